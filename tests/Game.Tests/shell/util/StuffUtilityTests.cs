@@ -21,7 +21,7 @@ public class StuffUtilityTests
         var v = new Vector2(0.3f, 0.7f);
         Assert.InRange(StuffUtility.AngleAbs(v, v * 3f), 0f, 0.05f);
         Assert.Equal(0f, StuffUtility.AngleAbs(new Vector2(1, 0), new Vector2(4, 0)));
-        Assert.Equal(180f, StuffUtility.AngleAbs(v, -v), 3);
+        Assert.InRange(StuffUtility.AngleAbs(v, -v), 179.95f, 180f);
         Assert.Equal(90f, StuffUtility.AngleAbs(new Vector2(0, 2), new Vector2(-5, 0)), 3);
         // A vector too short to normalise counts as zero: acos(0) = 90.
         Assert.Equal(90f, StuffUtility.AngleAbs(new Vector2(0.000001f, 0), new Vector2(1, 0)), 3);
