@@ -479,6 +479,25 @@ public class ServiceContainerTests
     }
 
     [Fact]
+    public void A_singleton_asked_for_from_many_threads_at_once_is_made_once()
+    {
+        using var container = new ServiceContainer();
+        var made = 0;
+        container.AddSingletonService<Cannon, IWeapon>(_ =>
+        {
+            Interlocked.Increment(ref made);
+            return new Cannon();
+        });
+        container.AddTransientService<Tank, ITurret>();
+
+        var turrets = new object?[64];
+        Parallel.For(0, turrets.Length, i => turrets[i] = container.CreateScope().GetService(typeof(ITurret)));
+
+        Assert.Equal(1, made);
+        Assert.All(turrets, turret => Assert.Same(((Tank)turret!).Weapon, container.GetService(typeof(IWeapon))));
+    }
+
+    [Fact]
     public void Invalid_lifetimes_and_modes_are_refused()
     {
         using var container = new ServiceContainer();
