@@ -3,12 +3,14 @@ using Game.Meta.Analytics.Standins;
 
 namespace Game.Tests.Meta;
 
+[Collection(ProgressCollection.Name)]
 public sealed class AnalyticsRoutingTests
 {
-    private static (GameAnalytics analytics, AnalyticsStandInSet standIns, StorePrefs prefs) Make()
+    private static (GameAnalytics analytics, AnalyticsStandInSet standIns, CustomPlayerPrefsStore prefs) Make()
     {
         var standIns = new AnalyticsStandInSet();
-        var prefs = new StorePrefs(new TestPreferencesStore());
+        Modules.General.CustomPlayerPrefs.Store = new TestPreferencesStore();
+        var prefs = new CustomPlayerPrefsStore();
         return (new GameAnalytics(standIns.Backends, prefs), standIns, prefs);
     }
 
@@ -53,7 +55,8 @@ public sealed class AnalyticsRoutingTests
     [Fact]
     public void MissingServicesAreTheNeutralCase()
     {
-        var prefs = new StorePrefs(new TestPreferencesStore());
+        Modules.General.CustomPlayerPrefs.Store = new TestPreferencesStore();
+        var prefs = new CustomPlayerPrefsStore();
         var analytics = new GameAnalytics(new AnalyticsBackends(), prefs) { PlayTime = new FixedPlayTime(1, 2) };
         analytics.SendEvent("e", AnalyticsProcessors.All);
         analytics.SetUserProperty("p", "v");
@@ -104,7 +107,7 @@ public sealed class AnalyticsRoutingTests
     {
         var steps = new List<float>();
         var backends = new AnalyticsBackends { ChangeLoaderProgress = steps.Add, RequestDeviceId = answer => answer("device-1") };
-        var analytics = new GameAnalytics(backends, new StorePrefs(new TestPreferencesStore()));
+        var analytics = new GameAnalytics(backends, new CustomPlayerPrefsStore());
         analytics.OnCreated();
         Assert.Equal([0.05f, 0.1f, 0.05f, 0.05f], steps);
         Assert.Equal("device-1", analytics.DeviceId);

@@ -4,11 +4,13 @@ using Game.Meta.Analytics.Standins;
 
 namespace Game.Tests.Meta;
 
-/// <summary>Tests that raise or watch the progress manager's static events run one at a time.</summary>
-[CollectionDefinition(Name)]
-public sealed class ProgressCollection
+/// <summary>
+/// The progress tests swap the process's preference store and watch the progress manager's static
+/// events, so they run one at a time with the other tests that swap the store.
+/// </summary>
+public static class ProgressCollection
 {
-    public const string Name = "progress static events";
+    public const string Name = Game.Tests.framework.data.PreferencesCollection.Name;
 }
 
 /// <summary>
@@ -158,7 +160,8 @@ public sealed class ProgressFixture
     public ProgressFixture(TestPreferencesStore? store = null, CatalogData? data = null, ProgressHooks? hooks = null, Random? random = null)
     {
         Store = store ?? new TestPreferencesStore();
-        Prefs = new StorePrefs(Store);
+        Modules.General.CustomPlayerPrefs.Store = Store;
+        Prefs = new CustomPlayerPrefsStore();
         Clock = new TestClock(Start);
         Data = data ?? SmallCatalog();
         Content = new ContentCatalog(Data, random ?? new Random(7));
@@ -168,7 +171,7 @@ public sealed class ProgressFixture
     }
 
     public TestPreferencesStore Store { get; }
-    public StorePrefs Prefs { get; }
+    public CustomPlayerPrefsStore Prefs { get; }
     public TestClock Clock { get; }
     public CatalogData Data { get; }
     public ContentCatalog Content { get; }

@@ -1,13 +1,6 @@
-namespace Game.Meta;
+using Modules.General.Abstraction;
 
-/// <summary>
-/// The framework's analytics router as the game's entry point uses it: hands one event to the one
-/// analytics service of the given service type (and caches it while the services start).
-/// </summary>
-public interface IAnalyticsEventRouter
-{
-    void SendEvent(Type serviceType, string eventName, IDictionary<string, object>? parameters);
-}
+namespace Game.Meta;
 
 /// <summary>The user-property and screen-name side of the Firebase service.</summary>
 public interface IUserPropertyService
@@ -19,7 +12,7 @@ public interface IUserPropertyService
 /// <summary>The engine's built-in analytics: custom events and remote settings.</summary>
 public interface IEngineAnalytics
 {
-    void CustomEvent(string eventName, IDictionary<string, object>? eventData);
+    void CustomEvent(string eventName, Dictionary<string, object>? eventData);
     bool TryGetRemoteBool(string key, out bool value);
     bool TryGetRemoteInt(string key, out int value);
 }
@@ -38,7 +31,7 @@ public interface IPlayTimeSource
 public sealed class AnalyticsBackends
 {
     /// <summary>The framework's router to the analytics services.</summary>
-    public IAnalyticsEventRouter? Router { get; set; }
+    public ITypedEventLogger? Router { get; set; }
 
     /// <summary>The engine's own analytics.</summary>
     public IEngineAnalytics? Engine { get; set; }

@@ -50,7 +50,7 @@ public sealed class GameAnalytics
 
     public void SendEvent(string eventName, AnalyticsProcessors sendTo) => SendEvent(eventName, null, sendTo);
 
-    public void SendEvent(string eventName, IDictionary<string, object>? eventData, AnalyticsProcessors sendTo)
+    public void SendEvent(string eventName, Dictionary<string, object>? eventData, AnalyticsProcessors sendTo)
     {
         SetActualProperties();
 

@@ -1,9 +1,8 @@
 namespace Game.Meta;
 
 /// <summary>
-/// The typed preference store as the meta-game sees it. The operations and encodings are those of
-/// the game's typed preference store, so the saved player state reads back across updates;
-/// keeping them behind this seam lets the rules run against an in-memory store in tests.
+/// The typed preference store as the meta-game's rules see it: the operations of the game's typed
+/// preference store, whose encodings are the format of the player's save.
 /// </summary>
 public interface IProgressPrefs
 {

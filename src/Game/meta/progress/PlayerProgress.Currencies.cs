@@ -76,7 +76,7 @@ public sealed partial class PlayerProgress
     }
 
     private void SendValuesSpent(int amount, string valueType, string purchaseType) =>
-        analytics.SendEvent(GAME_VALUES_CHANGE, new OrderedDictionary<string, object>
+        analytics.SendEvent(GAME_VALUES_CHANGE, new Dictionary<string, object>
         {
             ["free_values_spend"] = amount,
             ["value_type"] = valueType,
@@ -84,7 +84,7 @@ public sealed partial class PlayerProgress
         }, AnalyticsProcessors.Firebase);
 
     private void SendValuesReceived(int amount, string valueType, string activityName) =>
-        analytics.SendEvent(GAME_VALUES_CHANGE, new OrderedDictionary<string, object>
+        analytics.SendEvent(GAME_VALUES_CHANGE, new Dictionary<string, object>
         {
             ["free_values_receive"] = amount,
             ["value_type"] = valueType,

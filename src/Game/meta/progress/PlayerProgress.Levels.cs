@@ -248,7 +248,7 @@ public sealed partial class PlayerProgress
     }
 
     public void SendUnlockTankEvent(TankType type, string unlockType) =>
-        analytics.SendEvent("unlock_content", new OrderedDictionary<string, object>
+        analytics.SendEvent("unlock_content", new Dictionary<string, object>
         {
             ["content"] = TankDisplayName(type),
             ["content_type"] = "tank",
@@ -350,7 +350,7 @@ public sealed partial class PlayerProgress
         entry.level += 1;
         SetWeaponInfo(type, entry.level, entry.cards);
         ProgressManager.RaiseWeaponUpgraded(entry.level);
-        analytics.SendEvent("upgrade_content", new OrderedDictionary<string, object>
+        analytics.SendEvent("upgrade_content", new Dictionary<string, object>
         {
             ["content"] = hooks.Localize(weapon.weaponName),
             ["content_type"] = "weapon",
@@ -375,7 +375,7 @@ public sealed partial class PlayerProgress
         entry.level += 1;
         SetTankInfo(type, entry.level, entry.cards);
         ProgressManager.RaiseTankUpgraded(entry.level);
-        analytics.SendEvent("upgrade_content", new OrderedDictionary<string, object>
+        analytics.SendEvent("upgrade_content", new Dictionary<string, object>
         {
             ["content"] = TankDisplayName(type),
             ["content_type"] = "tank",

@@ -1,3 +1,5 @@
+using Modules.General.Abstraction;
+
 namespace Game.Meta.Analytics.Standins;
 
 // Stand-ins for the analytics services and the framework's router. They implement the seams the
@@ -15,7 +17,7 @@ public sealed class AnalyticsRecorder
 
     public IReadOnlyList<AnalyticsRecord> Records => records;
 
-    public void Add(string service, string kind, string name, IDictionary<string, object>? parameters) =>
+    public void Add(string service, string kind, string name, Dictionary<string, object>? parameters) =>
         records.Add(new AnalyticsRecord(service, kind, name, parameters?.ToList()));
 
     public void Clear() => records.Clear();
@@ -30,7 +32,7 @@ public abstract class AnalyticsServiceStandIn
 
     public abstract string ServiceName { get; }
 
-    public void SendEvent(string eventName, IDictionary<string, object>? parameters) =>
+    public void SendEvent(string eventName, Dictionary<string, object>? parameters) =>
         Recorder.Add(ServiceName, "event", eventName, parameters);
 }
 
@@ -60,7 +62,7 @@ public sealed class AppsFlyerAnalyticsServiceImplementor(AnalyticsRecorder recor
 }
 
 /// <summary>The framework router stand-in: hands each event to the stand-in of that service type.</summary>
-public sealed class StandInAnalyticsRouter : IAnalyticsEventRouter
+public sealed class StandInAnalyticsRouter : ITypedEventLogger
 {
     private readonly Dictionary<Type, AnalyticsServiceStandIn> services = new();
 
@@ -69,7 +71,7 @@ public sealed class StandInAnalyticsRouter : IAnalyticsEventRouter
         foreach (var service in services) this.services[service.GetType()] = service;
     }
 
-    public void SendEvent(Type serviceType, string eventName, IDictionary<string, object>? parameters)
+    public void SendEvent(Type serviceType, string eventName, Dictionary<string, object>? parameters)
     {
         if (services.TryGetValue(serviceType, out var service)) service.SendEvent(eventName, parameters);
     }
@@ -80,7 +82,7 @@ public sealed class StandInEngineAnalytics(AnalyticsRecorder recorder) : IEngine
 {
     public Dictionary<string, object> RemoteSettings { get; } = new();
 
-    public void CustomEvent(string eventName, IDictionary<string, object>? eventData) =>
+    public void CustomEvent(string eventName, Dictionary<string, object>? eventData) =>
         recorder.Add("Engine", "event", eventName, eventData);
 
     public bool TryGetRemoteBool(string key, out bool value)
