@@ -122,6 +122,30 @@ public sealed class SavedStateTests : IDisposable
     }
 
     [Fact]
+    public void AKillAfterAPurchaseLosesOnlyWhatWasNotFlushedAndNeverHalfOfIt()
+    {
+        var file = Path.Combine(folder, "prefs.txt");
+        var first = new ProgressFixture(new TestPreferencesStore(file));
+        first.Progress.AddCoins(1000, "match");
+        first.Progress.GameManager_OnGamePause(true);
+
+        // Bought an upgrade, then the process died before the next flush.
+        first.Progress.SetWeaponInfo(WeaponType.BigShot, 1, 10);
+        first.Progress.AddNewWeapon(WeaponType.BigShot);
+        first.Progress.SetWeaponInfo(WeaponType.BigShot, 1, 10);
+        Assert.True(first.Progress.UpgradeWeapon(WeaponType.BigShot));
+        var afterKill = new ProgressFixture(TestPreferencesStore.LoadFrom(file)).Progress;
+        Assert.Equal((1000, 0f, 1), (afterKill.Coins, afterKill.TotalSpendCoins, afterKill.GetWeaponLevel(WeaponType.BigShot)));
+
+        // The same purchase followed by a low-memory warning reaches storage whole.
+        Modules.General.CustomPlayerPrefs.Store = first.Store;
+        first.Progress.GameManager_OnGameMemoryWarning();
+        var afterWarning = new ProgressFixture(TestPreferencesStore.LoadFrom(file)).Progress;
+        Assert.Equal((900, 100f, 2, 0), (afterWarning.Coins, afterWarning.TotalSpendCoins,
+            afterWarning.GetWeaponLevel(WeaponType.BigShot), afterWarning.GetWeaponCardsCount(WeaponType.BigShot)));
+    }
+
+    [Fact]
     public void DamagedValuesReadAsDefaultsAndAreKept()
     {
         var f = new ProgressFixture();

@@ -174,6 +174,9 @@ public sealed partial class PlayerProgress : IPlayTimeSource
         prefs.Save();
     }
 
+    /// <summary>A low-memory warning may precede the process being killed: the store goes to storage.</summary>
+    public void GameManager_OnGameMemoryWarning() => prefs.Save();
+
     public void GameManager_OnGameReturned() => CheckRetentionEvents();
 
     public void GameManager_OnInstantiatePostLoaded() => ProgressManager.RaiseAbTestInitialized();

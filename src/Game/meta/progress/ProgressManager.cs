@@ -237,6 +237,7 @@ public sealed partial class ProgressManager
     public void GameManager_OnGameLoaded() => Progress.GameManager_OnGameLoaded();
     public void GameManager_OnGamePause(bool paused) => Progress.GameManager_OnGamePause(paused);
     public void GameManager_OnGameUnload() => Progress.GameManager_OnGameUnload();
+    public void GameManager_OnGameMemoryWarning() => Progress.GameManager_OnGameMemoryWarning();
     public void GameManager_OnGameReturned() => Progress.GameManager_OnGameReturned();
     public void GameManager_OnInstantiatePostLoaded() => Progress.GameManager_OnInstantiatePostLoaded();
 }
