@@ -167,9 +167,10 @@ public sealed class ProgressFixture
         Content = new ContentCatalog(Data, random ?? new Random(7));
         Analytics = new GameAnalytics(StandIns.Backends, Prefs);
         Hooks = hooks ?? new ProgressHooks();
-        Progress = new PlayerProgress(Prefs, Content, Analytics, Clock, Hooks);
+        Progress = new PlayerProgress(Prefs, Content, Analytics, Clock, Hooks, Scheduler);
     }
 
+    public TestScheduler Scheduler { get; } = new();
     public TestPreferencesStore Store { get; }
     public CustomPlayerPrefsStore Prefs { get; }
     public TestClock Clock { get; }
@@ -237,4 +238,34 @@ public sealed class ProgressFixture
             startOpenedTankTypes = [TankType.Abrams],
         };
     }
+}
+
+/// <summary>Scheduler calls kept until the test runs the next frame.</summary>
+public sealed class TestScheduler : Modules.General.IScheduler
+{
+    private readonly List<(object target, Action call)> pending = new();
+
+    public void RunNextFrame()
+    {
+        var due = pending.ToList();
+        pending.Clear();
+        foreach (var (_, call) in due) call();
+    }
+
+    public Modules.General.SchedulerTask CallMethodWithDelay(object target, Action selector, float delay, bool isNeedUnscaledDeltaTime = false)
+    {
+        pending.Add((target, selector));
+        return new Modules.General.SchedulerTask(target, selector, delay, isNeedUnscaledDeltaTime, true);
+    }
+
+    public void UnscheduleAllMethodForTarget(object target) => pending.RemoveAll(p => ReferenceEquals(p.target, target));
+
+    public void ScheduleMethod(object target, Action selector, float pInterval, bool isNeedUnscaledDeltaTime) => throw new NotSupportedException();
+    public void ScheduleMethod(object target, Action selector) => throw new NotSupportedException();
+    public void UnscheduleMethod(object target, Action selector) => pending.RemoveAll(p => ReferenceEquals(p.target, target) && p.call == selector);
+    public void UnscheduleTask(Modules.General.SchedulerTask unTask) => throw new NotSupportedException();
+    public void PauseMethod(object target, Action selector) => throw new NotSupportedException();
+    public void UnpauseMethod(object target, Action selector) => throw new NotSupportedException();
+    public void PauseAllMethodForTarget(object target) => throw new NotSupportedException();
+    public void UnpauseAllMethodForTarget(object target) => throw new NotSupportedException();
 }

@@ -242,15 +242,15 @@ public sealed class SavedStateTests : IDisposable
         var p = f.Progress;
         p.GameManager_OnGameLoaded();
         Assert.Equal(0, p.TotalSessionsCount);
-        p.OnFrame();
+        f.Scheduler.RunNextFrame();
         Assert.Equal(1, p.TotalSessionsCount);
         Assert.Contains("sessions_count=1", f.UserProperties());
-        p.OnFrame();
+        f.Scheduler.RunNextFrame();
         Assert.Equal(1, p.TotalSessionsCount);
 
         p.GameManager_OnGameLoaded();
         p.OnDestroyed();
-        p.OnFrame();
+        f.Scheduler.RunNextFrame();
         Assert.Equal(1, p.TotalSessionsCount);
     }
 }

@@ -48,8 +48,6 @@ public sealed partial class ProgressManager
 
     public void OnStart() => Progress.OnFirstFrame();
 
-    public void OnUpdate() => Progress.OnFrame();
-
     public void OnApplicationFocus(bool focused) => Progress.OnApplicationFocus(focused);
 
     public void OnDestroyed()
