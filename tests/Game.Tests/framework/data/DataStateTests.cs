@@ -1,4 +1,6 @@
 using Modules.General;
+using Modules.General.Abstraction;
+using Modules.Tessary.Ioc;
 
 namespace Game.Tests.framework.data;
 
@@ -219,8 +221,33 @@ public class DataStateServiceTests
     }
 
     [Fact]
-    public void Instance_is_made_once()
+    public void Instance_is_registered_in_the_locator_and_found_there_again()
     {
-        Assert.Same(DataStateService.Instance, DataStateService.Instance);
+        var first = DataStateService.Instance;
+        Assert.Same(first, DataStateService.Instance);
+        Assert.Same(first, Services.GetService<IDataStateService>());
+        DataStateService.ResetInstance();
+        Assert.Same(first, DataStateService.Instance);
+    }
+
+    [Fact]
+    public void Starting_makes_the_service_the_instance_unless_the_container_holds_one()
+    {
+        var started = new DataStateService();
+        var completed = 0;
+        using (var empty = new ServiceContainer())
+        {
+            started.InitializeService(empty, () => completed++, (_, _) => throw new InvalidOperationException());
+        }
+        Assert.Equal(1, completed);
+        Assert.Same(started, DataStateService.Instance);
+
+        DataStateService.ResetInstance();
+        var other = new DataStateService();
+        using var holding = new ServiceContainer();
+        holding.CreateService(started).BindTo<IDataStateService>().SetImplementationInstance(started).AsSingleton();
+        other.InitializeService(holding, () => completed++, (_, _) => throw new InvalidOperationException());
+        Assert.Equal(2, completed);
+        Assert.NotSame(other, DataStateService.Instance);
     }
 }

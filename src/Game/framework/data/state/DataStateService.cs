@@ -1,3 +1,6 @@
+using Modules.General.Abstraction;
+using Modules.Tessary.Ioc;
+
 namespace Modules.General;
 
 /// <summary>
@@ -5,9 +8,9 @@ namespace Modules.General;
 /// path (same encodings as the typed preference store) and are loaded back on their first read,
 /// so a value survives restarts when the caller asks for it.
 /// </summary>
-public partial class DataStateService
+public class DataStateService : IInitializableService, IDataStateService
 {
-    private static DataStateService? instance;
+    private static IDataStateService? instance;
 
     protected readonly DataState state = new();
 
@@ -15,8 +18,18 @@ public partial class DataStateService
     {
     }
 
-    /// <summary>The process-wide service, made on first use when none was started.</summary>
-    public static DataStateService Instance => instance ??= FindOrCreate();
+    /// <summary>The process-wide service: the one started, else the container's, else a new one registered there.</summary>
+    public static IDataStateService Instance => instance ??= Services.GetService<IDataStateService>() ?? CreateAndRegister();
+
+    /// <summary>Starts with the container; becomes the process-wide service unless the container already holds one.</summary>
+    public virtual void InitializeService(IServiceContainer container, Action onCompleteCallback,
+        Action<IInitializableService, InitializationStatus> onErrorCallback)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        ArgumentNullException.ThrowIfNull(onCompleteCallback);
+        if (container.GetService<IDataStateService>() == null) instance = this;
+        onCompleteCallback();
+    }
 
     /// <summary>The tree's value; on a miss the stored value (or the default) enters the tree first.</summary>
     public virtual T Get<T>(string path, T defaultValue)
@@ -87,12 +100,12 @@ public partial class DataStateService
         CustomPlayerPrefs.SetObjectValue(key, value, false);
     }
 
-    private static DataStateService FindOrCreate() => FindRegistered() ?? CreateAndRegister();
-
-    /// <summary>The service the container holds, once the service locator is wired in.</summary>
-    private static DataStateService? FindRegistered() => null;
-
-    private static DataStateService CreateAndRegister() => new();
+    private static IDataStateService CreateAndRegister()
+    {
+        var service = new DataStateService();
+        Services.Container.CreateService(service).BindTo<IDataStateService>().SetImplementationInstance(service).AsSingleton();
+        return service;
+    }
 
     /// <summary>Drops the process-wide service; for tests.</summary>
     internal static void ResetInstance() => instance = null;
