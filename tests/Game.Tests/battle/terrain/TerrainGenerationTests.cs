@@ -9,12 +9,12 @@ public class TerrainGenerationTests
     [Fact]
     public void Flat_tangent_curve_follows_the_smoothstep_and_holds_its_ends()
     {
-        var c = HermiteCurve.FromKeyFrames(new[] { new Vector2(0f, 0.2f), new Vector2(0.5f, 1f), new Vector2(1f, 0.6f) });
+        var c = TerrainBase.GenerateTerrainCurve(new[] { new Vector2(0f, 0.2f), new Vector2(0.5f, 1f), new Vector2(1f, 0.6f) });
         Assert.Equal(0.2f, c.Evaluate(-1f));
         Assert.Equal(0.6f, c.Evaluate(3f));
         float s = 0.3f;
         Assert.Equal(0.2f + 0.8f * (3 * s * s - 2 * s * s * s), c.Evaluate(0.15f), 5);
-        Assert.Equal(0f, HermiteCurve.FromKeyFrames(Array.Empty<Vector2>()).Evaluate(0.5f));
+        Assert.Equal(0f, TerrainBase.GenerateTerrainCurve(Array.Empty<Vector2>()).Evaluate(0.5f));
     }
 
     [Theory]

@@ -185,7 +185,7 @@ public sealed class TerrainCurveData
     public required List<float[]> keys { get; init; }
 
     public TerrainCurve ToCurve() => new(leftTankPosition, rightTankPosition, type,
-        new HermiteCurve(keys.Select(k => new CurveKey(k[0], k[1], k.Length > 2 ? k[2] : 0f, k.Length > 3 ? k[3] : 0f))));
+        new Vantor.AnimationCurve(keys.Select(k => new Vantor.Keyframe(k[0], k[1], k.Length > 2 ? k[2] : 0f, k.Length > 3 ? k[3] : 0f))));
 }
 
 /// <summary>Minimum spacing between two decals of one family.</summary>
@@ -285,7 +285,7 @@ public static class TerrainContentLoader
                 var key = c.keys[k];
                 if (key.Length is < 2 or > 4) Fail(file, $"{field}.keys[{k}]", "needs [time, value] with optional in and out tangents");
                 if (key.Any(v => !float.IsFinite(v))) Fail(file, $"{field}.keys[{k}]", "is not a number");
-                if (key[0] < last) Fail(file, $"{field}.keys[{k}]", "time goes back");
+                if (key[0] <= last) Fail(file, $"{field}.keys[{k}]", "time must rise from key to key");
                 last = key[0];
             }
             // A designed curve is a fraction of the height range: outside [0, 1] the ground would leave its limits.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantor;
 
 namespace Game.Battle.Terrain;
 
@@ -38,7 +39,7 @@ public class TerrainBase
     public BackgroundType type;
     public int activeLandscapeCurveIndex = 1;
     public bool useGeneratedCurve = true;
-    public HermiteCurve? generatedCurve;
+    public AnimationCurve? generatedCurve;
     public bool isDebugGeneration;
     public int debugMatchesCount = 10;
     public int matchesCountForSwitchDifficulty = 10;
@@ -161,7 +162,9 @@ public class TerrainBase
     /// <summary>Key frames of a generated landscape; the base has none.</summary>
     public virtual List<Vector2> GenerateKeyFrameProperties() => new();
 
-    public static HermiteCurve GenerateTerrainCurve(IReadOnlyList<Vector2> keyFrames) => HermiteCurve.FromKeyFrames(keyFrames);
+    /// <summary>A curve with flat tangents through the key frames (time = x, value = y); none gives a curve of 0.</summary>
+    public static AnimationCurve GenerateTerrainCurve(IReadOnlyList<Vector2> keyFrames) =>
+        new(keyFrames.Select(k => new Keyframe(k.X, k.Y, 0f, 0f)));
 
     /// <summary>The designed curve for this battle, asked of the manager once (every time while the battle count is 0).</summary>
     public TerrainCurve CurrentTerrainCurve

@@ -55,4 +55,4 @@ public readonly record struct TerrainPlatform(int length, int endPointIndex)
 }
 
 /// <summary>A designed landscape: the curve the surface follows in a player's first battles (and the tutorial).</summary>
-public sealed record TerrainCurve(Vector2 LeftTankPosition, Vector2 RightTankPosition, TerrainCurveType TerrainCurveType, HermiteCurve AnimationCurve);
+public sealed record TerrainCurve(Vector2 LeftTankPosition, Vector2 RightTankPosition, TerrainCurveType TerrainCurveType, Vantor.AnimationCurve AnimationCurve);
