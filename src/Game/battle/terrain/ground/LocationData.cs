@@ -371,7 +371,8 @@ public static class TerrainContentLoader
         }
         catch (JsonException e)
         {
-            throw new TerrainContentException($"{file}: {e.Message}", e);
+            string where = e.Path != null && !e.Message.Contains(e.Path) ? $" (field '{e.Path}')" : "";
+            throw new TerrainContentException($"{file}: {e.Message}{where}", e);
         }
     }
 
