@@ -151,7 +151,7 @@ public class LocalisationManager : ToolkitBehaviourStandIn
     {
         var fonts = new List<ILocalisationFont>();
         if (asset.fontsAsset == null) return fonts;
-        foreach (var row in LocalisationCsv.SplitCsvGridByRows(asset.fontsAsset.text))
+        foreach (var row in CSVReader.SplitCsvGridByRows(asset.fontsAsset.text))
         {
             var wanted = string.Format("{0} data", row);
             var font = fontsData.FirstOrDefault(f => f.name == wanted);
@@ -165,7 +165,7 @@ public class LocalisationManager : ToolkitBehaviourStandIn
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         if (file == null) return table;
-        var grid = LocalisationCsv.SplitCsvGrid(file.text);
+        var grid = CSVReader.SplitCsvGrid(file.text);
         var columns = grid.GetLength(0);
         for (var row = 0; row < grid.GetLength(1); row++)
         {

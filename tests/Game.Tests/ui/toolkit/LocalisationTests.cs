@@ -117,15 +117,10 @@ public class LocalisationTests
     }
 
     [Fact]
-    public void Csv_cells_follow_the_framework_rules()
+    public void Quoted_commas_stay_in_the_text()
     {
-        var grid = LocalisationCsv.SplitCsvGrid("a,b\nc");
-        Assert.Equal((3, 3), (grid.GetLength(0), grid.GetLength(1)));
-        Assert.Equal(("a", "b", "c"), (grid[0, 0], grid[1, 0], grid[0, 1]));
-        Assert.Null(grid[1, 1]);
-        Assert.Equal(new[] { "a", "", "b" }, LocalisationCsv.SplitCsvLine("a,,b"));
-        Assert.Equal(new[] { "a," }, LocalisationCsv.SplitCsvLine("a,"));
-        Assert.Equal(new[] { "key", "x,y" }, LocalisationCsv.SplitCsvLine("key,x\",\"y"));
+        var manager = Manager("key,x\",\"y\n");
+        Assert.Equal("x,y", manager.GetTextByKey("key"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Modules.General;
+using Vantor;
 
 namespace Game.UI.Toolkit;
 
@@ -65,4 +66,18 @@ public static class AnimationCurveExtention
 {
     /// <summary>x rounded to the nearest multiple of step, halves to the even multiple.</summary>
     public static float RoundTo(float x, float step) => MathF.Round(x / step, MidpointRounding.ToEven) * step;
+
+    /// <summary>Puts the first and last keys at the given times, with their values rounded to <paramref name="yStep"/>.</summary>
+    public static void RoundEdges(this AnimationCurve curve, float startTime, float endTime, float yStep)
+    {
+        var keys = curve.Keys;
+        if (keys.Length > 1)
+        {
+            keys[0].Time = startTime;
+            keys[0].Value = RoundTo(keys[0].Value, yStep);
+            keys[^1].Time = endTime;
+            keys[^1].Value = RoundTo(keys[^1].Value, yStep);
+        }
+        curve.Keys = keys;
+    }
 }

@@ -1,3 +1,5 @@
+using Vantor;
+
 namespace Game.UI.Toolkit;
 
 /// <summary>
@@ -13,7 +15,7 @@ public abstract class Tweener : IgnoreTimeScale, ITweener
 
     public Method method = Method.Linear;
     public Style style = Style.Once;
-    public ITweenCurve? animationCurve = IdentityTweenCurve.Instance;
+    public AnimationCurve? animationCurve = CurvesData.IdentityCurve();
     public bool useCurve;
     public bool ignoreTimeScale = true;
     public float duration = 1f;
