@@ -18,8 +18,9 @@ public class InvokeData
     public Action? toDo;
     public bool isTrigger;
 
-    /// <summary>How a named call is put off by some seconds; set by the game's scheduler at start.</summary>
-    public static Action<object, Action, float>? DeferredCaller { get; set; }
+    /// <summary>How a named call is put off by some seconds of game time: the game's scheduler.</summary>
+    public static Action<object, Action, float> DeferredCaller { get; set; } =
+        (target, call, seconds) => Scheduler.Instance.CallMethodWithDelay(target, call, seconds);
 
     public bool Call() => Call(0f);
 
@@ -56,7 +57,7 @@ public class InvokeData
             return;
         }
         void Run() => operation.Invoke(target, null);
-        if (delay <= 0f || DeferredCaller == null) Run();
+        if (delay <= 0f) Run();
         else DeferredCaller(target, Run, delay);
     }
 }
