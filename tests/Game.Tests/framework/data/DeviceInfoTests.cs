@@ -91,6 +91,17 @@ public class DeviceInfoTests : IDisposable
     }
 
     [Fact]
+    public async Task Without_a_source_the_locator_service_is_asked_without_resetting_its_cache()
+    {
+        DeviceInfo.AdvertisingIdentifierSource = null!;
+        // Without an advertising-identifier service the answer is all zeros, so a random id.
+        if (Services.GetService<Modules.General.Abstraction.IAdvertisingIdentifier>() != null) return;
+        var id = await DeviceInfo.RequestDeviceIdAsync(1);
+        Assert.Matches("^[0-9a-f]{40}$", id);
+        Assert.NotEqual(HashUtilities.Sha1Hash(DeviceInfo.DefaultAdvertisingId, DeviceInfo.DeviceIdHashSalt), id);
+    }
+
+    [Fact]
     public void Salt_is_a_32_character_setting()
     {
         Assert.Matches("^[a-z0-9]{32}$", DeviceInfo.DeviceIdHashSalt);

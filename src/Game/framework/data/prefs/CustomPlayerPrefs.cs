@@ -59,7 +59,7 @@ public static class CustomPlayerPrefs
 
     public static void SetString(string key, string value, bool isSaveImmediately)
     {
-        Store.SetString(key, value);
+        Store.SetString(key, value ?? DEFAULT_STRING);
         SaveIf(isSaveImmediately);
     }
 

@@ -292,7 +292,7 @@ public class TweenerTests
         var tween = TweenTestKit.Create(clock, t =>
         {
             t.useCurve = true;
-            t.animationCurve = new FuncTweenCurve(v => v * 1.2f);
+            t.animationCurve = Vantor.AnimationCurve.Linear(0f, 0f, 1f, 1.2f);
         });
         tween.ResetTween();
         tween.SetEndStateImmediately();
@@ -358,5 +358,37 @@ public class InvokeDataTests
     public void RoundTo_rounds_halves_to_even(float x, float step, float expected)
     {
         Assert.Equal(expected, AnimationCurveExtention.RoundTo(x, step), 5);
+    }
+}
+
+public class CurveHelperTests
+{
+    [Fact]
+    public void Round_edges_moves_and_rounds_only_the_end_keys()
+    {
+        var curve = new Vantor.AnimationCurve(new Vantor.Keyframe(0.1f, 0.26f), new Vantor.Keyframe(0.5f, 0.77f), new Vantor.Keyframe(0.9f, 0.94f));
+        curve.RoundEdges(0f, 1f, 0.5f);
+        Assert.Equal((0f, 0.5f), (curve[0].Time, curve[0].Value));
+        Assert.Equal((0.5f, 0.77f), (curve[1].Time, curve[1].Value));
+        Assert.Equal((1f, 1f), (curve[2].Time, curve[2].Value));
+
+        var single = new Vantor.AnimationCurve(new Vantor.Keyframe(0.3f, 0.26f));
+        single.RoundEdges(0f, 1f, 0.5f);
+        Assert.Equal((0.3f, 0.26f), (single[0].Time, single[0].Value));
+    }
+
+    [Fact]
+    public void Named_curves_copy_their_keys_and_default_to_the_ramp()
+    {
+        var fresh = new CurvesData();
+        Assert.Equal("<enter id>", fresh.id);
+        Assert.Equal(0.25f, fresh.curve.Evaluate(0.25f), 5);
+
+        var source = Vantor.AnimationCurve.Linear(0f, 0f, 2f, 4f);
+        var named = new CurvesData("TankFallDown", source);
+        source.AddKey(1f, 100f);
+        Assert.Equal(2, named.curve.Length);
+        Assert.Equal((0f, 2f), (named.begin.Time, named.end.Time));
+        Assert.Throws<ArgumentException>(() => new CurvesData("empty", new Vantor.AnimationCurve()));
     }
 }
