@@ -43,6 +43,7 @@ public sealed class AnalyticsManager
         {
             var backends = StandIns.Backends;
             backends.Router = new RegisteredOrStandInRouter(backends.Router!);
+            backends.RequestDeviceId = DeviceInfo.RequestDeviceId;
             analytics = new GameAnalytics(backends, new CustomPlayerPrefsStore());
         }
         analytics.OnCreated();
