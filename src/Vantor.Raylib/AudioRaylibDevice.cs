@@ -22,7 +22,6 @@ public sealed class AudioRaylibDevice : IAudioDevice
     {
         InitAudioDevice();
         if (IsAudioDeviceReady()) return new AudioRaylibDevice();
-        CloseAudioDevice();
         Log.Warning("No audio device: sounds keep time in silence");
         return new SilentAudioDevice();
     }
