@@ -4,6 +4,8 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Vantor;
@@ -39,14 +41,14 @@ public sealed class PhysicsWorld
     {
         if (unitsPerMeter <= 0) throw new ArgumentOutOfRangeException(nameof(unitsPerMeter));
         UnitsPerMeter = unitsPerMeter;
-        Native = new World(AVector2.Zero);
+        Native = new AWorld(AVector2.Zero);
         Native.ContactManager.BeginContact += OnBeginContact;
         PhysicsLayers.MatrixChanged += RefilterAll;
         Gravity = new Vector2(0, -9.81f * unitsPerMeter);
     }
 
     public float UnitsPerMeter { get; }
-    internal World Native { get; }
+    internal AWorld Native { get; }
     public IReadOnlyList<PhysicsBody> Bodies => bodies;
 
     /// <summary>Units per second squared.</summary>
@@ -294,7 +296,7 @@ public sealed class PhysicsWorld
         var r = Math.Max(radius, 0f) / UnitsPerMeter;
         var c = ToMeters(centre);
         var circle = new CircleShape(Math.Max(r, 1e-5f), 1f);
-        var circleXf = new Transform(c, 0f);
+        var circleXf = new ATransform(c, 0f);
         var box = new AABB(new AVector2(c.X - r, c.Y - r), new AVector2(c.X + r, c.Y + r));
         Native.QueryAABB(f =>
         {
