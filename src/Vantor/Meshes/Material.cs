@@ -38,11 +38,11 @@ public sealed class Material
 
     private readonly Dictionary<string, Vector4> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Vector2 Offset, Vector2 Scale)> textureTransforms = new(StringComparer.Ordinal);
     private static int nextId;
 
-    public Material(string name = "material", Texture2D? mainTexture = null)
+    public Material(string name = "material", Texture? mainTexture = null)
     {
         Name = name;
         Id = Interlocked.Increment(ref nextId);
@@ -85,7 +85,7 @@ public sealed class Material
         set => SetColor(TintColorProperty, value);
     }
 
-    public Texture2D? MainTexture
+    public Texture? MainTexture
     {
         get => GetTexture(MainTextureProperty);
         set => SetTexture(MainTextureProperty, value);
@@ -115,8 +115,8 @@ public sealed class Material
     public float GetFloat(string name) => floats.TryGetValue(name, out var f) ? f : 0f;
     public void SetInt(string name, int value) => floats[name] = value;
     public int GetInt(string name) => (int)GetFloat(name);
-    public void SetTexture(string name, Texture2D? texture) => textures[name] = texture;
-    public Texture2D? GetTexture(string name) => textures.TryGetValue(name, out var t) ? t : null;
+    public void SetTexture(string name, Texture? texture) => textures[name] = texture;
+    public Texture? GetTexture(string name) => textures.TryGetValue(name, out var t) ? t : null;
 
     public Vector2 GetTextureOffset(string name) => textureTransforms.TryGetValue(name, out var t) ? t.Offset : Vector2.Zero;
     public Vector2 GetTextureScale(string name) => textureTransforms.TryGetValue(name, out var t) ? t.Scale : Vector2.One;

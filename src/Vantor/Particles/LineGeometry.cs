@@ -28,7 +28,7 @@ public static class LineGeometry
         var count = along.Length;
         var verts = new Vector3[count * 2];
         var uvs = new Vector2[count * 2];
-        var cols = new Rgba32[count * 2];
+        var cols = new Color32[count * 2];
         for (var i = 0; i < count; i++)
         {
             var p = points[i % n];
@@ -41,7 +41,7 @@ public static class LineGeometry
             uvs[i * 2] = new Vector2(t, 1);
             uvs[i * 2 + 1] = new Vector2(t, 0);
             var c = colorAt(t);
-            var c32 = Rgba32.FromFloats(c.X, c.Y, c.Z, c.W);
+            var c32 = ColorKit.FromFloats(c.X, c.Y, c.Z, c.W);
             cols[i * 2] = c32;
             cols[i * 2 + 1] = c32;
         }

@@ -15,8 +15,8 @@ public class LineGeometryTests
         Assert.Equal(new Vector3(0, 1, 0), mesh.Vertices[0]);
         Assert.Equal(new Vector3(0, -1, 0), mesh.Vertices[1]);
         Assert.Equal(new Vector3(20, 2, 0), mesh.Vertices[4]);
-        Assert.Equal(128, mesh.Colors32[2].A);
-        Assert.Equal(0, mesh.Colors32[5].A);
+        Assert.Equal(128, mesh.Colors32[2].a);
+        Assert.Equal(0, mesh.Colors32[5].a);
         Assert.Equal(new Vector3(10, 0, 0), mesh.Bounds.Center);
     }
 
