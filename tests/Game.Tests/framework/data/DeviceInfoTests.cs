@@ -7,7 +7,7 @@ namespace Game.Tests.framework.data;
 [Collection(PreferencesCollection.Name)]
 public class DeviceInfoTests : IDisposable
 {
-    private readonly MemoryPreferencesStore store = new();
+    private readonly CountingPreferences store = new();
     private int requests;
 
     public DeviceInfoTests()
