@@ -3,7 +3,7 @@ using Modules.General;
 namespace Game.Tests.framework.data;
 
 [Collection(PreferencesCollection.Name)]
-public class CustomPlayerPrefsTests
+public class CustomPlayerPrefsTests : IDisposable
 {
     public enum Mode { Off, Slow, Fast }
 
@@ -14,6 +14,8 @@ public class CustomPlayerPrefsTests
     }
 
     private readonly CountingPreferences store = new();
+
+    public void Dispose() => CustomPlayerPrefs.Store = new Vantor.InMemoryPreferences();
 
     public CustomPlayerPrefsTests()
     {

@@ -117,7 +117,7 @@ public class DataStateTests
 }
 
 [Collection(PreferencesCollection.Name)]
-public class DataStateServiceTests
+public class DataStateServiceTests : IDisposable
 {
     public class Loadout
     {
@@ -125,6 +125,8 @@ public class DataStateServiceTests
     }
 
     private readonly CountingPreferences store = new();
+
+    public void Dispose() => CustomPlayerPrefs.Store = new Vantor.InMemoryPreferences();
 
     public DataStateServiceTests()
     {

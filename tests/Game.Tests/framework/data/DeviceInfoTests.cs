@@ -20,6 +20,7 @@ public class DeviceInfoTests : IDisposable
     {
         DeviceInfo.ResetCachedId();
         DeviceInfo.AdvertisingIdentifierSource = null!;
+        CustomPlayerPrefs.Store = new Vantor.InMemoryPreferences();
     }
 
     private void AnswerWith(string? advertisingId) => DeviceInfo.AdvertisingIdentifierSource = callback =>

@@ -2,8 +2,11 @@ using Vantor;
 
 namespace Game.Tests.framework.data;
 
-/// <summary>Tests that swap the process's preference store run one at a time.</summary>
-[CollectionDefinition(Name)]
+/// <summary>
+/// Tests that swap the process's preference store run alone: the engine loop of any other test
+/// would otherwise save into their store.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class PreferencesCollection
 {
     public const string Name = "Preferences";
