@@ -1,7 +1,8 @@
 namespace Modules.General;
 
 /// <summary>
-/// The game's logging facade. Silent in a release build; in a debug build it forwards to the engine log.
+/// The game's logging facade. Silent in a release build; in a debug build it forwards to the engine log
+/// with the same severity. Its <see cref="Enable"/> is also how other parts tell the two kinds of build apart.
 /// </summary>
 public static class CustomDebug
 {
@@ -9,25 +10,40 @@ public static class CustomDebug
 
     public static bool Enable => BuildInfo.IsDebugBuild;
 
-    public static void Log(object? message) { if (Enable) Vantor.Log.Info(message?.ToString() ?? "Null"); }
-    public static void Log(object? message, object? context) => Log(message);
-    public static void LogWarning(object? message) { if (Enable) Vantor.Log.Warning(message?.ToString() ?? "Null"); }
-    public static void LogWarning(object? message, object? context) => LogWarning(message);
-    public static void LogError(object? message) { if (Enable) Vantor.Log.Error(message?.ToString() ?? "Null"); }
-    public static void LogError(object? message, object? context) => LogError(message);
-    public static void LogFormat(string format, params object?[] args) { if (Enable) Vantor.Log.Info(string.Format(format, args)); }
-    public static void LogWarningFormat(string format, params object?[] args) { if (Enable) Vantor.Log.Warning(string.Format(format, args)); }
-    public static void LogErrorFormat(string format, params object?[] args) { if (Enable) Vantor.Log.Error(string.Format(format, args)); }
-}
+    public static void Log(object? message) { if (Enable) Vantor.Log.Info(Text(message)); }
 
-/// <summary>Facts fixed when the application is built.</summary>
-public static class BuildInfo
-{
-    /// <summary>False in the shipped build; a developer switch (see the desktop host) turns it on.</summary>
-    public static bool IsDebugBuild { get; private set; }
+    public static void Log(object? message, object? context) { if (Enable) Vantor.Log.Info(Text(message, context)); }
 
-    /// <summary>Developer switch: makes this run behave as a debug build.</summary>
-    public static void UseDebugBuild() => IsDebugBuild = true;
-    public static bool IsUaBuild => false;
-    public static bool IsChinaBuild => false;
+    public static void LogWarning(object? message) { if (Enable) Vantor.Log.Warning(Text(message)); }
+
+    public static void LogWarning(object? message, object? context) { if (Enable) Vantor.Log.Warning(Text(message, context)); }
+
+    public static void LogError(object? message) { if (Enable) Vantor.Log.Error(Text(message)); }
+
+    public static void LogError(object? message, object? context) { if (Enable) Vantor.Log.Error(Text(message, context)); }
+
+    public static void LogFormat(string format, params object?[] args) { if (Enable) Vantor.Log.Info(Format(format, args)); }
+
+    public static void LogWarningFormat(string format, params object?[] args) { if (Enable) Vantor.Log.Warning(Format(format, args)); }
+
+    public static void LogErrorFormat(string format, params object?[] args) { if (Enable) Vantor.Log.Error(Format(format, args)); }
+
+    private static string Text(object? message) => message?.ToString() ?? "Null";
+
+    // The engine's console links an entry to its context object; ours is a text log, so the context is named.
+    private static string Text(object? message, object? context) =>
+        context == null ? Text(message) : $"{Text(message)} ({context})";
+
+    private static string Format(string format, object?[] args)
+    {
+        try
+        {
+            return string.Format(format, args);
+        }
+        catch (FormatException)
+        {
+            // A bad format must not turn a diagnostic into a crash of the caller.
+            return format;
+        }
+    }
 }

@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace Vantor;
+
+/// <summary>What the engine's audio needs of a sound output: start, stop, pause and follow a voice.</summary>
+public interface IAudioDevice : IDisposable
+{
+    /// <summary>False for the silent device: nothing is heard, but timing is the same.</summary>
+    bool IsAudible { get; }
+    void Start(AudioVoice voice);
+    void Stop(AudioVoice voice);
+    void SetPaused(AudioVoice voice, bool paused);
+    /// <summary>The voice's play position moved (a restart or a set time).</summary>
+    void Seek(AudioVoice voice);
+    /// <summary>Applies volume, pitch and pan; called each frame for every audible voice.</summary>
+    void Apply(AudioVoice voice, float effectiveVolume);
+    /// <summary>A voice went quiet because of the voice limit, or came back.</summary>
+    void SetAudible(AudioVoice voice, bool audible);
+}
+
+/// <summary>
+/// The output used where there is no sound card (CI, headless runs): it plays nothing and remembers what it
+/// was asked, while the engine's own clock decides when each sound ends.
+/// </summary>
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    public bool IsAudible => false;
+    public int Started { get; private set; }
+    public int Stopped { get; private set; }
+    public HashSet<AudioVoice> Active { get; } = new();
+
+    public void Start(AudioVoice voice) { Started++; Active.Add(voice); }
+    public void Stop(AudioVoice voice) { Stopped++; Active.Remove(voice); }
+    public void SetPaused(AudioVoice voice, bool paused) { }
+    public void Seek(AudioVoice voice) { }
+    public void Apply(AudioVoice voice, float effectiveVolume) { }
+    public void SetAudible(AudioVoice voice, bool audible) { }
+    public void Dispose() => Active.Clear();
+}
+
+/// <summary>The ear of the scene: where spatial sounds are heard from, and the overall volume and pause.</summary>
+public sealed class ListenerState
+{
+    private float volume = 1f;
+    public Vector3 Position { get; set; }
+    public Vector3 Forward { get; set; } = new(0, 0, 1);
+    public float Volume { get => volume; set => volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f); }
+    public bool Paused { get; set; }
+}
+
+/// <summary>
+/// The engine's audio: the device, the mixer, the listener and every live voice. The engine loop advances
+/// it once per frame on unscaled time (sound does not slow down with the game's time scale).
+/// </summary>
+public static class AudioSystem
+{
+    private static readonly List<AudioVoice> Playing = new();
+    private static readonly List<AudioVoice> Scratch = new();
+    private static IAudioDevice device = new SilentAudioDevice();
+
+    /// <summary>How many voices are heard at once; the rest keep time in silence, least important first.</summary>
+    public static int MaxAudibleVoices { get; set; } = 32;
+
+    public static IAudioDevice Device
+    {
+        get => device;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(device, value)) return;
+            foreach (var v in Playing) device.Stop(v);
+            device.Dispose();
+            device = value;
+            foreach (var v in Playing)
+            {
+                device.Start(v);
+                if (v.IsPaused) device.SetPaused(v, true);
+            }
+        }
+    }
+
+    public static AudioMixer Mixer { get; private set; } = new();
+    public static ListenerState Listener { get; private set; } = new();
+
+    public static IReadOnlyList<AudioVoice> PlayingVoices => Playing;
+
+    public static AudioVoice CreateVoice() => new();
+
+    /// <summary>Plays a clip once, flat, into a group: the simplest way to make a noise.</summary>
+    public static AudioVoice PlayOneShot(AudioClip clip, float volume = 1f, AudioMixerGroup? group = null)
+    {
+        var v = CreateVoice();
+        v.Clip = clip;
+        v.Volume = volume;
+        v.OutputGroup = group;
+        v.OneShot = true;
+        v.Play();
+        return v;
+    }
+
+    internal static void Start(AudioVoice voice)
+    {
+        if (!Playing.Contains(voice)) Playing.Add(voice);
+        voice.IsAudible = true;
+        device.Start(voice);
+        device.Apply(voice, voice.EffectiveVolume);
+    }
+
+    internal static void Stop(AudioVoice voice)
+    {
+        Playing.Remove(voice);
+        device.Stop(voice);
+    }
+
+    /// <summary>One audio frame: clocks advance, finished sounds stop, the device follows volumes and the voice limit.</summary>
+    public static void Update(float unscaledDelta)
+    {
+        Scratch.Clear();
+        Scratch.AddRange(Playing);
+        foreach (var v in Scratch) v.Advance(unscaledDelta);
+
+        // Voice limit: the most important (lowest priority number) and then the loudest are heard.
+        var ordered = Playing.Where(v => !v.IsPaused).OrderBy(v => v.Priority).ThenByDescending(v => v.EffectiveVolume).ToList();
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            var v = ordered[i];
+            var audible = i < MaxAudibleVoices;
+            if (audible != v.IsAudible)
+            {
+                v.IsAudible = audible;
+                device.SetAudible(v, audible);
+            }
+            if (audible) device.Apply(v, v.EffectiveVolume);
+            v.Changed = false;
+        }
+    }
+
+    /// <summary>Stops everything and starts over with a fresh mixer and listener (scene tests, a new session).</summary>
+    public static void Reset()
+    {
+        foreach (var v in Playing.ToArray()) v.Stop();
+        Playing.Clear();
+        Mixer = new AudioMixer();
+        Listener = new ListenerState();
+    }
+}

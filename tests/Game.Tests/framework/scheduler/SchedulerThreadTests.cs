@@ -1,0 +1,77 @@
+using Modules.General;
+
+namespace Game.Tests.Framework.Scheduling;
+
+/// <summary>Posts from worker threads reach the main thread's tick whole, in their order, while it runs.</summary>
+public class SchedulerThreadTests
+{
+    private const int Workers = 8;
+    private const int PostsPerWorker = 2000;
+
+    [Fact]
+    public void Posts_from_workers_during_ticks_each_run_once_on_the_main_thread()
+    {
+        var scheduler = SchedulerTests.NewScheduler();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var runs = new int[Workers * PostsPerWorker];
+        var offThread = 0;
+        var target = new object();
+        using var start = new Barrier(Workers + 1);
+
+        var threads = Enumerable.Range(0, Workers).Select(w => new Thread(() =>
+        {
+            start.SignalAndWait();
+            for (var i = 0; i < PostsPerWorker; i++)
+            {
+                var slot = w * PostsPerWorker + i;
+                scheduler.CallMethodWithDelay(target, () =>
+                {
+                    runs[slot]++;
+                    if (Environment.CurrentManagedThreadId != mainThread) offThread++;
+                }, 0f, false);
+            }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        start.SignalAndWait();
+
+        // Tick on the main thread while the workers post.
+        while (threads.Any(t => t.IsAlive)) scheduler.Tick(0.016f, 0.016f);
+        threads.ForEach(t => t.Join());
+        scheduler.Tick(0.016f, 0.016f);
+        scheduler.Tick(0.016f, 0.016f);
+
+        Assert.All(runs, count => Assert.Equal(1, count));
+        Assert.Equal(0, offThread);
+        Assert.Empty(scheduler.ActiveTasks);
+        Assert.Empty(scheduler.PendingTasks);
+    }
+
+    [Fact]
+    public void A_worker_cancelling_and_pausing_is_applied_in_its_order()
+    {
+        var scheduler = SchedulerTests.NewScheduler();
+        var target = new object();
+        var log = new List<string>();
+        Action repeat = () => log.Add("repeat");
+
+        var worker = new Thread(() =>
+        {
+            var cancelled = scheduler.CallMethodWithDelay(target, () => log.Add("cancelled"), 0f, false);
+            scheduler.UnscheduleTask(cancelled);
+            scheduler.ScheduleMethod(target, repeat, 0f, false);
+            scheduler.PauseMethod(target, repeat);
+            scheduler.CallMethodWithDelay(target, () => log.Add("kept"), 0f, false);
+        });
+        worker.Start();
+        worker.Join();
+
+        // Nothing touched the lists from the worker: all of it waits for the tick.
+        Assert.Empty(scheduler.PendingTasks);
+        scheduler.Tick(1f, 1f);
+        Assert.Equal(new[] { "kept" }, log);
+
+        scheduler.UnpauseMethod(target, repeat);
+        scheduler.Tick(1f, 1f);
+        Assert.Equal(new[] { "kept", "repeat" }, log);
+    }
+}
