@@ -1,12 +1,21 @@
+using Vantor;
+
 namespace Modules.General;
 
-public partial class Scheduler
+public partial class Scheduler : Behaviour
 {
     private static readonly object InstanceGate = new();
 
+    static Scheduler()
+    {
+        // A fresh engine world has no scheduler object; the next use makes or finds one again.
+        Engine.Resetting += () => instance = null;
+    }
+
     /// <summary>
-    /// The process-wide scheduler: the cached one, else the one registered with the services, else a new one.
-    /// It exists from the first use on, also before the start-up queue has registered one.
+    /// The process-wide scheduler: the cached one, else the one registered with the services, else a new scene
+    /// object "Scheduler" kept across scene loads. It exists from the first use on, also before the start-up
+    /// queue has registered one.
     /// </summary>
     public static IScheduler Instance
     {
@@ -24,5 +33,15 @@ public partial class Scheduler
 
     internal static void SetInstanceForTests(IScheduler? scheduler) => instance = scheduler;
 
-    private static Scheduler CreateDefault() => new();
+    /// <summary>The scheduler's lists belong to the thread that brings it to life: the main thread.</summary>
+    protected override void OnCreate() => BindToCurrentThread();
+
+    protected override void OnUpdate() => Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+    private static Scheduler CreateDefault()
+    {
+        var holder = new SceneObject(nameof(Scheduler));
+        EngineObject.DontDestroyOnLoad(holder);
+        return holder.AddComponent<Scheduler>();
+    }
 }
