@@ -79,6 +79,7 @@ public sealed class BuildInfoTests : IDisposable
     [InlineData(new string[0], null, false)]
     [InlineData(new[] { "--debug-build" }, null, true)]
     [InlineData(new[] { "--fullscreen", "--debug-build" }, null, true)]
+    [InlineData(new[] { "--debug" }, null, true)]
     [InlineData(new[] { "--Debug-Build" }, null, false)]
     [InlineData(new string[0], "1", true)]
     [InlineData(new string[0], "TRUE", true)]

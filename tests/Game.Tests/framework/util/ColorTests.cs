@@ -56,3 +56,30 @@ public class ColorTests
         }
     }
 }
+
+public class MaterialExtensionTests
+{
+    [Fact]
+    public void Light_texture_prefers_the_lightmap_then_the_ambient_occlusion_slot()
+    {
+        var baked = new Texture(2, 2, "baked");
+        var plain = new Material();
+        Assert.False(plain.IsAOMaterial());
+        Assert.Null(plain.GetLightmapTexture());
+        plain.SetLightmapTexture(baked);
+        Assert.False(plain.HasProperty(MaterialExtension.LIGHTMAP_KEY));
+
+        var occluded = new Material();
+        occluded.SetTexture(MaterialExtension.AO_KEY, null);
+        Assert.True(occluded.IsAOMaterial());
+        occluded.SetLightmapTexture(baked);
+        Assert.Same(baked, occluded.GetLightmapTexture());
+
+        var both = new Material();
+        both.SetTexture(MaterialExtension.AO_KEY, null);
+        both.SetTexture(MaterialExtension.LIGHTMAP_KEY, null);
+        both.SetLightmapTexture(baked);
+        Assert.Same(baked, both.GetTexture(MaterialExtension.LIGHTMAP_KEY));
+        Assert.Null(both.GetTexture(MaterialExtension.AO_KEY));
+    }
+}

@@ -23,6 +23,7 @@ public class CustomGUI : SingletonSkiron<CustomGUI>
     public bool shouldStopTouches = true;
     public int clicksCount = 5;
     public float secondsForClicks = 2f;
+    // The top-left corner of the screen: the engine reports the pointer with y growing upward.
     public Vector2 clicksRectMinRelativePosition = new(0f, 0.85f);
     public Vector2 clicksRectMaxRelativePosition = new(0.15f, 1f);
     private float[] clickTimes = Array.Empty<float>();
