@@ -112,14 +112,6 @@ public static class BuildInfo
         }
     }
 
-    private static string? ReadShippedBuildInfo()
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var name in new[] { BuildInfoFileResourcePath + ".json", BuildInfoFileResourcePath + ".txt", BuildInfoFileResourcePath })
-        {
-            var path = Path.Combine(folder, name);
-            if (File.Exists(path)) return File.ReadAllText(path);
-        }
-        return null;
-    }
+    // The pipeline ships the facts as a text resource; a build made by hand has none.
+    private static string? ReadShippedBuildInfo() => Vantor.Resources.Load<Vantor.TextAsset>(BuildInfoFileResourcePath)?.Text;
 }

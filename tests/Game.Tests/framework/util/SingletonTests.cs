@@ -103,6 +103,26 @@ public sealed class SingletonTests() : EngineTestBase(debugBuild: true)
     }
 
     [Fact]
+    public void Settings_are_read_from_a_shipped_text_of_their_fields()
+    {
+        Resources.Register("RulesSettings", new TextAsset("RulesSettings", "{ \"turnSeconds\": 20 }"u8.ToArray()));
+        Assert.True(RulesSettings.DoesInstanceExist);
+        Assert.Equal(20, RulesSettings.Instance.turnSeconds);
+    }
+
+    [Theory]
+    [InlineData("{ \"turnSeconds\": \"soon\" }")]
+    [InlineData("{ \"turnSecs\": 20 }")]
+    [InlineData("[1]")]
+    public void A_damaged_settings_text_is_reported_and_the_defaults_used(string text)
+    {
+        Resources.Register("RulesSettings", new TextAsset("RulesSettings", System.Text.Encoding.UTF8.GetBytes(text)));
+        Assert.False(RulesSettings.DoesInstanceExist);
+        Assert.Equal(30, RulesSettings.Instance.turnSeconds);
+        Assert.Contains(Errors, e => e.StartsWith("Settings \"RulesSettings\" could not be read"));
+    }
+
+    [Fact]
     public void Target_settings_follow_the_store()
     {
         var settings = new TargetSettings();
