@@ -9,7 +9,11 @@ public partial class Scheduler : Behaviour
     static Scheduler()
     {
         // A fresh engine world has no scheduler object; the next use makes or finds one again.
-        Engine.Resetting += () => instance = null;
+        Engine.Resetting += () =>
+        {
+            instance = null;
+            earlyPosts.Clear();
+        };
     }
 
     /// <summary>
@@ -26,7 +30,13 @@ public partial class Scheduler : Behaviour
             lock (InstanceGate)
             {
                 if (instance != null) return instance;
-                return instance = Services.GetService<IScheduler>() ?? CreateDefault();
+                var registered = Services.GetService<IScheduler>();
+                if (registered != null) return instance = registered;
+
+                // Scene objects are made on the main thread only: a worker that comes first leaves its posts for
+                // the first scheduler to tick.
+                if (!ThreadDispatcher.IsMainThread(Thread.CurrentThread)) return EarlyPosts;
+                return instance = CreateDefault();
             }
         }
     }
@@ -38,10 +48,42 @@ public partial class Scheduler : Behaviour
 
     protected override void OnUpdate() => Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
 
+    private static readonly IScheduler EarlyPosts = new EarlyScheduler();
+
     private static Scheduler CreateDefault()
     {
         var holder = new SceneObject(nameof(Scheduler));
         EngineObject.DontDestroyOnLoad(holder);
         return holder.AddComponent<Scheduler>();
+    }
+
+    /// <summary>Stands in for the scheduler on a worker thread before one exists, keeping each call for it.</summary>
+    private sealed class EarlyScheduler : IScheduler
+    {
+        public void ScheduleMethod(object target, Action selector, float pInterval, bool isNeedUnscaledDeltaTime) =>
+            earlyPosts.Enqueue(s => s.ScheduleMethod(target, selector, pInterval, isNeedUnscaledDeltaTime));
+
+        public void ScheduleMethod(object target, Action selector) => earlyPosts.Enqueue(s => s.ScheduleMethod(target, selector));
+
+        public SchedulerTask CallMethodWithDelay(object target, Action selector, float delay, bool isNeedUnscaledDeltaTime = false)
+        {
+            var task = new SchedulerTask(target, selector, delay, isNeedUnscaledDeltaTime, true);
+            earlyPosts.Enqueue(s => s.Adopt(task));
+            return task;
+        }
+
+        public void UnscheduleAllMethodForTarget(object target) => earlyPosts.Enqueue(s => s.UnscheduleAllMethodForTarget(target));
+
+        public void UnscheduleMethod(object target, Action selector) => earlyPosts.Enqueue(s => s.UnscheduleMethod(target, selector));
+
+        public void UnscheduleTask(SchedulerTask unTask) => earlyPosts.Enqueue(s => s.UnscheduleTask(unTask));
+
+        public void PauseMethod(object target, Action selector) => earlyPosts.Enqueue(s => s.PauseMethod(target, selector));
+
+        public void UnpauseMethod(object target, Action selector) => earlyPosts.Enqueue(s => s.UnpauseMethod(target, selector));
+
+        public void PauseAllMethodForTarget(object target) => earlyPosts.Enqueue(s => s.PauseAllMethodForTarget(target));
+
+        public void UnpauseAllMethodForTarget(object target) => earlyPosts.Enqueue(s => s.UnpauseAllMethodForTarget(target));
     }
 }

@@ -70,6 +70,31 @@ public sealed class SchedulerComponentTests : EngineTestBase
     }
 
     [Fact]
+    public void A_worker_that_comes_before_any_scheduler_makes_no_scene_object_and_loses_nothing()
+    {
+        ThreadDispatcher.Initialize();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var ranOn = -1;
+        var cancelledRan = false;
+        var worker = new Thread(() =>
+        {
+            var early = Scheduler.Instance;
+            early.CallMethodWithDelay(owner, () => ranOn = Environment.CurrentManagedThreadId, 0f, false);
+            early.UnscheduleTask(early.CallMethodWithDelay(owner, () => cancelledRan = true, 0f, false));
+        });
+        worker.Start();
+        worker.Join();
+
+        Assert.Null(Scheduler.InstanceIfExist);
+        Assert.Empty(EngineObject.FindObjectsOfType<Scheduler>(true));
+
+        _ = Scheduler.Instance;
+        Host.Step(2);
+        Assert.Equal(mainThread, ranOn);
+        Assert.False(cancelledRan);
+    }
+
+    [Fact]
     public void A_new_engine_world_forgets_the_old_scheduler()
     {
         var old = Scheduler.Instance;
