@@ -47,4 +47,23 @@ public class BattlefieldSceneTests
         Assert.NotEqual(BackgroundType.Canyon, session.Terrain.Type);
         Assert.NotSame(component, controller.TerrainComponent);
     }
+
+    [Fact]
+    public void Deferred_collider_rebuilds_once_for_a_volley()
+    {
+        var world = new PhysicsWorld(160f);
+        var collider = new PhysicsTerrainCollider(world, Vector2.Zero) { DeferRebuild = true };
+        var ring = TerrainFixture.Ring(new[] { 0f, 100f, 200f }, new[] { 1500f, 1600f, 1500f });
+        collider.SetPath(0, ring);
+        ring[2].Y = 1200f;
+        collider.SetPath(0, ring);
+        Assert.Equal(0, collider.Shape.RebuildCount);
+        Assert.True(collider.IsDirty);
+        collider.Flush();
+        collider.Flush();
+        Assert.Equal(1, collider.Shape.RebuildCount);
+        Assert.Equal(1200f, collider.Shape.Paths[0][2].Y);
+        Assert.NotNull(world.OverlapPoint(new Vector2(150f, 1000f)));
+        Assert.Null(world.OverlapPoint(new Vector2(150f, 1700f)));
+    }
 }

@@ -63,7 +63,10 @@ public sealed class BattlefieldDebugController : Behaviour
     {
         if (terrainObject != null) EngineObject.DestroyImmediate(terrainObject);
         terrainObject = new SceneObject("Terrain " + terrain.Type);
-        terrainObject.AddComponent<TerrainBehaviour>().Setup(terrain, Physics);
+        var component = terrainObject.AddComponent<TerrainBehaviour>();
+        component.Setup(terrain, Physics);
+        // Blasts in one frame share one collider rebuild, made before the next physics step.
+        component.Collider!.DeferRebuild = true;
     }
 
     protected override void OnUpdate()
@@ -95,7 +98,11 @@ public sealed class BattlefieldDebugController : Behaviour
         session.Advance(Time.DeltaTime);
     }
 
-    protected override void OnPhysicsStep() => Physics.Step(Time.FixedDeltaTime);
+    protected override void OnPhysicsStep()
+    {
+        TerrainComponent?.Collider?.Flush();
+        Physics.Step(Time.FixedDeltaTime);
+    }
 
     protected override void OnGui()
     {
