@@ -1,4 +1,3 @@
-#if VANTOR_SCENE
 using System.Numerics;
 using Game.UI.Toolkit;
 using Vantor;
@@ -61,4 +60,3 @@ public class WorldPositionDescriptor : Behaviour
 
     protected override void OnUpdate() => worldPosition = Transform.Position;
 }
-#endif

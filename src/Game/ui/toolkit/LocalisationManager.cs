@@ -1,19 +1,7 @@
 using Modules.General;
+using Vantor;
 
 namespace Game.UI.Toolkit;
-
-/// <summary>A text file shipped with the game: its name (for messages) and its contents.</summary>
-public sealed class TextAsset
-{
-    public string name;
-    public string text;
-
-    public TextAsset(string name, string text)
-    {
-        this.name = name;
-        this.text = text;
-    }
-}
 
 /// <summary>Languages the device may report.</summary>
 public enum SystemLanguage
@@ -57,7 +45,7 @@ public class LanguageAsset
 /// itself, so a missing translation is visible but never breaks a screen. Also keeps, per
 /// language, the fonts the text components should use.
 /// </summary>
-public class LocalisationManager : ToolkitBehaviourStandIn
+public class LocalisationManager : Behaviour
 {
     private const string TagLine = "%tag_line%";
     private const string TagComma = "%tag_comma%";
@@ -151,7 +139,7 @@ public class LocalisationManager : ToolkitBehaviourStandIn
     {
         var fonts = new List<ILocalisationFont>();
         if (asset.fontsAsset == null) return fonts;
-        foreach (var row in CSVReader.SplitCsvGridByRows(asset.fontsAsset.text))
+        foreach (var row in CSVReader.SplitCsvGridByRows(asset.fontsAsset.Text))
         {
             var wanted = string.Format("{0} data", row);
             var font = fontsData.FirstOrDefault(f => f.name == wanted);
@@ -165,7 +153,7 @@ public class LocalisationManager : ToolkitBehaviourStandIn
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         if (file == null) return table;
-        var grid = CSVReader.SplitCsvGrid(file.text);
+        var grid = CSVReader.SplitCsvGrid(file.Text);
         var columns = grid.GetLength(0);
         for (var row = 0; row < grid.GetLength(1); row++)
         {
@@ -177,7 +165,7 @@ public class LocalisationManager : ToolkitBehaviourStandIn
             if (table.ContainsKey(key))
             {
                 CustomDebug.LogError("KEY ALLREADY EXISTS = " + key);
-                Vantor.Log.Error($"{file.name}: duplicate key \"{key}\" in row {row + 1}; the first text is kept");
+                Vantor.Log.Error($"{file.Name}: duplicate key \"{key}\" in row {row + 1}; the first text is kept");
                 continue;
             }
             if (string.IsNullOrEmpty(text))

@@ -1,22 +1,25 @@
+using Game.Tests.Framework.Util;
 using Game.UI.Toolkit;
+using Vantor;
 
 namespace Game.Tests.UI.Toolkit;
 
-public class LocalisationTests
+[Collection(GlobalStateCollection.Name)]
+public class LocalisationTests : EngineTest
 {
     private sealed class Font(string name) : ILocalisationFont
     {
         public string name { get; } = name;
     }
 
-    private static LocalisationManager Manager(string csv)
-    {
-        var manager = new LocalisationManager();
-        manager.defaultLanguageAsset = new LanguageAsset { languages = { SystemLanguage.English }, textAsset = new TextAsset("English", csv), languageName = "English" };
-        manager.keysFile = manager.defaultLanguageAsset.textAsset;
-        manager.RunCreate();
-        return manager;
-    }
+    private static TextAsset Text(string name, string text) => new(name, System.Text.Encoding.UTF8.GetBytes(text));
+
+    private static LocalisationManager Manager(string csv) =>
+        ToolkitTestKit.Make<LocalisationManager>(manager =>
+        {
+            manager.defaultLanguageAsset = new LanguageAsset { languages = { SystemLanguage.English }, textAsset = Text("English", csv), languageName = "English" };
+            manager.keysFile = manager.defaultLanguageAsset.textAsset;
+        });
 
     [Fact]
     public void Tags_become_commas_and_line_breaks()
@@ -60,7 +63,7 @@ public class LocalisationTests
     {
         var manager = Manager("a,One\n");
         Assert.Equal("One", manager.GetTextByKey("a"));
-        manager.KeysFile = new TextAsset("Other", "a,Eins\n");
+        manager.KeysFile = Text("Other", "a,Eins\n");
         Assert.Equal("Eins", manager.GetTextByKey("a"));
     }
 
@@ -87,8 +90,8 @@ public class LocalisationTests
     {
         var manager = Manager("hello,Hello\n");
         manager.fontsData = new List<ILocalisationFont> { new Font("Main data"), new Font("Bold data"), new Font("Cyr data") };
-        manager.defaultLanguageAsset.fontsAsset = new TextAsset("fonts", "Main\nBold");
-        var russian = new LanguageAsset { languages = { SystemLanguage.Russian, SystemLanguage.Ukrainian }, textAsset = new TextAsset("Russian", "hello,Privet\n"), fontsAsset = new TextAsset("rufonts", "Cyr\nMissing"), languageName = "Russian" };
+        manager.defaultLanguageAsset.fontsAsset = Text("fonts", "Main\nBold");
+        var russian = new LanguageAsset { languages = { SystemLanguage.Russian, SystemLanguage.Ukrainian }, textAsset = Text("Russian", "hello,Privet\n"), fontsAsset = Text("rufonts", "Cyr\nMissing"), languageName = "Russian" };
         manager.otherLanguagesAssets.Add(russian);
         var raised = 0;
         void Count() => raised++;
@@ -132,7 +135,7 @@ public class LocalisationTests
         Vantor.Log.AddSink(Sink);
         try
         {
-            var table = LocalisationManager.BuildTable(new TextAsset("English.csv", File.ReadAllText(path)));
+            var table = LocalisationManager.BuildTable(Text("English.csv", File.ReadAllText(path)));
             Assert.Equal(0, errors);
             Assert.Equal("Press back again to exit", table["android.toast.exit"]);
             Assert.Equal(" ON", table["ui.popup.button.state.on"]);

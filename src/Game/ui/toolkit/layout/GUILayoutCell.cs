@@ -1,4 +1,3 @@
-#if VANTOR_SCENE
 using System.Numerics;
 using Modules.General;
 using Vantor;
@@ -16,7 +15,7 @@ public class GUILayoutCell : Behaviour
     public List<SceneObject?> layoutHandlerObjects = new();
     public float sizeValue;
     public AnchorType cellContentAnchor = AnchorType.Center;
-    protected LayoutRect receivedRect;
+    protected Rect receivedRect;
     protected GUILayouterType receivedType;
     protected readonly List<ILayoutCellHandler> layoutHandlers = new();
     private string? cachedName;
@@ -24,7 +23,7 @@ public class GUILayoutCell : Behaviour
     public GUILayoutCellType Type { get => type; set => type = value; }
     public List<SceneObject?> LayoutHandlerObjects => layoutHandlerObjects;
     public AnchorType CellContentAnchor { get => cellContentAnchor; set => cellContentAnchor = value; }
-    public LayoutRect ReceivedRect => receivedRect;
+    public Rect ReceivedRect => receivedRect;
     public GUILayouterType ReceivedType => receivedType;
     public string CachedName => cachedName ??= SceneObject.Name;
     public Transform CachedTransform => Transform;
@@ -60,13 +59,13 @@ public class GUILayoutCell : Behaviour
 
     public void ResetLayoutHandlers() => layoutHandlers.Clear();
 
-    public void Reposition(GUILayouterType t, LayoutRect rect)
+    public void Reposition(GUILayouterType t, Rect rect)
     {
         receivedRect = rect;
         receivedType = t;
         var position = Transform.LocalPosition;
-        if (t == GUILayouterType.Horizontal) position.X = rect.centerX;
-        else position.Y = rect.centerY;
+        if (t == GUILayouterType.Horizontal) position.X = rect.Center.X;
+        else position.Y = rect.Center.Y;
         Transform.LocalPosition = position;
 
         if (layoutHandlers.Count == 0 && layoutHandlerObjects.Count > 0) CollectHandlers();
@@ -98,4 +97,3 @@ public class GUILayoutCell : Behaviour
         if (handler != null && !layoutHandlers.Contains(handler)) layoutHandlers.Add(handler);
     }
 }
-#endif

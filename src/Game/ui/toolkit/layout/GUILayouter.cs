@@ -1,4 +1,3 @@
-#if VANTOR_SCENE
 using System.Collections;
 using System.Numerics;
 using Modules.General;
@@ -19,7 +18,7 @@ public class GUILayouter : Behaviour, ILayoutCellHandler
     public bool isInversed;
     protected GUILayoutCell?[]? cells;
     protected bool isDirty;
-    protected LayoutRect? occupiedPixels;
+    protected Rect? occupiedPixels;
     private bool subscribed;
 
     public GUILayouterType Type { get => type; set => type = value; }
@@ -34,7 +33,7 @@ public class GUILayouter : Behaviour, ILayoutCellHandler
     public IReadOnlyList<GUILayoutCell?> Cells => cells ?? Array.Empty<GUILayoutCell?>();
 
     /// <summary>The area to split; setting it lays out at once.</summary>
-    public LayoutRect? OccupiedPixels
+    public Rect? OccupiedPixels
     {
         get => occupiedPixels;
         set
@@ -132,8 +131,8 @@ public class GUILayouter : Behaviour, ILayoutCellHandler
         var h = ScreenDimensions.Height;
         var rotation = rotationType == GUILayouterRotationType.Both ? GUIOrientationManager.CurrentRotationType : rotationType;
         OccupiedPixels = rotation == GUILayouterRotationType.Landscape
-            ? new LayoutRect(0, 0, Math.Max(w, h), Math.Min(w, h))
-            : new LayoutRect(0, 0, Math.Min(w, h), Math.Max(w, h));
+            ? new Rect(0, 0, Math.Max(w, h), Math.Min(w, h))
+            : new Rect(0, 0, Math.Min(w, h), Math.Max(w, h));
     }
 
     public void ResetLayouter()
@@ -174,4 +173,3 @@ public class GUILayouter : Behaviour, ILayoutCellHandler
         Transform.LocalPosition = new Vector3(offset.X, offset.Y, Transform.LocalPosition.Z);
     }
 }
-#endif

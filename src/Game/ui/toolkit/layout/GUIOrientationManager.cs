@@ -1,4 +1,3 @@
-#if VANTOR_SCENE
 using Vantor;
 
 namespace Game.UI.Toolkit;
@@ -105,4 +104,3 @@ public class GUIOrientationManager : Behaviour
 
 /// <summary>Marks objects whose layout the authoring tools refresh; it has no data or behaviour.</summary>
 public class GUILayoutUpdater : Behaviour;
-#endif

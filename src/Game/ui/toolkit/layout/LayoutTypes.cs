@@ -1,3 +1,5 @@
+using Vantor;
+
 namespace Game.UI.Toolkit;
 
 public enum GUILayouterType
@@ -29,13 +31,10 @@ public enum AnchorType
     Center = 4,
 }
 
-/// <summary>A rectangle of the design screen in pixels: corner, width and height, y up.</summary>
-public readonly record struct LayoutRect(float x, float y, float width, float height)
+/// <summary>Rectangles of the design screen given by their centre.</summary>
+public static class RectFrom
 {
-    public float centerX => x + width * 0.5f;
-    public float centerY => y + height * 0.5f;
-
-    public static LayoutRect FromCenter(float centerX, float centerY, float width, float height) =>
+    public static Rect Center(float centerX, float centerY, float width, float height) =>
         new(centerX - width * 0.5f, centerY - height * 0.5f, width, height);
 }
 
@@ -44,9 +43,9 @@ public readonly struct LayoutCellInfo
 {
     public readonly GUILayouterType type;
     public readonly AnchorType anchor;
-    public readonly LayoutRect cellRect;
+    public readonly Rect cellRect;
 
-    public LayoutCellInfo(GUILayouterType t, AnchorType a, LayoutRect r)
+    public LayoutCellInfo(GUILayouterType t, AnchorType a, Rect r)
     {
         type = t;
         anchor = a;
@@ -71,7 +70,7 @@ public readonly record struct LayoutCellRequest(GUILayoutCellType type, float si
 public static class LayoutSplit
 {
     /// <summary>Rectangles of the cells, in order; <paramref name="zeroWeights"/> tells of flexible cells that had nothing to share by.</summary>
-    public static LayoutRect[] Split(GUILayouterType type, LayoutRect area, IReadOnlyList<LayoutCellRequest> cells, bool isInversed, out bool zeroWeights)
+    public static Rect[] Split(GUILayouterType type, Rect area, IReadOnlyList<LayoutCellRequest> cells, bool isInversed, out bool zeroWeights)
     {
         var horizontal = type == GUILayouterType.Horizontal;
         var total = (int)(horizontal ? area.width : area.height);
@@ -93,7 +92,7 @@ public static class LayoutSplit
         var rest = total - fixedSum;
         zeroWeights = hasFlexible && weightSum < float.Epsilon && rest > 0;
 
-        var rects = new LayoutRect[cells.Count];
+        var rects = new Rect[cells.Count];
         float p = isInversed ? total : 0;
         for (var i = 0; i < cells.Count; i++)
         {
@@ -109,8 +108,8 @@ public static class LayoutSplit
             };
             var centre = isInversed ? p - length / 2f : p + length / 2f;
             rects[i] = horizontal
-                ? LayoutRect.FromCenter(centre, 0f, length, cross)
-                : LayoutRect.FromCenter(0f, centre, cross, length);
+                ? RectFrom.Center(centre, 0f, length, cross)
+                : RectFrom.Center(0f, centre, cross, length);
             p += isInversed ? -(int)length : (int)length;
         }
         return rects;

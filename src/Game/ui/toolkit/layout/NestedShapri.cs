@@ -1,4 +1,3 @@
-#if VANTOR_SCENE
 using Vantor;
 
 namespace Game.UI.Toolkit;
@@ -11,4 +10,3 @@ public class NestedShapri : Behaviour
     /// <summary>A fresh random id in the 8-4-4-4-12 form.</summary>
     public void GenerateNewGUID() => shapriGuid = Guid.NewGuid().ToString("D");
 }
-#endif

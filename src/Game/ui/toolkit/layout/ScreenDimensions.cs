@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantor;
 
 namespace Game.UI.Toolkit;
 
@@ -12,7 +13,7 @@ public static class ToolkitSystemSettings
     public static bool IsRetina { get; set; } = true;
 
     /// <summary>Where the screen's pixel size comes from; the engine's screen once it is running.</summary>
-    public static Func<(int width, int height)> ScreenSize { get; set; } = () => (2272, 1280);
+    public static Func<(int width, int height)> ScreenSize { get; set; } = () => (Screen.Width, Screen.Height);
 }
 
 /// <summary>

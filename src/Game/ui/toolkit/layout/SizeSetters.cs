@@ -1,4 +1,3 @@
-#if VANTOR_SCENE
 using System.Numerics;
 using Vantor;
 
@@ -63,4 +62,3 @@ public class ScaleSetter : SizeSetter
 
     public override void UpdateSize() => SizeHelperObjects.RecalculateScale(Transform, scaleFactorType, roundFloatPreference);
 }
-#endif

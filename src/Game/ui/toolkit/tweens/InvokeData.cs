@@ -11,8 +11,8 @@ namespace Game.UI.Toolkit;
 [Serializable]
 public class InvokeData
 {
-    public ToolkitBehaviourStandIn? script;
-    public ToolkitBehaviourStandIn? newScript;
+    public Behaviour? script;
+    public Behaviour? newScript;
     public string method = "";
     public float delay;
     public Action? toDo;

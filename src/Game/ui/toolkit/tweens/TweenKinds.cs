@@ -1,4 +1,3 @@
-#if VANTOR_SCENE
 using System.Numerics;
 using Vantor;
 
@@ -181,4 +180,3 @@ public class TweenGUICellSize : Tweener
         targetCellLayouter?.UpdateLayout();
     }
 }
-#endif

@@ -190,7 +190,7 @@ public abstract class Tweener : IgnoreTimeScale, ITweener
 
     public virtual void SetBeginState(float delay, TweenCallback? del)
     {
-        if (ObjectActive)
+        if (IsObjectActive)
         {
             StartTowards(delay, true, del);
             return;
@@ -201,7 +201,7 @@ public abstract class Tweener : IgnoreTimeScale, ITweener
 
     public virtual void SetEndState(float delay, TweenCallback? del)
     {
-        if (ObjectActive)
+        if (IsObjectActive)
         {
             StartTowards(delay, false, del);
             return;
@@ -235,21 +235,19 @@ public abstract class Tweener : IgnoreTimeScale, ITweener
         Sample(1f, true);
     }
 
-#if VANTOR_SCENE
-    private const string WaitAndDoRoutineName = "WaitAndDo";
     private Routine? waitRoutine;
 
     public Transform CachedTransform => Transform;
 
     /// <summary>The tween of kind <typeparamref name="T"/> on <paramref name="go"/>, added when missing, at factor 0.</summary>
-    public static T InitGO<T>(SceneObject go) where T : Tweener
+    public static T InitGO<T>(SceneObject go) where T : Tweener, new()
     {
         var tween = go.GetComponent<T>() ?? go.AddComponent<T>();
         tween.factor = 0f;
         return tween;
     }
 
-    public static T InitGO<T>(SceneObject go, float duration) where T : Tweener
+    public static T InitGO<T>(SceneObject go, float duration) where T : Tweener, new()
     {
         var tween = InitGO<T>(go);
         tween.duration = duration;
@@ -285,7 +283,6 @@ public abstract class Tweener : IgnoreTimeScale, ITweener
         waitRoutine = null;
         WaitAndDoCallback?.Invoke();
     }
-#endif
 
     public void ResetTween() => ResetTween(false);
 

@@ -62,31 +62,31 @@ public class LayoutSplitTests
     [Fact]
     public void Thousand_pixel_split_keeps_fractions_but_advances_whole_pixels()
     {
-        var rects = LayoutSplit.Split(GUILayouterType.Horizontal, new LayoutRect(0, 0, 1000, 300), MixedCells, false, out var zero);
+        var rects = LayoutSplit.Split(GUILayouterType.Horizontal, new Vantor.Rect(0, 0, 1000, 300), MixedCells, false, out var zero);
         Assert.False(zero);
         Assert.Equal(new[] { 100f, 250f, 162.5f, 487.5f }, rects.Select(r => r.width));
-        Assert.Equal(new[] { 50f, 225f, 431.25f, 755.75f }, rects.Select(r => r.centerX));
-        Assert.All(rects, r => Assert.Equal((0f, 300f), (r.centerY, r.height)));
+        Assert.Equal(new[] { 50f, 225f, 431.25f, 755.75f }, rects.Select(r => r.Center.X));
+        Assert.All(rects, r => Assert.Equal((0f, 300f), (r.Center.Y, r.height)));
     }
 
     [Fact]
     public void Inversed_vertical_split_runs_from_the_far_end()
     {
-        var rects = LayoutSplit.Split(GUILayouterType.Vertical, new LayoutRect(0, 0, 300, 1000), MixedCells, true, out _);
-        Assert.Equal(new[] { 950f, 775f, 568.75f, 244.25f }, rects.Select(r => r.centerY));
-        Assert.All(rects, r => Assert.Equal((0f, 300f), (r.centerX, r.width)));
+        var rects = LayoutSplit.Split(GUILayouterType.Vertical, new Vantor.Rect(0, 0, 300, 1000), MixedCells, true, out _);
+        Assert.Equal(new[] { 950f, 775f, 568.75f, 244.25f }, rects.Select(r => r.Center.Y));
+        Assert.All(rects, r => Assert.Equal((0f, 300f), (r.Center.X, r.width)));
     }
 
     [Fact]
     public void Zero_weights_are_reported_only_when_there_is_room_to_share()
     {
         var cells = new[] { new LayoutCellRequest(GUILayoutCellType.Flexible, 0), new LayoutCellRequest(GUILayoutCellType.Flexible, 0), new LayoutCellRequest(GUILayoutCellType.FixedSize, 10) };
-        var rects = LayoutSplit.Split(GUILayouterType.Horizontal, new LayoutRect(0, 0, 1000, 10), cells, false, out var zero);
+        var rects = LayoutSplit.Split(GUILayouterType.Horizontal, new Vantor.Rect(0, 0, 1000, 10), cells, false, out var zero);
         Assert.True(zero);
         // No NaN: the weightless cells get no room and the fixed cell stays in place.
-        Assert.Equal(new[] { 0f, 0f, 5f }, rects.Select(r => r.centerX));
+        Assert.Equal(new[] { 0f, 0f, 5f }, rects.Select(r => r.Center.X));
 
-        LayoutSplit.Split(GUILayouterType.Horizontal, new LayoutRect(0, 0, 10, 10), cells, false, out zero);
+        LayoutSplit.Split(GUILayouterType.Horizontal, new Vantor.Rect(0, 0, 10, 10), cells, false, out zero);
         Assert.False(zero);
     }
 
@@ -94,9 +94,9 @@ public class LayoutSplitTests
     public void Area_length_is_truncated_before_splitting()
     {
         var cells = new[] { new LayoutCellRequest(GUILayoutCellType.RelativeFixedSize, 0.5f), new LayoutCellRequest(GUILayoutCellType.Flexible, 1) };
-        var rects = LayoutSplit.Split(GUILayouterType.Horizontal, new LayoutRect(0, 0, 101.9f, 10), cells, false, out _);
+        var rects = LayoutSplit.Split(GUILayouterType.Horizontal, new Vantor.Rect(0, 0, 101.9f, 10), cells, false, out _);
         Assert.Equal(new[] { 50.5f, 51f }, rects.Select(r => r.width));
-        Assert.Equal(new[] { 25.25f, 50f + 25.5f }, rects.Select(r => r.centerX));
+        Assert.Equal(new[] { 25.25f, 50f + 25.5f }, rects.Select(r => r.Center.X));
     }
 }
 

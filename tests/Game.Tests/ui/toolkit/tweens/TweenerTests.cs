@@ -1,4 +1,6 @@
+using Game.Tests.Framework.Util;
 using Game.UI.Toolkit;
+using Vantor;
 
 namespace Game.Tests.UI.Toolkit;
 
@@ -23,7 +25,8 @@ public class TweenEasingTests
     }
 }
 
-public class TweenerTests
+[Collection(GlobalStateCollection.Name)]
+public class TweenerTests : EngineTest
 {
     private readonly ManualClock clock = new();
 
@@ -130,7 +133,7 @@ public class TweenerTests
     public void State_change_on_inactive_object_jumps_and_calls_back_at_once()
     {
         var tween = TweenTestKit.Create(clock);
-        tween.ObjectActive = false;
+        tween.SceneObject.SetActive(false);
         ITweener? calledWith = null;
         tween.SetEndState(0.5f, t => calledWith = t);
         Assert.Same(tween, calledWith);
@@ -300,7 +303,8 @@ public class TweenerTests
     }
 }
 
-public class IgnoreTimeScaleTests
+[Collection(GlobalStateCollection.Name)]
+public class IgnoreTimeScaleTests : EngineTest
 {
     private sealed class Probe : IgnoreTimeScale;
 
@@ -308,9 +312,7 @@ public class IgnoreTimeScaleTests
     public void Real_steps_are_whole_hundred_thousandths_with_carry_and_limits()
     {
         var clock = new ManualClock { RealtimeSinceStartup = 10f };
-        var probe = new Probe { Clock = clock };
-        Assert.Equal(0f, probe.UpdateRealDeltaTime());
-
+        var probe = ToolkitTestKit.Make<Probe>(p => p.Clock = clock);
         probe.Enabled = false;
         probe.Enabled = true;
         clock.RealtimeSinceStartup = 10.333333f;
@@ -325,9 +327,10 @@ public class IgnoreTimeScaleTests
     }
 }
 
-public class InvokeDataTests
+[Collection(GlobalStateCollection.Name)]
+public class InvokeDataTests : EngineTest
 {
-    private sealed class Target : ToolkitBehaviourStandIn
+    private sealed class Target : Behaviour
     {
         public int Calls;
         public void Ping() => Calls++;
@@ -336,7 +339,7 @@ public class InvokeDataTests
     [Fact]
     public void Named_call_goes_first_then_callback_then_trigger_reset()
     {
-        var target = new Target();
+        var target = ToolkitTestKit.Make<Target>();
         var toDo = 0;
         var data = new InvokeData { script = target, method = "Ping", toDo = () => toDo++ };
         Assert.True(data.Call());
