@@ -28,6 +28,7 @@ public class BattlefieldSceneTests
         Assert.Equal(PhysicsLayers.NameToLayer(PhysicsLayers.Terrain), component.Collider!.Shape.Layer);
         Assert.Equal(session.Terrain.StartTerrainPoints.Length, component.GroundMesh.VertexCount);
         int rebuilds = component.Collider.Shape.RebuildCount;
+        Assert.Equal(CollideObjectType.Terrain, component.GetComponent<LevelObject>()!.CollideObjectType);
 
         float x = 1500f;
         var ground = session.Manager.GetTerrainPositionForCurrentXPosition(x);
@@ -65,5 +66,20 @@ public class BattlefieldSceneTests
         Assert.Equal(1200f, collider.Shape.Paths[0][2].Y);
         Assert.NotNull(world.OverlapPoint(new Vector2(150f, 1000f)));
         Assert.Null(world.OverlapPoint(new Vector2(150f, 1700f)));
+    }
+
+    [Fact]
+    public void Decal_materials_take_their_queues_in_table_order()
+    {
+        using var host = new HeadlessHost();
+        var a = new Material("scorch");
+        var b = new Material("frost");
+        var checker = new SceneObject("decal order").AddComponent<DecalsMaterialRenderQueueChecker>();
+        checker.decalsInfos = new[] { new DecalMaterialInfo(a, 3001), new DecalMaterialInfo(b, 3002), new DecalMaterialInfo(a, 3005) };
+        host.Step();
+        Assert.Equal(3005, a.RenderQueue);
+        Assert.Equal(3002, b.RenderQueue);
+        // Objects without a tag are not recognised as anything.
+        Assert.Equal(CollideObjectType.None, new SceneObject("rock").AddComponent<LevelObject>().CollideObjectType);
     }
 }

@@ -130,7 +130,7 @@ public class TerrainGenerationTests
         var terrain = manager.CreateTerrain(BackgroundType.Canyon, 7)!;
         Assert.Equal(7, terrain.LandscapeCurveID);
         terrain.StartTerrain();
-        Assert.Equal(CollideObjectType.Terrain, terrain.LevelObject.CollideObjectType);
+        Assert.Equal(CollideObjectType.Terrain, terrain.CollideObjectType);
         Assert.Equal(terrain.StartTerrainPoints.Length, terrain.Mesh.vertices.Length);
         var collider = Assert.IsType<RecordedTerrainCollider>(terrain.TerrainCollider);
         Assert.Equal(terrain.StartTerrainPoints, collider.Path);
