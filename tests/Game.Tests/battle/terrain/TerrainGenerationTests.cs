@@ -92,7 +92,7 @@ public class TerrainGenerationTests
         TerrainRandom.Shared = new Random(11);
         var (master, masterContext) = TerrainFixture.Manager();
         masterContext.BattleCount = 5;
-        masterContext.IsMultiplayerLevel = true;
+        masterContext.CurrentLevelType = LevelType.Multiplayer;
         masterContext.AmIMasterPlayer = true;
         var masterTerrain = master.CreateTerrain(BackgroundType.Canyon, 0)!;
         masterTerrain.StartTerrain();
@@ -101,7 +101,7 @@ public class TerrainGenerationTests
 
         var (peer, peerContext) = TerrainFixture.Manager();
         peerContext.BattleCount = 5;
-        peerContext.IsMultiplayerLevel = true;
+        peerContext.CurrentLevelType = LevelType.Multiplayer;
         peer.KeyFramePropertiesForGeneratingCurve = sent.keyFrames;
         TerrainRandom.Shared = new Random(999); // a different generator must not matter
         var peerTerrain = peer.CreateTerrain(BackgroundType.Canyon, 0)!;

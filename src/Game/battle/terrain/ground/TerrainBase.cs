@@ -202,7 +202,7 @@ public class TerrainBase
         surface.Initialize(template.path.BuildRing());
         var context = TerrainManager.Context;
 
-        if (!context.IsMultiplayerLevel)
+        if (context.CurrentLevelType != LevelType.Multiplayer)
         {
             TerrainManager.KeyFramePropertiesForGeneratingCurve = GenerateKeyFrameProperties();
         }
