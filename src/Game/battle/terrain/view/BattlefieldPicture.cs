@@ -119,7 +119,7 @@ public sealed class BattlefieldPicture
         sky.Quad(new(left, 2200f), new(right, 2200f), new(right, 9000f), new(left, 9000f), horizon, look.skyTop);
         sky.Quad(new(left, 9000f), new(right, 9000f), new(right, 20000f), new(left, 20000f), look.skyTop, look.skyTop);
         // A sun (or moon) with a soft halo, placed per location so the skies differ at a glance.
-        float sunX = terrain.type switch { BackgroundType.Chinatown => 4200f, BackgroundType.Port => -6200f, BackgroundType.Sidney => 1500f, _ => -2500f };
+        float sunX = terrain.type switch { BackgroundType.Chinatown => 4200f, BackgroundType.Port => 6400f, BackgroundType.Sidney => 1500f, _ => -2500f };
         float sunY = terrain.type == BackgroundType.Chinatown ? 5200f : 6200f;
         var halo = look.sun with { a = 60 };
         sky.Blot(new(sunX, sunY), 900f, 0f, halo, look.sun with { a = 0 }, 0f, 0, 28);
