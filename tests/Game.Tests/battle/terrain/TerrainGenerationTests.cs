@@ -141,3 +141,19 @@ public class TerrainGenerationTests
         Assert.Equal(-2900f, terrain.DownBorder);
     }
 }
+
+[Collection("Terrain")]
+public class TerrainRandomTests
+{
+    [Fact]
+    public void Default_generator_is_the_engines_and_repeats_after_seeding()
+    {
+        var source = new TerrainRandom.EngineRandomSource();
+        Vantor.EngineRandom.InitState(77);
+        var a = TerrainKeyFrames.Generate(source, 0.02f, 0.08f, 45f, false);
+        Vantor.EngineRandom.InitState(77);
+        var b = TerrainKeyFrames.Generate(source, 0.02f, 0.08f, 45f, false);
+        Assert.Equal(a, b);
+        Assert.All(Enumerable.Range(0, 200).Select(_ => source.Next(3, 5)), v => Assert.InRange(v, 3, 4));
+    }
+}
