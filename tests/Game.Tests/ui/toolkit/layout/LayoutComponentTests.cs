@@ -161,3 +161,60 @@ public class LayoutComponentTests : EngineTest
         }
     }
 }
+
+[Collection(GlobalStateCollection.Name)]
+public class ColliderSetterTests : EngineTest
+{
+    private sealed class Box : Behaviour, IBoxCollider2D
+    {
+        public Vector2 Size { get; set; }
+        public Vector2 Offset { get; set; }
+    }
+
+    private sealed class Polygon : Behaviour, IPolygonCollider2D
+    {
+        public Vector2[] Path = { new(10, 20), new(-4, 8) };
+        public Vector2[] GetPath(int index) => (Vector2[])Path.Clone();
+        public void SetPath(int index, Vector2[] points) => Path = points;
+    }
+
+    [Fact]
+    public void Box_follows_its_own_cell_or_the_place_cell()
+    {
+        var holder = new SceneObject("button");
+        var box = holder.AddComponent<Box>();
+        var setter = holder.AddComponent<Collider2dSetter>();
+        setter.RepositionForCell(new LayoutCellInfo(GUILayouterType.Horizontal, AnchorType.Center, new Rect(0, 0, 300, 120)));
+        Assert.Equal(new Vector2(300, 120), box.Size);
+        Assert.Equal(Vector2.Zero, box.Offset);
+
+        var place = new SceneObject("place").AddComponent<GUILayoutCell>();
+        place.Transform.Position = new Vector3(50, -20, 0);
+        place.Reposition(GUILayouterType.Vertical, new Rect(0, -40, 80, 40));
+        setter.rePositionPlace = place;
+        setter.RepositionForCell(new LayoutCellInfo(GUILayouterType.Horizontal, AnchorType.Center, new Rect(0, 0, 300, 120)));
+        // The 1136 x 640 window maps to the 2272 x 1280 design screen: offsets double.
+        Assert.Equal(new Vector2(100, -40), box.Offset);
+        Assert.Equal(new Vector2(80, 40), box.Size);
+    }
+
+    [Fact]
+    public void Polygon_halves_only_off_retina()
+    {
+        var previous = ToolkitSystemSettings.IsRetina;
+        try
+        {
+            ToolkitSystemSettings.IsRetina = false;
+            var holder = new SceneObject("shape");
+            holder.SetActive(false);
+            var polygon = holder.AddComponent<Polygon>();
+            holder.AddComponent<Polygon2dColliderSetter>();
+            holder.SetActive(true);
+            Assert.Equal(new[] { new Vector2(5, 10), new Vector2(-2, 4) }, polygon.Path);
+        }
+        finally
+        {
+            ToolkitSystemSettings.IsRetina = previous;
+        }
+    }
+}
