@@ -51,7 +51,7 @@ public sealed class Slot
     public SlotData Data { get; }
     public Bone Bone { get; }
     public string Name => Data.Name;
-    public Vector4 Color { get; set; }
+    public Color Color { get; set; }
     public string? AttachmentName { get; set; }
 
     public RegionAttachment? Attachment =>
@@ -98,7 +98,7 @@ public sealed class Skeleton
     public IReadOnlyList<Slot> Slots { get; }
     public Bone? RootBone => Bones.Count > 0 ? Bones[0] : null;
     /// <summary>Multiplies every slot's colour: a tint of the whole figure.</summary>
-    public Vector4 Color { get; set; } = Vector4.One;
+    public Color Color { get; set; } = Color.White;
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 

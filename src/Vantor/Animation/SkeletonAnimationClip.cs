@@ -100,12 +100,12 @@ public sealed class SkeletonAnimationClip(string name, float duration)
         return this;
     }
 
-    public SkeletonAnimationClip SlotColor(string slot, params (float Time, Vector4 Color)[] keys)
+    public SkeletonAnimationClip SlotColor(string slot, params (float Time, Color Color)[] keys)
     {
         for (var c = 0; c < 4; c++)
         {
             if (!ColorTimelines.TryGetValue((slot, c), out var t)) ColorTimelines[(slot, c)] = t = new FloatTimeline();
-            foreach (var (time, color) in keys) t.Key(time, c switch { 0 => color.X, 1 => color.Y, 2 => color.Z, _ => color.W });
+            foreach (var (time, color) in keys) t.Key(time, c switch { 0 => color.r, 1 => color.g, 2 => color.b, _ => color.a });
         }
         return this;
     }
@@ -149,7 +149,7 @@ public sealed class SkeletonAnimationClip(string name, float duration)
             if (slot == null || timeline.Count == 0) continue;
             var v = timeline.Evaluate(time);
             var c = slot.Color;
-            slot.Color = channel switch { 0 => c with { X = v }, 1 => c with { Y = v }, 2 => c with { Z = v }, _ => c with { W = v } };
+            slot.Color = channel switch { 0 => c with { r = v }, 1 => c with { g = v }, 2 => c with { b = v }, _ => c with { a = v } };
         }
         foreach (var (slotName, keys) in AttachmentTimelines)
         {

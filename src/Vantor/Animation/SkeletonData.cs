@@ -35,7 +35,7 @@ public sealed class RegionAttachment
     public Vector2 Offset { get; set; }
     public float Rotation { get; set; }
     public Vector2 Scale { get; set; } = Vector2.One;
-    public Vector4 Color { get; set; } = Vector4.One;
+    public Color Color { get; set; } = Color.White;
 }
 
 /// <summary>A draw-order entry that shows one attachment of a bone at a time.</summary>
@@ -53,7 +53,7 @@ public sealed class SlotData
     public int Index { get; }
     public string Name { get; }
     public BoneData Bone { get; }
-    public Vector4 Color { get; set; } = Vector4.One;
+    public Color Color { get; set; } = Color.White;
     /// <summary>The attachment shown in the setup pose (null shows nothing).</summary>
     public string? AttachmentName { get; set; }
     public IReadOnlyDictionary<string, RegionAttachment> Attachments => attachments;

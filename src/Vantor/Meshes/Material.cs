@@ -36,17 +36,17 @@ public sealed class Material
     public const string TintColorProperty = "_TintColor";
     public const string MainTextureProperty = "_MainTex";
 
-    private readonly Dictionary<string, Vector4> colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Vector2 Offset, Vector2 Scale)> textureTransforms = new(StringComparer.Ordinal);
     private static int nextId;
 
-    public Material(string name = "material", Texture2D? mainTexture = null)
+    public Material(string name = "material", Texture? mainTexture = null)
     {
         Name = name;
         Id = Interlocked.Increment(ref nextId);
-        colors[ColorProperty] = Vector4.One;
+        colors[ColorProperty] = Color.White;
         textures[MainTextureProperty] = mainTexture;
     }
 
@@ -72,20 +72,20 @@ public sealed class Material
     public BlendMode Blend { get; set; } = BlendMode.Alpha;
     public bool IsTransparent => Blend != BlendMode.Opaque;
 
-    public Vector4 Color
+    public Color Color
     {
         get => GetColor(ColorProperty);
         set => SetColor(ColorProperty, value);
     }
 
     /// <summary>A second colour multiplied in (effects' "_TintColor"); white when not set.</summary>
-    public Vector4 TintColor
+    public Color TintColor
     {
-        get => HasProperty(TintColorProperty) ? GetColor(TintColorProperty) : Vector4.One;
+        get => HasProperty(TintColorProperty) ? GetColor(TintColorProperty) : Color.White;
         set => SetColor(TintColorProperty, value);
     }
 
-    public Texture2D? MainTexture
+    public Texture? MainTexture
     {
         get => GetTexture(MainTextureProperty);
         set => SetTexture(MainTextureProperty, value);
@@ -104,19 +104,19 @@ public sealed class Material
     }
 
     /// <summary>Colour and tint multiplied: what vertex colours are multiplied by when drawn.</summary>
-    public Vector4 EffectiveColor => Color * TintColor;
+    public Color EffectiveColor => Color * TintColor;
 
     public bool HasProperty(string name) =>
         colors.ContainsKey(name) || floats.ContainsKey(name) || textures.ContainsKey(name);
 
-    public void SetColor(string name, Vector4 value) => colors[name] = value;
-    public Vector4 GetColor(string name) => colors.TryGetValue(name, out var c) ? c : Vector4.Zero;
+    public void SetColor(string name, Color value) => colors[name] = value;
+    public Color GetColor(string name) => colors.TryGetValue(name, out var c) ? c : Color.Clear;
     public void SetFloat(string name, float value) => floats[name] = value;
     public float GetFloat(string name) => floats.TryGetValue(name, out var f) ? f : 0f;
     public void SetInt(string name, int value) => floats[name] = value;
     public int GetInt(string name) => (int)GetFloat(name);
-    public void SetTexture(string name, Texture2D? texture) => textures[name] = texture;
-    public Texture2D? GetTexture(string name) => textures.TryGetValue(name, out var t) ? t : null;
+    public void SetTexture(string name, Texture? texture) => textures[name] = texture;
+    public Texture? GetTexture(string name) => textures.TryGetValue(name, out var t) ? t : null;
 
     public Vector2 GetTextureOffset(string name) => textureTransforms.TryGetValue(name, out var t) ? t.Offset : Vector2.Zero;
     public Vector2 GetTextureScale(string name) => textureTransforms.TryGetValue(name, out var t) ? t.Scale : Vector2.One;

@@ -29,7 +29,7 @@ public sealed class Mesh
     private Vector3[] vertices = Array.Empty<Vector3>();
     private Vector2[] uv = Array.Empty<Vector2>();
     private Vector2[] uv2 = Array.Empty<Vector2>();
-    private Rgba32[] colors = Array.Empty<Rgba32>();
+    private Color32[] colors = Array.Empty<Color32>();
     private Vector3[] normals = Array.Empty<Vector3>();
     private Vector4[] tangents = Array.Empty<Vector4>();
     private int[] triangles = Array.Empty<int>();
@@ -64,7 +64,7 @@ public sealed class Mesh
     public Vector2[] Uv { get => uv; set { uv = value ?? Array.Empty<Vector2>(); Touch(); } }
     public Vector2[] Uv2 { get => uv2; set { uv2 = value ?? Array.Empty<Vector2>(); Touch(); } }
     /// <summary>Vertex colours; an empty array draws white.</summary>
-    public Rgba32[] Colors32 { get => colors; set { colors = value ?? Array.Empty<Rgba32>(); Touch(); } }
+    public Color32[] Colors32 { get => colors; set { colors = value ?? Array.Empty<Color32>(); Touch(); } }
     public Vector3[] Normals { get => normals; set { normals = value ?? Array.Empty<Vector3>(); Touch(); } }
     public Vector4[] Tangents { get => tangents; set { tangents = value ?? Array.Empty<Vector4>(); Touch(); } }
 
@@ -90,7 +90,7 @@ public sealed class Mesh
         vertices = Array.Empty<Vector3>();
         uv = Array.Empty<Vector2>();
         uv2 = Array.Empty<Vector2>();
-        colors = Array.Empty<Rgba32>();
+        colors = Array.Empty<Color32>();
         normals = Array.Empty<Vector3>();
         tangents = Array.Empty<Vector4>();
         triangles = Array.Empty<int>();

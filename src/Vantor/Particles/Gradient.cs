@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vantor;
 
 /// <summary>A colour key of a <see cref="Gradient"/> (RGB from the colour, at a time in [0, 1]).</summary>
-public readonly record struct GradientColorKey(Vector4 Color, float Time);
+public readonly record struct GradientColorKey(Color Color, float Time);
 
 /// <summary>An alpha key of a <see cref="Gradient"/>.</summary>
 public readonly record struct GradientAlphaKey(float Alpha, float Time);
@@ -14,7 +14,7 @@ public readonly record struct GradientAlphaKey(float Alpha, float Time);
 /// </summary>
 public sealed class Gradient
 {
-    private GradientColorKey[] colorKeys = { new(Vector4.One, 0f), new(Vector4.One, 1f) };
+    private GradientColorKey[] colorKeys = { new(Color.White, 0f), new(Color.White, 1f) };
     private GradientAlphaKey[] alphaKeys = { new(1f, 0f), new(1f, 1f) };
 
     public Gradient() { }
@@ -22,8 +22,8 @@ public sealed class Gradient
     public Gradient(IEnumerable<GradientColorKey> colors, IEnumerable<GradientAlphaKey> alphas) => SetKeys(colors, alphas);
 
     /// <summary>A two-colour gradient (alpha taken from the colours).</summary>
-    public static Gradient Between(Vector4 start, Vector4 end) =>
-        new(new[] { new GradientColorKey(start, 0), new GradientColorKey(end, 1) }, new[] { new GradientAlphaKey(start.W, 0), new GradientAlphaKey(end.W, 1) });
+    public static Gradient Between(Color start, Color end) =>
+        new(new[] { new GradientColorKey(start, 0), new GradientColorKey(end, 1) }, new[] { new GradientAlphaKey(start.a, 0), new GradientAlphaKey(end.a, 1) });
 
     public IReadOnlyList<GradientColorKey> ColorKeys => colorKeys;
     public IReadOnlyList<GradientAlphaKey> AlphaKeys => alphaKeys;
@@ -32,15 +32,15 @@ public sealed class Gradient
     {
         var c = colors.OrderBy(k => k.Time).ToArray();
         var a = alphas.OrderBy(k => k.Time).ToArray();
-        colorKeys = c.Length > 0 ? c : new[] { new GradientColorKey(Vector4.One, 0) };
+        colorKeys = c.Length > 0 ? c : new[] { new GradientColorKey(Color.White, 0) };
         alphaKeys = a.Length > 0 ? a : new[] { new GradientAlphaKey(1, 0) };
     }
 
-    public Vector4 Evaluate(float time)
+    public Color Evaluate(float time)
     {
-        var rgb = Sample(colorKeys, time, k => k.Time, k => new Vector3(k.Color.X, k.Color.Y, k.Color.Z));
+        var rgb = Sample(colorKeys, time, k => k.Time, k => new Vector3(k.Color.r, k.Color.g, k.Color.b));
         var alpha = Sample(alphaKeys, time, k => k.Time, k => new Vector3(k.Alpha, 0, 0)).X;
-        return new Vector4(rgb, alpha);
+        return new Color(rgb.X, rgb.Y, rgb.Z, alpha);
     }
 
     private static Vector3 Sample<T>(T[] keys, float t, Func<T, float> time, Func<T, Vector3> value)

@@ -10,7 +10,7 @@ public static class LineGeometry
 {
     /// <param name="widthAt">Width at a position along the line in [0, 1].</param>
     /// <param name="colorAt">Colour (RGBA in [0, 1]) at a position along the line.</param>
-    public static void Build(Mesh mesh, IReadOnlyList<Vector3> points, Func<float, float> widthAt, Func<float, Vector4> colorAt, bool loop = false)
+    public static void Build(Mesh mesh, IReadOnlyList<Vector3> points, Func<float, float> widthAt, Func<float, Color> colorAt, bool loop = false)
     {
         var n = points.Count;
         if (n < 2)
@@ -28,7 +28,7 @@ public static class LineGeometry
         var count = along.Length;
         var verts = new Vector3[count * 2];
         var uvs = new Vector2[count * 2];
-        var cols = new Rgba32[count * 2];
+        var cols = new Color32[count * 2];
         for (var i = 0; i < count; i++)
         {
             var p = points[i % n];
@@ -41,7 +41,7 @@ public static class LineGeometry
             uvs[i * 2] = new Vector2(t, 1);
             uvs[i * 2 + 1] = new Vector2(t, 0);
             var c = colorAt(t);
-            var c32 = Rgba32.FromFloats(c.X, c.Y, c.Z, c.W);
+            Color32 c32 = c;
             cols[i * 2] = c32;
             cols[i * 2 + 1] = c32;
         }

@@ -42,8 +42,8 @@ public struct Particle
     public float Lifetime;
     public float StartSize;
     public float Size;
-    public Vector4 StartColor;
-    public Vector4 Color;
+    public Color StartColor;
+    public Color Color;
     public float Rotation;
     public float AngularVelocity;
     /// <summary>Age over lifetime, in [0, 1].</summary>
@@ -84,8 +84,8 @@ public sealed class ParticleEmitter
     public MinMaxCurve StartRotation { get; set; } = 0f;
     public MinMaxCurve StartAngularVelocity { get; set; } = 0f;
     /// <summary>Start colour, picked between the two at random (equal for a single colour).</summary>
-    public Vector4 StartColor { get; set; } = Vector4.One;
-    public Vector4 StartColorMax { get; set; } = Vector4.One;
+    public Color StartColor { get; set; } = Color.White;
+    public Color StartColorMax { get; set; } = Color.White;
     public bool RandomBetweenStartColors { get; set; }
     /// <summary>Gravity in world units per second squared, times <see cref="GravityModifier"/>.</summary>
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
@@ -273,7 +273,7 @@ public sealed class ParticleEmitter
             StartSize = StartSize.Evaluate(norm, Next()) * StartSizeMultiplier,
             Rotation = StartRotation.Evaluate(norm, Next()),
             AngularVelocity = StartAngularVelocity.Evaluate(norm, Next()),
-            StartColor = RandomBetweenStartColors ? Vector4.Lerp(StartColor, StartColorMax, Next()) : StartColor,
+            StartColor = RandomBetweenStartColors ? Color.Lerp(StartColor, StartColorMax, Next()) : StartColor,
         };
         var speed = StartSpeed.Evaluate(norm, Next()) * StartSpeedMultiplier;
         p.Velocity = dir * speed;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Game.Meta;
 using Game.Meta.Analytics.Standins;
 
@@ -14,29 +13,14 @@ public static class ProgressCollection
 }
 
 /// <summary>
-/// Platform preferences kept in memory, with a file image like the one a run leaves behind:
-/// <see cref="Save"/> writes every value with its kind, <see cref="LoadFrom"/> starts a new store
-/// from that file as the next run would.
+/// Platform preferences kept in memory, recording each value's kind and text so a test can check
+/// the stored form itself, and counting the flushes.
 /// </summary>
 public sealed class TestPreferencesStore : Vantor.IPreferencesStore
 {
     private readonly Dictionary<string, (char kind, string text)> values = new();
-    private readonly string? filePath;
-
-    public TestPreferencesStore(string? filePath = null) => this.filePath = filePath;
 
     public int SaveCount { get; private set; }
-
-    public static TestPreferencesStore LoadFrom(string filePath)
-    {
-        var store = new TestPreferencesStore(filePath);
-        foreach (var line in File.ReadAllLines(filePath))
-        {
-            var entry = JsonSerializer.Deserialize<string[]>(line)!;
-            store.values[entry[0]] = (entry[1][0], entry[2]);
-        }
-        return store;
-    }
 
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.kind == 'i' ? int.Parse(v.text) : defaultValue;
@@ -51,23 +35,15 @@ public sealed class TestPreferencesStore : Vantor.IPreferencesStore
     public void SetFloat(string key, float value) => values[key] = ('f', value.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
     public void SetString(string key, string value) => values[key] = ('s', value);
     public bool HasKey(string key) => values.ContainsKey(key);
-    public void DeleteKey(string key) { values.Remove(key); Save(); }
-    public void DeleteAll() { values.Clear(); Save(); }
+    public void DeleteKey(string key) => values.Remove(key);
+    public void DeleteAll() => values.Clear();
 
     /// <summary>The raw stored kind and text of a key, for checking the stored form itself.</summary>
     public (char kind, string text)? Raw(string key) => values.TryGetValue(key, out var v) ? v : null;
 
     public IReadOnlyCollection<string> Keys => values.Keys;
 
-    public void Save()
-    {
-        SaveCount++;
-        if (filePath == null) return;
-        var lines = values.Select(p => JsonSerializer.Serialize(new[] { p.Key, p.Value.kind.ToString(), p.Value.text }));
-        var temp = filePath + ".tmp";
-        File.WriteAllLines(temp, lines);
-        File.Move(temp, filePath, overwrite: true);
-    }
+    public void Save() => SaveCount++;
 }
 
 /// <summary>A clock the test moves by hand.</summary>
@@ -157,20 +133,25 @@ public sealed class ProgressFixture
 {
     public static readonly DateTime Start = new(2026, 3, 10, 10, 0, 0, DateTimeKind.Local);
 
-    public ProgressFixture(TestPreferencesStore? store = null, CatalogData? data = null, ProgressHooks? hooks = null, Random? random = null)
+    public ProgressFixture(Vantor.IPreferencesStore? store = null, CatalogData? data = null, ProgressHooks? hooks = null, Random? random = null)
     {
-        Store = store ?? new TestPreferencesStore();
-        Modules.General.CustomPlayerPrefs.Store = Store;
+        Platform = store ?? new TestPreferencesStore();
+        Modules.General.CustomPlayerPrefs.Store = Platform;
         Prefs = new CustomPlayerPrefsStore();
         Clock = new TestClock(Start);
         Data = data ?? SmallCatalog();
         Content = new ContentCatalog(Data, random ?? new Random(7));
         Analytics = new GameAnalytics(StandIns.Backends, Prefs);
         Hooks = hooks ?? new ProgressHooks();
-        Progress = new PlayerProgress(Prefs, Content, Analytics, Clock, Hooks);
+        Progress = new PlayerProgress(Prefs, Content, Analytics, Clock, Hooks, Scheduler);
     }
 
-    public TestPreferencesStore Store { get; }
+    public TestScheduler Scheduler { get; } = new();
+    /// <summary>The platform preferences under the game's store.</summary>
+    public Vantor.IPreferencesStore Platform { get; }
+
+    /// <summary>The in-memory test store, for checking stored forms.</summary>
+    public TestPreferencesStore Store => (TestPreferencesStore)Platform;
     public CustomPlayerPrefsStore Prefs { get; }
     public TestClock Clock { get; }
     public CatalogData Data { get; }
@@ -237,4 +218,34 @@ public sealed class ProgressFixture
             startOpenedTankTypes = [TankType.Abrams],
         };
     }
+}
+
+/// <summary>Scheduler calls kept until the test runs the next frame.</summary>
+public sealed class TestScheduler : Modules.General.IScheduler
+{
+    private readonly List<(object target, Action call)> pending = new();
+
+    public void RunNextFrame()
+    {
+        var due = pending.ToList();
+        pending.Clear();
+        foreach (var (_, call) in due) call();
+    }
+
+    public Modules.General.SchedulerTask CallMethodWithDelay(object target, Action selector, float delay, bool isNeedUnscaledDeltaTime = false)
+    {
+        pending.Add((target, selector));
+        return new Modules.General.SchedulerTask(target, selector, delay, isNeedUnscaledDeltaTime, true);
+    }
+
+    public void UnscheduleAllMethodForTarget(object target) => pending.RemoveAll(p => ReferenceEquals(p.target, target));
+
+    public void ScheduleMethod(object target, Action selector, float pInterval, bool isNeedUnscaledDeltaTime) => throw new NotSupportedException();
+    public void ScheduleMethod(object target, Action selector) => throw new NotSupportedException();
+    public void UnscheduleMethod(object target, Action selector) => pending.RemoveAll(p => ReferenceEquals(p.target, target) && p.call == selector);
+    public void UnscheduleTask(Modules.General.SchedulerTask unTask) => throw new NotSupportedException();
+    public void PauseMethod(object target, Action selector) => throw new NotSupportedException();
+    public void UnpauseMethod(object target, Action selector) => throw new NotSupportedException();
+    public void PauseAllMethodForTarget(object target) => throw new NotSupportedException();
+    public void UnpauseAllMethodForTarget(object target) => throw new NotSupportedException();
 }

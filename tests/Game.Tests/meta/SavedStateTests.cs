@@ -77,8 +77,8 @@ public sealed class SavedStateTests : IDisposable
     [Fact]
     public void EveryValueReadsBackInTheNextRun()
     {
-        var file = Path.Combine(folder, "prefs.txt");
-        var first = new ProgressFixture(new TestPreferencesStore(file));
+        var file = Path.Combine(folder, Vantor.FilePreferences.DefaultFileName);
+        var first = new ProgressFixture(new Vantor.FilePreferences(file));
         var p = first.Progress;
         p.OnBecameActive();
         p.OnFirstFrame();
@@ -94,10 +94,10 @@ public sealed class SavedStateTests : IDisposable
         p.IsRateUsWasOpened = true;
         p.UserNickname = "Ironside";
         p.AddNewNotPlayedWeapon(WeaponType.Splitter);
-        first.Store.Save();
+        first.Platform.Save();
 
         // A new store over the file and a new progress over it: nothing is carried in memory.
-        var next = new ProgressFixture(TestPreferencesStore.LoadFrom(file));
+        var next = new ProgressFixture(new Vantor.FilePreferences(file));
         var q = next.Progress;
         Assert.Equal(500 - 100, q.Coins);
         Assert.Equal(-3, q.Gems);
@@ -119,6 +119,30 @@ public sealed class SavedStateTests : IDisposable
         Assert.Equal([TankType.Abrams], q.OpenedTanks);
         Assert.Equal([WeaponType.Splitter], q.NewOpenNotPlayedWeapons);
         Assert.Equal(1, q.TotalUnlockedTanksCount);
+    }
+
+    [Fact]
+    public void AKillAfterAPurchaseLosesOnlyWhatWasNotFlushedAndNeverHalfOfIt()
+    {
+        var file = Path.Combine(folder, Vantor.FilePreferences.DefaultFileName);
+        var first = new ProgressFixture(new Vantor.FilePreferences(file));
+        first.Progress.AddCoins(1000, "match");
+        first.Progress.GameManager_OnGamePause(true);
+
+        // Bought an upgrade, then the process died before the next flush.
+        first.Progress.SetWeaponInfo(WeaponType.BigShot, 1, 10);
+        first.Progress.AddNewWeapon(WeaponType.BigShot);
+        first.Progress.SetWeaponInfo(WeaponType.BigShot, 1, 10);
+        Assert.True(first.Progress.UpgradeWeapon(WeaponType.BigShot));
+        var afterKill = new ProgressFixture(new Vantor.FilePreferences(file)).Progress;
+        Assert.Equal((1000, 0f, 1), (afterKill.Coins, afterKill.TotalSpendCoins, afterKill.GetWeaponLevel(WeaponType.BigShot)));
+
+        // The same purchase followed by a low-memory warning reaches storage whole.
+        Modules.General.CustomPlayerPrefs.Store = first.Platform;
+        first.Progress.GameManager_OnGameMemoryWarning();
+        var afterWarning = new ProgressFixture(new Vantor.FilePreferences(file)).Progress;
+        Assert.Equal((900, 100f, 2, 0), (afterWarning.Coins, afterWarning.TotalSpendCoins,
+            afterWarning.GetWeaponLevel(WeaponType.BigShot), afterWarning.GetWeaponCardsCount(WeaponType.BigShot)));
     }
 
     [Fact]
@@ -218,15 +242,15 @@ public sealed class SavedStateTests : IDisposable
         var p = f.Progress;
         p.GameManager_OnGameLoaded();
         Assert.Equal(0, p.TotalSessionsCount);
-        p.OnFrame();
+        f.Scheduler.RunNextFrame();
         Assert.Equal(1, p.TotalSessionsCount);
         Assert.Contains("sessions_count=1", f.UserProperties());
-        p.OnFrame();
+        f.Scheduler.RunNextFrame();
         Assert.Equal(1, p.TotalSessionsCount);
 
         p.GameManager_OnGameLoaded();
         p.OnDestroyed();
-        p.OnFrame();
+        f.Scheduler.RunNextFrame();
         Assert.Equal(1, p.TotalSessionsCount);
     }
 }

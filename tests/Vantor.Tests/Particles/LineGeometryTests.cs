@@ -9,14 +9,14 @@ public class LineGeometryTests
     {
         var mesh = new Mesh();
         var pts = new[] { new Vector3(0, 0, 0), new Vector3(10, 0, 0), new Vector3(20, 0, 0) };
-        LineGeometry.Build(mesh, pts, t => 2 + 2 * t, t => new Vector4(1, 1, 1, 1 - t));
+        LineGeometry.Build(mesh, pts, t => 2 + 2 * t, t => new Color(1, 1, 1, 1 - t));
         Assert.Equal(6, mesh.VertexCount);
         Assert.Equal(12, mesh.Triangles.Length);
         Assert.Equal(new Vector3(0, 1, 0), mesh.Vertices[0]);
         Assert.Equal(new Vector3(0, -1, 0), mesh.Vertices[1]);
         Assert.Equal(new Vector3(20, 2, 0), mesh.Vertices[4]);
-        Assert.Equal(128, mesh.Colors32[2].A);
-        Assert.Equal(0, mesh.Colors32[5].A);
+        Assert.Equal(128, mesh.Colors32[2].a);
+        Assert.Equal(0, mesh.Colors32[5].a);
         Assert.Equal(new Vector3(10, 0, 0), mesh.Bounds.Center);
     }
 
@@ -24,7 +24,7 @@ public class LineGeometryTests
     public void Fewer_than_two_points_draw_nothing()
     {
         var mesh = Mesh.Quad();
-        LineGeometry.Build(mesh, new[] { Vector3.Zero }, _ => 1, _ => Vector4.One);
+        LineGeometry.Build(mesh, new[] { Vector3.Zero }, _ => 1, _ => Color.White);
         Assert.Equal(0, mesh.VertexCount);
     }
 

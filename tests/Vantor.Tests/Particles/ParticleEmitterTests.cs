@@ -119,7 +119,7 @@ public class ParticleEmitterTests
         var e = new ParticleEmitter(1)
         {
             StartSpeed = 0, GravityModifier = 1, Gravity = new Vector2(0, -10), StartLifetime = 1, StartSize = 2, StartSizeMultiplier = 3,
-            ColorOverLifetime = Gradient.Between(Vector4.One, new Vector4(1, 1, 1, 0)),
+            ColorOverLifetime = Gradient.Between(Color.White, new Color(1, 1, 1, 0)),
             SizeOverLifetime = AnimationCurve.Linear(0, 1, 1, 0),
         };
         e.Emit(1);
@@ -127,7 +127,7 @@ public class ParticleEmitterTests
         var p = e.Particles[0];
         Assert.Equal(-5f, p.Velocity.Y, 3);
         Assert.True(p.Position.Y < -1f);
-        Assert.Equal(0.5f, p.Color.W, 3);
+        Assert.Equal(0.5f, p.Color.a, 3);
         Assert.Equal(3f, p.Size, 3);
     }
 

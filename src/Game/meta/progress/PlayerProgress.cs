@@ -34,7 +34,7 @@ public sealed partial class PlayerProgress : IPlayTimeSource
     private readonly GameAnalytics analytics;
     private readonly IGameClock clock;
     private readonly ProgressHooks hooks;
-    private readonly Queue<Action> nextFrameWork = new();
+    private readonly IScheduler? scheduler;
 
     private List<WeaponType> startOpenedWeaponTypes;
     private List<TankType> startOpenedTankTypes;
@@ -53,13 +53,16 @@ public sealed partial class PlayerProgress : IPlayTimeSource
     private InGameAbTestData? inGameAbTestData;
     private bool isAbTestsInitialized;
 
-    public PlayerProgress(IProgressPrefs prefs, ContentCatalog content, GameAnalytics analytics, IGameClock clock, ProgressHooks? hooks = null)
+    /// <param name="scheduler">The per-frame timers; the game's scheduler service when not given.</param>
+    public PlayerProgress(IProgressPrefs prefs, ContentCatalog content, GameAnalytics analytics, IGameClock clock,
+        ProgressHooks? hooks = null, IScheduler? scheduler = null)
     {
         this.prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
         this.content = content ?? throw new ArgumentNullException(nameof(content));
         this.analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
         this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
         this.hooks = hooks ?? new ProgressHooks();
+        this.scheduler = scheduler;
         startOpenedWeaponTypes = new List<WeaponType>(content.Data.startOpenedWeaponTypes);
         startOpenedTankTypes = new List<TankType>(content.Data.startOpenedTankTypes);
         // A session piece must have a start before the game reports loading: events sent on the
@@ -125,12 +128,7 @@ public sealed partial class PlayerProgress : IPlayTimeSource
         hooks.CreateInactivityTimer?.Invoke(() => isAbTestsInitialized && !hooks.IsFullScreenAdShowing());
     }
 
-    /// <summary>Runs work queued for the next frame; the host calls it once per frame.</summary>
-    public void OnFrame()
-    {
-        var count = nextFrameWork.Count;
-        for (var i = 0; i < count; i++) nextFrameWork.Dequeue()();
-    }
+    private IScheduler Scheduler => scheduler ?? Modules.General.Scheduler.Instance;
 
     /// <summary>The application regained or lost focus.</summary>
     public void OnApplicationFocus(bool hasFocus)
@@ -142,11 +140,11 @@ public sealed partial class PlayerProgress : IPlayTimeSource
     {
         startSessionTime = clock.Now;
         hooks.ChangeLoaderProgress?.Invoke(0.05f);
-        nextFrameWork.Enqueue(() =>
+        Scheduler.CallMethodWithDelay(this, () =>
         {
             IncSessionCount();
             CheckRetentionEvents();
-        });
+        }, 0f, false);
     }
 
     /// <summary>
@@ -174,12 +172,15 @@ public sealed partial class PlayerProgress : IPlayTimeSource
         prefs.Save();
     }
 
+    /// <summary>A low-memory warning may precede the process being killed: the store goes to storage.</summary>
+    public void GameManager_OnGameMemoryWarning() => prefs.Save();
+
     public void GameManager_OnGameReturned() => CheckRetentionEvents();
 
     public void GameManager_OnInstantiatePostLoaded() => ProgressManager.RaiseAbTestInitialized();
 
-    /// <summary>The manager is destroyed: queued work dies with it.</summary>
-    public void OnDestroyed() => nextFrameWork.Clear();
+    /// <summary>The manager is destroyed: its pending scheduler calls die with it.</summary>
+    public void OnDestroyed() => Scheduler.UnscheduleAllMethodForTarget(this);
 
     // ---- store helpers ---------------------------------------------------------------------
 

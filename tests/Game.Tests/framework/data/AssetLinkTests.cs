@@ -31,7 +31,7 @@ public class AssetLinkTests : IDisposable
              "g-bare":"Assets/Resources/Effects/Boom","g-lost":"Assets/StreamingAssets/Sounds/none.ogg","g-empty":""}
             """);
         GUIDMapper.Reset();
-        AssetLink.Loader = new FileAssetLoader();
+        AssetLink.Loader = new EngineAssetLoader();
     }
 
     public void Dispose()
@@ -101,7 +101,7 @@ public class AssetLinkTests : IDisposable
     public void Resources_load_unload_and_copy()
     {
         var link = new AssetLink { assetGUID = "g-boom" };
-        var asset = Assert.IsType<ResourceFile>(link.GetAsset());
+        var asset = Assert.IsType<Vantor.TextAsset>(link.GetAsset());
         Assert.Equal("boom", asset.Text);
         Assert.Same(asset, link.GetAsset());
         Assert.NotSame(asset, link.GetInstance());
@@ -113,7 +113,29 @@ public class AssetLinkTests : IDisposable
 
         object? loaded = null;
         new AssetLink { assetGUID = "g-boom" }.GetInstanceAsync(a => loaded = a);
-        Assert.IsType<ResourceFile>(loaded);
+        Assert.IsType<Vantor.TextAsset>(loaded);
+    }
+
+    [Fact]
+    public void Registered_templates_load_copy_and_are_not_released()
+    {
+        const string path = "Effects/Boom";
+        var template = Vantor.SceneObject.CreateTemplate("Boom");
+        Vantor.Resources.Register(path, template);
+        try
+        {
+            var link = new AssetLink { assetGUID = "g-boom" };
+            Assert.Same(template, link.GetAsset());
+            var copy = Assert.IsType<Vantor.SceneObject>(link.GetInstance());
+            Assert.NotSame(template, copy);
+            Assert.Equal("Boom", copy.Name);
+            Assert.False(link.Unload());
+            Assert.False(link.IsLoaded);
+        }
+        finally
+        {
+            Vantor.Resources.Unregister(path);
+        }
     }
 
     [Fact]

@@ -117,14 +117,16 @@ public class DataStateTests
 }
 
 [Collection(PreferencesCollection.Name)]
-public class DataStateServiceTests
+public class DataStateServiceTests : IDisposable
 {
     public class Loadout
     {
         public List<int>? weapons;
     }
 
-    private readonly MemoryPreferencesStore store = new();
+    private readonly CountingPreferences store = new();
+
+    public void Dispose() => CustomPlayerPrefs.Store = new Vantor.InMemoryPreferences();
 
     public DataStateServiceTests()
     {
@@ -160,7 +162,7 @@ public class DataStateServiceTests
     {
         using var folder = new TempFolder();
         var file = folder.File("prefs");
-        CustomPlayerPrefs.Store = new FilePreferencesDouble(file);
+        CustomPlayerPrefs.Store = new Vantor.FilePreferences(file);
         var first = new DataStateService();
         var when = new DateTime(2021, 4, 5, 6, 7, 8, DateTimeKind.Utc);
         first.Set("meta.coins", 120, true);
@@ -175,7 +177,7 @@ public class DataStateServiceTests
         Assert.Equal("{\"weapons\":[39,201]}", CustomPlayerPrefs.Store.GetString("meta.loadout"));
         CustomPlayerPrefs.Save();
 
-        CustomPlayerPrefs.Store = new FilePreferencesDouble(file);
+        CustomPlayerPrefs.Store = new Vantor.FilePreferences(file);
         var next = new DataStateService();
         Assert.Equal(120, next.Get("meta.coins", -1));
         Assert.Equal(0.5f, next.Get("meta.volume", 0f));

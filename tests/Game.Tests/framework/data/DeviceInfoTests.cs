@@ -7,7 +7,7 @@ namespace Game.Tests.framework.data;
 [Collection(PreferencesCollection.Name)]
 public class DeviceInfoTests : IDisposable
 {
-    private readonly MemoryPreferencesStore store = new();
+    private readonly CountingPreferences store = new();
     private int requests;
 
     public DeviceInfoTests()
@@ -20,6 +20,7 @@ public class DeviceInfoTests : IDisposable
     {
         DeviceInfo.ResetCachedId();
         DeviceInfo.AdvertisingIdentifierSource = null!;
+        CustomPlayerPrefs.Store = new Vantor.InMemoryPreferences();
     }
 
     private void AnswerWith(string? advertisingId) => DeviceInfo.AdvertisingIdentifierSource = callback =>

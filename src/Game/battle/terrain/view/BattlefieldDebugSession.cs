@@ -58,9 +58,13 @@ public sealed class BattlefieldDebugSession
         Manager.CurrentBackgroundType = type;
         context.RoundNumber = 1;
         Terrain = Manager.CreateTerrain(type, 0)!;
-        Terrain.StartTerrain();
+        TerrainCreated?.Invoke(Terrain);
+        if (!Terrain.IsStarted) Terrain.StartTerrain();
         Picture.Update(Terrain, Manager);
     }
+
+    /// <summary>Raised for each new terrain before it builds itself, so a scene can give it its component and collider.</summary>
+    public event Action<TerrainBase>? TerrainCreated;
 
     /// <summary>A blast of the current kind at a world point (snapped down onto the ground when it is in the air).</summary>
     public void Blast(Vector2 world)

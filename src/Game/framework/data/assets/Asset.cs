@@ -1,3 +1,5 @@
+using Vantor;
+
 namespace Modules.General;
 
 /// <summary>A reference to content that is loaded on demand and can be released again.</summary>
@@ -21,8 +23,8 @@ public abstract class Asset : IDisposable
 }
 
 /// <summary>
-/// Where asset links load resources from: the engine's resources by path. Kept as a seam so the
-/// hosts (and tests) decide what stands behind a resource path.
+/// Where asset links load resources from. Kept as a seam so hosts and tests decide what stands
+/// behind a resource path; the game uses the engine's resources.
 /// </summary>
 public interface IAssetLoader
 {
@@ -42,31 +44,39 @@ public interface IAssetLoader
 }
 
 /// <summary>
-/// Resources as files below the resource folder: a path without extension names the one file
-/// of that name; its bytes are the asset.
+/// Resources through the engine: an asset registered under the resource path (procedural
+/// templates and textures), else the file of that name in the resource folder.
 /// </summary>
-public sealed class FileAssetLoader : IAssetLoader
+public sealed class EngineAssetLoader : IAssetLoader
 {
     public object? Load(string resourcePath)
     {
-        var full = Path.Combine(PathUtils.ResourcesFolder, resourcePath);
-        var folder = Path.GetDirectoryName(full);
-        if (folder == null || !Directory.Exists(folder)) return null;
-        var file = Directory.EnumerateFiles(folder, Path.GetFileName(full) + ".*").Order(StringComparer.Ordinal).FirstOrDefault();
-        return file == null ? null : new ResourceFile(resourcePath, File.ReadAllBytes(file));
+        if (Resources.IsRegistered(resourcePath)) return Resources.Load(resourcePath);
+        var file = FindFile(resourcePath);
+        return file == null ? null : new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
     }
 
     public void LoadAsync(string resourcePath, Action<object?> onLoaded) => onLoaded(Load(resourcePath));
 
-    public bool Exists(object asset) => true;
+    public bool Exists(object asset) => asset is not EngineObject engineObject || !engineObject.IsNull();
 
-    public bool Unload(object asset) => true;
+    public bool Unload(object asset) => asset is not SceneObject;
 
-    public object? Instantiate(object asset) => asset is ResourceFile file ? file with { } : asset;
-}
+    public object? Instantiate(object asset) => asset switch
+    {
+        EngineObject template => EngineObject.Instantiate(template),
+        TextAsset text => new TextAsset(text.Name, text.Bytes.ToArray()),
+        _ => asset,
+    };
 
-/// <summary>A resource loaded as a file's bytes.</summary>
-public sealed record ResourceFile(string ResourcePath, byte[] Bytes)
-{
-    public string Text => System.Text.Encoding.UTF8.GetString(Bytes);
+    /// <summary>The file for a path without extension; a path that leaves the resource folder finds nothing.</summary>
+    private static string? FindFile(string resourcePath)
+    {
+        var root = Path.GetFullPath(PathUtils.ResourcesFolder);
+        var full = Path.GetFullPath(Path.Combine(root, resourcePath));
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        var folder = Path.GetDirectoryName(full);
+        if (folder == null || !Directory.Exists(folder)) return null;
+        return Directory.EnumerateFiles(folder, Path.GetFileName(full) + ".*").Order(StringComparer.Ordinal).FirstOrDefault();
+    }
 }

@@ -41,7 +41,7 @@ public class AssetLink : Asset
     /// <summary>What resource paths are loaded through; the hosts set the engine's loader.</summary>
     public static IAssetLoader Loader
     {
-        get => loader ??= new FileAssetLoader();
+        get => loader ??= new EngineAssetLoader();
         set => loader = value ?? throw new ArgumentNullException(nameof(value));
     }
 

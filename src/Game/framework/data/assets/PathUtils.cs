@@ -28,10 +28,10 @@ public static class PathUtils
     private static string? streamingAssetsFolder;
     private static string? resourcesFolder;
 
-    /// <summary>The application's data folder: the shipped content folder.</summary>
+    /// <summary>The application's data folder: the engine's shipped content folder unless set (tests).</summary>
     public static string DataFolder
     {
-        get => dataFolder ?? Path.Combine(AppContext.BaseDirectory, "content");
+        get => dataFolder ?? Vantor.Content.RootFolder;
         set => dataFolder = value;
     }
 
@@ -42,7 +42,7 @@ public static class PathUtils
         set => streamingAssetsFolder = value;
     }
 
-    /// <summary>The folder that resource paths are relative to.</summary>
+    /// <summary>The folder whose files resource paths name (procedurally made resources are registered by path instead).</summary>
     public static string ResourcesFolder
     {
         get => resourcesFolder ?? Path.Combine(DataFolder, "resources");

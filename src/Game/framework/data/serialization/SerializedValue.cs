@@ -1,4 +1,4 @@
-using System.Numerics;
+using Vantor;
 
 namespace Modules.Serialization;
 
@@ -31,8 +31,9 @@ public class SerializedValue
         [typeof(int)] = SerializedType.Integer,
         [typeof(float)] = SerializedType.Float,
         [typeof(string)] = SerializedType.String,
-        [typeof(Vector2)] = SerializedType.Vector2,
-        [typeof(Vector3)] = SerializedType.Vector3,
+        [typeof(EngineObject)] = SerializedType.ObjectReference,
+        [typeof(System.Numerics.Vector2)] = SerializedType.Vector2,
+        [typeof(System.Numerics.Vector3)] = SerializedType.Vector3,
         [typeof(Enum)] = SerializedType.Integer,
     };
 
@@ -40,9 +41,9 @@ public class SerializedValue
     public int intValue;
     public float floatValue;
     public string? stringValue;
-    public object? objectValue;
-    public Vector2 vector2Value;
-    public Vector3 vector3Value;
+    public EngineObject? objectValue;
+    public System.Numerics.Vector2 vector2Value;
+    public System.Numerics.Vector3 vector3Value;
     public SerializedType parameterType;
     public string? parameterName;
 
@@ -84,9 +85,9 @@ public class SerializedValue
                 case SerializedType.Integer: intValue = (int)value!; break;
                 case SerializedType.Float: floatValue = (float)value!; break;
                 case SerializedType.String: stringValue = (string?)value; break;
-                case SerializedType.ObjectReference: objectValue = value; break;
-                case SerializedType.Vector2: vector2Value = (Vector2)value!; break;
-                case SerializedType.Vector3: vector3Value = (Vector3)value!; break;
+                case SerializedType.ObjectReference: objectValue = (EngineObject?)value; break;
+                case SerializedType.Vector2: vector2Value = (System.Numerics.Vector2)value!; break;
+                case SerializedType.Vector3: vector3Value = (System.Numerics.Vector3)value!; break;
             }
         }
     }
