@@ -218,3 +218,45 @@ public class ColliderSetterTests : EngineTest
         }
     }
 }
+
+[Collection(GlobalStateCollection.Name)]
+public class SizeHelperFactorTests : EngineTest
+{
+    private sealed class Box : Behaviour, IBoxCollider2D
+    {
+        public Vector2 Size { get; set; } = new(100, 50);
+        public Vector2 Offset { get; set; } = new(10, -10);
+    }
+
+    public override void Dispose()
+    {
+        SizeHelper.ResetFactors();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Factors_compare_the_design_screen_with_the_authored_base_and_setters_apply_once()
+    {
+        SizeHelper.ResetFactors();
+        var settings = SizeHelperSettings.Instance;
+        (settings.baseWidth, settings.baseHeight) = (1136, 640);
+        // The 1136 x 640 window gives the 2272 x 1280 design screen.
+        Assert.Equal((2f, 2f), (SizeHelper.WidthFactor, SizeHelper.HeightFactor));
+        Assert.Equal(new Vector3(20, 40, 3), SizeHelper.RecalculateByFactor(new Vector3(10, 20, 3), SizeFactor.TwoFactor));
+        Assert.Equal(new Vector3(20, 20, 0), SizeHelper.RecalculateByFactor(new Vector3(10, 20, 0), SizeFactor.OnlyWidhtFactor));
+        Assert.Equal(new Vector3(2272, 20, 0), SizeHelper.RecalculateByFit(new Vector3(10, 20, 0), Fit.Width, false));
+        Assert.Equal(new Vector3(1136, 640, 0), SizeHelper.RecalculateByFit(new Vector3(10, 20, 0), Fit.Full, true));
+
+        var holder = new SceneObject("button");
+        holder.Transform.LocalPosition = new Vector3(5.26f, 1f, 0f);
+        holder.SetActive(false);
+        var box = holder.AddComponent<Box>();
+        var setter = holder.AddComponent<ColliderSetter>();
+        setter.roundFloatPreference = RoundFloatEnum.RoundTo1DiginAfterPoint;
+        holder.SetActive(true);
+        setter.Init(); // already applied at creation
+        Assert.Equal(new Vector2(200, 100), box.Size);
+        Assert.Equal(new Vector2(20, -20), box.Offset);
+        Assert.Equal(10.5f, holder.Transform.LocalPosition.X, 4);
+    }
+}
