@@ -97,7 +97,7 @@ public class ServicesInitializer : IInitializationResultNotifier
             var scheduler = SchedulerSource();
             InitializeServiceAsync(service, isConsentShouldBeSet).ContinueWith(
                 _ => scheduler.CallMethodWithDelay(this, () => StartFrom(list, next, isConsentShouldBeSet), 0f, true),
-                TaskScheduler.Default);
+                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             return;
         }
     }
