@@ -1,10 +1,121 @@
+using System.Globalization;
+using Vantor;
+using Vantor.Raylib;
+
 namespace Game.Desktop;
 
+/// <summary>
+/// Starts the game: in a window by default; <c>--headless --frames N</c> steps the same loop without a window;
+/// <c>--screenshot FILE --frames N</c> saves the window's picture after N frames and exits.
+/// </summary>
 public static class Program
 {
+    public const string AppName = "TankDuels";
+
+    private sealed class Options
+    {
+        public bool Headless;
+        public int Frames;
+        public string? Screenshot;
+        public bool Debug;
+    }
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Game host: not wired yet.");
-        return 0;
+        Options options;
+        try
+        {
+            options = Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("usage: Game.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug]");
+            return 2;
+        }
+        if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
+        var dataFolder = DataFolder.Resolve(args, AppName);
+
+        try
+        {
+            return options.Headless ? RunHeadless(options, dataFolder) : RunWindow(options, dataFolder);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an unexpected error: {e}");
+            return 1;
+        }
+    }
+
+    private static void Setup(string dataFolder, bool fileBackedPreferences)
+    {
+        Application.PersistentDataPath = dataFolder;
+        if (fileBackedPreferences) Preferences.Store = FilePreferences.InFolder(dataFolder);
+        // Until the game has its own start scene, the window shows the engine demo.
+        DemoScene.Register();
+        SceneManager.LoadScene(DemoScene.Name);
+    }
+
+    private static int RunHeadless(Options options, string dataFolder)
+    {
+        var frames = options.Frames > 0 ? options.Frames : 600;
+        using var host = new HeadlessHost();
+        Setup(dataFolder, fileBackedPreferences: true);
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        host.Step(frames);
+        host.Quit();
+        var commands = host.Backend.LastFrame?.CommandCount ?? 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"headless: {host.FramesRun} frames in {started.Elapsed.TotalSeconds:F2} s, {commands} draw commands in the last frame, errors: {Log.ErrorCount}"));
+        return Log.ErrorCount == 0 ? 0 : 1;
+    }
+
+    private static int RunWindow(Options options, string dataFolder)
+    {
+        var result = WindowHost.Run(new WindowOptions
+        {
+            Title = "Tank duels",
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+        }, () => Setup(dataFolder, fileBackedPreferences: true));
+        if (result.ScreenshotPath is not null)
+            Console.WriteLine($"screenshot: {result.ScreenshotPath} {result.Width}x{result.Height}, colours: {result.ScreenshotColours}");
+        Console.WriteLine($"window: {result.FramesRun} frames, errors: {Log.ErrorCount}");
+        return Log.ErrorCount == 0 ? 0 : 1;
+    }
+
+    private static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--frames":
+                    if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out o.Frames) || o.Frames <= 0)
+                        throw new ArgumentException("--frames needs a positive whole number");
+                    break;
+                case "--screenshot":
+                    if (i + 1 >= args.Length) throw new ArgumentException("--screenshot needs a file name");
+                    o.Screenshot = args[++i];
+                    break;
+                case DataFolder.Option:
+                    if (i + 1 >= args.Length) throw new ArgumentException("--data-dir needs a folder");
+                    i++;
+                    break;
+                case "--debug":
+                    o.Debug = true;
+                    break;
+                default:
+                    if (args[i].StartsWith(DataFolder.Option + "=", StringComparison.Ordinal)) break;
+                    throw new ArgumentException($"Unknown option {args[i]}");
+            }
+        }
+        if (o.Screenshot is not null && o.Frames == 0) o.Frames = 60;
+        if (o.Screenshot is not null && o.Headless) throw new ArgumentException("--screenshot needs the window; leave out --headless");
+        return o;
     }
 }

@@ -5,21 +5,21 @@ namespace Vantor;
 /// <summary>What colour a filled shape takes at a point: flat, or a gradient across it.</summary>
 public abstract class Brush
 {
-    public abstract Rgba32 ColorAt(float x, float y);
+    public abstract Color32 ColorAt(float x, float y);
 
-    public static implicit operator Brush(Rgba32 color) => new SolidBrush(color);
+    public static implicit operator Brush(Color32 color) => new SolidBrush(color);
 }
 
-public sealed class SolidBrush(Rgba32 color) : Brush
+public sealed class SolidBrush(Color32 color) : Brush
 {
-    public Rgba32 Color { get; } = color;
-    public override Rgba32 ColorAt(float x, float y) => Color;
+    public Color32 Color { get; } = color;
+    public override Color32 ColorAt(float x, float y) => Color;
 }
 
 /// <summary>A gradient from one point to another; beyond the ends the end colours hold.</summary>
-public sealed class LinearGradientBrush(Vector2 from, Vector2 to, Rgba32 fromColor, Rgba32 toColor) : Brush
+public sealed class LinearGradientBrush(Vector2 from, Vector2 to, Color32 fromColor, Color32 toColor) : Brush
 {
-    public override Rgba32 ColorAt(float x, float y)
+    public override Color32 ColorAt(float x, float y)
     {
         var d = to - from;
         var len2 = d.LengthSquared();
@@ -28,14 +28,14 @@ public sealed class LinearGradientBrush(Vector2 from, Vector2 to, Rgba32 fromCol
     }
 
     /// <summary>Top-to-bottom gradient over a height: the usual sky, body shading or button face.</summary>
-    public static LinearGradientBrush Vertical(float top, float bottom, Rgba32 topColor, Rgba32 bottomColor) =>
+    public static LinearGradientBrush Vertical(float top, float bottom, Color32 topColor, Color32 bottomColor) =>
         new(new Vector2(0, top), new Vector2(0, bottom), topColor, bottomColor);
 }
 
 /// <summary>A gradient from a centre outwards: glows, blasts and round highlights.</summary>
-public sealed class RadialGradientBrush(Vector2 centre, float radius, Rgba32 innerColor, Rgba32 outerColor) : Brush
+public sealed class RadialGradientBrush(Vector2 centre, float radius, Color32 innerColor, Color32 outerColor) : Brush
 {
-    public override Rgba32 ColorAt(float x, float y) =>
+    public override Color32 ColorAt(float x, float y) =>
         innerColor.Lerp(outerColor, radius <= 0 ? 1f : Vector2.Distance(new Vector2(x, y), centre) / radius);
 }
 
@@ -50,7 +50,7 @@ public sealed class Painter(RgbaImage image)
 
     public RgbaImage Image { get; } = image;
 
-    public Painter Clear(Rgba32 color)
+    public Painter Clear(Color32 color)
     {
         Image.Pixels.Fill(color);
         return this;
@@ -172,7 +172,7 @@ public sealed class Painter(RgbaImage image)
     /// part (alpha at least <paramref name="threshold"/>): the dark rim that makes sprites read on any ground.
     /// The result grows by the thickness on each side.
     /// </summary>
-    public static RgbaImage Outlined(RgbaImage source, int thickness, Rgba32 color, byte threshold = 128)
+    public static RgbaImage Outlined(RgbaImage source, int thickness, Color32 color, byte threshold = 128)
     {
         var t = Math.Max(0, thickness);
         var result = new RgbaImage(source.Width + 2 * t, source.Height + 2 * t);
@@ -192,7 +192,7 @@ public sealed class Painter(RgbaImage image)
                         {
                             var sx = x - t + dx;
                             if ((uint)sx >= (uint)source.Width || dx * dx + dy * dy > r2) continue;
-                            if (source[sx, sy].A >= threshold) { near = true; break; }
+                            if (source[sx, sy].a >= threshold) { near = true; break; }
                         }
                     }
                     if (near) result[x, y] = color;

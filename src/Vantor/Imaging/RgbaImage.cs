@@ -1,18 +1,14 @@
 namespace Vantor;
 
-/// <summary>One 8-bit RGBA pixel, straight (not premultiplied) alpha.</summary>
-public readonly record struct Rgba32(byte R, byte G, byte B, byte A = 255)
+/// <summary>Colour helpers of the procedural kit: palettes from hex, blends, shades.</summary>
+public static class ColorKit
 {
-    public static readonly Rgba32 Transparent = new(0, 0, 0, 0);
-    public static readonly Rgba32 White = new(255, 255, 255);
-    public static readonly Rgba32 Black = new(0, 0, 0);
-
     /// <summary>From channels in [0, 1].</summary>
-    public static Rgba32 FromFloats(float r, float g, float b, float a = 1f) =>
+    public static Color32 FromFloats(float r, float g, float b, float a = 1f) =>
         new(ToByte(r), ToByte(g), ToByte(b), ToByte(a));
 
     /// <summary>From "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
-    public static Rgba32 FromHex(string hex)
+    public static Color32 Hex(string hex)
     {
         var h = hex.StartsWith('#') ? hex[1..] : hex;
         if (h.Length is not (6 or 8) || !uint.TryParse(h, System.Globalization.NumberStyles.HexNumber, null, out var v))
@@ -21,18 +17,19 @@ public readonly record struct Rgba32(byte R, byte G, byte B, byte A = 255)
         return new((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }
 
-    public Rgba32 WithAlpha(byte a) => this with { A = a };
+    public static Color32 WithAlpha(this Color32 c, byte a) => new(c.r, c.g, c.b, a);
 
     /// <summary>Each channel moved toward <paramref name="other"/> by <paramref name="t"/> in [0, 1].</summary>
-    public Rgba32 Lerp(Rgba32 other, float t)
+    public static Color32 Lerp(this Color32 c, Color32 other, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
-        return new(L(R, other.R, t), L(G, other.G, t), L(B, other.B, t), L(A, other.A, t));
+        return new(L(c.r, other.r, t), L(c.g, other.g, t), L(c.b, other.b, t), L(c.a, other.a, t));
         static byte L(byte a, byte b, float t) => (byte)Math.Round(a + (b - a) * t);
     }
 
     /// <summary>Lighter (positive amount) or darker (negative), keeping alpha: highlights and shading of a palette.</summary>
-    public Rgba32 Shade(float amount) => amount >= 0 ? Lerp(White.WithAlpha(A), amount) : Lerp(Black.WithAlpha(A), -amount);
+    public static Color32 Shade(this Color32 c, float amount) =>
+        amount >= 0 ? c.Lerp(Color32.White.WithAlpha(c.a), amount) : c.Lerp(Color32.Black.WithAlpha(c.a), -amount);
 
     public static byte ToByte(float v) => (byte)Math.Round(Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f);
 }
@@ -43,7 +40,7 @@ public readonly record struct Rgba32(byte R, byte G, byte B, byte A = 255)
 /// </summary>
 public sealed class RgbaImage
 {
-    private readonly Rgba32[] pixels;
+    private readonly Color32[] pixels;
 
     public RgbaImage(int width, int height)
     {
@@ -51,16 +48,16 @@ public sealed class RgbaImage
         if ((long)width * height > 64L * 1024 * 1024) throw new ArgumentOutOfRangeException(nameof(width), "Image too large.");
         Width = width;
         Height = height;
-        pixels = new Rgba32[width * height];
+        pixels = new Color32[width * height];
     }
 
-    public RgbaImage(int width, int height, Rgba32 fill) : this(width, height) => Array.Fill(pixels, fill);
+    public RgbaImage(int width, int height, Color32 fill) : this(width, height) => Array.Fill(pixels, fill);
 
     public int Width { get; }
     public int Height { get; }
-    public Span<Rgba32> Pixels => pixels;
+    public Span<Color32> Pixels => pixels;
 
-    public Rgba32 this[int x, int y]
+    public Color32 this[int x, int y]
     {
         get => pixels[y * Width + x];
         set => pixels[y * Width + x] = value;
@@ -69,17 +66,17 @@ public sealed class RgbaImage
     public bool Contains(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height;
 
     /// <summary>Composes <paramref name="color"/> over the pixel with <paramref name="coverage"/> in [0, 1] (source over).</summary>
-    public void Blend(int x, int y, Rgba32 color, float coverage = 1f)
+    public void Blend(int x, int y, Color32 color, float coverage = 1f)
     {
         if (!Contains(x, y)) return;
-        var sa = color.A / 255f * Math.Clamp(coverage, 0f, 1f);
+        var sa = color.a / 255f * Math.Clamp(coverage, 0f, 1f);
         if (sa <= 0f) return;
         ref var d = ref pixels[y * Width + x];
-        var da = d.A / 255f;
+        var da = d.a / 255f;
         var oa = sa + da * (1f - sa);
-        if (oa <= 0f) { d = Rgba32.Transparent; return; }
+        if (oa <= 0f) { d = Color32.Clear; return; }
         float C(byte s, byte dst) => (s / 255f * sa + dst / 255f * da * (1f - sa)) / oa;
-        d = Rgba32.FromFloats(C(color.R, d.R), C(color.G, d.G), C(color.B, d.B), oa);
+        d = ColorKit.FromFloats(C(color.r, d.r), C(color.g, d.g), C(color.b, d.b), oa);
     }
 
     /// <summary>Copies <paramref name="source"/> in with its top-left at (x, y), replacing pixels.</summary>
@@ -122,15 +119,31 @@ public sealed class RgbaImage
     }
 
     /// <summary>Multiplies every pixel by a colour: one painted shape in every team colour.</summary>
-    public RgbaImage Tinted(Rgba32 tint)
+    public RgbaImage Tinted(Color32 tint)
     {
         var c = new RgbaImage(Width, Height);
         for (var i = 0; i < pixels.Length; i++)
         {
             var p = pixels[i];
-            c.pixels[i] = new Rgba32((byte)(p.R * tint.R / 255), (byte)(p.G * tint.G / 255), (byte)(p.B * tint.B / 255), (byte)(p.A * tint.A / 255));
+            c.pixels[i] = Color32.Multiply(p, tint);
         }
         return c;
+    }
+
+    /// <summary>A drawable texture with these pixels (a copy: later painting needs <see cref="WriteTo"/>).</summary>
+    public Texture ToTexture(string name)
+    {
+        var t = new Texture(Width, Height, name);
+        pixels.CopyTo(t.Pixels, 0);
+        return t;
+    }
+
+    /// <summary>Copies the pixels into a texture of the same size and marks it changed.</summary>
+    public void WriteTo(Texture texture)
+    {
+        if (texture.Width != Width || texture.Height != Height) throw new ArgumentException("The texture has another size.", nameof(texture));
+        pixels.CopyTo(texture.Pixels, 0);
+        texture.Apply();
     }
 
     /// <summary>The pixels as RGBA bytes, row 0 first: the layout GPU uploads and image files take.</summary>
@@ -139,10 +152,10 @@ public sealed class RgbaImage
         var b = new byte[pixels.Length * 4];
         for (var i = 0; i < pixels.Length; i++)
         {
-            b[i * 4] = pixels[i].R;
-            b[i * 4 + 1] = pixels[i].G;
-            b[i * 4 + 2] = pixels[i].B;
-            b[i * 4 + 3] = pixels[i].A;
+            b[i * 4] = pixels[i].r;
+            b[i * 4 + 1] = pixels[i].g;
+            b[i * 4 + 2] = pixels[i].b;
+            b[i * 4 + 3] = pixels[i].a;
         }
         return b;
     }

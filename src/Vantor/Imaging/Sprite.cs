@@ -18,7 +18,7 @@ public readonly record struct SpriteBorder(float Left, float Bottom, float Right
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string name, Texture2D texture, PixelRect rect, Vector2 pivot, float pixelsPerUnit = 1f, SpriteBorder border = default)
+    public Sprite(string name, Texture texture, PixelRect rect, Vector2 pivot, float pixelsPerUnit = 1f, SpriteBorder border = default)
     {
         if (pixelsPerUnit <= 0) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit));
         Name = name;
@@ -30,11 +30,11 @@ public sealed class Sprite
     }
 
     /// <summary>A sprite showing a whole texture.</summary>
-    public static Sprite FromTexture(Texture2D texture, Vector2? pivot = null, float pixelsPerUnit = 1f) =>
+    public static Sprite FromTexture(Texture texture, Vector2? pivot = null, float pixelsPerUnit = 1f) =>
         new(texture.Name, texture, new PixelRect(0, 0, texture.Width, texture.Height), pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit);
 
     public string Name { get; }
-    public Texture2D Texture { get; }
+    public Texture Texture { get; }
     public PixelRect Rect { get; }
     /// <summary>Normalised pivot: (0, 0) bottom-left, (0.5, 0.5) centre, (1, 1) top-right.</summary>
     public Vector2 Pivot { get; }
@@ -53,6 +53,16 @@ public sealed class Sprite
         {
             float w = Texture.Width, h = Texture.Height;
             return (new Vector2(Rect.X / w, 1f - (Rect.Y + Rect.Height) / h), new Vector2((Rect.X + Rect.Width) / w, 1f - Rect.Y / h));
+        }
+    }
+
+    /// <summary>Texture coordinates as drawing takes them: a rectangle from the picture's top-left, v down.</summary>
+    public Rect UvRect
+    {
+        get
+        {
+            float w = Texture.Width, h = Texture.Height;
+            return new Rect(Rect.X / w, Rect.Y / h, Rect.Width / w, Rect.Height / h);
         }
     }
 
@@ -79,7 +89,7 @@ public sealed class SpriteAtlas
     private readonly List<Sprite> sprites;
     private readonly Dictionary<string, Sprite> byName = new(StringComparer.Ordinal);
 
-    internal SpriteAtlas(string name, Texture2D texture, List<Sprite> sprites)
+    internal SpriteAtlas(string name, Texture texture, List<Sprite> sprites)
     {
         Name = name;
         Texture = texture;
@@ -92,7 +102,7 @@ public sealed class SpriteAtlas
     }
 
     public string Name { get; }
-    public Texture2D Texture { get; }
+    public Texture Texture { get; }
     public IReadOnlyList<Sprite> Sprites => sprites;
     public int Count => sprites.Count;
 
@@ -136,7 +146,7 @@ public sealed class SpriteAtlasBuilder(string name)
             {
                 var image = new RgbaImage(width, NextPow2(height));
                 foreach (var (i, p) in places) image.CopyFrom(entries[i].Image, p.X, p.Y);
-                var texture = new Texture2D(name, image);
+                var texture = image.ToTexture(name);
                 var sprites = new List<Sprite>(entries.Count);
                 for (var i = 0; i < entries.Count; i++)
                 {

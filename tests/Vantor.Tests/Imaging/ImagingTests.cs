@@ -8,67 +8,67 @@ public class ImagingTests
     public void Shapes_cover_their_area_with_soft_edges()
     {
         var img = new RgbaImage(20, 20);
-        new Painter(img).FillCircle(10, 10, 6, Rgba32.White);
-        Assert.Equal(255, img[10, 10].A);
-        Assert.Equal(0, img[1, 1].A);
+        new Painter(img).FillCircle(10, 10, 6, Color32.White);
+        Assert.Equal(255, img[10, 10].a);
+        Assert.Equal(0, img[1, 1].a);
         // a pixel straddling the rim is partly covered
-        Assert.Contains(img.Pixels.ToArray(), p => p.A is > 0 and < 255);
+        Assert.Contains(img.Pixels.ToArray(), p => p.a is > 0 and < 255);
         var count = 0;
-        foreach (var p in img.Pixels) if (p.A > 127) count++;
+        foreach (var p in img.Pixels) if (p.a > 127) count++;
         Assert.InRange(count, 105, 121); // pi * 36 ≈ 113
     }
 
     [Fact]
     public void Gradients_run_between_their_colours_and_hold_beyond_the_ends()
     {
-        var red = new Rgba32(255, 0, 0);
-        var blue = new Rgba32(0, 0, 255);
+        var red = new Color32(255, 0, 0);
+        var blue = new Color32(0, 0, 255);
         var img = new RgbaImage(10, 11);
         new Painter(img).FillRect(0, 0, 10, 11, LinearGradientBrush.Vertical(0.5f, 10.5f, red, blue));
         Assert.Equal(red, img[3, 0]);
         Assert.Equal(blue, img[3, 10]);
-        Assert.Equal(new Rgba32(128, 0, 128), img[3, 5]);
-        var radial = new RadialGradientBrush(new Vector2(0, 0), 10, Rgba32.White, Rgba32.Black);
-        Assert.Equal(Rgba32.Black, radial.ColorAt(30, 0));
+        Assert.Equal(new Color32(128, 0, 128), img[3, 5]);
+        var radial = new RadialGradientBrush(new Vector2(0, 0), 10, Color32.White, Color32.Black);
+        Assert.Equal(Color32.Black, radial.ColorAt(30, 0));
     }
 
     [Fact]
     public void Blending_is_source_over()
     {
-        var img = new RgbaImage(1, 1, new Rgba32(0, 0, 255));
-        img.Blend(0, 0, new Rgba32(255, 0, 0, 128));
-        Assert.Equal(new Rgba32(128, 0, 127, 255), img[0, 0]);
+        var img = new RgbaImage(1, 1, new Color32(0, 0, 255));
+        img.Blend(0, 0, new Color32(255, 0, 0, 128));
+        Assert.Equal(new Color32(128, 0, 127, 255), img[0, 0]);
     }
 
     [Fact]
     public void Outline_grows_the_image_and_rings_opaque_pixels()
     {
         var dot = new RgbaImage(3, 3);
-        dot[1, 1] = Rgba32.White;
-        var o = Painter.Outlined(dot, 2, Rgba32.Black);
+        dot[1, 1] = Color32.White;
+        var o = Painter.Outlined(dot, 2, Color32.Black);
         Assert.Equal(7, o.Width);
-        Assert.Equal(Rgba32.White, o[3, 3]);
-        Assert.Equal(Rgba32.Black, o[1, 3]);
-        Assert.Equal(Rgba32.Black, o[3, 5]);
-        Assert.Equal(0, o[0, 0].A);
+        Assert.Equal(Color32.White, o[3, 3]);
+        Assert.Equal(Color32.Black, o[1, 3]);
+        Assert.Equal(Color32.Black, o[3, 5]);
+        Assert.Equal(0, o[0, 0].a);
     }
 
     [Fact]
     public void Polygon_fill_uses_even_odd()
     {
         var img = new RgbaImage(10, 10);
-        new Painter(img).FillPolygon(new[] { new Vector2(0, 0), new Vector2(10, 0), new Vector2(0, 10) }, Rgba32.White);
-        Assert.Equal(255, img[1, 1].A);
-        Assert.Equal(0, img[8, 8].A);
+        new Painter(img).FillPolygon(new[] { new Vector2(0, 0), new Vector2(10, 0), new Vector2(0, 10) }, Color32.White);
+        Assert.Equal(255, img[1, 1].a);
+        Assert.Equal(0, img[8, 8].a);
     }
 
     [Fact]
     public void Atlas_packs_named_sprites_without_overlap_and_keeps_pivots_and_uvs()
     {
         var b = new SpriteAtlasBuilder("tank");
-        b.Add("body", new RgbaImage(50, 20, Rgba32.White), new Vector2(0.5f, 0f));
-        b.Add("barrel", new RgbaImage(40, 6, new Rgba32(255, 0, 0)), new Vector2(0f, 0.5f));
-        for (var i = 0; i < 10; i++) b.Add($"wheel{i}", new RgbaImage(12, 12, new Rgba32(0, 0, (byte)(i * 20))));
+        b.Add("body", new RgbaImage(50, 20, Color32.White), new Vector2(0.5f, 0f));
+        b.Add("barrel", new RgbaImage(40, 6, new Color32(255, 0, 0)), new Vector2(0f, 0.5f));
+        for (var i = 0; i < 10; i++) b.Add($"wheel{i}", new RgbaImage(12, 12, new Color32(0, 0, (byte)(i * 20))));
         var atlas = b.Build();
         Assert.Equal(12, atlas.Count);
         Assert.Equal(1, atlas.GetSpriteIdByName("barrel"));
@@ -80,8 +80,8 @@ public class ImagingTests
         foreach (var s in atlas.Sprites)
         {
             // the atlas holds each sprite's own pixels
-            var src = s.Name == "body" ? Rgba32.White : s.Name == "barrel" ? new Rgba32(255, 0, 0) : new Rgba32(0, 0, (byte)(int.Parse(s.Name[5..]) * 20));
-            Assert.Equal(src, atlas.Texture.Image[s.Rect.X + s.Rect.Width / 2, s.Rect.Y + s.Rect.Height / 2]);
+            var src = s.Name == "body" ? Color32.White : s.Name == "barrel" ? new Color32(255, 0, 0) : new Color32(0, 0, (byte)(int.Parse(s.Name[5..]) * 20));
+            Assert.Equal(src, atlas.Texture.GetPixel(s.Rect.X + s.Rect.Width / 2, s.Rect.Y + s.Rect.Height / 2));
         }
         var body = atlas["body"]!;
         var (min, max) = body.LocalBounds;

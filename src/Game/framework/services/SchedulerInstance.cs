@@ -2,7 +2,12 @@ namespace Modules.General;
 
 public partial class Scheduler
 {
-    /// <summary>The process-wide scheduler, created on first use.</summary>
+    private static readonly object InstanceGate = new();
+
+    /// <summary>
+    /// The process-wide scheduler: the cached one, else the one registered with the services, else a new one.
+    /// It exists from the first use on, also before the start-up queue has registered one.
+    /// </summary>
     public static IScheduler Instance
     {
         get
@@ -11,12 +16,13 @@ public partial class Scheduler
             if (current != null) return current;
             lock (InstanceGate)
             {
-                return instance ??= new Scheduler();
+                if (instance != null) return instance;
+                return instance = Services.GetService<IScheduler>() ?? CreateDefault();
             }
         }
     }
 
-    private static readonly object InstanceGate = new();
-
     internal static void SetInstanceForTests(IScheduler? scheduler) => instance = scheduler;
+
+    private static Scheduler CreateDefault() => new();
 }

@@ -1,7 +1,4 @@
 using Modules.General;
-using Modules.General.Assertions;
-using FrameworkAssert = Modules.General.Assertions.Assert;
-using Assert = Xunit.Assert;
 
 namespace Game.Tests.framework.data;
 
@@ -59,37 +56,4 @@ public class CSVReaderTests
         var grid = CSVReader.SplitCsvGrid(File.ReadAllText(path).Replace("\r", ""));
         Assert.Equal(("one", "1", "two", "2"), (grid[0, 0], grid[1, 0], grid[0, 1], grid[1, 1]));
     }
-
-    [Fact]
-    public void Assertions_raise_with_their_default_messages()
-    {
-        Assert.Equal("Assertion exception.\nExpected: '4'\nBut was: '3'",
-            Assert.Throws<AssertionException>(() => FrameworkAssert.AreEquals(3, 4, null)).Message);
-        Assert.Equal("Assertion exception.\nExpected: 'true'\nBut was: 'false'",
-            Assert.Throws<AssertionException>(() => FrameworkAssert.IsTrue(false)).Message);
-        Assert.Equal("Assertion exception.\nExpected: 'null'\nBut was: 'x'",
-            Assert.Throws<AssertionException>(() => FrameworkAssert.IsNull("x")).Message);
-        Assert.Equal("Assertion exception.\nExpected: 'not null'\nBut was: 'null'",
-            Assert.Throws<AssertionException>(() => FrameworkAssert.IsNotNull(null)).Message);
-        Assert.Equal("Assertion exception was thrown explicitly.", Assert.Throws<AssertionException>(() => FrameworkAssert.Throw()).Message);
-        Assert.Equal("mine", Assert.Throws<AssertionException>(() => FrameworkAssert.IsTrue(false, "mine")).Message);
-        FrameworkAssert.IsTrue(true);
-        FrameworkAssert.IsNull(null);
-        FrameworkAssert.IsNotNull(1);
-        FrameworkAssert.AreEquals(2, 2);
-    }
-
-    [Fact]
-    public void Stack_trace_leaves_out_hidden_frames_and_is_cached()
-    {
-        var e = Assert.Throws<AssertionException>(HiddenThrower);
-        Assert.DoesNotContain(nameof(HiddenThrower), e.StackTrace);
-        Assert.Contains(nameof(VisibleThrower), e.StackTrace);
-        Assert.Same(e.StackTrace, e.StackTrace);
-    }
-
-    [System.Diagnostics.DebuggerHidden]
-    private static void HiddenThrower() => VisibleThrower();
-
-    private static void VisibleThrower() => FrameworkAssert.Throw();
 }

@@ -3,7 +3,7 @@ using Modules.General;
 namespace Game.Tests.framework.data;
 
 [Collection(PreferencesCollection.Name)]
-public class CustomPlayerPrefsTests
+public class CustomPlayerPrefsTests : IDisposable
 {
     public enum Mode { Off, Slow, Fast }
 
@@ -13,7 +13,9 @@ public class CustomPlayerPrefsTests
         public int price;
     }
 
-    private readonly MemoryPreferencesStore store = new();
+    private readonly CountingPreferences store = new();
+
+    public void Dispose() => CustomPlayerPrefs.Store = new Vantor.InMemoryPreferences();
 
     public CustomPlayerPrefsTests()
     {
@@ -177,7 +179,7 @@ public class CustomPlayerPrefsTests
         using var folder = new TempFolder();
         var file = folder.File("prefs");
 
-        CustomPlayerPrefs.Store = new FilePreferencesDouble(file);
+        CustomPlayerPrefs.Store = new Vantor.FilePreferences(file);
         CustomPlayerPrefs.SetBool("flag", true, false);
         CustomPlayerPrefs.SetDouble("ratio", 0.1, false);
         CustomPlayerPrefs.SetDateTime("when", new DateTime(2022, 5, 6, 7, 8, 9, DateTimeKind.Utc), false);
@@ -187,7 +189,7 @@ public class CustomPlayerPrefsTests
         CustomPlayerPrefs.Save();
         CustomPlayerPrefs.SetInt("late", 5, false);
 
-        CustomPlayerPrefs.Store = new FilePreferencesDouble(file);
+        CustomPlayerPrefs.Store = new Vantor.FilePreferences(file);
         Assert.True(CustomPlayerPrefs.GetBool("flag"));
         Assert.Equal(0.1, CustomPlayerPrefs.GetDouble("ratio"));
         Assert.Equal(new DateTime(2022, 5, 6, 7, 8, 9, DateTimeKind.Utc), CustomPlayerPrefs.GetDateTime("when"));

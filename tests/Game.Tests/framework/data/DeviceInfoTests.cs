@@ -7,7 +7,7 @@ namespace Game.Tests.framework.data;
 [Collection(PreferencesCollection.Name)]
 public class DeviceInfoTests : IDisposable
 {
-    private readonly MemoryPreferencesStore store = new();
+    private readonly CountingPreferences store = new();
     private int requests;
 
     public DeviceInfoTests()
@@ -20,6 +20,7 @@ public class DeviceInfoTests : IDisposable
     {
         DeviceInfo.ResetCachedId();
         DeviceInfo.AdvertisingIdentifierSource = null!;
+        CustomPlayerPrefs.Store = new Vantor.InMemoryPreferences();
     }
 
     private void AnswerWith(string? advertisingId) => DeviceInfo.AdvertisingIdentifierSource = callback =>
@@ -88,6 +89,17 @@ public class DeviceInfoTests : IDisposable
         Assert.False(task.IsCompleted);
         pending!("cdda802e-fb9c-47ad-9866-0794d394c912");
         Assert.Equal(HashUtilities.Sha1Hash("cdda802e-fb9c-47ad-9866-0794d394c912", DeviceInfo.DeviceIdHashSalt), await task);
+    }
+
+    [Fact]
+    public async Task Without_a_source_the_locator_service_is_asked_without_resetting_its_cache()
+    {
+        DeviceInfo.AdvertisingIdentifierSource = null!;
+        // Without an advertising-identifier service the answer is all zeros, so a random id.
+        if (Services.GetService<Modules.General.Abstraction.IAdvertisingIdentifier>() != null) return;
+        var id = await DeviceInfo.RequestDeviceIdAsync(1);
+        Assert.Matches("^[0-9a-f]{40}$", id);
+        Assert.NotEqual(HashUtilities.Sha1Hash(DeviceInfo.DefaultAdvertisingId, DeviceInfo.DeviceIdHashSalt), id);
     }
 
     [Fact]

@@ -118,6 +118,22 @@ public class JsonWriterTests
         Assert.Equal("{5:\"a\",-1:\"b\"}", Json.Serialize(new Dictionary<int, string> { [5] = "a", [-1] = "b" }));
     }
 
+    public class Node
+    {
+        public Node? next;
+    }
+
+    [Fact]
+    public void A_cycle_is_refused_instead_of_overflowing_the_stack()
+    {
+        var node = new Node();
+        node.next = node;
+        Assert.Throws<InvalidOperationException>(() => Json.Serialize(node));
+        JSONSerializer.SerializeEnumAsString = true;
+        Assert.Throws<InvalidOperationException>(() => Json.Serialize(node));
+        Assert.False(JSONSerializer.SerializeEnumAsString);
+    }
+
     [Fact]
     public void Structs_nested_records_and_dates()
     {

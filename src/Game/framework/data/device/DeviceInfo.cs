@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Modules.General.Abstraction;
 
 namespace Modules.General;
 
@@ -22,14 +23,21 @@ public static class DeviceInfo
     private static Action<Action<string?>>? advertisingIdentifierSource;
 
     /// <summary>
-    /// How the advertising identifier is asked for: the advertising-identifier service, without
-    /// resetting its cache. Without one the answer is the all-zero identifier, as on a target that
-    /// cannot ask the platform.
+    /// How the advertising identifier is asked for: by default the advertising-identifier service of
+    /// the locator, without resetting its cache. Without that service the answer is the all-zero
+    /// identifier, as on a target that cannot ask the platform. Tests put their own source here.
     /// </summary>
     public static Action<Action<string?>> AdvertisingIdentifierSource
     {
-        get => advertisingIdentifierSource ?? (callback => callback(DefaultAdvertisingId));
+        get => advertisingIdentifierSource ?? AskAdvertisingIdentifierService;
         set => advertisingIdentifierSource = value;
+    }
+
+    private static void AskAdvertisingIdentifierService(Action<string?> callback)
+    {
+        var service = Services.GetService<IAdvertisingIdentifier>();
+        if (service == null) callback(DefaultAdvertisingId);
+        else service.GetAdvertisingIdentifier(id => callback(id), false);
     }
 
     /// <summary>The platform's device unique identifier.</summary>

@@ -19,6 +19,12 @@ public abstract class JSONCustomConverter
 
     public Type ConvertedType { get; }
 
+    /// <summary>
+    /// Whether the written object carries the "__type" tag. An untagged shape (key frames) is
+    /// turned into its value when its own type is the reading target.
+    /// </summary>
+    internal virtual bool IsTagged => true;
+
     public virtual bool IsCanBeDeserialized(string type) => string.Equals(type, Tag, StringComparison.Ordinal);
 
     public virtual bool IsCanBeDeserialized(Type type) => type == ConvertedType;

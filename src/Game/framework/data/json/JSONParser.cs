@@ -83,11 +83,17 @@ public sealed class JSONParser : IDisposable
         var token = NextToken();
         // Tagged types (dates, curves) arrive as objects with a "__type" key. Anything but an object
         // there is read by its token, so a wrong value is dropped instead of swallowing the rest.
-        if (Json.JsonConverters.ContainsKey(type) && token == TOKEN.CURLY_OPEN)
+        if (Json.JsonConverters.TryGetValue(type, out var converter) && token == TOKEN.CURLY_OPEN)
         {
-            return ParseDictionary(typeof(string), objectType);
+            return ParseConverted(converter);
         }
         return ParseByToken(token, type);
+    }
+
+    private object? ParseConverted(JSONCustomConverter converter)
+    {
+        var value = ParseDictionary(typeof(string), objectType);
+        return value is IDictionary untagged && !converter.IsTagged ? converter.Deserialize(untagged) : value;
     }
 
     private object? ParseByToken(TOKEN token, Type type)
@@ -281,8 +287,8 @@ public sealed class JSONParser : IDisposable
                 }
 
                 // Tagged elements (a list of dates) are read through their converter like fields are.
-                var item = Json.JsonConverters.ContainsKey(elementType) && token == TOKEN.CURLY_OPEN
-                    ? ParseDictionary(typeof(string), objectType)
+                var item = Json.JsonConverters.TryGetValue(elementType, out var converter) && token == TOKEN.CURLY_OPEN
+                    ? ParseConverted(converter)
                     : ParseByToken(token, elementType);
                 list.Add(item);
             }

@@ -17,7 +17,11 @@ public sealed class JSONSerializer
     /// <summary>When true, enumeration values are written as their names; every top-level write resets it.</summary>
     public static bool SerializeEnumAsString;
 
+    /// <summary>Deeper nesting than this is a cycle in the written objects (a fault in the caller).</summary>
+    public const int MaxDepth = 256;
+
     private readonly StringBuilder builder = new();
+    private int depth;
 
     private JSONSerializer()
     {
@@ -38,6 +42,22 @@ public sealed class JSONSerializer
     }
 
     private void SerializeValue(object? value)
+    {
+        if (++depth > MaxDepth)
+        {
+            throw new InvalidOperationException($"Lumetra: objects nested deeper than {MaxDepth} levels; is there a cycle?");
+        }
+        try
+        {
+            SerializeValueAtDepth(value);
+        }
+        finally
+        {
+            depth--;
+        }
+    }
+
+    private void SerializeValueAtDepth(object? value)
     {
         while (value != null && Json.JsonConverters.TryGetValue(value.GetType(), out var converter))
         {

@@ -14,12 +14,16 @@ public static class Json
     public static readonly IReadOnlyDictionary<Type, JSONCustomConverter> JsonConverters = new Dictionary<Type, JSONCustomConverter>
     {
         [typeof(DateTime)] = new JSONDateTimeConverter(),
+        [typeof(Vantor.AnimationCurve)] = new JSONAnimationCurveConverter(),
+        [typeof(Vantor.Keyframe)] = new JSONKeyFrameConverter(),
     };
 
     /// <summary>Converters by the "__type" tag of the objects they read.</summary>
     public static readonly IReadOnlyDictionary<string, JSONCustomConverter> JsonConvertersString = new Dictionary<string, JSONCustomConverter>(StringComparer.Ordinal)
     {
         [JSONDateTimeConverter.TAG] = new JSONDateTimeConverter(),
+        [JSONAnimationCurveConverter.TAG] = new JSONAnimationCurveConverter(),
+        [JSONKeyFrameConverter.TAG] = new JSONKeyFrameConverter(),
     };
 
     public static string Serialize(object? obj) => JSONSerializer.Serialize(obj);

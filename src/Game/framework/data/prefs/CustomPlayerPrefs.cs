@@ -22,13 +22,11 @@ public static class CustomPlayerPrefs
     public const float DEFAULT_FLOAT_VALUE = 0f;
     public const double DEFAULT_DOUBLE_VALUE = 0d;
 
-    private static IPreferencesStore? store;
-
-    /// <summary>The platform's preferences under the store; the hosts set it at start-up.</summary>
+    /// <summary>The platform's preferences under the store: the engine's process-wide store, which the hosts set.</summary>
     public static IPreferencesStore Store
     {
-        get => store ??= new MemoryPreferencesStore();
-        set => store = value ?? throw new ArgumentNullException(nameof(value));
+        get => Preferences.Store;
+        set => Preferences.Store = value;
     }
 
     private static CultureInfo NumberCulture => CultureInfo.CurrentCulture;
@@ -59,7 +57,7 @@ public static class CustomPlayerPrefs
 
     public static void SetString(string key, string value, bool isSaveImmediately)
     {
-        Store.SetString(key, value);
+        Store.SetString(key, value ?? DEFAULT_STRING);
         SaveIf(isSaveImmediately);
     }
 

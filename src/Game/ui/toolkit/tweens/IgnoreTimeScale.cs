@@ -1,10 +1,12 @@
+using Vantor;
+
 namespace Game.UI.Toolkit;
 
 /// <summary>
 /// Base of the tweens and camera tweens: measures real elapsed time whatever the game's time
 /// scale, in whole hundred-thousandths of a second so that rounding never drifts.
 /// </summary>
-public class IgnoreTimeScale : ToolkitBehaviourStandIn
+public class IgnoreTimeScale : Behaviour
 {
     protected float realTime;
     protected float lastRealTime;
@@ -14,6 +16,9 @@ public class IgnoreTimeScale : ToolkitBehaviourStandIn
 
     /// <summary>The clocks this component reads.</summary>
     public IToolkitClock Clock { get; set; } = ToolkitClock.Default;
+
+    /// <summary>Whether the object is active itself and in its hierarchy.</summary>
+    protected bool IsObjectActive => SceneObject.ActiveSelf && SceneObject.ActiveInHierarchy;
 
     public float RealTime => realTime;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Modules.General;
+using Vantor;
 
 namespace Game.UI.Toolkit;
 
@@ -10,15 +11,16 @@ namespace Game.UI.Toolkit;
 [Serializable]
 public class InvokeData
 {
-    public ToolkitBehaviourStandIn? script;
-    public ToolkitBehaviourStandIn? newScript;
+    public Behaviour? script;
+    public Behaviour? newScript;
     public string method = "";
     public float delay;
     public Action? toDo;
     public bool isTrigger;
 
-    /// <summary>How a named call is put off by some seconds; set by the game's scheduler at start.</summary>
-    public static Action<object, Action, float>? DeferredCaller { get; set; }
+    /// <summary>How a named call is put off by some seconds of game time: the game's scheduler.</summary>
+    public static Action<object, Action, float> DeferredCaller { get; set; } =
+        (target, call, seconds) => Scheduler.Instance.CallMethodWithDelay(target, call, seconds);
 
     public bool Call() => Call(0f);
 
@@ -55,7 +57,7 @@ public class InvokeData
             return;
         }
         void Run() => operation.Invoke(target, null);
-        if (delay <= 0f || DeferredCaller == null) Run();
+        if (delay <= 0f) Run();
         else DeferredCaller(target, Run, delay);
     }
 }
@@ -65,4 +67,18 @@ public static class AnimationCurveExtention
 {
     /// <summary>x rounded to the nearest multiple of step, halves to the even multiple.</summary>
     public static float RoundTo(float x, float step) => MathF.Round(x / step, MidpointRounding.ToEven) * step;
+
+    /// <summary>Puts the first and last keys at the given times, with their values rounded to <paramref name="yStep"/>.</summary>
+    public static void RoundEdges(this AnimationCurve curve, float startTime, float endTime, float yStep)
+    {
+        var keys = curve.Keys;
+        if (keys.Length > 1)
+        {
+            keys[0].Time = startTime;
+            keys[0].Value = RoundTo(keys[0].Value, yStep);
+            keys[^1].Time = endTime;
+            keys[^1].Value = RoundTo(keys[^1].Value, yStep);
+        }
+        curve.Keys = keys;
+    }
 }

@@ -1,3 +1,5 @@
+using Vantor;
+
 namespace Game.UI.Toolkit;
 
 /// <summary>The clocks a tween or a real-time step reads; the engine's time in the game.</summary>
@@ -31,8 +33,19 @@ public sealed class ManualClock : IToolkitClock
     }
 }
 
+/// <summary>The engine's clocks.</summary>
+public sealed class EngineClock : IToolkitClock
+{
+    public static readonly EngineClock Instance = new();
+    public float DeltaTime => Vantor.Time.DeltaTime;
+    public float UnscaledDeltaTime => Vantor.Time.UnscaledDeltaTime;
+    public float Time => Vantor.Time.GameTime;
+    public float UnscaledTime => Vantor.Time.UnscaledTime;
+    public float RealtimeSinceStartup => Vantor.Time.RealtimeSinceStartup;
+}
+
 public static class ToolkitClock
 {
-    /// <summary>The clock new components read.</summary>
-    public static IToolkitClock Default { get; set; } = new ManualClock();
+    /// <summary>The clock new components read: the engine's.</summary>
+    public static IToolkitClock Default => EngineClock.Instance;
 }

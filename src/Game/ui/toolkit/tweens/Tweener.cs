@@ -1,3 +1,5 @@
+using Vantor;
+
 namespace Game.UI.Toolkit;
 
 /// <summary>
@@ -13,7 +15,7 @@ public abstract class Tweener : IgnoreTimeScale, ITweener
 
     public Method method = Method.Linear;
     public Style style = Style.Once;
-    public ITweenCurve? animationCurve = IdentityTweenCurve.Instance;
+    public AnimationCurve? animationCurve = CurvesData.IdentityCurve();
     public bool useCurve;
     public bool ignoreTimeScale = true;
     public float duration = 1f;
@@ -188,7 +190,7 @@ public abstract class Tweener : IgnoreTimeScale, ITweener
 
     public virtual void SetBeginState(float delay, TweenCallback? del)
     {
-        if (ObjectActive)
+        if (IsObjectActive)
         {
             StartTowards(delay, true, del);
             return;
@@ -199,7 +201,7 @@ public abstract class Tweener : IgnoreTimeScale, ITweener
 
     public virtual void SetEndState(float delay, TweenCallback? del)
     {
-        if (ObjectActive)
+        if (IsObjectActive)
         {
             StartTowards(delay, false, del);
             return;
@@ -231,6 +233,55 @@ public abstract class Tweener : IgnoreTimeScale, ITweener
     {
         factor = 1f;
         Sample(1f, true);
+    }
+
+    private Routine? waitRoutine;
+
+    public Transform CachedTransform => Transform;
+
+    /// <summary>The tween of kind <typeparamref name="T"/> on <paramref name="go"/>, added when missing, at factor 0.</summary>
+    public static T InitGO<T>(SceneObject go) where T : Tweener, new()
+    {
+        var tween = go.GetComponent<T>() ?? go.AddComponent<T>();
+        tween.factor = 0f;
+        return tween;
+    }
+
+    public static T InitGO<T>(SceneObject go, float duration) where T : Tweener, new()
+    {
+        var tween = InitGO<T>(go);
+        tween.duration = duration;
+        return tween;
+    }
+
+    /// <summary>What every factory does last: run forward from where the factor is.</summary>
+    protected void StartForward()
+    {
+        isReversed = false;
+        Enabled = true;
+    }
+
+    public void RunWaitTimer(float waitTime, WaitAction action)
+    {
+        WaitAndDoCallback = action;
+        if (waitRoutine != null) StopRoutine(waitRoutine);
+        waitRoutine = StartRoutine(WaitAndDo(waitTime));
+    }
+
+    public void ResetWaitTimer()
+    {
+        WaitAndDoCallback = null;
+        if (waitRoutine != null) StopRoutine(waitRoutine);
+        waitRoutine = null;
+    }
+
+    private System.Collections.IEnumerator WaitAndDo(float wait)
+    {
+        // The wait always runs on game time, whatever the tween's own clock.
+        var start = Clock.Time;
+        while (Clock.Time - start < wait) yield return null;
+        waitRoutine = null;
+        WaitAndDoCallback?.Invoke();
     }
 
     public void ResetTween() => ResetTween(false);

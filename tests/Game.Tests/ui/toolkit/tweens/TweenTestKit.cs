@@ -1,4 +1,5 @@
 using Game.UI.Toolkit;
+using Vantor;
 
 namespace Game.Tests.UI.Toolkit;
 
@@ -10,21 +11,59 @@ internal sealed class RecordingTween : Tweener
     protected override void TweenUpdateRuntime(float factor, bool isFinished) => Samples.Add((factor, isFinished));
 }
 
+/// <summary>
+/// Components made on an object that stays inactive until their authored fields are set, as a
+/// template would carry them, then brought to life.
+/// </summary>
+internal static class ToolkitTestKit
+{
+    public static T Make<T>(Action<T>? authored = null, string name = "probe", Transform? parent = null) where T : Component, new()
+    {
+        var holder = new SceneObject(name, parent);
+        holder.SetActive(false);
+        var component = holder.AddComponent<T>();
+        authored?.Invoke(component);
+        holder.SetActive(true);
+        return component;
+    }
+}
+
 internal static class TweenTestKit
 {
-    /// <summary>A recording tween brought to life on an active object, reading the given clock.</summary>
-    public static RecordingTween Create(ManualClock clock, Action<RecordingTween>? authored = null)
-    {
-        var tween = new RecordingTween { Clock = clock, Name = "tween" };
-        authored?.Invoke(tween);
-        tween.RunCreate();
-        return tween;
-    }
+    public static RecordingTween Create(ManualClock clock, Action<RecordingTween>? authored = null) =>
+        ToolkitTestKit.Make<RecordingTween>(t =>
+        {
+            t.Clock = clock;
+            authored?.Invoke(t);
+        }, "tween");
 
-    /// <summary>One frame of <paramref name="realSeconds"/> real time.</summary>
+    /// <summary>One engine frame, the tween's clock moved by <paramref name="realSeconds"/> of real time.</summary>
     public static void Frame(this RecordingTween tween, ManualClock clock, float realSeconds)
     {
         clock.Advance(realSeconds);
-        tween.RunUpdate();
+        EngineForTests.Host!.Step();
     }
+}
+
+/// <summary>The engine world is process-wide: tests that use it run alone, each on a fresh headless host.</summary>
+public abstract class EngineTest : IDisposable
+{
+    protected readonly HeadlessHost host;
+
+    protected EngineTest()
+    {
+        host = new HeadlessHost();
+        EngineForTests.Host = host;
+    }
+
+    public virtual void Dispose()
+    {
+        EngineForTests.Host = null;
+        host.Dispose();
+    }
+}
+
+internal static class EngineForTests
+{
+    public static HeadlessHost? Host;
 }

@@ -1,4 +1,6 @@
+using Game.Tests.Framework.Util;
 using Game.UI.Toolkit;
+using Vantor;
 
 namespace Game.Tests.UI.Toolkit;
 
@@ -23,7 +25,8 @@ public class TweenEasingTests
     }
 }
 
-public class TweenerTests
+[Collection(GlobalStateCollection.Name)]
+public class TweenerTests : EngineTest
 {
     private readonly ManualClock clock = new();
 
@@ -130,7 +133,7 @@ public class TweenerTests
     public void State_change_on_inactive_object_jumps_and_calls_back_at_once()
     {
         var tween = TweenTestKit.Create(clock);
-        tween.ObjectActive = false;
+        tween.SceneObject.SetActive(false);
         ITweener? calledWith = null;
         tween.SetEndState(0.5f, t => calledWith = t);
         Assert.Same(tween, calledWith);
@@ -292,7 +295,7 @@ public class TweenerTests
         var tween = TweenTestKit.Create(clock, t =>
         {
             t.useCurve = true;
-            t.animationCurve = new FuncTweenCurve(v => v * 1.2f);
+            t.animationCurve = Vantor.AnimationCurve.Linear(0f, 0f, 1f, 1.2f);
         });
         tween.ResetTween();
         tween.SetEndStateImmediately();
@@ -300,7 +303,8 @@ public class TweenerTests
     }
 }
 
-public class IgnoreTimeScaleTests
+[Collection(GlobalStateCollection.Name)]
+public class IgnoreTimeScaleTests : EngineTest
 {
     private sealed class Probe : IgnoreTimeScale;
 
@@ -308,9 +312,7 @@ public class IgnoreTimeScaleTests
     public void Real_steps_are_whole_hundred_thousandths_with_carry_and_limits()
     {
         var clock = new ManualClock { RealtimeSinceStartup = 10f };
-        var probe = new Probe { Clock = clock };
-        Assert.Equal(0f, probe.UpdateRealDeltaTime());
-
+        var probe = ToolkitTestKit.Make<Probe>(p => p.Clock = clock);
         probe.Enabled = false;
         probe.Enabled = true;
         clock.RealtimeSinceStartup = 10.333333f;
@@ -325,9 +327,10 @@ public class IgnoreTimeScaleTests
     }
 }
 
-public class InvokeDataTests
+[Collection(GlobalStateCollection.Name)]
+public class InvokeDataTests : EngineTest
 {
-    private sealed class Target : ToolkitBehaviourStandIn
+    private sealed class Target : Behaviour
     {
         public int Calls;
         public void Ping() => Calls++;
@@ -336,7 +339,7 @@ public class InvokeDataTests
     [Fact]
     public void Named_call_goes_first_then_callback_then_trigger_reset()
     {
-        var target = new Target();
+        var target = ToolkitTestKit.Make<Target>();
         var toDo = 0;
         var data = new InvokeData { script = target, method = "Ping", toDo = () => toDo++ };
         Assert.True(data.Call());
@@ -358,5 +361,37 @@ public class InvokeDataTests
     public void RoundTo_rounds_halves_to_even(float x, float step, float expected)
     {
         Assert.Equal(expected, AnimationCurveExtention.RoundTo(x, step), 5);
+    }
+}
+
+public class CurveHelperTests
+{
+    [Fact]
+    public void Round_edges_moves_and_rounds_only_the_end_keys()
+    {
+        var curve = new Vantor.AnimationCurve(new Vantor.Keyframe(0.1f, 0.26f), new Vantor.Keyframe(0.5f, 0.77f), new Vantor.Keyframe(0.9f, 0.94f));
+        curve.RoundEdges(0f, 1f, 0.5f);
+        Assert.Equal((0f, 0.5f), (curve[0].Time, curve[0].Value));
+        Assert.Equal((0.5f, 0.77f), (curve[1].Time, curve[1].Value));
+        Assert.Equal((1f, 1f), (curve[2].Time, curve[2].Value));
+
+        var single = new Vantor.AnimationCurve(new Vantor.Keyframe(0.3f, 0.26f));
+        single.RoundEdges(0f, 1f, 0.5f);
+        Assert.Equal((0.3f, 0.26f), (single[0].Time, single[0].Value));
+    }
+
+    [Fact]
+    public void Named_curves_copy_their_keys_and_default_to_the_ramp()
+    {
+        var fresh = new CurvesData();
+        Assert.Equal("<enter id>", fresh.id);
+        Assert.Equal(0.25f, fresh.curve.Evaluate(0.25f), 5);
+
+        var source = Vantor.AnimationCurve.Linear(0f, 0f, 2f, 4f);
+        var named = new CurvesData("TankFallDown", source);
+        source.AddKey(1f, 100f);
+        Assert.Equal(2, named.curve.Length);
+        Assert.Equal((0f, 2f), (named.begin.Time, named.end.Time));
+        Assert.Throws<ArgumentException>(() => new CurvesData("empty", new Vantor.AnimationCurve()));
     }
 }

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Vantor;
+
+namespace Game.Battle.Terrain;
+
+/// <summary>
+/// The terrain's scene component: it builds its ground when it first becomes active, keeps the engine mesh of the
+/// ground in step with the ring, and lets go of its collider when destroyed.
+/// </summary>
+public sealed class TerrainBehaviour : Behaviour
+{
+    private TerrainBase? terrain;
+
+    public TerrainBase? Terrain => terrain;
+
+    /// <summary>The ground mesh in the terrain's local space (vertices, UVs, strip triangles, normals, bounds).</summary>
+    public Mesh GroundMesh { get; } = new("terrain") { IsDynamic = true };
+
+    public PhysicsTerrainCollider? Collider { get; private set; }
+
+    /// <summary>Hands the component its terrain, and a physics world when the ground should collide.</summary>
+    public void Setup(TerrainBase terrain, PhysicsWorld? physics = null)
+    {
+        if (this.terrain != null) this.terrain.MeshChanged -= CopyMesh;
+        this.terrain = terrain;
+        terrain.MeshChanged += CopyMesh;
+        if (physics != null)
+        {
+            Collider = new PhysicsTerrainCollider(physics, new Vector2(terrain.Position.X, terrain.Position.Y), this);
+            terrain.TerrainCollider = Collider;
+        }
+        Transform.Position = terrain.Position;
+        if (IsActiveAndEnabled && !terrain.IsStarted) terrain.StartTerrain();
+        else if (terrain.IsStarted) CopyMesh(terrain);
+    }
+
+    protected override void OnStart()
+    {
+        if (terrain is { IsStarted: false }) terrain.StartTerrain();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (terrain != null) terrain.MeshChanged -= CopyMesh;
+        if (Collider != null && !Collider.Body.IsDestroyed) Collider.Body.World.DestroyBody(Collider.Body);
+    }
+
+    private void CopyMesh(TerrainBase t) => CopyMesh(t.Mesh, GroundMesh);
+
+    /// <summary>Copies the ground mesh data into an engine mesh, reusing its arrays.</summary>
+    public static void CopyMesh(TerrainMeshData data, Mesh mesh)
+    {
+        if (!ReferenceEquals(mesh.Vertices, data.vertices)) mesh.Vertices = data.vertices;
+        if (!ReferenceEquals(mesh.Uv, data.textureUV)) mesh.Uv = data.textureUV;
+        if (!ReferenceEquals(mesh.Triangles, data.triangleIndices)) mesh.Triangles = data.triangleIndices;
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        mesh.MarkModified();
+    }
+}

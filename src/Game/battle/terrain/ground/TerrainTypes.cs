@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Game.Battle.Terrain;
+
+/// <summary>The battlefield location; it chooses the terrain template, its decals and its crater rims.</summary>
+public enum BackgroundType
+{
+    None = 0,
+    Canyon = 1,
+    Chinatown = 2,
+    Port = 3,
+    CanyonTest = 4,
+    Sidney = 5,
+}
+
+/// <summary>What a flying weapon collides with when its hit test meets an object's collider.</summary>
+public enum CollideObjectType
+{
+    None = 0,
+    Tank = 1,
+    Terrain = 2,
+    All = 3,
+}
+
+/// <summary>The kinds of lasting ground effects a weapon can leave on the battlefield.</summary>
+public enum WeaponOnTerrainType
+{
+    None = 0,
+    Flame = 1,
+    Ice = 2,
+    Acid = 3,
+    Radiation = 4,
+    Smoke = 5,
+    RepairZone = 6,
+    IceAndFlame = 7,
+}
+
+/// <summary>Names of the designed landscape curves; the manager's stage lists pick among them.</summary>
+public enum TerrainCurveType
+{
+    TutorialCurve1 = 0,
+    TutorialCurve2 = 1,
+    BeginnerCurve1 = 2,
+    BeginnerCurve2 = 3,
+    BeginnerCurve3 = 4,
+    GeneralCurve1 = 5,
+    GeneralCurve2 = 6,
+    GeneralCurve3 = 7,
+}
+
+/// <summary>A run of equal surface heights found while the landscape is generated: a flat place to stand on.</summary>
+public readonly record struct TerrainPlatform(int length, int endPointIndex)
+{
+    public int middlePointIndex => endPointIndex - length / 2;
+}
+
+/// <summary>A designed landscape: the curve the surface follows in a player's first battles (and the tutorial).</summary>
+public sealed record TerrainCurve(Vector2 LeftTankPosition, Vector2 RightTankPosition, TerrainCurveType TerrainCurveType, Vantor.AnimationCurve AnimationCurve);

@@ -1,0 +1,235 @@
+using System.Numerics;
+
+namespace Game.Battle.Terrain;
+
+/// <summary>One vertex of the battlefield's procedural picture: a world position with its colour.</summary>
+public readonly record struct PictureVertex(Vector2 position, TerrainColor color);
+
+/// <summary>A layer of coloured triangles, drawn back to front by <see cref="order"/>.</summary>
+public sealed class PictureLayer(string name, int order)
+{
+    public string name { get; } = name;
+    public int order { get; } = order;
+    public readonly List<PictureVertex> vertices = new();
+    public readonly List<int> indices = new();
+
+    public int TriangleCount => indices.Count / 3;
+
+    public void Clear()
+    {
+        vertices.Clear();
+        indices.Clear();
+    }
+
+    public void Triangle(PictureVertex a, PictureVertex b, PictureVertex c)
+    {
+        int i = vertices.Count;
+        vertices.Add(a); vertices.Add(b); vertices.Add(c);
+        indices.Add(i); indices.Add(i + 1); indices.Add(i + 2);
+    }
+
+    public void Quad(Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, TerrainColor bottom, TerrainColor top)
+    {
+        int i = vertices.Count;
+        vertices.Add(new(bl, bottom)); vertices.Add(new(br, bottom)); vertices.Add(new(tr, top)); vertices.Add(new(tl, top));
+        indices.Add(i); indices.Add(i + 1); indices.Add(i + 2);
+        indices.Add(i); indices.Add(i + 2); indices.Add(i + 3);
+    }
+
+    /// <summary>A filled blot: a fan whose rim wobbles by <paramref name="wobble"/> of the radius.</summary>
+    public void Blot(Vector2 centre, float radius, float rotationDegrees, TerrainColor inner, TerrainColor outer, float wobble, int seed, int segments = 18)
+    {
+        int c = vertices.Count;
+        vertices.Add(new(centre, inner));
+        float rot = rotationDegrees * (MathF.PI / 180f);
+        for (int s = 0; s < segments; s++)
+        {
+            float a = rot + s * (2f * MathF.PI / segments);
+            float r = radius * (1f + wobble * MathF.Sin(a * 3f + seed) * MathF.Cos(a * 2f - seed * 0.7f));
+            vertices.Add(new(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r, outer));
+        }
+        for (int s = 0; s < segments; s++)
+        {
+            indices.Add(c); indices.Add(c + 1 + s); indices.Add(c + 1 + (s + 1) % segments);
+        }
+    }
+}
+
+/// <summary>
+/// Paints a battlefield without any image files: the sky and its far hills, the ground with a gradient fill and
+/// soft strata, the side walls, the decals, the grass outline band with its tufts and the crater rims. The layers
+/// are plain coloured triangles in world units that any drawing backend can submit; only the layers whose source
+/// changed are repainted.
+/// </summary>
+public sealed class BattlefieldPicture
+{
+    public const int SkyOrder = 0, HillsOrder = 10, WallsOrder = 20, GroundOrder = 30, DecalsOrder = 40, OutlineOrder = 50, RimsOrder = 60, GrassOrder = 70;
+
+    private readonly PictureLayer sky = new("sky", SkyOrder);
+    private readonly PictureLayer hills = new("hills", HillsOrder);
+    private readonly PictureLayer walls = new("walls", WallsOrder);
+    private readonly PictureLayer ground = new("ground", GroundOrder);
+    private readonly PictureLayer decals = new("decals", DecalsOrder);
+    private readonly PictureLayer outline = new("outline", OutlineOrder);
+    private readonly PictureLayer rims = new("rims", RimsOrder);
+    private readonly PictureLayer grass = new("grass", GrassOrder);
+    private TerrainBase? paintedTerrain;
+    private int paintedMeshVersion = -1;
+
+    public IReadOnlyList<PictureLayer> Layers => new[] { sky, hills, walls, ground, decals, outline, rims, grass };
+
+    /// <summary>Brings the layers up to date with the terrain and the manager's rims.</summary>
+    public void Update(TerrainBase terrain, TerrainManager manager)
+    {
+        var look = terrain.Template.look;
+        if (!ReferenceEquals(paintedTerrain, terrain))
+        {
+            paintedTerrain = terrain;
+            paintedMeshVersion = -1;
+            PaintSky(terrain, look);
+            PaintHills(terrain, look);
+            PaintWalls(terrain, look);
+            outline.Clear();
+            foreach (var o in terrain.outlines) PaintBand(outline, o, terrain.Position, o.textures.FirstOrDefault());
+        }
+        if (paintedMeshVersion != terrain.Mesh.Version)
+        {
+            paintedMeshVersion = terrain.Mesh.Version;
+            PaintGround(terrain, look);
+        }
+        // Rims, grass and decals change colour over time and are cheap: repaint them every update.
+        rims.Clear();
+        foreach (var rim in manager.bezierOutlinesCraters)
+            if (!rim.IsDestroyed) PaintBand(rims, rim, terrain.Position, rim.textures.FirstOrDefault());
+        grass.Clear();
+        foreach (var o in terrain.outlines) PaintItems(o, terrain.Position);
+        foreach (var rim in manager.bezierOutlinesCraters)
+            if (!rim.IsDestroyed) PaintItems(rim, terrain.Position);
+        PaintDecals(terrain, manager);
+    }
+
+    private static Vector2 World(TerrainBase terrain, Vector2 local) => local + new Vector2(terrain.Position.X, terrain.Position.Y);
+
+    private void PaintSky(TerrainBase terrain, LocationLook look)
+    {
+        sky.Clear();
+        float left = terrain.leftBorder - 6000f, right = terrain.rightBorder + 6000f;
+        var horizon = TerrainColor.Lerp(look.skyBottom, look.skyTop, 0.35f);
+        sky.Quad(new(left, -3000f), new(right, -3000f), new(right, 2200f), new(left, 2200f), look.skyBottom, horizon);
+        sky.Quad(new(left, 2200f), new(right, 2200f), new(right, 9000f), new(left, 9000f), horizon, look.skyTop);
+        // A sun (or moon) with a soft halo, placed per location so the skies differ at a glance.
+        float sunX = terrain.type switch { BackgroundType.Chinatown => 4200f, BackgroundType.Port => -6200f, BackgroundType.Sidney => 1500f, _ => -2500f };
+        float sunY = terrain.type == BackgroundType.Chinatown ? 5200f : 6200f;
+        var halo = look.sun with { a = 60 };
+        sky.Blot(new(sunX, sunY), 900f, 0f, halo, look.sun with { a = 0 }, 0f, 0, 28);
+        sky.Blot(new(sunX, sunY), 420f, 0f, look.sun, look.sun, 0f, 0, 28);
+    }
+
+    private void PaintHills(TerrainBase terrain, LocationLook look)
+    {
+        hills.Clear();
+        float left = terrain.leftBorder - 6000f, right = terrain.rightBorder + 6000f;
+        int seed = (int)terrain.type * 7;
+        // Two silhouettes of far hills, the nearer darker; their shape is a fixed sum of waves per location.
+        for (int layer = 0; layer < 2; layer++)
+        {
+            var top = layer == 0 ? TerrainColor.Lerp(look.farHills, look.skyBottom, 0.45f) : look.farHills;
+            var bottom = TerrainColor.Lerp(top, look.groundBottom, 0.3f);
+            float baseY = layer == 0 ? 2600f : 2100f, amp = layer == 0 ? 900f : 700f;
+            const int steps = 96;
+            for (int s = 0; s < steps; s++)
+            {
+                float x0 = left + (right - left) * s / steps, x1 = left + (right - left) * (s + 1) / steps;
+                float y0 = baseY + amp * Wave(x0, seed + layer), y1 = baseY + amp * Wave(x1, seed + layer);
+                hills.Quad(new(x0, 0f), new(x1, 0f), new(x1, y1), new(x0, y0), bottom, top);
+            }
+        }
+    }
+
+    private static float Wave(float x, int seed) =>
+        0.5f * MathF.Sin(x / 2300f + seed) + 0.3f * MathF.Sin(x / 900f + seed * 1.7f) + 0.2f * MathF.Sin(x / 420f - seed);
+
+    private void PaintWalls(TerrainBase terrain, LocationLook look)
+    {
+        walls.Clear();
+        foreach (var wall in terrain.quads)
+        {
+            float x0 = wall.position.X - wall.width / 2f, x1 = wall.position.X + wall.width / 2f;
+            float y0 = terrain.Position.Y, y1 = y0 + wall.height;
+            walls.Quad(new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1), look.wallEdge, look.wall);
+            // A lighter cap and bricks of shade make the wall read as a wall.
+            walls.Quad(new(x0, y1 - 60f), new(x1, y1 - 60f), new(x1, y1), new(x0, y1), look.wall, TerrainColor.Lerp(look.wall, look.sun, 0.3f));
+            for (float y = y0 + 300f; y < y1 - 100f; y += 300f)
+                walls.Quad(new(x0, y), new(x1, y), new(x1, y + 24f), new(x0, y + 24f), look.wallEdge, look.wallEdge);
+        }
+    }
+
+    private void PaintGround(TerrainBase terrain, LocationLook look)
+    {
+        ground.Clear();
+        var mesh = terrain.Mesh;
+        var uv = mesh.textureUV;
+        for (int v = 0; v < mesh.vertices.Length; v++)
+        {
+            var p = mesh.vertices[v];
+            float t = Math.Clamp(p.Y / 3000f, 0f, 1f);
+            var c = TerrainColor.Lerp(look.groundBottom, look.groundTop, t);
+            // Soft strata follow the texture's vertical repeat, as a ground texture would.
+            float strata = 0.93f + 0.07f * MathF.Sin(uv[v].Y * MathF.PI * 8f);
+            c = new TerrainColor((byte)(c.r * strata), (byte)(c.g * strata), (byte)(c.b * strata), c.a);
+            ground.vertices.Add(new PictureVertex(World(terrain, new Vector2(p.X, p.Y)), c));
+        }
+        ground.indices.AddRange(mesh.triangleIndices);
+    }
+
+    private static void PaintBand(PictureLayer layer, BezierPlatform band, Vector3 terrainPosition, PlatformTexture? texture)
+    {
+        var top = texture?.topColor ?? new TerrainColor(90, 160, 40);
+        var bottom = texture?.bottomColor ?? new TerrainColor(40, 80, 20);
+        var offset = new Vector2(terrainPosition.X + band.LocalPosition.X, terrainPosition.Y + band.LocalPosition.Y);
+        int start = layer.vertices.Count;
+        var verts = band.MeshVertices;
+        for (int v = 0; v < verts.Length; v++)
+        {
+            // Odd vertices lie on the curve (the band's top edge), even ones on its lower edge.
+            layer.vertices.Add(new PictureVertex(new Vector2(verts[v].X, verts[v].Y) + offset, (v & 1) == 1 ? top : bottom));
+        }
+        foreach (int i in band.MeshTriangles) layer.indices.Add(start + i);
+    }
+
+    private void PaintItems(BezierPlatform band, Vector3 terrainPosition)
+    {
+        var offset = new Vector2(terrainPosition.X + band.LocalPosition.X, terrainPosition.Y + band.LocalPosition.Y);
+        foreach (var g in band.gradients)
+        {
+            var c = g.template.color;
+            grass.Blot(new Vector2(g.localPosition.X, g.localPosition.Y) + offset, g.template.width * 0.5f * g.localScale.X, g.rotation, c, c with { a = 0 }, 0.25f, (int)g.localPosition.X);
+        }
+        foreach (var item in band.items)
+        {
+            var color = band.ItemColor(item);
+            var root = new Vector2(item.localPosition.X, item.localPosition.Y) + offset;
+            float w = item.template.width * item.localScale.X, h = item.template.height * item.localScale.Y;
+            float rad = item.rotation * (MathF.PI / 180f);
+            var up = new Vector2(-MathF.Sin(rad), MathF.Cos(rad));
+            var side = new Vector2(up.Y, -up.X);
+            var dark = TerrainColor.Lerp(color, new TerrainColor(0, 0, 0, color.a), 0.35f);
+            // A tuft of three blades leaning apart.
+            grass.Triangle(new(root - side * w * 0.5f, dark), new(root - side * w * 0.1f, dark), new(root + up * h * 0.8f - side * w * 0.6f, color));
+            grass.Triangle(new(root - side * w * 0.2f, dark), new(root + side * w * 0.2f, dark), new(root + up * h, color));
+            grass.Triangle(new(root + side * w * 0.1f, dark), new(root + side * w * 0.5f, dark), new(root + up * h * 0.75f + side * w * 0.6f, color));
+        }
+    }
+
+    private void PaintDecals(TerrainBase terrain, TerrainManager manager)
+    {
+        decals.Clear();
+        foreach (var root in terrain.decalsOnTerrain)
+        {
+            if (!manager.decalForType.TryGetValue(root.Type, out var data)) continue;
+            var centre = new Vector2(root.Position.X, root.Position.Y);
+            float r = data.radius * root.Scale;
+            decals.Blot(centre, r, root.Rotation, data.color, data.color with { a = 0 }, 0.3f, (int)root.Type * 13 + (int)centre.X);
+        }
+    }
+}

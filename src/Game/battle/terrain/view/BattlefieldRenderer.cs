@@ -1,0 +1,38 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Vantor;
+
+namespace Game.Battle.Terrain;
+
+/// <summary>Draws a battlefield picture (sky, hills, walls, ground, decals, grass outline, rims, tufts) in world units.</summary>
+public sealed class BattlefieldRenderer : Renderer
+{
+    private Vector2[] positions = Array.Empty<Vector2>();
+    private Color32[] colors = Array.Empty<Color32>();
+
+    public BattlefieldPicture? Picture { get; set; }
+
+    public override void Draw(IDrawList list)
+    {
+        var picture = Picture;
+        if (picture == null) return;
+        foreach (var layer in picture.Layers)
+        {
+            int n = layer.vertices.Count;
+            if (n == 0 || layer.indices.Count < 3) continue;
+            if (positions.Length < n)
+            {
+                positions = new Vector2[n * 2];
+                colors = new Color32[n * 2];
+            }
+            var src = CollectionsMarshal.AsSpan(layer.vertices);
+            for (int i = 0; i < n; i++)
+            {
+                var c = src[i].color;
+                positions[i] = src[i].position;
+                colors[i] = new Color32(c.r, c.g, c.b, c.a);
+            }
+            list.FillTriangles(positions.AsSpan(0, n), colors.AsSpan(0, n), CollectionsMarshal.AsSpan(layer.indices));
+        }
+    }
+}

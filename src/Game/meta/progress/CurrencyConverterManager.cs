@@ -1,0 +1,48 @@
+namespace Game.Meta;
+
+/// <summary>
+/// Converts between a timed event's own currency and coins or gems. The four rates are editor
+/// data; each conversion multiplies in single precision and truncates toward zero.
+/// </summary>
+public sealed class CurrencyConverterManager
+{
+    private readonly float purchaseCoins;
+    private readonly float saleCoins;
+    private readonly float purchaseGems;
+    private readonly float saleGems;
+
+    public CurrencyConverterManager(float purchaseCoins, float saleCoins, float purchaseGems, float saleGems)
+    {
+        this.purchaseCoins = purchaseCoins;
+        this.saleCoins = saleCoins;
+        this.purchaseGems = purchaseGems;
+        this.saleGems = saleGems;
+    }
+
+    /// <summary>Coins given for one unit of event currency.</summary>
+    public float PurchaseCoins => purchaseCoins;
+
+    /// <summary>Event currency given for one coin.</summary>
+    public float SaleCoins => saleCoins;
+
+    /// <summary>Gems given for one unit of event currency.</summary>
+    public float PurchaseGems => purchaseGems;
+
+    /// <summary>Event currency given for one gem.</summary>
+    public float SaleGems => saleGems;
+
+    public int ConvertEventCurrencyToCoins(int n) => Convert(purchaseCoins, n);
+    public int ConvertCoinsToEventsCurrency(int n) => Convert(saleCoins, n);
+    public int ConvertEventCurrencyToGems(int n) => Convert(purchaseGems, n);
+    public int ConvertGemsToEventsCurrency(int n) => Convert(saleGems, n);
+
+    // A product beyond the int range saturates rather than wrapping into a wrong-signed amount.
+    private static int Convert(float rate, int n)
+    {
+        var product = rate * (float)n;
+        if (float.IsNaN(product)) return 0;
+        if (product >= int.MaxValue) return int.MaxValue;
+        if (product <= int.MinValue) return int.MinValue;
+        return (int)product;
+    }
+}

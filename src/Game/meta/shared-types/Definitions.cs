@@ -1,0 +1,98 @@
+namespace Game;
+
+/// <summary>
+/// The definition of one weapon kind as the catalogue holds it: its name key, icon, rarity and
+/// the cards and coins each level needs.
+/// </summary>
+public sealed class GUIWeapon
+{
+    public WeaponType type;
+    public string weaponIconName = "";
+    public string weaponName = "";
+    public WeaponPriority priority;
+    public WeaponUpgradeInfo[] enoughCardsForLevel = [];
+
+    public WeaponType WeaponType => type;
+    public string WeaponName => weaponName;
+    public string WeaponIconName => weaponIconName;
+    public WeaponPriority Priority => priority;
+    public WeaponUpgradeInfo[] EnoughCardsForLevel => enoughCardsForLevel;
+
+    /// <summary>The number of upgrade rows.</summary>
+    public int MaxAvailableLevel => enoughCardsForLevel.Length;
+
+    /// <summary>The sum of the cards over all rows.</summary>
+    public int AllCardCount => enoughCardsForLevel.Sum(r => r.EnoughCardCount);
+
+    /// <summary>The first row whose level equals <paramref name="level"/>; zeros when none.</summary>
+    public WeaponUpgradeInfo WeaponUpgradeInfoByLevel(int level)
+    {
+        foreach (var row in enoughCardsForLevel)
+            if (row.Level == level) return row;
+        return default;
+    }
+}
+
+/// <summary>
+/// The shop entry of a tank kind: its coin price and whether the player owns it.
+/// The shop keeps the ownership; the catalogue only reads it.
+/// </summary>
+public class TankStoreItem
+{
+    public int priceCoins;
+    public TankShopType buyType;
+
+    public virtual bool Bought { get; set; }
+
+    /// <summary>Only tanks of the usual shop kind are sold for coins.</summary>
+    public bool CanBuyForCoins => buyType == TankShopType.Usual;
+}
+
+/// <summary>
+/// The definition of one tank kind as the catalogue holds it: its name key, shop kind, shop entry
+/// and the cards and coins each level needs.
+/// </summary>
+public sealed class GUITank
+{
+    public TankType type;
+    public string tankName = "";
+    public TankShopType buyType;
+    public WeaponUpgradeInfo[] enoughCardsForLevel = [];
+    public TankStoreItem? tankStoreItem;
+
+    public TankType TankType => type;
+    public string TankName => tankName;
+    public TankShopType BuyType => buyType;
+    public WeaponUpgradeInfo[] EnoughCardsForLevel => enoughCardsForLevel;
+    public TankStoreItem? TankStoreItem => tankStoreItem;
+
+    /// <summary>A tank without a shop entry counts as owned.</summary>
+    public bool Bought => tankStoreItem == null || tankStoreItem.Bought;
+
+    /// <summary>The coin price; asking it of a tank without a shop entry is a caller's mistake.</summary>
+    public int PriceInCoins => tankStoreItem?.priceCoins
+        ?? throw new InvalidOperationException($"Tank {type} has no shop entry and no price.");
+
+    public int MaxAvailableLevel => enoughCardsForLevel.Length;
+
+    public int AllCardCount => enoughCardsForLevel.Sum(r => r.EnoughCardCount);
+
+    public WeaponUpgradeInfo UpgradeInfoByLevel(int level)
+    {
+        foreach (var row in enoughCardsForLevel)
+            if (row.Level == level) return row;
+        return default;
+    }
+}
+
+/// <summary>One chest kind of the shop: its prices, pack size and icon.</summary>
+public sealed class ChestInfo
+{
+    public string name = "";
+    public bool isFree;
+    public ChestsType type;
+    public int gemPriceForOne;
+    public int gemPriceForMany;
+    public int countInPack;
+    public string iconName = "";
+}

@@ -1,0 +1,106 @@
+using Vantor;
+
+namespace Game.UI.Toolkit;
+
+/// <summary>
+/// Watches the device orientation and the window size and tells the root layouters to lay out
+/// anew. On a phone only turning matters; the desktop window can also be resized at will.
+/// </summary>
+public class GUIOrientationManager : Behaviour
+{
+    private static GUILayouterRotationType currentRotationType;
+
+    public static GUIOrientationManager? Instance { get; private set; }
+
+    public static event Action<GUILayouterRotationType>? OnDeviceOrientationChanged;
+
+    /// <summary>Raised when the screen's pixel size changed without a turn.</summary>
+    public static event Action? OnScreenSizeChanged;
+
+    protected ScreenOrientation lastDeviceOrientation;
+    protected ScreenOrientation lastScreenOrientation;
+    protected SizeHelperSettings? cachedSizeHelperSettings;
+    private (int width, int height) lastScreenSize;
+
+    /// <summary>The rotation in use; derived once from the screen's shape while not yet known.</summary>
+    public static GUILayouterRotationType CurrentRotationType
+    {
+        get
+        {
+            if (currentRotationType == GUILayouterRotationType.Both)
+            {
+                var (w, h) = ToolkitSystemSettings.ScreenSize();
+                currentRotationType = w > h ? GUILayouterRotationType.Landscape : GUILayouterRotationType.Portrait;
+            }
+            return currentRotationType;
+        }
+    }
+
+    private SizeHelperSettings Settings => cachedSizeHelperSettings ??= SizeHelperSettings.Instance;
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        lastScreenSize = ToolkitSystemSettings.ScreenSize();
+        CheckOrientation();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnUpdate() => CheckOrientation();
+
+    public void CheckOrientation()
+    {
+        var orientation = Screen.Orientation;
+        if (orientation != lastScreenOrientation)
+        {
+            lastScreenOrientation = orientation;
+            lastDeviceOrientation = orientation;
+            switch (orientation)
+            {
+                case ScreenOrientation.Portrait:
+                case ScreenOrientation.PortraitUpsideDown:
+                    RotateToPortrait();
+                    lastScreenSize = ToolkitSystemSettings.ScreenSize();
+                    return;
+                case ScreenOrientation.LandscapeLeft:
+                case ScreenOrientation.LandscapeRight:
+                    RotateToLandscape();
+                    lastScreenSize = ToolkitSystemSettings.ScreenSize();
+                    return;
+            }
+        }
+        var size = ToolkitSystemSettings.ScreenSize();
+        if (size == lastScreenSize) return;
+        lastScreenSize = size;
+        OnScreenSizeChanged?.Invoke();
+    }
+
+    public void RotateToLandscape()
+    {
+        var s = Settings;
+        var small = Math.Min(s.baseHeight, s.baseWidth);
+        var large = Math.Max(s.baseHeight, s.baseWidth);
+        s.baseHeight = small;
+        s.baseWidth = large;
+        currentRotationType = GUILayouterRotationType.Landscape;
+        OnDeviceOrientationChanged?.Invoke(GUILayouterRotationType.Landscape);
+    }
+
+    public void RotateToPortrait()
+    {
+        var s = Settings;
+        var small = Math.Min(s.baseHeight, s.baseWidth);
+        var large = Math.Max(s.baseHeight, s.baseWidth);
+        s.baseHeight = large;
+        s.baseWidth = small;
+        currentRotationType = GUILayouterRotationType.Portrait;
+        OnDeviceOrientationChanged?.Invoke(GUILayouterRotationType.Portrait);
+    }
+}
+
+/// <summary>Marks objects whose layout the authoring tools refresh; it has no data or behaviour.</summary>
+public class GUILayoutUpdater : Behaviour;

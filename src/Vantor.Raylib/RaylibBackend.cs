@@ -1,0 +1,160 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Vantor.Raylib;
+
+/// <summary>
+/// Draws the engine's frames with raylib. Needs an open window: every call here touches the GPU. Textures are
+/// uploaded on first use and again when their version changes; text uses a TrueType font when one is found.
+/// </summary>
+public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
+{
+    private const int MaxBatchVertices = 3000;
+
+    private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Font font;
+    private readonly bool ownsFont;
+
+    public RaylibBackend(string? fontPath)
+    {
+        if (fontPath is not null && File.Exists(fontPath))
+        {
+            var codepoints = FontCodepoints();
+            font = RL.LoadFontEx(fontPath, 64, codepoints, codepoints.Length);
+            ownsFont = RL.IsFontValid(font);
+            if (ownsFont) RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        if (!ownsFont)
+        {
+            if (fontPath is not null) Log.Warning($"Font {fontPath} could not be loaded; using the built-in font");
+            font = RL.GetFontDefault();
+        }
+    }
+
+    public string FontName { get; private set; } = "";
+
+    /// <summary>Latin with its extensions and Cyrillic, enough for the game's language tables.</summary>
+    private static int[] FontCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 384; c++) list.Add(c);
+        for (var c = 1024; c < 1120; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192]);
+        return list.ToArray();
+    }
+
+    public Vector2 MeasureText(string text, float size) => RL.MeasureTextEx(font, text, size, Spacing(size));
+
+    private static float Spacing(float size) => MathF.Max(1f, size / 20f);
+
+    public void Draw(DrawList frame)
+    {
+        var positions = frame.Positions;
+        var uvs = frame.Uvs;
+        var colors = frame.Colors;
+        foreach (ref readonly var c in frame.Commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawKind.BeginViewport:
+                {
+                    var r = c.Rect;
+                    RL.BeginScissorMode((int)r.x, (int)r.y, (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+                    if (c.ClearViewport) RL.DrawRectangle((int)r.x, (int)r.y, (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height), ToRl(c.Color));
+                    break;
+                }
+                case DrawKind.EndViewport:
+                    RL.EndScissorMode();
+                    break;
+                case DrawKind.Triangles:
+                    for (var start = 0; start < c.Count; start += MaxBatchVertices)
+                    {
+                        var n = Math.Min(MaxBatchVertices, c.Count - start);
+                        Rlgl.CheckRenderBatchLimit(n);
+                        Rlgl.Begin(DrawMode.Triangles);
+                        for (var i = c.First + start; i < c.First + start + n; i++)
+                        {
+                            var col = colors[i];
+                            Rlgl.Color4ub(col.r, col.g, col.b, col.a);
+                            Rlgl.Vertex2f(positions[i].X, positions[i].Y);
+                        }
+                        Rlgl.End();
+                    }
+                    break;
+                case DrawKind.TexturedQuad:
+                {
+                    var tex = Upload(c.Texture!);
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.SetTexture(tex.Id);
+                    Rlgl.Begin(DrawMode.Quads);
+                    for (var i = c.First; i < c.First + 4; i++)
+                    {
+                        var col = colors[i];
+                        Rlgl.Color4ub(col.r, col.g, col.b, col.a);
+                        Rlgl.TexCoord2f(uvs[i].X, uvs[i].Y);
+                        Rlgl.Vertex2f(positions[i].X, positions[i].Y);
+                    }
+                    Rlgl.End();
+                    Rlgl.SetTexture(0);
+                    break;
+                }
+                case DrawKind.Line:
+                    RL.DrawLineEx(positions[c.First], positions[c.First + 1], c.Size, ToRl(c.Color));
+                    break;
+                case DrawKind.Text:
+                {
+                    var size = MathF.Max(1f, c.Size);
+                    var measure = RL.MeasureTextEx(font, c.Text!, size, Spacing(size));
+                    var p = positions[c.First];
+                    var x = c.Align switch { TextAlign.Center => p.X - measure.X / 2f, TextAlign.Right => p.X - measure.X, _ => p.X };
+                    RL.DrawTextEx(font, c.Text!, new Vector2(MathF.Round(x), MathF.Round(p.Y - measure.Y / 2f)), size, Spacing(size), ToRl(c.Color));
+                    break;
+                }
+            }
+        }
+    }
+
+    private Texture2D Upload(Texture texture)
+    {
+        if (uploaded.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version == texture.Version) return entry.Gpu;
+            fixed (Vantor.Color32* pixels = texture.Pixels) RL.UpdateTexture(entry.Gpu, pixels);
+            uploaded[texture] = (entry.Gpu, texture.Version);
+            return entry.Gpu;
+        }
+        Texture2D gpu;
+        fixed (Vantor.Color32* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = RL.LoadTextureFromImage(image);
+        }
+        RL.SetTextureFilter(gpu, texture.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        uploaded[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    /// <summary>Frees the GPU copy of a texture the game no longer uses.</summary>
+    public void Release(Texture texture)
+    {
+        if (uploaded.Remove(texture, out var entry)) RL.UnloadTexture(entry.Gpu);
+    }
+
+    private static Raylib_cs.Color ToRl(Vantor.Color32 c) => new(c.r, c.g, c.b, c.a);
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in uploaded.Values) RL.UnloadTexture(gpu);
+        uploaded.Clear();
+        if (ownsFont) RL.UnloadFont(font);
+    }
+}

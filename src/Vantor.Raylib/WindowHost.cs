@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Vantor.Raylib;
+
+/// <summary>How the window host runs.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; set; } = "Game";
+    public int Width { get; set; } = Screen.StartWidth;
+    public int Height { get; set; } = Screen.StartHeight;
+
+    /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
+    public int Frames { get; set; }
+
+    /// <summary>When set, the picture of the last frame is saved there as PNG before closing.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>A TrueType font; null looks for a system sans font.</summary>
+    public string? FontPath { get; set; }
+}
+
+/// <summary>What a window run produced.</summary>
+public sealed record WindowRunResult(int FramesRun, string? ScreenshotPath, int ScreenshotColours, int Width, int Height);
+
+/// <summary>
+/// The desktop host: a resizable window that starts at 1136×640 in landscape, fed with the real clock and
+/// devices, running the same loop as the headless host. Escape reaches the game as the back key.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>Opens the window, calls <paramref name="setup"/> (register scenes, load the first), runs, closes.</summary>
+    public static unsafe WindowRunResult Run(WindowOptions options, Action setup)
+    {
+        Engine.Reset();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL?)");
+        RL.SetExitKey(KeyboardKey.Null);
+        Rlgl.DisableBackfaceCulling();
+        var backend = new RaylibBackend(options.FontPath ?? FindSystemFont());
+        var loop = new EngineLoop(new RaylibInput(), backend);
+        Application.IsPlaying = true;
+        Application.HasWindow = true;
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        var frames = 0;
+        var colours = 0;
+        string? shot = null;
+        try
+        {
+            setup();
+            var targetFps = -2;
+            var focused = true;
+            var minimized = false;
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            while (!RL.WindowShouldClose() && !Application.QuitRequested)
+            {
+                if (Time.TargetFrameRate != targetFps)
+                {
+                    targetFps = Time.TargetFrameRate;
+                    RL.SetTargetFPS(targetFps > 0 ? targetFps : 60);
+                }
+                Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+                var nowFocused = RL.IsWindowFocused();
+                if (nowFocused != focused) loop.SendApplicationFocus(focused = nowFocused);
+                var nowMinimized = RL.IsWindowMinimized();
+                if (nowMinimized != minimized) loop.SendApplicationPause(minimized = nowMinimized);
+
+                var now = clock.Elapsed.TotalSeconds;
+                var dt = (float)(now - last);
+                last = now;
+                RL.BeginDrawing();
+                loop.RunFrame(frames == 0 ? 1f / 60f : dt, now);
+                frames++;
+                var lastFrame = options.Frames > 0 && frames >= options.Frames;
+                if (lastFrame && options.ScreenshotPath is not null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    (shot, colours) = SaveScreenshot(options.ScreenshotPath);
+                }
+                RL.EndDrawing();
+                if (lastFrame) break;
+            }
+            loop.SendApplicationQuit();
+        }
+        finally
+        {
+            Application.IsPlaying = false;
+            backend.Dispose();
+            RL.CloseWindow();
+        }
+        return new WindowRunResult(frames, shot, colours, Screen.Width, Screen.Height);
+    }
+
+    /// <summary>Saves the back buffer as it stands (screenshots must not go through raylib's own, which drops folders).</summary>
+    private static unsafe (string Path, int Colours) SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, full)) throw new IOException($"Saving the screenshot to {full} failed");
+            var pixels = RL.LoadImageColors(image);
+            var distinct = new HashSet<uint>();
+            var count = image.Width * image.Height;
+            for (var i = 0; i < count && distinct.Count < 100_000; i++)
+            {
+                var c = pixels[i];
+                distinct.Add((uint)(c.R | (c.G << 8) | (c.B << 16)));
+            }
+            RL.UnloadImageColors(pixels);
+            return (full, distinct.Count);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>A sans TrueType font of the system: the usual locations, then fontconfig.</summary>
+    public static string? FindSystemFont()
+    {
+        string[] known =
+        [
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/TTF/DejaVuSans.ttf",
+            "C:\\Windows\\Fonts\\arial.ttf",
+            "/System/Library/Fonts/Supplemental/Arial.ttf",
+        ];
+        foreach (var k in known)
+            if (File.Exists(k)) return k;
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (p is null) return null;
+            var file = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(2000);
+            return file.Length > 0 && File.Exists(file) && file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) ? file : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,161 @@
+namespace Vantor;
+
+/// <summary>Facts about the running application and its life-cycle notices.</summary>
+public static class Application
+{
+    private static string? persistentDataPath;
+
+    /// <summary>True while a host runs the loop.</summary>
+    public static bool IsPlaying { get; internal set; }
+
+    public static bool IsPaused { get; internal set; }
+
+    public static bool IsFocused { get; internal set; } = true;
+
+    /// <summary>True for the window host, false for headless runs.</summary>
+    public static bool HasWindow { get; internal set; }
+
+    /// <summary>Set by <see cref="Quit"/>; hosts end their loop when they see it.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>The per-user data folder (preferences, caches); hosts set it from the command line or environment.</summary>
+    public static string PersistentDataPath
+    {
+        get => persistentDataPath ??= DataFolder.Resolve(Array.Empty<string>(), "TankDuels");
+        set => persistentDataPath = value;
+    }
+
+    /// <summary>Data shipped with the game that is read as files (the content folder's "streaming" subfolder).</summary>
+    public static string StreamingAssetsPath => Path.Combine(Content.RootFolder, "streaming");
+
+    public static string Version { get; set; } = "1.0.0";
+
+    public static event Action? LowMemory;
+
+    public static event Action? Quitting;
+
+    public static void Quit() => QuitRequested = true;
+
+    internal static void RaiseLowMemory() => LowMemory?.Invoke();
+
+    internal static void RaiseQuitting() => Quitting?.Invoke();
+
+    internal static void Reset()
+    {
+        IsPlaying = false;
+        IsPaused = false;
+        IsFocused = true;
+        HasWindow = false;
+        QuitRequested = false;
+        LowMemory = null;
+        Quitting = null;
+        persistentDataPath = null;
+    }
+}
+
+public enum ScreenOrientation
+{
+    Unknown = 0,
+    Portrait = 1,
+    PortraitUpsideDown = 2,
+    LandscapeLeft = 3,
+    LandscapeRight = 4,
+    AutoRotation = 5,
+}
+
+/// <summary>
+/// The window in pixels. The game is laid out for the design screen of 2272×1280; a camera whose orthographic
+/// size is half the design height shows that screen whatever the window's size.
+/// </summary>
+public static class Screen
+{
+    public const int DesignWidth = 2272;
+    public const int DesignHeight = 1280;
+    public const int StartWidth = 1136;
+    public const int StartHeight = 640;
+
+    public static int Width { get; private set; } = StartWidth;
+
+    public static int Height { get; private set; } = StartHeight;
+
+    public static float Dpi { get; set; } = 96f;
+
+    public static ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+
+    public static bool AutorotateToLandscapeLeft { get; set; } = true;
+
+    public static bool AutorotateToLandscapeRight { get; set; } = true;
+
+    public static bool AutorotateToPortrait { get; set; }
+
+    public static bool AutorotateToPortraitUpsideDown { get; set; }
+
+    /// <summary>Window pixels per design pixel, by height.</summary>
+    public static float DesignScale => Height / (float)DesignHeight;
+
+    /// <summary>Raised with the new width and height when the window changes size.</summary>
+    public static event Action<int, int>? SizeChanged;
+
+    /// <summary>Hosts report the window size; the event fires only on a change.</summary>
+    public static void SetSize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == Width && height == Height) return;
+        Width = width;
+        Height = height;
+        SizeChanged?.Invoke(width, height);
+    }
+
+    internal static void Reset()
+    {
+        Width = StartWidth;
+        Height = StartHeight;
+        Dpi = 96f;
+        Orientation = ScreenOrientation.LandscapeLeft;
+        AutorotateToLandscapeLeft = AutorotateToLandscapeRight = true;
+        AutorotateToPortrait = AutorotateToPortraitUpsideDown = false;
+        SizeChanged = null;
+    }
+}
+
+/// <summary>Object layers by name and number (0..31), as cameras' culling masks and physics filters use them.</summary>
+public static class Layers
+{
+    private static readonly string?[] Names = new string?[32];
+
+    static Layers() => Reset();
+
+    public static int NameToLayer(string name)
+    {
+        for (var i = 0; i < Names.Length; i++)
+            if (Names[i] == name) return i;
+        for (var i = 8; i < Names.Length; i++)
+        {
+            if (Names[i] is not null) continue;
+            Names[i] = name;
+            return i;
+        }
+        Log.Error($"No layer left for \"{name}\"; using Default");
+        return 0;
+    }
+
+    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] ?? "" : "";
+
+    public static int MaskOf(params string[] names)
+    {
+        var mask = 0;
+        foreach (var n in names) mask |= 1 << NameToLayer(n);
+        return mask;
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(Names);
+        Names[0] = "Default";
+        Names[1] = "TransparentFX";
+        Names[2] = "Ignore Raycast";
+        Names[4] = "Water";
+        Names[5] = "UI";
+    }
+}

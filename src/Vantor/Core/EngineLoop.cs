@@ -1,0 +1,215 @@
+namespace Vantor;
+
+/// <summary>
+/// One frame of the game, the same for the window and the headless host: input, as many physics steps as the
+/// scaled time asks for (capped after a stall), the per-frame hooks, timed routines, late hooks, drawing, and the
+/// end-of-frame work (end-of-frame waits, destructions, a requested scene load).
+/// </summary>
+public sealed class EngineLoop
+{
+    private double physicsAccumulator;
+
+    public EngineLoop(IInputSource input, IRenderBackend? backend = null)
+    {
+        InputSource = input;
+        Backend = backend;
+    }
+
+    public IInputSource InputSource { get; set; }
+
+    /// <summary>Where drawing goes; null skips the render pass.</summary>
+    public IRenderBackend? Backend { get; set; }
+
+    /// <summary>Most physics steps one frame may run; the time beyond is dropped so a stall cannot snowball.</summary>
+    public int MaxPhysicsStepsPerFrame { get; set; } = 10;
+
+    /// <summary>Physics steps the last frame ran.</summary>
+    public int LastPhysicsSteps { get; private set; }
+
+    /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds of the host's clock.</summary>
+    public void RunFrame(float unscaledDelta, double? realtimeSinceStartup = null)
+    {
+        if (World.InFrame) throw new InvalidOperationException("A frame is already running");
+        World.InFrame = true;
+        try
+        {
+            AdvanceClocks(unscaledDelta, realtimeSinceStartup);
+            Input.BeginFrame(InputSource);
+            World.RunStarts();
+            RunPhysics();
+            World.RunStarts();
+            World.RunSlots(World.Updates);
+            Routine.RunFrameWaits();
+            World.RunSlots(World.LateUpdates);
+            EngineSystems.FrameUpdate();
+            if (Backend is not null) RenderPass.Render(Backend);
+            Routine.RunEndOfFrameWaits();
+            World.ProcessDestroys();
+            EngineSystems.EndOfFrame();
+        }
+        finally
+        {
+            World.InFrame = false;
+        }
+        SceneManager.ProcessPendingLoad();
+        World.CompactSlots();
+    }
+
+    private static void AdvanceClocks(float unscaledDelta, double? realtimeSinceStartup)
+    {
+        var dt = float.IsFinite(unscaledDelta) ? Math.Clamp(unscaledDelta, 0f, Time.MaximumDeltaTime) : 0f;
+        Time.FrameCount++;
+        Time.unscaledDelta = dt;
+        Time.frameDelta = dt * Time.TimeScale;
+        Time.time += Time.frameDelta;
+        Time.unscaledTime += dt;
+        Time.realtime = realtimeSinceStartup ?? Time.realtime + dt;
+    }
+
+    private void RunPhysics()
+    {
+        var step = (double)Time.FixedDeltaTime;
+        LastPhysicsSteps = 0;
+        if (step <= 0) return;
+        physicsAccumulator += Time.frameDelta;
+        while (physicsAccumulator >= step - 1e-9)
+        {
+            if (LastPhysicsSteps >= MaxPhysicsStepsPerFrame)
+            {
+                physicsAccumulator %= step;
+                break;
+            }
+            physicsAccumulator -= step;
+            LastPhysicsSteps++;
+            Time.InPhysicsStep = true;
+            Time.fixedTime += step;
+            Routine.PhysicsStepIndex++;
+            try
+            {
+                World.RunSlots(World.PhysicsSteps);
+                EngineSystems.PhysicsStep(Time.FixedDeltaTime);
+                Routine.RunPhysicsWaits();
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+            World.RunStarts();
+        }
+        if (physicsAccumulator < 0) physicsAccumulator = 0;
+    }
+
+    /// <summary>Tells every live behaviour that the application was paused or resumed.</summary>
+    public void SendApplicationPause(bool paused)
+    {
+        Application.IsPaused = paused;
+        World.Broadcast(b => b.CallApplicationPause(paused), "OnApplicationPause");
+    }
+
+    public void SendApplicationFocus(bool focused)
+    {
+        Application.IsFocused = focused;
+        World.Broadcast(b => b.CallApplicationFocus(focused), "OnApplicationFocus");
+    }
+
+    /// <summary>Quit notice to every live behaviour, then the preferences are saved.</summary>
+    public void SendApplicationQuit()
+    {
+        World.Broadcast(b => b.CallApplicationQuit(), "OnApplicationQuit");
+        Application.RaiseQuitting();
+        try
+        {
+            Preferences.Store.Save();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Saving the preferences at quit failed: {e.Message}");
+        }
+    }
+
+    /// <summary>Forwards a low-memory warning of the platform.</summary>
+    public void SendLowMemory() => Application.RaiseLowMemory();
+}
+
+/// <summary>
+/// Engine-wide modules that step with the loop without being components (the physics world, the audio mixer).
+/// Registrations are dropped when the engine is reset.
+/// </summary>
+public interface IEngineSystem
+{
+    /// <summary>After the physics-step hooks of each step.</summary>
+    void PhysicsStep(float step) { }
+
+    /// <summary>After the late hooks of each frame, before drawing.</summary>
+    void FrameUpdate() { }
+
+    /// <summary>After the frame's destructions.</summary>
+    void EndOfFrame() { }
+}
+
+public static class EngineSystems
+{
+    private static readonly List<IEngineSystem> Systems = new();
+
+    public static void Register(IEngineSystem system)
+    {
+        if (!Systems.Contains(system)) Systems.Add(system);
+    }
+
+    public static void Unregister(IEngineSystem system) => Systems.Remove(system);
+
+    public static bool IsRegistered(IEngineSystem system) => Systems.Contains(system);
+
+    internal static void PhysicsStep(float step)
+    {
+        for (var i = 0; i < Systems.Count; i++)
+        {
+            try { Systems[i].PhysicsStep(step); }
+            catch (Exception e) { Report(Systems[i], e); }
+        }
+    }
+
+    internal static void FrameUpdate()
+    {
+        for (var i = 0; i < Systems.Count; i++)
+        {
+            try { Systems[i].FrameUpdate(); }
+            catch (Exception e) { Report(Systems[i], e); }
+        }
+    }
+
+    internal static void EndOfFrame()
+    {
+        for (var i = 0; i < Systems.Count; i++)
+        {
+            try { Systems[i].EndOfFrame(); }
+            catch (Exception e) { Report(Systems[i], e); }
+        }
+    }
+
+    private static void Report(IEngineSystem system, Exception e) => Log.Error($"Engine system {system.GetType().Name} failed: {e}");
+
+    internal static void Reset() => Systems.Clear();
+}
+
+/// <summary>Puts the whole engine back to its start state: no scenes, objects, routines, input or registrations.</summary>
+public static class Engine
+{
+    /// <summary>Raised after a reset so that modules with state of their own can clear it.</summary>
+    public static event Action? Resetting;
+
+    public static void Reset()
+    {
+        World.Reset();
+        SceneManager.Reset();
+        Time.Reset();
+        Input.Reset();
+        Resources.Reset();
+        Screen.Reset();
+        Application.Reset();
+        EngineSystems.Reset();
+        Layers.Reset();
+        Gui.Reset();
+        Resetting?.Invoke();
+    }
+}

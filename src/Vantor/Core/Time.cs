@@ -1,0 +1,80 @@
+namespace Vantor;
+
+/// <summary>
+/// The game's clocks. The loop sets them each frame; inside a physics step <see cref="DeltaTime"/> is the step length.
+/// Clocks run in double precision inside and are read as float, as the game expects.
+/// </summary>
+public static class Time
+{
+    internal static float frameDelta;
+    internal static float unscaledDelta;
+    internal static double time;
+    internal static double unscaledTime;
+    internal static double realtime;
+    internal static double fixedTime;
+    private static float timeScale = 1f;
+
+    /// <summary>Scaled seconds of this frame (the physics step length inside a physics step).</summary>
+    public static float DeltaTime => InPhysicsStep ? FixedDeltaTime : frameDelta;
+
+    /// <summary>Seconds of this frame, not scaled.</summary>
+    public static float UnscaledDeltaTime => unscaledDelta;
+
+    /// <summary>Length of one physics step in scaled seconds.</summary>
+    public static float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Longest frame the loop accounts for: a longer stall counts as this much.</summary>
+    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>How fast game time runs: 1 normally, 2 during a shot, 0 to freeze scaled time.</summary>
+    public static float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f)
+            {
+                Log.Error($"Time scale {value} refused; it must be zero or more");
+                return;
+            }
+            timeScale = value;
+        }
+    }
+
+
+    /// <summary>Scaled seconds since start-up (the game clock). (A member cannot share the class's name, hence not "Time".)</summary>
+    public static float GameTime => (float)time;
+
+    public static double TimeAsDouble => time;
+
+    public static float UnscaledTime => (float)unscaledTime;
+
+    public static double UnscaledTimeAsDouble => unscaledTime;
+
+    /// <summary>Scaled time of the current or last physics step.</summary>
+    public static float FixedTime => (float)fixedTime;
+
+    /// <summary>Seconds since start-up by the host's clock (the simulated clock in a headless run).</summary>
+    public static float RealtimeSinceStartup => (float)realtime;
+
+    public static double RealtimeSinceStartupAsDouble => realtime;
+
+    public static int FrameCount { get; internal set; }
+
+    /// <summary>Frames per second the window host aims at; -1 lets it choose (60).</summary>
+    public static int TargetFrameRate { get; set; } = -1;
+
+    public static bool InPhysicsStep { get; internal set; }
+
+    internal static void Reset()
+    {
+        frameDelta = unscaledDelta = 0f;
+        time = unscaledTime = realtime = fixedTime = 0;
+        timeScale = 1f;
+        FixedDeltaTime = 0.02f;
+        MaximumDeltaTime = 1f / 3f;
+        FrameCount = 0;
+        TargetFrameRate = -1;
+        InPhysicsStep = false;
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Common.Decomposition;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Vantor;
+
+/// <summary>
+/// A collision shape fixed to a <see cref="PhysicsBody"/>: circle, box, polygon paths or an open edge,
+/// in the body's local units. Closed polygons on a static body become loops (the ground has hundreds of
+/// points; the engine's convex polygons stop at eight), on a moving body convex pieces.
+/// </summary>
+public sealed class PhysicsShape
+{
+    private static int nextId;
+    private readonly List<Fixture> fixtures = new();
+    private int layer;
+    private bool isTrigger;
+    private bool enabled = true;
+    private float friction = 0.4f;
+    private float bounciness;
+
+    internal PhysicsShape(PhysicsBody body, ShapeKind kind)
+    {
+        Body = body;
+        Kind = kind;
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    public int Id { get; }
+    public PhysicsBody Body { get; }
+    public ShapeKind Kind { get; }
+    /// <summary>The component this shape stands for (a collider), for contact and query results.</summary>
+    public object? Owner { get; set; }
+
+    public Vector2 Offset { get; private set; }
+    public float Radius { get; private set; }
+    public Vector2 Size { get; private set; }
+    /// <summary>The closed outlines of a polygon, or the one open line of an edge.</summary>
+    public IReadOnlyList<Vector2[]> Paths { get; private set; } = Array.Empty<Vector2[]>();
+    public bool IsDestroyed { get; private set; }
+
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if ((uint)value >= PhysicsLayers.MaxLayers) throw new ArgumentOutOfRangeException(nameof(value));
+            layer = value;
+            Refilter();
+        }
+    }
+
+    /// <summary>A trigger reports overlaps but does not push.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { isTrigger = value; foreach (var f in fixtures) f.IsSensor = value; }
+    }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            Rebuild();
+        }
+    }
+
+    public float Friction
+    {
+        get => friction;
+        set { friction = value; foreach (var f in fixtures) f.Friction = value; }
+    }
+
+    public float Bounciness
+    {
+        get => bounciness;
+        set { bounciness = value; foreach (var f in fixtures) f.Restitution = value; }
+    }
+
+    /// <summary>How many times the engine-side fixtures were rebuilt (a path change rebuilds them).</summary>
+    public int RebuildCount { get; private set; }
+
+    public void SetCircle(float radius, Vector2 offset = default)
+    {
+        Require(ShapeKind.Circle);
+        Radius = Math.Max(radius, 0.0001f);
+        Offset = offset;
+        Rebuild();
+    }
+
+    public void SetBox(Vector2 size, Vector2 offset = default)
+    {
+        Require(ShapeKind.Box);
+        Size = new Vector2(Math.Max(Math.Abs(size.X), 0.0001f), Math.Max(Math.Abs(size.Y), 0.0001f));
+        Offset = offset;
+        Rebuild();
+    }
+
+    /// <summary>Replaces every path of a polygon (each a closed outline) or the line of an edge.</summary>
+    public void SetPaths(IEnumerable<IReadOnlyList<Vector2>> paths, Vector2 offset = default)
+    {
+        if (Kind is not (ShapeKind.Polygon or ShapeKind.Edge)) throw new InvalidOperationException($"A {Kind} shape has no paths.");
+        Paths = paths.Select(p => p.ToArray()).ToArray();
+        Offset = offset;
+        Rebuild();
+    }
+
+    public void SetPath(IReadOnlyList<Vector2> path, Vector2 offset = default) => SetPaths(new[] { path }, offset);
+
+    private void Require(ShapeKind kind)
+    {
+        if (Kind != kind) throw new InvalidOperationException($"A {Kind} shape cannot be set as a {kind}.");
+    }
+
+    internal IReadOnlyList<Fixture> Fixtures => fixtures;
+
+    /// <summary>Whether a body-local point lies inside the shape (closed paths count their area).</summary>
+    internal bool ContainsLocal(Vector2 p)
+    {
+        switch (Kind)
+        {
+            case ShapeKind.Circle:
+                return Vector2.DistanceSquared(p, Offset) <= Radius * Radius;
+            case ShapeKind.Box:
+                var d = p - Offset;
+                return Math.Abs(d.X) <= Size.X / 2 && Math.Abs(d.Y) <= Size.Y / 2;
+            case ShapeKind.Polygon:
+                var inside = false;
+                foreach (var path in Paths)
+                    if (path.Length >= 3 && Painter.PointInPolygon(path, p.X - Offset.X, p.Y - Offset.Y)) inside = !inside;
+                return inside;
+            default:
+                return false;
+        }
+    }
+
+    internal void Rebuild()
+    {
+        var aBody = Body.Native;
+        foreach (var f in fixtures) aBody.Remove(f);
+        fixtures.Clear();
+        if (IsDestroyed || !enabled) { Body.OnShapesChanged(); return; }
+        RebuildCount++;
+        var s = Body.World.UnitsPerMeter;
+        AVector2 A(Vector2 v) => new((v.X + Offset.X) / s, (v.Y + Offset.Y) / s);
+        switch (Kind)
+        {
+            case ShapeKind.Circle:
+                Add(new CircleShape(Radius / s, 1f) { Position = A(Vector2.Zero) });
+                break;
+            case ShapeKind.Box:
+                var h = Size / 2;
+                Add(new PolygonShape(new Vertices(new[] { A(new(-h.X, -h.Y)), A(new(h.X, -h.Y)), A(new(h.X, h.Y)), A(new(-h.X, h.Y)) }), 1f));
+                break;
+            case ShapeKind.Edge:
+                foreach (var path in Paths)
+                    if (path.Length >= 2) Add(new ChainShape(new Vertices(path.Select(A)), false));
+                break;
+            case ShapeKind.Polygon:
+                foreach (var path in Paths)
+                {
+                    if (path.Length < 3) continue;
+                    var verts = new Vertices(Dedupe(path).Select(A));
+                    if (verts.Count < 3) continue;
+                    if (Body.BodyType == RigidbodyType2D.Static || isTrigger && verts.Count > nkast.Aether.Physics2D.Settings.MaxPolygonVertices)
+                    {
+                        Add(new ChainShape(verts, true));
+                        continue;
+                    }
+                    if (!verts.IsCounterClockWise()) verts.Reverse();
+                    if (verts.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && verts.IsConvex())
+                    {
+                        Add(new PolygonShape(verts, 1f));
+                        continue;
+                    }
+                    foreach (var piece in Triangulate.ConvexPartition(verts, TriangulationAlgorithm.Earclip, true, 0.001f, true))
+                        if (piece.Count >= 3 && Math.Abs(piece.GetArea()) > 1e-9f) Add(new PolygonShape(piece, 1f));
+                }
+                break;
+        }
+        Body.OnShapesChanged();
+    }
+
+    private static IEnumerable<Vector2> Dedupe(Vector2[] path)
+    {
+        for (var i = 0; i < path.Length; i++)
+        {
+            var next = path[(i + 1) % path.Length];
+            if (Vector2.DistanceSquared(path[i], next) > 1e-6f) yield return path[i];
+        }
+    }
+
+    private void Add(Shape shape)
+    {
+        var f = Body.Native.CreateFixture(shape);
+        f.Tag = this;
+        f.IsSensor = isTrigger;
+        f.Friction = friction;
+        f.Restitution = bounciness;
+        fixtures.Add(f);
+        ApplyFilter(f);
+    }
+
+    internal void Refilter()
+    {
+        foreach (var f in fixtures) ApplyFilter(f);
+    }
+
+    private void ApplyFilter(Fixture f)
+    {
+        f.CollisionCategories = (Category)(1u << layer);
+        f.CollidesWith = (Category)PhysicsLayers.GetCollisionMask(layer);
+    }
+
+    internal void Destroy()
+    {
+        if (IsDestroyed) return;
+        IsDestroyed = true;
+        Rebuild();
+    }
+
+    public override string ToString() => $"PhysicsShape {Kind} #{Id}";
+}

@@ -1,0 +1,236 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Vantor;
+
+/// <summary>The process's preferences store: in memory until a host installs the file-backed one.</summary>
+public static class Preferences
+{
+    private static IPreferencesStore store = new InMemoryPreferences();
+
+    public static IPreferencesStore Store
+    {
+        get => store;
+        set => store = value ?? throw new ArgumentNullException(nameof(value));
+    }
+}
+
+/// <summary>Preferences kept in memory only; tests and headless runs use it so that nothing touches the disk.</summary>
+public class InMemoryPreferences : IPreferencesStore
+{
+    /// <summary>One stored value: a key holds exactly one kind; setting another kind replaces it.</summary>
+    protected readonly record struct Entry(PreferenceKind Kind, int Int, float Float, string? Text);
+
+    protected enum PreferenceKind
+    {
+        Int,
+        Float,
+        String,
+    }
+
+    protected readonly object Gate = new();
+    protected readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (Gate) return Values.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Int ? e.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (Gate) return Values.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Float ? e.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (Gate) return Values.TryGetValue(key, out var e) && e.Kind == PreferenceKind.String ? e.Text! : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, new Entry(PreferenceKind.Int, value, 0f, null));
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(PreferenceKind.Float, 0, value, null));
+
+    public void SetString(string key, string value) => Set(key, new Entry(PreferenceKind.String, 0, 0f, value ?? ""));
+
+    private void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate) Values[key] = entry;
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (Gate) return Values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (Gate) Values.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        lock (Gate) Values.Clear();
+    }
+
+    public virtual void Save()
+    {
+    }
+
+    /// <summary>The keys in stored order (for debug pages).</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (Gate) return Values.Keys.ToArray();
+        }
+    }
+}
+
+/// <summary>
+/// Preferences in one JSON file in the per-user data folder. Saving writes a temporary file, flushes it to disk
+/// and renames it over the old one, so a crash mid-save leaves the last good file. A file that cannot be read is
+/// moved aside (kept for inspection), the error is logged, and the store starts empty.
+/// </summary>
+public sealed class FilePreferences : InMemoryPreferences
+{
+    public const string DefaultFileName = "preferences.json";
+
+    public FilePreferences(string filePath)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Where an unreadable file was moved, if that happened at load.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    /// <summary>The store of the data folder's preferences file.</summary>
+    public static FilePreferences InFolder(string folder) => new(Path.Combine(folder, DefaultFileName));
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
+                ?? throw new FormatException("the file is not a JSON object");
+            var values = root["values"] as JsonObject ?? throw new FormatException("\"values\" is missing");
+            var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
+            foreach (var (key, node) in values)
+            {
+                if (node is not JsonObject v) throw new FormatException($"value of \"{key}\" is not an object");
+                var type = (string?)v["type"] ?? throw new FormatException($"\"{key}\" has no type");
+                var raw = v["value"] ?? throw new FormatException($"\"{key}\" has no value");
+                loaded[key] = type switch
+                {
+                    "int" => new Entry(PreferenceKind.Int, raw.GetValue<int>(), 0f, null),
+                    "float" => new Entry(PreferenceKind.Float, 0, ParseFloat(raw), null),
+                    "string" => new Entry(PreferenceKind.String, 0, 0f, raw.GetValue<string>()),
+                    _ => throw new FormatException($"\"{key}\" has the unknown type \"{type}\""),
+                };
+            }
+            lock (Gate)
+            {
+                Values.Clear();
+                foreach (var (k, e) in loaded) Values[k] = e;
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            MovedAsidePath = MoveAside();
+            Log.Error($"Preferences file {FilePath} could not be read ({e.Message}); "
+                + (MovedAsidePath is null ? "it was left in place" : $"it was moved to {MovedAsidePath}")
+                + " and the preferences start empty");
+        }
+    }
+
+    private static float ParseFloat(JsonNode raw)
+    {
+        if (raw.GetValueKind() == JsonValueKind.String)
+            return float.Parse(raw.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture);
+        return raw.GetValue<float>();
+    }
+
+    private string? MoveAside()
+    {
+        try
+        {
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var target = $"{FilePath}.corrupt-{stamp}";
+            for (var n = 1; File.Exists(target); n++) target = $"{FilePath}.corrupt-{stamp}-{n}";
+            File.Move(FilePath, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Moving the unreadable preferences file aside failed: {e.Message}");
+            return null;
+        }
+    }
+
+    public override void Save()
+    {
+        var values = new JsonObject();
+        lock (Gate)
+        {
+            foreach (var (key, e) in Values)
+            {
+                values[key] = e.Kind switch
+                {
+                    PreferenceKind.Int => new JsonObject { ["type"] = "int", ["value"] = e.Int },
+                    // Floats are written as round-trip text so that NaN and infinities survive too.
+                    PreferenceKind.Float => new JsonObject { ["type"] = "float", ["value"] = e.Float.ToString("R", CultureInfo.InvariantCulture) },
+                    _ => new JsonObject { ["type"] = "string", ["value"] = e.Text },
+                };
+            }
+        }
+        var text = new JsonObject { ["version"] = 1, ["values"] = values }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        var folder = Path.GetDirectoryName(FilePath)!;
+        Directory.CreateDirectory(folder);
+        var temp = FilePath + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)))
+        {
+            writer.Write(text);
+            writer.Flush();
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, FilePath, overwrite: true);
+    }
+}
+
+/// <summary>
+/// Finds the per-user data folder: the <c>--data-dir DIR</c> command-line option, else the VANTOR_DATA_DIR
+/// environment variable, else the platform's data folder (XDG_DATA_HOME or ~/.local/share on Linux) plus the game's name.
+/// </summary>
+public static class DataFolder
+{
+    public const string Option = "--data-dir";
+    public const string EnvironmentVariable = "VANTOR_DATA_DIR";
+
+    public static string Resolve(IReadOnlyList<string> args, string appName)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == Option && i + 1 < args.Count) return Path.GetFullPath(args[i + 1]);
+            if (args[i].StartsWith(Option + "=", StringComparison.Ordinal)) return Path.GetFullPath(args[i][(Option.Length + 1)..]);
+        }
+        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        return Path.Combine(PlatformDataHome(), appName);
+    }
+
+    private static string PlatformDataHome()
+    {
+        if (OperatingSystem.IsWindows()) return Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return xdg;
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support");
+        return Path.Combine(home, ".local", "share");
+    }
+}

@@ -1,0 +1,81 @@
+using Game.Meta;
+
+namespace Game.Tests.Meta;
+
+public sealed class CatalogLoaderTests
+{
+    private static Dictionary<string, string> ShippedFiles() =>
+        Directory.GetFiles(CatalogLoader.DefaultFolder, "*.json").ToDictionary(p => Path.GetFileName(p), File.ReadAllText);
+
+    private static CatalogData LoadWith(Dictionary<string, string> files) => CatalogLoader.Load(name => files.GetValueOrDefault(name));
+
+    [Fact]
+    public void ShippedCatalogueLoadsWhole()
+    {
+        var data = CatalogLoader.LoadFolder(CatalogLoader.DefaultFolder);
+        var catalog = new ContentCatalog(data);
+
+        Assert.Equal(Enum.GetValues<TankType>().Length - 2, data.allTanks.Count); // neither None nor the enemy variant
+        Assert.All(data.allTanks, t => Assert.NotNull(t.TankStoreItem));
+        Assert.Equal(TankShopType.DiamondMembership, catalog.GetTankByType(TankType.Rocket)!.buyType);
+        Assert.Contains(WeaponType.BigShot, catalog.WeaponTypesForTankType(TankType.Abrams));
+        Assert.All(data.tankWeaponsInfos, row => Assert.NotEmpty(row.weaponInfos));
+        Assert.All(data.tankWeaponsInfos.SelectMany(r => r.weaponInfos), w => Assert.NotNull(catalog.GetWeaponByType(w.weaponType)));
+        Assert.True(data.typeOnlyInGame.Count >= 2);
+        Assert.DoesNotContain(data.typeOnlyInGame, w => catalog.GetTankTypeByWeaponType(w) != TankType.None);
+        Assert.Equal([WeaponType.BigShot, WeaponType.Splitter], data.startOpenedWeaponTypes);
+        Assert.Equal([TankType.Abrams], data.startOpenedTankTypes);
+        Assert.Equal(new WeaponUpgradeInfo(2, 10, 100), catalog.GetWeaponByType(WeaponType.BigShot)!.WeaponUpgradeInfoByLevel(2));
+        Assert.NotNull(catalog.GetChestByType(ChestsType.Crystal));
+        // A weapon needed by two tanks would open with either; each belongs to one tank, the enemy variant aside.
+        var owners = data.tankWeaponsInfos.Where(r => r.TankType != TankType.AbramsEnemy)
+            .SelectMany(r => r.weaponInfos.Select(w => (w.weaponType, r.TankType))).GroupBy(p => p.weaponType);
+        Assert.All(owners, g => Assert.Single(g));
+    }
+
+    [Fact]
+    public void DefinitionNamesComeFromTheTankAndWeaponFilesWhenPresent()
+    {
+        var files = ShippedFiles();
+        files[CatalogLoader.TanksFile] = """{ "tanks": [ { "tank": "Tiger", "tankName": "tank.tiger.name", "hpMultiplier": 1.2 } ] }""";
+        files[CatalogLoader.WeaponsFile] = """{ "weapons": [ { "weapon": "Nuke", "weaponName": "weapon.nuke", "weaponIconName": "nuke_icon", "priority": "Epic" } ] }""";
+        var catalog = new ContentCatalog(LoadWith(files));
+        Assert.Equal("tank.tiger.name", catalog.GetTankByType(TankType.Tiger)!.tankName);
+        Assert.Equal("Abrams", catalog.GetTankByType(TankType.Abrams)!.tankName);
+        var nuke = catalog.GetWeaponByType(WeaponType.Nuke)!;
+        Assert.Equal(("weapon.nuke", "nuke_icon", WeaponPriority.Epic), (nuke.weaponName, nuke.weaponIconName, nuke.priority));
+    }
+
+    [Theory]
+    [InlineData("tank-weapons.json", "\"weapon\": \"BigShot\"", "\"weapon\": \"BigShots\"", "content/catalog/tank-weapons.json: tanks[0].weapons[0].weapon: \"BigShots\" is no WeaponType")]
+    [InlineData("tank-weapons.json", "\"weapon\": \"BigShot\"", "\"weapon\": \"MineOnTerrain\"", "content/catalog/tank-weapons.json: tanks[0].weapons[0].weapon: MineOnTerrain has no upgrade curve in weapon-upgrades.json")]
+    [InlineData("weapon-upgrades.json", "\"cards\": 10, \"coins\": 100", "\"cards\": -10, \"coins\": 100", "content/catalog/weapon-upgrades.json: curves.common[1].cards: -10 is negative")]
+    [InlineData("weapon-upgrades.json", "{ \"level\": 3, \"cards\": 20", "{ \"level\": 2, \"cards\": 20", "content/catalog/weapon-upgrades.json: curves.common[2].level: level 2 does not follow level 2; rows go up by level")]
+    [InlineData("weapon-upgrades.json", "\"curve\": \"common\"", "\"curve\": \"commons\"", "content/catalog/weapon-upgrades.json: weapons[0].curve: no curve named \"commons\"")]
+    [InlineData("tank-shop.json", "\"priceCoins\": 2500", "\"priceCoins\": -1", "content/catalog/tank-shop.json: tanks[1].priceCoins: price -1 is negative")]
+    [InlineData("tank-shop.json", "\"tank\": \"Koalitsia\"", "\"tank\": \"None\"", "content/catalog/tank-shop.json: tanks[1].tank: TankType None is not a kind")]
+    [InlineData("chests.json", "\"type\": \"Crystal\"", "\"type\": \"Diamond\"", "content/catalog/chests.json: chests[5].type: \"Diamond\" is no ChestsType")]
+    [InlineData("catalog.json", "\"startTanks\": [\"Abrams\"]", "\"startTanks\": [\"AbramsEnemy\"]", "content/catalog/catalog.json: startTanks[0]: AbramsEnemy is not in tank-shop.json")]
+    [InlineData("catalog.json", "\"weaponCountWhenBoxFall\": 3,", "", "content/catalog/catalog.json: weaponCountWhenBoxFall: the field is missing")]
+    [InlineData("tank-upgrades.json", "{ \"tank\": \"Koalitsia\", \"curve\": \"usual\" },", "", "content/catalog/tank-shop.json: tanks[1].tank: Koalitsia has no upgrade curve in tank-upgrades.json")]
+    public void FaultsNameTheFileAndTheField(string file, string find, string replace, string message)
+    {
+        var files = ShippedFiles();
+        Assert.Contains(find, files[file]);
+        var index = files[file].IndexOf(find, StringComparison.Ordinal);
+        files[file] = files[file][..index] + replace + files[file][(index + find.Length)..];
+        var fault = Assert.Throws<CatalogDataException>(() => LoadWith(files));
+        Assert.Equal(message, fault.Message);
+    }
+
+    [Fact]
+    public void MissingOrBrokenFilesAreNamed()
+    {
+        var files = ShippedFiles();
+        files.Remove(CatalogLoader.ChestsFile);
+        Assert.Equal("content/catalog/chests.json: the file is missing", Assert.Throws<CatalogDataException>(() => LoadWith(files)).Message);
+        files = ShippedFiles();
+        files[CatalogLoader.CatalogFile] = "{ \"battleOnlyWeapons\": [";
+        Assert.StartsWith("content/catalog/catalog.json: not valid JSON", Assert.Throws<CatalogDataException>(() => LoadWith(files)).Message);
+    }
+}

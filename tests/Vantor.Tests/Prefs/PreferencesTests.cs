@@ -1,0 +1,130 @@
+namespace Vantor.Tests.Prefs;
+
+public class PreferencesTests
+{
+    [Fact]
+    public void Values_round_trip_through_the_file_with_their_kinds()
+    {
+        using var dir = new TempFolder();
+        var store = FilePreferences.InFolder(dir.Path);
+        store.SetInt("coins", 1250);
+        store.SetFloat("volume", 0.7f);
+        store.SetFloat("nan", float.NaN);
+        store.SetString("nick", "Tänk \"1\"\n");
+        store.SetString("weapon_level_39", "3;12");
+        store.Save();
+
+        var again = FilePreferences.InFolder(dir.Path);
+        Assert.Equal(1250, again.GetInt("coins"));
+        Assert.Equal(0.7f, again.GetFloat("volume"));
+        Assert.True(float.IsNaN(again.GetFloat("nan")));
+        Assert.Equal("Tänk \"1\"\n", again.GetString("nick"));
+        Assert.Equal("3;12", again.GetString("weapon_level_39"));
+        // A key holds one kind: reading it as another gives the default.
+        Assert.Equal(-1, again.GetInt("volume", -1));
+        Assert.Equal("x", again.GetString("missing", "x"));
+    }
+
+    [Fact]
+    public void Delete_and_has_key()
+    {
+        var store = new InMemoryPreferences();
+        store.SetInt("a", 1);
+        store.SetString("b", "2");
+        Assert.True(store.HasKey("a"));
+        store.DeleteKey("a");
+        Assert.False(store.HasKey("a"));
+        store.DeleteAll();
+        Assert.False(store.HasKey("b"));
+        store.SetFloat("a", 2f);
+        Assert.Equal(0, store.GetInt("a"));
+    }
+
+    [Fact]
+    public void Values_reach_the_file_only_on_save_and_the_save_leaves_no_temporary_file()
+    {
+        using var dir = new TempFolder();
+        var store = FilePreferences.InFolder(dir.Path);
+        store.SetInt("coins", 1);
+        store.Save();
+        store.SetInt("coins", 2);
+        Assert.Equal(1, FilePreferences.InFolder(dir.Path).GetInt("coins"));
+        store.Save();
+        Assert.Equal(2, FilePreferences.InFolder(dir.Path).GetInt("coins"));
+        Assert.Equal([FilePreferences.DefaultFileName], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_save_interrupted_before_the_rename_leaves_the_old_file_whole()
+    {
+        using var dir = new TempFolder();
+        var store = FilePreferences.InFolder(dir.Path);
+        store.SetInt("coins", 5);
+        store.Save();
+        // A crash mid-save leaves a half-written temporary file beside the real one.
+        File.WriteAllText(store.FilePath + ".tmp", "{\"values\": {\"coins\": {\"ty");
+        var again = FilePreferences.InFolder(dir.Path);
+        Assert.Equal(5, again.GetInt("coins"));
+        again.SetInt("coins", 6);
+        again.Save();
+        Assert.Equal(6, FilePreferences.InFolder(dir.Path).GetInt("coins"));
+        Assert.False(File.Exists(store.FilePath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"values\": {\"coins\": {\"type\": \"int\", \"value\": \"many\"}}}")]
+    [InlineData("{\"values\": {\"coins\": {\"type\": \"money\", \"value\": 1}}}")]
+    [InlineData("[1, 2]")]
+    [InlineData("")]
+    public void An_unreadable_file_is_moved_aside_logged_and_the_store_starts_empty(string content)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(FilePreferences.DefaultFileName);
+        File.WriteAllText(path, content);
+        var errors = new List<string>();
+        void Sink(LogSeverity s, string m) { if (s == LogSeverity.Error) errors.Add(m); }
+        Log.AddSink(Sink);
+        Log.WriteToConsole = false;
+        FilePreferences store;
+        try
+        {
+            store = new FilePreferences(path);
+        }
+        finally
+        {
+            Log.WriteToConsole = true;
+            Log.RemoveSink(Sink);
+        }
+        Assert.False(store.HasKey("coins"));
+        Assert.Single(errors);
+        Assert.NotNull(store.MovedAsidePath);
+        Assert.Equal(content, File.ReadAllText(store.MovedAsidePath!));
+        Assert.False(File.Exists(path));
+
+        store.SetInt("coins", 3);
+        store.Save();
+        Assert.Equal(3, new FilePreferences(path).GetInt("coins"));
+        Assert.True(File.Exists(store.MovedAsidePath));
+    }
+
+    [Fact]
+    public void The_data_folder_comes_from_the_option_then_the_environment()
+    {
+        using var dir = new TempFolder();
+        var old = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, dir.File("env"));
+            Assert.Equal(dir.File("opt"), DataFolder.Resolve(["--frames", "3", "--data-dir", dir.File("opt")], "Game"));
+            Assert.Equal(dir.File("opt2"), DataFolder.Resolve([$"--data-dir={dir.File("opt2")}"], "Game"));
+            Assert.Equal(dir.File("env"), DataFolder.Resolve([], "Game"));
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, null);
+            Assert.EndsWith(Path.Combine("", "Game"), DataFolder.Resolve([], "Game"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, old);
+        }
+    }
+}
