@@ -4,9 +4,9 @@ using Modules.General;
 namespace Game.Tests.Framework.Startup;
 
 [Collection(PreferencesCollection.Name)]
-public class StatisticsManagerTests
+public class StatisticsManagerTests : IDisposable
 {
-    private readonly MemoryPreferencesStore store = new();
+    private readonly CountingPreferences store = new();
     private readonly StatisticsManager statistics = new();
     private readonly List<int> levels = new();
 
@@ -15,6 +15,8 @@ public class StatisticsManagerTests
         CustomPlayerPrefs.Store = store;
         statistics.OnCurrentLevelChanged += levels.Add;
     }
+
+    public void Dispose() => CustomPlayerPrefs.Store = new Vantor.InMemoryPreferences();
 
     [Fact]
     public void A_fresh_installation_reads_the_defaults()
