@@ -4,6 +4,8 @@ using RL = Raylib_cs.Raylib;
 
 namespace Vantor.Raylib;
 
+using Font = Raylib_cs.Font;
+
 /// <summary>
 /// Draws the engine's frames with raylib. Needs an open window: every call here touches the GPU. Textures are
 /// uploaded on first use and again when their version changes; text uses a TrueType font when one is found.
