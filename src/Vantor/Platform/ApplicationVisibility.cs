@@ -28,9 +28,23 @@ public static class ApplicationVisibility
         VisibilityChanged?.Invoke(visible);
     }
 
+    /// <summary>Follows the engine's focus and pause notices (the window host sends them) from the next frame on.</summary>
+    public static void WatchEngine()
+    {
+        if (!EngineSystems.IsRegistered(EngineWatch.Instance)) EngineSystems.Register(EngineWatch.Instance);
+    }
+
     public static void ResetForTests()
     {
         lock (Gate) isVisible = true;
         VisibilityChanged = null;
+    }
+
+    /// <summary>Reads the engine's focus and minimised (paused) state once a frame.</summary>
+    private sealed class EngineWatch : IEngineSystem
+    {
+        public static readonly EngineWatch Instance = new();
+
+        public void FrameUpdate() => Report(Application.IsFocused, Application.IsPaused);
     }
 }

@@ -92,3 +92,105 @@ public class PlatformStandInTests : IDisposable
         }
     }
 }
+
+[Collection(PlatformStateCollection.Name)]
+public class NativeDialogOverlayTests : IDisposable
+{
+    private sealed class ClickCounter : Behaviour
+    {
+        public int Clicks;
+
+        protected override void OnUpdate()
+        {
+            if (Vantor.Input.GetMouseButtonUp(0)) Clicks++;
+        }
+    }
+
+    private readonly HeadlessHost host = new();
+
+    public NativeDialogOverlayTests()
+    {
+        NativeDialogs.Reset();
+        ApplicationVisibility.ResetForTests();
+        PlatformStandIns.Install(host.Loop);
+    }
+
+    public void Dispose()
+    {
+        NativeDialogs.Reset();
+        ApplicationVisibility.ResetForTests();
+        host.Dispose();
+    }
+
+    // Screen points have their origin at the bottom-left; layouts are in window pixels from the top-left.
+    private void TapWindowPoint(Rect r)
+    {
+        var x = r.x + r.width / 2;
+        var y = Screen.Height - (r.y + r.height / 2);
+        host.Input.PointerDown(x, y);
+        host.Step();
+        host.Input.PointerUp();
+        host.Step();
+    }
+
+    [Fact]
+    public void The_dialog_is_drawn_over_the_frame_and_keeps_the_game_from_input()
+    {
+        var game = new SceneObject("game").AddComponent<ClickCounter>();
+        NativeDialogs.Show(new NativeDialog("Error", "Sorry", false));
+        host.Step();
+        Assert.Contains("Error", host.Backend.Texts());
+        Assert.Contains("Sorry", host.Backend.Texts());
+
+        TapWindowPoint(new Rect(10, 10, 4, 4));
+        host.Input.PressKey(Key.Escape);
+        host.Step();
+        Assert.Equal(0, game.Clicks);
+        Assert.True(NativeDialogs.IsShowing);
+
+        NativeDialogs.Hide();
+        host.Step();
+        TapWindowPoint(new Rect(10, 10, 4, 4));
+        Assert.Equal(1, game.Clicks);
+        Assert.DoesNotContain("Error", host.Backend.Texts());
+    }
+
+    [Fact]
+    public void A_tap_on_a_button_presses_it_and_the_back_key_closes_a_cancelable_dialog()
+    {
+        var pressed = new List<string>();
+        var dialog = new NativeDialog("Q", "M", true, new[]
+        {
+            new NativeDialogButton("A", () => pressed.Add("A")),
+            new NativeDialogButton("B", () => pressed.Add("B")),
+        });
+        NativeDialogs.Show(dialog);
+        host.Step();
+        TapWindowPoint(NativeDialogLayout.For(dialog, Screen.Width, Screen.Height).Buttons[1]);
+        Assert.Equal(new[] { "B" }, pressed);
+        Assert.False(NativeDialogs.IsShowing);
+
+        NativeDialogs.Show(dialog);
+        host.Input.PressKey(Key.Escape);
+        host.Step();
+        Assert.False(NativeDialogs.IsShowing);
+        Assert.Single(pressed);
+    }
+
+    [Fact]
+    public void Losing_focus_or_minimising_the_window_makes_the_game_invisible()
+    {
+        var changes = new List<bool>();
+        ApplicationVisibility.VisibilityChanged += changes.Add;
+        host.Loop.SendApplicationFocus(false);
+        host.Step();
+        host.Loop.SendApplicationFocus(true);
+        host.Loop.SendApplicationPause(true);
+        host.Step();
+        host.Loop.SendApplicationPause(false);
+        host.Step();
+        host.Step();
+
+        Assert.Equal(new[] { false, true }, changes);
+    }
+}
