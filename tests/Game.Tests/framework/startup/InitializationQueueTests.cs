@@ -238,4 +238,23 @@ public class InitializationQueueTests
         rig.Queue.AddServiceWithAsset<PlainService>(asset).Apply();
         Assert.Same(asset, rig.Container.GetService<ISecondProbe>());
     }
+
+    [Fact]
+    public void A_template_service_is_a_kept_copy_and_a_copy_without_the_component_is_skipped()
+    {
+        using var host = new Vantor.HeadlessHost();
+        var template = Vantor.SceneObject.CreateTemplate("ServiceHolder");
+        var templateService = template.AddComponent<SceneService>();
+        var empty = Vantor.SceneObject.CreateTemplate("EmptyHolder");
+        var rig = new QueueRig();
+        rig.Queue.AddServiceWithTemplate<SceneService>(template).AddServiceWithTemplate<PlainService>(empty).Apply();
+
+        var service = Assert.IsType<SceneService>(rig.Container.GetService<IFirstProbe>());
+        Assert.NotSame(templateService, service);
+        Assert.Equal("ServiceHolder", service.SceneObject.Name);
+        Assert.True(service.SceneObject.Scene!.IsPersistent);
+        Assert.Null(rig.Container.GetService<ISecondProbe>());
+        Assert.Single(rig.PreInit);
+        Assert.NotNull(Vantor.EngineObject.FindObjectsOfType<Vantor.Transform>().FirstOrDefault(t => t.SceneObject.Name == "EmptyHolder"));
+    }
 }

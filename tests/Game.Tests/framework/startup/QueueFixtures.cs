@@ -81,6 +81,10 @@ public sealed class DerivedLateService : BaseOrderedService { }
 [InitQueueService(-5, typeof(IThirdProbe))]
 public class BaseOrderedService : IThirdProbe { }
 
+/// <summary>A service that lives on a scene object made from a template.</summary>
+[InitQueueService(-2, typeof(IFirstProbe))]
+public sealed class SceneService : Vantor.Behaviour, IFirstProbe { }
+
 /// <summary>A queue over its own container and scheduler, with the services it made reachable by type.</summary>
 internal sealed class QueueRig
 {

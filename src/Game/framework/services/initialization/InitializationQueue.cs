@@ -90,9 +90,9 @@ public class InitializationQueue
 
     /// <summary>
     /// Makes a scene copy of a stored object template and answers its component of the given class (or null),
-    /// keeping the copy across scene loads. Set by the engine wiring; without it templates cannot be used.
+    /// keeping the copy across scene loads. Replaceable for tools; null means templates cannot be used.
     /// </summary>
-    public static Func<object, Type, object?>? TemplateInstantiator { get; set; }
+    public static Func<object, Type, object?>? TemplateInstantiator { get; set; } = InstantiateTemplate;
 
     /// <summary>Raised once when start-up stops at a service (a stopping status, a throw, or no report in time).</summary>
     public event Action<StartupFailure>? OnStartupFailed;
@@ -219,6 +219,21 @@ public class InitializationQueue
             ReportSetupError($"Service {entry.serviceType.Name} could not be made: {cause.Message}");
             return null;
         }
+    }
+
+    /// <summary>The copy is kept across scene loads also when it lacks the component, as the template asks for it.</summary>
+    private static object? InstantiateTemplate(object template, Type serviceType)
+    {
+        var source = template as Vantor.SceneObject ?? (template as Vantor.Component)?.SceneObject;
+        if (source == null)
+        {
+            ReportSetupError($"Service {serviceType.Name}: the template is a {template.GetType().Name}, not a scene object");
+            return null;
+        }
+        var copy = Vantor.EngineObject.Instantiate(source);
+        if (Vantor.EngineObjectExtensions.IsNull(copy)) return null;
+        Vantor.EngineObject.DontDestroyOnLoad(copy);
+        return copy.GetComponent(serviceType);
     }
 
     private void StartNext()

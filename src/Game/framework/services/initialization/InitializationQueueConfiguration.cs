@@ -43,6 +43,10 @@ public class InitializationQueueConfiguration
         if (binding != null) serviceBindings.Remove(binding);
     }
 
+    /// <summary>The configuration shipped in the content folder, its references loaded from the game's resources; null when there is none.</summary>
+    public static InitializationQueueConfiguration? LoadShipped() =>
+        Load(Vantor.Content.RootFolder, reference => Vantor.Resources.Load<object>(reference));
+
     /// <summary>
     /// The shipped configuration, or null when the build carries none. A file that is there but malformed fails
     /// with an <see cref="InitializationQueueConfigurationException"/> naming the file and the field.
