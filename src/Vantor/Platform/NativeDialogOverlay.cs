@@ -137,19 +137,33 @@ public sealed class ModalDialogInput : IInputSource
 }
 
 /// <summary>
-/// Puts the platform stand-ins into a running engine: the dialog overlay and its modal input, and the watch that
-/// turns window focus and minimising into the application's visible state. The hosts call it once after setup.
+/// Puts the platform stand-ins into a running engine: the dialog overlay, the modal input in front of the loop's
+/// input, and the watch that turns window focus and minimising into the application's visible state. Hosts call
+/// <see cref="Install(EngineLoop)"/> once after setup; without it a dialog is still drawn (the overlay is made when
+/// the first dialog shows) but the game under it keeps receiving input.
 /// </summary>
 public static class PlatformStandIns
 {
+    private static NativeDialogOverlay? overlay;
+
+    static PlatformStandIns() => Engine.Resetting += () => overlay = null;
+
     public static void Install(EngineLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
         if (loop.InputSource is not ModalDialogInput) loop.InputSource = new ModalDialogInput(loop.InputSource);
         ApplicationVisibility.WatchEngine();
-        if (EngineObject.FindObjectOfType<NativeDialogOverlay>() != null) return;
+        EnsureOverlay();
+    }
+
+    /// <summary>Makes the overlay's kept scene object unless a live one exists; only while the engine runs.</summary>
+    public static void EnsureOverlay()
+    {
+        if (!Application.IsPlaying || !overlay.IsNull()) return;
+        overlay = EngineObject.FindObjectOfType<NativeDialogOverlay>();
+        if (!overlay.IsNull()) return;
         var holder = new SceneObject(NativeDialogOverlay.ObjectName);
-        holder.AddComponent<NativeDialogOverlay>();
+        overlay = holder.AddComponent<NativeDialogOverlay>();
         EngineObject.DontDestroyOnLoad(holder);
     }
 }

@@ -69,6 +69,7 @@ public static class NativeDialogs
     public static void Show(NativeDialog dialog)
     {
         ArgumentNullException.ThrowIfNull(dialog);
+        PlatformStandIns.EnsureOverlay();
         lock (Gate)
         {
             current = dialog;

@@ -193,4 +193,13 @@ public class NativeDialogOverlayTests : IDisposable
 
         Assert.Equal(new[] { false, true }, changes);
     }
+
+    [Fact]
+    public void Without_installing_a_shown_dialog_is_still_drawn()
+    {
+        using var other = new HeadlessHost();
+        NativeDialogs.Show(new NativeDialog("Alone", "drawn", false));
+        other.Step();
+        Assert.Contains("Alone", other.Backend.Texts());
+    }
 }

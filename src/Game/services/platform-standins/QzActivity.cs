@@ -25,6 +25,7 @@ public static class QzActivity
                 if (!isRegistered)
                 {
                     ApplicationVisibility.VisibilityChanged += Activity_OnVisibleStateChanged;
+                    ApplicationVisibility.WatchEngine();
                     isRegistered = true;
                     PlatformRegistrations++;
                 }
