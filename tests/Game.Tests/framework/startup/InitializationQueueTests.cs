@@ -257,4 +257,27 @@ public class InitializationQueueTests
         Assert.Single(rig.PreInit);
         Assert.NotNull(Vantor.EngineObject.FindObjectsOfType<Vantor.Transform>().FirstOrDefault(t => t.SceneObject.Name == "EmptyHolder"));
     }
+
+    [Fact]
+    public void An_unusable_shipped_configuration_is_a_start_up_failure_not_a_silent_wait()
+    {
+        using var log = new LogRecorder();
+        var missing = new QueueRig();
+        Assert.False(missing.Queue.ApplyConfiguration(() => null));
+        Assert.Equal(InitializationQueueState.Idle, missing.Queue.State);
+
+        var malformed = new QueueRig();
+        var failures = new List<StartupFailure>();
+        malformed.Queue.OnStartupFailed += failures.Add;
+        Assert.True(malformed.Queue.ApplyConfiguration(() => InitializationQueueConfiguration.Parse("[]", "config/q.json")));
+        Assert.Equal(InitializationQueueState.Failed, malformed.Queue.State);
+        Assert.Contains("config/q.json: serviceBindings", Assert.Single(failures).Message);
+
+        var unmarked = new QueueRig();
+        var configuration = new InitializationQueueConfiguration();
+        configuration.AddBinding(typeof(NoAttributeService), null, null);
+        Assert.True(unmarked.Queue.ApplyConfiguration(() => configuration));
+        Assert.Contains("NoAttributeService", unmarked.Queue.Failure!.Message);
+        Assert.Equal(2, log.Errors.Count(e => e.StartsWith("Start-up stopped")));
+    }
 }

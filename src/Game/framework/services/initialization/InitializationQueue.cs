@@ -19,7 +19,7 @@ public enum InitializationQueueState
 /// <summary>Why start-up stopped: the service it stopped at, the status it reported, and a text for the player's screen and the log.</summary>
 public sealed class StartupFailure
 {
-    public StartupFailure(Type serviceType, object service, InitializationStatus status, bool timedOut, string message)
+    public StartupFailure(Type serviceType, object? service, InitializationStatus status, bool timedOut, string message)
     {
         ServiceType = serviceType;
         Service = service;
@@ -28,8 +28,11 @@ public sealed class StartupFailure
         Message = message;
     }
 
+    /// <summary>The service class start-up stopped at; the configuration's class when the configuration itself was unusable.</summary>
     public Type ServiceType { get; }
-    public object Service { get; }
+
+    /// <summary>The service object; null when start-up stopped before services were made.</summary>
+    public object? Service { get; }
 
     /// <summary>The status the service reported; None when it never reported.</summary>
     public InitializationStatus Status { get; }
@@ -145,6 +148,35 @@ public class InitializationQueue
         }
         services.AddRange(added);
         Apply();
+    }
+
+    /// <summary>
+    /// Applies the configuration shipped with the game. Answers false, starting nothing, when the build has none.
+    /// A shipped configuration that cannot be used (malformed, or naming a class without the order attribute) is
+    /// logged and published as a start-up failure instead of leaving the game waiting; the answer is then true.
+    /// </summary>
+    public bool ApplyShipped() => ApplyConfiguration(InitializationQueueConfiguration.LoadShipped);
+
+    internal bool ApplyConfiguration(Func<InitializationQueueConfiguration?> load)
+    {
+        InitializationQueueConfiguration? configuration;
+        try
+        {
+            configuration = load();
+            if (configuration == null) return false;
+            Apply(configuration);
+        }
+        catch (Exception e) when (e is InitializationQueueConfigurationException or ArgumentException or IOException
+                                      or UnauthorizedAccessException)
+        {
+            var message = "Start-up stopped: the service configuration cannot be used: " + e.Message;
+            CustomDebug.LogError(message);
+            Vantor.Log.Error(message);
+            State = InitializationQueueState.Failed;
+            failure = new StartupFailure(typeof(InitializationQueueConfiguration), null, InitializationStatus.Failed, false, message);
+            OnStartupFailed?.Invoke(failure);
+        }
+        return true;
     }
 
     /// <summary>Makes every added service's object, sorts them by order and starts the first.</summary>
