@@ -132,6 +132,12 @@ public class InitializationQueue
     /// <summary>Adds every binding of <paramref name="configuration"/> and starts. A class without the order attribute fails the call before anything starts.</summary>
     public void Apply(InitializationQueueConfiguration configuration)
     {
+        services.AddRange(ResolveEntries(configuration));
+        Apply();
+    }
+
+    private static List<InitializableService> ResolveEntries(InitializationQueueConfiguration configuration)
+    {
         ArgumentNullException.ThrowIfNull(configuration);
         var added = new List<InitializableService>();
         foreach (var binding in configuration.ServiceBindings)
@@ -146,8 +152,7 @@ public class InitializationQueue
             }
             added.Add(CreateEntry(type, binding.serviceShapri, binding.serviceAsset));
         }
-        services.AddRange(added);
-        Apply();
+        return added;
     }
 
     /// <summary>
@@ -159,12 +164,12 @@ public class InitializationQueue
 
     internal bool ApplyConfiguration(Func<InitializationQueueConfiguration?> load)
     {
-        InitializationQueueConfiguration? configuration;
+        List<InitializableService> entries;
         try
         {
-            configuration = load();
+            var configuration = load();
             if (configuration == null) return false;
-            Apply(configuration);
+            entries = ResolveEntries(configuration);
         }
         catch (Exception e) when (e is InitializationQueueConfigurationException or ArgumentException or IOException
                                       or UnauthorizedAccessException)
@@ -175,7 +180,12 @@ public class InitializationQueue
             State = InitializationQueueState.Failed;
             failure = new StartupFailure(typeof(InitializationQueueConfiguration), null, InitializationStatus.Failed, false, message);
             OnStartupFailed?.Invoke(failure);
+            return true;
         }
+
+        // Started outside the catch: what the services or the completion callback throw is not a configuration fault.
+        services.AddRange(entries);
+        Apply();
         return true;
     }
 
