@@ -81,6 +81,9 @@ public class InitializationQueue
         defaultContainer = container;
     }
 
+    /// <summary>The container services are started with and registered in.</summary>
+    internal IServiceContainer Container => defaultContainer;
+
     /// <summary>The process-wide queue, created on first use.</summary>
     public static InitializationQueue Instance
     {
