@@ -1,8 +1,20 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Diagnosers;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 
 namespace Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// The one place where jobs are chosen: a short run with allocation figures, unless a job is given on the
+    /// command line (for example <c>--job medium</c>).
+    /// </summary>
+    public static void Main(string[] args)
+    {
+        var config = DefaultConfig.Instance.AddDiagnoser(MemoryDiagnoser.Default);
+        if (!args.Any(a => a is "--job" or "-j")) config = config.AddJob(Job.ShortRun);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
+    }
 }

@@ -18,6 +18,7 @@ public static class Program
         public int Frames;
         public string? Screenshot;
         public bool Debug;
+        public string? Scene;
     }
 
     public static int Main(string[] args)
@@ -30,7 +31,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug]");
+            Console.Error.WriteLine("usage: Game.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--debug]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -40,6 +41,11 @@ public static class Program
         {
             return options.Headless ? RunHeadless(options, dataFolder) : RunWindow(options, dataFolder);
         }
+        catch (ArgumentException e) when (e.Message.StartsWith("No scene named", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         catch (Exception e)
         {
             Log.Error($"The game stopped on an unexpected error: {e}");
@@ -47,20 +53,24 @@ public static class Program
         }
     }
 
-    private static void Setup(string dataFolder, bool fileBackedPreferences)
+    private static void Setup(Options options, string dataFolder)
     {
         Application.PersistentDataPath = dataFolder;
-        if (fileBackedPreferences) Preferences.Store = FilePreferences.InFolder(dataFolder);
-        // Until the game has its own start scene, the window shows the engine demo.
+        Preferences.Store = FilePreferences.InFolder(dataFolder);
+        // Until the game has its own start scene, the window shows the engine demo; --scene picks another.
         DemoScene.Register();
-        SceneManager.LoadScene(DemoScene.Name);
+        Game.Battle.Terrain.BattlefieldDebugScene.Register();
+        var scene = options.Scene ?? DemoScene.Name;
+        if (!SceneManager.HasScene(scene))
+            throw new ArgumentException($"No scene named \"{scene}\"; known: {DemoScene.Name}, {Game.Battle.Terrain.BattlefieldDebugScene.SceneName}");
+        SceneManager.LoadScene(scene);
     }
 
     private static int RunHeadless(Options options, string dataFolder)
     {
         var frames = options.Frames > 0 ? options.Frames : 600;
         using var host = new HeadlessHost();
-        Setup(dataFolder, fileBackedPreferences: true);
+        Setup(options, dataFolder);
         var started = System.Diagnostics.Stopwatch.StartNew();
         host.Step(frames);
         host.Quit();
@@ -77,7 +87,7 @@ public static class Program
             Title = "Tank duels",
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
-        }, () => Setup(dataFolder, fileBackedPreferences: true));
+        }, () => Setup(options, dataFolder));
         if (result.ScreenshotPath is not null)
             Console.WriteLine($"screenshot: {result.ScreenshotPath} {result.Width}x{result.Height}, colours: {result.ScreenshotColours}");
         Console.WriteLine($"window: {result.FramesRun} frames, errors: {Log.ErrorCount}");
@@ -108,6 +118,10 @@ public static class Program
                     break;
                 case "--debug":
                     o.Debug = true;
+                    break;
+                case "--scene":
+                    if (i + 1 >= args.Length) throw new ArgumentException("--scene needs a scene name");
+                    o.Scene = args[++i];
                     break;
                 default:
                     if (args[i].StartsWith(DataFolder.Option + "=", StringComparison.Ordinal)) break;

@@ -71,6 +71,10 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                     RL.EndScissorMode();
                     break;
                 case DrawKind.Triangles:
+                {
+                    // Meshes carry a texture and per-vertex UVs; plain shapes have none.
+                    var textured = c.Texture is not null;
+                    if (textured) Rlgl.SetTexture(Upload(c.Texture!).Id);
                     for (var start = 0; start < c.Count; start += MaxBatchVertices)
                     {
                         var n = Math.Min(MaxBatchVertices, c.Count - start);
@@ -80,11 +84,14 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                         {
                             var col = colors[i];
                             Rlgl.Color4ub(col.r, col.g, col.b, col.a);
+                            if (textured) Rlgl.TexCoord2f(uvs[i].X, uvs[i].Y);
                             Rlgl.Vertex2f(positions[i].X, positions[i].Y);
                         }
                         Rlgl.End();
                     }
+                    if (textured) Rlgl.SetTexture(0);
                     break;
+                }
                 case DrawKind.TexturedQuad:
                 {
                     var tex = Upload(c.Texture!);

@@ -34,6 +34,7 @@ public static class WindowHost
     public static unsafe WindowRunResult Run(WindowOptions options, Action setup)
     {
         Engine.Reset();
+        EngineRandom.InitState(Environment.TickCount);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.Width, options.Height, options.Title);

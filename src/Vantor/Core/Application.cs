@@ -30,6 +30,41 @@ public static class Application
 
     public static string Version { get; set; } = "1.0.0";
 
+    /// <summary>Short-lived files (downloads in progress); under the data folder's "cache" subfolder.</summary>
+    public static string TemporaryCachePath => Path.Combine(PersistentDataPath, "cache");
+
+    /// <summary>The network as the game sees it; a desktop assumes a local network until told otherwise.</summary>
+    public static NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>The system's language as an English name ("English", "Russian"), from the current culture.</summary>
+    public static string SystemLanguage { get; set; } = SystemLanguageName();
+
+    public static RuntimePlatform Platform =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+        : RuntimePlatform.LinuxPlayer;
+
+    private static string SystemLanguageName()
+    {
+        var name = System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+        return name switch
+        {
+            "ru" => "Russian",
+            "de" => "German",
+            "fr" => "French",
+            "es" => "Spanish",
+            "it" => "Italian",
+            "pt" => "Portuguese",
+            "uk" => "Ukrainian",
+            "tr" => "Turkish",
+            "ja" => "Japanese",
+            "ko" => "Korean",
+            "zh" => "Chinese",
+            "pl" => "Polish",
+            _ => "English",
+        };
+    }
+
     public static event Action? LowMemory;
 
     public static event Action? Quitting;
@@ -50,7 +85,23 @@ public static class Application
         LowMemory = null;
         Quitting = null;
         persistentDataPath = null;
+        InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
     }
+}
+
+public enum NetworkReachability
+{
+    NotReachable = 0,
+    ReachableViaCarrierDataNetwork = 1,
+    ReachableViaLocalAreaNetwork = 2,
+}
+
+public enum RuntimePlatform
+{
+    LinuxPlayer,
+    WindowsPlayer,
+    OSXPlayer,
+    Android,
 }
 
 public enum ScreenOrientation

@@ -89,6 +89,24 @@ public abstract class Behaviour : Component
         routines.Clear();
     }
 
+    /// <summary>Calls this behaviour's parameterless method <paramref name="methodName"/> after <paramref name="delay"/> scaled seconds.</summary>
+    public void Invoke(string methodName, float delay) => Invokes.Add(this, methodName, delay, 0f);
+
+    /// <summary>Calls the method after <paramref name="delay"/>, then every <paramref name="repeatRate"/> scaled seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float repeatRate)
+    {
+        if (repeatRate <= 0f) throw new ArgumentOutOfRangeException(nameof(repeatRate), "The repeat rate must be above zero");
+        Invokes.Add(this, methodName, delay, repeatRate);
+    }
+
+    public void CancelInvoke() => Invokes.Cancel(this, null);
+
+    public void CancelInvoke(string methodName) => Invokes.Cancel(this, methodName);
+
+    public bool IsInvoking() => Invokes.IsInvoking(this, null);
+
+    public bool IsInvoking(string methodName) => Invokes.IsInvoking(this, methodName);
+
     internal override void ResetForCopy(SceneObject owner)
     {
         base.ResetForCopy(owner);

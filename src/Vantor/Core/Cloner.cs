@@ -33,17 +33,15 @@ internal static class Cloner
         StructWithRefs,
     }
 
-    private sealed class FieldPlan(FieldInfo[] fields, bool[] clear)
-    {
-        public readonly FieldInfo[] Fields = fields;
-        public readonly bool[] Clear = clear;
-    }
+    /// <summary>Fixes the reference fields of one object of a type, after its shallow copy.</summary>
+    private delegate void Fixer(object target, Dictionary<object, object> map);
 
     private static readonly Func<object, object> ShallowCopy =
         (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>),
             typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
 
-    private static readonly Dictionary<Type, FieldPlan> Plans = new();
+    private static readonly Dictionary<Type, Fixer> Fixers = new();
+    private static readonly Dictionary<Type, Func<object, Dictionary<object, object>, object>> CollectionCopiers = new();
     private static readonly Dictionary<Type, ValueKind> Kinds = new();
     private static readonly Dictionary<Type, bool> StructHasRefs = new();
     private static readonly Stack<Dictionary<object, object>> MapPool = new();
@@ -135,26 +133,9 @@ internal static class Cloner
         return copy;
     }
 
-    private static void FixFields(object target, Dictionary<object, object> map)
-    {
-        var plan = PlanOf(target.GetType());
-        var fields = plan.Fields;
-        for (var i = 0; i < fields.Length; i++)
-        {
-            var f = fields[i];
-            if (plan.Clear[i])
-            {
-                f.SetValue(target, null);
-                continue;
-            }
-            var value = f.GetValue(target);
-            if (value is null) continue;
-            var copy = CopyValue(value, map);
-            if (!ReferenceEquals(copy, value) || f.FieldType.IsValueType) f.SetValue(target, copy);
-        }
-    }
+    private static void FixFields(object target, Dictionary<object, object> map) => FixerOf(target.GetType())(target, map);
 
-    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    internal static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         if (value is null) return null;
         var type = value.GetType();
@@ -174,16 +155,8 @@ internal static class Cloner
                 return dst;
             }
             case ValueKind.PlainCollection:
-                return Activator.CreateInstance(type, value);
             case ValueKind.RefList:
-            {
-                if (map.TryGetValue(value, out var done)) return done;
-                var src = (IList)value;
-                var dst = (IList)Activator.CreateInstance(type, src.Count)!;
-                map[value] = dst;
-                foreach (var item in src) dst.Add(CopyValue(item, map));
-                return dst;
-            }
+                return CollectionCopierOf(type)(value, map);
             case ValueKind.RefDictionary:
             {
                 if (map.TryGetValue(value, out var done)) return done;
@@ -266,12 +239,11 @@ internal static class Cloner
         return has;
     }
 
-    private static FieldPlan PlanOf(Type type)
+    private static Fixer FixerOf(Type type)
     {
-        if (Plans.TryGetValue(type, out var plan)) return plan;
-        var fields = new List<FieldInfo>();
-        var clear = new List<bool>();
-        for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
+        if (Fixers.TryGetValue(type, out var fixer)) return fixer;
+        var fields = new List<(FieldInfo Field, bool Clear)>();
+        for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject) && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
         {
             var events = t.GetEvents(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                 .Select(e => e.Name).ToHashSet();
@@ -282,17 +254,109 @@ internal static class Cloner
                 if (typeof(Delegate).IsAssignableFrom(ft))
                 {
                     // Subscriptions belong to the original; a copy starts with none.
-                    if (events.Contains(f.Name)) { fields.Add(f); clear.Add(true); }
+                    if (events.Contains(f.Name)) fields.Add((f, true));
                     continue;
                 }
                 if (ft == typeof(string) || (ft.IsValueType && !HasRefs(ft))) continue;
-                fields.Add(f);
-                clear.Add(false);
+                fields.Add((f, false));
             }
         }
-        plan = new FieldPlan(fields.ToArray(), clear.ToArray());
-        Plans[type] = plan;
-        return plan;
+        fixer = type.IsValueType ? ReflectionFixer(fields) : EmitFixer(type, fields);
+        Fixers[type] = fixer;
+        return fixer;
+    }
+
+    /// <summary>For boxed structs: reflection writes into the box, which emitted code could not do as simply.</summary>
+    private static Fixer ReflectionFixer(List<(FieldInfo Field, bool Clear)> fields) => (target, map) =>
+    {
+        foreach (var (f, clear) in fields)
+        {
+            if (clear) { f.SetValue(target, null); continue; }
+            var value = f.GetValue(target);
+            if (value is not null) f.SetValue(target, CopyValue(value, map));
+        }
+    };
+
+    /// <summary>
+    /// Emits <c>target.f = (F)CopyValue(target.f, map)</c> for each reference field, so copying runs at the speed of
+    /// plain field access (readonly and private fields included).
+    /// </summary>
+    private static Fixer EmitFixer(Type type, List<(FieldInfo Field, bool Clear)> fields)
+    {
+        var method = new System.Reflection.Emit.DynamicMethod("Fix_" + type.Name, null, [typeof(object), typeof(Dictionary<object, object>)], typeof(Cloner).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var copy = typeof(Cloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+        var local = il.DeclareLocal(type);
+        il.Emit(System.Reflection.Emit.OpCodes.Ldarg_0);
+        il.Emit(System.Reflection.Emit.OpCodes.Castclass, type);
+        il.Emit(System.Reflection.Emit.OpCodes.Stloc, local);
+        foreach (var (f, clear) in fields)
+        {
+            il.Emit(System.Reflection.Emit.OpCodes.Ldloc, local);
+            if (clear)
+            {
+                il.Emit(System.Reflection.Emit.OpCodes.Ldnull);
+                il.Emit(System.Reflection.Emit.OpCodes.Stfld, f);
+                continue;
+            }
+            var skip = il.DefineLabel();
+            il.Emit(System.Reflection.Emit.OpCodes.Ldloc, local);
+            il.Emit(System.Reflection.Emit.OpCodes.Ldfld, f);
+            if (f.FieldType.IsValueType)
+            {
+                il.Emit(System.Reflection.Emit.OpCodes.Box, f.FieldType);
+            }
+            else
+            {
+                // Null stays null: skip the call (the target is still on the stack, so pop it on that path).
+                var notNull = il.DefineLabel();
+                il.Emit(System.Reflection.Emit.OpCodes.Dup);
+                il.Emit(System.Reflection.Emit.OpCodes.Brtrue_S, notNull);
+                il.Emit(System.Reflection.Emit.OpCodes.Pop);
+                il.Emit(System.Reflection.Emit.OpCodes.Pop);
+                il.Emit(System.Reflection.Emit.OpCodes.Br, skip);
+                il.MarkLabel(notNull);
+            }
+            il.Emit(System.Reflection.Emit.OpCodes.Ldarg_1);
+            il.Emit(System.Reflection.Emit.OpCodes.Call, copy);
+            il.Emit(f.FieldType.IsValueType ? System.Reflection.Emit.OpCodes.Unbox_Any : System.Reflection.Emit.OpCodes.Castclass, f.FieldType);
+            il.Emit(System.Reflection.Emit.OpCodes.Stfld, f);
+            il.MarkLabel(skip);
+        }
+        il.Emit(System.Reflection.Emit.OpCodes.Ret);
+        return (Fixer)method.CreateDelegate(typeof(Fixer));
+    }
+
+    private static Func<object, Dictionary<object, object>, object> CollectionCopierOf(Type type)
+    {
+        if (CollectionCopiers.TryGetValue(type, out var copier)) return copier;
+        var def = type.GetGenericTypeDefinition();
+        var args = type.GetGenericArguments();
+        var name = KindOf(type) == ValueKind.RefList ? nameof(CopyRefList)
+            : def == typeof(List<>) ? nameof(CopyPlainList)
+            : def == typeof(HashSet<>) ? nameof(CopyPlainSet)
+            : nameof(CopyPlainDictionary);
+        var generic = typeof(Cloner).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(args);
+        copier = (Func<object, Dictionary<object, object>, object>)generic.CreateDelegate(typeof(Func<object, Dictionary<object, object>, object>));
+        CollectionCopiers[type] = copier;
+        return copier;
+    }
+
+    private static object CopyPlainList<T>(object src, Dictionary<object, object> map) => new List<T>((List<T>)src);
+
+    private static object CopyPlainSet<T>(object src, Dictionary<object, object> map) => new HashSet<T>((HashSet<T>)src, ((HashSet<T>)src).Comparer);
+
+    private static object CopyPlainDictionary<TKey, TValue>(object src, Dictionary<object, object> map) where TKey : notnull
+        => new Dictionary<TKey, TValue>((Dictionary<TKey, TValue>)src, ((Dictionary<TKey, TValue>)src).Comparer);
+
+    private static object CopyRefList<T>(object src, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(src, out var done)) return done;
+        var s = (List<T>)src;
+        var d = new List<T>(s.Count);
+        map[src] = d;
+        foreach (var item in s) d.Add(item is null ? item : (T)CopyValue(item, map)!);
+        return d;
     }
 }
 

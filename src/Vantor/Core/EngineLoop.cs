@@ -40,6 +40,7 @@ public sealed class EngineLoop
             World.RunStarts();
             World.RunSlots(World.Updates);
             Routine.RunFrameWaits();
+            Invokes.Run();
             World.RunSlots(World.LateUpdates);
             EngineSystems.FrameUpdate();
             if (Backend is not null) RenderPass.Render(Backend);
@@ -210,6 +211,9 @@ public static class Engine
         EngineSystems.Reset();
         Layers.Reset();
         Gui.Reset();
+        EngineRandom.InitState(EngineRandom.DefaultSeed);
+        Invokes.Reset();
+        TouchScreenKeyboard.Reset();
         Resetting?.Invoke();
     }
 }

@@ -64,6 +64,9 @@ public static class Resources
 
     public static object? Load(string path) => Load<object>(path);
 
+    /// <summary>The same load behind the asynchronous interface: the request is complete when it returns.</summary>
+    public static ResourceRequest LoadAsync<T>(string path) where T : class => new(Load<T>(path));
+
     /// <summary>Every registered asset of type T under a folder path ("" for all), in path order.</summary>
     public static T[] LoadAll<T>(string folder) where T : class
     {
@@ -108,6 +111,50 @@ public static class Resources
         Registered.Clear();
         Factories.Clear();
     }
+}
+
+/// <summary>Something that finishes later: loading, a download. Poll <see cref="IsDone"/> or listen to <see cref="Completed"/>.</summary>
+public class AsyncOperation
+{
+    private Action<AsyncOperation>? completed;
+
+    public bool IsDone { get; private set; }
+
+    public float Progress { get; protected set; }
+
+    /// <summary>Called once when done; a handler added after that is called at once.</summary>
+    public event Action<AsyncOperation>? Completed
+    {
+        add
+        {
+            if (value is null) return;
+            if (IsDone) value(this);
+            else completed += value;
+        }
+        remove => completed -= value;
+    }
+
+    protected void Finish()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        Progress = 1f;
+        var handlers = completed;
+        completed = null;
+        handlers?.Invoke(this);
+    }
+}
+
+/// <summary>An asset load; <see cref="Asset"/> is null when nothing was found.</summary>
+public sealed class ResourceRequest : AsyncOperation
+{
+    internal ResourceRequest(object? asset)
+    {
+        Asset = asset;
+        Finish();
+    }
+
+    public object? Asset { get; }
 }
 
 /// <summary>The content folder shipped next to the executable (tables, curves, language files), read as files.</summary>

@@ -175,9 +175,9 @@ public sealed class Routine
             case WaitKind.NextFrame:
                 return true;
             case WaitKind.ScaledSeconds:
-                return Time.TimeAsDouble >= waitUntil;
+                return Time.TimeAsDouble >= waitUntil - Time.DueSlack;
             case WaitKind.RealSeconds:
-                return Time.UnscaledTimeAsDouble >= waitUntil;
+                return Time.UnscaledTimeAsDouble >= waitUntil - Time.DueSlack;
             case WaitKind.Custom:
                 try
                 {

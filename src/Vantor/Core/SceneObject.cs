@@ -91,6 +91,9 @@ public sealed class SceneObject : EngineObject
 
     public string Tag { get => tag; set => tag = value ?? "Untagged"; }
 
+    /// <summary>Editor-era flags kept for the callers that set them; the engine itself does not read them.</summary>
+    public HideFlags HideFlags { get; set; }
+
     public bool CompareTag(string t) => tag == t;
 
     public IReadOnlyList<Component> Components => components;
@@ -265,4 +268,18 @@ public sealed class SceneObject : EngineObject
 
     public static SceneObject[] FindObjectsWithTag(string tag)
         => Array.FindAll(EngineObject.FindObjectsOfType<SceneObject>(), o => o.tag == tag);
+}
+
+[Flags]
+public enum HideFlags
+{
+    None = 0,
+    HideInHierarchy = 1,
+    HideInInspector = 2,
+    DontSaveInEditor = 4,
+    NotEditable = 8,
+    DontSaveInBuild = 16,
+    DontUnloadUnusedAsset = 32,
+    DontSave = 52,
+    HideAndDontSave = 61,
 }

@@ -66,6 +66,12 @@ public static class Time
 
     public static bool InPhysicsStep { get; internal set; }
 
+    /// <summary>
+    /// Slack when a clock is compared with a due time: delays are floats (0.3f is not 0.3), so a wait of 0.3 s
+    /// at frames of 0.1 s ends at the third frame, not the fourth.
+    /// </summary>
+    internal const double DueSlack = 1e-5;
+
     internal static void Reset()
     {
         frameDelta = unscaledDelta = 0f;

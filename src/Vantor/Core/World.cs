@@ -268,7 +268,7 @@ internal static class World
             var now = Time.TimeAsDouble;
             for (var i = 0; i < DelayedDestroys.Count; i++)
             {
-                if (DelayedDestroys[i].At > now) continue;
+                if (DelayedDestroys[i].At > now + Time.DueSlack) continue;
                 RequestDestroy(DelayedDestroys[i].Target);
                 DelayedDestroys.RemoveAt(i--);
             }

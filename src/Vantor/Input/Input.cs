@@ -97,6 +97,7 @@ public static class Input
         MouseDelta = Raw.MousePosition - prevMouse;
         TypedText = Raw.TypedText.Length == 0 ? "" : Raw.TypedText.ToString();
         BuildTouches();
+        TouchScreenKeyboard.Update();
     }
 
     private static void BuildTouches()

@@ -169,15 +169,16 @@ public sealed class PhysicsShape
                     if (path.Length < 3) continue;
                     var verts = new Vertices(Dedupe(path).Select(A));
                     if (verts.Count < 3) continue;
-                    if (Body.BodyType == RigidbodyType2D.Static || isTrigger && verts.Count > nkast.Aether.Physics2D.Settings.MaxPolygonVertices)
-                    {
-                        Add(new ChainShape(verts, true));
-                        continue;
-                    }
                     if (!verts.IsCounterClockWise()) verts.Reverse();
                     if (verts.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && verts.IsConvex())
                     {
                         Add(new PolygonShape(verts, 1f));
+                        continue;
+                    }
+                    // Long or concave outlines: a loop on a static body (the ground), convex pieces on a moving one.
+                    if (Body.BodyType == RigidbodyType2D.Static || isTrigger)
+                    {
+                        Add(new ChainShape(verts, true));
                         continue;
                     }
                     foreach (var piece in Triangulate.ConvexPartition(verts, TriangulationAlgorithm.Earclip, true, 0.001f, true))

@@ -41,7 +41,8 @@ public sealed partial class ProgressManager
         else
             instance = this;
         progress ??= new PlayerProgress(new CustomPlayerPrefsStore(), ContentManager.Instance.Catalog,
-            AnalyticsManager.Instance.Analytics, new DeviceGameClock());
+            AnalyticsManager.Instance.Analytics, new DeviceGameClock(),
+            new ProgressHooks { Localize = Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource });
     }
 
     public void OnEnable() => Progress.OnBecameActive();

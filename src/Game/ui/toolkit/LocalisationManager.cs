@@ -50,7 +50,17 @@ public class LocalisationManager : Behaviour
     private const string TagLine = "%tag_line%";
     private const string TagComma = "%tag_comma%";
 
-    public static LocalisationManager? Instance { get; set; }
+    private static LocalisationManager? instance;
+
+    // A fresh engine has no manager yet.
+    static LocalisationManager() => Engine.Resetting += () => instance = null;
+
+    /// <summary>The manager of the running game, or none before it exists or after it was destroyed.</summary>
+    public static LocalisationManager? Instance
+    {
+        get => instance.IsNull() ? null : instance;
+        set => instance = value;
+    }
 
     public static event Action? OnLanguageChanged;
 
@@ -108,8 +118,14 @@ public class LocalisationManager : Behaviour
     protected override void OnCreate()
     {
         base.OnCreate();
+        if (Instance == null) instance = this;
         currentLanguageAsset = defaultLanguageAsset;
         currentLanguageFonts = DefaultLanguageFonts;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     public string GetTextByKey(string key) =>
@@ -177,4 +193,34 @@ public class LocalisationManager : Behaviour
         }
         return table;
     }
+}
+
+/// <summary>The language tables shipped in the content folder.</summary>
+public static class LanguageTables
+{
+    public const string EnglishPath = "lang/English.csv";
+
+    /// <summary>The English table, or an empty one (with an error in the log) when the file cannot be read.</summary>
+    public static TextAsset English() => Load(EnglishPath);
+
+    public static TextAsset Load(string relativePath)
+    {
+        try
+        {
+            return new TextAsset(relativePath, System.Text.Encoding.UTF8.GetBytes(Content.ReadText(relativePath)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Vantor.Log.Error($"Language table {relativePath} could not be read: {e.Message}; texts show their keys");
+            return new TextAsset(relativePath, Array.Empty<byte>());
+        }
+    }
+
+    /// <summary>The English language as the default asset of a manager.</summary>
+    public static LanguageAsset EnglishAsset() => new()
+    {
+        languages = { SystemLanguage.English, SystemLanguage.Unknown },
+        textAsset = English(),
+        languageName = "English",
+    };
 }

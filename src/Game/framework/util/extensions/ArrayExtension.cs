@@ -67,6 +67,22 @@ public static class ArrayExtension
         return false;
     }
 
+    /// <summary>
+    /// Whether two lists hold the same engine objects, position by position; positions whose element in the first
+    /// list is missing or destroyed are skipped.
+    /// </summary>
+    public static bool ArrayEqual<T>(this IList<T>? first, IList<T>? second) where T : Vantor.EngineObject
+    {
+        if (first == null || second == null || first.Count != second.Count) return false;
+        for (var i = 0; i < first.Count; i++)
+        {
+            if (first[i].IsNull()) continue;
+            if (!ReferenceEquals(first[i], second[i])) return false;
+        }
+
+        return true;
+    }
+
     /// <summary>Elements of the first list the second lacks, then those of the second the first lacks; duplicates kept.</summary>
     public static List<T> Diff<T>(this IList<T> first, IList<T> second)
     {

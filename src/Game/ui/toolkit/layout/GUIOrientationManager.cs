@@ -10,6 +10,9 @@ public class GUIOrientationManager : Behaviour
 {
     private static GUILayouterRotationType currentRotationType;
 
+    // A fresh engine (a new run, a test) has not seen any orientation yet.
+    static GUIOrientationManager() => Engine.Resetting += () => currentRotationType = GUILayouterRotationType.Both;
+
     public static GUIOrientationManager? Instance { get; private set; }
 
     public static event Action<GUILayouterRotationType>? OnDeviceOrientationChanged;
