@@ -2,17 +2,10 @@ using System.Net.NetworkInformation;
 
 namespace Vantor.Platform;
 
-/// <summary>How the machine reaches the internet, in the kinds a mobile platform reports.</summary>
-public enum NetworkReachability
-{
-    NotReachable = 0,
-    ReachableViaCarrierDataNetwork = 1,
-    ReachableViaLocalAreaNetwork = 2,
-}
-
 /// <summary>
 /// Stand-in for the platform's internet reachability: read from the operating system's network interfaces, or
 /// forced off by a setting so that offline behaviour can be tried and tested on a connected machine.
+/// <see cref="Refresh"/> also publishes the reading as <see cref="Application.InternetReachability"/>.
 /// </summary>
 public static class Network
 {
@@ -41,6 +34,14 @@ public static class Network
     }
 
     public static NetworkReachability InternetReachability => forceOffline ? NetworkReachability.NotReachable : source();
+
+    /// <summary>Reads the reachability now and makes it the engine's; safe from any thread.</summary>
+    public static NetworkReachability Refresh()
+    {
+        var reachability = InternetReachability;
+        Application.InternetReachability = reachability;
+        return reachability;
+    }
 
     /// <summary>Turns on <see cref="ForceOffline"/> when the command line or the environment asks for it.</summary>
     public static bool ApplySwitches(IEnumerable<string>? args, Func<string, string?>? environment = null)

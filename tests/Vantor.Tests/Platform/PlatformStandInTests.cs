@@ -40,8 +40,10 @@ public class PlatformStandInTests : IDisposable
     {
         Network.Source = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         Assert.Equal(offline, Network.ApplySwitches(args, name => name == Network.ForceOfflineVariable ? variable : null));
-        Assert.Equal(offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
-            Network.InternetReachability);
+        var expected = offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
+        Assert.Equal(expected, Network.InternetReachability);
+        Assert.Equal(expected, Network.Refresh());
+        Assert.Equal(expected, Application.InternetReachability);
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public class ReachabilityTests : IDisposable
     [Fact]
     public void The_desktop_source_maps_the_machine_state_and_honours_force_offline()
     {
-        Network.Source = () => NetworkReachability.ReachableViaCarrierDataNetwork;
+        Network.Source = () => Vantor.NetworkReachability.ReachableViaCarrierDataNetwork;
         var reported = new List<NetworkStatus>();
         var desktop = new ReachabilityEditor(reported.Add, startWatching: false);
         Assert.Equal(NetworkStatus.ReachableViaWwan, desktop.GetNetworkStatus());
@@ -93,7 +93,7 @@ public class ReachabilityTests : IDisposable
         desktop.Handler.CheckOnce();
         desktop.Handler.CheckOnce();
         Network.ForceOffline = false;
-        Network.Source = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        Network.Source = () => Vantor.NetworkReachability.ReachableViaLocalAreaNetwork;
         desktop.Handler.CheckOnce();
 
         Assert.Equal(new[] { NetworkStatus.NotReachable, NetworkStatus.ReachableViaWiFi }, reported);

@@ -1,3 +1,4 @@
+using Vantor;
 using Vantor.Platform;
 
 namespace Modules.General;
@@ -52,7 +53,7 @@ public class ReachabilityEditor : Reachability
 
     internal ReachabilityEditorHandler Handler => handler;
 
-    public override NetworkStatus GetNetworkStatus() => Map(Network.InternetReachability);
+    public override NetworkStatus GetNetworkStatus() => Map(Network.Refresh());
 
     internal static NetworkStatus Map(NetworkReachability reachability) =>
         NetworkStatusByType.TryGetValue(reachability, out var status) ? status : NetworkStatus.NotReachable;
@@ -72,7 +73,7 @@ public class ReachabilityEditorHandler
     public ReachabilityEditorHandler(ReachabilityEditor reachability)
     {
         this.reachability = reachability;
-        applicationNetworkReachability = Network.InternetReachability;
+        applicationNetworkReachability = Network.Refresh();
     }
 
     public void StartChecking()
@@ -94,7 +95,7 @@ public class ReachabilityEditorHandler
     /// <summary>One comparison; a change is stored and reported.</summary>
     internal void CheckOnce()
     {
-        var current = Network.InternetReachability;
+        var current = Network.Refresh();
         if (current == applicationNetworkReachability) return;
         applicationNetworkReachability = current;
         reachability.Report(ReachabilityEditor.Map(current));

@@ -49,14 +49,10 @@ public sealed class RequiredAbData : Attribute
 {
 }
 
-/// <summary>The list of A/B data classes the build knows, kept by their full type names.</summary>
-public class RequiredAbDataStorage
+/// <summary>The list of A/B data classes the build knows, kept by their full type names; a settings object of the build.</summary>
+public class RequiredAbDataStorage : ScriptableSingleton<RequiredAbDataStorage>
 {
-    private static RequiredAbDataStorage? instance;
-
     public List<string> requiredAbDataClasses = new();
-
-    public static RequiredAbDataStorage Instance => instance ??= new RequiredAbDataStorage();
 
     public void AddTestData(Type t)
     {
