@@ -68,7 +68,6 @@ public class MathsTests
     [Fact]
     public void Stack_randomizer_repeats_one_permutation_when_the_stack_bars_all_but_one()
     {
-        GameRandom.Seed(7);
         var picker = new StackRandomizer(3, 5);
         Assert.Equal(2, picker.StackSize);
         var draws = Enumerable.Range(0, 12).Select(_ => picker.GetRandomIndex()).ToArray();
