@@ -4,6 +4,8 @@ using Modules.General.HelperClasses;
 
 namespace Game.Tests.Framework.Util;
 
+// Draws from the engine's shared generator, so it takes its turn with the other users of process-wide state.
+[Collection(GlobalStateCollection.Name)]
 public class MathsTests
 {
     private static void Near(float expected, float actual) => Assert.True(MathF.Abs(expected - actual) < 1e-4f, $"expected {expected}, got {actual}");
