@@ -259,6 +259,19 @@ public class InitializationQueueTests
     }
 
     [Fact]
+    public void A_component_service_without_template_lives_on_a_kept_object_of_its_own()
+    {
+        using var host = new Vantor.HeadlessHost();
+        var rig = new QueueRig();
+        rig.Queue.AddService<SceneService>().Apply();
+
+        var service = Assert.IsType<SceneService>(rig.Container.GetService<IFirstProbe>());
+        Assert.Equal("SceneService", service.SceneObject.Name);
+        Assert.True(service.SceneObject.Scene!.IsPersistent);
+        Assert.True(service.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void An_unusable_shipped_configuration_is_a_start_up_failure_not_a_silent_wait()
     {
         using var log = new LogRecorder();
