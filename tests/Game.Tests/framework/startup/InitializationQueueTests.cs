@@ -293,4 +293,17 @@ public class InitializationQueueTests
         Assert.Contains("NoAttributeService", unmarked.Queue.Failure!.Message);
         Assert.Equal(2, log.Errors.Count(e => e.StartsWith("Start-up stopped")));
     }
+
+    [Fact]
+    public void The_default_queue_registers_in_the_locator_behind_its_getters()
+    {
+        var queue = new InitializationQueue { SchedulerSource = () => new Scheduler() };
+        var completed = 0;
+        queue.AddService<StatisticsManager>().AddService<SystemPopupService>().SetOnComplete(() => completed++).Apply();
+
+        Assert.Equal(1, completed);
+        Assert.IsType<StatisticsManager>(Services.StatisticsManager);
+        Assert.IsType<SystemPopupService>(Services.SystemPopupService);
+        Assert.Same(Services.StatisticsManager, Services.GetService<IStatisticsManager>());
+    }
 }
