@@ -33,7 +33,8 @@ public sealed class FontRaylibMetrics : IFontMetrics
     {
         // Characters the font lacks are drawn as its fallback glyph, which the fallback metrics approximate.
         var px = advances.TryGetValue(codepoint, out var a) ? a : FallbackFontMetrics.AdvanceFactor(codepoint) * baseSize;
-        return px * size / baseSize;
+        // The backend draws text with a gap of a twentieth of the size between glyphs; count it here too.
+        return px * size / baseSize + MathF.Max(1f, size / 20f);
     }
 
     public float Kerning(int left, int right, float size) => 0f;
@@ -56,7 +57,13 @@ public static class FontRaylib
     public static Vantor.Font? LoadSystemFont(string family = "sans")
     {
         var path = FontLocator.FindSystemFont(family);
-        if (path == null) return null;
+        return path == null ? null : Load(path);
+    }
+
+    /// <summary>A TrueType file as the engine's font, or null (logged) when it cannot be read.</summary>
+    public static Vantor.Font? Load(string path)
+    {
+        if (!File.Exists(path)) return null;
         var cps = Codepoints();
         var font = LoadFontEx(path, RasterSize, cps, cps.Length);
         if (font.GlyphCount == 0)

@@ -41,7 +41,11 @@ public static class WindowHost
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL?)");
         RL.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
-        var backend = new RaylibBackend(options.FontPath ?? FindSystemFont());
+        var fontPath = options.FontPath ?? FindSystemFont();
+        var backend = new RaylibBackend(fontPath);
+        // Text is laid out with the metrics of the font the backend draws with; sound goes to the audio device.
+        Vantor.Font.Default = (fontPath is not null ? FontRaylib.Load(fontPath) : null) ?? FontRaylib.BuiltIn();
+        AudioSystem.Device = AudioRaylibDevice.OpenOrSilent();
         var loop = new EngineLoop(new RaylibInput(), backend);
         Application.IsPlaying = true;
         Application.HasWindow = true;
@@ -90,6 +94,8 @@ public static class WindowHost
         finally
         {
             Application.IsPlaying = false;
+            AudioSystem.Device = new SilentAudioDevice();
+            Vantor.Font.Default = new Vantor.Font("fallback", FallbackFontMetrics.Instance);
             backend.Dispose();
             RL.CloseWindow();
         }

@@ -103,3 +103,36 @@ public class InstantiateBenchmarks
         foreach (var root in SceneManager.ActiveScene.RootObjects.ToArray()) EngineObject.DestroyImmediate(root);
     }
 }
+
+/// <summary>One drawn frame: 2,000 sprites and 200 texts sorted and recorded (the headless backend).</summary>
+[MemoryDiagnoser]
+public class DrawFrameBenchmarks
+{
+    private HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        new SceneObject("camera").AddComponent<Camera>();
+        var tex = new Texture(8, 8, "dot");
+        for (var i = 0; i < 2000; i++)
+        {
+            var s = new SceneObject("sprite").AddComponent<SpriteRenderer>();
+            s.Texture = tex;
+            s.Size = new System.Numerics.Vector2(20, 20);
+            s.SortingOrder = i % 7;
+            s.Transform.Position = new System.Numerics.Vector3(i % 100 * 20 - 1000, i / 100 * 20 - 200, i % 3);
+        }
+        for (var i = 0; i < 200; i++)
+        {
+            var t = new SceneObject("text").AddComponent<TextRenderer>();
+            t.Text = "label " + i;
+            t.Transform.Position = new System.Numerics.Vector3(i * 10 - 1000, 400, 0);
+        }
+        host.Step(3);
+    }
+
+    [Benchmark(Description = "drawn frame of 2,200 renderers")]
+    public void Frame() => host.Step();
+}

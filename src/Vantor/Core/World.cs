@@ -202,11 +202,11 @@ internal static class World
 
     internal static void RunSlots(BehaviourSlots slots)
     {
-        var items = slots.Items;
+        // The array is read on every step: a behaviour added by a hook may grow it, and removals go to the new one.
         var count = slots.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = items[i];
+            var b = slots.Items[i];
             if (b is null || !b.started) continue;
             try
             {

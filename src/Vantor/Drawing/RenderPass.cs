@@ -41,8 +41,9 @@ public static class RenderPass
     }
 
     private static readonly DrawList Frame = new();
-    private static readonly EntryOrder ByOrder = new();
-    private static readonly CameraOrder ByDepth = new();
+    // Cached delegates: sorting through an IComparer would allocate a delegate per sort.
+    private static readonly Comparison<Entry> ByOrder = new EntryOrder().Compare;
+    private static readonly Comparison<Camera> ByDepth = new CameraOrder().Compare;
     private static Entry[] entries = new Entry[256];
     private static Camera[] cameras = new Camera[8];
 
@@ -64,7 +65,7 @@ public static class RenderPass
         var camCount = World.Cameras.Count;
         if (cameras.Length < camCount) cameras = new Camera[camCount * 2];
         World.Cameras.CopyTo(cameras);
-        Array.Sort(cameras, 0, camCount, ByDepth);
+        cameras.AsSpan(0, camCount).Sort(ByDepth);
         for (var c = 0; c < camCount; c++) DrawCamera(cameras[c]);
         Array.Clear(cameras, 0, camCount);
 
@@ -99,7 +100,7 @@ public static class RenderPass
             if (!rd.live || (camera.CullingMask & (1 << rd.sceneObject.layerIndex)) == 0) continue;
             entries[n++] = new Entry { Layer = rd.sortingLayerId, Order = rd.SortingOrder, Queue = rd.QueueForSorting, Z = rd.Transform.Position.Z, Sequence = i, Renderer = rd };
         }
-        Array.Sort(entries, 0, n, ByOrder);
+        entries.AsSpan(0, n).Sort(ByOrder);
         for (var i = 0; i < n; i++)
         {
             var rd = entries[i].Renderer;

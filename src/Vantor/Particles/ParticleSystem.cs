@@ -10,7 +10,7 @@ public sealed class ParticleSystem : Renderer
 {
     private static Texture? softDot;
 
-    public ParticleEmitter Emitter { get; } = new(Environment.TickCount);
+    public ParticleEmitter Emitter { get; } = new(EngineRandom.Range(0, int.MaxValue));
 
     /// <summary>Starts playing when the object comes to life.</summary>
     public bool PlayOnAwake { get; set; } = true;

@@ -140,6 +140,25 @@ public class HookOrderTests
     }
 
     [Fact]
+    public void A_behaviour_disabled_by_an_earlier_hook_misses_the_rest_of_the_pass_even_when_the_list_grows()
+    {
+        var (host, log) = Setup();
+        Recorder? late = null;
+        var spawned = false;
+        Add(new SceneObject("first"), log, "a").OnUpdateDo = _ =>
+        {
+            if (spawned) return;
+            spawned = true;
+            for (var i = 0; i < 200; i++) new SceneObject("filler").AddComponent<Recorder>();
+            late!.Enabled = false;
+        };
+        late = Add(new SceneObject("second"), log, "b");
+        host.Step();
+        Assert.DoesNotContain("b.update", log);
+        Assert.Contains("b.disable", log);
+    }
+
+    [Fact]
     public void Destroy_hooks_that_destroy_more_objects_are_all_run_in_the_same_frame()
     {
         var (host, log) = Setup();

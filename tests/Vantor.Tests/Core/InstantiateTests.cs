@@ -181,6 +181,58 @@ public class InstantiateTests
         Assert.False(copy.IsNull());
     }
 
+    [Serializable]
+    public sealed class Node
+    {
+        public Node? Next;
+        public Transform? At;
+    }
+
+    public sealed class Collections : Behaviour
+    {
+        public HashSet<Transform> Set = new();
+        public List<Slot> Slots = new();
+        public Dictionary<int, List<Transform>> Nested = new();
+        public Node? Ring;
+        public readonly List<string> Names = new();
+        public object? Boxed;
+    }
+
+    [Fact]
+    public void Sets_structs_in_lists_nested_collections_and_cycles_are_copied_and_remapped()
+    {
+        _ = new HeadlessHost();
+        var template = SceneObject.CreateTemplate("T");
+        var child = new SceneObject("child", template.Transform);
+        var outside = new SceneObject("outside");
+        var c = template.AddComponent<Collections>();
+        c.Set.UnionWith([child.Transform, outside.Transform]);
+        c.Slots.Add(new Slot { Index = 1, Point = child.Transform });
+        c.Nested[1] = [child.Transform];
+        var a = new Node { At = child.Transform };
+        a.Next = new Node { Next = a, At = outside.Transform };
+        c.Ring = a;
+        c.Names.Add("x");
+        c.Boxed = child.Transform;
+
+        var copy = EngineObject.Instantiate(template);
+        var cc = copy.GetComponent<Collections>()!;
+        var copyChild = copy.Transform.GetChild(0);
+        Assert.True(cc.Set.SetEquals([copyChild, outside.Transform]));
+        Assert.Same(copyChild, cc.Slots[0].Point);
+        Assert.Equal(1, cc.Slots[0].Index);
+        Assert.Same(copyChild, cc.Nested[1][0]);
+        Assert.NotSame(c.Nested[1], cc.Nested[1]);
+        Assert.NotSame(a, cc.Ring);
+        Assert.Same(cc.Ring, cc.Ring!.Next!.Next);
+        Assert.Same(copyChild, cc.Ring.At);
+        Assert.Same(outside.Transform, cc.Ring.Next.At);
+        Assert.NotSame(c.Names, cc.Names);
+        Assert.Same(copyChild, cc.Boxed);
+        // The template keeps its own references.
+        Assert.Same(child.Transform, c.Slots[0].Point);
+    }
+
     [Fact]
     public void A_destroyed_template_is_refused()
     {

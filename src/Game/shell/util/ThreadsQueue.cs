@@ -1,3 +1,4 @@
+using Modules.General;
 using Vantor;
 
 namespace Game.Shell.Util;
@@ -5,7 +6,7 @@ namespace Game.Shell.Util;
 /// <summary>
 /// Hands actions from any thread to the main thread, where they run on the next frame.
 /// </summary>
-public partial class ThreadsQueue : Behaviour
+public partial class ThreadsQueue : SingletonSkiron<ThreadsQueue>
 {
     private readonly List<Action> actions = new();
     private readonly List<Action> currentActions = new();

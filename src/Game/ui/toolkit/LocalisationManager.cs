@@ -45,22 +45,11 @@ public class LanguageAsset
 /// itself, so a missing translation is visible but never breaks a screen. Also keeps, per
 /// language, the fonts the text components should use.
 /// </summary>
-public class LocalisationManager : Behaviour
+public class LocalisationManager : SingletonSkiron<LocalisationManager>
 {
     private const string TagLine = "%tag_line%";
     private const string TagComma = "%tag_comma%";
 
-    private static LocalisationManager? instance;
-
-    // A fresh engine has no manager yet.
-    static LocalisationManager() => Engine.Resetting += () => instance = null;
-
-    /// <summary>The manager of the running game, or none before it exists or after it was destroyed.</summary>
-    public static LocalisationManager? Instance
-    {
-        get => instance.IsNull() ? null : instance;
-        set => instance = value;
-    }
 
     public static event Action? OnLanguageChanged;
 
@@ -118,14 +107,8 @@ public class LocalisationManager : Behaviour
     protected override void OnCreate()
     {
         base.OnCreate();
-        if (Instance == null) instance = this;
         currentLanguageAsset = defaultLanguageAsset;
         currentLanguageFonts = DefaultLanguageFonts;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     public string GetTextByKey(string key) =>
@@ -134,8 +117,8 @@ public class LocalisationManager : Behaviour
     /// <summary>The text of <paramref name="source"/> when there is a manager and it knows the key; otherwise the source itself.</summary>
     public static string LocalizedStringOrSource(string source)
     {
-        var manager = Instance;
-        if (manager == null || source == null) return source ?? "";
+        var manager = InstanceIfExist;
+        if (manager.IsNull() || source == null) return source ?? "";
         return manager.AllTexts.TryGetValue(source, out var text) && text != null ? text : source;
     }
 
