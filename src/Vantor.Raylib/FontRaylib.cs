@@ -56,7 +56,12 @@ public static class FontRaylib
     public static Vantor.Font? LoadSystemFont(string family = "sans")
     {
         var path = FontLocator.FindSystemFont(family);
-        if (path == null) return null;
+        return path == null ? null : LoadFromFile(path);
+    }
+
+    /// <summary>A TrueType file as the engine's font, or null when it cannot be loaded. Needs the window.</summary>
+    public static Vantor.Font? LoadFromFile(string path)
+    {
         var cps = Codepoints();
         var font = LoadFontEx(path, RasterSize, cps, cps.Length);
         if (font.GlyphCount == 0)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Font = Vantor.Font;
 
 namespace Vantor.Raylib;
 
@@ -41,7 +42,12 @@ public static class WindowHost
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL?)");
         RL.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
-        var backend = new RaylibBackend(options.FontPath ?? FindSystemFont());
+        var fontPath = options.FontPath ?? FindSystemFont();
+        var systemFont = fontPath is null ? null : FontRaylib.LoadFromFile(fontPath);
+        if (systemFont is null) Log.Warning("No TrueType font found; texts use the built-in font");
+        Font.Default = systemFont ?? FontRaylib.BuiltIn();
+        var backend = new RaylibBackend(Font.Default);
+        AudioSystem.Device = AudioRaylibDevice.OpenOrSilent();
         var loop = new EngineLoop(new RaylibInput(), backend);
         Application.IsPlaying = true;
         Application.HasWindow = true;
@@ -90,7 +96,11 @@ public static class WindowHost
         finally
         {
             Application.IsPlaying = false;
+            AudioSystem.Reset();
+            AudioSystem.Device = new SilentAudioDevice();
             backend.Dispose();
+            if (systemFont?.DeviceHandle is Raylib_cs.Font loaded) RL.UnloadFont(loaded);
+            Font.Default = new Font("fallback", FallbackFontMetrics.Instance);
             RL.CloseWindow();
         }
         return new WindowRunResult(frames, shot, colours, Screen.Width, Screen.Height);
