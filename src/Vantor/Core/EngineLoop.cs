@@ -42,6 +42,7 @@ public sealed class EngineLoop
             Routine.RunFrameWaits();
             Invokes.Run();
             World.RunSlots(World.LateUpdates);
+            AdvanceAudio();
             EngineSystems.FrameUpdate();
             if (Backend is not null) RenderPass.Render(Backend);
             Routine.RunEndOfFrameWaits();
@@ -65,6 +66,19 @@ public sealed class EngineLoop
         Time.time += Time.frameDelta;
         Time.unscaledTime += dt;
         Time.realtime = realtimeSinceStartup ?? Time.realtime + dt;
+    }
+
+    /// <summary>Sound runs on unscaled time: it does not slow down with the game.</summary>
+    private static void AdvanceAudio()
+    {
+        try
+        {
+            AudioSystem.Update(Time.UnscaledDeltaTime);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Audio update failed: {e}");
+        }
     }
 
     private void RunPhysics()
@@ -209,6 +223,7 @@ public static class Engine
         Screen.Reset();
         Application.Reset();
         EngineSystems.Reset();
+        AudioSystem.Reset();
         Layers.Reset();
         Gui.Reset();
         EngineRandom.InitState(EngineRandom.DefaultSeed);
