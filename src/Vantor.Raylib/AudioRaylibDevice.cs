@@ -91,7 +91,7 @@ public sealed class AudioRaylibDevice : IAudioDevice
         if (voice.Loop && voice.IsPlaying && !voice.IsPaused && !IsSoundPlaying(sound))
         {
             Start(voice);
-            sound = voiceSounds[voice];
+            if (!voiceSounds.TryGetValue(voice, out sound)) return;
         }
         SetSoundVolume(sound, effectiveVolume);
         SetSoundPitch(sound, Math.Max(0.01f, Math.Abs(voice.Pitch)));
