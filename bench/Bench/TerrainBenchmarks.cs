@@ -2,15 +2,12 @@ using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 using BenchmarkDotNet.Attributes;
 using Game.Battle.Terrain;
-using nkast.Aether.Physics2D.Collision.Shapes;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
-using nkast.Aether.Physics2D.Dynamics;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vantor;
 
 namespace Bench;
 
 /// <summary>
-/// One blast on a full battlefield: the cut with its decal check, the ground mesh rebuild, the crater rim, and
+/// One blast on a full battlefield: the cut with its decal check, the ground mesh rebuild (into the engine's mesh), the crater rim, and
 /// the ground collider rebuilt as a closed chain in a physics world. A volley of twenty must fit in one frame.
 /// </summary>
 [ShortRunJob]
@@ -21,26 +18,16 @@ public class TerrainCraterBenchmark
     private TerrainBase terrain = null!;
     private Vector2[] pristine = Array.Empty<Vector2>();
     private int shot;
+    private PhysicsWorld? world;
+    private PhysicsTerrainCollider? deferred;
 
-    /// <summary>The ground as a chain loop of a static body, in collider units (terrain units ÷ 160).</summary>
-    private sealed class ChainCollider : ITerrainCollider
+    /// <summary>The engine's ground collider, stepped once per rebuild as the game's physics step would.</summary>
+    private sealed class SteppedCollider(PhysicsWorld world, PhysicsTerrainCollider collider) : ITerrainCollider
     {
-        private readonly World world = new(AVector2.Zero);
-        private readonly Body body;
-        private Fixture? fixture;
-        private readonly Vertices vertices = new();
-
-        public ChainCollider() => body = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
-
         public void SetPath(int index, Vector2[] points)
         {
-            if (fixture != null) body.Remove(fixture);
-            vertices.Clear();
-            foreach (var p in points) vertices.Add(new AVector2(p.X / 160f, p.Y / 160f));
-            fixture = body.CreateFixture(new ChainShape(vertices, createLoop: true));
-            // The game rebuilds at most once per physics step; the step settles the broad phase, which otherwise
-            // grows with every rebuild left unstepped.
-            world.Step(1f / 50f);
+            collider.SetPath(index, points);
+            if (!collider.DeferRebuild) world.Step(1f / 50f);
         }
     }
 
@@ -55,9 +42,42 @@ public class TerrainCraterBenchmark
         var content = TerrainContentLoader.LoadFromFolder();
         manager = new TerrainManager(content, new TerrainBattleContext { BattleCount = 12 });
         terrain = manager.CreateTerrain(BackgroundType.Canyon, 0)!;
-        terrain.TerrainCollider = WithPhysics ? new ChainCollider() : new RecordedTerrainCollider();
+        if (WithPhysics)
+        {
+            world = new PhysicsWorld(160f);
+            deferred = new PhysicsTerrainCollider(world, new Vector2(terrain.Position.X, terrain.Position.Y));
+            terrain.TerrainCollider = new SteppedCollider(world, deferred);
+        }
+        else
+        {
+            terrain.TerrainCollider = new RecordedTerrainCollider();
+        }
+        var groundMesh = new Mesh("terrain");
+        terrain.MeshChanged += t => TerrainBehaviour.CopyMesh(t.Mesh, groundMesh);
         terrain.StartTerrain();
         pristine = (Vector2[])terrain.StartTerrainPoints.Clone();
+    }
+
+    /// <summary>Twenty blasts in one frame with the collider rebuilt once before the physics step.</summary>
+    [Benchmark(Description = "volley of 20 cuts, one collider rebuild")]
+    public void Volley()
+    {
+        Array.Copy(pristine, terrain.StartTerrainPoints, pristine.Length);
+        manager.bezierOutlinesCraters.Clear();
+        terrain.decalsOnTerrain.Clear();
+        if (deferred != null) deferred.DeferRebuild = true;
+        for (int i = 0; i < 20; i++)
+        {
+            float x = -9000f + (shot++ % 37) * 480f;
+            float y = manager.GetTerrainPositionForCurrentXPosition(x).Y;
+            manager.DecreaseTerrain(new Vector3(x, y, 0f), 1.5f, DecalType.Explosion_2, 1f, BezierPlatformType.MediumExplodeCrater, 0f, false);
+        }
+        if (deferred != null)
+        {
+            deferred.Flush();
+            world!.Step(1f / 50f);
+            deferred.DeferRebuild = false;
+        }
     }
 
     [Benchmark(Description = "crater cut + mesh + rim + collider")]

@@ -60,6 +60,8 @@ public static class DemoScene
         flight.From = left.Position + new Vector3(40, 60, 0);
         flight.To = right.Position + new Vector3(-40, 60, 0);
         flight.Trail = trail;
+
+        EngineShowcase.Add(GroundAt);
     }
 
     private const float GroundBase = -260f;

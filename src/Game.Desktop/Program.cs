@@ -31,10 +31,11 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--debug]");
+            Console.Error.WriteLine("usage: Game.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--debug] [--offline]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
+        Vantor.Platform.Network.ApplySwitches(args);
         var dataFolder = DataFolder.Resolve(args, AppName);
 
         try
@@ -71,6 +72,7 @@ public static class Program
         var frames = options.Frames > 0 ? options.Frames : 600;
         using var host = new HeadlessHost();
         Setup(options, dataFolder);
+        Vantor.Platform.PlatformStandIns.Install(host.Loop);
         var started = System.Diagnostics.Stopwatch.StartNew();
         host.Step(frames);
         host.Quit();
@@ -118,6 +120,8 @@ public static class Program
                     break;
                 case "--debug":
                     o.Debug = true;
+                    break;
+                case Vantor.Platform.Network.ForceOfflineOption:
                     break;
                 case "--scene":
                     if (i + 1 >= args.Length) throw new ArgumentException("--scene needs a scene name");

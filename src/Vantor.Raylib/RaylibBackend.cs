@@ -49,6 +49,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                     RL.EndScissorMode();
                     break;
                 case DrawKind.Triangles:
+                    if (c.Texture is not null)
+                    {
+                        DrawTexturedTriangles(c, positions, uvs, colors);
+                        break;
+                    }
                     for (var start = 0; start < c.Count; start += MaxBatchVertices)
                     {
                         var n = Math.Min(MaxBatchVertices, c.Count - start);
@@ -94,6 +99,38 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                     break;
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Mesh triangles with a texture: each goes as a quad whose last corner repeats, because raylib's batch
+    /// keeps a texture only for quads (a new triangle batch falls back to its default texture).
+    /// </summary>
+    private void DrawTexturedTriangles(in DrawCommand c, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Vantor.Color32> colors)
+    {
+        var id = Upload(c.Texture!).Id;
+        const int trianglesPerChunk = MaxBatchVertices / 4;
+        var triangles = c.Count / 3;
+        for (var start = 0; start < triangles; start += trianglesPerChunk)
+        {
+            var n = Math.Min(trianglesPerChunk, triangles - start);
+            Rlgl.CheckRenderBatchLimit(n * 4);
+            Rlgl.SetTexture(id);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var t = start; t < start + n; t++)
+            {
+                var i0 = c.First + t * 3;
+                for (var k = 0; k < 4; k++)
+                {
+                    var i = i0 + Math.Min(k, 2);
+                    var col = colors[i];
+                    Rlgl.Color4ub(col.r, col.g, col.b, col.a);
+                    Rlgl.TexCoord2f(uvs[i].X, uvs[i].Y);
+                    Rlgl.Vertex2f(positions[i].X, positions[i].Y);
+                }
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
         }
     }
 

@@ -84,7 +84,29 @@ public static class AudioSystem
 
     public static IReadOnlyList<AudioVoice> PlayingVoices => Playing;
 
-    public static AudioVoice CreateVoice() => new();
+    static AudioSystem() => Engine.Resetting += () =>
+    {
+        Reset();
+        Tweens.KillAll();
+    };
+
+    /// <summary>Advances sound and the unscaled tweens once per frame with the loop, on unscaled time.</summary>
+    private sealed class Ticker : IEngineSystem
+    {
+        // The loop itself advances the voices each frame; this ticker only drives the unscaled tweens.
+        public void FrameUpdate() => Tweens.Update(Time.UnscaledDeltaTime);
+    }
+
+    private static readonly Ticker FrameTicker = new();
+
+    /// <summary>Makes sure the loop advances audio and tweens (registrations are dropped when the engine resets).</summary>
+    internal static void EnsureTicking() => EngineSystems.Register(FrameTicker);
+
+    public static AudioVoice CreateVoice()
+    {
+        EnsureTicking();
+        return new AudioVoice();
+    }
 
     /// <summary>Plays a clip once, flat, into a group: the simplest way to make a noise.</summary>
     public static AudioVoice PlayOneShot(AudioClip clip, float volume = 1f, AudioMixerGroup? group = null)

@@ -67,6 +67,7 @@ public static class Tweens
     /// <summary>Starts a tween from 0 to 1 over <paramref name="duration"/> unscaled seconds; the setter receives 0 at once.</summary>
     public static FloatTween Float(float duration, Action<float>? onStep, Action? onComplete = null)
     {
+        AudioSystem.EnsureTicking();
         var t = new FloatTween(duration, onStep, onComplete);
         onStep?.Invoke(0f);
         if (duration <= 0f) t.Complete();

@@ -65,7 +65,7 @@ public interface IDrawList
 }
 
 /// <summary>The recorded draws of one frame. Buffers are kept between frames, so recording does not allocate.</summary>
-public sealed class DrawList : IDrawList
+public sealed partial class DrawList : IDrawList
 {
     private DrawCommand[] commands = new DrawCommand[256];
     private Vector2[] positions = new Vector2[1024];

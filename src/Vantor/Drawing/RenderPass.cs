@@ -13,6 +13,7 @@ public static class RenderPass
     {
         public int Layer;
         public int Order;
+        public int Queue;
         public float Z;
         public int Sequence;
         public Renderer Renderer;
@@ -24,6 +25,7 @@ public static class RenderPass
         {
             if (x.Layer != y.Layer) return x.Layer.CompareTo(y.Layer);
             if (x.Order != y.Order) return x.Order.CompareTo(y.Order);
+            if (x.Queue != y.Queue) return x.Queue.CompareTo(y.Queue);
             if (x.Z != y.Z) return y.Z.CompareTo(x.Z);
             return x.Sequence.CompareTo(y.Sequence);
         }
@@ -96,7 +98,7 @@ public static class RenderPass
         {
             var rd = renderers[i];
             if (!rd.live || (camera.CullingMask & (1 << rd.sceneObject.layerIndex)) == 0) continue;
-            entries[n++] = new Entry { Layer = rd.sortingLayerId, Order = rd.SortingOrder, Z = rd.Transform.Position.Z, Sequence = i, Renderer = rd };
+            entries[n++] = new Entry { Layer = rd.sortingLayerId, Order = rd.SortingOrder, Queue = rd.QueueForSorting, Z = rd.Transform.Position.Z, Sequence = i, Renderer = rd };
         }
         entries.AsSpan(0, n).Sort(ByOrder);
         for (var i = 0; i < n; i++)

@@ -29,6 +29,9 @@ public abstract class Renderer : Behaviour
     /// <summary>Tint of everything the renderer draws.</summary>
     public Color Color = Color.White;
 
+    /// <summary>Render queue of what it draws (a material's); within one sorting layer and order, lower queues draw first.</summary>
+    public virtual int QueueForSorting => Vantor.RenderQueue.Transparent;
+
     /// <summary>Draws in the renderer's local space.</summary>
     public abstract void Draw(IDrawList list);
 }
@@ -143,21 +146,6 @@ public sealed class SpriteRenderer : Renderer
         if (FlipX) (x0, x1) = (x1, x0);
         if (FlipY) (y0, y1) = (y1, y0);
         list.DrawQuad(Texture, new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1), Uv, Color);
-    }
-}
-
-/// <summary>A polyline of a given width in world units.</summary>
-public sealed class LineRenderer : Renderer
-{
-    public List<Vector2> Points = new();
-    public float Width = 4f;
-    public bool Loop;
-
-    public override void Draw(IDrawList list)
-    {
-        var c = (Color32)Color;
-        for (var i = 1; i < Points.Count; i++) list.DrawLine(Points[i - 1], Points[i], Width, c);
-        if (Loop && Points.Count > 2) list.DrawLine(Points[^1], Points[0], Width, c);
     }
 }
 

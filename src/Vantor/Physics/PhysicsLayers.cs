@@ -1,8 +1,8 @@
 namespace Vantor;
 
 /// <summary>
-/// The named collision layers of the game and which pairs of them collide. The battle relies on
-/// "Terrain", "Tank", "CurrentTank" and "TankForWeaponCollisionChecking"; others can be added by name.
+/// Which object layers collide with which. Layer names and numbers are the engine's (<see cref="Layers"/>);
+/// the battle relies on "Terrain", "Tank", "CurrentTank" and "TankForWeaponCollisionChecking".
 /// </summary>
 public static class PhysicsLayers
 {
@@ -13,76 +13,32 @@ public static class PhysicsLayers
     public const string CurrentTank = "CurrentTank";
     public const string TankForWeaponCollisionChecking = "TankForWeaponCollisionChecking";
 
-    private static readonly string?[] Names = new string?[MaxLayers];
     private static readonly uint[] CollidesWith = new uint[MaxLayers];
 
-    /// <summary>Raised when the matrix changes, so live colliders refilter their contacts.</summary>
+    /// <summary>Raised when the matrix changes, so live shapes refilter their contacts.</summary>
     internal static event Action? MatrixChanged;
 
-    static PhysicsLayers() => Reset();
+    static PhysicsLayers()
+    {
+        Reset();
+        Engine.Resetting += Reset;
+    }
 
-    /// <summary>Back to the built-in layers, every pair colliding.</summary>
+    /// <summary>Every pair collides again, and the battle's layers have their numbers.</summary>
     public static void Reset()
     {
-        Array.Clear(Names);
-        Names[0] = Default;
-        Names[1] = "TransparentFX";
-        Names[2] = "Ignore Raycast";
-        Names[4] = "Water";
-        Names[5] = "UI";
-        Names[8] = Terrain;
-        Names[9] = Tank;
-        Names[10] = CurrentTank;
-        Names[11] = TankForWeaponCollisionChecking;
         Array.Fill(CollidesWith, uint.MaxValue);
+        foreach (var n in new[] { Terrain, Tank, CurrentTank, TankForWeaponCollisionChecking }) Layers.NameToLayer(n);
         MatrixChanged?.Invoke();
     }
 
-    /// <summary>The index of a layer name, or −1.</summary>
-    public static int NameToLayer(string name)
-    {
-        for (var i = 0; i < MaxLayers; i++) if (Names[i] == name) return i;
-        return -1;
-    }
+    /// <summary>The number of a layer name (a new name is given a free number).</summary>
+    public static int NameToLayer(string name) => Layers.NameToLayer(name);
 
-    public static string LayerToName(int layer) => (uint)layer < MaxLayers ? Names[layer] ?? "" : "";
+    public static string LayerToName(int layer) => Layers.LayerToName(layer);
 
-    /// <summary>Names a free layer (or answers the index it already has).</summary>
-    public static int Add(string name)
-    {
-        var existing = NameToLayer(name);
-        if (existing >= 0) return existing;
-        for (var i = 12; i < MaxLayers; i++)
-        {
-            if (Names[i] != null) continue;
-            Names[i] = name;
-            return i;
-        }
-        throw new InvalidOperationException("No free collision layer left.");
-    }
-
-    /// <summary>A mask of the named layers; unknown names are skipped with an error logged.</summary>
-    public static int GetMask(params string[] names)
-    {
-        var mask = 0;
-        foreach (var n in names)
-        {
-            var i = NameToLayer(n);
-            if (i < 0) Log.Error($"Unknown collision layer: {n}");
-            else mask |= 1 << i;
-        }
-        return mask;
-    }
-
-    /// <summary>The layer of an object's layer name; unknown names fall back to the default layer with an error.</summary>
-    internal static int Resolve(string? name)
-    {
-        if (string.IsNullOrEmpty(name)) return 0;
-        var i = NameToLayer(name);
-        if (i >= 0) return i;
-        Log.Error($"Unknown collision layer: {name}");
-        return 0;
-    }
+    /// <summary>A mask of the named layers.</summary>
+    public static int GetMask(params string[] names) => Layers.MaskOf(names);
 
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {

@@ -44,7 +44,7 @@ public enum ShapeKind
 }
 
 /// <summary>One hit of a ray: where, facing which way, how far and on which shape.</summary>
-public readonly record struct RaycastHit2D(PhysicsShape Shape, Vector2 Point, Vector2 Normal, float Distance, float Fraction)
+public readonly record struct ShapeHit(PhysicsShape Shape, Vector2 Point, Vector2 Normal, float Distance, float Fraction)
 {
     /// <summary>The collider component of the hit shape, when it belongs to one.</summary>
     public object? Owner => Shape.Owner;

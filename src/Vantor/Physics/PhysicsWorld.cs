@@ -14,7 +14,7 @@ namespace Vantor;
 /// The 2D physics of a scene: bodies, the step, contacts reported as enter, stay and exit per pair of
 /// shapes, ray casts nearest first, and circle and point overlaps filtered by layer masks.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IDisposable
 {
     private readonly List<PhysicsBody> bodies = new();
     private readonly Dictionary<(int, int), Pair> pairs = new();
@@ -121,8 +121,20 @@ public sealed class PhysicsWorld
         return swapped ? (b.Id, a.Id) : (a.Id, b.Id);
     }
 
-    /// <summary>Advances the simulation by <paramref name="dt"/> seconds and reports contact changes.</summary>
-    public void Step(float dt)
+    /// <summary>Stops listening to the layer matrix; the world is not used afterwards.</summary>
+    public void Dispose() => PhysicsLayers.MatrixChanged -= RefilterAll;
+
+    /// <summary>Raises <see cref="Contact"/> for each change of the last step (when a step deferred them).</summary>
+    public void RaiseContactEvents()
+    {
+        foreach (var e in events.ToArray()) Contact?.Invoke(e);
+    }
+
+    /// <summary>
+    /// Advances the simulation by <paramref name="dt"/> seconds and reports contact changes, at once or, with
+    /// <paramref name="raiseEvents"/> false, when the caller has written the new poses back (<see cref="RaiseContactEvents"/>).
+    /// </summary>
+    public void Step(float dt, bool raiseEvents = true)
     {
         if (dt <= 0f) return;
         var g = Native.Gravity;
@@ -132,7 +144,7 @@ public sealed class PhysicsWorld
         StepCount++;
         CollectContacts();
         approachVelocity.Clear();
-        foreach (var e in events) Contact?.Invoke(e);
+        if (raiseEvents) RaiseContactEvents();
     }
 
     private void CollectContacts()
@@ -205,27 +217,27 @@ public sealed class PhysicsWorld
         !s.IsDestroyed && s.Enabled && s.Body.Simulated && (layerMask & (1 << s.Layer)) != 0 && (QueriesHitTriggers || !s.IsTrigger);
 
     /// <summary>The nearest hit along a ray, or null.</summary>
-    public RaycastHit2D? Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = ~0)
+    public ShapeHit? Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = ~0)
     {
         var all = RaycastAll(origin, direction, distance, layerMask);
         return all.Count > 0 ? all[0] : null;
     }
 
     /// <summary>Every shape hit along a ray, once each at its nearest point, nearest first.</summary>
-    public List<RaycastHit2D> RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = ~0)
+    public List<ShapeHit> RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = ~0)
     {
-        var result = new List<RaycastHit2D>();
+        var result = new List<ShapeHit>();
         if (direction.LengthSquared() <= 0f) return result;
         var dir = Vector2.Normalize(direction);
         if (float.IsPositiveInfinity(distance) || distance > 1e7f) distance = 1e7f;
         if (distance < 0) return result;
         var end = origin + dir * distance;
-        var best = new Dictionary<PhysicsShape, RaycastHit2D>();
+        var best = new Dictionary<PhysicsShape, ShapeHit>();
 
         if (QueriesStartInColliders)
         {
             foreach (var s in OverlapPointAll(origin, layerMask))
-                best[s] = new RaycastHit2D(s, origin, -dir, 0f, 0f);
+                best[s] = new ShapeHit(s, origin, -dir, 0f, 0f);
         }
 
         if (distance > 0)
@@ -235,7 +247,7 @@ public sealed class PhysicsWorld
                 if (fixture.Tag is not PhysicsShape s || !Passes(s, layerMask)) return -1f;
                 var d = fraction * distance;
                 if (!best.TryGetValue(s, out var h) || d < h.Distance)
-                    best[s] = new RaycastHit2D(s, ToUnits(point), Vector2.Normalize(new Vector2(normal.X, normal.Y)), d, fraction);
+                    best[s] = new ShapeHit(s, ToUnits(point), Vector2.Normalize(new Vector2(normal.X, normal.Y)), d, fraction);
                 return 1f;
             }, ToMeters(origin), ToMeters(end));
         }

@@ -1,39 +1,56 @@
 using Game.Meta;
+using Game.Tests.Framework.Util;
+using Vantor;
 
 namespace Game.Tests.Meta;
 
-[Collection(ProgressCollection.Name)]
-public sealed class ManagersTests
+/// <summary>The managers as scene singletons: they swap the process's store and live in the engine world.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class ManagersTests : EngineTestBase
 {
+    private readonly TestPreferencesStore store = new();
+
+    public ManagersTests() => Modules.General.CustomPlayerPrefs.Store = store;
+
     [Fact]
     public void DefaultManagersRunOverTheShippedCatalogueAndTheGamesStore()
     {
-        var store = new TestPreferencesStore();
-        Modules.General.CustomPlayerPrefs.Store = store;
-        var progress = new ProgressManager();
-        try
-        {
-            progress.OnCreate();
-            Assert.Same(progress, ProgressManager.Instance);
-            progress.OnEnable();
-            ContentManager.Instance.OnStart();
-            progress.OnStart();
+        var progress = ProgressManager.Instance;
+        Assert.Same(progress, ProgressManager.Instance);
+        Assert.NotNull(ContentManager.InstanceIfExist);
+        Assert.NotNull(AnalyticsManager.InstanceIfExist);
+        Assert.Equal("AutoSingletons", progress.Transform.Parent!.SceneObject.Name);
+        Host.Step();
 
-            Assert.Equal([TankType.Abrams], progress.OpenedTanks);
-            Assert.Equal(('s', "0;0"), store.Raw("tank_level_11"));
-            progress.AddCoins(150, "match");
-            Assert.Equal(('i', "150"), store.Raw("coins"));
-            Assert.Contains(AnalyticsManager.Instance.StandIns.Recorder.Records,
-                r => r.Service == "Firebase" && r.Kind == "event" && r.Name == "game_values_change");
-            Assert.Equal(2, ContentManager.Instance.AverageWeaponLevelForTank(TankType.Abrams) + 1);
-            Assert.Equal(0, ContentManager.Instance.AverageWeaponLevelForTank(TankType.None));
-        }
-        finally
-        {
-            progress.OnDestroyed();
-            ContentManager.InstanceIfExist?.OnDestroyed();
-            AnalyticsManager.InstanceIfExist?.OnDestroyed();
-        }
+        Assert.Equal([TankType.Abrams], progress.OpenedTanks);
+        Assert.Equal(('s', "0;0"), store.Raw("tank_level_11"));
+        Assert.Equal(TimeState.Normal, progress.CurrentTimeState);
+        progress.AddCoins(150, "match");
+        Assert.Equal(('i', "150"), store.Raw("coins"));
+        Assert.Contains(AnalyticsManager.Instance.StandIns.Recorder.Records,
+            r => r.Service == "Firebase" && r.Kind == "event" && r.Name == "game_values_change");
+        Assert.Equal(1, ContentManager.Instance.AverageWeaponLevelForTank(TankType.Abrams));
+        Assert.Equal(0, ContentManager.Instance.AverageWeaponLevelForTank(TankType.None));
+    }
+
+    [Fact]
+    public void AttachedRulesAreHostedAndDestructionDropsTheirPendingCalls()
+    {
+        var f = new ProgressFixture(store);
+        var holder = new SceneObject("ProgressManager");
+        holder.SetActive(false);
+        var manager = holder.AddComponent<ProgressManager>();
+        manager.Attach(f.Progress);
+        holder.SetActive(true);
+        Assert.Same(manager, ProgressManager.InstanceIfExist);
+        Assert.True(f.Progress.IsAbTestsInitialized);
+
+        f.Progress.GameManager_OnGameLoaded();
+        EngineObject.Destroy(holder);
+        Host.Step();
+        f.Scheduler.RunNextFrame();
+
+        Assert.Equal(0, f.Progress.TotalSessionsCount);
         Assert.Null(ProgressManager.InstanceIfExist);
     }
 }

@@ -43,7 +43,7 @@ public sealed class PlatformSplash
     public PlatformSplashOrientation Orientation { get; }
 
     /// <summary>The image assigned to the slot, or none.</summary>
-    public object? Texture { get; set; }
+    public Vantor.Texture? Texture { get; set; }
 
     public bool HasFixedSize => Width >= 1 && Height >= 1;
 

@@ -20,6 +20,9 @@ public partial class Scheduler : IScheduler
     private readonly LinkedList<SchedulerTask> addList = new();
     private readonly LinkedList<SchedulerTask> removeList = new();
 
+    // Calls made on worker threads before any scheduler existed; the first scheduler to tick takes them.
+    private static readonly ConcurrentQueue<Action<Scheduler>> earlyPosts = new();
+
     private readonly ConcurrentQueue<Action> inbox = new();
     private int mainThreadId = Environment.CurrentManagedThreadId;
 
@@ -113,10 +116,23 @@ public partial class Scheduler : IScheduler
 
     private void DrainInbox()
     {
+        if (!earlyPosts.IsEmpty)
+        {
+            var early = earlyPosts.Count;
+            for (var i = 0; i < early && earlyPosts.TryDequeue(out var post); i++) post(this);
+        }
+
         if (inbox.IsEmpty) return;
         // Only what was queued before the drain began: a post made while draining waits for the next tick.
         var count = inbox.Count;
         for (var i = 0; i < count && inbox.TryDequeue(out var post); i++) post();
+    }
+
+    /// <summary>Takes in a one-shot task made before this scheduler existed.</summary>
+    private void Adopt(SchedulerTask task)
+    {
+        task.Owner = this;
+        addList.AddLast(task);
     }
 
     private void Unschedule(object target, Action? selector)

@@ -15,24 +15,28 @@ public static class Services
     private static ISoundManager? soundManager;
     private static IAbTestService? abTestService;
     private static IAdvertisingManagerSettings? advertisingManagerSettings;
+    private static IStatisticsManager? statisticsManager;
     private static IAtTrackingManager? atTrackingManager;
     private static IAnalyticsManager? analyticsManager;
     private static IAnalyticsProcessor? analyticsProcessor;
     private static IAnalyticsManagerSettings? analyticsManagerSettings;
     private static INotificationManager? notificationManager;
     private static IPrivacyManager? privacyManager;
+    private static ISystemPopupService? systemPopupService;
     private static IEventsSamplingService? eventsSamplingService;
 
     public static IAdvertisingManager? AdvertisingManager => advertisingManager ??= GetService<IAdvertisingManager>();
     public static ISoundManager? SoundManager => soundManager ??= GetService<ISoundManager>();
     public static IAbTestService? AbTestService => abTestService ??= GetService<IAbTestService>();
     public static IAdvertisingManagerSettings? AdvertisingManagerSettings => advertisingManagerSettings ??= GetService<IAdvertisingManagerSettings>();
+    public static IStatisticsManager? StatisticsManager => statisticsManager ??= GetService<IStatisticsManager>();
     public static IAtTrackingManager? AtTrackingManager => atTrackingManager ??= GetService<IAtTrackingManager>();
     public static IAnalyticsManager? AnalyticsManager => analyticsManager ??= GetService<IAnalyticsManager>();
     public static IAnalyticsProcessor? AnalyticsProcessor => analyticsProcessor ??= GetService<IAnalyticsProcessor>();
     public static IAnalyticsManagerSettings? AnalyticsManagerSettings => analyticsManagerSettings ??= GetService<IAnalyticsManagerSettings>();
     public static INotificationManager? NotificationManager => notificationManager ??= GetService<INotificationManager>();
     public static IPrivacyManager? PrivacyManager => privacyManager ??= GetService<IPrivacyManager>();
+    public static ISystemPopupService? SystemPopupService => systemPopupService ??= GetService<ISystemPopupService>();
     public static IServiceContainer Container => container;
     public static IEventsSamplingService? EventsSamplingService => eventsSamplingService ??= GetService<IEventsSamplingService>();
 

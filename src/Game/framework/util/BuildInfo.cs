@@ -16,6 +16,9 @@ public static class BuildInfo
     /// <summary>The command-line option that makes this run a debug build.</summary>
     public const string DebugBuildOption = "--debug-build";
 
+    /// <summary>The desktop host's short form of <see cref="DebugBuildOption"/>.</summary>
+    public const string DebugBuildShortOption = "--debug";
+
     /// <summary>The environment variable that makes this run a debug build when set to 1 or true.</summary>
     public const string DebugBuildVariable = "GAME_DEBUG_BUILD";
 
@@ -42,7 +45,7 @@ public static class BuildInfo
     public static void UseDebugBuild() => IsDebugBuild = true;
 
     /// <summary>
-    /// Turns on a debug build when the command line holds <see cref="DebugBuildOption"/> or the
+    /// Turns on a debug build when the command line holds <see cref="DebugBuildOption"/> (or its short form) or the
     /// environment sets <see cref="DebugBuildVariable"/> to 1 or true. Without either the run stays a
     /// release build. Answers whether the run is now a debug build.
     /// </summary>
@@ -54,7 +57,7 @@ public static class BuildInfo
 
     internal static bool AsksForDebugBuild(IEnumerable<string>? args, Func<string, string?> environment)
     {
-        var fromArgs = args?.Any(a => string.Equals(a, DebugBuildOption, StringComparison.Ordinal)) ?? false;
+        var fromArgs = args?.Any(a => a is DebugBuildOption or DebugBuildShortOption) ?? false;
         var variable = environment(DebugBuildVariable)?.Trim();
         var fromEnv = variable == "1" || string.Equals(variable, "true", StringComparison.OrdinalIgnoreCase);
         return fromArgs || fromEnv;
@@ -109,14 +112,6 @@ public static class BuildInfo
         }
     }
 
-    private static string? ReadShippedBuildInfo()
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var name in new[] { BuildInfoFileResourcePath + ".json", BuildInfoFileResourcePath + ".txt", BuildInfoFileResourcePath })
-        {
-            var path = Path.Combine(folder, name);
-            if (File.Exists(path)) return File.ReadAllText(path);
-        }
-        return null;
-    }
+    // The pipeline ships the facts as a text resource; a build made by hand has none.
+    private static string? ReadShippedBuildInfo() => Vantor.Resources.Load<Vantor.TextAsset>(BuildInfoFileResourcePath)?.Text;
 }

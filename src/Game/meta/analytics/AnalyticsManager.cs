@@ -9,36 +9,22 @@ namespace Game.Meta;
 /// <see cref="GameAnalytics"/>: events go to the framework's analytics router once one is
 /// registered, and to the recording stand-ins until then.
 /// </summary>
-public sealed class AnalyticsManager
+public sealed class AnalyticsManager : SingletonSkiron<AnalyticsManager>
 {
     private GameAnalytics? analytics;
-
-    public static AnalyticsManager Instance => instance ??= CreateInstance();
-
-    public static AnalyticsManager? InstanceIfExist => instance;
-
-    private static AnalyticsManager? instance;
-
-    private static AnalyticsManager CreateInstance()
-    {
-        var manager = new AnalyticsManager();
-        manager.OnCreate();
-        return manager;
-    }
 
     public GameAnalytics Analytics => analytics ?? throw new InvalidOperationException("The analytics manager is used before it was created.");
 
     /// <summary>The stand-in services that receive what no registered analytics service takes.</summary>
     public AnalyticsStandInSet StandIns { get; } = new();
 
+    /// <summary>Hosts given rules instead of building its own; call it before the object comes to life.</summary>
     public void Attach(GameAnalytics rules) => analytics = rules;
 
-    public void OnCreate()
+    /// <summary>Registers, builds the rules over the registered router or the stand-ins, then starts them.</summary>
+    protected override void OnCreate()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
-            CustomDebug.LogWarning("More than one awake of SingletonSkiron " + nameof(AnalyticsManager));
-        else
-            instance = this;
+        base.OnCreate();
         if (analytics == null)
         {
             var backends = StandIns.Backends;
@@ -49,12 +35,7 @@ public sealed class AnalyticsManager
         analytics.OnCreated();
     }
 
-    public void OnDisable() => Analytics.OnBecameInactive();
-
-    public void OnDestroyed()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDisable() => Analytics.OnBecameInactive();
 
     // The framework's router takes over as soon as the start-up queue has registered it.
     private sealed class RegisteredOrStandInRouter(ITypedEventLogger standIn) : ITypedEventLogger

@@ -6,40 +6,25 @@ namespace Game.Meta;
 /// The scene object of the game's catalogue of tanks, weapons and chests. It loads the shipped
 /// catalogue files, hosts the rules of <see cref="ContentCatalog"/> and answers exactly as they do.
 /// </summary>
-public sealed class ContentManager
+public sealed class ContentManager : SingletonSkiron<ContentManager>
 {
     private ContentCatalog? catalog;
-
-    public static ContentManager Instance => instance ??= CreateInstance();
-
-    public static ContentManager? InstanceIfExist => instance;
-
-    private static ContentManager? instance;
-
-    private static ContentManager CreateInstance()
-    {
-        var manager = new ContentManager();
-        manager.OnCreate();
-        return manager;
-    }
 
     public ContentCatalog Catalog => catalog ?? throw new InvalidOperationException("The content manager is used before it was created.");
 
     /// <summary>The level manager's side of the next match, filled when a mode's play button is pressed.</summary>
     public IMatchSession? MatchSession { get; set; }
 
+    /// <summary>Hosts a given catalogue instead of reading the shipped one; call it before the object comes to life.</summary>
     public void Attach(ContentCatalog rules) => catalog = rules;
 
     /// <summary>
-    /// The object comes to life: registers and reads the catalogue. A broken catalogue is a fault of
-    /// the shipped data, reported in every build and fatal, since no meta-game works without it.
+    /// Registers, then reads the catalogue. A broken catalogue is a fault of the shipped data,
+    /// reported in every build and fatal, since no meta-game works without it.
     /// </summary>
-    public void OnCreate()
+    protected override void OnCreate()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
-            CustomDebug.LogWarning("More than one awake of SingletonSkiron " + nameof(ContentManager));
-        else
-            instance = this;
+        base.OnCreate();
         if (catalog != null) return;
         try
         {
@@ -52,7 +37,7 @@ public sealed class ContentManager
         }
     }
 
-    public void OnStart() => Catalog.Build();
+    protected override void OnStart() => Catalog.Build();
 
     /// <summary>A battle enters its preparation.</summary>
     public void Level_OnPrepare() => Catalog.OnBattlePrepare();
@@ -65,11 +50,6 @@ public sealed class ContentManager
     /// <summary>The slots of a weapon list with the player's levels and cards.</summary>
     public static List<WeaponBarInfo> WeaponTypesFromWeaponBarInfos(WeaponType[] tankWeapons, bool isRare) =>
         Instance.Catalog.WeaponTypesFromWeaponBarInfos(tankWeapons, isRare);
-
-    public void OnDestroyed()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     public List<ChestInfo> AllChestsInfo => Catalog.AllChestsInfo;
     public int WeaponCountWhenBoxFall => Catalog.WeaponCountWhenBoxFall;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Modules.General;
 
 namespace Game.Meta;
 
@@ -8,52 +9,36 @@ namespace Game.Meta;
 /// object's life-cycle hooks onto them and carries the progress's static events; every member
 /// below answers exactly as the rules do.
 /// </summary>
-public sealed partial class ProgressManager
+public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>
 {
     private PlayerProgress? progress;
-
-    /// <summary>The registered instance, created on first use when none exists.</summary>
-    public static ProgressManager Instance => instance ??= CreateInstance();
-
-    /// <summary>The registered instance, or null; never creates one.</summary>
-    public static ProgressManager? InstanceIfExist => instance;
-
-    private static ProgressManager? instance;
-
-    private static ProgressManager CreateInstance()
-    {
-        var manager = new ProgressManager();
-        manager.OnCreate();
-        return manager;
-    }
 
     /// <summary>The rules this object hosts.</summary>
     public PlayerProgress Progress => progress ?? throw new InvalidOperationException("The progress manager is used before it was created.");
 
-    /// <summary>Hosts given rules instead of building its own; for hosts and tests that build the pieces.</summary>
+    /// <summary>Hosts given rules instead of building its own; call it before the object comes to life.</summary>
     public void Attach(PlayerProgress rules) => progress = rules;
 
-    /// <summary>The object comes to life: registers and builds its rules over the game's store and managers.</summary>
-    public void OnCreate()
+    /// <summary>Registers, then builds the rules over the game's store and the other managers.</summary>
+    protected override void OnCreate()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
-            Modules.General.CustomDebug.LogWarning("More than one awake of SingletonSkiron " + nameof(ProgressManager));
-        else
-            instance = this;
+        base.OnCreate();
         progress ??= new PlayerProgress(new CustomPlayerPrefsStore(), ContentManager.Instance.Catalog,
-            AnalyticsManager.Instance.Analytics, new DeviceGameClock());
+            AnalyticsManager.Instance.Analytics, new DeviceGameClock(),
+            new ProgressHooks { Localize = Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource });
     }
 
-    public void OnEnable() => Progress.OnBecameActive();
+    protected override void OnEnable() => Progress.OnBecameActive();
 
-    public void OnStart() => Progress.OnFirstFrame();
+    protected override void OnStart() => Progress.OnFirstFrame();
 
-    public void OnApplicationFocus(bool focused) => Progress.OnApplicationFocus(focused);
+    protected override void OnApplicationFocus(bool focused) => Progress.OnApplicationFocus(focused);
 
-    public void OnDestroyed()
+    /// <summary>Drops the pending scheduler calls first, then unregisters.</summary>
+    protected override void OnDestroyed()
     {
         progress?.OnDestroyed();
-        if (ReferenceEquals(instance, this)) instance = null;
+        base.OnDestroyed();
     }
 
     public int BattleCount { get => Progress.BattleCount; set => Progress.BattleCount = value; }

@@ -18,6 +18,9 @@ public static partial class StuffUtility
         foreach (var component in parent.SceneObject.GetComponentsInChildren<T>(true)) EngineObject.Destroy(component.SceneObject);
     }
 
+    /// <summary>Whether the point lies in a clockwise triangle of the mesh.</summary>
+    public static bool IsPointInsideMesh(Mesh mesh, Vector2 point) => IsPointInsideMesh(mesh.Vertices, mesh.Triangles, point);
+
     /// <summary>Components of type <typeparamref name="T"/> whose object sits directly under <paramref name="parent"/>.</summary>
     public static List<T> GetFirstLevelChildren<T>(Transform parent, bool includeInactive) where T : Component =>
         parent.SceneObject.GetComponentsInChildren<T>(includeInactive).Where(c => c.Transform.Parent == parent).ToList();

@@ -1,9 +1,12 @@
+using Modules.General;
+using Vantor;
+
 namespace Game.Shell.Util;
 
 /// <summary>
 /// Hands actions from any thread to the main thread, where they run on the next frame.
 /// </summary>
-public partial class ThreadsQueue
+public partial class ThreadsQueue : SingletonSkiron<ThreadsQueue>
 {
     private readonly List<Action> actions = new();
     private readonly List<Action> currentActions = new();
@@ -14,6 +17,8 @@ public partial class ThreadsQueue
     }
 
     public void RunAsync(Action action) => ThreadPool.QueueUserWorkItem(_ => action());
+
+    protected override void OnUpdate() => RunQueued();
 
     /// <summary>Runs what was queued before this frame; actions queued meanwhile wait for the next one.</summary>
     public void RunQueued()

@@ -45,12 +45,11 @@ public class LanguageAsset
 /// itself, so a missing translation is visible but never breaks a screen. Also keeps, per
 /// language, the fonts the text components should use.
 /// </summary>
-public class LocalisationManager : Behaviour
+public class LocalisationManager : SingletonSkiron<LocalisationManager>
 {
     private const string TagLine = "%tag_line%";
     private const string TagComma = "%tag_comma%";
 
-    public static LocalisationManager? Instance { get; set; }
 
     public static event Action? OnLanguageChanged;
 
@@ -118,8 +117,8 @@ public class LocalisationManager : Behaviour
     /// <summary>The text of <paramref name="source"/> when there is a manager and it knows the key; otherwise the source itself.</summary>
     public static string LocalizedStringOrSource(string source)
     {
-        var manager = Instance;
-        if (manager == null || source == null) return source ?? "";
+        var manager = InstanceIfExist;
+        if (manager.IsNull() || source == null) return source ?? "";
         return manager.AllTexts.TryGetValue(source, out var text) && text != null ? text : source;
     }
 
@@ -177,4 +176,34 @@ public class LocalisationManager : Behaviour
         }
         return table;
     }
+}
+
+/// <summary>The language tables shipped in the content folder.</summary>
+public static class LanguageTables
+{
+    public const string EnglishPath = "lang/English.csv";
+
+    /// <summary>The English table, or an empty one (with an error in the log) when the file cannot be read.</summary>
+    public static TextAsset English() => Load(EnglishPath);
+
+    public static TextAsset Load(string relativePath)
+    {
+        try
+        {
+            return new TextAsset(relativePath, System.Text.Encoding.UTF8.GetBytes(Content.ReadText(relativePath)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Vantor.Log.Error($"Language table {relativePath} could not be read: {e.Message}; texts show their keys");
+            return new TextAsset(relativePath, Array.Empty<byte>());
+        }
+    }
+
+    /// <summary>The English language as the default asset of a manager.</summary>
+    public static LanguageAsset EnglishAsset() => new()
+    {
+        languages = { SystemLanguage.English, SystemLanguage.Unknown },
+        textAsset = English(),
+        languageName = "English",
+    };
 }

@@ -28,6 +28,7 @@ public class BattlefieldSceneTests
         Assert.Equal(PhysicsLayers.NameToLayer(PhysicsLayers.Terrain), component.Collider!.Shape.Layer);
         Assert.Equal(session.Terrain.StartTerrainPoints.Length, component.GroundMesh.VertexCount);
         int rebuilds = component.Collider.Shape.RebuildCount;
+        Assert.Equal(CollideObjectType.Terrain, component.GetComponent<LevelObject>()!.CollideObjectType);
 
         float x = 1500f;
         var ground = session.Manager.GetTerrainPositionForCurrentXPosition(x);
@@ -46,5 +47,39 @@ public class BattlefieldSceneTests
         host.Step(2);
         Assert.NotEqual(BackgroundType.Canyon, session.Terrain.Type);
         Assert.NotSame(component, controller.TerrainComponent);
+    }
+
+    [Fact]
+    public void Deferred_collider_rebuilds_once_for_a_volley()
+    {
+        var world = new PhysicsWorld(160f);
+        var collider = new PhysicsTerrainCollider(world, Vector2.Zero) { DeferRebuild = true };
+        var ring = TerrainFixture.Ring(new[] { 0f, 100f, 200f }, new[] { 1500f, 1600f, 1500f });
+        collider.SetPath(0, ring);
+        ring[2].Y = 1200f;
+        collider.SetPath(0, ring);
+        Assert.Equal(0, collider.Shape.RebuildCount);
+        Assert.True(collider.IsDirty);
+        collider.Flush();
+        collider.Flush();
+        Assert.Equal(1, collider.Shape.RebuildCount);
+        Assert.Equal(1200f, collider.Shape.Paths[0][2].Y);
+        Assert.NotNull(world.OverlapPoint(new Vector2(150f, 1000f)));
+        Assert.Null(world.OverlapPoint(new Vector2(150f, 1700f)));
+    }
+
+    [Fact]
+    public void Decal_materials_take_their_queues_in_table_order()
+    {
+        using var host = new HeadlessHost();
+        var a = new Material("scorch");
+        var b = new Material("frost");
+        var checker = new SceneObject("decal order").AddComponent<DecalsMaterialRenderQueueChecker>();
+        checker.decalsInfos = new[] { new DecalMaterialInfo(a, 3001), new DecalMaterialInfo(b, 3002), new DecalMaterialInfo(a, 3005) };
+        host.Step();
+        Assert.Equal(3005, a.RenderQueue);
+        Assert.Equal(3002, b.RenderQueue);
+        // Objects without a tag are not recognised as anything.
+        Assert.Equal(CollideObjectType.None, new SceneObject("rock").AddComponent<LevelObject>().CollideObjectType);
     }
 }

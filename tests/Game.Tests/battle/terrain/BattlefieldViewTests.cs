@@ -13,7 +13,7 @@ public class BattlefieldViewTests
         var session = new BattlefieldDebugSession(TerrainFixture.Shipped.Value);
         var layers = session.Picture.Layers.ToDictionary(l => l.name);
         Assert.All(new[] { "sky", "hills", "walls", "ground", "outline", "grass" }, n => Assert.True(layers[n].TriangleCount > 0, n));
-        Assert.Equal(session.Terrain.StartTerrainPoints.Length, layers["ground"].vertices.Count);
+        Assert.Equal(session.Terrain.StartTerrainPoints.Length + 4, layers["ground"].vertices.Count); // the ring and the bedrock under it
         Assert.Empty(layers["rims"].vertices);
 
         float x = 500f;

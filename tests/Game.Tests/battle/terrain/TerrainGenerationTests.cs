@@ -92,7 +92,7 @@ public class TerrainGenerationTests
         TerrainRandom.Shared = new Random(11);
         var (master, masterContext) = TerrainFixture.Manager();
         masterContext.BattleCount = 5;
-        masterContext.IsMultiplayerLevel = true;
+        masterContext.CurrentLevelType = LevelType.Multiplayer;
         masterContext.AmIMasterPlayer = true;
         var masterTerrain = master.CreateTerrain(BackgroundType.Canyon, 0)!;
         masterTerrain.StartTerrain();
@@ -101,7 +101,7 @@ public class TerrainGenerationTests
 
         var (peer, peerContext) = TerrainFixture.Manager();
         peerContext.BattleCount = 5;
-        peerContext.IsMultiplayerLevel = true;
+        peerContext.CurrentLevelType = LevelType.Multiplayer;
         peer.KeyFramePropertiesForGeneratingCurve = sent.keyFrames;
         TerrainRandom.Shared = new Random(999); // a different generator must not matter
         var peerTerrain = peer.CreateTerrain(BackgroundType.Canyon, 0)!;
@@ -130,7 +130,7 @@ public class TerrainGenerationTests
         var terrain = manager.CreateTerrain(BackgroundType.Canyon, 7)!;
         Assert.Equal(7, terrain.LandscapeCurveID);
         terrain.StartTerrain();
-        Assert.Equal(CollideObjectType.Terrain, terrain.LevelObject.CollideObjectType);
+        Assert.Equal(CollideObjectType.Terrain, terrain.CollideObjectType);
         Assert.Equal(terrain.StartTerrainPoints.Length, terrain.Mesh.vertices.Length);
         var collider = Assert.IsType<RecordedTerrainCollider>(terrain.TerrainCollider);
         Assert.Equal(terrain.StartTerrainPoints, collider.Path);
@@ -139,5 +139,21 @@ public class TerrainGenerationTests
         Assert.NotEmpty(outline.MeshVertices);
         Assert.Equal(-2900f, terrain.UpBorder);
         Assert.Equal(-2900f, terrain.DownBorder);
+    }
+}
+
+[Collection("Terrain")]
+public class TerrainRandomTests
+{
+    [Fact]
+    public void Default_generator_is_the_engines_and_repeats_after_seeding()
+    {
+        var source = new TerrainRandom.EngineRandomSource();
+        Vantor.EngineRandom.InitState(77);
+        var a = TerrainKeyFrames.Generate(source, 0.02f, 0.08f, 45f, false);
+        Vantor.EngineRandom.InitState(77);
+        var b = TerrainKeyFrames.Generate(source, 0.02f, 0.08f, 45f, false);
+        Assert.Equal(a, b);
+        Assert.All(Enumerable.Range(0, 200).Select(_ => source.Next(3, 5)), v => Assert.InRange(v, 3, 4));
     }
 }

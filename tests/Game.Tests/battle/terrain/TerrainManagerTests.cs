@@ -27,7 +27,7 @@ public class TerrainManagerTests
         var (manager, context) = TerrainFixture.Manager();
         context.BattleCount = battles;
         Assert.Equal(expected, manager.GetCurveByLevelNumber().TerrainCurveType);
-        context.IsTutorialLevel = true;
+        context.CurrentLevelType = LevelType.LevelTutorial;
         Assert.Equal(TerrainCurveType.TutorialCurve1, manager.GetCurveByLevelNumber().TerrainCurveType);
     }
 
@@ -48,7 +48,7 @@ public class TerrainManagerTests
         var (manager, _) = TerrainFixture.Manager(TerrainFixture.Location(BackgroundType.Canyon), TerrainFixture.Location(BackgroundType.Port));
         Assert.Equal(new[] { BackgroundType.Canyon, BackgroundType.Port }, manager.AvailableBackgrounds);
         Assert.Equal(new[] { BackgroundType.Port }, manager.AvailableBackgrounds);
-        manager.MainMenuScreen_OnPlayButtonClick(BackgroundType.None);
+        manager.MainMenuScreen_OnPlayButtonClick(LevelType.VsAILevel);
         Assert.Equal(BackgroundType.Port, manager.CurrentBackgroundType); // every later click changes the location
         Assert.Null(manager.CreateTerrain(BackgroundType.Sidney, 0));
     }
@@ -173,13 +173,12 @@ public class TerrainManagerTests
         Assert.True(first.IsDestroyed);
         Assert.Single(manager.bezierOutlinesCraters);
 
-        manager.GameManager_OnGameStateChanged(TestState.Game, TestState.Result);
+        manager.GameManager_OnGameStateChanged(GameState.Game, GameState.Result);
+        manager.GameManager_OnGameStateChanged(GameState.Result, GameState.Menu);
         Assert.Single(manager.bezierOutlinesCraters);
-        manager.GameManager_OnGameStateChanged(TestState.Game, TestState.Menu);
+        manager.GameManager_OnGameStateChanged(GameState.Game, GameState.Menu);
         Assert.Empty(manager.bezierOutlinesCraters);
     }
-
-    private enum TestState { None = 0, Menu = 1, Game = 2, Result = 4 }
 
     [Fact]
     public void Raise_changes_the_ground_without_decal_or_rim()
@@ -228,12 +227,12 @@ public class TerrainManagerTests
         Assert.Equal(1500f, terrain.StartTerrainPoints[5].Y);
     }
 
-    private sealed class Effect(Vector3 position, int weapon, TerrainManager manager, WeaponOnTerrainType kind) : ITerrainEffectObject, IEffectOnTerrain
+    private sealed class Effect(Vector3 position, WeaponType weapon, TerrainManager manager, WeaponOnTerrainType kind) : ITerrainEffectObject, IEffectOnTerrain
     {
         public bool Deactivated;
         public Vector3 Position => position;
         public IEffectOnTerrain EffectOnTerrain => this;
-        public int weaponType => weapon;
+        public WeaponType weaponType => weapon;
         public void DeactivateAction() { Deactivated = true; manager.RemoveEffect(this, kind); }
     }
 
@@ -246,7 +245,7 @@ public class TerrainManagerTests
         Assert.Null(manager.EffectList(WeaponOnTerrainType.None));
         Assert.Same(terrain.AcidOnTerrain, manager.EffectList(WeaponOnTerrainType.Acid));
 
-        var acid = new Effect(new Vector3(1000f, 2000f, 0f), 101, manager, WeaponOnTerrainType.Acid);
+        var acid = new Effect(new Vector3(1000f, 2000f, 0f), WeaponType.AcidStrike, manager, WeaponOnTerrainType.Acid);
         manager.AddEffectOnTerrain(WeaponOnTerrainType.Acid, acid);
         Assert.False(manager.IsNeedInstantiateEffectOnTerrain(WeaponOnTerrainType.Acid, new Vector3(1150f, 2000f, 50f))); // exactly 150
         Assert.True(manager.IsNeedInstantiateEffectOnTerrain(WeaponOnTerrainType.Acid, new Vector3(1150.5f, 2000f, 0f)));
@@ -259,14 +258,14 @@ public class TerrainManagerTests
     public void Ice_or_flame_effect_of_another_weapon_is_replaced_and_of_the_same_weapon_blocks()
     {
         var (manager, _, terrain) = Battle();
-        var a = new Effect(new Vector3(1000f, 2000f, 0f), 8, manager, WeaponOnTerrainType.IceAndFlame);
-        var b = new Effect(new Vector3(1100f, 2000f, 0f), 26, manager, WeaponOnTerrainType.IceAndFlame);
+        var a = new Effect(new Vector3(1000f, 2000f, 0f), WeaponType.FlamePillar, manager, WeaponOnTerrainType.IceAndFlame);
+        var b = new Effect(new Vector3(1100f, 2000f, 0f), WeaponType.Blizzard, manager, WeaponOnTerrainType.IceAndFlame);
         manager.AddEffectOnTerrain(WeaponOnTerrainType.IceAndFlame, a);
         manager.AddEffectOnTerrain(WeaponOnTerrainType.IceAndFlame, b);
-        Assert.False(manager.IsNeedInstantiateIceOrFlameEffectOnTerrain(WeaponOnTerrainType.IceAndFlame, 26, new Vector3(1050f, 2000f, 0f)));
+        Assert.False(manager.IsNeedInstantiateIceOrFlameEffectOnTerrain(WeaponOnTerrainType.IceAndFlame, WeaponType.Blizzard, new Vector3(1050f, 2000f, 0f)));
         Assert.True(a.Deactivated); // another weapon's effect nearby gives way
         Assert.False(b.Deactivated);
-        Assert.True(manager.IsNeedInstantiateIceOrFlameEffectOnTerrain(WeaponOnTerrainType.IceAndFlame, 60, new Vector3(1050f, 2000f, 0f)));
+        Assert.True(manager.IsNeedInstantiateIceOrFlameEffectOnTerrain(WeaponOnTerrainType.IceAndFlame, WeaponType.Lightning, new Vector3(1050f, 2000f, 0f)));
         Assert.True(b.Deactivated);
         Assert.Empty(terrain.IceAndFlameOnTerrain);
     }

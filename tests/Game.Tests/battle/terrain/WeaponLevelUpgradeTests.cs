@@ -1,3 +1,4 @@
+using Game;
 using Game.Battle.Terrain;
 
 namespace Game.Tests.Battle.Terrain;
@@ -17,9 +18,9 @@ public class WeaponLevelUpgradeTests
         public int fallItemCount { get; set; } = 3;
     }
 
-    private sealed class Weapon(int type, IWeaponEmission? emission, IMark? mark, params WeaponLevelSettings[] rows) : ILevelUpgradableWeapon
+    private sealed class Weapon(WeaponType type, IWeaponEmission? emission, IMark? mark, params WeaponLevelSettings[] rows) : ILevelUpgradableWeapon
     {
-        public int weaponType => type;
+        public WeaponType weaponType => type;
         public IReadOnlyList<WeaponLevelSettings> WeaponLevelSettings => rows;
         public IWeaponEmission? Emission => emission;
         public IMark? Mark => mark;
@@ -31,7 +32,7 @@ public class WeaponLevelUpgradeTests
     public void Splitting_weapon_takes_the_children_of_its_level_row()
     {
         var emission = new Emission();
-        var weapon = new Weapon(10, emission, null, Row(("small", 2)), Row(("small", 3), ("big", 1)));
+        var weapon = new Weapon(WeaponType.BigShot, emission, null, Row(("small", 2)), Row(("small", 3), ("big", 1)));
         new WeaponLevelUpgradeManager().SetWeaponForLevel(weapon, 2);
         Assert.Equal(new (object, int)[] { ("small", 3), ("big", 1) }, emission.Children);
     }
@@ -41,7 +42,7 @@ public class WeaponLevelUpgradeTests
     {
         var mark = new MarkShell();
         var emission = new Emission();
-        var strike = new Weapon(4, emission, mark, Row(), Row(("napalm", 5), ("extra", 9)));
+        var strike = new Weapon(WeaponType.AirStrike, emission, mark, Row(), Row(("napalm", 5), ("extra", 9)));
         var m = new WeaponLevelUpgradeManager();
         m.SetWeaponForLevel(strike, 1);
         Assert.Equal("bomb", mark.fallWeaponShapri);
@@ -51,8 +52,8 @@ public class WeaponLevelUpgradeTests
         Assert.Equal(5, mark.fallItemCount);
         Assert.Empty(emission.Children);
         // Without a child list a plain weapon still runs through its row.
-        m.SetWeaponForLevel(new Weapon(10, null, null, Row(("x", 1))), 1);
-        m.SetWeaponForLevel(new Weapon(10, null, null, Row(("x", 1))), 5); // no such row: logged, nothing thrown
+        m.SetWeaponForLevel(new Weapon(WeaponType.BigShot, null, null, Row(("x", 1))), 1);
+        m.SetWeaponForLevel(new Weapon(WeaponType.BigShot, null, null, Row(("x", 1))), 5); // no such row: logged, nothing thrown
     }
 
     private sealed class Effect : ILevelUpgradableEffectOnTerrain
@@ -71,12 +72,12 @@ public class WeaponLevelUpgradeTests
     }
 
     [Theory]
-    [InlineData(2, true, false)]
-    [InlineData(101, true, false)]
-    [InlineData(39, false, true)]
-    [InlineData(130, false, true)]
-    [InlineData(10, false, false)]
-    public void Weapon_families(int type, bool strike, bool unique)
+    [InlineData(WeaponType.MineStrike, true, false)]
+    [InlineData(WeaponType.AcidStrike, true, false)]
+    [InlineData(WeaponType.Nuke, false, true)]
+    [InlineData(WeaponType.Rain, false, true)]
+    [InlineData(WeaponType.BigShot, false, false)]
+    public void Weapon_families(WeaponType type, bool strike, bool unique)
     {
         Assert.Equal(strike, WeaponLevelUpgradeManager.IsAirStrikeWeapon(type));
         Assert.Equal(unique, WeaponLevelUpgradeManager.IsUniqueLevelUpgradeWeapon(type));

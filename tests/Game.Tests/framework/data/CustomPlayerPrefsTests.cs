@@ -174,28 +174,22 @@ public class CustomPlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void Values_saved_by_one_run_are_read_by_the_next_and_unsaved_ones_are_lost()
+    public void Values_saved_by_one_process_are_read_by_the_next_and_unsaved_ones_are_lost()
     {
         using var folder = new TempFolder();
-        var file = folder.File("prefs");
-
-        CustomPlayerPrefs.Store = new Vantor.FilePreferences(file);
-        CustomPlayerPrefs.SetBool("flag", true, false);
-        CustomPlayerPrefs.SetDouble("ratio", 0.1, false);
-        CustomPlayerPrefs.SetDateTime("when", new DateTime(2022, 5, 6, 7, 8, 9, DateTimeKind.Utc), false);
-        CustomPlayerPrefs.SetEnumValue("mode", Mode.Slow, false);
-        CustomPlayerPrefs.SetObjectValue("offer", new Offer { card = "c", price = 2 }, false);
-        CustomPlayerPrefs.SetFloat("volume", 0.7f, false);
-        CustomPlayerPrefs.Save();
-        CustomPlayerPrefs.SetInt("late", 5, false);
+        var file = folder.File("preferences.json");
+        PreferencesRun.RunInAnotherProcess(file);
 
         CustomPlayerPrefs.Store = new Vantor.FilePreferences(file);
         Assert.True(CustomPlayerPrefs.GetBool("flag"));
-        Assert.Equal(0.1, CustomPlayerPrefs.GetDouble("ratio"));
-        Assert.Equal(new DateTime(2022, 5, 6, 7, 8, 9, DateTimeKind.Utc), CustomPlayerPrefs.GetDateTime("when"));
-        Assert.Equal(Mode.Slow, CustomPlayerPrefs.GetEnumValue("mode", Mode.Off));
-        Assert.Equal(2, CustomPlayerPrefs.GetObjectValue<Offer?>("offer", null)!.price);
+        Assert.Equal(120, CustomPlayerPrefs.GetInt("coins"));
         Assert.Equal(0.7f, CustomPlayerPrefs.GetFloat("volume"));
+        Assert.Equal(0.1, CustomPlayerPrefs.GetDouble("ratio"));
+        Assert.Equal("Ådå \"q\"", CustomPlayerPrefs.GetString("name"));
+        Assert.Equal(PreferencesRun.When, CustomPlayerPrefs.GetDateTime("when"));
+        Assert.Equal(PreferencesRun.Mode.Slow, CustomPlayerPrefs.GetEnumValue("mode", PreferencesRun.Mode.Off));
+        Assert.Equal(30, CustomPlayerPrefs.GetObjectValue<PreferencesRun.Offer?>("offer", null)!.price);
+        Assert.Equal(7, new DataStateService().Get("meta.level", -1));
         Assert.False(CustomPlayerPrefs.HasKey("late"));
     }
 

@@ -39,6 +39,21 @@ public sealed class BuildInfoTests : IDisposable
     }
 
     [Fact]
+    public void Facts_come_from_the_shipped_text_resource()
+    {
+        Resources.Register(BuildInfo.BuildInfoFileResourcePath,
+            new TextAsset(BuildInfo.BuildInfoFileResourcePath, "{\"GitCommitHash\":\"9f2c\"}"u8.ToArray()));
+        try
+        {
+            Assert.Equal("9f2c", BuildInfo.GetInfoByKey(BuildInfo.GitCommitHashKey));
+        }
+        finally
+        {
+            Resources.Unregister(BuildInfo.BuildInfoFileResourcePath);
+        }
+    }
+
+    [Fact]
     public void Without_the_resource_every_key_is_empty()
     {
         BuildInfo.BuildInfoSource = () => null;
@@ -79,6 +94,7 @@ public sealed class BuildInfoTests : IDisposable
     [InlineData(new string[0], null, false)]
     [InlineData(new[] { "--debug-build" }, null, true)]
     [InlineData(new[] { "--fullscreen", "--debug-build" }, null, true)]
+    [InlineData(new[] { "--debug" }, null, true)]
     [InlineData(new[] { "--Debug-Build" }, null, false)]
     [InlineData(new string[0], "1", true)]
     [InlineData(new string[0], "TRUE", true)]

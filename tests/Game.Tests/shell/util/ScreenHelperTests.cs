@@ -38,3 +38,30 @@ public class ScreenHelperTests
         Assert.Equal(new[] { "first", "from worker", "second" }, log);
     }
 }
+
+[Collection(Game.Tests.Framework.Util.GlobalStateCollection.Name)]
+public class SceneUtilityTests : Game.Tests.UI.Toolkit.EngineTest
+{
+    [Fact]
+    public void Children_helpers_and_mesh_test()
+    {
+        var parent = new Vantor.SceneObject("parent");
+        var a = new Vantor.SceneObject("a", parent.Transform).AddComponent<Game.UI.Toolkit.GUILayoutCell>();
+        var deep = new Vantor.SceneObject("deep", a.Transform).AddComponent<Game.UI.Toolkit.GUILayoutCell>();
+        var b = new Vantor.SceneObject("b", parent.Transform);
+        b.SetActive(false);
+        b.AddComponent<Game.UI.Toolkit.GUILayoutCell>();
+        Assert.Equal(new[] { "a", "b" }, StuffUtility.GetFirstLevelChildren<Game.UI.Toolkit.GUILayoutCell>(parent.Transform, true).Select(c => c.Name));
+        Assert.Equal(new[] { "a" }, StuffUtility.GetFirstLevelChildren<Game.UI.Toolkit.GUILayoutCell>(parent.Transform, false).Select(c => c.Name));
+
+        StuffUtility.DestroyAllChildren(parent.Transform);
+        Assert.Equal(2, parent.Transform.ChildCount); // destruction waits for the end of the frame
+        host.Step();
+        Assert.Equal(0, parent.Transform.ChildCount);
+        Assert.True(Vantor.EngineObjectExtensions.IsNull(deep));
+
+        var mesh = Vantor.Mesh.Quad(2f, 2f);
+        Assert.Equal(StuffUtility.IsPointInsideMesh(mesh.Vertices, mesh.Triangles, new System.Numerics.Vector2(0.1f, 0.1f)),
+            StuffUtility.IsPointInsideMesh(mesh, new System.Numerics.Vector2(0.1f, 0.1f)));
+    }
+}

@@ -70,19 +70,12 @@ public class LocalisationTests : EngineTest
     [Fact]
     public void Static_lookup_without_a_manager_returns_the_source()
     {
-        var previous = LocalisationManager.Instance;
-        try
-        {
-            LocalisationManager.Instance = null;
-            Assert.Equal("ui.any.key", LocalisationManager.LocalizedStringOrSource("ui.any.key"));
-            LocalisationManager.Instance = Manager("ui.any.key,Any\n");
-            Assert.Equal("Any", LocalisationManager.LocalizedStringOrSource("ui.any.key"));
-            Assert.Equal("ui.other", LocalisationManager.LocalizedStringOrSource("ui.other"));
-        }
-        finally
-        {
-            LocalisationManager.Instance = previous;
-        }
+        Assert.Equal("ui.any.key", LocalisationManager.LocalizedStringOrSource("ui.any.key"));
+        Assert.Null(LocalisationManager.InstanceIfExist);
+        var manager = Manager("ui.any.key,Any\n");
+        Assert.Same(manager, LocalisationManager.InstanceIfExist);
+        Assert.Equal("Any", LocalisationManager.LocalizedStringOrSource("ui.any.key"));
+        Assert.Equal("ui.other", LocalisationManager.LocalizedStringOrSource("ui.other"));
     }
 
     [Fact]

@@ -33,8 +33,7 @@ public interface IMark
 /// <summary>A weapon as the level rows see it (the weapon framework implements it).</summary>
 public interface ILevelUpgradableWeapon
 {
-    /// <summary>Number of the weapon's kind.</summary>
-    int weaponType { get; }
+    WeaponType weaponType { get; }
 
     IReadOnlyList<WeaponLevelSettings> WeaponLevelSettings { get; }
 
@@ -58,17 +57,24 @@ public interface ILevelUpgradableEffectOnTerrain
 /// </summary>
 public class WeaponLevelUpgradeManager
 {
-    // Weapon kind numbers are saved and sent online; these are fixed.
-    private static readonly HashSet<int> AirStrikeWeapons = new() { 2, 4, 20, 21, 24, 26, 48, 60, 67, 99, 101 };
-    private static readonly HashSet<int> UniqueLevelUpgradeWeapons = new() { 8, 9, 13, 32, 39, 63, 76, 78, 80, 84, 87, 97, 125, 130 };
+    private static readonly HashSet<WeaponType> AirStrikeWeapons = new()
+    {
+        WeaponType.MineStrike, WeaponType.AirStrike, WeaponType.SmokeScreen, WeaponType.Vulcano, WeaponType.RepairZone,
+        WeaponType.Blizzard, WeaponType.CactusStrike, WeaponType.Lightning, WeaponType.NapalmStrike, WeaponType.AugerStrike,
+        WeaponType.AcidStrike,
+    };
 
-    public static bool IsAirStrikeWeapon(int weaponType) => AirStrikeWeapons.Contains(weaponType);
+    private static readonly HashSet<WeaponType> UniqueLevelUpgradeWeapons = new()
+    {
+        WeaponType.FlamePillar, WeaponType.Kamikaze, WeaponType.Railgun, WeaponType.Armagedon, WeaponType.Nuke,
+        WeaponType.RocketSwarm, WeaponType.Beacon, WeaponType.FlameBeacon, WeaponType.DiscoBall, WeaponType.Wildfire,
+        WeaponType.AssaultDrones, WeaponType.MinigunTurret, WeaponType.CircleShot, WeaponType.Rain,
+    };
 
-    public static bool IsAirStrikeWeapon(Enum weaponType) => IsAirStrikeWeapon(Convert.ToInt32(weaponType));
+    /// <summary>The strike family: a shell that drops its level's item from the sky.</summary>
+    public static bool IsAirStrikeWeapon(WeaponType weaponType) => AirStrikeWeapons.Contains(weaponType);
 
-    public static bool IsUniqueLevelUpgradeWeapon(int weaponType) => UniqueLevelUpgradeWeapons.Contains(weaponType);
-
-    public static bool IsUniqueLevelUpgradeWeapon(Enum weaponType) => IsUniqueLevelUpgradeWeapon(Convert.ToInt32(weaponType));
+    public static bool IsUniqueLevelUpgradeWeapon(WeaponType weaponType) => UniqueLevelUpgradeWeapons.Contains(weaponType);
 
     public void SetWeaponForLevel(ILevelUpgradableWeapon weapon, int level)
     {

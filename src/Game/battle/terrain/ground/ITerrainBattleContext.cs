@@ -12,9 +12,8 @@ public interface ITerrainBattleContext
     /// <summary>Battles the player has played (the progress manager's count, 0 when none is stored).</summary>
     int BattleCount { get; }
 
-    bool IsTutorialLevel { get; }
-
-    bool IsMultiplayerLevel { get; }
+    /// <summary>The kind of the battle being played (the level manager's current level type).</summary>
+    LevelType CurrentLevelType { get; }
 
     bool AmIMasterPlayer { get; }
 
@@ -29,8 +28,7 @@ public interface ITerrainBattleContext
 public sealed class TerrainBattleContext : ITerrainBattleContext
 {
     public int BattleCount { get; set; }
-    public bool IsTutorialLevel { get; set; }
-    public bool IsMultiplayerLevel { get; set; }
+    public LevelType CurrentLevelType { get; set; } = LevelType.VsAILevel;
     public bool AmIMasterPlayer { get; set; }
     public int RoundNumber { get; set; } = 1;
     public List<(BackgroundType type, List<Vector2> keyFrames)> SentMapInfos { get; } = new();
@@ -79,8 +77,25 @@ public interface ITerrainEffectObject
 /// <summary>The effect component of a ground effect object.</summary>
 public interface IEffectOnTerrain
 {
-    /// <summary>Number of the weapon kind that laid it.</summary>
-    int weaponType { get; }
+    /// <summary>The weapon kind that laid it.</summary>
+    WeaponType weaponType { get; }
 
     void DeactivateAction();
+}
+
+/// <summary>
+/// The battle context of the running game: battles played come from the player's progress; the level kind, the
+/// online role and the round are set by the level until it answers them itself; map infos go to the sender the
+/// online match installs (none outside online matches).
+/// </summary>
+public sealed class GameTerrainBattleContext : ITerrainBattleContext
+{
+    public int BattleCount => Game.Meta.ProgressManager.Instance.BattleCount;
+    public LevelType CurrentLevelType { get; set; } = LevelType.VsAILevel;
+    public bool AmIMasterPlayer { get; set; }
+    public int RoundNumber { get; set; } = 1;
+    public Action<BackgroundType, IReadOnlyList<Vector2>>? MapInfoSender { get; set; }
+
+    public void SendMapInfo(BackgroundType backgroundType, IReadOnlyList<Vector2> keyFramePropertiesForCurve) =>
+        MapInfoSender?.Invoke(backgroundType, keyFramePropertiesForCurve);
 }

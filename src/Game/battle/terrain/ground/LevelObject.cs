@@ -1,11 +1,11 @@
+using Vantor;
+
 namespace Game.Battle.Terrain;
 
 /// <summary>Tags an object with what a flying weapon collides with when its hit test meets the object's collider.</summary>
-public class LevelObject
+public class LevelObject : Component
 {
-    private CollideObjectType collideObjectType;
-
-    public LevelObject(CollideObjectType collideObjectType = CollideObjectType.None) => this.collideObjectType = collideObjectType;
+    public CollideObjectType collideObjectType;
 
     public CollideObjectType CollideObjectType
     {
@@ -14,22 +14,19 @@ public class LevelObject
     }
 }
 
-/// <summary>A shared material of the decals whose draw order can be set.</summary>
-public interface IRenderQueueMaterial
-{
-    int renderQueue { get; set; }
-}
-
 /// <summary>One decal material and the queue it is drawn in.</summary>
-public sealed record DecalMaterialInfo(IRenderQueueMaterial material, int renderQueue);
+public sealed record DecalMaterialInfo(Material material, int renderQueue);
 
 /// <summary>Fixes the draw order of the decal materials when it starts, so decals lie over the ground in a set order.</summary>
-public class DecalsMaterialRenderQueueChecker
+public class DecalsMaterialRenderQueueChecker : Behaviour
 {
     public DecalMaterialInfo[] decalsInfos = Array.Empty<DecalMaterialInfo>();
 
-    public void Start()
+    protected override void OnStart() => Apply();
+
+    /// <summary>Gives each material its queue, in table order (the materials are shared, so later entries win).</summary>
+    public void Apply()
     {
-        foreach (var info in decalsInfos) info.material.renderQueue = info.renderQueue;
+        foreach (var info in decalsInfos) info.material.RenderQueue = info.renderQueue;
     }
 }

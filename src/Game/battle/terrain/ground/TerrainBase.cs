@@ -108,7 +108,11 @@ public class TerrainBase
     public LocationData Template => template;
     public TerrainSurface Surface => surface;
     public TerrainMeshData Mesh => mesh;
-    public LevelObject LevelObject { get; } = new();
+    /// <summary>What weapons hit when they meet the ground: Terrain once the terrain has started.</summary>
+    public CollideObjectType CollideObjectType { get; private set; }
+
+    /// <summary>The tag component on the terrain's scene object, when it has one.</summary>
+    public LevelObject? LevelObject { get; set; }
     public ITerrainCollider TerrainCollider { get; set; } = new RecordedTerrainCollider();
     public ITerrainPropsSpawner? PropsSpawner { get; set; }
     public TerrainManager TerrainManager { get; }
@@ -185,7 +189,8 @@ public class TerrainBase
     {
         if (started) return;
         started = true;
-        LevelObject.CollideObjectType = CollideObjectType.Terrain;
+        CollideObjectType = CollideObjectType.Terrain;
+        if (LevelObject != null) LevelObject.CollideObjectType = CollideObjectType.Terrain;
         InitializeTerrain();
         RecalculateMesh();
         DrawOutline();
@@ -197,7 +202,7 @@ public class TerrainBase
         surface.Initialize(template.path.BuildRing());
         var context = TerrainManager.Context;
 
-        if (!context.IsMultiplayerLevel)
+        if (context.CurrentLevelType != LevelType.Multiplayer)
         {
             TerrainManager.KeyFramePropertiesForGeneratingCurve = GenerateKeyFrameProperties();
         }

@@ -24,6 +24,8 @@ public sealed class TerrainBehaviour : Behaviour
         if (this.terrain != null) this.terrain.MeshChanged -= CopyMesh;
         this.terrain = terrain;
         terrain.MeshChanged += CopyMesh;
+        terrain.LevelObject = GetComponent<LevelObject>() ?? AddComponent<LevelObject>();
+        if (terrain.IsStarted) terrain.LevelObject.CollideObjectType = CollideObjectType.Terrain;
         if (physics != null)
         {
             Collider = new PhysicsTerrainCollider(physics, new Vector2(terrain.Position.X, terrain.Position.Y), this);

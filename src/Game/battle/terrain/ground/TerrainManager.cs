@@ -155,7 +155,7 @@ public class TerrainManager
     {
         int b = Context.BattleCount;
         List<TerrainCurveType> candidates;
-        if (Context.IsTutorialLevel) candidates = terrainCurveTypesTutorial;
+        if (Context.CurrentLevelType == LevelType.LevelTutorial) candidates = terrainCurveTypesTutorial;
         else if (b < countGameForBegginerCurves) candidates = terrainCurveTypesBeginner;
         else if (b < countGameForGeneralCurves && terrainCurveTypesBeginner.Count > 0) candidates = terrainCurveTypesGeneral;
         else candidates = terrainCurveTypesTutorial;
@@ -169,7 +169,7 @@ public class TerrainManager
         return terrainCurves[0];
     }
 
-    public void MainMenuScreen_OnPlayButtonClick(Enum levelType)
+    public void MainMenuScreen_OnPlayButtonClick(LevelType levelType)
     {
         if (!shouldRandomBackgroundType) return;
         var list = AvailableBackgrounds;
@@ -177,10 +177,10 @@ public class TerrainManager
         if (picked != currentBackgroundType) CurrentBackgroundType = picked;
     }
 
-    /// <summary>Only the change from Game (2) straight to Menu (1) removes the crater rims.</summary>
-    public void GameManager_OnGameStateChanged(Enum previous, Enum next)
+    /// <summary>Only the change from Game straight to Menu removes the crater rims.</summary>
+    public void GameManager_OnGameStateChanged(GameState previous, GameState next)
     {
-        if (Convert.ToInt32(previous) != 2 || Convert.ToInt32(next) != 1) return;
+        if (previous != GameState.Game || next != GameState.Menu) return;
         foreach (var rim in bezierOutlinesCraters) rim.Destroy();
         bezierOutlinesCraters.Clear();
     }
@@ -266,7 +266,7 @@ public class TerrainManager
         return true;
     }
 
-    public bool IsNeedInstantiateIceOrFlameEffectOnTerrain(WeaponOnTerrainType kind, int weaponType, Vector3 position)
+    public bool IsNeedInstantiateIceOrFlameEffectOnTerrain(WeaponOnTerrainType kind, WeaponType weaponType, Vector3 position)
     {
         var candidates = new List<ITerrainEffectObject>();
         if (selfDestroyedWeaponOnTerrainTypes.Contains(kind))

@@ -113,6 +113,22 @@ public sealed class TerrainSurface
         return startTerrainPoints[r].Y + Position.Y;
     }
 
+    /// <summary>The surface height under x in world units, interpolated between neighbouring points (for drawing).</summary>
+    public float InterpolatedHeightAt(float x)
+    {
+        int h = LastSurfaceIndex;
+        if (h < 1) return Position.Y;
+        float local = x - Position.X;
+        var p = startTerrainPoints;
+        if (local <= p[1].X) return p[1].Y + Position.Y;
+        if (local >= p[h].X) return p[h].Y + Position.Y;
+        int j = Math.Clamp((int)((local - p[1].X) / PointSpacing) + 1, 1, h - 1);
+        while (j > 1 && p[j].X > local) j--;
+        while (j < h - 1 && p[j + 1].X < local) j++;
+        float t = (local - p[j].X) / MathF.Max(1e-6f, p[j + 1].X - p[j].X);
+        return p[j].Y + (p[j + 1].Y - p[j].Y) * Math.Clamp(t, 0f, 1f) + Position.Y;
+    }
+
     public static float Clamp(float v, float lo, float hi) => v < lo ? lo : v > hi ? hi : v;
 
     /// <summary>

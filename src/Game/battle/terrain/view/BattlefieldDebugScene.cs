@@ -40,6 +40,7 @@ public sealed class BattlefieldDebugController : Behaviour
     private BattlefieldRenderer? renderer;
     private Camera? camera;
     private SceneObject? terrainObject;
+    private Vector2 framedAt;
 
     public PhysicsWorld Physics { get; } = new(160f);
 
@@ -52,6 +53,7 @@ public sealed class BattlefieldDebugController : Behaviour
     public void Setup(TerrainContent content, Camera camera)
     {
         this.camera = camera;
+        framedAt = new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y);
         renderer = SceneObject.AddComponent<BattlefieldRenderer>();
         session = new BattlefieldDebugSession(content);
         session.TerrainCreated += AttachTerrain;
@@ -63,7 +65,10 @@ public sealed class BattlefieldDebugController : Behaviour
     {
         if (terrainObject != null) EngineObject.DestroyImmediate(terrainObject);
         terrainObject = new SceneObject("Terrain " + terrain.Type);
-        terrainObject.AddComponent<TerrainBehaviour>().Setup(terrain, Physics);
+        var component = terrainObject.AddComponent<TerrainBehaviour>();
+        component.Setup(terrain, Physics);
+        // Blasts in one frame share one collider rebuild, made before the next physics step.
+        component.Collider!.DeferRebuild = true;
     }
 
     protected override void OnUpdate()
@@ -93,9 +98,16 @@ public sealed class BattlefieldDebugController : Behaviour
         if (scroll != 0f) camera.OrthographicSize = Math.Clamp(camera.OrthographicSize * MathF.Pow(0.9f, scroll), 600f, 9000f);
 
         session.Advance(Time.DeltaTime);
+        var cameraAt = new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y);
+        session.Terrain.UpdateBackground(cameraAt, camera.OrthographicSize / StartZoom);
+        if (renderer != null) renderer.ParallaxOffset = cameraAt - framedAt;
     }
 
-    protected override void OnPhysicsStep() => Physics.Step(Time.FixedDeltaTime);
+    protected override void OnPhysicsStep()
+    {
+        TerrainComponent?.Collider?.Flush();
+        Physics.Step(Time.FixedDeltaTime);
+    }
 
     protected override void OnGui()
     {

@@ -117,8 +117,9 @@ public sealed class BattlefieldPicture
         var horizon = TerrainColor.Lerp(look.skyBottom, look.skyTop, 0.35f);
         sky.Quad(new(left, -3000f), new(right, -3000f), new(right, 2200f), new(left, 2200f), look.skyBottom, horizon);
         sky.Quad(new(left, 2200f), new(right, 2200f), new(right, 9000f), new(left, 9000f), horizon, look.skyTop);
+        sky.Quad(new(left, 9000f), new(right, 9000f), new(right, 20000f), new(left, 20000f), look.skyTop, look.skyTop);
         // A sun (or moon) with a soft halo, placed per location so the skies differ at a glance.
-        float sunX = terrain.type switch { BackgroundType.Chinatown => 4200f, BackgroundType.Port => -6200f, BackgroundType.Sidney => 1500f, _ => -2500f };
+        float sunX = terrain.type switch { BackgroundType.Chinatown => 4200f, BackgroundType.Port => 6400f, BackgroundType.Sidney => 1500f, _ => -2500f };
         float sunY = terrain.type == BackgroundType.Chinatown ? 5200f : 6200f;
         var halo = look.sun with { a = 60 };
         sky.Blot(new(sunX, sunY), 900f, 0f, halo, look.sun with { a = 0 }, 0f, 0, 28);
@@ -168,18 +169,17 @@ public sealed class BattlefieldPicture
     {
         ground.Clear();
         var mesh = terrain.Mesh;
-        var uv = mesh.textureUV;
         for (int v = 0; v < mesh.vertices.Length; v++)
         {
             var p = mesh.vertices[v];
             float t = Math.Clamp(p.Y / 3000f, 0f, 1f);
             var c = TerrainColor.Lerp(look.groundBottom, look.groundTop, t);
-            // Soft strata follow the texture's vertical repeat, as a ground texture would.
-            float strata = 0.93f + 0.07f * MathF.Sin(uv[v].Y * MathF.PI * 8f);
-            c = new TerrainColor((byte)(c.r * strata), (byte)(c.g * strata), (byte)(c.b * strata), c.a);
             ground.vertices.Add(new PictureVertex(World(terrain, new Vector2(p.X, p.Y)), c));
         }
         ground.indices.AddRange(mesh.triangleIndices);
+        // Bedrock under the ring, so the ground does not end in the air when the camera looks low.
+        float left = terrain.leftBorder - 6000f, right = terrain.rightBorder + 6000f, floor = terrain.Position.Y;
+        ground.Quad(new(left, floor - 8000f), new(right, floor - 8000f), new(right, floor + 1f), new(left, floor + 1f), look.groundBottom, look.groundBottom);
     }
 
     private static void PaintBand(PictureLayer layer, BezierPlatform band, Vector3 terrainPosition, PlatformTexture? texture)
@@ -229,7 +229,15 @@ public sealed class BattlefieldPicture
             if (!manager.decalForType.TryGetValue(root.Type, out var data)) continue;
             var centre = new Vector2(root.Position.X, root.Position.Y);
             float r = data.radius * root.Scale;
+            int first = decals.vertices.Count;
             decals.Blot(centre, r, root.Rotation, data.color, data.color with { a = 0 }, 0.3f, (int)root.Type * 13 + (int)centre.X);
+            // A mark lies on the ground: the part of the blot above the surface is pressed down onto it.
+            for (int v = first; v < decals.vertices.Count; v++)
+            {
+                var pv = decals.vertices[v];
+                float top = terrain.Surface.InterpolatedHeightAt(pv.position.X);
+                if (pv.position.Y > top) decals.vertices[v] = pv with { position = new Vector2(pv.position.X, top) };
+            }
         }
     }
 }

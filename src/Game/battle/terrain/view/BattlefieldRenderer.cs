@@ -12,6 +12,17 @@ public sealed class BattlefieldRenderer : Renderer
 
     public BattlefieldPicture? Picture { get; set; }
 
+    /// <summary>How far the camera moved from where the picture was framed; the sky and hills follow part of it.</summary>
+    public Vector2 ParallaxOffset { get; set; }
+
+    /// <summary>The share of the camera's movement a far layer follows (1 stays put on screen, 0 is drawn in place).</summary>
+    public static float ParallaxFactor(int layerOrder) => layerOrder switch
+    {
+        BattlefieldPicture.SkyOrder => 0.9f,
+        BattlefieldPicture.HillsOrder => 0.55f,
+        _ => 0f,
+    };
+
     public override void Draw(IDrawList list)
     {
         var picture = Picture;
@@ -26,10 +37,11 @@ public sealed class BattlefieldRenderer : Renderer
                 colors = new Color32[n * 2];
             }
             var src = CollectionsMarshal.AsSpan(layer.vertices);
+            var shift = ParallaxOffset * ParallaxFactor(layer.order);
             for (int i = 0; i < n; i++)
             {
                 var c = src[i].color;
-                positions[i] = src[i].position;
+                positions[i] = src[i].position + shift;
                 colors[i] = new Color32(c.r, c.g, c.b, c.a);
             }
             list.FillTriangles(positions.AsSpan(0, n), colors.AsSpan(0, n), CollectionsMarshal.AsSpan(layer.indices));

@@ -8,9 +8,14 @@ public interface IAdvertisingManager : IInitializationResultNotifier
     event Action<AdModule, AdActionResultType> OnAdHide;
     event Action<AdModule> OnAdClick;
 
+    void Initialize(List<IAdvertisingService> adServices, IAdvertisingNecessaryInfo advertisingInfo,
+        List<IAdvertisingAbTestData> abTestData, List<AdAvailabilityParameter> adAvailabilityParameters,
+        List<AdPlacementModel> advertisingPlacements);
+
     void TryShowAdByModule(AdModule module, string adShowingPlacement, Action<AdActionResultType>? callback);
     void TryHideAdByModule(AdModule module, Action<AdActionResultType>? callback);
     bool IsAdModuleByPlacementAvailable(AdModule module, string placementName);
+    RewardedVideoPlacementSettings GetPlacementSettings(string placement);
     void LockAd(AdModule adModule, string reason);
     void UnlockAd(AdModule adModule, string reason);
     bool IsSubscriptionShowing { get; set; }
@@ -25,6 +30,8 @@ public interface IAdvertisingManagerSettings
     List<IAdvertisingService> AdServices { get; set; }
     IAdvertisingNecessaryInfo AdvertisingInfo { get; set; }
     List<IAdvertisingAbTestData> AbTestData { get; set; }
+    List<AdAvailabilityParameter> AdAvailabilityParameters { get; set; }
+    List<AdPlacementModel> AdvertisingPlacements { get; set; }
 }
 
 /// <summary>The facts of the game that the ad rules consult.</summary>
@@ -50,6 +57,7 @@ public interface IAdvertisingAbTestData
 
 public interface IAbTestRewardSettingsData : IAdvertisingAbTestData
 {
+    List<RvPlacementAbTestData> GetRewardsSettings();
 }
 
 public interface ICrossPromoAdvertisingAbTestData : IAdvertisingAbTestData

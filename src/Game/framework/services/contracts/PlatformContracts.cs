@@ -14,6 +14,7 @@ public interface INotificationManager
     bool AreNotificationsEnabled { get; set; }
     Dictionary<string, List<string>> RegisteredNotificationsIdentifiers { get; }
     void Initialize();
+    bool RegisterLocalNotification(NotificationData notificationData);
     void UnregisterLocalNotification(string notificationId);
     void ClearAllNotifications();
 }
@@ -46,9 +47,13 @@ public interface IAdvertisingIdentifier
     Task<string> GetAdvertisingIdentifierAsync(int delay, bool shouldResetCachedId);
 }
 
+/// <summary>The texts of the two consent dialogs.</summary>
 public interface IPrivacyPopupContentTexts
 {
     event Action OnSystemPopupsContentTextsChanged;
+    PopupContentTexts FirstSystemPopupContentTexts { get; }
+    PopupContentTexts SecondSystemPopupContentTexts { get; }
+    PopupContentTexts? OfType(SystemPopupType systemPopupType);
 }
 
 /// <summary>One cross-promotion campaign; no implementation exists in this game.</summary>

@@ -39,7 +39,7 @@ public sealed class ResourceLinkAttribute : InspectorPropertyAttribute
 {
     public readonly Type resourceType;
 
-    public ResourceLinkAttribute() : this(typeof(object))
+    public ResourceLinkAttribute() : this(typeof(Vantor.EngineObject))
     {
     }
 

@@ -14,7 +14,7 @@ public static class ArrayExtension
     public static T? RandomObject<T>(this IList<T>? list, Func<int, int, int>? randomFactory = null)
     {
         if (list is not { Count: > 0 }) return default;
-        randomFactory ??= GameRandom.Range;
+        randomFactory ??= Vantor.EngineRandom.Range;
         return list[randomFactory(0, list.Count)];
     }
 
@@ -28,7 +28,7 @@ public static class ArrayExtension
 
     public static void Shuffle<T>(this IList<T> list, Func<int, int, int>? randomFactory = null)
     {
-        randomFactory ??= GameRandom.Range;
+        randomFactory ??= Vantor.EngineRandom.Range;
         for (var k = list.Count; k >= 2; k--)
         {
             var i = randomFactory(0, k);
@@ -65,6 +65,22 @@ public static class ArrayExtension
         foreach (var element in array)
             if (ReferenceEquals(element, value)) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Whether two lists hold the same engine objects, position by position; positions whose element in the first
+    /// list is missing or destroyed are skipped.
+    /// </summary>
+    public static bool ArrayEqual<T>(this IList<T>? first, IList<T>? second) where T : Vantor.EngineObject
+    {
+        if (first == null || second == null || first.Count != second.Count) return false;
+        for (var i = 0; i < first.Count; i++)
+        {
+            if (first[i].IsNull()) continue;
+            if (!ReferenceEquals(first[i], second[i])) return false;
+        }
+
+        return true;
     }
 
     /// <summary>Elements of the first list the second lacks, then those of the second the first lacks; duplicates kept.</summary>

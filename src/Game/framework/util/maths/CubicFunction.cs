@@ -1,7 +1,7 @@
 namespace Modules.General;
 
 /// <summary>Closed-form real roots of a cubic, in single precision.</summary>
-public class CubicFunction
+public class CubicFunction : Vantor.Behaviour
 {
     private const float TwoPiOverThree = 2.0943952f;
     private const float OneThird = 0.33333334f;

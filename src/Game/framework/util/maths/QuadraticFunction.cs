@@ -1,7 +1,7 @@
 namespace Modules.General;
 
 /// <summary>Closed-form roots of a monic fourth-degree polynomial, in single precision.</summary>
-public class QuadraticFunction
+public class QuadraticFunction : Vantor.Behaviour
 {
     /// <summary>
     /// The four roots of x⁴ + b·x³ + c·x² + d·x + e = 0; <paramref name="a"/> is ignored (the polynomial is taken

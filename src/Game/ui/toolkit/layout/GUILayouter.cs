@@ -77,6 +77,8 @@ public class GUILayouter : Behaviour, ILayoutCellHandler
     {
         if (subscribed) return;
         subscribed = true;
+        // Someone has to watch the screen for the root layouters.
+        _ = GUIOrientationManager.InstanceIfExist ?? GUIOrientationManager.Instance;
         GUIOrientationManager.OnDeviceOrientationChanged += GUIOrientationManager_OnDeviceOrientationChanged;
         GUIOrientationManager.OnScreenSizeChanged += GUIOrientationManager_OnScreenSizeChanged;
     }

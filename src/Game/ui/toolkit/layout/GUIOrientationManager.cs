@@ -1,3 +1,4 @@
+using Modules.General;
 using Vantor;
 
 namespace Game.UI.Toolkit;
@@ -6,11 +7,12 @@ namespace Game.UI.Toolkit;
 /// Watches the device orientation and the window size and tells the root layouters to lay out
 /// anew. On a phone only turning matters; the desktop window can also be resized at will.
 /// </summary>
-public class GUIOrientationManager : Behaviour
+public class GUIOrientationManager : SingletonSkiron<GUIOrientationManager>
 {
     private static GUILayouterRotationType currentRotationType;
 
-    public static GUIOrientationManager? Instance { get; private set; }
+    // A fresh engine (a new run, a test) has not seen any orientation yet.
+    static GUIOrientationManager() => Engine.Resetting += () => currentRotationType = GUILayouterRotationType.Both;
 
     public static event Action<GUILayouterRotationType>? OnDeviceOrientationChanged;
 
@@ -40,14 +42,9 @@ public class GUIOrientationManager : Behaviour
 
     protected override void OnCreate()
     {
-        Instance = this;
+        base.OnCreate();
         lastScreenSize = ToolkitSystemSettings.ScreenSize();
         CheckOrientation();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
     }
 
     protected override void OnUpdate() => CheckOrientation();

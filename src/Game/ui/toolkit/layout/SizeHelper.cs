@@ -1,4 +1,5 @@
 using System.Numerics;
+using Modules.General;
 
 namespace Game.UI.Toolkit;
 
@@ -34,13 +35,11 @@ public enum RoundFloatEnum
 }
 
 /// <summary>The base size that single objects were authored for; turned to landscape by the orientation manager.</summary>
-public class SizeHelperSettings
+public class SizeHelperSettings : ScriptableSingleton<SizeHelperSettings>
 {
     public int baseHeight = 1136;
     public int baseWidth = 640;
     public bool isLayoutUpdaterUseScreenDimensions;
-
-    public static SizeHelperSettings Instance { get; set; } = new();
 }
 
 /// <summary>
@@ -50,6 +49,9 @@ public class SizeHelperSettings
 public static class SizeHelper
 {
     private static float factor = -1f, heightFactor = -1f, widthFactor = -1f, maxFactor = -1f, minFactor = -1f;
+
+    // A fresh engine is a new run of the program, possibly on another screen.
+    static SizeHelper() => Vantor.Engine.Resetting += ResetFactors;
 
     public static float HeightFactor
     {

@@ -235,7 +235,7 @@ public abstract class Tweener : IgnoreTimeScale, ITweener
         Sample(1f, true);
     }
 
-    private Routine? waitRoutine;
+    private object? waitTimer;
 
     public Transform CachedTransform => Transform;
 
@@ -261,26 +261,25 @@ public abstract class Tweener : IgnoreTimeScale, ITweener
         Enabled = true;
     }
 
+    /// <summary>Calls <paramref name="action"/> once <paramref name="waitTime"/> seconds of game time have passed, whatever the tween's clock.</summary>
     public void RunWaitTimer(float waitTime, WaitAction action)
     {
         WaitAndDoCallback = action;
-        if (waitRoutine != null) StopRoutine(waitRoutine);
-        waitRoutine = StartRoutine(WaitAndDo(waitTime));
+        TweenWaitTimers.Cancel(waitTimer);
+        waitTimer = TweenWaitTimers.Start(this, waitTime);
     }
 
     public void ResetWaitTimer()
     {
         WaitAndDoCallback = null;
-        if (waitRoutine != null) StopRoutine(waitRoutine);
-        waitRoutine = null;
+        TweenWaitTimers.Cancel(waitTimer);
+        waitTimer = null;
     }
 
-    private System.Collections.IEnumerator WaitAndDo(float wait)
+    internal void FinishWait(object timer)
     {
-        // The wait always runs on game time, whatever the tween's own clock.
-        var start = Clock.Time;
-        while (Clock.Time - start < wait) yield return null;
-        waitRoutine = null;
+        if (!ReferenceEquals(timer, waitTimer)) return;
+        waitTimer = null;
         WaitAndDoCallback?.Invoke();
     }
 

@@ -1,0 +1,78 @@
+using System.Text.Json;
+using Vantor;
+
+namespace Modules.General;
+
+/// <summary>
+/// A settings object of the build, found by its class name among the build's resources: a registered object, or
+/// a shipped JSON text of its fields. When the build holds none, a default object with a warning, so callers
+/// always get settings; <see cref="DoesInstanceExist"/> tells the two apart.
+/// </summary>
+public abstract class ScriptableSingleton<T> where T : ScriptableSingleton<T>, new()
+{
+    private static readonly JsonSerializerOptions ReadOptions = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
+
+    private static T? cachedInstance;
+
+    static ScriptableSingleton()
+    {
+        Engine.Resetting += ResetForTests;
+    }
+
+    public static string FileName => typeof(T).Name;
+
+    public static T Instance
+    {
+        get
+        {
+            if (cachedInstance != null) return cachedInstance;
+            Load();
+            if (cachedInstance == null)
+            {
+                CustomDebug.LogWarning("No instance of " + FileName + " found, using default values");
+                cachedInstance = new T();
+            }
+
+            return cachedInstance;
+        }
+    }
+
+    /// <summary>Whether the build holds the settings, after trying to load them; creates nothing.</summary>
+    public static bool DoesInstanceExist
+    {
+        get
+        {
+            if (cachedInstance == null) Load();
+            return cachedInstance != null;
+        }
+    }
+
+    internal static void ResetForTests() => cachedInstance = null;
+
+    private static void Load()
+    {
+        cachedInstance = Resources.Load<T>(FileName) ?? ReadShipped();
+    }
+
+    private static T? ReadShipped()
+    {
+        var text = Resources.Load<TextAsset>(FileName)?.Text;
+        if (text == null) return null;
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, ReadOptions);
+        }
+        catch (JsonException e)
+        {
+            // A damaged settings file counts as missing: the defaults keep the game running, and the log says why.
+            Log.Error($"Settings \"{FileName}\" could not be read ({e.Path}): {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Vantor;
+
+namespace Game.UI.Toolkit;
+
+/// <summary>A 2D box collider as the layout resizes it; collider components of the game implement it.</summary>
+public interface IBoxCollider2D
+{
+    Vector2 Size { get; set; }
+    Vector2 Offset { get; set; }
+}
+
+/// <summary>A 2D polygon collider as the density fit reads and writes its first outline.</summary>
+public interface IPolygonCollider2D
+{
+    Vector2[] GetPath(int index);
+    void SetPath(int index, Vector2[] points);
+}
+
+/// <summary>Fits a box collider to its layout cell, or to another cell when a place is given.</summary>
+public class Collider2dSetter : Behaviour, ILayoutCellHandler
+{
+    public GUILayoutCell? rePositionPlace;
+    public IBoxCollider2D? settedCollider;
+    protected IBoxCollider2D? toReposition;
+    private bool resolved;
+
+    public IBoxCollider2D? ToReposition
+    {
+        get
+        {
+            if (resolved) return toReposition;
+            resolved = true;
+            return toReposition = settedCollider ?? GetComponent<IBoxCollider2D>();
+        }
+    }
+
+    public void RepositionForCell(LayoutCellInfo info)
+    {
+        var collider = ToReposition;
+        if (collider == null) return;
+        if (!rePositionPlace.IsNull())
+        {
+            var (screenWidth, screenHeight) = ToolkitSystemSettings.ScreenSize();
+            var place = rePositionPlace!.Transform.Position;
+            var own = Transform.Position;
+            collider.Offset = new Vector2(
+                (place.X - own.X) * ((float)ScreenDimensions.Width / screenWidth),
+                (place.Y - own.Y) * ((float)ScreenDimensions.Height / screenHeight));
+            collider.Size = rePositionPlace.ReceivedRect.Size;
+            return;
+        }
+        collider.Size = info.cellRect.Size;
+    }
+}
+
+/// <summary>Halves a polygon collider's outline on screens that are not retina, once, at creation.</summary>
+public class Polygon2dColliderSetter : Behaviour
+{
+    protected IPolygonCollider2D? polygonCollider;
+
+    public IPolygonCollider2D? PolygonCollider => polygonCollider ??= GetComponent<IPolygonCollider2D>();
+
+    protected override void OnCreate()
+    {
+        if (ToolkitSystemSettings.IsRetina || PolygonCollider == null) return;
+        var path = PolygonCollider.GetPath(0);
+        for (var i = 0; i < path.Length; i++) path[i] *= 0.5f;
+        PolygonCollider.SetPath(0, path);
+    }
+}

@@ -1,0 +1,294 @@
+using System.Numerics;
+
+namespace Vantor;
+
+/// <summary>One hit of a ray against the scene's colliders.</summary>
+public readonly struct RaycastHit2D
+{
+    internal RaycastHit2D(Collider2D collider, Vector2 point, Vector2 normal, float distance, float fraction)
+    {
+        Collider = collider;
+        Point = point;
+        Normal = normal;
+        Distance = distance;
+        Fraction = fraction;
+    }
+
+    public Collider2D? Collider { get; }
+    public Vector2 Point { get; }
+    public Vector2 Normal { get; }
+    public float Distance { get; }
+    /// <summary>Distance as a share of the ray's length.</summary>
+    public float Fraction { get; }
+    public Rigidbody2D? Rigidbody => Collider?.AttachedRigidbody;
+    public Transform? Transform => Collider?.Transform;
+
+    /// <summary>Whether the ray hit anything.</summary>
+    public static implicit operator bool(RaycastHit2D hit) => hit.Collider != null;
+}
+
+/// <summary>What one collider learns of a contact: the other collider, how fast they met and where.</summary>
+public sealed class Collision2D
+{
+    internal Collision2D(Collider2D collider, Collider2D otherCollider, Vector2 relativeVelocity, Vector2 normal, IReadOnlyList<Vector2> points, int contactCount)
+    {
+        Collider = collider;
+        OtherCollider = otherCollider;
+        RelativeVelocity = relativeVelocity;
+        Normal = normal;
+        Points = points;
+        ContactCount = contactCount;
+    }
+
+    /// <summary>The other collider.</summary>
+    public Collider2D Collider { get; }
+    /// <summary>The collider that receives this report.</summary>
+    public Collider2D OtherCollider { get; }
+    public Rigidbody2D? Rigidbody => Collider.AttachedRigidbody;
+    public SceneObject SceneObject => Collider.SceneObject;
+    public Transform Transform => Collider.Transform;
+    /// <summary>The other's velocity minus the receiver's, just before they met.</summary>
+    public Vector2 RelativeVelocity { get; }
+    /// <summary>Contact normal, pointing from the other collider toward the receiver.</summary>
+    public Vector2 Normal { get; }
+    public IReadOnlyList<Vector2> Points { get; }
+    /// <summary>Touching contacts in the pair (a ground outline counts one per segment).</summary>
+    public int ContactCount { get; }
+}
+
+/// <summary>Receives contacts of the colliders of its scene object (or of the rigid body's).</summary>
+public interface ICollisionHandler2D
+{
+    void OnCollisionEnter2D(Collision2D collision) { }
+    void OnCollisionStay2D(Collision2D collision) { }
+    void OnCollisionExit2D(Collision2D collision) { }
+}
+
+/// <summary>Receives overlaps of triggers with the colliders of its scene object (or of the rigid body's).</summary>
+public interface ITriggerHandler2D
+{
+    void OnTriggerEnter2D(Collider2D other) { }
+    void OnTriggerStay2D(Collider2D other) { }
+    void OnTriggerExit2D(Collider2D other) { }
+}
+
+/// <summary>
+/// The scene's 2D physics: one world stepped in the engine's physics step after the physics-step hooks,
+/// with transforms synchronised before and after, and scene-level queries that answer colliders.
+/// </summary>
+public static class Physics2D
+{
+    private static PhysicsWorld? world;
+    private static readonly StepSystem System = new();
+    internal static readonly List<Rigidbody2D> Bodies = new();
+    internal static readonly List<Collider2D> Colliders = new();
+    private static readonly List<Collider2D> Dirty = new();
+
+    static Physics2D() => Engine.Resetting += () =>
+    {
+        world?.Dispose();
+        world = null;
+        Bodies.Clear();
+        Colliders.Clear();
+        Dirty.Clear();
+    };
+
+    /// <summary>World units per solver metre for the next world (the solver is tuned for 0.1 to 10 metres).</summary>
+    public static float UnitsPerMeter { get; set; } = 100f;
+
+    /// <summary>Whether the engine steps the world by itself (false: call <see cref="Simulate"/>).</summary>
+    public static bool AutoSimulation { get; set; } = true;
+
+    public static PhysicsWorld World
+    {
+        get
+        {
+            if (world == null)
+            {
+                world = new PhysicsWorld(UnitsPerMeter);
+                world.Contact += Dispatch;
+            }
+            EngineSystems.Register(System);
+            return world;
+        }
+    }
+
+    public static Vector2 Gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
+
+    public static bool QueriesHitTriggers
+    {
+        get => World.QueriesHitTriggers;
+        set => World.QueriesHitTriggers = value;
+    }
+
+    public static bool QueriesStartInColliders
+    {
+        get => World.QueriesStartInColliders;
+        set => World.QueriesStartInColliders = value;
+    }
+
+    public const int AllLayers = ~0;
+
+    public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => PhysicsLayers.IgnoreLayerCollision(a, b, ignore);
+
+    public static bool GetIgnoreLayerCollision(int a, int b) => PhysicsLayers.GetIgnoreLayerCollision(a, b);
+
+    private sealed class StepSystem : IEngineSystem
+    {
+        public void PhysicsStep(float step)
+        {
+            if (AutoSimulation) Simulate(step);
+        }
+    }
+
+    /// <summary>One physics step: transforms into bodies, the solver, bodies back into transforms, then contact reports.</summary>
+    public static void Simulate(float step)
+    {
+        var w = World;
+        Dirty.Clear();
+        for (var i = 0; i < Colliders.Count; i++) Colliders[i].SyncBeforeStep();
+        for (var i = 0; i < Bodies.Count; i++) Bodies[i].SyncBeforeStep();
+        w.Step(step, raiseEvents: false);
+        for (var i = 0; i < Bodies.Count; i++) Bodies[i].SyncAfterStep();
+        // Handlers see the objects where the step left them.
+        w.RaiseContactEvents();
+    }
+
+    internal static void MarkDirty(Collider2D c)
+    {
+        if (!Dirty.Contains(c)) Dirty.Add(c);
+    }
+
+    /// <summary>Rebuilds colliders changed since the last step, so a query sees a freshly cut ground.</summary>
+    internal static void FlushDirty()
+    {
+        if (Dirty.Count == 0) return;
+        foreach (var c in Dirty.ToArray())
+            if (!c.IsDestroyed) c.Rebuild();
+        Dirty.Clear();
+    }
+
+    private static void Dispatch(ContactEvent e)
+    {
+        if (e.A.Owner is not Collider2D a || e.B.Owner is not Collider2D b) return;
+        if (e.IsTrigger)
+        {
+            Send<ITriggerHandler2D>(a, h => Trigger(h, e.Phase, b));
+            Send<ITriggerHandler2D>(b, h => Trigger(h, e.Phase, a));
+            return;
+        }
+        var forA = new Collision2D(b, a, e.RelativeVelocity, -e.Normal, e.Points, e.ContactCount);
+        var forB = new Collision2D(a, b, -e.RelativeVelocity, e.Normal, e.Points, e.ContactCount);
+        Send<ICollisionHandler2D>(a, h => Collide(h, e.Phase, forA));
+        Send<ICollisionHandler2D>(b, h => Collide(h, e.Phase, forB));
+    }
+
+    private static void Trigger(ITriggerHandler2D h, ContactPhase phase, Collider2D other)
+    {
+        switch (phase)
+        {
+            case ContactPhase.Enter: h.OnTriggerEnter2D(other); break;
+            case ContactPhase.Stay: h.OnTriggerStay2D(other); break;
+            default: h.OnTriggerExit2D(other); break;
+        }
+    }
+
+    private static void Collide(ICollisionHandler2D h, ContactPhase phase, Collision2D c)
+    {
+        switch (phase)
+        {
+            case ContactPhase.Enter: h.OnCollisionEnter2D(c); break;
+            case ContactPhase.Stay: h.OnCollisionStay2D(c); break;
+            default: h.OnCollisionExit2D(c); break;
+        }
+    }
+
+    private static readonly List<Component> Scratch = new();
+
+    /// <summary>Hands a report to the handlers on the collider's object and, when different, its rigid body's.</summary>
+    private static void Send<T>(Collider2D receiver, Action<T> call) where T : class
+    {
+        if (receiver.IsDestroyed) return;
+        SendTo(receiver.SceneObject, call);
+        var rb = receiver.AttachedRigidbody;
+        if (rb != null && !rb.IsDestroyed && rb.SceneObject != receiver.SceneObject) SendTo(rb.SceneObject, call);
+    }
+
+    private static void SendTo<T>(SceneObject obj, Action<T> call) where T : class
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        Scratch.Clear();
+        Scratch.AddRange(obj.Components);
+        foreach (var c in Scratch)
+        {
+            if (c is not T handler || c.IsDestroyed) continue;
+            if (c is Behaviour b && !b.IsActiveAndEnabled) continue;
+            try
+            {
+                call(handler);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Contact handler {c.GetType().Name} on '{obj.Name}' failed: {ex}");
+            }
+        }
+        Scratch.Clear();
+    }
+
+    private static Collider2D? ColliderOf(PhysicsShape s) => s.Owner as Collider2D;
+
+    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        FlushDirty();
+        foreach (var h in World.RaycastAll(origin, direction, distance, layerMask))
+            if (ColliderOf(h.Shape) is { } c) return new RaycastHit2D(c, h.Point, h.Normal, h.Distance, h.Fraction);
+        return default;
+    }
+
+    /// <summary>Every collider along the ray, once each, nearest first.</summary>
+    public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        FlushDirty();
+        var hits = World.RaycastAll(origin, direction, distance, layerMask);
+        var result = new List<RaycastHit2D>(hits.Count);
+        foreach (var h in hits)
+            if (ColliderOf(h.Shape) is { } c) result.Add(new RaycastHit2D(c, h.Point, h.Normal, h.Distance, h.Fraction));
+        return result.ToArray();
+    }
+
+    /// <summary>The segment from <paramref name="start"/> to <paramref name="end"/>, nearest hit.</summary>
+    public static RaycastHit2D Linecast(Vector2 start, Vector2 end, int layerMask = AllLayers) =>
+        Raycast(start, end - start, Vector2.Distance(start, end), layerMask);
+
+    public static Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = AllLayers)
+    {
+        FlushDirty();
+        foreach (var s in World.OverlapCircleAll(point, radius, layerMask))
+            if (ColliderOf(s) is { } c) return c;
+        return null;
+    }
+
+    public static Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = AllLayers)
+    {
+        FlushDirty();
+        return World.OverlapCircleAll(point, radius, layerMask).Select(ColliderOf).OfType<Collider2D>().ToArray();
+    }
+
+    public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers)
+    {
+        FlushDirty();
+        foreach (var s in World.OverlapPointAll(point, layerMask))
+            if (ColliderOf(s) is { } c) return c;
+        return null;
+    }
+
+    public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = AllLayers)
+    {
+        FlushDirty();
+        return World.OverlapPointAll(point, layerMask).Select(ColliderOf).OfType<Collider2D>().ToArray();
+    }
+}

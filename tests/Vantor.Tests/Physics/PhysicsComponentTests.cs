@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Vantor.Tests.Physics;
+
+public class PhysicsComponentTests
+{
+    private sealed class ContactLog : Behaviour, ICollisionHandler2D, ITriggerHandler2D
+    {
+        public readonly List<string> Seen = new();
+        public Collision2D? FirstEnter;
+
+        public void OnCollisionEnter2D(Collision2D c) { FirstEnter ??= c; Seen.Add("enter " + c.Collider.Name); }
+        public void OnCollisionStay2D(Collision2D c) => Seen.Add("stay " + c.Collider.Name);
+        public void OnCollisionExit2D(Collision2D c) => Seen.Add("exit " + c.Collider.Name);
+        public void OnTriggerEnter2D(Collider2D other) => Seen.Add("trigger " + other.Name);
+    }
+
+    private static PolygonCollider2D Ground()
+    {
+        var ground = new SceneObject("ground") { Layer = PhysicsLayers.Terrain };
+        var poly = ground.AddComponent<PolygonCollider2D>();
+        var outline = new List<Vector2> { new(-2000, -500) };
+        for (var x = -2000; x <= 2000; x += 40) outline.Add(new Vector2(x, 20 * MathF.Sin(x / 300f)));
+        outline.Add(new Vector2(2000, -500));
+        poly.SetPath(0, outline);
+        return poly;
+    }
+
+    private static Rigidbody2D Crate(Vector2 at, string layer = PhysicsLayers.Tank)
+    {
+        var o = new SceneObject("crate") { Layer = layer };
+        o.Transform.Position = new Vector3(at, 5);
+        o.AddComponent<BoxCollider2D>().Size = new Vector2(60, 40);
+        return o.AddComponent<Rigidbody2D>();
+    }
+
+    [Fact]
+    public void Body_falls_onto_the_polygon_ground_in_the_physics_step_and_rests()
+    {
+        var host = new HeadlessHost();
+        var ground = Ground();
+        var crate = Crate(new Vector2(0, 400));
+        crate.FreezeRotation = true;
+        var log = crate.SceneObject.AddComponent<ContactLog>();
+        host.StepSeconds(0.5f);
+        Assert.True(crate.Transform.Position.Y < 390f);
+        host.StepSeconds(3f);
+        Assert.InRange(crate.Transform.Position.Y, 18f, 24f);
+        Assert.Equal(5f, crate.Transform.Position.Z);
+        Assert.InRange(crate.Velocity.Length(), 0f, 2f);
+        Assert.Equal("enter ground", log.Seen[0]);
+        Assert.All(log.Seen.Skip(1), s => Assert.Equal("stay ground", s));
+        Assert.True(log.FirstEnter!.RelativeVelocity.Y > 300f, "the ground rushes up at the falling crate");
+        Assert.True(log.FirstEnter.Normal.Y > 0.9f, "the normal points from the ground to the crate");
+        Assert.Same(ground, log.FirstEnter.Collider);
+
+        // Moving the object by hand teleports the body, and the contact ends.
+        log.Seen.Clear();
+        crate.Transform.Position = new Vector3(0, 800, 5);
+        host.Step(2);
+        Assert.Equal("exit ground", log.Seen[0]);
+    }
+
+    [Fact]
+    public void Queries_answer_colliders_by_layer_and_see_a_freshly_changed_ground()
+    {
+        var host = new HeadlessHost();
+        var ground = Ground();
+        var crate = Crate(new Vector2(500, 300));
+        crate.BodyType = RigidbodyType2D.Kinematic;
+        host.Step();
+        var hits = Physics2D.RaycastAll(new Vector2(500, 1000), new Vector2(0, -1));
+        Assert.Equal(new Collider2D[] { crate.SceneObject.GetComponent<BoxCollider2D>()!, ground }, hits.Select(h => h.Collider!));
+        var terrainOnly = Physics2D.Raycast(new Vector2(500, 1000), new Vector2(0, -1), 5000, PhysicsLayers.GetMask(PhysicsLayers.Terrain));
+        Assert.True(terrainOnly);
+        Assert.Same(ground, terrainOnly.Collider);
+        Assert.False(Physics2D.Raycast(new Vector2(500, 1000), new Vector2(0, 1)));
+        Assert.Same(ground, Physics2D.OverlapPoint(new Vector2(0, -300)));
+        Assert.Same(crate.SceneObject.GetComponent<BoxCollider2D>(), Physics2D.OverlapCircle(new Vector2(500, 300), 5));
+
+        // A crater: the ground is lowered and a query in the same frame sees it.
+        ground.SetPath(0, new[] { new Vector2(-2000, -500), new Vector2(-2000, -200), new Vector2(2000, -200), new Vector2(2000, -500) });
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0, -100)));
+        var down = Physics2D.Raycast(new Vector2(0, 100), new Vector2(0, -1));
+        Assert.Equal(300f, down.Distance, 1);
+    }
+
+    [Fact]
+    public void Layer_matrix_and_the_tank_layers_filter_contacts()
+    {
+        var host = new HeadlessHost();
+        Ground();
+        Physics2D.IgnoreLayerCollision(PhysicsLayers.NameToLayer(PhysicsLayers.TankForWeaponCollisionChecking), PhysicsLayers.NameToLayer(PhysicsLayers.Terrain));
+        var ghost = Crate(new Vector2(0, 200), PhysicsLayers.TankForWeaponCollisionChecking);
+        var solid = Crate(new Vector2(300, 200), PhysicsLayers.CurrentTank);
+        host.StepSeconds(2f);
+        Assert.True(ghost.Transform.Position.Y < -500f);
+        Assert.True(solid.Transform.Position.Y > 0f);
+
+        // Changing an object's layer takes effect at the next step.
+        solid.SceneObject.Layer = PhysicsLayers.TankForWeaponCollisionChecking;
+        host.StepSeconds(2f);
+        Assert.True(solid.Transform.Position.Y < -500f);
+    }
+
+    [Fact]
+    public void Triggers_report_entry_and_children_join_the_parent_body()
+    {
+        var host = new HeadlessHost();
+        var zone = new SceneObject("zone");
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(400, 400);
+        box.IsTrigger = true;
+        var crate = Crate(new Vector2(0, 600));
+        var child = new SceneObject("wheel", crate.Transform);
+        child.Transform.LocalPosition = new Vector3(0, -30, 0);
+        child.AddComponent<CircleCollider2D>().Radius = 10;
+        var log = crate.SceneObject.AddComponent<ContactLog>();
+        host.StepSeconds(1f);
+        Assert.Contains("trigger zone", log.Seen);
+        Assert.Equal(2, crate.Body.Shapes.Count);
+        Assert.Same(crate, child.GetComponent<CircleCollider2D>()!.AttachedRigidbody);
+        Assert.True(child.Transform.Position.Y < crate.Transform.Position.Y);
+    }
+}
