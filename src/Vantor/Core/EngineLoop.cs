@@ -126,6 +126,7 @@ public sealed class EngineLoop
     public void SendApplicationFocus(bool focused)
     {
         Application.IsFocused = focused;
+        if (!focused) Input.CancelTouches();
         World.Broadcast(b => b.CallApplicationFocus(focused), "OnApplicationFocus");
     }
 
