@@ -20,7 +20,9 @@ public static class TankPainter
     {
         var image = new RgbaImage(BodyWidth, BodyHeight);
         var p = new Painter(image);
-        var mountY = PaintTurret(p, look);
+        // Turrets are drawn for a hull whose top lies at 76; taller or lower hulls move them along.
+        var hullTop = look.hull switch { HullShape.Heavy => 60f, HullShape.Low => 88f, HullShape.Sloped => 72f, HullShape.Rounded => 74f, _ => 76f };
+        var mountY = PaintTurret(new Painter(image), look, hullTop - 76f);
         PaintTracks(p, look);
         PaintHull(p, look);
         PaintEmblem(p, look.emblem, new Vector2(78f, 96f), 13f, look.accent);
@@ -117,7 +119,15 @@ public static class TankPainter
     }
 
     /// <summary>Paints the turret behind the hull; answers the barrel mount's height.</summary>
-    private static float PaintTurret(Painter p, TankLook look)
+    private static float PaintTurret(Painter target, TankLook look, float dy)
+    {
+        var turret = new RgbaImage(BodyWidth, BodyHeight);
+        var mount = PaintTurretShape(new Painter(turret), look);
+        target.Image.DrawImage(turret, 0, (int)dy);
+        return mount + (int)dy;
+    }
+
+    private static float PaintTurretShape(Painter p, TankLook look)
     {
         var c = look.body.Shade(0.08f);
         var dark = c.Shade(-0.4f);
