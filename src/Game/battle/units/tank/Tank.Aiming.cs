@@ -7,6 +7,8 @@ namespace Game.Battle.Units;
 // while the tank stands level; our transforms stand level at rotation 0, so z is the object's rotation plus 180.
 public sealed partial class Tank
 {
+    private const float VerticalCosine = 1e-5f;
+
     /// <summary>The tank's own angle about the view axis as the aiming rules count it: 180 while level.</summary>
     public float TankZ => CachedTransform.LocalRotation + 180f;
 
@@ -25,6 +27,8 @@ public sealed partial class Tank
             var local = a - (TankZ + 180f);
             if (barrel != null) barrel.Transform.LocalRotation = local + barrelArtRotationOffset;
             var c = MathF.Cos(local * Mathf.Deg2Rad);
+            // A barrel pointing straight up keeps the facing; float cosines of 90 degrees are never exactly 0.
+            if (MathF.Abs(c) < VerticalCosine) c = 0f;
             BarrelBoneAngle = c >= 0f ? local : 180f - local;
             if (c < 0f && !IsFlipped) FlipTank(true);
             else if (c > 0f && IsFlipped) FlipTank(false);
