@@ -95,6 +95,9 @@ public static class CatalogLoader
             });
         }
 
+        var tankDefinitions = readFile(TanksFile);
+        if (tankDefinitions != null) Game.Battle.Units.TankCatalogFields.ApplyTo(tanks, tankDefinitions);
+
         var tankWeapons = Read(readFile, TankWeaponsFile);
         var rowsByTank = new List<TankWeaponsInfo>();
         foreach (var (entry, path) in Items(tankWeapons, tankWeapons.Root, "tanks"))
