@@ -1,3 +1,5 @@
+using Game.Audio;
+using Game.Audio.Legacy;
 using Game.Meta;
 using Game.UI.Toolkit;
 using Modules.General;
@@ -12,6 +14,7 @@ namespace Game;
 /// </summary>
 public static class CachedManagers
 {
+    private static AudioManager? audioManager;
     private static AnalyticsManager? analyticsManager;
     private static CustomAdvertisingManager? advertisingManager;
     private static ContentManager? contentManager;
@@ -24,12 +27,15 @@ public static class CachedManagers
     private static LocalisationManager? localisationManager;
     private static NotificationManager? notificationManager;
     private static ProgressManager? progressManager;
+    private static SoundsManager? soundsManager;
     private static SubscriptionManager? subscriptionManager;
 
     static CachedManagers()
     {
         Engine.Resetting += Clear;
     }
+
+    public static AudioManager AudioManager => Find(ref audioManager);
 
     public static AnalyticsManager AnalyticsManager => Find(ref analyticsManager);
 
@@ -57,6 +63,8 @@ public static class CachedManagers
 
     public static ProgressManager ProgressManager => Find(ref progressManager);
 
+    public static SoundsManager SoundsManager => Find(ref soundsManager);
+
     public static SubscriptionManager SubscriptionManager => Find(ref subscriptionManager);
 
     /// <summary>The kept manager while it lives; otherwise whatever its singleton answers now, kept.</summary>
@@ -69,7 +77,9 @@ public static class CachedManagers
 
     private static void Clear()
     {
+        audioManager = null;
         analyticsManager = null;
+        soundsManager = null;
         advertisingManager = null;
         contentManager = null;
         debugManager = null;

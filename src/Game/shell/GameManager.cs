@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Audio;
 using Game.Meta;
 using Game.UI.Toolkit;
 using Modules.Android;
@@ -108,7 +109,9 @@ public sealed class GameManager : SingletonSkiron<GameManager>
             IsGamePaused = true;
             Time.TimeScale = 0f;
             if (!wasApplicationStarted) return;
-            GameAudio.SilenceAll();
+            CachedManagers.AudioManager.DisableMusic();
+            CachedManagers.AudioManager.DisableSounds();
+            CachedManagers.SoundsManager.Volume = 0f;
             CachedManagers.AdvertisingManager?.HideBanner();
         }
     }
@@ -135,6 +138,7 @@ public sealed class GameManager : SingletonSkiron<GameManager>
     {
         base.OnCreate();
         QzActivity.SetDebugEnable(CustomDebug.Enable);
+        AudioManager.ChangeLoaderProgress = ChangeLoaderProgress;
         DontDestroyOnLoad(SceneObject);
         QzMemoryWarningManager.RegisterMemoryWarning(MemoryWarningCallback);
         Time.TargetFrameRate = 60;
@@ -204,7 +208,7 @@ public sealed class GameManager : SingletonSkiron<GameManager>
         wasApplicationStarted = true;
         InstantiateManagers(postLoadedManagers);
         OnInstantiatePostLoaded?.Invoke();
-        StartupSwitches.GlobalDisableRoundShift = true;
+        mzwBaseMesh.globalDisableRoundShift = true;
         Time.TimeScale = DEFAULF_TIMESCALE;
         Vantor.Input.MultiTouchEnabled = true;
         var progressManager = CachedManagers.ProgressManager;
@@ -292,11 +296,4 @@ public sealed class GameManager : SingletonSkiron<GameManager>
     {
         if (!string.IsNullOrEmpty(resetPrefs)) CustomPlayerPrefs.DeleteAll();
     }
-}
-
-/// <summary>Process-wide switches the start-up sets for parts that read them when they draw.</summary>
-public static class StartupSwitches
-{
-    /// <summary>Turns the round shift of every toolkit mesh off (the toolkit's base mesh reads it).</summary>
-    public static bool GlobalDisableRoundShift { get; set; }
 }

@@ -1,3 +1,4 @@
+using Game.Battle.Units;
 using Game.Meta;
 using Game.UI.Toolkit;
 using Modules.General;

@@ -36,6 +36,15 @@ public sealed class ServiceInitialization
 
     public event Action? OnServicesInitialized;
 
+    private InitializationQueue? queue;
+
+    /// <summary>The queue that starts the services, and whose container receives the settings; the process's own by default.</summary>
+    public InitializationQueue Queue
+    {
+        get => queue ??= InitializationQueue.Instance;
+        set => queue = value;
+    }
+
     /// <summary>Where the queue's configuration comes from; the shipped file unless a test or tool sets another.</summary>
     public Func<InitializationQueueConfiguration?> ConfigurationSource { get; set; } = InitializationQueueConfiguration.LoadShipped;
 
@@ -119,13 +128,13 @@ public sealed class ServiceInitialization
             AdvertisingPlacements = BuildPlacements(),
         };
 
-        Services.CreateServiceSingleton<IAnalyticsManagerSettings, AnalyticsManagerSettings>(analyticsSettings);
-        Services.CreateServiceSingleton<IAdvertisingManagerSettings, AdvertisingManagerSettings>(advertisingSettings);
+        var queue = Queue;
+        queue.Container.CreateService(analyticsSettings).BindTo<IAnalyticsManagerSettings>().AsSingleton();
+        queue.Container.CreateService(advertisingSettings).BindTo<IAdvertisingManagerSettings>().AsSingleton();
 
         // The scheduler the game already ticks is the queue's scheduler service, not a second one.
         Vantor.Resources.Register(nameof(Scheduler), Scheduler.Instance);
 
-        var queue = InitializationQueue.Instance;
         queue.SetOnComplete(OnInitQueueComplete);
         queue.SetOnError(Initialization_OnError);
         queue.ApplyConfiguration(ConfigurationSource);
@@ -144,9 +153,9 @@ public sealed class ServiceInitialization
         OnServicesInitialized?.Invoke();
     }
 
-    private static void RefreshAdvertisingNecessaryInfo()
+    private void RefreshAdvertisingNecessaryInfo()
     {
-        var settings = Services.GetService<IAdvertisingManagerSettings>();
+        var settings = Queue.Container.GetService<IAdvertisingManagerSettings>();
         if (settings?.AdvertisingInfo is AdvertisingNecessaryGameData info) info.InitListeners();
     }
 

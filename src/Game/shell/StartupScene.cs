@@ -1,4 +1,6 @@
 using System.Numerics;
+using Game.Audio;
+using Game.Audio.Legacy;
 using Game.Meta;
 using Game.StandIns;
 using Game.UI.Menu;
@@ -34,6 +36,8 @@ public static class StartupScene
 
     private static void Build(Scene scene)
     {
+        // The debug overlay exists from the first scene on; in a release build it removes itself.
+        _ = CustomGUI.Instance;
         var worldCamera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         worldCamera.BackgroundColor = new Color(0.08f, 0.1f, 0.14f);
         worldCamera.CullingMask = ~Layers.MaskOf(GuiLayer);
@@ -60,6 +64,9 @@ public static class StartupScene
         });
         gameManager.postLoadedManagers.AddRange(new[]
         {
+            // Made after the services started, so the audio manager finds the ad manager whose ads silence it.
+            Template<SoundsManager>(),
+            Template<AudioManager>(),
             Template<NotificationManager>(),
             Template<SubscriptionManager>(),
         });

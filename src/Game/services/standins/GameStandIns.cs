@@ -1,3 +1,4 @@
+using Game.Battle.Units;
 using Modules.General;
 using Vantor;
 
@@ -20,17 +21,6 @@ namespace Game
         Win = 1,
         Defeat = 2,
         Draw = 3,
-    }
-
-    /// <summary>The turn states of a battle that the shell reads.</summary>
-    public enum LevelState
-    {
-        None = 0,
-        Prepare = 1,
-        FirstTeamTargeting = 3,
-        FirstTeamShoot = 4,
-        SecondTeamTargeting = 5,
-        SecondTeamShoot = 6,
     }
 
     /// <summary>One enemy wave of a tournament.</summary>

@@ -48,7 +48,7 @@ public class GUISplashLoader : Behaviour
         if (!loaderScreen.IsNull())
         {
             ToolkitInput.InputEnabled = true;
-            GameAudio.LoadeSounds();
+            CachedManagers.AudioManager.LoadeSounds();
             loaderScreen!.Hide();
             callback?.Invoke();
             SceneObject.SetActive(false);
@@ -191,7 +191,7 @@ public class GUISwitchScreen : Behaviour
             callback?.Invoke();
             return;
         }
-        if (wasOpened) GameAudio.PlayAudioWithKey(SwitchScreenSound);
+        if (wasOpened) CachedManagers.AudioManager.PlayAudioWithKey(SwitchScreenSound);
         wasOpened = true;
         IsClosing = true;
         if (swicthAnimation == null) callback?.Invoke();
