@@ -59,6 +59,7 @@ public static class StartupScene
             Template<ContentManager>(),
             Template<AnalyticsManager>(),
             Template<ProgressManager>(),
+            Template<QzInternetReachabilityManager>(),
             Template<DebugManager>(d => d.skipTutorial = Current.SkipTutorial),
             Template<LevelManager>(l => l.garageBackgroundShapri = SceneObject.CreateTemplate("GarageBackground").AddComponent<GarageBackground>()),
         });

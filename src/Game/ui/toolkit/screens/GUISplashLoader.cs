@@ -47,7 +47,8 @@ public class GUISplashLoader : Behaviour
         yield return new WaitForSeconds(delayFade);
         if (!loaderScreen.IsNull())
         {
-            ToolkitInput.InputEnabled = true;
+            // As a popup's end: the switch comes back only when no requester still holds the lock.
+            ToolkitInput.InputEnabled = GUIManager.IsInputEnableNow;
             CachedManagers.AudioManager.LoadeSounds();
             loaderScreen!.Hide();
             callback?.Invoke();

@@ -58,7 +58,7 @@ public sealed class StartupFailureView : Behaviour
     protected override void OnLateUpdate()
     {
         if (label == null) return;
-        var failure = InitializationQueue.Instance.Failure;
+        var failure = (GameManager.InstanceIfExist?.ServiceInitialization.Queue ?? InitializationQueue.Instance).Failure;
         label.Text = failure == null
             ? ""
             : LocalisationManager.LocalizedStringOrSource("ui.splash.startup_failed") + "\n" + failure.Message;
