@@ -155,7 +155,11 @@ public sealed class GameManager : SingletonSkiron<GameManager>
         CustomGUI.OnDebugGUI += DrawDebugGui;
         QzApplicationStateRegister.OnApplicationEnteredBackground += QzApplicationStateRegister_OnApplicationEnteredBackground;
         onPersonalDataDeletingDetectToken =
-            EventDispatcher.Subscribe<PrivacyPersonalDataDeletingDetected>(_ => IsPersonalDataDeleted = true);
+            EventDispatcher.Subscribe<PrivacyPersonalDataDeletingDetected>(_ =>
+            {
+                // The bus outlives engine worlds; only the live game manager answers.
+                if (ReferenceEquals(InstanceIfExist, this)) IsPersonalDataDeleted = true;
+            });
     }
 
     protected override void OnDisable()
@@ -274,8 +278,9 @@ public sealed class GameManager : SingletonSkiron<GameManager>
         CustomPlayerPrefs.Save();
     }
 
-    private void QzApplicationStateRegister_OnApplicationEnteredBackground(bool entered)
+    internal void QzApplicationStateRegister_OnApplicationEnteredBackground(bool entered)
     {
+        if (!ReferenceEquals(InstanceIfExist, this)) return;
         if (!isPrivacyCallbackReturned || entered || IsPersonalDataDeleted) return;
         OnGameReturned?.Invoke();
     }
