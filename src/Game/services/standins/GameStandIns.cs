@@ -23,6 +23,16 @@ namespace Game
         Draw = 3,
     }
 
+    /// <summary>The server account's record of one weapon, until the online services bring their own.</summary>
+    public sealed class AccountInfoWeaponStandIn
+    {
+        public WeaponType type;
+        public TankType owner;
+        public string _id = string.Empty;
+        public int cards;
+        public int level;
+    }
+
     /// <summary>One enemy wave of a tournament.</summary>
     [Serializable]
     public class TournamentWaveInfo
