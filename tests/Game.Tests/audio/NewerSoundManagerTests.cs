@@ -168,4 +168,21 @@ public sealed class NewerSoundManagerTests : AudioTestBase
         Assert.False(manager.IsSoundEnabled);
         Assert.True(manager.IsMusicEnabled);
     }
+
+    [Fact]
+    public void The_start_up_queue_makes_the_service_from_its_template_and_binds_it_to_the_contract()
+    {
+        var container = new Modules.Tessary.Ioc.ServiceContainer();
+        var done = false;
+        new Modules.General.InitializationQueue(container)
+            .AddServiceWithTemplate<SoundManager>(SoundManager.RegisterTemplate())
+            .SetOnComplete(() => done = true)
+            .Apply();
+        Host.Step(3);
+        Assert.True(done);
+        var service = Assert.IsType<SoundManager>(container.GetService(typeof(ISoundManager)));
+        Assert.False(service.SceneObject.IsTemplate);
+        service.SetBlocked(true, "ad");
+        Assert.False(service.IsSoundEnabled);
+    }
 }
