@@ -4,7 +4,8 @@ namespace Vantor;
 
 /// <summary>
 /// A skeletal figure on a scene object: tank bodies, chests, banners, emoji. Each frame it advances its
-/// animation state on the game's time, poses the skeleton and draws every slot's attachment as a sprite quad.
+/// animation state on the game's time, poses the skeleton after the frame's hooks and draws every slot's
+/// attachment as a sprite quad.
 /// </summary>
 public sealed class SkeletonAnimation : Renderer
 {
@@ -60,9 +61,16 @@ public sealed class SkeletonAnimation : Renderer
         return s;
     }
 
+    // The state advances with the per-frame hooks and the pose is applied after them, so a track time set
+    // by any component during the frame (the tank's aiming pose) shows in that same frame.
     protected override void OnUpdate()
     {
-        if (AutoUpdate) Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+        if (AutoUpdate) AnimationState?.Update(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (AutoUpdate) ApplyPose();
     }
 
     /// <summary>Advances the animations by <paramref name="delta"/> seconds and poses the skeleton.</summary>

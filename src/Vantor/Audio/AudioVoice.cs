@@ -42,6 +42,7 @@ public sealed class AudioVoice
             var len = clip?.Length ?? 0f;
             time = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, len);
             Changed = true;
+            if (IsPlaying) AudioSystem.Device.Seek(this);
         }
     }
 
@@ -116,8 +117,18 @@ public sealed class AudioVoice
             Log.Warning("AudioVoice.Play without a clip");
             return;
         }
-        if (IsPlaying && !IsPaused) { time = 0f; AudioSystem.Device.Seek(this); return; }
-        IsPaused = false;
+        if (IsPlaying)
+        {
+            // Playing or paused: start over from the top.
+            time = 0f;
+            if (IsPaused)
+            {
+                IsPaused = false;
+                AudioSystem.Device.SetPaused(this, false);
+            }
+            AudioSystem.Device.Seek(this);
+            return;
+        }
         IsPlaying = true;
         AudioSystem.Start(this);
     }

@@ -65,6 +65,13 @@ public sealed class Mesh
     public Vector2[] Uv2 { get => uv2; set { uv2 = value ?? Array.Empty<Vector2>(); Touch(); } }
     /// <summary>Vertex colours; an empty array draws white.</summary>
     public Color32[] Colors32 { get => colors; set { colors = value ?? Array.Empty<Color32>(); Touch(); } }
+    /// <summary>Vertex colours as float colours (stored as 8-bit, each channel rounded).</summary>
+    public Color[] Colors
+    {
+        get => Array.ConvertAll(colors, c => (Color)c);
+        set => Colors32 = value == null ? Array.Empty<Color32>() : Array.ConvertAll(value, c => (Color32)c);
+    }
+
     public Vector3[] Normals { get => normals; set { normals = value ?? Array.Empty<Vector3>(); Touch(); } }
     public Vector4[] Tangents { get => tangents; set { tangents = value ?? Array.Empty<Vector4>(); Touch(); } }
 

@@ -86,6 +86,7 @@ public static class Physics2D
 
     static Physics2D() => Engine.Resetting += () =>
     {
+        world?.Dispose();
         world = null;
         Bodies.Clear();
         Colliders.Clear();
@@ -151,8 +152,10 @@ public static class Physics2D
         Dirty.Clear();
         for (var i = 0; i < Colliders.Count; i++) Colliders[i].SyncBeforeStep();
         for (var i = 0; i < Bodies.Count; i++) Bodies[i].SyncBeforeStep();
-        w.Step(step);
+        w.Step(step, raiseEvents: false);
         for (var i = 0; i < Bodies.Count; i++) Bodies[i].SyncAfterStep();
+        // Handlers see the objects where the step left them.
+        w.RaiseContactEvents();
     }
 
     internal static void MarkDirty(Collider2D c)

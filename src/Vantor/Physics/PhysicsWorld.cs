@@ -14,7 +14,7 @@ namespace Vantor;
 /// The 2D physics of a scene: bodies, the step, contacts reported as enter, stay and exit per pair of
 /// shapes, ray casts nearest first, and circle and point overlaps filtered by layer masks.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IDisposable
 {
     private readonly List<PhysicsBody> bodies = new();
     private readonly Dictionary<(int, int), Pair> pairs = new();
@@ -121,8 +121,20 @@ public sealed class PhysicsWorld
         return swapped ? (b.Id, a.Id) : (a.Id, b.Id);
     }
 
-    /// <summary>Advances the simulation by <paramref name="dt"/> seconds and reports contact changes.</summary>
-    public void Step(float dt)
+    /// <summary>Stops listening to the layer matrix; the world is not used afterwards.</summary>
+    public void Dispose() => PhysicsLayers.MatrixChanged -= RefilterAll;
+
+    /// <summary>Raises <see cref="Contact"/> for each change of the last step (when a step deferred them).</summary>
+    public void RaiseContactEvents()
+    {
+        foreach (var e in events.ToArray()) Contact?.Invoke(e);
+    }
+
+    /// <summary>
+    /// Advances the simulation by <paramref name="dt"/> seconds and reports contact changes, at once or, with
+    /// <paramref name="raiseEvents"/> false, when the caller has written the new poses back (<see cref="RaiseContactEvents"/>).
+    /// </summary>
+    public void Step(float dt, bool raiseEvents = true)
     {
         if (dt <= 0f) return;
         var g = Native.Gravity;
@@ -132,7 +144,7 @@ public sealed class PhysicsWorld
         StepCount++;
         CollectContacts();
         approachVelocity.Clear();
-        foreach (var e in events) Contact?.Invoke(e);
+        if (raiseEvents) RaiseContactEvents();
     }
 
     private void CollectContacts()

@@ -45,3 +45,55 @@ public class SkeletonAnimationTests
         Assert.Equal(0f, fig.AnimationState.GetCurrent(0)!.TrackTime);
     }
 }
+
+public class AimingPoseTests
+{
+    private sealed class Aimer : Behaviour
+    {
+        public SkeletonAnimation? Figure;
+        public float Angle = float.NaN;
+
+        protected override void OnUpdate()
+        {
+            if (float.IsNaN(Angle) || Figure?.AnimationState is not { } state) return;
+            var entry = state.SetAnimation(0, "aiming", false)!;
+            var folded = MathF.Asin(MathF.Sin(Angle * MathF.PI / 180f)) * 180f / MathF.PI;
+            entry.TrackTime = Math.Clamp(folded / 180f + 0.5f, 0f, 1f) * entry.Animation.Duration;
+            Angle = float.NaN;
+            StartRoutine(Freeze(entry));
+        }
+
+        private System.Collections.IEnumerator Freeze(TrackEntry entry)
+        {
+            yield return Wait.EndOfFrame;
+            entry.TimeScale = 0;
+            Figure!.AnimationState!.ClearTrack(0);
+        }
+    }
+
+    [Fact]
+    public void A_track_time_set_during_the_frame_poses_the_barrel_and_the_pose_stays_after_the_track_is_cleared()
+    {
+        var host = new HeadlessHost();
+        var data = new SkeletonData("tank");
+        data.AddBone("root");
+        data.AddBone("muzzle_1", "root");
+        data.AddAnimation(new SkeletonAnimationClip("aiming", 1f).Rotate("muzzle_1", (0f, -90f), (1f, 90f)));
+        data.AddAnimation(new SkeletonAnimationClip("move", 0.5f).Translate("root", (0f, Vector2.Zero), (0.5f, new Vector2(0, 2))));
+        var tank = new SceneObject("tank");
+        var figure = SkeletonAnimation.AddTo(tank, data);
+        figure.AnimationState!.SetAnimation(1, "move", true);
+        // the aimer runs after the figure's own update in the frame
+        var aimer = tank.AddComponent<Aimer>();
+        aimer.Figure = figure;
+        host.Step();
+        aimer.Angle = 150f;
+        host.Step();
+        var muzzle = figure.Skeleton!.FindBone("muzzle_1")!;
+        Assert.Equal(30f, muzzle.Rotation, 2);
+        Assert.Null(figure.AnimationState.GetCurrent(0));
+        host.Step(10);
+        Assert.Equal(30f, muzzle.Rotation, 2);
+        Assert.Equal("move", figure.AnimationState.GetCurrent(1)!.Animation.Name);
+    }
+}

@@ -3,6 +3,8 @@ using Vantor;
 
 namespace Game.Tests.Framework.Util;
 
+// Draws from the engine's shared generator, so it takes its turn with the other users of process-wide state.
+[Collection(GlobalStateCollection.Name)]
 public class ColorTests
 {
     [Fact]

@@ -4,6 +4,8 @@ using Modules.General.HelperClasses;
 
 namespace Game.Tests.Framework.Util;
 
+// Draws from the engine's shared generator, so it takes its turn with the other users of process-wide state.
+[Collection(GlobalStateCollection.Name)]
 public class MathsTests
 {
     private static void Near(float expected, float actual) => Assert.True(MathF.Abs(expected - actual) < 1e-4f, $"expected {expected}, got {actual}");
@@ -68,7 +70,6 @@ public class MathsTests
     [Fact]
     public void Stack_randomizer_repeats_one_permutation_when_the_stack_bars_all_but_one()
     {
-        GameRandom.Seed(7);
         var picker = new StackRandomizer(3, 5);
         Assert.Equal(2, picker.StackSize);
         var draws = Enumerable.Range(0, 12).Select(_ => picker.GetRandomIndex()).ToArray();

@@ -188,4 +188,30 @@ public sealed class SceneExtensionTests : EngineTestBase
         Host.Step(2);
         Assert.False(finished);
     }
+
+    [Fact]
+    public void Effects_stop_emitting_or_vanish_and_follow_the_speed()
+    {
+        var blast = new SceneObject("Blast");
+        var sparks = blast.AddComponent<ParticleSystem>();
+        var hidden = new SceneObject("Hidden", blast.Transform);
+        var idle = hidden.AddComponent<ParticleSystem>();
+        hidden.SetActive(false);
+
+        blast.PlayFX();
+        sparks.Emit(10);
+        blast.SpeedFX(0.5f);
+        Assert.Equal(0.5f, sparks.Emitter.SimulationSpeed);
+        Assert.Equal(1f, idle.Emitter.SimulationSpeed);
+
+        blast.StopFX();
+        Assert.False(sparks.IsEmitting);
+        Assert.Equal(10, sparks.ParticleCount);
+
+        blast.StopFX(cleanup: true);
+        Assert.Equal(0, sparks.ParticleCount);
+
+        blast.ResetFX();
+        Assert.True(sparks.IsPlaying);
+    }
 }

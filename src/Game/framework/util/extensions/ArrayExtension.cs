@@ -14,7 +14,7 @@ public static class ArrayExtension
     public static T? RandomObject<T>(this IList<T>? list, Func<int, int, int>? randomFactory = null)
     {
         if (list is not { Count: > 0 }) return default;
-        randomFactory ??= GameRandom.Range;
+        randomFactory ??= Vantor.EngineRandom.Range;
         return list[randomFactory(0, list.Count)];
     }
 
@@ -28,7 +28,7 @@ public static class ArrayExtension
 
     public static void Shuffle<T>(this IList<T> list, Func<int, int, int>? randomFactory = null)
     {
-        randomFactory ??= GameRandom.Range;
+        randomFactory ??= Vantor.EngineRandom.Range;
         for (var k = list.Count; k >= 2; k--)
         {
             var i = randomFactory(0, k);

@@ -7,7 +7,7 @@ public static class Color32Extension
 {
     /// <summary>Random r, g and b, opaque.</summary>
     public static Color32 RandomColor() =>
-        new((byte)GameRandom.Range(0, 256), (byte)GameRandom.Range(0, 256), (byte)GameRandom.Range(0, 256), 255);
+        new((byte)Vantor.EngineRandom.Range(0, 256), (byte)Vantor.EngineRandom.Range(0, 256), (byte)Vantor.EngineRandom.Range(0, 256), 255);
 
     public static Color32 Set(this Color32 c, byte r, byte g, byte b, byte a) => new(r, g, b, a);
 
@@ -43,7 +43,7 @@ public static class Color32Extension
 /// <summary>Edits, hex text and HSL measures of float colours.</summary>
 public static class ColorExtension
 {
-    public static Color RandomColor() => new(GameRandom.Value, GameRandom.Value, GameRandom.Value, 1f);
+    public static Color RandomColor() => new(Vantor.EngineRandom.Value, Vantor.EngineRandom.Value, Vantor.EngineRandom.Value, 1f);
 
     public static Color Set(this Color c, float r, float g, float b, float a) => new(r, g, b, a);
 
@@ -62,20 +62,20 @@ public static class ColorExtension
     {
         var max = Max(c);
         var min = Min(c);
-        if (NumericExtension.Approximately(max, min)) return 0f;
+        if (Mathf.Approximately(max, min)) return 0f;
         return (max + min) / 2f <= 0.5f ? (max - min) / (max + min) : (max - min) / (2f - max - min);
     }
 
     /// <summary>The HSL hue in degrees, 0 up to 360; 0 for a grey.</summary>
     public static float GetHue(this Color c)
     {
-        if (NumericExtension.Approximately(c.r, c.g) && NumericExtension.Approximately(c.g, c.b)) return 0f;
+        if (Mathf.Approximately(c.r, c.g) && Mathf.Approximately(c.g, c.b)) return 0f;
         var max = Max(c);
         var d = max - Min(c);
         float h;
-        if (NumericExtension.Approximately(max, c.r)) h = (c.g - c.b) / d;
-        else if (NumericExtension.Approximately(max, c.g)) h = (c.b - c.r) / d + 2f;
-        else if (NumericExtension.Approximately(max, c.b)) h = (c.r - c.g) / d + 4f;
+        if (Mathf.Approximately(max, c.r)) h = (c.g - c.b) / d;
+        else if (Mathf.Approximately(max, c.g)) h = (c.b - c.r) / d + 2f;
+        else if (Mathf.Approximately(max, c.b)) h = (c.r - c.g) / d + 4f;
         else h = 0f;
         var degrees = 60f * h;
         return degrees < 0f ? degrees + 360f : degrees;

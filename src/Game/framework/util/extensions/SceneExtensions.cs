@@ -198,5 +198,5 @@ public static class VantorClassesExtension
     {
     }
 
-    private static float NonZero(float value) => NumericExtension.Approximately(value, 0f) ? float.Epsilon : value;
+    private static float NonZero(float value) => Mathf.Approximately(value, 0f) ? float.Epsilon : value;
 }

@@ -5,9 +5,6 @@ namespace Modules.General.HelperClasses;
 /// <summary>Points and sampled polylines of linear, quadratic and cubic Bezier curves, for paths and trails.</summary>
 public static class Bezier
 {
-    // Below this squared distance two pivots count as one point, as the engine's vector equality has it.
-    private const float SamePointSquaredDistance = 9.9999994e-11f;
-
     public static Vector3 GetLinearPoint(Vector3 start, Vector3 end, float t) => start + (end - start) * t;
 
     public static Vector3 GetQuadraticPoint(Vector3 start, Vector3 end, Vector3 pivot, float t)
@@ -46,7 +43,7 @@ public static class Bezier
 
     public static Vector3[] GetCubicCurve(Vector3 start, Vector3 end, Vector3 pivot1, Vector3 pivot2, int points)
     {
-        if (Vector3.DistanceSquared(pivot1, pivot2) < SamePointSquaredDistance)
+        if (Vantor.Mathf.Approximately(pivot1, pivot2))
             return GetQuadraticCurve(start, end, pivot1, points);
         return Sample(points, t => GetCubicPoint(start, end, pivot1, pivot2, t));
     }

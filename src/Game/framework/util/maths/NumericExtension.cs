@@ -20,8 +20,4 @@ public static class NumericExtension
     public static bool IsEven(this int value) => (value & 1) == 0;
 
     public static bool IsOdd(this int value) => (value & 1) == 1;
-
-    /// <summary>Float equality within the engine's tolerance: a millionth of the larger magnitude, or eight of the smallest floats.</summary>
-    internal static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 }

@@ -22,7 +22,7 @@ public class StackRandomizer
 
     internal int StackSize => stackSize;
 
-    public int GetRandomIndex() => GetRandomIndex(GameRandom.Range);
+    public int GetRandomIndex() => GetRandomIndex(Vantor.EngineRandom.Range);
 
     internal int GetRandomIndex(Func<int, int, int> range)
     {

@@ -167,3 +167,52 @@ public class TweenKindTests : EngineTest
         Assert.Equal(0.625f, material.GetFloat("_Transparency"), 5);
     }
 }
+
+[Collection(GlobalStateCollection.Name)]
+public class LayoutTweenTests : EngineTest
+{
+    [Fact]
+    public void Cell_size_tween_finds_its_layouters_and_relays_out_each_step()
+    {
+        var root = ToolkitTestKit.Make<GUILayouter>(l => l.isRootLayouter = true, "root");
+        var inner = ToolkitTestKit.Make<GUILayouter>(null, "inner", root.Transform);
+        var grow = ToolkitTestKit.Make<GUILayoutCell>(c => c.type = GUILayoutCellType.Flexible, "grow", inner.Transform);
+        grow.FixedSizeValue = 1f;
+        var rest = ToolkitTestKit.Make<GUILayoutCell>(c => c.type = GUILayoutCellType.Flexible, "rest", inner.Transform);
+        rest.FixedSizeValue = 1f;
+        inner.OccupiedPixels = new Rect(0, 0, 1000, 100);
+
+        var tween = ToolkitTestKit.Make<TweenGUICellSize>(t =>
+        {
+            t.target = grow;
+            t.beginSize = 1f;
+            t.endSize = 3f;
+        }, "tween");
+        Assert.Same(inner, tween.targetCellLayouter);
+        Assert.Same(root, tween.rootLayouter);
+
+        tween.SetEndStateImmediately();
+        Assert.Equal(3f, grow.sizeValue);
+        Assert.Equal(750f, grow.ReceivedRect.width);
+        Assert.Equal(875f, rest.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void Transform_tween_mixes_two_world_places_and_can_keep_its_depth()
+    {
+        var from = new SceneObject("from").Transform;
+        var to = new SceneObject("to").Transform;
+        from.Position = new Vector3(0, 0, 5);
+        to.Position = new Vector3(100, 50, 9);
+        from.Rotation = 350f;
+        to.Rotation = 10f;
+        var mover = new SceneObject("mover");
+        mover.Transform.Position = new Vector3(0, 0, -3);
+        var tween = TweenTransform.SetTransform(mover, to, 1f);
+        tween.beginTransform = from;
+        tween.ignoreZ = true;
+        tween.Sample(0.5f, false);
+        Assert.Equal(new Vector3(50, 25, -3), mover.Transform.Position);
+        Assert.Equal(180f, mover.Transform.Rotation, 3); // no shortest path between 350 and 10
+    }
+}
