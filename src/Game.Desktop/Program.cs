@@ -66,6 +66,9 @@ public static class Program
         if (!SceneManager.HasScene(scene))
             throw new ArgumentException($"No scene named \"{scene}\"; known: {DemoScene.Name}, {Game.Battle.Terrain.BattlefieldDebugScene.SceneName}, {Game.Battle.Units.GarageDebugScene.SceneName}");
         SceneManager.LoadScene(scene);
+        // The game's sound: the menu music kept alive, clicks, and the sound switches on a small board.
+        Game.Audio.GameAudio.Install();
+        Game.Audio.SoundBoard.Add();
     }
 
     private static int RunHeadless(Options options, string dataFolder)

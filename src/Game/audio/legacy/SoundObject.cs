@@ -436,8 +436,15 @@ public class SingleSoundObject : SoundObject
 
     public override void ApplyPause()
     {
-        if (IsPaused) Source.Pause();
-        else Source.UnPause();
+        if (IsPaused)
+        {
+            Source.Pause();
+            return;
+        }
+
+        // Resumed: playing again from now on, so the end of this frame does not take it for finished.
+        Source.UnPause();
+        isPlaying = Source.IsPlaying || isPlaying;
     }
 
     public override void ApplyMuteChange() => Source.Mute = Mute;
