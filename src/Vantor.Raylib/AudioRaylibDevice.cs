@@ -12,6 +12,8 @@ public sealed class AudioRaylibDevice : IAudioDevice
 {
     private readonly Dictionary<AudioClip, Sound> clipSounds = new();
     private readonly Dictionary<AudioVoice, Sound> voiceSounds = new();
+    // Voices that started part-way into their clip play a cut copy of their own instead of an alias.
+    private readonly HashSet<AudioVoice> ownSounds = new();
 
     private AudioRaylibDevice() { }
 
@@ -39,19 +41,32 @@ public sealed class AudioRaylibDevice : IAudioDevice
     public void Start(AudioVoice voice)
     {
         if (voice.Clip == null) return;
-        if (!voiceSounds.TryGetValue(voice, out var alias))
+        Release(voice);
+        Sound sound;
+        if (voice.Time > 0.02f && voice.Time < voice.Clip.Length)
         {
-            alias = LoadSoundAlias(SoundOf(voice.Clip));
-            voiceSounds[voice] = alias;
+            // Sounds cannot seek: play the rest of the clip from a copy cut at the voice's position.
+            var ch = voice.Clip.Channels;
+            var from = (int)(voice.Time * voice.Clip.Frequency) * ch;
+            var rest = voice.Clip.Data[from..].ToArray();
+            var wave = LoadWaveFromMemory(".wav", new AudioClip(voice.Clip.Name, rest, ch, voice.Clip.Frequency).ToWav16());
+            sound = LoadSoundFromWave(wave);
+            UnloadWave(wave);
+            ownSounds.Add(voice);
         }
-        PlaySound(alias);
+        else sound = LoadSoundAlias(SoundOf(voice.Clip));
+        voiceSounds[voice] = sound;
+        PlaySound(sound);
     }
 
-    public void Stop(AudioVoice voice)
+    public void Stop(AudioVoice voice) => Release(voice);
+
+    private void Release(AudioVoice voice)
     {
-        if (!voiceSounds.Remove(voice, out var alias)) return;
-        StopSound(alias);
-        UnloadSoundAlias(alias);
+        if (!voiceSounds.Remove(voice, out var sound)) return;
+        StopSound(sound);
+        if (ownSounds.Remove(voice)) UnloadSound(sound);
+        else UnloadSoundAlias(sound);
     }
 
     public void SetPaused(AudioVoice voice, bool paused)
@@ -63,18 +78,24 @@ public sealed class AudioRaylibDevice : IAudioDevice
 
     public void Seek(AudioVoice voice)
     {
-        // Sounds cannot seek: a restart plays from the top, which is the only jump the game makes.
-        if (voiceSounds.TryGetValue(voice, out var alias)) PlaySound(alias);
+        if (!voiceSounds.ContainsKey(voice)) return;
+        var paused = voice.IsPaused;
+        Start(voice);
+        if (paused && voiceSounds.TryGetValue(voice, out var sound)) PauseSound(sound);
     }
 
     public void Apply(AudioVoice voice, float effectiveVolume)
     {
-        if (!voiceSounds.TryGetValue(voice, out var alias)) return;
-        SetSoundVolume(alias, effectiveVolume);
-        SetSoundPitch(alias, Math.Max(0.01f, Math.Abs(voice.Pitch)));
-        SetSoundPan(alias, 0.5f + voice.PanStereo * 0.5f);
+        if (!voiceSounds.TryGetValue(voice, out var sound)) return;
         // The engine's clock wrapped a looping voice: start the sound over to follow it.
-        if (voice.Loop && voice.IsPlaying && !voice.IsPaused && !IsSoundPlaying(alias)) PlaySound(alias);
+        if (voice.Loop && voice.IsPlaying && !voice.IsPaused && !IsSoundPlaying(sound))
+        {
+            Start(voice);
+            if (!voiceSounds.TryGetValue(voice, out sound)) return;
+        }
+        SetSoundVolume(sound, effectiveVolume);
+        SetSoundPitch(sound, Math.Max(0.01f, Math.Abs(voice.Pitch)));
+        SetSoundPan(sound, 0.5f + voice.PanStereo * 0.5f);
     }
 
     public void SetAudible(AudioVoice voice, bool audible)
@@ -84,12 +105,7 @@ public sealed class AudioRaylibDevice : IAudioDevice
 
     public void Dispose()
     {
-        foreach (var alias in voiceSounds.Values)
-        {
-            StopSound(alias);
-            UnloadSoundAlias(alias);
-        }
-        voiceSounds.Clear();
+        foreach (var voice in voiceSounds.Keys.ToArray()) Release(voice);
         foreach (var s in clipSounds.Values) UnloadSound(s);
         clipSounds.Clear();
         CloseAudioDevice();

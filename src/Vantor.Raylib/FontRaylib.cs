@@ -33,8 +33,7 @@ public sealed class FontRaylibMetrics : IFontMetrics
     {
         // Characters the font lacks are drawn as its fallback glyph, which the fallback metrics approximate.
         var px = advances.TryGetValue(codepoint, out var a) ? a : FallbackFontMetrics.AdvanceFactor(codepoint) * baseSize;
-        // The backend draws text with a gap of a twentieth of the size between glyphs; count it here too.
-        return px * size / baseSize + MathF.Max(1f, size / 20f);
+        return px * size / baseSize;
     }
 
     public float Kerning(int left, int right, float size) => 0f;
@@ -57,13 +56,12 @@ public static class FontRaylib
     public static Vantor.Font? LoadSystemFont(string family = "sans")
     {
         var path = FontLocator.FindSystemFont(family);
-        return path == null ? null : Load(path);
+        return path == null ? null : LoadFromFile(path);
     }
 
-    /// <summary>A TrueType file as the engine's font, or null (logged) when it cannot be read.</summary>
-    public static Vantor.Font? Load(string path)
+    /// <summary>A TrueType file as the engine's font, or null when it cannot be loaded. Needs the window.</summary>
+    public static Vantor.Font? LoadFromFile(string path)
     {
-        if (!File.Exists(path)) return null;
         var cps = Codepoints();
         var font = LoadFontEx(path, RasterSize, cps, cps.Length);
         if (font.GlyphCount == 0)

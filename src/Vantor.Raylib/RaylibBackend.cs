@@ -8,46 +8,24 @@ using Font = Raylib_cs.Font;
 
 /// <summary>
 /// Draws the engine's frames with raylib. Needs an open window: every call here touches the GPU. Textures are
-/// uploaded on first use and again when their version changes; text uses a TrueType font when one is found.
+/// uploaded on first use and again when their version changes; text uses each command's font.
 /// </summary>
 public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 {
     private const int MaxBatchVertices = 3000;
 
     private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly Font font;
-    private readonly bool ownsFont;
+    private readonly Font fallback;
 
-    public RaylibBackend(string? fontPath)
+    /// <param name="defaultFont">Drawn where a command's font has no loaded glyphs; its glyphs belong to the caller.</param>
+    public RaylibBackend(Vantor.Font defaultFont)
     {
-        if (fontPath is not null && File.Exists(fontPath))
-        {
-            var codepoints = FontCodepoints();
-            font = RL.LoadFontEx(fontPath, 64, codepoints, codepoints.Length);
-            ownsFont = RL.IsFontValid(font);
-            if (ownsFont) RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
-        if (!ownsFont)
-        {
-            if (fontPath is not null) Log.Warning($"Font {fontPath} could not be loaded; using the built-in font");
-            font = RL.GetFontDefault();
-        }
+        fallback = defaultFont.DeviceHandle is Font f ? f : RL.GetFontDefault();
     }
 
-    public string FontName { get; private set; } = "";
+    private Font FontOf(Vantor.Font? font) => font?.DeviceHandle is Font f ? f : fallback;
 
-    /// <summary>Latin with its extensions and Cyrillic, enough for the game's language tables.</summary>
-    private static int[] FontCodepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 384; c++) list.Add(c);
-        for (var c = 1024; c < 1120; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192]);
-        return list.ToArray();
-    }
-
-    public Vector2 MeasureText(string text, float size) => RL.MeasureTextEx(font, text, size, Spacing(size));
+    public Vector2 MeasureText(string text, float size) => RL.MeasureTextEx(fallback, text, size, Spacing(size));
 
     private static float Spacing(float size) => MathF.Max(1f, size / 20f);
 
@@ -56,8 +34,16 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         var positions = frame.Positions;
         var uvs = frame.Uvs;
         var colors = frame.Colors;
+        var blend = BlendMode.Alpha;
         foreach (ref readonly var c in frame.Commands)
         {
+            if (c.Blend != blend)
+            {
+                blend = c.Blend;
+                RL.EndBlendMode();
+                if (blend != BlendMode.Alpha)
+                    RL.BeginBlendMode(blend switch { BlendMode.Additive => Raylib_cs.BlendMode.Additive, BlendMode.Multiply => Raylib_cs.BlendMode.Multiplied, _ => Raylib_cs.BlendMode.Alpha });
+            }
             switch (c.Kind)
             {
                 case DrawKind.BeginViewport:
@@ -113,6 +99,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                 case DrawKind.Text:
                 {
                     var size = MathF.Max(1f, c.Size);
+                    var font = FontOf(c.Font);
                     var measure = RL.MeasureTextEx(font, c.Text!, size, Spacing(size));
                     var p = positions[c.First];
                     var x = c.Align switch { TextAlign.Center => p.X - measure.X / 2f, TextAlign.Right => p.X - measure.X, _ => p.X };
@@ -121,6 +108,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                 }
             }
         }
+        if (blend != BlendMode.Alpha) RL.EndBlendMode();
     }
 
     /// <summary>
@@ -194,6 +182,5 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         foreach (var (gpu, _) in uploaded.Values) RL.UnloadTexture(gpu);
         uploaded.Clear();
-        if (ownsFont) RL.UnloadFont(font);
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Font = Vantor.Font;
 
 namespace Vantor.Raylib;
 
@@ -42,9 +43,10 @@ public static class WindowHost
         RL.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
         var fontPath = options.FontPath ?? FindSystemFont();
-        var backend = new RaylibBackend(fontPath);
-        // Text is laid out with the metrics of the font the backend draws with; sound goes to the audio device.
-        Vantor.Font.Default = (fontPath is not null ? FontRaylib.Load(fontPath) : null) ?? FontRaylib.BuiltIn();
+        var systemFont = fontPath is null ? null : FontRaylib.LoadFromFile(fontPath);
+        if (systemFont is null) Log.Warning("No TrueType font found; texts use the built-in font");
+        Font.Default = systemFont ?? FontRaylib.BuiltIn();
+        var backend = new RaylibBackend(Font.Default);
         AudioSystem.Device = AudioRaylibDevice.OpenOrSilent();
         var loop = new EngineLoop(new RaylibInput(), backend);
         Application.IsPlaying = true;
@@ -94,9 +96,11 @@ public static class WindowHost
         finally
         {
             Application.IsPlaying = false;
+            AudioSystem.Reset();
             AudioSystem.Device = new SilentAudioDevice();
-            Vantor.Font.Default = new Vantor.Font("fallback", FallbackFontMetrics.Instance);
             backend.Dispose();
+            if (systemFont?.DeviceHandle is Raylib_cs.Font loaded) RL.UnloadFont(loaded);
+            Font.Default = new Font("fallback", FallbackFontMetrics.Instance);
             RL.CloseWindow();
         }
         return new WindowRunResult(frames, shot, colours, Screen.Width, Screen.Height);

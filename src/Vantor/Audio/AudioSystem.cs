@@ -93,11 +93,8 @@ public static class AudioSystem
     /// <summary>Advances sound and the unscaled tweens once per frame with the loop, on unscaled time.</summary>
     private sealed class Ticker : IEngineSystem
     {
-        public void FrameUpdate()
-        {
-            Update(Time.UnscaledDeltaTime);
-            Tweens.Update(Time.UnscaledDeltaTime);
-        }
+        // The loop itself advances the voices each frame; this ticker only drives the unscaled tweens.
+        public void FrameUpdate() => Tweens.Update(Time.UnscaledDeltaTime);
     }
 
     private static readonly Ticker FrameTicker = new();

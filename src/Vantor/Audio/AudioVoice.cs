@@ -42,6 +42,7 @@ public sealed class AudioVoice
             var len = clip?.Length ?? 0f;
             time = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, len);
             Changed = true;
+            if (IsPlaying) AudioSystem.Device.Seek(this);
         }
     }
 

@@ -42,6 +42,7 @@ public sealed class EngineLoop
             Routine.RunFrameWaits();
             Invokes.Run();
             World.RunSlots(World.LateUpdates);
+            AdvanceAudio();
             EngineSystems.FrameUpdate();
             if (Backend is not null) RenderPass.Render(Backend);
             Routine.RunEndOfFrameWaits();
@@ -65,6 +66,21 @@ public sealed class EngineLoop
         Time.time += Time.frameDelta;
         Time.unscaledTime += dt;
         Time.realtime = realtimeSinceStartup ?? Time.realtime + dt;
+    }
+
+    /// <summary>Sound runs on unscaled time: it does not slow down with the game.</summary>
+    private static void AdvanceAudio()
+    {
+        // With nothing playing there is nothing to advance (and the update's sorting would allocate).
+        if (AudioSystem.PlayingVoices.Count == 0) return;
+        try
+        {
+            AudioSystem.Update(Time.UnscaledDeltaTime);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Audio update failed: {e}");
+        }
     }
 
     private void RunPhysics()
@@ -110,6 +126,7 @@ public sealed class EngineLoop
     public void SendApplicationFocus(bool focused)
     {
         Application.IsFocused = focused;
+        if (!focused) Input.CancelTouches();
         World.Broadcast(b => b.CallApplicationFocus(focused), "OnApplicationFocus");
     }
 
@@ -209,6 +226,7 @@ public static class Engine
         Screen.Reset();
         Application.Reset();
         EngineSystems.Reset();
+        AudioSystem.Reset();
         Layers.Reset();
         Gui.Reset();
         EngineRandom.InitState(EngineRandom.DefaultSeed);

@@ -215,6 +215,12 @@ public sealed class Routine
         {
             var r = current[i];
             if (r.IsDone) continue;
+            if (!r.Owner.IsActiveAndEnabled)
+            {
+                // Started before its behaviour went live (in a creation hook) and switched off since.
+                r.Stop();
+                continue;
+            }
             if ((!sameFrameAllowed && r.yieldFrame == frame) || !r.Ready())
             {
                 if (!r.IsDone) waiting.Add(r);

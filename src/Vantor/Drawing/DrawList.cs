@@ -37,8 +37,14 @@ public struct DrawCommand
     public Rect Rect;
     public bool ClearViewport;
 
+    /// <summary>The font of a text command (the default font when none was chosen).</summary>
+    public Font? Font;
+
     /// <summary>The renderer or camera that issued the command (null from the immediate pass).</summary>
     public object? Source;
+
+    /// <summary>How the command's colours meet what is already drawn.</summary>
+    public BlendMode Blend;
 }
 
 /// <summary>What renderers draw into: shapes in their local space, placed by the renderer's transform and the camera.</summary>
@@ -58,7 +64,7 @@ public interface IDrawList
     void DrawLine(Vector2 from, Vector2 to, float width, Color32 color);
 
     /// <summary>One line of text, vertically centred on <paramref name="position"/> and aligned on it horizontally; size (line height) in the same units.</summary>
-    void DrawText(string text, Vector2 position, float size, Color32 color, TextAlign align = TextAlign.Left);
+    void DrawText(string text, Vector2 position, float size, Color32 color, TextAlign align = TextAlign.Left, Font? font = null);
 }
 
 /// <summary>The recorded draws of one frame. Buffers are kept between frames, so recording does not allocate.</summary>
@@ -95,6 +101,7 @@ public sealed partial class DrawList : IDrawList
         view = model = full = Matrix3x2.Identity;
         scale = 1f;
         CurrentSource = null;
+        CurrentBlend = BlendMode.Alpha;
     }
 
     /// <summary>World to window pixels for the following draws.</summary>
@@ -191,12 +198,12 @@ public sealed partial class DrawList : IDrawList
         Add(new DrawCommand { Kind = DrawKind.Line, First = first, Count = 2, Size = MathF.Max(1f, width * scale), Color = color, Source = CurrentSource });
     }
 
-    public void DrawText(string text, Vector2 position, float size, Color32 color, TextAlign align = TextAlign.Left)
+    public void DrawText(string text, Vector2 position, float size, Color32 color, TextAlign align = TextAlign.Left, Font? font = null)
     {
         if (string.IsNullOrEmpty(text)) return;
         var first = Reserve(1);
         Put(first, position, color);
-        Add(new DrawCommand { Kind = DrawKind.Text, First = first, Count = 1, Size = size * scale, Color = color, Text = text, Align = align, Source = CurrentSource });
+        Add(new DrawCommand { Kind = DrawKind.Text, First = first, Count = 1, Size = size * scale, Color = color, Text = text, Align = align, Font = font ?? Font.Default, Source = CurrentSource });
     }
 
     private int Reserve(int n)
@@ -217,7 +224,8 @@ public sealed partial class DrawList : IDrawList
     private void Add(in DrawCommand c)
     {
         if (CommandCount == commands.Length) Array.Resize(ref commands, commands.Length * 2);
-        commands[CommandCount++] = c;
+        commands[CommandCount] = c;
+        commands[CommandCount++].Blend = CurrentBlend;
     }
 }
 
@@ -233,7 +241,7 @@ public interface IRenderBackend
 
 /// <summary>
 /// The headless backend: keeps the last frame's draw list so tests can check what would have been drawn.
-/// Text is measured with a fixed advance of 0.55 of the size per character.
+/// Text is measured with the default font's metrics.
 /// </summary>
 public sealed class RecordingBackend : IRenderBackend
 {
@@ -247,7 +255,17 @@ public sealed class RecordingBackend : IRenderBackend
         FramesDrawn++;
     }
 
-    public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.55f, size);
+    public Vector2 MeasureText(string text, float size)
+    {
+        var metrics = Font.Default.Metrics;
+        var width = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
+            width += metrics.Advance(cp, size);
+        }
+        return new Vector2(width, metrics.LineHeight(size));
+    }
 
     /// <summary>The last frame's commands of one kind.</summary>
     public List<DrawCommand> CommandsOf(DrawKind kind)

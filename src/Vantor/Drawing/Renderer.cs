@@ -156,5 +156,8 @@ public sealed class TextRenderer : Renderer
     public float FontSize = 48f;
     public TextAlign Align = TextAlign.Center;
 
-    public override void Draw(IDrawList list) => list.DrawText(Text, Vector2.Zero, FontSize, Color, Align);
+    /// <summary>Null draws with the default font.</summary>
+    public Font? Font;
+
+    public override void Draw(IDrawList list) => list.DrawText(Text, Vector2.Zero, FontSize, Color, Align, Font);
 }

@@ -16,10 +16,28 @@ public sealed class HeadlessHost : IDisposable
         Backend = new RecordingBackend();
         Loop = new EngineLoop(Input, Backend);
         Preferences.Store = preferences ?? new InMemoryPreferences();
+        // A headless run never writes into the player's own data folder unless its host says so.
+        Application.PersistentDataPath = ScratchDataFolder.Value;
         Application.IsPlaying = true;
         Application.HasWindow = false;
         Screen.SetSize(Screen.StartWidth, Screen.StartHeight);
     }
+
+    private static readonly Lazy<string> ScratchDataFolder = new(() =>
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"vantor-headless-{Environment.ProcessId}");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        };
+        return path;
+    });
 
     /// <summary>Seconds each frame lasts.</summary>
     public float FrameDelta { get; set; }

@@ -161,13 +161,16 @@ public sealed class PhysicsShape
                 break;
             case ShapeKind.Edge:
                 foreach (var path in Paths)
-                    if (path.Length >= 2) Add(new ChainShape(new Vertices(path.Select(A)), false));
+                {
+                    var line = Dedupe(path, closed: false).Select(A).ToList();
+                    if (line.Count >= 2) Add(new ChainShape(new Vertices(line), false));
+                }
                 break;
             case ShapeKind.Polygon:
                 foreach (var path in Paths)
                 {
                     if (path.Length < 3) continue;
-                    var verts = new Vertices(Dedupe(path).Select(A));
+                    var verts = new Vertices(Dedupe(path, closed: true).Select(A));
                     if (verts.Count < 3) continue;
                     if (!verts.IsCounterClockWise()) verts.Reverse();
                     if (verts.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && verts.IsConvex())
@@ -189,13 +192,16 @@ public sealed class PhysicsShape
         Body.OnShapesChanged();
     }
 
-    private static IEnumerable<Vector2> Dedupe(Vector2[] path)
+    /// <summary>Drops points closer to the next than the solver can tell apart (a centimetre), which would make degenerate edges.</summary>
+    private List<Vector2> Dedupe(Vector2[] path, bool closed)
     {
-        for (var i = 0; i < path.Length; i++)
-        {
-            var next = path[(i + 1) % path.Length];
-            if (Vector2.DistanceSquared(path[i], next) > 1e-6f) yield return path[i];
-        }
+        var min = 0.01f * Body.World.UnitsPerMeter;
+        var min2 = min * min;
+        var kept = new List<Vector2>(path.Length);
+        foreach (var p in path)
+            if (kept.Count == 0 || Vector2.DistanceSquared(kept[^1], p) > min2) kept.Add(p);
+        while (closed && kept.Count > 1 && Vector2.DistanceSquared(kept[^1], kept[0]) <= min2) kept.RemoveAt(kept.Count - 1);
+        return kept;
     }
 
     private void Add(Shape shape)

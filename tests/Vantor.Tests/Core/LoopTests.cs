@@ -102,4 +102,16 @@ public class LoopTests
         _ = new HeadlessHost();
         Assert.False(EngineSystems.IsRegistered(probe));
     }
+
+    [Fact]
+    public void The_loop_advances_sound_on_unscaled_time()
+    {
+        var host = new HeadlessHost(0.25f);
+        Time.TimeScale = 0f;
+        var voice = AudioSystem.PlayOneShot(Synth.Render("beep", Synth.Tone(Waveform.Sine, 440, 1f)));
+        host.Step(3);
+        Assert.True(voice.IsPlaying);
+        host.Step();
+        Assert.False(voice.IsPlaying);
+    }
 }

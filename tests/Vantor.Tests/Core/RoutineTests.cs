@@ -213,4 +213,34 @@ public class RoutineTests
         Assert.True(routine.IsDone);
         Assert.Equal(errors + 1, Log.ErrorCount);
     }
+
+    private sealed class StartsInCreate : Behaviour
+    {
+        public int Ticks;
+
+        protected override void OnCreate() => StartRoutine(Tick());
+
+        private IEnumerator Tick()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_in_the_creation_hook_stops_when_its_object_goes()
+    {
+        var host = new HeadlessHost(0.1f);
+        var a = new SceneObject("a").AddComponent<StartsInCreate>();
+        var b = new SceneObject("b").AddComponent<StartsInCreate>();
+        host.Step(2);
+        EngineObject.DestroyImmediate(a.SceneObject);
+        b.SceneObject.SetActive(false);
+        host.Step(2);
+        Assert.Equal(3, a.Ticks);
+        Assert.Equal(3, b.Ticks);
+    }
 }

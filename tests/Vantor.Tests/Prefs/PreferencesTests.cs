@@ -71,6 +71,34 @@ public class PreferencesTests
         Assert.False(File.Exists(store.FilePath + ".tmp"));
     }
 
+    [Fact]
+    public void A_failed_save_is_logged_and_keeps_the_values_and_the_old_file()
+    {
+        using var dir = new TempFolder();
+        var store = FilePreferences.InFolder(dir.Path);
+        store.SetInt("coins", 1);
+        store.Save();
+        store.SetInt("coins", 2);
+        // A folder where the temporary file should go makes the write fail.
+        Directory.CreateDirectory(store.FilePath + ".tmp");
+        var errors = Log.ErrorCount;
+        Log.WriteToConsole = false;
+        try
+        {
+            store.Save();
+        }
+        finally
+        {
+            Log.WriteToConsole = true;
+        }
+        Assert.Equal(errors + 1, Log.ErrorCount);
+        Assert.Equal(2, store.GetInt("coins"));
+        Assert.Equal(1, FilePreferences.InFolder(dir.Path).GetInt("coins"));
+        Directory.Delete(store.FilePath + ".tmp");
+        store.Save();
+        Assert.Equal(2, FilePreferences.InFolder(dir.Path).GetInt("coins"));
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"values\": {\"coins\": {\"type\": \"int\", \"value\": \"many\"}}}")]

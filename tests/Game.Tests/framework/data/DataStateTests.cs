@@ -233,6 +233,14 @@ public class DataStateServiceTests : IDisposable
     }
 
     [Fact]
+    public void Queue_starts_it_at_its_order_bound_to_its_interface()
+    {
+        var attribute = Assert.Single(typeof(DataStateService).GetCustomAttributes(typeof(InitQueueServiceAttribute), true).Cast<InitQueueServiceAttribute>());
+        Assert.Equal(-667, attribute.Order);
+        Assert.Equal(typeof(IDataStateService), attribute.BindTo);
+    }
+
+    [Fact]
     public void Starting_makes_the_service_the_instance_unless_the_container_holds_one()
     {
         var started = new DataStateService();

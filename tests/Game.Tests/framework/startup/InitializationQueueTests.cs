@@ -259,6 +259,19 @@ public class InitializationQueueTests
     }
 
     [Fact]
+    public void A_component_service_without_template_lives_on_a_kept_object_of_its_own()
+    {
+        using var host = new Vantor.HeadlessHost();
+        var rig = new QueueRig();
+        rig.Queue.AddService<SceneService>().Apply();
+
+        var service = Assert.IsType<SceneService>(rig.Container.GetService<IFirstProbe>());
+        Assert.Equal("SceneService", service.SceneObject.Name);
+        Assert.True(service.SceneObject.Scene!.IsPersistent);
+        Assert.True(service.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void An_unusable_shipped_configuration_is_a_start_up_failure_not_a_silent_wait()
     {
         using var log = new LogRecorder();
@@ -279,5 +292,18 @@ public class InitializationQueueTests
         Assert.True(unmarked.Queue.ApplyConfiguration(() => configuration));
         Assert.Contains("NoAttributeService", unmarked.Queue.Failure!.Message);
         Assert.Equal(2, log.Errors.Count(e => e.StartsWith("Start-up stopped")));
+    }
+
+    [Fact]
+    public void The_default_queue_registers_in_the_locator_behind_its_getters()
+    {
+        var queue = new InitializationQueue { SchedulerSource = () => new Scheduler() };
+        var completed = 0;
+        queue.AddService<StatisticsManager>().AddService<SystemPopupService>().SetOnComplete(() => completed++).Apply();
+
+        Assert.Equal(1, completed);
+        Assert.IsType<StatisticsManager>(Services.StatisticsManager);
+        Assert.IsType<SystemPopupService>(Services.SystemPopupService);
+        Assert.Same(Services.StatisticsManager, Services.GetService<IStatisticsManager>());
     }
 }

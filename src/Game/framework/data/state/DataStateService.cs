@@ -8,6 +8,7 @@ namespace Modules.General;
 /// path (same encodings as the typed preference store) and are loaded back on their first read,
 /// so a value survives restarts when the caller asks for it.
 /// </summary>
+[InitQueueService(-667, typeof(IDataStateService))]
 public class DataStateService : IInitializableService, IDataStateService
 {
     private static IDataStateService? instance;

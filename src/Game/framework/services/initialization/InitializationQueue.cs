@@ -253,6 +253,14 @@ public class InitializationQueue
             return null;
         }
 
+        if (typeof(Vantor.Component).IsAssignableFrom(entry.serviceType))
+        {
+            // A component made by its constructor would never come to life; it gets a kept object of its own instead.
+            var holder = new Vantor.SceneObject(entry.serviceType.Name);
+            Vantor.EngineObject.DontDestroyOnLoad(holder);
+            return holder.AddComponent(entry.serviceType);
+        }
+
         try
         {
             return Activator.CreateInstance(entry.serviceType);

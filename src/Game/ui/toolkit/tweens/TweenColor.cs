@@ -48,8 +48,8 @@ public class TweenColor : Tweener
 
     protected override void OnCreate()
     {
-        // Nothing batches sprites here, so every sprite's renderer is free to switch off when invisible.
-        needHandleMeshRenderer = true;
+        // Batched sprites keep their renderer on: the batch draws them.
+        needHandleMeshRenderer = GetComponent<tmBatchObject>() == null;
         base.OnCreate();
         InitReference(false);
     }
@@ -61,8 +61,11 @@ public class TweenColor : Tweener
         mzwSprite = holder.GetComponent<SpriteRenderer>();
         mzwLabel = holder.GetComponent<TextRenderer>();
         quad = holder.GetComponent<ShapeRenderer>();
-        drawableMesh = holder.GetComponents<Renderer>().FirstOrDefault(r => r is not SpriteRenderer and not TextRenderer and not ShapeRenderer);
         objectColor = holder.GetComponent<ITweenColor>();
+        // A toolkit sprite or label draws through a renderer of its own: its colour lives on the component.
+        drawableMesh = objectColor is mzwBaseMesh or ColorQuad or DrawableMesh
+            ? null
+            : holder.GetComponents<Renderer>().FirstOrDefault(r => r is not SpriteRenderer and not TextRenderer and not ShapeRenderer);
     }
 
     public Color CurrentColor
@@ -94,6 +97,12 @@ public class TweenColor : Tweener
             }
             else if (quad != null) quad.Color = ApplyChanelMask(value, quad.Color);
             else if (drawableMesh != null) drawableMesh.Color = ApplyChanelMask(value, drawableMesh.Color);
+            else if (objectColor is mzwBaseMesh toolkitMesh)
+            {
+                var next = ApplyChanelMask(value, objectColor.Color);
+                if (SquaredDistance(objectColor.Color, next) >= 1e-10f) objectColor.Color = next;
+                if (needHandleMeshRenderer) toolkitMesh.CachedRenderer.Enabled = next.a > VisibleAlpha;
+            }
             else if (objectColor != null) objectColor.Color = ApplyChanelMask(value, objectColor.Color);
             OnColorChanged?.Invoke();
         }
