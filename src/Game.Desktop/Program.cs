@@ -61,9 +61,10 @@ public static class Program
         // Until the game has its own start scene, the window shows the engine demo; --scene picks another.
         DemoScene.Register();
         Game.Battle.Terrain.BattlefieldDebugScene.Register();
+        Game.UI.Toolkit.ToolkitGalleryScene.Register();
         var scene = options.Scene ?? DemoScene.Name;
         if (!SceneManager.HasScene(scene))
-            throw new ArgumentException($"No scene named \"{scene}\"; known: {DemoScene.Name}, {Game.Battle.Terrain.BattlefieldDebugScene.SceneName}");
+            throw new ArgumentException($"No scene named \"{scene}\"; known: {DemoScene.Name}, {Game.Battle.Terrain.BattlefieldDebugScene.SceneName}, {Game.UI.Toolkit.ToolkitGalleryScene.SceneName}");
         SceneManager.LoadScene(scene);
     }
 
