@@ -481,7 +481,8 @@ public static class ToolkitSprites
         return img;
     }
 
-    internal static void ResetForTests()
+    /// <summary>Drops the painted collections; the next use paints them again.</summary>
+    public static void Forget()
     {
         common = null;
         icons = null;
