@@ -66,8 +66,7 @@ public static class StartupScene
         gameManager.postLoadedManagers.AddRange(new[]
         {
             // Made after the services started, so the audio manager finds the ad manager whose ads silence it.
-            Template<SoundsManager>(),
-            Template<AudioManager>(),
+            Template<AudioInstaller>(),
             Template<NotificationManager>(),
             Template<SubscriptionManager>(),
         });
@@ -197,4 +196,10 @@ public static class StartupScene
         authored?.Invoke(component);
         return template;
     }
+}
+
+/// <summary>Sets the game's sound up when the game manager makes it: the sound objects, the library and the menu music.</summary>
+public sealed class AudioInstaller : Behaviour
+{
+    protected override void OnCreate() => GameAudio.Install();
 }

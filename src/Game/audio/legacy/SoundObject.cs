@@ -436,8 +436,15 @@ public class SingleSoundObject : SoundObject
 
     public override void ApplyPause()
     {
-        if (IsPaused) Source.Pause();
-        else Source.UnPause();
+        if (IsPaused)
+        {
+            Source.Pause();
+            return;
+        }
+
+        // Resumed: playing again from now on, so the end of this frame does not take it for finished.
+        Source.UnPause();
+        isPlaying = Source.IsPlaying || isPlaying;
     }
 
     public override void ApplyMuteChange() => Source.Mute = Mute;
@@ -453,6 +460,8 @@ public class SingleSoundObject : SoundObject
 
     public override void OnPlay()
     {
+        // A stop clears the source's clip; a sound started again (music kept alive) takes its variant's clip back.
+        if (Source.Clip == null && SubItem?.clip != null) Source.Clip = SubItem.clip;
         Source.Priority = Priority;
         Source.Volume = TotalVolume;
         Source.Play();

@@ -89,14 +89,12 @@ public class SoundsManager : SingletonSkiron<SoundsManager>
         SoundSettings ??= MakeTemplate<SoundSettings>("SoundSettings");
     }
 
-    /// <summary>The desktop build's object templates: a plain object with the variant's component.</summary>
-    private static T MakeTemplate<T>(string name) where T : SoundObject, new()
-    {
-        var template = SceneObject.CreateTemplate(name);
-        var so = template.AddComponent<T>();
-        if (so is SingleSoundObject single) _ = single.Source;
-        return so;
-    }
+    /// <summary>
+    /// The desktop build's object templates: a plain object with the variant's component. The audio source is
+    /// added to each copy when first needed, since copies of a template that carries one would share its voice.
+    /// </summary>
+    private static T MakeTemplate<T>(string name) where T : SoundObject, new() =>
+        SceneObject.CreateTemplate(name).AddComponent<T>();
 
     protected override void OnUpdate()
     {

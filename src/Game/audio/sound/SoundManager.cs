@@ -34,6 +34,19 @@ public class SoundManager : SingletonSkiron<SoundManager>, ISoundManager, IIniti
     private bool isMusicEnabled = true;
     private bool isBlocked;
 
+    /// <summary>Where the start-up queue's configuration finds the service's template ("serviceShapri").</summary>
+    public const string TemplateResourcePath = "Services/SoundManager";
+
+    /// <summary>Registers the service's template as a resource, so the start-up queue can make the service from it.</summary>
+    public static SceneObject RegisterTemplate()
+    {
+        if (Resources.Load<SceneObject>(TemplateResourcePath) is { } known) return known;
+        var template = SceneObject.CreateTemplate(nameof(SoundManager));
+        template.AddComponent<SoundManager>();
+        Resources.Register(TemplateResourcePath, template);
+        return template;
+    }
+
     public IReadOnlyList<AudioSourceWrapper> ActiveSounds => activeSounds;
 
     public IReadOnlyList<AudioSourceWrapper> SoundsToRemove => soundsToRemove;
@@ -51,11 +64,8 @@ public class SoundManager : SingletonSkiron<SoundManager>, ISoundManager, IIniti
 
     private static AudioSourceWrapper DefaultTemplate()
     {
-        var template = SceneObject.CreateTemplate("AudioSourceWrapper");
-        template.AddComponent<AudioSource>();
-        var wrapper = template.AddComponent<AudioSourceWrapper>();
-        wrapper.source = template.GetComponent<AudioSource>();
-        return wrapper;
+        // The source is added to each copy: copies of a template that carries one would share its voice.
+        return SceneObject.CreateTemplate("AudioSourceWrapper").AddComponent<AudioSourceWrapper>();
     }
 
     private void ApplyStoredSwitches()
@@ -381,9 +391,17 @@ public class AudioSourceWrapper : Behaviour, IAudioSourceWrapper
 
     public ISoundManager Manager => soundManager ??= Services.SoundManager ?? SoundManager.Instance;
 
-    public bool IsValid => !source.IsNull() || GetComponent<AudioSource>() != null;
+    public bool IsValid => !IsDestroyed && Source != null;
 
-    public AudioSource? Source => source.IsNull() ? source = GetComponent<AudioSource>() : source;
+    public AudioSource? Source
+    {
+        get
+        {
+            if (!source.IsNull()) return source;
+            if (IsDestroyed) return null;
+            return source = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+        }
+    }
 
     public bool IsDone => Source != null && !Source.Loop && didStart && Source.Time <= 0f;
 

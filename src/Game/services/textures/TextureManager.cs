@@ -251,7 +251,8 @@ public sealed class TextureLoadPump : Behaviour
 
     internal static void Ensure()
     {
-        if (!instance.IsNull()) return;
+        // A world that was reset forgets its objects without destroying them: look the pump up in the running one.
+        if (!instance.IsNull() && ReferenceEquals(EngineObject.FindObjectOfType<TextureLoadPump>(), instance)) return;
         var holder = new SceneObject("TextureLoadPump");
         EngineObject.DontDestroyOnLoad(holder);
         instance = holder.AddComponent<TextureLoadPump>();

@@ -123,3 +123,19 @@ public sealed class TankAimingTests : TankTestBase
         Assert.Equal(70f, tank.BarrelAngle);
     }
 }
+
+public sealed class BarrelTests : TankTestBase
+{
+    [Fact]
+    public void A_tweened_turn_ends_on_its_angle_and_the_tank_follows_it()
+    {
+        var tank = MakeTank();
+        Host.Step();
+        var barrel = tank.barrel!.AddComponent<Barrel>();
+        barrel.Rotate(60f);
+        Assert.Equal(60f, barrel.AngleForTargeting);
+        Host.StepSeconds(1.5f);
+        Assert.Equal(60f, Tank.Normalise360(barrel.CachedTransform.Rotation), 2);
+        Assert.Equal(60f, tank.BarrelAngle, 1);
+    }
+}

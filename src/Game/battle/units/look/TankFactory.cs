@@ -13,14 +13,15 @@ public static class TankFactory
     /// <summary>World units per body picture pixel at size 1: a tank is about 400 units wide, a terrain unit being 160 of a template.</summary>
     public const float UnitsPerPixel = 1.5625f;
 
-    private static readonly Dictionary<TankType, TankPictures> PictureCache = new();
+    private static readonly Dictionary<TankLook, TankPictures> PictureCache = new();
 
     static TankFactory() => Vantor.Engine.Resetting += PictureCache.Clear;
 
     public static TankPictures PicturesOf(TankDefinition definition)
     {
-        if (!PictureCache.TryGetValue(definition.tankType, out var pictures))
-            PictureCache[definition.tankType] = pictures = TankPainter.Paint(definition.look);
+        // Keyed by the look itself: two tables with different looks for one kind never share a picture.
+        if (!PictureCache.TryGetValue(definition.look, out var pictures))
+            PictureCache[definition.look] = pictures = TankPainter.Paint(definition.look);
         return pictures;
     }
 

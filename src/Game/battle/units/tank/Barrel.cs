@@ -25,8 +25,14 @@ public sealed class Barrel : Behaviour
 
     protected override void OnPhysicsStep()
     {
-        if (tweenRotation == null || !tweenRotation.Enabled || Tank == null) return;
+        if (tweenRotation == null || !tweenRotation.Enabled) return;
+        FollowWithTank();
+    }
+
+    private void FollowWithTank()
+    {
         var t = Tank;
+        if (t == null) return;
         t.BarrelAngle = Tank.Normalise360(CachedTransform.LocalRotation - t.barrelArtRotationOffset + t.TankZ + 180f);
     }
 
@@ -62,11 +68,12 @@ public sealed class Barrel : Behaviour
         tween.endRotation = new Vector3(0f, 0f, end);
         tween.duration = MathF.Abs(end - start) * 0.01f;
         tween.scaleDuration = 1f;
-        tween.SetOnFinishedDelegate(_ =>
+        tween.SetEndState(0f, _ =>
         {
             tween.ResetTween();
             CachedTransform.Rotation = end;
+            // The tank's angle takes the end too, or it would keep the last step's value while the picture shows the end.
+            FollowWithTank();
         });
-        tween.SetEndState(0f, null);
     }
 }

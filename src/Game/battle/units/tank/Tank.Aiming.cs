@@ -24,8 +24,9 @@ public sealed partial class Tank
             var a = value;
             if (a < 0f) a += 360f;
             barrelAngle = a;
-            var local = a - (TankZ + 180f);
-            if (barrel != null) barrel.Transform.LocalRotation = local + barrelArtRotationOffset;
+            // Kept within a full turn like the engine's read-back rotations, which the barrel's own turn compares.
+            var local = Normalise360(a - (TankZ + 180f));
+            if (barrel != null) barrel.Transform.LocalRotation = Normalise360(local + barrelArtRotationOffset);
             var c = MathF.Cos(local * Mathf.Deg2Rad);
             // A barrel pointing straight up keeps the facing; float cosines of 90 degrees are never exactly 0.
             if (MathF.Abs(c) < VerticalCosine) c = 0f;

@@ -424,9 +424,9 @@ public sealed partial class Tank : Behaviour
     {
         tankBody?.SetActive(false);
         tankTower?.SetActive(false);
-        var ratio = HealthRatio;
-        if (Widgets != null) Widgets.HealthRatio = ratio;
-        OnHealthChanged?.Invoke(this, IsRightTank, ratio);
+        // The level fills the health at creation, before the first frame: the bar starts full.
+        if (Widgets != null) Widgets.HealthRatio = 1f;
+        OnHealthChanged?.Invoke(this, IsRightTank, 1f);
         PlaceBarrelAtMount();
         IsOnDamagedTerrainEffect = false;
     }

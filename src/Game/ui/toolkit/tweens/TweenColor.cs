@@ -63,7 +63,7 @@ public class TweenColor : Tweener
         quad = holder.GetComponent<ShapeRenderer>();
         objectColor = holder.GetComponent<ITweenColor>();
         // A toolkit sprite or label draws through a renderer of its own: its colour lives on the component.
-        drawableMesh = objectColor is mzwBaseMesh
+        drawableMesh = objectColor is mzwBaseMesh or ColorQuad or DrawableMesh
             ? null
             : holder.GetComponents<Renderer>().FirstOrDefault(r => r is not SpriteRenderer and not TextRenderer and not ShapeRenderer);
     }
