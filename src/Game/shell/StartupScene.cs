@@ -28,6 +28,9 @@ public static class StartupScene
         /// leaving the player on an empty battle screen; tests turn it off to follow the tutorial rule.
         /// </summary>
         public bool SkipTutorial { get; set; } = true;
+
+        /// <summary>Whether the start-up builds the sound objects and its library; tests of other parts leave it out.</summary>
+        public bool InstallAudio { get; set; } = true;
     }
 
     public static Options Current { get; } = new();
@@ -201,5 +204,8 @@ public static class StartupScene
 /// <summary>Sets the game's sound up when the game manager makes it: the sound objects, the library and the menu music.</summary>
 public sealed class AudioInstaller : Behaviour
 {
-    protected override void OnCreate() => GameAudio.Install();
+    protected override void OnCreate()
+    {
+        if (StartupScene.Current.InstallAudio) GameAudio.Install();
+    }
 }

@@ -56,6 +56,12 @@ namespace Game
 
         public virtual LevelState CurrentLevelState => currentLevelState;
 
+        /// <summary>How many times the battle was asked to show its banner.</summary>
+        public int BannerRequests { get; private set; }
+
+        /// <summary>Shows the advertising banner when the battle allows it.</summary>
+        public virtual void ShowBanner() => BannerRequests++;
+
         /// <summary>What <see cref="SendLevelFinishEvent"/> reported, in order, for tests.</summary>
         public static List<string> SentFinishEvents { get; } = new();
 
