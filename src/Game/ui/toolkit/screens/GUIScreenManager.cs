@@ -266,7 +266,6 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
             case GameState.Versus:
                 GUIManager.CloseAnimation(() =>
                 {
-                    if (nextScreenType != type) return;
                     var levels = CachedManagers.LevelManager;
                     levels.HideBackground();
                     levels.CreateLevel();
