@@ -52,6 +52,7 @@ public static class EngineShowcase
         var burst = new SceneObject("Burst").AddComponent<ParticleSystem>();
         burst.PlayOnAwake = false;
         burst.SortingOrder = 15;
+        burst.Blend = BlendMode.Additive;
         var e = burst.Emitter;
         e.Looping = false;
         e.Duration = 0.2f;

@@ -61,11 +61,15 @@ public static class Program
         // Until the game has its own start scene, the window shows the engine demo; --scene picks another.
         DemoScene.Register();
         Game.Battle.Terrain.BattlefieldDebugScene.Register();
+        Game.Battle.Units.GarageDebugScene.Register();
         Game.UI.Toolkit.ToolkitGalleryScene.Register();
         var scene = options.Scene ?? DemoScene.Name;
         if (!SceneManager.HasScene(scene))
-            throw new ArgumentException($"No scene named \"{scene}\"; known: {DemoScene.Name}, {Game.Battle.Terrain.BattlefieldDebugScene.SceneName}, {Game.UI.Toolkit.ToolkitGalleryScene.SceneName}");
+            throw new ArgumentException($"No scene named \"{scene}\"; known: {DemoScene.Name}, {Game.Battle.Terrain.BattlefieldDebugScene.SceneName}, {Game.Battle.Units.GarageDebugScene.SceneName}, {Game.UI.Toolkit.ToolkitGalleryScene.SceneName}");
         SceneManager.LoadScene(scene);
+        // The game's sound: the menu music kept alive, clicks, and the sound switches on a small board.
+        Game.Audio.GameAudio.Install();
+        Game.Audio.SoundBoard.Add();
     }
 
     private static int RunHeadless(Options options, string dataFolder)

@@ -34,8 +34,16 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         var positions = frame.Positions;
         var uvs = frame.Uvs;
         var colors = frame.Colors;
+        var blend = BlendMode.Alpha;
         foreach (ref readonly var c in frame.Commands)
         {
+            if (c.Blend != blend)
+            {
+                blend = c.Blend;
+                RL.EndBlendMode();
+                if (blend != BlendMode.Alpha)
+                    RL.BeginBlendMode(blend switch { BlendMode.Additive => Raylib_cs.BlendMode.Additive, BlendMode.Multiply => Raylib_cs.BlendMode.Multiplied, _ => Raylib_cs.BlendMode.Alpha });
+            }
             switch (c.Kind)
             {
                 case DrawKind.BeginViewport:
@@ -100,6 +108,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                 }
             }
         }
+        if (blend != BlendMode.Alpha) RL.EndBlendMode();
     }
 
     /// <summary>

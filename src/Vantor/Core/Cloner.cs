@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
@@ -156,25 +155,9 @@ internal static class Cloner
             }
             case ValueKind.PlainCollection:
             case ValueKind.RefList:
-                return CollectionCopierOf(type)(value, map);
             case ValueKind.RefDictionary:
-            {
-                if (map.TryGetValue(value, out var done)) return done;
-                var src = (IDictionary)value;
-                var dst = (IDictionary)Activator.CreateInstance(type)!;
-                map[value] = dst;
-                foreach (DictionaryEntry e in src) dst[CopyValue(e.Key, map)!] = CopyValue(e.Value, map);
-                return dst;
-            }
             case ValueKind.RefHashSet:
-            {
-                if (map.TryGetValue(value, out var done)) return done;
-                var dst = Activator.CreateInstance(type)!;
-                map[value] = dst;
-                var add = type.GetMethod("Add")!;
-                foreach (var item in (IEnumerable)value) add.Invoke(dst, [CopyValue(item, map)]);
-                return dst;
-            }
+                return CollectionCopierOf(type)(value, map);
             case ValueKind.DeepClass:
             {
                 if (map.TryGetValue(value, out var done)) return done;
@@ -332,10 +315,15 @@ internal static class Cloner
         if (CollectionCopiers.TryGetValue(type, out var copier)) return copier;
         var def = type.GetGenericTypeDefinition();
         var args = type.GetGenericArguments();
-        var name = KindOf(type) == ValueKind.RefList ? nameof(CopyRefList)
-            : def == typeof(List<>) ? nameof(CopyPlainList)
+        var name = KindOf(type) switch
+        {
+            ValueKind.RefList => nameof(CopyRefList),
+            ValueKind.RefDictionary => nameof(CopyRefDictionary),
+            ValueKind.RefHashSet => nameof(CopyRefSet),
+            _ => null,
+        } ?? (def == typeof(List<>) ? nameof(CopyPlainList)
             : def == typeof(HashSet<>) ? nameof(CopyPlainSet)
-            : nameof(CopyPlainDictionary);
+            : nameof(CopyPlainDictionary));
         var generic = typeof(Cloner).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(args);
         copier = (Func<object, Dictionary<object, object>, object>)generic.CreateDelegate(typeof(Func<object, Dictionary<object, object>, object>));
         CollectionCopiers[type] = copier;
@@ -348,6 +336,26 @@ internal static class Cloner
 
     private static object CopyPlainDictionary<TKey, TValue>(object src, Dictionary<object, object> map) where TKey : notnull
         => new Dictionary<TKey, TValue>((Dictionary<TKey, TValue>)src, ((Dictionary<TKey, TValue>)src).Comparer);
+
+    private static object CopyRefDictionary<TKey, TValue>(object src, Dictionary<object, object> map) where TKey : notnull
+    {
+        if (map.TryGetValue(src, out var done)) return done;
+        var s = (Dictionary<TKey, TValue>)src;
+        var d = new Dictionary<TKey, TValue>(s.Count, s.Comparer);
+        map[src] = d;
+        foreach (var (k, v) in s) d[(TKey)CopyValue(k, map)!] = v is null ? v : (TValue)CopyValue(v, map)!;
+        return d;
+    }
+
+    private static object CopyRefSet<T>(object src, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(src, out var done)) return done;
+        var s = (HashSet<T>)src;
+        var d = new HashSet<T>(s.Count, s.Comparer);
+        map[src] = d;
+        foreach (var item in s) d.Add(item is null ? item : (T)CopyValue(item, map)!);
+        return d;
+    }
 
     private static object CopyRefList<T>(object src, Dictionary<object, object> map)
     {

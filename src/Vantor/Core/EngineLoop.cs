@@ -71,6 +71,8 @@ public sealed class EngineLoop
     /// <summary>Sound runs on unscaled time: it does not slow down with the game.</summary>
     private static void AdvanceAudio()
     {
+        // With nothing playing there is nothing to advance (and the update's sorting would allocate).
+        if (AudioSystem.PlayingVoices.Count == 0) return;
         try
         {
             AudioSystem.Update(Time.UnscaledDeltaTime);
@@ -124,6 +126,7 @@ public sealed class EngineLoop
     public void SendApplicationFocus(bool focused)
     {
         Application.IsFocused = focused;
+        if (!focused) Input.CancelTouches();
         World.Broadcast(b => b.CallApplicationFocus(focused), "OnApplicationFocus");
     }
 

@@ -42,6 +42,9 @@ public struct DrawCommand
 
     /// <summary>The renderer or camera that issued the command (null from the immediate pass).</summary>
     public object? Source;
+
+    /// <summary>How the command's colours meet what is already drawn.</summary>
+    public BlendMode Blend;
 }
 
 /// <summary>What renderers draw into: shapes in their local space, placed by the renderer's transform and the camera.</summary>
@@ -98,6 +101,7 @@ public sealed partial class DrawList : IDrawList
         view = model = full = Matrix3x2.Identity;
         scale = 1f;
         CurrentSource = null;
+        CurrentBlend = BlendMode.Alpha;
     }
 
     /// <summary>World to window pixels for the following draws.</summary>
@@ -220,7 +224,8 @@ public sealed partial class DrawList : IDrawList
     private void Add(in DrawCommand c)
     {
         if (CommandCount == commands.Length) Array.Resize(ref commands, commands.Length * 2);
-        commands[CommandCount++] = c;
+        commands[CommandCount] = c;
+        commands[CommandCount++].Blend = CurrentBlend;
     }
 }
 

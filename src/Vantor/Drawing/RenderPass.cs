@@ -106,6 +106,7 @@ public static class RenderPass
             var rd = entries[i].Renderer;
             Frame.SetModel(rd.Transform.LocalToWorldMatrix);
             Frame.CurrentSource = rd;
+            Frame.CurrentBlend = BlendMode.Alpha;
             try
             {
                 rd.Draw(Frame);

@@ -24,6 +24,8 @@ public static class Input
     private static Vector2 prevMouse;
     private static Vector2 pinchCentre;
     private static bool pinching;
+    private static bool cancelPending;
+    private static bool waitForRelease;
 
     /// <summary>When false only the first finger is reported.</summary>
     public static bool MultiTouchEnabled { get; set; } = true;
@@ -100,9 +102,33 @@ public static class Input
         TouchScreenKeyboard.Update();
     }
 
+    /// <summary>The fingers down now end as canceled in the next frame (the window lost focus); a new touch needs a fresh press.</summary>
+    public static void CancelTouches() => cancelPending = true;
+
     private static void BuildTouches()
     {
         Array.Clear(NowDown);
+        if (cancelPending)
+        {
+            cancelPending = false;
+            touchCount = 0;
+            for (var id = 0; id < MaxTouches; id++)
+            {
+                if (PrevDown[id]) Emit(new Touch(id, PrevTouches[id].Position, Vector2.Zero, TouchPhase.Canceled));
+                PrevDown[id] = false;
+            }
+            waitForRelease = true;
+            return;
+        }
+        if (waitForRelease)
+        {
+            if (Raw.MouseButtons[0] || Raw.Fingers.Count > 0)
+            {
+                touchCount = 0;
+                return;
+            }
+            waitForRelease = false;
+        }
         if (Raw.HasFingers || Raw.Fingers.Count > 0)
         {
             pinching = false;
@@ -170,6 +196,8 @@ public static class Input
         resetFrame = -1;
         prevMouse = default;
         pinching = false;
+        cancelPending = false;
+        waitForRelease = false;
         MouseDelta = default;
         TypedText = "";
         MultiTouchEnabled = true;

@@ -14,6 +14,9 @@ public interface IMeshDrawList
 
 public sealed partial class DrawList : IMeshDrawList
 {
+    /// <summary>Blend mode of the following commands; the render pass sets it back to alpha for each renderer.</summary>
+    public BlendMode CurrentBlend { get; set; }
+
     public void FillTexturedTriangles(Texture? texture, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> vertexUvs, ReadOnlySpan<Color32> vertexColors, ReadOnlySpan<int> indices)
     {
         if (indices.Length < 3 || vertices.Length == 0) return;

@@ -97,6 +97,7 @@ public sealed class MeshRenderer : Renderer
             scratchColors[i] = c * tint;
         }
         var texture = material?.MainTexture;
+        if (material != null && list is DrawList frame) frame.CurrentBlend = material.Blend;
         if (list is IMeshDrawList meshes)
             meshes.FillTexturedTriangles(hasUv ? texture : null, scratchPositions.AsSpan(0, n), scratchUvs.AsSpan(0, n), scratchColors.AsSpan(0, n), mesh.Triangles);
         else

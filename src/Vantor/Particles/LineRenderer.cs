@@ -88,6 +88,8 @@ public sealed class TrailRenderer : Renderer
     public Gradient? ColorGradient;
     /// <summary>Run on unscaled time.</summary>
     public bool UseUnscaledTime;
+    /// <summary>How the streak meets the picture behind (additive for glowing tracers).</summary>
+    public BlendMode Blend = BlendMode.Alpha;
 
     public int PositionCount => Path.Count;
 
@@ -132,6 +134,7 @@ public sealed class TrailRenderer : Renderer
             return ages[i] + (ages[j] - ages[i]) * (f - i);
         }
         LineGeometry.Build(strip, scratch, t => WidthAt(AgeAlong(t)), t => ColorAt(AgeAlong(t)));
+        if (list is DrawList frame) frame.CurrentBlend = Blend;
         StripDrawing.Draw(list, strip);
     }
 }

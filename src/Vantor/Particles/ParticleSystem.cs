@@ -22,6 +22,9 @@ public sealed class ParticleSystem : Renderer
     public Texture? Texture { get; set; }
     public Rect Uv { get; set; } = new(0, 0, 1, 1);
 
+    /// <summary>How particles meet the picture behind: additive for fire, sparks and glows.</summary>
+    public BlendMode Blend { get; set; } = BlendMode.Alpha;
+
     public bool IsPlaying => Emitter.IsPlaying;
     public bool IsEmitting => Emitter.IsEmitting;
     public bool IsPaused => Emitter.IsPaused;
@@ -75,6 +78,7 @@ public sealed class ParticleSystem : Renderer
         var particles = Emitter.Particles;
         if (particles.Length == 0) return;
         var tex = Texture ?? SoftDot;
+        if (list is DrawList frame) frame.CurrentBlend = Blend;
         var world = Emitter.SimulationSpace == ParticleSimulationSpace.World;
         Matrix3x2 toLocal = Matrix3x2.Identity;
         if (world) Matrix3x2.Invert(Transform.LocalToWorldMatrix, out toLocal);

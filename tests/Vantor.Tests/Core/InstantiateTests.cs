@@ -193,6 +193,7 @@ public class InstantiateTests
         public HashSet<Transform> Set = new();
         public List<Slot> Slots = new();
         public Dictionary<int, List<Transform>> Nested = new();
+        public Dictionary<string, Transform> ByName = new(StringComparer.OrdinalIgnoreCase);
         public Node? Ring;
         public readonly List<string> Names = new();
         public object? Boxed;
@@ -209,6 +210,7 @@ public class InstantiateTests
         c.Set.UnionWith([child.Transform, outside.Transform]);
         c.Slots.Add(new Slot { Index = 1, Point = child.Transform });
         c.Nested[1] = [child.Transform];
+        c.ByName["Child"] = child.Transform;
         var a = new Node { At = child.Transform };
         a.Next = new Node { Next = a, At = outside.Transform };
         c.Ring = a;
@@ -223,6 +225,7 @@ public class InstantiateTests
         Assert.Equal(1, cc.Slots[0].Index);
         Assert.Same(copyChild, cc.Nested[1][0]);
         Assert.NotSame(c.Nested[1], cc.Nested[1]);
+        Assert.Same(copyChild, cc.ByName["CHILD"]);
         Assert.NotSame(a, cc.Ring);
         Assert.Same(cc.Ring, cc.Ring!.Next!.Next);
         Assert.Same(copyChild, cc.Ring.At);

@@ -68,6 +68,24 @@ public class InputTests
     }
 
     [Fact]
+    public void Losing_focus_cancels_the_touch_and_a_new_one_needs_a_fresh_press()
+    {
+        var host = new HeadlessHost();
+        host.Input.PointerDown(10, 10);
+        host.Step();
+        host.Focus(false);
+        host.Step();
+        Assert.Equal(TouchPhase.Canceled, Touches().Single().Phase);
+        host.Step();
+        Assert.Empty(Touches());
+        host.Input.PointerUp();
+        host.Step();
+        host.Input.PointerDown(20, 20);
+        host.Step();
+        Assert.Equal(TouchPhase.Began, Touches().Single().Phase);
+    }
+
+    [Fact]
     public void Keys_wheel_and_typed_text_last_as_they_should()
     {
         var host = new HeadlessHost();

@@ -70,6 +70,20 @@ public class MeshRenderingTests
     }
 
     [Fact]
+    public void Blend_mode_of_a_material_marks_its_draws_and_ends_with_the_renderer()
+    {
+        var host = new HeadlessHost();
+        new SceneObject("camera").AddComponent<Camera>();
+        var glow = Ground(host, new Material("glow") { Blend = BlendMode.Additive, RenderQueue = 3000 });
+        var plain = new SceneObject("after").AddComponent<ShapeRenderer>().SetRectangle(10, 10, Color32.White, Color32.White);
+        plain.SortingOrder = 1;
+        host.Step();
+        var cmds = host.Backend.CommandsOf(DrawKind.Triangles);
+        Assert.Equal(BlendMode.Additive, cmds.Single(c => c.Source == glow).Blend);
+        Assert.Equal(BlendMode.Alpha, cmds.Single(c => c.Source == plain).Blend);
+    }
+
+    [Fact]
     public void Mesh_keeps_its_arrays_consistent()
     {
         var m = Mesh.Quad(2, 4);

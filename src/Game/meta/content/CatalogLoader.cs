@@ -11,7 +11,8 @@ public sealed class CatalogDataException(string message) : Exception(message);
 /// tank-upgrades.json (cards and coins per level), tank-shop.json (how each tank is obtained),
 /// chests.json (the chest kinds) and catalog.json (battle-only weapons, badges, start content).
 /// The tank and weapon definitions proper (names, icons, multipliers) sit beside them in
-/// tanks.json and weapons.json; from those the catalogue takes only the name and icon keys.
+/// tanks.json and weapons.json; from those the catalogue takes only the name, icon and sprite keys
+/// (and a tank's level count).
 /// Every reference and value is checked; the first fault stops the load with a message naming
 /// the file and the field.
 /// </summary>
@@ -94,6 +95,9 @@ public static class CatalogLoader
                 tankStoreItem = new TankStoreItem { priceCoins = price, buyType = buyType },
             });
         }
+
+        var tankDefinitions = readFile(TanksFile);
+        if (tankDefinitions != null) Game.Battle.Units.TankCatalogFields.ApplyTo(tanks, tankDefinitions);
 
         var tankWeapons = Read(readFile, TankWeaponsFile);
         var rowsByTank = new List<TankWeaponsInfo>();

@@ -48,43 +48,6 @@ public class TankStoreItem
     public bool CanBuyForCoins => buyType == TankShopType.Usual;
 }
 
-/// <summary>
-/// The definition of one tank kind as the catalogue holds it: its name key, shop kind, shop entry
-/// and the cards and coins each level needs.
-/// </summary>
-public sealed class GUITank
-{
-    public TankType type;
-    public string tankName = "";
-    public TankShopType buyType;
-    public WeaponUpgradeInfo[] enoughCardsForLevel = [];
-    public TankStoreItem? tankStoreItem;
-
-    public TankType TankType => type;
-    public string TankName => tankName;
-    public TankShopType BuyType => buyType;
-    public WeaponUpgradeInfo[] EnoughCardsForLevel => enoughCardsForLevel;
-    public TankStoreItem? TankStoreItem => tankStoreItem;
-
-    /// <summary>A tank without a shop entry counts as owned.</summary>
-    public bool Bought => tankStoreItem == null || tankStoreItem.Bought;
-
-    /// <summary>The coin price; asking it of a tank without a shop entry is a caller's mistake.</summary>
-    public int PriceInCoins => tankStoreItem?.priceCoins
-        ?? throw new InvalidOperationException($"Tank {type} has no shop entry and no price.");
-
-    public int MaxAvailableLevel => enoughCardsForLevel.Length;
-
-    public int AllCardCount => enoughCardsForLevel.Sum(r => r.EnoughCardCount);
-
-    public WeaponUpgradeInfo UpgradeInfoByLevel(int level)
-    {
-        foreach (var row in enoughCardsForLevel)
-            if (row.Level == level) return row;
-        return default;
-    }
-}
-
 /// <summary>One chest kind of the shop: its prices, pack size and icon.</summary>
 public sealed class ChestInfo
 {

@@ -40,14 +40,6 @@ public sealed class WeaponBarInfo
     }
 }
 
-/// <summary>The saved level and cards of one tank, as the progress caches them.</summary>
-public sealed class TankUpgradeInfo
-{
-    public TankType tankType;
-    public int level;
-    public int cards;
-}
-
 /// <summary>A weapon kind a tank kind can carry from a given tank level on.</summary>
 public sealed class WeaponInfo
 {

@@ -38,3 +38,11 @@ public enum TankShopType
     DiamondMembership = 3,
     Unique = 4,
 }
+
+/// <summary>The saved level and cards of one tank, as the progress caches them.</summary>
+public sealed class TankUpgradeInfo
+{
+    public TankType tankType;
+    public int level;
+    public int cards;
+}

@@ -1,0 +1,112 @@
+using Game.Audio.Legacy;
+using Game.UI.Toolkit;
+using Modules.General;
+using Vantor;
+
+namespace Game.Audio;
+
+/// <summary>
+/// Puts the game's sound in place on the desktop: one kept object carrying the older engine with the shipped
+/// sound library, the scene's listener and the audio manager; the effect, vibration and sprite-collection managers;
+/// and the procedural effect templates. Until the game manager exists it also plays the role of its start-up for
+/// sound: the loaded notice, the switches applied after the splash, and the menu music.
+/// </summary>
+public static class GameAudio
+{
+    public const string RootName = "Audio";
+
+    /// <summary>Builds the sound objects (once per engine run) and answers the audio manager.</summary>
+    public static AudioManager Install(bool startMenuMusic = true)
+    {
+        var existing = AudioManager.InstanceIfExist;
+        if (!existing.IsNull()) return existing!;
+
+        SoundsCategory[] library;
+        try
+        {
+            library = SoundLibraryLoader.LoadShipped();
+        }
+        catch (SoundLibraryException e)
+        {
+            // The game goes on silent rather than not at all; the log names the file and field at fault.
+            Log.Error("The sound library cannot be used: " + e.Message);
+            library = Array.Empty<SoundsCategory>();
+        }
+
+        var root = new SceneObject(RootName);
+        root.SetActive(false);
+        var sounds = root.AddComponent<SoundsManager>();
+        sounds.AudioCategories = library;
+        sounds.AudioListenerReference = EngineObject.FindObjectOfType<AudioListener>() ?? root.AddComponent<AudioListener>();
+        var audio = root.AddComponent<AudioManager>();
+        ProceduralEffects.Register();
+        var effects = root.AddComponent<EffectManager>();
+        effects.effectTypeInfos = ProceduralEffects.DefaultTable();
+        root.AddComponent<VibrationManager>();
+        root.AddComponent<SpriteCollectionsManager>();
+        EngineObject.DontDestroyOnLoad(root);
+        root.SetActive(true);
+
+        audio.GameManager_OnGameLoaded();
+        audio.LoadeSounds();
+        if (startMenuMusic)
+        {
+            audio.PlayMusicWithKey(AudioKeys.Music.MUSIC_MENU_0);
+            audio.PlayRadioMusicWithKey(AudioKeys.RadioMusic.MUSIC_MENU_0_RADIO);
+            Scheduler.Instance.CallMethodWithDelay(audio, () => audio.IsEnableRadioMusic = false, 0.6f);
+        }
+
+        return audio;
+    }
+}
+
+/// <summary>
+/// A small sound board drawn over the scene: the "Music" and "Sounds" switches (kept across runs) and buttons
+/// that play a shot, an explosion, the engine, coins and a reward; every button clicks. M and S flip the switches.
+/// </summary>
+public sealed class SoundBoard : Behaviour
+{
+    private static readonly (string Label, string Key)[] Samples =
+    {
+        ("Shot", AudioKeys.InGame.WEAPON_SHOOT_GUN_TANK_CANNOT_TURRET_SHOT_03),
+        ("Explosion", AudioKeys.InGame.WEAPON_EXPLOSION_EXPLOSION_BOMB),
+        ("Engine", AudioKeys.UI.ABRAMS_IDLE),
+        ("Coins", AudioKeys.UI.SHOP_BUY_FEW_COINS),
+        ("Reward", AudioKeys.UI.ROULETTE_WIN_MANY_COINS),
+        ("Announcer", AudioKeys.Announcer.VICTORY),
+    };
+
+    public static SoundBoard Add() => new SceneObject("Sound board").AddComponent<SoundBoard>();
+
+    protected override void OnUpdate()
+    {
+        var audio = AudioManager.InstanceIfExist;
+        if (audio.IsNull()) return;
+        if (Input.GetKeyDown(Key.M)) audio!.IsMusicEnabled = !audio.IsMusicEnabled;
+        if (Input.GetKeyDown(Key.S)) audio!.IsSoundsEnabled = !audio.IsSoundsEnabled;
+    }
+
+    protected override void OnGui()
+    {
+        var audio = AudioManager.InstanceIfExist;
+        if (audio.IsNull()) return;
+        const float w = 150f, h = 40f, gap = 8f;
+        var x = 12f;
+        var y = Screen.Height - h - 12f;
+        if (Button(new Rect(x, y, w, h), "Music: " + (audio!.IsMusicEnabled ? "on" : "off"), audio)) audio.IsMusicEnabled = !audio.IsMusicEnabled;
+        x += w + gap;
+        if (Button(new Rect(x, y, w, h), "Sounds: " + (audio.IsSoundsEnabled ? "on" : "off"), audio)) audio.IsSoundsEnabled = !audio.IsSoundsEnabled;
+        foreach (var (label, key) in Samples)
+        {
+            x += w + gap;
+            if (Button(new Rect(x, y, w, h), label, audio)) audio.PlayAudioWithKey(key);
+        }
+    }
+
+    private static bool Button(Rect r, string text, AudioManager audio)
+    {
+        if (!Gui.Button(r, text)) return false;
+        audio.MzwUIItem_OnStaticClick(UISoundType.Button);
+        return true;
+    }
+}

@@ -1,0 +1,400 @@
+using System.Globalization;
+using System.Text.Json;
+using Vantor;
+
+namespace Game.Audio.Legacy;
+
+/// <summary>A shipped sound library that cannot be used, with the file and the field at fault.</summary>
+public sealed class SoundLibraryException : FormatException
+{
+    public SoundLibraryException(string fileName, string field, string problem)
+        : base($"{fileName}: {field} {problem}")
+    {
+        FileName = fileName;
+        Field = field;
+    }
+
+    public string FileName { get; }
+
+    public string Field { get; }
+}
+
+/// <summary>
+/// Reads the shipped sound library: the categories, items and variants of the older engine, and for every clip the
+/// synthesiser recipe it is made from (layers of waves and noise with envelopes and filters, or note tracks for
+/// music). A missing clip, an unknown wave or an impossible value is refused with the file and the field named.
+/// </summary>
+public static class SoundLibraryLoader
+{
+    /// <summary>Where the library ships, relative to the content folder.</summary>
+    public const string LibraryFile = "sound/sound-library.json";
+
+    private static readonly Dictionary<string, int> NoteIndex = new()
+    {
+        ["C"] = 0, ["D"] = 2, ["E"] = 4, ["F"] = 5, ["G"] = 7, ["A"] = 9, ["B"] = 11,
+    };
+
+    /// <summary>The shipped library with its clips rendered; the clips are also registered by recipe name.</summary>
+    public static SoundsCategory[] LoadShipped() => Load(Content.FullPath(LibraryFile), LibraryFile);
+
+    public static SoundsCategory[] Load(string path, string fileName)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SoundLibraryException(fileName, "(file)", "cannot be read: " + e.Message);
+        }
+
+        return Parse(text, fileName, register: true);
+    }
+
+    /// <summary>Reads a library from its JSON text and renders every clip it names.</summary>
+    public static SoundsCategory[] Parse(string json, string fileName, bool register = false)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new SoundLibraryException(fileName, "(file)", "is not valid JSON: " + e.Message);
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            var reader = new Reader(fileName);
+            if (root.ValueKind != JsonValueKind.Object) throw reader.Fail("(file)", "must be an object");
+            var recipes = reader.Object(root, "clips", "clips");
+            var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+            foreach (var recipe in recipes.EnumerateObject())
+            {
+                var clip = RenderRecipe(reader, recipe.Name, recipe.Value, "clips." + recipe.Name);
+                clips.Add(recipe.Name, clip);
+                if (register) AudioClips.Register(clip);
+            }
+
+            var categories = new List<SoundsCategory>();
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            var itemNames = new HashSet<string>(StringComparer.Ordinal);
+            var index = 0;
+            foreach (var c in reader.Array(root, "categories", "categories").EnumerateArray())
+            {
+                var field = $"categories[{index++}]";
+                var category = new SoundsCategory(null)
+                {
+                    Name = reader.Text(c, "name", field) ?? throw reader.Fail(field + ".name", "is missing"),
+                    volume = reader.Number(c, "volume", field, 1f, 0f, 1f),
+                    parentCategoryName = reader.Text(c, "parent", field),
+                };
+                if (!names.Add(category.Name)) throw reader.Fail(field + ".name", $"\"{category.Name}\" is used twice");
+                var items = new List<SoundItem>();
+                var itemIndex = 0;
+                if (c.TryGetProperty("items", out var list))
+                {
+                    foreach (var i in list.EnumerateArray())
+                    {
+                        var item = ReadItem(reader, i, $"{field}.items[{itemIndex++}]", clips);
+                        if (!itemNames.Add(item.Name)) throw reader.Fail($"{field}.items[{itemIndex - 1}].name", $"\"{item.Name}\" is used twice");
+                        items.Add(item);
+                    }
+                }
+
+                category.AudioItems = items.ToArray();
+                categories.Add(category);
+            }
+
+            foreach (var category in categories)
+            {
+                if (!string.IsNullOrEmpty(category.parentCategoryName) && !names.Contains(category.parentCategoryName))
+                    throw reader.Fail($"categories.{category.Name}.parent", $"names \"{category.parentCategoryName}\", which is no category");
+            }
+
+            return categories.ToArray();
+        }
+    }
+
+    private static SoundItem ReadItem(Reader r, JsonElement e, string field, Dictionary<string, AudioClip> clips)
+    {
+        var item = new SoundItem
+        {
+            Name = r.Text(e, "name", field) ?? throw r.Fail(field + ".name", "is missing"),
+            Loop = r.Enum(e, "loop", field, SoundLoopMode.DoNotLoop),
+            SubItemPickMode = r.Enum(e, "pick", field, SoundPickSubItemMode.RandomNotSameTwice),
+            Volume = r.Number(e, "volume", field, 1f, 0f, 1f),
+            MaxInstanceCount = (int)r.Number(e, "maxInstances", field, 0f, 0f, 64f),
+            SkipWhenExeeded = r.Bool(e, "skipWhenExceeded", field),
+            Delay = r.Number(e, "delay", field, 0f, 0f, 60f),
+            OverlapTime = r.Number(e, "overlap", field, 0f, 0f, 600f),
+            MinTimeBetweenPlays = r.Number(e, "minTime", field, SoundItem.MIN_TIME_BETWEEN_PLAY_CALLS, 0f, 60f),
+            delayBetweenSubItemsInSequence = r.Number(e, "delayBetweenSubItems", field, -1f, -1f, 60f),
+        };
+        if (item.Name.Length == 0) throw r.Fail(field + ".name", "is empty");
+
+        var subs = new List<SoundSubItem>();
+        if (e.TryGetProperty("subItems", out var list))
+        {
+            var i = 0;
+            foreach (var s in list.EnumerateArray()) subs.Add(ReadSubItem(r, s, $"{field}.subItems[{i++}]", clips));
+        }
+        else
+        {
+            // The short form: one variant described on the item itself.
+            subs.Add(ReadSubItem(r, e, field, clips));
+        }
+
+        if (subs.Count == 0) throw r.Fail(field + ".subItems", "is empty");
+        item.subItems = subs.ToArray();
+        return item;
+    }
+
+    private static SoundSubItem ReadSubItem(Reader r, JsonElement e, string field, Dictionary<string, AudioClip> clips)
+    {
+        var name = r.Text(e, "clip", field) ?? throw r.Fail(field + ".clip", "is missing");
+        if (!clips.TryGetValue(name, out var clip)) throw r.Fail(field + ".clip", $"names \"{name}\", which is no clip of the library");
+        return new SoundSubItem
+        {
+            clip = clip,
+            Probability = r.Number(e, "probability", field, 1f, 0f, 1000f),
+            Volume = r.Number(e, "subVolume", field, 1f, 0f, 1f),
+            PitchShift = r.Number(e, "pitch", field, 0f, -36f, 36f),
+            Pan2D = r.Number(e, "pan", field, 0f, -1f, 1f),
+            Delay = r.Number(e, "subDelay", field, 0f, 0f, 60f),
+            RandomPitch = r.Number(e, "randomPitch", field, 0f, 0f, 12f),
+            RandomVolume = r.Number(e, "randomVolume", field, 0f, 0f, 1f),
+            RandomDelay = r.Number(e, "randomDelay", field, 0f, 0f, 60f),
+            FadeIn = r.Number(e, "fadeIn", field, 0f, 0f, 60f),
+            FadeOut = r.Number(e, "fadeOut", field, 0f, 0f, 60f),
+        };
+    }
+
+    // ---- recipes ---------------------------------------------------------------------------------------
+
+    private static AudioClip RenderRecipe(Reader r, string name, JsonElement e, string field)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw r.Fail(field, "must be an object");
+        var rate = (int)r.Number(e, "rate", field, 22050f, 8000f, 48000f);
+        var seed = (int)r.Number(e, "seed", field, 1f, 0f, int.MaxValue);
+        var volume = r.Number(e, "volume", field, 1f, 0f, 2f);
+        var echoDelay = 0f;
+        var echoFeedback = 0.35f;
+        if (e.TryGetProperty("echo", out var echo))
+        {
+            var pair = r.Floats(echo, field + ".echo", 2);
+            echoDelay = Check(r, pair[0], 0f, 2f, field + ".echo[0]");
+            echoFeedback = Check(r, pair[1], 0f, 0.9f, field + ".echo[1]");
+        }
+
+        var layers = new List<SynthLayer>();
+        if (e.TryGetProperty("layers", out var list))
+        {
+            var i = 0;
+            foreach (var l in list.EnumerateArray()) layers.Add(ReadLayer(r, l, $"{field}.layers[{i++}]"));
+        }
+
+        var notes = new List<SynthLayer>();
+        if (e.TryGetProperty("tracks", out var tracks))
+        {
+            var repeat = (int)r.Number(e, "repeat", field, 1f, 1f, 64f);
+            var i = 0;
+            foreach (var t in tracks.EnumerateArray()) ReadTrack(r, t, $"{field}.tracks[{i++}]", repeat, notes);
+        }
+
+        if (layers.Count == 0 && notes.Count == 0) throw r.Fail(field, "has neither layers nor tracks");
+        var patch = new SynthPatch { Layers = layers, Frequency = rate, Seed = seed, Volume = volume, EchoDelay = echoDelay, EchoFeedback = echoFeedback };
+        if (notes.Count == 0) return Synth.Render(name, patch);
+        return MixNotes(name, patch, notes);
+    }
+
+    /// <summary>Renders each note on its own and mixes it in at its time, so a long piece costs what its notes cost.</summary>
+    private static AudioClip MixNotes(string name, SynthPatch patch, List<SynthLayer> notes)
+    {
+        var rate = patch.Frequency;
+        var length = 0f;
+        foreach (var l in patch.Layers.Concat(notes)) length = Math.Max(length, l.Delay + l.Duration);
+        var mix = new float[(int)Math.Ceiling(length * rate)];
+        if (patch.Layers.Count > 0) Add(mix, Synth.Render(name, patch with { Volume = 1f }).Data, 0);
+        var seed = patch.Seed;
+        foreach (var note in notes)
+        {
+            var single = new SynthPatch { Layers = new[] { note with { Delay = 0f } }, Frequency = rate, Seed = seed++ };
+            Add(mix, Synth.Render(name, single).Data, (int)(note.Delay * rate));
+        }
+
+        for (var i = 0; i < mix.Length; i++)
+        {
+            var x = mix[i] * patch.Volume;
+            mix[i] = MathF.Abs(x) <= 0.9f ? x : MathF.CopySign(0.9f + 0.1f * MathF.Tanh((MathF.Abs(x) - 0.9f) / 0.1f), x);
+        }
+
+        return new AudioClip(name, mix, 1, rate);
+    }
+
+    private static void Add(float[] mix, ReadOnlySpan<float> data, int offset)
+    {
+        var n = Math.Min(data.Length, mix.Length - offset);
+        for (var i = 0; i < n; i++) mix[offset + i] += data[i];
+    }
+
+    private static SynthLayer ReadLayer(Reader r, JsonElement e, string field)
+    {
+        var layer = new SynthLayer
+        {
+            Wave = r.Enum(e, "wave", field, Waveform.Sine),
+            Frequency = r.Number(e, "freq", field, 440f, 1f, 20000f),
+            Duration = r.Number(e, "dur", field, 0.25f, 0.001f, 120f),
+            Delay = r.Number(e, "delay", field, 0f, 0f, 120f),
+            Gain = r.Number(e, "gain", field, 0.5f, 0f, 1.5f),
+            PulseWidth = r.Number(e, "pulse", field, 0.5f, 0.01f, 0.99f),
+            Filter = r.Enum(e, "filter", field, FilterKind.None),
+            Cutoff = r.Number(e, "cutoff", field, 2000f, 10f, 20000f),
+            Pan = r.Number(e, "pan", field, 0f, -1f, 1f),
+        };
+        if (e.TryGetProperty("freqEnd", out _)) layer = layer with { FrequencyEnd = r.Number(e, "freqEnd", field, 440f, 1f, 20000f) };
+        if (e.TryGetProperty("env", out var env)) layer = layer with { Envelope = ReadEnvelope(r, env, field + ".env") };
+        if (e.TryGetProperty("vibrato", out var vib))
+        {
+            var v = r.Floats(vib, field + ".vibrato", 2);
+            layer = layer with { VibratoDepth = Check(r, v[0], 0f, 24f, field + ".vibrato[0]"), VibratoRate = Check(r, v[1], 0f, 200f, field + ".vibrato[1]") };
+        }
+
+        return layer;
+    }
+
+    private static Envelope ReadEnvelope(Reader r, JsonElement e, string field)
+    {
+        var v = r.Floats(e, field, 4);
+        for (var i = 0; i < 4; i++) Check(r, v[i], 0f, i == 2 ? 1f : 120f, $"{field}[{i}]");
+        return new Envelope(v[0], v[1], v[2], v[3]);
+    }
+
+    /// <summary>
+    /// A line of notes on a fixed step: "C4" one step, "G1*2" two steps, "." a rest, "x" a hit at the track's own
+    /// pitch (drums); each note becomes one layer.
+    /// </summary>
+    private static void ReadTrack(Reader r, JsonElement e, string field, int repeat, List<SynthLayer> into)
+    {
+        var template = ReadLayer(r, e, field);
+        var step = r.Number(e, "step", field, 0.25f, 0.01f, 10f);
+        var legato = r.Number(e, "legato", field, 0.9f, 0.05f, 1f);
+        var hitLength = r.Number(e, "hitLength", field, 1f, 0.05f, 64f);
+        var line = r.Text(e, "notes", field) ?? throw r.Fail(field + ".notes", "is missing");
+        var tokens = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var total = 0f;
+        var events = new List<(float At, float Steps, float? Freq)>();
+        foreach (var token in tokens)
+        {
+            var parts = token.Split('*');
+            var steps = 1f;
+            if (parts.Length == 2 && (!float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out steps) || steps <= 0f || steps > 64f))
+                throw r.Fail(field + ".notes", $"has a bad length in \"{token}\"");
+            if (parts.Length > 2) throw r.Fail(field + ".notes", $"has a bad note \"{token}\"");
+            var note = parts[0];
+            if (note == ".") { }
+            else if (note == "x") events.Add((total, hitLength, null));
+            else events.Add((total, steps, NoteFrequency(note) ?? throw r.Fail(field + ".notes", $"has an unknown note \"{token}\"")));
+            total += steps;
+        }
+
+        for (var k = 0; k < repeat; k++)
+        {
+            foreach (var (at, steps, freq) in events)
+            {
+                into.Add(template with
+                {
+                    Delay = (k * total + at) * step,
+                    Duration = steps * step * (freq == null ? 1f : legato),
+                    Frequency = freq ?? template.Frequency,
+                });
+            }
+        }
+    }
+
+    /// <summary>Equal-tempered frequency of a note name such as "A4" (440 Hz), "C#5" or "Bb2"; null when it is none.</summary>
+    public static float? NoteFrequency(string note)
+    {
+        if (note.Length < 2 || !NoteIndex.TryGetValue(note.Substring(0, 1), out var semis)) return null;
+        var rest = note.Substring(1);
+        if (rest[0] == '#') { semis++; rest = rest.Substring(1); }
+        else if (rest[0] == 'b') { semis--; rest = rest.Substring(1); }
+        if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var octave) || octave > 9) return null;
+        var midi = 12 * (octave + 1) + semis;
+        return 440f * MathF.Pow(2f, (midi - 69) / 12f);
+    }
+
+    private static float Check(Reader r, float v, float min, float max, string field)
+    {
+        if (float.IsNaN(v) || v < min || v > max) throw r.Fail(field, $"is {v.ToString(CultureInfo.InvariantCulture)}, outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
+        return v;
+    }
+
+    /// <summary>Typed reads of one file's fields, each failing with the field's path.</summary>
+    private sealed class Reader(string fileName)
+    {
+        public SoundLibraryException Fail(string field, string problem) => new(fileName, field, problem);
+
+        public JsonElement Object(JsonElement e, string name, string field)
+        {
+            if (!e.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Object) throw Fail(field, "must be an object");
+            return v;
+        }
+
+        public JsonElement Array(JsonElement e, string name, string field)
+        {
+            if (!e.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Array) throw Fail(field, "must be a list");
+            return v;
+        }
+
+        public string? Text(JsonElement e, string name, string field)
+        {
+            if (!e.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) return null;
+            if (v.ValueKind != JsonValueKind.String) throw Fail($"{field}.{name}", "must be a text");
+            return v.GetString();
+        }
+
+        public bool Bool(JsonElement e, string name, string field)
+        {
+            if (!e.TryGetProperty(name, out var v)) return false;
+            return v.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => throw Fail($"{field}.{name}", "must be true or false"),
+            };
+        }
+
+        public float Number(JsonElement e, string name, string field, float fallback, float min, float max)
+        {
+            if (!e.TryGetProperty(name, out var v)) return fallback;
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var f)) throw Fail($"{field}.{name}", "must be a number");
+            return Check(this, f, min, max, $"{field}.{name}");
+        }
+
+        public float[] Floats(JsonElement e, string field, int count)
+        {
+            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count) throw Fail(field, $"must be a list of {count} numbers");
+            var result = new float[count];
+            var i = 0;
+            foreach (var v in e.EnumerateArray())
+            {
+                if (v.ValueKind != JsonValueKind.Number) throw Fail($"{field}[{i}]", "must be a number");
+                result[i++] = v.GetSingle();
+            }
+
+            return result;
+        }
+
+        public T Enum<T>(JsonElement e, string name, string field, T fallback) where T : struct, System.Enum
+        {
+            var text = Text(e, name, field);
+            if (text == null) return fallback;
+            if (System.Enum.TryParse<T>(text, false, out var value) && System.Enum.IsDefined(value) && !char.IsDigit(text[0])) return value;
+            throw Fail($"{field}.{name}", $"\"{text}\" is none of {string.Join(", ", System.Enum.GetNames<T>())}");
+        }
+    }
+}

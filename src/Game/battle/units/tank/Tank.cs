@@ -1,0 +1,461 @@
+using System.Numerics;
+using Modules.General;
+using Vantor;
+
+namespace Game.Battle.Units;
+
+/// <summary>
+/// The battle unit: one per tank for one battle, made by the level from the registry's template of its kind.
+/// It holds the tank's identity, its health by tank level, the weapons it carries, its barrel angle and status
+/// effects, and it is the one place where damage and repair change a tank's health.
+/// </summary>
+public sealed partial class Tank : Behaviour
+{
+    public const string TANK_TAG = "Tank";
+    public const int DefaultWeaponLevel = -1;
+
+    /// <summary>(tank, is right tank, health ratio 0..1): at the first frame with 1 and after every accepted change.</summary>
+    public static event Action<Tank, bool, float>? OnHealthChanged;
+
+    /// <summary>(damage, first hit of round one on a full-health tank): a tank other than the player's lost health.</summary>
+    public static event Action<float, bool>? OnEnemyDamaged;
+
+    /// <summary>The body touched the ground.</summary>
+    public event Action? OnTankCollidedWithTerrain;
+
+    static Tank() => Vantor.Engine.Resetting += () =>
+    {
+        OnHealthChanged = null;
+        OnEnemyDamaged = null;
+    };
+
+    // ---- template ---------------------------------------------------------------------------
+
+    public TankType tankType;
+    public int[] healthPointsByLevel = [];
+
+    /// <summary>The kind's own damage factor per tank level (1 when the table is empty); multiplies with <see cref="damageMultiplier"/>.</summary>
+    public float[] damageMultiplierByLevel = [];
+    public SceneObject? barrel;
+    public SceneObject? weaponSpawnPoint;
+    public SceneObject? centerPoint;
+    public SceneObject? defaultBarrelPoint;
+    public SceneObject? flippBarrelPoint;
+
+    /// <summary>The body picture (the skeletal body); mirrored with the facing.</summary>
+    public Transform? tankBodyView;
+    public SceneObject? tankBody;
+    public SceneObject? tankTower;
+    public SceneObject? polygonColliderZentro;
+    public Transform? effectsRoot;
+    public SceneObject[] effectsPoints = [];
+    public Transform? maxLeftOffsetPoint;
+    public Transform? maxRightOffsetPoint;
+    public Transform? tankOffsetPoint;
+
+    /// <summary>The barrel picture's own turn: 0 when it points along the barrel's local right.</summary>
+    public float barrelArtRotationOffset;
+    public float chanceATLPlayerTank;
+    public float percentATLPlayerTankHealth;
+    public float percentATLPlayerTankDamage;
+    public float chanceATLAITank;
+    public float percentATLAITankHealth;
+    public float percentATLAITankHealthRage;
+    public float percentATLPlayerTankHealthToughNut;
+
+    // ---- battle state -----------------------------------------------------------------------
+
+    private readonly List<ITankWeapon> weapons = new();
+    private List<WeaponType> weaponTypes = new();
+    private List<WeaponType> newWeaponTypes = new();
+    private List<WeaponType> playedWeapons = new();
+    private WeaponType lastWeaponType;
+    private Character? character;
+    private int healthPoints;
+    private TankDefensiveProtocol? tankDefensiveProtocol;
+    private TankShieldBarrier? tankShieldBarrier;
+    private ITankEngine? engine;
+    private ITankAI? ai;
+    public bool isTargetingNow;
+    private bool isReadyForShot;
+    private bool isInSmoke;
+    private bool isUnderEffect;
+    private float multiplier = 1f;
+    private float weaponDragRatio;
+    private Transform? cachedTransform;
+    private float barrelAngle;
+    private float targetBarrelAngle;
+    public string nickname = "";
+    private List<WeaponBarInfo> availableWeapons = new();
+    private SceneObject?[] acidEffects = new SceneObject?[3];
+    private int currentTankLevel = -1;
+    public float damageMultiplier = 1f;
+    public float hpMultiplier = 1f;
+    private WeaponOnTerrainInfo onTankEffectWeaponInfo = new();
+    private int effectStartRound;
+    private bool isCheckingOnTankEffectDamage;
+    private int generalDamage;
+    private int damageToPlayerTank;
+    private bool isSendingDamageEventAvailable;
+    private float previousInputAngle;
+    private int bonusBoxesFetched;
+
+    public float DamageCount { get; set; }
+    public int LastHealthPoints { get; set; }
+    public AccountInfoWeapon? LastSelectedWeaponInfo { get; set; }
+    public float WeaponAngle { get; set; }
+    public string DriverID { get; set; } = "";
+    public bool IsRightTank { get; set; }
+    public bool IsFlipped { get; set; }
+    public bool IsFrozenDecreaseSpeed { get; set; }
+    public bool IsFrozenCantMove { get; set; }
+    public bool IsOnDamagedTerrainEffect { get; set; }
+    public bool ShouldViewWeaponNotification { get; set; }
+    public bool IsMoveDisable { get; set; }
+    public bool IsDeadByTerrainEffect { get; set; }
+    public bool IsWaitAI { get; set; }
+    public bool WasBarrelAngleChanged { get; set; }
+    public bool IsBarrelRotate { get; set; }
+
+    /// <summary>The tank's widgets on the battle screen; none until the screen gives them.</summary>
+    public ITankWidgets? Widgets { get; set; }
+
+    // ---- identity and companions ------------------------------------------------------------
+
+    public TankType TankType => tankType;
+    public ITankEngine? Engine { get => engine; set => engine = value; }
+    public ITankAI? AI { get => ai; set => ai = value; }
+    public bool IsAI => ai != null;
+    public ITankLevel? CurrentLevel => TankLevelLink.Current;
+    public bool IsPlayerTank => CurrentLevel?.PlayerTank == this;
+
+    public bool IsTargetingTank
+    {
+        get
+        {
+            var level = CurrentLevel;
+            if (level == null) return false;
+            return (level.CurrentLevelState == LevelState.FirstTeamTargeting && level.firstTeamTanks.Contains(this))
+                || (level.CurrentLevelState == LevelState.SecondTeamTargeting && level.secondTeamTanks.Contains(this));
+        }
+    }
+
+    /// <summary>The registry entry of the kind, found once.</summary>
+    public Character? Character => character ??= CharacterManager.InstanceIfExist?.CharacterByTankType(tankType);
+    public Transform CachedTransform => cachedTransform ??= Transform;
+    public SceneObject? CenterPoint => centerPoint;
+    public Vector3 CenterPointPosition => (centerPoint ?? SceneObject).Transform.Position;
+    public SceneObject? Barrel => barrel;
+    public Transform? EffectsRoot => effectsRoot;
+    public Transform? TankOffsetPoint => tankOffsetPoint;
+    public Transform? MaxLeftOffsetPoint => maxLeftOffsetPoint;
+    public Transform? MaxRightOffsetPoint => maxRightOffsetPoint;
+    public float DamageMultiplier => damageMultiplier * LevelDamageMultiplier;
+    public float HPMultiplier { get => hpMultiplier; set => hpMultiplier = value; }
+    public int BonusBoxesFetched => bonusBoxesFetched;
+    public int[] HealthPointsByLevel => healthPointsByLevel;
+    public float Multiplier => multiplier;
+    public TankShieldBarrier? CurrentShieldBarrier => tankShieldBarrier.OrNull();
+    public TankDefensiveProtocol? CurrentDefensiveProtocol => tankDefensiveProtocol.OrNull();
+
+    /// <summary>The kind's damage factor at the current tank level.</summary>
+    public float LevelDamageMultiplier =>
+        damageMultiplierByLevel.Length == 0 ? 1f : damageMultiplierByLevel[Math.Clamp(CurrentTankLevel, 0, damageMultiplierByLevel.Length - 1)];
+
+    /// <summary>The barrier protecting the tank; setting none takes it off the field's list and destroys it.</summary>
+    public TankShieldBarrier? TankShieldBarrier
+    {
+        get => tankShieldBarrier.OrNull();
+        set
+        {
+            if (value == null && !tankShieldBarrier.IsNull())
+            {
+                TankServices.ShieldBarriers.RemoveShieldBarrier(tankShieldBarrier!);
+                EngineObject.Destroy(tankShieldBarrier!.SceneObject);
+            }
+            tankShieldBarrier = value;
+        }
+    }
+
+    /// <summary>The protocol lowering the tank's damage; setting none destroys it.</summary>
+    public TankDefensiveProtocol? TankDefensiveProtocol
+    {
+        get => tankDefensiveProtocol.OrNull();
+        set
+        {
+            if (value == null && !tankDefensiveProtocol.IsNull()) EngineObject.Destroy(tankDefensiveProtocol!.SceneObject);
+            tankDefensiveProtocol = value;
+        }
+    }
+
+    // ---- tank level and health --------------------------------------------------------------
+
+    public int CurrentTankLevel
+    {
+        get
+        {
+            var level = CurrentLevel;
+            if (level == null) return TankServices.Meta.GetTankLevel(tankType);
+            if (currentTankLevel != -1) return currentTankLevel;
+            var computer = IsAI || IsWaitAI;
+            if (level.levelType == LevelType.LevelTournament && computer)
+                return currentTankLevel = 0;
+            if (level.levelType == LevelType.VsAILevel && computer)
+            {
+                if (level.firstTeamTanks.Count == 0) return 0;
+                var p = level.firstTeamTanks[0] == this ? TankServices.Meta.GetTankLevel(tankType) : level.firstTeamTanks[0].CurrentTankLevel;
+                return currentTankLevel = ClampLevel(level.Random.Next(p - 1, p + 2));
+            }
+            return currentTankLevel = TankServices.Meta.GetTankLevel(tankType);
+        }
+        set => currentTankLevel = ClampLevel(value);
+    }
+
+    private int ClampLevel(int level) => Math.Clamp(level, 0, Math.Max(0, healthPointsByLevel.Length - 1));
+
+    public void ResetTankLevel() => currentTankLevel = -1;
+
+    public int MaxHealthPoints
+    {
+        get
+        {
+            if (healthPointsByLevel.Length == 0) return 0;
+            var level = CurrentTankLevel;
+            if ((uint)level >= (uint)healthPointsByLevel.Length)
+            {
+                // A stored level beyond the table (an old or edited save) plays at the top row instead of failing.
+                Log.Error($"Tank {tankType}: level {level} is beyond its health table of {healthPointsByLevel.Length} levels; the top row is used");
+                level = healthPointsByLevel.Length - 1;
+            }
+            return (int)(healthPointsByLevel[level] * hpMultiplier);
+        }
+    }
+
+    public int HealthPoints
+    {
+        get
+        {
+            healthPoints = Math.Clamp(healthPoints, 0, Math.Max(0, MaxHealthPoints));
+            return healthPoints;
+        }
+        set => ChangeHealthPoints(Math.Clamp(value, 0, Math.Max(0, MaxHealthPoints)), false);
+    }
+
+    public bool IsAlive => HealthPoints > 0;
+
+    /// <summary>The health bar's share; 0 for a tank without health so the bar never shows a broken value.</summary>
+    public float HealthRatio
+    {
+        get
+        {
+            var max = MaxHealthPoints;
+            return max <= 0 ? 0f : Math.Clamp(healthPoints / (float)max, 0f, 1f);
+        }
+    }
+
+    /// <summary>Fills the health to the maximum without raising events.</summary>
+    public void InitializeTank() => healthPoints = MaxHealthPoints;
+
+    public void ChangeHealthPoints(int value, bool isForced)
+    {
+        if (value == healthPoints) return;
+        var level = CurrentLevel;
+        var online = TankServices.Online;
+        var accepted = true;
+        if (level?.levelType == LevelType.Multiplayer && online != null)
+        {
+            if (!online.AmIMasterPlayer && !isForced)
+            {
+                accepted = false;
+                Widgets?.RefreshBodyEffects(healthPoints, MaxHealthPoints);
+            }
+            else
+            {
+                healthPoints = value;
+                if (online.AmIMasterPlayer) online.SendHealthPoints(this, value);
+            }
+        }
+        else
+        {
+            healthPoints = value;
+        }
+        if (accepted)
+        {
+            Widgets?.RefreshBodyEffects(healthPoints, MaxHealthPoints);
+            var ratio = HealthRatio;
+            if (Widgets != null) Widgets.HealthRatio = ratio;
+            OnHealthChanged?.Invoke(this, IsRightTank, ratio);
+        }
+        healthPoints = Math.Clamp(healthPoints, 0, Math.Max(0, MaxHealthPoints));
+        if (healthPoints < 1) engine?.OnExplosion();
+    }
+
+    /// <summary>Sets health whatever the device; exactly 0 ends the tank through the level.</summary>
+    public void ChangeForciblyHealthPoints(int points)
+    {
+        ChangeHealthPoints(points, true);
+        if (points == 0) CurrentLevel?.TankDeathFinish(this);
+    }
+
+    /// <summary>
+    /// The only way weapons and ground effects take health; the level calls it after the shield barrier and the
+    /// defensive protocol. Returns the damage dealt, which may exceed the health the tank had left.
+    /// </summary>
+    public int ApplyHit(int damage, DamageInfo? damageInfo)
+    {
+        var level = CurrentLevel;
+        var player = level?.PlayerTank;
+        var owner = damageInfo?.ownerTank;
+        if (owner != null && owner == player)
+        {
+            if (owner != this) generalDamage += damage;
+            else damageToPlayerTank += damage;
+        }
+
+        var h0 = HealthPoints;
+        var max = MaxHealthPoints;
+        var full = h0 == max;
+        var c = h0 - damage;
+        if (damage > 0 && level != null && (level.levelType == LevelType.VsAILevel || level.levelType == LevelType.LevelTournament))
+        {
+            var v = TankServices.BalancingDraw();
+            if (IsAI)
+            {
+                if (c > 0 && v < chanceATLAITank && c < (int)MathF.Floor(percentATLAITankHealth * max * 0.01f))
+                {
+                    damage = h0;
+                    c = 0;
+                }
+            }
+            else if (v < chanceATLPlayerTank)
+            {
+                var g = (int)MathF.Floor(percentATLPlayerTankHealth * max * 0.01f);
+                if (-g < c && c < g)
+                {
+                    damage = (int)MathF.Floor(percentATLPlayerTankDamage * damage * 0.01f);
+                    c = h0 - damage;
+                }
+            }
+        }
+
+        ChangeHealthPoints(Math.Clamp(c, 0, Math.Max(0, max)), false);
+        var r = h0 - c;
+        if (r > 0)
+        {
+            if (this != player)
+            {
+                if (player != null) player.DamageCount += damage;
+                OnEnemyDamaged?.Invoke(damage, full && level?.RoundNumber == 1);
+            }
+            Widgets?.ShowDamage(damageInfo, damage, true);
+        }
+        engine?.OnExplosion();
+        return r;
+    }
+
+    /// <summary>Heals up to the maximum and answers the health actually gained.</summary>
+    public int RepairHealth(int health, DamageInfo? damageInfo)
+    {
+        var h0 = HealthPoints;
+        ChangeHealthPoints(Math.Clamp(h0 + health, 0, Math.Max(0, MaxHealthPoints)), false);
+        var gain = HealthPoints - h0;
+        if (gain > 0) Widgets?.ShowDamage(damageInfo, gain, false);
+        return gain;
+    }
+
+    public bool IsAITankRageMode => HealthPoints <= (int)MathF.Floor(percentATLAITankHealthRage * MaxHealthPoints * 0.01f);
+
+    public bool IsPlayerTankToughNut => HealthPoints <= (int)MathF.Floor(percentATLPlayerTankHealthToughNut * MaxHealthPoints * 0.01f);
+
+    public int GeneralDamage => generalDamage;
+    public int DamageToPlayerTank => damageToPlayerTank;
+    public bool IsSendingDamageEventAvailable { get => isSendingDamageEventAvailable; set => isSendingDamageEventAvailable = value; }
+
+    // ---- round change: the shot report, the engine's travel check, the ground effect's rounds ----
+
+    public void Level_OnRoundChanged(int roundNumber)
+    {
+        SendShotReport();
+        engine?.CheckMovementFact();
+        UpdateEffectRounds(roundNumber);
+    }
+
+    private void SendShotReport()
+    {
+        var level = CurrentLevel;
+        if (level == null || IsPlayerTank || level.PlayerTeam.Contains(this) || !isSendingDamageEventAvailable) return;
+        var player = level.PlayerTank;
+        if (player != null && player.lastWeaponType != WeaponType.None)
+        {
+            var weaponName = TankServices.Meta.GetWeaponByType(player.lastWeaponType)?.weaponName ?? player.lastWeaponType.ToString();
+            TankServices.Meta.SendEvent("shot_made", new Dictionary<string, object>
+            {
+                ["damage_done_enemy"] = generalDamage,
+                ["damage_done_player"] = player.damageToPlayerTank,
+                ["power"] = (int)(player.weaponDragRatio * 100f),
+                ["angle"] = (int)player.barrelAngle,
+                ["weapon_id"] = TankServices.Meta.Localize(weaponName),
+            });
+        }
+        generalDamage = 0;
+        isSendingDamageEventAvailable = false;
+        if (player != null) player.damageToPlayerTank = 0;
+    }
+
+    // ---- life cycle -------------------------------------------------------------------------
+
+    protected override void OnCreate()
+    {
+        multiplier = Game.UI.Toolkit.ToolkitSystemSettings.IsRetina ? 2f : 1f;
+        acidEffects = new SceneObject?[effectsPoints.Length > 0 ? effectsPoints.Length : 3];
+        onTankEffectWeaponInfo = new WeaponOnTerrainInfo();
+        var bigShot = TankServices.WeaponTemplates?.WeaponByType(WeaponType.BigShot);
+        if (bigShot != null) ChangeWeapon(bigShot, DefaultWeaponLevel);
+    }
+
+    protected override void OnEnable()
+    {
+        TankLevelLink.OnRoundChanged += Level_OnRoundChanged;
+        TankLevelLink.OnLevelStateChanged += Level_OnLevelStateChanged;
+        TankLevelLink.OnBonusReceived += BonusBox_OnBonusReceived;
+    }
+
+    protected override void OnStart()
+    {
+        tankBody?.SetActive(false);
+        tankTower?.SetActive(false);
+        // The level fills the health at creation, before the first frame: the bar starts full.
+        if (Widgets != null) Widgets.HealthRatio = 1f;
+        OnHealthChanged?.Invoke(this, IsRightTank, 1f);
+        PlaceBarrelAtMount();
+        IsOnDamagedTerrainEffect = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        TurnBarrelTowardTarget(Time.DeltaTime);
+        if (isCheckingOnTankEffectDamage && IsTargetingTank)
+        {
+            isCheckingOnTankEffectDamage = false;
+            ApplyDamageFromEffect();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        TankLevelLink.OnRoundChanged -= Level_OnRoundChanged;
+        TankLevelLink.OnLevelStateChanged -= Level_OnLevelStateChanged;
+        TankLevelLink.OnBonusReceived -= BonusBox_OnBonusReceived;
+        StopAllRoutines();
+        Widgets?.HideWaitAnimation();
+        Widgets?.SetPointerVisible(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        StopAllRoutines();
+    }
+
+    internal void RaiseCollidedWithTerrain() => OnTankCollidedWithTerrain?.Invoke();
+}

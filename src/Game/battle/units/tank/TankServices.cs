@@ -1,0 +1,104 @@
+using Game.Meta;
+using Game.UI.Toolkit;
+using Modules.General;
+using Vantor;
+
+namespace Game.Battle.Units;
+
+/// <summary>Whether this device decides the state of an online match, and the health act it sends.</summary>
+public interface ITankOnline
+{
+    bool AmIMasterPlayer { get; }
+    string PlayerId { get; }
+    void SendHealthPoints(Tank tank, int healthPoints);
+    void SendShootingInfo(Tank tank, string weaponNameKey);
+}
+
+/// <summary>The battle camera's shake as the tank asks for it.</summary>
+public interface ITankCamera
+{
+    void ApplyShakeWithDuration(float duration, float amplitude, bool withHaptics, bool keepStartPosition);
+}
+
+/// <summary>
+/// The services the tanks reach beyond their own object: the meta-game, sounds, the shield list, weapon templates,
+/// online and camera. Each has a default that works without the subsystem behind it; the level and the managers
+/// put in their own when they exist, tests put in recorders.
+/// </summary>
+public static class TankServices
+{
+    static TankServices() => Engine.Resetting += Reset;
+
+    public static ITankMeta Meta { get; set; } = new ManagersTankMeta();
+    public static ITankAudio? Audio { get; set; }
+    public static IShieldBarrierList ShieldBarriers { get; set; } = new ShieldBarrierList();
+    public static IWeaponTemplates? Weapons { get; set; }
+    public static ITankOnline? Online { get; set; }
+    public static ITankCamera? Camera { get; set; }
+
+    /// <summary>The engine's general generator behind the balancing of hits (not the battle's seeded one).</summary>
+    public static Func<float> BalancingDraw { get; set; } = () => EngineRandom.Value;
+
+    public static void Reset()
+    {
+        Meta = new ManagersTankMeta();
+        Audio = null;
+        ShieldBarriers = new ShieldBarrierList();
+        Weapons = null;
+        Online = null;
+        Camera = null;
+        BalancingDraw = () => EngineRandom.Value;
+    }
+
+    /// <summary>The weapon templates: the set ones, else the tank registry's.</summary>
+    internal static IWeaponTemplates? WeaponTemplates => Weapons ?? CharacterManager.InstanceIfExist;
+}
+
+/// <summary>The meta-game through the game's managers; without them the answers are those of a fresh player.</summary>
+public sealed class ManagersTankMeta : ITankMeta
+{
+    public int GetTankLevel(TankType type) => ProgressManager.InstanceIfExist?.GetTankLevel(type) ?? 0;
+
+    public int GetWeaponLevel(WeaponType type) => ProgressManager.InstanceIfExist?.GetWeaponLevel(type) ?? 1;
+
+    public GUIWeapon? GetWeaponByType(WeaponType type) => ContentManager.InstanceIfExist?.GetWeaponByType(type);
+
+    public int AverageWeaponLevelForTank(TankType type) => ContentManager.InstanceIfExist?.AverageWeaponLevelForTank(type) ?? 1;
+
+    public void SendEvent(string eventName, Dictionary<string, object>? eventData) =>
+        AnalyticsManager.InstanceIfExist?.SendEvent(eventName, eventData, Game.Meta.AnalyticsProcessors.Firebase);
+
+    public string Localize(string key) => LocalisationManager.LocalizedStringOrSource(key);
+}
+
+/// <summary>
+/// The list of shield barriers on the field until the ground-effects manager keeps it: a tank is under a barrier
+/// when its centre lies within the radius of a listed barrier.
+/// </summary>
+public sealed class ShieldBarrierList : IShieldBarrierList
+{
+    private readonly List<TankShieldBarrier> barriers = new();
+
+    public IReadOnlyList<TankShieldBarrier> TankShieldBarriers => barriers;
+
+    public void AddShieldBarrier(TankShieldBarrier barrier)
+    {
+        if (!barriers.Contains(barrier)) barriers.Add(barrier);
+    }
+
+    public void RemoveShieldBarrier(TankShieldBarrier barrier) => barriers.Remove(barrier);
+
+    public bool IsTankUnderShieldBarier(Tank tank) => ShieldBarrierOver(tank) != null;
+
+    public TankShieldBarrier? ShieldBarrierOver(Tank tank)
+    {
+        barriers.RemoveAll(b => b.IsNull());
+        var centre = tank.CenterPointPosition;
+        foreach (var barrier in barriers)
+        {
+            var d = System.Numerics.Vector3.Distance(barrier.CachedTransform.Position, centre);
+            if (d <= barrier.ShieldBarrierRadius) return barrier;
+        }
+        return null;
+    }
+}

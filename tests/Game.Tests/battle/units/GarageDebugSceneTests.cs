@@ -1,0 +1,42 @@
+using System.Numerics;
+using Game.Battle.Units;
+using Game.Tests.Framework.Util;
+using Vantor;
+
+namespace Game.Tests.Battle.Units;
+
+public sealed class GarageDebugSceneTests : EngineTestBase
+{
+    [Fact]
+    public void Every_kind_is_drawn_and_barrels_follow_the_pointer_within_their_arc()
+    {
+        GarageDebugScene.Register();
+        Host.LoadScene(GarageDebugScene.SceneName);
+        Host.Step(2);
+        var garage = EngineObject.FindObjectOfType<GarageDebugController>()!;
+        Assert.Equal(20, garage.Tanks.Count);
+        var quads = 0;
+        foreach (var c in Host.Backend.LastFrame!.Commands) if (c.Kind == DrawKind.TexturedQuad) quads++;
+        Assert.True(quads >= 40, $"only {quads} sprites drawn");
+
+        var camera = Camera.Main!;
+        var tank = garage.Tanks[0];
+        var p = tank.CachedTransform.Position;
+        var above = camera.WorldToScreenPoint(p + new Vector3(-300f, 300f, 0f));
+        Host.Input.MoveTo(above.X, above.Y);
+        Host.Step();
+        Assert.InRange(tank.BarrelAngle, 100f, 170f);
+        Assert.True(tank.IsFlipped);
+
+        var below = camera.WorldToScreenPoint(p + new Vector3(500f, -600f, 0f));
+        Host.Input.MoveTo(below.X, below.Y);
+        Host.Step();
+        Assert.Equal(350f, tank.BarrelAngle, 2);
+        Assert.False(tank.IsFlipped);
+
+        Host.Input.PressKey(Key.Up);
+        Host.Step();
+        Assert.Equal(1, garage.ShownLevel);
+        Assert.Equal(TankDefinitionLoader.LoadDefault()[tank.TankType]!.healthPointsByLevel[1], tank.MaxHealthPoints);
+    }
+}

@@ -1,0 +1,208 @@
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Game.Tests.Framework.Util;
+using Vantor;
+
+namespace Game.Tests.Battle.Units;
+
+/// <summary>The running battle as the tanks see it, with settable answers and a record of what the tanks asked.</summary>
+public sealed class FakeLevel : ITankLevel
+{
+    public LevelType levelType { get; set; } = LevelType.OneVsOneLevel;
+    public Tank? PlayerTank { get; set; }
+    public List<Tank> First { get; } = new();
+    public List<Tank> Second { get; } = new();
+    public IReadOnlyList<Tank> firstTeamTanks => First;
+    public IReadOnlyList<Tank> secondTeamTanks => Second;
+    public IReadOnlyList<Tank> PlayerTeam => PlayerTank != null && Second.Contains(PlayerTank) ? Second : First;
+    public int RoundNumber { get; set; } = 1;
+    public LevelState CurrentLevelState { get; set; } = LevelState.Prepare;
+    public bool IsPlayerStartLeftSide => PlayerTank == null || First.Contains(PlayerTank);
+    public LevelState PlayerTargetingState => IsPlayerStartLeftSide ? LevelState.FirstTeamTargeting : LevelState.SecondTeamTargeting;
+    public LevelState EnemyTargetingState => IsPlayerStartLeftSide ? LevelState.SecondTeamTargeting : LevelState.FirstTeamTargeting;
+    public Random Random { get; set; } = new(7);
+    public FakeScreen Screen { get; } = new();
+    public IGameScreen? GameScreen => Screen;
+    public float TweenOnFlyToCurrentTeamTargeting { get; set; } = 0.5f;
+    public List<Tank> Deaths { get; } = new();
+    public List<(Tank tank, DamageInfo? info)> Hits { get; } = new();
+
+    public void TankDeathFinish(Tank tank) => Deaths.Add(tank);
+
+    public void ApplyHit(Tank damagedTank, DamageInfo? hitDamageInfo, ITankWeapon? weapon, WeaponOnTerrainInfo? terrainWeaponInfo)
+    {
+        Hits.Add((damagedTank, hitDamageInfo));
+        TankHitRouting.ApplyHit(damagedTank, hitDamageInfo);
+    }
+
+    public void SetState(LevelState state)
+    {
+        var old = CurrentLevelState;
+        CurrentLevelState = state;
+        TankLevelLink.RaiseLevelStateChanged(state, old);
+    }
+
+    public void NextRound(int round)
+    {
+        RoundNumber = round;
+        TankLevelLink.RaiseRoundChanged(round);
+    }
+}
+
+public sealed class FakeScreen : IGameScreen
+{
+    public List<string> Calls { get; } = new();
+    public void SetWeaponIcon(string spriteName) => Calls.Add("icon " + spriteName);
+    public void SetActiveHudEffectWithType(WeaponOnTerrainType type, bool isActive) => Calls.Add($"hud {type} {isActive}");
+    public void SetActiveHudMoveControlEffectWithType(WeaponOnTerrainType type, bool isActive) => Calls.Add($"move {type} {isActive}");
+    public void SetActiveHudUpperCornerEffect(UpperCornerEffectType type, bool isActive) => Calls.Add($"corner {type} {isActive}");
+}
+
+public sealed class FakeWidgets : ITankWidgets
+{
+    public List<string> Calls { get; } = new();
+    public float HealthRatio { get; set; } = -1f;
+    public bool HealthBarVisible { get; private set; } = true;
+    public void SetHealthBarVisible(bool visible) { HealthBarVisible = visible; Calls.Add("bar " + visible); }
+    public void SetPointerVisible(bool visible) => Calls.Add("pointer " + visible);
+    public void HideWaitAnimation() => Calls.Add("wait off");
+    public void ShowWaitAnimationWithDelay(float delay) => Calls.Add("wait on");
+    public void ShowDamage(DamageInfo? damageInfo, float damage, bool isDecreaseDamage) => Calls.Add($"damage {damage} {isDecreaseDamage}");
+    public void ShowWeaponName(string text) => Calls.Add("name " + text);
+    public void SetAim(float angle, float dragRatio) => Calls.Add($"aim {angle} {dragRatio}");
+    public void SetAimFlipped(bool flipped) => Calls.Add("flip " + flipped);
+    public void RefreshBodyEffects(int healthPoints, int maxHealthPoints) { }
+    public void PlayAcidEffects(bool play) => Calls.Add("acid " + play);
+    public void PlayTankShotAnimation() => Calls.Add("shot");
+    public void UpdateTrajectory(float angleRadians, float strength, float ratio) => Calls.Add("trajectory");
+}
+
+public sealed class FakeAudio : ITankAudio
+{
+    public List<string> Calls { get; } = new();
+    public void PlaySingleAudioWithKey(string key, SceneObject? parent) => Calls.Add("play " + key);
+    public void StopAudioWithKey(string key, SceneObject? parent) => Calls.Add("stop " + key);
+    public void PlayVibration(HapticTypes type) => Calls.Add("haptic " + type);
+}
+
+public sealed class FakeEngine : ITankEngine
+{
+    public bool isEngineFrozen { get; set; }
+    public float defaultSpeed { get; set; } = 3f;
+    public float tankOilUseMultiply { get; set; } = 0.7f;
+    public float tankSpeedDecreaseCoef { get; set; } = 4f;
+    public float CurrentTankMovingTime { get; set; } = 9f;
+    public int Explosions { get; private set; }
+    public void OnExplosion() => Explosions++;
+    public void CheckMovementFact() { }
+    public void CheckPisitionTracking() { }
+}
+
+public sealed class FakeAI : ITankAI
+{
+    public bool IsMoving { get; set; }
+    public float MoveTimer { get; set; } = 5f;
+}
+
+public sealed class FakeMeta : ITankMeta
+{
+    public Dictionary<TankType, int> TankLevels { get; } = new();
+    public Dictionary<WeaponType, int> WeaponLevels { get; } = new();
+    public Dictionary<WeaponType, GUIWeapon> Weapons { get; } = new();
+    public List<(string name, Dictionary<string, object>? data)> Events { get; } = new();
+    public int AverageWeaponLevel { get; set; } = 3;
+    public int GetTankLevel(TankType type) => TankLevels.GetValueOrDefault(type);
+    public int GetWeaponLevel(WeaponType type) => WeaponLevels.GetValueOrDefault(type, 1);
+    public GUIWeapon? GetWeaponByType(WeaponType type) => Weapons.GetValueOrDefault(type);
+    public int AverageWeaponLevelForTank(TankType type) => AverageWeaponLevel;
+    public void SendEvent(string eventName, Dictionary<string, object>? eventData) => Events.Add((eventName, eventData));
+    public string Localize(string key) => "L:" + key;
+}
+
+/// <summary>A weapon template as a held weapon; its copies keep the template's kind.</summary>
+public sealed class FakeWeapon : Behaviour, ITankWeapon
+{
+    public WeaponType type;
+    public Component Component => this;
+    public WeaponType weaponType => type;
+    public int WeaponLevel { get; set; }
+    public Tank? tankOwner { get; set; }
+    public bool IsWeaponFromTank { get; set; }
+    public string IconSpriteName => "icon_" + type;
+    public float MaxVelocity => 10f;
+    public string Id { get; private set; } = "";
+    public int Resets { get; private set; }
+    public bool AfterInstantiate { get; private set; }
+    public void Reset() => Resets++;
+    public void CreateWeaponId(string driverId) => Id = driverId + "_" + type;
+    public void AfterInstantiateAction() => AfterInstantiate = true;
+}
+
+public sealed class FakeWeapons : IWeaponTemplates
+{
+    private readonly Dictionary<WeaponType, FakeWeapon> templates = new();
+
+    public FakeWeapon Add(WeaponType type)
+    {
+        var o = SceneObject.CreateTemplate("Weapon " + type);
+        var w = o.AddComponent<FakeWeapon>();
+        w.type = type;
+        templates[type] = w;
+        return w;
+    }
+
+    public ITankWeapon? WeaponByType(WeaponType weaponType) => templates.GetValueOrDefault(weaponType);
+}
+
+/// <summary>A fresh engine with the tank seams replaced by recorders, and tanks made to order.</summary>
+public abstract class TankTestBase : EngineTestBase
+{
+    protected readonly FakeLevel Level = new();
+    protected readonly FakeMeta Meta = new();
+    protected readonly FakeAudio Audio = new();
+    protected readonly FakeWeapons WeaponTemplates = new();
+    protected float Draw = 0f;
+
+    protected TankTestBase()
+    {
+        TankServices.Meta = Meta;
+        TankServices.Audio = Audio;
+        TankServices.Weapons = WeaponTemplates;
+        TankServices.BalancingDraw = () => Draw;
+        WeaponTemplates.Add(WeaponType.BigShot);
+    }
+
+    /// <summary>A live tank with a plain body: health per level, no companions unless asked.</summary>
+    protected Tank MakeTank(int[]? health = null, bool inLevel = true, bool firstTeam = true, TankType type = TankType.Abrams)
+    {
+        var holder = new SceneObject("Tank");
+        holder.SetActive(false);
+        var tank = holder.AddComponent<Tank>();
+        tank.tankType = type;
+        tank.healthPointsByLevel = health ?? [100, 150, 200];
+        var barrel = new SceneObject("Barrel", holder.Transform);
+        tank.barrel = barrel;
+        tank.defaultBarrelPoint = Marker(holder, "Mount", new(20f, 60f, 0f));
+        tank.flippBarrelPoint = Marker(holder, "FlippedMount", new(-20f, 60f, 0f));
+        tank.weaponSpawnPoint = Marker(barrel, "Spawn", new(80f, 0f, 0f));
+        tank.tankBodyView = new SceneObject("Body", holder.Transform).Transform;
+        tank.Widgets = new FakeWidgets();
+        holder.SetActive(true);
+        if (inLevel)
+        {
+            TankLevelLink.Current = Level;
+            (firstTeam ? Level.First : Level.Second).Add(tank);
+        }
+        tank.InitializeTank();
+        return tank;
+    }
+
+    private static SceneObject Marker(SceneObject parent, string name, System.Numerics.Vector3 local)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        o.Transform.LocalPosition = local;
+        return o;
+    }
+
+    protected static FakeWidgets WidgetsOf(Tank tank) => (FakeWidgets)tank.Widgets!;
+}
