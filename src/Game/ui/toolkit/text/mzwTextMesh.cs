@@ -444,6 +444,9 @@ public sealed class mzwUpdateManager : SingletonSkiron<mzwUpdateManager>
 {
     private static readonly List<mzwTextMesh> queued = new();
 
+    // Labels of a world that was reset are never committed.
+    static mzwUpdateManager() => Vantor.Engine.Resetting += queued.Clear;
+
     public static int QueuedCount => queued.Count;
 
     public static void QueueCommit(mzwTextMesh label)
