@@ -90,7 +90,9 @@ public sealed class SoundBoard : Behaviour
     {
         var audio = AudioManager.InstanceIfExist;
         if (audio.IsNull()) return;
-        const float w = 150f, h = 40f, gap = 8f;
+        const float h = 40f, gap = 8f;
+        var buttons = Samples.Length + 2;
+        var w = Math.Min(150f, (Screen.Width - 24f - gap * (buttons - 1)) / buttons);
         var x = 12f;
         var y = Screen.Height - h - 12f;
         if (Button(new Rect(x, y, w, h), "Music: " + (audio!.IsMusicEnabled ? "on" : "off"), audio)) audio.IsMusicEnabled = !audio.IsMusicEnabled;

@@ -460,6 +460,8 @@ public class SingleSoundObject : SoundObject
 
     public override void OnPlay()
     {
+        // A stop clears the source's clip; a sound started again (music kept alive) takes its variant's clip back.
+        if (Source.Clip == null && SubItem?.clip != null) Source.Clip = SubItem.clip;
         Source.Priority = Priority;
         Source.Volume = TotalVolume;
         Source.Play();

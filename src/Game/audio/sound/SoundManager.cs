@@ -34,6 +34,19 @@ public class SoundManager : SingletonSkiron<SoundManager>, ISoundManager, IIniti
     private bool isMusicEnabled = true;
     private bool isBlocked;
 
+    /// <summary>Where the start-up queue's configuration finds the service's template ("serviceShapri").</summary>
+    public const string TemplateResourcePath = "Services/SoundManager";
+
+    /// <summary>Registers the service's template as a resource, so the start-up queue can make the service from it.</summary>
+    public static SceneObject RegisterTemplate()
+    {
+        if (Resources.Load<SceneObject>(TemplateResourcePath) is { } known) return known;
+        var template = SceneObject.CreateTemplate(nameof(SoundManager));
+        template.AddComponent<SoundManager>();
+        Resources.Register(TemplateResourcePath, template);
+        return template;
+    }
+
     public IReadOnlyList<AudioSourceWrapper> ActiveSounds => activeSounds;
 
     public IReadOnlyList<AudioSourceWrapper> SoundsToRemove => soundsToRemove;
