@@ -77,15 +77,18 @@ public sealed class StartupSequenceTests : StartupKit
         Assert.Equal(LevelType.LevelTutorial, LevelManager.Instance.CurrentLevelType);
     }
 
-    [Fact]
-    public void The_shipped_scene_skips_the_tutorial_that_is_not_built_yet_and_stays_on_the_menu()
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    public void Without_a_tutorial_to_play_the_first_launch_stays_on_the_menu(bool tutorialMissing, int battlesAfter)
     {
-        LoadGame(online: false, battles: 0, skipTutorial: true);
+        // The debug skip counts two battles as played; a build without the tutorial battle leaves the save alone.
+        LoadGame(online: false, battles: 0, skipTutorial: !tutorialMissing, tutorialAvailable: !tutorialMissing);
         RunToMenu();
         Host.StepSeconds(3f);
 
         Assert.Equal(GameState.Menu, Game.CurrentGameState);
-        Assert.Equal(2, CustomPlayerPrefs.GetInt(GameManager.BattlesKey, 0));
+        Assert.Equal(battlesAfter, CustomPlayerPrefs.GetInt(GameManager.BattlesKey, 0));
         Assert.IsType<Game.UI.Menu.MainMenuPlaceholderScreen>(GUIScreenManager.Instance.ActiveScreen);
         Assert.False(GUIManager.Instance.InputLockers.Any(), string.Join(",", GUIManager.Instance.InputLockers.Select(l => l?.Name)));
         Assert.Empty(Errors);
