@@ -49,6 +49,10 @@ public static class GameAudio
 
         audio.GameManager_OnGameLoaded();
         audio.LoadeSounds();
+        Application.LowMemory += () =>
+        {
+            if (!audio.IsNull()) audio.GameManager_OnGameMemoryWarning();
+        };
         if (startMenuMusic)
         {
             audio.PlayMusicWithKey(AudioKeys.Music.MUSIC_MENU_0);
