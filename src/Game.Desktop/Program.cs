@@ -23,6 +23,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Modules.General.BuildInfo.ApplyDeveloperSwitch(args);
         Options options;
         try
         {
@@ -31,7 +32,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--debug] [--offline]");
+            Console.Error.WriteLine("usage: Game.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--debug] [--debug-build] [--offline]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -58,17 +59,22 @@ public static class Program
     {
         Application.PersistentDataPath = dataFolder;
         Preferences.Store = FilePreferences.InFolder(dataFolder);
-        // Until the game has its own start scene, the window shows the engine demo; --scene picks another.
+        // The engine has just been reset by the host: the main thread and the asset table are recorded now.
+        Modules.General.ThreadDispatcher.Initialize();
+        Modules.General.GUIDMapper.RuntimeInitialize();
+        Game.StartupScene.Register();
+        Game.UI.Toolkit.ToolkitDemoScene.Register();
         DemoScene.Register();
         Game.Battle.Terrain.BattlefieldDebugScene.Register();
         Game.Battle.Units.GarageDebugScene.Register();
-        var scene = options.Scene ?? DemoScene.Name;
+        Game.UI.Toolkit.ToolkitGalleryScene.Register();
+        var scene = options.Scene ?? Game.StartupScene.SceneName;
         if (!SceneManager.HasScene(scene))
-            throw new ArgumentException($"No scene named \"{scene}\"; known: {DemoScene.Name}, {Game.Battle.Terrain.BattlefieldDebugScene.SceneName}, {Game.Battle.Units.GarageDebugScene.SceneName}");
+            throw new ArgumentException($"No scene named \"{scene}\"; known: {Game.StartupScene.SceneName}, {DemoScene.Name}, {Game.UI.Toolkit.ToolkitDemoScene.SceneName}, {Game.UI.Toolkit.ToolkitGalleryScene.SceneName}, {Game.Battle.Terrain.BattlefieldDebugScene.SceneName}, {Game.Battle.Units.GarageDebugScene.SceneName}");
         SceneManager.LoadScene(scene);
         // The game's sound: the menu music kept alive, clicks, and the sound switches on a small board.
         Game.Audio.GameAudio.Install();
-        Game.Audio.SoundBoard.Add();
+        if (scene != Game.StartupScene.SceneName) Game.Audio.SoundBoard.Add();
     }
 
     private static int RunHeadless(Options options, string dataFolder)
@@ -123,6 +129,7 @@ public static class Program
                     i++;
                     break;
                 case "--debug":
+                case Modules.General.BuildInfo.DebugBuildOption:
                     o.Debug = true;
                     break;
                 case Vantor.Platform.Network.ForceOfflineOption:

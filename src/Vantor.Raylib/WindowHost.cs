@@ -58,6 +58,7 @@ public static class WindowHost
         try
         {
             setup();
+            Vantor.Platform.PlatformStandIns.Install(loop);
             var targetFps = -2;
             var focused = true;
             var minimized = false;

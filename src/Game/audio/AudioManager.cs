@@ -94,10 +94,17 @@ public class AudioManager : SingletonSkiron<AudioManager>
         ads.OnAdHide += OnAdHide;
     }
 
-    protected override void OnEnable() => isEnableManager = true;
+    protected override void OnEnable()
+    {
+        isEnableManager = true;
+        GameManager.OnGameLoaded += GameManager_OnGameLoaded;
+        GameManager.OnGameMemoryWarning += GameManager_OnGameMemoryWarning;
+    }
 
     protected override void OnDisable()
     {
+        GameManager.OnGameLoaded -= GameManager_OnGameLoaded;
+        GameManager.OnGameMemoryWarning -= GameManager_OnGameMemoryWarning;
         SoundsManager.StopAllSounds(0f);
         isEnableManager = false;
     }

@@ -10,6 +10,7 @@ namespace Modules.General;
 /// replayed, in the order they were made, at the start of the next tick, so such posts are never lost and never
 /// touch the lists while the main thread walks them.
 /// </summary>
+[InitQueueService(-250, typeof(IScheduler))]
 public partial class Scheduler : IScheduler
 {
     private const string RetimeMessage = "Scheduler: update interval for method ";

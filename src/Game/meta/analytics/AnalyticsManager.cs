@@ -30,12 +30,26 @@ public sealed class AnalyticsManager : SingletonSkiron<AnalyticsManager>
             var backends = StandIns.Backends;
             backends.Router = new RegisteredOrStandInRouter(backends.Router!);
             backends.RequestDeviceId = DeviceInfo.RequestDeviceId;
+            backends.ChangeLoaderProgress = GameManager.ChangeLoaderProgress;
             analytics = new GameAnalytics(backends, new CustomPlayerPrefsStore());
         }
         analytics.OnCreated();
     }
 
-    protected override void OnDisable() => Analytics.OnBecameInactive();
+    protected override void OnEnable()
+    {
+        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
+        GameManager.OnGameFocus += GameManager_OnGameFocus;
+        GameManager.OnGameUnload += GameManager_OnGameUnload;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
+        GameManager.OnGameFocus -= GameManager_OnGameFocus;
+        GameManager.OnGameUnload -= GameManager_OnGameUnload;
+        Analytics.OnBecameInactive();
+    }
 
     // The framework's router takes over as soon as the start-up queue has registered it.
     private sealed class RegisteredOrStandInRouter(ITypedEventLogger standIn) : ITypedEventLogger

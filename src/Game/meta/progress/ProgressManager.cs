@@ -25,10 +25,33 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>
         base.OnCreate();
         progress ??= new PlayerProgress(new CustomPlayerPrefsStore(), ContentManager.Instance.Catalog,
             AnalyticsManager.Instance.Analytics, new DeviceGameClock(),
-            new ProgressHooks { Localize = Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource });
+            new ProgressHooks
+            {
+                Localize = Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource,
+                ChangeLoaderProgress = GameManager.ChangeLoaderProgress,
+            });
     }
 
-    protected override void OnEnable() => Progress.OnBecameActive();
+    protected override void OnEnable()
+    {
+        Progress.OnBecameActive();
+        GameManager.OnGameLoaded += GameManager_OnGameLoaded;
+        GameManager.OnGamePause += GameManager_OnGamePause;
+        GameManager.OnGameUnload += GameManager_OnGameUnload;
+        GameManager.OnGameMemoryWarning += GameManager_OnGameMemoryWarning;
+        GameManager.OnGameReturned += GameManager_OnGameReturned;
+        GameManager.OnInstantiatePostLoaded += GameManager_OnInstantiatePostLoaded;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.OnGameLoaded -= GameManager_OnGameLoaded;
+        GameManager.OnGamePause -= GameManager_OnGamePause;
+        GameManager.OnGameUnload -= GameManager_OnGameUnload;
+        GameManager.OnGameMemoryWarning -= GameManager_OnGameMemoryWarning;
+        GameManager.OnGameReturned -= GameManager_OnGameReturned;
+        GameManager.OnInstantiatePostLoaded -= GameManager_OnInstantiatePostLoaded;
+    }
 
     protected override void OnStart() => Progress.OnFirstFrame();
 

@@ -13,17 +13,3 @@ public enum LevelType
     LevelTutorial = 7,
     LevelTournament = 8,
 }
-
-/// <summary>The application's top-level state.</summary>
-public enum GameState
-{
-    None = 0,
-    Menu = 1,
-    Game = 2,
-    Versus = 3,
-    Result = 4,
-    Room = 5,
-    Shop = 6,
-    Gift = 7,
-    ChestShop = 8,
-}

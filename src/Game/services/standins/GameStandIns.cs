@@ -1,0 +1,148 @@
+using Game.Battle.Units;
+using Modules.General;
+using Vantor;
+
+// Stand-ins for the managers and battle types of parts that are not built yet (the level kinds, the garage,
+// notifications, the membership, the debug switches, the promo links, the low-memory bridge). Each offers only
+// what start-up and the level manager call, answers neutrally and is replaced by its own part later.
+
+namespace Game
+{
+    /// <summary>How a revive was had; the start-up reports an unfinished battle with None.</summary>
+    public enum ReviveType
+    {
+        None = 0,
+    }
+
+    /// <summary>The result the result screen records for the last battle.</summary>
+    public enum ResultScreenType
+    {
+        None = 0,
+        Win = 1,
+        Defeat = 2,
+        Draw = 3,
+    }
+
+    /// <summary>One enemy wave of a tournament.</summary>
+    [Serializable]
+    public class TournamentWaveInfo
+    {
+        public List<TankType> tankInfos = new();
+    }
+
+    /// <summary>
+    /// The running battle as the shell sees it until the match flow is built: its kind, its two teams (by count),
+    /// its turn state, and the report of a battle the previous run left unfinished.
+    /// </summary>
+    public class Level : Behaviour
+    {
+        public const string GameInProgressKey = "GAME_IN_PROGRESS";
+
+        public LevelType levelType;
+        public int firstTeamTankCount = 1;
+        public int secondTeamTankCount = 1;
+        public LevelState currentLevelState;
+        public bool currentTankInFirstTeam = true;
+
+        public virtual LevelState CurrentLevelState => currentLevelState;
+
+        /// <summary>What <see cref="SendLevelFinishEvent"/> reported, in order, for tests.</summary>
+        public static List<string> SentFinishEvents { get; } = new();
+
+        static Level()
+        {
+            Engine.Resetting += SentFinishEvents.Clear;
+        }
+
+        /// <summary>Reports a battle the previous run left unfinished; nothing unless one was running.</summary>
+        public static void SendLevelFinishEvent(string result, DateTime startLevelTime, bool wasRevived, ReviveType reviveType)
+        {
+            if (!CustomPlayerPrefs.GetBool(GameInProgressKey, false)) return;
+            SentFinishEvents.Add(result);
+            CustomPlayerPrefs.SetBool(GameInProgressKey, false, false);
+        }
+    }
+
+    /// <summary>The garage stage shown behind the main menu: a floor and a sky drawn with shapes.</summary>
+    public class GarageBackground : Behaviour
+    {
+        protected override void OnCreate()
+        {
+            var sky = new SceneObject("Sky", Transform).AddComponent<ShapeRenderer>();
+            sky.SetRectangle(4000f, 1400f, new Color(0.36f, 0.52f, 0.7f), new Color(0.16f, 0.26f, 0.45f));
+            sky.SortingOrder = -20;
+            var floor = new SceneObject("Floor", Transform).AddComponent<ShapeRenderer>();
+            floor.SetRectangle(4000f, 300f, new Color(0.22f, 0.2f, 0.18f), new Color(0.38f, 0.33f, 0.27f));
+            floor.Transform.LocalPosition = new System.Numerics.Vector3(0f, -500f, 0f);
+            floor.SortingOrder = -19;
+        }
+    }
+
+    /// <summary>The developers' switches the shell reads; all off unless the scene sets them.</summary>
+    public class DebugManager : SingletonSkiron<DebugManager>
+    {
+        public bool skipTutorial;
+        public bool isEnableDebugWeaponTypes;
+        public WeaponType[] debugWeaponTypes = Array.Empty<WeaponType>();
+        private int[] debugWeaponTypesInt = Array.Empty<int>();
+
+        public bool SkipTutorial => skipTutorial || CustomPlayerPrefs.GetBool("is_debug_feature_activated", false);
+
+        public bool IsEnableDebugWeaponTypes => isEnableDebugWeaponTypes;
+
+        public int[] DebugWeaponTypes
+        {
+            get
+            {
+                if (debugWeaponTypesInt.Length == 0) debugWeaponTypesInt = debugWeaponTypes.Select(t => (int)t).ToArray();
+                return debugWeaponTypesInt;
+            }
+            set => debugWeaponTypesInt = value ?? Array.Empty<int>();
+        }
+    }
+}
+
+namespace Game.Meta
+{
+    /// <summary>The daily local notifications; recalculating them is counted and does nothing else.</summary>
+    public class NotificationManager : SingletonSkiron<NotificationManager>
+    {
+        public int RecalculationCount { get; private set; }
+
+        public void RecalculateNotifications() => RecalculationCount++;
+    }
+
+    /// <summary>The membership's daily rewards; none are due.</summary>
+    public class SubscriptionManager : SingletonSkiron<SubscriptionManager>
+    {
+        public int subscriptionRewardCount;
+
+        public int SubscriptionRewardCount => subscriptionRewardCount;
+    }
+}
+
+namespace Modules.General
+{
+    /// <summary>The promo-link picker; it only remembers whether it was started.</summary>
+    public static class QzPromoFetchManager
+    {
+        public static bool IsInitialized { get; private set; }
+
+        public static object? Provider { get; private set; }
+
+        public static void Initialize(object? provider)
+        {
+            IsInitialized = true;
+            Provider = provider;
+        }
+    }
+}
+
+namespace Modules.Android
+{
+    /// <summary>The platform's low-memory warning, as the engine reports it.</summary>
+    public static class QzMemoryWarningManager
+    {
+        public static void RegisterMemoryWarning(Action callback) => Application.LowMemory += callback;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Game.UI.Toolkit;
+using Vantor;
+
+namespace Game.StandIns;
+
+/// <summary>
+/// A dialog of a part not built yet: a panel naming its popup type, with a close button, scaled in and out like
+/// every popup. The popup manager holds one for every type until the real dialogs replace them.
+/// </summary>
+public sealed class PlaceholderPopup : GUIPopup
+{
+    protected override void OnCreate()
+    {
+        var panel = new SceneObject("Panel", Transform).AddComponent<ShapeRenderer>();
+        panel.SetRectangle(1100f, 600f, new Color(0.12f, 0.14f, 0.2f, 0.95f), new Color(0.2f, 0.24f, 0.34f, 0.95f));
+        panel.SortingOrder = 20;
+        var label = new SceneObject("Label", Transform).AddComponent<TextRenderer>();
+        label.Text = typePopup.ToString();
+        label.FontSize = 64f;
+        label.SortingOrder = 21;
+        closeButton ??= new SceneObject("Close", Transform).AddComponent<PopupCloseButton>();
+        var scale = SceneObject.AddComponent<TweenScale>();
+        scale.beginScale = new Vector3(0.001f, 0.001f, 1f);
+        scale.endScale = Vector3.One;
+        scale.method = Method.EaseOut;
+        scale.duration = 0.25f;
+        tweensData.Add(new TweenData { tween = scale });
+        LoadingBarView.SetLayer(SceneObject);
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Game.Audio;
+using Game.Audio.Legacy;
+using Game.Meta;
+using Game.StandIns;
+using Game.UI.Menu;
+using Game.UI.Toolkit;
+using Modules.General;
+using Vantor;
+
+namespace Game;
+
+/// <summary>
+/// The game's first scene: the world camera, the game manager with its lists of managers, and the interface
+/// root with its interface camera, screen and popup managers, splash, curtain, shade and toast. Everything else
+/// comes to life through the game manager's start-up.
+/// </summary>
+public static class StartupScene
+{
+    public const string SceneName = "Game";
+    public const string GuiLayer = "UI";
+
+    /// <summary>How the scene is put together; tests change a switch before loading it.</summary>
+    public sealed class Options
+    {
+        /// <summary>
+        /// The tutorial battle is not built yet, so the shipped scene skips it (as the debug switch does) instead of
+        /// leaving the player on an empty battle screen; tests turn it off to follow the tutorial rule.
+        /// </summary>
+        public bool SkipTutorial { get; set; } = true;
+    }
+
+    public static Options Current { get; } = new();
+
+    public static void Register() => SceneManager.RegisterScene(SceneName, Build);
+
+    private static void Build(Scene scene)
+    {
+        // The debug overlay exists from the first scene on; in a release build it removes itself.
+        _ = CustomGUI.Instance;
+        var worldCamera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        worldCamera.BackgroundColor = new Color(0.08f, 0.1f, 0.14f);
+        worldCamera.CullingMask = ~Layers.MaskOf(GuiLayer);
+
+        // The texts are needed while the interface is built, before the game manager makes its managers.
+        var texts = new SceneObject("Localisation");
+        texts.SetActive(false);
+        var localisation = texts.AddComponent<LocalisationManager>();
+        localisation.defaultLanguageAsset = LanguageTables.EnglishAsset();
+        localisation.keysFile = localisation.defaultLanguageAsset.textAsset;
+        EngineObject.DontDestroyOnLoad(texts);
+        texts.SetActive(true);
+
+        var root = new SceneObject("GameManager");
+        root.SetActive(false);
+        var gameManager = root.AddComponent<GameManager>();
+        gameManager.preLoadedManagers.AddRange(new[]
+        {
+            Template<ContentManager>(),
+            Template<AnalyticsManager>(),
+            Template<ProgressManager>(),
+            Template<QzInternetReachabilityManager>(),
+            Template<DebugManager>(d => d.skipTutorial = Current.SkipTutorial),
+            Template<LevelManager>(l => l.garageBackgroundShapri = SceneObject.CreateTemplate("GarageBackground").AddComponent<GarageBackground>()),
+        });
+        gameManager.postLoadedManagers.AddRange(new[]
+        {
+            // Made after the services started, so the audio manager finds the ad manager whose ads silence it.
+            Template<SoundsManager>(),
+            Template<AudioManager>(),
+            Template<NotificationManager>(),
+            Template<SubscriptionManager>(),
+        });
+
+        BuildInterface();
+        root.SetActive(true);
+    }
+
+    private static void BuildInterface()
+    {
+        var guiObject = new SceneObject("GUI") { Layer = GuiLayer };
+        guiObject.SetActive(false);
+        var gui = guiObject.AddComponent<GUIManager>();
+
+        var cameraObject = new SceneObject("GUI Camera") { Layer = GuiLayer };
+        var guiCamera = cameraObject.AddComponent<Camera>();
+        guiCamera.ClearFlags = CameraClear.Nothing;
+        guiCamera.Depth = 10f;
+        guiCamera.CullingMask = Layers.MaskOf(GuiLayer);
+        guiCamera.OrthographicSize = Screen.Height / 2f;
+        gui.guiCamera = guiCamera;
+
+        var screens = Child(guiObject, "Screens").AddComponent<GUIScreenManager>();
+        screens.screensWithSwitchAnimation.AddRange(new[] { ScreenType.MainMenu, ScreenType.Result, ScreenType.Gift, ScreenType.Room, ScreenType.Shop });
+        screens.screensClearingHistory.AddRange(new[] { ScreenType.MainMenu, ScreenType.Game });
+        var menu = SceneObject.CreateTemplate("MainMenuScreen");
+        menu.Layer = GuiLayer;
+        screens.screens.Add(menu.AddComponent<MainMenuPlaceholderScreen>());
+        gui.screenManager = screens;
+
+        var popups = Child(guiObject, "Popups").AddComponent<GUIPopupManager>();
+        popups.Transform.LocalPosition = new Vector3(0f, 0f, -50f);
+        foreach (var type in Enum.GetValues<PopupType>())
+        {
+            if (type == PopupType.None) continue;
+            var template = SceneObject.CreateTemplate(type + "Popup");
+            template.Layer = GuiLayer;
+            var popup = template.AddComponent<PlaceholderPopup>();
+            popup.typePopup = type;
+            popups.popups.Add(popup);
+        }
+        gui.popupManager = popups;
+
+        gui.shadeScreen = BuildShade(guiObject);
+        gui.switchScreen = BuildCurtain(guiObject);
+        gui.splashLoader = BuildSplash(guiObject, guiCamera);
+        Child(guiObject, "Toast", new Vector3(0f, -480f, -95f)).AddComponent<ToastView>();
+        guiObject.SetActive(true);
+    }
+
+    private static GUIShadeScreen BuildShade(SceneObject gui)
+    {
+        var holder = Child(gui, "Shade", new Vector3(0f, 0f, -60f));
+        var control = Child(holder, "ShadeControl").AddComponent<GUIControl>();
+        control.tweensData.Add(new GUIControl.TweenData { tween = FullScreenFade(control.SceneObject, 30, 0.6f, 0.25f) });
+        var chest = Child(holder, "ChestAnchor");
+        var shade = holder.AddComponent<GUIShadeScreen>();
+        shade.shadeControl = control;
+        shade.chestTransform = chest.Transform;
+        return shade;
+    }
+
+    private static GUISwitchScreen BuildCurtain(SceneObject gui)
+    {
+        var holder = Child(gui, "Curtain", new Vector3(0f, 0f, -80f));
+        var control = Child(holder, "CurtainControl").AddComponent<GUIControl>();
+        control.tweensData.Add(new GUIControl.TweenData { tween = FullScreenFade(control.SceneObject, 40, 1f, 0.25f) });
+        var curtain = holder.AddComponent<GUISwitchScreen>();
+        curtain.swicthAnimation = control;
+        return curtain;
+    }
+
+    private static GUISplashLoader BuildSplash(SceneObject gui, Camera guiCamera)
+    {
+        var holder = Child(gui, "Splash", new Vector3(0f, 0f, -90f));
+        holder.SetActive(false);
+        var back = Child(holder, "Back");
+        var backShape = back.AddComponent<ShapeRenderer>();
+        backShape.SetRectangle(ScreenDimensions.Width + 200f, ScreenDimensions.Height + 200f, Color.White, Color.White);
+        backShape.SortingOrder = 100;
+        var image = Child(holder, "LoaderImage", new Vector3(0f, 80f, 0f));
+        var title = image.AddComponent<TextRenderer>();
+        title.Text = LocalisationManager.LocalizedStringOrSource("ui.splash.title");
+        title.FontSize = 150f;
+        title.SortingOrder = 101;
+        var loaderScreen = holder.AddComponent<LoaderScreen>();
+        loaderScreen.loaderImage = image;
+        loaderScreen.backImage = back;
+        var bar = Child(holder, "LoadingBar", new Vector3(0f, -300f, 0f));
+        var slider = bar.AddComponent<LoadingBarSlider>();
+        bar.AddComponent<LoadingBarView>();
+        Child(holder, "Failure", new Vector3(0f, -420f, 0f)).AddComponent<StartupFailureView>();
+        var splash = holder.AddComponent<GUISplashLoader>();
+        splash.guiCamera = guiCamera;
+        splash.loaderScreen = loaderScreen;
+        splash.loaderProgressBar = slider;
+        holder.SetActive(true);
+        return splash;
+    }
+
+    /// <summary>A full-screen dark rectangle and the alpha tween that fades it between 0 and <paramref name="alpha"/>.</summary>
+    private static TweenColor FullScreenFade(SceneObject holder, int order, float alpha, float duration)
+    {
+        var shape = holder.AddComponent<ShapeRenderer>();
+        shape.SetRectangle(ScreenDimensions.Width + 200f, ScreenDimensions.Height + 200f, Color.White, Color.White);
+        shape.Color = new Color(0.02f, 0.03f, 0.05f, 0f);
+        shape.SortingOrder = order;
+        var fade = holder.AddComponent<TweenColor>();
+        fade.useChanelMask = new[] { false, false, false, true };
+        fade.beginColor = new Color(1f, 1f, 1f, 0f);
+        fade.endColor = new Color(1f, 1f, 1f, alpha);
+        fade.duration = duration;
+        return fade;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector3? position = null)
+    {
+        var child = new SceneObject(name, parent.Transform) { Layer = parent.Layer };
+        if (position is { } p) child.Transform.LocalPosition = p;
+        return child;
+    }
+
+    private static SceneObject Template<T>(Action<T>? authored = null) where T : Component, new()
+    {
+        var template = SceneObject.CreateTemplate(typeof(T).Name);
+        var component = template.AddComponent<T>();
+        authored?.Invoke(component);
+        return template;
+    }
+}

@@ -1,0 +1,146 @@
+using Modules.General;
+using Vantor;
+
+namespace Game.UI.Toolkit;
+
+/// <summary>
+/// Owns every dialog of the game: all are created hidden once the game has loaded and are addressed by their
+/// type. Two slots exist, the active popup and one additional popup above it; a request for an occupied slot
+/// first hides what is there. While a timed event runs, daily-gift and daily-mission requests go to the event's
+/// own popups, and the rate-us request always opens its Android form.
+/// </summary>
+public class GUIPopupManager : SingletonSkiron<GUIPopupManager>
+{
+    public const float NETWORK_POPUP_OFFSET = -300f;
+
+    public List<GUIPopup> popups = new();
+    private readonly Dictionary<PopupType, GUIPopup> popupByType = new();
+    private GUIPopup? activePopup;
+    private GUIPopup? additionalPopup;
+
+    /// <summary>The running timed event's own popups, or null while the default event runs.</summary>
+    public static Func<EventPopupTypes?> CurrentEventPopups { get; set; } = () => null;
+
+    public GUIPopup? ActivePopup
+    {
+        get => activePopup;
+        set => activePopup = value;
+    }
+
+    public GUIPopup? AdditionalPopup
+    {
+        get => additionalPopup;
+        set => additionalPopup = value;
+    }
+
+    public Transform CachedTransform => Transform;
+
+    public IReadOnlyDictionary<PopupType, GUIPopup> PopupByType => popupByType;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        GameManager.OnGameLoaded += GameManager_OnGameLoaded;
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        GameManager.OnGameLoaded -= GameManager_OnGameLoaded;
+    }
+
+    private void GameManager_OnGameLoaded()
+    {
+        foreach (var template in popups)
+        {
+            if (template == null) continue;
+            var copy = EngineObject.Instantiate(template.SceneObject, CachedTransform);
+            copy.Name = template.SceneObject.Name;
+            var z = template.typePopup == PopupType.NoNetwork ? NETWORK_POPUP_OFFSET : 0f;
+            copy.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, z);
+            copy.Transform.LocalScale = System.Numerics.Vector3.One;
+            var popup = copy.GetComponent<GUIPopup>()!;
+            popupByType[popup.typePopup] = popup;
+            copy.SetActive(false);
+            popup.OnHide += Popup_OnHide;
+        }
+        GameManager.ChangeLoaderProgress(0.1f);
+    }
+
+    private void Popup_OnHide(GUIPopup popup)
+    {
+        if (ReferenceEquals(activePopup, popup)) activePopup = null;
+        if (ReferenceEquals(additionalPopup, popup)) additionalPopup = null;
+    }
+
+    /// <summary>The active slot's popup when the call returns: null while an old popup is still hiding.</summary>
+    public GUIPopup? ShowPopup(PopupType typePopup)
+    {
+        var events = CurrentEventPopups();
+        if (events is { } e)
+        {
+            if (typePopup == PopupType.DailyGift && e.HasOwnDailyGift && e.DailyGiftPopupType != PopupType.None)
+                typePopup = e.DailyGiftPopupType;
+            else if (typePopup == PopupType.DailyMission && e.DailyMissionPopupType != PopupType.None)
+                typePopup = e.DailyMissionPopupType;
+        }
+        if (typePopup == PopupType.RateUsPopup) typePopup = PopupType.RateUsAndroid;
+        if (!popupByType.TryGetValue(typePopup, out var popup)) return null;
+
+        if (additionalPopup != null)
+        {
+            additionalPopup.Hide();
+            return activePopup;
+        }
+        if (activePopup != null) activePopup.Hide(_ => ShowNextPopup(popup));
+        else ShowNextPopup(popup);
+        return activePopup;
+    }
+
+    public GUIPopup? ShowAdditionalPopup(PopupType typePopup)
+    {
+        if (!popupByType.TryGetValue(typePopup, out var popup)) return null;
+        if (additionalPopup != null) additionalPopup.Hide(_ => ShowNextAdditionalPopup(popup));
+        else ShowNextAdditionalPopup(popup);
+        return additionalPopup;
+    }
+
+    public void ShowNextPopup(GUIPopup showPopup)
+    {
+        activePopup = showPopup;
+        showPopup.Show();
+    }
+
+    public void ShowNextAdditionalPopup(GUIPopup showPopup)
+    {
+        additionalPopup = showPopup;
+        showPopup.Show();
+    }
+
+    public void ClearPopups()
+    {
+        var active = activePopup;
+        var additional = additionalPopup;
+        activePopup = null;
+        additionalPopup = null;
+        active?.Hide();
+        additional?.Hide();
+    }
+
+    public GUIPopup? ReturnPopupWithId(PopupType typePopup) => popupByType.GetValueOrDefault(typePopup);
+
+    public T? ReturnPopupWithId<T>(PopupType typePopup) where T : GUIPopup => ReturnPopupWithId(typePopup) as T;
+
+    public void BackButtonPressedActions()
+    {
+        if (additionalPopup != null && additionalPopup.HasCloseButton)
+        {
+            additionalPopup.CloseButton_OnClick();
+            return;
+        }
+        if (activePopup != null && activePopup.HasCloseButton) activePopup.CloseButton_OnClick();
+    }
+}
+
+/// <summary>The popups a running timed event brings of its own.</summary>
+public readonly record struct EventPopupTypes(bool HasOwnDailyGift, PopupType DailyGiftPopupType, PopupType DailyMissionPopupType);

@@ -1,0 +1,336 @@
+using System.Collections;
+using Vantor;
+
+namespace Game.UI.Toolkit;
+
+/// <summary>
+/// The splash with its loading bar, on screen from the first frame until start-up is done; its fade routine
+/// removes it and then asks for the interstitial of the placement after the loader.
+/// </summary>
+public class GUISplashLoader : Behaviour
+{
+    public const string AfterLoaderPlacement = "After_Loader";
+
+    public float delayFade = 2.0f;
+    public bool useLandscapeOrientation;
+    public Camera? guiCamera;
+    public LoaderScreen? loaderScreen;
+    public LoadingBarSlider? loaderProgressBar;
+
+    public float LoaderProgressValue
+    {
+        get => loaderProgressBar != null ? loaderProgressBar.Value : 0f;
+        set
+        {
+            if (loaderProgressBar != null) loaderProgressBar.Value = value;
+        }
+    }
+
+    /// <summary>Set when start-up stopped: the splash says so instead of waiting silently.</summary>
+    public string? FailureText { get; set; }
+
+    protected override void OnCreate()
+    {
+        loaderScreen?.Show();
+        if (loaderProgressBar != null) loaderProgressBar.SceneObject.SetActive(false);
+    }
+
+    public void CreateLoadingBar()
+    {
+        if (loaderProgressBar != null) loaderProgressBar.SceneObject.SetActive(true);
+    }
+
+    public void FadeSplash(Action? callback) => StartRoutine(Fade(callback));
+
+    private IEnumerator Fade(Action? callback)
+    {
+        yield return new WaitForSeconds(delayFade);
+        if (!loaderScreen.IsNull())
+        {
+            // As a popup's end: the switch comes back only when no requester still holds the lock.
+            ToolkitInput.InputEnabled = GUIManager.IsInputEnableNow;
+            CachedManagers.AudioManager.LoadeSounds();
+            loaderScreen!.Hide();
+            callback?.Invoke();
+            SceneObject.SetActive(false);
+        }
+        RequestAfterLoaderInterstitial();
+    }
+
+    public static void RequestAfterLoaderInterstitial() =>
+        CachedManagers.AdvertisingManager?.ShowInterstitial(AfterLoaderPlacement, null);
+}
+
+/// <summary>The splash picture over a black back, faded out when the splash goes.</summary>
+public class LoaderScreen : Behaviour
+{
+    public event Action? OnLoaderHide;
+
+    public SceneObject? loaderImage;
+    public SceneObject? backImage;
+    public float fadeDuration = 0.4f;
+
+    public void Show()
+    {
+        if (loaderImage != null)
+        {
+            loaderImage.SetActive(true);
+            SetColour(loaderImage, Color.White);
+        }
+        if (backImage != null)
+        {
+            backImage.SetActive(true);
+            SetColour(backImage, Color.Black);
+        }
+    }
+
+    public void Hide()
+    {
+        if (fadeDuration <= 0f)
+        {
+            OnComplete();
+            return;
+        }
+        var finished = false;
+        foreach (var image in new[] { backImage, loaderImage })
+        {
+            if (image == null) continue;
+            var tween = image.GetComponent<TweenColor>() ?? image.AddComponent<TweenColor>();
+            tween.beginColor = CurrentColour(image);
+            tween.endColor = new Color(1f, 1f, 1f, 0f);
+            tween.duration = fadeDuration;
+            tween.ResetTween();
+            if (ReferenceEquals(image, loaderImage))
+                tween.SetOnFinishedDelegate(_ =>
+                {
+                    if (finished) return;
+                    finished = true;
+                    OnComplete();
+                });
+            tween.Play(true);
+        }
+        if (loaderImage == null) OnComplete();
+    }
+
+    public void OnComplete()
+    {
+        loaderImage?.SetActive(false);
+        backImage?.SetActive(false);
+        OnLoaderHide?.Invoke();
+    }
+
+    private static void SetColour(SceneObject image, Color colour)
+    {
+        foreach (var renderer in image.GetComponents<Renderer>()) renderer.Color = colour;
+    }
+
+    private static Color CurrentColour(SceneObject image) => image.GetComponent<Renderer>()?.Color ?? Color.White;
+}
+
+/// <summary>The splash's loading bar: a fill from 0 to 1.</summary>
+public class LoadingBarSlider : Behaviour
+{
+    private float value;
+
+    public float Value
+    {
+        get => value;
+        set => this.value = Math.Clamp(value, 0f, 1f);
+    }
+}
+
+/// <summary>
+/// The curtain drawn between screens. While it is closing or closed it holds an input lock, so nothing behind
+/// it can be touched; every animated close but the first of the run plays the screen-switch sound.
+/// </summary>
+public class GUISwitchScreen : Behaviour
+{
+    public const string SwitchScreenSound = "SWITCH_SCREEN";
+
+    public GUIControl? swicthAnimation;
+    private bool isClosing;
+    private bool wasOpened;
+
+    public bool IsClosing
+    {
+        get => isClosing;
+        set
+        {
+            isClosing = value;
+            if (value) GUIManager.InputDisable(this);
+            else GUIManager.InputEnable(this);
+        }
+    }
+
+    protected override void OnCreate() => GameManager.OnGameLoaded += GameManager_OnGameLoaded;
+
+    protected override void OnDestroyed() => GameManager.OnGameLoaded -= GameManager_OnGameLoaded;
+
+    private void GameManager_OnGameLoaded()
+    {
+        if (swicthAnimation == null) return;
+        swicthAnimation.SceneObject.SetActive(true);
+        swicthAnimation.HideImmediately();
+    }
+
+    public void Close(Action? callback, bool immediately)
+    {
+        if (immediately) CloseAnimationImmediately(callback);
+        else CloseAnimation(callback);
+    }
+
+    public void Open(Action? callback, bool immediately)
+    {
+        if (immediately) OpenAnimationImmediately(callback);
+        else OpenAnimation(callback);
+    }
+
+    public void CloseAnimation(Action? callback)
+    {
+        if (isClosing)
+        {
+            callback?.Invoke();
+            return;
+        }
+        if (wasOpened) CachedManagers.AudioManager.PlayAudioWithKey(SwitchScreenSound);
+        wasOpened = true;
+        IsClosing = true;
+        if (swicthAnimation == null) callback?.Invoke();
+        else swicthAnimation.Show(_ => callback?.Invoke());
+    }
+
+    public void CloseAnimationImmediately(Action? callback)
+    {
+        IsClosing = true;
+        swicthAnimation?.ShowImmediately();
+        callback?.Invoke();
+    }
+
+    public void OpenAnimation(Action? callback)
+    {
+        if (!isClosing)
+        {
+            callback?.Invoke();
+            return;
+        }
+        void Opened()
+        {
+            IsClosing = false;
+            callback?.Invoke();
+        }
+        if (swicthAnimation == null) Opened();
+        else swicthAnimation.Hide(_ => Opened());
+    }
+
+    public void OpenAnimationImmediately(Action? callback)
+    {
+        swicthAnimation?.HideImmediately();
+        IsClosing = false;
+        callback?.Invoke();
+    }
+}
+
+/// <summary>The dimming shade over the current screen, which also carries the anchor of chest animations.</summary>
+public class GUIShadeScreen : Behaviour
+{
+    public GUIControl? shadeControl;
+    public Transform? chestTransform;
+    private bool isShading;
+
+    public Transform? ChestTransform => chestTransform;
+
+    public bool IsShading
+    {
+        get => isShading;
+        set
+        {
+            isShading = value;
+            if (value) GUIManager.InputDisable(this);
+            else GUIManager.InputEnable(this);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (shadeControl == null) return;
+        shadeControl.SceneObject.SetActive(true);
+        shadeControl.HideImmediately();
+    }
+
+    public void Show(Action? callback, bool immediately)
+    {
+        if (immediately) ShowImmediately(callback);
+        else Show(callback);
+    }
+
+    public void Hide(Action? callback, bool immediately)
+    {
+        if (immediately) HideImmediately(callback);
+        else Hide(callback);
+    }
+
+    public void Show(Action? callback)
+    {
+        if (isShading)
+        {
+            callback?.Invoke();
+            return;
+        }
+        IsShading = true;
+        if (shadeControl == null) callback?.Invoke();
+        else shadeControl.Show(_ => callback?.Invoke());
+    }
+
+    public void ShowImmediately(Action? callback)
+    {
+        IsShading = true;
+        shadeControl?.ShowImmediately();
+        callback?.Invoke();
+    }
+
+    public void Hide(Action? callback)
+    {
+        if (!isShading)
+        {
+            callback?.Invoke();
+            return;
+        }
+        void Hidden()
+        {
+            IsShading = false;
+            callback?.Invoke();
+        }
+        if (shadeControl == null) Hidden();
+        else shadeControl.Hide(_ => Hidden());
+    }
+
+    public void HideImmediately(Action? callback)
+    {
+        shadeControl?.HideImmediately();
+        IsShading = false;
+        callback?.Invoke();
+    }
+}
+
+/// <summary>A short notice at the bottom of the screen, as the platform's toast shows it.</summary>
+public static class GUIToast
+{
+    public const float ShowSeconds = 2f;
+
+    public static string? Text { get; private set; }
+
+    public static float Until { get; private set; }
+
+    public static bool IsShowing => Text != null && Time.RealtimeSinceStartup < Until;
+
+    public static void Show(string text)
+    {
+        Text = text;
+        Until = Time.RealtimeSinceStartup + ShowSeconds;
+    }
+
+    static GUIToast()
+    {
+        Engine.Resetting += () => Text = null;
+    }
+}

@@ -1,0 +1,67 @@
+using Game.Tests.Framework.Util;
+using Game.UI.Toolkit;
+using Modules.General;
+using Modules.Tessary.Ioc;
+using Vantor;
+using Vantor.Platform;
+
+namespace Game.Tests.Shell;
+
+/// <summary>
+/// The game's first scene in a headless world, its services started through a queue of its own (a fresh
+/// container per test), the network forced on or off, and every application event recorded with its time.
+/// </summary>
+public abstract class StartupKit : EngineTestBase
+{
+    protected readonly List<(string Name, double Time, int Frame)> Events = new();
+    protected readonly ServiceContainer Container = new();
+
+    protected StartupKit()
+    {
+        Preferences.Store = new InMemoryPreferences();
+    }
+
+    protected GameManager Game => GameManager.InstanceIfExist!;
+
+    /// <summary>Loads the start scene; nothing has run yet (the game manager starts on the first frame).</summary>
+    protected void LoadGame(bool online, int battles = -1, bool skipTutorial = false)
+    {
+        if (battles >= 0) CustomPlayerPrefs.SetInt(GameManager.BattlesKey, battles, false);
+        Network.ForceOffline = !online;
+        Network.Source = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        ReachabilityHandler.Instance.NetworkStatus = online ? NetworkStatus.ReachableViaWiFi : NetworkStatus.NotReachable;
+        Application.InternetReachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        StartupScene.Current.SkipTutorial = skipTutorial;
+        StartupScene.Register();
+        SceneManager.LoadScene(StartupScene.SceneName);
+        Game.ServiceInitialization.Queue = new InitializationQueue(Container);
+        Record();
+    }
+
+    private void Record()
+    {
+        void Add(string name) => Events.Add((name, Time.UnscaledTimeAsDouble, Time.FrameCount));
+        GameManager.OnInstantiatePostLoaded += () => Add("post-loaded");
+        GameManager.OnGameLoaded += () => Add("loaded");
+        GameManager.OnGameStateChanged += (from, to) => Add($"state {from}->{to}");
+        GameManager.OnLoadProgressChanged += (value, isAdd) => Add(isAdd ? $"bar +{value:0.##}" : $"bar ={value:0.##}");
+        Game.ServiceInitialization.OnServicesInitialized += () => Add("services");
+    }
+
+    protected (string Name, double Time, int Frame) First(string name) => Events.First(e => e.Name == name);
+
+    /// <summary>Steps until the splash is gone and the game manager released its lock.</summary>
+    protected void RunToMenu(float maxSeconds = 15f)
+    {
+        var limit = (int)(maxSeconds * 60f);
+        Assert.True(Host.StepUntil(() => Game.CurrentGameState == GameState.Menu && !GUIManager.Instance.InputLockers.Contains(Game), limit),
+            "start-up did not reach the menu: " + string.Join(", ", Events.Select(e => e.Name)));
+    }
+
+    public override void Dispose()
+    {
+        StartupScene.Current.SkipTutorial = true;
+        Network.ResetForTests();
+        base.Dispose();
+    }
+}
