@@ -15,28 +15,26 @@ public static class GameAudio
 {
     public const string RootName = "Audio";
 
-    /// <summary>Builds the sound objects (once per engine run) and answers the audio manager.</summary>
-    public static AudioManager Install(bool startMenuMusic = true)
+    /// <summary>
+    /// Builds the sound objects (once per engine run) and answers the audio manager. In a scene run by the game
+    /// manager, which makes the sound managers itself, it only stands in for the splash and the menu screen: once
+    /// the game has loaded, the switches are applied and the menu music starts. It then answers null.
+    /// </summary>
+    public static AudioManager? Install(bool startMenuMusic = true)
     {
         var existing = AudioManager.InstanceIfExist;
         if (!existing.IsNull()) return existing!;
 
-        SoundsCategory[] library;
-        try
+        if (!GameManager.InstanceIfExist.IsNull())
         {
-            library = SoundLibraryLoader.LoadShipped();
-        }
-        catch (SoundLibraryException e)
-        {
-            // The game goes on silent rather than not at all; the log names the file and field at fault.
-            Log.Error("The sound library cannot be used: " + e.Message);
-            library = Array.Empty<SoundsCategory>();
+            GameManager.OnGameLoaded -= AfterGameLoaded;
+            GameManager.OnGameLoaded += AfterGameLoaded;
+            return null;
         }
 
         var root = new SceneObject(RootName);
         root.SetActive(false);
         var sounds = root.AddComponent<SoundsManager>();
-        sounds.AudioCategories = library;
         sounds.AudioListenerReference = EngineObject.FindObjectOfType<AudioListener>() ?? root.AddComponent<AudioListener>();
         var audio = root.AddComponent<AudioManager>();
         ProceduralEffects.Register();
@@ -48,19 +46,31 @@ public static class GameAudio
         root.SetActive(true);
 
         audio.GameManager_OnGameLoaded();
-        audio.LoadeSounds();
         Application.LowMemory += () =>
         {
             if (!audio.IsNull()) audio.GameManager_OnGameMemoryWarning();
         };
-        if (startMenuMusic)
-        {
-            audio.PlayMusicWithKey(AudioKeys.Music.MUSIC_MENU_0);
-            audio.PlayRadioMusicWithKey(AudioKeys.RadioMusic.MUSIC_MENU_0_RADIO);
-            Scheduler.Instance.CallMethodWithDelay(audio, () => audio.IsEnableRadioMusic = false, 0.6f);
-        }
-
+        Start(audio, startMenuMusic);
         return audio;
+    }
+
+    private static void AfterGameLoaded()
+    {
+        GameManager.OnGameLoaded -= AfterGameLoaded;
+        var audio = AudioManager.InstanceIfExist;
+        if (audio.IsNull()) return;
+        if (EngineObject.FindObjectOfType<AudioListener>() == null && !SoundsManager.InstanceIfExist.IsNull())
+            SoundsManager.InstanceIfExist!.AudioListenerReference = SoundsManager.InstanceIfExist.SceneObject.AddComponent<AudioListener>();
+        Start(audio!, true);
+    }
+
+    private static void Start(AudioManager audio, bool startMenuMusic)
+    {
+        audio.LoadeSounds();
+        if (!startMenuMusic) return;
+        audio.PlayMusicWithKey(AudioKeys.Music.MUSIC_MENU_0);
+        audio.PlayRadioMusicWithKey(AudioKeys.RadioMusic.MUSIC_MENU_0_RADIO);
+        Scheduler.Instance.CallMethodWithDelay(audio, () => audio.IsEnableRadioMusic = false, 0.6f);
     }
 }
 

@@ -191,9 +191,21 @@ public static class SoundLibraryLoader
 
     // ---- recipes ---------------------------------------------------------------------------------------
 
+    /// <summary>Rendered clips by recipe name and text: a recipe renders the same every time, so a second load reuses it.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Name, string Recipe), AudioClip> Rendered = new();
+
     private static AudioClip RenderRecipe(Reader r, string name, JsonElement e, string field)
     {
         if (e.ValueKind != JsonValueKind.Object) throw r.Fail(field, "must be an object");
+        var key = (name, e.GetRawText());
+        if (Rendered.TryGetValue(key, out var known)) return known;
+        var clip = RenderRecipeUncached(r, name, e, field);
+        Rendered.TryAdd(key, clip);
+        return clip;
+    }
+
+    private static AudioClip RenderRecipeUncached(Reader r, string name, JsonElement e, string field)
+    {
         r.OnlyKnown(e, field, ClipFields);
         var rate = (int)r.Number(e, "rate", field, 22050f, 8000f, 48000f);
         var seed = (int)r.Number(e, "seed", field, 1f, 0f, int.MaxValue);

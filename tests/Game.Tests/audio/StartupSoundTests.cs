@@ -1,0 +1,24 @@
+using Game.Audio;
+using Game.Audio.Legacy;
+using Game.Tests.Shell;
+
+namespace Game.Tests.Audio;
+
+public sealed class StartupSoundTests : StartupKit
+{
+    [Fact]
+    public void The_game_start_makes_one_set_of_sound_managers_and_the_menu_music_plays_after_loading()
+    {
+        LoadGame(online: false, battles: 5, skipTutorial: true);
+        Assert.Null(GameAudio.Install());
+        RunToMenu();
+        Host.StepSeconds(1f);
+        Assert.Single(Vantor.EngineObject.FindObjectsOfType<SoundsManager>(true));
+        Assert.Single(Vantor.EngineObject.FindObjectsOfType<AudioManager>(true));
+        Assert.NotEmpty(SoundsManager.Instance.AudioCategories);
+        Assert.True(SoundsManager.IsPlaying(AudioKeys.Music.MUSIC_MENU_0));
+        Assert.Equal(0.5f, SoundsManager.GetCategoryVolume(AudioKeys.Category.MUSIC), 3);
+        Assert.Equal(0.9f, SoundsManager.GetCategoryVolume(AudioKeys.Category.UI), 3);
+        Assert.Empty(Errors);
+    }
+}
