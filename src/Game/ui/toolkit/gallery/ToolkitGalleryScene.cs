@@ -49,7 +49,7 @@ public static class ToolkitGalleryScene
         var b = 0;
         foreach (var (name, _, _) in ToolkitSprites.Buttons.Take(6))
         {
-            var pos = new Vector2(x0 - 200 + (b % 2) * 400, -260 - (b / 2) * 110);
+            var pos = new Vector2(x0 - 200 + (b % 2) * 400, -220 - (b / 2) * 110);
             Sliced(root.Transform, name, common, name, pos, new Vector2(340, 92), 0);
             b++;
         }
@@ -95,24 +95,24 @@ public static class ToolkitGalleryScene
 
         // Progress bars.
         var bars = new List<mzwProgressBar>();
-        Section(root.Transform, common, "ui.gallery.bars", new Vector2(120, -300));
+        Section(root.Transform, common, "ui.gallery.bars", new Vector2(120, -250));
         var fills = ToolkitSprites.BarFills;
         for (var i = 0; i < 3; i++)
         {
-            var pos = new Vector2(-80, -400 - i * 70);
+            var pos = new Vector2(-80, -350 - i * 70);
             Sliced(root.Transform, "Bar Back " + i, common, "bar_bg", pos, new Vector2(400, 44), 0);
             bars.Add(Bar(root.Transform, "Bar " + i, common, fills[i].Name, pos, new Vector3(3f, 1.1f, 1f), FillDirection.Horizontal, i == 2));
         }
-        Sliced(root.Transform, "Bar Back Vertical", common, "bar_bg", new Vector2(210, -470), new Vector2(44, 200), 0);
-        bars.Add(Bar(root.Transform, "Bar Vertical", common, fills[3].Name, new Vector2(210, -470), new Vector3(0.3f, 5.8f, 1f), FillDirection.Vertical, false));
+        Sliced(root.Transform, "Bar Back Vertical", common, "bar_bg", new Vector2(210, -420), new Vector2(44, 200), 0);
+        bars.Add(Bar(root.Transform, "Bar Vertical", common, fills[3].Name, new Vector2(210, -420), new Vector3(0.3f, 5.8f, 1f), FillDirection.Vertical, false));
         var radial = new[] { FillDirection.Radial90, FillDirection.Radial180, FillDirection.Radial360 };
         for (var i = 0; i < radial.Length; i++)
         {
-            var pos = new Vector2(360 + i * 150, -470);
+            var pos = new Vector2(360 + i * 150, -450);
             Sprite(root.Transform, "Radial Back " + i, common, "radial_bg", pos, 0);
             bars.Add(Bar(root.Transform, "Radial " + radial[i], common, "radial_fill", pos, Vector3.One, radial[i], false));
         }
-        Label(root.Transform, "Hint", "ui.gallery.hint", new Vector2(790, -380), 0.42f, 5);
+        Label(root.Transform, "Hint", "ui.gallery.hint", new Vector2(760, -345), 0.4f, 5);
 
         var controller = new SceneObject("Gallery Controller").AddComponent<GalleryController>();
         controller.Bars.AddRange(bars);

@@ -18,7 +18,7 @@ public interface ISpriteCollectionForceBuild
 /// streaming-assets folder, and are made ready when the collection is first used. Every collection counts the
 /// sprites and labels that show it, so the textures of collections nobody shows can be released.
 /// </summary>
-public class mzwSpriteCollectionData
+public class mzwSpriteCollectionData : Game.Audio.ISpriteCollectionData
 {
     /// <summary>Raised when a collection has made its textures ready; debug builds only.</summary>
     public static event Action<mzwSpriteCollectionData>? OnSpriteCollectionInitialize;
@@ -72,6 +72,9 @@ public class mzwSpriteCollectionData
     public static string CurrentPlatform { get; set; } = "2x";
 
     public bool Transient { get; set; }
+
+    string Game.Audio.ISpriteCollectionData.spriteCollectionName => spriteCollectionName;
+    int Game.Audio.ISpriteCollectionData.retainCount => retainCount;
 
     /// <summary>The collection to draw from, made ready on every access (once).</summary>
     public mzwSpriteCollectionData inst
@@ -130,7 +133,11 @@ public class mzwSpriteCollectionData
     /// </summary>
     public void ResetPlatformData()
     {
-        if (CustomDebug.Enable) OnSpriteCollectionReset?.Invoke(this);
+        if (CustomDebug.Enable)
+        {
+            OnSpriteCollectionReset?.Invoke(this);
+            Game.Audio.SpriteCollectionEvents.RaiseReset(this);
+        }
         var data = platformSpecificData ?? this;
         foreach (var t in data.textureInsts)
             if (t != null) TextureManager.UnloadTexture(t);
@@ -202,7 +209,9 @@ public class mzwSpriteCollectionData
 
     private void Raise()
     {
-        if (CustomDebug.Enable) OnSpriteCollectionInitialize?.Invoke(this);
+        if (!CustomDebug.Enable) return;
+        OnSpriteCollectionInitialize?.Invoke(this);
+        Game.Audio.SpriteCollectionEvents.RaiseInitialize(this);
     }
 
     private string TextureName(int index) => string.Format("{0}PNG_{1}_{2}", internalResourcePrefix, spriteCollectionName, index);

@@ -213,7 +213,7 @@ public static class mzwTextFormatter
         return new TextSettings
         {
             Size = font.size,
-            Spacing = data.spacing,
+            Spacing = data.spacing + font.tracking * font.size,
             LineSpacing = data.lineSpacing / 100f,
             Kerning = data.kerning,
             WordWrap = false,

@@ -347,7 +347,7 @@ public class mzwTextMesh : mzwBaseMesh, ILayoutCellHandler, ITweenColor, ISprite
             {
                 var glyph = glyphs[g];
                 var x0 = origin.X + glyph.X * total.X;
-                var x1 = origin.X + (glyph.X + glyph.Advance - data.spacing) * total.X;
+                var x1 = origin.X + (glyph.X + glyph.Advance - data.spacing - f.tracking * f.size) * total.X;
                 var yTop = origin.Y - glyph.Y * total.Y;
                 var yBottom = origin.Y - (glyph.Y + lineHeight) * total.Y;
                 var v = g * 4;
@@ -443,6 +443,9 @@ public sealed class mzwTextMeshRenderer : Renderer
 public sealed class mzwUpdateManager : SingletonSkiron<mzwUpdateManager>
 {
     private static readonly List<mzwTextMesh> queued = new();
+
+    // Labels of a world that was reset are never committed.
+    static mzwUpdateManager() => Vantor.Engine.Resetting += queued.Clear;
 
     public static int QueuedCount => queued.Count;
 

@@ -45,6 +45,11 @@ public class mzwFontData : ILocalisationFont
     public bool isPacked;
     public mzwSpriteCollectionData? spriteCollection;
     public Vector3 meshOffset;
+    /// <summary>
+    /// Space the engine's text drawing leaves after every glyph, as a share of the size (a twentieth); layout
+    /// counts it so that what is measured is what the window shows.
+    /// </summary>
+    public float tracking = 0.05f;
 
     public string name => fontName;
 

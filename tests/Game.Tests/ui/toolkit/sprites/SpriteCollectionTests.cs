@@ -39,6 +39,9 @@ public class SpriteCollectionTests : EngineTest
         Action<mzwSpriteCollectionData> reset = c => seen.Add("reset " + c.spriteCollectionName);
         mzwSpriteCollectionData.OnSpriteCollectionInitialize += init;
         mzwSpriteCollectionData.OnSpriteCollectionReset += reset;
+        // The presentation services hear of the same changes through their own notices.
+        Action<Game.Audio.ISpriteCollectionData?> heard = c => seen.Add("heard " + c!.spriteCollectionName + " " + c.retainCount);
+        Game.Audio.SpriteCollectionEvents.OnSpriteCollectionInitialize += heard;
         try
         {
             var painted = mzwSpriteCollectionData.Painted("probe", b => b.Add("dot", new RgbaImage(4, 4, Color32.White)));
@@ -51,13 +54,14 @@ public class SpriteCollectionTests : EngineTest
             var again = painted.inst;
             Assert.Single(again.textureInsts);
             painted.ResetPlatformData();
-            Assert.Equal(new[] { "init probe", "reset probe" }, seen);
+            Assert.Equal(new[] { "init probe", "heard probe 0", "reset probe" }, seen);
         }
         finally
         {
             BuildInfo.ResetForTests();
             mzwSpriteCollectionData.OnSpriteCollectionInitialize -= init;
             mzwSpriteCollectionData.OnSpriteCollectionReset -= reset;
+            Game.Audio.SpriteCollectionEvents.OnSpriteCollectionInitialize -= heard;
         }
     }
 

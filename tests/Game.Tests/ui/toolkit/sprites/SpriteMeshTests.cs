@@ -135,3 +135,29 @@ public class SpriteMeshTests : EngineTest
         Assert.Equal((0.25f, 0.75f, 0.5f, 0.75f), SpriteKit.Extent(turned));
     }
 }
+
+[Collection(GlobalStateCollection.Name)]
+public class SpriteEffectTests : EngineTest
+{
+    [Fact]
+    public void Face_effect_grows_and_fades_a_copy_that_is_gone_afterwards()
+    {
+        var collection = SpriteKit.Three();
+        var parent = new SceneObject("parent");
+        var sprite = SpriteKit.Sprite<mzwSprite>(collection, 1, s => s.Transform.SetParent(parent.Transform));
+        mzwSprite.PlaySpriteToFaceAnimation(sprite, new Color(1f, 0.5f, 0.5f, 1f));
+        var copies = parent.Transform.Children.Select(t => t.GetComponent<mzwSprite>()).Where(s => s != null && !ReferenceEquals(s, sprite)).ToList();
+        var copy = Assert.Single(copies)!;
+        Assert.Same(collection, copy.collection);
+        Assert.Equal(2, collection.retainCount);
+        host.StepSeconds(0.15f);
+        Assert.InRange(copy.Transform.LocalScale.X, 1.5f, 4.5f);
+        Assert.InRange(copy.color.a, 0.2f, 0.8f);
+        Assert.Equal(0.5f, copy.color.g, 3);
+        host.StepSeconds(0.4f);
+        Assert.True(copy.IsNull());
+        Assert.Equal(1, collection.retainCount);
+        Assert.Equal(Color.White, sprite.color);
+        Assert.Equal(Vector3.One, sprite.Transform.LocalScale);
+    }
+}
