@@ -1,4 +1,3 @@
-using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
 
@@ -21,6 +20,37 @@ public enum SpriteCollectionType
     Emoji = 12,
 }
 
+/// <summary>What the manager needs of one of the interface toolkit's sprite collections.</summary>
+public interface ISpriteCollectionData
+{
+    string spriteCollectionName { get; }
+    int retainCount { get; }
+    void ResetPlatformData();
+}
+
+/// <summary>
+/// The toolkit's collection notices: it raises them (in debug builds only) when a sprite collection has set
+/// itself up and when its platform data is dropped.
+/// </summary>
+public static class SpriteCollectionEvents
+{
+    public static event Action<ISpriteCollectionData?>? OnSpriteCollectionInitialize;
+    public static event Action<ISpriteCollectionData?>? OnSpriteCollectionReset;
+
+    static SpriteCollectionEvents()
+    {
+        Engine.Resetting += () =>
+        {
+            OnSpriteCollectionInitialize = null;
+            OnSpriteCollectionReset = null;
+        };
+    }
+
+    public static void RaiseInitialize(ISpriteCollectionData? collection) => OnSpriteCollectionInitialize?.Invoke(collection);
+
+    public static void RaiseReset(ISpriteCollectionData? collection) => OnSpriteCollectionReset?.Invoke(collection);
+}
+
 /// <summary>
 /// Keeps, for the debug overlay, the names of the sprite collections that are loaded, and can release the data of
 /// the configured groups of general collections that nothing retains.
@@ -31,7 +61,7 @@ public class SpriteCollectionsManager : SingletonSkiron<SpriteCollectionsManager
     public struct GeneralSpriteCollection
     {
         public SpriteCollectionType spriteCollectionType;
-        public mzwSpriteCollectionData?[] spriteCollections;
+        public ISpriteCollectionData?[] spriteCollections;
     }
 
     public List<GeneralSpriteCollection> generalSpriteCollections = new();
@@ -42,15 +72,15 @@ public class SpriteCollectionsManager : SingletonSkiron<SpriteCollectionsManager
     protected override void OnEnable()
     {
         CustomGUI.OnDebugGUI += CustomGUI_OnDebugGUI;
-        mzwSpriteCollectionData.OnSpriteCollectionInitialize += MzwSpriteCollectionData_OnSpriteCollectionInitialize;
-        mzwSpriteCollectionData.OnSpriteCollectionReset += MzwSpriteCollectionData_OnSpriteCollectionReset;
+        SpriteCollectionEvents.OnSpriteCollectionInitialize += MzwSpriteCollectionData_OnSpriteCollectionInitialize;
+        SpriteCollectionEvents.OnSpriteCollectionReset += MzwSpriteCollectionData_OnSpriteCollectionReset;
     }
 
     protected override void OnDisable()
     {
         CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;
-        mzwSpriteCollectionData.OnSpriteCollectionInitialize -= MzwSpriteCollectionData_OnSpriteCollectionInitialize;
-        mzwSpriteCollectionData.OnSpriteCollectionReset -= MzwSpriteCollectionData_OnSpriteCollectionReset;
+        SpriteCollectionEvents.OnSpriteCollectionInitialize -= MzwSpriteCollectionData_OnSpriteCollectionInitialize;
+        SpriteCollectionEvents.OnSpriteCollectionReset -= MzwSpriteCollectionData_OnSpriteCollectionReset;
     }
 
     public void UnloadGeneralSpriteCollections(float delay)
@@ -72,7 +102,7 @@ public class SpriteCollectionsManager : SingletonSkiron<SpriteCollectionsManager
         var groups = generalSpriteCollections.Count;
         for (var g = 0; g < groups && g < generalSpriteCollections.Count; g++)
         {
-            foreach (var collection in generalSpriteCollections[g].spriteCollections ?? Array.Empty<mzwSpriteCollectionData?>())
+            foreach (var collection in generalSpriteCollections[g].spriteCollections ?? Array.Empty<ISpriteCollectionData?>())
                 if (collection != null && collection.retainCount < 1) collection.ResetPlatformData();
         }
     }
@@ -91,12 +121,12 @@ public class SpriteCollectionsManager : SingletonSkiron<SpriteCollectionsManager
         }
     }
 
-    public void MzwSpriteCollectionData_OnSpriteCollectionInitialize(mzwSpriteCollectionData? collection)
+    public void MzwSpriteCollectionData_OnSpriteCollectionInitialize(ISpriteCollectionData? collection)
     {
         if (collection != null) SpriteCollectionStateWasChanged(collection.spriteCollectionName, true);
     }
 
-    public void MzwSpriteCollectionData_OnSpriteCollectionReset(mzwSpriteCollectionData? collection)
+    public void MzwSpriteCollectionData_OnSpriteCollectionReset(ISpriteCollectionData? collection)
     {
         if (collection != null) SpriteCollectionStateWasChanged(collection.spriteCollectionName, false);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Audio;
-using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
 using Vantor.Platform;
@@ -79,41 +78,56 @@ public sealed class PresentationManagersTests : AudioTestBase
         Assert.False(CustomPlayerPrefs.GetBool("vibration_enabled", true));
     }
 
-    private static mzwSpriteCollectionData Collection(string name, int retain) => new() { spriteCollectionName = name, retainCount = retain };
+    private sealed class Collection(string name, int retain) : ISpriteCollectionData
+    {
+        public int Resets;
+        public string spriteCollectionName => name;
+        public int retainCount => retain;
+        public void ResetPlatformData() => Resets++;
+    }
 
     [Fact]
     public void Loaded_collections_count_their_retina_variants_as_themselves()
     {
         var manager = new SceneObject("Collections").AddComponent<SpriteCollectionsManager>();
-        manager.MzwSpriteCollectionData_OnSpriteCollectionInitialize(Collection("MainMenu@2x", 0));
-        manager.MzwSpriteCollectionData_OnSpriteCollectionInitialize(Collection("MainMenu", 0));
-        manager.MzwSpriteCollectionData_OnSpriteCollectionInitialize(null);
+        SpriteCollectionEvents.RaiseInitialize(new Collection("MainMenu@2x", 0));
+        SpriteCollectionEvents.RaiseInitialize(new Collection("MainMenu", 0));
+        SpriteCollectionEvents.RaiseInitialize(null);
         Assert.Equal(new[] { "MainMenu" }, manager.ActiveSpriteCollections);
-        Collection("MainMenu@4x", 0).ResetPlatformData();
+        SpriteCollectionEvents.RaiseReset(new Collection("MainMenu@4x", 0));
         Assert.Empty(manager.ActiveSpriteCollections);
 
-        manager.MzwSpriteCollectionData_OnSpriteCollectionInitialize(Collection("Result", 0));
         manager.Enabled = false;
-        Collection("Result", 0).ResetPlatformData();
-        Assert.Equal(new[] { "Result" }, manager.ActiveSpriteCollections);
+        SpriteCollectionEvents.RaiseInitialize(new Collection("Result", 0));
+        Assert.Empty(manager.ActiveSpriteCollections);
     }
 
     [Fact]
     public void Releasing_general_collections_skips_retained_ones_and_can_wait_a_frame()
     {
         var manager = new SceneObject("Collections").AddComponent<SpriteCollectionsManager>();
-        var free = Collection("Roulette", 0);
-        var held = Collection("Emoji", 1);
-        manager.MzwSpriteCollectionData_OnSpriteCollectionInitialize(free);
-        manager.MzwSpriteCollectionData_OnSpriteCollectionInitialize(held);
+        var free = new Collection("Roulette", 0);
+        var held = new Collection("Emoji", 1);
         manager.generalSpriteCollections.Add(new SpriteCollectionsManager.GeneralSpriteCollection
         {
             spriteCollectionType = SpriteCollectionType.Roulette,
-            spriteCollections = new mzwSpriteCollectionData?[] { free, held, null },
+            spriteCollections = new ISpriteCollectionData?[] { free, held, null },
         });
+        manager.UnloadGeneralSpriteCollections(-1f);
+        Assert.Equal((1, 0), (free.Resets, held.Resets));
         manager.UnloadGeneralSpriteCollections(0f);
-        Assert.Equal(new[] { "Roulette", "Emoji" }, manager.ActiveSpriteCollections);
+        Assert.Equal(1, free.Resets);
         Host.Step(2);
-        Assert.Equal(new[] { "Emoji" }, manager.ActiveSpriteCollections);
+        Assert.Equal(2, free.Resets);
+    }
+
+    [Fact]
+    public void The_toolkit_collections_reach_the_manager_in_debug_builds()
+    {
+        var manager = new SceneObject("Collections").AddComponent<SpriteCollectionsManager>();
+        new Game.UI.Toolkit.mzwSpriteCollectionData { spriteCollectionName = "Emoji@2x" }.ResetPlatformData();
+        manager.SpriteCollectionStateWasChanged("Emoji", true);
+        new Game.UI.Toolkit.mzwSpriteCollectionData { spriteCollectionName = "Emoji@2x" }.ResetPlatformData();
+        Assert.Empty(manager.ActiveSpriteCollections);
     }
 }
