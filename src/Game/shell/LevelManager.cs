@@ -341,13 +341,3 @@ public sealed class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
 
     IEnumerable<int> IMatchSession.TournamentNumbers => tournamentInfo.Select(t => t.number);
 }
-
-/// <summary>The server account's record of one weapon, until the online services bring their own.</summary>
-public sealed class AccountInfoWeaponStandIn
-{
-    public WeaponType type;
-    public TankType owner;
-    public string _id = string.Empty;
-    public int cards;
-    public int level;
-}

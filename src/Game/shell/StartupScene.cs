@@ -28,6 +28,9 @@ public static class StartupScene
         /// leaving the player on an empty battle screen; tests turn it off to follow the tutorial rule.
         /// </summary>
         public bool SkipTutorial { get; set; } = true;
+
+        /// <summary>Whether the start-up builds the sound objects and its library; tests of other parts leave it out.</summary>
+        public bool InstallAudio { get; set; } = true;
     }
 
     public static Options Current { get; } = new();
@@ -66,8 +69,7 @@ public static class StartupScene
         gameManager.postLoadedManagers.AddRange(new[]
         {
             // Made after the services started, so the audio manager finds the ad manager whose ads silence it.
-            Template<SoundsManager>(),
-            Template<AudioManager>(),
+            Template<AudioInstaller>(),
             Template<NotificationManager>(),
             Template<SubscriptionManager>(),
         });
@@ -196,5 +198,14 @@ public static class StartupScene
         var component = template.AddComponent<T>();
         authored?.Invoke(component);
         return template;
+    }
+}
+
+/// <summary>Sets the game's sound up when the game manager makes it: the sound objects, the library and the menu music.</summary>
+public sealed class AudioInstaller : Behaviour
+{
+    protected override void OnCreate()
+    {
+        if (StartupScene.Current.InstallAudio) GameAudio.Install();
     }
 }

@@ -24,8 +24,9 @@ public abstract class StartupKit : EngineTestBase
     protected GameManager Game => GameManager.InstanceIfExist!;
 
     /// <summary>Loads the start scene; nothing has run yet (the game manager starts on the first frame).</summary>
-    protected void LoadGame(bool online, int battles = -1, bool skipTutorial = false)
+    protected void LoadGame(bool online, int battles = -1, bool skipTutorial = false, bool withAudio = false)
     {
+        StartupScene.Current.InstallAudio = withAudio;
         if (battles >= 0) CustomPlayerPrefs.SetInt(GameManager.BattlesKey, battles, false);
         Network.ForceOffline = !online;
         Network.Source = () => NetworkReachability.ReachableViaLocalAreaNetwork;
@@ -61,6 +62,7 @@ public abstract class StartupKit : EngineTestBase
     public override void Dispose()
     {
         StartupScene.Current.SkipTutorial = true;
+        StartupScene.Current.InstallAudio = true;
         Network.ResetForTests();
         base.Dispose();
     }

@@ -173,3 +173,31 @@ public sealed class StartupSequenceTests : StartupKit
         public void Save() => Saves++;
     }
 }
+
+/// <summary>A service of the tests that stops start-up.</summary>
+[InitQueueService(2)]
+public sealed class FailingTestService : Modules.General.Abstraction.IInitializableService
+{
+    public void InitializeService(IServiceContainer container, Action onCompleteCallback,
+        Action<Modules.General.Abstraction.IInitializableService, Modules.General.Abstraction.InitializationStatus> onErrorCallback) =>
+        onErrorCallback(this, Modules.General.Abstraction.InitializationStatus.Failed);
+}
+
+public sealed class StartupFailureTests : StartupKit
+{
+    [Fact]
+    public void A_service_that_fails_stops_start_up_behind_the_splash_which_says_so()
+    {
+        LoadGame(online: false, battles: 5);
+        Game.ServiceInitialization.ConfigurationSource = () => InitializationQueueConfiguration.Parse(
+            "{ \"serviceBindings\": [ { \"serviceClass\": \"" + typeof(FailingTestService).FullName + ", Game.Tests\" } ] }", "test.json");
+        Host.Step(30);
+
+        Assert.DoesNotContain(Events, e => e.Name == "services");
+        Assert.Equal(GameState.None, Game.CurrentGameState);
+        Assert.Equal(InitializationQueueState.Failed, Game.ServiceInitialization.Queue.State);
+        var notice = GUIManager.Instance.splashLoader!.GetComponentInChildren<StartupFailureView>()!.GetComponent<TextRenderer>()!;
+        Assert.Contains("FailingTestService", notice.Text);
+        Assert.Contains(Errors, e => e.Contains("FailingTestService", StringComparison.Ordinal));
+    }
+}
