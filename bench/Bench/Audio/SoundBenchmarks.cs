@@ -32,7 +32,7 @@ public class SoundFrameBenchmark
     public void Setup()
     {
         host = new HeadlessHost();
-        var audio = GameAudio.Install()!;
+        var audio = GameAudio.Install();
         host.StepSeconds(1f);
         var keys = SoundsManager.Instance.AudioCategories.Single(c => c.Name == AudioKeys.Category.INGAME).AudioItems
             .Where(i => i.Loop == SoundLoopMode.LoopSubitem).Select(i => i.Name).ToArray();

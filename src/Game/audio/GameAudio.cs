@@ -16,21 +16,15 @@ public static class GameAudio
     public const string RootName = "Audio";
 
     /// <summary>
-    /// Builds the sound objects (once per engine run) and answers the audio manager. In a scene run by the game
-    /// manager, which makes the sound managers itself, it only stands in for the splash and the menu screen: once
-    /// the game has loaded, the switches are applied and the menu music starts. It then answers null.
+    /// Builds the sound objects (once per engine run) and answers the audio manager. Made during the game manager's
+    /// start-up, the audio manager hears the game's loaded notice itself, and the switches and the menu music follow
+    /// that notice (standing in for the splash and the menu screen); in a scene without a game manager they follow
+    /// at once.
     /// </summary>
-    public static AudioManager? Install(bool startMenuMusic = true)
+    public static AudioManager Install(bool startMenuMusic = true)
     {
         var existing = AudioManager.InstanceIfExist;
         if (!existing.IsNull()) return existing!;
-
-        if (!GameManager.InstanceIfExist.IsNull())
-        {
-            GameManager.OnGameLoaded -= AfterGameLoaded;
-            GameManager.OnGameLoaded += AfterGameLoaded;
-            return null;
-        }
 
         var root = new SceneObject(RootName);
         root.SetActive(false);
@@ -45,6 +39,14 @@ public static class GameAudio
         EngineObject.DontDestroyOnLoad(root);
         root.SetActive(true);
 
+        if (!GameManager.InstanceIfExist.IsNull())
+        {
+            menuMusicAfterLoad = startMenuMusic;
+            GameManager.OnGameLoaded -= AfterGameLoaded;
+            GameManager.OnGameLoaded += AfterGameLoaded;
+            return audio;
+        }
+
         audio.GameManager_OnGameLoaded();
         Application.LowMemory += () =>
         {
@@ -54,14 +56,13 @@ public static class GameAudio
         return audio;
     }
 
+    private static bool menuMusicAfterLoad = true;
+
     private static void AfterGameLoaded()
     {
         GameManager.OnGameLoaded -= AfterGameLoaded;
         var audio = AudioManager.InstanceIfExist;
-        if (audio.IsNull()) return;
-        if (EngineObject.FindObjectOfType<AudioListener>() == null && !SoundsManager.InstanceIfExist.IsNull())
-            SoundsManager.InstanceIfExist!.AudioListenerReference = SoundsManager.InstanceIfExist.SceneObject.AddComponent<AudioListener>();
-        Start(audio!, true);
+        if (!audio.IsNull()) Start(audio!, menuMusicAfterLoad);
     }
 
     private static void Start(AudioManager audio, bool startMenuMusic)

@@ -10,7 +10,7 @@ public sealed class GameAudioTests : AudioTestBase
     [Fact]
     public void The_desktop_start_plays_the_menu_music_and_keeps_it_alive()
     {
-        var audio = GameAudio.Install()!;
+        var audio = GameAudio.Install();
         Assert.Same(audio, GameAudio.Install());
         Host.StepSeconds(1f);
         Assert.True(SoundsManager.IsPlaying(AudioKeys.Music.MUSIC_MENU_0));
@@ -32,7 +32,7 @@ public sealed class GameAudioTests : AudioTestBase
     [Fact]
     public void Every_key_of_the_library_can_be_played_through_the_audio_manager()
     {
-        var audio = GameAudio.Install(startMenuMusic: false)!;
+        var audio = GameAudio.Install(startMenuMusic: false);
         Host.StepSeconds(0.7f);
         var silent = new List<string>();
         foreach (var item in SoundsManager.Instance.AudioCategories.SelectMany(c => c.AudioItems))

@@ -25,9 +25,9 @@ public sealed class StartupSoundTests : StartupKit
     [Fact]
     public void The_game_start_makes_one_set_of_sound_managers_and_the_menu_music_plays_after_loading()
     {
-        LoadGame(online: false, battles: 5, skipTutorial: true);
-        Assert.Null(GameAudio.Install());
+        LoadGame(online: false, battles: 5, skipTutorial: true, withAudio: true);
         RunToMenu();
+        Assert.Same(AudioManager.Instance, GameAudio.Install());
         Host.StepSeconds(1f);
         Assert.Single(Vantor.EngineObject.FindObjectsOfType<SoundsManager>(true));
         Assert.Single(Vantor.EngineObject.FindObjectsOfType<AudioManager>(true));
