@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Modules.General;
 using Vantor;
 
@@ -269,12 +270,26 @@ public sealed class tmBatchingManager
             foreach (var t in mesh.Triangles) triangles.Add(start + t);
         }
         var combined = batch.combinedMesh ??= new Mesh(batch.holder.Name) { IsDynamic = true };
-        combined.Clear();
-        combined.Vertices = vertices.ToArray();
-        combined.Uv = uvs.ToArray();
-        if (anyUv2) combined.Uv2 = uvs2.ToArray();
-        combined.Colors32 = colors.ToArray();
-        combined.Triangles = triangles.ToArray();
+        if (combined.VertexCount == vertices.Count && combined.Triangles.Length == triangles.Count
+            && combined.Uv.Length == uvs.Count && combined.Colors32.Length == colors.Count && (combined.Uv2.Length == uvs2.Count) == anyUv2)
+        {
+            // A member moved or changed colour: the same layout, so the arrays are refilled in place.
+            CollectionsMarshal.AsSpan(vertices).CopyTo(combined.Vertices);
+            CollectionsMarshal.AsSpan(uvs).CopyTo(combined.Uv);
+            if (anyUv2) CollectionsMarshal.AsSpan(uvs2).CopyTo(combined.Uv2);
+            CollectionsMarshal.AsSpan(colors).CopyTo(combined.Colors32);
+            CollectionsMarshal.AsSpan(triangles).CopyTo(combined.Triangles);
+            combined.MarkModified();
+        }
+        else
+        {
+            combined.Clear();
+            combined.Vertices = vertices.ToArray();
+            combined.Uv = uvs.ToArray();
+            if (anyUv2) combined.Uv2 = uvs2.ToArray();
+            combined.Colors32 = colors.ToArray();
+            combined.Triangles = triangles.ToArray();
+        }
         combined.RecalculateBounds();
         if (batch.renderer != null && first != null)
         {
