@@ -36,19 +36,15 @@ public class SoundFader
         }
     }
 
-    public void FadeIn(float time)
-    {
-        var start = IsFading ? Fade : 0f;
-        targetValue = 1f;
-        elapsed = 0f;
-        fadeDuration = time;
-        initialValue = start;
-    }
+    public void FadeIn(float time) => StartFade(1f, time);
 
-    public void FadeOut(float time)
+    public void FadeOut(float time) => StartFade(0f, time);
+
+    // A fade under way is turned from where it stands; a fresh one starts at the far end from its target.
+    private void StartFade(float target, float time)
     {
-        var start = IsFading ? Fade : 1f;
-        targetValue = 0f;
+        var start = IsFading ? Fade : 1f - target;
+        targetValue = target;
         elapsed = 0f;
         fadeDuration = time;
         initialValue = start;
