@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantor;
+using static Game.UI.Toolkit.AuthoredComponent;
 
 namespace Game.UI.Toolkit;
 
@@ -70,16 +71,6 @@ public static class ToolkitDemoScene
 
         var controller = new SceneObject("Demo Controller").AddComponent<DemoController>();
         controller.Setup(camera, root, views, timerLabel, hint);
-    }
-
-    private static T Make<T>(Transform? parent, string name, Action<T>? authored = null) where T : Component, new()
-    {
-        var holder = new SceneObject(name, parent);
-        holder.SetActive(false);
-        var component = holder.AddComponent<T>();
-        authored?.Invoke(component);
-        holder.SetActive(true);
-        return component;
     }
 
     private static GUILayoutCell Cell(GUILayouter layouter, string name, GUILayoutCellType type, float size) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantor;
+using static Game.UI.Toolkit.AuthoredComponent;
 
 namespace Game.UI.Toolkit;
 
@@ -122,16 +123,6 @@ public static class ToolkitGalleryScene
     {
         Sliced(parent, "Section " + key, common, "pad_header_orange", pos, new Vector2(560, 70), 0);
         Label(parent, "Section Label " + key, key, pos + new Vector2(0, 4), 0.55f, 5);
-    }
-
-    private static T Make<T>(Transform? parent, string name, Action<T>? authored = null) where T : Component, new()
-    {
-        var holder = new SceneObject(name, parent);
-        holder.SetActive(false);
-        var component = holder.AddComponent<T>();
-        authored?.Invoke(component);
-        holder.SetActive(true);
-        return component;
     }
 
     private static void Place(Component c, Vector2 pos) => c.Transform.LocalPosition = new Vector3(pos, 0);

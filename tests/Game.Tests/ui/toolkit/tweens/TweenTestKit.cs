@@ -17,15 +17,8 @@ internal sealed class RecordingTween : Tweener
 /// </summary>
 internal static class ToolkitTestKit
 {
-    public static T Make<T>(Action<T>? authored = null, string name = "probe", Transform? parent = null) where T : Component, new()
-    {
-        var holder = new SceneObject(name, parent);
-        holder.SetActive(false);
-        var component = holder.AddComponent<T>();
-        authored?.Invoke(component);
-        holder.SetActive(true);
-        return component;
-    }
+    public static T Make<T>(Action<T>? authored = null, string name = "probe", Transform? parent = null) where T : Component, new() =>
+        AuthoredComponent.Make(parent, name, authored);
 }
 
 internal static class TweenTestKit
