@@ -34,19 +34,8 @@ public static class DemoScene
         var left = Tank("Blue tank", new Vector3(-700, GroundAt(-700) + 38, 0), new Color32(70, 140, 230), 30f);
         var right = Tank("Red tank", new Vector3(720, GroundAt(720) + 38, 0), new Color32(220, 80, 70), 150f);
 
-        var title = new SceneObject("Title").AddComponent<TextRenderer>();
-        title.Text = "Tank duels";
-        title.FontSize = 120;
-        title.Color = new Color(1f, 0.97f, 0.85f);
-        title.SortingOrder = 10;
-        title.Transform.Position = new Vector3(0, 420, 0);
-
-        var subtitle = new SceneObject("Subtitle").AddComponent<TextRenderer>();
-        subtitle.Text = "engine demo";
-        subtitle.FontSize = 56;
-        subtitle.Color = new Color(0.85f, 0.9f, 1f);
-        subtitle.SortingOrder = 10;
-        subtitle.Transform.Position = new Vector3(0, 310, 0);
+        Caption("Title", "Tank duels", 120, new Color(1f, 0.97f, 0.85f), 420);
+        Caption("Subtitle", "engine demo", 56, new Color(0.85f, 0.9f, 1f), 310);
 
         var shell = new SceneObject("Shell");
         var body = shell.AddComponent<ShapeRenderer>();
@@ -67,6 +56,16 @@ public static class DemoScene
     private const float GroundBase = -260f;
     private const float GroundAmplitude = 90f;
     private const float GroundFrequency = 0.0065f;
+
+    private static void Caption(string name, string text, float fontSize, Color color, float y)
+    {
+        var caption = new SceneObject(name).AddComponent<TextRenderer>();
+        caption.Text = text;
+        caption.FontSize = fontSize;
+        caption.Color = color;
+        caption.SortingOrder = 10;
+        caption.Transform.Position = new Vector3(0, y, 0);
+    }
 
     private static float GroundAt(float x) => HillHeight(x, GroundBase, GroundAmplitude, GroundFrequency);
 
