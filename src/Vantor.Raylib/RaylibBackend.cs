@@ -82,13 +82,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                     Rlgl.CheckRenderBatchLimit(4);
                     Rlgl.SetTexture(tex.Id);
                     Rlgl.Begin(DrawMode.Quads);
-                    for (var i = c.First; i < c.First + 4; i++)
-                    {
-                        var col = colors[i];
-                        Rlgl.Color4ub(col.r, col.g, col.b, col.a);
-                        Rlgl.TexCoord2f(uvs[i].X, uvs[i].Y);
-                        Rlgl.Vertex2f(positions[i].X, positions[i].Y);
-                    }
+                    for (var i = c.First; i < c.First + 4; i++) TexturedVertex(i, positions, uvs, colors);
                     Rlgl.End();
                     Rlgl.SetTexture(0);
                     break;
@@ -111,6 +105,14 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         if (blend != BlendMode.Alpha) RL.EndBlendMode();
     }
 
+    private static void TexturedVertex(int i, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Vantor.Color32> colors)
+    {
+        var col = colors[i];
+        Rlgl.Color4ub(col.r, col.g, col.b, col.a);
+        Rlgl.TexCoord2f(uvs[i].X, uvs[i].Y);
+        Rlgl.Vertex2f(positions[i].X, positions[i].Y);
+    }
+
     /// <summary>
     /// Mesh triangles with a texture: each goes as a quad whose last corner repeats, because raylib's batch
     /// keeps a texture only for quads (a new triangle batch falls back to its default texture).
@@ -129,14 +131,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             for (var t = start; t < start + n; t++)
             {
                 var i0 = c.First + t * 3;
-                for (var k = 0; k < 4; k++)
-                {
-                    var i = i0 + Math.Min(k, 2);
-                    var col = colors[i];
-                    Rlgl.Color4ub(col.r, col.g, col.b, col.a);
-                    Rlgl.TexCoord2f(uvs[i].X, uvs[i].Y);
-                    Rlgl.Vertex2f(positions[i].X, positions[i].Y);
-                }
+                for (var k = 0; k < 4; k++) TexturedVertex(i0 + Math.Min(k, 2), positions, uvs, colors);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
