@@ -39,7 +39,8 @@ public sealed class tmSettings
 
 /// <summary>
 /// A mesh that may be merged with others of the same material under a common root, so that a screen full of
-/// sprites of one atlas costs one draw. While batched its own renderer stays off and the batch draws it.
+/// sprites of one atlas costs one draw. While batched its own renderer stays off and the batch draws it, so the
+/// renderer's switch is the batch's: a batched member is hidden by deactivating it or by its colour.
 /// </summary>
 public class tmBatchObject : Behaviour
 {
@@ -102,6 +103,13 @@ public sealed class tmBatchHolder : Behaviour
     protected override void OnLateUpdate()
     {
         if (batch != null) tmBatchingManager.Instance.Refresh(batch);
+    }
+
+    // Members that outlive their batch's holder (a root destroyed under them) draw themselves again.
+    protected override void OnDestroyed()
+    {
+        if (batch != null) tmBatchingManager.Release(batch);
+        batch = null;
     }
 }
 
@@ -168,7 +176,6 @@ public sealed class tmBatchingManager
         var skinning = member.batchingType == tmBatchingType.Skinning;
         var key = KeyFor(root, material, skinning);
         if (!batches.TryGetValue(key, out var list)) batches[key] = list = new List<CombinedBatch>();
-        list.RemoveAll(b => b.holder.IsNull());
         var batch = list.FirstOrDefault(b => b.vertexCount + mesh.VertexCount <= VERTEX_LIMIT - 1);
         if (batch == null)
         {
@@ -324,6 +331,21 @@ public sealed class tmBatchingManager
             if (member.batchInstance != null) member.batchInstance.modified = true;
         }
         renderer.Enabled = false;
+    }
+
+    internal static void Release(CombinedBatch batch)
+    {
+        foreach (var m in batch.members.ToArray())
+        {
+            if (m.IsNull()) continue;
+            m.batchInstance = null;
+            m.batched = false;
+            GiveBackRenderer(m);
+        }
+        batch.members.Clear();
+        batch.forced.Clear();
+        batch.vertexCount = 0;
+        if (instance != null && instance.batches.TryGetValue(batch.key, out var list)) list.Remove(batch);
     }
 
     internal static void GiveBackRenderer(tmBatchObject member)

@@ -132,6 +132,20 @@ public class BatchingTests : EngineTest
     }
 
     [Fact]
+    public void Members_outside_a_destroyed_root_draw_themselves_again()
+    {
+        var member = Member("a", Vector3.Zero);
+        member.Transform.SetParent(null, true);
+        host.Step();
+        EngineObject.Destroy(root.SceneObject);
+        host.Step(2);
+        Assert.False(member.batched);
+        Assert.Null(member.batchInstance);
+        Assert.Same(member.GetComponent<MeshRenderer>(), Assert.Single(Draws()).Source);
+        Assert.Empty(tmBatchingManager.Instance.Batches.Values.SelectMany(b => b));
+    }
+
+    [Fact]
     public void A_renderer_switched_on_while_batched_is_drawn_by_the_batch_not_twice()
     {
         var a = Member("a", Vector3.Zero);
