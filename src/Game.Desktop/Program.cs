@@ -72,9 +72,11 @@ public static class Program
         if (!SceneManager.HasScene(scene))
             throw new ArgumentException($"No scene named \"{scene}\"; known: {Game.StartupScene.SceneName}, {DemoScene.Name}, {Game.UI.Toolkit.ToolkitDemoScene.SceneName}, {Game.UI.Toolkit.ToolkitGalleryScene.SceneName}, {Game.Battle.Terrain.BattlefieldDebugScene.SceneName}, {Game.Battle.Units.GarageDebugScene.SceneName}");
         SceneManager.LoadScene(scene);
-        // The game's sound: the menu music kept alive, clicks, and the sound switches on a small board.
+        // The other scenes' sound: the menu music kept alive, clicks, and the sound switches on a small board.
+        // The game's own scene sets its sound up in its start-up, once the ad manager it follows exists.
+        if (scene == Game.StartupScene.SceneName) return;
         Game.Audio.GameAudio.Install();
-        if (scene != Game.StartupScene.SceneName) Game.Audio.SoundBoard.Add();
+        Game.Audio.SoundBoard.Add();
     }
 
     private static int RunHeadless(Options options, string dataFolder)

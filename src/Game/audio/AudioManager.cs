@@ -76,7 +76,9 @@ public class AudioManager : SingletonSkiron<AudioManager>
     protected override void OnCreate()
     {
         base.OnCreate();
-        AttachAdvertising(Services.AdvertisingManager);
+        GameManager.OnGameLoaded += GameManager_OnGameLoaded;
+        GameManager.OnGameMemoryWarning += GameManager_OnGameMemoryWarning;
+        AttachAdvertising((IAdvertisingManager?)CachedManagers.AdvertisingManager ?? Services.AdvertisingManager);
     }
 
     /// <summary>Listens to the ad manager's show and hide reports (replacing an earlier one).</summary>
@@ -111,6 +113,8 @@ public class AudioManager : SingletonSkiron<AudioManager>
 
     protected override void OnDestroyed()
     {
+        GameManager.OnGameLoaded -= GameManager_OnGameLoaded;
+        GameManager.OnGameMemoryWarning -= GameManager_OnGameMemoryWarning;
         AttachAdvertising(null);
         base.OnDestroyed();
     }

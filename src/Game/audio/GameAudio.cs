@@ -15,28 +15,20 @@ public static class GameAudio
 {
     public const string RootName = "Audio";
 
-    /// <summary>Builds the sound objects (once per engine run) and answers the audio manager.</summary>
+    /// <summary>
+    /// Builds the sound objects (once per engine run) and answers the audio manager. Made during the game manager's
+    /// start-up, the audio manager hears the game's loaded notice itself, and the switches and the menu music follow
+    /// that notice (standing in for the splash and the menu screen); in a scene without a game manager they follow
+    /// at once.
+    /// </summary>
     public static AudioManager Install(bool startMenuMusic = true)
     {
         var existing = AudioManager.InstanceIfExist;
         if (!existing.IsNull()) return existing!;
 
-        SoundsCategory[] library;
-        try
-        {
-            library = SoundLibraryLoader.LoadShipped();
-        }
-        catch (SoundLibraryException e)
-        {
-            // The game goes on silent rather than not at all; the log names the file and field at fault.
-            Log.Error("The sound library cannot be used: " + e.Message);
-            library = Array.Empty<SoundsCategory>();
-        }
-
         var root = new SceneObject(RootName);
         root.SetActive(false);
         var sounds = root.AddComponent<SoundsManager>();
-        sounds.AudioCategories = library;
         sounds.AudioListenerReference = EngineObject.FindObjectOfType<AudioListener>() ?? root.AddComponent<AudioListener>();
         var audio = root.AddComponent<AudioManager>();
         ProceduralEffects.Register();
@@ -47,16 +39,39 @@ public static class GameAudio
         EngineObject.DontDestroyOnLoad(root);
         root.SetActive(true);
 
-        audio.GameManager_OnGameLoaded();
-        audio.LoadeSounds();
-        if (startMenuMusic)
+        if (!GameManager.InstanceIfExist.IsNull())
         {
-            audio.PlayMusicWithKey(AudioKeys.Music.MUSIC_MENU_0);
-            audio.PlayRadioMusicWithKey(AudioKeys.RadioMusic.MUSIC_MENU_0_RADIO);
-            Scheduler.Instance.CallMethodWithDelay(audio, () => audio.IsEnableRadioMusic = false, 0.6f);
+            menuMusicAfterLoad = startMenuMusic;
+            GameManager.OnGameLoaded -= AfterGameLoaded;
+            GameManager.OnGameLoaded += AfterGameLoaded;
+            return audio;
         }
 
+        audio.GameManager_OnGameLoaded();
+        Application.LowMemory += () =>
+        {
+            if (!audio.IsNull()) audio.GameManager_OnGameMemoryWarning();
+        };
+        Start(audio, startMenuMusic);
         return audio;
+    }
+
+    private static bool menuMusicAfterLoad = true;
+
+    private static void AfterGameLoaded()
+    {
+        GameManager.OnGameLoaded -= AfterGameLoaded;
+        var audio = AudioManager.InstanceIfExist;
+        if (!audio.IsNull()) Start(audio!, menuMusicAfterLoad);
+    }
+
+    private static void Start(AudioManager audio, bool startMenuMusic)
+    {
+        audio.LoadeSounds();
+        if (!startMenuMusic) return;
+        audio.PlayMusicWithKey(AudioKeys.Music.MUSIC_MENU_0);
+        audio.PlayRadioMusicWithKey(AudioKeys.RadioMusic.MUSIC_MENU_0_RADIO);
+        Scheduler.Instance.CallMethodWithDelay(audio, () => audio.IsEnableRadioMusic = false, 0.6f);
     }
 }
 

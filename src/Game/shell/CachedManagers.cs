@@ -17,6 +17,11 @@ public static class CachedManagers
     private static AudioManager? audioManager;
     private static AnalyticsManager? analyticsManager;
     private static CustomAdvertisingManager? advertisingManager;
+    private static Game.Battle.Units.CharacterManager? characterManager;
+    private static Game.Audio.EffectManager? effectManager;
+    private static Game.Battle.Units.SkinManager? skinManager;
+    private static Game.Audio.SpriteCollectionsManager? spriteCollectionsManager;
+    private static Game.Audio.VibrationManager? vibrationManager;
     private static ContentManager? contentManager;
     private static DebugManager? debugManager;
     private static GameManager? gameManager;
@@ -42,6 +47,16 @@ public static class CachedManagers
     /// <summary>The game's ad manager; null (and looked up again next time) while none is registered.</summary>
     public static CustomAdvertisingManager? AdvertisingManager =>
         advertisingManager ??= Modules.Advertising.AdvertisingManager.Instance as CustomAdvertisingManager;
+
+    public static Game.Battle.Units.CharacterManager CharacterManager => Find(ref characterManager);
+
+    public static Game.Audio.EffectManager EffectManager => Find(ref effectManager);
+
+    public static Game.Battle.Units.SkinManager SkinManager => Find(ref skinManager);
+
+    public static Game.Audio.SpriteCollectionsManager SpriteCollectionsManager => Find(ref spriteCollectionsManager);
+
+    public static Game.Audio.VibrationManager VibrationManager => Find(ref vibrationManager);
 
     public static ContentManager ContentManager => Find(ref contentManager);
 
@@ -82,6 +97,11 @@ public static class CachedManagers
         soundsManager = null;
         advertisingManager = null;
         contentManager = null;
+        vibrationManager = null;
+        spriteCollectionsManager = null;
+        skinManager = null;
+        effectManager = null;
+        characterManager = null;
         debugManager = null;
         gameManager = null;
         guiManager = null;

@@ -21,6 +21,9 @@ public struct TournamentInfo
 /// </summary>
 public sealed class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
 {
+    /// <summary>Whether the build has the tutorial battle; without it a first launch starts no tutorial.</summary>
+    public bool tutorialAvailable = true;
+
     public const string CURRENT_TANK_TYPE_KEY = "current_tank_type";
     public const float TutorialRestartDelay = 0.2f;
     private static readonly DateTime EarliestDate = DateTime.MinValue;
@@ -232,6 +235,7 @@ public sealed class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
 
     public void StartTutorial(float delay, bool needDelay)
     {
+        if (!tutorialAvailable) return;
         if (Debug.SkipTutorial)
         {
             CachedManagers.ProgressManager.BattleCount = CustomPlayerPrefs.GetInt(GameManager.BattlesKey, 0) + 2;
@@ -340,14 +344,4 @@ public sealed class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
     }
 
     IEnumerable<int> IMatchSession.TournamentNumbers => tournamentInfo.Select(t => t.number);
-}
-
-/// <summary>The server account's record of one weapon, until the online services bring their own.</summary>
-public sealed class AccountInfoWeaponStandIn
-{
-    public WeaponType type;
-    public TankType owner;
-    public string _id = string.Empty;
-    public int cards;
-    public int level;
 }

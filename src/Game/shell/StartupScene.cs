@@ -23,11 +23,17 @@ public static class StartupScene
     /// <summary>How the scene is put together; tests change a switch before loading it.</summary>
     public sealed class Options
     {
+        /// <summary>The debug manager's skip-tutorial switch (it counts two battles as played).</summary>
+        public bool SkipTutorial { get; set; }
+
         /// <summary>
-        /// The tutorial battle is not built yet, so the shipped scene skips it (as the debug switch does) instead of
-        /// leaving the player on an empty battle screen; tests turn it off to follow the tutorial rule.
+        /// Whether this build has the tutorial battle. Until it has, a first launch simply does not start it and the
+        /// player's save is left as it is, so the tutorial is still offered once the battle exists.
         /// </summary>
-        public bool SkipTutorial { get; set; } = true;
+        public bool TutorialAvailable { get; set; }
+
+        /// <summary>Whether the start-up builds the sound objects and its library; tests of other parts leave it out.</summary>
+        public bool InstallAudio { get; set; } = true;
     }
 
     public static Options Current { get; } = new();
@@ -61,13 +67,16 @@ public static class StartupScene
             Template<ProgressManager>(),
             Template<QzInternetReachabilityManager>(),
             Template<DebugManager>(d => d.skipTutorial = Current.SkipTutorial),
-            Template<LevelManager>(l => l.garageBackgroundShapri = SceneObject.CreateTemplate("GarageBackground").AddComponent<GarageBackground>()),
+            Template<LevelManager>(l =>
+            {
+                l.garageBackgroundShapri = SceneObject.CreateTemplate("GarageBackground").AddComponent<GarageBackground>();
+                l.tutorialAvailable = Current.TutorialAvailable;
+            }),
         });
         gameManager.postLoadedManagers.AddRange(new[]
         {
             // Made after the services started, so the audio manager finds the ad manager whose ads silence it.
-            Template<SoundsManager>(),
-            Template<AudioManager>(),
+            Template<AudioInstaller>(),
             Template<NotificationManager>(),
             Template<SubscriptionManager>(),
         });
@@ -196,5 +205,14 @@ public static class StartupScene
         var component = template.AddComponent<T>();
         authored?.Invoke(component);
         return template;
+    }
+}
+
+/// <summary>Sets the game's sound up when the game manager makes it: the sound objects, the library and the menu music.</summary>
+public sealed class AudioInstaller : Behaviour
+{
+    protected override void OnCreate()
+    {
+        if (StartupScene.Current.InstallAudio) GameAudio.Install();
     }
 }

@@ -6,12 +6,31 @@ namespace Vantor;
 /// A sound player on a scene object: a clip with play, pause, stop, volume, pitch, pan, loop, priority and a
 /// mixer group. Spatial sounds take the object's position.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, IInstantiateCallback
 {
-    private readonly AudioVoice voice = AudioSystem.CreateVoice();
+    private AudioVoice voice = AudioSystem.CreateVoice();
     private bool pausedByDisable;
 
     public AudioVoice Voice => voice;
+
+    /// <summary>A copy starts with a voice of its own, set like the original's, not sharing the original's.</summary>
+    void IInstantiateCallback.OnInstantiated()
+    {
+        var original = voice;
+        voice = AudioSystem.CreateVoice();
+        voice.Clip = original.Clip;
+        voice.Volume = original.Volume;
+        voice.Pitch = original.Pitch;
+        voice.PanStereo = original.PanStereo;
+        voice.Mute = original.Mute;
+        voice.Loop = original.Loop;
+        voice.Priority = original.Priority;
+        voice.OutputGroup = original.OutputGroup;
+        voice.SpatialBlend = original.SpatialBlend;
+        voice.Spread = original.Spread;
+        voice.MinDistance = original.MinDistance;
+        voice.MaxDistance = original.MaxDistance;
+    }
 
     public AudioClip? Clip { get => voice.Clip; set => voice.Clip = value; }
     public bool PlayOnAwake { get; set; }

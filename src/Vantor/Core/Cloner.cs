@@ -64,6 +64,8 @@ internal static class Cloner
         {
             var copyRoot = CopyTree(root, map, copies);
             foreach (var c in copies) FixFields(c, map);
+            foreach (var c in copies)
+                if (c is IInstantiateCallback callback) callback.OnInstantiated();
 
             Scene scene;
             if (parent is not null)
@@ -366,6 +368,15 @@ internal static class Cloner
         foreach (var item in s) d.Add(item is null ? item : (T)CopyValue(item, map)!);
         return d;
     }
+}
+
+/// <summary>
+/// A component that must not share some state with its original (a sound voice, a native handle) makes its own
+/// once its fields are copied, before the copy comes to life.
+/// </summary>
+public interface IInstantiateCallback
+{
+    void OnInstantiated();
 }
 
 /// <summary>A field Instantiate leaves as the shallow copy made it (shared with the original).</summary>

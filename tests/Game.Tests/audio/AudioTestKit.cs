@@ -27,6 +27,7 @@ public abstract class AudioTestBase : EngineTestBase
         var root = new SceneObject("Sounds");
         root.SetActive(false);
         var manager = root.AddComponent<SoundsManager>();
+        manager.useShippedLibrary = false;
         manager.AudioCategories = categories;
         manager.AudioListenerReference = root.AddComponent<AudioListener>();
         root.SetActive(true);

@@ -185,4 +185,19 @@ public sealed class NewerSoundManagerTests : AudioTestBase
         service.SetBlocked(true, "ad");
         Assert.False(service.IsSoundEnabled);
     }
+
+    [Fact]
+    public void A_service_made_without_a_template_still_blocks_and_plays()
+    {
+        var plain = new SoundManager();
+        var done = false;
+        plain.InitializeService(new Modules.Tessary.Ioc.ServiceContainer(), () => done = true, (_, _) => { });
+        Assert.True(done);
+        plain.AddSound("a", Clip("a", 1f));
+        var w = (AudioSourceWrapper)plain.Play("a")!;
+        plain.SetBlocked(true, "ad");
+        Assert.True(w.IsMuted);
+        plain.SetBlocked(false, "ad");
+        Assert.False(w.IsMuted);
+    }
 }

@@ -120,4 +120,14 @@ public sealed class PresentationManagersTests : AudioTestBase
         Host.Step(2);
         Assert.Equal(2, free.Resets);
     }
+
+    [Fact]
+    public void The_toolkit_collections_reach_the_manager_in_debug_builds()
+    {
+        var manager = new SceneObject("Collections").AddComponent<SpriteCollectionsManager>();
+        new Game.UI.Toolkit.mzwSpriteCollectionData { spriteCollectionName = "Emoji@2x" }.ResetPlatformData();
+        manager.SpriteCollectionStateWasChanged("Emoji", true);
+        new Game.UI.Toolkit.mzwSpriteCollectionData { spriteCollectionName = "Emoji@2x" }.ResetPlatformData();
+        Assert.Empty(manager.ActiveSpriteCollections);
+    }
 }

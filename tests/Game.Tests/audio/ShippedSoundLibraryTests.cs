@@ -82,6 +82,7 @@ public sealed class ShippedSoundLibraryTests
     [InlineData("""{"clips":{"a":{"layers":[{"wave":"Sine"}]}},"categories":[{"name":"UI","parent":"Master","items":[]}]}""", "categories.UI.parent")]
     [InlineData("""{"clips":{"a":{}},"categories":[]}""", "clips.a")]
     [InlineData("""{"clips":{"a":{"layers":[{"wave":"Sine"}]}},"categories":[{"name":"UI","items":[{"name":"x","clip":"a"},{"name":"x","clip":"a"}]}]}""", "categories[0].items[1].name")]
+    [InlineData("""{"clips":{"a":{"layers":[{"wave":"Sine","frequency":3}]}},"categories":[]}""", "clips.a.layers[0].frequency")]
     public void A_broken_library_is_refused_naming_the_file_and_field(string json, string field)
     {
         var e = Assert.Throws<SoundLibraryException>(() => SoundLibraryLoader.Parse(json, "sound-library.json"));

@@ -111,3 +111,27 @@ public sealed class SoundObjectTests : AudioTestBase
         Assert.NotSame(tank.Transform, so.Transform.Parent);
     }
 }
+
+public sealed class NativeSoundBridgeTests : AudioTestBase
+{
+    [Fact]
+    public void Native_sounds_register_by_a_unique_id_once_and_the_stop_callback_ends_them()
+    {
+        var native = new Vantor.SceneObject("Native").AddComponent<NativeSoundObject>();
+        native.SubItem = new SoundSubItem { clipref = new Modules.General.AssetLink("Assets/StreamingAssets/a.ogg") { assetGUID = "abc" } };
+        var stopped = false;
+        native.Callback = () => stopped = true;
+        native.Play(0f, 0f);
+        Host.Step(2);
+        Assert.StartsWith("abc__", native.UniqueID);
+        Assert.Same(native, NativeSoundObject.PlayingSounds[native.UniqueID]);
+
+        NativeSoundObject.Register(native, native.UniqueID);
+        Assert.Contains(Errors, e => e.StartsWith("register Native Sound Object twice : "));
+
+        QzSoundManager.OnStoppedSoundCallback(native.UniqueID);
+        Assert.True(stopped);
+        Assert.False(native.IsPlaying);
+        Assert.True(QzSoundManager.IsInitialized);
+    }
+}

@@ -176,4 +176,24 @@ public sealed class SoundsManagerTests : AudioTestBase
         Assert.Contains("Audio item with name 'nope' does not exist", Warnings);
         Assert.Contains("No audio category with name Nope", Warnings);
     }
+
+    [Fact]
+    public void Disabling_audio_pauses_everything_under_its_own_reason_and_refuses_new_plays()
+    {
+        var manager = MakeManager(Category("UI", 1f, Item("tone", Sub("t", 10f)), Item("other", Sub("o", 10f))));
+        var so = SoundsManager.Play("tone")!;
+        Host.Step(2);
+        manager.DisableAudio = true;
+        Host.Pause(true);
+        Host.Step(3);
+        Assert.True(so.IsPaused);
+        Assert.Null(SoundsManager.Play("other"));
+        manager.DisableAudio = false;
+        Host.Step(3);
+        Assert.True(so.IsPaused);
+        Host.Pause(false);
+        Host.Step(3);
+        Assert.False(so.IsPaused);
+        Assert.True(((SingleSoundObject)so).Source.IsPlaying);
+    }
 }

@@ -133,7 +133,8 @@ public sealed class ManagersTests : StartupKit
     [Fact]
     public void A_personal_data_deletion_pauses_silences_and_locks_the_game_for_good()
     {
-        StartAtMenu();
+        LoadGame(online: false, battles: 5, withAudio: true);
+        RunToMenu();
         var pauses = new List<bool>();
         GameManager.OnGamePause += pauses.Add;
 

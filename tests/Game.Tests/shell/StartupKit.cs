@@ -24,14 +24,16 @@ public abstract class StartupKit : EngineTestBase
     protected GameManager Game => GameManager.InstanceIfExist!;
 
     /// <summary>Loads the start scene; nothing has run yet (the game manager starts on the first frame).</summary>
-    protected void LoadGame(bool online, int battles = -1, bool skipTutorial = false)
+    protected void LoadGame(bool online, int battles = -1, bool skipTutorial = false, bool withAudio = false, bool tutorialAvailable = true)
     {
+        StartupScene.Current.InstallAudio = withAudio;
         if (battles >= 0) CustomPlayerPrefs.SetInt(GameManager.BattlesKey, battles, false);
         Network.ForceOffline = !online;
         Network.Source = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         ReachabilityHandler.Instance.NetworkStatus = online ? NetworkStatus.ReachableViaWiFi : NetworkStatus.NotReachable;
         Application.InternetReachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         StartupScene.Current.SkipTutorial = skipTutorial;
+        StartupScene.Current.TutorialAvailable = tutorialAvailable;
         StartupScene.Register();
         SceneManager.LoadScene(StartupScene.SceneName);
         Game.ServiceInitialization.Queue = new InitializationQueue(Container);
@@ -60,7 +62,9 @@ public abstract class StartupKit : EngineTestBase
 
     public override void Dispose()
     {
-        StartupScene.Current.SkipTutorial = true;
+        StartupScene.Current.SkipTutorial = false;
+        StartupScene.Current.TutorialAvailable = false;
+        StartupScene.Current.InstallAudio = true;
         Network.ResetForTests();
         base.Dispose();
     }

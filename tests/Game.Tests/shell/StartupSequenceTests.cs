@@ -77,15 +77,18 @@ public sealed class StartupSequenceTests : StartupKit
         Assert.Equal(LevelType.LevelTutorial, LevelManager.Instance.CurrentLevelType);
     }
 
-    [Fact]
-    public void The_shipped_scene_skips_the_tutorial_that_is_not_built_yet_and_stays_on_the_menu()
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    public void Without_a_tutorial_to_play_the_first_launch_stays_on_the_menu(bool tutorialMissing, int battlesAfter)
     {
-        LoadGame(online: false, battles: 0, skipTutorial: true);
+        // The debug skip counts two battles as played; a build without the tutorial battle leaves the save alone.
+        LoadGame(online: false, battles: 0, skipTutorial: !tutorialMissing, tutorialAvailable: !tutorialMissing);
         RunToMenu();
         Host.StepSeconds(3f);
 
         Assert.Equal(GameState.Menu, Game.CurrentGameState);
-        Assert.Equal(2, CustomPlayerPrefs.GetInt(GameManager.BattlesKey, 0));
+        Assert.Equal(battlesAfter, CustomPlayerPrefs.GetInt(GameManager.BattlesKey, 0));
         Assert.IsType<Game.UI.Menu.MainMenuPlaceholderScreen>(GUIScreenManager.Instance.ActiveScreen);
         Assert.False(GUIManager.Instance.InputLockers.Any(), string.Join(",", GUIManager.Instance.InputLockers.Select(l => l?.Name)));
         Assert.Empty(Errors);
@@ -171,5 +174,33 @@ public sealed class StartupSequenceTests : StartupKit
         public void DeleteKey(string key) => inner.DeleteKey(key);
         public void DeleteAll() => inner.DeleteAll();
         public void Save() => Saves++;
+    }
+}
+
+/// <summary>A service of the tests that stops start-up.</summary>
+[InitQueueService(2)]
+public sealed class FailingTestService : Modules.General.Abstraction.IInitializableService
+{
+    public void InitializeService(IServiceContainer container, Action onCompleteCallback,
+        Action<Modules.General.Abstraction.IInitializableService, Modules.General.Abstraction.InitializationStatus> onErrorCallback) =>
+        onErrorCallback(this, Modules.General.Abstraction.InitializationStatus.Failed);
+}
+
+public sealed class StartupFailureTests : StartupKit
+{
+    [Fact]
+    public void A_service_that_fails_stops_start_up_behind_the_splash_which_says_so()
+    {
+        LoadGame(online: false, battles: 5);
+        Game.ServiceInitialization.ConfigurationSource = () => InitializationQueueConfiguration.Parse(
+            "{ \"serviceBindings\": [ { \"serviceClass\": \"" + typeof(FailingTestService).FullName + ", Game.Tests\" } ] }", "test.json");
+        Host.Step(30);
+
+        Assert.DoesNotContain(Events, e => e.Name == "services");
+        Assert.Equal(GameState.None, Game.CurrentGameState);
+        Assert.Equal(InitializationQueueState.Failed, Game.ServiceInitialization.Queue.State);
+        var notice = GUIManager.Instance.splashLoader!.GetComponentInChildren<StartupFailureView>()!.GetComponent<TextRenderer>()!;
+        Assert.Contains("FailingTestService", notice.Text);
+        Assert.Contains(Errors, e => e.Contains("FailingTestService", StringComparison.Ordinal));
     }
 }

@@ -27,6 +27,28 @@ public class AudioComponentTests
     }
 
     [Fact]
+    public void Copies_of_a_template_each_play_their_own_voice_set_like_the_template()
+    {
+        _ = new HeadlessHost(0.05f);
+        AudioSystem.Device = new SilentAudioDevice();
+        var template = SceneObject.CreateTemplate("shot");
+        var source = template.AddComponent<AudioSource>();
+        source.Clip = Synth.Render("bang", Synth.Tone(Waveform.Square, 110, 0.5f));
+        source.Volume = 0.4f;
+        source.Loop = true;
+
+        var a = EngineObject.Instantiate(template).GetComponent<AudioSource>()!;
+        var b = EngineObject.Instantiate(template).GetComponent<AudioSource>()!;
+        a.Play();
+
+        Assert.NotSame(a.Voice, b.Voice);
+        Assert.NotSame(source.Voice, a.Voice);
+        Assert.True(a.IsPlaying);
+        Assert.False(b.IsPlaying);
+        Assert.Equal((0.4f, true, source.Clip), (b.Volume, b.Loop, b.Clip));
+    }
+
+    [Fact]
     public void Tweens_advance_with_the_loop_even_when_the_game_is_paused()
     {
         var host = new HeadlessHost(0.1f);

@@ -116,6 +116,7 @@ public class NativeSoundObject : SoundObject
     {
         QzSoundManager.OnStoppedSound -= QzCallback;
         QzSoundManager.OnStoppedSound += QzCallback;
+        Engine.Resetting += playingSounds.Clear;
     }
 
     public string UniqueID => uniqueID;

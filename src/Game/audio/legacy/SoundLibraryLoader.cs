@@ -119,8 +119,23 @@ public static class SoundLibraryLoader
         }
     }
 
+    private static readonly string[] ItemFields =
+    {
+        "name", "loop", "pick", "volume", "maxInstances", "skipWhenExceeded", "delay", "overlap", "minTime", "delayBetweenSubItems", "subItems",
+    };
+
+    private static readonly string[] SubItemFields =
+    {
+        "clip", "probability", "subVolume", "pitch", "pan", "subDelay", "randomPitch", "randomVolume", "randomDelay", "fadeIn", "fadeOut",
+    };
+
+    private static readonly string[] LayerFields = { "wave", "freq", "freqEnd", "dur", "delay", "gain", "pulse", "filter", "cutoff", "pan", "env", "vibrato" };
+    private static readonly string[] TrackFields = LayerFields.Concat(new[] { "step", "legato", "hitLength", "notes" }).ToArray();
+    private static readonly string[] ClipFields = { "rate", "seed", "volume", "echo", "layers", "tracks", "repeat" };
+
     private static SoundItem ReadItem(Reader r, JsonElement e, string field, Dictionary<string, AudioClip> clips)
     {
+        r.OnlyKnown(e, field, e.TryGetProperty("subItems", out _) ? ItemFields : ItemFields.Concat(SubItemFields).ToArray());
         var item = new SoundItem
         {
             Name = r.Text(e, "name", field) ?? throw r.Fail(field + ".name", "is missing"),
@@ -145,7 +160,7 @@ public static class SoundLibraryLoader
         else
         {
             // The short form: one variant described on the item itself.
-            subs.Add(ReadSubItem(r, e, field, clips));
+            subs.Add(ReadSubItem(r, e, field, clips, ownObject: false));
         }
 
         if (subs.Count == 0) throw r.Fail(field + ".subItems", "is empty");
@@ -153,8 +168,9 @@ public static class SoundLibraryLoader
         return item;
     }
 
-    private static SoundSubItem ReadSubItem(Reader r, JsonElement e, string field, Dictionary<string, AudioClip> clips)
+    private static SoundSubItem ReadSubItem(Reader r, JsonElement e, string field, Dictionary<string, AudioClip> clips, bool ownObject = true)
     {
+        if (ownObject) r.OnlyKnown(e, field, SubItemFields);
         var name = r.Text(e, "clip", field) ?? throw r.Fail(field + ".clip", "is missing");
         if (!clips.TryGetValue(name, out var clip)) throw r.Fail(field + ".clip", $"names \"{name}\", which is no clip of the library");
         return new SoundSubItem
@@ -175,9 +191,22 @@ public static class SoundLibraryLoader
 
     // ---- recipes ---------------------------------------------------------------------------------------
 
+    /// <summary>Rendered clips by recipe name and text: a recipe renders the same every time, so a second load reuses it.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Name, string Recipe), AudioClip> Rendered = new();
+
     private static AudioClip RenderRecipe(Reader r, string name, JsonElement e, string field)
     {
         if (e.ValueKind != JsonValueKind.Object) throw r.Fail(field, "must be an object");
+        var key = (name, e.GetRawText());
+        if (Rendered.TryGetValue(key, out var known)) return known;
+        var clip = RenderRecipeUncached(r, name, e, field);
+        Rendered.TryAdd(key, clip);
+        return clip;
+    }
+
+    private static AudioClip RenderRecipeUncached(Reader r, string name, JsonElement e, string field)
+    {
+        r.OnlyKnown(e, field, ClipFields);
         var rate = (int)r.Number(e, "rate", field, 22050f, 8000f, 48000f);
         var seed = (int)r.Number(e, "seed", field, 1f, 0f, int.MaxValue);
         var volume = r.Number(e, "volume", field, 1f, 0f, 2f);
@@ -241,8 +270,9 @@ public static class SoundLibraryLoader
         for (var i = 0; i < n; i++) mix[offset + i] += data[i];
     }
 
-    private static SynthLayer ReadLayer(Reader r, JsonElement e, string field)
+    private static SynthLayer ReadLayer(Reader r, JsonElement e, string field, bool track = false)
     {
+        r.OnlyKnown(e, field, track ? TrackFields : LayerFields);
         var layer = new SynthLayer
         {
             Wave = r.Enum(e, "wave", field, Waveform.Sine),
@@ -279,7 +309,7 @@ public static class SoundLibraryLoader
     /// </summary>
     private static void ReadTrack(Reader r, JsonElement e, string field, int repeat, List<SynthLayer> into)
     {
-        var template = ReadLayer(r, e, field);
+        var template = ReadLayer(r, e, field, track: true);
         var step = r.Number(e, "step", field, 0.25f, 0.01f, 10f);
         var legato = r.Number(e, "legato", field, 0.9f, 0.05f, 1f);
         var hitLength = r.Number(e, "hitLength", field, 1f, 0.05f, 64f);
@@ -337,6 +367,14 @@ public static class SoundLibraryLoader
     private sealed class Reader(string fileName)
     {
         public SoundLibraryException Fail(string field, string problem) => new(fileName, field, problem);
+
+        /// <summary>Refuses a field the format does not know, so a misspelt one is not silently ignored.</summary>
+        public void OnlyKnown(JsonElement e, string field, string[] known)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Fail(field, "must be an object");
+            foreach (var p in e.EnumerateObject())
+                if (System.Array.IndexOf(known, p.Name) < 0) throw Fail($"{field}.{p.Name}", "is not a field of this format");
+        }
 
         public JsonElement Object(JsonElement e, string name, string field)
         {

@@ -27,6 +27,9 @@ public class SoundsManager : SingletonSkiron<SoundsManager>
     public bool UnloadAudioClipsOnDestroy;
     public bool UsePooledAudioObjects = true;
     public bool PlayWithZeroVolume;
+
+    /// <summary>A manager made without a library takes the build's shipped sound library when it comes to life.</summary>
+    public bool useShippedLibrary = true;
     private bool audioDisabled;
     private float mainVolume = 1f;
     private AudioListener? currentAudioListener;
@@ -83,10 +86,25 @@ public class SoundsManager : SingletonSkiron<SoundsManager>
     protected override void OnCreate()
     {
         base.OnCreate();
+        if (useShippedLibrary && AudioCategories.Length == 0) AudioCategories = LoadShippedLibrary();
         SimpleSoundShapri ??= MakeTemplate<SingleSoundObject>("SimpleSoundShapri");
         StreamingSoundShapri ??= MakeTemplate<StreamingSoundObject>("StreamingSoundShapri");
         NativeSoundShapri ??= MakeTemplate<NativeSoundObject>("NativeSoundShapri");
         SoundSettings ??= MakeTemplate<SoundSettings>("SoundSettings");
+    }
+
+    /// <summary>The shipped library, or none with the reason logged: the game goes on silent rather than not at all.</summary>
+    public static SoundsCategory[] LoadShippedLibrary()
+    {
+        try
+        {
+            return SoundLibraryLoader.LoadShipped();
+        }
+        catch (SoundLibraryException e)
+        {
+            Log.Error("The sound library cannot be used: " + e.Message);
+            return Array.Empty<SoundsCategory>();
+        }
     }
 
     /// <summary>

@@ -172,7 +172,8 @@ public class SoundManager : SingletonSkiron<SoundManager>, ISoundManager, IIniti
         if (config.Clip == null && !silenceNoSoundExceptions)
             throw new InvalidOperationException("SoundConfig with key " + key + " has no sound");
 
-        var copy = EngineObject.Instantiate(audioSourceWrapperShapri!.SceneObject, position, 0f, Transform);
+        audioSourceWrapperShapri ??= DefaultTemplate();
+        var copy = EngineObject.Instantiate(audioSourceWrapperShapri.SceneObject, position, 0f, HostTransform);
         var wrapper = copy.GetComponent<AudioSourceWrapper>()!;
         _ = wrapper.Initialize(config, finishPlayCallback);
         var off = isBlocked || (wrapper.TypeOfSound == SoundType.Music ? !isMusicEnabled : !isSoundEnabled);
@@ -180,8 +181,16 @@ public class SoundManager : SingletonSkiron<SoundManager>, ISoundManager, IIniti
         return wrapper;
     }
 
+    /// <summary>
+    /// The object the sounds live under. A service made by plain construction (a start-up queue entry without a
+    /// template) has none: its sounds then sit at the scene root, and nothing ends them but a stop.
+    /// </summary>
+    private Transform? HostTransform => SceneObject == null || SceneObject.IsDestroyed ? null : Transform;
+
+    private System.Numerics.Vector3 HostPosition => HostTransform?.Position ?? System.Numerics.Vector3.Zero;
+
     public IAudioSourceWrapper? Play(string key, Action<IAudioSourceWrapper>? finishPlayCallback = null) =>
-        Play(key, Transform.Position, finishPlayCallback);
+        Play(key, HostPosition, finishPlayCallback);
 
     public IAudioSourceWrapper? Play(string key, Vector3 position, Action<IAudioSourceWrapper>? finishPlayCallback = null)
     {
@@ -201,7 +210,7 @@ public class SoundManager : SingletonSkiron<SoundManager>, ISoundManager, IIniti
     public IAudioSourceWrapper? PlaySoundWithFade(string key, float targetVolume, float duration, Action<IAudioSourceWrapper>? finishPlayCallback = null)
     {
         ApplyCaps(key);
-        if (InstantiateSound(key, Transform.Position) is not AudioSourceWrapper wrapper) return null;
+        if (InstantiateSound(key, HostPosition) is not AudioSourceWrapper wrapper) return null;
         PlaySoundWithFade(wrapper, targetVolume, duration, finishPlayCallback);
         Record(key, wrapper);
         return wrapper;

@@ -23,8 +23,14 @@ namespace Modules.Analytics
 
         public static IReadOnlyList<SentAnalytics> Sent => sent;
 
-        internal static void Add(string target, string kind, string name, Dictionary<string, object>? parameters) =>
+        /// <summary>The record keeps the latest sends only, so a long session does not grow it without end.</summary>
+        public const int Capacity = 2000;
+
+        internal static void Add(string target, string kind, string name, Dictionary<string, object>? parameters)
+        {
+            if (sent.Count >= Capacity) sent.RemoveRange(0, sent.Count - Capacity + 1);
             sent.Add(new SentAnalytics(target, kind, name, parameters == null ? null : new Dictionary<string, object>(parameters)));
+        }
     }
 
     /// <summary>The analytics router: every event and property is recorded under the service type it was sent to.</summary>

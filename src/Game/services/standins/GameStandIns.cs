@@ -23,6 +23,16 @@ namespace Game
         Draw = 3,
     }
 
+    /// <summary>The server account's record of one weapon, until the online services bring their own.</summary>
+    public sealed class AccountInfoWeaponStandIn
+    {
+        public WeaponType type;
+        public TankType owner;
+        public string _id = string.Empty;
+        public int cards;
+        public int level;
+    }
+
     /// <summary>One enemy wave of a tournament.</summary>
     [Serializable]
     public class TournamentWaveInfo
@@ -45,6 +55,12 @@ namespace Game
         public bool currentTankInFirstTeam = true;
 
         public virtual LevelState CurrentLevelState => currentLevelState;
+
+        /// <summary>How many times the battle was asked to show its banner.</summary>
+        public int BannerRequests { get; private set; }
+
+        /// <summary>Shows the advertising banner when the battle allows it.</summary>
+        public virtual void ShowBanner() => BannerRequests++;
 
         /// <summary>What <see cref="SendLevelFinishEvent"/> reported, in order, for tests.</summary>
         public static List<string> SentFinishEvents { get; } = new();

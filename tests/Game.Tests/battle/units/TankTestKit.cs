@@ -1,3 +1,4 @@
+using Game.Audio;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Tests.Framework.Util;

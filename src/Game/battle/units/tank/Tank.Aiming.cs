@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Audio;
 using Vantor;
 
 namespace Game.Battle.Units;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Audio;
 using Game.Battle.Terrain;
 using Vantor;
 
@@ -49,18 +50,6 @@ public enum UpperCornerEffectType
 {
     None = 0,
     ShieldBarrier = 1,
-}
-
-/// <summary>Haptic pulses the tank asks for.</summary>
-public enum HapticTypes
-{
-    Selection = 0,
-    Success = 1,
-    Warning = 2,
-    Failure = 3,
-    LightImpact = 4,
-    MediumImpact = 5,
-    HeavyImpact = 6,
 }
 
 /// <summary>What a crate held.</summary>

@@ -1,3 +1,4 @@
+using Game.Audio;
 using Game.Meta;
 using Game.UI.Toolkit;
 using Modules.General;
@@ -30,7 +31,7 @@ public static class TankServices
     static TankServices() => Engine.Resetting += Reset;
 
     public static ITankMeta Meta { get; set; } = new ManagersTankMeta();
-    public static ITankAudio? Audio { get; set; }
+    public static ITankAudio? Audio { get; set; } = new ManagersTankAudio();
     public static IShieldBarrierList ShieldBarriers { get; set; } = new ShieldBarrierList();
     public static IWeaponTemplates? Weapons { get; set; }
     public static ITankOnline? Online { get; set; }
@@ -42,7 +43,7 @@ public static class TankServices
     public static void Reset()
     {
         Meta = new ManagersTankMeta();
-        Audio = null;
+        Audio = new ManagersTankAudio();
         ShieldBarriers = new ShieldBarrierList();
         Weapons = null;
         Online = null;
@@ -101,4 +102,26 @@ public sealed class ShieldBarrierList : IShieldBarrierList
         }
         return null;
     }
+}
+
+/// <summary>The tank's sounds and haptics through the game's audio and vibration managers, when they exist.</summary>
+public sealed class ManagersTankAudio : ITankAudio
+{
+    public void PlaySingleAudioWithKey(string key, SceneObject? parent)
+    {
+        var audio = AudioManager.InstanceIfExist;
+        if (audio is null) return;
+        if (parent is null) audio.PlaySingleAudioWithKey(key);
+        else audio.PlaySingleAudioWithKey(key, parent);
+    }
+
+    public void StopAudioWithKey(string key, SceneObject? parent)
+    {
+        var audio = AudioManager.InstanceIfExist;
+        if (audio is null) return;
+        if (parent is null) audio.StopAudioWithKey(key);
+        else audio.StopAudioWithKey(key, parent);
+    }
+
+    public void PlayVibration(HapticTypes type) => VibrationManager.InstanceIfExist?.PlayVibration(type);
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Shell.Util;
 using Modules.General;
 using Vantor;
 
@@ -105,6 +106,16 @@ public class GUIManager : SingletonSkiron<GUIManager>
             return MathF.Abs(ratio - 4f / 3f) < 1e-6f || MathF.Abs(ratio - 0.75f) < 1e-6f;
         }
     }
+
+    public static bool IsIphoneX => IphoneSizesUtulity.IsIPhoneX;
+
+    public static bool IsIphone12OrPro => IphoneSizesUtulity.IsIPhone12OrPro;
+
+    public static bool IsIphone12Mini => IphoneSizesUtulity.IsIPhone12Mini;
+
+    public static bool IsIphone12Max => IphoneSizesUtulity.IsIPhone12ProMax;
+
+    public static bool IsUnibrowDevice => IsIphoneX || IsIphone12OrPro || IsIphone12Mini || IsIphone12Max;
 
     public static GUIScreen? ActiveScreen => Instance.screenManager?.ActiveScreen;
 

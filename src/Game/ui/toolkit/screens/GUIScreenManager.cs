@@ -261,19 +261,18 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
                 GUIManager.CloseAnimation(() => CommonSequence(type), false);
                 break;
             case GameState.Game:
-                HideVersusScreen(() => ScreenHooks.ShowLevelBanner?.Invoke());
+                HideVersusScreen(() => CachedManagers.LevelManager.Level?.ShowBanner());
                 break;
             case GameState.Versus:
                 GUIManager.CloseAnimation(() =>
                 {
-                    if (nextScreenType != type) return;
                     var levels = CachedManagers.LevelManager;
                     levels.HideBackground();
                     levels.CreateLevel();
                     ShowNextScreen(ScreenType.Game, () =>
                     {
                         if (levels.CurrentLevelType == LevelType.LevelTutorial)
-                            GUIManager.OpenAnimation(() => ScreenHooks.ShowLevelBanner?.Invoke(), false);
+                            GUIManager.OpenAnimation(() => levels.Level?.ShowBanner(), false);
                         else ShowVersusScreen(() => GUIManager.OpenAnimation(null, false));
                     }, true);
                 }, false);
@@ -321,11 +320,4 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
             if (!IsDestroyed) isNeedQuitApp = false;
         }, TIME_FOR_CLOSE_WITH_DOUBLE_BACK_PRESS_ANDROID);
     }
-}
-
-/// <summary>What the screen manager asks of the battle that is not built yet; empty until the level sets it.</summary>
-public static class ScreenHooks
-{
-    /// <summary>The current level shows its banner.</summary>
-    public static Action? ShowLevelBanner { get; set; }
 }

@@ -334,3 +334,23 @@ public static class GUIToast
         Engine.Resetting += () => Text = null;
     }
 }
+
+/// <summary>The bottom loading bar: a toolkit progress bar whose bottom margin grows on tablets.</summary>
+public class GUILoaderProgressBar : Behaviour
+{
+    public const float TABLET_MULTIPLIER = 1.3f;
+
+    public mzwProgressBar? progressBar;
+    public GUILayoutCell? loaderBottomOffsetCell;
+
+    public mzwProgressBar? ProgressBar => progressBar;
+
+    public GUILayoutCell? LoaderBottomOffsetCell => loaderBottomOffsetCell;
+
+    protected override void OnCreate()
+    {
+        if (GUIManager.IsTablet && loaderBottomOffsetCell != null)
+            loaderBottomOffsetCell.SizeValue = loaderBottomOffsetCell.SizeValue * TABLET_MULTIPLIER / GameManager.RetinaMultiplier;
+        if (progressBar != null) progressBar.fillAmount = 0f;
+    }
+}

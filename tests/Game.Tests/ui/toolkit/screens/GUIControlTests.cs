@@ -107,6 +107,27 @@ public sealed class GUIControlTests : EngineTestBase
     private static void BuildInfo_Debug() => Modules.General.BuildInfo.UseDebugBuild();
 
     [Fact]
+    public void The_first_curtain_close_of_the_run_is_silent_and_every_later_animated_close_plays_the_switch_sound()
+    {
+        var (control, _) = Control();
+        var curtain = new SceneObject("Curtain").AddComponent<GUISwitchScreen>();
+        curtain.swicthAnimation = control;
+        var audio = CachedManagers.AudioManager;
+        var queued = audio.QueuedRequests;
+
+        curtain.CloseAnimation(null);
+        curtain.CloseAnimation(null);
+        Assert.Equal(queued, audio.QueuedRequests);
+        curtain.OpenAnimationImmediately(null);
+        curtain.CloseAnimationImmediately(null);
+        curtain.OpenAnimationImmediately(null);
+        Assert.Equal(queued, audio.QueuedRequests);
+
+        curtain.CloseAnimation(null);
+        Assert.Equal(queued + 1, audio.QueuedRequests);
+    }
+
+    [Fact]
     public void The_curtain_closed_twice_calls_the_second_callback_at_once_and_holds_one_lock()
     {
         var (control, _) = Control();

@@ -15,11 +15,13 @@ public sealed class ScreenManagerTests : StartupKit
     private void StartAtMenu()
     {
         LoadGame(online: false, battles: 5);
-        // A second screen to move to: the shop, made from the same placeholder.
-        var shop = SceneObject.CreateTemplate("ShopScreen");
-        shop.AddComponent<MainMenuPlaceholderScreen>().type = ScreenType.Shop;
-        Screens.screens.Add(shop.GetComponent<GUIScreen>()!);
-        Screens.screensWithSwitchAnimation.Add(ScreenType.Shop);
+        // Screens to move to, made from the same placeholder.
+        foreach (var type in new[] { ScreenType.Shop, ScreenType.Room, ScreenType.Versus, ScreenType.Game, ScreenType.Result })
+        {
+            var template = SceneObject.CreateTemplate(type + "Screen");
+            template.AddComponent<MainMenuPlaceholderScreen>().type = type;
+            Screens.screens.Add(template.GetComponent<GUIScreen>()!);
+        }
         RunToMenu();
         Host.StepUntil(() => !Curtain.IsClosing && Screens.ActiveScreen is { IsOpen: true });
     }
@@ -95,6 +97,60 @@ public sealed class ScreenManagerTests : StartupKit
 
         Assert.Equal(ScreenType.Shop, Screens.NextScreenType);
         Assert.DoesNotContain(ScreenType.Result, Screens.History);
+    }
+
+    [Fact]
+    public void A_round_of_menu_versus_battle_result_and_menu_runs_each_change_behind_the_curtain()
+    {
+        StartAtMenu();
+        var changesWhileOpen = new List<string>();
+        var live = new List<GUIScreen> { Screens.ActiveScreen! };
+        void Watch()
+        {
+            var screen = Screens.ActiveScreen;
+            if (screen != null && !live.Contains(screen))
+            {
+                live.Add(screen);
+                if (!Curtain.IsClosing) changesWhileOpen.Add(screen.type.ToString());
+            }
+        }
+
+        Game.CurrentGameState = GameState.Versus;
+        Host.StepUntil(() => { Watch(); return Screens.VersusScreen is { IsShown: true } && !Curtain.IsClosing; }, 600);
+        var versus = Screens.VersusScreen!;
+        Assert.Equal(ScreenType.Game, Screens.ActiveScreen!.type);
+        Assert.Null(LevelManager.Instance.GarageBackground);
+
+        Game.CurrentGameState = GameState.Game;
+        Host.StepSeconds(1f);
+        Assert.True(versus.IsDestroyed);
+        Assert.Null(Screens.VersusScreen);
+
+        Game.CurrentGameState = GameState.Result;
+        Host.StepUntil(() => { Watch(); return Screens.ActiveScreen is { type: ScreenType.Result, IsOpen: true } && !Curtain.IsClosing; }, 600);
+        Assert.NotNull(LevelManager.Instance.GarageBackground);
+        Game.CurrentGameState = GameState.Menu;
+        Host.StepUntil(() => { Watch(); return Screens.ActiveScreen is { type: ScreenType.MainMenu, IsOpen: true } && !Curtain.IsClosing; }, 600);
+
+        Assert.Empty(changesWhileOpen);
+        Assert.Equal(new[] { ScreenType.MainMenu, ScreenType.Game, ScreenType.Result, ScreenType.MainMenu }, live.Select(l => l.type));
+        Assert.Empty(GUIManager.Instance.InputLockers);
+    }
+
+    [Fact]
+    public void Going_back_after_room_then_shop_returns_to_the_room_and_leaves_it_on_top()
+    {
+        StartAtMenu();
+        Game.CurrentGameState = GameState.Room;
+        Host.StepUntil(() => Screens.ActiveScreen is { type: ScreenType.Room, IsOpen: true });
+        Game.CurrentGameState = GameState.Shop;
+        Host.StepUntil(() => Screens.ActiveScreen is { type: ScreenType.Shop, IsOpen: true });
+
+        Screens.ShowPreviousScreen(null, true);
+        Host.StepUntil(() => Screens.ActiveScreen is { type: ScreenType.Room, IsOpen: true });
+
+        Assert.Equal(ScreenType.Room, Screens.History.First());
+        Assert.Equal(new[] { ScreenType.Room, ScreenType.MainMenu }, Screens.History);
     }
 
     [Fact]

@@ -1,0 +1,40 @@
+using Game.Audio;
+using Game.Audio.Legacy;
+using Game.Tests.Shell;
+
+namespace Game.Tests.Audio;
+
+public sealed class StartupSoundTests : StartupKit
+{
+    /// <summary>
+    /// A headless start leaves the platform's visibility chain set up (window counted hidden, the application-state
+    /// relay registered once for good); later tests of that chain expect it fresh, and the relay has no reset of its
+    /// own, so its two fields are put back here.
+    /// </summary>
+    public override void Dispose()
+    {
+        base.Dispose();
+        Vantor.Platform.ApplicationVisibility.ResetForTests();
+        Modules.Android.QzActivity.ResetForTests();
+        var relay = typeof(Modules.General.QzApplicationStateRegister);
+        const System.Reflection.BindingFlags Static = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic;
+        relay.GetField("isInitialized", Static)?.SetValue(null, false);
+        relay.GetField("onApplicationEnteredBackground", Static)?.SetValue(null, null);
+    }
+
+    [Fact]
+    public void The_game_start_makes_one_set_of_sound_managers_and_the_menu_music_plays_after_loading()
+    {
+        LoadGame(online: false, battles: 5, skipTutorial: true, withAudio: true);
+        RunToMenu();
+        Assert.Same(AudioManager.Instance, GameAudio.Install());
+        Host.StepSeconds(1f);
+        Assert.Single(Vantor.EngineObject.FindObjectsOfType<SoundsManager>(true));
+        Assert.Single(Vantor.EngineObject.FindObjectsOfType<AudioManager>(true));
+        Assert.NotEmpty(SoundsManager.Instance.AudioCategories);
+        Assert.True(SoundsManager.IsPlaying(AudioKeys.Music.MUSIC_MENU_0));
+        Assert.Equal(0.5f, SoundsManager.GetCategoryVolume(AudioKeys.Category.MUSIC), 3);
+        Assert.Equal(0.9f, SoundsManager.GetCategoryVolume(AudioKeys.Category.UI), 3);
+        Assert.Empty(Errors);
+    }
+}
