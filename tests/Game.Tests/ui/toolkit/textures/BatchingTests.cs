@@ -91,6 +91,7 @@ public class BatchingTests : EngineTest
         b.Transform.LocalPosition = new Vector3(30, 40, 0);
         host.Step();
         Assert.Equal((-5f, 35f, -5f, 45f), SpriteKit.Extent(batch.combinedMesh!.Vertices));
+        Assert.Equal(new[] { 0, 2, 1, 0, 3, 2, 4, 6, 5, 4, 7, 6 }, batch.combinedMesh.Triangles);
 
         var mesh = a.Mesh!;
         mesh.Vertices = mesh.Vertices.Select(v => v * 2).ToArray();
