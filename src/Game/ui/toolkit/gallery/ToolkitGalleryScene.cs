@@ -148,22 +148,17 @@ public static class ToolkitGalleryScene
         return s;
     }
 
-    private static mzwSlicedSprite Sliced(Transform parent, string name, mzwSpriteCollectionData collection, string sprite, Vector2 pos, Vector2 size, int layer)
-    {
-        var s = Make<mzwSlicedSprite>(parent, name, x =>
-        {
-            x.collection = collection;
-            x._spriteId = collection.GetSpriteIdByName(sprite);
-            x._dimensions = size;
-            x.renderLayer = layer;
-        });
-        Place(s, pos);
-        return s;
-    }
+    private static mzwSlicedSprite Sliced(Transform parent, string name, mzwSpriteCollectionData collection, string sprite, Vector2 pos, Vector2 size, int layer) =>
+        Panel<mzwSlicedSprite>(parent, name, collection, sprite, pos, size, layer);
 
-    private static mzwTiledSprite Tiled(Transform parent, string name, mzwSpriteCollectionData collection, string sprite, Vector2 pos, Vector2 size, int layer)
+    private static mzwTiledSprite Tiled(Transform parent, string name, mzwSpriteCollectionData collection, string sprite, Vector2 pos, Vector2 size, int layer) =>
+        Panel<mzwTiledSprite>(parent, name, collection, sprite, pos, size, layer);
+
+    // Sliced and tiled panels are authored alike; only the way they fill their size differs.
+    private static T Panel<T>(Transform parent, string name, mzwSpriteCollectionData collection, string sprite, Vector2 pos, Vector2 size, int layer)
+        where T : mzwSlicedSprite, new()
     {
-        var s = Make<mzwTiledSprite>(parent, name, x =>
+        var s = Make<T>(parent, name, x =>
         {
             x.collection = collection;
             x._spriteId = collection.GetSpriteIdByName(sprite);

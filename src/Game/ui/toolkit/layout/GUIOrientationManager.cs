@@ -76,26 +76,21 @@ public class GUIOrientationManager : SingletonSkiron<GUIOrientationManager>
         OnScreenSizeChanged?.Invoke();
     }
 
-    public void RotateToLandscape()
-    {
-        var s = Settings;
-        var small = Math.Min(s.baseHeight, s.baseWidth);
-        var large = Math.Max(s.baseHeight, s.baseWidth);
-        s.baseHeight = small;
-        s.baseWidth = large;
-        currentRotationType = GUILayouterRotationType.Landscape;
-        OnDeviceOrientationChanged?.Invoke(GUILayouterRotationType.Landscape);
-    }
+    public void RotateToLandscape() => RotateTo(GUILayouterRotationType.Landscape);
 
-    public void RotateToPortrait()
+    public void RotateToPortrait() => RotateTo(GUILayouterRotationType.Portrait);
+
+    // The long side of the base size goes across in landscape and down in portrait.
+    private void RotateTo(GUILayouterRotationType rotation)
     {
         var s = Settings;
         var small = Math.Min(s.baseHeight, s.baseWidth);
         var large = Math.Max(s.baseHeight, s.baseWidth);
-        s.baseHeight = large;
-        s.baseWidth = small;
-        currentRotationType = GUILayouterRotationType.Portrait;
-        OnDeviceOrientationChanged?.Invoke(GUILayouterRotationType.Portrait);
+        var landscape = rotation == GUILayouterRotationType.Landscape;
+        s.baseHeight = landscape ? small : large;
+        s.baseWidth = landscape ? large : small;
+        currentRotationType = rotation;
+        OnDeviceOrientationChanged?.Invoke(rotation);
     }
 }
 

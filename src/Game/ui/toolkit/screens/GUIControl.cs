@@ -88,16 +88,8 @@ public class GUIControl : Behaviour
         }
 
         ShowTweenData(immediately, delay);
-        foreach (var entry in controlsData)
-        {
-            if (entry == null) continue;
-            if (entry.control == null)
-            {
-                LogMissing(": Child control on GUIControl component not set!");
-                continue;
-            }
-            entry.control.Show(null, immediately, entry.showDelay + Spread(entry.showDelayVariance) + delay, callInvokes);
-        }
+        foreach (var (entry, control) in AssignedControls())
+            control.Show(null, immediately, entry.showDelay + Spread(entry.showDelayVariance) + delay, callInvokes);
 
         if (SceneObject.ActiveInHierarchy) StartAnimation(new ActionWithInvokes(onFinished, callInvokes));
     }
@@ -134,16 +126,8 @@ public class GUIControl : Behaviour
     public virtual void HideControls(bool immediately, float delay, bool callInvokes)
     {
         HideTweenData(immediately, delay);
-        foreach (var entry in controlsData)
-        {
-            if (entry == null) continue;
-            if (entry.control == null)
-            {
-                LogMissing(": Child control on GUIControl component not set!");
-                continue;
-            }
-            entry.control.Hide(null, immediately, entry.hideDelay + Spread(entry.hideDelayVariance) + delay, callInvokes);
-        }
+        foreach (var (entry, control) in AssignedControls())
+            control.Hide(null, immediately, entry.hideDelay + Spread(entry.hideDelayVariance) + delay, callInvokes);
     }
 
     public void ActivateControl() => SetControlActive(true);
@@ -167,44 +151,32 @@ public class GUIControl : Behaviour
 
     public virtual void ShowTweenData(bool immediately, float delay)
     {
-        foreach (var entry in tweensData)
+        foreach (var (entry, tween) in AssignedTweens())
         {
-            if (entry == null) continue;
-            if (entry.tween == null)
-            {
-                LogMissing(": Tween on GUIControl component not set!");
-                continue;
-            }
             if (immediately)
             {
-                entry.tween.SetEndStateImmediately();
-                entry.tween.Enabled = false;
+                tween.SetEndStateImmediately();
+                tween.Enabled = false;
                 continue;
             }
-            entry.tween.scaleDuration = entry.showDurationScale;
-            entry.tween.SetBeginStateImmediately();
-            entry.tween.SetEndState(entry.showDelay + Spread(entry.showDelayVariance) + delay, null);
+            tween.scaleDuration = entry.showDurationScale;
+            tween.SetBeginStateImmediately();
+            tween.SetEndState(entry.showDelay + Spread(entry.showDelayVariance) + delay, null);
         }
     }
 
     public virtual void HideTweenData(bool immediately, float delay)
     {
-        foreach (var entry in tweensData)
+        foreach (var (entry, tween) in AssignedTweens())
         {
-            if (entry == null) continue;
-            if (entry.tween == null)
-            {
-                LogMissing(": Tween on GUIControl component not set!");
-                continue;
-            }
             if (immediately)
             {
-                entry.tween.SetBeginStateImmediately();
-                entry.tween.Enabled = false;
+                tween.SetBeginStateImmediately();
+                tween.Enabled = false;
                 continue;
             }
-            entry.tween.scaleDuration = entry.hideDurationScale;
-            entry.tween.SetBeginState(entry.hideDelay + Spread(entry.hideDelayVariance) + delay);
+            tween.scaleDuration = entry.hideDurationScale;
+            tween.SetBeginState(entry.hideDelay + Spread(entry.hideDelayVariance) + delay);
         }
     }
 
@@ -253,6 +225,35 @@ public class GUIControl : Behaviour
     /// <summary>A uniform draw in [-variance/2, +variance/2] from the engine's generator, anew for every entry.</summary>
     private static float Spread(float variance) =>
         variance == 0f ? 0f : EngineRandom.Range(-variance / 2f, variance / 2f);
+
+    // Entries left empty in the editor are skipped, each with an error naming this control.
+    private IEnumerable<(ControlData Entry, GUIControl Control)> AssignedControls()
+    {
+        foreach (var entry in controlsData)
+        {
+            if (entry == null) continue;
+            if (entry.control == null)
+            {
+                LogMissing(": Child control on GUIControl component not set!");
+                continue;
+            }
+            yield return (entry, entry.control);
+        }
+    }
+
+    private IEnumerable<(TweenData Entry, Tweener Tween)> AssignedTweens()
+    {
+        foreach (var entry in tweensData)
+        {
+            if (entry == null) continue;
+            if (entry.tween == null)
+            {
+                LogMissing(": Tween on GUIControl component not set!");
+                continue;
+            }
+            yield return (entry, entry.tween);
+        }
+    }
 
     private void LogMissing(string problem) => CustomDebug.LogError(SceneObject.Name + problem, this);
 

@@ -221,38 +221,38 @@ public static class mzwTextFormatter
         };
     }
 
-    private static void ShortenNumbers(StringBuilder sb, ColorCommandSet commands)
-    {
-        var i = sb.Length - 1;
-        while (i >= 0)
+    private static void ShortenNumbers(StringBuilder sb, ColorCommandSet commands) =>
+        ForEachDigitRunFromEnd(sb, (start, end) =>
         {
-            if (!char.IsAsciiDigit(sb[i])) { i--; continue; }
-            var end = i;
-            while (i >= 0 && char.IsAsciiDigit(sb[i])) i--;
-            var start = i + 1;
             var n = end - start + 1;
-            if (n <= 3) continue;
+            if (n <= 3) return;
             var run = sb.ToString(start, n);
             var shortForm = run.GetShortNumberForm();
             sb.Remove(start, n).Insert(start, shortForm);
             commands.Shift(end + 1, shortForm.Length - n);
-        }
-    }
+        });
 
-    private static void GroupNumbers(StringBuilder sb, ColorCommandSet commands)
-    {
-        var i = sb.Length - 1;
-        while (i >= 0)
+    private static void GroupNumbers(StringBuilder sb, ColorCommandSet commands) =>
+        ForEachDigitRunFromEnd(sb, (start, end) =>
         {
-            if (!char.IsAsciiDigit(sb[i])) { i--; continue; }
-            var end = i;
-            while (i >= 0 && char.IsAsciiDigit(sb[i])) i--;
-            var start = i + 1;
             for (var p = end - 2; p > start; p -= 3)
             {
                 sb.Insert(p, GroupPlaceholder);
                 commands.Shift(p, 1);
             }
+        });
+
+    // Runs are visited last first, so a visit may rewrite its own run and what follows it without moving
+    // the runs still to come.
+    private static void ForEachDigitRunFromEnd(StringBuilder sb, Action<int, int> visit)
+    {
+        var i = sb.Length - 1;
+        while (i >= 0)
+        {
+            if (!char.IsAsciiDigit(sb[i])) { i--; continue; }
+            var end = i;
+            while (i >= 0 && char.IsAsciiDigit(sb[i])) i--;
+            visit(i + 1, end);
         }
     }
 
