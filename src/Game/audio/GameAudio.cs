@@ -31,9 +31,8 @@ public static class GameAudio
         var sounds = root.AddComponent<SoundsManager>();
         sounds.AudioListenerReference = EngineObject.FindObjectOfType<AudioListener>() ?? root.AddComponent<AudioListener>();
         var audio = root.AddComponent<AudioManager>();
-        ProceduralEffects.Register();
         var effects = root.AddComponent<EffectManager>();
-        effects.effectTypeInfos = ProceduralEffects.DefaultTable();
+        effects.effectTypeInfos = ShippedEffectTable();
         root.AddComponent<VibrationManager>();
         root.AddComponent<SpriteCollectionsManager>();
         EngineObject.DontDestroyOnLoad(root);
@@ -57,6 +56,25 @@ public static class GameAudio
     }
 
     private static bool menuMusicAfterLoad = true;
+
+    /// <summary>
+    /// The shipped effect table with its templates registered; a broken table is logged and leaves the game
+    /// without effects (each request then logs its missing link) rather than without sound.
+    /// </summary>
+    private static EffectTypeInfo[] ShippedEffectTable()
+    {
+        try
+        {
+            var recipes = EffectLibrary.LoadShipped().Values;
+            ProceduralEffects.Register(recipes);
+            return ProceduralEffects.Table(recipes);
+        }
+        catch (EffectLibraryException e)
+        {
+            Log.Error("The effect table cannot be used: " + e.Message);
+            return Array.Empty<EffectTypeInfo>();
+        }
+    }
 
     private static void AfterGameLoaded()
     {

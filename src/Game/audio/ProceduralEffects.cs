@@ -5,79 +5,163 @@ using Vantor;
 namespace Game.Audio;
 
 /// <summary>
-/// The desktop build's effect templates, made in code since no art ships with the game: a handful of particle
-/// families (sparks, smoke, dust, shine, blast, stars, steam, glow) registered as resources, and the effect table
-/// that gives every effect kind the family that looks most like it.
+/// The desktop build's effect templates, made in code since no art ships with the game: every effect kind of the
+/// shipped effect table becomes a particle template of its family (how its particles move and blend is the
+/// family's, their colours and numbers the table's), registered as a resource the effect table links to.
 /// </summary>
 public static class ProceduralEffects
 {
     public const string ResourceFolder = "Effects/";
 
-    private static readonly (string Family, Color From, Color To, float Speed, float Size, float Life, int Count, float Gravity)[] Families =
+    /// <summary>Registers a template per recipe (once per engine run; each is made when first loaded).</summary>
+    public static void Register(IEnumerable<EffectRecipe> recipes)
     {
-        ("Sparks", new Color(1f, 0.9f, 0.4f), new Color(1f, 0.3f, 0.1f, 0f), 500f, 10f, 0.5f, 30, -900f),
-        ("Smoke", new Color(0.5f, 0.5f, 0.5f, 0.8f), new Color(0.3f, 0.3f, 0.3f, 0f), 80f, 40f, 1.4f, 16, 60f),
-        ("Dust", new Color(0.7f, 0.6f, 0.4f, 0.8f), new Color(0.6f, 0.5f, 0.3f, 0f), 120f, 24f, 0.8f, 14, -100f),
-        ("Shine", new Color(1f, 1f, 0.8f), new Color(1f, 1f, 1f, 0f), 60f, 30f, 0.9f, 12, 0f),
-        ("Blast", new Color(1f, 0.7f, 0.2f), new Color(0.3f, 0.1f, 0.05f, 0f), 700f, 36f, 0.7f, 50, -400f),
-        ("Stars", new Color(1f, 0.95f, 0.3f), new Color(1f, 1f, 1f, 0f), 300f, 16f, 1.0f, 20, -300f),
-        ("Steam", new Color(0.9f, 0.95f, 1f, 0.7f), new Color(1f, 1f, 1f, 0f), 150f, 30f, 1.1f, 18, 150f),
-        ("Glow", new Color(0.5f, 0.8f, 1f, 0.9f), new Color(0.2f, 0.4f, 1f, 0f), 40f, 50f, 1.2f, 8, 0f),
-    };
-
-    /// <summary>Registers the family templates (once per engine run; made when first loaded).</summary>
-    public static void Register()
-    {
-        foreach (var f in Families)
+        foreach (var recipe in recipes)
         {
-            var family = f;
-            var path = ResourceFolder + family.Family;
+            var path = ResourceFolder + recipe.Type;
             if (Resources.IsRegistered(path)) continue;
-            Resources.RegisterFactory(path, () => MakeTemplate(family));
+            var r = recipe;
+            Resources.RegisterFactory(path, () => MakeTemplate(r));
         }
     }
 
-    private static SceneObject MakeTemplate((string Family, Color From, Color To, float Speed, float Size, float Life, int Count, float Gravity) f)
+    /// <summary>The effect manager's table: a row for every recipe, linking to the template registered for it.</summary>
+    public static EffectTypeInfo[] Table(IEnumerable<EffectRecipe> recipes) =>
+        recipes.OrderBy(r => r.Type)
+            .Select(r => new EffectTypeInfo(r.Type, new AssetLink("Assets/Resources/" + ResourceFolder + r.Type + ".prefab")))
+            .ToArray();
+
+    public static SceneObject MakeTemplate(EffectRecipe r)
     {
-        var template = SceneObject.CreateTemplate("Effect" + f.Family);
+        var template = SceneObject.CreateTemplate("Effect" + r.Type);
         var ps = template.AddComponent<ParticleSystem>();
         ps.SortingOrder = 30;
         var e = ps.Emitter;
-        e.Looping = false;
-        e.Duration = 0.2f;
-        e.EmissionEnabled = false;
+        e.Duration = r.Duration;
+        e.Looping = r.Loop;
         e.Shape = EmitterShape.Circle;
         e.Radius = 12;
-        e.StartLifetime = new MinMaxCurve(f.Life * 0.6f, f.Life);
-        e.StartSpeed = new MinMaxCurve(f.Speed * 0.3f, f.Speed);
-        e.StartSize = new MinMaxCurve(f.Size * 0.5f, f.Size);
-        e.Gravity = new Vector2(0, f.Gravity);
+        e.StartLifetime = new MinMaxCurve(r.Lifetime * 0.6f, r.Lifetime);
+        e.StartSpeed = new MinMaxCurve(r.Speed * 0.3f, r.Speed);
+        e.StartSize = new MinMaxCurve(r.Size * 0.5f, r.Size);
+        e.Gravity = new Vector2(0, r.Gravity);
         e.GravityModifier = 1;
         e.SimulationSpace = ParticleSimulationSpace.World;
-        e.StartColor = f.From;
-        e.ColorOverLifetime = Gradient.Between(f.From, f.To);
-        e.Bursts.Add(new ParticleBurst(0, f.Count));
+        e.StartColor = r.From;
+        e.ColorOverLifetime = Gradient.Between(r.From, r.To);
+        if (r.Loop)
+        {
+            // A lasting effect keeps about the recipe's count alive at once.
+            e.EmissionEnabled = true;
+            e.RateOverTime = r.Count / r.Lifetime;
+        }
+        else
+        {
+            e.EmissionEnabled = false;
+            e.Bursts.Add(new ParticleBurst(0, r.Count));
+        }
+
+        ShapeFamily(r.Family, ps, e);
         ps.PlayOnAwake = true;
+        template.AddComponent<EffectPlayback>().Sound = r.Sound;
         return template;
     }
 
-    /// <summary>The family an effect kind uses, chosen by the words of its name.</summary>
-    public static string FamilyOf(EffectType type)
+    /// <summary>What sets the families apart beyond their numbers: where particles start, how they move, grow and blend.</summary>
+    private static void ShapeFamily(EffectFamily family, ParticleSystem ps, ParticleEmitter e)
     {
-        var n = type.ToString();
-        if (n.Contains("Explo") || n.Contains("Splash") || n.Contains("Shot") || n.Contains("Burn") || n.Contains("Fire")) return "Blast";
-        if (n.Contains("Smoke")) return "Smoke";
-        if (n.Contains("Dust") || n.Contains("Grave")) return "Dust";
-        if (n.Contains("Steam")) return "Steam";
-        if (n.Contains("Spark") || n.Contains("Lantern") || n.Contains("Candles")) return "Sparks";
-        if (n.Contains("Star") || n.Contains("Coins") || n.Contains("Gems") || n.Contains("Medal")) return "Stars";
-        if (n.Contains("Shine") || n.Contains("Idle") || n.Contains("Upgrade") || n.Contains("Open")) return "Shine";
-        return "Glow";
+        switch (family)
+        {
+            case EffectFamily.Sparks:
+                // Hot points thrown out fast that shrink as they cool.
+                ps.Blend = BlendMode.Additive;
+                e.Radius = 4;
+                e.SizeOverLifetime = AnimationCurve.Linear(0, 1, 1, 0.2f);
+                e.Drag = 0.5f;
+                break;
+            case EffectFamily.Smoke:
+                // Slow puffs that swell and turn as they rise.
+                e.Radius = 18;
+                e.SizeOverLifetime = AnimationCurve.Linear(0, 0.6f, 1, 1.8f);
+                e.StartAngularVelocity = new MinMaxCurve(-40f, 40f);
+                e.Drag = 1.5f;
+                break;
+            case EffectFamily.Dust:
+                // Kicked up along the ground, spreading sideways more than up.
+                e.Shape = EmitterShape.Box;
+                e.BoxSize = new Vector2(40, 6);
+                e.Arc = 180f;
+                e.SizeOverLifetime = AnimationCurve.Linear(0, 0.8f, 1, 1.5f);
+                e.Drag = 2f;
+                break;
+            case EffectFamily.Shine:
+                // Soft glints that bloom and fade around the object.
+                ps.Blend = BlendMode.Additive;
+                e.Radius = 30;
+                e.RadiusThickness = 0.3f;
+                e.SizeOverLifetime = AnimationCurve.EaseInOut(0, 0.2f, 1, 1f);
+                break;
+            case EffectFamily.Blast:
+                // A hot flash from the centre outwards, slowed by the air.
+                ps.Blend = BlendMode.Additive;
+                e.Radius = 6;
+                e.SizeOverLifetime = AnimationCurve.Linear(0, 1.2f, 1, 0.4f);
+                e.Drag = 2.5f;
+                break;
+            case EffectFamily.Stars:
+                // Spinning stars tossed up and falling back.
+                ps.Blend = BlendMode.Additive;
+                e.Radius = 8;
+                e.Arc = 180f;
+                e.StartRotation = new MinMaxCurve(0f, 360f);
+                e.StartAngularVelocity = new MinMaxCurve(-180f, 180f);
+                break;
+            case EffectFamily.Steam:
+                // A jet that widens and thins out.
+                e.Radius = 6;
+                e.Arc = 180f;
+                e.SizeOverLifetime = AnimationCurve.Linear(0, 0.4f, 1, 2f);
+                e.Drag = 1f;
+                break;
+            case EffectFamily.Glow:
+                // A few large, slow lights breathing in place.
+                ps.Blend = BlendMode.Additive;
+                e.Radius = 10;
+                e.SizeOverLifetime = AnimationCurve.EaseInOut(0, 0.5f, 1, 1.2f);
+                break;
+            case EffectFamily.Fire:
+                // Flames licking upwards and shrinking as they burn out.
+                ps.Blend = BlendMode.Additive;
+                e.Radius = 10;
+                e.Arc = 180f;
+                e.SizeOverLifetime = AnimationCurve.Linear(0, 1f, 1, 0.3f);
+                e.Drag = 1f;
+                break;
+        }
     }
+}
 
-    /// <summary>A table with a row for every effect kind but None.</summary>
-    public static EffectTypeInfo[] DefaultTable() =>
-        Enum.GetValues<EffectType>().Where(t => t != EffectType.None)
-            .Select(t => new EffectTypeInfo(t, new AssetLink("Assets/Resources/" + ResourceFolder + FamilyOf(t) + ".prefab")))
-            .ToArray();
+/// <summary>
+/// Starts a pooled effect afresh each time its copy is handed out, and plays its sound: a copy comes back from its
+/// pool with its particles spent, and the particle system plays by itself only when first made.
+/// </summary>
+public sealed class EffectPlayback : Behaviour
+{
+    public string? Sound;
+
+    protected override void OnEnable()
+    {
+        if (SceneObject.IsTemplate) return;
+        var ps = GetComponent<ParticleSystem>();
+        if (ps != null)
+        {
+            ps.Stop();
+            ps.Clear();
+            ps.Play();
+        }
+
+        if (Sound == null) return;
+        var audio = AudioManager.InstanceIfExist;
+        if (!audio.IsNull()) audio!.PlayAudioWithKey(Sound, Transform.Position);
+    }
 }

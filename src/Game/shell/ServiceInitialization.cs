@@ -134,6 +134,8 @@ public sealed class ServiceInitialization
 
         // The scheduler the game already ticks is the queue's scheduler service, not a second one.
         Vantor.Resources.Register(nameof(Scheduler), Scheduler.Instance);
+        // The configuration names the sound service's template, which must be loadable before it is read.
+        Modules.Sound.SoundManager.RegisterTemplate();
 
         queue.SetOnComplete(OnInitQueueComplete);
         queue.SetOnError(Initialization_OnError);

@@ -46,4 +46,16 @@ public sealed class GameAudioTests : AudioTestBase
 
         Assert.Empty(silent);
     }
+
+    [Fact]
+    public void Effects_of_the_shipped_table_make_their_sound_where_they_are_placed()
+    {
+        GameAudio.Install(startMenuMusic: false);
+        Host.StepSeconds(0.7f);
+        var tank = new SceneObject("Tank");
+        Assert.NotNull(EffectManager.Instance.PlayEffectWith(EffectType.TankDieExplosion, tank.Transform, true));
+        Host.Step();
+        Assert.True(SoundsManager.IsPlaying(AudioKeys.InGame.EXPLOSION_TANK));
+        Assert.Empty(Errors);
+    }
 }

@@ -59,12 +59,24 @@ public sealed class PresentationManagersTests : AudioTestBase
         Assert.Equal(45, (int)EffectType.ResultVictorySplashVert);
         Assert.Equal(150, (int)EffectType.BuyCoinsSmall);
 
-        ProceduralEffects.Register();
+        var recipes = EffectLibrary.LoadShipped().Values;
+        ProceduralEffects.Register(recipes);
         var effects = new SceneObject("Effects").AddComponent<EffectManager>();
-        effects.effectTypeInfos = ProceduralEffects.DefaultTable();
-        var copy = effects.PlayEffectWith(EffectType.TankDieExplosion, new SceneObject("Tank").Transform, true)!;
-        Assert.NotNull(copy.GetComponent<ParticleSystem>());
+        effects.effectTypeInfos = ProceduralEffects.Table(recipes);
+        var tank = new SceneObject("Tank");
+        var copy = effects.PlayEffectWith(EffectType.TankDieExplosion, tank.Transform, true)!;
+        var particles = copy.GetComponent<ParticleSystem>()!;
         Assert.Equal(148, effects.EffectsTypeInfoDictionary.Count);
+        Host.Step();
+        Assert.True(particles.ParticleCount > 0);
+
+        // Handed out again after its spent particles went back to the pool, the copy bursts afresh.
+        Host.StepSeconds(2f);
+        Assert.False(copy.ActiveInHierarchy);
+        Assert.Equal(0, particles.ParticleCount);
+        Assert.Same(copy, effects.PlayEffectWith(EffectType.TankDieExplosion, tank.Transform, true));
+        Host.Step();
+        Assert.True(particles.ParticleCount > 0);
     }
 
     [Fact]

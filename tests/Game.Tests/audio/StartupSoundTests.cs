@@ -7,19 +7,14 @@ namespace Game.Tests.Audio;
 public sealed class StartupSoundTests : StartupKit
 {
     /// <summary>
-    /// A headless start leaves the platform's visibility chain set up (window counted hidden, the application-state
-    /// relay registered once for good); later tests of that chain expect it fresh, and the relay has no reset of its
-    /// own, so its two fields are put back here.
+    /// A headless start leaves the platform's visibility chain set up (window counted hidden, the activity
+    /// registered); later tests of that chain expect it fresh. The application-state relay resets with the engine.
     /// </summary>
     public override void Dispose()
     {
         base.Dispose();
         Vantor.Platform.ApplicationVisibility.ResetForTests();
         Modules.Android.QzActivity.ResetForTests();
-        var relay = typeof(Modules.General.QzApplicationStateRegister);
-        const System.Reflection.BindingFlags Static = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic;
-        relay.GetField("isInitialized", Static)?.SetValue(null, false);
-        relay.GetField("onApplicationEnteredBackground", Static)?.SetValue(null, null);
     }
 
     [Fact]

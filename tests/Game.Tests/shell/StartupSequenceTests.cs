@@ -98,6 +98,8 @@ public sealed class StartupSequenceTests : StartupKit
     public void The_queue_starts_the_thirteen_configured_services_in_their_order()
     {
         var started = new List<string>();
+        // Marks the sound service's template, so the live service shows it was copied from it.
+        Modules.Sound.SoundManager.RegisterTemplate().GetComponent<Modules.Sound.SoundManager>()!.maxSoundsCount = 7;
         LoadGame(online: false, battles: 5);
         Game.ServiceInitialization.Queue.OnServicePreInit += s => started.Add(s.GetType().Name);
         RunToMenu();
@@ -109,6 +111,10 @@ public sealed class StartupSequenceTests : StartupKit
             "CustomAdvertisingManager", "NotificationManager", "SoundManager",
         }, started);
         Assert.Same(Scheduler.Instance, Container.GetService<IScheduler>());
+        var sound = Assert.IsType<Modules.Sound.SoundManager>(Container.GetService<Modules.General.Abstraction.ISoundManager>());
+        Assert.False(sound.SceneObject.IsTemplate);
+        Assert.True(sound.SceneObject.ActiveInHierarchy);
+        Assert.Equal(7, sound.maxSoundsCount);
         Assert.IsType<CustomAdvertisingManager>(Container.GetService<Modules.General.Abstraction.IAdvertisingManager>());
         Assert.True(((AdvertisingNecessaryGameData)Container.GetService<Modules.General.Abstraction.IAdvertisingManagerSettings>()!.AdvertisingInfo).IsListening);
     }

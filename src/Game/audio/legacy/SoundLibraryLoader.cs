@@ -5,18 +5,12 @@ using Vantor;
 namespace Game.Audio.Legacy;
 
 /// <summary>A shipped sound library that cannot be used, with the file and the field at fault.</summary>
-public sealed class SoundLibraryException : FormatException
+public sealed class SoundLibraryException : ContentFileException
 {
     public SoundLibraryException(string fileName, string field, string problem)
-        : base($"{fileName}: {field} {problem}")
+        : base(fileName, field, problem)
     {
-        FileName = fileName;
-        Field = field;
     }
-
-    public string FileName { get; }
-
-    public string Field { get; }
 }
 
 /// <summary>
@@ -39,36 +33,16 @@ public static class SoundLibraryLoader
 
     public static SoundsCategory[] Load(string path, string fileName)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SoundLibraryException(fileName, "(file)", "cannot be read: " + e.Message);
-        }
-
-        return Parse(text, fileName, register: true);
+        return Parse(NewReader(fileName).ReadFile(path), fileName, register: true);
     }
 
     /// <summary>Reads a library from its JSON text and renders every clip it names.</summary>
     public static SoundsCategory[] Parse(string json, string fileName, bool register = false)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new SoundLibraryException(fileName, "(file)", "is not valid JSON: " + e.Message);
-        }
-
-        using (document)
+        var reader = NewReader(fileName);
+        using (var document = reader.Parse(json))
         {
             var root = document.RootElement;
-            var reader = new Reader(fileName);
             if (root.ValueKind != JsonValueKind.Object) throw reader.Fail("(file)", "must be an object");
             var recipes = reader.Object(root, "clips", "clips");
             var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
@@ -133,7 +107,7 @@ public static class SoundLibraryLoader
     private static readonly string[] TrackFields = LayerFields.Concat(new[] { "step", "legato", "hitLength", "notes" }).ToArray();
     private static readonly string[] ClipFields = { "rate", "seed", "volume", "echo", "layers", "tracks", "repeat" };
 
-    private static SoundItem ReadItem(Reader r, JsonElement e, string field, Dictionary<string, AudioClip> clips)
+    private static SoundItem ReadItem(ContentReader r, JsonElement e, string field, Dictionary<string, AudioClip> clips)
     {
         r.OnlyKnown(e, field, e.TryGetProperty("subItems", out _) ? ItemFields : ItemFields.Concat(SubItemFields).ToArray());
         var item = new SoundItem
@@ -168,7 +142,7 @@ public static class SoundLibraryLoader
         return item;
     }
 
-    private static SoundSubItem ReadSubItem(Reader r, JsonElement e, string field, Dictionary<string, AudioClip> clips, bool ownObject = true)
+    private static SoundSubItem ReadSubItem(ContentReader r, JsonElement e, string field, Dictionary<string, AudioClip> clips, bool ownObject = true)
     {
         if (ownObject) r.OnlyKnown(e, field, SubItemFields);
         var name = r.Text(e, "clip", field) ?? throw r.Fail(field + ".clip", "is missing");
@@ -194,7 +168,7 @@ public static class SoundLibraryLoader
     /// <summary>Rendered clips by recipe name and text: a recipe renders the same every time, so a second load reuses it.</summary>
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Name, string Recipe), AudioClip> Rendered = new();
 
-    private static AudioClip RenderRecipe(Reader r, string name, JsonElement e, string field)
+    private static AudioClip RenderRecipe(ContentReader r, string name, JsonElement e, string field)
     {
         if (e.ValueKind != JsonValueKind.Object) throw r.Fail(field, "must be an object");
         var key = (name, e.GetRawText());
@@ -204,7 +178,7 @@ public static class SoundLibraryLoader
         return clip;
     }
 
-    private static AudioClip RenderRecipeUncached(Reader r, string name, JsonElement e, string field)
+    private static AudioClip RenderRecipeUncached(ContentReader r, string name, JsonElement e, string field)
     {
         r.OnlyKnown(e, field, ClipFields);
         var rate = (int)r.Number(e, "rate", field, 22050f, 8000f, 48000f);
@@ -270,7 +244,7 @@ public static class SoundLibraryLoader
         for (var i = 0; i < n; i++) mix[offset + i] += data[i];
     }
 
-    private static SynthLayer ReadLayer(Reader r, JsonElement e, string field, bool track = false)
+    private static SynthLayer ReadLayer(ContentReader r, JsonElement e, string field, bool track = false)
     {
         r.OnlyKnown(e, field, track ? TrackFields : LayerFields);
         var layer = new SynthLayer
@@ -296,7 +270,7 @@ public static class SoundLibraryLoader
         return layer;
     }
 
-    private static Envelope ReadEnvelope(Reader r, JsonElement e, string field)
+    private static Envelope ReadEnvelope(ContentReader r, JsonElement e, string field)
     {
         var v = r.Floats(e, field, 4);
         for (var i = 0; i < 4; i++) Check(r, v[i], 0f, i == 2 ? 1f : 120f, $"{field}[{i}]");
@@ -307,7 +281,7 @@ public static class SoundLibraryLoader
     /// A line of notes on a fixed step: "C4" one step, "G1*2" two steps, "." a rest, "x" a hit at the track's own
     /// pitch (drums); each note becomes one layer.
     /// </summary>
-    private static void ReadTrack(Reader r, JsonElement e, string field, int repeat, List<SynthLayer> into)
+    private static void ReadTrack(ContentReader r, JsonElement e, string field, int repeat, List<SynthLayer> into)
     {
         var template = ReadLayer(r, e, field, track: true);
         var step = r.Number(e, "step", field, 0.25f, 0.01f, 10f);
@@ -357,82 +331,7 @@ public static class SoundLibraryLoader
         return 440f * MathF.Pow(2f, (midi - 69) / 12f);
     }
 
-    private static float Check(Reader r, float v, float min, float max, string field)
-    {
-        if (float.IsNaN(v) || v < min || v > max) throw r.Fail(field, $"is {v.ToString(CultureInfo.InvariantCulture)}, outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
-        return v;
-    }
+    private static float Check(ContentReader r, float v, float min, float max, string field) => r.Check(v, min, max, field);
 
-    /// <summary>Typed reads of one file's fields, each failing with the field's path.</summary>
-    private sealed class Reader(string fileName)
-    {
-        public SoundLibraryException Fail(string field, string problem) => new(fileName, field, problem);
-
-        /// <summary>Refuses a field the format does not know, so a misspelt one is not silently ignored.</summary>
-        public void OnlyKnown(JsonElement e, string field, string[] known)
-        {
-            if (e.ValueKind != JsonValueKind.Object) throw Fail(field, "must be an object");
-            foreach (var p in e.EnumerateObject())
-                if (System.Array.IndexOf(known, p.Name) < 0) throw Fail($"{field}.{p.Name}", "is not a field of this format");
-        }
-
-        public JsonElement Object(JsonElement e, string name, string field)
-        {
-            if (!e.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Object) throw Fail(field, "must be an object");
-            return v;
-        }
-
-        public JsonElement Array(JsonElement e, string name, string field)
-        {
-            if (!e.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Array) throw Fail(field, "must be a list");
-            return v;
-        }
-
-        public string? Text(JsonElement e, string name, string field)
-        {
-            if (!e.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) return null;
-            if (v.ValueKind != JsonValueKind.String) throw Fail($"{field}.{name}", "must be a text");
-            return v.GetString();
-        }
-
-        public bool Bool(JsonElement e, string name, string field)
-        {
-            if (!e.TryGetProperty(name, out var v)) return false;
-            return v.ValueKind switch
-            {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw Fail($"{field}.{name}", "must be true or false"),
-            };
-        }
-
-        public float Number(JsonElement e, string name, string field, float fallback, float min, float max)
-        {
-            if (!e.TryGetProperty(name, out var v)) return fallback;
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var f)) throw Fail($"{field}.{name}", "must be a number");
-            return Check(this, f, min, max, $"{field}.{name}");
-        }
-
-        public float[] Floats(JsonElement e, string field, int count)
-        {
-            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count) throw Fail(field, $"must be a list of {count} numbers");
-            var result = new float[count];
-            var i = 0;
-            foreach (var v in e.EnumerateArray())
-            {
-                if (v.ValueKind != JsonValueKind.Number) throw Fail($"{field}[{i}]", "must be a number");
-                result[i++] = v.GetSingle();
-            }
-
-            return result;
-        }
-
-        public T Enum<T>(JsonElement e, string name, string field, T fallback) where T : struct, System.Enum
-        {
-            var text = Text(e, name, field);
-            if (text == null) return fallback;
-            if (System.Enum.TryParse<T>(text, false, out var value) && System.Enum.IsDefined(value) && !char.IsDigit(text[0])) return value;
-            throw Fail($"{field}.{name}", $"\"{text}\" is none of {string.Join(", ", System.Enum.GetNames<T>())}");
-        }
-    }
+    private static ContentReader NewReader(string fileName) => new(fileName, (file, field, problem) => new SoundLibraryException(file, field, problem));
 }

@@ -130,4 +130,23 @@ public class ReachabilityTests : IDisposable
         Assert.Equal(registrations, QzActivity.PlatformRegistrations);
         Assert.InRange(registrations, 0, 1);
     }
+
+    [Fact]
+    public void An_engine_reset_drops_the_relay_subscribers_and_lets_it_register_afresh()
+    {
+        QzActivity.ResetForTests();
+        QzActivity.SchedulerSource = () => scheduler;
+        var stale = new List<bool>();
+        QzApplicationStateRegister.OnApplicationEnteredBackground += stale.Add;
+
+        Vantor.Engine.Reset();
+        QzActivity.ResetForTests();
+        var fresh = new List<bool>();
+        QzApplicationStateRegister.OnApplicationEnteredBackground += fresh.Add;
+        ApplicationVisibility.Report(hasFocus: false, isMinimized: false);
+
+        Assert.Equal(new[] { true }, fresh);
+        Assert.Empty(stale);
+        QzApplicationStateRegister.OnApplicationEnteredBackground -= fresh.Add;
+    }
 }

@@ -15,6 +15,19 @@ public static class QzApplicationStateRegister
     static QzApplicationStateRegister()
     {
         eventSubscriberLock = new object();
+        // A fresh engine world starts without subscribers and registers with the activity again at the first one.
+        Vantor.Engine.Resetting += Reset;
+    }
+
+    /// <summary>Drops every subscriber and the registration with the activity.</summary>
+    internal static void Reset()
+    {
+        lock (eventSubscriberLock)
+        {
+            if (isInitialized) QzActivity.OnChangeVisibleState -= ApplicationChangedState;
+            isInitialized = false;
+            onApplicationEnteredBackground = null;
+        }
     }
 
     /// <summary>True when the game went to the background, false when it became visible again.</summary>

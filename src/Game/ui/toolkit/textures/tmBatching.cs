@@ -39,7 +39,8 @@ public sealed class tmSettings
 
 /// <summary>
 /// A mesh that may be merged with others of the same material under a common root, so that a screen full of
-/// sprites of one atlas costs one draw. While batched its own renderer stays off and the batch draws it.
+/// sprites of one atlas costs one draw. While batched its own renderer stays off and the batch draws it, so the
+/// renderer's switch is the batch's: a batched member is hidden by deactivating it or by its colour.
 /// </summary>
 public class tmBatchObject : Behaviour
 {
@@ -57,6 +58,8 @@ public class tmBatchObject : Behaviour
     internal Matrix3x2 builtPlacement;
     internal Color builtTint;
     internal bool builtActive;
+    // Where the member's vertices start in the combined mesh (-1 when it is not drawn).
+    internal int builtStart = -1;
     // The member's own renderer, switched off by the batch, and whether it drew before.
     internal MeshRenderer? silencedRenderer;
     internal bool drawsInBatch;
@@ -103,6 +106,13 @@ public sealed class tmBatchHolder : Behaviour
     {
         if (batch != null) tmBatchingManager.Instance.Refresh(batch);
     }
+
+    // Members that outlive their batch's holder (a root destroyed under them) draw themselves again.
+    protected override void OnDestroyed()
+    {
+        if (batch != null) tmBatchingManager.Release(batch);
+        batch = null;
+    }
 }
 
 /// <summary>
@@ -129,7 +139,7 @@ public sealed class tmBatchingManager
         /// <summary>The merged geometry the holder draws.</summary>
         public Mesh? combinedMesh;
         public MeshRenderer? renderer;
-        /// <summary>How often the combined mesh was built (for tests and the debug overlay).</summary>
+        /// <summary>How often the combined mesh was built or rewritten (for tests and the debug overlay).</summary>
         public int Builds { get; internal set; }
     }
 
@@ -168,7 +178,6 @@ public sealed class tmBatchingManager
         var skinning = member.batchingType == tmBatchingType.Skinning;
         var key = KeyFor(root, material, skinning);
         if (!batches.TryGetValue(key, out var list)) batches[key] = list = new List<CombinedBatch>();
-        list.RemoveAll(b => b.holder.IsNull());
         var batch = list.FirstOrDefault(b => b.vertexCount + mesh.VertexCount <= VERTEX_LIMIT - 1);
         if (batch == null)
         {
@@ -205,25 +214,64 @@ public sealed class tmBatchingManager
         modifiedMembers.Clear();
     }
 
-    /// <summary>Rebuilds one batch's combined mesh when it or one of its members changed since the last build.</summary>
+    /// <summary>
+    /// Brings one batch's combined mesh up to date: rebuilt when a member joined, left, changed its mesh or was
+    /// shown or hidden; when members only moved or changed tint, just their own vertices are rewritten.
+    /// </summary>
     public void Refresh(CombinedBatch batch)
     {
         if (batch.holder.IsNull()) return;
         var toHolder = HolderSpace(batch);
         if (batch.members.RemoveAll(m => m.IsNull()) > 0) batch.modified = true;
-        var changed = batch.modified;
+        var rebuild = false;
+        var moved = false;
         foreach (var m in batch.members)
         {
             // A renderer switched back on by other code would draw the member twice: the batch takes it again.
             if (m.silencedRenderer != null && m.silencedRenderer.Enabled) Silence(m);
-            if (changed) continue;
+            if (rebuild) continue;
             var mesh = m.Mesh;
-            changed = !ReferenceEquals(mesh, m.builtMesh) || (mesh?.Version ?? -1) != m.builtMeshVersion
-                      || m.SceneObject.ActiveInHierarchy != m.builtActive || Placement(m, toHolder) != m.builtPlacement
-                      || Tint(m) != m.builtTint;
+            rebuild = !ReferenceEquals(mesh, m.builtMesh) || (mesh?.Version ?? -1) != m.builtMeshVersion || m.SceneObject.ActiveInHierarchy != m.builtActive;
+            moved = moved || Placement(m, toHolder) != m.builtPlacement || Tint(m) != m.builtTint;
         }
-        if (!changed) return;
-        Build(batch, toHolder);
+        if (rebuild || batch.modified) Build(batch, toHolder);
+        else if (moved) Patch(batch, toHolder);
+    }
+
+    private static void Patch(CombinedBatch batch, Matrix3x2 toHolder)
+    {
+        var combined = batch.combinedMesh!;
+        var holderZ = batch.holder!.Transform.Position.Z;
+        var outVertices = combined.Vertices;
+        var outColors = combined.Colors32;
+        foreach (var m in batch.members)
+        {
+            var placement = Placement(m, toHolder);
+            var tint = Tint(m);
+            if (placement == m.builtPlacement && tint == m.builtTint) continue;
+            m.builtPlacement = placement;
+            m.builtTint = tint;
+            if (m.builtStart < 0) continue;
+            var z = m.Transform.Position.Z - holderZ;
+            var src = m.builtMesh!.Vertices;
+            var srcColors = m.builtMesh.Colors32;
+            for (var i = 0; i < src.Length; i++)
+            {
+                outVertices[m.builtStart + i] = Place(src[i], placement, z);
+                outColors[m.builtStart + i] = Shade(srcColors, i, src.Length, tint);
+            }
+        }
+        combined.MarkModified();
+        combined.RecalculateBounds();
+        batch.Builds++;
+    }
+
+    private static Vector3 Place(Vector3 v, Matrix3x2 placement, float z) => new(Vector2.Transform(new Vector2(v.X, v.Y), placement), v.Z + z);
+
+    private static Color32 Shade(Color32[] colors, int i, int count, Color tint)
+    {
+        Color c = colors.Length >= count ? colors[i] : Color.White;
+        return c * tint;
     }
 
     private void Build(CombinedBatch batch, Matrix3x2 toHolder)
@@ -247,11 +295,12 @@ public sealed class tmBatchingManager
             m.builtActive = m.SceneObject.ActiveInHierarchy;
             m.builtPlacement = placement;
             m.builtTint = tint;
+            m.builtStart = -1;
             if (mesh == null) continue;
             total += mesh.VertexCount;
             if (!m.builtActive || !m.drawsInBatch || mesh.Triangles.Length < 3) continue;
             first ??= m.Renderer;
-            var start = vertices.Count;
+            var start = m.builtStart = vertices.Count;
             var z = m.Transform.Position.Z - holderZ;
             var src = mesh.Vertices;
             var srcUv = mesh.Uv;
@@ -259,12 +308,10 @@ public sealed class tmBatchingManager
             var srcColors = mesh.Colors32;
             for (var i = 0; i < src.Length; i++)
             {
-                var p = Vector2.Transform(new Vector2(src[i].X, src[i].Y), placement);
-                vertices.Add(new Vector3(p, src[i].Z + z));
+                vertices.Add(Place(src[i], placement, z));
                 uvs.Add(i < srcUv.Length ? srcUv[i] : default);
                 uvs2.Add(i < srcUv2.Length ? srcUv2[i] : default);
-                Color c = srcColors.Length >= src.Length ? srcColors[i] : Color.White;
-                colors.Add(c * tint);
+                colors.Add(Shade(srcColors, i, src.Length, tint));
             }
             anyUv2 |= srcUv2.Length > 0;
             foreach (var t in mesh.Triangles) triangles.Add(start + t);
@@ -326,12 +373,28 @@ public sealed class tmBatchingManager
         renderer.Enabled = false;
     }
 
+    internal static void Release(CombinedBatch batch)
+    {
+        foreach (var m in batch.members.ToArray())
+        {
+            if (m.IsNull()) continue;
+            m.batchInstance = null;
+            m.batched = false;
+            GiveBackRenderer(m);
+        }
+        batch.members.Clear();
+        batch.forced.Clear();
+        batch.vertexCount = 0;
+        if (instance != null && instance.batches.TryGetValue(batch.key, out var list)) list.Remove(batch);
+    }
+
     internal static void GiveBackRenderer(tmBatchObject member)
     {
         var renderer = member.silencedRenderer;
         member.silencedRenderer = null;
         member.builtMesh = null;
         member.builtMeshVersion = -1;
+        member.builtStart = -1;
         if (renderer != null && !renderer.IsNull() && member.drawsInBatch) renderer.Enabled = true;
         member.drawsInBatch = false;
     }

@@ -91,6 +91,7 @@ public class BatchingTests : EngineTest
         b.Transform.LocalPosition = new Vector3(30, 40, 0);
         host.Step();
         Assert.Equal((-5f, 35f, -5f, 45f), SpriteKit.Extent(batch.combinedMesh!.Vertices));
+        Assert.Equal(new[] { 0, 2, 1, 0, 3, 2, 4, 6, 5, 4, 7, 6 }, batch.combinedMesh.Triangles);
 
         var mesh = a.Mesh!;
         mesh.Vertices = mesh.Vertices.Select(v => v * 2).ToArray();
@@ -129,6 +130,20 @@ public class BatchingTests : EngineTest
         host.Step(2);
         Assert.Empty(batch.members);
         Assert.Equal(0, batch.combinedMesh!.VertexCount);
+    }
+
+    [Fact]
+    public void Members_outside_a_destroyed_root_draw_themselves_again()
+    {
+        var member = Member("a", Vector3.Zero);
+        member.Transform.SetParent(null, true);
+        host.Step();
+        EngineObject.Destroy(root.SceneObject);
+        host.Step(2);
+        Assert.False(member.batched);
+        Assert.Null(member.batchInstance);
+        Assert.Same(member.GetComponent<MeshRenderer>(), Assert.Single(Draws()).Source);
+        Assert.Empty(tmBatchingManager.Instance.Batches.Values.SelectMany(b => b));
     }
 
     [Fact]
