@@ -304,8 +304,10 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Every shape overlapping the circle, once each.</summary>
     public List<PhysicsShape> OverlapCircleAll(Vector2 centre, float radius, int layerMask = ~0)
     {
+        if (!float.IsFinite(centre.X) || !float.IsFinite(centre.Y)) return new List<PhysicsShape>();
         var found = new HashSet<PhysicsShape>();
-        var r = Math.Max(radius, 0f) / UnitsPerMeter;
+        // Math.Max lets NaN through, and a NaN box overlaps everything the tree holds.
+        var r = (radius > 0f ? radius : 0f) / UnitsPerMeter;
         var c = ToMeters(centre);
         var circle = new CircleShape(Math.Max(r, 1e-5f), 1f);
         var circleXf = new ATransform(c, 0f);
