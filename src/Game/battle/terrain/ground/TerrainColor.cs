@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Game.Battle.Terrain;
 
 /// <summary>An 8-bit RGBA colour of the battlefield's looks, written "#RRGGBB" or "#RRGGBBAA" in the location files.</summary>
@@ -8,10 +6,8 @@ public readonly record struct TerrainColor(byte r, byte g, byte b, byte a = 255)
     public static bool TryParse(string? text, out TerrainColor color)
     {
         color = default;
-        if (text == null || text.Length is not (7 or 9) || text[0] != '#') return false;
-        if (!uint.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v)) return false;
-        if (text.Length == 7) v = (v << 8) | 0xFF;
-        color = new TerrainColor((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        if (text == null || text.Length == 0 || text[0] != '#' || !Vantor.ColorKit.TryHexDigits(text.AsSpan(1), out var c)) return false;
+        color = new TerrainColor(c.r, c.g, c.b, c.a);
         return true;
     }
 
