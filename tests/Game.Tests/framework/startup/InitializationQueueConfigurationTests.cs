@@ -59,11 +59,19 @@ public class InitializationQueueConfigurationTests
     [Fact]
     public void A_missing_file_means_no_configuration()
     {
-        using var temp = new TempFolder("queue-config");
-        Assert.Null(InitializationQueueConfiguration.Load(temp.Path));
-        Directory.CreateDirectory(temp.File("config"));
-        File.WriteAllText(temp.File(InitializationQueueConfiguration.ConfigurationFile),
-            """{ "serviceBindings": [ { "serviceClass": "A" } ] }""");
-        Assert.Single(InitializationQueueConfiguration.Load(temp.Path)!.ServiceBindings);
+        var folder = Path.Combine(Path.GetTempPath(), "queue-config-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Assert.Null(InitializationQueueConfiguration.Load(folder));
+            Directory.CreateDirectory(Path.Combine(folder, "config"));
+            File.WriteAllText(Path.Combine(folder, InitializationQueueConfiguration.ConfigurationFile),
+                """{ "serviceBindings": [ { "serviceClass": "A" } ] }""");
+            Assert.Single(InitializationQueueConfiguration.Load(folder)!.ServiceBindings);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 }
