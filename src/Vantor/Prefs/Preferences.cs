@@ -139,7 +139,9 @@ public sealed class FilePreferences : InMemoryPreferences
                 foreach (var (k, e) in loaded) Values[k] = e;
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        // A key written twice (a hand edit or a torn write) surfaces as an ArgumentException from the JSON object.
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException
+            or IOException or UnauthorizedAccessException)
         {
             MovedAsidePath = MoveAside();
             Log.Error($"Preferences file {FilePath} could not be read ({e.Message}); "

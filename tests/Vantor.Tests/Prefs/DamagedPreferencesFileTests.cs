@@ -1,0 +1,98 @@
+namespace Vantor.Tests.Prefs;
+
+/// <summary>
+/// Damaged preference files of the kinds a crash, a disk fault or a hand edit leave behind: each one must be moved
+/// aside with one logged error and an empty store, never stop the game from starting.
+/// </summary>
+public class DamagedPreferencesFileTests
+{
+    public static TheoryData<string> DamagedFiles => new()
+    {
+        "{\"values\": {\"coins\": {\"type\": \"int\", \"value\": 1}, \"coins\": {\"type\": \"int\", \"value\": 2}}}",
+        "{\"values\": null}",
+        "{\"values\": [1, 2]}",
+        "{\"values\": {\"coins\": null}}",
+        "{\"values\": {\"coins\": {\"type\": 5, \"value\": 1}}}",
+        "{\"values\": {\"coins\": {\"type\": \"int\", \"value\": 99999999999}}}",
+        "{\"values\": {\"coins\": {\"type\": \"int\", \"value\": 1.5}}}",
+        "{\"values\": {\"coins\": {\"type\": \"int\", \"value\": null}}}",
+        "{\"values\": {\"volume\": {\"type\": \"float\", \"value\": \"loud\"}}}",
+        "{\"values\": {\"volume\": {\"type\": \"float\", \"value\": true}}}",
+        "{\"values\": {\"name\": {\"type\": \"string\", \"value\": 7}}}",
+        "{\"values\": {\"coins\": {\"type\": \"int\", \"value\": 1}}",
+        "{\"values\": {}} trailing",
+        new string('[', 5000) + new string(']', 5000),
+        "\0\0\0\0",
+        "\"just a text\"",
+        "null",
+    };
+
+    private static (FilePreferences Store, List<string> Errors) Open(string path)
+    {
+        var errors = new List<string>();
+        void Sink(LogSeverity s, string m) { if (s == LogSeverity.Error) errors.Add(m); }
+        Log.AddSink(Sink);
+        Log.WriteToConsole = false;
+        try
+        {
+            return (new FilePreferences(path), errors);
+        }
+        finally
+        {
+            Log.WriteToConsole = true;
+            Log.RemoveSink(Sink);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_moved_aside_and_the_store_starts_empty(string content)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(FilePreferences.DefaultFileName);
+        File.WriteAllText(path, content);
+
+        var (store, errors) = Open(path);
+
+        Assert.Single(errors);
+        Assert.False(store.HasKey("coins"));
+        Assert.False(store.HasKey("volume"));
+        Assert.False(store.HasKey("name"));
+        Assert.NotNull(store.MovedAsidePath);
+        Assert.Equal(content, File.ReadAllText(store.MovedAsidePath!));
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_second_damaged_file_does_not_overwrite_the_first_one_kept_aside()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(FilePreferences.DefaultFileName);
+        File.WriteAllText(path, "first damage");
+        var first = Open(path).Store.MovedAsidePath!;
+        File.WriteAllText(path, "second damage");
+        var second = Open(path).Store.MovedAsidePath!;
+
+        Assert.NotEqual(first, second);
+        Assert.Equal("first damage", File.ReadAllText(first));
+        Assert.Equal("second damage", File.ReadAllText(second));
+    }
+
+    [Fact]
+    public void Special_float_values_survive_a_save_and_load()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(FilePreferences.DefaultFileName);
+        var store = new FilePreferences(path);
+        store.SetFloat("nan", float.NaN);
+        store.SetFloat("inf", float.NegativeInfinity);
+        store.SetFloat("tiny", float.Epsilon);
+        store.Save();
+
+        var (loaded, errors) = Open(path);
+        Assert.Empty(errors);
+        Assert.True(float.IsNaN(loaded.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, loaded.GetFloat("inf"));
+        Assert.Equal(float.Epsilon, loaded.GetFloat("tiny"));
+    }
+}
