@@ -136,6 +136,13 @@ public sealed class JSONParser : IDisposable
         {
             return ParseDictionary(typeof(string), objectType);
         }
+        if (!CanHoldMembers(type))
+        {
+            // An object where a list, a text or a number belongs is a wrong value of outside input, not a
+            // target the game cannot build: it is read past and dropped like any other value of the wrong type.
+            ParseDictionary(typeof(string), objectType);
+            return null;
+        }
         return ParseClass(type);
     }
 
@@ -188,6 +195,9 @@ public sealed class JSONParser : IDisposable
             depth--;
         }
     }
+
+    private static bool CanHoldMembers(Type type) =>
+        !(type.IsArray || type == typeof(string) || type.IsPrimitive || type.IsEnum || type == typeof(decimal));
 
     private static object CreateInstance(Type type)
     {
