@@ -8,13 +8,19 @@ public static class ColorKit
         new(ToByte(r), ToByte(g), ToByte(b), ToByte(a));
 
     /// <summary>From "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
-    public static Color32 Hex(string hex)
+    public static Color32 Hex(string hex) =>
+        TryHexDigits(hex.StartsWith('#') ? hex.AsSpan(1) : hex, out var colour) ? colour : throw new FormatException($"Not a colour: {hex}");
+
+    /// <summary>From the digits "RRGGBB" (opaque) or "RRGGBBAA" alone; false for anything else.</summary>
+    public static bool TryHexDigits(ReadOnlySpan<char> digits, out Color32 colour)
     {
-        var h = hex.StartsWith('#') ? hex[1..] : hex;
-        if (h.Length is not (6 or 8) || !uint.TryParse(h, System.Globalization.NumberStyles.HexNumber, null, out var v))
-            throw new FormatException($"Not a colour: {hex}");
-        if (h.Length == 6) v = (v << 8) | 0xFF;
-        return new((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        colour = default;
+        if (digits.Length is not (6 or 8)
+            || !uint.TryParse(digits, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out var v))
+            return false;
+        if (digits.Length == 6) v = (v << 8) | 0xFF;
+        colour = new((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return true;
     }
 
     public static Color32 WithAlpha(this Color32 c, byte a) => new(c.r, c.g, c.b, a);

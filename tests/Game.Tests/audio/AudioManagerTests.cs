@@ -297,26 +297,19 @@ public sealed class AudioManagerTests : AudioTestBase
     [Fact]
     public void The_switches_are_stored_and_read_back_in_a_later_run()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "sound-prefs-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Preferences.Store = FilePreferences.InFolder(folder);
-            var audio = Audio();
-            audio.IsMusicEnabled = false;
-            audio.IsSoundsEnabled = false;
-            Preferences.Store.Save();
+        using var temp = new TempFolder("sound-prefs");
+        Preferences.Store = FilePreferences.InFolder(temp.Path);
+        var audio = Audio();
+        audio.IsMusicEnabled = false;
+        audio.IsSoundsEnabled = false;
+        Preferences.Store.Save();
 
-            Preferences.Store = FilePreferences.InFolder(folder);
-            Assert.False(audio.IsMusicEnabled);
-            Assert.False(audio.IsSoundsEnabled);
-            Assert.Equal(0, CustomPlayerPrefs.GetInt("Music", 1));
-            audio.LoadeSounds();
-            Host.StepSeconds(0.6f);
-            AssertAll(_ => 0f);
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
+        Preferences.Store = FilePreferences.InFolder(temp.Path);
+        Assert.False(audio.IsMusicEnabled);
+        Assert.False(audio.IsSoundsEnabled);
+        Assert.Equal(0, CustomPlayerPrefs.GetInt("Music", 1));
+        audio.LoadeSounds();
+        Host.StepSeconds(0.6f);
+        AssertAll(_ => 0f);
     }
 }

@@ -113,14 +113,14 @@ public sealed class StreamingAudioBufferTests : AudioTestBase
     [Fact]
     public void The_desktop_loader_reads_a_wav_file_from_the_streaming_folder()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "sound-stream-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(folder, "sfx"));
+        using var temp = new TempFolder("sound-stream");
+        Directory.CreateDirectory(temp.File("sfx"));
         var old = PathUtils.StreamingAssetsFolder;
         try
         {
             var tone = Synth.Render("hum", Synth.Tone(Waveform.Sine, 220, 0.5f));
-            File.WriteAllBytes(Path.Combine(folder, "sfx", "hum.wav"), tone.ToWav16());
-            PathUtils.StreamingAssetsFolder = folder;
+            File.WriteAllBytes(Path.Combine(temp.Path, "sfx", "hum.wav"), tone.ToWav16());
+            PathUtils.StreamingAssetsFolder = temp.Path;
             MakeManager(Category("Ambient", 1f, Item("hum", StreamedSub("hum"))));
             var so = (SingleSoundObject)SoundsManager.Play("hum")!;
             Host.Step(3);
@@ -131,7 +131,6 @@ public sealed class StreamingAudioBufferTests : AudioTestBase
         finally
         {
             PathUtils.StreamingAssetsFolder = old;
-            Directory.Delete(folder, true);
         }
     }
 

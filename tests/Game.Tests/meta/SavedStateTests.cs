@@ -5,11 +5,9 @@ namespace Game.Tests.Meta;
 [Collection(ProgressCollection.Name)]
 public sealed class SavedStateTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "progress-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("progress-tests");
 
-    public SavedStateTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void FreshInstallReadsTheDefaults()
@@ -77,7 +75,7 @@ public sealed class SavedStateTests : IDisposable
     [Fact]
     public void EveryValueReadsBackInTheNextRun()
     {
-        var file = Path.Combine(folder, Vantor.FilePreferences.DefaultFileName);
+        var file = temp.File(Vantor.FilePreferences.DefaultFileName);
         var first = new ProgressFixture(new Vantor.FilePreferences(file));
         var p = first.Progress;
         p.OnBecameActive();
@@ -124,7 +122,7 @@ public sealed class SavedStateTests : IDisposable
     [Fact]
     public void AKillAfterAPurchaseLosesOnlyWhatWasNotFlushedAndNeverHalfOfIt()
     {
-        var file = Path.Combine(folder, Vantor.FilePreferences.DefaultFileName);
+        var file = temp.File(Vantor.FilePreferences.DefaultFileName);
         var first = new ProgressFixture(new Vantor.FilePreferences(file));
         first.Progress.AddCoins(1000, "match");
         first.Progress.GameManager_OnGamePause(true);

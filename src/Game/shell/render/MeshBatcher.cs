@@ -187,7 +187,7 @@ public class MeshBatcher : Behaviour, ISpriteCollectionForceBuild
             : mzwSpriteGeometry.Sprite(def, Vector3.One);
         var c = item.color;
         if (item.spriteCollection?.inst.premultipliedAlpha == true) c = new Color(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
-        colours = Enumerable.Repeat(new Color32(mzwBaseSprite.ToByte(c.r), mzwBaseSprite.ToByte(c.g), mzwBaseSprite.ToByte(c.b), mzwBaseSprite.ToByte(c.a)), g.VertexCount).ToArray();
+        colours = Enumerable.Repeat((Color32)c, g.VertexCount).ToArray();
         return g;
     }
 }

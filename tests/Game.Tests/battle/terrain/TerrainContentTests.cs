@@ -86,18 +86,11 @@ public class TerrainContentTests
     [Fact]
     public void Missing_location_file_is_named()
     {
-        string root = Path.Combine(Path.GetTempPath(), "terrain-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "locations"));
-        try
-        {
-            File.WriteAllText(Path.Combine(root, "locations", "terrain_manager.json"), GoodManager);
-            var e = Assert.Throws<TerrainContentException>(() => TerrainContentLoader.LoadFromFolder(root));
-            Assert.Contains("a.json", e.Message);
-        }
-        finally
-        {
-            Directory.Delete(root, true);
-        }
+        using var temp = new TempFolder("terrain-content");
+        Directory.CreateDirectory(temp.File("locations"));
+        File.WriteAllText(Path.Combine(temp.Path, "locations", "terrain_manager.json"), GoodManager);
+        var e = Assert.Throws<TerrainContentException>(() => TerrainContentLoader.LoadFromFolder(temp.Path));
+        Assert.Contains("a.json", e.Message);
     }
 
     [Fact]

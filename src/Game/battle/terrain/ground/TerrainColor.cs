@@ -1,4 +1,4 @@
-using System.Globalization;
+using Vantor;
 
 namespace Game.Battle.Terrain;
 
@@ -8,19 +8,16 @@ public readonly record struct TerrainColor(byte r, byte g, byte b, byte a = 255)
     public static bool TryParse(string? text, out TerrainColor color)
     {
         color = default;
-        if (text == null || text.Length is not (7 or 9) || text[0] != '#') return false;
-        if (!uint.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v)) return false;
-        if (text.Length == 7) v = (v << 8) | 0xFF;
-        color = new TerrainColor((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        if (text == null || text.Length == 0 || text[0] != '#' || !ColorKit.TryHexDigits(text.AsSpan(1), out var c)) return false;
+        color = From(c);
         return true;
     }
 
-    public static TerrainColor Lerp(TerrainColor a, TerrainColor b, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        static byte L(byte x, byte y, float t) => (byte)MathF.Round(x + (y - x) * t);
-        return new TerrainColor(L(a.r, b.r, t), L(a.g, b.g, t), L(a.b, b.b, t), L(a.a, b.a, t));
-    }
+    public static TerrainColor Lerp(TerrainColor a, TerrainColor b, float t) => From(a.ToColor32().Lerp(b.ToColor32(), t));
+
+    public Color32 ToColor32() => new(r, g, b, a);
+
+    private static TerrainColor From(Color32 c) => new(c.r, c.g, c.b, c.a);
 
     public override string ToString() => $"#{r:X2}{g:X2}{b:X2}{a:X2}";
 }

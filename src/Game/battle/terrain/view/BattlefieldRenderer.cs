@@ -40,9 +40,8 @@ public sealed class BattlefieldRenderer : Renderer
             var shift = ParallaxOffset * ParallaxFactor(layer.order);
             for (int i = 0; i < n; i++)
             {
-                var c = src[i].color;
                 positions[i] = src[i].position + shift;
-                colors[i] = new Color32(c.r, c.g, c.b, c.a);
+                colors[i] = src[i].color.ToColor32();
             }
             list.FillTriangles(positions.AsSpan(0, n), colors.AsSpan(0, n), CollectionsMarshal.AsSpan(layer.indices));
         }

@@ -207,9 +207,9 @@ public static class TankDefinitionLoader
     {
         var v = Required(entry, path, field);
         var text = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
-        if (text.Length != 7 || text[0] != '#' || !int.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgb))
+        if (text.Length != 7 || text[0] != '#' || !ColorKit.TryHexDigits(text.AsSpan(1), out var colour))
             throw Fault(path + "." + field, "a colour \"#rrggbb\" is required");
-        return new Color32((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, 255);
+        return colour;
     }
 
     // Names only: a number would silently follow a renumbering, and the table is written by hand.

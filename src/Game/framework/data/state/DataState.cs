@@ -18,12 +18,8 @@ public class StateLeaf
     {
         value = default!;
         var segments = Split(valueName);
-        var node = this;
-        for (var i = 0; i < segments.Length - 1; i++)
-        {
-            node = node.GetLeaf(segments[i]);
-            if (node == null) return false;
-        }
+        var node = NodeOfLast(segments, create: false);
+        if (node == null) return false;
         if (!node.values.TryGetValue(segments[^1], out var stored)) return false;
         switch (stored)
         {
@@ -43,30 +39,15 @@ public class StateLeaf
     public void Set<T>(string valueName, T value)
     {
         var segments = Split(valueName);
-        var node = this;
-        for (var i = 0; i < segments.Length - 1; i++)
-        {
-            var child = node.GetLeaf(segments[i]);
-            if (child == null)
-            {
-                child = new StateLeaf();
-                node.AddLeaf(segments[i], child);
-            }
-            node = child;
-        }
-        node.values[segments[^1]] = value;
+        NodeOfLast(segments, create: true)!.values[segments[^1]] = value;
     }
 
     /// <summary>Removes the value and the child node of the same name; a name with no value changes nothing.</summary>
     public void Remove(string valueName)
     {
         var segments = Split(valueName);
-        var node = this;
-        for (var i = 0; i < segments.Length - 1; i++)
-        {
-            node = node.GetLeaf(segments[i]);
-            if (node == null) return;
-        }
+        var node = NodeOfLast(segments, create: false);
+        if (node == null) return;
         var name = segments[^1];
         if (!node.values.Remove(name)) return;
         if (node.leaves.Remove(name, out var child)) child.parent = null;
@@ -80,6 +61,25 @@ public class StateLeaf
     }
 
     public void SetParent(StateLeaf parent) => this.parent = parent;
+
+    /// <summary>The node that holds a path's last segment, reached through the segments before it; missing
+    /// nodes on the way are made when <paramref name="create"/> is set, and otherwise mean none.</summary>
+    private StateLeaf? NodeOfLast(string[] segments, bool create)
+    {
+        var node = this;
+        for (var i = 0; i < segments.Length - 1; i++)
+        {
+            var child = node.GetLeaf(segments[i]);
+            if (child == null)
+            {
+                if (!create) return null;
+                child = new StateLeaf();
+                node.AddLeaf(segments[i], child);
+            }
+            node = child;
+        }
+        return node;
+    }
 
     private static string[] Split(string valueName)
     {

@@ -226,32 +226,27 @@ public class GUIControl : Behaviour
     private static float Spread(float variance) =>
         variance == 0f ? 0f : EngineRandom.Range(-variance / 2f, variance / 2f);
 
-    // Entries left empty in the editor are skipped, each with an error naming this control.
-    private IEnumerable<(ControlData Entry, GUIControl Control)> AssignedControls()
-    {
-        foreach (var entry in controlsData)
-        {
-            if (entry == null) continue;
-            if (entry.control == null)
-            {
-                LogMissing(": Child control on GUIControl component not set!");
-                continue;
-            }
-            yield return (entry, entry.control);
-        }
-    }
+    private IEnumerable<(ControlData Entry, GUIControl Control)> AssignedControls() =>
+        Assigned(controlsData, e => e.control, ": Child control on GUIControl component not set!");
 
-    private IEnumerable<(TweenData Entry, Tweener Tween)> AssignedTweens()
+    private IEnumerable<(TweenData Entry, Tweener Tween)> AssignedTweens() =>
+        Assigned(tweensData, e => e.tween, ": Tween on GUIControl component not set!");
+
+    // Entries left empty in the editor are skipped, each with an error naming this control.
+    private IEnumerable<(TEntry Entry, TTarget Target)> Assigned<TEntry, TTarget>(List<TEntry> entries, Func<TEntry, TTarget?> target, string missing)
+        where TEntry : class
+        where TTarget : class
     {
-        foreach (var entry in tweensData)
+        foreach (var entry in entries)
         {
             if (entry == null) continue;
-            if (entry.tween == null)
+            var assigned = target(entry);
+            if (assigned == null)
             {
-                LogMissing(": Tween on GUIControl component not set!");
+                LogMissing(missing);
                 continue;
             }
-            yield return (entry, entry.tween);
+            yield return (entry, assigned);
         }
     }
 

@@ -414,8 +414,7 @@ public class mzwTextMesh : mzwBaseMesh, ILayoutCellHandler, ITweenColor, ISprite
         Color u = untinted;
         var c = u * tint;
         if (premultiply) c = new Color(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
-        return new Color32(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
-        static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return c;
     }
 }
 

@@ -9,11 +9,10 @@ namespace Game.Tests.UI.Toolkit;
 [Collection(GlobalStateCollection.Name)]
 public class TextureTests : EngineTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "texture-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("texture-tests");
 
     public TextureTests()
     {
-        Directory.CreateDirectory(folder);
         TextureManager.ResetForTests();
         TextureCache.ResetForTests();
     }
@@ -22,13 +21,13 @@ public class TextureTests : EngineTest
     {
         TextureManager.ResetForTests();
         TextureCache.ResetForTests();
-        Directory.Delete(folder, true);
+        temp.Dispose();
         base.Dispose();
     }
 
     private string Png(string name, int w, int h, Func<int, int, (byte r, byte g, byte b, byte a)> pixel)
     {
-        var path = Path.Combine(folder, name);
+        var path = temp.File(name);
         File.WriteAllBytes(path, TestPng.Encode(w, h, pixel));
         return path;
     }
@@ -80,13 +79,13 @@ public class TextureTests : EngineTest
         Assert.Equal(new Color32(0, 0, 0, 0), texture.Texture.GetPixel(0, 0));
         Assert.Equal(new Color32(255, 0, 0, 255), texture.Texture.GetPixel(1, 0));
         Assert.True(texture.clampWrap);
-        Assert.Null(TextureHelper.LoadImageToTexture(Path.Combine(folder, "none.png"), false, TextureFormat.RGBA32));
+        Assert.Null(TextureHelper.LoadImageToTexture(temp.File("none.png"), false, TextureFormat.RGBA32));
     }
 
     [Fact]
     public void Texture_manager_never_returns_null_and_unloading_a_placeholder_leaves_it_unfilled()
     {
-        var missing = TextureManager.LoadTexture(Path.Combine(folder, "none.png"), false);
+        var missing = TextureManager.LoadTexture(temp.File("none.png"), false);
         Assert.Equal((4, 4), (missing.width, missing.height));
         Assert.True(missing.dontSave && missing.clampWrap);
 

@@ -1,0 +1,58 @@
+using Game.Audio;
+using Game.Audio.Legacy;
+using Modules.General.Abstraction;
+using Vantor;
+
+namespace Game.Tests.Audio;
+
+/// <summary>What the player hears through each report of a full-screen or banner ad.</summary>
+public sealed class AdMuteSequenceTests : AudioTestBase
+{
+    private readonly FakeAds ads = new();
+
+    private AudioManager Audio()
+    {
+        MakeManager(
+            Category("Music", 0.5f), Category("RadioMusic", 0.4f), Category("UI", 0.9f),
+            Category("InGame", 0.8f), Category("Announcer", 1f), Category("Ambient", 0.6f));
+        var audio = new SceneObject("Audio").AddComponent<AudioManager>();
+        audio.AttachAdvertising(ads);
+        audio.GameManager_OnGameLoaded();
+        audio.UnmuteAll();
+        return audio;
+    }
+
+    private static bool Silent() =>
+        new[] { "Music", "RadioMusic", "UI", "InGame", "Announcer", "Ambient" }.All(c => SoundsManager.GetCategoryVolume(c) == 0f);
+
+    private static bool Audible() =>
+        new[] { "Music", "RadioMusic", "UI", "InGame", "Announcer", "Ambient" }.All(c => SoundsManager.GetCategoryVolume(c) > 0f);
+
+    // Steps: "before Module", "show Module Result", "hide Module Result"; after each, M = all silent, U = all audible.
+    [Theory]
+    [InlineData("before Interstitial|show Interstitial Watched|hide Interstitial Watched", "MMU")]
+    [InlineData("before Interstitial|show Interstitial Error", "MU")]
+    [InlineData("before Rewarded|show Rewarded NoInternet", "MU")]
+    [InlineData("before Rewarded|show Rewarded Watched|hide Rewarded Skip", "MMU")]
+    [InlineData("show Rewarded Watched|hide Rewarded Watched", "MU")]
+    [InlineData("before Rewarded|hide Banner Watched|show Banner Watched", "MMM")]
+    [InlineData("before Banner|show Banner Watched|hide Banner Skip", "UUU")]
+    public void Full_screen_ads_silence_everything_until_they_close_or_fail(string steps, string expected)
+    {
+        var audio = Audio();
+        var seen = "";
+        foreach (var step in steps.Split('|'))
+        {
+            var parts = step.Split(' ');
+            var module = Enum.Parse<AdModule>(parts[1]);
+            switch (parts[0])
+            {
+                case "before": audio.OnAdBeforeShow(module); break;
+                case "show": ads.Show(module, Enum.Parse<AdActionResultType>(parts[2])); break;
+                default: ads.Hide(module, Enum.Parse<AdActionResultType>(parts[2])); break;
+            }
+            seen += Silent() ? "M" : Audible() ? "U" : "?";
+        }
+        Assert.Equal(expected, seen);
+    }
+}
