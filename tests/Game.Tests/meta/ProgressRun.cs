@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Game.Meta;
 
 namespace Game.Tests.Meta;
@@ -35,24 +34,7 @@ public static class ProgressRun
         return 43;
     }
 
-    public static void RunInAnotherProcess(string file)
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(host)) host = "dotnet";
-        var start = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(typeof(ProgressRun).Assembly.Location);
-        start.ArgumentList.Add(Command);
-        start.ArgumentList.Add(file);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(true);
-            throw new TimeoutException("The progress run did not end.");
-        }
-        if (process.ExitCode != 43) throw new InvalidOperationException($"The progress run failed ({process.ExitCode}): {output.Result}{errors.Result}");
-    }
+    public static void RunInAnotherProcess(string file) => SecondRun.Run(Command, file, 43);
 }
 
 [Collection(ProgressCollection.Name)]

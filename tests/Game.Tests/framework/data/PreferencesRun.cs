@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Modules.General;
 
 namespace Game.Tests.framework.data;
@@ -44,21 +43,7 @@ public static class PreferencesRun
     /// <summary>Runs <see cref="Main"/> in a new process over the given file and answers its exit code.</summary>
     public static int RunInAnotherProcess(string file)
     {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(host)) host = "dotnet";
-        var start = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(typeof(PreferencesRun).Assembly.Location);
-        start.ArgumentList.Add(Command);
-        start.ArgumentList.Add(file);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(true);
-            throw new TimeoutException("The preferences run did not end.");
-        }
-        if (process.ExitCode != 42) throw new InvalidOperationException($"The preferences run failed ({process.ExitCode}): {output.Result}{errors.Result}");
-        return process.ExitCode;
+        SecondRun.Run(Command, file, 42);
+        return 42;
     }
 }
