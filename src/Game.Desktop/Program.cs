@@ -63,14 +63,10 @@ public static class Program
         Modules.General.ThreadDispatcher.Initialize();
         Modules.General.GUIDMapper.RuntimeInitialize();
         Game.StartupScene.Register();
-        Game.UI.Toolkit.ToolkitDemoScene.Register();
-        DemoScene.Register();
-        Game.Battle.Terrain.BattlefieldDebugScene.Register();
-        Game.Battle.Units.GarageDebugScene.Register();
-        Game.UI.Toolkit.ToolkitGalleryScene.Register();
+        Game.Debug.DebugScenes.RegisterAll();
         var scene = options.Scene ?? Game.StartupScene.SceneName;
         if (!SceneManager.HasScene(scene))
-            throw new ArgumentException($"No scene named \"{scene}\"; known: {Game.StartupScene.SceneName}, {DemoScene.Name}, {Game.UI.Toolkit.ToolkitDemoScene.SceneName}, {Game.UI.Toolkit.ToolkitGalleryScene.SceneName}, {Game.Battle.Terrain.BattlefieldDebugScene.SceneName}, {Game.Battle.Units.GarageDebugScene.SceneName}");
+            throw new ArgumentException($"No scene named \"{scene}\"; known: {string.Join(", ", Game.Debug.DebugScenes.Names.Prepend(Game.StartupScene.SceneName))}");
         SceneManager.LoadScene(scene);
         // The other scenes' sound: the menu music kept alive, clicks, and the sound switches on a small board.
         // The game's own scene sets its sound up in its start-up, once the ad manager it follows exists.
