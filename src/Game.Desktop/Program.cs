@@ -19,6 +19,7 @@ public static class Program
         public string? Screenshot;
         public bool Debug;
         public string? Scene;
+        public bool LogTaps;
     }
 
     public static int Main(string[] args)
@@ -32,7 +33,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--debug] [--debug-build] [--offline]");
+            Console.Error.WriteLine("usage: Game.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -58,6 +59,7 @@ public static class Program
     private static void Setup(Options options, string dataFolder)
     {
         Application.PersistentDataPath = dataFolder;
+        Input.LogTaps = options.LogTaps;
         Preferences.Store = FilePreferences.InFolder(dataFolder);
         // The engine has just been reset by the host: the main thread and the asset table are recorded now.
         Modules.General.ThreadDispatcher.Initialize();
@@ -135,6 +137,9 @@ public static class Program
                     o.Debug = true;
                     break;
                 case Vantor.Platform.Network.ForceOfflineOption:
+                    break;
+                case "--log-taps":
+                    o.LogTaps = true;
                     break;
                 case "--scene":
                     if (i + 1 >= args.Length) throw new ArgumentException("--scene needs a scene name");
