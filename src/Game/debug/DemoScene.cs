@@ -2,10 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Vantor;
 
-namespace Game.Desktop;
+namespace Game.Debug;
 
 /// <summary>
-/// The scene shown until the game's own start scene exists: a sky, rolling hills, two procedural tanks, a title
+/// The engine's own demo: a sky, rolling hills, two procedural tanks, a title
 /// and a shell that a timed routine flies back and forth between them.
 /// </summary>
 public static class DemoScene

@@ -1,7 +1,7 @@
 using Modules.General;
 using Vantor;
 
-namespace Game.Audio;
+namespace Game.UI.Toolkit;
 
 public enum SpriteCollectionType
 {

@@ -3,7 +3,7 @@ using Modules.General;
 using Modules.General.Obsolete;
 using Vantor;
 
-namespace Game.Audio;
+namespace Game.Effects;
 
 /// <summary>One row of the effect table: an effect kind and the template it is made from.</summary>
 [Serializable]

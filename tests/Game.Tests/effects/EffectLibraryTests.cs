@@ -1,8 +1,9 @@
+using Game.Audio;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Game.Audio;
+using Game.Effects;
 
-namespace Game.Tests.Audio;
+namespace Game.Tests.Effects;
 
 public sealed class EffectLibraryTests
 {

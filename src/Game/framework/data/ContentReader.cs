@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Vantor;
 
-namespace Game.Audio;
+namespace Modules.General;
 
 /// <summary>A shipped content file that cannot be used, with the file and the field at fault.</summary>
 public class ContentFileException : FormatException

@@ -1,8 +1,10 @@
+using Game.Audio;
+using Modules.General;
 using System.Reflection;
 using System.Text.Json;
 using Vantor;
 
-namespace Game.Audio;
+namespace Game.Effects;
 
 /// <summary>The particle families the desktop build draws effects with; each has its own motion and blending in code.</summary>
 public enum EffectFamily

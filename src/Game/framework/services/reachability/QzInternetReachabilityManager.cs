@@ -1,7 +1,7 @@
 using Modules.General;
 using Vantor;
 
-namespace Game.UI.Toolkit;
+namespace Modules.General;
 
 /// <summary>
 /// Keeps the platform's internet reachability in one place for the interface and announces its changes: it polls

@@ -2,7 +2,7 @@ using Game.Meta;
 using Modules.General;
 using Vantor.Platform;
 
-namespace Game.Audio;
+namespace Game;
 
 /// <summary>The haptic kinds the platform can play.</summary>
 public enum HapticTypes

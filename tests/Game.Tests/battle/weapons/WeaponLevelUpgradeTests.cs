@@ -1,7 +1,6 @@
 using Game;
-using Game.Battle.Terrain;
 
-namespace Game.Tests.Battle.Terrain;
+namespace Game.Tests.Battle.Weapons;
 
 public class WeaponLevelUpgradeTests
 {

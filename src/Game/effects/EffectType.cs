@@ -1,4 +1,4 @@
-namespace Game.Audio;
+namespace Game.Effects;
 
 /// <summary>The kinds of visual effect the effect manager places; the numbers are those its effect table refers to.</summary>
 public enum EffectType

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantor;
 
-namespace Game.Desktop;
+namespace Game.Debug;
 
 /// <summary>
 /// The demo's moving parts: a crate that falls onto the hills and rests, a click that bursts particles with a

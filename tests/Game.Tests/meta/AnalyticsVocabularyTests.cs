@@ -1,4 +1,6 @@
-namespace Game.Tests.Shell;
+using Game.Meta;
+
+namespace Game.Tests.Meta;
 
 /// <summary>The wire names that differ from the lower-case rule, and the rule itself.</summary>
 public sealed class AnalyticsVocabularyTests

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Meta;
 
 // The wire vocabulary of the game's analytics: the services aggregate by these texts, so every sender spells
 // them alike through these fields and each value goes out exactly as written here.

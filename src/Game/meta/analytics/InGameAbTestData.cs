@@ -1,6 +1,6 @@
 using Modules.General.Abstraction;
 
-namespace Game;
+namespace Game.Meta;
 
 /// <summary>
 /// The game's A/B settings: the switches and thresholds by which the game may vary between groups of players

@@ -1,6 +1,6 @@
 using Modules.General;
 
-namespace Game.Battle.Terrain;
+namespace Game;
 
 /// <summary>One child a weapon of some level throws: a weapon template and how many of it.</summary>
 public sealed record WeaponSpawnObject(object spawnWeapon, int spawnWeaponCount);

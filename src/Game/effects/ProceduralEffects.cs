@@ -1,8 +1,9 @@
+using Game.Audio;
 using System.Numerics;
 using Modules.General;
 using Vantor;
 
-namespace Game.Audio;
+namespace Game.Effects;
 
 /// <summary>
 /// The desktop build's effect templates, made in code since no art ships with the game: every effect kind of the
