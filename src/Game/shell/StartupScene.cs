@@ -63,6 +63,7 @@ public static class StartupScene
         gameManager.preLoadedManagers.AddRange(new[]
         {
             Template<ContentManager>(),
+            Template<CurrencyConverterManager>(),
             Template<AnalyticsManager>(),
             Template<ProgressManager>(),
             Template<QzInternetReachabilityManager>(),

@@ -54,7 +54,9 @@ public static class QzSystemPopupManager
     {
         if (callback == null) return string.Empty;
         // The keys only have to be unique among the callbacks waiting; they carry no game-play meaning.
+#pragma warning disable RS0030 // The popup bridge names its callbacks by fresh GUIDs; they never reach a battle.
         var key = Guid.NewGuid().ToString("D");
+#pragma warning restore RS0030
         sendersCallback[key] = callback;
         return key;
     }

@@ -41,10 +41,10 @@ public sealed class SplashAndIdentifierTests : BridgeTestBase
         var error = Assert.Throws<NotImplementedException>(() => SplashHelperUtility.CalculateSplashSize(Vector2.One, 3, Vector2.One));
         Assert.Equal("Splash type with value 3 not implemented!", error.Message);
 
-        var fault = Assert.Throws<Game.Audio.ContentFileException>(() =>
+        var fault = Assert.Throws<ContentFileException>(() =>
             UtilitiesLibrary.Load("{\"metaData\":{\"vantor.splash-mode\":3}}", "meta.json"));
         Assert.Equal("metaData.vantor.splash-mode", fault.Field);
-        Assert.Throws<Game.Audio.ContentFileException>(() => UtilitiesLibrary.Load("{\"metaData\":{\"x\":\"1\"}}", "meta.json"));
+        Assert.Throws<ContentFileException>(() => UtilitiesLibrary.Load("{\"metaData\":{\"x\":\"1\"}}", "meta.json"));
         Assert.Equal(0, UtilitiesLibrary.Load(File.ReadAllText(UtilitiesLibrary.ShippedPath), "shipped")[SplashHelperAndroid.SplashMetaDataKey]);
     }
 
