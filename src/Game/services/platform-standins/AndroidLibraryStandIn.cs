@@ -84,6 +84,7 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
     public UtilitiesLibrary Utilities { get; private set; } = null!;
     public NetworkReachabilityLibrary NetworkReachability { get; private set; } = null!;
     public IndependentSoundLibrary IndependentSound { get; private set; } = null!;
+    public AppsFlyerLibrary AppsFlyer { get; private set; } = null!;
 
     /// <summary>The latest calls, oldest first (at most <see cref="CallLogCapacity"/>).</summary>
     public IReadOnlyList<JavaCall> Calls
@@ -122,6 +123,7 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
         Register(Utilities = new UtilitiesLibrary());
         Register(NetworkReachability = new NetworkReachabilityLibrary());
         Register(IndependentSound = new IndependentSoundLibrary());
+        Register(AppsFlyer = new AppsFlyerLibrary());
     }
 
     private object? Call(string className, string method, object?[] args)

@@ -25,6 +25,8 @@ public abstract class ScriptableSingleton<T> where T : ScriptableSingleton<T>, n
         Engine.Resetting += ResetForTests;
     }
 
+    public const string ResourcesFolder = "resources/";
+
     public static string FileName => typeof(T).Name;
 
     public static T Instance
@@ -62,7 +64,8 @@ public abstract class ScriptableSingleton<T> where T : ScriptableSingleton<T>, n
 
     private static T? ReadShipped()
     {
-        var text = Resources.Load<TextAsset>(FileName)?.Text;
+        // Settings files ship in the resource folder; an asset registered by its bare name comes first.
+        var text = (Resources.Load<TextAsset>(FileName) ?? Resources.Load<TextAsset>(ResourcesFolder + FileName))?.Text;
         if (text == null) return null;
         try
         {
