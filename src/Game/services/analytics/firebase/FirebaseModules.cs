@@ -13,7 +13,7 @@ public sealed class FirebaseInitializationImplementation : IFirebaseInitializati
 
     public Task Initialize(QzFirebaseSettings? settings)
     {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource();
         var scheduler = Scheduler.Instance;
         FirebaseSdk.Current.CheckAndFixDependenciesAsync().ContinueWith(check => scheduler.CallMethodWithDelay(SchedulerTarget, () =>
         {
