@@ -20,6 +20,7 @@ public static class DebugScenes
         (BattlefieldDebugScene.SceneName, () => BattlefieldDebugScene.Register()),
         (GarageDebugScene.SceneName, GarageDebugScene.Register),
         (PlatformDebugScene.SceneName, PlatformDebugScene.Register),
+        (AnalyticsDebugScene.SceneName, AnalyticsDebugScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

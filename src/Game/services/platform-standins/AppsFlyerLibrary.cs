@@ -15,6 +15,7 @@ public sealed class AppsFlyerLibrary : JavaClassStandIn
     {
         Method(QzAppsFlyerManager.METHOD_SET_USER_CONSENT, _ => { });
         Method(QzAppsFlyerManager.METHOD_INIT, Init);
+        Secret(QzAppsFlyerManager.METHOD_INIT, 0);
         Method(QzAppsFlyerManager.METHOD_LOG_RICH_EVENT, _ => { });
         Method(QzAppsFlyerManager.METHOD_GET_USER_ID, _ => UserId);
         Method(QzAppsFlyerManager.METHOD_GET_CONVERSION_DATA, _ => OrganicConversionData);

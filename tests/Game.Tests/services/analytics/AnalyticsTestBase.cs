@@ -62,6 +62,13 @@ public abstract class AnalyticsTestBase : BridgeTestBase
 
     protected static FirebaseSdkStandIn FirebaseSdk => FirebaseSdkStandIn.Instance;
 
+    /// <summary>
+    /// Waits, on this thread, for the attribution library's answer from its worker. Awaiting instead would let the
+    /// test go on on another thread, and the scheduler belongs to the thread that made it.
+    /// </summary>
+    protected static void WaitForAttributionLibrary() =>
+        Assert.True(Library.AppsFlyer.Answered.Wait(TimeSpan.FromSeconds(10)), "the attribution library did not answer");
+
     protected static AppMetricaSdkStandIn AppMetricaSdk => AppMetricaSdkStandIn.Instance;
 
     public override void Dispose()

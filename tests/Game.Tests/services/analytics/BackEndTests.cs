@@ -101,20 +101,21 @@ public sealed class BackEndTests : AnalyticsTestBase
     }
 
     [Fact]
-    public async Task AppsFlyer_starts_once_through_the_library_which_answers_from_its_own_thread()
+    public void AppsFlyer_starts_once_through_the_library_which_answers_from_its_own_thread()
     {
         var appsFlyer = new AppsFlyerAnalyticsServiceImplementor(new AppsFlyerSettings("app", "dev-key", false));
         Watch(appsFlyer);
         appsFlyer.SetDeviceId("device-3");
         appsFlyer.SetUserConsent(false);
         appsFlyer.Initialize();
-        await Library.AppsFlyer.Answered;
+        WaitForAttributionLibrary();
         appsFlyer.Initialize();
 
         Assert.Equal(new[] { InitializationStatus.Success }, reports);
         var init = Assert.Single(CallsOf(QzAppsFlyerManager.METHOD_INIT));
         Assert.NotEqual(Environment.CurrentManagedThreadId, reportThreads[0]);
-        Assert.Equal(new object?[] { "dev-key", "device-3", false }, init.Args.Take(3));
+        // The developer key stays out of the call log.
+        Assert.Equal(new object?[] { JavaClassStandIn.HiddenArgument, "device-3", false }, init.Args.Take(3));
         Assert.Equal(true, Assert.Single(CallsOf(QzAppsFlyerManager.METHOD_SET_USER_CONSENT)).Args[0]);
         Assert.Equal("device-3", appsFlyer.QzAppsFlyerGetAppsFlyerUID());
     }
