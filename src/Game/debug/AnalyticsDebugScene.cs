@@ -39,7 +39,8 @@ public sealed class AnalyticsDebugController : Behaviour
     public const string DebugEventName = "debug_event";
     public const int ShownRecords = 4;
 
-    private readonly AnalyticsProcessor processor = new();
+    // No privacy service runs in this scene, whatever another scene left registered: the processor grants consent.
+    private readonly AnalyticsProcessor processor = new() { PrivacyManagerSource = () => null };
     private int sent;
 
     public InitializationStatus? StartStatus { get; private set; }

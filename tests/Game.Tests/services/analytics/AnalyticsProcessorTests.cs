@@ -59,7 +59,7 @@ public sealed class AnalyticsProcessorTests : AnalyticsTestBase
     {
         var container = new ServiceContainer();
         container.CreateService(new AnalyticsManagerSettings { Services = backEnds }).BindTo<IAnalyticsManagerSettings>().AsSingleton();
-        var processor = new AnalyticsProcessor { DeviceIdSource = callback => callback("device-1") };
+        var processor = new AnalyticsProcessor { DeviceIdSource = callback => callback("device-1"), PrivacyManagerSource = () => null };
         processor.InitializeService(container, () => results.Add("complete"), (_, status) => results.Add("error " + status));
         Step();
         return processor;
