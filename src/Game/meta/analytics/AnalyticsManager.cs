@@ -1,7 +1,7 @@
 using Game.Meta.Analytics.Standins;
-using Modules.General;
 using Modules.AppMetrica;
 using Modules.Firebase;
+using Modules.General;
 using Modules.General.Abstraction;
 
 namespace Game.Meta;

@@ -68,7 +68,13 @@ public sealed class AnalyticsManagerTests : AnalyticsTestBase
         var first = NewManager();
         first.SendEvent(typeof(FirebaseAnalyticsServiceImplementor), "kinds", new Dictionary<string, object>
         {
-            ["int"] = 5, ["long"] = 9_000_000_000L, ["float"] = 2f, ["double"] = 2.5, ["bool"] = true, ["text"] = "7", ["none"] = null!,
+            ["int"] = 5,
+            ["long"] = 9_000_000_000L,
+            ["float"] = 2f,
+            ["double"] = 2.5,
+            ["bool"] = true,
+            ["text"] = "7",
+            ["none"] = null!,
         });
         var stored = CustomPlayerPrefs.GetString(AnalyticsManager.AnalyticsEventCache);
         Assert.Contains("\"type\":\"Modules.Firebase.FirebaseAnalyticsServiceImplementor\"", stored);
