@@ -39,7 +39,6 @@ public sealed class CameraContentTests : CameraTestBase
 
     [Theory]
     [InlineData("minScale", "0", "minScale above 0")]
-    [InlineData("maxUserZoomScale", "12", "closest scale")]
     [InlineData("maxSwipeX", "100", "swipe range")]
     [InlineData("minY", "9000", "minY ≤ maxY")]
     public void A_location_whose_camera_settings_cannot_drive_the_camera_is_refused(string field, string value, string problem)
@@ -51,6 +50,13 @@ public sealed class CameraContentTests : CameraTestBase
         Assert.Contains("locations/canyon.json", e.Message);
         Assert.Contains("cameraSettings.horizontal", e.Message);
         Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void Zoom_limits_that_form_no_range_are_a_problem()
+    {
+        Assert.Null(Settings().Problem());
+        Assert.Contains("closest scale", (Settings() with { maxScale = 12f, maxUserZoomScale = 12f }).Problem());
     }
 
     [Fact]
