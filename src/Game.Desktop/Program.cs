@@ -67,6 +67,7 @@ public static class Program
         DemoScene.Register();
         Game.Battle.Terrain.BattlefieldDebugScene.Register();
         Game.Battle.Units.GarageDebugScene.Register();
+        Game.Battle.Units.CameraDebugScene.Register();
         Game.UI.Toolkit.ToolkitGalleryScene.Register();
         var scene = options.Scene ?? Game.StartupScene.SceneName;
         if (!SceneManager.HasScene(scene))
