@@ -24,6 +24,7 @@ public sealed class TerrainBehaviour : Behaviour
         if (this.terrain != null) this.terrain.MeshChanged -= CopyMesh;
         this.terrain = terrain;
         terrain.MeshChanged += CopyMesh;
+        terrain.TerrainTransform = Transform;
         terrain.LevelObject = GetComponent<LevelObject>() ?? AddComponent<LevelObject>();
         if (terrain.IsStarted) terrain.LevelObject.CollideObjectType = CollideObjectType.Terrain;
         if (physics != null)
