@@ -97,10 +97,9 @@ public sealed class Grave : Behaviour
     {
         var p = Transform.Position;
         position = p;
-        foreach (var hit in Physics2D.World.RaycastAll(new Vector2(p.X, p.Y), -Vector2.UnitY, rayLength))
+        foreach (var hit in Physics2D.RaycastAll(new Vector2(p.X, p.Y), -Vector2.UnitY, rayLength))
         {
-            if (hit.Shape.Owner is not Component owner || owner.IsDestroyed) continue;
-            var tag = owner.GetComponent<LevelObject>();
+            var tag = hit.Collider?.GetComponent<LevelObject>();
             if (tag == null) continue;
             if (collideObjectType != CollideObjectType.All && tag.CollideObjectType != collideObjectType) continue;
             position = new Vector3(hit.Point, p.Z);

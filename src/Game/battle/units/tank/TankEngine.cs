@@ -433,10 +433,10 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
         if (tween.Enabled && !isForce) return;
         var z = TankZ;
         var p = CachedTransform.Position;
-        var hit = Physics2D.World.Raycast(new Vector2(p.X + 1f, p.Y + raycastOffsetY), -Vector2.UnitY, raycastScale, Layers.MaskOf(PhysicsLayers.Terrain));
+        var hit = Physics2D.Raycast(new Vector2(p.X + 1f, p.Y + raycastOffsetY), -Vector2.UnitY, raycastScale, Layers.MaskOf(PhysicsLayers.Terrain));
         UpdateBarrelAngleWhenMove();
-        if (hit == null) return;
-        var n = hit.Value.Normal;
+        if (!hit) return;
+        var n = hit.Normal;
         var lengths = n.Length();
         var a = lengths < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.UnitY, n) / lengths, -1f, 1f)) * Mathf.Rad2Deg;
         var target = n.X > 0f ? 180f - a : 180f + a;
