@@ -99,6 +99,7 @@ public static class StartupScene
         guiCamera.CullingMask = Layers.MaskOf(GuiLayer);
         guiCamera.OrthographicSize = Screen.Height / 2f;
         gui.guiCamera = guiCamera;
+        gui.curves.AddRange(GuiCurveTable.Shipped);
 
         var screens = Child(guiObject, "Screens").AddComponent<GUIScreenManager>();
         screens.screensWithSwitchAnimation.AddRange(new[] { ScreenType.MainMenu, ScreenType.Result, ScreenType.Gift, ScreenType.Room, ScreenType.Shop });
