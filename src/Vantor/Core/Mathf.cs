@@ -144,7 +144,7 @@ public static class Mathf
 /// <summary>
 /// The engine's general (cosmetic) random generator: integer ranges exclude the maximum, float ranges include
 /// it. Battle logic uses its own seeded generator instead. Seeded the same after every engine reset so headless
-/// runs repeat exactly; the window host seeds it from the clock.
+/// runs repeat exactly; the hosts seed it with the run's seed.
 /// </summary>
 public static class EngineRandom
 {
@@ -233,4 +233,19 @@ public static class EngineRandom
             _ => new Color(v, p, q),
         };
     }
+}
+
+/// <summary>The engine's general generator behind the standard generator's face, for code that takes a <see cref="Random"/>.</summary>
+public sealed class EngineRandomSource : Random
+{
+    public override int Next() => EngineRandom.Range(0, int.MaxValue);
+
+    public override int Next(int maxValue) => EngineRandom.Range(0, maxValue);
+
+    public override int Next(int minValue, int maxValue) => EngineRandom.Range(minValue, maxValue);
+
+    /// <summary>A value in [0, 1], both ends included as the engine's float ranges are.</summary>
+    public override double NextDouble() => EngineRandom.Value;
+
+    protected override double Sample() => EngineRandom.Value;
 }

@@ -1,3 +1,4 @@
+using Modules.General;
 using System.Globalization;
 using System.Text.Json;
 using Vantor;
