@@ -214,10 +214,8 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
         var tank = (firstOnTurn ? second : first).FirstOrDefault(t => t.IsAlive);
         if (tank == null || cam == null) return;
         tank.HealthPoints = 0;
-        var s = cam.LevelSettings;
         var p = tank.CachedTransform.Position;
-        cam.SetPositionScale(CameraInfo.SetCamera(0.9f, p, (s.maxScale + cam.StartCameraScale) / 2f, 0f, null,
-            CameraTweenType.Default, CameraTweenType.Default, CameraState.ViewTankDeath, 0f, false));
+        cam.MoveToTankDeath(p, (cam.LevelSettings.maxScale + cam.StartCameraScale) / 2f, 0.9f);
         cam.ApplyShakeWithDuration(0.5f, 5f, false, CameraShakeType.TankDeathShake, true);
         CameraLevelLink.RaiseTankDeath(tank);
         tank.SceneObject.SetActive(false);
@@ -228,8 +226,7 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
         Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () =>
         {
             if (this.IsNull() || cam == null) return;
-            cam.SetPosition(CameraInfo.SetCamera(0.5f, p, float.MaxValue, 0f, null, CameraTweenType.Default, CameraTweenType.Default,
-                CameraState.ViewTankDeath, 0f, false), true);
+            cam.MoveToGrave(p, 0.5f);
             cam.ApplyShakeWithDuration(0.5f, 5f, false, CameraShakeType.StoneFall, false);
         }, 1.4f, false);
     }
