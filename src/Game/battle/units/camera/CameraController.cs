@@ -388,10 +388,16 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
     /// <summary>The battle camera's object: engine camera, 2D zoom, the two tweens and the controller, with its editor data.</summary>
     public static CameraController CreateCamera(CameraContent? content, Transform? parent = null)
     {
-        var holder = new SceneObject("Battle camera", parent);
+        var holder = new SceneObject("Battle camera", parent) { Tag = "MainCamera" };
         holder.SetActive(false);
-        holder.Tag = "MainCamera";
         holder.AddComponent<Camera>();
+        return AddTo(holder, content);
+    }
+
+    /// <summary>Makes the (inactive) camera object <paramref name="holder"/> the battle camera, then activates it.</summary>
+    public static CameraController AddTo(SceneObject holder, CameraContent? content)
+    {
+        if (holder.GetComponent<Camera>() == null) holder.AddComponent<Camera>();
         holder.AddComponent<ZoomCamera2D>();
         holder.AddComponent<CameraTweenPosition>();
         holder.AddComponent<CameraTweenScale>();
