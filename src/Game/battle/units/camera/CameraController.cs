@@ -102,7 +102,13 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
     public Action<HapticTypes> PlayVibration { get; set; } = type => VibrationManager.InstanceIfExist?.PlayVibration(type);
 
     /// <summary>The scheduler of the delayed steps (hand-backs, second zooms, bounce ends).</summary>
-    public IScheduler Scheduler { get; set; } = Modules.General.Scheduler.Instance;
+    public IScheduler Scheduler
+    {
+        get => scheduler ??= Modules.General.Scheduler.Instance;
+        set => scheduler = value;
+    }
+
+    private IScheduler? scheduler;
 
     public ZoomCamera2D MzwCamera => mzwCamera.IsNull() ? mzwCamera = GetComponent<ZoomCamera2D>() ?? AddComponent<ZoomCamera2D>() : mzwCamera;
 
@@ -295,6 +301,8 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
         var zoom = MzwCamera;
         zoom.RefreshProjection();
         ref var a = ref Active;
+        // Before a battle's set-up there are no limits (and nothing to divide by).
+        if (!(a.minScale > 0f)) return new Vector3(position, 0f);
         var start = StartScreenRect;
         float s;
         Vector2 view;
