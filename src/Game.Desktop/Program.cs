@@ -19,6 +19,8 @@ public static class Program
         public string? Screenshot;
         public bool Debug;
         public string? Scene;
+        public int Seed;
+        public bool LogTaps;
     }
 
     public static int Main(string[] args)
@@ -28,11 +30,15 @@ public static class Program
         try
         {
             options = Parse(args);
+            // Without a seed asked for, one is drawn from the time; it is logged, so the run can be repeated.
+#pragma warning disable RS0030 // The host is where a run's seed comes from the time.
+            options.Seed = Game.RunSeed.Requested(args, Environment.GetEnvironmentVariable(Game.RunSeed.Variable)) ?? Environment.TickCount;
+#pragma warning restore RS0030
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--debug] [--debug-build] [--offline]");
+            Console.Error.WriteLine("usage: Game.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -57,7 +63,9 @@ public static class Program
 
     private static void Setup(Options options, string dataFolder)
     {
+        Game.RunSeed.Apply(options.Seed);
         Application.PersistentDataPath = dataFolder;
+        Input.LogTaps = options.LogTaps;
         Preferences.Store = FilePreferences.InFolder(dataFolder);
         // The engine has just been reset by the host: the main thread and the asset table are recorded now.
         Modules.General.ThreadDispatcher.Initialize();
@@ -96,6 +104,7 @@ public static class Program
         {
             Title = "Tank duels",
             Frames = options.Frames,
+            Seed = options.Seed,
             ScreenshotPath = options.Screenshot,
         }, () => Setup(options, dataFolder));
         if (result.ScreenshotPath is not null)
@@ -131,6 +140,12 @@ public static class Program
                     o.Debug = true;
                     break;
                 case Vantor.Platform.Network.ForceOfflineOption:
+                    break;
+                case "--log-taps":
+                    o.LogTaps = true;
+                    break;
+                case Game.RunSeed.Option:
+                    i++;
                     break;
                 case "--scene":
                     if (i + 1 >= args.Length) throw new ArgumentException("--scene needs a scene name");

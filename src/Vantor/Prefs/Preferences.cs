@@ -161,7 +161,9 @@ public sealed class FilePreferences : InMemoryPreferences
     {
         try
         {
+#pragma warning disable RS0030 // A set-aside file is named by the real time for the person who finds it.
             var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
             var target = $"{FilePath}.corrupt-{stamp}";
             for (var n = 1; File.Exists(target); n++) target = $"{FilePath}.corrupt-{stamp}-{n}";
             File.Move(FilePath, target);

@@ -59,8 +59,7 @@ public class InitializationQueueConfigurationTests
     [Fact]
     public void A_missing_file_means_no_configuration()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "queue-config-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        var folder = Directory.CreateTempSubdirectory("queue-config-").FullName;
         try
         {
             Assert.Null(InitializationQueueConfiguration.Load(folder));

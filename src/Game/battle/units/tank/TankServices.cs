@@ -19,6 +19,26 @@ public interface ITankOnline
 public interface ITankCamera
 {
     void ApplyShakeWithDuration(float duration, float amplitude, bool withHaptics, bool keepStartPosition);
+
+    /// <summary>A shake of a kind: the shot's, a blast flight's, the death's (TankDeathShake), the grave's (StoneFall).</summary>
+    void ApplyShakeWithDuration(float duration, float amplitude, bool isTapticEnable, CameraShakeType shakeType, bool isKeepStartPosition);
+
+    /// <summary>A move with a zoom under the camera's state rule (the death view).</summary>
+    void SetPositionScale(CameraInfo cameraInfo);
+
+    /// <summary>A move under the camera's state rule, optionally within its limits (the grave view).</summary>
+    void SetPosition(CameraInfo cameraInfo, bool mustConstrainedPosition);
+
+    /// <summary>The running battle's camera settings (the death view zooms between its maxScale and the start scale).</summary>
+    LevelCameraSettings LevelSettings { get; }
+
+    float StartCameraScale { get; }
+
+    /// <summary>Where the camera stands from a tank it looks at, mirrored by the barrel's side.</summary>
+    System.Numerics.Vector2 CameraOffsetFromTankPosition { get; }
+
+    /// <summary>Whether a world point lies strictly inside the camera's view (the emoji bubble's test).</summary>
+    bool IsVisibleObject(System.Numerics.Vector3 objectPosition);
 }
 
 /// <summary>
