@@ -90,7 +90,9 @@ public static class Program
         Setup(options, dataFolder);
         Vantor.Platform.PlatformStandIns.Install(host.Loop);
         var started = System.Diagnostics.Stopwatch.StartNew();
-        host.Step(frames);
+        host.Step();
+        ProcessClock.LogOnce("first frame");
+        host.Step(frames - 1);
         host.Quit();
         var commands = host.Backend.LastFrame?.CommandCount ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

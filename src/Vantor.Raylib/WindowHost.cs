@@ -93,6 +93,7 @@ public static class WindowHost
                     (shot, colours) = SaveScreenshot(options.ScreenshotPath);
                 }
                 RL.EndDrawing();
+                if (frames == 1) ProcessClock.LogOnce("first frame");
                 if (lastFrame) break;
             }
             loop.SendApplicationQuit();

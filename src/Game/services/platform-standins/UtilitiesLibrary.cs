@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Game.Audio;
 using Modules.General;
 
 namespace Modules.Android.Library;

@@ -27,6 +27,9 @@ public class AdvertisingIdentifierService : IAdvertisingIdentifier, IInitializab
     /// <summary>The store the build targets; tests try the other stores' branches.</summary>
     internal Func<AndroidTarget> TargetSource { get; set; } = () => PlatformInfo.AndroidTarget;
 
+    /// <summary>The registered Huawei services, if any.</summary>
+    internal Func<IHuaweiServices?> HuaweiSource { get; set; } = Services.GetService<IHuaweiServices>;
+
     /// <summary>Runs before the first scene loads; nothing to prepare.</summary>
     public static void Initialize()
     {
@@ -71,7 +74,7 @@ public class AdvertisingIdentifierService : IAdvertisingIdentifier, IInitializab
     private string FallbackIdentifier() => TargetSource() switch
     {
         AndroidTarget.Amazon => QzAndroidJavaSingletone<Utilities>.CallStatic<string>(GetAmazonAdvertisingIdMethodName) ?? string.Empty,
-        AndroidTarget.Huawei => Services.GetService<IHuaweiServices>()?.GetAdvertisingIdentifier() ?? DefaultAdvertisingId,
+        AndroidTarget.Huawei => HuaweiSource()?.GetAdvertisingIdentifier() ?? DefaultAdvertisingId,
         _ => DefaultAdvertisingId,
     };
 }

@@ -184,6 +184,42 @@ public class JsonReaderTests
         Assert.Throws<JsonTargetTypeException>(() => Json.Deserialize<NoDefaultConstructor>("{\"a\":1}"));
     }
 
+    public class HostileTarget
+    {
+        public int x;
+        public IComparable? contract;
+        public Stream? unbuilt;
+        public NoDefaultConstructor? noDefault;
+        public Vantor.SceneObject? sceneObject;
+        public List<IComparable>? contracts;
+    }
+
+    [Theory]
+    [InlineData("{\"contract\":{\"a\":1},\"x\":3}")]
+    [InlineData("{\"unbuilt\":{},\"x\":3}")]
+    [InlineData("{\"noDefault\":{\"value\":2},\"x\":3}")]
+    [InlineData("{\"sceneObject\":{\"name\":\"x\"},\"x\":3}")]
+    [InlineData("{\"contracts\":[{},{}],\"x\":3}")]
+    public void A_field_whose_type_cannot_be_built_is_left_out_with_an_error(string json)
+    {
+        using var log = new LogRecorder();
+        var read = Json.Deserialize<HostileTarget>(json);
+        Assert.Equal(3, read!.x);
+        Assert.Null(read.contract);
+        Assert.Null(read.sceneObject);
+        Assert.NotEmpty(log.Errors);
+    }
+
+    [Fact]
+    public void A_scene_object_named_by_a_tank_record_is_left_out()
+    {
+        using var log = new LogRecorder();
+        var tank = Json.Deserialize<Game.GUITank>("{\"garageTankShapri\":{}}");
+        Assert.NotNull(tank);
+        Assert.Null(tank!.GarageTankShapri);
+        Assert.NotEmpty(log.Errors);
+    }
+
     [Fact]
     public void Number_words_convert_by_target_type()
     {

@@ -48,7 +48,7 @@ public class GUISplashLoader : Behaviour
         if (!loaderScreen.IsNull())
         {
             // As a popup's end: the switch comes back only when no requester still holds the lock.
-            ToolkitInput.InputEnabled = GUIManager.IsInputEnableNow;
+            mzwUIManager.Instance.InputEnabled = GUIManager.IsInputEnableNow;
             CachedManagers.AudioManager.LoadeSounds();
             loaderScreen!.Hide();
             callback?.Invoke();
