@@ -444,8 +444,10 @@ public sealed partial class AI : Behaviour, ITankAI
     /// <summary>Whether the muzzle lies inside the ground.</summary>
     public bool IsBarrelInsideTerrain()
     {
-        var p = Tank.WeaponSpawnPoint;
-        return CachedTerrain?.TerrainCollider.Contains(new Vector2(p.X, p.Y)) == true;
+        var terrain = CachedTerrain;
+        if (terrain == null) return false;
+        var p = Tank.WeaponSpawnPoint - terrain.Position;
+        return Painter.PointInPolygon(terrain.StartTerrainPoints, p.X, p.Y);
     }
 
     /// <summary>Whether the tank's battle slots hold any weapon that flies straight.</summary>

@@ -105,7 +105,7 @@ public sealed class RecordingEngine : ITankEngine
     }
 }
 
-/// <summary>Opponent tests: a flat shipped battlefield, a player's tank on the left and a computer tank on the right.</summary>
+/// <summary>Opponent tests: a small battlefield 4720 wide, a player's tank on the left and a computer tank on the right.</summary>
 public abstract class OpponentTestBase : TankTestBase
 {
     protected readonly ScriptedAILevel Battle = new();
@@ -119,7 +119,7 @@ public abstract class OpponentTestBase : TankTestBase
         TankLevelLink.Current = Battle;
     }
 
-    protected Tank Player(float x = -3000f)
+    protected Tank Player(float x = 600f)
     {
         var t = MakeTank(inLevel: false);
         t.CachedTransform.Position = new Vector3(x, Terrain.Surface.InterpolatedHeightAt(x), 0f);
@@ -128,7 +128,7 @@ public abstract class OpponentTestBase : TankTestBase
         return t;
     }
 
-    protected (Tank tank, AI ai, RecordingEngine engine) Opponent(float x = 3000f, AIType type = AIType.Default)
+    protected (Tank tank, AI ai, RecordingEngine engine) Opponent(float x = 3600f, AIType type = AIType.Default)
     {
         var t = MakeTank(inLevel: false);
         t.CachedTransform.Position = new Vector3(x, Terrain.Surface.InterpolatedHeightAt(x), 0f);

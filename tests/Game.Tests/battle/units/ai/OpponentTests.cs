@@ -83,7 +83,7 @@ public sealed class OpponentTurnTests : OpponentTestBase
         Host.StepSeconds(0.2f);
         Assert.True(ai.IsActive || ai.state != AIState.Waiting);
 
-        var (_, second, _) = Opponent(x: 5000f);
+        var (_, second, _) = Opponent(x: 3000f);
         Battle.levelType = LevelType.Multiplayer;
         TankServices.Online = new OnlineAnswer { AmIMasterPlayer = false };
         Battle.SetState(LevelState.FirstTeamShoot);
@@ -97,8 +97,9 @@ public sealed class OpponentTurnTests : OpponentTestBase
     public void A_drive_toward_the_border_stops_at_once_within_the_border_offset()
     {
         Player();
-        var (tank, ai, engine) = Opponent(x: Terrain.RightBorder - 7245f + 1f);
-        Assert.Equal(7245f, ai.BordersOffset, 3);
+        float offset = 0.35f * (Terrain.RightBorder - Terrain.LeftBorder);
+        var (tank, ai, engine) = Opponent(x: Terrain.RightBorder - offset + 1f);
+        Assert.Equal(offset, ai.BordersOffset, 3);
         Battle.CurrentLevelState = LevelState.SecondTeamTargeting;
         ai.Activate();
         Assert.Equal(MovingState.MoveLeft, ai.MovingState);
@@ -115,7 +116,7 @@ public sealed class OpponentTurnTests : OpponentTestBase
     public void On_harmful_ground_the_drive_timer_is_held_and_the_tank_keeps_driving()
     {
         Player();
-        var (tank, ai, engine) = Opponent(x: 0f);
+        var (tank, ai, engine) = Opponent(x: 2400f);
         Battle.CurrentLevelState = LevelState.SecondTeamTargeting;
         ai.Activate();
         ai.MovingState = MovingState.MoveLeft;
@@ -132,7 +133,7 @@ public sealed class OpponentTurnTests : OpponentTestBase
     public void Every_move_decision_draws_its_roll_even_when_no_situation_applies()
     {
         Player();
-        var (tank, ai, engine) = Opponent(x: 0f);
+        var (tank, ai, engine) = Opponent(x: 2400f);
         Battle.CurrentLevelState = LevelState.SecondTeamTargeting;
         ai.Activate();
         engine.isEngineFrozen = true;
@@ -146,7 +147,7 @@ public sealed class OpponentTurnTests : OpponentTestBase
     public void Easy_takes_the_damage_row_on_every_decision_and_never_drives_unhurt()
     {
         Player();
-        var (tank, ai, engine) = Opponent(x: 0f, type: AIType.Easy);
+        var (tank, ai, engine) = Opponent(x: 2400f, type: AIType.Easy);
         Battle.CurrentLevelState = LevelState.SecondTeamTargeting;
         for (int turn = 0; turn < 20; turn++)
         {
@@ -161,7 +162,7 @@ public sealed class OpponentTurnTests : OpponentTestBase
     public void A_fake_user_whose_roll_fails_adjusts_a_little_starting_left_from_rest()
     {
         Player();
-        var (tank, ai, engine) = Opponent(x: 0f, type: AIType.FakeUser);
+        var (tank, ai, engine) = Opponent(x: 2400f, type: AIType.FakeUser);
         Battle.CurrentLevelState = LevelState.SecondTeamTargeting;
         var settings = AISettings.SetDefaultSettings(AIType.FakeUser);
         settings.SetMovingSettingIfNotDamaged(0f, 20f, 40f);
@@ -178,11 +179,16 @@ public sealed class OpponentTurnTests : OpponentTestBase
         Assert.InRange(ai.MoveTimer, 0.05f * max, 0.1f * max);
     }
 
-    [Fact]
-    public void Corrections_shorten_by_the_decrease_and_end_with_the_tank_at_rest()
+    // Seeds whose rolls allow one to three corrections before one ends them.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Corrections_shorten_by_the_decrease_and_end_with_the_tank_at_rest(int seed)
     {
+        Battle.Counting = new CountingRandom(seed);
         Player();
-        var (tank, ai, engine) = Opponent(x: 0f);
+        var (tank, ai, engine) = Opponent(x: 2400f);
         Battle.CurrentLevelState = LevelState.SecondTeamTargeting;
         Battle.SetState(LevelState.SecondTeamTargeting);
         var settings = AISettings.SetDefaultSettings(AIType.Default);
@@ -201,8 +207,10 @@ public sealed class OpponentTurnTests : OpponentTestBase
             if (before == AIState.Moving && ai.state == AIState.Braking && engine.State != MovingState.Braking) timers.Add(ai.MoveTimer);
             if (ai.state == AIState.Braking && engine.State == MovingState.Braking) ai.TankEngine_OnMovingStateChanged(tank, MovingState.None);
         }
-        Assert.True(timers.Count <= 3, string.Join(",", timers));
+        Assert.InRange(timers.Count, 1, 3);
         for (int i = 0; i < timers.Count; i++) Assert.Equal(0.9f - 0.3f * i, timers[i], 3);
+        Assert.Equal(AIState.Targeting, ai.state);
+        Assert.Equal(MovingState.Braking, engine.State);
     }
 
     [Fact]
