@@ -20,6 +20,7 @@ public static class Program
         public bool Debug;
         public string? Scene;
         public int Seed;
+        public bool LogTaps;
     }
 
     public static int Main(string[] args)
@@ -38,7 +39,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline]");
+            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -65,6 +66,7 @@ public static class Program
     {
         Game.RunSeed.Apply(options.Seed);
         Application.PersistentDataPath = dataFolder;
+        Input.LogTaps = options.LogTaps;
         Preferences.Store = FilePreferences.InFolder(dataFolder);
         // The engine has just been reset by the host: the main thread and the asset table are recorded now.
         Modules.General.ThreadDispatcher.Initialize();
@@ -141,6 +143,9 @@ public static class Program
                     o.Debug = true;
                     break;
                 case Vantor.Platform.Network.ForceOfflineOption:
+                    break;
+                case "--log-taps":
+                    o.LogTaps = true;
                     break;
                 case Game.RunSeed.Option:
                     i++;

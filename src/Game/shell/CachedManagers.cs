@@ -23,6 +23,7 @@ public static class CachedManagers
     private static Game.UI.Toolkit.SpriteCollectionsManager? spriteCollectionsManager;
     private static Game.VibrationManager? vibrationManager;
     private static ContentManager? contentManager;
+    private static CurrencyConverterManager? currencyConverterManager;
     private static DebugManager? debugManager;
     private static GameManager? gameManager;
     private static GUIManager? guiManager;
@@ -59,6 +60,8 @@ public static class CachedManagers
     public static Game.VibrationManager VibrationManager => Find(ref vibrationManager);
 
     public static ContentManager ContentManager => Find(ref contentManager);
+
+    public static CurrencyConverterManager CurrencyConverterManager => Find(ref currencyConverterManager);
 
     public static DebugManager DebugManager => Find(ref debugManager);
 
@@ -97,6 +100,7 @@ public static class CachedManagers
         soundsManager = null;
         advertisingManager = null;
         contentManager = null;
+        currencyConverterManager = null;
         vibrationManager = null;
         spriteCollectionsManager = null;
         skinManager = null;

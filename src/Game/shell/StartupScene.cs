@@ -63,6 +63,7 @@ public static class StartupScene
         gameManager.preLoadedManagers.AddRange(new[]
         {
             Template<ContentManager>(),
+            Template<CurrencyConverterManager>(),
             Template<AnalyticsManager>(),
             Template<ProgressManager>(),
             Template<QzInternetReachabilityManager>(),
@@ -98,6 +99,10 @@ public static class StartupScene
         guiCamera.CullingMask = Layers.MaskOf(GuiLayer);
         guiCamera.OrthographicSize = Screen.Height / 2f;
         gui.guiCamera = guiCamera;
+        gui.curves.AddRange(GuiCurveTable.Shipped);
+        // Every touch of the menus goes through the one interface input manager and this camera.
+        cameraObject.AddComponent<mzwUICamera>();
+        _ = mzwUIManager.Instance;
 
         var screens = Child(guiObject, "Screens").AddComponent<GUIScreenManager>();
         screens.screensWithSwitchAnimation.AddRange(new[] { ScreenType.MainMenu, ScreenType.Result, ScreenType.Gift, ScreenType.Room, ScreenType.Shop });

@@ -101,6 +101,7 @@ public sealed class EngineLoop
             LastPhysicsSteps++;
             Time.InPhysicsStep = true;
             Time.fixedTime += step;
+            Time.fixedUnscaledTime += Time.FixedUnscaledDeltaTime;
             Routine.PhysicsStepIndex++;
             try
             {

@@ -58,6 +58,8 @@ public sealed class CatalogLoaderTests
     [InlineData("chests.json", "\"type\": \"Crystal\"", "\"type\": \"Diamond\"", "catalog/chests.json: chests[5].type \"Diamond\" is no ChestsType")]
     [InlineData("catalog.json", "\"startTanks\": [\"Abrams\"]", "\"startTanks\": [\"AbramsEnemy\"]", "catalog/catalog.json: startTanks[0] AbramsEnemy is not in tank-shop.json")]
     [InlineData("catalog.json", "\"weaponCountWhenBoxFall\": 3,", "", "catalog/catalog.json: weaponCountWhenBoxFall the field is missing")]
+    [InlineData("catalog.json", "\"saleGems\": 10", "\"saleGems\": -1", "catalog/catalog.json: currencyConverter.saleGems rate -1 is negative")]
+    [InlineData("catalog.json", "\"purchaseCoins\": 5", "\"purchaseCoins\": \"5\"", "catalog/catalog.json: currencyConverter.purchaseCoins a number is required")]
     [InlineData("tank-upgrades.json", "{ \"tank\": \"Koalitsia\", \"curve\": \"usual\" },", "", "catalog/tank-shop.json: tanks[1].tank Koalitsia has no upgrade curve in tank-upgrades.json")]
     public void FaultsNameTheFileAndTheField(string file, string find, string replace, string message)
     {

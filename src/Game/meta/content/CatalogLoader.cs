@@ -149,6 +149,17 @@ public static class CatalogLoader
             if (tanks.All(t => t.type != startTanks[i])) throw catalog.Fault($"startTanks[{i}]", $"{startTanks[i]} is not in {TankShopFile}");
         var boxFall = NonNegative(catalog, catalog.Root, "", "weaponCountWhenBoxFall");
         var boxAdd = NonNegative(catalog, catalog.Root, "", "weaponCountAddWhenBoxFall");
+        var rates = Required(catalog, catalog.Root, "", "currencyConverter");
+        if (rates.ValueKind != JsonValueKind.Object) throw catalog.Fault("currencyConverter", "an object is required");
+        float Rate(string field)
+        {
+            var path = "currencyConverter." + field;
+            var value = Required(catalog, rates, "currencyConverter", field);
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out var rate) || !float.IsFinite(rate))
+                throw catalog.Fault(path, "a number is required");
+            return rate >= 0f ? rate : throw catalog.Fault(path, $"rate {rate} is negative");
+        }
+        var currencyRates = new CurrencyRates(Rate("purchaseCoins"), Rate("saleCoins"), Rate("purchaseGems"), Rate("saleGems"));
 
         return new CatalogData
         {
@@ -163,6 +174,7 @@ public static class CatalogLoader
             tankWeaponsInfos = rowsByTank.ToArray(),
             startOpenedWeaponTypes = startWeapons,
             startOpenedTankTypes = startTanks,
+            currencyRates = currencyRates,
         };
     }
 

@@ -175,6 +175,16 @@ public sealed class LocationData
     public float minDistanceFromSmallObjects { get; init; }
     public float maxDistanceFromSmallObjects { get; init; }
     public List<AnimalInfo> animals { get; init; } = new();
+
+    /// <summary>The battle camera's limits on this location, per screen orientation.</summary>
+    public required LocationCameraSettings cameraSettings { get; init; }
+}
+
+/// <summary>A location's two camera settings.</summary>
+public sealed class LocationCameraSettings
+{
+    public required Game.Battle.Units.LevelCameraSettings vertical { get; init; }
+    public required Game.Battle.Units.LevelCameraSettings horizontal { get; init; }
 }
 
 /// <summary>A designed landscape curve as written in the manager's file: keys of [time, value, inTangent, outTangent].</summary>
@@ -313,6 +323,8 @@ public static class TerrainContentLoader
         var d = Deserialize<LocationData>(json, file);
         if (d.type == BackgroundType.None) Fail(file, "type", "None is not a location");
         if (d.terrainKind is not ("TerrainCanyon" or "TerrainChina" or "TerrainPort")) Fail(file, "terrainKind", $"'{d.terrainKind}' is not TerrainCanyon, TerrainChina or TerrainPort");
+        if (d.cameraSettings.vertical.Problem() is { } vertical) Fail(file, "cameraSettings.vertical", vertical);
+        if (d.cameraSettings.horizontal.Problem() is { } horizontal) Fail(file, "cameraSettings.horizontal", horizontal);
         if (d.path.surfacePointCount < 3) Fail(file, "path.surfacePointCount", "needs at least 3 surface points");
         if (!(d.path.distanceBetweenPoints > 0)) Fail(file, "path.distanceBetweenPoints", "must be above 0");
         if (!(d.minOffsetXEasy > 0) || d.maxOffsetXEasy < d.minOffsetXEasy) Fail(file, "minOffsetXEasy", "needs 0 < minOffsetXEasy ≤ maxOffsetXEasy");

@@ -31,7 +31,7 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
     private ScreenType nextScreenType;
 
     /// <summary>Shows a platform toast; the desktop shows it in the window.</summary>
-    public static Action<string> ShowToast { get; set; } = GUIToast.Show;
+    public static Action<string> ShowToast { get; set; } = Modules.Android.QzActivity.ShowToast;
 
     public GUIScreen? ActiveScreen => activeScreen.IsNull() ? null : activeScreen;
 
