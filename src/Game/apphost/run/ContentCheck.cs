@@ -40,17 +40,33 @@ public static class ContentCheck
         public SoundsCategory[]? Sounds;
         public IReadOnlyDictionary<EffectType, EffectRecipe>? Effects;
         public Dictionary<string, string>? English;
+        public IReadOnlyList<CurvesData>? Curves;
     }
 
     /// <summary>The one list of content loaders; every data file the game ships is read by one of them.</summary>
     public static readonly IReadOnlyList<(string Name, string Path, Action<string, Loaded> Load)> Loaders =
         new (string, string, Action<string, Loaded>)[]
         {
+            ("interface curves", "ui/curves.json", (root, loaded) =>
+                loaded.Curves = GuiCurveTable.Load(ContentFile.ReadText(Path.Combine(root, "ui", "curves.json"), GuiCurveTable.FileName))),
             ("catalog", "catalog", (root, loaded) =>
             {
                 var folder = Path.Combine(root, "catalog");
                 loaded.Catalog = CatalogLoader.LoadFolder(folder);
-                loaded.Tanks = TankDefinitionLoader.Load(ContentFile.ReadText(Path.Combine(folder, TankDefinitionLoader.FileName), "catalog/" + TankDefinitionLoader.FileName));
+                ContentFile.Part(() => loaded.Tanks = TankDefinitionLoader.Load(
+                    ContentFile.ReadText(Path.Combine(folder, TankDefinitionLoader.FileName), "catalog/" + TankDefinitionLoader.FileName)));
+                // The motion settings name interface curves, which must be in the curve table just read.
+                var curves = (loaded.Curves ?? Array.Empty<CurvesData>()).Select(c => c.id).ToHashSet(StringComparer.Ordinal);
+                ContentFile.Part(() => TankMotionLoader.Load(
+                    ContentFile.ReadText(Path.Combine(folder, TankMotionLoader.FileName), "catalog/" + TankMotionLoader.FileName),
+                    name => loaded.Curves is null || curves.Contains(name) || name == GUIManager.DefaultCurveId));
+            }),
+            ("battle camera", CameraContentLoader.FilePath, (root, _) => CameraContentLoader.LoadFromFolder(root)),
+            ("opponent tables", OpponentTables.TablesFile, (root, _) => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile)),
+            ("platform meta-data", "config/" + Modules.Android.Library.UtilitiesLibrary.MetaDataFileName, (root, _) =>
+            {
+                var file = "config/" + Modules.Android.Library.UtilitiesLibrary.MetaDataFileName;
+                Modules.Android.Library.UtilitiesLibrary.Load(ContentFile.ReadText(Path.Combine(root, file), file), file);
             }),
             ("locations", TerrainContentLoader.Folder, (root, loaded) => loaded.Locations = TerrainContentLoader.LoadFromFolder(root)),
             ("sound", SoundLibraryLoader.LibraryFile, (root, loaded) =>
