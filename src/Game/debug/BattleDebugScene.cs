@@ -35,7 +35,7 @@ public static class BattleDebugScene
 /// <summary>The debug battle's level: two tanks on a battlefield, turned keys and clicks into drives, aims, blasts, hits and deaths.</summary>
 public sealed class BattleDebugLevel : Behaviour, ITankLevel
 {
-    public const float Zoom = 2600f;
+    public const float Zoom = 3400f;
     public const float TankDeathViewDelay = 1f;
     public const int HitDamage = 120;
     private static readonly Rect Panel = new(8, 8, 420, 6 * 30 + 8);
@@ -85,9 +85,16 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         var width = terrain.RightBorder - terrain.LeftBorder;
         first.Add(MakeTank(definitions[TankType.Abrams]!, "driverId10", terrain.LeftBorder + 0.35f * width, false));
         second.Add(MakeTank(definitions[TankType.AbramsEnemy]!, "driverId20", terrain.LeftBorder + 0.65f * width, true));
-        var p = PlayerTank!.CachedTransform.Position;
-        camera.Transform.Position = new Vector3(p.X + 800f, p.Y + 700f, -1000f);
+        camera.Transform.Position = FramePoint(-1000f);
         framedAt = new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y);
+    }
+
+    /// <summary>Where the camera looks: between the two tanks, a little above them.</summary>
+    private Vector3 FramePoint(float z)
+    {
+        var a = PlayerTank!.CachedTransform.Position;
+        var b = EnemyTank?.CachedTransform.Position ?? a;
+        return new Vector3((a.X + b.X) / 2f, MathF.Max(a.Y, b.Y) + 900f, z);
     }
 
     private Tank MakeTank(TankDefinition definition, string driverId, float x, bool isRight)
@@ -212,9 +219,8 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
 
         if (player != null)
         {
-            var p = player.CachedTransform.Position;
             var c = camera.Transform.Position;
-            camera.Transform.Position = Vector3.Lerp(c, new Vector3(p.X + 800f, p.Y + 700f, c.Z), MathF.Min(1f, 2f * Time.DeltaTime));
+            camera.Transform.Position = Vector3.Lerp(c, FramePoint(c.Z), MathF.Min(1f, 2f * Time.DeltaTime));
         }
         session.Advance(Time.DeltaTime);
         var cameraAt = new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y);
