@@ -80,7 +80,12 @@ public sealed class ShootingInfoMessage : ActMessage
 /// <summary>The acts' JSON: the record field names are the keys, as the server and the peers expect them.</summary>
 public static class ActJson
 {
-    public static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+    // Named floating-point literals are read so that a peer's NaN reaches the checks that refuse it.
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
 
     public static string Serialize(ActMessage message) => JsonSerializer.Serialize(message, message.GetType(), Options);
 

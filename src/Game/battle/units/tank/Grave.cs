@@ -7,8 +7,13 @@ using Vantor;
 
 namespace Game.Battle.Units;
 
-/// <summary>One tombstone look of a grave and the tank levels that show it.</summary>
-public sealed record GraveInfo(Transform spriteTranform, List<int> levels);
+/// <summary>One tombstone look of a grave and the tank levels that show it (copied with the grave, so it points at the copy's look).</summary>
+[Serializable]
+public sealed class GraveInfo
+{
+    public Transform? spriteTranform;
+    public List<int> levels = new();
+}
 
 /// <summary>
 /// The tombstone that drops where a tank died. Made by the death sequence at the tank's place, it settles on the
@@ -54,6 +59,7 @@ public sealed class Grave : Behaviour
         isSetUp = true;
         foreach (var info in graveInfos)
         {
+            if (info.spriteTranform == null) continue;
             foreach (var level in info.levels) allGraveInfos.TryAdd(level, info.spriteTranform);
             if (!allGravesTransforms.Contains(info.spriteTranform)) allGravesTransforms.Add(info.spriteTranform);
         }

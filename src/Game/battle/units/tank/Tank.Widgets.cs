@@ -56,14 +56,14 @@ public sealed partial class Tank
     {
         if (effect == null || effect.IsDestroyed) return;
         foreach (var p in effect.GetComponentsInChildren<ParticleSystem>(true))
-            if (!p.IsPlaying) p.Play();
+            if (!p.IsEmitting) p.Play();
     }
 
     public static void StopEffectOnTank(SceneObject? effect)
     {
         if (effect == null || effect.IsDestroyed) return;
         foreach (var p in effect.GetComponentsInChildren<ParticleSystem>(true))
-            if (p.IsPlaying) p.Stop();
+            if (p.IsEmitting) p.Stop();
     }
 
     public static void StopEffectsOnTank(SceneObject?[] effects)

@@ -142,7 +142,8 @@ public sealed partial class Tank : Behaviour
     public SceneObject? trajectoryDrawer;
     private TankDefensiveProtocol? tankDefensiveProtocol;
     private TankShieldBarrier? tankShieldBarrier;
-    private ITankEngine? engine;
+    // The companion engine, found once on the tank's own object (a copied template must not keep the template's).
+    private ITankEngine? tankEngine;
     private ITankAI? ai;
     public bool isTargetingNow;
     private bool isReadyForShot;
@@ -208,7 +209,8 @@ public sealed partial class Tank : Behaviour
     // ---- identity and companions ------------------------------------------------------------
 
     public TankType TankType => tankType;
-    public ITankEngine? Engine { get => engine; set => engine = value; }
+    public ITankEngine? Engine { get => engine; set => tankEngine = value; }
+    private ITankEngine? engine => tankEngine ??= GetComponent<ITankEngine>();
     public ITankAI? AI { get => ai; set => ai = value; }
     public bool IsAI => ai != null;
     /// <summary>The running level, found once (while none runs it is looked for again).</summary>

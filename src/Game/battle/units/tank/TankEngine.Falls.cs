@@ -64,7 +64,8 @@ public sealed partial class TankEngine
         var points = StartTerrainPoints;
         if ((uint)index >= (uint)points.Length) return;
         var p = points[index];
-        if (!isOnStart && !(MathF.Abs(MathF.Abs(y - OffsetY) - p.Y) > minDistanceForFall)) return;
+        // The height over the ground as the fall's own duration rule counts it (a tank standing on its point reads 0).
+        if (!isOnStart && !(MathF.Abs(y + OffsetY - p.Y) > minDistanceForFall)) return;
         TweenPosition.duration = y + OffsetY - p.Y >= 0f ? FALL_EXPLOSION_DURATION : FALL_DURATION;
         IsFall = true;
     }

@@ -103,14 +103,16 @@ public interface ITankCamera
     /// The view of a tank's death: a move of <paramref name="duration"/> to <paramref name="position"/> at
     /// <paramref name="scale"/>, offset 0, Default position and scale tweens, then the state ViewTankDeath.
     /// </summary>
-    void MoveToTankDeath(Vector3 position, float scale, float duration) { }
+    void MoveToTankDeath(Vector3 position, float scale, float duration) =>
+        SetPositionScale(CameraInfo.SetCamera(duration, position, scale, 0f, null, CameraTweenType.Default, CameraTweenType.Default, CameraState.ViewTankDeath, 0f, false));
 
     /// <summary>
     /// The move to a landed grave: <paramref name="duration"/> to <paramref name="position"/>, keeping the scale
     /// (the largest scale asked, so the limits decide), offset 0, no tanks, Default tweens, state ViewTankDeath,
     /// change delay 0, position constrained.
     /// </summary>
-    void MoveToGrave(Vector3 position, float duration) { }
+    void MoveToGrave(Vector3 position, float duration) =>
+        SetPosition(CameraInfo.SetCamera(duration, position, float.MaxValue, 0f, null, CameraTweenType.Default, CameraTweenType.Default, CameraState.ViewTankDeath, 0f, false), true);
 }
 
 /// <summary>The battle's effects as the tanks make them (the effect manager's pooled effects).</summary>

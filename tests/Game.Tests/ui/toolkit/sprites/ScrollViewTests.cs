@@ -1,9 +1,11 @@
 using System.Numerics;
+using Game.Tests.Framework.Util;
 using Game.UI.Toolkit;
 using Vantor;
 
 namespace Game.Tests.UI.Toolkit.Sprites;
 
+[Collection(GlobalStateCollection.Name)]
 public sealed class ScrollViewTests : UIInputKit
 {
     private readonly List<string> snaps = new();

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Game.Tests.Framework.Util;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
 
 namespace Game.Tests.UI.Toolkit.Sprites;
 
+[Collection(GlobalStateCollection.Name)]
 public sealed class UIInputManagerTests : UIInputKit
 {
     public UIInputManagerTests() : base(debugBuild: true)
