@@ -1,3 +1,4 @@
+using Modules.General;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -226,9 +227,6 @@ public sealed class TerrainManagerData
 /// <summary>Everything the battlefield reads from its content folder, checked at load.</summary>
 public sealed record TerrainContent(TerrainManagerData Manager, IReadOnlyList<LocationData> Locations);
 
-/// <summary>A location or manager file that cannot be used; the message names the file and the field.</summary>
-public sealed class TerrainContentException(string message, Exception? inner = null) : Exception(message, inner);
-
 /// <summary>
 /// Reads the battlefield's content files (content/locations/): the manager's tables and one file per location,
 /// rejecting a missing reference or an impossible value with a message naming the file and field.
@@ -261,15 +259,18 @@ public static class TerrainContentLoader
     {
         string folder = Path.Combine(contentRoot ?? DefaultRoot, Folder);
         string managerPath = Path.Combine(folder, ManagerFile);
-        if (!File.Exists(managerPath)) throw new TerrainContentException($"{Folder}/{ManagerFile}: file is missing.");
-        var manager = ParseManager(File.ReadAllText(managerPath), $"{Folder}/{ManagerFile}");
+        var manager = ParseManager(ContentFile.ReadText(managerPath, $"{Folder}/{ManagerFile}"), $"{Folder}/{ManagerFile}");
         var locations = new List<LocationData>();
         for (int i = 0; i < manager.terrainShapris.Count; i++)
         {
             string name = manager.terrainShapris[i];
             string path = Path.Combine(folder, name);
-            if (!File.Exists(path)) throw new TerrainContentException($"{Folder}/{ManagerFile}: terrainShapris[{i}] names '{name}', which does not exist.");
-            locations.Add(ParseLocation(File.ReadAllText(path), $"{Folder}/{name}"));
+            if (!File.Exists(path))
+            {
+                ContentFile.Report(new ContentFileException($"{Folder}/{ManagerFile}", $"terrainShapris[{i}]", $"names '{name}', which does not exist"));
+                continue;
+            }
+            ContentFile.Part(() => locations.Add(ParseLocation(ContentFile.ReadText(path, $"{Folder}/{name}"), $"{Folder}/{name}")));
         }
         var content = new TerrainContent(manager, locations);
         CheckReferences(content, $"{Folder}/{ManagerFile}");
@@ -379,16 +380,15 @@ public static class TerrainContentLoader
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new TerrainContentException($"{file}: the file is empty.");
+            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new ContentFileException(file, "(file)", "is empty");
         }
         catch (JsonException e)
         {
-            string where = e.Path != null && !e.Message.Contains(e.Path) ? $" (field '{e.Path}')" : "";
-            throw new TerrainContentException($"{file}: {e.Message}{where}", e);
+            throw new ContentFileException(file, e.Path is { Length: > 0 } where ? $"'{where}'" : "(file)", e.Message);
         }
     }
 
-    private static void Fail(string file, string field, string problem) => throw new TerrainContentException($"{file}: field '{field}' {problem}.");
+    private static void Fail(string file, string field, string problem) => ContentFile.Report(new ContentFileException(file, $"field '{field}'", problem));
 
     private sealed class Vector2Converter : JsonConverter<Vector2>
     {

@@ -86,5 +86,5 @@ public sealed class OpponentTables
         };
     }
 
-    private static ContentReader NewReader(string fileName) => new(fileName, (file, field, problem) => new ContentFileException(file, field, problem));
+    private static ContentReader NewReader(string fileName) => new(fileName);
 }

@@ -1,3 +1,4 @@
+using Modules.General;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -58,8 +59,6 @@ public sealed class CameraContent
     }
 }
 
-public sealed class CameraContentException(string message, Exception? inner = null) : Exception(message, inner);
-
 /// <summary>Reads and checks the camera's file; a fault names the file and the field.</summary>
 public static class CameraContentLoader
 {
@@ -91,8 +90,7 @@ public static class CameraContentLoader
     public static CameraContent LoadFromFolder(string? contentRoot = null)
     {
         var path = Path.Combine(contentRoot ?? DefaultRoot, FilePath);
-        if (!File.Exists(path)) throw new CameraContentException($"{FilePath}: file is missing.");
-        return Parse(File.ReadAllText(path), FilePath);
+        return Parse(ContentFile.ReadText(path, FilePath), FilePath);
     }
 
     public static CameraContent Parse(string json, string file)
@@ -100,11 +98,11 @@ public static class CameraContentLoader
         CameraContent content;
         try
         {
-            content = JsonSerializer.Deserialize<CameraContent>(json, Options) ?? throw new CameraContentException($"{file}: the file is empty.");
+            content = JsonSerializer.Deserialize<CameraContent>(json, Options) ?? throw new ContentFileException(file, "(file)", "is empty");
         }
         catch (JsonException e)
         {
-            throw new CameraContentException($"{file}: {e.Message}", e);
+            throw new ContentFileException(file, e.Path is { Length: > 0 } where ? $"'{where}'" : "(file)", e.Message);
         }
         Check(content, file);
         return content;
@@ -155,5 +153,5 @@ public static class CameraContentLoader
         if (mustEndAtZero && curve.keys[^1][1] != 0f) Fail(file, field + ".keys", "must end at 0, so the camera comes to rest where it started");
     }
 
-    private static void Fail(string file, string field, string problem) => throw new CameraContentException($"{file}: field '{field}' {problem}.");
+    private static void Fail(string file, string field, string problem) => ContentFile.Report(new ContentFileException(file, $"field '{field}'", problem));
 }

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Modules.General;
 
 namespace Game.Tests.Battle.Units;
 
@@ -32,7 +33,7 @@ public sealed class CameraContentTests : CameraTestBase
     {
         var root = JsonNode.Parse(ShippedCamera, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
         root[list]![row]![key] = JsonNode.Parse(value);
-        var e = Assert.Throws<CameraContentException>(() => CameraContentLoader.Parse(root.ToJsonString(), "battle/camera.json"));
+        var e = Assert.Throws<ContentFileException>(() => CameraContentLoader.Parse(root.ToJsonString(), "battle/camera.json"));
         Assert.Contains("battle/camera.json", e.Message);
         Assert.Contains(field, e.Message);
     }
@@ -46,7 +47,7 @@ public sealed class CameraContentTests : CameraTestBase
         var good = File.ReadAllText(Path.Combine(TerrainContentLoader.DefaultRoot, "locations", "canyon.json"));
         var root = JsonNode.Parse(good)!;
         root["cameraSettings"]!["horizontal"]![field] = JsonNode.Parse(value);
-        var e = Assert.Throws<TerrainContentException>(() => TerrainContentLoader.ParseLocation(root.ToJsonString(), "locations/canyon.json"));
+        var e = Assert.Throws<ContentFileException>(() => TerrainContentLoader.ParseLocation(root.ToJsonString(), "locations/canyon.json"));
         Assert.Contains("locations/canyon.json", e.Message);
         Assert.Contains("cameraSettings.horizontal", e.Message);
         Assert.Contains(problem, e.Message);

@@ -192,4 +192,26 @@ public sealed class CameraMoveTests : CameraTestBase
         Battle.SetState(LevelState.BonusTime);
         Assert.Null(Cam.DamagedTank);
     }
+
+    [Fact]
+    public void The_tanks_death_and_grave_views_move_the_camera_under_the_death_state()
+    {
+        MakeCamera();
+        Cam.cameraStatePriorityList = [CameraState.ViewTankDeath, CameraState.TweenPosition, CameraState.FollowTank];
+        Cam.ChangeCameraStateIgnorePriority(CameraState.FollowTank);
+        Place(0f, 0f);
+        ITankCamera seam = Cam;
+        seam.MoveToTankDeath(new Vector3(-3000f, 200f, 0f), 5f, 0.9f);
+        Assert.Equal(CameraState.ViewTankDeath, Cam.CameraState);
+        Assert.Equal(5f, Cam.TweenScale.endScale);
+        Host.StepSeconds(1f);
+        Assert.Equal(new Vector2(-3000f, 200f), Cam.Position);
+
+        // The grave's move is limited like any constrained placement and keeps the state.
+        seam.MoveToGrave(new Vector3(-90000f, 200f, 0f), 0.5f);
+        Host.StepSeconds(0.6f);
+        Assert.Equal(CameraState.ViewTankDeath, Cam.CameraState);
+        Assert.Equal(Cam.ConstrainedPosition(new Vector2(-90000f, 200f), -1f, false).X, Cam.Position.X, 1);
+        Assert.True(Cam.Position.X > -90000f);
+    }
 }

@@ -86,4 +86,19 @@ public sealed class EmojiBubbleTests : CameraTestBase
         foreach (var s in slots.Right) s.isFree = false;
         Assert.Same(slots.Right[0], slots.GetPositionForEmoji(false));
     }
+
+    [Fact]
+    public void A_tank_makes_its_bubble_once_and_only_while_the_battle_has_a_screen()
+    {
+        var offStage = MakeTank(inLevel: false);
+        Assert.Null(offStage.TankEmoji);
+
+        var tank = MakeTank();
+        MakeCamera();
+        var bubble = tank.TankEmoji;
+        Assert.NotNull(bubble);
+        Assert.Same(tank, bubble!.Tank);
+        Assert.False(bubble.SceneObject.ActiveSelf);
+        Assert.Same(bubble, tank.TankEmoji);
+    }
 }
