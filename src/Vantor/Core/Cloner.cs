@@ -327,7 +327,7 @@ internal static class Cloner
             : def == typeof(HashSet<>) ? nameof(CopyPlainSet)
             : nameof(CopyPlainDictionary));
         var generic = typeof(Cloner).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(args);
-        copier = (Func<object, Dictionary<object, object>, object>)generic.CreateDelegate(typeof(Func<object, Dictionary<object, object>, object>));
+        copier = generic.CreateDelegate<Func<object, Dictionary<object, object>, object>>();
         CollectionCopiers[type] = copier;
         return copier;
     }

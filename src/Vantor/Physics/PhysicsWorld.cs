@@ -39,7 +39,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <param name="unitsPerMeter">World units per solver metre; the solver is tuned for objects of about 0.1 to 10 metres.</param>
     public PhysicsWorld(float unitsPerMeter = 100f)
     {
-        if (unitsPerMeter <= 0) throw new ArgumentOutOfRangeException(nameof(unitsPerMeter));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(unitsPerMeter);
         UnitsPerMeter = unitsPerMeter;
         Native = new AWorld(AVector2.Zero);
         Native.ContactManager.BeginContact += OnBeginContact;

@@ -39,7 +39,7 @@ public sealed class ExtendedVersion : ICloneable, IComparable, IComparable<Exten
             if (!int.TryParse(subversion, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
                 throw new ArgumentException("Can't parse version " + subversion + "!");
             if (number < 0)
-                throw new ArgumentOutOfRangeException(nameof(subversion), "Negative version numbers like " + subversion + " are not allowed!");
+                throw new ArgumentOutOfRangeException(nameof(version), "Negative version numbers like " + subversion + " are not allowed!");
             numbers[i] = number;
         }
 

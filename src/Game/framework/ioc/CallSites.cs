@@ -137,7 +137,7 @@ public sealed class CallSiteFactory
             ServiceLifetime.Singleton => new SingletonCallSite(site, cacheKey),
             ServiceLifetime.Scoped => new ScopedCallSite(site, cacheKey),
             ServiceLifetime.Transient => new TransientCallSite(site),
-            _ => throw new ArgumentOutOfRangeException("descriptorLifetime"),
+            _ => throw new ArgumentOutOfRangeException(nameof(lifetime)),
         };
     }
 
