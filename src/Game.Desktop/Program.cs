@@ -68,9 +68,10 @@ public static class Program
         Game.Battle.Terrain.BattlefieldDebugScene.Register();
         Game.Battle.Units.GarageDebugScene.Register();
         Game.UI.Toolkit.ToolkitGalleryScene.Register();
+        Game.Meta.MetaDebugScene.Register();
         var scene = options.Scene ?? Game.StartupScene.SceneName;
         if (!SceneManager.HasScene(scene))
-            throw new ArgumentException($"No scene named \"{scene}\"; known: {Game.StartupScene.SceneName}, {DemoScene.Name}, {Game.UI.Toolkit.ToolkitDemoScene.SceneName}, {Game.UI.Toolkit.ToolkitGalleryScene.SceneName}, {Game.Battle.Terrain.BattlefieldDebugScene.SceneName}, {Game.Battle.Units.GarageDebugScene.SceneName}");
+            throw new ArgumentException($"No scene named \"{scene}\"; known: {Game.StartupScene.SceneName}, {DemoScene.Name}, {Game.UI.Toolkit.ToolkitDemoScene.SceneName}, {Game.UI.Toolkit.ToolkitGalleryScene.SceneName}, {Game.Battle.Terrain.BattlefieldDebugScene.SceneName}, {Game.Battle.Units.GarageDebugScene.SceneName}, {Game.Meta.MetaDebugScene.SceneName}");
         SceneManager.LoadScene(scene);
         // The other scenes' sound: the menu music kept alive, clicks, and the sound switches on a small board.
         // The game's own scene sets its sound up in its start-up, once the ad manager it follows exists.

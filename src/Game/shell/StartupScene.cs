@@ -77,8 +77,15 @@ public static class StartupScene
         {
             // Made after the services started, so the audio manager finds the ad manager whose ads silence it.
             Template<AudioInstaller>(),
+            // The event decides first, on the A/B settings raised right after these are made; the gift reads its keys.
+            Template<EventsManager>(),
+            Template<ProposalManager>(),
             Template<NotificationManager>(),
+            Template<GiftManager>(),
+            Template<CardsManager>(),
+            Template<AchivementsManager>(),
             Template<SubscriptionManager>(),
+            Template<Modules.Social.GameCenterManager>(),
         });
 
         BuildInterface();
@@ -114,7 +121,12 @@ public static class StartupScene
             if (type == PopupType.None) continue;
             var template = SceneObject.CreateTemplate(type + "Popup");
             template.Layer = GuiLayer;
-            var popup = template.AddComponent<PlaceholderPopup>();
+            PlaceholderPopup popup = type switch
+            {
+                PopupType.OpenWeapon => template.AddComponent<GetWeaponPopup>(),
+                PopupType.DiamondMembershipReward => template.AddComponent<DiamondMebershipRewardPopup>(),
+                _ => template.AddComponent<PlaceholderPopup>(),
+            };
             popup.typePopup = type;
             popups.popups.Add(popup);
         }

@@ -13,12 +13,10 @@ public interface IGameClock
     DateTime DateTimeNowWithOffSet { get; }
 }
 
-/// <summary>The device clocks, with the game clock's offset held here until the offer manager owns it.</summary>
+/// <summary>The device clocks; the game clock's offset is the one the offer manager holds.</summary>
 public sealed class DeviceGameClock : IGameClock
 {
-    public TimeSpan Offset { get; set; } = TimeSpan.Zero;
-
     public DateTime Now => DateTime.Now;
     public DateTime UtcNow => DateTime.UtcNow;
-    public DateTime DateTimeNowWithOffSet => DateTime.Now + Offset;
+    public DateTime DateTimeNowWithOffSet => DateTime.Now + ProposalManager.CurrentTimeSpanOffset;
 }
