@@ -14,9 +14,9 @@ public abstract class MetaKit : EngineTestBase
     protected readonly ProgressFixture F;
     protected readonly SceneObject Root;
 
-    protected MetaKit(bool debugBuild = false) : base(debugBuild)
+    protected MetaKit(bool debugBuild = false, CatalogData? data = null) : base(debugBuild)
     {
-        F = new ProgressFixture();
+        F = new ProgressFixture(data: data);
         var content = new SceneObject("ContentManager");
         content.SetActive(false);
         content.AddComponent<ContentManager>().Attach(F.Content);
