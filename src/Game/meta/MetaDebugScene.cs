@@ -23,6 +23,7 @@ public static class MetaDebugScene
     {
         CustomPlayerPrefs.Store = new InMemoryPreferences();
         var clock = new ShiftedGameClock(baseClock);
+        StartupScene.CreateLocalisation();
         var camera = new SceneObject("Meta camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
 
@@ -90,7 +91,7 @@ public sealed class MetaDebugController : Behaviour
     {
         if (Input.GetKeyDown(Key.H)) Move(TimeSpan.FromHours(1));
         if (Input.GetKeyDown(Key.D)) Move(TimeSpan.FromDays(1));
-        if (Input.GetKeyDown(Key.G) && CachedManagers.GiftManager.IsGiftAvailable)
+        if (Input.GetKeyDown(Key.G) && IsGiftDue(CachedManagers.GiftManager))
         {
             var gift = CachedManagers.GiftManager;
             GiftCell.RaiseGiftClaimed(gift.GetGiftInfoByIndex(gift.CurrentGiftNumber));
@@ -110,6 +111,10 @@ public sealed class MetaDebugController : Behaviour
         }
         Refresh();
     }
+
+    // An event with its own calendar gives five gifts, the ordinary calendar fifteen.
+    private static bool IsGiftDue(GiftManager gift) =>
+        CachedManagers.EventsManager.CurrentEventGiftKeys != null ? gift.IsHalloweenGiftAvailable : gift.IsGiftAvailable;
 
     /// <summary>Moves the clock; the offers and the reminders look again, as when the game comes back.</summary>
     public void Move(TimeSpan by)
@@ -137,12 +142,13 @@ public sealed class MetaDebugController : Behaviour
         lines.Add($"Proposal: {kind}  {proposals.GetProposalTimeString(proposals.ProposalTimeNeedWithType(kind))}");
         var cell = gift.GetGiftInfoByIndex(Math.Clamp(gift.CurrentGiftNumber, 0, gift.GiftSequence.Info.Length - 1));
         lines.Add($"Gift: next #{gift.CurrentGiftNumber + 1} {cell.GiftType} {cell.RewardValue}  " +
-            (gift.IsGiftAvailable ? "ready (G claims)" : "in " + ProposalManager.ConvertTimeSpanToString(gift.GiftTimeNeed)));
+            (IsGiftDue(gift) ? "ready (G claims)" : "in " + ProposalManager.ConvertSecondsToStringHHMMSS(gift.GiftTimeNeed.TotalSeconds)));
         var current = events.CurrentGameEvent;
         lines.Add($"Event: {current.Type}  {Time(events.EventStartDate)} .. {Time(events.EventEndDate)}  left {ProposalManager.ConvertSecondsToStringDDHHMM(events.EventTimeLeft)}  currency {current.EventCurrency}/{current.TargetTotalCurrencyCount}");
         lines.Add($"Offers (B buys): {string.Join(", ", cards.UpgradeCardInfos)}  next draw {ProposalManager.ConvertSecondsToStringHHMMSS(cards.CurrentCardsTimerInSeconds)}");
-        lines.Add("Missions (C claims #1): " + string.Join(", ", missions.CurrentMission.OrderBy(c => c.Key).Select(c => c.Value?.ToString() ?? "(empty)"))
-            + $"  renewed {Time(missions.LastMissionGenerateDateTime)}");
+        lines.Add($"Missions (C claims #1), renewed {Time(missions.LastMissionGenerateDateTime)}:");
+        foreach (var (number, mission) in missions.CurrentMission.OrderBy(c => c.Key))
+            lines.Add($"  #{number + 1} {mission?.ToString() ?? "(empty)"}{(missions.IsClaimedMission(number) ? " claimed" : "")}");
         lines.Add($"Membership (M): {(membership.Membership.IsActive ? "active" : "none")}  days due {membership.SubscriptionRewardCount}");
         foreach (var group in QzNotificationManager.Scheduled.GroupBy(n => n.Key))
             lines.Add($"Reminder \"{group.Key}\": {group.Count()} from {Time(group.Min(n => n.FireDate))}");
@@ -150,7 +156,7 @@ public sealed class MetaDebugController : Behaviour
 
     protected override void OnGui()
     {
-        Gui.Box(new Rect(8, 8, 1260, 34 + lines.Count * 30), new Color32(0, 0, 0, 150));
-        for (var i = 0; i < lines.Count; i++) Gui.Label(new Rect(16, 14 + i * 30, 1240, 28), lines[i]);
+        Gui.Box(new Rect(8, 8, Screen.Width - 16, 34 + lines.Count * 30), new Color32(0, 0, 0, 150));
+        for (var i = 0; i < lines.Count; i++) Gui.Label(new Rect(16, 14 + i * 30, Screen.Width - 32, 28), lines[i]);
     }
 }

@@ -49,13 +49,7 @@ public static class StartupScene
         worldCamera.CullingMask = ~Layers.MaskOf(GuiLayer);
 
         // The texts are needed while the interface is built, before the game manager makes its managers.
-        var texts = new SceneObject("Localisation");
-        texts.SetActive(false);
-        var localisation = texts.AddComponent<LocalisationManager>();
-        localisation.defaultLanguageAsset = LanguageTables.EnglishAsset();
-        localisation.keysFile = localisation.defaultLanguageAsset.textAsset;
-        EngineObject.DontDestroyOnLoad(texts);
-        texts.SetActive(true);
+        CreateLocalisation();
 
         var root = new SceneObject("GameManager");
         root.SetActive(false);
@@ -90,6 +84,19 @@ public static class StartupScene
 
         BuildInterface();
         root.SetActive(true);
+    }
+
+    /// <summary>The language tables, kept across scene loads.</summary>
+    public static LocalisationManager CreateLocalisation()
+    {
+        var texts = new SceneObject("Localisation");
+        texts.SetActive(false);
+        var localisation = texts.AddComponent<LocalisationManager>();
+        localisation.defaultLanguageAsset = LanguageTables.EnglishAsset();
+        localisation.keysFile = localisation.defaultLanguageAsset.textAsset;
+        EngineObject.DontDestroyOnLoad(texts);
+        texts.SetActive(true);
+        return localisation;
     }
 
     private static void BuildInterface()

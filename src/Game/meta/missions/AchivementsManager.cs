@@ -24,13 +24,12 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
 
     public string achievAsset = "";
     public MissionTemplate[] missionBases = [];
-    public int togetherMissionCount = 3;
+    public int togetherMissionCount;
     public MissionTemplate[] missionPlusBases = [];
     private readonly Dictionary<AchivementType, AchievementBase> achievements = new();
     private readonly Dictionary<int, DailyMissionBase?> currentMission = new();
     private AchievementBase? currentAchievement;
     private IGameClock? clock;
-    private bool configured;
 
     public IGameClock Clock { get => clock ??= MetaClock.Shared; set => clock = value; }
 
@@ -49,7 +48,6 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         missionPlusBases = data.MissionPlusBases.ToArray();
         togetherMissionCount = data.TogetherMissionCount;
         achievAsset = data.AchievementsCsv;
-        configured = true;
     }
 
     private static ProgressManager Progress => CachedManagers.ProgressManager;
@@ -121,7 +119,12 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
     protected override void OnCreate()
     {
         base.OnCreate();
-        if (!configured) Configure(MetaContentLoader.Shipped);
+        // What the scene did not set comes from the shipped tables.
+        var shipped = MetaContentLoader.Shipped;
+        if (missionBases.Length == 0) missionBases = shipped.MissionBases.ToArray();
+        if (missionPlusBases.Length == 0) missionPlusBases = shipped.MissionPlusBases.ToArray();
+        if (togetherMissionCount <= 0) togetherMissionCount = shipped.TogetherMissionCount;
+        if (achievAsset.Length == 0) achievAsset = shipped.AchievementsCsv;
     }
 
     protected override void OnEnable()

@@ -1,6 +1,6 @@
 using Game.UI.Toolkit;
-using Modules.General;
 using Modules.Android;
+using Modules.General;
 
 namespace Game.Meta;
 
