@@ -25,6 +25,7 @@ public sealed class EventsManager : SingletonSkiron<EventsManager>
         OnEventTypeInitialize = null;
         OnEventTypeChanged = null;
         OnEventTimerUpdated = null;
+        GUIPopupManager.CurrentEventPopups = () => null;
     };
 
     public List<EventBase> eventsShapris = new();

@@ -133,16 +133,16 @@ public sealed class GiftManager : SingletonSkiron<GiftManager>
         switch (type)
         {
             case GiftType.Coins:
-                Progress.AddCoins(info.RewardValue, "daily_reward");
+                Progress.AddCoins(info.RewardValue, AnalyticsKeys.ParametersKeys.ActivityType.DAILY_REWARD);
                 break;
             case GiftType.Chest:
                 AudioManager.InstanceIfExist?.PlaySingleAudioWithKey(AudioKeys.UI.DAILY_GIFT_CHEST);
                 return;
             case GiftType.Gems:
-                Progress.AddGems(info.RewardValue, "daily_reward");
+                Progress.AddGems(info.RewardValue, AnalyticsKeys.ParametersKeys.ActivityType.DAILY_REWARD);
                 break;
             case GiftType.Halloween:
-                (EventsManager.InstanceIfExist?.CurrentGameEvent)?.AddCurency(info.RewardValue, "daily_reward");
+                (EventsManager.InstanceIfExist?.CurrentGameEvent)?.AddCurency(info.RewardValue, AnalyticsKeys.ParametersKeys.ActivityType.DAILY_REWARD);
                 break;
             default:
                 return;

@@ -246,9 +246,40 @@ public sealed class ProposalManager : SingletonSkiron<ProposalManager>
 
     // ---- offer popup -------------------------------------------------------------------------
 
-    protected override void OnEnable() => GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
+    protected override void OnEnable()
+    {
+        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
+        CustomGUI.OnDebugGUI += DrawDebugGui;
+    }
 
-    protected override void OnDisable() => GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
+    protected override void OnDisable()
+    {
+        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
+        CustomGUI.OnDebugGUI -= DrawDebugGui;
+    }
+
+    /// <summary>The developers' balance buttons; the overlay exists only in debug builds.</summary>
+    private void DrawDebugGui()
+    {
+        string[] labels = ["ShowMediationDebugger", "+ 1000 gem", "- 1000 gem", "+ 1000 c", "- 1000 c", "x2 eventCur", "/2 eventCur"];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            if (!Gui.Button(new Rect(10, 90 + i * 60, 260, 50), labels[i])) continue;
+            var progress = CachedManagers.ProgressManager;
+            var match = AnalyticsKeys.ParametersKeys.ActivityType.MATCH;
+            switch (i)
+            {
+                case 0: CustomDebug.Log("The mediation debugger is not part of this build."); break;
+                case 1: progress.AddGems(1000, match); break;
+                case 2: progress.AddGems(-1000, null, null, match); break;
+                case 3: progress.AddCoins(1000, match); break;
+                case 4: progress.AddCoins(-1000, null, null, match); break;
+                case 5 or 6 when EventsManager.InstanceIfExist?.CurrentGameEvent is { } current:
+                    current.AddCurency(i == 5 ? Math.Max(1, current.EventCurrency) : -(current.EventCurrency / 2), match);
+                    break;
+            }
+        }
+    }
 
     protected override void OnDestroyed()
     {
