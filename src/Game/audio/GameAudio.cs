@@ -1,3 +1,4 @@
+using Game.Effects;
 using Game.Audio.Legacy;
 using Game.UI.Toolkit;
 using Modules.General;
@@ -69,7 +70,7 @@ public static class GameAudio
             ProceduralEffects.Register(recipes);
             return ProceduralEffects.Table(recipes);
         }
-        catch (EffectLibraryException e)
+        catch (ContentFileException e)
         {
             Log.Error("The effect table cannot be used: " + e.Message);
             return Array.Empty<EffectTypeInfo>();

@@ -16,13 +16,14 @@ public static class MetaDebugScene
 {
     public const string SceneName = "MetaDebug";
 
-    public static void Register() => SceneManager.RegisterScene(SceneName, _ => Build(new DeviceGameClock()));
+    public static void Register() => SceneManager.RegisterScene(SceneName, _ => Build(GameClocks.Current));
 
     /// <summary>Builds the scene over a base clock; the scene's keys move a shift on top of it.</summary>
     public static MetaDebugController Build(IGameClock baseClock)
     {
         CustomPlayerPrefs.Store = new InMemoryPreferences();
         var clock = new ShiftedGameClock(baseClock);
+        GameClocks.Current = clock;
         StartupScene.CreateLocalisation();
         var camera = new SceneObject("Meta camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);

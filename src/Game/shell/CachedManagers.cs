@@ -18,11 +18,12 @@ public static class CachedManagers
     private static AnalyticsManager? analyticsManager;
     private static CustomAdvertisingManager? advertisingManager;
     private static Game.Battle.Units.CharacterManager? characterManager;
-    private static Game.Audio.EffectManager? effectManager;
+    private static Game.Effects.EffectManager? effectManager;
     private static Game.Battle.Units.SkinManager? skinManager;
-    private static Game.Audio.SpriteCollectionsManager? spriteCollectionsManager;
-    private static Game.Audio.VibrationManager? vibrationManager;
+    private static Game.UI.Toolkit.SpriteCollectionsManager? spriteCollectionsManager;
+    private static Game.VibrationManager? vibrationManager;
     private static ContentManager? contentManager;
+    private static CurrencyConverterManager? currencyConverterManager;
     private static DebugManager? debugManager;
     private static GameManager? gameManager;
     private static GUIManager? guiManager;
@@ -55,15 +56,17 @@ public static class CachedManagers
 
     public static Game.Battle.Units.CharacterManager CharacterManager => Find(ref characterManager);
 
-    public static Game.Audio.EffectManager EffectManager => Find(ref effectManager);
+    public static Game.Effects.EffectManager EffectManager => Find(ref effectManager);
 
     public static Game.Battle.Units.SkinManager SkinManager => Find(ref skinManager);
 
-    public static Game.Audio.SpriteCollectionsManager SpriteCollectionsManager => Find(ref spriteCollectionsManager);
+    public static Game.UI.Toolkit.SpriteCollectionsManager SpriteCollectionsManager => Find(ref spriteCollectionsManager);
 
-    public static Game.Audio.VibrationManager VibrationManager => Find(ref vibrationManager);
+    public static Game.VibrationManager VibrationManager => Find(ref vibrationManager);
 
     public static ContentManager ContentManager => Find(ref contentManager);
+
+    public static CurrencyConverterManager CurrencyConverterManager => Find(ref currencyConverterManager);
 
     public static DebugManager DebugManager => Find(ref debugManager);
 
@@ -112,6 +115,7 @@ public static class CachedManagers
         soundsManager = null;
         advertisingManager = null;
         contentManager = null;
+        currencyConverterManager = null;
         vibrationManager = null;
         spriteCollectionsManager = null;
         skinManager = null;

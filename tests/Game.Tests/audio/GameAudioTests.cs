@@ -1,3 +1,4 @@
+using Game.Effects;
 using Game.Audio;
 using Game.Audio.Legacy;
 using Game.UI.Toolkit;

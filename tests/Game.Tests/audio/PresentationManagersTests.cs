@@ -1,3 +1,5 @@
+using Game.UI.Toolkit;
+using Game.Effects;
 using System.Numerics;
 using Game.Audio;
 using Modules.General;

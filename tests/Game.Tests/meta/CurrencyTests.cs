@@ -87,15 +87,4 @@ public sealed class CurrencyTests
         f.Progress.Coins = 300;
         Assert.True(f.Progress.IsEnoughCoinsForGoldChest);
     }
-
-    [Theory]
-    [InlineData(7, 2.5f, 17)]
-    [InlineData(-7, 2.5f, -17)]
-    [InlineData(3, 0.1f, 0)]
-    public void EventCurrencyConvertsTruncatingTowardZero(int amount, float rate, int expected)
-    {
-        var converter = new CurrencyConverterManager(purchaseCoins: rate, saleCoins: rate, purchaseGems: rate, saleGems: rate);
-        Assert.Equal(expected, converter.ConvertEventCurrencyToCoins(amount));
-        Assert.Equal(expected, converter.ConvertGemsToEventsCurrency(amount));
-    }
 }

@@ -70,7 +70,7 @@ public sealed class CardsManager : SingletonSkiron<CardsManager>
     private IGameClock? clock;
     private bool configured;
 
-    public IGameClock Clock { get => clock ??= MetaClock.Shared; set => clock = value; }
+    public IGameClock Clock { get => clock ??= GameClocks.Current; set => clock = value; }
 
     /// <summary>The engine's general generator: a value in 0..1 and an index below a count.</summary>
     public Func<float> RandomValue { get; set; } = () => EngineRandom.Value;

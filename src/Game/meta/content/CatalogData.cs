@@ -19,7 +19,16 @@ public sealed class CatalogData
     /// <summary>The weapons and tanks a fresh player starts with.</summary>
     public List<WeaponType> startOpenedWeaponTypes = new();
     public List<TankType> startOpenedTankTypes = new();
+
+    /// <summary>The exchange rates of a timed event's own currency.</summary>
+    public CurrencyRates currencyRates = new(0f, 0f, 0f, 0f);
 }
+
+/// <summary>
+/// The four exchange rates of a timed event's own currency: coins and gems given for one unit of it
+/// (purchase), and units of it given for one coin or gem (sale).
+/// </summary>
+public sealed record CurrencyRates(float purchaseCoins, float saleCoins, float purchaseGems, float saleGems);
 
 /// <summary>
 /// The level manager's side of a match as the catalogue fills it: the two sides' tanks and weapon

@@ -1,13 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
-using Game.Audio;
 using Game.UI.Toolkit;
+using Modules.General;
 
 namespace Game.Meta;
-
-/// <summary>A meta-game table under content/meta holds a value the game cannot use.</summary>
-public sealed class MetaContentException(string fileName, string field, string problem)
-    : ContentFileException("content/meta/" + fileName, field, problem);
 
 /// <summary>
 /// Reads the meta-game's editor tables from content/meta: the offer priority lists (proposals.json), the gift
@@ -48,7 +44,7 @@ public static class MetaContentLoader
         var (events, eventsRoot) = Read(readFile, EventsFile);
         var (cards, cardsRoot) = Read(readFile, CardsFile);
         var (missions, missionsRoot) = Read(readFile, MissionsFile);
-        var csv = readFile(AchievementsFile) ?? throw new MetaContentException(AchievementsFile, "(file)", "is missing");
+        var csv = readFile(AchievementsFile) ?? throw Reader(AchievementsFile).Fail("(file)", "is missing");
         var eventDefinitions = ReadEvents(events, eventsRoot);
         return new MetaData
         {
@@ -57,7 +53,6 @@ public static class MetaContentLoader
             GiftSpriteCollections = Items(gift, giftRoot, "spriteCollections").Select(e => new SpriteCollectionDataType(
                 gift.Enum(e.entry, "giftType", e.path, GiftType.Coins), RequiredText(gift, e.entry, "collection", e.path))).ToList(),
             Events = eventDefinitions,
-            Currency = ReadRates(events, events.Object(eventsRoot, "currencyConverter", "currencyConverter")),
             Cards = ReadCards(cards, cardsRoot),
             MissionBases = ReadMissions(missions, missionsRoot, "classic"),
             MissionPlusBases = ReadMissions(missions, missionsRoot, "plus"),
@@ -129,10 +124,6 @@ public static class MetaContentLoader
         return events;
     }
 
-    private static CurrencyRates ReadRates(ContentReader file, JsonElement e) => new(
-        file.Required(e, "purchaseCoins", "currencyConverter", 0f, 1000f), file.Required(e, "saleCoins", "currencyConverter", 0f, 1000f),
-        file.Required(e, "purchaseGems", "currencyConverter", 0f, 1000f), file.Required(e, "saleGems", "currencyConverter", 0f, 1000f));
-
     private static CardOfferSettings ReadCards(ContentReader file, JsonElement e)
     {
         var d = new CardOfferSettings();
@@ -178,7 +169,8 @@ public static class MetaContentLoader
     private static (ContentReader reader, JsonElement root) Read(Func<string, string?> readFile, string name) =>
         (Reader(name), Root(readFile, name));
 
-    private static ContentReader Reader(string name) => new(name, (f, field, problem) => new MetaContentException(f, field, problem));
+    // Faults name the file as the content check does: by its place under the content folder.
+    private static ContentReader Reader(string name) => new("meta/" + name);
 
     private static JsonElement Root(Func<string, string?> readFile, string name)
     {

@@ -78,9 +78,6 @@ public sealed record EventDefinition
     public int rewardForDefeat { get; init; } = 7;
 }
 
-/// <summary>The four rates between event currency and coins or gems.</summary>
-public sealed record CurrencyRates(float purchaseCoins, float saleCoins, float purchaseGems, float saleGems);
-
 /// <summary>The editor values of the card offers.</summary>
 public sealed record CardOfferSettings
 {
@@ -116,7 +113,6 @@ public sealed record MetaData
     public required IReadOnlyList<SequenceFields> GiftSequence { get; init; }
     public IReadOnlyList<SpriteCollectionDataType> GiftSpriteCollections { get; init; } = [];
     public required IReadOnlyList<EventDefinition> Events { get; init; }
-    public required CurrencyRates Currency { get; init; }
     public required CardOfferSettings Cards { get; init; }
     public required IReadOnlyList<MissionTemplate> MissionBases { get; init; }
     public required IReadOnlyList<MissionTemplate> MissionPlusBases { get; init; }

@@ -32,13 +32,13 @@ public class EventBase
 
     public EventBase(EventDefinition definition) => this.definition = definition;
 
-    /// <summary>The rates that turn currency above the cap into coins.</summary>
-    public CurrencyConverterManager? Converter { get; set; }
-
     public GameEventType Type => definition.type;
     public string GameEventName => definition.gameEventName;
     public bool HasOwnCurrency => definition.hasOwnCurrency;
     public string OwnCurrencyIconName => definition.ownCurrencyIconName;
+
+    /// <summary>The sprite collection of the currency icon; the procedural look draws by name when none is set.</summary>
+    public Game.UI.Toolkit.mzwSpriteCollectionData? OwnCurrencyIconSpriteCollection { get; set; }
     public int TargetTotalCurrencyCount => definition.targetTotalCurrencyCount;
     public Game.UI.Toolkit.PopupType DailyMissionPopupType => definition.dailyMissionPopupType;
     public Game.UI.Toolkit.PopupType DailyGiftPopupType => definition.dailyGiftPopupType;
@@ -90,7 +90,7 @@ public class EventBase
         {
             EventCurrency = TargetTotalCurrencyCount;
             var excess = (int)Math.Min(int.MaxValue, total - TargetTotalCurrencyCount);
-            var coins = Converter?.ConvertEventCurrencyToCoins(excess) ?? 0;
+            var coins = CachedManagers.CurrencyConverterManager.ConvertEventCurrencyToCoins(excess);
             CachedManagers.ProgressManager.AddCoins(coins, activityType);
         }
         OnEventCurrencyUpdated?.Invoke(EventCurrency);

@@ -36,17 +36,15 @@ public sealed class EventsManager : SingletonSkiron<EventsManager>
     private DateTime eventEndDate;
     private IGameClock? clock;
 
-    public IGameClock Clock { get => clock ??= MetaClock.Shared; set => clock = value; }
+    public IGameClock Clock { get => clock ??= GameClocks.Current; set => clock = value; }
 
     /// <summary>Whether the internet is reachable; online, the period is checked against the last clock check.</summary>
     public Func<bool> IsInternetReachable { get; set; } = () => ReachabilityHandler.Instance.NetworkStatus != NetworkStatus.NotReachable;
 
-    /// <summary>Builds one event object per kind from the editor table, each with the currency rates.</summary>
-    public void Configure(IReadOnlyList<EventDefinition> events, CurrencyRates rates)
+    /// <summary>Builds one event object per kind from the editor table.</summary>
+    public void Configure(IReadOnlyList<EventDefinition> events)
     {
-        var converter = new CurrencyConverterManager(rates.purchaseCoins, rates.saleCoins, rates.purchaseGems, rates.saleGems);
-        eventsShapris = events.Select(d => (EventBase)(d.type == GameEventType.Halloween ? new HalloweenEvent(d) : new EventBase(d)))
-            .Select(e => { e.Converter = converter; return e; }).ToList();
+        eventsShapris = events.Select(d => d.type == GameEventType.Halloween ? new HalloweenEvent(d) : new EventBase(d)).ToList();
         InitializeEvent(currentGameEventType, false);
     }
 
@@ -69,7 +67,7 @@ public sealed class EventsManager : SingletonSkiron<EventsManager>
     protected override void OnCreate()
     {
         base.OnCreate();
-        if (eventsShapris.Count == 0) Configure(MetaContentLoader.Shipped.Events, MetaContentLoader.Shipped.Currency);
+        if (eventsShapris.Count == 0) Configure(MetaContentLoader.Shipped.Events);
         else InitializeEvent(currentGameEventType, false);
     }
 

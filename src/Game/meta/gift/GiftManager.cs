@@ -31,7 +31,7 @@ public sealed class GiftManager : SingletonSkiron<GiftManager>
     private IGameClock? clock;
     private IRouletteCardRule? roulette;
 
-    public IGameClock Clock { get => clock ??= MetaClock.Shared; set => clock = value; }
+    public IGameClock Clock { get => clock ??= GameClocks.Current; set => clock = value; }
 
     /// <summary>The roulette's card rule; until the roulette exists, a stand-in that says weapons can take cards.</summary>
     public IRouletteCardRule Roulette { get => roulette ??= new Game.StandIns.RouletteCardRuleStandIn(); set => roulette = value; }

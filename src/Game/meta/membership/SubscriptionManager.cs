@@ -37,7 +37,7 @@ public sealed class SubscriptionManager : SingletonSkiron<SubscriptionManager>
     private IGameClock? clock;
     private IMembershipSource? membership;
 
-    public IGameClock Clock { get => clock ??= MetaClock.Shared; set => clock = value; }
+    public IGameClock Clock { get => clock ??= GameClocks.Current; set => clock = value; }
 
     /// <summary>The player's membership; none until the store is connected.</summary>
     public IMembershipSource Membership { get => membership ??= new Game.StandIns.MembershipStandIn(); set => membership = value; }

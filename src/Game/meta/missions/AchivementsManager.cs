@@ -31,7 +31,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
     private AchievementBase? currentAchievement;
     private IGameClock? clock;
 
-    public IGameClock Clock { get => clock ??= MetaClock.Shared; set => clock = value; }
+    public IGameClock Clock { get => clock ??= GameClocks.Current; set => clock = value; }
 
     /// <summary>Whether the online mode is offered; without it no multiplayer mission exists.</summary>
     public Func<bool> IsMultiplayerAvailable { get; set; } = () => false;

@@ -36,7 +36,7 @@ public sealed class NotificationManager : SingletonSkiron<NotificationManager>
     public string[] debugNotificationsText = ["Debug message"];
     private IGameClock? clock;
 
-    public IGameClock Clock { get => clock ??= MetaClock.Shared; set => clock = value; }
+    public IGameClock Clock { get => clock ??= GameClocks.Current; set => clock = value; }
 
     public bool IsNotificationsEnabled
     {

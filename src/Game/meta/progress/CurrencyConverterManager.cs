@@ -1,23 +1,19 @@
+using Modules.General;
+
 namespace Game.Meta;
 
 /// <summary>
-/// Converts between a timed event's own currency and coins or gems. The four rates are editor
-/// data; each conversion multiplies in single precision and truncates toward zero.
+/// Converts between a timed event's own currency and coins or gems. The four rates are editor data (the
+/// catalogue's "currencyConverter"), taken when the manager comes to life unless set before; each conversion
+/// multiplies in single precision and truncates toward zero.
 /// </summary>
-public sealed class CurrencyConverterManager
+public sealed class CurrencyConverterManager : SingletonSkiron<CurrencyConverterManager>
 {
-    private readonly float purchaseCoins;
-    private readonly float saleCoins;
-    private readonly float purchaseGems;
-    private readonly float saleGems;
-
-    public CurrencyConverterManager(float purchaseCoins, float saleCoins, float purchaseGems, float saleGems)
-    {
-        this.purchaseCoins = purchaseCoins;
-        this.saleCoins = saleCoins;
-        this.purchaseGems = purchaseGems;
-        this.saleGems = saleGems;
-    }
+    private float purchaseCoins;
+    private float saleCoins;
+    private float purchaseGems;
+    private float saleGems;
+    private bool ratesSet;
 
     /// <summary>Coins given for one unit of event currency.</summary>
     public float PurchaseCoins => purchaseCoins;
@@ -30,6 +26,22 @@ public sealed class CurrencyConverterManager
 
     /// <summary>Event currency given for one gem.</summary>
     public float SaleGems => saleGems;
+
+    /// <summary>Sets the rates in place of the catalogue's; before the object comes to life it keeps them.</summary>
+    public void SetRates(CurrencyRates rates)
+    {
+        purchaseCoins = rates.purchaseCoins;
+        saleCoins = rates.saleCoins;
+        purchaseGems = rates.purchaseGems;
+        saleGems = rates.saleGems;
+        ratesSet = true;
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (!ratesSet) SetRates(ContentManager.Instance.Catalog.Data.currencyRates);
+    }
 
     public int ConvertEventCurrencyToCoins(int n) => Convert(purchaseCoins, n);
     public int ConvertCoinsToEventsCurrency(int n) => Convert(saleCoins, n);

@@ -42,10 +42,11 @@ public sealed partial class PlayerProgress : IPlayTimeSource
     private int matchesToUnlockOnlineMode = 2;
     private int matchesToUnlockTournamentMode = 2;
     private int tanksNeedToUnlockTournamentMode = 2;
-    private DateTime startSessionTime;
-    private List<WeaponType>? openedWeapons;
-    private List<TankType>? openedTanks;
-    private List<WeaponType>? newOpenNotPlayedWeapons;
+    // Read by the hosting manager under the same names; null lists are parsed again at their next use.
+    internal DateTime startSessionTime;
+    internal List<WeaponType>? openedWeapons;
+    internal List<TankType>? openedTanks;
+    internal List<WeaponType>? newOpenNotPlayedWeapons;
     private TimeSpan cheatedTime;
     private TimeState currentTimeState;
     private Dictionary<WeaponType, WeaponBarInfo> weaponsLevels = new();

@@ -24,7 +24,7 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>
     {
         base.OnCreate();
         progress ??= new PlayerProgress(new CustomPlayerPrefsStore(), ContentManager.Instance.Catalog,
-            AnalyticsManager.Instance.Analytics, new DeviceGameClock(),
+            AnalyticsManager.Instance.Analytics, GameClocks.Current,
             new ProgressHooks
             {
                 Localize = Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource,
@@ -64,6 +64,18 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>
         progress?.OnDestroyed();
         base.OnDestroyed();
     }
+
+    /// <summary>The start of the running session piece (set when the game loaded and at each resume).</summary>
+    public DateTime startSessionTime => Progress.startSessionTime;
+
+    /// <summary>The opened weapons as cached: null until the next use parses them again from their key.</summary>
+    public List<WeaponType>? openedWeapons => Progress.openedWeapons;
+
+    /// <summary>The opened tanks as cached: null until the next use parses them again from their key.</summary>
+    public List<TankType>? openedTanks => Progress.openedTanks;
+
+    /// <summary>The opened weapons not played yet as cached: null until the next use parses them again.</summary>
+    public List<WeaponType>? newOpenNotPlayedWeapons => Progress.newOpenNotPlayedWeapons;
 
     public int BattleCount { get => Progress.BattleCount; set => Progress.BattleCount = value; }
     public int BattleWinCount { get => Progress.BattleWinCount; set => Progress.BattleWinCount = value; }

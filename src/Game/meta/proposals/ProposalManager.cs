@@ -61,7 +61,7 @@ public sealed class ProposalManager : SingletonSkiron<ProposalManager>
     public Func<GameState> CurrentGameState { get; set; } = () => GameManager.InstanceIfExist?.CurrentGameState ?? GameState.None;
 
     /// <summary>The clock this manager reads; the game's one clock unless a test gives another.</summary>
-    public IGameClock Clock { get => clock ??= MetaClock.Shared; set => clock = value; }
+    public IGameClock Clock { get => clock ??= GameClocks.Current; set => clock = value; }
 
     /// <summary>The offset the device clock adds to make the game clock; zero while no manager exists.</summary>
     public static TimeSpan CurrentTimeSpanOffset => InstanceIfExist is { } m && !m.IsNull() ? m.timeSpanOffset : TimeSpan.Zero;

@@ -85,7 +85,7 @@ public sealed class TankAimingTests : TankTestBase
         Assert.Equal(-80f, spawn.LocalPosition.X);
         Assert.Equal(-20f, tank.barrel!.Transform.LocalPosition.X);
         Assert.Equal(-1f, tank.tankBodyView!.LocalScale.X);
-        Assert.Equal(60f, Tank.Normalise360(tank.BarrelBoneAngle), 3);
+        Assert.Equal(60f, TankAngles.Normalise360(tank.BarrelBoneAngle), 3);
 
         tank.FlipTank(true);
         Assert.Equal(-80f, spawn.LocalPosition.X);
@@ -135,7 +135,7 @@ public sealed class BarrelTests : TankTestBase
         barrel.Rotate(60f);
         Assert.Equal(60f, barrel.AngleForTargeting);
         Host.StepSeconds(1.5f);
-        Assert.Equal(60f, Tank.Normalise360(barrel.CachedTransform.Rotation), 2);
+        Assert.Equal(60f, TankAngles.Normalise360(barrel.CachedTransform.Rotation), 2);
         Assert.Equal(60f, tank.BarrelAngle, 1);
     }
 }

@@ -34,23 +34,23 @@ public sealed class MetaContentTests
     public static TheoryData<string, Func<string>, string> Faults => new()
     {
         { MetaContentLoader.GiftFile, () => Edit(MetaContentLoader.GiftFile, n => n["calendars"]![0]!["cells"]!.AsArray().RemoveAt(0)),
-            "content/meta/gift.json: calendars[0].cells holds 14 cells; a None calendar has 15" },
+            "meta/gift.json: calendars[0].cells holds 14 cells; a None calendar has 15" },
         { MetaContentLoader.GiftFile, () => Edit(MetaContentLoader.GiftFile, n => n["calendars"]![1]!["cells"]![2]!["giftType"] = "Diamonds"),
-            "content/meta/gift.json: calendars[1].cells[2].giftType \"Diamonds\" is none of" },
+            "meta/gift.json: calendars[1].cells[2].giftType \"Diamonds\" is none of" },
         { MetaContentLoader.EventsFile, () => Edit(MetaContentLoader.EventsFile, n => n["events"]!.AsArray().RemoveAt(0)),
-            "content/meta/events.json: events an event of type None must exist" },
+            "meta/events.json: events an event of type None must exist" },
         { MetaContentLoader.ProposalsFile, () => Edit(MetaContentLoader.ProposalsFile, n => n["proposalsPriority"]![1] = "Chests"),
-            "content/meta/proposals.json: proposalsPriority[1] \"Chests\" is none of" },
+            "meta/proposals.json: proposalsPriority[1] \"Chests\" is none of" },
         { MetaContentLoader.MissionsFile, () => Edit(MetaContentLoader.MissionsFile, n => n["classic"]![0]!["rewardValue"] = -5),
-            "content/meta/missions.json: classic[0].rewardValue is -5, outside 0..1000000" },
-        { MetaContentLoader.CardsFile, () => "{ \"tankUpgradeChance\": 1 ", "content/meta/cards.json: (file) is not valid JSON" },
+            "meta/missions.json: classic[0].rewardValue is -5, outside 0..1000000" },
+        { MetaContentLoader.CardsFile, () => "{ \"tankUpgradeChance\": 1 ", "meta/cards.json: (file) is not valid JSON" },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
     public void A_fault_names_its_file_and_field(string file, Func<string> text, string message)
     {
-        var fault = Assert.Throws<MetaContentException>(() => LoadWith(file, text()));
+        var fault = Assert.Throws<Modules.General.ContentFileException>(() => LoadWith(file, text()));
         Assert.StartsWith(message, fault.Message);
     }
 }

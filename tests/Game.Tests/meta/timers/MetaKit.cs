@@ -25,6 +25,8 @@ public abstract class MetaKit : EngineTestBase
         progress.SetActive(false);
         progress.AddComponent<ProgressManager>().Attach(F.Progress);
         progress.SetActive(true);
+        // One coin for each unit of event currency above the cap, so a test reads the excess itself.
+        CurrencyConverterManager.Instance.SetRates(new CurrencyRates(1f, 1f, 1f, 1f));
         F.Hooks.CurrentEventGiftKeys = () => EventsManager.InstanceIfExist?.CurrentEventGiftKeys;
         Root = new SceneObject("Meta");
         Root.SetActive(false);

@@ -33,7 +33,7 @@ public sealed class Barrel : Behaviour
     {
         var t = Tank;
         if (t == null) return;
-        t.BarrelAngle = Tank.Normalise360(CachedTransform.LocalRotation - t.barrelArtRotationOffset + t.TankZ + 180f);
+        t.BarrelAngle = TankAngles.Normalise360(CachedTransform.LocalRotation - t.barrelArtRotationOffset + t.TankZ + 180f);
     }
 
     /// <summary>A tweened turn to <paramref name="angle"/> (barrel-local degrees), at 0.01 s per degree.</summary>

@@ -4,14 +4,14 @@ using Vantor;
 
 namespace Game.Battle.Units;
 
-// Angles are degrees counter-clockwise from the right (0 right, 90 up, 180 left). The game's tank angle z is 180
-// while the tank stands level; our transforms stand level at rotation 0, so z is the object's rotation plus 180.
+// Angles are degrees counter-clockwise from the right (0 right, 90 up, 180 left); the tank angle z comes from the
+// transform through TankAngles.
 public sealed partial class Tank
 {
     private const float VerticalCosine = 1e-5f;
 
     /// <summary>The tank's own angle about the view axis as the aiming rules count it: 180 while level.</summary>
-    public float TankZ => CachedTransform.LocalRotation + 180f;
+    public float TankZ => TankAngles.ZFromRotation(CachedTransform.LocalRotation);
 
     /// <summary>The angle the skeletal barrel bone takes: always within the facing side.</summary>
     public float BarrelBoneAngle { get; private set; }
@@ -26,12 +26,14 @@ public sealed partial class Tank
             if (a < 0f) a += 360f;
             barrelAngle = a;
             // Kept within a full turn like the engine's read-back rotations, which the barrel's own turn compares.
-            var local = Normalise360(a - (TankZ + 180f));
-            if (barrel != null) barrel.Transform.LocalRotation = Normalise360(local + barrelArtRotationOffset);
+            var local = TankAngles.Normalise360(a - (TankZ + 180f));
+            if (barrel != null) barrel.Transform.LocalRotation = TankAngles.Normalise360(local + barrelArtRotationOffset);
             var c = MathF.Cos(local * Mathf.Deg2Rad);
             // A barrel pointing straight up keeps the facing; float cosines of 90 degrees are never exactly 0.
             if (MathF.Abs(c) < VerticalCosine) c = 0f;
             BarrelBoneAngle = c >= 0f ? local : 180f - local;
+            var skeleton = TankSkeletonAnimation;
+            if (skeleton != null) skeleton.RotateBarrelBone = BarrelBoneAngle;
             if (c < 0f && !IsFlipped) FlipTank(true);
             else if (c > 0f && IsFlipped) FlipTank(false);
         }
@@ -58,14 +60,7 @@ public sealed partial class Tank
     }
 
     /// <summary>The world rotation, counted from level within a half turn (the computer derives its arc from it).</summary>
-    public float RealTankZAngle
-    {
-        get
-        {
-            var z = Normalise360(CachedTransform.Rotation + 180f);
-            return z < 180f ? z : z - 180f;
-        }
-    }
+    public float RealTankZAngle => TankAngles.RealZ(TankAngles.ZFromRotation(CachedTransform.Rotation));
 
     public Vector3 WeaponSpawnPoint => (weaponSpawnPoint ?? SceneObject).Transform.Position;
     public Vector3 DefaultBarrelPoint => (defaultBarrelPoint ?? SceneObject).Transform.Position;
@@ -158,11 +153,5 @@ public sealed partial class Tank
     {
         var mount = IsFlipped ? flippBarrelPoint : defaultBarrelPoint;
         if (barrel != null && mount != null) barrel.Transform.LocalPosition = mount.Transform.LocalPosition;
-    }
-
-    internal static float Normalise360(float degrees)
-    {
-        var d = degrees % 360f;
-        return d < 0f ? d + 360f : d;
     }
 }

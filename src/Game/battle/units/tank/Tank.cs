@@ -1,4 +1,6 @@
 using System.Numerics;
+using Game.Battle.Terrain;
+using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
 
@@ -37,21 +39,69 @@ public sealed partial class Tank : Behaviour
     /// <summary>The kind's own damage factor per tank level (1 when the table is empty); multiplies with <see cref="damageMultiplier"/>.</summary>
     public float[] damageMultiplierByLevel = [];
     public SceneObject? barrel;
+
+    // Widget templates; the battle screen makes the tank's widgets from them.
+    public SceneObject? tankInfoShapri;
+    public SceneObject? damageInfoShapri;
+    public SceneObject? weaponShootInfo;
+    public SceneObject? aimCircleShapri;
+    public SceneObject? trajectoryDrawerShapri;
+    public SceneObject? targetInfoShapri;
+    public SceneObject? tankPointerShapri;
+    public SceneObject? waitAnimationShapri;
     public SceneObject? weaponSpawnPoint;
     public SceneObject? centerPoint;
+
+    /// <summary>Anchors of the driving dust at the tail and the nose.</summary>
+    public SceneObject? backPoint;
+    public SceneObject? frontPoint;
+    public SceneObject? tankDustEffectshapri;
+
+    /// <summary>The base collider object; the level sets its layer.</summary>
+    public SceneObject? tankBaseCollider;
+
+    /// <summary>Seconds after a blast lift before a landing may end the flight.</summary>
+    public float timeForCheckCollision = 0.5f;
+
+    /// <summary>Blast forces are taken only while the squared speed stays below this times 1000.</summary>
+    public float tankRigidbodyVelocityLimit = 4000f;
+    public TweenScale? bounceAnimationTweenScale;
+
+    /// <summary>Hidden at death.</summary>
+    public SceneObject? backgroundSprite;
     public SceneObject? defaultBarrelPoint;
     public SceneObject? flippBarrelPoint;
+    public SceneObject? tankEmojiShapri;
+    public Grave? graveShapri;
 
     /// <summary>The body picture (the skeletal body); mirrored with the facing.</summary>
     public Transform? tankBodyView;
+
+    /// <summary>Wreck parts: hidden at the first frame, shown at death.</summary>
     public SceneObject? tankBody;
     public SceneObject? tankTower;
+
+    /// <summary>The body's polygon collider, the shape weapons hit.</summary>
     public SceneObject? polygonColliderZentro;
+
+    /// <summary>Parent of the four border markers.</summary>
+    public Transform? rootForTankBordersPoint;
     public Transform? effectsRoot;
+
+    /// <summary>Seconds between the stops of successive fire and smoke effects on the body.</summary>
+    public float decayTimeFireEffect = 5f;
+    public float decayTimeSmokeEffect = 5f;
     public SceneObject[] effectsPoints = [];
+    public bool isNeedUpdateTankPoint;
     public Transform? maxLeftOffsetPoint;
     public Transform? maxRightOffsetPoint;
     public Transform? tankOffsetPoint;
+    public TweenPosition? offsetTweenPosition;
+
+    /// <summary>Bounce on landing, bounce when a weapon flies in, shake before death.</summary>
+    public AnimationCurve? flyTankBounceCurve;
+    public AnimationCurve? weaponFlyInTankBounceCurve;
+    public AnimationCurve? beforeDeathTankShakeCurve;
 
     /// <summary>The barrel picture's own turn: 0 when it points along the barrel's local right.</summary>
     public float barrelArtRotationOffset;
@@ -62,6 +112,14 @@ public sealed partial class Tank : Behaviour
     public float percentATLAITankHealth;
     public float percentATLAITankHealthRage;
     public float percentATLPlayerTankHealthToughNut;
+    public SceneObject? tankDieExplosionEffect;
+    public SceneObject? tankDieSmokeEffect;
+
+    /// <summary>The ranges of the tower's throw at death.</summary>
+    public float forceRandomMin = 50000f;
+    public float forceRandomMax = 70000f;
+    public float torqueRandomMin = 1000000f;
+    public float torqueRandomMax = 2000000f;
 
     // ---- battle state -----------------------------------------------------------------------
 
@@ -71,22 +129,50 @@ public sealed partial class Tank : Behaviour
     private List<WeaponType> playedWeapons = new();
     private WeaponType lastWeaponType;
     private Character? character;
+    private BoxCollider2D? cachedCollider;
+    private Rigidbody2D? cachedRigidbody;
     private int healthPoints;
+
+    // The widgets the battle screen made from the templates, kept for the screen (the tank reaches them through Widgets).
+    public SceneObject? tankInfo;
+    public SceneObject? targetInfo;
+    public SceneObject? aimCircle;
+    public SceneObject? tankPointer;
+    public SceneObject? waitAnimation;
+    public SceneObject? trajectoryDrawer;
     private TankDefensiveProtocol? tankDefensiveProtocol;
     private TankShieldBarrier? tankShieldBarrier;
-    private ITankEngine? engine;
+    // The companion engine, found once on the tank's own object (a copied template must not keep the template's).
+    private ITankEngine? tankEngine;
     private ITankAI? ai;
     public bool isTargetingNow;
     private bool isReadyForShot;
     private bool isInSmoke;
+    public bool isNeedCheckCollision;
     private bool isUnderEffect;
     private float multiplier = 1f;
+    private TankSkeletonAnimation? tankSkeletonAnimation;
+
+    /// <summary>Seconds between the barrel synchronisation checks of an online match.</summary>
+    public float frequencySync = 0.5f;
+    public Grave? grave;
     private float weaponDragRatio;
+    public SceneObject? tankDustEffect;
     private Transform? cachedTransform;
+    public SceneObject? tankEmoji;
     private float barrelAngle;
     private float targetBarrelAngle;
     public string nickname = "";
+    public SceneObject?[] tankBorderPositions = new SceneObject?[4];
+    private ITankLevel? currentLevel;
+    public bool isFly;
+    public bool isFlyAfterExplode;
+    public MovingState movingState;
+    public MovingState lastSetMovingState;
+    public ParticleSystem[]? particles;
     private List<WeaponBarInfo> availableWeapons = new();
+    public SceneObject?[] fireEffects = new SceneObject?[3];
+    public SceneObject?[] smokeEffects = new SceneObject?[3];
     private SceneObject?[] acidEffects = new SceneObject?[3];
     private int currentTankLevel = -1;
     public float damageMultiplier = 1f;
@@ -123,10 +209,12 @@ public sealed partial class Tank : Behaviour
     // ---- identity and companions ------------------------------------------------------------
 
     public TankType TankType => tankType;
-    public ITankEngine? Engine { get => engine; set => engine = value; }
+    public ITankEngine? Engine { get => engine; set => tankEngine = value; }
+    private ITankEngine? engine => tankEngine ??= GetComponent<ITankEngine>();
     public ITankAI? AI { get => ai; set => ai = value; }
     public bool IsAI => ai != null;
-    public ITankLevel? CurrentLevel => TankLevelLink.Current;
+    /// <summary>The running level, found once (while none runs it is looked for again).</summary>
+    public ITankLevel? CurrentLevel => currentLevel ??= TankLevelLink.Current;
     public bool IsPlayerTank => CurrentLevel?.PlayerTank == this;
 
     public bool IsTargetingTank
@@ -143,6 +231,17 @@ public sealed partial class Tank : Behaviour
     /// <summary>The registry entry of the kind, found once.</summary>
     public Character? Character => character ??= CharacterManager.InstanceIfExist?.CharacterByTankType(tankType);
     public Transform CachedTransform => cachedTransform ??= Transform;
+
+    /// <summary>The first box collider among the tank's children, found once.</summary>
+    public BoxCollider2D? CachedCollider => cachedCollider ??= GetComponentInChildren<BoxCollider2D>();
+    public Rigidbody2D? CachedRigidbody => cachedRigidbody ??= GetComponent<Rigidbody2D>();
+    public SceneObject? BackPoint => backPoint;
+    public SceneObject? FrontPoint => frontPoint;
+    public SceneObject? TankBaseCollider => tankBaseCollider;
+    public bool IsNeedUpdateTankPoint => isNeedUpdateTankPoint;
+
+    /// <summary>The child skeletal animation of the body, found once.</summary>
+    public TankSkeletonAnimation? TankSkeletonAnimation => tankSkeletonAnimation ??= GetComponentInChildren<TankSkeletonAnimation>(true);
     public SceneObject? CenterPoint => centerPoint;
     public Vector3 CenterPointPosition => (centerPoint ?? SceneObject).Transform.Position;
     public SceneObject? Barrel => barrel;
@@ -267,7 +366,7 @@ public sealed partial class Tank : Behaviour
             if (!online.AmIMasterPlayer && !isForced)
             {
                 accepted = false;
-                Widgets?.RefreshBodyEffects(healthPoints, MaxHealthPoints);
+                PlayEffectsOnTank();
             }
             else
             {
@@ -281,7 +380,7 @@ public sealed partial class Tank : Behaviour
         }
         if (accepted)
         {
-            Widgets?.RefreshBodyEffects(healthPoints, MaxHealthPoints);
+            PlayEffectsOnTank();
             var ratio = HealthRatio;
             if (Widgets != null) Widgets.HealthRatio = ratio;
             OnHealthChanged?.Invoke(this, IsRightTank, ratio);
@@ -347,7 +446,7 @@ public sealed partial class Tank : Behaviour
                 if (player != null) player.DamageCount += damage;
                 OnEnemyDamaged?.Invoke(damage, full && level?.RoundNumber == 1);
             }
-            Widgets?.ShowDamage(damageInfo, damage, true);
+            ShowDamageNumber(damageInfo, damage, true);
         }
         engine?.OnExplosion();
         return r;
@@ -359,8 +458,13 @@ public sealed partial class Tank : Behaviour
         var h0 = HealthPoints;
         ChangeHealthPoints(Math.Clamp(h0 + health, 0, Math.Max(0, MaxHealthPoints)), false);
         var gain = HealthPoints - h0;
-        if (gain > 0) Widgets?.ShowDamage(damageInfo, gain, false);
+        if (gain > 0) ShowDamageNumber(damageInfo, gain, false);
         return gain;
+    }
+
+    private void ShowDamageNumber(DamageInfo? damageInfo, float damage, bool isDecreaseHealth)
+    {
+        if (IsActiveAndEnabled) StartRoutine(DamageSteplet(damageInfo, damage, isDecreaseHealth));
     }
 
     public bool IsAITankRageMode => HealthPoints <= (int)MathF.Floor(percentATLAITankHealthRage * MaxHealthPoints * 0.01f);
@@ -407,7 +511,7 @@ public sealed partial class Tank : Behaviour
     protected override void OnCreate()
     {
         multiplier = Game.UI.Toolkit.ToolkitSystemSettings.IsRetina ? 2f : 1f;
-        acidEffects = new SceneObject?[effectsPoints.Length > 0 ? effectsPoints.Length : 3];
+        AddEffectsOnTank();
         onTankEffectWeaponInfo = new WeaponOnTerrainInfo();
         var bigShot = TankServices.WeaponTemplates?.WeaponByType(WeaponType.BigShot);
         if (bigShot != null) ChangeWeapon(bigShot, DefaultWeaponLevel);
@@ -418,6 +522,8 @@ public sealed partial class Tank : Behaviour
         TankLevelLink.OnRoundChanged += Level_OnRoundChanged;
         TankLevelLink.OnLevelStateChanged += Level_OnLevelStateChanged;
         TankLevelLink.OnBonusReceived += BonusBox_OnBonusReceived;
+        TerrainManager.OnTerrainChanged += TerrainManager_OnTerrainChanged;
+        SubscribeOnline();
     }
 
     protected override void OnStart()
@@ -428,7 +534,9 @@ public sealed partial class Tank : Behaviour
         if (Widgets != null) Widgets.HealthRatio = 1f;
         OnHealthChanged?.Invoke(this, IsRightTank, 1f);
         PlaceBarrelAtMount();
+        StartBarrelSyncWhenDriving();
         IsOnDamagedTerrainEffect = false;
+        PlaceBorderMarkers();
     }
 
     protected override void OnUpdate()
@@ -446,6 +554,8 @@ public sealed partial class Tank : Behaviour
         TankLevelLink.OnRoundChanged -= Level_OnRoundChanged;
         TankLevelLink.OnLevelStateChanged -= Level_OnLevelStateChanged;
         TankLevelLink.OnBonusReceived -= BonusBox_OnBonusReceived;
+        TerrainManager.OnTerrainChanged -= TerrainManager_OnTerrainChanged;
+        UnsubscribeOnline();
         StopAllRoutines();
         Widgets?.HideWaitAnimation();
         Widgets?.SetPointerVisible(false);

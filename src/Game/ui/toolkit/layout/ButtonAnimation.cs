@@ -1,3 +1,4 @@
+using Game.Effects;
 using System.Numerics;
 using Game.Audio;
 using Modules.General;

@@ -18,7 +18,7 @@ public interface ISpriteCollectionForceBuild
 /// streaming-assets folder, and are made ready when the collection is first used. Every collection counts the
 /// sprites and labels that show it, so the textures of collections nobody shows can be released.
 /// </summary>
-public class mzwSpriteCollectionData : Game.Audio.ISpriteCollectionData
+public class mzwSpriteCollectionData : ISpriteCollectionData
 {
     /// <summary>Raised when a collection has made its textures ready; debug builds only.</summary>
     public static event Action<mzwSpriteCollectionData>? OnSpriteCollectionInitialize;
@@ -73,8 +73,8 @@ public class mzwSpriteCollectionData : Game.Audio.ISpriteCollectionData
 
     public bool Transient { get; set; }
 
-    string Game.Audio.ISpriteCollectionData.spriteCollectionName => spriteCollectionName;
-    int Game.Audio.ISpriteCollectionData.retainCount => retainCount;
+    string ISpriteCollectionData.spriteCollectionName => spriteCollectionName;
+    int ISpriteCollectionData.retainCount => retainCount;
 
     /// <summary>The collection to draw from, made ready on every access (once).</summary>
     public mzwSpriteCollectionData inst
@@ -136,7 +136,7 @@ public class mzwSpriteCollectionData : Game.Audio.ISpriteCollectionData
         if (CustomDebug.Enable)
         {
             OnSpriteCollectionReset?.Invoke(this);
-            Game.Audio.SpriteCollectionEvents.RaiseReset(this);
+            SpriteCollectionEvents.RaiseReset(this);
         }
         var data = platformSpecificData ?? this;
         foreach (var t in data.textureInsts)
@@ -211,7 +211,7 @@ public class mzwSpriteCollectionData : Game.Audio.ISpriteCollectionData
     {
         if (!CustomDebug.Enable) return;
         OnSpriteCollectionInitialize?.Invoke(this);
-        Game.Audio.SpriteCollectionEvents.RaiseInitialize(this);
+        SpriteCollectionEvents.RaiseInitialize(this);
     }
 
     private string TextureName(int index) => string.Format("{0}PNG_{1}_{2}", internalResourcePrefix, spriteCollectionName, index);

@@ -1,3 +1,4 @@
+using Game.Effects;
 using Game.Audio;
 using Game.Tests.Framework.Util;
 using Game.UI.Toolkit;

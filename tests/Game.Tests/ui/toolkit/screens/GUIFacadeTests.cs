@@ -1,3 +1,4 @@
+using Modules.General;
 using Game.Tests.Framework.Util;
 using Game.UI.Toolkit;
 using Vantor;

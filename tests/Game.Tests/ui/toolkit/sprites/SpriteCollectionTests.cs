@@ -40,8 +40,8 @@ public class SpriteCollectionTests : EngineTest
         mzwSpriteCollectionData.OnSpriteCollectionInitialize += init;
         mzwSpriteCollectionData.OnSpriteCollectionReset += reset;
         // The presentation services hear of the same changes through their own notices.
-        Action<Game.Audio.ISpriteCollectionData?> heard = c => seen.Add("heard " + c!.spriteCollectionName + " " + c.retainCount);
-        Game.Audio.SpriteCollectionEvents.OnSpriteCollectionInitialize += heard;
+        Action<ISpriteCollectionData?> heard = c => seen.Add("heard " + c!.spriteCollectionName + " " + c.retainCount);
+        SpriteCollectionEvents.OnSpriteCollectionInitialize += heard;
         try
         {
             var painted = mzwSpriteCollectionData.Painted("probe", b => b.Add("dot", new RgbaImage(4, 4, Color32.White)));
@@ -61,7 +61,7 @@ public class SpriteCollectionTests : EngineTest
             BuildInfo.ResetForTests();
             mzwSpriteCollectionData.OnSpriteCollectionInitialize -= init;
             mzwSpriteCollectionData.OnSpriteCollectionReset -= reset;
-            Game.Audio.SpriteCollectionEvents.OnSpriteCollectionInitialize -= heard;
+            SpriteCollectionEvents.OnSpriteCollectionInitialize -= heard;
         }
     }
 

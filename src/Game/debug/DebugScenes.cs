@@ -1,0 +1,33 @@
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Game.UI.Toolkit;
+using Vantor;
+
+namespace Game.Debug;
+
+/// <summary>
+/// Our own debug and demo scenes (not the game's), each started by name with <c>--scene NAME</c>. A new debug
+/// scene lives in this folder and joins this list; nothing else registers one.
+/// </summary>
+public static class DebugScenes
+{
+    /// <summary>Each scene's name and how it registers itself, in the order the desktop host lists them.</summary>
+    public static readonly IReadOnlyList<(string Name, Action Register)> All = new (string, Action)[]
+    {
+        (DemoScene.Name, DemoScene.Register),
+        (ToolkitDemoScene.SceneName, ToolkitDemoScene.Register),
+        (ToolkitGalleryScene.SceneName, ToolkitGalleryScene.Register),
+        (BattlefieldDebugScene.SceneName, () => BattlefieldDebugScene.Register()),
+        (GarageDebugScene.SceneName, GarageDebugScene.Register),
+        (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
+        (PlatformDebugScene.SceneName, PlatformDebugScene.Register),
+        (Game.Meta.MetaDebugScene.SceneName, Game.Meta.MetaDebugScene.Register),
+    };
+
+    public static IEnumerable<string> Names => All.Select(s => s.Name);
+
+    public static void RegisterAll()
+    {
+        foreach (var (_, register) in All) register();
+    }
+}
