@@ -10,7 +10,8 @@ namespace Game.Meta;
 /// The meta-game's timers on one screen: the menu proposal with its countdown, the daily gift, the timed event,
 /// the card offers, the daily missions, the membership reward and the scheduled reminders, over a fresh player
 /// kept in memory. H moves the clock an hour on, D a day; G claims the gift, B buys the first open offer, F
-/// counts a won battle, C claims the first mission, M switches the membership on and off.
+/// counts a won battle, C claims the first mission, P switches the membership on and off (M and S stay the
+/// sound board's).
 /// </summary>
 public static class MetaDebugScene
 {
@@ -99,12 +100,16 @@ public sealed class MetaDebugController : Behaviour
         }
         if (Input.GetKeyDown(Key.B))
         {
-            var open = CachedManagers.CardsManager.UpgradeCardInfos.FirstOrDefault(o => o.cardState != CardState.Claimed);
-            if (open != null) CachedManagers.CardsManager.TryGetUpgradeCard(open, null);
+            var cards = CachedManagers.CardsManager;
+            var open = cards.UpgradeCardInfos.FirstOrDefault(o => o.cardState != CardState.Claimed);
+            // The card popup credits the cards as it shows; this scene has no popups, so it credits them itself.
+            var bought = false;
+            if (open != null) cards.TryGetUpgradeCard(open, state => bought = state == CardState.Claimed);
+            if (bought) cards.GetReward();
         }
         if (Input.GetKeyDown(Key.F)) Progress.Progress.BattleFinish(LevelType.VsAILevel, true);
         if (Input.GetKeyDown(Key.C)) CachedManagers.AchivementsManager.SetClaimedMission(true, 0);
-        if (Input.GetKeyDown(Key.M) && CachedManagers.SubscriptionManager.Membership is MembershipStandIn m)
+        if (Input.GetKeyDown(Key.P) && CachedManagers.SubscriptionManager.Membership is MembershipStandIn m)
         {
             m.IsActive = !m.IsActive;
             if (m.IsActive) m.PeriodStartDate ??= CachedManagers.SubscriptionManager.CheckedDate;
@@ -138,7 +143,7 @@ public sealed class MetaDebugController : Behaviour
         var missions = CachedManagers.AchivementsManager;
         var membership = CachedManagers.SubscriptionManager;
         var p = Progress;
-        lines.Add($"Game clock {Time(proposals.DateTimeNowWithOffSet)}  (H +1 hour, D +1 day)   coins {p.Coins}  gems {p.Gems}  battles {p.BattleCount}");
+        lines.Add($"Game clock {Time(proposals.DateTimeNowWithOffSet)}  (H +1 hour, D +1 day)   coins {p.Coins}  gems {p.Gems}  battles {p.BattleCount} (F wins one)");
         var kind = proposals.GetProposalType();
         lines.Add($"Proposal: {kind}  {proposals.GetProposalTimeString(proposals.ProposalTimeNeedWithType(kind))}");
         var cell = gift.GetGiftInfoByIndex(Math.Clamp(gift.CurrentGiftNumber, 0, gift.GiftSequence.Info.Length - 1));
@@ -150,7 +155,7 @@ public sealed class MetaDebugController : Behaviour
         lines.Add($"Missions (C claims #1), renewed {Time(missions.LastMissionGenerateDateTime)}:");
         foreach (var (number, mission) in missions.CurrentMission.OrderBy(c => c.Key))
             lines.Add($"  #{number + 1} {mission?.ToString() ?? "(empty)"}{(missions.IsClaimedMission(number) ? " claimed" : "")}");
-        lines.Add($"Membership (M): {(membership.Membership.IsActive ? "active" : "none")}  days due {membership.SubscriptionRewardCount}");
+        lines.Add($"Membership (P): {(membership.Membership.IsActive ? "active" : "none")}  days due {membership.SubscriptionRewardCount}");
         foreach (var group in QzNotificationManager.Scheduled.GroupBy(n => n.Key))
             lines.Add($"Reminder \"{group.Key}\": {group.Count()} from {Time(group.Min(n => n.FireDate))}");
     }

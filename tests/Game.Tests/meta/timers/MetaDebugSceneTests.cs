@@ -38,7 +38,15 @@ public sealed class MetaDebugSceneTests : EngineTestBase
         }
         Assert.Equal("Gift: next #2 Halloween 150  in 18:00:00", Line("Gift:"));
 
-        Host.Input.PressKey(Key.M);
+        // The first offer is a tank's, for a video: bought with gems, its cards arrive.
+        CachedManagers.ProgressManager.Gems = 500;
+        Host.Input.PressKey(Key.B);
+        Host.Step(2);
+        Assert.Contains("Claimed", Line("Offers"));
+        Assert.Contains("gems 400", controller.Lines[0]);
+        Assert.Equal(5, CachedManagers.ProgressManager.GetTankCardsCount(TankType.Abrams));
+
+        Host.Input.PressKey(Key.P);
         Host.Step();
         Host.Input.PressKey(Key.D);
         Host.Step();
