@@ -125,6 +125,10 @@ public sealed class GiftAndReminderTests : MetaKit
         }
         Assert.Equal((1, 0), (reminders.DailyTextNumber, reminders.DailyGiftTextNumber));
         Assert.Equal(14, QzNotificationManager.Scheduled.Count(n => n.Key == NotificationManager.DAILY_NOTIFICATION_KEY));
+
+        // An index from an edited save outside the table still picks a text.
+        reminders.DailyTextNumber = -7;
+        Assert.Equal("ui.notification.daily.text3", reminders.ChooseNotificationString(RidesNotificationType.Daily));
     }
 
     [Fact]
