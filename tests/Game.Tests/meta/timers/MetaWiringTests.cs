@@ -1,5 +1,6 @@
 using Game.Meta;
 using Game.StandIns;
+using Game.Tests.Framework.Util;
 using Game.Tests.Shell;
 using Game.UI.Toolkit;
 using Modules.Android;
@@ -8,6 +9,7 @@ using Modules.General;
 namespace Game.Tests.Meta.Timers;
 
 /// <summary>The meta-game's managers as the game's start-up makes them, with the shipped tables and popups.</summary>
+[Collection(GlobalStateCollection.Name)]
 public sealed class MetaWiringTests : StartupKit
 {
     private void StartAtMenu(int battles = 5)

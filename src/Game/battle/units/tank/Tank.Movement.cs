@@ -206,6 +206,14 @@ public sealed partial class Tank : ICollisionHandler2D
         OnTankCollidedWithTerrain?.Invoke();
     }
 
+    // A body lifted while it already touched the ground never meets it anew: a lasting contact ends the flight too.
+    public void OnCollisionStay2D(Collision2D collision)
+    {
+        if (!isFlyAfterExplode || !isNeedCheckCollision || collision.SceneObject.Layer != PhysicsLayers.Terrain) return;
+        IsFlyAfterExplode = false;
+        engine?.CollisionActivity();
+    }
+
     /// <summary>A fast landing in blast flight: dust, a short shake and the body's bounce.</summary>
     private void LandHard()
     {
