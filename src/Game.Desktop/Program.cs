@@ -25,6 +25,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        ProcessClock.Start();
         Modules.General.BuildInfo.ApplyDeveloperSwitch(args);
         Options options;
         try
@@ -78,9 +79,20 @@ public static class Program
         SceneManager.LoadScene(scene);
         // The other scenes' sound: the menu music kept alive, clicks, and the sound switches on a small board.
         // The game's own scene sets its sound up in its start-up, once the ad manager it follows exists.
-        if (scene == Game.StartupScene.SceneName) return;
+        if (scene == Game.StartupScene.SceneName)
+        {
+            Game.GameManager.OnGameStateChanged += LogMenuReached;
+            return;
+        }
         Game.Audio.GameAudio.Install();
         Game.Audio.SoundBoard.Add();
+    }
+
+    private static void LogMenuReached(Game.GameState previous, Game.GameState current)
+    {
+        if (current != Game.GameState.Menu) return;
+        Game.GameManager.OnGameStateChanged -= LogMenuReached;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"menu after {ProcessClock.ElapsedMilliseconds:F0} ms"));
     }
 
     private static int RunHeadless(Options options, string dataFolder)
@@ -90,7 +102,9 @@ public static class Program
         Setup(options, dataFolder);
         Vantor.Platform.PlatformStandIns.Install(host.Loop);
         var started = System.Diagnostics.Stopwatch.StartNew();
-        host.Step(frames);
+        host.Step();
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame after {ProcessClock.ElapsedMilliseconds:F0} ms"));
+        host.Step(frames - 1);
         host.Quit();
         var commands = host.Backend.LastFrame?.CommandCount ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -58,6 +58,20 @@ public static class WindowHost
         var frames = 0;
         var colours = 0;
         string? shot = null;
+        var shown = false;
+        void Shown()
+        {
+            if (shown) return;
+            shown = true;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame after {ProcessClock.ElapsedMilliseconds:F0} ms"));
+        }
+        Application.Presenter = () =>
+        {
+            RL.BeginDrawing();
+            RenderPass.Render(backend);
+            RL.EndDrawing();
+            Shown();
+        };
         try
         {
             setup();
@@ -93,6 +107,7 @@ public static class WindowHost
                     (shot, colours) = SaveScreenshot(options.ScreenshotPath);
                 }
                 RL.EndDrawing();
+                Shown();
                 if (lastFrame) break;
             }
             loop.SendApplicationQuit();

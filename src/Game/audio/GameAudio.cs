@@ -31,6 +31,8 @@ public static class GameAudio
         root.SetActive(false);
         var sounds = root.AddComponent<SoundsManager>();
         sounds.AudioListenerReference = EngineObject.FindObjectOfType<AudioListener>() ?? root.AddComponent<AudioListener>();
+        // What the menu plays is made first; battle sounds follow on first need.
+        sounds.PrepareClips(AudioKeys.Music.MUSIC_MENU_0, AudioKeys.RadioMusic.MUSIC_MENU_0_RADIO, AudioKeys.UI.BUTTON_CLICK, AudioKeys.UI.BUTTON_CLICK_BACK);
         var audio = root.AddComponent<AudioManager>();
         var effects = root.AddComponent<EffectManager>();
         effects.effectTypeInfos = ShippedEffectTable();
