@@ -90,6 +90,9 @@ public sealed record SynthPatch
 /// </summary>
 public static class Synth
 {
+    /// <summary>Changes whenever rendering changes, so sounds cached by an older build are not reused.</summary>
+    public const int Version = 1;
+
     /// <summary>Renders a patch into a clip (not registered).</summary>
     public static AudioClip Render(string name, SynthPatch patch)
     {

@@ -211,10 +211,24 @@ public static class SoundLibraryLoader
 
         if (layers.Count == 0 && notes.Count == 0) throw r.Fail(field, "has neither layers nor tracks");
         var patch = new SynthPatch { Layers = layers, Frequency = rate, Seed = seed, Volume = volume, EchoDelay = echoDelay, EchoFeedback = echoFeedback };
-        // Rendered on first need, off the frame: the library costs its parsing at start, not its sound.
-        if (notes.Count == 0) return Synth.Deferred(name, patch);
-        return new AudioClip(name, 1, rate, NotesFrameCount(patch, notes), () => MixNotes(name, patch, notes));
+        // Rendered on first need, off the frame: the library costs its parsing at start, not its sound. A
+        // second start reads what the first one rendered from the cache, under the hash of the recipe.
+        var key = DiskCache.KeyOf($"sound {Synth.Version}\n{name}\n{JsonSerializer.Serialize(e)}");
+        if (notes.Count == 0)
+            return new AudioClip(name, patch.Channels, rate, Synth.FrameCount(patch), Cached(key, patch.Channels * Synth.FrameCount(patch), () => Synth.Render(name, patch).Data.ToArray()));
+        return new AudioClip(name, 1, rate, NotesFrameCount(patch, notes), Cached(key, NotesFrameCount(patch, notes), () => MixNotes(name, patch, notes)));
     }
+
+    /// <summary>The folder of the disk cache that holds rendered clips.</summary>
+    public const string CacheKind = "sounds";
+
+    private static Func<float[]> Cached(string key, int length, Func<float[]> render) => () =>
+    {
+        if (DiskCache.TryReadSamples(CacheKind, key, length) is { } stored) return stored;
+        var made = render();
+        DiskCache.WriteSamples(CacheKind, key, made);
+        return made;
+    };
 
     private static int NotesFrameCount(SynthPatch patch, List<SynthLayer> notes)
     {
