@@ -36,7 +36,6 @@ public static class GameAudio
         var limits = QzSoundsSettings.Instance;
         AudioClipCache.BudgetBytes = (long)(limits.MaxBufferSize / StreamingAudioBuffer.MB_MULTIPLIER);
         AudioClipCache.UnloadBytes = (long)(limits.ClipsSizeToUnload / StreamingAudioBuffer.MB_MULTIPLIER);
-        sounds.PrepareClips(AudioKeys.Music.MUSIC_MENU_0, AudioKeys.RadioMusic.MUSIC_MENU_0_RADIO, AudioKeys.UI.BUTTON_CLICK, AudioKeys.UI.BUTTON_CLICK_BACK);
         var audio = root.AddComponent<AudioManager>();
         var effects = root.AddComponent<EffectManager>();
         effects.effectTypeInfos = ShippedEffectTable();
@@ -44,6 +43,7 @@ public static class GameAudio
         root.AddComponent<SpriteCollectionsManager>();
         EngineObject.DontDestroyOnLoad(root);
         root.SetActive(true);
+        sounds.PrepareClips(AudioKeys.Music.MUSIC_MENU_0, AudioKeys.RadioMusic.MUSIC_MENU_0_RADIO, AudioKeys.UI.BUTTON_CLICK, AudioKeys.UI.BUTTON_CLICK_BACK);
 
         if (!GameManager.InstanceIfExist.IsNull())
         {
