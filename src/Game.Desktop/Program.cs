@@ -25,7 +25,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        ProcessClock.Start();
+        if (args.Contains(Game.ContentCheck.Option)) return Game.ContentCheck.RunAndPrint(Console.Out);
         Modules.General.BuildInfo.ApplyDeveloperSwitch(args);
         Options options;
         try
@@ -39,7 +39,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps]");
+            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -80,20 +80,9 @@ public static class Program
         SceneManager.LoadScene(scene);
         // The other scenes' sound: the menu music kept alive, clicks, and the sound switches on a small board.
         // The game's own scene sets its sound up in its start-up, once the ad manager it follows exists.
-        if (scene == Game.StartupScene.SceneName)
-        {
-            Game.GameManager.OnGameStateChanged += LogMenuReached;
-            return;
-        }
+        if (scene == Game.StartupScene.SceneName) return;
         Game.Audio.GameAudio.Install();
         Game.Audio.SoundBoard.Add();
-    }
-
-    private static void LogMenuReached(Game.GameState previous, Game.GameState current)
-    {
-        if (current != Game.GameState.Menu) return;
-        Game.GameManager.OnGameStateChanged -= LogMenuReached;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"menu after {ProcessClock.ElapsedMilliseconds:F0} ms"));
     }
 
     private static int RunHeadless(Options options, string dataFolder)
@@ -104,7 +93,7 @@ public static class Program
         Vantor.Platform.PlatformStandIns.Install(host.Loop);
         var started = System.Diagnostics.Stopwatch.StartNew();
         host.Step();
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame after {ProcessClock.ElapsedMilliseconds:F0} ms"));
+        ProcessClock.LogOnce("first frame");
         host.Step(frames - 1);
         host.Quit();
         var commands = host.Backend.LastFrame?.CommandCount ?? 0;

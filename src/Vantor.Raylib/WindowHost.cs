@@ -58,19 +58,12 @@ public static class WindowHost
         var frames = 0;
         var colours = 0;
         string? shot = null;
-        var shown = false;
-        void Shown()
-        {
-            if (shown) return;
-            shown = true;
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame after {ProcessClock.ElapsedMilliseconds:F0} ms"));
-        }
         Application.Presenter = () =>
         {
             RL.BeginDrawing();
             RenderPass.Render(backend);
             RL.EndDrawing();
-            Shown();
+            ProcessClock.LogOnce("first frame");
         };
         try
         {
@@ -107,7 +100,7 @@ public static class WindowHost
                     (shot, colours) = SaveScreenshot(options.ScreenshotPath);
                 }
                 RL.EndDrawing();
-                Shown();
+                if (frames == 1) ProcessClock.LogOnce("first frame");
                 if (lastFrame) break;
             }
             loop.SendApplicationQuit();

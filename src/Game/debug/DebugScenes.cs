@@ -19,6 +19,9 @@ public static class DebugScenes
         (ToolkitGalleryScene.SceneName, ToolkitGalleryScene.Register),
         (BattlefieldDebugScene.SceneName, () => BattlefieldDebugScene.Register()),
         (GarageDebugScene.SceneName, GarageDebugScene.Register),
+        (BattleDebugScene.SceneName, () => BattleDebugScene.Register()),
+        (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
+        (PlatformDebugScene.SceneName, PlatformDebugScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);
