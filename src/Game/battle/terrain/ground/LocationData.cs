@@ -1,7 +1,7 @@
-using Modules.General;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Modules.General;
 
 namespace Game.Battle.Terrain;
 

@@ -1,4 +1,3 @@
-using Modules.General;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
