@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Modules.General;
 using Vantor;
 
 namespace Game.Battle.Units;
