@@ -25,6 +25,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Contains(Game.ContentCheck.Option)) return Game.ContentCheck.RunAndPrint(Console.Out);
         Modules.General.BuildInfo.ApplyDeveloperSwitch(args);
         Options options;
         try
@@ -38,12 +39,13 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps]");
+            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
         Vantor.Platform.Network.ApplySwitches(args);
         var dataFolder = DataFolder.Resolve(args, AppName);
+        DiskCache.Folder = DiskCache.DefaultFolder(AppName);
 
         try
         {
@@ -90,7 +92,9 @@ public static class Program
         Setup(options, dataFolder);
         Vantor.Platform.PlatformStandIns.Install(host.Loop);
         var started = System.Diagnostics.Stopwatch.StartNew();
-        host.Step(frames);
+        host.Step();
+        ProcessClock.LogOnce("first frame");
+        host.Step(frames - 1);
         host.Quit();
         var commands = host.Backend.LastFrame?.CommandCount ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

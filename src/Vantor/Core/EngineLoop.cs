@@ -55,6 +55,7 @@ public sealed class EngineLoop
         }
         SceneManager.ProcessPendingLoad();
         World.CompactSlots();
+        Preferences.AfterFrame(Time.RealtimeSinceStartupAsDouble);
     }
 
     private static void AdvanceClocks(float unscaledDelta, double? realtimeSinceStartup)
@@ -232,6 +233,7 @@ public static class Engine
         Gui.Reset();
         EngineRandom.InitState(EngineRandom.DefaultSeed);
         Invokes.Reset();
+        Preferences.ResetSchedule();
         TouchScreenKeyboard.Reset();
         Resetting?.Invoke();
     }

@@ -45,6 +45,9 @@ public static class Input
 
     public static bool TouchSupported => true;
 
+    /// <summary>Whether this frame's touches are the device's fingers, not the left mouse button standing in for one.</summary>
+    public static bool TouchesFromFingers { get; private set; }
+
     public static Vector3 MousePosition => new(Raw.MousePosition, 0f);
 
     public static Vector2 MousePosition2D => Raw.MousePosition;
@@ -136,6 +139,7 @@ public static class Input
         }
         if (Raw.HasFingers || Raw.Fingers.Count > 0)
         {
+            TouchesFromFingers = true;
             pinching = false;
             mouseTouches = false;
             foreach (var (id, pos) in Raw.Fingers)
@@ -148,6 +152,8 @@ public static class Input
         else if (Raw.MouseButtons[0])
         {
             mouseTouches = true;
+            // The fingers' last ends (a frame with nothing down) still count as theirs.
+            TouchesFromFingers = false;
             var ctrl = Raw.Keys[(int)Key.LeftControl] || Raw.Keys[(int)Key.RightControl];
             if (!PrevButtons[0]) pinching = ctrl;
             NowDown[0] = true;
@@ -229,5 +235,6 @@ public static class Input
         MouseDelta = default;
         TypedText = "";
         MultiTouchEnabled = true;
+        TouchesFromFingers = false;
     }
 }

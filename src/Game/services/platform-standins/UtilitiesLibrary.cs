@@ -43,7 +43,7 @@ public sealed class UtilitiesLibrary : JavaClassStandIn
     /// <summary>Reads the file's <c>metaData</c> map of integers; the splash mode must be 0, 1 or 2.</summary>
     public static IReadOnlyDictionary<string, int> Load(string json, string fileName)
     {
-        var reader = new ContentReader(fileName, (file, field, problem) => new ContentFileException(file, field, problem));
+        var reader = new ContentReader(fileName);
         using var document = reader.Parse(json);
         reader.OnlyKnown(document.RootElement, "(root)", new[] { "metaData" });
         var values = new Dictionary<string, int>(StringComparer.Ordinal);

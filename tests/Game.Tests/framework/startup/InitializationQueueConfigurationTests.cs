@@ -14,7 +14,7 @@ public class InitializationQueueConfigurationTests
     [InlineData("""{ "serviceBindings": [ { "serviceClass": "A", "serviceShapri": "missing" } ] }""", "serviceBindings[0].serviceShapri")]
     public void Malformed_data_is_refused_naming_file_and_field(string json, string field)
     {
-        var error = Assert.Throws<InitializationQueueConfigurationException>(
+        var error = Assert.Throws<ContentFileException>(
             () => InitializationQueueConfiguration.Parse(json, "config/initialization-queue.json", name => name == "known" ? new object() : null));
         Assert.Equal("config/initialization-queue.json", error.FileName);
         Assert.Equal(field, error.Field);

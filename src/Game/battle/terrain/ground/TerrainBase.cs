@@ -114,6 +114,9 @@ public class TerrainBase
     /// <summary>The tag component on the terrain's scene object, when it has one.</summary>
     public LevelObject? LevelObject { get; set; }
     public ITerrainCollider TerrainCollider { get; set; } = new RecordedTerrainCollider();
+
+    /// <summary>The ground's scene object, under which wrecks, towers and graves lie; none without a scene.</summary>
+    public Transform? TerrainTransform { get; set; }
     public ITerrainPropsSpawner? PropsSpawner { get; set; }
     public TerrainManager TerrainManager { get; }
 

@@ -124,6 +124,16 @@ public sealed partial class CameraController
         StartScaleTween(cameraInfo.NewScale, cameraInfo.Duration, cameraInfo.CameraTweenScaleType);
     }
 
+    /// <summary>The view of a dying tank: a move with a zoom to it under the state ViewTankDeath.</summary>
+    public void MoveToTankDeath(Vector3 position, float scale, float duration) =>
+        SetPositionScale(CameraInfo.SetCamera(duration, position, scale, 0f, null, CameraTweenType.Default, CameraTweenType.Default,
+            CameraState.ViewTankDeath, 0f, false));
+
+    /// <summary>The view of a landed grave: a constrained move under ViewTankDeath that keeps the scale.</summary>
+    public void MoveToGrave(Vector3 position, float duration) =>
+        SetPosition(CameraInfo.SetCamera(duration, position, float.MaxValue, 0f, null, CameraTweenType.Default, CameraTweenType.Default,
+            CameraState.ViewTankDeath, 0f, false), true);
+
     public void ChangeCameraTweenPositionIgnoreRules(CameraInfo cameraInfo) =>
         StartPositionTween(cameraInfo.Position, cameraInfo.Duration, cameraInfo.CameraTweenPositionType);
 

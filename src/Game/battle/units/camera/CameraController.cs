@@ -102,7 +102,13 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
     public Action<HapticTypes> PlayVibration { get; set; } = type => VibrationManager.InstanceIfExist?.PlayVibration(type);
 
     /// <summary>The scheduler of the delayed steps (hand-backs, second zooms, bounce ends).</summary>
-    public IScheduler Scheduler { get; set; } = Modules.General.Scheduler.Instance;
+    public IScheduler Scheduler
+    {
+        get => scheduler ??= Modules.General.Scheduler.Instance;
+        set => scheduler = value;
+    }
+
+    private IScheduler? scheduler;
 
     public ZoomCamera2D MzwCamera => mzwCamera.IsNull() ? mzwCamera = GetComponent<ZoomCamera2D>() ?? AddComponent<ZoomCamera2D>() : mzwCamera;
 
@@ -295,6 +301,8 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
         var zoom = MzwCamera;
         zoom.RefreshProjection();
         ref var a = ref Active;
+        // Before a battle's set-up there are no limits (and nothing to divide by).
+        if (!(a.minScale > 0f)) return new Vector3(position, 0f);
         var start = StartScreenRect;
         float s;
         Vector2 view;
@@ -388,10 +396,16 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
     /// <summary>The battle camera's object: engine camera, 2D zoom, the two tweens and the controller, with its editor data.</summary>
     public static CameraController CreateCamera(CameraContent? content, Transform? parent = null)
     {
-        var holder = new SceneObject("Battle camera", parent);
+        var holder = new SceneObject("Battle camera", parent) { Tag = "MainCamera" };
         holder.SetActive(false);
-        holder.Tag = "MainCamera";
         holder.AddComponent<Camera>();
+        return AddTo(holder, content);
+    }
+
+    /// <summary>Makes the (inactive) camera object <paramref name="holder"/> the battle camera, then activates it.</summary>
+    public static CameraController AddTo(SceneObject holder, CameraContent? content)
+    {
+        if (holder.GetComponent<Camera>() == null) holder.AddComponent<Camera>();
         holder.AddComponent<ZoomCamera2D>();
         holder.AddComponent<CameraTweenPosition>();
         holder.AddComponent<CameraTweenScale>();

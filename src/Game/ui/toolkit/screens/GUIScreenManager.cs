@@ -139,7 +139,12 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
             return;
         }
         activeScreen = screen;
-        if (t == ScreenType.MainMenu) mainMenuScreen = screen;
+        if (t == ScreenType.MainMenu)
+        {
+            mainMenuScreen = screen;
+            // Start-up ends where the player can act: its length is read from every run's log.
+            ProcessClock.LogOnce("menu");
+        }
         else if (t == ScreenType.Result) resultScreen = screen;
         else if (t == ScreenType.Game) gameScreen = screen;
         historyScreens.Push(t);

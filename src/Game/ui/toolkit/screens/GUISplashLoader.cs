@@ -33,6 +33,8 @@ public class GUISplashLoader : Behaviour
     {
         loaderScreen?.Show();
         if (loaderProgressBar != null) loaderProgressBar.SceneObject.SetActive(false);
+        // The splash is on screen before the rest of start-up goes on.
+        Application.PresentNow();
     }
 
     public void CreateLoadingBar()
@@ -48,7 +50,7 @@ public class GUISplashLoader : Behaviour
         if (!loaderScreen.IsNull())
         {
             // As a popup's end: the switch comes back only when no requester still holds the lock.
-            ToolkitInput.InputEnabled = GUIManager.IsInputEnableNow;
+            mzwUIManager.Instance.InputEnabled = GUIManager.IsInputEnableNow;
             CachedManagers.AudioManager.LoadeSounds();
             loaderScreen!.Hide();
             callback?.Invoke();

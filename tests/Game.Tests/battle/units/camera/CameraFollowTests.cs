@@ -54,6 +54,14 @@ public sealed class CameraFollowTests : CameraTestBase
     }
 
     [Fact]
+    public void Before_a_battles_set_up_placements_are_not_limited()
+    {
+        Cam = CameraController.CreateCamera(null);
+        Cam.Position = new Vector2(12345f, -678f);
+        Assert.Equal(new Vector3(12345f, -678f, 0f), Cam.CachedTransform.Position);
+    }
+
+    [Fact]
     public void A_far_position_is_clamped_to_the_range_widened_by_half_the_uncovered_start_view()
     {
         MakeCamera();
