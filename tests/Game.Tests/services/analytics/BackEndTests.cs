@@ -158,6 +158,14 @@ public sealed class BackEndTests : AnalyticsTestBase
     }
 
     [Fact]
+    public void Cross_promotion_addresses_end_without_a_trailing_separator()
+    {
+        Assert.Equal("https://t.invalid/id1?a=1&b=2",
+            AppsFlyerCrossPromoTracker.BuildUrl("https://t.invalid", "id1", new Dictionary<string, string> { ["a"] = "1", ["b"] = "2" }));
+        Assert.Equal("https://t.invalid/id1", AppsFlyerCrossPromoTracker.BuildUrl("https://t.invalid", "id1", new Dictionary<string, string>()));
+    }
+
+    [Fact]
     public void AppMetrica_reports_the_device_id_once_per_installation_then_flushes_and_resumes()
     {
         foreach (var _ in new[] { 1, 2 })
