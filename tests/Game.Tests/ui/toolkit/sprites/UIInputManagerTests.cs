@@ -30,16 +30,25 @@ public sealed class UIInputManagerTests : UIInputKit
     public void A_click_needs_the_finger_lifted_over_the_item_it_came_down_on()
     {
         var button = Item("Button", Vector2.Zero, new Vector2(100f, 100f));
+        button.soundType = UISoundType.OkButton;
         var record = new Recorder(button);
         var pressed = 0;
         Manager.OnAnyPress += () => pressed++;
+        Action<UISoundType> sound = kind => record.Events.Add("sound " + kind);
+        mzwUIItem.OnStaticClick += sound;
+        try
+        {
+            Tap(10f, 10f);
+            Down(10f, 10f);
+            MoveTo(300f, 10f);
+            Up();
+        }
+        finally
+        {
+            mzwUIItem.OnStaticClick -= sound;
+        }
 
-        Tap(10f, 10f);
-        Down(10f, 10f);
-        MoveTo(300f, 10f);
-        Up();
-
-        Assert.Equal(new[] { "down", "click", "release", "down", "release" }, record.Events);
+        Assert.Equal(new[] { "down", "click", "sound OkButton", "release", "down", "release" }, record.Events);
         Assert.Equal(2, pressed);
         Assert.Null(Manager.PressedUIItem);
     }
