@@ -1,5 +1,5 @@
-using Game.Effects;
 using Game.Audio.Legacy;
+using Game.Effects;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
@@ -70,7 +70,7 @@ public static class GameAudio
             ProceduralEffects.Register(recipes);
             return ProceduralEffects.Table(recipes);
         }
-        catch (EffectLibraryException e)
+        catch (ContentFileException e)
         {
             Log.Error("The effect table cannot be used: " + e.Message);
             return Array.Empty<EffectTypeInfo>();

@@ -1,18 +1,9 @@
-using Modules.General;
 using System.Globalization;
 using System.Text.Json;
+using Modules.General;
 using Vantor;
 
 namespace Game.Audio.Legacy;
-
-/// <summary>A shipped sound library that cannot be used, with the file and the field at fault.</summary>
-public sealed class SoundLibraryException : ContentFileException
-{
-    public SoundLibraryException(string fileName, string field, string problem)
-        : base(fileName, field, problem)
-    {
-    }
-}
 
 /// <summary>
 /// Reads the shipped sound library: the categories, items and variants of the older engine, and for every clip the
@@ -26,7 +17,13 @@ public static class SoundLibraryLoader
 
     private static readonly Dictionary<string, int> NoteIndex = new()
     {
-        ["C"] = 0, ["D"] = 2, ["E"] = 4, ["F"] = 5, ["G"] = 7, ["A"] = 9, ["B"] = 11,
+        ["C"] = 0,
+        ["D"] = 2,
+        ["E"] = 4,
+        ["F"] = 5,
+        ["G"] = 7,
+        ["A"] = 9,
+        ["B"] = 11,
     };
 
     /// <summary>The shipped library with its clips rendered; the clips are also registered by recipe name.</summary>
@@ -49,9 +46,12 @@ public static class SoundLibraryLoader
             var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
             foreach (var recipe in recipes.EnumerateObject())
             {
-                var clip = RenderRecipe(reader, recipe.Name, recipe.Value, "clips." + recipe.Name);
-                clips.Add(recipe.Name, clip);
-                if (register) AudioClips.Register(clip);
+                ContentFile.Part(() =>
+                {
+                    var clip = RenderRecipe(reader, recipe.Name, recipe.Value, "clips." + recipe.Name);
+                    clips.Add(recipe.Name, clip);
+                    if (register) AudioClips.Register(clip);
+                });
             }
 
             var categories = new List<SoundsCategory>();
@@ -74,9 +74,13 @@ public static class SoundLibraryLoader
                 {
                     foreach (var i in list.EnumerateArray())
                     {
-                        var item = ReadItem(reader, i, $"{field}.items[{itemIndex++}]", clips);
-                        if (!itemNames.Add(item.Name)) throw reader.Fail($"{field}.items[{itemIndex - 1}].name", $"\"{item.Name}\" is used twice");
-                        items.Add(item);
+                        var itemField = $"{field}.items[{itemIndex++}]";
+                        ContentFile.Part(() =>
+                        {
+                            var item = ReadItem(reader, i, itemField, clips);
+                            if (!itemNames.Add(item.Name)) throw reader.Fail(itemField + ".name", $"\"{item.Name}\" is used twice");
+                            items.Add(item);
+                        });
                     }
                 }
 
@@ -334,5 +338,5 @@ public static class SoundLibraryLoader
 
     private static float Check(ContentReader r, float v, float min, float max, string field) => r.Check(v, min, max, field);
 
-    private static ContentReader NewReader(string fileName) => new(fileName, (file, field, problem) => new SoundLibraryException(file, field, problem));
+    private static ContentReader NewReader(string fileName) => new(fileName);
 }

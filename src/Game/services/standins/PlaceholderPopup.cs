@@ -5,7 +5,7 @@ using Vantor;
 namespace Game.StandIns;
 
 /// <summary>
-/// A dialog of a part not built yet: a panel naming its popup type, with a close button, scaled in and out like
+/// A dialog the game does not have yet (shop, garage, missions and the like): a panel naming its popup type, with a close button, scaled in and out like
 /// every popup. The popup manager holds one for every type until the real dialogs replace them.
 /// </summary>
 public sealed class PlaceholderPopup : GUIPopup

@@ -14,7 +14,7 @@ namespace Game.UI.Toolkit;
 public class GUIManager : SingletonSkiron<GUIManager>
 {
     public const int IPHONE_X_EDITOR_SIZE = 2690;
-    private const string DefaultCurveId = "default";
+    public const string DefaultCurveId = "default";
 
     public GUISplashLoader? splashLoader;
     public GUIScreenManager? screenManager;
