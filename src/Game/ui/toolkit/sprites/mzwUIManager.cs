@@ -277,6 +277,7 @@ public sealed class mzwUIManager : Behaviour
         if (!IsEnabledInputTouches || !BuildSingleTouch(out var touch))
         {
             ReleaseSingle();
+            TrackHovers();
             return false;
         }
 

@@ -151,4 +151,22 @@ public sealed class UIInputManagerTests : UIInputKit
         Assert.All(items, i => Assert.False(i.IsPressed));
         Assert.Equal(5, records.Sum(r => r.Count("click")));
     }
+
+    [Fact]
+    public void The_mouse_hovering_over_an_item_tells_it_over_and_out_while_no_button_is_held()
+    {
+        var button = Item("Button", Vector2.Zero, new Vector2(100f, 100f));
+        button.isHoverEnabled = true;
+        var hovers = new List<string>();
+        button.OnHoverOver += () => hovers.Add("over");
+        button.OnHoverOut += () => hovers.Add("out");
+
+        MoveTo(0f, 0f);
+        MoveTo(10f, 0f);
+        MoveTo(300f, 0f);
+        Down(0f, 0f);
+        Up();
+
+        Assert.Equal(new[] { "over", "out", "over" }, hovers);
+    }
 }
