@@ -58,6 +58,13 @@ public static class WindowHost
         var frames = 0;
         var colours = 0;
         string? shot = null;
+        Application.Presenter = () =>
+        {
+            RL.BeginDrawing();
+            RenderPass.Render(backend);
+            RL.EndDrawing();
+            ProcessClock.LogOnce("first frame");
+        };
         try
         {
             setup();
