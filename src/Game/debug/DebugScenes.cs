@@ -19,6 +19,7 @@ public static class DebugScenes
         (ToolkitGalleryScene.SceneName, ToolkitGalleryScene.Register),
         (BattlefieldDebugScene.SceneName, () => BattlefieldDebugScene.Register()),
         (GarageDebugScene.SceneName, GarageDebugScene.Register),
+        (WeaponsDebugScene.SceneName, WeaponsDebugScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

@@ -116,6 +116,23 @@ public sealed class WeaponFlightTests : WeaponTestBase
         Assert.True(flight.WeaponAngle < 90f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(1.5f, 0.5f)]
+    public void The_prediction_starts_at_the_shell_and_drifts_with_the_wind_only_past_its_delay(float time, float windTime)
+    {
+        var f = Flight(m => m.CachedTransform.Position = new Vector3(100f, 200f, 0f));
+        f.SetStartMoveParametrs(40f, 300f, 0f, 0.5f);
+        var calm = Flight(m => m.CachedTransform.Position = new Vector3(100f, 200f, 0f));
+        calm.SetStartMoveParametrs(40f, 0f, 0f, 0.5f);
+        var p = f.PositionAfterStart(time);
+        var q = calm.PositionAfterStart(time);
+        Assert.Equal(q.X + 300f * windTime, p.X, 2);
+        Assert.Equal(q.Y, p.Y, 2);
+        if (time == 0f) Assert.Equal(new Vector3(100f, 200f, 0f), p);
+    }
+
     [Fact]
     public void Touching_is_no_crossing_and_a_crossing_lies_on_the_first_segment()
     {

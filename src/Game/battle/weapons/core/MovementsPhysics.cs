@@ -455,23 +455,19 @@ public class MovementsPhysics : Behaviour
         if (Weapon != null) Weapon.IsStartMoving = false;
     }
 
-    /// <summary>Where the current leg puts the object after <paramref name="time"/> seconds (the windless start included).</summary>
+    /// <summary>
+    /// Where the current leg puts the object after <paramref name="time"/> seconds: the closed form of the leg, with
+    /// the wind drifting it only for the time past the wind's delay.
+    /// </summary>
     public virtual Vector3 PositionAfterStart(float time)
     {
         var p = CachedTransform.Position;
-        var g = BaseGravity;
-        var ay = Acceleartion * sinAngle - g;
+        var ay = Acceleartion * sinAngle - BaseGravity;
         var ax = Acceleartion * cosAngle;
-        float x = p.X, y = p.Y;
-        var d = windStartDelay - FlyTime;
-        if (d > 0f)
-        {
-            x += 0.5f * ax * d * d + velocity * cosAngle * d;
-            y += scaleSignMultiple * (velocity * sinAngle * d + 0.5f * ay * d * d);
-            time -= d;
-        }
-        x += 0.5f * ax * time * time + time * (windVelocity + velocity * cosAngle);
-        y += scaleSignMultiple * (time * velocity * sinAngle + 0.5f * ay * time * time);
+        // The windless share of the prediction is the part of it before the delay (none once the delay has passed).
+        var windTime = MathF.Max(0f, time - MathF.Max(0f, windStartDelay - FlyTime));
+        var x = p.X + 0.5f * ax * time * time + velocity * cosAngle * time + windVelocity * windTime;
+        var y = p.Y + scaleSignMultiple * (velocity * sinAngle * time + 0.5f * ay * time * time);
         return new Vector3(x, y, p.Z);
     }
 }
