@@ -16,7 +16,7 @@ public sealed record TapActivationMessage(string DriverID, Vector3 WeaponPositio
 /// beam or marker placed on the field. It finds its companions on its own object on first use and keeps them;
 /// the level owns it while it flies, steps it each physics step and destroys it once it says it is finished.
 /// </summary>
-public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWeapon
+public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWeapon, ILevelUpgradableWeapon
 {
     public const float SCALE = 470f;
     public const float MAX_VELOCITY_SCALE = 1f;
@@ -181,12 +181,6 @@ public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWea
         set => tankOwner = value == null ? null : value.GetComponent<IWeaponTank>();
     }
 
-    public virtual int WeaponLevel
-    {
-        get => weaponLevel;
-        set => weaponLevel = value;
-    }
-
     // ---- finishing ------------------------------------------------------------------------------
 
     /// <summary>The weapon has finished; setting it true the first time runs the before-destroy actions once.</summary>
@@ -205,7 +199,7 @@ public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWea
     }
 
     /// <summary>Releases what the weapon shows once it has finished.</summary>
-    partial void OnFinished();
+    private void OnFinished() => WeaponEffect?.ClearEffects();
 
     protected override void OnCreate() => IsWasActive = false;
 

@@ -283,12 +283,58 @@ public class WeaponHarnessLevel : Behaviour, IWeaponLevel
         }
     }
 
+    /// <summary>The knock-back impulse of a blast at full strength, before the record's own factor.</summary>
+    public const float KnockBackImpulse = 60000f;
+
+    /// <summary>(tank, damage dealt, record) after every blast or hit that reached a tank.</summary>
+    public event Action<IWeaponTank, int, DamageInfo>? TankDamaged;
+
+    /// <summary>(record) after every explosion.</summary>
+    public event Action<DamageInfo>? Exploded;
+
+    /// <summary>
+    /// One explosion: the first team then the second, each from its last tank to its first; every living tank
+    /// strictly inside the radius takes the damage by distance times the shooter's factor, through the barrier and
+    /// protocol route, and is thrown unless the record says otherwise.
+    /// </summary>
     public virtual void Explode(DamageInfo explosionInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo, SceneObject? mine)
     {
+        var multiplier = explosionInfo.ownerTank?.DamageMultiplier ?? 1f;
+        foreach (var team in new[] { firstTeam, secondTeam })
+        {
+            for (int i = team.Count - 1; i >= 0; i--)
+            {
+                var tank = team[i];
+                var at = tank.CachedTransform.Position;
+                if (!tank.IsAlive || !(Vector3.Distance(at, explosionInfo.position) < explosionInfo.radius)) continue;
+                var falloff = WeaponDamage.AddExplodeForce(at, explosionInfo);
+                var dealt = TankHitRouting.ApplyExplosionDamage(tank.Unit, explosionInfo.explosionDamage * falloff * multiplier, explosionInfo);
+                if (!explosionInfo.disableFlyingForTank) KnockBack(tank, explosionInfo, falloff);
+                TankDamaged?.Invoke(tank, dealt, explosionInfo);
+            }
+        }
+        Exploded?.Invoke(explosionInfo);
     }
 
-    public virtual void ApplyHit(IWeaponTank damagedTank, DamageInfo? hitDamageInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo) =>
-        TankHitRouting.ApplyHit(damagedTank.Unit, hitDamageInfo);
+    private static void KnockBack(IWeaponTank tank, DamageInfo explosionInfo, float falloff)
+    {
+        var body = tank.CachedRigidbody;
+        if (body == null) return;
+        var d = tank.CachedTransform.Position - explosionInfo.position;
+        var away = new Vector2(d.X, MathF.Abs(d.Y) + 1f);
+        if (away.LengthSquared() > 0f) away = Vector2.Normalize(away);
+        var factor = explosionInfo.tankFlyForce == 0f ? 1f : explosionInfo.tankFlyForce;
+        tank.IsFlyAfterExplode = true;
+        body.AddForce(away * KnockBackImpulse * factor * falloff, ForceMode2D.Impulse);
+    }
+
+    /// <summary>A direct hit: the shooter's factor, barrier and protocol, half to even; dead tanks are ignored.</summary>
+    public virtual void ApplyHit(IWeaponTank damagedTank, DamageInfo? hitDamageInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo)
+    {
+        if (!damagedTank.IsAlive) return;
+        var dealt = TankHitRouting.ApplyHit(damagedTank.Unit, hitDamageInfo);
+        if (hitDamageInfo is { } info) TankDamaged?.Invoke(damagedTank, dealt, info);
+    }
 
     public void ApplyHitBeforeTargeting(IWeaponTank damagedTank, DamageInfo? hitDamageInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo) =>
         ApplyHit(damagedTank, hitDamageInfo, weapon, terrainWeaponInfo);
