@@ -48,7 +48,7 @@ public sealed class CatalogLoaderTests
 
     [Theory]
     [InlineData("tank-weapons.json", "\"weapon\": \"BigShot\"", "\"weapon\": \"BigShots\"", "content/catalog/tank-weapons.json: tanks[0].weapons[0].weapon: \"BigShots\" is no WeaponType")]
-    [InlineData("tank-weapons.json", "\"weapon\": \"BigShot\"", "\"weapon\": \"MineOnTerrain\"", "content/catalog/tank-weapons.json: tanks[0].weapons[0].weapon: MineOnTerrain has no upgrade curve in weapon-upgrades.json")]
+    [InlineData("weapon-upgrades.json", "{ \"weapon\": \"BigShot\", \"curve\": \"common\" },", "", "content/catalog/tank-weapons.json: tanks[0].weapons[0].weapon: BigShot has no upgrade curve in weapon-upgrades.json")]
     [InlineData("weapon-upgrades.json", "\"cards\": 10, \"coins\": 100", "\"cards\": -10, \"coins\": 100", "content/catalog/weapon-upgrades.json: curves.common[1].cards: -10 is negative")]
     [InlineData("weapon-upgrades.json", "{ \"level\": 3, \"cards\": 20", "{ \"level\": 2, \"cards\": 20", "content/catalog/weapon-upgrades.json: curves.common[2].level: level 2 does not follow level 2; rows go up by level")]
     [InlineData("weapon-upgrades.json", "\"curve\": \"common\"", "\"curve\": \"commons\"", "content/catalog/weapon-upgrades.json: weapons[0].curve: no curve named \"commons\"")]

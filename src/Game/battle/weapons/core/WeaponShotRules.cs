@@ -1,9 +1,10 @@
 using System.Text.Json;
+using Modules.General;
 
 namespace Game.Battle.Weapons;
 
 /// <summary>A weapon content file that cannot be used: the message names the file and the field.</summary>
-public sealed class WeaponContentException(string message) : Exception(message);
+public sealed class WeaponContentException(string fileName, string field, string problem) : ContentFileException(fileName, field, problem);
 
 /// <summary>
 /// The rules of a shot that both ends of a match must share: the weapons' time factor on the physics step, the
@@ -27,7 +28,7 @@ public sealed class WeaponShotRules
     {
         path ??= DefaultPath;
         var name = $"{Folder}/{File}";
-        if (!System.IO.File.Exists(path)) throw new WeaponContentException($"{name}: file is missing.");
+        if (!System.IO.File.Exists(path)) throw new WeaponContentException(name, "(file)", "is missing");
         return Parse(System.IO.File.ReadAllText(path), name);
     }
 
@@ -40,12 +41,12 @@ public sealed class WeaponShotRules
         }
         catch (JsonException e)
         {
-            throw new WeaponContentException($"{file}: {e.Message}");
+            throw new WeaponContentException(file, "(file)", e.Message);
         }
-        if (rules == null) throw new WeaponContentException($"{file}: is empty.");
-        if (!(rules.weaponTimeScale > 0f) || !float.IsFinite(rules.weaponTimeScale)) throw new WeaponContentException($"{file}: weaponTimeScale must be a number above 0.");
-        if (!(rules.shotTimeScale > 0f) || !float.IsFinite(rules.shotTimeScale)) throw new WeaponContentException($"{file}: shotTimeScale must be a number above 0.");
-        if (rules.maxShotSteps < 1) throw new WeaponContentException($"{file}: maxShotSteps must be at least 1.");
+        if (rules == null) throw new WeaponContentException(file, "(file)", "is empty");
+        if (!(rules.weaponTimeScale > 0f) || !float.IsFinite(rules.weaponTimeScale)) throw new WeaponContentException(file, "weaponTimeScale", "must be a number above 0");
+        if (!(rules.shotTimeScale > 0f) || !float.IsFinite(rules.shotTimeScale)) throw new WeaponContentException(file, "shotTimeScale", "must be a number above 0");
+        if (rules.maxShotSteps < 1) throw new WeaponContentException(file, "maxShotSteps", "must be at least 1");
         return rules;
     }
 }
