@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Font = Vantor.Font;
+using RL = Raylib_cs.Raylib;
 
 namespace Vantor.Raylib;
 
@@ -17,6 +17,9 @@ public sealed class WindowOptions
 
     /// <summary>When set, the picture of the last frame is saved there as PNG before closing.</summary>
     public string? ScreenshotPath { get; set; }
+
+    /// <summary>The seed of the engine's general generator for this run.</summary>
+    public int Seed { get; set; } = EngineRandom.DefaultSeed;
 
     /// <summary>A TrueType font; null looks for a system sans font.</summary>
     public string? FontPath { get; set; }
@@ -35,7 +38,7 @@ public static class WindowHost
     public static unsafe WindowRunResult Run(WindowOptions options, Action setup)
     {
         Engine.Reset();
-        EngineRandom.InitState(Environment.TickCount);
+        EngineRandom.InitState(options.Seed);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -55,6 +58,13 @@ public static class WindowHost
         var frames = 0;
         var colours = 0;
         string? shot = null;
+        Application.Presenter = () =>
+        {
+            RL.BeginDrawing();
+            RenderPass.Render(backend);
+            RL.EndDrawing();
+            ProcessClock.LogOnce("first frame");
+        };
         try
         {
             setup();
@@ -90,6 +100,7 @@ public static class WindowHost
                     (shot, colours) = SaveScreenshot(options.ScreenshotPath);
                 }
                 RL.EndDrawing();
+                if (frames == 1) ProcessClock.LogOnce("first frame");
                 if (lastFrame) break;
             }
             loop.SendApplicationQuit();

@@ -19,6 +19,11 @@ public static class DebugScenes
         (ToolkitGalleryScene.SceneName, ToolkitGalleryScene.Register),
         (BattlefieldDebugScene.SceneName, () => BattlefieldDebugScene.Register()),
         (GarageDebugScene.SceneName, GarageDebugScene.Register),
+        (BattleDebugScene.SceneName, () => BattleDebugScene.Register()),
+        (OpponentDebugScene.SceneName, () => OpponentDebugScene.Register()),
+        (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
+        (PlatformDebugScene.SceneName, PlatformDebugScene.Register),
+        (Game.Meta.MetaDebugScene.SceneName, Game.Meta.MetaDebugScene.Register),
         (WeaponsDebugScene.SceneName, WeaponsDebugScene.Register),
     };
 

@@ -44,22 +44,21 @@ public static class StartupScene
     {
         // The debug overlay exists from the first scene on; in a release build it removes itself.
         _ = CustomGUI.Instance;
-        var worldCamera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        var worldCameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        worldCameraObject.SetActive(false);
+        var worldCamera = worldCameraObject.AddComponent<Camera>();
         worldCamera.BackgroundColor = new Color(0.08f, 0.1f, 0.14f);
         worldCamera.CullingMask = ~Layers.MaskOf(GuiLayer);
+        // The world camera is the battle camera too; the game manager keeps it for the levels.
+        var battleCamera = Game.Battle.Units.CameraController.AddTo(worldCameraObject, Game.Battle.Units.CameraContentLoader.LoadFromFolder());
 
         // The texts are needed while the interface is built, before the game manager makes its managers.
-        var texts = new SceneObject("Localisation");
-        texts.SetActive(false);
-        var localisation = texts.AddComponent<LocalisationManager>();
-        localisation.defaultLanguageAsset = LanguageTables.EnglishAsset();
-        localisation.keysFile = localisation.defaultLanguageAsset.textAsset;
-        EngineObject.DontDestroyOnLoad(texts);
-        texts.SetActive(true);
+        CreateLocalisation();
 
         var root = new SceneObject("GameManager");
         root.SetActive(false);
         var gameManager = root.AddComponent<GameManager>();
+        gameManager.gameCameraController = battleCamera;
         gameManager.preLoadedManagers.AddRange(new[]
         {
             Template<ContentManager>(),
@@ -78,12 +77,32 @@ public static class StartupScene
         {
             // Made after the services started, so the audio manager finds the ad manager whose ads silence it.
             Template<AudioInstaller>(),
+            // The event decides first, on the A/B settings raised right after these are made; the gift reads its keys.
+            Template<EventsManager>(),
+            Template<ProposalManager>(),
             Template<NotificationManager>(),
+            Template<GiftManager>(),
+            Template<CardsManager>(),
+            Template<AchivementsManager>(),
             Template<SubscriptionManager>(),
+            Template<Modules.Social.GameCenterManager>(),
         });
 
         BuildInterface();
         root.SetActive(true);
+    }
+
+    /// <summary>The language tables, kept across scene loads.</summary>
+    public static LocalisationManager CreateLocalisation()
+    {
+        var texts = new SceneObject("Localisation");
+        texts.SetActive(false);
+        var localisation = texts.AddComponent<LocalisationManager>();
+        localisation.defaultLanguageAsset = LanguageTables.EnglishAsset();
+        localisation.keysFile = localisation.defaultLanguageAsset.textAsset;
+        EngineObject.DontDestroyOnLoad(texts);
+        texts.SetActive(true);
+        return localisation;
     }
 
     private static void BuildInterface()
@@ -99,6 +118,10 @@ public static class StartupScene
         guiCamera.CullingMask = Layers.MaskOf(GuiLayer);
         guiCamera.OrthographicSize = Screen.Height / 2f;
         gui.guiCamera = guiCamera;
+        gui.curves.AddRange(GuiCurveTable.Shipped);
+        // Every touch of the menus goes through the one interface input manager and this camera.
+        cameraObject.AddComponent<mzwUICamera>();
+        _ = mzwUIManager.Instance;
 
         var screens = Child(guiObject, "Screens").AddComponent<GUIScreenManager>();
         screens.screensWithSwitchAnimation.AddRange(new[] { ScreenType.MainMenu, ScreenType.Result, ScreenType.Gift, ScreenType.Room, ScreenType.Shop });
@@ -115,7 +138,12 @@ public static class StartupScene
             if (type == PopupType.None) continue;
             var template = SceneObject.CreateTemplate(type + "Popup");
             template.Layer = GuiLayer;
-            var popup = template.AddComponent<PlaceholderPopup>();
+            PlaceholderPopup popup = type switch
+            {
+                PopupType.OpenWeapon => template.AddComponent<GetWeaponPopup>(),
+                PopupType.DiamondMembershipReward => template.AddComponent<DiamondMebershipRewardPopup>(),
+                _ => template.AddComponent<PlaceholderPopup>(),
+            };
             popup.typePopup = type;
             popups.popups.Add(popup);
         }

@@ -254,6 +254,7 @@ public static class Physics2D
     {
         // Colliders moved since the last step (a tank set down, a body thrown) are met where they stand now.
         for (var i = 0; i < Colliders.Count; i++) Colliders[i].SyncBeforeStep();
+        for (var i = 0; i < Bodies.Count; i++) Bodies[i].SyncBeforeStep();
         FlushDirty();
         return World.RaycastAll(origin, direction, distance, layerMask);
     }

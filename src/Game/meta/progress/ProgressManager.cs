@@ -24,11 +24,12 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>
     {
         base.OnCreate();
         progress ??= new PlayerProgress(new CustomPlayerPrefsStore(), ContentManager.Instance.Catalog,
-            AnalyticsManager.Instance.Analytics, new DeviceGameClock(),
+            AnalyticsManager.Instance.Analytics, GameClocks.Current,
             new ProgressHooks
             {
                 Localize = Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource,
                 ChangeLoaderProgress = GameManager.ChangeLoaderProgress,
+                CurrentEventGiftKeys = () => EventsManager.InstanceIfExist?.CurrentEventGiftKeys,
             });
     }
 

@@ -55,6 +55,7 @@ internal static class TerrainFixture
         terrainKind = kind,
         path = new TerrainPathData { surfacePointCount = surfacePoints, distanceBetweenPoints = 0.5f, surfaceHeight = 10f },
         terrainPosition = new Vector2(0f, 0f),
+        cameraSettings = new LocationCameraSettings { vertical = default, horizontal = default },
         leftBorder = 0f,
         rightBorder = (surfacePoints - 1) * 80f,
         quads = Enumerable.Range(0, quads).Select(_ => new SideWallData { width = 400f, height = 3000f }).ToList(),
@@ -69,8 +70,13 @@ internal static class TerrainFixture
         },
         look = new LocationLook
         {
-            skyTop = new(1, 2, 3), skyBottom = new(1, 2, 3), farHills = new(1, 2, 3), groundTop = new(1, 2, 3),
-            groundBottom = new(1, 2, 3), wall = new(1, 2, 3), wallEdge = new(1, 2, 3),
+            skyTop = new(1, 2, 3),
+            skyBottom = new(1, 2, 3),
+            farHills = new(1, 2, 3),
+            groundTop = new(1, 2, 3),
+            groundBottom = new(1, 2, 3),
+            wall = new(1, 2, 3),
+            wallEdge = new(1, 2, 3),
         },
     };
 

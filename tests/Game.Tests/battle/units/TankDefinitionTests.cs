@@ -1,6 +1,7 @@
 using Game.Battle.Units;
 using Game.Meta;
 using Game.Tests.Framework.Util;
+using Modules.General;
 using Vantor;
 
 namespace Game.Tests.Battle.Units;
@@ -61,9 +62,12 @@ public sealed class TankDefinitionTests : EngineTestBase
          "tanks": [ TANKS ]}
         """;
 
-    private static string Entry(string kind, string health = "[100, 120]", string damage = "[1.0, 1.1]", string extra = "", string colour = "#112233") =>
+    private const string Geometry = "\"geometry\": {\"collider\": {\"size\": [300, 140], \"offset\": [0, 70]}, \"barrelMount\": [-10, 160], " +
+        "\"centre\": [0, 100], \"effectPoints\": [[-100, 100], [0, 140], [100, 90]], \"bodyOffset\": 180}";
+
+    private static string Entry(string kind, string health = "[100, 120]", string damage = "[1.0, 1.1]", string extra = "", string colour = "#112233", string geometry = Geometry) =>
         "{\"tank\": \"" + kind + "\", \"tankName\": \"n\", \"tankSpriteName\": \"s\", \"tankBackgroundSpriteName\": \"b\", \"tankBigIconSpriteName\": \"i\", " +
-        "\"tankOfferIdleAnimationName\": \"idle\", \"healthPointsByLevel\": " + health + ", \"damageMultiplierByLevel\": " + damage + extra + ", " +
+        "\"tankOfferIdleAnimationName\": \"idle\", \"healthPointsByLevel\": " + health + ", \"damageMultiplierByLevel\": " + damage + extra + ", " + geometry + ", " +
         "\"look\": {\"hull\": \"Box\", \"turret\": \"Dome\", \"barrel\": \"Long\", \"tracks\": \"Wide\", \"emblem\": \"Star\", \"body\": \"" + colour + "\", " +
         "\"accent\": \"#ffffff\", \"dark\": \"#000000\", \"trackColor\": \"#333333\", \"barrelLength\": 1, \"size\": 1}}";
 
@@ -92,21 +96,32 @@ public sealed class TankDefinitionTests : EngineTestBase
     [InlineData("None", "[100, 120]", "[1.0, 1.1]", "", "tanks[0].tank")]
     public void Faults_name_the_file_and_the_field(string kind, string health, string damage, string extra, string field)
     {
-        var e = Assert.Throws<CatalogDataException>(() => TankDefinitionLoader.Load(File(Entry(kind, health, damage, extra))));
-        Assert.StartsWith("content/catalog/tanks.json: " + field, e.Message);
+        var e = Assert.Throws<ContentFileException>(() => TankDefinitionLoader.Load(File(Entry(kind, health, damage, extra))));
+        Assert.StartsWith("catalog/tanks.json: " + field, e.Message);
+    }
+
+    [Theory]
+    [InlineData("[0, 140]", "[-10, 160]", "tanks[0].geometry.collider.size")]
+    [InlineData("[300, 140]", "[-10, 16000]", "tanks[0].geometry.barrelMount")]
+    [InlineData("[300, 140]", "\"up\"", "tanks[0].geometry.barrelMount")]
+    public void Hit_geometry_is_checked_at_load(string size, string mount, string field)
+    {
+        var geometry = Geometry.Replace("[300, 140]", size).Replace("[-10, 160]", mount);
+        var e = Assert.Throws<ContentFileException>(() => TankDefinitionLoader.Load(File(Entry("Abrams", geometry: geometry))));
+        Assert.StartsWith("catalog/tanks.json: " + field, e.Message);
     }
 
     [Fact]
     public void A_missing_kind_a_twice_listed_kind_and_a_bad_colour_are_faults()
     {
         var all = Enum.GetValues<TankType>().Where(t => t is not TankType.None and not TankType.Halloween).Select(t => Entry(t.ToString()));
-        var e = Assert.Throws<CatalogDataException>(() => TankDefinitionLoader.Load(Good.Replace("TANKS", string.Join(",", all))));
+        var e = Assert.Throws<ContentFileException>(() => TankDefinitionLoader.Load(Good.Replace("TANKS", string.Join(",", all))));
         Assert.Contains("Halloween has no definition", e.Message);
-        e = Assert.Throws<CatalogDataException>(() => TankDefinitionLoader.Load(File(Entry("Abrams"), Entry("Abrams"))));
+        e = Assert.Throws<ContentFileException>(() => TankDefinitionLoader.Load(File(Entry("Abrams"), Entry("Abrams"))));
         Assert.Contains("listed twice", e.Message);
-        e = Assert.Throws<CatalogDataException>(() => TankDefinitionLoader.Load(File(Entry("Abrams", colour: "green"))));
+        e = Assert.Throws<ContentFileException>(() => TankDefinitionLoader.Load(File(Entry("Abrams", colour: "green"))));
         Assert.Contains("tanks[0].look.body", e.Message);
-        e = Assert.Throws<CatalogDataException>(() => TankDefinitionLoader.Load("{ not json"));
+        e = Assert.Throws<ContentFileException>(() => TankDefinitionLoader.Load("{ not json"));
         Assert.Contains("not valid JSON", e.Message);
     }
 }

@@ -160,6 +160,8 @@ public sealed class TankHealthTests : TankTestBase
         Assert.Equal(10, tank.RepairHealth(40, null));
         Assert.Equal(100, tank.HealthPoints);
         Assert.Equal(0, tank.RepairHealth(40, null));
+        // The number floats up a frame after the repair.
+        Host.Step();
         Assert.Contains("damage 10 False", WidgetsOf(tank).Calls);
     }
 

@@ -31,6 +31,21 @@ public sealed class FakeLevel : ITankLevel
 
     public void TankDeathFinish(Tank tank) => Deaths.Add(tank);
 
+    public SceneObject Object { get; } = new("Level");
+    public Transform? LevelTransform => Object.Transform;
+    public List<Grave> Graves { get; } = new();
+    public List<Grave>? graves => Graves;
+    public List<PositiveFeedbackType> Feedbacks { get; } = new();
+    public int Bells { get; private set; }
+    public Func<Tank, bool> LastEnemy { get; set; } = _ => true;
+    public Func<Tank, bool> LastPlayer { get; set; } = _ => false;
+    public bool IsLastEnemyTank(Tank tank) => LastEnemy(tank);
+    public bool IsLastPlayerTank(Tank tank) => LastPlayer(tank);
+    public void PlayBell() => Bells++;
+    public void StartFeedback(PositiveFeedbackType positiveFeedbackType, int comboNumber) => Feedbacks.Add(positiveFeedbackType);
+    public float CameraMaxScale => 3f;
+    public float StartCameraScale => 1f;
+
     public void ApplyHit(Tank damagedTank, DamageInfo? hitDamageInfo, ITankWeapon? weapon, WeaponOnTerrainInfo? terrainWeaponInfo)
     {
         Hits.Add((damagedTank, hitDamageInfo));
@@ -77,6 +92,23 @@ public sealed class FakeWidgets : ITankWidgets
     public void PlayAcidEffects(bool play) => Calls.Add("acid " + play);
     public void PlayTankShotAnimation() => Calls.Add("shot");
     public void UpdateTrajectory(float angleRadians, float strength, float ratio) => Calls.Add("trajectory");
+}
+
+/// <summary>The camera's shakes and moves as the tanks and graves ask for them.</summary>
+public sealed class FakeCamera : ITankCamera
+{
+    public List<string> Calls { get; } = new();
+    public void ApplyShakeWithDuration(float duration, float amplitude, bool withHaptics, bool keepStartPosition) => Calls.Add($"shake {duration} {amplitude}");
+    public void ApplyShakeWithDuration(float duration, float amplitude, bool withHaptics, CameraShakeType shakeType, bool keepStartPosition) =>
+        Calls.Add($"shake {shakeType} {duration} {amplitude} {withHaptics} {keepStartPosition}");
+    public void MoveToTankDeath(System.Numerics.Vector3 position, float scale, float duration) => Calls.Add($"death view {scale} {duration}");
+    public void MoveToGrave(System.Numerics.Vector3 position, float duration) => Calls.Add($"grave view {duration}");
+    public void SetPositionScale(CameraInfo cameraInfo) => Calls.Add($"position scale {cameraInfo.NewScale}");
+    public void SetPosition(CameraInfo cameraInfo, bool mustConstrainedPosition) => Calls.Add($"position {mustConstrainedPosition}");
+    public LevelCameraSettings LevelSettings { get; set; }
+    public float StartCameraScale { get; set; } = 1f;
+    public System.Numerics.Vector2 CameraOffsetFromTankPosition { get; set; }
+    public bool IsVisibleObject(System.Numerics.Vector3 objectPosition) => true;
 }
 
 public sealed class FakeAudio : ITankAudio
@@ -163,13 +195,15 @@ public abstract class TankTestBase : EngineTestBase
     protected readonly FakeMeta Meta = new();
     protected readonly FakeAudio Audio = new();
     protected readonly FakeWeapons WeaponTemplates = new();
-    protected float Draw = 0f;
+    protected readonly FakeCamera Camera = new();
+    protected float Draw;
 
     protected TankTestBase()
     {
         TankServices.Meta = Meta;
         TankServices.Audio = Audio;
         TankServices.Weapons = WeaponTemplates;
+        TankServices.Camera = Camera;
         TankServices.BalancingDraw = () => Draw;
         WeaponTemplates.Add(WeaponType.BigShot);
     }

@@ -18,12 +18,21 @@ public sealed class TerrainBehaviour : Behaviour
 
     public PhysicsTerrainCollider? Collider { get; private set; }
 
+    /// <summary>Hands the component its terrain with a collider in the scene's own physics (tanks touch it).</summary>
+    public void SetupInScenePhysics(TerrainBase terrain)
+    {
+        terrain.TerrainCollider = new SceneTerrainCollider(SceneObject);
+        Setup(terrain);
+        terrain.TerrainCollider.SetPath(0, terrain.StartTerrainPoints);
+    }
+
     /// <summary>Hands the component its terrain, and a physics world when the ground should collide.</summary>
     public void Setup(TerrainBase terrain, PhysicsWorld? physics = null)
     {
         if (this.terrain != null) this.terrain.MeshChanged -= CopyMesh;
         this.terrain = terrain;
         terrain.MeshChanged += CopyMesh;
+        terrain.TerrainTransform = Transform;
         terrain.LevelObject = GetComponent<LevelObject>() ?? AddComponent<LevelObject>();
         if (terrain.IsStarted) terrain.LevelObject.CollideObjectType = CollideObjectType.Terrain;
         if (physics != null)
@@ -58,5 +67,27 @@ public sealed class TerrainBehaviour : Behaviour
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         mesh.MarkModified();
+    }
+}
+
+/// <summary>
+/// The ground's collider as a collider of the scene's own physics (on the "Terrain" layer), so tanks, graves and
+/// crates touch it and its contacts reach their handlers. Its rebuilds wait for the next physics step or query,
+/// so a volley of cuts in one frame rebuilds it once.
+/// </summary>
+public sealed class SceneTerrainCollider : ITerrainCollider
+{
+    public SceneTerrainCollider(SceneObject ground)
+    {
+        ground.Layer = PhysicsLayers.Terrain;
+        Collider = ground.GetComponent<PolygonCollider2D>() ?? ground.AddComponent<PolygonCollider2D>();
+    }
+
+    public PolygonCollider2D Collider { get; }
+
+    public void SetPath(int index, Vector2[] points)
+    {
+        if (index != 0) throw new ArgumentOutOfRangeException(nameof(index), "The ground has one path.");
+        Collider.SetPath(0, points);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.UI.Toolkit;
 using Vantor;
 
 namespace Game.Battle.Units;
@@ -41,37 +42,67 @@ public static class TankFactory
     private static Tank Build(SceneObject root, TankDefinition d)
     {
         root.Tag = Tank.TANK_TAG;
+        var motion = TankMotionLoader.Shipped;
+        var g = d.geometry;
         var pictures = PicturesOf(d);
         var upp = UnitsPerPixel * d.look.size;
         var bodySprite = Sprite.FromTexture(pictures.body.ToTexture("tank_body_" + d.tankType), pictures.bodyPivot, 1f / upp);
         var barrelSprite = Sprite.FromTexture(pictures.barrel.ToTexture("tank_barrel_" + d.tankType), new Vector2(0f, 0.5f), 1f / upp);
+        var mount = new Vector3(g.barrelMount, 0f);
 
+        // The body is the skeletal stand-in; its muzzle bone draws the barrel, so the barrel object only holds.
         var bodyView = new SceneObject("Body", root.Transform);
-        bodyView.AddSprite(bodySprite, 2);
-
-        // Body pixels (y down, pivot at the bottom centre) to the tank's local units.
-        Vector3 Local(Vector2 pixel) => new((pixel.X - pictures.body.Width * 0.5f) * upp, (pictures.body.Height - pixel.Y) * upp, 0f);
-        var mount = Local(pictures.barrelMount);
+        var skeleton = SkeletonAnimation.AddTo(bodyView, TankSkeletonLook.Build(d.tankType, bodySprite, barrelSprite, g.barrelMount), "idle");
+        skeleton.SortingOrder = 2;
+        bodyView.AddComponent<TankSkeletonAnimation>();
 
         var defaultMount = Marker("DefaultBarrelPoint", root, mount);
         var flippedMount = Marker("FlippBarrelPoint", root, mount with { X = -mount.X });
-        var centre = Marker("CenterPoint", root, new Vector3(0f, pictures.body.Height * 0.4f * upp, 0f));
+        var centre = Marker("CenterPoint", root, new Vector3(g.centre, 0f));
         var barrel = new SceneObject("Barrel", root.Transform);
         barrel.Transform.LocalPosition = mount;
-        barrel.AddSprite(barrelSprite, 1);
         barrel.AddComponent<Barrel>();
         var spawn = Marker("WeaponSpawnPoint", barrel, new Vector3((pictures.barrel.Width - 4) * upp, 0f, 0f));
-        var collider = new SceneObject("PolygonCollider", root.Transform);
+        var polygon = new SceneObject("PolygonCollider", root.Transform);
         var effects = new SceneObject("EffectsRoot", root.Transform);
-        var effectPoints = new[]
-        {
-            Marker("EffectPoint0", effects, new Vector3(-70f * upp, 70f * upp, 0f)),
-            Marker("EffectPoint1", effects, new Vector3(0f, 90f * upp, 0f)),
-            Marker("EffectPoint2", effects, new Vector3(70f * upp, 60f * upp, 0f)),
-        };
-        var left = Marker("MaxLeftOffsetPoint", root, new Vector3(-pictures.body.Width * 0.45f * upp, 0f, 0f));
-        var right = Marker("MaxRightOffsetPoint", root, new Vector3(pictures.body.Width * 0.45f * upp, 0f, 0f));
+        var effectPoints = g.effectPoints.Select((p, i) => Marker("EffectPoint" + i, effects, new Vector3(p, 0f))).ToArray();
+        var left = Marker("MaxLeftOffsetPoint", root, new Vector3(-g.bodyOffset, 0f, 0f));
+        var right = Marker("MaxRightOffsetPoint", root, new Vector3(g.bodyOffset, 0f, 0f));
         var offset = Marker("TankOffsetPoint", root, Vector3.Zero);
+        var borders = new SceneObject("TankBorders", root.Transform);
+        var back = Marker("BackPoint", root, new Vector3(-g.colliderSize.X / 2f, 10f, 0f));
+        var front = Marker("FrontPoint", root, new Vector3(g.colliderSize.X / 2f, 10f, 0f));
+
+        // The body's box: the physics contact with the ground and the shape the weapons' tank test reads.
+        var colliderObject = new SceneObject("TankCollider", root.Transform) { Layer = PhysicsLayers.TankForWeaponCollisionChecking };
+        var box = colliderObject.AddComponent<BoxCollider2D>();
+        box.Size = g.colliderSize;
+        box.Offset = g.colliderOffset;
+        var body = root.AddComponent<Rigidbody2D>();
+        body.Constraints = RigidbodyConstraints2D.FreezeAll;
+
+        var wreck = PartObject("Wreck", root, pictures.wreck ?? pictures.body, "tank_wreck_" + d.tankType, pictures.bodyPivot, upp, 1);
+        var tower = PartObject("Tower", root, pictures.tower ?? pictures.body, "tank_tower_" + d.tankType, pictures.bodyPivot, upp, 3);
+        var towerBody = tower.AddComponent<Rigidbody2D>();
+        towerBody.Mass = motion.towerMass;
+        var towerBox = tower.AddComponent<BoxCollider2D>();
+        towerBox.Size = new Vector2(g.colliderSize.X * 0.5f, g.colliderSize.Y * 0.5f);
+        towerBox.Offset = new Vector2(0f, g.barrelMount.Y);
+
+        var engine = root.AddComponent<TankEngine>();
+        engine.rotationSettings = motion.rotation;
+        engine.TweenPosition.animationCurve = TankServices.Curves(motion.firstFallCurve);
+        engine.TweenRotation.animationCurve = TankServices.Curves(motion.rotationCurve);
+        var bounce = bodyView.AddComponent<TweenScale>();
+        bounce.Enabled = false;
+        bounce.ignoreTimeScale = false;
+        bounce.beginScale = Vector3.One;
+        bounce.endScale = new Vector3(motion.bounceScale, 1f);
+        bounce.duration = 0.5f;
+        var offsetTween = offset.AddComponent<TweenPosition>();
+        offsetTween.useAbsolutePosValues = true;
+        offsetTween.ignoreTimeScale = false;
+        offsetTween.Enabled = false;
 
         var tank = root.AddComponent<Tank>();
         tank.tankType = d.tankType;
@@ -83,12 +114,24 @@ public static class TankFactory
         tank.defaultBarrelPoint = defaultMount;
         tank.flippBarrelPoint = flippedMount;
         tank.tankBodyView = bodyView.Transform;
-        tank.polygonColliderZentro = collider;
+        tank.polygonColliderZentro = polygon;
         tank.effectsRoot = effects.Transform;
         tank.effectsPoints = effectPoints;
         tank.maxLeftOffsetPoint = left.Transform;
         tank.maxRightOffsetPoint = right.Transform;
         tank.tankOffsetPoint = offset.Transform;
+        tank.offsetTweenPosition = offsetTween;
+        tank.rootForTankBordersPoint = borders.Transform;
+        tank.backPoint = back;
+        tank.frontPoint = front;
+        tank.tankBaseCollider = colliderObject;
+        tank.tankBody = wreck;
+        tank.tankTower = tower;
+        tank.bounceAnimationTweenScale = bounce;
+        tank.flyTankBounceCurve = TankServices.Curves(motion.flyBounceCurve);
+        tank.weaponFlyInTankBounceCurve = TankServices.Curves(motion.weaponFlyInBounceCurve);
+        tank.beforeDeathTankShakeCurve = TankServices.Curves(motion.beforeDeathShakeCurve);
+        tank.graveShapri = GraveFactory.Template(motion);
         var b = d.balancing;
         tank.chanceATLPlayerTank = b.chanceATLPlayerTank;
         tank.percentATLPlayerTankHealth = b.percentATLPlayerTankHealth;
@@ -99,6 +142,15 @@ public static class TankFactory
         tank.percentATLPlayerTankHealthToughNut = b.percentATLPlayerTankHealthToughNut;
         tank.nickname = "";
         return tank;
+    }
+
+    /// <summary>A picture part of the tank (wreck, tower), hidden until the tank dies.</summary>
+    private static SceneObject PartObject(string name, SceneObject root, RgbaImage picture, string textureName, Vector2 pivot, float upp, int order)
+    {
+        var part = new SceneObject(name, root.Transform);
+        part.AddSprite(Sprite.FromTexture(picture.ToTexture(textureName), pivot, 1f / upp), order);
+        part.SetActive(false);
+        return part;
     }
 
     private static SceneObject Marker(string name, SceneObject parent, Vector3 local)

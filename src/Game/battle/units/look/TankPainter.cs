@@ -4,7 +4,14 @@ using Vantor;
 namespace Game.Battle.Units;
 
 /// <summary>The painted pictures of one tank kind and where the barrel mounts on the body (body pixels, y down).</summary>
-public sealed record TankPictures(RgbaImage body, RgbaImage barrel, Vector2 barrelMount, Vector2 bodyPivot);
+public sealed record TankPictures(RgbaImage body, RgbaImage barrel, Vector2 barrelMount, Vector2 bodyPivot)
+{
+    /// <summary>The turret alone, thrown off at death (same canvas as the body).</summary>
+    public RgbaImage? tower { get; init; }
+
+    /// <summary>The burnt hull and tracks left behind (same canvas as the body).</summary>
+    public RgbaImage? wreck { get; init; }
+}
 
 /// <summary>
 /// Paints a tank kind without art files: tracks with wheels, a hull of the kind's shape with a gradient and an
@@ -23,13 +30,37 @@ public static class TankPainter
         // Turrets are drawn for a hull whose top lies at 76; taller or lower hulls move them along.
         var hullTop = look.hull switch { HullShape.Heavy => 60f, HullShape.Low => 88f, HullShape.Sloped => 72f, HullShape.Rounded => 74f, _ => 76f };
         var mountY = PaintTurret(new Painter(image), look, hullTop - 76f);
-        PaintTracks(p, look);
-        PaintHull(p, look);
+        var towerImage = image.Clone();
+        var hull = new RgbaImage(BodyWidth, BodyHeight);
+        var hullPainter = new Painter(hull);
+        PaintTracks(hullPainter, look);
+        PaintHull(hullPainter, look);
+        image.DrawImage(hull, 0, 0);
         PaintEmblem(p, look.emblem, new Vector2(78f, 96f), 13f, look.accent);
-        var body = Painter.Outlined(image, Rim, look.dark.Shade(-0.35f));
-        var barrel = Painter.Outlined(PaintBarrel(look), 2, look.dark.Shade(-0.35f));
+        var outline = look.dark.Shade(-0.35f);
+        var body = Painter.Outlined(image, Rim, outline);
+        var barrel = Painter.Outlined(PaintBarrel(look), 2, outline);
         var mount = new Vector2(TurretX + Rim, mountY + Rim);
-        return new TankPictures(body, barrel, mount, new Vector2(0.5f, 0f));
+        return new TankPictures(body, barrel, mount, new Vector2(0.5f, 0f))
+        {
+            tower = Painter.Outlined(Burnt(towerImage, 0.45f), Rim, outline),
+            wreck = Painter.Outlined(Burnt(hull, 0.65f), Rim, outline),
+        };
+    }
+
+    /// <summary>The picture darkened toward soot, its alpha kept.</summary>
+    private static RgbaImage Burnt(RgbaImage source, float amount)
+    {
+        var result = source.Clone();
+        var pixels = result.Pixels;
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var c = pixels[i];
+            if (c.a == 0) continue;
+            var grey = (byte)((c.r + c.g + c.b) / 3);
+            pixels[i] = new Color32(grey, grey, grey, c.a).Lerp(c, 0.25f).Shade(-amount);
+        }
+        return result;
     }
 
     private static Brush Vertical(float top, float bottom, Color32 c) =>

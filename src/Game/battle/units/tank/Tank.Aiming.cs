@@ -32,6 +32,8 @@ public sealed partial class Tank
             // A barrel pointing straight up keeps the facing; float cosines of 90 degrees are never exactly 0.
             if (MathF.Abs(c) < VerticalCosine) c = 0f;
             BarrelBoneAngle = c >= 0f ? local : 180f - local;
+            var skeleton = TankSkeletonAnimation;
+            if (skeleton != null) skeleton.RotateBarrelBone = BarrelBoneAngle;
             if (c < 0f && !IsFlipped) FlipTank(true);
             else if (c > 0f && IsFlipped) FlipTank(false);
         }

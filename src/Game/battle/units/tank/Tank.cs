@@ -1,5 +1,6 @@
 using Game.Battle.Weapons;
 using System.Numerics;
+using Game.Battle.Terrain;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
@@ -72,7 +73,7 @@ public sealed partial class Tank : Behaviour
     public SceneObject? defaultBarrelPoint;
     public SceneObject? flippBarrelPoint;
     public SceneObject? tankEmojiShapri;
-    public SceneObject? graveShapri;
+    public Grave? graveShapri;
 
     /// <summary>The body picture (the skeletal body); mirrored with the facing.</summary>
     public Transform? tankBodyView;
@@ -142,7 +143,8 @@ public sealed partial class Tank : Behaviour
     public SceneObject? trajectoryDrawer;
     private TankDefensiveProtocol? tankDefensiveProtocol;
     private TankShieldBarrier? tankShieldBarrier;
-    private ITankEngine? engine;
+    // The companion engine, found once on the tank's own object (a copied template must not keep the template's).
+    private ITankEngine? tankEngine;
     private ITankAI? ai;
     public bool isTargetingNow;
     private bool isReadyForShot;
@@ -150,11 +152,11 @@ public sealed partial class Tank : Behaviour
     public bool isNeedCheckCollision;
     private bool isUnderEffect;
     private float multiplier = 1f;
-    private Component? tankSkeletonAnimation;
+    private TankSkeletonAnimation? tankSkeletonAnimation;
 
     /// <summary>Seconds between the barrel synchronisation checks of an online match.</summary>
     public float frequencySync = 0.5f;
-    public SceneObject? grave;
+    public Grave? grave;
     private float weaponDragRatio;
     public SceneObject? tankDustEffect;
     private Transform? cachedTransform;
@@ -208,7 +210,8 @@ public sealed partial class Tank : Behaviour
     // ---- identity and companions ------------------------------------------------------------
 
     public TankType TankType => tankType;
-    public ITankEngine? Engine { get => engine; set => engine = value; }
+    public ITankEngine? Engine { get => engine; set => tankEngine = value; }
+    private ITankEngine? engine => tankEngine ??= GetComponent<ITankEngine>();
     public ITankAI? AI { get => ai; set => ai = value; }
     public bool IsAI => ai != null;
     /// <summary>The running level, found once (while none runs it is looked for again).</summary>
@@ -239,7 +242,7 @@ public sealed partial class Tank : Behaviour
     public bool IsNeedUpdateTankPoint => isNeedUpdateTankPoint;
 
     /// <summary>The child skeletal animation of the body, found once.</summary>
-    public Component? TankSkeletonAnimation { get => tankSkeletonAnimation; set => tankSkeletonAnimation = value; }
+    public TankSkeletonAnimation? TankSkeletonAnimation => tankSkeletonAnimation ??= GetComponentInChildren<TankSkeletonAnimation>(true);
     public SceneObject? CenterPoint => centerPoint;
     public Vector3 CenterPointPosition => (centerPoint ?? SceneObject).Transform.Position;
     public SceneObject? Barrel => barrel;
@@ -364,7 +367,7 @@ public sealed partial class Tank : Behaviour
             if (!online.AmIMasterPlayer && !isForced)
             {
                 accepted = false;
-                Widgets?.RefreshBodyEffects(healthPoints, MaxHealthPoints);
+                PlayEffectsOnTank();
             }
             else
             {
@@ -378,7 +381,7 @@ public sealed partial class Tank : Behaviour
         }
         if (accepted)
         {
-            Widgets?.RefreshBodyEffects(healthPoints, MaxHealthPoints);
+            PlayEffectsOnTank();
             var ratio = HealthRatio;
             if (Widgets != null) Widgets.HealthRatio = ratio;
             OnHealthChanged?.Invoke(this, IsRightTank, ratio);
@@ -444,7 +447,7 @@ public sealed partial class Tank : Behaviour
                 if (player != null) player.DamageCount += damage;
                 OnEnemyDamaged?.Invoke(damage, full && level?.RoundNumber == 1);
             }
-            Widgets?.ShowDamage(damageInfo, damage, true);
+            ShowDamageNumber(damageInfo, damage, true);
         }
         engine?.OnExplosion();
         return r;
@@ -456,8 +459,13 @@ public sealed partial class Tank : Behaviour
         var h0 = HealthPoints;
         ChangeHealthPoints(Math.Clamp(h0 + health, 0, Math.Max(0, MaxHealthPoints)), false);
         var gain = HealthPoints - h0;
-        if (gain > 0) Widgets?.ShowDamage(damageInfo, gain, false);
+        if (gain > 0) ShowDamageNumber(damageInfo, gain, false);
         return gain;
+    }
+
+    private void ShowDamageNumber(DamageInfo? damageInfo, float damage, bool isDecreaseHealth)
+    {
+        if (IsActiveAndEnabled) StartRoutine(DamageSteplet(damageInfo, damage, isDecreaseHealth));
     }
 
     public bool IsAITankRageMode => HealthPoints <= (int)MathF.Floor(percentATLAITankHealthRage * MaxHealthPoints * 0.01f);
@@ -504,7 +512,7 @@ public sealed partial class Tank : Behaviour
     protected override void OnCreate()
     {
         multiplier = Game.UI.Toolkit.ToolkitSystemSettings.IsRetina ? 2f : 1f;
-        acidEffects = new SceneObject?[effectsPoints.Length > 0 ? effectsPoints.Length : 3];
+        AddEffectsOnTank();
         onTankEffectWeaponInfo = new WeaponOnTerrainInfo();
         var bigShot = TankServices.WeaponTemplates?.WeaponByType(WeaponType.BigShot);
         if (bigShot != null) ChangeWeapon(bigShot, DefaultWeaponLevel);
@@ -515,6 +523,8 @@ public sealed partial class Tank : Behaviour
         TankLevelLink.OnRoundChanged += Level_OnRoundChanged;
         TankLevelLink.OnLevelStateChanged += Level_OnLevelStateChanged;
         TankLevelLink.OnBonusReceived += BonusBox_OnBonusReceived;
+        TerrainManager.OnTerrainChanged += TerrainManager_OnTerrainChanged;
+        SubscribeOnline();
     }
 
     protected override void OnStart()
@@ -525,7 +535,9 @@ public sealed partial class Tank : Behaviour
         if (Widgets != null) Widgets.HealthRatio = 1f;
         OnHealthChanged?.Invoke(this, IsRightTank, 1f);
         PlaceBarrelAtMount();
+        StartBarrelSyncWhenDriving();
         IsOnDamagedTerrainEffect = false;
+        PlaceBorderMarkers();
     }
 
     protected override void OnUpdate()
@@ -543,6 +555,8 @@ public sealed partial class Tank : Behaviour
         TankLevelLink.OnRoundChanged -= Level_OnRoundChanged;
         TankLevelLink.OnLevelStateChanged -= Level_OnLevelStateChanged;
         TankLevelLink.OnBonusReceived -= BonusBox_OnBonusReceived;
+        TerrainManager.OnTerrainChanged -= TerrainManager_OnTerrainChanged;
+        UnsubscribeOnline();
         StopAllRoutines();
         Widgets?.HideWaitAnimation();
         Widgets?.SetPointerVisible(false);

@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using Game.Meta;
+using Modules.General;
 using Vantor;
 
 namespace Game.Battle.Units;
@@ -30,10 +32,18 @@ public sealed record TankBalancing(
     float chanceATLPlayerTank, float percentATLPlayerTankHealth, float percentATLPlayerTankDamage,
     float chanceATLAITank, float percentATLAITankHealth, float percentATLAITankHealthRage, float percentATLPlayerTankHealthToughNut);
 
-/// <summary>The editor data of one tank kind: its keys, its health and damage by level, its balancing and its look.</summary>
+/// <summary>
+/// Where a kind is hit and where its parts sit, in tank units from the tank's origin (the middle of its tracks'
+/// bottom): the body's collider box, the barrel mount, the centre weapons and the camera aim at, the points of
+/// the body effects, and how far the body's pivot may shift sideways on a tilt.
+/// </summary>
+public sealed record TankGeometry(Vector2 colliderSize, Vector2 colliderOffset, Vector2 barrelMount, Vector2 centre, Vector2[] effectPoints, float bodyOffset);
+
+/// <summary>The editor data of one tank kind: its keys, its health and damage by level, its balancing, its look and its hit geometry.</summary>
 public sealed record TankDefinition(
     TankType tankType, string tankName, string tankSpriteName, string tankBackgroundSpriteName, string tankBigIconSpriteName,
-    string tankOfferIdleAnimationName, int[] healthPointsByLevel, float[] damageMultiplierByLevel, TankBalancing balancing, TankLook look)
+    string tankOfferIdleAnimationName, int[] healthPointsByLevel, float[] damageMultiplierByLevel, TankBalancing balancing, TankLook look,
+    TankGeometry geometry)
 {
     public int LevelCount => healthPointsByLevel.Length;
 }
@@ -82,22 +92,12 @@ public static class TankDefinitionLoader
 
     public static string DefaultPath => Path.Combine(CatalogLoader.DefaultFolder, FileName);
 
-    public static TankDefinitions LoadDefault() => Load(File.Exists(DefaultPath)
-        ? File.ReadAllText(DefaultPath)
-        : throw new CatalogDataException($"content/catalog/{FileName}: the file is missing"));
+    public static TankDefinitions LoadDefault() => Load(ContentFile.ReadText(DefaultPath, "catalog/" + FileName));
 
     public static TankDefinitions Load(string json)
     {
         JsonElement root;
-        try
-        {
-            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            root = document.RootElement.Clone();
-        }
-        catch (JsonException e)
-        {
-            throw Fault("", $"not valid JSON ({e.Message})");
-        }
+        using (var document = ContentFile.ParseJson(json, "catalog/" + FileName)) root = document.RootElement.Clone();
         if (root.ValueKind != JsonValueKind.Object) throw Fault("", "an object is required");
         var defaults = root.TryGetProperty("balancing", out var b) ? ReadBalancing(b, "balancing", null) : throw Fault("balancing", "the field is missing");
         if (!root.TryGetProperty("tanks", out var list) || list.ValueKind != JsonValueKind.Array) throw Fault("tanks", "a list is required");
@@ -125,7 +125,8 @@ public static class TankDefinitionLoader
             result.Add(new TankDefinition(type,
                 Text(entry, path, "tankName"), Text(entry, path, "tankSpriteName"), Text(entry, path, "tankBackgroundSpriteName"),
                 Text(entry, path, "tankBigIconSpriteName"), Text(entry, path, "tankOfferIdleAnimationName"),
-                health, damage, balancing, ReadLook(Required(entry, path, "look"), path + ".look")));
+                health, damage, balancing, ReadLook(Required(entry, path, "look"), path + ".look"),
+                ReadGeometry(Required(entry, path, "geometry"), path + ".geometry")));
         }
         foreach (var type in Enum.GetValues<TankType>())
             if (type != TankType.None && result.All(d => d.tankType != type)) throw Fault("tanks", $"{type} has no definition");
@@ -171,8 +172,36 @@ public static class TankDefinitionLoader
             barrelLength, size);
     }
 
-    private static CatalogDataException Fault(string field, string problem) =>
-        new($"content/catalog/{FileName}: {(field.Length == 0 ? "(top level)" : field)}: {problem}");
+    // Sizes are positive and every point lies within a generous box around the tank, so a typo cannot put a
+    // hit box or a mount kilometres away.
+    private const float GeometryReach = 2000f;
+
+    private static TankGeometry ReadGeometry(JsonElement e, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw Fault(path, "an object is required");
+        var collider = Required(e, path, "collider");
+        if (collider.ValueKind != JsonValueKind.Object) throw Fault(path + ".collider", "an object is required");
+        var size = Point(Required(collider, path + ".collider", "size"), path + ".collider.size");
+        if (!(size.X > 0f) || !(size.Y > 0f)) throw Fault(path + ".collider.size", "both sides must be positive");
+        var points = Required(e, path, "effectPoints");
+        if (points.ValueKind != JsonValueKind.Array) throw Fault(path + ".effectPoints", "a list of points is required");
+        var i = 0;
+        var effects = points.EnumerateArray().Select(p => Point(p, $"{path}.effectPoints[{i++}]")).ToArray();
+        var bodyOffset = Float(Required(e, path, "bodyOffset"), path + ".bodyOffset");
+        if (bodyOffset < 0f || bodyOffset > GeometryReach) throw Fault(path + ".bodyOffset", $"an offset lies in 0..{GeometryReach}");
+        return new TankGeometry(size, Point(Required(collider, path + ".collider", "offset"), path + ".collider.offset"),
+            Point(Required(e, path, "barrelMount"), path + ".barrelMount"), Point(Required(e, path, "centre"), path + ".centre"), effects, bodyOffset);
+    }
+
+    private static Vector2 Point(JsonElement v, string path)
+    {
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) throw Fault(path, "a point [x, y] is required");
+        var p = new Vector2(Float(v[0], path + "[0]"), Float(v[1], path + "[1]"));
+        if (MathF.Abs(p.X) > GeometryReach || MathF.Abs(p.Y) > GeometryReach) throw Fault(path, $"a point lies within {GeometryReach} of the tank");
+        return p;
+    }
+
+    private static ContentFileException Fault(string field, string problem) => CatalogLoader.Fault(FileName, field, problem);
 
     private static JsonElement Required(JsonElement entry, string path, string field) =>
         entry.TryGetProperty(field, out var v) ? v : throw Fault(path + "." + field, "the field is missing");
@@ -231,7 +260,7 @@ public static class TankCatalogFields
         JsonElement root;
         try
         {
-            using var document = JsonDocument.Parse(tanksJson, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var document = JsonDocument.Parse(tanksJson, ContentFile.JsonOptions);
             root = document.RootElement.Clone();
         }
         catch (JsonException)

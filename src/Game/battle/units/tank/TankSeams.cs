@@ -106,6 +106,47 @@ public interface ITankLevel
 
     /// <summary>The level's route of a hit: shield barrier, defensive protocol, then <see cref="Tank.ApplyHit"/>.</summary>
     void ApplyHit(Tank damagedTank, DamageInfo? hitDamageInfo, ITankWeapon? weapon, WeaponOnTerrainInfo? terrainWeaponInfo);
+
+    /// <summary>The level's own object, under which short-lived battle effects (dust, hard-landing puffs) live.</summary>
+    Transform? LevelTransform => null;
+
+    /// <summary>The graves of this battle, oldest first; none when the level keeps no list.</summary>
+    List<Grave>? graves => null;
+
+    /// <summary>In a tournament wave: the tank is the wave's last enemy tank.</summary>
+    bool IsLastEnemyTank(Tank tank) => true;
+
+    /// <summary>In a tournament wave: the tank is the last tank of the player's side.</summary>
+    bool IsLastPlayerTank(Tank tank) => true;
+
+    /// <summary>The next bell of a hit on an enemy by the player's tank.</summary>
+    void PlayBell() { }
+
+    /// <summary>The battle's feedback banner (the tank shows NoFuel with combo 0).</summary>
+    void StartFeedback(PositiveFeedbackType positiveFeedbackType, int comboNumber) { }
+
+    /// <summary>The camera's largest scale of this battle's settings.</summary>
+    float CameraMaxScale => 1f;
+
+    /// <summary>The camera's scale at the start of the battle.</summary>
+    float StartCameraScale => 1f;
+}
+
+/// <summary>The battle's feedback banners.</summary>
+public enum PositiveFeedbackType
+{
+    None = 0,
+    HitDamage = 1,
+    Combo = 2,
+    Both = 3,
+    NoFuel = 4,
+    Custom = 5,
+    Hit = 6,
+    CriticalHit = 7,
+    PerfectShot = 8,
+    ToughNut = 9,
+    DoubleKill = 10,
+    TripleKill = 11,
 }
 
 /// <summary>
@@ -167,6 +208,19 @@ public interface ITankWidgets
 
     /// <summary>Redraws the player's trajectory preview (angle in radians, launch strength, drag ratio).</summary>
     void UpdateTrajectory(float angleRadians, float strength, float ratio);
+
+    /// <summary>A floating number placed at a world position and scale.</summary>
+    void ShowDamage(DamageInfo? damageInfo, float damage, bool isDecreaseDamage, Vector3 position, float scale) =>
+        ShowDamage(damageInfo, damage, isDecreaseDamage);
+
+    /// <summary>The angle-and-power label shows the angle (whole degrees) and the power.</summary>
+    void SetTargetInfo(float angle, float dragRatio) { }
+
+    /// <summary>Hides the aim circle, the angle-and-power label, the health bar and the trajectory preview (a dying tank).</summary>
+    void HideForDeath() { }
+
+    /// <summary>Writes the name into the health bar's nickname label.</summary>
+    void SetNickname(string nickname) { }
 }
 
 /// <summary>Sounds and haptics the tank asks for.</summary>
@@ -188,6 +242,34 @@ public interface ITankEngine
     void OnExplosion();
     void CheckMovementFact();
     void CheckPisitionTracking();
+
+    /// <summary>The engine's own moving state.</summary>
+    MovingState State => MovingState.None;
+
+    /// <summary>The fuel left; a drive needs some while <see cref="IsNeedReduceFuel"/>.</summary>
+    float GasTankVolume => 1f;
+    bool IsNeedReduceFuel => false;
+
+    /// <summary>The current signed speed (positive to the right).</summary>
+    float Speed => 0f;
+
+    /// <summary>The route index under the tank.</summary>
+    int CurrentRoutIndex => 0;
+
+    /// <summary>The tank's position in the coordinates the engine drives in.</summary>
+    Vector3 LocalPosition => Vector3.Zero;
+
+    /// <summary>A ballistic flight is under way.</summary>
+    bool IsFlight => false;
+
+    /// <summary>The engine's side of a moving-state change.</summary>
+    void UpdateMovingState(MovingState movingState) { }
+
+    /// <summary>The landing onto the surface point under the tank.</summary>
+    void CollisionActivity() { }
+
+    /// <summary>Lets the tank fall when placed at the start or off the ground.</summary>
+    void UpdatePosition(bool isOnStart, bool isFlyAfterExplode) { }
 }
 
 /// <summary>The computer opponent on a tank; its presence makes the tank a computer tank.</summary>
@@ -211,6 +293,9 @@ public interface ITankWeapon
     void Reset();
     void CreateWeaponId(string driverId);
     void AfterInstantiateAction();
+
+    /// <summary>The shot's start: angle, wind, launch speed and drag ratio.</summary>
+    void SetStartMoveParametrs(float angle, float wind, float velocity, float ratio) { }
 }
 
 /// <summary>The weapon templates by kind (the registry's weapon list).</summary>

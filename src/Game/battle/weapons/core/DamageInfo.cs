@@ -3,23 +3,6 @@ using Game.Battle.Units;
 
 namespace Game.Battle.Weapons;
 
-/// <summary>The praise the level may show for a shot of the player's on another tank.</summary>
-public enum PositiveFeedbackType
-{
-    None = 0,
-    HitDamage = 1,
-    Combo = 2,
-    Both = 3,
-    NoFuel = 4,
-    Custom = 5,
-    Hit = 6,
-    CriticalHit = 7,
-    PerfectShot = 8,
-    ToughNut = 9,
-    DoubleKill = 10,
-    TripleKill = 11,
-}
-
 /// <summary>
 /// Every harm a weapon does, as one value: copied whenever it is passed, so no holder sees another's changes.
 /// The editor's damages are scaled once by the damage component; the shooter, the kind and the point are

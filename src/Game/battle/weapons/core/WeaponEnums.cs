@@ -32,15 +32,3 @@ public enum WeaponActionType
     BurstFire = 6,
     Explosion = 7,
 }
-
-/// <summary>The kinds of camera shake; None is ignored by the camera.</summary>
-public enum CameraShakeType
-{
-    Default = 0,
-    MediumShake = 1,
-    HardShake = 2,
-    EasyShake = 3,
-    None = 4,
-    TankDeathShake = 5,
-    StoneFall = 6,
-}

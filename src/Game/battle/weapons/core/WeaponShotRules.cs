@@ -22,6 +22,8 @@ public sealed class WeaponShotRules
 
     public static WeaponShotRules Default { get; } = new();
 
+    private static readonly JsonSerializerOptions Strict = new() { UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow };
+
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", Folder, File);
 
     public static WeaponShotRules Load(string? path = null)
@@ -37,7 +39,7 @@ public sealed class WeaponShotRules
         WeaponShotRules? rules;
         try
         {
-            rules = JsonSerializer.Deserialize<WeaponShotRules>(json, new JsonSerializerOptions { UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow });
+            rules = JsonSerializer.Deserialize<WeaponShotRules>(json, Strict);
         }
         catch (JsonException e)
         {

@@ -17,13 +17,25 @@ public sealed class WeaponTankBody : Behaviour, IWeaponTank
 
     private Tank? unit;
     private BoxCollider2D? box;
-    private MovingState movingState;
+    private bool fuelFlag = true;
 
-    /// <summary>The tank's body box (centre above its root, size), in the tank's local units.</summary>
+    /// <summary>
+    /// Adapts a tank. A tank with its own body box (the battle tank's) keeps it: the box is tagged as a tank and the
+    /// corner markers are placed on it. A plain tank gets a box of the given size and centre height.
+    /// </summary>
     public static WeaponTankBody Attach(Tank tank, Vector2 size, float centreHeight)
     {
         var body = tank.GetComponent<WeaponTankBody>() ?? tank.AddComponent<WeaponTankBody>();
         body.unit = tank;
+        var own = tank.CachedCollider;
+        if (own != null)
+        {
+            body.box = own;
+            own.SceneObject.Layer = PhysicsLayers.TankForWeaponCollisionChecking;
+            (own.GetComponent<LevelObject>() ?? own.SceneObject.AddComponent<LevelObject>()).CollideObjectType = CollideObjectType.Tank;
+            tank.PlaceBorderMarkers();
+            return body;
+        }
         var holder = new SceneObject(CollisionObjectName, tank.Transform) { Layer = PhysicsLayers.TankForWeaponCollisionChecking };
         holder.Transform.LocalPosition = new Vector3(0f, centreHeight, 0f);
         holder.AddComponent<LevelObject>().CollideObjectType = CollideObjectType.Tank;
@@ -55,13 +67,22 @@ public sealed class WeaponTankBody : Behaviour, IWeaponTank
     public float DamageMultiplier => Unit.DamageMultiplier;
     public Rigidbody2D? CachedRigidbody => Unit.CachedRigidbody;
     public IReadOnlyList<ITankWeapon> HeldWeapons => Unit.Weapons;
-    public bool IsFlyAfterExplode { set => Unit.isFlyAfterExplode = value; }
-    public bool IsNeedReduceFuel { get; set; } = true;
+    public bool IsFlyAfterExplode { set => Unit.IsFlyAfterExplode = value; }
+
+    public bool IsNeedReduceFuel
+    {
+        get => Unit.Engine is TankEngine engine ? engine.IsNeedReduceFuel : fuelFlag;
+        set
+        {
+            if (Unit.Engine is TankEngine engine) engine.IsNeedReduceFuel = value;
+            else fuelFlag = value;
+        }
+    }
 
     public MovingState MovingState
     {
-        get => movingState;
-        set => movingState = value;
+        get => Unit.MovingState;
+        set => Unit.MovingState = value;
     }
 
     public void GetBorderPositions(List<Vector2> into)

@@ -122,7 +122,7 @@ public static class WeaponTemplateLoader
 
     public static WeaponGeneral Parse(string json, string file, IReadOnlySet<string> soundKeys, Func<WeaponType, GUIWeapon?>? definitionOf)
     {
-        var r = new ContentReader(file, (f, field, problem) => new WeaponContentException(f, field, problem));
+        var r = new ContentReader(file);
         using var document = r.Parse(json);
         var root = document.RootElement;
         r.OnlyKnown(root, "(file)", TopFields);

@@ -132,8 +132,11 @@ public static class CustomPlayerPrefs
     {
         var text = GetString(key);
         if (string.IsNullOrEmpty(text)) return defaultValue;
-        // The game's own converter is both the writer of these texts and the lenient reader.
+        // The game's own converter is both the writer of these texts and the lenient reader; the untyped read
+        // lets the fault below name the key.
+#pragma warning disable CA2263
         var value = Json.Deserialize(text, typeof(T));
+#pragma warning restore CA2263
         if (value is T typed) return typed;
         DataLog.Error($"Preferences: \"{key}\" holds no readable {typeof(T).Name}; the default is used.");
         return defaultValue;
@@ -154,6 +157,9 @@ public static class CustomPlayerPrefs
     }
 
     public static void Save() => Store.Save();
+
+    /// <summary>Saves once this frame is over; the moments that must survive a killed session ask for it.</summary>
+    public static void SaveAtEndOfFrame() => Preferences.SaveAtEndOfFrame();
 
     /// <summary>The decimal text of the date's packed 64-bit value (ticks in bits 0-61, kind in 62-63).</summary>
     public static string EncodeDateTime(DateTime value) => value.ToBinary().ToString(NumberCulture);

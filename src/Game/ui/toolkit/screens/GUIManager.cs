@@ -14,7 +14,7 @@ namespace Game.UI.Toolkit;
 public class GUIManager : SingletonSkiron<GUIManager>
 {
     public const int IPHONE_X_EDITOR_SIZE = 2690;
-    private const string DefaultCurveId = "default";
+    public const string DefaultCurveId = "default";
 
     public GUISplashLoader? splashLoader;
     public GUIScreenManager? screenManager;
@@ -61,14 +61,14 @@ public class GUIManager : SingletonSkiron<GUIManager>
         if (!enable)
         {
             if (!disablesInput.Contains(sender)) disablesInput.Add(sender);
-            ToolkitInput.lockedForTransition = true;
-            ToolkitInput.InputEnabled = false;
+            mzwUIManager.Instance.LockedForTransition = true;
+            mzwUIManager.Instance.InputEnabled = false;
             return;
         }
         disablesInput.Remove(sender);
         if (disablesInput.Count > 0) return;
-        ToolkitInput.lockedForTransition = false;
-        ToolkitInput.InputEnabled = true;
+        mzwUIManager.Instance.LockedForTransition = false;
+        mzwUIManager.Instance.InputEnabled = true;
     }
 
     public static void InputEnableAfterDelay(float delay, Component sender) =>
@@ -240,8 +240,12 @@ public class GUIManager : SingletonSkiron<GUIManager>
         if (Vantor.Input.GetKeyDown(Key.Escape)) AndroidBackButtonPressed();
     }
 
+    /// <summary>
+    /// The bar only goes forward: work that finished early (its share added through the change notice) is not
+    /// taken back when the start-up routine later sets a step's value below it, and it stops at full.
+    /// </summary>
     private void GameManager_OnLoadProgressChanged(float value, bool isAdd) =>
-        LoaderProgress = isAdd ? LoaderProgress + value : value;
+        LoaderProgress = Math.Clamp(Math.Max(LoaderProgress, isAdd ? LoaderProgress + value : value), 0f, 1f);
 
     private void DrawInputLockers()
     {

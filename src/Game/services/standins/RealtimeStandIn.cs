@@ -1,0 +1,40 @@
+using Game.Battle.Units;
+using Game.Online;
+
+namespace Game.StandIns;
+
+/// <summary>
+/// The realtime connection until the online services bring their client: disconnected, it sends nothing but
+/// records every act it was asked to send, and hands acts given to <see cref="Receive"/> to the listeners as the
+/// client would. With a loopback set, each sent act is also received back through it (the debug battle mirrors
+/// one tank's acts onto the other that way).
+/// </summary>
+public sealed class RealtimeStandIn : ITankOnline
+{
+    private readonly List<ActMessage> sent = new();
+
+    public bool AmIMasterPlayer { get; set; }
+    public string PlayerId { get; set; } = "";
+    public string MasterPlayerId { get; set; } = "";
+    public bool IsConnected => false;
+
+    /// <summary>The acts asked to be sent, in order.</summary>
+    public IReadOnlyList<ActMessage> Sent => sent;
+
+    /// <summary>Turns a sent act into the one received back (or null to drop it).</summary>
+    public Func<ActMessage, ActMessage?>? Loopback { get; set; }
+
+    public event Action<int, object, object>? OnEventCall;
+
+    public void SendAct(ActMessage message)
+    {
+        sent.Add(message);
+        var echo = Loopback?.Invoke(message);
+        if (echo != null) Receive(echo);
+    }
+
+    /// <summary>A received act as the client would frame it: the event name and the act's JSON.</summary>
+    public void Receive(ActMessage message) => Receive(message.key, "[\"act\"," + ActJson.Serialize(message) + "]");
+
+    public void Receive(int code, string payload) => OnEventCall?.Invoke(code, payload, payload);
+}

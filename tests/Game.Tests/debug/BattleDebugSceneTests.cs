@@ -1,0 +1,78 @@
+using System.Numerics;
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Game.Debug;
+using Game.Online;
+using Game.Tests.Framework.Util;
+using Vantor;
+
+namespace Game.Tests.Debug;
+
+[Collection("Terrain")]
+public sealed class BattleDebugSceneTests : EngineTestBase
+{
+    private BattleDebugLevel Start()
+    {
+        TerrainRandom.Shared = new Random(21);
+        BattleDebugScene.Register();
+        Host.LoadScene(BattleDebugScene.SceneName);
+        Host.Step(2);
+        return EngineObject.FindObjectOfType<BattleDebugLevel>()!;
+    }
+
+    private static bool OnGround(BattleDebugLevel level, Tank tank)
+    {
+        var x = tank.CachedTransform.Position.X;
+        var ground = level.Session!.Manager.GetTerrainPositionForCurrentXPosition(x).Y;
+        return MathF.Abs(tank.CachedTransform.Position.Y - ground) < 120f;
+    }
+
+    [Fact]
+    public void Both_tanks_fall_onto_the_ground_and_the_keys_drive_the_players_tank()
+    {
+        var level = Start();
+        var player = level.PlayerTank!;
+        Host.StepSeconds(1.5f);
+        Assert.True(OnGround(level, player), $"player at {player.CachedTransform.Position}");
+        Assert.True(OnGround(level, level.EnemyTank!));
+
+        var x0 = player.CachedTransform.Position.X;
+        Host.Input.KeyDown(Key.Right);
+        Host.StepSeconds(1f);
+        Assert.Equal(MovingState.MoveRight, player.MovingState);
+        Host.Input.KeyUp(Key.Right);
+        Host.StepSeconds(2f);
+        Assert.Equal(MovingState.None, player.MovingState);
+        Assert.True(player.CachedTransform.Position.X > x0 + 300f, $"drove from {x0} to {player.CachedTransform.Position.X}");
+        Assert.True(((TankEngine)player.Engine!).GasTankVolume < 3000f);
+        Assert.True(OnGround(level, player));
+    }
+
+    [Fact]
+    public void A_kill_leaves_a_wreck_and_a_grave_and_the_mirror_drives_the_other_tank()
+    {
+        var level = Start();
+        Host.StepSeconds(1.5f);
+        Host.Input.PressKey(Key.O);
+        Host.Step();
+        Assert.True(level.IsLoopback);
+        var enemy = level.EnemyTank!;
+        var ex = enemy.CachedTransform.Position.X;
+        Host.Input.KeyDown(Key.Right);
+        Host.StepSeconds(0.5f);
+        Assert.Contains(level.Online.Sent, a => a.key == MultiplayerEventCodes.MovementStateChange);
+        Assert.Equal(MovingState.MoveLeft, enemy.MovingState);
+        Host.Input.KeyUp(Key.Right);
+        Host.StepSeconds(2f);
+        Assert.True(enemy.CachedTransform.Position.X < ex - 100f);
+
+        Host.Input.PressKey(Key.H);
+        Host.Step();
+        Assert.Equal(enemy.MaxHealthPoints - BattleDebugLevel.HitDamage, enemy.HealthPoints);
+        Host.Input.PressKey(Key.K);
+        Host.StepSeconds(4f);
+        Assert.False(enemy.IsAlive);
+        Assert.True(enemy.tankBody!.ActiveSelf);
+        Assert.Single(level.Graves);
+    }
+}
