@@ -26,6 +26,7 @@ public static class DebugScenes
         (AnalyticsDebugScene.SceneName, AnalyticsDebugScene.Register),
         (Game.Meta.MetaDebugScene.SceneName, Game.Meta.MetaDebugScene.Register),
         (UIInputDemoScene.SceneName, UIInputDemoScene.Register),
+        (WeaponsDebugScene.SceneName, WeaponsDebugScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

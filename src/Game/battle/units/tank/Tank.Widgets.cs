@@ -1,3 +1,4 @@
+using Game.Battle.Weapons;
 using System.Collections;
 using System.Numerics;
 using Game.Audio;

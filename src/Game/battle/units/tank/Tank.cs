@@ -1,3 +1,4 @@
+using Game.Battle.Weapons;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.UI.Toolkit;
