@@ -1,7 +1,7 @@
-using Game.Battle.Weapons;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Online;
 using Game.StandIns;
 using Vantor;
@@ -187,8 +187,12 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
                 var at = enemy.CachedTransform;
                 return new MovementStateChangeMessage
                 {
-                    key = m.key, playerId = enemy.DriverID, DriverID = enemy.DriverID, MovingStateType = (int)state,
-                    Position = new ActVector3(at.Position), Rotation = new ActVector3(new Vector3(0f, 0f, at.Rotation)),
+                    key = m.key,
+                    playerId = enemy.DriverID,
+                    DriverID = enemy.DriverID,
+                    MovingStateType = (int)state,
+                    Position = new ActVector3(at.Position),
+                    Rotation = new ActVector3(new Vector3(0f, 0f, at.Rotation)),
                     IsFliped = enemy.IsFlipped,
                 };
             case ShootingInfoMessage w:

@@ -63,6 +63,7 @@ public static class ContentCheck
                     name => loaded.Curves is null || curves.Contains(name) || name == GUIManager.DefaultCurveId));
             }),
             ("battle camera", CameraContentLoader.FilePath, (root, _) => CameraContentLoader.LoadFromFolder(root)),
+            ("level kinds", LevelKinds.KindsFile, (root, _) => LevelKinds.Load(Path.Combine(root, LevelKinds.KindsFile), LevelKinds.KindsFile)),
             ("opponent tables", OpponentTables.TablesFile, (root, _) => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile)),
             ("platform meta-data", "config/" + Modules.Android.Library.UtilitiesLibrary.MetaDataFileName, (root, _) =>
             {
