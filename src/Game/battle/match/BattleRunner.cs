@@ -142,12 +142,15 @@ public sealed class BattleRunner
     }
 
     /// <summary>Builds the level (it starts at the next frame).</summary>
-    public static BattleRunner Create(BattleRunOptions options, Transform? parent = null)
+    public static BattleRunner Create(BattleRunOptions options, Transform? parent = null) => Create<Level>(options, parent);
+
+    /// <summary>Builds a level of the given class (a kind, or a test's own) on the shipped content.</summary>
+    public static BattleRunner Create<TLevel>(BattleRunOptions options, Transform? parent = null) where TLevel : Level, new()
     {
         var camera = options.WithCamera ? CameraController.CreateCamera(CameraContentLoader.LoadFromFolder(options.ContentRoot)) : null;
         var screen = new BareGameScreen();
         var holder = new SceneObject("Level " + options.Kind, parent);
-        var level = holder.AddComponent<Level>();
+        var level = holder.AddComponent<TLevel>();
         level.levelType = options.Kind;
         level.Services = ShippedServices(options, screen, camera);
         return new BattleRunner(options, level, screen);

@@ -19,8 +19,15 @@ public partial class Level
     /// <summary>A tank reached 0 health (the revive offer joins here with the death popup).</summary>
     protected virtual void OnTankDeath(Tank tank) => TankDeathFinish(tank);
 
+    private readonly HashSet<Tank> deathsShown = new();
+
+    /// <summary>
+    /// The death display and the end check, once per death: a forced death is heard both from the tank itself and
+    /// from its health event, and a second pass would count the closing round twice.
+    /// </summary>
     public virtual void TankDeathFinish(Tank tank)
     {
+        if (!deathsShown.Add(tank)) return;
         OnApplyHitBeforeTargeting?.Invoke();
         if (currentState != LevelState.Prepare && !tank.IsDestroyed)
         {

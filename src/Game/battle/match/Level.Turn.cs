@@ -47,8 +47,10 @@ public partial class Level
         if (currentTimerTime < timerDuration) return;
         GameScreen?.DeactiveHudOnFire();
         ForcedTargeting();
-        ForcedShoot();
+        // Stopped before the turn passes, so the next team's targeting starts its own timer afresh (stopping it after
+        // the hand-over would leave that turn without one).
         IsTimerActive = false;
+        ForcedShoot();
     }
 
     protected virtual void ForcedTargeting()
