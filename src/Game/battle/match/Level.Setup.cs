@@ -91,6 +91,9 @@ public partial class Level
         WeaponLevelLink.Current = this;
         CameraLevelLink.Current = this;
         if (Services?.Weapons is { } templates) TankServices.Weapons = templates;
+        // The engine's general generator also serves some weapons' and opponents' draws: seeded by the battle, a
+        // battle repeats from its seed alone, also when it is not the run's first.
+        EngineRandom.InitState(BattleSeed);
         balancingRandom = new Random(unchecked(BattleSeed * 131 + 17));
         previousBalancingDraw = TankServices.BalancingDraw;
         TankServices.BalancingDraw = () => (float)balancingRandom.NextDouble();
@@ -126,7 +129,8 @@ public partial class Level
         if (ReferenceEquals(WeaponLevelLink.Current, this)) WeaponLevelLink.Current = null;
         if (ReferenceEquals(CameraLevelLink.Current, this)) CameraLevelLink.Current = null;
         if (previousBalancingDraw != null) TankServices.BalancingDraw = previousBalancingDraw;
-        if (currentState is LevelState.FirstTeamShoot or LevelState.SecondTeamShoot) Time.TimeScale = defaultTimeScale;
+        // A battle left during a shot or its pause would leave the next scene at the shot's time scale.
+        if (isNeedChangeTimeScale) Time.TimeScale = defaultTimeScale;
     }
 
     protected virtual void TerrainManager_OnTerrainChanged(Vector3 position, float radius) { }
