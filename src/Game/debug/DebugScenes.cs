@@ -25,6 +25,7 @@ public static class DebugScenes
         (PlatformDebugScene.SceneName, PlatformDebugScene.Register),
         (Game.Meta.MetaDebugScene.SceneName, Game.Meta.MetaDebugScene.Register),
         (WeaponsDebugScene.SceneName, WeaponsDebugScene.Register),
+        (WeaponSweepScene.SceneName, WeaponSweepScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);
