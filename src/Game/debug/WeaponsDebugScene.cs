@@ -73,6 +73,9 @@ public sealed class WeaponsSandbox
         Harness.Level.WeaponStepped += w => currentPath?.Add(new Vector2(w.CachedTransform.Position.X, w.CachedTransform.Position.Y));
         Harness.Level.ShotEnded += (_, _) => { currentPath = null; Reload(); };
         MovementsPhysics.OnCollisionStart += (info, _) => contacts.Add(new Vector2(info.IntersectionPoint.X, info.IntersectionPoint.Y));
+        // Both tanks start with a useful aim, so the first prediction already shows an arc.
+        WeaponHarness.Aim(Harness.Left, 55f, 0.6f);
+        WeaponHarness.Aim(Harness.Right, 125f, 0.6f);
         Reload();
     }
 
