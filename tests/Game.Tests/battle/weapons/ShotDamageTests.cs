@@ -230,4 +230,42 @@ public sealed class ShotDamageTests : WeaponTestBase
         Assert.True(big.IsNeedDestroy);
         Assert.True(target.Unit.HealthPoints < target.Unit.MaxHealthPoints);
     }
+
+    [Theory]
+    [InlineData(0f, 90f)]
+    [InlineData(-30f, 60f)]
+    [InlineData(30f, 120f)]
+    public void The_normal_angle_below_a_point_follows_the_slope(float slopeDegrees, float expected)
+    {
+        BuildHarness(flatHeight: 1500f);
+        var t = Harness.Terrain;
+        var ring = t.StartTerrainPoints;
+        var k = MathF.Tan(slopeDegrees * MathF.PI / 180f);
+        for (int i = 1; i <= ring.Length / 2; i++)
+            ring[i] = ring[i] with { Y = 1500f + k * (ring[i].X + t.Position.X) - t.Position.Y };
+        t.TerrainCollider.SetPath(0, ring);
+        Harness.FlushGround();
+        var w = new SceneObject("w").AddComponent<WeaponGeneral>();
+        Assert.Equal(expected, w.GetCollideNormalAngle(CollideObjectType.Terrain, 2000f, new Vector3(10f, 1800f, 0f)), 1);
+        Assert.Equal(0f, w.GetCollideNormalAngle(CollideObjectType.Tank, 2000f, new Vector3(10f, 1800f, 0f)));
+    }
+
+    [Fact]
+    public void Only_the_explicit_form_raises_ground_and_a_missing_contact_point_falls_back_to_the_weapon()
+    {
+        BuildHarness(flatHeight: 1500f);
+        var w = Shell<WeaponGeneral>(new Vector3(300f, 1500f, 0f), WeaponActionType.Explosion);
+        var changes = new List<(Vector3 at, float radius)>();
+        TerrainManager.OnTerrainChanged += (at, r) => changes.Add((at, r));
+        w.terrainDestroyRadius = -2f;
+        w.IncreaseDecreaseTerrain();
+        Assert.Empty(changes);
+        w.IncreaseDecreaseTerrain(new Vector3(300f, 1500f, 0f), -40f, BezierPlatformType.MediumExplodeCrater);
+        Assert.Equal(40f * Harness.Terrain.TerrainScale, Assert.Single(changes).radius);
+        w.terrainDestroyRadius = 1.5f;
+        w.CollidePosition = Vector3.Zero;
+        w.IncreaseDecreaseTerrain();
+        Assert.Equal(new Vector3(300f, 1500f, 0f), w.CollidePosition);
+        Assert.Equal(300f, changes[^1].at.X);
+    }
 }
