@@ -24,6 +24,7 @@ public static class DebugScenes
         (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
         (PlatformDebugScene.SceneName, PlatformDebugScene.Register),
         (Game.Meta.MetaDebugScene.SceneName, Game.Meta.MetaDebugScene.Register),
+        (UIInputDemoScene.SceneName, UIInputDemoScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

@@ -5,14 +5,12 @@ using Vantor;
 namespace Game.Tests.Battle.Units;
 
 /// <summary>The camera debug scene runs headless: turns, a followed shell, a death with its grave, a swipe.</summary>
-[Collection("Terrain")]
+[Collection(GlobalStateCollection.Name)]
 public sealed class CameraDebugSceneTests : EngineTestBase
 {
     [Fact]
     public void Turns_shots_deaths_and_swipes_drive_the_camera()
     {
-        // A landscape of its own: drawn from the engine's shared generator, it changed with the tests around it.
-        Game.Battle.Terrain.TerrainRandom.Shared = new Random(1);
         CameraDebugScene.Register();
         Host.LoadScene(CameraDebugScene.SceneName);
         Host.Step(2);
