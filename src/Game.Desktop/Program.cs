@@ -19,20 +19,27 @@ public static class Program
         public string? Screenshot;
         public bool Debug;
         public string? Scene;
+        public int Seed;
+        public bool LogTaps;
     }
 
     public static int Main(string[] args)
     {
+        if (args.Contains(Game.ContentCheck.Option)) return Game.ContentCheck.RunAndPrint(Console.Out);
         Modules.General.BuildInfo.ApplyDeveloperSwitch(args);
         Options options;
         try
         {
             options = Parse(args);
+            // Without a seed asked for, one is drawn from the time; it is logged, so the run can be repeated.
+#pragma warning disable RS0030 // The host is where a run's seed comes from the time.
+            options.Seed = Game.RunSeed.Requested(args, Environment.GetEnvironmentVariable(Game.RunSeed.Variable)) ?? Environment.TickCount;
+#pragma warning restore RS0030
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--debug] [--debug-build] [--offline]");
+            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -57,7 +64,9 @@ public static class Program
 
     private static void Setup(Options options, string dataFolder)
     {
+        Game.RunSeed.Apply(options.Seed);
         Application.PersistentDataPath = dataFolder;
+        Input.LogTaps = options.LogTaps;
         Preferences.Store = FilePreferences.InFolder(dataFolder);
         // The engine has just been reset by the host: the main thread and the asset table are recorded now.
         Modules.General.ThreadDispatcher.Initialize();
@@ -82,7 +91,9 @@ public static class Program
         Setup(options, dataFolder);
         Vantor.Platform.PlatformStandIns.Install(host.Loop);
         var started = System.Diagnostics.Stopwatch.StartNew();
-        host.Step(frames);
+        host.Step();
+        ProcessClock.LogOnce("first frame");
+        host.Step(frames - 1);
         host.Quit();
         var commands = host.Backend.LastFrame?.CommandCount ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -96,6 +107,7 @@ public static class Program
         {
             Title = "Tank duels",
             Frames = options.Frames,
+            Seed = options.Seed,
             ScreenshotPath = options.Screenshot,
         }, () => Setup(options, dataFolder));
         if (result.ScreenshotPath is not null)
@@ -131,6 +143,12 @@ public static class Program
                     o.Debug = true;
                     break;
                 case Vantor.Platform.Network.ForceOfflineOption:
+                    break;
+                case "--log-taps":
+                    o.LogTaps = true;
+                    break;
+                case Game.RunSeed.Option:
+                    i++;
                     break;
                 case "--scene":
                     if (i + 1 >= args.Length) throw new ArgumentException("--scene needs a scene name");

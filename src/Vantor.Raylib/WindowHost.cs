@@ -18,6 +18,9 @@ public sealed class WindowOptions
     /// <summary>When set, the picture of the last frame is saved there as PNG before closing.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>The seed of the engine's general generator for this run.</summary>
+    public int Seed { get; set; } = EngineRandom.DefaultSeed;
+
     /// <summary>A TrueType font; null looks for a system sans font.</summary>
     public string? FontPath { get; set; }
 }
@@ -35,7 +38,7 @@ public static class WindowHost
     public static unsafe WindowRunResult Run(WindowOptions options, Action setup)
     {
         Engine.Reset();
-        EngineRandom.InitState(Environment.TickCount);
+        EngineRandom.InitState(options.Seed);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -90,6 +93,7 @@ public static class WindowHost
                     (shot, colours) = SaveScreenshot(options.ScreenshotPath);
                 }
                 RL.EndDrawing();
+                if (frames == 1) ProcessClock.LogOnce("first frame");
                 if (lastFrame) break;
             }
             loop.SendApplicationQuit();

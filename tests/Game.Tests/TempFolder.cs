@@ -6,8 +6,7 @@ internal sealed class TempFolder : IDisposable
     /// <param name="prefix">Starts the folder's name, so a folder left behind tells which tests made it.</param>
     public TempFolder(string prefix = "game-data-tests")
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + "-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
+        Path = Directory.CreateTempSubdirectory(prefix + "-").FullName;
     }
 
     public string Path { get; }

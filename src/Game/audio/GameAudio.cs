@@ -70,7 +70,7 @@ public static class GameAudio
             ProceduralEffects.Register(recipes);
             return ProceduralEffects.Table(recipes);
         }
-        catch (EffectLibraryException e)
+        catch (ContentFileException e)
         {
             Log.Error("The effect table cannot be used: " + e.Message);
             return Array.Empty<EffectTypeInfo>();

@@ -19,6 +19,8 @@ public static class DebugScenes
         (ToolkitGalleryScene.SceneName, ToolkitGalleryScene.Register),
         (BattlefieldDebugScene.SceneName, () => BattlefieldDebugScene.Register()),
         (GarageDebugScene.SceneName, GarageDebugScene.Register),
+        (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
+        (PlatformDebugScene.SceneName, PlatformDebugScene.Register),
         (BattleDebugScene.SceneName, () => BattleDebugScene.Register()),
     };
 

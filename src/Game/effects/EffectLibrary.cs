@@ -35,15 +35,6 @@ public sealed record EffectRecipe(
     bool Loop,
     float Duration);
 
-/// <summary>A shipped effect table that cannot be used, with the file and the field at fault.</summary>
-public sealed class EffectLibraryException : ContentFileException
-{
-    public EffectLibraryException(string fileName, string field, string problem)
-        : base(fileName, field, problem)
-    {
-    }
-}
-
 /// <summary>
 /// Reads the shipped effect table: for every effect kind the family it is drawn with, its colours, particle
 /// count, size, lifetime, speed and gravity, the sound it makes if any, and how long it plays. Every kind must
@@ -83,18 +74,23 @@ public static class EffectLibrary
         r.OnlyKnown(root, "(file)", new[] { "effects" });
         var effects = r.Object(root, "effects", "effects");
         var recipes = new Dictionary<EffectType, EffectRecipe>();
+        // The kinds the file names, also those whose recipe is faulty: their fault is reported once, not again as missing.
+        var named = new HashSet<EffectType>();
         foreach (var entry in effects.EnumerateObject())
         {
             var field = "effects." + entry.Name;
-            var type = r.EnumValue<EffectType>(entry.Name, field);
-            if (type == EffectType.None) throw r.Fail(field, "is no effect: None stands for the lack of one");
-            if (recipes.ContainsKey(type)) throw r.Fail(field, "appears twice");
-            recipes.Add(type, ReadRecipe(r, type, entry.Value, field));
+            ContentFile.Part(() =>
+            {
+                var type = r.EnumValue<EffectType>(entry.Name, field);
+                if (type == EffectType.None) throw r.Fail(field, "is no effect: None stands for the lack of one");
+                if (!named.Add(type)) throw r.Fail(field, "appears twice");
+                recipes.Add(type, ReadRecipe(r, type, entry.Value, field));
+            });
         }
 
         foreach (var type in Enum.GetValues<EffectType>())
         {
-            if (type != EffectType.None && !recipes.ContainsKey(type)) throw r.Fail("effects." + type, "is missing");
+            if (type != EffectType.None && !named.Contains(type)) ContentFile.Report(r.Fail("effects." + type, "is missing"));
         }
 
         return recipes;
@@ -132,5 +128,5 @@ public static class EffectLibrary
         .Select(f => (string)f.GetRawConstantValue()!)
         .ToHashSet(StringComparer.Ordinal);
 
-    private static ContentReader NewReader(string fileName) => new(fileName, (file, field, problem) => new EffectLibraryException(file, field, problem));
+    private static ContentReader NewReader(string fileName) => new(fileName);
 }

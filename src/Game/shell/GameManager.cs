@@ -237,7 +237,7 @@ public sealed class GameManager : SingletonSkiron<GameManager>
         while (!isNeedForceHideSplash) yield return new WaitForRealSeconds(SplashPollSeconds);
 
         if (CustomPlayerPrefs.GetInt(BattlesKey, 0) <= 1) CachedManagers.LevelManager.StartTutorial(TutorialStartDelay, true);
-        progressManager.GameStartDateTime = DateTime.Now;
+        progressManager.GameStartDateTime = GameClocks.Current.Now;
         GUIManager.RemoveSplash(() =>
         {
             if (CachedManagers.SubscriptionManager.SubscriptionRewardCount >= 1 && CustomPlayerPrefs.GetInt(BattlesKey, 0) >= 2)
@@ -254,7 +254,7 @@ public sealed class GameManager : SingletonSkiron<GameManager>
         if (!CustomPlayerPrefs.GetBool(AppsflyerIdSentKey, false))
             Scheduler.Instance.CallMethodWithDelay(this, () => CustomPlayerPrefs.SetBool(AppsflyerIdSentKey, true, false), AttributionIdMarkDelay);
         OnLoadProgressChanged?.Invoke(1.0f, false);
-        Level.SendLevelFinishEvent("game_closed", DateTime.Now, false, ReviveType.None);
+        Level.SendLevelFinishEvent("game_closed", GameClocks.Current.Now, false, ReviveType.None);
     }
 
     protected override void OnApplicationPause(bool paused)

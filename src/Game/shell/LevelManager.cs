@@ -47,8 +47,8 @@ public sealed class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
         Engine.Resetting += () => OnRestartLevel = null;
     }
 
-    /// <summary>The game clock the tournament reset compares with.</summary>
-    public static Func<DateTime> GameClock { get; set; } = () => new DeviceGameClock().DateTimeNowWithOffSet;
+    /// <summary>The game clock the tournament reset compares with: the game's one clock.</summary>
+    public static IGameClock GameClock => GameClocks.Current;
 
     public Level? Level
     {
@@ -268,7 +268,7 @@ public sealed class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
     /// <summary>True at the first tournament played less than a day ago by the game clock.</summary>
     public bool CanResetTournaments()
     {
-        var now = GameClock();
+        var now = GameClock.DateTimeNowWithOffSet;
         for (var number = 1; number <= 3; number++)
         {
             var last = CustomPlayerPrefs.GetDateTime(ProgressManager.GetPrefsKey("tournament_", number), EarliestDate);

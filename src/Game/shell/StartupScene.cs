@@ -44,9 +44,13 @@ public static class StartupScene
     {
         // The debug overlay exists from the first scene on; in a release build it removes itself.
         _ = CustomGUI.Instance;
-        var worldCamera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        var worldCameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        worldCameraObject.SetActive(false);
+        var worldCamera = worldCameraObject.AddComponent<Camera>();
         worldCamera.BackgroundColor = new Color(0.08f, 0.1f, 0.14f);
         worldCamera.CullingMask = ~Layers.MaskOf(GuiLayer);
+        // The world camera is the battle camera too; the game manager keeps it for the levels.
+        var battleCamera = Game.Battle.Units.CameraController.AddTo(worldCameraObject, Game.Battle.Units.CameraContentLoader.LoadFromFolder());
 
         // The texts are needed while the interface is built, before the game manager makes its managers.
         var texts = new SceneObject("Localisation");
@@ -60,6 +64,7 @@ public static class StartupScene
         var root = new SceneObject("GameManager");
         root.SetActive(false);
         var gameManager = root.AddComponent<GameManager>();
+        gameManager.gameCameraController = battleCamera;
         gameManager.preLoadedManagers.AddRange(new[]
         {
             Template<ContentManager>(),
@@ -100,6 +105,9 @@ public static class StartupScene
         guiCamera.OrthographicSize = Screen.Height / 2f;
         gui.guiCamera = guiCamera;
         gui.curves.AddRange(GuiCurveTable.Shipped);
+        // Every touch of the menus goes through the one interface input manager and this camera.
+        cameraObject.AddComponent<mzwUICamera>();
+        _ = mzwUIManager.Instance;
 
         var screens = Child(guiObject, "Screens").AddComponent<GUIScreenManager>();
         screens.screensWithSwitchAnimation.AddRange(new[] { ScreenType.MainMenu, ScreenType.Result, ScreenType.Gift, ScreenType.Room, ScreenType.Shop });

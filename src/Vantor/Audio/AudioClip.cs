@@ -37,6 +37,45 @@ public sealed class AudioClip
 
     public override string ToString() => $"AudioClip {Name} ({Length:0.###} s)";
 
+    /// <summary>Reads a PCM WAV file of 8 or 16 bits and one or two channels; anything else is a format error.</summary>
+    public static AudioClip FromWav(string name, ReadOnlySpan<byte> wav)
+    {
+        if (wav.Length < 12 || !wav[..4].SequenceEqual("RIFF"u8) || !wav.Slice(8, 4).SequenceEqual("WAVE"u8))
+            throw new FormatException("not a WAV file");
+        int channels = 0, frequency = 0, bits = 0;
+        var at = 12;
+        while (at + 8 <= wav.Length)
+        {
+            var id = wav.Slice(at, 4);
+            var size = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(wav.Slice(at + 4, 4));
+            if (size < 0 || at + 8 + size > wav.Length) throw new FormatException("a WAV chunk runs past the end");
+            var body = wav.Slice(at + 8, size);
+            if (id.SequenceEqual("fmt "u8))
+            {
+                if (size < 16 || System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(body) != 1)
+                    throw new FormatException("only uncompressed PCM WAV files are read");
+                channels = System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(body[2..]);
+                frequency = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(body[4..]);
+                bits = System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(body[14..]);
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                if (channels is < 1 or > 2 || frequency <= 0 || bits is not (8 or 16))
+                    throw new FormatException($"unsupported WAV format: {channels} channels, {frequency} Hz, {bits} bits");
+                var bytesPerSample = bits / 8;
+                var count = size / bytesPerSample / channels * channels;
+                var samples = new float[count];
+                for (var i = 0; i < count; i++)
+                    samples[i] = bits == 16
+                        ? System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(body.Slice(i * 2, 2)) / 32768f
+                        : (body[i] - 128) / 128f;
+                return new AudioClip(name, samples, channels, frequency);
+            }
+            at += 8 + size + (size & 1);
+        }
+        throw new FormatException("a WAV file without format or data");
+    }
+
     /// <summary>The clip as a 16-bit PCM WAV file, the form audio backends load from memory.</summary>
     public byte[] ToWav16()
     {

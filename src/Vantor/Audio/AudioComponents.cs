@@ -19,17 +19,9 @@ public sealed class AudioSource : Behaviour, IInstantiateCallback
         var original = voice;
         voice = AudioSystem.CreateVoice();
         voice.Clip = original.Clip;
-        voice.Volume = original.Volume;
-        voice.Pitch = original.Pitch;
-        voice.PanStereo = original.PanStereo;
-        voice.Mute = original.Mute;
+        voice.Settings = original.Settings;
         voice.Loop = original.Loop;
-        voice.Priority = original.Priority;
         voice.OutputGroup = original.OutputGroup;
-        voice.SpatialBlend = original.SpatialBlend;
-        voice.Spread = original.Spread;
-        voice.MinDistance = original.MinDistance;
-        voice.MaxDistance = original.MaxDistance;
     }
 
     public AudioClip? Clip { get => voice.Clip; set => voice.Clip = value; }
@@ -48,6 +40,7 @@ public sealed class AudioSource : Behaviour, IInstantiateCallback
     public float Spread { get => voice.Spread; set => voice.Spread = value; }
     public float MinDistance { get => voice.MinDistance; set => voice.MinDistance = value; }
     public float MaxDistance { get => voice.MaxDistance; set => voice.MaxDistance = value; }
+    public VoiceSettings Settings { get => voice.Settings; set => voice.Settings = value; }
 
     public void Play()
     {

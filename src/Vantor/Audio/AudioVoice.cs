@@ -68,6 +68,23 @@ public sealed class AudioVoice
 
     public bool Mute { get; set; }
     public bool Loop { get; set; }
+
+    public VoiceSettings Settings
+    {
+        get => new(Mute, Priority, volume, pitch, pan, SpatialBlend, Spread, MinDistance, MaxDistance);
+        set
+        {
+            Mute = value.Mute;
+            Priority = value.Priority;
+            Volume = value.Volume;
+            Pitch = value.Pitch;
+            PanStereo = value.Pan;
+            SpatialBlend = value.SpatialBlend;
+            Spread = value.Spread;
+            MinDistance = value.MinDistance;
+            MaxDistance = value.MaxDistance;
+        }
+    }
     /// <summary>0 is the most important, 256 the least; over the voice limit the least important go quiet.</summary>
     public int Priority { get; set; } = 128;
     public AudioMixerGroup? OutputGroup { get; set; }
@@ -161,14 +178,9 @@ public sealed class AudioVoice
     {
         var v = AudioSystem.CreateVoice();
         v.Clip = oneShot;
-        v.Volume = volume * volumeScale;
-        v.Pitch = pitch;
-        v.PanStereo = pan;
+        v.Settings = Settings with { Volume = volume * volumeScale };
         v.OutputGroup = OutputGroup;
-        v.SpatialBlend = SpatialBlend;
         v.Position = Position;
-        v.Priority = Priority;
-        v.Mute = Mute;
         v.OneShot = true;
         v.Play();
     }

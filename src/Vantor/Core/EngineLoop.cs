@@ -55,6 +55,7 @@ public sealed class EngineLoop
         }
         SceneManager.ProcessPendingLoad();
         World.CompactSlots();
+        Preferences.AfterFrame(Time.RealtimeSinceStartupAsDouble);
     }
 
     private static void AdvanceClocks(float unscaledDelta, double? realtimeSinceStartup)
@@ -100,6 +101,7 @@ public sealed class EngineLoop
             LastPhysicsSteps++;
             Time.InPhysicsStep = true;
             Time.fixedTime += step;
+            Time.fixedUnscaledTime += Time.FixedUnscaledDeltaTime;
             Routine.PhysicsStepIndex++;
             try
             {
@@ -231,6 +233,7 @@ public static class Engine
         Gui.Reset();
         EngineRandom.InitState(EngineRandom.DefaultSeed);
         Invokes.Reset();
+        Preferences.ResetSchedule();
         TouchScreenKeyboard.Reset();
         Resetting?.Invoke();
     }

@@ -99,6 +99,33 @@ public static class Mathf
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime)
         => SmoothDamp(current, target, ref velocity, smoothTime, Infinity, Time.DeltaTime);
 
+    /// <summary>
+    /// The critically damped spring of a 2D point: the offset to the target is capped at <paramref name="maxSpeed"/> ×
+    /// <paramref name="smoothTime"/> as a length (not per axis), and the point never passes the target.
+    /// </summary>
+    public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var original = target;
+        var maxChange = maxSpeed * smoothTime;
+        var lengthSquared = change.LengthSquared();
+        if (lengthSquared > maxChange * maxChange) change *= maxChange / MathF.Sqrt(lengthSquared);
+        target = current - change;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        var output = target + (change + temp) * exp;
+        if (Vector2.Dot(original - current, output - original) > 0f && deltaTime > 0f)
+        {
+            output = original;
+            velocity = (output - original) / deltaTime;
+        }
+        return output;
+    }
+
     /// <summary>Rounds to the nearest whole number, ties to even.</summary>
     public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
 
@@ -117,7 +144,7 @@ public static class Mathf
 /// <summary>
 /// The engine's general (cosmetic) random generator: integer ranges exclude the maximum, float ranges include
 /// it. Battle logic uses its own seeded generator instead. Seeded the same after every engine reset so headless
-/// runs repeat exactly; the window host seeds it from the clock.
+/// runs repeat exactly; the hosts seed it with the run's seed.
 /// </summary>
 public static class EngineRandom
 {
@@ -206,4 +233,19 @@ public static class EngineRandom
             _ => new Color(v, p, q),
         };
     }
+}
+
+/// <summary>The engine's general generator behind the standard generator's face, for code that takes a <see cref="Random"/>.</summary>
+public sealed class EngineRandomSource : Random
+{
+    public override int Next() => EngineRandom.Range(0, int.MaxValue);
+
+    public override int Next(int maxValue) => EngineRandom.Range(0, maxValue);
+
+    public override int Next(int minValue, int maxValue) => EngineRandom.Range(minValue, maxValue);
+
+    /// <summary>A value in [0, 1], both ends included as the engine's float ranges are.</summary>
+    public override double NextDouble() => EngineRandom.Value;
+
+    protected override double Sample() => EngineRandom.Value;
 }

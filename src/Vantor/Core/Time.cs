@@ -12,6 +12,7 @@ public static class Time
     internal static double unscaledTime;
     internal static double realtime;
     internal static double fixedTime;
+    internal static double fixedUnscaledTime;
     private static float timeScale = 1f;
 
     /// <summary>Scaled seconds of this frame (the physics step length inside a physics step).</summary>
@@ -54,6 +55,12 @@ public static class Time
     /// <summary>Scaled time of the current or last physics step.</summary>
     public static float FixedTime => (float)fixedTime;
 
+    /// <summary>Real seconds one physics step stands for: the step length divided by the time scale.</summary>
+    public static float FixedUnscaledDeltaTime => timeScale > 0f ? FixedDeltaTime / timeScale : 0f;
+
+    /// <summary>Sum of <see cref="FixedUnscaledDeltaTime"/> over the physics steps run so far.</summary>
+    public static float FixedUnscaledTime => (float)fixedUnscaledTime;
+
     /// <summary>Seconds since start-up by the host's clock (the simulated clock in a headless run).</summary>
     public static float RealtimeSinceStartup => (float)realtime;
 
@@ -75,7 +82,7 @@ public static class Time
     internal static void Reset()
     {
         frameDelta = unscaledDelta = 0f;
-        time = unscaledTime = realtime = fixedTime = 0;
+        time = unscaledTime = realtime = fixedTime = fixedUnscaledTime = 0;
         timeScale = 1f;
         FixedDeltaTime = 0.02f;
         MaximumDeltaTime = 1f / 3f;

@@ -22,10 +22,15 @@ public static class Input
     private static int touchCount;
     private static int resetFrame = -1;
     private static Vector2 prevMouse;
-    private static Vector2 pinchCentre;
+    private static bool mouseTouches;
+    private static int tapsLogged;
+    private static Vector2 tapBegan;
     private static bool pinching;
     private static bool cancelPending;
     private static bool waitForRelease;
+
+    /// <summary>When set, every touch of finger 0 that ends is logged with where it began and ended (window input checks).</summary>
+    public static bool LogTaps { get; set; }
 
     /// <summary>When false only the first finger is reported.</summary>
     public static bool MultiTouchEnabled { get; set; } = true;
@@ -39,6 +44,9 @@ public static class Input
     }
 
     public static bool TouchSupported => true;
+
+    /// <summary>Whether this frame's touches are the device's fingers, not the left mouse button standing in for one.</summary>
+    public static bool TouchesFromFingers { get; private set; }
 
     public static Vector3 MousePosition => new(Raw.MousePosition, 0f);
 
@@ -131,7 +139,9 @@ public static class Input
         }
         if (Raw.HasFingers || Raw.Fingers.Count > 0)
         {
+            TouchesFromFingers = true;
             pinching = false;
+            mouseTouches = false;
             foreach (var (id, pos) in Raw.Fingers)
             {
                 if ((uint)id >= MaxTouches) continue;
@@ -141,15 +151,17 @@ public static class Input
         }
         else if (Raw.MouseButtons[0])
         {
-            NowDown[0] = true;
-            NowPos[0] = Raw.MousePosition;
+            mouseTouches = true;
+            // The fingers' last ends (a frame with nothing down) still count as theirs.
+            TouchesFromFingers = false;
             var ctrl = Raw.Keys[(int)Key.LeftControl] || Raw.Keys[(int)Key.RightControl];
             if (!PrevButtons[0]) pinching = ctrl;
+            NowDown[0] = true;
+            NowPos[0] = MouseTouchPosition(0);
             if (pinching)
             {
-                pinchCentre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
                 NowDown[1] = true;
-                NowPos[1] = pinchCentre * 2f - Raw.MousePosition;
+                NowPos[1] = MouseTouchPosition(1);
             }
         }
         else
@@ -165,16 +177,35 @@ public static class Input
                 var began = !PrevDown[id];
                 var delta = began ? Vector2.Zero : NowPos[id] - PrevTouches[id].Position;
                 var phase = began ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+                if (began && id == 0) tapBegan = NowPos[id];
                 PrevTouches[id] = new Touch(id, NowPos[id], delta, phase);
                 Emit(PrevTouches[id]);
             }
             else if (PrevDown[id])
             {
                 var last = PrevTouches[id];
-                Emit(new Touch(id, last.Position, Vector2.Zero, TouchPhase.Ended));
+                var at = mouseTouches ? MouseTouchPosition(id) : last.Position;
+                Emit(new Touch(id, at, at - last.Position, TouchPhase.Ended));
+                if (LogTaps && id == 0) LogTap(at);
             }
             PrevDown[id] = NowDown[id];
         }
+    }
+
+    /// <summary>Where the mouse puts a finger: finger 0 at the pointer, the pinch finger mirrored through the centre.</summary>
+    private static Vector2 MouseTouchPosition(int id)
+    {
+        if (id == 0) return Raw.MousePosition;
+        var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        return centre * 2f - Raw.MousePosition;
+    }
+
+    private static void LogTap(Vector2 at)
+    {
+        tapsLogged++;
+        var began = tapBegan;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"tap {tapsLogged}: began at ({began.X:F0}, {began.Y:F0}), ended at ({at.X:F0}, {at.Y:F0})"));
     }
 
     private static void Emit(Touch t)
@@ -196,10 +227,14 @@ public static class Input
         resetFrame = -1;
         prevMouse = default;
         pinching = false;
+        mouseTouches = false;
+        tapsLogged = 0;
+        LogTaps = false;
         cancelPending = false;
         waitForRelease = false;
         MouseDelta = default;
         TypedText = "";
         MultiTouchEnabled = true;
+        TouchesFromFingers = false;
     }
 }

@@ -5,14 +5,58 @@ using System.Text.Json.Nodes;
 namespace Vantor;
 
 /// <summary>The process's preferences store: in memory until a host installs the file-backed one.</summary>
+/// <remarks>
+/// Besides the saves the game asks for, the loop saves the store at the end of a frame in which a save was
+/// requested, and once a change has waited <see cref="AutoSaveSeconds"/> of real time, so a session that is
+/// killed or crashes loses at most the last few seconds.
+/// </remarks>
 public static class Preferences
 {
+    /// <summary>How long an unsaved change may wait for the next save; well inside ten seconds.</summary>
+    public const double AutoSaveSeconds = 5.0;
+
     private static IPreferencesStore store = new InMemoryPreferences();
+    private static bool saveRequested;
+    private static double? unsavedSince;
 
     public static IPreferencesStore Store
     {
         get => store;
-        set => store = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            store = value ?? throw new ArgumentNullException(nameof(value));
+            saveRequested = false;
+            unsavedSince = null;
+        }
+    }
+
+    /// <summary>
+    /// Saves at the end of this frame: the changes of one step (a price paid and what it bought) reach the disk
+    /// together, and several requests in a frame make one save.
+    /// </summary>
+    public static void SaveAtEndOfFrame() => saveRequested = true;
+
+    /// <summary>Called by the loop after every frame with the real time since start-up.</summary>
+    internal static void AfterFrame(double realtime)
+    {
+        var unsaved = store is InMemoryPreferences { HasUnsavedChanges: true };
+        if (!saveRequested && !unsaved)
+        {
+            unsavedSince = null;
+            return;
+        }
+
+        unsavedSince ??= realtime;
+        if (!saveRequested && realtime - unsavedSince.Value < AutoSaveSeconds) return;
+        saveRequested = false;
+        unsavedSince = null;
+        store.Save();
+    }
+
+    internal static void ResetSchedule()
+    {
+        saveRequested = false;
+        unsavedSince = null;
     }
 }
 
@@ -31,6 +75,9 @@ public class InMemoryPreferences : IPreferencesStore
 
     protected readonly object Gate = new();
     protected readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
+
+    /// <summary>True after a change that no save has written yet.</summary>
+    public bool HasUnsavedChanges { get; protected set; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -56,7 +103,11 @@ public class InMemoryPreferences : IPreferencesStore
     private void Set(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (Gate) Values[key] = entry;
+        lock (Gate)
+        {
+            Values[key] = entry;
+            HasUnsavedChanges = true;
+        }
     }
 
     public bool HasKey(string key)
@@ -66,17 +117,19 @@ public class InMemoryPreferences : IPreferencesStore
 
     public void DeleteKey(string key)
     {
-        lock (Gate) Values.Remove(key);
+        lock (Gate) HasUnsavedChanges |= Values.Remove(key);
     }
 
     public void DeleteAll()
     {
-        lock (Gate) Values.Clear();
+        lock (Gate)
+        {
+            HasUnsavedChanges |= Values.Count > 0;
+            Values.Clear();
+        }
     }
 
-    public virtual void Save()
-    {
-    }
+    public virtual void Save() => HasUnsavedChanges = false;
 
     /// <summary>The keys in stored order (for debug pages).</summary>
     public IReadOnlyList<string> Keys
@@ -161,7 +214,9 @@ public sealed class FilePreferences : InMemoryPreferences
     {
         try
         {
+#pragma warning disable RS0030 // A set-aside file is named by the real time for the person who finds it.
             var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
             var target = $"{FilePath}.corrupt-{stamp}";
             for (var n = 1; File.Exists(target); n++) target = $"{FilePath}.corrupt-{stamp}-{n}";
             File.Move(FilePath, target);
@@ -179,6 +234,8 @@ public sealed class FilePreferences : InMemoryPreferences
         var values = new JsonObject();
         lock (Gate)
         {
+            // Cleared before writing: a change made while the file is written waits for the next save.
+            HasUnsavedChanges = false;
             foreach (var (key, e) in Values)
             {
                 values[key] = e.Kind switch
@@ -207,6 +264,7 @@ public sealed class FilePreferences : InMemoryPreferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The values stay in memory and the last good file stays on disk; the next save tries again.
+            HasUnsavedChanges = true;
             Log.Error($"Saving the preferences to {FilePath} failed: {e.Message}");
             try
             {

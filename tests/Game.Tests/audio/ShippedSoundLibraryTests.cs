@@ -1,6 +1,7 @@
 using System.Reflection;
 using Game.Audio;
 using Game.Audio.Legacy;
+using Modules.General;
 using Vantor;
 
 namespace Game.Tests.Audio;
@@ -85,7 +86,7 @@ public sealed class ShippedSoundLibraryTests
     [InlineData("""{"clips":{"a":{"layers":[{"wave":"Sine","frequency":3}]}},"categories":[]}""", "clips.a.layers[0].frequency")]
     public void A_broken_library_is_refused_naming_the_file_and_field(string json, string field)
     {
-        var e = Assert.Throws<SoundLibraryException>(() => SoundLibraryLoader.Parse(json, "sound-library.json"));
+        var e = Assert.Throws<ContentFileException>(() => SoundLibraryLoader.Parse(json, "sound-library.json"));
         Assert.Equal("sound-library.json", e.FileName);
         Assert.Equal(field, e.Field);
         Assert.StartsWith("sound-library.json: " + field, e.Message);

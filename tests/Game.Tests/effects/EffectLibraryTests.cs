@@ -2,6 +2,7 @@ using Game.Audio;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.Effects;
+using Modules.General;
 
 namespace Game.Tests.Effects;
 
@@ -74,7 +75,7 @@ public sealed class EffectLibraryTests
                 case "no duration": shot.Remove("duration"); break;
             }
         });
-        var e = Assert.Throws<EffectLibraryException>(() => EffectLibrary.Parse(json, "effects.json"));
+        var e = Assert.Throws<ContentFileException>(() => EffectLibrary.Parse(json, "effects.json"));
         Assert.Equal("effects.json", e.FileName);
         Assert.Equal(field, e.Field);
         Assert.StartsWith("effects.json: " + field, e.Message);

@@ -1,4 +1,5 @@
 using Game.Meta;
+using Modules.General;
 
 namespace Game.Tests.Meta;
 
@@ -47,26 +48,26 @@ public sealed class CatalogLoaderTests
     }
 
     [Theory]
-    [InlineData("tank-weapons.json", "\"weapon\": \"BigShot\"", "\"weapon\": \"BigShots\"", "content/catalog/tank-weapons.json: tanks[0].weapons[0].weapon: \"BigShots\" is no WeaponType")]
-    [InlineData("tank-weapons.json", "\"weapon\": \"BigShot\"", "\"weapon\": \"MineOnTerrain\"", "content/catalog/tank-weapons.json: tanks[0].weapons[0].weapon: MineOnTerrain has no upgrade curve in weapon-upgrades.json")]
-    [InlineData("weapon-upgrades.json", "\"cards\": 10, \"coins\": 100", "\"cards\": -10, \"coins\": 100", "content/catalog/weapon-upgrades.json: curves.common[1].cards: -10 is negative")]
-    [InlineData("weapon-upgrades.json", "{ \"level\": 3, \"cards\": 20", "{ \"level\": 2, \"cards\": 20", "content/catalog/weapon-upgrades.json: curves.common[2].level: level 2 does not follow level 2; rows go up by level")]
-    [InlineData("weapon-upgrades.json", "\"curve\": \"common\"", "\"curve\": \"commons\"", "content/catalog/weapon-upgrades.json: weapons[0].curve: no curve named \"commons\"")]
-    [InlineData("tank-shop.json", "\"priceCoins\": 2500", "\"priceCoins\": -1", "content/catalog/tank-shop.json: tanks[1].priceCoins: price -1 is negative")]
-    [InlineData("tank-shop.json", "\"tank\": \"Koalitsia\"", "\"tank\": \"None\"", "content/catalog/tank-shop.json: tanks[1].tank: TankType None is not a kind")]
-    [InlineData("chests.json", "\"type\": \"Crystal\"", "\"type\": \"Diamond\"", "content/catalog/chests.json: chests[5].type: \"Diamond\" is no ChestsType")]
-    [InlineData("catalog.json", "\"startTanks\": [\"Abrams\"]", "\"startTanks\": [\"AbramsEnemy\"]", "content/catalog/catalog.json: startTanks[0]: AbramsEnemy is not in tank-shop.json")]
-    [InlineData("catalog.json", "\"weaponCountWhenBoxFall\": 3,", "", "content/catalog/catalog.json: weaponCountWhenBoxFall: the field is missing")]
-    [InlineData("catalog.json", "\"saleGems\": 10", "\"saleGems\": -1", "content/catalog/catalog.json: currencyConverter.saleGems: rate -1 is negative")]
-    [InlineData("catalog.json", "\"purchaseCoins\": 5", "\"purchaseCoins\": \"5\"", "content/catalog/catalog.json: currencyConverter.purchaseCoins: a number is required")]
-    [InlineData("tank-upgrades.json", "{ \"tank\": \"Koalitsia\", \"curve\": \"usual\" },", "", "content/catalog/tank-shop.json: tanks[1].tank: Koalitsia has no upgrade curve in tank-upgrades.json")]
+    [InlineData("tank-weapons.json", "\"weapon\": \"BigShot\"", "\"weapon\": \"BigShots\"", "catalog/tank-weapons.json: tanks[0].weapons[0].weapon \"BigShots\" is no WeaponType")]
+    [InlineData("tank-weapons.json", "\"weapon\": \"BigShot\"", "\"weapon\": \"MineOnTerrain\"", "catalog/tank-weapons.json: tanks[0].weapons[0].weapon MineOnTerrain has no upgrade curve in weapon-upgrades.json")]
+    [InlineData("weapon-upgrades.json", "\"cards\": 10, \"coins\": 100", "\"cards\": -10, \"coins\": 100", "catalog/weapon-upgrades.json: curves.common[1].cards -10 is negative")]
+    [InlineData("weapon-upgrades.json", "{ \"level\": 3, \"cards\": 20", "{ \"level\": 2, \"cards\": 20", "catalog/weapon-upgrades.json: curves.common[2].level level 2 does not follow level 2; rows go up by level")]
+    [InlineData("weapon-upgrades.json", "\"curve\": \"common\"", "\"curve\": \"commons\"", "catalog/weapon-upgrades.json: weapons[0].curve no curve named \"commons\"")]
+    [InlineData("tank-shop.json", "\"priceCoins\": 2500", "\"priceCoins\": -1", "catalog/tank-shop.json: tanks[1].priceCoins price -1 is negative")]
+    [InlineData("tank-shop.json", "\"tank\": \"Koalitsia\"", "\"tank\": \"None\"", "catalog/tank-shop.json: tanks[1].tank TankType None is not a kind")]
+    [InlineData("chests.json", "\"type\": \"Crystal\"", "\"type\": \"Diamond\"", "catalog/chests.json: chests[5].type \"Diamond\" is no ChestsType")]
+    [InlineData("catalog.json", "\"startTanks\": [\"Abrams\"]", "\"startTanks\": [\"AbramsEnemy\"]", "catalog/catalog.json: startTanks[0] AbramsEnemy is not in tank-shop.json")]
+    [InlineData("catalog.json", "\"weaponCountWhenBoxFall\": 3,", "", "catalog/catalog.json: weaponCountWhenBoxFall the field is missing")]
+    [InlineData("catalog.json", "\"saleGems\": 10", "\"saleGems\": -1", "catalog/catalog.json: currencyConverter.saleGems rate -1 is negative")]
+    [InlineData("catalog.json", "\"purchaseCoins\": 5", "\"purchaseCoins\": \"5\"", "catalog/catalog.json: currencyConverter.purchaseCoins a number is required")]
+    [InlineData("tank-upgrades.json", "{ \"tank\": \"Koalitsia\", \"curve\": \"usual\" },", "", "catalog/tank-shop.json: tanks[1].tank Koalitsia has no upgrade curve in tank-upgrades.json")]
     public void FaultsNameTheFileAndTheField(string file, string find, string replace, string message)
     {
         var files = ShippedFiles();
         Assert.Contains(find, files[file]);
         var index = files[file].IndexOf(find, StringComparison.Ordinal);
         files[file] = files[file][..index] + replace + files[file][(index + find.Length)..];
-        var fault = Assert.Throws<CatalogDataException>(() => LoadWith(files));
+        var fault = Assert.Throws<ContentFileException>(() => LoadWith(files));
         Assert.Equal(message, fault.Message);
     }
 
@@ -75,9 +76,9 @@ public sealed class CatalogLoaderTests
     {
         var files = ShippedFiles();
         files.Remove(CatalogLoader.ChestsFile);
-        Assert.Equal("content/catalog/chests.json: the file is missing", Assert.Throws<CatalogDataException>(() => LoadWith(files)).Message);
+        Assert.Equal("catalog/chests.json: (file) is missing", Assert.Throws<ContentFileException>(() => LoadWith(files)).Message);
         files = ShippedFiles();
         files[CatalogLoader.CatalogFile] = "{ \"battleOnlyWeapons\": [";
-        Assert.StartsWith("content/catalog/catalog.json: not valid JSON", Assert.Throws<CatalogDataException>(() => LoadWith(files)).Message);
+        Assert.StartsWith("catalog/catalog.json: (file) is not valid JSON", Assert.Throws<ContentFileException>(() => LoadWith(files)).Message);
     }
 }

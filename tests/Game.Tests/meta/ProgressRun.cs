@@ -40,9 +40,7 @@ public static class ProgressRun
 [Collection(ProgressCollection.Name)]
 public sealed class ProgressSecondRunTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "progress-run-" + Guid.NewGuid().ToString("N"));
-
-    public ProgressSecondRunTests() => Directory.CreateDirectory(folder);
+    private readonly string folder = Directory.CreateTempSubdirectory("progress-run-").FullName;
 
     public void Dispose() => Directory.Delete(folder, true);
 

@@ -1,4 +1,5 @@
 using Game.Meta;
+using Game.Tests.Meta;
 using Game.UI.Toolkit;
 using Modules.General;
 using Modules.General.Abstraction;
@@ -123,11 +124,18 @@ public sealed class ManagersTests : StartupKit
     [Fact]
     public void Tournaments_never_played_cannot_be_reset_and_the_current_tank_defaults_to_the_first_of_the_catalogue()
     {
+        var clock = new TestClock(new DateTime(2026, 3, 14, 12, 0, 0));
+        GameClocks.Current = clock;
         StartAtMenu();
         Assert.False(Levels.CanResetTournaments());
-        CustomPlayerPrefs.SetDateTime("tournament_2", DateTime.Now.AddHours(-3), false);
+        CustomPlayerPrefs.SetDateTime("tournament_2", clock.Now.AddHours(-3), false);
         Assert.True(Levels.CanResetTournaments());
         Assert.Equal(ContentManager.Instance.AllTanks[0].type, Levels.CurrentTankType);
+
+        // One clock: a day later by the game clock is seen by the progress and the level manager alike.
+        clock.GameOffset = TimeSpan.FromDays(1);
+        Assert.Same(clock, ProgressManager.Instance.Progress.Clock);
+        Assert.False(Levels.CanResetTournaments());
     }
 
     [Fact]

@@ -5,15 +5,6 @@ using Vantor;
 
 namespace Game.Audio.Legacy;
 
-/// <summary>A shipped sound library that cannot be used, with the file and the field at fault.</summary>
-public sealed class SoundLibraryException : ContentFileException
-{
-    public SoundLibraryException(string fileName, string field, string problem)
-        : base(fileName, field, problem)
-    {
-    }
-}
-
 /// <summary>
 /// Reads the shipped sound library: the categories, items and variants of the older engine, and for every clip the
 /// synthesiser recipe it is made from (layers of waves and noise with envelopes and filters, or note tracks for
@@ -49,9 +40,12 @@ public static class SoundLibraryLoader
             var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
             foreach (var recipe in recipes.EnumerateObject())
             {
-                var clip = RenderRecipe(reader, recipe.Name, recipe.Value, "clips." + recipe.Name);
-                clips.Add(recipe.Name, clip);
-                if (register) AudioClips.Register(clip);
+                ContentFile.Part(() =>
+                {
+                    var clip = RenderRecipe(reader, recipe.Name, recipe.Value, "clips." + recipe.Name);
+                    clips.Add(recipe.Name, clip);
+                    if (register) AudioClips.Register(clip);
+                });
             }
 
             var categories = new List<SoundsCategory>();
@@ -74,9 +68,13 @@ public static class SoundLibraryLoader
                 {
                     foreach (var i in list.EnumerateArray())
                     {
-                        var item = ReadItem(reader, i, $"{field}.items[{itemIndex++}]", clips);
-                        if (!itemNames.Add(item.Name)) throw reader.Fail($"{field}.items[{itemIndex - 1}].name", $"\"{item.Name}\" is used twice");
-                        items.Add(item);
+                        var itemField = $"{field}.items[{itemIndex++}]";
+                        ContentFile.Part(() =>
+                        {
+                            var item = ReadItem(reader, i, itemField, clips);
+                            if (!itemNames.Add(item.Name)) throw reader.Fail(itemField + ".name", $"\"{item.Name}\" is used twice");
+                            items.Add(item);
+                        });
                     }
                 }
 
@@ -334,5 +332,5 @@ public static class SoundLibraryLoader
 
     private static float Check(ContentReader r, float v, float min, float max, string field) => r.Check(v, min, max, field);
 
-    private static ContentReader NewReader(string fileName) => new(fileName, (file, field, problem) => new SoundLibraryException(file, field, problem));
+    private static ContentReader NewReader(string fileName) => new(fileName);
 }

@@ -122,6 +122,24 @@ public class SoundObject : Behaviour
     public float MinDistance { get => minDistance; set { if (minDistance == value) return; isDirty = true; minDistance = value; ApplyMinDistanceChange(); } }
     public float MaxDistance { get => maxDistance; set { if (maxDistance == value) return; isDirty = true; maxDistance = value; ApplyMaxDistanceChange(); } }
     public bool OverrideZAxis { get => overrideZAxis; set { if (overrideZAxis == value) return; isDirty = true; overrideZAxis = value; ApplyOverrideZAxisChange(); } }
+    /// <summary>Set through each value's own setter, so only what differs is marked and applied.</summary>
+    public VoiceSettings Settings
+    {
+        get => new(mute, priority, volume, pitch, pan, spatialBlend, spread, minDistance, maxDistance);
+        set
+        {
+            Mute = value.Mute;
+            priority = value.Priority;
+            Volume = value.Volume;
+            Pitch = value.Pitch;
+            Pan = value.Pan;
+            SpatialBlend = value.SpatialBlend;
+            Spread = value.Spread;
+            MinDistance = value.MinDistance;
+            MaxDistance = value.MaxDistance;
+        }
+    }
+
     public float ZAxisPosition { get => zAxisPosition; set { if (zAxisPosition == value) return; isDirty = true; zAxisPosition = value; ApplyZAxisPositionChange(); } }
 
     public SoundSubItem? SubItem
@@ -303,16 +321,8 @@ public class SoundObject : Behaviour
 
     public static void CopyParameters(SoundObject source, SoundObject target)
     {
-        target.Mute = source.Mute;
-        target.priority = source.priority;
-        target.Volume = source.Volume;
+        target.Settings = source.Settings;
         target.masterVolume = source.masterVolume;
-        target.Pitch = source.Pitch;
-        target.Pan = source.Pan;
-        target.SpatialBlend = source.SpatialBlend;
-        target.Spread = source.Spread;
-        target.MinDistance = source.MinDistance;
-        target.MaxDistance = source.MaxDistance;
         target.OverrideZAxis = source.OverrideZAxis;
         target.ZAxisPosition = source.ZAxisPosition;
     }

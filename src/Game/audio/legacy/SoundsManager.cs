@@ -100,7 +100,7 @@ public class SoundsManager : SingletonSkiron<SoundsManager>
         {
             return SoundLibraryLoader.LoadShipped();
         }
-        catch (SoundLibraryException e)
+        catch (ContentFileException e)
         {
             Log.Error("The sound library cannot be used: " + e.Message);
             return Array.Empty<SoundsCategory>();

@@ -1,11 +1,12 @@
+using Modules.Android;
 using Modules.General;
 using Vantor;
 
 namespace Modules.Sound;
 
 /// <summary>
-/// Plays a sound file through the platform library, outside the engine's audio. Nothing in the game calls it; on
-/// the desktop the library's "Play" and "Stop" are recorded calls that do nothing.
+/// Plays a sound file through the platform library, outside the engine's audio mixing of the game's sounds.
+/// Nothing in the game calls it.
 /// </summary>
 public class QzIndependentSound
 {
@@ -13,19 +14,16 @@ public class QzIndependentSound
     public const string METHOD_PLAY_SOUND = "Play";
     public const string METHOD_STOP_SOUND = "Stop";
 
-    /// <summary>The platform library's static entry point (method name, arguments); a no-op stand-in here.</summary>
-    public static Action<string, object[]> CallLibrary = (_, _) => { };
-
     public void PlaySound(string filePath)
     {
         var fileName = GetFileNameWithExtension(Path.Combine(PathUtils.StreamingAssetsFolder, filePath));
         var source = Path.Combine(PathUtils.StreamingAssetsFolder, fileName);
         StopSound();
         var target = Path.Combine(Application.PersistentDataPath, fileName);
-        if (TryCopyFileToPersistentStorage(source, target)) CallLibrary(METHOD_PLAY_SOUND, new object[] { target });
+        if (TryCopyFileToPersistentStorage(source, target)) QzAndroidJavaSingletone<QzIndependentSound>.CallStatic(METHOD_PLAY_SOUND, target);
     }
 
-    public void StopSound() => CallLibrary(METHOD_STOP_SOUND, Array.Empty<object>());
+    public void StopSound() => QzAndroidJavaSingletone<QzIndependentSound>.CallStatic(METHOD_STOP_SOUND);
 
     public string GetFileNameWithExtension(string fileName) => Path.GetFileNameWithoutExtension(fileName) + wavExtension;
 

@@ -439,14 +439,7 @@ public class AudioSourceWrapper : Behaviour, IAudioSourceWrapper
         var s = Source ?? throw new InvalidOperationException("The sound has no audio source");
         s.OutputAudioMixerGroup = config.OutputGroup;
         s.Loop = config.Loop;
-        s.Priority = config.Priority;
-        s.Volume = config.Volume;
-        s.Pitch = config.Pitch;
-        s.PanStereo = config.StereoPan;
-        s.SpatialBlend = config.SpatialBlend;
-        s.Spread = config.Spread;
-        s.MinDistance = config.MinDistance;
-        s.MaxDistance = config.MaxDistance;
+        s.Settings = new VoiceSettings(s.Mute, config.Priority, config.Volume, config.Pitch, config.StereoPan, config.SpatialBlend, config.Spread, config.MinDistance, config.MaxDistance);
         finishPlayCallback = finishCallback;
         if (config.IsAddressableAsset && config.IsAsyncVersion)
         {

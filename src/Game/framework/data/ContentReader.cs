@@ -4,7 +4,10 @@ using Vantor;
 
 namespace Modules.General;
 
-/// <summary>A shipped content file that cannot be used, with the file and the field at fault.</summary>
+/// <summary>
+/// The one kind of fault in a shipped content file (a data table, a location, the sound library, a language
+/// table), with the file and the field at fault, so the game and the content check treat every loader alike.
+/// </summary>
 public class ContentFileException : FormatException
 {
     public ContentFileException(string fileName, string field, string problem)
@@ -12,48 +15,122 @@ public class ContentFileException : FormatException
     {
         FileName = fileName;
         Field = field;
+        Problem = problem;
     }
 
     public string FileName { get; }
 
     public string Field { get; }
+
+    public string Problem { get; }
 }
 
 /// <summary>
-/// Typed reads of one shipped JSON file's fields, each failing with the file and the field's path, so the sound
-/// library and the effect table refuse bad data the same way.
+/// The one way a shipped content file is read: its text (a missing or unreadable file is the file's own fault)
+/// and, for JSON, its parse with the comments and trailing commas that hand-edited files gather.
 /// </summary>
-internal sealed class ContentReader(string fileName, Func<string, string, string, ContentFileException> make)
+public static class ContentFile
 {
-    public string FileName => fileName;
+    public static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    public ContentFileException Fail(string field, string problem) => make(fileName, field, problem);
-
-    /// <summary>Reads a whole file; an unreadable file fails as the file's own fault.</summary>
-    public string ReadFile(string path)
+    /// <summary>The text of the file at <paramref name="path"/>, named <paramref name="fileName"/> in faults.</summary>
+    public static string ReadText(string path, string fileName)
     {
+        if (!File.Exists(path)) throw new ContentFileException(fileName, "(file)", "is missing");
         try
         {
             return File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw Fail("(file)", "cannot be read: " + e.Message);
+            throw new ContentFileException(fileName, "(file)", "cannot be read: " + e.Message);
         }
     }
 
-    /// <summary>Parses the text, allowing the comments and trailing commas that hand-edited files gather.</summary>
-    public JsonDocument Parse(string json)
+    public static JsonDocument ParseJson(string json, string fileName)
     {
         try
         {
-            return JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return JsonDocument.Parse(json, JsonOptions);
         }
         catch (JsonException e)
         {
-            throw Fail("(file)", "is not valid JSON: " + e.Message);
+            throw new ContentFileException(fileName, "(file)", "is not valid JSON: " + e.Message);
         }
     }
+
+    /// <summary>
+    /// Reports a fault that need not stop the reading: the game's load stops at it, while the content check
+    /// gathers it and reads on, so one run of the check names every fault.
+    /// </summary>
+    public static void Report(ContentFileException fault)
+    {
+        if (gathered is null) throw fault;
+        gathered.Add(fault);
+    }
+
+    /// <summary>A fault the game lives with (it logs it and goes on) but the content check counts.</summary>
+    public static void ReportAndGoOn(ContentFileException fault)
+    {
+        if (gathered is null) Log.Error(fault.Message);
+        else gathered.Add(fault);
+    }
+
+    /// <summary>
+    /// Reads one part of a file (an entry of a table) so that a fault in it is reported and the next part is
+    /// still read while the check runs; the game's load stops at the first fault as before.
+    /// </summary>
+    public static void Part(Action read)
+    {
+        try
+        {
+            read();
+        }
+        catch (ContentFileException fault) when (gathered is not null)
+        {
+            gathered.Add(fault);
+        }
+    }
+
+    [ThreadStatic]
+    private static List<ContentFileException>? gathered;
+
+    /// <summary>Runs a load, gathering every reported fault and the one that stopped it, if any.</summary>
+    public static IReadOnlyList<ContentFileException> Gather(Action load)
+    {
+        var outer = gathered;
+        var faults = new List<ContentFileException>();
+        gathered = faults;
+        try
+        {
+            load();
+        }
+        catch (ContentFileException fault)
+        {
+            faults.Add(fault);
+        }
+        finally
+        {
+            gathered = outer;
+        }
+
+        return faults;
+    }
+}
+
+/// <summary>
+/// Typed reads of one shipped JSON file's fields, each failing with the file and the field's path, so the sound
+/// library and the effect table refuse bad data the same way.
+/// </summary>
+internal sealed class ContentReader(string fileName)
+{
+    public string FileName => fileName;
+
+    public ContentFileException Fail(string field, string problem) => new(fileName, field, problem);
+
+    public string ReadFile(string path) => ContentFile.ReadText(path, fileName);
+
+    public JsonDocument Parse(string json) => ContentFile.ParseJson(json, fileName);
 
     public float Check(float v, float min, float max, string field)
     {

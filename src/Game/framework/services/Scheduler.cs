@@ -37,6 +37,9 @@ public partial class Scheduler : IScheduler
     internal IReadOnlyCollection<SchedulerTask> PendingTasks => addList;
 
     /// <summary>Makes the calling thread the one whose calls go straight to the lists.</summary>
+    /// <summary>Calls made from other threads that the next tick takes in.</summary>
+    internal bool HasPostsFromOtherThreads => !inbox.IsEmpty || !earlyPosts.IsEmpty;
+
     internal void BindToCurrentThread() => mainThreadId = Environment.CurrentManagedThreadId;
 
     private bool OnMainThread => Environment.CurrentManagedThreadId == mainThreadId;

@@ -36,10 +36,28 @@ public class ThreadDispatcher : Behaviour
     public static bool IsMainThread() => IsMainThread(Thread.CurrentThread);
 
     /// <summary>
-    /// Runs <paramref name="callback"/>; on a platform whose native library needs worker threads attached
-    /// around each call this is where that happens. Here there is nothing to attach.
+    /// Runs <paramref name="callback"/> at once; off the main thread the thread is attached to the Java virtual
+    /// machine before the call and detached after it, as every touch of the platform library needs.
     /// </summary>
-    public static void CheckThreadAttach(Action callback) => callback();
+    public static void CheckThreadAttach(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (IsMainThread(Thread.CurrentThread))
+        {
+            callback();
+            return;
+        }
+        var runtime = Modules.Android.JavaInterop.Runtime;
+        runtime.AttachCurrentThread();
+        try
+        {
+            callback();
+        }
+        finally
+        {
+            runtime.DetachCurrentThread();
+        }
+    }
 
     protected override void OnCreate() => mainThread = Thread.CurrentThread;
 

@@ -1,3 +1,5 @@
+using Vantor;
+
 namespace Game.Meta;
 
 /// <summary>
@@ -18,7 +20,29 @@ public sealed class DeviceGameClock : IGameClock
 {
     public TimeSpan Offset { get; set; } = TimeSpan.Zero;
 
+#pragma warning disable RS0030 // The one place the game reads the wall clock; everything else asks this clock.
     public DateTime Now => DateTime.Now;
     public DateTime UtcNow => DateTime.UtcNow;
-    public DateTime DateTimeNowWithOffSet => DateTime.Now + Offset;
+#pragma warning restore RS0030
+    public DateTime DateTimeNowWithOffSet => Now + Offset;
+}
+
+/// <summary>
+/// The game's one clock, which progress, the level manager and the game manager all read, so an offset set on it
+/// reaches every timer alike. Tests put a clock of their own here and move it instead of waiting.
+/// </summary>
+public static class GameClocks
+{
+    private static IGameClock current = new DeviceGameClock();
+
+    static GameClocks()
+    {
+        Engine.Resetting += () => current = new DeviceGameClock();
+    }
+
+    public static IGameClock Current
+    {
+        get => current;
+        set => current = value ?? throw new ArgumentNullException(nameof(value));
+    }
 }

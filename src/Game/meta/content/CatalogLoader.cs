@@ -1,9 +1,7 @@
+using Modules.General;
 using System.Text.Json;
 
 namespace Game.Meta;
-
-/// <summary>A catalogue file holds a missing reference or an impossible value.</summary>
-public sealed class CatalogDataException(string message) : Exception(message);
 
 /// <summary>
 /// Reads the catalogue's editor data from the shipped content/catalog folder into typed records,
@@ -34,7 +32,7 @@ public static class CatalogLoader
         Load(name =>
         {
             var path = Path.Combine(folder, name);
-            return File.Exists(path) ? File.ReadAllText(path) : null;
+            return File.Exists(path) ? ContentFile.ReadText(path, "catalog/" + name) : null;
         });
 
     /// <param name="readFile">The text of a catalogue file by its name; null when it does not exist.</param>
@@ -187,27 +185,23 @@ public static class CatalogLoader
         public string Name { get; } = name;
         public JsonElement Root { get; } = root;
 
-        public CatalogDataException Fault(string field, string problem) =>
-            new($"content/catalog/{Name}: {(field.Length == 0 ? "(top level)" : field)}: {problem}");
+        public ContentFileException Fault(string field, string problem) => CatalogLoader.Fault(Name, field, problem);
     }
+
+    /// <summary>A fault of the catalogue file <paramref name="name"/>; the top level of a file is named "(file)".</summary>
+    public static ContentFileException Fault(string name, string field, string problem) =>
+        new("catalog/" + name, field.Length == 0 ? "(file)" : field, problem);
 
     private static CatalogFileText Read(Func<string, string?> readFile, string name)
     {
-        var text = readFile(name) ?? throw new CatalogDataException($"content/catalog/{name}: the file is missing");
+        var text = readFile(name) ?? throw Fault(name, "", "is missing");
         return Parse(name, text);
     }
 
     private static CatalogFileText Parse(string name, string text)
     {
-        try
-        {
-            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return new CatalogFileText(name, document.RootElement.Clone());
-        }
-        catch (JsonException e)
-        {
-            throw new CatalogDataException($"content/catalog/{name}: not valid JSON ({e.Message})");
-        }
+        using var document = ContentFile.ParseJson(text, "catalog/" + name);
+        return new CatalogFileText(name, document.RootElement.Clone());
     }
 
     private sealed record DefinitionNames(string? name, string? icon, WeaponPriority? priority);

@@ -25,7 +25,7 @@ public sealed class ContentCatalog
     public ContentCatalog(CatalogData data, Random? random = null)
     {
         this.data = data ?? throw new ArgumentNullException(nameof(data));
-        this.random = random ?? Random.Shared;
+        this.random = random ?? new Vantor.EngineRandomSource();
     }
 
     /// <summary>The player's progress, which supplies levels, cards and opened tanks.</summary>

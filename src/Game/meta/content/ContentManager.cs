@@ -30,7 +30,7 @@ public sealed class ContentManager : SingletonSkiron<ContentManager>
         {
             catalog = new ContentCatalog(CatalogLoader.LoadFolder(CatalogLoader.DefaultFolder));
         }
-        catch (CatalogDataException fault)
+        catch (ContentFileException fault)
         {
             Vantor.Log.Error(fault.Message);
             throw;

@@ -17,4 +17,5 @@ public sealed class CustomPlayerPrefsStore : IProgressPrefs
     public void SetDateTime(string key, DateTime value, bool isSaveImmediately) => CustomPlayerPrefs.SetDateTime(key, value, isSaveImmediately);
     public bool HasKey(string key) => CustomPlayerPrefs.HasKey(key);
     public void Save() => CustomPlayerPrefs.Save();
+    public void SaveAtEndOfFrame() => CustomPlayerPrefs.SaveAtEndOfFrame();
 }

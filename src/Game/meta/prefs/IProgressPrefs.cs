@@ -18,4 +18,7 @@ public interface IProgressPrefs
     void SetDateTime(string key, DateTime value, bool isSaveImmediately);
     bool HasKey(string key);
     void Save();
+
+    /// <summary>Saves at the end of the frame, so the changes of one step (a price paid and what it bought) land together.</summary>
+    void SaveAtEndOfFrame() => Save();
 }

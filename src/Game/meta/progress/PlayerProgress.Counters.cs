@@ -50,6 +50,7 @@ public sealed partial class PlayerProgress
     {
         BattleCount = BattleCount + 1;
         BattlesCountBetweenOffset -= 1;
+        prefs.SaveAtEndOfFrame();
         ProgressManager.RaiseMatchEnded(BattleCount);
         if (!isWinner) return;
         BattleCountWithSubscribtion += 1;

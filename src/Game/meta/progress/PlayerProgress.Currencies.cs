@@ -42,6 +42,7 @@ public sealed partial class PlayerProgress
     public void AddCoins(int addedCoins, string? activityName = null, string? contentType = null, string? purchaseType = null)
     {
         Coins = Int(COINS_KEY) + addedCoins;
+        prefs.SaveAtEndOfFrame();
         ProgressManager.RaiseCoinsUpdate(addedCoins > 0);
         if (addedCoins < 0)
         {
@@ -61,6 +62,7 @@ public sealed partial class PlayerProgress
     public void AddGems(int addedGems, string? activityName = null, string? contentType = null, string? purchaseType = null)
     {
         Gems = Int(GEMS_KEY) + addedGems;
+        prefs.SaveAtEndOfFrame();
         ProgressManager.RaiseGemsUpdate(Int(GEMS_KEY));
         if (addedGems < 0)
         {
@@ -97,7 +99,11 @@ public sealed partial class PlayerProgress
 
     public void SetChestsCountByType(ChestsType type, int count) => Int(ChestKey(type), count);
 
-    public void AddChestsCountByType(ChestsType type, int count) => Int(ChestKey(type), Int(ChestKey(type)) + count);
+    public void AddChestsCountByType(ChestsType type, int count)
+    {
+        Int(ChestKey(type), Int(ChestKey(type)) + count);
+        prefs.SaveAtEndOfFrame();
+    }
 
     public int NumberOfGoldChestsPurchased
     {

@@ -147,11 +147,18 @@ public sealed partial class PlayerProgress
         return parts.Length < 2 ? 0 : ParsePart(parts[1]);
     }
 
-    public void SetWeaponInfo(WeaponType type, int newLevel, int cardsCount) =>
+    // Levels and cards are bought or won: each change is saved at the end of its frame.
+    public void SetWeaponInfo(WeaponType type, int newLevel, int cardsCount)
+    {
         Text(GetWeaponLevelPrefsString(type), Record(newLevel, cardsCount));
+        prefs.SaveAtEndOfFrame();
+    }
 
-    public void SetTankInfo(TankType type, int newLevel, int cardsCount) =>
+    public void SetTankInfo(TankType type, int newLevel, int cardsCount)
+    {
         Text(GetTankLevelPrefsString(type), Record(newLevel, cardsCount));
+        prefs.SaveAtEndOfFrame();
+    }
 
     public void SetWeaponLevel(WeaponType type, int newLevel)
     {
@@ -182,6 +189,7 @@ public sealed partial class PlayerProgress
     {
         Text(OPEN_WEAPONS_KEY, AppendId(Text(OPEN_WEAPONS_KEY), (int)type));
         Text(GetWeaponLevelPrefsString(type), WEAPON_LEVEL_DEFAULT);
+        prefs.SaveAtEndOfFrame();
     }
 
     public void AppendWeaponLevel(WeaponType type, int appendLevelValue)

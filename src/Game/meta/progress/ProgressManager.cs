@@ -24,7 +24,7 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>
     {
         base.OnCreate();
         progress ??= new PlayerProgress(new CustomPlayerPrefsStore(), ContentManager.Instance.Catalog,
-            AnalyticsManager.Instance.Analytics, new DeviceGameClock(),
+            AnalyticsManager.Instance.Analytics, GameClocks.Current,
             new ProgressHooks
             {
                 Localize = Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource,

@@ -221,31 +221,3 @@ namespace Modules.Notification
         public void ClearAllNotifications() => RegisteredNotificationsIdentifiers.Clear();
     }
 }
-
-namespace Modules.General
-{
-    /// <summary>The platform's advertising identifier: this desktop has none, so the all-zero identifier.</summary>
-    [InitQueueService(-20000, typeof(IAdvertisingIdentifier))]
-    public class AdvertisingIdentifierService : IAdvertisingIdentifier, IInitializableService
-    {
-        public const string ZeroIdentifier = "00000000-0000-0000-0000-000000000000";
-        private string? cached;
-
-        public void InitializeService(IServiceContainer container, Action onCompleteCallback,
-            Action<IInitializableService, InitializationStatus> onErrorCallback) => onCompleteCallback();
-
-        public void GetAdvertisingIdentifier(Action<string> callback, bool shouldResetCachedId)
-        {
-            if (shouldResetCachedId) cached = null;
-            cached ??= ZeroIdentifier;
-            callback(cached);
-        }
-
-        public Task<string> GetAdvertisingIdentifierAsync(int delay, bool shouldResetCachedId)
-        {
-            string? result = null;
-            GetAdvertisingIdentifier(id => result = id, shouldResetCachedId);
-            return Task.FromResult(result!);
-        }
-    }
-}

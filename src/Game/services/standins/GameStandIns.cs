@@ -2,9 +2,9 @@ using Game.Battle.Units;
 using Modules.General;
 using Vantor;
 
-// Stand-ins for the managers and battle types of parts that are not built yet (the level kinds, the garage,
-// notifications, the membership, the debug switches, the promo links, the low-memory bridge). Each offers only
-// what start-up and the level manager call, answers neutrally and is replaced by its own part later.
+// Stand-ins for the managers and battle types the game does not have yet (the level kinds, the garage,
+// notifications, the membership, the debug switches, the promo links). Each offers only what start-up and the
+// level manager call, answers neutrally and gives way to the real manager when it comes.
 
 namespace Game
 {
@@ -151,14 +151,5 @@ namespace Modules.General
             IsInitialized = true;
             Provider = provider;
         }
-    }
-}
-
-namespace Modules.Android
-{
-    /// <summary>The platform's low-memory warning, as the engine reports it.</summary>
-    public static class QzMemoryWarningManager
-    {
-        public static void RegisterMemoryWarning(Action callback) => Application.LowMemory += callback;
     }
 }

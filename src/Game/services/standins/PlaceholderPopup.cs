@@ -5,7 +5,7 @@ using Vantor;
 namespace Game.StandIns;
 
 /// <summary>
-/// A dialog of a part not built yet: a panel naming its popup type, with a close button, scaled in and out like
+/// A dialog the game does not have yet (shop, garage, missions and the like): a panel naming its popup type, with a close button, scaled in and out like
 /// every popup. The popup manager holds one for every type until the real dialogs replace them.
 /// </summary>
 public sealed class PlaceholderPopup : GUIPopup
@@ -19,7 +19,10 @@ public sealed class PlaceholderPopup : GUIPopup
         label.Text = typePopup.ToString();
         label.FontSize = 64f;
         label.SortingOrder = 21;
-        closeButton ??= new SceneObject("Close", Transform).AddComponent<PopupCloseButton>();
+        var blocker = SceneObject.AddComponent<BoxCollider>();
+        blocker.Size = new Vector3(ScreenDimensions.Width + 200f, ScreenDimensions.Height + 200f, 1f);
+        touchBlocker = blocker;
+        closeButton ??= CloseButton();
         var scale = SceneObject.AddComponent<TweenScale>();
         scale.beginScale = new Vector3(0.001f, 0.001f, 1f);
         scale.endScale = Vector3.One;
@@ -27,5 +30,21 @@ public sealed class PlaceholderPopup : GUIPopup
         scale.duration = 0.25f;
         tweensData.Add(new TweenData { tween = scale });
         LoadingBarView.SetLayer(SceneObject);
+    }
+
+    /// <summary>A round cross at the panel's top-right corner, in front of the touch blocker.</summary>
+    private PopupCloseButton CloseButton()
+    {
+        var holder = new SceneObject("Close", Transform);
+        holder.Transform.LocalPosition = new Vector3(500f, 250f, -1f);
+        var disc = holder.AddComponent<ShapeRenderer>();
+        disc.SetRegularPolygon(24, 44f, new Color(0.75f, 0.2f, 0.2f));
+        disc.SortingOrder = 22;
+        var cross = new SceneObject("Cross", holder.Transform).AddComponent<TextRenderer>();
+        cross.Text = "X";
+        cross.FontSize = 48f;
+        cross.SortingOrder = 23;
+        holder.AddComponent<BoxCollider>().Size = new Vector3(96f, 96f, 1f);
+        return holder.AddComponent<PopupCloseButton>();
     }
 }

@@ -77,7 +77,7 @@ public static class TextureManager
         {
             texture = Placeholder();
             var request = new StreamingRequest(FullPath(imagePath)).SendAndWait();
-            if (request.error == null && request.bytes != null) Decode(request.bytes, texture, imagePath);
+            if (request.error == null && request.bytes != null) DecodeInto(request.bytes, texture, imagePath);
             else Vantor.Log.Error($"Texture {imagePath} could not be read: {request.error}");
             request.Dispose();
         }
@@ -118,7 +118,7 @@ public static class TextureManager
                     lock (loadingTextures) waiting = loadingTextures.Remove(p);
                     if (request.error != null || request.bytes == null)
                         Vantor.Log.Error($"Texture {imagePath} could not be read: {request.error}");
-                    else if (waiting && !placeholder.IsDestroyed) Decode(request.bytes, placeholder, imagePath);
+                    else if (waiting && !placeholder.IsDestroyed) DecodeInto(request.bytes, placeholder, imagePath);
                     request.Dispose();
                 });
             TextureLoadPump.Ensure();
@@ -193,10 +193,11 @@ public static class TextureManager
     public static Texture2D? DecodeToNewTexture(byte[] bytes, string name)
     {
         var texture = new Texture2D(4, 4, name);
-        return Decode(bytes, texture, name) ? texture : null;
+        return DecodeInto(bytes, texture, name) ? texture : null;
     }
 
-    private static bool Decode(byte[] bytes, Texture2D into, string what)
+    /// <summary>Decodes an encoded image into <paramref name="into"/>, which takes its size; false (logged) when it is not one.</summary>
+    public static bool DecodeInto(byte[] bytes, Texture2D into, string what)
     {
         try
         {

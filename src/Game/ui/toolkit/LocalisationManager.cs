@@ -164,7 +164,7 @@ public class LocalisationManager : SingletonSkiron<LocalisationManager>
             if (table.ContainsKey(key))
             {
                 CustomDebug.LogError("KEY ALLREADY EXISTS = " + key);
-                Vantor.Log.Error($"{file.Name}: duplicate key \"{key}\" in row {row + 1}; the first text is kept");
+                ContentFile.ReportAndGoOn(new ContentFileException(file.Name, $"row {row + 1}", $"repeats the key \"{key}\"; the first text is kept"));
                 continue;
             }
             if (string.IsNullOrEmpty(text))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Battle.Terrain;
+using Modules.General;
 
 namespace Game.Tests.Battle.Terrain;
 
@@ -54,7 +55,7 @@ public class TerrainContentTests
     [InlineData("""{ "terrainCurves": [] }""", "terrainShapris")]
     public void Bad_manager_file_is_refused_naming_file_and_field(string json, string field)
     {
-        var e = Assert.Throws<TerrainContentException>(() => TerrainContentLoader.ParseManager(json, "locations/terrain_manager.json"));
+        var e = Assert.Throws<ContentFileException>(() => TerrainContentLoader.ParseManager(json, "locations/terrain_manager.json"));
         Assert.Contains("locations/terrain_manager.json", e.Message);
         Assert.Contains(field, e.Message);
         TerrainContentLoader.ParseManager(GoodManager, "ok.json");
@@ -77,7 +78,7 @@ public class TerrainContentTests
         foreach (var (from, to, field) in faults)
         {
             Assert.Contains(from, good);
-            var e = Assert.Throws<TerrainContentException>(() => TerrainContentLoader.ParseLocation(good.Replace(from, to), "locations/canyon.json"));
+            var e = Assert.Throws<ContentFileException>(() => TerrainContentLoader.ParseLocation(good.Replace(from, to), "locations/canyon.json"));
             Assert.Contains("locations/canyon.json", e.Message);
             Assert.Contains(field, e.Message);
         }
@@ -89,7 +90,7 @@ public class TerrainContentTests
         using var temp = new TempFolder("terrain-content");
         Directory.CreateDirectory(temp.File("locations"));
         File.WriteAllText(Path.Combine(temp.Path, "locations", "terrain_manager.json"), GoodManager);
-        var e = Assert.Throws<TerrainContentException>(() => TerrainContentLoader.LoadFromFolder(temp.Path));
+        var e = Assert.Throws<ContentFileException>(() => TerrainContentLoader.LoadFromFolder(temp.Path));
         Assert.Contains("a.json", e.Message);
     }
 

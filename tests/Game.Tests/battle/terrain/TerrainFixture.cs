@@ -55,6 +55,7 @@ internal static class TerrainFixture
         terrainKind = kind,
         path = new TerrainPathData { surfacePointCount = surfacePoints, distanceBetweenPoints = 0.5f, surfaceHeight = 10f },
         terrainPosition = new Vector2(0f, 0f),
+        cameraSettings = new LocationCameraSettings { vertical = default, horizontal = default },
         leftBorder = 0f,
         rightBorder = (surfacePoints - 1) * 80f,
         quads = Enumerable.Range(0, quads).Select(_ => new SideWallData { width = 400f, height = 3000f }).ToList(),

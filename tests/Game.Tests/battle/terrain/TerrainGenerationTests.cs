@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Battle.Terrain;
+using Vantor;
 
 namespace Game.Tests.Battle.Terrain;
 
@@ -148,7 +149,7 @@ public class TerrainRandomTests
     [Fact]
     public void Default_generator_is_the_engines_and_repeats_after_seeding()
     {
-        var source = new TerrainRandom.EngineRandomSource();
+        var source = new EngineRandomSource();
         Vantor.EngineRandom.InitState(77);
         var a = TerrainKeyFrames.Generate(source, 0.02f, 0.08f, 45f, false);
         Vantor.EngineRandom.InitState(77);

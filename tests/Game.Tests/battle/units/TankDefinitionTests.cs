@@ -1,6 +1,7 @@
 using Game.Battle.Units;
 using Game.Meta;
 using Game.Tests.Framework.Util;
+using Modules.General;
 using Vantor;
 
 namespace Game.Tests.Battle.Units;
@@ -95,8 +96,8 @@ public sealed class TankDefinitionTests : EngineTestBase
     [InlineData("None", "[100, 120]", "[1.0, 1.1]", "", "tanks[0].tank")]
     public void Faults_name_the_file_and_the_field(string kind, string health, string damage, string extra, string field)
     {
-        var e = Assert.Throws<CatalogDataException>(() => TankDefinitionLoader.Load(File(Entry(kind, health, damage, extra))));
-        Assert.StartsWith("content/catalog/tanks.json: " + field, e.Message);
+        var e = Assert.Throws<ContentFileException>(() => TankDefinitionLoader.Load(File(Entry(kind, health, damage, extra))));
+        Assert.StartsWith("catalog/tanks.json: " + field, e.Message);
     }
 
     [Theory]
@@ -106,21 +107,21 @@ public sealed class TankDefinitionTests : EngineTestBase
     public void Hit_geometry_is_checked_at_load(string size, string mount, string field)
     {
         var geometry = Geometry.Replace("[300, 140]", size).Replace("[-10, 160]", mount);
-        var e = Assert.Throws<CatalogDataException>(() => TankDefinitionLoader.Load(File(Entry("Abrams", geometry: geometry))));
-        Assert.StartsWith("content/catalog/tanks.json: " + field, e.Message);
+        var e = Assert.Throws<ContentFileException>(() => TankDefinitionLoader.Load(File(Entry("Abrams", geometry: geometry))));
+        Assert.StartsWith("catalog/tanks.json: " + field, e.Message);
     }
 
     [Fact]
     public void A_missing_kind_a_twice_listed_kind_and_a_bad_colour_are_faults()
     {
         var all = Enum.GetValues<TankType>().Where(t => t is not TankType.None and not TankType.Halloween).Select(t => Entry(t.ToString()));
-        var e = Assert.Throws<CatalogDataException>(() => TankDefinitionLoader.Load(Good.Replace("TANKS", string.Join(",", all))));
+        var e = Assert.Throws<ContentFileException>(() => TankDefinitionLoader.Load(Good.Replace("TANKS", string.Join(",", all))));
         Assert.Contains("Halloween has no definition", e.Message);
-        e = Assert.Throws<CatalogDataException>(() => TankDefinitionLoader.Load(File(Entry("Abrams"), Entry("Abrams"))));
+        e = Assert.Throws<ContentFileException>(() => TankDefinitionLoader.Load(File(Entry("Abrams"), Entry("Abrams"))));
         Assert.Contains("listed twice", e.Message);
-        e = Assert.Throws<CatalogDataException>(() => TankDefinitionLoader.Load(File(Entry("Abrams", colour: "green"))));
+        e = Assert.Throws<ContentFileException>(() => TankDefinitionLoader.Load(File(Entry("Abrams", colour: "green"))));
         Assert.Contains("tanks[0].look.body", e.Message);
-        e = Assert.Throws<CatalogDataException>(() => TankDefinitionLoader.Load("{ not json"));
+        e = Assert.Throws<ContentFileException>(() => TankDefinitionLoader.Load("{ not json"));
         Assert.Contains("not valid JSON", e.Message);
     }
 }

@@ -102,6 +102,12 @@ public sealed class FakeCamera : ITankCamera
         Calls.Add($"shake {shakeType} {duration} {amplitude} {withHaptics} {keepStartPosition}");
     public void MoveToTankDeath(System.Numerics.Vector3 position, float scale, float duration) => Calls.Add($"death view {scale} {duration}");
     public void MoveToGrave(System.Numerics.Vector3 position, float duration) => Calls.Add($"grave view {duration}");
+    public void SetPositionScale(CameraInfo cameraInfo) => Calls.Add($"position scale {cameraInfo.NewScale}");
+    public void SetPosition(CameraInfo cameraInfo, bool mustConstrainedPosition) => Calls.Add($"position {mustConstrainedPosition}");
+    public LevelCameraSettings LevelSettings { get; set; }
+    public float StartCameraScale { get; set; } = 1f;
+    public System.Numerics.Vector2 CameraOffsetFromTankPosition { get; set; }
+    public bool IsVisibleObject(System.Numerics.Vector3 objectPosition) => true;
 }
 
 public sealed class FakeAudio : ITankAudio

@@ -62,7 +62,7 @@ public class JsonReaderTests
         {
             x = 1, y = 2, name = "n\"é\n", f = 0.1f, d = 0.1 + 0.2, big = 1L << 40, colour = Colour.Blue,
             list = new List<int> { 4, 5 }, array = new[] { 6 }, byId = new Dictionary<int, string> { [7] = "seven" },
-            when = when, child = new Target { x = 9 }, id = Guid.NewGuid(),
+            when = when, child = new Target { x = 9 }, id = new Guid("5f0c2a8e-93d1-4b7a-a6e2-1c4d8b9e7f30"),
         };
         var copy = Json.Deserialize<Target>(Json.Serialize(source))!;
         Assert.Equal((source.x, source.y, source.name, source.f, source.d, source.big, source.colour), (copy.x, copy.y, copy.name, copy.f, copy.d, copy.big, copy.colour));
@@ -182,6 +182,42 @@ public class JsonReaderTests
     public void A_type_that_cannot_be_built_is_a_programming_fault()
     {
         Assert.Throws<JsonTargetTypeException>(() => Json.Deserialize<NoDefaultConstructor>("{\"a\":1}"));
+    }
+
+    public class HostileTarget
+    {
+        public int x;
+        public IComparable? contract;
+        public Stream? unbuilt;
+        public NoDefaultConstructor? noDefault;
+        public Vantor.SceneObject? sceneObject;
+        public List<IComparable>? contracts;
+    }
+
+    [Theory]
+    [InlineData("{\"contract\":{\"a\":1},\"x\":3}")]
+    [InlineData("{\"unbuilt\":{},\"x\":3}")]
+    [InlineData("{\"noDefault\":{\"value\":2},\"x\":3}")]
+    [InlineData("{\"sceneObject\":{\"name\":\"x\"},\"x\":3}")]
+    [InlineData("{\"contracts\":[{},{}],\"x\":3}")]
+    public void A_field_whose_type_cannot_be_built_is_left_out_with_an_error(string json)
+    {
+        using var log = new LogRecorder();
+        var read = Json.Deserialize<HostileTarget>(json);
+        Assert.Equal(3, read!.x);
+        Assert.Null(read.contract);
+        Assert.Null(read.sceneObject);
+        Assert.NotEmpty(log.Errors);
+    }
+
+    [Fact]
+    public void A_scene_object_named_by_a_tank_record_is_left_out()
+    {
+        using var log = new LogRecorder();
+        var tank = Json.Deserialize<Game.GUITank>("{\"garageTankShapri\":{}}");
+        Assert.NotNull(tank);
+        Assert.Null(tank!.GarageTankShapri);
+        Assert.NotEmpty(log.Errors);
     }
 
     [Fact]

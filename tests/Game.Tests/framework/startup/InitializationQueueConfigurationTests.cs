@@ -14,7 +14,7 @@ public class InitializationQueueConfigurationTests
     [InlineData("""{ "serviceBindings": [ { "serviceClass": "A", "serviceShapri": "missing" } ] }""", "serviceBindings[0].serviceShapri")]
     public void Malformed_data_is_refused_naming_file_and_field(string json, string field)
     {
-        var error = Assert.Throws<InitializationQueueConfigurationException>(
+        var error = Assert.Throws<ContentFileException>(
             () => InitializationQueueConfiguration.Parse(json, "config/initialization-queue.json", name => name == "known" ? new object() : null));
         Assert.Equal("config/initialization-queue.json", error.FileName);
         Assert.Equal(field, error.Field);
@@ -59,8 +59,7 @@ public class InitializationQueueConfigurationTests
     [Fact]
     public void A_missing_file_means_no_configuration()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "queue-config-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        var folder = Directory.CreateTempSubdirectory("queue-config-").FullName;
         try
         {
             Assert.Null(InitializationQueueConfiguration.Load(folder));

@@ -1,5 +1,6 @@
 using Game.Tests.Framework.Util;
 using Modules.Android;
+using Modules.Android.Library;
 using Modules.General;
 using Vantor.Platform;
 
@@ -24,7 +25,12 @@ public class ReachabilityTests : IDisposable
         Network.ResetForTests();
         ApplicationVisibility.ResetForTests();
         QzActivity.ResetForTests();
+        Scheduler.SetInstanceForTests(null);
+        AndroidLibraryStandIn.Instance.ResetForTests();
     }
+
+    private static int VisibilityRegistrations() =>
+        AndroidLibraryStandIn.Instance.Calls.Count(c => c.Method == QzActivity.METHOD_CALLBACK_CHANGE_VISIBLE_STATE);
 
     private void Tick() => scheduler.Tick(0.016f, 0.016f);
 
@@ -103,14 +109,14 @@ public class ReachabilityTests : IDisposable
     public void Background_state_follows_window_focus_and_registers_with_the_activity_once()
     {
         QzActivity.ResetForTests();
-        QzActivity.SchedulerSource = () => scheduler;
+        Scheduler.SetInstanceForTests(scheduler);
         var first = new List<bool>();
         var second = new List<bool>();
         Action<bool> a = first.Add;
         Action<bool> b = second.Add;
         QzApplicationStateRegister.OnApplicationEnteredBackground += a;
         QzApplicationStateRegister.OnApplicationEnteredBackground += b;
-        var registrations = QzActivity.PlatformRegistrations;
+        var registrations = VisibilityRegistrations();
 
         // Going to the background is told at once; coming back at the next tick.
         ApplicationVisibility.Report(hasFocus: false, isMinimized: false);
@@ -127,7 +133,7 @@ public class ReachabilityTests : IDisposable
         ApplicationVisibility.Report(hasFocus: false, isMinimized: false);
         Tick();
         Assert.Equal(2, first.Count);
-        Assert.Equal(registrations, QzActivity.PlatformRegistrations);
+        Assert.Equal(registrations, VisibilityRegistrations());
         Assert.InRange(registrations, 0, 1);
     }
 
@@ -135,7 +141,7 @@ public class ReachabilityTests : IDisposable
     public void An_engine_reset_drops_the_relay_subscribers_and_lets_it_register_afresh()
     {
         QzActivity.ResetForTests();
-        QzActivity.SchedulerSource = () => scheduler;
+        Scheduler.SetInstanceForTests(scheduler);
         var stale = new List<bool>();
         QzApplicationStateRegister.OnApplicationEnteredBackground += stale.Add;
 

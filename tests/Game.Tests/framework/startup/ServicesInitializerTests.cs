@@ -176,11 +176,14 @@ public class ServicesInitializerTests
         var services = Enumerable.Range(0, 4).Select(i => new ProbeSubService("w" + i, journal, isAsync: true)).ToArray();
 
         initializer.Initialize(services);
-        // Each worker start resumes the walk at a tick; bounded so a fault cannot hang the run.
-        for (var i = 0; i < 20_000 && results.Count == 0; i++)
+        // Each worker start resumes the walk at a tick: wait until the scheduler has something, then tick; bounded so
+        // a fault cannot hang the run.
+        for (var i = 0; i < 1_000 && results.Count == 0; i++)
         {
+            Assert.True(SpinWait.SpinUntil(
+                () => scheduler.HasPostsFromOtherThreads || scheduler.PendingTasks.Count + scheduler.ActiveTasks.Count > 0,
+                TimeSpan.FromSeconds(10)), "no worker reported back");
             Tick();
-            Thread.Sleep(1);
         }
 
         Assert.Equal(new[] { InitializationStatus.Success }, results);

@@ -1,3 +1,4 @@
+using Modules.General;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -174,6 +175,16 @@ public sealed class LocationData
     public float minDistanceFromSmallObjects { get; init; }
     public float maxDistanceFromSmallObjects { get; init; }
     public List<AnimalInfo> animals { get; init; } = new();
+
+    /// <summary>The battle camera's limits on this location, per screen orientation.</summary>
+    public required LocationCameraSettings cameraSettings { get; init; }
+}
+
+/// <summary>A location's two camera settings.</summary>
+public sealed class LocationCameraSettings
+{
+    public required Game.Battle.Units.LevelCameraSettings vertical { get; init; }
+    public required Game.Battle.Units.LevelCameraSettings horizontal { get; init; }
 }
 
 /// <summary>A designed landscape curve as written in the manager's file: keys of [time, value, inTangent, outTangent].</summary>
@@ -216,9 +227,6 @@ public sealed class TerrainManagerData
 /// <summary>Everything the battlefield reads from its content folder, checked at load.</summary>
 public sealed record TerrainContent(TerrainManagerData Manager, IReadOnlyList<LocationData> Locations);
 
-/// <summary>A location or manager file that cannot be used; the message names the file and the field.</summary>
-public sealed class TerrainContentException(string message, Exception? inner = null) : Exception(message, inner);
-
 /// <summary>
 /// Reads the battlefield's content files (content/locations/): the manager's tables and one file per location,
 /// rejecting a missing reference or an impossible value with a message naming the file and field.
@@ -251,15 +259,18 @@ public static class TerrainContentLoader
     {
         string folder = Path.Combine(contentRoot ?? DefaultRoot, Folder);
         string managerPath = Path.Combine(folder, ManagerFile);
-        if (!File.Exists(managerPath)) throw new TerrainContentException($"{Folder}/{ManagerFile}: file is missing.");
-        var manager = ParseManager(File.ReadAllText(managerPath), $"{Folder}/{ManagerFile}");
+        var manager = ParseManager(ContentFile.ReadText(managerPath, $"{Folder}/{ManagerFile}"), $"{Folder}/{ManagerFile}");
         var locations = new List<LocationData>();
         for (int i = 0; i < manager.terrainShapris.Count; i++)
         {
             string name = manager.terrainShapris[i];
             string path = Path.Combine(folder, name);
-            if (!File.Exists(path)) throw new TerrainContentException($"{Folder}/{ManagerFile}: terrainShapris[{i}] names '{name}', which does not exist.");
-            locations.Add(ParseLocation(File.ReadAllText(path), $"{Folder}/{name}"));
+            if (!File.Exists(path))
+            {
+                ContentFile.Report(new ContentFileException($"{Folder}/{ManagerFile}", $"terrainShapris[{i}]", $"names '{name}', which does not exist"));
+                continue;
+            }
+            ContentFile.Part(() => locations.Add(ParseLocation(ContentFile.ReadText(path, $"{Folder}/{name}"), $"{Folder}/{name}")));
         }
         var content = new TerrainContent(manager, locations);
         CheckReferences(content, $"{Folder}/{ManagerFile}");
@@ -312,6 +323,8 @@ public static class TerrainContentLoader
         var d = Deserialize<LocationData>(json, file);
         if (d.type == BackgroundType.None) Fail(file, "type", "None is not a location");
         if (d.terrainKind is not ("TerrainCanyon" or "TerrainChina" or "TerrainPort")) Fail(file, "terrainKind", $"'{d.terrainKind}' is not TerrainCanyon, TerrainChina or TerrainPort");
+        if (d.cameraSettings.vertical.Problem() is { } vertical) Fail(file, "cameraSettings.vertical", vertical);
+        if (d.cameraSettings.horizontal.Problem() is { } horizontal) Fail(file, "cameraSettings.horizontal", horizontal);
         if (d.path.surfacePointCount < 3) Fail(file, "path.surfacePointCount", "needs at least 3 surface points");
         if (!(d.path.distanceBetweenPoints > 0)) Fail(file, "path.distanceBetweenPoints", "must be above 0");
         if (!(d.minOffsetXEasy > 0) || d.maxOffsetXEasy < d.minOffsetXEasy) Fail(file, "minOffsetXEasy", "needs 0 < minOffsetXEasy ≤ maxOffsetXEasy");
@@ -367,16 +380,15 @@ public static class TerrainContentLoader
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new TerrainContentException($"{file}: the file is empty.");
+            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new ContentFileException(file, "(file)", "is empty");
         }
         catch (JsonException e)
         {
-            string where = e.Path != null && !e.Message.Contains(e.Path) ? $" (field '{e.Path}')" : "";
-            throw new TerrainContentException($"{file}: {e.Message}{where}", e);
+            throw new ContentFileException(file, e.Path is { Length: > 0 } where ? $"'{where}'" : "(file)", e.Message);
         }
     }
 
-    private static void Fail(string file, string field, string problem) => throw new TerrainContentException($"{file}: field '{field}' {problem}.");
+    private static void Fail(string file, string field, string problem) => ContentFile.Report(new ContentFileException(file, $"field '{field}'", problem));
 
     private sealed class Vector2Converter : JsonConverter<Vector2>
     {

@@ -251,7 +251,7 @@ public class TerrainBase
     /// <summary>The grass outline along the whole surface (not rebuilt by cuts: crater rims are drawn instead).</summary>
     public void DrawOutline()
     {
-        var outline = template.outline.Instantiate(TerrainRandom.Shared);
+        var outline = template.outline.Instantiate(TerrainManager.Random);
         outline.LocalPosition = new Vector3(0f, 10f, -5f);
         int h = surface.LastSurfaceIndex;
         outline.bezierSpline.SetPointsInRange(surface.StartTerrainPoints, 1, h + 1);
@@ -277,7 +277,7 @@ public class TerrainBase
         var spawner = PropsSpawner;
         if (spawner == null) return;
         foreach (var row in template.animals)
-            spawner.SpawnAnimals(row.type, TerrainRandom.Shared.Next(row.minSpawnCount, Math.Max(row.minSpawnCount, row.maxSpawnCount)));
+            spawner.SpawnAnimals(row.type, TerrainManager.Random.Next(row.minSpawnCount, Math.Max(row.minSpawnCount, row.maxSpawnCount)));
     }
 
     public int GetRoutIndex(Vector3 position) => surface.GetRoutIndex(position);
@@ -320,19 +320,19 @@ public class TerrainBase
 public class TerrainCanyon(LocationData template, TerrainManager manager) : TerrainBase(template, manager)
 {
     public override List<Vector2> GenerateKeyFrameProperties() =>
-        TerrainKeyFrames.Generate(TerrainRandom.Shared, minOffsetXEasy, maxOffsetXEasy, terrainCurveSegmengDegreesAngle, changeOnEveryStep: false);
+        TerrainKeyFrames.Generate(TerrainManager.Random, minOffsetXEasy, maxOffsetXEasy, terrainCurveSegmengDegreesAngle, changeOnEveryStep: false);
 }
 
 /// <summary>Harbour landscapes: quays and plateaus like the canyon.</summary>
 public class TerrainPort(LocationData template, TerrainManager manager) : TerrainBase(template, manager)
 {
     public override List<Vector2> GenerateKeyFrameProperties() =>
-        TerrainKeyFrames.Generate(TerrainRandom.Shared, minOffsetXEasy, maxOffsetXEasy, terrainCurveSegmengDegreesAngle, changeOnEveryStep: false);
+        TerrainKeyFrames.Generate(TerrainManager.Random, minOffsetXEasy, maxOffsetXEasy, terrainCurveSegmengDegreesAngle, changeOnEveryStep: false);
 }
 
 /// <summary>Chinatown landscapes: the height changes on every key frame.</summary>
 public class TerrainChina(LocationData template, TerrainManager manager) : TerrainBase(template, manager)
 {
     public override List<Vector2> GenerateKeyFrameProperties() =>
-        TerrainKeyFrames.Generate(TerrainRandom.Shared, minOffsetXEasy, maxOffsetXEasy, terrainCurveSegmengDegreesAngle, changeOnEveryStep: true);
+        TerrainKeyFrames.Generate(TerrainManager.Random, minOffsetXEasy, maxOffsetXEasy, terrainCurveSegmengDegreesAngle, changeOnEveryStep: true);
 }

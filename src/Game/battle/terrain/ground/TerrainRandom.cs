@@ -10,19 +10,4 @@ namespace Game.Battle.Terrain;
 public static class TerrainRandom
 {
     public static Random Shared { get; set; } = new EngineRandomSource();
-
-    /// <summary>The engine's general generator behind the standard generator's face.</summary>
-    public sealed class EngineRandomSource : Random
-    {
-        public override int Next() => EngineRandom.Range(0, int.MaxValue);
-
-        public override int Next(int maxValue) => EngineRandom.Range(0, maxValue);
-
-        public override int Next(int minValue, int maxValue) => EngineRandom.Range(minValue, maxValue);
-
-        /// <summary>A value in [0, 1], both ends included as the engine's float ranges are.</summary>
-        public override double NextDouble() => EngineRandom.Value;
-
-        protected override double Sample() => EngineRandom.Value;
-    }
 }

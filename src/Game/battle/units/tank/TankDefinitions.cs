@@ -1,3 +1,4 @@
+using Modules.General;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -91,22 +92,12 @@ public static class TankDefinitionLoader
 
     public static string DefaultPath => Path.Combine(CatalogLoader.DefaultFolder, FileName);
 
-    public static TankDefinitions LoadDefault() => Load(File.Exists(DefaultPath)
-        ? File.ReadAllText(DefaultPath)
-        : throw new CatalogDataException($"content/catalog/{FileName}: the file is missing"));
+    public static TankDefinitions LoadDefault() => Load(ContentFile.ReadText(DefaultPath, "catalog/" + FileName));
 
     public static TankDefinitions Load(string json)
     {
         JsonElement root;
-        try
-        {
-            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            root = document.RootElement.Clone();
-        }
-        catch (JsonException e)
-        {
-            throw Fault("", $"not valid JSON ({e.Message})");
-        }
+        using (var document = ContentFile.ParseJson(json, "catalog/" + FileName)) root = document.RootElement.Clone();
         if (root.ValueKind != JsonValueKind.Object) throw Fault("", "an object is required");
         var defaults = root.TryGetProperty("balancing", out var b) ? ReadBalancing(b, "balancing", null) : throw Fault("balancing", "the field is missing");
         if (!root.TryGetProperty("tanks", out var list) || list.ValueKind != JsonValueKind.Array) throw Fault("tanks", "a list is required");
@@ -210,8 +201,7 @@ public static class TankDefinitionLoader
         return p;
     }
 
-    private static CatalogDataException Fault(string field, string problem) =>
-        new($"content/catalog/{FileName}: {(field.Length == 0 ? "(top level)" : field)}: {problem}");
+    private static ContentFileException Fault(string field, string problem) => CatalogLoader.Fault(FileName, field, problem);
 
     private static JsonElement Required(JsonElement entry, string path, string field) =>
         entry.TryGetProperty(field, out var v) ? v : throw Fault(path + "." + field, "the field is missing");
@@ -270,7 +260,7 @@ public static class TankCatalogFields
         JsonElement root;
         try
         {
-            using var document = JsonDocument.Parse(tanksJson, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var document = JsonDocument.Parse(tanksJson, ContentFile.JsonOptions);
             root = document.RootElement.Clone();
         }
         catch (JsonException)

@@ -1,3 +1,4 @@
+using Modules.General;
 using System.Numerics;
 using System.Text.Json;
 using Game.Meta;
@@ -36,22 +37,13 @@ public static class TankMotionLoader
 
     public static string DefaultPath => Path.Combine(CatalogLoader.DefaultFolder, FileName);
 
-    public static TankMotionSettings LoadDefault() => Load(File.Exists(DefaultPath)
-        ? File.ReadAllText(DefaultPath)
-        : throw new CatalogDataException($"content/catalog/{FileName}: the file is missing"), name => GuiCurveTable.GetShipped(name) != null);
+    public static TankMotionSettings LoadDefault() =>
+        Load(ContentFile.ReadText(DefaultPath, "catalog/" + FileName), name => GuiCurveTable.GetShipped(name) != null);
 
     public static TankMotionSettings Load(string json, Func<string, bool> curveExists)
     {
         JsonElement root;
-        try
-        {
-            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            root = document.RootElement.Clone();
-        }
-        catch (JsonException e)
-        {
-            throw Fault("", $"not valid JSON ({e.Message})");
-        }
+        using (var document = ContentFile.ParseJson(json, "catalog/" + FileName)) root = document.RootElement.Clone();
         var r = Object(root, "rotation", "rotation");
         var rotation = new MovementRotationSettings
         {
@@ -95,8 +87,7 @@ public static class TankMotionLoader
             Curve("beforeDeathShake"), bounceScale, towerMass, tilt, variants.ToArray());
     }
 
-    private static CatalogDataException Fault(string field, string problem) =>
-        new($"content/catalog/{FileName}: {(field.Length == 0 ? "(top level)" : field)}: {problem}");
+    private static ContentFileException Fault(string field, string problem) => CatalogLoader.Fault(FileName, field, problem);
 
     private static JsonElement Field(JsonElement parent, string path)
     {

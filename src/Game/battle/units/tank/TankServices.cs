@@ -74,39 +74,45 @@ public interface ITankOnline
     });
 }
 
-/// <summary>The kinds of camera shake.</summary>
-public enum CameraShakeType
-{
-    Default = 0,
-    MediumShake = 1,
-    HardShake = 2,
-    EasyShake = 3,
-    None = 4,
-    TankDeathShake = 5,
-    StoneFall = 6,
-}
-
 /// <summary>The battle camera's shake and moves as the tanks and their graves ask for them.</summary>
 public interface ITankCamera
 {
     void ApplyShakeWithDuration(float duration, float amplitude, bool withHaptics, bool keepStartPosition);
 
-    /// <summary>A shake of a kind; a camera without kinds shakes as the plain one.</summary>
-    void ApplyShakeWithDuration(float duration, float amplitude, bool withHaptics, CameraShakeType shakeType, bool keepStartPosition) =>
-        ApplyShakeWithDuration(duration, amplitude, withHaptics, keepStartPosition);
+    /// <summary>A shake of a kind: the shot's, a blast flight's, the death's (TankDeathShake), the grave's (StoneFall).</summary>
+    void ApplyShakeWithDuration(float duration, float amplitude, bool isTapticEnable, CameraShakeType shakeType, bool isKeepStartPosition);
+
+    /// <summary>A move with a zoom under the camera's state rule (the death view).</summary>
+    void SetPositionScale(CameraInfo cameraInfo);
+
+    /// <summary>A move under the camera's state rule, optionally within its limits (the grave view).</summary>
+    void SetPosition(CameraInfo cameraInfo, bool mustConstrainedPosition);
+
+    /// <summary>The running battle's camera settings (the death view zooms between its maxScale and the start scale).</summary>
+    LevelCameraSettings LevelSettings { get; }
+
+    float StartCameraScale { get; }
+
+    /// <summary>Where the camera stands from a tank it looks at, mirrored by the barrel's side.</summary>
+    System.Numerics.Vector2 CameraOffsetFromTankPosition { get; }
+
+    /// <summary>Whether a world point lies strictly inside the camera's view (the emoji bubble's test).</summary>
+    bool IsVisibleObject(System.Numerics.Vector3 objectPosition);
 
     /// <summary>
     /// The view of a tank's death: a move of <paramref name="duration"/> to <paramref name="position"/> at
     /// <paramref name="scale"/>, offset 0, Default position and scale tweens, then the state ViewTankDeath.
     /// </summary>
-    void MoveToTankDeath(Vector3 position, float scale, float duration) { }
+    void MoveToTankDeath(Vector3 position, float scale, float duration) =>
+        SetPositionScale(CameraInfo.SetCamera(duration, position, scale, 0f, null, CameraTweenType.Default, CameraTweenType.Default, CameraState.ViewTankDeath, 0f, false));
 
     /// <summary>
     /// The move to a landed grave: <paramref name="duration"/> to <paramref name="position"/>, keeping the scale
     /// (the largest scale asked, so the limits decide), offset 0, no tanks, Default tweens, state ViewTankDeath,
     /// change delay 0, position constrained.
     /// </summary>
-    void MoveToGrave(Vector3 position, float duration) { }
+    void MoveToGrave(Vector3 position, float duration) =>
+        SetPosition(CameraInfo.SetCamera(duration, position, float.MaxValue, 0f, null, CameraTweenType.Default, CameraTweenType.Default, CameraState.ViewTankDeath, 0f, false), true);
 }
 
 /// <summary>The battle's effects as the tanks make them (the effect manager's pooled effects).</summary>

@@ -114,6 +114,8 @@ public static class DeviceInfo
     {
         if (!IsMissingAdvertisingId(advertisingId)) return advertisingId!;
         // Random per install: 122 random bits, never the shared all-zero text.
+#pragma warning disable RS0030 // An install's identifier must never repeat across devices, so no seeded generator may make it.
         return Guid.NewGuid().ToString("N") + Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+#pragma warning restore RS0030
     }
 }

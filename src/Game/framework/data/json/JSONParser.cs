@@ -143,8 +143,23 @@ public sealed class JSONParser : IDisposable
             ParseDictionary(typeof(string), objectType);
             return null;
         }
+        if (depth > 0 && !CanBuild(type))
+        {
+            // Outside text can name a field whose type the reader cannot build (a scene object, an interface):
+            // the value is read past and left out with an error, like any value of the wrong type. Only the type
+            // the caller asks for is a programming fault.
+            ParseDictionary(typeof(string), objectType);
+            Modules.General.DataLog.Error($"Lumetra: an object was given where a {type.FullName} belongs, which JSON cannot build; it was left out.");
+            return null;
+        }
         return ParseClass(type);
     }
+
+    /// <summary>Whether the reader may make one: a value, or a plain class with a public parameterless constructor.</summary>
+    private static bool CanBuild(Type type) =>
+        type.IsValueType
+        || (!type.IsAbstract && !type.IsInterface && type.GetConstructor(Type.EmptyTypes) != null
+            && !typeof(Vantor.EngineObject).IsAssignableFrom(type));
 
     private object? ParseClass(Type type)
     {
@@ -202,9 +217,9 @@ public sealed class JSONParser : IDisposable
     private static object CreateInstance(Type type)
     {
         if (type.IsValueType) return Activator.CreateInstance(type)!;
-        if (type.IsAbstract || type.IsInterface || type.GetConstructor(Type.EmptyTypes) == null)
+        if (!CanBuild(type))
         {
-            throw new JsonTargetTypeException($"Lumetra: {type.FullName} cannot be read from JSON: it has no public parameterless constructor.");
+            throw new JsonTargetTypeException($"Lumetra: {type.FullName} cannot be read from JSON: it is no plain class with a public parameterless constructor.");
         }
         return Activator.CreateInstance(type)!;
     }

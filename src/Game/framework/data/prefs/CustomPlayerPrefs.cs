@@ -155,6 +155,9 @@ public static class CustomPlayerPrefs
 
     public static void Save() => Store.Save();
 
+    /// <summary>Saves once this frame is over; the moments that must survive a killed session ask for it.</summary>
+    public static void SaveAtEndOfFrame() => Preferences.SaveAtEndOfFrame();
+
     /// <summary>The decimal text of the date's packed 64-bit value (ticks in bits 0-61, kind in 62-63).</summary>
     public static string EncodeDateTime(DateTime value) => value.ToBinary().ToString(NumberCulture);
 

@@ -41,10 +41,16 @@ public interface ILocalizationManager
 /// <summary>The platform's advertising identifier.</summary>
 public interface IAdvertisingIdentifier
 {
-    void GetAdvertisingIdentifier(Action<string> callback, bool shouldResetCachedId);
+    void GetAdvertisingIdentifier(Action<string>? callback, bool shouldResetCachedId);
 
     /// <summary>Ends with the identifier once it is known, checking every <paramref name="delay"/> milliseconds.</summary>
     Task<string> GetAdvertisingIdentifierAsync(int delay, bool shouldResetCachedId);
+}
+
+/// <summary>The services of the Huawei platform that other modules read.</summary>
+public interface IHuaweiServices
+{
+    string? GetAdvertisingIdentifier();
 }
 
 /// <summary>The texts of the two consent dialogs.</summary>

@@ -174,7 +174,7 @@ public class InitializationQueue
             if (configuration == null) return false;
             entries = ResolveEntries(configuration);
         }
-        catch (Exception e) when (e is InitializationQueueConfigurationException or ArgumentException or IOException
+        catch (Exception e) when (e is ContentFileException or ArgumentException or IOException
                                       or UnauthorizedAccessException)
         {
             var message = "Start-up stopped: the service configuration cannot be used: " + e.Message;

@@ -49,13 +49,13 @@ public class InitializationQueueConfiguration
 
     /// <summary>
     /// The shipped configuration, or null when the build carries none. A file that is there but malformed fails
-    /// with an <see cref="InitializationQueueConfigurationException"/> naming the file and the field.
+    /// with an <see cref="ContentFileException"/> naming the file and the field.
     /// </summary>
     public static InitializationQueueConfiguration? Load(string contentFolder, Func<string, object?>? resolveObject = null)
     {
         var path = Path.Combine(contentFolder, ConfigurationFile);
         if (!File.Exists(path)) return null;
-        return Parse(File.ReadAllText(path), ConfigurationFile, resolveObject);
+        return Parse(ContentFile.ReadText(path, ConfigurationFile), ConfigurationFile, resolveObject);
     }
 
     /// <summary>
@@ -65,23 +65,13 @@ public class InitializationQueueConfiguration
     /// </summary>
     public static InitializationQueueConfiguration Parse(string json, string fileName, Func<string, object?>? resolveObject = null)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new InitializationQueueConfigurationException(fileName, "(file)", $"is not valid JSON: {e.Message}");
-        }
-
-        using (document)
+        using (var document = ContentFile.ParseJson(json, fileName))
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("serviceBindings", out var list)
                 || list.ValueKind != JsonValueKind.Array)
             {
-                throw new InitializationQueueConfigurationException(fileName, "serviceBindings", "must be a list of service bindings");
+                throw new ContentFileException(fileName, "serviceBindings", "must be a list of service bindings");
             }
 
             var configuration = new InitializationQueueConfiguration();
@@ -90,11 +80,11 @@ public class InitializationQueueConfiguration
             {
                 var field = $"serviceBindings[{index}]";
                 if (item.ValueKind != JsonValueKind.Object)
-                    throw new InitializationQueueConfigurationException(fileName, field, "must be an object");
+                    throw new ContentFileException(fileName, field, "must be an object");
 
                 var serviceClass = ReadText(item, "serviceClass", fileName, field);
                 if (string.IsNullOrWhiteSpace(serviceClass))
-                    throw new InitializationQueueConfigurationException(fileName, field + ".serviceClass", "must name a service class");
+                    throw new ContentFileException(fileName, field + ".serviceClass", "must name a service class");
 
                 var template = ReadReference(item, "serviceShapri", fileName, field, resolveObject);
                 var asset = ReadReference(item, "serviceAsset", fileName, field, resolveObject);
@@ -109,7 +99,7 @@ public class InitializationQueueConfiguration
     {
         if (!item.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null) return null;
         if (value.ValueKind != JsonValueKind.String)
-            throw new InitializationQueueConfigurationException(fileName, $"{field}.{name}", "must be a text");
+            throw new ContentFileException(fileName, $"{field}.{name}", "must be a text");
         return value.GetString();
     }
 
@@ -119,7 +109,7 @@ public class InitializationQueueConfiguration
         var reference = ReadText(item, name, fileName, field);
         if (string.IsNullOrEmpty(reference)) return null;
         var resolved = resolveObject?.Invoke(reference);
-        return resolved ?? throw new InitializationQueueConfigurationException(fileName, $"{field}.{name}",
+        return resolved ?? throw new ContentFileException(fileName, $"{field}.{name}",
             $"names \"{reference}\", which is no loadable object");
     }
 
@@ -142,19 +132,4 @@ public class InitializationQueueConfiguration
         /// <summary>When set (and no template), the service is this asset itself.</summary>
         public object? serviceAsset;
     }
-}
-
-/// <summary>A shipped queue configuration that cannot be used, with the file and the field at fault.</summary>
-public sealed class InitializationQueueConfigurationException : FormatException
-{
-    public InitializationQueueConfigurationException(string fileName, string field, string problem)
-        : base($"{fileName}: {field} {problem}")
-    {
-        FileName = fileName;
-        Field = field;
-    }
-
-    public string FileName { get; }
-
-    public string Field { get; }
 }

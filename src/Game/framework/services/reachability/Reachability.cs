@@ -1,3 +1,4 @@
+using Modules.Android;
 using Vantor;
 using Vantor.Platform;
 
@@ -22,6 +23,27 @@ public abstract class Reachability
 
     /// <summary>Hands a change to the handler that made this source.</summary>
     protected static void ReportNetworkStatus(NetworkStatus status) => networkStatusSetter?.Invoke(status);
+}
+
+/// <summary>The platform library's network listener: it reports every change of the connection through a callback.</summary>
+public class ReachabilityAndroid : Reachability
+{
+    public const string ClassName = "QzNetworkReachability";
+    public const string MethodInit = "QzNetworkReachabilityInit";
+    public const string MethodGetNetworkStatus = "QzNetworkReachabilityNetworkStatus";
+
+    public ReachabilityAndroid(Action<NetworkStatus> setter)
+    {
+        networkStatusSetter = setter;
+        QzAndroidJavaSingletone<ReachabilityAndroid>.RegisterClassName(ClassName);
+        QzAndroidJavaSingletone<ReachabilityAndroid>.CallStatic(MethodInit,
+            QzAndroidJavaCallback.ProxyCallback((Action<int>)(status => NetworkReachabilityChanged((NetworkStatus)status)), -1f));
+    }
+
+    public override NetworkStatus GetNetworkStatus() =>
+        (NetworkStatus)QzAndroidJavaSingletone<ReachabilityAndroid>.CallStatic<int>(MethodGetNetworkStatus);
+
+    public static void NetworkReachabilityChanged(NetworkStatus networkStatus) => ReportNetworkStatus(networkStatus);
 }
 
 /// <summary>

@@ -21,11 +21,8 @@ public class ReachabilityHandler
     {
     }
 
-    /// <summary>
-    /// Makes the platform source, given the setter it reports through. Where the platform library is present its
-    /// bridge sets this before the handler's first use; otherwise the engine's reachability is watched.
-    /// </summary>
-    public static Func<Action<NetworkStatus>, Reachability> SourceFactory { get; set; } = setter => new ReachabilityEditor(setter);
+    /// <summary>Makes the platform source, given the setter it reports through: the platform library's listener.</summary>
+    public static Func<Action<NetworkStatus>, Reachability> SourceFactory { get; set; } = setter => new ReachabilityAndroid(setter);
 
     /// <summary>Makes the platform source with a setter bound to this handler, then reads the status without raising.</summary>
     internal ReachabilityHandler(Func<Action<NetworkStatus>, Reachability> createSource, Func<IScheduler>? schedulerSource = null)

@@ -23,7 +23,9 @@ public static class ArrayExtension
     {
         var items = sequence.ToList();
         var take = elementsCount < 1 ? 1 : Math.Min(elementsCount, items.Count);
+#pragma warning disable RS0030 // This selection is defined by an order of fresh GUIDs.
         return items.OrderBy(_ => Guid.NewGuid()).Take(take).ToList();
+#pragma warning restore RS0030
     }
 
     public static void Shuffle<T>(this IList<T> list, Func<int, int, int>? randomFactory = null)

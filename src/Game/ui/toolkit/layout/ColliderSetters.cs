@@ -41,16 +41,21 @@ public class Collider2dSetter : Behaviour, ILayoutCellHandler
         if (collider == null) return;
         if (!rePositionPlace.IsNull())
         {
-            var (screenWidth, screenHeight) = ToolkitSystemSettings.ScreenSize();
-            var place = rePositionPlace!.Transform.Position;
-            var own = Transform.Position;
-            collider.Offset = new Vector2(
-                (place.X - own.X) * ((float)ScreenDimensions.Width / screenWidth),
-                (place.Y - own.Y) * ((float)ScreenDimensions.Height / screenHeight));
+            collider.Offset = DesignOffset(Transform, rePositionPlace!.Transform);
             collider.Size = rePositionPlace.ReceivedRect.Size;
             return;
         }
         collider.Size = info.cellRect.Size;
+    }
+
+    /// <summary>The offset from one object to another in world units, as design pixels of the screen.</summary>
+    public static Vector2 DesignOffset(Transform from, Transform to)
+    {
+        var (screenWidth, screenHeight) = ToolkitSystemSettings.ScreenSize();
+        var offset = to.Position - from.Position;
+        return new Vector2(
+            offset.X * ((float)ScreenDimensions.Width / screenWidth),
+            offset.Y * ((float)ScreenDimensions.Height / screenHeight));
     }
 }
 

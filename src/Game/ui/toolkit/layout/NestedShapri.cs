@@ -8,5 +8,7 @@ public class NestedShapri : Behaviour
     public string shapriGuid = "";
 
     /// <summary>A fresh random id in the 8-4-4-4-12 form.</summary>
+#pragma warning disable RS0030 // An authored template's identity is a fresh GUID by definition.
     public void GenerateNewGUID() => shapriGuid = Guid.NewGuid().ToString("D");
+#pragma warning restore RS0030
 }

@@ -61,14 +61,14 @@ public class GUIManager : SingletonSkiron<GUIManager>
         if (!enable)
         {
             if (!disablesInput.Contains(sender)) disablesInput.Add(sender);
-            ToolkitInput.lockedForTransition = true;
-            ToolkitInput.InputEnabled = false;
+            mzwUIManager.Instance.LockedForTransition = true;
+            mzwUIManager.Instance.InputEnabled = false;
             return;
         }
         disablesInput.Remove(sender);
         if (disablesInput.Count > 0) return;
-        ToolkitInput.lockedForTransition = false;
-        ToolkitInput.InputEnabled = true;
+        mzwUIManager.Instance.LockedForTransition = false;
+        mzwUIManager.Instance.InputEnabled = true;
     }
 
     public static void InputEnableAfterDelay(float delay, Component sender) =>

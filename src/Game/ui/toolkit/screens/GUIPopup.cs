@@ -29,19 +29,19 @@ public class GUIPopup : GUIControl
 
     public override void Show(Action<GUIControl>? onFinished, bool immediately, float delay, bool callInvokes)
     {
-        ToolkitInput.InputEnabled = false;
+        mzwUIManager.Instance.InputEnabled = false;
         if (touchBlocker != null) touchBlocker.Enabled = true;
         OnShow?.Invoke(this);
         base.Show(control =>
         {
             onFinished?.Invoke(control);
-            ToolkitInput.InputEnabled = GUIManager.IsInputEnableNow;
+            mzwUIManager.Instance.InputEnabled = GUIManager.IsInputEnableNow;
         }, immediately, delay, callInvokes);
     }
 
     public override void Hide(Action<GUIControl>? onFinished, bool immediately, float delay, bool callInvokes)
     {
-        ToolkitInput.InputEnabled = false;
+        mzwUIManager.Instance.InputEnabled = false;
         GUIManager.Input(this, false);
         if (touchBlocker != null) touchBlocker.Enabled = false;
         OnHide?.Invoke(this);
@@ -52,29 +52,30 @@ public class GUIPopup : GUIControl
             SceneObject.SetActive(false);
             OnHideActivePopup?.Invoke(this);
             // Sound form: the toolkit's switch comes back only when no other requester still holds the lock.
-            ToolkitInput.InputEnabled = GUIManager.IsInputEnableNow;
+            mzwUIManager.Instance.InputEnabled = GUIManager.IsInputEnableNow;
         }, immediately, delay, callInvokes);
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (closeButton != null) closeButton.Clicked += CloseButton_OnClick;
+        if (closeButton != null) closeButton.OnClick += CloseButton_OnClick;
     }
 
     protected override void OnDisable()
     {
-        if (closeButton != null) closeButton.Clicked -= CloseButton_OnClick;
+        if (closeButton != null) closeButton.OnClick -= CloseButton_OnClick;
         base.OnDisable();
     }
 
     public virtual void CloseButton_OnClick() => Hide();
 }
 
-/// <summary>A popup's close button as the popup and the back key see it.</summary>
-public class PopupCloseButton : Behaviour
+/// <summary>A popup's close button: an interface item whose click closes the popup.</summary>
+public class PopupCloseButton : mzwUIItem
 {
-    public event Action? Clicked;
-
-    public void Click() => Clicked?.Invoke();
+    public PopupCloseButton()
+    {
+        soundType = UISoundType.CancelButton;
+    }
 }

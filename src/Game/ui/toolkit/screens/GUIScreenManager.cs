@@ -31,7 +31,7 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
     private ScreenType nextScreenType;
 
     /// <summary>Shows a platform toast; the desktop shows it in the window.</summary>
-    public static Action<string> ShowToast { get; set; } = GUIToast.Show;
+    public static Action<string> ShowToast { get; set; } = Modules.Android.QzActivity.ShowToast;
 
     public GUIScreen? ActiveScreen => activeScreen.IsNull() ? null : activeScreen;
 
@@ -139,7 +139,12 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
             return;
         }
         activeScreen = screen;
-        if (t == ScreenType.MainMenu) mainMenuScreen = screen;
+        if (t == ScreenType.MainMenu)
+        {
+            mainMenuScreen = screen;
+            // Start-up ends where the player can act: its length is read from every run's log.
+            ProcessClock.LogOnce("menu");
+        }
         else if (t == ScreenType.Result) resultScreen = screen;
         else if (t == ScreenType.Game) gameScreen = screen;
         historyScreens.Push(t);

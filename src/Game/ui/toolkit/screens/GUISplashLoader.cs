@@ -48,7 +48,7 @@ public class GUISplashLoader : Behaviour
         if (!loaderScreen.IsNull())
         {
             // As a popup's end: the switch comes back only when no requester still holds the lock.
-            ToolkitInput.InputEnabled = GUIManager.IsInputEnableNow;
+            mzwUIManager.Instance.InputEnabled = GUIManager.IsInputEnableNow;
             CachedManagers.AudioManager.LoadeSounds();
             loaderScreen!.Hide();
             callback?.Invoke();
@@ -70,8 +70,14 @@ public class LoaderScreen : Behaviour
     public SceneObject? backImage;
     public float fadeDuration = 0.4f;
 
+    private Modules.Textures.Texture2D? splashTexture;
+
+    /// <summary>The platform's splash picture, when it has one; the drawn title shows otherwise.</summary>
+    public Modules.Textures.Texture2D? SplashTexture => splashTexture;
+
     public void Show()
     {
+        ShowPlatformSplash();
         if (loaderImage != null)
         {
             loaderImage.SetActive(true);
@@ -82,6 +88,25 @@ public class LoaderScreen : Behaviour
             backImage.SetActive(true);
             SetColour(backImage, Color.Black);
         }
+    }
+
+    private void ShowPlatformSplash()
+    {
+        if (splashTexture != null || loaderImage == null) return;
+        splashTexture = Modules.General.SplashHelper.LoadSplash();
+        if (splashTexture == null) return;
+        var title = loaderImage.GetComponent<TextRenderer>();
+        if (title != null) title.Enabled = false;
+        var picture = loaderImage.GetComponent<SpriteRenderer>() ?? loaderImage.AddComponent<SpriteRenderer>();
+        picture.Texture = splashTexture.Texture;
+        // The helper sizes the picture in screen pixels; the interface is laid out in design units.
+        picture.Size = Modules.General.SplashHelper.SplashSize / Screen.DesignScale;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Modules.General.SplashHelper.UnloadSplash(splashTexture);
+        splashTexture = null;
     }
 
     public void Hide()

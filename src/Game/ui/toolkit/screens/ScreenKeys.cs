@@ -67,27 +67,3 @@ public enum ScreenType
     SelectTank = 14,
     ChestShop = 15,
 }
-
-/// <summary>
-/// The interface's touch switch, which every button of the toolkit obeys: off while a requester holds the GUI
-/// manager's lock, while a popup animates and during screen transitions.
-/// </summary>
-public static class ToolkitInput
-{
-    /// <summary>Whether buttons take touches.</summary>
-    public static bool InputEnabled { get; set; } = true;
-
-    /// <summary>Set while the interface is locked for a transition.</summary>
-    public static bool lockedForTransition;
-
-    internal static void ResetForTests()
-    {
-        InputEnabled = true;
-        lockedForTransition = false;
-    }
-
-    static ToolkitInput()
-    {
-        Vantor.Engine.Resetting += ResetForTests;
-    }
-}

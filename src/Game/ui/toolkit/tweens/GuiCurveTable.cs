@@ -5,8 +5,6 @@ using Vantor;
 namespace Game.UI.Toolkit;
 
 /// <summary>The named-curve table is unusable: the file and the field at fault.</summary>
-public sealed class GuiCurveTableException(string fileName, string field, string problem) : ContentFileException(fileName, field, problem);
-
 /// <summary>
 /// The interface's named curves, shipped as content/ui/curves.json and handed to the GUI facade at start-up. Each
 /// curve is a list of keys [time, value, in tangent, out tangent] with finite numbers and rising times.
@@ -32,7 +30,7 @@ public static class GuiCurveTable
 
     public static IReadOnlyList<CurvesData> LoadDefault() => Load(Reader.ReadFile(DefaultPath));
 
-    private static ContentReader Reader => new(FileName, (file, at, problem) => new GuiCurveTableException(file, at, problem));
+    private static ContentReader Reader => new(FileName);
 
     public static IReadOnlyList<CurvesData> Load(string json)
     {

@@ -13,23 +13,23 @@ public class TweenPosition : Tweener
 
     protected override void OnCreate()
     {
-        ConvertAuthoredValues();
+        ConvertAuthoredValues(ref beginPosition, ref endPosition, useAbsolutePosValues, needRecalculatePositions);
         base.OnCreate();
     }
 
     /// <summary>Authored positions are in the half-size design pixels unless flagged otherwise.</summary>
-    private void ConvertAuthoredValues()
+    public static void ConvertAuthoredValues(ref Vector3 begin, ref Vector3 end, bool useAbsolutePosValues, bool needRecalculatePositions)
     {
         if (useAbsolutePosValues) return;
         if (needRecalculatePositions)
         {
-            beginPosition = SizeHelper.RecalculatePosition(beginPosition, SizeFactor.TwoFactor, RoundFloatEnum.DontRoundFloat);
-            endPosition = SizeHelper.RecalculatePosition(endPosition, SizeFactor.TwoFactor, RoundFloatEnum.DontRoundFloat);
+            begin = SizeHelper.RecalculatePosition(begin, SizeFactor.TwoFactor, RoundFloatEnum.DontRoundFloat);
+            end = SizeHelper.RecalculatePosition(end, SizeFactor.TwoFactor, RoundFloatEnum.DontRoundFloat);
         }
         else if (ToolkitSystemSettings.IsRetina)
         {
-            beginPosition = new Vector3(beginPosition.X * 2f, beginPosition.Y * 2f, beginPosition.Z);
-            endPosition = new Vector3(endPosition.X * 2f, endPosition.Y * 2f, endPosition.Z);
+            begin = new Vector3(begin.X * 2f, begin.Y * 2f, begin.Z);
+            end = new Vector3(end.X * 2f, end.Y * 2f, end.Z);
         }
     }
 

@@ -87,11 +87,12 @@ public abstract class Tweener : IgnoreTimeScale, ITweener
         Enabled = false;
     }
 
-    protected override void OnUpdate()
-    {
-        var delta = ignoreTimeScale ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
-        var now = ignoreTimeScale ? Clock.UnscaledTime : Clock.Time;
+    protected override void OnUpdate() =>
+        Step(ignoreTimeScale ? Clock.UnscaledDeltaTime : Clock.DeltaTime, ignoreTimeScale ? Clock.UnscaledTime : Clock.Time);
 
+    /// <summary>One advance of the tween by <paramref name="delta"/> seconds of the clock that reads <paramref name="now"/>.</summary>
+    protected void Step(float delta, float now)
+    {
         if (!started)
         {
             started = true;

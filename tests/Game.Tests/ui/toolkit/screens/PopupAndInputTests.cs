@@ -42,7 +42,7 @@ public sealed class PopupAndInputTests : StartupKit
 
         Assert.Same(Popups.PopupByType[PopupType.PausePopup], Popups.ActivePopup);
         Assert.False(info!.SceneObject.ActiveSelf);
-        Assert.True(ToolkitInput.InputEnabled);
+        Assert.True(mzwUIManager.Instance.InputEnabled);
     }
 
     [Fact]
@@ -126,14 +126,14 @@ public sealed class PopupAndInputTests : StartupKit
         GUIManager.InputDisable(first);
         GUIManager.InputDisable(second);
         GUIManager.InputEnable(first);
-        Assert.False(ToolkitInput.InputEnabled);
+        Assert.False(mzwUIManager.Instance.InputEnabled);
         Assert.Equal(new Component?[] { second }, GUIManager.Instance.InputLockers);
 
         GUIManager.InputEnable(second);
-        Assert.True(ToolkitInput.InputEnabled);
+        Assert.True(mzwUIManager.Instance.InputEnabled);
         GUIManager.InputEnable(null);
         GUIManager.InputEnable(first);
-        Assert.True(ToolkitInput.InputEnabled);
+        Assert.True(mzwUIManager.Instance.InputEnabled);
     }
 
     [Fact]
@@ -144,14 +144,14 @@ public sealed class PopupAndInputTests : StartupKit
         var popup = GUIManager.ShowPopup(PopupType.InfoPopup)!;
         GUIManager.InputDisable(holder);
         Settle();
-        Assert.False(ToolkitInput.InputEnabled);
+        Assert.False(mzwUIManager.Instance.InputEnabled);
 
         popup.Hide();
         Settle();
-        Assert.False(ToolkitInput.InputEnabled);
+        Assert.False(mzwUIManager.Instance.InputEnabled);
 
         GUIManager.InputEnable(holder);
-        Assert.True(ToolkitInput.InputEnabled);
+        Assert.True(mzwUIManager.Instance.InputEnabled);
     }
 
     [Fact]
@@ -166,9 +166,9 @@ public sealed class PopupAndInputTests : StartupKit
         // A screen change releasing the screen manager's lock does not end the ad's.
         GUIManager.InputDisable(GUIScreenManager.Instance);
         GUIManager.InputEnable(GUIScreenManager.Instance);
-        Assert.False(ToolkitInput.InputEnabled);
+        Assert.False(mzwUIManager.Instance.InputEnabled);
 
         ads.Controller_OnAdHide(Modules.General.Abstraction.AdModule.Interstitial, Modules.General.Abstraction.AdActionResultType.Watched);
-        Assert.True(ToolkitInput.InputEnabled);
+        Assert.True(mzwUIManager.Instance.InputEnabled);
     }
 }

@@ -1,0 +1,142 @@
+using System.Globalization;
+using Game.Audio;
+using Game.Audio.Legacy;
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Game.Effects;
+using Game.Meta;
+using Game.UI.Toolkit;
+using Modules.General;
+using Vantor;
+
+namespace Game;
+
+/// <summary>What one run of the content check found.</summary>
+public sealed record ContentCheckReport(int Files, IReadOnlyList<ContentFileException> Errors)
+{
+    public string Summary => string.Create(CultureInfo.InvariantCulture, $"content: {Files} files, {Errors.Count} errors");
+}
+
+/// <summary>
+/// Runs every loader over the shipped content and then the references between files, and reports every fault it
+/// finds (file, field, reason) rather than the first, so one run names all that a data change broke.
+/// </summary>
+/// <remarks>
+/// To check a new data file, add its loader to <see cref="Loaders"/>: a name, the content folder or file it reads
+/// (counted as checked files) and the call that loads it; a reference into other files joins
+/// <see cref="CheckReferences"/>. Loaders fail with <see cref="ContentFileException"/>, and use
+/// <see cref="ContentFile.Report"/> or <see cref="ContentFile.Part"/> for faults after which reading can go on.
+/// </remarks>
+public static class ContentCheck
+{
+    public const string Option = "--check-content";
+
+    /// <summary>What the loaders produced, for the checks across files; a loader that failed leaves its part empty.</summary>
+    public sealed class Loaded
+    {
+        public CatalogData? Catalog;
+        public TankDefinitions? Tanks;
+        public TerrainContent? Locations;
+        public SoundsCategory[]? Sounds;
+        public IReadOnlyDictionary<EffectType, EffectRecipe>? Effects;
+        public Dictionary<string, string>? English;
+        public IReadOnlyList<CurvesData>? Curves;
+    }
+
+    /// <summary>The one list of content loaders; every data file the game ships is read by one of them.</summary>
+    public static readonly IReadOnlyList<(string Name, string Path, Action<string, Loaded> Load)> Loaders =
+        new (string, string, Action<string, Loaded>)[]
+        {
+            ("interface curves", "ui/curves.json", (root, loaded) =>
+                loaded.Curves = GuiCurveTable.Load(ContentFile.ReadText(Path.Combine(root, "ui", "curves.json"), GuiCurveTable.FileName))),
+            ("catalog", "catalog", (root, loaded) =>
+            {
+                var folder = Path.Combine(root, "catalog");
+                loaded.Catalog = CatalogLoader.LoadFolder(folder);
+                ContentFile.Part(() => loaded.Tanks = TankDefinitionLoader.Load(
+                    ContentFile.ReadText(Path.Combine(folder, TankDefinitionLoader.FileName), "catalog/" + TankDefinitionLoader.FileName)));
+                // The motion settings name interface curves, which must be in the curve table just read.
+                var curves = (loaded.Curves ?? Array.Empty<CurvesData>()).Select(c => c.id).ToHashSet(StringComparer.Ordinal);
+                ContentFile.Part(() => TankMotionLoader.Load(
+                    ContentFile.ReadText(Path.Combine(folder, TankMotionLoader.FileName), "catalog/" + TankMotionLoader.FileName),
+                    name => loaded.Curves is null || curves.Contains(name) || name == GUIManager.DefaultCurveId));
+            }),
+            ("battle camera", CameraContentLoader.FilePath, (root, _) => CameraContentLoader.LoadFromFolder(root)),
+            ("opponent tables", OpponentTables.TablesFile, (root, _) => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile)),
+            ("platform meta-data", "config/" + Modules.Android.Library.UtilitiesLibrary.MetaDataFileName, (root, _) =>
+            {
+                var file = "config/" + Modules.Android.Library.UtilitiesLibrary.MetaDataFileName;
+                Modules.Android.Library.UtilitiesLibrary.Load(ContentFile.ReadText(Path.Combine(root, file), file), file);
+            }),
+            ("locations", TerrainContentLoader.Folder, (root, loaded) => loaded.Locations = TerrainContentLoader.LoadFromFolder(root)),
+            ("sound", SoundLibraryLoader.LibraryFile, (root, loaded) =>
+                loaded.Sounds = SoundLibraryLoader.Parse(ContentFile.ReadText(Path.Combine(root, SoundLibraryLoader.LibraryFile), SoundLibraryLoader.LibraryFile), SoundLibraryLoader.LibraryFile)),
+            ("effects", EffectLibrary.LibraryFile, (root, loaded) => loaded.Effects = EffectLibrary.Load(Path.Combine(root, EffectLibrary.LibraryFile), EffectLibrary.LibraryFile)),
+            ("config", InitializationQueueConfiguration.ConfigurationFile, (root, _) =>
+            {
+                if (InitializationQueueConfiguration.Load(root, _ => new object()) is null)
+                    throw new ContentFileException(InitializationQueueConfiguration.ConfigurationFile, "(file)", "is missing");
+            }),
+            ("lang", LanguageTables.EnglishPath, (root, loaded) =>
+            {
+                var text = ContentFile.ReadText(Path.Combine(root, LanguageTables.EnglishPath), LanguageTables.EnglishPath);
+                loaded.English = LocalisationManager.BuildTable(new TextAsset(LanguageTables.EnglishPath, System.Text.Encoding.UTF8.GetBytes(text)));
+            }),
+        };
+
+    /// <summary>Checks the content under <paramref name="root"/> (by default the shipped folder).</summary>
+    public static ContentCheckReport Run(string? root = null)
+    {
+        root ??= Content.RootFolder;
+        var loaded = new Loaded();
+        var errors = new List<ContentFileException>();
+        var files = 0;
+        foreach (var (_, path, load) in Loaders)
+        {
+            files += CountFiles(Path.Combine(root, path));
+            errors.AddRange(ContentFile.Gather(() => load(root, loaded)));
+        }
+
+        errors.AddRange(ContentFile.Gather(() => CheckReferences(loaded)));
+        return new ContentCheckReport(files, errors);
+    }
+
+    /// <summary>Prints every fault and the summary last; answers the process's exit code.</summary>
+    public static int RunAndPrint(TextWriter output, string? root = null)
+    {
+        var report = Run(root);
+        foreach (var e in report.Errors) output.WriteLine($"{e.FileName}: {e.Field}: {e.Problem}");
+        output.WriteLine(report.Summary);
+        return report.Errors.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>The names one file gives that another must define.</summary>
+    private static void CheckReferences(Loaded loaded)
+    {
+        if (loaded.Effects is { } effects && loaded.Sounds is { } sounds)
+        {
+            var soundKeys = sounds.SelectMany(c => c.AudioItems).Select(i => i.Name).ToHashSet(StringComparer.Ordinal);
+            foreach (var (type, recipe) in effects)
+            {
+                if (recipe.Sound is { } key && !soundKeys.Contains(key))
+                    ContentFile.Report(new ContentFileException(EffectLibrary.LibraryFile, $"effects.{type}.sound", $"names \"{key}\", which {SoundLibraryLoader.LibraryFile} does not define"));
+            }
+        }
+
+        if (loaded.Catalog is { } catalog && loaded.Tanks is { } tanks)
+        {
+            var shopFile = "catalog/" + CatalogLoader.TankShopFile;
+            for (var i = 0; i < catalog.allTanks.Count; i++)
+            {
+                var tank = catalog.allTanks[i];
+                if (tanks[tank.type] is null)
+                    ContentFile.Report(new ContentFileException(shopFile, $"tanks[{i}].tank", $"{tank.type} has no definition in catalog/{TankDefinitionLoader.FileName}"));
+                if (loaded.English is { } english && tank.tankName.Contains('.', StringComparison.Ordinal) && !english.ContainsKey(tank.tankName))
+                    ContentFile.Report(new ContentFileException("catalog/" + TankDefinitionLoader.FileName, $"{tank.type}.tankName", $"names the text \"{tank.tankName}\", which {LanguageTables.EnglishPath} does not define"));
+            }
+        }
+    }
+
+    private static int CountFiles(string path) =>
+        Directory.Exists(path) ? Directory.EnumerateFiles(path, "*", SearchOption.AllDirectories).Count() : File.Exists(path) ? 1 : 0;
+}

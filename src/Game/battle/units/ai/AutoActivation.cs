@@ -1,0 +1,108 @@
+using System.Numerics;
+using Vantor;
+
+namespace Game.Battle.Units;
+
+/// <summary>A shell in flight as its auto-activations read it: speed and heading.</summary>
+public interface IAutoActivatedWeapon
+{
+    /// <summary>Flight speed in world units per second.</summary>
+    float Velocity { get; }
+
+    /// <summary>Flight heading in degrees.</summary>
+    float VelocityAngle { get; }
+}
+
+/// <summary>
+/// Triggers a shell's in-flight activation without its shooter's tap. Each shot rolls its chance twice (before the
+/// flight and when the trigger is met); the rolls use the engine's generator, not the battle's.
+/// </summary>
+public class AutoActivation : Behaviour
+{
+    public float activatePossibility = 50f;
+    protected bool isActivationEnabled;
+
+    public float ActivatePossibility
+    {
+        get => activatePossibility;
+        set => activatePossibility = value;
+    }
+
+    public bool IsActivationEnabled => isActivationEnabled;
+
+    /// <summary>Rolls 0 to 99 against the chance and keeps the result (50 passes 51 times in 100).</summary>
+    public virtual bool AutoActivationEnabled()
+    {
+        int r = EngineRandom.Range(0, 100);
+        isActivationEnabled = activatePossibility >= r;
+        return isActivationEnabled;
+    }
+
+    /// <summary>Fixes this shot's trigger from the launch and the first enemy's position.</summary>
+    public virtual void CalculateActivationTime(IAutoActivatedWeapon weapon, ITankLevel? level, Vector3 startPosition, Vector3 enemyPosition) { }
+
+    /// <summary>Whether the trigger is met at this flight step.</summary>
+    public virtual bool IsNeedActivate(Vector3 position, Vector3 enemyPosition, float deltaTime) => false;
+
+    /// <summary>The rise time to the top of the arc under the flight gravity.</summary>
+    public virtual float GetTimeForTrajectoryPeak(IAutoActivatedWeapon weapon) =>
+        MathF.Sin(weapon.VelocityAngle * Mathf.Deg2Rad) * weapon.Velocity / AI.FlightGravity;
+
+    /// <summary>Clears the result of the last roll, so this trigger stays silent for the rest of the shot.</summary>
+    public void DisableActivation() => isActivationEnabled = false;
+}
+
+/// <summary>Triggers where the shell crosses a random x around the enemy, coming from its launch side.</summary>
+public class HorizontalAutoActivation : AutoActivation
+{
+    public float activationWidth = 400f;
+    public Vector3 startPosition;
+    public float activationPositionX;
+
+    public override void CalculateActivationTime(IAutoActivatedWeapon weapon, ITankLevel? level, Vector3 startPosition, Vector3 enemyPosition)
+    {
+        this.startPosition = startPosition;
+        activationPositionX = EngineRandom.Range(enemyPosition.X - activationWidth / 2f, enemyPosition.X + activationWidth / 2f);
+    }
+
+    public override bool IsNeedActivate(Vector3 position, Vector3 enemyPosition, float deltaTime) =>
+        isActivationEnabled &&
+        ((startPosition.X > activationPositionX && position.X <= activationPositionX) ||
+         (startPosition.X < activationPositionX && position.X >= activationPositionX));
+}
+
+/// <summary>Triggers a random time after the top of the arc; a shot aimed level or down has no top and never triggers.</summary>
+public class PeakAutoActivation : AutoActivation
+{
+    public float minTimeAfterPeak = 0.3f;
+    public float maxTimeAfterPeak = 0.5f;
+    public float activationTime;
+
+    public override void CalculateActivationTime(IAutoActivatedWeapon weapon, ITankLevel? level, Vector3 startPosition, Vector3 enemyPosition)
+    {
+        float t = GetTimeForTrajectoryPeak(weapon);
+        if (t > 0f) activationTime = t + EngineRandom.Range(minTimeAfterPeak, maxTimeAfterPeak);
+        else isActivationEnabled = false;
+    }
+
+    public override bool IsNeedActivate(Vector3 position, Vector3 enemyPosition, float deltaTime)
+    {
+        if (!isActivationEnabled) return false;
+        activationTime -= deltaTime;
+        return activationTime < 0f;
+    }
+}
+
+/// <summary>Triggers once the shell comes within a random distance of the enemy (measured in 3D).</summary>
+public class RadialAutoActivation : AutoActivation
+{
+    public float maxRadius = 500f;
+    public float minRadius = 300f;
+    public float activationRadius;
+
+    public override void CalculateActivationTime(IAutoActivatedWeapon weapon, ITankLevel? level, Vector3 startPosition, Vector3 enemyPosition) =>
+        activationRadius = EngineRandom.Range(minRadius, maxRadius);
+
+    public override bool IsNeedActivate(Vector3 position, Vector3 enemyPosition, float deltaTime) =>
+        isActivationEnabled && Vector3.Distance(position, enemyPosition) < activationRadius;
+}

@@ -1,0 +1,157 @@
+using Modules.General;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Vantor;
+
+namespace Game.Battle.Units;
+
+/// <summary>A curve as written in the camera's file: keys of [time, value] with optional in and out tangents.</summary>
+public sealed class CameraCurveData
+{
+    public List<float[]> keys { get; init; } = new();
+
+    public AnimationCurve ToCurve()
+    {
+        var curve = new AnimationCurve();
+        foreach (var k in keys) curve.AddKey(new Keyframe(k[0], k[1], k.Length > 2 ? k[2] : 0f, k.Length > 3 ? k[3] : 0f));
+        return curve;
+    }
+}
+
+public sealed class CameraTweenCurveData
+{
+    public required CameraTweenType type { get; init; }
+    public required CameraCurveData curve { get; init; }
+}
+
+public sealed class CameraShakeData
+{
+    public required CameraShakeType type { get; init; }
+    public required CameraCurveData x { get; init; }
+    public required CameraCurveData y { get; init; }
+    public float amplitude { get; init; }
+    public float duration { get; init; }
+}
+
+/// <summary>The battle camera's editor data: state priority, tween curves, shakes, tank offset and the zoom bounce.</summary>
+public sealed class CameraContent
+{
+    public List<CameraState> cameraStatePriorityList { get; init; } = new();
+    public List<CameraTweenCurveData> curvesForCameraTweens { get; init; } = new();
+    public List<CameraShakeData> curvesForCameraShake { get; init; } = new();
+    public float[] cameraOffsetFromTankPosition { get; init; } = [0f, 0f];
+    public bool isEnableBounceOnZoom { get; init; }
+
+    /// <summary>Whether the camera's tweens run on real time (true) or on the battle's game time.</summary>
+    public bool tweensIgnoreTimeScale { get; init; } = true;
+
+    /// <summary>Puts the data on a camera.</summary>
+    public void ApplyTo(CameraController controller)
+    {
+        controller.cameraStatePriorityList = new List<CameraState>(cameraStatePriorityList);
+        controller.curvesForCameraTweens = curvesForCameraTweens.Select(c => new CurvesForCameraTweens(c.type, c.curve.ToCurve())).ToArray();
+        controller.curvesForCameraShake = curvesForCameraShake.Select(s => new CurvesForCameraShake(s.type, s.x.ToCurve(), s.y.ToCurve(), s.amplitude, s.duration)).ToArray();
+        controller.cameraOffsetFromTankPosition = new Vector2(cameraOffsetFromTankPosition[0], cameraOffsetFromTankPosition[1]);
+        controller.isEnableBounceOnZoom = isEnableBounceOnZoom;
+        controller.TweenPosition.ignoreTimeScale = tweensIgnoreTimeScale;
+        controller.TweenScale.ignoreTimeScale = tweensIgnoreTimeScale;
+    }
+}
+
+/// <summary>Reads and checks the camera's file; a fault names the file and the field.</summary>
+public static class CameraContentLoader
+{
+    public const string FilePath = "battle/camera.json";
+
+    /// <summary>Every tween type the game's requests pass with a curve.</summary>
+    public static readonly CameraTweenType[] RequestedTweenTypes =
+    [
+        CameraTweenType.StartWeaponFly, CameraTweenType.Linear, CameraTweenType.ToTankFly, CameraTweenType.ScaleBounce,
+        CameraTweenType.ScaleBounceOnPosition, CameraTweenType.TankSwitcherCurve,
+    ];
+
+    /// <summary>The shake kinds callers use.</summary>
+    public static readonly CameraShakeType[] RequestedShakeTypes =
+    [
+        CameraShakeType.MediumShake, CameraShakeType.HardShake, CameraShakeType.EasyShake, CameraShakeType.TankDeathShake, CameraShakeType.StoneFall,
+    ];
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+    };
+
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static CameraContent LoadFromFolder(string? contentRoot = null)
+    {
+        var path = Path.Combine(contentRoot ?? DefaultRoot, FilePath);
+        return Parse(ContentFile.ReadText(path, FilePath), FilePath);
+    }
+
+    public static CameraContent Parse(string json, string file)
+    {
+        CameraContent content;
+        try
+        {
+            content = JsonSerializer.Deserialize<CameraContent>(json, Options) ?? throw new ContentFileException(file, "(file)", "is empty");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentFileException(file, e.Path is { Length: > 0 } where ? $"'{where}'" : "(file)", e.Message);
+        }
+        Check(content, file);
+        return content;
+    }
+
+    private static void Check(CameraContent c, string file)
+    {
+        if (c.cameraOffsetFromTankPosition.Length != 2 || !c.cameraOffsetFromTankPosition.All(float.IsFinite))
+            Fail(file, "cameraOffsetFromTankPosition", "needs [x, y]");
+        var tweenTypes = new HashSet<CameraTweenType>();
+        for (var i = 0; i < c.curvesForCameraTweens.Count; i++)
+        {
+            var row = c.curvesForCameraTweens[i];
+            if (!tweenTypes.Add(row.type)) Fail(file, $"curvesForCameraTweens[{i}].type", $"{row.type} is listed twice");
+            CheckCurve(row.curve, file, $"curvesForCameraTweens[{i}].curve", false);
+        }
+        foreach (var t in RequestedTweenTypes)
+            if (!tweenTypes.Contains(t)) Fail(file, "curvesForCameraTweens", $"has no row for {t}, which the game requests");
+        var shakeTypes = new HashSet<CameraShakeType>();
+        for (var i = 0; i < c.curvesForCameraShake.Count; i++)
+        {
+            var row = c.curvesForCameraShake[i];
+            var field = $"curvesForCameraShake[{i}]";
+            if (row.type is CameraShakeType.None or CameraShakeType.Default) Fail(file, field + ".type", $"{row.type} takes no table row");
+            if (!shakeTypes.Add(row.type)) Fail(file, field + ".type", $"{row.type} is listed twice");
+            if (!(row.duration > 0f) || !float.IsFinite(row.duration)) Fail(file, field + ".duration", "must be above 0");
+            if (!float.IsFinite(row.amplitude) || row.amplitude < 0f) Fail(file, field + ".amplitude", "must be 0 or more");
+            CheckCurve(row.x, file, field + ".x", true);
+            CheckCurve(row.y, file, field + ".y", true);
+        }
+        foreach (var t in RequestedShakeTypes)
+            if (!shakeTypes.Contains(t)) Fail(file, "curvesForCameraShake", $"has no row for {t}, which the game requests");
+    }
+
+    private static void CheckCurve(CameraCurveData curve, string file, string field, bool mustEndAtZero)
+    {
+        if (curve.keys.Count == 0) Fail(file, field + ".keys", "has no key");
+        var last = float.NegativeInfinity;
+        for (var k = 0; k < curve.keys.Count; k++)
+        {
+            var key = curve.keys[k];
+            if (key.Length is < 2 or > 4) Fail(file, $"{field}.keys[{k}]", "needs [time, value] with optional in and out tangents");
+            if (!key.All(float.IsFinite)) Fail(file, $"{field}.keys[{k}]", "is not a number");
+            if (key[0] <= last) Fail(file, $"{field}.keys[{k}]", "time must rise from key to key");
+            last = key[0];
+        }
+        if (curve.keys[0][0] != 0f || curve.keys[^1][0] != 1f) Fail(file, field + ".keys", "must run over [0, 1]");
+        if (mustEndAtZero && curve.keys[^1][1] != 0f) Fail(file, field + ".keys", "must end at 0, so the camera comes to rest where it started");
+    }
+
+    private static void Fail(string file, string field, string problem) => ContentFile.Report(new ContentFileException(file, $"field '{field}'", problem));
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Vantor;
+
+namespace Game.Battle.Units;
+
+/// <summary>A projectile as the camera follows it.</summary>
+public interface ICameraWeapon
+{
+    /// <summary>The camera does not follow this projectile.</summary>
+    bool mustNotCameraFollow { get; }
+
+    /// <summary>The tank that fired it.</summary>
+    Tank? tankOwner { get; }
+
+    /// <summary>Its world position.</summary>
+    Vector3 Position { get; }
+}
+
+/// <summary>The running battle as the camera reads it: its kind, turn state, round and teams.</summary>
+public interface ICameraLevel
+{
+    LevelType levelType { get; }
+    LevelState CurrentLevelState { get; }
+    int RoundNumber { get; }
+    Tank? PlayerTank { get; }
+
+    /// <summary>Every tank of the battle, in the level's order.</summary>
+    IReadOnlyList<Tank> tanks { get; }
+
+    IReadOnlyList<Tank> firstTeamTanks { get; }
+    IReadOnlyList<Tank> secondTeamTanks { get; }
+
+    /// <summary>The tanks of the side whose turn it is.</summary>
+    IReadOnlyList<Tank> currentTeam { get; }
+
+    /// <summary>The team holding the player's tank (the very list, compared by reference).</summary>
+    IReadOnlyList<Tank> PlayerTeam { get; }
+
+    /// <summary>One tank per side: the one-device duel, the battle against the computer, the tutorial, a one-on-one online battle.</summary>
+    bool Is1x1 { get; }
+
+    /// <summary>The tank whose turn it is.</summary>
+    Tank? CurrentTank { get; }
+}
+
+/// <summary>
+/// Where the camera finds the running battle and hears its events beyond the turn states (which come through
+/// <see cref="TankLevelLink.OnLevelStateChanged"/>). The level sets <see cref="Current"/> for the battle's length.
+/// </summary>
+public static class CameraLevelLink
+{
+    static CameraLevelLink() => Engine.Resetting += () =>
+    {
+        Current = null;
+        OnTankDeathEvent = null;
+        OnTankIsFlyAfterExplode = null;
+        OnWeaponCollisionStart = null;
+    };
+
+    public static ICameraLevel? Current { get; set; }
+
+    /// <summary>A tank died (the dead tank).</summary>
+    public static event Action<Tank>? OnTankDeathEvent;
+
+    /// <summary>A blast threw a tank.</summary>
+    public static event Action<Tank>? OnTankIsFlyAfterExplode;
+
+    /// <summary>A projectile's flight started a collision.</summary>
+    public static event Action? OnWeaponCollisionStart;
+
+    public static void RaiseTankDeath(Tank tank) => OnTankDeathEvent?.Invoke(tank);
+
+    public static void RaiseTankIsFlyAfterExplode(Tank tank) => OnTankIsFlyAfterExplode?.Invoke(tank);
+
+    public static void RaiseWeaponCollisionStart() => OnWeaponCollisionStart?.Invoke();
+}

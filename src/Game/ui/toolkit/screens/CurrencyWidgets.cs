@@ -1,0 +1,155 @@
+using System.Globalization;
+using Game.Meta;
+using Vantor;
+
+namespace Game.UI.Toolkit;
+
+/// <summary>
+/// A number beside its icon that keeps the icon snug: the text cell takes <see cref="charWidth"/> per character
+/// (at most <see cref="maxTextLenght"/> characters), and the whole widget's cell in an outer layouter follows.
+/// </summary>
+public class GUINumbersFlexibleCell : Behaviour
+{
+    public mzwTextMesh? textMesh;
+    public float charWidth = 21f;
+    public GUILayoutCell? textCell;
+    public GUILayouter? layouter;
+    public GUILayouter? generalLayouter;
+    public GUILayoutCell? generalCell;
+    public float maxTextLenght = 10f;
+    public GUILayoutCell?[] additiveElements = Array.Empty<GUILayoutCell?>();
+
+    public void RefreshCellSize(string newText)
+    {
+        if (textMesh != null) textMesh.text = newText;
+        InitializeCellSize();
+    }
+
+    public void RefreshCellSize() => InitializeCellSize();
+
+    public void InitializeCellSize()
+    {
+        var length = textMesh?.text.Length ?? 0;
+        var characters = MathF.Min(length, maxTextLenght);
+        if (textCell != null)
+        {
+            // Through the setter, so a fixed text cell doubles on retina screens.
+            textCell.SizeValue = charWidth * characters;
+            layouter?.UpdateLayout();
+        }
+        if (generalLayouter == null || generalCell == null) return;
+        var total = textCell?.SizeValue ?? 0f;
+        foreach (var element in additiveElements)
+            if (element != null) total += element.SizeValue;
+        generalCell.SizeValue = total * (ToolkitSystemSettings.IsRetina ? 0.5f : 1f);
+        generalLayouter.UpdateLayout();
+    }
+
+    protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>The coin balance; read again when shown, on its first frame and whenever coins change.</summary>
+public class GUICoinsCurrency : GUINumbersFlexibleCell
+{
+    protected override void OnEnable()
+    {
+        ProgressManager.CoinsUpdate += ProgressManager_CoinsUpdate;
+        InitializeCoinsCell();
+    }
+
+    protected override void OnStart() => InitializeCoinsCell();
+
+    protected override void OnDisable() => ProgressManager.CoinsUpdate -= ProgressManager_CoinsUpdate;
+
+    public void InitializeCoinsCell() => RefreshCellSize(Number(ProgressManager.InstanceIfExist?.Coins ?? 0));
+
+    private void ProgressManager_CoinsUpdate(bool gained) => InitializeCoinsCell();
+}
+
+/// <summary>The gem balance; read again when shown, on its first frame and whenever gems change.</summary>
+public class GUIGemsCurrency : GUINumbersFlexibleCell
+{
+    protected override void OnEnable()
+    {
+        ProgressManager.GemsUpdate += ProgressManager_GemsUpdate;
+        InitializeGemsCell();
+    }
+
+    protected override void OnStart() => InitializeGemsCell();
+
+    protected override void OnDisable() => ProgressManager.GemsUpdate -= ProgressManager_GemsUpdate;
+
+    public void InitializeGemsCell() => RefreshCellSize(Number(ProgressManager.InstanceIfExist?.Gems ?? 0));
+
+    // The balance is read again rather than taken from the event.
+    private void ProgressManager_GemsUpdate(int gems) => InitializeGemsCell();
+}
+
+/// <summary>The running event's own currency; its root shows only for events that have one.</summary>
+public class GUIEventsCurrency : GUINumbersFlexibleCell
+{
+    public SceneObject? eventsCurrencyRootLayout;
+    public mzwSprite? eventsCurrencySprite;
+
+    protected override void OnEnable()
+    {
+        EventBase.OnEventCurrencyUpdated += EventBase_OnEventCurrencyUpdated;
+        EventsManager.OnEventTypeInitialize += EventsManager_OnEventTypeInitialize;
+        InitializeEventCell();
+    }
+
+    protected override void OnStart() => InitializeEventCell();
+
+    protected override void OnDisable()
+    {
+        EventBase.OnEventCurrencyUpdated -= EventBase_OnEventCurrencyUpdated;
+        EventsManager.OnEventTypeInitialize -= EventsManager_OnEventTypeInitialize;
+    }
+
+    public void InitializeEventCell()
+    {
+        var events = EventsManager.InstanceIfExist;
+        if (events == null) InitializeEventCell(false, "", 0, null);
+        else InitializeEventCell(events.currentGameEvent);
+    }
+
+    public void InitializeEventCell(EventBase newEvent) =>
+        InitializeEventCell(newEvent.hasOwnCurrency, newEvent.ownCurrencyIconName, newEvent.EventCurrency, newEvent.ownCurrencyIconSpriteCollection);
+
+    public void InitializeEventCell(bool isEventCurrencyActive, string spriteName, int eventCurrencyCount, mzwSpriteCollectionData? spriteCollection)
+    {
+        eventsCurrencyRootLayout?.SetActive(isEventCurrencyActive);
+        if (!isEventCurrencyActive) return;
+        if (eventsCurrencySprite != null && spriteCollection != null) eventsCurrencySprite.SetSprite(spriteCollection, spriteName);
+        RefreshCellSize(Number(eventCurrencyCount));
+    }
+
+    // Also while the root is hidden: the text is ready when an event with a currency comes.
+    private void EventBase_OnEventCurrencyUpdated(int total) => RefreshCellSize(Number(total));
+
+    private void EventsManager_OnEventTypeInitialize(EventBase newEvent) => InitializeEventCell(newEvent);
+}
+
+/// <summary>A shop item's buy button: a click is announced with the item's identifier.</summary>
+public class GUIShopBuyButton : Behaviour
+{
+    public event Action<string>? OnBuyButtonClick;
+
+    public mzwUIItem? button;
+    public mzwTextMesh? priceTitle;
+    public string currentShopItemID = "";
+
+    public string CurrentShopItemID { get => currentShopItemID; set => currentShopItemID = value ?? ""; }
+
+    protected override void OnEnable()
+    {
+        if (button != null) button.OnClick += Button_OnClick;
+    }
+
+    protected override void OnDisable()
+    {
+        if (button != null) button.OnClick -= Button_OnClick;
+    }
+
+    private void Button_OnClick() => OnBuyButtonClick?.Invoke(currentShopItemID);
+}
