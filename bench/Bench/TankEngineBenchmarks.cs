@@ -1,8 +1,8 @@
-using Vector3 = System.Numerics.Vector3;
 using BenchmarkDotNet.Attributes;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Vantor;
+using Vector3 = System.Numerics.Vector3;
 
 namespace Bench;
 
