@@ -196,7 +196,8 @@ public sealed partial class Tank : ICollisionHandler2D
         if (engine?.IsFlight == true) engine.CollisionActivity();
         if (isFlyAfterExplode)
         {
-            if (CachedRigidbody != null && CachedRigidbody.Velocity.Length() > 40f) LandHard();
+            // The speed at impact: after the contact the solver has already taken most of it away.
+            if (collision.RelativeVelocity.Length() > 40f) LandHard();
             if (isNeedCheckCollision)
             {
                 IsFlyAfterExplode = false;
