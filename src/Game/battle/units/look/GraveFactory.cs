@@ -54,11 +54,8 @@ public static class GraveFactory
 
     private static T Tween<T>(SceneObject target, float duration, Action<T> setUp) where T : Tweener, new()
     {
-        var tween = target.AddComponent<T>();
-        if (tween is TweenPosition p) p.useAbsolutePosValues = true;
-        tween.ignoreTimeScale = false;
+        var tween = TankEngine.AddBattleTween<T>(target);
         tween.duration = duration;
-        tween.Enabled = false;
         setUp(tween);
         return tween;
     }

@@ -93,16 +93,11 @@ public static class TankFactory
         engine.rotationSettings = motion.rotation;
         engine.TweenPosition.animationCurve = TankServices.Curves(motion.firstFallCurve);
         engine.TweenRotation.animationCurve = TankServices.Curves(motion.rotationCurve);
-        var bounce = bodyView.AddComponent<TweenScale>();
-        bounce.Enabled = false;
-        bounce.ignoreTimeScale = false;
+        var bounce = TankEngine.AddBattleTween<TweenScale>(bodyView);
         bounce.beginScale = Vector3.One;
         bounce.endScale = new Vector3(motion.bounceScale, 1f);
         bounce.duration = 0.5f;
-        var offsetTween = offset.AddComponent<TweenPosition>();
-        offsetTween.useAbsolutePosValues = true;
-        offsetTween.ignoreTimeScale = false;
-        offsetTween.Enabled = false;
+        var offsetTween = TankEngine.AddBattleTween<TweenPosition>(offset);
 
         var tank = root.AddComponent<Tank>();
         tank.tankType = d.tankType;
