@@ -45,6 +45,7 @@ public static class Program
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
         Vantor.Platform.Network.ApplySwitches(args);
         var dataFolder = DataFolder.Resolve(args, AppName);
+        DiskCache.Folder = DiskCache.DefaultFolder(AppName);
 
         try
         {

@@ -15,7 +15,13 @@ public sealed class AudioRaylibDevice : IAudioDevice
     // Voices that started part-way into their clip play a cut copy of their own instead of an alias.
     private readonly HashSet<AudioVoice> ownSounds = new();
 
-    private AudioRaylibDevice() { }
+    private AudioRaylibDevice() => AudioClipCache.Released += DropClip;
+
+    /// <summary>A released clip's upload goes with it; the cache releases only clips that no voice plays.</summary>
+    private void DropClip(AudioClip clip)
+    {
+        if (clipSounds.Remove(clip, out var sound)) UnloadSound(sound);
+    }
 
     public bool IsAudible => true;
 
@@ -105,6 +111,7 @@ public sealed class AudioRaylibDevice : IAudioDevice
 
     public void Dispose()
     {
+        AudioClipCache.Released -= DropClip;
         foreach (var voice in voiceSounds.Keys.ToArray()) Release(voice);
         foreach (var s in clipSounds.Values) UnloadSound(s);
         clipSounds.Clear();

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Font = Vantor.Font;
+using RL = Raylib_cs.Raylib;
 
 namespace Vantor.Raylib;
 
@@ -58,6 +58,13 @@ public static class WindowHost
         var frames = 0;
         var colours = 0;
         string? shot = null;
+        Application.Presenter = () =>
+        {
+            RL.BeginDrawing();
+            RenderPass.Render(backend);
+            RL.EndDrawing();
+            ProcessClock.LogOnce("first frame");
+        };
         try
         {
             setup();

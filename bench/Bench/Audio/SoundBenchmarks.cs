@@ -5,17 +5,37 @@ using Vantor;
 
 namespace Bench.Audio;
 
-/// <summary>Rendering the whole shipped sound library from its recipes, as the game does at start.</summary>
+/// <summary>
+/// The shipped sound library: reading it, which start-up does on the main thread (its clips are made on first
+/// need), against also rendering every clip, which start-up no longer does. Each iteration reads the library as
+/// a new text, so no clip of an earlier one is reused.
+/// </summary>
 [ShortRunJob]
 public class SoundLibraryRenderBenchmark
 {
-    private string path = null!;
+    private string text = null!;
+    private string fresh = null!;
+    private int iteration;
 
     [GlobalSetup]
-    public void Setup() => path = Path.Combine(AppContext.BaseDirectory, "content", SoundLibraryLoader.LibraryFile);
+    public void Setup() => text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", SoundLibraryLoader.LibraryFile));
+
+    [IterationSetup]
+    public void NewText() => fresh = text.Replace("\"layers\":", "\"layers\"" + new string(' ', ++iteration % 4000) + ":", StringComparison.Ordinal);
+
+    [Benchmark(Baseline = true)]
+    public int ReadLibrary() => SoundLibraryLoader.Parse(fresh, SoundLibraryLoader.LibraryFile).Length;
 
     [Benchmark]
-    public int RenderLibrary() => SoundLibraryLoader.Load(path, SoundLibraryLoader.LibraryFile).Length;
+    public long ReadAndRenderEveryClip()
+    {
+        long samples = 0;
+        foreach (var category in SoundLibraryLoader.Parse(fresh, SoundLibraryLoader.LibraryFile))
+            foreach (var item in category.AudioItems)
+                foreach (var sub in item.subItems)
+                    samples += sub.clip?.Data.Length ?? 0;
+        return samples;
+    }
 }
 
 /// <summary>One frame of the older sound engine with the menu music and every looping battle sound playing, against the music alone.</summary>

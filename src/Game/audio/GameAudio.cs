@@ -1,5 +1,5 @@
-using Game.Effects;
 using Game.Audio.Legacy;
+using Game.Effects;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
@@ -31,6 +31,11 @@ public static class GameAudio
         root.SetActive(false);
         var sounds = root.AddComponent<SoundsManager>();
         sounds.AudioListenerReference = EngineObject.FindObjectOfType<AudioListener>() ?? root.AddComponent<AudioListener>();
+        // Rendered sounds share the streamed clips' budget; what the menu plays is made first, battle sounds
+        // follow on first need.
+        var limits = QzSoundsSettings.Instance;
+        AudioClipCache.BudgetBytes = (long)(limits.MaxBufferSize / StreamingAudioBuffer.MB_MULTIPLIER);
+        AudioClipCache.UnloadBytes = (long)(limits.ClipsSizeToUnload / StreamingAudioBuffer.MB_MULTIPLIER);
         var audio = root.AddComponent<AudioManager>();
         var effects = root.AddComponent<EffectManager>();
         effects.effectTypeInfos = ShippedEffectTable();
@@ -38,6 +43,7 @@ public static class GameAudio
         root.AddComponent<SpriteCollectionsManager>();
         EngineObject.DontDestroyOnLoad(root);
         root.SetActive(true);
+        sounds.PrepareClips(AudioKeys.Music.MUSIC_MENU_0, AudioKeys.RadioMusic.MUSIC_MENU_0_RADIO, AudioKeys.UI.BUTTON_CLICK, AudioKeys.UI.BUTTON_CLICK_BACK);
 
         if (!GameManager.InstanceIfExist.IsNull())
         {

@@ -2,11 +2,18 @@ namespace Vantor;
 
 /// <summary>
 /// A sound held in memory as float PCM frames: every effect, button click and piece of music of the game,
-/// made by the <see cref="Synth"/> and registered by name in <see cref="AudioClips"/>.
+/// made by the <see cref="Synth"/> and registered by name in <see cref="AudioClips"/>. A clip may be made on
+/// first need: its length is known from its recipe, its samples are rendered on a worker thread when it is first
+/// played (or <see cref="Prepare"/>d), and they may be released again to keep within the memory budget of
+/// <see cref="AudioClipCache"/>, to be rendered anew when next needed (a recipe renders the same every time).
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] samples;
+    private readonly Func<float[]>? render;
+    private readonly int frames;
+    private readonly object gate = new();
+    private volatile float[]? samples;
+    private Task? rendering;
 
     /// <param name="samples">Interleaved samples in [-1, 1], <paramref name="channels"/> per frame.</param>
     public AudioClip(string name, float[] samples, int channels, int frequency)
@@ -14,10 +21,26 @@ public sealed class AudioClip
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(samples);
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");
-        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frequency);
         if (samples.Length % channels != 0) throw new ArgumentException("The sample count must be a whole number of frames.", nameof(samples));
         Name = name;
         this.samples = samples;
+        frames = samples.Length / channels;
+        Channels = channels;
+        Frequency = frequency;
+    }
+
+    /// <summary>A clip rendered on first need by <paramref name="render"/>, which must answer <paramref name="sampleCount"/> frames.</summary>
+    public AudioClip(string name, int channels, int frequency, int sampleCount, Func<float[]> render)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(render);
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frequency);
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
+        Name = name;
+        this.render = render;
+        frames = sampleCount;
         Channels = channels;
         Frequency = frequency;
     }
@@ -27,10 +50,85 @@ public sealed class AudioClip
     /// <summary>Sample rate in frames per second.</summary>
     public int Frequency { get; }
     /// <summary>Number of frames (samples per channel).</summary>
-    public int SampleCount => samples.Length / Channels;
+    public int SampleCount => frames;
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => (float)SampleCount / Frequency;
-    public ReadOnlySpan<float> Data => samples;
+
+    /// <summary>Whether the samples are in memory (always for a clip made from samples).</summary>
+    public bool IsReady => samples is not null;
+
+    /// <summary>Whether this clip is made on first need (and so may be released).</summary>
+    public bool IsDeferred => render is not null;
+
+    /// <summary>Bytes its samples take while in memory.</summary>
+    public long SizeInBytes => (long)frames * Channels * sizeof(float);
+
+    /// <summary>When it was last asked for, in the cache's count of uses (least recently used goes first).</summary>
+    internal long LastUsed { get; set; }
+
+    /// <summary>
+    /// The samples; a deferred clip that is not ready is rendered here and now, which a frame must not wait for:
+    /// playback asks through <see cref="Prepare"/> and starts the voice once <see cref="IsReady"/>.
+    /// </summary>
+    public ReadOnlySpan<float> Data => samples ?? RenderNow();
+
+    /// <summary>Starts rendering a deferred clip on a worker thread, once; nothing for a clip that is ready.</summary>
+    public void Prepare()
+    {
+        AudioClipCache.Touch(this);
+        if (samples is not null || render is null) return;
+        lock (gate)
+        {
+            if (samples is not null || rendering is not null) return;
+            rendering = Task.Run(() =>
+            {
+                try
+                {
+                    RenderNow();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Rendering the sound {Name} failed: {e.Message}");
+                }
+            });
+        }
+    }
+
+    /// <summary>Waits for a <see cref="Prepare"/> under way (tests and tools; never a frame).</summary>
+    public void WaitUntilReady()
+    {
+        Task? task;
+        lock (gate) task = rendering;
+        task?.Wait();
+        _ = Data;
+    }
+
+    private float[] RenderNow()
+    {
+        lock (gate)
+        {
+            if (samples is { } done) return done;
+            var made = render!();
+            if (made.Length != frames * Channels)
+                throw new InvalidOperationException($"The recipe of {Name} made {made.Length} samples, not the {frames * Channels} it promised");
+            samples = made;
+            rendering = null;
+            AudioClipCache.Rendered(this);
+            return made;
+        }
+    }
+
+    /// <summary>Drops a deferred clip's samples (the cache does, for clips nothing plays); they are rendered again when needed.</summary>
+    internal bool Release()
+    {
+        lock (gate)
+        {
+            if (render is null || samples is null || rendering is not null) return false;
+            samples = null;
+            DeviceHandle = null;
+            return true;
+        }
+    }
 
     /// <summary>Backend-private data (an uploaded sound); the engine never reads it.</summary>
     internal object? DeviceHandle { get; set; }
@@ -79,7 +177,8 @@ public sealed class AudioClip
     /// <summary>The clip as a 16-bit PCM WAV file, the form audio backends load from memory.</summary>
     public byte[] ToWav16()
     {
-        var dataBytes = samples.Length * 2;
+        var data = Data;
+        var dataBytes = data.Length * 2;
         var bytes = new byte[44 + dataBytes];
         using var w = new BinaryWriter(new MemoryStream(bytes));
         w.Write("RIFF"u8);
@@ -95,7 +194,7 @@ public sealed class AudioClip
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(dataBytes);
-        foreach (var s in samples) w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767f));
+        foreach (var s in data) w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767f));
         return bytes;
     }
 }
@@ -127,4 +226,62 @@ public static class AudioClips
     public static bool Remove(string name) => ByName.Remove(name);
 
     public static void Clear() => ByName.Clear();
+}
+
+/// <summary>
+/// Keeps the samples of clips made on first need within a memory budget: once the rendered clips pass
+/// <see cref="BudgetBytes"/>, the least recently used ones that no voice plays are released until more than
+/// <see cref="UnloadBytes"/> were freed; they are rendered again when next needed.
+/// </summary>
+public static class AudioClipCache
+{
+    private static readonly object Gate = new();
+    private static readonly HashSet<AudioClip> Ready = new();
+    private static long uses;
+    private static long renderedBytes;
+
+    /// <summary>Bytes of rendered deferred clips above which a pass releases some.</summary>
+    public static long BudgetBytes { get; set; } = 10L << 20;
+
+    /// <summary>A pass stops once more than this was freed.</summary>
+    public static long UnloadBytes { get; set; } = 5L << 20;
+
+    public static long RenderedBytes => Interlocked.Read(ref renderedBytes);
+
+    /// <summary>A deferred clip's samples were released (an audio backend drops what it made of them).</summary>
+    public static event Action<AudioClip>? Released;
+
+    internal static void Touch(AudioClip clip) => clip.LastUsed = Interlocked.Increment(ref uses);
+
+    internal static void Rendered(AudioClip clip)
+    {
+        lock (Gate)
+        {
+            if (Ready.Add(clip)) renderedBytes += clip.SizeInBytes;
+        }
+    }
+
+    /// <summary>Runs a pass when over budget; <paramref name="inUse"/> tells the clips a voice plays. Main thread.</summary>
+    public static void Trim(Func<AudioClip, bool> inUse)
+    {
+        AudioClip[] candidates;
+        lock (Gate)
+        {
+            if (renderedBytes <= BudgetBytes) return;
+            candidates = Ready.OrderBy(c => c.LastUsed).ToArray();
+        }
+        long freed = 0;
+        foreach (var clip in candidates)
+        {
+            if (freed > UnloadBytes) break;
+            if (inUse(clip) || !clip.Release()) continue;
+            lock (Gate)
+            {
+                Ready.Remove(clip);
+                renderedBytes -= clip.SizeInBytes;
+            }
+            freed += clip.SizeInBytes;
+            Released?.Invoke(clip);
+        }
+    }
 }

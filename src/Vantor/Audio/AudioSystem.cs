@@ -93,8 +93,13 @@ public static class AudioSystem
     /// <summary>Advances sound and the unscaled tweens once per frame with the loop, on unscaled time.</summary>
     private sealed class Ticker : IEngineSystem
     {
-        // The loop itself advances the voices each frame; this ticker only drives the unscaled tweens.
-        public void FrameUpdate() => Tweens.Update(Time.UnscaledDeltaTime);
+        // The loop itself advances the voices each frame; this ticker drives the unscaled tweens and keeps the
+        // rendered clips within their budget.
+        public void FrameUpdate()
+        {
+            Tweens.Update(Time.UnscaledDeltaTime);
+            AudioClipCache.Trim(IsPlayed);
+        }
     }
 
     private static readonly Ticker FrameTicker = new();
@@ -120,10 +125,32 @@ public static class AudioSystem
         return v;
     }
 
+    private static readonly Func<AudioClip, bool> IsPlayed = clip =>
+    {
+        foreach (var v in Playing)
+            if (ReferenceEquals(v.Clip, clip)) return true;
+        return false;
+    };
+
+    /// <summary>Voices whose clip is still being rendered: the device starts them once it is ready.</summary>
+    private static readonly List<AudioVoice> Waiting = new();
+
+    /// <summary>Voices waiting for their clip to be rendered.</summary>
+    public static int WaitingVoices => Waiting.Count;
+
     internal static void Start(AudioVoice voice)
     {
         if (!Playing.Contains(voice)) Playing.Add(voice);
         voice.IsAudible = true;
+        var clip = voice.Clip!;
+        clip.Prepare();
+        if (!clip.IsReady)
+        {
+            // Never wait for it in the frame: the voice keeps its time and is heard from where it stands once the
+            // clip is ready, so a sound that is late is cut short rather than shifted or played twice.
+            if (!Waiting.Contains(voice)) Waiting.Add(voice);
+            return;
+        }
         device.Start(voice);
         device.Apply(voice, voice.EffectiveVolume);
     }
@@ -131,7 +158,20 @@ public static class AudioSystem
     internal static void Stop(AudioVoice voice)
     {
         Playing.Remove(voice);
+        if (Waiting.Remove(voice)) return;
         device.Stop(voice);
+    }
+
+    private static void StartReadyVoices()
+    {
+        for (var i = Waiting.Count - 1; i >= 0; i--)
+        {
+            var v = Waiting[i];
+            if (v.Clip is not { IsReady: true }) continue;
+            Waiting.RemoveAt(i);
+            device.Start(v);
+            if (v.IsPaused) device.SetPaused(v, true);
+        }
     }
 
     /// <summary>One audio frame: clocks advance, finished sounds stop, the device follows volumes and the voice limit.</summary>
@@ -140,6 +180,7 @@ public static class AudioSystem
         Scratch.Clear();
         Scratch.AddRange(Playing);
         foreach (var v in Scratch) v.Advance(unscaledDelta);
+        if (Waiting.Count > 0) StartReadyVoices();
 
         // Voice limit: the most important (lowest priority number) and then the loudest are heard.
         var ordered = Playing.Where(v => !v.IsPaused).OrderBy(v => v.Priority).ThenByDescending(v => v.EffectiveVolume).ToList();
@@ -162,6 +203,7 @@ public static class AudioSystem
     {
         foreach (var v in Playing.ToArray()) v.Stop();
         Playing.Clear();
+        Waiting.Clear();
         Mixer = new AudioMixer();
         Listener = new ListenerState();
     }

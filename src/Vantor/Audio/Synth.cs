@@ -90,15 +90,14 @@ public sealed record SynthPatch
 /// </summary>
 public static class Synth
 {
+    /// <summary>Changes whenever rendering changes, so sounds cached by an older build are not reused.</summary>
+    public const int Version = 1;
+
     /// <summary>Renders a patch into a clip (not registered).</summary>
     public static AudioClip Render(string name, SynthPatch patch)
     {
-        if (patch.Frequency < 1000) throw new ArgumentOutOfRangeException(nameof(patch), "Sample rate too low.");
         var rate = patch.Frequency;
-        var length = 0f;
-        foreach (var l in patch.Layers) length = Math.Max(length, l.Delay + l.Duration);
-        var echoTail = patch.EchoDelay > 0f ? patch.EchoDelay * 4f : 0f;
-        var frames = (int)Math.Ceiling((length + echoTail) * rate);
+        var frames = FrameCount(patch);
         var ch = patch.Channels;
         var mix = new float[frames * ch];
         var rng = new Random(patch.Seed);
@@ -129,6 +128,20 @@ public static class Synth
         for (var i = 0; i < mix.Length; i++) mix[i] = SoftClip(mix[i] * patch.Volume);
         return new AudioClip(name, mix, ch, rate);
     }
+
+    /// <summary>How many frames <see cref="Render"/> makes of a patch, known without rendering it.</summary>
+    public static int FrameCount(SynthPatch patch)
+    {
+        if (patch.Frequency < 1000) throw new ArgumentOutOfRangeException(nameof(patch), "Sample rate too low.");
+        var length = 0f;
+        foreach (var l in patch.Layers) length = Math.Max(length, l.Delay + l.Duration);
+        var echoTail = patch.EchoDelay > 0f ? patch.EchoDelay * 4f : 0f;
+        return (int)Math.Ceiling((length + echoTail) * patch.Frequency);
+    }
+
+    /// <summary>A clip of the patch made on first need (see <see cref="AudioClip.Prepare"/>).</summary>
+    public static AudioClip Deferred(string name, SynthPatch patch) =>
+        new(name, patch.Channels, patch.Frequency, FrameCount(patch), () => Render(name, patch).Data.ToArray());
 
     /// <summary>Renders a patch and registers it in <see cref="AudioClips"/> under <paramref name="name"/>.</summary>
     public static AudioClip Register(string name, SynthPatch patch) => AudioClips.Register(Render(name, patch));

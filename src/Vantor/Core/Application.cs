@@ -71,6 +71,18 @@ public static class Application
 
     public static void Quit() => QuitRequested = true;
 
+    /// <summary>How the host shows the scene as it stands outside the loop's frames; none headless.</summary>
+    internal static Action? Presenter { get; set; }
+
+    /// <summary>
+    /// Draws the scene as it stands and shows it at once, between frames: a splash is on screen before a long
+    /// set-up goes on. Does nothing inside a frame (that frame is shown anyway) or without a window.
+    /// </summary>
+    public static void PresentNow()
+    {
+        if (!World.InFrame) Presenter?.Invoke();
+    }
+
     internal static void RaiseLowMemory() => LowMemory?.Invoke();
 
     internal static void RaiseQuitting() => Quitting?.Invoke();
@@ -84,6 +96,7 @@ public static class Application
         QuitRequested = false;
         LowMemory = null;
         Quitting = null;
+        Presenter = null;
         persistentDataPath = null;
         InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
     }

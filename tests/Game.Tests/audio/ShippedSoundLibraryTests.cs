@@ -65,6 +65,26 @@ public sealed class ShippedSoundLibraryTests
         Assert.NotEqual(Fingerprint(byName["coin"]), Fingerprint(byName["click"]));
     }
 
+    [Fact]
+    public void Clips_rendered_together_on_worker_threads_are_the_very_samples_rendered_one_by_one_here()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", SoundLibraryLoader.LibraryFile);
+        // The same library written without spaces: its recipes are new texts, so its clips are made anew.
+        var compact = System.Text.Json.JsonSerializer.Serialize(System.Text.Json.JsonDocument.Parse(File.ReadAllText(path)).RootElement);
+        static List<AudioClip> ClipsOf(SoundsCategory[] library) =>
+            library.SelectMany(c => c.AudioItems).SelectMany(i => i.subItems).Select(s => s.clip!).Distinct().OrderBy(c => c.Name, StringComparer.Ordinal).ToList();
+        var here = ClipsOf(Shipped.Value);
+        var workers = ClipsOf(SoundLibraryLoader.Parse(compact, SoundLibraryLoader.LibraryFile));
+        Assert.Equal(here.Select(c => c.Name), workers.Select(c => c.Name));
+        Assert.All(workers, c => Assert.NotSame(here.Single(h => h.Name == c.Name), c));
+
+        foreach (var clip in workers) clip.Prepare();
+        foreach (var clip in workers) clip.WaitUntilReady();
+        static string Hash(AudioClip clip) =>
+            Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Data)));
+        Assert.Equal(here.Select(c => (c.Name, Hash(c))), workers.Select(c => (c.Name, Hash(c))));
+    }
+
     private static float Fingerprint(AudioClip clip)
     {
         var sum = 0f;

@@ -30,6 +30,23 @@ public sealed class StartupSequenceTests : StartupKit
     }
 
     [Fact]
+    public void The_loading_bar_never_moves_back_when_work_finished_early_pushed_it_past_a_step()
+    {
+        LoadGame(online: false, battles: 5);
+        var seen = new List<float>();
+        // Work that ends during step 1 pushes the bar past the 0.7 that step 2 then sets, and past full later.
+        GameManager.OnInstantiatePostLoaded += () => GameManager.ChangeLoaderProgress(0.6f);
+        GameManager.OnGameLoaded += () => GameManager.ChangeLoaderProgress(0.3f);
+        GameManager.OnLoadProgressChanged += (_, _) => seen.Add(GUIManager.LoaderProgress);
+        RunToMenu();
+
+        Assert.True(seen.Count > 5);
+        for (var i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1], $"the bar went from {seen[i - 1]} back to {seen[i]}");
+        Assert.Equal(1f, seen[^1], 3);
+        Assert.All(seen, v => Assert.InRange(v, 0f, 1f));
+    }
+
+    [Fact]
     public void Online_start_waits_seven_seconds_and_polls_every_half_second_of_real_time()
     {
         LoadGame(online: true, battles: 5);

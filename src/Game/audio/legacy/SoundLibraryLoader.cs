@@ -1,6 +1,6 @@
-using Modules.General;
 using System.Globalization;
 using System.Text.Json;
+using Modules.General;
 using Vantor;
 
 namespace Game.Audio.Legacy;
@@ -17,10 +17,16 @@ public static class SoundLibraryLoader
 
     private static readonly Dictionary<string, int> NoteIndex = new()
     {
-        ["C"] = 0, ["D"] = 2, ["E"] = 4, ["F"] = 5, ["G"] = 7, ["A"] = 9, ["B"] = 11,
+        ["C"] = 0,
+        ["D"] = 2,
+        ["E"] = 4,
+        ["F"] = 5,
+        ["G"] = 7,
+        ["A"] = 9,
+        ["B"] = 11,
     };
 
-    /// <summary>The shipped library with its clips rendered; the clips are also registered by recipe name.</summary>
+    /// <summary>The shipped library; its clips (rendered when first needed) are also registered by recipe name.</summary>
     public static SoundsCategory[] LoadShipped() => Load(Content.FullPath(LibraryFile), LibraryFile);
 
     public static SoundsCategory[] Load(string path, string fileName)
@@ -28,7 +34,7 @@ public static class SoundLibraryLoader
         return Parse(NewReader(fileName).ReadFile(path), fileName, register: true);
     }
 
-    /// <summary>Reads a library from its JSON text and renders every clip it names.</summary>
+    /// <summary>Reads a library from its JSON text; each clip it names is rendered when first needed.</summary>
     public static SoundsCategory[] Parse(string json, string fileName, bool register = false)
     {
         var reader = NewReader(fileName);
@@ -209,17 +215,37 @@ public static class SoundLibraryLoader
 
         if (layers.Count == 0 && notes.Count == 0) throw r.Fail(field, "has neither layers nor tracks");
         var patch = new SynthPatch { Layers = layers, Frequency = rate, Seed = seed, Volume = volume, EchoDelay = echoDelay, EchoFeedback = echoFeedback };
-        if (notes.Count == 0) return Synth.Render(name, patch);
-        return MixNotes(name, patch, notes);
+        // Rendered on first need, off the frame: the library costs its parsing at start, not its sound. A
+        // second start reads what the first one rendered from the cache, under the hash of the recipe.
+        var key = DiskCache.KeyOf($"sound {Synth.Version}\n{name}\n{JsonSerializer.Serialize(e)}");
+        if (notes.Count == 0)
+            return new AudioClip(name, patch.Channels, rate, Synth.FrameCount(patch), Cached(key, patch.Channels * Synth.FrameCount(patch), () => Synth.Render(name, patch).Data.ToArray()));
+        return new AudioClip(name, 1, rate, NotesFrameCount(patch, notes), Cached(key, NotesFrameCount(patch, notes), () => MixNotes(name, patch, notes)));
+    }
+
+    /// <summary>The folder of the disk cache that holds rendered clips.</summary>
+    public const string CacheKind = "sounds";
+
+    private static Func<float[]> Cached(string key, int length, Func<float[]> render) => () =>
+    {
+        if (DiskCache.TryReadSamples(CacheKind, key, length) is { } stored) return stored;
+        var made = render();
+        DiskCache.WriteSamples(CacheKind, key, made);
+        return made;
+    };
+
+    private static int NotesFrameCount(SynthPatch patch, List<SynthLayer> notes)
+    {
+        var length = 0f;
+        foreach (var l in patch.Layers.Concat(notes)) length = Math.Max(length, l.Delay + l.Duration);
+        return (int)Math.Ceiling(length * patch.Frequency);
     }
 
     /// <summary>Renders each note on its own and mixes it in at its time, so a long piece costs what its notes cost.</summary>
-    private static AudioClip MixNotes(string name, SynthPatch patch, List<SynthLayer> notes)
+    private static float[] MixNotes(string name, SynthPatch patch, List<SynthLayer> notes)
     {
         var rate = patch.Frequency;
-        var length = 0f;
-        foreach (var l in patch.Layers.Concat(notes)) length = Math.Max(length, l.Delay + l.Duration);
-        var mix = new float[(int)Math.Ceiling(length * rate)];
+        var mix = new float[NotesFrameCount(patch, notes)];
         if (patch.Layers.Count > 0) Add(mix, Synth.Render(name, patch with { Volume = 1f }).Data, 0);
         var seed = patch.Seed;
         foreach (var note in notes)
@@ -234,7 +260,7 @@ public static class SoundLibraryLoader
             mix[i] = MathF.Abs(x) <= 0.9f ? x : MathF.CopySign(0.9f + 0.1f * MathF.Tanh((MathF.Abs(x) - 0.9f) / 0.1f), x);
         }
 
-        return new AudioClip(name, mix, 1, rate);
+        return mix;
     }
 
     private static void Add(float[] mix, ReadOnlySpan<float> data, int offset)

@@ -93,6 +93,19 @@ public class SoundsManager : SingletonSkiron<SoundsManager>
         SoundSettings ??= MakeTemplate<SoundSettings>("SoundSettings");
     }
 
+    /// <summary>
+    /// Has the clips of the named items rendered now, on worker threads, in the order given (the library renders
+    /// every other clip when it is first played).
+    /// </summary>
+    public void PrepareClips(params string[] itemNames)
+    {
+        foreach (var name in itemNames)
+            foreach (var category in AudioCategories)
+                foreach (var item in category.AudioItems)
+                    if (item.Name == name)
+                        foreach (var sub in item.subItems) sub.clip?.Prepare();
+    }
+
     /// <summary>The shipped library, or none with the reason logged: the game goes on silent rather than not at all.</summary>
     public static SoundsCategory[] LoadShippedLibrary()
     {

@@ -240,8 +240,12 @@ public class GUIManager : SingletonSkiron<GUIManager>
         if (Vantor.Input.GetKeyDown(Key.Escape)) AndroidBackButtonPressed();
     }
 
+    /// <summary>
+    /// The bar only goes forward: work that finished early (its share added through the change notice) is not
+    /// taken back when the start-up routine later sets a step's value below it, and it stops at full.
+    /// </summary>
     private void GameManager_OnLoadProgressChanged(float value, bool isAdd) =>
-        LoaderProgress = isAdd ? LoaderProgress + value : value;
+        LoaderProgress = Math.Clamp(Math.Max(LoaderProgress, isAdd ? LoaderProgress + value : value), 0f, 1f);
 
     private void DrawInputLockers()
     {

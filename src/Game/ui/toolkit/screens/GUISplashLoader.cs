@@ -33,6 +33,8 @@ public class GUISplashLoader : Behaviour
     {
         loaderScreen?.Show();
         if (loaderProgressBar != null) loaderProgressBar.SceneObject.SetActive(false);
+        // The splash is on screen before the rest of start-up goes on.
+        Application.PresentNow();
     }
 
     public void CreateLoadingBar()
