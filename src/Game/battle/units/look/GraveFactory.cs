@@ -22,14 +22,19 @@ public static class GraveFactory
         var root = SceneObject.CreateTemplate("Grave");
         var stone = new SceneObject("Stone", root.Transform);
         var grave = root.AddComponent<Grave>();
+        // The grave sinks into the ground when it starts: its pictures stand that much higher in it.
+        var sunk = -grave.slideYOnStart;
         foreach (var variant in motion.graveVariants)
         {
             var look = new SceneObject("Tombstone " + variant.look, stone.Transform);
+            look.Transform.LocalPosition = new Vector3(0f, sunk - grave.stoneTweenEndY - 20f, 0f);
             look.AddSprite(Sprite.FromTexture(PaintTombstone(variant.look).ToTexture("tombstone_" + variant.look), new Vector2(0.5f, 0f), 1f), 4);
             grave.graveInfos.Add(new GraveInfo { spriteTranform = look.Transform, levels = variant.levels.ToList() });
         }
         var grass = new SceneObject("Grass", root.Transform);
-        grass.AddSprite(Sprite.FromTexture(PaintGrass().ToTexture("tombstone_grass"), new Vector2(0.5f, 0f), 1f), 5);
+        var tufts = new SceneObject("Tufts", grass.Transform);
+        tufts.Transform.LocalPosition = new Vector3(0f, sunk - grave.grassTweenEndY - 25f, 0f);
+        tufts.AddSprite(Sprite.FromTexture(PaintGrass().ToTexture("tombstone_grass"), new Vector2(0.5f, 0f), 1f), 5);
         grave.grassTransform = grass.Transform;
         grave.targetRotationAngles = motion.graveTiltAngles.ToList();
 
