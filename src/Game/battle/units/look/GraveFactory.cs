@@ -10,6 +10,9 @@ namespace Game.Battle.Units;
 /// </summary>
 public static class GraveFactory
 {
+    /// <summary>Tombstone pictures are drawn larger than their pixels: a stone about as high as a tank.</summary>
+    private const float PixelsPerUnit = 0.6f;
+
     private static Grave? template;
 
     static GraveFactory() => Vantor.Engine.Resetting += () => template = null;
@@ -28,13 +31,13 @@ public static class GraveFactory
         {
             var look = new SceneObject("Tombstone " + variant.look, stone.Transform);
             look.Transform.LocalPosition = new Vector3(0f, sunk - grave.stoneTweenEndY - 20f, 0f);
-            look.AddSprite(Sprite.FromTexture(PaintTombstone(variant.look).ToTexture("tombstone_" + variant.look), new Vector2(0.5f, 0f), 1f), 4);
+            look.AddSprite(Sprite.FromTexture(PaintTombstone(variant.look).ToTexture("tombstone_" + variant.look), new Vector2(0.5f, 0f), PixelsPerUnit), 4);
             grave.graveInfos.Add(new GraveInfo { spriteTranform = look.Transform, levels = variant.levels.ToList() });
         }
         var grass = new SceneObject("Grass", root.Transform);
         var tufts = new SceneObject("Tufts", grass.Transform);
         tufts.Transform.LocalPosition = new Vector3(0f, sunk - grave.grassTweenEndY - 25f, 0f);
-        tufts.AddSprite(Sprite.FromTexture(PaintGrass().ToTexture("tombstone_grass"), new Vector2(0.5f, 0f), 1f), 5);
+        tufts.AddSprite(Sprite.FromTexture(PaintGrass().ToTexture("tombstone_grass"), new Vector2(0.5f, 0f), PixelsPerUnit), 5);
         grave.grassTransform = grass.Transform;
         grave.targetRotationAngles = motion.graveTiltAngles.ToList();
 

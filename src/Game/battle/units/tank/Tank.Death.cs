@@ -82,8 +82,6 @@ public sealed partial class Tank
         {
             CachedRigidbody.Constraints = RigidbodyConstraints2D.None;
             CachedRigidbody.Drag = 1f;
-            // The wreck has no collider left to rest on: free to be pushed, it must not sink through the ground.
-            CachedRigidbody.GravityScale = 0f;
         }
         yield return new WaitForSeconds(DeathSecondStep);
 
