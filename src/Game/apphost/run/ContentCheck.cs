@@ -1,9 +1,9 @@
-using Game.Battle.Weapons;
 using System.Globalization;
 using Game.Audio;
 using Game.Audio.Legacy;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Effects;
 using Game.Meta;
 using Game.UI.Toolkit;

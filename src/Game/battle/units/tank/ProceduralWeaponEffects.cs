@@ -1,5 +1,5 @@
-using Game.Battle.Weapons;
 using System.Numerics;
+using Game.Battle.Weapons;
 using Vantor;
 
 namespace Game.Battle.Units;

@@ -1,6 +1,6 @@
-using Game.Battle.Weapons;
 using System.Numerics;
 using Game.Battle.Terrain;
+using Game.Battle.Weapons;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
