@@ -111,6 +111,7 @@ public partial class Level
         BonusManager.OnAllBoxDropped += BonusManager_OnAllBoxDropped;
         CustomGUI.OnDebugGUI += CustomGUI_OnDebugGUI;
         Tank.OnHealthChanged += Tank_OnHealthChanged;
+        MovementsPhysics.OnCollisionStart += MovementsPhysics_OnCollisionStart;
         if (ProgressManager.InstanceIfExist is { } progress) progress.CurrentSessionMatchesCount++;
     }
 
@@ -120,7 +121,11 @@ public partial class Level
         BonusManager.OnAllBoxDropped -= BonusManager_OnAllBoxDropped;
         CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;
         Tank.OnHealthChanged -= Tank_OnHealthChanged;
+        MovementsPhysics.OnCollisionStart -= MovementsPhysics_OnCollisionStart;
     }
+
+    /// <summary>A flying weapon met something: the camera hears it (its collision view).</summary>
+    private void MovementsPhysics_OnCollisionStart(CollisionInfo info, SceneObject weapon) => CameraLevelLink.RaiseWeaponCollisionStart();
 
     protected override void OnDestroyed()
     {
