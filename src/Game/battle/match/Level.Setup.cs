@@ -38,7 +38,11 @@ public partial class Level
             if (value == null) return;
             if (value.Kinds != null) ApplyKind(value.Kinds.For(levelType));
             if (value.Opponent is { } tables) ApplyOpponentTables(tables);
-            if (value.ShotRules is { } rules) ShotRules = rules;
+            if (value.ShotRules is { } rules)
+            {
+                ShotRules = rules;
+                weaponTimeScale = rules.weaponTimeScale;
+            }
         }
     }
 

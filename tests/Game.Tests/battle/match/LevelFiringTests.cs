@@ -123,6 +123,26 @@ public sealed class LevelFiringTests : LevelTestBase
         Assert.Equal(2, Errors.Count(e => e == Game.Level.NoAliveEnemyMessage));
     }
 
+    [Fact]
+    public void Weapons_made_during_a_step_join_after_it_in_reverse_order_and_finished_ones_go_first()
+    {
+        Build();
+        Host.Step();
+        WeaponGeneral Make(string name) => new Vantor.SceneObject(name, Level.Transform).AddComponent<WeaponGeneral>();
+        var done = Make("done");
+        done.IsNeedDestroy = true;
+        var flying = Make("flying");
+        Level.Weapons.AddRange(new[] { done, flying });
+        var a = Make("a");
+        var b = Make("b");
+        Level.WeaponsAddQueue.AddRange(new[] { a, b });
+
+        Level.RebuildWeapons();
+
+        Assert.Equal(new[] { flying, b, a }, Level.Weapons);
+        Assert.Empty(Level.WeaponsAddQueue);
+    }
+
     private static WeaponGeneral GiveTap(WeaponGeneral weapon)
     {
         var tap = weapon.AddComponent<WeaponActivation>();
