@@ -82,6 +82,17 @@ public sealed class DebugSwitches
         }
     }
 
+    /// <summary>A debug manager under the shipped switches, for scenes that do not start through the game manager.</summary>
+    public static DebugManager Install()
+    {
+        var holder = new Vantor.SceneObject(nameof(DebugManager));
+        holder.SetActive(false);
+        var manager = holder.AddComponent<DebugManager>();
+        LoadShipped().ApplyTo(manager);
+        holder.SetActive(true);
+        return manager;
+    }
+
     public void ApplyTo(DebugManager manager)
     {
         manager.startResetPrefs = startResetPrefs;

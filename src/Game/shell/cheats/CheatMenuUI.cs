@@ -14,6 +14,25 @@ public sealed class CheatMenuBehaviour : Behaviour
 {
     public SceneObject? _cheatMenuShapri;
 
+    /// <summary>
+    /// The menu over a scene that has no interface of its own (a debug scene): an interface camera on the layer
+    /// <paramref name="layer"/>, the interface input manager and the menu's object.
+    /// </summary>
+    public static CheatMenuBehaviour AddWithOwnCamera(string layer)
+    {
+        var cameraObject = new SceneObject("Cheats Camera") { Layer = layer };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.ClearFlags = CameraClear.Nothing;
+        camera.Depth = 20f;
+        camera.CullingMask = Layers.MaskOf(layer);
+        camera.OrthographicSize = ScreenDimensions.Height / 2f;
+        cameraObject.AddComponent<mzwUICamera>();
+        _ = mzwUIManager.Instance;
+        var holder = new SceneObject("CheatMenu") { Layer = layer };
+        holder.Transform.LocalPosition = new Vector3(0f, 0f, -97f);
+        return holder.AddComponent<CheatMenuBehaviour>();
+    }
+
     protected override void OnStart()
     {
         if (!CustomDebug.Enable)
@@ -49,12 +68,12 @@ public sealed class CheatMenuUI : Behaviour, ICheatMenuUI
     {
         var root = SceneObject.CreateTemplate("CheatMenu");
         var ui = root.AddComponent<CheatMenuUI>();
-        ui._cheatButtonMenu = CreateButtonTemplate(ButtonSize, new Color(0.16f, 0.2f, 0.3f, 0.95f));
+        ui._cheatButtonMenu = CreateButtonTemplate(ButtonSize, new Color(0.16f, 0.2f, 0.3f));
         ui._firstLayerMenuTransform = new SceneObject("FirstLayer", root.Transform).Transform;
         ui._secondLayerMenuTransform = new SceneObject("SecondLayer", root.Transform).Transform;
         ui._firstLayerMenuTransform.SceneObject.SetActive(false);
         ui._secondLayerMenuTransform.SceneObject.SetActive(false);
-        var toggle = Instantiate(CreateButtonTemplate(new Vector2(220f, 84f), new Color(0.55f, 0.2f, 0.2f, 0.95f)), root.Transform);
+        var toggle = Instantiate(CreateButtonTemplate(new Vector2(220f, 84f), new Color(0.55f, 0.2f, 0.2f)), root.Transform);
         toggle.Name = "Toggle";
         SetLabel(toggle, ToggleLabel);
         toggle.AddComponent<CheatMenuToggle>().menu = ui;
@@ -68,10 +87,10 @@ public sealed class CheatMenuUI : Behaviour, ICheatMenuUI
         var button = SceneObject.CreateTemplate("CheatButton");
         var panel = button.AddComponent<ShapeRenderer>();
         panel.SetRectangle(size.X, size.Y, face, face * 1.25f);
-        panel.SortingOrder = 90;
+        panel.SortingOrder = 400;
         var text = new SceneObject("Text", button.Transform).AddComponent<TextRenderer>();
         text.FontSize = 30f;
-        text.SortingOrder = 91;
+        text.SortingOrder = 401;
         button.AddComponent<BoxCollider>().Size = new Vector3(size, 1f);
         button.AddComponent<mzwUIItem>();
         return button;
@@ -142,7 +161,7 @@ public sealed class CheatMenuUI : Behaviour, ICheatMenuUI
         if (text != null) text.Text = label;
     }
 
-    /// <summary>Places the toggle in the top-right corner and the two rows below the top edge, wrapping each row.</summary>
+    /// <summary>Places the toggle in the top-right corner and the two rows below it, each wrapping into lines.</summary>
     internal void Arrange()
     {
         var width = ScreenDimensions.Width;
@@ -155,17 +174,19 @@ public sealed class CheatMenuUI : Behaviour, ICheatMenuUI
         if (!_secondLayerMenuTransform.IsNull()) ArrangeRow(_secondLayerMenuTransform, next, width);
     }
 
+    /// <summary>Lays a row out in lines along the right edge, clear of the overlays of the left corner.</summary>
     private static float ArrangeRow(Transform row, float top, float width)
     {
-        var left = -width / 2f + Gap + ButtonSize.X / 2f;
-        var perLine = Math.Max(1, (int)((width - Gap) / (ButtonSize.X + Gap)));
-        var i = 0;
-        foreach (var child in row.Children)
+        var step = ButtonSize.X + Gap;
+        var perLine = Math.Max(1, (int)((width - Gap) / step));
+        var count = row.Children.Count;
+        for (var i = 0; i < count; i++)
         {
-            child.LocalPosition = new Vector3(left + i % perLine * (ButtonSize.X + Gap), top - i / perLine * (ButtonSize.Y + Gap), -1f);
-            i++;
+            var inLine = Math.Min(perLine, count - i / perLine * perLine);
+            var left = width / 2f - inLine * step + ButtonSize.X / 2f;
+            row.Children[i].LocalPosition = new Vector3(left + i % perLine * step, top - i / perLine * (ButtonSize.Y + Gap), -1f);
         }
-        var lines = Math.Max(1, (i + perLine - 1) / perLine);
+        var lines = Math.Max(1, (count + perLine - 1) / perLine);
         return top - lines * (ButtonSize.Y + Gap) + Gap;
     }
 }

@@ -10,7 +10,7 @@ namespace Game.Shell.Render;
 public sealed class DamageCircleRing : Behaviour
 {
     private const int Segments = 48;
-    private const float RingWidth = 6f;
+    private const float MinRingWidth = 6f;
 
     /// <summary>Seconds the marker lives; the ring is fully faded at the end.</summary>
     public float lifetime = 5f;
@@ -27,7 +27,7 @@ public sealed class DamageCircleRing : Behaviour
         template.AddComponent<DamageCircle>();
         var line = template.AddComponent<LineRenderer>();
         line.Loop = true;
-        line.Width = RingWidth;
+        line.Width = MinRingWidth;
         line.SortingOrder = 60;
         template.AddComponent<DamageCircleRing>();
         return template;
@@ -56,12 +56,13 @@ public sealed class DamageCircleRing : Behaviour
     private void Build(float radius)
     {
         builtRadius = radius;
+        line!.Width = Math.Max(MinRingWidth, radius * 0.1f);
         var points = new Vector2[Segments];
         for (var i = 0; i < Segments; i++)
         {
             var a = i * MathF.Tau / Segments;
             points[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
         }
-        line!.SetPositions(points);
+        line.SetPositions(points);
     }
 }

@@ -29,6 +29,7 @@ public sealed class RecordingCrateDrop : Behaviour, ICheatCrateDrop
     public void CreateTutorialBonusBox(Vector3 position) => Drops.Add(position);
 }
 
+[Collection(GlobalStateCollection.Name)]
 public sealed class MatchCheatsTests : EngineTestBase
 {
     private readonly RecordingCheatUI match = new(new MatchChearsMenu());
