@@ -1,5 +1,6 @@
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Meta;
 using Game.Shell.Render;
 using Modules.General;
@@ -107,7 +108,7 @@ public class DebugManager : SingletonSkiron<DebugManager>
     /// <summary>Leaves a marker of the explosion's radius where it hit, on the current ground, for <see cref="destroyDelay"/> seconds.</summary>
     public void DrawDamageCircle(DamageInfo explosionInfo)
     {
-        if (!isEnableVisualDamage || explosionInfo == null) return;
+        if (!isEnableVisualDamage) return;
         var parent = TerrainManager.Instance?.CurrentTerrain?.TerrainTransform;
         damageCircleShapri ??= DamageCircleRing.CreateTemplate();
         var marker = Instantiate(damageCircleShapri, parent.IsNull() ? null : parent);

@@ -3,6 +3,7 @@ using Game.Audio;
 using Game.Audio.Legacy;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Effects;
 using Game.Meta;
 using Game.UI.Toolkit;
@@ -81,6 +82,9 @@ public static class ContentCheck
             }),
             ("debug switches", DebugSwitches.FilePath, (root, _) =>
                 DebugSwitches.Parse(ContentFile.ReadText(Path.Combine(root, DebugSwitches.FilePath), DebugSwitches.FilePath), DebugSwitches.FilePath, debugBuild: true)),
+            ("weapon shot rules", WeaponShotRules.Folder + "/" + WeaponShotRules.File, (root, _) =>
+                WeaponShotRules.Load(Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File))),
+            ("weapon templates", WeaponTemplateLoader.Folder, (root, _) => WeaponTemplateLoader.LoadShipped(root)),
             ("meta-game tables", "meta", (root, loaded) => loaded.Meta = MetaContentLoader.LoadFolder(Path.Combine(root, "meta"))),
             ("lang", LanguageTables.EnglishPath, (root, loaded) =>
             {
