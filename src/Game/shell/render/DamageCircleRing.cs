@@ -48,7 +48,8 @@ public sealed class DamageCircleRing : Behaviour
         age += Time.DeltaTime;
         if (circle.Radius != builtRadius) Build(circle.Radius);
         var c = circle.Color;
-        var tint = new Color(c.r, c.g, c.b, Math.Max(c.a, 0.6f) * Opacity(age, lifetime));
+        // The circle's own alpha is meant for a filled disc; a thin ring needs it whole to be seen.
+        var tint = new Color(c.r, c.g, c.b, Opacity(age, lifetime));
         line.StartColor = tint;
         line.EndColor = tint;
     }

@@ -105,6 +105,30 @@ public sealed class DebugManagerTests() : EngineTestBase(debugBuild: true)
     }
 
     [Fact]
+    public void In_the_weapons_scene_of_a_debug_build_an_explosion_leaves_its_marker_on_the_ground()
+    {
+        Game.Debug.WeaponsDebugScene.Register();
+        Host.LoadScene(Game.Debug.WeaponsDebugScene.SceneName);
+        Host.Step(2);
+        var sandbox = EngineObject.FindObjectOfType<Game.Debug.WeaponsDebugController>()!.Sandbox!;
+        var exploded = new List<DamageInfo>();
+        sandbox.Harness.Level.Exploded += exploded.Add;
+        Host.Input.PressKey(Key.K);
+        Host.Step();
+        var at = sandbox.TankOnTurn.CenterPointPosition;
+        sandbox.AimAt(new Vector2(at.X + 300f, at.Y + 700f));
+        Host.Input.PressKey(Key.Space);
+        Host.Step();
+        for (int i = 0; i < 600 && sandbox.Harness.Level.IsShooting; i++) Host.Step();
+
+        var explosion = Assert.Single(exploded);
+        var circle = Assert.Single(EngineObject.FindObjectsOfType<DamageCircle>());
+        Assert.True(circle.SceneObject.ActiveInHierarchy);
+        Assert.Equal(explosion.radius, circle.Radius);
+        Assert.Equal(explosion.position.X, circle.Transform.Position.X, 1);
+    }
+
+    [Fact]
     public void With_the_marker_switch_off_an_explosion_leaves_nothing()
     {
         var d = Make(m => m.isEnableVisualDamage = false);
