@@ -232,3 +232,36 @@ public sealed class CheatMenuReleaseTests() : EngineTestBase(debugBuild: false)
         Assert.Superset(new HashSet<string> { "Bank", "Match", "Progress", "Save Data" }, CheatManager.RegisteredMenus.Select(m => m.Name()).ToHashSet());
     }
 }
+
+/// <summary>The corner toggle in the game's own scene, touched through the interface input manager.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class GameSceneCheatMenuTests : Game.Tests.Shell.StartupKit
+{
+    [Fact]
+    public void In_a_debug_build_a_tap_on_the_corner_toggle_opens_the_rows_over_the_menu()
+    {
+        BuildInfo.UseDebugBuild();
+        CheatMenuInitializer.RegisterMenus();
+        LoadGame(online: false, battles: 5);
+        RunToMenu();
+        Host.StepUntil(() => GUIManager.Instance.InputLockers.Count == 0 && !GUIManager.Instance.splashLoader!.SceneObject.ActiveSelf);
+        var ui = EngineObject.FindObjectOfType<CheatMenuUI>(includeInactive: true)!;
+        var toggle = ui.Transform.Find("Toggle")!;
+        var at = GUIManager.Instance.GUICamera!.WorldToScreenPoint(toggle.Position);
+
+        Host.Input.Tap(at.X, at.Y);
+        Host.Step(3);
+
+        Assert.True(ui._firstLayerMenuTransform!.SceneObject.ActiveInHierarchy);
+        Assert.Superset(new HashSet<string> { "Bank", "Match", "Progress", "Save Data" }, CheatMenuUI.Labels(ui._firstLayerMenuTransform).ToHashSet());
+    }
+
+    [Fact]
+    public void A_release_build_has_no_menu_over_the_game()
+    {
+        LoadGame(online: false, battles: 5);
+        RunToMenu();
+        Assert.Null(EngineObject.FindObjectOfType<CheatMenuUI>(includeInactive: true));
+        Assert.Null(EngineObject.FindObjectOfType<CheatMenuBehaviour>(includeInactive: true));
+    }
+}
