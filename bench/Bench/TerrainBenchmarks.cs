@@ -1,8 +1,8 @@
-using Vector2 = System.Numerics.Vector2;
-using Vector3 = System.Numerics.Vector3;
 using BenchmarkDotNet.Attributes;
 using Game.Battle.Terrain;
 using Vantor;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
 
 namespace Bench;
 

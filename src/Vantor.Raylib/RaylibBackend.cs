@@ -47,12 +47,12 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             switch (c.Kind)
             {
                 case DrawKind.BeginViewport:
-                {
-                    var r = c.Rect;
-                    RL.BeginScissorMode((int)r.x, (int)r.y, (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
-                    if (c.ClearViewport) RL.DrawRectangle((int)r.x, (int)r.y, (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height), ToRl(c.Color));
-                    break;
-                }
+                    {
+                        var r = c.Rect;
+                        RL.BeginScissorMode((int)r.x, (int)r.y, (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+                        if (c.ClearViewport) RL.DrawRectangle((int)r.x, (int)r.y, (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height), ToRl(c.Color));
+                        break;
+                    }
                 case DrawKind.EndViewport:
                     RL.EndScissorMode();
                     break;
@@ -77,29 +77,29 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                     }
                     break;
                 case DrawKind.TexturedQuad:
-                {
-                    var tex = Upload(c.Texture!);
-                    Rlgl.CheckRenderBatchLimit(4);
-                    Rlgl.SetTexture(tex.Id);
-                    Rlgl.Begin(DrawMode.Quads);
-                    for (var i = c.First; i < c.First + 4; i++) TexturedVertex(i, positions, uvs, colors);
-                    Rlgl.End();
-                    Rlgl.SetTexture(0);
-                    break;
-                }
+                    {
+                        var tex = Upload(c.Texture!);
+                        Rlgl.CheckRenderBatchLimit(4);
+                        Rlgl.SetTexture(tex.Id);
+                        Rlgl.Begin(DrawMode.Quads);
+                        for (var i = c.First; i < c.First + 4; i++) TexturedVertex(i, positions, uvs, colors);
+                        Rlgl.End();
+                        Rlgl.SetTexture(0);
+                        break;
+                    }
                 case DrawKind.Line:
                     RL.DrawLineEx(positions[c.First], positions[c.First + 1], c.Size, ToRl(c.Color));
                     break;
                 case DrawKind.Text:
-                {
-                    var size = MathF.Max(1f, c.Size);
-                    var font = FontOf(c.Font);
-                    var measure = RL.MeasureTextEx(font, c.Text!, size, Spacing(size));
-                    var p = positions[c.First];
-                    var x = c.Align switch { TextAlign.Center => p.X - measure.X / 2f, TextAlign.Right => p.X - measure.X, _ => p.X };
-                    RL.DrawTextEx(font, c.Text!, new Vector2(MathF.Round(x), MathF.Round(p.Y - measure.Y / 2f)), size, Spacing(size), ToRl(c.Color));
-                    break;
-                }
+                    {
+                        var size = MathF.Max(1f, c.Size);
+                        var font = FontOf(c.Font);
+                        var measure = RL.MeasureTextEx(font, c.Text!, size, Spacing(size));
+                        var p = positions[c.First];
+                        var x = c.Align switch { TextAlign.Center => p.X - measure.X / 2f, TextAlign.Right => p.X - measure.X, _ => p.X };
+                        RL.DrawTextEx(font, c.Text!, new Vector2(MathF.Round(x), MathF.Round(p.Y - measure.Y / 2f)), size, Spacing(size), ToRl(c.Color));
+                        break;
+                    }
             }
         }
         if (blend != BlendMode.Alpha) RL.EndBlendMode();

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Font = Vantor.Font;
+using RL = Raylib_cs.Raylib;
 
 namespace Vantor.Raylib;
 

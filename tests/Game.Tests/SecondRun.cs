@@ -14,7 +14,10 @@ public static class SecondRun
         if (string.IsNullOrEmpty(host)) host = "dotnet";
         var start = new ProcessStartInfo(host)
         {
-            UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, RedirectStandardInput = withInput,
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            RedirectStandardInput = withInput,
         };
         start.ArgumentList.Add(typeof(SecondRun).Assembly.Location);
         start.ArgumentList.Add(command);

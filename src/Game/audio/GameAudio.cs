@@ -1,5 +1,5 @@
-using Game.Effects;
 using Game.Audio.Legacy;
+using Game.Effects;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;

@@ -20,8 +20,10 @@ public static class DebugScenes
         (BattlefieldDebugScene.SceneName, () => BattlefieldDebugScene.Register()),
         (GarageDebugScene.SceneName, GarageDebugScene.Register),
         (BattleDebugScene.SceneName, () => BattleDebugScene.Register()),
+        (OpponentDebugScene.SceneName, () => OpponentDebugScene.Register()),
         (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
         (PlatformDebugScene.SceneName, PlatformDebugScene.Register),
+        (Game.Meta.MetaDebugScene.SceneName, Game.Meta.MetaDebugScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

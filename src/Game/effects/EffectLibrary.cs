@@ -1,7 +1,7 @@
-using Game.Audio;
-using Modules.General;
 using System.Reflection;
 using System.Text.Json;
+using Game.Audio;
+using Modules.General;
 using Vantor;
 
 namespace Game.Effects;

@@ -1,5 +1,5 @@
-using Game.Audio;
 using System.Numerics;
+using Game.Audio;
 using Modules.General;
 using Vantor;
 

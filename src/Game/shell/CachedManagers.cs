@@ -35,6 +35,11 @@ public static class CachedManagers
     private static ProgressManager? progressManager;
     private static SoundsManager? soundsManager;
     private static SubscriptionManager? subscriptionManager;
+    private static ProposalManager? proposalManager;
+    private static GiftManager? giftManager;
+    private static EventsManager? eventsManager;
+    private static CardsManager? cardsManager;
+    private static AchivementsManager? achivementsManager;
 
     static CachedManagers()
     {
@@ -85,6 +90,16 @@ public static class CachedManagers
 
     public static SubscriptionManager SubscriptionManager => Find(ref subscriptionManager);
 
+    public static ProposalManager ProposalManager => Find(ref proposalManager);
+
+    public static GiftManager GiftManager => Find(ref giftManager);
+
+    public static EventsManager EventsManager => Find(ref eventsManager);
+
+    public static CardsManager CardsManager => Find(ref cardsManager);
+
+    public static AchivementsManager AchivementsManager => Find(ref achivementsManager);
+
     /// <summary>The kept manager while it lives; otherwise whatever its singleton answers now, kept.</summary>
     private static T Find<T>(ref T? cached) where T : SingletonSkiron<T>
     {
@@ -116,5 +131,10 @@ public static class CachedManagers
         notificationManager = null;
         progressManager = null;
         subscriptionManager = null;
+        proposalManager = null;
+        giftManager = null;
+        eventsManager = null;
+        cardsManager = null;
+        achivementsManager = null;
     }
 }

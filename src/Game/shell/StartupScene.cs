@@ -53,13 +53,7 @@ public static class StartupScene
         var battleCamera = Game.Battle.Units.CameraController.AddTo(worldCameraObject, Game.Battle.Units.CameraContentLoader.LoadFromFolder());
 
         // The texts are needed while the interface is built, before the game manager makes its managers.
-        var texts = new SceneObject("Localisation");
-        texts.SetActive(false);
-        var localisation = texts.AddComponent<LocalisationManager>();
-        localisation.defaultLanguageAsset = LanguageTables.EnglishAsset();
-        localisation.keysFile = localisation.defaultLanguageAsset.textAsset;
-        EngineObject.DontDestroyOnLoad(texts);
-        texts.SetActive(true);
+        CreateLocalisation();
 
         var root = new SceneObject("GameManager");
         root.SetActive(false);
@@ -83,12 +77,32 @@ public static class StartupScene
         {
             // Made after the services started, so the audio manager finds the ad manager whose ads silence it.
             Template<AudioInstaller>(),
+            // The event decides first, on the A/B settings raised right after these are made; the gift reads its keys.
+            Template<EventsManager>(),
+            Template<ProposalManager>(),
             Template<NotificationManager>(),
+            Template<GiftManager>(),
+            Template<CardsManager>(),
+            Template<AchivementsManager>(),
             Template<SubscriptionManager>(),
+            Template<Modules.Social.GameCenterManager>(),
         });
 
         BuildInterface();
         root.SetActive(true);
+    }
+
+    /// <summary>The language tables, kept across scene loads.</summary>
+    public static LocalisationManager CreateLocalisation()
+    {
+        var texts = new SceneObject("Localisation");
+        texts.SetActive(false);
+        var localisation = texts.AddComponent<LocalisationManager>();
+        localisation.defaultLanguageAsset = LanguageTables.EnglishAsset();
+        localisation.keysFile = localisation.defaultLanguageAsset.textAsset;
+        EngineObject.DontDestroyOnLoad(texts);
+        texts.SetActive(true);
+        return localisation;
     }
 
     private static void BuildInterface()
@@ -124,7 +138,12 @@ public static class StartupScene
             if (type == PopupType.None) continue;
             var template = SceneObject.CreateTemplate(type + "Popup");
             template.Layer = GuiLayer;
-            var popup = template.AddComponent<PlaceholderPopup>();
+            PlaceholderPopup popup = type switch
+            {
+                PopupType.OpenWeapon => template.AddComponent<GetWeaponPopup>(),
+                PopupType.DiamondMembershipReward => template.AddComponent<DiamondMebershipRewardPopup>(),
+                _ => template.AddComponent<PlaceholderPopup>(),
+            };
             popup.typePopup = type;
             popups.popups.Add(popup);
         }

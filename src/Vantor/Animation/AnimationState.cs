@@ -99,7 +99,7 @@ public sealed class AnimationState
 
     public TrackEntry SetAnimation(int trackIndex, SkeletonAnimationClip animation, bool loop)
     {
-        if (trackIndex < 0) throw new ArgumentOutOfRangeException(nameof(trackIndex));
+        ArgumentOutOfRangeException.ThrowIfNegative(trackIndex);
         var entry = new TrackEntry(trackIndex, animation, loop);
         var old = GetCurrent(trackIndex);
         if (old != null)

@@ -147,27 +147,27 @@ internal static class Cloner
             case ValueKind.PlainArray:
                 return ((Array)value).Clone();
             case ValueKind.RefArray:
-            {
-                if (map.TryGetValue(value, out var done)) return done;
-                var src = (Array)value;
-                var dst = Array.CreateInstance(type.GetElementType()!, src.Length);
-                map[value] = dst;
-                for (var i = 0; i < src.Length; i++) dst.SetValue(CopyValue(src.GetValue(i), map), i);
-                return dst;
-            }
+                {
+                    if (map.TryGetValue(value, out var done)) return done;
+                    var src = (Array)value;
+                    var dst = Array.CreateInstance(type.GetElementType()!, src.Length);
+                    map[value] = dst;
+                    for (var i = 0; i < src.Length; i++) dst.SetValue(CopyValue(src.GetValue(i), map), i);
+                    return dst;
+                }
             case ValueKind.PlainCollection:
             case ValueKind.RefList:
             case ValueKind.RefDictionary:
             case ValueKind.RefHashSet:
                 return CollectionCopierOf(type)(value, map);
             case ValueKind.DeepClass:
-            {
-                if (map.TryGetValue(value, out var done)) return done;
-                var dst = ShallowCopy(value);
-                map[value] = dst;
-                FixFields(dst, map);
-                return dst;
-            }
+                {
+                    if (map.TryGetValue(value, out var done)) return done;
+                    var dst = ShallowCopy(value);
+                    map[value] = dst;
+                    FixFields(dst, map);
+                    return dst;
+                }
             case ValueKind.StructWithRefs:
                 // GetValue handed us a boxed copy already: fix it in place and hand it back.
                 FixFields(value, map);
@@ -327,7 +327,7 @@ internal static class Cloner
             : def == typeof(HashSet<>) ? nameof(CopyPlainSet)
             : nameof(CopyPlainDictionary));
         var generic = typeof(Cloner).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(args);
-        copier = (Func<object, Dictionary<object, object>, object>)generic.CreateDelegate(typeof(Func<object, Dictionary<object, object>, object>));
+        copier = generic.CreateDelegate<Func<object, Dictionary<object, object>, object>>();
         CollectionCopiers[type] = copier;
         return copier;
     }

@@ -25,6 +25,10 @@ public struct Keyframe : IEquatable<Keyframe>
 
     public override readonly bool Equals(object? obj) => obj is Keyframe k && Equals(k);
 
+    public static bool operator ==(Keyframe left, Keyframe right) => left.Equals(right);
+
+    public static bool operator !=(Keyframe left, Keyframe right) => !left.Equals(right);
+
     public override readonly int GetHashCode() => HashCode.Combine(Time, Value, InTangent, OutTangent);
 
     public override readonly string ToString() => $"({Time}, {Value}, in {InTangent}, out {OutTangent})";

@@ -8,7 +8,7 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height);
 /// <summary>Distances in pixels from each edge that a nine-slice sprite keeps unstretched.</summary>
 public readonly record struct SpriteBorder(float Left, float Bottom, float Right, float Top)
 {
-    public static readonly SpriteBorder None = default;
+    public static readonly SpriteBorder None;
     public bool IsEmpty => Left == 0 && Bottom == 0 && Right == 0 && Top == 0;
 }
 
@@ -20,7 +20,7 @@ public sealed class Sprite
 {
     public Sprite(string name, Texture texture, PixelRect rect, Vector2 pivot, float pixelsPerUnit = 1f, SpriteBorder border = default)
     {
-        if (pixelsPerUnit <= 0) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelsPerUnit);
         Name = name;
         Texture = texture;
         Rect = rect;

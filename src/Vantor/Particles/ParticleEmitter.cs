@@ -289,35 +289,35 @@ public sealed class ParticleEmitter
         switch (Shape)
         {
             case EmitterShape.Circle:
-            {
-                var a = Next() * Arc * MathF.PI / 180f;
-                var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                var inner = 1f - Math.Clamp(RadiusThickness, 0f, 1f);
-                var r = Radius * MathF.Sqrt(inner * inner + (1 - inner * inner) * Next());
-                return (d * r, d);
-            }
+                {
+                    var a = Next() * Arc * MathF.PI / 180f;
+                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    var inner = 1f - Math.Clamp(RadiusThickness, 0f, 1f);
+                    var r = Radius * MathF.Sqrt(inner * inner + (1 - inner * inner) * Next());
+                    return (d * r, d);
+                }
             case EmitterShape.BoxEdge:
-            {
-                var h = BoxSize / 2;
-                var perimeter = 2 * (BoxSize.X + BoxSize.Y);
-                var s = Next() * perimeter;
-                Vector2 o;
-                if (s < BoxSize.X) o = new Vector2(-h.X + s, -h.Y);
-                else if ((s -= BoxSize.X) < BoxSize.Y) o = new Vector2(h.X, -h.Y + s);
-                else if ((s -= BoxSize.Y) < BoxSize.X) o = new Vector2(h.X - s, h.Y);
-                else o = new Vector2(-h.X, h.Y - (s - BoxSize.X));
-                var dir = o.LengthSquared() > 0 ? Vector2.Normalize(o) : Vector2.UnitY;
-                return (o, dir);
-            }
+                {
+                    var h = BoxSize / 2;
+                    var perimeter = 2 * (BoxSize.X + BoxSize.Y);
+                    var s = Next() * perimeter;
+                    Vector2 o;
+                    if (s < BoxSize.X) o = new Vector2(-h.X + s, -h.Y);
+                    else if ((s -= BoxSize.X) < BoxSize.Y) o = new Vector2(h.X, -h.Y + s);
+                    else if ((s -= BoxSize.Y) < BoxSize.X) o = new Vector2(h.X - s, h.Y);
+                    else o = new Vector2(-h.X, h.Y - (s - BoxSize.X));
+                    var dir = o.LengthSquared() > 0 ? Vector2.Normalize(o) : Vector2.UnitY;
+                    return (o, dir);
+                }
             case EmitterShape.Box:
                 return (new Vector2((Next() - 0.5f) * BoxSize.X, (Next() - 0.5f) * BoxSize.Y), Vector2.UnitY);
             case EmitterShape.Edge:
                 return (new Vector2((Next() * 2 - 1) * Radius, 0), Vector2.UnitY);
             default:
-            {
-                var a = Next() * MathF.PI * 2;
-                return (Vector2.Zero, new Vector2(MathF.Cos(a), MathF.Sin(a)));
-            }
+                {
+                    var a = Next() * MathF.PI * 2;
+                    return (Vector2.Zero, new Vector2(MathF.Cos(a), MathF.Sin(a)));
+                }
         }
     }
 

@@ -3,9 +3,9 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Vantor;
@@ -39,7 +39,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <param name="unitsPerMeter">World units per solver metre; the solver is tuned for objects of about 0.1 to 10 metres.</param>
     public PhysicsWorld(float unitsPerMeter = 100f)
     {
-        if (unitsPerMeter <= 0) throw new ArgumentOutOfRangeException(nameof(unitsPerMeter));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(unitsPerMeter);
         UnitsPerMeter = unitsPerMeter;
         Native = new AWorld(AVector2.Zero);
         Native.ContactManager.BeginContact += OnBeginContact;

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Reflection;
 using Tessary;
 using Tessary.Assertions;
-using TessaryAssert = Tessary.Assertions.Assert;
 using Assert = Xunit.Assert;
+using TessaryAssert = Tessary.Assertions.Assert;
 
 namespace Game.Tests.AppHost;
 

@@ -38,7 +38,12 @@ public sealed class AudioManagerTests : AudioTestBase
 {
     private static readonly Dictionary<string, float> Volumes = new()
     {
-        ["Music"] = 0.5f, ["RadioMusic"] = 0.4f, ["UI"] = 0.9f, ["InGame"] = 0.8f, ["Announcer"] = 1f, ["Ambient"] = 0.6f,
+        ["Music"] = 0.5f,
+        ["RadioMusic"] = 0.4f,
+        ["UI"] = 0.9f,
+        ["InGame"] = 0.8f,
+        ["Announcer"] = 1f,
+        ["Ambient"] = 0.6f,
     };
 
     private readonly FakeAds ads = new();

@@ -1,6 +1,6 @@
-using Game.Effects;
 using Game.Audio;
 using Game.Audio.Legacy;
+using Game.Effects;
 using Game.UI.Toolkit;
 using Vantor;
 

@@ -1,7 +1,7 @@
-using Game.UI.Toolkit;
-using Game.Effects;
 using System.Numerics;
 using Game.Audio;
+using Game.Effects;
+using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
 using Vantor.Platform;

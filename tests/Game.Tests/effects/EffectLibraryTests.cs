@@ -1,6 +1,6 @@
-using Game.Audio;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Game.Audio;
 using Game.Effects;
 using Modules.General;
 

@@ -45,8 +45,13 @@ public sealed class NewTankStoredFormTests
     public void A_membership_tank_gets_weapons_and_record_but_stays_out_of_the_list_count_and_analytics()
     {
         var data = ProgressFixture.SmallCatalog();
-        data.allTanks.Add(new GUITank { type = TankType.Tiger, tankName = "tank.tiger", buyType = TankShopType.DiamondMembership,
-            tankStoreItem = new TankStoreItem { priceCoins = 0, buyType = TankShopType.DiamondMembership } });
+        data.allTanks.Add(new GUITank
+        {
+            type = TankType.Tiger,
+            tankName = "tank.tiger",
+            buyType = TankShopType.DiamondMembership,
+            tankStoreItem = new TankStoreItem { priceCoins = 0, buyType = TankShopType.DiamondMembership }
+        });
         data.tankWeaponsInfos = [.. data.tankWeaponsInfos, new TankWeaponsInfo(TankType.Tiger, [new WeaponInfo(WeaponType.Nuke, 0)])];
         var f = new ProgressFixture(data: data);
         f.Progress.OnBecameActive();

@@ -24,10 +24,16 @@ public abstract class StartupKit : EngineTestBase
     protected GameManager Game => GameManager.InstanceIfExist!;
 
     /// <summary>Loads the start scene; nothing has run yet (the game manager starts on the first frame).</summary>
-    protected void LoadGame(bool online, int battles = -1, bool skipTutorial = false, bool withAudio = false, bool tutorialAvailable = true)
+    /// <param name="quietMenu">The player already answered the social popups, so none opens on the menu by itself.</param>
+    protected void LoadGame(bool online, int battles = -1, bool skipTutorial = false, bool withAudio = false, bool tutorialAvailable = true, bool quietMenu = true)
     {
         StartupScene.Current.InstallAudio = withAudio;
         if (battles >= 0) CustomPlayerPrefs.SetInt(GameManager.BattlesKey, battles, false);
+        if (quietMenu)
+        {
+            CustomPlayerPrefs.SetBool("first_instagram_subscribed", true, false);
+            CustomPlayerPrefs.SetBool("second_instagram_subscribed", true, false);
+        }
         Network.ForceOffline = !online;
         Network.Source = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         ReachabilityHandler.Instance.NetworkStatus = online ? NetworkStatus.ReachableViaWiFi : NetworkStatus.NotReachable;

@@ -14,7 +14,7 @@ public class SceneTests
     {
         var host = new HeadlessHost();
         SceneManager.RegisterScene("Menu", s => new SceneObject("menu root").AddComponent<Marker>());
-        SceneManager.RegisterScene("Battle", s => new SceneObject("battle root"));
+        SceneManager.RegisterScene("Battle", s => _ = new SceneObject("battle root"));
         SceneManager.LoadScene("Menu");
         var menuMarker = SceneManager.ActiveScene.RootObjects[0].GetComponent<Marker>()!;
         var kept = new SceneObject("GameManager");
@@ -36,7 +36,7 @@ public class SceneTests
     public void A_load_requested_inside_a_frame_happens_at_its_end()
     {
         var host = new HeadlessHost();
-        SceneManager.RegisterScene("Next", s => new SceneObject("next"));
+        SceneManager.RegisterScene("Next", s => _ = new SceneObject("next"));
         var requester = new SceneObject("req").AddComponent<LoadOnUpdate>();
         host.Step();
         Assert.True(requester.IsNull());

@@ -118,7 +118,12 @@ public class ParticleEmitterTests
     {
         var e = new ParticleEmitter(1)
         {
-            StartSpeed = 0, GravityModifier = 1, Gravity = new Vector2(0, -10), StartLifetime = 1, StartSize = 2, StartSizeMultiplier = 3,
+            StartSpeed = 0,
+            GravityModifier = 1,
+            Gravity = new Vector2(0, -10),
+            StartLifetime = 1,
+            StartSize = 2,
+            StartSizeMultiplier = 3,
             ColorOverLifetime = Gradient.Between(Color.White, new Color(1, 1, 1, 0)),
             SizeOverLifetime = AnimationCurve.Linear(0, 1, 1, 0),
         };

@@ -41,6 +41,7 @@ public static class ContentCheck
         public IReadOnlyDictionary<EffectType, EffectRecipe>? Effects;
         public Dictionary<string, string>? English;
         public IReadOnlyList<CurvesData>? Curves;
+        public MetaData? Meta;
     }
 
     /// <summary>The one list of content loaders; every data file the game ships is read by one of them.</summary>
@@ -77,6 +78,7 @@ public static class ContentCheck
                 if (InitializationQueueConfiguration.Load(root, _ => new object()) is null)
                     throw new ContentFileException(InitializationQueueConfiguration.ConfigurationFile, "(file)", "is missing");
             }),
+            ("meta-game tables", "meta", (root, loaded) => loaded.Meta = MetaContentLoader.LoadFolder(Path.Combine(root, "meta"))),
             ("lang", LanguageTables.EnglishPath, (root, loaded) =>
             {
                 var text = ContentFile.ReadText(Path.Combine(root, LanguageTables.EnglishPath), LanguageTables.EnglishPath);
@@ -98,6 +100,7 @@ public static class ContentCheck
         }
 
         errors.AddRange(ContentFile.Gather(() => CheckReferences(loaded)));
+        errors.AddRange(ContentFile.Gather(() => CheckMetaReferences(loaded)));
         return new ContentCheckReport(files, errors);
     }
 
@@ -133,6 +136,20 @@ public static class ContentCheck
                     ContentFile.Report(new ContentFileException(shopFile, $"tanks[{i}].tank", $"{tank.type} has no definition in catalog/{TankDefinitionLoader.FileName}"));
                 if (loaded.English is { } english && tank.tankName.Contains('.', StringComparison.Ordinal) && !english.ContainsKey(tank.tankName))
                     ContentFile.Report(new ContentFileException("catalog/" + TankDefinitionLoader.FileName, $"{tank.type}.tankName", $"names the text \"{tank.tankName}\", which {LanguageTables.EnglishPath} does not define"));
+            }
+        }
+    }
+
+    private static void CheckMetaReferences(Loaded loaded)
+    {
+        if (loaded.Meta is not { } meta || loaded.Catalog is not { } catalog) return;
+        var missionsFile = "meta/" + MetaContentLoader.MissionsFile;
+        foreach (var (variant, templates) in new[] { ("classic", meta.MissionBases), ("plus", meta.MissionPlusBases) })
+        {
+            for (var i = 0; i < templates.Count; i++)
+            {
+                if (templates[i].targetTank != TankType.None && catalog.allTanks.All(t => t.type != templates[i].targetTank))
+                    ContentFile.Report(new ContentFileException(missionsFile, $"{variant}[{i}].targetTank", $"{templates[i].targetTank} is not in catalog/{CatalogLoader.TankShopFile}"));
             }
         }
     }

@@ -38,8 +38,10 @@ public sealed class ExtendedVersion : ICloneable, IComparable, IComparable<Exten
             var subversion = parts[i];
             if (!int.TryParse(subversion, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
                 throw new ArgumentException("Can't parse version " + subversion + "!");
+#pragma warning disable CA2208 // The fault names the part of the version at fault, as callers read it.
             if (number < 0)
                 throw new ArgumentOutOfRangeException(nameof(subversion), "Negative version numbers like " + subversion + " are not allowed!");
+#pragma warning restore CA2208
             numbers[i] = number;
         }
 

@@ -1,6 +1,6 @@
-using Modules.General;
 using System.Globalization;
 using System.Text.Json;
+using Modules.General;
 using Vantor;
 
 namespace Game.Audio.Legacy;
@@ -17,7 +17,13 @@ public static class SoundLibraryLoader
 
     private static readonly Dictionary<string, int> NoteIndex = new()
     {
-        ["C"] = 0, ["D"] = 2, ["E"] = 4, ["F"] = 5, ["G"] = 7, ["A"] = 9, ["B"] = 11,
+        ["C"] = 0,
+        ["D"] = 2,
+        ["E"] = 4,
+        ["F"] = 5,
+        ["G"] = 7,
+        ["A"] = 9,
+        ["B"] = 11,
     };
 
     /// <summary>A library as read from its text: its categories and every clip it names, not yet registered.</summary>

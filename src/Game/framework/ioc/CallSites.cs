@@ -137,7 +137,9 @@ public sealed class CallSiteFactory
             ServiceLifetime.Singleton => new SingletonCallSite(site, cacheKey),
             ServiceLifetime.Scoped => new ScopedCallSite(site, cacheKey),
             ServiceLifetime.Transient => new TransientCallSite(site),
+#pragma warning disable CA2208 // The fault names the descriptor's field, as the container's faults do.
             _ => throw new ArgumentOutOfRangeException("descriptorLifetime"),
+#pragma warning restore CA2208
         };
     }
 

@@ -98,7 +98,9 @@ public readonly struct ServiceEntityCollection
         get
         {
             if (serviceEntities != null) return serviceEntities[index];
+#pragma warning disable CA2201 // An entity indexes like the list it stands for, with the list's own fault.
             if (index != 0 || serviceEntity == null) throw new IndexOutOfRangeException();
+#pragma warning restore CA2201
             return serviceEntity;
         }
     }

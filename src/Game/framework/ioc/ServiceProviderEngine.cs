@@ -179,7 +179,9 @@ public sealed class ServiceProviderEngine : IServiceContainer
 
     private void ThrowIfDisposed()
     {
+#pragma warning disable CA1513 // The fault names the contract (IServiceContainer), not the class that implements it.
         if (isDisposed) throw new ObjectDisposedException(nameof(IServiceContainer));
+#pragma warning restore CA1513
     }
 }
 
@@ -207,7 +209,9 @@ public sealed class ServiceProviderEngineScope : IServiceScope
 
     public object? GetService(Type serviceType)
     {
+#pragma warning disable CA1513 // The fault names the contract (IServiceProvider), not the class that implements it.
         if (isDisposed) throw new ObjectDisposedException(nameof(IServiceProvider));
+#pragma warning restore CA1513
         return Engine.GetService(serviceType, this);
     }
 

@@ -15,16 +15,14 @@ public interface IGameClock
     DateTime DateTimeNowWithOffSet { get; }
 }
 
-/// <summary>The device clocks, with the game clock's offset held here until the offer manager owns it.</summary>
+/// <summary>The device clocks; the game clock adds the offset the offer manager holds.</summary>
 public sealed class DeviceGameClock : IGameClock
 {
-    public TimeSpan Offset { get; set; } = TimeSpan.Zero;
-
 #pragma warning disable RS0030 // The one place the game reads the wall clock; everything else asks this clock.
     public DateTime Now => DateTime.Now;
     public DateTime UtcNow => DateTime.UtcNow;
 #pragma warning restore RS0030
-    public DateTime DateTimeNowWithOffSet => Now + Offset;
+    public DateTime DateTimeNowWithOffSet => Now + ProposalManager.CurrentTimeSpanOffset;
 }
 
 /// <summary>

@@ -1,5 +1,5 @@
-using Modules.General;
 using System.Text.Json;
+using Modules.General;
 
 namespace Game.Meta;
 

@@ -1,55 +1,210 @@
+using System.Globalization;
 using Game.UI.Toolkit;
 using Modules.General;
+using Vantor;
 
 namespace Game.Meta;
 
 /// <summary>
-/// One timed game event as the interface reads it: whether it brings its own daily gift and currency, the icon
-/// of that currency and how much of it the player holds.
+/// Decides which timed event runs: it reads the event key of the A/B settings ("kind_DDMMYY_DDMMYY"), checks the
+/// period against the current time, puts that kind's event object in force, counts down to the end, clears the
+/// shared event values when the kind changes and asks once per installation for the event-start reminder.
 /// </summary>
-public class EventBase
+public sealed class EventsManager : SingletonSkiron<EventsManager>
 {
-    public bool hasOwnDailyGift;
-    public PopupType dailyGiftPopupType;
-    public PopupType dailyMissionPopupType;
-    public bool hasOwnCurrency;
-    public string ownCurrencyIconName = "";
-    public mzwSpriteCollectionData? ownCurrencyIconSpriteCollection;
-    private int eventCurrency;
+    public const int EVENT_KEY_INDEX = 0;
+    public const int DATE_FROM_START_INDEX = 1;
+    public const int DATE_TO_START_INDEX = 2;
 
-    /// <summary>Raised with the new total whenever an event's currency changes.</summary>
-    public static event Action<int>? OnEventCurrencyUpdated;
+    public static event Action<EventBase>? OnEventTypeInitialize;
+    public static event Action<GameEventType, GameEventType>? OnEventTypeChanged;
+    public static event Action<int>? OnEventTimerUpdated;
 
-    public int EventCurrency
+    static EventsManager() => Engine.Resetting += () =>
     {
-        get => eventCurrency;
-        set
+        OnEventTypeInitialize = null;
+        OnEventTypeChanged = null;
+        OnEventTimerUpdated = null;
+        GUIPopupManager.CurrentEventPopups = () => null;
+    };
+
+    public List<EventBase> eventsShapris = new();
+    private EventBase? currentGameEvent;
+    private GameEventType currentGameEventType = GameEventType.None;
+    private readonly GUITimer eventEndTimer = new();
+    private DateTime eventStartDate;
+    private DateTime eventEndDate;
+    private IGameClock? clock;
+
+    public IGameClock Clock { get => clock ??= GameClocks.Current; set => clock = value; }
+
+    /// <summary>Whether the internet is reachable; online, the period is checked against the last clock check.</summary>
+    public Func<bool> IsInternetReachable { get; set; } = () => ReachabilityHandler.Instance.NetworkStatus != NetworkStatus.NotReachable;
+
+    /// <summary>Builds one event object per kind from the editor table.</summary>
+    public void Configure(IReadOnlyList<EventDefinition> events)
+    {
+        eventsShapris = events.Select(d => d.type == GameEventType.Halloween ? new HalloweenEvent(d) : new EventBase(d)).ToList();
+        InitializeEvent(currentGameEventType, false);
+    }
+
+    public EventBase CurrentGameEvent => currentGameEvent ?? EventByType(GameEventType.None);
+
+    public bool IsDefaultEvent => CurrentGameEvent.Type == GameEventType.None;
+
+    public DateTime EventStartDate => eventStartDate;
+
+    public DateTime EventEndDate => eventEndDate;
+
+    public float EventTimeLeft => eventEndTimer.TimerInSeconds;
+
+    public int LastEventType { get => CustomPlayerPrefs.GetInt("last_event_type", 0); set => CustomPlayerPrefs.SetInt("last_event_type", value, false); }
+
+    /// <summary>The running event's own gift keys when it has its own daily gift; the progress keys its gift counters by them.</summary>
+    public (string nextNumberKey, string lastDateKey)? CurrentEventGiftKeys =>
+        currentGameEvent is { } e && e.Type != GameEventType.None && e.HasOwnDailyGift ? (e.DailyGiftNextNumberKey, e.DailyGiftLastDateKey) : null;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (eventsShapris.Count == 0) Configure(MetaContentLoader.Shipped.Events);
+        else InitializeEvent(currentGameEventType, false);
+    }
+
+    protected override void OnEnable()
+    {
+        eventEndTimer.OnTimerChanged += EventEndTimer_OnTimerChanged;
+        ProgressManager.OnAbTestInitialized += ProgressManager_OnAbTestInitialized;
+        GUIEventPopupBase.OnEventCompleted += GUIEventPopupBase_OnEventCompleted;
+        GUIPopupManager.CurrentEventPopups = CurrentEventPopups;
+    }
+
+    protected override void OnDisable()
+    {
+        eventEndTimer.OnTimerChanged -= EventEndTimer_OnTimerChanged;
+        ProgressManager.OnAbTestInitialized -= ProgressManager_OnAbTestInitialized;
+        GUIEventPopupBase.OnEventCompleted -= GUIEventPopupBase_OnEventCompleted;
+        GUIPopupManager.CurrentEventPopups = () => null;
+    }
+
+    protected override void OnUpdate() => eventEndTimer.UpdateTimer(Time.DeltaTime);
+
+    private EventPopupTypes? CurrentEventPopups() => IsDefaultEvent
+        ? null
+        : new EventPopupTypes(CurrentGameEvent.HasOwnDailyGift, CurrentGameEvent.DailyGiftPopupType, CurrentGameEvent.DailyMissionPopupType);
+
+    private void EventEndTimer_OnTimerChanged(int seconds) => OnEventTimerUpdated?.Invoke(seconds);
+
+    private void ProgressManager_OnAbTestInitialized()
+    {
+        var ab = CachedManagers.ProgressManager.InGameAbTestData;
+        StartEventsWithKey(CustomDebug.Enable ? ab.gameEventKeyTestAndroid : ab.gameEventKeyAndroid);
+    }
+
+    private void GUIEventPopupBase_OnEventCompleted(GameEventType type)
+    {
+        if (type == CurrentGameEvent.Type) CurrentGameEvent.CompleteEvent();
+    }
+
+    public EventBase EventByType(GameEventType eventType) =>
+        eventsShapris.FirstOrDefault(e => e.Type == eventType) ?? eventsShapris.First(e => e.Type == GameEventType.None);
+
+    public void InitializeEvent(GameEventType eventType, bool isSecondTryToInitialize)
+    {
+        var found = eventsShapris.FirstOrDefault(e => e.Type == eventType);
+        if (found != null)
         {
-            eventCurrency = value;
-            OnEventCurrencyUpdated?.Invoke(value);
+            currentGameEvent = found;
+            OnEventTypeInitialize?.Invoke(found);
+            return;
         }
+        CustomDebug.LogWarning("Can't find event with type " + eventType);
+        if (eventsShapris.Count == 0) return;
+        if (!isSecondTryToInitialize)
+        {
+            InitializeEvent(GameEventType.None, true);
+            return;
+        }
+        currentGameEvent = eventsShapris[^1];
+        OnEventTypeInitialize?.Invoke(currentGameEvent);
+    }
+
+    public static bool IsStringContainsOnlyDigits(string str) => str.All(c => c is >= '0' and <= '9');
+
+    /// <summary>Parses DDMMYY into the date; a text that is no date of the calendar leaves the date as it was.</summary>
+    public static void SetDateParameters(string sourceDate, ref DateTime date)
+    {
+        if (sourceDate.Length != 6 || !IsStringContainsOnlyDigits(sourceDate))
+        {
+            CustomDebug.LogError("Can't parse event date. Incorrect date format");
+            return;
+        }
+        var day = int.Parse(sourceDate.AsSpan(0, 2), CultureInfo.InvariantCulture);
+        var month = int.Parse(sourceDate.AsSpan(2, 2), CultureInfo.InvariantCulture);
+        var year = 2000 + int.Parse(sourceDate.AsSpan(4, 2), CultureInfo.InvariantCulture);
+        // A month outside 01..12 or a day 00 is no date at all: refused like a malformed text rather than crashing.
+        if (month is < 1 or > 12 || day < 1)
+        {
+            CustomDebug.LogError("Can't parse event date. Incorrect date format");
+            return;
+        }
+        if (day > DateTime.DaysInMonth(year, month))
+        {
+            CustomDebug.LogError("Can't parse event date. Incorrect day");
+            return;
+        }
+        date = new DateTime(year, month, day, 0, 0, 0, DateTimeKind.Local);
+    }
+
+    public void StartEventsWithKey(string? eventKey)
+    {
+        var parts = (eventKey ?? "").Split('_');
+        if (parts.Length != 3)
+        {
+            CustomDebug.LogError("Can't parse event date. Incorrect key");
+            return;
+        }
+        if (!int.TryParse(parts[EVENT_KEY_INDEX], NumberStyles.Integer, CultureInfo.InvariantCulture, out var kindNumber)) return;
+        var keyKind = (GameEventType)kindNumber;
+        currentGameEventType = keyKind;
+        SetDateParameters(parts[DATE_FROM_START_INDEX], ref eventStartDate);
+        SetDateParameters(parts[DATE_TO_START_INDEX], ref eventEndDate);
+        var check = CachedManagers.ProgressManager.CheckServerTime((_, _) => Decide(keyKind));
+        while (check.MoveNext()) { }
+    }
+
+    private void Decide(GameEventType keyKind)
+    {
+        var now = IsInternetReachable() ? CachedManagers.ProgressManager.LastServerTime : Clock.DateTimeNowWithOffSet;
+        if (eventStartDate > now || eventEndDate < now) currentGameEventType = GameEventType.None;
+        if ((int)currentGameEventType != LastEventType)
+        {
+            OnEventTypeChanged?.Invoke((GameEventType)LastEventType, currentGameEventType);
+            ClearOldEventPrefs((GameEventType)LastEventType);
+            LastEventType = (int)currentGameEventType;
+        }
+        if (currentGameEventType != GameEventType.None)
+            eventEndTimer.InitializeTimer((float)(eventEndDate - Clock.DateTimeNowWithOffSet).TotalSeconds, true);
+        if (keyKind != GameEventType.None && !EventByType(keyKind).IsStartNotificationRegistered && eventStartDate > now)
+        {
+            EventByType(keyKind).IsStartNotificationRegistered = true;
+            NotificationManager.InstanceIfExist?.UpdateNotifications();
+        }
+        InitializeEvent(currentGameEventType, false);
+    }
+
+    public void ClearOldEventPrefs(GameEventType lastEventType)
+    {
+        if (lastEventType != GameEventType.None) EventByType(lastEventType).ClearPrefs();
     }
 }
 
-/// <summary>
-/// The running game event. Timed events are not in this build yet: the default event (no currency, no gift of
-/// its own) runs until one is chosen through <see cref="InitializeEvent"/>.
-/// </summary>
-public class EventsManager : SingletonSkiron<EventsManager>
+/// <summary>The event popups' completion signal: raised when an event's final reward is claimed.</summary>
+public static class GUIEventPopupBase
 {
-    private readonly EventBase defaultEvent = new();
-    private EventBase? chosen;
+    public static event Action<GameEventType>? OnEventCompleted;
 
-    /// <summary>Raised with the event that has just become the current one.</summary>
-    public static event Action<EventBase>? OnEventTypeInitialize;
+    static GUIEventPopupBase() => Engine.Resetting += () => OnEventCompleted = null;
 
-    public EventBase currentGameEvent => chosen ?? defaultEvent;
-
-    public bool IsDefaultEvent => chosen == null;
-
-    public void InitializeEvent(EventBase gameEvent)
-    {
-        chosen = gameEvent;
-        OnEventTypeInitialize?.Invoke(gameEvent);
-    }
+    public static void RaiseEventCompleted(GameEventType type) => OnEventCompleted?.Invoke(type);
 }

@@ -22,6 +22,25 @@ public enum TankAchievementType
 // subscribes; the rules raise them through these hooks.
 public sealed partial class ProgressManager
 {
+    // A fresh engine world starts without the listeners of the managers of the one before.
+    static ProgressManager() => Vantor.Engine.Resetting += () =>
+    {
+        OnMatchWin = null;
+        OnWeaponUpgraded = null;
+        OnTankAdded = null;
+        OnCoinsEarned = null;
+        OnTankUpgraded = null;
+        CoinsUpdate = null;
+        GemsUpdate = null;
+        OnGoldChestCountChagned = null;
+        OnTankCardsCountChanged = null;
+        OnWeaponCardsChanged = null;
+        OnMatchEnded = null;
+        OnAbTestInitialized = null;
+        OnLevelNumberCnahged = null;
+        OnAchievementProgress = null;
+    };
+
     public static event Action<int, LevelType>? OnMatchWin;
     public static event Action<int>? OnWeaponUpgraded;
     public static event Action<TankType>? OnTankAdded;

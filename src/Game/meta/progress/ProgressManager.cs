@@ -29,6 +29,7 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>
             {
                 Localize = Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource,
                 ChangeLoaderProgress = GameManager.ChangeLoaderProgress,
+                CurrentEventGiftKeys = () => EventsManager.InstanceIfExist?.CurrentEventGiftKeys,
             });
     }
 

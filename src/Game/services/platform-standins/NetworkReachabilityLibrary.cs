@@ -9,7 +9,7 @@ namespace Modules.Android.Library;
 /// game was started with <c>--offline</c>), watched once a second on a worker thread, which reports each change
 /// to the registered callback as the library's own thread would.
 /// </summary>
-public sealed class NetworkReachabilityLibrary : JavaClassStandIn
+public sealed class NetworkReachabilityLibrary : JavaClassStandIn, IDisposable
 {
     public static readonly TimeSpan CheckInterval = TimeSpan.FromSeconds(1);
 
@@ -40,6 +40,8 @@ public sealed class NetworkReachabilityLibrary : JavaClassStandIn
         }
         target?.OnCallback(status);
     }
+
+    public void Dispose() => StopWatching();
 
     public void StopWatching()
     {

@@ -3,8 +3,8 @@ using Modules.General;
 using Vantor;
 
 // Stand-ins for the managers and battle types the game does not have yet (the level kinds, the garage,
-// notifications, the membership, the debug switches, the promo links). Each offers only what start-up and the
-// level manager call, answers neutrally and gives way to the real manager when it comes.
+// the debug switches, the promo links). Each offers only what start-up and the level manager
+// call, answers neutrally and gives way to the real manager when it comes.
 
 namespace Game
 {
@@ -115,25 +115,6 @@ namespace Game
             }
             set => debugWeaponTypesInt = value ?? Array.Empty<int>();
         }
-    }
-}
-
-namespace Game.Meta
-{
-    /// <summary>The daily local notifications; recalculating them is counted and does nothing else.</summary>
-    public class NotificationManager : SingletonSkiron<NotificationManager>
-    {
-        public int RecalculationCount { get; private set; }
-
-        public void RecalculateNotifications() => RecalculationCount++;
-    }
-
-    /// <summary>The membership's daily rewards; none are due.</summary>
-    public class SubscriptionManager : SingletonSkiron<SubscriptionManager>
-    {
-        public int subscriptionRewardCount;
-
-        public int SubscriptionRewardCount => subscriptionRewardCount;
     }
 }
 

@@ -8,7 +8,7 @@ namespace Game.StandIns;
 /// A dialog the game does not have yet (shop, garage, missions and the like): a panel naming its popup type, with a close button, scaled in and out like
 /// every popup. The popup manager holds one for every type until the real dialogs replace them.
 /// </summary>
-public sealed class PlaceholderPopup : GUIPopup
+public class PlaceholderPopup : GUIPopup
 {
     protected override void OnCreate()
     {

@@ -30,7 +30,7 @@ public class BatchedMesh
     public Vector3 baseScale = Vector3.One;
     public int renderLayer;
     public Vector2 dimensions = Vector2.Zero;
-    public Anchor anchor = 0;
+    public Anchor anchor;
     public Matrix4x4 relativeMatrix = Matrix4x4.Identity;
 
     public bool IsDrawn => type != Type.EmptyZentro;

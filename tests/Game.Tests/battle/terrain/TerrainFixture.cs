@@ -70,8 +70,13 @@ internal static class TerrainFixture
         },
         look = new LocationLook
         {
-            skyTop = new(1, 2, 3), skyBottom = new(1, 2, 3), farHills = new(1, 2, 3), groundTop = new(1, 2, 3),
-            groundBottom = new(1, 2, 3), wall = new(1, 2, 3), wallEdge = new(1, 2, 3),
+            skyTop = new(1, 2, 3),
+            skyBottom = new(1, 2, 3),
+            farHills = new(1, 2, 3),
+            groundTop = new(1, 2, 3),
+            groundBottom = new(1, 2, 3),
+            wall = new(1, 2, 3),
+            wallEdge = new(1, 2, 3),
         },
     };
 

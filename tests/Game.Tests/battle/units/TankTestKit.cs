@@ -195,7 +195,7 @@ public abstract class TankTestBase : EngineTestBase
     protected readonly FakeAudio Audio = new();
     protected readonly FakeWeapons WeaponTemplates = new();
     protected readonly FakeCamera Camera = new();
-    protected float Draw = 0f;
+    protected float Draw;
 
     protected TankTestBase()
     {

@@ -60,9 +60,19 @@ public class JsonReaderTests
         var when = new DateTime(2023, 6, 1, 12, 30, 45, DateTimeKind.Utc);
         var source = new Target
         {
-            x = 1, y = 2, name = "n\"é\n", f = 0.1f, d = 0.1 + 0.2, big = 1L << 40, colour = Colour.Blue,
-            list = new List<int> { 4, 5 }, array = new[] { 6 }, byId = new Dictionary<int, string> { [7] = "seven" },
-            when = when, child = new Target { x = 9 }, id = new Guid("5f0c2a8e-93d1-4b7a-a6e2-1c4d8b9e7f30"),
+            x = 1,
+            y = 2,
+            name = "n\"é\n",
+            f = 0.1f,
+            d = 0.1 + 0.2,
+            big = 1L << 40,
+            colour = Colour.Blue,
+            list = new List<int> { 4, 5 },
+            array = new[] { 6 },
+            byId = new Dictionary<int, string> { [7] = "seven" },
+            when = when,
+            child = new Target { x = 9 },
+            id = new Guid("5f0c2a8e-93d1-4b7a-a6e2-1c4d8b9e7f30"),
         };
         var copy = Json.Deserialize<Target>(Json.Serialize(source))!;
         Assert.Equal((source.x, source.y, source.name, source.f, source.d, source.big, source.colour), (copy.x, copy.y, copy.name, copy.f, copy.d, copy.big, copy.colour));

@@ -86,7 +86,7 @@ public class BaseOrderedService : IThirdProbe { }
 public sealed class SceneService : Vantor.Behaviour, IFirstProbe { }
 
 /// <summary>A queue over its own container and scheduler, with the services it made reachable by type.</summary>
-internal sealed class QueueRig
+internal sealed class QueueRig : IDisposable
 {
     public readonly ServiceContainer Container = new();
     public readonly Scheduler Scheduler = new();
@@ -96,6 +96,8 @@ internal sealed class QueueRig
     public readonly StartLog Log = new();
     public int PostInit;
     public int Completed;
+
+    public void Dispose() => Container.Dispose();
 
     public QueueRig()
     {

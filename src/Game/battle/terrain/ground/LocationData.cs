@@ -1,7 +1,7 @@
-using Modules.General;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Modules.General;
 
 namespace Game.Battle.Terrain;
 
@@ -196,7 +196,7 @@ public sealed class TerrainCurveData
     public required List<float[]> keys { get; init; }
 
     public TerrainCurve ToCurve() => new(leftTankPosition, rightTankPosition, type,
-        new Vantor.AnimationCurve(keys.Select(k => new Vantor.Keyframe(k[0], k[1], k.Length > 2 ? k[2] : 0f, k.Length > 3 ? k[3] : 0f))));
+        Modules.General.CurveKeys.ToCurve(keys));
 }
 
 /// <summary>Minimum spacing between two decals of one family.</summary>
@@ -289,16 +289,7 @@ public static class TerrainContentLoader
             var c = data.terrainCurves[i];
             string field = $"terrainCurves[{i}]";
             if (!seen.Add(c.type)) Fail(file, field + ".type", $"{c.type} is listed twice");
-            if (c.keys.Count == 0) Fail(file, field + ".keys", "has no key");
-            float last = float.NegativeInfinity;
-            for (int k = 0; k < c.keys.Count; k++)
-            {
-                var key = c.keys[k];
-                if (key.Length is < 2 or > 4) Fail(file, $"{field}.keys[{k}]", "needs [time, value] with optional in and out tangents");
-                if (key.Any(v => !float.IsFinite(v))) Fail(file, $"{field}.keys[{k}]", "is not a number");
-                if (key[0] <= last) Fail(file, $"{field}.keys[{k}]", "time must rise from key to key");
-                last = key[0];
-            }
+            if (Modules.General.CurveKeys.Problem(c.keys) is var (k, problem)) Fail(file, k < 0 ? field + ".keys" : $"{field}.keys[{k}]", problem);
             // A designed curve is a fraction of the height range: outside [0, 1] the ground would leave its limits.
             var curve = c.ToCurve().AnimationCurve;
             for (int s = 0; s <= 400; s++)

@@ -6,7 +6,7 @@ public static class Triangulator
     /// <summary>Triangles of a ring with <paramref name="lineCount"/> surface segments (ring length 2 × lineCount + 2).</summary>
     public static int[] TriangulateTerrain(int lineCount)
     {
-        if (lineCount < 0) throw new ArgumentOutOfRangeException(nameof(lineCount));
+        ArgumentOutOfRangeException.ThrowIfNegative(lineCount);
         int n = 2 * lineCount + 2;
         var result = new int[6 * lineCount];
         int w = 0;

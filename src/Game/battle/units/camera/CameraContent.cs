@@ -1,7 +1,7 @@
-using Modules.General;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Modules.General;
 using Vantor;
 
 namespace Game.Battle.Units;
@@ -11,12 +11,7 @@ public sealed class CameraCurveData
 {
     public List<float[]> keys { get; init; } = new();
 
-    public AnimationCurve ToCurve()
-    {
-        var curve = new AnimationCurve();
-        foreach (var k in keys) curve.AddKey(new Keyframe(k[0], k[1], k.Length > 2 ? k[2] : 0f, k.Length > 3 ? k[3] : 0f));
-        return curve;
-    }
+    public AnimationCurve ToCurve() => CurveKeys.ToCurve(keys);
 }
 
 public sealed class CameraTweenCurveData
@@ -139,16 +134,7 @@ public static class CameraContentLoader
 
     private static void CheckCurve(CameraCurveData curve, string file, string field, bool mustEndAtZero)
     {
-        if (curve.keys.Count == 0) Fail(file, field + ".keys", "has no key");
-        var last = float.NegativeInfinity;
-        for (var k = 0; k < curve.keys.Count; k++)
-        {
-            var key = curve.keys[k];
-            if (key.Length is < 2 or > 4) Fail(file, $"{field}.keys[{k}]", "needs [time, value] with optional in and out tangents");
-            if (!key.All(float.IsFinite)) Fail(file, $"{field}.keys[{k}]", "is not a number");
-            if (key[0] <= last) Fail(file, $"{field}.keys[{k}]", "time must rise from key to key");
-            last = key[0];
-        }
+        if (CurveKeys.Problem(curve.keys) is var (k, problem)) Fail(file, k < 0 ? field + ".keys" : $"{field}.keys[{k}]", problem);
         if (curve.keys[0][0] != 0f || curve.keys[^1][0] != 1f) Fail(file, field + ".keys", "must run over [0, 1]");
         if (mustEndAtZero && curve.keys[^1][1] != 0f) Fail(file, field + ".keys", "must end at 0, so the camera comes to rest where it started");
     }

@@ -139,26 +139,25 @@ public sealed partial class CameraController
 
     // ---- Shake ----
 
-    public CurvesForCameraShake ShakeCurvesByType(CameraShakeType type)
+    private bool TryShakeRow(CameraShakeType type, out CurvesForCameraShake row)
     {
-        foreach (var row in curvesForCameraShake)
-            if (row.CameraShakeType == type) return row;
-        return curvesForCameraShake.Length > 0 ? curvesForCameraShake[0] : default;
+        foreach (var r in curvesForCameraShake)
+        {
+            if (r.CameraShakeType != type) continue;
+            row = r;
+            return true;
+        }
+        row = default;
+        return false;
     }
 
-    public float ShakeDurationByType(CameraShakeType type)
-    {
-        foreach (var row in curvesForCameraShake)
-            if (row.CameraShakeType == type) return row.duration;
-        return 0f;
-    }
+    /// <summary>The first row of the kind; the table's first row when none matches.</summary>
+    public CurvesForCameraShake ShakeCurvesByType(CameraShakeType type) =>
+        TryShakeRow(type, out var row) ? row : curvesForCameraShake.Length > 0 ? curvesForCameraShake[0] : default;
 
-    public float ShakeAmplitudeByType(CameraShakeType type)
-    {
-        foreach (var row in curvesForCameraShake)
-            if (row.CameraShakeType == type) return row.amplitude;
-        return 0f;
-    }
+    public float ShakeDurationByType(CameraShakeType type) => TryShakeRow(type, out var row) ? row.duration : 0f;
+
+    public float ShakeAmplitudeByType(CameraShakeType type) => TryShakeRow(type, out var row) ? row.amplitude : 0f;
 
     public bool IsShaking => shakeTime <= shakeDuration;
 

@@ -11,6 +11,9 @@ namespace Game.Battle.Units;
 public static class EmojiLook
 {
     private const int Size = 112;
+
+    // Painted at twice the size they show at scale 1, so the density-scaled bubble stays sharp.
+    private const float PixelsPerUnit = 2f;
     private static readonly Color32 Outline = new(60, 40, 20);
     private static readonly Dictionary<EmojiAnimationType, SkeletonData> Cache = new();
 
@@ -56,10 +59,10 @@ public static class EmojiLook
         var data = new SkeletonData("emoji_" + name);
         data.AddBone("root");
         data.AddBone("bubble", "root");
-        data.AddBone("face", "bubble", new Vector2(0f, 8f));
-        data.AddSlot("bubble", "bubble").AddAttachment(new RegionAttachment("bubble", Sprite.FromTexture(PaintBubble().ToTexture("emoji_bubble"))));
+        data.AddBone("face", "bubble", new Vector2(0f, 4f));
+        data.AddSlot("bubble", "bubble").AddAttachment(new RegionAttachment("bubble", Sprite.FromTexture(PaintBubble().ToTexture("emoji_bubble"), null, PixelsPerUnit)));
         var faceSlot = data.AddSlot("face", "face");
-        faceSlot.AddAttachment(new RegionAttachment("face", Sprite.FromTexture(PaintFace(type, face).ToTexture("emoji_face_" + name))));
+        faceSlot.AddAttachment(new RegionAttachment("face", Sprite.FromTexture(PaintFace(type, face).ToTexture("emoji_face_" + name), null, PixelsPerUnit)));
         var clip = new SkeletonAnimationClip(name, duration);
         switch (type)
         {

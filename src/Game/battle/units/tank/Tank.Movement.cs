@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Audio;
-using Game.Effects;
 using Game.Battle.Terrain;
+using Game.Effects;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;

@@ -1,8 +1,8 @@
-using Modules.General;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Game.Meta;
+using Modules.General;
 using Vantor;
 
 namespace Game.Battle.Units;

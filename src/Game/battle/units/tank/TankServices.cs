@@ -1,8 +1,8 @@
 using System.Numerics;
 using Game.Audio;
-using Game.Online;
 using Game.Effects;
 using Game.Meta;
+using Game.Online;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;

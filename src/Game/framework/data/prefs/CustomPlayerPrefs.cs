@@ -132,8 +132,11 @@ public static class CustomPlayerPrefs
     {
         var text = GetString(key);
         if (string.IsNullOrEmpty(text)) return defaultValue;
-        // The game's own converter is both the writer of these texts and the lenient reader.
+        // The game's own converter is both the writer of these texts and the lenient reader; the untyped read
+        // lets the fault below name the key.
+#pragma warning disable CA2263
         var value = Json.Deserialize(text, typeof(T));
+#pragma warning restore CA2263
         if (value is T typed) return typed;
         DataLog.Error($"Preferences: \"{key}\" holds no readable {typeof(T).Name}; the default is used.");
         return defaultValue;

@@ -37,7 +37,7 @@ public static class HashSetExtensions
 {
     public static void AddIfNotContains<T>(this HashSet<T> set, T item)
     {
-        if (!set.Contains(item)) set.Add(item);
+        set.Add(item);
     }
 
     public static void AddRange<T>(this HashSet<T> set, IEnumerable<T> items)

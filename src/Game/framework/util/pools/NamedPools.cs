@@ -274,7 +274,7 @@ public sealed class UnitGroup
         }
         else
         {
-            target = Activator.CreateInstance(typeof(T));
+            target = Activator.CreateInstance<T>();
         }
 
         if (target == null) return null;

@@ -1,6 +1,6 @@
-using Game.Effects;
 using System.Numerics;
 using Game.Audio;
+using Game.Effects;
 using Modules.General;
 using Vantor;
 

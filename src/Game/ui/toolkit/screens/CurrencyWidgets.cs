@@ -110,11 +110,11 @@ public class GUIEventsCurrency : GUINumbersFlexibleCell
     {
         var events = EventsManager.InstanceIfExist;
         if (events == null) InitializeEventCell(false, "", 0, null);
-        else InitializeEventCell(events.currentGameEvent);
+        else InitializeEventCell(events.CurrentGameEvent);
     }
 
     public void InitializeEventCell(EventBase newEvent) =>
-        InitializeEventCell(newEvent.hasOwnCurrency, newEvent.ownCurrencyIconName, newEvent.EventCurrency, newEvent.ownCurrencyIconSpriteCollection);
+        InitializeEventCell(newEvent.HasOwnCurrency, newEvent.OwnCurrencyIconName, newEvent.EventCurrency, newEvent.OwnCurrencyIconSpriteCollection);
 
     public void InitializeEventCell(bool isEventCurrencyActive, string spriteName, int eventCurrencyCount, mzwSpriteCollectionData? spriteCollection)
     {

@@ -172,19 +172,19 @@ public class mzwProgressBar : mzwSprite
         switch (mFillDirection)
         {
             case FillDirection.Horizontal:
-            {
-                var span = (uMax - uMin) * fill;
-                if (!mInvert) { uMax = uMin + span; right = fill; }
-                else { uMin = uMax - span; left = 1 - fill; }
-                break;
-            }
+                {
+                    var span = (uMax - uMin) * fill;
+                    if (!mInvert) { uMax = uMin + span; right = fill; }
+                    else { uMin = uMax - span; left = 1 - fill; }
+                    break;
+                }
             case FillDirection.Vertical:
-            {
-                var span = (vMax - vMin) * fill;
-                if (!mInvert) { vMax = vMin + span; top = -(1 - fill); }
-                else { vMin = vMax - span; bottom = -fill; }
-                break;
-            }
+                {
+                    var span = (vMax - vMin) * fill;
+                    if (!mInvert) { vMax = vMin + span; top = -(1 - fill); }
+                    else { vMin = vMax - span; bottom = -fill; }
+                    break;
+                }
         }
         Span<Vector3> quad = stackalloc Vector3[4];
         Span<Vector2> quadUv = stackalloc Vector2[4];

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Modules.Textures;
 using Modules.General;
+using Modules.Textures;
 using Vantor;
 
 namespace Game.UI.Toolkit;

@@ -46,7 +46,7 @@ public static class mzwUITime
 public sealed class mzwUIManager : Behaviour
 {
     public static readonly double version = 1.0;
-    public static readonly int releaseId = 0;
+    public static readonly int releaseId;
     public const int MAX_MULTI_TOUCH_COUNT = 5;
     public const float SWIPE_THRESHOLD_PERCENT = 0.05f;
     public const string MOUSE_WHEEL_AXES_NAME = "Mouse ScrollWheel";

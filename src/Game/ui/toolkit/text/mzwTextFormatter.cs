@@ -103,19 +103,19 @@ public static class mzwTextFormatter
                     i += 2;
                     break;
                 case 'c':
-                {
-                    var c = Compact(s, i + 2);
-                    result.commandSet.Add(at, new SetColorCommand(c, c));
-                    i += 2 + Math.Min(4, s.Length - i - 2);
-                    break;
-                }
+                    {
+                        var c = Compact(s, i + 2);
+                        result.commandSet.Add(at, new SetColorCommand(c, c));
+                        i += 2 + Math.Min(4, s.Length - i - 2);
+                        break;
+                    }
                 case 'C':
-                {
-                    var c = Full(s, i + 2);
-                    result.commandSet.Add(at, new SetColorCommand(c, c));
-                    i += 2 + Math.Min(8, s.Length - i - 2);
-                    break;
-                }
+                    {
+                        var c = Full(s, i + 2);
+                        result.commandSet.Add(at, new SetColorCommand(c, c));
+                        i += 2 + Math.Min(8, s.Length - i - 2);
+                        break;
+                    }
                 case 'g':
                     result.commandSet.Add(at, new SetColorCommand(Compact(s, i + 2), Compact(s, i + 6)));
                     i += 2 + Math.Min(8, s.Length - i - 2);

@@ -214,10 +214,19 @@ public class mzwTextMesh : mzwBaseMesh, ILayoutCellHandler, ITweenColor, ISprite
     {
         var copy = new mzwTextMeshData
         {
-            font = data.font, text = str, scale = data.scale, spacing = data.spacing, maxTextLength = data.maxTextLength,
-            maxTextHeight = data.maxTextHeight, breakMode = data.breakMode, lineSpacing = data.lineSpacing,
-            disableNumberGrouping = data.disableNumberGrouping, useShortNumbers = data.useShortNumbers,
-            kerning = data.kerning, shouldScaleInCellSize = data.shouldScaleInCellSize, anchor = data.anchor,
+            font = data.font,
+            text = str,
+            scale = data.scale,
+            spacing = data.spacing,
+            maxTextLength = data.maxTextLength,
+            maxTextHeight = data.maxTextHeight,
+            breakMode = data.breakMode,
+            lineSpacing = data.lineSpacing,
+            disableNumberGrouping = data.disableNumberGrouping,
+            useShortNumbers = data.useShortNumbers,
+            kerning = data.kerning,
+            shouldScaleInCellSize = data.shouldScaleInCellSize,
+            anchor = data.anchor,
         };
         var formatted = mzwTextFormatter.FormatTextImpl(str, copy);
         return EstimateBounds(formatted.text.ToString(), copy.lineBreakScale);

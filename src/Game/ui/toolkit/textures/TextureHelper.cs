@@ -1,5 +1,5 @@
-using Modules.Textures;
 using Modules.General;
+using Modules.Textures;
 using Vantor;
 
 namespace Game.UI.Toolkit;
@@ -20,6 +20,8 @@ public enum TextureFormat
 /// </summary>
 public class TextureHelper : SingletonSkiron<TextureHelper>
 {
+    private static readonly System.Text.Json.JsonSerializerOptions LoadResultOptions = new() { IncludeFields = true };
+
     public enum Format
     {
         Format_RGBA32 = 0,
@@ -107,7 +109,7 @@ public class TextureHelper : SingletonSkiron<TextureHelper>
         AsyncResult result;
         try
         {
-            result = System.Text.Json.JsonSerializer.Deserialize<AsyncResult>(JSON_loadResult, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+            result = System.Text.Json.JsonSerializer.Deserialize<AsyncResult>(JSON_loadResult, LoadResultOptions);
         }
         catch (System.Text.Json.JsonException e)
         {

@@ -1,5 +1,5 @@
-using Modules.Textures;
 using Modules.General;
+using Modules.Textures;
 using Vantor;
 
 namespace Game.UI.Toolkit;

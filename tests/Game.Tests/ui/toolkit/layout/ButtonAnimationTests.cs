@@ -1,5 +1,5 @@
-using Game.Effects;
 using Game.Audio;
+using Game.Effects;
 using Game.Tests.Framework.Util;
 using Game.UI.Toolkit;
 using Modules.General;

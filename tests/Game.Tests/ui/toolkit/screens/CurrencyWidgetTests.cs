@@ -83,13 +83,14 @@ public sealed class CurrencyWidgetTests : EngineTestBase
         var counter = Counter<GUIEventsCurrency>(c => c.eventsCurrencyRootLayout = root);
         Assert.False(root.ActiveSelf);
 
-        events.currentGameEvent.EventCurrency = 42;
+        events.CurrentGameEvent.AddCurency(42, "match");
         Assert.False(root.ActiveSelf);
         Assert.Equal("42", counter.textMesh!.text);
 
-        events.InitializeEvent(new EventBase { hasOwnCurrency = true, EventCurrency = 9 });
+        // Every event keeps its currency under the same key: the one coming in shows what is held.
+        events.InitializeEvent(GameEventType.Halloween, false);
         Assert.True(root.ActiveSelf);
-        Assert.Equal("9", counter.textMesh.text);
+        Assert.Equal("42", counter.textMesh.text);
     }
 
     [Fact]

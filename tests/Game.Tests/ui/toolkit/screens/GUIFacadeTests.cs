@@ -1,6 +1,6 @@
-using Modules.General;
 using Game.Tests.Framework.Util;
 using Game.UI.Toolkit;
+using Modules.General;
 using Vantor;
 
 namespace Game.Tests.UI.Toolkit.Screens;

@@ -50,7 +50,7 @@ public class TextMeshTests : EngineTest
         var dotted = Label(text, d => { d.maxTextLength = w * 0.75f; d.breakMode = LineBreakMode.ThreeDots; });
         Assert.EndsWith("...", dotted.DisplayText);
         Assert.True(Width(dotted.DisplayText) <= w * 0.75f);
-        Assert.True(Width(dotted.DisplayText.Substring(0, dotted.DisplayText.Length - 3) + "x...") > w * 0.75f);
+        Assert.True(Width(string.Concat(dotted.DisplayText.AsSpan(0, dotted.DisplayText.Length - 3), "x...")) > w * 0.75f);
 
         var wrapped = Label(text, d => { d.maxTextLength = Width("Open the golden") + 1f; d.breakMode = LineBreakMode.LineBreak; });
         Assert.Equal("Open the golden\nchest now", wrapped.DisplayText);

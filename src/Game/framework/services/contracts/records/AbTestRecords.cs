@@ -151,7 +151,9 @@ public class PopupContentTexts
 /// <summary>The texts of the two consent dialogs; a privacy module derives its own.</summary>
 public abstract class PrivacyPopupContentTexts : IPrivacyPopupContentTexts
 {
+#pragma warning disable CA1070 // Implementations override the event with their own raise, as the contract lays out.
     public virtual event Action? OnSystemPopupsContentTextsChanged;
+#pragma warning restore CA1070
 
     public abstract PopupContentTexts FirstSystemPopupContentTexts { get; }
 

@@ -1,0 +1,168 @@
+using System.Globalization;
+using Game.StandIns;
+using Modules.Android;
+using Modules.General;
+using Vantor;
+
+namespace Game.Meta;
+
+/// <summary>
+/// The meta-game's timers on one screen: the menu proposal with its countdown, the daily gift, the timed event,
+/// the card offers, the daily missions, the membership reward and the scheduled reminders, over a fresh player
+/// kept in memory. H moves the clock an hour on, D a day; G claims the gift, B buys the first open offer, F
+/// counts a won battle, C claims the first mission, P switches the membership on and off (M and S stay the
+/// sound board's).
+/// </summary>
+public static class MetaDebugScene
+{
+    public const string SceneName = "MetaDebug";
+
+    public static void Register() => SceneManager.RegisterScene(SceneName, _ => Build(GameClocks.Current));
+
+    /// <summary>Builds the scene over a base clock; the scene's keys move a shift on top of it.</summary>
+    public static MetaDebugController Build(IGameClock baseClock)
+    {
+        CustomPlayerPrefs.Store = new InMemoryPreferences();
+        var clock = new ShiftedGameClock(baseClock);
+        GameClocks.Current = clock;
+        StartupScene.CreateLocalisation();
+        var camera = new SceneObject("Meta camera").AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
+
+        var progressObject = new SceneObject("ProgressManager");
+        progressObject.SetActive(false);
+        var progress = progressObject.AddComponent<ProgressManager>();
+        progress.Attach(new PlayerProgress(new CustomPlayerPrefsStore(), ContentManager.Instance.Catalog, AnalyticsManager.Instance.Analytics, clock,
+            new ProgressHooks { CurrentEventGiftKeys = () => EventsManager.InstanceIfExist?.CurrentEventGiftKeys }));
+        progressObject.SetActive(true);
+
+        var root = new SceneObject("Meta managers");
+        root.SetActive(false);
+        root.AddComponent<EventsManager>().Clock = clock;
+        root.AddComponent<ProposalManager>().Clock = clock;
+        root.AddComponent<NotificationManager>().Clock = clock;
+        root.AddComponent<GiftManager>().Clock = clock;
+        root.AddComponent<CardsManager>().Clock = clock;
+        root.AddComponent<AchivementsManager>().Clock = clock;
+        var membership = root.AddComponent<SubscriptionManager>();
+        membership.Clock = clock;
+        membership.Membership = new MembershipStandIn();
+        var controller = root.AddComponent<MetaDebugController>();
+        controller.Clock = clock;
+        root.SetActive(true);
+        return controller;
+    }
+}
+
+/// <summary>A clock a fixed shift ahead of another, which the debug scene's keys move.</summary>
+public sealed class ShiftedGameClock(IGameClock inner) : IGameClock
+{
+    public TimeSpan Shift { get; set; }
+    public DateTime Now => inner.Now + Shift;
+    public DateTime UtcNow => inner.UtcNow + Shift;
+    public DateTime DateTimeNowWithOffSet => Now + ProposalManager.CurrentTimeSpanOffset;
+}
+
+/// <summary>Runs the meta-game's start the way the game does and lists every timer each frame.</summary>
+public sealed class MetaDebugController : Behaviour
+{
+    private readonly List<string> lines = new();
+
+    public ShiftedGameClock? Clock { get; set; }
+
+    public IReadOnlyList<string> Lines => lines;
+
+    private static ProgressManager Progress => CachedManagers.ProgressManager;
+
+    protected override void OnStart()
+    {
+        // An event running this week, so its calendar, currency and countdown show.
+        var today = (Clock?.Now ?? DateTime.MinValue.AddDays(1)).Date;
+        var ab = Progress.InGameAbTestData;
+        ab.gameEventKeyAndroid = ab.gameEventKeyTestAndroid = string.Create(CultureInfo.InvariantCulture, $"1_{today.AddDays(-1):ddMMyy}_{today.AddDays(7):ddMMyy}");
+        // What the game's start-up does for these managers: the A/B settings, the loaded game, the sign-in attempt.
+        Progress.GameManager_OnInstantiatePostLoaded();
+        CachedManagers.CardsManager.GameManager_OnGameLoaded();
+        CachedManagers.AchivementsManager.InitializeAchievements(null);
+        CachedManagers.NotificationManager.RecalculateNotifications();
+        Progress.BattleCount = 3;
+        Refresh();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.GetKeyDown(Key.H)) Move(TimeSpan.FromHours(1));
+        if (Input.GetKeyDown(Key.D)) Move(TimeSpan.FromDays(1));
+        if (Input.GetKeyDown(Key.G) && IsGiftDue(CachedManagers.GiftManager))
+        {
+            var gift = CachedManagers.GiftManager;
+            GiftCell.RaiseGiftClaimed(gift.GetGiftInfoByIndex(gift.CurrentGiftNumber));
+        }
+        if (Input.GetKeyDown(Key.B))
+        {
+            var cards = CachedManagers.CardsManager;
+            var open = cards.UpgradeCardInfos.FirstOrDefault(o => o.cardState != CardState.Claimed);
+            // The card popup credits the cards as it shows; this scene has no popups, so it credits them itself.
+            var bought = false;
+            if (open != null) cards.TryGetUpgradeCard(open, state => bought = state == CardState.Claimed);
+            if (bought) cards.GetReward();
+        }
+        if (Input.GetKeyDown(Key.F)) Progress.Progress.BattleFinish(LevelType.VsAILevel, true);
+        if (Input.GetKeyDown(Key.C)) CachedManagers.AchivementsManager.SetClaimedMission(true, 0);
+        if (Input.GetKeyDown(Key.P) && CachedManagers.SubscriptionManager.Membership is MembershipStandIn m)
+        {
+            m.IsActive = !m.IsActive;
+            if (m.IsActive) m.PeriodStartDate ??= CachedManagers.SubscriptionManager.CheckedDate;
+            CachedManagers.SubscriptionManager.ActualizeSubscriptionRewardDate();
+        }
+        Refresh();
+    }
+
+    // An event with its own calendar gives five gifts, the ordinary calendar fifteen.
+    private static bool IsGiftDue(GiftManager gift) =>
+        CachedManagers.EventsManager.CurrentEventGiftKeys != null ? gift.IsHalloweenGiftAvailable : gift.IsGiftAvailable;
+
+    /// <summary>Moves the clock; the offers and the reminders look again, as when the game comes back.</summary>
+    public void Move(TimeSpan by)
+    {
+        if (Clock == null) return;
+        Clock.Shift += by;
+        CachedManagers.CardsManager.GameManager_OnGameLoaded();
+        CachedManagers.NotificationManager.RecalculateNotifications();
+    }
+
+    private static string Time(DateTime d) => d == DateTime.MinValue ? "never" : d.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+
+    private void Refresh()
+    {
+        lines.Clear();
+        var proposals = CachedManagers.ProposalManager;
+        var gift = CachedManagers.GiftManager;
+        var events = CachedManagers.EventsManager;
+        var cards = CachedManagers.CardsManager;
+        var missions = CachedManagers.AchivementsManager;
+        var membership = CachedManagers.SubscriptionManager;
+        var p = Progress;
+        lines.Add($"Game clock {Time(proposals.DateTimeNowWithOffSet)}  (H +1 hour, D +1 day)   coins {p.Coins}  gems {p.Gems}  battles {p.BattleCount} (F wins one)");
+        var kind = proposals.GetProposalType();
+        lines.Add($"Proposal: {kind}  {proposals.GetProposalTimeString(proposals.ProposalTimeNeedWithType(kind))}");
+        var cell = gift.GetGiftInfoByIndex(Math.Clamp(gift.CurrentGiftNumber, 0, gift.GiftSequence.Info.Length - 1));
+        lines.Add($"Gift: next #{gift.CurrentGiftNumber + 1} {cell.GiftType} {cell.RewardValue}  " +
+            (IsGiftDue(gift) ? "ready (G claims)" : "in " + ProposalManager.ConvertSecondsToStringHHMMSS(gift.GiftTimeNeed.TotalSeconds)));
+        var current = events.CurrentGameEvent;
+        lines.Add($"Event: {current.Type}  {Time(events.EventStartDate)} .. {Time(events.EventEndDate)}  left {ProposalManager.ConvertSecondsToStringDDHHMM(events.EventTimeLeft)}  currency {current.EventCurrency}/{current.TargetTotalCurrencyCount}");
+        lines.Add($"Offers (B buys): {string.Join(", ", cards.UpgradeCardInfos)}  next draw {ProposalManager.ConvertSecondsToStringHHMMSS(cards.CurrentCardsTimerInSeconds)}");
+        lines.Add($"Missions (C claims #1), renewed {Time(missions.LastMissionGenerateDateTime)}:");
+        foreach (var (number, mission) in missions.CurrentMission.OrderBy(c => c.Key))
+            lines.Add($"  #{number + 1} {mission?.ToString() ?? "(empty)"}{(missions.IsClaimedMission(number) ? " claimed" : "")}");
+        lines.Add($"Membership (P): {(membership.Membership.IsActive ? "active" : "none")}  days due {membership.SubscriptionRewardCount}");
+        foreach (var group in QzNotificationManager.Scheduled.GroupBy(n => n.Key))
+            lines.Add($"Reminder \"{group.Key}\": {group.Count()} from {Time(group.Min(n => n.FireDate))}");
+    }
+
+    protected override void OnGui()
+    {
+        Gui.Box(new Rect(8, 8, Screen.Width - 16, 34 + lines.Count * 30), new Color32(0, 0, 0, 150));
+        for (var i = 0; i < lines.Count; i++) Gui.Label(new Rect(16, 14 + i * 30, Screen.Width - 32, 28), lines[i]);
+    }
+}

@@ -1,0 +1,226 @@
+using System.Globalization;
+using System.Text.Json;
+using Game.UI.Toolkit;
+using Modules.General;
+
+namespace Game.Meta;
+
+/// <summary>
+/// Reads the meta-game's editor tables from content/meta: the offer priority lists (proposals.json), the gift
+/// calendars (gift.json), the timed events (events.json), the card offers (cards.json), the mission templates
+/// of both variants (missions.json) and the achievements table (achievements.csv). Every value is checked; a
+/// fault names the file and the field.
+/// </summary>
+public static class MetaContentLoader
+{
+    public const string ProposalsFile = "proposals.json";
+    public const string GiftFile = "gift.json";
+    public const string EventsFile = "events.json";
+    public const string CardsFile = "cards.json";
+    public const string MissionsFile = "missions.json";
+    public const string AchievementsFile = "achievements.csv";
+
+    public const int GiftCount = 15;
+    public const int HalloweenGiftCount = 5;
+
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "meta");
+
+    private static MetaData? shipped;
+
+    /// <summary>The shipped tables, read once per run.</summary>
+    public static MetaData Shipped => shipped ??= LoadFolder(DefaultFolder);
+
+    public static MetaData LoadFolder(string folder) => Load(name =>
+    {
+        var path = Path.Combine(folder, name);
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    });
+
+    /// <param name="readFile">The text of a table by its file name; null when it does not exist.</param>
+    public static MetaData Load(Func<string, string?> readFile)
+    {
+        var (proposals, proposalsRoot) = Read(readFile, ProposalsFile);
+        var (gift, giftRoot) = Read(readFile, GiftFile);
+        var (events, eventsRoot) = Read(readFile, EventsFile);
+        var (cards, cardsRoot) = Read(readFile, CardsFile);
+        var (missions, missionsRoot) = Read(readFile, MissionsFile);
+        var csv = readFile(AchievementsFile) ?? throw Reader(AchievementsFile).Fail("(file)", "is missing");
+        var eventDefinitions = ReadEvents(events, eventsRoot);
+        return new MetaData
+        {
+            Proposals = ReadProposals(proposals, proposalsRoot),
+            GiftSequence = ReadCalendars(gift, giftRoot, eventDefinitions),
+            GiftSpriteCollections = Items(gift, giftRoot, "spriteCollections").Select(e => new SpriteCollectionDataType(
+                gift.Enum(e.entry, "giftType", e.path, GiftType.Coins), RequiredText(gift, e.entry, "collection", e.path))).ToList(),
+            Events = eventDefinitions,
+            Cards = ReadCards(cards, cardsRoot),
+            MissionBases = ReadMissions(missions, missionsRoot, "classic"),
+            MissionPlusBases = ReadMissions(missions, missionsRoot, "plus"),
+            TogetherMissionCount = Int(missions, missionsRoot, "togetherMissionCount", "", 1, 12),
+            AchievementsCsv = csv,
+        };
+    }
+
+    private static ProposalSettings ReadProposals(ContentReader file, JsonElement root) => new(
+        Names<ProposalType>(file, root, "proposalsPriority"),
+        Names<ProposalPopupType>(file, root, "proposalPopupMenuPriority"),
+        Names<ProposalPopupType>(file, root, "proposalPopupResultPriority"),
+        Int(file, root, "minutesFirstTimerChest", "", 0, 100000));
+
+    private static List<SequenceFields> ReadCalendars(ContentReader file, JsonElement root, IReadOnlyList<EventDefinition> events)
+    {
+        var calendars = new List<SequenceFields>();
+        foreach (var (entry, path) in Items(file, root, "calendars"))
+        {
+            var eventType = file.Enum(entry, "gameEventType", path, GameEventType.None);
+            var cells = Items(file, entry, "cells", path).Select(c => new GiftInfo(
+                file.Enum(c.entry, "giftType", c.path, GiftType.Coins),
+                file.Enum(c.entry, "headerType", c.path, GiftHeaderType.Blue),
+                file.Bool(c.entry, "isVisibleRewardText", c.path),
+                RequiredText(file, c.entry, "spriteName", c.path),
+                Int(file, c.entry, "rewardValue", c.path, 0, 1000000))).ToArray();
+            var expected = eventType == GameEventType.None ? GiftCount : HalloweenGiftCount;
+            if (cells.Length != expected) throw file.Fail(path + ".cells", $"holds {cells.Length} cells; a {eventType} calendar has {expected}");
+            if (eventType != GameEventType.None && events.All(e => e.type != eventType))
+                throw file.Fail(path + ".gameEventType", $"{eventType} has no event in {EventsFile}");
+            calendars.Add(new SequenceFields(cells,
+                (RowsOrColumns3)Int(file, entry, "rows", path, 1, 3), (RowsOrColumns5)Int(file, entry, "columns", path, 1, 5), eventType));
+        }
+        if (calendars.Count == 0 || calendars[0].GameEventType != GameEventType.None)
+            throw file.Fail("calendars[0]", "the first calendar is the ordinary one (gameEventType None)");
+        return calendars;
+    }
+
+    private static List<EventDefinition> ReadEvents(ContentReader file, JsonElement root)
+    {
+        var events = new List<EventDefinition>();
+        foreach (var (entry, path) in Items(file, root, "events"))
+        {
+            var type = file.Enum(entry, "type", path, GameEventType.None);
+            if (events.Any(e => e.type == type)) throw file.Fail(path + ".type", $"{type} is listed twice");
+            events.Add(new EventDefinition
+            {
+                type = type,
+                gameEventName = file.Text(entry, "gameEventName", path) ?? "",
+                hasOwnCurrency = file.Bool(entry, "hasOwnCurrency", path),
+                ownCurrencyIconName = file.Text(entry, "ownCurrencyIconName", path) ?? "",
+                targetTotalCurrencyCount = Int(file, entry, "targetTotalCurrencyCount", path, 1, int.MaxValue, 10000),
+                dailyMissionPopupType = file.Enum(entry, "dailyMissionPopupType", path, PopupType.None),
+                dailyGiftPopupType = file.Enum(entry, "dailyGiftPopupType", path, PopupType.None),
+                hasOwnDailyGift = !entry.TryGetProperty("hasOwnDailyGift", out _) || file.Bool(entry, "hasOwnDailyGift", path),
+                rewardForMission = Int(file, entry, "rewardForMission", path, 0, 1000000, 50),
+                rewardForWin = Int(file, entry, "rewardForWin", path, 0, 1000000, 10),
+                rewardForDefeat = Int(file, entry, "rewardForDefeat", path, 0, 1000000, 7),
+                intermediateMissionsRewards = entry.TryGetProperty("intermediateRewards", out _)
+                    ? Items(file, entry, "intermediateRewards", path).Select(r => new EventMissionsRewardInfo(
+                        file.Enum(r.entry, "rewardType", r.path, EventMissionRewardType.None),
+                        Int(file, r.entry, "rewardValue", r.path, 0, 1000000),
+                        file.Text(r.entry, "spriteName", r.path) ?? "",
+                        file.Required(r.entry, "barFillForComplete", r.path, 0f, 1f))).ToList()
+                    : [],
+            });
+        }
+        if (events.All(e => e.type != GameEventType.None)) throw file.Fail("events", "an event of type None must exist");
+        return events;
+    }
+
+    private static CardOfferSettings ReadCards(ContentReader file, JsonElement e)
+    {
+        var d = new CardOfferSettings();
+        var settings = new CardOfferSettings
+        {
+            tankUpgradeChance = file.Required(e, "tankUpgradeChance", "", 0f, 1000f),
+            weaponUpgradeChance = file.Required(e, "weaponUpgradeChance", "", 0f, 1000f),
+            tankUpgradeByCoinsChance = file.Required(e, "tankUpgradeByCoinsChance", "", 0f, 1f),
+            weaponUpgradeByCoinsChance = file.Required(e, "weaponUpgradeByCoinsChance", "", 0f, 1f),
+            tankUpgradePriceInCoins = Int(file, e, "tankUpgradePriceInCoins", "", 0, 1000000, d.tankUpgradePriceInCoins),
+            tankUpgradePriceInGems = Int(file, e, "tankUpgradePriceInGems", "", 0, 1000000, d.tankUpgradePriceInGems),
+            tankUpgradeCardsCount = Int(file, e, "tankUpgradeCardsCount", "", 1, 10000, d.tankUpgradeCardsCount),
+            weaponUpgradePriceInCoins = Int(file, e, "weaponUpgradePriceInCoins", "", 0, 1000000, d.weaponUpgradePriceInCoins),
+            weaponUpgradePriceInGems = Int(file, e, "weaponUpgradePriceInGems", "", 0, 1000000, d.weaponUpgradePriceInGems),
+            weaponUpgradeCardsCount = Int(file, e, "weaponUpgradeCardsCount", "", 1, 10000, d.weaponUpgradeCardsCount),
+            totalUpgradeCardsCount = Int(file, e, "totalUpgradeCardsCount", "", 1, 50, d.totalUpgradeCardsCount),
+            videoUpgradeCardsCount = Int(file, e, "videoUpgradeCardsCount", "", 0, 50, d.videoUpgradeCardsCount),
+            hoursToGenerateNewCards = Int(file, e, "hoursToGenerateNewCards", "", 1, 10000, d.hoursToGenerateNewCards),
+        };
+        if (settings.tankUpgradeChance + settings.weaponUpgradeChance <= 0f)
+            throw file.Fail("tankUpgradeChance", "and weaponUpgradeChance are both 0; one kind of offer needs a weight");
+        return settings;
+    }
+
+    private static List<MissionTemplate> ReadMissions(ContentReader file, JsonElement root, string field)
+    {
+        var list = new List<MissionTemplate>();
+        foreach (var (entry, path) in Items(file, root, field))
+        {
+            var typeText = RequiredText(file, entry, "type", path);
+            var type = file.EnumValue<DailyMissionType>(typeText, path + ".type");
+            var tank = file.Enum(entry, "targetTank", path, TankType.None);
+            if (type == DailyMissionType.KillTankType && tank == TankType.None) throw file.Fail(path + ".targetTank", "a KillTankType mission names its tank");
+            list.Add(new MissionTemplate(type, file.Required(entry, "targetValue", path, 0.001f, 1e9f),
+                file.Enum(entry, "rewardType", path, DailyMissionReward.Random), Int(file, entry, "rewardValue", path, 0, 1000000), tank));
+        }
+        if (list.Count < 3) throw file.Fail(field, $"holds {list.Count} templates; three cells need at least three kinds");
+        return list;
+    }
+
+    // ---- reading helpers -------------------------------------------------------------------
+
+    private static (ContentReader reader, JsonElement root) Read(Func<string, string?> readFile, string name) =>
+        (Reader(name), Root(readFile, name));
+
+    // Faults name the file as the content check does: by its place under the content folder.
+    private static ContentReader Reader(string name) => new("meta/" + name);
+
+    private static JsonElement Root(Func<string, string?> readFile, string name)
+    {
+        var reader = Reader(name);
+        var text = readFile(name) ?? throw reader.Fail("(file)", "is missing");
+        using var document = reader.Parse(text);
+        if (document.RootElement.ValueKind != JsonValueKind.Object) throw reader.Fail("(file)", "must hold one object");
+        return document.RootElement.Clone();
+    }
+
+    private static IEnumerable<(JsonElement entry, string path)> Items(ContentReader file, JsonElement parent, string field, string parentPath = "")
+    {
+        var path = parentPath.Length == 0 ? field : parentPath + "." + field;
+        var list = file.Array(parent, field, path);
+        var result = new List<(JsonElement, string)>();
+        var index = 0;
+        foreach (var entry in list.EnumerateArray())
+        {
+            var entryPath = $"{path}[{index++}]";
+            if (entry.ValueKind != JsonValueKind.Object) throw file.Fail(entryPath, "must be an object");
+            result.Add((entry, entryPath));
+        }
+        return result;
+    }
+
+    private static List<T> Names<T>(ContentReader file, JsonElement root, string field) where T : struct, Enum
+    {
+        var list = file.Array(root, field, field);
+        var index = 0;
+        return list.EnumerateArray().Select(e =>
+        {
+            var path = $"{field}[{index++}]";
+            if (e.ValueKind != JsonValueKind.String) throw file.Fail(path, "must be a text");
+            return file.EnumValue<T>(e.GetString()!, path);
+        }).ToList();
+    }
+
+    private static string RequiredText(ContentReader file, JsonElement e, string name, string path) =>
+        file.Text(e, name, path) ?? throw file.Fail(Join(path, name), "is missing");
+
+    private static int Int(ContentReader file, JsonElement e, string name, string path, int min, int max, int? fallback = null)
+    {
+        var field = Join(path, name);
+        if (!e.TryGetProperty(name, out var v))
+            return fallback ?? throw file.Fail(field, "is missing");
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n)) throw file.Fail(field, "must be a whole number");
+        if (n < min || n > max)
+            throw file.Fail(field, string.Create(CultureInfo.InvariantCulture, $"is {n}, outside {min}..{max}"));
+        return n;
+    }
+
+    private static string Join(string path, string field) => path.Length == 0 ? field : path + "." + field;
+}

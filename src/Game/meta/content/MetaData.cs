@@ -1,0 +1,123 @@
+namespace Game.Meta;
+
+/// <summary>What a daily-gift cell pays.</summary>
+public enum GiftType
+{
+    Coins = 0,
+    Chest = 1,
+    Gems = 2,
+    Halloween = 3,
+}
+
+/// <summary>The colour of a gift cell's header.</summary>
+public enum GiftHeaderType
+{
+    Blue = 0,
+    Orange = 1,
+}
+
+public enum RowsOrColumns3
+{
+    One = 1,
+    Two = 2,
+    Three = 3,
+}
+
+public enum RowsOrColumns5
+{
+    One = 1,
+    Two = 2,
+    Three = 3,
+    Four = 4,
+    Five = 5,
+}
+
+/// <summary>The kinds of timed event.</summary>
+public enum GameEventType
+{
+    None = 0,
+    Halloween = 1,
+}
+
+/// <summary>What an intermediate event reward pays.</summary>
+public enum EventMissionRewardType
+{
+    None = 0,
+    Coins = 1,
+    Gems = 2,
+    GoldChest = 3,
+    Final = 4,
+}
+
+/// <summary>One cell of a gift calendar.</summary>
+public readonly record struct GiftInfo(GiftType GiftType, GiftHeaderType HeaderType, bool IsVisibleRewardText, string SpriteName, int RewardValue);
+
+/// <summary>One gift calendar: its cells in order, how the gift screen lays them out, and the event that owns it.</summary>
+public sealed record SequenceFields(GiftInfo[] Info, RowsOrColumns3 RowsNum, RowsOrColumns5 ColumnsNum, GameEventType GameEventType);
+
+/// <summary>The icon collection of one gift kind.</summary>
+public sealed record SpriteCollectionDataType(GiftType GiftType, string Collection);
+
+/// <summary>One reward along an event's progress bar.</summary>
+public sealed record EventMissionsRewardInfo(EventMissionRewardType rewardType, int rewardValue, string spriteName, float barFillForComplete);
+
+/// <summary>An event object's editor fields.</summary>
+public sealed record EventDefinition
+{
+    public GameEventType type { get; init; }
+    public string gameEventName { get; init; } = "";
+    public bool hasOwnCurrency { get; init; }
+    public string ownCurrencyIconName { get; init; } = "";
+    public int targetTotalCurrencyCount { get; init; } = 10000;
+    public Game.UI.Toolkit.PopupType dailyMissionPopupType { get; init; }
+    public Game.UI.Toolkit.PopupType dailyGiftPopupType { get; init; }
+    public bool hasOwnDailyGift { get; init; } = true;
+    public IReadOnlyList<EventMissionsRewardInfo> intermediateMissionsRewards { get; init; } = [];
+    public int rewardForMission { get; init; } = 50;
+    public int rewardForWin { get; init; } = 10;
+    public int rewardForDefeat { get; init; } = 7;
+}
+
+/// <summary>The editor values of the card offers.</summary>
+public sealed record CardOfferSettings
+{
+    public float tankUpgradeChance { get; init; } = 1f;
+    public float weaponUpgradeChance { get; init; } = 1f;
+    public int tankUpgradePriceInCoins { get; init; } = 100;
+    public int tankUpgradePriceInGems { get; init; } = 100;
+    public int tankUpgradeCardsCount { get; init; } = 5;
+    public float tankUpgradeByCoinsChance { get; init; } = 0.5f;
+    public int weaponUpgradePriceInCoins { get; init; } = 100;
+    public int weaponUpgradePriceInGems { get; init; } = 100;
+    public int weaponUpgradeCardsCount { get; init; } = 5;
+    public float weaponUpgradeByCoinsChance { get; init; } = 0.5f;
+    public int totalUpgradeCardsCount { get; init; } = 5;
+    public int videoUpgradeCardsCount { get; init; } = 1;
+    public int hoursToGenerateNewCards { get; init; } = 24;
+}
+
+/// <summary>One mission template: its kind, its goal, its reward, and for a tank-kind mission the tank.</summary>
+public sealed record MissionTemplate(DailyMissionType type, float targetValue, DailyMissionReward rewardType, int rewardValue, TankType targetTank = TankType.None);
+
+/// <summary>The editor priority lists of the offer manager.</summary>
+public sealed record ProposalSettings(
+    IReadOnlyList<ProposalType> proposalsPriority,
+    IReadOnlyList<ProposalPopupType> proposalPopupMenuPriority,
+    IReadOnlyList<ProposalPopupType> proposalPopupResultPriority,
+    int minutesFirstTimerChest);
+
+/// <summary>Every editor table of the meta-game's timers and offers, as read from content/meta.</summary>
+public sealed record MetaData
+{
+    public required ProposalSettings Proposals { get; init; }
+    public required IReadOnlyList<SequenceFields> GiftSequence { get; init; }
+    public IReadOnlyList<SpriteCollectionDataType> GiftSpriteCollections { get; init; } = [];
+    public required IReadOnlyList<EventDefinition> Events { get; init; }
+    public required CardOfferSettings Cards { get; init; }
+    public required IReadOnlyList<MissionTemplate> MissionBases { get; init; }
+    public required IReadOnlyList<MissionTemplate> MissionPlusBases { get; init; }
+    public int TogetherMissionCount { get; init; } = 3;
+
+    /// <summary>The achievements table as shipped (CSV: type number, name, steps, service id).</summary>
+    public string AchievementsCsv { get; init; } = "";
+}

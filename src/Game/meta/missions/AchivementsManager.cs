@@ -1,0 +1,391 @@
+using System.Globalization;
+using Game.Battle.Units;
+using Game.StandIns;
+using Modules.General;
+using Vantor;
+
+namespace Game.Meta;
+
+/// <summary>
+/// Daily missions and achievements. Three mission cells (as many as the editor sets in the Plus variant) each hold
+/// a mission drawn from the templates; game events advance them; the set renews daily at 02:00 on the game clock,
+/// and in the Plus variant a claimed mission is replaced on the next frame. The achievements come from a CSV
+/// table, advance with game events and are reported to the platform game service.
+/// </summary>
+public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
+{
+    public const string LEADERBOARD_ID = "leaderboard_battle_master";
+    private const int ClassicCells = 3;
+
+    /// <summary>The mission mark may have changed.</summary>
+    public static event Action? OnMissionNotificationUpdated;
+
+    static AchivementsManager() => Engine.Resetting += () => OnMissionNotificationUpdated = null;
+
+    public string achievAsset = "";
+    public MissionTemplate[] missionBases = [];
+    public int togetherMissionCount;
+    public MissionTemplate[] missionPlusBases = [];
+    private readonly Dictionary<AchivementType, AchievementBase> achievements = new();
+    private readonly Dictionary<int, DailyMissionBase?> currentMission = new();
+    private AchievementBase? currentAchievement;
+    private IGameClock? clock;
+
+    public IGameClock Clock { get => clock ??= GameClocks.Current; set => clock = value; }
+
+    /// <summary>Whether the online mode is offered; without it no multiplayer mission exists.</summary>
+    public Func<bool> IsMultiplayerAvailable { get; set; } = () => false;
+
+    /// <summary>The player's own tank in the running battle.</summary>
+    public Func<Tank?> PlayerTank { get; set; } = () => TankLevelLink.Current?.PlayerTank;
+
+    /// <summary>An index below a count, from the engine's general generator.</summary>
+    public Func<int, int, int> RandomRange { get; set; } = EngineRandom.Range;
+
+    public void Configure(MetaData data)
+    {
+        missionBases = data.MissionBases.ToArray();
+        missionPlusBases = data.MissionPlusBases.ToArray();
+        togetherMissionCount = data.TogetherMissionCount;
+        achievAsset = data.AchievementsCsv;
+    }
+
+    private static ProgressManager Progress => CachedManagers.ProgressManager;
+
+    private static bool IsPlus => Progress.InGameAbTestData.isNewMissionsAchievementsAllowed;
+
+    public IReadOnlyDictionary<AchivementType, AchievementBase> Achievements => achievements;
+
+    public IReadOnlyDictionary<int, DailyMissionBase?> CurrentMission => currentMission;
+
+    public AchievementBase? CurrentAchievement => currentAchievement;
+
+    /// <summary>The templates of the variant in force, without multiplayer ones while the online mode is not offered.</summary>
+    public List<MissionTemplate> MissionBases
+    {
+        get
+        {
+            var all = IsPlus ? missionPlusBases : missionBases;
+            return IsMultiplayerAvailable() ? all.ToList() : all.Where(t => t.type != DailyMissionType.WinMultiplayerGame).ToList();
+        }
+    }
+
+    public int DailyMissionsClaimCount { get => CustomPlayerPrefs.GetInt("daily_mission_claim_count", 0); set => CustomPlayerPrefs.SetInt("daily_mission_claim_count", value, false); }
+
+    public bool IsClaimedChest { get => CustomPlayerPrefs.GetBool("daily_mission_chest_claim", false); set => CustomPlayerPrefs.SetBool("daily_mission_chest_claim", value, false); }
+
+    public DateTime LastMissionGenerateDateTime { get => CustomPlayerPrefs.GetDateTime("daily_mission_generate", DateTime.MinValue); set => CustomPlayerPrefs.SetDateTime("daily_mission_generate", value, false); }
+
+    public bool DailyMissionPopupShouldView
+    {
+        get => CustomPlayerPrefs.GetBool("daily_mission_should_view", false);
+        set
+        {
+            CustomPlayerPrefs.SetBool("daily_mission_should_view", value, false);
+            OnMissionNotificationUpdated?.Invoke();
+        }
+    }
+
+    public bool ShouldMissionNotification
+    {
+        get
+        {
+            if (IsPlus)
+                return currentMission.Any(c => c.Value is { IsMissionComplete: true } && !IsClaimedMission(c.Key));
+            for (var cell = 0; cell < ClassicCells; cell++)
+                if (Mission(cell) is { IsMissionComplete: true } && !IsClaimedMission(cell)) return true;
+            if (Enumerable.Range(0, ClassicCells).All(IsClaimedMission))
+            {
+                var events = EventsManager.InstanceIfExist;
+                return events == null || events.IsDefaultEvent ? !IsClaimedChest : events.CurrentGameEvent.IsEventCompleted;
+            }
+            return false;
+        }
+    }
+
+    private DailyMissionBase? Mission(int cell) => currentMission.GetValueOrDefault(cell);
+
+    public bool IsClaimedMission(int cellNumber) => CustomPlayerPrefs.GetBool(CellKey("daily_mission_claim_", cellNumber), false);
+
+    public void SetClaimedMission(bool value, int cellNumber) => CustomPlayerPrefs.SetBool(CellKey("daily_mission_claim_", cellNumber), value, false);
+
+    private static string CellKey(string prefix, int cell) => prefix + cell.ToString(CultureInfo.InvariantCulture);
+
+    public bool IsAllMissionComplete() =>
+        Enumerable.Range(0, ClassicCells).All(cell => Mission(cell) is { IsMissionComplete: true });
+
+    // ---- life cycle --------------------------------------------------------------------------
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        // What the scene did not set comes from the shipped tables.
+        var shipped = MetaContentLoader.Shipped;
+        if (missionBases.Length == 0) missionBases = shipped.MissionBases.ToArray();
+        if (missionPlusBases.Length == 0) missionPlusBases = shipped.MissionPlusBases.ToArray();
+        if (togetherMissionCount <= 0) togetherMissionCount = shipped.TogetherMissionCount;
+        if (achievAsset.Length == 0) achievAsset = shipped.AchievementsCsv;
+    }
+
+    protected override void OnEnable()
+    {
+        TankLevelLink.OnLevelStateChanged += Level_OnLevelStateChanged;
+        TankLevelLink.OnBonusReceived += BonusBox_OnBonusReceived;
+        Tank.OnEnemyDamaged += Tank_OnEnemyDamaged;
+        ProgressManager.OnMatchWin += ProgressManager_OnMatchWin;
+        ProgressManager.OnWeaponUpgraded += ProgressManager_OnWeaponUpgraded;
+        ProgressManager.OnTankUpgraded += ProgressManager_OnTankUpgraded;
+        AnimationProposalBase.OnChestOpened += AnimationProposalBase_OnChestOpened;
+        GameManager.OnGameUnload += GameManager_OnGameUnload;
+        if (!IsPlus) return;
+        ProgressManager.OnMatchEnded += ProgressManager_OnMatchEnded;
+        ProgressManager.OnTankAdded += ProgressManager_OnTankAdded;
+        ProgressManager.OnCoinsEarned += ProgressManager_OnCoinsEarned;
+        for (var cell = 0; cell < togetherMissionCount; cell++)
+        {
+            var loaded = LoadCurrentMissions(cell);
+            if (loaded is DailyMissionBaseTankType tankMission && CachedManagers.ContentManager.GetTankByType(tankMission.targetTank) == null) loaded = null;
+            currentMission[cell] = loaded;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        TankLevelLink.OnLevelStateChanged -= Level_OnLevelStateChanged;
+        TankLevelLink.OnBonusReceived -= BonusBox_OnBonusReceived;
+        Tank.OnEnemyDamaged -= Tank_OnEnemyDamaged;
+        ProgressManager.OnMatchWin -= ProgressManager_OnMatchWin;
+        ProgressManager.OnWeaponUpgraded -= ProgressManager_OnWeaponUpgraded;
+        ProgressManager.OnTankUpgraded -= ProgressManager_OnTankUpgraded;
+        AnimationProposalBase.OnChestOpened -= AnimationProposalBase_OnChestOpened;
+        GameManager.OnGameUnload -= GameManager_OnGameUnload;
+        ProgressManager.OnMatchEnded -= ProgressManager_OnMatchEnded;
+        ProgressManager.OnTankAdded -= ProgressManager_OnTankAdded;
+        ProgressManager.OnCoinsEarned -= ProgressManager_OnCoinsEarned;
+    }
+
+    protected override void OnLateUpdate() => CheckMissionGenerator(false);
+
+    // ---- generation --------------------------------------------------------------------------
+
+    private bool IsRenewDue()
+    {
+        var now = Clock.DateTimeNowWithOffSet;
+        var elapsed = now - LastMissionGenerateDateTime;
+        return elapsed >= TimeSpan.FromDays(2) || (elapsed >= TimeSpan.FromDays(1) && now.Hour > 1);
+    }
+
+    public void CheckMissionGenerator(bool isForced)
+    {
+        if (IsPlus)
+        {
+            CheckMissionPlusGenerator(isForced);
+            return;
+        }
+        var renewAll = IsRenewDue();
+        if (!renewAll && currentMission.Count > 2) return;
+        for (var cell = 0; cell < ClassicCells; cell++)
+        {
+            var loaded = LoadCurrentMissions(cell);
+            if (isForced || renewAll || loaded == null)
+            {
+                currentMission[cell] = GenerateMissions(cell, false);
+                IsClaimedChest = false;
+                DailyMissionPopupShouldView = true;
+            }
+            else currentMission[cell] = loaded;
+        }
+    }
+
+    public void CheckMissionPlusGenerator(bool isForced)
+    {
+        var renewAll = isForced || IsRenewDue();
+        bool missing = false, fromClaimed = false;
+        for (var cell = 0; cell < togetherMissionCount; cell++)
+        {
+            var mission = Mission(cell);
+            if (mission == null) missing = true;
+            else if (IsClaimedMission(cell))
+            {
+                DailyMissionsClaimCount += 1;
+                fromClaimed = true;
+            }
+            else fromClaimed = false;
+            if (renewAll || fromClaimed || missing) currentMission[cell] = GenerateMissions(cell, fromClaimed);
+        }
+    }
+
+    /// <summary>A new mission for a cell, of a kind no other cell holds; none (logged) when no kind is left.</summary>
+    public DailyMissionBase? GenerateMissions(int cellNumber, bool fromClaimed)
+    {
+        var templates = MissionBases;
+        var candidates = templates.Select(t => t.type).ToList();
+        if (IsPlus && fromClaimed) candidates = candidates.Where(t => t.CanBeCompleted()).ToList();
+        for (var cell = 0; cell < currentMission.Count; cell++)
+            if (cell != cellNumber && Mission(cell) is { } other) candidates.Remove(other.type);
+        if (Progress.BattleCount <= 9) candidates.RemoveAll(t => t == DailyMissionType.WinMultiplayerGame);
+        if (candidates.Count == 0)
+        {
+            // Copying the template of no kind at all would fail; the cell stays empty and the next check fills it.
+            Log.Warning($"Daily missions: no mission kind is left for cell {cellNumber}; the cell stays empty.");
+            return null;
+        }
+        var type = candidates[RandomRange(0, candidates.Count)];
+        var mission = DailyMissionBase.FromTemplate(templates.First(t => t.type == type));
+        if (IsPlus) mission.GenerateWithAppropriateReward(cellNumber);
+        else mission.Generate(cellNumber);
+        SetClaimedMission(false, cellNumber);
+        SetLastDailyMissionGenerate();
+        return mission;
+    }
+
+    public DailyMissionBase? LoadCurrentMissions(int cellNumber)
+    {
+        var text = CustomPlayerPrefs.GetString(CellKey("daily_mission_cell_", cellNumber), "");
+        if (text.Length == 0) return null;
+        var number = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+        var template = MissionBases.FirstOrDefault(t => (int)t.type == number);
+        if (template == null) return null;
+        var mission = DailyMissionBase.FromTemplate(template);
+        mission.cell = cellNumber;
+        mission.LoadMission();
+        return mission;
+    }
+
+    public void SaveCurrentMissions(DailyMissionBase missionBase, int cellNumber) =>
+        CustomPlayerPrefs.SetString(CellKey("daily_mission_cell_", cellNumber), ((int)missionBase.type).ToString(CultureInfo.InvariantCulture), false);
+
+    public void SetLastDailyMissionGenerate() => LastMissionGenerateDateTime = Clock.DateTimeNowWithOffSet.Date.AddHours(2);
+
+    public TimeSpan GetResetTournamentTimeNeed(int cellNumber, DateTime lastReset)
+    {
+        var left = TimeSpan.FromDays(1) - (Clock.DateTimeNowWithOffSet - lastReset);
+        return left > TimeSpan.Zero ? left : TimeSpan.Zero;
+    }
+
+    // ---- advancing ---------------------------------------------------------------------------
+
+    public void UpdateMission(DailyMissionType type, float newValue, bool isAppend)
+    {
+        if (ProposalManager.InstanceIfExist is not { ShouldDailyMissionButtonShow: true }) return;
+        var mission = currentMission.OrderBy(c => c.Key).Select(c => c.Value).FirstOrDefault(m => m != null && m.type == type);
+        mission?.SetValue(isAppend ? mission.currentValue + newValue : newValue);
+    }
+
+    /// <summary>A hit of the battle; the level raises it for every hit it applies.</summary>
+    public void Level_OnApplyHit(AchivementInfo info)
+    {
+        var player = PlayerTank();
+        if (info.damagedTank != null && ReferenceEquals(info.damagedTank, player)) return;
+        if (info.type == AchivementType.TankDeath)
+        {
+            UpdateMission(DailyMissionType.KillTanks, 1f, true);
+            UpdateMission(DailyMissionType.KillTankType, (float)info.DamagedTankType, false);
+            Progress.Progress.IncTankDestroys(info.DamagedTankType);
+        }
+        else UpdateMission(DailyMissionType.DamageTanks, info.damageHealthPoints, true);
+    }
+
+    /// <summary>The player fired; the level raises it for each of the player's shots.</summary>
+    public void Level_OnPlayerFire() => UpdateMission(DailyMissionType.Fires, 1f, true);
+
+    /// <summary>A tank's engine moved some distance.</summary>
+    public void TankEngine_OnMoveSomeDistance(float distance) => UpdateMission(DailyMissionType.DriveMiles, distance, true);
+
+    private void ProgressManager_OnMatchWin(int battlesWin, LevelType levelType)
+    {
+        if (levelType == LevelType.LevelTournament) UpdateMission(DailyMissionType.WinTournaments, 1f, true);
+        if (levelType == LevelType.Multiplayer) UpdateMission(DailyMissionType.WinMultiplayerGame, 1f, true);
+        if (Find(AchivementType.BattleMaster, null) is { } master) master.ChangeProgress(battlesWin);
+        if (levelType == LevelType.LevelTournament) Add(AchivementType.DeadEye, 1, "Can't find achievement 'Deadeye'!^^^^");
+    }
+
+    private void ProgressManager_OnMatchEnded(int battles) => UpdateMission(DailyMissionType.PlayBattles, 1f, true);
+
+    private void Tank_OnEnemyDamaged(float damage, bool isFirstRound)
+    {
+        if (isFirstRound) Add(AchivementType.DeadEye, 1, "Can't find achievement 'Deadeye'!^^^^");
+    }
+
+    private void AnimationProposalBase_OnChestOpened() => Add(AchivementType.ChestMaster, 1, "Can't find achievement 'Chest master'!^^^^");
+
+    private void ProgressManager_OnWeaponUpgraded(int level)
+    {
+        UpdateMission(DailyMissionType.UpgradeSomething, 1f, false);
+        if (Find(AchivementType.Weaponsmith, "Can't find achievement 'Weaponsmith'!^^^^", info: true) is { } smith) smith.ChangeProgress(level);
+    }
+
+    private void ProgressManager_OnTankUpgraded(int level) => UpdateMission(DailyMissionType.UpgradeSomething, 1f, false);
+
+    private void ProgressManager_OnTankAdded(TankType type) => UpdateMission(DailyMissionType.BuyTanks, 1f, false);
+
+    private void ProgressManager_OnCoinsEarned(float amount) => UpdateMission(DailyMissionType.EarnCoins, amount, true);
+
+    private void BonusBox_OnBonusReceived(string driverId, List<WeaponBarInfo> weapons, BonusType type)
+    {
+        if (PlayerTank() is { } player && player.DriverID == driverId) UpdateMission(DailyMissionType.PickUpBoxes, 1f, true);
+    }
+
+    private void Level_OnLevelStateChanged(LevelState next, LevelState previous)
+    {
+        if (next != LevelState.Finish) return;
+        SaveCells(false);
+        if (PlayerTank() is not { } player) return;
+        Add(AchivementType.DamageDealer, (int)player.DamageCount, "Can't find achievement 'Damage dealer'!^^^^");
+        player.DamageCount = 0f;
+    }
+
+    private void GameManager_OnGameUnload() => SaveCells(true);
+
+    private void SaveCells(bool withProgress)
+    {
+        for (var cell = 0; cell < ClassicCells; cell++)
+        {
+            if (Mission(cell) is not { } mission) continue;
+            SaveCurrentMissions(mission, cell);
+            if (withProgress) mission.SaveMission();
+        }
+    }
+
+    private AchievementBase? Find(AchivementType type, string? missing, bool info = false)
+    {
+        currentAchievement = achievements.GetValueOrDefault(type);
+        if (currentAchievement == null && missing != null)
+        {
+            if (info) CustomDebug.Log(missing);
+            else CustomDebug.LogError(missing);
+        }
+        return currentAchievement;
+    }
+
+    private void Add(AchivementType type, int amount, string missing)
+    {
+        if (Find(type, missing) is { } achievement) achievement.ChangeProgress(achievement.Progress + amount);
+    }
+
+    // ---- achievements ------------------------------------------------------------------------
+
+    public void InitializeAchievements(List<AchievementBase>? gcAchievementsList)
+    {
+        var grid = CSVReader.SplitCsvGrid(achievAsset);
+        for (var row = 0; row < grid.GetLength(1); row++)
+        {
+            if (!int.TryParse(grid[0, row]?.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var type)
+                || grid.GetLength(0) < 4
+                || !int.TryParse(grid[2, row]?.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var steps)) continue;
+            var kind = (AchivementType)type;
+            achievements[kind] = new AchievementBase(kind, grid[3, row]?.Trim() ?? "", steps);
+        }
+        if (gcAchievementsList is { Count: > 0 }) Synchronize(gcAchievementsList);
+    }
+
+    public void Synchronize(List<AchievementBase> gcAchievementsList)
+    {
+        if (!Modules.Social.GameCenterManager.isAuthenticated) return;
+        foreach (var achievement in achievements.Values)
+        {
+            var remote = gcAchievementsList.FirstOrDefault(a => a.achievementID == achievement.achievementID);
+            if (remote is { IsReached: true }) achievement.ForceShow();
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using Game.Meta;
+using Modules.General;
+using Vantor;
+
+namespace Modules.Social;
+
+/// <summary>
+/// Desktop stand-in for the platform game service: it is never signed in. After its sign-in attempt (when the
+/// game has loaded) it hands the achievements an empty answer once, as a failed sign-in does, and it records
+/// every progress and score report it is asked to send.
+/// </summary>
+public sealed class GameCenterManager : SingletonSkiron<GameCenterManager>
+{
+    private static readonly List<string> reports = new();
+
+    static GameCenterManager() => Engine.Resetting += reports.Clear;
+
+    public static bool isAuthenticated => false;
+
+    /// <summary>What the achievements reported, as "id percent" and "score board value".</summary>
+    public static IReadOnlyList<string> Reports => reports;
+
+    private bool signInTried;
+
+    protected override void OnEnable() => Game.GameManager.OnGameLoaded += GameManager_OnGameLoaded;
+
+    protected override void OnDisable() => Game.GameManager.OnGameLoaded -= GameManager_OnGameLoaded;
+
+    private void GameManager_OnGameLoaded()
+    {
+        if (signInTried) return;
+        signInTried = true;
+        AchivementsManager.InstanceIfExist?.InitializeAchievements(null);
+    }
+
+    public static void ReportProgress(string id, double percent) =>
+        reports.Add(id + " " + percent.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
+
+    public static void ReportScore(string board, long value) =>
+        reports.Add("score " + board + " " + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+}

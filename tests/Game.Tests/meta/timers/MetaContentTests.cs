@@ -1,0 +1,56 @@
+using System.Text.Json.Nodes;
+using Game.Meta;
+
+namespace Game.Tests.Meta.Timers;
+
+public sealed class MetaContentTests
+{
+    private static readonly string Folder = MetaContentLoader.DefaultFolder;
+
+    private static string Text(string file) => File.ReadAllText(Path.Combine(Folder, file));
+
+    /// <summary>The shipped tables with one file replaced.</summary>
+    private static MetaData LoadWith(string file, string text) =>
+        MetaContentLoader.Load(name => name == file ? text : File.Exists(Path.Combine(Folder, name)) ? Text(name) : null);
+
+    private static string Edit(string file, Action<JsonNode> edit)
+    {
+        var node = JsonNode.Parse(Text(file))!;
+        edit(node);
+        return node.ToJsonString();
+    }
+
+    [Fact]
+    public void The_shipped_tables_load_with_a_fifteen_cell_calendar_and_a_five_cell_event_one()
+    {
+        var data = MetaContentLoader.LoadFolder(Folder);
+        Assert.Equal([15, 5], data.GiftSequence.Select(s => s.Info.Length));
+        Assert.Equal([GameEventType.None, GameEventType.Halloween], data.GiftSequence.Select(s => s.GameEventType));
+        Assert.Contains(data.Events, e => e.type == GameEventType.Halloween && e.targetTotalCurrencyCount == 10000 && e.hasOwnDailyGift);
+        Assert.True(data.MissionBases.Count >= 3 && data.MissionPlusBases.Count >= data.MissionBases.Count);
+        Assert.Equal(ProposalType.DailyGift, data.Proposals.proposalsPriority[0]);
+    }
+
+    public static TheoryData<string, Func<string>, string> Faults => new()
+    {
+        { MetaContentLoader.GiftFile, () => Edit(MetaContentLoader.GiftFile, n => n["calendars"]![0]!["cells"]!.AsArray().RemoveAt(0)),
+            "meta/gift.json: calendars[0].cells holds 14 cells; a None calendar has 15" },
+        { MetaContentLoader.GiftFile, () => Edit(MetaContentLoader.GiftFile, n => n["calendars"]![1]!["cells"]![2]!["giftType"] = "Diamonds"),
+            "meta/gift.json: calendars[1].cells[2].giftType \"Diamonds\" is none of" },
+        { MetaContentLoader.EventsFile, () => Edit(MetaContentLoader.EventsFile, n => n["events"]!.AsArray().RemoveAt(0)),
+            "meta/events.json: events an event of type None must exist" },
+        { MetaContentLoader.ProposalsFile, () => Edit(MetaContentLoader.ProposalsFile, n => n["proposalsPriority"]![1] = "Chests"),
+            "meta/proposals.json: proposalsPriority[1] \"Chests\" is none of" },
+        { MetaContentLoader.MissionsFile, () => Edit(MetaContentLoader.MissionsFile, n => n["classic"]![0]!["rewardValue"] = -5),
+            "meta/missions.json: classic[0].rewardValue is -5, outside 0..1000000" },
+        { MetaContentLoader.CardsFile, () => "{ \"tankUpgradeChance\": 1 ", "meta/cards.json: (file) is not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_fault_names_its_file_and_field(string file, Func<string> text, string message)
+    {
+        var fault = Assert.Throws<Modules.General.ContentFileException>(() => LoadWith(file, text()));
+        Assert.StartsWith(message, fault.Message);
+    }
+}
