@@ -240,6 +240,7 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
     protected override void OnUpdate()
     {
         if (cam == null || session == null) return;
+        TouchDownOrUp();
         if (Input.GetKeyDown(Key.T)) NextTurn();
         if (Input.GetKeyDown(Key.F)) FireShell();
         if (Input.GetKeyDown(Key.K)) KillEnemy();
@@ -266,7 +267,7 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
     protected override void OnPhysicsStep()
     {
         if (cam == null || session == null) return;
-        HandleTouches();
+        DragOrPinch();
         StepShells(Time.FixedDeltaTime);
         stateTime += Time.FixedDeltaTime;
         if (state == LevelState.EffectDelay && stateTime >= 0.5f) ChangeState(LevelState.BonusTime);
@@ -276,8 +277,9 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
         cam.CustomUpdate(Time.FixedDeltaTime);
     }
 
-    // The battle screen's share: a finger on the background drags the camera, two fingers pinch it.
-    private void HandleTouches()
+    // The battle screen's share, each frame: a touch down on the background is recorded where it happened (a frame
+    // may pass without a physics step), and the lift ends the drag.
+    private void TouchDownOrUp()
     {
         var count = Input.TouchCount;
         if (count > 0 && !touching)
@@ -291,6 +293,13 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
             touching = false;
             cam!.DisableCameraFollowOnSwipe();
         }
+    }
+
+    // Each physics step while touching: one finger drags the camera, two fingers pinch it.
+    private void DragOrPinch()
+    {
+        if (!touching) return;
+        var count = Input.TouchCount;
         if (count == 1) cam!.UpdateCameraSwipe(previousSwipePosition, new Vector3(cam.Position, 0f), default, ref previousSwipePosition);
         else if (count == 2) cam!.UpdateCameraZoom();
     }
