@@ -78,6 +78,7 @@ public class AudioManager : SingletonSkiron<AudioManager>
         base.OnCreate();
         GameManager.OnGameLoaded += GameManager_OnGameLoaded;
         GameManager.OnGameMemoryWarning += GameManager_OnGameMemoryWarning;
+        mzwUIItem.OnStaticClick += MzwUIItem_OnStaticClick;
         AttachAdvertising((IAdvertisingManager?)CachedManagers.AdvertisingManager ?? Services.AdvertisingManager);
     }
 
@@ -115,6 +116,7 @@ public class AudioManager : SingletonSkiron<AudioManager>
     {
         GameManager.OnGameLoaded -= GameManager_OnGameLoaded;
         GameManager.OnGameMemoryWarning -= GameManager_OnGameMemoryWarning;
+        mzwUIItem.OnStaticClick -= MzwUIItem_OnStaticClick;
         AttachAdvertising(null);
         base.OnDestroyed();
     }

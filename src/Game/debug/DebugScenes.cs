@@ -23,7 +23,9 @@ public static class DebugScenes
         (OpponentDebugScene.SceneName, () => OpponentDebugScene.Register()),
         (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
         (PlatformDebugScene.SceneName, PlatformDebugScene.Register),
+        (AnalyticsDebugScene.SceneName, AnalyticsDebugScene.Register),
         (Game.Meta.MetaDebugScene.SceneName, Game.Meta.MetaDebugScene.Register),
+        (UIInputDemoScene.SceneName, UIInputDemoScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

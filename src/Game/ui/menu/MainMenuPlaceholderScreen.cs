@@ -1,17 +1,18 @@
 using System.Numerics;
-using Game.Meta;
 using Game.UI.Toolkit;
 using Vantor;
 
 namespace Game.UI.Menu;
 
 /// <summary>
-/// The main-menu screen until the real menu is built: the game's title over the garage stage, the player's
-/// balance, and the back key that leads to the exit toast. It fades and rises in like every screen.
+/// The main-menu screen until the real menu is built: the game's title over the garage stage, the live coin and
+/// gem counters, and the back key that leads to the exit toast. It fades and rises in like every screen.
 /// </summary>
 public sealed class MainMenuPlaceholderScreen : GUIScreen
 {
-    private TextRenderer? balance;
+    public GUICoinsCurrency? Coins { get; private set; }
+
+    public GUIGemsCurrency? Gems { get; private set; }
 
     public MainMenuPlaceholderScreen()
     {
@@ -22,7 +23,8 @@ public sealed class MainMenuPlaceholderScreen : GUIScreen
     {
         var title = Label("Title", "ui.menu.placeholder.title", 120f, new Vector3(0f, 330f, 0f), Color.White);
         var subtitle = Label("Subtitle", "ui.menu.placeholder.subtitle", 52f, new Vector3(0f, 200f, 0f), new Color(1f, 0.82f, 0.45f));
-        balance = Label("Balance", "", 44f, new Vector3(0f, 90f, 0f), Color.White);
+        Coins = CurrencyCounterView.Build<GUICoinsCurrency>(Transform, "Coins", "coin_stroke", new Vector3(-330f, 90f, 0f));
+        Gems = CurrencyCounterView.Build<GUIGemsCurrency>(Transform, "Gems", "gem_icon", new Vector3(90f, 90f, 0f));
         var hint = Label("Hint", "ui.menu.placeholder.hint", 36f, new Vector3(0f, -560f, 0f), new Color(0.85f, 0.88f, 0.95f));
         var plate = new SceneObject("Plate", Transform).AddComponent<ShapeRenderer>();
         plate.SetRectangle(1500f, 460f, new Color(0.05f, 0.07f, 0.12f, 0.7f), new Color(0.1f, 0.14f, 0.22f, 0.7f));
@@ -35,7 +37,7 @@ public sealed class MainMenuPlaceholderScreen : GUIScreen
         rise.method = Method.EaseOut;
         rise.duration = 0.35f;
         tweensData.Add(new TweenData { tween = rise });
-        foreach (var (holder, delay) in new[] { (plate.SceneObject, 0f), (title.SceneObject, 0.05f), (subtitle.SceneObject, 0.1f), (balance.SceneObject, 0.15f), (hint.SceneObject, 0.2f) })
+        foreach (var (holder, delay) in new[] { (plate.SceneObject, 0f), (title.SceneObject, 0.05f), (subtitle.SceneObject, 0.1f), (hint.SceneObject, 0.2f) })
         {
             var fade = holder.AddComponent<TweenColor>();
             fade.useChanelMask = new[] { false, false, false, true };
@@ -45,14 +47,6 @@ public sealed class MainMenuPlaceholderScreen : GUIScreen
             tweensData.Add(new TweenData { tween = fade, showDelay = delay });
         }
         LoadingBarView.SetLayer(SceneObject);
-    }
-
-    protected override void OnLateUpdate()
-    {
-        var progress = ProgressManager.InstanceIfExist;
-        if (balance == null || progress == null) return;
-        balance.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            LocalisationManager.LocalizedStringOrSource("ui.menu.placeholder.balance"), progress.Coins, progress.Gems);
     }
 
     public override void AndroidBackButtonPressed() => GUIScreenManager.Instance.BackButtonPressedOnStartScreen();

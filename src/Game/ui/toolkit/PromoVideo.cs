@@ -35,12 +35,12 @@ public static class PromoVideo
         for (var y = 0; y < h; y++)
         {
             Color32 sky = Color.Lerp(SkyBottom, SkyTop, y / (float)(h - 1));
-            for (var x = 0; x < w; x++) texture.SetPixel(x, y, sky);
+            for (var x = 0; x < w; x++) Put(texture, x, y, sky);
         }
         for (var x = 0; x < w; x++)
         {
             var ground = GroundHeight(x + scroll, h);
-            for (var y = 0; y <= ground && y < h; y++) texture.SetPixel(x, y, Ground);
+            for (var y = 0; y <= ground && y < h; y++) Put(texture, x, y, Ground);
         }
 
         var tankX = (int)(w * 0.25f + MathF.Sin(time * 1.5f) * 6f);
@@ -63,8 +63,11 @@ public static class PromoVideo
     {
         for (var y = Math.Max(0, y0); y < Math.Min(texture.Height, y0 + height); y++)
             for (var x = Math.Max(0, x0); x < Math.Min(texture.Width, x0 + width); x++)
-                texture.SetPixel(x, y, colour);
+                Put(texture, x, y, colour);
     }
+
+    // The picture is painted with y up; the texture's first row is its top.
+    private static void Put(Texture texture, int x, int y, Color32 colour) => texture.SetPixel(x, texture.Height - 1 - y, colour);
 
     private static AudioClip Track()
     {

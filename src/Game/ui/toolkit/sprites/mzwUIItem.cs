@@ -243,9 +243,9 @@ public class mzwUIItem : Behaviour
     private void Click()
     {
         OnClick?.Invoke();
+        OnStaticClick?.Invoke(soundType);
         OnClickUIItem?.Invoke(this);
         SendMessageNamed(SendMessageOnClickMethodName);
-        OnStaticClick?.Invoke(soundType);
     }
 
     private void SendMessageNamed(string methodName)

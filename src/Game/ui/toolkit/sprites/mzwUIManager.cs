@@ -277,6 +277,7 @@ public sealed class mzwUIManager : Behaviour
         if (!IsEnabledInputTouches || !BuildSingleTouch(out var touch))
         {
             ReleaseSingle();
+            TrackHovers();
             return false;
         }
 
@@ -541,8 +542,10 @@ public sealed class mzwUIManager : Behaviour
             BoxCollider? best = null;
             var bestDepth = float.PositiveInfinity;
             var bestLevel = -1;
-            foreach (var box in BoxCollider.Live)
+            var boxes = BoxCollider.Live;
+            for (var b = 0; b < boxes.Count; b++)
             {
+                var box = boxes[b];
                 if ((mask & (1 << box.SceneObject.LayerIndex)) == 0 || !box.ContainsWorldPoint(world)) continue;
                 var depth = box.NearDepth;
                 var level = HierarchyLevel(box.Transform);

@@ -252,8 +252,9 @@ public class mzwUIScrollView : Behaviour
         if (contentContainer == null) return null;
         Transform? best = null;
         var bestDistance = float.PositiveInfinity;
-        foreach (var child in contentContainer.Children)
+        for (var i = 0; i < contentContainer.ChildCount; i++)
         {
+            var child = contentContainer.GetChild(i);
             if (!child.SceneObject.ActiveSelf) continue;
             var distance = MathF.Abs(ChildAxis(child) - destination);
             if (distance >= bestDistance) continue;

@@ -5,6 +5,7 @@ using Vantor;
 namespace Game.Tests.Battle.Units;
 
 /// <summary>The camera debug scene runs headless: turns, a followed shell, a death with its grave, a swipe.</summary>
+[Collection(GlobalStateCollection.Name)]
 public sealed class CameraDebugSceneTests : EngineTestBase
 {
     [Fact]

@@ -171,4 +171,29 @@ public sealed class PopupAndInputTests : StartupKit
         ads.Controller_OnAdHide(Modules.General.Abstraction.AdModule.Interstitial, Modules.General.Abstraction.AdActionResultType.Watched);
         Assert.True(mzwUIManager.Instance.InputEnabled);
     }
+
+    [Fact]
+    public void A_touch_on_a_popups_close_button_closes_it_and_the_menu_counts_coins_live()
+    {
+        StartAtMenu();
+        var menu = Assert.IsType<global::Game.UI.Menu.MainMenuPlaceholderScreen>(GUIManager.ActiveScreen);
+        var progress = global::Game.Meta.ProgressManager.Instance;
+        progress.AddCoins(125);
+        Host.Step();
+        Assert.Equal(progress.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.Coins!.textMesh!.text);
+
+        var popup = GUIManager.ShowPopup(PopupType.InfoPopup)!;
+        Settle();
+        var camera = GUIManager.Instance.guiCamera!;
+        var elsewhere = camera.WorldToScreenPoint(popup.Transform.Position);
+        Host.Input.Tap(elsewhere.X, elsewhere.Y);
+        Settle();
+        Assert.Same(popup, Popups.ActivePopup);
+
+        var close = camera.WorldToScreenPoint(popup.closeButton!.Transform.Position);
+        Host.Input.Tap(close.X, close.Y);
+        Settle();
+        Assert.Null(Popups.ActivePopup);
+        Assert.False(popup.SceneObject.ActiveSelf);
+    }
 }

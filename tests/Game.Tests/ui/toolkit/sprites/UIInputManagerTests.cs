@@ -30,16 +30,25 @@ public sealed class UIInputManagerTests : UIInputKit
     public void A_click_needs_the_finger_lifted_over_the_item_it_came_down_on()
     {
         var button = Item("Button", Vector2.Zero, new Vector2(100f, 100f));
+        button.soundType = UISoundType.OkButton;
         var record = new Recorder(button);
         var pressed = 0;
         Manager.OnAnyPress += () => pressed++;
+        Action<UISoundType> sound = kind => record.Events.Add("sound " + kind);
+        mzwUIItem.OnStaticClick += sound;
+        try
+        {
+            Tap(10f, 10f);
+            Down(10f, 10f);
+            MoveTo(300f, 10f);
+            Up();
+        }
+        finally
+        {
+            mzwUIItem.OnStaticClick -= sound;
+        }
 
-        Tap(10f, 10f);
-        Down(10f, 10f);
-        MoveTo(300f, 10f);
-        Up();
-
-        Assert.Equal(new[] { "down", "click", "release", "down", "release" }, record.Events);
+        Assert.Equal(new[] { "down", "click", "sound OkButton", "release", "down", "release" }, record.Events);
         Assert.Equal(2, pressed);
         Assert.Null(Manager.PressedUIItem);
     }
@@ -141,5 +150,23 @@ public sealed class UIInputManagerTests : UIInputKit
 
         Assert.All(items, i => Assert.False(i.IsPressed));
         Assert.Equal(5, records.Sum(r => r.Count("click")));
+    }
+
+    [Fact]
+    public void The_mouse_hovering_over_an_item_tells_it_over_and_out_while_no_button_is_held()
+    {
+        var button = Item("Button", Vector2.Zero, new Vector2(100f, 100f));
+        button.isHoverEnabled = true;
+        var hovers = new List<string>();
+        button.OnHoverOver += () => hovers.Add("over");
+        button.OnHoverOut += () => hovers.Add("out");
+
+        MoveTo(0f, 0f);
+        MoveTo(10f, 0f);
+        MoveTo(300f, 0f);
+        Down(0f, 0f);
+        Up();
+
+        Assert.Equal(new[] { "over", "out", "over" }, hovers);
     }
 }
