@@ -1,4 +1,5 @@
 using System.Numerics;
+using Modules.General;
 using Vantor;
 
 namespace Game.UI.Toolkit;
@@ -16,8 +17,24 @@ public static class ToolkitSprites
     private static mzwSpriteCollectionData? common;
     private static mzwSpriteCollectionData? icons;
 
-    public static mzwSpriteCollectionData Common => common ??= Make(CommonName, PaintCommon);
-    public static mzwSpriteCollectionData Icons => icons ??= Make(IconsName, PaintIcons);
+    public static mzwSpriteCollectionData Common => common ??= Make(CommonName, CommonPainting.Take());
+    public static mzwSpriteCollectionData Icons => icons ??= Make(IconsName, IconsPainting.Take());
+
+    /// <summary>A collection's painted images and slice borders, before they are packed into the engine's texture.</summary>
+    private sealed record Painting(SpriteAtlasBuilder Builder, Dictionary<string, mzwSliceBorders> Borders);
+
+    private static readonly Preloaded<Painting> CommonPainting = new(() => Paint(CommonName, PaintCommon));
+    private static readonly Preloaded<Painting> IconsPainting = new(() => Paint(IconsName, PaintIcons));
+
+    /// <summary>
+    /// Begins painting both collections on worker threads (while the splash shows); their first use packs what
+    /// was painted, or paints then and there when nothing was begun. The images are the same either way.
+    /// </summary>
+    public static void PreloadPainting()
+    {
+        CommonPainting.Start();
+        IconsPainting.Start();
+    }
 
     /// <summary>Button faces by name and colour: each a glossy rounded face with a dark rim.</summary>
     public static readonly (string Name, string Top, string Bottom)[] Buttons =
@@ -53,11 +70,17 @@ public static class ToolkitSprites
 
     private static readonly Color32 Rim = ColorKit.Hex("#1E2430");
 
-    private static mzwSpriteCollectionData Make(string name, Action<SpriteAtlasBuilder, Dictionary<string, mzwSliceBorders>> paint)
+    private static Painting Paint(string name, Action<SpriteAtlasBuilder, Dictionary<string, mzwSliceBorders>> paint)
     {
-        var borders = new Dictionary<string, mzwSliceBorders>();
-        var collection = mzwSpriteCollectionData.Painted(name, b => paint(b, borders));
-        foreach (var kv in borders) mzwSliceBordersCollector.Instance.SetBorders(kv.Key, kv.Value);
+        var painting = new Painting(new SpriteAtlasBuilder(name), new Dictionary<string, mzwSliceBorders>());
+        paint(painting.Builder, painting.Borders);
+        return painting;
+    }
+
+    private static mzwSpriteCollectionData Make(string name, Painting painting)
+    {
+        var collection = mzwSpriteCollectionData.Packed(name, painting.Builder);
+        foreach (var kv in painting.Borders) mzwSliceBordersCollector.Instance.SetBorders(kv.Key, kv.Value);
         return collection;
     }
 
