@@ -84,7 +84,9 @@ public static class ToolkitSprites
         var sheet = new Sheet();
         var painting = new Painting(new SpriteAtlasBuilder(name), new Dictionary<string, mzwSliceBorders>());
         paint(sheet, painting.Borders);
-        var images = sheet.Entries.AsParallel().AsOrdered().Select(e => (e.Name, Image: e.Paint())).ToList();
+        // Cores are left for the main thread and the renderer, which draw the splash meanwhile.
+        var images = sheet.Entries.AsParallel().AsOrdered().WithDegreeOfParallelism(Math.Max(1, Environment.ProcessorCount / 2))
+            .Select(e => (e.Name, Image: e.Paint())).ToList();
         foreach (var (spriteName, image) in images) painting.Builder.Add(spriteName, image);
         return painting;
     }
