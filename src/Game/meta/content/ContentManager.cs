@@ -28,7 +28,7 @@ public sealed class ContentManager : SingletonSkiron<ContentManager>
         if (catalog != null) return;
         try
         {
-            catalog = new ContentCatalog(CatalogLoader.LoadFolder(CatalogLoader.DefaultFolder));
+            catalog = new ContentCatalog(CatalogLoader.LoadShipped());
         }
         catch (ContentFileException fault)
         {
