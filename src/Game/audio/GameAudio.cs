@@ -47,7 +47,8 @@ public static class GameAudio
 
         if (!GameManager.InstanceIfExist.IsNull())
         {
-            menuMusicAfterLoad = startMenuMusic;
+            // In the game the main menu starts its own music when it opens; start-up only loads the sounds.
+            menuMusicAfterLoad = false;
             GameManager.OnGameLoaded -= AfterGameLoaded;
             GameManager.OnGameLoaded += AfterGameLoaded;
             return audio;
