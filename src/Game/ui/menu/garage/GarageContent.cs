@@ -163,6 +163,29 @@ public static class GarageContentLoader
             animations, tanks, catAnimations, catEffects, interfaceTank);
     }
 
+    /// <summary>Every sound key the file names, with where it stands, for the check across files.</summary>
+    public static IEnumerable<(string Key, string Field)> SoundKeys(GarageContent c)
+    {
+        foreach (var t in c.tanks)
+            foreach (var s in new[] { t.inAnimation, t.outAnimation, t.attackAnimation, t.chooseAnimation, t.idleAnimation }.Concat(t.idles))
+                yield return (s.audioKey, $"tanks.{t.tank}.{s.animationName}");
+        yield return (c.interfaceTank.inAnimation.audioKey, "interfaceTank.in");
+        yield return (c.interfaceTank.attackAnimation.audioKey, "interfaceTank.attack");
+    }
+
+    /// <summary>Every effect kind the file names, with where it stands.</summary>
+    public static IEnumerable<(EffectType Type, string Field)> EffectTypes(GarageContent c)
+    {
+        foreach (var t in c.tanks)
+        {
+            foreach (var (name, fx) in new[] { ("fire", t.fire), ("lantern", t.lantern), ("steam", t.steam), ("additionalSteam", t.additionalSteam) }.Concat(t.skinEffects.Select(p => (p.Key, p.Value))))
+                yield return (fx.type, $"tanks.{t.tank}.{name}");
+            foreach (var s in t.standingEffects) yield return (s.effectType, $"tanks.{t.tank}.standingEffects");
+        }
+        foreach (var e in c.catEffects) yield return (e.effectType, "cat.effects." + e.eventName);
+        yield return (c.interfaceTank.fire.type, "interfaceTank.fire");
+    }
+
     private static GarageAnimationDef Animation(ContentReader r, string name, JsonElement e, string path)
     {
         var length = r.Required(e, "length", path, 0.05f, 30f);
