@@ -14,7 +14,7 @@ public sealed partial class MainMenuScreen
     public SceneObject? logoLayouter, tankInfoLayouter;
     public GUIControl? logoLayouterControl, tankInfoLayouterControl;
     public GUIControl? selectGameModeControl, selectTankControl, upgradeTankControl, switchTankControl;
-    public mzwUIItem? arsenalButton, selectTankButton, battleButton, leftScrollUIItem, rightScrollUIItem, tankCollider;
+    public mzwUIItem? arsenalButton, selectTankButton, battleButton, leftScrollUIItem, rightScrollUIItem, scrollUIItem, tankCollider;
     public mzwTextMesh? playerOneChooseLabel, battleButtonLabel;
     public TweenScale? switchTankTweenScale, idleChoosePlayerTween;
     public mzwUIScrollView? selectTankScrollView;
@@ -75,6 +75,9 @@ public sealed partial class MainMenuScreen
         selectTankScrollView = view.AddComponent<mzwUIScrollView>();
         selectTankScrollView.scrollDirection = ScrollDirection.Horizontal;
         selectTankScrollView.contentContainer = carouselContent;
+        view.AddComponent<BoxCollider>().Size = new Vector3(700f, 200f, 1f);
+        scrollUIItem = view.AddComponent<mzwUIItem>();
+        scrollUIItem.soundType = UISoundType.None;
         view.SetActive(true);
 
         var upgrade = new SceneObject("Upgrade Tank", Transform) { Layer = SceneObject.Layer };
@@ -113,6 +116,9 @@ public sealed partial class MainMenuScreen
         Wire(leftScrollUIItem, LeftScrollUIItem_OnClick);
         Wire(rightScrollUIItem, RightScrollUIItem_OnClick);
         Wire(tankCollider, TankCollider_OnClick, click: false);
+        if (scrollUIItem == null) return;
+        if (on) scrollUIItem.OnUp += ScrollUIItem_OnUp;
+        else scrollUIItem.OnUp -= ScrollUIItem_OnUp;
     }
 
     private void LeftScrollUIItem_OnClick() => StepCarousel(-1);

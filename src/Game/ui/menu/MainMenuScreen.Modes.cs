@@ -285,6 +285,17 @@ public sealed partial class MainMenuScreen
 
     // ---- carousel -----------------------------------------------------------------------------------------
 
+    /// <summary>The carousel was let go: it snaps to the current tank a moment later.</summary>
+    public void ScrollUIItem_OnUp()
+    {
+        if (scrollToCurrentItemScheduler != null) Steps.UnscheduleTask(scrollToCurrentItemScheduler);
+        scrollToCurrentItemScheduler = Later(timeWaitForSetCurrentIremActive, () =>
+        {
+            scrollToCurrentItemScheduler = null;
+            ChangeSelectedTank();
+        });
+    }
+
     /// <summary>Steps the carousel by one tank (the arrows).</summary>
     public void StepCarousel(int step)
     {
