@@ -153,7 +153,7 @@ public class GarageTank : Behaviour
         GUIPopup.OnShow += GUIPopup_OnShow;
         GarageBackground.OnSelectedTankChanged += GarageBackground_OnSelectedTankChanged;
         GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
-        MainMenuScreen.TankColliderClick += TankColliderClick;
+        MainMenuScreen.TankColliderClick += MainMenuScreen_TankColliderClick;
     }
 
     protected override void OnDisable()
@@ -162,7 +162,7 @@ public class GarageTank : Behaviour
         GUIPopup.OnShow -= GUIPopup_OnShow;
         GarageBackground.OnSelectedTankChanged -= GarageBackground_OnSelectedTankChanged;
         GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
-        MainMenuScreen.TankColliderClick -= TankColliderClick;
+        MainMenuScreen.TankColliderClick -= MainMenuScreen_TankColliderClick;
     }
 
     protected override void OnDestroyed() => Scheduler.Instance.UnscheduleAllMethodForTarget(this);
@@ -427,7 +427,8 @@ public class GarageTank : Behaviour
         Queue(idleAnimationSetting);
     }
 
-    private void TankColliderClick()
+    /// <summary>The tank was tapped: an idling tank shoots, a resting one does nothing.</summary>
+    public void MainMenuScreen_TankColliderClick()
     {
         if (isNeedIdle) Play(attackAnimationSetting);
     }
