@@ -34,7 +34,7 @@ public sealed partial class MainMenuScreen
 
         logoLayouter = new SceneObject("Logo", Transform) { Layer = SceneObject.Layer };
         logoLayouterControl = Panel(logoLayouter, "Logo Control");
-        Label(logoLayouterControl.Transform, "Title", "ui.menu.placeholder.title", new Vector2(-300f, 430f), 1.1f, colours.titleColor);
+        Label(logoLayouterControl.Transform, "Title", "ui.menu.title", new Vector2(-600f, 430f), 1.1f, colours.titleColor);
 
         tankInfoLayouter = new SceneObject("Tank Info", Transform) { Layer = SceneObject.Layer };
         tankInfoLayouterControl = Panel(tankInfoLayouter, "Tank Info Control");
@@ -66,8 +66,8 @@ public sealed partial class MainMenuScreen
         battleButton = battle;
         battleButtonLabel = battleLabel;
         selectTankButton = battle;
-        leftScrollUIItem = Button(selectTankControl.Transform, "Left Arrow", "btn_blue", "<", new Vector2(-420f, 330f), new Vector2(110f, 110f)).Item;
-        rightScrollUIItem = Button(selectTankControl.Transform, "Right Arrow", "btn_blue", ">", new Vector2(420f, 330f), new Vector2(110f, 110f)).Item;
+        leftScrollUIItem = Button(selectTankControl.Transform, "Left Arrow", "btn_blue", "\u00ab", new Vector2(-420f, 330f), new Vector2(110f, 110f)).Item;
+        rightScrollUIItem = Button(selectTankControl.Transform, "Right Arrow", "btn_blue", "\u00bb", new Vector2(420f, 330f), new Vector2(110f, 110f)).Item;
         var view = new SceneObject("Carousel", selectTankControl.Transform) { Layer = SceneObject.Layer };
         view.Transform.LocalPosition = new Vector3(0f, 330f, 0f);
         view.SetActive(false);
@@ -93,6 +93,9 @@ public sealed partial class MainMenuScreen
         colliderObject.AddComponent<BoxCollider>().Size = new Vector3(600f, 380f, 1f);
         tankCollider = colliderObject.AddComponent<mzwUIItem>();
         tankCollider.soundType = UISoundType.None;
+        // Every panel starts hidden; the first state shows its own.
+        foreach (var panel in new[] { selectGameModeControl, selectTankControl, upgradeTankControl, tankInfoLayouterControl })
+            panel.HideImmediately();
         LoadingBarView.SetLayer(SceneObject);
     }
 
@@ -160,13 +163,16 @@ public sealed partial class MainMenuScreen
     private GUIControl Panel(SceneObject holder, string name)
     {
         holder.Layer = SceneObject.Layer;
+        // A hidden panel shrinks to nothing, which also takes it out of the scene and out of reach of touches.
         var control = holder.AddComponent<GUIControl>();
-        var fade = holder.AddComponent<TweenPosition>();
-        fade.beginPosition = holder.Transform.LocalPosition + new Vector3(0f, -40f, 0f);
-        fade.endPosition = holder.Transform.LocalPosition;
-        fade.duration = 0.2f;
-        control.tweensData.Add(new GUIControl.TweenData { tween = fade });
-        _ = name;
+        var scale = holder.AddComponent<TweenScale>();
+        scale.beginScale = new Vector3(0.001f, 0.001f, 1f);
+        scale.endScale = Vector3.One;
+        scale.method = Method.EaseOut;
+        scale.duration = 0.2f;
+        scale.Enabled = false;
+        control.tweensData.Add(new GUIControl.TweenData { tween = scale });
+        holder.Name = name;
         return control;
     }
 
