@@ -79,6 +79,12 @@ namespace Game
         }
     }
 
+    /// <summary>Whether online play is available; false until the online match is built.</summary>
+    public static class MultiplayerManager
+    {
+        public static bool IsAvaliable => false;
+    }
+
     /// <summary>The developers' switches the shell reads; all off unless the scene sets them.</summary>
     public class DebugManager : SingletonSkiron<DebugManager>
     {

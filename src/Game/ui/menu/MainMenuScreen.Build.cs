@@ -66,8 +66,8 @@ public sealed partial class MainMenuScreen
         battleButton = battle;
         battleButtonLabel = battleLabel;
         selectTankButton = battle;
-        leftScrollUIItem = Button(selectTankControl.Transform, "Left Arrow", "btn_blue", "\u00ab", new Vector2(-420f, 330f), new Vector2(110f, 110f)).Item;
-        rightScrollUIItem = Button(selectTankControl.Transform, "Right Arrow", "btn_blue", "\u00bb", new Vector2(420f, 330f), new Vector2(110f, 110f)).Item;
+        leftScrollUIItem = Button(selectTankControl.Transform, "Left Arrow", "btn_blue", "\u00ab", new Vector2(-480f, 330f), new Vector2(110f, 110f)).Item;
+        rightScrollUIItem = Button(selectTankControl.Transform, "Right Arrow", "btn_blue", "\u00bb", new Vector2(480f, 330f), new Vector2(110f, 110f)).Item;
         var view = new SceneObject("Carousel", selectTankControl.Transform) { Layer = SceneObject.Layer };
         view.Transform.LocalPosition = new Vector3(0f, 330f, 0f);
         view.SetActive(false);
@@ -226,7 +226,7 @@ public sealed partial class MainMenuScreen
         var s = new SceneObject(name, parent) { Layer = SceneObject.Layer }.AddComponent<mzwSprite>();
         s.collection = common;
         s._spriteId = common.GetSpriteIdByName(sprite);
-        s._scale = new Vector3(0.5f, 0.5f, 1f);
+        s._scale = new Vector3(1.2f, 1.2f, 1f);
         s.renderLayer = layer + 4;
         return s;
     }

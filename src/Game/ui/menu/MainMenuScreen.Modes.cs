@@ -8,12 +8,6 @@ using Vantor;
 
 namespace Game.UI.Menu;
 
-/// <summary>The online mode's availability; false until online play is built.</summary>
-public static class MultiplayerManager
-{
-    public static bool IsAvaliable => false;
-}
-
 public sealed partial class MainMenuScreen
 {
     /// <summary>A lockable mode button as the menu's template holds it.</summary>
@@ -339,7 +333,7 @@ public sealed partial class MainMenuScreen
         {
             var item = scrollContentItems[i];
             var distance = Math.Abs(i - currentIndex);
-            var alpha = 1f - distance * 0.35f;
+            var alpha = Math.Max(0f, 1f - distance * 0.35f);
             item.SetAlpha(alpha);
             item.SetScale(distance == 0 ? 1f : 0.75f);
             item.SetCircleScale(distance == 0 ? 1f : 0f);

@@ -31,7 +31,19 @@ public sealed class GarageStageTests : StartupKit
         var shown = Assert.Single(Stage.Tanks, t => t.IsShown);
         Assert.Equal(TankType.Tiger, shown.CachedTankType);
         Assert.Equal(TankType.Tiger, LevelManager.Instance.GarageSelectedTankType);
-        Assert.True(Stage.Tanks.Single(t => t.CachedTankType != TankType.Tiger).IsFrozen);
+        Assert.False(Stage.Tanks.Single(t => t.CachedTankType != TankType.Tiger).IsShown);
+    }
+
+    [Fact]
+    public void Before_a_stage_has_run_its_first_frame_the_selected_tank_is_the_first_catalogue_tank()
+    {
+        StartAtMenu();
+        LevelManager.Instance.GarageSelectedTankType = TankType.None;
+        var holder = new SceneObject("Second stage");
+        var stage = holder.AddComponent<GarageBackground>();
+        var tank = stage.GetGarageTank(TankType.None);
+        Assert.Equal(global::Game.Meta.ContentManager.Instance.AllTanks[0].type, tank!.CachedTankType);
+        Assert.True(global::Game.Meta.ContentManager.Instance.GetTankByType(tank.CachedTankType)!.IsAvailable);
     }
 
     [Fact]

@@ -59,6 +59,7 @@ public class GarageBackground : Behaviour
             tanksPreviewAnchor = anchor.Transform;
         }
         cameraDefaultZoomFactor = Content.cameraZoom;
+        GarageContentLoader.ApplyAvailability(Content, CachedManagers.ContentManager.AllTanks);
         Cat = GarageFigures.CreateCat(Transform, Content, new Vector3(520f, -360f, 0f));
     }
 

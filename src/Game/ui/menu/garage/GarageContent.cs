@@ -163,6 +163,12 @@ public static class GarageContentLoader
             animations, tanks, catAnimations, catEffects, interfaceTank);
     }
 
+    /// <summary>Each catalogue entry's availability flag comes with the garage's data (no code decides it).</summary>
+    public static void ApplyAvailability(GarageContent content, IEnumerable<GUITank> tanks)
+    {
+        foreach (var tank in tanks) tank.IsAvailable = content.For(tank.type)?.isAvailable ?? false;
+    }
+
     /// <summary>Every sound key the file names, with where it stands, for the check across files.</summary>
     public static IEnumerable<(string Key, string Field)> SoundKeys(GarageContent c)
     {
