@@ -23,6 +23,7 @@ public static class DebugScenes
         (OpponentDebugScene.SceneName, () => OpponentDebugScene.Register()),
         (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
         (PlatformDebugScene.SceneName, PlatformDebugScene.Register),
+        (AnalyticsDebugScene.SceneName, AnalyticsDebugScene.Register),
         (Game.Meta.MetaDebugScene.SceneName, Game.Meta.MetaDebugScene.Register),
         (UIInputDemoScene.SceneName, UIInputDemoScene.Register),
     };

@@ -70,6 +70,7 @@ public static class ContentCheck
                 var file = "config/" + Modules.Android.Library.UtilitiesLibrary.MetaDataFileName;
                 Modules.Android.Library.UtilitiesLibrary.Load(ContentFile.ReadText(Path.Combine(root, file), file), file);
             }),
+            ("service settings", "resources", (root, _) => Modules.Analytics.ServiceSettingsFiles.Check(root)),
             ("locations", TerrainContentLoader.Folder, (root, loaded) => loaded.Locations = TerrainContentLoader.LoadFromFolder(root)),
             ("sound", SoundLibraryLoader.LibraryFile, (root, loaded) =>
                 loaded.Sounds = SoundLibraryLoader.Parse(ContentFile.ReadText(Path.Combine(root, SoundLibraryLoader.LibraryFile), SoundLibraryLoader.LibraryFile), SoundLibraryLoader.LibraryFile)),

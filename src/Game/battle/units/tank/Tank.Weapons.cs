@@ -164,6 +164,7 @@ public sealed partial class Tank
     public void Fire()
     {
         Widgets?.PlayTankShotAnimation();
-        TankServices.Camera?.ApplyShakeWithDuration(0.5f, 5f, true, true);
+        TankSkeletonAnimation?.EnableAnimation(false, AnimationType.TankShot);
+        TankServices.Camera?.ApplyShakeWithDuration(0.5f, 5f, true, CameraShakeType.EasyShake, true);
     }
 }
