@@ -10,9 +10,9 @@ public sealed class GarageStageTests : StartupKit
 {
     private GarageBackground Stage => LevelManager.Instance.GarageBackground!;
 
-    private void StartAtMenu()
+    private void StartAtMenu(bool withAudio = false)
     {
-        LoadGame(online: false, battles: 5, tutorialAvailable: false);
+        LoadGame(online: false, battles: 5, tutorialAvailable: false, withAudio: withAudio);
         RunToMenu();
         Assert.True(Host.StepUntil(() => LevelManager.Instance.GarageBackground is { Tanks.Count: > 0 }, 600));
         Host.StepSeconds(0.5f);
@@ -80,7 +80,7 @@ public sealed class GarageStageTests : StartupKit
     [Fact]
     public void A_garage_sound_plays_only_when_every_condition_holds()
     {
-        StartAtMenu();
+        StartAtMenu(withAudio: true);
         var tank = Stage.GetGarageTank(TankType.None)!;
         var current = tank.tankAnimation!.AnimationName!;
         var good = new SoundAnimationSettings(current, "GARAGE_TANK_IDLE");
@@ -93,25 +93,33 @@ public sealed class GarageStageTests : StartupKit
             ("not the selected tank", () => Try(other, new SoundAnimationSettings(other.tankAnimation!.AnimationName ?? "", "GARAGE_TANK_IDLE"))),
             ("stopped", () => WithStopped(tank, () => Try(tank, good))),
             ("chest shop", () => WithChestShop(tank, () => Try(tank, good))),
+            ("in a battle", () => InBattle(() => Try(tank, good))),
         };
         var plays = cases.Select(c => (c.Why, Plays: c.Plays())).ToList();
-        Assert.Equal(new[] { ("all hold", true), ("no key", false), ("another animation", false), ("not the selected tank", false), ("stopped", false), ("chest shop", false) }, plays);
+        Assert.Equal(new[] { ("all hold", true), ("no key", false), ("another animation", false), ("not the selected tank", false), ("stopped", false), ("chest shop", false), ("in a battle", false) }, plays);
         GUIManager.ShowPopup(PopupType.InfoPopup);
         Assert.False(Try(tank, good), "a popup occupies the active slot");
     }
 
+    /// <summary>Whether the request reached the audio manager's queue.</summary>
     private static bool Try(GarageTank tank, SoundAnimationSettings s)
     {
-        var marker = new SoundAnimationSettings("marker", "marker");
-        typeof(GarageTank).GetField("previousSoundSettings", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(tank, marker);
+        var audio = global::Game.Audio.AudioManager.Instance;
+        var before = audio.QueuedRequests;
         tank.PlayAudio(s);
-        return tank.PreviousSoundSettings != marker;
+        return audio.QueuedRequests > before;
     }
 
     private static bool WithStopped(GarageTank tank, Func<bool> act)
     {
         tank.IsTankAnimationStopped = true;
         try { return act(); } finally { tank.IsTankAnimationStopped = false; }
+    }
+
+    private static bool InBattle(Func<bool> act)
+    {
+        GarageTank.GameStateSource = () => GameState.Game;
+        try { return act(); } finally { GarageTank.GameStateSource = () => GameState.Menu; }
     }
 
     private static bool WithChestShop(GarageTank tank, Func<bool> act)
