@@ -3,6 +3,7 @@ using Game.Audio;
 using Game.Audio.Legacy;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Effects;
 using Game.Meta;
 using Game.UI.Toolkit;
@@ -80,6 +81,9 @@ public static class ContentCheck
                 if (InitializationQueueConfiguration.Load(root, _ => new object()) is null)
                     throw new ContentFileException(InitializationQueueConfiguration.ConfigurationFile, "(file)", "is missing");
             }),
+            ("weapon shot rules", WeaponShotRules.Folder + "/" + WeaponShotRules.File, (root, _) =>
+                WeaponShotRules.Load(Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File))),
+            ("weapon templates", WeaponTemplateLoader.Folder, (root, _) => WeaponTemplateLoader.LoadShipped(root)),
             ("meta-game tables", "meta", (root, loaded) => loaded.Meta = MetaContentLoader.LoadFolder(Path.Combine(root, "meta"))),
             ("garage", Game.UI.Menu.GarageContentLoader.FilePath, (root, loaded) => loaded.Garage = Game.UI.Menu.GarageContentLoader.LoadFromFolder(root)),
             ("menu", Game.UI.Menu.MenuContentLoader.FilePath, (root, _) => Game.UI.Menu.MenuContentLoader.LoadFromFolder(root)),
