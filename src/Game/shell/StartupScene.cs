@@ -132,7 +132,7 @@ public static class StartupScene
         screens.screensClearingHistory.AddRange(new[] { ScreenType.MainMenu, ScreenType.Game });
         var menu = SceneObject.CreateTemplate("MainMenuScreen");
         menu.Layer = GuiLayer;
-        screens.screens.Add(menu.AddComponent<MainMenuPlaceholderScreen>());
+        screens.screens.Add(menu.AddComponent<MainMenuScreen>());
         gui.screenManager = screens;
 
         var popups = Child(guiObject, "Popups").AddComponent<GUIPopupManager>();
