@@ -186,8 +186,12 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
                 var at = enemy.CachedTransform;
                 return new MovementStateChangeMessage
                 {
-                    key = m.key, playerId = enemy.DriverID, DriverID = enemy.DriverID, MovingStateType = (int)state,
-                    Position = new ActVector3(at.Position), Rotation = new ActVector3(new Vector3(0f, 0f, at.Rotation)),
+                    key = m.key,
+                    playerId = enemy.DriverID,
+                    DriverID = enemy.DriverID,
+                    MovingStateType = (int)state,
+                    Position = new ActVector3(at.Position),
+                    Rotation = new ActVector3(new Vector3(0f, 0f, at.Rotation)),
                     IsFliped = enemy.IsFlipped,
                 };
             case ShootingInfoMessage w:

@@ -51,15 +51,15 @@ public abstract class BattlefieldLifeTestBase : TankTestBase
 
     protected static WeaponOnTerrainInfo Effect(WeaponOnTerrainType kind, int indexLength = 2, RoundActivationType when = RoundActivationType.DuringRound,
         WeaponType weapon = WeaponType.None, int startRound = 1, int rounds = 3, float damage = 10f) => new()
-    {
-        weaponOnTerrainType = kind,
-        indexLength = indexLength,
-        roundActivationType = when,
-        weaponType = weapon,
-        startRound = startRound,
-        roundsCount = rounds,
-        damageInfo = new DamageInfo { hitDamage = damage },
-    };
+        {
+            weaponOnTerrainType = kind,
+            indexLength = indexLength,
+            roundActivationType = when,
+            weaponType = weapon,
+            startRound = startRound,
+            roundsCount = rounds,
+            damageInfo = new DamageInfo { hitDamage = damage },
+        };
 
     protected static int[] Covered(WeaponOnTerrainInfo?[] array, WeaponOnTerrainInfo e) =>
         Enumerable.Range(0, array.Length).Where(i => array[i] == e).ToArray();

@@ -240,8 +240,12 @@ public sealed class BonusManager
         {
             link.SendAct(new BoxInfoMessage
             {
-                key = MultiplayerEventCodes.BonusBox, playerId = link.PlayerId, isRegular = isRegular,
-                Position = new ActVector3(boxPosition), ID = box.ID, driverID = ownerID,
+                key = MultiplayerEventCodes.BonusBox,
+                playerId = link.PlayerId,
+                isRegular = isRegular,
+                Position = new ActVector3(boxPosition),
+                ID = box.ID,
+                driverID = ownerID,
             });
         }
         bonusBoxes.Add(box);
