@@ -101,7 +101,12 @@ public sealed class ObjectsOnTerrainManager : ITerrainPropsSpawner
     public void CreateObjects(IReadOnlyList<string> types, float minOffset, float maxOffset)
     {
         var terrain = CurrentTerrain;
-        if (terrain == null || types.Count == 0) return;
+        if (terrain == null) return;
+        if (types.Count(t => GetObjectOnTerrainByType(t) != null) < 2)
+        {
+            Log.Warning($"A row of props was skipped: fewer than two of [{string.Join(", ", types)}] are usable kinds.");
+            return;
+        }
         var points = terrain.StartTerrainPoints;
         int top = points.Length / 2;
         if (top < 2) return;
@@ -120,7 +125,7 @@ public sealed class ObjectsOnTerrainManager : ITerrainPropsSpawner
             }
             if (kind == null)
             {
-                Log.Warning($"A row of props was given up: fewer than two of [{string.Join(", ", types)}] are usable kinds.");
+                Log.Warning($"A row of props was given up after {MaxDraws} draws found no usable kind in [{string.Join(", ", types)}].");
                 return;
             }
             x += EngineRandom.Range(minOffset, maxOffset);
