@@ -52,11 +52,19 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList
     public readonly List<WeaponOnTerrainType> weaponOnTerrainTypes;
 
     public EffectsOnTerrainManager(IEnumerable<WeaponOnTerrainType> excludingKinds)
+        : this(excludingKinds, true)
+    {
+    }
+
+    private EffectsOnTerrainManager(IEnumerable<WeaponOnTerrainType> excludingKinds, bool register)
     {
         weaponOnTerrainTypes = excludingKinds.ToList();
         for (int k = 0; k < arrays.Length; k++) arrays[k] = Array.Empty<WeaponOnTerrainInfo?>();
-        Instance = this;
+        if (register) Instance = this;
     }
+
+    /// <summary>A manager that is not the running one: the tanks' barrier list while no battlefield manager runs.</summary>
+    public static EffectsOnTerrainManager Standalone() => new([], false);
 
     /// <summary>The manager of the running game (the last one made).</summary>
     public static EffectsOnTerrainManager? Instance { get; private set; }
@@ -104,7 +112,7 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList
         TankLevelLink.OnExplode -= Level_OnExplode;
         GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
         LevelManager.OnRestartLevel -= LevelManager_OnRestartLevel;
-        if (TankServices.ShieldBarriers == this) TankServices.ShieldBarriers = new ShieldBarrierList();
+        if (TankServices.ShieldBarriers == this) TankServices.ShieldBarriers = Standalone();
     }
 
     private int TopPointCount => (Terrain()?.StartTerrainPoints.Length ?? 0) / 2;

@@ -598,6 +598,14 @@ public class Stone : Behaviour, ICollisionHandler2D
 
     public bool IsStartStone { get; set; }
 
+    /// <summary>The stone's radius and colour before its scale (its procedural look).</summary>
+    public float Radius { get; set; } = 25f;
+
+    public TerrainColor Color { get; set; } = new(120, 110, 100);
+
+    /// <summary>The force of the blast that pushed it.</summary>
+    public Vector2 LastPush { get; set; }
+
     public void OnCollisionEnter2D(Collision2D collision)
     {
         var tag = collision.Collider.GetComponentInParent<LevelObject>();

@@ -8,7 +8,7 @@ namespace Game.Battle.Terrain;
 /// Populates a new battlefield with rows of props and with animals, and keeps the list of the live objects on
 /// it: the blasts walk it to destroy or throw props, the ground effects to kill animals.
 /// </summary>
-public sealed class ObjectsOnTerrainManager : ITerrainPropsSpawner
+public sealed class ObjectsOnTerrainManager
 {
     public const int MAX_TRY_SPAWN_COUNT = 10;
 
@@ -87,12 +87,6 @@ public sealed class ObjectsOnTerrainManager : ITerrainPropsSpawner
         }
         return -1;
     }
-
-    void ITerrainPropsSpawner.SetSpawnPosition(float objectSpawnPositionY, float objectSpawnPositionZ) => ObjectSpawnPositionZ = objectSpawnPositionZ;
-
-    void ITerrainPropsSpawner.SpawnObjects(IReadOnlyList<string> types, float minDistance, float maxDistance, bool isBig) => CreateObjects(types, minDistance, maxDistance);
-
-    void ITerrainPropsSpawner.SpawnAnimals(string type, int count) => CreateAnimals(type, count);
 
     /// <summary>
     /// A row of props at random gaps along the ground, neighbours never of the same entry. A row that cannot find

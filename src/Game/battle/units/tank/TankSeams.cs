@@ -76,6 +76,8 @@ public class DamageInfo
     public float radius;
     public float explosionDamage;
     public float hitDamage;
+    public float terrainDestroyRadius;
+    public float force;
 }
 
 /// <summary>
