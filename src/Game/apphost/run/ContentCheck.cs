@@ -42,6 +42,7 @@ public static class ContentCheck
         public Dictionary<string, string>? English;
         public IReadOnlyList<CurvesData>? Curves;
         public MetaData? Meta;
+        public BattlefieldContent? Battlefield;
     }
 
     /// <summary>The one list of content loaders; every data file the game ships is read by one of them.</summary>
@@ -70,6 +71,7 @@ public static class ContentCheck
                 Modules.Android.Library.UtilitiesLibrary.Load(ContentFile.ReadText(Path.Combine(root, file), file), file);
             }),
             ("locations", TerrainContentLoader.Folder, (root, loaded) => loaded.Locations = TerrainContentLoader.LoadFromFolder(root)),
+            ("battlefield", BattlefieldContentLoader.FilePath, (root, loaded) => loaded.Battlefield = BattlefieldContentLoader.LoadFromFolder(root)),
             ("sound", SoundLibraryLoader.LibraryFile, (root, loaded) =>
                 loaded.Sounds = SoundLibraryLoader.Parse(ContentFile.ReadText(Path.Combine(root, SoundLibraryLoader.LibraryFile), SoundLibraryLoader.LibraryFile), SoundLibraryLoader.LibraryFile)),
             ("effects", EffectLibrary.LibraryFile, (root, loaded) => loaded.Effects = EffectLibrary.Load(Path.Combine(root, EffectLibrary.LibraryFile), EffectLibrary.LibraryFile)),
@@ -116,6 +118,8 @@ public static class ContentCheck
     /// <summary>The names one file gives that another must define.</summary>
     private static void CheckReferences(Loaded loaded)
     {
+        if (loaded.Battlefield is { } battlefield && loaded.Locations is { } locations)
+            BattlefieldContentLoader.CheckLocations(battlefield, locations);
         if (loaded.Effects is { } effects && loaded.Sounds is { } sounds)
         {
             var soundKeys = sounds.SelectMany(c => c.AudioItems).Select(i => i.Name).ToHashSet(StringComparer.Ordinal);

@@ -10,13 +10,14 @@ namespace Game.Tests.Battle.Terrain;
 [Collection("Terrain")]
 public sealed class BonusCrateTests : BattlefieldLifeTestBase
 {
-    private readonly BonusManager bonus = new(new CrateSettingsData { maxBoxCount = 3, boxDropRoundsNumbers = [2], fallingSpeed = 1000f, explosionRadius = 300f });
+    private readonly BonusManager bonus;
     private readonly FakeRewards rewards = new();
     private readonly Queue<int> draws = new();
     private int allDropped;
 
     public BonusCrateTests()
     {
+        bonus = new BonusManager(new CrateSettingsData { maxBoxCount = 3, boxDropRoundsNumbers = [2], fallingSpeed = 1000f, explosionRadius = 300f });
         BonusBox.Rewards = rewards;
         bonus.RandomRange = (min, max) => draws.Count > 0 ? draws.Dequeue() : min;
         BonusManager.OnAllBoxDropped += () => allDropped++;

@@ -9,7 +9,6 @@ namespace Game.Tests.Battle.Terrain;
 public sealed class GroundEffectsTests : BattlefieldLifeTestBase
 {
     private readonly EffectsOnTerrainManager effects;
-    private readonly List<(Tank tank, float amount)> repairs = new();
 
     public GroundEffectsTests()
     {

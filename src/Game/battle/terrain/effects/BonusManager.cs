@@ -49,6 +49,7 @@ public sealed class BonusManager
     {
         OnBoxWasDropped = null;
         OnAllBoxDropped = null;
+        Instance = null;
     };
 
     public List<BonusBox> BonusBoxes => bonusBoxes;

@@ -67,6 +67,8 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList
     public static EffectsOnTerrainManager Standalone() => new([], false);
 
     /// <summary>The manager of the running game (the last one made).</summary>
+    static EffectsOnTerrainManager() => Engine.Resetting += () => Instance = null;
+
     public static EffectsOnTerrainManager? Instance { get; private set; }
 
     /// <summary>The ground the route indices refer to; the terrain manager's current terrain unless set.</summary>

@@ -37,6 +37,13 @@ public sealed class StoneKindData
     public int[] color { get; init; } = [120, 110, 100];
 }
 
+/// <summary>How many stones a blast of a decal kind throws out.</summary>
+public sealed class StoneSpawnData
+{
+    public DecalType decalType { get; init; }
+    public int stoneCount { get; init; }
+}
+
 /// <summary>The crates' editor settings: the field's crate limit, the drop cycles, the fall speed and the break radius.</summary>
 public sealed class CrateSettingsData
 {
@@ -53,6 +60,17 @@ public sealed class BattlefieldContent
     public CrateSettingsData crates { get; init; } = new();
     public List<ObjectKindData> objectKinds { get; init; } = new();
     public List<StoneKindData> stoneKinds { get; init; } = new();
+    public List<DecalRootData> decalRoots { get; init; } = new();
+    public List<StoneSpawnData> stonesPerDecal { get; init; } = new();
+
+    public DecalRootData? DecalRoot(DecalType type) => decalRoots.Find(d => d.type == type);
+
+    /// <summary>Hands a terrain its stone kinds and the stones each blast kind throws.</summary>
+    public void ApplyTo(TerrainBase terrain)
+    {
+        terrain.stones = stoneKinds.ToArray();
+        terrain.stoneDecalTypeInfo = stonesPerDecal.Select(s => new StoneSpawnInfo(s.decalType, s.stoneCount)).ToArray();
+    }
 
     public ObjectKindData? Kind(string name) => objectKinds.Find(k => k.name == name);
 }
@@ -123,6 +141,20 @@ public static class BattlefieldContentLoader
             CheckColor(c.stoneKinds[i].color, file, $"stoneKinds[{i}].color");
         }
         if (c.stoneKinds.Count == 0) Fail(file, "stoneKinds", "needs at least one stone");
+        var roots = new HashSet<DecalType>();
+        for (int i = 0; i < c.decalRoots.Count; i++)
+        {
+            var d = c.decalRoots[i];
+            var field = $"decalRoots[{i}]";
+            if (d.type == DecalType.None || !roots.Add(d.type)) Fail(file, field + ".type", "must be a decal kind not listed before");
+            if (d.staticDecals < 0 || d.factureDecals < 0 || d.effects < 0) Fail(file, field, "counts of marks and effects must be 0 or more");
+            if (d.roundCountWithChangeAlpha < 1) Fail(file, field + ".roundCountWithChangeAlpha", "needs at least one fade step");
+            if (d.roundCountWithoutChangeAlpha < 0 || d.factureDecalsRoundCountWithoutChangeAlpha < 0 || d.factureDecalsRoundCountWithChangeAlpha < 0 || d.effectRoundCount < 0)
+                Fail(file, field, "round counts must be 0 or more");
+            if (!(d.timeForChangingAlfa >= 0f) || !(d.factureDecalTimeForChangingAlpha >= 0f)) Fail(file, field + ".timeForChangingAlfa", "fade times must be 0 or more");
+        }
+        for (int i = 0; i < c.stonesPerDecal.Count; i++)
+            if (c.stonesPerDecal[i].stoneCount < 0 || c.stonesPerDecal[i].decalType == DecalType.None) Fail(file, $"stonesPerDecal[{i}]", "needs a decal kind and a count of 0 or more");
     }
 
     private static void CheckColor(int[] color, string file, string field)

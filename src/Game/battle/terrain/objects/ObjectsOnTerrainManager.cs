@@ -30,6 +30,8 @@ public sealed class ObjectsOnTerrainManager
         Instance = this;
     }
 
+    static ObjectsOnTerrainManager() => Engine.Resetting += () => Instance = null;
+
     public static ObjectsOnTerrainManager? Instance { get; private set; }
 
     public List<ObjectOnTerrain> ObjectsOnTerrainList => objectsOnTerrainList;
