@@ -120,6 +120,16 @@ public static class ContentCheck
     {
         if (loaded.Battlefield is { } battlefield && loaded.Locations is { } locations)
             BattlefieldContentLoader.CheckLocations(battlefield, locations);
+        if (loaded.Battlefield is { } field && loaded.Sounds is { } library)
+        {
+            var keys = library.SelectMany(c => c.AudioItems).Select(i => i.Name).ToHashSet(StringComparer.Ordinal);
+            for (var i = 0; i < field.objectKinds.Count; i++)
+            {
+                var key = field.objectKinds[i].destroySoundKey;
+                if (key.Length > 0 && !keys.Contains(key))
+                    ContentFile.Report(new ContentFileException(BattlefieldContentLoader.FilePath, $"objectKinds[{i}].destroySoundKey", $"names \"{key}\", which {SoundLibraryLoader.LibraryFile} does not define"));
+            }
+        }
         if (loaded.Effects is { } effects && loaded.Sounds is { } sounds)
         {
             var soundKeys = sounds.SelectMany(c => c.AudioItems).Select(i => i.Name).ToHashSet(StringComparer.Ordinal);
