@@ -130,9 +130,22 @@ public sealed class BattlefieldLifeSession
         if (level.CurrentLevelState is LevelState.FirstTeamTargeting or LevelState.SecondTeamTargeting) Effects.CustomUpdate(RoundActivationType.DuringRound);
         foreach (var tank in level.firstTeamTanks.Concat(level.secondTeamTanks)) Contacts(tank);
         session.Manager.AdvanceDecals(deltaTime);
+        SettleStones(deltaTime);
         session.Terrain.UpdateStones();
         BattlefieldLifeEffects.Advance(deltaTime);
         Picture.Paint(session.Terrain, Effects, Objects, Bonus, Time.GameTime);
+    }
+
+    /// <summary>Stones without a physics body sink onto the ground under them (the window's stand-in of their fall).</summary>
+    private void SettleStones(float deltaTime)
+    {
+        foreach (var stone in session.Terrain.stonesOnScene.Concat(session.Terrain.temporaryStones))
+        {
+            if (stone.IsNull() || stone.CachedRigidbody != null) continue;
+            var p = stone.Transform.Position;
+            float rest = session.Manager.GetTerrainPositionForCurrentXPosition(p.X).Y + stone.Radius * stone.Transform.LocalScale.X * 0.4f;
+            if (p.Y > rest) stone.Transform.Position = p with { Y = MathF.Max(rest, p.Y - 1500f * deltaTime) };
+        }
     }
 
     private void Contacts(Tank tank)
