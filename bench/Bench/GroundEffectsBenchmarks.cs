@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Game;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Vantor;
 using Vector3 = System.Numerics.Vector3;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Online;
 using Game.StandIns;
 using Vantor;
@@ -11,7 +12,7 @@ namespace Game.Debug;
 /// The debug battle in the window: two tanks fall onto a generated battlefield with its props, animals and stones;
 /// Left and Right drive the player's tank (releasing a key brakes) into props, stones and crates, Up and Down turn
 /// its barrel, a click blasts a crater (pushing stones, breaking props and crates, setting off mines), H hits the
-/// other tank, K kills it (wreck, tower and grave follow), O mirrors the player's tank's online acts onto the other
+/// other tank, K kills it (wreck, tower and grave follow), R refuels both as a new turn would, O mirrors the player's tank's online acts onto the other
 /// tank through the realtime stand-in's loopback, E lays the chosen ground effect at the pointer (Tab picks the
 /// kind), M lays a stand-in mine there, and N starts the next round (decals age, effects expire, the bonus phase
 /// drops crates). Headless runs step it like the window does.
@@ -137,8 +138,8 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
 
     public void RepairHealth(Tank tank, DamageInfo? healInfo, ITankWeapon? weapon, WeaponOnTerrainInfo? terrainWeaponInfo)
     {
-        if (healInfo == null || !tank.IsAlive) return;
-        tank.ChangeHealthPoints(Math.Min(tank.MaxHealthPoints, tank.HealthPoints + (int)healInfo.hitDamage), false);
+        if (healInfo is not { } heal || !tank.IsAlive) return;
+        tank.ChangeHealthPoints(Math.Min(tank.MaxHealthPoints, tank.HealthPoints + (int)heal.hitDamage), false);
     }
 
     /// <summary>The next round: decals age and ground effects expire, the bonus phase drops crates, then the first team aims again.</summary>
@@ -192,6 +193,18 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         var enemy = EnemyTank;
         if (enemy == null || !enemy.IsAlive) return;
         enemy.ChangeForciblyHealthPoints(0);
+    }
+
+    /// <summary>A new turn's fuel for both tanks, as the level gives it when a side starts targeting.</summary>
+    public void Refuel()
+    {
+        RoundNumber++;
+        foreach (var tank in first.Concat(second))
+        {
+            if (tank.Engine is not TankEngine engine) continue;
+            engine.CurrentTankMovingTime = 0f;
+            engine.IncreaseGasTankVolumeForPercent(0f, true);
+        }
     }
 
     /// <summary>Mirrors the player's tank's barrel, movement and weapon-name acts onto the other tank, or stops doing so.</summary>
@@ -269,6 +282,7 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         if (Input.GetKeyDown(Key.H)) HitEnemy();
         if (Input.GetKeyDown(Key.K)) KillEnemy();
         if (Input.GetKeyDown(Key.O)) ToggleLoopback();
+        if (Input.GetKeyDown(Key.R)) Refuel();
 
         if (player != null)
         {
@@ -286,7 +300,7 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         float x = Panel.x + 6, y = Panel.y + 4, w = Panel.width - 12, h = 28f;
         Gui.Box(Panel, new Color32(0, 0, 0, 140));
         Gui.Label(new Rect(x, y, w, h), "Left/Right drive, Up/Down aim, click: crater");
-        Gui.Label(new Rect(x, y + 30, w, h), $"H hit, K kill, O online mirror ({(IsLoopback ? "on" : "off")})");
+        Gui.Label(new Rect(x, y + 30, w, h), $"H hit, K kill, R refuel, O online mirror ({(IsLoopback ? "on" : "off")})");
         foreach (var (tank, row) in first.Concat(second).Select((t, i) => (t, i)))
         {
             var engine = tank.Engine as TankEngine;

@@ -23,7 +23,10 @@ public static class DebugScenes
         (OpponentDebugScene.SceneName, () => OpponentDebugScene.Register()),
         (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
         (PlatformDebugScene.SceneName, PlatformDebugScene.Register),
+        (AnalyticsDebugScene.SceneName, AnalyticsDebugScene.Register),
         (Game.Meta.MetaDebugScene.SceneName, Game.Meta.MetaDebugScene.Register),
+        (WeaponsDebugScene.SceneName, WeaponsDebugScene.Register),
+        (WeaponSweepScene.SceneName, WeaponSweepScene.Register),
         (UIInputDemoScene.SceneName, UIInputDemoScene.Register),
     };
 

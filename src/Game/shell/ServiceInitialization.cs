@@ -36,6 +36,8 @@ public sealed class ServiceInitialization
 
     public event Action? OnServicesInitialized;
 
+    public const string PurchasePlacementParameter = "placement";
+
     private InitializationQueue? queue;
 
     /// <summary>The queue that starts the services, and whose container receives the settings; the process's own by default.</summary>
@@ -128,8 +130,15 @@ public sealed class ServiceInitialization
             AdvertisingPlacements = BuildPlacements(),
         };
 
+        // Made as the analytics settings are, though nothing keeps it: cross-promotion is not shown in this game.
+        _ = new AppsFlyerCrossPromoTracker();
+        var purchaseParameters = new PurchaseAnalyticsParametersImplementor();
+        // Where the player is when a report reads it: the game state's name.
+        purchaseParameters.SetParameter(PurchasePlacementParameter, () => GameManager.InstanceIfExist?.CurrentGameState.ToString() ?? string.Empty);
+
         var queue = Queue;
         queue.Container.CreateService(analyticsSettings).BindTo<IAnalyticsManagerSettings>().AsSingleton();
+        queue.Container.CreateService(purchaseParameters).BindTo<IPurchaseAnalyticsParameters>().AsSingleton();
         queue.Container.CreateService(advertisingSettings).BindTo<IAdvertisingManagerSettings>().AsSingleton();
 
         // The scheduler the game already ticks is the queue's scheduler service, not a second one.

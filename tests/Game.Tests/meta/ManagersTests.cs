@@ -27,8 +27,8 @@ public sealed class ManagersTests : EngineTestBase
         Assert.Equal(TimeState.Normal, progress.CurrentTimeState);
         progress.AddCoins(150, "match");
         Assert.Equal(('i', "150"), store.Raw("coins"));
-        Assert.Contains(AnalyticsManager.Instance.StandIns.Recorder.Records,
-            r => r.Service == "Firebase" && r.Kind == "event" && r.Name == "game_values_change");
+        Assert.Contains(AnalyticsManager.Instance.HeldEvents,
+            e => e.Type == typeof(Modules.Firebase.FirebaseAnalyticsServiceImplementor) && e.EventName == "game_values_change");
         Assert.Equal(1, ContentManager.Instance.AverageWeaponLevelForTank(TankType.Abrams));
         Assert.Equal(0, ContentManager.Instance.AverageWeaponLevelForTank(TankType.None));
     }

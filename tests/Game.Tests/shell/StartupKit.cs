@@ -62,7 +62,12 @@ public abstract class StartupKit : EngineTestBase
     protected void RunToMenu(float maxSeconds = 15f)
     {
         var limit = (int)(maxSeconds * 60f);
-        Assert.True(Host.StepUntil(() => Game.CurrentGameState == GameState.Menu && !GUIManager.Instance.InputLockers.Contains(Game), limit),
+        Assert.True(Host.StepUntil(() =>
+            {
+                // The attribution library answers its start on a worker thread; frames here take no time at all.
+                Modules.Android.Library.AndroidLibraryStandIn.Instance.AppsFlyer.Answered.Wait(TimeSpan.FromSeconds(10));
+                return Game.CurrentGameState == GameState.Menu && !GUIManager.Instance.InputLockers.Contains(Game);
+            }, limit),
             "start-up did not reach the menu: " + string.Join(", ", Events.Select(e => e.Name)));
     }
 

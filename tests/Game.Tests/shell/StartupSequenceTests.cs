@@ -68,11 +68,12 @@ public sealed class StartupSequenceTests : StartupKit
         LoadGame(online: false, battles: 5);
         RunToMenu();
 
-        // The engine's own analytics records every event; of the services only Firebase receives it.
-        var sessions = AnalyticsManager.Instance.StandIns.Recorder.Records.Where(r => r.Name == AnalyticsKeys.SESSION && r.Service != "Engine").ToList();
-        var session = Assert.Single(sessions);
-        Assert.Equal("Firebase", session.Service);
-        Assert.Contains(session.Parameters!, p => p.Key == "internet" && (string)p.Value == "no");
+        // The engine's own analytics records every event; of the services only Firebase is addressed. This world's
+        // services live in a container of its own, so the door still holds the event for the analytics road.
+        Assert.Contains(AnalyticsManager.Instance.EngineRecorder.Records, r => r.Name == AnalyticsKeys.SESSION);
+        var session = Assert.Single(AnalyticsManager.Instance.HeldEvents, e => e.EventName == AnalyticsKeys.SESSION);
+        Assert.Equal(typeof(Modules.Firebase.FirebaseAnalyticsServiceImplementor), session.Type);
+        Assert.Equal("no", session.Parameters!["internet"]);
     }
 
     [Theory]
@@ -106,7 +107,7 @@ public sealed class StartupSequenceTests : StartupKit
 
         Assert.Equal(GameState.Menu, Game.CurrentGameState);
         Assert.Equal(battlesAfter, CustomPlayerPrefs.GetInt(GameManager.BattlesKey, 0));
-        Assert.IsType<Game.UI.Menu.MainMenuPlaceholderScreen>(GUIScreenManager.Instance.ActiveScreen);
+        Assert.IsType<Game.UI.Menu.MainMenuScreen>(GUIScreenManager.Instance.ActiveScreen);
         Assert.False(GUIManager.Instance.InputLockers.Any(), string.Join(",", GUIManager.Instance.InputLockers.Select(l => l?.Name)));
         Assert.Empty(Errors);
     }

@@ -48,8 +48,8 @@ public sealed class AnalyticsBackends
     /// <summary>Advances the start-up loading bar.</summary>
     public Action<float>? ChangeLoaderProgress { get; set; }
 
-    /// <summary>The service type keys of the routing table, in table order.</summary>
-    public Type AppMetricaServiceType { get; set; } = typeof(Analytics.Standins.AppMetricaServiceImplementor);
-    public Type FirebaseServiceType { get; set; } = typeof(Analytics.Standins.FirebaseAnalyticsServiceImplementor);
-    public Type AppsFlyerServiceType { get; set; } = typeof(Analytics.Standins.AppsFlyerAnalyticsServiceImplementor);
+    /// <summary>The service type keys of the routing table, in table order: the analytics back ends' own types.</summary>
+    public Type AppMetricaServiceType { get; set; } = typeof(Modules.AppMetrica.AppMetricaServiceImplementor);
+    public Type FirebaseServiceType { get; set; } = typeof(Modules.Firebase.FirebaseAnalyticsServiceImplementor);
+    public Type AppsFlyerServiceType { get; set; } = typeof(Modules.AppsFlyer.AppsFlyerAnalyticsServiceImplementor);
 }

@@ -53,6 +53,22 @@ public class JavaClassStandIn
 
     internal object? Invoke(string method, object?[] args) => methods[method](args);
 
+    public const string HiddenArgument = "(hidden)";
+
+    private readonly Dictionary<string, int[]> secretArguments = new(StringComparer.Ordinal);
+
+    /// <summary>Keeps the arguments at <paramref name="positions"/> of <paramref name="method"/> (keys, tokens) out of the call log.</summary>
+    protected void Secret(string method, params int[] positions) => secretArguments[method] = positions;
+
+    internal object?[] ForLog(string method, object?[] args)
+    {
+        var copy = (object?[])args.Clone();
+        if (secretArguments.TryGetValue(method, out var positions))
+            foreach (var at in positions)
+                if (at < copy.Length) copy[at] = HiddenArgument;
+        return copy;
+    }
+
     /// <summary>Argument <paramref name="index"/> as <typeparamref name="A"/>, or its default when absent or of another kind.</summary>
     protected static A? Arg<A>(object?[] args, int index) => index < args.Length && args[index] is A a ? a : default;
 }
@@ -84,6 +100,7 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
     public UtilitiesLibrary Utilities { get; private set; } = null!;
     public NetworkReachabilityLibrary NetworkReachability { get; private set; } = null!;
     public IndependentSoundLibrary IndependentSound { get; private set; } = null!;
+    public AppsFlyerLibrary AppsFlyer { get; private set; } = null!;
 
     /// <summary>The latest calls, oldest first (at most <see cref="CallLogCapacity"/>).</summary>
     public IReadOnlyList<JavaCall> Calls
@@ -122,14 +139,15 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
         Register(Utilities = new UtilitiesLibrary());
         Register(NetworkReachability = new NetworkReachabilityLibrary());
         Register(IndependentSound = new IndependentSoundLibrary());
+        Register(AppsFlyer = new AppsFlyerLibrary());
     }
 
     private object? Call(string className, string method, object?[] args)
     {
         InstallHooks();
-        Record(JavaCallKind.Call, className, method, args);
         JavaClassStandIn? javaClass;
         lock (gate) classes.TryGetValue(className, out javaClass);
+        Record(JavaCallKind.Call, className, method, javaClass?.ForLog(method, args) ?? args);
         if (javaClass == null) return Missing(className, $"No Java class {className} in the platform library");
         if (!javaClass.HasMethod(method)) return Missing(className + "." + method, $"No Java method {method} in {className}");
         return javaClass.Invoke(method, args);

@@ -177,10 +177,23 @@ namespace Modules.Max
     /// <summary>The mediation network's ad service.</summary>
     public class MaxAdvertisingServiceImplementor() : Advertising.AdServiceStandIn("Max");
 
-    /// <summary>The consent service: the personal-data flag, kept for the run.</summary>
+    /// <summary>The mediation network's settings the consent service reads: which classes take the consent flag.</summary>
+    public class QzMaxSettings : ScriptableSingleton<QzMaxSettings>
+    {
+        public List<string> consentApiClassesNamesIncludingAssemblies = new();
+
+        public IReadOnlyList<string> ConsentApiClassesNamesIncludingAssemblies => consentApiClassesNamesIncludingAssemblies;
+    }
+
+    /// <summary>
+    /// The consent service: without the mediation network's consent popup, consent is settled as on a fresh
+    /// install (granted) and handed to every consent receiver the settings name before start-up goes on.
+    /// </summary>
     [InitQueueService(-100, typeof(IPrivacyManager))]
     public class MaxPrivacyManager : IPrivacyManager, IInitializableService
     {
+        public const string SetUserConsentMethodName = "SetUserConsent";
+
         public bool IsPrivacyButtonAvailable => false;
 
         public bool WasPersonalDataDeleted { get; set; }
@@ -188,7 +201,22 @@ namespace Modules.Max
         public void GetTermsAndPolicyURI(Action<bool, string> callback) => callback(false, string.Empty);
 
         public void InitializeService(IServiceContainer container, Action onCompleteCallback,
-            Action<IInitializableService, InitializationStatus> onErrorCallback) => onCompleteCallback();
+            Action<IInitializableService, InitializationStatus> onErrorCallback)
+        {
+            SetUserConsent(true);
+            onCompleteCallback();
+        }
+
+        /// <summary>Calls the static SetUserConsent(bool) of each named class in order; a name that resolves to none is skipped.</summary>
+        public void SetUserConsent(bool isConsentAvailable)
+        {
+            foreach (var name in QzMaxSettings.Instance.ConsentApiClassesNamesIncludingAssemblies)
+            {
+                var receiver = TypeNameRegistry.Resolve(name)?.GetMethod(SetUserConsentMethodName,
+                    System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static, new[] { typeof(bool) });
+                receiver?.Invoke(null, new object[] { isConsentAvailable });
+            }
+        }
     }
 
     /// <summary>The mediation network's debugger; nothing to start here.</summary>

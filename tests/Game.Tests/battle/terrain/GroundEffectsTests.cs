@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Tests.Battle.Units;
 
 namespace Game.Tests.Battle.Terrain;
@@ -73,7 +74,7 @@ public sealed class GroundEffectsTests : BattlefieldLifeTestBase
         Lay(21, acid); // slot 22 = c + 2: acts
         effects.CustomUpdate(RoundActivationType.DuringRound);
         Assert.Single(Level.Hits);
-        Assert.Equal(10f, Level.Hits[0].info!.hitDamage);
+        Assert.Equal(10f, Level.Hits[0].info!.Value.hitDamage);
     }
 
     [Fact]

@@ -23,6 +23,7 @@ public static class PreferencesRun
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == Game.Tests.Meta.ProgressRun.Command) return Game.Tests.Meta.ProgressRun.Main(args[1]);
+        if (args.Length == 2 && args[0] == Game.Tests.Analytics.AnalyticsRun.Command) return Game.Tests.Analytics.AnalyticsRun.Main(args[1]);
         if (args.Length == 2 && args[0] == Game.Tests.Meta.KilledSessionRun.Command) return Game.Tests.Meta.KilledSessionRun.Main(args[1]);
         if (args.Length != 2 || args[0] != Command) return 0;
         CustomPlayerPrefs.Store = new Vantor.FilePreferences(args[1]);

@@ -63,8 +63,21 @@ public class DataRecordTests
         storage.AddTestData(typeof(SamplingAbTestData));
 
         Assert.Equal(new[] { typeof(RemoteAvailabilityAbTestData), null, typeof(SamplingAbTestData) }, storage.GetAllTestDataTypes());
+        Assert.Equal("Modules.General.Abstraction.RemoteAvailabilityAbTestData", storage.requiredAbDataClasses[0]);
         storage.RemoveTestData(typeof(RemoteAvailabilityAbTestData));
         Assert.Equal(2, storage.requiredAbDataClasses.Count);
+    }
+
+    [Fact]
+    public void The_ab_data_registry_still_reads_names_stored_with_their_module()
+    {
+        var storage = new RequiredAbDataStorage();
+        storage.requiredAbDataClasses.Add(TypeNameRegistry.NameOf(typeof(SamplingAbTestData)));
+        storage.AddTestData(typeof(SamplingAbTestData));
+
+        Assert.Equal(new[] { typeof(SamplingAbTestData) }, storage.GetAllTestDataTypes());
+        storage.RemoveTestData(typeof(SamplingAbTestData));
+        Assert.Empty(storage.requiredAbDataClasses);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Meta;
 using Game.Online;
 using Vantor;

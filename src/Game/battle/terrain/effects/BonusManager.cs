@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Online;
 using Modules.General;
 using Vantor;

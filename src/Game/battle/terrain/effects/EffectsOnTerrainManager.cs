@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Vantor;
 
 namespace Game.Battle.Terrain;
@@ -28,7 +29,7 @@ public interface ITerrainMine : IMineOnTerrain
 /// rounds; while a team aims it applies what lies under each tank (damage, healing, smoke, ice) and kills the
 /// animals standing on an effect. It also keeps the mines and the shield barriers of the field.
 /// </summary>
-public sealed class EffectsOnTerrainManager : IShieldBarrierList
+public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundEffects
 {
     public const string FireLoopSound = "TankMove_FIRE_LOOP";
     public const string AcidGroundSound = "TankMove_ACID_GROUND";
@@ -81,6 +82,25 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList
     public Func<IReadOnlyList<ObjectOnTerrain>?> Objects { get; set; } = () => ObjectsOnTerrainManager.Instance?.ObjectsOnTerrainList;
 
     public List<ITerrainMine> MinesOnTerrain => minesOnTerrain;
+
+    private readonly List<SceneObject> weaponMineObjects = new();
+
+    /// <summary>The mine objects the weapons lay; each one's mine component joins the manager's mines at the next step.</summary>
+    IList<SceneObject> IWeaponGroundEffects.MinesOnTerrain => weaponMineObjects;
+
+    private void AdoptWeaponMines()
+    {
+        for (int i = weaponMineObjects.Count - 1; i >= 0; i--)
+        {
+            var o = weaponMineObjects[i];
+            if (o.IsNull())
+            {
+                weaponMineObjects.RemoveAt(i);
+                continue;
+            }
+            if (o.GetComponent<ITerrainMine>() is { } mine && !minesOnTerrain.Contains(mine)) minesOnTerrain.Add(mine);
+        }
+    }
     public IReadOnlyList<TankShieldBarrier> TankShieldBarriers => tankShieldBarriers;
 
     /// <summary>The array of a kind, or none for a kind without one.</summary>
@@ -412,6 +432,7 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList
 
     private void RemoveSpentMines()
     {
+        if (weaponMineObjects.Count > 0) AdoptWeaponMines();
         for (int m = minesOnTerrain.Count - 1; m >= 0; m--)
         {
             var mine = minesOnTerrain[m];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Vantor;
 
 namespace Game.Battle.Terrain;

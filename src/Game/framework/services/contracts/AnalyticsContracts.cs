@@ -64,3 +64,11 @@ public interface IEventsSamplingService
     bool IsBlockingEventsEnabledForModule(string moduleName);
     List<string> FindBlockedEventsListForModule(string moduleName);
 }
+
+/// <summary>Named text values that analytics reports may carry, each read when the report is made.</summary>
+public interface IPurchaseAnalyticsParameters
+{
+    Dictionary<string, Func<string>> Parameters { get; }
+
+    void SetParameter(string parameterName, Func<string> parameterRetrievalFunction);
+}

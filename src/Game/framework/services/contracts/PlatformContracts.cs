@@ -90,5 +90,6 @@ public interface ICrossPromoTracker
     void Initialize();
     void TrackImpression(ICrossPromoAdData data, string placement, string version);
     void TrackClickAndOpenStore(ICrossPromoAdData data, string placement, string version);
+    void TrackAdShow(string eventName, string status, ICrossPromoAdData data, string isWatched);
     event Action OnConversionDataReceived;
 }

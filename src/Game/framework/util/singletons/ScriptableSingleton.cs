@@ -25,6 +25,8 @@ public abstract class ScriptableSingleton<T> where T : ScriptableSingleton<T>, n
         Engine.Resetting += ResetForTests;
     }
 
+    public const string ResourcesFolder = "resources/";
+
     public static string FileName => typeof(T).Name;
 
     public static T Instance
@@ -62,17 +64,31 @@ public abstract class ScriptableSingleton<T> where T : ScriptableSingleton<T>, n
 
     private static T? ReadShipped()
     {
-        var text = Resources.Load<TextAsset>(FileName)?.Text;
+        // Settings files ship in the resource folder; an asset registered by its bare name comes first.
+        var text = (Resources.Load<TextAsset>(FileName) ?? Resources.Load<TextAsset>(ResourcesFolder + FileName))?.Text;
         if (text == null) return null;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, ReadOptions);
+            return Parse(text, ResourcesFolder + FileName + ".json");
+        }
+        catch (ContentFileException e)
+        {
+            // A damaged settings file counts as missing: the defaults keep the game running, and the log says why.
+            Log.Error($"Settings \"{FileName}\" could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Reads a settings file strictly: an unknown field or a value of the wrong kind is a fault of the file.</summary>
+    public static T Parse(string text, string fileName)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, ReadOptions) ?? throw new ContentFileException(fileName, "(file)", "holds no settings");
         }
         catch (JsonException e)
         {
-            // A damaged settings file counts as missing: the defaults keep the game running, and the log says why.
-            Log.Error($"Settings \"{FileName}\" could not be read ({e.Path}): {e.Message}");
-            return null;
+            throw new ContentFileException(fileName, e.Path ?? "(file)", e.Message);
         }
     }
 }

@@ -54,13 +54,15 @@ public class RequiredAbDataStorage : ScriptableSingleton<RequiredAbDataStorage>
 {
     public List<string> requiredAbDataClasses = new();
 
+    /// <summary>Stores the class's full name once; a name an older build stored with its module counts as present.</summary>
     public void AddTestData(Type t)
     {
-        var name = TypeNameRegistry.NameOf(t);
-        if (!requiredAbDataClasses.Contains(name)) requiredAbDataClasses.Add(name);
+        if (!requiredAbDataClasses.Any(name => Names(name, t))) requiredAbDataClasses.Add(t.FullName!);
     }
 
-    public void RemoveTestData(Type t) => requiredAbDataClasses.Remove(TypeNameRegistry.NameOf(t));
+    public void RemoveTestData(Type t) => requiredAbDataClasses.RemoveAll(name => Names(name, t));
+
+    private static bool Names(string name, Type t) => name == t.FullName || TypeNameRegistry.Resolve(name) == t;
 
     /// <summary>One entry per stored name, in order; null where the name no longer names a class.</summary>
     public List<Type?> GetAllTestDataTypes() => requiredAbDataClasses.Select(TypeNameRegistry.Resolve).ToList();
