@@ -112,6 +112,13 @@ public sealed class DormantFormatsTests : EngineTestBase
         Assert.Equal(ground.groundTopVertices, copy.groundTopVertices);
         Assert.Equal(4, copy.groundTop.points.Count);
         Assert.Equal("BezierGround", copy.ShapriName);
+
+        // As an obstacle: its description carries the ground's own JSON and restores it on another ground.
+        ground.LocalPosition = new Vector3(500f, 40f, 0f);
+        var restored = new BezierGround { textures = ground.textures };
+        restored.SetDescription(ObstacleDescription.FromJson(ground.GetDescription().ToJson())!);
+        Assert.Equal((ground.UID, new Vector3(500f, 40f, 0f), "BezierGround"), (restored.UID, restored.LocalPosition, restored.Name));
+        Assert.Equal(ground.BodyVertices, restored.BodyVertices);
     }
 
     [Theory]

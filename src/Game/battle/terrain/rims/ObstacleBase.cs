@@ -58,11 +58,9 @@ public class ObstacleBase
     private List<Rigidbody2D>? bodyes;
     private bool isObjectActive;
 
-    public ObstacleBase()
-    {
-        UID = NewUid();
-        IsObjectActive = true;
-    }
+    private Guid? uid;
+
+    public ObstacleBase() => IsObjectActive = true;
 
     /// <summary>A fresh random identifier from the engine's general generator (layouts need unique ids, not secret ones).</summary>
     public static Guid NewUid()
@@ -74,7 +72,15 @@ public class ObstacleBase
         return new Guid(bytes);
     }
 
-    public Guid UID { get; set; }
+    /// <summary>
+    /// The obstacle's unique identifier, drawn when first asked for, so that making a band (a crater rim) does not
+    /// move the cosmetic generator the rims draw their grass from.
+    /// </summary>
+    public Guid UID
+    {
+        get => uid ??= NewUid();
+        set => uid = value;
+    }
 
     /// <summary>The scene object whose physics bodies the obstacle switches; none for an obstacle without a scene.</summary>
     public SceneObject? Owner { get; set; }
@@ -86,7 +92,7 @@ public class ObstacleBase
     public string Name { get; set; } = DEFAULT_SHAPRI;
 
     /// <summary>The obstacle's place under its owner.</summary>
-    public Vector3 ObstaclePosition { get; set; }
+    public virtual Vector3 ObstaclePosition { get; set; }
 
     /// <summary>Its turn as Euler angles in degrees.</summary>
     public Vector3 EulerAngles { get; set; }
