@@ -113,6 +113,7 @@ public partial class Level
     {
         TerrainManager.OnTerrainChanged += TerrainManager_OnTerrainChanged;
         BonusManager.OnAllBoxDropped += BonusManager_OnAllBoxDropped;
+        ImmediateBonusPhase.OnAllBoxDropped += BonusManager_OnAllBoxDropped;
         CustomGUI.OnDebugGUI += CustomGUI_OnDebugGUI;
         Tank.OnHealthChanged += Tank_OnHealthChanged;
         MovementsPhysics.OnCollisionStart += MovementsPhysics_OnCollisionStart;
@@ -123,6 +124,7 @@ public partial class Level
     {
         TerrainManager.OnTerrainChanged -= TerrainManager_OnTerrainChanged;
         BonusManager.OnAllBoxDropped -= BonusManager_OnAllBoxDropped;
+        ImmediateBonusPhase.OnAllBoxDropped -= BonusManager_OnAllBoxDropped;
         CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;
         Tank.OnHealthChanged -= Tank_OnHealthChanged;
         MovementsPhysics.OnCollisionStart -= MovementsPhysics_OnCollisionStart;

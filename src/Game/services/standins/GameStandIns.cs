@@ -35,15 +35,15 @@ namespace Game
     }
 
     /// <summary>
-    /// The bonus crates' phase until the crate manager comes: it hears the level enter BonusTime and reports every
-    /// crate dropped at once (none drops).
+    /// The bonus phase of a battle without a running crate manager: it hears the level enter BonusTime and reports
+    /// every crate dropped at once (none drops). While a crate manager runs, that manager reports instead.
     /// </summary>
-    public static class BonusManager
+    public static class ImmediateBonusPhase
     {
         private static Action? onAllBoxDropped;
         private static bool listening;
 
-        static BonusManager() => Engine.Resetting += () =>
+        static ImmediateBonusPhase() => Engine.Resetting += () =>
         {
             onAllBoxDropped = null;
             listening = false;
@@ -65,7 +65,7 @@ namespace Game
             listening = true;
             TankLevelLink.OnLevelStateChanged += (next, _) =>
             {
-                if (next == LevelState.BonusTime) onAllBoxDropped?.Invoke();
+                if (next == LevelState.BonusTime && Game.Battle.Terrain.BonusManager.Instance is not { IsActive: true }) onAllBoxDropped?.Invoke();
             };
         }
     }
