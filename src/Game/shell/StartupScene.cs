@@ -83,6 +83,7 @@ public static class StartupScene
             Template<NotificationManager>(),
             Template<GiftManager>(),
             Template<CardsManager>(),
+            Template<RouletteManager>(),
             Template<AchivementsManager>(),
             Template<SubscriptionManager>(),
             Template<Modules.Social.GameCenterManager>(),
@@ -90,6 +91,13 @@ public static class StartupScene
 
         BuildInterface();
         root.SetActive(true);
+    }
+
+    private static T ScreenTemplate<T>(string name) where T : GUIScreen, new()
+    {
+        var template = SceneObject.CreateTemplate(name);
+        template.Layer = GuiLayer;
+        return template.AddComponent<T>();
     }
 
     /// <summary>The language tables, kept across scene loads.</summary>
@@ -129,6 +137,7 @@ public static class StartupScene
         var menu = SceneObject.CreateTemplate("MainMenuScreen");
         menu.Layer = GuiLayer;
         screens.screens.Add(menu.AddComponent<MainMenuPlaceholderScreen>());
+        screens.screens.Add(ScreenTemplate<Game.Battle.Hud.ResultScreen>("ResultScreen"));
         gui.screenManager = screens;
 
         var popups = Child(guiObject, "Popups").AddComponent<GUIPopupManager>();
@@ -142,6 +151,7 @@ public static class StartupScene
             {
                 PopupType.OpenWeapon => template.AddComponent<GetWeaponPopup>(),
                 PopupType.DiamondMembershipReward => template.AddComponent<DiamondMebershipRewardPopup>(),
+                PopupType.Roulette => template.AddComponent<RoulettePopup>(),
                 _ => template.AddComponent<PlaceholderPopup>(),
             };
             popup.typePopup = type;

@@ -50,6 +50,7 @@ public static class ContentCheck
         {
             ("interface curves", "ui/curves.json", (root, loaded) =>
                 loaded.Curves = GuiCurveTable.Load(ContentFile.ReadText(Path.Combine(root, "ui", "curves.json"), GuiCurveTable.FileName))),
+            ("battle screens", Game.Battle.Hud.BattleScreensContent.FilePath, (root, _) => Game.Battle.Hud.BattleScreensContent.LoadFolder(root)),
             ("catalog", "catalog", (root, loaded) =>
             {
                 var folder = Path.Combine(root, "catalog");
@@ -79,7 +80,11 @@ public static class ContentCheck
                 if (InitializationQueueConfiguration.Load(root, _ => new object()) is null)
                     throw new ContentFileException(InitializationQueueConfiguration.ConfigurationFile, "(file)", "is missing");
             }),
-            ("meta-game tables", "meta", (root, loaded) => loaded.Meta = MetaContentLoader.LoadFolder(Path.Combine(root, "meta"))),
+            ("meta-game tables", "meta", (root, loaded) =>
+            {
+                ContentFile.Part(() => RouletteTablesLoader.LoadFolder(Path.Combine(root, "meta")));
+                loaded.Meta = MetaContentLoader.LoadFolder(Path.Combine(root, "meta"));
+            }),
             ("lang", LanguageTables.EnglishPath, (root, loaded) =>
             {
                 var text = ContentFile.ReadText(Path.Combine(root, LanguageTables.EnglishPath), LanguageTables.EnglishPath);

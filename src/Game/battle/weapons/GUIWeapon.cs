@@ -24,6 +24,15 @@ public sealed class GUIWeapon
     /// <summary>The sum of the cards over all rows.</summary>
     public int AllCardCount => enoughCardsForLevel.Sum(r => r.EnoughCardCount);
 
+    /// <summary>The cards still missing for every level above <paramref name="level"/>, the cards held deducted; positive while the weapon can take cards.</summary>
+    public int EnoughCardsForRemainingUpgradeIn(int level, int cardsHeld)
+    {
+        var sum = 0;
+        foreach (var row in enoughCardsForLevel)
+            if (row.Level > level) sum += row.EnoughCardCount;
+        return sum - cardsHeld;
+    }
+
     /// <summary>The first row whose level equals <paramref name="level"/>; zeros when none.</summary>
     public WeaponUpgradeInfo WeaponUpgradeInfoByLevel(int level)
     {

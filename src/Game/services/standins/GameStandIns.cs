@@ -49,6 +49,9 @@ namespace Game
         public const string GameInProgressKey = "GAME_IN_PROGRESS";
 
         public LevelType levelType;
+
+        /// <summary>The battle's outcome, set when it ends; the result screen reads it.</summary>
+        public ResultScreenType resultType;
         public int firstTeamTankCount = 1;
         public int secondTeamTankCount = 1;
         public LevelState currentLevelState;
