@@ -138,6 +138,7 @@ public static class StartupScene
         menu.Layer = GuiLayer;
         screens.screens.Add(menu.AddComponent<MainMenuPlaceholderScreen>());
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.ResultScreen>("ResultScreen"));
+        screens.screens.Add(ScreenTemplate<Game.Battle.Hud.VersusScreen>("VersusScreen"));
         gui.screenManager = screens;
 
         var popups = Child(guiObject, "Popups").AddComponent<GUIPopupManager>();
