@@ -40,7 +40,7 @@ public static class StartupScene
 
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);
 
-    private static void Build(Scene scene)
+    public static void Build(Scene scene)
     {
         // The debug overlay exists from the first scene on; in a release build it removes itself.
         _ = CustomGUI.Instance;

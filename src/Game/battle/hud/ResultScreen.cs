@@ -187,8 +187,13 @@ public sealed class ResultScreen : GUIScreen
         base.OnEnable();
         Bind(true);
         var level = CurrentLevel;
-        resultType = level?.resultType ?? ResultScreenType.Win;
-        if (level == null || level.levelType == LevelType.OneVsOneLevel)
+        // The screen manager lays out the garage (removing the level) before this screen shows, so the level
+        // manager's record of the battle just ended stands in for a level that is gone.
+        var levels = LevelManager.InstanceIfExist;
+        var recorded = level == null && levels is { LastLevelResultType: not ResultScreenType.None };
+        resultType = level?.resultType ?? (recorded ? levels!.LastLevelResultType : ResultScreenType.Win);
+        var levelType = level?.levelType ?? (recorded ? levels!.LastLevelType : LevelType.OneVsOneLevel);
+        if ((level == null && !recorded) || levelType == LevelType.OneVsOneLevel)
         {
             playerWinLabel?.SceneObject.SetActive(true);
             ShowLogoAnimationForOneVSOneLevel();
