@@ -12,6 +12,10 @@ namespace Game.Tests.Debug;
 [Collection("Terrain")]
 public sealed class BattleFlowDebugSceneTests : StartupKit
 {
+    /// <summary>Anything of a screen off the interface layer is drawn by the battle camera, in the battle's world.</summary>
+    private static void AllOnTheInterfaceLayer(SceneObject screen) =>
+        Assert.All(screen.GetComponentsInChildren<Renderer>(true), r => Assert.Equal(StartupScene.GuiLayer, r.SceneObject.Layer));
+
     [Fact]
     public void The_first_battle_opens_on_the_versus_screen_and_ends_on_the_result_screen_whose_chest_leads_into_the_next_battle()
     {
@@ -23,6 +27,7 @@ public sealed class BattleFlowDebugSceneTests : StartupKit
         Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.VersusScreen is VersusScreen, 600));
         var versus = (VersusScreen)GUIScreenManager.Instance.VersusScreen!;
         Assert.NotEmpty(versus.generatedPlayer1Weapon);
+        AllOnTheInterfaceLayer(versus.SceneObject);
         Assert.True(Host.StepUntil(() => Game.CurrentGameState == GameState.Game, 900));
         Assert.All(versus.generatedPlayer1Weapon, c => Assert.True(c.IsFinished));
 
@@ -31,6 +36,7 @@ public sealed class BattleFlowDebugSceneTests : StartupKit
         Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ResultScreen is ResultScreen { IsOpen: true }, 900));
         var result = (ResultScreen)GUIScreenManager.Instance.ResultScreen!;
         Assert.Equal(ResultScreenType.Win, result.ResultScreenType);
+        AllOnTheInterfaceLayer(result.SceneObject);
         var coins = CachedManagers.ProgressManager.Coins;
         Host.StepSeconds(4f);
         Assert.Equal(coins + result.Reward, CachedManagers.ProgressManager.Coins);

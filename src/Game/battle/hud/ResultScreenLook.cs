@@ -16,7 +16,6 @@ public static class ResultScreenLook
     public static void Build(ResultScreen s)
     {
         var root = s.Transform;
-        LoadingBarView.SetLayer(s.SceneObject);
         var logoHalf = new SceneObject("Logo half", root).Transform;
         s.logoFxTransform = new SceneObject("Logo fx", logoHalf).Transform;
         s.logoFxTransform.LocalPosition = new Vector3(-350f, 260f, -2f);
@@ -52,6 +51,7 @@ public static class ResultScreenLook
         BuildOrdinary(s, menu.Transform);
         BuildMembership(s, menu.Transform);
         BuildGoldChest(s, menu.Transform);
+        LoadingBarView.SetLayer(s.SceneObject);
     }
 
     private static void BuildOrdinary(ResultScreen s, Transform menu)
@@ -165,6 +165,7 @@ public static class ResultScreenLook
         glow.SetRegularPolygon(24, 190f, new Color(1f, 0.9f, 0.45f, 0.35f));
         glow.SortingOrder = 19;
         glow.Transform.LocalPosition = new Vector3(0f, 20f, 1f);
+        glow.SceneObject.Layer = parent.SceneObject.Layer;
         return glow.SceneObject;
     }
 }

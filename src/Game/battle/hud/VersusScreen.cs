@@ -77,6 +77,7 @@ public sealed class VersusScreen : GUIScreen
         PlaceRows(left.Count, isTwoRows ? right.Count : 0);
         GeneratedWeaponCell(left, generatedPlayer1Weapon, weaponSelectTransformPlayer1, true);
         if (isTwoRows) GeneratedWeaponCell(right, generatedPlayer2Weapon, weaponSelectTransformPlayer2, false);
+        LoadingBarView.SetLayer(SceneObject);
     }
 
     protected override void OnEnable()
@@ -105,7 +106,6 @@ public sealed class VersusScreen : GUIScreen
 
     private void BuildLook()
     {
-        LoadingBarView.SetLayer(SceneObject);
         var back = ResultLook.Panel(Transform, "Back", ScreenDimensions.Width + 200f, ScreenDimensions.Height + 200f, new Vector3(0f, 0f, 5f),
             new Color(0.02f, 0.03f, 0.06f, 0.75f), new Color(0.06f, 0.08f, 0.14f, 0.75f), 30);
         tweenBack = back.SceneObject.AddComponent<TweenColor>();
@@ -121,6 +121,7 @@ public sealed class VersusScreen : GUIScreen
         rowsRoot = new SceneObject("Rows", Transform).Transform;
         weapons1FinishTransform = Anchor(Transform, "Left flight start", new Vector3(-ScreenDimensions.Width / 2f + 200f, -200f, -10f));
         weapons2FinishTransform = Anchor(Transform, "Right flight start", new Vector3(ScreenDimensions.Width / 2f - 200f, -200f, -10f));
+        LoadingBarView.SetLayer(SceneObject);
     }
 
     private static TweenScale NamePop(SceneObject target)

@@ -58,14 +58,18 @@ public sealed class RoulettePopup : PlaceholderPopup
         var marker = new SceneObject("Marker", Transform).AddComponent<ShapeRenderer>();
         marker.SetRectangle(CellWidth + 12f, 200f, new Color(1f, 0.85f, 0.2f, 0.5f), new Color(1f, 0.95f, 0.5f, 0.5f));
         marker.SortingOrder = 22;
-        if (CachedManagers.RouletteManager.CurrentRewards is not { } rewards) return;
+        if (CachedManagers.RouletteManager.CurrentRewards is { } rewards) Cells(strip, rewards);
+        LoadingBarView.SetLayer(SceneObject);
+    }
+
+    private static void Cells(Transform strip, RouletteReward[] rewards)
+    {
         // Enough laps of cells that the strip is full under the marker for the whole scroll.
         for (var lap = 0; lap <= ScrollLaps + 1; lap++)
         {
             for (var i = 0; i < rewards.Length; i++)
                 Cell(strip, rewards[i], new Vector3((lap * rewards.Length + i) * CellWidth, 0f, -1f));
         }
-        LoadingBarView.SetLayer(SceneObject);
     }
 
     private static void Cell(Transform parent, RouletteReward reward, Vector3 at)
