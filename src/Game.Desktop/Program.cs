@@ -46,6 +46,10 @@ public static class Program
         Vantor.Platform.Network.ApplySwitches(args);
         var dataFolder = DataFolder.Resolve(args, AppName);
         DiskCache.Folder = DiskCache.DefaultFolder(AppName);
+        // The largest content files are read on worker threads while the window opens; the managers that need
+        // them take the result in their usual order.
+        Game.Meta.CatalogLoader.PreloadShipped();
+        Game.Audio.Legacy.SoundLibraryLoader.PreloadShipped();
 
         try
         {

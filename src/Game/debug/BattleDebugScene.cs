@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Online;
 using Game.StandIns;
 using Vantor;
@@ -10,8 +11,8 @@ namespace Game.Debug;
 /// <summary>
 /// The debug battle in the window: two tanks fall onto a generated battlefield; Left and Right drive the player's
 /// tank (releasing a key brakes), Up and Down turn its barrel, a click cuts a crater, H hits the other tank, K kills
-/// it (wreck, tower and grave follow), and O mirrors the player's tank's online acts onto the other tank through
-/// the realtime stand-in's loopback. Headless runs step it like the window does.
+/// it (wreck, tower and grave follow), R refuels both as a new turn would, and O mirrors the player's tank's online
+/// acts onto the other tank through the realtime stand-in's loopback. Headless runs step it like the window does.
 /// </summary>
 public static class BattleDebugScene
 {
@@ -153,6 +154,18 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         enemy.ChangeForciblyHealthPoints(0);
     }
 
+    /// <summary>A new turn's fuel for both tanks, as the level gives it when a side starts targeting.</summary>
+    public void Refuel()
+    {
+        RoundNumber++;
+        foreach (var tank in first.Concat(second))
+        {
+            if (tank.Engine is not TankEngine engine) continue;
+            engine.CurrentTankMovingTime = 0f;
+            engine.IncreaseGasTankVolumeForPercent(0f, true);
+        }
+    }
+
     /// <summary>Mirrors the player's tank's barrel, movement and weapon-name acts onto the other tank, or stops doing so.</summary>
     public void ToggleLoopback()
     {
@@ -186,8 +199,12 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
                 var at = enemy.CachedTransform;
                 return new MovementStateChangeMessage
                 {
-                    key = m.key, playerId = enemy.DriverID, DriverID = enemy.DriverID, MovingStateType = (int)state,
-                    Position = new ActVector3(at.Position), Rotation = new ActVector3(new Vector3(0f, 0f, at.Rotation)),
+                    key = m.key,
+                    playerId = enemy.DriverID,
+                    DriverID = enemy.DriverID,
+                    MovingStateType = (int)state,
+                    Position = new ActVector3(at.Position),
+                    Rotation = new ActVector3(new Vector3(0f, 0f, at.Rotation)),
                     IsFliped = enemy.IsFlipped,
                 };
             case ShootingInfoMessage w:
@@ -216,6 +233,7 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         if (Input.GetKeyDown(Key.H)) HitEnemy();
         if (Input.GetKeyDown(Key.K)) KillEnemy();
         if (Input.GetKeyDown(Key.O)) ToggleLoopback();
+        if (Input.GetKeyDown(Key.R)) Refuel();
 
         if (player != null)
         {
@@ -233,7 +251,7 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         float x = Panel.x + 6, y = Panel.y + 4, w = Panel.width - 12, h = 28f;
         Gui.Box(Panel, new Color32(0, 0, 0, 140));
         Gui.Label(new Rect(x, y, w, h), "Left/Right drive, Up/Down aim, click: crater");
-        Gui.Label(new Rect(x, y + 30, w, h), $"H hit, K kill, O online mirror ({(IsLoopback ? "on" : "off")})");
+        Gui.Label(new Rect(x, y + 30, w, h), $"H hit, K kill, R refuel, O online mirror ({(IsLoopback ? "on" : "off")})");
         foreach (var (tank, row) in first.Concat(second).Select((t, i) => (t, i)))
         {
             var engine = tank.Engine as TankEngine;

@@ -26,6 +26,8 @@ public static class DebugScenes
         (PlatformDebugScene.SceneName, PlatformDebugScene.Register),
         (AnalyticsDebugScene.SceneName, AnalyticsDebugScene.Register),
         (Game.Meta.MetaDebugScene.SceneName, Game.Meta.MetaDebugScene.Register),
+        (WeaponsDebugScene.SceneName, WeaponsDebugScene.Register),
+        (WeaponSweepScene.SceneName, WeaponSweepScene.Register),
         (UIInputDemoScene.SceneName, UIInputDemoScene.Register),
     };
 

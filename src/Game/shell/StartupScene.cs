@@ -136,7 +136,7 @@ public static class StartupScene
         screens.screensClearingHistory.AddRange(new[] { ScreenType.MainMenu, ScreenType.Game });
         var menu = SceneObject.CreateTemplate("MainMenuScreen");
         menu.Layer = GuiLayer;
-        screens.screens.Add(menu.AddComponent<MainMenuPlaceholderScreen>());
+        screens.screens.Add(menu.AddComponent<MainMenuScreen>());
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.ResultScreen>("ResultScreen"));
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.VersusScreen>("VersusScreen"));
         gui.screenManager = screens;

@@ -8,9 +8,17 @@ using Vantor;
 
 namespace Game.Tests.Debug;
 
-[Collection("Terrain")]
 public sealed class BattleDebugSceneTests : EngineTestBase
 {
+    // The landscape generator is shared by every scene that builds a battlefield: the seeded one is put back after.
+    private readonly Random kept = TerrainRandom.Shared;
+
+    public override void Dispose()
+    {
+        TerrainRandom.Shared = kept;
+        base.Dispose();
+    }
+
     private BattleDebugLevel Start()
     {
         TerrainRandom.Shared = new Random(21);

@@ -14,6 +14,17 @@ public abstract class DrivingTestBase : TankTestBase
 
     protected TerrainBase Terrain = null!;
 
+    // Grounds are built with the shared landscape generator: a seeded one here, the one found put back after.
+    private readonly Random kept = TerrainRandom.Shared;
+
+    protected DrivingTestBase() => TerrainRandom.Shared = new Random(11);
+
+    public override void Dispose()
+    {
+        TerrainRandom.Shared = kept;
+        base.Dispose();
+    }
+
     /// <summary>A ground of <paramref name="heights"/> (one per surface point) with its collider on the ground layer.</summary>
     protected TerrainBase MakeGround(float[] heights)
     {

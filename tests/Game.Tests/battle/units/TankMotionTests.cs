@@ -166,6 +166,22 @@ public sealed class TankMotionTests : DrivingTestBase
         Assert.Equal(definition.geometry.barrelMount, new Vector2(b.defaultBarrelPoint!.Transform.LocalPosition.X, b.defaultBarrelPoint.Transform.LocalPosition.Y));
     }
 
+    [Fact]
+    public void A_fast_landing_before_the_check_delay_bounces_and_shakes_but_keeps_the_blast_flight()
+    {
+        MakeGround(Flat(60));
+        TankLevelLink.Current = Level;
+        var tank = TankFactory.CreateLive(TankDefinitionLoader.LoadDefault()[TankType.Abrams]!, null);
+        tank.CachedTransform.Position = new Vector3(2000f, Ground + 60f, 0f);
+        Host.Step();
+        tank.IsFlyAfterExplode = true;
+        Assert.True(Host.StepUntil(() => Camera.Calls.Count > 0, 25), $"no landing; the tank is at {tank.CachedTransform.Position}");
+        Assert.Equal("shake EasyShake 0.5 1.5 True False", Camera.Calls[0]);
+        Assert.True(tank.bounceAnimationTweenScale!.Enabled);
+        Assert.True(tank.IsFlyAfterExplode);
+        Assert.Contains(EffectType.TankDustTwo, effects.Made);
+    }
+
     // ---- falls, jumps and flights -------------------------------------------------------------------------
 
     [Fact]

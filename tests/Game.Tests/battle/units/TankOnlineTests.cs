@@ -113,8 +113,13 @@ public sealed class TankOnlineTests : DrivingTestBase
         tank.DriverID = "peer";
         online.Receive(new MovementStateChangeMessage
         {
-            key = 14, playerId = "peer", DriverID = "peer", MovingStateType = 0, IsFliped = true,
-            Position = new ActVector3(new Vector3(2100f, 1490f, 0f)), Rotation = new ActVector3(new Vector3(0f, 0f, 12f)),
+            key = 14,
+            playerId = "peer",
+            DriverID = "peer",
+            MovingStateType = 0,
+            IsFliped = true,
+            Position = new ActVector3(new Vector3(2100f, 1490f, 0f)),
+            Rotation = new ActVector3(new Vector3(0f, 0f, 12f)),
         });
         Assert.Equal(new Vector3(2100f, 1490f, 0f), tank.CachedTransform.Position);
         Assert.Equal(12f, tank.CachedTransform.Rotation);

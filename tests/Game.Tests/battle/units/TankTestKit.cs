@@ -1,6 +1,7 @@
 using Game.Audio;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Tests.Framework.Util;
 using Vantor;
 

@@ -37,6 +37,9 @@ public class TerrainManager
 
     public TerrainManager(TerrainContent content, ITerrainBattleContext context)
     {
+        // One forwarder for every manager made: the menu's play notice reaches the current one.
+        Game.UI.Menu.MainMenuScreen.OnPlayButtonClick -= ForwardPlayButtonClick;
+        Game.UI.Menu.MainMenuScreen.OnPlayButtonClick += ForwardPlayButtonClick;
         this.content = content;
         Context = context;
         var m = content.Manager;
@@ -168,6 +171,8 @@ public class TerrainManager
         CustomDebug.LogError(message);
         return terrainCurves[0];
     }
+
+    private static void ForwardPlayButtonClick(LevelType levelType) => Instance?.MainMenuScreen_OnPlayButtonClick(levelType);
 
     public void MainMenuScreen_OnPlayButtonClick(LevelType levelType)
     {

@@ -10,6 +10,9 @@ namespace Game.Battle.Units;
 /// </summary>
 public static class GraveFactory
 {
+    /// <summary>Tombstone pictures are drawn larger than their pixels: a stone about as high as a tank.</summary>
+    private const float PixelsPerUnit = 0.6f;
+
     private static Grave? template;
 
     static GraveFactory() => Vantor.Engine.Resetting += () => template = null;
@@ -22,14 +25,19 @@ public static class GraveFactory
         var root = SceneObject.CreateTemplate("Grave");
         var stone = new SceneObject("Stone", root.Transform);
         var grave = root.AddComponent<Grave>();
+        // The grave sinks into the ground when it starts: its pictures stand that much higher in it.
+        var sunk = -grave.slideYOnStart;
         foreach (var variant in motion.graveVariants)
         {
             var look = new SceneObject("Tombstone " + variant.look, stone.Transform);
-            look.AddSprite(Sprite.FromTexture(PaintTombstone(variant.look).ToTexture("tombstone_" + variant.look), new Vector2(0.5f, 0f), 1f), 4);
+            look.Transform.LocalPosition = new Vector3(0f, sunk - grave.stoneTweenEndY - 20f, 0f);
+            look.AddSprite(Sprite.FromTexture(PaintTombstone(variant.look).ToTexture("tombstone_" + variant.look), new Vector2(0.5f, 0f), PixelsPerUnit), 4);
             grave.graveInfos.Add(new GraveInfo { spriteTranform = look.Transform, levels = variant.levels.ToList() });
         }
         var grass = new SceneObject("Grass", root.Transform);
-        grass.AddSprite(Sprite.FromTexture(PaintGrass().ToTexture("tombstone_grass"), new Vector2(0.5f, 0f), 1f), 5);
+        var tufts = new SceneObject("Tufts", grass.Transform);
+        tufts.Transform.LocalPosition = new Vector3(0f, sunk - grave.grassTweenEndY - 25f, 0f);
+        tufts.AddSprite(Sprite.FromTexture(PaintGrass().ToTexture("tombstone_grass"), new Vector2(0.5f, 0f), PixelsPerUnit), 5);
         grave.grassTransform = grass.Transform;
         grave.targetRotationAngles = motion.graveTiltAngles.ToList();
 
@@ -54,11 +62,8 @@ public static class GraveFactory
 
     private static T Tween<T>(SceneObject target, float duration, Action<T> setUp) where T : Tweener, new()
     {
-        var tween = target.AddComponent<T>();
-        if (tween is TweenPosition p) p.useAbsolutePosValues = true;
-        tween.ignoreTimeScale = false;
+        var tween = TankEngine.AddBattleTween<T>(target);
         tween.duration = duration;
-        tween.Enabled = false;
         setUp(tween);
         return tween;
     }

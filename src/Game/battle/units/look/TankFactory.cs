@@ -82,6 +82,10 @@ public static class TankFactory
         body.Constraints = RigidbodyConstraints2D.FreezeAll;
 
         var wreck = PartObject("Wreck", root, pictures.wreck ?? pictures.body, "tank_wreck_" + d.tankType, pictures.bodyPivot, upp, 1);
+        // The wreck rests on the ground by its own box once the body's is gone.
+        var wreckBox = wreck.AddComponent<BoxCollider2D>();
+        wreckBox.Size = new Vector2(g.colliderSize.X, g.colliderSize.Y * 0.6f);
+        wreckBox.Offset = new Vector2(g.colliderOffset.X, g.colliderOffset.Y * 0.6f);
         var tower = PartObject("Tower", root, pictures.tower ?? pictures.body, "tank_tower_" + d.tankType, pictures.bodyPivot, upp, 3);
         var towerBody = tower.AddComponent<Rigidbody2D>();
         towerBody.Mass = motion.towerMass;
@@ -93,16 +97,11 @@ public static class TankFactory
         engine.rotationSettings = motion.rotation;
         engine.TweenPosition.animationCurve = TankServices.Curves(motion.firstFallCurve);
         engine.TweenRotation.animationCurve = TankServices.Curves(motion.rotationCurve);
-        var bounce = bodyView.AddComponent<TweenScale>();
-        bounce.Enabled = false;
-        bounce.ignoreTimeScale = false;
+        var bounce = TankEngine.AddBattleTween<TweenScale>(bodyView);
         bounce.beginScale = Vector3.One;
         bounce.endScale = new Vector3(motion.bounceScale, 1f);
         bounce.duration = 0.5f;
-        var offsetTween = offset.AddComponent<TweenPosition>();
-        offsetTween.useAbsolutePosValues = true;
-        offsetTween.ignoreTimeScale = false;
-        offsetTween.Enabled = false;
+        var offsetTween = TankEngine.AddBattleTween<TweenPosition>(offset);
 
         var tank = root.AddComponent<Tank>();
         tank.tankType = d.tankType;

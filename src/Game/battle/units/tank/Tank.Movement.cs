@@ -185,7 +185,8 @@ public sealed partial class Tank : ICollisionHandler2D
     /// <summary>The ground was cut near the tank: a cut that reaches it lifts it into blast flight.</summary>
     public void TerrainManager_OnTerrainChanged(Vector3 position, float radius)
     {
-        if (engine == null) return;
+        // The ground's event outlives engine runs; a tank of an earlier run may still be on its list.
+        if (IsDestroyed || engine == null) return;
         var p = engine.LocalPosition;
         if (radius >= MathF.Abs(position.X - p.X) && position.Y <= p.Y + radius) IsFlyAfterExplode = true;
     }
@@ -196,7 +197,8 @@ public sealed partial class Tank : ICollisionHandler2D
         if (engine?.IsFlight == true) engine.CollisionActivity();
         if (isFlyAfterExplode)
         {
-            if (CachedRigidbody != null && CachedRigidbody.Velocity.Length() > 40f) LandHard();
+            // The speed at impact: after the contact the solver has already taken most of it away.
+            if (collision.RelativeVelocity.Length() > 40f) LandHard();
             if (isNeedCheckCollision)
             {
                 IsFlyAfterExplode = false;

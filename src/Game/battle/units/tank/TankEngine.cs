@@ -122,14 +122,14 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
         set => cachedTerrain = value;
     }
 
-    public TweenPosition TweenPosition => tweenPosition ??= GetComponent<TweenPosition>() ?? AddTween<TweenPosition>();
-    public TweenRotation TweenRotation => tweenRotation ??= GetComponent<TweenRotation>() ?? AddTween<TweenRotation>();
+    public TweenPosition TweenPosition => tweenPosition ??= GetComponent<TweenPosition>() ?? AddBattleTween<TweenPosition>(SceneObject);
+    public TweenRotation TweenRotation => tweenRotation ??= GetComponent<TweenRotation>() ?? AddBattleTween<TweenRotation>(SceneObject);
 
-    private T AddTween<T>() where T : Tweener, new()
+    /// <summary>A stopped tween of the battle: in game time like the rest of the battle, positions in world units.</summary>
+    public static T AddBattleTween<T>(SceneObject target) where T : Tweener, new()
     {
-        var tween = AddComponent<T>();
+        var tween = target.AddComponent<T>();
         if (tween is TweenPosition p) p.useAbsolutePosValues = true;
-        // The engine's tweens run in game time, like the rest of the battle.
         tween.ignoreTimeScale = false;
         tween.Enabled = false;
         return tween;
