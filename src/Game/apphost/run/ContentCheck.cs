@@ -82,6 +82,8 @@ public static class ContentCheck
                 if (InitializationQueueConfiguration.Load(root, _ => new object()) is null)
                     throw new ContentFileException(InitializationQueueConfiguration.ConfigurationFile, "(file)", "is missing");
             }),
+            ("debug switches", DebugSwitches.FilePath, (root, _) =>
+                DebugSwitches.Parse(ContentFile.ReadText(Path.Combine(root, DebugSwitches.FilePath), DebugSwitches.FilePath), DebugSwitches.FilePath, debugBuild: true)),
             ("weapon shot rules", WeaponShotRules.Folder + "/" + WeaponShotRules.File, (root, _) =>
                 WeaponShotRules.Load(Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File))),
             ("weapon templates", WeaponTemplateLoader.Folder, (root, _) => WeaponTemplateLoader.LoadShipped(root)),
