@@ -40,6 +40,10 @@ public sealed class BattleFlowDebugSceneTests : StartupKit
         var coins = CachedManagers.ProgressManager.Coins;
         Host.StepSeconds(4f);
         Assert.Equal(coins + result.Reward, CachedManagers.ProgressManager.Coins);
+        // The screen's parts are its own copy's, not the template's.
+        Assert.Equal(result.Reward.ToString(System.Globalization.CultureInfo.InvariantCulture), result.labelCoinsReward!.Text);
+        Assert.True(result.labelCoinsReward.Transform.IsChildOf(result.Transform));
+        Assert.True(result.freechestCell!.ActiveInHierarchy);
 
         var bigShotCards = CachedManagers.ProgressManager.GetWeaponCardsCount(WeaponType.BigShot);
         result.OpenButton_OnClick();

@@ -17,7 +17,10 @@ public static class ResultLook
 
     private static readonly Dictionary<string, SkeletonData> Cache = new();
 
-    static ResultLook() => Engine.Resetting += Cache.Clear;
+    static ResultLook() => Engine.Resetting += () =>
+    {
+        lock (Cache) Cache.Clear();
+    };
 
     /// <summary>The logo: a gold star on a ribbon with the victory clips, a cracked grey shield with the defeat clips.</summary>
     public static SkeletonData Logo() => Cached("result_logo", () =>
@@ -72,8 +75,11 @@ public static class ResultLook
 
     private static SkeletonData Cached(string name, Func<SkeletonData> build)
     {
-        if (!Cache.TryGetValue(name, out var data)) Cache[name] = data = build();
-        return data;
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(name, out var data)) Cache[name] = data = build();
+            return data;
+        }
     }
 
     private static RgbaImage PaintStar()
