@@ -80,7 +80,7 @@ public sealed class BattleFlowDebugLevel : Level
         camera.OrthographicSize = BattleDebugLevel.Zoom;
         var holder = new SceneObject("Battle debug", Transform);
         battle = holder.AddComponent<BattleDebugLevel>();
-        battle.Setup(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), camera);
+        battle.Setup(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), camera, BattlefieldContentLoader.LoadFromFolder());
         Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) RaiseRightTeamShow();
