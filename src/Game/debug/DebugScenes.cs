@@ -22,6 +22,7 @@ public static class DebugScenes
         (BattleDebugScene.SceneName, BattleDebugScene.Register),
         (BattleDebugScene.TankSceneName, () => BattleDebugScene.RegisterTanks()),
         (BattleRunScene.SceneName, BattleRunScene.Register),
+        (BattleFlowDebugScene.SceneName, BattleFlowDebugScene.Register),
         (OpponentDebugScene.SceneName, () => OpponentDebugScene.Register()),
         (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
         (PlatformDebugScene.SceneName, PlatformDebugScene.Register),

@@ -90,6 +90,9 @@ public partial class Level
 
     protected override void OnStart()
     {
+        // A level without a battle set-up (a kind that builds its own battle, or a template of the flow before the
+        // battle screen exists) starts nothing of its own.
+        if (Services == null) return;
         BattleSeed = Services?.Seed ?? unchecked(RunSeed.Value * 7919 + ++battlesInRun);
         TankLevelLink.Current = this;
         WeaponLevelLink.Current = this;
@@ -318,12 +321,12 @@ public partial class Level
             yield return new WaitForSeconds(levelType == LevelType.OneVsOneLevel ? 3.7f : 3f);
         camera?.SetPositionTank(CameraInfo.SetCamera(startTankReviewSlideDuration, Vector3.Zero, StartCameraScale, 0f, secondTeamTanks,
             CameraTweenType.Default, CameraTweenType.Default, CameraState.TweenPosition, 0f, true));
-        OnRightTeamShow?.Invoke();
+        RaiseRightTeamShow();
         var extra = levelType == LevelType.OneVsOneLevel || (levelType == LevelType.Multiplayer && ReferenceEquals(PlayerTeam, secondTeamTanks)) ? 1f : 0f;
         yield return new WaitForSeconds(startTankReviewSlideDuration + extra);
         camera?.SetPositionTank(CameraInfo.SetCamera(startTankReviewSlideDuration, Vector3.Zero, StartCameraScale, 0f, firstTeamTanks,
             CameraTweenType.Default, CameraTweenType.Default, CameraState.TweenPosition, 0f, true));
-        OnLeftTeamShow?.Invoke();
+        RaiseLeftTeamShow();
         yield return new WaitForSeconds(startTankReviewSlideDuration);
         GUIManager.InputEnable(this);
         CurrentLevelState = LevelState.BonusTime;

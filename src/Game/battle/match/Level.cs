@@ -78,7 +78,8 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
     protected LevelState currentState = LevelState.None;
     protected bool isPlayerDieByAI;
     protected float multiplier = 1f;
-    protected ResultScreenType resultType;
+    /// <summary>The match result, set when the end is known; the result screen reads it.</summary>
+    public ResultScreenType resultType;
     public float windVelocity;
     private CameraController? cameraController;
     private Random? random;
@@ -157,6 +158,12 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
 
     /// <summary>The player's tank came back to life (the revive raises it).</summary>
     protected static void RaiseReanimateTank() => OnReanimateTank?.Invoke();
+
+    /// <summary>The camera's review reaches the right team (a level kind with its own review raises it too).</summary>
+    public static void RaiseRightTeamShow() => OnRightTeamShow?.Invoke();
+
+    /// <summary>The camera's review reaches the left team.</summary>
+    public static void RaiseLeftTeamShow() => OnLeftTeamShow?.Invoke();
 
     static Level() => Engine.Resetting += () =>
     {
