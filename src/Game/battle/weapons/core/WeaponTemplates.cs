@@ -130,6 +130,14 @@ public static class WeaponTemplateLoader
                 throw new WeaponContentException(name, "weaponType", $"{template.weaponType} has a template already");
             set.Add(template);
         }
+        // Child templates no kind names yet are checked too, so a fault in one shows before a level row uses it.
+        var childFolder = Path.Combine(contentRoot ?? DefaultRoot, ChildFolder);
+        if (Directory.Exists(childFolder))
+        {
+            var reader = new ContentReader(ChildFolder);
+            foreach (var path in Directory.GetFiles(childFolder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
+                children.Resolve(Path.GetFileNameWithoutExtension(path), reader, "(folder)");
+        }
         return set;
     }
 
