@@ -40,7 +40,7 @@ public static class StartupScene
 
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);
 
-    private static void Build(Scene scene)
+    public static void Build(Scene scene)
     {
         // The debug overlay exists from the first scene on; in a release build it removes itself.
         _ = CustomGUI.Instance;
@@ -66,7 +66,11 @@ public static class StartupScene
             Template<AnalyticsManager>(),
             Template<ProgressManager>(),
             Template<QzInternetReachabilityManager>(),
-            Template<DebugManager>(d => d.skipTutorial = Current.SkipTutorial),
+            Template<DebugManager>(d =>
+            {
+                DebugSwitches.LoadShipped().ApplyTo(d);
+                d.skipTutorial |= Current.SkipTutorial;
+            }),
             Template<LevelManager>(l =>
             {
                 l.garageBackgroundShapri = SceneObject.CreateTemplate("GarageBackground").AddComponent<GarageBackground>();
@@ -83,6 +87,7 @@ public static class StartupScene
             Template<NotificationManager>(),
             Template<GiftManager>(),
             Template<CardsManager>(),
+            Template<RouletteManager>(),
             Template<AchivementsManager>(),
             Template<SubscriptionManager>(),
             Template<Modules.Social.GameCenterManager>(),
@@ -90,6 +95,13 @@ public static class StartupScene
 
         BuildInterface();
         root.SetActive(true);
+    }
+
+    private static T ScreenTemplate<T>(string name) where T : GUIScreen, new()
+    {
+        var template = SceneObject.CreateTemplate(name);
+        template.Layer = GuiLayer;
+        return template.AddComponent<T>();
     }
 
     /// <summary>The language tables, kept across scene loads.</summary>
@@ -128,7 +140,9 @@ public static class StartupScene
         screens.screensClearingHistory.AddRange(new[] { ScreenType.MainMenu, ScreenType.Game });
         var menu = SceneObject.CreateTemplate("MainMenuScreen");
         menu.Layer = GuiLayer;
-        screens.screens.Add(menu.AddComponent<MainMenuPlaceholderScreen>());
+        screens.screens.Add(menu.AddComponent<MainMenuScreen>());
+        screens.screens.Add(ScreenTemplate<Game.Battle.Hud.ResultScreen>("ResultScreen"));
+        screens.screens.Add(ScreenTemplate<Game.Battle.Hud.VersusScreen>("VersusScreen"));
         gui.screenManager = screens;
 
         var popups = Child(guiObject, "Popups").AddComponent<GUIPopupManager>();
@@ -142,6 +156,7 @@ public static class StartupScene
             {
                 PopupType.OpenWeapon => template.AddComponent<GetWeaponPopup>(),
                 PopupType.DiamondMembershipReward => template.AddComponent<DiamondMebershipRewardPopup>(),
+                PopupType.Roulette => template.AddComponent<RoulettePopup>(),
                 _ => template.AddComponent<PlaceholderPopup>(),
             };
             popup.typePopup = type;
@@ -153,6 +168,8 @@ public static class StartupScene
         gui.switchScreen = BuildCurtain(guiObject);
         gui.splashLoader = BuildSplash(guiObject, guiCamera);
         Child(guiObject, "Toast", new Vector3(0f, -480f, -95f)).AddComponent<ToastView>();
+        // In front of every screen and popup; it removes itself in a release build.
+        Child(guiObject, "CheatMenu", new Vector3(0f, 0f, -97f)).AddComponent<Game.Cheats.CheatMenuBehaviour>();
         guiObject.SetActive(true);
     }
 

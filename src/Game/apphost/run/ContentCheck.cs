@@ -43,6 +43,8 @@ public static class ContentCheck
         public Dictionary<string, string>? English;
         public IReadOnlyList<CurvesData>? Curves;
         public MetaData? Meta;
+        public BattlefieldContent? Battlefield;
+        public Game.UI.Menu.GarageContent? Garage;
     }
 
     /// <summary>The one list of content loaders; every data file the game ships is read by one of them.</summary>
@@ -51,6 +53,7 @@ public static class ContentCheck
         {
             ("interface curves", "ui/curves.json", (root, loaded) =>
                 loaded.Curves = GuiCurveTable.Load(ContentFile.ReadText(Path.Combine(root, "ui", "curves.json"), GuiCurveTable.FileName))),
+            ("battle screens", Game.Battle.Hud.BattleScreensContent.FilePath, (root, _) => Game.Battle.Hud.BattleScreensContent.LoadFolder(root)),
             ("catalog", "catalog", (root, loaded) =>
             {
                 var folder = Path.Combine(root, "catalog");
@@ -72,6 +75,7 @@ public static class ContentCheck
             }),
             ("service settings", "resources", (root, _) => Modules.Analytics.ServiceSettingsFiles.Check(root)),
             ("locations", TerrainContentLoader.Folder, (root, loaded) => loaded.Locations = TerrainContentLoader.LoadFromFolder(root)),
+            ("battlefield", BattlefieldContentLoader.FilePath, (root, loaded) => loaded.Battlefield = BattlefieldContentLoader.LoadFromFolder(root)),
             ("sound", SoundLibraryLoader.LibraryFile, (root, loaded) =>
                 loaded.Sounds = SoundLibraryLoader.Parse(ContentFile.ReadText(Path.Combine(root, SoundLibraryLoader.LibraryFile), SoundLibraryLoader.LibraryFile), SoundLibraryLoader.LibraryFile)),
             ("effects", EffectLibrary.LibraryFile, (root, loaded) => loaded.Effects = EffectLibrary.Load(Path.Combine(root, EffectLibrary.LibraryFile), EffectLibrary.LibraryFile)),
@@ -80,10 +84,18 @@ public static class ContentCheck
                 if (InitializationQueueConfiguration.Load(root, _ => new object()) is null)
                     throw new ContentFileException(InitializationQueueConfiguration.ConfigurationFile, "(file)", "is missing");
             }),
+            ("debug switches", DebugSwitches.FilePath, (root, _) =>
+                DebugSwitches.Parse(ContentFile.ReadText(Path.Combine(root, DebugSwitches.FilePath), DebugSwitches.FilePath), DebugSwitches.FilePath, debugBuild: true)),
             ("weapon shot rules", WeaponShotRules.Folder + "/" + WeaponShotRules.File, (root, _) =>
                 WeaponShotRules.Load(Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File))),
             ("weapon templates", WeaponTemplateLoader.Folder, (root, _) => WeaponTemplateLoader.LoadShipped(root)),
-            ("meta-game tables", "meta", (root, loaded) => loaded.Meta = MetaContentLoader.LoadFolder(Path.Combine(root, "meta"))),
+            ("meta-game tables", "meta", (root, loaded) =>
+            {
+                ContentFile.Part(() => RouletteTablesLoader.LoadFolder(Path.Combine(root, "meta")));
+                loaded.Meta = MetaContentLoader.LoadFolder(Path.Combine(root, "meta"));
+            }),
+            ("garage", Game.UI.Menu.GarageContentLoader.FilePath, (root, loaded) => loaded.Garage = Game.UI.Menu.GarageContentLoader.LoadFromFolder(root)),
+            ("menu", Game.UI.Menu.MenuContentLoader.FilePath, (root, _) => Game.UI.Menu.MenuContentLoader.LoadFromFolder(root)),
             ("lang", LanguageTables.EnglishPath, (root, loaded) =>
             {
                 var text = ContentFile.ReadText(Path.Combine(root, LanguageTables.EnglishPath), LanguageTables.EnglishPath);
@@ -106,6 +118,7 @@ public static class ContentCheck
 
         errors.AddRange(ContentFile.Gather(() => CheckReferences(loaded)));
         errors.AddRange(ContentFile.Gather(() => CheckMetaReferences(loaded)));
+        errors.AddRange(ContentFile.Gather(() => CheckGarageReferences(loaded)));
         return new ContentCheckReport(files, errors);
     }
 
@@ -121,6 +134,18 @@ public static class ContentCheck
     /// <summary>The names one file gives that another must define.</summary>
     private static void CheckReferences(Loaded loaded)
     {
+        if (loaded.Battlefield is { } battlefield && loaded.Locations is { } locations)
+            BattlefieldContentLoader.CheckLocations(battlefield, locations);
+        if (loaded.Battlefield is { } field && loaded.Sounds is { } library)
+        {
+            var keys = library.SelectMany(c => c.AudioItems).Select(i => i.Name).ToHashSet(StringComparer.Ordinal);
+            for (var i = 0; i < field.objectKinds.Count; i++)
+            {
+                var key = field.objectKinds[i].destroySoundKey;
+                if (key.Length > 0 && !keys.Contains(key))
+                    ContentFile.Report(new ContentFileException(BattlefieldContentLoader.FilePath, $"objectKinds[{i}].destroySoundKey", $"names \"{key}\", which {SoundLibraryLoader.LibraryFile} does not define"));
+            }
+        }
         if (loaded.Effects is { } effects && loaded.Sounds is { } sounds)
         {
             var soundKeys = sounds.SelectMany(c => c.AudioItems).Select(i => i.Name).ToHashSet(StringComparer.Ordinal);
@@ -156,6 +181,26 @@ public static class ContentCheck
                 if (templates[i].targetTank != TankType.None && catalog.allTanks.All(t => t.type != templates[i].targetTank))
                     ContentFile.Report(new ContentFileException(missionsFile, $"{variant}[{i}].targetTank", $"{templates[i].targetTank} is not in catalog/{CatalogLoader.TankShopFile}"));
             }
+        }
+    }
+
+    /// <summary>The garage's sound keys must be in the sound library and its effect kinds in the effect table.</summary>
+    private static void CheckGarageReferences(Loaded loaded)
+    {
+        if (loaded.Garage is not { } garage) return;
+        var file = Game.UI.Menu.GarageContentLoader.FilePath;
+        if (loaded.Sounds is { } sounds)
+        {
+            var keys = sounds.SelectMany(c => c.AudioItems).Select(i => i.Name).ToHashSet(StringComparer.Ordinal);
+            foreach (var (key, where) in Game.UI.Menu.GarageContentLoader.SoundKeys(garage))
+                if (key.Length > 0 && !keys.Contains(key))
+                    ContentFile.Report(new ContentFileException(file, where, $"names the sound \"{key}\", which {SoundLibraryLoader.LibraryFile} does not define"));
+        }
+        if (loaded.Effects is { } effects)
+        {
+            foreach (var (type, where) in Game.UI.Menu.GarageContentLoader.EffectTypes(garage))
+                if (type != EffectType.None && !effects.ContainsKey(type))
+                    ContentFile.Report(new ContentFileException(file, where, $"names the effect {type}, which {EffectLibrary.LibraryFile} does not define"));
         }
     }
 

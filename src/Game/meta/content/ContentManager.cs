@@ -39,6 +39,10 @@ public sealed class ContentManager : SingletonSkiron<ContentManager>
 
     protected override void OnStart() => Catalog.Build();
 
+    protected override void OnEnable() => Game.UI.Menu.MainMenuScreen.OnPlayButtonClick += MainMenuScreen_OnPlayButtonClick;
+
+    protected override void OnDisable() => Game.UI.Menu.MainMenuScreen.OnPlayButtonClick -= MainMenuScreen_OnPlayButtonClick;
+
     /// <summary>A battle enters its preparation.</summary>
     public void Level_OnPrepare() => Catalog.OnBattlePrepare();
 

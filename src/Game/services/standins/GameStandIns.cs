@@ -2,8 +2,8 @@ using Game.Battle.Units;
 using Modules.General;
 using Vantor;
 
-// Stand-ins for the managers and battle types the game does not have yet (the level kinds, the garage,
-// the debug switches, the promo links). Each offers only what start-up and the level manager
+// Stand-ins for the managers and battle types the game does not have yet (the level kinds,
+// the promo links). Each offers only what start-up and the level manager
 // call, answers neutrally and gives way to the real manager when it comes.
 
 namespace Game
@@ -49,6 +49,9 @@ namespace Game
         public const string GameInProgressKey = "GAME_IN_PROGRESS";
 
         public LevelType levelType;
+
+        /// <summary>The battle's outcome, set when it ends; the result screen reads it.</summary>
+        public ResultScreenType resultType;
         public int firstTeamTankCount = 1;
         public int secondTeamTankCount = 1;
         public LevelState currentLevelState;
@@ -65,10 +68,27 @@ namespace Game
         /// <summary>What <see cref="SendLevelFinishEvent"/> reported, in order, for tests.</summary>
         public static List<string> SentFinishEvents { get; } = new();
 
+        /// <summary>The camera's review of the battle shows the left team; the versus screen flies its cards in.</summary>
+        public static event Action? OnLeftTeamShow;
+
+        /// <summary>The camera's review of the battle shows the right team.</summary>
+        public static event Action? OnRightTeamShow;
+
         static Level()
         {
-            Engine.Resetting += SentFinishEvents.Clear;
+            Engine.Resetting += () =>
+            {
+                SentFinishEvents.Clear();
+                OnLeftTeamShow = null;
+                OnRightTeamShow = null;
+            };
         }
+
+        /// <summary>Raised by the battle's camera review as it reaches the left team.</summary>
+        public static void RaiseLeftTeamShow() => OnLeftTeamShow?.Invoke();
+
+        /// <summary>Raised by the battle's camera review as it reaches the right team.</summary>
+        public static void RaiseRightTeamShow() => OnRightTeamShow?.Invoke();
 
         /// <summary>Reports a battle the previous run left unfinished; nothing unless one was running.</summary>
         public static void SendLevelFinishEvent(string result, DateTime startLevelTime, bool wasRevived, ReviveType reviveType)
@@ -79,42 +99,10 @@ namespace Game
         }
     }
 
-    /// <summary>The garage stage shown behind the main menu: a floor and a sky drawn with shapes.</summary>
-    public class GarageBackground : Behaviour
+    /// <summary>Whether online play is available; false until the online match is built.</summary>
+    public static class MultiplayerManager
     {
-        protected override void OnCreate()
-        {
-            var sky = new SceneObject("Sky", Transform).AddComponent<ShapeRenderer>();
-            sky.SetRectangle(4000f, 1400f, new Color(0.36f, 0.52f, 0.7f), new Color(0.16f, 0.26f, 0.45f));
-            sky.SortingOrder = -20;
-            var floor = new SceneObject("Floor", Transform).AddComponent<ShapeRenderer>();
-            floor.SetRectangle(4000f, 300f, new Color(0.22f, 0.2f, 0.18f), new Color(0.38f, 0.33f, 0.27f));
-            floor.Transform.LocalPosition = new System.Numerics.Vector3(0f, -500f, 0f);
-            floor.SortingOrder = -19;
-        }
-    }
-
-    /// <summary>The developers' switches the shell reads; all off unless the scene sets them.</summary>
-    public class DebugManager : SingletonSkiron<DebugManager>
-    {
-        public bool skipTutorial;
-        public bool isEnableDebugWeaponTypes;
-        public WeaponType[] debugWeaponTypes = Array.Empty<WeaponType>();
-        private int[] debugWeaponTypesInt = Array.Empty<int>();
-
-        public bool SkipTutorial => skipTutorial || CustomPlayerPrefs.GetBool("is_debug_feature_activated", false);
-
-        public bool IsEnableDebugWeaponTypes => isEnableDebugWeaponTypes;
-
-        public int[] DebugWeaponTypes
-        {
-            get
-            {
-                if (debugWeaponTypesInt.Length == 0) debugWeaponTypesInt = debugWeaponTypes.Select(t => (int)t).ToArray();
-                return debugWeaponTypesInt;
-            }
-            set => debugWeaponTypesInt = value ?? Array.Empty<int>();
-        }
+        public static bool IsAvaliable => false;
     }
 }
 
