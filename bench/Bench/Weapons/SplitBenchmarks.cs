@@ -12,7 +12,8 @@ namespace Bench.Weapons;
 /// The heaviest weapon step: twenty children of one split meeting the ground in the same step around a tank,
 /// each cutting its crater, hitting and exploding through the level with its effects; the ground collider's
 /// touched segments are rebuilt once, then one physics step runs. The children are made and armed outside the
-/// measured step.
+/// measured step. On the shipped field not every child meets the ground in that step yet (see the weapons' notes):
+/// the figure is of the children that do.
 /// </summary>
 [MemoryDiagnoser]
 public class SplitVolleyBenchmarks
