@@ -12,8 +12,7 @@ namespace Bench.Weapons;
 /// The heaviest weapon step: twenty children of one split meeting the ground in the same step around a tank,
 /// each cutting its crater, hitting and exploding through the level with its effects; the ground collider's
 /// touched segments are rebuilt once, then one physics step runs. The children are made and armed outside the
-/// measured step. On the shipped field not every child meets the ground in that step yet (see the weapons' notes):
-/// the figure is of the children that do.
+/// measured step; they stand 250 apart, so no child's crater digs away the ground below a neighbour before it lands.
 /// </summary>
 [MemoryDiagnoser]
 public class SplitVolleyBenchmarks
@@ -48,8 +47,9 @@ public class SplitVolleyBenchmarks
         var centre = harness.Right.CachedTransform.Position.X;
         for (int i = 0; i < Children; i++)
         {
-            var x = centre - 950f + i * 100f;
-            var y = harness.Manager.GetTerrainPositionForCurrentXPosition(x).Y + 160f;
+            var x = centre - 2375f + i * 250f;
+            // The first thing below (ground or tank), found by a ray: the route lookup is coarser than the surface.
+            var y = Physics2D.RaycastAllShapes(new Vector2(x, 6000f), -Vector2.UnitY, 8000f)[0].Point.Y + 120f;
             var copy = EngineObject.Instantiate(child.SceneObject, level.Transform);
             var w = copy.GetComponent<WeaponGeneral>()!;
             w.weaponType = WeaponType.Splitter;
