@@ -1,3 +1,4 @@
+using System.Collections;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
@@ -6,9 +7,10 @@ using Vantor;
 namespace Game.Debug;
 
 /// <summary>
-/// The weapon sweep from the command line (<c>--headless --scene WeaponSweep [--seed N]</c>): every available kind
+/// The weapon sweep from the command line (<c>--headless --scene WeaponSweep --frames 20000 [--seed N]</c>): every available kind
 /// fired at every level from both sides, one line per kind and the summary last; a kind that fails is logged as an
-/// error, so the run exits 1 unless every kind finished without a fault. It ends the run when done.
+/// error, so the run exits 1 unless every kind finished without a fault. The shots fly in the engine's physics
+/// steps, so the run needs frames enough; it ends the run when done, and a run cut short is an error.
 /// </summary>
 public static class WeaponSweepScene
 {
@@ -25,17 +27,27 @@ public sealed class WeaponSweepRunner : Behaviour
 
     public TextWriter Output { get; set; } = Console.Out;
 
-    protected override void OnStart()
+    private bool done;
+
+    protected override void OnStart() => StartRoutine(RunSweep());
+
+    protected override void OnApplicationQuit()
+    {
+        if (!done) Log.Error($"weapon sweep: cut short after {Results.Count} kinds (give it more frames)");
+    }
+
+    private IEnumerator RunSweep()
     {
         var templates = WeaponTemplateLoader.LoadShipped();
         var sweep = WeaponSweep.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), templates, RunSeed.Value);
-        Results.AddRange(sweep.Run());
+        yield return sweep.Run(Results);
         foreach (var r in Results)
         {
             Output.WriteLine(r.Line);
             if (!r.Passed) Log.Error("weapon sweep: " + r.Line);
         }
         Output.WriteLine(WeaponSweep.Summary(Results));
+        done = true;
         Application.Quit();
     }
 }

@@ -46,8 +46,12 @@ public sealed class WeaponsDebugSceneTests : EngineTestBase
         Host.LoadScene(WeaponsDebugScene.SceneName);
         Host.Step(2);
         var sandbox = EngineObject.FindObjectOfType<WeaponsDebugController>()!.Sandbox!;
-        Host.Input.PressKey(Key.K);
-        Host.Step();
+        // The default shell comes first among the kinds, the rocket second.
+        for (int i = 0; i < 2; i++)
+        {
+            Host.Input.PressKey(Key.K);
+            Host.Step(2);
+        }
         Host.Input.PressKey(Key.L);
         Host.Step();
         Assert.Equal((WeaponType.Bazooka, 2), (sandbox.Kind, sandbox.Level));

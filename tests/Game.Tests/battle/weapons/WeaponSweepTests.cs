@@ -6,10 +6,14 @@ namespace Game.Tests.Battle.Weapons;
 
 public sealed class WeaponSweepTests : WeaponTestBase
 {
-    private static List<SweepKindResult> Sweep(int seed, out int leftHealth, out string ground)
+    private List<SweepKindResult> Sweep(int seed, out int leftHealth, out string ground)
     {
         var sweep = WeaponSweep.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), WeaponTemplateLoader.LoadShipped(), seed);
-        var results = sweep.Run();
+        var results = new List<SweepKindResult>();
+        // Long frames: each runs the engine's most physics steps, so the sweep's shots fly quickly.
+        Host.FrameDelta = 0.2f;
+        var run = sweep.Harness.Level.StartRoutine(sweep.Run(results));
+        Assert.True(Host.StepUntil(() => run.IsDone, 200_000), "the sweep did not end");
         leftHealth = sweep.Harness.Left.Unit.HealthPoints;
         ground = Surface(sweep.Harness);
         sweep.Harness.Dispose();
@@ -20,10 +24,10 @@ public sealed class WeaponSweepTests : WeaponTestBase
     public void Every_available_kind_fires_at_every_level_from_both_sides_and_leaves_the_level_ready()
     {
         var results = Sweep(21, out _, out _);
-        Assert.Equal(3, results.Count);
+        Assert.Equal(6, results.Count);
         foreach (var r in results) Assert.True(r.Passed, r.Line);
         Assert.All(results, r => Assert.Equal(14, r.shots));
-        Assert.Equal("sweep: 3 kinds, 3 finished, 0 errors", WeaponSweep.Summary(results));
+        Assert.Equal("sweep: 6 kinds, 6 finished, 0 errors", WeaponSweep.Summary(results));
         Assert.Empty(Errors);
     }
 

@@ -20,7 +20,7 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     public void The_shipped_templates_load_with_their_classes_and_the_catalogue_knows_every_kind()
     {
         var set = WeaponTemplateLoader.LoadShipped();
-        Assert.Equal(new[] { WeaponType.Bazooka, WeaponType.BigShot, WeaponType.PlasmaBlast }, set.Available);
+        Assert.Equal(new[] { WeaponType.BigShot, WeaponType.Bazooka, WeaponType.MIRV, WeaponType.PlasmaBlast, WeaponType.Shotgun, WeaponType.Splitter }, set.Available);
         Assert.IsType<BigShot>(set.Template(WeaponType.BigShot));
         Assert.IsType<PlasmaBlast>(set.Template(WeaponType.PlasmaBlast));
         Assert.IsType<Bazooka>(set.Template(WeaponType.Bazooka));
@@ -76,5 +76,49 @@ public sealed class WeaponTemplateTests : WeaponTestBase
         var bazooka = Record(WeaponType.Bazooka);
         Assert.True(plasma.radius > big.radius && plasma.explosionDamage < big.explosionDamage);
         Assert.True(bazooka.radius < big.radius && bazooka.explosionDamage > big.explosionDamage);
+    }
+
+    [Theory]
+    [InlineData("Splitter.json", "\"child\": \"SplitterBomblet\", \"count\": 3", "\"child\": \"NoSuchBomblet\", \"count\": 3", "weapons/templates/Splitter.json", "levels[0].children[0].child")]
+    [InlineData("Splitter.json", "\"child\": \"SplitterBomblet\", \"count\": 3", "\"child\": \"../SplitterBomblet\", \"count\": 3", "weapons/templates/Splitter.json", "levels[0].children[0].child")]
+    [InlineData("Splitter.json", "\"isEmissionOnRealAngle\": true", "\"mustDestroyParentAfterDivide\": false", "weapons/templates/Splitter.json", "emission.mustDestroyParentAfterDivide")]
+    [InlineData("children/SplitterBomblet.json", "\"actionType\": \"Explosion\"", "\"actionType\": \"Divided\"", "weapons/children/SplitterBomblet.json", "emission")]
+    [InlineData("children/SplitterBomblet.json", "\"sounds\":", "\"emission\": { \"children\": [\"SplitterBomblet\"] }, \"sounds\":", "weapons/children/SplitterBomblet.json", "emission.children[0]")]
+    public void A_faulty_split_is_refused_naming_its_file_and_field(string file, string find, string replace, string faultFile, string field)
+    {
+        using var root = new TempFolder("weapon-templates");
+        foreach (var folder in new[] { WeaponTemplateLoader.Folder, WeaponTemplateLoader.ChildFolder })
+        {
+            Directory.CreateDirectory(Path.Combine(root.Path, folder));
+            foreach (var f in Directory.GetFiles(Path.Combine(Root, folder))) File.Copy(f, Path.Combine(root.Path, folder, Path.GetFileName(f)));
+        }
+        var path = Path.Combine(root.Path, file.StartsWith("children", StringComparison.Ordinal) ? "weapons" : WeaponTemplateLoader.Folder, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text);
+        File.WriteAllText(path, text.Replace(find, replace));
+        var e = Assert.Throws<ContentFileException>(() => WeaponTemplateLoader.LoadFolder(root.Path, Sounds, Sevens));
+        Assert.Equal((faultFile, field), (e.FileName, e.Field));
+    }
+
+    [Fact]
+    public void An_empty_split_that_would_never_end_is_refused()
+    {
+        var text = Shipped("Splitter");
+        var start = text.IndexOf("  \"levels\"", StringComparison.Ordinal);
+        var noRows = text[..start].TrimEnd().TrimEnd(',') + "\n}";
+        var e = Assert.Throws<ContentFileException>(() => WeaponTemplateLoader.Parse(noRows, "s", Sounds, null));
+        Assert.Equal("emission.children", e.Field);
+    }
+
+    [Fact]
+    public void A_splitting_kind_installs_its_level_rows_children()
+    {
+        var set = WeaponTemplateLoader.LoadShipped();
+        var splitter = EngineObject.Instantiate(set.Template(WeaponType.Splitter)!.SceneObject).GetComponent<WeaponGeneral>()!;
+        splitter.WeaponLevel = 7;
+        Assert.Equal(5, splitter.Emission!.EmittedObjects.Count);
+        splitter.WeaponLevel = 1;
+        Assert.Equal(3, splitter.Emission.EmittedObjects.Count);
+        Assert.All(splitter.Emission.EmittedObjects, c => Assert.NotNull(c.WeaponDamage));
     }
 }

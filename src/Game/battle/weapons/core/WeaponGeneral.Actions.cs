@@ -65,13 +65,9 @@ public partial class WeaponGeneral
     }
 
     /// <summary>Splits through the splitting list; a weapon without one does nothing.</summary>
-    public virtual void DivideExplosionActivity()
-    {
-    }
+    public virtual void DivideExplosionActivity() => Emission?.Divide(this);
 
-    public virtual void BurstFireActivity()
-    {
-    }
+    public virtual void BurstFireActivity() => Emission?.Divide(this);
 
     /// <summary>The explosion through the damage component (shake and haptics on), then the explosion effect.</summary>
     public virtual void ExplosionActions()

@@ -16,6 +16,8 @@ public partial class WeaponGeneral
     private bool weaponSoundLooked;
     private WeaponLevelUpgradeSettings? weaponLevelUpgradeSettings;
     private bool levelSettingsLooked;
+    private Emission? emission;
+    private bool emissionLooked;
 
     public WeaponDamage? WeaponDamage
     {
@@ -58,8 +60,17 @@ public partial class WeaponGeneral
 
     IReadOnlyList<WeaponLevelSettings> ILevelUpgradableWeapon.WeaponLevelSettings => WeaponLevelUpgradeSettings?.WeaponLevelSettings ?? [];
 
-    /// <summary>The splitting list; none until splitting lands.</summary>
-    public IWeaponEmission? Emission => null;
+    /// <summary>The splitting component, or none for a weapon that does not split.</summary>
+    public Emission? Emission
+    {
+        get
+        {
+            if (!emissionLooked) { emission = GetComponent<Emission>(); emissionLooked = true; }
+            return emission;
+        }
+    }
+
+    IWeaponEmission? ILevelUpgradableWeapon.Emission => Emission;
 
     /// <summary>The strike shell, for strike markers; none in the base.</summary>
     public virtual IMark? Mark => null;
@@ -67,14 +78,21 @@ public partial class WeaponGeneral
     /// <summary>The rows of the weapon's level table, or none.</summary>
     public IReadOnlyList<WeaponLevelSettings>? LevelRows => WeaponLevelUpgradeSettings is { } s && s.WeaponLevelSettings.Count > 0 ? s.WeaponLevelSettings : null;
 
-    /// <summary>The level; setting it clamps to the table's rows and installs the row (a weapon without a table keeps its level).</summary>
+    /// <summary>
+    /// The level; setting it clamps to the table's rows and installs the row. A weapon without a table keeps its
+    /// level (a splitting one takes its default children).
+    /// </summary>
     public virtual int WeaponLevel
     {
         get => weaponLevel;
         set
         {
             var rows = LevelRows;
-            if (rows == null) return;
+            if (rows == null)
+            {
+                Emission?.AddDefaultEmittedObjectShapri();
+                return;
+            }
             value = Math.Clamp(value, 1, rows.Count);
             WeaponServices.LevelUpgrades.SetWeaponForLevel(this, value);
             weaponLevel = value;

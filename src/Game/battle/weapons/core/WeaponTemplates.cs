@@ -68,13 +68,15 @@ public sealed class WeaponTemplateSet : IWeaponTemplates
 
     public IReadOnlyDictionary<WeaponType, WeaponGeneral> Templates => templates;
 
-    /// <summary>The kinds that can be fired, in the order of their files.</summary>
+    /// <summary>The kinds that can be fired: the default shell, then the others in the order of their files.</summary>
     public List<WeaponType> Available { get; } = new();
 
+    /// <summary>Adds a kind; the default shell always comes first, so a lookup's fallback is the default weapon.</summary>
     internal void Add(WeaponGeneral template)
     {
         templates[template.weaponType] = template;
-        Available.Add(template.weaponType);
+        if (template.weaponType == WeaponType.BigShot) Available.Insert(0, template.weaponType);
+        else Available.Add(template.weaponType);
     }
 
     public WeaponGeneral? Template(WeaponType weaponType) => templates.GetValueOrDefault(weaponType);
@@ -92,7 +94,17 @@ public static class WeaponTemplateLoader
 {
     public const string Folder = "weapons/templates";
 
-    private static readonly string[] TopFields = ["comment", "weaponType", "class", "object", "look", "flight", "triggers", "damage", "effects", "sounds", "announcerKey", "levels", "tiers", "bazookaLevels"];
+    public const string ChildFolder = "weapons/children";
+
+    private static readonly string[] TopFields = ["comment", "weaponType", "class", "object", "look", "flight", "triggers", "damage", "effects", "sounds", "announcerKey", "levels", "tiers", "bazookaLevels", "emission"];
+    private static readonly string[] EmissionFields =
+    [
+        "children", "spawnOffsetY", "spawnOffsetX", "isEmissionOnRealAngle", "isEmissionOnRandomAngle", "isEmissionOnRealRadius", "isAlternateAngle",
+        "musntCameraFollow", "delayBeforeDivide", "delayDivide", "emissionType", "mustRescaleParentToZero", "mustDestroyParentAfterDivide",
+        "delayBeforeDestroyParent", "angle", "isResetToNewVelocityRatio", "newVelocityRatio", "velocityMultiple", "velocityAddition",
+        "isNeedSymmetricVelocityChanging", "spreadAngle", "stepAngle", "circleLineLength", "circleMinRadius", "circleMaxRadius",
+        "divideOnHorizontal", "divideOnVertical",
+    ];
     private static readonly string[] ObjectFields = ["actionType", "deltaTimeMultiple", "decalType", "decalScale", "terrainDestroyRadius", "bezierCraterType", "mustNotCameraFollow"];
     private static readonly string[] FlightFields = ["maxVelocity", "windStartDelay", "isIgnoreWind", "flySlowdown", "flyType", "collideObjectType", "hasConstantVelocity", "constantVelocity", "isCheckingFromTank"];
     private static readonly string[] DamageFields = ["radius", "maxForce", "explosionDamage", "hitDamage", "force", "cameraShakeType", "disableFlyingForTank", "tankFlyForce", "isExplosion", "isHit"];
@@ -109,25 +121,44 @@ public static class WeaponTemplateLoader
         var folder = Path.Combine(contentRoot ?? DefaultRoot, Folder);
         var set = new WeaponTemplateSet();
         if (!Directory.Exists(folder)) throw new WeaponContentException(Folder, "(folder)", "is missing");
+        var children = new ChildTemplates(Path.Combine(contentRoot ?? DefaultRoot, ChildFolder), soundKeys);
         foreach (var path in Directory.GetFiles(folder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
         {
             var name = $"{Folder}/{Path.GetFileName(path)}";
-            var template = Parse(File.ReadAllText(path), name, soundKeys, definitionOf);
+            var template = Parse(File.ReadAllText(path), name, soundKeys, definitionOf, children.Resolve);
             if (set.Templates.ContainsKey(template.weaponType))
                 throw new WeaponContentException(name, "weaponType", $"{template.weaponType} has a template already");
             set.Add(template);
         }
+        // Child templates no kind names yet are checked too, so a fault in one shows before a level row uses it.
+        var childFolder = Path.Combine(contentRoot ?? DefaultRoot, ChildFolder);
+        if (Directory.Exists(childFolder))
+        {
+            var reader = new ContentReader(ChildFolder);
+            foreach (var path in Directory.GetFiles(childFolder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
+                children.Resolve(Path.GetFileNameWithoutExtension(path), reader, "(folder)");
+        }
         return set;
     }
 
-    public static WeaponGeneral Parse(string json, string file, IReadOnlySet<string> soundKeys, Func<WeaponType, GUIWeapon?>? definitionOf)
+    /// <summary>
+    /// One template. <paramref name="childOf"/> finds a child template by name (the field naming it is passed for
+    /// the fault); a child template (<paramref name="isChild"/>) needs no kind of its own, it flies as its parent's.
+    /// </summary>
+    public static WeaponGeneral Parse(string json, string file, IReadOnlySet<string> soundKeys, Func<WeaponType, GUIWeapon?>? definitionOf) =>
+        Parse(json, file, soundKeys, definitionOf, null);
+
+    internal static WeaponGeneral Parse(string json, string file, IReadOnlySet<string> soundKeys, Func<WeaponType, GUIWeapon?>? definitionOf,
+        Func<string, ContentReader, string, WeaponGeneral>? childOf, bool isChild = false)
     {
         var r = new ContentReader(file);
         using var document = r.Parse(json);
         var root = document.RootElement;
         r.OnlyKnown(root, "(file)", TopFields);
-        var kind = r.EnumValue<WeaponType>(r.Text(root, "weaponType", "") ?? throw r.Fail("weaponType", "is missing"), "weaponType");
-        if (kind == WeaponType.None) throw r.Fail("weaponType", "None is no weapon kind");
+        var kindText = r.Text(root, "weaponType", "");
+        if (kindText == null && !isChild) throw r.Fail("weaponType", "is missing");
+        var kind = kindText == null ? WeaponType.None : r.EnumValue<WeaponType>(kindText, "weaponType");
+        if (kind == WeaponType.None && !isChild) throw r.Fail("weaponType", "None is no weapon kind");
         var className = r.Text(root, "class", "") ?? "WeaponGeneralCollision";
 
         var shell = SceneObject.CreateTemplate("Weapon " + kind);
@@ -147,7 +178,8 @@ public static class WeaponTemplateLoader
         ReadDamage(r, root, shell);
         var effects = ReadEffects(r, root, shell);
         ReadSounds(r, root, shell, soundKeys);
-        ReadLevels(r, root, shell, kind, definitionOf?.Invoke(kind));
+        var rowChildren = ReadLevels(r, root, shell, kind, isChild ? null : definitionOf?.Invoke(kind), childOf);
+        ReadEmission(r, root, shell, weapon, rowChildren, childOf);
         if (weapon is BigShot big) ReadTiers(r, root, big, effects);
         if (weapon is Bazooka bazooka) ReadBazookaLevels(r, root, bazooka, effects);
         return weapon;
@@ -288,21 +320,120 @@ public static class WeaponTemplateLoader
         sound.announcerKey = announcer;
     }
 
-    private static void ReadLevels(ContentReader r, JsonElement root, SceneObject shell, WeaponType kind, GUIWeapon? definition)
+    /// <summary>The level rows; answers whether any row names children.</summary>
+    private static bool ReadLevels(ContentReader r, JsonElement root, SceneObject shell, WeaponType kind, GUIWeapon? definition,
+        Func<string, ContentReader, string, WeaponGeneral>? childOf)
     {
-        if (!root.TryGetProperty("levels", out _)) return;
+        if (!root.TryGetProperty("levels", out _)) return false;
         var rows = new List<WeaponLevelSettings>();
         var i = 0;
+        var anyChild = false;
         foreach (var e in r.Array(root, "levels", "levels").EnumerateArray())
         {
             var field = $"levels[{i++}]";
-            r.OnlyKnown(e, field, ["damageMultiplier"]);
-            rows.Add(new WeaponLevelSettings([], r.Number(e, "damageMultiplier", field, 0f, 0f, 100f)));
+            r.OnlyKnown(e, field, ["damageMultiplier", "children"]);
+            var spawns = new List<WeaponSpawnObject>();
+            if (e.TryGetProperty("children", out _))
+            {
+                var j = 0;
+                foreach (var c in r.Array(e, "children", field + ".children").EnumerateArray())
+                {
+                    var cf = $"{field}.children[{j++}]";
+                    r.OnlyKnown(c, cf, ["child", "count"]);
+                    var name = r.Text(c, "child", cf) ?? throw r.Fail(cf + ".child", "is missing");
+                    if (childOf == null) throw r.Fail(cf + ".child", "no child templates are known here");
+                    spawns.Add(new WeaponSpawnObject(childOf(name, r, cf + ".child"), (int)r.Required(c, "count", cf, 1f, 50f)));
+                }
+            }
+            anyChild |= spawns.Count > 0;
+            rows.Add(new WeaponLevelSettings(spawns, r.Number(e, "damageMultiplier", field, 0f, 0f, 100f)));
         }
         if (rows.Count == 0) throw r.Fail("levels", "needs a row per level");
         if (definition != null && definition.MaxAvailableLevel != rows.Count)
             throw r.Fail("levels", $"has {rows.Count} rows, but {kind} has {definition.MaxAvailableLevel} upgrade levels in the catalogue");
         shell.AddComponent<WeaponLevelUpgradeSettings>().weaponLevelSettings = rows.ToArray();
+        return anyChild;
+    }
+
+    private static void ReadEmission(ContentReader r, JsonElement root, SceneObject shell, WeaponGeneral weapon, bool rowChildren,
+        Func<string, ContentReader, string, WeaponGeneral>? childOf)
+    {
+        var splits = weapon.actionType is WeaponActionType.Divided or WeaponActionType.BurstFire
+            || shell.GetComponents<WeaponActivation>().Any(a => a.actionType is WeaponActionType.Divided or WeaponActionType.BurstFire);
+        if (!root.TryGetProperty("emission", out var o))
+        {
+            if (splits) throw r.Fail("emission", "is missing, but the weapon splits");
+            if (rowChildren) throw r.Fail("levels", "name children, but the weapon has no emission");
+            return;
+        }
+        r.OnlyKnown(o, "emission", EmissionFields);
+        const string f = "emission";
+        var e = shell.AddComponent<Emission>();
+        var defaults = new List<WeaponGeneral>();
+        if (o.TryGetProperty("children", out _))
+        {
+            var i = 0;
+            foreach (var c in r.Array(o, "children", f + ".children").EnumerateArray())
+            {
+                var field = $"{f}.children[{i++}]";
+                if (c.ValueKind != JsonValueKind.String) throw r.Fail(field, "must be the name of a child template");
+                if (childOf == null) throw r.Fail(field, "no child templates are known here");
+                defaults.Add(childOf(c.GetString() ?? "", r, field));
+            }
+        }
+        // An empty split leaves its parent alive with its physics off: nothing would ever end the shot.
+        if (defaults.Count == 0 && !rowChildren) throw r.Fail(f + ".children", "are empty and no level row names children: the shell would never end");
+        e.emittedObjectsShapris = defaults.ToArray();
+        e.spawnOffsetY = r.Number(o, "spawnOffsetY", f, 0f, -5000f, 5000f);
+        e.spawnOffsetX = r.Number(o, "spawnOffsetX", f, 0f, -5000f, 5000f);
+        e.isEmissionOnRealAngle = r.Bool(o, "isEmissionOnRealAngle", f);
+        e.isEmissionOnRandomAngle = r.Bool(o, "isEmissionOnRandomAngle", f);
+        e.isEmissionOnRealRadius = r.Bool(o, "isEmissionOnRealRadius", f);
+        e.isAlternateAngle = r.Bool(o, "isAlternateAngle", f);
+        e.musntCameraFollow = r.Bool(o, "musntCameraFollow", f);
+        e.delayBeforeDivide = r.Number(o, "delayBeforeDivide", f, 0f, 0f, 30f);
+        e.delayDivide = r.Number(o, "delayDivide", f, 0f, 0f, 30f);
+        e.emissionType = r.Enum(o, "emissionType", f, EmissionType.Divide);
+        e.mustRescaleParentToZero = !o.TryGetProperty("mustRescaleParentToZero", out _) || r.Bool(o, "mustRescaleParentToZero", f);
+        e.mustDestroyParentAfterDivide = !o.TryGetProperty("mustDestroyParentAfterDivide", out _) || r.Bool(o, "mustDestroyParentAfterDivide", f);
+        if (!e.mustDestroyParentAfterDivide) throw r.Fail(f + ".mustDestroyParentAfterDivide", "must be true: this weapon has nothing else that ends it");
+        e.delayBeforeDestroyParent = r.Number(o, "delayBeforeDestroyParent", f, 0f, 0f, 30f);
+        e.angle = r.Number(o, "angle", f, 0f, -360f, 360f);
+        e.isResetToNewVelocityRatio = r.Bool(o, "isResetToNewVelocityRatio", f);
+        e.newVelocityRatio = r.Number(o, "newVelocityRatio", f, 1f, 0f, 1f);
+        e.velocityMultiple = r.Number(o, "velocityMultiple", f, 1f, 0f, 10f);
+        e.velocityAddition = r.Number(o, "velocityAddition", f, 0f, -10000f, 10000f);
+        e.isNeedSymmetricVelocityChanging = r.Bool(o, "isNeedSymmetricVelocityChanging", f);
+        e.spreadAngle = r.Number(o, "spreadAngle", f, 0f, 0f, 360f);
+        e.stepAngle = r.Number(o, "stepAngle", f, 0f, -360f, 360f);
+        e.circleLineLength = r.Number(o, "circleLineLength", f, 0f, 0f, 10000f);
+        e.circleMinRadius = r.Number(o, "circleMinRadius", f, 0f, 0f, 10000f);
+        e.circleMaxRadius = r.Number(o, "circleMaxRadius", f, 0f, 0f, 10000f);
+        e.divideOnHorizontal = r.Bool(o, "divideOnHorizontal", f);
+        e.divideOnVertical = r.Bool(o, "divideOnVertical", f);
+    }
+
+    /// <summary>
+    /// The child templates of content/weapons/children, each read on first use by its file name; a child naming
+    /// itself through its own children is refused.
+    /// </summary>
+    internal sealed class ChildTemplates(string folder, IReadOnlySet<string> soundKeys)
+    {
+        private readonly Dictionary<string, WeaponGeneral> read = new(StringComparer.Ordinal);
+        private readonly HashSet<string> reading = new(StringComparer.Ordinal);
+
+        public WeaponGeneral Resolve(string name, ContentReader r, string field)
+        {
+            if (read.TryGetValue(name, out var done)) return done;
+            var path = Path.Combine(folder, name + ".json");
+            if (name.Length == 0 || name.IndexOfAny(['/', '\\', '.']) >= 0 || !File.Exists(path))
+                throw r.Fail(field, $"\"{name}\" is no child template of {ChildFolder}");
+            if (!reading.Add(name)) throw r.Fail(field, $"\"{name}\" splits into itself");
+            var template = Parse(File.ReadAllText(path), $"{ChildFolder}/{name}.json", soundKeys, null, Resolve, isChild: true);
+            reading.Remove(name);
+            read[name] = template;
+            return template;
+        }
     }
 
     private static void ReadTiers(ContentReader r, JsonElement root, BigShot big, HashSet<WeaponEffectType> effects)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Game.Battle.Terrain;
@@ -46,37 +47,43 @@ public sealed class WeaponSweep
         return new WeaponSweep(WeaponHarness.Create(content, definitions, seed), templates, seed);
     }
 
-    public List<SweepKindResult> Run(IEnumerable<WeaponType>? kinds = null)
+    /// <summary>
+    /// The sweep as a timed routine: each shot flies in the engine's physics steps (the harness level steps its
+    /// weapons there), so splits and other timed waits run as in a battle. Results are appended as kinds finish.
+    /// </summary>
+    public IEnumerator Run(List<SweepKindResult> results, IEnumerable<WeaponType>? kinds = null)
     {
-        var results = new List<SweepKindResult>();
-        foreach (var kind in kinds ?? templates.Available) results.Add(RunKind(kind));
-        return results;
+        foreach (var kind in (kinds ?? templates.Available).ToList())
+        {
+            var faults = new List<string>();
+            damage = 0;
+            var finished = 0;
+            var shots = 0;
+            var template = templates.Template(kind);
+            if (template == null)
+            {
+                results.Add(new SweepKindResult(kind, 0, 0, [$"{kind} has no template"]));
+                continue;
+            }
+            for (int level = 1; level <= Levels; level++)
+            {
+                foreach (var left in new[] { true, false })
+                {
+                    shots++;
+                    var ended = new bool[1];
+                    yield return Shoot(template, level, left, faults, ended);
+                    if (ended[0]) finished++;
+                }
+            }
+            results.Add(new SweepKindResult(kind, shots, finished, faults, damage));
+        }
     }
 
     /// <summary>The summary line: kinds, those whose every shot finished, and the faults.</summary>
     public static string Summary(IReadOnlyList<SweepKindResult> results) =>
         string.Create(CultureInfo.InvariantCulture, $"sweep: {results.Count} kinds, {results.Count(r => r.finished == r.shots)} finished, {results.Sum(r => r.faults.Count)} errors");
 
-    private SweepKindResult RunKind(WeaponType kind)
-    {
-        var faults = new List<string>();
-        damage = 0;
-        var finished = 0;
-        var shots = 0;
-        var template = templates.Template(kind);
-        if (template == null) return new SweepKindResult(kind, 0, 0, [$"{kind} has no template"]);
-        for (int level = 1; level <= Levels; level++)
-        {
-            foreach (var left in new[] { true, false })
-            {
-                shots++;
-                if (Shoot(template, level, left, faults)) finished++;
-            }
-        }
-        return new SweepKindResult(kind, shots, finished, faults, damage);
-    }
-
-    private bool Shoot(WeaponGeneral template, int level, bool left, List<string> faults)
+    private IEnumerator Shoot(WeaponGeneral template, int level, bool left, List<string> faults, bool[] ended)
     {
         var h = harness.Level;
         var tank = left ? harness.Left : harness.Right;
@@ -90,13 +97,8 @@ public sealed class WeaponSweep
         var errorsBefore = Log.ErrorCount;
         var cutBefore = h.CutShots;
         h.Fire();
-        var dt = Vantor.Time.FixedDeltaTime * h.Rules.weaponTimeScale;
         var guard = h.Rules.maxShotSteps + 2;
-        while (h.IsShooting && guard-- > 0)
-        {
-            h.UpdateWeapon(dt);
-            h.IsWeaponCanceled();
-        }
+        while (h.IsShooting && guard-- > 0) yield return new WaitForNextPhysicsStep();
         var label = $"level {level} {(left ? "left" : "right")}";
         var ok = h.CutShots == cutBefore && !h.IsShooting;
         if (!ok) faults.Add($"{label}: the shot did not end within its bound");
@@ -110,7 +112,7 @@ public sealed class WeaponSweep
             if (hp < 0 || hp > t.Unit.MaxHealthPoints) faults.Add($"{label}: {t.DriverID} health {hp} outside 0..{t.Unit.MaxHealthPoints}");
             if (!IsFinite(t.CachedTransform.Position)) faults.Add($"{label}: {t.DriverID} stands at a position that is not a number");
         }
-        return ok;
+        ended[0] = ok;
     }
 
     private void CheckGround(string label, List<string> faults)

@@ -1,0 +1,85 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Game;
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Game.Battle.Weapons;
+using Vantor;
+
+namespace Bench.Weapons;
+
+/// <summary>
+/// The heaviest weapon step: twenty children of one split meeting the ground in the same step around a tank,
+/// each cutting its crater, hitting and exploding through the level with its effects; the ground collider's
+/// touched segments are rebuilt once, then one physics step runs. The children are made and armed outside the
+/// measured step; they stand 250 apart, so no child's crater digs away the ground below a neighbour before it lands.
+/// </summary>
+[MemoryDiagnoser]
+public class SplitVolleyBenchmarks
+{
+    private const int Children = 20;
+
+    private HeadlessHost host = null!;
+    private WeaponHarness harness = null!;
+    private WeaponGeneral child = null!;
+    private Vector2[] pristine = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        var templates = WeaponTemplateLoader.LoadShipped();
+        TankServices.Weapons = templates;
+        var rows = templates.Template(WeaponType.Splitter)!.LevelRows!;
+        child = (WeaponGeneral)rows[0].weaponSpawnObjects[0].spawnWeapon;
+        harness = WeaponHarness.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), seed: 4);
+        pristine = (Vector2[])harness.Terrain.StartTerrainPoints.Clone();
+    }
+
+    [IterationSetup]
+    public void Arm()
+    {
+        var level = harness.Level;
+        Array.Copy(pristine, harness.Terrain.StartTerrainPoints, pristine.Length);
+        harness.Terrain.TerrainCollider.SetPath(0, harness.Terrain.StartTerrainPoints);
+        harness.FlushGround();
+        foreach (var t in level.Tanks) t.Unit.InitializeTank();
+        var centre = harness.Right.CachedTransform.Position.X;
+        for (int i = 0; i < Children; i++)
+        {
+            var x = centre - 2375f + i * 250f;
+            // The first thing below (ground or tank), found by a ray: the route lookup is coarser than the surface.
+            var y = Physics2D.RaycastAllShapes(new Vector2(x, 6000f), -Vector2.UnitY, 8000f)[0].Point.Y + 120f;
+            var copy = EngineObject.Instantiate(child.SceneObject, level.Transform);
+            var w = copy.GetComponent<WeaponGeneral>()!;
+            w.weaponType = WeaponType.Splitter;
+            w.TankOwner = harness.Left;
+            w.CachedTransform.Position = new Vector3(x, y, 0f);
+            w.SetStartMoveParametrs(-90f, 0f, 9000f, 0f);
+            level.WeaponsAddQueue.Add(w);
+        }
+        level.RebuildWeapons();
+        // A short first step starts every child and arms its exact contact test.
+        level.UpdateWeapon(0.001f);
+    }
+
+    [Benchmark(Description = "20 children of one split exploding in one step, one collider rebuild, one physics step")]
+    public int Volley()
+    {
+        var level = harness.Level;
+        level.UpdateWeapon(0.026f);
+        harness.FlushGround();
+        Physics2D.World.Step(0.02f);
+        var left = level.weapons.Count + level.WeaponsAddQueue.Count;
+        foreach (var w in level.weapons) w.IsNeedDestroy = true;
+        level.UpdateWeapon(0.001f);
+        return left;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        Vantor.Engine.Reset();
+    }
+}
