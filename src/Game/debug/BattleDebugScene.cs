@@ -46,7 +46,6 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
     private BattlefieldDebugSession? session;
     private BattlefieldRenderer? renderer;
     private Camera? camera;
-    private Vector2 framedAt;
 
     public LevelType levelType { get; set; } = LevelType.OneVsOneLevel;
     public Tank? PlayerTank => first.Count > 0 ? first[0] : null;
@@ -87,7 +86,6 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         first.Add(MakeTank(definitions[TankType.Abrams]!, "driverId10", terrain.LeftBorder + 0.35f * width, false));
         second.Add(MakeTank(definitions[TankType.AbramsEnemy]!, "driverId20", terrain.LeftBorder + 0.65f * width, true));
         camera.Transform.Position = FramePoint(-1000f);
-        framedAt = new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y);
     }
 
     /// <summary>Where the camera looks: between the two tanks, a little above them.</summary>
@@ -243,7 +241,6 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         session.Advance(Time.DeltaTime);
         var cameraAt = new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y);
         session.Terrain.UpdateBackground(cameraAt, camera.OrthographicSize / BattlefieldDebugController.StartZoom);
-        if (renderer != null) renderer.ParallaxOffset = cameraAt - framedAt;
     }
 
     protected override void OnGui()
