@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Battle.Hud;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
@@ -46,6 +47,7 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
     private BattlefieldDebugSession? session;
     private BattlefieldRenderer? renderer;
     private Camera? camera;
+    private TrajectoryDrawer? preview;
 
     public LevelType levelType { get; set; } = LevelType.OneVsOneLevel;
     public Tank? PlayerTank => first.Count > 0 ? first[0] : null;
@@ -84,6 +86,14 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         var terrain = session.Terrain;
         var width = terrain.RightBorder - terrain.LeftBorder;
         first.Add(MakeTank(definitions[TankType.Abrams]!, "driverId10", terrain.LeftBorder + 0.35f * width, false));
+        var hud = new TankHudWidgets(first[0], TrajectoryTemplate.Load(Modules.General.ContentFile.ReadText(
+            Path.Combine(TerrainContentLoader.DefaultRoot, TrajectoryTemplate.FileName), TrajectoryTemplate.FileName)));
+        first[0].Widgets = hud;
+        preview = hud.Trajectory;
+        preview.Active = true;
+        preview.Subscribe(true);
+        preview.SetAim(first[0].WeaponAngle * MathF.PI / 180f, 0.5f, first[0].Weapons.Count > 0 ? first[0].Weapons[0].MaxVelocity : 20f);
+        new SceneObject("Trajectory preview").AddComponent<TrajectoryRenderer>().Drawer = preview;
         second.Add(MakeTank(definitions[TankType.AbramsEnemy]!, "driverId20", terrain.LeftBorder + 0.65f * width, true));
         camera.Transform.Position = FramePoint(-1000f);
     }
@@ -119,8 +129,14 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         }
     }
 
+    protected override void OnPhysicsStep()
+    {
+        if (preview is { } p && PlayerTank is { IsAlive: true }) p.CustomUpdate(Time.FixedDeltaTime);
+    }
+
     protected override void OnDestroyed()
     {
+        preview?.Destroy();
         if (TankLevelLink.Current == this) TankLevelLink.Current = null;
         if (TankServices.Online == Online) TankServices.Online = null;
     }
