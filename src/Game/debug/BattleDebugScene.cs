@@ -48,6 +48,9 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
     private BattlefieldRenderer? renderer;
     private Camera? camera;
     private TrajectoryDrawer? preview;
+    private DamageNumbers? numbers;
+
+    private static string ReadUi(string file) => Modules.General.ContentFile.ReadText(Path.Combine(TerrainContentLoader.DefaultRoot, file), file);
 
     public LevelType levelType { get; set; } = LevelType.OneVsOneLevel;
     public Tank? PlayerTank => first.Count > 0 ? first[0] : null;
@@ -86,15 +89,17 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         var terrain = session.Terrain;
         var width = terrain.RightBorder - terrain.LeftBorder;
         first.Add(MakeTank(definitions[TankType.Abrams]!, "driverId10", terrain.LeftBorder + 0.35f * width, false));
-        var hud = new TankHudWidgets(first[0], TrajectoryTemplate.Load(Modules.General.ContentFile.ReadText(
-            Path.Combine(TerrainContentLoader.DefaultRoot, TrajectoryTemplate.FileName), TrajectoryTemplate.FileName)));
-        first[0].Widgets = hud;
+        second.Add(MakeTank(definitions[TankType.AbramsEnemy]!, "driverId20", terrain.LeftBorder + 0.65f * width, true));
+        numbers = new DamageNumbers(DamageNumbersTemplate.Load(ReadUi(DamageNumbersTemplate.FileName)));
+        new SceneObject("Floating labels").AddComponent<FloatingLabelRenderer>().Numbers = numbers;
+        var trajectory = TrajectoryTemplate.Load(ReadUi(TrajectoryTemplate.FileName));
+        foreach (var tank in first.Concat(second)) tank.Widgets = new TankHudWidgets(tank, trajectory, numbers);
+        var hud = (TankHudWidgets)first[0].Widgets!;
         preview = hud.Trajectory;
         preview.Active = true;
         preview.Subscribe(true);
         preview.SetAim(first[0].WeaponAngle * MathF.PI / 180f, 0.5f, first[0].Weapons.Count > 0 ? first[0].Weapons[0].MaxVelocity : 20f);
         new SceneObject("Trajectory preview").AddComponent<TrajectoryRenderer>().Drawer = preview;
-        second.Add(MakeTank(definitions[TankType.AbramsEnemy]!, "driverId20", terrain.LeftBorder + 0.65f * width, true));
         camera.Transform.Position = FramePoint(-1000f);
     }
 
@@ -132,6 +137,7 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
     protected override void OnPhysicsStep()
     {
         if (preview is { } p && PlayerTank is { IsAlive: true }) p.CustomUpdate(Time.FixedDeltaTime);
+        numbers?.Step(Time.FixedDeltaTime);
     }
 
     protected override void OnDestroyed()

@@ -66,6 +66,8 @@ public static class ContentCheck
             }),
             ("trajectory preview", Game.Battle.Hud.TrajectoryTemplate.FileName, (root, _) => Game.Battle.Hud.TrajectoryTemplate.Load(
                 ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.TrajectoryTemplate.FileName), Game.Battle.Hud.TrajectoryTemplate.FileName))),
+            ("damage numbers", Game.Battle.Hud.DamageNumbersTemplate.FileName, (root, _) => Game.Battle.Hud.DamageNumbersTemplate.Load(
+                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.DamageNumbersTemplate.FileName), Game.Battle.Hud.DamageNumbersTemplate.FileName))),
             ("battle camera", CameraContentLoader.FilePath, (root, _) => CameraContentLoader.LoadFromFolder(root)),
             ("opponent tables", OpponentTables.TablesFile, (root, _) => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile)),
             ("platform meta-data", "config/" + Modules.Android.Library.UtilitiesLibrary.MetaDataFileName, (root, _) =>

@@ -5,22 +5,26 @@ using Game.Battle.Weapons;
 namespace Game.Battle.Hud;
 
 /// <summary>
-/// The widgets that follow one tank. The trajectory preview is real; the info bar, the aim arc and the floating
-/// numbers keep the plain state of <see cref="PlainTankWidgets"/> until their own widgets arrive.
+/// The widgets that follow one tank. The trajectory preview and the floating numbers are real; the info bar and
+/// the aim arc keep the plain state of <see cref="PlainTankWidgets"/> until their own widgets arrive.
 /// </summary>
 public sealed class TankHudWidgets : ITankWidgets
 {
     private readonly PlainTankWidgets plain = new();
     private readonly Tank tank;
 
-    public TankHudWidgets(Tank tank, TrajectoryTemplate trajectory)
+    public TankHudWidgets(Tank tank, TrajectoryTemplate trajectory, DamageNumbers? numbers = null)
     {
         this.tank = tank;
+        Numbers = numbers;
         Trajectory = new TrajectoryDrawer(trajectory) { ParentTank = tank };
         Trajectory.Init();
     }
 
     public TrajectoryDrawer Trajectory { get; }
+
+    /// <summary>The battle's floating labels, shared by every tank.</summary>
+    public DamageNumbers? Numbers { get; }
     public PlainTankWidgets Plain => plain;
 
     public float HealthRatio { get => plain.HealthRatio; set => plain.HealthRatio = value; }
@@ -29,9 +33,17 @@ public sealed class TankHudWidgets : ITankWidgets
     public void HideWaitAnimation() => plain.HideWaitAnimation();
     public void ShowWaitAnimationWithDelay(float delay) => plain.ShowWaitAnimationWithDelay(delay);
     public void ShowDamage(DamageInfo? damageInfo, float damage, bool isDecreaseDamage) => plain.ShowDamage(damageInfo, damage, isDecreaseDamage);
-    public void ShowDamage(DamageInfo? damageInfo, float damage, bool isDecreaseDamage, Vector3 position, float scale) =>
+    public void ShowDamage(DamageInfo? damageInfo, float damage, bool isDecreaseDamage, Vector3 position, float scale)
+    {
         plain.ShowDamage(damageInfo, damage, isDecreaseDamage, position, scale);
-    public void ShowWeaponName(string text) => plain.ShowWeaponName(text);
+        Numbers?.ShowDamage(damage, isDecreaseDamage, position, scale, GameManager.RetinaMultiplier);
+    }
+
+    public void ShowWeaponName(string text)
+    {
+        plain.ShowWeaponName(text);
+        Numbers?.ShowWeaponName(text, tank.WeaponSpawnPoint, GameManager.RetinaMultiplier);
+    }
     public void SetAim(float angle, float dragRatio) => plain.SetAim(angle, dragRatio);
     public void SetAimFlipped(bool flipped) => plain.SetAimFlipped(flipped);
     public void RefreshBodyEffects(int healthPoints, int maxHealthPoints) => plain.RefreshBodyEffects(healthPoints, maxHealthPoints);

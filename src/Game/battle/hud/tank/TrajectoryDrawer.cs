@@ -49,19 +49,12 @@ public sealed class TrajectoryTemplate
         foreach (var (v, name) in new[] { (t.transitionFadePercentStart, "transitionFadePercentStart"), (t.transitionFadePercentEnd, "transitionFadePercentEnd"), (t.transitionScalePercentEnd, "transitionScalePercentEnd") })
             if (!(v > 0f) || v > 1f) Fail(file, name, "must lie in (0, 1]");
         foreach (var (v, name) in new[] { (t.colorForPrevDots, "colorForPrevDots"), (t.tutorialColor, "tutorialColor") })
-            if (ParseColor(v) == null) Fail(file, name, $"'{v}' is not a colour #RRGGBB or #RRGGBBAA");
+            if (HudColor.Parse(v) == null) Fail(file, name, $"'{v}' is not a colour #RRGGBB or #RRGGBBAA");
         return t;
     }
 
-    public Color32 PrevDotsColor => ParseColor(colorForPrevDots) ?? new Color32(255, 255, 255, 255);
-    public Color32 TutorialDotsColor => ParseColor(tutorialColor) ?? new Color32(255, 255, 255, 255);
-
-    private static Color32? ParseColor(string s)
-    {
-        if (s.Length is not (7 or 9) || s[0] != '#' || !uint.TryParse(s.AsSpan(1), System.Globalization.NumberStyles.HexNumber, null, out var v)) return null;
-        if (s.Length == 7) v = (v << 8) | 0xFF;
-        return new Color32((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
-    }
+    public Color32 PrevDotsColor => HudColor.Of(colorForPrevDots);
+    public Color32 TutorialDotsColor => HudColor.Of(tutorialColor);
 
     private static void Fail(string file, string field, string problem) => ContentFile.Report(new ContentFileException(file, $"field '{field}'", problem));
 }
