@@ -76,6 +76,8 @@ public static class Program
         // The engine has just been reset by the host: the main thread and the asset table are recorded now.
         Modules.General.ThreadDispatcher.Initialize();
         Modules.General.GUIDMapper.RuntimeInitialize();
+        // The cheat pages are registered in every build; only a debug build shows their menu.
+        SceneManager.RunAfterFirstSceneLoad(Game.Cheats.CheatMenuInitializer.RegisterMenus);
         Game.StartupScene.Register();
         Game.Debug.DebugScenes.RegisterAll();
         var scene = options.Scene ?? Game.StartupScene.SceneName;

@@ -11,6 +11,7 @@ namespace Game.Debug;
 /// plays turn after turn against a tank that never moves or fires. Each turn shows its drive, the arc of its aim to
 /// the ground and a log line; 1, 2 and 3 choose the Default, Easy and fake-user opponent, 4 makes its turns miss.
 /// The battle's generator comes from the run's seed, so a seed gives the same log every run, headless or windowed.
+/// In a debug build each landing leaves the explosion marker and the cheat menu's "Match" page acts on this battle.
 /// </summary>
 public static class OpponentDebugScene
 {
@@ -24,6 +25,10 @@ public static class OpponentDebugScene
         var cameraObject = new SceneObject("Opponent camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = OpponentDebugController.Zoom;
+        camera.CullingMask = ~Layers.MaskOf(StartupScene.GuiLayer);
+        // The debug build's markers where shells land and its cheat menu (Match acts on this battle).
+        DebugSwitches.Install();
+        Game.Cheats.CheatMenuBehaviour.AddWithOwnCamera(StartupScene.GuiLayer);
         var root = new SceneObject("Opponent debug");
         var controller = root.AddComponent<OpponentDebugController>();
         TankServices.Weapons = weapons;

@@ -27,9 +27,15 @@ public static class WeaponsDebugScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = WeaponsDebugController.ViewHalfHeight;
         cameraObject.Transform.Position = new Vector3(0f, 2600f, -1000f);
+        camera.CullingMask = ~Layers.MaskOf(StartupScene.GuiLayer);
+        // The debug build's explosion markers and its cheat menu (Match acts on this battle's tanks).
+        var debug = DebugSwitches.Install();
+        Game.Cheats.CheatMenuBehaviour.AddWithOwnCamera(StartupScene.GuiLayer);
         var root = new SceneObject("Weapons debug");
         var controller = root.AddComponent<WeaponsDebugController>();
-        controller.Setup(new WeaponsSandbox(content, definitions, seed, templates), camera);
+        var sandbox = new WeaponsSandbox(content, definitions, seed, templates);
+        sandbox.Harness.Level.Exploded += explosion => debug.DrawDamageCircle(explosion);
+        controller.Setup(sandbox, camera);
         return controller;
     }
 }

@@ -66,7 +66,11 @@ public static class StartupScene
             Template<AnalyticsManager>(),
             Template<ProgressManager>(),
             Template<QzInternetReachabilityManager>(),
-            Template<DebugManager>(d => d.skipTutorial = Current.SkipTutorial),
+            Template<DebugManager>(d =>
+            {
+                DebugSwitches.LoadShipped().ApplyTo(d);
+                d.skipTutorial |= Current.SkipTutorial;
+            }),
             Template<LevelManager>(l =>
             {
                 l.garageBackgroundShapri = SceneObject.CreateTemplate("GarageBackground").AddComponent<GarageBackground>();
@@ -153,6 +157,8 @@ public static class StartupScene
         gui.switchScreen = BuildCurtain(guiObject);
         gui.splashLoader = BuildSplash(guiObject, guiCamera);
         Child(guiObject, "Toast", new Vector3(0f, -480f, -95f)).AddComponent<ToastView>();
+        // In front of every screen and popup; it removes itself in a release build.
+        Child(guiObject, "CheatMenu", new Vector3(0f, 0f, -97f)).AddComponent<Game.Cheats.CheatMenuBehaviour>();
         guiObject.SetActive(true);
     }
 

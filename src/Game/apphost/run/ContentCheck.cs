@@ -43,6 +43,7 @@ public static class ContentCheck
         public Dictionary<string, string>? English;
         public IReadOnlyList<CurvesData>? Curves;
         public MetaData? Meta;
+        public BattlefieldContent? Battlefield;
         public Game.UI.Menu.GarageContent? Garage;
     }
 
@@ -77,6 +78,7 @@ public static class ContentCheck
             }),
             ("service settings", "resources", (root, _) => Modules.Analytics.ServiceSettingsFiles.Check(root)),
             ("locations", TerrainContentLoader.Folder, (root, loaded) => loaded.Locations = TerrainContentLoader.LoadFromFolder(root)),
+            ("battlefield", BattlefieldContentLoader.FilePath, (root, loaded) => loaded.Battlefield = BattlefieldContentLoader.LoadFromFolder(root)),
             ("sound", SoundLibraryLoader.LibraryFile, (root, loaded) =>
                 loaded.Sounds = SoundLibraryLoader.Parse(ContentFile.ReadText(Path.Combine(root, SoundLibraryLoader.LibraryFile), SoundLibraryLoader.LibraryFile), SoundLibraryLoader.LibraryFile)),
             ("effects", EffectLibrary.LibraryFile, (root, loaded) => loaded.Effects = EffectLibrary.Load(Path.Combine(root, EffectLibrary.LibraryFile), EffectLibrary.LibraryFile)),
@@ -85,6 +87,8 @@ public static class ContentCheck
                 if (InitializationQueueConfiguration.Load(root, _ => new object()) is null)
                     throw new ContentFileException(InitializationQueueConfiguration.ConfigurationFile, "(file)", "is missing");
             }),
+            ("debug switches", DebugSwitches.FilePath, (root, _) =>
+                DebugSwitches.Parse(ContentFile.ReadText(Path.Combine(root, DebugSwitches.FilePath), DebugSwitches.FilePath), DebugSwitches.FilePath, debugBuild: true)),
             ("weapon shot rules", WeaponShotRules.Folder + "/" + WeaponShotRules.File, (root, _) =>
                 WeaponShotRules.Load(Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File))),
             ("weapon templates", WeaponTemplateLoader.Folder, (root, _) => WeaponTemplateLoader.LoadShipped(root)),
@@ -129,6 +133,18 @@ public static class ContentCheck
     /// <summary>The names one file gives that another must define.</summary>
     private static void CheckReferences(Loaded loaded)
     {
+        if (loaded.Battlefield is { } battlefield && loaded.Locations is { } locations)
+            BattlefieldContentLoader.CheckLocations(battlefield, locations);
+        if (loaded.Battlefield is { } field && loaded.Sounds is { } library)
+        {
+            var keys = library.SelectMany(c => c.AudioItems).Select(i => i.Name).ToHashSet(StringComparer.Ordinal);
+            for (var i = 0; i < field.objectKinds.Count; i++)
+            {
+                var key = field.objectKinds[i].destroySoundKey;
+                if (key.Length > 0 && !keys.Contains(key))
+                    ContentFile.Report(new ContentFileException(BattlefieldContentLoader.FilePath, $"objectKinds[{i}].destroySoundKey", $"names \"{key}\", which {SoundLibraryLoader.LibraryFile} does not define"));
+            }
+        }
         if (loaded.Effects is { } effects && loaded.Sounds is { } sounds)
         {
             var soundKeys = sounds.SelectMany(c => c.AudioItems).Select(i => i.Name).ToHashSet(StringComparer.Ordinal);

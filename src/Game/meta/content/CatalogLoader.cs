@@ -99,7 +99,14 @@ public static class CatalogLoader
                 tankName = tankNames.GetValueOrDefault((int)type)?.name ?? type.ToString(),
                 buyType = buyType,
                 enoughCardsForLevel = rows,
-                tankStoreItem = new TankStoreItem { priceCoins = price, buyType = buyType },
+                tankStoreItem = new TankStoreItem
+                {
+                    shopItemID = entry.TryGetProperty("shopItemID", out var id) && id.ValueKind == JsonValueKind.String && id.GetString() is { Length: > 0 } named
+                        ? named
+                        : TankStoreItem.DefaultShopItemId(type),
+                    priceCoins = price,
+                    buyType = buyType,
+                },
             });
         }
 

@@ -3,7 +3,7 @@ using Modules.General;
 using Vantor;
 
 // Stand-ins for the managers and battle types the game does not have yet (the level kinds,
-// the debug switches, the promo links). Each offers only what start-up and the level manager
+// the promo links). Each offers only what start-up and the level manager
 // call, answers neutrally and gives way to the real manager when it comes.
 
 namespace Game
@@ -83,29 +83,6 @@ namespace Game
     public static class MultiplayerManager
     {
         public static bool IsAvaliable => false;
-    }
-
-    /// <summary>The developers' switches the shell reads; all off unless the scene sets them.</summary>
-    public class DebugManager : SingletonSkiron<DebugManager>
-    {
-        public bool skipTutorial;
-        public bool isEnableDebugWeaponTypes;
-        public WeaponType[] debugWeaponTypes = Array.Empty<WeaponType>();
-        private int[] debugWeaponTypesInt = Array.Empty<int>();
-
-        public bool SkipTutorial => skipTutorial || CustomPlayerPrefs.GetBool("is_debug_feature_activated", false);
-
-        public bool IsEnableDebugWeaponTypes => isEnableDebugWeaponTypes;
-
-        public int[] DebugWeaponTypes
-        {
-            get
-            {
-                if (debugWeaponTypesInt.Length == 0) debugWeaponTypesInt = debugWeaponTypes.Select(t => (int)t).ToArray();
-                return debugWeaponTypesInt;
-            }
-            set => debugWeaponTypesInt = value ?? Array.Empty<int>();
-        }
     }
 }
 

@@ -12,6 +12,9 @@ public sealed class BattlefieldRenderer : Renderer
 
     public BattlefieldPicture? Picture { get; set; }
 
+    /// <summary>Layers drawn over the picture in place (the battlefield's life), when set.</summary>
+    public BattlefieldLifePicture? Life { get; set; }
+
     public override void Draw(IDrawList list)
     {
         var picture = Picture;
@@ -19,6 +22,8 @@ public sealed class BattlefieldRenderer : Renderer
         foreach (var (layer, backdrop) in picture.Backdrop)
             if (!layer.IsDestroyed && layer.Active) Fill(list, backdrop, layer.Position.X, layer.Position.Y, layer.Scale);
         foreach (var layer in picture.Layers) Fill(list, layer, 0f, 0f, 1f);
+        if (Life != null)
+            foreach (var layer in Life.Layers) Fill(list, layer, 0f, 0f, 1f);
     }
 
     private void Fill(IDrawList list, PictureLayer layer, float x, float y, float scale)
