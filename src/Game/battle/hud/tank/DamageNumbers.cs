@@ -114,8 +114,16 @@ public sealed class DamageNumbers(DamageNumbersTemplate template)
 
     static DamageNumbers() => Engine.Resetting += () => OnDamagedOverTankShowed = null;
 
+    // Hits are small numbers: their texts are made once, so a battle's labels stop allocating once seen.
+    private static readonly string?[] SmallNumbers = new string?[1000];
+
     /// <summary>The damage as its label writes it: rounded half to even, a plain integer.</summary>
-    public static string Format(float damage) => ((long)MathF.Round(damage, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
+    public static string Format(float damage)
+    {
+        long n = (long)MathF.Round(damage, MidpointRounding.ToEven);
+        if (n is >= 0 and < 1000) return SmallNumbers[n] ??= n.ToString(CultureInfo.InvariantCulture);
+        return n.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>A hit's or a repair's number at <paramref name="position"/>; its burst and spin are cosmetic draws.</summary>
     public void ShowDamage(float damage, bool isDecreaseDamage, Vector3 position, float scale, float retinaMultiplier)

@@ -13,8 +13,10 @@ public sealed class FloatingLabelRenderer : Renderer
         var numbers = Numbers;
         if (numbers == null) return;
         float size = numbers.Template.fontSize;
-        foreach (var label in numbers.Labels)
+        var labels = numbers.Labels;
+        for (int i = 0; i < labels.Count; i++)
         {
+            var label = labels[i];
             if (label.Alpha <= 0f) continue;
             var c = label.Color;
             var color = new Color32(c.r, c.g, c.b, (byte)(c.a * Math.Clamp(label.Alpha, 0f, 1f)));

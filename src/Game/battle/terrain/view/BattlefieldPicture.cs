@@ -76,7 +76,9 @@ public sealed class BattlefieldPicture
 
     private readonly List<(BackgroundLayer layer, PictureLayer picture)> backdrop = new();
 
-    public IReadOnlyList<PictureLayer> Layers => new[] { walls, ground, decals, outline, rims, grass };
+    private PictureLayer[]? layers;
+
+    public IReadOnlyList<PictureLayer> Layers => layers ??= new[] { walls, ground, decals, outline, rims, grass };
 
     /// <summary>The backdrop's layers with their shapes painted around their own origin, farthest first.</summary>
     public IReadOnlyList<(BackgroundLayer layer, PictureLayer picture)> Backdrop => backdrop;

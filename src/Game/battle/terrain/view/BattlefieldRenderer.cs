@@ -19,9 +19,14 @@ public sealed class BattlefieldRenderer : Renderer
     {
         var picture = Picture;
         if (picture == null) return;
-        foreach (var (layer, backdrop) in picture.Backdrop)
-            if (!layer.IsDestroyed && layer.Active) Fill(list, backdrop, layer.Position.X, layer.Position.Y, layer.Scale);
-        foreach (var layer in picture.Layers) Fill(list, layer, 0f, 0f, 1f);
+        var backdrop = picture.Backdrop;
+        for (int i = 0; i < backdrop.Count; i++)
+        {
+            var (layer, shape) = backdrop[i];
+            if (!layer.IsDestroyed && layer.Active) Fill(list, shape, layer.Position.X, layer.Position.Y, layer.Scale);
+        }
+        var field = picture.Layers;
+        for (int i = 0; i < field.Count; i++) Fill(list, field[i], 0f, 0f, 1f);
         if (Life != null)
             foreach (var layer in Life.Layers) Fill(list, layer, 0f, 0f, 1f);
     }
