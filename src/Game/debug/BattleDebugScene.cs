@@ -99,7 +99,8 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         numbers = new DamageNumbers(DamageNumbersTemplate.Load(ReadUi(DamageNumbersTemplate.FileName)));
         new SceneObject("Floating labels").AddComponent<FloatingLabelRenderer>().Numbers = numbers;
         var trajectory = TrajectoryTemplate.Load(ReadUi(TrajectoryTemplate.FileName));
-        foreach (var tank in first.Concat(second)) tank.Widgets = new TankHudWidgets(tank, trajectory, numbers);
+        var aim = AimTemplate.Load(ReadUi(AimTemplate.FileName));
+        foreach (var tank in first.Concat(second)) tank.Widgets = new TankHudWidgets(tank, trajectory, numbers, aim);
         var hud = (TankHudWidgets)first[0].Widgets!;
         preview = hud.Trajectory;
         preview.Active = true;
