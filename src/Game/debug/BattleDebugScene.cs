@@ -100,7 +100,13 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         new SceneObject("Floating labels").AddComponent<FloatingLabelRenderer>().Numbers = numbers;
         var trajectory = TrajectoryTemplate.Load(ReadUi(TrajectoryTemplate.FileName));
         var aim = AimTemplate.Load(ReadUi(AimTemplate.FileName));
-        foreach (var tank in first.Concat(second)) tank.Widgets = new TankHudWidgets(tank, trajectory, numbers, aim);
+        foreach (var tank in first.Concat(second))
+        {
+            tank.Widgets = new TankHudWidgets(tank, trajectory, numbers, aim);
+            // As a new battle's tanks start: the aim at its starting angle and half power.
+            tank.Widgets.SetAim(tank.WeaponAngle, 0.5f);
+            tank.Widgets.SetTargetInfo(tank.WeaponAngle, 0.5f);
+        }
         var hud = (TankHudWidgets)first[0].Widgets!;
         preview = hud.Trajectory;
         preview.Active = true;
@@ -327,7 +333,8 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
             Gui.Label(new Rect(x, y + 60 + row * 30, w, h),
                 $"{tank.DriverID}: health {tank.HealthPoints}/{tank.MaxHealthPoints}  fuel {engine?.GasTankVolume ?? 0f:0}  speed {engine?.Speed ?? 0f:0}  {tank.MovingState}");
         }
-        Gui.Label(new Rect(x, y + 120, w, h), $"graves {Graves.Count}  round {RoundNumber}");
+        var aimText = PlayerTank?.Widgets is TankHudWidgets { TargetInfo: { } info } ? $"  aim {info.AngleText}  power {info.PowerText}" : "";
+        Gui.Label(new Rect(x, y + 120, w, h), $"graves {Graves.Count}  round {RoundNumber}{aimText}");
         if (life == null) return;
         Gui.Label(new Rect(x, y + 150, w, h), $"E lay {BattlefieldLifeSession.EffectKinds[life.EffectIndex].name} (Tab), M mine, N next round");
         Gui.Label(new Rect(x, y + 180, w, h), $"objects {life.Objects.ObjectsOnTerrainList.Count}  crates {life.Bonus.BonusBoxes.Count}  mines {life.Effects.MinesOnTerrain.Count}  stones {session?.Terrain.stonesOnScene.Count}");
