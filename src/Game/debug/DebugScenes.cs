@@ -20,6 +20,7 @@ public static class DebugScenes
         (BattlefieldDebugScene.SceneName, () => BattlefieldDebugScene.Register()),
         (GarageDebugScene.SceneName, GarageDebugScene.Register),
         (BattleDebugScene.SceneName, () => BattleDebugScene.Register()),
+        (BattleFlowDebugScene.SceneName, BattleFlowDebugScene.Register),
         (OpponentDebugScene.SceneName, () => OpponentDebugScene.Register()),
         (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
         (PlatformDebugScene.SceneName, PlatformDebugScene.Register),

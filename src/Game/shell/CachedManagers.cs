@@ -39,6 +39,7 @@ public static class CachedManagers
     private static GiftManager? giftManager;
     private static EventsManager? eventsManager;
     private static CardsManager? cardsManager;
+    private static RouletteManager? rouletteManager;
     private static AchivementsManager? achivementsManager;
 
     static CachedManagers()
@@ -98,6 +99,8 @@ public static class CachedManagers
 
     public static CardsManager CardsManager => Find(ref cardsManager);
 
+    public static RouletteManager RouletteManager => Find(ref rouletteManager);
+
     public static AchivementsManager AchivementsManager => Find(ref achivementsManager);
 
     /// <summary>The kept manager while it lives; otherwise whatever its singleton answers now, kept.</summary>
@@ -135,6 +138,7 @@ public static class CachedManagers
         giftManager = null;
         eventsManager = null;
         cardsManager = null;
+        rouletteManager = null;
         achivementsManager = null;
     }
 }

@@ -40,7 +40,7 @@ public static class StartupScene
 
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);
 
-    private static void Build(Scene scene)
+    public static void Build(Scene scene)
     {
         // The debug overlay exists from the first scene on; in a release build it removes itself.
         _ = CustomGUI.Instance;
@@ -87,6 +87,7 @@ public static class StartupScene
             Template<NotificationManager>(),
             Template<GiftManager>(),
             Template<CardsManager>(),
+            Template<RouletteManager>(),
             Template<AchivementsManager>(),
             Template<SubscriptionManager>(),
             Template<Modules.Social.GameCenterManager>(),
@@ -94,6 +95,13 @@ public static class StartupScene
 
         BuildInterface();
         root.SetActive(true);
+    }
+
+    private static T ScreenTemplate<T>(string name) where T : GUIScreen, new()
+    {
+        var template = SceneObject.CreateTemplate(name);
+        template.Layer = GuiLayer;
+        return template.AddComponent<T>();
     }
 
     /// <summary>The language tables, kept across scene loads.</summary>
@@ -133,6 +141,8 @@ public static class StartupScene
         var menu = SceneObject.CreateTemplate("MainMenuScreen");
         menu.Layer = GuiLayer;
         screens.screens.Add(menu.AddComponent<MainMenuScreen>());
+        screens.screens.Add(ScreenTemplate<Game.Battle.Hud.ResultScreen>("ResultScreen"));
+        screens.screens.Add(ScreenTemplate<Game.Battle.Hud.VersusScreen>("VersusScreen"));
         gui.screenManager = screens;
 
         var popups = Child(guiObject, "Popups").AddComponent<GUIPopupManager>();
@@ -146,6 +156,7 @@ public static class StartupScene
             {
                 PopupType.OpenWeapon => template.AddComponent<GetWeaponPopup>(),
                 PopupType.DiamondMembershipReward => template.AddComponent<DiamondMebershipRewardPopup>(),
+                PopupType.Roulette => template.AddComponent<RoulettePopup>(),
                 _ => template.AddComponent<PlaceholderPopup>(),
             };
             popup.typePopup = type;

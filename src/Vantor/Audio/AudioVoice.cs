@@ -7,7 +7,7 @@ namespace Vantor;
 /// keeps this clock itself, so the silent device used without a sound card and the real one agree on when
 /// a sound ends.
 /// </summary>
-public sealed class AudioVoice
+public sealed class AudioVoice : IVoiceSettingsTarget
 {
     private AudioClip? clip;
     private float time;
@@ -72,19 +72,10 @@ public sealed class AudioVoice
     public VoiceSettings Settings
     {
         get => new(Mute, Priority, volume, pitch, pan, SpatialBlend, Spread, MinDistance, MaxDistance);
-        set
-        {
-            Mute = value.Mute;
-            Priority = value.Priority;
-            Volume = value.Volume;
-            Pitch = value.Pitch;
-            PanStereo = value.Pan;
-            SpatialBlend = value.SpatialBlend;
-            Spread = value.Spread;
-            MinDistance = value.MinDistance;
-            MaxDistance = value.MaxDistance;
-        }
+        set => value.ApplyTo(this);
     }
+
+    float IVoiceSettingsTarget.Pan { set => PanStereo = value; }
     /// <summary>0 is the most important, 256 the least; over the voice limit the least important go quiet.</summary>
     public int Priority { get; set; } = 128;
     public AudioMixerGroup? OutputGroup { get; set; }

@@ -76,10 +76,7 @@ public static class Mathf
     /// <summary>A critically damped spring toward the target (the usual camera follow).</summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var (omega, exp) = Spring(ref smoothTime, deltaTime);
         var change = current - target;
         var original = target;
         var maxChange = maxSpeed * smoothTime;
@@ -105,10 +102,7 @@ public static class Mathf
     /// </summary>
     public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var (omega, exp) = Spring(ref smoothTime, deltaTime);
         var change = current - target;
         var original = target;
         var maxChange = maxSpeed * smoothTime;
@@ -124,6 +118,15 @@ public static class Mathf
             velocity = (output - original) / deltaTime;
         }
         return output;
+    }
+
+    /// <summary>The spring's stiffness for the smoothing time (kept above zero) and its decay over one step.</summary>
+    private static (float Omega, float Exp) Spring(ref float smoothTime, float deltaTime)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        return (omega, 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x));
     }
 
     /// <summary>Rounds to the nearest whole number, ties to even.</summary>

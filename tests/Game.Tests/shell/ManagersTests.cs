@@ -108,7 +108,9 @@ public sealed class ManagersTests : StartupKit
     {
         StartAtMenu();
         Game.CurrentGameState = GameState.Versus;
-        Host.StepSeconds(1f);
+        // The versus screen hands over to the battle 0.6 s after it shows: ask while it is up.
+        Assert.True(Host.StepUntil(() => global::Game.UI.Toolkit.GUIScreenManager.Instance.VersusScreen != null, 120));
+        Assert.Equal(GameState.Versus, Game.CurrentGameState);
         var restarts = new List<double>();
         LevelManager.OnRestartLevel += () => restarts.Add(Time.TimeAsDouble);
         var asked = Time.TimeAsDouble;

@@ -53,6 +53,7 @@ public static class ContentCheck
         {
             ("interface curves", "ui/curves.json", (root, loaded) =>
                 loaded.Curves = GuiCurveTable.Load(ContentFile.ReadText(Path.Combine(root, "ui", "curves.json"), GuiCurveTable.FileName))),
+            ("battle screens", Game.Battle.Hud.BattleScreensContent.FilePath, (root, _) => Game.Battle.Hud.BattleScreensContent.LoadFolder(root)),
             ("catalog", "catalog", (root, loaded) =>
             {
                 var folder = Path.Combine(root, "catalog");
@@ -94,7 +95,11 @@ public static class ContentCheck
             ("weapon shot rules", WeaponShotRules.Folder + "/" + WeaponShotRules.File, (root, _) =>
                 WeaponShotRules.Load(Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File))),
             ("weapon templates", WeaponTemplateLoader.Folder, (root, _) => WeaponTemplateLoader.LoadShipped(root)),
-            ("meta-game tables", "meta", (root, loaded) => loaded.Meta = MetaContentLoader.LoadFolder(Path.Combine(root, "meta"))),
+            ("meta-game tables", "meta", (root, loaded) =>
+            {
+                ContentFile.Part(() => RouletteTablesLoader.LoadFolder(Path.Combine(root, "meta")));
+                loaded.Meta = MetaContentLoader.LoadFolder(Path.Combine(root, "meta"));
+            }),
             ("garage", Game.UI.Menu.GarageContentLoader.FilePath, (root, loaded) => loaded.Garage = Game.UI.Menu.GarageContentLoader.LoadFromFolder(root)),
             ("menu", Game.UI.Menu.MenuContentLoader.FilePath, (root, _) => Game.UI.Menu.MenuContentLoader.LoadFromFolder(root)),
             ("lang", LanguageTables.EnglishPath, (root, loaded) =>

@@ -65,7 +65,7 @@ public class SoundFader
 /// with a fade-in, follows the library's volumes every frame, fades out when stopped, and goes back to its pool
 /// once finished.
 /// </summary>
-public class SoundObject : Behaviour
+public class SoundObject : Behaviour, IVoiceSettingsTarget
 {
     private static readonly List<SoundObject> registry = new();
     private static readonly EndOfFrameDriver driver = new();
@@ -126,18 +126,7 @@ public class SoundObject : Behaviour
     public VoiceSettings Settings
     {
         get => new(mute, priority, volume, pitch, pan, spatialBlend, spread, minDistance, maxDistance);
-        set
-        {
-            Mute = value.Mute;
-            priority = value.Priority;
-            Volume = value.Volume;
-            Pitch = value.Pitch;
-            Pan = value.Pan;
-            SpatialBlend = value.SpatialBlend;
-            Spread = value.Spread;
-            MinDistance = value.MinDistance;
-            MaxDistance = value.MaxDistance;
-        }
+        set => value.ApplyTo(this);
     }
 
     public float ZAxisPosition { get => zAxisPosition; set { if (zAxisPosition == value) return; isDirty = true; zAxisPosition = value; ApplyZAxisPositionChange(); } }

@@ -60,16 +60,27 @@ public sealed class GUIWeapon
     /// <summary>The sum of the cards over all rows.</summary>
     public int AllCardCount => enoughCardsForLevel.Sum(r => r.EnoughCardCount);
 
-    /// <summary>The cards still needed: the rows from the saved level's position on, less the saved cards.</summary>
+    /// <summary>The cards still needed for the rows above the saved level, less the saved cards.</summary>
     public int EnoughCardsForRemainingUpgrade
     {
         get
         {
             var (level, cards) = SavedProgress(type);
-            var sum = 0;
-            for (int i = Math.Max(0, level - 1); i < enoughCardsForLevel.Length; i++) sum += enoughCardsForLevel[i].EnoughCardCount;
-            return sum - cards;
+            return EnoughCardsForRemainingUpgradeIn(level, cards);
         }
+    }
+
+    /// <summary>
+    /// The cards still missing for every level above <paramref name="level"/>, the cards held deducted; positive
+    /// while the weapon can take cards. Rows are counted by the level they reach, so the tables with a free
+    /// level-1 row and those that start at level 2 give the same answer.
+    /// </summary>
+    public int EnoughCardsForRemainingUpgradeIn(int level, int cardsHeld)
+    {
+        var sum = 0;
+        foreach (var row in enoughCardsForLevel)
+            if (row.Level > level) sum += row.EnoughCardCount;
+        return sum - cardsHeld;
     }
 
     /// <summary>The first row whose level equals <paramref name="level"/>; zeros when none.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Vantor;
 
 namespace Modules.General;
@@ -56,6 +57,32 @@ public static class ContentFile
         catch (JsonException e)
         {
             throw new ContentFileException(fileName, "(file)", "is not valid JSON: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// How a typed content file is read: comments and trailing commas allowed, unknown fields and numbers for enum
+    /// names refused, so a misspelt field or value is a fault and not a silent default.
+    /// </summary>
+    public static readonly JsonSerializerOptions StrictTypedOptions = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+    };
+
+    /// <summary>A typed content file's parse, with a malformed or empty file reported as the file's own fault.</summary>
+    public static T Deserialize<T>(string json, string fileName)
+        where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, StrictTypedOptions) ?? throw new ContentFileException(fileName, "(file)", "is empty");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentFileException(fileName, e.Path is { Length: > 0 } where ? $"'{where}'" : "(file)", e.Message);
         }
     }
 

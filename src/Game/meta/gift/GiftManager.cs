@@ -33,8 +33,8 @@ public sealed class GiftManager : SingletonSkiron<GiftManager>
 
     public IGameClock Clock { get => clock ??= GameClocks.Current; set => clock = value; }
 
-    /// <summary>The roulette's card rule; until the roulette exists, a stand-in that says weapons can take cards.</summary>
-    public IRouletteCardRule Roulette { get => roulette ??= new Game.StandIns.RouletteCardRuleStandIn(); set => roulette = value; }
+    /// <summary>The roulette's card rule: the roulette manager unless a test puts in its own.</summary>
+    public IRouletteCardRule Roulette { get => roulette ??= CachedManagers.RouletteManager; set => roulette = value; }
 
     private static ProgressManager Progress => CachedManagers.ProgressManager;
 

@@ -49,6 +49,9 @@ namespace Game
         public const string GameInProgressKey = "GAME_IN_PROGRESS";
 
         public LevelType levelType;
+
+        /// <summary>The battle's outcome, set when it ends; the result screen reads it.</summary>
+        public ResultScreenType resultType;
         public int firstTeamTankCount = 1;
         public int secondTeamTankCount = 1;
         public LevelState currentLevelState;
@@ -65,10 +68,27 @@ namespace Game
         /// <summary>What <see cref="SendLevelFinishEvent"/> reported, in order, for tests.</summary>
         public static List<string> SentFinishEvents { get; } = new();
 
+        /// <summary>The camera's review of the battle shows the left team; the versus screen flies its cards in.</summary>
+        public static event Action? OnLeftTeamShow;
+
+        /// <summary>The camera's review of the battle shows the right team.</summary>
+        public static event Action? OnRightTeamShow;
+
         static Level()
         {
-            Engine.Resetting += SentFinishEvents.Clear;
+            Engine.Resetting += () =>
+            {
+                SentFinishEvents.Clear();
+                OnLeftTeamShow = null;
+                OnRightTeamShow = null;
+            };
         }
+
+        /// <summary>Raised by the battle's camera review as it reaches the left team.</summary>
+        public static void RaiseLeftTeamShow() => OnLeftTeamShow?.Invoke();
+
+        /// <summary>Raised by the battle's camera review as it reaches the right team.</summary>
+        public static void RaiseRightTeamShow() => OnRightTeamShow?.Invoke();
 
         /// <summary>Reports a battle the previous run left unfinished; nothing unless one was running.</summary>
         public static void SendLevelFinishEvent(string result, DateTime startLevelTime, bool wasRevived, ReviveType reviveType)

@@ -5,7 +5,7 @@ using Game.UI.Toolkit;
 using Vantor;
 
 // Stand-ins for what the meta-game's managers use of the shop, rewards and menu interfaces and of the platform
-// store, until those parts land: the proposal widgets, the gift cells' claim signals, the roulette's card rule,
+// store, until those parts land: the proposal widgets, the gift cells' claim signals,
 // the membership, and the card and membership-reward popups.
 
 namespace Game.StandIns
@@ -48,12 +48,6 @@ namespace Game.StandIns
         static DailyGiftCellBase() => Engine.Resetting += () => OnGiftClaimed = null;
 
         public static void RaiseGiftClaimed(GiftInfo info) => OnGiftClaimed?.Invoke(info);
-    }
-
-    /// <summary>The roulette's card rule until the roulette exists: weapons can always take cards.</summary>
-    public sealed class RouletteCardRuleStandIn : IRouletteCardRule
-    {
-        public bool IsNoWeaponsForUpgrade { get; set; }
     }
 
     /// <summary>

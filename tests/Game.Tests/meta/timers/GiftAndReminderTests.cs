@@ -11,7 +11,7 @@ public sealed class GiftAndReminderTests : MetaKit
     private readonly GiftManager gift;
     private readonly NotificationManager reminders;
     private readonly ProposalManager proposals;
-    private readonly RouletteCardRuleStandIn roulette = new();
+    private readonly CardRule roulette = new();
 
     public GiftAndReminderTests()
     {
@@ -164,4 +164,10 @@ public sealed class GiftAndReminderTests : MetaKit
         var copies = QzNotificationManager.Scheduled.Where(n => n.Key == NotificationManager.START_EVENT_NOTIFICATION_KEY).ToList();
         Assert.Equal(scheduled ? [new DateTime(2026, 3, 10, 10, 0, 0)] : Array.Empty<DateTime>(), copies.Select(c => c.FireDate));
     }
+}
+
+/// <summary>The roulette's answer the gift reads, set by the test.</summary>
+internal sealed class CardRule : IRouletteCardRule
+{
+    public bool IsNoWeaponsForUpgrade { get; set; }
 }

@@ -25,6 +25,19 @@ public sealed class VideoMeshTests : AudioTestBase
     private static Dictionary<string, float> Volumes(AudioManager audio) =>
         audio.SoundCategoriesVolumes.Keys.ToDictionary(k => k, SoundsManager.GetCategoryVolume);
 
+    /// <summary>The game's sound settled, its volumes noted, and a video of the shipped file playing for a second.</summary>
+    private (AudioManager Audio, Dictionary<string, float> Before, VideoMesh Video) OneSecondIntoAVideo()
+    {
+        var audio = GameAudio.Install();
+        Host.StepSeconds(1f);
+        var before = Volumes(audio);
+        PromoVideo.Install();
+        var video = Video();
+        video.StartVideo();
+        Host.StepSeconds(1f);
+        return (audio, before, video);
+    }
+
     [Theory]
     [InlineData(100f, 300f)]
     [InlineData(100f, 1000f)]
@@ -83,14 +96,8 @@ public sealed class VideoMeshTests : AudioTestBase
     [Fact]
     public void A_second_start_during_a_video_does_not_leave_the_game_silent()
     {
-        var audio = GameAudio.Install();
-        Host.StepSeconds(1f);
-        var before = Volumes(audio);
-        PromoVideo.Install();
-        var video = Video();
+        var (audio, before, video) = OneSecondIntoAVideo();
 
-        video.StartVideo();
-        Host.StepSeconds(1f);
         video.StartVideo();
         Host.StepSeconds(PromoVideo.Duration + 0.5f);
 
@@ -102,13 +109,7 @@ public sealed class VideoMeshTests : AudioTestBase
     [Fact]
     public void Switching_the_video_off_mid_play_gives_the_sound_back()
     {
-        var audio = GameAudio.Install();
-        Host.StepSeconds(1f);
-        var before = Volumes(audio);
-        PromoVideo.Install();
-        var video = Video();
-        video.StartVideo();
-        Host.StepSeconds(1f);
+        var (audio, before, video) = OneSecondIntoAVideo();
 
         video.SceneObject.SetActive(false);
 

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Modules.General;
 
 namespace Game.Battle.Terrain;
@@ -80,14 +78,6 @@ public static class BattlefieldContentLoader
 {
     public const string FilePath = "battlefield/battlefield.json";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
-
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     public static BattlefieldContent LoadFromFolder(string? contentRoot = null) =>
@@ -95,15 +85,7 @@ public static class BattlefieldContentLoader
 
     public static BattlefieldContent Parse(string json, string file)
     {
-        BattlefieldContent content;
-        try
-        {
-            content = JsonSerializer.Deserialize<BattlefieldContent>(json, Options) ?? throw new ContentFileException(file, "(file)", "is empty");
-        }
-        catch (JsonException e)
-        {
-            throw new ContentFileException(file, e.Path is { Length: > 0 } where ? $"'{where}'" : "(file)", e.Message);
-        }
+        var content = ContentFile.Deserialize<BattlefieldContent>(json, file);
         Check(content, file);
         return content;
     }

@@ -134,12 +134,7 @@ public class BezierGround : BezierPlatform
             w.WriteStartObject();
             w.WriteString("platformInfo", g.platformInfo);
             w.WriteString("groundTopTextureName", g.groundTopTextureName);
-            w.WriteStartArray("groundTopBasePoints");
-            foreach (var p in g.groundTopBasePoints) { w.WriteStartObject(); w.WriteNumber("x", p.X); w.WriteNumber("y", p.Y); w.WriteEndObject(); }
-            w.WriteEndArray();
-            w.WriteStartArray("groundTopModes");
-            foreach (var m in g.groundTopModes) w.WriteNumberValue(m);
-            w.WriteEndArray();
+            WriteSpline(w, "groundTopBasePoints", g.groundTopBasePoints, "groundTopModes", g.groundTopModes);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
@@ -153,13 +148,11 @@ public class BezierGround : BezierPlatform
         var g = new BezierGroundTopInfo();
         if (root.TryGetProperty("platformInfo", out var e)) g.platformInfo = e.GetString() ?? "";
         if (root.TryGetProperty("groundTopTextureName", out e)) g.groundTopTextureName = e.GetString() ?? "";
-        if (root.TryGetProperty("groundTopBasePoints", out e)) g.groundTopBasePoints = e.EnumerateArray().Select(p => new Vector2(p.GetProperty("x").GetSingle(), p.GetProperty("y").GetSingle())).ToList();
+        if (root.TryGetProperty("groundTopBasePoints", out e)) g.groundTopBasePoints = e.EnumerateArray().Select(ReadVector2).ToList();
         if (root.TryGetProperty("groundTopModes", out e)) g.groundTopModes = e.EnumerateArray().Select(m => m.GetInt32()).ToList();
         groundDescription = g;
         if (g.platformInfo.Length > 0) base.Deserialize(g.platformInfo);
-        var modes = g.groundTopModes.Select(m => (BezierControlPointMode)Math.Clamp(m, 0, 2)).ToList();
-        while (modes.Count < g.groundTopBasePoints.Count) modes.Add(BezierControlPointMode.Free);
-        BezierSpline.SetPoints(groundTop, g.groundTopBasePoints, modes);
+        RestoreSpline(groundTop, g.groundTopBasePoints, g.groundTopModes);
         ConstructPlatform();
     }
 

@@ -395,12 +395,7 @@ public class BezierPlatform : ObstacleBase
             w.WriteStartObject();
             w.WriteString("textureName", d.textureName);
             w.WriteNumber("stepPerPoint", d.stepPerPoint);
-            w.WriteStartArray("basePoints");
-            foreach (var p in d.basePoints) { w.WriteStartObject(); w.WriteNumber("x", p.X); w.WriteNumber("y", p.Y); w.WriteEndObject(); }
-            w.WriteEndArray();
-            w.WriteStartArray("modes");
-            foreach (var m in d.modes) w.WriteNumberValue(m);
-            w.WriteEndArray();
+            WriteSpline(w, "basePoints", d.basePoints, "modes", d.modes);
             w.WriteNumber("platformType", d.platformType);
             w.WriteBoolean("hasStands", d.hasStands);
             w.WriteNumber("distanceBetweenStands", d.distanceBetweenStands);
@@ -446,11 +441,28 @@ public class BezierPlatform : ObstacleBase
         if (root.TryGetProperty("decalsTransforms", out e))
             d.decalsTransforms = e.EnumerateArray().Select(t => new DecalTransform(ReadVector2(t.GetProperty("position")), t.GetProperty("angle").GetSingle())).ToList();
         description = d;
-        var modes = d.modes.Select(m => (BezierControlPointMode)Math.Clamp(m, 0, 2)).ToList();
-        while (modes.Count < d.basePoints.Count) modes.Add(BezierControlPointMode.Free);
-        BezierSpline.SetPoints(bezierSpline, d.basePoints, modes);
+        RestoreSpline(bezierSpline, d.basePoints, d.modes);
         ConstructPlatform();
     }
 
-    private static Vector2 ReadVector2(JsonElement p) => new(p.GetProperty("x").GetSingle(), p.GetProperty("y").GetSingle());
+    protected static Vector2 ReadVector2(JsonElement p) => new(p.GetProperty("x").GetSingle(), p.GetProperty("y").GetSingle());
+
+    /// <summary>A spline's saved points as a list of {x, y} and its modes as numbers, under the two given keys.</summary>
+    protected static void WriteSpline(Utf8JsonWriter w, string pointsKey, IEnumerable<Vector2> points, string modesKey, IEnumerable<int> modes)
+    {
+        w.WriteStartArray(pointsKey);
+        foreach (var p in points) { w.WriteStartObject(); w.WriteNumber("x", p.X); w.WriteNumber("y", p.Y); w.WriteEndObject(); }
+        w.WriteEndArray();
+        w.WriteStartArray(modesKey);
+        foreach (var m in modes) w.WriteNumberValue(m);
+        w.WriteEndArray();
+    }
+
+    /// <summary>Puts saved points back on a spline; an unknown mode is held to the known ones and a missing one is free.</summary>
+    protected static void RestoreSpline(BezierSpline spline, IReadOnlyList<Vector2> points, IEnumerable<int> savedModes)
+    {
+        var modes = savedModes.Select(m => (BezierControlPointMode)Math.Clamp(m, 0, 2)).ToList();
+        while (modes.Count < points.Count) modes.Add(BezierControlPointMode.Free);
+        BezierSpline.SetPoints(spline, points, modes);
+    }
 }

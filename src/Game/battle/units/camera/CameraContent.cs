@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Modules.General;
 using Vantor;
 
@@ -72,14 +70,6 @@ public static class CameraContentLoader
         CameraShakeType.MediumShake, CameraShakeType.HardShake, CameraShakeType.EasyShake, CameraShakeType.TankDeathShake, CameraShakeType.StoneFall,
     ];
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
-
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     public static CameraContent LoadFromFolder(string? contentRoot = null)
@@ -90,15 +80,7 @@ public static class CameraContentLoader
 
     public static CameraContent Parse(string json, string file)
     {
-        CameraContent content;
-        try
-        {
-            content = JsonSerializer.Deserialize<CameraContent>(json, Options) ?? throw new ContentFileException(file, "(file)", "is empty");
-        }
-        catch (JsonException e)
-        {
-            throw new ContentFileException(file, e.Path is { Length: > 0 } where ? $"'{where}'" : "(file)", e.Message);
-        }
+        var content = ContentFile.Deserialize<CameraContent>(json, file);
         Check(content, file);
         return content;
     }

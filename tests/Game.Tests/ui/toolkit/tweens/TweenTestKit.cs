@@ -39,6 +39,7 @@ internal static class TweenTestKit
 }
 
 /// <summary>The engine world is process-wide: tests that use it run alone, each on a fresh headless host.</summary>
+[Collection(Game.Tests.Framework.Util.GlobalStateCollection.Name)]
 public abstract class EngineTest : IDisposable
 {
     protected readonly HeadlessHost host;

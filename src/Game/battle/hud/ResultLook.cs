@@ -1,0 +1,170 @@
+using System.Numerics;
+using Vantor;
+
+namespace Game.Battle.Hud;
+
+/// <summary>
+/// The result screen's pictures without art files: the victory and defeat logos and the reward chest as small
+/// skeletons with named timeline animations (the chest's "appear" fires the lock events and "opening" fires
+/// "Open" at set times), and the plain shapes, labels and buttons of its panels.
+/// </summary>
+public static class ResultLook
+{
+    public const float LockerLeftTime = 0.25f;
+    public const float LockerRightTime = 0.4f;
+    public const float AppearDuration = 0.6f;
+    public const float OpenEventTime = 0.3f;
+
+    private static readonly Dictionary<string, SkeletonData> Cache = new();
+
+    static ResultLook() => Engine.Resetting += () =>
+    {
+        lock (Cache) Cache.Clear();
+    };
+
+    /// <summary>The logo: a gold star on a ribbon with the victory clips, a cracked grey shield with the defeat clips.</summary>
+    public static SkeletonData Logo() => Cached("result_logo", () =>
+    {
+        var data = new SkeletonData("result_logo");
+        data.AddBone("root");
+        data.AddBone("victory", "root");
+        data.AddBone("defeat", "root");
+        data.AddSlot("victory", "victory").AddAttachment(new RegionAttachment("victory", Sprite.FromTexture(PaintStar().ToTexture("result_victory"))));
+        data.AddSlot("defeat", "defeat").AddAttachment(new RegionAttachment("defeat", Sprite.FromTexture(PaintShield().ToTexture("result_defeat"))));
+        foreach (var slot in data.Slots) slot.AttachmentName = null;
+        data.AddAnimation(new SkeletonAnimationClip(ResultScreen.VICTORY_ANIMATION_APPEAR_NAME, 0.6f)
+            .Attachment("victory", 0f, "victory").Attachment("defeat", 0f, null)
+            .Scale("victory", (0f, Vector2.Zero), (0.4f, new Vector2(1.2f)), (0.6f, Vector2.One)));
+        data.AddAnimation(new SkeletonAnimationClip(ResultScreen.VICTORY_ANIMATION_IDLE_NAME, 2f)
+            .Attachment("victory", 0f, "victory").Attachment("defeat", 0f, null)
+            .Scale("victory", (0f, Vector2.One), (1f, new Vector2(1.06f)), (2f, Vector2.One)).Rotate("victory", (0f, 0f), (1f, 3f), (2f, 0f)));
+        data.AddAnimation(new SkeletonAnimationClip(ResultScreen.DEFEAT_ANIMATION_APPEAR_NAME, 0.6f)
+            .Attachment("defeat", 0f, "defeat").Attachment("victory", 0f, null)
+            .Translate("defeat", (0f, new Vector2(0f, 260f)), (0.45f, new Vector2(0f, -12f)), (0.6f, Vector2.Zero)).Rotate("defeat", (0f, -20f), (0.6f, -6f)));
+        data.AddAnimation(new SkeletonAnimationClip(ResultScreen.DEFEAT_ANIMATION_IDLE_NAME, 3f)
+            .Attachment("defeat", 0f, "defeat").Attachment("victory", 0f, null)
+            .Rotate("defeat", (0f, -6f), (1.5f, -2f), (3f, -6f)));
+        return data;
+    });
+
+    /// <summary>The reward chest with its appear, opening, idle and jump clips and the lock and lid events.</summary>
+    public static SkeletonData Chest() => Cached("result_chest", () =>
+    {
+        var data = new SkeletonData("result_chest");
+        data.AddBone("root");
+        data.AddBone("body", "root");
+        data.AddBone("lid", "body", new Vector2(0f, 70f));
+        data.AddSlot("body", "body").AddAttachment(new RegionAttachment("body", Sprite.FromTexture(PaintChestBody().ToTexture("result_chest_body"))));
+        data.AddSlot("lid", "lid").AddAttachment(new RegionAttachment("lid", Sprite.FromTexture(PaintChestLid().ToTexture("result_chest_lid"))));
+        var open = data.AddEvent(ResultScreen.CHEST_EVENT_OPEN_NAME);
+        var left = data.AddEvent(ResultScreen.CHEST_EVENT_LEFT_SPARK_NAME);
+        var right = data.AddEvent(ResultScreen.CHEST_EVENT_RIGHT_SPARK_NAME);
+        data.AddAnimation(new SkeletonAnimationClip(ResultScreen.CHEST_ANIMATION_IDLE_NAME, 1f));
+        data.AddAnimation(new SkeletonAnimationClip(ResultScreen.CHEST_ANIMATION_JUMP_NAME, 0.6f)
+            .Translate("body", (0f, Vector2.Zero), (0.2f, new Vector2(0f, 40f)), (0.4f, Vector2.Zero), (0.5f, new Vector2(0f, 10f)), (0.6f, Vector2.Zero))
+            .Scale("body", (0f, Vector2.One), (0.38f, new Vector2(1.08f, 0.9f)), (0.5f, Vector2.One)));
+        data.AddAnimation(new SkeletonAnimationClip(ResultScreen.CHEST_ANIMATION_APPEAR_NAME, AppearDuration)
+            .Scale("body", (0f, new Vector2(0.6f)), (0.3f, new Vector2(1.15f)), (AppearDuration, Vector2.One))
+            .Event(LockerLeftTime, left).Event(LockerRightTime, right));
+        data.AddAnimation(new SkeletonAnimationClip(ResultScreen.CHEST_ANIMATION_OPEN_NAME, 0.8f)
+            .Translate("lid", (0f, Vector2.Zero), (OpenEventTime, new Vector2(0f, 30f)), (0.8f, new Vector2(-40f, 90f)))
+            .Rotate("lid", (0f, 0f), (OpenEventTime, 8f), (0.8f, 35f))
+            .Event(OpenEventTime, open));
+        return data;
+    });
+
+    private static SkeletonData Cached(string name, Func<SkeletonData> build)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(name, out var data)) Cache[name] = data = build();
+            return data;
+        }
+    }
+
+    private static RgbaImage PaintStar()
+    {
+        var image = new RgbaImage(360, 300);
+        var p = new Painter(image);
+        p.FillRoundedRect(10f, 180f, 340f, 70f, 20f, new Color32(200, 40, 50));
+        var star = new List<Vector2>();
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = -MathF.PI / 2f + i * MathF.PI / 5f;
+            var radius = i % 2 == 0 ? 130f : 56f;
+            star.Add(new Vector2(180f + radius * MathF.Cos(angle), 140f + radius * MathF.Sin(angle)));
+        }
+        p.FillPolygon(star, new RadialGradientBrush(new Vector2(160f, 110f), 140f, new Color32(255, 240, 150), new Color32(230, 160, 20)));
+        return Painter.Outlined(image, 4, new Color32(90, 50, 10));
+    }
+
+    private static RgbaImage PaintShield()
+    {
+        var image = new RgbaImage(280, 320);
+        var p = new Painter(image);
+        p.FillPolygon([new(20f, 20f), new(260f, 20f), new(250f, 180f), new(140f, 300f), new(30f, 180f)],
+            LinearGradientBrush.Vertical(20f, 300f, new Color32(150, 150, 160), new Color32(70, 70, 80)));
+        p.StrokePolyline([new(150f, 24f), new(120f, 110f), new(160f, 170f), new(130f, 290f)], 8f, new Color32(30, 30, 35));
+        return Painter.Outlined(image, 4, new Color32(30, 20, 20));
+    }
+
+    private static RgbaImage PaintChestBody()
+    {
+        var image = new RgbaImage(300, 170);
+        var p = new Painter(image);
+        p.FillRoundedRect(6f, 6f, 288f, 158f, 18f, LinearGradientBrush.Vertical(6f, 164f, new Color32(170, 100, 40), new Color32(110, 60, 25)));
+        p.FillRect(6f, 60f, 288f, 24f, new Color32(230, 190, 60));
+        p.FillRoundedRect(126f, 46f, 48f, 56f, 8f, new Color32(250, 220, 90));
+        return Painter.Outlined(image, 4, new Color32(60, 30, 10));
+    }
+
+    private static RgbaImage PaintChestLid()
+    {
+        var image = new RgbaImage(310, 110);
+        var p = new Painter(image);
+        p.FillRoundedRect(6f, 6f, 298f, 98f, 40f, LinearGradientBrush.Vertical(6f, 104f, new Color32(200, 125, 50), new Color32(150, 85, 30)));
+        p.FillRect(136f, 6f, 38f, 98f, new Color32(230, 190, 60));
+        return Painter.Outlined(image, 4, new Color32(60, 30, 10));
+    }
+
+    // ---- panels ----------------------------------------------------------------------------
+
+    public static ShapeRenderer Panel(Transform parent, string name, float width, float height, Vector3 position, Color bottom, Color top, int order)
+    {
+        var panel = new SceneObject(name, parent).AddComponent<ShapeRenderer>();
+        panel.SetRectangle(width, height, bottom, top);
+        panel.Transform.LocalPosition = position;
+        panel.SortingOrder = order;
+        return panel;
+    }
+
+    public static TextRenderer Label(Transform parent, string name, string text, float size, Vector3 position, Color colour, int order)
+    {
+        var label = new SceneObject(name, parent).AddComponent<TextRenderer>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = colour;
+        label.SortingOrder = order;
+        label.Transform.LocalPosition = position;
+        return label;
+    }
+
+    /// <summary>A plate with a caption and a touch area: an interface item whose click the screen binds.</summary>
+    public static ScreenButton Button(Transform parent, string name, string caption, Vector3 position, Color colour, float width = 360f, float height = 110f)
+    {
+        var holder = new SceneObject(name, parent);
+        holder.Transform.LocalPosition = position;
+        Panel(holder.Transform, "Plate", width, height, Vector3.Zero, colour, new Color(MathF.Min(1f, colour.r * 1.2f), MathF.Min(1f, colour.g * 1.2f), MathF.Min(1f, colour.b * 1.2f), colour.a), 30);
+        var text = Label(holder.Transform, "Caption", caption, 46f, new Vector3(0f, 0f, -1f), Color.White, 31);
+        holder.AddComponent<Game.UI.Toolkit.BoxCollider>().Size = new Vector3(width, height, 1f);
+        var button = holder.AddComponent<ScreenButton>();
+        button.Caption = text;
+        return button;
+    }
+}
+
+/// <summary>A button of the battle screens: an interface item with its caption label.</summary>
+public sealed class ScreenButton : Game.UI.Toolkit.mzwUIItem
+{
+    public TextRenderer? Caption { get; set; }
+}

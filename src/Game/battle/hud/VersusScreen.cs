@@ -1,0 +1,386 @@
+using System.Collections;
+using System.Numerics;
+using Game.Audio;
+using Game.Battle.Units;
+using Game.Meta;
+using Game.StandIns;
+using Game.UI.Toolkit;
+using Modules.General;
+using Vantor;
+
+namespace Game.Battle.Hud;
+
+/// <summary>
+/// The screen over a battle while it is set up. By default it shows and hands over to the battle 0.6 s later;
+/// under its A/B flag the weapons of each side's tank appear as cards that fly into a row one by one, show their
+/// names, fly off the top, and, when the camera's review reaches each team, fly into that team's first tank; the
+/// battle starts once the left team has its cards.
+/// </summary>
+public sealed class VersusScreen : GUIScreen
+{
+    public const float FlagOffDelay = 0.6f;
+    public const float NamesDelay = 0.1f;
+    public const float SequenceDelay = 0.5f;
+    public const float BackTweenDuration = 1.5f;
+    public const float FlyOutPause = 0.1f;
+    public const float LastNameHideDelay = 0.2f;
+    public const float TeamFlightDelay = 1.4f;
+    public const float TankCardPause = 0.2f;
+    public const float GameAfterFlights = 0.5f;
+    public const float RightTeamDelay = 0.4f;
+    public const float CardWaitOffset = 500f;
+    public const float CardSpacing = 230f;
+
+    public VersusScreenSettings settings = BattleScreensContent.Shipped.Versus;
+    public List<Transform> weaponSelectTransformPlayer1 = new();
+    public List<Transform> weaponSelectTransformPlayer2 = new();
+    public Transform? weapons1FinishTransform;
+    public Transform? weapons2FinishTransform;
+    public TweenColor? tweenBack;
+    public TweenScale? tweenNamePlayer1Scale;
+    public TweenScale? tweenNamePlayer2Scale;
+    public TextRenderer? weaponNamePlayer1Text;
+    public TextRenderer? weaponNamePlayer2Text;
+    public List<MatrixWeaponCell> generatedPlayer1Weapon = new();
+    public List<MatrixWeaponCell> generatedPlayer2Weapon = new();
+    private bool isTwoRows;
+    private bool isSequence;
+    private Transform? rowsRoot;
+
+    public VersusScreen()
+    {
+        type = ScreenType.Versus;
+    }
+
+    public BattleScreenServices Services { get; set; } = BattleScreenServices.Default;
+
+    /// <summary>The A/B flag of the card sequence; the level manager's unless a test puts in its own.</summary>
+    public Func<bool> ShouldViewWeaponIconSequence { get; set; } = () => LevelManager.InstanceIfExist?.ShouldViewWeaponIconSequence ?? false;
+
+    public bool IsTwoRows => isTwoRows;
+
+    private static LevelManager? Levels => LevelManager.InstanceIfExist;
+
+    private static LevelType CurrentLevelType => Levels?.CurrentLevelType ?? LevelType.VsAILevel;
+
+    /// <summary>The battle's teams as the tanks see them.</summary>
+    public static ITankLevel? CurrentLevel => TankLevelLink.Current;
+
+    protected override void OnCreate()
+    {
+        BuildLook();
+        isSequence = ShouldViewWeaponIconSequence();
+        if (!isSequence) return;
+        isTwoRows = CurrentLevelType == LevelType.OneVsOneLevel;
+        var left = Levels?.CurrentSessionWeaponLeftPlayer ?? new List<WeaponBarInfo>();
+        var right = Levels?.CurrentSessionWeaponRightPlayer ?? new List<WeaponBarInfo>();
+        PlaceRows(left.Count, isTwoRows ? right.Count : 0);
+        GeneratedWeaponCell(left, generatedPlayer1Weapon, weaponSelectTransformPlayer1, true);
+        if (isTwoRows) GeneratedWeaponCell(right, generatedPlayer2Weapon, weaponSelectTransformPlayer2, false);
+        LoadingBarView.SetLayer(SceneObject);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Level.OnLeftTeamShow += Level_OnLeftShow;
+        Level.OnRightTeamShow += Level_OnRightShow;
+    }
+
+    protected override void OnDisable()
+    {
+        Level.OnLeftTeamShow -= Level_OnLeftShow;
+        Level.OnRightTeamShow -= Level_OnRightShow;
+        base.OnDisable();
+    }
+
+    protected override void OnDestroyed()
+    {
+        Scheduler.Instance.UnscheduleAllMethodForTarget(this);
+        // A screen destroyed mid-sequence never leaves the interface locked.
+        if (GUIManager.InstanceIfExist != null) GUIManager.InputEnable(this);
+        base.OnDestroyed();
+    }
+
+    // ---- the card rows -------------------------------------------------------------------------
+
+    private void BuildLook()
+    {
+        var back = ResultLook.Panel(Transform, "Back", ScreenDimensions.Width + 200f, ScreenDimensions.Height + 200f, new Vector3(0f, 0f, 5f),
+            new Color(0.02f, 0.03f, 0.06f, 0.75f), new Color(0.06f, 0.08f, 0.14f, 0.75f), 30);
+        tweenBack = back.SceneObject.AddComponent<TweenColor>();
+        tweenBack.useChanelMask = [false, false, false, true];
+        tweenBack.beginColor = new Color(1f, 1f, 1f, 0f);
+        tweenBack.endColor = new Color(1f, 1f, 1f, 0.75f);
+        tweenBack.ignoreTimeScale = false;
+        tweenBack.SetBeginStateImmediately();
+        weaponNamePlayer1Text = ResultLook.Label(Transform, "Name 1", "", 64f, new Vector3(0f, 430f, -5f), new Color(1f, 0.85f, 0.35f), 45);
+        weaponNamePlayer2Text = ResultLook.Label(Transform, "Name 2", "", 64f, new Vector3(0f, -70f, -5f), new Color(0.6f, 0.85f, 1f), 45);
+        tweenNamePlayer1Scale = NamePop(weaponNamePlayer1Text.SceneObject);
+        tweenNamePlayer2Scale = NamePop(weaponNamePlayer2Text.SceneObject);
+        rowsRoot = new SceneObject("Rows", Transform).Transform;
+        weapons1FinishTransform = Anchor(Transform, "Left flight start", new Vector3(-ScreenDimensions.Width / 2f + 200f, -200f, -10f));
+        weapons2FinishTransform = Anchor(Transform, "Right flight start", new Vector3(ScreenDimensions.Width / 2f - 200f, -200f, -10f));
+        LoadingBarView.SetLayer(SceneObject);
+    }
+
+    private static TweenScale NamePop(SceneObject target)
+    {
+        var tween = target.AddComponent<TweenScale>();
+        tween.beginScale = new Vector3(0.001f, 0.001f, 1f);
+        tween.endScale = Vector3.One;
+        tween.method = Method.EaseOut;
+        tween.ignoreTimeScale = false;
+        tween.SetBeginStateImmediately();
+        return tween;
+    }
+
+    private static Transform Anchor(Transform parent, string name, Vector3 at)
+    {
+        var t = new SceneObject(name, parent).Transform;
+        t.LocalPosition = at;
+        return t;
+    }
+
+    /// <summary>One anchor per card of each row, centred; with two rows the rows sit apart, with one it sits higher.</summary>
+    private void PlaceRows(int first, int second)
+    {
+        void Row(List<Transform> anchors, int count, float y, string name)
+        {
+            for (var i = 0; i < count; i++)
+                anchors.Add(Anchor(rowsRoot!, $"{name} {i}", new Vector3((i - (count - 1) / 2f) * CardSpacing, y, 0f)));
+        }
+        Row(weaponSelectTransformPlayer1, first, isTwoRows ? 230f : 120f, "Row 1");
+        if (isTwoRows) Row(weaponSelectTransformPlayer2, second, -270f, "Row 2");
+    }
+
+    public void GeneratedWeaponCell(List<WeaponBarInfo> weapons, List<MatrixWeaponCell> cards, List<Transform> anchors, bool isOne)
+    {
+        cards.Clear();
+        var content = ContentManager.InstanceIfExist;
+        for (var i = 0; i < weapons.Count; i++)
+        {
+            var weapon = content?.GetWeaponByType(weapons[i].type);
+            if (weapon == null || i >= anchors.Count)
+            {
+                if (BuildInfo.IsDebugBuild) CustomDebug.LogWarning("Not found item with type " + weapons[i].type);
+                continue;
+            }
+            var holder = new SceneObject("Card " + weapon.type, anchors[i]);
+            var card = holder.AddComponent<MatrixWeaponCell>();
+            card.Initialize(weapon.weaponIconName, true, weapon.type, i, isOne ? 0 : 1, 1, 1, LocalisationManager.LocalizedStringOrSource(weapon.weaponName));
+            holder.Transform.LocalPosition = new Vector3(0f, (isOne ? 1f : -1f) * CardWaitOffset * GameManager.RetinaMultiplier, -60f);
+            card.FadingObject?.SetActive(false);
+            cards.Add(card);
+        }
+    }
+
+    // ---- show and hide -------------------------------------------------------------------------
+
+    public override void Show(Action<GUIControl>? onFinished, bool immediately, float delay, bool callInvokes)
+    {
+        if (!isSequence)
+        {
+            base.Show(onFinished, immediately, delay, callInvokes);
+            After(FlagOffDelay, () => Services.SetGameState(GameState.Game));
+            return;
+        }
+        foreach (var (pop, text) in new[] { (tweenNamePlayer1Scale, weaponNamePlayer1Text), (tweenNamePlayer2Scale, weaponNamePlayer2Text) })
+        {
+            text?.SceneObject.SetActive(true);
+            if (pop != null) pop.duration = settings.nameTweenScaleDuration;
+        }
+        GUIManager.InputDisable(this);
+        if (tweenBack != null)
+        {
+            tweenBack.duration = BackTweenDuration;
+            tweenBack.SetEndStateImmediately();
+        }
+        After(NamesDelay, () =>
+        {
+            if (isTwoRows)
+            {
+                var label = LocalisationManager.LocalizedStringOrSource("ui.popup.invite.label.first");
+                if (weaponNamePlayer1Text != null) weaponNamePlayer1Text.Text = label + "1";
+                if (weaponNamePlayer2Text != null) weaponNamePlayer2Text.Text = label + "2";
+            }
+            After(SequenceDelay, () =>
+            {
+                StopAllRoutines();
+                if (CurrentLevelType == LevelType.LevelTutorial) Services.SetGameState(GameState.Game);
+                else StartRoutine(GenerateWeaponsForPlayer());
+            });
+        });
+        base.Show(onFinished, immediately, delay, callInvokes);
+    }
+
+    public override void Hide(Action<GUIControl>? onFinished, bool immediately, float delay, bool callInvokes)
+    {
+        GUIManager.InputEnable(this);
+        base.Hide(onFinished, immediately, delay, callInvokes);
+    }
+
+    private void After(float delay, Action action) =>
+        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        {
+            if (!IsDestroyed) action();
+        }, delay);
+
+    // ---- the sequence --------------------------------------------------------------------------
+
+    private IEnumerator GenerateWeaponsForPlayer()
+    {
+        var row1 = generatedPlayer1Weapon;
+        var row2 = isTwoRows ? generatedPlayer2Weapon : new List<MatrixWeaponCell>();
+        foreach (var card in row1.Concat(row2)) card.ShowCell(false);
+        // Each row is stepped by its own count: tank weapon sets differ in size.
+        var launches = Math.Max(row1.Count, row2.Count);
+        for (var i = 0; i < launches; i++)
+        {
+            if (i < row1.Count)
+            {
+                Services.PlaySound(AudioKeys.UI.WEAPON_FLY_IN);
+                StartTransformForCell(row1[i], weaponSelectTransformPlayer1[row1[i].index.X], true);
+            }
+            if (i < row2.Count)
+            {
+                Services.PlaySound(AudioKeys.UI.WEAPON_FLY_IN);
+                StartTransformForCell(row2[i], weaponSelectTransformPlayer2[row2[i].index.X], true);
+            }
+            yield return new WaitForSeconds(settings.delayForNextMove);
+        }
+        yield return new WaitForSeconds(settings.nameTweenScaleDuration + settings.delayBeforeFinishMoving);
+        foreach (var card in row1.Concat(row2)) card.selectTransformTween.OnFinished = null;
+        foreach (var card in row1)
+        {
+            Services.PlaySound(AudioKeys.UI.WEAPON_FLY_OUT);
+            card.FinalFade();
+            yield return new WaitForSeconds(FlyOutPause);
+        }
+        if (isTwoRows)
+        {
+            HideName(tweenNamePlayer1Scale);
+            foreach (var card in row2)
+            {
+                Services.PlaySound(AudioKeys.UI.WEAPON_FLY_OUT);
+                card.FinalFade();
+                yield return new WaitForSeconds(FlyOutPause);
+            }
+            HideName(tweenNamePlayer2Scale);
+        }
+        tweenBack?.SetBeginState();
+        yield return new WaitForEndOfFrame();
+    }
+
+    private static void HideName(TweenScale? pop)
+    {
+        if (pop == null) return;
+        pop.useCurve = false;
+        pop.SetBeginState();
+    }
+
+    public void HideName1() => HideName(tweenNamePlayer1Scale);
+
+    public void HideName2() => HideName(tweenNamePlayer2Scale);
+
+    public void StartTransformForCell(MatrixWeaponCell card, Transform target, bool isShow)
+    {
+        card.CachedTransform.Position += new Vector3(0f, 0f, -10f);
+        card.Move(target, settings.weaponSelectScale, true, isShow);
+        card.FadingObject?.SetActive(false);
+        card.selectTransformTween.OnFinished = () =>
+        {
+            TransformCell(card);
+            var effect = SelectedWeaponEffect(target);
+            effect.Transform.LocalPosition += new Vector3(0f, 0f, 40f * (GameManager.RetinaMultiplier - 1f));
+            Services.Vibrate(HapticTypes.HeavyImpact);
+            if (!isTwoRows && generatedPlayer1Weapon.Count > 0 && card == generatedPlayer1Weapon[^1])
+                After(LastNameHideDelay, () => HideName(tweenNamePlayer1Scale));
+        };
+    }
+
+    /// <summary>The flash where a card lands; it goes by itself.</summary>
+    private SceneObject SelectedWeaponEffect(Transform target)
+    {
+        var flash = new SceneObject("Selected weapon", target).AddComponent<ShapeRenderer>();
+        flash.SetRegularPolygon(16, 150f, new Color(1f, 0.95f, 0.6f, 0.45f));
+        flash.SortingOrder = 37;
+        flash.SceneObject.Layer = SceneObject.Layer;
+        Scheduler.Instance.CallMethodWithDelay(flash, () =>
+        {
+            if (!flash.IsDestroyed) EngineObject.Destroy(flash.SceneObject);
+        }, 0.4f);
+        return flash.SceneObject;
+    }
+
+    public void TransformCell(MatrixWeaponCell card)
+    {
+        if (isTwoRows)
+        {
+            tweenNamePlayer1Scale?.SetEndStateImmediately();
+            tweenNamePlayer2Scale?.SetEndStateImmediately();
+        }
+        else
+        {
+            if (weaponNamePlayer1Text != null) weaponNamePlayer1Text.Text = card.weaponName;
+            tweenNamePlayer1Scale?.SetBeginStateImmediately();
+            tweenNamePlayer1Scale?.SetEndState(0f, null);
+        }
+        card.PlayFinalBounce();
+    }
+
+    /// <summary>The name shown in the first row now (the landed weapon, or the first player's label).</summary>
+    public string Name1 => weaponNamePlayer1Text?.Text ?? "";
+
+    public string Name2 => weaponNamePlayer2Text?.Text ?? "";
+
+    // ---- the flights into the tanks ------------------------------------------------------------
+
+    private void Level_OnLeftShow()
+    {
+        if (!isSequence) return;
+        var level = CurrentLevel;
+        var playerIsFirst = level == null || level.PlayerTeam.Count == 0 || level.firstTeamTanks.Contains(level.PlayerTeam[0]);
+        StartRoutine(EndWeaponsTransform(playerIsFirst ? generatedPlayer1Weapon : generatedPlayer2Weapon,
+            FirstTank(level?.firstTeamTanks), false, true));
+    }
+
+    private void Level_OnRightShow()
+    {
+        if (!isSequence) return;
+        After(RightTeamDelay, () =>
+        {
+            var level = CurrentLevel;
+            var playerIsSecond = level != null && level.PlayerTeam.Count > 0 && level.secondTeamTanks.Contains(level.PlayerTeam[0]);
+            StartRoutine(EndWeaponsTransform(playerIsSecond ? generatedPlayer1Weapon : generatedPlayer2Weapon,
+                FirstTank(level?.secondTeamTanks), true, false));
+        });
+    }
+
+    private static Tank? FirstTank(IReadOnlyList<Tank>? team) => team is { Count: > 0 } ? team[0] : null;
+
+    public IEnumerator EndWeaponsTransform(List<MatrixWeaponCell> cards, Tank? tank, bool isRightTank, bool isSwitchToGame)
+    {
+        yield return new WaitForSeconds(TeamFlightDelay);
+        var start = isRightTank ? weapons2FinishTransform : weapons1FinishTransform;
+        foreach (var card in cards)
+        {
+            if (start != null) card.TransformToTank(tank, start, tank == null ? null : () => TankPointOnScreen(tank, start));
+            yield return new WaitForSeconds(TankCardPause);
+        }
+        if (!isSwitchToGame) yield break;
+        yield return new WaitForSeconds(GameAfterFlights);
+        Services.SetGameState(GameState.Game);
+    }
+
+    /// <summary>The tank's weapon point seen through the battle camera, in the interface's space.</summary>
+    private static Vector3 TankPointOnScreen(Tank tank, Transform fallback)
+    {
+        var world = Camera.Main;
+        var gui = GUIManager.InstanceIfExist?.GUICamera;
+        if (world == null || gui == null || tank.IsDestroyed) return fallback.Position;
+        var screen = world.WorldToScreenPoint(tank.WeaponSpawnPoint);
+        var point = gui.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f));
+        return new Vector3(point.X, point.Y, fallback.Position.Z);
+    }
+}
