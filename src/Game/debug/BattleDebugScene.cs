@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Battle.Hud;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
@@ -57,7 +58,10 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
     private BattlefieldLifeSession? life;
     private BattlefieldRenderer? renderer;
     private Camera? camera;
-    private Vector2 framedAt;
+    private TrajectoryDrawer? preview;
+    private DamageNumbers? numbers;
+
+    private static string ReadUi(string file) => Modules.General.ContentFile.ReadText(Path.Combine(TerrainContentLoader.DefaultRoot, file), file);
 
     public LevelType levelType { get; set; } = LevelType.OneVsOneLevel;
     public Tank? PlayerTank => first.Count > 0 ? first[0] : null;
@@ -98,10 +102,26 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         var width = terrain.RightBorder - terrain.LeftBorder;
         first.Add(MakeTank(definitions[TankType.Abrams]!, "driverId10", terrain.LeftBorder + 0.35f * width, false));
         second.Add(MakeTank(definitions[TankType.AbramsEnemy]!, "driverId20", terrain.LeftBorder + 0.65f * width, true));
+        numbers = new DamageNumbers(DamageNumbersTemplate.Load(ReadUi(DamageNumbersTemplate.FileName)));
+        new SceneObject("Floating labels").AddComponent<FloatingLabelRenderer>().Numbers = numbers;
+        var trajectory = TrajectoryTemplate.Load(ReadUi(TrajectoryTemplate.FileName));
+        var aim = AimTemplate.Load(ReadUi(AimTemplate.FileName));
+        foreach (var tank in first.Concat(second))
+        {
+            tank.Widgets = new TankHudWidgets(tank, trajectory, numbers, aim);
+            // As a new battle's tanks start: the aim at its starting angle and half power.
+            tank.Widgets.SetAim(tank.WeaponAngle, 0.5f);
+            tank.Widgets.SetTargetInfo(tank.WeaponAngle, 0.5f);
+        }
+        var hud = (TankHudWidgets)first[0].Widgets!;
+        preview = hud.Trajectory;
+        preview.Active = true;
+        preview.Subscribe(true);
+        preview.SetAim(first[0].WeaponAngle * MathF.PI / 180f, 0.5f, first[0].Weapons.Count > 0 ? first[0].Weapons[0].MaxVelocity : 20f);
+        new SceneObject("Trajectory preview").AddComponent<TrajectoryRenderer>().Drawer = preview;
         life = new BattlefieldLifeSession(session, battlefield, SceneObject);
         renderer.Life = life.Picture;
         camera.Transform.Position = FramePoint(-1000f);
-        framedAt = new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y);
     }
 
     /// <summary>Where the camera looks: between the two tanks, a little above them.</summary>
@@ -135,8 +155,16 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         }
     }
 
+    protected override void OnPhysicsStep()
+    {
+        if (preview is { } p && PlayerTank is { IsAlive: true }) p.CustomUpdate(Time.FixedDeltaTime);
+        numbers?.Step(Time.FixedDeltaTime);
+        life?.Step(Time.DeltaTime, this);
+    }
+
     protected override void OnDestroyed()
     {
+        preview?.Destroy();
         if (TankLevelLink.Current == this) TankLevelLink.Current = null;
         if (TankServices.Online == Online) TankServices.Online = null;
         life?.Deactivate();
@@ -172,7 +200,6 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         else session?.Blast(world);
     }
 
-    protected override void OnPhysicsStep() => life?.Step(Time.DeltaTime, this);
 
     public void TankDeathFinish(Tank tank)
     {
@@ -298,7 +325,6 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         session.Advance(Time.DeltaTime);
         var cameraAt = new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y);
         session.Terrain.UpdateBackground(cameraAt, camera.OrthographicSize / BattlefieldDebugController.StartZoom);
-        if (renderer != null) renderer.ParallaxOffset = cameraAt - framedAt;
     }
 
     protected override void OnGui()
@@ -313,7 +339,8 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
             Gui.Label(new Rect(x, y + 60 + row * 30, w, h),
                 $"{tank.DriverID}: health {tank.HealthPoints}/{tank.MaxHealthPoints}  fuel {engine?.GasTankVolume ?? 0f:0}  speed {engine?.Speed ?? 0f:0}  {tank.MovingState}");
         }
-        Gui.Label(new Rect(x, y + 120, w, h), $"graves {Graves.Count}  round {RoundNumber}");
+        var aimText = PlayerTank?.Widgets is TankHudWidgets { TargetInfo: { } info } ? $"  aim {info.AngleText}  power {info.PowerText}" : "";
+        Gui.Label(new Rect(x, y + 120, w, h), $"graves {Graves.Count}  round {RoundNumber}{aimText}");
         if (life == null) return;
         Gui.Label(new Rect(x, y + 150, w, h), $"E lay {BattlefieldLifeSession.EffectKinds[life.EffectIndex].name} (Tab), M mine, N next round");
         Gui.Label(new Rect(x, y + 180, w, h), $"objects {life.Objects.ObjectsOnTerrainList.Count}  crates {life.Bonus.BonusBoxes.Count}  mines {life.Effects.MinesOnTerrain.Count}  stones {session?.Terrain.stonesOnScene.Count}");

@@ -40,7 +40,6 @@ public sealed class BattlefieldDebugController : Behaviour
     private BattlefieldRenderer? renderer;
     private Camera? camera;
     private SceneObject? terrainObject;
-    private Vector2 framedAt;
 
     public PhysicsWorld Physics { get; } = new(160f);
 
@@ -53,7 +52,6 @@ public sealed class BattlefieldDebugController : Behaviour
     public void Setup(TerrainContent content, Camera camera)
     {
         this.camera = camera;
-        framedAt = new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y);
         renderer = SceneObject.AddComponent<BattlefieldRenderer>();
         session = new BattlefieldDebugSession(content);
         session.TerrainCreated += AttachTerrain;
@@ -100,7 +98,6 @@ public sealed class BattlefieldDebugController : Behaviour
         session.Advance(Time.DeltaTime);
         var cameraAt = new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y);
         session.Terrain.UpdateBackground(cameraAt, camera.OrthographicSize / StartZoom);
-        if (renderer != null) renderer.ParallaxOffset = cameraAt - framedAt;
     }
 
     protected override void OnPhysicsStep()

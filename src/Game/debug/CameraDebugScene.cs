@@ -88,7 +88,6 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
     private float stateTime;
     private bool touching;
     private Vector3 previousSwipePosition;
-    private Vector2 framedAt;
 
     public LevelType levelType => LevelType.TwoVsTwoLevel;
     public LevelState CurrentLevelState => state;
@@ -156,7 +155,6 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
         }
         var location = terrain.Locations.First(l => l.type == session.Terrain.Type).cameraSettings;
         camera.SetStartCameraSettings(location.vertical, location.horizontal, null);
-        framedAt = camera.Position;
         ChangeState(LevelState.Prepare);
         camera.ChangeCameraStateIgnorePriority(CameraState.TweenPosition);
         camera.SetPositionScale(CameraInfo.SetCamera(1.6f, new Vector3(0f, 4000f, 0f), 10f, 0f, null, CameraTweenType.Linear,
@@ -260,8 +258,8 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
             PutOnGround(driver, driver.CachedTransform.Position.X + drive * DriveSpeed * Time.DeltaTime);
 
         session.Advance(Time.DeltaTime);
+        session.Terrain.Background.CameraController = cam;
         session.Terrain.UpdateBackground(cam.Position, cam.RelativeScale);
-        if (renderer != null) renderer.ParallaxOffset = cam.Position - framedAt;
     }
 
     protected override void OnPhysicsStep()

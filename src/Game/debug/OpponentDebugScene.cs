@@ -47,7 +47,6 @@ public sealed class OpponentDebugController : Behaviour
     private BattlefieldRenderer? renderer;
     private Camera? camera;
     private LineRenderer? arc;
-    private Vector2 framedAt;
 
     public OpponentDebugLevel? Level { get; private set; }
 
@@ -77,7 +76,6 @@ public sealed class OpponentDebugController : Behaviour
         Level = new SceneObject("Level").AddComponent<OpponentDebugLevel>();
         Level.Setup(target, opponent, new Random(seed), OpponentTables.LoadShipped());
         camera.Transform.Position = FramePoint(-1000f);
-        framedAt = new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y);
     }
 
     private Tank MakeTank(TankDefinition definition, string driverId, float x, bool isRight)
@@ -132,7 +130,6 @@ public sealed class OpponentDebugController : Behaviour
         session.Advance(Time.DeltaTime);
         var cameraAt = new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y);
         session.Terrain.UpdateBackground(cameraAt, camera.OrthographicSize / BattlefieldDebugController.StartZoom);
-        if (renderer != null) renderer.ParallaxOffset = cameraAt - framedAt;
     }
 
     protected override void OnGui()

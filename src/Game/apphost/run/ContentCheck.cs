@@ -66,6 +66,12 @@ public static class ContentCheck
                     ContentFile.ReadText(Path.Combine(folder, TankMotionLoader.FileName), "catalog/" + TankMotionLoader.FileName),
                     name => loaded.Curves is null || curves.Contains(name) || name == GUIManager.DefaultCurveId));
             }),
+            ("trajectory preview", Game.Battle.Hud.TrajectoryTemplate.FileName, (root, _) => Game.Battle.Hud.TrajectoryTemplate.Load(
+                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.TrajectoryTemplate.FileName), Game.Battle.Hud.TrajectoryTemplate.FileName))),
+            ("damage numbers", Game.Battle.Hud.DamageNumbersTemplate.FileName, (root, _) => Game.Battle.Hud.DamageNumbersTemplate.Load(
+                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.DamageNumbersTemplate.FileName), Game.Battle.Hud.DamageNumbersTemplate.FileName))),
+            ("aim widgets", Game.Battle.Hud.AimTemplate.FileName, (root, _) => Game.Battle.Hud.AimTemplate.Load(
+                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.AimTemplate.FileName), Game.Battle.Hud.AimTemplate.FileName))),
             ("battle camera", CameraContentLoader.FilePath, (root, _) => CameraContentLoader.LoadFromFolder(root)),
             ("level kinds", LevelKinds.KindsFile, (root, _) => LevelKinds.Load(Path.Combine(root, LevelKinds.KindsFile), LevelKinds.KindsFile)),
             ("opponent tables", OpponentTables.TablesFile, (root, _) => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile)),

@@ -12,7 +12,10 @@ public class BattlefieldViewTests
         TerrainRandom.Shared = new Random(8);
         var session = new BattlefieldDebugSession(TerrainFixture.Shipped.Value);
         var layers = session.Picture.Layers.ToDictionary(l => l.name);
-        Assert.All(new[] { "sky", "hills", "walls", "ground", "outline", "grass" }, n => Assert.True(layers[n].TriangleCount > 0, n));
+        Assert.All(new[] { "walls", "ground", "outline", "grass" }, n => Assert.True(layers[n].TriangleCount > 0, n));
+        Assert.All(session.Picture.Backdrop, b => Assert.True(b.picture.TriangleCount > 0, b.picture.name));
+        // Farthest first: the sky is drawn before every other backdrop layer.
+        Assert.Equal("sky", session.Picture.Backdrop[0].picture.name);
         Assert.Equal(session.Terrain.StartTerrainPoints.Length + 4, layers["ground"].vertices.Count); // the ring and the bedrock under it
         Assert.Empty(layers["rims"].vertices);
 
@@ -36,7 +39,7 @@ public class BattlefieldViewTests
         Assert.NotEqual(first, session.Terrain.Type);
         Assert.Empty(session.Manager.bezierOutlinesCraters);
         Assert.Empty(layers["rims"].vertices);
-        Assert.Contains(layers["sky"].vertices, v => v.color == session.Terrain.Template.look.skyTop);
+        Assert.Contains(session.Picture.Backdrop[0].picture.vertices, v => v.color == session.Terrain.Template.look.skyTop);
     }
 
     [Fact]

@@ -74,6 +74,7 @@ public class TerrainContentTests
             ("\"skyTop\": \"#E8793A\"", "\"skyTop\": \"orange\"", "skyTop"),
             ("\"type\": \"Canyon\"", "\"type\": \"Mars\"", "type"),
             ("\"texturePixelHeight\": 70", "\"texturePixelHeight\": 0", "outline.texturePixelHeight"),
+            ("\"relativeScale\": 0.4", "\"relativeScale\": -1", "backgroundLayers[3]"),
         };
         foreach (var (from, to, field) in faults)
         {

@@ -165,6 +165,8 @@ public sealed class LocationData
     public List<BezierPlatformData> craterOutlineShapris { get; init; } = new();
     public List<DecalData> decals { get; init; } = new();
     public required LocationLook look { get; init; }
+    /// <summary>The backdrop's layers, far to near.</summary>
+    public List<BackgroundLayerData> backgroundLayers { get; init; } = new();
     public float objectSpawnPositionY { get; init; }
     public float objectSpawnPositionZ { get; init; }
     public int stonesCountOnStart { get; init; }
@@ -345,6 +347,9 @@ public static class TerrainContentLoader
             if (!(d.decals[i].radius > 0)) Fail(file, $"decals[{i}].radius", "must be above 0");
             if (!decalTypes.Add(d.decals[i].type)) Fail(file, $"decals[{i}].type", "is listed twice");
         }
+        if (d.backgroundLayers.Count == 0) Fail(file, "backgroundLayers", "lists no layer");
+        for (int i = 0; i < d.backgroundLayers.Count; i++)
+            if (d.backgroundLayers[i].Problem() is { } layer) Fail(file, $"backgroundLayers[{i}]", layer);
         for (int i = 0; i < d.animals.Count; i++)
             if (d.animals[i].minSpawnCount < 0 || d.animals[i].maxSpawnCount < d.animals[i].minSpawnCount) Fail(file, $"animals[{i}]", "needs 0 ≤ minSpawnCount ≤ maxSpawnCount");
         return d;

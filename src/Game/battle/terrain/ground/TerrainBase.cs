@@ -6,21 +6,6 @@ namespace Game.Battle.Terrain;
 /// <summary>A side wall placed outside a field border.</summary>
 public readonly record struct TerrainSideWall(Vector3 position, float width, float height);
 
-/// <summary>The parallax backdrop of a battlefield, made on first request and moved with the camera.</summary>
-public sealed class TerrainBackground
-{
-    public float scale;
-    public Vector3 localPosition;
-    public Vector2 cameraOffset;
-    public float cameraScale = 1f;
-
-    public void UpdateBackground(Vector2 offset, float scale)
-    {
-        cameraOffset = offset;
-        cameraScale = scale;
-    }
-}
-
 /// <summary>
 /// The ground of one battle: a closed ring whose upper edge is the landscape the tanks drive on, drawn as one flat
 /// mesh and used as the ground's collider. It generates its surface from a designed or generated curve when the
@@ -31,7 +16,7 @@ public partial class TerrainBase
     private readonly TerrainSurface surface = new();
     private readonly TerrainMeshData mesh = new();
     private readonly LocationData template;
-    private TerrainBackground? background;
+    private Background? background;
     private TerrainCurve? currentTerrainCurve;
     private bool wasCurveGenerated;
     private bool started;
@@ -169,7 +154,17 @@ public partial class TerrainBase
     public float RightTankStartPoint { get; set; }
     public bool IsStarted => started;
 
-    public TerrainBackground Background => background ??= new TerrainBackground { scale = backgroundScale, localPosition = backgroundLocalPosition };
+    /// <summary>The location's backdrop, made from its template on first use.</summary>
+    public Background Background
+    {
+        get
+        {
+            if (background != null) return background;
+            background = new Background(type, template.backgroundLayers) { scale = backgroundScale, localPosition = backgroundLocalPosition };
+            background.InitBackground();
+            return background;
+        }
+    }
 
     public void UpdateBackground(Vector2 position, float scale) => Background.UpdateBackground(position, scale);
 

@@ -56,17 +56,15 @@ public sealed class PictureLayer(string name, int order)
 }
 
 /// <summary>
-/// Paints a battlefield without any image files: the sky and its far hills, the ground with a gradient fill and
+/// Paints a battlefield without any image files: the backdrop's layers (sky, clouds, far hills, skyline), the ground with a gradient fill and
 /// soft strata, the side walls, the decals, the grass outline band with its tufts and the crater rims. The layers
 /// are plain coloured triangles in world units that any drawing backend can submit; only the layers whose source
 /// changed are repainted.
 /// </summary>
 public sealed class BattlefieldPicture
 {
-    public const int SkyOrder = 0, HillsOrder = 10, WallsOrder = 20, GroundOrder = 30, DecalsOrder = 40, OutlineOrder = 50, RimsOrder = 60, GrassOrder = 70;
+    public const int WallsOrder = 20, GroundOrder = 30, DecalsOrder = 40, OutlineOrder = 50, RimsOrder = 60, GrassOrder = 70;
 
-    private readonly PictureLayer sky = new("sky", SkyOrder);
-    private readonly PictureLayer hills = new("hills", HillsOrder);
     private readonly PictureLayer walls = new("walls", WallsOrder);
     private readonly PictureLayer ground = new("ground", GroundOrder);
     private readonly PictureLayer decals = new("decals", DecalsOrder);
@@ -76,7 +74,14 @@ public sealed class BattlefieldPicture
     private TerrainBase? paintedTerrain;
     private int paintedMeshVersion = -1;
 
-    public IReadOnlyList<PictureLayer> Layers => new[] { sky, hills, walls, ground, decals, outline, rims, grass };
+    private readonly List<(BackgroundLayer layer, PictureLayer picture)> backdrop = new();
+
+    private PictureLayer[]? layers;
+
+    public IReadOnlyList<PictureLayer> Layers => layers ??= new[] { walls, ground, decals, outline, rims, grass };
+
+    /// <summary>The backdrop's layers with their shapes painted around their own origin, farthest first.</summary>
+    public IReadOnlyList<(BackgroundLayer layer, PictureLayer picture)> Backdrop => backdrop;
 
     /// <summary>Brings the layers up to date with the terrain and the manager's rims.</summary>
     public void Update(TerrainBase terrain, TerrainManager manager)
@@ -86,8 +91,7 @@ public sealed class BattlefieldPicture
         {
             paintedTerrain = terrain;
             paintedMeshVersion = -1;
-            PaintSky(terrain, look);
-            PaintHills(terrain, look);
+            PaintBackdrop(terrain, look);
             PaintWalls(terrain, look);
             outline.Clear();
             foreach (var o in terrain.outlines) PaintBand(outline, o, terrain.Position, o.textures.FirstOrDefault());
@@ -110,40 +114,71 @@ public sealed class BattlefieldPicture
 
     private static Vector2 World(TerrainBase terrain, Vector2 local) => local + new Vector2(terrain.Position.X, terrain.Position.Y);
 
-    private void PaintSky(TerrainBase terrain, LocationLook look)
+    private void PaintBackdrop(TerrainBase terrain, LocationLook look)
     {
-        sky.Clear();
-        float left = terrain.leftBorder - 6000f, right = terrain.rightBorder + 6000f;
-        var horizon = TerrainColor.Lerp(look.skyBottom, look.skyTop, 0.35f);
-        sky.Quad(new(left, -3000f), new(right, -3000f), new(right, 2200f), new(left, 2200f), look.skyBottom, horizon);
-        sky.Quad(new(left, 2200f), new(right, 2200f), new(right, 9000f), new(left, 9000f), horizon, look.skyTop);
-        sky.Quad(new(left, 9000f), new(right, 9000f), new(right, 20000f), new(left, 20000f), look.skyTop, look.skyTop);
-        // A sun (or moon) with a soft halo, placed per location so the skies differ at a glance.
-        float sunX = terrain.type switch { BackgroundType.Chinatown => 4200f, BackgroundType.Port => 6400f, BackgroundType.Sidney => 1500f, _ => -2500f };
-        float sunY = terrain.type == BackgroundType.Chinatown ? 5200f : 6200f;
-        var halo = look.sun with { a = 60 };
-        sky.Blot(new(sunX, sunY), 900f, 0f, halo, look.sun with { a = 0 }, 0f, 0, 28);
-        sky.Blot(new(sunX, sunY), 420f, 0f, look.sun, look.sun, 0f, 0, 28);
+        backdrop.Clear();
+        var background = terrain.Background;
+        for (int i = 0; i < background.layers.Count; i++)
+        {
+            var layer = background.layers[i];
+            var picture = new PictureLayer(layer.Data.name, i);
+            PaintBackdropLayer(picture, layer.Data, look, (int)terrain.type * 7 + i);
+            backdrop.Add((layer, picture));
+        }
+        // Deeper layers are drawn first.
+        backdrop.Sort((a, b) => b.layer.offsetZ.CompareTo(a.layer.offsetZ));
     }
 
-    private void PaintHills(TerrainBase terrain, LocationLook look)
+    private const float BackdropHalfWidth = 40000f, BackdropDepth = 20000f;
+
+    private static void PaintBackdropLayer(PictureLayer picture, BackgroundLayerData data, LocationLook look, int seed)
     {
-        hills.Clear();
-        float left = terrain.leftBorder - 6000f, right = terrain.rightBorder + 6000f;
-        int seed = (int)terrain.type * 7;
-        // Two silhouettes of far hills, the nearer darker; their shape is a fixed sum of waves per location.
-        for (int layer = 0; layer < 2; layer++)
+        const float left = -BackdropHalfWidth, right = BackdropHalfWidth;
+        switch (data.shape)
         {
-            var top = layer == 0 ? TerrainColor.Lerp(look.farHills, look.skyBottom, 0.45f) : look.farHills;
-            var bottom = TerrainColor.Lerp(top, look.groundBottom, 0.3f);
-            float baseY = layer == 0 ? 2600f : 2100f, amp = layer == 0 ? 900f : 700f;
-            const int steps = 96;
-            for (int s = 0; s < steps; s++)
-            {
-                float x0 = left + (right - left) * s / steps, x1 = left + (right - left) * (s + 1) / steps;
-                float y0 = baseY + amp * Wave(x0, seed + layer), y1 = baseY + amp * Wave(x1, seed + layer);
-                hills.Quad(new(x0, 0f), new(x1, 0f), new(x1, y1), new(x0, y0), bottom, top);
-            }
+            case BackgroundLayerShape.Sky:
+                var horizon = TerrainColor.Lerp(data.bottom, data.top, 0.35f);
+                picture.Quad(new(left, -BackdropDepth), new(right, -BackdropDepth), new(right, -1500f), new(left, -1500f), data.bottom, data.bottom);
+                picture.Quad(new(left, -1500f), new(right, -1500f), new(right, 1500f), new(left, 1500f), data.bottom, horizon);
+                picture.Quad(new(left, 1500f), new(right, 1500f), new(right, 6000f), new(left, 6000f), horizon, data.top);
+                picture.Quad(new(left, 6000f), new(right, 6000f), new(right, BackdropDepth), new(left, BackdropDepth), data.top, data.top);
+                // A sun (or moon) with a soft halo, placed per location so the skies differ at a glance.
+                var sun = new Vector2(1200f * MathF.Sin(seed * 1.3f), 2600f + 300f * MathF.Cos(seed));
+                picture.Blot(sun, 900f, 0f, look.sun with { a = 60 }, look.sun with { a = 0 }, 0f, 0, 28);
+                picture.Blot(sun, 420f, 0f, look.sun, look.sun, 0f, 0, 28);
+                break;
+            case BackgroundLayerShape.Clouds:
+                for (float x = left; x < right; x += 2600f)
+                {
+                    float y = data.baseHeight + data.amplitude * Wave(x, seed);
+                    float r = 380f + 160f * Wave(x * 1.7f, seed + 3);
+                    picture.Blot(new(x, y), r * 1.6f, 0f, data.top, data.bottom with { a = 0 }, 0.15f, seed + (int)(x / 100f));
+                    picture.Blot(new(x + r, y + r * 0.3f), r, 0f, data.top, data.bottom with { a = 0 }, 0.15f, seed + 1 + (int)(x / 100f));
+                }
+                break;
+            case BackgroundLayerShape.Hills:
+                const int steps = 160;
+                for (int s = 0; s < steps; s++)
+                {
+                    float x0 = left + (right - left) * s / steps, x1 = left + (right - left) * (s + 1) / steps;
+                    float y0 = data.baseHeight + data.amplitude * Wave(x0, seed), y1 = data.baseHeight + data.amplitude * Wave(x1, seed);
+                    picture.Quad(new(x0, -BackdropDepth), new(x1, -BackdropDepth), new(x1, y1), new(x0, y0), data.bottom, data.top);
+                }
+                break;
+            case BackgroundLayerShape.Skyline:
+                picture.Quad(new(left, -BackdropDepth), new(right, -BackdropDepth), new(right, 0f), new(left, 0f), data.bottom, data.bottom);
+                for (float x = left; x < right;)
+                {
+                    float w = 500f + 350f * (1f + Wave(x * 3.1f, seed));
+                    float h = data.baseHeight + data.amplitude * (1f + Wave(x, seed));
+                    picture.Quad(new(x, 0f), new(x + w, 0f), new(x + w, h), new(x, h), data.bottom, data.top);
+                    // Rows of lit windows so a block reads as a building.
+                    var lit = TerrainColor.Lerp(data.top, look.sun, 0.5f);
+                    for (float wy = 120f; wy < h - 120f; wy += 220f)
+                        picture.Quad(new(x + 80f, wy), new(x + w - 80f, wy), new(x + w - 80f, wy + 60f), new(x + 80f, wy + 60f), lit, lit);
+                    x += w + 60f;
+                }
+                break;
         }
     }
 

@@ -4,7 +4,7 @@ using Vantor;
 
 namespace Game.Battle.Terrain;
 
-/// <summary>Draws a battlefield picture (sky, hills, walls, ground, decals, grass outline, rims, tufts) in world units.</summary>
+/// <summary>Draws a battlefield picture in world units: the backdrop's layers where the camera moved them, then the field.</summary>
 public sealed class BattlefieldRenderer : Renderer
 {
     private Vector2[] positions = Array.Empty<Vector2>();
@@ -15,27 +15,23 @@ public sealed class BattlefieldRenderer : Renderer
     /// <summary>Layers drawn over the picture in place (the battlefield's life), when set.</summary>
     public BattlefieldLifePicture? Life { get; set; }
 
-    /// <summary>How far the camera moved from where the picture was framed; the sky and hills follow part of it.</summary>
-    public Vector2 ParallaxOffset { get; set; }
-
-    /// <summary>The share of the camera's movement a far layer follows (1 stays put on screen, 0 is drawn in place).</summary>
-    public static float ParallaxFactor(int layerOrder) => layerOrder switch
-    {
-        BattlefieldPicture.SkyOrder => 0.9f,
-        BattlefieldPicture.HillsOrder => 0.55f,
-        _ => 0f,
-    };
-
     public override void Draw(IDrawList list)
     {
         var picture = Picture;
         if (picture == null) return;
-        foreach (var layer in picture.Layers) DrawLayer(list, layer);
+        var backdrop = picture.Backdrop;
+        for (int i = 0; i < backdrop.Count; i++)
+        {
+            var (layer, shape) = backdrop[i];
+            if (!layer.IsDestroyed && layer.Active) Fill(list, shape, layer.Position.X, layer.Position.Y, layer.Scale);
+        }
+        var field = picture.Layers;
+        for (int i = 0; i < field.Count; i++) Fill(list, field[i], 0f, 0f, 1f);
         if (Life != null)
-            foreach (var layer in Life.Layers) DrawLayer(list, layer);
+            foreach (var layer in Life.Layers) Fill(list, layer, 0f, 0f, 1f);
     }
 
-    private void DrawLayer(IDrawList list, PictureLayer layer)
+    private void Fill(IDrawList list, PictureLayer layer, float x, float y, float scale)
     {
         int n = layer.vertices.Count;
         if (n == 0 || layer.indices.Count < 3) return;
@@ -45,10 +41,10 @@ public sealed class BattlefieldRenderer : Renderer
             colors = new Color32[n * 2];
         }
         var src = CollectionsMarshal.AsSpan(layer.vertices);
-        var shift = ParallaxOffset * ParallaxFactor(layer.order);
+        var origin = new Vector2(x, y);
         for (int i = 0; i < n; i++)
         {
-            positions[i] = src[i].position + shift;
+            positions[i] = origin + src[i].position * scale;
             colors[i] = src[i].color.ToColor32();
         }
         list.FillTriangles(positions.AsSpan(0, n), colors.AsSpan(0, n), CollectionsMarshal.AsSpan(layer.indices));
