@@ -198,15 +198,6 @@ public static class TankLevelLink
     public static void RaiseBonusReceived(string driverId, List<WeaponBarInfo> weapons, BonusType type) => OnBonusReceived?.Invoke(driverId, weapons, type);
 }
 
-/// <summary>The battle screen as the tanks switch it.</summary>
-public interface IGameScreen
-{
-    void SetWeaponIcon(string spriteName);
-    void SetActiveHudEffectWithType(WeaponOnTerrainType type, bool isActive);
-    void SetActiveHudMoveControlEffectWithType(WeaponOnTerrainType type, bool isActive);
-    void SetActiveHudUpperCornerEffect(UpperCornerEffectType type, bool isActive);
-}
-
 /// <summary>A tank's own widgets: health bar, pointer, waiting indicator, damage numbers, aim circle and label.</summary>
 public interface ITankWidgets
 {
