@@ -63,6 +63,7 @@ public static class ContentCheck
                     name => loaded.Curves is null || curves.Contains(name) || name == GUIManager.DefaultCurveId));
             }),
             ("battle camera", CameraContentLoader.FilePath, (root, _) => CameraContentLoader.LoadFromFolder(root)),
+            ("battle screen", Game.Battle.Hud.BattleScreenContent.FilePath, (root, _) => Game.Battle.Hud.BattleScreenContent.LoadFromFolder(root)),
             ("opponent tables", OpponentTables.TablesFile, (root, _) => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile)),
             ("platform meta-data", "config/" + Modules.Android.Library.UtilitiesLibrary.MetaDataFileName, (root, _) =>
             {

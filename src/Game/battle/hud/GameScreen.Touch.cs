@@ -283,7 +283,7 @@ public sealed partial class GameScreen
     public bool CheckOnPossobilityTankController(Tank tank) =>
         Level?.levelType != LevelType.Multiplayer || (tank.DriverID == services.LocalPlayerId && !tank.IsReadyForShot);
 
-    private void TankEngine_OnMovingStateChanged(Tank tank, MovingState state)
+    public void TankEngine_OnMovingStateChanged(Tank tank, MovingState state)
     {
         if (tank != Level?.PlayerTank) return;
         switch (state)

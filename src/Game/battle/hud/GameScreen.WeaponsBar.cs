@@ -39,11 +39,11 @@ public sealed partial class GameScreen
             if (i < weaponSlotsHorizontal.Count) slot = weaponSlotsHorizontal[i];
             else if (weaponSlotShapri != null)
             {
-                slot = EngineObject.Instantiate(weaponSlotShapri.SceneObject, content?.Transform ?? CachedTransform).GetComponent<WeaponSlot>()!;
+                slot = EngineObject.Instantiate(weaponSlotShapri.SceneObject, content ?? CachedTransform).GetComponent<WeaponSlot>()!;
                 weaponSlotsHorizontal.Add(slot);
             }
             else break;
-            if (content != null && slot.Transform.Parent != content.Transform) slot.Transform.SetParent(content.Transform, false);
+            if (content != null && slot.Transform.Parent != content) slot.Transform.SetParent(content, false);
             slot.Transform.LocalPosition = new Vector3(0f, -i * pitch, 0f);
             slot.Transform.LocalScale = Vector3.One;
             slot.SceneObject.SetActive(true);

@@ -196,7 +196,8 @@ public sealed partial class GameScreen
     private void Level_OnTankCreate(Tank tank)
     {
         if (tankNavigationArrowShapri == null) return;
-        var copy = EngineObject.Instantiate(tankNavigationArrowShapri.SceneObject, CachedTransform);
+        // Arrows lie in the template's frame, whose origin is the screen's bottom left.
+        var copy = EngineObject.Instantiate(tankNavigationArrowShapri.SceneObject, tankNavigationArrowShapri.Transform.Parent ?? CachedTransform);
         copy.SetActive(true);
         var arrow = copy.GetComponent<TankNavigationArrow>()!;
         arrow.ParentTank = tank;

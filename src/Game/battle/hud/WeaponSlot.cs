@@ -246,7 +246,7 @@ public sealed class WeaponScroll : mzwUIScrollView
 
     private WeaponCell Make(WeaponCell template)
     {
-        var copy = EngineObject.Instantiate(template.SceneObject, contentContainer?.Transform ?? Transform);
+        var copy = EngineObject.Instantiate(template.SceneObject, contentContainer ?? Transform);
         copy.SetActive(true);
         var cell = copy.GetComponent<WeaponCell>()!;
         weaponCells.Add(cell);
