@@ -107,7 +107,7 @@ public sealed partial class GameScreen
 
     // ---- health bars -----------------------------------------------------------------------------------------------
 
-    private void Tank_OnHealthChanged(Tank tank, bool isRight, float health)
+    public void Tank_OnHealthChanged(Tank tank, bool isRight, float health)
     {
         if (health > 0f && health < MinimalHealthRatio) health = MinimalHealthRatio;
         if (isRight && Level?.levelType == LevelType.LevelTournament) return;
