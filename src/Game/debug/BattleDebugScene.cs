@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Online;
 using Game.StandIns;
 using Vantor;
@@ -8,7 +9,7 @@ using Vantor;
 namespace Game.Debug;
 
 /// <summary>
-/// The debug battle in the window: two tanks fall onto a generated battlefield; Left and Right drive the player's
+/// The tank sandbox in the window: two tanks fall onto a generated battlefield; Left and Right drive the player's
 /// tank (releasing a key brakes), Up and Down turn its barrel, a click cuts a crater, H hits the other tank, K kills
 /// it (wreck, tower and grave follow), R refuels both as a new turn would, and O mirrors the player's tank's online
 /// acts onto the other tank through the realtime stand-in's loopback. Headless runs step it like the window does.
@@ -17,8 +18,14 @@ public static class BattleDebugScene
 {
     public const string SceneName = "BattleDebug";
 
-    public static void Register(string? contentRoot = null) =>
-        SceneManager.RegisterScene(SceneName, _ => Build(TerrainContentLoader.LoadFromFolder(contentRoot), TankDefinitionLoader.LoadDefault()));
+    /// <summary>The tanks' own sandbox (driving, hits, deaths, online mirror) without the turns of a battle.</summary>
+    public const string TankSceneName = "TankDebug";
+
+    /// <summary>The battle of two tanks taking turns, seeded by the run's seed.</summary>
+    public static void Register() => SceneManager.RegisterScene(SceneName, _ => TurnBattleDebug.Build(RunSeed.Value));
+
+    public static void RegisterTanks(string? contentRoot = null) =>
+        SceneManager.RegisterScene(TankSceneName, _ => Build(TerrainContentLoader.LoadFromFolder(contentRoot), TankDefinitionLoader.LoadDefault()));
 
     public static BattleDebugLevel Build(TerrainContent content, TankDefinitions definitions)
     {

@@ -19,13 +19,15 @@ public static class DebugScenes
         (ToolkitGalleryScene.SceneName, ToolkitGalleryScene.Register),
         (BattlefieldDebugScene.SceneName, () => BattlefieldDebugScene.Register()),
         (GarageDebugScene.SceneName, GarageDebugScene.Register),
-        (BattleDebugScene.SceneName, () => BattleDebugScene.Register()),
+        (BattleDebugScene.SceneName, BattleDebugScene.Register),
+        (BattleDebugScene.TankSceneName, () => BattleDebugScene.RegisterTanks()),
         (OpponentDebugScene.SceneName, () => OpponentDebugScene.Register()),
         (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
         (PlatformDebugScene.SceneName, PlatformDebugScene.Register),
         (AnalyticsDebugScene.SceneName, AnalyticsDebugScene.Register),
         (Game.Meta.MetaDebugScene.SceneName, Game.Meta.MetaDebugScene.Register),
         (UIInputDemoScene.SceneName, UIInputDemoScene.Register),
+        (WeaponsDebugScene.SceneName, WeaponsDebugScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

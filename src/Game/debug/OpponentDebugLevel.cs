@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Modules.General;
 using Vantor;
 

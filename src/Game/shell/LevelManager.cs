@@ -113,7 +113,7 @@ public sealed class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
                     return true;
                 case LevelType.Multiplayer:
                     var running = Level;
-                    return running != null && running.firstTeamTankCount == 1 && running.secondTeamTankCount == 1;
+                    return running != null && running.firstTeamTanksTypeShapri.Length == 1 && running.secondTeamTanksTypeShapri.Length == 1;
                 default:
                     return false;
             }
@@ -126,8 +126,9 @@ public sealed class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
         {
             var running = Level;
             if (running == null) return false;
-            return (running.CurrentLevelState == LevelState.FirstTeamTargeting && running.currentTankInFirstTeam)
-                   || (running.CurrentLevelState == LevelState.SecondTeamTargeting && !running.currentTankInFirstTeam);
+            var inFirstTeam = running.CurrentTank != null && running.FirstTeamTanks.Contains(running.CurrentTank);
+            return (running.CurrentLevelState == LevelState.FirstTeamTargeting && inFirstTeam)
+                   || (running.CurrentLevelState == LevelState.SecondTeamTargeting && !inFirstTeam);
         }
     }
 

@@ -249,6 +249,16 @@ public static class Physics2D
         return default;
     }
 
+    /// <summary>Every shape along the ray, nearest first, also shapes that no collider component owns (a ground loop).</summary>
+    public static List<ShapeHit> RaycastAllShapes(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        // Colliders moved since the last step (a tank set down, a body thrown) are met where they stand now.
+        for (var i = 0; i < Colliders.Count; i++) Colliders[i].SyncBeforeStep();
+        for (var i = 0; i < Bodies.Count; i++) Bodies[i].SyncBeforeStep();
+        FlushDirty();
+        return World.RaycastAll(origin, direction, distance, layerMask);
+    }
+
     /// <summary>Every collider along the ray, once each, nearest first.</summary>
     public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
     {

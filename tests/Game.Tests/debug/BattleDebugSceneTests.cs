@@ -22,8 +22,8 @@ public sealed class BattleDebugSceneTests : EngineTestBase
     private BattleDebugLevel Start()
     {
         TerrainRandom.Shared = new Random(21);
-        BattleDebugScene.Register();
-        Host.LoadScene(BattleDebugScene.SceneName);
+        BattleDebugScene.RegisterTanks();
+        Host.LoadScene(BattleDebugScene.TankSceneName);
         Host.Step(2);
         return EngineObject.FindObjectOfType<BattleDebugLevel>()!;
     }

@@ -49,7 +49,7 @@ public sealed class CatalogLoaderTests
 
     [Theory]
     [InlineData("tank-weapons.json", "\"weapon\": \"BigShot\"", "\"weapon\": \"BigShots\"", "catalog/tank-weapons.json: tanks[0].weapons[0].weapon \"BigShots\" is no WeaponType")]
-    [InlineData("tank-weapons.json", "\"weapon\": \"BigShot\"", "\"weapon\": \"MineOnTerrain\"", "catalog/tank-weapons.json: tanks[0].weapons[0].weapon MineOnTerrain has no upgrade curve in weapon-upgrades.json")]
+    [InlineData("weapon-upgrades.json", "{ \"weapon\": \"BigShot\", \"curve\": \"common\" },", "", "catalog/tank-weapons.json: tanks[0].weapons[0].weapon BigShot has no upgrade curve in weapon-upgrades.json")]
     [InlineData("weapon-upgrades.json", "\"cards\": 10, \"coins\": 100", "\"cards\": -10, \"coins\": 100", "catalog/weapon-upgrades.json: curves.common[1].cards -10 is negative")]
     [InlineData("weapon-upgrades.json", "{ \"level\": 3, \"cards\": 20", "{ \"level\": 2, \"cards\": 20", "catalog/weapon-upgrades.json: curves.common[2].level level 2 does not follow level 2; rows go up by level")]
     [InlineData("weapon-upgrades.json", "\"curve\": \"common\"", "\"curve\": \"commons\"", "catalog/weapon-upgrades.json: weapons[0].curve no curve named \"commons\"")]

@@ -54,8 +54,8 @@ public sealed class ManagersTests : StartupKit
         var template = SceneObject.CreateTemplate("Level");
         var level = template.AddComponent<Level>();
         level.levelType = kind;
-        level.firstTeamTankCount = first;
-        level.secondTeamTankCount = second;
+        level.firstTeamTanksTypeShapri = new TankType[first];
+        level.secondTeamTanksTypeShapri = new TankType[second];
         Levels.levelShapris.Add(level);
         Levels.CurrentLevelType = kind;
         var restarts = 0;

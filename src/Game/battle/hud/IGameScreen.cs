@@ -7,55 +7,63 @@ namespace Game.Battle.Units;
 
 /// <summary>
 /// The battle HUD as the level, the tanks, the weapons and the ground effects see it. The members stand in the
-/// order the screen implements them; the battle screen is the one implementation (tests keep a fake).
+/// order the screen implements them; the battle screen is the one implementation. The defaults let a recording
+/// stand-in (headless battle runs, tests) implement only what it records.
 /// </summary>
 public interface IGameScreen
 {
-    SceneObject? ParentForTankUI { get; }
+    SceneObject? ParentForTankUI => null;
 
-    ISharingDamageInfo? SharingDamageInfo { get; }
+    ISharingDamageInfo? SharingDamageInfo => null;
 
-    GUILayoutCell? ControlWeaponStickCell { get; }
+    GUILayoutCell? ControlWeaponStickCell => null;
 
-    GUILayoutCell? ControlTankStickCell { get; }
+    GUILayoutCell? ControlTankStickCell => null;
 
-    GUILayoutCell? FireButtonCell { get; }
+    GUILayoutCell? FireButtonCell => null;
 
-    GUILayoutCell? WeaponChooseCell { get; }
+    GUILayoutCell? WeaponChooseCell => null;
 
-    List<WeaponSlot> WeaponSlots { get; }
+    List<WeaponSlot> WeaponSlots => [];
 
-    Transform? ControlWeaponStickTransform { get; }
+    Transform? ControlWeaponStickTransform => null;
 
-    Transform? ControlTankStickTransform { get; }
+    Transform? ControlTankStickTransform => null;
 
-    Transform? FireButtonTransform { get; }
+    Transform? FireButtonTransform => null;
 
-    Transform? WeaponChooseTransform { get; }
+    Transform? WeaponChooseTransform => null;
 
-    Transform? FuelTransform { get; }
+    Transform? FuelTransform => null;
 
-    Transform CachedTransform { get; }
+    Transform? CachedTransform => null;
 
-    Transform? SelectButtonTransform { get; }
+    Transform? SelectButtonTransform => null;
 
     /// <summary>Whether the camera saw the player's tank at the last check (the tutorial sets it).</summary>
-    bool IsPlayerTankVisible { get; set; }
+    bool IsPlayerTankVisible
+    {
+        get => true;
+        set { }
+    }
 
     /// <summary>Opens or closes the weapons bar.</summary>
-    bool IsNeedShowWeaponsBar { set; }
+    bool IsNeedShowWeaponsBar
+    {
+        set { }
+    }
 
-    GUILayoutCell? DamageLayoutCell { get; }
+    GUILayoutCell? DamageLayoutCell => null;
 
-    SkeletonAnimation? ControlTankTutorialAnimation { get; }
+    SkeletonAnimation? ControlTankTutorialAnimation => null;
 
-    SkeletonAnimation? ControlWeaponTutorialAnimation { get; }
+    SkeletonAnimation? ControlWeaponTutorialAnimation => null;
 
-    SkeletonAnimation? WeaponChooseTutorialAnimation { get; }
+    SkeletonAnimation? WeaponChooseTutorialAnimation => null;
 
-    void Show();
+    void Show() { }
 
-    EmojiPositionInfo GetPositionForEmoji(bool isFromLeft);
+    EmojiPositionInfo GetPositionForEmoji(bool isFromLeft) => new();
 
     void UpdateFuelProgresBarVolume(Tank tank, bool isScaleBar);
 
@@ -64,32 +72,32 @@ public interface IGameScreen
     /// <summary>The turn time ran out: the controls lock and the touch ends.</summary>
     void DeactiveHudOnFire();
 
-    void ChangeWeaponOn(Tank tank, WeaponType weaponType, int weaponLevel);
+    void ChangeWeaponOn(Tank tank, WeaponType weaponType, int weaponLevel) { }
 
-    void SetTimerFillAmount(float fillAmount, int currentTime);
+    void SetTimerFillAmount(float fillAmount, int currentTime) { }
 
     void SetActiveHudUpperCornerEffect(UpperCornerEffectType upperCornerEffectType, bool isActive);
 
     void SetActiveHudEffectWithType(WeaponOnTerrainType weaponOnTerrainType, bool isActive);
 
-    void SetActiveHudHillEffectWithType(WeaponOnTerrainType WeaponOnTerrainType, bool isActive);
+    void SetActiveHudHillEffectWithType(WeaponOnTerrainType WeaponOnTerrainType, bool isActive) { }
 
     void SetActiveHudMoveControlEffectWithType(WeaponOnTerrainType weaponOnTerrainType, bool isActive);
 
     /// <summary>One physics step of the screen: touches, the HUD state and the white health bars (the level calls it).</summary>
     void CustomUpdate();
 
-    void InitializeWeaponSlots(List<WeaponBarInfo> weaponTypes);
+    void InitializeWeaponSlots(List<WeaponBarInfo> weaponTypes) { }
 
     void SetWeaponIcon(string iconName);
 
     void InitHUDWithNicknames(string leftName, string rightName);
 
-    void EnableFireButtons(bool isEnable);
+    void EnableFireButtons(bool isEnable) { }
 
-    void EnableMenuButtons(bool isEnable);
+    void EnableMenuButtons(bool isEnable) { }
 
-    void EnableDisabledFireButtons(bool isEnable);
+    void EnableDisabledFireButtons(bool isEnable) { }
 }
 
 /// <summary>The shared damage panel: sums each shooter's damage and shows it at the end of a shot.</summary>

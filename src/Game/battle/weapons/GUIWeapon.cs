@@ -1,8 +1,11 @@
+using Game.Meta;
+using Game.UI.Toolkit;
+
 namespace Game;
 
 /// <summary>
-/// The definition of one weapon kind as the catalogue holds it: its name key, icon, rarity and
-/// the cards and coins each level needs.
+/// The definition of one weapon kind as the catalogue holds it: its name key, icon, rarity, label colour and
+/// the cards and coins each level needs, with what the interface last told it (level, availability).
 /// </summary>
 public sealed class GUIWeapon
 {
@@ -10,19 +13,64 @@ public sealed class GUIWeapon
     public string weaponIconName = "";
     public string weaponName = "";
     public WeaponPriority priority;
+    public Vantor.Color labelColor = new(1f, 1f, 1f, 1f);
     public WeaponUpgradeInfo[] enoughCardsForLevel = [];
+    public int cardsCount;
+
+    /// <summary>The player's saved level and cards of a kind (the progress manager's, by default).</summary>
+    public static Func<WeaponType, (int level, int cards)> SavedProgress { get; set; } = DefaultSavedProgress;
+
+    static GUIWeapon() => Vantor.Engine.Resetting += () => SavedProgress = DefaultSavedProgress;
+
+    private static (int level, int cards) DefaultSavedProgress(WeaponType type)
+    {
+        var progress = ProgressManager.InstanceIfExist;
+        if (progress == null) return (1, 0);
+        return progress.WeaponsLevels.TryGetValue(type, out var bar) ? (bar.level, bar.cards) : (progress.GetWeaponLevel(type), progress.GetWeaponCardsCount(type));
+    }
 
     public WeaponType WeaponType => type;
     public string WeaponName => weaponName;
     public string WeaponIconName => weaponIconName;
     public WeaponPriority Priority => priority;
+    public Vantor.Color LabelColor => labelColor;
     public WeaponUpgradeInfo[] EnoughCardsForLevel => enoughCardsForLevel;
+
+    /// <summary>The level the interface last gave this definition.</summary>
+    public int Level { get; set; }
+
+    /// <summary>Whether the interface shows the weapon as available.</summary>
+    public bool IsAvailable { get; set; }
+
+    /// <summary>The localised name, or its key when no text exists.</summary>
+    public string WeaponNameLocalization => LocalisationManager.LocalizedStringOrSource(weaponName);
+
+    public void InitializeWeapon(bool isAvailable, int level, int cardsCount)
+    {
+        IsAvailable = isAvailable;
+        Level = level;
+    }
 
     /// <summary>The number of upgrade rows.</summary>
     public int MaxAvailableLevel => enoughCardsForLevel.Length;
 
+    /// <summary>The player's saved level has reached the number of rows.</summary>
+    public bool IsMaxLevel => SavedProgress(type).level >= enoughCardsForLevel.Length;
+
     /// <summary>The sum of the cards over all rows.</summary>
     public int AllCardCount => enoughCardsForLevel.Sum(r => r.EnoughCardCount);
+
+    /// <summary>The cards still needed: the rows from the saved level's position on, less the saved cards.</summary>
+    public int EnoughCardsForRemainingUpgrade
+    {
+        get
+        {
+            var (level, cards) = SavedProgress(type);
+            var sum = 0;
+            for (int i = Math.Max(0, level - 1); i < enoughCardsForLevel.Length; i++) sum += enoughCardsForLevel[i].EnoughCardCount;
+            return sum - cards;
+        }
+    }
 
     /// <summary>The first row whose level equals <paramref name="level"/>; zeros when none.</summary>
     public WeaponUpgradeInfo WeaponUpgradeInfoByLevel(int level)

@@ -5,8 +5,38 @@ namespace Game;
 /// <summary>One child a weapon of some level throws: a weapon template and how many of it.</summary>
 public sealed record WeaponSpawnObject(object spawnWeapon, int spawnWeaponCount);
 
-/// <summary>The children a weapon throws at one level.</summary>
-public sealed record WeaponLevelSettings(IReadOnlyList<WeaponSpawnObject> weaponSpawnObjects);
+/// <summary>
+/// One level of a weapon: the children it throws and the factor on its start damage (0 leaves the damage as
+/// configured). Six weapons carry rows with values of their own (the records below).
+/// </summary>
+public record WeaponLevelSettings(IReadOnlyList<WeaponSpawnObject> weaponSpawnObjects, float damageMultiplier = 0f);
+
+/// <summary>The blood saw's level: its turns and its travel.</summary>
+public sealed record BloodSawLevelSettings(IReadOnlyList<WeaponSpawnObject> weaponSpawnObjects, float damageMultiplier, int turnsCount, float movingDistance)
+    : WeaponLevelSettings(weaponSpawnObjects, damageMultiplier);
+
+/// <summary>The disco ball's level: its turns.</summary>
+public sealed record DiscoBallLevelSettings(IReadOnlyList<WeaponSpawnObject> weaponSpawnObjects, float damageMultiplier, int turnsCount)
+    : WeaponLevelSettings(weaponSpawnObjects, damageMultiplier);
+
+/// <summary>The drill's level: the length of its path.</summary>
+public sealed record DrillLevelSettings(IReadOnlyList<WeaponSpawnObject> weaponSpawnObjects, float damageMultiplier, float movingDistance)
+    : WeaponLevelSettings(weaponSpawnObjects, damageMultiplier);
+
+/// <summary>The lightning ball's level: its travel.</summary>
+public sealed record LightningBallLevelSettings(IReadOnlyList<WeaponSpawnObject> weaponSpawnObjects, float damageMultiplier, float movingDistance)
+    : WeaponLevelSettings(weaponSpawnObjects, damageMultiplier);
+
+/// <summary>The lightning drone's level: the angle between its rays.</summary>
+public sealed record LightningDroneLevelSettings(IReadOnlyList<WeaponSpawnObject> weaponSpawnObjects, float damageMultiplier, float StepAngle)
+    : WeaponLevelSettings(weaponSpawnObjects, damageMultiplier);
+
+/// <summary>
+/// The pumpkin bombs' level: the number of activation beats. The stored key spells its thirteenth letter with the
+/// Cyrillic es (U+0441), and the field keeps that spelling so stored data reads back.
+/// </summary>
+public sealed record PumpkinBombsLevelSettings(IReadOnlyList<WeaponSpawnObject> weaponSpawnObjects, float damageMultiplier, int activationTaсtsCount)
+    : WeaponLevelSettings(weaponSpawnObjects, damageMultiplier);
 
 /// <summary>The round count of a ground effect at one level.</summary>
 public sealed record EffectOnTerrainRoundSettings(int roundCount);

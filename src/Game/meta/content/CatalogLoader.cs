@@ -56,6 +56,7 @@ public static class CatalogLoader
                 weaponName = names?.name ?? type.ToString(),
                 weaponIconName = names?.icon ?? "weapon_" + type,
                 priority = names?.priority ?? WeaponPriority.None,
+                labelColor = names?.labelColor ?? new Vantor.Color(1f, 1f, 1f, 1f),
                 enoughCardsForLevel = Curve(upgrades, entry, path, weaponCurves),
             });
         }
@@ -204,7 +205,22 @@ public static class CatalogLoader
         return new CatalogFileText(name, document.RootElement.Clone());
     }
 
-    private sealed record DefinitionNames(string? name, string? icon, WeaponPriority? priority);
+    private sealed record DefinitionNames(string? name, string? icon, WeaponPriority? priority, Vantor.Color? labelColor);
+
+    /// <summary>A colour given as [r, g, b, a] with each channel in [0, 1], when the entry has one.</summary>
+    private static Vantor.Color? OptionalColor(CatalogFileText file, JsonElement entry, string path)
+    {
+        if (!entry.TryGetProperty("labelColor", out var e)) return null;
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 4) throw file.Fault(path, "a colour is [r, g, b, a]");
+        var c = new float[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var v = e[i];
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out c[i]) || !(c[i] >= 0f && c[i] <= 1f))
+                throw file.Fault($"{path}[{i}]", "each channel is a number from 0 to 1");
+        }
+        return new Vantor.Color(c[0], c[1], c[2], c[3]);
+    }
 
     private static Dictionary<int, DefinitionNames> ReadOptionalNames<T>(Func<string, string?> readFile, string fileName, string listField,
         string typeField, string nameField, string? iconField, Func<CatalogFileText, JsonElement, string, string, T> parseType) where T : struct, Enum
@@ -221,7 +237,7 @@ public static class CatalogLoader
                 field != null && entry.TryGetProperty(field, out var e) ? Text(file, e, path + "." + field) : null;
             WeaponPriority? priority = entry.TryGetProperty("priority", out var p)
                 ? ParseEnum<WeaponPriority>(file, p, path + ".priority") : null;
-            result[type] = new DefinitionNames(Optional(nameField), Optional(iconField), priority);
+            result[type] = new DefinitionNames(Optional(nameField), Optional(iconField), priority, OptionalColor(file, entry, path + ".labelColor"));
         }
         return result;
     }

@@ -8,12 +8,6 @@ using Vantor;
 
 namespace Game
 {
-    /// <summary>How a revive was had; the start-up reports an unfinished battle with None.</summary>
-    public enum ReviveType
-    {
-        None = 0,
-    }
-
     /// <summary>The result the result screen records for the last battle.</summary>
     public enum ResultScreenType
     {
@@ -41,41 +35,38 @@ namespace Game
     }
 
     /// <summary>
-    /// The running battle as the shell sees it until the match flow is built: its kind, its two teams (by count),
-    /// its turn state, and the report of a battle the previous run left unfinished.
+    /// The bonus crates' phase until the crate manager comes: it hears the level enter BonusTime and reports every
+    /// crate dropped at once (none drops).
     /// </summary>
-    public class Level : Behaviour
+    public static class BonusManager
     {
-        public const string GameInProgressKey = "GAME_IN_PROGRESS";
+        private static Action? onAllBoxDropped;
+        private static bool listening;
 
-        public LevelType levelType;
-        public int firstTeamTankCount = 1;
-        public int secondTeamTankCount = 1;
-        public LevelState currentLevelState;
-        public bool currentTankInFirstTeam = true;
-
-        public virtual LevelState CurrentLevelState => currentLevelState;
-
-        /// <summary>How many times the battle was asked to show its banner.</summary>
-        public int BannerRequests { get; private set; }
-
-        /// <summary>Shows the advertising banner when the battle allows it.</summary>
-        public virtual void ShowBanner() => BannerRequests++;
-
-        /// <summary>What <see cref="SendLevelFinishEvent"/> reported, in order, for tests.</summary>
-        public static List<string> SentFinishEvents { get; } = new();
-
-        static Level()
+        static BonusManager() => Engine.Resetting += () =>
         {
-            Engine.Resetting += SentFinishEvents.Clear;
+            onAllBoxDropped = null;
+            listening = false;
+        };
+
+        public static event Action? OnAllBoxDropped
+        {
+            add
+            {
+                Listen();
+                onAllBoxDropped += value;
+            }
+            remove => onAllBoxDropped -= value;
         }
 
-        /// <summary>Reports a battle the previous run left unfinished; nothing unless one was running.</summary>
-        public static void SendLevelFinishEvent(string result, DateTime startLevelTime, bool wasRevived, ReviveType reviveType)
+        private static void Listen()
         {
-            if (!CustomPlayerPrefs.GetBool(GameInProgressKey, false)) return;
-            SentFinishEvents.Add(result);
-            CustomPlayerPrefs.SetBool(GameInProgressKey, false, false);
+            if (listening) return;
+            listening = true;
+            TankLevelLink.OnLevelStateChanged += (next, _) =>
+            {
+                if (next == LevelState.BonusTime) onAllBoxDropped?.Invoke();
+            };
         }
     }
 

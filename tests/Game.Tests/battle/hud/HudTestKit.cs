@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Battle.Hud;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Meta;
 using Game.Online;
 using Game.Tests.Battle.Units;

@@ -1,5 +1,6 @@
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 
 namespace Game.Tests.Battle.Units;
 

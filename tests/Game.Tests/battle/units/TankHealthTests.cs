@@ -1,4 +1,5 @@
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 
 namespace Game.Tests.Battle.Units;
 

@@ -1,6 +1,7 @@
 using Game.Audio;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Tests.Framework.Util;
 using Vantor;
 
@@ -82,7 +83,7 @@ public sealed class FakeScreen : IGameScreen
     public Transform? FireButtonTransform => null;
     public Transform? WeaponChooseTransform => null;
     public Transform? FuelTransform => null;
-    public Transform CachedTransform => root.Transform;
+    public Transform? CachedTransform => root.Transform;
     public Transform? SelectButtonTransform => null;
     public bool IsPlayerTankVisible { get; set; }
     public bool IsNeedShowWeaponsBar { set => Calls.Add("bar " + value); }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Battle.Weapons;
 using Vantor;
 
 namespace Game.Battle.Units;
@@ -94,11 +95,13 @@ public static class OpponentWeapons
 /// <summary>One damage applied to a tank in a battle, as the level reports it.</summary>
 public sealed class AchivementInfo
 {
+    public Game.Meta.AchivementType type;
     public Tank? damagedTank;
     public int damageHealthPoints;
     public DamageInfo? damageInfo;
     public ITankWeapon? weapon;
     public WeaponOnTerrainInfo? terrainWeaponInfo;
+    public SceneObject? mine;
 }
 
 /// <summary>Where the level's applied hits are heard: the level raises <see cref="OnApplyHit"/> for every damage it applies.</summary>

@@ -91,6 +91,9 @@ public sealed partial class Tank
         ChangeWeapon(TankServices.WeaponTemplates?.WeaponByType(availableWeapons[0].type), DefaultWeaponLevel);
     }
 
+    /// <summary>Lets go of the held weapons without destroying them: the level takes them into flight.</summary>
+    public void ReleaseWeapons() => weapons.Clear();
+
     public void DestroyWeapons()
     {
         for (var i = weapons.Count - 1; i >= 0; i--)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Game.Audio;
+using Game.Battle.Weapons;
 using Game.Effects;
 using Modules.General;
 using Vantor;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Battle.Terrain;
+using Game.Battle.Weapons;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;

@@ -1,3 +1,4 @@
+using Game.Battle.Weapons;
 using Vantor;
 
 namespace Game.Battle.Units;

@@ -1,3 +1,5 @@
+using Game.Battle.Weapons;
+
 namespace Game.Battle.Units;
 
 /// <summary>

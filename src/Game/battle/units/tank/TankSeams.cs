@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Audio;
 using Game.Battle.Terrain;
+using Game.Battle.Weapons;
 using Vantor;
 
 namespace Game.Battle.Units;
@@ -58,24 +59,6 @@ public enum BonusType
     Weapon = 0,
     Health = 1,
     WeaponRegular = 2,
-}
-
-/// <summary>The effects a weapon's effect player can show; the shield and protocol pick theirs by these.</summary>
-public enum WeaponEffectType
-{
-    None = 0,
-    AdditionalEffect = 13,
-}
-
-/// <summary>The damage record of one hit as it passes from a weapon through the level to a tank.</summary>
-public class DamageInfo
-{
-    public Vector3 position;
-    public WeaponType weaponType;
-    public Tank? ownerTank;
-    public float radius;
-    public float explosionDamage;
-    public float hitDamage;
 }
 
 /// <summary>The lasting ground effect a tank stands in: its kind, its hit on the tank and how many rounds it holds.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Battle.Weapons;
 using Vantor;
 
 namespace Game.Battle.Units;

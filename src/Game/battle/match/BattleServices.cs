@@ -1,0 +1,92 @@
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Game.Battle.Weapons;
+
+namespace Game;
+
+/// <summary>
+/// What a level builds its battle from: the locations, the tank kinds, the weapon templates, the camera, the
+/// opponent's tables and the level kinds' values, the battle screen, the seed and the two sides' tanks and weapon
+/// slots. Whatever is left unset comes from the game's managers when they run.
+/// </summary>
+public sealed class BattleServices
+{
+    public TerrainContent? Terrain { get; init; }
+    public TankDefinitions? Tanks { get; init; }
+    public IWeaponTemplates? Weapons { get; init; }
+    public CameraController? Camera { get; init; }
+    public OpponentTables? Opponent { get; init; }
+    public LevelKinds? Kinds { get; init; }
+    public IGameScreen? Screen { get; init; }
+
+    /// <summary>The battle's seed; without one it derives from the run's seed (itself time-based unless asked for).</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Battles the player has played, in place of the progress manager's count.</summary>
+    public int? BattleCount { get; init; }
+
+    /// <summary>This match is the first of its play session, in place of the session counters' answer.</summary>
+    public bool? IsFirstMatchBySession { get; init; }
+
+    public BackgroundType Location { get; init; } = BackgroundType.None;
+    public TankType LeftTank { get; init; } = TankType.None;
+    public TankType RightTank { get; init; } = TankType.None;
+    public List<WeaponBarInfo>? LeftWeapons { get; init; }
+    public List<WeaponBarInfo>? RightWeapons { get; init; }
+    public WeaponShotRules? ShotRules { get; init; }
+
+    /// <summary>Steps the battle even without a battle camera (headless runs that do not build one).</summary>
+    public bool RunWithoutCamera { get; init; }
+}
+
+/// <summary>The match analytics a level sends at its first turn and at its end.</summary>
+public interface IMatchAnalytics
+{
+    bool IsFirstMatchBySession();
+    void SendMatchStartEvent(LevelType levelType);
+    void SendMatchFinishEvent(LevelType levelType);
+}
+
+/// <summary>Match analytics that only record what was sent (the battle's analytics take their place when they land).</summary>
+public sealed class RecordedMatchAnalytics : IMatchAnalytics
+{
+    public List<string> Sent { get; } = new();
+    public bool FirstMatchBySession { get; set; }
+
+    public bool IsFirstMatchBySession() => FirstMatchBySession;
+
+    public void SendMatchStartEvent(LevelType levelType) => Sent.Add("match_start " + levelType);
+
+    public void SendMatchFinishEvent(LevelType levelType) => Sent.Add("match_finish " + levelType);
+}
+
+/// <summary>The battle's feedback banner as the level starts and asks it.</summary>
+public interface IPositiveFeedback
+{
+    bool IsFeedbackActive { get; }
+    void StartAnimationFeedback(PositiveFeedbackType type, int comboNumber);
+}
+
+/// <summary>The damage numbers over the tanks, shown for a whole round at once.</summary>
+public interface IRoundDamageNumbers
+{
+    void ShowRoundDamageInfoOnTank(IReadOnlyList<Tank> tanks);
+}
+
+/// <summary>The interstitial and banner requests of a battle; the game's ad manager when it runs, else a record.</summary>
+public sealed class BattleAdvertising
+{
+    public List<string> Requests { get; } = new();
+
+    public void ShowInterstitial(string placement)
+    {
+        Requests.Add(placement);
+        CachedManagers.AdvertisingManager?.ShowInterstitial(placement, null);
+    }
+
+    public void ShowBanner()
+    {
+        Requests.Add("banner");
+        CachedManagers.AdvertisingManager?.ShowBanner();
+    }
+}

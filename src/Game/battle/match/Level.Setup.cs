@@ -1,0 +1,380 @@
+using System.Collections;
+using System.Numerics;
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Game.Battle.Weapons;
+using Game.Meta;
+using Game.UI.Toolkit;
+using Modules.General;
+using Vantor;
+
+namespace Game;
+
+// Creation and start of a battle: the ground, both teams, the computer opponents and the camera; the subscriptions
+// of an active level, the opening camera review, the settling of the tanks, their layers and the HUD's names.
+public partial class Level
+{
+    public const string DriverIdPrefixLeft = "driverId1";
+    public const string DriverIdPrefixRight = "driverId2";
+    public const string NoNickname = "player";
+    public const float ReviewOverviewDuration = 1.6f;
+    public const float ReviewOverviewScale = 10f;
+    public static readonly Vector3 ReviewOverviewPosition = new(0f, 4000f, 0f);
+
+    private static int battlesInRun;
+    private BattleServices? services;
+    private Random? setupRandom;
+    private Random? balancingRandom;
+    private Func<float>? previousBalancingDraw;
+    private readonly BattleAdvertising advertising = new();
+
+    /// <summary>What the battle is built from; set before the level starts.</summary>
+    public BattleServices? Services
+    {
+        get => services;
+        set
+        {
+            services = value;
+            if (value == null) return;
+            if (value.Kinds != null) ApplyKind(value.Kinds.For(levelType));
+            if (value.Opponent is { } tables) ApplyOpponentTables(tables);
+            if (value.ShotRules is { } rules) ShotRules = rules;
+        }
+    }
+
+    public BattleAdvertising Advertising => advertising;
+    public IPositiveFeedback? Feedback { get; set; }
+    public IRoundDamageNumbers? DamageNumbers { get; set; }
+
+    /// <summary>The seed of this battle's draws.</summary>
+    public int BattleSeed { get; private set; }
+
+    /// <summary>The generator of set-up and cosmetic draws (the player's tank in its team, the camera's first enemy, rare-weapon picks).</summary>
+    public Random SetupRandom => setupRandom ??= new Random(unchecked(BattleSeed * 31 + 7));
+
+    public int BattleCount => Services?.BattleCount ?? ProgressManager.InstanceIfExist?.BattleCount ?? 0;
+
+    /// <summary>Takes a kind's editor values: timer and time-scale switches, wind, team sizes and nicknames.</summary>
+    public void ApplyKind(LevelKindSettings kind)
+    {
+        isTimerEnable = kind.isTimerEnable;
+        timerDuration = kind.timerDuration;
+        isNeedChangeTimeScale = kind.isNeedChangeTimeScale;
+        windLeftBorder = kind.windLeftBorder;
+        windRightBorder = kind.windRightBorder;
+        firstTeamTanksTypeShapri = new TankType[kind.firstTeamSize];
+        secondTeamTanksTypeShapri = new TankType[kind.secondTeamSize];
+        placeholderTankNicknames = kind.placeholderTankNicknames.ToList();
+    }
+
+    public void ApplyOpponentTables(OpponentTables tables)
+    {
+        aiParameters = tables.aiParameters.ToArray();
+        minAICurrencyWhenMustMiss = tables.minAICurrencyWhenMustMiss;
+        disabledForAIWeapons = tables.disabledForAIWeapons.ToList();
+        aiPositionError = tables.aiPositionError;
+        aiATLPositionError = tables.aiATLPositionError;
+        aiAngleError = tables.aiAngleError;
+        aiATLAngleError = tables.aiATLAngleError;
+    }
+
+    protected override void OnCreate()
+    {
+        currentTimerTime = 0f;
+        multiplier = GameManager.RetinaMultiplier;
+    }
+
+    protected override void OnStart()
+    {
+        BattleSeed = Services?.Seed ?? unchecked(RunSeed.Value * 7919 + ++battlesInRun);
+        TankLevelLink.Current = this;
+        WeaponLevelLink.Current = this;
+        CameraLevelLink.Current = this;
+        if (Services?.Weapons is { } templates) TankServices.Weapons = templates;
+        // The engine's general generator also serves some weapons' and opponents' draws: seeded by the battle, a
+        // battle repeats from its seed alone, also when it is not the run's first.
+        EngineRandom.InitState(BattleSeed);
+        balancingRandom = new Random(unchecked(BattleSeed * 131 + 17));
+        previousBalancingDraw = TankServices.BalancingDraw;
+        TankServices.BalancingDraw = () => (float)balancingRandom.NextDouble();
+        CounterID = 0;
+        CurrentLevelState = LevelState.Prepare;
+        CameraFollow = true;
+        RoundNumber = 1;
+        CallWhileAlive(InitHUDWithNicknames, 0f);
+        IsCalledPostDeathPopup = false;
+    }
+
+    protected override void OnEnable()
+    {
+        TerrainManager.OnTerrainChanged += TerrainManager_OnTerrainChanged;
+        BonusManager.OnAllBoxDropped += BonusManager_OnAllBoxDropped;
+        CustomGUI.OnDebugGUI += CustomGUI_OnDebugGUI;
+        Tank.OnHealthChanged += Tank_OnHealthChanged;
+        if (ProgressManager.InstanceIfExist is { } progress) progress.CurrentSessionMatchesCount++;
+    }
+
+    protected override void OnDisable()
+    {
+        TerrainManager.OnTerrainChanged -= TerrainManager_OnTerrainChanged;
+        BonusManager.OnAllBoxDropped -= BonusManager_OnAllBoxDropped;
+        CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;
+        Tank.OnHealthChanged -= Tank_OnHealthChanged;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        if (ReferenceEquals(TankLevelLink.Current, this)) TankLevelLink.Current = null;
+        if (ReferenceEquals(WeaponLevelLink.Current, this)) WeaponLevelLink.Current = null;
+        if (ReferenceEquals(CameraLevelLink.Current, this)) CameraLevelLink.Current = null;
+        if (previousBalancingDraw != null) TankServices.BalancingDraw = previousBalancingDraw;
+        // A battle left during a shot or its pause would leave the next scene at the shot's time scale.
+        if (isNeedChangeTimeScale) Time.TimeScale = defaultTimeScale;
+    }
+
+    protected virtual void TerrainManager_OnTerrainChanged(Vector3 position, float radius) { }
+
+    protected virtual void CustomGUI_OnDebugGUI() { }
+
+    /// <summary>The ground of the chosen location, built with the battle's seed under the level.</summary>
+    protected void CreateTerrain()
+    {
+        var content = Services?.Terrain;
+        if (content == null)
+        {
+            Log.Warning("The level has no locations to build a ground from; the battle has no ground");
+            return;
+        }
+        var context = new TerrainBattleContext { BattleCount = BattleCount, CurrentLevelType = levelType };
+        var manager = new TerrainManager(content, context) { Random = new Random(BattleSeed) };
+        if (Services!.Location != BackgroundType.None) manager.CurrentBackgroundType = Services.Location;
+        else if (manager.AvailableBackgrounds.Count > 0)
+            manager.CurrentBackgroundType = manager.AvailableBackgrounds[SetupRandom.Next(0, manager.AvailableBackgrounds.Count)];
+        var terrain = manager.CreateTerrain(manager.CurrentBackgroundType, 0) ?? manager.CreateTerrain(content.Locations[0].type, 0);
+        if (terrain == null) return;
+        // The ground keeps its location's own position: its surface indexes count from there.
+        newTerrain = new SceneObject("Terrain " + terrain.Type, Transform);
+        var ground = newTerrain.AddComponent<TerrainBehaviour>();
+        // The landscape draws from the ground's shared generator: seeded while it is built, one seed makes one field.
+        var shared = TerrainRandom.Shared;
+        TerrainRandom.Shared = new Random(BattleSeed);
+        try
+        {
+            ground.Setup(terrain, Physics2D.World);
+            if (!terrain.IsStarted) terrain.StartTerrain();
+        }
+        finally
+        {
+            TerrainRandom.Shared = shared;
+        }
+        if (ground.Collider != null) ground.Collider.DeferRebuild = true;
+        TerrainManager = manager;
+        CurrentTerrain = terrain;
+    }
+
+    /// <summary>Both teams: the first of the left side's tank kind, the second of the right side's, with their nicknames and weapon slots.</summary>
+    protected virtual void FillListTankTypes()
+    {
+        tankNumbrer = firstTeamTanksTypeShapri.Length > 0 ? SetupRandom.Next(0, firstTeamTanksTypeShapri.Length) : 0;
+        var nicknames = placeholderTankNicknames.ToList();
+        var levels = LevelManager.InstanceIfExist;
+        FillTeam(false, Services?.LeftTank ?? levels?.CurrentSessionTankTypeLeftPlayer ?? TankType.None, firstTeamTanksTypeShapri.Length, nicknames,
+            Services?.LeftWeapons ?? levels?.CurrentSessionWeaponLeftPlayer ?? new List<WeaponBarInfo>());
+        FillTeam(true, Services?.RightTank ?? levels?.CurrentSessionTankTypeRightPlayer ?? TankType.None, secondTeamTanksTypeShapri.Length, nicknames,
+            Services?.RightWeapons ?? levels?.CurrentSessionWeaponRightPlayer ?? new List<WeaponBarInfo>());
+    }
+
+    private void FillTeam(bool isSecondTeam, TankType type, int count, List<string> nicknames, List<WeaponBarInfo> weaponSlots)
+    {
+        var definitions = Services?.Tanks;
+        if (definitions == null || definitions.All.Count == 0)
+        {
+            if (count > 0) Log.Warning("The level has no tank kinds to build its teams from");
+            return;
+        }
+        if (type == TankType.None) type = definitions.All[isSecondTeam ? Math.Min(1, definitions.All.Count - 1) : 0].tankType;
+        var definition = definitions[type] ?? definitions.All[0];
+        for (var i = 0; i < count; i++)
+        {
+            string? nickname = null;
+            if (nicknames.Count > 0)
+            {
+                // The draw stays below count − 1: the last name comes up only when it is the only one left.
+                var index = nicknames.Count > 1 ? Random.Next(0, nicknames.Count - 1) : 0;
+                nickname = nicknames[index];
+                nicknames.RemoveAt(index);
+            }
+            var team = isSecondTeam ? secondTeamTanks : firstTeamTanks;
+            var driverId = (isSecondTeam ? DriverIdPrefixRight : DriverIdPrefixLeft) + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var shouldAddAi = isSecondTeam && levelType == LevelType.VsAILevel;
+            var tank = CreateTank(definition, driverId, isSecondTeam, team, GetTankPosition(!isSecondTeam), shouldAddAi);
+            tank.Nickname = nickname ?? NoNickname;
+            SetAvailableWeapons(tank, isSecondTeam, weaponSlots.Select(CopySlot).ToList());
+            if (!isSecondTeam && ProgressManager.InstanceIfExist is { } progress) tank.NewWeaponTypes = progress.NewOpenNotPlayedWeapons.ToList();
+        }
+    }
+
+    private static WeaponBarInfo CopySlot(WeaponBarInfo s) =>
+        new() { type = s.type, availableShootsCount = s.availableShootsCount, isRare = s.isRare, level = s.level, cards = s.cards };
+
+    /// <summary>A tank of the kind above its team's spawn x, one interval further in per live tank already there; it falls onto the ground.</summary>
+    protected Tank CreateTank(TankDefinition tankShapri, string driverId, bool isSecondTeam, List<Tank> team, float xSpawnPos, bool shouldAddAi)
+    {
+        var tank = TankFactory.CreateLive(tankShapri, Transform);
+        tank.Widgets ??= new PlainTankWidgets();
+        tank.DriverID = driverId;
+        if (isSecondTeam) tank.FlipTank(true);
+        var s = isSecondTeam ? -1f : 1f;
+        var n = AliveInTeamCount(team);
+        tank.CachedTransform.LocalPosition = new Vector3(xSpawnPos + s * tankXInterval * (n + 1), tankYPositon, tankZPositon);
+        if (shouldAddAi) AddAi(tank);
+        tank.InitializeTank();
+        tank.IsRightTank = isSecondTeam;
+        var a = isSecondTeam ? DEFAULT_ANGLE_RIGHT_TEAM : DEFAULT_ANGLE_LEFT_TEAM;
+        tank.WeaponAngle = a;
+        tank.WeaponDragRatio = DEFAULT_VELOCITY_RATIO;
+        tank.BarrelAngle = a;
+        tank.TargetBarrelAngle = a;
+        tank.Widgets?.SetTargetInfo(tank.BarrelAngle, tank.WeaponDragRatio);
+        tank.Widgets?.SetAim(tank.BarrelAngle, tank.WeaponDragRatio);
+        WeaponTankBody.Attach(tank, new Vector2(400f, 200f), 100f);
+        team.Add(tank);
+        tanks.Add(tank);
+        (isSecondTeam ? weaponSecondTeam : weaponFirstTeam).Add(BodyOf(tank)!);
+        weaponTanks.Add(BodyOf(tank)!);
+        OnTankCreate?.Invoke(tank);
+        return tank;
+    }
+
+    public AI AddAi(Tank tank)
+    {
+        tank.IsWaitAI = true;
+        tank.ResetTankLevel();
+        var ai = tank.GetComponent<AI>() ?? tank.AddComponent<AI>();
+        tank.AI = ai;
+        ai.SetAISettings(AISettings.SetDefaultSettings(AIType.Default));
+        return ai;
+    }
+
+    public virtual void SetAvailableWeapons(Tank tank, bool isRight, List<WeaponBarInfo> weaponSlots)
+    {
+        if (!isRight)
+        {
+            tank.SetAvailableWeapons(weaponSlots, Tank.DefaultWeaponLevel);
+            return;
+        }
+        var first = firstTeamTanks.Count > 0 ? firstTeamTanks[0].TankType : TankType.None;
+        tank.SetAvailableWeapons(weaponSlots, TankServices.Meta.AverageWeaponLevelForTank(first));
+    }
+
+    /// <summary>A team's spawn x: its border, drawn in towards the middle in the first five battles.</summary>
+    protected virtual float GetTankPosition(bool isLeftTank)
+    {
+        var t = CurrentTerrain;
+        if (t == null) return isLeftTank ? -6000f : 6000f;
+        var border = isLeftTank ? t.LeftTankSpawnBorder : t.RightTankSpawnBorder;
+        return BattleCount <= 5 ? border * t.TankOffestByBorders : border;
+    }
+
+    protected void CreateCamera()
+    {
+        var camera = CameraController;
+        if (camera == null || TerrainManager?.Content is not { } content || CurrentTerrain is not { } terrain) return;
+        var location = content.Locations.FirstOrDefault(l => l.type == terrain.Type) ?? content.Locations[0];
+        var enemy = secondTeamTanks.Count > 0 ? secondTeamTanks[SetupRandom.Next(0, secondTeamTanks.Count)] : null;
+        camera.SetStartCameraSettings(location.cameraSettings.vertical, location.cameraSettings.horizontal, enemy);
+    }
+
+    protected virtual void LastPrepare()
+    {
+        CreateCamera();
+        StartRoutine(ReviewTanks());
+    }
+
+    /// <summary>The opening review: an overview of the field, then the right team, then the left; input then opens and the bonus phase begins.</summary>
+    protected virtual IEnumerator ReviewTanks()
+    {
+        var camera = CameraController;
+        camera?.ChangeCameraStateIgnorePriority(CameraState.TweenPosition);
+        camera?.SetPositionScale(CameraInfo.SetCamera(ReviewOverviewDuration, ReviewOverviewPosition, ReviewOverviewScale, 0f, null,
+            CameraTweenType.Linear, CameraTweenType.Default, CameraState.TweenPosition, 0f, true));
+        if (LevelManager.InstanceIfExist?.ShouldViewWeaponIconSequence == true)
+            yield return new WaitForSeconds(levelType == LevelType.OneVsOneLevel ? 3.7f : 3f);
+        camera?.SetPositionTank(CameraInfo.SetCamera(startTankReviewSlideDuration, Vector3.Zero, StartCameraScale, 0f, secondTeamTanks,
+            CameraTweenType.Default, CameraTweenType.Default, CameraState.TweenPosition, 0f, true));
+        OnRightTeamShow?.Invoke();
+        var extra = levelType == LevelType.OneVsOneLevel || (levelType == LevelType.Multiplayer && ReferenceEquals(PlayerTeam, secondTeamTanks)) ? 1f : 0f;
+        yield return new WaitForSeconds(startTankReviewSlideDuration + extra);
+        camera?.SetPositionTank(CameraInfo.SetCamera(startTankReviewSlideDuration, Vector3.Zero, StartCameraScale, 0f, firstTeamTanks,
+            CameraTweenType.Default, CameraTweenType.Default, CameraState.TweenPosition, 0f, true));
+        OnLeftTeamShow?.Invoke();
+        yield return new WaitForSeconds(startTankReviewSlideDuration);
+        GUIManager.InputEnable(this);
+        CurrentLevelState = LevelState.BonusTime;
+    }
+
+    /// <summary>At the end of the frame every tank settles onto the ground.</summary>
+    protected IEnumerator UpdateTanksPositionAfterFrame()
+    {
+        yield return new WaitForEndOfFrame();
+        UpdateTanksPositions(true);
+    }
+
+    protected void UpdateTanksPositions(bool isOnStart)
+    {
+        if (!isOnStart) return;
+        foreach (var tank in tanks)
+        {
+            if (tank.IsDestroyed) continue;
+            (tank.Engine as TankEngine)?.SetUp();
+            tank.Engine?.UpdatePosition(true, false);
+        }
+    }
+
+    public static void SetTankLayer(IReadOnlyList<Tank> team, int layer)
+    {
+        foreach (var tank in team)
+        {
+            if (tank.TankBaseCollider is { } baseCollider) baseCollider.LayerIndex = layer;
+            tank.ChangeTankLayer(layer);
+        }
+    }
+
+    protected void InitHUDWithNicknames()
+    {
+        var screen = GameScreen;
+        if (screen == null) return;
+        switch (levelType)
+        {
+            case LevelType.OneVsOneLevel:
+                screen.InitHUDWithNicknames("PLAYER 1", "PLAYER 2");
+                break;
+            case LevelType.LevelTournament:
+                var kind = PlayerTank != null ? ContentManager.InstanceIfExist?.GetTankByType(PlayerTank.TankType)?.tankName : null;
+                screen.InitHUDWithNicknames(kind ?? "", "");
+                break;
+            case LevelType.Multiplayer:
+                screen.InitHUDWithNicknames(firstTeamTanks.FirstOrDefault()?.Nickname ?? "", secondTeamTanks.FirstOrDefault()?.Nickname ?? "");
+                break;
+            default:
+                screen.InitHUDWithNicknames("", "");
+                break;
+        }
+    }
+
+    public virtual void ShowBanner()
+    {
+        if (BannerAvaliable) advertising.ShowBanner();
+    }
+
+    /// <summary>Which widgets of a team show at a state change; the widgets themselves come with the battle screen.</summary>
+    protected void SetActiveGUIObjectsForTanksTeam(IReadOnlyList<Tank> tanksTeam, bool isTargetState, LevelState levelState)
+    {
+        foreach (var tank in tanksTeam)
+        {
+            if (tank.Widgets == null) continue;
+            tank.Widgets.SetHealthBarVisible(tank.IsAlive && levelType == LevelType.LevelTournament);
+        }
+    }
+}

@@ -1,0 +1,182 @@
+using System.Collections;
+using Game.Battle.Units;
+using Game.UI.Toolkit;
+using Vantor;
+
+namespace Game;
+
+// Each turn's set-up: the current tank and the opponent's must-miss rules, the weapon of every tank of the team, the
+// wind and the health marks, the fuel refill, and the turn timer that passes the turn when it runs out.
+public partial class Level
+{
+    public const float FuelRefillPause = 0.5f;
+
+    /// <summary>The timer value; a change raises <see cref="OnTimerChanged"/>.</summary>
+    public float CurrentTimerTime
+    {
+        get => currentTimerTime;
+        set
+        {
+            if (currentTimerTime == value) return;
+            currentTimerTime = value;
+            OnTimerChanged?.Invoke(value);
+        }
+    }
+
+    public virtual bool IsTimerActive
+    {
+        get => isTimerActive;
+        set
+        {
+            if (!value && currentTimerTime != 0f) CurrentTimerTime = 0f;
+            isTimerActive = value;
+            GameScreen?.SetTimerActive(value);
+            SetTimerAmount();
+        }
+    }
+
+    /// <summary>The timer's bars always read full: the remaining time comes to the screen through <see cref="OnTimerChanged"/>.</summary>
+    protected virtual void SetTimerAmount() => GameScreen?.SetTimerFillAmount(timerDuration / timerDuration, (int)timerDuration);
+
+    /// <summary>The timer counts up by the frame's game time and the turn is up at <see cref="timerDuration"/>.</summary>
+    protected virtual void UpdateTimer(float deltaTime)
+    {
+        CurrentTimerTime = currentTimerTime + deltaTime;
+        if (!IsTargeting) return;
+        SetTimerAmount();
+        if (currentTimerTime < timerDuration) return;
+        GameScreen?.DeactiveHudOnFire();
+        ForcedTargeting();
+        // Stopped before the turn passes, so the next team's targeting starts its own timer afresh (stopping it after
+        // the hand-over would leave that turn without one).
+        IsTimerActive = false;
+        ForcedShoot();
+    }
+
+    protected virtual void ForcedTargeting()
+    {
+        if (currentTeam == null) return;
+        foreach (var tank in currentTeam) tank.IsReadyForShot = true;
+    }
+
+    /// <summary>The turn passes to the other team's targeting: no shot, no round.</summary>
+    protected virtual void ForcedShoot()
+    {
+        if (currentState is LevelState.FirstTeamShoot or LevelState.SecondTeamShoot or LevelState.Prepare) return;
+        if (currentTeam == null || !IsTeamReady(currentTeam)) return;
+        CurrentLevelState = ReferenceEquals(currentTeam, firstTeamTanks) ? LevelState.SecondTeamTargeting : LevelState.FirstTeamTargeting;
+    }
+
+    protected virtual void ResetTargetingOnTanks()
+    {
+        if (currentTeam == null) return;
+        foreach (var tank in currentTeam) tank.isTargetingNow = false;
+    }
+
+    /// <summary>The current tank, and the opponents that must miss: in the first two battles when the player is low or weaker, and in a session's first match.</summary>
+    protected virtual void UpdateCurrentTank(List<Tank> team)
+    {
+        CurrentTank = team.Count > 0 ? team[0] : null;
+        var player = PlayerTank;
+        var battles = BattleCount;
+        foreach (var tank in team)
+        {
+            if (!tank.IsAI || tank.GetComponent<AI>() is not { } ai) continue;
+            if (battles is 1 or 2 && player != null)
+            {
+                if (minPlayerHPBeforeAINotMiss * player.MaxHealthPoints >= player.HealthPoints || player.HealthPoints < tank.HealthPoints)
+                {
+                    ai.IsMustMiss = true;
+                    continue;
+                }
+            }
+            if (isFirstMatchBySession) ai.IsMustMiss = true;
+        }
+    }
+
+    protected virtual void ChangeOnTargetState(List<Tank> team, LevelState modeState)
+    {
+        UpdateCurrentTank(team);
+        currentTeam = team;
+        TakeWeapon(team);
+        CameraFollow = true;
+        GUIManager.InputEnable(this);
+        windVelocity = RandomFloat(windLeftBorder, windRightBorder);
+        foreach (var tank in tanks) tank.LastHealthPoints = tank.HealthPoints;
+    }
+
+    /// <summary>Arms every tank of the team: its first weapon, a must-miss opponent's first common one, BigShot when it has none.</summary>
+    protected virtual void TakeWeapon(List<Tank> tankList)
+    {
+        foreach (var tank in tankList)
+        {
+            var ai = tank.IsAI ? tank.GetComponent<AI>() : null;
+            IReadOnlyList<WeaponBarInfo>? list = ai != null ? ai.AvailableWeapons() : tank.AvailableWeapons;
+            WeaponType type;
+            if (list == null || list.Count == 0)
+            {
+                if (levelType != LevelType.LevelTutorial) Log.Warning("Weapon list is NULL or empty");
+                type = WeaponType.BigShot;
+            }
+            else if (ai is { IsMustMiss: true })
+            {
+                var common = list.FirstOrDefault(w => !w.isRare);
+                type = common?.type ?? list[SetupRandom.Next(0, list.Count)].type;
+            }
+            else
+            {
+                type = list[0].type;
+            }
+            var template = TankServices.Weapons?.WeaponByType(type) ?? CharacterManager.InstanceIfExist?.WeaponByType(type);
+            if (template == null) Log.Warning("WEAPON IS NULL");
+            tank.ChangeWeapon(template, Tank.DefaultWeaponLevel);
+        }
+    }
+
+    /// <summary>Refuels the team on turn: a player's tank over 30 steps after a pause, any other tank at once.</summary>
+    protected void IncreaseTanksFuelVoulume(List<Tank> team)
+    {
+        foreach (var tank in team)
+        {
+            if (tank.Engine is not TankEngine engine) continue;
+            if (tank.IsPlayerTank)
+            {
+                if (engine.GasTankVolume < engine.MaxGasTankVolume)
+                    StartRoutine(IncreaseFuel(tank, (engine.MaxGasTankVolume - engine.GasTankVolume) / numberOfFuelUpdate));
+                else GameScreen?.UpdateFuelProgresBarVolume(tank, false);
+            }
+            else
+            {
+                engine.IncreaseGasTankVolumeForPercent(gasTankVolumeIncreasePercent, true);
+            }
+        }
+    }
+
+    protected IEnumerator IncreaseFuel(Tank tank, float stepIncrease)
+    {
+        yield return new WaitForSeconds(FuelRefillPause);
+        var step = new WaitForSeconds(fuelInreaseTime / numberOfFuelUpdate);
+        for (var i = 0; i < numberOfFuelUpdate; i++)
+        {
+            if (tank.IsDestroyed || tank.Engine is not TankEngine engine) yield break;
+            if (tank.MovingState == MovingState.None)
+            {
+                engine.IncreaseGasTankVolumeForPercent(stepIncrease, false);
+                GameScreen?.UpdateFuelProgresBarVolume(tank, false);
+                yield return step;
+            }
+            else
+            {
+                engine.IncreaseGasTankVolumeForPercent(stepIncrease, true);
+                break;
+            }
+        }
+        if (!tank.IsDestroyed) GameScreen?.UpdateFuelProgresBarVolume(tank, true);
+    }
+
+    /// <summary>Each frame: the turn timer, while it runs in a kind that has one.</summary>
+    protected override void OnUpdate()
+    {
+        if (IsTimerActive && isTimerEnable) UpdateTimer(Time.DeltaTime);
+    }
+}

@@ -1,0 +1,312 @@
+using System.Numerics;
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Game.Battle.Weapons;
+using Vantor;
+
+namespace Game;
+
+// A shot from the aim to the last weapon's end: the aim input, the fire request, the launch of the team's weapons,
+// the step of every weapon in flight, taps on flying weapons, the computer's shot and the end-of-shot test.
+public partial class Level
+{
+    /// <summary>How far beyond a side weapon border a weapon may fly before it is removed.</summary>
+    public const float WeaponBorderReserve = 300f;
+
+    private int shotSteps;
+
+    /// <summary>The weapons' rules of a shot (their time factor, the bound of a shot in physics steps).</summary>
+    public WeaponShotRules ShotRules { get; set; } = WeaponShotRules.Default;
+
+    /// <summary>Shots whose weapons were removed at the bound.</summary>
+    public int CutShots { get; private set; }
+
+    /// <summary>(tank, damage dealt) after every hit or blast that reached a tank.</summary>
+    public event Action<Tank, int>? TankDamaged;
+
+    public void OnDragWeapon(float inputDragRatio, float inputAngle)
+    {
+        var tank = CurrentTank;
+        if (tank == null || (!tank.IsPlayerTank && levelType != LevelType.OneVsOneLevel) || !IsTargeting) return;
+        tank.AngleOnChange(inputDragRatio, inputAngle);
+    }
+
+    public static bool IsTeamReady(IReadOnlyList<Tank> team)
+    {
+        foreach (var t in team)
+            if (t.HealthPoints > 0 && !t.IsReadyForShot) return false;
+        return true;
+    }
+
+    public virtual void Fire()
+    {
+        if (currentState is LevelState.FirstTeamShoot or LevelState.SecondTeamShoot or LevelState.Prepare) return;
+        if (currentTeam == null || !IsTeamReady(currentTeam)) return;
+        var team = currentTeam;
+        CurrentLevelState = ReferenceEquals(team, firstTeamTanks) ? LevelState.FirstTeamShoot : LevelState.SecondTeamShoot;
+        if (ReferenceEquals(team, PlayerTeam)) OnPlayerFire?.Invoke();
+        foreach (var tank in team) RemoveUsedWeapon(tank);
+        if (IsMyShoot && CurrentTank?.LastSelectedWeaponInfo is { } chosen) lastFireWeaponType = chosen.type;
+    }
+
+    public virtual void MultiplayerFire(Tank tank) { }
+
+    /// <summary>A limited weapon is spent: one shot less, or, at its last, its slot goes and another slot is chosen at random.</summary>
+    public void RemoveUsedWeapon(Tank tank)
+    {
+        var slots = tank.AvailableWeapons;
+        if (tank.LastSelectedWeaponInfo == null)
+        {
+            if (slots.Count == 0) return;
+            tank.LastSelectedWeaponInfo = new AccountInfoWeapon
+            {
+                type = slots[0].type,
+                level = LevelManager.InstanceIfExist?.GetLevelWeaponByType(slots[0].type) ?? 1,
+            };
+        }
+        var selected = tank.LastSelectedWeaponInfo;
+        var slot = slots.FirstOrDefault(w => w.type == selected.type && w.isRare);
+        if (slot == null) return;
+        if (slot.availableShootsCount > 1)
+        {
+            slot.availableShootsCount--;
+            return;
+        }
+        tank.WeaponTypes.Remove(slot.type);
+        slots.Remove(slot);
+        if (slots.Count > 0) selected.type = slots[SetupRandom.Next(0, slots.Count)].type;
+    }
+
+    /// <summary>The team on turn launches its held weapons (a computer's was launched by its aim, offline) and they join the flight.</summary>
+    public void SetActiveWeapons()
+    {
+        if (currentTeam != null)
+        {
+            foreach (var tank in currentTeam)
+            {
+                if (tank.Weapons.Count == 0 || tank.Weapons[0] is not WeaponGeneral weapon || !tank.IsAlive) continue;
+                tank.LastWeaponType = weapon.weaponType;
+                if (!tank.IsAI || LevelManager.InstanceIfExist?.CurrentLevelType == LevelType.Multiplayer)
+                    weapon.SetStartMoveParametrs(tank.WeaponAngle, windVelocity, 0f, tank.WeaponDragRatio);
+                tank.BarrelAngle = tank.WeaponAngle;
+                if (!weapon.MusntPlayShotTankAnimation) tank.Fire();
+                weapons.Add(weapon);
+                tank.ReleaseWeapons();
+            }
+        }
+        shotSteps = 0;
+        foreach (var weapon in weapons) weapon.PrepareBeforeShoot();
+    }
+
+    /// <summary>Each physics step: the screen's input, then by state the camera and ground effects, the weapons, and the camera's own step.</summary>
+    protected override void OnPhysicsStep()
+    {
+        var screen = GameScreen;
+        var camera = CameraController;
+        if (screen == null || (camera == null && Services?.RunWithoutCamera != true)) return;
+        if (currentState != LevelState.None) screen.CustomUpdate();
+        var step = Time.FixedDeltaTime;
+        switch (currentState)
+        {
+            case LevelState.FirstTeamTargeting:
+            case LevelState.SecondTeamTargeting:
+                if (PlayerTank != null && currentTeam != null)
+                {
+                    var follow = ReferenceEquals(currentTeam, PlayerTeam) && PlayerTank.IsAlive ? CurrentTank : currentTeam.FirstOrDefault();
+                    camera?.UpdateCamera(currentTeam, PlayerTank, CameraWeapons, follow);
+                }
+                break;
+            case LevelState.FirstTeamShoot:
+            case LevelState.SecondTeamShoot:
+                if (PlayerTank != null && currentTeam != null && IsTeamReady(currentTeam))
+                {
+                    UpdateWeapon(step * weaponTimeScale);
+                    if (IsWeaponCanceled()) CurrentLevelState = LevelState.EffectDelay;
+                    else if (CameraFollow) camera?.UpdateCamera(currentTeam, PlayerTank, CameraWeapons, currentTeam.FirstOrDefault());
+                }
+                break;
+            case LevelState.PreFinish:
+                UpdateWeapon(step * weaponTimeScale);
+                break;
+        }
+        camera?.CustomUpdate(step);
+    }
+
+    /// <summary>Steps every weapon from the last to the first and removes those outside the field or done; a shot past its bound is cut.</summary>
+    public void UpdateWeapon(float deltaTime)
+    {
+        (CurrentTerrain?.TerrainCollider as PhysicsTerrainCollider)?.Flush();
+        shotSteps++;
+        for (var i = weapons.Count - 1; i >= 0; i--)
+        {
+            if (i >= weapons.Count) continue;
+            var weapon = weapons[i];
+            if (weapon.IsNull())
+            {
+                weapons.RemoveAt(i);
+                continue;
+            }
+            weapon.UpdateWeapon(deltaTime);
+            if (IsOutsideField(weapon.CachedTransform.Position) || weapon.IsNeedDestroy) RemoveWeapon(i);
+        }
+        if (shotSteps >= ShotRules.maxShotSteps && (weapons.Count > 0 || weaponsAddQueue.Count > 0)) CutShot();
+        RebuildWeapons();
+    }
+
+    /// <summary>
+    /// Beyond a side weapon border by the reserve, or at the lower border; the upper border counts only when it is
+    /// above the lower one (the shipped grounds have both at the same height, which would take every shell at once).
+    /// </summary>
+    public bool IsOutsideField(Vector3 p)
+    {
+        var t = CurrentTerrain;
+        if (t == null) return false;
+        if (p.X <= t.LeftWeaponBorder - WeaponBorderReserve || p.X >= t.RightWeaponBorder + WeaponBorderReserve) return true;
+        if (p.Y <= t.DownBorder) return true;
+        return t.UpBorder > t.DownBorder && p.Y >= t.UpBorder;
+    }
+
+    private void RemoveWeapon(int index)
+    {
+        var weapon = weapons[index];
+        weapon.IsNeedDestroy = true;
+        EngineObject.Destroy(weapon.SceneObject);
+        weapons.RemoveAt(index);
+    }
+
+    private void CutShot()
+    {
+        var kinds = string.Join(", ", weapons.Concat(weaponsAddQueue).Select(w => w.weaponType));
+        Log.Warning($"Shot cut after {shotSteps} steps; unfinished weapons: {kinds}");
+        CutShots++;
+        for (var i = weapons.Count - 1; i >= 0; i--) RemoveWeapon(i);
+        foreach (var queued in weaponsAddQueue)
+        {
+            queued.IsNeedDestroy = true;
+            EngineObject.Destroy(queued.SceneObject);
+        }
+        weaponsAddQueue.Clear();
+    }
+
+    /// <summary>Weapons made during the step join after it, the last queued first; finished ones go first.</summary>
+    public void RebuildWeapons()
+    {
+        if (weaponsAddQueue.Count == 0) return;
+        for (var i = weapons.Count - 1; i >= 0; i--)
+            if (weapons[i].IsNeedDestroy) RemoveWeapon(i);
+        for (var i = weaponsAddQueue.Count - 1; i >= 0; i--)
+        {
+            weapons.Add(weaponsAddQueue[i]);
+            weaponsAddQueue.RemoveAt(i);
+        }
+    }
+
+    /// <summary>True once no weapon of the shot is unfinished; the living tanks then lose their ready mark.</summary>
+    public virtual bool IsWeaponCanceled()
+    {
+        foreach (var weapon in weapons)
+            if (!weapon.IsNeedDestroy) return false;
+        foreach (var tank in tanks)
+            if (tank.IsAlive) tank.IsReadyForShot = false;
+        return true;
+    }
+
+    /// <summary>A touch during a shot: the player's weapons react (in the duel also the tap weapons of the tank on turn).</summary>
+    public void OnDownTap()
+    {
+        if (currentState is not (LevelState.FirstTeamShoot or LevelState.SecondTeamShoot)) return;
+        var duel = levelType == LevelType.OneVsOneLevel;
+        if (!duel && PlayerTank?.DriverID != CurrentTank?.DriverID) return;
+        foreach (var weapon in weapons.ToArray())
+        {
+            var owner = weapon.TankOwner?.Unit;
+            if (owner != null && owner.IsPlayerTank) weapon.TapActivity();
+            else if (duel && owner == CurrentTank && weapon.HaveTapActivation()) weapon.TapActivity();
+        }
+    }
+
+    /// <summary>The computer's chosen shot: the barrel to the angle, the drag ratio from the speed, and offline the launch itself.</summary>
+    public void AIShoot(Tank tank, float speed, float angle)
+    {
+        var weapon = tank.Weapons.Count > 0 ? tank.Weapons[0] : null;
+        tank.TargetBarrelAngle = angle;
+        tank.WeaponAngle = angle;
+        tank.BarrelAngle = angle;
+        var max = (weapon?.MaxVelocity ?? 0f) * WeaponGeneral.SCALE;
+        tank.WeaponDragRatio = max > 0f && float.IsFinite(speed) ? Math.Clamp(speed / max, 0f, 1f) : 0f;
+        tank.Widgets?.HideWaitAnimation();
+        if (weapon is WeaponGeneral general) tank.CreateShootingInfo(general.WeaponName, false, true);
+        if (weapon != null && levelType != LevelType.Multiplayer) weapon.SetStartMoveParametrs(angle, windVelocity, speed, 0f);
+    }
+
+    // --- damage, until explosions and damage land in full: the tanks' own hit route, the hit event and the blast event ---
+
+    public virtual void Explode(DamageInfo explosionInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo, SceneObject? mine)
+    {
+        var damageMultiplier = explosionInfo.ownerTank?.DamageMultiplier ?? 1f;
+        ExplodeOnTeam(firstTeamTanks, explosionInfo, weapon, terrainWeaponInfo, mine, damageMultiplier);
+        ExplodeOnTeam(secondTeamTanks, explosionInfo, weapon, terrainWeaponInfo, mine, damageMultiplier);
+        OnExplode?.Invoke(explosionInfo);
+    }
+
+    protected virtual void ExplodeOnTeam(List<Tank> team, DamageInfo explosionInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo, SceneObject? mine, float damageMultiplier)
+    {
+        for (var i = team.Count - 1; i >= 0; i--)
+        {
+            var tank = team[i];
+            if (!tank.IsAlive || !(Vector3.Distance(tank.CachedTransform.Position, explosionInfo.position) < explosionInfo.radius)) continue;
+            var falloff = WeaponDamage.AddExplodeForce(tank.CachedTransform.Position, explosionInfo);
+            var dealt = TankHitRouting.ApplyExplosionDamage(tank, explosionInfo.explosionDamage * falloff * damageMultiplier, explosionInfo);
+            ReportHit(tank, dealt, explosionInfo, weapon, terrainWeaponInfo, mine);
+        }
+    }
+
+    public void ApplyHit(Tank damagedTank, DamageInfo? hitDamageInfo, ITankWeapon? weapon, WeaponOnTerrainInfo? terrainWeaponInfo)
+    {
+        if (!damagedTank.IsAlive) return;
+        var dealt = TankHitRouting.ApplyHit(damagedTank, hitDamageInfo);
+        ReportHit(damagedTank, dealt, hitDamageInfo, weapon as WeaponGeneral, terrainWeaponInfo, null);
+    }
+
+    private void ReportHit(Tank tank, int dealt, DamageInfo? info, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo, SceneObject? mine)
+    {
+        if (dealt <= 0) return;
+        var owner = info?.ownerTank;
+        if (owner != null && owner != tank && owner.IsPlayerTank)
+        {
+            wasHitDamageInRound++;
+            if (weapon != null && !hitDamagedWeaponsInRound.Contains(weapon)) hitDamagedWeaponsInRound.Add(weapon);
+        }
+        if (tank.IsPlayerTank && owner != PlayerTank) wasDamageApplied = true;
+        LevelHitLink.RaiseApplyHit(new AchivementInfo
+        {
+            type = tank.IsAlive ? Meta.AchivementType.TankHealthPointsChanged : Meta.AchivementType.TankDeath,
+            damagedTank = tank,
+            damageHealthPoints = dealt,
+            damageInfo = info,
+            weapon = weapon,
+            terrainWeaponInfo = terrainWeaponInfo,
+            mine = mine,
+        });
+        TankDamaged?.Invoke(tank, dealt);
+    }
+
+    public void ApplyHitBeforeTargeting(Tank damagedTank, DamageInfo? hitDamageInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo)
+    {
+        ApplyHit(damagedTank, hitDamageInfo, weapon, terrainWeaponInfo);
+        OnApplyHitBeforeTargeting?.Invoke();
+    }
+
+    public void RepairHealth(Tank tankForRepairHealth, DamageInfo damageInfo) =>
+        tankForRepairHealth.RepairHealth((int)damageInfo.hitDamage, damageInfo);
+
+    public void Freeze(DamageInfo explosionInfo, FreezeType freezeType)
+    {
+        foreach (var tank in tanks)
+        {
+            if (!tank.IsAlive) continue;
+            if (Vector3.Distance(tank.CachedTransform.Position, explosionInfo.position) < explosionInfo.radius) tank.Freeze(freezeType);
+            else if (tank.IsFrozenDecreaseSpeed) tank.UnFreeze(FreezeType.DecreaseSpeed);
+        }
+    }
+}

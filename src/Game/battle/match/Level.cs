@@ -1,0 +1,377 @@
+using System.Numerics;
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Game.Battle.Weapons;
+using Vantor;
+
+namespace Game;
+
+/// <summary>How the player's tank was revived in this match.</summary>
+public enum ReviveType
+{
+    None = 0,
+    Gems = 1,
+    Video = 2,
+}
+
+/// <summary>
+/// The running battle: one object of the battle scene, alive for one match. It builds the ground and both teams,
+/// runs the turn states, sets up, times and refuels each turn, fires and steps the weapons and hears the tanks'
+/// deaths. Level kinds derive from it and override its virtual operations; the base holds the common behaviour.
+/// The tanks, the computer opponents, the weapons and the camera read it through their own seams.
+/// </summary>
+public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
+{
+    public const string GAME_IN_PROGRESS = "GAME_IN_PROGRESS";
+    public const string GAME_MODE = "GAME_MODE";
+    public const string GAME_LOCATION = "GAME_LOCATION";
+    public const string GAME_RESULT = "GAME_RESULT";
+    public const string GAME_START_TIME = "GAME_START_TIME";
+    public const string GameInProgressKey = GAME_IN_PROGRESS;
+    public const float DEFAULT_VELOCITY_RATIO = 0.5f;
+    public const float DEFAULT_ANGLE_LEFT_TEAM = 45f;
+    public const float DEFAULT_ANGLE_RIGHT_TEAM = 135f;
+    public const float TANK_REANIMATE_PERCENT = 0.3f;
+    public const string NoAliveEnemyMessage = "No alive enemy find";
+    public const string TurnSwitchPlacement = "Turn_Switch";
+
+    // Editor values (a level kind's row of content/levels fills the kind-dependent ones at set-up).
+    public LevelType levelType;
+    public bool isTimerEnable = true;
+    public float timerDuration = 30f;
+    public Vector3 terrainLocalPosition = new(-47f, -19f, 250f);
+    public float windLeftBorder, windRightBorder;
+    public float startTankReviewSlideDuration = 1f;
+    public float showFinishDelay = 7f;
+    public float effectViewDelay = 0.5f;
+    public float saveMeViewDelay = 1f;
+    public float tankDeathViewDelay = 1f;
+    public TankType[] firstTeamTanksTypeShapri = new TankType[1];
+    public TankType[] secondTeamTanksTypeShapri = new TankType[1];
+    public List<string> placeholderTankNicknames = new();
+    public float gasTankVolumeIncreasePercent = 30f;
+    public List<WeaponType> disabledForAIWeapons = new();
+    public bool isNeedChangeTimeScale;
+    public float weaponTimeScale = 1.3f;
+    public float defaultTimeScale = 1f;
+    public float accelerationTimeScale = 2f;
+    public float aiPositionError = 2500f, aiATLPositionError = 1500f;
+    public float aiAngleError = 5f, aiATLAngleError = 5f;
+    public float minPlayerHPBeforeAINotMiss = 0.3f;
+    public float minAICurrencyWhenMustMiss = 0.4f;
+    public AIRoundParameters[] aiParameters = Array.Empty<AIRoundParameters>();
+    public int tankReanimateGemsCount = 10;
+    public int numberOfFuelUpdate = 30;
+    public float fuelInreaseTime = 0.5f;
+
+    protected readonly List<Tank> firstTeamTanks = new();
+    protected readonly List<Tank> secondTeamTanks = new();
+    protected readonly List<Tank> tanks = new();
+    protected Tank? currentTank, playerTank;
+    protected List<Tank>? currentTeam;
+    protected float currentTimerTime;
+    protected bool isTimerActive;
+    public float tankXInterval = 1500f;
+    public float tankYPositon = 5000f;
+    public float tankZPositon = 210f;
+    public float explotionForce = 2_000_000f;
+    protected LevelState currentState = LevelState.None;
+    protected bool isPlayerDieByAI;
+    protected float multiplier = 1f;
+    protected ResultScreenType resultType;
+    public float windVelocity;
+    private CameraController? cameraController;
+    private Random? random;
+    private int roundNumber;
+    protected int tankNumbrer;
+    protected readonly List<Grave> graves = new();
+    protected readonly List<WeaponGeneral> weapons = new();
+    protected readonly List<WeaponGeneral> weaponsAddQueue = new();
+    protected readonly List<object> weaponsOnTerrain = new();
+    private ISharingDamageInfo? multiplayerDamageInfo;
+    protected SceneObject? newTerrain;
+    protected int weaponTypeNumber;
+    protected int wasHitDamageInRound;
+    protected readonly List<WeaponGeneral> hitDamagedWeaponsInRound = new();
+    protected WeaponType lastFireWeaponType = WeaponType.None;
+    protected bool isFirstMatchBySession;
+    protected readonly string[] bellsArray = Enumerable.Range(1, 8).Select(i => "DAMAGE_BELL" + i).ToArray();
+    protected int currentBellIndex;
+    protected bool wasToughNutShowed;
+    protected bool wasDamageApplied;
+    protected int firstTeamTurnsAmount, secondTeamTurnsAmount;
+    protected bool wasStartEventSent;
+    protected bool wasRevived;
+    protected ReviveType reviveType;
+    protected DateTime startLevelTime = DateTime.MinValue;
+    protected int currentLevel;
+    public bool CameraFollow { get; set; }
+    public int CounterID { get; set; }
+    public int LastRandomSeed { get; set; }
+    public int[]? RandomSeeds { get; set; }
+    public bool IsCalledPostDeathPopup { get; set; }
+
+    // --- static events: one bus per event; the tanks, opponents and camera hear the same ones through their links ---
+
+    public static event Action<Tank>? OnTankIsFlyAfterExplode
+    {
+        add => CameraLevelLink.OnTankIsFlyAfterExplode += value;
+        remove => CameraLevelLink.OnTankIsFlyAfterExplode -= value;
+    }
+
+    public static event Action<Tank>? OnTankCreate;
+
+    /// <summary>(new state, previous state), raised while the previous state is still the stored one.</summary>
+    public static event Action<LevelState, LevelState>? OnLevelStateChanged
+    {
+        add => TankLevelLink.OnLevelStateChanged += value;
+        remove => TankLevelLink.OnLevelStateChanged -= value;
+    }
+
+    public static event Action<AchivementInfo>? OnApplyHit
+    {
+        add => LevelHitLink.OnApplyHit += value;
+        remove => LevelHitLink.OnApplyHit -= value;
+    }
+
+    /// <summary>The new round, raised before it is stored.</summary>
+    public static event Action<int>? OnRoundChanged
+    {
+        add => TankLevelLink.OnRoundChanged += value;
+        remove => TankLevelLink.OnRoundChanged -= value;
+    }
+
+    public static event Action<Tank>? OnTankDeathEvent
+    {
+        add => CameraLevelLink.OnTankDeathEvent += value;
+        remove => CameraLevelLink.OnTankDeathEvent -= value;
+    }
+
+    public static event Action<DamageInfo>? OnExplode;
+    public static event Action<float>? OnTimerChanged;
+    public static event Action? OnApplyHitBeforeTargeting;
+    public static event Action? OnRightTeamShow;
+    public static event Action? OnLeftTeamShow;
+    public static event Action? OnPlayerFire;
+    public static event Action? OnReanimateTank;
+
+    /// <summary>The player's tank came back to life (the revive raises it).</summary>
+    protected static void RaiseReanimateTank() => OnReanimateTank?.Invoke();
+
+    static Level() => Engine.Resetting += () =>
+    {
+        OnTankCreate = null;
+        OnExplode = null;
+        OnTimerChanged = null;
+        OnApplyHitBeforeTargeting = null;
+        OnRightTeamShow = null;
+        OnLeftTeamShow = null;
+        OnPlayerFire = null;
+        OnReanimateTank = null;
+        SentFinishEvents.Clear();
+    };
+
+    /// <summary>What <see cref="SendLevelFinishEvent"/> reported, in order.</summary>
+    public static List<string> SentFinishEvents { get; } = new();
+
+    /// <summary>Reports a battle the previous run left unfinished; nothing unless one was running.</summary>
+    public static void SendLevelFinishEvent(string result, DateTime startLevelTime, bool wasRevived, ReviveType reviveType)
+    {
+        if (!Modules.General.CustomPlayerPrefs.GetBool(GAME_IN_PROGRESS, false)) return;
+        SentFinishEvents.Add(result);
+        Modules.General.CustomPlayerPrefs.SetBool(GAME_IN_PROGRESS, false, false);
+    }
+
+    // --- plain accessors ---
+
+    public virtual bool BannerAvaliable => true;
+    public DateTime StartLevelTime => startLevelTime;
+    public List<WeaponGeneral> Weapons => weapons;
+    public IReadOnlyList<WeaponType> DisabledForAIWeapons => disabledForAIWeapons;
+    public List<object> WeaponsOnTerrain => weaponsOnTerrain;
+    public IReadOnlyList<Tank> FirstTeamTanks => firstTeamTanks;
+    public IReadOnlyList<Tank> SecondTeamTanks => secondTeamTanks;
+    public IReadOnlyList<Tank> Tanks => tanks;
+    public float MinAICurrencyWhenMustMiss => minAICurrencyWhenMustMiss;
+    public bool IsFirstTeamAlive => IsTeamAlive(firstTeamTanks);
+    public bool IsSecondTeamAlive => IsTeamAlive(secondTeamTanks);
+    public float TimerDuration { get => timerDuration; set => timerDuration = value; }
+    public LevelType LevelType => levelType;
+    public List<WeaponGeneral> WeaponsAddQueue => weaponsAddQueue;
+    public List<Grave> Graves => graves;
+    public ResultScreenType ResultType => resultType;
+    public IReadOnlyList<AIRoundParameters> AiParameters => aiParameters;
+    public float WindVelocity => windVelocity;
+    public int TankNumbrer => tankNumbrer;
+    public int FirstTeamTurnsAmount => firstTeamTurnsAmount;
+    public int SecondTeamTurnsAmount => secondTeamTurnsAmount;
+    public bool WasStartEventSent => wasStartEventSent;
+    public ReviveType ReviveType => reviveType;
+    public bool WasRevived => wasRevived;
+    public float Multiplier => multiplier;
+
+    /// <summary>The team on turn; the very list of one team. Storing the other team's list is the only change.</summary>
+    public List<Tank>? CurrentTeam
+    {
+        get => currentTeam;
+        set
+        {
+            if (!ReferenceEquals(currentTeam, value)) currentTeam = value;
+        }
+    }
+
+    public ISharingDamageInfo? MultiplayerDamageInfo => multiplayerDamageInfo ??= GameScreen?.SharingDamageInfo;
+
+    /// <summary>The battle camera: the set-up's, else the game manager's; fetched again when the kept one went.</summary>
+    public CameraController? CameraController
+    {
+        get
+        {
+            if (cameraController.IsNull()) cameraController = null;
+            return cameraController ??= Services?.Camera ?? GameManager.InstanceIfExist?.gameCameraController as CameraController;
+        }
+    }
+
+    // --- derived queries ---
+
+    public virtual Tank? PlayerTank
+    {
+        get
+        {
+            if (playerTank == null && firstTeamTanks.Count > 0) playerTank = firstTeamTanks[Math.Clamp(tankNumbrer, 0, firstTeamTanks.Count - 1)];
+            return playerTank;
+        }
+        set => playerTank = value;
+    }
+
+    /// <summary>The stored tank only in the one-device duel; every other kind answers and stores the player's tank.</summary>
+    public virtual Tank? CurrentTank
+    {
+        get => levelType == LevelType.OneVsOneLevel ? currentTank : PlayerTank;
+        set
+        {
+            if (levelType == LevelType.OneVsOneLevel) currentTank = value;
+            else playerTank = PlayerTank;
+        }
+    }
+
+    public IReadOnlyList<Tank> PlayerTeam => PlayerTank != null && firstTeamTanks.Contains(PlayerTank) ? firstTeamTanks : secondTeamTanks;
+
+    /// <summary>The team not on turn.</summary>
+    public List<Tank> EnemyTeam => ReferenceEquals(currentTeam, firstTeamTanks) ? secondTeamTanks : firstTeamTanks;
+
+    private bool PlayerInFirstTeam => PlayerTank != null && firstTeamTanks.Contains(PlayerTank);
+    public LevelState PlayerTargetingState => PlayerInFirstTeam ? LevelState.FirstTeamTargeting : LevelState.SecondTeamTargeting;
+    public LevelState EnemyTargetingState => PlayerInFirstTeam ? LevelState.SecondTeamTargeting : LevelState.FirstTeamTargeting;
+
+    public bool IsMyShoot =>
+        (ReferenceEquals(PlayerTeam, firstTeamTanks) && currentState == LevelState.FirstTeamShoot)
+        || (ReferenceEquals(PlayerTeam, secondTeamTanks) && currentState == LevelState.SecondTeamShoot);
+
+    public bool PlayerTankShoot => ReferenceEquals(currentTeam, PlayerTeam) && PlayerTank is { IsReadyForShot: false };
+    public bool IsPlayerStartLeftSide => levelType == LevelType.OneVsOneLevel || PlayerInFirstTeam;
+    public bool IsTargeting => currentState is LevelState.FirstTeamTargeting or LevelState.SecondTeamTargeting;
+
+    public float AiPositionError => CurrentTank?.IsAITankRageMode == true ? aiATLPositionError : aiPositionError;
+    public float AiAngleError => CurrentTank?.IsAITankRageMode == true ? aiATLAngleError : aiAngleError;
+
+    /// <summary>The engine's time scale; changed only in kinds that change it, and only to a new value.</summary>
+    public float CurrentTimeScale
+    {
+        get => Time.TimeScale;
+        set
+        {
+            if (isNeedChangeTimeScale && Time.TimeScale != value) Time.TimeScale = value;
+        }
+    }
+
+    public static bool IsTeamAlive(IReadOnlyList<Tank> team)
+    {
+        foreach (var t in team)
+            if (t.IsAlive) return true;
+        return false;
+    }
+
+    public static int AliveInTeamCount(IReadOnlyList<Tank> team)
+    {
+        var n = 0;
+        foreach (var t in team)
+            if (t.IsAlive) n++;
+        return n;
+    }
+
+    public Tank? GetTankByID(string id)
+    {
+        foreach (var t in tanks)
+            if (t.DriverID == id) return t;
+        return null;
+    }
+
+    // --- the battle's generators ---
+
+    /// <summary>The generator of game-play draws; made from the battle seed on first use unless an online level installs one.</summary>
+    public Random Random
+    {
+        get => random ??= new Random(BattleSeed);
+        set => random = value;
+    }
+
+    /// <summary>min + |max − min| × one draw of <see cref="Random"/>.</summary>
+    public float RandomFloat(float minValue, float maxValue) => minValue + MathF.Abs(maxValue - minValue) * (float)Random.NextDouble();
+
+    private readonly List<Tank> aliveEnemies = new();
+
+    private List<Tank> AliveEnemies()
+    {
+        aliveEnemies.Clear();
+        foreach (var t in EnemyTeam)
+            if (t.LastHealthPoints != 0) aliveEnemies.Add(t);
+        return aliveEnemies;
+    }
+
+    /// <summary>A living enemy drawn uniformly; none (logged) when the side not on turn has none, so a shot in flight keeps stepping.</summary>
+    public Tank? GetAliveEnemy()
+    {
+        var alive = AliveEnemies();
+        if (alive.Count == 0)
+        {
+            Log.Error(NoAliveEnemyMessage);
+            return null;
+        }
+        return alive[Random.Next(0, alive.Count)];
+    }
+
+    public Tank? GetNearestAliveEnemy(Vector3 currentPosition)
+    {
+        Tank? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var t in AliveEnemies())
+        {
+            var d = Vector3.Distance(t.CachedTransform.Position, currentPosition);
+            if (d < bestDistance)
+            {
+                best = t;
+                bestDistance = d;
+            }
+        }
+        if (best == null) Log.Error(NoAliveEnemyMessage);
+        return best;
+    }
+
+    public Tank? GetNearestAliveTank(Vector3 position)
+    {
+        Tank? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var t in tanks)
+        {
+            if (!t.IsAlive) continue;
+            var d = Vector3.Distance(t.CachedTransform.Position, position);
+            if (d < bestDistance)
+            {
+                best = t;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+}

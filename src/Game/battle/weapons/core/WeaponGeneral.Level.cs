@@ -1,0 +1,130 @@
+using Game.Battle.Units;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+// The weapon's level (its row of children and its damage factor) and its sounds.
+public partial class WeaponGeneral
+{
+    public const double MultiplierEpsilon = 1e-8;
+
+    private WeaponDamage? weaponDamage;
+    private bool weaponDamageLooked;
+    private WeaponEffect? weaponEffect;
+    private bool weaponEffectLooked;
+    private WeaponSound? weaponSound;
+    private bool weaponSoundLooked;
+    private WeaponLevelUpgradeSettings? weaponLevelUpgradeSettings;
+    private bool levelSettingsLooked;
+
+    public WeaponDamage? WeaponDamage
+    {
+        get
+        {
+            if (!weaponDamageLooked) { weaponDamage = GetComponent<WeaponDamage>(); weaponDamageLooked = true; }
+            return weaponDamage;
+        }
+        set { weaponDamage = value; weaponDamageLooked = true; }
+    }
+
+    public WeaponEffect? WeaponEffect
+    {
+        get
+        {
+            if (!weaponEffectLooked) { weaponEffect = GetComponent<WeaponEffect>(); weaponEffectLooked = true; }
+            return weaponEffect;
+        }
+    }
+
+    public WeaponSound? WeaponSound
+    {
+        get
+        {
+            if (!weaponSoundLooked) { weaponSound = GetComponent<WeaponSound>(); weaponSoundLooked = true; }
+            return weaponSound;
+        }
+    }
+
+    public WeaponLevelUpgradeSettings? WeaponLevelUpgradeSettings
+    {
+        get
+        {
+            if (!levelSettingsLooked) { weaponLevelUpgradeSettings = GetComponent<WeaponLevelUpgradeSettings>(); levelSettingsLooked = true; }
+            return weaponLevelUpgradeSettings;
+        }
+    }
+
+    WeaponType ILevelUpgradableWeapon.weaponType => weaponType;
+
+    IReadOnlyList<WeaponLevelSettings> ILevelUpgradableWeapon.WeaponLevelSettings => WeaponLevelUpgradeSettings?.WeaponLevelSettings ?? [];
+
+    /// <summary>The splitting list; none until splitting lands.</summary>
+    public IWeaponEmission? Emission => null;
+
+    /// <summary>The strike shell, for strike markers; none in the base.</summary>
+    public virtual IMark? Mark => null;
+
+    /// <summary>The rows of the weapon's level table, or none.</summary>
+    public IReadOnlyList<WeaponLevelSettings>? LevelRows => WeaponLevelUpgradeSettings is { } s && s.WeaponLevelSettings.Count > 0 ? s.WeaponLevelSettings : null;
+
+    /// <summary>The level; setting it clamps to the table's rows and installs the row (a weapon without a table keeps its level).</summary>
+    public virtual int WeaponLevel
+    {
+        get => weaponLevel;
+        set
+        {
+            var rows = LevelRows;
+            if (rows == null) return;
+            value = Math.Clamp(value, 1, rows.Count);
+            WeaponServices.LevelUpgrades.SetWeaponForLevel(this, value);
+            weaponLevel = value;
+        }
+    }
+
+    public void SetMaxAvaliableLevel() => WeaponLevel = LevelRows?.Count ?? 1;
+
+    /// <summary>The level's damage factor on the start damages (never compounding; a factor of 0 leaves them).</summary>
+    public virtual void WeaponLevelActivity()
+    {
+        var damage = WeaponDamage;
+        var rows = LevelRows;
+        if (damage == null || rows == null) return;
+        if (weaponLevel < 1 || weaponLevel > rows.Count) return;
+        var m = rows[weaponLevel - 1].damageMultiplier;
+        if (Math.Abs((double)m) < MultiplierEpsilon) return;
+        var record = damage.DamageInfo;
+        var start = damage.StartDamageInfo;
+        record.explosionDamage = m * start.explosionDamage;
+        record.hitDamage = m * start.hitDamage;
+        damage.DamageInfo = record;
+    }
+
+    public virtual void PlayAudio(WeaponSoundType weaponSoundType)
+    {
+        var key = WeaponSound?.SoundKeyForWeaponSoundType(weaponSoundType);
+        if (key != null) WeaponServices.Audio.PlayAudioWithKey(key, CachedTransform.Position);
+    }
+
+    public virtual void PlayAudio(WeaponSoundType weaponSoundType, SceneObject parent)
+    {
+        var key = WeaponSound?.SoundKeyForWeaponSoundType(weaponSoundType);
+        if (key != null) WeaponServices.Audio.PlayAudioWithKey(key, parent);
+    }
+
+    public virtual void StopAudio(WeaponSoundType weaponSoundType, SceneObject parent)
+    {
+        var key = WeaponSound?.SoundKeyForWeaponSoundType(weaponSoundType);
+        if (key != null) WeaponServices.Audio.StopAudioWithKey(key, parent);
+    }
+
+    public const string DefaultAnnouncerKey = "fire";
+
+    /// <summary>The announcer line of the player's own launch: "fire", or half the time the weapon's own line.</summary>
+    public virtual void PlayAnnouncerAudio()
+    {
+        var sound = WeaponSound;
+        if (sound == null || !IsWeaponFromTank || tankOwner == null || tankOwner != Level?.PlayerTank) return;
+        var key = sound.AnnouncerKey == null || WeaponServices.AnnouncerDraw() < 5 ? DefaultAnnouncerKey : sound.AnnouncerKey;
+        WeaponServices.Audio.PlaySingleAudioWithKey(key);
+    }
+}

@@ -1,0 +1,48 @@
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>
+/// The ordinary shell: on its first contact it hits the tank it touched, cuts its crater, explodes, ends and
+/// leaves its ground effect. A Bounces shell does all but end on every contact; a Physic shell is stopped only by
+/// a tank.
+/// </summary>
+public class WeaponGeneralCollision : WeaponGeneral
+{
+    public const string MissingDamageWarning = "WEAPON DAMAGE IS NULL";
+
+    public override void CollisionActivity(CollisionInfo collisionInfo)
+    {
+        base.CollisionActivity(collisionInfo);
+        if (actionType == WeaponActionType.Physic)
+        {
+            if (collisionInfo.Tank != null)
+            {
+                WeaponDamage?.Hit(Level, collisionInfo.Tank);
+                IncreaseDecreaseTerrain();
+                ExplosionActions();
+                IsNeedDestroy = true;
+            }
+        }
+        else
+        {
+            if (actionType != WeaponActionType.Bounces)
+            {
+                IsDisablePhysic = true;
+                WeaponEffect?.ClearEffects();
+            }
+            if (collisionInfo.Tank != null)
+            {
+                if (WeaponDamage != null) WeaponDamage.Hit(Level, collisionInfo.Tank);
+                else Log.Warning(MissingDamageWarning);
+            }
+            IncreaseDecreaseTerrain();
+            ExplosionActions();
+            if (actionType != WeaponActionType.Bounces) IsNeedDestroy = true;
+        }
+        var effect = WeaponEffect;
+        if (effect == null) return;
+        effect.CreateWeaponOnTerrain(Level?.Transform, collidePosition, this);
+        effect.PlayWeaponEffect(WeaponEffectType.OnHit, EffectsRoot, CachedTransform.Position);
+    }
+}

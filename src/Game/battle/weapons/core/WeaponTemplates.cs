@@ -1,0 +1,363 @@
+using System.Numerics;
+using System.Text.Json;
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Modules.General;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>How a shell is painted: its figure, colour and size (world units).</summary>
+public enum ShellFigure
+{
+    Round = 0,
+    Rocket = 1,
+    Orb = 2,
+}
+
+/// <summary>The painted shell of a weapon object, turned with its heading.</summary>
+public sealed class ShellLook : Renderer
+{
+    private readonly Vector2[] points = new Vector2[16];
+
+    public ShellFigure figure;
+    public Color32 color = new(255, 210, 80, 255);
+    public float size = 40f;
+
+    public override void Draw(IDrawList list)
+    {
+        var dark = new Color32((byte)(color.r / 3), (byte)(color.g / 3), (byte)(color.b / 3), color.a);
+        switch (figure)
+        {
+            case ShellFigure.Rocket:
+                Fill(list, [new(-size, -size * 0.3f), new(size * 0.6f, -size * 0.3f), new(size, 0f), new(size * 0.6f, size * 0.3f), new(-size, size * 0.3f)], color);
+                Fill(list, [new(-size, -size * 0.55f), new(-size * 0.55f, -size * 0.3f), new(-size * 0.55f, size * 0.3f), new(-size, size * 0.55f)], dark);
+                break;
+            case ShellFigure.Orb:
+                Disc(list, size * 0.75f, color with { a = (byte)(color.a / 3) });
+                Disc(list, size * 0.5f, color);
+                Disc(list, size * 0.25f, new Color32(255, 255, 255, 230));
+                break;
+            default:
+                Disc(list, size * 0.5f, dark);
+                Disc(list, size * 0.42f, color);
+                break;
+        }
+    }
+
+    private void Disc(IDrawList list, float r, Color32 c)
+    {
+        for (int i = 0; i < points.Length; i++)
+        {
+            var a = i * 2f * MathF.PI / points.Length;
+            points[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        list.FillConvexPolygon(points, c);
+    }
+
+    private static void Fill(IDrawList list, Vector2[] polygon, Color32 c) => list.FillConvexPolygon(polygon, c);
+}
+
+/// <summary>
+/// The weapon templates of the shipped kinds, made from their template files: the weapon object of the kind's
+/// class with its flight, triggers, damage, effects, sounds and level rows. Tanks take their weapons from it.
+/// </summary>
+public sealed class WeaponTemplateSet : IWeaponTemplates
+{
+    private readonly Dictionary<WeaponType, WeaponGeneral> templates = new();
+
+    public IReadOnlyDictionary<WeaponType, WeaponGeneral> Templates => templates;
+
+    /// <summary>The kinds that can be fired, in the order of their files.</summary>
+    public List<WeaponType> Available { get; } = new();
+
+    internal void Add(WeaponGeneral template)
+    {
+        templates[template.weaponType] = template;
+        Available.Add(template.weaponType);
+    }
+
+    public WeaponGeneral? Template(WeaponType weaponType) => templates.GetValueOrDefault(weaponType);
+
+    public ITankWeapon? WeaponByType(WeaponType weaponType) => Template(weaponType);
+}
+
+/// <summary>
+/// Reads the weapon template files (content/weapons/templates/*.json). Every fault names the file and the field:
+/// unknown kinds, classes, effect or sound kinds, sound keys the sound library lacks, effects a tier or a level
+/// names but the template does not list, level rows that do not match the kind's upgrade levels, and an exploding
+/// record whose falloff is no number (radius or maxForce at or below 0).
+/// </summary>
+public static class WeaponTemplateLoader
+{
+    public const string Folder = "weapons/templates";
+
+    private static readonly string[] TopFields = ["comment", "weaponType", "class", "object", "look", "flight", "triggers", "damage", "effects", "sounds", "announcerKey", "levels", "tiers", "bazookaLevels"];
+    private static readonly string[] ObjectFields = ["actionType", "deltaTimeMultiple", "decalType", "decalScale", "terrainDestroyRadius", "bezierCraterType", "mustNotCameraFollow"];
+    private static readonly string[] FlightFields = ["maxVelocity", "windStartDelay", "isIgnoreWind", "flySlowdown", "flyType", "collideObjectType", "hasConstantVelocity", "constantVelocity", "isCheckingFromTank"];
+    private static readonly string[] DamageFields = ["radius", "maxForce", "explosionDamage", "hitDamage", "force", "cameraShakeType", "disableFlyingForTank", "tankFlyForce", "isExplosion", "isHit"];
+    private static readonly string[] TriggerFields = ["activationType", "actionType", "isAutoRemoved", "collideType", "startActivationTime", "isRandomTimeInRange", "timeRange", "velocityRatio", "isActivateOnDistance", "activationDistance", "isActivateOnHeight", "activationHieght", "checkingHieghtActivationDelay"];
+
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>
+    /// Every template file of the folder. <paramref name="soundKeys"/> are the sound library's keys;
+    /// <paramref name="definitionOf"/> gives a kind's catalogue definition (its upgrade rows), when known.
+    /// </summary>
+    public static WeaponTemplateSet LoadFolder(string? contentRoot, IReadOnlySet<string> soundKeys, Func<WeaponType, GUIWeapon?>? definitionOf)
+    {
+        var folder = Path.Combine(contentRoot ?? DefaultRoot, Folder);
+        var set = new WeaponTemplateSet();
+        if (!Directory.Exists(folder)) throw new WeaponContentException(Folder, "(folder)", "is missing");
+        foreach (var path in Directory.GetFiles(folder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
+        {
+            var name = $"{Folder}/{Path.GetFileName(path)}";
+            var template = Parse(File.ReadAllText(path), name, soundKeys, definitionOf);
+            if (set.Templates.ContainsKey(template.weaponType))
+                throw new WeaponContentException(name, "weaponType", $"{template.weaponType} has a template already");
+            set.Add(template);
+        }
+        return set;
+    }
+
+    public static WeaponGeneral Parse(string json, string file, IReadOnlySet<string> soundKeys, Func<WeaponType, GUIWeapon?>? definitionOf)
+    {
+        var r = new ContentReader(file);
+        using var document = r.Parse(json);
+        var root = document.RootElement;
+        r.OnlyKnown(root, "(file)", TopFields);
+        var kind = r.EnumValue<WeaponType>(r.Text(root, "weaponType", "") ?? throw r.Fail("weaponType", "is missing"), "weaponType");
+        if (kind == WeaponType.None) throw r.Fail("weaponType", "None is no weapon kind");
+        var className = r.Text(root, "class", "") ?? "WeaponGeneralCollision";
+
+        var shell = SceneObject.CreateTemplate("Weapon " + kind);
+        WeaponGeneral weapon = className switch
+        {
+            "BigShot" => shell.AddComponent<BigShot>(),
+            "PlasmaBlast" => shell.AddComponent<PlasmaBlast>(),
+            "Bazooka" => shell.AddComponent<Bazooka>(),
+            "WeaponGeneralCollision" => shell.AddComponent<WeaponGeneralCollision>(),
+            _ => throw r.Fail("class", $"\"{className}\" is none of BigShot, PlasmaBlast, Bazooka, WeaponGeneralCollision"),
+        };
+        weapon.weaponType = kind;
+        ReadObject(r, root, weapon);
+        ReadLook(r, root, shell);
+        ReadFlight(r, root, shell);
+        ReadTriggers(r, root, shell);
+        ReadDamage(r, root, shell);
+        var effects = ReadEffects(r, root, shell);
+        ReadSounds(r, root, shell, soundKeys);
+        ReadLevels(r, root, shell, kind, definitionOf?.Invoke(kind));
+        if (weapon is BigShot big) ReadTiers(r, root, big, effects);
+        if (weapon is Bazooka bazooka) ReadBazookaLevels(r, root, bazooka, effects);
+        return weapon;
+    }
+
+    private static void ReadObject(ContentReader r, JsonElement root, WeaponGeneral w)
+    {
+        if (!root.TryGetProperty("object", out var o)) return;
+        r.OnlyKnown(o, "object", ObjectFields);
+        w.actionType = r.Enum(o, "actionType", "object", WeaponActionType.Explosion);
+        w.deltaTimeMultiple = r.Number(o, "deltaTimeMultiple", "object", 1f, 0.01f, 100f);
+        w.decalType = r.Enum(o, "decalType", "object", DecalType.Explosion_1);
+        w.decalScale = r.Number(o, "decalScale", "object", 1f, 0f, 100f);
+        w.terrainDestroyRadius = r.Number(o, "terrainDestroyRadius", "object", 1.5f, -20f, 20f);
+        w.bezierCraterType = r.Enum(o, "bezierCraterType", "object", BezierPlatformType.MediumExplodeCrater);
+        w.mustNotCameraFollow = r.Bool(o, "mustNotCameraFollow", "object");
+    }
+
+    private static void ReadLook(ContentReader r, JsonElement root, SceneObject shell)
+    {
+        if (!root.TryGetProperty("look", out var o)) return;
+        r.OnlyKnown(o, "look", ["figure", "color", "size"]);
+        var look = shell.AddComponent<ShellLook>();
+        look.figure = r.Enum(o, "figure", "look", ShellFigure.Round);
+        look.color = ToColor32(r.Colour(o, "color", "look"));
+        look.size = r.Number(o, "size", "look", 40f, 1f, 1000f);
+        look.SortingOrder = 35;
+    }
+
+    private static Color32 ToColor32(Color c) => new((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
+
+    private static void ReadFlight(ContentReader r, JsonElement root, SceneObject shell)
+    {
+        var o = r.Object(root, "flight", "flight");
+        r.OnlyKnown(o, "flight", FlightFields);
+        var f = shell.AddComponent<MovementsPhysics>();
+        f.maxVelocity = r.Number(o, "maxVelocity", "flight", 20f, 0.1f, 200f);
+        f.windStartDelay = r.Number(o, "windStartDelay", "flight", 1f, 0f, 60f);
+        f.isIgnoreWind = r.Bool(o, "isIgnoreWind", "flight");
+        f.flySlowdown = r.Number(o, "flySlowdown", "flight", 1f, 0f, 100f);
+        f.weaponFlyType = r.Enum(o, "flyType", "flight", WeaponFlyType.PhysicalArc);
+        f.collideObjectType = r.Enum(o, "collideObjectType", "flight", CollideObjectType.All);
+        f.hasConstantVelocity = r.Bool(o, "hasConstantVelocity", "flight");
+        f.constantVelocity = r.Number(o, "constantVelocity", "flight", 1f, 0f, 10f);
+        f.isCheckingFromTank = !o.TryGetProperty("isCheckingFromTank", out _) || r.Bool(o, "isCheckingFromTank", "flight");
+    }
+
+    private static void ReadTriggers(ContentReader r, JsonElement root, SceneObject shell)
+    {
+        if (!root.TryGetProperty("triggers", out _)) return;
+        var i = 0;
+        foreach (var t in r.Array(root, "triggers", "triggers").EnumerateArray())
+        {
+            var field = $"triggers[{i++}]";
+            r.OnlyKnown(t, field, TriggerFields);
+            var a = shell.AddComponent<WeaponActivation>();
+            a.activationType = r.Enum(t, "activationType", field, WeaponActivationType.Collision);
+            a.actionType = r.Enum(t, "actionType", field, WeaponActionType.Explosion);
+            a.isAutoRemoved = r.Bool(t, "isAutoRemoved", field);
+            a.collideType = r.Enum(t, "collideType", field, CollideObjectType.All);
+            a.startActivationTime = r.Number(t, "startActivationTime", field, -1f, -1f, 600f);
+            a.isRandomTimeInRange = r.Bool(t, "isRandomTimeInRange", field);
+            a.timeRange = r.Number(t, "timeRange", field, 0f, 0f, 600f);
+            a.velocityRatio = r.Number(t, "velocityRatio", field, 0f, -100000f, 100000f);
+            a.isActivateOnDistance = r.Bool(t, "isActivateOnDistance", field);
+            a.activationDistance = r.Number(t, "activationDistance", field, 0f, 0f, 100000f);
+            a.isActivateOnHeight = r.Bool(t, "isActivateOnHeight", field);
+            a.activationHieght = r.Number(t, "activationHieght", field, 1000f, 0f, 100000f);
+            a.checkingHieghtActivationDelay = r.Number(t, "checkingHieghtActivationDelay", field, 1f, 0f, 600f);
+        }
+    }
+
+    private static void ReadDamage(ContentReader r, JsonElement root, SceneObject shell)
+    {
+        if (!root.TryGetProperty("damage", out var o)) return;
+        r.OnlyKnown(o, "damage", DamageFields);
+        var d = shell.AddComponent<WeaponDamage>();
+        d.isExplosion = !o.TryGetProperty("isExplosion", out _) || r.Bool(o, "isExplosion", "damage");
+        d.isHit = !o.TryGetProperty("isHit", out _) || r.Bool(o, "isHit", "damage");
+        var info = new DamageInfo
+        {
+            radius = r.Number(o, "radius", "damage", 0f, -1e6f, 1e6f),
+            maxForce = r.Number(o, "maxForce", "damage", 0f, -1e6f, 1e6f),
+            explosionDamage = r.Number(o, "explosionDamage", "damage", 0f, 0f, 10000f),
+            hitDamage = r.Number(o, "hitDamage", "damage", 0f, 0f, 10000f),
+            force = r.Number(o, "force", "damage", 0f, 0f, 1000f),
+            cameraShakeType = r.Enum(o, "cameraShakeType", "damage", CameraShakeType.Default),
+            disableFlyingForTank = r.Bool(o, "disableFlyingForTank", "damage"),
+            tankFlyForce = r.Number(o, "tankFlyForce", "damage", 0f, 0f, 100f),
+        };
+        // The falloff divides by both: at or below 0 it is no number, and every tank in reach would take NaN.
+        if (d.isExplosion && !(info.radius > 0f)) throw r.Fail("damage.radius", "must be above 0 for an exploding weapon");
+        if (d.isExplosion && !(info.maxForce > 0f)) throw r.Fail("damage.maxForce", "must be above 0 for an exploding weapon");
+        d.damageInfo = info;
+    }
+
+    private static HashSet<WeaponEffectType> ReadEffects(ContentReader r, JsonElement root, SceneObject shell)
+    {
+        var types = new HashSet<WeaponEffectType>();
+        if (!root.TryGetProperty("effects", out _)) return types;
+        var infos = new List<WeaponEffectInfo>();
+        var i = 0;
+        foreach (var e in r.Array(root, "effects", "effects").EnumerateArray())
+        {
+            var field = $"effects[{i++}]";
+            r.OnlyKnown(e, field, ["type", "figure", "color", "size", "lifeTime"]);
+            var type = r.EnumValue<WeaponEffectType>(r.Text(e, "type", field) ?? throw r.Fail(field + ".type", "is missing"), field + ".type");
+            if (!types.Add(type)) throw r.Fail(field + ".type", $"{type} is listed twice");
+            var look = new EffectLook(r.Enum(e, "figure", field, EffectFigure.Blast), ToColor32(r.Colour(e, "color", field)),
+                r.Required(e, "size", field, 1f, 5000f), r.Number(e, "lifeTime", field, 0.5f, 0f, 30f));
+            infos.Add(new WeaponEffectInfo(type, look));
+        }
+        if (infos.Count > 0) shell.AddComponent<WeaponEffect>().weaponEffects = infos.ToArray();
+        return types;
+    }
+
+    private static void ReadSounds(ContentReader r, JsonElement root, SceneObject shell, IReadOnlySet<string> soundKeys)
+    {
+        var announcer = r.Text(root, "announcerKey", "");
+        if (announcer != null && !soundKeys.Contains(announcer)) throw r.Fail("announcerKey", $"\"{announcer}\" is no key of the sound library");
+        if (!root.TryGetProperty("sounds", out _) && announcer == null) return;
+        var infos = new List<WeaponSoundInfo>();
+        var i = 0;
+        if (root.TryGetProperty("sounds", out _))
+        {
+            foreach (var e in r.Array(root, "sounds", "sounds").EnumerateArray())
+            {
+                var field = $"sounds[{i++}]";
+                r.OnlyKnown(e, field, ["type", "key"]);
+                var type = r.EnumValue<WeaponSoundType>(r.Text(e, "type", field) ?? throw r.Fail(field + ".type", "is missing"), field + ".type");
+                var key = r.Text(e, "key", field) ?? throw r.Fail(field + ".key", "is missing");
+                if (!soundKeys.Contains(key)) throw r.Fail(field + ".key", $"\"{key}\" is no key of the sound library");
+                infos.Add(new WeaponSoundInfo(type, key));
+            }
+        }
+        var sound = shell.AddComponent<WeaponSound>();
+        sound.weaponSounds = infos.ToArray();
+        sound.announcerKey = announcer;
+    }
+
+    private static void ReadLevels(ContentReader r, JsonElement root, SceneObject shell, WeaponType kind, GUIWeapon? definition)
+    {
+        if (!root.TryGetProperty("levels", out _)) return;
+        var rows = new List<WeaponLevelSettings>();
+        var i = 0;
+        foreach (var e in r.Array(root, "levels", "levels").EnumerateArray())
+        {
+            var field = $"levels[{i++}]";
+            r.OnlyKnown(e, field, ["damageMultiplier"]);
+            rows.Add(new WeaponLevelSettings([], r.Number(e, "damageMultiplier", field, 0f, 0f, 100f)));
+        }
+        if (rows.Count == 0) throw r.Fail("levels", "needs a row per level");
+        if (definition != null && definition.MaxAvailableLevel != rows.Count)
+            throw r.Fail("levels", $"has {rows.Count} rows, but {kind} has {definition.MaxAvailableLevel} upgrade levels in the catalogue");
+        shell.AddComponent<WeaponLevelUpgradeSettings>().weaponLevelSettings = rows.ToArray();
+    }
+
+    private static void ReadTiers(ContentReader r, JsonElement root, BigShot big, HashSet<WeaponEffectType> effects)
+    {
+        var tiers = r.Object(root, "tiers", "tiers");
+        r.OnlyKnown(tiers, "tiers", ["first", "second", "fourth"]);
+        (WeaponEffectType, float) Tier(string name)
+        {
+            var t = r.Object(tiers, name, "tiers." + name);
+            r.OnlyKnown(t, "tiers." + name, ["effect", "radius"]);
+            var effect = r.EnumValue<WeaponEffectType>(r.Text(t, "effect", "tiers." + name) ?? throw r.Fail($"tiers.{name}.effect", "is missing"), $"tiers.{name}.effect");
+            if (!effects.Contains(effect)) throw r.Fail($"tiers.{name}.effect", $"{effect} is not among the template's effects");
+            return (effect, r.Required(t, "radius", "tiers." + name, 0f, 20f));
+        }
+        (big.firstLevelExplosionEffect, big.firstLevelTerrainDestroyRadius) = Tier("first");
+        (big.secondLevelExplosionEffect, big.secondLevelTerrainDestroyRadius) = Tier("second");
+        (big.fourthLevelExplosionEffect, big.fourthLevelTerrainDestroyRadius) = Tier("fourth");
+        big.onExplosionEffect = big.firstLevelExplosionEffect;
+    }
+
+    private static void ReadBazookaLevels(ContentReader r, JsonElement root, Bazooka bazooka, HashSet<WeaponEffectType> effects)
+    {
+        var rows = new List<Bazooka.LevelSettings>();
+        var i = 0;
+        foreach (var e in r.Array(root, "bazookaLevels", "bazookaLevels").EnumerateArray())
+        {
+            var field = $"bazookaLevels[{i}]";
+            r.OnlyKnown(e, field, ["level", "explosionEffect"]);
+            var effect = r.EnumValue<WeaponEffectType>(r.Text(e, "explosionEffect", field) ?? throw r.Fail(field + ".explosionEffect", "is missing"), field + ".explosionEffect");
+            if (!effects.Contains(effect)) throw r.Fail(field + ".explosionEffect", $"{effect} is not among the template's effects");
+            rows.Add(new Bazooka.LevelSettings((int)r.Number(e, "level", field, i + 1, 0f, 100f), effect));
+            i++;
+        }
+        if (rows.Count == 0) throw r.Fail("bazookaLevels", "needs at least one row");
+        bazooka.levelSettings = rows.ToArray();
+        bazooka.effectType = rows[0].explosionEffect;
+    }
+
+    /// <summary>The keys of the shipped sound library (its items' names), read without rendering any clip.</summary>
+    public static HashSet<string> SoundKeysOf(string libraryPath)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(libraryPath));
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var category in document.RootElement.GetProperty("categories").EnumerateArray())
+            foreach (var item in category.GetProperty("items").EnumerateArray())
+                keys.Add(item.GetProperty("name").GetString() ?? "");
+        return keys;
+    }
+
+    /// <summary>The shipped templates, checked against the shipped sound library and catalogue.</summary>
+    public static WeaponTemplateSet LoadShipped(string? contentRoot = null)
+    {
+        var root = contentRoot ?? DefaultRoot;
+        var sounds = SoundKeysOf(Path.Combine(root, "sound", "sound-library.json"));
+        var catalog = Game.Meta.CatalogLoader.LoadFolder(Path.Combine(root, "catalog"));
+        return LoadFolder(root, sounds, t => catalog.allWeapons.FirstOrDefault(w => w.type == t));
+    }
+}

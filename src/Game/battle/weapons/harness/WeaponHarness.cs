@@ -1,0 +1,104 @@
+using System.Numerics;
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>
+/// Builds a headless battle for weapons: a generated ground of a location with its collider in the physics world,
+/// two factory tanks standing on it facing each other with weapon bodies, and the harness level over them.
+/// The sandbox scene, the weapon sweep, the benchmarks and the tests start from it.
+/// </summary>
+public sealed class WeaponHarness
+{
+    public const float TankDistanceFromMiddle = 3000f;
+
+    private WeaponHarness(WeaponHarnessLevel level, TerrainManager manager, TerrainBehaviour terrain, IWeaponTank left, IWeaponTank right)
+    {
+        Level = level;
+        Manager = manager;
+        TerrainObject = terrain;
+        Left = left;
+        Right = right;
+    }
+
+    public WeaponHarnessLevel Level { get; }
+    public TerrainManager Manager { get; }
+    public TerrainBehaviour TerrainObject { get; }
+    public TerrainBase Terrain => TerrainObject.Terrain!;
+    public IWeaponTank Left { get; }
+    public IWeaponTank Right { get; }
+
+    /// <summary>
+    /// A battle on the location (the first when none is named) with two tanks of the first two defined kinds; the
+    /// seed drives the battle's draws and the generated landscape alike.
+    /// </summary>
+    public static WeaponHarness Create(TerrainContent content, TankDefinitions definitions, int seed, BackgroundType location = BackgroundType.None, Transform? parent = null)
+    {
+        var context = new TerrainBattleContext { BattleCount = 12 };
+        var manager = new TerrainManager(content, context) { Random = new Random(seed) };
+        if (location != BackgroundType.None) manager.CurrentBackgroundType = location;
+        var terrain = manager.CreateTerrain(manager.CurrentBackgroundType, 0) ?? manager.CreateTerrain(content.Locations[0].type, 0)!;
+
+        var levelObject = new SceneObject("Weapon harness level", parent);
+        var level = levelObject.AddComponent<WeaponHarnessLevel>();
+        var terrainObject = new SceneObject("Terrain " + terrain.Type, levelObject.Transform);
+        var ground = terrainObject.AddComponent<TerrainBehaviour>();
+        // The landscape's draws come from the ground's shared generator: a seeded one while it is built makes one seed one battle.
+        var shared = TerrainRandom.Shared;
+        TerrainRandom.Shared = new Random(seed);
+        try
+        {
+            ground.Setup(terrain, Physics2D.World);
+            if (!terrain.IsStarted) terrain.StartTerrain();
+        }
+        finally
+        {
+            TerrainRandom.Shared = shared;
+        }
+        // A cut rebuilds the loop once before the next physics step, however many blasts a frame has.
+        ground.Collider!.DeferRebuild = true;
+
+        var kinds = definitions.All;
+        var left = PlaceTank(kinds[0], levelObject.Transform, manager, -TankDistanceFromMiddle, "left", false);
+        var right = PlaceTank(kinds[Math.Min(1, kinds.Count - 1)], levelObject.Transform, manager, TankDistanceFromMiddle, "right", true);
+        level.Setup(manager, terrain, [left], [right], seed);
+        return new WeaponHarness(level, manager, ground, left, right);
+    }
+
+    private static IWeaponTank PlaceTank(TankDefinition definition, Transform parent, TerrainManager manager, float x, string driver, bool isRight)
+    {
+        var tank = TankFactory.CreateLive(definition, parent);
+        var ground = manager.GetTerrainPositionForCurrentXPosition(x);
+        tank.CachedTransform.Position = new Vector3(x, ground.Y, 0f);
+        tank.DriverID = driver;
+        tank.IsRightTank = isRight;
+        tank.InitializeTank();
+        var pictures = TankFactory.PicturesOf(definition);
+        var upp = TankFactory.UnitsPerPixel * definition.look.size;
+        var size = new Vector2(pictures.body.Width * 0.8f * upp, pictures.body.Height * 0.6f * upp);
+        var body = WeaponTankBody.Attach(tank, size, size.Y / 2f);
+        tank.BarrelAngle = isRight ? 135f : 45f;
+        tank.WeaponAngle = tank.BarrelAngle;
+        return body;
+    }
+
+    /// <summary>Flushes the ground collider so rays and contacts see the latest cut.</summary>
+    public void FlushGround() => TerrainObject.Collider?.Flush();
+
+    /// <summary>Aims a tank (angle in degrees, power 0..1).</summary>
+    public static void Aim(IWeaponTank tank, float angle, float power)
+    {
+        tank.Unit.WeaponAngle = angle;
+        tank.Unit.WeaponDragRatio = power;
+        tank.TurnBarrel(angle);
+    }
+
+    /// <summary>The tank takes a new weapon of the template into its barrel.</summary>
+    public static WeaponGeneral? Load(IWeaponTank tank, WeaponGeneral template, int level = Tank.DefaultWeaponLevel)
+    {
+        tank.Unit.ChangeWeapon(template, level);
+        return tank.HeldWeapons.Count > 0 ? tank.HeldWeapons[0] as WeaponGeneral : null;
+    }
+}

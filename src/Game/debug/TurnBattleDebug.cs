@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Vantor;
+
+namespace Game.Debug;
+
+/// <summary>
+/// The debug battle in the window: a duel of two tanks taking turns through the battle's own level. The tank on
+/// turn is aimed by dragging from it (the drag's length is the power), Space fires; a status line shows the state,
+/// round, wind, timer and fuel. There is no battle screen yet: the screen is a bare one. Headless runs step it alike.
+/// </summary>
+public sealed class TurnBattleDebug : Behaviour
+{
+    public const float MaxDrag = 2400f;
+    private static readonly Rect Panel = new(8, 8, 760, 2 * 30 + 8);
+
+    private BattleRunner? runner;
+    private BattlefieldRenderer? ground;
+    private readonly BattlefieldPicture picture = new();
+    private bool dragging;
+
+    public BattleRunner? Runner => runner;
+    public Level? Level => runner?.Level;
+
+    public static TurnBattleDebug Build(int seed, LevelType kind = LevelType.OneVsOneLevel)
+    {
+        var root = new SceneObject("Turn battle debug");
+        var debug = root.AddComponent<TurnBattleDebug>();
+        debug.runner = BattleRunner.Create(new BattleRunOptions
+        {
+            Seed = seed,
+            Kind = kind,
+            Left = new IdleDriver(),
+            Right = new IdleDriver(),
+            MaxSeconds = float.MaxValue,
+        }, root.Transform);
+        debug.ground = root.AddComponent<BattlefieldRenderer>();
+        debug.ground.Picture = debug.picture;
+        return debug;
+    }
+
+    /// <summary>Aims the tank on turn along a drag from it to a world point.</summary>
+    public void AimAt(Vector2 world)
+    {
+        var level = Level;
+        var tank = level?.CurrentTeam?.FirstOrDefault(t => t.IsAlive);
+        if (level == null || tank == null || !level.IsTargeting) return;
+        var from = tank.CenterPointPosition;
+        var d = world - new Vector2(from.X, from.Y);
+        level.OnDragWeapon(Math.Clamp(d.Length() / MaxDrag, 0f, 1f), MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg);
+    }
+
+    /// <summary>The team on turn confirms its shot and the level fires.</summary>
+    public void Fire()
+    {
+        var level = Level;
+        if (level?.CurrentTeam == null || !level.IsTargeting) return;
+        foreach (var tank in level.CurrentTeam) tank.IsReadyForShot = true;
+        level.Fire();
+    }
+
+    /// <summary>The status line: state, round, wind, timer (seconds left) and the fuel of the tank on turn.</summary>
+    public string Status
+    {
+        get
+        {
+            var level = Level;
+            if (level == null) return "";
+            var tank = level.CurrentTeam?.FirstOrDefault();
+            var engine = tank?.Engine as TankEngine;
+            var left = MathF.Max(0f, level.TimerDuration - level.CurrentTimerTime);
+            return string.Create(CultureInfo.InvariantCulture,
+                $"{level.CurrentLevelState}  round {level.RoundNumber}  wind {level.windVelocity:0}  timer {left:0}  fuel {engine?.GasTankVolume ?? 0f:0}/{engine?.MaxGasTankVolume ?? 0f:0}");
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        var level = Level;
+        if (level == null) return;
+        if (level.CurrentTerrain != null && level.TerrainManager != null) picture.Update(level.CurrentTerrain, level.TerrainManager);
+        var camera = level.CameraController?.CachedCamera;
+        if (camera == null) return;
+        if (Input.GetMouseButtonDown(0) && !Panel.Contains(Gui.Pointer)) dragging = true;
+        if (Input.GetMouseButtonUp(0)) dragging = false;
+        if (dragging) AimAt(camera.ScreenToWorldPoint(Input.MousePosition2D));
+        if (Input.GetKeyDown(Key.Space)) Fire();
+    }
+
+    protected override void OnGui()
+    {
+        float x = Panel.x + 6, y = Panel.y + 4, w = Panel.width - 12, h = 28f;
+        Gui.Box(Panel, new Color32(0, 0, 0, 140));
+        Gui.Label(new Rect(x, y, w, h), "Drag from the tank on turn to aim, Space fires");
+        Gui.Label(new Rect(x, y + 30, w, h), Status);
+    }
+}

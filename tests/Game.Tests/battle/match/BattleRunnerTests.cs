@@ -1,0 +1,44 @@
+using Game.Tests.Framework.Util;
+using Vantor;
+
+namespace Game.Tests.Battle.Match;
+
+public sealed class BattleRunnerTests : EngineTestBase
+{
+    /// <summary>One battle in a fresh engine, as a run of the game would play it.</summary>
+    private static BattleTrace RunOnce(int seed, LevelType kind = LevelType.VsAILevel, float maxSeconds = 150f)
+    {
+        Engine.Reset();
+        var host = new HeadlessHost();
+        var runner = BattleRunner.Create(new BattleRunOptions { Seed = seed, Kind = kind, MaxSeconds = maxSeconds });
+        runner.Run(host);
+        host.Dispose();
+        return runner.Trace;
+    }
+
+    [Fact]
+    public void A_battle_against_the_computer_takes_turns_and_the_same_seed_and_drivers_repeat_it_while_another_seed_blows_other_winds()
+    {
+        var first = RunOnce(3);
+        var again = RunOnce(3);
+        var other = RunOnce(4);
+
+        Assert.True(first.Shots >= 4, first.ToString());
+        Assert.Contains(first.Lines, l => l.StartsWith("shot driverId20", StringComparison.Ordinal));
+        Assert.Contains(first.Lines, l => l.StartsWith("health ", StringComparison.Ordinal));
+        Assert.Contains("round 3", first.Lines);
+        Assert.Equal(first.Lines, again.Lines);
+        Assert.NotEqual(first.Winds.Take(3), other.Winds.Take(3));
+        Assert.DoesNotContain(Lines, l => l.Severity == LogSeverity.Error);
+    }
+
+    [Fact]
+    public void A_duel_that_runs_past_its_bound_stops_there_and_says_so()
+    {
+        var runner = BattleRunner.Create(new BattleRunOptions { Seed = 2, Kind = LevelType.OneVsOneLevel, Left = new IdleDriver(), Right = new IdleDriver(), MaxSeconds = 40f });
+        Assert.False(runner.Run(Host));
+        Assert.Equal("bound reached at round 1 in SecondTeamTargeting", runner.Trace.Lines[^1]);
+        Assert.Equal(0, runner.Trace.Shots);
+        Assert.Equal(2, runner.Trace.Winds.Count);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Game.Battle.Units;
+using Game.Debug;
+using Game.Tests.Framework.Util;
+using Vantor;
+
+namespace Game.Tests.Debug;
+
+public sealed class TurnBattleDebugTests : EngineTestBase
+{
+    [Fact]
+    public void The_debug_battle_hands_the_turn_over_after_a_dragged_aim_and_a_shot_and_shows_its_status()
+    {
+        BattleDebugScene.Register();
+        Host.LoadScene(BattleDebugScene.SceneName);
+        var debug = EngineObject.FindObjectOfType<TurnBattleDebug>()!;
+        Assert.True(Host.StepUntil(() => debug.Level!.CurrentLevelState == LevelState.FirstTeamTargeting, 1200));
+        var level = debug.Level!;
+        var tank = level.CurrentTeam![0];
+
+        var at = tank.CenterPointPosition;
+        debug.AimAt(new Vector2(at.X + 1200f, at.Y + 1200f));
+        Assert.Equal(45f, tank.WeaponAngle, 1f);
+        Assert.InRange(tank.WeaponDragRatio, 0.6f, 0.8f);
+        Assert.StartsWith("FirstTeamTargeting  round 1  wind ", debug.Status, StringComparison.Ordinal);
+        Host.Input.PressKey(Key.Space);
+        Host.Step();
+        Assert.Equal(LevelState.FirstTeamShoot, level.CurrentLevelState);
+
+        Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.SecondTeamTargeting, 3600));
+        Assert.Equal(2, level.RoundNumber);
+        Assert.Contains("timer 30", debug.Status, StringComparison.Ordinal);
+    }
+}

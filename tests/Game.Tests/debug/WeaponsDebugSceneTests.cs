@@ -1,0 +1,40 @@
+using System.Numerics;
+using Game.Debug;
+using Game.Tests.Framework.Util;
+using Vantor;
+
+namespace Game.Tests.Debug;
+
+public sealed class WeaponsDebugSceneTests : EngineTestBase
+{
+    [Fact]
+    public void A_dragged_aim_predicts_a_path_and_the_shot_flies_it_to_a_contact_then_the_turn_passes()
+    {
+        WeaponsDebugScene.Register();
+        Host.LoadScene(WeaponsDebugScene.SceneName);
+        Host.Step(2);
+        var sandbox = EngineObject.FindObjectOfType<WeaponsDebugController>()!.Sandbox!;
+        var left = sandbox.TankOnTurn;
+        var at = left.CenterPointPosition;
+        sandbox.AimAt(new Vector2(at.X + 700f, at.Y + 900f));
+        Assert.True(sandbox.Predicted.Count > 50);
+        var predicted = sandbox.Predicted.ToList();
+
+        Host.Input.PressKey(Key.Space);
+        Host.Step();
+        for (int i = 0; i < 600 && sandbox.Harness.Level.IsShooting; i++) Host.Step();
+
+        Assert.False(sandbox.Harness.Level.IsShooting);
+        Assert.Single(sandbox.Contacts);
+        var path = Assert.Single(sandbox.FlownPaths);
+        Assert.True(path.Count > 10);
+        // Without wind the shell flies the predicted path until its contact.
+        foreach (var p in path.Take(path.Count - 1)) Assert.True(predicted.Min(q => Vector2.Distance(p, q)) < 300f, $"{p} is off the prediction");
+        Assert.NotSame(left, sandbox.TankOnTurn);
+        Assert.Single(sandbox.TankOnTurn.HeldWeapons);
+        var lines = 0;
+        foreach (var c in Host.Backend.LastFrame!.Commands) if (c.Kind == DrawKind.Line) lines++;
+        Assert.True(lines > 10, $"only {lines} lines drawn");
+        Assert.Empty(Errors);
+    }
+}
