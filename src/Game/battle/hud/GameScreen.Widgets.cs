@@ -200,6 +200,7 @@ public sealed partial class GameScreen
         var copy = EngineObject.Instantiate(tankNavigationArrowShapri.SceneObject, tankNavigationArrowShapri.Transform.Parent ?? CachedTransform);
         copy.SetActive(true);
         var arrow = copy.GetComponent<TankNavigationArrow>()!;
+        arrow.cachedCameraController = CameraController;
         arrow.ParentTank = tank;
         tankNavigationArrows.Add(arrow);
         foreach (var a in tankNavigationArrows) a.SetArrows(tankNavigationArrows);

@@ -193,7 +193,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
 
     public IHudLevel? Level => HudLevelLink.Current;
 
-    public IHudCamera? CameraController => cameraController ??= CachedManagers.GameManager.GameCameraController as IHudCamera;
+    public IHudCamera? CameraController => cameraController ??= GameManager.InstanceIfExist?.GameCameraController as IHudCamera;
 
     public IReadOnlyList<TankNavigationArrow> TankNavigationArrows => tankNavigationArrows;
 

@@ -87,6 +87,7 @@ public static class HudLevelLink
         OnRestartLevel = null;
         OnGeneralTankHealthChange = null;
         OnPlayerTankCreate = null;
+        view = null;
     };
 
     /// <summary>The turn timer's elapsed time changed.</summary>
@@ -104,8 +105,14 @@ public static class HudLevelLink
     /// <summary>In a tournament: the next tank of the player's roster was created.</summary>
     public static event Action? OnPlayerTankCreate;
 
-    /// <summary>The running level as the screen sees it, or none.</summary>
-    public static IHudLevel? Current => TankLevelLink.Current as IHudLevel;
+    private static IHudLevel? view;
+
+    /// <summary>The running level as the screen sees it: a view set for the battle, else the tanks' level when it is one.</summary>
+    public static IHudLevel? Current
+    {
+        get => view ?? TankLevelLink.Current as IHudLevel;
+        set => view = value;
+    }
 
     public static void RaiseTimerChanged(float time) => OnTimerChanged?.Invoke(time);
 

@@ -72,7 +72,7 @@ public sealed class TankNavigationArrow : Behaviour
 
     public bool IsLeft => Transform.LocalPosition.X < ScreenDimensions.Width * 0.5f;
 
-    private IHudCamera? CameraController => cachedCameraController ??= CachedManagers.GameManager.GameCameraController as IHudCamera;
+    private IHudCamera? CameraController => cachedCameraController ??= GameManager.InstanceIfExist?.GameCameraController as IHudCamera;
 
     public Tank? ParentTank
     {
