@@ -47,7 +47,7 @@ public sealed class BattleScreenDebug : Behaviour
         var camera = CameraController.CreateCamera(CameraContentLoader.LoadFromFolder());
         camera.CachedCamera.CullingMask = ~Layers.MaskOf(GuiLayer);
         var screen = GameScreenBuilder.Build(BattleScreenContent.LoadFromFolder(), guiObject.Transform);
-        SetLayer(screen.SceneObject, GuiLayer);
+        GameScreenBuilder.SetLayer(screen.SceneObject, GuiLayer);
         screen.guiCamera = guiCamera;
         screen.cameraController = camera;
 
@@ -63,12 +63,6 @@ public sealed class BattleScreenDebug : Behaviour
         debug.ground = root.AddComponent<BattlefieldRenderer>();
         debug.ground.Picture = debug.picture;
         return debug;
-    }
-
-    private static void SetLayer(SceneObject o, string layer)
-    {
-        o.Layer = layer;
-        foreach (var child in o.Transform.Children) SetLayer(child.SceneObject, layer);
     }
 
     protected override void OnDestroyed()

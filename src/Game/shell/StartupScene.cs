@@ -129,6 +129,10 @@ public static class StartupScene
         var menu = SceneObject.CreateTemplate("MainMenuScreen");
         menu.Layer = GuiLayer;
         screens.screens.Add(menu.AddComponent<MainMenuPlaceholderScreen>());
+        // The battle's screen: the screen manager copies it when the game state becomes Game.
+        var battleScreen = Game.Battle.Hud.GameScreenBuilder.Build(Game.Battle.Hud.BattleScreenContent.LoadFromFolder(), null, asTemplate: true);
+        Game.Battle.Hud.GameScreenBuilder.SetLayer(battleScreen.SceneObject, GuiLayer);
+        screens.screens.Add(battleScreen);
         gui.screenManager = screens;
 
         var popups = Child(guiObject, "Popups").AddComponent<GUIPopupManager>();

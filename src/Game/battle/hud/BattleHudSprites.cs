@@ -42,7 +42,7 @@ public static class BattleHudSprites
         atlas.Add(TankNavigationArrow.LEFT_TANK_SPRITE_NAME, TankIcon(64));
         atlas.Add("overlay_dot", Dot(32, Color32.White));
         foreach (var type in Enum.GetValues<WeaponType>())
-            atlas.Add("weapon_" + type, WeaponIcon(96, (int)type));
+            atlas.Add("weapon_" + type, WeaponIcon(64, (int)type));
     }
 
     private static Painter New(int w, int h, out RgbaImage image)

@@ -70,7 +70,7 @@ public static class GameScreenBuilder
         choose.AddComponent<BoxCollider>().Size = new Vector3(360f, 130f, 1f);
         var chooseButton = choose.AddComponent<mzwUIItem>();
         Sprite(choose.Transform, "Face", sprites, "slot_face", Vector3.Zero, 0, 1.8f);
-        var weaponIcon = Sprite(choose.Transform, "Icon", sprites, "weapon_BigShot", new Vector3(-110f, 0f, -1f), 1, 1f);
+        var weaponIcon = Sprite(choose.Transform, "Icon", sprites, "weapon_BigShot", new Vector3(-110f, 0f, -1f), 1, 1.5f);
         var weaponName = Label(choose.Transform, "Name", "", new Vector3(40f, 0f, -1f), 0.45f);
         var badge = Sprite(choose.Transform, "New", sprites, "badge_new", new Vector3(160f, 50f, -2f), 3, 1f).SceneObject;
         var chooseCell = choose.AddComponent<GUILayoutCell>();
@@ -156,6 +156,7 @@ public static class GameScreenBuilder
         var effect = Overlays(t, content, w, h, drive);
 
         var screen = root.AddComponent<GameScreen>();
+        screen.type = ScreenType.Game;
         screen.menuRoot = menu;
         screen.menuButtons = [menuButton];
         screen.backgroundButtons = [backgroundButton];
@@ -228,6 +229,13 @@ public static class GameScreenBuilder
         screen.tankNavigationArrowShapri = arrowTemplate;
         if (!asTemplate) root.SetActive(true);
         return screen;
+    }
+
+    /// <summary>Puts an object and everything under it on a drawing layer.</summary>
+    public static void SetLayer(SceneObject o, string layer)
+    {
+        o.Layer = layer;
+        foreach (var child in o.Transform.Children) SetLayer(child.SceneObject, layer);
     }
 
     private static SceneObject Node(Transform parent, string name, Vector3 at)
@@ -308,7 +316,7 @@ public static class GameScreenBuilder
         o.AddComponent<BoxCollider>().Size = new Vector3(content.slotWidth, content.slotHeight, 1f);
         var button = o.AddComponent<mzwUIItem>();
         Sprite<mzwSprite>(o.Transform, "Face", sprites, "slot_face", Vector3.Zero, 0, new Vector3(content.slotWidth / 192f, content.slotHeight / 72f, 1f));
-        var icon = Sprite(o.Transform, "Icon", sprites, "weapon_BigShot", new Vector3(-content.slotWidth / 2f + 55f, 0f, -1f), 1, 0.9f);
+        var icon = Sprite(o.Transform, "Icon", sprites, "weapon_BigShot", new Vector3(-content.slotWidth / 2f + 55f, 0f, -1f), 1, 1.35f);
         var name = Label(o.Transform, "Name", "", new Vector3(30f, 15f, -1f), 0.35f);
         var marks = new mzwSprite[WeaponSlot.MaxLevelMarks + 1];
         for (var i = 0; i < marks.Length; i++)
