@@ -43,6 +43,8 @@ public sealed class BattleScreenDebug : Behaviour
         guiCamera.OrthographicSize = ScreenDimensions.Height / 2f;
         guiObject.AddComponent<mzwUICamera>();
         _ = mzwUIManager.Instance;
+        // The weapons bar reads its icons and names from the catalogue, as in the game.
+        _ = Game.Meta.ContentManager.Instance;
 
         var camera = CameraController.CreateCamera(CameraContentLoader.LoadFromFolder());
         camera.CachedCamera.CullingMask = ~Layers.MaskOf(GuiLayer);

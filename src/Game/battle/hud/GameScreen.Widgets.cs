@@ -17,6 +17,7 @@ public sealed partial class GameScreen
     public const float EmojiCellHiddenSize = 55f;
 
     private float whiteBarWait = -1f;
+    private int shownTimerSeconds = -1;
 
     // ---- timer -----------------------------------------------------------------------------------------------------
 
@@ -36,9 +37,14 @@ public sealed partial class GameScreen
     /// <summary>The seconds left: rounded half to even, never above 30 nor below 0.</summary>
     public static int TimerSecondsLeft(float timerDuration, float time) => Math.Clamp((int)MathF.Round(timerDuration - time, MidpointRounding.ToEven), 0, 30);
 
+    // The text changes once a second; the frames between leave the label alone.
     private void Level_OnTimerChanged(float time)
     {
-        if (timerText != null && Level is { } level) timerText.text = TimerSecondsLeft(level.timerDuration, time).ToString(CultureInfo.InvariantCulture);
+        if (timerText == null || Level is not { } level) return;
+        var seconds = TimerSecondsLeft(level.timerDuration, time);
+        if (seconds == shownTimerSeconds) return;
+        shownTimerSeconds = seconds;
+        timerText.text = seconds.ToString(CultureInfo.InvariantCulture);
     }
 
     // ---- fuel ------------------------------------------------------------------------------------------------------

@@ -51,6 +51,7 @@ public sealed class TankNavigationArrow : Behaviour
     private float multiplier = 1f;
     private readonly List<TankNavigationArrow> otherArrows = new();
     private bool wasActivated;
+    private Color? iconColour;
 
     /// <summary>The battle camera (the game manager's unless given).</summary>
     public IHudCamera? cachedCameraController;
@@ -81,6 +82,7 @@ public sealed class TankNavigationArrow : Behaviour
         {
             if (value == parentTank) return;
             parentTank = value;
+            iconColour = null;
             RefreshIcon();
         }
     }
@@ -145,11 +147,15 @@ public sealed class TankNavigationArrow : Behaviour
         }
     }
 
+    // Repainted only when the colour changes: the sprite and colour of an unchanged icon are left alone.
     private void RefreshIcon()
     {
         if (tankSprite == null || parentTank == null) return;
+        var colour = parentTank == HudLevelLink.Current?.PlayerTank ? playerColor : enemyColor;
+        if (iconColour == colour) return;
+        iconColour = colour;
         tankSprite.SetSprite(LEFT_TANK_SPRITE_NAME);
-        tankSprite.color = parentTank == HudLevelLink.Current?.PlayerTank ? playerColor : enemyColor;
+        tankSprite.color = colour;
     }
 
     public void CheckPosition()
