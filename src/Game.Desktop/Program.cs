@@ -46,6 +46,10 @@ public static class Program
         Vantor.Platform.Network.ApplySwitches(args);
         var dataFolder = DataFolder.Resolve(args, AppName);
         DiskCache.Folder = DiskCache.DefaultFolder(AppName);
+        // The largest content files are read on worker threads while the window opens; the managers that need
+        // them take the result in their usual order.
+        Game.Meta.CatalogLoader.PreloadShipped();
+        Game.Audio.Legacy.SoundLibraryLoader.PreloadShipped();
 
         try
         {
@@ -72,6 +76,8 @@ public static class Program
         // The engine has just been reset by the host: the main thread and the asset table are recorded now.
         Modules.General.ThreadDispatcher.Initialize();
         Modules.General.GUIDMapper.RuntimeInitialize();
+        // The cheat pages are registered in every build; only a debug build shows their menu.
+        SceneManager.RunAfterFirstSceneLoad(Game.Cheats.CheatMenuInitializer.RegisterMenus);
         Game.StartupScene.Register();
         Game.Debug.DebugScenes.RegisterAll();
         var scene = options.Scene ?? Game.StartupScene.SceneName;

@@ -18,9 +18,8 @@ public static class GameAudio
 
     /// <summary>
     /// Builds the sound objects (once per engine run) and answers the audio manager. Made during the game manager's
-    /// start-up, the audio manager hears the game's loaded notice itself, and the switches and the menu music follow
-    /// that notice (standing in for the splash and the menu screen); in a scene without a game manager they follow
-    /// at once.
+    /// start-up, the audio manager hears the game's loaded notice itself and the switches follow that notice (the
+    /// main menu starts its own music); in a scene without a game manager they and the menu music follow at once.
     /// </summary>
     public static AudioManager Install(bool startMenuMusic = true)
     {
@@ -47,7 +46,6 @@ public static class GameAudio
 
         if (!GameManager.InstanceIfExist.IsNull())
         {
-            menuMusicAfterLoad = startMenuMusic;
             GameManager.OnGameLoaded -= AfterGameLoaded;
             GameManager.OnGameLoaded += AfterGameLoaded;
             return audio;
@@ -61,8 +59,6 @@ public static class GameAudio
         Start(audio, startMenuMusic);
         return audio;
     }
-
-    private static bool menuMusicAfterLoad = true;
 
     /// <summary>
     /// The shipped effect table with its templates registered; a broken table is logged and leaves the game
@@ -87,7 +83,8 @@ public static class GameAudio
     {
         GameManager.OnGameLoaded -= AfterGameLoaded;
         var audio = AudioManager.InstanceIfExist;
-        if (!audio.IsNull()) Start(audio!, menuMusicAfterLoad);
+        // In the game the main menu starts its own music when it opens; start-up only loads the sounds.
+        if (!audio.IsNull()) Start(audio!, false);
     }
 
     private static void Start(AudioManager audio, bool startMenuMusic)

@@ -27,8 +27,9 @@ public static class DebugScenes
         (PlatformDebugScene.SceneName, PlatformDebugScene.Register),
         (AnalyticsDebugScene.SceneName, AnalyticsDebugScene.Register),
         (Game.Meta.MetaDebugScene.SceneName, Game.Meta.MetaDebugScene.Register),
-        (UIInputDemoScene.SceneName, UIInputDemoScene.Register),
         (WeaponsDebugScene.SceneName, WeaponsDebugScene.Register),
+        (WeaponSweepScene.SceneName, WeaponSweepScene.Register),
+        (UIInputDemoScene.SceneName, UIInputDemoScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

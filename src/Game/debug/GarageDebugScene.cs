@@ -43,6 +43,27 @@ public sealed class GarageDebugController : Behaviour
     private int shownLevel;
 
     public IReadOnlyList<Tank> Tanks => tanks;
+
+    /// <summary>The garage stage's view, built on the first switch to it.</summary>
+    public GarageStageDebug? Stage { get; private set; }
+
+    /// <summary>Switches between the battle tanks and the garage stage's figures.</summary>
+    public void ToggleStage()
+    {
+        if (Stage == null)
+        {
+            var holder = new SceneObject("Garage stage");
+            holder.SetActive(false);
+            Stage = holder.AddComponent<GarageStageDebug>();
+            holder.SetActive(true);
+            Stage.Build();
+            foreach (var child in Transform.Children.ToList()) child.SceneObject.SetActive(false);
+            return;
+        }
+        var showStage = !Stage.SceneObject.ActiveSelf;
+        Stage.SceneObject.SetActive(showStage);
+        foreach (var child in Transform.Children.ToList()) child.SceneObject.SetActive(!showStage);
+    }
     public int ShownLevel => shownLevel;
 
     public void Setup(TankDefinitions tankDefinitions, Camera sceneCamera)
@@ -91,6 +112,8 @@ public sealed class GarageDebugController : Behaviour
     protected override void OnUpdate()
     {
         if (camera == null) return;
+        if (Input.GetKeyDown(Key.G)) ToggleStage();
+        if (Stage != null && Stage.SceneObject.ActiveSelf) return;
         if (Input.GetKeyDown(Key.Up)) SetLevel(shownLevel + 1);
         if (Input.GetKeyDown(Key.Down)) SetLevel(shownLevel - 1);
         if (Input.GetKeyDown(Key.F)) foreach (var t in tanks) t.FlipTank(!t.IsFlipped);
@@ -118,7 +141,7 @@ public sealed class GarageDebugController : Behaviour
     protected override void OnGui()
     {
         Gui.Box(new Rect(8, 8, 620, 40), new Color32(0, 0, 0, 140));
-        Gui.Label(new Rect(16, 12, 600, 32), $"Garage: {tanks.Count} tanks, level {shownLevel} (Up/Down), F flips; barrels follow the pointer");
+        Gui.Label(new Rect(16, 12, 600, 32), $"Garage: {tanks.Count} tanks, level {shownLevel} (Up/Down), F flips, G the stage; barrels follow the pointer");
     }
 
     protected override void OnDestroyed() => TankServices.Meta = new ManagersTankMeta();

@@ -17,6 +17,9 @@ public sealed class OpponentDebugLevel : Behaviour, IAILevel
     /// <summary>The pause after a shot before the next turn.</summary>
     public const float TurnGap = 1f;
 
+    /// <summary>The radius of the mark a landing shell leaves (the probe shell has no blast of its own).</summary>
+    public const float LandingMarkRadius = 150f;
+
     private readonly List<Tank> first = new();
     private readonly List<Tank> second = new();
     private OpponentTables tables = new();
@@ -156,7 +159,12 @@ public sealed class OpponentDebugLevel : Behaviour, IAILevel
             LastPath.Add(p);
             if (terrain == null) continue;
             if (p.X < terrain.LeftWeaponBorder || p.X > terrain.RightWeaponBorder) break;
-            if (p.Y <= terrain.Surface.InterpolatedHeightAt(p.X)) break;
+            if (p.Y <= terrain.Surface.InterpolatedHeightAt(p.X))
+            {
+                // Where the shell meets the ground, the debug build leaves its explosion marker.
+                CachedManagers.DebugManager.DrawDamageCircle(new DamageInfo { position = new Vector3(p, 0f), radius = LandingMarkRadius });
+                break;
+            }
         }
     }
 }

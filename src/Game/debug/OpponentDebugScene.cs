@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Vantor;
 
 namespace Game.Debug;
@@ -10,21 +11,27 @@ namespace Game.Debug;
 /// plays turn after turn against a tank that never moves or fires. Each turn shows its drive, the arc of its aim to
 /// the ground and a log line; 1, 2 and 3 choose the Default, Easy and fake-user opponent, 4 makes its turns miss.
 /// The battle's generator comes from the run's seed, so a seed gives the same log every run, headless or windowed.
+/// In a debug build each landing leaves the explosion marker and the cheat menu's "Match" page acts on this battle.
 /// </summary>
 public static class OpponentDebugScene
 {
     public const string SceneName = "OpponentDebug";
 
     public static void Register(string? contentRoot = null) =>
-        SceneManager.RegisterScene(SceneName, _ => Build(TerrainContentLoader.LoadFromFolder(contentRoot), TankDefinitionLoader.LoadDefault(), RunSeed.Value));
+        SceneManager.RegisterScene(SceneName, _ => Build(TerrainContentLoader.LoadFromFolder(contentRoot), TankDefinitionLoader.LoadDefault(), WeaponTemplateLoader.LoadShipped(), RunSeed.Value));
 
-    public static OpponentDebugController Build(TerrainContent content, TankDefinitions definitions, int seed)
+    public static OpponentDebugController Build(TerrainContent content, TankDefinitions definitions, WeaponTemplateSet weapons, int seed)
     {
         var cameraObject = new SceneObject("Opponent camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = OpponentDebugController.Zoom;
+        camera.CullingMask = ~Layers.MaskOf(StartupScene.GuiLayer);
+        // The debug build's markers where shells land and its cheat menu (Match acts on this battle).
+        DebugSwitches.Install();
+        Game.Cheats.CheatMenuBehaviour.AddWithOwnCamera(StartupScene.GuiLayer);
         var root = new SceneObject("Opponent debug");
         var controller = root.AddComponent<OpponentDebugController>();
+        TankServices.Weapons = weapons;
         controller.Setup(content, definitions, camera, seed);
         return controller;
     }
@@ -83,7 +90,7 @@ public sealed class OpponentDebugController : Behaviour
         tank.CachedTransform.Position = new Vector3(x, ground + 700f, 0f);
         tank.InitializeTank();
         tank.WeaponAngle = tank.BarrelAngle = tank.TargetBarrelAngle = isRight ? 135f : 45f;
-        tank.ChangeWeapon(AimProbe.Template, 1);
+        tank.ChangeWeapon(TankServices.WeaponTemplates?.WeaponByType(WeaponType.BigShot), 1);
         return tank;
     }
 
@@ -139,33 +146,4 @@ public sealed class OpponentDebugController : Behaviour
         var shown = Level.TurnLog.Skip(Math.Max(0, Level.TurnLog.Count - 6)).ToList();
         for (int i = 0; i < shown.Count; i++) Gui.Label(new Rect(x, y + 56 + i * 28, w, h), shown[i]);
     }
-}
-
-/// <summary>
-/// The shell the debug opponent holds: it is only aimed, never flown; its top speed is a standard shell's, so the
-/// traced arc is the one a real shot would fly.
-/// </summary>
-public sealed class AimProbe : Behaviour, ITankWeapon
-{
-    private static AimProbe? template;
-
-    public static AimProbe Template
-    {
-        get
-        {
-            if (template == null || template.IsNull()) template = SceneObject.CreateTemplate("Aim probe").AddComponent<AimProbe>();
-            return template;
-        }
-    }
-
-    public Component Component => this;
-    public WeaponType weaponType => WeaponType.BigShot;
-    public int WeaponLevel { get; set; } = 1;
-    public Tank? tankOwner { get; set; }
-    public bool IsWeaponFromTank { get; set; }
-    public string IconSpriteName => "";
-    public float MaxVelocity => 10f;
-    public void Reset() { }
-    public void CreateWeaponId(string driverId) { }
-    public void AfterInstantiateAction() { }
 }

@@ -9,25 +9,33 @@ namespace Game.Debug;
 /// <summary>
 /// The weapons' sandbox in the window: a generated location with two factory tanks. Drag from the tank on turn
 /// to aim (the drag's length is the power), W and Q turn the wind up and down, V switches the flight variant,
-/// Space or the button fires. Drawn over the ground: the predicted path, the flown paths, the look-ahead ray
-/// and the contacts. Only flight probes fly yet; each ends at its first contact.
+/// K switches the weapon (a flight probe of the current variant, or a weapon kind), L its level, Space or the
+/// button fires. Drawn over the ground: the predicted path, the flown paths, the look-ahead ray, the contacts and
+/// the damage each tank took; craters, camera shakes and the weapons' sounds show as in a battle. A flight probe
+/// ends at its first contact.
 /// </summary>
 public static class WeaponsDebugScene
 {
     public const string SceneName = "WeaponsDebug";
 
     public static void Register() => SceneManager.RegisterScene(SceneName, _ =>
-        Build(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), seed: 1));
+        Build(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), WeaponTemplateLoader.LoadShipped(), seed: RunSeed.Value));
 
-    public static WeaponsDebugController Build(TerrainContent content, TankDefinitions definitions, int seed)
+    public static WeaponsDebugController Build(TerrainContent content, TankDefinitions definitions, WeaponTemplateSet? templates, int seed)
     {
         var cameraObject = new SceneObject("Weapons camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = WeaponsDebugController.ViewHalfHeight;
         cameraObject.Transform.Position = new Vector3(0f, 2600f, -1000f);
+        camera.CullingMask = ~Layers.MaskOf(StartupScene.GuiLayer);
+        // The debug build's explosion markers and its cheat menu (Match acts on this battle's tanks).
+        var debug = DebugSwitches.Install();
+        Game.Cheats.CheatMenuBehaviour.AddWithOwnCamera(StartupScene.GuiLayer);
         var root = new SceneObject("Weapons debug");
         var controller = root.AddComponent<WeaponsDebugController>();
-        controller.Setup(new WeaponsSandbox(content, definitions, seed), camera);
+        var sandbox = new WeaponsSandbox(content, definitions, seed, templates);
+        sandbox.Harness.Level.Exploded += explosion => debug.DrawDamageCircle(explosion);
+        controller.Setup(sandbox, camera);
         return controller;
     }
 }
@@ -44,18 +52,73 @@ public sealed class WeaponsSandbox
     private readonly List<Vector2> contacts = new();
     private readonly List<Vector2> predicted = new();
     private List<Vector2>? currentPath;
+    private readonly List<DamageNumber> damageNumbers = new();
+    private readonly WeaponTemplateSet? templates;
 
-    public WeaponsSandbox(TerrainContent content, TankDefinitions definitions, int seed)
+    /// <summary>A damage a tank took, where, and how long ago (seconds).</summary>
+    public sealed class DamageNumber(Vector2 at, int damage)
     {
+        public Vector2 At { get; } = at;
+        public int Damage { get; } = damage;
+        public float Age { get; set; }
+    }
+
+    public WeaponsSandbox(TerrainContent content, TankDefinitions definitions, int seed, WeaponTemplateSet? templates = null)
+    {
+        this.templates = templates;
+        if (templates != null) TankServices.Weapons = templates;
         Harness = WeaponHarness.Create(content, definitions, seed);
+        Harness.Level.CameraController = Shaker;
+        Harness.Level.TankDamaged += (tank, dealt, _) =>
+        {
+            var p = tank.CenterPointPosition;
+            damageNumbers.Add(new DamageNumber(new Vector2(p.X, p.Y + 350f), dealt));
+            if (!tank.IsAlive) tank.Unit.InitializeTank();
+        };
         Picture.Update(Harness.Terrain, Harness.Manager);
         Harness.Level.WeaponStepped += w => currentPath?.Add(new Vector2(w.CachedTransform.Position.X, w.CachedTransform.Position.Y));
         Harness.Level.ShotEnded += (_, _) => { currentPath = null; Reload(); };
         MovementsPhysics.OnCollisionStart += (info, _) => contacts.Add(new Vector2(info.IntersectionPoint.X, info.IntersectionPoint.Y));
+        // Both tanks start with a useful aim, so the first prediction already shows an arc.
+        WeaponHarness.Aim(Harness.Left, 55f, 0.6f);
+        WeaponHarness.Aim(Harness.Right, 125f, 0.6f);
         Reload();
     }
 
     public WeaponHarness Harness { get; }
+
+    /// <summary>The camera shakes the weapons asked for, played by the scene's camera.</summary>
+    public SandboxShaker Shaker { get; } = new();
+
+    /// <summary>The weapon kind fired (None: a flight probe of <see cref="Variant"/>).</summary>
+    public WeaponType Kind { get; private set; }
+
+    public int Level { get; private set; } = 1;
+
+    public IReadOnlyList<DamageNumber> DamageNumbers => damageNumbers;
+
+    public IReadOnlyList<WeaponType> Kinds => [WeaponType.None, .. templates?.Available ?? []];
+
+    public void NextKind()
+    {
+        var kinds = Kinds;
+        Kind = kinds[(kinds.ToList().IndexOf(Kind) + 1) % kinds.Count];
+        Reload();
+    }
+
+    public void NextLevel()
+    {
+        Level = Level % WeaponSweep.Levels + 1;
+        Reload();
+    }
+
+    /// <summary>Ages the damage numbers and the shake.</summary>
+    public void Advance(float deltaTime)
+    {
+        foreach (var n in damageNumbers) n.Age += deltaTime;
+        damageNumbers.RemoveAll(n => n.Age > 2.5f);
+        Shaker.Advance(deltaTime);
+    }
     public BattlefieldPicture Picture { get; } = new();
     public FlightVariant Variant { get; private set; }
     public IReadOnlyList<IReadOnlyList<Vector2>> FlownPaths => flownPaths;
@@ -105,7 +168,8 @@ public sealed class WeaponsSandbox
     /// <summary>The tank on turn holds a fresh probe of the current variant.</summary>
     private void Reload()
     {
-        WeaponHarness.Load(TankOnTurn, FlightProbe.CreateTemplate(Variant));
+        WeaponGeneral template = Kind != WeaponType.None && templates?.Template(Kind) is { } t ? t : FlightProbe.CreateTemplate(Variant);
+        WeaponHarness.Load(TankOnTurn, template, Level);
         Predict();
     }
 
@@ -128,10 +192,11 @@ public sealed class WeaponsSandbox
 public sealed class WeaponsDebugController : Behaviour
 {
     public const float ViewHalfHeight = 5200f;
-    private static readonly Rect Panel = new(8, 8, 320, 4 * 44 + 8);
+    private static readonly Rect Panel = new(8, 8, 320, 6 * 44 + 8);
 
     private Camera? camera;
     private BattlefieldRenderer? ground;
+    private Vector3 cameraHome;
 
     public WeaponsSandbox? Sandbox { get; private set; }
 
@@ -139,6 +204,7 @@ public sealed class WeaponsDebugController : Behaviour
     {
         Sandbox = sandbox;
         camera = sceneCamera;
+        cameraHome = sceneCamera.Transform.Position;
         ground = SceneObject.AddComponent<BattlefieldRenderer>();
         ground.Picture = sandbox.Picture;
         var overlay = new SceneObject("Weapon paths", Transform).AddComponent<WeaponPathsRenderer>();
@@ -155,6 +221,10 @@ public sealed class WeaponsDebugController : Behaviour
         if (Input.GetKeyDown(Key.W)) Sandbox.ChangeWind(WeaponsSandbox.WindStep);
         if (Input.GetKeyDown(Key.Q)) Sandbox.ChangeWind(-WeaponsSandbox.WindStep);
         if (Input.GetKeyDown(Key.V)) Sandbox.NextVariant();
+        if (Input.GetKeyDown(Key.K)) Sandbox.NextKind();
+        if (Input.GetKeyDown(Key.L)) Sandbox.NextLevel();
+        Sandbox.Advance(Time.DeltaTime);
+        camera.Transform.Position = cameraHome + new Vector3(Sandbox.Shaker.Offset, 0f);
         Sandbox.Picture.Update(Sandbox.Harness.Terrain, Sandbox.Harness.Manager);
     }
 
@@ -168,6 +238,8 @@ public sealed class WeaponsDebugController : Behaviour
         Gui.Label(new Rect(x + 4, y + 92, w - 8, h), $"Wind {Sandbox.Harness.Level.windVelocity:0} (W / Q)");
         var tank = Sandbox.TankOnTurn;
         Gui.Label(new Rect(x + 4, y + 136, w - 8, h), $"{tank.DriverID}: {tank.WeaponAngle:0}°  power {tank.WeaponDragRatio:0.00}");
+        if (Gui.Button(new Rect(x + 4, y + 180, w - 8, h), $"Weapon: {(Sandbox.Kind == WeaponType.None ? "flight probe" : Sandbox.Kind.ToString())} (K)")) Sandbox.NextKind();
+        if (Gui.Button(new Rect(x + 4, y + 224, w - 8, h), $"Level {Sandbox.Level} (L)")) Sandbox.NextLevel();
     }
 }
 
@@ -194,6 +266,8 @@ public sealed class WeaponPathsRenderer : Renderer
             var from = new Vector2(p.X, p.Y);
             list.DrawLine(from, from + WeaponGeneral.MOVEMENT_PHYSIC_ENABLE_COLLIDE_DISTANCE * new Vector2(MathF.Cos(r), MathF.Sin(r)), 10f, RayColor);
         }
+        foreach (var n in s.DamageNumbers)
+            list.DrawText("-" + n.Damage, n.At + new Vector2(0f, n.Age * 120f), 150f, new Color32(255, 80, 60, (byte)(255 * Math.Clamp(1f - n.Age / 2.5f, 0f, 1f))), TextAlign.Center);
         foreach (var c in s.Contacts)
         {
             list.DrawLine(c + new Vector2(-60f, -60f), c + new Vector2(60f, 60f), 14f, ContactColor);
@@ -205,5 +279,41 @@ public sealed class WeaponPathsRenderer : Renderer
     {
         for (int i = 1; i < points.Count; i++)
             if (!dashed || i % 2 == 0) list.DrawLine(points[i - 1], points[i], width, color);
+    }
+}
+
+/// <summary>Plays the weapons' camera shakes on the sandbox camera: a decaying jitter of the asked amplitude.</summary>
+public sealed class SandboxShaker : IWeaponCamera
+{
+    private float left;
+    private float duration;
+    private float amplitude;
+    private int tick;
+
+    public List<(float duration, float amplitude, CameraShakeType type)> Shakes { get; } = new();
+
+    /// <summary>The camera's offset now (world units).</summary>
+    public Vector2 Offset { get; private set; }
+
+    public void ApplyShakeWithDuration(float duration, float amplitude, bool isTapticEnable, CameraShakeType shakeType, bool isKeepStartPosition)
+    {
+        if (shakeType == CameraShakeType.None) return;
+        Shakes.Add((duration, amplitude, shakeType));
+        this.duration = left = duration;
+        // The amplitude is the blast's editor damage: a few units of it make a visible shake on a field this wide.
+        this.amplitude = amplitude * 12f;
+    }
+
+    public void Advance(float deltaTime)
+    {
+        if (left <= 0f)
+        {
+            Offset = Vector2.Zero;
+            return;
+        }
+        left -= deltaTime;
+        var k = Math.Clamp(left / duration, 0f, 1f) * amplitude;
+        tick++;
+        Offset = new Vector2((tick % 2 == 0 ? 1f : -1f) * k, (tick % 3 == 0 ? 1f : -1f) * k * 0.6f);
     }
 }

@@ -1,5 +1,6 @@
 using Game.Battle.Units;
 using Game.Meta;
+using Game.UI.Menu;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;

@@ -66,7 +66,11 @@ public static class StartupScene
             Template<AnalyticsManager>(),
             Template<ProgressManager>(),
             Template<QzInternetReachabilityManager>(),
-            Template<DebugManager>(d => d.skipTutorial = Current.SkipTutorial),
+            Template<DebugManager>(d =>
+            {
+                DebugSwitches.LoadShipped().ApplyTo(d);
+                d.skipTutorial |= Current.SkipTutorial;
+            }),
             Template<LevelManager>(l =>
             {
                 l.garageBackgroundShapri = SceneObject.CreateTemplate("GarageBackground").AddComponent<GarageBackground>();
@@ -128,7 +132,7 @@ public static class StartupScene
         screens.screensClearingHistory.AddRange(new[] { ScreenType.MainMenu, ScreenType.Game });
         var menu = SceneObject.CreateTemplate("MainMenuScreen");
         menu.Layer = GuiLayer;
-        screens.screens.Add(menu.AddComponent<MainMenuPlaceholderScreen>());
+        screens.screens.Add(menu.AddComponent<MainMenuScreen>());
         // The battle's screen: the screen manager copies it when the game state becomes Game.
         var battleScreen = Game.Battle.Hud.GameScreenBuilder.Build(Game.Battle.Hud.BattleScreenContent.LoadFromFolder(), null, asTemplate: true);
         Game.Battle.Hud.GameScreenBuilder.SetLayer(battleScreen.SceneObject, GuiLayer);
@@ -157,6 +161,8 @@ public static class StartupScene
         gui.switchScreen = BuildCurtain(guiObject);
         gui.splashLoader = BuildSplash(guiObject, guiCamera);
         Child(guiObject, "Toast", new Vector3(0f, -480f, -95f)).AddComponent<ToastView>();
+        // In front of every screen and popup; it removes itself in a release build.
+        Child(guiObject, "CheatMenu", new Vector3(0f, 0f, -97f)).AddComponent<Game.Cheats.CheatMenuBehaviour>();
         guiObject.SetActive(true);
     }
 

@@ -20,8 +20,7 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(samples);
-        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frequency);
+        CheckFormat(channels, frequency);
         if (samples.Length % channels != 0) throw new ArgumentException("The sample count must be a whole number of frames.", nameof(samples));
         Name = name;
         this.samples = samples;
@@ -35,14 +34,19 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(render);
-        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frequency);
+        CheckFormat(channels, frequency);
         ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
         Name = name;
         this.render = render;
         frames = sampleCount;
         Channels = channels;
         Frequency = frequency;
+    }
+
+    private static void CheckFormat(int channels, int frequency)
+    {
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frequency);
     }
 
     public string Name { get; }

@@ -43,6 +43,17 @@ public static class SceneManager
     /// <summary>Raised after a scene was built and became the active one.</summary>
     public static event Action<Scene>? SceneLoaded;
 
+    private static readonly List<Action> AfterFirstSceneHooks = new();
+    private static bool firstSceneLoaded;
+
+    /// <summary>Runs <paramref name="hook"/> once, right after the run's first scene was built (at once when it already was).</summary>
+    public static void RunAfterFirstSceneLoad(Action hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        if (firstSceneLoaded) hook();
+        else AfterFirstSceneHooks.Add(hook);
+    }
+
     public static void RegisterScene(string name, Action<Scene> build)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -83,6 +94,11 @@ public static class SceneManager
         active = scene;
         Builders[name](scene);
         SceneLoaded?.Invoke(scene);
+        if (firstSceneLoaded) return;
+        firstSceneLoaded = true;
+        var hooks = AfterFirstSceneHooks.ToArray();
+        AfterFirstSceneHooks.Clear();
+        foreach (var hook in hooks) hook();
     }
 
     internal static Scene SceneForNewObjects() => ActiveScene;
@@ -121,5 +137,7 @@ public static class SceneManager
         persistent = null;
         pendingLoad = null;
         SceneLoaded = null;
+        AfterFirstSceneHooks.Clear();
+        firstSceneLoaded = false;
     }
 }

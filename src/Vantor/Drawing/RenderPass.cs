@@ -164,7 +164,7 @@ public static class Gui
         var hot = r.Contains(Pointer);
         Box(r, hot ? ButtonHotColor : ButtonColor);
         if (list is not null) list.DrawText(text, new Vector2(r.x + r.width / 2, r.y + r.height / 2), FontSize, TextColor, TextAlign.Center);
-        return hot && Input.GetMouseButtonUp(0);
+        return hot && Input.GetMouseButtonUpUnsuppressed(0);
     }
 
     internal static void Reset()

@@ -77,6 +77,9 @@ public static class Input
 
     public static bool GetMouseButtonUp(int button) => InRange(button) && !Suppressed && !Raw.MouseButtons[button] && PrevButtons[button];
 
+    /// <summary>A release also in a frame whose input was reset: the overlay that reset it for the game still takes its own clicks.</summary>
+    internal static bool GetMouseButtonUpUnsuppressed(int button) => InRange(button) && !Raw.MouseButtons[button] && PrevButtons[button];
+
     private static bool InRange(int button) => (uint)button < 3u;
 
     public static bool GetKey(Key key) => KeyIn(key) && !Suppressed && Raw.Keys[(int)key];

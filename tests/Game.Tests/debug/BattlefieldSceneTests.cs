@@ -27,7 +27,7 @@ public class BattlefieldSceneTests
         var component = controller.TerrainComponent!;
         Assert.Equal(PhysicsLayers.NameToLayer(PhysicsLayers.Terrain), component.Collider!.Shape.Layer);
         Assert.Equal(session.Terrain.StartTerrainPoints.Length, component.GroundMesh.VertexCount);
-        int rebuilds = component.Collider.Shape.RebuildCount;
+        int rebuilds = component.Collider.RebuildCount;
         Assert.Equal(CollideObjectType.Terrain, component.GetComponent<LevelObject>()!.CollideObjectType);
 
         float x = 1500f;
@@ -40,7 +40,9 @@ public class BattlefieldSceneTests
         Assert.Single(session.Manager.bezierOutlinesCraters);
         Assert.Single(session.Terrain.decalsOnTerrain);
         Assert.True(session.Manager.GetTerrainPositionForCurrentXPosition(x + 100f).Y < ground.Y + 1f);
-        Assert.True(component.Collider.Shape.RebuildCount > rebuilds);
+        Assert.True(component.Collider.RebuildCount > rebuilds);
+        // Only the segments the crater reached were rebuilt.
+        Assert.InRange(component.Collider.RebuildCount - rebuilds, 1, 3);
         Assert.Equal(session.Terrain.Mesh.vertices, component.GroundMesh.Vertices);
 
         host.Input.PressKey(Key.L);
@@ -58,12 +60,12 @@ public class BattlefieldSceneTests
         collider.SetPath(0, ring);
         ring[2].Y = 1200f;
         collider.SetPath(0, ring);
-        Assert.Equal(0, collider.Shape.RebuildCount);
+        Assert.Equal(0, collider.RebuildCount);
         Assert.True(collider.IsDirty);
         collider.Flush();
         collider.Flush();
-        Assert.Equal(1, collider.Shape.RebuildCount);
-        Assert.Equal(1200f, collider.Shape.Paths[0][2].Y);
+        Assert.Equal(1, collider.RebuildCount);
+        Assert.Equal(1200f, collider.Shape.Paths[0][1].Y);
         Assert.NotNull(world.OverlapPoint(new Vector2(150f, 1000f)));
         Assert.Null(world.OverlapPoint(new Vector2(150f, 1700f)));
     }

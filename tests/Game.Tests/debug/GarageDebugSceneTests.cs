@@ -39,4 +39,28 @@ public sealed class GarageDebugSceneTests : EngineTestBase
         Assert.Equal(1, garage.ShownLevel);
         Assert.Equal(TankDefinitionLoader.LoadDefault()[tank.TankType]!.healthPointsByLevel[1], tank.MaxHealthPoints);
     }
+
+    [Fact]
+    public void G_shows_the_stage_with_every_skin_the_cat_and_the_interface_tank_and_number_keys_play_skin_events()
+    {
+        Modules.General.CustomPlayerPrefs.Store = new Game.Tests.Meta.TestPreferencesStore();
+        GarageDebugScene.Register();
+        Host.LoadScene(GarageDebugScene.SceneName);
+        Host.Step(2);
+        var garage = EngineObject.FindObjectOfType<GarageDebugController>()!;
+        Host.Input.PressKey(Key.G);
+        Host.Step(2);
+        var stage = garage.Stage!;
+        Assert.Equal(8, stage.Figures.Count);
+        Assert.NotNull(stage.Cat);
+        Assert.False(garage.Tanks[0].SceneObject.ActiveInHierarchy);
+
+        Host.Input.PressKey(Key.D1);
+        Host.Step();
+        var atomic = stage.Figures.Single(f => f.CachedTankType == TankType.Atomic);
+        Assert.Equal("idle_radiation", atomic.tankAnimation!.AnimationName);
+        Host.StepSeconds(3f);
+        Assert.True(stage.InterfaceTank!.Started.Count >= 2);
+        Assert.Empty(Errors);
+    }
 }

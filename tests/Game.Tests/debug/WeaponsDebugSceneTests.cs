@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Battle.Weapons;
 using Game.Debug;
 using Game.Tests.Framework.Util;
 using Vantor;
@@ -35,6 +36,36 @@ public sealed class WeaponsDebugSceneTests : EngineTestBase
         var lines = 0;
         foreach (var c in Host.Backend.LastFrame!.Commands) if (c.Kind == DrawKind.Line) lines++;
         Assert.True(lines > 10, $"only {lines} lines drawn");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_weapon_kind_fired_at_a_level_cuts_its_crater_shakes_and_shows_its_damage()
+    {
+        WeaponsDebugScene.Register();
+        Host.LoadScene(WeaponsDebugScene.SceneName);
+        Host.Step(2);
+        var sandbox = EngineObject.FindObjectOfType<WeaponsDebugController>()!.Sandbox!;
+        Host.Input.PressKey(Key.K);
+        Host.Step();
+        Host.Input.PressKey(Key.L);
+        Host.Step();
+        Assert.Equal((WeaponType.Bazooka, 2), (sandbox.Kind, sandbox.Level));
+        var held = Assert.IsType<Bazooka>(sandbox.TankOnTurn.HeldWeapons[0]);
+        Assert.Equal(2, held.WeaponLevel);
+
+        // Almost straight up: the shell falls back beside its own tank, within the blast's reach.
+        var tank = sandbox.TankOnTurn;
+        var at = tank.CenterPointPosition;
+        sandbox.AimAt(new Vector2(at.X + 30f, at.Y + 700f));
+        var craters = sandbox.Harness.Manager.bezierOutlinesCraters.Count;
+        Host.Input.PressKey(Key.Space);
+        Host.Step();
+        for (int i = 0; i < 600 && sandbox.Harness.Level.IsShooting; i++) Host.Step();
+
+        Assert.True(sandbox.Harness.Manager.bezierOutlinesCraters.Count > craters);
+        Assert.NotEmpty(sandbox.Shaker.Shakes);
+        Assert.NotEmpty(sandbox.DamageNumbers);
         Assert.Empty(Errors);
     }
 }

@@ -192,13 +192,13 @@ public sealed class ProgressFixture
             allTanks =
             [
                 new GUITank { type = TankType.Abrams, tankName = "tank.abrams", buyType = TankShopType.Usual, enoughCardsForLevel = tankRows,
-                    tankStoreItem = new TankStoreItem { priceCoins = 0, buyType = TankShopType.Usual } },
+                    tankStoreItem = new TankStoreItem { shopItemID = "store_abrams", priceCoins = 0, buyType = TankShopType.Usual } },
                 new GUITank { type = TankType.Koalitsia, tankName = "tank.koalitsia", buyType = TankShopType.Usual, enoughCardsForLevel = tankRows,
-                    tankStoreItem = new TankStoreItem { priceCoins = 1000, buyType = TankShopType.Usual } },
+                    tankStoreItem = new TankStoreItem { shopItemID = "store_koalitsia", priceCoins = 1000, buyType = TankShopType.Usual } },
                 new GUITank { type = TankType.German, tankName = "tank.german", buyType = TankShopType.Usual, enoughCardsForLevel = tankRows,
-                    tankStoreItem = new TankStoreItem { priceCoins = 1000, buyType = TankShopType.Usual } },
+                    tankStoreItem = new TankStoreItem { shopItemID = "store_german", priceCoins = 1000, buyType = TankShopType.Usual } },
                 new GUITank { type = TankType.Rocket, tankName = "tank.rocket", buyType = TankShopType.DiamondMembership, enoughCardsForLevel = tankRows,
-                    tankStoreItem = new TankStoreItem { priceCoins = 0, buyType = TankShopType.DiamondMembership } },
+                    tankStoreItem = new TankStoreItem { shopItemID = "store_rocket", priceCoins = 0, buyType = TankShopType.DiamondMembership } },
             ],
             tankWeaponsInfos =
             [

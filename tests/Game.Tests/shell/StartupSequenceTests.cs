@@ -107,7 +107,7 @@ public sealed class StartupSequenceTests : StartupKit
 
         Assert.Equal(GameState.Menu, Game.CurrentGameState);
         Assert.Equal(battlesAfter, CustomPlayerPrefs.GetInt(GameManager.BattlesKey, 0));
-        Assert.IsType<Game.UI.Menu.MainMenuPlaceholderScreen>(GUIScreenManager.Instance.ActiveScreen);
+        Assert.IsType<Game.UI.Menu.MainMenuScreen>(GUIScreenManager.Instance.ActiveScreen);
         Assert.False(GUIManager.Instance.InputLockers.Any(), string.Join(",", GUIManager.Instance.InputLockers.Select(l => l?.Name)));
         Assert.Empty(Errors);
     }

@@ -3,6 +3,7 @@ using Game.Audio;
 using Game.Audio.Legacy;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Effects;
 using Game.Meta;
 using Game.UI.Toolkit;
@@ -42,6 +43,7 @@ public static class ContentCheck
         public Dictionary<string, string>? English;
         public IReadOnlyList<CurvesData>? Curves;
         public MetaData? Meta;
+        public Game.UI.Menu.GarageContent? Garage;
     }
 
     /// <summary>The one list of content loaders; every data file the game ships is read by one of them.</summary>
@@ -81,7 +83,14 @@ public static class ContentCheck
                 if (InitializationQueueConfiguration.Load(root, _ => new object()) is null)
                     throw new ContentFileException(InitializationQueueConfiguration.ConfigurationFile, "(file)", "is missing");
             }),
+            ("debug switches", DebugSwitches.FilePath, (root, _) =>
+                DebugSwitches.Parse(ContentFile.ReadText(Path.Combine(root, DebugSwitches.FilePath), DebugSwitches.FilePath), DebugSwitches.FilePath, debugBuild: true)),
+            ("weapon shot rules", WeaponShotRules.Folder + "/" + WeaponShotRules.File, (root, _) =>
+                WeaponShotRules.Load(Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File))),
+            ("weapon templates", WeaponTemplateLoader.Folder, (root, _) => WeaponTemplateLoader.LoadShipped(root)),
             ("meta-game tables", "meta", (root, loaded) => loaded.Meta = MetaContentLoader.LoadFolder(Path.Combine(root, "meta"))),
+            ("garage", Game.UI.Menu.GarageContentLoader.FilePath, (root, loaded) => loaded.Garage = Game.UI.Menu.GarageContentLoader.LoadFromFolder(root)),
+            ("menu", Game.UI.Menu.MenuContentLoader.FilePath, (root, _) => Game.UI.Menu.MenuContentLoader.LoadFromFolder(root)),
             ("lang", LanguageTables.EnglishPath, (root, loaded) =>
             {
                 var text = ContentFile.ReadText(Path.Combine(root, LanguageTables.EnglishPath), LanguageTables.EnglishPath);
@@ -104,6 +113,7 @@ public static class ContentCheck
 
         errors.AddRange(ContentFile.Gather(() => CheckReferences(loaded)));
         errors.AddRange(ContentFile.Gather(() => CheckMetaReferences(loaded)));
+        errors.AddRange(ContentFile.Gather(() => CheckGarageReferences(loaded)));
         return new ContentCheckReport(files, errors);
     }
 
@@ -154,6 +164,26 @@ public static class ContentCheck
                 if (templates[i].targetTank != TankType.None && catalog.allTanks.All(t => t.type != templates[i].targetTank))
                     ContentFile.Report(new ContentFileException(missionsFile, $"{variant}[{i}].targetTank", $"{templates[i].targetTank} is not in catalog/{CatalogLoader.TankShopFile}"));
             }
+        }
+    }
+
+    /// <summary>The garage's sound keys must be in the sound library and its effect kinds in the effect table.</summary>
+    private static void CheckGarageReferences(Loaded loaded)
+    {
+        if (loaded.Garage is not { } garage) return;
+        var file = Game.UI.Menu.GarageContentLoader.FilePath;
+        if (loaded.Sounds is { } sounds)
+        {
+            var keys = sounds.SelectMany(c => c.AudioItems).Select(i => i.Name).ToHashSet(StringComparer.Ordinal);
+            foreach (var (key, where) in Game.UI.Menu.GarageContentLoader.SoundKeys(garage))
+                if (key.Length > 0 && !keys.Contains(key))
+                    ContentFile.Report(new ContentFileException(file, where, $"names the sound \"{key}\", which {SoundLibraryLoader.LibraryFile} does not define"));
+        }
+        if (loaded.Effects is { } effects)
+        {
+            foreach (var (type, where) in Game.UI.Menu.GarageContentLoader.EffectTypes(garage))
+                if (type != EffectType.None && !effects.ContainsKey(type))
+                    ContentFile.Report(new ContentFileException(file, where, $"names the effect {type}, which {EffectLibrary.LibraryFile} does not define"));
         }
     }
 

@@ -26,16 +26,34 @@ public static class SoundLibraryLoader
         ["B"] = 11,
     };
 
-    /// <summary>The shipped library; its clips (rendered when first needed) are also registered by recipe name.</summary>
-    public static SoundsCategory[] LoadShipped() => Load(Content.FullPath(LibraryFile), LibraryFile);
+    /// <summary>A library as read from its text: its categories and every clip it names, not yet registered.</summary>
+    public sealed record Library(SoundsCategory[] Categories, IReadOnlyList<AudioClip> Clips);
 
-    public static SoundsCategory[] Load(string path, string fileName)
-    {
-        return Parse(NewReader(fileName).ReadFile(path), fileName, register: true);
-    }
+    private static readonly Preloaded<Library> Shipped = new(() => Read(NewReader(LibraryFile).ReadFile(Content.FullPath(LibraryFile)), LibraryFile));
+
+    /// <summary>Begins reading the shipped library on a worker thread, for <see cref="LoadShipped"/> to take.</summary>
+    public static void PreloadShipped() => Shipped.Start();
+
+    /// <summary>The shipped library; its clips (rendered when first needed) are also registered by recipe name.</summary>
+    public static SoundsCategory[] LoadShipped() => Registered(Shipped.Take());
+
+    public static SoundsCategory[] Load(string path, string fileName) => Registered(Read(NewReader(fileName).ReadFile(path), fileName));
 
     /// <summary>Reads a library from its JSON text; each clip it names is rendered when first needed.</summary>
     public static SoundsCategory[] Parse(string json, string fileName, bool register = false)
+    {
+        var library = Read(json, fileName);
+        return register ? Registered(library) : library.Categories;
+    }
+
+    private static SoundsCategory[] Registered(Library library)
+    {
+        foreach (var clip in library.Clips) AudioClips.Register(clip);
+        return library.Categories;
+    }
+
+    /// <summary>Reads a library without touching the engine, so it may run on a worker thread.</summary>
+    public static Library Read(string json, string fileName)
     {
         var reader = NewReader(fileName);
         using (var document = reader.Parse(json))
@@ -45,14 +63,7 @@ public static class SoundLibraryLoader
             var recipes = reader.Object(root, "clips", "clips");
             var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
             foreach (var recipe in recipes.EnumerateObject())
-            {
-                ContentFile.Part(() =>
-                {
-                    var clip = RenderRecipe(reader, recipe.Name, recipe.Value, "clips." + recipe.Name);
-                    clips.Add(recipe.Name, clip);
-                    if (register) AudioClips.Register(clip);
-                });
-            }
+                clips.Add(recipe.Name, RenderRecipe(reader, recipe.Name, recipe.Value, "clips." + recipe.Name));
 
             var categories = new List<SoundsCategory>();
             var names = new HashSet<string>(StringComparer.Ordinal);
@@ -94,7 +105,7 @@ public static class SoundLibraryLoader
                     throw reader.Fail($"categories.{category.Name}.parent", $"names \"{category.parentCategoryName}\", which is no category");
             }
 
-            return categories.ToArray();
+            return new Library(categories.ToArray(), clips.Values.ToArray());
         }
     }
 

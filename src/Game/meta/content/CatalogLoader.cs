@@ -28,6 +28,14 @@ public static class CatalogLoader
     /// <summary>The catalogue folder shipped next to the game.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "catalog");
 
+    private static readonly Modules.General.Preloaded<CatalogData> Shipped = new(() => LoadFolder(DefaultFolder));
+
+    /// <summary>Begins reading the shipped catalogue on a worker thread, for <see cref="LoadShipped"/> to take.</summary>
+    public static void PreloadShipped() => Shipped.Start();
+
+    /// <summary>The shipped catalogue, from <see cref="DefaultFolder"/>.</summary>
+    public static CatalogData LoadShipped() => Shipped.Take();
+
     public static CatalogData LoadFolder(string folder) =>
         Load(name =>
         {
@@ -91,7 +99,14 @@ public static class CatalogLoader
                 tankName = tankNames.GetValueOrDefault((int)type)?.name ?? type.ToString(),
                 buyType = buyType,
                 enoughCardsForLevel = rows,
-                tankStoreItem = new TankStoreItem { priceCoins = price, buyType = buyType },
+                tankStoreItem = new TankStoreItem
+                {
+                    shopItemID = entry.TryGetProperty("shopItemID", out var id) && id.ValueKind == JsonValueKind.String && id.GetString() is { Length: > 0 } named
+                        ? named
+                        : TankStoreItem.DefaultShopItemId(type),
+                    priceCoins = price,
+                    buyType = buyType,
+                },
             });
         }
 

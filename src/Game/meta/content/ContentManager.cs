@@ -28,7 +28,7 @@ public sealed class ContentManager : SingletonSkiron<ContentManager>
         if (catalog != null) return;
         try
         {
-            catalog = new ContentCatalog(CatalogLoader.LoadFolder(CatalogLoader.DefaultFolder));
+            catalog = new ContentCatalog(CatalogLoader.LoadShipped());
         }
         catch (ContentFileException fault)
         {
@@ -38,6 +38,10 @@ public sealed class ContentManager : SingletonSkiron<ContentManager>
     }
 
     protected override void OnStart() => Catalog.Build();
+
+    protected override void OnEnable() => Game.UI.Menu.MainMenuScreen.OnPlayButtonClick += MainMenuScreen_OnPlayButtonClick;
+
+    protected override void OnDisable() => Game.UI.Menu.MainMenuScreen.OnPlayButtonClick -= MainMenuScreen_OnPlayButtonClick;
 
     /// <summary>A battle enters its preparation.</summary>
     public void Level_OnPrepare() => Catalog.OnBattlePrepare();

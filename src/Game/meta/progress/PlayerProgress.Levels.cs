@@ -255,6 +255,27 @@ public sealed partial class PlayerProgress
         ProgressManager.RaiseTankAdded(type);
     }
 
+    /// <summary>
+    /// Forgets what was read from the store (the opened lists and the level maps) after the store was wiped, so the
+    /// next change starts from the wiped store instead of writing the old lists back into it.
+    /// </summary>
+    public void ForgetStoredState()
+    {
+        openedWeapons = null;
+        openedTanks = null;
+        newOpenNotPlayedWeapons = null;
+        weaponsLevels = GetWeaponLevels(OpenedWeapons);
+        tankLevels = GetTankLevels(OpenedTanks);
+    }
+
+    /// <summary>How a tank of a shop kind counts as unlocked when it becomes owned.</summary>
+    public static string UnlockTypeFor(TankShopType buyType) => buyType switch
+    {
+        TankShopType.Unique => "free",
+        TankShopType.Usual => "coins",
+        _ => "bucks",
+    };
+
     public void SendUnlockTankEvent(TankType type, string unlockType) =>
         analytics.SendEvent("unlock_content", new Dictionary<string, object>
         {
@@ -296,12 +317,7 @@ public sealed partial class PlayerProgress
             foreach (var tank in content.AllTanks)
             {
                 if (tank.type == MembershipTank || !tank.Bought || OpenedTanks.Contains(tank.type)) continue;
-                AddNewTank(tank.type, tank.buyType switch
-                {
-                    TankShopType.Unique => "free",
-                    TankShopType.Usual => "coins",
-                    _ => "bucks",
-                });
+                AddNewTank(tank.type, UnlockTypeFor(tank.buyType));
             }
         }
         RegisterMembershipTank();

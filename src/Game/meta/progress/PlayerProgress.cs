@@ -70,6 +70,7 @@ public sealed partial class PlayerProgress : IPlayTimeSource
         // first frame already report the session's minutes.
         startSessionTime = clock.Now;
         content.Progress = this;
+        foreach (var tank in content.Data.allTanks) tank.TankStoreItem?.Bind(tank, this);
         analytics.PlayTime = this;
     }
 

@@ -30,6 +30,8 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>
                 Localize = Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource,
                 ChangeLoaderProgress = GameManager.ChangeLoaderProgress,
                 CurrentEventGiftKeys = () => EventsManager.InstanceIfExist?.CurrentEventGiftKeys,
+                StartCoinsCount = coins => DebugManager.InstanceIfExist?.StartCoinsCount ?? coins,
+                UnlockAllWeaponsOnLaunch = () => DebugManager.InstanceIfExist?.IsNeedUnlockAllWeaponsOnLaunch ?? false,
             });
     }
 
@@ -210,6 +212,7 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>
     public void AddNewNotPlayedWeapon(WeaponType type) => Progress.AddNewNotPlayedWeapon(type);
     public void RemoveNewPlayedWeapon(IReadOnlyCollection<WeaponType>? weapons) => Progress.RemoveNewPlayedWeapon(weapons);
     public void AddNewTank(TankType type, string unlockTankType) => Progress.AddNewTank(type, unlockTankType);
+    public void ForgetStoredState() => Progress.ForgetStoredState();
     public void SendUnlockTankEvent(TankType type, string unlockType) => Progress.SendUnlockTankEvent(type, unlockType);
     public int TotalUnlockedTanksCount { get => Progress.TotalUnlockedTanksCount; set => Progress.TotalUnlockedTanksCount = value; }
     public bool IsWeaponUpgradeAvailable(WeaponType type, bool withoutCoins) => Progress.IsWeaponUpgradeAvailable(type, withoutCoins);

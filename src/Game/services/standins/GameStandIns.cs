@@ -2,8 +2,8 @@ using Game.Battle.Units;
 using Modules.General;
 using Vantor;
 
-// Stand-ins for the managers and battle types the game does not have yet (the level kinds, the garage,
-// the debug switches, the promo links). Each offers only what start-up and the level manager
+// Stand-ins for the managers and battle types the game does not have yet (the level kinds,
+// the promo links). Each offers only what start-up and the level manager
 // call, answers neutrally and gives way to the real manager when it comes.
 
 namespace Game
@@ -70,42 +70,10 @@ namespace Game
         }
     }
 
-    /// <summary>The garage stage shown behind the main menu: a floor and a sky drawn with shapes.</summary>
-    public class GarageBackground : Behaviour
+    /// <summary>Whether online play is available; false until the online match is built.</summary>
+    public static class MultiplayerManager
     {
-        protected override void OnCreate()
-        {
-            var sky = new SceneObject("Sky", Transform).AddComponent<ShapeRenderer>();
-            sky.SetRectangle(4000f, 1400f, new Color(0.36f, 0.52f, 0.7f), new Color(0.16f, 0.26f, 0.45f));
-            sky.SortingOrder = -20;
-            var floor = new SceneObject("Floor", Transform).AddComponent<ShapeRenderer>();
-            floor.SetRectangle(4000f, 300f, new Color(0.22f, 0.2f, 0.18f), new Color(0.38f, 0.33f, 0.27f));
-            floor.Transform.LocalPosition = new System.Numerics.Vector3(0f, -500f, 0f);
-            floor.SortingOrder = -19;
-        }
-    }
-
-    /// <summary>The developers' switches the shell reads; all off unless the scene sets them.</summary>
-    public class DebugManager : SingletonSkiron<DebugManager>
-    {
-        public bool skipTutorial;
-        public bool isEnableDebugWeaponTypes;
-        public WeaponType[] debugWeaponTypes = Array.Empty<WeaponType>();
-        private int[] debugWeaponTypesInt = Array.Empty<int>();
-
-        public bool SkipTutorial => skipTutorial || CustomPlayerPrefs.GetBool("is_debug_feature_activated", false);
-
-        public bool IsEnableDebugWeaponTypes => isEnableDebugWeaponTypes;
-
-        public int[] DebugWeaponTypes
-        {
-            get
-            {
-                if (debugWeaponTypesInt.Length == 0) debugWeaponTypesInt = debugWeaponTypes.Select(t => (int)t).ToArray();
-                return debugWeaponTypesInt;
-            }
-            set => debugWeaponTypesInt = value ?? Array.Empty<int>();
-        }
+        public static bool IsAvaliable => false;
     }
 }
 

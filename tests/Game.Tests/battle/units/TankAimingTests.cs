@@ -82,13 +82,16 @@ public sealed class TankAimingTests : TankTestBase
         var spawn = tank.weaponSpawnPoint!.Transform;
         tank.BarrelAngle = 120f;
         Assert.True(tank.IsFlipped);
-        Assert.Equal(-80f, spawn.LocalPosition.X);
+        // The muzzle lies along the aim from the mount, on the aimed side.
+        var along = tank.WeaponSpawnPoint - tank.barrel!.Transform.Position;
+        Assert.Equal(120f, MathF.Atan2(along.Y, along.X) * 180f / MathF.PI, 2);
+        Assert.Equal(80f, spawn.LocalPosition.X);
         Assert.Equal(-20f, tank.barrel!.Transform.LocalPosition.X);
         Assert.Equal(-1f, tank.tankBodyView!.LocalScale.X);
         Assert.Equal(60f, TankAngles.Normalise360(tank.BarrelBoneAngle), 3);
 
         tank.FlipTank(true);
-        Assert.Equal(-80f, spawn.LocalPosition.X);
+        Assert.Equal(80f, spawn.LocalPosition.X);
         tank.BarrelAngle = 90f;
         Assert.True(tank.IsFlipped);
         tank.BarrelAngle = 60f;

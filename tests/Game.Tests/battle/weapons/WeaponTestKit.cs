@@ -67,12 +67,16 @@ public abstract class WeaponTestBase : TankTestBase
     private static readonly Lazy<TerrainContent> Content = new(() => TerrainContentLoader.LoadFromFolder());
     private static readonly Lazy<TankDefinitions> Definitions = new(TankDefinitionLoader.LoadDefault);
 
-    protected WeaponHarness Harness { get; private set; } = null!;
+    private WeaponHarness? harness;
+
+    protected WeaponHarness Harness => harness ?? throw new InvalidOperationException("Build the harness first.");
     protected WeaponHarnessLevel HarnessLevel => Harness.Level;
 
     protected void BuildHarness(int seed = 5, float? flatHeight = 1500f)
     {
-        Harness = WeaponHarness.Create(Content.Value, Definitions.Value, seed);
+        // A battle built again replaces the last one, whose ground and tanks would otherwise stay in the physics world.
+        harness?.Dispose();
+        harness = WeaponHarness.Create(Content.Value, Definitions.Value, seed);
         if (flatHeight is { } h) Flatten(h);
         Harness.FlushGround();
     }

@@ -4,28 +4,42 @@ using Vantor;
 namespace Game.Battle.Terrain;
 
 /// <summary>
-/// The ground's collider in a physics world: a static body on the "Terrain" layer whose closed path follows the
-/// ring after every cut, raise or smoothing (a loop of segments, since the ground has hundreds of points).
-/// Rebuilding the loop costs far more than a cut, so a battle may defer it: changes then wait for
+/// The ground's collider in a physics world: a static body on the "Terrain" layer that follows the ring after every
+/// cut, raise or smoothing. The ground is kept in segments, each a closed column from a run of surface points down
+/// to the bottom below them, one shape per segment; a change rebuilds only the segments whose points moved, so a
+/// crater costs a segment or two instead of the whole loop. A battle may defer rebuilding: changes then wait for
 /// <see cref="Flush"/>, which the owner calls once before each physics step, and a volley of blasts in one frame
-/// rebuilds the collider once.
+/// rebuilds each touched segment once.
 /// </summary>
 public sealed class PhysicsTerrainCollider : ITerrainCollider
 {
-    private readonly Vector2[][] paths = new Vector2[1][];
+    /// <summary>Surface edges per segment.</summary>
+    public const int SegmentEdges = 8;
+
+    private readonly object? owner;
+    private readonly int layer;
+    private readonly List<PhysicsShape> segments = new();
+    private readonly List<(int from, int to)> spans = new();
     private Vector2[] pending = Array.Empty<Vector2>();
+    private Vector2[] applied = Array.Empty<Vector2>();
 
     public PhysicsTerrainCollider(PhysicsWorld world, Vector2 position, object? owner = null)
     {
+        this.owner = owner;
+        layer = PhysicsLayers.NameToLayer(PhysicsLayers.Terrain);
         Body = world.CreateBody(RigidbodyType2D.Static, position, 0f, owner);
-        Shape = Body.AddShape(ShapeKind.Polygon, owner);
-        Shape.Layer = PhysicsLayers.NameToLayer(PhysicsLayers.Terrain);
-        paths[0] = Array.Empty<Vector2>();
     }
 
     public PhysicsBody Body { get; }
 
-    public PhysicsShape Shape { get; }
+    /// <summary>The segments' shapes, left to right.</summary>
+    public IReadOnlyList<PhysicsShape> Segments => segments;
+
+    /// <summary>The first segment (every segment shares its layer and settings).</summary>
+    public PhysicsShape Shape => segments[0];
+
+    /// <summary>Segment rebuilds so far, over all segments.</summary>
+    public int RebuildCount => segments.Sum(s => s.RebuildCount);
 
     /// <summary>When set, a new path waits for <see cref="Flush"/> instead of rebuilding at once.</summary>
     public bool DeferRebuild { get; set; }
@@ -41,12 +55,56 @@ public sealed class PhysicsTerrainCollider : ITerrainCollider
         if (!DeferRebuild) Flush();
     }
 
-    /// <summary>Applies the latest path when it changed since the last rebuild.</summary>
+    /// <summary>Rebuilds the segments whose points changed since the last rebuild.</summary>
     public void Flush()
     {
         if (!IsDirty || Body.IsDestroyed) return;
         IsDirty = false;
-        paths[0] = pending;
-        Shape.SetPaths(paths);
+        int n = pending.Length;
+        if (n != applied.Length) Layout(n);
+        for (int s = 0; s < spans.Count; s++)
+            if (Changed(spans[s])) segments[s].SetPath(Column(spans[s]));
+        Array.Copy(pending, applied, n);
+    }
+
+    /// <summary>Splits a ring of <paramref name="n"/> points into segments (the surface is points 1 .. n/2).</summary>
+    private void Layout(int n)
+    {
+        foreach (var s in segments) Body.RemoveShape(s);
+        segments.Clear();
+        spans.Clear();
+        applied = new Vector2[n];
+        int last = n / 2;
+        for (int from = 1; from < last; from += SegmentEdges)
+        {
+            spans.Add((from, Math.Min(from + SegmentEdges, last)));
+            var shape = Body.AddShape(ShapeKind.Polygon, owner);
+            shape.Layer = layer;
+            segments.Add(shape);
+        }
+        // A fresh layout rebuilds every segment: no applied copy matches.
+        for (int i = 0; i < n; i++) applied[i] = new Vector2(float.NaN);
+    }
+
+    private int Below(int surfaceIndex) => (pending.Length + 1 - surfaceIndex) % pending.Length;
+
+    private bool Changed((int from, int to) span)
+    {
+        for (int i = span.from; i <= span.to; i++)
+            if (pending[i] != applied[i] || pending[Below(i)] != applied[Below(i)]) return true;
+        return false;
+    }
+
+    /// <summary>The closed column of a segment: its surface points, then the bottom points below them, back.</summary>
+    private Vector2[] Column((int from, int to) span)
+    {
+        int count = span.to - span.from + 1;
+        var path = new Vector2[count * 2];
+        for (int k = 0; k < count; k++)
+        {
+            path[k] = pending[span.from + k];
+            path[count + k] = pending[Below(span.to - k)];
+        }
+        return path;
     }
 }

@@ -35,8 +35,14 @@ public class TerrainManager
     /// <summary>The manager of the running game (set when one is made; the scene singleton once the kernel's base lands).</summary>
     public static TerrainManager? Instance { get; private set; }
 
+    // A manager of an earlier engine run must not hand its ground to the next run's objects.
+    static TerrainManager() => Vantor.Engine.Resetting += () => Instance = null;
+
     public TerrainManager(TerrainContent content, ITerrainBattleContext context)
     {
+        // One forwarder for every manager made: the menu's play notice reaches the current one.
+        Game.UI.Menu.MainMenuScreen.OnPlayButtonClick -= ForwardPlayButtonClick;
+        Game.UI.Menu.MainMenuScreen.OnPlayButtonClick += ForwardPlayButtonClick;
         this.content = content;
         Context = context;
         var m = content.Manager;
@@ -168,6 +174,8 @@ public class TerrainManager
         CustomDebug.LogError(message);
         return terrainCurves[0];
     }
+
+    private static void ForwardPlayButtonClick(LevelType levelType) => Instance?.MainMenuScreen_OnPlayButtonClick(levelType);
 
     public void MainMenuScreen_OnPlayButtonClick(LevelType levelType)
     {

@@ -73,8 +73,8 @@ public static class OpponentBattlefield
 }
 
 /// <summary>
-/// What the opponent asks of the weapons: whether a kind flies straight at its target, and the auto-activations of
-/// a held weapon. The weapon registry answers them once it runs; until then nothing is direct and nothing self-activates.
+/// What the opponent asks of the weapons: whether a kind flies straight at its target (read from the kind's template
+/// in the weapon registry), and the auto-activations of a held weapon. Tests may answer in their place.
 /// </summary>
 public static class OpponentWeapons
 {
@@ -82,14 +82,19 @@ public static class OpponentWeapons
 
     static OpponentWeapons() => Engine.Resetting += Reset;
 
-    public static Func<WeaponType, bool> IsDirect { get; set; } = _ => false;
-    public static Func<ITankWeapon, IReadOnlyList<AutoActivation>> AutoActivations { get; set; } = _ => None;
+    public static Func<WeaponType, bool> IsDirect { get; set; } = FliesDirect;
+    public static Func<ITankWeapon, IReadOnlyList<AutoActivation>> AutoActivations { get; set; } = AutoActivationsOf;
 
     public static void Reset()
     {
-        IsDirect = _ => false;
-        AutoActivations = _ => None;
+        IsDirect = FliesDirect;
+        AutoActivations = AutoActivationsOf;
     }
+
+    private static bool FliesDirect(WeaponType type) =>
+        TankServices.WeaponTemplates?.WeaponByType(type) is WeaponGeneral { WeaponFlyType: WeaponFlyType.Direct };
+
+    private static IReadOnlyList<AutoActivation> AutoActivationsOf(ITankWeapon weapon) => (weapon as WeaponGeneral)?.AutoActivations ?? None;
 }
 
 /// <summary>One damage applied to a tank in a battle, as the level reports it.</summary>

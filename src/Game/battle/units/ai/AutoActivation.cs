@@ -1,17 +1,8 @@
 using System.Numerics;
+using Game.Battle.Weapons;
 using Vantor;
 
 namespace Game.Battle.Units;
-
-/// <summary>A shell in flight as its auto-activations read it: speed and heading.</summary>
-public interface IAutoActivatedWeapon
-{
-    /// <summary>Flight speed in world units per second.</summary>
-    float Velocity { get; }
-
-    /// <summary>Flight heading in degrees.</summary>
-    float VelocityAngle { get; }
-}
 
 /// <summary>
 /// Triggers a shell's in-flight activation without its shooter's tap. Each shot rolls its chance twice (before the
@@ -39,13 +30,13 @@ public class AutoActivation : Behaviour
     }
 
     /// <summary>Fixes this shot's trigger from the launch and the first enemy's position.</summary>
-    public virtual void CalculateActivationTime(IAutoActivatedWeapon weapon, ITankLevel? level, Vector3 startPosition, Vector3 enemyPosition) { }
+    public virtual void CalculateActivationTime(WeaponGeneral weapon, IWeaponLevel? level, Vector3 startPosition, Vector3 enemyPosition) { }
 
     /// <summary>Whether the trigger is met at this flight step.</summary>
     public virtual bool IsNeedActivate(Vector3 position, Vector3 enemyPosition, float deltaTime) => false;
 
     /// <summary>The rise time to the top of the arc under the flight gravity.</summary>
-    public virtual float GetTimeForTrajectoryPeak(IAutoActivatedWeapon weapon) =>
+    public virtual float GetTimeForTrajectoryPeak(WeaponGeneral weapon) =>
         MathF.Sin(weapon.VelocityAngle * Mathf.Deg2Rad) * weapon.Velocity / AI.FlightGravity;
 
     /// <summary>Clears the result of the last roll, so this trigger stays silent for the rest of the shot.</summary>
@@ -59,7 +50,7 @@ public class HorizontalAutoActivation : AutoActivation
     public Vector3 startPosition;
     public float activationPositionX;
 
-    public override void CalculateActivationTime(IAutoActivatedWeapon weapon, ITankLevel? level, Vector3 startPosition, Vector3 enemyPosition)
+    public override void CalculateActivationTime(WeaponGeneral weapon, IWeaponLevel? level, Vector3 startPosition, Vector3 enemyPosition)
     {
         this.startPosition = startPosition;
         activationPositionX = EngineRandom.Range(enemyPosition.X - activationWidth / 2f, enemyPosition.X + activationWidth / 2f);
@@ -78,7 +69,7 @@ public class PeakAutoActivation : AutoActivation
     public float maxTimeAfterPeak = 0.5f;
     public float activationTime;
 
-    public override void CalculateActivationTime(IAutoActivatedWeapon weapon, ITankLevel? level, Vector3 startPosition, Vector3 enemyPosition)
+    public override void CalculateActivationTime(WeaponGeneral weapon, IWeaponLevel? level, Vector3 startPosition, Vector3 enemyPosition)
     {
         float t = GetTimeForTrajectoryPeak(weapon);
         if (t > 0f) activationTime = t + EngineRandom.Range(minTimeAfterPeak, maxTimeAfterPeak);
@@ -100,7 +91,7 @@ public class RadialAutoActivation : AutoActivation
     public float minRadius = 300f;
     public float activationRadius;
 
-    public override void CalculateActivationTime(IAutoActivatedWeapon weapon, ITankLevel? level, Vector3 startPosition, Vector3 enemyPosition) =>
+    public override void CalculateActivationTime(WeaponGeneral weapon, IWeaponLevel? level, Vector3 startPosition, Vector3 enemyPosition) =>
         activationRadius = EngineRandom.Range(minRadius, maxRadius);
 
     public override bool IsNeedActivate(Vector3 position, Vector3 enemyPosition, float deltaTime) =>

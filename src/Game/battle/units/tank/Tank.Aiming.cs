@@ -125,11 +125,9 @@ public sealed partial class Tank
     {
         var s = isNeedFlip ? -1f : 1f;
         var changes = IsFlipped != isNeedFlip;
-        if (changes && weaponSpawnPoint != null)
-        {
-            var p = weaponSpawnPoint.Transform.LocalPosition;
-            weaponSpawnPoint.Transform.LocalPosition = p with { X = -p.X };
-        }
+        // The muzzle point is not mirrored: our barrel object turns through the whole circle to the aim, so the
+        // point at the barrel's tip already lies on the aimed side; mirroring it as well put the muzzle behind the
+        // mount, and every shot of a tank facing left started inside its own body.
         if (tankBodyView != null)
         {
             var scale = tankBodyView.LocalScale;

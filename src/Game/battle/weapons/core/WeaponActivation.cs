@@ -168,29 +168,3 @@ public class WeaponActivation : Behaviour
         return Vector2.Distance(new Vector2(hit.X, hit.Y), new Vector2(position.X, position.Y)) < limit;
     }
 }
-
-/// <summary>
-/// A computer-shot trigger: it lets the computer's aim decide when a weapon fires its activation. The base
-/// answers by its possibility alone; the computer opponent's triggers fill in the timing.
-/// </summary>
-public class AutoActivation : Behaviour
-{
-    /// <summary>Percent chance (0..100) that the trigger is used at all.</summary>
-    public int activationPossibility;
-    private int lastDraw;
-
-    public int LastDraw => lastDraw;
-
-    /// <summary>A fresh 0..99 draw of the engine's generator, at most the possibility.</summary>
-    public virtual bool AutoActivationEnabled()
-    {
-        lastDraw = EngineRandom.Range(0, 100);
-        return activationPossibility >= lastDraw;
-    }
-
-    public virtual void CalculateActivationTime(WeaponGeneral weapon, IWeaponLevel? level, Vector3 startPosition, Vector3 enemyPosition)
-    {
-    }
-
-    public virtual bool IsNeedActivate(Vector3 position, Vector3 enemyPosition, float deltaTime) => false;
-}

@@ -135,3 +135,25 @@ public class WeaponDamage : DamageBase
         return MathF.Min(t, explosionInfo.maxForce) / explosionInfo.maxForce;
     }
 }
+
+/// <summary>The lightning's damage: the explosion with haptics always on, then its blast effect on every living tank in reach.</summary>
+public class LightningDamage : WeaponDamage
+{
+    public override void Explode(IWeaponLevel? level, DecalType decalType, bool isWithShake, bool isWithTaptic)
+    {
+        base.Explode(level, decalType, isWithShake, true);
+        var effect = GetComponent<WeaponEffect>();
+        if (!isExplosion || effect == null || level == null) return;
+        var info = damageInfo;
+        foreach (var team in new[] { level.firstTeamTanks, level.secondTeamTanks })
+        {
+            for (int i = team.Count - 1; i >= 0; i--)
+            {
+                var tank = team[i];
+                var at = tank.CachedTransform.Position;
+                if (Vector3.Distance(at, info.position) < info.radius && tank.IsAlive)
+                    effect.PlayWeaponEffect(WeaponEffectType.OnExplosion, level.Transform, at);
+            }
+        }
+    }
+}

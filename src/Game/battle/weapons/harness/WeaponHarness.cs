@@ -10,7 +10,7 @@ namespace Game.Battle.Weapons;
 /// two factory tanks standing on it facing each other with weapon bodies, and the harness level over them.
 /// The sandbox scene, the weapon sweep, the benchmarks and the tests start from it.
 /// </summary>
-public sealed class WeaponHarness
+public sealed class WeaponHarness : IDisposable
 {
     public const float TankDistanceFromMiddle = 3000f;
 
@@ -82,6 +82,13 @@ public sealed class WeaponHarness
         tank.BarrelAngle = isRight ? 135f : 45f;
         tank.WeaponAngle = tank.BarrelAngle;
         return body;
+    }
+
+    /// <summary>Takes the battle off the field at once: its ground collider and tank bodies leave the physics world.</summary>
+    public void Dispose()
+    {
+        if (!Level.IsDestroyed) EngineObject.DestroyImmediate(Level.SceneObject);
+        if (ReferenceEquals(WeaponLevelLink.Current, Level)) WeaponLevelLink.Current = null;
     }
 
     /// <summary>Flushes the ground collider so rays and contacts see the latest cut.</summary>

@@ -276,9 +276,15 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
                     levels.CreateLevel();
                     ShowNextScreen(ScreenType.Game, () =>
                     {
+                        // The menu switched the interface's input off for the change and is gone before it could
+                        // switch it on again: once the next screen has opened, its input is on.
                         if (levels.CurrentLevelType == LevelType.LevelTutorial)
-                            GUIManager.OpenAnimation(() => levels.Level?.ShowBanner(), false);
-                        else ShowVersusScreen(() => GUIManager.OpenAnimation(null, false));
+                            GUIManager.OpenAnimation(() =>
+                            {
+                                mzwUIManager.Instance.InputEnabled = true;
+                                levels.Level?.ShowBanner();
+                            }, false);
+                        else ShowVersusScreen(() => GUIManager.OpenAnimation(() => mzwUIManager.Instance.InputEnabled = true, false));
                     }, true);
                 }, false);
                 break;

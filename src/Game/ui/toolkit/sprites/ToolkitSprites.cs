@@ -1,4 +1,5 @@
 using System.Numerics;
+using Modules.General;
 using Vantor;
 
 namespace Game.UI.Toolkit;
@@ -16,8 +17,24 @@ public static class ToolkitSprites
     private static mzwSpriteCollectionData? common;
     private static mzwSpriteCollectionData? icons;
 
-    public static mzwSpriteCollectionData Common => common ??= Make(CommonName, PaintCommon);
-    public static mzwSpriteCollectionData Icons => icons ??= Make(IconsName, PaintIcons);
+    public static mzwSpriteCollectionData Common => common ??= Make(CommonName, CommonPainting.Take());
+    public static mzwSpriteCollectionData Icons => icons ??= Make(IconsName, IconsPainting.Take());
+
+    /// <summary>A collection's painted images and slice borders, before they are packed into the engine's texture.</summary>
+    private sealed record Painting(SpriteAtlasBuilder Builder, Dictionary<string, mzwSliceBorders> Borders);
+
+    private static readonly Preloaded<Painting> CommonPainting = new(() => Paint(CommonName, PaintCommon));
+    private static readonly Preloaded<Painting> IconsPainting = new(() => Paint(IconsName, PaintIcons));
+
+    /// <summary>
+    /// Begins painting both collections on worker threads (while the splash shows); their first use packs what
+    /// was painted, or paints then and there when nothing was begun. The images are the same either way.
+    /// </summary>
+    public static void PreloadPainting()
+    {
+        CommonPainting.Start();
+        IconsPainting.Start();
+    }
 
     /// <summary>Button faces by name and colour: each a glossy rounded face with a dark rim.</summary>
     public static readonly (string Name, string Top, string Bottom)[] Buttons =
@@ -53,107 +70,127 @@ public static class ToolkitSprites
 
     private static readonly Color32 Rim = ColorKit.Hex("#1E2430");
 
-    private static mzwSpriteCollectionData Make(string name, Action<SpriteAtlasBuilder, Dictionary<string, mzwSliceBorders>> paint)
+    /// <summary>The images of a collection by name, each painted by its own recipe.</summary>
+    private sealed class Sheet
     {
-        var borders = new Dictionary<string, mzwSliceBorders>();
-        var collection = mzwSpriteCollectionData.Painted(name, b => paint(b, borders));
-        foreach (var kv in borders) mzwSliceBordersCollector.Instance.SetBorders(kv.Key, kv.Value);
+        public List<(string Name, Func<RgbaImage> Paint)> Entries { get; } = new();
+
+        public void Add(string name, Func<RgbaImage> paint) => Entries.Add((name, paint));
+    }
+
+    /// <summary>Paints every image of a collection, side by side on the machine's cores, and lays them out in order.</summary>
+    private static Painting Paint(string name, Action<Sheet, Dictionary<string, mzwSliceBorders>> paint)
+    {
+        var sheet = new Sheet();
+        var painting = new Painting(new SpriteAtlasBuilder(name), new Dictionary<string, mzwSliceBorders>());
+        paint(sheet, painting.Borders);
+        // Cores are left for the main thread and the renderer, which draw the splash meanwhile.
+        var images = sheet.Entries.AsParallel().AsOrdered().WithDegreeOfParallelism(Math.Max(1, Environment.ProcessorCount / 2))
+            .Select(e => (e.Name, Image: e.Paint())).ToList();
+        foreach (var (spriteName, image) in images) painting.Builder.Add(spriteName, image);
+        return painting;
+    }
+
+    private static mzwSpriteCollectionData Make(string name, Painting painting)
+    {
+        var collection = mzwSpriteCollectionData.Packed(name, painting.Builder);
+        foreach (var kv in painting.Borders) mzwSliceBordersCollector.Instance.SetBorders(kv.Key, kv.Value);
         return collection;
     }
 
-    private static void PaintCommon(SpriteAtlasBuilder atlas, Dictionary<string, mzwSliceBorders> borders)
+    private static void PaintCommon(Sheet atlas, Dictionary<string, mzwSliceBorders> borders)
     {
         var corner = new mzwSliceBorders(0.4f, 0.4f, 0.4f, 0.4f);
         foreach (var (name, top, bottom) in Buttons)
         {
-            atlas.Add(name, Button(96, 96, ColorKit.Hex(top), ColorKit.Hex(bottom)));
+            atlas.Add(name, () => Button(96, 96, ColorKit.Hex(top), ColorKit.Hex(bottom)));
             borders[name] = corner;
         }
         foreach (var (name, top, bottom) in Headers)
         {
-            atlas.Add(name, Header(96, 64, ColorKit.Hex(top), ColorKit.Hex(bottom)));
+            atlas.Add(name, () => Header(96, 64, ColorKit.Hex(top), ColorKit.Hex(bottom)));
             borders[name] = new mzwSliceBorders(0.4f, 0.3f, 0.4f, 0.45f);
         }
-        atlas.Add("pad_no_arrow", Panel(96, 96, ColorKit.Hex("#F4EEDD"), ColorKit.Hex("#D9CDB0"), false));
-        atlas.Add("pad_with_arrow", Panel(96, 96, ColorKit.Hex("#F4EEDD"), ColorKit.Hex("#D9CDB0"), true));
-        atlas.Add("pad_dark", Panel(96, 96, ColorKit.Hex("#3A4458"), ColorKit.Hex("#232A38"), false));
-        atlas.Add("pad_friend", Panel(96, 96, ColorKit.Hex("#D8ECFF"), ColorKit.Hex("#9FC7EE"), false));
-        atlas.Add("pad_friend_in_party", Panel(96, 96, ColorKit.Hex("#DFFFD2"), ColorKit.Hex("#9FDB8C"), false));
-        atlas.Add("pad_card_rare", Panel(96, 96, ColorKit.Hex("#6FB7FF"), ColorKit.Hex("#2F6FCB"), false));
-        atlas.Add("pad_card_rare_2", Panel(96, 96, ColorKit.Hex("#C39BFF"), ColorKit.Hex("#7A45D6"), false));
+        atlas.Add("pad_no_arrow", () => Panel(96, 96, ColorKit.Hex("#F4EEDD"), ColorKit.Hex("#D9CDB0"), false));
+        atlas.Add("pad_with_arrow", () => Panel(96, 96, ColorKit.Hex("#F4EEDD"), ColorKit.Hex("#D9CDB0"), true));
+        atlas.Add("pad_dark", () => Panel(96, 96, ColorKit.Hex("#3A4458"), ColorKit.Hex("#232A38"), false));
+        atlas.Add("pad_friend", () => Panel(96, 96, ColorKit.Hex("#D8ECFF"), ColorKit.Hex("#9FC7EE"), false));
+        atlas.Add("pad_friend_in_party", () => Panel(96, 96, ColorKit.Hex("#DFFFD2"), ColorKit.Hex("#9FDB8C"), false));
+        atlas.Add("pad_card_rare", () => Panel(96, 96, ColorKit.Hex("#6FB7FF"), ColorKit.Hex("#2F6FCB"), false));
+        atlas.Add("pad_card_rare_2", () => Panel(96, 96, ColorKit.Hex("#C39BFF"), ColorKit.Hex("#7A45D6"), false));
         foreach (var n in new[] { "pad_no_arrow", "pad_with_arrow", "pad_dark", "pad_friend", "pad_friend_in_party", "pad_card_rare", "pad_card_rare_2" })
             borders[n] = corner;
-        atlas.Add("stroke_no_arrow", Stroke(96, 96, ColorKit.Hex("#FFFFFF"), false));
-        atlas.Add("stroke_with_arrow", Stroke(96, 96, ColorKit.Hex("#FFFFFF"), true));
+        atlas.Add("stroke_no_arrow", () => Stroke(96, 96, ColorKit.Hex("#FFFFFF"), false));
+        atlas.Add("stroke_with_arrow", () => Stroke(96, 96, ColorKit.Hex("#FFFFFF"), true));
         borders["stroke_no_arrow"] = corner;
         borders["stroke_with_arrow"] = corner;
-        atlas.Add("popup_shade", new RgbaImage(8, 8, new Color32(0, 0, 0, 170)));
+        atlas.Add("popup_shade", () => new RgbaImage(8, 8, new Color32(0, 0, 0, 170)));
         borders["popup_shade"] = new mzwSliceBorders(0, 0, 0, 0);
-        atlas.Add("bar_bg", Bar(128, 32, ColorKit.Hex("#202634"), ColorKit.Hex("#0E121A")));
+        atlas.Add("bar_bg", () => Bar(128, 32, ColorKit.Hex("#202634"), ColorKit.Hex("#0E121A")));
         borders["bar_bg"] = new mzwSliceBorders(0.2f, 0.4f, 0.2f, 0.4f);
         foreach (var (name, colour) in BarFills)
         {
             var c = ColorKit.Hex(colour);
-            atlas.Add(name, Bar(128, 32, c.Shade(0.25f), c.Shade(-0.25f)));
+            atlas.Add(name, () => Bar(128, 32, c.Shade(0.25f), c.Shade(-0.25f)));
             borders[name] = new mzwSliceBorders(0.2f, 0.4f, 0.2f, 0.4f);
         }
-        atlas.Add("radial_fill", Ring(128, ColorKit.Hex("#FFD23F")));
-        atlas.Add("radial_bg", Ring(128, ColorKit.Hex("#2A3142")));
-        atlas.Add("stripes", Stripes(64, 64, ColorKit.Hex("#2E3850"), ColorKit.Hex("#36425E")));
-        atlas.Add("checker", Checker(64, 64, ColorKit.Hex("#E9DFC7"), ColorKit.Hex("#DCCFB2")));
-        atlas.Add("white", new RgbaImage(8, 8, Color32.White));
+        atlas.Add("radial_fill", () => Ring(128, ColorKit.Hex("#FFD23F")));
+        atlas.Add("radial_bg", () => Ring(128, ColorKit.Hex("#2A3142")));
+        atlas.Add("stripes", () => Stripes(64, 64, ColorKit.Hex("#2E3850"), ColorKit.Hex("#36425E")));
+        atlas.Add("checker", () => Checker(64, 64, ColorKit.Hex("#E9DFC7"), ColorKit.Hex("#DCCFB2")));
+        atlas.Add("white", () => new RgbaImage(8, 8, Color32.White));
     }
 
-    private static void PaintIcons(SpriteAtlasBuilder atlas, Dictionary<string, mzwSliceBorders> borders)
+    private static void PaintIcons(Sheet atlas, Dictionary<string, mzwSliceBorders> borders)
     {
         var gold = ColorKit.Hex("#FFD23F");
-        atlas.Add("coin_stroke", Coin(96, gold));
-        atlas.Add("coin_gray", Coin(96, ColorKit.Hex("#BFC3C9")));
-        atlas.Add("coinCounter", Coin(64, gold));
-        atlas.Add("icon_coins_pinch", CoinStack(128, 3));
-        atlas.Add("icon_coins_pile", CoinStack(128, 6));
-        atlas.Add("icon_coins_pocketful", CoinStack(128, 9));
-        atlas.Add("icon_coins_safe", Safe(128));
-        atlas.Add("gem_icon", Gem(96, ColorKit.Hex("#3FE0A0")));
-        atlas.Add("gems_icon", Gem(96, ColorKit.Hex("#3FE0A0")));
-        atlas.Add("gems_3", GemGroup(128, 3));
-        atlas.Add("gems_5", GemGroup(128, 5));
-        atlas.Add("chest_wood", Chest(128, ColorKit.Hex("#A8693A"), ColorKit.Hex("#8C9099"), false));
-        atlas.Add("chest_silver", Chest(128, ColorKit.Hex("#8FA3BF"), ColorKit.Hex("#E4E9F0"), false));
-        atlas.Add("chest_gold", Chest(128, ColorKit.Hex("#E0A02A"), ColorKit.Hex("#FFE27A"), false));
-        atlas.Add("chest_gold_lock", Chest(128, ColorKit.Hex("#E0A02A"), ColorKit.Hex("#FFE27A"), true));
-        atlas.Add("chest_crystal", Chest(128, ColorKit.Hex("#5CC8E8"), ColorKit.Hex("#D8F6FF"), false));
-        atlas.Add("chest_epic", Chest(128, ColorKit.Hex("#8E52D9"), ColorKit.Hex("#E4C9FF"), false));
-        atlas.Add("card_common", Card(96, 128, ColorKit.Hex("#9AA4B2")));
-        atlas.Add("card_rare", Card(96, 128, ColorKit.Hex("#3D8DF0")));
-        atlas.Add("card_epic", Card(96, 128, ColorKit.Hex("#9B55E6")));
-        atlas.Add("card_legendary", Card(96, 128, ColorKit.Hex("#F2A72E")));
-        atlas.Add("card_pack_basic_top", CardPack(128, 64, ColorKit.Hex("#3D8DF0"), true));
-        atlas.Add("card_pack_basic_bottom", CardPack(128, 80, ColorKit.Hex("#2B6BC2"), false));
-        atlas.Add("card_pack_basic_shadow", Shadow(128, 40));
-        atlas.Add("card_pack_ad_top", CardPack(128, 64, ColorKit.Hex("#F2A72E"), true));
-        atlas.Add("card_pack_ad_bottom", CardPack(128, 80, ColorKit.Hex("#C9801A"), false));
-        atlas.Add("card_pack_ad_shadow", Shadow(128, 40));
+        atlas.Add("coin_stroke", () => Coin(96, gold));
+        atlas.Add("coin_gray", () => Coin(96, ColorKit.Hex("#BFC3C9")));
+        atlas.Add("coinCounter", () => Coin(64, gold));
+        atlas.Add("icon_coins_pinch", () => CoinStack(128, 3));
+        atlas.Add("icon_coins_pile", () => CoinStack(128, 6));
+        atlas.Add("icon_coins_pocketful", () => CoinStack(128, 9));
+        atlas.Add("icon_coins_safe", () => Safe(128));
+        atlas.Add("gem_icon", () => Gem(96, ColorKit.Hex("#3FE0A0")));
+        atlas.Add("gems_icon", () => Gem(96, ColorKit.Hex("#3FE0A0")));
+        atlas.Add("gems_3", () => GemGroup(128, 3));
+        atlas.Add("gems_5", () => GemGroup(128, 5));
+        atlas.Add("chest_wood", () => Chest(128, ColorKit.Hex("#A8693A"), ColorKit.Hex("#8C9099"), false));
+        atlas.Add("chest_silver", () => Chest(128, ColorKit.Hex("#8FA3BF"), ColorKit.Hex("#E4E9F0"), false));
+        atlas.Add("chest_gold", () => Chest(128, ColorKit.Hex("#E0A02A"), ColorKit.Hex("#FFE27A"), false));
+        atlas.Add("chest_gold_lock", () => Chest(128, ColorKit.Hex("#E0A02A"), ColorKit.Hex("#FFE27A"), true));
+        atlas.Add("chest_crystal", () => Chest(128, ColorKit.Hex("#5CC8E8"), ColorKit.Hex("#D8F6FF"), false));
+        atlas.Add("chest_epic", () => Chest(128, ColorKit.Hex("#8E52D9"), ColorKit.Hex("#E4C9FF"), false));
+        atlas.Add("card_common", () => Card(96, 128, ColorKit.Hex("#9AA4B2")));
+        atlas.Add("card_rare", () => Card(96, 128, ColorKit.Hex("#3D8DF0")));
+        atlas.Add("card_epic", () => Card(96, 128, ColorKit.Hex("#9B55E6")));
+        atlas.Add("card_legendary", () => Card(96, 128, ColorKit.Hex("#F2A72E")));
+        atlas.Add("card_pack_basic_top", () => CardPack(128, 64, ColorKit.Hex("#3D8DF0"), true));
+        atlas.Add("card_pack_basic_bottom", () => CardPack(128, 80, ColorKit.Hex("#2B6BC2"), false));
+        atlas.Add("card_pack_basic_shadow", () => Shadow(128, 40));
+        atlas.Add("card_pack_ad_top", () => CardPack(128, 64, ColorKit.Hex("#F2A72E"), true));
+        atlas.Add("card_pack_ad_bottom", () => CardPack(128, 80, ColorKit.Hex("#C9801A"), false));
+        atlas.Add("card_pack_ad_shadow", () => Shadow(128, 40));
         foreach (var (name, colour) in new[] { ("medal_gold", "#FFD23F"), ("medal_silver", "#D5DBE3"), ("medal_bronze", "#D98A4B") })
         {
-            atlas.Add(name + "_1", Medal(96, ColorKit.Hex(colour), 1));
-            atlas.Add(name + "_2", Medal(96, ColorKit.Hex(colour), 2));
+            atlas.Add(name + "_1", () => Medal(96, ColorKit.Hex(colour), 1));
+            atlas.Add(name + "_2", () => Medal(96, ColorKit.Hex(colour), 2));
         }
-        atlas.Add("medal_grand", Medal(112, ColorKit.Hex("#FF7A3D"), 3));
-        atlas.Add("tournament_gold", Cup(112, gold));
-        atlas.Add("icon_tank_big_tournament", Tank(128, ColorKit.Hex("#6E8B3D"), false));
-        atlas.Add("icon_tank_big_tournament_stroke", Tank(128, ColorKit.Hex("#6E8B3D"), true));
-        atlas.Add("icon_pumpkin_day1", Pumpkin(96, 1));
-        atlas.Add("icon_pumpkin_day5", Pumpkin(96, 5));
-        atlas.Add("arrow_green", Arrow(64, ColorKit.Hex("#5BE04A")));
-        atlas.Add("arrow_blue", Arrow(64, ColorKit.Hex("#46B4FF")));
-        atlas.Add("arrows_up", DoubleArrow(64, ColorKit.Hex("#5BE04A")));
-        atlas.Add("star", Star(64, gold));
-        atlas.Add("star_empty", Star(64, ColorKit.Hex("#5A6274")));
-        atlas.Add("icon_lock", Lock(64));
-        atlas.Add("icon_check", Check(64));
-        atlas.Add("icon_close", Cross(64));
-        atlas.Add("icon_ad", AdIcon(64));
+        atlas.Add("medal_grand", () => Medal(112, ColorKit.Hex("#FF7A3D"), 3));
+        atlas.Add("tournament_gold", () => Cup(112, gold));
+        atlas.Add("icon_tank_big_tournament", () => Tank(128, ColorKit.Hex("#6E8B3D"), false));
+        atlas.Add("icon_tank_big_tournament_stroke", () => Tank(128, ColorKit.Hex("#6E8B3D"), true));
+        atlas.Add("icon_pumpkin_day1", () => Pumpkin(96, 1));
+        atlas.Add("icon_pumpkin_day5", () => Pumpkin(96, 5));
+        atlas.Add("arrow_green", () => Arrow(64, ColorKit.Hex("#5BE04A")));
+        atlas.Add("arrow_blue", () => Arrow(64, ColorKit.Hex("#46B4FF")));
+        atlas.Add("arrows_up", () => DoubleArrow(64, ColorKit.Hex("#5BE04A")));
+        atlas.Add("star", () => Star(64, gold));
+        atlas.Add("star_empty", () => Star(64, ColorKit.Hex("#5A6274")));
+        atlas.Add("icon_lock", () => Lock(64));
+        atlas.Add("icon_check", () => Check(64));
+        atlas.Add("icon_close", () => Cross(64));
+        atlas.Add("icon_ad", () => AdIcon(64));
     }
 
     // --- painting ---------------------------------------------------------------------------------

@@ -222,6 +222,14 @@ public class mzwSpriteCollectionData : ISpriteCollectionData
     /// </summary>
     public static mzwSpriteCollectionData Painted(string name, Action<SpriteAtlasBuilder> paint, bool premultiplied = false)
     {
+        var builder = new SpriteAtlasBuilder(name);
+        paint(builder);
+        return Packed(name, builder, premultiplied);
+    }
+
+    /// <summary>A collection packed from images already painted into <paramref name="builder"/> (perhaps on a worker thread).</summary>
+    public static mzwSpriteCollectionData Packed(string name, SpriteAtlasBuilder builder, bool premultiplied = false)
+    {
         var collection = new mzwSpriteCollectionData
         {
             spriteCollectionName = name,
@@ -229,8 +237,6 @@ public class mzwSpriteCollectionData : ISpriteCollectionData
             premultipliedAlpha = premultiplied,
             needMaterialInstance = true,
         };
-        var builder = new SpriteAtlasBuilder(name);
-        paint(builder);
         var atlas = builder.Build();
         var baseMaterial = new Material(name + " material") { RenderQueue = RenderQueue.Transparent };
         collection.materials = new[] { baseMaterial };

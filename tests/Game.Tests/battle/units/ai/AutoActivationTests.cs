@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Tests.Framework.Util;
 using Vantor;
 using Xunit;
@@ -8,10 +9,15 @@ namespace Game.Tests.Battle.Units;
 
 public sealed class AutoActivationTests : EngineTestBase
 {
-    private sealed class Shell(float velocity, float angle) : IAutoActivatedWeapon
+    /// <summary>A shell flying at <paramref name="velocity"/> on the heading <paramref name="angle"/>.</summary>
+    private static WeaponGeneral Shell(float velocity, float angle)
     {
-        public float Velocity => velocity;
-        public float VelocityAngle => angle;
+        var o = new SceneObject("Shell");
+        var weapon = o.AddComponent<WeaponGeneral>();
+        o.AddComponent<MovementsPhysics>();
+        weapon.VelocityAngle = angle;
+        weapon.Velocity = velocity;
+        return weapon;
     }
 
     private static T Make<T>() where T : AutoActivation, new() => new SceneObject("Shell").AddComponent<T>();
@@ -36,14 +42,14 @@ public sealed class AutoActivationTests : EngineTestBase
         var peak = Make<PeakAutoActivation>();
         peak.ActivatePossibility = 100f;
         peak.AutoActivationEnabled();
-        peak.CalculateActivationTime(new Shell(4610.7f, 90f), null, Vector3.Zero, Vector3.Zero);
+        peak.CalculateActivationTime(Shell(4610.7f, 90f), null, Vector3.Zero, Vector3.Zero);
         Assert.InRange(peak.activationTime, 1.3f, 1.5f);
         int steps = 0;
         while (!peak.IsNeedActivate(Vector3.Zero, Vector3.Zero, 0.1f)) steps++;
         Assert.InRange(steps, 13, 15);
 
         peak.AutoActivationEnabled();
-        peak.CalculateActivationTime(new Shell(3000f, -10f), null, Vector3.Zero, Vector3.Zero);
+        peak.CalculateActivationTime(Shell(3000f, -10f), null, Vector3.Zero, Vector3.Zero);
         Assert.False(peak.IsActivationEnabled);
         Assert.False(peak.IsNeedActivate(Vector3.Zero, Vector3.Zero, 10f));
     }
@@ -55,12 +61,12 @@ public sealed class AutoActivationTests : EngineTestBase
         h.ActivatePossibility = 100f;
         h.activationWidth = 0f;
         h.AutoActivationEnabled();
-        h.CalculateActivationTime(new Shell(1f, 45f), null, new Vector3(-1000f, 0f, 0f), new Vector3(500f, 0f, 0f));
+        h.CalculateActivationTime(Shell(1f, 45f), null, new Vector3(-1000f, 0f, 0f), new Vector3(500f, 0f, 0f));
         Assert.Equal(500f, h.activationPositionX);
         Assert.False(h.IsNeedActivate(new Vector3(499f, 0f, 0f), Vector3.Zero, 0.02f));
         Assert.True(h.IsNeedActivate(new Vector3(500f, 0f, 0f), Vector3.Zero, 0.02f));
 
-        h.CalculateActivationTime(new Shell(1f, 45f), null, new Vector3(500f, 0f, 0f), new Vector3(500f, 0f, 0f));
+        h.CalculateActivationTime(Shell(1f, 45f), null, new Vector3(500f, 0f, 0f), new Vector3(500f, 0f, 0f));
         Assert.False(h.IsNeedActivate(new Vector3(500f, 0f, 0f), Vector3.Zero, 0.02f));
         Assert.False(h.IsNeedActivate(new Vector3(900f, 0f, 0f), Vector3.Zero, 0.02f));
     }
@@ -72,7 +78,7 @@ public sealed class AutoActivationTests : EngineTestBase
         r.ActivatePossibility = 100f;
         r.minRadius = r.maxRadius = 400f;
         r.AutoActivationEnabled();
-        r.CalculateActivationTime(new Shell(1f, 45f), null, Vector3.Zero, Vector3.Zero);
+        r.CalculateActivationTime(Shell(1f, 45f), null, Vector3.Zero, Vector3.Zero);
         var enemy = new Vector3(0f, 0f, 0f);
         Assert.True(r.IsNeedActivate(new Vector3(300f, 0f, 0f), enemy, 0.02f));
         Assert.False(r.IsNeedActivate(new Vector3(300f, 0f, 300f), enemy, 0.02f));

@@ -176,7 +176,7 @@ public sealed class PopupAndInputTests : StartupKit
     public void A_touch_on_a_popups_close_button_closes_it_and_the_menu_counts_coins_live()
     {
         StartAtMenu();
-        var menu = Assert.IsType<global::Game.UI.Menu.MainMenuPlaceholderScreen>(GUIManager.ActiveScreen);
+        var menu = Assert.IsType<global::Game.UI.Menu.MainMenuScreen>(GUIManager.ActiveScreen);
         var progress = global::Game.Meta.ProgressManager.Instance;
         progress.AddCoins(125);
         Host.Step();

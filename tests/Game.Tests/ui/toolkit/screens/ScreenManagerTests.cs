@@ -15,11 +15,11 @@ public sealed class ScreenManagerTests : StartupKit
     private void StartAtMenu()
     {
         LoadGame(online: false, battles: 5);
-        // Screens to move to, made from the same placeholder.
+        // Screens to move to, plain screens.
         foreach (var type in new[] { ScreenType.Shop, ScreenType.Room, ScreenType.Versus, ScreenType.Game, ScreenType.Result })
         {
             var template = SceneObject.CreateTemplate(type + "Screen");
-            template.AddComponent<MainMenuPlaceholderScreen>().type = type;
+            template.AddComponent<GUIScreen>().type = type;
             Screens.screens.Add(template.GetComponent<GUIScreen>()!);
         }
         RunToMenu();
@@ -39,7 +39,7 @@ public sealed class ScreenManagerTests : StartupKit
         };
         Host.StepUntil(() =>
         {
-            if (Screens.ActiveScreen is MainMenuPlaceholderScreen && Curtain.IsClosing) menuOpenedWhileCurtainClosed = true;
+            if (Screens.ActiveScreen is MainMenuScreen && Curtain.IsClosing) menuOpenedWhileCurtainClosed = true;
             return Screens.ActiveScreen is { IsOpen: true } && !Curtain.IsClosing;
         }, 600);
 

@@ -32,6 +32,25 @@ public class SpriteCollectionTests : EngineTest
     }
 
     [Fact]
+    public void Collections_painted_on_worker_threads_are_the_very_images_painted_here()
+    {
+        static string Hash(mzwSpriteCollectionData c)
+        {
+            var image = c.paintedTextures![0]();
+            return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(image.Pixels)))
+                + $" {image.Width}x{image.Height} " + string.Join(",", c.spriteDefinitions!.Select(d => d.name));
+        }
+
+        ToolkitSprites.Forget();
+        var here = (Hash(ToolkitSprites.Common), Hash(ToolkitSprites.Icons));
+        ToolkitSprites.Forget();
+        ToolkitSprites.PreloadPainting();
+        var workers = (Hash(ToolkitSprites.Common), Hash(ToolkitSprites.Icons));
+        Assert.Equal(here, workers);
+        Assert.Equal(0.4f, mzwSliceBordersCollector.Instance.GetBordersForID("btn_green").borderLeft);
+    }
+
+    [Fact]
     public void Released_textures_come_back_on_next_use_and_debug_events_fire_only_in_debug_builds()
     {
         var seen = new List<string>();

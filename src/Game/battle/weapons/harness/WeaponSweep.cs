@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>One kind's result in the sweep: its shots, those that ended within the bound and left the level ready, and the faults.</summary>
+public sealed record SweepKindResult(WeaponType kind, int shots, int finished, List<string> faults, int damage = 0)
+{
+    public bool Passed => finished == shots && faults.Count == 0;
+
+    public string Line => string.Create(CultureInfo.InvariantCulture, $"{kind}: {shots} shots, {finished} finished, {faults.Count} errors, {damage} damage dealt{(faults.Count > 0 ? " (" + faults[0] + ")" : "")}");
+}
+
+/// <summary>
+/// Fires every available weapon kind at every level, from both sides, with aims, powers and winds drawn from one
+/// seed, and checks that each shot ends within the shot's bound and leaves the level ready: nothing flying or
+/// queued, the shot's state left, no error logged, the ground within its limits, health within its range, and no
+/// position that is not a number. The headless tests and the command line run it alike.
+/// </summary>
+public sealed class WeaponSweep
+{
+    public const int Levels = 7;
+    public const float GroundLow = 990f, GroundHigh = 3000f;
+
+    private readonly WeaponHarness harness;
+    private readonly WeaponTemplateSet templates;
+    private readonly Random draws;
+    private int damage;
+
+    public WeaponHarness Harness => harness;
+
+    public WeaponSweep(WeaponHarness harness, WeaponTemplateSet templates, int seed)
+    {
+        this.harness = harness;
+        this.templates = templates;
+        draws = new Random(seed);
+        harness.Level.TankDamaged += (_, dealt, _) => damage += dealt;
+    }
+
+    public static WeaponSweep Create(TerrainContent content, TankDefinitions definitions, WeaponTemplateSet templates, int seed)
+    {
+        TankServices.Weapons = templates;
+        return new WeaponSweep(WeaponHarness.Create(content, definitions, seed), templates, seed);
+    }
+
+    public List<SweepKindResult> Run(IEnumerable<WeaponType>? kinds = null)
+    {
+        var results = new List<SweepKindResult>();
+        foreach (var kind in kinds ?? templates.Available) results.Add(RunKind(kind));
+        return results;
+    }
+
+    /// <summary>The summary line: kinds, those whose every shot finished, and the faults.</summary>
+    public static string Summary(IReadOnlyList<SweepKindResult> results) =>
+        string.Create(CultureInfo.InvariantCulture, $"sweep: {results.Count} kinds, {results.Count(r => r.finished == r.shots)} finished, {results.Sum(r => r.faults.Count)} errors");
+
+    private SweepKindResult RunKind(WeaponType kind)
+    {
+        var faults = new List<string>();
+        damage = 0;
+        var finished = 0;
+        var shots = 0;
+        var template = templates.Template(kind);
+        if (template == null) return new SweepKindResult(kind, 0, 0, [$"{kind} has no template"]);
+        for (int level = 1; level <= Levels; level++)
+        {
+            foreach (var left in new[] { true, false })
+            {
+                shots++;
+                if (Shoot(template, level, left, faults)) finished++;
+            }
+        }
+        return new SweepKindResult(kind, shots, finished, faults, damage);
+    }
+
+    private bool Shoot(WeaponGeneral template, int level, bool left, List<string> faults)
+    {
+        var h = harness.Level;
+        var tank = left ? harness.Left : harness.Right;
+        foreach (var t in h.Tanks) t.Unit.InitializeTank();
+        h.SetTargeting(left);
+        h.windVelocity = (float)(draws.NextDouble() * 600.0 - 300.0);
+        var angle = 35f + (float)draws.NextDouble() * 40f;
+        var power = 0.45f + (float)draws.NextDouble() * 0.4f;
+        WeaponHarness.Aim(tank, left ? angle : 180f - angle, power);
+        WeaponHarness.Load(tank, template, level);
+        var errorsBefore = Log.ErrorCount;
+        var cutBefore = h.CutShots;
+        h.Fire();
+        var dt = Vantor.Time.FixedDeltaTime * h.Rules.weaponTimeScale;
+        var guard = h.Rules.maxShotSteps + 2;
+        while (h.IsShooting && guard-- > 0)
+        {
+            h.UpdateWeapon(dt);
+            h.IsWeaponCanceled();
+        }
+        var label = $"level {level} {(left ? "left" : "right")}";
+        var ok = h.CutShots == cutBefore && !h.IsShooting;
+        if (!ok) faults.Add($"{label}: the shot did not end within its bound");
+        if (h.weapons.Count > 0 || h.WeaponsAddQueue.Count > 0) faults.Add($"{label}: weapons are left listed or queued");
+        if (!h.IsWeaponCanceled()) faults.Add($"{label}: the shot is not cancelled");
+        if (Log.ErrorCount != errorsBefore) faults.Add($"{label}: {Log.ErrorCount - errorsBefore} errors logged");
+        CheckGround(label, faults);
+        foreach (var t in h.Tanks)
+        {
+            var hp = t.Unit.HealthPoints;
+            if (hp < 0 || hp > t.Unit.MaxHealthPoints) faults.Add($"{label}: {t.DriverID} health {hp} outside 0..{t.Unit.MaxHealthPoints}");
+            if (!IsFinite(t.CachedTransform.Position)) faults.Add($"{label}: {t.DriverID} stands at a position that is not a number");
+        }
+        return ok;
+    }
+
+    private void CheckGround(string label, List<string> faults)
+    {
+        var t = harness.Terrain;
+        var ring = t.StartTerrainPoints;
+        for (int i = 1; i <= ring.Length / 2; i++)
+        {
+            var y = ring[i].Y;
+            if (float.IsFinite(y) && y >= GroundLow - 0.5f && y <= GroundHigh + 0.5f) continue;
+            faults.Add($"{label}: ground point {i} at {y} outside [{GroundLow}, {GroundHigh}]");
+            return;
+        }
+    }
+
+    private static bool IsFinite(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);
+}

@@ -1,0 +1,247 @@
+using System.Numerics;
+using Game.UI.Toolkit;
+using Vantor;
+
+namespace Game.UI.Menu;
+
+public sealed partial class MainMenuScreen
+{
+    public Color buttonLockedColor = new(0.75f, 0.75f, 0.78f);
+    public Color buttonUnlockedColor = Color.White;
+    public GUILayouter? playButtonsLayouter;
+    public mzwUIItem? playVsComputerButton;
+    public PlayButtonInfo vsFriendButton = new(), onlinePvpButton = new(), tournamentsButton = new();
+    public SceneObject? logoLayouter, tankInfoLayouter;
+    public GUIControl? logoLayouterControl, tankInfoLayouterControl;
+    public GUIControl? selectGameModeControl, selectTankControl, upgradeTankControl, switchTankControl;
+    public mzwUIItem? arsenalButton, selectTankButton, battleButton, leftScrollUIItem, rightScrollUIItem, scrollUIItem, tankCollider;
+    public mzwTextMesh? playerOneChooseLabel, battleButtonLabel;
+    public TweenScale? switchTankTweenScale, idleChoosePlayerTween;
+    public mzwUIScrollView? selectTankScrollView;
+    public Transform? carouselContent;
+    private Vector3 arsenalButtonPosition;
+
+    public GUICoinsCurrency? Coins { get; private set; }
+    public GUIGemsCurrency? Gems { get; private set; }
+
+    protected override void OnCreate()
+    {
+        var colours = MenuContentLoader.Shipped;
+        buttonLockedColor = colours.buttonLockedColor;
+        buttonUnlockedColor = colours.buttonUnlockedColor;
+        Coins = CurrencyCounterView.Build<GUICoinsCurrency>(Transform, "Coins", "coin_stroke", new Vector3(620f, 560f, 0f));
+        Gems = CurrencyCounterView.Build<GUIGemsCurrency>(Transform, "Gems", "gem_icon", new Vector3(620f, 470f, 0f));
+
+        logoLayouter = new SceneObject("Logo", Transform) { Layer = SceneObject.Layer };
+        logoLayouterControl = Panel(logoLayouter, "Logo Control");
+        Label(logoLayouterControl.Transform, "Title", "ui.menu.title", new Vector2(-600f, 430f), 1.1f, colours.titleColor);
+
+        tankInfoLayouter = new SceneObject("Tank Info", Transform) { Layer = SceneObject.Layer };
+        tankInfoLayouterControl = Panel(tankInfoLayouter, "Tank Info Control");
+
+        // The mode panel: a column of mode buttons, the online and tournament ones taken out of it.
+        var modes = new SceneObject("Select Game Mode", Transform) { Layer = SceneObject.Layer };
+        selectGameModeControl = Panel(modes, "Mode Control");
+        playButtonsLayouter = modes.AddComponent<GUILayouter>();
+        playButtonsLayouter.type = GUILayouterType.Vertical;
+        playVsComputerButton = Button(selectGameModeControl.Transform, "Vs Computer", "btn_mode", "ui.screen.mainmenu.label.vscomputer", new Vector2(-600f, 120f), new Vector2(520f, 130f)).Item;
+        vsFriendButton = ModeButton(selectGameModeControl.Transform, "Vs Friend", new Vector2(-600f, -40f));
+        onlinePvpButton = ModeButton(selectGameModeControl.Transform, "Online", new Vector2(-600f, -200f));
+        tournamentsButton = ModeButton(selectGameModeControl.Transform, "Tournaments", new Vector2(-600f, -360f));
+
+        // The pick panel: the carousel with its arrows, the choose label and the battle button.
+        var pick = new SceneObject("Select Tank", Transform) { Layer = SceneObject.Layer };
+        selectTankControl = Panel(pick, "Pick Control");
+        playerOneChooseLabel = Label(selectTankControl.Transform, "Choose Label", "ui.screen.garagemenu.playerchoose.label", new Vector2(0f, 470f), 0.7f, colours.titleColor);
+        idleChoosePlayerTween = playerOneChooseLabel.SceneObject.AddComponent<TweenScale>();
+        idleChoosePlayerTween.beginScale = Vector3.One;
+        idleChoosePlayerTween.endScale = new Vector3(1.05f, 1.05f, 1f);
+        idleChoosePlayerTween.duration = 0.8f;
+        idleChoosePlayerTween.style = Style.PingPong;
+        switchTankControl = selectTankControl;
+        switchTankTweenScale = playerOneChooseLabel.SceneObject.AddComponent<TweenScale>();
+        switchTankTweenScale.duration = 0.4f;
+        switchTankTweenScale.Enabled = false;
+        var (battle, battleLabel) = Button(selectTankControl.Transform, "Battle", "btn_green", "ui.screen.mainmenu.label.battle", new Vector2(0f, -520f), new Vector2(460f, 120f));
+        battleButton = battle;
+        battleButtonLabel = battleLabel;
+        selectTankButton = battle;
+        leftScrollUIItem = Button(selectTankControl.Transform, "Left Arrow", "btn_blue", "\u00ab", new Vector2(-480f, 330f), new Vector2(110f, 110f)).Item;
+        rightScrollUIItem = Button(selectTankControl.Transform, "Right Arrow", "btn_blue", "\u00bb", new Vector2(480f, 330f), new Vector2(110f, 110f)).Item;
+        var view = new SceneObject("Carousel", selectTankControl.Transform) { Layer = SceneObject.Layer };
+        view.Transform.LocalPosition = new Vector3(0f, 330f, 0f);
+        view.SetActive(false);
+        carouselContent = new SceneObject("Content", view.Transform) { Layer = SceneObject.Layer }.Transform;
+        selectTankScrollView = view.AddComponent<mzwUIScrollView>();
+        selectTankScrollView.scrollDirection = ScrollDirection.Horizontal;
+        selectTankScrollView.contentContainer = carouselContent;
+        view.AddComponent<BoxCollider>().Size = new Vector3(700f, 200f, 1f);
+        scrollUIItem = view.AddComponent<mzwUIItem>();
+        scrollUIItem.soundType = UISoundType.None;
+        view.SetActive(true);
+
+        var upgrade = new SceneObject("Upgrade Tank", Transform) { Layer = SceneObject.Layer };
+        upgradeTankControl = Panel(upgrade, "Upgrade Control");
+
+        var (back, _) = Button(Transform, "Back", "btn_yellow", "ui.screen.mainmenu.label.back", new Vector2(-930f, 540f), new Vector2(200f, 100f));
+        arsenalButton = back;
+        back.soundType = UISoundType.CancelButton;
+        arsenalButtonPosition = back.Transform.LocalPosition;
+        back.SceneObject.SetActive(false);
+        var colliderObject = new SceneObject("Tank Collider", Transform) { Layer = SceneObject.Layer };
+        colliderObject.Transform.LocalPosition = new Vector3(-250f, -150f, 5f);
+        colliderObject.AddComponent<BoxCollider>().Size = new Vector3(600f, 380f, 1f);
+        tankCollider = colliderObject.AddComponent<mzwUIItem>();
+        tankCollider.soundType = UISoundType.None;
+        // Every panel starts hidden; the first state shows its own.
+        foreach (var panel in new[] { selectGameModeControl, selectTankControl, upgradeTankControl, tankInfoLayouterControl })
+            panel.HideImmediately();
+        LoadingBarView.SetLayer(SceneObject);
+    }
+
+    private void WireButtons(bool on)
+    {
+        void Wire(mzwUIItem? item, Action handler, bool click = true)
+        {
+            if (item == null) return;
+            if (on)
+            {
+                if (click) item.OnClick += handler;
+                else item.OnDown += handler;
+            }
+            else if (click) item.OnClick -= handler;
+            else item.OnDown -= handler;
+        }
+        Wire(playVsComputerButton, PlayVsComputerButton_OnClick);
+        Wire(vsFriendButton.button, PlayVsFriendButton_OnClick);
+        Wire(battleButton, BattleButton_OnClick);
+        Wire(arsenalButton, ArsenalButton_OnClick);
+        Wire(leftScrollUIItem, LeftScrollUIItem_OnClick);
+        Wire(rightScrollUIItem, RightScrollUIItem_OnClick);
+        Wire(tankCollider, TankCollider_OnClick, click: false);
+        if (scrollUIItem == null) return;
+        if (on) scrollUIItem.OnUp += ScrollUIItem_OnUp;
+        else scrollUIItem.OnUp -= ScrollUIItem_OnUp;
+    }
+
+    private void LeftScrollUIItem_OnClick() => StepCarousel(-1);
+
+    private void RightScrollUIItem_OnClick() => StepCarousel(1);
+
+    /// <summary>One item per catalogue tank, <see cref="ScrollItemSize"/> apart, centred on the player's tank.</summary>
+    private void BuildCarousel()
+    {
+        if (carouselContent == null) return;
+        var tanks = Tanks;
+        var disabled = MenuContentLoader.Shipped.lockedItemColor;
+        for (var i = 0; i < tanks.Count; i++)
+        {
+            var holder = new SceneObject("Item " + tanks[i].type, carouselContent) { Layer = SceneObject.Layer };
+            holder.Transform.LocalPosition = new Vector3(i * ScrollItemSize, 0f, -1f);
+            holder.SetActive(false);
+            var item = holder.AddComponent<TankScrollItem>();
+            item.TankType = tanks[i].type;
+            item.disabledColor = disabled;
+            item.objectScale = new Vector3(0.6f, 0.6f, 1f);
+            item.circle = Sprite(holder.Transform, "Circle", "btn_blue", 0);
+            item.background = Sprite(holder.Transform, "Background", "pad_dark", 1);
+            item.tankSpriteUnlocked = Sprite(holder.Transform, "Icon", "btn_mode", 2);
+            item.firstPlayer = Sprite(holder.Transform, "First", "btn_green", 3);
+            item.secondPlayer = Sprite(holder.Transform, "Second", "btn_yellow", 3);
+            item.bothPlayers = Sprite(holder.Transform, "Both", "btn_mode", 3);
+            item.control = holder.AddComponent<GUIControl>();
+            Label(holder.Transform, "Name", tanks[i].tankName, new Vector2(0f, -60f), 0.3f, Color.White);
+            holder.SetActive(true);
+            item.Initialize();
+            scrollContentItems.Add(item);
+        }
+        currentIndex = Math.Max(0, tanks.FindIndex(t => t.type == Levels.CurrentTankType));
+        ReinitialiseItems();
+        carouselContent.LocalPosition = carouselContent.LocalPosition with { X = -currentIndex * ScrollItemSize };
+    }
+
+    private GUIControl Panel(SceneObject holder, string name)
+    {
+        holder.Layer = SceneObject.Layer;
+        // A hidden panel shrinks to nothing, which also takes it out of the scene and out of reach of touches.
+        var control = holder.AddComponent<GUIControl>();
+        var scale = holder.AddComponent<TweenScale>();
+        scale.beginScale = new Vector3(0.001f, 0.001f, 1f);
+        scale.endScale = Vector3.One;
+        scale.method = Method.EaseOut;
+        scale.duration = 0.2f;
+        scale.Enabled = false;
+        control.tweensData.Add(new GUIControl.TweenData { tween = scale });
+        holder.Name = name;
+        return control;
+    }
+
+    private PlayButtonInfo ModeButton(Transform parent, string name, Vector2 at)
+    {
+        var cell = new SceneObject(name + " Cell", parent) { Layer = SceneObject.Layer }.AddComponent<GUILayoutCell>();
+        var spacer = new SceneObject(name + " Spacer", parent) { Layer = SceneObject.Layer }.AddComponent<GUILayoutCell>();
+        var (item, label) = Button(cell.Transform, name, MODE_LOCKED_SPRITE_NAME, "", at, new Vector2(520f, 130f));
+        var shake = item.SceneObject.AddComponent<TweenPosition>();
+        shake.beginPosition = item.Transform.LocalPosition + new Vector3(-12f, 0f, 0f);
+        shake.endPosition = item.Transform.LocalPosition;
+        shake.duration = 0.25f;
+        shake.Enabled = false;
+        var locked = new SceneObject("Lock", item.Transform) { Layer = SceneObject.Layer };
+        var badge = new SceneObject("Badge", item.Transform) { Layer = SceneObject.Layer };
+        badge.SetActive(false);
+        return new PlayButtonInfo
+        {
+            button = item,
+            sprite = item.Transform.Find("Face")?.SceneObject.GetComponent<mzwSlicedSprite>(),
+            label = label,
+            tweenPosition = shake,
+            lockLayout = locked,
+            notification = badge,
+            root = cell,
+            spacer = spacer,
+        };
+    }
+
+    private (mzwUIItem Item, mzwTextMesh Label) Button(Transform parent, string name, string face, string key, Vector2 at, Vector2 size)
+    {
+        var holder = new SceneObject(name, parent) { Layer = SceneObject.Layer };
+        holder.Transform.LocalPosition = new Vector3(at, -2f);
+        holder.SetActive(false);
+        var common = ToolkitSprites.Common;
+        var sprite = new SceneObject("Face", holder.Transform) { Layer = SceneObject.Layer }.AddComponent<mzwSlicedSprite>();
+        sprite.collection = common;
+        sprite._spriteId = common.GetSpriteIdByName(face);
+        sprite._dimensions = size;
+        sprite.renderLayer = 4;
+        var label = Label(holder.Transform, "Text", key, Vector2.Zero, 0.5f, Color.White);
+        holder.AddComponent<BoxCollider>().Size = new Vector3(size, 1f);
+        var item = holder.AddComponent<mzwUIItem>();
+        holder.SetActive(true);
+        return (item, label);
+    }
+
+    private mzwSprite Sprite(Transform parent, string name, string sprite, int layer)
+    {
+        var common = ToolkitSprites.Common;
+        var s = new SceneObject(name, parent) { Layer = SceneObject.Layer }.AddComponent<mzwSprite>();
+        s.collection = common;
+        s._spriteId = common.GetSpriteIdByName(sprite);
+        s._scale = new Vector3(1.2f, 1.2f, 1f);
+        s.renderLayer = layer + 4;
+        return s;
+    }
+
+    private mzwTextMesh Label(Transform parent, string name, string key, Vector2 at, float scale, Color colour)
+    {
+        var holder = new SceneObject(name, parent) { Layer = SceneObject.Layer };
+        holder.SetActive(false);
+        var text = holder.AddComponent<mzwTextMesh>();
+        text.data.text = key;
+        text.data.scale = new Vector3(scale, scale, 1f);
+        text.data.renderLayer = 8;
+        text.data.color = colour;
+        holder.Transform.LocalPosition = new Vector3(at, -3f);
+        holder.SetActive(true);
+        return text;
+    }
+}

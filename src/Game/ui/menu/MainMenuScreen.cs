@@ -1,0 +1,337 @@
+using Game.Audio;
+using Game.Audio.Legacy;
+using Game.Meta;
+using Game.UI.Toolkit;
+using Modules.General;
+using Vantor;
+
+namespace Game.UI.Menu;
+
+/// <summary>The panels of the main menu.</summary>
+public enum MainMenuState
+{
+    SelectGameMode = 0,
+    SelectTank = 1,
+    UpgradeWeapons = 2,
+    Tournament = 3,
+    TournamentResult = 4,
+}
+
+/// <summary>Which of two successive tank picks the menu waits for.</summary>
+public enum ChooseTankVSFriendState
+{
+    None = 0,
+    PlayerLeftChoose = 1,
+    PlayerRightChoose = 2,
+}
+
+/// <summary>
+/// The screen of the game state Menu: a state machine over its panels with a stack of earlier states for the back
+/// action, the menu music, the mode buttons, the tank picks and the hand-off of a battle to the level manager.
+/// Its objects are built when the screen is made (see MainMenuScreen.Build.cs).
+/// </summary>
+public sealed partial class MainMenuScreen : GUIScreen
+{
+    public const float ipadScaleCoefficent = 0.8f;
+    public const float timeWaitForSetCurrentIremActive = 0.4f;
+    public const float scrollDelay = 0.4f;
+    public const float playButtonDelay = 0.5f;
+    public const float modeUnlockDelay = 0.7f;
+    public const float modeUnlockLookDelay = 0.22f;
+    public const float PanelShowDelay = 0.1f;
+    public const float ItemsShowDelay = 0.2f;
+    public const float ToolkitInputAfterVersusDelay = 0.7f;
+    public const float TournamentReturnDelay = 0.3f;
+    public const float SCROLL_ITEM_SIZE = 132f;
+    public const float PickScrollVelocity = 20f;
+    public const string MODE_LOCKED_SPRITE_NAME = "btn_mode_disable";
+    public const string MODE_UNLOCKED_SPRITE_NAME = "btn_mode";
+
+    public readonly string[] musicKeys = [AudioKeys.Music.MUSIC_MENU_0];
+    public readonly string[] musicRadioKeys = [AudioKeys.RadioMusic.MUSIC_MENU_0_RADIO];
+    public int curentMusicIndex = -1;
+    public float rightMenuWidth = 490f;
+
+    private int currentIndex;
+    private readonly List<TankScrollItem> scrollContentItems = new();
+    private LevelType currentSelectedLevelType = LevelType.None;
+    private ChooseTankVSFriendState chooseTankVSFriendState = ChooseTankVSFriendState.None;
+    private MainMenuState mainMenuState;
+    private SchedulerTask? scrollToCurrentItemScheduler;
+    private MainMenuState currentMainState;
+    private readonly Stack<MainMenuState> menuStateStack = new();
+
+    public static event Action<LevelType>? OnPlayButtonClick;
+    public static event Action<bool>? OnIsHideTanks;
+    public static event Action? TankColliderClick;
+
+    static MainMenuScreen() => Engine.Resetting += () =>
+    {
+        OnPlayButtonClick = null;
+        OnIsHideTanks = null;
+        TankColliderClick = null;
+    };
+
+    public MainMenuScreen()
+    {
+        type = ScreenType.MainMenu;
+    }
+
+    public int SelectedTournamentNumber { get; set; }
+    public MainMenuState CurrentMainState => currentMainState;
+    public MainMenuState MainState => mainMenuState;
+    public IReadOnlyCollection<MainMenuState> MenuStateStack => menuStateStack;
+    public LevelType CurrentSelectedLevelType => currentSelectedLevelType;
+    public ChooseTankVSFriendState ChooseState => chooseTankVSFriendState;
+    public float ScrollItemSize => SCROLL_ITEM_SIZE * GameManager.RetinaMultiplier;
+    public int CurrentIndex => currentIndex;
+    public IReadOnlyList<TankScrollItem> ScrollContentItems => scrollContentItems;
+    public GUITank? CurrentGUITank => currentIndex >= 0 && currentIndex < Tanks.Count ? Tanks[currentIndex] : null;
+    public TankType CurrentScrollTankType => CurrentGUITank?.type ?? TankType.None;
+    public bool IsScrollSnapPending => scrollToCurrentItemScheduler != null;
+
+    /// <summary>Only the tournament picks set this; tournaments come with their own menu.</summary>
+    public bool IsChoosingSecondTankInTutorial => false;
+
+    private static List<GUITank> Tanks => CachedManagers.ContentManager.AllTanks;
+    private static LevelManager Levels => CachedManagers.LevelManager;
+    private static ProgressManager Progress => CachedManagers.ProgressManager;
+    private static IScheduler Steps => Scheduler.Instance;
+
+    // ---- lifecycle ---------------------------------------------------------------------------------
+
+    protected override void OnEnable()
+    {
+        WireButtons(true);
+        GUIPopup.OnShow += GUIPopup_OnShow;
+        GUIPopup.OnHideActivePopup += GUIPopup_OnHide;
+        AudioManager.OnMusicChanged += AudioManager_OnMusicChanged;
+        if (AudioManager.InstanceIfExist is { } audio && audio.IsMusicEnabledCustom) PlayMusicWithKey(0);
+        // The return into the tournament menu belongs to the tournaments, which this build does not have yet.
+        Steps.CallMethodWithDelay(this, () => { }, TournamentReturnDelay);
+        if (ProgressManager.InstanceIfExist is { } progress) progress.LevelNumber = progress.BattleCount + 1;
+    }
+
+    protected override void OnDisable()
+    {
+        WireButtons(false);
+        GUIPopup.OnShow -= GUIPopup_OnShow;
+        GUIPopup.OnHideActivePopup -= GUIPopup_OnHide;
+        AudioManager.OnMusicChanged -= AudioManager_OnMusicChanged;
+        StopMusicWithKey(curentMusicIndex);
+    }
+
+    protected override void OnDestroyed()
+    {
+        Steps.UnscheduleAllMethodForTarget(this);
+        base.OnDestroyed();
+    }
+
+    protected override void OnStart()
+    {
+        GUIManager.InputEnable(this);
+        SelectedTournamentNumber = Levels.CurrentChoosedTournament.number;
+        InitializePlayModes();
+        ChangeState(MainMenuState.SelectGameMode);
+        BuildCarousel();
+    }
+
+    // ---- states -------------------------------------------------------------------------------------
+
+    public void ChangeState(MainMenuState s)
+    {
+        // 1
+        mainMenuState = s;
+        // 2
+        if (s != MainMenuState.SelectGameMode)
+        {
+            tankInfoLayouter?.SetActive(true);
+            if (s is MainMenuState.UpgradeWeapons or MainMenuState.Tournament) OnIsHideTanks?.Invoke(false);
+            if (SelectedTournamentNumber < 1) tankInfoLayouterControl?.Show();
+            else tankInfoLayouterControl?.Hide();
+            logoLayouterControl?.Hide(_ => logoLayouter?.SetActive(false));
+        }
+        else
+        {
+            ResetChoosedTanks();
+            tankInfoLayouterControl?.Hide(_ => tankInfoLayouter?.SetActive(false));
+            logoLayouter?.SetActive(true);
+            logoLayouterControl?.Show();
+        }
+        // 3: the buttons of the menu waves still to come stay inactive whatever their rules say.
+        arsenalButton?.SceneObject.SetActive(s != MainMenuState.SelectGameMode);
+        // 4: the proposal widget belongs to a later wave as well.
+        // 5
+        if (arsenalButton != null) arsenalButton.Transform.LocalPosition = arsenalButtonPosition;
+        mzwUIManager.Instance.InputEnabled = false;
+        currentMainState = s;
+        // 6
+        switch (s)
+        {
+            case MainMenuState.SelectGameMode:
+                chooseTankVSFriendState = ChooseTankVSFriendState.None;
+                Later(PanelShowDelay, () => ShowPanel(selectGameModeControl));
+                selectTankControl?.Hide();
+                upgradeTankControl?.Hide();
+                Later(0f, () => scrollContentItems.ForEach(i => i.Hide()));
+                break;
+            case MainMenuState.SelectTank:
+                selectGameModeControl?.Hide();
+                Later(PanelShowDelay, () => ShowPanel(selectTankControl));
+                upgradeTankControl?.Hide();
+                scrollContentItems.ForEach(i => i.HideUpgradeControlImmediately());
+                Later(ItemsShowDelay, () => scrollContentItems.ForEach(i => i.Show()));
+                SetBattleButtonTexts();
+                if (chooseTankVSFriendState != ChooseTankVSFriendState.PlayerRightChoose) ReinitialiseItems();
+                break;
+            case MainMenuState.UpgradeWeapons:
+                selectGameModeControl?.Hide();
+                selectTankControl?.Hide();
+                Later(PanelShowDelay, () => ShowPanel(upgradeTankControl, () => AudioManager.InstanceIfExist?.PlayAudioWithKey(AudioKeys.UI.FLY_CARD_IN_UPGRADE)));
+                if (currentIndex < scrollContentItems.Count) scrollContentItems[currentIndex].ShowUpgradeCotrlol();
+                scrollContentItems.ForEach(i => i.Hide());
+                break;
+            case MainMenuState.Tournament:
+                Progress.ShouldViewResetTournamentNotification = false;
+                mzwUIManager.Instance.InputEnabled = true;
+                break;
+            case MainMenuState.TournamentResult:
+                selectGameModeControl?.HideImmediately();
+                selectTankControl?.HideImmediately();
+                mzwUIManager.Instance.InputEnabled = true;
+                break;
+        }
+    }
+
+    public void ChangeStateForward(MainMenuState s)
+    {
+        menuStateStack.Push(mainMenuState);
+        ChangeState(s);
+    }
+
+    public void ChangeStateBackward()
+    {
+        if (menuStateStack.Count > 0) ChangeState(menuStateStack.Pop());
+    }
+
+    public void ArsenalButton_OnClick() => Interstitial("Mode_Close", () =>
+    {
+        if (menuStateStack.Count > 0) ChangeStateBackward();
+        else ChangeState(MainMenuState.SelectGameMode);
+    });
+
+    public override void AndroidBackButtonPressed()
+    {
+        base.AndroidBackButtonPressed();
+        if (arsenalButton == null || !arsenalButton.SceneObject.ActiveInHierarchy) GUIScreenManager.Instance.BackButtonPressedOnStartScreen();
+        else if (IsChoosingSecondTankInTutorial) SelectTankButton_OnClick();
+        else ArsenalButton_OnClick();
+    }
+
+    public void ResetChoosedTanks()
+    {
+        Levels.CurrentSessionTankTypeLeftPlayer = TankType.None;
+        Levels.CurrentSessionTankTypeRightPlayer = TankType.None;
+    }
+
+    /// <summary>Opens the upgrade panel of a tank; a kind outside the catalogue is logged and changes nothing.</summary>
+    public void OpenTankArsenalMenu(TankType tankType)
+    {
+        var index = Tanks.FindIndex(t => t.type == tankType);
+        if (index < 0)
+        {
+            var message = $"Main menu: {tankType} is not in the catalogue; the upgrade panel stays closed";
+            CustomDebug.LogError(message);
+            Log.Error(message);
+            return;
+        }
+        GUIManager.InputDisable(this);
+        Later(0.2f, () =>
+        {
+            if (carouselContent != null) carouselContent.LocalPosition = carouselContent.LocalPosition with { X = -index * ScrollItemSize };
+            Levels.GarageBackground?.ChangeSelectedTank(tankType);
+            currentIndex = index;
+            ChangeState(MainMenuState.UpgradeWeapons);
+            GUIManager.InputEnable(this);
+        });
+    }
+
+    // ---- music ---------------------------------------------------------------------------------------
+
+    public void PlayMusicWithKey(int index)
+    {
+        if (index == curentMusicIndex || index >= musicKeys.Length || index < 0) return;
+        StopMusicWithKey(curentMusicIndex);
+        var audio = AudioManager.InstanceIfExist;
+        if (audio != null)
+        {
+            audio.PlayMusicWithKey(musicKeys[index]);
+            audio.PlayRadioMusicWithKey(musicRadioKeys[index]);
+            audio.IsEnableRadioMusic = false;
+        }
+        curentMusicIndex = index;
+    }
+
+    public void StopMusicWithKey(int index)
+    {
+        if (index < 0 || index >= musicKeys.Length || !SoundsManager.IsPlaying(musicKeys[index])) return;
+        var audio = AudioManager.InstanceIfExist;
+        if (audio == null) return;
+        audio.StopMusicWithKey(musicKeys[index]);
+        audio.StopRadioMusicWithKey(musicRadioKeys[index]);
+        audio.IsEnableRadioMusic = true;
+    }
+
+    private void AudioManager_OnMusicChanged(bool on)
+    {
+        if (on) PlayMusicWithKey(0);
+    }
+
+    private void GUIPopup_OnShow(GUIPopup popup)
+    {
+        var active = GUIPopupManager.InstanceIfExist?.ActivePopup;
+        if ((active == null || active.TypePopup == popup.TypePopup) && AudioManager.InstanceIfExist is { } audio) audio.IsEnableRadioMusic = true;
+    }
+
+    private void GUIPopup_OnHide(GUIPopup popup)
+    {
+        var active = GUIPopupManager.InstanceIfExist?.ActivePopup;
+        if ((active == null || active.TypePopup == popup.TypePopup) && AudioManager.InstanceIfExist is { } audio) audio.IsEnableRadioMusic = false;
+    }
+
+    // ---- helpers ---------------------------------------------------------------------------------------
+
+    /// <summary>A step after a delay of scaled time, dropped with the screen.</summary>
+    private SchedulerTask Later(float delay, Action step) => Steps.CallMethodWithDelay(this, () =>
+    {
+        if (!IsDestroyed) step();
+    }, delay);
+
+    /// <summary>Shows a panel, switching the toolkit's input back on once it has shown.</summary>
+    private static void ShowPanel(GUIControl? panel, Action? shown = null)
+    {
+        if (panel == null)
+        {
+            mzwUIManager.Instance.InputEnabled = true;
+            return;
+        }
+        panel.Show(_ =>
+        {
+            shown?.Invoke();
+            mzwUIManager.Instance.InputEnabled = true;
+        });
+    }
+
+    /// <summary>Continues after the placement's interstitial whatever its result, so an ad never blocks the menu.</summary>
+    private static void Interstitial(string placement, Action next)
+    {
+        if (CachedManagers.AdvertisingManager is { } ads) ads.ShowInterstitial(placement, _ => next());
+        else next();
+    }
+
+    private static void Haptic(HapticTypes kind) => VibrationManager.InstanceIfExist?.PlayVibration(kind);
+
+    private void TankCollider_OnClick() => TankColliderClick?.Invoke();
+
+    private static void RaisePlay(LevelType levelType) => OnPlayButtonClick?.Invoke(levelType);
+}

@@ -1,0 +1,46 @@
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Game.Battle.Weapons;
+
+namespace Game.Tests.Battle.Weapons;
+
+public sealed class WeaponSweepTests : WeaponTestBase
+{
+    private static List<SweepKindResult> Sweep(int seed, out int leftHealth, out string ground)
+    {
+        var sweep = WeaponSweep.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), WeaponTemplateLoader.LoadShipped(), seed);
+        var results = sweep.Run();
+        leftHealth = sweep.Harness.Left.Unit.HealthPoints;
+        ground = Surface(sweep.Harness);
+        sweep.Harness.Dispose();
+        return results;
+    }
+
+    [Fact]
+    public void Every_available_kind_fires_at_every_level_from_both_sides_and_leaves_the_level_ready()
+    {
+        var results = Sweep(21, out _, out _);
+        Assert.Equal(3, results.Count);
+        foreach (var r in results) Assert.True(r.Passed, r.Line);
+        Assert.All(results, r => Assert.Equal(14, r.shots));
+        Assert.Equal("sweep: 3 kinds, 3 finished, 0 errors", WeaponSweep.Summary(results));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void One_seed_gives_one_result()
+    {
+        var first = Sweep(5, out var a, out var groundA);
+        var second = Sweep(5, out var b, out var groundB);
+        Assert.Equal(first.Select(r => r.Line), second.Select(r => r.Line));
+        Assert.Equal(a, b);
+        Assert.Equal(groundA, groundB);
+    }
+
+    /// <summary>The ground's surface heights, truncated (where the craters went).</summary>
+    private static string Surface(WeaponHarness harness)
+    {
+        var ring = harness.Terrain.StartTerrainPoints;
+        return string.Join(",", ring.Take(ring.Length / 2).Select(p => ((int)p.Y).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+}
