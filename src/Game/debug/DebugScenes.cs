@@ -22,6 +22,7 @@ public static class DebugScenes
         (BattleDebugScene.SceneName, BattleDebugScene.Register),
         (BattleDebugScene.TankSceneName, () => BattleDebugScene.RegisterTanks()),
         (BattleScreenDebug.SceneName, BattleScreenDebug.Register),
+        (BattleRunScene.SceneName, BattleRunScene.Register),
         (OpponentDebugScene.SceneName, () => OpponentDebugScene.Register()),
         (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
         (PlatformDebugScene.SceneName, PlatformDebugScene.Register),

@@ -138,6 +138,7 @@ public sealed class BattleRunner
             LeftWeapons = DefaultWeaponSlots(),
             RightWeapons = DefaultWeaponSlots(),
             RunWithoutCamera = camera == null,
+            ShotRules = WeaponShotRules.Load(root == null ? null : Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File)),
         };
     }
 

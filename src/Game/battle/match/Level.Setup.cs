@@ -38,7 +38,11 @@ public partial class Level
             if (value == null) return;
             if (value.Kinds != null) ApplyKind(value.Kinds.For(levelType));
             if (value.Opponent is { } tables) ApplyOpponentTables(tables);
-            if (value.ShotRules is { } rules) ShotRules = rules;
+            if (value.ShotRules is { } rules)
+            {
+                ShotRules = rules;
+                weaponTimeScale = rules.weaponTimeScale;
+            }
         }
     }
 
@@ -111,6 +115,7 @@ public partial class Level
         BonusManager.OnAllBoxDropped += BonusManager_OnAllBoxDropped;
         CustomGUI.OnDebugGUI += CustomGUI_OnDebugGUI;
         Tank.OnHealthChanged += Tank_OnHealthChanged;
+        MovementsPhysics.OnCollisionStart += MovementsPhysics_OnCollisionStart;
         if (ProgressManager.InstanceIfExist is { } progress) progress.CurrentSessionMatchesCount++;
     }
 
@@ -120,7 +125,11 @@ public partial class Level
         BonusManager.OnAllBoxDropped -= BonusManager_OnAllBoxDropped;
         CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;
         Tank.OnHealthChanged -= Tank_OnHealthChanged;
+        MovementsPhysics.OnCollisionStart -= MovementsPhysics_OnCollisionStart;
     }
+
+    /// <summary>A flying weapon met something: the camera hears it (its collision view).</summary>
+    private void MovementsPhysics_OnCollisionStart(CollisionInfo info, SceneObject weapon) => CameraLevelLink.RaiseWeaponCollisionStart();
 
     protected override void OnDestroyed()
     {

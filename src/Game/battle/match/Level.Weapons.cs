@@ -120,7 +120,11 @@ public partial class Level
             case LevelState.SecondTeamShoot:
                 if (PlayerTank != null && currentTeam != null && IsTeamReady(currentTeam))
                 {
+                    var shooting = currentState;
                     UpdateWeapon(step * weaponTimeScale);
+                    // A blast of this step may have ended the match (PreFinish): its weapons then finish there, and the
+                    // shot's end must not overwrite PreFinish with a silent EffectDelay.
+                    if (currentState != shooting) break;
                     if (IsWeaponCanceled()) CurrentLevelState = LevelState.EffectDelay;
                     else if (CameraFollow) camera?.UpdateCamera(currentTeam, PlayerTank, CameraWeapons, currentTeam.FirstOrDefault());
                 }

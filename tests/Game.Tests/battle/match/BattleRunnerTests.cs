@@ -33,6 +33,16 @@ public sealed class BattleRunnerTests : EngineTestBase
     }
 
     [Fact]
+    public void A_battle_whose_last_blast_ends_it_mid_shot_goes_from_a_silent_prefinish_to_finish()
+    {
+        var trace = RunOnce(7, maxSeconds: 600f);
+        var states = trace.Lines.Where(l => l.StartsWith("state ", StringComparison.Ordinal)).ToList();
+        Assert.Equal("state PreFinish -> Finish", states[^1]);
+        Assert.DoesNotContain(states, l => l.EndsWith("-> PreFinish", StringComparison.Ordinal));
+        Assert.Contains(trace.Lines, l => l.StartsWith("result ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_duel_that_runs_past_its_bound_stops_there_and_says_so()
     {
         var runner = BattleRunner.Create(new BattleRunOptions { Seed = 2, Kind = LevelType.OneVsOneLevel, Left = new IdleDriver(), Right = new IdleDriver(), MaxSeconds = 40f });

@@ -97,6 +97,52 @@ public sealed class LevelFiringTests : LevelTestBase
         Assert.False(theirs.IsWasActive);
     }
 
+    [Fact]
+    public void A_shot_still_flying_at_the_bound_has_its_weapons_removed_with_a_warning_and_the_turn_goes_on()
+    {
+        Build();
+        StepTo(LevelState.FirstTeamTargeting);
+        Level.ShotRules = new WeaponShotRules { maxShotSteps = 5 };
+        FireCurrent(angle: 89f, power: 1f);
+        Assert.Single(Level.Weapons);
+        var t0 = Vantor.Time.TimeAsDouble;
+        StepTo(LevelState.EffectDelay);
+        Assert.True(Level.CutShots == 1, $"{Vantor.Time.TimeAsDouble - t0} s; {string.Join(" | ", Lines.Select(l => l.Text))}");
+        Assert.Empty(Level.Weapons);
+        Assert.Contains(Warnings, w => w.StartsWith("Shot cut after 5 steps; unfinished weapons: BigShot", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_living_enemy_the_enemy_queries_answer_none_and_log_instead_of_throwing()
+    {
+        Build();
+        StepTo(LevelState.FirstTeamTargeting);
+        Level.Second[0].LastHealthPoints = 0;
+        Assert.Null(Level.GetAliveEnemy());
+        Assert.Null(Level.GetNearestAliveEnemy(Vector3.Zero));
+        Assert.Equal(2, Errors.Count(e => e == Game.Level.NoAliveEnemyMessage));
+    }
+
+    [Fact]
+    public void Weapons_made_during_a_step_join_after_it_in_reverse_order_and_finished_ones_go_first()
+    {
+        Build();
+        Host.Step();
+        WeaponGeneral Make(string name) => new Vantor.SceneObject(name, Level.Transform).AddComponent<WeaponGeneral>();
+        var done = Make("done");
+        done.IsNeedDestroy = true;
+        var flying = Make("flying");
+        Level.Weapons.AddRange(new[] { done, flying });
+        var a = Make("a");
+        var b = Make("b");
+        Level.WeaponsAddQueue.AddRange(new[] { a, b });
+
+        Level.RebuildWeapons();
+
+        Assert.Equal(new[] { flying, b, a }, Level.Weapons);
+        Assert.Empty(Level.WeaponsAddQueue);
+    }
+
     private static WeaponGeneral GiveTap(WeaponGeneral weapon)
     {
         var tap = weapon.AddComponent<WeaponActivation>();
