@@ -7,7 +7,8 @@ namespace Game.Battle.Hud;
 
 /// <summary>
 /// The battle screen's sprites, painted once by the procedural kit: the sticks and knobs, the fire button in its
-/// three looks, the weapon-slot face, the tank icon of the arrows and one icon per weapon kind ("weapon_" + kind).
+/// three looks, the weapon-slot face, the tank icon of the arrows and one icon per weapon kind (named
+/// "weapon_icon_" + kind in lower case, as the catalogue names them, and "weapon_" + kind).
 /// </summary>
 public static class BattleHudSprites
 {
@@ -41,8 +42,13 @@ public static class BattleHudSprites
         atlas.Add("arrow_edge", EdgeArrow(96));
         atlas.Add(TankNavigationArrow.LEFT_TANK_SPRITE_NAME, TankIcon(64));
         atlas.Add("overlay_dot", Dot(32, Color32.White));
+        // Under the catalogue's icon names and under the name the catalogue falls back to.
         foreach (var type in Enum.GetValues<WeaponType>())
-            atlas.Add("weapon_" + type, WeaponIcon(64, (int)type));
+        {
+            var icon = WeaponIcon(64, (int)type);
+            atlas.Add("weapon_icon_" + type.ToString().ToLowerInvariant(), icon);
+            atlas.Add("weapon_" + type, icon);
+        }
     }
 
     private static Painter New(int w, int h, out RgbaImage image)

@@ -65,7 +65,7 @@ public static class GameScreenBuilder
         var fireCell = fire.AddComponent<GUILayoutCell>();
 
         // Weapon choice: the current weapon's icon and name, and the badge of a new weapon.
-        var choose = Node(t, "Weapon choice", new Vector3(0f, -h / 2f + 100f, -1f));
+        var choose = Node(t, "Weapon choice", new Vector3(0f, -h / 2f + 160f, -1f));
         hud.Add(choose);
         choose.AddComponent<BoxCollider>().Size = new Vector3(360f, 130f, 1f);
         var chooseButton = choose.AddComponent<mzwUIItem>();
