@@ -9,32 +9,36 @@ using Vantor;
 namespace Game.Debug;
 
 /// <summary>
-/// The tank sandbox in the window: two tanks fall onto a generated battlefield; Left and Right drive the player's
-/// tank (releasing a key brakes), Up and Down turn its barrel, a click cuts a crater, H hits the other tank, K kills
-/// it (wreck, tower and grave follow), R refuels both as a new turn would, and O mirrors the player's tank's online
-/// acts onto the other tank through the realtime stand-in's loopback. Headless runs step it like the window does.
+/// The tank sandbox in the window: two tanks fall onto a generated battlefield with its props, animals and stones;
+/// Left and Right drive the player's tank (releasing a key brakes) into props, stones and crates, Up and Down turn
+/// its barrel, a click blasts a crater (pushing stones, breaking props and crates, setting off mines), H hits the
+/// other tank, K kills it (wreck, tower and grave follow), R refuels both as a new turn would, O mirrors the player's tank's online acts onto the other
+/// tank through the realtime stand-in's loopback, E lays the chosen ground effect at the pointer (Tab picks the
+/// kind), M lays a stand-in mine there, and N starts the next round (decals age, effects expire, the bonus phase
+/// drops crates). Headless runs step it like the window does.
 /// </summary>
 public static class BattleDebugScene
 {
     public const string SceneName = "BattleDebug";
 
-    /// <summary>The tanks' own sandbox (driving, hits, deaths, online mirror) without the turns of a battle.</summary>
+    /// <summary>The tanks' own sandbox (driving, hits, deaths, online mirror, the battlefield's life) without the turns of a battle.</summary>
     public const string TankSceneName = "TankDebug";
 
     /// <summary>The battle of two tanks taking turns, seeded by the run's seed.</summary>
     public static void Register() => SceneManager.RegisterScene(SceneName, _ => TurnBattleDebug.Build(RunSeed.Value));
 
     public static void RegisterTanks(string? contentRoot = null) =>
-        SceneManager.RegisterScene(TankSceneName, _ => Build(TerrainContentLoader.LoadFromFolder(contentRoot), TankDefinitionLoader.LoadDefault()));
+        SceneManager.RegisterScene(TankSceneName, _ => Build(TerrainContentLoader.LoadFromFolder(contentRoot), TankDefinitionLoader.LoadDefault(),
+            BattlefieldContentLoader.LoadFromFolder(contentRoot)));
 
-    public static BattleDebugLevel Build(TerrainContent content, TankDefinitions definitions)
+    public static BattleDebugLevel Build(TerrainContent content, TankDefinitions definitions, BattlefieldContent? battlefield = null)
     {
         var cameraObject = new SceneObject("Battle camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = BattleDebugLevel.Zoom;
         var root = new SceneObject("Battle debug");
         var level = root.AddComponent<BattleDebugLevel>();
-        level.Setup(content, definitions, camera);
+        level.Setup(content, definitions, camera, battlefield ?? BattlefieldContentLoader.LoadFromFolder());
         return level;
     }
 }
@@ -45,11 +49,12 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
     public const float Zoom = 3400f;
     public const float TankDeathViewDelay = 1f;
     public const int HitDamage = 120;
-    private static readonly Rect Panel = new(8, 8, 420, 6 * 30 + 8);
+    private static readonly Rect Panel = new(8, 8, 460, 8 * 30 + 8);
 
     private readonly List<Tank> first = new();
     private readonly List<Tank> second = new();
     private BattlefieldDebugSession? session;
+    private BattlefieldLifeSession? life;
     private BattlefieldRenderer? renderer;
     private Camera? camera;
     private Vector2 framedAt;
@@ -72,12 +77,13 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
     public List<Grave> Graves { get; } = new();
     public List<Grave>? graves => Graves;
     public BattlefieldDebugSession? Session => session;
+    public BattlefieldLifeSession? Life => life;
     public RealtimeStandIn Online { get; } = new();
 
     /// <summary>The player's tank's acts are mirrored onto the other tank.</summary>
     public bool IsLoopback { get; private set; }
 
-    public void Setup(TerrainContent content, TankDefinitions definitions, Camera camera)
+    public void Setup(TerrainContent content, TankDefinitions definitions, Camera camera, BattlefieldContent battlefield)
     {
         this.camera = camera;
         renderer = SceneObject.AddComponent<BattlefieldRenderer>();
@@ -92,6 +98,8 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         var width = terrain.RightBorder - terrain.LeftBorder;
         first.Add(MakeTank(definitions[TankType.Abrams]!, "driverId10", terrain.LeftBorder + 0.35f * width, false));
         second.Add(MakeTank(definitions[TankType.AbramsEnemy]!, "driverId20", terrain.LeftBorder + 0.65f * width, true));
+        life = new BattlefieldLifeSession(session, battlefield, SceneObject);
+        renderer.Life = life.Picture;
         camera.Transform.Position = FramePoint(-1000f);
         framedAt = new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y);
     }
@@ -131,7 +139,40 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
     {
         if (TankLevelLink.Current == this) TankLevelLink.Current = null;
         if (TankServices.Online == Online) TankServices.Online = null;
+        life?.Deactivate();
     }
+
+    public void RepairHealth(Tank tank, DamageInfo? healInfo, ITankWeapon? weapon, WeaponOnTerrainInfo? terrainWeaponInfo)
+    {
+        if (healInfo is not { } heal || !tank.IsAlive) return;
+        tank.ChangeHealthPoints(Math.Min(tank.MaxHealthPoints, tank.HealthPoints + (int)heal.hitDamage), false);
+    }
+
+    /// <summary>The next round: decals age and ground effects expire, the bonus phase drops crates, then the first team aims again.</summary>
+    public void NextRound()
+    {
+        RoundNumber++;
+        session?.NextRound(RoundNumber);
+        TankLevelLink.RaiseRoundChanged(RoundNumber);
+        SetState(LevelState.BonusTime);
+        SetState(LevelState.FirstTeamTargeting);
+    }
+
+    private void SetState(LevelState state)
+    {
+        var previous = CurrentLevelState;
+        CurrentLevelState = state;
+        TankLevelLink.RaiseLevelStateChanged(state, previous);
+    }
+
+    /// <summary>A blast at a world point as a shot would end there.</summary>
+    public void Blast(Vector2 world)
+    {
+        if (life != null) life.Blast(world, first.Concat(second));
+        else session?.Blast(world);
+    }
+
+    protected override void OnPhysicsStep() => life?.Step(Time.DeltaTime, this);
 
     public void TankDeathFinish(Tank tank)
     {
@@ -235,7 +276,15 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
             if (turn != 0f) player.AngleOnChange(0.5f, player.WeaponAngle + turn * 60f * Time.DeltaTime);
         }
         var overPanel = Panel.Contains(Gui.Pointer);
-        if (!overPanel && Input.GetMouseButtonDown(0)) session.Blast(camera.ScreenToWorldPoint(Input.MousePosition2D));
+        var pointer = camera.ScreenToWorldPoint(Input.MousePosition2D);
+        if (!overPanel && Input.GetMouseButtonDown(0)) Blast(pointer);
+        if (life != null)
+        {
+            if (Input.GetKeyDown(Key.Tab)) life.NextEffectKind();
+            if (Input.GetKeyDown(Key.E)) life.LayEffect(pointer.X, RoundNumber);
+            if (Input.GetKeyDown(Key.M)) life.LayMine(pointer.X);
+        }
+        if (Input.GetKeyDown(Key.N)) NextRound();
         if (Input.GetKeyDown(Key.H)) HitEnemy();
         if (Input.GetKeyDown(Key.K)) KillEnemy();
         if (Input.GetKeyDown(Key.O)) ToggleLoopback();
@@ -265,5 +314,8 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
                 $"{tank.DriverID}: health {tank.HealthPoints}/{tank.MaxHealthPoints}  fuel {engine?.GasTankVolume ?? 0f:0}  speed {engine?.Speed ?? 0f:0}  {tank.MovingState}");
         }
         Gui.Label(new Rect(x, y + 120, w, h), $"graves {Graves.Count}  round {RoundNumber}");
+        if (life == null) return;
+        Gui.Label(new Rect(x, y + 150, w, h), $"E lay {BattlefieldLifeSession.EffectKinds[life.EffectIndex].name} (Tab), M mine, N next round");
+        Gui.Label(new Rect(x, y + 180, w, h), $"objects {life.Objects.ObjectsOnTerrainList.Count}  crates {life.Bonus.BonusBoxes.Count}  mines {life.Effects.MinesOnTerrain.Count}  stones {session?.Terrain.stonesOnScene.Count}");
     }
 }

@@ -131,3 +131,19 @@ public static class ActJson
         return "";
     }
 }
+
+/// <summary>Act 11: a crate the master created.</summary>
+public sealed class BoxInfoMessage : ActMessage
+{
+    public int ID;
+    public string driverID = "";
+    public ActVector3 Position;
+    public bool isRegular;
+}
+
+/// <summary>Act 18: a crate the master gave to a tank.</summary>
+public sealed class GetBoxInfoMessage : ActMessage
+{
+    public int ID;
+    public string driverID = "";
+}

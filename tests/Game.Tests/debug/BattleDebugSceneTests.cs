@@ -83,4 +83,32 @@ public sealed class BattleDebugSceneTests : EngineTestBase
         Assert.True(enemy.tankBody!.ActiveSelf);
         Assert.Single(level.Graves);
     }
+    [Fact]
+    public void The_battlefield_lives_effects_hit_a_tank_the_next_round_drops_crates_and_a_mine_goes_off()
+    {
+        var level = Start();
+        Host.StepSeconds(1.5f);
+        var life = level.Life!;
+        Assert.NotEmpty(life.Objects.ObjectsOnTerrainList);
+        Assert.Contains(life.Objects.ObjectsOnTerrainList, o => o is AnimalObject);
+        Assert.NotEmpty(level.Session!.Terrain.stonesOnScene);
+
+        var enemy = level.EnemyTank!;
+        int health = enemy.HealthPoints;
+        life.LayEffect(enemy.CachedTransform.Position.X, level.RoundNumber, 0);
+        Host.Input.PressKey(Key.N);
+        Host.Step();
+        Assert.Equal(2, level.RoundNumber);
+        Assert.True(enemy.HealthPoints < health, "the acid under the enemy hit it as the team started aiming");
+        Assert.NotEmpty(life.Bonus.BonusBoxes);
+
+        var x = level.PlayerTank!.CachedTransform.Position.X + 1500f;
+        var mine = life.LayMine(x);
+        level.Blast(new Vector2(x, mine.Position.Y));
+        Assert.True(mine.IsExploded);
+        for (int round = 0; round < 4; round++) level.NextRound();
+        Assert.All(life.Effects.ElementsOnTerrain(WeaponOnTerrainType.Acid)!, Assert.Null);
+        Host.StepSeconds(1f);
+        Assert.NotEmpty(life.Picture.Layers[0].vertices);
+    }
 }

@@ -43,6 +43,7 @@ public static class ContentCheck
         public Dictionary<string, string>? English;
         public IReadOnlyList<CurvesData>? Curves;
         public MetaData? Meta;
+        public BattlefieldContent? Battlefield;
         public Game.UI.Menu.GarageContent? Garage;
     }
 
@@ -75,6 +76,7 @@ public static class ContentCheck
             }),
             ("service settings", "resources", (root, _) => Modules.Analytics.ServiceSettingsFiles.Check(root)),
             ("locations", TerrainContentLoader.Folder, (root, loaded) => loaded.Locations = TerrainContentLoader.LoadFromFolder(root)),
+            ("battlefield", BattlefieldContentLoader.FilePath, (root, loaded) => loaded.Battlefield = BattlefieldContentLoader.LoadFromFolder(root)),
             ("sound", SoundLibraryLoader.LibraryFile, (root, loaded) =>
                 loaded.Sounds = SoundLibraryLoader.Parse(ContentFile.ReadText(Path.Combine(root, SoundLibraryLoader.LibraryFile), SoundLibraryLoader.LibraryFile), SoundLibraryLoader.LibraryFile)),
             ("effects", EffectLibrary.LibraryFile, (root, loaded) => loaded.Effects = EffectLibrary.Load(Path.Combine(root, EffectLibrary.LibraryFile), EffectLibrary.LibraryFile)),
@@ -129,6 +131,18 @@ public static class ContentCheck
     /// <summary>The names one file gives that another must define.</summary>
     private static void CheckReferences(Loaded loaded)
     {
+        if (loaded.Battlefield is { } battlefield && loaded.Locations is { } locations)
+            BattlefieldContentLoader.CheckLocations(battlefield, locations);
+        if (loaded.Battlefield is { } field && loaded.Sounds is { } library)
+        {
+            var keys = library.SelectMany(c => c.AudioItems).Select(i => i.Name).ToHashSet(StringComparer.Ordinal);
+            for (var i = 0; i < field.objectKinds.Count; i++)
+            {
+                var key = field.objectKinds[i].destroySoundKey;
+                if (key.Length > 0 && !keys.Contains(key))
+                    ContentFile.Report(new ContentFileException(BattlefieldContentLoader.FilePath, $"objectKinds[{i}].destroySoundKey", $"names \"{key}\", which {SoundLibraryLoader.LibraryFile} does not define"));
+            }
+        }
         if (loaded.Effects is { } effects && loaded.Sounds is { } sounds)
         {
             var soundKeys = sounds.SelectMany(c => c.AudioItems).Select(i => i.Name).ToHashSet(StringComparer.Ordinal);

@@ -362,7 +362,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
             CameraLevelLink.OnTankDeathEvent += Level_OnTankDeathEvent;
             HudLevelLink.OnGeneralTankHealthChange += LevelTournamentWave_OnGeneralTankHealthChange;
             HudLevelLink.OnPlayerTankCreate += LevelTournamentWave_OnPlayerTankCreate;
-            TankLevelLink.OnBonusReceived += BonusBox_OnBonusReceived;
+            BonusBox.OnBonusReceived += BonusBox_OnBonusReceived;
         }
         else
         {
@@ -378,7 +378,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
             CameraLevelLink.OnTankDeathEvent -= Level_OnTankDeathEvent;
             HudLevelLink.OnGeneralTankHealthChange -= LevelTournamentWave_OnGeneralTankHealthChange;
             HudLevelLink.OnPlayerTankCreate -= LevelTournamentWave_OnPlayerTankCreate;
-            TankLevelLink.OnBonusReceived -= BonusBox_OnBonusReceived;
+            BonusBox.OnBonusReceived -= BonusBox_OnBonusReceived;
         }
     }
 

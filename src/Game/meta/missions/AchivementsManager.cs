@@ -130,7 +130,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
     protected override void OnEnable()
     {
         TankLevelLink.OnLevelStateChanged += Level_OnLevelStateChanged;
-        TankLevelLink.OnBonusReceived += BonusBox_OnBonusReceived;
+        Game.Battle.Terrain.BonusBox.OnBonusReceived += BonusBox_OnBonusReceived;
         Tank.OnEnemyDamaged += Tank_OnEnemyDamaged;
         ProgressManager.OnMatchWin += ProgressManager_OnMatchWin;
         ProgressManager.OnWeaponUpgraded += ProgressManager_OnWeaponUpgraded;
@@ -152,7 +152,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
     protected override void OnDisable()
     {
         TankLevelLink.OnLevelStateChanged -= Level_OnLevelStateChanged;
-        TankLevelLink.OnBonusReceived -= BonusBox_OnBonusReceived;
+        Game.Battle.Terrain.BonusBox.OnBonusReceived -= BonusBox_OnBonusReceived;
         Tank.OnEnemyDamaged -= Tank_OnEnemyDamaged;
         ProgressManager.OnMatchWin -= ProgressManager_OnMatchWin;
         ProgressManager.OnWeaponUpgraded -= ProgressManager_OnWeaponUpgraded;

@@ -271,20 +271,6 @@ public class TerrainManagerTests
     }
 
     [Fact]
-    public void Round_change_ages_every_laid_decal_last_first()
-    {
-        var (manager, _, terrain) = Battle();
-        var seen = new List<int>();
-        foreach (var x in new[] { 100f, 1000f, 2000f })
-        {
-            var d = manager.AddDecalWithType(new Vector3(x, 2000f, 0f), DecalType.Fire_1, 1f)!;
-            d.RoundChanged = (root, round, index) => seen.Add(index);
-        }
-        manager.Level_OnRoundChanged(3);
-        Assert.Equal(new[] { 2, 1, 0 }, seen);
-    }
-
-    [Fact]
     public void Smoothing_through_the_terrain_rebuilds_mesh_and_collider_only_when_needed()
     {
         var (_, _, terrain) = Battle();

@@ -86,9 +86,9 @@ public sealed class TankWeaponsTests : TankTestBase
         tank.DriverID = "driverId10";
         Level.PlayerTank = tank;
         Meta.Weapons[WeaponType.Nuke] = new GUIWeapon { type = WeaponType.Nuke, weaponName = "weapon.nuke" };
-        TankLevelLink.RaiseBonusReceived("driverId10", [new WeaponBarInfo(WeaponType.Nuke)], BonusType.Weapon);
-        TankLevelLink.RaiseBonusReceived("driverId10", [new WeaponBarInfo(WeaponType.Nuke)], BonusType.Weapon);
-        TankLevelLink.RaiseBonusReceived("driverId20", [new WeaponBarInfo(WeaponType.Drill)], BonusType.Weapon);
+        Game.Battle.Terrain.BonusBox.RaiseBonusReceived("driverId10", [new WeaponBarInfo(WeaponType.Nuke)], BonusType.Weapon);
+        Game.Battle.Terrain.BonusBox.RaiseBonusReceived("driverId10", [new WeaponBarInfo(WeaponType.Nuke)], BonusType.Weapon);
+        Game.Battle.Terrain.BonusBox.RaiseBonusReceived("driverId20", [new WeaponBarInfo(WeaponType.Drill)], BonusType.Weapon);
         var slot = Assert.Single(tank.AvailableWeapons);
         Assert.Equal(2, slot.availableShootsCount);
         Assert.Equal([WeaponType.Nuke], tank.NewWeaponTypes);
@@ -109,12 +109,12 @@ public sealed class TankWeaponsTests : TankTestBase
         enemy.AI = ai;
         WeaponTemplates.Add(WeaponType.Tornado);
         Meta.AverageWeaponLevel = 3;
-        TankLevelLink.RaiseBonusReceived("driverId20", [new WeaponBarInfo(WeaponType.Tornado)], BonusType.Weapon);
+        Game.Battle.Terrain.BonusBox.RaiseBonusReceived("driverId20", [new WeaponBarInfo(WeaponType.Tornado)], BonusType.Weapon);
         Assert.Equal(WeaponType.Tornado, Held(enemy).weaponType);
         Assert.Equal(3, enemy.AvailableWeapons[0].level);
         Assert.Equal(0f, ai.MoveTimer);
 
-        TankLevelLink.RaiseBonusReceived("driverId20", [new WeaponBarInfo(WeaponType.Drill)], BonusType.Health);
+        Game.Battle.Terrain.BonusBox.RaiseBonusReceived("driverId20", [new WeaponBarInfo(WeaponType.Drill)], BonusType.Health);
         Assert.Equal(WeaponType.Tornado, Held(enemy).weaponType);
         Assert.DoesNotContain(WidgetsOf(enemy).Calls, c => c.Contains("Drill"));
     }
@@ -125,7 +125,7 @@ public sealed class TankWeaponsTests : TankTestBase
         Level.levelType = LevelType.LevelTutorial;
         var tank = MakeTank();
         tank.DriverID = "driverId10";
-        TankLevelLink.RaiseBonusReceived("driverId10", [new WeaponBarInfo(WeaponType.Nuke)], BonusType.Weapon);
+        Game.Battle.Terrain.BonusBox.RaiseBonusReceived("driverId10", [new WeaponBarInfo(WeaponType.Nuke)], BonusType.Weapon);
         Assert.Empty(tank.AvailableWeapons);
     }
 

@@ -37,14 +37,6 @@ public sealed class TerrainBattleContext : ITerrainBattleContext
         SentMapInfos.Add((backgroundType, keyFramePropertiesForCurve.ToList()));
 }
 
-/// <summary>The props manager as the terrain hands it its spawn settings at start.</summary>
-public interface ITerrainPropsSpawner
-{
-    void SetSpawnPosition(float objectSpawnPositionY, float objectSpawnPositionZ);
-    void SpawnObjects(IReadOnlyList<string> types, float minDistance, float maxDistance, bool isBig);
-    void SpawnAnimals(string type, int count);
-}
-
 /// <summary>The ground's physics shape: path 0 follows the ring after every change.</summary>
 public interface ITerrainCollider
 {

@@ -26,7 +26,7 @@ public sealed class TerrainBackground
 /// mesh and used as the ground's collider. It generates its surface from a designed or generated curve when the
 /// battle starts; the manager cuts and raises it. The three location variants differ only in their key frames.
 /// </summary>
-public class TerrainBase
+public partial class TerrainBase
 {
     private readonly TerrainSurface surface = new();
     private readonly TerrainMeshData mesh = new();
@@ -117,14 +117,21 @@ public class TerrainBase
 
     /// <summary>The ground's scene object, under which wrecks, towers and graves lie; none without a scene.</summary>
     public Transform? TerrainTransform { get; set; }
-    public ITerrainPropsSpawner? PropsSpawner { get; set; }
+    /// <summary>The manager that populates the ground with props and animals; the running one unless set.</summary>
+    public ObjectsOnTerrainManager? ObjectsManager
+    {
+        get => objectsManager ?? ObjectsOnTerrainManager.Instance;
+        set => objectsManager = value;
+    }
+
+    private ObjectsOnTerrainManager? objectsManager;
     public TerrainManager TerrainManager { get; }
 
     /// <summary>Raised after every rebuild of the ground mesh.</summary>
     public event Action<TerrainBase>? MeshChanged;
 
-    /// <summary>Raised by each cut with the columns cut through, for the dust-and-debris effect.</summary>
-    public event Action<TerrainBase, IReadOnlyList<Vector2>>? AboveDestroyEffect;
+    /// <summary>The destruction effect of the last cut (dust and stones over it).</summary>
+    public DestroyTerrainEffect? LastDestroyEffect { get; private set; }
 
     /// <summary>The terrain's position (its local position under the level; the level sits at the origin).</summary>
     public Vector3 Position
@@ -264,20 +271,20 @@ public class TerrainBase
 
     public void SpawnObjectsOnTerrain()
     {
-        var spawner = PropsSpawner;
-        if (spawner == null) return;
-        spawner.SetSpawnPosition(template.objectSpawnPositionY, template.objectSpawnPositionZ);
-        spawner.SpawnObjects(template.typesBigObjectsOnTerrain, template.minDistanceFromBigObjects, template.maxDistanceFromBigObjects, true);
-        spawner.SpawnObjects(template.typesSmallObjectsOnTerrain, template.minDistanceFromSmallObjects, template.maxDistanceFromSmallObjects, false);
+        var manager = ObjectsManager;
+        if (manager == null) return;
+        manager.ObjectSpawnPositionZ = template.objectSpawnPositionZ;
+        manager.CreateObjects(template.typesBigObjectsOnTerrain, template.minDistanceFromBigObjects, template.maxDistanceFromBigObjects);
+        manager.CreateObjects(template.typesSmallObjectsOnTerrain, template.minDistanceFromSmallObjects, template.maxDistanceFromSmallObjects);
         SpawnAnimals();
     }
 
     public void SpawnAnimals()
     {
-        var spawner = PropsSpawner;
-        if (spawner == null) return;
+        var manager = ObjectsManager;
+        if (manager == null) return;
         foreach (var row in template.animals)
-            spawner.SpawnAnimals(row.type, TerrainManager.Random.Next(row.minSpawnCount, Math.Max(row.minSpawnCount, row.maxSpawnCount)));
+            manager.CreateAnimals(row.type, TerrainManager.Random.Next(row.minSpawnCount, Math.Max(row.minSpawnCount, row.maxSpawnCount)));
     }
 
     public int GetRoutIndex(Vector3 position) => surface.GetRoutIndex(position);
@@ -288,7 +295,11 @@ public class TerrainBase
     public void RecalculateCollider(Vector3 position, float radius, bool isIncreaseTerrain, float craterDepth, bool isRectangleCrater)
     {
         bool cut = surface.RecalculateCollider(position, radius, isIncreaseTerrain, craterDepth, isRectangleCrater);
-        if (cut) AboveDestroyEffect?.Invoke(this, surface.DebrisColumns);
+        if (cut)
+        {
+            LastDestroyEffect = new DestroyTerrainEffect { TouchedTerrainPoints = surface.DebrisColumns.ToList() };
+            LastDestroyEffect.PlayAction(this);
+        }
         TerrainCollider.SetPath(0, surface.StartTerrainPoints);
     }
 

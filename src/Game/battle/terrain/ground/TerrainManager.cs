@@ -193,6 +193,19 @@ public class TerrainManager
         bezierOutlinesCraters.Clear();
     }
 
+    /// <summary>The editor settings of each kind of decal root; the defaults of a root when none is set.</summary>
+    public Func<DecalType, DecalRootData?>? DecalRootSettings { get; set; }
+
+    /// <summary>Runs the laid roots' fades on by a step of game time (a retiring root leaves the list meanwhile).</summary>
+    public void AdvanceDecals(float deltaTime)
+    {
+        var terrain = CurrentTerrain;
+        if (terrain == null) return;
+        var decals = terrain.decalsOnTerrain;
+        for (int i = decals.Count - 1; i >= 0; i--)
+            if (i < decals.Count) decals[i].Advance(deltaTime);
+    }
+
     public void Level_OnRoundChanged(int roundNumber)
     {
         var terrain = CurrentTerrain;
@@ -227,7 +240,7 @@ public class TerrainManager
             ReportRefusedTerrain("there is no ground to replace");
             return false;
         }
-        string? problem = terrain.Surface.CheckReceivedPoints(points);
+        string? problem = terrain.Surface.CheckReceivedPoints(points, terrain.LeftBorder - terrain.Position.X, terrain.RightBorder - terrain.Position.X);
         if (problem != null)
         {
             ReportRefusedTerrain(problem);
@@ -351,8 +364,10 @@ public class TerrainManager
     {
         var terrain = CurrentTerrain;
         if (terrain == null || !decalForType.ContainsKey(type)) return null;
-        var root = new DecalRoot(type)
+        var root = new DecalRoot(type, DecalRootSettings?.Invoke(type))
         {
+            Owner = terrain.decalsOnTerrain,
+            ScaleOnStart = decalScale,
             // 150 units toward the viewer, so the mark lies over the ground mesh.
             Position = position with { Z = position.Z - 150f },
             Scale = decalScale,
@@ -393,7 +408,8 @@ public class TerrainManager
             float d = Vector2.Distance(previous, next);
             if (d > 50f)
             {
-                int k = (int)d / 50;
+                // Bounded by the ring's size: no rim over a sound ground needs more points between two of its own.
+                int k = (int)MathF.Min(d / 50f, ring.Length);
                 for (int m = 1; m <= k; m++)
                     output.Add(Vector2.Lerp(previous, next, Math.Clamp(m / (float)(k + 1), 0f, 1f)));
             }

@@ -221,7 +221,13 @@ public sealed class TerrainSurface
     /// Checks a ring received from a peer before it may replace this one: same length, finite values and
     /// surface heights inside the destroy limits. Answers the reason it is refused, or null when it is fit.
     /// </summary>
-    public string? CheckReceivedPoints(Vector2[]? points)
+    public string? CheckReceivedPoints(Vector2[]? points) => CheckReceivedPoints(points, float.NegativeInfinity, float.PositiveInfinity);
+
+    /// <summary>
+    /// The check of a received ring, also refusing x values outside the field's borders (in terrain-local units,
+    /// widened by one point spacing for the ring's own ends) and a surface or bottom out of order.
+    /// </summary>
+    public string? CheckReceivedPoints(Vector2[]? points, float leftBorder, float rightBorder)
     {
         if (points == null) return "no points";
         if (points.Length != startTerrainPoints.Length)
@@ -230,7 +236,20 @@ public sealed class TerrainSurface
         {
             if (!float.IsFinite(points[k].X) || !float.IsFinite(points[k].Y)) return $"point {k} is not a number";
         }
+        float lo = MathF.Min(leftBorder, startTerrainPoints[0].X) - PointSpacing, hi = MathF.Max(rightBorder, startTerrainPoints[LastSurfaceIndex].X) + PointSpacing;
+        for (int k = 0; k < points.Length; k++)
+        {
+            if (points[k].X < lo || points[k].X > hi) return $"point {k} has x {points[k].X} outside the field [{lo}, {hi}]";
+        }
         int last = LastSurfaceIndex;
+        for (int k = 2; k <= last; k++)
+        {
+            if (!(points[k].X > points[k - 1].X)) return $"surface point {k} does not lie right of point {k - 1}";
+        }
+        for (int k = last + 2; k < points.Length; k++)
+        {
+            if (!(points[k].X < points[k - 1].X)) return $"bottom point {k} does not lie left of point {k - 1}";
+        }
         for (int k = 1; k <= last; k++)
         {
             float y = points[k].Y;

@@ -48,7 +48,7 @@ public sealed class BezierPlatformInfo
 /// The battlefield draws its grass outline along the whole surface with one, and a rim along each new crater,
 /// whose grass fades from a begin to an end colour.
 /// </summary>
-public class BezierPlatform
+public class BezierPlatform : ObstacleBase
 {
     public const string SHAPRI_NAME = "BezierPlatform";
     public const string CHANGE_COLOR_CURVE = "CraterOutlineChangeColor";
@@ -130,7 +130,10 @@ public class BezierPlatform
     /// <summary>Seconds since the tint fade began; negative while no fade runs.</summary>
     public float ColorFadeElapsed { get; private set; } = -1f;
 
-    public virtual string ShapriName => SHAPRI_NAME;
+    public override string ShapriName => SHAPRI_NAME;
+
+    /// <summary>An obstacle's place is the band's place under its owner.</summary>
+    public override Vector3 ObstaclePosition { get => LocalPosition; set => LocalPosition = value; }
 
     public BezierPlatformType CurBezierPlatformType
     {
@@ -377,7 +380,7 @@ public class BezierPlatform
 
     public void DestroyDecals() => DecalGroups.Clear();
 
-    public virtual string Serialize()
+    public override string Serialize()
     {
         description.basePoints = bezierSpline.points.Select(p => new Vector2(p.X, p.Y)).ToList();
         description.modes = bezierSpline.modes.Select(m => (int)m).ToList();
@@ -423,7 +426,7 @@ public class BezierPlatform
     }
 
     /// <summary>Reads the description from JSON and rebuilds the band. A malformed description throws <see cref="JsonException"/>.</summary>
-    public virtual void Deserialize(string json)
+    public override void Deserialize(string json)
     {
         using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;

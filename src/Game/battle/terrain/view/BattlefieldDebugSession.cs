@@ -83,10 +83,13 @@ public sealed class BattlefieldDebugSession
         Picture.Update(Terrain, Manager);
     }
 
-    private void NextRound()
+    private void NextRound() => NextRound(context.RoundNumber + 1);
+
+    /// <summary>Moves the battlefield to a round: the decals age and the rims that float over the ground go.</summary>
+    public void NextRound(int round)
     {
-        context.RoundNumber++;
-        Manager.Level_OnRoundChanged(context.RoundNumber);
+        context.RoundNumber = round;
+        Manager.Level_OnRoundChanged(round);
         Picture.Update(Terrain, Manager);
     }
 

@@ -230,7 +230,8 @@ public sealed class BattlefieldPicture
             var centre = new Vector2(root.Position.X, root.Position.Y);
             float r = data.radius * root.Scale;
             int first = decals.vertices.Count;
-            decals.Blot(centre, r, root.Rotation, data.color, data.color with { a = 0 }, 0.3f, (int)root.Type * 13 + (int)centre.X);
+            var color = data.color with { a = (byte)Math.Clamp(data.color.a * root.Alpha, 0f, 255f) };
+            decals.Blot(centre, r, root.Rotation, color, color with { a = 0 }, 0.3f, (int)root.Type * 13 + (int)centre.X);
             // A mark lies on the ground: the part of the blot above the surface is pressed down onto it.
             for (int v = first; v < decals.vertices.Count; v++)
             {

@@ -12,6 +12,9 @@ public sealed class BattlefieldRenderer : Renderer
 
     public BattlefieldPicture? Picture { get; set; }
 
+    /// <summary>Layers drawn over the picture in place (the battlefield's life), when set.</summary>
+    public BattlefieldLifePicture? Life { get; set; }
+
     /// <summary>How far the camera moved from where the picture was framed; the sky and hills follow part of it.</summary>
     public Vector2 ParallaxOffset { get; set; }
 
@@ -27,23 +30,27 @@ public sealed class BattlefieldRenderer : Renderer
     {
         var picture = Picture;
         if (picture == null) return;
-        foreach (var layer in picture.Layers)
+        foreach (var layer in picture.Layers) DrawLayer(list, layer);
+        if (Life != null)
+            foreach (var layer in Life.Layers) DrawLayer(list, layer);
+    }
+
+    private void DrawLayer(IDrawList list, PictureLayer layer)
+    {
+        int n = layer.vertices.Count;
+        if (n == 0 || layer.indices.Count < 3) return;
+        if (positions.Length < n)
         {
-            int n = layer.vertices.Count;
-            if (n == 0 || layer.indices.Count < 3) continue;
-            if (positions.Length < n)
-            {
-                positions = new Vector2[n * 2];
-                colors = new Color32[n * 2];
-            }
-            var src = CollectionsMarshal.AsSpan(layer.vertices);
-            var shift = ParallaxOffset * ParallaxFactor(layer.order);
-            for (int i = 0; i < n; i++)
-            {
-                positions[i] = src[i].position + shift;
-                colors[i] = src[i].color.ToColor32();
-            }
-            list.FillTriangles(positions.AsSpan(0, n), colors.AsSpan(0, n), CollectionsMarshal.AsSpan(layer.indices));
+            positions = new Vector2[n * 2];
+            colors = new Color32[n * 2];
         }
+        var src = CollectionsMarshal.AsSpan(layer.vertices);
+        var shift = ParallaxOffset * ParallaxFactor(layer.order);
+        for (int i = 0; i < n; i++)
+        {
+            positions[i] = src[i].position + shift;
+            colors[i] = src[i].color.ToColor32();
+        }
+        list.FillTriangles(positions.AsSpan(0, n), colors.AsSpan(0, n), CollectionsMarshal.AsSpan(layer.indices));
     }
 }

@@ -522,7 +522,7 @@ public sealed partial class Tank : Behaviour
     {
         TankLevelLink.OnRoundChanged += Level_OnRoundChanged;
         TankLevelLink.OnLevelStateChanged += Level_OnLevelStateChanged;
-        TankLevelLink.OnBonusReceived += BonusBox_OnBonusReceived;
+        Game.Battle.Terrain.BonusBox.OnBonusReceived += BonusBox_OnBonusReceived;
         TerrainManager.OnTerrainChanged += TerrainManager_OnTerrainChanged;
         SubscribeOnline();
     }
@@ -554,7 +554,7 @@ public sealed partial class Tank : Behaviour
     {
         TankLevelLink.OnRoundChanged -= Level_OnRoundChanged;
         TankLevelLink.OnLevelStateChanged -= Level_OnLevelStateChanged;
-        TankLevelLink.OnBonusReceived -= BonusBox_OnBonusReceived;
+        Game.Battle.Terrain.BonusBox.OnBonusReceived -= BonusBox_OnBonusReceived;
         TerrainManager.OnTerrainChanged -= TerrainManager_OnTerrainChanged;
         UnsubscribeOnline();
         StopAllRoutines();

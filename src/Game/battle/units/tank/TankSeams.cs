@@ -61,10 +61,20 @@ public enum BonusType
     WeaponRegular = 2,
 }
 
-/// <summary>The lasting ground effect a tank stands in: its kind, its hit on the tank and how many rounds it holds.</summary>
+/// <summary>
+/// One laid ground effect, shared by every route index it covers: its kind, life in rounds, half-width in route
+/// indices, when it acts, its damage (a repair zone's healing) and, when it sticks to a tank, its hit there.
+/// </summary>
 public class WeaponOnTerrainInfo
 {
+    public string iconSpriteName = "";
     public WeaponOnTerrainType weaponOnTerrainType;
+    public int startRound;
+    public int roundsCount;
+    public int indexLength;
+    public RoundActivationType roundActivationType;
+    public DamageInfo? damageInfo;
+    public WeaponType weaponType;
     public DamageInfo? weaponOnTankDamageInfo;
     public int effectOnTerrainRoundCount;
 }
@@ -130,6 +140,13 @@ public interface ITankLevel
 
     /// <summary>The camera's scale at the start of the battle.</summary>
     float StartCameraScale => 1f;
+
+    /// <summary>The level's healing of a tank by a ground effect (a repair zone's record as the healing).</summary>
+    void RepairHealth(Tank tank, DamageInfo? healInfo, ITankWeapon? weapon, WeaponOnTerrainInfo? terrainWeaponInfo) { }
+
+    /// <summary>A ground effect's hit, which the level applies before the next aim; without a queue of its own, at once.</summary>
+    void ApplyHitBeforeTargeting(Tank tank, DamageInfo? hitDamageInfo, ITankWeapon? weapon, WeaponOnTerrainInfo? terrainWeaponInfo) =>
+        ApplyHit(tank, hitDamageInfo, weapon, terrainWeaponInfo);
 }
 
 /// <summary>The battle's feedback banners.</summary>
@@ -160,7 +177,7 @@ public static class TankLevelLink
         Current = null;
         OnRoundChanged = null;
         OnLevelStateChanged = null;
-        OnBonusReceived = null;
+        OnExplode = null;
     };
 
     public static ITankLevel? Current { get; set; }
@@ -171,14 +188,14 @@ public static class TankLevelLink
     /// <summary>The level's state changed (new, previous).</summary>
     public static event Action<LevelState, LevelState>? OnLevelStateChanged;
 
-    /// <summary>A crate was taken: (driver id, weapons in it, kind).</summary>
-    public static event Action<string, List<WeaponBarInfo>, BonusType>? OnBonusReceived;
+    /// <summary>A blast went off (its damage record: position and radius).</summary>
+    public static event Action<DamageInfo>? OnExplode;
 
     public static void RaiseRoundChanged(int round) => OnRoundChanged?.Invoke(round);
 
     public static void RaiseLevelStateChanged(LevelState next, LevelState previous) => OnLevelStateChanged?.Invoke(next, previous);
 
-    public static void RaiseBonusReceived(string driverId, List<WeaponBarInfo> weapons, BonusType type) => OnBonusReceived?.Invoke(driverId, weapons, type);
+    public static void RaiseExplode(DamageInfo damageInfo) => OnExplode?.Invoke(damageInfo);
 }
 
 /// <summary>A tank's own widgets: health bar, pointer, waiting indicator, damage numbers, aim circle and label.</summary>

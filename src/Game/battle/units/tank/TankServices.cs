@@ -146,7 +146,8 @@ public static class TankServices
 
     public static ITankMeta Meta { get; set; } = new ManagersTankMeta();
     public static ITankAudio? Audio { get; set; } = new ManagersTankAudio();
-    public static IShieldBarrierList ShieldBarriers { get; set; } = new ShieldBarrierList();
+    /// <summary>The shield barriers of the field: the ground-effects manager's list (a field of its own when none runs).</summary>
+    public static IShieldBarrierList ShieldBarriers { get; set; } = Game.Battle.Terrain.EffectsOnTerrainManager.Standalone();
     public static IWeaponTemplates? Weapons { get; set; }
     public static ITankOnline? Online { get; set; }
     public static ITankCamera? Camera { get; set; }
@@ -164,7 +165,7 @@ public static class TankServices
     {
         Meta = new ManagersTankMeta();
         Audio = new ManagersTankAudio();
-        ShieldBarriers = new ShieldBarrierList();
+        ShieldBarriers = Game.Battle.Terrain.EffectsOnTerrainManager.Standalone();
         Weapons = null;
         Online = null;
         Camera = null;
@@ -192,38 +193,6 @@ public sealed class ManagersTankMeta : ITankMeta
         AnalyticsManager.InstanceIfExist?.SendEvent(eventName, eventData, Game.Meta.AnalyticsProcessors.Firebase);
 
     public string Localize(string key) => LocalisationManager.LocalizedStringOrSource(key);
-}
-
-/// <summary>
-/// The list of shield barriers on the field until the ground-effects manager keeps it: a tank is under a barrier
-/// when its centre lies within the radius of a listed barrier.
-/// </summary>
-public sealed class ShieldBarrierList : IShieldBarrierList
-{
-    private readonly List<TankShieldBarrier> barriers = new();
-
-    public IReadOnlyList<TankShieldBarrier> TankShieldBarriers => barriers;
-
-    public void AddShieldBarrier(TankShieldBarrier barrier)
-    {
-        if (!barriers.Contains(barrier)) barriers.Add(barrier);
-    }
-
-    public void RemoveShieldBarrier(TankShieldBarrier barrier) => barriers.Remove(barrier);
-
-    public bool IsTankUnderShieldBarier(Tank tank) => ShieldBarrierOver(tank) != null;
-
-    public TankShieldBarrier? ShieldBarrierOver(Tank tank)
-    {
-        barriers.RemoveAll(b => b.IsNull());
-        var centre = tank.CenterPointPosition;
-        foreach (var barrier in barriers)
-        {
-            var d = System.Numerics.Vector3.Distance(barrier.CachedTransform.Position, centre);
-            if (d <= barrier.ShieldBarrierRadius) return barrier;
-        }
-        return null;
-    }
 }
 
 /// <summary>The tank's sounds and haptics through the game's audio and vibration managers, when they exist.</summary>

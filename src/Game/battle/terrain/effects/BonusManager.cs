@@ -1,0 +1,297 @@
+using System.Numerics;
+using Game.Battle.Units;
+using Game.Battle.Weapons;
+using Game.Online;
+using Modules.General;
+using Vantor;
+
+namespace Game.Battle.Terrain;
+
+/// <summary>
+/// Decides in each bonus phase whether and where crates fall, creates them, keeps the crates on the field and
+/// announces when the drop is complete; online only the master decides and tells the other device.
+/// </summary>
+public sealed class BonusManager
+{
+    public const float BONUS_BOX_DELAY = 0.2f;
+    public const float BONUS_OFFSET_BY_TANK = 700f;
+    public const float BONUS_SPAWN_Y = 7000f;
+    public const float SPAWN_OFFSET_BY_TERRAIN_LENGTH_IN_PERCENT = 10f;
+    public const float BoxZ = 240f;
+
+    private readonly List<BonusBox> bonusBoxes = new();
+    private bool subscribed;
+
+    public int maxBoxCount;
+    public int afterRightPlayerShotBoxSpawnProbability = 50;
+    public int[] boxDropRoundsNumbers;
+    public int lastDropBoxRoundNumber;
+    public float fallingSpeed;
+    public float explosionRadius;
+
+    public BonusManager(CrateSettingsData settings)
+    {
+        maxBoxCount = settings.maxBoxCount;
+        boxDropRoundsNumbers = settings.boxDropRoundsNumbers.ToArray();
+        fallingSpeed = settings.fallingSpeed;
+        explosionRadius = settings.explosionRadius;
+        Instance = this;
+    }
+
+    public static BonusManager? Instance { get; private set; }
+
+    /// <summary>After every created crate, with the crate's object.</summary>
+    public static event Action<SceneObject>? OnBoxWasDropped;
+
+    /// <summary>The bonus phase's drop is complete (the level waits for it).</summary>
+    public static event Action? OnAllBoxDropped;
+
+    static BonusManager() => Engine.Resetting += () =>
+    {
+        OnBoxWasDropped = null;
+        OnAllBoxDropped = null;
+        Instance = null;
+    };
+
+    public List<BonusBox> BonusBoxes => bonusBoxes;
+    public int CounterID { get; set; }
+    public SchedulerTask? EventBoxDroppedTask { get; set; }
+
+    /// <summary>The draws of the drops: the engine's general generator (integers exclude the maximum, floats include it).</summary>
+    public Func<int, int, int> RandomRange { get; set; } = EngineRandom.Range;
+
+    public Func<float, float, float> RandomFloat { get; set; } = EngineRandom.Range;
+
+    /// <summary>The scene object under which crates lie; none lays them at the root.</summary>
+    public Transform? BonusesRoot { get; set; }
+
+    private static ITankLevel? Level => TankLevelLink.Current;
+
+    private static TerrainBase? CachedTerrain => TerrainManager.Instance?.CurrentTerrain;
+
+    public void Activate()
+    {
+        if (subscribed) return;
+        subscribed = true;
+        TankLevelLink.OnLevelStateChanged += Level_OnLevelStateChanged;
+        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
+        if (TankServices.Online is { } online) online.OnEventCall += WebsocketsManager_OnEventCall;
+        OpponentBattlefield.BonusBoxes = CrateTransforms;
+    }
+
+    public void Deactivate()
+    {
+        if (!subscribed) return;
+        subscribed = false;
+        TankLevelLink.OnLevelStateChanged -= Level_OnLevelStateChanged;
+        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
+        if (TankServices.Online is { } online) online.OnEventCall -= WebsocketsManager_OnEventCall;
+    }
+
+    private readonly List<Transform> crateTransforms = new();
+
+    private IReadOnlyList<Transform> CrateTransforms()
+    {
+        crateTransforms.Clear();
+        foreach (var box in bonusBoxes)
+            if (!box.IsNull()) crateTransforms.Add(box.Transform);
+        return crateTransforms;
+    }
+
+    public void GameManager_OnGameStateChanged(GameState previous, GameState current)
+    {
+        if (current != GameState.Menu) return;
+        CounterID = 0;
+        bonusBoxes.Clear();
+    }
+
+    public void Level_OnLevelStateChanged(LevelState current, LevelState previous)
+    {
+        if (current == LevelState.BonusTime) BonusPhase();
+    }
+
+    private static bool IsOnline(out ITankOnline? online)
+    {
+        online = TankServices.Online;
+        return Level?.levelType == LevelType.Multiplayer && online != null;
+    }
+
+    /// <summary>The bonus phase: a random crate by the drop cycles, the regular crates of tanks short of weapons, then the announcement.</summary>
+    public void BonusPhase()
+    {
+        var level = Level;
+        if (level == null) return;
+        if ((IsOnline(out var online) && !online!.AmIMasterPlayer) || level.levelType == LevelType.LevelTutorial)
+        {
+            OnAllBoxDropped?.Invoke();
+            return;
+        }
+        bool randomCrate = false;
+        int r = level.RoundNumber;
+        if (bonusBoxes.Count < maxBoxCount && ShouldDrop(r)) randomCrate = DropRandomCrate(level, r);
+        DropRegularCrates(level);
+        if (randomCrate)
+            EventBoxDroppedTask = Scheduler.Instance.CallMethodWithDelay(this, () => OnAllBoxDropped?.Invoke(), BONUS_BOX_DELAY, false);
+        else
+            OnAllBoxDropped?.Invoke();
+    }
+
+    /// <summary>The drop cycles: an odd phase draws a 50 % chance, an even phase drops unless the last drop was the round before.</summary>
+    public bool ShouldDrop(int r)
+    {
+        foreach (int k in boxDropRoundsNumbers)
+        {
+            if (k <= 0) continue;
+            if ((r + 1) % (2 * k) == 0 && RandomRange(0, 100) < afterRightPlayerShotBoxSpawnProbability) return true;
+            if (r % (2 * k) == 0 && lastDropBoxRoundNumber != r - 1) return true;
+        }
+        return false;
+    }
+
+    private bool DropRandomCrate(ITankLevel level, int r)
+    {
+        if (level.levelType == LevelType.VsAILevel)
+        {
+            lastDropBoxRoundNumber = r;
+            CreateBonusBoxForPlayerTank();
+            return true;
+        }
+        var x = DrawDropX(level);
+        if (x == null)
+        {
+            Log.Warning($"No random crate in round {r}: every drop place lies within {BONUS_OFFSET_BY_TANK} of a tank.");
+            return false;
+        }
+        lastDropBoxRoundNumber = r;
+        CreateBonusBox(x.Value, BONUS_SPAWN_Y, false, "");
+        return true;
+    }
+
+    /// <summary>
+    /// An x within 90 % of the field's half-widths not strictly within 700 of a tank; none after
+    /// <see cref="ObjectsOnTerrainManager.MaxDraws"/> draws (the tanks' zones cover the range).
+    /// </summary>
+    public float? DrawDropX(ITankLevel level)
+    {
+        var terrain = CachedTerrain;
+        if (terrain == null) return null;
+        float share = 1f - SPAWN_OFFSET_BY_TERRAIN_LENGTH_IN_PERCENT / 100f;
+        for (int draw = 0; draw < ObjectsOnTerrainManager.MaxDraws; draw++)
+        {
+            float x = RandomFloat(share * terrain.LeftBorder, share * terrain.RightBorder);
+            if (IsClearOfTanks(level.firstTeamTanks, x) && IsClearOfTanks(level.secondTeamTanks, x)) return x;
+        }
+        return null;
+    }
+
+    private static bool IsClearOfTanks(IReadOnlyList<Tank> tanks, float x)
+    {
+        foreach (var tank in tanks)
+            if (!tank.IsNull() && MathF.Abs(tank.CachedTransform.Position.X - x) < BONUS_OFFSET_BY_TANK) return false;
+        return true;
+    }
+
+    private void DropRegularCrates(ITankLevel level)
+    {
+        int limit = BonusBox.Rewards.WeaponCountWhenBoxFall;
+        DropRegularCrates(level.firstTeamTanks, limit);
+        if (level.levelType != LevelType.LevelTournament) DropRegularCrates(level.secondTeamTanks, limit);
+    }
+
+    private void DropRegularCrates(IReadOnlyList<Tank> tanks, int limit)
+    {
+        foreach (var tank in tanks.ToArray())
+            if (!tank.IsNull() && tank.IsAlive && tank.AvailableWeapons.Count <= limit)
+                CreateBonusBox(tank.CachedTransform.Position.X, BONUS_SPAWN_Y, true, tank.DriverID);
+    }
+
+    /// <summary>A Weapon crate within the player's reach: between its engine's reachable route ends.</summary>
+    public BonusBox? CreateBonusBoxForPlayerTank()
+    {
+        var level = Level;
+        if (level == null) return null;
+        Tank? tank = null;
+        foreach (var t in level.firstTeamTanks.Concat(level.secondTeamTanks))
+            if (!t.IsNull() && !t.IsAI) { tank = t; break; }
+        tank ??= level.PlayerTank;
+        if (tank == null) return null;
+        var engine = tank.Engine as TankEngine;
+        float x = tank.CachedTransform.Position.X;
+        float left = engine?.PossibleRouteLeftDestination ?? 0f, right = engine?.PossibleRouteRightDestination ?? 0f;
+        return CreateBonusBox(RandomFloat(x - left, x + right), BONUS_SPAWN_Y, false, "");
+    }
+
+    public BonusBox CreateBonusBox(float posX, float posY, bool isRegular, string ownerID) =>
+        CreateBonusBox(new Vector3(posX, posY, BoxZ), isRegular, ownerID, -1);
+
+    /// <summary>Creates a crate; online on the master it tells the other device (act 11).</summary>
+    public BonusBox CreateBonusBox(Vector3 boxPosition, bool isRegular, string ownerID, int boxID)
+    {
+        var o = new SceneObject(isRegular ? "Regular crate" : "Crate", BonusesRoot);
+        o.SetActive(false);
+        var box = o.AddComponent<BonusBox>();
+        box.fallingSpeed = fallingSpeed;
+        box.explosionRadius = explosionRadius;
+        bool online = IsOnline(out var link);
+        if (!online || link!.AmIMasterPlayer) box.ID = CounterID++;
+        o.Transform.LocalPosition = boxPosition;
+        box.bonusType = isRegular ? BonusType.WeaponRegular : BonusType.Weapon;
+        box.OwnerID = ownerID;
+        if (boxID != -1) box.ID = boxID;
+        if (online && link!.AmIMasterPlayer)
+        {
+            link.SendAct(new BoxInfoMessage
+            {
+                key = MultiplayerEventCodes.BonusBox,
+                playerId = link.PlayerId,
+                isRegular = isRegular,
+                Position = new ActVector3(boxPosition),
+                ID = box.ID,
+                driverID = ownerID,
+            });
+        }
+        bonusBoxes.Add(box);
+        o.SetActive(true);
+        OnBoxWasDropped?.Invoke(o);
+        return box;
+    }
+
+    /// <summary>The tutorial's crate: a Weapon crate, and the drop is announced at once.</summary>
+    public BonusBox CreateTutorialBonusBox(Vector3 boxPosition)
+    {
+        var box = CreateBonusBox(boxPosition with { Z = BoxZ }, false, "", -1);
+        OnAllBoxDropped?.Invoke();
+        return box;
+    }
+
+    /// <summary>Act 11 on the other device: the crate the master created, taken only from the master and with a finite place.</summary>
+    public void WebsocketsManager_OnEventCall(int eventcode, object content, object packet)
+    {
+        if (eventcode != MultiplayerEventCodes.BonusBox || content is not string payload) return;
+        if (!IsOnline(out var online) || online!.AmIMasterPlayer) return;
+        var json = online.PayloadToJson(payload, "act");
+        if (json.Length == 0) return;
+        var message = ActJson.Deserialize<BoxInfoMessage>(json);
+        if (message == null) return;
+        if (message.playerId != online.MasterPlayerId || !message.Position.IsFinite)
+        {
+            Log.Error($"A crate act from {message.playerId} was refused: {(message.Position.IsFinite ? "not from the master" : "its position is not a number")}.");
+            return;
+        }
+        CreateBonusBox(message.Position.ToVector3(), message.isRegular, message.driverID, message.ID);
+    }
+
+    /// <summary>Breaks, from the last to the first, every crate whose 2D distance to a blast is below its break radius.</summary>
+    public void ExplodeBonusBoxes(Vector3 blast)
+    {
+        var at = new Vector2(blast.X, blast.Y);
+        for (int i = bonusBoxes.Count - 1; i >= 0; i--)
+        {
+            if (i >= bonusBoxes.Count) continue;
+            var box = bonusBoxes[i];
+            if (box.IsNull()) continue;
+            var p = box.Transform.Position;
+            if (Vector2.Distance(new Vector2(p.X, p.Y), at) < box.ExplosionRadius) box.ExplodeBonusBox();
+        }
+    }
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Game.Battle.Units;
+using Vantor;
+
+namespace Game.Battle.Terrain;
+
+/// <summary>
+/// Populates a new battlefield with rows of props and with animals, and keeps the list of the live objects on
+/// it: the blasts walk it to destroy or throw props, the ground effects to kill animals.
+/// </summary>
+public sealed class ObjectsOnTerrainManager
+{
+    public const int MAX_TRY_SPAWN_COUNT = 10;
+
+    /// <summary>The most draws of one place or kind before the row, animal or crate is given up.</summary>
+    public const int MaxDraws = 100;
+
+    public const int TankClearance = 10;
+
+    private readonly List<ObjectOnTerrain> objectsOnTerrainList = new();
+    private readonly BattlefieldContent content;
+    private bool subscribed;
+
+    public float offsetPositionY = 15f;
+    public float objectSpawnPositionZ = 200f;
+
+    public ObjectsOnTerrainManager(BattlefieldContent content)
+    {
+        this.content = content;
+        Instance = this;
+    }
+
+    static ObjectsOnTerrainManager() => Engine.Resetting += () => Instance = null;
+
+    public static ObjectsOnTerrainManager? Instance { get; private set; }
+
+    public List<ObjectOnTerrain> ObjectsOnTerrainList => objectsOnTerrainList;
+
+    public BattlefieldContent Content => content;
+
+    public float ObjectSpawnPositionZ { get => objectSpawnPositionZ; set => objectSpawnPositionZ = value; }
+
+    /// <summary>The ground the objects stand on; the terrain manager's current terrain unless set.</summary>
+    public Func<TerrainBase?> Terrain { get; set; } = () => TerrainManager.Instance?.CurrentTerrain;
+
+    public TerrainBase? CurrentTerrain => Terrain();
+
+    /// <summary>The tanks a new animal keeps clear of; the level's unless set.</summary>
+    public Func<ITankLevel?> Level { get; set; } = () => TankLevelLink.Current;
+
+    /// <summary>The scene object under which the props stand; none in headless checks of the placement.</summary>
+    public Transform? ObjectsParent { get; set; }
+
+    /// <summary>1, or 2 on retina screens.</summary>
+    public float RetinaMultiplier { get; set; } = 1f;
+
+    public int StartIndexBorder => CurrentTerrain is { } t ? t.GetRoutIndex(t.LeftBorder + 100f) : 0;
+
+    public int EndIndexBorder => CurrentTerrain is { } t ? t.GetRoutIndex(t.RightBorder - 100f) : 0;
+
+    public void Activate()
+    {
+        if (subscribed) return;
+        subscribed = true;
+        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
+    }
+
+    public void Deactivate()
+    {
+        if (!subscribed) return;
+        subscribed = false;
+        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
+    }
+
+    public void GameManager_OnGameStateChanged(GameState previous, GameState current)
+    {
+        if (current == GameState.Menu) objectsOnTerrainList.Clear();
+    }
+
+    public ObjectKindData? GetObjectOnTerrainByType(string type) => content.Kind(type);
+
+    /// <summary>A random index below <paramref name="maxIndex"/> other than <paramref name="lastIndex"/>, or −1 after <see cref="MaxDraws"/> draws.</summary>
+    public static int GetRandomObjectTypeIndex(int maxIndex, int lastIndex)
+    {
+        for (int draw = 0; draw < MaxDraws; draw++)
+        {
+            int index = EngineRandom.Range(0, maxIndex);
+            if (index != lastIndex) return index;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// A row of props at random gaps along the ground, neighbours never of the same entry. A row that cannot find
+    /// a usable kind (fewer than two entries with a kind) is given up with a warning instead of drawing forever.
+    /// </summary>
+    public void CreateObjects(IReadOnlyList<string> types, float minOffset, float maxOffset)
+    {
+        var terrain = CurrentTerrain;
+        if (terrain == null) return;
+        if (types.Count(t => GetObjectOnTerrainByType(t) != null) < 2)
+        {
+            Log.Warning($"A row of props was skipped: fewer than two of [{string.Join(", ", types)}] are usable kinds.");
+            return;
+        }
+        var points = terrain.StartTerrainPoints;
+        int top = points.Length / 2;
+        if (top < 2) return;
+        float x = points[1].X;
+        float limit = points[top - 1].X - maxOffset;
+        int previous = -1;
+        while (x < limit)
+        {
+            ObjectKindData? kind = null;
+            for (int draw = 0; draw < MaxDraws && kind == null; draw++)
+            {
+                int index = GetRandomObjectTypeIndex(types.Count, previous);
+                if (index < 0) break;
+                previous = index;
+                kind = GetObjectOnTerrainByType(types[index]);
+            }
+            if (kind == null)
+            {
+                Log.Warning($"A row of props was given up after {MaxDraws} draws found no usable kind in [{string.Join(", ", types)}].");
+                return;
+            }
+            x += EngineRandom.Range(minOffset, maxOffset);
+            var position = CalculateSpawnPositionOnTerrain(new Vector3(x, 0f, 0f));
+            x = position.X;
+            CreateObject(kind, position);
+        }
+    }
+
+    /// <summary>The ground point after the one under a local x, raised by the placing offset.</summary>
+    public Vector3 CalculateSpawnPositionOnTerrain(Vector3 localPoint)
+    {
+        var terrain = CurrentTerrain!;
+        var world = ObjectsParent?.TransformPoint(localPoint) ?? localPoint;
+        var points = terrain.StartTerrainPoints;
+        int r = Math.Clamp(terrain.GetRoutIndex(world) + 1, 0, points.Length - 1);
+        return new Vector3(points[r].X, points[r].Y + offsetPositionY * RetinaMultiplier, objectSpawnPositionZ);
+    }
+
+    public void CreateAnimals(string type, int spawnCount)
+    {
+        var kind = GetObjectOnTerrainByType(type);
+        if (kind == null) return;
+        for (int n = 0; n < spawnCount; n++)
+        {
+            var position = CalculateSpawnPosition(StartIndexBorder, EndIndexBorder);
+            if (position == null)
+            {
+                Log.Warning($"An animal '{type}' was not placed: no ground between the borders lies {TankClearance} points clear of every tank.");
+                continue;
+            }
+            CreateObject(kind, position.Value);
+        }
+    }
+
+    /// <summary>
+    /// Draws route indices in [start, end) until at least the minimum number of draws is made and the last is free
+    /// of tanks; none after <see cref="MaxDraws"/> draws (the range is covered by tanks).
+    /// </summary>
+    public Vector3? CalculateSpawnPosition(int startIndex, int endIndex)
+    {
+        var terrain = CurrentTerrain;
+        if (terrain == null) return null;
+        var points = terrain.StartTerrainPoints;
+        for (int draw = 1; draw <= MaxDraws; draw++)
+        {
+            int index = EngineRandom.Range(startIndex, endIndex);
+            if (draw < MAX_TRY_SPAWN_COUNT || !IsPlaceEmptyFromTanks(index, TankClearance)) continue;
+            var p = points[Math.Clamp(index, 0, points.Length - 1)];
+            return new Vector3(p.X, p.Y + offsetPositionY * RetinaMultiplier, objectSpawnPositionZ);
+        }
+        return null;
+    }
+
+    public bool IsPlaceEmptyFromTanks(int index, int delta)
+    {
+        var level = Level();
+        if (level == null) return true;
+        return IsClear(level.firstTeamTanks, index, delta) && IsClear(level.secondTeamTanks, index, delta);
+    }
+
+    private static bool IsClear(IReadOnlyList<Tank> tanks, int index, int delta)
+    {
+        foreach (var tank in tanks)
+        {
+            if (tank.IsNull()) continue;
+            int c = tank.Engine?.CurrentRoutIndex ?? 0;
+            if (Math.Abs(c - index) < delta) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Makes one object of a kind at a local position under the objects' parent and lists it.</summary>
+    public ObjectOnTerrain CreateObject(ObjectKindData kind, Vector3 position)
+    {
+        var o = BattlefieldObjectFactory.Create(kind, ObjectsParent, position);
+        if (o.Enabled) objectsOnTerrainList.Add(o);
+        return o;
+    }
+
+    public void RemoveObject(ObjectOnTerrain o)
+    {
+        objectsOnTerrainList.Remove(o);
+        if (!o.IsNull()) EngineObject.Destroy(o.SceneObject);
+    }
+
+    /// <summary>Removes an object through the running manager, or destroys it when there is none.</summary>
+    public static void Remove(ObjectOnTerrain o)
+    {
+        if (Instance != null) Instance.RemoveObject(o);
+        else if (!o.IsNull()) EngineObject.Destroy(o.SceneObject);
+    }
+}

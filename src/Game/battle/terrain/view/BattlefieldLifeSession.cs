@@ -1,0 +1,196 @@
+using System.Numerics;
+using Game.Battle.Units;
+using Game.Battle.Weapons;
+using Vantor;
+
+namespace Game.Battle.Terrain;
+
+/// <summary>
+/// The battlefield's life on a debug battlefield: the ground-effects, objects and crate managers made from the
+/// content, effects and stand-in mines laid at a point, blasts that also push stones, break props and crates and
+/// set off mines, the next round with its bonus phase, and the contacts of driving tanks. The debug battle feeds
+/// it keys and clicks; headless runs and tests step it.
+/// </summary>
+public sealed class BattlefieldLifeSession
+{
+    /// <summary>How near a tank's centre must come to touch a prop, a crate or a stone (the stand-in of body contacts).</summary>
+    public const float ContactReach = 220f;
+
+    /// <summary>What a key lays: a ground effect with the weapon that lays it, for a few rounds.</summary>
+    public static readonly (string name, WeaponOnTerrainType kind, WeaponType weapon, RoundActivationType when)[] EffectKinds =
+    [
+        ("acid", WeaponOnTerrainType.Acid, WeaponType.None, RoundActivationType.InEndRound),
+        ("radiation", WeaponOnTerrainType.Radiation, WeaponType.None, RoundActivationType.InEndRound),
+        ("smoke", WeaponOnTerrainType.Smoke, WeaponType.SmokeScreen, RoundActivationType.DuringRound),
+        ("repair zone", WeaponOnTerrainType.RepairZone, WeaponType.RepairZone, RoundActivationType.InEndRound),
+        ("flame", WeaponOnTerrainType.IceAndFlame, WeaponType.FlameOnTerrain, RoundActivationType.InEndRound),
+        ("ice", WeaponOnTerrainType.IceAndFlame, WeaponType.IceOnTerrain, RoundActivationType.DuringRound),
+    ];
+
+    private readonly BattlefieldDebugSession session;
+    private readonly HashSet<(Tank, Component)> touching = new();
+    private readonly List<StandInMine> mines = new();
+
+    public BattlefieldLifeSession(BattlefieldDebugSession session, BattlefieldContent content, SceneObject root)
+    {
+        this.session = session;
+        Content = content;
+        Effects = new EffectsOnTerrainManager(content.excludingKinds);
+        Objects = new ObjectsOnTerrainManager(content);
+        Bonus = new BonusManager(content.crates);
+        session.Manager.DecalRootSettings = content.DecalRoot;
+        var objectsRoot = new SceneObject("Objects on terrain", root.Transform);
+        var stonesRoot = new SceneObject("Stones", root.Transform);
+        var bonusesRoot = new SceneObject("Bonuses", root.Transform);
+        Objects.ObjectsParent = objectsRoot.Transform;
+        Bonus.BonusesRoot = bonusesRoot.Transform;
+        var terrain = session.Terrain;
+        objectsRoot.Transform.Position = terrain.Position;
+        stonesRoot.Transform.Position = terrain.Position;
+        terrain.StonesRoot = stonesRoot.Transform;
+        content.ApplyTo(terrain);
+        // The terrain built itself before the managers existed: populate it now, as it would at its start.
+        terrain.SpawnObjectsOnTerrain();
+        terrain.SpawnStones(Vector3.Zero, DecalType.None, true);
+        Effects.ClearArrays();
+        Effects.Activate();
+        Objects.Activate();
+        Bonus.Activate();
+    }
+
+    public BattlefieldContent Content { get; }
+    public EffectsOnTerrainManager Effects { get; }
+    public ObjectsOnTerrainManager Objects { get; }
+    public BonusManager Bonus { get; }
+    public BattlefieldLifePicture Picture { get; } = new();
+    public int EffectIndex { get; private set; }
+    public IReadOnlyList<StandInMine> Mines => mines;
+
+    public void NextEffectKind() => EffectIndex = (EffectIndex + 1) % EffectKinds.Length;
+
+    public void Deactivate()
+    {
+        Effects.Deactivate();
+        Objects.Deactivate();
+        Bonus.Deactivate();
+    }
+
+    /// <summary>Lays the current kind of ground effect at a world x, as its weapon would, for three rounds.</summary>
+    public WeaponOnTerrainInfo LayEffect(float x, int round, int kindIndex = -1)
+    {
+        var (_, kind, weapon, when) = EffectKinds[kindIndex < 0 ? EffectIndex : kindIndex];
+        var info = new WeaponOnTerrainInfo
+        {
+            weaponOnTerrainType = kind,
+            weaponType = weapon,
+            roundActivationType = when,
+            startRound = round,
+            roundsCount = 3,
+            indexLength = 3,
+            damageInfo = new DamageInfo { hitDamage = kind == WeaponOnTerrainType.RepairZone ? 15f : 10f, weaponType = weapon },
+            weaponOnTankDamageInfo = new DamageInfo { hitDamage = 5f, weaponType = weapon },
+            effectOnTerrainRoundCount = 2,
+        };
+        Effects.AddWeapon(new Vector3(x, 0f, 0f), info);
+        return info;
+    }
+
+    /// <summary>A stand-in mine lying on the ground at a world x.</summary>
+    public StandInMine LayMine(float x)
+    {
+        var ground = session.Manager.GetTerrainPositionForCurrentXPosition(x).Y;
+        var mine = new StandInMine(this, new Vector3(x, ground + 30f, 0f));
+        mines.Add(mine);
+        Effects.MinesOnTerrain.Add(mine);
+        return mine;
+    }
+
+    /// <summary>A blast as the level handles it: the cut, then the stones, props and crates, the mines and the tanks it throws.</summary>
+    public void Blast(Vector2 world, IEnumerable<Tank> tanks)
+    {
+        session.Blast(world);
+        var b = BattlefieldDebugSession.Blasts[session.BlastIndex];
+        float ground = session.Manager.GetTerrainPositionForCurrentXPosition(world.X).Y;
+        var at = new Vector3(world.X, MathF.Min(world.Y, ground), 0f);
+        var info = new DamageInfo { position = at, radius = b.radius * session.Terrain.TerrainScale, terrainDestroyRadius = b.radius, force = 500f };
+        session.Terrain.ExplodeStones(info);
+        TerrainBase.ExplodeDestructibleObjects(info);
+        TerrainBase.ExplodeBonusBoxes(info);
+        foreach (var tank in tanks.ToArray())
+        {
+            if (tank.IsNull()) continue;
+            var p = tank.CachedTransform.Position;
+            TerrainBase.AddExplosionForce(null, new Vector2(p.X, p.Y), 0f, new Vector2(at.X, at.Y), info.radius * 2f, ForceMode2D.Force, tank);
+        }
+        TankLevelLink.RaiseExplode(info);
+    }
+
+    /// <summary>One step: the ground effects while a team aims, the tanks' contacts, the decals' fades and the short-lived looks.</summary>
+    public void Step(float deltaTime, ITankLevel level)
+    {
+        if (level.CurrentLevelState is LevelState.FirstTeamTargeting or LevelState.SecondTeamTargeting) Effects.CustomUpdate(RoundActivationType.DuringRound);
+        foreach (var tank in level.firstTeamTanks.Concat(level.secondTeamTanks)) Contacts(tank);
+        session.Manager.AdvanceDecals(deltaTime);
+        SettleStones(deltaTime);
+        session.Terrain.UpdateStones();
+        BattlefieldLifeEffects.Advance(deltaTime);
+        Picture.Paint(session.Terrain, Effects, Objects, Bonus, Time.GameTime);
+    }
+
+    /// <summary>Stones without a physics body sink onto the ground under them (the window's stand-in of their fall).</summary>
+    private void SettleStones(float deltaTime)
+    {
+        foreach (var stone in session.Terrain.stonesOnScene.Concat(session.Terrain.temporaryStones))
+        {
+            if (stone.IsNull() || stone.CachedRigidbody != null) continue;
+            var p = stone.Transform.Position;
+            float rest = session.Manager.GetTerrainPositionForCurrentXPosition(p.X).Y + stone.Radius * stone.Transform.LocalScale.X * 0.4f;
+            if (p.Y > rest) stone.Transform.Position = p with { Y = MathF.Max(rest, p.Y - 1500f * deltaTime) };
+        }
+    }
+
+    private void Contacts(Tank tank)
+    {
+        if (tank.IsNull() || !tank.IsAlive) return;
+        var c = tank.CachedTransform.Position;
+        foreach (var o in Objects.ObjectsOnTerrainList.ToArray())
+            if (o is DestructibleObject d && Touches(tank, d, c)) d.StartCollision(tank);
+        foreach (var box in Bonus.BonusBoxes.ToArray())
+            if (!box.IsFalling && Touches(tank, box, c)) box.Contact(tank);
+        foreach (var stone in session.Terrain.stonesOnScene.ToArray())
+            if (Touches(tank, stone, c)) stone.Contact(CollideObjectType.Tank, tank.MovingState, new Vector2(tank.Engine?.Speed ?? 0f, 0f));
+    }
+
+    /// <summary>True once as a tank comes within reach of a thing; leaving it lets the next approach count again.</summary>
+    private bool Touches(Tank tank, Component thing, Vector3 centre)
+    {
+        if (thing.IsNull()) return false;
+        var p = thing.Transform.Position;
+        bool near = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(centre.X, centre.Y)) < ContactReach + 150f;
+        if (!near)
+        {
+            touching.Remove((tank, thing));
+            return false;
+        }
+        return touching.Add((tank, thing));
+    }
+
+    /// <summary>A mine that, set off, blasts a small crater where it lies.</summary>
+    public sealed class StandInMine(BattlefieldLifeSession life, Vector3 position) : ITerrainMine
+    {
+        public Vector3 Position { get; } = position;
+        public float radius => 260f;
+        public bool IsExploded { get; set; }
+        public bool Exists { get; private set; } = true;
+
+        public void ExplodeMine()
+        {
+            Exists = false;
+            life.session.Manager.DecreaseTerrain(Position, 1.2f, DecalType.Explosion_1, 1f, BezierPlatformType.SmallExplodeCrater, 0f, false);
+            var info = new DamageInfo { position = Position, radius = 500f, terrainDestroyRadius = 1.2f, force = 500f };
+            TerrainBase.ExplodeDestructibleObjects(info);
+            TerrainBase.ExplodeBonusBoxes(info);
+            TankLevelLink.RaiseExplode(info);
+        }
+    }
+}
