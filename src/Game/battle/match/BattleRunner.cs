@@ -148,9 +148,10 @@ public sealed class BattleRunner
     /// <summary>Builds a level of the given class (a kind, or a test's own) on the shipped content.</summary>
     public static BattleRunner Create<TLevel>(BattleRunOptions options, Transform? parent = null) where TLevel : Level, new()
     {
-        var camera = options.WithCamera ? CameraController.CreateCamera(CameraContentLoader.LoadFromFolder(options.ContentRoot)) : null;
-        var screen = new BareGameScreen();
         var holder = new SceneObject("Level " + options.Kind, parent);
+        // The run's camera goes with its level, so a later battle of the same run meets no camera of this one.
+        var camera = options.WithCamera ? CameraController.CreateCamera(CameraContentLoader.LoadFromFolder(options.ContentRoot), holder.Transform) : null;
+        var screen = new BareGameScreen();
         var level = holder.AddComponent<TLevel>();
         level.levelType = options.Kind;
         level.Services = ShippedServices(options, screen, camera);

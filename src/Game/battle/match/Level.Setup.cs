@@ -144,6 +144,10 @@ public partial class Level
 
     protected virtual void TerrainManager_OnTerrainChanged(Vector3 position, float radius) { }
 
+    /// <summary>An emoji button of the battle screen: the tank of that driver plays it (the screen's event joins with the screen).</summary>
+    public void GameScreen_OnEmojiButtonPressed(EmojiAnimationType animationType, string driverID) =>
+        GetTankByID(driverID)?.TankEmoji?.EmojiButtonPressed(animationType, driverID);
+
     protected virtual void CustomGUI_OnDebugGUI() { }
 
     /// <summary>The ground of the chosen location, built with the battle's seed under the level.</summary>
