@@ -5,7 +5,7 @@ namespace Game.Battle.Hud;
 
 /// <summary>
 /// The battle's level as the battle screen drives it, over the level's own operations; while it lives it hands the
-/// level's timer and tank-creation events on to the screen.
+/// level's timer and tank-creation events on to the screen, and the screen's emoji to the level.
 /// </summary>
 public sealed class LevelHudView : IHudLevel
 {
@@ -16,6 +16,7 @@ public sealed class LevelHudView : IHudLevel
         this.level = level;
         Level.OnTimerChanged += HudLevelLink.RaiseTimerChanged;
         Level.OnTankCreate += HudLevelLink.RaiseTankCreate;
+        Hud.GameScreen.OnEmojiButtonPressed += level.GameScreen_OnEmojiButtonPressed;
     }
 
     /// <summary>Stops handing the level's events on (the battle is over).</summary>
@@ -23,6 +24,7 @@ public sealed class LevelHudView : IHudLevel
     {
         Level.OnTimerChanged -= HudLevelLink.RaiseTimerChanged;
         Level.OnTankCreate -= HudLevelLink.RaiseTankCreate;
+        Hud.GameScreen.OnEmojiButtonPressed -= level.GameScreen_OnEmojiButtonPressed;
     }
 
     private ITankLevel Tanks => level;
