@@ -21,6 +21,7 @@ public static class DebugScenes
         (GarageDebugScene.SceneName, GarageDebugScene.Register),
         (BattleDebugScene.SceneName, BattleDebugScene.Register),
         (BattleDebugScene.TankSceneName, () => BattleDebugScene.RegisterTanks()),
+        (BattleScreenDebug.SceneName, BattleScreenDebug.Register),
         (BattleRunScene.SceneName, BattleRunScene.Register),
         (BattleFlowDebugScene.SceneName, BattleFlowDebugScene.Register),
         (OpponentDebugScene.SceneName, () => OpponentDebugScene.Register()),

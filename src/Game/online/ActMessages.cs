@@ -7,6 +7,7 @@ namespace Game.Online;
 public static class MultiplayerEventCodes
 {
     public const int BarrelTransform = 4;
+    public const int Emoji = 8;
     public const int MapInfo = 9;
     public const int BonusBox = 11;
     public const int MovementStateChange = 14;
@@ -42,6 +43,13 @@ public struct ActVector3
 }
 
 /// <summary>Act 4: a tank's barrel angle.</summary>
+/// <summary>An emoji the player sent from the battle screen; the peers show it over the tank.</summary>
+public sealed class EmojiMessage : ActMessage
+{
+    public string DriverID = "";
+    public int EmojiType;
+}
+
 public sealed class BarrelTransformMessage : ActMessage
 {
     public string DriverID = "";

@@ -143,6 +143,10 @@ public static class StartupScene
         screens.screens.Add(menu.AddComponent<MainMenuScreen>());
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.ResultScreen>("ResultScreen"));
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.VersusScreen>("VersusScreen"));
+        // The battle's screen: the screen manager copies it when the game state becomes Game.
+        var battleScreen = Game.Battle.Hud.GameScreenBuilder.Build(Game.Battle.Hud.BattleScreenContent.LoadFromFolder(), null, asTemplate: true);
+        Game.Battle.Hud.GameScreenBuilder.SetLayer(battleScreen.SceneObject, GuiLayer);
+        screens.screens.Add(battleScreen);
         gui.screenManager = screens;
 
         var popups = Child(guiObject, "Popups").AddComponent<GUIPopupManager>();

@@ -10,17 +10,17 @@ namespace Game.Tests.Battle.Terrain;
 [Collection("Terrain")]
 public sealed class BonusCrateTests : BattlefieldLifeTestBase
 {
-    private readonly BonusManager bonus;
+    private readonly Game.Battle.Terrain.BonusManager bonus;
     private readonly FakeRewards rewards = new();
     private readonly Queue<int> draws = new();
     private int allDropped;
 
     public BonusCrateTests()
     {
-        bonus = new BonusManager(new CrateSettingsData { maxBoxCount = 3, boxDropRoundsNumbers = [2], fallingSpeed = 1000f, explosionRadius = 300f });
+        bonus = new Game.Battle.Terrain.BonusManager(new CrateSettingsData { maxBoxCount = 3, boxDropRoundsNumbers = [2], fallingSpeed = 1000f, explosionRadius = 300f });
         BonusBox.Rewards = rewards;
         bonus.RandomRange = (min, max) => draws.Count > 0 ? draws.Dequeue() : min;
-        BonusManager.OnAllBoxDropped += () => allDropped++;
+        Game.Battle.Terrain.BonusManager.OnAllBoxDropped += () => allDropped++;
     }
 
     private sealed class FakeRewards : ICrateRewards
@@ -87,7 +87,7 @@ public sealed class BonusCrateTests : BattlefieldLifeTestBase
         Assert.Equal(2, bonus.BonusBoxes.Count);
         var regular = Assert.Single(bonus.BonusBoxes, b => b.BonusType == BonusType.WeaponRegular);
         Assert.Equal(player.DriverID, regular.OwnerID);
-        Assert.Equal(new Vector3(player.CachedTransform.Position.X, BonusManager.BONUS_SPAWN_Y, BonusManager.BoxZ), regular.Transform.Position);
+        Assert.Equal(new Vector3(player.CachedTransform.Position.X, Game.Battle.Terrain.BonusManager.BONUS_SPAWN_Y, Game.Battle.Terrain.BonusManager.BoxZ), regular.Transform.Position);
         Assert.Equal(0, allDropped); // a random crate: announced 0.2 s later
         Host.StepSeconds(0.3f);
         Assert.Equal(1, allDropped);

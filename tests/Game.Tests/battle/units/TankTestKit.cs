@@ -68,11 +68,47 @@ public sealed class FakeLevel : ITankLevel
 
 public sealed class FakeScreen : IGameScreen
 {
+    private readonly SceneObject root = new("Fake screen");
+    private readonly EmojiPositionInfo emojiSlot = new();
     public List<string> Calls { get; } = new();
-    public void SetWeaponIcon(string spriteName) => Calls.Add("icon " + spriteName);
-    public void SetActiveHudEffectWithType(WeaponOnTerrainType type, bool isActive) => Calls.Add($"hud {type} {isActive}");
-    public void SetActiveHudMoveControlEffectWithType(WeaponOnTerrainType type, bool isActive) => Calls.Add($"move {type} {isActive}");
+    public SceneObject? ParentForTankUI => null;
+    public ISharingDamageInfo? SharingDamageInfo => null;
+    public Game.UI.Toolkit.GUILayoutCell? ControlWeaponStickCell => null;
+    public Game.UI.Toolkit.GUILayoutCell? ControlTankStickCell => null;
+    public Game.UI.Toolkit.GUILayoutCell? FireButtonCell => null;
+    public Game.UI.Toolkit.GUILayoutCell? WeaponChooseCell => null;
+    public List<Game.Battle.Hud.WeaponSlot> WeaponSlots { get; } = new();
+    public Transform? ControlWeaponStickTransform => null;
+    public Transform? ControlTankStickTransform => null;
+    public Transform? FireButtonTransform => null;
+    public Transform? WeaponChooseTransform => null;
+    public Transform? FuelTransform => null;
+    public Transform? CachedTransform => root.Transform;
+    public Transform? SelectButtonTransform => null;
+    public bool IsPlayerTankVisible { get; set; }
+    public bool IsNeedShowWeaponsBar { set => Calls.Add("bar " + value); }
+    public Game.UI.Toolkit.GUILayoutCell? DamageLayoutCell => null;
+    public SkeletonAnimation? ControlTankTutorialAnimation => null;
+    public SkeletonAnimation? ControlWeaponTutorialAnimation => null;
+    public SkeletonAnimation? WeaponChooseTutorialAnimation => null;
+    public void Show() => Calls.Add("show");
+    public EmojiPositionInfo GetPositionForEmoji(bool isFromLeft) => emojiSlot;
+    public void UpdateFuelProgresBarVolume(Tank tank, bool isScaleBar) => Calls.Add("fuel " + isScaleBar);
+    public void SetTimerActive(bool isActive) => Calls.Add("timer " + isActive);
+    public void DeactiveHudOnFire() => Calls.Add("time out");
+    public void ChangeWeaponOn(Tank tank, WeaponType weaponType, int weaponLevel) => Calls.Add($"arm {weaponType} {weaponLevel}");
+    public void SetTimerFillAmount(float fillAmount, int currentTime) => Calls.Add($"timer fill {fillAmount} {currentTime}");
     public void SetActiveHudUpperCornerEffect(UpperCornerEffectType type, bool isActive) => Calls.Add($"corner {type} {isActive}");
+    public void SetActiveHudEffectWithType(WeaponOnTerrainType type, bool isActive) => Calls.Add($"hud {type} {isActive}");
+    public void SetActiveHudHillEffectWithType(WeaponOnTerrainType type, bool isActive) => Calls.Add($"hill {type} {isActive}");
+    public void SetActiveHudMoveControlEffectWithType(WeaponOnTerrainType type, bool isActive) => Calls.Add($"move {type} {isActive}");
+    public void CustomUpdate() { }
+    public void InitializeWeaponSlots(List<WeaponBarInfo> weaponTypes) => Calls.Add("slots " + weaponTypes.Count);
+    public void SetWeaponIcon(string spriteName) => Calls.Add("icon " + spriteName);
+    public void InitHUDWithNicknames(string leftName, string rightName) => Calls.Add($"nicknames {leftName} {rightName}");
+    public void EnableFireButtons(bool isEnable) => Calls.Add("fire buttons " + isEnable);
+    public void EnableMenuButtons(bool isEnable) => Calls.Add("menu buttons " + isEnable);
+    public void EnableDisabledFireButtons(bool isEnable) => Calls.Add("grey fire " + isEnable);
 }
 
 public sealed class FakeWidgets : ITankWidgets

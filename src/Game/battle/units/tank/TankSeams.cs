@@ -198,48 +198,6 @@ public static class TankLevelLink
     public static void RaiseExplode(DamageInfo damageInfo) => OnExplode?.Invoke(damageInfo);
 }
 
-/// <summary>The battle screen as the tanks switch it.</summary>
-public interface IGameScreen
-{
-    void SetWeaponIcon(string spriteName);
-    void SetActiveHudEffectWithType(WeaponOnTerrainType type, bool isActive);
-    void SetActiveHudMoveControlEffectWithType(WeaponOnTerrainType type, bool isActive);
-    void SetActiveHudUpperCornerEffect(UpperCornerEffectType type, bool isActive);
-
-    /// <summary>One physics step of the screen's input (the level calls it, so touches are read on the physics step).</summary>
-    void CustomUpdate() { }
-
-    /// <summary>Shows or hides the turn timer.</summary>
-    void SetTimerActive(bool isActive) { }
-
-    /// <summary>The timer's bars and counters: a fill amount and whole seconds.</summary>
-    void SetTimerFillAmount(float fillAmount, int seconds) { }
-
-    /// <summary>Refreshes the fuel bar of the tank, showing the fuel control when asked.</summary>
-    void UpdateFuelProgresBarVolume(Tank tank, bool isNeedShowFuelControl) { }
-
-    /// <summary>Drops the fire controls (the turn's time ran out).</summary>
-    void DeactiveHudOnFire() { }
-
-    /// <summary>The left and right names over the battle.</summary>
-    void InitHUDWithNicknames(string left, string right) { }
-
-    /// <summary>The healing indicator of a repair zone.</summary>
-    void SetActiveHudHillEffectWithType(WeaponOnTerrainType type, bool isActive) { }
-
-    /// <summary>The shared damage panel of the screen, or none.</summary>
-    ISharingDamageInfo? SharingDamageInfo => null;
-
-    /// <summary>The layout cell where the feedback banner sits, or none.</summary>
-    Transform? DamageLayoutCell => null;
-}
-
-/// <summary>The shared damage panel: sums each shooter's damage and shows it at the end of a shot.</summary>
-public interface ISharingDamageInfo
-{
-    void HandleRoundDamageInfo();
-}
-
 /// <summary>A tank's own widgets: health bar, pointer, waiting indicator, damage numbers, aim circle and label.</summary>
 public interface ITankWidgets
 {

@@ -157,7 +157,8 @@ public sealed class mzwColoredText
     public override string ToString() => text.ToString();
 }
 
-/// <summary>The settings of one label.</summary>
+/// <summary>The settings of one label; a copied label gets its own (its text no longer follows the template's).</summary>
+[Serializable]
 public class mzwTextMeshData
 {
     public mzwFontData? font;

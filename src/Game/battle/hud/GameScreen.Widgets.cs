@@ -1,0 +1,377 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Game.Online;
+using Game.UI.Toolkit;
+using Modules.General;
+using Vantor;
+
+namespace Game.Battle.Hud;
+
+// The match state on screen: turn timer, fuel, health bars with their trailing white bars, nicknames and tank
+// icons, off-screen arrows, emoji, the menu and the battle music.
+public sealed partial class GameScreen
+{
+    public const float MinimalHealthRatio = 0.03f;
+    public const float EmojiCellHiddenSize = 55f;
+
+    private float whiteBarWait = -1f;
+    private int shownTimerSeconds = -1;
+
+    // ---- timer -----------------------------------------------------------------------------------------------------
+
+    public void SetTimerActive(bool isActive)
+    {
+        var scale = isActive ? Vector3.One : Vector3.Zero;
+        foreach (var layouter in timerLayouters) layouter.Transform.LocalScale = scale;
+    }
+
+    public void SetTimerFillAmount(float fillAmount, int currentTime)
+    {
+        foreach (var bar in timerProgressBars) bar.fillAmount = fillAmount;
+        var text = currentTime.ToString(CultureInfo.InvariantCulture);
+        foreach (var counter in timerCounters) counter.text = text;
+    }
+
+    /// <summary>The seconds left: rounded half to even, never above 30 nor below 0.</summary>
+    public static int TimerSecondsLeft(float timerDuration, float time) => Math.Clamp((int)MathF.Round(timerDuration - time, MidpointRounding.ToEven), 0, 30);
+
+    // The text changes once a second; the frames between leave the label alone.
+    private void Level_OnTimerChanged(float time)
+    {
+        if (timerText == null || Level is not { } level) return;
+        var seconds = TimerSecondsLeft(level.timerDuration, time);
+        if (seconds == shownTimerSeconds) return;
+        shownTimerSeconds = seconds;
+        timerText.text = seconds.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // ---- fuel ------------------------------------------------------------------------------------------------------
+
+    public void UpdateFuelProgresBarVolume(Tank tank, bool isScaleBar)
+    {
+        if (tank.Engine is TankEngine engine)
+        {
+            var fill = engine.MaxGasTankVolume > 0f ? engine.GasTankVolume / engine.MaxGasTankVolume : 0f;
+            foreach (var bar in fuelProgressBars) bar.fillAmount = fill;
+        }
+        if (isScaleBar) fuelControl?.Show();
+    }
+
+    // ---- nicknames and icons ---------------------------------------------------------------------------------------
+
+    public void InitHUDWithNicknames(string leftName, string rightName)
+    {
+        if (leftPlayerNick != null) leftPlayerNick.text = leftName;
+        if (rightPlayerNick != null) rightPlayerNick.text = rightName;
+        var level = Level;
+        wavesBarParrentCell?.SetActive(level?.levelType == LevelType.LevelTournament);
+        InitializeTankIcons();
+    }
+
+    public void InitializeTankIcons()
+    {
+        var level = Level;
+        if (level == null) return;
+        var r = multiplier;
+        var icons = services.TankLevelIcons;
+        if (level.firstTeamTanks.Count > 0) SetTankIcon(leftIconSprite, icons, level.firstTeamTanks[0], new Vector3(-23.5f * r, 0f, -10f));
+        if (level.levelType == LevelType.LevelTournament) SetRightTournamentTankIcon(services.TournamentIcons);
+        else if (level.secondTeamTanks.Count > 0) SetTankIcon(rightIconSprite, icons, level.secondTeamTanks[0], new Vector3(23.5f * r, 0f, -10f));
+    }
+
+    // Sound form: a level missing from the table shows no icon and is logged instead of failing the battle's start.
+    private static void SetTankIcon(mzwSprite? sprite, IReadOnlyDictionary<int, string> icons, Tank tank, Vector3 at)
+    {
+        if (sprite == null) return;
+        if (!icons.TryGetValue(tank.CurrentTankLevel, out var name))
+        {
+            Log.Error($"Battle screen: the level-icon table has no icon for tank level {tank.CurrentTankLevel}");
+            sprite.SceneObject.SetActive(false);
+            return;
+        }
+        sprite.SceneObject.SetActive(true);
+        sprite.SetSprite(name);
+        sprite.Transform.LocalPosition = at;
+    }
+
+    public void SetRightTournamentTankIcon(IReadOnlyList<string> tournamentIcons)
+    {
+        if (rightIconSprite == null) return;
+        var index = services.CurrentChoosedTournament - 1;
+        if (index < 0 || index >= tournamentIcons.Count)
+        {
+            Log.Error($"Battle screen: no tournament icon for tournament {index + 1}");
+            rightIconSprite.SceneObject.SetActive(false);
+            return;
+        }
+        rightIconSprite.SceneObject.SetActive(true);
+        rightIconSprite.SetSprite(tournamentIcons[index]);
+        rightIconSprite.Transform.LocalPosition = new Vector3(0f, -7f * multiplier, -10f);
+    }
+
+    // ---- health bars -----------------------------------------------------------------------------------------------
+
+    public void Tank_OnHealthChanged(Tank tank, bool isRight, float health)
+    {
+        if (health > 0f && health < MinimalHealthRatio) health = MinimalHealthRatio;
+        if (isRight && Level?.levelType == LevelType.LevelTournament) return;
+        SetSideHealth(isRight, health);
+    }
+
+    private void LevelTournamentWave_OnGeneralTankHealthChange(float generalHpRatio) => SetSideHealth(true, generalHpRatio);
+
+    private void LevelTournamentWave_OnPlayerTankCreate()
+    {
+        if (leftTankProgressBar != null) leftTankProgressBar.fillAmount = 1f;
+    }
+
+    /// <summary>A side's new health: healing lifts the white bar at once, damage shakes the bar; the white bar's wait restarts.</summary>
+    public void SetSideHealth(bool isRight, float health)
+    {
+        var bar = isRight ? rightTankProgressBar : leftTankProgressBar;
+        var white = isRight ? rightTankProgressBarWhite : leftTankProgressBarWhite;
+        if (bar == null) return;
+        var prev = bar.fillAmount;
+        if (health > prev && white != null) white.fillAmount = health;
+        bar.fillAmount = health;
+        if (health < prev)
+        {
+            ShakeHealthBar(isRight ? rightTankProgressBarTweenPosition : leftTankProgressBarTweenPosition, 0f,
+                isRight ? rightBarLuminescenceTweenColor : leftBarLuminescenceTweenColor);
+        }
+        StartScoringHealth();
+    }
+
+    /// <summary>The white bars start catching up <see cref="whiteHealthBarDecreasePause"/> after the last change.</summary>
+    public void StartScoringHealth() => whiteBarWait = whiteHealthBarDecreasePause;
+
+    private void StopWhiteBarWait() => whiteBarWait = -1f;
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (whiteBarWait < 0f) return;
+        whiteBarWait -= Time.DeltaTime;
+        if (whiteBarWait > 0f) return;
+        whiteBarWait = -1f;
+        isNeedDecreaseWhiteProgressBars = true;
+    }
+
+    /// <summary>One step of the catch-up: each white bar closes the gap to its health bar by the growing factor.</summary>
+    public void UpdateWhiteHealthBars(float deltaTime)
+    {
+        if (healthBarAnimationFactor > 1f)
+        {
+            healthBarAnimationFactor = 0f;
+            isNeedDecreaseWhiteProgressBars = false;
+            return;
+        }
+        healthBarAnimationFactor += deltaTime * whiteHealthBarDecreaseSpeed;
+        var t = Math.Clamp(healthBarAnimationFactor, 0f, 1f);
+        CatchUp(rightTankProgressBarWhite, rightTankProgressBar, t);
+        CatchUp(leftTankProgressBarWhite, leftTankProgressBar, t);
+    }
+
+    private static void CatchUp(mzwProgressBar? white, mzwProgressBar? bar, float t)
+    {
+        if (white == null || bar == null) return;
+        white.fillAmount += (bar.fillAmount - white.fillAmount) * t;
+    }
+
+    /// <summary>A hit shakes the bar and flashes its border; a running shake is not restarted.</summary>
+    public void ShakeHealthBar(TweenPosition? tween, float amplitude, TweenColor? border)
+    {
+        if (tween == null || tween.IsRun) return;
+        var s = tween == leftTankProgressBarTweenPosition ? -1f : 1f;
+        tween.endPosition = new Vector3(shakAmpl.X * s, shakAmpl.Y, shakAmpl.Z) * multiplier;
+        tween.duration = shakDuration;
+        tween.ResetTween();
+        tween.Play(true);
+        if (border == null) return;
+        border.SetEndStateImmediately();
+        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        {
+            if (!IsDestroyed && !border.IsDestroyed) border.SetBeginState();
+        }, shakDuration, false);
+    }
+
+    // ---- off-screen arrows -----------------------------------------------------------------------------------------
+
+    private void Level_OnTankCreate(Tank tank)
+    {
+        if (tankNavigationArrowShapri == null) return;
+        // Arrows lie in the template's frame, whose origin is the screen's bottom left.
+        var copy = EngineObject.Instantiate(tankNavigationArrowShapri.SceneObject, tankNavigationArrowShapri.Transform.Parent ?? CachedTransform);
+        copy.SetActive(true);
+        var arrow = copy.GetComponent<TankNavigationArrow>()!;
+        arrow.cachedCameraController = CameraController;
+        arrow.ParentTank = tank;
+        tankNavigationArrows.Add(arrow);
+        foreach (var a in tankNavigationArrows) a.SetArrows(tankNavigationArrows);
+    }
+
+    private void Level_OnTankDeathEvent(Tank tank)
+    {
+        var index = tankNavigationArrows.FindIndex(a => a.ParentTank == tank);
+        if (index < 0) return;
+        var arrow = tankNavigationArrows[index];
+        tankNavigationArrows.RemoveAt(index);
+        EngineObject.Destroy(arrow.SceneObject);
+        foreach (var a in tankNavigationArrows) a.SetArrows(tankNavigationArrows);
+    }
+
+    private void TankNavigationArrow_OnTankNavigationArrowPressed(Tank tank)
+    {
+        var camera = CameraController;
+        if (camera == null) return;
+        camera.IsSwipe = true;
+        FlyCameraTo(camera, tank, 0.2f);
+        camera.BackgroundButtonDown();
+    }
+
+    private void TankLocationButton_OnClick()
+    {
+        if (IsPlayerTankVisible || Level?.PlayerTank is not { } player || CameraController is not { } camera) return;
+        FlyCameraTo(camera, player, 1f);
+    }
+
+    private static void FlyCameraTo(IHudCamera camera, Tank tank, float duration) =>
+        camera.SetPosition(CameraInfo.SetCamera(duration, tank.CachedTransform.Position, float.MaxValue, 0f, null, CameraTweenType.ToTankFly,
+            CameraTweenType.Default, CameraState.TweenPosition, 0f, true), true);
+
+    // ---- emoji -----------------------------------------------------------------------------------------------------
+
+    /// <summary>Hides or shows the emoji panel; its cell takes room only while the panel is hidden.</summary>
+    public void EmojiesControl(bool isHide)
+    {
+        if (isHide) emojiShowControl?.Hide();
+        else emojiShowControl?.Show();
+        if (emojiCell != null)
+        {
+            emojiCell.SizeValue = isHide ? EmojiCellHiddenSize : 0f;
+            emojiCell.SceneObject.SetActive(isHide);
+        }
+        emojiLayouter?.UpdateLayout();
+    }
+
+    private bool IsEmojiPanelHidden => emojiShowControl == null || emojiShowControl.IsHidden;
+
+    private void EmojiButton_OnClick() => EmojiesControl(!IsEmojiPanelHidden);
+
+    private void AngryEmoji_OnClick() => EmojiButtonAction(EmojiAnimationType.Angry);
+
+    private void GGEmoji_OnClick() => EmojiButtonAction(EmojiAnimationType.GG);
+
+    private void FunEmoji_OnClick() => EmojiButtonAction(EmojiAnimationType.Fun);
+
+    private void SadEmoji_OnClick() => EmojiButtonAction(EmojiAnimationType.Sad);
+
+    /// <summary>Sends the emoji to the peers and shows it over the tank, only where someone listens (online matches).</summary>
+    public void EmojiButtonAction(EmojiAnimationType emojiType)
+    {
+        EmojiButton_OnClick();
+        if (OnEmojiButtonPressed == null) return;
+        var driverId = Level?.PlayerTank?.DriverID ?? "";
+        services.SendAct(new EmojiMessage { key = MultiplayerEventCodes.Emoji, playerId = services.LocalPlayerId, DriverID = driverId, EmojiType = (int)emojiType });
+        OnEmojiButtonPressed(emojiType, driverId);
+    }
+
+    // ---- menu and tutorial switches --------------------------------------------------------------------------------
+
+    public void MenuButton_OnClick()
+    {
+        if (Level?.CurrentLevelState is LevelState.PreFinish or LevelState.Finish) return;
+        OnMenuButtonPressed?.Invoke();
+        services.HideBanner();
+        services.ShowPopup(PopupType.PausePopup);
+    }
+
+    public void EnableMenuButtons(bool isEnable)
+    {
+        menuRoot?.SetActive(isEnable);
+        var scale = isEnable ? Vector3.One : Vector3.Zero;
+        foreach (var button in menuButtons)
+        {
+            button.SceneObject.SetActive(isEnable);
+            button.Transform.LocalScale = scale;
+        }
+    }
+
+    public void EnableFireButtons(bool isEnable)
+    {
+        var scale = isEnable ? Vector3.One : Vector3.Zero;
+        if (fireButton != null)
+        {
+            fireButton.SceneObject.SetActive(isEnable);
+            fireButton.Transform.LocalScale = scale;
+        }
+        if (isEnable && fireSprites.Length > 0) fireSprites[0].SetActive(true);
+        if (fireButtonCell != null)
+        {
+            fireButtonCell.SceneObject.SetActive(isEnable);
+            fireButtonCell.Transform.LocalScale = scale;
+        }
+        if (fireSpriteDisabled != null)
+        {
+            fireSpriteDisabled.SetActive(!isEnable);
+            fireSpriteDisabled.Transform.LocalScale = isEnable ? Vector3.Zero : Vector3.One;
+        }
+    }
+
+    public void EnableDisabledFireButtons(bool isEnable)
+    {
+        var main = fireSprites.Length > 0 ? fireSprites[0] : null;
+        main?.SetActive(!isEnable);
+        if (main != null && !isEnable != isFireButtonActive)
+        {
+            if (isEnable) main.Transform.LocalScale = Vector3.Zero;
+            else if (main.GetComponent<TweenScale>() is { } pop)
+            {
+                pop.ResetTween();
+                pop.Play(true);
+            }
+            else main.Transform.LocalScale = Vector3.One;
+            isFireButtonActive = !isEnable;
+        }
+        if (fireSpriteDisabled == null) return;
+        fireSpriteDisabled.SetActive(isEnable);
+        fireSpriteDisabled.Transform.LocalScale = isEnable ? Vector3.One : Vector3.Zero;
+        if (fireSpriteDisabled.GetComponent<mzwSprite>() is { } grey) grey.SortingOrder = isEnable ? 10 : 0;
+    }
+
+    // ---- music -----------------------------------------------------------------------------------------------------
+
+    public void PlayMusicWithKey(int index)
+    {
+        if (index == curentMusicIndex || index < 0 || index >= musicKeys.Length) return;
+        StopMusicWithKey(curentMusicIndex);
+        services.PlayMusic(musicKeys[index]);
+        services.PlayRadioMusic(musicRadioKeys[index]);
+        services.IsEnableRadioMusic = false;
+        curentMusicIndex = index;
+    }
+
+    public void StopMusicWithKey(int index)
+    {
+        if (index < 0 || index >= musicKeys.Length || !services.IsPlaying(musicKeys[index])) return;
+        services.StopMusic(musicKeys[index]);
+        services.StopRadioMusic(musicRadioKeys[index]);
+    }
+
+    // The radio variant plays while a popup is up; a popup of another type over the active one changes nothing.
+    private bool IsSamePopupSlot(GUIPopup popup) => services.ActivePopup is not { } active || active.typePopup == popup.typePopup;
+
+    private void GUIPopup_OnShow(GUIPopup popup)
+    {
+        if (IsSamePopupSlot(popup)) services.IsEnableRadioMusic = true;
+    }
+
+    private void GUIPopup_OnHideActivePopup(GUIPopup popup)
+    {
+        if (IsSamePopupSlot(popup)) services.IsEnableRadioMusic = false;
+    }
+
+    private void LevelManager_OnRestartLevel() => hudEffect?.SetEffectForWeaponOnTerrainType(WeaponOnTerrainType.Radiation, false);
+}

@@ -1,0 +1,294 @@
+using System.Numerics;
+using Game.Audio;
+using Game.Audio.Legacy;
+using Game.Battle.Units;
+using Game.Meta;
+using Game.Online;
+using Game.UI.Toolkit;
+using Modules.General;
+using Vantor;
+
+namespace Game.Battle.Hud;
+
+/// <summary>What the HUD shows for the turn's state.</summary>
+public enum HudElementsState
+{
+    None = 0,
+    PlayerTankTargetingVisible = 1,
+    PlayerTankTargetingInvisible = 2,
+    PlayerTankMove = 3,
+    PlayerTankShoot = 4,
+    EnemyShoot = 5,
+    EnemyTargeting = 6,
+    Prepare = 7,
+}
+
+/// <summary>The meaning of the current touch on the battle screen.</summary>
+public enum TouchType
+{
+    None = 0,
+    Target = 1,
+    Swipe = 2,
+    Zoom = 3,
+    Tap = 4,
+    TankControl = 5,
+}
+
+/// <summary>The running battle as the battle screen reads and drives it.</summary>
+public interface IHudLevel : ITankLevel
+{
+    /// <summary>The tank on turn (the player's tank in every kind but the one-device duel).</summary>
+    Tank? CurrentTank { get; }
+
+    /// <summary>The team on turn, or none before the first turn.</summary>
+    IReadOnlyList<Tank>? currentTeam { get; }
+
+    /// <summary>The player's team is on turn and the player's tank has not confirmed its shot.</summary>
+    bool PlayerTankShoot { get; }
+
+    /// <summary>The turn's length in seconds.</summary>
+    float timerDuration { get; }
+
+    /// <summary>A touch went down: during a shot it acts on the flying weapons.</summary>
+    void OnDownTap();
+
+    /// <summary>An aim input (power 0..1, angle in degrees) for the tank that may aim now.</summary>
+    void OnDragWeapon(float inputDragRatio, float inputAngle);
+
+    /// <summary>The player's tank is ready; the shot starts once its whole team is.</summary>
+    void Fire();
+
+    /// <summary>The online form of <see cref="Fire"/> for the local player's tank.</summary>
+    void MultiplayerFire(Tank tank);
+
+    /// <summary>In the tutorial: driving is locked.</summary>
+    bool IsDisableTankControl => false;
+
+    /// <summary>In the tutorial: aiming is locked.</summary>
+    bool IsDisableWeaponControl => false;
+
+    /// <summary>In the tutorial: the weapons bar was opened.</summary>
+    void WeaponSelectOpen() { }
+
+    /// <summary>In the tutorial: a weapon was chosen in the bar.</summary>
+    void WeaponChoosen(WeaponType type) { }
+}
+
+/// <summary>
+/// The level events only the battle screen hears. The level raises them (its own static events forward here), and
+/// the screen subscribes while it is active.
+/// </summary>
+public static class HudLevelLink
+{
+    static HudLevelLink() => Engine.Resetting += () =>
+    {
+        OnTimerChanged = null;
+        OnTankCreate = null;
+        OnRestartLevel = null;
+        OnGeneralTankHealthChange = null;
+        OnPlayerTankCreate = null;
+        view = null;
+    };
+
+    /// <summary>The turn timer's elapsed time changed.</summary>
+    public static event Action<float>? OnTimerChanged;
+
+    /// <summary>A tank joined the battle.</summary>
+    public static event Action<Tank>? OnTankCreate;
+
+    /// <summary>The battle starts over.</summary>
+    public static event Action? OnRestartLevel;
+
+    /// <summary>In a tournament: the mean health ratio of the current enemy wave.</summary>
+    public static event Action<float>? OnGeneralTankHealthChange;
+
+    /// <summary>In a tournament: the next tank of the player's roster was created.</summary>
+    public static event Action? OnPlayerTankCreate;
+
+    private static IHudLevel? view;
+
+    /// <summary>The running level as the screen sees it: a view set for the battle, else the tanks' level when it is one.</summary>
+    public static IHudLevel? Current
+    {
+        get => view ?? TankLevelLink.Current as IHudLevel;
+        set => view = value;
+    }
+
+    public static void RaiseTimerChanged(float time) => OnTimerChanged?.Invoke(time);
+
+    public static void RaiseTankCreate(Tank tank) => OnTankCreate?.Invoke(tank);
+
+    public static void RaiseRestartLevel() => OnRestartLevel?.Invoke();
+
+    public static void RaiseGeneralTankHealthChange(float ratio) => OnGeneralTankHealthChange?.Invoke(ratio);
+
+    public static void RaisePlayerTankCreate() => OnPlayerTankCreate?.Invoke();
+}
+
+/// <summary>The battle camera as the screen moves it.</summary>
+public interface IHudCamera
+{
+    Vector2 Position { get; }
+
+    bool IsSwipe { set; }
+
+    void BackgroundButtonDown();
+
+    void UpdateCameraSwipe(Vector3 beginPosition, Vector3 beginCameraPosition, DateTime beginTime, ref Vector3 previousSwipePosition);
+
+    void UpdateCameraZoom();
+
+    void DisableCameraFollowOnSwipe();
+
+    bool IsVisibleObject(Vector3 objectPosition);
+
+    void SetPosition(CameraInfo cameraInfo, bool mustConstrainedPosition);
+
+    /// <summary>A world point in screen pixels (origin at the bottom left).</summary>
+    Vector2 WorldToScreenPoint(Vector3 world);
+}
+
+/// <summary>The touches of the frame: how many fingers, and the first one's place in screen pixels.</summary>
+public interface IHudPointer
+{
+    int TouchCount { get; }
+
+    Vector2 Position { get; }
+}
+
+/// <summary>The engine's touches; the mouse stands in for the first finger on a desktop.</summary>
+public sealed class EngineHudPointer : IHudPointer
+{
+    public static readonly EngineHudPointer Instance = new();
+
+    public int TouchCount => Input.TouchCount;
+
+    public Vector2 Position => Input.TouchCount > 0 ? Input.GetTouch(0).Position : Input.MousePosition2D;
+}
+
+/// <summary>The sounds, ads, analytics, popups, saved progress and catalogue the battle screen asks for.</summary>
+public interface IHudServices
+{
+    void PlaySingleAudio(string key);
+
+    void StopAudio(string key);
+
+    bool IsPlaying(string key);
+
+    void PlayMusic(string key);
+
+    void PlayRadioMusic(string key);
+
+    void StopMusic(string key);
+
+    void StopRadioMusic(string key);
+
+    bool IsEnableRadioMusic { set; }
+
+    void ShowInterstitial(string placement);
+
+    void HideBanner();
+
+    void SendEvent(string eventName, Dictionary<string, object> eventData, AnalyticsProcessors sendTo);
+
+    void PlayVibration(HapticTypes type);
+
+    void ShowPopup(PopupType type);
+
+    /// <summary>The popup in the active slot, or none.</summary>
+    GUIPopup? ActivePopup { get; }
+
+    List<TankType>? PlayedTanks { get; set; }
+
+    List<WeaponType> OpenedWeapons { get; }
+
+    int GetWeaponLevel(WeaponType type);
+
+    GUIWeapon? GetWeaponByType(WeaponType type);
+
+    ITankWeapon? WeaponByType(WeaponType type);
+
+    /// <summary>The local player's id in an online match.</summary>
+    string LocalPlayerId { get; }
+
+    void SendAct(ActMessage message);
+
+    /// <summary>The level-icon table: tank level to sprite name.</summary>
+    IReadOnlyDictionary<int, string> TankLevelIcons { get; }
+
+    IReadOnlyList<string> TournamentIcons { get; }
+
+    /// <summary>The chosen tournament's number (1 the first).</summary>
+    int CurrentChoosedTournament { get; }
+}
+
+/// <summary>The game's own managers behind <see cref="IHudServices"/>; each call does nothing while its manager is missing.</summary>
+public sealed class GameHudServices : IHudServices
+{
+    public static readonly GameHudServices Instance = new();
+
+    private static AudioManager? Audio => AudioManager.InstanceIfExist;
+
+    public void PlaySingleAudio(string key) => Audio?.PlaySingleAudioWithKey(key);
+
+    public void StopAudio(string key) => Audio?.StopAudioWithKey(key);
+
+    public bool IsPlaying(string key) => Audio != null && SoundsManager.IsPlaying(key);
+
+    public void PlayMusic(string key) => Audio?.PlayMusicWithKey(key);
+
+    public void PlayRadioMusic(string key) => Audio?.PlayRadioMusicWithKey(key);
+
+    public void StopMusic(string key) => Audio?.StopMusicWithKey(key);
+
+    public void StopRadioMusic(string key) => Audio?.StopRadioMusicWithKey(key);
+
+    public bool IsEnableRadioMusic
+    {
+        set
+        {
+            if (Audio is { } audio) audio.IsEnableRadioMusic = value;
+        }
+    }
+
+    public void ShowInterstitial(string placement) => CachedManagers.AdvertisingManager?.ShowInterstitial(placement, null);
+
+    public void HideBanner() => CachedManagers.AdvertisingManager?.HideBanner();
+
+    public void SendEvent(string eventName, Dictionary<string, object> eventData, AnalyticsProcessors sendTo) =>
+        AnalyticsManager.InstanceIfExist?.SendEvent(eventName, eventData, sendTo);
+
+    public void PlayVibration(HapticTypes type) => VibrationManager.InstanceIfExist?.PlayVibration(type);
+
+    public void ShowPopup(PopupType type) => GUIManager.ShowPopup(type);
+
+    public GUIPopup? ActivePopup => GUIPopupManager.InstanceIfExist?.ActivePopup;
+
+    public List<TankType>? PlayedTanks
+    {
+        get => ProgressManager.InstanceIfExist?.PlayedTanks;
+        set
+        {
+            if (ProgressManager.InstanceIfExist is { } progress && value != null) progress.PlayedTanks = value;
+        }
+    }
+
+    public List<WeaponType> OpenedWeapons => ProgressManager.InstanceIfExist?.OpenedWeapons ?? new List<WeaponType>();
+
+    public int GetWeaponLevel(WeaponType type) => ProgressManager.InstanceIfExist?.GetWeaponLevel(type) ?? 1;
+
+    public GUIWeapon? GetWeaponByType(WeaponType type) => ContentManager.InstanceIfExist?.GetWeaponByType(type);
+
+    public ITankWeapon? WeaponByType(WeaponType type) => TankServices.WeaponTemplates?.WeaponByType(type);
+
+    public string LocalPlayerId => TankServices.Online?.PlayerId ?? "";
+
+    public void SendAct(ActMessage message) => TankServices.Online?.SendAct(message);
+
+    public IReadOnlyDictionary<int, string> TankLevelIcons =>
+        (IReadOnlyDictionary<int, string>?)ContentManager.InstanceIfExist?.Catalog.AllTankLevelsDictionary ?? new Dictionary<int, string>();
+
+    public IReadOnlyList<string> TournamentIcons => ContentManager.InstanceIfExist?.Catalog.AllTournmaentIcons ?? [];
+
+    public int CurrentChoosedTournament => 1;
+}

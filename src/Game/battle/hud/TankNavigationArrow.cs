@@ -1,0 +1,215 @@
+using System.Numerics;
+using Game.Battle.Units;
+using Game.UI.Toolkit;
+using Vantor;
+
+namespace Game.Battle.Hud;
+
+/// <summary>Which edge an arrow is drawn for.</summary>
+public enum ArrowState
+{
+    None = 0,
+    Up = 1,
+    Down = 2,
+    Left = 3,
+    Right = 4,
+}
+
+/// <summary>
+/// An arrow at the left or right screen edge pointing at a tank out of the camera's view, at the tank's height,
+/// with a small tank icon in the player's or the enemy colour; arrows on one edge keep apart. A tap flies the
+/// camera to the tank. Positions are in design pixels with the origin at the bottom left.
+/// </summary>
+public sealed class TankNavigationArrow : Behaviour
+{
+    public const float HALF_OF_HEIGHT = 40f;
+    public const float OFFSET_BY_CENTER = 5f;
+    public const string LEFT_TANK_SPRITE_NAME = "tank";
+    public const float NotchInset = 40f;
+
+    static TankNavigationArrow() => Engine.Resetting += () => OnTankNavigationArrowPressed = null;
+
+    /// <summary>An arrow was tapped (its tank).</summary>
+    public static event Action<Tank>? OnTankNavigationArrowPressed;
+
+    public mzwUIItem? arrowButton;
+    public SceneObject? arrowObject;
+    public SceneObject? rootZentro;
+    public SceneObject? background;
+    public float clampXOffset = 50f;
+    public float clampYTopOffset = 50f;
+    public float clampYBottomOffset = 50f;
+    public BoxCollider? boxCoolider;
+    public float zPosition = 10f;
+    public mzwSprite? tankSprite;
+    public SceneObject? leftPosition;
+    public SceneObject? rightPosition;
+    public Color enemyColor = new(0.9f, 0.25f, 0.2f, 1f);
+    public Color playerColor = new(0.3f, 0.8f, 0.35f, 1f);
+    private Tank? parentTank;
+    private ArrowState currentArrowState;
+    private float multiplier = 1f;
+    private readonly List<TankNavigationArrow> otherArrows = new();
+    private bool wasActivated;
+    private Color? iconColour;
+
+    /// <summary>The battle camera (the game manager's unless given).</summary>
+    public IHudCamera? cachedCameraController;
+
+    /// <summary>Whether the device has a notched screen.</summary>
+    public bool isNotched = GUIManager.IsIphoneX;
+
+    public bool IsActive { get; set; }
+
+    public float OffsetYTop { get; set; }
+
+    public float OffsetYBottom { get; set; }
+
+    public ArrowState CurrentArrowState => currentArrowState;
+
+    public Transform CachedTransform => Transform;
+
+    public BoxCollider? Collider => boxCoolider;
+
+    public bool IsLeft => Transform.LocalPosition.X < ScreenDimensions.Width * 0.5f;
+
+    private IHudCamera? CameraController => cachedCameraController ??= GameManager.InstanceIfExist?.GameCameraController as IHudCamera;
+
+    public Tank? ParentTank
+    {
+        get => parentTank;
+        set
+        {
+            if (value == parentTank) return;
+            parentTank = value;
+            iconColour = null;
+            RefreshIcon();
+        }
+    }
+
+    public void SetArrows(List<TankNavigationArrow> arrows)
+    {
+        otherArrows.Clear();
+        foreach (var a in arrows)
+            if (a != this) otherArrows.Add(a);
+    }
+
+    protected override void OnEnable()
+    {
+        if (!wasActivated)
+        {
+            wasActivated = true;
+            OffsetYTop = OffsetYBottom = 0f;
+            multiplier = ToolkitSystemSettings.IsRetina ? 2f : 1f;
+            clampXOffset *= multiplier;
+            clampYTopOffset *= multiplier;
+            clampYBottomOffset *= multiplier;
+            if (boxCoolider != null) boxCoolider.Transform.LocalScale *= multiplier;
+            if (leftPosition != null) leftPosition.Transform.LocalPosition *= multiplier;
+            if (rightPosition != null) rightPosition.Transform.LocalPosition *= multiplier;
+            if (background != null) background.Transform.LocalPosition *= multiplier;
+            IsActive = false;
+            rootZentro?.SetActive(false);
+        }
+        if (arrowButton != null) arrowButton.OnClick += ArrowButton_OnClick;
+    }
+
+    protected override void OnDisable()
+    {
+        if (arrowButton != null) arrowButton.OnClick -= ArrowButton_OnClick;
+    }
+
+    private void ArrowButton_OnClick()
+    {
+        if (parentTank != null) OnTankNavigationArrowPressed?.Invoke(parentTank);
+    }
+
+    protected override void OnUpdate() => Refresh(HudLevelLink.Current);
+
+    /// <summary>One frame of the arrow by the turn's state.</summary>
+    public void Refresh(IHudLevel? level)
+    {
+        if (level == null) return;
+        switch (level.CurrentLevelState)
+        {
+            case LevelState.FirstTeamTargeting or LevelState.SecondTeamTargeting:
+                CheckPosition();
+                RefreshIcon();
+                break;
+            case LevelState.Finish:
+                if (IsActive) SetShown(false);
+                break;
+            case LevelState.WaitMasterApprove:
+                break;
+            default:
+                CheckPosition();
+                break;
+        }
+    }
+
+    // Repainted only when the colour changes: the sprite and colour of an unchanged icon are left alone.
+    private void RefreshIcon()
+    {
+        if (tankSprite == null || parentTank == null) return;
+        var colour = parentTank == HudLevelLink.Current?.PlayerTank ? playerColor : enemyColor;
+        if (iconColour == colour) return;
+        iconColour = colour;
+        tankSprite.SetSprite(LEFT_TANK_SPRITE_NAME);
+        tankSprite.color = colour;
+    }
+
+    public void CheckPosition()
+    {
+        if (parentTank == null || parentTank.IsDestroyed) return;
+        var camera = CameraController;
+        if (camera == null) return;
+        var centre = parentTank.CachedTransform.Position;
+        var visible = camera.IsVisibleObject(centre);
+        if (!visible) Place(ToDesign(camera.WorldToScreenPoint(centre)));
+        if (visible == IsActive) SetShown(!visible);
+    }
+
+    private void SetShown(bool shown)
+    {
+        IsActive = shown;
+        rootZentro?.SetActive(shown);
+    }
+
+    // Window pixels to the design screen the arrows are laid out in.
+    private static Vector2 ToDesign(Vector2 screen) =>
+        new(screen.X * ScreenDimensions.Width / MathF.Max(1, Screen.Width), screen.Y * ScreenDimensions.Height / MathF.Max(1, Screen.Height));
+
+    /// <summary>Puts the arrow at the edge nearer the tank, at its height, kept apart from the last counted neighbour.</summary>
+    public void Place(Vector2 tankOnScreen)
+    {
+        var sy = Transform.LocalPosition.Y;
+        foreach (var other in otherArrows)
+        {
+            var counts = (IsLeft && other.IsLeft) || (!IsLeft && !other.IsLeft && IsActive && other.IsActive);
+            if (counts)
+            {
+                var ny = other.Transform.LocalPosition.Y;
+                OffsetYTop = ny >= sy ? ScreenDimensions.Height - ny - (HALF_OF_HEIGHT + OFFSET_BY_CENTER) * multiplier : 0f;
+                OffsetYBottom = ny <= sy ? ny + (HALF_OF_HEIGHT - OFFSET_BY_CENTER) * multiplier : 0f;
+            }
+            else OffsetYTop = OffsetYBottom = 0f;
+        }
+        var notch = isNotched ? NotchInset : 0f;
+        var x = ScreenDimensions.Width * 0.5f > tankOnScreen.X ? notch + clampXOffset : ScreenDimensions.Width - clampXOffset - notch;
+        var low = clampYBottomOffset + OffsetYBottom;
+        var high = ScreenDimensions.Height - clampYTopOffset - OffsetYTop;
+        // An empty range gives the lower bound.
+        var y = MathF.Max(low, MathF.Min(tankOnScreen.Y, high));
+        Transform.LocalPosition = new Vector3(x, y, zPosition);
+        if (IsLeft && currentArrowState != ArrowState.Left) Turn(ArrowState.Left);
+        else if (!IsLeft && currentArrowState != ArrowState.Right) Turn(ArrowState.Right);
+    }
+
+    private void Turn(ArrowState state)
+    {
+        currentArrowState = state;
+        if (arrowObject != null) arrowObject.Transform.LocalRotation = state == ArrowState.Left ? 180f : 0f;
+        var anchor = state == ArrowState.Left ? leftPosition : rightPosition;
+        if (tankSprite != null && anchor != null) tankSprite.Transform.Position = anchor.Transform.Position;
+    }
+}
