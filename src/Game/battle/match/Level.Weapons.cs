@@ -251,6 +251,7 @@ public partial class Level
         ExplodeOnTeam(firstTeamTanks, explosionInfo, weapon, terrainWeaponInfo, mine, damageMultiplier);
         ExplodeOnTeam(secondTeamTanks, explosionInfo, weapon, terrainWeaponInfo, mine, damageMultiplier);
         OnExplode?.Invoke(explosionInfo);
+        DebugManager.InstanceIfExist?.DrawDamageCircle(explosionInfo);
     }
 
     protected virtual void ExplodeOnTeam(List<Tank> team, DamageInfo explosionInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo, SceneObject? mine, float damageMultiplier)
