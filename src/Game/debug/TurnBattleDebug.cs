@@ -9,7 +9,9 @@ namespace Game.Debug;
 /// <summary>
 /// The debug battle in the window: a duel of two tanks taking turns through the battle's own level. The tank on
 /// turn is aimed by dragging from it (the drag's length is the power), Space fires; a status line shows the state,
-/// round, wind, timer and fuel. There is no battle screen yet: the screen is a bare one. Headless runs step it alike.
+/// round, wind, timer and fuel. C hands the right tank to the computer opponent (1, 2, 3 choose the Default, Easy
+/// and fake-user opponent, 4 makes its turns miss). There is no battle screen yet: the screen is a bare one.
+/// Headless runs step it alike.
 /// </summary>
 public sealed class TurnBattleDebug : Behaviour
 {
@@ -52,6 +54,18 @@ public sealed class TurnBattleDebug : Behaviour
         level.OnDragWeapon(Math.Clamp(d.Length() / MaxDrag, 0f, 1f), MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg);
     }
 
+    /// <summary>The right tank's computer opponent, once <see cref="PlayRightByComputer"/> has made one.</summary>
+    public AI? RightAI => RightTank?.GetComponent<AI>();
+
+    private Tank? RightTank => Level is ITankLevel { secondTeamTanks.Count: > 0 } level ? level.secondTeamTanks[0] : null;
+
+    /// <summary>Hands the right tank to the computer opponent; it plays from its side's next turn.</summary>
+    public void PlayRightByComputer()
+    {
+        var tank = RightTank;
+        if (tank != null && tank.GetComponent<AI>() == null) Level!.AddAi(tank);
+    }
+
     /// <summary>The team on turn confirms its shot and the level fires.</summary>
     public void Fire()
     {
@@ -87,13 +101,24 @@ public sealed class TurnBattleDebug : Behaviour
         if (Input.GetMouseButtonUp(0)) dragging = false;
         if (dragging) AimAt(camera.ScreenToWorldPoint(Input.MousePosition2D));
         if (Input.GetKeyDown(Key.Space)) Fire();
+        if (Input.GetKeyDown(Key.C)) PlayRightByComputer();
+        if (RightAI is { } ai)
+        {
+            if (Input.GetKeyDown(Key.D1)) ai.SetAISettings(AISettings.SetDefaultSettings(AIType.Default));
+            if (Input.GetKeyDown(Key.D2)) ai.SetAISettings(AISettings.SetDefaultSettings(AIType.Easy));
+            if (Input.GetKeyDown(Key.D3)) ai.SetAISettings(AISettings.SetDefaultSettings(AIType.FakeUser));
+            if (Input.GetKeyDown(Key.D4)) ai.IsMustMiss = !ai.IsMustMiss;
+        }
     }
 
     protected override void OnGui()
     {
         float x = Panel.x + 6, y = Panel.y + 4, w = Panel.width - 12, h = 28f;
         Gui.Box(Panel, new Color32(0, 0, 0, 140));
-        Gui.Label(new Rect(x, y, w, h), "Drag from the tank on turn to aim, Space fires");
+        var ai = RightAI;
+        Gui.Label(new Rect(x, y, w, h), ai == null
+            ? "Drag from the tank on turn to aim, Space fires; C: the computer plays the right tank"
+            : $"Drag to aim, Space fires; right tank: computer {ai.CurrentAISettings.Type}{(ai.IsMustMiss ? " must-miss" : "")} ({ai.state}), 1 2 3 4");
         Gui.Label(new Rect(x, y + 30, w, h), Status);
     }
 }

@@ -31,4 +31,25 @@ public sealed class TurnBattleDebugTests : EngineTestBase
         Assert.Equal(2, level.RoundNumber);
         Assert.Contains("timer 30", debug.Status, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_computer_plays_the_right_tank_when_asked_and_fires_its_turn()
+    {
+        BattleDebugScene.Register();
+        Host.LoadScene(BattleDebugScene.SceneName);
+        var debug = EngineObject.FindObjectOfType<TurnBattleDebug>()!;
+        Assert.True(Host.StepUntil(() => debug.Level!.CurrentLevelState == LevelState.FirstTeamTargeting, 1200));
+        Host.Input.PressKey(Key.C);
+        Host.Step();
+        Host.Input.PressKey(Key.D2);
+        Host.Step();
+        Assert.Equal(AIType.Easy, debug.RightAI!.CurrentAISettings.Type);
+        var level = debug.Level!;
+        var tank = level.CurrentTeam![0];
+        var at = tank.CenterPointPosition;
+        debug.AimAt(new Vector2(at.X + 1200f, at.Y + 1200f));
+        debug.Fire();
+        Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.SecondTeamShoot, 60 * 60));
+        Assert.Empty(Errors);
+    }
 }
