@@ -170,40 +170,15 @@ public partial class Level
         return t.UpBorder > t.DownBorder && p.Y >= t.UpBorder;
     }
 
-    private void RemoveWeapon(int index)
-    {
-        var weapon = weapons[index];
-        weapon.IsNeedDestroy = true;
-        EngineObject.Destroy(weapon.SceneObject);
-        weapons.RemoveAt(index);
-    }
+    private void RemoveWeapon(int index) => WeaponList.Remove(weapons, index);
 
     private void CutShot()
     {
-        var kinds = string.Join(", ", weapons.Concat(weaponsAddQueue).Select(w => w.weaponType));
-        Log.Warning($"Shot cut after {shotSteps} steps; unfinished weapons: {kinds}");
         CutShots++;
-        for (var i = weapons.Count - 1; i >= 0; i--) RemoveWeapon(i);
-        foreach (var queued in weaponsAddQueue)
-        {
-            queued.IsNeedDestroy = true;
-            EngineObject.Destroy(queued.SceneObject);
-        }
-        weaponsAddQueue.Clear();
+        WeaponList.Cut(weapons, weaponsAddQueue, shotSteps);
     }
 
-    /// <summary>Weapons made during the step join after it, the last queued first; finished ones go first.</summary>
-    public void RebuildWeapons()
-    {
-        if (weaponsAddQueue.Count == 0) return;
-        for (var i = weapons.Count - 1; i >= 0; i--)
-            if (weapons[i].IsNeedDestroy) RemoveWeapon(i);
-        for (var i = weaponsAddQueue.Count - 1; i >= 0; i--)
-        {
-            weapons.Add(weaponsAddQueue[i]);
-            weaponsAddQueue.RemoveAt(i);
-        }
-    }
+    public void RebuildWeapons() => WeaponList.Rebuild(weapons, weaponsAddQueue);
 
     /// <summary>True once no weapon of the shot is unfinished; the living tanks then lose their ready mark.</summary>
     public virtual bool IsWeaponCanceled()

@@ -222,37 +222,16 @@ public class WeaponHarnessLevel : Behaviour, IWeaponLevel
         RebuildWeapons();
     }
 
-    private void RemoveWeapon(int index)
-    {
-        var weapon = weapons[index];
-        weapon.IsNeedDestroy = true;
-        EngineObject.Destroy(weapon.SceneObject);
-        weapons.RemoveAt(index);
-    }
+    private void RemoveWeapon(int index) => WeaponList.Remove(weapons, index);
 
-    /// <summary>A shot past its bound: every weapon is told to finish and goes, and the kinds are logged.</summary>
     private void CutShot()
     {
-        var kinds = string.Join(", ", weapons.Concat(weaponsAddQueue).Select(w => w.weaponType));
-        Log.Warning($"Shot cut after {shotSteps} steps; unfinished weapons: {kinds}");
         CutShots++;
-        for (int i = weapons.Count - 1; i >= 0; i--) RemoveWeapon(i);
-        foreach (var queued in weaponsAddQueue)
-        {
-            queued.IsNeedDestroy = true;
-            EngineObject.Destroy(queued.SceneObject);
-        }
-        weaponsAddQueue.Clear();
+        WeaponList.Cut(weapons, weaponsAddQueue, shotSteps);
     }
 
-    public void RebuildWeapons()
-    {
-        if (weaponsAddQueue.Count == 0) return;
-        for (int i = weapons.Count - 1; i >= 0; i--)
-            if (weapons[i].IsNeedDestroy) RemoveWeapon(i);
-        for (int i = weaponsAddQueue.Count - 1; i >= 0; i--) weapons.Add(weaponsAddQueue[i]);
-        weaponsAddQueue.Clear();
-    }
+    /// <summary>Weapons made during the step join after it, the last queued first; finished ones go first.</summary>
+    public void RebuildWeapons() => WeaponList.Rebuild(weapons, weaponsAddQueue);
 
     /// <summary>True once no weapon is unfinished; then the tanks are no longer ready and the shot's state is left.</summary>
     public virtual bool IsWeaponCanceled()
