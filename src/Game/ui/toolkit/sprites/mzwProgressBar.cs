@@ -35,6 +35,9 @@ public class mzwProgressBar : mzwSprite
     private readonly List<Vector2> tempUVList = new();
     private readonly Vector2[] tempOXY = new Vector2[4];
     private readonly Vector2[] tempOUV = new Vector2[4];
+    private readonly Vector3[] tempQuad = new Vector3[4];
+    private readonly Vector2[] tempQuadUv = new Vector2[4];
+    private static readonly int[] HalfCorners = { 1, 2 };
     public FillDirection mFillDirection = FillDirection.Radial360;
     public float mFillAmount = 1f;
     public bool mInvert;
@@ -197,11 +200,12 @@ public class mzwProgressBar : mzwSprite
         {
             if (vertices.Length != 4) vertices = new Vector3[4];
             if (uvs.Length != 4) uvs = new Vector2[4];
-            var qv = quad.ToArray();
-            var qu = quadUv.ToArray();
-            if (mFillDirection == FillDirection.Radial90) AdjustRadial(qv, qu, fill, mInvert);
-            qv.CopyTo(vertices, 0);
-            qu.CopyTo(uvs, 0);
+            // Scratch kept on the bar: a bar whose fill moves rebuilds every frame.
+            quad.CopyTo(tempQuad);
+            quadUv.CopyTo(tempQuadUv);
+            if (mFillDirection == FillDirection.Radial90) AdjustRadial(tempQuad, tempQuadUv, tempOXY, fill, mInvert);
+            tempQuad.CopyTo(vertices, 0);
+            tempQuadUv.CopyTo(uvs, 0);
         }
         else
         {
@@ -223,7 +227,7 @@ public class mzwProgressBar : mzwSprite
                 if (parts == 2)
                 {
                     var (from, to) = (!mInvert ? i == 0 : i != 0) ? (0.5f, 1f) : (1f, 0.5f);
-                    foreach (var corner in new[] { 1, 2 })
+                    foreach (var corner in HalfCorners)
                     {
                         tempOXY[corner].Y = Lerp(from, to, tempOXY[corner].Y);
                         tempOUV[corner].Y = Lerp(from, to, tempOUV[corner].Y);
@@ -309,9 +313,11 @@ public class mzwProgressBar : mzwSprite
     }
 
     /// <summary>The vertex form: works on (x, y) and writes back z = 0, or zeros everything when nothing is drawn.</summary>
-    public static bool AdjustRadial(Vector3[] xyz, Vector2[] uv, float fill, bool invert)
+    public static bool AdjustRadial(Vector3[] xyz, Vector2[] uv, float fill, bool invert) =>
+        AdjustRadial(xyz, uv, new Vector2[4], fill, invert);
+
+    private static bool AdjustRadial(Vector3[] xyz, Vector2[] uv, Vector2[] xy, float fill, bool invert)
     {
-        var xy = new Vector2[4];
         for (var i = 0; i < 4; i++) xy[i] = new Vector2(xyz[i].X, xyz[i].Y);
         var result = AdjustRadial(xy, uv, fill, invert);
         for (var i = 0; i < 4; i++) xyz[i] = result ? new Vector3(xy[i], 0) : Vector3.Zero;
