@@ -358,6 +358,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
             HudLevelLink.OnRestartLevel += LevelManager_OnRestartLevel;
             GUIPopup.OnShow += GUIPopup_OnShow;
             GUIPopup.OnHideActivePopup += GUIPopup_OnHideActivePopup;
+            if (BuildInfo.IsDebugBuild) CustomGUI.OnDebugGUI += CustomGUI_OnDebugGUI;
             HudLevelLink.OnTankCreate += Level_OnTankCreate;
             CameraLevelLink.OnTankDeathEvent += Level_OnTankDeathEvent;
             HudLevelLink.OnGeneralTankHealthChange += LevelTournamentWave_OnGeneralTankHealthChange;
@@ -374,6 +375,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
             HudLevelLink.OnRestartLevel -= LevelManager_OnRestartLevel;
             GUIPopup.OnShow -= GUIPopup_OnShow;
             GUIPopup.OnHideActivePopup -= GUIPopup_OnHideActivePopup;
+            CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;
             HudLevelLink.OnTankCreate -= Level_OnTankCreate;
             CameraLevelLink.OnTankDeathEvent -= Level_OnTankDeathEvent;
             HudLevelLink.OnGeneralTankHealthChange -= LevelTournamentWave_OnGeneralTankHealthChange;

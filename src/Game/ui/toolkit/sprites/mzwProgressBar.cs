@@ -30,6 +30,8 @@ public class mzwProgressBar : mzwSprite
     private Vector3[] tempVertices = Array.Empty<Vector3>();
     private Vector2[] tempUvs = Array.Empty<Vector2>();
     private Color[] tempColors = Array.Empty<Color>();
+    // The mesh keeps 8-bit colours; converting into a kept array spares a new one on every rebuild.
+    private Color32[] tempColors32 = Array.Empty<Color32>();
     private int[] tempIndexes = Array.Empty<int>();
     private readonly List<Vector3> tempVertexList = new();
     private readonly List<Vector2> tempUVList = new();
@@ -92,7 +94,14 @@ public class mzwProgressBar : mzwSprite
     {
         if (tempColors.Length == 0) return;
         Array.Fill(tempColors, (Color)VertexColor);
-        MeshColors = tempColors;
+        CommitColors();
+    }
+
+    private void CommitColors()
+    {
+        if (tempColors32.Length != tempColors.Length) tempColors32 = new Color32[tempColors.Length];
+        for (var i = 0; i < tempColors.Length; i++) tempColors32[i] = tempColors[i];
+        MeshColors32 = tempColors32;
     }
 
     protected override void OnUpdate()
@@ -160,7 +169,7 @@ public class mzwProgressBar : mzwSprite
         }
         MeshVertices = tempVertices;
         MeshUV = tempUvs;
-        MeshColors = tempColors;
+        CommitColors();
         MeshTriangles = tempIndexes;
         MeshBounds = AdjustedMeshBounds(mzwSpriteGeometry.BoundsOf(tempVertices), renderLayer);
         changed = false;
