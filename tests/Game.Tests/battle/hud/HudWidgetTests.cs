@@ -66,6 +66,26 @@ public sealed class WeaponsBarTests : HudTestBase
 public sealed class HealthTimerAndEmojiTests : HudTestBase
 {
     [Theory]
+    [InlineData(false, -100, new[] { 150, 0 }, new[] { 250, 60 })]
+    [InlineData(false, 100, new[] { 250, 160 }, new[] { 250, 60 })]
+    [InlineData(true, -100, new[] { 250, 60 }, new[] { 150, 0 })]
+    [InlineData(true, 100, new[] { 250, 60 }, new[] { 250, 160 })]
+    public void The_debug_buttons_take_or_give_100_to_one_team_never_past_full_or_below_nothing(bool right, int points, int[] left, int[] rightTeam)
+    {
+        MakeScreen();
+        int[] start = [250, 60];
+        var tanks = new[] { TeamTank(), TeamTank(), TeamTank(firstTeam: false), TeamTank(firstTeam: false) };
+        for (var i = 0; i < 4; i++)
+        {
+            tanks[i].healthPointsByLevel = [250];
+            tanks[i].InitializeTank();
+            tanks[i].HealthPoints = start[i % 2];
+        }
+        Screen.ChangeTeamHealth(right, points);
+        Assert.Equal(left.Concat(rightTeam), tanks.Select(t => t.HealthPoints));
+    }
+
+    [Theory]
     [InlineData(0.001f, 0.03f)]
     [InlineData(0f, 0f)]
     [InlineData(0.5f, 0.5f)]
