@@ -103,6 +103,9 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
     public GUILayoutCell? hudRootCell;
     public SceneObject[] allHudElementsVertical = [];
     public SceneObject[] allHudElementsHorizontal = [];
+    /// <summary>Objects of one layout only (scene data): the layout the screen starts in stays, the other is switched off.</summary>
+    public SceneObject[] layoutObjectsVertical = [];
+    public SceneObject[] layoutObjectsHorizontal = [];
     public TweenColor[] fadeTweenColors = [];
     public GUIControl? fadeControl;
     public WeaponSlot? weaponSlotShapri;
@@ -420,6 +423,8 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
             hudRootCell.SizeValue = 0f;
         }
         isVerticalOrientationNow = isPortrait;
+        foreach (var o in layoutObjectsVertical) o.SetActive(isPortrait);
+        foreach (var o in layoutObjectsHorizontal) o.SetActive(!isPortrait);
         multiplier = isRetina ? 2f : 1f;
         var k = multiplier / guiScale;
         heightTargetArea *= k;
@@ -544,14 +549,16 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
                 {
                     isHUDWasVisible = true;
                     fadeControl?.Show();
-                    SetVisibleElements(allHudElementsHorizontal, true);
+                    // The current layout's elements, as for driving: the landscape ones would leave a portrait HUD
+                    // hidden while aiming.
+                    SetVisibleElements(AllHudElements, true);
                 }
                 SetLocation(false);
                 break;
             case HudElementsState.PlayerTankTargetingInvisible:
                 isHUDWasVisible = false;
                 fadeControl?.Hide();
-                SetVisibleElements(allHudElementsHorizontal, false);
+                SetVisibleElements(AllHudElements, false);
                 SetLocation(true);
                 break;
             case HudElementsState.PlayerTankMove:
@@ -567,14 +574,14 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
         }
     }
 
-    /// <summary>Fades the landscape HUD in or out; nothing when asked to show an already visible HUD.</summary>
+    /// <summary>Fades the current layout's HUD in or out; nothing when asked to show an already visible HUD.</summary>
     public void SetVisibleHudElements(bool isVisible)
     {
         if (isVisible && isHUDWasVisible) return;
         isHUDWasVisible = isVisible;
         if (isVisible) fadeControl?.Show();
         else fadeControl?.Hide();
-        SetVisibleElements(allHudElementsHorizontal, isVisible);
+        SetVisibleElements(AllHudElements, isVisible);
     }
 
     // ---- per physics step ----------------------------------------------------------------------------------------

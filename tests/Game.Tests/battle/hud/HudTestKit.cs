@@ -138,7 +138,7 @@ public abstract class HudTestBase : TankTestBase
     protected GameScreen MakeScreen(bool portrait = false)
     {
         var content = new BattleScreenContent();
-        Screen = GameScreenBuilder.Build(content);
+        Screen = GameScreenBuilder.Build(content, portrait: portrait);
         Screen.pointer = Pointer;
         Screen.cameraController = Cam;
         Screen.services = Services;
