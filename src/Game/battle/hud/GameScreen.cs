@@ -441,7 +441,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
         foreach (var layouter in controlElementsLayouters) layouter.SceneObject.SetActive(true);
         foreach (var c in emojiColliders) c.Size *= multiplier;
         startAvailableWeapon.Clear();
-        foreach (var weapon in services.OpenedWeapons)
+        foreach (var weapon in services.DebugWeaponTypes ?? services.OpenedWeapons)
             if (weapon != WeaponType.None) startAvailableWeapon.Add(new WeaponBarInfo { type = weapon, availableShootsCount = 1 });
         InitializeWeaponSlots(startAvailableWeapon);
         weaponsBarTweenHorizontal?.SceneObject.SetActive(false);

@@ -118,6 +118,7 @@ public sealed class FakeHudServices : IHudServices
     public IReadOnlyDictionary<int, string> TankLevelIcons { get; set; } = new Dictionary<int, string> { [0] = "tank" };
     public IReadOnlyList<string> TournamentIcons { get; set; } = [];
     public int CurrentChoosedTournament => 1;
+    public IReadOnlyList<WeaponType>? DebugWeaponTypes { get; set; }
 }
 
 /// <summary>A live battle screen with its look, on a fake level with fake touches, camera and services; no interface camera, so screen pixels are interface units.</summary>

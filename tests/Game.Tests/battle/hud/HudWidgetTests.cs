@@ -35,6 +35,16 @@ public sealed class WeaponsBarTests : HudTestBase
     }
 
     [Fact]
+    public void The_debug_weapon_switch_replaces_the_start_list_and_every_list_the_bar_is_given()
+    {
+        Services.DebugWeaponTypes = [WeaponType.Nuke, WeaponType.None, WeaponType.BigShot];
+        MakeScreen();
+        Assert.Equal([WeaponType.Nuke, WeaponType.BigShot], Screen.startAvailableWeapon.Select(w => w.type));
+        Screen.InitializeWeaponSlots([new WeaponBarInfo { type = WeaponType.BigShot, availableShootsCount = 3 }]);
+        Assert.Equal([WeaponType.Nuke, WeaponType.BigShot], Screen.weaponSlotsHorizontal.Where(s => s.SceneObject.ActiveSelf).Select(s => s.Type));
+    }
+
+    [Fact]
     public void Opening_asks_for_the_close_ad_at_once_and_closing_for_the_open_ad_after_its_animation()
     {
         TeamTank(player: true);
