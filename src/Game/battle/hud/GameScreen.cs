@@ -425,6 +425,8 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
         isVerticalOrientationNow = isPortrait;
         foreach (var o in layoutObjectsVertical) o.SetActive(isPortrait);
         foreach (var o in layoutObjectsHorizontal) o.SetActive(!isPortrait);
+        // The overlays learn the layout here: the frost on the drive stick goes to the stick that is shown.
+        hudEffect?.ChangeEffectParentForNewOrientation(isPortrait);
         multiplier = isRetina ? 2f : 1f;
         var k = multiplier / guiScale;
         heightTargetArea *= k;

@@ -129,6 +129,10 @@ public sealed class GameScreenTouchTests : HudTestBase
         Screen.BackgroundButton_OnUp();
         Down(AimCentre);
         Assert.Equal(TouchType.Target, Screen.touchType);
+
+        var fx = Screen.hudEffect!;
+        fx.SetActiveMoveControlEffectWithType(WeaponOnTerrainType.Ice, true);
+        Assert.Same(fx.moveControlEffectPositionVertical!.Transform, fx.MoveControlEffect!.Transform.Parent);
     }
 
     [Theory]

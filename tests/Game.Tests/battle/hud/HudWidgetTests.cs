@@ -295,6 +295,28 @@ public sealed class HudEffectTests : HudTestBase
     }
 
     [Fact]
+    public void A_removed_overlay_plays_out_before_its_pool_takes_it_back_and_the_frost_goes_at_once()
+    {
+        var fx = Effect();
+        fx.SetEffectForWeaponOnTerrainType(WeaponOnTerrainType.Flame, true);
+        var flames = fx.ButtomEffect!;
+        Host.StepSeconds(0.5f);
+        fx.SetEffectForWeaponOnTerrainType(WeaponOnTerrainType.Flame, false);
+        Assert.True(flames.ActiveSelf);
+        Assert.False(flames.GetComponentInChildren<Vantor.ParticleSystem>()!.IsEmitting);
+        Host.StepSeconds(3f);
+        Assert.False(flames.ActiveSelf);
+        fx.SetEffectForWeaponOnTerrainType(WeaponOnTerrainType.Flame, true);
+        Assert.Same(flames, fx.ButtomEffect);
+        Assert.True(flames.GetComponentInChildren<Vantor.ParticleSystem>()!.IsEmitting);
+
+        fx.SetActiveMoveControlEffectWithType(WeaponOnTerrainType.Ice, true);
+        var frost = fx.MoveControlEffect!;
+        fx.SetActiveMoveControlEffectWithType(WeaponOnTerrainType.Ice, false);
+        Assert.False(frost.ActiveSelf);
+    }
+
+    [Fact]
     public void The_shield_corners_are_made_once()
     {
         var fx = Effect();
