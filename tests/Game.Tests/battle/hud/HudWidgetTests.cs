@@ -53,6 +53,9 @@ public sealed class WeaponsBarTests : HudTestBase
         Screen.IsNeedShowWeaponsBar = true;
         Assert.Equal(["ad " + GameScreen.WeaponSwitchClosePlacement], Services.Calls.Where(c => c.StartsWith("ad ", StringComparison.Ordinal)));
         Host.StepSeconds(0.5f);
+        // Open, the bar lies on the screen by its left edge.
+        var bar = Screen.weaponsBarTweenHorizontal!.Transform.LocalPosition.X;
+        Assert.InRange(bar, -ScreenDimensions.Width / 2f, -ScreenDimensions.Width / 4f);
         Screen.IsNeedShowWeaponsBar = false;
         Assert.DoesNotContain("ad " + GameScreen.WeaponSwitchOpenPlacement, Services.Calls);
         Host.StepSeconds(0.5f);
