@@ -19,6 +19,9 @@ public sealed class BattleServices
     public LevelKinds? Kinds { get; init; }
     public IGameScreen? Screen { get; init; }
 
+    /// <summary>The field's props, stones, lasting ground effects and crates; without it the battle has none.</summary>
+    public BattlefieldContent? Battlefield { get; init; }
+
     /// <summary>The battle's seed; without one it derives from the run's seed (itself time-based unless asked for).</summary>
     public int? Seed { get; init; }
 

@@ -85,6 +85,11 @@ public partial class Level
     void IWeaponLevel.RepairHealth(IWeaponTank tankForRepairHealth, DamageInfo damageInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo) =>
         RepairHealth(tankForRepairHealth.Unit, damageInfo);
 
+    void ITankLevel.RepairHealth(Tank tank, DamageInfo? healInfo, ITankWeapon? weapon, WeaponOnTerrainInfo? terrainWeaponInfo) => RepairHealth(tank, healInfo);
+
+    void ITankLevel.ApplyHitBeforeTargeting(Tank tank, DamageInfo? hitDamageInfo, ITankWeapon? weapon, WeaponOnTerrainInfo? terrainWeaponInfo) =>
+        ApplyHitBeforeTargeting(tank, hitDamageInfo, weapon, terrainWeaponInfo);
+
     private sealed class CameraShakes(CameraController camera) : IWeaponCamera
     {
         public void ApplyShakeWithDuration(float duration, float amplitude, bool isTapticEnable, CameraShakeType shakeType, bool isKeepStartPosition)

@@ -148,7 +148,11 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
         remove => CameraLevelLink.OnTankDeathEvent -= value;
     }
 
-    public static event Action<DamageInfo>? OnExplode;
+    public static event Action<DamageInfo>? OnExplode
+    {
+        add => TankLevelLink.OnExplode += value;
+        remove => TankLevelLink.OnExplode -= value;
+    }
     public static event Action<float>? OnTimerChanged;
     public static event Action? OnApplyHitBeforeTargeting;
     public static event Action? OnRightTeamShow;
@@ -168,7 +172,6 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
     static Level() => Engine.Resetting += () =>
     {
         OnTankCreate = null;
-        OnExplode = null;
         OnTimerChanged = null;
         OnApplyHitBeforeTargeting = null;
         OnRightTeamShow = null;
