@@ -1,5 +1,5 @@
-using Vantor;
 using Game.Battle.Units;
+using Vantor;
 
 namespace Game.Tests.Battle.Match;
 
