@@ -40,6 +40,23 @@ public sealed class BattleServices
 
     /// <summary>Steps the battle even without a battle camera (headless runs that do not build one).</summary>
     public bool RunWithoutCamera { get; init; }
+
+    /// <summary>
+    /// A battle of the game's own flow: the shipped content, the game's battle camera, the battle screen the screen
+    /// manager shows (found when asked, since it opens after the level), and the seed, battle count and both sides'
+    /// tanks and weapon slots from the menus through the level manager.
+    /// </summary>
+    public static BattleServices ForGame(string? contentRoot = null) => new()
+    {
+        Terrain = TerrainContentLoader.LoadFromFolder(contentRoot),
+        Battlefield = BattlefieldContentLoader.LoadFromFolder(contentRoot),
+        Tanks = TankDefinitionLoader.LoadDefault(),
+        Weapons = WeaponTemplateLoader.LoadShipped(contentRoot),
+        Camera = GameManager.InstanceIfExist?.gameCameraController as CameraController,
+        Opponent = OpponentTables.LoadShipped(),
+        Kinds = LevelKinds.LoadShipped(),
+        ShotRules = WeaponShotRules.Load(contentRoot == null ? null : Path.Combine(contentRoot, WeaponShotRules.Folder, WeaponShotRules.File)),
+    };
 }
 
 /// <summary>The match analytics a level sends at its first turn and at its end.</summary>

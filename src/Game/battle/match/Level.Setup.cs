@@ -26,6 +26,7 @@ public partial class Level
     private Random? setupRandom;
     private Random? balancingRandom;
     private Func<float>? previousBalancingDraw;
+    private Battle.Hud.LevelHudView? hudView;
     private float? previousLockstep;
     private bool lockstepSet;
 
@@ -95,6 +96,7 @@ public partial class Level
 
     protected override void OnStart()
     {
+        if (Services == null && buildsFromGame) Services = BattleServices.ForGame();
         // A level without a battle set-up (a kind that builds its own battle, or a template of the flow before the
         // battle screen exists) starts nothing of its own.
         if (Services == null) return;
@@ -102,6 +104,8 @@ public partial class Level
         TankLevelLink.Current = this;
         WeaponLevelLink.Current = this;
         CameraLevelLink.Current = this;
+        hudView = new Battle.Hud.LevelHudView(this);
+        Battle.Hud.HudLevelLink.Current = hudView;
         if (Services?.Weapons is { } templates) TankServices.Weapons = templates;
         // The engine's general generator also serves some weapons' and opponents' draws: seeded by the battle, a
         // battle repeats from its seed alone, also when it is not the run's first.
@@ -154,6 +158,11 @@ public partial class Level
         if (ReferenceEquals(TankLevelLink.Current, this)) TankLevelLink.Current = null;
         if (ReferenceEquals(WeaponLevelLink.Current, this)) WeaponLevelLink.Current = null;
         if (ReferenceEquals(CameraLevelLink.Current, this)) CameraLevelLink.Current = null;
+        if (hudView != null)
+        {
+            hudView.Detach();
+            if (ReferenceEquals(Battle.Hud.HudLevelLink.Current, hudView)) Battle.Hud.HudLevelLink.Current = null;
+        }
         if (previousBalancingDraw != null) TankServices.BalancingDraw = previousBalancingDraw;
         if (lockstepSet) Time.LockstepFrameDelta = previousLockstep;
         GroundEffectsManager?.Deactivate();
