@@ -16,7 +16,7 @@ namespace Game.Debug;
 public sealed class TurnBattleDebug : Behaviour
 {
     public const float MaxDrag = 2400f;
-    private static readonly Rect Panel = new(8, 8, 760, 2 * 30 + 8);
+    private static readonly Rect Panel = new(8, 140, 760, 2 * 30 + 8);
 
     private BattleScreenDebug? battle;
     private bool dragging;
