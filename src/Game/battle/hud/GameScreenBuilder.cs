@@ -210,6 +210,7 @@ public static class GameScreenBuilder
         screen.weaponSlotLayouterHorizontal = barHolder;
         screen.hudEffect = effect;
         screen.damageLayoutCell = damageCell;
+        screen.sharingDamageInfo = SharingDamageInfo.Create(t, TankHudContent.Shipped.Panel);
         screen.leftTankProgressBar = leftBar;
         screen.rightTankProgressBar = rightBar;
         screen.leftTankProgressBarWhite = leftWhite;
