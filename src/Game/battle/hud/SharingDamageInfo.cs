@@ -2,11 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
-using AchivementInfo = Game.Battle.Units.AchivementInfo;
-using AchivementType = Game.Meta.AchivementType;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
+using AchivementInfo = Game.Battle.Units.AchivementInfo;
+using AchivementType = Game.Meta.AchivementType;
 
 namespace Game.Battle.Hud;
 
