@@ -103,6 +103,8 @@ public sealed class SharingDamageInfo : Behaviour, ISharingDamageInfo
             panel.names[i] = panel.damagePoints[i] = "";
         }
         view.panel = panel;
+        // The panel became active before it had rows: they start hidden as on every activation.
+        panel.HideRows();
         return panel;
     }
 
