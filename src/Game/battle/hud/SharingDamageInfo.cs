@@ -185,7 +185,13 @@ public sealed class SharingDamageInfo : Behaviour, ISharingDamageInfo
             var record = playersRoundInfoDamage[i];
             var tank = (FindTank ?? FindInLevel)(record.driverID);
             names[i] = tank?.Widgets is TankHudWidgets hud ? hud.Info.NickName ?? "" : tank?.Nickname ?? "";
-            icons[i]?.SetSprite(record.weaponIconName ?? "");
+            if (icons[i] is { } icon)
+            {
+                // A hit with no weapon, ground effect or mine behind it leaves its row without an icon.
+                var hasIcon = !string.IsNullOrEmpty(record.weaponIconName);
+                icon.SceneObject.SetActive(hasIcon);
+                if (hasIcon) icon.SetSprite(record.weaponIconName!);
+            }
             damagePoints[i] = record.damages.ToString(CultureInfo.InvariantCulture);
             if (i < playersDamageInfoCells.Count) playersDamageInfoCells[i].Transform.LocalScale = Vector3.One;
         }
