@@ -228,6 +228,7 @@ public static class GameScreenBuilder
         screen.weaponSlotLayouterVertical = tallFrame.SceneObject;
         screen.hudEffect = effect;
         screen.damageLayoutCell = damageCell;
+        screen.sharingDamageInfo = SharingDamageInfo.Create(t, TankHudContent.Shipped.Panel);
         screen.leftTankProgressBar = leftBar;
         screen.rightTankProgressBar = rightBar;
         screen.leftTankProgressBarWhite = leftWhite;
