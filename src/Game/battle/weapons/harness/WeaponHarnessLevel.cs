@@ -43,6 +43,7 @@ public class WeaponHarnessLevel : Behaviour, IWeaponLevel
     public TerrainManager? TerrainManager { get; set; }
     public TerrainBase? CurrentTerrain { get; set; }
     public IWeaponGroundEffects GroundEffects { get; set; } = new ListedGroundEffects();
+    public List<object> WeaponsOnTerrain { get; } = new();
     public IWeaponTank? PlayerTank { get; set; }
     public IWeaponTank? StoredCurrentTank { get; set; }
 
