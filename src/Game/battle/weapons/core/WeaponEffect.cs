@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using Game.Battle.Units;
 using Game.Effects;
 using Modules.General;
 using Modules.General.Obsolete;
-using Game.Battle.Units;
 using Vantor;
 
 namespace Game.Battle.Weapons;
