@@ -91,7 +91,7 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     public void A_faulty_split_is_refused_naming_its_file_and_field(string file, string find, string replace, string faultFile, string field)
     {
         using var root = new TempFolder("weapon-templates");
-        foreach (var folder in new[] { WeaponTemplateLoader.Folder, WeaponTemplateLoader.ChildFolder })
+        foreach (var folder in new[] { WeaponTemplateLoader.Folder, WeaponTemplateLoader.ChildFolder, WeaponTemplateLoader.GroundFolder })
         {
             Directory.CreateDirectory(Path.Combine(root.Path, folder));
             foreach (var f in Directory.GetFiles(Path.Combine(Root, folder))) File.Copy(f, Path.Combine(root.Path, folder, Path.GetFileName(f)));
@@ -137,7 +137,7 @@ public sealed class WeaponTemplateTests : WeaponTestBase
         Assert.Same(set.Template(WeaponType.Splitter), registry.WeaponByType(WeaponType.Splitter));
 
         var catalogKinds = Enum.GetValues<WeaponType>().Where(k => k != WeaponType.None).ToArray();
-        Assert.Equal(catalogKinds.Where(k => set.Template(k) == null), set.Missing);
+        Assert.Equal(catalogKinds.Where(k => set.Template(k) == null && !set.Laid.ContainsKey(k)), set.Missing);
         var notes = ContentCheck.Run().Notes ?? [];
         if (set.Missing.Count > 0)
             Assert.Contains($"weapon kinds without a template yet ({set.Missing.Count}): {string.Join(", ", set.Missing)}", notes);
