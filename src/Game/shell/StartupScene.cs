@@ -111,12 +111,13 @@ public static class StartupScene
         var screens = BuildInterface();
         // The world camera is the battle camera too; the game manager keeps it for the levels.
         gameManager.gameCameraController = Game.Battle.Units.CameraController.AddTo(worldCameraObject, CameraContent.Take());
+        root.SetActive(true);
         // The battle's screen: the screen manager copies it when the game state becomes Game. Its table is made
-        // when the game has loaded, so the template may join the list now.
+        // when the game has loaded, so the template may join the list last, giving its sprites the most time to
+        // be painted on their worker.
         var battleScreen = Game.Battle.Hud.GameScreenBuilder.Build(BattleScreenContent.Take(), null, asTemplate: true);
         Game.Battle.Hud.GameScreenBuilder.SetLayer(battleScreen.SceneObject, GuiLayer);
         screens.screens.Add(battleScreen);
-        root.SetActive(true);
     }
 
     private static T ScreenTemplate<T>(string name) where T : GUIScreen, new()
