@@ -52,6 +52,10 @@ public static class Program
         // them take the result in their usual order.
         Game.Meta.CatalogLoader.PreloadShipped();
         Game.Audio.Legacy.SoundLibraryLoader.PreloadShipped();
+        Game.Cheats.CheatMenuInitializer.PreloadPages();
+        // So is what the game's first scene needs that the main thread need not make (its sprites are painted
+        // or read back from the cache).
+        if ((options.Scene ?? Game.StartupScene.SceneName) == Game.StartupScene.SceneName) Game.StartupScene.Preload();
 
         try
         {

@@ -232,6 +232,7 @@ public static class GameScreenBuilder
         screen.weaponSlotLayouterVertical = tallFrame.SceneObject;
         screen.hudEffect = effect;
         screen.damageLayoutCell = damageCell;
+        screen.sharingDamageInfo = SharingDamageInfo.Create(t, TankHudContent.Shipped.Panel);
         screen.leftTankProgressBar = leftBar;
         screen.rightTankProgressBar = rightBar;
         screen.leftTankProgressBarWhite = leftWhite;
