@@ -90,6 +90,7 @@ public static class StartupScene
             {
                 l.garageBackgroundShapri = SceneObject.CreateTemplate("GarageBackground").AddComponent<GarageBackground>();
                 l.tutorialAvailable = Current.TutorialAvailable;
+                l.levelShapris.AddRange(BattleLevels.Templates());
             }),
         });
         gameManager.postLoadedManagers.AddRange(new[]
