@@ -1,0 +1,55 @@
+using System.Collections;
+using System.Numerics;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>
+/// What the single late weapons share: the tank found behind a hit collider, the ray casts that gather tanks,
+/// and the one routine of a per-tank series of hits.
+/// </summary>
+public static class LateWeaponKit
+{
+    /// <summary>The tank layers the drills and bars look on.</summary>
+    public static int TankLayers => PhysicsLayers.GetMask(PhysicsLayers.Tank, PhysicsLayers.CurrentTank, PhysicsLayers.TankForWeaponCollisionChecking);
+
+    /// <summary>The single layer the beams and swarms look on.</summary>
+    public static int CheckingLayer => PhysicsLayers.GetMask(PhysicsLayers.TankForWeaponCollisionChecking);
+
+    /// <summary>The tank of a hit collider's object or of its nearest ancestor that has one.</summary>
+    public static IWeaponTank? TankOf(object? owner) => owner is Component c ? c.GetComponentInParent<IWeaponTank>() : null;
+
+    /// <summary>
+    /// One ray that reports all hits, nearest first: the tank behind each hit in order (null for a hit without
+    /// one). Nothing is reported when the ray hits nothing.
+    /// </summary>
+    public static void CastForTanks(Vector2 origin, Vector2 direction, float length, int mask, List<IWeaponTank?> into)
+    {
+        into.Clear();
+        if (direction.LengthSquared() < 1e-12f || !(length > 0f)) return;
+        var hits = Physics2D.RaycastAllShapes(origin, Vector2.Normalize(direction), length, mask);
+        hits.Sort((a, b) => a.Fraction.CompareTo(b.Fraction));
+        foreach (var hit in hits) into.Add(TankOf(hit.Owner));
+    }
+
+    /// <summary>
+    /// A tank's series of hits: while the clock is below <paramref name="duration"/> it grows by
+    /// <paramref name="delta"/>, the routine waits that long, then hits; so ceil(duration / delta) hits, the first
+    /// one interval after the start. <paramref name="ended"/> runs once the series is over.
+    /// </summary>
+    public static IEnumerator HitSeries(IWeaponTank tank, float duration, float delta, Action<IWeaponTank> hit, Action? ended = null)
+    {
+        var clock = 0f;
+        var wait = new WaitForSeconds(delta);
+        while (clock < duration && delta > 0f)
+        {
+            clock += delta;
+            yield return wait;
+            hit(tank);
+        }
+        ended?.Invoke();
+    }
+
+    /// <summary>A position in the plane.</summary>
+    public static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+}
