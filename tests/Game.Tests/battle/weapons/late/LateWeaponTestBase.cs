@@ -6,9 +6,10 @@ namespace Game.Tests.Battle.Weapons.Late;
 /// <summary>The late weapons from their shipped templates, fired and then placed where a test wants them.</summary>
 public abstract class LateWeaponTestBase : WeaponTestBase
 {
-    private static readonly Lazy<WeaponTemplateSet> Shipped = new(() => WeaponTemplateLoader.LoadShipped());
+    // Templates are scene objects: each test's engine makes its own.
+    private WeaponTemplateSet? shipped;
 
-    protected static WeaponGeneral Template(WeaponType kind) => Shipped.Value.Template(kind) ?? throw new InvalidOperationException($"{kind} has no template");
+    protected WeaponGeneral Template(WeaponType kind) => (shipped ??= WeaponTemplateLoader.LoadShipped()).Template(kind) ?? throw new InvalidOperationException($"{kind} has no template");
 
     /// <summary>(game time, tank, damage) of every hit or blast that reached a tank, and (game time, record) of every blast.</summary>
     protected List<(float time, IWeaponTank tank, int dealt)> Damage { get; } = new();
@@ -18,6 +19,8 @@ public abstract class LateWeaponTestBase : WeaponTestBase
     protected T FireFromLeft<T>(WeaponType kind, int level = 1, float angle = 60f, float power = 0.5f) where T : WeaponGeneral
     {
         BuildHarness();
+        // Short frames: the routines' waits end close to their beats.
+        Host.FrameDelta = 0.005f;
         HarnessLevel.windVelocity = 0f;
         HarnessLevel.TankDamaged += (tank, dealt, _) => Damage.Add((Vantor.Time.GameTime, tank, dealt));
         HarnessLevel.Exploded += info => Blasts.Add((Vantor.Time.GameTime, info));
@@ -43,4 +46,10 @@ public abstract class LateWeaponTestBase : WeaponTestBase
         var start = Vantor.Time.GameTime;
         while (HarnessLevel.IsShooting && Vantor.Time.GameTime - start < maxSeconds) Host.Step();
     }
+}
+
+/// <summary>Contacts made by hand.</summary>
+public static class Contacts
+{
+    public static CollisionInfo Ground(System.Numerics.Vector3 at) => new() { IntersectionPoint = at, Type = Game.Battle.Terrain.CollideObjectType.Terrain };
 }

@@ -27,12 +27,11 @@ public class Drill : WeaponGeneral
     public SceneObject? dustEffect;
 
     private readonly List<IWeaponTank?> rayTanks = new();
-    private Vector3 boreBegin, boreEnd;
-    private float boreDuration, boreTime;
+    private TimedMove bore;
     private bool boreFinished;
 
     /// <summary>The bore's length of time: its path over the boring speed in world units per second.</summary>
-    public float BoreDuration => boreDuration;
+    public float BoreDuration => bore.Duration;
 
     public string? CurrentAnimation { get; private set; }
 
@@ -95,11 +94,9 @@ public class Drill : WeaponGeneral
 
     public void StartMoving()
     {
-        boreBegin = CachedTransform.Position;
+        var begin = CachedTransform.Position;
         var a = WeaponAngle * Mathf.Deg2Rad;
-        boreEnd = boreBegin + tweenPathLength * new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-        boreDuration = tweenPathLength / (movingSpeed * SPEED_MULTIPLIER);
-        boreTime = 0f;
+        bore = new TimedMove(begin, begin + tweenPathLength * new Vector3(MathF.Cos(a), MathF.Sin(a), 0f), tweenPathLength / (movingSpeed * SPEED_MULTIPLIER));
     }
 
     public override void UpdateWeapon(float deltaTime)
@@ -107,11 +104,9 @@ public class Drill : WeaponGeneral
         base.UpdateWeapon(deltaTime);
         if (!hasCollisionOccurred || boreFinished || IsNeedDestroy) return;
         // The bore runs in game time, the clock of its hit volleys.
-        boreTime += Vantor.Time.FixedDeltaTime;
-        var f = boreDuration > 0f ? Math.Clamp(boreTime / boreDuration, 0f, 1f) : 1f;
-        CachedTransform.Position = Vector3.Lerp(boreBegin, boreEnd, f);
+        CachedTransform.Position = bore.Step(Vantor.Time.FixedDeltaTime);
         CastRaycast();
-        if (f < 1f) return;
+        if (!bore.Done) return;
         boreFinished = true;
         ExplosionActions();
         IsNeedDestroy = true;

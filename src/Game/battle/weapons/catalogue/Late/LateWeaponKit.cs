@@ -50,6 +50,41 @@ public static class LateWeaponKit
         ended?.Invoke();
     }
 
+    /// <summary>A list of the template's "fields" with one value per level row, refused when the counts differ.</summary>
+    public static float[] PerLevel(WeaponTemplateFields fields, string name, float min, float max)
+    {
+        var values = fields.Numbers(name, min, max);
+        var rows = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>()?.weaponLevelSettings.Length ?? 0;
+        if (rows == 0 || values.Length != rows) throw fields.Fail(name, $"needs one value per level row ({rows}), not {values.Length}");
+        return values;
+    }
+
+    /// <summary>The entry of a per-level list for a level (by position); the last entry past the end, the first below it.</summary>
+    public static T AtLevel<T>(IReadOnlyList<T> values, int level) => values[Math.Clamp(level - 1, 0, values.Count - 1)];
+
     /// <summary>A position in the plane.</summary>
     public static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+}
+
+/// <summary>
+/// A straight move between two points over a time, stepped in game time by its weapon (the place a position
+/// tween would take, kept in the weapon's step so the move and its ray tests run together).
+/// </summary>
+public struct TimedMove(Vector3 from, Vector3 to, float duration)
+{
+    private float elapsed;
+
+    public Vector3 From { get; } = from;
+    public Vector3 To { get; } = to;
+    public float Duration { get; } = duration;
+    public bool Done { get; private set; }
+
+    /// <summary>Advances by <paramref name="dt"/> seconds and answers the position; the step that arrives sets <see cref="Done"/>.</summary>
+    public Vector3 Step(float dt)
+    {
+        elapsed += dt;
+        var f = Duration > 0f ? Math.Clamp(elapsed / Duration, 0f, 1f) : 1f;
+        if (f >= 1f) Done = true;
+        return Vector3.Lerp(From, To, f);
+    }
 }
