@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Vantor;
@@ -78,7 +77,7 @@ public class Drill : WeaponGeneral
             effect.Trail = null;
         }
         CastRaycast();
-        StartRoutine(HitTanks());
+        StartRoutine(LateWeaponKit.Volleys(affectedTanks, hitTimeDelta, tank => WeaponDamage?.Hit(Level, tank)));
         EnableAnimation(true, DRILL_ANIMATION_NAME);
         StartMoving();
         if (effect != null)
@@ -127,22 +126,7 @@ public class Drill : WeaponGeneral
         }
     }
 
-    private Vector2 ToWorld(Vector2 local)
-    {
-        var a = CachedTransform.Rotation * Mathf.Deg2Rad;
-        var (sin, cos) = MathF.SinCos(a);
-        return LateWeaponKit.Flat(CachedTransform.Position) + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
-    }
-
-    private IEnumerator HitTanks()
-    {
-        var wait = new WaitForSeconds(hitTimeDelta);
-        while (true)
-        {
-            yield return wait;
-            foreach (var tank in affectedTanks.ToArray()) WeaponDamage?.Hit(Level, tank);
-        }
-    }
+    private Vector2 ToWorld(Vector2 local) => LateWeaponKit.ToWorld(CachedTransform, local);
 
     public override void ExplosionActions()
     {

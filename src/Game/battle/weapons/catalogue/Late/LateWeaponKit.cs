@@ -50,6 +50,17 @@ public static class LateWeaponKit
         ended?.Invoke();
     }
 
+    /// <summary>Volleys for as long as the weapon runs it: every <paramref name="delta"/> seconds, one hit on each listed tank in order.</summary>
+    public static IEnumerator Volleys(List<IWeaponTank> tanks, float delta, Action<IWeaponTank> hit)
+    {
+        var wait = new WaitForSeconds(delta);
+        while (delta > 0f)
+        {
+            yield return wait;
+            foreach (var tank in tanks.ToArray()) hit(tank);
+        }
+    }
+
     /// <summary>A list of the template's "fields" with one value per level row, refused when the counts differ.</summary>
     public static float[] PerLevel(WeaponTemplateFields fields, string name, float min, float max)
     {
@@ -61,6 +72,13 @@ public static class LateWeaponKit
 
     /// <summary>The entry of a per-level list for a level (by position); the last entry past the end, the first below it.</summary>
     public static T AtLevel<T>(IReadOnlyList<T> values, int level) => values[Math.Clamp(level - 1, 0, values.Count - 1)];
+
+    /// <summary>A point of an object's own space (x along its heading) in the world plane.</summary>
+    public static Vector2 ToWorld(Transform transform, Vector2 local)
+    {
+        var (sin, cos) = MathF.SinCos(transform.Rotation * Mathf.Deg2Rad);
+        return Flat(transform.Position) + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
+    }
 
     /// <summary>A position in the plane.</summary>
     public static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
