@@ -131,7 +131,6 @@ public class EqualizerEmpty : WeaponGeneral
     private float stageTime;
     private float scaleY;
     private float sinkFrom;
-    private readonly List<IWeaponTank?> rayTanks = new();
 
     public float ScaleY => scaleY;
 
@@ -203,19 +202,7 @@ public class EqualizerEmpty : WeaponGeneral
 
     public void CastRaycast()
     {
-        var mask = LateWeaponKit.TankLayers;
         var p = CachedTransform.Position;
-        foreach (var root in rayCastRoots)
-        {
-            LateWeaponKit.CastForTanks(new Vector2(p.X + root * width, TopY), Vector2.UnitY, rayLength, mask, rayTanks);
-            foreach (var tank in rayTanks)
-            {
-                if (tank == null || effectedTanks.Contains(tank)) continue;
-                collidePosition = tank.CachedTransform.Position;
-                ExplosionActions();
-                effectedTanks.Add(tank);
-            }
-        }
-        effectedTanks.Clear();
+        LateWeaponKit.BlastTouchedTanks(this, rayCastRoots.Select(root => (new Vector2(p.X + root * width, TopY), Vector2.UnitY, rayLength)), effectedTanks);
     }
 }

@@ -61,6 +61,27 @@ public static class LateWeaponKit
         }
     }
 
+    /// <summary>
+    /// One step's blasts of a standing weapon (a bar, a crystal): each ray's tanks in order, each tank blasted at
+    /// most once this step at its own place; the list is left empty for the next step.
+    /// </summary>
+    public static void BlastTouchedTanks(WeaponGeneral weapon, IEnumerable<(Vector2 origin, Vector2 direction, float length)> rays, List<IWeaponTank> effected)
+    {
+        var found = new List<IWeaponTank?>();
+        foreach (var (origin, direction, length) in rays)
+        {
+            CastForTanks(origin, direction, length, TankLayers, found);
+            foreach (var tank in found)
+            {
+                if (tank == null || effected.Contains(tank)) continue;
+                weapon.CollidePosition = tank.CachedTransform.Position;
+                weapon.ExplosionActions();
+                effected.Add(tank);
+            }
+        }
+        effected.Clear();
+    }
+
     /// <summary>A list of the template's "fields" with one value per level row, refused when the counts differ.</summary>
     public static float[] PerLevel(WeaponTemplateFields fields, string name, float min, float max)
     {
