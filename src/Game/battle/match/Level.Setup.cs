@@ -196,6 +196,9 @@ public partial class Level
             manager.CurrentBackgroundType = manager.AvailableBackgrounds[SetupRandom.Next(0, manager.AvailableBackgrounds.Count)];
         var terrain = manager.CreateTerrain(manager.CurrentBackgroundType, 0) ?? manager.CreateTerrain(content.Locations[0].type, 0);
         if (terrain == null) return;
+        // Known before the ground starts: its props and animals are placed on it as it does.
+        TerrainManager = manager;
+        CurrentTerrain = terrain;
         // The ground keeps its location's own position: its surface indexes count from there.
         newTerrain = new SceneObject("Terrain " + terrain.Type, Transform);
         var ground = newTerrain.AddComponent<TerrainBehaviour>();
@@ -212,8 +215,6 @@ public partial class Level
             TerrainRandom.Shared = shared;
         }
         if (ground.Collider != null) ground.Collider.DeferRebuild = true;
-        TerrainManager = manager;
-        CurrentTerrain = terrain;
         if (Services!.Battlefield is { } battlefield)
         {
             battlefield.ApplyTo(terrain);
