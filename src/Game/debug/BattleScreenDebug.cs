@@ -20,8 +20,6 @@ public sealed class BattleScreenDebug : Behaviour
     public const string GuiLayer = "UI";
     public const float WheelZoom = 40f;
 
-    private readonly BattlefieldPicture picture = new();
-    private BattlefieldRenderer? ground;
 
     public Level? Level { get; private set; }
     public GameScreen? Screen { get; private set; }
@@ -55,19 +53,15 @@ public sealed class BattleScreenDebug : Behaviour
         var holder = new SceneObject("Level " + kind, root.Transform);
         var level = holder.AddComponent<Level>();
         level.levelType = kind;
-        level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = seed, Kind = kind, MaxSeconds = float.MaxValue }, screen, camera);
+        level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = seed, Kind = kind, MaxSeconds = float.MaxValue, DrawsField = true }, screen, camera);
         debug.Level = level;
         debug.Screen = screen;
         debug.Camera = camera;
-        debug.ground = root.AddComponent<BattlefieldRenderer>();
-        debug.ground.Picture = debug.picture;
         return debug;
     }
 
     protected override void OnUpdate()
     {
-        var level = Level;
-        if (level?.CurrentTerrain != null && level.TerrainManager != null) picture.Update(level.CurrentTerrain, level.TerrainManager);
         var wheel = Input.ScrollDelta.Y;
         if (wheel != 0f) Camera?.PinchBy(-wheel * WheelZoom);
     }

@@ -80,6 +80,9 @@ public sealed class BattleRunOptions
     public int BattleCount { get; init; } = 3;
     public BackgroundType Location { get; init; } = BackgroundType.None;
     public bool WithCamera { get; init; } = true;
+
+    /// <summary>The level draws its field (a run in a window, a debug scene); a run that shows nothing leaves it out.</summary>
+    public bool DrawsField { get; init; }
     public string? ContentRoot { get; init; }
 }
 
@@ -139,6 +142,7 @@ public sealed class BattleRunner
             LeftWeapons = DefaultWeaponSlots(),
             RightWeapons = DefaultWeaponSlots(),
             RunWithoutCamera = camera == null,
+            DrawsField = options.DrawsField,
             ShotRules = WeaponShotRules.Load(root == null ? null : Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File)),
         };
     }

@@ -41,6 +41,9 @@ public sealed class BattleServices
     /// <summary>Steps the battle even without a battle camera (headless runs that do not build one).</summary>
     public bool RunWithoutCamera { get; init; }
 
+    /// <summary>The level draws its field for the battle camera (a headless run that shows nothing leaves it out).</summary>
+    public bool DrawsField { get; init; } = true;
+
     /// <summary>
     /// A battle of the game's own flow: the shipped content, the game's battle camera, the battle screen the screen
     /// manager shows (found when asked, since it opens after the level), and the seed, battle count and both sides'

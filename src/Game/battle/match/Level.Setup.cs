@@ -27,6 +27,7 @@ public partial class Level
     private Random? balancingRandom;
     private Func<float>? previousBalancingDraw;
     private Battle.Hud.LevelHudView? hudView;
+    private CameraController? activatedCamera;
     private float? previousLockstep;
     private bool lockstepSet;
 
@@ -120,6 +121,13 @@ public partial class Level
         balancingRandom = new Random(unchecked(BattleSeed * 131 + 17));
         previousBalancingDraw = TankServices.BalancingDraw;
         TankServices.BalancingDraw = () => (float)balancingRandom.NextDouble();
+        if (Services?.DrawsField == true) new SceneObject("Field view", Transform).AddComponent<LevelFieldView>().Level = this;
+        if (Services?.Camera is { } battleCamera && !battleCamera.SceneObject.ActiveSelf)
+        {
+            // The game's world camera rests while the menus show; the battle is what it shows.
+            battleCamera.SceneObject.SetActive(true);
+            activatedCamera = battleCamera;
+        }
         // The field's managers come before the ground: it places its props and animals as it starts.
         CreateBattlefieldManagers(Services?.Battlefield);
         CounterID = 0;
@@ -165,6 +173,7 @@ public partial class Level
         }
         if (previousBalancingDraw != null) TankServices.BalancingDraw = previousBalancingDraw;
         if (lockstepSet) Time.LockstepFrameDelta = previousLockstep;
+        if (activatedCamera != null && !activatedCamera.IsNull()) activatedCamera.SceneObject.SetActive(false);
         GroundEffectsManager?.Deactivate();
         ObjectsManager?.Deactivate();
         CrateManager?.Deactivate();

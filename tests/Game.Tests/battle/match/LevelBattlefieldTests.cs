@@ -71,3 +71,21 @@ public sealed class LevelBattlefieldTests : LevelTestBase
         Assert.Equal(leftBefore, left.HealthPoints);
     }
 }
+
+public sealed class LevelWeaponChoiceTests : LevelTestBase
+{
+    [Fact]
+    public void A_slot_of_a_kind_without_a_template_is_logged_and_the_tank_takes_the_default_shell()
+    {
+        Build();
+        StepTo(LevelState.FirstTeamTargeting);
+        var right = Level.Second[0];
+        right.AvailableWeapons[0].type = WeaponType.Nuke;
+        Assert.Null(TankServices.Weapons!.WeaponByType(WeaponType.Nuke));
+
+        StepTo(LevelState.SecondTeamTargeting);
+
+        Assert.Contains(Warnings, w => w.Contains("WEAPON IS NULL"));
+        Assert.Equal(WeaponType.BigShot, Assert.IsAssignableFrom<WeaponGeneral>(right.Weapons[0]).weaponType);
+    }
+}
