@@ -127,19 +127,11 @@ public partial class Level
             {
                 type = list[0].type;
             }
-            var template = WeaponTemplate(type);
-            if (template == null)
-            {
-                Log.Warning("WEAPON IS NULL");
-                // A slot of a kind this build cannot fire still gives the tank a shot: the default shell.
-                template = WeaponTemplate(WeaponType.BigShot);
-            }
+            var template = TankServices.Weapons?.WeaponByType(type) ?? CharacterManager.InstanceIfExist?.WeaponByType(type);
+            if (template == null) Log.Warning("WEAPON IS NULL");
             tank.ChangeWeapon(template, Tank.DefaultWeaponLevel);
         }
     }
-
-    private static ITankWeapon? WeaponTemplate(WeaponType type) =>
-        TankServices.Weapons?.WeaponByType(type) ?? CharacterManager.InstanceIfExist?.WeaponByType(type);
 
     /// <summary>Refuels the team on turn: a player's tank over 30 steps after a pause, any other tank at once.</summary>
     protected void IncreaseTanksFuelVoulume(List<Tank> team)
