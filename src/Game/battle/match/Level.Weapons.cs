@@ -82,8 +82,10 @@ public partial class Level
     {
         if (currentTeam != null)
         {
+            var current = CurrentTank;
             foreach (var tank in currentTeam)
             {
+                if (tank == current) tank.Widgets?.KeepAimAsPrevious();
                 if (tank.Weapons.Count == 0 || tank.Weapons[0] is not WeaponGeneral weapon || !tank.IsAlive) continue;
                 tank.LastWeaponType = weapon.weaponType;
                 if (!tank.IsAI || LevelManager.InstanceIfExist?.CurrentLevelType == LevelType.Multiplayer)
