@@ -83,19 +83,6 @@ public sealed class RecordedMatchAnalytics : IMatchAnalytics
     public void SendMatchFinishEvent(LevelType levelType) => Sent.Add("match_finish " + levelType);
 }
 
-/// <summary>The battle's feedback banner as the level starts and asks it.</summary>
-public interface IPositiveFeedback
-{
-    bool IsFeedbackActive { get; }
-    void StartAnimationFeedback(PositiveFeedbackType type, int comboNumber);
-}
-
-/// <summary>The damage numbers over the tanks, shown for a whole round at once.</summary>
-public interface IRoundDamageNumbers
-{
-    void ShowRoundDamageInfoOnTank(IReadOnlyList<Tank> tanks);
-}
-
 /// <summary>The interstitial and banner requests of a battle; the game's ad manager when it runs, else a record.</summary>
 public sealed class BattleAdvertising
 {

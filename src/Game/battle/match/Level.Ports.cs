@@ -56,8 +56,6 @@ public partial class Level
         Audio.AudioManager.InstanceIfExist?.PlaySingleAudioWithKey(key);
     }
 
-    public void StartFeedback(PositiveFeedbackType positiveFeedbackType, int comboNumber) => Feedback?.StartAnimationFeedback(positiveFeedbackType, comboNumber);
-
     // --- the weapons' port ---
 
     Transform IWeaponLevel.Transform => Transform;

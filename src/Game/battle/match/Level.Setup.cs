@@ -54,8 +54,6 @@ public partial class Level
     }
 
     public BattleAdvertising Advertising => advertising;
-    public IPositiveFeedback? Feedback { get; set; }
-    public IRoundDamageNumbers? DamageNumbers { get; set; }
 
     /// <summary>The seed of this battle's draws.</summary>
     public int BattleSeed { get; private set; }
@@ -155,6 +153,7 @@ public partial class Level
         CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;
         Tank.OnHealthChanged -= Tank_OnHealthChanged;
         MovementsPhysics.OnCollisionStart -= MovementsPhysics_OnCollisionStart;
+        DestroyFeedback();
     }
 
     /// <summary>A flying weapon met something: the camera hears it (its collision view).</summary>
@@ -313,7 +312,7 @@ public partial class Level
     protected Tank CreateTank(TankDefinition tankShapri, string driverId, bool isSecondTeam, List<Tank> team, float xSpawnPos, bool shouldAddAi)
     {
         var tank = TankFactory.CreateLive(tankShapri, Transform);
-        tank.Widgets ??= new PlainTankWidgets();
+        tank.Widgets ??= CreateTankWidgets(tank);
         tank.DriverID = driverId;
         if (isSecondTeam) tank.FlipTank(true);
         var s = isSecondTeam ? -1f : 1f;
@@ -457,15 +456,5 @@ public partial class Level
     public virtual void ShowBanner()
     {
         if (BannerAvaliable) advertising.ShowBanner();
-    }
-
-    /// <summary>Which widgets of a team show at a state change; the widgets themselves come with the battle screen.</summary>
-    protected void SetActiveGUIObjectsForTanksTeam(IReadOnlyList<Tank> tanksTeam, bool isTargetState, LevelState levelState)
-    {
-        foreach (var tank in tanksTeam)
-        {
-            if (tank.Widgets == null) continue;
-            tank.Widgets.SetHealthBarVisible(tank.IsAlive && levelType == LevelType.LevelTournament);
-        }
     }
 }

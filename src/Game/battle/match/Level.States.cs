@@ -75,7 +75,7 @@ public partial class Level
                 LastPrepare();
                 break;
             case LevelState.ShowingDamage:
-                DamageNumbers?.ShowRoundDamageInfoOnTank(tanks);
+                ShowRoundDamageInfoOnTank();
                 break;
             case LevelState.FirstTeamTargeting:
             case LevelState.SecondTeamTargeting:
@@ -120,9 +120,7 @@ public partial class Level
                 FinishActions();
                 break;
         }
-        var targeting = modeState is LevelState.FirstTeamTargeting or LevelState.SecondTeamTargeting;
-        SetActiveGUIObjectsForTanksTeam(firstTeamTanks, targeting, modeState);
-        SetActiveGUIObjectsForTanksTeam(secondTeamTanks, targeting, modeState);
+        SetActiveGUIObjects(modeState);
     }
 
     private void SetTeamLayers(bool firstOnTurn)

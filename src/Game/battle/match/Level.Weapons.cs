@@ -138,6 +138,7 @@ public partial class Level
         }
         TerrainManager?.AdvanceDecals(step);
         camera?.CustomUpdate(step);
+        StepTrajectoryPreview(step);
     }
 
     /// <summary>Steps every weapon from the last to the first and removes those outside the field or done; a shot past its bound is cut.</summary>
