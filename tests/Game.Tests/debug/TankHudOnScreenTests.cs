@@ -33,7 +33,8 @@ public sealed class TankHudOnScreenTests : EngineTestBase
         Host.Step(3);
         Assert.Same(screen.SharingDamageInfo, level.MultiplayerDamageInfo);
         Assert.IsType<SharingDamageInfo>(screen.SharingDamageInfo);
-        Assert.Same(screen.DamageLayoutCell!.Transform, level.CurrentPositiveFeedback.Transform.Parent);
+        Assert.Same(screen.CachedTransform, level.CurrentPositiveFeedback.Transform.Parent);
+        Assert.Equal(screen.DamageLayoutCell!.Transform.Position, level.CurrentPositiveFeedback.Transform.Position);
 
         var player = level.PlayerTank!;
         var labels = player.targetInfo!;

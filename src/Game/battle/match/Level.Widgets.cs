@@ -29,14 +29,16 @@ public partial class Level
     /// <summary>The interface camera the widgets live in: the battle screen's, else the interface manager's.</summary>
     public Camera? GuiCamera => (GameScreen as GameScreen)?.guiCamera ?? GUIManager.InstanceIfExist?.guiCamera;
 
-    /// <summary>The battle's banner, made on first use under the battle screen's damage cell.</summary>
+    /// <summary>The battle's banner, made on first use under the battle screen's root where its damage cell stands.</summary>
     public PositiveFeedback CurrentPositiveFeedback
     {
         get
         {
-            if (currentPositiveFeedback.IsNull())
-                currentPositiveFeedback = PositiveFeedback.Create(GameScreen?.DamageLayoutCell?.Transform ?? Transform, HudContent.Feedback);
-            return currentPositiveFeedback!;
+            if (!currentPositiveFeedback.IsNull()) return currentPositiveFeedback!;
+            var screen = GameScreen;
+            currentPositiveFeedback = PositiveFeedback.Create(screen?.CachedTransform ?? Transform, HudContent.Feedback);
+            if (screen?.DamageLayoutCell is { IsDestroyed: false } cell) currentPositiveFeedback.Transform.Position = cell.Transform.Position;
+            return currentPositiveFeedback;
         }
     }
 
