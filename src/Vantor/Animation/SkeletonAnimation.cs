@@ -93,8 +93,11 @@ public sealed class SkeletonAnimation : Renderer
     {
         if (Skeleton == null) return;
         var tint = Color * Skeleton.Color;
-        foreach (var slot in Skeleton.Slots)
+        // Indexed, not enumerated: the list's interface enumerator would be a new object every drawn frame.
+        var slots = Skeleton.Slots;
+        for (var i = 0; i < slots.Count; i++)
         {
+            var slot = slots[i];
             var a = slot.Attachment;
             if (a == null) continue;
             var c = tint * slot.Color * a.Color;

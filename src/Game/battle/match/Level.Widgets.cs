@@ -42,8 +42,8 @@ public partial class Level
         }
     }
 
-    /// <summary>The banner as the turn states ask it (whether a text banner shows).</summary>
-    public PositiveFeedback? Feedback => CurrentPositiveFeedback;
+    /// <summary>The banner if one was made (asking whether a text banner shows makes none).</summary>
+    public PositiveFeedback? Feedback => currentPositiveFeedback.IsNull() ? null : currentPositiveFeedback;
 
     /// <summary>The floating hit, repair, turn-loss and weapon-name labels of the battle, drawn in the battle's world.</summary>
     public DamageNumbers DamageNumbers
