@@ -93,7 +93,6 @@ public sealed class SkeletonAnimation : Renderer
     {
         if (Skeleton == null) return;
         var tint = Color * Skeleton.Color;
-        // Indexed, not enumerated: the list's interface enumerator would be a new object every drawn frame.
         var slots = Skeleton.Slots;
         for (var i = 0; i < slots.Count; i++)
         {

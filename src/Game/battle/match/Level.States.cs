@@ -153,6 +153,16 @@ public partial class Level
         }, delay);
     }
 
+    /// <summary>
+    /// After the match is booked: a battle of the game's flow moves the game to the result screen, which reads the
+    /// result from the level manager; a battle of a debug scene or a run stays where it is.
+    /// </summary>
+    protected virtual void ShowResultScreen()
+    {
+        if (GameManager.InstanceIfExist is not { } game || !ReferenceEquals(LevelManager.InstanceIfExist?.Level, this)) return;
+        game.CurrentGameState = GameState.Result;
+    }
+
     /// <summary>A scheduler call aimed at the level that runs only while the level exists.</summary>
     protected void CallWhileAlive(Action action, float delay) =>
         Scheduler.Instance.CallMethodWithDelay(this, () =>
