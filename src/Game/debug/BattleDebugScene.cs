@@ -115,7 +115,6 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         preview.Active = true;
         preview.Subscribe(true);
         preview.SetAim(first[0].WeaponAngle * MathF.PI / 180f, 0.5f, first[0].Weapons.Count > 0 ? first[0].Weapons[0].MaxVelocity : 20f);
-        new SceneObject("Trajectory preview").AddComponent<TrajectoryRenderer>().Drawer = preview;
         life = new BattlefieldLifeSession(session, battlefield, SceneObject);
         renderer.Life = life.Picture;
         camera.Transform.Position = FramePoint(-1000f);
