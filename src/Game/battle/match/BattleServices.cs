@@ -47,24 +47,14 @@ public interface IMatchAnalytics
     void SendMatchFinishEvent(LevelType levelType);
 }
 
-/// <summary>Match analytics that only record what was sent (the battle's analytics take their place when they land).</summary>
-public sealed class RecordedMatchAnalytics : IMatchAnalytics
-{
-    public List<string> Sent { get; } = new();
-    public bool FirstMatchBySession { get; set; }
-
-    public bool IsFirstMatchBySession() => FirstMatchBySession;
-
-    public void SendMatchStartEvent(LevelType levelType) => Sent.Add("match_start " + levelType);
-
-    public void SendMatchFinishEvent(LevelType levelType) => Sent.Add("match_finish " + levelType);
-}
-
 /// <summary>The battle's feedback banner as the level starts and asks it.</summary>
 public interface IPositiveFeedback
 {
     bool IsFeedbackActive { get; }
     void StartAnimationFeedback(PositiveFeedbackType type, int comboNumber);
+
+    /// <summary>A text banner of a type with a count (Combo 2, Combo 3…).</summary>
+    void StartFeedback(PositiveFeedbackType type, int comboNumber) => StartAnimationFeedback(type, comboNumber);
 }
 
 /// <summary>The damage numbers over the tanks, shown for a whole round at once.</summary>
@@ -76,17 +66,40 @@ public interface IRoundDamageNumbers
 /// <summary>The interstitial and banner requests of a battle; the game's ad manager when it runs, else a record.</summary>
 public sealed class BattleAdvertising
 {
+    private CustomAdvertisingManager? manager;
+
     public List<string> Requests { get; } = new();
+
+    /// <summary>The game's ad manager; found among the services unless a test hands one in.</summary>
+    public CustomAdvertisingManager? Manager
+    {
+        get => manager ?? CachedManagers.AdvertisingManager;
+        set => manager = value;
+    }
 
     public void ShowInterstitial(string placement)
     {
         Requests.Add(placement);
-        CachedManagers.AdvertisingManager?.ShowInterstitial(placement, null);
+        Manager?.ShowInterstitial(placement, null);
     }
 
     public void ShowBanner()
     {
         Requests.Add("banner");
-        CachedManagers.AdvertisingManager?.ShowBanner();
+        Manager?.ShowBanner();
+    }
+
+    public void HideBanner()
+    {
+        Requests.Add("hide banner");
+        Manager?.HideBanner();
+    }
+
+    /// <summary>A rewarded video; without an ad manager the answer is that none is available.</summary>
+    public void ShowVideo(string placement, Action<Modules.General.Abstraction.AdActionResultType> callback)
+    {
+        Requests.Add("video " + placement);
+        if (Manager is { } ads) ads.ShowVideo(placement, callback);
+        else callback(Modules.General.Abstraction.AdActionResultType.Not_Available);
     }
 }
