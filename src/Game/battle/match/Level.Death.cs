@@ -209,8 +209,11 @@ public partial class Level
         LeaveBattle();
     }
 
-    private void LeaveBattle()
+    private void LeaveBattle() => ChangeGameState(levelType == LevelType.LevelTournament ? GameState.Menu : GameState.Result);
+
+    /// <summary>The game's state after the battle, through the game manager where it runs.</summary>
+    protected virtual void ChangeGameState(GameState state)
     {
-        if (GameManager.InstanceIfExist is { } game) game.CurrentGameState = levelType == LevelType.LevelTournament ? GameState.Menu : GameState.Result;
+        if (GameManager.InstanceIfExist is { } game) game.CurrentGameState = state;
     }
 }

@@ -18,6 +18,13 @@ public sealed class OpenLevel : Level
     public void SetFirstMatchOfSession(bool value) => isFirstMatchBySession = value;
 
     public int HitsInRound => wasHitDamageInRound;
+
+    public void StoreState(LevelState state) => currentState = state;
+
+    /// <summary>The game states the level moved the game to.</summary>
+    public List<GameState> GameStates { get; } = new();
+
+    protected override void ChangeGameState(GameState state) => GameStates.Add(state);
 }
 
 /// <summary>A battle on the shipped content, played by idle drivers unless a test drives it, without a camera.</summary>

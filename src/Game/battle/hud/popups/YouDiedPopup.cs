@@ -215,7 +215,8 @@ internal static class YouDiedLook
     {
         var holder = new SceneObject(name, parent);
         var sprite = holder.AddComponent<mzwSprite>();
-        sprite.collection = ToolkitSprites.Common;
+        // Button faces live in the common sheet, currency and ad icons in the icon sheet.
+        sprite.collection = ToolkitSprites.Common.GetSpriteIdByName(spriteName) >= 0 ? ToolkitSprites.Common : ToolkitSprites.Icons;
         sprite.SetSprite(spriteName);
         sprite.renderLayer = 1;
         var def = sprite.CurrentSprite;
