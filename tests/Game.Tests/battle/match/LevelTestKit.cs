@@ -21,6 +21,8 @@ public sealed class OpenLevel : Level
 
     public void StoreState(LevelState state) => currentState = state;
 
+    public void SetTurns(int first, int second) => (firstTeamTurnsAmount, secondTeamTurnsAmount) = (first, second);
+
     /// <summary>The game states the level moved the game to.</summary>
     public List<GameState> GameStates { get; } = new();
 
@@ -33,7 +35,8 @@ public abstract class LevelTestBase : EngineTestBase
     protected BattleRunner Runner { get; private set; } = null!;
     protected OpenLevel Level => (OpenLevel)Runner.Level;
 
-    protected void Build(LevelType kind = LevelType.OneVsOneLevel, int seed = 4, int battleCount = 12, IBattleDriver? left = null, IBattleDriver? right = null)
+    protected void Build(LevelType kind = LevelType.OneVsOneLevel, int seed = 4, int battleCount = 12, IBattleDriver? left = null, IBattleDriver? right = null,
+        Game.Battle.Terrain.BackgroundType location = Game.Battle.Terrain.BackgroundType.None)
     {
         Runner = BattleRunner.Create<OpenLevel>(new BattleRunOptions
         {
@@ -43,6 +46,7 @@ public abstract class LevelTestBase : EngineTestBase
             Left = left ?? new IdleDriver(),
             Right = right ?? new IdleDriver(),
             WithCamera = false,
+            Location = location,
         });
     }
 

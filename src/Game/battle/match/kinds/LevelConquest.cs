@@ -164,5 +164,8 @@ public class LevelConquest : Level
         return t == null ? (-7000f, 7000f) : (t.LeftTankSpawnBorder - OutsideBorder, t.RightTankSpawnBorder + OutsideBorder);
     }
 
-    protected override void OnApplicationQuit() => CustomPlayerPrefs.SetInt(CURRENT_CONQUEST_ROUND_PPKEY, 0, false);
+    protected override void OnApplicationQuit() => ResetRound();
+
+    /// <summary>The round starts again from 0 at the next run (not saved at once).</summary>
+    public static void ResetRound() => CustomPlayerPrefs.SetInt(CURRENT_CONQUEST_ROUND_PPKEY, 0, false);
 }
