@@ -54,6 +54,7 @@ public sealed class AutoBattleLevel : LevelVsAI
 /// <summary>Builds the battle on its first frame, watches it and reports when it ends or runs past its bound.</summary>
 public sealed class AutoBattleWatcher : Behaviour
 {
+    private readonly Game.Battle.Terrain.BattlefieldPicture picture = new();
     private BattleRunner? runner;
     private double startedAt;
     private bool reported;
@@ -65,11 +66,13 @@ public sealed class AutoBattleWatcher : Behaviour
     {
         runner = AutoBattleScene.Create(RunSeed.Value, Transform);
         startedAt = Time.TimeAsDouble;
+        SceneObject.AddComponent<Game.Battle.Terrain.BattlefieldRenderer>().Picture = picture;
     }
 
     protected override void OnUpdate()
     {
         if (runner == null || reported) return;
+        if (runner.Level.CurrentTerrain is { } ground && runner.Level.TerrainManager is { } grounds) picture.Update(ground, grounds);
         var simulated = Time.TimeAsDouble - startedAt;
         if (runner.Level.CurrentLevelState != LevelState.Finish && simulated < AutoBattleScene.MaxSeconds) return;
         reported = true;

@@ -35,14 +35,8 @@ public sealed class BattleScreenDebug : Behaviour
         var root = new SceneObject("Battle screen debug");
         var debug = root.AddComponent<BattleScreenDebug>();
 
-        var guiObject = new SceneObject("GUI camera") { Layer = GuiLayer };
-        var guiCamera = guiObject.AddComponent<Vantor.Camera>();
-        guiCamera.ClearFlags = CameraClear.Nothing;
-        guiCamera.Depth = 10f;
-        guiCamera.CullingMask = Layers.MaskOf(GuiLayer);
-        guiCamera.OrthographicSize = ScreenDimensions.Height / 2f;
-        guiObject.AddComponent<mzwUICamera>();
-        _ = mzwUIManager.Instance;
+        var guiCamera = DebugGui.CreateGuiCamera();
+        var guiObject = guiCamera.SceneObject;
         // The weapons bar reads its icons and names from the catalogue, as in the game.
         _ = Game.Meta.ContentManager.Instance;
 

@@ -26,21 +26,45 @@ public sealed class TurnBattleDebug : Behaviour
     public BattleRunner? Runner => runner;
     public Level? Level => runner?.Level;
 
+    /// <summary>The kinds F1 to F5 switch to: against the computer, the duel, two and three a side, the arena.</summary>
+    public static readonly IReadOnlyList<(Key Key, LevelType Kind)> KindKeys = new[]
+    {
+        (Key.F1, LevelType.VsAILevel), (Key.F2, LevelType.OneVsOneLevel), (Key.F3, LevelType.TwoVsTwoLevel),
+        (Key.F4, LevelType.PlayerAndTwoAIVsThreeAI), (Key.F5, LevelType.Conquest),
+    };
+
+    private int seed;
+
     public static TurnBattleDebug Build(int seed, LevelType kind = LevelType.OneVsOneLevel)
     {
         var root = new SceneObject("Turn battle debug");
         var debug = root.AddComponent<TurnBattleDebug>();
-        debug.runner = BattleRunner.Create(new BattleRunOptions
+        debug.seed = seed;
+        // The death popup and its notice, drawn and touched on the interface layer in front of the battle.
+        DebugGui.CreateBattlePopups(DebugGui.CreateGuiCamera(root.Transform).Transform);
+        debug.ground = root.AddComponent<BattlefieldRenderer>();
+        debug.ground.Picture = debug.picture;
+        debug.SwitchKind(kind);
+        return debug;
+    }
+
+    /// <summary>A new battle of the kind in place of the running one, on the same seed.</summary>
+    public void SwitchKind(LevelType kind)
+    {
+        if (runner != null) EngineObject.Destroy(runner.Level.SceneObject);
+        Modules.General.Scheduler.Instance.UnscheduleAllMethodForTarget(this);
+        Game.UI.Toolkit.GUIManager.ClearPopups();
+        runner = BattleRunner.Create(new BattleRunOptions
         {
             Seed = seed,
             Kind = kind,
             Left = new IdleDriver(),
             Right = new IdleDriver(),
             MaxSeconds = float.MaxValue,
-        }, root.Transform);
-        debug.ground = root.AddComponent<BattlefieldRenderer>();
-        debug.ground.Picture = debug.picture;
-        return debug;
+        }, Transform);
+        if (runner.Level.CameraController?.CachedCamera is { } camera) camera.CullingMask = ~Layers.MaskOf(DebugGui.GuiLayer);
+        // No ad network here: every revive video counts as watched, so the offer can be tried in the window.
+        runner.Level.Advertising.Manager = new CustomAdvertisingManager { RewardedAnswer = Modules.General.Abstraction.AdActionResultType.Watched };
     }
 
     /// <summary>Aims the tank on turn along a drag from it to a world point.</summary>
@@ -85,6 +109,7 @@ public sealed class TurnBattleDebug : Behaviour
             var tank = level.CurrentTeam?.FirstOrDefault();
             var engine = tank?.Engine as TankEngine;
             var left = MathF.Max(0f, level.TimerDuration - level.CurrentTimerTime);
+            if (level.CurrentLevelState == LevelState.Finish) return $"{level.LevelType}: {level.ResultType} after round {level.RoundNumber}  (F1-F5: another battle)";
             return string.Create(CultureInfo.InvariantCulture,
                 $"{level.CurrentLevelState}  round {level.RoundNumber}  wind {level.windVelocity:0}  timer {left:0}  fuel {engine?.GasTankVolume ?? 0f:0}/{engine?.MaxGasTankVolume ?? 0f:0}");
         }
@@ -102,6 +127,8 @@ public sealed class TurnBattleDebug : Behaviour
         if (dragging) AimAt(camera.ScreenToWorldPoint(Input.MousePosition2D));
         if (Input.GetKeyDown(Key.Space)) Fire();
         if (Input.GetKeyDown(Key.C)) PlayRightByComputer();
+        foreach (var (key, kind) in KindKeys)
+            if (Input.GetKeyDown(key)) SwitchKind(kind);
         if (RightAI is { } ai)
         {
             if (Input.GetKeyDown(Key.D1)) ai.SetAISettings(AISettings.SetDefaultSettings(AIType.Default));
@@ -117,7 +144,7 @@ public sealed class TurnBattleDebug : Behaviour
         Gui.Box(Panel, new Color32(0, 0, 0, 140));
         var ai = RightAI;
         Gui.Label(new Rect(x, y, w, h), ai == null
-            ? "Drag from the tank on turn to aim, Space fires; C: the computer plays the right tank"
+            ? "Drag to aim, Space fires; C: computer plays right; F1 vs computer, F2 duel, F3 2v2, F4 3v3, F5 arena"
             : $"Drag to aim, Space fires; right tank: computer {ai.CurrentAISettings.Type}{(ai.IsMustMiss ? " must-miss" : "")} ({ai.state}), 1 2 3 4");
         Gui.Label(new Rect(x, y + 30, w, h), Status);
     }
