@@ -1,5 +1,5 @@
-using Game.Battle.Units;
 using Game.Battle.Terrain;
+using Game.Battle.Units;
 using Game.Meta;
 using Game.Tests.Meta;
 using Modules.General;
