@@ -41,6 +41,27 @@ public sealed class LevelKindClassTests : EngineTestBase
         Assert.Equal(0, Level.CutShots);
     }
 
+    private sealed class AverageFour : ITankMeta
+    {
+        public int GetTankLevel(TankType type) => 0;
+        public int GetWeaponLevel(WeaponType type) => 1;
+        public GUIWeapon? GetWeaponByType(WeaponType type) => null;
+        public int AverageWeaponLevelForTank(TankType type) => 4;
+        public void SendEvent(string eventName, Dictionary<string, object>? eventData) { }
+        public string Localize(string key) => key;
+    }
+
+    [Theory]
+    [InlineData(LevelType.OneVsOneLevel, 1)]
+    [InlineData(LevelType.VsAILevel, 4)]
+    public void The_right_sides_weapons_take_the_left_kinds_average_level_except_in_the_duel(LevelType kind, int level)
+    {
+        TankServices.Meta = new AverageFour();
+        Start(kind);
+        Assert.NotEmpty(Level.SecondTeamTanks[0].AvailableWeapons);
+        Assert.All(Level.SecondTeamTanks[0].AvailableWeapons, w => Assert.Equal(level, w.level));
+    }
+
     [Fact]
     public void In_the_duel_the_player_is_the_tank_on_turn()
     {
