@@ -165,24 +165,7 @@ internal static class YouDiedLook
         popup.adLabel = Text(ad.Transform, "Label", "REVIVE", new Vector2(40f, 0f), 0.5f);
         popup.adLabel.color = popup.adColor;
 
-        var close = new SceneObject("Close", root);
-        close.Transform.LocalPosition = new Vector3(450f, 330f, -1f);
-        var disc = close.AddComponent<ShapeRenderer>();
-        disc.SetRegularPolygon(24, 44f, new Color(0.75f, 0.2f, 0.2f));
-        disc.SortingOrder = Layer + 2;
-        Text(close.Transform, "Cross", "X", Vector2.Zero, 0.5f);
-        close.AddComponent<BoxCollider>().Size = new Vector3(96f, 96f, 1f);
-        popup.closeButton = close.AddComponent<PopupCloseButton>();
-
-        var blocker = popup.SceneObject.AddComponent<BoxCollider>();
-        blocker.Size = new Vector3(ScreenDimensions.Width + 200f, ScreenDimensions.Height + 200f, 1f);
-        popup.touchBlocker = blocker;
-        var scale = popup.SceneObject.AddComponent<TweenScale>();
-        scale.beginScale = new Vector3(0.001f, 0.001f, 1f);
-        scale.endScale = Vector3.One;
-        scale.method = Method.EaseOut;
-        scale.duration = 0.25f;
-        popup.tweensData.Add(new GUIControl.TweenData { tween = scale });
+        Game.StandIns.PlaceholderPopup.Dress(popup, new Vector3(450f, 330f, -1f));
     }
 
     private static void PriceButton(YouDiedPopup popup, Transform parent, string name, Vector2 at)
@@ -207,7 +190,8 @@ internal static class YouDiedLook
     {
         var icon = Sprite(parent, name, sprite, new Vector2(72f, 72f));
         icon.Transform.LocalPosition = new Vector3(at, -1f);
-        icon.renderLayer = 2;
+        icon.renderLayer = Layer + 2;
+        icon.SortingOrder = Layer + 2;
         return icon;
     }
 
@@ -218,7 +202,8 @@ internal static class YouDiedLook
         // Button faces live in the common sheet, currency and ad icons in the icon sheet.
         sprite.collection = ToolkitSprites.Common.GetSpriteIdByName(spriteName) >= 0 ? ToolkitSprites.Common : ToolkitSprites.Icons;
         sprite.SetSprite(spriteName);
-        sprite.renderLayer = 1;
+        sprite.renderLayer = Layer + 1;
+        sprite.SortingOrder = Layer + 1;
         var def = sprite.CurrentSprite;
         if (def is { bounds.Size.X: > 0f, bounds.Size.Y: > 0f }) sprite.scale = new Vector3(size.X / def.bounds.Size.X, size.Y / def.bounds.Size.Y, 1f);
         return sprite;
@@ -230,7 +215,8 @@ internal static class YouDiedLook
         var label = holder.AddComponent<mzwTextMesh>();
         label.data.text = text;
         label.data.scale = new Vector3(scale, scale, 1f);
-        label.data.renderLayer = 8;
+        label.data.renderLayer = Layer + 3;
+        label.SortingOrder = Layer + 3;
         holder.Transform.LocalPosition = new Vector3(at, -2f);
         return label;
     }
