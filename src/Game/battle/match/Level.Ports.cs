@@ -52,7 +52,7 @@ public partial class Level
     {
         var key = bellsArray[Math.Min(currentBellIndex, bellsArray.Length - 1)];
         currentBellIndex++;
-        Audio.AudioManager.InstanceIfExist?.PlaySingleAudioWithKey(key);
+        Audio.AudioManager.InstanceIfExist?.PlayAudioWithKey(key);
     }
 
     public void StartFeedback(PositiveFeedbackType positiveFeedbackType, int comboNumber) => Feedback?.StartAnimationFeedback(positiveFeedbackType, comboNumber);
