@@ -22,7 +22,6 @@ public sealed class BattleScreenDebug : Behaviour
 
     private readonly BattlefieldPicture picture = new();
     private BattlefieldRenderer? ground;
-    private LevelHudView? view;
 
     public Level? Level { get; private set; }
     public GameScreen? Screen { get; private set; }
@@ -47,24 +46,21 @@ public sealed class BattleScreenDebug : Behaviour
         screen.guiCamera = guiCamera;
         screen.cameraController = camera;
 
+        // The death popup and its notice, drawn and touched on the interface layer in front of the battle.
+        DebugGui.CreateBattlePopups(guiObject.Transform);
+
         var holder = new SceneObject("Level " + kind, root.Transform);
-        var level = holder.AddComponent<Level>();
+        var level = LevelKindClasses.AddTo(holder, kind);
         level.levelType = kind;
+        // No ad network here: every revive video counts as watched, so the offer can be tried in the window.
+        level.Advertising.Manager = new CustomAdvertisingManager { RewardedAnswer = Modules.General.Abstraction.AdActionResultType.Watched };
         level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = seed, Kind = kind, MaxSeconds = float.MaxValue }, screen, camera);
-        debug.view = new LevelHudView(level);
-        HudLevelLink.Current = debug.view;
         debug.Level = level;
         debug.Screen = screen;
         debug.Camera = camera;
         debug.ground = root.AddComponent<BattlefieldRenderer>();
         debug.ground.Picture = debug.picture;
         return debug;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (view != null && ReferenceEquals(HudLevelLink.Current, view)) HudLevelLink.Current = null;
-        view?.Detach();
     }
 
     protected override void OnUpdate()

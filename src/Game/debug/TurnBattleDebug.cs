@@ -10,21 +10,20 @@ namespace Game.Debug;
 /// The debug battle in the window: a duel of two tanks taking turns through the battle's own level. The tank on
 /// turn is aimed by dragging from it (the drag's length is the power), Space fires; a status line shows the state,
 /// round, wind, timer and fuel. C hands the right tank to the computer opponent (1, 2, 3 choose the Default, Easy
-/// and fake-user opponent, 4 makes its turns miss). There is no battle screen yet: the screen is a bare one.
-/// Headless runs step it alike.
+/// and fake-user opponent, 4 makes its turns miss). The battle screen runs over it with its own controls (sticks,
+/// fire button, weapons bar, camera). Headless runs step it alike.
 /// </summary>
 public sealed class TurnBattleDebug : Behaviour
 {
     public const float MaxDrag = 2400f;
-    private static readonly Rect Panel = new(8, 8, 760, 2 * 30 + 8);
+    private static readonly Rect Panel = new(8, 140, 760, 2 * 30 + 8);
 
-    private BattleRunner? runner;
-    private BattlefieldRenderer? ground;
-    private readonly BattlefieldPicture picture = new();
+    private BattleScreenDebug? battle;
     private bool dragging;
 
-    public BattleRunner? Runner => runner;
-    public Level? Level => runner?.Level;
+    /// <summary>The battle with its screen under these keys.</summary>
+    public BattleScreenDebug? Battle => battle;
+    public Level? Level => battle?.Level;
 
     /// <summary>The kinds F1 to F5 switch to: against the computer, the duel, two and three a side, the arena.</summary>
     public static readonly IReadOnlyList<(Key Key, LevelType Kind)> KindKeys = new[]
@@ -33,38 +32,17 @@ public sealed class TurnBattleDebug : Behaviour
         (Key.F4, LevelType.PlayerAndTwoAIVsThreeAI), (Key.F5, LevelType.Conquest),
     };
 
-    private int seed;
+    /// <summary>The kind the scene builds next (a kind key reloads the scene with its kind).</summary>
+    public static LevelType SceneKind { get; set; } = LevelType.OneVsOneLevel;
+
+    static TurnBattleDebug() => Engine.Resetting += () => SceneKind = LevelType.OneVsOneLevel;
 
     public static TurnBattleDebug Build(int seed, LevelType kind = LevelType.OneVsOneLevel)
     {
-        var root = new SceneObject("Turn battle debug");
-        var debug = root.AddComponent<TurnBattleDebug>();
-        debug.seed = seed;
-        // The death popup and its notice, drawn and touched on the interface layer in front of the battle.
-        DebugGui.CreateBattlePopups(DebugGui.CreateGuiCamera(root.Transform).Transform);
-        debug.ground = root.AddComponent<BattlefieldRenderer>();
-        debug.ground.Picture = debug.picture;
-        debug.SwitchKind(kind);
+        var battle = BattleScreenDebug.Build(seed, kind);
+        var debug = battle.SceneObject.AddComponent<TurnBattleDebug>();
+        debug.battle = battle;
         return debug;
-    }
-
-    /// <summary>A new battle of the kind in place of the running one, on the same seed.</summary>
-    public void SwitchKind(LevelType kind)
-    {
-        if (runner != null) EngineObject.Destroy(runner.Level.SceneObject);
-        Modules.General.Scheduler.Instance.UnscheduleAllMethodForTarget(this);
-        Game.UI.Toolkit.GUIManager.ClearPopups();
-        runner = BattleRunner.Create(new BattleRunOptions
-        {
-            Seed = seed,
-            Kind = kind,
-            Left = new IdleDriver(),
-            Right = new IdleDriver(),
-            MaxSeconds = float.MaxValue,
-        }, Transform);
-        if (runner.Level.CameraController?.CachedCamera is { } camera) camera.CullingMask = ~Layers.MaskOf(DebugGui.GuiLayer);
-        // No ad network here: every revive video counts as watched, so the offer can be tried in the window.
-        runner.Level.Advertising.Manager = new CustomAdvertisingManager { RewardedAnswer = Modules.General.Abstraction.AdActionResultType.Watched };
     }
 
     /// <summary>Aims the tank on turn along a drag from it to a world point.</summary>
@@ -119,7 +97,6 @@ public sealed class TurnBattleDebug : Behaviour
     {
         var level = Level;
         if (level == null) return;
-        if (level.CurrentTerrain != null && level.TerrainManager != null) picture.Update(level.CurrentTerrain, level.TerrainManager);
         var camera = level.CameraController?.CachedCamera;
         if (camera == null) return;
         if (Input.GetMouseButtonDown(0) && !Panel.Contains(Gui.Pointer)) dragging = true;
@@ -128,7 +105,12 @@ public sealed class TurnBattleDebug : Behaviour
         if (Input.GetKeyDown(Key.Space)) Fire();
         if (Input.GetKeyDown(Key.C)) PlayRightByComputer();
         foreach (var (key, kind) in KindKeys)
-            if (Input.GetKeyDown(key)) SwitchKind(kind);
+        {
+            if (!Input.GetKeyDown(key)) continue;
+            SceneKind = kind;
+            SceneManager.LoadScene(BattleDebugScene.SceneName);
+            return;
+        }
         if (RightAI is { } ai)
         {
             if (Input.GetKeyDown(Key.D1)) ai.SetAISettings(AISettings.SetDefaultSettings(AIType.Default));

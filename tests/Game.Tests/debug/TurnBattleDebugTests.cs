@@ -16,6 +16,7 @@ public sealed class TurnBattleDebugTests : EngineTestBase
         var debug = EngineObject.FindObjectOfType<TurnBattleDebug>()!;
         Assert.True(Host.StepUntil(() => debug.Level!.CurrentLevelState == LevelState.FirstTeamTargeting, 1200));
         var level = debug.Level!;
+        Assert.IsType<Game.Battle.Hud.GameScreen>(level.GameScreen);
         var tank = level.CurrentTeam![0];
 
         var at = tank.CenterPointPosition;
@@ -53,14 +54,20 @@ public sealed class TurnBattleDebugTests : EngineTestBase
         Assert.Empty(Errors);
     }
 
+    /// <summary>A kind key reloads the scene with that kind.</summary>
+    private TurnBattleDebug Switch(Key key)
+    {
+        Host.Input.PressKey(key);
+        Host.Step(2);
+        return EngineObject.FindObjectOfType<TurnBattleDebug>()!;
+    }
+
     [Fact]
     public void F1_plays_against_the_computer_where_the_death_popup_offers_a_revive_and_the_battle_plays_to_its_outcome()
     {
         BattleDebugScene.Register();
         Host.LoadScene(BattleDebugScene.SceneName);
-        var debug = EngineObject.FindObjectOfType<TurnBattleDebug>()!;
-        Host.Input.PressKey(Key.F1);
-        Host.Step();
+        var debug = Switch(Key.F1);
         var level = Assert.IsType<LevelVsAI>(debug.Level);
         Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.FirstTeamTargeting, 1200));
 
@@ -76,8 +83,7 @@ public sealed class TurnBattleDebugTests : EngineTestBase
 
         foreach (var (key, kind) in TurnBattleDebug.KindKeys)
         {
-            Host.Input.PressKey(key);
-            Host.Step();
+            debug = Switch(key);
             Assert.Equal(kind, debug.Level!.LevelType);
         }
         Assert.IsType<LevelConquest>(debug.Level);

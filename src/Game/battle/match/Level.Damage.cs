@@ -40,7 +40,7 @@ public partial class Level
             TerrainBase.ExplodeDestructibleObjects(damageInfo);
             TerrainBase.ExplodeBonusBoxes(damageInfo);
         }
-        OnExplode?.Invoke(damageInfo);
+        TankLevelLink.RaiseExplode(damageInfo);
     }
 
     /// <summary>Every living tank of the team strictly inside the radius, from the last to the first.</summary>
@@ -161,7 +161,7 @@ public partial class Level
 
     private void StartComboIfAny(DamageInfo info)
     {
-        if (hitDamagedWeaponsInRound.Count >= 2 && IsOwnerPlayer(info)) Feedback?.StartFeedback(PositiveFeedbackType.Combo, hitDamagedWeaponsInRound.Count);
+        if (hitDamagedWeaponsInRound.Count >= 2 && IsOwnerPlayer(info)) StartFeedback(PositiveFeedbackType.Combo, hitDamagedWeaponsInRound.Count);
     }
 
     private void RaiseHit(Tank tank, int applied, DamageInfo? info, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo, SceneObject? mine)

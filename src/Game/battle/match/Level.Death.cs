@@ -201,6 +201,7 @@ public partial class Level
         if (AudioManager.InstanceIfExist is { IsSoundsEnabledCustom: true } audio)
             audio.PlaySingleAudioWithKey(resultType == ResultScreenType.Win ? VictorySound : DefeatSound);
         Finished?.Invoke(resultType);
+        ShowResultScreen();
     }
 
     private void Popup_OnHide(GUIPopup popup)

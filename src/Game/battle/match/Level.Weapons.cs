@@ -114,6 +114,7 @@ public partial class Level
                 {
                     var follow = ReferenceEquals(currentTeam, PlayerTeam) && PlayerTank.IsAlive ? CurrentTank : currentTeam.FirstOrDefault();
                     camera?.UpdateCamera(currentTeam, PlayerTank, CameraWeapons, follow);
+                    GroundEffectsManager?.CustomUpdate(RoundActivationType.DuringRound);
                 }
                 break;
             case LevelState.FirstTeamShoot:
@@ -133,7 +134,9 @@ public partial class Level
                 UpdateWeapon(step * weaponTimeScale);
                 break;
         }
+        TerrainManager?.AdvanceDecals(step);
         camera?.CustomUpdate(step);
+        StepTrajectoryPreview(step);
     }
 
     /// <summary>Steps every weapon from the last to the first and removes those outside the field or done; a shot past its bound is cut.</summary>

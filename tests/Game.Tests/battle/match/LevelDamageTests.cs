@@ -5,17 +5,6 @@ using Vantor;
 
 namespace Game.Tests.Battle.Match;
 
-/// <summary>Records the banners the level starts.</summary>
-public sealed class RecordedFeedback : IPositiveFeedback
-{
-    public List<string> Started { get; } = new();
-    public bool IsFeedbackActive => false;
-
-    public void StartAnimationFeedback(PositiveFeedbackType type, int comboNumber) => Started.Add(type.ToString());
-
-    public void StartFeedback(PositiveFeedbackType type, int comboNumber) => Started.Add($"{type} {comboNumber}");
-}
-
 public sealed class LevelDamageTests : LevelTestBase
 {
     private Tank Enemy => Level.Second[0];
@@ -108,8 +97,7 @@ public sealed class LevelDamageTests : LevelTestBase
     {
         Build(LevelType.TwoVsTwoLevel);
         StepTo(LevelState.FirstTeamTargeting);
-        var feedback = new RecordedFeedback();
-        Level.Feedback = feedback;
+        var feedback = Level.CurrentPositiveFeedback;
         var player = Level.PlayerTank!;
         var (a, b) = (Level.Second[0], Level.Second[1]);
         var between = (a.CachedTransform.Position + b.CachedTransform.Position) / 2f;
@@ -119,26 +107,26 @@ public sealed class LevelDamageTests : LevelTestBase
         var wide = new DamageInfo { position = between, radius = 5000f, maxForce = 1f, explosionDamage = 5f, ownerTank = player, disableFlyingForTank = true };
 
         Level.Explode(wide, first, null, null);
-        Assert.Empty(feedback.Started);
+        Assert.Equal(PositiveFeedbackType.None, feedback.PositiveFeedbackType);
         Assert.Equal(2, Level.HitsInRound);
         Level.Explode(Blast(b, 0f, 5f, owner: player), second, null, null);
 
-        Assert.Equal(new[] { "Combo 2" }, feedback.Started);
+        Assert.Equal(PositiveFeedbackType.Combo, feedback.PositiveFeedbackType);
+        Assert.Equal("X2", feedback.ComboText);
     }
 
     [Theory]
-    [InlineData(0.9f, PositiveFeedbackType.CriticalHit, "CriticalHit")]
-    [InlineData(0.5f, PositiveFeedbackType.Hit, "Hit")]
-    [InlineData(0.9f, PositiveFeedbackType.Hit, null)]
-    public void A_single_weapons_blast_by_the_player_earns_the_hit_banner_of_its_share(float share, PositiveFeedbackType type, string? banner)
+    [InlineData(0.9f, PositiveFeedbackType.CriticalHit, PositiveFeedbackType.CriticalHit)]
+    [InlineData(0.5f, PositiveFeedbackType.Hit, PositiveFeedbackType.Hit)]
+    [InlineData(0.9f, PositiveFeedbackType.Hit, PositiveFeedbackType.None)]
+    public void A_single_weapons_blast_by_the_player_earns_the_hit_banner_of_its_share(float share, PositiveFeedbackType type, PositiveFeedbackType banner)
     {
         Ready();
-        var feedback = new RecordedFeedback();
-        Level.Feedback = feedback;
+        var feedback = Level.CurrentPositiveFeedback;
         var shell = new SceneObject("Shell").AddComponent<WeaponGeneral>();
         var blast = Blast(Enemy, (1f - share) * 1000f, 5f, maxForce: 1f, owner: Level.PlayerTank) with { positiveFeedbackType = type };
         Level.Explode(blast, shell, null, null);
-        Assert.Equal(banner == null ? Array.Empty<string>() : new[] { banner }, feedback.Started);
+        Assert.Equal(banner, feedback.PositiveFeedbackType);
     }
 
     [Fact]

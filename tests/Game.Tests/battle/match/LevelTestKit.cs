@@ -27,6 +27,8 @@ public sealed class OpenLevel : Level
     public List<GameState> GameStates { get; } = new();
 
     protected override void ChangeGameState(GameState state) => GameStates.Add(state);
+
+    public void RunSetActiveGUIObjects(LevelState state) => SetActiveGUIObjects(state);
 }
 
 /// <summary>A battle on the shipped content, played by idle drivers unless a test drives it, without a camera.</summary>
