@@ -66,13 +66,14 @@ public sealed class AutoBattleWatcher : Behaviour
     {
         runner = AutoBattleScene.Create(RunSeed.Value, Transform);
         startedAt = Time.TimeAsDouble;
-        SceneObject.AddComponent<Game.Battle.Terrain.BattlefieldRenderer>().Picture = picture;
+        // The ground is painted only for a window: headless, its picture would cost more than the battle itself.
+        if (Application.HasWindow) SceneObject.AddComponent<Game.Battle.Terrain.BattlefieldRenderer>().Picture = picture;
     }
 
     protected override void OnUpdate()
     {
         if (runner == null || reported) return;
-        if (runner.Level.CurrentTerrain is { } ground && runner.Level.TerrainManager is { } grounds) picture.Update(ground, grounds);
+        if (Application.HasWindow && runner.Level.CurrentTerrain is { } ground && runner.Level.TerrainManager is { } grounds) picture.Update(ground, grounds);
         var simulated = Time.TimeAsDouble - startedAt;
         if (runner.Level.CurrentLevelState != LevelState.Finish && simulated < AutoBattleScene.MaxSeconds) return;
         reported = true;
