@@ -36,8 +36,9 @@ public sealed class BattleScreenDebug : Behaviour
 
         var guiCamera = DebugGui.CreateGuiCamera();
         var guiObject = guiCamera.SceneObject;
-        // The weapons bar reads its icons and names from the catalogue, as in the game.
+        // The weapons bar reads its icons and names from the catalogue and the names' texts, as in the game.
         _ = Game.Meta.ContentManager.Instance;
+        if (LocalisationManager.InstanceIfExist == null) Game.StartupScene.CreateLocalisation();
 
         var camera = CameraController.CreateCamera(CameraContentLoader.LoadFromFolder());
         camera.CachedCamera.CullingMask = ~Layers.MaskOf(GuiLayer);
