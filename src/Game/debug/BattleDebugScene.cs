@@ -26,7 +26,7 @@ public static class BattleDebugScene
     public const string TankSceneName = "TankDebug";
 
     /// <summary>The battle of two tanks taking turns, seeded by the run's seed.</summary>
-    public static void Register() => SceneManager.RegisterScene(SceneName, _ => TurnBattleDebug.Build(RunSeed.Value));
+    public static void Register() => SceneManager.RegisterScene(SceneName, _ => TurnBattleDebug.Build(RunSeed.Value, TurnBattleDebug.SceneKind));
 
     public static void RegisterTanks(string? contentRoot = null) =>
         SceneManager.RegisterScene(TankSceneName, _ => Build(TerrainContentLoader.LoadFromFolder(contentRoot), TankDefinitionLoader.LoadDefault(),

@@ -32,14 +32,8 @@ public sealed class BattleScreenDebug : Behaviour
         var root = new SceneObject("Battle screen debug");
         var debug = root.AddComponent<BattleScreenDebug>();
 
-        var guiObject = new SceneObject("GUI camera") { Layer = GuiLayer };
-        var guiCamera = guiObject.AddComponent<Vantor.Camera>();
-        guiCamera.ClearFlags = CameraClear.Nothing;
-        guiCamera.Depth = 10f;
-        guiCamera.CullingMask = Layers.MaskOf(GuiLayer);
-        guiCamera.OrthographicSize = ScreenDimensions.Height / 2f;
-        guiObject.AddComponent<mzwUICamera>();
-        _ = mzwUIManager.Instance;
+        var guiCamera = DebugGui.CreateGuiCamera();
+        var guiObject = guiCamera.SceneObject;
         // The weapons bar reads its icons and names from the catalogue and the names' texts, as in the game.
         _ = Game.Meta.ContentManager.Instance;
         if (LocalisationManager.InstanceIfExist == null) Game.StartupScene.CreateLocalisation();
@@ -51,9 +45,14 @@ public sealed class BattleScreenDebug : Behaviour
         screen.guiCamera = guiCamera;
         screen.cameraController = camera;
 
+        // The death popup and its notice, drawn and touched on the interface layer in front of the battle.
+        DebugGui.CreateBattlePopups(guiObject.Transform);
+
         var holder = new SceneObject("Level " + kind, root.Transform);
-        var level = holder.AddComponent<Level>();
+        var level = LevelKindClasses.AddTo(holder, kind);
         level.levelType = kind;
+        // No ad network here: every revive video counts as watched, so the offer can be tried in the window.
+        level.Advertising.Manager = new CustomAdvertisingManager { RewardedAnswer = Modules.General.Abstraction.AdActionResultType.Watched };
         level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = seed, Kind = kind, MaxSeconds = float.MaxValue, DrawsField = true }, screen, camera);
         debug.Level = level;
         debug.Screen = screen;

@@ -147,17 +147,21 @@ public sealed class BattleRunner
         };
     }
 
-    /// <summary>Builds the level (it starts at the next frame).</summary>
-    public static BattleRunner Create(BattleRunOptions options, Transform? parent = null) => Create<Level>(options, parent);
+    /// <summary>Builds the level of the kind's own class (it starts at the next frame).</summary>
+    public static BattleRunner Create(BattleRunOptions options, Transform? parent = null) =>
+        Create(options, parent, holder => LevelKindClasses.AddTo(holder, options.Kind));
 
     /// <summary>Builds a level of the given class (a kind, or a test's own) on the shipped content.</summary>
-    public static BattleRunner Create<TLevel>(BattleRunOptions options, Transform? parent = null) where TLevel : Level, new()
+    public static BattleRunner Create<TLevel>(BattleRunOptions options, Transform? parent = null) where TLevel : Level, new() =>
+        Create(options, parent, holder => holder.AddComponent<TLevel>());
+
+    private static BattleRunner Create(BattleRunOptions options, Transform? parent, Func<SceneObject, Level> addLevel)
     {
         var holder = new SceneObject("Level " + options.Kind, parent);
         // The run's camera goes with its level, so a later battle of the same run meets no camera of this one.
         var camera = options.WithCamera ? CameraController.CreateCamera(CameraContentLoader.LoadFromFolder(options.ContentRoot), holder.Transform) : null;
         var screen = new BareGameScreen();
-        var level = holder.AddComponent<TLevel>();
+        var level = addLevel(holder);
         level.levelType = options.Kind;
         level.Services = ShippedServices(options, screen, camera);
         return new BattleRunner(options, level, screen);

@@ -341,10 +341,7 @@ public partial class Level
     {
         tank.IsWaitAI = true;
         tank.ResetTankLevel();
-        var ai = tank.GetComponent<AI>() ?? tank.AddComponent<AI>();
-        tank.AI = ai;
-        ai.SetAISettings(AISettings.SetDefaultSettings(AIType.Default));
-        return ai;
+        return LevelVsAI.AttachDefaultDriver(tank);
     }
 
     public virtual void SetAvailableWeapons(Tank tank, bool isRight, List<WeaponBarInfo> weaponSlots)
