@@ -32,6 +32,8 @@ public class HeavyRoller : WeaponGeneral
     protected float offsetY;
     protected float offsetX;
     private TweenPosition? tweenPosition;
+    private bool clearOfOwner;
+    private int steps;
     public float firstLevelMovingDistance = 1000f;
     public float secondLevelMovingDistance = 3000f;
 
@@ -128,7 +130,10 @@ public class HeavyRoller : WeaponGeneral
         if (IsNeedDestroy) return;
         if (MovementsPhysics != null && IsDisablePhysic)
         {
-            MovementsPhysics.CheckIntersectionWithTankOverlap(CachedTransform.Position + new Vector3(0f, RAYCAST_Y_OFFSET, 0f));
+            var point = CachedTransform.Position + new Vector3(0f, RAYCAST_Y_OFFSET, 0f);
+            // Clear once it stands on the ground (its first step takes it down from the muzzle) outside its tank.
+            if (!clearOfOwner && steps >= 2) clearOfOwner = tankOwner == null || !tankOwner.ColliderContains(new Vector2(point.X, point.Y));
+            MovementsPhysics.CheckIntersectionWithTankOverlap(point);
             if (!IsNeedDestroy) CheckIntersectionWithAnimals();
         }
     }
@@ -136,6 +141,7 @@ public class HeavyRoller : WeaponGeneral
     /// <summary>One step along the outline: the next point by the step, or off the ends and gone without a blast.</summary>
     public void Move()
     {
+        steps++;
         var step = (int)deltaTimeMultiple;
         CurrentRoutIndex += IsMoveLeft ? -step : step;
         var points = TerrainPoints;
@@ -181,9 +187,13 @@ public class HeavyRoller : WeaponGeneral
     {
     }
 
+    /// <summary>
+    /// A roller starts at its own tank's muzzle and rolls down beside it, inside that tank's body: a plain roller,
+    /// rolling away, never takes its own tank for a target, and a back roller only once it has been clear of it.
+    /// </summary>
     public override void CollisionActivity(CollisionInfo collisionInfo)
     {
-        if (IsNeedDestroy) return;
+        if (IsNeedDestroy || (collisionInfo.Tank != null && collisionInfo.Tank == tankOwner && (!isBackRoller || !clearOfOwner))) return;
         base.CollisionActivity(collisionInfo);
         if (collisionInfo.Type != CollideObjectType.Tank) return;
         OnCollision(collisionInfo);
