@@ -26,7 +26,9 @@ public sealed class WeaponSweepTests : WeaponTestBase
         var results = Sweep(21, out _, out _);
         Assert.Equal(15, results.Count);
         foreach (var r in results) Assert.True(r.Passed, r.Line);
-        Assert.All(results, r => Assert.Equal(14, r.shots));
+        // Markers add a shot near each end of the field, the rail gun one with no tank on its line.
+        var extras = new Dictionary<WeaponType, int> { [WeaponType.AirStrike] = 2, [WeaponType.MineStrike] = 2, [WeaponType.GrenadeLauncher] = 2, [WeaponType.Railgun] = 1 };
+        Assert.All(results, r => Assert.Equal(14 + extras.GetValueOrDefault(r.kind), r.shots));
         Assert.Equal("sweep: 15 kinds, 15 finished, 0 errors", WeaponSweep.Summary(results));
         Assert.Empty(Errors);
     }
