@@ -16,16 +16,17 @@ public sealed class FamilyTemplateTests : WeaponTestBase
     // A strike kind's level rows feed a marker: its class must be one.
     [InlineData("""{ "weaponType": "AirStrike", "class": "Bounce", "flight": {} }""", "class")]
     // A level falling angle puts the sky fall's items infinitely far away.
-    [InlineData("""{ "weaponType": "GrenadeLauncher", "class": "Mark", "flight": {}, "mark": { "velocityAngleForEmitedObject": 0 } }""", "mark.velocityAngleForEmitedObject")]
-    [InlineData("""{ "weaponType": "GrenadeLauncher", "class": "Mark", "flight": {}, "mark": { "velocityAngleForEmitedObject": 180 } }""", "mark.velocityAngleForEmitedObject")]
+    [InlineData("""{ "weaponType": "GrenadeLauncher", "class": "Mark", "flight": {}, "fields": { "velocityAngleForEmitedObject": 0 } }""", "fields.velocityAngleForEmitedObject")]
+    [InlineData("""{ "weaponType": "GrenadeLauncher", "class": "Mark", "flight": {}, "fields": { "velocityAngleForEmitedObject": 180 } }""", "fields.velocityAngleForEmitedObject")]
     // A roller steps by whole outline points: below one it would stand still; without a Position trigger it has no end.
     [InlineData("""{ "weaponType": "HeavyRoller", "class": "HeavyRoller", "object": { "deltaTimeMultiple": 0.5 }, "flight": {}, "triggers": [ ROLL ] }""", "object.deltaTimeMultiple")]
     [InlineData("""{ "weaponType": "HeavyRoller", "class": "HeavyRoller", "flight": {}, "triggers": [ { "activationType": "Collision", "actionType": "DestroyTerrain" } ] }""", "triggers")]
-    [InlineData("""{ "weaponType": "LuckyShot", "class": "LuckyShot", "flight": {}, "lucky": { "possibleWeapons": [] } }""", "lucky.possibleWeapons")]
+    [InlineData("""{ "weaponType": "LuckyShot", "class": "LuckyShot", "flight": {}, "fields": { "possibleWeapons": [] } }""", "fields.possibleWeapons")]
+    [InlineData("""{ "weaponType": "LuckyShot", "class": "LuckyShot", "flight": {}, "fields": { "possibleWeapons": ["BigShot", "LuckyShot"] } }""", "fields.possibleWeapons[1]")]
     [InlineData("""{ "weaponType": "Railgun", "class": "RailGun", "object": { "actionType": "Physic" }, "flight": {} }""", "triggers")]
     [InlineData("""{ "weaponType": "Railgun", "class": "RailGun", "object": { "actionType": "Physic" }, "flight": {}, "triggers": [ FIRE ], "beam": { "layers": [ { "color": "#FFFFFF", "startEffectDelay": 0.5, "finishEffectDelay": 0.2 } ] } }""", "beam.layers[0].finishEffectDelay")]
     [InlineData("""{ "weaponType": "Railgun", "class": "RailGun", "object": { "actionType": "Physic" }, "flight": {}, "triggers": [ FIRE ], "beam": { "layers": [ { "kind": "Decal", "color": "#FFFFFF", "decalType": "Nuke" } ] } }""", "beam.layers[0].decalType")]
-    [InlineData("""{ "weaponType": "Shotgun", "flight": {}, "roller": {} }""", "roller")]
+    [InlineData("""{ "weaponType": "Shotgun", "flight": {}, "fields": { "speed": 1 } }""", "fields.speed")]
     public void Family_templates_that_could_not_work_are_refused_naming_the_field(string json, string field)
     {
         var text = json.Replace("ROLL", Roll).Replace("FIRE", Fire);
@@ -44,7 +45,7 @@ public sealed class FamilyTemplateTests : WeaponTestBase
         var lucky = File.ReadAllText(Path.Combine(Root, WeaponTemplateLoader.Folder, "LuckyShot.json"));
         File.WriteAllText(Path.Combine(templates, "LuckyShot.json"), lucky.Replace("\"Bazooka\"", "\"Nuke\""));
         var e = Assert.Throws<WeaponContentException>(() => WeaponTemplateLoader.LoadFolder(root.Path, Sounds, null));
-        Assert.Equal(("weapons/templates/LuckyShot.json", "lucky.possibleWeapons[1]"), (e.FileName, e.Field));
+        Assert.Equal(("weapons/templates/LuckyShot.json", "fields.possibleWeapons[1]"), (e.FileName, e.Field));
     }
 
     [Fact]

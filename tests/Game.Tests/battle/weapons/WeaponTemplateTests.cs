@@ -20,6 +20,7 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     public void The_shipped_templates_load_with_their_classes_and_the_catalogue_knows_every_kind()
     {
         var set = WeaponTemplateLoader.LoadShipped();
+        // Kinds keep joining the folder: the default shell leads, whatever else is there.
         Assert.Equal(WeaponType.BigShot, set.Available[0]);
         Assert.Subset(set.Available.ToHashSet(), new HashSet<WeaponType> { WeaponType.Bazooka, WeaponType.MIRV, WeaponType.PlasmaBlast, WeaponType.Shotgun, WeaponType.Splitter });
         Assert.IsType<BigShot>(set.Template(WeaponType.BigShot));
@@ -43,6 +44,8 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     [InlineData("\"class\": \"BigShot\"", "\"class\": \"BigGun\"", "class")]
     [InlineData("{ \"damageMultiplier\": 1.55 }", "{ \"damageMultiplier\": 1.55 }, { \"damageMultiplier\": 1.7 }", "levels")]
     [InlineData("\"look\": {", "\"looks\": {", "(file).looks")]
+    [InlineData("\"look\": {", "\"fields\": { \"spin\": 2 }, \"look\": {", "fields.spin")]
+    [InlineData("\"look\": {", "\"fields\": 3, \"look\": {", "fields")]
     public void A_faulty_template_is_refused_naming_its_file_and_field(string find, string replace, string field)
     {
         var text = Shipped("BigShot");
@@ -121,5 +124,22 @@ public sealed class WeaponTemplateTests : WeaponTestBase
         splitter.WeaponLevel = 1;
         Assert.Equal(3, splitter.Emission.EmittedObjects.Count);
         Assert.All(splitter.Emission.EmittedObjects, c => Assert.NotNull(c.WeaponDamage));
+    }
+
+    [Fact]
+    public void The_registry_serves_every_template_with_the_default_shell_first_and_names_the_kinds_still_missing()
+    {
+        var set = WeaponTemplateLoader.LoadShipped();
+        var registry = new SceneObject("CharacterManager").AddComponent<CharacterManager>();
+        set.FillRegistry(registry);
+        Assert.Equal(set.Available, registry.WeaponShapris.Select(w => w.weaponType));
+        Assert.Equal(WeaponType.BigShot, registry.WeaponByType(WeaponType.None)!.weaponType);
+        Assert.Same(set.Template(WeaponType.Splitter), registry.WeaponByType(WeaponType.Splitter));
+
+        var catalogKinds = Enum.GetValues<WeaponType>().Where(k => k != WeaponType.None).ToArray();
+        Assert.Equal(catalogKinds.Where(k => set.Template(k) == null), set.Missing);
+        var notes = ContentCheck.Run().Notes ?? [];
+        if (set.Missing.Count > 0)
+            Assert.Contains($"weapon kinds without a template yet ({set.Missing.Count}): {string.Join(", ", set.Missing)}", notes);
     }
 }

@@ -9,34 +9,15 @@ using Vantor;
 namespace Game.Battle.Weapons;
 
 /// <summary>
-/// The template sections of the family bases: bouncing shells and markers ("bounce", "mark"), ground strikes
-/// ("strike"), rollers ("roller"), the rail gun ("rail") with its beam layers ("beam"), the lucky shot ("lucky"),
-/// the repair items' patch ("patch"). Each fault names the file and the field. Refused beside the field checks: a
-/// strike kind that is no marker, a marker whose items would start at infinity, a roller that steps 0 or has no
-/// way to end, a rail gun no trigger fires, a beam layer ending before it starts, a lucky shot with nothing to draw.
+/// What the family templates need beyond their classes' own fields: the tiled beam's layers (the "beam" section) and
+/// the checks across sections, each fault naming the file and the field. Refused: a strike kind that is no marker,
+/// a sky fall whose items would start at infinity, a roller that steps 0 or has no way to end, a rail gun no trigger
+/// fires, a beam layer ending before it starts or laying no tiled decal, a lucky shot drawing a kind without a template.
 /// </summary>
 internal static class FamilyTemplates
 {
-    public static readonly string[] Sections = ["bounce", "mark", "strike", "roller", "rail", "beam", "lucky", "patch", "muzzle"];
-
-    public const string Classes = "Bounce, Mark, GeyserStrike, RepairZone, LuckyShot, GrenadeLauncherDivide, RepairPatchShell, HeavyRoller, FlameBall, LightningBall, RailGun";
-
-    /// <summary>The weapon of a family class on the template's object, or none for a class of no family here.</summary>
-    public static WeaponGeneral? Create(string className, SceneObject shell) => className switch
-    {
-        "Bounce" => shell.AddComponent<Bounce>(),
-        "Mark" => shell.AddComponent<Mark>(),
-        "GeyserStrike" => shell.AddComponent<GeyserStrike>(),
-        "RepairZone" => shell.AddComponent<RepairZone>(),
-        "LuckyShot" => shell.AddComponent<LuckyShot>(),
-        "GrenadeLauncherDivide" => shell.AddComponent<GrenadeLauncherDivide>(),
-        "RepairPatchShell" => shell.AddComponent<RepairPatchShell>(),
-        "HeavyRoller" => shell.AddComponent<HeavyRoller>(),
-        "FlameBall" => shell.AddComponent<FlameBall>(),
-        "LightningBall" => shell.AddComponent<LightningBall>(),
-        "RailGun" => shell.AddComponent<RailGun>(),
-        _ => null,
-    };
+    /// <summary>The top-level section of a template's tiled beam.</summary>
+    public const string BeamSection = "beam";
 
     /// <summary>Whether a strike marker's level rows name its falling items rather than children of a split.</summary>
     public static bool RowsFeedMarker(WeaponGeneral weapon) => weapon is Mark && WeaponLevelUpgradeManager.IsAirStrikeWeapon(weapon.weaponType);
@@ -44,167 +25,32 @@ internal static class FamilyTemplates
     /// <summary>Rollers end by their roll, so their split need not end them.</summary>
     public static bool EndsWithoutSplit(WeaponGeneral weapon) => weapon is HeavyRoller;
 
-    public static void Read(ContentReader r, JsonElement root, WeaponGeneral weapon, Func<string, ContentReader, string, WeaponGeneral>? childOf)
+    /// <summary>The beam, and the checks of a family template once its class has read its fields.</summary>
+    public static void Check(ContentReader r, JsonElement root, WeaponGeneral weapon)
     {
+        if (root.TryGetProperty(BeamSection, out _)) ReadBeam(r, root, weapon.SceneObject);
         if (WeaponLevelUpgradeManager.IsAirStrikeWeapon(weapon.weaponType) && weapon is not Mark)
             throw r.Fail("class", $"{weapon.weaponType} is a strike kind: its class must be a marker (Mark or one built on it)");
-        if (weapon is Bounce bounce) ReadBounce(r, root, bounce);
-        if (weapon is Mark mark) ReadMark(r, root, mark, childOf);
-        if (weapon is GeyserStrike strike) ReadStrike(r, root, strike);
-        if (weapon is HeavyRoller roller) ReadRoller(r, root, roller);
-        if (weapon is RailGun rail) ReadRail(r, root, rail);
-        if (weapon is LuckyShot lucky) ReadLucky(r, root, lucky);
-        if (weapon is RepairPatchShell patch) ReadPatch(r, root, patch);
-        if (weapon is GrenadeLauncherDivide launcher) ReadMuzzle(r, root, launcher);
-        if (root.TryGetProperty("beam", out _)) ReadBeam(r, root, weapon.SceneObject);
-        foreach (var name in Sections)
-        {
-            if (root.TryGetProperty(name, out _) && !Applies(name, weapon))
-                throw r.Fail(name, $"is no section of the class {weapon.GetType().Name}");
-        }
+        // The sky fall spreads its items by the tangent of their angle; a level angle would put them at infinity.
+        if (weapon is Mark mark and not GeyserStrike && MathF.Abs(MathF.Sin(Mark.FallAngle(mark.velocityAngleForEmitedObject) * Mathf.Deg2Rad)) < 1e-3f)
+            throw r.Fail("fields.velocityAngleForEmitedObject", $"{mark.velocityAngleForEmitedObject} is level: the falling items would start infinitely far away");
+        if (weapon is HeavyRoller roller) CheckRoller(r, roller);
+        // The routine that hits and ends the shot only starts from a trigger of action Physic at the weapon's own stage.
+        if (weapon is RailGun && (weapon.actionType != WeaponActionType.Physic || !Triggers(weapon).Any(a => a.actionType == WeaponActionType.Physic)))
+            throw r.Fail("triggers", "a rail gun needs the action Physic and a trigger of action Physic, or it never fires");
+        if (weapon is LuckyShot && (weapon.WeaponLevelUpgradeSettings is not { } rows || rows.weaponLevelSettings.Any(row => row.weaponSpawnObjects.Count == 0)))
+            throw r.Fail("levels", "every level row of the lucky shot needs an entry: it becomes the drawn weapon");
     }
 
-    private static bool Applies(string section, WeaponGeneral w) => section switch
+    private static WeaponActivation[] Triggers(WeaponGeneral weapon) => weapon.SceneObject.GetComponents<WeaponActivation>();
+
+    private static void CheckRoller(ContentReader r, HeavyRoller h)
     {
-        "bounce" => w is Bounce,
-        "mark" => w is Mark,
-        "strike" => w is GeyserStrike,
-        "roller" => w is HeavyRoller,
-        "rail" => w is RailGun,
-        "lucky" => w is LuckyShot,
-        "patch" => w is RepairPatchShell,
-        "muzzle" => w is GrenadeLauncherDivide,
-        _ => true,
-    };
-
-    private static void ReadBounce(ContentReader r, JsonElement root, Bounce b)
-    {
-        if (!root.TryGetProperty("bounce", out var o)) return;
-        r.OnlyKnown(o, "bounce", ["bounceCount", "bounceDamping", "isTankBouncingAvailable"]);
-        b.bounceCount = (int)r.Number(o, "bounceCount", "bounce", 3f, 0f, 50f);
-        b.bounceDamping = r.Number(o, "bounceDamping", "bounce", 0f, 0f, 2f);
-        b.isTankBouncingAvailable = !o.TryGetProperty("isTankBouncingAvailable", out _) || r.Bool(o, "isTankBouncingAvailable", "bounce");
-    }
-
-    private static void ReadMark(ContentReader r, JsonElement root, Mark m, Func<string, ContentReader, string, WeaponGeneral>? childOf)
-    {
-        if (root.TryGetProperty("mark", out var o))
-        {
-            const string f = "mark";
-            r.OnlyKnown(o, f, ["fallWeapon", "fallItemCount", "velocityRatioForEmitedObject", "velocityAngleForEmitedObject", "spawnOffsetY", "spawnOffsetX",
-                "markActionDelay", "markDestroyDelay", "isRotateToNormaleAfterCollide", "appendToNormaleAngle"]);
-            if (r.Text(o, "fallWeapon", f) is { } child)
-            {
-                if (RowsFeedMarker(m)) throw r.Fail(f + ".fallWeapon", $"{m.weaponType} takes its items from its level rows");
-                if (childOf == null) throw r.Fail(f + ".fallWeapon", "no child templates are known here");
-                m.fallWeaponShapri = childOf(child, r, f + ".fallWeapon");
-                m.fallItemCount = (int)r.Required(o, "fallItemCount", f, 1f, 50f);
-            }
-            m.velocityRatioForEmitedObject = r.Number(o, "velocityRatioForEmitedObject", f, 0.6f, 0f, 1f);
-            m.velocityAngleForEmitedObject = r.Number(o, "velocityAngleForEmitedObject", f, -85f, -360f, 360f);
-            m.spawnOffsetY = r.Number(o, "spawnOffsetY", f, 3500f, -20000f, 20000f);
-            m.spawnOffsetX = r.Number(o, "spawnOffsetX", f, 300f, -20000f, 20000f);
-            m.markActionDelay = r.Number(o, "markActionDelay", f, 0f, 0f, 30f);
-            m.markDestroyDelay = r.Number(o, "markDestroyDelay", f, 0f, 0f, 30f);
-            m.isRotateToNormaleAfterCollide = r.Bool(o, "isRotateToNormaleAfterCollide", f);
-            m.appendToNormaleAngle = r.Number(o, "appendToNormaleAngle", f, 0f, -360f, 360f);
-        }
-        // The sky fall spreads its items by the tangent of their angle; a flat angle would put them at infinity.
-        if (m is not GeyserStrike && MathF.Abs(MathF.Sin(FallAngle(m.velocityAngleForEmitedObject) * Mathf.Deg2Rad)) < 1e-3f)
-            throw r.Fail("mark.velocityAngleForEmitedObject", $"{m.velocityAngleForEmitedObject} is level: the falling items would start infinitely far away");
-    }
-
-    /// <summary>The angle the sky fall spreads its items by (an angle above 90 is taken negated).</summary>
-    public static float FallAngle(float a) => a > 90f ? -a : a;
-
-    private static void ReadStrike(ContentReader r, JsonElement root, GeyserStrike s)
-    {
-        if (!root.TryGetProperty("strike", out var o)) return;
-        r.OnlyKnown(o, "strike", ["indexMultiplier", "indexMultiplierSecondLevel", "indexMultiplierFourthLevel"]);
-        s.indexMultiplier = (int)r.Number(o, "indexMultiplier", "strike", 20f, 1f, 500f);
-        s.indexMultiplierSecondLevel = (int)r.Number(o, "indexMultiplierSecondLevel", "strike", 8f, 1f, 500f);
-        s.indexMultiplierFourthLevel = (int)r.Number(o, "indexMultiplierFourthLevel", "strike", 7f, 1f, 500f);
-    }
-
-    private static void ReadRoller(ContentReader r, JsonElement root, HeavyRoller h)
-    {
-        const string f = "roller";
-        if (root.TryGetProperty(f, out var o))
-        {
-            r.OnlyKnown(o, f, ["isBackRoller", "speed", "slideRollAfterCollision", "firstLevelMovingDistance", "secondLevelMovingDistance", "fourthLevelTerrainDestriyRadius", "movingDistances"]);
-            h.isBackRoller = r.Bool(o, "isBackRoller", f);
-            h.speed = r.Number(o, "speed", f, 10000f, 1f, 1e6f);
-            h.slideRollAfterCollision = r.Number(o, "slideRollAfterCollision", f, 140f, -5000f, 5000f);
-            h.firstLevelMovingDistance = r.Number(o, "firstLevelMovingDistance", f, 1000f, 0f, 50000f);
-            h.secondLevelMovingDistance = r.Number(o, "secondLevelMovingDistance", f, 3000f, 0f, 50000f);
-            if (h is FlameBall flame) flame.fourthLevelTerrainDestriyRadius = r.Number(o, "fourthLevelTerrainDestriyRadius", f, 2.5f, -20f, 20f);
-            else if (o.TryGetProperty("fourthLevelTerrainDestriyRadius", out _)) throw r.Fail(f + ".fourthLevelTerrainDestriyRadius", "is a field of the flame ball only");
-        }
-        if (h is LightningBall) ReadLightningRows(r, root, h);
-        else if (root.TryGetProperty(f, out var p) && p.TryGetProperty("movingDistances", out _)) throw r.Fail(f + ".movingDistances", "is a field of the lightning ball only");
-
         // A step of less than one outline point is truncated to 0: the roller would stand still for ever.
         if (h.deltaTimeMultiple < 1f) throw r.Fail("object.deltaTimeMultiple", $"is {h.deltaTimeMultiple}: a roller steps by whole outline points and would never move");
-        var ends = h.EndsWithoutPositionTrigger || h.SceneObject.GetComponents<WeaponActivation>()
+        var ends = h.EndsWithoutPositionTrigger || Triggers(h)
             .Any(a => a.activationType == WeaponActivationType.Position && a.actionType is WeaponActionType.DestroyTerrain or WeaponActionType.Divided);
         if (!ends) throw r.Fail("triggers", "a roller needs a Position trigger of action DestroyTerrain (or Divided) to end its roll");
-        var tween = h.SceneObject.AddComponent<TweenPosition>();
-        tween.style = Style.Once;
-        // The roll is battle time: it follows the game's time scale like every other step of the shot.
-        tween.ignoreTimeScale = false;
-        tween.useAbsolutePosValues = true;
-    }
-
-    private static void ReadLightningRows(ContentReader r, JsonElement root, HeavyRoller h)
-    {
-        var settings = h.SceneObject.GetComponent<WeaponLevelUpgradeSettings>();
-        if (settings == null) throw r.Fail("levels", "the lightning ball takes its travel from its level rows, and has none");
-        if (!root.TryGetProperty("roller", out var o) || !o.TryGetProperty("movingDistances", out var list) || list.ValueKind != JsonValueKind.Array)
-            throw r.Fail("roller.movingDistances", "must be a list of one travel distance per level row");
-        var rows = settings.weaponLevelSettings;
-        if (list.GetArrayLength() != rows.Length) throw r.Fail("roller.movingDistances", $"has {list.GetArrayLength()} entries for {rows.Length} level rows");
-        var i = 0;
-        foreach (var v in list.EnumerateArray())
-        {
-            if (v.ValueKind != JsonValueKind.Number) throw r.Fail($"roller.movingDistances[{i}]", "must be a number");
-            var d = r.Check(v.GetSingle(), 0f, 50000f, $"roller.movingDistances[{i}]");
-            rows[i] = new LightningBallLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, d);
-            i++;
-        }
-    }
-
-    private static void ReadRail(ContentReader r, JsonElement root, RailGun g)
-    {
-        if (root.TryGetProperty("rail", out var o))
-        {
-            r.OnlyKnown(o, "rail", ["railGunTime"]);
-            g.railGunTime = r.Number(o, "railGunTime", "rail", 0f, 0f, 60f);
-        }
-        // The routine that hits and ends the shot only starts from a trigger of action Physic at the weapon's own stage.
-        if (g.actionType != WeaponActionType.Physic || !g.SceneObject.GetComponents<WeaponActivation>().Any(a => a.actionType == WeaponActionType.Physic))
-            throw r.Fail("triggers", "a rail gun needs the action Physic and a trigger of action Physic, or it never fires");
-    }
-
-    private static void ReadLucky(ContentReader r, JsonElement root, LuckyShot l)
-    {
-        const string f = "lucky";
-        if (!root.TryGetProperty(f, out var o)) throw r.Fail(f, "is missing: the lucky shot needs the kinds it draws from");
-        r.OnlyKnown(o, f, ["possibleWeapons"]);
-        var kinds = new List<WeaponType>();
-        var i = 0;
-        foreach (var e in r.Array(o, "possibleWeapons", f + ".possibleWeapons").EnumerateArray())
-        {
-            var field = $"{f}.possibleWeapons[{i++}]";
-            if (e.ValueKind != JsonValueKind.String) throw r.Fail(field, "must be the name of a weapon kind");
-            var kind = r.EnumValue<WeaponType>(e.GetString() ?? "", field);
-            if (kind is WeaponType.None or WeaponType.LuckyShot) throw r.Fail(field, $"{kind} cannot be drawn");
-            kinds.Add(kind);
-        }
-        if (kinds.Count == 0) throw r.Fail(f + ".possibleWeapons", "is empty: the lucky shot would have nothing to draw");
-        l.possibleWeapons = kinds.ToArray();
-        var rows = l.SceneObject.GetComponent<WeaponLevelUpgradeSettings>();
-        if (rows == null || rows.weaponLevelSettings.Any(row => row.weaponSpawnObjects.Count == 0))
-            throw r.Fail("levels", "every level row of the lucky shot needs an entry: it becomes the drawn weapon");
     }
 
     /// <summary>Every kind a lucky shot draws must have a template of its own (the set is complete only here).</summary>
@@ -214,32 +60,8 @@ internal static class FamilyTemplates
         for (int i = 0; i < lucky.possibleWeapons.Length; i++)
         {
             if (!templates.ContainsKey(lucky.possibleWeapons[i]))
-                throw new WeaponContentException(file, $"lucky.possibleWeapons[{i}]", $"{lucky.possibleWeapons[i]} has no weapon template");
+                throw new WeaponContentException(file, $"fields.possibleWeapons[{i}]", $"{lucky.possibleWeapons[i]} has no weapon template");
         }
-    }
-
-    private static void ReadPatch(ContentReader r, JsonElement root, RepairPatchShell p)
-    {
-        const string f = "patch";
-        var o = r.Object(root, f, f);
-        r.OnlyKnown(o, f, ["roundsCount", "indexLength", "repair"]);
-        p.roundsCount = (int)r.Required(o, "roundsCount", f, 1f, 20f);
-        p.indexLength = (int)r.Required(o, "indexLength", f, 0f, 50f);
-        p.repair = r.Required(o, "repair", f, 0f, 10000f);
-    }
-
-    private static void ReadMuzzle(ContentReader r, JsonElement root, GrenadeLauncherDivide g)
-    {
-        var muzzle = new SceneObject("Muzzle", g.Transform);
-        g.muzzleTransform = muzzle;
-        if (!root.TryGetProperty("muzzle", out var o)) return;
-        r.OnlyKnown(o, "muzzle", ["color", "size"]);
-        var look = muzzle.AddComponent<ShellLook>();
-        look.figure = ShellFigure.Rocket;
-        var c = r.Colour(o, "color", "muzzle");
-        look.color = new Color32((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
-        look.size = r.Number(o, "size", "muzzle", 30f, 1f, 1000f);
-        look.SortingOrder = 36;
     }
 
     private static readonly string[] LayerFields =
@@ -258,7 +80,7 @@ internal static class FamilyTemplates
 
     private static void ReadBeam(ContentReader r, JsonElement root, SceneObject shell)
     {
-        var o = r.Object(root, "beam", "beam");
+        var o = r.Object(root, BeamSection, BeamSection);
         r.OnlyKnown(o, "beam", ["slide", "layers"]);
         var tile = shell.AddComponent<EmissionTile>();
         if (o.TryGetProperty("slide", out var s))
@@ -337,6 +159,14 @@ public class RepairPatchShell : WeaponGeneral
     public int roundsCount = 2;
     public int indexLength = 3;
     public float repair = 10f;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        roundsCount = fields.Integer("roundsCount", roundsCount, 1, 20);
+        indexLength = fields.Integer("indexLength", indexLength, 0, 50);
+        repair = fields.Number("repair", repair, 0f, 10000f);
+    }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)
     {

@@ -15,6 +15,20 @@ public class LuckyShot : WeaponGeneral
 
     public override string WeaponName { get => weaponName ?? ""; set => weaponName = value; }
 
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        var names = fields.Texts("possibleWeapons");
+        if (names.Length == 0) throw fields.Fail("possibleWeapons", "is empty or missing: the lucky shot would have nothing to draw");
+        possibleWeapons = new WeaponType[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (!Enum.TryParse<WeaponType>(names[i], false, out var kind) || !Enum.IsDefined(kind) || char.IsDigit(names[i][0]) || kind is WeaponType.None or WeaponType.LuckyShot)
+                throw fields.Fail($"possibleWeapons[{i}]", $"\"{names[i]}\" is no weapon kind a lucky shot can draw");
+            possibleWeapons[i] = kind;
+        }
+    }
+
     /// <summary>
     /// One draw from the battle's generator. A copy made without a running battle (a template, the garage)
     /// draws nothing, so no battle's sequence of draws is touched by it.
@@ -69,6 +83,20 @@ public class LuckyShot : WeaponGeneral
 public class GrenadeLauncherDivide : WeaponGeneralCollision
 {
     public SceneObject? muzzleTransform;
+
+    /// <summary>The muzzle is a small painted barrel of its own on the item.</summary>
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        var muzzle = new SceneObject("Muzzle", fields.Shell.Transform);
+        muzzleTransform = muzzle;
+        var look = muzzle.AddComponent<ShellLook>();
+        look.figure = ShellFigure.Rocket;
+        var c = fields.Colour("muzzleColor", new Color(0.6f, 0.7f, 0.45f, 1f));
+        look.color = new Color32((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
+        look.size = fields.Number("muzzleSize", 22f, 1f, 1000f);
+        look.SortingOrder = 36;
+    }
 
     public void RotateMuzzle()
     {

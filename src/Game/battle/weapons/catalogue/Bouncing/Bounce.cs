@@ -16,6 +16,14 @@ public class Bounce : WeaponGeneral
     public bool isTankBouncingAvailable = true;
     public int currentBounce;
 
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        bounceCount = fields.Integer("bounceCount", bounceCount, 0, 50);
+        bounceDamping = fields.Number("bounceDamping", bounceDamping, 0f, 2f);
+        isTankBouncingAvailable = fields.Bool("isTankBouncingAvailable", isTankBouncingAvailable);
+    }
+
     public override void HandleCollision(CollisionInfo collisionInfo)
     {
         collidePosition = collisionInfo.IntersectionPoint;
@@ -91,6 +99,29 @@ public class Mark : Bounce, IMark
     /// <summary>Whether the marker is gone or finished, so its delayed steps must do nothing.</summary>
     protected bool IsGone => IsDestroyed || IsNeedDestroy;
 
+    /// <summary>
+    /// The marker's own fields; "fallWeapon" (a child template) and "fallItemCount" name the items of a marker that
+    /// is no strike kind (a strike kind takes them from its level rows).
+    /// </summary>
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        if (fields.Has("fallWeapon"))
+        {
+            if (WeaponLevelUpgradeManager.IsAirStrikeWeapon(weaponType)) throw fields.Fail("fallWeapon", $"{weaponType} takes its items from its level rows");
+            fallWeaponShapri = fields.Child("fallWeapon");
+            fallItemCount = fields.Integer("fallItemCount", 1, 1, 50);
+        }
+        velocityRatioForEmitedObject = fields.Number("velocityRatioForEmitedObject", velocityRatioForEmitedObject, 0f, 1f);
+        velocityAngleForEmitedObject = fields.Number("velocityAngleForEmitedObject", velocityAngleForEmitedObject, -360f, 360f);
+        spawnOffsetY = fields.Number("spawnOffsetY", spawnOffsetY, -20000f, 20000f);
+        spawnOffsetX = fields.Number("spawnOffsetX", spawnOffsetX, -20000f, 20000f);
+        markActionDelay = fields.Number("markActionDelay", markActionDelay, 0f, 30f);
+        markDestroyDelay = fields.Number("markDestroyDelay", markDestroyDelay, 0f, 30f);
+        isRotateToNormaleAfterCollide = fields.Bool("isRotateToNormaleAfterCollide", isRotateToNormaleAfterCollide);
+        appendToNormaleAngle = fields.Number("appendToNormaleAngle", appendToNormaleAngle, -360f, 360f);
+    }
+
     public override void CollisionActivity(CollisionInfo collisionInfo)
     {
         base.CollisionActivity(collisionInfo);
@@ -152,13 +183,15 @@ public class Mark : Bounce, IMark
     /// <summary>The place of item <paramref name="i"/> of <paramref name="count"/> relative to the landing point.</summary>
     public Vector2 FallOffset(int i, int count)
     {
-        var a = velocityAngleForEmitedObject;
-        var a1 = a > 90f ? -a : a;
+        var a1 = FallAngle(velocityAngleForEmitedObject);
         var s = a1 > -90f ? -1f : 1f;
         var k = i - count / 2;
         var h = spawnOffsetY + spawnOffsetX * k;
         return new Vector2(h / MathF.Tan(a1 * Mathf.Deg2Rad) + s * spawnOffsetX * k, h);
     }
+
+    /// <summary>The angle the sky fall spreads its items by: an angle above 90 is taken negated.</summary>
+    public static float FallAngle(float a) => a > 90f ? -a : a;
 
     /// <summary>The items come down, each high above the landing point on its own line toward the ground.</summary>
     private void Fall()

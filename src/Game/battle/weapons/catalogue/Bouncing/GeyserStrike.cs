@@ -42,6 +42,14 @@ public class GeyserStrike : Mark
         }
     }
 
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        indexMultiplier = fields.Integer("indexMultiplier", indexMultiplier, 1, 500);
+        indexMultiplierSecondLevel = fields.Integer("indexMultiplierSecondLevel", indexMultiplierSecondLevel, 1, 500);
+        indexMultiplierFourthLevel = fields.Integer("indexMultiplierFourthLevel", indexMultiplierFourthLevel, 1, 500);
+    }
+
     public int GetRoutIndex() => Level?.CurrentTerrain?.GetRoutIndex(CachedTransform.Position) ?? 0;
 
     /// <summary>The outline point before <paramref name="index"/> on the field, at the strike's own depth.</summary>

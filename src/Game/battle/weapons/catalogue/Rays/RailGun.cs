@@ -28,6 +28,12 @@ public class RailGun : WeaponGeneral
     public readonly List<Vector3> tankPositions = new();
     public readonly List<IWeaponTank> tanks = new();
 
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        railGunTime = fields.Number("railGunTime", railGunTime, 0f, 60f);
+    }
+
     public override void StartMovingAction()
     {
         IsDisablePhysic = true;

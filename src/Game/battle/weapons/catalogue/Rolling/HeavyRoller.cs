@@ -71,6 +71,22 @@ public class HeavyRoller : WeaponGeneral
     /// </summary>
     public virtual bool EndsWithoutPositionTrigger => false;
 
+    /// <summary>The roller's own fields; its position tween (style Once, in battle time) is put on the template here.</summary>
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        isBackRoller = fields.Bool("isBackRoller", isBackRoller);
+        speed = fields.Number("speed", speed, 1f, 1e6f);
+        slideRollAfterCollision = fields.Number("slideRollAfterCollision", slideRollAfterCollision, -5000f, 5000f);
+        firstLevelMovingDistance = fields.Number("firstLevelMovingDistance", firstLevelMovingDistance, 0f, 50000f);
+        secondLevelMovingDistance = fields.Number("secondLevelMovingDistance", secondLevelMovingDistance, 0f, 50000f);
+        var tween = fields.Shell.AddComponent<TweenPosition>();
+        tween.style = Style.Once;
+        // The roll is battle time: it follows the game's time scale like every other step of the shot.
+        tween.ignoreTimeScale = false;
+        tween.useAbsolutePosValues = true;
+    }
+
     public override void StartMovingAction()
     {
         WeaponLevelActivity();
@@ -237,6 +253,12 @@ public class FlameBall : HeavyRoller
         slideRollAfterCollision = 140f;
     }
 
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        fourthLevelTerrainDestriyRadius = fields.Number("fourthLevelTerrainDestriyRadius", fourthLevelTerrainDestriyRadius, -20f, 20f);
+    }
+
     public override void ActivateOnStart()
     {
         PhysicActivity();
@@ -254,6 +276,18 @@ public class FlameBall : HeavyRoller
 public class LightningBall : HeavyRoller
 {
     public const float EFFECT_Z_OFFSET = -20f;
+
+    /// <summary>"movingDistances": the travel of each level row, which become the ball's own rows.</summary>
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        var settings = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>();
+        if (settings == null) throw fields.Fail("movingDistances", "need level rows to go with: the lightning ball has none");
+        var distances = fields.Numbers("movingDistances", 0f, 50000f);
+        var rows = settings.weaponLevelSettings;
+        if (distances.Length != rows.Length) throw fields.Fail("movingDistances", $"has {distances.Length} entries for {rows.Length} level rows");
+        for (int i = 0; i < rows.Length; i++) rows[i] = new LightningBallLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, distances[i]);
+    }
 
     public override void StartMovingAction()
     {
