@@ -22,18 +22,6 @@ public static class SweepExtras
     /// <summary>How much later than its pauses a rail shot may end (its trigger's start and a few steps).</summary>
     public const float RailSlack = 0.35f;
 
-    /// <summary>
-    /// A tank a blast threw off the field stands again at its start, on the ground, so the shots after it fly
-    /// from the field (a weapon made outside it is taken away at its first step).
-    /// </summary>
-    public static void PutBackOnField(WeaponHarness harness, IWeaponTank tank)
-    {
-        if (!harness.Level.IsOutsideField(tank.CachedTransform.Position)) return;
-        var x = tank.IsRightTank ? WeaponHarness.TankDistanceFromMiddle : -WeaponHarness.TankDistanceFromMiddle;
-        tank.CachedTransform.Position = new Vector3(x, harness.Manager.GetTerrainPositionForCurrentXPosition(x).Y, 0f);
-        if (tank.CachedRigidbody is { } body) body.Velocity = Vector2.Zero;
-    }
-
     public static IEnumerable<SweepExtra> For(WeaponGeneral template, WeaponHarness harness)
     {
         switch (template)

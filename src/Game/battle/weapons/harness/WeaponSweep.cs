@@ -97,7 +97,7 @@ public sealed class WeaponSweep
         foreach (var t in h.Tanks)
         {
             t.Unit.InitializeTank();
-            SweepExtras.PutBackOnField(harness, t);
+            harness.PutBackOnField(t);
         }
         h.SetTargeting(left);
         h.windVelocity = (float)(draws.NextDouble() * 600.0 - 300.0);
