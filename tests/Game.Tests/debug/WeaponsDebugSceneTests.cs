@@ -80,6 +80,8 @@ public sealed class WeaponsDebugSceneTests : EngineTestBase
         Host.LoadScene(WeaponsDebugScene.SceneName);
         Host.Step(2);
         var sandbox = EngineObject.FindObjectOfType<WeaponsDebugController>()!.Sandbox!;
+        var laid = new ListedGroundEffects();
+        sandbox.Harness.Level.GroundEffects = laid;
         foreach (var kind in new[] { WeaponType.AirStrike, WeaponType.RepairZone, WeaponType.HeavyRoller, WeaponType.Railgun })
         {
             for (int i = 0; i < sandbox.Kinds.Count && sandbox.Kind != kind; i++)
@@ -113,7 +115,6 @@ public sealed class WeaponsDebugSceneTests : EngineTestBase
                     break;
             }
         }
-        var laid = (ListedGroundEffects)sandbox.Harness.Level.GroundEffects;
         Assert.NotEmpty(laid.Added);
         Assert.Empty(Errors);
     }

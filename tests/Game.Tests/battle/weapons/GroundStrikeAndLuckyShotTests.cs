@@ -62,6 +62,8 @@ public sealed class GroundStrikeAndLuckyShotTests : WeaponTestBase
     public void A_repair_zone_rests_at_its_own_tank_at_once_and_lays_its_patches_around_it_after_its_delay()
     {
         BuildHarness();
+        var patches = new ListedGroundEffects();
+        HarnessLevel.GroundEffects = patches;
         var zone = Spawn<RepairZone, MovementsPhysics>(new Vector3(0f, 4000f, 0f));
         zone.TankOwner = Harness.Left;
         zone.fallWeaponShapri = PatchTemplate();
@@ -78,7 +80,7 @@ public sealed class GroundStrikeAndLuckyShotTests : WeaponTestBase
         Assert.Equal(Harness.Left.CachedTransform.Position, zone.CachedTransform.Position);
 
         Assert.True(Host.StepUntil(() => !HarnessLevel.IsShooting, 3000));
-        var laid = ((ListedGroundEffects)HarnessLevel.GroundEffects).Added;
+        var laid = patches.Added;
         Assert.Equal(3, laid.Count);
         // Each patch lands under its item: 5 right of the outline point before its index (on the contact grid).
         var centre = Harness.Terrain.GetRoutIndex(Harness.Left.CachedTransform.Position);
