@@ -24,12 +24,17 @@ public sealed class WeaponSweepTests : WeaponTestBase
     public void Every_available_kind_fires_at_every_level_from_both_sides_and_leaves_the_level_ready()
     {
         var results = Sweep(21, out _, out _);
-        Assert.Equal(15, results.Count);
+        // Every fired kind, then the mine laid in one shot that goes off as the next team aims.
+        var kinds = WeaponTemplateLoader.LoadShipped().Available.Count;
+        Assert.Equal(kinds + 1, results.Count);
         foreach (var r in results) Assert.True(r.Passed, r.Line);
         // Markers add a shot near each end of the field, the rail gun one with no tank on its line.
         var extras = new Dictionary<WeaponType, int> { [WeaponType.AirStrike] = 2, [WeaponType.MineStrike] = 2, [WeaponType.GrenadeLauncher] = 2, [WeaponType.Railgun] = 1 };
-        Assert.All(results, r => Assert.Equal(14 + extras.GetValueOrDefault(r.kind), r.shots));
-        Assert.Equal("sweep: 15 kinds, 15 finished, 0 errors", WeaponSweep.Summary(results));
+        Assert.All(results.SkipLast(1), r => Assert.Equal(14 + extras.GetValueOrDefault(r.kind), r.shots));
+        var mine = results[^1];
+        Assert.Equal((WeaponType.MineOnTerrain, 1), (mine.kind, mine.finished));
+        Assert.True(mine.damage > 0, mine.Line);
+        Assert.Equal($"sweep: {kinds + 1} kinds, {kinds + 1} finished, 0 errors", WeaponSweep.Summary(results));
         Assert.Empty(Errors);
     }
 
