@@ -93,6 +93,23 @@ public sealed class GroundStrikeAndLuckyShotTests : WeaponTestBase
     }
 
     [Fact]
+    public void The_shipped_repair_zone_mends_its_tank_once_the_turn_has_passed()
+    {
+        BuildHarness();
+        var set = WeaponTemplateLoader.LoadShipped();
+        Game.Battle.Units.TankServices.Weapons = set;
+        var tank = Harness.Left.Unit;
+        tank.HealthPoints -= 100;
+        var hurt = tank.HealthPoints;
+        WeaponHarness.Load(Harness.Left, set.Template(WeaponType.RepairZone)!, 1);
+        HarnessLevel.Fire();
+        Assert.True(Host.StepUntil(() => !HarnessLevel.IsShooting, 3000));
+        Host.Step(5);
+        Assert.True(tank.HealthPoints > hurt, $"{tank.HealthPoints} after {hurt}");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_strike_gone_before_its_action_delay_makes_no_items()
     {
         BuildHarness();
