@@ -42,8 +42,9 @@ public sealed class BattleScreenDebug : Behaviour
         guiCamera.OrthographicSize = ScreenDimensions.Height / 2f;
         guiObject.AddComponent<mzwUICamera>();
         _ = mzwUIManager.Instance;
-        // The weapons bar reads its icons and names from the catalogue, as in the game.
+        // The weapons bar reads its icons and names from the catalogue and the names' texts, as in the game.
         _ = Game.Meta.ContentManager.Instance;
+        if (LocalisationManager.InstanceIfExist == null) Game.StartupScene.CreateLocalisation();
 
         var camera = CameraController.CreateCamera(CameraContentLoader.LoadFromFolder());
         camera.CachedCamera.CullingMask = ~Layers.MaskOf(GuiLayer);

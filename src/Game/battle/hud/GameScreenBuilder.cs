@@ -16,6 +16,8 @@ namespace Game.Battle.Hud;
 public static class GameScreenBuilder
 {
     private const int HudLayer = 20;
+    // The open weapons bar covers the rest of the HUD.
+    private const int BarLayer = 10;
 
     /// <summary>Where the controls sit on a screen of <paramref name="W"/> × <paramref name="H"/> design units.</summary>
     internal readonly record struct Places(float W, float H)
@@ -127,6 +129,8 @@ public static class GameScreenBuilder
         // Weapons bar: a column of slots sliding in from the left, with a touch blocker that closes it.
         var barHolder = Node(t, "Weapons bar", new Vector3(-w / 2f - content.slotWidth, 0f, -5f));
         var slide = barHolder.AddComponent<TweenPosition>();
+        // Already in design units: not the half-size pixels the toolkit doubles on a retina screen.
+        slide.useAbsolutePosValues = true;
         slide.beginPosition = barHolder.Transform.LocalPosition;
         slide.endPosition = new Vector3(-w / 2f + content.slotWidth / 2f + 40f, 0f, -5f);
         slide.duration = 0.25f;
@@ -287,7 +291,7 @@ public static class GameScreenBuilder
     // The weapons bar's panel behind its slots, as tall as the layout's screen; it fades in as the bar opens.
     private static TweenColor BarFrame(Transform parent, string name, BattleScreenContent content, mzwSpriteCollectionData sprites, float height)
     {
-        var panel = Sprite<mzwSprite>(parent, name, sprites, "slot_face", new Vector3(0f, 0f, 1f), -1,
+        var panel = Sprite<mzwSprite>(parent, name, sprites, "slot_face", new Vector3(0f, 0f, 1f), BarLayer - 1,
             new Vector3((content.slotWidth + 40f) / 192f, height / 72f, 1f));
         var fade = panel.SceneObject.AddComponent<TweenColor>();
         fade.beginColor = new Color(1f, 1f, 1f, 0f);
@@ -337,14 +341,14 @@ public static class GameScreenBuilder
         return bar;
     }
 
-    private static mzwTextMesh Label(Transform parent, string name, string text, Vector3 at, float size)
+    private static mzwTextMesh Label(Transform parent, string name, string text, Vector3 at, float size, int layer = 5)
     {
         var o = Node(parent, name, at);
         o.SetActive(false);
         var label = o.AddComponent<mzwTextMesh>();
         label.data.text = text;
         label.data.scale = new Vector3(size, size, 1f);
-        label.data.renderLayer = HudLayer + 5;
+        label.data.renderLayer = HudLayer + layer;
         o.SetActive(true);
         return label;
     }
@@ -381,15 +385,16 @@ public static class GameScreenBuilder
         o.SetActive(false);
         o.AddComponent<BoxCollider>().Size = new Vector3(content.slotWidth, content.slotHeight, 1f);
         var button = o.AddComponent<mzwUIItem>();
-        Sprite<mzwSprite>(o.Transform, "Face", sprites, "slot_face", Vector3.Zero, 0, new Vector3(content.slotWidth / 192f, content.slotHeight / 72f, 1f));
-        var icon = Sprite(o.Transform, "Icon", sprites, "weapon_BigShot", new Vector3(-content.slotWidth / 2f + 55f, 0f, -1f), 1, 1.35f);
-        var name = Label(o.Transform, "Name", "", new Vector3(30f, 15f, -1f), 0.35f);
+        Sprite<mzwSprite>(o.Transform, "Face", sprites, "slot_face", Vector3.Zero, BarLayer, new Vector3(content.slotWidth / 192f, content.slotHeight / 72f, 1f));
+        var icon = Sprite(o.Transform, "Icon", sprites, "weapon_BigShot", new Vector3(-content.slotWidth / 2f + 55f, 0f, -1f), BarLayer + 1, 1.35f);
+        var name = Label(o.Transform, "Name", "", new Vector3(30f, 15f, -1f), 0.35f, BarLayer + 5);
         var marks = new mzwSprite[WeaponSlot.MaxLevelMarks + 1];
+        // Mark places are in half-size units: a slot doubles them on a retina screen when it is first filled.
         for (var i = 0; i < marks.Length; i++)
-            marks[i] = Sprite(o.Transform, "Mark " + i, sprites, "level_mark", new Vector3(-20f + i * 26f, -25f, -1f), 1, 0.7f);
+            marks[i] = Sprite(o.Transform, "Mark " + i, sprites, "level_mark", new Vector3(-10f + i * 13f, -12.5f, -1f), BarLayer + 1, 0.7f);
         var shots = Node(o.Transform, "Shots", new Vector3(content.slotWidth / 2f - 40f, 25f, -1f));
-        var shotsLabel = Label(shots.Transform, "Count", "", Vector3.Zero, 0.35f);
-        var badge = Sprite(o.Transform, "New", sprites, "badge_new", new Vector3(content.slotWidth / 2f - 15f, content.slotHeight / 2f - 15f, -2f), 2, 1f).SceneObject;
+        var shotsLabel = Label(shots.Transform, "Count", "", Vector3.Zero, 0.35f, BarLayer + 5);
+        var badge = Sprite(o.Transform, "New", sprites, "badge_new", new Vector3(content.slotWidth / 2f - 15f, content.slotHeight / 2f - 15f, -2f), BarLayer + 2, 1f).SceneObject;
         var slot = o.AddComponent<WeaponSlot>();
         slot.weaponSlotButton = button;
         slot.weaponIconSprite = icon;

@@ -53,6 +53,9 @@ public sealed class WeaponsBarTests : HudTestBase
         Screen.IsNeedShowWeaponsBar = true;
         Assert.Equal(["ad " + GameScreen.WeaponSwitchClosePlacement], Services.Calls.Where(c => c.StartsWith("ad ", StringComparison.Ordinal)));
         Host.StepSeconds(0.5f);
+        // Open, the bar lies on the screen by its left edge.
+        var bar = Screen.weaponsBarTweenHorizontal!.Transform.LocalPosition.X;
+        Assert.InRange(bar, -ScreenDimensions.Width / 2f, -ScreenDimensions.Width / 4f);
         Screen.IsNeedShowWeaponsBar = false;
         Assert.DoesNotContain("ad " + GameScreen.WeaponSwitchOpenPlacement, Services.Calls);
         Host.StepSeconds(0.5f);
@@ -93,6 +96,27 @@ public sealed class HealthTimerAndEmojiTests : HudTestBase
         }
         Screen.ChangeTeamHealth(right, points);
         Assert.Equal(left.Concat(rightTeam), tanks.Select(t => t.HealthPoints));
+    }
+
+    [Fact]
+    public void In_a_debug_build_the_overlay_row_takes_100_from_the_left_team()
+    {
+        BuildInfo.UseDebugBuild();
+        var tank = TeamTank();
+        tank.healthPointsByLevel = [250];
+        tank.InitializeTank();
+        MakeScreen();
+        _ = new Vantor.SceneObject("Debug").AddComponent<CustomGUI>();
+        Host.Input.SetButton(1, true);
+        Host.Step();
+        Host.Input.SetButton(1, false);
+        Host.Step();
+        Assert.True(CustomGUI.IsShown);
+
+        // "Left -100" is the row's first button, 10 pixels under the window's top (the pointer's y grows upward).
+        Host.Input.Tap(Vantor.Screen.Width / 2f - 280f + 65f, Vantor.Screen.Height - 35f);
+        Host.Step(2);
+        Assert.Equal(150, tank.HealthPoints);
     }
 
     [Theory]
