@@ -262,8 +262,8 @@ public sealed class WeaponsDebugController : Behaviour
         if (Gui.Button(new Rect(x + 4, y + 180, w - 8, h), $"Weapon: {(Sandbox.Kind == WeaponType.None ? "flight probe" : Sandbox.Kind.ToString())} (K)")) Sandbox.NextKind();
         if (Gui.Button(new Rect(x + 4, y + 224, w - 8, h), $"Level {Sandbox.Level} (L)")) Sandbox.NextLevel();
         var (patches, mines) = Sandbox.OnGround;
-        if (Gui.Button(new Rect(x + 4, y + 268, w - 8, h), $"Next round: {Sandbox.Harness.Level.RoundNumber} (N)")) Sandbox.NextRound();
-        if (Gui.Button(new Rect(x + 4, y + 312, w - 8, h), $"Targeting {tank.DriverID} (T) · {patches} patches, {mines} mines")) Sandbox.SwitchTargeting();
+        if (Gui.Button(new Rect(x + 4, y + 268, w - 8, h), $"Round {Sandbox.Harness.Level.RoundNumber} (N): {patches} patches, {mines} mines")) Sandbox.NextRound();
+        if (Gui.Button(new Rect(x + 4, y + 312, w - 8, h), $"Turn: {tank.DriverID} (T)")) Sandbox.SwitchTargeting();
     }
 }
 

@@ -44,13 +44,14 @@ public static class StartupScene
     private static readonly Preloaded<Game.Battle.Hud.BattleScreenContent> BattleScreenContent = new(() => Game.Battle.Hud.BattleScreenContent.LoadFromFolder());
 
     /// <summary>
-    /// Begins on worker threads what the scene's making needs and the main thread need not do: painting its
-    /// sprite collections and reading its content files, so the splash's frame and the menu wait for none of it.
-    /// The program calls it before the window opens; the scene takes each result where it always made it.
+    /// Begins on worker threads what the scene's making needs and the main thread need not do: painting the
+    /// battle screen's sprites and reading its content files, so the splash's frame and the menu wait for none of
+    /// it. The program calls it before the window opens; the scene takes each result where it always made it. The
+    /// interface's collections, needed only by the menu, are begun by the splash once its frame is shown: painted
+    /// beside these on half the machine's cores they would hold the splash's own frame back.
     /// </summary>
     public static void Preload()
     {
-        ToolkitSprites.PreloadPainting();
         Game.Battle.Hud.BattleHudSprites.PreloadPainting();
         CameraContent.Start();
         BattleScreenContent.Start();

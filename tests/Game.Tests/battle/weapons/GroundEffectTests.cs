@@ -176,4 +176,25 @@ public sealed class GroundEffectTests : WeaponTestBase
         Assert.False(HarnessLevel.IsShooting);
         Assert.True(mine.IsExploded);
     }
+
+    [Fact]
+    public void A_settling_charge_stops_at_its_first_touch_level_with_flat_ground_and_goes_off_on_its_fuse()
+    {
+        BuildHarness();
+        var counter = Shipped.Value.Template(WeaponType.Counter)!;
+        var left = Harness.Left;
+        WeaponHarness.Aim(left, 80f, 0.35f);
+        WeaponHarness.Load(left, counter, 1);
+        var blasts = new List<Vector3>();
+        HarnessLevel.Exploded += info => blasts.Add(info.position);
+        HarnessLevel.Fire();
+        var charge = (MineFieldEmpty)HarnessLevel.weapons[0];
+        Assert.True(Host.StepUntil(() => charge.IsDisablePhysic, 600));
+        var rest = charge.CachedTransform.Position;
+        Assert.Empty(blasts);
+        Assert.Equal(0f, charge.CachedTransform.Rotation, 1);
+        Assert.True(Host.StepUntil(() => !HarnessLevel.IsShooting, 600));
+        Assert.Equal(rest, charge.CachedTransform.Position);
+        Assert.Single(blasts);
+    }
 }

@@ -268,6 +268,11 @@ public static class WeaponEffectTemplates
     public static SceneObject MakeTemplate(WeaponEffectRecipe recipe)
     {
         var template = ProceduralEffects.MakeTemplate(recipe.Recipe);
+        if (recipe.Spread > 0f && template.GetComponent<ParticleSystem>() is { } particles)
+        {
+            particles.Emitter.Shape = EmitterShape.Box;
+            particles.Emitter.BoxSize = new Vector2(recipe.Spread * 2f, recipe.Spread * 0.2f);
+        }
         var timing = template.AddComponent<AutoReturnToPoolEffect>();
         timing.isOnStart = !recipe.Recipe.Loop;
         timing.lifeTime = recipe.Recipe.Duration;
@@ -277,8 +282,11 @@ public static class WeaponEffectTemplates
     }
 }
 
-/// <summary>A weapon effect drawn with particles of one of the effect families; a looping one plays until released.</summary>
-public sealed record WeaponEffectRecipe(EffectRecipe Recipe, bool TurnToSurface);
+/// <summary>
+/// A weapon effect drawn with particles of one of the effect families; a looping one plays until released.
+/// <paramref name="Spread"/> widens where its particles start (a ground patch covers a stretch, not a point); 0 keeps the family's.
+/// </summary>
+public sealed record WeaponEffectRecipe(EffectRecipe Recipe, bool TurnToSurface, float Spread = 0f);
 
 /// <summary>One drawn effect: a blast disc, a ring, a flash, sparks, or a trail behind its parent.</summary>
 public sealed class ProceduralEffect : Renderer

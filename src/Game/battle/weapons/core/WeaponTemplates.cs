@@ -323,7 +323,7 @@ public static class WeaponTemplateLoader
     }
 
     private static readonly string[] FigureFields = ["type", "figure", "color", "size", "lifeTime"];
-    private static readonly string[] RecipeFields = ["type", "family", "from", "to", "count", "size", "lifetime", "speed", "gravity", "duration", "loop", "turnToSurface"];
+    private static readonly string[] RecipeFields = ["type", "family", "from", "to", "count", "size", "lifetime", "speed", "gravity", "duration", "loop", "turnToSurface", "spread"];
 
     private static HashSet<WeaponEffectType> ReadEffects(ContentReader r, JsonElement root, SceneObject shell)
     {
@@ -356,7 +356,7 @@ public static class WeaponTemplateLoader
             r.Colour(e, "from", field), r.Colour(e, "to", field), (int)r.Required(e, "count", field, 1f, 500f), r.Required(e, "size", field, 1f, 2000f),
             r.Required(e, "lifetime", field, 0.05f, 30f), r.Number(e, "speed", field, 100f, 0f, 10000f), r.Number(e, "gravity", field, 0f, -10000f, 10000f),
             null, r.Bool(e, "loop", field), r.Required(e, "duration", field, 0.05f, 60f));
-        return WeaponEffectTemplates.Link(new WeaponEffectRecipe(recipe, r.Bool(e, "turnToSurface", field)));
+        return WeaponEffectTemplates.Link(new WeaponEffectRecipe(recipe, r.Bool(e, "turnToSurface", field), r.Number(e, "spread", field, 0f, 0f, 5000f)));
     }
 
     private static void ReadSounds(ContentReader r, JsonElement root, SceneObject shell, IReadOnlySet<string> soundKeys)

@@ -33,8 +33,10 @@ public class GUISplashLoader : Behaviour
     {
         loaderScreen?.Show();
         if (loaderProgressBar != null) loaderProgressBar.SceneObject.SetActive(false);
-        // The splash is on screen before the rest of start-up goes on.
+        // The splash is on screen before the rest of start-up goes on; the interface's sprites are painted on
+        // worker threads while it shows (only in the window: a headless run paints them at first use).
         Application.PresentNow();
+        if (Application.HasWindow) ToolkitSprites.PreloadPainting();
     }
 
     public void CreateLoadingBar()
