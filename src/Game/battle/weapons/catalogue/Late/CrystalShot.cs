@@ -189,6 +189,8 @@ public class CrystalShotEmpty : WeaponGeneral
     public override void UpdateWeapon(float deltaTime)
     {
         base.UpdateWeapon(deltaTime);
+        // A shell the level took away (past the field's border) can no longer break its crystals: they break by themselves.
+        if (isHitsEnabled && (ParentWeapon.IsNull() || ParentWeapon!.IsNeedDestroy)) Hide();
         if (playing != null)
         {
             playingLeft -= Vantor.Time.FixedDeltaTime;

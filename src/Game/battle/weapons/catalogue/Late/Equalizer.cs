@@ -165,6 +165,8 @@ public class EqualizerEmpty : WeaponGeneral
     public override void UpdateWeapon(float deltaTime)
     {
         base.UpdateWeapon(deltaTime);
+        // A shell the level took away (past the field's border) can no longer hide its bars: they sink by themselves.
+        if (isHitsEnabled && (ParentWeapon.IsNull() || ParentWeapon!.IsNeedDestroy)) Hide();
         StepScale(Vantor.Time.FixedDeltaTime);
         if (isHitsEnabled) CastRaycast();
     }
