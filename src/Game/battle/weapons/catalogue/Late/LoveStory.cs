@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Modules.General;
 using Game.Battle.Terrain;
+using Modules.General;
 using Vantor;
 
 namespace Game.Battle.Weapons;
