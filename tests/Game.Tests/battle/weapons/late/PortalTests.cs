@@ -38,6 +38,9 @@ public sealed class PortalTests : LateWeaponTestBase
         var blast = Assert.Single(Blasts);
         Assert.Equal(strike.X, blast.info.position.X, 1);
         Assert.Equal(components, Harness.Right.Unit.GetComponents<Vantor.Component>().Length);
+        // The carried tank is left a body of its own again, down on the ground.
+        Assert.False(Harness.Right.CachedRigidbody!.IsKinematic);
+        Assert.True(Harness.Right.CachedTransform.Position.Y < strike.Y + 60f, $"the tank stayed up at {Harness.Right.CachedTransform.Position.Y}");
         Assert.Empty(Errors);
     }
 

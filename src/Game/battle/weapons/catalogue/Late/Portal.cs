@@ -43,6 +43,7 @@ public class Portal : WeaponGeneral
     private float thrownTime;
     private Vector3 strikePoint;
     private bool wasKinematic;
+    private bool touchedGround;
 
     /// <summary>Falls through the pair so far.</summary>
     public int Phase => phase;
@@ -170,7 +171,7 @@ public class Portal : WeaponGeneral
             case Stage.Thrown:
                 thrownTime += dt;
                 // A tank that has not landed in time is taken as landed.
-                if (thrownTime >= LandingTimeout) Land();
+                if (touchedGround || thrownTime >= LandingTimeout) Land();
                 break;
         }
     }
@@ -184,6 +185,7 @@ public class Portal : WeaponGeneral
         tank.IsFlyAfterExplode = true;
         tank.CachedRigidbody?.AddForce(new Vector2(0f, -portalFinalForce), ForceMode2D.Impulse);
         thrownTime = 0f;
+        touchedGround = false;
         stage = Stage.Thrown;
     }
 
@@ -207,13 +209,15 @@ public class Portal : WeaponGeneral
     public void EnemyTank_OnTankCollidedWithTerrain()
     {
         // The tank stands on the ground while the portals open: only the landing after the throw counts.
-        if (stage == Stage.Thrown) Land();
+        if (stage == Stage.Thrown) touchedGround = true;
     }
 
     private void Land()
     {
         if (stage == Stage.Landed) return;
         if (stage is Stage.Pulling or Stage.Falling) HoldTank(false);
+        // The throw is over: the tank rests where it came down (its own landing test may not have armed yet).
+        if (stage == Stage.Thrown && enemyTank is { IsAlive: true }) enemyTank.IsFlyAfterExplode = false;
         stage = Stage.Landed;
         if (enemyTank != null) enemyTank.Unit.OnTankCollidedWithTerrain -= EnemyTank_OnTankCollidedWithTerrain;
         WeaponEffect.ReleaseEffect(topPortalGO);
@@ -227,6 +231,7 @@ public class Portal : WeaponGeneral
 
     protected override void OnDestroyed()
     {
+        if (stage is Stage.Pulling or Stage.Falling) HoldTank(false);
         if (enemyTank != null && !enemyTank.Unit.IsNull()) enemyTank.Unit.OnTankCollidedWithTerrain -= EnemyTank_OnTankCollidedWithTerrain;
         base.OnDestroyed();
     }
