@@ -96,7 +96,7 @@ public static class WeaponTemplateLoader
 
     public const string ChildFolder = "weapons/children";
 
-    private static readonly string[] TopFields = ["comment", "weaponType", "class", "object", "look", "flight", "triggers", "damage", "effects", "sounds", "announcerKey", "levels", "tiers", "bazookaLevels", "emission"];
+    private static readonly string[] TopFields = ["comment", "weaponType", "class", "object", "look", "flight", "triggers", "damage", "effects", "sounds", "announcerKey", "levels", "tiers", "bazookaLevels", "emission", "settings"];
     private static readonly string[] EmissionFields =
     [
         "children", "spawnOffsetY", "spawnOffsetX", "isEmissionOnRealAngle", "isEmissionOnRandomAngle", "isEmissionOnRealRadius", "isAlternateAngle",
@@ -108,7 +108,7 @@ public static class WeaponTemplateLoader
     private static readonly string[] ObjectFields = ["actionType", "deltaTimeMultiple", "decalType", "decalScale", "terrainDestroyRadius", "bezierCraterType", "mustNotCameraFollow"];
     private static readonly string[] FlightFields = ["maxVelocity", "windStartDelay", "isIgnoreWind", "flySlowdown", "flyType", "collideObjectType", "hasConstantVelocity", "constantVelocity", "isCheckingFromTank"];
     private static readonly string[] DamageFields = ["radius", "maxForce", "explosionDamage", "hitDamage", "force", "cameraShakeType", "disableFlyingForTank", "tankFlyForce", "isExplosion", "isHit"];
-    private static readonly string[] TriggerFields = ["activationType", "actionType", "isAutoRemoved", "collideType", "startActivationTime", "isRandomTimeInRange", "timeRange", "velocityRatio", "isActivateOnDistance", "activationDistance", "isActivateOnHeight", "activationHieght", "checkingHieghtActivationDelay"];
+    private static readonly string[] TriggerFields = ["activationType", "actionType", "isAutoRemoved", "collideType", "startActivationTime", "isRandomTimeInRange", "timeRange", "velocityRatio", "isActivateOnDistance", "activationDistance", "isActivateOnHeight", "activationHieght", "checkingHieghtActivationDelay", "activateOnX", "activateOnY"];
 
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -168,7 +168,8 @@ public static class WeaponTemplateLoader
             "PlasmaBlast" => shell.AddComponent<PlasmaBlast>(),
             "Bazooka" => shell.AddComponent<Bazooka>(),
             "WeaponGeneralCollision" => shell.AddComponent<WeaponGeneralCollision>(),
-            _ => throw r.Fail("class", $"\"{className}\" is none of BigShot, PlasmaBlast, Bazooka, WeaponGeneralCollision"),
+            _ => CatalogueTemplates.Create(className, shell)
+                ?? throw r.Fail("class", $"\"{className}\" is none of BigShot, PlasmaBlast, Bazooka, WeaponGeneralCollision, {CatalogueTemplates.ClassNames}"),
         };
         weapon.weaponType = kind;
         ReadObject(r, root, weapon);
@@ -182,6 +183,7 @@ public static class WeaponTemplateLoader
         ReadEmission(r, root, shell, weapon, rowChildren, childOf);
         if (weapon is BigShot big) ReadTiers(r, root, big, effects);
         if (weapon is Bazooka bazooka) ReadBazookaLevels(r, root, bazooka, effects);
+        CatalogueTemplates.ReadSettings(r, root, weapon, effects);
         return weapon;
     }
 
@@ -249,6 +251,8 @@ public static class WeaponTemplateLoader
             a.isActivateOnHeight = r.Bool(t, "isActivateOnHeight", field);
             a.activationHieght = r.Number(t, "activationHieght", field, 1000f, 0f, 100000f);
             a.checkingHieghtActivationDelay = r.Number(t, "checkingHieghtActivationDelay", field, 1f, 0f, 600f);
+            a.activateOnX = r.Bool(t, "activateOnX", field);
+            a.activateOnY = r.Bool(t, "activateOnY", field);
         }
     }
 
@@ -321,6 +325,9 @@ public static class WeaponTemplateLoader
     }
 
     /// <summary>The level rows; answers whether any row names children.</summary>
+    /// <summary>The stored key of a pumpkin row's wave count; its thirteenth letter is the Cyrillic es (U+0441).</summary>
+    public const string PumpkinWavesKey = "activationTa\u0441tsCount";
+
     private static bool ReadLevels(ContentReader r, JsonElement root, SceneObject shell, WeaponType kind, GUIWeapon? definition,
         Func<string, ContentReader, string, WeaponGeneral>? childOf)
     {
@@ -331,7 +338,7 @@ public static class WeaponTemplateLoader
         foreach (var e in r.Array(root, "levels", "levels").EnumerateArray())
         {
             var field = $"levels[{i++}]";
-            r.OnlyKnown(e, field, ["damageMultiplier", "children"]);
+            r.OnlyKnown(e, field, ["damageMultiplier", "children", PumpkinWavesKey]);
             var spawns = new List<WeaponSpawnObject>();
             if (e.TryGetProperty("children", out _))
             {
@@ -346,12 +353,24 @@ public static class WeaponTemplateLoader
                 }
             }
             anyChild |= spawns.Count > 0;
-            rows.Add(new WeaponLevelSettings(spawns, r.Number(e, "damageMultiplier", field, 0f, 0f, 100f)));
+            var multiplier = r.Number(e, "damageMultiplier", field, 0f, 0f, 100f);
+            rows.Add(e.TryGetProperty(PumpkinWavesKey, out _)
+                ? new PumpkinBombsLevelSettings(spawns, multiplier, (int)r.Required(e, PumpkinWavesKey, field, 0f, 50f))
+                : new WeaponLevelSettings(spawns, multiplier));
         }
         if (rows.Count == 0) throw r.Fail("levels", "needs a row per level");
         if (definition != null && definition.MaxAvailableLevel != rows.Count)
             throw r.Fail("levels", $"has {rows.Count} rows, but {kind} has {definition.MaxAvailableLevel} upgrade levels in the catalogue");
-        shell.AddComponent<WeaponLevelUpgradeSettings>().weaponLevelSettings = rows.ToArray();
+        // Rows that count pumpkin waves are kept in the pumpkin variant, so the carrier can tell its rows from plain ones.
+        if (rows.Any(x => x is PumpkinBombsLevelSettings))
+        {
+            if (rows.Any(x => x is not PumpkinBombsLevelSettings)) throw r.Fail("levels", $"give {PumpkinWavesKey} in some rows but not in all");
+            shell.AddComponent<PumpkinBombsLevelUpgradeSettings>().pumpkinBombsLevelSettings = rows.Cast<PumpkinBombsLevelSettings>().ToArray();
+        }
+        else
+        {
+            shell.AddComponent<WeaponLevelUpgradeSettings>().weaponLevelSettings = rows.ToArray();
+        }
         return anyChild;
     }
 
@@ -396,7 +415,7 @@ public static class WeaponTemplateLoader
         e.emissionType = r.Enum(o, "emissionType", f, EmissionType.Divide);
         e.mustRescaleParentToZero = !o.TryGetProperty("mustRescaleParentToZero", out _) || r.Bool(o, "mustRescaleParentToZero", f);
         e.mustDestroyParentAfterDivide = !o.TryGetProperty("mustDestroyParentAfterDivide", out _) || r.Bool(o, "mustDestroyParentAfterDivide", f);
-        if (!e.mustDestroyParentAfterDivide) throw r.Fail(f + ".mustDestroyParentAfterDivide", "must be true: this weapon has nothing else that ends it");
+        if (!e.mustDestroyParentAfterDivide && weapon is not IEndsItsOwnSplits) throw r.Fail(f + ".mustDestroyParentAfterDivide", "must be true: this weapon has nothing else that ends it");
         e.delayBeforeDestroyParent = r.Number(o, "delayBeforeDestroyParent", f, 0f, 0f, 30f);
         e.angle = r.Number(o, "angle", f, 0f, -360f, 360f);
         e.isResetToNewVelocityRatio = r.Bool(o, "isResetToNewVelocityRatio", f);
