@@ -46,8 +46,8 @@ public sealed class WeaponsDebugSceneTests : EngineTestBase
         Host.LoadScene(WeaponsDebugScene.SceneName);
         Host.Step(2);
         var sandbox = EngineObject.FindObjectOfType<WeaponsDebugController>()!.Sandbox!;
-        // The default shell comes first among the kinds, the rocket second.
-        for (int i = 0; i < 2; i++)
+        // K steps through the kinds in the order of their template files.
+        for (int i = 0; i < 40 && sandbox.Kind != WeaponType.Bazooka; i++)
         {
             Host.Input.PressKey(Key.K);
             Host.Step(2);

@@ -20,7 +20,16 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     public void The_shipped_templates_load_with_their_classes_and_the_catalogue_knows_every_kind()
     {
         var set = WeaponTemplateLoader.LoadShipped();
-        Assert.Equal(new[] { WeaponType.BigShot, WeaponType.Bazooka, WeaponType.MIRV, WeaponType.PlasmaBlast, WeaponType.Shotgun, WeaponType.Splitter }, set.Available);
+        Assert.Equal(WeaponType.BigShot, set.Available[0]);
+        Assert.Equal(
+            new[]
+            {
+                WeaponType.AcidVolcano, WeaponType.Bazooka, WeaponType.CircleShot, WeaponType.ColorStrike, WeaponType.CorrosiveShot, WeaponType.DefensiveProtocol,
+                WeaponType.Hyperblast, WeaponType.MIRV, WeaponType.MagicArrow, WeaponType.Magnets, WeaponType.Needler, WeaponType.Nuke, WeaponType.PlasmaBlast,
+                WeaponType.PumpkinBombs, WeaponType.Rupture, WeaponType.ScatterShot, WeaponType.ShieldBarrier, WeaponType.Shotgun, WeaponType.SixPounder,
+                WeaponType.SpinnerShot, WeaponType.Splitter, WeaponType.SweetBomb,
+            },
+            set.Available.Skip(1));
         Assert.IsType<BigShot>(set.Template(WeaponType.BigShot));
         Assert.IsType<PlasmaBlast>(set.Template(WeaponType.PlasmaBlast));
         Assert.IsType<Bazooka>(set.Template(WeaponType.Bazooka));

@@ -13,6 +13,13 @@ public enum ShellFigure
     Round = 0,
     Rocket = 1,
     Orb = 2,
+    Mushroom = 3,
+    Hole = 4,
+    Arrow = 5,
+    Lantern = 6,
+    Candy = 7,
+    Needle = 8,
+    Blades = 9,
 }
 
 /// <summary>The painted shell of a weapon object, turned with its heading.</summary>
@@ -37,6 +44,9 @@ public sealed class ShellLook : Renderer
                 Disc(list, size * 0.75f, color with { a = (byte)(color.a / 3) });
                 Disc(list, size * 0.5f, color);
                 Disc(list, size * 0.25f, new Color32(255, 255, 255, 230));
+                break;
+            case >= ShellFigure.Mushroom:
+                CatalogueShellFigures.Draw(list, figure, color, dark, size);
                 break;
             default:
                 Disc(list, size * 0.5f, dark);
