@@ -40,11 +40,12 @@ public abstract class BlastTestBase : WeaponTestBase
         return weapon;
     }
 
-    /// <summary>Gives the weapon seven plain level rows and sets its level.</summary>
-    protected static T AtLevel<T>(T weapon, int level) where T : WeaponGeneral
+    /// <summary>Gives the weapon seven level rows (each naming <paramref name="count"/> of a child, when given) and sets its level.</summary>
+    protected static T AtLevel<T>(T weapon, int level, WeaponGeneral? child = null, int count = 0) where T : WeaponGeneral
     {
+        WeaponSpawnObject[] spawns = child == null ? [] : [new WeaponSpawnObject(child, count)];
         weapon.SceneObject.AddComponent<WeaponLevelUpgradeSettings>().weaponLevelSettings =
-            Enumerable.Range(0, 7).Select(_ => new WeaponLevelSettings([])).ToArray();
+            Enumerable.Range(0, 7).Select(_ => new WeaponLevelSettings(spawns)).ToArray();
         weapon.WeaponLevel = level;
         return weapon;
     }
