@@ -93,6 +93,15 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     [InlineData("Splitter.json", "\"isEmissionOnRealAngle\": true", "\"mustDestroyParentAfterDivide\": false", "weapons/templates/Splitter.json", "emission.mustDestroyParentAfterDivide")]
     [InlineData("children/SplitterBomblet.json", "\"actionType\": \"Explosion\"", "\"actionType\": \"Divided\"", "weapons/children/SplitterBomblet.json", "emission")]
     [InlineData("children/SplitterBomblet.json", "\"sounds\":", "\"emission\": { \"children\": [\"SplitterBomblet\"] }, \"sounds\":", "weapons/children/SplitterBomblet.json", "emission.children[0]")]
+    [InlineData("CorrosiveShot.json", "\"explosionsCount\": [2,", "\"explosionsCount\": [0,", "weapons/templates/CorrosiveShot.json", "settings.explosionsCount[0]")]
+    [InlineData("CorrosiveShot.json", "[2, 2, 3, 3, 3, 4, 4]", "[2, 2, 3]", "weapons/templates/CorrosiveShot.json", "settings.explosionsCount")]
+    [InlineData("SweetBomb.json", "\"count\": 5 }", "\"count\": 1 }", "weapons/templates/SweetBomb.json", "levels[0].children")]
+    [InlineData("CircleShot.json", "\"count\": 4 }", "\"count\": 3 }", "weapons/templates/CircleShot.json", "levels[0].children")]
+    [InlineData("DefensiveProtocol.json", "\"roundCount\": 12", "\"roundCount\": 10", "weapons/templates/DefensiveProtocol.json", "settings.roundCount")]
+    [InlineData("PumpkinBombs.json", ", \"activationTa\\u0441tsCount\": 1 }", " }", "weapons/templates/PumpkinBombs.json", "levels")]
+    [InlineData("Rupture.json", "[\"AdditionalEffect\", \"SecondAdditionalEffect\", \"OnHit\"]", "[]", "weapons/templates/Rupture.json", "settings.weaponEffectTypes")]
+    [InlineData("Nuke.json", "\"firstLevelEffect\": \"AdditionalEffect\"", "\"firstLevelEffect\": \"OnDivide\"", "weapons/templates/Nuke.json", "settings.firstLevelEffect")]
+    [InlineData("Nuke.json", "\"radiationOnTerraiCount\": 8", "\"terrainDestroyRadius\": 3", "weapons/templates/Nuke.json", "settings.terrainDestroyRadius")]
     public void A_faulty_split_is_refused_naming_its_file_and_field(string file, string find, string replace, string faultFile, string field)
     {
         using var root = new TempFolder("weapon-templates");
