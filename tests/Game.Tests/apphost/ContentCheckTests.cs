@@ -11,7 +11,8 @@ public sealed class ContentCheckTests
         Assert.Equal(0, ContentCheck.RunAndPrint(output, Shipped));
         var report = ContentCheck.Run(Shipped);
         Assert.True(report.Files >= 17, report.Summary);
-        Assert.Equal(report.Summary + Environment.NewLine, output.ToString());
+        // Notes (kinds still to come) are no faults.
+        Assert.Equal(string.Concat((report.Notes ?? []).Select(n => "note: " + n + Environment.NewLine)) + report.Summary + Environment.NewLine, output.ToString());
     }
 
     [Fact]
@@ -30,7 +31,7 @@ public sealed class ContentCheckTests
 
         var output = new StringWriter();
         Assert.Equal(1, ContentCheck.RunAndPrint(output, copy.Path));
-        var lines = output.ToString().TrimEnd().Split(Environment.NewLine);
+        var lines = output.ToString().TrimEnd().Split(Environment.NewLine).Where(l => !l.StartsWith("note: ", StringComparison.Ordinal)).ToArray();
         Assert.Equal(
             new[]
             {

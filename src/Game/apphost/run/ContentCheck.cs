@@ -13,7 +13,7 @@ using Vantor;
 namespace Game;
 
 /// <summary>What one run of the content check found.</summary>
-public sealed record ContentCheckReport(int Files, IReadOnlyList<ContentFileException> Errors)
+public sealed record ContentCheckReport(int Files, IReadOnlyList<ContentFileException> Errors, IReadOnlyList<string>? Notes = null)
 {
     public string Summary => string.Create(CultureInfo.InvariantCulture, $"content: {Files} files, {Errors.Count} errors");
 }
@@ -45,6 +45,7 @@ public static class ContentCheck
         public MetaData? Meta;
         public BattlefieldContent? Battlefield;
         public Game.UI.Menu.GarageContent? Garage;
+        public WeaponTemplateSet? Weapons;
     }
 
     /// <summary>The one list of content loaders; every data file the game ships is read by one of them.</summary>
@@ -96,7 +97,7 @@ public static class ContentCheck
                 DebugSwitches.Parse(ContentFile.ReadText(Path.Combine(root, DebugSwitches.FilePath), DebugSwitches.FilePath), DebugSwitches.FilePath, debugBuild: true)),
             ("weapon shot rules", WeaponShotRules.Folder + "/" + WeaponShotRules.File, (root, _) =>
                 WeaponShotRules.Load(Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File))),
-            ("weapon templates", WeaponTemplateLoader.Folder, (root, _) => WeaponTemplateLoader.LoadShipped(root)),
+            ("weapon templates", WeaponTemplateLoader.Folder, (root, loaded) => loaded.Weapons = WeaponTemplateLoader.LoadShipped(root)),
             ("meta-game tables", "meta", (root, loaded) =>
             {
                 ContentFile.Part(() => RouletteTablesLoader.LoadFolder(Path.Combine(root, "meta")));
@@ -127,7 +128,11 @@ public static class ContentCheck
         errors.AddRange(ContentFile.Gather(() => CheckReferences(loaded)));
         errors.AddRange(ContentFile.Gather(() => CheckMetaReferences(loaded)));
         errors.AddRange(ContentFile.Gather(() => CheckGarageReferences(loaded)));
-        return new ContentCheckReport(files, errors);
+        // Kinds whose classes are still to come are no fault of the content, but are named so none is forgotten.
+        var notes = loaded.Weapons is { Missing.Count: > 0 } w
+            ? new[] { $"weapon kinds without a template yet ({w.Missing.Count}): {string.Join(", ", w.Missing)}" }
+            : [];
+        return new ContentCheckReport(files, errors, notes);
     }
 
     /// <summary>Prints every fault and the summary last; answers the process's exit code.</summary>
@@ -135,6 +140,7 @@ public static class ContentCheck
     {
         var report = Run(root);
         foreach (var e in report.Errors) output.WriteLine($"{e.FileName}: {e.Field}: {e.Problem}");
+        foreach (var note in report.Notes ?? []) output.WriteLine("note: " + note);
         output.WriteLine(report.Summary);
         return report.Errors.Count == 0 ? 0 : 1;
     }

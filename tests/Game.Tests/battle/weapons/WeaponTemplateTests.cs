@@ -20,16 +20,17 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     public void The_shipped_templates_load_with_their_classes_and_the_catalogue_knows_every_kind()
     {
         var set = WeaponTemplateLoader.LoadShipped();
+        // Kinds keep joining the folder: the default shell leads, whatever else is there.
         Assert.Equal(WeaponType.BigShot, set.Available[0]);
-        Assert.Equal(
-            new[]
+        Assert.Subset(
+            set.Available.ToHashSet(),
+            new HashSet<WeaponType>
             {
-                WeaponType.AcidVolcano, WeaponType.Bazooka, WeaponType.CircleShot, WeaponType.ColorStrike, WeaponType.CorrosiveShot, WeaponType.DefensiveProtocol,
-                WeaponType.Hyperblast, WeaponType.MIRV, WeaponType.MagicArrow, WeaponType.Magnets, WeaponType.Needler, WeaponType.Nuke, WeaponType.PlasmaBlast,
-                WeaponType.PumpkinBombs, WeaponType.Rupture, WeaponType.ScatterShot, WeaponType.ShieldBarrier, WeaponType.Shotgun, WeaponType.SixPounder,
-                WeaponType.SpinnerShot, WeaponType.Splitter, WeaponType.SweetBomb,
-            },
-            set.Available.Skip(1));
+                WeaponType.Bazooka, WeaponType.MIRV, WeaponType.PlasmaBlast, WeaponType.Shotgun, WeaponType.Splitter,
+                WeaponType.Nuke, WeaponType.Hyperblast, WeaponType.MagicArrow, WeaponType.PumpkinBombs, WeaponType.CorrosiveShot, WeaponType.Rupture,
+                WeaponType.AcidVolcano, WeaponType.SweetBomb, WeaponType.ColorStrike, WeaponType.Needler, WeaponType.ScatterShot, WeaponType.Magnets,
+                WeaponType.SixPounder, WeaponType.SpinnerShot, WeaponType.CircleShot, WeaponType.DefensiveProtocol, WeaponType.ShieldBarrier,
+            });
         Assert.IsType<BigShot>(set.Template(WeaponType.BigShot));
         Assert.IsType<PlasmaBlast>(set.Template(WeaponType.PlasmaBlast));
         Assert.IsType<Bazooka>(set.Template(WeaponType.Bazooka));
@@ -51,6 +52,8 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     [InlineData("\"class\": \"BigShot\"", "\"class\": \"BigGun\"", "class")]
     [InlineData("{ \"damageMultiplier\": 1.55 }", "{ \"damageMultiplier\": 1.55 }, { \"damageMultiplier\": 1.7 }", "levels")]
     [InlineData("\"look\": {", "\"looks\": {", "(file).looks")]
+    [InlineData("\"look\": {", "\"fields\": { \"spin\": 2 }, \"look\": {", "fields.spin")]
+    [InlineData("\"look\": {", "\"fields\": 3, \"look\": {", "fields")]
     public void A_faulty_template_is_refused_naming_its_file_and_field(string find, string replace, string field)
     {
         var text = Shipped("BigShot");
@@ -93,15 +96,15 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     [InlineData("Splitter.json", "\"isEmissionOnRealAngle\": true", "\"mustDestroyParentAfterDivide\": false", "weapons/templates/Splitter.json", "emission.mustDestroyParentAfterDivide")]
     [InlineData("children/SplitterBomblet.json", "\"actionType\": \"Explosion\"", "\"actionType\": \"Divided\"", "weapons/children/SplitterBomblet.json", "emission")]
     [InlineData("children/SplitterBomblet.json", "\"sounds\":", "\"emission\": { \"children\": [\"SplitterBomblet\"] }, \"sounds\":", "weapons/children/SplitterBomblet.json", "emission.children[0]")]
-    [InlineData("CorrosiveShot.json", "\"explosionsCount\": [2,", "\"explosionsCount\": [0,", "weapons/templates/CorrosiveShot.json", "settings.explosionsCount[0]")]
-    [InlineData("CorrosiveShot.json", "[2, 2, 3, 3, 3, 4, 4]", "[2, 2, 3]", "weapons/templates/CorrosiveShot.json", "settings.explosionsCount")]
+    [InlineData("CorrosiveShot.json", "\"explosionsCount\": [2,", "\"explosionsCount\": [0,", "weapons/templates/CorrosiveShot.json", "fields.explosionsCount[0]")]
+    [InlineData("CorrosiveShot.json", "[2, 2, 3, 3, 3, 4, 4]", "[2, 2, 3]", "weapons/templates/CorrosiveShot.json", "fields.explosionsCount")]
     [InlineData("SweetBomb.json", "\"count\": 5 }", "\"count\": 1 }", "weapons/templates/SweetBomb.json", "levels[0].children")]
     [InlineData("CircleShot.json", "\"count\": 4 }", "\"count\": 3 }", "weapons/templates/CircleShot.json", "levels[0].children")]
-    [InlineData("DefensiveProtocol.json", "\"roundCount\": 12", "\"roundCount\": 10", "weapons/templates/DefensiveProtocol.json", "settings.roundCount")]
+    [InlineData("DefensiveProtocol.json", "\"roundCount\": 12", "\"roundCount\": 10", "weapons/templates/DefensiveProtocol.json", "fields.roundCount")]
     [InlineData("PumpkinBombs.json", ", \"activationTa\\u0441tsCount\": 1 }", " }", "weapons/templates/PumpkinBombs.json", "levels")]
-    [InlineData("Rupture.json", "[\"AdditionalEffect\", \"SecondAdditionalEffect\", \"OnHit\"]", "[]", "weapons/templates/Rupture.json", "settings.weaponEffectTypes")]
-    [InlineData("Nuke.json", "\"firstLevelEffect\": \"AdditionalEffect\"", "\"firstLevelEffect\": \"OnDivide\"", "weapons/templates/Nuke.json", "settings.firstLevelEffect")]
-    [InlineData("Nuke.json", "\"radiationOnTerraiCount\": 8", "\"terrainDestroyRadius\": 3", "weapons/templates/Nuke.json", "settings.terrainDestroyRadius")]
+    [InlineData("Rupture.json", "[\"AdditionalEffect\", \"SecondAdditionalEffect\", \"OnHit\"]", "[]", "weapons/templates/Rupture.json", "fields.weaponEffectTypes")]
+    [InlineData("Nuke.json", "\"firstLevelEffect\": \"AdditionalEffect\"", "\"firstLevelEffect\": \"OnDivide\"", "weapons/templates/Nuke.json", "fields.firstLevelEffect")]
+    [InlineData("Nuke.json", "\"radiationOnTerraiCount\": 8", "\"terrainDestroyRadius\": 3", "weapons/templates/Nuke.json", "fields.terrainDestroyRadius")]
     public void A_faulty_split_is_refused_naming_its_file_and_field(string file, string find, string replace, string faultFile, string field)
     {
         using var root = new TempFolder("weapon-templates");
@@ -138,5 +141,22 @@ public sealed class WeaponTemplateTests : WeaponTestBase
         splitter.WeaponLevel = 1;
         Assert.Equal(3, splitter.Emission.EmittedObjects.Count);
         Assert.All(splitter.Emission.EmittedObjects, c => Assert.NotNull(c.WeaponDamage));
+    }
+
+    [Fact]
+    public void The_registry_serves_every_template_with_the_default_shell_first_and_names_the_kinds_still_missing()
+    {
+        var set = WeaponTemplateLoader.LoadShipped();
+        var registry = new SceneObject("CharacterManager").AddComponent<CharacterManager>();
+        set.FillRegistry(registry);
+        Assert.Equal(set.Available, registry.WeaponShapris.Select(w => w.weaponType));
+        Assert.Equal(WeaponType.BigShot, registry.WeaponByType(WeaponType.None)!.weaponType);
+        Assert.Same(set.Template(WeaponType.Splitter), registry.WeaponByType(WeaponType.Splitter));
+
+        var catalogKinds = Enum.GetValues<WeaponType>().Where(k => k != WeaponType.None).ToArray();
+        Assert.Equal(catalogKinds.Where(k => set.Template(k) == null), set.Missing);
+        var notes = ContentCheck.Run().Notes ?? [];
+        if (set.Missing.Count > 0)
+            Assert.Contains($"weapon kinds without a template yet ({set.Missing.Count}): {string.Join(", ", set.Missing)}", notes);
     }
 }

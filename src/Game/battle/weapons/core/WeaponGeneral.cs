@@ -211,6 +211,14 @@ public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWea
     public void CreateWeaponId(string parentId) => WeaponId = DivideNumber == 0 ? parentId : parentId + ";" + DivideNumber;
 
     /// <summary>A child this weapon makes itself: its level, owner, kind and parent.</summary>
+    /// <summary>
+    /// Reads the class's own fields of its template (the template's "fields" object) once, when the template is
+    /// made. Classes without fields of their own keep this; see <see cref="WeaponClasses"/> for adding a kind.
+    /// </summary>
+    public virtual void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+    }
+
     public virtual void SetEmittedWeaponInfo(WeaponGeneral weapon)
     {
         weapon.WeaponLevel = WeaponLevel;

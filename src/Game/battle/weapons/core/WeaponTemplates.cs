@@ -91,6 +91,22 @@ public sealed class WeaponTemplateSet : IWeaponTemplates
 
     public WeaponGeneral? Template(WeaponType weaponType) => templates.GetValueOrDefault(weaponType);
 
+    /// <summary>
+    /// The catalogue's kinds that have no template yet (their classes are still to come), in number order; filled
+    /// by <see cref="WeaponTemplateLoader.LoadShipped"/>. Firing one falls back to the default weapon.
+    /// </summary>
+    public IReadOnlyList<WeaponType> Missing { get; private set; } = [];
+
+    internal void NoteMissing(IEnumerable<WeaponType> kinds) =>
+        Missing = kinds.Where(k => k != WeaponType.None && !templates.ContainsKey(k)).Distinct().Order().ToArray();
+
+    /// <summary>Fills the tanks' registry with every template, the default shell first so its fallback is the default weapon.</summary>
+    public void FillRegistry(CharacterManager registry)
+    {
+        registry.weaponsShapris.Clear();
+        foreach (var kind in Available) registry.weaponsShapris.Add(templates[kind]);
+    }
+
     public ITankWeapon? WeaponByType(WeaponType weaponType) => Template(weaponType);
 }
 
@@ -106,7 +122,7 @@ public static class WeaponTemplateLoader
 
     public const string ChildFolder = "weapons/children";
 
-    private static readonly string[] TopFields = ["comment", "weaponType", "class", "object", "look", "flight", "triggers", "damage", "effects", "sounds", "announcerKey", "levels", "tiers", "bazookaLevels", "emission", "settings"];
+    private static readonly string[] TopFields = ["comment", "weaponType", "class", "object", "look", "flight", "triggers", "damage", "effects", "sounds", "announcerKey", "levels", "tiers", "bazookaLevels", "emission", "fields"];
     private static readonly string[] EmissionFields =
     [
         "children", "spawnOffsetY", "spawnOffsetX", "isEmissionOnRealAngle", "isEmissionOnRandomAngle", "isEmissionOnRealRadius", "isAlternateAngle",
@@ -172,15 +188,8 @@ public static class WeaponTemplateLoader
         var className = r.Text(root, "class", "") ?? "WeaponGeneralCollision";
 
         var shell = SceneObject.CreateTemplate("Weapon " + kind);
-        WeaponGeneral weapon = className switch
-        {
-            "BigShot" => shell.AddComponent<BigShot>(),
-            "PlasmaBlast" => shell.AddComponent<PlasmaBlast>(),
-            "Bazooka" => shell.AddComponent<Bazooka>(),
-            "WeaponGeneralCollision" => shell.AddComponent<WeaponGeneralCollision>(),
-            _ => CatalogueTemplates.Create(className, shell)
-                ?? throw r.Fail("class", $"\"{className}\" is none of BigShot, PlasmaBlast, Bazooka, WeaponGeneralCollision, {CatalogueTemplates.ClassNames}"),
-        };
+        var weapon = WeaponClasses.Create(className, shell)
+            ?? throw r.Fail("class", $"\"{className}\" is no weapon class; known: {string.Join(", ", WeaponClasses.Names)}");
         weapon.weaponType = kind;
         ReadObject(r, root, weapon);
         ReadLook(r, root, shell);
@@ -191,9 +200,11 @@ public static class WeaponTemplateLoader
         ReadSounds(r, root, shell, soundKeys);
         var rowChildren = ReadLevels(r, root, shell, kind, isChild ? null : definitionOf?.Invoke(kind), childOf);
         ReadEmission(r, root, shell, weapon, rowChildren, childOf);
+        var fields = new WeaponTemplateFields(r, root.TryGetProperty("fields", out _) ? r.Object(root, "fields", "fields") : default, shell, soundKeys, effects, childOf);
+        weapon.ReadTemplateFields(fields);
+        fields.RefuseUnread(className);
         if (weapon is BigShot big) ReadTiers(r, root, big, effects);
         if (weapon is Bazooka bazooka) ReadBazookaLevels(r, root, bazooka, effects);
-        CatalogueTemplates.ReadSettings(r, root, weapon, effects);
         return weapon;
     }
 
@@ -334,10 +345,10 @@ public static class WeaponTemplateLoader
         sound.announcerKey = announcer;
     }
 
-    /// <summary>The level rows; answers whether any row names children.</summary>
     /// <summary>The stored key of a pumpkin row's wave count; its thirteenth letter is the Cyrillic es (U+0441).</summary>
     public const string PumpkinWavesKey = "activationTa\u0441tsCount";
 
+    /// <summary>The level rows; answers whether any row names children.</summary>
     private static bool ReadLevels(ContentReader r, JsonElement root, SceneObject shell, WeaponType kind, GUIWeapon? definition,
         Func<string, ContentReader, string, WeaponGeneral>? childOf)
     {
@@ -518,6 +529,8 @@ public static class WeaponTemplateLoader
         var root = contentRoot ?? DefaultRoot;
         var sounds = SoundKeysOf(Path.Combine(root, "sound", "sound-library.json"));
         var catalog = Game.Meta.CatalogLoader.LoadFolder(Path.Combine(root, "catalog"));
-        return LoadFolder(root, sounds, t => catalog.allWeapons.FirstOrDefault(w => w.type == t));
+        var set = LoadFolder(root, sounds, t => catalog.allWeapons.FirstOrDefault(w => w.type == t));
+        set.NoteMissing(catalog.allWeapons.Select(w => w.type));
+        return set;
     }
 }

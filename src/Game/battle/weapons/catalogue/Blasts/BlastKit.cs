@@ -1,5 +1,5 @@
-using Game.Battle.Units;
 using System.Numerics;
+using Game.Battle.Units;
 using Modules.General;
 using Vantor;
 

@@ -20,6 +20,8 @@ public class CorosiveShot : WeaponGeneral
     public ExplosionsCountOnLevel[] levelSetting = [];
     public float destroyDelay = 0.2f;
 
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
+
     public override void PhysicActivity()
     {
         base.PhysicActivity();
@@ -90,6 +92,8 @@ public class AcidVolcano : WeaponGeneral
 
     public LevelSettings[] levelSettings = [];
     public WeaponEffectType effectType = WeaponEffectType.AdditionalEffect;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
 
     public override void WeaponLevelActivity()
     {

@@ -30,6 +30,8 @@ public class ColorStrike : WeaponGeneralCollision
     /// <summary>The trail's width multiplier now.</summary>
     public float TrailWidthMultiplier { get; private set; } = 1f;
 
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
+
     /// <summary>The growth runs for <see cref="scaleDuration"/> seconds of game time from the launch.</summary>
     public bool IsGrowing => !float.IsNaN(growthStart) && Time.GameTime - growthStart < scaleDuration;
 
@@ -101,6 +103,8 @@ public class Needler : WeaponGeneral
 {
     public float explosionStartDelay = 0.5f;
     public float explosionEndDelay = 1f;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
 
     /// <summary>The delay of a draw r in [0, 1).</summary>
     public float DelayFor(double r) => explosionStartDelay + (explosionEndDelay - explosionStartDelay) * (float)r;

@@ -1,5 +1,5 @@
-using Game.Battle.Units;
 using System.Collections;
+using Game.Battle.Units;
 using Vantor;
 
 namespace Game.Battle.Weapons;
@@ -23,6 +23,8 @@ public class Hyperblast : WeaponGeneral
     public WeaponEffectType fourthLevelExplosionEffect = WeaponEffectType.OnActivate;
     public float fourthLevelTerrainDestroyRadius = 3.5f;
     public WeaponEffectType onExplosionEffect = WeaponEffectType.OnActivate;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
 
     public override void StartMovingAction()
     {
@@ -102,6 +104,8 @@ public class MagicArrow : WeaponGeneral
     public WeaponEffectType secondLevelExplodeEffect = WeaponEffectType.OnExplosion;
     public WeaponEffectType onActivateEffect = WeaponEffectType.OnActivate;
     public WeaponEffectType onExplodeEffect = WeaponEffectType.OnExplosion;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
 
     public override void StartMovingAction()
     {

@@ -26,6 +26,8 @@ public class Nuke : WeaponGeneral
         set => this.After(DestroyDelay, () => base.IsNeedDestroy = value);
     }
 
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
+
     public override void StartMovingAction()
     {
         base.StartMovingAction();

@@ -15,6 +15,8 @@ public class PumpkinBombs : WeaponGeneral, IEndsItsOwnSplits
     public int dividedElementsCount;
     public int activationTactsCount;
 
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
+
     public override void StartMovingAction()
     {
         base.StartMovingAction();

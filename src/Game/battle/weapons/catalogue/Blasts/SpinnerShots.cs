@@ -1,7 +1,7 @@
-using Game.Battle.Units;
 using System.Collections;
 using System.Numerics;
 using Game.Battle.Terrain;
+using Game.Battle.Units;
 using Vantor;
 
 namespace Game.Battle.Weapons;
@@ -43,6 +43,8 @@ public class SpinnerShotEmpty : WeaponGeneral
     private float[] directionsInForce = [];
     private float spinSpeed;
     private readonly List<IWeaponTank> hitThisRay = new();
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
 
     public override void WeaponLevelActivity()
     {
@@ -145,6 +147,8 @@ public class CircleShot : WeaponGeneral, IEndsItsOwnSplits
     public int activationCount = 1;
     private bool reacting;
 
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
+
     public override void WeaponLevelActivity()
     {
         base.WeaponLevelActivity();
@@ -229,6 +233,8 @@ public class CircleShotEmpty : WeaponGeneral
     public bool isActivated;
     public bool isDestroyed;
     public float startAccelerationAfterActivation;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
 
     /// <summary>The level's divisor of the acceleration: 1.2 at levels 2 and 3, 1.4 at 4 to 6, none otherwise.</summary>
     public static float LevelDivisor(int level) => level switch

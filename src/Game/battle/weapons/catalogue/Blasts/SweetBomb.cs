@@ -24,6 +24,8 @@ public class SweetBomb : WeaponGeneral
     private float spin = SpinSpeed;
     private bool spinning;
 
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
+
     public override void StartMovingAction()
     {
         base.StartMovingAction();
@@ -89,6 +91,8 @@ public class SweetBomb : WeaponGeneral
 public class SweetBombEmpty : WeaponGeneral
 {
     public float explosionSizeDecreaseCoeff = 10f;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
 
     public override void ExplosionActions()
     {

@@ -1,5 +1,5 @@
-using Game.Battle.Units;
 using System.Collections;
+using Game.Battle.Units;
 using Vantor;
 
 namespace Game.Battle.Weapons;
@@ -14,6 +14,8 @@ public class ScatterShot : WeaponGeneral, IEndsItsOwnSplits
     public int fourthLevelActivationCount = 3;
     public float delayBetweenActivations = 0.5f;
     public int activationCount = 1;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
 
     public override void StartMovingAction()
     {
@@ -65,6 +67,8 @@ public class MagnetsEmpty : WeaponGeneral
     public float maxIncreaseSpeedCoef = 1.5f;
     public float startAngle;
     public int centerDivideNumber;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
 
     public override void StartMovingAction()
     {
@@ -119,6 +123,8 @@ public class SixPounder : WeaponGeneral, IEndsItsOwnSplits
     public LevelSettings[] levelSettings = [];
     public float timeBetweenQueues = 0.35f;
     public int activationsCount;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
 
     public override void WeaponLevelActivity()
     {

@@ -17,6 +17,8 @@ public class DefensiveProtocol : WeaponGeneral
     public int fiveLevelRoundCount = 12;
     public int roundCount;
 
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
+
     public override void StartMovingAction()
     {
         base.StartMovingAction();
@@ -67,6 +69,8 @@ public class ShieldBarrier : WeaponGeneral
     public int roundCount;
     public float barrierRadius;
     public int shieldBarrierHealthPointsProtection;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
 
     public override void WeaponLevelActivity()
     {
