@@ -24,10 +24,12 @@ public sealed class WeaponSweepTests : WeaponTestBase
     public void Every_available_kind_fires_at_every_level_from_both_sides_and_leaves_the_level_ready()
     {
         var results = Sweep(21, out _, out _);
-        Assert.Equal(23, results.Count);
+        // Every shipped kind, however many have joined the folder.
+        var kinds = WeaponTemplateLoader.LoadShipped().Available.Count;
+        Assert.Equal(kinds, results.Count);
         foreach (var r in results) Assert.True(r.Passed, r.Line);
         Assert.All(results, r => Assert.Equal(14, r.shots));
-        Assert.Equal("sweep: 23 kinds, 23 finished, 0 errors", WeaponSweep.Summary(results));
+        Assert.Equal($"sweep: {kinds} kinds, {kinds} finished, 0 errors", WeaponSweep.Summary(results));
         Assert.Empty(Errors);
     }
 

@@ -175,3 +175,19 @@ internal static class TransformWalk
         for (int i = 0; i < t.ChildCount; i++) yield return t.GetChild(i);
     }
 }
+
+public sealed class CatalogueShellFigureTests
+{
+    [Fact]
+    public void Each_painted_shell_of_the_new_kinds_draws_without_fault()
+    {
+        var figures = Enum.GetValues<ShellFigure>().Where(f => f >= ShellFigure.Mushroom).ToArray();
+        var drawn = figures.Select(f =>
+        {
+            var list = new DrawList();
+            CatalogueShellFigures.Draw(list, f, new Color32(200, 100, 50, 255), new Color32(60, 30, 10, 255), 40f);
+            return (f, list.CommandCount);
+        }).ToArray();
+        Assert.All(drawn, d => Assert.True(d.CommandCount > 0, $"{d.f} draws nothing"));
+    }
+}
