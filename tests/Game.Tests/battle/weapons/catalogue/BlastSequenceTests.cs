@@ -36,7 +36,7 @@ public sealed class BlastSequenceTests : BlastTestBase
     [Fact]
     public void A_nuke_contact_cuts_its_crater_vibrates_explodes_and_stays_listed_for_two_seconds()
     {
-        var nuke = Make<Nuke>(Spot with { Y = 1501f }, true, WeaponEffectType.OnExplosion);
+        var nuke = Make<Nuke>(Spot with { Y = 1501f });
         AtLevel(nuke, 4).WeaponLevelActivity();
         var craters = Harness.Manager.bezierOutlinesCraters.Count;
         nuke.StartCollision(new CollisionInfo { IntersectionPoint = Spot, Type = CollideObjectType.Terrain });
@@ -181,7 +181,7 @@ public sealed class BlastSequenceTests : BlastTestBase
     [Fact]
     public void A_rupture_bursts_twice_at_its_trigger_waits_after_each_burst_and_is_finished_at_1_7_s()
     {
-        var rupture = Make<Rupture>(Spot, true, WeaponEffectType.AdditionalEffect);
+        var rupture = Make<Rupture>(Spot);
         rupture.weaponEffectTypes = [WeaponEffectType.AdditionalEffect];
         rupture.levelSetting = [new(1, 3)];
         rupture.WeaponLevelActivity();

@@ -21,19 +21,15 @@ public abstract class BlastTestBase : WeaponTestBase
 
     protected RecordedWeaponCamera Shakes => (RecordedWeaponCamera)HarnessLevel.CameraController;
 
-    /// <summary>A weapon of a class at a place, with a flight, a damage record and effects of the given kinds, owned by the left tank.</summary>
-    protected T Make<T>(Vector3 at, bool damage = true, params WeaponEffectType[] effects) where T : WeaponGeneral, new()
+    /// <summary>A weapon of a class at a place, with a flight, a damage record and (when asked) an effect component, owned by the left tank.</summary>
+    protected T Make<T>(Vector3 at, bool damage = true, bool withEffects = false) where T : WeaponGeneral, new()
     {
         var o = new SceneObject(typeof(T).Name);
         o.SetActive(false);
         var weapon = o.AddComponent<T>();
         o.AddComponent<MovementsPhysics>().isCheckingFromTank = false;
         if (damage) o.AddComponent<WeaponDamage>().damageInfo = new DamageInfo { radius = 300f, maxForce = 0.35f, explosionDamage = 1f, hitDamage = 1f };
-        if (effects.Length > 0)
-        {
-            var look = new EffectLook(EffectFigure.Blast, new Color32(255, 255, 255, 255), 100f, 0.3f);
-            o.AddComponent<WeaponEffect>().weaponEffects = effects.Select(t => new WeaponEffectInfo(t, look)).ToArray();
-        }
+        if (withEffects) o.AddComponent<WeaponEffect>();
         o.Transform.Position = at;
         o.SetActive(true);
         weapon.TankOwner = Harness.Left;

@@ -64,18 +64,32 @@ public sealed class SpreadAndGrowthTests : BlastTestBase
     }
 
     [Theory]
-    [InlineData(1, WeaponEffectType.SecondAdditionalEffect, 0.1f)]
-    [InlineData(4, WeaponEffectType.AdditionalEffect, 0.4f)]
-    [InlineData(5, WeaponEffectType.SecondAdditionalEffect, 0.5f)]
-    public void Spiral_children_alternate_their_effect_and_grow_by_their_number(int number, WeaponEffectType kind, float scale)
+    [InlineData(1, WeaponEffectType.SecondAdditionalEffect)]
+    [InlineData(4, WeaponEffectType.AdditionalEffect)]
+    [InlineData(5, WeaponEffectType.SecondAdditionalEffect)]
+    public void Spiral_children_alternate_their_effect_kind(int number, WeaponEffectType kind) =>
+        Assert.Equal(kind, SweetBombEmpty.EffectFor(number));
+
+    [Theory]
+    [InlineData(1, 0.1f)]
+    [InlineData(5, 0.5f)]
+    public void A_shipped_spiral_childs_blast_grows_by_its_number_and_ends_it(int number, float scale)
     {
-        var child = Make<SweetBombEmpty>(Spot, true, WeaponEffectType.AdditionalEffect, WeaponEffectType.SecondAdditionalEffect);
+        var template = (WeaponGeneral)WeaponTemplateLoader.LoadShipped().Template(WeaponType.SweetBomb)!.LevelRows![0].weaponSpawnObjects[0].spawnWeapon;
+        var child = EngineObject.Instantiate(template.SceneObject, HarnessLevel.Transform).GetComponent<SweetBombEmpty>()!;
+        child.TankOwner = Harness.Left;
+        child.CachedTransform.Position = Spot;
         child.DivideNumber = number;
+        var before = HarnessLevel.Transform.Children.ToHashSet();
         child.ExplosionActions();
-        var effect = HarnessLevel.Transform.Children().Single(t => t.SceneObject.Name == "Effect " + kind);
-        Assert.Equal(new Vector3(scale), effect.LocalScale);
+        var effect = HarnessLevel.Transform.Children.Single(t => !before.Contains(t) && t != child.CachedTransform);
+        var parts = Descendants(effect).ToList();
+        Assert.All(parts.Count == 0 ? [effect] : parts, t => Assert.Equal(new Vector3(scale), t.LocalScale));
         Assert.True(child.IsNeedDestroy);
+        Assert.Single(Blasts);
     }
+
+    private static IEnumerable<Transform> Descendants(Transform t) => t.Children.SelectMany(c => Descendants(c).Prepend(c));
 
     [Fact]
     public void A_spiral_child_without_damage_still_ends()
@@ -165,14 +179,6 @@ public sealed class SpreadAndGrowthTests : BlastTestBase
     {
         var needle = Make<Needler>(Spot);
         Assert.Equal((0.5f, 0.75f), (needle.DelayFor(0.0), needle.DelayFor(0.5)));
-    }
-}
-
-internal static class TransformWalk
-{
-    public static IEnumerable<Transform> Children(this Transform t)
-    {
-        for (int i = 0; i < t.ChildCount; i++) yield return t.GetChild(i);
     }
 }
 

@@ -153,7 +153,7 @@ public sealed class VolleyRingAndShieldTests : BlastTestBase
 
     private (CircleShot shell, List<CircleShotEmpty> children) Ring(int level, int ringSize = 4)
     {
-        var shell = Make<CircleShot>(Sky, true, WeaponEffectType.OnExplosion);
+        var shell = Make<CircleShot>(Sky, withEffects: true);
         var child = ChildTemplate<CircleShotEmpty>();
         AddEmission(shell, child, ringSize, e => e.mustDestroyParentAfterDivide = false);
         AtLevel(shell, level, child, ringSize);

@@ -94,6 +94,10 @@ public class SweetBombEmpty : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
 
+    /// <summary>Odd children show the second effect, even ones the first.</summary>
+    public static WeaponEffectType EffectFor(int divideNumber) =>
+        divideNumber % 2 == 1 ? WeaponEffectType.SecondAdditionalEffect : WeaponEffectType.AdditionalEffect;
+
     public override void ExplosionActions()
     {
         // A child without damage still ends, or its bomb's shot would wait for it for ever.
@@ -101,8 +105,7 @@ public class SweetBombEmpty : WeaponGeneral
         if (damage != null)
         {
             damage.Explode(Level, decalType, true, true);
-            var kind = DivideNumber % 2 == 1 ? WeaponEffectType.SecondAdditionalEffect : WeaponEffectType.AdditionalEffect;
-            var effect = this.PlayAt(kind, CachedTransform.Position);
+            var effect = this.PlayAt(EffectFor(DivideNumber), CachedTransform.Position);
             if (effect != null)
             {
                 var t = effect.Transform;
