@@ -20,8 +20,62 @@ public class StartupBenchmark
         host.LoadScene(StartupScene.SceneName);
         // Each run starts its services afresh, as a new process would.
         GameManager.InstanceIfExist!.ServiceInitialization.Queue = new Modules.General.InitializationQueue(new Modules.Tessary.Ioc.ServiceContainer());
-        if (!host.StepUntil(() => GameManager.InstanceIfExist?.CurrentGameState == GameState.Menu, 600))
+        // Headless frames take no time, while some services answer from worker threads: under load that can
+        // take more than 600 of them.
+        if (!host.StepUntil(() => GameManager.InstanceIfExist?.CurrentGameState == GameState.Menu, 6000))
             throw new InvalidOperationException("start-up did not reach the menu");
         return host.FramesRun;
     }
+}
+
+/// <summary>
+/// The parts of start-up around the painted sprite collections: reading the interface's two back from the disk
+/// cache (what a second start does on worker threads instead of painting them, see
+/// <see cref="ToolkitBenchmarks.PaintInterfaceCollections"/>), making a collection over an atlas packed on a
+/// worker (what is left of a collection for the main thread), and building the battle screen's template with its
+/// sprites ready (main thread, while the splash shows).
+/// </summary>
+[ShortRunJob]
+public class StartupPartsBenchmark
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("startup-bench-").FullName;
+    private HeadlessHost host = null!;
+    private SpriteAtlas packed = null!;
+    private Game.Battle.Hud.BattleScreenContent screenContent = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        DiskCache.Folder = folder;
+        Game.UI.Toolkit.ToolkitSprites.Forget();
+        _ = Game.UI.Toolkit.ToolkitSprites.Common.Count + Game.UI.Toolkit.ToolkitSprites.Icons.Count;
+        var entry = Directory.GetFiles(Path.Combine(folder, PaintedAtlases.CacheKind)).MaxBy(f => new FileInfo(f).Length)!;
+        packed = SpriteAtlasBuilder.FromBytes("probe", DiskCache.TryReadBytes(PaintedAtlases.CacheKind, Path.GetFileNameWithoutExtension(entry))!)!.Build();
+        screenContent = Game.Battle.Hud.BattleScreenContent.LoadFromFolder();
+        _ = Game.Battle.Hud.BattleHudSprites.Collection;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        DiskCache.Folder = null;
+        host.Dispose();
+        Vantor.Engine.Reset();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Benchmark]
+    public int ReadInterfaceCollectionsFromCache()
+    {
+        Game.UI.Toolkit.ToolkitSprites.Forget();
+        return Game.UI.Toolkit.ToolkitSprites.Common.Count + Game.UI.Toolkit.ToolkitSprites.Icons.Count;
+    }
+
+    [Benchmark]
+    public int MakeCollectionOverPackedAtlas() => Game.UI.Toolkit.mzwSpriteCollectionData.Packed("probe", packed).Count;
+
+    [Benchmark]
+    public void BattleScreenTemplate() =>
+        EngineObject.Destroy(Game.Battle.Hud.GameScreenBuilder.Build(screenContent, null, asTemplate: true).SceneObject);
 }

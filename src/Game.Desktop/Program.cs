@@ -6,7 +6,8 @@ namespace Game.Desktop;
 
 /// <summary>
 /// Starts the game: in a window by default; <c>--headless --frames N</c> steps the same loop without a window;
-/// <c>--screenshot FILE --frames N</c> saves the window's picture after N frames and exits.
+/// <c>--screenshot FILE --frames N</c> saves the window's picture after N frames and exits; <c>--portrait</c> opens
+/// the window upright.
 /// </summary>
 public static class Program
 {
@@ -21,6 +22,7 @@ public static class Program
         public string? Scene;
         public int Seed;
         public bool LogTaps;
+        public bool Portrait;
     }
 
     public static int Main(string[] args)
@@ -50,6 +52,10 @@ public static class Program
         // them take the result in their usual order.
         Game.Meta.CatalogLoader.PreloadShipped();
         Game.Audio.Legacy.SoundLibraryLoader.PreloadShipped();
+        Game.Cheats.CheatMenuInitializer.PreloadPages();
+        // So is what the game's first scene needs that the main thread need not make (its sprites are painted
+        // or read back from the cache).
+        if ((options.Scene ?? Game.StartupScene.SceneName) == Game.StartupScene.SceneName) Game.StartupScene.Preload();
 
         try
         {
@@ -116,6 +122,8 @@ public static class Program
             Frames = options.Frames,
             Seed = options.Seed,
             ScreenshotPath = options.Screenshot,
+            Width = options.Portrait ? Screen.StartHeight : Screen.StartWidth,
+            Height = options.Portrait ? Screen.StartWidth : Screen.StartHeight,
         }, () => Setup(options, dataFolder));
         if (result.ScreenshotPath is not null)
             Console.WriteLine($"screenshot: {result.ScreenshotPath} {result.Width}x{result.Height}, colours: {result.ScreenshotColours}");
@@ -153,6 +161,9 @@ public static class Program
                     break;
                 case "--log-taps":
                     o.LogTaps = true;
+                    break;
+                case "--portrait":
+                    o.Portrait = true;
                     break;
                 case Game.RunSeed.Option:
                     i++;

@@ -13,6 +13,7 @@ namespace Bench.Weapons;
 /// each cutting its crater, hitting and exploding through the level with its effects; the ground collider's
 /// touched segments are rebuilt once, then one physics step runs. The children are made and armed outside the
 /// measured step; they stand 250 apart, so no child's crater digs away the ground below a neighbour before it lands.
+/// Their effects come from pools warmed by the previous volley.
 /// </summary>
 [MemoryDiagnoser]
 public class SplitVolleyBenchmarks
@@ -40,6 +41,9 @@ public class SplitVolleyBenchmarks
     public void Arm()
     {
         var level = harness.Level;
+        // The last volley's effects have played out, as they have by the next shot of a battle: the pools are warm.
+        foreach (var pooled in level.GetComponentsInChildren<Modules.General.Obsolete.PoolableObjectInfo>())
+            if (!pooled.inPool) pooled.ReturnToPool();
         Array.Copy(pristine, harness.Terrain.StartTerrainPoints, pristine.Length);
         harness.Terrain.TerrainCollider.SetPath(0, harness.Terrain.StartTerrainPoints);
         harness.FlushGround();

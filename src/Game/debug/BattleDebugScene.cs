@@ -61,8 +61,6 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
     private TrajectoryDrawer? preview;
     private DamageNumbers? numbers;
 
-    private static string ReadUi(string file) => Modules.General.ContentFile.ReadText(Path.Combine(TerrainContentLoader.DefaultRoot, file), file);
-
     public LevelType levelType { get; set; } = LevelType.OneVsOneLevel;
     public Tank? PlayerTank => first.Count > 0 ? first[0] : null;
     public Tank? EnemyTank => second.Count > 0 ? second[0] : null;
@@ -102,13 +100,12 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         var width = terrain.RightBorder - terrain.LeftBorder;
         first.Add(MakeTank(definitions[TankType.Abrams]!, "driverId10", terrain.LeftBorder + 0.35f * width, false));
         second.Add(MakeTank(definitions[TankType.AbramsEnemy]!, "driverId20", terrain.LeftBorder + 0.65f * width, true));
-        numbers = new DamageNumbers(DamageNumbersTemplate.Load(ReadUi(DamageNumbersTemplate.FileName)));
+        var hudContent = TankHudContent.Shipped;
+        numbers = new DamageNumbers(hudContent.Numbers);
         new SceneObject("Floating labels").AddComponent<FloatingLabelRenderer>().Numbers = numbers;
-        var trajectory = TrajectoryTemplate.Load(ReadUi(TrajectoryTemplate.FileName));
-        var aim = AimTemplate.Load(ReadUi(AimTemplate.FileName));
         foreach (var tank in first.Concat(second))
         {
-            tank.Widgets = new TankHudWidgets(tank, trajectory, numbers, aim);
+            tank.Widgets = new TankHudWidgets(tank, hudContent, null, numbers);
             // As a new battle's tanks start: the aim at its starting angle and half power.
             tank.Widgets.SetAim(tank.WeaponAngle, 0.5f);
             tank.Widgets.SetTargetInfo(tank.WeaponAngle, 0.5f);

@@ -42,6 +42,8 @@ public sealed class BattleFlowDebug : Behaviour
     {
         if (!levels.levelShapris.Any(l => l is BattleFlowDebugLevel))
         {
+            // This scene's battle takes the place of the game's own level of the kind.
+            levels.levelShapris.RemoveAll(l => l.levelType == LevelType.VsAILevel);
             var template = SceneObject.CreateTemplate("BattleFlowDebugLevel");
             var level = template.AddComponent<BattleFlowDebugLevel>();
             level.levelType = LevelType.VsAILevel;

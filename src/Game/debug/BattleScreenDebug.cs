@@ -22,7 +22,6 @@ public sealed class BattleScreenDebug : Behaviour
 
     private readonly BattlefieldPicture picture = new();
     private BattlefieldRenderer? ground;
-    private LevelHudView? view;
 
     public Level? Level { get; private set; }
     public GameScreen? Screen { get; private set; }
@@ -43,8 +42,9 @@ public sealed class BattleScreenDebug : Behaviour
         guiCamera.OrthographicSize = ScreenDimensions.Height / 2f;
         guiObject.AddComponent<mzwUICamera>();
         _ = mzwUIManager.Instance;
-        // The weapons bar reads its icons and names from the catalogue, as in the game.
+        // The weapons bar reads its icons and names from the catalogue and the names' texts, as in the game.
         _ = Game.Meta.ContentManager.Instance;
+        if (LocalisationManager.InstanceIfExist == null) Game.StartupScene.CreateLocalisation();
 
         var camera = CameraController.CreateCamera(CameraContentLoader.LoadFromFolder());
         camera.CachedCamera.CullingMask = ~Layers.MaskOf(GuiLayer);
@@ -57,20 +57,12 @@ public sealed class BattleScreenDebug : Behaviour
         var level = holder.AddComponent<Level>();
         level.levelType = kind;
         level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = seed, Kind = kind, MaxSeconds = float.MaxValue }, screen, camera);
-        debug.view = new LevelHudView(level);
-        HudLevelLink.Current = debug.view;
         debug.Level = level;
         debug.Screen = screen;
         debug.Camera = camera;
         debug.ground = root.AddComponent<BattlefieldRenderer>();
         debug.ground.Picture = debug.picture;
         return debug;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (view != null && ReferenceEquals(HudLevelLink.Current, view)) HudLevelLink.Current = null;
-        view?.Detach();
     }
 
     protected override void OnUpdate()

@@ -10,36 +10,26 @@ namespace Game.Debug;
 /// The debug battle in the window: a duel of two tanks taking turns through the battle's own level. The tank on
 /// turn is aimed by dragging from it (the drag's length is the power), Space fires; a status line shows the state,
 /// round, wind, timer and fuel. C hands the right tank to the computer opponent (1, 2, 3 choose the Default, Easy
-/// and fake-user opponent, 4 makes its turns miss). There is no battle screen yet: the screen is a bare one.
-/// Headless runs step it alike.
+/// and fake-user opponent, 4 makes its turns miss). The battle screen runs over it with its own controls (sticks,
+/// fire button, weapons bar, camera). Headless runs step it alike.
 /// </summary>
 public sealed class TurnBattleDebug : Behaviour
 {
     public const float MaxDrag = 2400f;
-    private static readonly Rect Panel = new(8, 8, 760, 2 * 30 + 8);
+    private static readonly Rect Panel = new(8, 140, 760, 2 * 30 + 8);
 
-    private BattleRunner? runner;
-    private BattlefieldRenderer? ground;
-    private readonly BattlefieldPicture picture = new();
+    private BattleScreenDebug? battle;
     private bool dragging;
 
-    public BattleRunner? Runner => runner;
-    public Level? Level => runner?.Level;
+    /// <summary>The battle with its screen under these keys.</summary>
+    public BattleScreenDebug? Battle => battle;
+    public Level? Level => battle?.Level;
 
     public static TurnBattleDebug Build(int seed, LevelType kind = LevelType.OneVsOneLevel)
     {
-        var root = new SceneObject("Turn battle debug");
-        var debug = root.AddComponent<TurnBattleDebug>();
-        debug.runner = BattleRunner.Create(new BattleRunOptions
-        {
-            Seed = seed,
-            Kind = kind,
-            Left = new IdleDriver(),
-            Right = new IdleDriver(),
-            MaxSeconds = float.MaxValue,
-        }, root.Transform);
-        debug.ground = root.AddComponent<BattlefieldRenderer>();
-        debug.ground.Picture = debug.picture;
+        var battle = BattleScreenDebug.Build(seed, kind);
+        var debug = battle.SceneObject.AddComponent<TurnBattleDebug>();
+        debug.battle = battle;
         return debug;
     }
 
@@ -94,7 +84,6 @@ public sealed class TurnBattleDebug : Behaviour
     {
         var level = Level;
         if (level == null) return;
-        if (level.CurrentTerrain != null && level.TerrainManager != null) picture.Update(level.CurrentTerrain, level.TerrainManager);
         var camera = level.CameraController?.CachedCamera;
         if (camera == null) return;
         if (Input.GetMouseButtonDown(0) && !Panel.Contains(Gui.Pointer)) dragging = true;

@@ -112,6 +112,23 @@ public sealed class WeaponsSandbox
         Reload();
     }
 
+    /// <summary>The battle's next round: ground patches count it and end when their rounds are over.</summary>
+    public void NextRound()
+    {
+        if (!Harness.Level.IsShooting) Harness.Level.NextRound();
+    }
+
+    /// <summary>The other team aims: the patches under its tanks act and mines near living tanks go off.</summary>
+    public void SwitchTargeting()
+    {
+        if (Harness.Level.IsShooting) return;
+        Harness.Level.SetTargeting(Harness.Level.CurrentLevelState != LevelState.FirstTeamTargeting);
+        Reload();
+    }
+
+    /// <summary>The patches showing a visual and the mines lying on the field.</summary>
+    public (int patches, int mines) OnGround => (Harness.Level.WeaponsOnTerrain.Count, Harness.Level.GroundManager.MinesOnTerrain.Count(m => !m.IsExploded));
+
     /// <summary>Ages the damage numbers and the shake.</summary>
     public void Advance(float deltaTime)
     {
@@ -192,7 +209,7 @@ public sealed class WeaponsSandbox
 public sealed class WeaponsDebugController : Behaviour
 {
     public const float ViewHalfHeight = 5200f;
-    private static readonly Rect Panel = new(8, 8, 320, 6 * 44 + 8);
+    private static readonly Rect Panel = new(8, 8, 320, 8 * 44 + 8);
 
     private Camera? camera;
     private BattlefieldRenderer? ground;
@@ -223,6 +240,8 @@ public sealed class WeaponsDebugController : Behaviour
         if (Input.GetKeyDown(Key.V)) Sandbox.NextVariant();
         if (Input.GetKeyDown(Key.K)) Sandbox.NextKind();
         if (Input.GetKeyDown(Key.L)) Sandbox.NextLevel();
+        if (Input.GetKeyDown(Key.N)) Sandbox.NextRound();
+        if (Input.GetKeyDown(Key.T)) Sandbox.SwitchTargeting();
         Sandbox.Advance(Time.DeltaTime);
         camera.Transform.Position = cameraHome + new Vector3(Sandbox.Shaker.Offset, 0f);
         Sandbox.Picture.Update(Sandbox.Harness.Terrain, Sandbox.Harness.Manager);
@@ -240,6 +259,9 @@ public sealed class WeaponsDebugController : Behaviour
         Gui.Label(new Rect(x + 4, y + 136, w - 8, h), $"{tank.DriverID}: {tank.WeaponAngle:0}°  power {tank.WeaponDragRatio:0.00}");
         if (Gui.Button(new Rect(x + 4, y + 180, w - 8, h), $"Weapon: {(Sandbox.Kind == WeaponType.None ? "flight probe" : Sandbox.Kind.ToString())} (K)")) Sandbox.NextKind();
         if (Gui.Button(new Rect(x + 4, y + 224, w - 8, h), $"Level {Sandbox.Level} (L)")) Sandbox.NextLevel();
+        var (patches, mines) = Sandbox.OnGround;
+        if (Gui.Button(new Rect(x + 4, y + 268, w - 8, h), $"Round {Sandbox.Harness.Level.RoundNumber} (N): {patches} patches, {mines} mines")) Sandbox.NextRound();
+        if (Gui.Button(new Rect(x + 4, y + 312, w - 8, h), $"Turn: {tank.DriverID} (T)")) Sandbox.SwitchTargeting();
     }
 }
 

@@ -40,6 +40,24 @@ public static class StartupScene
 
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);
 
+    private static readonly Preloaded<Game.Battle.Units.CameraContent> CameraContent = new(() => Game.Battle.Units.CameraContentLoader.LoadFromFolder());
+    private static readonly Preloaded<Game.Battle.Hud.BattleScreenContent> BattleScreenContent = new(() => Game.Battle.Hud.BattleScreenContent.LoadFromFolder());
+
+    /// <summary>
+    /// Begins on worker threads what the scene's making needs and the main thread need not do: painting the
+    /// battle screen's sprites and reading its content files, so the splash's frame and the menu wait for none of
+    /// it. The program calls it before the window opens; the scene takes each result where it always made it. The
+    /// interface's collections, needed only by the menu, are begun by the splash once its frame is shown: painted
+    /// beside these on half the machine's cores they would hold the splash's own frame back.
+    /// </summary>
+    public static void Preload()
+    {
+        Game.Battle.Hud.BattleHudSprites.PreloadPainting();
+        CameraContent.Start();
+        BattleScreenContent.Start();
+        MetaContentLoader.PreloadShipped();
+    }
+
     public static void Build(Scene scene)
     {
         // The debug overlay exists from the first scene on; in a release build it removes itself.
@@ -49,8 +67,6 @@ public static class StartupScene
         var worldCamera = worldCameraObject.AddComponent<Camera>();
         worldCamera.BackgroundColor = new Color(0.08f, 0.1f, 0.14f);
         worldCamera.CullingMask = ~Layers.MaskOf(GuiLayer);
-        // The world camera is the battle camera too; the game manager keeps it for the levels.
-        var battleCamera = Game.Battle.Units.CameraController.AddTo(worldCameraObject, Game.Battle.Units.CameraContentLoader.LoadFromFolder());
 
         // The texts are needed while the interface is built, before the game manager makes its managers.
         CreateLocalisation();
@@ -58,7 +74,6 @@ public static class StartupScene
         var root = new SceneObject("GameManager");
         root.SetActive(false);
         var gameManager = root.AddComponent<GameManager>();
-        gameManager.gameCameraController = battleCamera;
         gameManager.preLoadedManagers.AddRange(new[]
         {
             Template<ContentManager>(),
@@ -75,6 +90,7 @@ public static class StartupScene
             {
                 l.garageBackgroundShapri = SceneObject.CreateTemplate("GarageBackground").AddComponent<GarageBackground>();
                 l.tutorialAvailable = Current.TutorialAvailable;
+                l.levelShapris.AddRange(BattleLevels.Templates());
             }),
         });
         gameManager.postLoadedManagers.AddRange(new[]
@@ -93,8 +109,17 @@ public static class StartupScene
             Template<Modules.Social.GameCenterManager>(),
         });
 
-        BuildInterface();
+        // The splash is on screen once the interface is active; what only a battle needs is made after it.
+        var screens = BuildInterface();
+        // The world camera is the battle camera too; the game manager keeps it for the levels.
+        gameManager.gameCameraController = Game.Battle.Units.CameraController.AddTo(worldCameraObject, CameraContent.Take());
         root.SetActive(true);
+        // The battle's screen: the screen manager copies it when the game state becomes Game. Its table is made
+        // when the game has loaded, so the template may join the list last, giving its sprites the most time to
+        // be painted on their worker.
+        var battleScreen = Game.Battle.Hud.GameScreenBuilder.Build(BattleScreenContent.Take(), null, asTemplate: true);
+        Game.Battle.Hud.GameScreenBuilder.SetLayer(battleScreen.SceneObject, GuiLayer);
+        screens.screens.Add(battleScreen);
     }
 
     private static T ScreenTemplate<T>(string name) where T : GUIScreen, new()
@@ -117,7 +142,7 @@ public static class StartupScene
         return localisation;
     }
 
-    private static void BuildInterface()
+    private static GUIScreenManager BuildInterface()
     {
         var guiObject = new SceneObject("GUI") { Layer = GuiLayer };
         guiObject.SetActive(false);
@@ -143,10 +168,6 @@ public static class StartupScene
         screens.screens.Add(menu.AddComponent<MainMenuScreen>());
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.ResultScreen>("ResultScreen"));
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.VersusScreen>("VersusScreen"));
-        // The battle's screen: the screen manager copies it when the game state becomes Game.
-        var battleScreen = Game.Battle.Hud.GameScreenBuilder.Build(Game.Battle.Hud.BattleScreenContent.LoadFromFolder(), null, asTemplate: true);
-        Game.Battle.Hud.GameScreenBuilder.SetLayer(battleScreen.SceneObject, GuiLayer);
-        screens.screens.Add(battleScreen);
         gui.screenManager = screens;
 
         var popups = Child(guiObject, "Popups").AddComponent<GUIPopupManager>();
@@ -175,6 +196,7 @@ public static class StartupScene
         // In front of every screen and popup; it removes itself in a release build.
         Child(guiObject, "CheatMenu", new Vector3(0f, 0f, -97f)).AddComponent<Game.Cheats.CheatMenuBehaviour>();
         guiObject.SetActive(true);
+        return screens;
     }
 
     private static GUIShadeScreen BuildShade(SceneObject gui)

@@ -13,8 +13,8 @@ public sealed class TrackEntry
         Loop = loop;
     }
 
-    public int TrackIndex { get; }
-    public SkeletonAnimationClip Animation { get; }
+    public int TrackIndex { get; private set; }
+    public SkeletonAnimationClip Animation { get; private set; }
     public bool Loop { get; set; }
     public float TimeScale { get; set; } = 1f;
     /// <summary>Seconds this entry has played (speeds applied); may be set to pose a chosen moment.</summary>
@@ -57,6 +57,23 @@ public sealed class TrackEntry
     internal float trackTime;
     internal float lastEventTime = -1f;
     internal int completedLoops;
+    internal bool hasEnded;
+
+    /// <summary>Starts an ended entry over as a new one; its handlers stay subscribed.</summary>
+    internal void Restart(int trackIndex, SkeletonAnimationClip animation, bool loop)
+    {
+        TrackIndex = trackIndex;
+        Animation = animation;
+        Loop = loop;
+        TimeScale = 1f;
+        Delay = 0f;
+        MixDuration = 0f;
+        Next = null;
+        trackTime = 0f;
+        lastEventTime = -1f;
+        completedLoops = 0;
+        hasEnded = false;
+    }
 
     internal void RaiseStart() => Start?.Invoke(this);
     internal void RaiseInterrupt() => Interrupt?.Invoke(this);
@@ -97,10 +114,23 @@ public sealed class AnimationState
         return animation == null ? null : SetAnimation(trackIndex, animation, loop);
     }
 
-    public TrackEntry SetAnimation(int trackIndex, SkeletonAnimationClip animation, bool loop)
+    public TrackEntry SetAnimation(int trackIndex, SkeletonAnimationClip animation, bool loop) =>
+        SetAnimation(trackIndex, animation, loop, null);
+
+    /// <summary>
+    /// Replaces what plays on a track, reusing <paramref name="ended"/> when that entry has ended (it is on no track
+    /// and queued nowhere), so that a pose set every frame makes no new entry; its handlers stay subscribed.
+    /// </summary>
+    public TrackEntry SetAnimation(int trackIndex, SkeletonAnimationClip animation, bool loop, TrackEntry? ended)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(trackIndex);
-        var entry = new TrackEntry(trackIndex, animation, loop);
+        TrackEntry entry;
+        if (ended is { hasEnded: true })
+        {
+            entry = ended;
+            entry.Restart(trackIndex, animation, loop);
+        }
+        else entry = new TrackEntry(trackIndex, animation, loop);
         var old = GetCurrent(trackIndex);
         if (old != null)
         {
@@ -230,6 +260,7 @@ public sealed class AnimationState
     private void EndEntry(TrackEntry e)
     {
         Fire(e, x => x.RaiseEnd(), End);
+        e.hasEnded = true;
         var n = e.Next;
         e.Next = null;
         // Queued entries that never started end too.
@@ -237,6 +268,7 @@ public sealed class AnimationState
         {
             var following = n.Next;
             n.Next = null;
+            n.hasEnded = true;
             n = following;
         }
     }

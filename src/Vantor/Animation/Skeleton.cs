@@ -105,20 +105,21 @@ public sealed class Skeleton
     public Bone? FindBone(string name) => bonesByName.GetValueOrDefault(name);
     public Slot? FindSlot(string name) => slotsByName.GetValueOrDefault(name);
 
+    // Indexed loops: these run every frame, and a foreach over the read-only list would box its enumerator.
     public void SetToSetupPose()
     {
-        foreach (var b in Bones) b.SetToSetupPose();
-        foreach (var s in Slots) s.SetToSetupPose();
+        SetBonesToSetupPose();
+        for (var i = 0; i < Slots.Count; i++) Slots[i].SetToSetupPose();
     }
 
     public void SetBonesToSetupPose()
     {
-        foreach (var b in Bones) b.SetToSetupPose();
+        for (var i = 0; i < Bones.Count; i++) Bones[i].SetToSetupPose();
     }
 
     public void UpdateWorldTransform()
     {
         var root = Matrix3x2.CreateScale(FlipX ? -1 : 1, FlipY ? -1 : 1);
-        foreach (var b in Bones) b.UpdateWorld(root);
+        for (var i = 0; i < Bones.Count; i++) Bones[i].UpdateWorld(root);
     }
 }

@@ -93,8 +93,10 @@ public sealed class SkeletonAnimation : Renderer
     {
         if (Skeleton == null) return;
         var tint = Color * Skeleton.Color;
-        foreach (var slot in Skeleton.Slots)
+        var slots = Skeleton.Slots;
+        for (var i = 0; i < slots.Count; i++)
         {
+            var slot = slots[i];
             var a = slot.Attachment;
             if (a == null) continue;
             var c = tint * slot.Color * a.Color;

@@ -155,8 +155,10 @@ public sealed class SkeletonAnimationClip(string name, float duration)
         {
             var slot = skeleton.FindSlot(slotName);
             if (slot == null || keys.Count == 0 || time < keys[0].Time) continue;
-            var last = keys.Last(k => k.Time <= time);
-            slot.AttachmentName = last.Attachment;
+            // Keys are sorted; the last one reached wins (a loop, not a query: this runs every frame).
+            var last = 0;
+            while (last + 1 < keys.Count && keys[last + 1].Time <= time) last++;
+            slot.AttachmentName = keys[last].Attachment;
         }
     }
 }

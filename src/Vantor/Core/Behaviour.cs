@@ -56,6 +56,12 @@ public abstract class Behaviour : Component
     internal void CallPhysicsStep() => OnPhysicsStep();
     internal void CallDisable() => OnDisable();
     internal void CallDestroyed() => OnDestroyed();
+
+    /// <summary>
+    /// Destroyed without ever having come to life (its object never active): engine parts that hold outside
+    /// resources from the first use on (a physics body) let them go here, since no <see cref="OnDestroyed"/> follows.
+    /// </summary>
+    internal virtual void ReleaseNeverCreated() { }
     internal void CallApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void CallApplicationFocus(bool focused) => OnApplicationFocus(focused);
     internal void CallApplicationQuit() => OnApplicationQuit();

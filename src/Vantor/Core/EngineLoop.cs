@@ -26,15 +26,53 @@ public sealed class EngineLoop
     /// <summary>Physics steps the last frame ran.</summary>
     public int LastPhysicsSteps { get; private set; }
 
-    /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds of the host's clock.</summary>
+    /// <summary>Most lockstep frames one host frame may run; the time beyond is dropped so a stall cannot snowball.</summary>
+    public int MaxLockstepFramesPerRun { get; set; } = 4;
+
+    private double lockstepAccumulator;
+    private readonly HeldInput heldInput = new();
+
+    /// <summary>
+    /// Runs one frame that lasted <paramref name="unscaledDelta"/> seconds of the host's clock; with a lockstep
+    /// frame length set, as many frames of that length as the gathered time covers (maybe none), drawn once.
+    /// </summary>
     public void RunFrame(float unscaledDelta, double? realtimeSinceStartup = null)
+    {
+        if (Time.LockstepFrameDelta is not { } lockstep || lockstep <= 0f)
+        {
+            lockstepAccumulator = 0;
+            RunOneFrame(unscaledDelta, realtimeSinceStartup, InputSource, render: true);
+            return;
+        }
+        lockstepAccumulator += float.IsFinite(unscaledDelta) ? Math.Clamp(unscaledDelta, 0f, Time.MaximumDeltaTime) : 0f;
+        var count = (int)Math.Floor((lockstepAccumulator + 1e-9) / lockstep);
+        if (count > MaxLockstepFramesPerRun)
+        {
+            count = MaxLockstepFramesPerRun;
+            lockstepAccumulator = count * (double)lockstep;
+        }
+        lockstepAccumulator = Math.Max(0, lockstepAccumulator - count * (double)lockstep);
+        if (count == 0)
+        {
+            if (Backend is not null && !World.InFrame) RenderPass.Render(Backend);
+            return;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            // The host's devices are read once: later frames of the same host frame see the same held state.
+            RunOneFrame(lockstep, realtimeSinceStartup, i == 0 ? InputSource : heldInput, render: i == count - 1);
+            if (i == 0) heldInput.Capture();
+        }
+    }
+
+    private void RunOneFrame(float unscaledDelta, double? realtimeSinceStartup, IInputSource input, bool render)
     {
         if (World.InFrame) throw new InvalidOperationException("A frame is already running");
         World.InFrame = true;
         try
         {
             AdvanceClocks(unscaledDelta, realtimeSinceStartup);
-            Input.BeginFrame(InputSource);
+            Input.BeginFrame(input);
             World.RunStarts();
             RunPhysics();
             World.RunStarts();
@@ -44,7 +82,7 @@ public sealed class EngineLoop
             World.RunSlots(World.LateUpdates);
             AdvanceAudio();
             EngineSystems.FrameUpdate();
-            if (Backend is not null) RenderPass.Render(Backend);
+            if (render && Backend is not null) RenderPass.Render(Backend);
             Routine.RunEndOfFrameWaits();
             World.ProcessDestroys();
             EngineSystems.EndOfFrame();
@@ -56,6 +94,26 @@ public sealed class EngineLoop
         SceneManager.ProcessPendingLoad();
         World.CompactSlots();
         Preferences.AfterFrame(Time.RealtimeSinceStartupAsDouble);
+    }
+
+    /// <summary>The state the first frame of a host frame read, held for its later frames (no new presses, scrolls or typing).</summary>
+    private sealed class HeldInput : IInputSource
+    {
+        private readonly List<(int Id, System.Numerics.Vector2 Position)> fingers = new();
+        private bool hasFingers;
+
+        public void Capture()
+        {
+            fingers.Clear();
+            fingers.AddRange(Input.Raw.Fingers);
+            hasFingers = Input.Raw.HasFingers;
+        }
+
+        public void Poll(RawInput into)
+        {
+            into.Fingers.AddRange(fingers);
+            into.HasFingers = hasFingers;
+        }
     }
 
     private static void AdvanceClocks(float unscaledDelta, double? realtimeSinceStartup)
@@ -89,6 +147,11 @@ public sealed class EngineLoop
         var step = (double)Time.FixedDeltaTime;
         LastPhysicsSteps = 0;
         if (step <= 0) return;
+        if (Time.physicsPhaseRestart)
+        {
+            Time.physicsPhaseRestart = false;
+            physicsAccumulator = 0;
+        }
         physicsAccumulator += Time.frameDelta;
         while (physicsAccumulator >= step - 1e-9)
         {

@@ -74,6 +74,18 @@ public static class Time
     public static bool InPhysicsStep { get; internal set; }
 
     /// <summary>
+    /// When set, the loop plays the game in frames of exactly this many real seconds: the host's time is gathered
+    /// and as many such frames run as it covers, drawn after the last. Every clock then advances alike in the window
+    /// and in a headless run, so a game that draws nothing from the wall clock repeats frame for frame.
+    /// </summary>
+    public static float? LockstepFrameDelta { get; set; }
+
+    internal static bool physicsPhaseRestart;
+
+    /// <summary>The next frame's physics steps count from that frame, not from the fraction of a step earlier frames left over.</summary>
+    public static void RestartPhysicsPhase() => physicsPhaseRestart = true;
+
+    /// <summary>
     /// Slack when a clock is compared with a due time: delays are floats (0.3f is not 0.3), so a wait of 0.3 s
     /// at frames of 0.1 s ends at the third frame, not the fourth.
     /// </summary>
@@ -89,5 +101,7 @@ public static class Time
         FrameCount = 0;
         TargetFrameRate = -1;
         InPhysicsStep = false;
+        LockstepFrameDelta = null;
+        physicsPhaseRestart = false;
     }
 }

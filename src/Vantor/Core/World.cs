@@ -314,7 +314,10 @@ internal static class World
         {
             var comps = o.components;
             for (var i = 0; i < comps.Count; i++)
+            {
                 if (comps[i] is Behaviour { created: true, destroyed: false } b) Invoke(b, CallDestroyed, "OnDestroyed");
+                else if (comps[i] is Behaviour { created: false, destroyed: false } never) never.ReleaseNeverCreated();
+            }
         }
         root.transform.DetachFromParentOrScene();
         foreach (var o in subtree)
@@ -338,6 +341,7 @@ internal static class World
         {
             GoDormant(b);
             if (b.created) Invoke(b, CallDestroyed, "OnDestroyed");
+            else b.ReleaseNeverCreated();
         }
         c.destroyed = true;
         c.sceneObject.components.Remove(c);

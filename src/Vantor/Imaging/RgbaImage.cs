@@ -88,15 +88,14 @@ public sealed class RgbaImage
     /// <summary>Copies <paramref name="source"/> in with its top-left at (x, y), replacing pixels.</summary>
     public void CopyFrom(RgbaImage source, int x, int y)
     {
+        // Row by row over the part that falls inside: packing an atlas copies every image of it.
+        int from = Math.Max(0, x), to = Math.Min(Width, x + source.Width);
+        if (to <= from) return;
         for (var sy = 0; sy < source.Height; sy++)
         {
             var ty = y + sy;
             if ((uint)ty >= (uint)Height) continue;
-            for (var sx = 0; sx < source.Width; sx++)
-            {
-                var tx = x + sx;
-                if ((uint)tx < (uint)Width) pixels[ty * Width + tx] = source[sx, sy];
-            }
+            source.pixels.AsSpan(sy * source.Width + from - x, to - from).CopyTo(pixels.AsSpan(ty * Width + from));
         }
     }
 

@@ -160,6 +160,61 @@ public sealed class SpriteAtlasBuilder(string name)
         }
     }
 
+    /// <summary>The painted entries in order (names, images, pivots, scales, borders), for a cache that skips painting them again.</summary>
+    public byte[] ToBytes()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(entries.Count);
+            foreach (var (spriteName, image, pivot, ppu, border) in entries)
+            {
+                w.Write(spriteName);
+                w.Write(image.Width);
+                w.Write(image.Height);
+                w.Write(pivot.X);
+                w.Write(pivot.Y);
+                w.Write(ppu);
+                w.Write(border.Left);
+                w.Write(border.Bottom);
+                w.Write(border.Right);
+                w.Write(border.Top);
+                w.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(image.Pixels));
+            }
+        }
+        return stream.ToArray();
+    }
+
+    /// <summary>A builder holding the entries <see cref="ToBytes"/> wrote, or null when the bytes are not such entries.</summary>
+    public static SpriteAtlasBuilder? FromBytes(string name, byte[] bytes)
+    {
+        var builder = new SpriteAtlasBuilder(name);
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(bytes, writable: false), System.Text.Encoding.UTF8);
+            var count = r.ReadInt32();
+            if (count < 0) return null;
+            for (var i = 0; i < count; i++)
+            {
+                var spriteName = r.ReadString();
+                int width = r.ReadInt32(), height = r.ReadInt32();
+                var pivot = new Vector2(r.ReadSingle(), r.ReadSingle());
+                var ppu = r.ReadSingle();
+                var border = new SpriteBorder(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                if (width <= 0 || height <= 0 || (long)width * height * 4 > bytes.Length) return null;
+                var image = new RgbaImage(width, height);
+                var pixels = System.Runtime.InteropServices.MemoryMarshal.AsBytes(image.Pixels);
+                if (r.Read(pixels) != pixels.Length) return null;
+                builder.Add(spriteName, image, pivot, ppu, border);
+            }
+            return r.BaseStream.Position == bytes.Length ? builder : null;
+        }
+        catch (Exception e) when (e is EndOfStreamException or ArgumentException or IOException)
+        {
+            return null;
+        }
+    }
+
     private Dictionary<int, (int X, int Y)>? TryPack(List<int> order, int width, out int height)
     {
         var places = new Dictionary<int, (int X, int Y)>();

@@ -11,7 +11,7 @@ public static class Input
 {
     private const int MaxTouches = 10;
 
-    private static readonly RawInput Raw = new();
+    internal static readonly RawInput Raw = new();
     private static readonly bool[] PrevKeys = new bool[RawInput.KeyCount];
     private static readonly bool[] PrevButtons = new bool[3];
     private static readonly Touch[] Touches = new Touch[MaxTouches];

@@ -113,6 +113,27 @@ public static class Physics2D
         }
     }
 
+    /// <summary>
+    /// Starts a new physics world when nothing lives in the current one: a world keeps traces of the bodies it
+    /// held (the order its pairs are found and solved in), so a run repeats only from a fresh one. False, and the
+    /// world kept, while any body is still in it.
+    /// </summary>
+    public static bool RenewWorldWhenEmpty()
+    {
+        if (world == null) return true;
+        if (world.Bodies.Count > 0 || Bodies.Count > 0 || Colliders.Count > 0) return false;
+        var gravity = world.Gravity;
+        var hitTriggers = world.QueriesHitTriggers;
+        var startInColliders = world.QueriesStartInColliders;
+        world.Contact -= Dispatch;
+        world.Dispose();
+        world = null;
+        World.Gravity = gravity;
+        World.QueriesHitTriggers = hitTriggers;
+        World.QueriesStartInColliders = startInColliders;
+        return true;
+    }
+
     public static Vector2 Gravity
     {
         get => World.Gravity;

@@ -21,6 +21,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<(int, int)> pairOrder = new();
     private readonly Dictionary<(int, int), Vector2> approachVelocity = new();
     private readonly List<ContactEvent> events = new();
+    // Kept between steps: the contact pass runs every physics step.
+    private readonly List<(int, int)> ended = new();
     private long pairSequence;
 
     private sealed class Pair
@@ -178,7 +180,7 @@ public sealed class PhysicsWorld : IDisposable
             for (var i = 0; i < count; i++) pair.Points.Add(ToUnits(points[i]));
         }
 
-        var ended = new List<(int, int)>();
+        ended.Clear();
         foreach (var key in pairOrder)
         {
             var p = pairs[key];

@@ -72,6 +72,15 @@ public sealed class Rigidbody2D : Behaviour
         ReattachColliders();
     }
 
+    /// <summary>A body made for an object that never became active leaves the world with it.</summary>
+    internal override void ReleaseNeverCreated()
+    {
+        Physics2D.Bodies.Remove(this);
+        var old = body;
+        body = null;
+        if (old != null) Physics2D.World.DestroyBody(old);
+    }
+
     private void ReattachColliders()
     {
         foreach (var c in SceneObject.GetComponentsInChildren<Collider2D>(true)) c.Reattach();

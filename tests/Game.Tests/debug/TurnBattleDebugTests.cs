@@ -16,6 +16,7 @@ public sealed class TurnBattleDebugTests : EngineTestBase
         var debug = EngineObject.FindObjectOfType<TurnBattleDebug>()!;
         Assert.True(Host.StepUntil(() => debug.Level!.CurrentLevelState == LevelState.FirstTeamTargeting, 1200));
         var level = debug.Level!;
+        Assert.IsType<Game.Battle.Hud.GameScreen>(level.GameScreen);
         var tank = level.CurrentTeam![0];
 
         var at = tank.CenterPointPosition;

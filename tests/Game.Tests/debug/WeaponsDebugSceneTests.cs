@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Battle.Units;
 using Game.Battle.Weapons;
 using Game.Debug;
 using Game.Tests.Framework.Util;
@@ -46,7 +47,7 @@ public sealed class WeaponsDebugSceneTests : EngineTestBase
         Host.LoadScene(WeaponsDebugScene.SceneName);
         Host.Step(2);
         var sandbox = EngineObject.FindObjectOfType<WeaponsDebugController>()!.Sandbox!;
-        // K steps through the kinds in the order of their template files.
+        // K walks the kinds (the default shell first) on to the rocket.
         for (int i = 0; i < 40 && sandbox.Kind != WeaponType.Bazooka; i++)
         {
             Host.Input.PressKey(Key.K);
@@ -70,6 +71,37 @@ public sealed class WeaponsDebugSceneTests : EngineTestBase
         Assert.True(sandbox.Harness.Manager.bezierOutlinesCraters.Count > craters);
         Assert.NotEmpty(sandbox.Shaker.Shakes);
         Assert.NotEmpty(sandbox.DamageNumbers);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_burning_patch_laid_in_the_sandbox_lasts_its_rounds_under_the_next_round_key()
+    {
+        WeaponsDebugScene.Register();
+        Host.LoadScene(WeaponsDebugScene.SceneName);
+        Host.Step(2);
+        var sandbox = EngineObject.FindObjectOfType<WeaponsDebugController>()!.Sandbox!;
+        for (int i = 0; i < 40 && sandbox.Kind != WeaponType.Cannonball; i++)
+        {
+            Host.Input.PressKey(Key.K);
+            Host.Step(2);
+        }
+        var at = sandbox.TankOnTurn.CenterPointPosition;
+        sandbox.AimAt(new Vector2(at.X + 400f, at.Y + 900f));
+        Host.Input.PressKey(Key.Space);
+        Host.Step();
+        for (int i = 0; i < 600 && sandbox.Harness.Level.IsShooting; i++) Host.Step();
+        Host.Step(2);
+        Assert.Equal((1, 0), sandbox.OnGround);
+        for (int round = 0; round < 2; round++)
+        {
+            Host.Input.PressKey(Key.N);
+            Host.Step(2);
+        }
+        Assert.Equal((3, 0), (sandbox.Harness.Level.RoundNumber, sandbox.OnGround.patches));
+        Host.Input.PressKey(Key.T);
+        Host.Step();
+        Assert.Equal(LevelState.FirstTeamTargeting, sandbox.Harness.Level.CurrentLevelState);
         Assert.Empty(Errors);
     }
 }

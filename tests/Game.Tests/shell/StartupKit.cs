@@ -64,12 +64,18 @@ public abstract class StartupKit : EngineTestBase
         var limit = (int)(maxSeconds * 60f);
         Assert.True(Host.StepUntil(() =>
             {
-                // The attribution library answers its start on a worker thread; frames here take no time at all.
-                Modules.Android.Library.AndroidLibraryStandIn.Instance.AppsFlyer.Answered.Wait(TimeSpan.FromSeconds(10));
+                AwaitStartWorkers();
                 return Game.CurrentGameState == GameState.Menu && !GUIManager.Instance.InputLockers.Contains(Game);
             }, limit),
             "start-up did not reach the menu: " + string.Join(", ", Events.Select(e => e.Name)));
     }
+
+    /// <summary>
+    /// Waits for the attribution library's start, which answers on a worker thread: headless frames take no time at
+    /// all, so a loaded machine could otherwise run out of frames before it answers.
+    /// </summary>
+    protected static void AwaitStartWorkers() =>
+        Modules.Android.Library.AndroidLibraryStandIn.Instance.AppsFlyer.Answered.Wait(TimeSpan.FromSeconds(10));
 
     public override void Dispose()
     {

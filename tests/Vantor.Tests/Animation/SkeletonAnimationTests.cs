@@ -96,4 +96,33 @@ public class AimingPoseTests
         Assert.Equal(30f, muzzle.Rotation, 2);
         Assert.Equal("move", figure.AnimationState.GetCurrent(1)!.Animation.Name);
     }
+
+    [Fact]
+    public void Only_an_ended_entry_is_reused_and_it_starts_over_with_its_new_animation()
+    {
+        var data = new SkeletonData("tank");
+        data.AddBone("root");
+        var aim = new SkeletonAnimationClip("aiming", 1f);
+        var move = new SkeletonAnimationClip("move", 0.5f);
+        data.AddAnimation(aim);
+        data.AddAnimation(move);
+        var state = new AnimationState(data);
+        var first = state.SetAnimation(0, aim, false);
+        first.TrackTime = 0.7f;
+        first.TimeScale = 0f;
+        var starts = 0;
+        state.Start += _ => starts++;
+
+        // Still playing: a new entry, the old one ends.
+        var second = state.SetAnimation(0, aim, false, first);
+        Assert.NotSame(first, second);
+
+        // Ended: reused on another track with another animation, from its start, and announced as a start.
+        var third = state.SetAnimation(2, move, true, first);
+        Assert.Same(first, third);
+        Assert.Equal((2, "move", true, 0f, 1f), (third.TrackIndex, third.Animation.Name, third.Loop, third.TrackTime, third.TimeScale));
+        Assert.Same(third, state.GetCurrent(2));
+        Assert.Same(second, state.GetCurrent(0));
+        Assert.Equal(2, starts);
+    }
 }

@@ -123,3 +123,27 @@ public class PhysicsComponentTests
         Assert.True(child.Transform.Position.Y < crate.Transform.Position.Y);
     }
 }
+
+public class PhysicsWorldLifeTests
+{
+    [Fact]
+    public void A_body_of_an_object_that_never_became_active_leaves_the_world_with_it_and_an_empty_world_is_renewed()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("tower");
+        o.SetActive(false);
+        var body = o.AddComponent<Rigidbody2D>();
+        body.AddForce(new System.Numerics.Vector2(10f, 0f));
+        Assert.Single(Physics2D.World.Bodies);
+        var old = Physics2D.World;
+        Assert.False(Physics2D.RenewWorldWhenEmpty());
+
+        EngineObject.Destroy(o);
+        host.Step();
+
+        Assert.Empty(Physics2D.World.Bodies);
+        Assert.True(Physics2D.RenewWorldWhenEmpty());
+        Assert.NotSame(old, Physics2D.World);
+        Assert.Equal(old.Gravity, Physics2D.World.Gravity);
+    }
+}

@@ -73,6 +73,12 @@ public static class ContentCheck
                 ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.DamageNumbersTemplate.FileName), Game.Battle.Hud.DamageNumbersTemplate.FileName))),
             ("aim widgets", Game.Battle.Hud.AimTemplate.FileName, (root, _) => Game.Battle.Hud.AimTemplate.Load(
                 ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.AimTemplate.FileName), Game.Battle.Hud.AimTemplate.FileName))),
+            ("tank widgets", Game.Battle.Hud.TankHudTemplate.FileName, (root, _) => Game.Battle.Hud.TankHudTemplate.Load(
+                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.TankHudTemplate.FileName), Game.Battle.Hud.TankHudTemplate.FileName))),
+            ("feedback banners", Game.Battle.Hud.FeedbackTemplate.FileName, (root, _) => Game.Battle.Hud.FeedbackTemplate.Load(
+                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.FeedbackTemplate.FileName), Game.Battle.Hud.FeedbackTemplate.FileName))),
+            ("damage panel", Game.Battle.Hud.DamagePanelTemplate.FileName, (root, _) => Game.Battle.Hud.DamagePanelTemplate.Load(
+                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.DamagePanelTemplate.FileName), Game.Battle.Hud.DamagePanelTemplate.FileName))),
             ("battle camera", CameraContentLoader.FilePath, (root, _) => CameraContentLoader.LoadFromFolder(root)),
             ("battle screen", Game.Battle.Hud.BattleScreenContent.FilePath, (root, _) => Game.Battle.Hud.BattleScreenContent.LoadFromFolder(root)),
             ("level kinds", LevelKinds.KindsFile, (root, _) => LevelKinds.Load(Path.Combine(root, LevelKinds.KindsFile), LevelKinds.KindsFile)),

@@ -14,9 +14,13 @@ public static class BattleHudSprites
 {
     public const string CollectionName = "BattleHud";
 
+    private static readonly PaintedCollection Painting = new(CollectionName, Paint);
     private static mzwSpriteCollectionData? collection;
 
-    public static mzwSpriteCollectionData Collection => collection ??= mzwSpriteCollectionData.Painted(CollectionName, Paint);
+    public static mzwSpriteCollectionData Collection => collection ??= Painting.Take();
+
+    /// <summary>Begins painting on a worker thread; start-up calls it while the window opens.</summary>
+    public static void PreloadPainting() => Painting.Start();
 
     private static readonly Color32 Rim = ColorKit.Hex("#1E2430");
 

@@ -22,6 +22,8 @@ public sealed partial class GameScreen
 
     public void InitializeWeaponSlots(List<WeaponBarInfo> weaponTypes)
     {
+        // The debug weapon switch shows its own weapons whatever the tank carries.
+        if (services.DebugWeaponTypes != null) weaponTypes = startAvailableWeapon;
         if (!ReferenceEquals(weaponTypes, shownWeapons))
         {
             shownWeapons.Clear();

@@ -18,6 +18,7 @@ public sealed partial class GameScreen
 
     private float whiteBarWait = -1f;
     private int shownTimerSeconds = -1;
+    private int shownCounterValue = int.MinValue;
 
     // ---- timer -----------------------------------------------------------------------------------------------------
 
@@ -30,6 +31,9 @@ public sealed partial class GameScreen
     public void SetTimerFillAmount(float fillAmount, int currentTime)
     {
         foreach (var bar in timerProgressBars) bar.fillAmount = fillAmount;
+        // Called every frame of a turn: the counters' text is made only when the number changes.
+        if (currentTime == shownCounterValue) return;
+        shownCounterValue = currentTime;
         var text = currentTime.ToString(CultureInfo.InvariantCulture);
         foreach (var counter in timerCounters) counter.text = text;
     }
@@ -45,6 +49,39 @@ public sealed partial class GameScreen
         if (seconds == shownTimerSeconds) return;
         shownTimerSeconds = seconds;
         timerText.text = seconds.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // ---- debug overlay ----------------------------------------------------------------------------------------------
+
+    public const int DebugHealthStep = 100;
+    internal static readonly string[] DebugHealthLabels = ["Left -100", "Left +100", "Right -100", "Right +100"];
+
+    // A row at the top centre: take or give health to every tank of the left or the right team.
+    private void CustomGUI_OnDebugGUI()
+    {
+        const float width = 130f, gap = 10f;
+        var x = Screen.Width / 2f - 2f * (width + gap);
+        for (var i = 0; i < DebugHealthLabels.Length; i++)
+            if (Gui.Button(new Rect(x + i * (width + gap), 10f, width, 50f), DebugHealthLabels[i]))
+                ChangeTeamHealth(isRight: i >= 2, i % 2 == 0 ? -DebugHealthStep : DebugHealthStep);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="points"/> (negative takes) to every live tank of one team. A tank taken to nothing dies
+    /// through the level, as from a hit, so the battle does not wait on a tank without health.
+    /// </summary>
+    internal void ChangeTeamHealth(bool isRight, int points)
+    {
+        if (Level is not { } level) return;
+        var team = isRight ? level.secondTeamTanks : level.firstTeamTanks;
+        for (var i = team.Count - 1; i >= 0; i--)
+        {
+            var tank = team[i];
+            if (tank.IsDestroyed || !tank.IsAlive) continue;
+            var health = Math.Clamp(tank.HealthPoints + points, 0, tank.MaxHealthPoints);
+            if (health == 0) tank.ChangeForciblyHealthPoints(0);
+            else tank.HealthPoints = health;
+        }
     }
 
     // ---- fuel ------------------------------------------------------------------------------------------------------

@@ -103,6 +103,9 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
     public GUILayoutCell? hudRootCell;
     public SceneObject[] allHudElementsVertical = [];
     public SceneObject[] allHudElementsHorizontal = [];
+    /// <summary>Objects of one layout only (scene data): the layout the screen starts in stays, the other is switched off.</summary>
+    public SceneObject[] layoutObjectsVertical = [];
+    public SceneObject[] layoutObjectsHorizontal = [];
     public TweenColor[] fadeTweenColors = [];
     public GUIControl? fadeControl;
     public WeaponSlot? weaponSlotShapri;
@@ -358,6 +361,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
             HudLevelLink.OnRestartLevel += LevelManager_OnRestartLevel;
             GUIPopup.OnShow += GUIPopup_OnShow;
             GUIPopup.OnHideActivePopup += GUIPopup_OnHideActivePopup;
+            if (BuildInfo.IsDebugBuild) CustomGUI.OnDebugGUI += CustomGUI_OnDebugGUI;
             HudLevelLink.OnTankCreate += Level_OnTankCreate;
             CameraLevelLink.OnTankDeathEvent += Level_OnTankDeathEvent;
             HudLevelLink.OnGeneralTankHealthChange += LevelTournamentWave_OnGeneralTankHealthChange;
@@ -374,6 +378,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
             HudLevelLink.OnRestartLevel -= LevelManager_OnRestartLevel;
             GUIPopup.OnShow -= GUIPopup_OnShow;
             GUIPopup.OnHideActivePopup -= GUIPopup_OnHideActivePopup;
+            CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;
             HudLevelLink.OnTankCreate -= Level_OnTankCreate;
             CameraLevelLink.OnTankDeathEvent -= Level_OnTankDeathEvent;
             HudLevelLink.OnGeneralTankHealthChange -= LevelTournamentWave_OnGeneralTankHealthChange;
@@ -418,6 +423,10 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
             hudRootCell.SizeValue = 0f;
         }
         isVerticalOrientationNow = isPortrait;
+        foreach (var o in layoutObjectsVertical) o.SetActive(isPortrait);
+        foreach (var o in layoutObjectsHorizontal) o.SetActive(!isPortrait);
+        // The overlays learn the layout here: the frost on the drive stick goes to the stick that is shown.
+        hudEffect?.ChangeEffectParentForNewOrientation(isPortrait);
         multiplier = isRetina ? 2f : 1f;
         var k = multiplier / guiScale;
         heightTargetArea *= k;
@@ -434,7 +443,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
         foreach (var layouter in controlElementsLayouters) layouter.SceneObject.SetActive(true);
         foreach (var c in emojiColliders) c.Size *= multiplier;
         startAvailableWeapon.Clear();
-        foreach (var weapon in services.OpenedWeapons)
+        foreach (var weapon in services.DebugWeaponTypes ?? services.OpenedWeapons)
             if (weapon != WeaponType.None) startAvailableWeapon.Add(new WeaponBarInfo { type = weapon, availableShootsCount = 1 });
         InitializeWeaponSlots(startAvailableWeapon);
         weaponsBarTweenHorizontal?.SceneObject.SetActive(false);
@@ -542,14 +551,16 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
                 {
                     isHUDWasVisible = true;
                     fadeControl?.Show();
-                    SetVisibleElements(allHudElementsHorizontal, true);
+                    // The current layout's elements, as for driving: the landscape ones would leave a portrait HUD
+                    // hidden while aiming.
+                    SetVisibleElements(AllHudElements, true);
                 }
                 SetLocation(false);
                 break;
             case HudElementsState.PlayerTankTargetingInvisible:
                 isHUDWasVisible = false;
                 fadeControl?.Hide();
-                SetVisibleElements(allHudElementsHorizontal, false);
+                SetVisibleElements(AllHudElements, false);
                 SetLocation(true);
                 break;
             case HudElementsState.PlayerTankMove:
@@ -565,14 +576,14 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
         }
     }
 
-    /// <summary>Fades the landscape HUD in or out; nothing when asked to show an already visible HUD.</summary>
+    /// <summary>Fades the current layout's HUD in or out; nothing when asked to show an already visible HUD.</summary>
     public void SetVisibleHudElements(bool isVisible)
     {
         if (isVisible && isHUDWasVisible) return;
         isHUDWasVisible = isVisible;
         if (isVisible) fadeControl?.Show();
         else fadeControl?.Hide();
-        SetVisibleElements(allHudElementsHorizontal, isVisible);
+        SetVisibleElements(AllHudElements, isVisible);
     }
 
     // ---- per physics step ----------------------------------------------------------------------------------------

@@ -9,49 +9,64 @@ namespace Game.Battle.Hud;
 /// <summary>
 /// Builds the battle screen's object tree with its procedural look in the design screen's units (origin at the
 /// centre): sticks bottom left and right, the fire button above the aim stick, the weapon choice at the bottom,
-/// timer and health bars along the top, the weapons bar sliding in from the left, arrows and overlays.
+/// timer and health bars along the top, the weapons bar sliding in from the left, arrows and overlays. The controls
+/// that exist once per layout (sticks, tank-location button, the weapon choice's look, the weapons bar's frame) are
+/// built for a landscape and for a portrait screen; the shared ones follow the window's shape when the screen is built.
 /// </summary>
 public static class GameScreenBuilder
 {
     private const int HudLayer = 20;
+    // The open weapons bar covers the rest of the HUD.
+    private const int BarLayer = 10;
 
-    /// <summary>A screen template (inactive until copied), or a live screen under <paramref name="parent"/>.</summary>
-    public static GameScreen Build(BattleScreenContent content, Transform? parent = null, bool asTemplate = false)
+    /// <summary>Where the controls sit on a screen of <paramref name="W"/> × <paramref name="H"/> design units.</summary>
+    internal readonly record struct Places(float W, float H)
+    {
+        // A portrait screen has the room above the sticks: the top row keeps the bars, the timer drops below them.
+        public bool Portrait => H > W;
+        public Vector3 Drive => new(-W / 2f + 250f, -H / 2f + (Portrait ? 260f : 210f), 0f);
+        public Vector3 Aim => new(W / 2f - 260f, -H / 2f + (Portrait ? 280f : 230f), 0f);
+        public Vector3 Fire => new(W / 2f - 240f, -H / 2f + (Portrait ? 620f : 520f), -1f);
+        public Vector3 Choose => Portrait ? new(0f, -H / 2f + 250f, -1f) : new(0f, -H / 2f + 160f, -1f);
+        public Vector3 Fuel => new(-W / 2f + 250f, -H / 2f + (Portrait ? 450f : 390f), 0f);
+        public Vector3 Timer => new(0f, H / 2f - (Portrait ? 260f : 110f), 0f);
+        public Vector3 LeftBar => Portrait ? new(-W / 4f, H / 2f - 80f, 0f) : new(-W / 2f + 420f, H / 2f - 80f, 0f);
+        public Vector3 RightBar => LeftBar with { X = -LeftBar.X };
+        public Vector3 Menu => new(-W / 2f + 90f, H / 2f - (Portrait ? 260f : 200f), -1f);
+        public Vector3 Location => new(-W / 2f + 90f, -H / 2f + (Portrait ? 620f : 420f), -1f);
+    }
+
+    /// <summary>The controls one layout has of its own.</summary>
+    private sealed record LayoutControls(
+        SceneObject Root, SceneObject Drive, SceneObject DriveScale, SceneObject DriveIdle, SceneObject DriveKnob, GUILayoutCell DriveCell,
+        SceneObject Aim, SceneObject AimBase, SceneObject AimIdle, SceneObject AimKnob, GUILayoutCell AimCell,
+        SceneObject Location, mzwUIItem LocationButton);
+
+    /// <summary>
+    /// A screen template (inactive until copied), or a live screen under <paramref name="parent"/>; the shared
+    /// controls are placed for a portrait or a landscape screen, by default the window's shape.
+    /// </summary>
+    public static GameScreen Build(BattleScreenContent content, Transform? parent = null, bool asTemplate = false, bool? portrait = null)
     {
         var root = asTemplate ? SceneObject.CreateTemplate("GameScreen") : new SceneObject("GameScreen", parent);
         root.SetActive(false);
         var t = root.Transform;
-        float w = ScreenDimensions.Width, h = ScreenDimensions.Height;
+        float windowW = ScreenDimensions.Width, windowH = ScreenDimensions.Height;
+        var wide = new Places(MathF.Max(windowW, windowH), MathF.Min(windowW, windowH));
+        var tall = new Places(MathF.Min(windowW, windowH), MathF.Max(windowW, windowH));
+        var at = (portrait ?? windowH > windowW) ? tall : wide;
+        float w = at.W, h = at.H;
         var sprites = BattleHudSprites.Collection;
 
         var background = Node(t, "Battlefield touch", new Vector3(0f, 0f, 50f));
         background.AddComponent<BoxCollider>().Size = new Vector3(w, h, 1f);
         var backgroundButton = background.AddComponent<mzwUIItem>();
 
-        var hud = new List<SceneObject>();
-
-        // Drive stick: the knob slides sideways while driving.
-        var drive = Node(t, "Drive stick", new Vector3(-w / 2f + 250f, -h / 2f + 210f, 0f));
-        hud.Add(drive);
-        var driveScale = Node(drive.Transform, "Drive parts", Vector3.Zero);
-        Sprite(driveScale.Transform, "Base", sprites, "stick_base", Vector3.Zero, 0, content.stickRadius * 2f / 192f);
-        Sprite(driveScale.Transform, "Arrows", sprites, "drive_arrows", Vector3.Zero, 1, content.stickRadius * 2f / 192f);
-        var driveIdle = Sprite(driveScale.Transform, "Knob idle", sprites, "stick_knob_idle", Vector3.Zero, 2, content.knobRadius * 2f / 96f).SceneObject;
-        var driveKnob = Sprite(driveScale.Transform, "Knob", sprites, "stick_knob", Vector3.Zero, 3, content.knobRadius * 2f / 96f).SceneObject;
-        var driveCell = drive.AddComponent<GUILayoutCell>();
-
-        // Aim stick: the knob follows the finger's movement.
-        var aim = Node(t, "Aim stick", new Vector3(w / 2f - 260f, -h / 2f + 230f, 0f));
-        hud.Add(aim);
-        var aimBase = Sprite(aim.Transform, "Base", sprites, "stick_base", Vector3.Zero, 0, content.stickRadius * 2.4f / 192f).SceneObject;
-        Sprite(aim.Transform, "Cross", sprites, "aim_cross", Vector3.Zero, 1, content.stickRadius * 2.4f / 192f);
-        var aimIdle = Sprite(aim.Transform, "Knob idle", sprites, "stick_knob_idle", Vector3.Zero, 2, content.knobRadius * 2f / 96f).SceneObject;
-        var aimKnob = Sprite(aim.Transform, "Knob", sprites, "stick_knob", Vector3.Zero, 3, content.knobRadius * 2f / 96f).SceneObject;
-        var aimCell = aim.AddComponent<GUILayoutCell>();
+        var landscape = Controls(t, "Landscape", wide, content, sprites);
+        var portraitControls = Controls(t, "Portrait", tall, content, sprites);
 
         // Fire button in its three looks, and the greyed one the tutorial shows.
-        var fire = Node(t, "Fire button", new Vector3(w / 2f - 240f, -h / 2f + 520f, -1f));
-        hud.Add(fire);
+        var fire = Node(t, "Fire button", at.Fire);
         fire.AddComponent<BoxCollider>().Size = new Vector3(170f, 170f, 1f);
         var fireButton = fire.AddComponent<mzwUIItem>();
         var fireBackdrop = Sprite(fire.Transform, "Backdrop", sprites, "fire_backdrop", Vector3.Zero, 0, 1f).SceneObject;
@@ -64,20 +79,23 @@ public static class GameScreenBuilder
         pop.Enabled = false;
         var fireCell = fire.AddComponent<GUILayoutCell>();
 
-        // Weapon choice: the current weapon's icon and name, and the badge of a new weapon.
-        var choose = Node(t, "Weapon choice", new Vector3(0f, -h / 2f + 160f, -1f));
-        hud.Add(choose);
-        choose.AddComponent<BoxCollider>().Size = new Vector3(360f, 130f, 1f);
+        // Weapon choice: the current weapon's icon and name (a wide look and a tall one), and the badge of a new weapon.
+        var choose = Node(t, "Weapon choice", at.Choose);
+        choose.AddComponent<BoxCollider>().Size = at.Portrait ? new Vector3(240f, 240f, 1f) : new Vector3(360f, 130f, 1f);
         var chooseButton = choose.AddComponent<mzwUIItem>();
-        Sprite(choose.Transform, "Face", sprites, "slot_face", Vector3.Zero, 0, 1.8f);
-        var weaponIcon = Sprite(choose.Transform, "Icon", sprites, "weapon_BigShot", new Vector3(-110f, 0f, -1f), 1, 1.5f);
-        var weaponName = Label(choose.Transform, "Name", "", new Vector3(40f, 0f, -1f), 0.45f);
-        var badge = Sprite(choose.Transform, "New", sprites, "badge_new", new Vector3(160f, 50f, -2f), 3, 1f).SceneObject;
+        var wideLook = Node(choose.Transform, "Landscape look", Vector3.Zero);
+        Sprite<mzwSprite>(wideLook.Transform, "Face", sprites, "slot_face", Vector3.Zero, 0, new Vector3(1.8f, 1.8f, 1f));
+        var weaponIcon = Sprite(wideLook.Transform, "Icon", sprites, "weapon_BigShot", new Vector3(-110f, 0f, -1f), 1, 1.5f);
+        var weaponName = Label(wideLook.Transform, "Name", "", new Vector3(40f, 0f, -1f), 0.45f);
+        var tallLook = Node(choose.Transform, "Portrait look", Vector3.Zero);
+        Sprite<mzwSprite>(tallLook.Transform, "Face", sprites, "slot_face", Vector3.Zero, 0, new Vector3(1.25f, 3.3f, 1f));
+        var weaponIconTall = Sprite(tallLook.Transform, "Icon", sprites, "weapon_BigShot", new Vector3(0f, 30f, -1f), 1, 1.5f);
+        var weaponNameTall = Label(tallLook.Transform, "Name", "", new Vector3(0f, -75f, -1f), 0.4f);
+        var badge = Sprite(choose.Transform, "New", sprites, "badge_new", at.Portrait ? new Vector3(100f, 100f, -2f) : new Vector3(160f, 50f, -2f), 3, 1f).SceneObject;
         var chooseCell = choose.AddComponent<GUILayoutCell>();
 
         // Fuel above the drive stick.
-        var fuel = Node(t, "Fuel", new Vector3(-w / 2f + 250f, -h / 2f + 390f, 0f));
-        hud.Add(fuel);
+        var fuel = Node(t, "Fuel", at.Fuel);
         var fuelDisplay = Node(fuel.Transform, "Display", Vector3.Zero);
         Sprite(fuelDisplay.Transform, "Back", sprites, "bar_back", Vector3.Zero, 0, 1f);
         var fuelBar = Bar(fuelDisplay.Transform, "Fill", sprites, content.fuelColor, 1);
@@ -91,33 +109,28 @@ public static class GameScreenBuilder
         fuelControl.tweensData.Add(new GUIControl.TweenData { tween = fuelPop });
 
         // Timer at the top centre.
-        var timer = Node(t, "Timer", new Vector3(0f, h / 2f - 110f, 0f));
+        var timer = Node(t, "Timer", at.Timer);
         var timerRing = Bar(timer.Transform, "Ring", sprites, new Color32(255, 210, 63, 255), 1, "timer_ring");
         timerRing.mFillDirection = FillDirection.Radial360;
         var timerCounter = Label(timer.Transform, "Seconds", "30", new Vector3(0f, 0f, -1f), 0.8f);
         var timerText = timerCounter;
 
         // Health bars, white trailing bars, border flashes, nicknames and tank-level icons.
-        var (leftBar, leftWhite, leftShake, leftFlash, leftNick, leftIcon) = HealthBar(t, "Left", new Vector3(-w / 2f + 420f, h / 2f - 80f, 0f), content.healthColor, sprites);
-        var (rightBar, rightWhite, rightShake, rightFlash, rightNick, rightIcon) = HealthBar(t, "Right", new Vector3(w / 2f - 420f, h / 2f - 80f, 0f), content.enemyHealthColor, sprites);
+        var (leftBar, leftWhite, leftShake, leftFlash, leftNick, leftIcon) = HealthBar(t, "Left", at.LeftBar, content.healthColor, sprites);
+        var (rightBar, rightWhite, rightShake, rightFlash, rightNick, rightIcon) = HealthBar(t, "Right", at.RightBar, content.enemyHealthColor, sprites);
 
-        // Menu (pause) and the button that brings the camera back to the player's tank.
-        var menu = Node(t, "Menu", new Vector3(-w / 2f + 90f, h / 2f - 200f, -1f));
+        // Menu (pause); the buttons that bring the camera back to the player's tank are each layout's own.
+        var menu = Node(t, "Menu", at.Menu);
         var menuButtonObject = Node(menu.Transform, "Menu button", Vector3.Zero);
         menuButtonObject.AddComponent<BoxCollider>().Size = new Vector3(110f, 110f, 1f);
         var menuButton = menuButtonObject.AddComponent<mzwUIItem>();
         Sprite(menuButtonObject.Transform, "Pause", sprites, "menu_pause", Vector3.Zero, 0, 1f);
-        var location = Node(t, "Tank location", new Vector3(-w / 2f + 90f, -h / 2f + 420f, -1f));
-        var locationButtonObject = Node(location.Transform, "Location button", Vector3.Zero);
-        locationButtonObject.AddComponent<BoxCollider>().Size = new Vector3(110f, 110f, 1f);
-        var locationButton = locationButtonObject.AddComponent<mzwUIItem>();
-        var locationIcon = Sprite(locationButtonObject.Transform, "Tank", sprites, TankNavigationArrow.LEFT_TANK_SPRITE_NAME, Vector3.Zero, 0, 1.4f);
-        locationIcon.color = (Color)content.playerColor;
-        location.SetActive(false);
 
         // Weapons bar: a column of slots sliding in from the left, with a touch blocker that closes it.
         var barHolder = Node(t, "Weapons bar", new Vector3(-w / 2f - content.slotWidth, 0f, -5f));
         var slide = barHolder.AddComponent<TweenPosition>();
+        // Already in design units: not the half-size pixels the toolkit doubles on a retina screen.
+        slide.useAbsolutePosValues = true;
         slide.beginPosition = barHolder.Transform.LocalPosition;
         slide.endPosition = new Vector3(-w / 2f + content.slotWidth / 2f + 40f, 0f, -5f);
         slide.duration = 0.25f;
@@ -125,6 +138,8 @@ public static class GameScreenBuilder
         var closer = Node(t, "Weapons bar closer", new Vector3(0f, 0f, -4f));
         closer.AddComponent<BoxCollider>().Size = new Vector3(w, h, 1f);
         var closeButton = closer.AddComponent<mzwUIItem>();
+        var wideFrame = BarFrame(barHolder.Transform, "Landscape frame", content, sprites, wide.H);
+        var tallFrame = BarFrame(barHolder.Transform, "Portrait frame", content, sprites, tall.H);
         var list = Node(barHolder.Transform, "List", new Vector3(0f, h / 2f - content.slotHeight, 0f));
         list.AddComponent<BoxCollider>().Size = new Vector3(content.slotWidth, h * 2f, 1f);
         var listItem = list.AddComponent<mzwUIItem>();
@@ -153,7 +168,7 @@ public static class GameScreenBuilder
 
         var tankUi = Node(t, "Tank widgets", Vector3.Zero);
         var damageCell = Node(t, "Damage feedback", new Vector3(0f, h / 4f, 0f)).AddComponent<GUILayoutCell>();
-        var effect = Overlays(t, content, w, h, drive);
+        var effect = Overlays(t, content, w, h, landscape.Drive, portraitControls.Drive);
 
         var screen = root.AddComponent<GameScreen>();
         screen.type = ScreenType.Game;
@@ -171,18 +186,20 @@ public static class GameScreenBuilder
         screen.fireButtonHorizontalTransform = fire.Transform;
         screen.fireSpriteDisabled = fireGrey;
         screen.lagControlTime = content.lagControlTime;
-        screen.controlWeaponSpriteHorizontal = aimBase;
-        screen.controlWeaponSpriteHorizontalBackground = aimBase;
-        screen.controlWeaponSpriteVertical = aimBase;
-        screen.controlWeaponSprites = [aimKnob];
-        screen.controlWeaponBackdroundSprites = [aimIdle];
-        screen.controlWeaponStickCell = aimCell;
-        screen.controlTankSpriteHorizontal = driveKnob;
-        screen.controlTankSpriteVertical = driveKnob;
-        screen.controlTankScaleObjects = [driveScale];
-        screen.controlTankSprites = [driveKnob];
-        screen.controlTankBackgroundSprites = [driveIdle];
-        screen.controlTankStickCell = driveCell;
+        // Knob and look arrays hold both layouts' parts; the cells are those of the window's layout.
+        var own = at.Portrait ? portraitControls : landscape;
+        screen.controlWeaponSpriteHorizontal = landscape.AimBase;
+        screen.controlWeaponSpriteHorizontalBackground = landscape.AimBase;
+        screen.controlWeaponSpriteVertical = portraitControls.AimBase;
+        screen.controlWeaponSprites = [landscape.AimKnob, portraitControls.AimKnob];
+        screen.controlWeaponBackdroundSprites = [landscape.AimIdle, portraitControls.AimIdle];
+        screen.controlWeaponStickCell = own.AimCell;
+        screen.controlTankSpriteHorizontal = landscape.DriveKnob;
+        screen.controlTankSpriteVertical = portraitControls.DriveKnob;
+        screen.controlTankScaleObjects = [landscape.DriveScale, portraitControls.DriveScale];
+        screen.controlTankSprites = [landscape.DriveKnob, portraitControls.DriveKnob];
+        screen.controlTankBackgroundSprites = [landscape.DriveIdle, portraitControls.DriveIdle];
+        screen.controlTankStickCell = own.DriveCell;
         screen.timerLayouters = [timer];
         screen.timerProgressBars = [timerRing];
         screen.timerCounters = [timerCounter];
@@ -190,26 +207,32 @@ public static class GameScreenBuilder
         screen.fuelProgressBars = [fuelBar];
         screen.fuelControl = fuelControl;
         screen.fuelTransform = fuel.Transform;
-        screen.tankLocationLayoutersHorizontal = location;
-        screen.tankLocationLayoutersVertical = location;
-        screen.tankLocationButtons = [locationButton];
+        screen.tankLocationLayoutersHorizontal = landscape.Location;
+        screen.tankLocationLayoutersVertical = portraitControls.Location;
+        screen.tankLocationButtons = [landscape.LocationButton, portraitControls.LocationButton];
         screen.weaponNameHorizontal = weaponName;
-        screen.weaponNameVertical = weaponName;
+        screen.weaponNameVertical = weaponNameTall;
         screen.weaponIconSpriteHorizontal = weaponIcon;
-        screen.weaponIconSpriteVertical = weaponIcon;
+        screen.weaponIconSpriteVertical = weaponIconTall;
         screen.weaponChooseCell = chooseCell;
         screen.weaponChooseHorizontalTransform = choose.Transform;
         screen.weaponSelectNotification = badge;
         screen.emojiPositionInfoLeft = emojiLeft;
         screen.emojiPositionInfoRight = emojiRight;
-        screen.allHudElementsHorizontal = hud.ToArray();
-        screen.allHudElementsVertical = screen.allHudElementsHorizontal;
+        screen.allHudElementsHorizontal = [landscape.Drive, landscape.Aim, fire, choose, fuel];
+        screen.allHudElementsVertical = [portraitControls.Drive, portraitControls.Aim, fire, choose, fuel];
+        screen.layoutObjectsHorizontal = [landscape.Root, wideLook, wideFrame.SceneObject];
+        screen.layoutObjectsVertical = [portraitControls.Root, tallLook, tallFrame.SceneObject];
         screen.weaponSlotShapri = slotTemplate;
         screen.weaponsBarBackButtons = [closeButton];
         screen.weaponsBarTweenHorizontal = slide;
-        screen.weaponSlotLayouterHorizontal = barHolder;
+        screen.weaponsBarFadeTweenHorizontal = wideFrame;
+        screen.weaponSlotLayouterHorizontal = wideFrame.SceneObject;
+        screen.weaponsBarFadeTweenVertical = tallFrame;
+        screen.weaponSlotLayouterVertical = tallFrame.SceneObject;
         screen.hudEffect = effect;
         screen.damageLayoutCell = damageCell;
+        screen.sharingDamageInfo = SharingDamageInfo.Create(t, TankHudContent.Shipped.Panel);
         screen.leftTankProgressBar = leftBar;
         screen.rightTankProgressBar = rightBar;
         screen.leftTankProgressBarWhite = leftWhite;
@@ -229,6 +252,53 @@ public static class GameScreenBuilder
         screen.tankNavigationArrowShapri = arrowTemplate;
         if (!asTemplate) root.SetActive(true);
         return screen;
+    }
+
+    // One layout's sticks and tank-location button, placed for that layout's screen.
+    private static LayoutControls Controls(Transform parent, string name, Places p, BattleScreenContent content, mzwSpriteCollectionData sprites)
+    {
+        var root = Node(parent, name, Vector3.Zero);
+        var t = root.Transform;
+
+        // Drive stick: the knob slides sideways while driving.
+        var drive = Node(t, "Drive stick", p.Drive);
+        var driveScale = Node(drive.Transform, "Drive parts", Vector3.Zero);
+        Sprite(driveScale.Transform, "Base", sprites, "stick_base", Vector3.Zero, 0, content.stickRadius * 2f / 192f);
+        Sprite(driveScale.Transform, "Arrows", sprites, "drive_arrows", Vector3.Zero, 1, content.stickRadius * 2f / 192f);
+        var driveIdle = Sprite(driveScale.Transform, "Knob idle", sprites, "stick_knob_idle", Vector3.Zero, 2, content.knobRadius * 2f / 96f).SceneObject;
+        var driveKnob = Sprite(driveScale.Transform, "Knob", sprites, "stick_knob", Vector3.Zero, 3, content.knobRadius * 2f / 96f).SceneObject;
+        var driveCell = drive.AddComponent<GUILayoutCell>();
+
+        // Aim stick: the knob follows the finger's movement.
+        var aim = Node(t, "Aim stick", p.Aim);
+        var aimBase = Sprite(aim.Transform, "Base", sprites, "stick_base", Vector3.Zero, 0, content.stickRadius * 2.4f / 192f).SceneObject;
+        Sprite(aim.Transform, "Cross", sprites, "aim_cross", Vector3.Zero, 1, content.stickRadius * 2.4f / 192f);
+        var aimIdle = Sprite(aim.Transform, "Knob idle", sprites, "stick_knob_idle", Vector3.Zero, 2, content.knobRadius * 2f / 96f).SceneObject;
+        var aimKnob = Sprite(aim.Transform, "Knob", sprites, "stick_knob", Vector3.Zero, 3, content.knobRadius * 2f / 96f).SceneObject;
+        var aimCell = aim.AddComponent<GUILayoutCell>();
+
+        var location = Node(t, "Tank location", p.Location);
+        var locationButtonObject = Node(location.Transform, "Location button", Vector3.Zero);
+        locationButtonObject.AddComponent<BoxCollider>().Size = new Vector3(110f, 110f, 1f);
+        var locationButton = locationButtonObject.AddComponent<mzwUIItem>();
+        var locationIcon = Sprite(locationButtonObject.Transform, "Tank", sprites, TankNavigationArrow.LEFT_TANK_SPRITE_NAME, Vector3.Zero, 0, 1.4f);
+        locationIcon.color = (Color)content.playerColor;
+        location.SetActive(false);
+
+        return new LayoutControls(root, drive, driveScale, driveIdle, driveKnob, driveCell, aim, aimBase, aimIdle, aimKnob, aimCell, location, locationButton);
+    }
+
+    // The weapons bar's panel behind its slots, as tall as the layout's screen; it fades in as the bar opens.
+    private static TweenColor BarFrame(Transform parent, string name, BattleScreenContent content, mzwSpriteCollectionData sprites, float height)
+    {
+        var panel = Sprite<mzwSprite>(parent, name, sprites, "slot_face", new Vector3(0f, 0f, 1f), BarLayer - 1,
+            new Vector3((content.slotWidth + 40f) / 192f, height / 72f, 1f));
+        var fade = panel.SceneObject.AddComponent<TweenColor>();
+        fade.beginColor = new Color(1f, 1f, 1f, 0f);
+        fade.endColor = new Color(1f, 1f, 1f, 0.85f);
+        fade.duration = 0.25f;
+        fade.Enabled = false;
+        return fade;
     }
 
     /// <summary>Puts an object and everything under it on a drawing layer.</summary>
@@ -271,14 +341,14 @@ public static class GameScreenBuilder
         return bar;
     }
 
-    private static mzwTextMesh Label(Transform parent, string name, string text, Vector3 at, float size)
+    private static mzwTextMesh Label(Transform parent, string name, string text, Vector3 at, float size, int layer = 5)
     {
         var o = Node(parent, name, at);
         o.SetActive(false);
         var label = o.AddComponent<mzwTextMesh>();
         label.data.text = text;
         label.data.scale = new Vector3(size, size, 1f);
-        label.data.renderLayer = HudLayer + 5;
+        label.data.renderLayer = HudLayer + layer;
         o.SetActive(true);
         return label;
     }
@@ -315,15 +385,16 @@ public static class GameScreenBuilder
         o.SetActive(false);
         o.AddComponent<BoxCollider>().Size = new Vector3(content.slotWidth, content.slotHeight, 1f);
         var button = o.AddComponent<mzwUIItem>();
-        Sprite<mzwSprite>(o.Transform, "Face", sprites, "slot_face", Vector3.Zero, 0, new Vector3(content.slotWidth / 192f, content.slotHeight / 72f, 1f));
-        var icon = Sprite(o.Transform, "Icon", sprites, "weapon_BigShot", new Vector3(-content.slotWidth / 2f + 55f, 0f, -1f), 1, 1.35f);
-        var name = Label(o.Transform, "Name", "", new Vector3(30f, 15f, -1f), 0.35f);
+        Sprite<mzwSprite>(o.Transform, "Face", sprites, "slot_face", Vector3.Zero, BarLayer, new Vector3(content.slotWidth / 192f, content.slotHeight / 72f, 1f));
+        var icon = Sprite(o.Transform, "Icon", sprites, "weapon_BigShot", new Vector3(-content.slotWidth / 2f + 55f, 0f, -1f), BarLayer + 1, 1.35f);
+        var name = Label(o.Transform, "Name", "", new Vector3(30f, 15f, -1f), 0.35f, BarLayer + 5);
         var marks = new mzwSprite[WeaponSlot.MaxLevelMarks + 1];
+        // Mark places are in half-size units: a slot doubles them on a retina screen when it is first filled.
         for (var i = 0; i < marks.Length; i++)
-            marks[i] = Sprite(o.Transform, "Mark " + i, sprites, "level_mark", new Vector3(-20f + i * 26f, -25f, -1f), 1, 0.7f);
+            marks[i] = Sprite(o.Transform, "Mark " + i, sprites, "level_mark", new Vector3(-10f + i * 13f, -12.5f, -1f), BarLayer + 1, 0.7f);
         var shots = Node(o.Transform, "Shots", new Vector3(content.slotWidth / 2f - 40f, 25f, -1f));
-        var shotsLabel = Label(shots.Transform, "Count", "", Vector3.Zero, 0.35f);
-        var badge = Sprite(o.Transform, "New", sprites, "badge_new", new Vector3(content.slotWidth / 2f - 15f, content.slotHeight / 2f - 15f, -2f), 2, 1f).SceneObject;
+        var shotsLabel = Label(shots.Transform, "Count", "", Vector3.Zero, 0.35f, BarLayer + 5);
+        var badge = Sprite(o.Transform, "New", sprites, "badge_new", new Vector3(content.slotWidth / 2f - 15f, content.slotHeight / 2f - 15f, -2f), BarLayer + 2, 1f).SceneObject;
         var slot = o.AddComponent<WeaponSlot>();
         slot.weaponSlotButton = button;
         slot.weaponIconSprite = icon;
@@ -363,13 +434,14 @@ public static class GameScreenBuilder
 
     // One particle look per ground effect: rising flames, falling frost, bubbling acid, flickering radiation,
     // green repair sparks; frost over the drive stick; blue shimmer in both upper corners under a shield.
-    private static HudEffect Overlays(Transform parent, BattleScreenContent content, float w, float h, SceneObject drive)
+    private static HudEffect Overlays(Transform parent, BattleScreenContent content, float w, float h, SceneObject drive, SceneObject driveTall)
     {
         var holder = Node(parent, "Overlays", new Vector3(0f, 0f, -3f));
         var templates = Node(holder.Transform, "Templates", Vector3.Zero);
         templates.SetActive(false);
         var bottom = Node(holder.Transform, "Bottom", new Vector3(0f, -h / 2f, 0f));
         var move = Node(drive.Transform, "Drive overlay", Vector3.Zero);
+        var moveTall = Node(driveTall.Transform, "Drive overlay", Vector3.Zero);
         var leftCorner = Node(holder.Transform, "Corner L", new Vector3(-w / 2f, h / 2f, 0f));
         var rightCorner = Node(holder.Transform, "Corner R", new Vector3(w / 2f, h / 2f, 0f));
         SceneObject Look(string name, Color a, Color b, float gravity, float speed, Vector2 box, float size) =>
@@ -377,7 +449,7 @@ public static class GameScreenBuilder
         var effect = holder.AddComponent<HudEffect>();
         effect.buttomHudEffectPosition = bottom;
         effect.moveControlEffectPositionHorizontal = move;
-        effect.moveControlEffectPositionVertical = move;
+        effect.moveControlEffectPositionVertical = moveTall;
         effect.leftUpperCornerEffectRoot = leftCorner;
         effect.rightUpperCornerEffectRoot = rightCorner;
         var iceMove = Look("Frost drive", new Color(0.8f, 0.95f, 1f, 0.9f), new Color(0.5f, 0.8f, 1f, 0f), 0f, 20f, new Vector2(220f, 220f), 18f);

@@ -63,6 +63,8 @@ public sealed class HudEffect : Behaviour
     private readonly Dictionary<WeaponOnTerrainType, HudEffects> hudEffectForWeaponOnTerrainType = new();
     private readonly Dictionary<SceneObject, Stack<SceneObject>> pools = new();
     private readonly Dictionary<SceneObject, SceneObject> templateOf = new();
+    // Removed overlays whose particles still play out before they go back to their pool.
+    private readonly List<SceneObject> fading = new();
     private bool wasActivated;
 
     /// <summary>The loop and start sounds (the game's audio unless a test swaps it).</summary>
@@ -127,16 +129,40 @@ public sealed class HudEffect : Behaviour
         if (particles != null)
         {
             particles.Clear();
+            particles.Play();
             particles.Transform.LocalScale = new Vector3(multiplyer);
         }
         return effect;
     }
 
+    /// <summary>An overlay stops emitting and goes back to its pool once its last particles are gone.</summary>
     private void RemoveEffect(SceneObject? effect)
     {
         if (effect == null || effect.IsDestroyed) return;
+        if (effect.GetComponentInChildren<ParticleSystem>() is not { } particles)
+        {
+            ReturnEffect(effect);
+            return;
+        }
+        particles.Stop();
+        if (!fading.Contains(effect)) fading.Add(effect);
+    }
+
+    private void ReturnEffect(SceneObject effect)
+    {
+        fading.Remove(effect);
         effect.SetActive(false);
-        if (templateOf.TryGetValue(effect, out var template)) pools[template].Push(effect);
+        if (templateOf.TryGetValue(effect, out var template) && !pools[template].Contains(effect)) pools[template].Push(effect);
+    }
+
+    protected override void OnUpdate()
+    {
+        for (var i = fading.Count - 1; i >= 0; i--)
+        {
+            var effect = fading[i];
+            if (effect.IsDestroyed) fading.RemoveAt(i);
+            else if (effect.GetComponentInChildren<ParticleSystem>() is not { IsAlive: true }) ReturnEffect(effect);
+        }
     }
 
     private static string? LoopOf(WeaponOnTerrainType type) => type switch
@@ -214,7 +240,8 @@ public sealed class HudEffect : Behaviour
         }
         else if (!isActive && type == moveControlEffectType)
         {
-            RemoveEffect(moveControlEffect);
+            // The frost on the drive stick goes at once.
+            if (moveControlEffect != null && !moveControlEffect.IsDestroyed) ReturnEffect(moveControlEffect);
             MoveControlEffect = null;
             moveControlEffectType = WeaponOnTerrainType.None;
         }

@@ -220,6 +220,9 @@ public interface IHudServices
 
     /// <summary>The chosen tournament's number (1 the first).</summary>
     int CurrentChoosedTournament { get; }
+
+    /// <summary>In a debug build with the debug weapon switch on, the weapons that replace the player's; else none.</summary>
+    IReadOnlyList<WeaponType>? DebugWeaponTypes => null;
 }
 
 /// <summary>The game's own managers behind <see cref="IHudServices"/>; each call does nothing while its manager is missing.</summary>
@@ -290,5 +293,10 @@ public sealed class GameHudServices : IHudServices
 
     public IReadOnlyList<string> TournamentIcons => ContentManager.InstanceIfExist?.Catalog.AllTournmaentIcons ?? [];
 
-    public int CurrentChoosedTournament => 1;
+    public int CurrentChoosedTournament => LevelManager.InstanceIfExist?.CurrentChoosedTournament.number ?? 1;
+
+    public IReadOnlyList<WeaponType>? DebugWeaponTypes =>
+        BuildInfo.IsDebugBuild && DebugManager.InstanceIfExist is { IsEnableDebugWeaponTypes: true } debug
+            ? Array.ConvertAll(debug.DebugWeaponTypes, t => (WeaponType)t)
+            : null;
 }

@@ -163,7 +163,7 @@ public sealed class TankNavigationArrow : Behaviour
         if (parentTank == null || parentTank.IsDestroyed) return;
         var camera = CameraController;
         if (camera == null) return;
-        var centre = parentTank.CachedTransform.Position;
+        var centre = parentTank.CenterPointPosition;
         var visible = camera.IsVisibleObject(centre);
         if (!visible) Place(ToDesign(camera.WorldToScreenPoint(centre)));
         if (visible == IsActive) SetShown(!visible);

@@ -123,6 +123,7 @@ public sealed class BattleRunner
         return new BattleServices
         {
             Terrain = TerrainContentLoader.LoadFromFolder(root),
+            Battlefield = BattlefieldContentLoader.LoadFromFolder(root),
             Tanks = TankDefinitionLoader.LoadDefault(),
             Weapons = WeaponTemplateLoader.LoadShipped(root),
             Camera = camera,
@@ -167,10 +168,23 @@ public sealed class BattleRunner
         return finished;
     }
 
-    private void OnRoundChanged(int round) => Trace.Add("round " + round.ToString(CultureInfo.InvariantCulture));
+    /// <summary>The level's events are static: a run stops listening once its level is gone, so a later battle is not traced here.</summary>
+    private bool Detached()
+    {
+        if (!Level.IsDestroyed) return false;
+        Level.OnLevelStateChanged -= OnStateChanged;
+        Level.OnRoundChanged -= OnRoundChanged;
+        return true;
+    }
+
+    private void OnRoundChanged(int round)
+    {
+        if (!Detached()) Trace.Add("round " + round.ToString(CultureInfo.InvariantCulture));
+    }
 
     private void OnStateChanged(LevelState next, LevelState previous)
     {
+        if (Detached()) return;
         Trace.Add($"state {previous} -> {next}");
         switch (next)
         {

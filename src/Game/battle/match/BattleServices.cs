@@ -19,6 +19,9 @@ public sealed class BattleServices
     public LevelKinds? Kinds { get; init; }
     public IGameScreen? Screen { get; init; }
 
+    /// <summary>The field's props, stones, lasting ground effects and crates; without it the battle has none.</summary>
+    public BattlefieldContent? Battlefield { get; init; }
+
     /// <summary>The battle's seed; without one it derives from the run's seed (itself time-based unless asked for).</summary>
     public int? Seed { get; init; }
 
@@ -37,6 +40,23 @@ public sealed class BattleServices
 
     /// <summary>Steps the battle even without a battle camera (headless runs that do not build one).</summary>
     public bool RunWithoutCamera { get; init; }
+
+    /// <summary>
+    /// A battle of the game's own flow: the shipped content, the game's battle camera, the battle screen the screen
+    /// manager shows (found when asked, since it opens after the level), and the seed, battle count and both sides'
+    /// tanks and weapon slots from the menus through the level manager.
+    /// </summary>
+    public static BattleServices ForGame(string? contentRoot = null) => new()
+    {
+        Terrain = TerrainContentLoader.LoadFromFolder(contentRoot),
+        Battlefield = BattlefieldContentLoader.LoadFromFolder(contentRoot),
+        Tanks = TankDefinitionLoader.LoadDefault(),
+        Weapons = WeaponTemplateLoader.LoadShipped(contentRoot),
+        Camera = GameManager.InstanceIfExist?.gameCameraController as CameraController,
+        Opponent = OpponentTables.LoadShipped(),
+        Kinds = LevelKinds.LoadShipped(),
+        ShotRules = WeaponShotRules.Load(contentRoot == null ? null : Path.Combine(contentRoot, WeaponShotRules.Folder, WeaponShotRules.File)),
+    };
 }
 
 /// <summary>The match analytics a level sends at its first turn and at its end.</summary>
@@ -58,19 +78,6 @@ public sealed class RecordedMatchAnalytics : IMatchAnalytics
     public void SendMatchStartEvent(LevelType levelType) => Sent.Add("match_start " + levelType);
 
     public void SendMatchFinishEvent(LevelType levelType) => Sent.Add("match_finish " + levelType);
-}
-
-/// <summary>The battle's feedback banner as the level starts and asks it.</summary>
-public interface IPositiveFeedback
-{
-    bool IsFeedbackActive { get; }
-    void StartAnimationFeedback(PositiveFeedbackType type, int comboNumber);
-}
-
-/// <summary>The damage numbers over the tanks, shown for a whole round at once.</summary>
-public interface IRoundDamageNumbers
-{
-    void ShowRoundDamageInfoOnTank(IReadOnlyList<Tank> tanks);
 }
 
 /// <summary>The interstitial and banner requests of a battle; the game's ad manager when it runs, else a record.</summary>

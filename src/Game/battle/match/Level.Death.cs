@@ -66,5 +66,6 @@ public partial class Level
         Meta.ProgressManager.InstanceIfExist?.BattleFinish(levelType, resultType == ResultScreenType.Win);
         Log.Info($"Battle over: {resultType} after round {RoundNumber}");
         Finished?.Invoke(resultType);
+        ShowResultScreen();
     }
 }

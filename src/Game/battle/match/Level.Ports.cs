@@ -3,6 +3,7 @@ using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
+using Game.UI.Toolkit;
 using Vantor;
 
 namespace Game;
@@ -16,8 +17,8 @@ public partial class Level
     private CameraWeaponList? cameraWeapons;
     private IWeaponCamera? weaponCamera;
 
-    /// <summary>The battle screen, or none (headless runs without a screen double).</summary>
-    public IGameScreen? GameScreen => Services?.Screen;
+    /// <summary>The battle screen: the set-up's, else the one the screen manager shows; none in headless runs without a screen double.</summary>
+    public IGameScreen? GameScreen => Services?.Screen ?? GUIScreenManager.InstanceIfExist?.GameScreen as IGameScreen;
 
     public float TweenOnFlyToCurrentTeamTargeting => CameraController?.tweenOnFlyToCurrentTeamTargeting ?? 0f;
     public Transform? LevelTransform => Transform;
@@ -55,8 +56,6 @@ public partial class Level
         Audio.AudioManager.InstanceIfExist?.PlaySingleAudioWithKey(key);
     }
 
-    public void StartFeedback(PositiveFeedbackType positiveFeedbackType, int comboNumber) => Feedback?.StartAnimationFeedback(positiveFeedbackType, comboNumber);
-
     // --- the weapons' port ---
 
     Transform IWeaponLevel.Transform => Transform;
@@ -84,6 +83,11 @@ public partial class Level
 
     void IWeaponLevel.RepairHealth(IWeaponTank tankForRepairHealth, DamageInfo damageInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo) =>
         RepairHealth(tankForRepairHealth.Unit, damageInfo);
+
+    void ITankLevel.RepairHealth(Tank tank, DamageInfo? healInfo, ITankWeapon? weapon, WeaponOnTerrainInfo? terrainWeaponInfo) => RepairHealth(tank, healInfo);
+
+    void ITankLevel.ApplyHitBeforeTargeting(Tank tank, DamageInfo? hitDamageInfo, ITankWeapon? weapon, WeaponOnTerrainInfo? terrainWeaponInfo) =>
+        ApplyHitBeforeTargeting(tank, hitDamageInfo, weapon, terrainWeaponInfo);
 
     private sealed class CameraShakes(CameraController camera) : IWeaponCamera
     {

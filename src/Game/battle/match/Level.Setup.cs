@@ -26,6 +26,12 @@ public partial class Level
     private Random? setupRandom;
     private Random? balancingRandom;
     private Func<float>? previousBalancingDraw;
+    private Battle.Hud.LevelHudView? hudView;
+    private float? previousLockstep;
+    private bool lockstepSet;
+
+    /// <summary>The length of the battle's frames, in the window as in a headless run.</summary>
+    public const float BattleFrameDelta = 1f / 60f;
     private readonly BattleAdvertising advertising = new();
 
     /// <summary>What the battle is built from; set before the level starts.</summary>
@@ -47,8 +53,6 @@ public partial class Level
     }
 
     public BattleAdvertising Advertising => advertising;
-    public IPositiveFeedback? Feedback { get; set; }
-    public IRoundDamageNumbers? DamageNumbers { get; set; }
 
     /// <summary>The seed of this battle's draws.</summary>
     public int BattleSeed { get; private set; }
@@ -90,6 +94,7 @@ public partial class Level
 
     protected override void OnStart()
     {
+        if (Services == null && buildsFromGame) Services = BattleServices.ForGame();
         // A level without a battle set-up (a kind that builds its own battle, or a template of the flow before the
         // battle screen exists) starts nothing of its own.
         if (Services == null) return;
@@ -97,13 +102,24 @@ public partial class Level
         TankLevelLink.Current = this;
         WeaponLevelLink.Current = this;
         CameraLevelLink.Current = this;
+        hudView = new Battle.Hud.LevelHudView(this);
+        Battle.Hud.HudLevelLink.Current = hudView;
         if (Services?.Weapons is { } templates) TankServices.Weapons = templates;
         // The engine's general generator also serves some weapons' and opponents' draws: seeded by the battle, a
         // battle repeats from its seed alone, also when it is not the run's first.
         EngineRandom.InitState(BattleSeed);
+        // The battle's frames are all one length and its physics steps count from its own first frame, so its
+        // scheduled calls, routines, tweens and steps fall alike in the window, headless, and in a later battle of a run.
+        previousLockstep = Time.LockstepFrameDelta;
+        lockstepSet = true;
+        Time.LockstepFrameDelta = BattleFrameDelta;
+        Time.RestartPhysicsPhase();
+        if (!Physics2D.RenewWorldWhenEmpty()) Log.Info("The battle shares the physics world with bodies of an earlier scene");
         balancingRandom = new Random(unchecked(BattleSeed * 131 + 17));
         previousBalancingDraw = TankServices.BalancingDraw;
         TankServices.BalancingDraw = () => (float)balancingRandom.NextDouble();
+        // The field's managers come before the ground: it places its props and animals as it starts.
+        CreateBattlefieldManagers(Services?.Battlefield);
         CounterID = 0;
         CurrentLevelState = LevelState.Prepare;
         CameraFollow = true;
@@ -116,7 +132,6 @@ public partial class Level
     {
         TerrainManager.OnTerrainChanged += TerrainManager_OnTerrainChanged;
         BonusManager.OnAllBoxDropped += BonusManager_OnAllBoxDropped;
-        ImmediateBonusPhase.OnAllBoxDropped += BonusManager_OnAllBoxDropped;
         CustomGUI.OnDebugGUI += CustomGUI_OnDebugGUI;
         Tank.OnHealthChanged += Tank_OnHealthChanged;
         MovementsPhysics.OnCollisionStart += MovementsPhysics_OnCollisionStart;
@@ -127,10 +142,10 @@ public partial class Level
     {
         TerrainManager.OnTerrainChanged -= TerrainManager_OnTerrainChanged;
         BonusManager.OnAllBoxDropped -= BonusManager_OnAllBoxDropped;
-        ImmediateBonusPhase.OnAllBoxDropped -= BonusManager_OnAllBoxDropped;
         CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;
         Tank.OnHealthChanged -= Tank_OnHealthChanged;
         MovementsPhysics.OnCollisionStart -= MovementsPhysics_OnCollisionStart;
+        DestroyFeedback();
     }
 
     /// <summary>A flying weapon met something: the camera hears it (its collision view).</summary>
@@ -142,7 +157,16 @@ public partial class Level
         if (ReferenceEquals(TankLevelLink.Current, this)) TankLevelLink.Current = null;
         if (ReferenceEquals(WeaponLevelLink.Current, this)) WeaponLevelLink.Current = null;
         if (ReferenceEquals(CameraLevelLink.Current, this)) CameraLevelLink.Current = null;
+        if (hudView != null)
+        {
+            hudView.Detach();
+            if (ReferenceEquals(Battle.Hud.HudLevelLink.Current, hudView)) Battle.Hud.HudLevelLink.Current = null;
+        }
         if (previousBalancingDraw != null) TankServices.BalancingDraw = previousBalancingDraw;
+        if (lockstepSet) Time.LockstepFrameDelta = previousLockstep;
+        GroundEffectsManager?.Deactivate();
+        ObjectsManager?.Deactivate();
+        CrateManager?.Deactivate();
         // A battle left during a shot or its pause would leave the next scene at the shot's time scale.
         if (isNeedChangeTimeScale) Time.TimeScale = defaultTimeScale;
     }
@@ -189,6 +213,44 @@ public partial class Level
         if (ground.Collider != null) ground.Collider.DeferRebuild = true;
         TerrainManager = manager;
         CurrentTerrain = terrain;
+        if (Services!.Battlefield is { } battlefield)
+        {
+            battlefield.ApplyTo(terrain);
+            manager.DecalRootSettings = battlefield.DecalRoot;
+            GroundEffectsManager?.ClearArrays();
+        }
+    }
+
+    /// <summary>The lasting ground effects, mines and barriers of the field.</summary>
+    public EffectsOnTerrainManager? GroundEffectsManager { get; private set; }
+
+    /// <summary>The props and animals of the field.</summary>
+    public ObjectsOnTerrainManager? ObjectsManager { get; private set; }
+
+    /// <summary>The bonus phase's crates.</summary>
+    public BonusManager? CrateManager { get; private set; }
+
+    /// <summary>
+    /// The managers of the field's life, heard through the level's events while the battle lasts. The crate manager
+    /// always runs the bonus phase (with no crates to drop it reports at once); the others need the field's content.
+    /// </summary>
+    private void CreateBattlefieldManagers(BattlefieldContent? battlefield)
+    {
+        CrateManager = new BonusManager(battlefield?.crates ?? new CrateSettingsData { maxBoxCount = 0 })
+        {
+            BonusesRoot = new SceneObject("Bonuses", Transform).Transform,
+        };
+        CrateManager.Activate();
+        if (battlefield == null) return;
+        var effects = new EffectsOnTerrainManager(battlefield.excludingKinds) { Terrain = () => CurrentTerrain, Level = () => this };
+        var objects = new ObjectsOnTerrainManager(battlefield) { Level = () => this, RetinaMultiplier = GameManager.RetinaMultiplier };
+        objects.Terrain = () => CurrentTerrain;
+        objects.ObjectsParent = new SceneObject("Objects on terrain", Transform).Transform;
+        GroundEffects = effects;
+        effects.Activate();
+        objects.Activate();
+        GroundEffectsManager = effects;
+        ObjectsManager = objects;
     }
 
     /// <summary>Both teams: the first of the left side's tank kind, the second of the right side's, with their nicknames and weapon slots.</summary>
@@ -240,7 +302,7 @@ public partial class Level
     protected Tank CreateTank(TankDefinition tankShapri, string driverId, bool isSecondTeam, List<Tank> team, float xSpawnPos, bool shouldAddAi)
     {
         var tank = TankFactory.CreateLive(tankShapri, Transform);
-        tank.Widgets ??= new PlainTankWidgets();
+        tank.Widgets ??= CreateTankWidgets(tank);
         tank.DriverID = driverId;
         if (isSecondTeam) tank.FlipTank(true);
         var s = isSecondTeam ? -1f : 1f;
@@ -384,15 +446,5 @@ public partial class Level
     public virtual void ShowBanner()
     {
         if (BannerAvaliable) advertising.ShowBanner();
-    }
-
-    /// <summary>Which widgets of a team show at a state change; the widgets themselves come with the battle screen.</summary>
-    protected void SetActiveGUIObjectsForTanksTeam(IReadOnlyList<Tank> tanksTeam, bool isTargetState, LevelState levelState)
-    {
-        foreach (var tank in tanksTeam)
-        {
-            if (tank.Widgets == null) continue;
-            tank.Widgets.SetHealthBarVisible(tank.IsAlive && levelType == LevelType.LevelTournament);
-        }
     }
 }

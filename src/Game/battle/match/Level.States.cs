@@ -75,7 +75,7 @@ public partial class Level
                 LastPrepare();
                 break;
             case LevelState.ShowingDamage:
-                DamageNumbers?.ShowRoundDamageInfoOnTank(tanks);
+                ShowRoundDamageInfoOnTank();
                 break;
             case LevelState.FirstTeamTargeting:
             case LevelState.SecondTeamTargeting:
@@ -120,9 +120,7 @@ public partial class Level
                 FinishActions();
                 break;
         }
-        var targeting = modeState is LevelState.FirstTeamTargeting or LevelState.SecondTeamTargeting;
-        SetActiveGUIObjectsForTanksTeam(firstTeamTanks, targeting, modeState);
-        SetActiveGUIObjectsForTanksTeam(secondTeamTanks, targeting, modeState);
+        SetActiveGUIObjects(modeState);
     }
 
     private void SetTeamLayers(bool firstOnTurn)
@@ -153,6 +151,16 @@ public partial class Level
             if (RoundNumber == 1) CurrentLevelState = LevelState.FirstTeamTargeting;
             else EnableTargeting();
         }, delay);
+    }
+
+    /// <summary>
+    /// After the match is booked: a battle of the game's flow moves the game to the result screen, which reads the
+    /// result from the level manager; a battle of a debug scene or a run stays where it is.
+    /// </summary>
+    protected virtual void ShowResultScreen()
+    {
+        if (GameManager.InstanceIfExist is not { } game || !ReferenceEquals(LevelManager.InstanceIfExist?.Level, this)) return;
+        game.CurrentGameState = GameState.Result;
     }
 
     /// <summary>A scheduler call aimed at the level that runs only while the level exists.</summary>

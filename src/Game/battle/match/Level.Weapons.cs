@@ -114,6 +114,7 @@ public partial class Level
                 {
                     var follow = ReferenceEquals(currentTeam, PlayerTeam) && PlayerTank.IsAlive ? CurrentTank : currentTeam.FirstOrDefault();
                     camera?.UpdateCamera(currentTeam, PlayerTank, CameraWeapons, follow);
+                    GroundEffectsManager?.CustomUpdate(RoundActivationType.DuringRound);
                 }
                 break;
             case LevelState.FirstTeamShoot:
@@ -133,7 +134,9 @@ public partial class Level
                 UpdateWeapon(step * weaponTimeScale);
                 break;
         }
+        TerrainManager?.AdvanceDecals(step);
         camera?.CustomUpdate(step);
+        StepTrajectoryPreview(step);
     }
 
     /// <summary>Steps every weapon from the last to the first and removes those outside the field or done; a shot past its bound is cut.</summary>
@@ -225,7 +228,13 @@ public partial class Level
         var damageMultiplier = explosionInfo.ownerTank?.DamageMultiplier ?? 1f;
         ExplodeOnTeam(firstTeamTanks, explosionInfo, weapon, terrainWeaponInfo, mine, damageMultiplier);
         ExplodeOnTeam(secondTeamTanks, explosionInfo, weapon, terrainWeaponInfo, mine, damageMultiplier);
-        OnExplode?.Invoke(explosionInfo);
+        if (CurrentTerrain is { } ground)
+        {
+            ground.ExplodeStones(explosionInfo);
+            TerrainBase.ExplodeDestructibleObjects(explosionInfo);
+            TerrainBase.ExplodeBonusBoxes(explosionInfo);
+        }
+        TankLevelLink.RaiseExplode(explosionInfo);
         DebugManager.InstanceIfExist?.DrawDamageCircle(explosionInfo);
     }
 
@@ -271,14 +280,21 @@ public partial class Level
         TankDamaged?.Invoke(tank, dealt);
     }
 
-    public void ApplyHitBeforeTargeting(Tank damagedTank, DamageInfo? hitDamageInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo)
+    /// <summary>A lasting ground effect's hit on a tank of the team on turn, once the camera has flown to that team.</summary>
+    public void ApplyHitBeforeTargeting(Tank damagedTank, DamageInfo? hitDamageInfo, ITankWeapon? weapon, WeaponOnTerrainInfo? terrainWeaponInfo)
     {
-        ApplyHit(damagedTank, hitDamageInfo, weapon, terrainWeaponInfo);
-        OnApplyHitBeforeTargeting?.Invoke();
+        if (currentTeam == null || !currentTeam.Contains(damagedTank)) return;
+        CallWhileAlive(() =>
+        {
+            ApplyHit(damagedTank, hitDamageInfo, weapon, terrainWeaponInfo);
+            OnApplyHitBeforeTargeting?.Invoke();
+        }, TweenOnFlyToCurrentTeamTargeting);
     }
 
-    public void RepairHealth(Tank tankForRepairHealth, DamageInfo damageInfo) =>
-        tankForRepairHealth.RepairHealth((int)damageInfo.hitDamage, damageInfo);
+    public void RepairHealth(Tank tankForRepairHealth, DamageInfo? damageInfo)
+    {
+        if (damageInfo is { } heal) tankForRepairHealth.RepairHealth((int)heal.hitDamage, heal);
+    }
 
     public void Freeze(DamageInfo explosionInfo, FreezeType freezeType)
     {

@@ -37,6 +37,9 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
 
     // Editor values (a level kind's row of content/levels fills the kind-dependent ones at set-up).
     public LevelType levelType;
+
+    /// <summary>A level of the game's flow: it builds its battle from the game's content, camera, screen and menus.</summary>
+    public bool buildsFromGame;
     public bool isTimerEnable = true;
     public float timerDuration = 30f;
     public Vector3 terrainLocalPosition = new(-47f, -19f, 250f);
@@ -148,7 +151,11 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
         remove => CameraLevelLink.OnTankDeathEvent -= value;
     }
 
-    public static event Action<DamageInfo>? OnExplode;
+    public static event Action<DamageInfo>? OnExplode
+    {
+        add => TankLevelLink.OnExplode += value;
+        remove => TankLevelLink.OnExplode -= value;
+    }
     public static event Action<float>? OnTimerChanged;
     public static event Action? OnApplyHitBeforeTargeting;
     public static event Action? OnRightTeamShow;
@@ -168,7 +175,6 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
     static Level() => Engine.Resetting += () =>
     {
         OnTankCreate = null;
-        OnExplode = null;
         OnTimerChanged = null;
         OnApplyHitBeforeTargeting = null;
         OnRightTeamShow = null;

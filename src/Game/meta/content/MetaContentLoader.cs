@@ -25,10 +25,14 @@ public static class MetaContentLoader
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "meta");
 
+    private static readonly Modules.General.Preloaded<MetaData> Early = new(() => LoadFolder(DefaultFolder));
     private static MetaData? shipped;
 
+    /// <summary>Begins reading the shipped tables on a worker thread, for <see cref="Shipped"/> to take.</summary>
+    public static void PreloadShipped() => Early.Start();
+
     /// <summary>The shipped tables, read once per run.</summary>
-    public static MetaData Shipped => shipped ??= LoadFolder(DefaultFolder);
+    public static MetaData Shipped => shipped ??= Early.Take();
 
     public static MetaData LoadFolder(string folder) => Load(name =>
     {

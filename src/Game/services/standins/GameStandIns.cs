@@ -34,42 +34,6 @@ namespace Game
         public List<TankType> tankInfos = new();
     }
 
-    /// <summary>
-    /// The bonus phase of a battle without a running crate manager: it hears the level enter BonusTime and reports
-    /// every crate dropped at once (none drops). While a crate manager runs, that manager reports instead.
-    /// </summary>
-    public static class ImmediateBonusPhase
-    {
-        private static Action? onAllBoxDropped;
-        private static bool listening;
-
-        static ImmediateBonusPhase() => Engine.Resetting += () =>
-        {
-            onAllBoxDropped = null;
-            listening = false;
-        };
-
-        public static event Action? OnAllBoxDropped
-        {
-            add
-            {
-                Listen();
-                onAllBoxDropped += value;
-            }
-            remove => onAllBoxDropped -= value;
-        }
-
-        private static void Listen()
-        {
-            if (listening) return;
-            listening = true;
-            TankLevelLink.OnLevelStateChanged += (next, _) =>
-            {
-                if (next == LevelState.BonusTime && Game.Battle.Terrain.BonusManager.Instance is not { IsActive: true }) onAllBoxDropped?.Invoke();
-            };
-        }
-    }
-
     /// <summary>Whether online play is available; false until the online match is built.</summary>
     public static class MultiplayerManager
     {

@@ -54,7 +54,14 @@ public static class CheatManager
 /// </summary>
 public static class CheatMenuInitializer
 {
-    public static void RegisterMenus() => RegisterMenus(AppDomain.CurrentDomain.GetAssemblies().SelectMany(LoadableTypes));
+    // Looking through every loaded type takes a tenth of a second: start-up begins it on a worker thread.
+    private static readonly Preloaded<List<Type>> Pages = new(() =>
+        AppDomain.CurrentDomain.GetAssemblies().SelectMany(LoadableTypes).Where(t => !t.IsInterface && typeof(ICheatMenu).IsAssignableFrom(t)).ToList());
+
+    /// <summary>Begins looking for the cheat pages on a worker thread, for <see cref="RegisterMenus()"/> to take.</summary>
+    public static void PreloadPages() => Pages.Start();
+
+    public static void RegisterMenus() => RegisterMenus(Pages.Take());
 
     public static void RegisterMenus(IEnumerable<Type> types)
     {

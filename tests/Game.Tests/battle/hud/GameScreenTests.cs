@@ -67,12 +67,12 @@ public sealed class GameScreenHudStateTests : HudTestBase
 
 public sealed class GameScreenTouchTests : HudTestBase
 {
-    private Tank StartTurn(LevelType type = LevelType.VsAILevel)
+    private Tank StartTurn(LevelType type = LevelType.VsAILevel, bool portrait = false)
     {
         Level.levelType = type;
         var player = TeamTank(player: true);
         TeamTank(firstTeam: false);
-        MakeScreen();
+        MakeScreen(portrait);
         Hud.Turn(LevelState.FirstTeamTargeting, Level.First);
         // The first step of the turn shows the sticks (hidden elements have no aim area).
         Screen.CustomUpdate();
@@ -112,6 +112,44 @@ public sealed class GameScreenTouchTests : HudTestBase
         Screen.CustomUpdate();
         Assert.Equal(TouchType.Zoom, Screen.touchType);
         Assert.Equal(2, Hud.Calls.Count(c => c == "tap"));
+    }
+
+    [Fact]
+    public void A_portrait_screen_switches_the_wide_layout_off_and_its_own_sticks_take_the_touches()
+    {
+        StartTurn(portrait: true);
+        Assert.All(Screen.layoutObjectsHorizontal, o => Assert.False(o.ActiveSelf));
+        Assert.All(Screen.layoutObjectsVertical, o => Assert.True(o.ActiveSelf));
+        Assert.Same(Screen.controlTankSpriteVertical, Screen.ControlTankSprite);
+        Assert.True(Screen.AllHudElements[0].ActiveInHierarchy);
+        Assert.True(HudShown);
+
+        Down(DriveCentre);
+        Assert.Equal(TouchType.TankControl, Screen.touchType);
+        Screen.BackgroundButton_OnUp();
+        Down(AimCentre);
+        Assert.Equal(TouchType.Target, Screen.touchType);
+
+        var fx = Screen.hudEffect!;
+        fx.SetActiveMoveControlEffectWithType(WeaponOnTerrainType.Ice, true);
+        Assert.Same(fx.moveControlEffectPositionVertical!.Transform, fx.MoveControlEffect!.Transform.Parent);
+    }
+
+    [Theory]
+    [InlineData(2272f, 1280f)]
+    [InlineData(1280f, 2272f)]
+    public void Every_control_of_a_layout_sits_inside_its_screen_and_clear_of_the_others(float width, float height)
+    {
+        var p = new GameScreenBuilder.Places(width, height);
+        Vector3[] controls = [p.Drive, p.Aim, p.Fire, p.Choose, p.Fuel, p.Location];
+        Vector3[] top = [p.LeftBar, p.RightBar, p.Timer, p.Menu];
+        foreach (var at in controls.Concat(top))
+            Assert.True(MathF.Abs(at.X) <= width / 2f - 60f && MathF.Abs(at.Y) <= height / 2f - 60f, $"{at} is off a {width} x {height} screen");
+        for (var i = 0; i < controls.Length; i++)
+            for (var j = i + 1; j < controls.Length; j++)
+                Assert.True(Vector2.Distance(Flat(controls[i]), Flat(controls[j])) >= 150f, $"{controls[i]} and {controls[j]} overlap");
+        // The two health bars (about 590 wide) do not meet in the middle.
+        Assert.True(p.RightBar.X - p.LeftBar.X >= 600f);
     }
 
     [Fact]

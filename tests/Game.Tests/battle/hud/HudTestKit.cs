@@ -118,6 +118,7 @@ public sealed class FakeHudServices : IHudServices
     public IReadOnlyDictionary<int, string> TankLevelIcons { get; set; } = new Dictionary<int, string> { [0] = "tank" };
     public IReadOnlyList<string> TournamentIcons { get; set; } = [];
     public int CurrentChoosedTournament => 1;
+    public IReadOnlyList<WeaponType>? DebugWeaponTypes { get; set; }
 }
 
 /// <summary>A live battle screen with its look, on a fake level with fake touches, camera and services; no interface camera, so screen pixels are interface units.</summary>
@@ -138,7 +139,7 @@ public abstract class HudTestBase : TankTestBase
     protected GameScreen MakeScreen(bool portrait = false)
     {
         var content = new BattleScreenContent();
-        Screen = GameScreenBuilder.Build(content);
+        Screen = GameScreenBuilder.Build(content, portrait: portrait);
         Screen.pointer = Pointer;
         Screen.cameraController = Cam;
         Screen.services = Services;

@@ -35,6 +35,16 @@ public sealed class WeaponsBarTests : HudTestBase
     }
 
     [Fact]
+    public void The_debug_weapon_switch_replaces_the_start_list_and_every_list_the_bar_is_given()
+    {
+        Services.DebugWeaponTypes = [WeaponType.Nuke, WeaponType.None, WeaponType.BigShot];
+        MakeScreen();
+        Assert.Equal([WeaponType.Nuke, WeaponType.BigShot], Screen.startAvailableWeapon.Select(w => w.type));
+        Screen.InitializeWeaponSlots([new WeaponBarInfo { type = WeaponType.BigShot, availableShootsCount = 3 }]);
+        Assert.Equal([WeaponType.Nuke, WeaponType.BigShot], Screen.weaponSlotsHorizontal.Where(s => s.SceneObject.ActiveSelf).Select(s => s.Type));
+    }
+
+    [Fact]
     public void Opening_asks_for_the_close_ad_at_once_and_closing_for_the_open_ad_after_its_animation()
     {
         TeamTank(player: true);
@@ -43,6 +53,9 @@ public sealed class WeaponsBarTests : HudTestBase
         Screen.IsNeedShowWeaponsBar = true;
         Assert.Equal(["ad " + GameScreen.WeaponSwitchClosePlacement], Services.Calls.Where(c => c.StartsWith("ad ", StringComparison.Ordinal)));
         Host.StepSeconds(0.5f);
+        // Open, the bar lies on the screen by its left edge.
+        var bar = Screen.weaponsBarTweenHorizontal!.Transform.LocalPosition.X;
+        Assert.InRange(bar, -ScreenDimensions.Width / 2f, -ScreenDimensions.Width / 4f);
         Screen.IsNeedShowWeaponsBar = false;
         Assert.DoesNotContain("ad " + GameScreen.WeaponSwitchOpenPlacement, Services.Calls);
         Host.StepSeconds(0.5f);
@@ -65,6 +78,47 @@ public sealed class WeaponsBarTests : HudTestBase
 
 public sealed class HealthTimerAndEmojiTests : HudTestBase
 {
+    [Theory]
+    [InlineData(false, -100, new[] { 150, 0 }, new[] { 250, 60 })]
+    [InlineData(false, 100, new[] { 250, 160 }, new[] { 250, 60 })]
+    [InlineData(true, -100, new[] { 250, 60 }, new[] { 150, 0 })]
+    [InlineData(true, 100, new[] { 250, 60 }, new[] { 250, 160 })]
+    public void The_debug_buttons_take_or_give_100_to_one_team_never_past_full_or_below_nothing(bool right, int points, int[] left, int[] rightTeam)
+    {
+        MakeScreen();
+        int[] start = [250, 60];
+        var tanks = new[] { TeamTank(), TeamTank(), TeamTank(firstTeam: false), TeamTank(firstTeam: false) };
+        for (var i = 0; i < 4; i++)
+        {
+            tanks[i].healthPointsByLevel = [250];
+            tanks[i].InitializeTank();
+            tanks[i].HealthPoints = start[i % 2];
+        }
+        Screen.ChangeTeamHealth(right, points);
+        Assert.Equal(left.Concat(rightTeam), tanks.Select(t => t.HealthPoints));
+    }
+
+    [Fact]
+    public void In_a_debug_build_the_overlay_row_takes_100_from_the_left_team()
+    {
+        BuildInfo.UseDebugBuild();
+        var tank = TeamTank();
+        tank.healthPointsByLevel = [250];
+        tank.InitializeTank();
+        MakeScreen();
+        _ = new Vantor.SceneObject("Debug").AddComponent<CustomGUI>();
+        Host.Input.SetButton(1, true);
+        Host.Step();
+        Host.Input.SetButton(1, false);
+        Host.Step();
+        Assert.True(CustomGUI.IsShown);
+
+        // "Left -100" is the row's first button, 10 pixels under the window's top (the pointer's y grows upward).
+        Host.Input.Tap(Vantor.Screen.Width / 2f - 280f + 65f, Vantor.Screen.Height - 35f);
+        Host.Step(2);
+        Assert.Equal(150, tank.HealthPoints);
+    }
+
     [Theory]
     [InlineData(0.001f, 0.03f)]
     [InlineData(0f, 0f)]
@@ -262,6 +316,28 @@ public sealed class HudEffectTests : HudTestBase
         fx.SetEffectForWeaponOnTerrainType(WeaponOnTerrainType.None, false);
         Assert.Equal(WeaponOnTerrainType.None, fx.currentActiveHudEffectForWeaponOnTerrainType);
         Assert.Null(fx.ButtomEffect);
+    }
+
+    [Fact]
+    public void A_removed_overlay_plays_out_before_its_pool_takes_it_back_and_the_frost_goes_at_once()
+    {
+        var fx = Effect();
+        fx.SetEffectForWeaponOnTerrainType(WeaponOnTerrainType.Flame, true);
+        var flames = fx.ButtomEffect!;
+        Host.StepSeconds(0.5f);
+        fx.SetEffectForWeaponOnTerrainType(WeaponOnTerrainType.Flame, false);
+        Assert.True(flames.ActiveSelf);
+        Assert.False(flames.GetComponentInChildren<Vantor.ParticleSystem>()!.IsEmitting);
+        Host.StepSeconds(3f);
+        Assert.False(flames.ActiveSelf);
+        fx.SetEffectForWeaponOnTerrainType(WeaponOnTerrainType.Flame, true);
+        Assert.Same(flames, fx.ButtomEffect);
+        Assert.True(flames.GetComponentInChildren<Vantor.ParticleSystem>()!.IsEmitting);
+
+        fx.SetActiveMoveControlEffectWithType(WeaponOnTerrainType.Ice, true);
+        var frost = fx.MoveControlEffect!;
+        fx.SetActiveMoveControlEffectWithType(WeaponOnTerrainType.Ice, false);
+        Assert.False(frost.ActiveSelf);
     }
 
     [Fact]

@@ -33,6 +33,21 @@ public sealed class BattleRunnerTests : EngineTestBase
     }
 
     [Fact]
+    public void A_battle_played_again_later_in_the_same_run_repeats_its_trace()
+    {
+        var first = BattleRunner.Create(new BattleRunOptions { Seed = 3, MaxSeconds = 150f });
+        first.Run(Host);
+        EngineObject.Destroy(first.Level.SceneObject);
+        // A frame and a step off the run's rhythm, as a battle after a menu would start.
+        Host.Step(7);
+        var again = BattleRunner.Create(new BattleRunOptions { Seed = 3, MaxSeconds = 150f });
+        again.Run(Host);
+
+        Assert.True(first.Trace.Shots >= 4, first.Trace.ToString());
+        Assert.Equal(first.Trace.Lines, again.Trace.Lines);
+    }
+
+    [Fact]
     public void A_battle_whose_last_blast_ends_it_mid_shot_goes_from_a_silent_prefinish_to_finish()
     {
         var trace = RunOnce(7, maxSeconds: 600f);

@@ -1,4 +1,5 @@
 using Game.Battle.Units;
+using Vantor;
 
 namespace Game.Tests.Battle.Match;
 
@@ -68,6 +69,9 @@ public sealed class LevelStateTests : LevelTestBase
         Level.Fire();
         StepTo(LevelState.FirstTeamTargeting);
         Assert.Single(Level.Advertising.Requests, Game.Level.TurnSwitchPlacement);
+        // One battle at a time: the bonus phase's events are the whole game's.
+        EngineObject.Destroy(Level.SceneObject);
+        Host.Step();
 
         Build(LevelType.OneVsOneLevel, seed: 5);
         StepTo(LevelState.FirstTeamTargeting);

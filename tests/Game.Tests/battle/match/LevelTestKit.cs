@@ -16,6 +16,8 @@ public sealed class OpenLevel : Level
     public List<Tank> Second => secondTeamTanks;
 
     public void SetFirstMatchOfSession(bool value) => isFirstMatchBySession = value;
+
+    public void RunSetActiveGUIObjects(LevelState state) => SetActiveGUIObjects(state);
 }
 
 /// <summary>A battle on the shipped content, played by idle drivers unless a test drives it, without a camera.</summary>

@@ -171,28 +171,13 @@ public sealed class ShotDamageTests : WeaponTestBase
         d.damageInfo = new DamageInfo { radius = reach, maxForce = 0.5f, explosionDamage = 1f };
         var look = new EffectLook(EffectFigure.Flash, new Color32(255, 255, 255, 255), 50f, 1f);
         o.AddComponent<WeaponEffect>().weaponEffects = [new(WeaponEffectType.OnExplosion, look)];
-        var shown = new List<Vector3>();
-        WeaponServices.Effects = new CountingEffects(shown);
+        List<Vector3> Shown() => HarnessLevel.GetComponentsInChildren<ProceduralEffect>().Select(e => e.Transform.Position).ToList();
         d.Explode(HarnessLevel, DecalType.Lightning, false, false);
         // The right tank stands exactly at the reach: only the left one (at the centre) is marked.
-        Assert.Equal(new[] { left.CachedTransform.Position }, shown);
-        shown.Clear();
+        Assert.Equal(new[] { left.CachedTransform.Position }, Shown());
         left.Unit.HealthPoints = 0;
         d.Explode(HarnessLevel, DecalType.Lightning, false, false);
-        Assert.Empty(shown);
-    }
-
-    private sealed class CountingEffects(List<Vector3> shown) : IWeaponEffectShow
-    {
-        public SceneObject? Show(EffectLook look, WeaponEffectType type, Transform? parent, Vector3 position)
-        {
-            shown.Add(position);
-            return null;
-        }
-
-        public void MoveEffectAndDestroy(SceneObject? effect, Transform? effectsRoot)
-        {
-        }
+        Assert.Single(Shown());
     }
 
     [Theory]

@@ -24,12 +24,15 @@ public sealed class WeaponSweepTests : WeaponTestBase
     public void Every_available_kind_fires_at_every_level_from_both_sides_and_leaves_the_level_ready()
     {
         var results = Sweep(21, out _, out _);
-        // Every shipped kind, however many have joined the folder.
+        // Every fired kind, then the mine laid in one shot that goes off as the next team aims.
         var kinds = WeaponTemplateLoader.LoadShipped().Available.Count;
-        Assert.Equal(kinds, results.Count);
+        Assert.Equal(kinds + 1, results.Count);
         foreach (var r in results) Assert.True(r.Passed, r.Line);
-        Assert.All(results, r => Assert.Equal(14, r.shots));
-        Assert.Equal($"sweep: {kinds} kinds, {kinds} finished, 0 errors", WeaponSweep.Summary(results));
+        Assert.All(results.SkipLast(1), r => Assert.Equal(14, r.shots));
+        var mine = results[^1];
+        Assert.Equal((WeaponType.MineOnTerrain, 1), (mine.kind, mine.finished));
+        Assert.True(mine.damage > 0, mine.Line);
+        Assert.Equal($"sweep: {kinds + 1} kinds, {kinds + 1} finished, 0 errors", WeaponSweep.Summary(results));
         Assert.Empty(Errors);
     }
 

@@ -105,10 +105,13 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     [InlineData("Rupture.json", "[\"AdditionalEffect\", \"SecondAdditionalEffect\", \"OnHit\"]", "[]", "weapons/templates/Rupture.json", "fields.weaponEffectTypes")]
     [InlineData("Nuke.json", "\"firstLevelEffect\": \"AdditionalEffect\"", "\"firstLevelEffect\": \"OnDivide\"", "weapons/templates/Nuke.json", "fields.firstLevelEffect")]
     [InlineData("Nuke.json", "\"radiationOnTerraiCount\": 8", "\"terrainDestroyRadius\": 3", "weapons/templates/Nuke.json", "fields.terrainDestroyRadius")]
+    [InlineData("Splitter.json", "\"weaponType\": \"Splitter\",", "\"weaponType\": \"Splitter\", \"class\": \"MineFieldEmpty\",", "weapons/templates/Splitter.json", "triggers")]
+    [InlineData("Cannonball.json", "\"laid\": \"FlameOnTerrain\"", "\"laid\": \"NoSuchPatch\"", "weapons/templates/Cannonball.json", "laid")]
+    [InlineData("children/MineLayer.json", "\"laid\": \"MineOnTerrain\"", "\"laid\": \"../ground/MineOnTerrain\"", "weapons/children/MineLayer.json", "laid")]
     public void A_faulty_split_is_refused_naming_its_file_and_field(string file, string find, string replace, string faultFile, string field)
     {
         using var root = new TempFolder("weapon-templates");
-        foreach (var folder in new[] { WeaponTemplateLoader.Folder, WeaponTemplateLoader.ChildFolder })
+        foreach (var folder in new[] { WeaponTemplateLoader.Folder, WeaponTemplateLoader.ChildFolder, WeaponTemplateLoader.GroundFolder })
         {
             Directory.CreateDirectory(Path.Combine(root.Path, folder));
             foreach (var f in Directory.GetFiles(Path.Combine(Root, folder))) File.Copy(f, Path.Combine(root.Path, folder, Path.GetFileName(f)));
@@ -154,9 +157,20 @@ public sealed class WeaponTemplateTests : WeaponTestBase
         Assert.Same(set.Template(WeaponType.Splitter), registry.WeaponByType(WeaponType.Splitter));
 
         var catalogKinds = Enum.GetValues<WeaponType>().Where(k => k != WeaponType.None).ToArray();
-        Assert.Equal(catalogKinds.Where(k => set.Template(k) == null), set.Missing);
+        Assert.Equal(catalogKinds.Where(k => set.Template(k) == null && !set.Laid.ContainsKey(k)), set.Missing);
         var notes = ContentCheck.Run().Notes ?? [];
         if (set.Missing.Count > 0)
             Assert.Contains($"weapon kinds without a template yet ({set.Missing.Count}): {string.Join(", ", set.Missing)}", notes);
+    }
+
+    [Theory]
+    [InlineData("{ \"weaponType\": \"AcidOnTerrain\", \"class\": \"EffectOnTerrain\", \"patch\": { \"weaponOnTerrainType\": \"Acid\" } }", "damage")]
+    [InlineData("{ \"weaponType\": \"AcidOnTerrain\", \"class\": \"Puddle\", \"damage\": { \"isExplosion\": false } }", "class")]
+    [InlineData("{ \"weaponType\": \"AcidOnTerrain\", \"class\": \"EffectOnTerrain\", \"damage\": { \"isExplosion\": false }, \"patch\": { \"weaponOnTerrainType\": \"Flame\" } }", "patch.weaponOnTerrainType")]
+    [InlineData("{ \"weaponType\": \"MineOnTerrain\", \"class\": \"Mine\", \"damage\": { \"isExplosion\": false }, \"mine\": { \"terrainDestroyRadius\": 2 } }", "mine.terrainDestroyRadius")]
+    public void A_faulty_ground_template_is_refused_naming_its_field(string json, string field)
+    {
+        var e = Assert.Throws<ContentFileException>(() => WeaponTemplateLoader.ParseGround(json, "weapons/ground/X.json", Sounds));
+        Assert.Equal(("weapons/ground/X.json", field), (e.FileName, e.Field));
     }
 }

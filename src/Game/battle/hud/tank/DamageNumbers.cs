@@ -66,6 +66,18 @@ public static class HudColor
     }
 
     public static Color32 Of(string s) => Parse(s) ?? new Color32(255, 255, 255, 255);
+
+    /// <summary>Reports a field of a data file that is not a colour.</summary>
+    public static void Check(string value, string file, string field)
+    {
+        if (Parse(value) == null) ContentFile.Report(new ContentFileException(file, $"field '{field}'", $"'{value}' is not a colour #RRGGBB or #RRGGBBAA"));
+    }
+
+    /// <summary>Reports a field of a data file that must be above 0.</summary>
+    public static void CheckPositive(float value, string file, string field)
+    {
+        if (!(value > 0f)) ContentFile.Report(new ContentFileException(file, $"field '{field}'", "must be above 0"));
+    }
 }
 
 /// <summary>The kind of a floating label.</summary>

@@ -83,6 +83,8 @@ public sealed class TrajectoryDrawer
     private readonly TrajectoryTemplate template;
     private Tank? parentTank;
     private SchedulerTask? enableTask, enableTaskSlideFrame;
+    private readonly Action onTankControl;
+    private bool active;
 
     public float dotsTimeInterval = 0.05f;
     public readonly int minDotsCount, maxDotsCount;
@@ -118,6 +120,7 @@ public sealed class TrajectoryDrawer
         transitionScalePercentEnd = template.transitionScalePercentEnd;
         colorForPrevDots = template.PrevDotsColor;
         tutorialColor = template.TutorialDotsColor;
+        onTankControl = () => GameScreen_OnTankControl(TankLevelLink.Current?.PlayerTank?.MovingState ?? MovingState.None);
     }
 
     public TrajectoryTemplate Template => template;
@@ -136,8 +139,17 @@ public sealed class TrajectoryDrawer
     public float CurrentDragRatio { get; set; }
     public Vector3 LastStretchVector { get => lastStretchVector; set => lastStretchVector = value; }
 
-    /// <summary>Whether the preview object shows; the level shows it with the player's turns.</summary>
-    public bool Active { get; set; }
+    /// <summary>Whether the preview object shows; the level shows it with the player's turns. It listens to the driving and the aim while it shows.</summary>
+    public bool Active
+    {
+        get => active;
+        set
+        {
+            if (value == active) return;
+            active = value;
+            Subscribe(value && !IsDestroyed);
+        }
+    }
 
     /// <summary>Whether the dots' parent shows; hidden while the tank drives.</summary>
     public bool DotsParentActive { get; set; } = true;
@@ -315,7 +327,10 @@ public sealed class TrajectoryDrawer
     public void Subscribe(bool on)
     {
         TankEngine.OnMovingStateChanged -= TankEngine_OnMovingStateChanged;
-        if (on) TankEngine.OnMovingStateChanged += TankEngine_OnMovingStateChanged;
+        GameScreen.OnTankControl -= onTankControl;
+        if (!on) return;
+        TankEngine.OnMovingStateChanged += TankEngine_OnMovingStateChanged;
+        GameScreen.OnTankControl += onTankControl;
     }
 
     public void Destroy()

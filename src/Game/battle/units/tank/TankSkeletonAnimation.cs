@@ -1,4 +1,3 @@
-using System.Collections;
 using Modules.General;
 using Vantor;
 
@@ -108,9 +107,11 @@ public sealed class TankSkeletonAnimation : Behaviour
                 if (bone != null) bone.Rotation = value;
                 return;
             }
-            tr1 = animation.AnimationState.SetAnimation(AimTrack, aim, false);
+            // The aim is set every frame of a drag: the ended entry is reused and the release is queued once.
+            var state = animation.AnimationState;
+            if (tr1 == null || state.GetCurrent(AimTrack) != tr1 || tr1.Animation != aim) tr1 = state.SetAnimation(AimTrack, aim, false, tr1);
             tr1.TrackTime = AimTrackTime(value, aim.Duration);
-            StartRoutine(StopAnimation());
+            AimPoseRelease.Queue(this);
         }
     }
 
@@ -122,11 +123,37 @@ public sealed class TankSkeletonAnimation : Behaviour
     }
 
     /// <summary>Leaves the pose of this frame on the bones and takes the aiming animation off.</summary>
-    public IEnumerator StopAnimation()
+    private void ReleaseAimPose()
     {
-        yield return Wait.EndOfFrame;
         if (tr1 != null) tr1.TimeScale = 0f;
         TankAnimation?.AnimationState?.ClearTrack(AimTrack);
+    }
+
+    /// <summary>
+    /// Takes the aiming animation off every tank that posed its barrel this frame, once the frame is drawn; one
+    /// list for all tanks, so that aiming every frame starts no routine.
+    /// </summary>
+    private sealed class AimPoseRelease : IEngineSystem
+    {
+        private static readonly AimPoseRelease Instance = new();
+        private readonly List<TankSkeletonAnimation> queued = new();
+
+        public static void Queue(TankSkeletonAnimation owner)
+        {
+            if (!EngineSystems.IsRegistered(Instance))
+            {
+                Instance.queued.Clear();
+                EngineSystems.Register(Instance);
+            }
+            if (!Instance.queued.Contains(owner)) Instance.queued.Add(owner);
+        }
+
+        public void EndOfFrame()
+        {
+            for (var i = 0; i < queued.Count; i++)
+                if (!queued[i].IsDestroyed) queued[i].ReleaseAimPose();
+            queued.Clear();
+        }
     }
 
     /// <summary>Poses the barrel on the next frame.</summary>

@@ -91,7 +91,8 @@ public class WeaponDamage : DamageBase
         if (!isExplosion) return;
         base.Explode(level, decalType, isWithShake, isWithTaptic);
         InitStartDamageInfo();
-        damageInfo.position = weapon != null ? weapon.CollidePosition : Transform.Position;
+        // A mine's laying shell is long gone when it goes off: then the blast is where the mine lies.
+        damageInfo.position = !weapon.IsNull() ? weapon!.CollidePosition : Transform.Position;
         InitializeWeapon();
         level?.Explode(damageInfo, Weapon, null, null);
         OnExplosion?.Invoke();

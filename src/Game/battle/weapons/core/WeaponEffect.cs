@@ -1,5 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using Game.Battle.Units;
+using Game.Effects;
+using Modules.General;
+using Modules.General.Obsolete;
 using Vantor;
 
 namespace Game.Battle.Weapons;
@@ -17,32 +21,38 @@ public enum EffectFigure
     Trail = 4,
 }
 
-/// <summary>One effect of a weapon: the moment and its look.</summary>
-public sealed record WeaponEffectInfo(WeaponEffectType weaponEffectType, EffectLook look);
-
-/// <summary>Shows an effect look at a place and lets running effects play out where they are.</summary>
-public interface IWeaponEffectShow
+/// <summary>One effect of a weapon: the moment and the link to its pooled effect template.</summary>
+public sealed record WeaponEffectInfo(WeaponEffectType weaponEffectType, AssetLink effectShapriLink)
 {
-    SceneObject? Show(EffectLook look, WeaponEffectType type, Transform? parent, Vector3 position);
-    void MoveEffectAndDestroy(SceneObject? effect, Transform? effectsRoot);
+    /// <summary>An effect drawn as a figure, its template made in code.</summary>
+    public WeaponEffectInfo(WeaponEffectType weaponEffectType, EffectLook look)
+        : this(weaponEffectType, WeaponEffectTemplates.Link(look))
+    {
+    }
 }
 
 /// <summary>
-/// A weapon's effects by moment. It shows them through the effect player, remembers the trail and the idle effect
-/// it attached and lets them go when the weapon is cleared. A template that lists effects has one.
+/// A weapon's effects by moment. It takes them from their pools, remembers the trail and the idle effect it
+/// attached and lets them go when the weapon is cleared; it also lays the weapon's lasting ground effect or mine.
 /// </summary>
-public sealed class WeaponEffect : Behaviour
+public sealed class WeaponEffect : Behaviour, IWeaponEffectPlayer
 {
     public const string TRAIL_ROOT_NAME = "TrailRoot";
     public const float ShotWaitScale = 0.4f;
 
     public WeaponEffectInfo[] weaponEffects = [];
+
+    /// <summary>The lasting ground effect or the mine the weapon lays.</summary>
+    public SceneObject? weaponOnTerrainShapri;
+
     private Transform? trailParent;
     private SceneObject? trail;
     private SceneObject? idleEffect;
-    private Dictionary<int, EffectLook>? weaponEffectsForType;
+    private Dictionary<int, AssetLink>? weaponEffectsForType;
+    private EffectOnTerrain? weaponOnTerrain;
+    private bool weaponOnTerrainLooked;
 
-    private Dictionary<int, EffectLook> Table => weaponEffectsForType ??= SetEffects();
+    private Dictionary<int, AssetLink> Table => weaponEffectsForType ??= SetEffects();
 
     /// <summary>The descendant named "TrailRoot", else the weapon's own object.</summary>
     public Transform TrailParent => trailParent ??= Transform.Find(TRAIL_ROOT_NAME) ?? Transform;
@@ -55,32 +65,60 @@ public sealed class WeaponEffect : Behaviour
 
     public SceneObject? IdleEffect => idleEffect;
 
-    /// <summary>The lasting ground effect the weapon lays; none until the ground effects land.</summary>
-    public object? WeaponOnTerrain => null;
-
-    private Dictionary<int, EffectLook> SetEffects()
+    /// <summary>The ground-effect component of the laid template, when it has one.</summary>
+    public EffectOnTerrain? WeaponOnTerrain
     {
-        var table = new Dictionary<int, EffectLook>();
-        foreach (var info in weaponEffects) table.TryAdd((int)info.weaponEffectType, info.look);
+        get
+        {
+            if (!weaponOnTerrainLooked)
+            {
+                weaponOnTerrain = weaponOnTerrainShapri?.GetComponent<EffectOnTerrain>();
+                weaponOnTerrainLooked = true;
+            }
+            return weaponOnTerrain;
+        }
+        set
+        {
+            weaponOnTerrain = value;
+            weaponOnTerrainLooked = true;
+        }
+    }
+
+    private Dictionary<int, AssetLink> SetEffects()
+    {
+        var table = new Dictionary<int, AssetLink>();
+        foreach (var info in weaponEffects) table.TryAdd((int)info.weaponEffectType, info.effectShapriLink);
         return table;
     }
 
     public bool HasEffect(WeaponEffectType type) => Table.ContainsKey((int)type);
 
-    public EffectLook? LookOf(WeaponEffectType type) => Table.GetValueOrDefault((int)type);
+    /// <summary>The template of a moment's effect, or none.</summary>
+    public SceneObject? TemplateOf(WeaponEffectType type) =>
+        Table.TryGetValue((int)type, out var link) ? link.GetAsset() as SceneObject : null;
 
-    /// <summary>Shows the effect of a moment at a world point under a parent; none when the weapon lists no such effect.</summary>
+    /// <summary>Shows the effect of a moment at a world point under a parent; none when the weapon lists no such effect or its pool gives none.</summary>
     public SceneObject? PlayWeaponEffect(WeaponEffectType weaponEffectType, Transform? parent, Vector3 position)
     {
-        if (!Table.TryGetValue((int)weaponEffectType, out var look)) return null;
-        var effect = WeaponServices.Effects.Show(look, weaponEffectType, parent, position);
+        var template = TemplateOf(weaponEffectType);
+        if (template == null) return null;
+        var effect = PoolManager.Instance.PoolForObject(template).Pop();
         if (effect == null) return null;
+        effect.Transform.Position = position;
+        effect.Transform.SetParent(parent, true);
         if (weaponEffectType == WeaponEffectType.IdleEffect) idleEffect = effect;
-        else if (weaponEffectType is WeaponEffectType.Trail or WeaponEffectType.SecondTrail) Trail = effect;
+        else if (weaponEffectType is WeaponEffectType.Trail or WeaponEffectType.SecondTrail)
+        {
+            Trail = effect;
+            // A reused trail must not draw a streak from where it was parked.
+            foreach (var figure in effect.GetComponentsInChildren<ProceduralEffect>()) figure.ClearTrail();
+        }
         return effect;
     }
 
-    /// <summary>The shot effect: the muzzle flash, then (after it has played, × 0.4) the after-shot effect, mirrored for a right-side tank.</summary>
+    SceneObject? IWeaponEffectPlayer.PlayWeaponEffect(WeaponEffectType type, Transform parent, Vector3 position) => PlayWeaponEffect(type, parent, position);
+
+    /// <summary>The shot effect: the muzzle flash, then (once it has played, × 0.4) the after-shot effect, mirrored for a right-side tank.</summary>
     public void PlayWeaponShotSteplet(Transform? parent, Vector3 position, float startAngle)
     {
         if (IsActiveAndEnabled) StartRoutine(ShotSteplet(parent, position, startAngle));
@@ -92,16 +130,20 @@ public sealed class WeaponEffect : Behaviour
         if (shot != null)
         {
             shot.Transform.LocalRotation = startAngle;
-            var life = LookOf(WeaponEffectType.OnShoot)?.lifeTime ?? 0f;
-            yield return new WaitForSeconds(life * ShotWaitScale);
+            var timing = shot.GetComponent<AutoReturnToPoolEffect>();
+            yield return new WaitForSeconds(timing == null ? 0f : (timing.LifeTime + timing.BeforeMoveToPoolDelay) * ShotWaitScale);
         }
         var after = PlayWeaponEffect(WeaponEffectType.AfterShoot, parent, position);
         var owner = GetComponent<WeaponGeneral>()?.TankOwner;
         if (after != null && owner is { IsRightTank: true })
+        {
+            // Half a turn about the vertical axis is a mirror in the plane; the depth turn goes back by half a turn.
             after.Transform.LocalScale = after.Transform.LocalScale with { X = -after.Transform.LocalScale.X };
+            after.Transform.LocalRotation -= 180f;
+        }
     }
 
-    /// <summary>Lets go of the trail (at once) and the idle effect (they play out under the ground's effects).</summary>
+    /// <summary>Lets go of the trail (at once) and the idle effect (it plays out under the ground's effects).</summary>
     public void ClearEffects()
     {
         if (trail != null)
@@ -117,41 +159,134 @@ public sealed class WeaponEffect : Behaviour
         }
     }
 
-    public void MoveEffectAndDestroy(SceneObject? effect) => WeaponServices.Effects.MoveEffectAndDestroy(effect, WeaponLevelLink.Current?.Transform);
+    /// <summary>
+    /// Re-parents a running effect under the battle's effects root so it no longer moves with the weapon and lets it
+    /// return to its pool (a deactivated one at once); without an active root nothing happens.
+    /// </summary>
+    public void MoveEffectAndDestroy(SceneObject? effect) => ReleaseEffect(effect);
 
-    /// <summary>Lays the weapon's lasting ground effect; none are defined until the ground effects land.</summary>
+    /// <summary>The release every ground effect, mine and weapon shares.</summary>
+    public static void ReleaseEffect(SceneObject? effect)
+    {
+        var root = EffectsRoot;
+        if (effect == null || effect.IsDestroyed || root == null || root.SceneObject.IsDestroyed || !root.SceneObject.ActiveInHierarchy) return;
+        effect.Transform.SetParent(root, true);
+        effect.GetComponent<AutoReturnToPoolEffect>()?.StartMoveToPool();
+    }
+
+    /// <summary>Where effects that belong to the ground live: the running battle's own object.</summary>
+    public static Transform? EffectsRoot => WeaponLevelLink.Current?.Transform;
+
+    /// <summary>A copy of the laid template from its pool, at the position under the parent; none without a template.</summary>
+    public SceneObject? CreateWeaponOnTerrainFromPool(Transform? parent, Vector3 position)
+    {
+        if (weaponOnTerrainShapri == null) return null;
+        var copy = PoolManager.Instance.PoolForObject(weaponOnTerrainShapri).Pop();
+        if (copy == null) return null;
+        copy.Transform.Position = position;
+        copy.Transform.SetParent(parent, true);
+        return copy;
+    }
+
+    /// <summary>Lays the weapon's ground effect or mine at a position, owned by the weapon's shooter.</summary>
     public void CreateWeaponOnTerrain(Transform? parent, Vector3 position, WeaponGeneral weapon)
     {
+        var copy = CreateWeaponOnTerrainFromPool(parent, position);
+        if (copy == null) return;
+        var owner = GetComponent<WeaponGeneral>()?.TankOwner ?? weapon.TankOwner;
+        var icon = weapon.IconSpriteName;
+        if (copy.GetComponent<EffectOnTerrain>() is { } patch)
+        {
+            patch.IconSpriteName = icon;
+            patch.EffectOnTerrainLevel = weapon.WeaponLevel;
+            patch.AddWeaponsOnTerrain(owner);
+        }
+        if (copy.GetComponent<Mine>() is { } mine)
+        {
+            mine.TankOwner = owner;
+            mine.WeaponType = weapon.weaponType;
+            if (mine.WeaponDamage != null) mine.WeaponDamage.Weapon = weapon;
+            mine.IconSpriteName = icon;
+        }
     }
+
+    /// <summary>The record a direct hit puts on a tank, from the laid template, without laying anything.</summary>
+    public WeaponOnTerrainInfo? GetWeaponOnTerrainDamageInfo(IWeaponTank? ownerTank, string iconSpriteName) =>
+        WeaponOnTerrain?.BuildInfo(ownerTank, iconSpriteName, WeaponLevelLink.Current?.RoundNumber ?? 0, 0);
 
     protected override void OnDestroyed() => ClearEffects();
 }
 
 /// <summary>
-/// The effect player until pooled effect templates exist: each look becomes a small drawn figure that grows,
-/// fades and removes itself after its life time; a trail follows its weapon and draws where it has been.
+/// The effect templates of the weapons: each drawn figure becomes a pooled template behind an asset link,
+/// made when first shown and shared by every weapon listing the same look.
 /// </summary>
-public sealed class ProceduralWeaponEffectShow : IWeaponEffectShow
+public static class WeaponEffectTemplates
 {
-    public SceneObject? Show(EffectLook look, WeaponEffectType type, Transform? parent, Vector3 position)
+    public const string ResourceFolder = "Effects/Weapons/";
+    private static readonly Dictionary<object, AssetLink> Links = new();
+    private static readonly List<string> Paths = new();
+
+    static WeaponEffectTemplates() => Engine.Resetting += () =>
     {
-        var effect = new SceneObject("Effect " + type, parent);
-        effect.Transform.Position = position;
-        var figure = effect.AddComponent<ProceduralEffect>();
-        figure.Look = look;
-        figure.SortingOrder = 30;
-        return effect;
+        foreach (var path in Paths) Resources.Unregister(path);
+        Paths.Clear();
+        Links.Clear();
+    };
+
+    /// <summary>The link to the template of a drawn figure.</summary>
+    public static AssetLink Link(EffectLook look) => LinkTo(look, () => MakeTemplate(look));
+
+    /// <summary>The link to the template of a particle recipe of the effect families.</summary>
+    public static AssetLink Link(WeaponEffectRecipe recipe) => LinkTo(recipe, () => MakeTemplate(recipe));
+
+    private static AssetLink LinkTo(object key, Func<SceneObject> make)
+    {
+        if (Links.TryGetValue(key, out var link)) return link;
+        var path = ResourceFolder + Paths.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Resources.RegisterFactory(path, make);
+        Paths.Add(path);
+        link = new AssetLink("Assets/Resources/" + path + ".prefab");
+        Links[key] = link;
+        return link;
     }
 
-    public void MoveEffectAndDestroy(SceneObject? effect, Transform? effectsRoot)
+    public static SceneObject MakeTemplate(EffectLook look)
     {
-        if (effect == null || effect.IsDestroyed) return;
-        effect.Transform.SetParent(effectsRoot, true);
-        var figure = effect.GetComponent<ProceduralEffect>();
-        if (figure == null || !effect.ActiveSelf) EngineObject.Destroy(effect);
-        else figure.Release();
+        var template = SceneObject.CreateTemplate("WeaponEffect " + look.figure);
+        var figure = template.AddComponent<ProceduralEffect>();
+        figure.Look = look;
+        figure.SortingOrder = 30;
+        var timing = template.AddComponent<AutoReturnToPoolEffect>();
+        // A trail lives as long as its weapon; it fades once released.
+        timing.isOnStart = look.figure != EffectFigure.Trail;
+        timing.lifeTime = look.lifeTime;
+        timing.beforeMoveToPoolDelay = look.figure == EffectFigure.Trail ? 1f : 0.2f;
+        return template;
+    }
+
+    public static SceneObject MakeTemplate(WeaponEffectRecipe recipe)
+    {
+        var template = ProceduralEffects.MakeTemplate(recipe.Recipe);
+        if (recipe.Spread > 0f && template.GetComponent<ParticleSystem>() is { } particles)
+        {
+            particles.Emitter.Shape = EmitterShape.Box;
+            particles.Emitter.BoxSize = new Vector2(recipe.Spread * 2f, recipe.Spread * 0.2f);
+        }
+        var timing = template.AddComponent<AutoReturnToPoolEffect>();
+        timing.isOnStart = !recipe.Recipe.Loop;
+        timing.lifeTime = recipe.Recipe.Duration;
+        timing.beforeMoveToPoolDelay = recipe.Recipe.Lifetime;
+        timing.isMustConsiderTerrainNormalForHitEffect = recipe.TurnToSurface;
+        return template;
     }
 }
+
+/// <summary>
+/// A weapon effect drawn with particles of one of the effect families; a looping one plays until released.
+/// <paramref name="Spread"/> widens where its particles start (a ground patch covers a stretch, not a point); 0 keeps the family's.
+/// </summary>
+public sealed record WeaponEffectRecipe(EffectRecipe Recipe, bool TurnToSurface, float Spread = 0f);
 
 /// <summary>One drawn effect: a blast disc, a ring, a flash, sparks, or a trail behind its parent.</summary>
 public sealed class ProceduralEffect : Renderer
@@ -165,28 +300,35 @@ public sealed class ProceduralEffect : Renderer
 
     public float Age => age;
 
-    /// <summary>A trail stops following and fades out; other figures simply finish.</summary>
-    public void Release() => released = true;
+    /// <summary>Its pool's life: a trail stops following and fades out; other figures simply finish.</summary>
+    public void Stop() => released = true;
+
+    /// <summary>Forgets where the trail has been.</summary>
+    public void ClearTrail() => trailPoints.Clear();
+
+    protected override void OnEnable()
+    {
+        age = 0f;
+        released = false;
+        trailPoints.Clear();
+    }
 
     protected override void OnUpdate()
     {
         var look = Look;
         if (look == null) return;
         age += Vantor.Time.DeltaTime;
-        if (look.figure == EffectFigure.Trail)
+        if (look.figure != EffectFigure.Trail) return;
+        if (!released)
         {
-            if (!released)
-            {
-                var p = Transform.Position;
-                if (trailPoints.Count == 0 || Vector2.Distance(trailPoints[^1], new Vector2(p.X, p.Y)) > 40f) trailPoints.Add(new Vector2(p.X, p.Y));
-                if (trailPoints.Count > 60) trailPoints.RemoveAt(0);
-                return;
-            }
-            if (trailPoints.Count > 0) trailPoints.RemoveAt(0);
-            if (trailPoints.Count == 0) EngineObject.Destroy(SceneObject);
-            return;
+            var p = Transform.Position;
+            if (trailPoints.Count == 0 || Vector2.Distance(trailPoints[^1], new Vector2(p.X, p.Y)) > 40f) trailPoints.Add(new Vector2(p.X, p.Y));
+            if (trailPoints.Count > 60) trailPoints.RemoveAt(0);
         }
-        if (age >= look.lifeTime) EngineObject.Destroy(SceneObject);
+        else if (trailPoints.Count > 0)
+        {
+            trailPoints.RemoveAt(0);
+        }
     }
 
     public override void Draw(IDrawList list)

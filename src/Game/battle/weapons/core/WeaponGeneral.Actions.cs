@@ -88,7 +88,8 @@ public partial class WeaponGeneral
         effect?.PlayWeaponEffect(WeaponEffectType.OnCollision, EffectsRoot, collidePosition);
         PlayAudio(WeaponSoundType.OnCollision);
         if (collisionInfo.Tank != null) PlayAudio(WeaponSoundType.OnCollissionForTank);
-        if (effect?.WeaponOnTerrain is WeaponOnTerrainInfo acid && acid.weaponOnTerrainType == WeaponOnTerrainType.Acid && collisionInfo.Tank != null)
+        if (effect?.WeaponOnTerrain is { weaponOnTerrainType: WeaponOnTerrainType.Acid } && collisionInfo.Tank != null
+            && effect.GetWeaponOnTerrainDamageInfo(TankOwner, IconSpriteName) is { } acid)
         {
             collisionInfo.Tank.EnableEffectOnTank(acid);
             if (!collisionInfo.Tank.IsAI) TankLevelLink.Current?.GameScreen?.SetActiveHudEffectWithType(WeaponOnTerrainType.Acid, true);

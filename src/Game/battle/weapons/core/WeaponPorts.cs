@@ -151,6 +151,9 @@ public interface IWeaponLevel
 
     IWeaponGroundEffects GroundEffects { get; }
 
+    /// <summary>The lasting ground effects that show a visual, in the order they were laid (an online match reports them).</summary>
+    List<object> WeaponsOnTerrain { get; }
+
     void SetActiveWeapons();
     void AIShoot(IWeaponTank tank, float speed, float angle);
     void UpdateWeapon(float deltaTime);

@@ -98,7 +98,18 @@ public sealed class WeaponTemplateSet : IWeaponTemplates
     public IReadOnlyList<WeaponType> Missing { get; private set; } = [];
 
     internal void NoteMissing(IEnumerable<WeaponType> kinds) =>
-        Missing = kinds.Where(k => k != WeaponType.None && !templates.ContainsKey(k)).Distinct().Order().ToArray();
+        Missing = kinds.Where(k => k != WeaponType.None && !templates.ContainsKey(k) && !laid.ContainsKey(k)).Distinct().Order().ToArray();
+
+    private readonly Dictionary<WeaponType, SceneObject> laid = new();
+
+    /// <summary>The kinds that are laid on the ground, never fired: lasting patches and mines, by kind.</summary>
+    public IReadOnlyDictionary<WeaponType, SceneObject> Laid => laid;
+
+    internal void AddLaid(WeaponType kind, SceneObject template)
+    {
+        if (templates.ContainsKey(kind)) throw new WeaponContentException(WeaponTemplateLoader.GroundFolder, "weaponType", $"{kind} is a fired kind");
+        laid[kind] = template;
+    }
 
     /// <summary>Fills the tanks' registry with every template, the default shell first so its fallback is the default weapon.</summary>
     public void FillRegistry(CharacterManager registry)
@@ -122,7 +133,9 @@ public static class WeaponTemplateLoader
 
     public const string ChildFolder = "weapons/children";
 
-    private static readonly string[] TopFields = ["comment", "weaponType", "class", "object", "look", "flight", "triggers", "damage", "effects", "sounds", "announcerKey", "levels", "tiers", "bazookaLevels", "emission", "fields"];
+    public const string GroundFolder = "weapons/ground";
+
+    private static readonly string[] TopFields = ["comment", "weaponType", "class", "object", "look", "flight", "triggers", "damage", "effects", "sounds", "announcerKey", "levels", "tiers", "bazookaLevels", "emission", "fields", "laid"];
     private static readonly string[] EmissionFields =
     [
         "children", "spawnOffsetY", "spawnOffsetX", "isEmissionOnRealAngle", "isEmissionOnRandomAngle", "isEmissionOnRealRadius", "isAlternateAngle",
@@ -147,11 +160,12 @@ public static class WeaponTemplateLoader
         var folder = Path.Combine(contentRoot ?? DefaultRoot, Folder);
         var set = new WeaponTemplateSet();
         if (!Directory.Exists(folder)) throw new WeaponContentException(Folder, "(folder)", "is missing");
-        var children = new ChildTemplates(Path.Combine(contentRoot ?? DefaultRoot, ChildFolder), soundKeys);
+        var ground = new GroundTemplates(Path.Combine(contentRoot ?? DefaultRoot, GroundFolder), soundKeys);
+        var children = new ChildTemplates(Path.Combine(contentRoot ?? DefaultRoot, ChildFolder), soundKeys, ground.Resolve);
         foreach (var path in Directory.GetFiles(folder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
         {
             var name = $"{Folder}/{Path.GetFileName(path)}";
-            var template = Parse(File.ReadAllText(path), name, soundKeys, definitionOf, children.Resolve);
+            var template = Parse(File.ReadAllText(path), name, soundKeys, definitionOf, children.Resolve, groundOf: ground.Resolve);
             if (set.Templates.ContainsKey(template.weaponType))
                 throw new WeaponContentException(name, "weaponType", $"{template.weaponType} has a template already");
             set.Add(template);
@@ -164,6 +178,15 @@ public static class WeaponTemplateLoader
             foreach (var path in Directory.GetFiles(childFolder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
                 children.Resolve(Path.GetFileNameWithoutExtension(path), reader, "(folder)");
         }
+        // Every ground template is checked and joins the registry by its kind, laid by a weapon or not yet.
+        var groundFolder = Path.Combine(contentRoot ?? DefaultRoot, GroundFolder);
+        if (Directory.Exists(groundFolder))
+        {
+            var reader = new ContentReader(GroundFolder);
+            foreach (var path in Directory.GetFiles(groundFolder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
+                ground.Resolve(Path.GetFileNameWithoutExtension(path), reader, "(folder)");
+        }
+        foreach (var (kind, template) in ground.ByKind) set.AddLaid(kind, template);
         return set;
     }
 
@@ -175,7 +198,7 @@ public static class WeaponTemplateLoader
         Parse(json, file, soundKeys, definitionOf, null);
 
     internal static WeaponGeneral Parse(string json, string file, IReadOnlySet<string> soundKeys, Func<WeaponType, GUIWeapon?>? definitionOf,
-        Func<string, ContentReader, string, WeaponGeneral>? childOf, bool isChild = false)
+        Func<string, ContentReader, string, WeaponGeneral>? childOf, bool isChild = false, Func<string, ContentReader, string, SceneObject>? groundOf = null)
     {
         var r = new ContentReader(file);
         using var document = r.Parse(json);
@@ -203,6 +226,8 @@ public static class WeaponTemplateLoader
         var fields = new WeaponTemplateFields(r, root.TryGetProperty("fields", out _) ? r.Object(root, "fields", "fields") : default, shell, soundKeys, effects, childOf);
         weapon.ReadTemplateFields(fields);
         fields.RefuseUnread(className);
+        ReadLaid(r, root, shell, groundOf);
+        if (weapon is MineFieldEmpty) CheckSettlingExplodes(r, shell, weapon);
         if (weapon is BigShot big) ReadTiers(r, root, big, effects);
         if (weapon is Bazooka bazooka) ReadBazookaLevels(r, root, bazooka, effects);
         return weapon;
@@ -301,6 +326,9 @@ public static class WeaponTemplateLoader
         d.damageInfo = info;
     }
 
+    private static readonly string[] FigureFields = ["type", "figure", "color", "size", "lifeTime"];
+    private static readonly string[] RecipeFields = ["type", "family", "from", "to", "count", "size", "lifetime", "speed", "gravity", "duration", "loop", "turnToSurface", "spread"];
+
     private static HashSet<WeaponEffectType> ReadEffects(ContentReader r, JsonElement root, SceneObject shell)
     {
         var types = new HashSet<WeaponEffectType>();
@@ -310,15 +338,29 @@ public static class WeaponTemplateLoader
         foreach (var e in r.Array(root, "effects", "effects").EnumerateArray())
         {
             var field = $"effects[{i++}]";
-            r.OnlyKnown(e, field, ["type", "figure", "color", "size", "lifeTime"]);
             var type = r.EnumValue<WeaponEffectType>(r.Text(e, "type", field) ?? throw r.Fail(field + ".type", "is missing"), field + ".type");
             if (!types.Add(type)) throw r.Fail(field + ".type", $"{type} is listed twice");
-            var look = new EffectLook(r.Enum(e, "figure", field, EffectFigure.Blast), ToColor32(r.Colour(e, "color", field)),
-                r.Required(e, "size", field, 1f, 5000f), r.Number(e, "lifeTime", field, 0.5f, 0f, 30f));
-            infos.Add(new WeaponEffectInfo(type, look));
+            infos.Add(new WeaponEffectInfo(type, ReadEffectLink(r, e, field)));
         }
-        if (infos.Count > 0) shell.AddComponent<WeaponEffect>().weaponEffects = infos.ToArray();
+        if (infos.Count > 0) (shell.GetComponent<WeaponEffect>() ?? shell.AddComponent<WeaponEffect>()).weaponEffects = infos.ToArray();
         return types;
+    }
+
+    /// <summary>One effect: a drawn figure, or particles of one of the effect families ("family").</summary>
+    private static AssetLink ReadEffectLink(ContentReader r, JsonElement e, string field)
+    {
+        if (!e.TryGetProperty("family", out _))
+        {
+            r.OnlyKnown(e, field, FigureFields);
+            return WeaponEffectTemplates.Link(new EffectLook(r.Enum(e, "figure", field, EffectFigure.Blast), ToColor32(r.Colour(e, "color", field)),
+                r.Required(e, "size", field, 1f, 5000f), r.Number(e, "lifeTime", field, 0.5f, 0f, 30f)));
+        }
+        r.OnlyKnown(e, field, RecipeFields);
+        var recipe = new Game.Effects.EffectRecipe(Game.Effects.EffectType.None, r.Enum(e, "family", field, Game.Effects.EffectFamily.Blast),
+            r.Colour(e, "from", field), r.Colour(e, "to", field), (int)r.Required(e, "count", field, 1f, 500f), r.Required(e, "size", field, 1f, 2000f),
+            r.Required(e, "lifetime", field, 0.05f, 30f), r.Number(e, "speed", field, 100f, 0f, 10000f), r.Number(e, "gravity", field, 0f, -10000f, 10000f),
+            null, r.Bool(e, "loop", field), r.Required(e, "duration", field, 0.05f, 60f));
+        return WeaponEffectTemplates.Link(new WeaponEffectRecipe(recipe, r.Bool(e, "turnToSurface", field), r.Number(e, "spread", field, 0f, 0f, 5000f)));
     }
 
     private static void ReadSounds(ContentReader r, JsonElement root, SceneObject shell, IReadOnlySet<string> soundKeys)
@@ -457,7 +499,7 @@ public static class WeaponTemplateLoader
     /// The child templates of content/weapons/children, each read on first use by its file name; a child naming
     /// itself through its own children is refused.
     /// </summary>
-    internal sealed class ChildTemplates(string folder, IReadOnlySet<string> soundKeys)
+    internal sealed class ChildTemplates(string folder, IReadOnlySet<string> soundKeys, Func<string, ContentReader, string, SceneObject>? groundOf = null)
     {
         private readonly Dictionary<string, WeaponGeneral> read = new(StringComparer.Ordinal);
         private readonly HashSet<string> reading = new(StringComparer.Ordinal);
@@ -469,8 +511,143 @@ public static class WeaponTemplateLoader
             if (name.Length == 0 || name.IndexOfAny(['/', '\\', '.']) >= 0 || !File.Exists(path))
                 throw r.Fail(field, $"\"{name}\" is no child template of {ChildFolder}");
             if (!reading.Add(name)) throw r.Fail(field, $"\"{name}\" splits into itself");
-            var template = Parse(File.ReadAllText(path), $"{ChildFolder}/{name}.json", soundKeys, null, Resolve, isChild: true);
+            var template = Parse(File.ReadAllText(path), $"{ChildFolder}/{name}.json", soundKeys, null, Resolve, isChild: true, groundOf: groundOf);
             reading.Remove(name);
+            read[name] = template;
+            return template;
+        }
+    }
+
+    private static void ReadLaid(ContentReader r, JsonElement root, SceneObject shell, Func<string, ContentReader, string, SceneObject>? groundOf)
+    {
+        var name = r.Text(root, "laid", "");
+        if (name == null) return;
+        if (groundOf == null) throw r.Fail("laid", "no ground templates are known here");
+        var effect = shell.GetComponent<WeaponEffect>() ?? shell.AddComponent<WeaponEffect>();
+        effect.weaponOnTerrainShapri = groundOf(name, r, "laid");
+    }
+
+    // A settling shell stops flying at its first touch: only a trigger that explodes it ends it.
+    private static void CheckSettlingExplodes(ContentReader r, SceneObject shell, WeaponGeneral weapon)
+    {
+        var triggers = shell.GetComponents<WeaponActivation>();
+        if (!triggers.Any(t => t.actionType == WeaponActionType.Explosion || (t.actionType == WeaponActionType.None && weapon.actionType == WeaponActionType.Explosion)))
+            throw r.Fail("triggers", "need one that explodes the settling shell, or it would never end");
+    }
+
+    private static readonly string[] GroundTopFields = ["comment", "weaponType", "class", "patch", "mine", "damage", "visuals", "look", "effects", "sounds"];
+    private static readonly string[] PatchFields = ["roundCount", "roundActivationType", "weaponOnTerrainType", "indexLength", "roundsCountEffectOnTank", "periodicOnTankEffectDamage", "levelRoundCounts"];
+    private static readonly string[] MineFields = ["radius", "isNeedRotateToGroundNormale", "terrainDestroyRadius", "decalType", "decalScale", "bezierPlatformType"];
+
+    /// <summary>
+    /// One ground template (content/weapons/ground): a lasting patch (class EffectOnTerrain) or a mine (Mine,
+    /// MineBuffer), with the damage every one of them needs.
+    /// </summary>
+    internal static SceneObject ParseGround(string json, string file, IReadOnlySet<string> soundKeys)
+    {
+        var r = new ContentReader(file);
+        using var document = r.Parse(json);
+        var root = document.RootElement;
+        r.OnlyKnown(root, "(file)", GroundTopFields);
+        var kind = r.EnumValue<WeaponType>(r.Text(root, "weaponType", "") ?? throw r.Fail("weaponType", "is missing"), "weaponType");
+        if (kind == WeaponType.None) throw r.Fail("weaponType", "None is no weapon kind");
+        var className = r.Text(root, "class", "") ?? throw r.Fail("class", "is missing");
+        var shell = SceneObject.CreateTemplate("Ground " + kind);
+        if (!root.TryGetProperty("damage", out _)) throw r.Fail("damage", "is missing: a ground effect or mine acts through its damage");
+        ReadDamage(r, root, shell);
+        ReadEffects(r, root, shell);
+        ReadSounds(r, root, shell, soundKeys);
+        ReadLook(r, root, shell);
+        switch (className)
+        {
+            case "EffectOnTerrain":
+                ReadPatch(r, root, shell, kind);
+                break;
+            case "Mine" or "MineBuffer":
+                ReadMine(r, root, shell, kind, className == "MineBuffer");
+                break;
+            default:
+                throw r.Fail("class", $"\"{className}\" is none of EffectOnTerrain, Mine, MineBuffer");
+        }
+        return shell;
+    }
+
+    private static void ReadPatch(ContentReader r, JsonElement root, SceneObject shell, WeaponType kind)
+    {
+        var o = r.Object(root, "patch", "patch");
+        r.OnlyKnown(o, "patch", PatchFields);
+        var p = shell.AddComponent<EffectOnTerrain>();
+        p.weaponType = kind;
+        p.roundCount = (int)r.Number(o, "roundCount", "patch", 2f, 1f, 50f);
+        p.roundActivationType = r.Enum(o, "roundActivationType", "patch", RoundActivationType.InEndRound);
+        p.weaponOnTerrainType = r.Enum(o, "weaponOnTerrainType", "patch", WeaponOnTerrainType.None);
+        if (p.weaponOnTerrainType is WeaponOnTerrainType.None or WeaponOnTerrainType.Flame or WeaponOnTerrainType.Ice)
+            throw r.Fail("patch.weaponOnTerrainType", "must be Acid, Radiation, Smoke, RepairZone or IceAndFlame: the ground keeps no other kind");
+        p.indexLength = (int)r.Number(o, "indexLength", "patch", 2f, 0f, 100f);
+        p.roundsCountEffectOnTank = (int)r.Number(o, "roundsCountEffectOnTank", "patch", 0f, 0f, 50f);
+        p.periodicOnTankEffectDamage = r.Number(o, "periodicOnTankEffectDamage", "patch", 0f, 0f, 10000f);
+        if (o.TryGetProperty("levelRoundCounts", out _))
+        {
+            var rows = new List<EffectOnTerrainLevelSettings>();
+            var i = 0;
+            foreach (var v in r.Array(o, "levelRoundCounts", "patch.levelRoundCounts").EnumerateArray())
+            {
+                var field = $"patch.levelRoundCounts[{i++}]";
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n)) throw r.Fail(field, "must be a whole number");
+                rows.Add(new EffectOnTerrainLevelSettings(new EffectOnTerrainRoundSettings((int)r.Check(n, 1, 50, field))));
+            }
+            shell.AddComponent<EffectOnTerrainUpgradeSettings>().effectOnTerrainLevelSettings = rows.ToArray();
+        }
+        if (!root.TryGetProperty("visuals", out _)) return;
+        var visuals = new List<SceneObject>();
+        var j = 0;
+        foreach (var e in r.Array(root, "visuals", "visuals").EnumerateArray())
+        {
+            var field = $"visuals[{j++}]";
+            if (ReadEffectLink(r, e, field).GetAsset() is SceneObject v) visuals.Add(v);
+        }
+        p.idleEffects = visuals.ToArray();
+    }
+
+    private static void ReadMine(ContentReader r, JsonElement root, SceneObject shell, WeaponType kind, bool buffer)
+    {
+        var o = root.TryGetProperty("mine", out _) ? r.Object(root, "mine", "mine") : default;
+        if (o.ValueKind == JsonValueKind.Object) r.OnlyKnown(o, "mine", MineFields);
+        Mine m = buffer ? shell.AddComponent<MineBuffer>() : shell.AddComponent<Mine>();
+        m.weaponType = kind;
+        if (o.ValueKind != JsonValueKind.Object) return;
+        m.radius = r.Number(o, "radius", "mine", 700f, 1f, 10000f);
+        m.isNeedRotateToGroundNormale = r.Bool(o, "isNeedRotateToGroundNormale", "mine");
+        if (m is MineBuffer b)
+        {
+            b.terrainDestroyRadius = r.Number(o, "terrainDestroyRadius", "mine", 2f, 0f, 20f);
+            b.decalType = r.Enum(o, "decalType", "mine", DecalType.Explosion_1);
+            b.decalScale = r.Number(o, "decalScale", "mine", 1f, 0f, 100f);
+            b.bezierPlatformType = r.Enum(o, "bezierPlatformType", "mine", BezierPlatformType.MediumExplodeCrater);
+        }
+        else if (o.TryGetProperty("terrainDestroyRadius", out _))
+        {
+            throw r.Fail("mine.terrainDestroyRadius", "only a MineBuffer cuts a crater");
+        }
+    }
+
+    /// <summary>The ground templates of content/weapons/ground, each read on first use by its file name.</summary>
+    internal sealed class GroundTemplates(string folder, IReadOnlySet<string> soundKeys)
+    {
+        private readonly Dictionary<string, SceneObject> read = new(StringComparer.Ordinal);
+
+        public Dictionary<WeaponType, SceneObject> ByKind { get; } = new();
+
+        public SceneObject Resolve(string name, ContentReader r, string field)
+        {
+            if (read.TryGetValue(name, out var done)) return done;
+            var path = Path.Combine(folder, name + ".json");
+            if (name.Length == 0 || name.IndexOfAny(['/', '\\', '.']) >= 0 || !File.Exists(path))
+                throw r.Fail(field, $"\"{name}\" is no ground template of {GroundFolder}");
+            var file = $"{GroundFolder}/{name}.json";
+            var template = ParseGround(File.ReadAllText(path), file, soundKeys);
+            var kind = template.GetComponent<EffectOnTerrain>()?.weaponType ?? template.GetComponent<Mine>()!.weaponType;
+            if (!ByKind.TryAdd(kind, template)) throw new WeaponContentException(file, "weaponType", $"{kind} has a ground template already");
             read[name] = template;
             return template;
         }

@@ -11,7 +11,7 @@ namespace Game.Battle.Weapons;
 /// finish, the merge of queued children, and the hits through the tanks' hit route. Every weapon fires and steps
 /// in it before the match level exists, and it stays as the test level of the weapons.
 /// </summary>
-public class WeaponHarnessLevel : Behaviour, IWeaponLevel
+public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
 {
     public const float BorderReserve = 300f;
     public const string NoAliveEnemyMessage = "No alive enemy find";
@@ -43,6 +43,7 @@ public class WeaponHarnessLevel : Behaviour, IWeaponLevel
     public TerrainManager? TerrainManager { get; set; }
     public TerrainBase? CurrentTerrain { get; set; }
     public IWeaponGroundEffects GroundEffects { get; set; } = new ListedGroundEffects();
+    public List<object> WeaponsOnTerrain { get; } = new();
     public IWeaponTank? PlayerTank { get; set; }
     public IWeaponTank? StoredCurrentTank { get; set; }
 
@@ -86,6 +87,7 @@ public class WeaponHarnessLevel : Behaviour, IWeaponLevel
         StoredCurrentTank = PlayerTank;
         random = new Random(seed);
         state = LevelState.FirstTeamTargeting;
+        SetUpGround();
         WeaponLevelLink.Current = this;
     }
 
@@ -101,13 +103,13 @@ public class WeaponHarnessLevel : Behaviour, IWeaponLevel
     }
 
     /// <summary>The turn passes to a team's targeting (first team when <paramref name="firstTeam"/>).</summary>
-    public void SetTargeting(bool firstTeam) => state = firstTeam ? LevelState.FirstTeamTargeting : LevelState.SecondTeamTargeting;
+    public void SetTargeting(bool firstTeam) => ChangeState(firstTeam ? LevelState.FirstTeamTargeting : LevelState.SecondTeamTargeting);
 
     /// <summary>The team on turn fires: the shoot state, the shot's time scale, then the launch of the held weapons.</summary>
     public void Fire()
     {
         if (IsShooting) return;
-        state = FirstOnTurn ? LevelState.FirstTeamShoot : LevelState.SecondTeamShoot;
+        ChangeState(FirstOnTurn ? LevelState.FirstTeamShoot : LevelState.SecondTeamShoot);
         shotSteps = 0;
         Vantor.Time.TimeScale = Rules.shotTimeScale;
         SetActiveWeapons();
@@ -184,6 +186,7 @@ public class WeaponHarnessLevel : Behaviour, IWeaponLevel
 
     protected override void OnPhysicsStep()
     {
+        StepGround();
         if (!IsShooting && state != LevelState.PreFinish) return;
         UpdateWeapon(Vantor.Time.FixedDeltaTime * Rules.weaponTimeScale);
         if (IsShooting) IsWeaponCanceled();
@@ -246,7 +249,7 @@ public class WeaponHarnessLevel : Behaviour, IWeaponLevel
             var ended = state;
             var cut = shotSteps >= Rules.maxShotSteps;
             Vantor.Time.TimeScale = 1f;
-            state = ended == LevelState.FirstTeamShoot ? LevelState.SecondTeamTargeting : LevelState.FirstTeamTargeting;
+            ChangeState(ended == LevelState.FirstTeamShoot ? LevelState.SecondTeamTargeting : LevelState.FirstTeamTargeting);
             ShotEnded?.Invoke(ended, cut);
         }
         return true;
@@ -293,6 +296,7 @@ public class WeaponHarnessLevel : Behaviour, IWeaponLevel
             }
         }
         Exploded?.Invoke(explosionInfo);
+        GroundManager.Level_OnExplode(explosionInfo);
     }
 
     private static void KnockBack(IWeaponTank tank, DamageInfo explosionInfo, float falloff)

@@ -77,6 +77,43 @@ public sealed class WeaponSweep
             }
             results.Add(new SweepKindResult(kind, shots, finished, faults, damage));
         }
+        if (kinds == null && templates.Template(WeaponType.Minefield) is { } minefield) yield return MineCase(minefield, results);
+    }
+
+    /// <summary>
+    /// A mine laid in one shot goes off in the next targeting phase: the left tank sows the minefield almost
+    /// straight up, without wind, so its mines land within reach of itself; they must lie quiet through the shot
+    /// and go off once the other team aims.
+    /// </summary>
+    private IEnumerator MineCase(WeaponGeneral minefield, List<SweepKindResult> results)
+    {
+        var faults = new List<string>();
+        var h = harness.Level;
+        var mines = h.GroundManager.MinesOnTerrain;
+        damage = 0;
+        foreach (var t in h.Tanks) t.Unit.InitializeTank();
+        h.SetTargeting(true);
+        h.windVelocity = 0f;
+        WeaponHarness.Aim(harness.Left, 87f, 0.45f);
+        WeaponHarness.Load(harness.Left, minefield, 1);
+        var laidBefore = h.GroundEffects.MinesOnTerrain.Count;
+        h.Fire();
+        var guard = h.Rules.maxShotSteps + 2;
+        while (h.IsShooting && guard-- > 0)
+        {
+            if (mines.Any(m => m.IsExploded)) faults.Add("a mine went off during the shot");
+            yield return new WaitForNextPhysicsStep();
+        }
+        var laid = h.GroundEffects.MinesOnTerrain.Count - laidBefore;
+        if (laid == 0) faults.Add("the minefield laid no mine");
+        var wentOff = 0;
+        h.Exploded += Count;
+        for (int i = 0; i < 5; i++) yield return new WaitForNextPhysicsStep();
+        h.Exploded -= Count;
+        if (laid > 0 && wentOff == 0) faults.Add("no mine went off in the next targeting phase");
+        results.Add(new SweepKindResult(WeaponType.MineOnTerrain, 1, faults.Count == 0 ? 1 : 0, faults, damage));
+
+        void Count(DamageInfo _) => wentOff++;
     }
 
     /// <summary>The summary line: kinds, those whose every shot finished, and the faults.</summary>

@@ -20,15 +20,15 @@ public static class ToolkitSprites
     public static mzwSpriteCollectionData Common => common ??= Make(CommonName, CommonPainting.Take());
     public static mzwSpriteCollectionData Icons => icons ??= Make(IconsName, IconsPainting.Take());
 
-    /// <summary>A collection's painted images and slice borders, before they are packed into the engine's texture.</summary>
-    private sealed record Painting(SpriteAtlasBuilder Builder, Dictionary<string, mzwSliceBorders> Borders);
+    /// <summary>A collection's packed atlas and slice borders, before the collection is made over them.</summary>
+    private sealed record Painting(SpriteAtlas Atlas, Dictionary<string, mzwSliceBorders> Borders);
 
     private static readonly Preloaded<Painting> CommonPainting = new(() => Paint(CommonName, PaintCommon));
     private static readonly Preloaded<Painting> IconsPainting = new(() => Paint(IconsName, PaintIcons));
 
     /// <summary>
-    /// Begins painting both collections on worker threads (while the splash shows); their first use packs what
-    /// was painted, or paints then and there when nothing was begun. The images are the same either way.
+    /// Begins painting and packing both collections on worker threads (while the window opens); their first use
+    /// takes what was packed, or paints then and there when nothing was begun. The images are the same either way.
     /// </summary>
     public static void PreloadPainting()
     {
@@ -78,22 +78,30 @@ public static class ToolkitSprites
         public void Add(string name, Func<RgbaImage> paint) => Entries.Add((name, paint));
     }
 
-    /// <summary>Paints every image of a collection, side by side on the machine's cores, and lays them out in order.</summary>
+    /// <summary>
+    /// Paints every image of a collection, side by side on the machine's cores, and lays them out in order; a
+    /// second start reads them from the disk cache instead (the borders come from the recipe either way).
+    /// </summary>
     private static Painting Paint(string name, Action<Sheet, Dictionary<string, mzwSliceBorders>> paint)
     {
         var sheet = new Sheet();
-        var painting = new Painting(new SpriteAtlasBuilder(name), new Dictionary<string, mzwSliceBorders>());
-        paint(sheet, painting.Borders);
-        // Cores are left for the main thread and the renderer, which draw the splash meanwhile.
-        var images = sheet.Entries.AsParallel().AsOrdered().WithDegreeOfParallelism(Math.Max(1, Environment.ProcessorCount / 2))
-            .Select(e => (e.Name, Image: e.Paint())).ToList();
-        foreach (var (spriteName, image) in images) painting.Builder.Add(spriteName, image);
-        return painting;
+        var borders = new Dictionary<string, mzwSliceBorders>();
+        paint(sheet, borders);
+        var builder = PaintedAtlases.PaintOrRead(name, paint, () =>
+        {
+            var painted = new SpriteAtlasBuilder(name);
+            // Cores are left for the main thread and the renderer, which draw the splash meanwhile.
+            var images = sheet.Entries.AsParallel().AsOrdered().WithDegreeOfParallelism(Math.Max(1, Environment.ProcessorCount / 2))
+                .Select(e => (e.Name, Image: e.Paint())).ToList();
+            foreach (var (spriteName, image) in images) painted.Add(spriteName, image);
+            return painted;
+        });
+        return new Painting(builder.Build(), borders);
     }
 
     private static mzwSpriteCollectionData Make(string name, Painting painting)
     {
-        var collection = mzwSpriteCollectionData.Packed(name, painting.Builder);
+        var collection = mzwSpriteCollectionData.Packed(name, painting.Atlas);
         foreach (var kv in painting.Borders) mzwSliceBordersCollector.Instance.SetBorders(kv.Key, kv.Value);
         return collection;
     }

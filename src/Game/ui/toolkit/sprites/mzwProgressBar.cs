@@ -30,11 +30,16 @@ public class mzwProgressBar : mzwSprite
     private Vector3[] tempVertices = Array.Empty<Vector3>();
     private Vector2[] tempUvs = Array.Empty<Vector2>();
     private Color[] tempColors = Array.Empty<Color>();
+    // The mesh keeps 8-bit colours; converting into a kept array spares a new one on every rebuild.
+    private Color32[] tempColors32 = Array.Empty<Color32>();
     private int[] tempIndexes = Array.Empty<int>();
     private readonly List<Vector3> tempVertexList = new();
     private readonly List<Vector2> tempUVList = new();
     private readonly Vector2[] tempOXY = new Vector2[4];
     private readonly Vector2[] tempOUV = new Vector2[4];
+    private readonly Vector3[] tempQuad = new Vector3[4];
+    private readonly Vector2[] tempQuadUv = new Vector2[4];
+    private static readonly int[] HalfCorners = { 1, 2 };
     public FillDirection mFillDirection = FillDirection.Radial360;
     public float mFillAmount = 1f;
     public bool mInvert;
@@ -89,7 +94,14 @@ public class mzwProgressBar : mzwSprite
     {
         if (tempColors.Length == 0) return;
         Array.Fill(tempColors, (Color)VertexColor);
-        MeshColors = tempColors;
+        CommitColors();
+    }
+
+    private void CommitColors()
+    {
+        if (tempColors32.Length != tempColors.Length) tempColors32 = new Color32[tempColors.Length];
+        for (var i = 0; i < tempColors.Length; i++) tempColors32[i] = tempColors[i];
+        MeshColors32 = tempColors32;
     }
 
     protected override void OnUpdate()
@@ -157,7 +169,7 @@ public class mzwProgressBar : mzwSprite
         }
         MeshVertices = tempVertices;
         MeshUV = tempUvs;
-        MeshColors = tempColors;
+        CommitColors();
         MeshTriangles = tempIndexes;
         MeshBounds = AdjustedMeshBounds(mzwSpriteGeometry.BoundsOf(tempVertices), renderLayer);
         changed = false;
@@ -197,11 +209,12 @@ public class mzwProgressBar : mzwSprite
         {
             if (vertices.Length != 4) vertices = new Vector3[4];
             if (uvs.Length != 4) uvs = new Vector2[4];
-            var qv = quad.ToArray();
-            var qu = quadUv.ToArray();
-            if (mFillDirection == FillDirection.Radial90) AdjustRadial(qv, qu, fill, mInvert);
-            qv.CopyTo(vertices, 0);
-            qu.CopyTo(uvs, 0);
+            // Scratch kept on the bar: a bar whose fill moves rebuilds every frame.
+            quad.CopyTo(tempQuad);
+            quadUv.CopyTo(tempQuadUv);
+            if (mFillDirection == FillDirection.Radial90) AdjustRadial(tempQuad, tempQuadUv, tempOXY, fill, mInvert);
+            tempQuad.CopyTo(vertices, 0);
+            tempQuadUv.CopyTo(uvs, 0);
         }
         else
         {
@@ -223,7 +236,7 @@ public class mzwProgressBar : mzwSprite
                 if (parts == 2)
                 {
                     var (from, to) = (!mInvert ? i == 0 : i != 0) ? (0.5f, 1f) : (1f, 0.5f);
-                    foreach (var corner in new[] { 1, 2 })
+                    foreach (var corner in HalfCorners)
                     {
                         tempOXY[corner].Y = Lerp(from, to, tempOXY[corner].Y);
                         tempOUV[corner].Y = Lerp(from, to, tempOUV[corner].Y);
@@ -309,9 +322,11 @@ public class mzwProgressBar : mzwSprite
     }
 
     /// <summary>The vertex form: works on (x, y) and writes back z = 0, or zeros everything when nothing is drawn.</summary>
-    public static bool AdjustRadial(Vector3[] xyz, Vector2[] uv, float fill, bool invert)
+    public static bool AdjustRadial(Vector3[] xyz, Vector2[] uv, float fill, bool invert) =>
+        AdjustRadial(xyz, uv, new Vector2[4], fill, invert);
+
+    private static bool AdjustRadial(Vector3[] xyz, Vector2[] uv, Vector2[] xy, float fill, bool invert)
     {
-        var xy = new Vector2[4];
         for (var i = 0; i < 4; i++) xy[i] = new Vector2(xyz[i].X, xyz[i].Y);
         var result = AdjustRadial(xy, uv, fill, invert);
         for (var i = 0; i < 4; i++) xyz[i] = result ? new Vector3(xy[i], 0) : Vector3.Zero;

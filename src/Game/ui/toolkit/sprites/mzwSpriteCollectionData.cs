@@ -220,15 +220,15 @@ public class mzwSpriteCollectionData : ISpriteCollectionData
     /// A collection whose single atlas is painted when first used: the painter adds named images to an atlas
     /// builder (with slice borders where a sprite is sliced) and the definitions are laid out from the packing.
     /// </summary>
-    public static mzwSpriteCollectionData Painted(string name, Action<SpriteAtlasBuilder> paint, bool premultiplied = false)
-    {
-        var builder = new SpriteAtlasBuilder(name);
-        paint(builder);
-        return Packed(name, builder, premultiplied);
-    }
+    public static mzwSpriteCollectionData Painted(string name, Action<SpriteAtlasBuilder> paint, bool premultiplied = false) =>
+        new PaintedCollection(name, paint, premultiplied).Take();
 
     /// <summary>A collection packed from images already painted into <paramref name="builder"/> (perhaps on a worker thread).</summary>
-    public static mzwSpriteCollectionData Packed(string name, SpriteAtlasBuilder builder, bool premultiplied = false)
+    public static mzwSpriteCollectionData Packed(string name, SpriteAtlasBuilder builder, bool premultiplied = false) =>
+        Packed(name, builder.Build(), premultiplied);
+
+    /// <summary>A collection over an atlas already packed (perhaps on a worker thread).</summary>
+    public static mzwSpriteCollectionData Packed(string name, SpriteAtlas atlas, bool premultiplied = false)
     {
         var collection = new mzwSpriteCollectionData
         {
@@ -237,7 +237,6 @@ public class mzwSpriteCollectionData : ISpriteCollectionData
             premultipliedAlpha = premultiplied,
             needMaterialInstance = true,
         };
-        var atlas = builder.Build();
         var baseMaterial = new Material(name + " material") { RenderQueue = RenderQueue.Transparent };
         collection.materials = new[] { baseMaterial };
         collection.spriteDefinitions = atlas.Sprites.Select(s => FromAtlasSprite(s, baseMaterial)).ToArray();

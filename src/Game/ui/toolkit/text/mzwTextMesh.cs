@@ -438,8 +438,11 @@ public sealed class mzwTextMeshRenderer : Renderer
         if (label == null) return;
         var font = (label.FontInst ?? mzwFontData.Default).Font;
         var tint = (Color32)Color;
-        foreach (var run in label.Runs)
+        // Indexed: drawn every frame, and a foreach over the read-only list would box its enumerator.
+        var runs = label.Runs;
+        for (var i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             var c = Color32.Multiply(run.Color, tint);
             if (c.a == 0) continue;
             list.DrawText(run.Text, run.Position, run.Size, c, TextAlign.Left, font);

@@ -215,3 +215,25 @@ public sealed class BlastSequenceTests : BlastTestBase
         Assert.Equal(high, nuke.CachedTransform.Position);
     }
 }
+
+public sealed class BlastRowTests : BlastTestBase
+{
+    [Theory]
+    [InlineData(WeaponType.Nuke)]
+    [InlineData(WeaponType.CorrosiveShot)]
+    public void The_shipped_row_lays_its_ground_effect_at_four_spacings_each_side_and_not_at_the_point(WeaponType kind)
+    {
+        var template = WeaponTemplateLoader.LoadShipped().Template(kind)!;
+        var ground = new ListedGroundEffects();
+        HarnessLevel.GroundEffects = ground;
+        var weapon = EngineObject.Instantiate(template.SceneObject, HarnessLevel.Transform).GetComponent<WeaponGeneral>()!;
+        weapon.TankOwner = Harness.Left;
+        weapon.WeaponLevel = 1;
+        var point = new Vector3(200f, 1500f, 0f);
+        weapon.CollidePosition = point;
+        if (weapon is Nuke nuke) nuke.CreateRadiationOnTerrain();
+        else ((CorosiveShot)weapon).AddAdditionalEffectOnTerrain();
+        var xs = ground.Added.Select(a => MathF.Round(a.position.X - point.X)).Order().ToArray();
+        Assert.Equal([-400f, -300f, -200f, -100f, 100f, 200f, 300f, 400f], xs);
+    }
+}

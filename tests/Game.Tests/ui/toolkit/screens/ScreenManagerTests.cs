@@ -39,6 +39,7 @@ public sealed class ScreenManagerTests : StartupKit
         };
         Host.StepUntil(() =>
         {
+            AwaitStartWorkers();
             if (Screens.ActiveScreen is MainMenuScreen && Curtain.IsClosing) menuOpenedWhileCurtainClosed = true;
             return Screens.ActiveScreen is { IsOpen: true } && !Curtain.IsClosing;
         }, 600);

@@ -31,16 +31,46 @@ public class SpriteCollectionTests : EngineTest
         Assert.Equal(0.5f, mzwSliceBordersCollector.Instance.GetBordersForID("not stored").borderTop);
     }
 
+    private static string Hash(mzwSpriteCollectionData c)
+    {
+        var image = c.paintedTextures![0]();
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(image.Pixels)))
+            + $" {image.Width}x{image.Height} " + string.Join(",", c.spriteDefinitions!.Select(d => d.name));
+    }
+
+    [Fact]
+    public void Collections_read_from_the_disk_cache_are_the_very_images_painted_without_it()
+    {
+        var before = DiskCache.Folder;
+        using var folder = new TempFolder("painted-cache-tests");
+        try
+        {
+            DiskCache.Folder = null;
+            ToolkitSprites.Forget();
+            var uncached = (Hash(ToolkitSprites.Common), Hash(ToolkitSprites.Icons));
+            DiskCache.Folder = folder.Path;
+            var hashes = new List<(string, string)>();
+            // Painted and stored, then read back on workers as a second start does.
+            for (var start = 0; start < 2; start++)
+            {
+                ToolkitSprites.Forget();
+                ToolkitSprites.PreloadPainting();
+                hashes.Add((Hash(ToolkitSprites.Common), Hash(ToolkitSprites.Icons)));
+            }
+            Assert.Equal(2, Directory.GetFiles(Path.Combine(folder.Path, PaintedAtlases.CacheKind)).Length);
+            Assert.All(hashes, h => Assert.Equal(uncached, h));
+            Assert.Equal(0.4f, mzwSliceBordersCollector.Instance.GetBordersForID("btn_green").borderLeft);
+        }
+        finally
+        {
+            DiskCache.Folder = before;
+            ToolkitSprites.Forget();
+        }
+    }
+
     [Fact]
     public void Collections_painted_on_worker_threads_are_the_very_images_painted_here()
     {
-        static string Hash(mzwSpriteCollectionData c)
-        {
-            var image = c.paintedTextures![0]();
-            return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(image.Pixels)))
-                + $" {image.Width}x{image.Height} " + string.Join(",", c.spriteDefinitions!.Select(d => d.name));
-        }
-
         ToolkitSprites.Forget();
         var here = (Hash(ToolkitSprites.Common), Hash(ToolkitSprites.Icons));
         ToolkitSprites.Forget();

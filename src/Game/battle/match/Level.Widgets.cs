@@ -1,0 +1,190 @@
+using System.Numerics;
+using Game.Battle.Hud;
+using Game.Battle.Units;
+using Game.UI.Toolkit;
+using Vantor;
+
+namespace Game;
+
+// The level's side of the tanks' widgets: it makes them, places them every frame after all movement while the
+// battle screen is the active screen, shows and sizes them with the turns, steps the player's trajectory preview,
+// and owns the battle's banner and floating labels.
+public partial class Level
+{
+    public static readonly Vector3 PlayerInfoScale = new(2.1f, 2.1f, 1f);
+    public static readonly Vector3 OtherInfoScale = new(1.7f, 1.7f, 1f);
+    public static readonly Vector3 PlayerTargetInfoScale = new(0.9f, 0.9f, 0.9f);
+
+    private PositiveFeedback? currentPositiveFeedback;
+    private DamageNumbers? floatingLabels;
+
+    /// <summary>The widget templates of this battle: the shipped files unless the set-up brings its own.</summary>
+    public TankHudContent HudContent => hudContent ??= TankHudContent.Shipped;
+
+    private TankHudContent? hudContent;
+
+    /// <summary>Replaces the widget templates before the tanks are made (a test's own values).</summary>
+    public void UseHudContent(TankHudContent content) => hudContent = content;
+
+    /// <summary>The interface camera the widgets live in: the battle screen's, else the interface manager's.</summary>
+    public Camera? GuiCamera => (GameScreen as GameScreen)?.guiCamera ?? GUIManager.InstanceIfExist?.guiCamera;
+
+    /// <summary>The battle's banner, made on first use under the battle screen's damage cell.</summary>
+    public PositiveFeedback CurrentPositiveFeedback
+    {
+        get
+        {
+            if (currentPositiveFeedback.IsNull())
+                currentPositiveFeedback = PositiveFeedback.Create(GameScreen?.DamageLayoutCell?.Transform ?? Transform, HudContent.Feedback);
+            return currentPositiveFeedback!;
+        }
+    }
+
+    /// <summary>The banner as the turn states ask it (whether a text banner shows).</summary>
+    public PositiveFeedback? Feedback => CurrentPositiveFeedback;
+
+    /// <summary>The floating hit, repair, turn-loss and weapon-name labels of the battle, drawn in the battle's world.</summary>
+    public DamageNumbers DamageNumbers
+    {
+        get
+        {
+            if (floatingLabels != null) return floatingLabels;
+            floatingLabels = new DamageNumbers(HudContent.Numbers);
+            new SceneObject("Floating labels", Transform).AddComponent<FloatingLabelRenderer>().Numbers = floatingLabels;
+            return floatingLabels;
+        }
+    }
+
+    /// <summary>A banner of any kind: the animated ones play their figure, the others show as text.</summary>
+    public void StartFeedback(PositiveFeedbackType positiveFeedbackType, int comboNumber)
+    {
+        if (positiveFeedbackType >= PositiveFeedbackType.Hit) CurrentPositiveFeedback.StartAnimationFeedback(positiveFeedbackType);
+        else if (positiveFeedbackType != PositiveFeedbackType.None) CurrentPositiveFeedback.StartFeedback(positiveFeedbackType, comboNumber);
+    }
+
+    /// <summary>A tank's widgets, made when the tank is: under the battle screen's tank-interface parent when there is one.</summary>
+    protected ITankWidgets CreateTankWidgets(Tank tank)
+    {
+        var widgets = new TankHudWidgets(tank, HudContent, GameScreen?.ParentForTankUI?.Transform, DamageNumbers);
+        widgets.Info.SetHealthBarColor(false);
+        return widgets;
+    }
+
+    /// <summary>Whether the battle screen is the screen shown: by the screen manager when one runs, else by the level's own screen.</summary>
+    public bool IsGameScreenActive =>
+        GUIManager.InstanceIfExist?.screenManager?.ActiveScreen is { } active
+            ? active.type == ScreenType.Game
+            : GameScreen is GameScreen { IsDestroyed: false } screen && screen.SceneObject.ActiveInHierarchy;
+
+    protected override void OnLateUpdate()
+    {
+        floatingLabels?.Step(Time.DeltaTime);
+        var camera = CameraController;
+        if (CurrentTerrain != null && camera != null)
+        {
+            var p = camera.Position;
+            CurrentTerrain.UpdateBackground(new Vector2(p.X, p.Y), camera.RelativeScale);
+        }
+        UpdateGUIObjects();
+    }
+
+    /// <summary>Every tank's widgets to where their tank stands on the screen; nothing moves while another screen shows.</summary>
+    protected virtual void UpdateGUIObjects()
+    {
+        if (!IsGameScreenActive) return;
+        var battle = CameraController?.CachedCamera;
+        var gui = GuiCamera;
+        if (battle == null || gui == null) return;
+        foreach (var tank in tanks)
+        {
+            if (tank.IsDestroyed) continue;
+            var at = tank.CachedTransform.Position;
+            if (Live(tank.aimCircle) is { } aim)
+                aim.Transform.Position = CalculatePositionFromGameToGUI(battle, gui, tank.Barrel?.Transform.Position ?? at, 0f, 0f, 0f, 0f);
+            if (tank.Widgets is not TankHudWidgets hud) continue;
+            if (Live(tank.targetInfo) is { } labels)
+                labels.Transform.Position = CalculatePositionFromGameToGUI(battle, gui, at, hud.TargetInfo.OffSetY, 0f, tank.BarrelAngle, hud.TargetInfo.SlideX);
+            if (Live(tank.tankInfo) is { } info)
+                info.Transform.Position = CalculatePositionFromGameToGUI(battle, gui, at, hud.Info.OffSetY, 0f, 0f, 0f);
+            hud.TrajectoryAnchor = CalculatePositionFromGameToGUI(battle, gui, at, 0f, 0f, 0f, 0f);
+        }
+    }
+
+    private static SceneObject? Live(SceneObject? widget) => widget is { IsDestroyed: false } ? widget : null;
+
+    /// <summary>
+    /// A battle point as the interface places it: through the battle camera to the screen, moved by the offsets in
+    /// screen pixels, back into the interface camera's world, and slid away from the side the barrel points to.
+    /// </summary>
+    public static Vector3 CalculatePositionFromGameToGUI(Camera battleCamera, Camera guiCamera, Vector3 needFollowPosition, float offsetY, float offsetX, float rotation, float slideValue)
+    {
+        var s = battleCamera.WorldToScreenPoint(needFollowPosition);
+        s.Y += offsetY;
+        s.X += offsetX;
+        var p = guiCamera.ScreenToWorldPoint(s);
+        return new Vector3(p.X + SlideOffset(rotation, slideValue), p.Y, 0f);
+    }
+
+    /// <summary>
+    /// The labels' slide for a barrel angle: to the left for 0 to 90 degrees, to the right above 90 up to 180, most
+    /// near the vertical (exactly 90 slides fully left); none for 0, negative angles, angles above 180 or no slide.
+    /// </summary>
+    public static float SlideOffset(float rotation, float slideValue)
+    {
+        if (rotation == 0f || slideValue == 0f) return 0f;
+        if (rotation > 0f && rotation <= 90f) return -slideValue * rotation / 90f;
+        if (rotation > 90f && rotation <= 180f) return slideValue * (180f - rotation) / 90f;
+        return 0f;
+    }
+
+    /// <summary>Both teams' widgets for a state: the targeting states show the aim of the team on turn.</summary>
+    protected void SetActiveGUIObjects(LevelState levelState)
+    {
+        var targeting = levelState is LevelState.FirstTeamTargeting or LevelState.SecondTeamTargeting;
+        SetActiveGUIObjectsForTanksTeam(firstTeamTanks, targeting, levelState);
+        SetActiveGUIObjectsForTanksTeam(secondTeamTanks, targeting, levelState);
+    }
+
+    /// <summary>Sizes and shows a team's widgets for a state; a tank without the full set keeps what it shows.</summary>
+    protected void SetActiveGUIObjectsForTanksTeam(IReadOnlyList<Tank> tanksTeam, bool isTargetState, LevelState levelState)
+    {
+        var current = CurrentTank;
+        var onTurn = current != null && levelState switch
+        {
+            LevelState.SecondTeamTargeting => secondTeamTanks.Contains(current),
+            LevelState.FirstTeamTargeting => firstTeamTanks.Contains(current),
+            _ => false,
+        };
+        foreach (var tank in tanksTeam)
+        {
+            var player = tank.IsPlayerTank;
+            if (Live(tank.tankInfo) is { } infoObject) infoObject.Transform.LocalScale = player ? PlayerInfoScale : OtherInfoScale;
+            if (player && Live(tank.targetInfo) is { } labelsObject) labelsObject.Transform.LocalScale = PlayerTargetInfoScale;
+            var alive = tank.IsAlive;
+            if (tank.Widgets is TankHudWidgets hud && Live(tank.targetInfo) is { } labels && Live(tank.tankInfo) is { } info)
+            {
+                hud.Trajectory.Active = onTurn && player && alive && tank.MovingState == MovingState.None;
+                labels.SetActive(onTurn && isTargetState && tank == current && player && alive);
+                info.SetActive(alive && levelType == LevelType.LevelTournament);
+            }
+            if (!alive) tank.Widgets?.SetHealthBarVisible(false);
+        }
+    }
+
+    /// <summary>One physics step of the player's trajectory preview while it shows.</summary>
+    protected void StepTrajectoryPreview(float deltaTime)
+    {
+        if (PlayerTank is { IsDestroyed: false, Widgets: TankHudWidgets hud } && hud.Trajectory.Active) hud.Trajectory.CustomUpdate(deltaTime);
+    }
+
+    /// <summary>Over every tank that lost health this turn, its loss (the level enters ShowingDamage).</summary>
+    protected void ShowRoundDamageInfoOnTank() =>
+        DamageNumbers.ShowRoundDamageInfoOnTank(tanks, PlayerTank, GUIManager.InstanceIfExist is { } gui ? gui.GUIScale() : 1f);
+
+    /// <summary>Drops the banner with the level (it lives under the battle screen, which outlives the battle).</summary>
+    private void DestroyFeedback()
+    {
+        if (!currentPositiveFeedback.IsNull()) EngineObject.Destroy(currentPositiveFeedback!.SceneObject);
+        currentPositiveFeedback = null;
+    }
+}

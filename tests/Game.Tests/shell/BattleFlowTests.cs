@@ -1,0 +1,60 @@
+using Game.Battle.Hud;
+using Game.Battle.Units;
+using Game.StandIns;
+using Game.UI.Menu;
+using Game.UI.Toolkit;
+using Vantor;
+
+namespace Game.Tests.Shell;
+
+/// <summary>A battle against the computer reached from the menu's battle button and left through the result screen.</summary>
+[Collection("Terrain")]
+public sealed class BattleFlowTests : StartupKit
+{
+    [Fact]
+    public void The_battle_button_leads_through_versus_into_a_battle_on_the_battle_screen_and_its_end_through_the_result_screen_back_to_the_menu()
+    {
+        LoadGame(online: false, battles: 5, tutorialAvailable: false);
+        RunToMenu();
+        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600));
+        var menu = (MainMenuScreen)GUIScreenManager.Instance.ActiveScreen!;
+        menu.PlayVsComputerButton_OnClick();
+        Host.StepSeconds(0.6f);
+        menu.BattleButton_OnClick();
+        Assert.True(Host.StepUntil(() => Game.CurrentGameState == GameState.Versus, 600));
+
+        Assert.True(Host.StepUntil(() => Game.CurrentGameState == GameState.Game, 900));
+        var level = LevelManager.Instance.Level!;
+        Assert.Equal(LevelType.VsAILevel, level.levelType);
+        Assert.IsType<GameScreen>(level.GameScreen);
+        Assert.Same(level, HudLevelLink.Current is LevelHudView ? TankLevelLink.Current : null);
+        Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.FirstTeamTargeting, 1200), level.CurrentLevelState.ToString());
+        Assert.NotNull(level.CurrentTerrain);
+        Assert.NotNull(level.CrateManager);
+        Assert.True(level.SecondTeamTanks[0].IsAI);
+
+        // The player's shot: the battle screen's controls hand the aim and the fire to the level.
+        var tank = level.CurrentTeam![0];
+        level.OnDragWeapon(0.5f, 60f);
+        tank.IsReadyForShot = true;
+        level.Fire();
+        Assert.Equal(LevelState.FirstTeamShoot, level.CurrentLevelState);
+        Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.SecondTeamTargeting, 3600), level.CurrentLevelState.ToString());
+
+        level.SecondTeamTanks[0].ChangeForciblyHealthPoints(0);
+        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ResultScreen is ResultScreen { IsOpen: true }, 1200));
+        Assert.Equal(ResultScreenType.Win, ((ResultScreen)GUIScreenManager.Instance.ResultScreen!).ResultScreenType);
+        Assert.Equal(6, CachedManagers.ProgressManager.BattleCount);
+
+        var result = (ResultScreen)GUIScreenManager.Instance.ResultScreen!;
+        Host.StepSeconds(4f);
+        result.OpenButton_OnClick();
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is RoulettePopup { IsScrollEnded: true }, 600));
+        ((RoulettePopup)GUIManager.ActivePopup!).CloseButton_OnClick();
+        Assert.True(Host.StepUntil(() => Game.CurrentGameState == GameState.Menu, 600));
+        Host.Step(3);
+        Assert.Null(LevelManager.Instance.Level);
+        Assert.Null(TankLevelLink.Current);
+        Assert.DoesNotContain(Lines, l => l.Severity == LogSeverity.Error);
+    }
+}
