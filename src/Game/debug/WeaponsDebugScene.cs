@@ -77,7 +77,12 @@ public sealed class WeaponsSandbox
         };
         Picture.Update(Harness.Terrain, Harness.Manager);
         Harness.Level.WeaponStepped += w => currentPath?.Add(new Vector2(w.CachedTransform.Position.X, w.CachedTransform.Position.Y));
-        Harness.Level.ShotEnded += (_, _) => { currentPath = null; Reload(); };
+        Harness.Level.ShotEnded += (_, _) =>
+        {
+            currentPath = null;
+            foreach (var tank in Harness.Level.Tanks) Harness.PutBackOnField(tank);
+            Reload();
+        };
         MovementsPhysics.OnCollisionStart += (info, _) => contacts.Add(new Vector2(info.IntersectionPoint.X, info.IntersectionPoint.Y));
         // Both tanks start with a useful aim, so the first prediction already shows an arc.
         WeaponHarness.Aim(Harness.Left, 55f, 0.6f);

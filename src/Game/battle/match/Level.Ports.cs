@@ -95,6 +95,13 @@ public partial class Level
         {
             if (!camera.IsNull()) camera.ApplyShakeWithDuration(duration, amplitude, isTapticEnable, shakeType, isKeepStartPosition);
         }
+
+        public void ViewTankDamage(Vector3 position, float duration)
+        {
+            if (camera.IsNull()) return;
+            camera.SetPosition(CameraInfo.SetCamera(duration, position, 0f, 0f, null, CameraTweenType.Default, CameraTweenType.Default,
+                CameraState.ViewTankDamageFromMe, 0f, true), true);
+        }
     }
 
     /// <summary>The flying weapons seen as camera targets, without copying the list each step.</summary>
