@@ -77,12 +77,7 @@ public sealed class WeaponsSandbox
         };
         Picture.Update(Harness.Terrain, Harness.Manager);
         Harness.Level.WeaponStepped += w => currentPath?.Add(new Vector2(w.CachedTransform.Position.X, w.CachedTransform.Position.Y));
-        Harness.Level.ShotEnded += (_, _) =>
-        {
-            currentPath = null;
-            foreach (var tank in Harness.Level.Tanks) Harness.PutBackOnField(tank);
-            Reload();
-        };
+        Harness.Level.ShotEnded += (_, _) => { currentPath = null; Reload(); };
         MovementsPhysics.OnCollisionStart += (info, _) => contacts.Add(new Vector2(info.IntersectionPoint.X, info.IntersectionPoint.Y));
         // Both tanks start with a useful aim, so the first prediction already shows an arc.
         WeaponHarness.Aim(Harness.Left, 55f, 0.6f);
@@ -180,6 +175,8 @@ public sealed class WeaponsSandbox
     public void Fire()
     {
         if (Harness.Level.IsShooting) return;
+        // A tank a blast threw off the field stands again at its start: a weapon fired off the field goes at once.
+        foreach (var tank in Harness.Level.Tanks) Harness.PutBackOnField(tank);
         currentPath = new List<Vector2>();
         flownPaths.Add(currentPath);
         ShotsFired++;

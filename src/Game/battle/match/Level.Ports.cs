@@ -53,7 +53,7 @@ public partial class Level
     {
         var key = bellsArray[Math.Min(currentBellIndex, bellsArray.Length - 1)];
         currentBellIndex++;
-        Audio.AudioManager.InstanceIfExist?.PlaySingleAudioWithKey(key);
+        Audio.AudioManager.InstanceIfExist?.PlayAudioWithKey(key);
     }
 
     // --- the weapons' port ---
