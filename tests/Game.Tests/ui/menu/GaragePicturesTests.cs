@@ -40,6 +40,7 @@ public sealed class GaragePicturesTests : EngineTestBase
     [Fact]
     public async Task Without_a_preload_nothing_is_painted_ahead()
     {
+        _ = GaragePictures.Definitions; // takes any early read an earlier start left
         Assert.Null(await GaragePictures.PaintTankEarly(TankType.Tiger));
     }
 }
