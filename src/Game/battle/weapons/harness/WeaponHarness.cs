@@ -91,6 +91,18 @@ public sealed class WeaponHarness : IDisposable
         if (ReferenceEquals(WeaponLevelLink.Current, Level)) WeaponLevelLink.Current = null;
     }
 
+    /// <summary>
+    /// A tank a blast threw off the field stands again at its start, on the ground, so the shots after it fly from
+    /// the field (a weapon made outside it is taken away at its first step).
+    /// </summary>
+    public void PutBackOnField(IWeaponTank tank)
+    {
+        if (!Level.IsOutsideField(tank.CachedTransform.Position)) return;
+        var x = tank.IsRightTank ? TankDistanceFromMiddle : -TankDistanceFromMiddle;
+        tank.CachedTransform.Position = new Vector3(x, Manager.GetTerrainPositionForCurrentXPosition(x).Y, 0f);
+        if (tank.CachedRigidbody is { } body) body.Velocity = Vector2.Zero;
+    }
+
     /// <summary>Flushes the ground collider so rays and contacts see the latest cut.</summary>
     public void FlushGround() => TerrainObject.Collider?.Flush();
 
