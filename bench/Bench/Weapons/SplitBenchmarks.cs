@@ -44,6 +44,11 @@ public class SplitVolleyBenchmarks
         // The last volley's effects have played out, as they have by the next shot of a battle: the pools are warm.
         foreach (var pooled in level.GetComponentsInChildren<Modules.General.Obsolete.PoolableObjectInfo>())
             if (!pooled.inPool) pooled.ReturnToPool();
+        // The ground as it was: its ring, and no marks or rims of earlier volleys (kept, they would pile up and
+        // slow every later cut's decal search).
+        harness.Terrain.decalsOnTerrain.Clear();
+        foreach (var rim in harness.Manager.bezierOutlinesCraters) rim.Destroy();
+        harness.Manager.bezierOutlinesCraters.Clear();
         Array.Copy(pristine, harness.Terrain.StartTerrainPoints, pristine.Length);
         harness.Terrain.TerrainCollider.SetPath(0, harness.Terrain.StartTerrainPoints);
         harness.FlushGround();
