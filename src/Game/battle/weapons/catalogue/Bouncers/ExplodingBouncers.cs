@@ -57,7 +57,9 @@ public class Boulder : BounceExplosion
     {
         base.ReadTemplateFields(fields);
         firstLevelBounceCount = fields.Integer("firstLevelBounceCount", firstLevelBounceCount, 0, 20);
-        secondLevelBounceCount = fields.Integer("secondLevelBounceCount", secondLevelBounceCount, 0, 20);
+        // With no second-tier bounces a boulder of level 2 or more would burst at its first touch.
+        if (!fields.Has("secondLevelBounceCount")) throw fields.Fail("secondLevelBounceCount", "is missing: levels 2 to 6 need bounces");
+        secondLevelBounceCount = fields.Integer("secondLevelBounceCount", secondLevelBounceCount, 1, 20);
         fourthLevelTerrainDestroyRadius = fields.Number("fourthLevelTerrainDestroyRadius", fourthLevelTerrainDestroyRadius, 0f, 10f);
     }
 
