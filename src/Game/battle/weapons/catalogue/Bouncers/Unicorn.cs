@@ -143,7 +143,7 @@ public class Barricades : WeaponGeneralCollision
 /// The shell that releases the unicorn: it stays (hidden) until its horse's first bounce ends it, and ends by
 /// itself once none of its horses is left, so a horse lost off the field cannot hold the shot.
 /// </summary>
-public class UnicornShell : WeaponGeneral
+public class UnicornShell : WeaponGeneral, IEndsItsOwnSplits
 {
     /// <summary>How long after its split the shell waits for a horse to appear before it ends anyway.</summary>
     public const float HorseWait = 2f;
