@@ -349,6 +349,24 @@ public sealed class BouncerTests : WeaponTestBase
         Assert.True(IrradiationEmpty.Swept(true, o, new Vector3(-100f, -20f, 0f), left));
     }
 
+    [Fact]
+    public void An_emitter_gathers_the_ground_points_strictly_inside_its_beam_length()
+    {
+        Build();
+        var t = Harness.Terrain;
+        var q = t.StartTerrainPoints[t.StartTerrainPoints.Length / 4] + new Vector2(t.Position.X, t.Position.Y);
+        var at = new Vector3(q.X, q.Y + 400f, 0f);
+        int Gathered(float length)
+        {
+            var e = Spawn<IrradiationEmpty, MovementsPhysics>(at);
+            e.rayLength = length;
+            e.GetAffectedPoints();
+            return e.points.Count(p => MathF.Abs(p.X - q.X) < 0.01f);
+        }
+        Assert.Equal(0, Gathered(400f));
+        Assert.Equal(1, Gathered(400.5f));
+    }
+
     [Theory]
     [InlineData(3, 2, false)]
     [InlineData(1, 0, true)]

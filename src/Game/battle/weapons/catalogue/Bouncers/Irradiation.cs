@@ -193,11 +193,13 @@ public class IrradiationEmpty : WeaponGeneral
     public void GetAffectedPoints()
     {
         var o = CachedTransform.Position;
-        var outline = Level?.CurrentTerrain?.StartTerrainPoints;
-        if (outline == null) return;
-        foreach (var q in outline)
+        var terrain = Level?.CurrentTerrain;
+        if (terrain == null) return;
+        // The outline is in the ground's own space: moved by the ground's place into the world.
+        var shift = terrain.Position;
+        foreach (var q in terrain.StartTerrainPoints)
         {
-            var w = new Vector3(q.X, q.Y, o.Z);
+            var w = new Vector3(q.X + shift.X, q.Y + shift.Y, o.Z);
             if (Vector3.Distance(w, o) < rayLength) points.Add(w);
         }
     }
