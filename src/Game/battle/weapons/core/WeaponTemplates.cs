@@ -451,7 +451,7 @@ public static class WeaponTemplateLoader
         e.emissionType = r.Enum(o, "emissionType", f, EmissionType.Divide);
         e.mustRescaleParentToZero = !o.TryGetProperty("mustRescaleParentToZero", out _) || r.Bool(o, "mustRescaleParentToZero", f);
         e.mustDestroyParentAfterDivide = !o.TryGetProperty("mustDestroyParentAfterDivide", out _) || r.Bool(o, "mustDestroyParentAfterDivide", f);
-        if (!e.mustDestroyParentAfterDivide) throw r.Fail(f + ".mustDestroyParentAfterDivide", "must be true: this weapon has nothing else that ends it");
+        if (!e.mustDestroyParentAfterDivide && !weapon.EndsItselfAfterSplit) throw r.Fail(f + ".mustDestroyParentAfterDivide", "must be true: this weapon has nothing else that ends it");
         e.delayBeforeDestroyParent = r.Number(o, "delayBeforeDestroyParent", f, 0f, 0f, 30f);
         e.angle = r.Number(o, "angle", f, 0f, -360f, 360f);
         e.isResetToNewVelocityRatio = r.Bool(o, "isResetToNewVelocityRatio", f);

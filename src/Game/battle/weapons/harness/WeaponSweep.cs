@@ -39,6 +39,26 @@ public sealed class WeaponSweep
         this.templates = templates;
         draws = new Random(seed);
         harness.Level.TankDamaged += (_, dealt, _) => damage += dealt;
+        foreach (var t in harness.Level.Tanks) homes.Add((t, t.CachedTransform.Position, t.CachedTransform.Rotation));
+    }
+
+    private readonly List<(IWeaponTank tank, Vector3 position, float rotation)> homes = new();
+
+    /// <summary>
+    /// Puts every tank back where the sweep found it, at rest: a tank a blast threw off the field would otherwise
+    /// stay out of reach of every later kind, and a thrown shooter would fire from wherever it landed.
+    /// </summary>
+    private void SendTanksHome()
+    {
+        foreach (var (tank, position, rotation) in homes)
+        {
+            tank.CachedTransform.Position = position;
+            tank.CachedTransform.Rotation = rotation;
+            if (tank.CachedRigidbody is not { } body) continue;
+            body.Position = new Vector2(position.X, position.Y);
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
     }
 
     public static WeaponSweep Create(TerrainContent content, TankDefinitions definitions, WeaponTemplateSet templates, int seed)
@@ -91,6 +111,7 @@ public sealed class WeaponSweep
         var h = harness.Level;
         var mines = h.GroundManager.MinesOnTerrain;
         damage = 0;
+        SendTanksHome();
         foreach (var t in h.Tanks) t.Unit.InitializeTank();
         h.SetTargeting(true);
         h.windVelocity = 0f;
@@ -124,6 +145,7 @@ public sealed class WeaponSweep
     {
         var h = harness.Level;
         var tank = left ? harness.Left : harness.Right;
+        SendTanksHome();
         foreach (var t in h.Tanks) t.Unit.InitializeTank();
         h.SetTargeting(left);
         h.windVelocity = (float)(draws.NextDouble() * 600.0 - 300.0);
