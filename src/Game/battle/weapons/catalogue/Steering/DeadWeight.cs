@@ -95,7 +95,7 @@ public class DeadWeight : WeaponGeneral
             return;
         }
         ChangeMoveParametrs(Heading + DirectionSign * stepAngleChange * deltaTime * 60f, Velocity, 0f, 0f);
-        if (Within(Heading, -velocityLowerBorder, -velocityHigherBorder)) wasDrawLoop = true;
+        if (Within(Heading, -velocityHigherBorder, -velocityLowerBorder)) wasDrawLoop = true;
     }
 
     private static bool Within(float angle, float low, float high) => angle >= low && angle <= high;
