@@ -77,6 +77,7 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
     {
         (first ? firstTeam : secondTeam).Add(tank);
         tanks.Add(tank);
+        tank.Unit.LastHealthPoints = tank.Unit.HealthPoints;
     }
 
     public void Setup(TerrainManager? manager, TerrainBase? terrain, IEnumerable<IWeaponTank> first, IEnumerable<IWeaponTank> second, int seed)
@@ -94,6 +95,7 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
         StoredCurrentTank = PlayerTank;
         random = new Random(seed);
         state = LevelState.FirstTeamTargeting;
+        NoteHealth();
         SetUpGround();
         WeaponLevelLink.Current = this;
     }
