@@ -70,9 +70,7 @@ public class HudBattleFrameBenchmark
         preview = ((TankHudWidgets)level.PlayerTank!.Widgets!).Trajectory;
         preview.SetAim(MathF.PI / 3f, 1f, 20f);
         hud.Add(level.SceneObject.GetComponentInChildren<FloatingLabelRenderer>()!);
-        var dots = new SceneObject("Preview").AddComponent<TrajectoryRenderer>();
-        dots.Drawer = preview;
-        hud.Add(dots);
+        hud.Add(level.PlayerTank.trajectoryDrawer!.GetComponent<TrajectoryRenderer>()!);
 
         banner = level.CurrentPositiveFeedback;
         banner.StartCustomFeedback(PositiveFeedbackType.Custom, "DIRECT HIT!", false);

@@ -6,7 +6,7 @@ namespace Bench;
 
 /// <summary>
 /// A whole battle against the computer on the shipped content, headless: the set-up, every turn with its timer,
-/// fuel and shots, the weapons' steps and the camera, from Prepare to Finish (seed 7: 23 rounds, about 6900 frames).
+/// fuel and shots, the weapons' steps and the camera, from Prepare to Finish (seed 7: 19 rounds, about 4850 frames, with the field's props, animals and crates).
 /// </summary>
 [MemoryDiagnoser]
 public class LevelBenchmarks

@@ -26,7 +26,7 @@ public static class BattleDebugScene
     public const string TankSceneName = "TankDebug";
 
     /// <summary>The battle of two tanks taking turns, seeded by the run's seed.</summary>
-    public static void Register() => SceneManager.RegisterScene(SceneName, _ => TurnBattleDebug.Build(RunSeed.Value));
+    public static void Register() => SceneManager.RegisterScene(SceneName, _ => TurnBattleDebug.Build(RunSeed.Value, TurnBattleDebug.SceneKind));
 
     public static void RegisterTanks(string? contentRoot = null) =>
         SceneManager.RegisterScene(TankSceneName, _ => Build(TerrainContentLoader.LoadFromFolder(contentRoot), TankDefinitionLoader.LoadDefault(),
@@ -115,7 +115,6 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         preview.Active = true;
         preview.Subscribe(true);
         preview.SetAim(first[0].WeaponAngle * MathF.PI / 180f, 0.5f, first[0].Weapons.Count > 0 ? first[0].Weapons[0].MaxVelocity : 20f);
-        new SceneObject("Trajectory preview").AddComponent<TrajectoryRenderer>().Drawer = preview;
         life = new BattlefieldLifeSession(session, battlefield, SceneObject);
         renderer.Life = life.Picture;
         camera.Transform.Position = FramePoint(-1000f);

@@ -20,8 +20,6 @@ public sealed class BattleScreenDebug : Behaviour
     public const string GuiLayer = "UI";
     public const float WheelZoom = 40f;
 
-    private readonly BattlefieldPicture picture = new();
-    private BattlefieldRenderer? ground;
 
     public Level? Level { get; private set; }
     public GameScreen? Screen { get; private set; }
@@ -34,14 +32,8 @@ public sealed class BattleScreenDebug : Behaviour
         var root = new SceneObject("Battle screen debug");
         var debug = root.AddComponent<BattleScreenDebug>();
 
-        var guiObject = new SceneObject("GUI camera") { Layer = GuiLayer };
-        var guiCamera = guiObject.AddComponent<Vantor.Camera>();
-        guiCamera.ClearFlags = CameraClear.Nothing;
-        guiCamera.Depth = 10f;
-        guiCamera.CullingMask = Layers.MaskOf(GuiLayer);
-        guiCamera.OrthographicSize = ScreenDimensions.Height / 2f;
-        guiObject.AddComponent<mzwUICamera>();
-        _ = mzwUIManager.Instance;
+        var guiCamera = DebugGui.CreateGuiCamera();
+        var guiObject = guiCamera.SceneObject;
         // The weapons bar reads its icons and names from the catalogue and the names' texts, as in the game.
         _ = Game.Meta.ContentManager.Instance;
         if (LocalisationManager.InstanceIfExist == null) Game.StartupScene.CreateLocalisation();
@@ -53,22 +45,23 @@ public sealed class BattleScreenDebug : Behaviour
         screen.guiCamera = guiCamera;
         screen.cameraController = camera;
 
+        // The death popup and its notice, drawn and touched on the interface layer in front of the battle.
+        DebugGui.CreateBattlePopups(guiObject.Transform);
+
         var holder = new SceneObject("Level " + kind, root.Transform);
-        var level = holder.AddComponent<Level>();
+        var level = LevelKindClasses.AddTo(holder, kind);
         level.levelType = kind;
-        level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = seed, Kind = kind, MaxSeconds = float.MaxValue }, screen, camera);
+        // No ad network here: every revive video counts as watched, so the offer can be tried in the window.
+        level.Advertising.Manager = new CustomAdvertisingManager { RewardedAnswer = Modules.General.Abstraction.AdActionResultType.Watched };
+        level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = seed, Kind = kind, MaxSeconds = float.MaxValue, DrawsField = true }, screen, camera);
         debug.Level = level;
         debug.Screen = screen;
         debug.Camera = camera;
-        debug.ground = root.AddComponent<BattlefieldRenderer>();
-        debug.ground.Picture = debug.picture;
         return debug;
     }
 
     protected override void OnUpdate()
     {
-        var level = Level;
-        if (level?.CurrentTerrain != null && level.TerrainManager != null) picture.Update(level.CurrentTerrain, level.TerrainManager);
         var wheel = Input.ScrollDelta.Y;
         if (wheel != 0f) Camera?.PinchBy(-wheel * WheelZoom);
     }

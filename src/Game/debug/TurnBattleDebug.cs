@@ -25,6 +25,18 @@ public sealed class TurnBattleDebug : Behaviour
     public BattleScreenDebug? Battle => battle;
     public Level? Level => battle?.Level;
 
+    /// <summary>The kinds F1 to F5 switch to: against the computer, the duel, two and three a side, the arena.</summary>
+    public static readonly IReadOnlyList<(Key Key, LevelType Kind)> KindKeys = new[]
+    {
+        (Key.F1, LevelType.VsAILevel), (Key.F2, LevelType.OneVsOneLevel), (Key.F3, LevelType.TwoVsTwoLevel),
+        (Key.F4, LevelType.PlayerAndTwoAIVsThreeAI), (Key.F5, LevelType.Conquest),
+    };
+
+    /// <summary>The kind the scene builds next (a kind key reloads the scene with its kind).</summary>
+    public static LevelType SceneKind { get; set; } = LevelType.OneVsOneLevel;
+
+    static TurnBattleDebug() => Engine.Resetting += () => SceneKind = LevelType.OneVsOneLevel;
+
     public static TurnBattleDebug Build(int seed, LevelType kind = LevelType.OneVsOneLevel)
     {
         var battle = BattleScreenDebug.Build(seed, kind);
@@ -75,6 +87,7 @@ public sealed class TurnBattleDebug : Behaviour
             var tank = level.CurrentTeam?.FirstOrDefault();
             var engine = tank?.Engine as TankEngine;
             var left = MathF.Max(0f, level.TimerDuration - level.CurrentTimerTime);
+            if (level.CurrentLevelState == LevelState.Finish) return $"{level.LevelType}: {level.ResultType} after round {level.RoundNumber}  (F1-F5: another battle)";
             return string.Create(CultureInfo.InvariantCulture,
                 $"{level.CurrentLevelState}  round {level.RoundNumber}  wind {level.windVelocity:0}  timer {left:0}  fuel {engine?.GasTankVolume ?? 0f:0}/{engine?.MaxGasTankVolume ?? 0f:0}");
         }
@@ -91,6 +104,13 @@ public sealed class TurnBattleDebug : Behaviour
         if (dragging) AimAt(camera.ScreenToWorldPoint(Input.MousePosition2D));
         if (Input.GetKeyDown(Key.Space)) Fire();
         if (Input.GetKeyDown(Key.C)) PlayRightByComputer();
+        foreach (var (key, kind) in KindKeys)
+        {
+            if (!Input.GetKeyDown(key)) continue;
+            SceneKind = kind;
+            SceneManager.LoadScene(BattleDebugScene.SceneName);
+            return;
+        }
         if (RightAI is { } ai)
         {
             if (Input.GetKeyDown(Key.D1)) ai.SetAISettings(AISettings.SetDefaultSettings(AIType.Default));
@@ -106,7 +126,7 @@ public sealed class TurnBattleDebug : Behaviour
         Gui.Box(Panel, new Color32(0, 0, 0, 140));
         var ai = RightAI;
         Gui.Label(new Rect(x, y, w, h), ai == null
-            ? "Drag from the tank on turn to aim, Space fires; C: the computer plays the right tank"
+            ? "Drag to aim, Space fires; C: computer plays right; F1 vs computer, F2 duel, F3 2v2, F4 3v3, F5 arena"
             : $"Drag to aim, Space fires; right tank: computer {ai.CurrentAISettings.Type}{(ai.IsMustMiss ? " must-miss" : "")} ({ai.state}), 1 2 3 4");
         Gui.Label(new Rect(x, y + 30, w, h), Status);
     }

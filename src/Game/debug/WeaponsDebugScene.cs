@@ -175,6 +175,8 @@ public sealed class WeaponsSandbox
     public void Fire()
     {
         if (Harness.Level.IsShooting) return;
+        // A tank a blast threw off the field stands again at its start: a weapon fired off the field goes at once.
+        foreach (var tank in Harness.Level.Tanks) Harness.PutBackOnField(tank);
         currentPath = new List<Vector2>();
         flownPaths.Add(currentPath);
         ShotsFired++;

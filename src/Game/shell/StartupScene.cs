@@ -177,8 +177,10 @@ public static class StartupScene
             if (type == PopupType.None) continue;
             var template = SceneObject.CreateTemplate(type + "Popup");
             template.Layer = GuiLayer;
-            PlaceholderPopup popup = type switch
+            GUIPopup popup = type switch
             {
+                PopupType.YouDied => template.AddComponent<Game.Battle.Hud.YouDiedPopup>(),
+                PopupType.NoNetwork => template.AddComponent<NoNetworkPopup>(),
                 PopupType.OpenWeapon => template.AddComponent<GetWeaponPopup>(),
                 PopupType.DiamondMembershipReward => template.AddComponent<DiamondMebershipRewardPopup>(),
                 PopupType.Roulette => template.AddComponent<RoulettePopup>(),

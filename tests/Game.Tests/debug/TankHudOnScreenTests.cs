@@ -33,7 +33,8 @@ public sealed class TankHudOnScreenTests : EngineTestBase
         Host.Step(3);
         Assert.Same(screen.SharingDamageInfo, level.MultiplayerDamageInfo);
         Assert.IsType<SharingDamageInfo>(screen.SharingDamageInfo);
-        Assert.Same(screen.DamageLayoutCell!.Transform, level.CurrentPositiveFeedback.Transform.Parent);
+        Assert.Same(screen.CachedTransform, level.CurrentPositiveFeedback.Transform.Parent);
+        Assert.Equal(screen.DamageLayoutCell!.Transform.Position, level.CurrentPositiveFeedback.Transform.Position);
 
         var player = level.PlayerTank!;
         var labels = player.targetInfo!;
@@ -51,5 +52,26 @@ public sealed class TankHudOnScreenTests : EngineTestBase
         level.CameraController.CachedCamera.Transform.Position += new Vector3(800f, 0f, 0f);
         Host.Step();
         Assert.True(labels.Transform.Position.X < before.X - 1f);
+    }
+
+    [Fact]
+    public void A_shot_that_hits_is_reported_on_the_battle_screen_panel_with_the_shooters_nickname()
+    {
+        TerrainRandom.Shared = new Random(21);
+        BattleScreenDebug.Register();
+        Host.LoadScene(BattleScreenDebug.SceneName);
+        Host.Step(2);
+        var debug = EngineObject.FindObjectOfType<BattleScreenDebug>()!;
+        var level = debug.Level!;
+        var panel = (SharingDamageInfo)debug.Screen!.SharingDamageInfo!;
+        Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.FirstTeamTargeting, 1200));
+        var player = level.PlayerTank!;
+        var enemy = level.SecondTeamTanks[0];
+        level.CurrentLevelState = LevelState.FirstTeamShoot;
+        level.ApplyHit(enemy, new Game.Battle.Weapons.DamageInfo { ownerTank = player, hitDamage = 30f, damageInfoCount = 1 }, null, null);
+        level.CurrentLevelState = LevelState.EffectDelay;
+        Assert.Equal(1, panel.ShowCount);
+        Assert.Equal(player.Nickname, panel.names[0]);
+        Assert.Equal(Vector3.One, panel.playersDamageInfoCells[0].Transform.LocalScale);
     }
 }

@@ -53,4 +53,41 @@ public sealed class TurnBattleDebugTests : EngineTestBase
         Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.SecondTeamShoot, 60 * 60));
         Assert.Empty(Errors);
     }
+
+    /// <summary>A kind key reloads the scene with that kind.</summary>
+    private TurnBattleDebug Switch(Key key)
+    {
+        Host.Input.PressKey(key);
+        Host.Step(2);
+        return EngineObject.FindObjectOfType<TurnBattleDebug>()!;
+    }
+
+    [Fact]
+    public void F1_plays_against_the_computer_where_the_death_popup_offers_a_revive_and_the_battle_plays_to_its_outcome()
+    {
+        BattleDebugScene.Register();
+        Host.LoadScene(BattleDebugScene.SceneName);
+        var debug = Switch(Key.F1);
+        var level = Assert.IsType<LevelVsAI>(debug.Level);
+        Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.FirstTeamTargeting, 1200));
+
+        level.ApplyHit(level.PlayerTank!, new Game.Battle.Weapons.DamageInfo { hitDamage = 100000f }, null, null);
+        var popup = Game.UI.Toolkit.GUIManager.Instance.popupManager!.ReturnPopupWithId<Game.Battle.Hud.YouDiedPopup>(Game.UI.Toolkit.PopupType.YouDied)!;
+        Assert.True(Host.StepUntil(() => popup.SceneObject.ActiveSelf, 120));
+        popup.AdButton_OnClick();
+        Assert.True(level.PlayerTank!.IsAlive);
+
+        level.ApplyHit(level.SecondTeamTanks[0], new Game.Battle.Weapons.DamageInfo { hitDamage = 100000f }, null, null);
+        Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.Finish, 600));
+        Assert.StartsWith("VsAILevel: Win", debug.Status, StringComparison.Ordinal);
+
+        foreach (var (key, kind) in TurnBattleDebug.KindKeys)
+        {
+            debug = Switch(key);
+            Assert.Equal(kind, debug.Level!.LevelType);
+        }
+        Assert.IsType<LevelConquest>(debug.Level);
+        Assert.True(Host.StepUntil(() => debug.Level!.CurrentLevelState == LevelState.FirstTeamTargeting, 1200));
+        Assert.Empty(Errors);
+    }
 }

@@ -104,4 +104,50 @@ public sealed class WeaponsDebugSceneTests : EngineTestBase
         Assert.Equal(LevelState.FirstTeamTargeting, sandbox.Harness.Level.CurrentLevelState);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void In_the_sandbox_markers_call_their_items_the_repair_zone_lays_patches_rollers_roll_and_the_rail_beam_is_drawn()
+    {
+        WeaponsDebugScene.Register();
+        Host.LoadScene(WeaponsDebugScene.SceneName);
+        Host.Step(2);
+        var sandbox = EngineObject.FindObjectOfType<WeaponsDebugController>()!.Sandbox!;
+        var laid = new ListedGroundEffects();
+        sandbox.Harness.Level.GroundEffects = laid;
+        foreach (var kind in new[] { WeaponType.AirStrike, WeaponType.RepairZone, WeaponType.HeavyRoller, WeaponType.Railgun })
+        {
+            for (int i = 0; i < sandbox.Kinds.Count && sandbox.Kind != kind; i++)
+            {
+                Host.Input.PressKey(Key.K);
+                Host.Step(2);
+            }
+            Assert.Equal(kind, sandbox.Kind);
+            var at = sandbox.TankOnTurn.CenterPointPosition;
+            sandbox.AimAt(new Vector2(at.X + (sandbox.TankOnTurn.IsRightTank ? -900f : 900f), at.Y + 500f));
+            var weapons = new HashSet<WeaponGeneral>();
+            var beamDrawn = false;
+            Host.Input.PressKey(Key.Space);
+            Host.Step();
+            for (int i = 0; i < 900 && sandbox.Harness.Level.IsShooting; i++)
+            {
+                Host.Step();
+                weapons.UnionWith(sandbox.Harness.Level.weapons);
+                beamDrawn |= EngineObject.FindObjectOfType<TiledBeamSprite>() != null;
+            }
+            Assert.False(sandbox.Harness.Level.IsShooting, $"{kind} did not end");
+            switch (kind)
+            {
+                case WeaponType.AirStrike or WeaponType.RepairZone:
+                    Assert.True(weapons.Any(w => w.ParentWeapon is Mark), $"{kind} called no items");
+                    break;
+                case WeaponType.Railgun:
+                    var rail = Assert.Single(weapons.OfType<RailGun>());
+                    Assert.True(beamDrawn);
+                    Assert.NotEmpty(rail.EmissionTile!.tiledSprites);
+                    break;
+            }
+        }
+        Assert.NotEmpty(laid.Added);
+        Assert.Empty(Errors);
+    }
 }

@@ -31,15 +31,21 @@ public sealed class BattleFlowTests : StartupKit
         Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.FirstTeamTargeting, 1200), level.CurrentLevelState.ToString());
         Assert.NotNull(level.CurrentTerrain);
         Assert.NotNull(level.CrateManager);
+        // The battle camera shows the field the level draws.
+        Assert.True(level.CameraController!.SceneObject.ActiveInHierarchy);
+        Assert.NotNull(level.GetComponentInChildren<LevelFieldView>());
         Assert.True(level.SecondTeamTanks[0].IsAI);
 
         // The player's shot: the battle screen's controls hand the aim and the fire to the level.
         var tank = level.CurrentTeam![0];
+        Assert.NotEmpty(tank.Weapons);
         level.OnDragWeapon(0.5f, 60f);
         tank.IsReadyForShot = true;
         level.Fire();
         Assert.Equal(LevelState.FirstTeamShoot, level.CurrentLevelState);
         Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.SecondTeamTargeting, 3600), level.CurrentLevelState.ToString());
+        // Each side holds a shell on its turn, also when its slot is of a kind this build cannot fire yet.
+        Assert.NotEmpty(level.SecondTeamTanks[0].Weapons);
 
         level.SecondTeamTanks[0].ChangeForciblyHealthPoints(0);
         Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ResultScreen is ResultScreen { IsOpen: true }, 1200));

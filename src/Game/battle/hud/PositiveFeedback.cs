@@ -23,6 +23,7 @@ public sealed class FeedbackTemplate
     public float comboFontSize { get; init; } = 44f;
     public float comboPlateHeight { get; init; } = 56f;
     public float moveAwayY { get; init; } = 120f;
+    public float textOffsetY { get; init; }
     public float startGeneralDuration { get; init; } = 0.5f;
     public float viewGeneralDuration { get; init; } = 0.5f;
     public float endGeneralDuration { get; init; } = 0.5f;
@@ -328,11 +329,11 @@ public sealed class PositiveFeedback : Renderer
         if (TextBanner.Visible)
         {
             var c = TextBanner.Tint(BeginColor, EndColor);
-            list.DrawText(FeedbackText, new Vector2(0f, TextBanner.Offset * t.moveAwayY), t.fontSize * TextBanner.Scale, c, TextAlign.Center);
+            list.DrawText(FeedbackText, new Vector2(0f, t.textOffsetY + TextBanner.Offset * t.moveAwayY), t.fontSize * TextBanner.Scale, c, TextAlign.Center);
         }
         if (ComboPlate.Visible)
         {
-            float s = ComboPlate.Scale, y = ComboPlate.Offset * t.moveAwayY;
+            float s = ComboPlate.Scale, y = t.textOffsetY + ComboPlate.Offset * t.moveAwayY;
             float w = ComboPlateWidth * ComboBackgroundScaleX * s, h = t.comboPlateHeight * ComboBackgroundScaleY * s;
             var plateColor = HudColor.Of(t.comboPlateColor);
             var a = ComboPlate.Alpha;

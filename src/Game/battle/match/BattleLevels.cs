@@ -11,7 +11,7 @@ public static class BattleLevels
     /// <summary>Templates the level manager copies when a battle of their kind starts; each builds its battle from the game.</summary>
     public static IEnumerable<Level> Templates() => Kinds.Select(kind =>
     {
-        var level = SceneObject.CreateTemplate("Level " + kind).AddComponent<Level>();
+        var level = LevelKindClasses.AddTo(SceneObject.CreateTemplate("Level " + kind), kind);
         level.levelType = kind;
         level.buildsFromGame = true;
         return level;

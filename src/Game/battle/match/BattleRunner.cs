@@ -80,6 +80,9 @@ public sealed class BattleRunOptions
     public int BattleCount { get; init; } = 3;
     public BackgroundType Location { get; init; } = BackgroundType.None;
     public bool WithCamera { get; init; } = true;
+
+    /// <summary>The level draws its field (a run in a window, a debug scene); a run that shows nothing leaves it out.</summary>
+    public bool DrawsField { get; init; }
     public string? ContentRoot { get; init; }
 }
 
@@ -139,21 +142,26 @@ public sealed class BattleRunner
             LeftWeapons = DefaultWeaponSlots(),
             RightWeapons = DefaultWeaponSlots(),
             RunWithoutCamera = camera == null,
+            DrawsField = options.DrawsField,
             ShotRules = WeaponShotRules.Load(root == null ? null : Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File)),
         };
     }
 
-    /// <summary>Builds the level (it starts at the next frame).</summary>
-    public static BattleRunner Create(BattleRunOptions options, Transform? parent = null) => Create<Level>(options, parent);
+    /// <summary>Builds the level of the kind's own class (it starts at the next frame).</summary>
+    public static BattleRunner Create(BattleRunOptions options, Transform? parent = null) =>
+        Create(options, parent, holder => LevelKindClasses.AddTo(holder, options.Kind));
 
     /// <summary>Builds a level of the given class (a kind, or a test's own) on the shipped content.</summary>
-    public static BattleRunner Create<TLevel>(BattleRunOptions options, Transform? parent = null) where TLevel : Level, new()
+    public static BattleRunner Create<TLevel>(BattleRunOptions options, Transform? parent = null) where TLevel : Level, new() =>
+        Create(options, parent, holder => holder.AddComponent<TLevel>());
+
+    private static BattleRunner Create(BattleRunOptions options, Transform? parent, Func<SceneObject, Level> addLevel)
     {
         var holder = new SceneObject("Level " + options.Kind, parent);
         // The run's camera goes with its level, so a later battle of the same run meets no camera of this one.
         var camera = options.WithCamera ? CameraController.CreateCamera(CameraContentLoader.LoadFromFolder(options.ContentRoot), holder.Transform) : null;
         var screen = new BareGameScreen();
-        var level = holder.AddComponent<TLevel>();
+        var level = addLevel(holder);
         level.levelType = options.Kind;
         level.Services = ShippedServices(options, screen, camera);
         return new BattleRunner(options, level, screen);

@@ -41,6 +41,9 @@ public sealed class BattleServices
     /// <summary>Steps the battle even without a battle camera (headless runs that do not build one).</summary>
     public bool RunWithoutCamera { get; init; }
 
+    /// <summary>The level draws its field for the battle camera (a headless run that shows nothing leaves it out).</summary>
+    public bool DrawsField { get; init; } = true;
+
     /// <summary>
     /// A battle of the game's own flow: the shipped content, the game's battle camera, the battle screen the screen
     /// manager shows (found when asked, since it opens after the level), and the seed, battle count and both sides'
@@ -67,33 +70,43 @@ public interface IMatchAnalytics
     void SendMatchFinishEvent(LevelType levelType);
 }
 
-/// <summary>Match analytics that only record what was sent (the battle's analytics take their place when they land).</summary>
-public sealed class RecordedMatchAnalytics : IMatchAnalytics
-{
-    public List<string> Sent { get; } = new();
-    public bool FirstMatchBySession { get; set; }
-
-    public bool IsFirstMatchBySession() => FirstMatchBySession;
-
-    public void SendMatchStartEvent(LevelType levelType) => Sent.Add("match_start " + levelType);
-
-    public void SendMatchFinishEvent(LevelType levelType) => Sent.Add("match_finish " + levelType);
-}
-
 /// <summary>The interstitial and banner requests of a battle; the game's ad manager when it runs, else a record.</summary>
 public sealed class BattleAdvertising
 {
+    private CustomAdvertisingManager? manager;
+
     public List<string> Requests { get; } = new();
+
+    /// <summary>The game's ad manager; found among the services unless a test hands one in.</summary>
+    public CustomAdvertisingManager? Manager
+    {
+        get => manager ?? CachedManagers.AdvertisingManager;
+        set => manager = value;
+    }
 
     public void ShowInterstitial(string placement)
     {
         Requests.Add(placement);
-        CachedManagers.AdvertisingManager?.ShowInterstitial(placement, null);
+        Manager?.ShowInterstitial(placement, null);
     }
 
     public void ShowBanner()
     {
         Requests.Add("banner");
-        CachedManagers.AdvertisingManager?.ShowBanner();
+        Manager?.ShowBanner();
+    }
+
+    public void HideBanner()
+    {
+        Requests.Add("hide banner");
+        Manager?.HideBanner();
+    }
+
+    /// <summary>A rewarded video; without an ad manager the answer is that none is available.</summary>
+    public void ShowVideo(string placement, Action<Modules.General.Abstraction.AdActionResultType> callback)
+    {
+        Requests.Add("video " + placement);
+        if (Manager is { } ads) ads.ShowVideo(placement, callback);
+        else callback(Modules.General.Abstraction.AdActionResultType.Not_Available);
     }
 }

@@ -1,14 +1,34 @@
+using Game.Audio;
+using Game.Battle.Hud;
 using Game.Battle.Units;
+using Game.Meta;
+using Game.UI.Toolkit;
+using Modules.General.Abstraction;
 using Vantor;
 
 namespace Game;
 
-// A tank's death and the end of a match, as far as the turn cycle needs them: the death display, the end check,
-// PreFinish and Finish with the result. The revive offer and the way to the result screen come with their screens.
+// A tank's death and the end of a match: the death display, the one revive offer of a battle against the
+// computer (for gems or a video), the end check with its result, PreFinish and Finish, and the way to the result
+// screen (or the menu after a tournament).
 public partial class Level
 {
-    /// <summary>The match ended (its result); what follows Finish hooks on here until the result screen does.</summary>
+    public const string RevivePlacement = "Revive_Popup";
+    public const string ReviveGemsPurchase = "revive";
+    public const string VictorySound = "victory";
+    public const string DefeatSound = "defeat";
+    public const float ReviveCountdown = 10f;
+
+    /// <summary>The match ended (its result); the debug scenes and the runner hear it.</summary>
     public event Action<ResultScreenType>? Finished;
+
+    // One handling and one display per death: a forced death is heard both from the tank itself and from its
+    // health event, and a killing hit in a targeting state asks again; a revive clears the tank's marks.
+    private readonly HashSet<Tank> deathsHandled = new();
+    private readonly HashSet<Tank> deathsShown = new();
+
+    /// <summary>The revive offer is pending (the player's tank died and the popup is not answered yet).</summary>
+    public bool IsPlayerDieByAI => isPlayerDieByAI;
 
     private void Tank_OnHealthChanged(Tank tank, bool isRight, float healthRatio)
     {
@@ -16,35 +36,140 @@ public partial class Level
         OnTankDeath(tank);
     }
 
-    /// <summary>A tank reached 0 health (the revive offer joins here with the death popup).</summary>
-    protected virtual void OnTankDeath(Tank tank) => TankDeathFinish(tank);
-
-    private readonly HashSet<Tank> deathsShown = new();
-
-    /// <summary>
-    /// The death display and the end check, once per death: a forced death is heard both from the tank itself and
-    /// from its health event, and a second pass would count the closing round twice.
-    /// </summary>
-    public virtual void TankDeathFinish(Tank tank)
+    /// <summary>A tank reached 0 health: against the computer the player's first death waits for the revive offer.</summary>
+    protected virtual void OnTankDeath(Tank tank)
     {
-        if (!deathsShown.Add(tank)) return;
-        OnApplyHitBeforeTargeting?.Invoke();
-        if (currentState != LevelState.Prepare && !tank.IsDestroyed)
+        if (!deathsHandled.Add(tank)) return;
+        if (tank.IsPlayerTank && levelType == LevelType.VsAILevel && !IsCalledPostDeathPopup)
         {
-            tank.StartShake();
+            isPlayerDieByAI = true;
+            IsCalledPostDeathPopup = true;
+            GUIManager.InputDisable(this);
             CallWhileAlive(() =>
             {
-                if (!tank.IsDestroyed) tank.StartRoutine(tank.PlayDeathEffect());
-            }, tankDeathViewDelay);
-            CameraLevelLink.RaiseTankDeath(tank);
+                isPlayerDieByAI = false;
+                ShowPostDeathPopup();
+            }, saveMeViewDelay);
+            return;
+        }
+        TankDeathFinish(tank);
+    }
+
+    /// <summary>The death display (once per death), then the end check.</summary>
+    public virtual void TankDeathFinish(Tank tank)
+    {
+        if (deathsShown.Add(tank))
+        {
+            OnApplyHitBeforeTargeting?.Invoke();
+            if (currentState != LevelState.Prepare && !tank.IsDestroyed)
+            {
+                tank.StartShake();
+                CallWhileAlive(() =>
+                {
+                    if (!tank.IsDestroyed) tank.StartRoutine(tank.PlayDeathEffect());
+                }, tankDeathViewDelay);
+                CameraLevelLink.RaiseTankDeath(tank);
+            }
         }
         if (firstTeamTanks.Contains(tank) || (secondTeamTanks.Contains(tank) && IsFirstTeamAlive)) CheckOnLevelEnd(showFinishDelay);
+    }
+
+    /// <summary>Sets the tank's health to 0 at once; the tank then finishes its death through the level.</summary>
+    public void ForceTankDeath(Tank tank) => tank.ChangeForciblyHealthPoints(0);
+
+    public void OnTankDeathEventCall(Tank tank) => CameraLevelLink.RaiseTankDeath(tank);
+
+    /// <summary>The revive offer: the death popup with its price, a 10 s countdown and its three answers.</summary>
+    protected virtual void ShowPostDeathPopup()
+    {
+        GUIManager.ShowPopup(PopupType.YouDied);
+        GUIManager.InputEnable(this);
+        var popup = GUIManager.Instance.popupManager?.ReturnPopupWithId<YouDiedPopup>(PopupType.YouDied);
+        var player = PlayerTank;
+        if (popup == null || player == null)
+        {
+            if (player != null) TankDeathFinish(player);
+            return;
+        }
+        popup.SetCoinsCount(tankReanimateGemsCount);
+        popup.Timer.InitializeTimer(ReviveCountdown, true);
+        var enoughGems = (ProgressManager.InstanceIfExist?.Gems ?? 0) >= tankReanimateGemsCount;
+        popup.SetButtonsEnabled(true, enoughGems, true, true);
+        popup.SetCoinsCallback(() =>
+        {
+            if (IsDestroyed) return;
+            // A revive ends the countdown: the popup's hiding must not run out and decline a revive already taken.
+            popup.Timer.IsTimerActive = false;
+            ReanimateTank(player);
+            GUIManager.ClearPopups();
+            ProgressManager.InstanceIfExist?.AddGems(-tankReanimateGemsCount, null, null, ReviveGemsPurchase);
+            CheckOnLevelEnd(showFinishDelay * 0.5f);
+            wasRevived = true;
+            reviveType = ReviveType.Gems;
+            SendUseReviveEvent(true);
+        });
+        popup.SetAdCallback(() =>
+        {
+            if (IsDestroyed) return;
+            popup.Timer.IsTimerActive = false;
+            advertising.HideBanner();
+            advertising.ShowVideo(RevivePlacement, result => OnReviveVideo(popup, result, enoughGems));
+            SendUseReviveEvent(false);
+        });
+        popup.SetCloseCallback(() =>
+        {
+            if (IsDestroyed) return;
+            TankDeathFinish(player);
+            SendCloseReviveEvent();
+        });
+    }
+
+    private void OnReviveVideo(YouDiedPopup popup, AdActionResultType result, bool enoughGems)
+    {
+        if (IsDestroyed) return;
+        if (result == AdActionResultType.Watched)
+        {
+            GUIManager.ClearPopups();
+            if (PlayerTank is { } player) ReanimateTank(player);
+            CheckOnLevelEnd(showFinishDelay * 0.5f);
+            wasRevived = true;
+            reviveType = ReviveType.Video;
+            ShowBanner();
+            return;
+        }
+        if (GUIManager.Instance.popupManager?.ReturnPopupWithId<NoNetworkPopup>(PopupType.NoNetwork) is { } noNetwork)
+        {
+            noNetwork.Callback = () =>
+            {
+                if (IsDestroyed) return;
+                popup.Timer.IsTimerActive = true;
+                popup.SetButtonsEnabled(false, enoughGems, true, true);
+            };
+        }
+        ShowBanner();
+        popup.Timer.IsTimerActive = true;
+    }
+
+    /// <summary>The player's tank comes back with 30 % of its health; the turn passes on and the opponents miss from now on.</summary>
+    public void ReanimateTank(Tank tank)
+    {
+        deathsHandled.Remove(tank);
+        deathsShown.Remove(tank);
+        tank.HealthPoints = (int)(tank.MaxHealthPoints * TANK_REANIMATE_PERCENT);
+        tank.IsReadyForShot = false;
+        if (!tank.IsDeadByTerrainEffect && IsSecondTeamAlive) EnableTargeting();
+        var enemies = ReferenceEquals(PlayerTeam, firstTeamTanks) ? secondTeamTanks : firstTeamTanks;
+        foreach (var enemy in enemies)
+            if (enemy.IsAI && enemy.GetComponent<AI>() is { } ai) ai.IsMustMiss = true;
+        RaiseReanimateTank();
     }
 
     /// <summary>When a team is out: the result, a silent PreFinish, one more round, and Finish after the delay.</summary>
     protected virtual void CheckOnLevelEnd(float delay)
     {
         if (isPlayerDieByAI || (IsFirstTeamAlive && IsSecondTeamAlive)) return;
+        // The end is decided once: a later death or a second pass for the same death changes nothing.
+        if (currentState is LevelState.PreFinish or LevelState.Finish) return;
         resultType = levelType == LevelType.OneVsOneLevel ? GetResultTypeForOneVSOneLevel() : GetResultType();
         if (LevelManager.InstanceIfExist is { } levels) levels.LastLevelResultType = resultType;
         CurrentLevelState = LevelState.PreFinish;
@@ -54,6 +179,7 @@ public partial class Level
 
     public ResultScreenType GetResultType() => IsTeamAlive(PlayerTeam) ? ResultScreenType.Win : ResultScreenType.Defeat;
 
+    /// <summary>In the duel Win is the left player's; when both are out, the side whose own shot it was loses nothing: Win only in the first team's shot.</summary>
     public ResultScreenType GetResultTypeForOneVSOneLevel()
     {
         if (IsFirstTeamAlive && !IsSecondTeamAlive) return ResultScreenType.Win;
@@ -61,11 +187,34 @@ public partial class Level
         return currentState == LevelState.FirstTeamShoot ? ResultScreenType.Win : ResultScreenType.Defeat;
     }
 
+    /// <summary>Books the battle, leaves for the result screen (the menu after a tournament) once no popup is open, and plays the outcome.</summary>
     protected virtual void FinishActions()
     {
-        Meta.ProgressManager.InstanceIfExist?.BattleFinish(levelType, resultType == ResultScreenType.Win);
+        ProgressManager.InstanceIfExist?.BattleFinish(levelType, resultType == ResultScreenType.Win);
         Log.Info($"Battle over: {resultType} after round {RoundNumber}");
+        if (GUIManager.ActivePopup == null) LeaveBattle();
+        else
+        {
+            GUIPopup.OnHideActivePopup += Popup_OnHide;
+            GUIManager.ClearPopups();
+        }
+        if (AudioManager.InstanceIfExist is { IsSoundsEnabledCustom: true } audio)
+            audio.PlaySingleAudioWithKey(resultType == ResultScreenType.Win ? VictorySound : DefeatSound);
         Finished?.Invoke(resultType);
         ShowResultScreen();
+    }
+
+    private void Popup_OnHide(GUIPopup popup)
+    {
+        GUIPopup.OnHideActivePopup -= Popup_OnHide;
+        LeaveBattle();
+    }
+
+    private void LeaveBattle() => ChangeGameState(levelType == LevelType.LevelTournament ? GameState.Menu : GameState.Result);
+
+    /// <summary>The game's state after the battle, through the game manager where it runs.</summary>
+    protected virtual void ChangeGameState(GameState state)
+    {
+        if (GameManager.InstanceIfExist is { } game) game.CurrentGameState = state;
     }
 }

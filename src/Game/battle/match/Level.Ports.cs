@@ -53,7 +53,7 @@ public partial class Level
     {
         var key = bellsArray[Math.Min(currentBellIndex, bellsArray.Length - 1)];
         currentBellIndex++;
-        Audio.AudioManager.InstanceIfExist?.PlaySingleAudioWithKey(key);
+        Audio.AudioManager.InstanceIfExist?.PlayAudioWithKey(key);
     }
 
     // --- the weapons' port ---
@@ -94,6 +94,13 @@ public partial class Level
         public void ApplyShakeWithDuration(float duration, float amplitude, bool isTapticEnable, CameraShakeType shakeType, bool isKeepStartPosition)
         {
             if (!camera.IsNull()) camera.ApplyShakeWithDuration(duration, amplitude, isTapticEnable, shakeType, isKeepStartPosition);
+        }
+
+        public void ViewTankDamage(Vector3 position, float duration)
+        {
+            if (camera.IsNull()) return;
+            camera.SetPosition(CameraInfo.SetCamera(duration, position, 0f, 0f, null, CameraTweenType.Default, CameraTweenType.Default,
+                CameraState.ViewTankDamageFromMe, 0f, true), true);
         }
     }
 

@@ -27,6 +27,7 @@ public partial class Level
     private Random? balancingRandom;
     private Func<float>? previousBalancingDraw;
     private Battle.Hud.LevelHudView? hudView;
+    private CameraController? activatedCamera;
     private float? previousLockstep;
     private bool lockstepSet;
 
@@ -118,6 +119,13 @@ public partial class Level
         balancingRandom = new Random(unchecked(BattleSeed * 131 + 17));
         previousBalancingDraw = TankServices.BalancingDraw;
         TankServices.BalancingDraw = () => (float)balancingRandom.NextDouble();
+        if (Services?.DrawsField == true) new SceneObject("Field view", Transform).AddComponent<LevelFieldView>().Level = this;
+        if (Services?.Camera is { } battleCamera && !battleCamera.SceneObject.ActiveSelf)
+        {
+            // The game's world camera rests while the menus show; the battle is what it shows.
+            battleCamera.SceneObject.SetActive(true);
+            activatedCamera = battleCamera;
+        }
         // The field's managers come before the ground: it places its props and animals as it starts.
         CreateBattlefieldManagers(Services?.Battlefield);
         CounterID = 0;
@@ -164,6 +172,7 @@ public partial class Level
         }
         if (previousBalancingDraw != null) TankServices.BalancingDraw = previousBalancingDraw;
         if (lockstepSet) Time.LockstepFrameDelta = previousLockstep;
+        if (activatedCamera != null && !activatedCamera.IsNull()) activatedCamera.SceneObject.SetActive(false);
         GroundEffectsManager?.Deactivate();
         ObjectsManager?.Deactivate();
         CrateManager?.Deactivate();
@@ -195,6 +204,9 @@ public partial class Level
             manager.CurrentBackgroundType = manager.AvailableBackgrounds[SetupRandom.Next(0, manager.AvailableBackgrounds.Count)];
         var terrain = manager.CreateTerrain(manager.CurrentBackgroundType, 0) ?? manager.CreateTerrain(content.Locations[0].type, 0);
         if (terrain == null) return;
+        // Known before the ground starts: its props and animals are placed on it as it does.
+        TerrainManager = manager;
+        CurrentTerrain = terrain;
         // The ground keeps its location's own position: its surface indexes count from there.
         newTerrain = new SceneObject("Terrain " + terrain.Type, Transform);
         var ground = newTerrain.AddComponent<TerrainBehaviour>();
@@ -211,8 +223,6 @@ public partial class Level
             TerrainRandom.Shared = shared;
         }
         if (ground.Collider != null) ground.Collider.DeferRebuild = true;
-        TerrainManager = manager;
-        CurrentTerrain = terrain;
         if (Services!.Battlefield is { } battlefield)
         {
             battlefield.ApplyTo(terrain);
@@ -331,10 +341,7 @@ public partial class Level
     {
         tank.IsWaitAI = true;
         tank.ResetTankLevel();
-        var ai = tank.GetComponent<AI>() ?? tank.AddComponent<AI>();
-        tank.AI = ai;
-        ai.SetAISettings(AISettings.SetDefaultSettings(AIType.Default));
-        return ai;
+        return LevelVsAI.AttachDefaultDriver(tank);
     }
 
     public virtual void SetAvailableWeapons(Tank tank, bool isRight, List<WeaponBarInfo> weaponSlots)

@@ -12,9 +12,6 @@ public partial class Level
 {
     public const string MissSound = "miss";
 
-    /// <summary>The analytics hooks of a match (start and finish); a recording double until the match analytics land.</summary>
-    public IMatchAnalytics MatchAnalytics { get; set; } = new RecordedMatchAnalytics();
-
     public virtual LevelState CurrentLevelState
     {
         get => currentState;

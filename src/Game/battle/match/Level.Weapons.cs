@@ -82,8 +82,10 @@ public partial class Level
     {
         if (currentTeam != null)
         {
+            var current = CurrentTank;
             foreach (var tank in currentTeam)
             {
+                if (tank == current) tank.Widgets?.KeepAimAsPrevious();
                 if (tank.Weapons.Count == 0 || tank.Weapons[0] is not WeaponGeneral weapon || !tank.IsAlive) continue;
                 tank.LastWeaponType = weapon.weaponType;
                 if (!tank.IsAI || LevelManager.InstanceIfExist?.CurrentLevelType == LevelType.Multiplayer)
@@ -219,90 +221,5 @@ public partial class Level
         tank.Widgets?.HideWaitAnimation();
         if (weapon is WeaponGeneral general) tank.CreateShootingInfo(general.WeaponName, false, true);
         if (weapon != null && levelType != LevelType.Multiplayer) weapon.SetStartMoveParametrs(angle, windVelocity, speed, 0f);
-    }
-
-    // --- damage, until explosions and damage land in full: the tanks' own hit route, the hit event and the blast event ---
-
-    public virtual void Explode(DamageInfo explosionInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo, SceneObject? mine)
-    {
-        var damageMultiplier = explosionInfo.ownerTank?.DamageMultiplier ?? 1f;
-        ExplodeOnTeam(firstTeamTanks, explosionInfo, weapon, terrainWeaponInfo, mine, damageMultiplier);
-        ExplodeOnTeam(secondTeamTanks, explosionInfo, weapon, terrainWeaponInfo, mine, damageMultiplier);
-        if (CurrentTerrain is { } ground)
-        {
-            ground.ExplodeStones(explosionInfo);
-            TerrainBase.ExplodeDestructibleObjects(explosionInfo);
-            TerrainBase.ExplodeBonusBoxes(explosionInfo);
-        }
-        TankLevelLink.RaiseExplode(explosionInfo);
-        DebugManager.InstanceIfExist?.DrawDamageCircle(explosionInfo);
-    }
-
-    protected virtual void ExplodeOnTeam(List<Tank> team, DamageInfo explosionInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo, SceneObject? mine, float damageMultiplier)
-    {
-        for (var i = team.Count - 1; i >= 0; i--)
-        {
-            var tank = team[i];
-            if (!tank.IsAlive || !(Vector3.Distance(tank.CachedTransform.Position, explosionInfo.position) < explosionInfo.radius)) continue;
-            var falloff = WeaponDamage.AddExplodeForce(tank.CachedTransform.Position, explosionInfo);
-            var dealt = TankHitRouting.ApplyExplosionDamage(tank, explosionInfo.explosionDamage * falloff * damageMultiplier, explosionInfo);
-            ReportHit(tank, dealt, explosionInfo, weapon, terrainWeaponInfo, mine);
-        }
-    }
-
-    public void ApplyHit(Tank damagedTank, DamageInfo? hitDamageInfo, ITankWeapon? weapon, WeaponOnTerrainInfo? terrainWeaponInfo)
-    {
-        if (!damagedTank.IsAlive) return;
-        var dealt = TankHitRouting.ApplyHit(damagedTank, hitDamageInfo);
-        ReportHit(damagedTank, dealt, hitDamageInfo, weapon as WeaponGeneral, terrainWeaponInfo, null);
-    }
-
-    private void ReportHit(Tank tank, int dealt, DamageInfo? info, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo, SceneObject? mine)
-    {
-        if (dealt <= 0) return;
-        var owner = info?.ownerTank;
-        if (owner != null && owner != tank && owner.IsPlayerTank)
-        {
-            wasHitDamageInRound++;
-            if (weapon != null && !hitDamagedWeaponsInRound.Contains(weapon)) hitDamagedWeaponsInRound.Add(weapon);
-        }
-        if (tank.IsPlayerTank && owner != PlayerTank) wasDamageApplied = true;
-        LevelHitLink.RaiseApplyHit(new AchivementInfo
-        {
-            type = tank.IsAlive ? Meta.AchivementType.TankHealthPointsChanged : Meta.AchivementType.TankDeath,
-            damagedTank = tank,
-            damageHealthPoints = dealt,
-            damageInfo = info,
-            weapon = weapon,
-            terrainWeaponInfo = terrainWeaponInfo,
-            mine = mine,
-        });
-        TankDamaged?.Invoke(tank, dealt);
-    }
-
-    /// <summary>A lasting ground effect's hit on a tank of the team on turn, once the camera has flown to that team.</summary>
-    public void ApplyHitBeforeTargeting(Tank damagedTank, DamageInfo? hitDamageInfo, ITankWeapon? weapon, WeaponOnTerrainInfo? terrainWeaponInfo)
-    {
-        if (currentTeam == null || !currentTeam.Contains(damagedTank)) return;
-        CallWhileAlive(() =>
-        {
-            ApplyHit(damagedTank, hitDamageInfo, weapon, terrainWeaponInfo);
-            OnApplyHitBeforeTargeting?.Invoke();
-        }, TweenOnFlyToCurrentTeamTargeting);
-    }
-
-    public void RepairHealth(Tank tankForRepairHealth, DamageInfo? damageInfo)
-    {
-        if (damageInfo is { } heal) tankForRepairHealth.RepairHealth((int)heal.hitDamage, heal);
-    }
-
-    public void Freeze(DamageInfo explosionInfo, FreezeType freezeType)
-    {
-        foreach (var tank in tanks)
-        {
-            if (!tank.IsAlive) continue;
-            if (Vector3.Distance(tank.CachedTransform.Position, explosionInfo.position) < explosionInfo.radius) tank.Freeze(freezeType);
-            else if (tank.IsFrozenDecreaseSpeed) tank.UnFreeze(FreezeType.DecreaseSpeed);
-        }
     }
 }

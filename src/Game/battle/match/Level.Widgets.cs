@@ -29,19 +29,21 @@ public partial class Level
     /// <summary>The interface camera the widgets live in: the battle screen's, else the interface manager's.</summary>
     public Camera? GuiCamera => (GameScreen as GameScreen)?.guiCamera ?? GUIManager.InstanceIfExist?.guiCamera;
 
-    /// <summary>The battle's banner, made on first use under the battle screen's damage cell.</summary>
+    /// <summary>The battle's banner, made on first use under the battle screen's root where its damage cell stands.</summary>
     public PositiveFeedback CurrentPositiveFeedback
     {
         get
         {
-            if (currentPositiveFeedback.IsNull())
-                currentPositiveFeedback = PositiveFeedback.Create(GameScreen?.DamageLayoutCell?.Transform ?? Transform, HudContent.Feedback);
-            return currentPositiveFeedback!;
+            if (!currentPositiveFeedback.IsNull()) return currentPositiveFeedback!;
+            var screen = GameScreen;
+            currentPositiveFeedback = PositiveFeedback.Create(screen?.CachedTransform ?? Transform, HudContent.Feedback);
+            if (screen?.DamageLayoutCell is { IsDestroyed: false } cell) currentPositiveFeedback.Transform.Position = cell.Transform.Position;
+            return currentPositiveFeedback;
         }
     }
 
-    /// <summary>The banner as the turn states ask it (whether a text banner shows).</summary>
-    public PositiveFeedback? Feedback => CurrentPositiveFeedback;
+    /// <summary>The banner if one was made (asking whether a text banner shows makes none).</summary>
+    public PositiveFeedback? Feedback => currentPositiveFeedback.IsNull() ? null : currentPositiveFeedback;
 
     /// <summary>The floating hit, repair, turn-loss and weapon-name labels of the battle, drawn in the battle's world.</summary>
     public DamageNumbers DamageNumbers

@@ -181,19 +181,8 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
         OnLeftTeamShow = null;
         OnPlayerFire = null;
         OnReanimateTank = null;
-        SentFinishEvents.Clear();
+        Events = new GameBattleEvents();
     };
-
-    /// <summary>What <see cref="SendLevelFinishEvent"/> reported, in order.</summary>
-    public static List<string> SentFinishEvents { get; } = new();
-
-    /// <summary>Reports a battle the previous run left unfinished; nothing unless one was running.</summary>
-    public static void SendLevelFinishEvent(string result, DateTime startLevelTime, bool wasRevived, ReviveType reviveType)
-    {
-        if (!Modules.General.CustomPlayerPrefs.GetBool(GAME_IN_PROGRESS, false)) return;
-        SentFinishEvents.Add(result);
-        Modules.General.CustomPlayerPrefs.SetBool(GAME_IN_PROGRESS, false, false);
-    }
 
     // --- plain accessors ---
 

@@ -116,17 +116,15 @@ public class WeaponLevelUpgradeManager
             return;
         }
         var row = rows[level - 1];
-        weapon.Emission?.Clear();
-        bool isStrike = IsAirStrikeWeapon(weapon.weaponType);
-        foreach (var entry in row.weaponSpawnObjects)
+        if (IsAirStrikeWeapon(weapon.weaponType))
         {
-            if (isStrike)
-            {
-                if (weapon.Mark != null) SetAirStrikeWeapon(weapon.Mark, entry.spawnWeapon, entry.spawnWeaponCount);
-                return;
-            }
-            weapon.Emission?.AddEmittedObjectShapri(entry.spawnWeapon, entry.spawnWeaponCount);
+            // A strike's row feeds its marker only: the marker's own splitting list is left as it is.
+            if (row.weaponSpawnObjects.Count > 0 && weapon.Mark != null)
+                SetAirStrikeWeapon(weapon.Mark, row.weaponSpawnObjects[0].spawnWeapon, row.weaponSpawnObjects[0].spawnWeaponCount);
+            return;
         }
+        weapon.Emission?.Clear();
+        foreach (var entry in row.weaponSpawnObjects) weapon.Emission?.AddEmittedObjectShapri(entry.spawnWeapon, entry.spawnWeaponCount);
     }
 
     public void SetEffectOnTerrainForLevel(ILevelUpgradableEffectOnTerrain effectOnTerrain, int level)

@@ -45,6 +45,9 @@ namespace Modules.Advertising
 
         public bool IsSubscriptionShowing { get; set; }
 
+        /// <summary>The answer every rewarded video gets; none answers as no network has a video (tests set one).</summary>
+        public AdActionResultType? RewardedAnswer { get; set; }
+
         public bool IsFullScreenAdShowing => false;
 
         public void InitializeService(IServiceContainer container, Action onCompleteCallback,
@@ -87,9 +90,11 @@ namespace Modules.Advertising
 
         public void TryShowAdByModule(AdModule module, string adShowingPlacement, Action<AdActionResultType>? callback)
         {
-            var result = ReachabilityHandler.Instance.NetworkStatus == NetworkStatus.NotReachable
-                ? AdActionResultType.NoInternet
-                : AdActionResultType.Not_Available;
+            var result = module == AdModule.Rewarded && RewardedAnswer is { } answer
+                ? answer
+                : ReachabilityHandler.Instance.NetworkStatus == NetworkStatus.NotReachable
+                    ? AdActionResultType.NoInternet
+                    : AdActionResultType.Not_Available;
             requests.Add((module, adShowingPlacement, result));
             OnAdRespond?.Invoke(module, result);
             callback?.Invoke(result);

@@ -8,15 +8,6 @@ using Vantor;
 
 namespace Game
 {
-    /// <summary>The result the result screen records for the last battle.</summary>
-    public enum ResultScreenType
-    {
-        None = 0,
-        Win = 1,
-        Defeat = 2,
-        Draw = 3,
-    }
-
     /// <summary>The server account's record of one weapon, until the online services bring their own.</summary>
     public sealed class AccountInfoWeaponStandIn
     {

@@ -19,24 +19,32 @@ public class PlaceholderPopup : GUIPopup
         label.Text = typePopup.ToString();
         label.FontSize = 64f;
         label.SortingOrder = 21;
-        var blocker = SceneObject.AddComponent<BoxCollider>();
+        Dress(this, new Vector3(500f, 250f, -1f));
+        LoadingBarView.SetLayer(SceneObject);
+    }
+
+    /// <summary>
+    /// What makes an object a popup: a touch blocker over the whole screen, a round close cross at the given place
+    /// (in front of the blocker) and the scale-in tween every popup shows and hides with.
+    /// </summary>
+    public static void Dress(GUIPopup popup, Vector3 closeAt)
+    {
+        var blocker = popup.SceneObject.AddComponent<BoxCollider>();
         blocker.Size = new Vector3(ScreenDimensions.Width + 200f, ScreenDimensions.Height + 200f, 1f);
-        touchBlocker = blocker;
-        closeButton ??= CloseButton();
-        var scale = SceneObject.AddComponent<TweenScale>();
+        popup.touchBlocker = blocker;
+        popup.closeButton ??= CloseButton(popup.Transform, closeAt);
+        var scale = popup.SceneObject.AddComponent<TweenScale>();
         scale.beginScale = new Vector3(0.001f, 0.001f, 1f);
         scale.endScale = Vector3.One;
         scale.method = Method.EaseOut;
         scale.duration = 0.25f;
-        tweensData.Add(new TweenData { tween = scale });
-        LoadingBarView.SetLayer(SceneObject);
+        popup.tweensData.Add(new TweenData { tween = scale });
     }
 
-    /// <summary>A round cross at the panel's top-right corner, in front of the touch blocker.</summary>
-    private PopupCloseButton CloseButton()
+    private static PopupCloseButton CloseButton(Transform parent, Vector3 at)
     {
-        var holder = new SceneObject("Close", Transform);
-        holder.Transform.LocalPosition = new Vector3(500f, 250f, -1f);
+        var holder = new SceneObject("Close", parent);
+        holder.Transform.LocalPosition = at;
         var disc = holder.AddComponent<ShapeRenderer>();
         disc.SetRegularPolygon(24, 44f, new Color(0.75f, 0.2f, 0.2f));
         disc.SortingOrder = 22;

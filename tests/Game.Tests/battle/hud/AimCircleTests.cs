@@ -68,10 +68,11 @@ public class AimCircleTests
     [InlineData(135f, 1f, "135", "100")]
     public void Target_info_truncates_angle_and_power(float angle, float power, string angleText, string powerText)
     {
-        var info = new TargetInfo(Template(), 2f);
+        var template = Template();
+        var info = new TargetInfo(template, 2f);
         info.SetTargetInfo(angle, power);
         Assert.Equal((angleText, powerText), (info.AngleText, info.PowerText));
-        Assert.Equal(400f, info.SlideX);
+        Assert.Equal(2f * template.slideX, info.SlideX);
     }
 
     [Fact]

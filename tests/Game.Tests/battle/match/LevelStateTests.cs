@@ -17,6 +17,8 @@ public sealed class LevelStateTests : LevelTestBase
     public void The_opening_counts_round_one_after_prepare_and_hands_the_first_turn_over_with_the_match_start_once()
     {
         Build(LevelType.VsAILevel);
+        var events = new RecordedBattleEvents();
+        Game.Level.Events = events;
         Record();
         StepTo(LevelState.FirstTeamTargeting);
 
@@ -27,8 +29,7 @@ public sealed class LevelStateTests : LevelTestBase
             "Prepare->BonusTime stored Prepare round 1",
             "BonusTime->FirstTeamTargeting stored BonusTime round 1",
         }, seen);
-        var analytics = (RecordedMatchAnalytics)Level.MatchAnalytics;
-        Assert.Equal(new[] { "match_start VsAILevel" }, analytics.Sent);
+        Assert.Equal(new[] { "match_start", "level_start" }, events.Sent.Select(e => e.Name));
         Assert.DoesNotContain(Game.Level.TurnSwitchPlacement, Level.Advertising.Requests);
     }
 

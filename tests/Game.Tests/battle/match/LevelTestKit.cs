@@ -17,6 +17,17 @@ public sealed class OpenLevel : Level
 
     public void SetFirstMatchOfSession(bool value) => isFirstMatchBySession = value;
 
+    public int HitsInRound => wasHitDamageInRound;
+
+    public void StoreState(LevelState state) => currentState = state;
+
+    public void SetTurns(int first, int second) => (firstTeamTurnsAmount, secondTeamTurnsAmount) = (first, second);
+
+    /// <summary>The game states the level moved the game to.</summary>
+    public List<GameState> GameStates { get; } = new();
+
+    protected override void ChangeGameState(GameState state) => GameStates.Add(state);
+
     public void RunSetActiveGUIObjects(LevelState state) => SetActiveGUIObjects(state);
 }
 
@@ -26,7 +37,8 @@ public abstract class LevelTestBase : EngineTestBase
     protected BattleRunner Runner { get; private set; } = null!;
     protected OpenLevel Level => (OpenLevel)Runner.Level;
 
-    protected void Build(LevelType kind = LevelType.OneVsOneLevel, int seed = 4, int battleCount = 12, IBattleDriver? left = null, IBattleDriver? right = null)
+    protected void Build(LevelType kind = LevelType.OneVsOneLevel, int seed = 4, int battleCount = 12, IBattleDriver? left = null, IBattleDriver? right = null,
+        Game.Battle.Terrain.BackgroundType location = Game.Battle.Terrain.BackgroundType.None)
     {
         Runner = BattleRunner.Create<OpenLevel>(new BattleRunOptions
         {
@@ -36,6 +48,7 @@ public abstract class LevelTestBase : EngineTestBase
             Left = left ?? new IdleDriver(),
             Right = right ?? new IdleDriver(),
             WithCamera = false,
+            Location = location,
         });
     }
 

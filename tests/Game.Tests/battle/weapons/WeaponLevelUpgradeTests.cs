@@ -49,7 +49,8 @@ public class WeaponLevelUpgradeTests
         m.SetWeaponForLevel(strike, 2);
         Assert.Equal("napalm", mark.fallWeaponShapri);
         Assert.Equal(5, mark.fallItemCount);
-        Assert.Empty(emission.Children);
+        // The marker's own splitting list is left as it was.
+        Assert.Equal(new (object, int)[] { ("old", 1) }, emission.Children);
         // Without a child list a plain weapon still runs through its row.
         m.SetWeaponForLevel(new Weapon(WeaponType.BigShot, null, null, Row(("x", 1))), 1);
         m.SetWeaponForLevel(new Weapon(WeaponType.BigShot, null, null, Row(("x", 1))), 5); // no such row: logged, nothing thrown

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Modules.General;
 using Vantor;
 
@@ -20,26 +18,12 @@ public sealed class AimTemplate
     public float slideX { get; init; } = 200f;
     public float scaleLabels { get; init; } = 2f;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
 
     public static AimTemplate Load(string json, string file = FileName)
     {
-        AimTemplate t;
-        try
-        {
-            t = JsonSerializer.Deserialize<AimTemplate>(json, Options) ?? throw new ContentFileException(file, "(file)", "is empty");
-        }
-        catch (JsonException e)
-        {
-            throw new ContentFileException(file, e.Path is { Length: > 0 } p ? $"'{p}'" : "(file)", e.Message);
-        }
+        var t = ContentFile.Deserialize<AimTemplate>(json, file);
         foreach (var (v, name) in new[] { (t.minDragColor, "minDragColor"), (t.fiftyPercentColor, "fiftyPercentColor"), (t.eightyPercentColor, "eightyPercentColor"), (t.maxDragColor, "maxDragColor") })
-            if (HudColor.Parse(v) == null) ContentFile.Report(new ContentFileException(file, $"field '{name}'", $"'{v}' is not a colour #RRGGBB or #RRGGBBAA"));
+            HudColor.Check(v, file, name);
         if (!(t.scaleLabels > 0f)) ContentFile.Report(new ContentFileException(file, "field 'scaleLabels'", "must be above 0"));
         return t;
     }

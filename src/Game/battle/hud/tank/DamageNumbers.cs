@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Game.Battle.Units;
 using Modules.General;
 using Vantor;
@@ -27,56 +25,17 @@ public sealed class DamageNumbersTemplate
     public float weaponNameFadeDuration { get; init; } = 0.3f;
     public float weaponNameRiseDuration { get; init; } = 1.6f;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
 
     public static DamageNumbersTemplate Load(string json, string file = FileName)
     {
-        DamageNumbersTemplate t;
-        try
-        {
-            t = JsonSerializer.Deserialize<DamageNumbersTemplate>(json, Options) ?? throw new ContentFileException(file, "(file)", "is empty");
-        }
-        catch (JsonException e)
-        {
-            throw new ContentFileException(file, e.Path is { Length: > 0 } p ? $"'{p}'" : "(file)", e.Message);
-        }
+        var t = ContentFile.Deserialize<DamageNumbersTemplate>(json, file);
         foreach (var (v, name) in new[] { (t.decreaseHealthColor, "decreaseHealthColor"), (t.increaseDamageColor, "increaseDamageColor"), (t.overTankColor, "overTankColor"), (t.weaponNameColor, "weaponNameColor") })
-            if (HudColor.Parse(v) == null) ContentFile.Report(new ContentFileException(file, $"field '{name}'", $"'{v}' is not a colour #RRGGBB or #RRGGBBAA"));
+            HudColor.Check(v, file, name);
         foreach (var (v, name) in new[] { (t.fontSize, "fontSize"), (t.burstDuration, "burstDuration"), (t.spinDuration, "spinDuration"), (t.fadeDuration, "fadeDuration"), (t.riseDuration, "riseDuration"), (t.weaponNameFadeDuration, "weaponNameFadeDuration"), (t.weaponNameRiseDuration, "weaponNameRiseDuration") })
-            if (!(v > 0f)) ContentFile.Report(new ContentFileException(file, $"field '{name}'", "must be above 0"));
+            HudColor.CheckPositive(v, file, name);
         // The spin's length is drawn from ±0.1 s around its duration and must stay positive.
         if (t.spinDuration <= 0.1f) ContentFile.Report(new ContentFileException(file, "field 'spinDuration'", "must be above 0.1"));
         return t;
-    }
-}
-
-/// <summary>Colours written #RRGGBB or #RRGGBBAA in the interface's data files.</summary>
-public static class HudColor
-{
-    public static Color32? Parse(string s)
-    {
-        if (s.Length is not (7 or 9) || s[0] != '#' || !uint.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return null;
-        if (s.Length == 7) v = (v << 8) | 0xFF;
-        return new Color32((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
-    }
-
-    public static Color32 Of(string s) => Parse(s) ?? new Color32(255, 255, 255, 255);
-
-    /// <summary>Reports a field of a data file that is not a colour.</summary>
-    public static void Check(string value, string file, string field)
-    {
-        if (Parse(value) == null) ContentFile.Report(new ContentFileException(file, $"field '{field}'", $"'{value}' is not a colour #RRGGBB or #RRGGBBAA"));
-    }
-
-    /// <summary>Reports a field of a data file that must be above 0.</summary>
-    public static void CheckPositive(float value, string file, string field)
-    {
-        if (!(value > 0f)) ContentFile.Report(new ContentFileException(file, $"field '{field}'", "must be above 0"));
     }
 }
 

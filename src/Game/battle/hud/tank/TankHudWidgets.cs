@@ -62,6 +62,10 @@ public sealed class TankHudWidgets : ITankWidgets
 
         Trajectory = new TrajectoryDrawer(content.Trajectory) { ParentTank = tank };
         Trajectory.Init();
+        // The dots take world positions: their renderer stands beside the tank, under the battle's own object.
+        var dots = new SceneObject("Trajectory preview", tank.Transform.Parent) { Layer = tank.SceneObject.Layer };
+        dots.AddComponent<TrajectoryRenderer>().Drawer = Trajectory;
+        tank.trajectoryDrawer = dots;
 
         tank.SceneObject.AddComponent<TankWidgetsLifetime>().Widgets = this;
     }
@@ -184,7 +188,7 @@ public sealed class TankHudWidgets : ITankWidgets
     internal void Destroy()
     {
         Trajectory.Destroy();
-        foreach (var obj in new SceneObject?[] { tank.aimCircle, tank.targetInfo, tank.tankInfo, tank.tankPointer, tank.waitAnimation })
+        foreach (var obj in new SceneObject?[] { tank.aimCircle, tank.targetInfo, tank.tankInfo, tank.tankPointer, tank.waitAnimation, tank.trajectoryDrawer })
             if (obj is { IsDestroyed: false }) EngineObject.Destroy(obj);
     }
 }

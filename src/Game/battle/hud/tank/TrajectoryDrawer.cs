@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
 using Modules.General;
@@ -25,31 +23,17 @@ public sealed class TrajectoryTemplate
     public required string colorForPrevDots { get; init; }
     public required string tutorialColor { get; init; }
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
 
     public static TrajectoryTemplate Load(string json, string file = FileName)
     {
-        TrajectoryTemplate t;
-        try
-        {
-            t = JsonSerializer.Deserialize<TrajectoryTemplate>(json, Options) ?? throw new ContentFileException(file, "(file)", "is empty");
-        }
-        catch (JsonException e)
-        {
-            throw new ContentFileException(file, e.Path is { Length: > 0 } p ? $"'{p}'" : "(file)", e.Message);
-        }
+        var t = ContentFile.Deserialize<TrajectoryTemplate>(json, file);
         if (t.minDotsCount < 0 || t.maxDotsCount <= t.minDotsCount) Fail(file, "maxDotsCount", "needs 0 ≤ minDotsCount < maxDotsCount");
         if (t.constantPercent is < 0f or > 1f) Fail(file, "constantPercent", "must lie in [0, 1]");
         if (!(t.dotScale > 0f) || !(t.dotRadius > 0f)) Fail(file, "dotScale", "dotScale and dotRadius must be above 0");
         foreach (var (v, name) in new[] { (t.transitionFadePercentStart, "transitionFadePercentStart"), (t.transitionFadePercentEnd, "transitionFadePercentEnd"), (t.transitionScalePercentEnd, "transitionScalePercentEnd") })
             if (!(v > 0f) || v > 1f) Fail(file, name, "must lie in (0, 1]");
         foreach (var (v, name) in new[] { (t.colorForPrevDots, "colorForPrevDots"), (t.tutorialColor, "tutorialColor") })
-            if (HudColor.Parse(v) == null) Fail(file, name, $"'{v}' is not a colour #RRGGBB or #RRGGBBAA");
+            HudColor.Check(v, file, name);
         return t;
     }
 

@@ -9,37 +9,60 @@ namespace Game.Battle.Units;
 /// </summary>
 public static class TankHitRouting
 {
-    public static int RoundHalfEven(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
+    public static int RoundHalfEven(float value) => (int)Math.Round((double)value, MidpointRounding.ToEven);
 
     /// <summary>A hit from a damage record (a direct hit or a ground effect). Returns what the tank itself lost.</summary>
     public static int ApplyHit(Tank damagedTank, DamageInfo? hitDamageInfo)
     {
+        TryApplyHit(damagedTank, hitDamageInfo, out var applied);
+        return applied;
+    }
+
+    /// <summary>
+    /// A direct hit: rounded half to even after the owner's factor; false when the tank is dead or a barrier took
+    /// it (then nothing else may happen to the tank). <paramref name="passedBarrier"/> runs between the barrier
+    /// and the protocol.
+    /// </summary>
+    public static bool TryApplyHit(Tank damagedTank, DamageInfo? hitDamageInfo, out int applied, Action? passedBarrier = null)
+    {
+        applied = 0;
         var multiplier = hitDamageInfo?.ownerTank?.DamageMultiplier ?? 1f;
         var damage = RoundHalfEven((hitDamageInfo?.hitDamage ?? 0f) * multiplier);
-        if (!damagedTank.IsAlive) return 0;
+        if (!damagedTank.IsAlive) return false;
         var barrier = TankServices.ShieldBarriers.ShieldBarrierOver(damagedTank);
         if (barrier != null)
         {
             barrier.ApplyDamage(damage);
-            return 0;
+            return false;
         }
+        passedBarrier?.Invoke();
         var protocol = damagedTank.TankDefensiveProtocol;
         if (protocol != null) damage = protocol.Decrease(damage);
-        return damagedTank.ApplyHit(damage, hitDamageInfo);
+        applied = damagedTank.ApplyHit(damage, hitDamageInfo);
+        return true;
     }
 
     /// <summary>Blast damage by distance: a barrier takes it truncated; otherwise the protocol, then rounding half to even.</summary>
     public static int ApplyExplosionDamage(Tank damagedTank, float damage, DamageInfo? damageInfo)
     {
-        if (!damagedTank.IsAlive) return 0;
+        TryApplyExplosionDamage(damagedTank, damage, damageInfo, out var applied);
+        return applied;
+    }
+
+    /// <summary>As <see cref="ApplyExplosionDamage"/>; false when the tank is dead or a barrier took the blast.</summary>
+    public static bool TryApplyExplosionDamage(Tank damagedTank, float damage, DamageInfo? damageInfo, out int applied)
+    {
+        applied = 0;
+        if (!damagedTank.IsAlive) return false;
         var barrier = TankServices.ShieldBarriers.ShieldBarrierOver(damagedTank);
         if (barrier != null)
         {
             barrier.ApplyDamage((int)damage);
-            return 0;
+            return false;
         }
         var protocol = damagedTank.TankDefensiveProtocol;
         if (protocol != null) damage = damage * (100f - protocol.DamageDecreasePercent) / 100f;
-        return damagedTank.ApplyHit(RoundHalfEven(damage), damageInfo);
+        applied = damagedTank.ApplyHit(RoundHalfEven(damage), damageInfo);
+        return true;
     }
 }

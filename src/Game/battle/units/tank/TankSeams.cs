@@ -224,6 +224,9 @@ public interface ITankWidgets
     /// <summary>The angle-and-power label shows the angle (whole degrees) and the power.</summary>
     void SetTargetInfo(float angle, float dragRatio) { }
 
+    /// <summary>The shot leaves: the aim circle keeps this aim as the previous one.</summary>
+    void KeepAimAsPrevious() { }
+
     /// <summary>Hides the aim circle, the angle-and-power label, the health bar and the trajectory preview (a dying tank).</summary>
     void HideForDeath() { }
 

@@ -120,6 +120,23 @@ public sealed class WeaponTemplateFields
         return childOf(childName, reader, $"{Section}.{name}");
     }
 
+    /// <summary>A list of texts.</summary>
+    public string[] Texts(string name)
+    {
+        if (!Has(name)) return [];
+        read.Add(name);
+        var list = fields.GetProperty(name);
+        if (list.ValueKind != JsonValueKind.Array) throw Fail(name, "must be a list");
+        var result = new string[list.GetArrayLength()];
+        var i = 0;
+        foreach (var v in list.EnumerateArray())
+        {
+            if (v.ValueKind != JsonValueKind.String) throw reader.Fail($"{Section}.{name}[{i}]", "must be a text");
+            result[i++] = v.GetString() ?? "";
+        }
+        return result;
+    }
+
     /// <summary>A list of numbers.</summary>
     public float[] Numbers(string name, float min, float max)
     {

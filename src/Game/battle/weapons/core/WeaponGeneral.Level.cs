@@ -72,8 +72,21 @@ public partial class WeaponGeneral
 
     IWeaponEmission? ILevelUpgradableWeapon.Emission => Emission;
 
-    /// <summary>The strike shell, for strike markers; none in the base.</summary>
-    public virtual IMark? Mark => null;
+    /// <summary>The strike shell, for strike markers (a weapon that is one); none otherwise.</summary>
+    public IMark? Mark => this as IMark;
+
+    private EmissionTile? emissionTile;
+    private bool emissionTileLooked;
+
+    /// <summary>The tiled beam drawn by ray weapons, or none.</summary>
+    public EmissionTile? EmissionTile
+    {
+        get
+        {
+            if (!emissionTileLooked) { emissionTile = GetComponent<EmissionTile>(); emissionTileLooked = true; }
+            return emissionTile;
+        }
+    }
 
     /// <summary>The rows of the weapon's level table, or none.</summary>
     public IReadOnlyList<WeaponLevelSettings>? LevelRows => WeaponLevelUpgradeSettings is { } s && s.WeaponLevelSettings.Count > 0 ? s.WeaponLevelSettings : null;

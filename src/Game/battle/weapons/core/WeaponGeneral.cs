@@ -411,7 +411,4 @@ public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWea
     }
 
     public virtual void PhysicActivity() => IsDisablePhysic = true;
-
-    /// <summary>True for a class that flies on and ends by itself after its split, so its emission may leave it alive.</summary>
-    public virtual bool EndsItselfAfterSplit => false;
 }

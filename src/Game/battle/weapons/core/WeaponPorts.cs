@@ -61,12 +61,21 @@ public interface IWeaponTank
 public interface IWeaponCamera
 {
     void ApplyShakeWithDuration(float duration, float amplitude, bool isTapticEnable, CameraShakeType shakeType, bool isKeepStartPosition);
+
+    /// <summary>Sends the camera to a tank the weapon has hit (the view of the damage dealt), over a duration.</summary>
+    void ViewTankDamage(Vector3 position, float duration)
+    {
+    }
 }
 
 /// <summary>A camera that records what the weapons asked of it (the battle camera takes its place when it lands).</summary>
 public sealed class RecordedWeaponCamera : IWeaponCamera
 {
     public List<(float duration, float amplitude, CameraShakeType type)> Shakes { get; } = new();
+
+    public List<(Vector3 position, float duration)> Views { get; } = new();
+
+    public void ViewTankDamage(Vector3 position, float duration) => Views.Add((position, duration));
 
     public void ApplyShakeWithDuration(float duration, float amplitude, bool isTapticEnable, CameraShakeType shakeType, bool isKeepStartPosition)
     {

@@ -125,7 +125,7 @@ public static class WeaponTemplateLoader
 
     public const string GroundFolder = "weapons/ground";
 
-    private static readonly string[] TopFields = ["comment", "weaponType", "class", "object", "look", "flight", "triggers", "damage", "effects", "sounds", "announcerKey", "levels", "tiers", "bazookaLevels", "emission", "fields", "laid"];
+    private static readonly string[] TopFields = ["comment", "weaponType", "class", "object", "look", "flight", "triggers", "damage", "effects", "sounds", "announcerKey", "levels", "tiers", "bazookaLevels", "emission", "fields", "laid", FamilyTemplates.BeamSection];
     private static readonly string[] EmissionFields =
     [
         "children", "spawnOffsetY", "spawnOffsetX", "isEmissionOnRealAngle", "isEmissionOnRandomAngle", "isEmissionOnRealRadius", "isAlternateAngle",
@@ -137,7 +137,8 @@ public static class WeaponTemplateLoader
     private static readonly string[] ObjectFields = ["actionType", "deltaTimeMultiple", "decalType", "decalScale", "terrainDestroyRadius", "bezierCraterType", "mustNotCameraFollow"];
     private static readonly string[] FlightFields = ["maxVelocity", "windStartDelay", "isIgnoreWind", "flySlowdown", "flyType", "collideObjectType", "hasConstantVelocity", "constantVelocity", "isCheckingFromTank"];
     private static readonly string[] DamageFields = ["radius", "maxForce", "explosionDamage", "hitDamage", "force", "cameraShakeType", "disableFlyingForTank", "tankFlyForce", "isExplosion", "isHit"];
-    private static readonly string[] TriggerFields = ["activationType", "actionType", "isAutoRemoved", "collideType", "startActivationTime", "isRandomTimeInRange", "timeRange", "velocityRatio", "isActivateOnDistance", "activationDistance", "isActivateOnHeight", "activationHieght", "checkingHieghtActivationDelay"];
+    private static readonly string[] TriggerFields = ["activationType", "actionType", "isAutoRemoved", "collideType", "startActivationTime", "isRandomTimeInRange", "timeRange", "velocityRatio", "isActivateOnDistance", "activationDistance", "isActivateOnHeight", "activationHieght", "checkingHieghtActivationDelay",
+        "activateOnX", "isActivateOnXIncrease", "isActivateOnXDecrease"];
 
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -152,6 +153,7 @@ public static class WeaponTemplateLoader
         if (!Directory.Exists(folder)) throw new WeaponContentException(Folder, "(folder)", "is missing");
         var ground = new GroundTemplates(Path.Combine(contentRoot ?? DefaultRoot, GroundFolder), soundKeys);
         var children = new ChildTemplates(Path.Combine(contentRoot ?? DefaultRoot, ChildFolder), soundKeys, ground.Resolve);
+        var files = new Dictionary<WeaponGeneral, string>();
         foreach (var path in Directory.GetFiles(folder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
         {
             var name = $"{Folder}/{Path.GetFileName(path)}";
@@ -159,7 +161,9 @@ public static class WeaponTemplateLoader
             if (set.Templates.ContainsKey(template.weaponType))
                 throw new WeaponContentException(name, "weaponType", $"{template.weaponType} has a template already");
             set.Add(template);
+            files[template] = name;
         }
+        foreach (var (template, name) in files) FamilyTemplates.CheckAcross(name, template, set.Templates);
         // Child templates no kind names yet are checked too, so a fault in one shows before a level row uses it.
         var childFolder = Path.Combine(contentRoot ?? DefaultRoot, ChildFolder);
         if (Directory.Exists(childFolder))
@@ -212,12 +216,13 @@ public static class WeaponTemplateLoader
         var effects = ReadEffects(r, root, shell);
         ReadSounds(r, root, shell, soundKeys);
         var rowChildren = ReadLevels(r, root, shell, kind, isChild ? null : definitionOf?.Invoke(kind), childOf);
-        ReadEmission(r, root, shell, weapon, rowChildren, childOf);
+        ReadEmission(r, root, shell, weapon, rowChildren && !FamilyTemplates.RowsFeedMarker(weapon), childOf);
         var fields = new WeaponTemplateFields(r, root.TryGetProperty("fields", out _) ? r.Object(root, "fields", "fields") : default, shell, soundKeys, effects, childOf);
         weapon.ReadTemplateFields(fields);
         fields.RefuseUnread(className);
         ReadLaid(r, root, shell, groundOf);
         if (weapon is MineFieldEmpty) CheckSettlingExplodes(r, shell, weapon);
+        FamilyTemplates.Check(r, root, weapon);
         if (weapon is BigShot big) ReadTiers(r, root, big, effects);
         if (weapon is Bazooka bazooka) ReadBazookaLevels(r, root, bazooka, effects);
         return weapon;
@@ -287,6 +292,9 @@ public static class WeaponTemplateLoader
             a.isActivateOnHeight = r.Bool(t, "isActivateOnHeight", field);
             a.activationHieght = r.Number(t, "activationHieght", field, 1000f, 0f, 100000f);
             a.checkingHieghtActivationDelay = r.Number(t, "checkingHieghtActivationDelay", field, 1f, 0f, 600f);
+            a.activateOnX = r.Bool(t, "activateOnX", field);
+            a.isActivateOnXIncrease = r.Bool(t, "isActivateOnXIncrease", field);
+            a.isActivateOnXDecrease = r.Bool(t, "isActivateOnXDecrease", field);
         }
     }
 
@@ -451,7 +459,7 @@ public static class WeaponTemplateLoader
         e.emissionType = r.Enum(o, "emissionType", f, EmissionType.Divide);
         e.mustRescaleParentToZero = !o.TryGetProperty("mustRescaleParentToZero", out _) || r.Bool(o, "mustRescaleParentToZero", f);
         e.mustDestroyParentAfterDivide = !o.TryGetProperty("mustDestroyParentAfterDivide", out _) || r.Bool(o, "mustDestroyParentAfterDivide", f);
-        if (!e.mustDestroyParentAfterDivide && !weapon.EndsItselfAfterSplit) throw r.Fail(f + ".mustDestroyParentAfterDivide", "must be true: this weapon has nothing else that ends it");
+        if (!e.mustDestroyParentAfterDivide && !FamilyTemplates.EndsWithoutSplit(weapon)) throw r.Fail(f + ".mustDestroyParentAfterDivide", "must be true: this weapon has nothing else that ends it");
         e.delayBeforeDestroyParent = r.Number(o, "delayBeforeDestroyParent", f, 0f, 0f, 30f);
         e.angle = r.Number(o, "angle", f, 0f, -360f, 360f);
         e.isResetToNewVelocityRatio = r.Bool(o, "isResetToNewVelocityRatio", f);

@@ -99,6 +99,30 @@ public sealed class WeaponHarness : IDisposable
         if (ReferenceEquals(WeaponLevelLink.Current, Level)) WeaponLevelLink.Current = null;
     }
 
+    /// <summary>
+    /// A tank a blast threw off the field stands again at its start, on the ground, so the shots after it fly from
+    /// the field (a weapon made outside it is taken away at its first step).
+    /// </summary>
+    public void PutBackOnField(IWeaponTank tank)
+    {
+        if (Level.IsOutsideField(tank.CachedTransform.Position)) SendHome(tank);
+    }
+
+    /// <summary>
+    /// A tank stands again at its start, on the ground and at rest, wherever a blast threw it (the sweep's mine case
+    /// sows around the left tank's own place: a tank thrown across the field would sow where it fell).
+    /// </summary>
+    public void SendHome(IWeaponTank tank)
+    {
+        var x = tank.IsRightTank ? TankDistanceFromMiddle : -TankDistanceFromMiddle;
+        var at = new Vector3(x, Manager.GetTerrainPositionForCurrentXPosition(x).Y, 0f);
+        tank.CachedTransform.Position = at;
+        if (tank.CachedRigidbody is not { } body) return;
+        body.Position = new Vector2(at.X, at.Y);
+        body.Velocity = Vector2.Zero;
+        body.AngularVelocity = 0f;
+    }
+
     /// <summary>Flushes the ground collider so rays and contacts see the latest cut.</summary>
     public void FlushGround() => TerrainObject.Collider?.Flush();
 

@@ -39,26 +39,6 @@ public sealed class WeaponSweep
         this.templates = templates;
         draws = new Random(seed);
         harness.Level.TankDamaged += (_, dealt, _) => damage += dealt;
-        foreach (var t in harness.Level.Tanks) homes.Add((t, t.CachedTransform.Position, t.CachedTransform.Rotation));
-    }
-
-    private readonly List<(IWeaponTank tank, Vector3 position, float rotation)> homes = new();
-
-    /// <summary>
-    /// Puts every tank back where the sweep found it, at rest: a tank a blast threw off the field would otherwise
-    /// stay out of reach of every later kind, and a thrown shooter would fire from wherever it landed.
-    /// </summary>
-    private void SendTanksHome()
-    {
-        foreach (var (tank, position, rotation) in homes)
-        {
-            tank.CachedTransform.Position = position;
-            tank.CachedTransform.Rotation = rotation;
-            if (tank.CachedRigidbody is not { } body) continue;
-            body.Position = new Vector2(position.X, position.Y);
-            body.Velocity = Vector2.Zero;
-            body.AngularVelocity = 0f;
-        }
     }
 
     public static WeaponSweep Create(TerrainContent content, TankDefinitions definitions, WeaponTemplateSet templates, int seed)
@@ -95,6 +75,13 @@ public sealed class WeaponSweep
                     if (ended[0]) finished++;
                 }
             }
+            foreach (var extra in SweepExtras.For(template, harness))
+            {
+                shots++;
+                var ended = new bool[1];
+                yield return Shoot(template, 1, extra.left, faults, ended, extra);
+                if (ended[0]) finished++;
+            }
             results.Add(new SweepKindResult(kind, shots, finished, faults, damage));
         }
         if (kinds == null && templates.Template(WeaponType.Minefield) is { } minefield) yield return MineCase(minefield, results);
@@ -111,8 +98,11 @@ public sealed class WeaponSweep
         var h = harness.Level;
         var mines = h.GroundManager.MinesOnTerrain;
         damage = 0;
-        SendTanksHome();
-        foreach (var t in h.Tanks) t.Unit.InitializeTank();
+        foreach (var t in h.Tanks)
+        {
+            t.Unit.InitializeTank();
+            harness.SendHome(t);
+        }
         h.SetTargeting(true);
         h.windVelocity = 0f;
         WeaponHarness.Aim(harness.Left, 87f, 0.45f);
@@ -141,24 +131,30 @@ public sealed class WeaponSweep
     public static string Summary(IReadOnlyList<SweepKindResult> results) =>
         string.Create(CultureInfo.InvariantCulture, $"sweep: {results.Count} kinds, {results.Count(r => r.finished == r.shots)} finished, {results.Sum(r => r.faults.Count)} errors");
 
-    private IEnumerator Shoot(WeaponGeneral template, int level, bool left, List<string> faults, bool[] ended)
+    private IEnumerator Shoot(WeaponGeneral template, int level, bool left, List<string> faults, bool[] ended, SweepExtra? extra = null)
     {
         var h = harness.Level;
         var tank = left ? harness.Left : harness.Right;
-        SendTanksHome();
-        foreach (var t in h.Tanks) t.Unit.InitializeTank();
+        foreach (var t in h.Tanks)
+        {
+            t.Unit.InitializeTank();
+            harness.PutBackOnField(t);
+        }
         h.SetTargeting(left);
         h.windVelocity = (float)(draws.NextDouble() * 600.0 - 300.0);
         var angle = 35f + (float)draws.NextDouble() * 40f;
         var power = 0.45f + (float)draws.NextDouble() * 0.4f;
-        WeaponHarness.Aim(tank, left ? angle : 180f - angle, power);
-        WeaponHarness.Load(tank, template, level);
+        WeaponHarness.Aim(tank, extra?.angle ?? (left ? angle : 180f - angle), extra?.power ?? power);
+        var held = WeaponHarness.Load(tank, template, level);
+        if (held != null) extra?.place?.Invoke(held);
         var errorsBefore = Log.ErrorCount;
         var cutBefore = h.CutShots;
         h.Fire();
         var guard = h.Rules.maxShotSteps + 2;
         while (h.IsShooting && guard-- > 0) yield return new WaitForNextPhysicsStep();
-        var label = $"level {level} {(left ? "left" : "right")}";
+        var label = extra?.label ?? $"level {level} {(left ? "left" : "right")}";
+        // Each physics step of a shot is one fixed step of game time.
+        if (extra?.check?.Invoke(h.ShotSteps * Vantor.Time.FixedDeltaTime) is { } fault) faults.Add($"{label}: {fault}");
         var ok = h.CutShots == cutBefore && !h.IsShooting;
         if (!ok) faults.Add($"{label}: the shot did not end within its bound");
         if (h.weapons.Count > 0 || h.WeaponsAddQueue.Count > 0) faults.Add($"{label}: weapons are left listed or queued");

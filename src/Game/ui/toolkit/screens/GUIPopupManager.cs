@@ -59,12 +59,17 @@ public class GUIPopupManager : SingletonSkiron<GUIPopupManager>
             var z = template.typePopup == PopupType.NoNetwork ? NETWORK_POPUP_OFFSET : 0f;
             copy.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, z);
             copy.Transform.LocalScale = System.Numerics.Vector3.One;
-            var popup = copy.GetComponent<GUIPopup>()!;
-            popupByType[popup.typePopup] = popup;
-            copy.SetActive(false);
-            popup.OnHide += Popup_OnHide;
+            AddPopup(copy.GetComponent<GUIPopup>()!);
         }
         GameManager.ChangeLoaderProgress(0.1f);
+    }
+
+    /// <summary>Registers a popup that already lives, hidden (scenes and tests that build their own popups).</summary>
+    public void AddPopup(GUIPopup popup)
+    {
+        popupByType[popup.typePopup] = popup;
+        popup.SceneObject.SetActive(false);
+        popup.OnHide += Popup_OnHide;
     }
 
     private void Popup_OnHide(GUIPopup popup)

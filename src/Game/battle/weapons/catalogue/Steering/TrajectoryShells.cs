@@ -92,8 +92,6 @@ public class Rain : WeaponGeneralCollision
     public float velocityRatioOnActivation = 0.25f;
     public float delayBeforeDivide = 0.1f;
 
-    public override bool EndsItselfAfterSplit => true;
-
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);

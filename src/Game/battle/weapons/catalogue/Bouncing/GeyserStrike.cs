@@ -1,0 +1,146 @@
+using System.Numerics;
+using Game.Battle.Terrain;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>
+/// The ground strike: a marker whose items come along the ground rather than from the sky. At rest it picks
+/// outline points a fixed number of route indices apart on both sides of itself and, after its action delay,
+/// makes one item above each. The spacing shrinks with the level (levels 2 and 3; 4 to 6).
+/// </summary>
+public class GeyserStrike : Mark
+{
+    /// <summary>Items are placed this far right of their outline point.</summary>
+    public const float ItemShiftX = 5f;
+
+    public int indexMultiplier = 20;
+    public int indexMultiplierSecondLevel = 8;
+    public int indexMultiplierFourthLevel = 7;
+    protected float offsetX;
+    protected float offsetY;
+
+    /// <summary>The top surface and the bottom of the current ground, in the ground object's local coordinates.</summary>
+    public Vector2[] TerrainPoints => Level?.CurrentTerrain?.StartTerrainPoints ?? [];
+
+    /// <summary>Minus the ground object's local x, cached once it is not 0.</summary>
+    public float OffsetX
+    {
+        get
+        {
+            if (offsetX == 0f) offsetX = -(Level?.CurrentTerrain?.Position.X ?? 0f);
+            return offsetX;
+        }
+    }
+
+    public float OffsetY
+    {
+        get
+        {
+            if (offsetY == 0f) offsetY = -(Level?.CurrentTerrain?.Position.Y ?? 0f);
+            return offsetY;
+        }
+    }
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        indexMultiplier = fields.Integer("indexMultiplier", indexMultiplier, 1, 500);
+        indexMultiplierSecondLevel = fields.Integer("indexMultiplierSecondLevel", indexMultiplierSecondLevel, 1, 500);
+        indexMultiplierFourthLevel = fields.Integer("indexMultiplierFourthLevel", indexMultiplierFourthLevel, 1, 500);
+    }
+
+    public int GetRoutIndex() => Level?.CurrentTerrain?.GetRoutIndex(CachedTransform.Position) ?? 0;
+
+    /// <summary>The outline point before <paramref name="index"/> on the field, at the strike's own depth.</summary>
+    public Vector3 GetPositionForTerrainIndex(int index)
+    {
+        var p = TerrainPoints[index - 1];
+        return new Vector3(p.X - OffsetX, p.Y - OffsetY, CachedTransform.Position.Z);
+    }
+
+    public override void StartMovingAction()
+    {
+        base.StartMovingAction();
+        WeaponLevelActivity();
+    }
+
+    public override void WeaponLevelActivity()
+    {
+        base.WeaponLevelActivity();
+        switch (weaponLevel)
+        {
+            case 2 or 3: indexMultiplier = indexMultiplierSecondLevel; break;
+            case >= 4 and <= 6: indexMultiplier = indexMultiplierFourthLevel; break;
+        }
+    }
+
+    /// <summary>The route indices of the items around <paramref name="centre"/>; those off the top surface are left out.</summary>
+    public IEnumerable<(int item, int index)> ItemIndices(int centre)
+    {
+        var half = TerrainPoints.Length / 2;
+        for (int i = 0; i < fallItemCount; i++)
+        {
+            var index = centre + indexMultiplier * (i - fallItemCount / 2);
+            if (index >= 2 && index < half) yield return (i, index);
+        }
+    }
+
+    public override void AirStrikeActivity()
+    {
+        PlayMarkWeaponSound();
+        if (fallWeaponShapri != null)
+        {
+            foreach (var (i, index) in ItemIndices(GetRoutIndex()).ToList())
+                Scheduler.CallMethodWithDelay(this, () => MakeItem(index, i + 1), markActionDelay);
+        }
+        IsDisablePhysic = true;
+        WeaponEffect?.PlayWeaponEffect(WeaponEffectType.IdleEffect, CachedTransform, CachedTransform.Position);
+        ScheduleRemoval();
+    }
+
+    private void MakeItem(int index, int divideNumber)
+    {
+        var template = fallWeaponShapri;
+        var level = Level;
+        if (IsDestroyed || template == null || template.IsNull() || level == null) return;
+        var copy = EngineObject.Instantiate(template.SceneObject, CachedTransform.Parent);
+        var item = copy.GetComponent<WeaponGeneral>()!;
+        CreateWeapon(item, index, divideNumber);
+        level.WeaponsAddQueue.Add(item);
+    }
+
+    /// <summary>Places and starts one item above outline point <paramref name="currentIndex"/>; its fly type stays its template's.</summary>
+    public virtual void CreateWeapon(WeaponGeneral weapon, int currentIndex, int divideNumber)
+    {
+        weapon.CachedTransform.Position = GetPositionForTerrainIndex(currentIndex) + new Vector3(ItemShiftX, spawnOffsetY, 0f);
+        weapon.ChangeMoveParametrs(velocityAngleForEmitedObject, 0f, velocityRatioForEmitedObject, 0f);
+        SetEmittedWeaponInfo(weapon);
+        weapon.DivideNumber = divideNumber + 1;
+        weapon.CreateWeaponId(WeaponId);
+    }
+
+    // Items not yet made are never made once the strike is gone.
+    protected override void OnDestroyed() => Modules.General.Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+}
+
+/// <summary>
+/// The repair zone: not flown at all, it rests at its own tank at the start of the shot and lays its items along
+/// the ground around it.
+/// </summary>
+public class RepairZone : GeyserStrike
+{
+    public override void StartMovingAction()
+    {
+        base.StartMovingAction();
+        IsDisablePhysic = true;
+        var tank = tankOwner?.CachedTransform.Position ?? CachedTransform.Position;
+        CachedTransform.Position = tank;
+        AirStrikeActivity();
+        WeaponEffect?.PlayWeaponEffect(WeaponEffectType.AdditionalEffect, EffectsRoot, tank);
+    }
+
+    public override void BounceActivity()
+    {
+    }
+}

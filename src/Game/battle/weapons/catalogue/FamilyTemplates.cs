@@ -1,0 +1,194 @@
+using System.Numerics;
+using System.Text.Json;
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Game.UI.Toolkit;
+using Modules.General;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>
+/// What the family templates need beyond their classes' own fields: the tiled beam's layers (the "beam" section) and
+/// the checks across sections, each fault naming the file and the field. Refused: a strike kind that is no marker,
+/// a sky fall whose items would start at infinity, a roller that steps 0 or has no way to end, a rail gun no trigger
+/// fires, a beam layer ending before it starts or laying no tiled decal, a lucky shot drawing a kind without a template.
+/// </summary>
+internal static class FamilyTemplates
+{
+    /// <summary>The top-level section of a template's tiled beam.</summary>
+    public const string BeamSection = "beam";
+
+    /// <summary>Whether a strike marker's level rows name its falling items rather than children of a split.</summary>
+    public static bool RowsFeedMarker(WeaponGeneral weapon) => weapon is Mark && WeaponLevelUpgradeManager.IsAirStrikeWeapon(weapon.weaponType);
+
+    /// <summary>Rollers end by their roll and rain shells fly on to their contact, so their split need not end them.</summary>
+    public static bool EndsWithoutSplit(WeaponGeneral weapon) => weapon is HeavyRoller or Rain;
+
+    /// <summary>The beam, and the checks of a family template once its class has read its fields.</summary>
+    public static void Check(ContentReader r, JsonElement root, WeaponGeneral weapon)
+    {
+        if (root.TryGetProperty(BeamSection, out _)) ReadBeam(r, root, weapon.SceneObject);
+        if (WeaponLevelUpgradeManager.IsAirStrikeWeapon(weapon.weaponType) && weapon is not Mark)
+            throw r.Fail("class", $"{weapon.weaponType} is a strike kind: its class must be a marker (Mark or one built on it)");
+        // The sky fall spreads its items by the tangent of their angle; a level angle would put them at infinity.
+        if (weapon is Mark mark and not GeyserStrike && MathF.Abs(MathF.Sin(Mark.FallAngle(mark.velocityAngleForEmitedObject) * Mathf.Deg2Rad)) < 1e-3f)
+            throw r.Fail("fields.velocityAngleForEmitedObject", $"{mark.velocityAngleForEmitedObject} is level: the falling items would start infinitely far away");
+        if (weapon is HeavyRoller roller) CheckRoller(r, roller);
+        // The routine that hits and ends the shot only starts from a trigger of action Physic at the weapon's own stage.
+        if (weapon is RailGun && (weapon.actionType != WeaponActionType.Physic || !Triggers(weapon).Any(a => a.actionType == WeaponActionType.Physic)))
+            throw r.Fail("triggers", "a rail gun needs the action Physic and a trigger of action Physic, or it never fires");
+        if (weapon is LuckyShot && (weapon.WeaponLevelUpgradeSettings is not { } rows || rows.weaponLevelSettings.Any(row => row.weaponSpawnObjects.Count == 0)))
+            throw r.Fail("levels", "every level row of the lucky shot needs an entry: it becomes the drawn weapon");
+    }
+
+    private static WeaponActivation[] Triggers(WeaponGeneral weapon) => weapon.SceneObject.GetComponents<WeaponActivation>();
+
+    private static void CheckRoller(ContentReader r, HeavyRoller h)
+    {
+        // A step of less than one outline point is truncated to 0: the roller would stand still for ever.
+        if (h.deltaTimeMultiple < 1f) throw r.Fail("object.deltaTimeMultiple", $"is {h.deltaTimeMultiple}: a roller steps by whole outline points and would never move");
+        var ends = h.EndsWithoutPositionTrigger || Triggers(h)
+            .Any(a => a.activationType == WeaponActivationType.Position && a.actionType is WeaponActionType.DestroyTerrain or WeaponActionType.Divided);
+        if (!ends) throw r.Fail("triggers", "a roller needs a Position trigger of action DestroyTerrain (or Divided) to end its roll");
+    }
+
+    /// <summary>Every kind a lucky shot draws must have a template of its own (the set is complete only here).</summary>
+    public static void CheckAcross(string file, WeaponGeneral template, IReadOnlyDictionary<WeaponType, WeaponGeneral> templates)
+    {
+        if (template is not LuckyShot lucky) return;
+        for (int i = 0; i < lucky.possibleWeapons.Length; i++)
+        {
+            if (!templates.ContainsKey(lucky.possibleWeapons[i]))
+                throw new WeaponContentException(file, $"fields.possibleWeapons[{i}]", $"{lucky.possibleWeapons[i]} has no weapon template");
+        }
+    }
+
+    private static readonly string[] LayerFields =
+    [
+        "kind", "color", "accent", "height", "tileLength", "size", "startEffectDelay", "finishEffectDelay", "haveTween", "tweenColor",
+        "startTweenDelay", "finishTweenDelay", "isTiledInUpdate", "decalType", "isNeedRescaleParticle",
+    ];
+
+    /// <summary>The layer kinds of a beam.</summary>
+    private enum LayerKind
+    {
+        Sprite = 0,
+        Particle = 1,
+        Decal = 2,
+    }
+
+    private static void ReadBeam(ContentReader r, JsonElement root, SceneObject shell)
+    {
+        var o = r.Object(root, BeamSection, BeamSection);
+        r.OnlyKnown(o, "beam", ["slide", "layers"]);
+        var tile = shell.AddComponent<EmissionTile>();
+        if (o.TryGetProperty("slide", out var s))
+        {
+            var v = r.Floats(s, "beam.slide", 2);
+            tile.slide = new Vector3(v[0], v[1], 0f);
+        }
+        var infos = new List<TileInfo>();
+        var i = 0;
+        foreach (var e in r.Array(o, "layers", "beam.layers").EnumerateArray())
+        {
+            var field = $"beam.layers[{i++}]";
+            r.OnlyKnown(e, field, LayerFields);
+            var kind = r.Enum(e, "kind", field, LayerKind.Sprite);
+            var info = new TileInfo
+            {
+                isParticle = kind == LayerKind.Particle,
+                isDecal = kind == LayerKind.Decal,
+                startEffectDelay = r.Number(e, "startEffectDelay", field, 0f, 0f, 60f),
+                finishEffectDelay = r.Number(e, "finishEffectDelay", field, 0f, 0f, 60f),
+                isNeedRescaleParticle = r.Bool(e, "isNeedRescaleParticle", field),
+                isTiledInUpdate = r.Bool(e, "isTiledInUpdate", field),
+                haveTween = r.Bool(e, "haveTween", field),
+                startTweenDelay = r.Number(e, "startTweenDelay", field, 0f, 0f, 60f),
+                finishTweenDelay = r.Number(e, "finishTweenDelay", field, 0f, 0f, 60f),
+                decalType = r.Enum(e, "decalType", field, DecalType.RailGun),
+            };
+            if (!info.isDecal && info.finishEffectDelay < info.startEffectDelay)
+                throw r.Fail(field + ".finishEffectDelay", $"{info.finishEffectDelay} is before the layer's start {info.startEffectDelay}: it would never be removed");
+            if (info.isDecal && info.decalType is not (DecalType.RailGun or DecalType.Auger))
+                throw r.Fail(field + ".decalType", $"{info.decalType} is no tiled decal kind (RailGun, Auger)");
+            var colour = ToColor32(r.Colour(e, "color", field));
+            info.effectShapriLink = info.isParticle ? ParticleTemplate(r, e, field, colour) : StripTemplate(r, e, field, colour, info.haveTween);
+            infos.Add(info);
+        }
+        tile.tileInfos = infos.ToArray();
+    }
+
+    private static SceneObject StripTemplate(ContentReader r, JsonElement e, string field, Color32 colour, bool haveTween)
+    {
+        var template = SceneObject.CreateTemplate("Beam strip");
+        var holder = new SceneObject("Strip", template.Transform);
+        var strip = holder.AddComponent<TiledBeamSprite>();
+        strip.color = colour;
+        strip.accent = e.TryGetProperty("accent", out _) ? ToColor32(r.Colour(e, "accent", field)) : new Color32(255, 255, 255, 230);
+        strip.dimensions = new Vector2(100f, r.Number(e, "height", field, 40f, 1f, 2000f));
+        strip.tileLength = r.Number(e, "tileLength", field, 120f, 1f, 5000f);
+        strip.SortingOrder = 34;
+        if (!haveTween) return template;
+        var tween = holder.AddComponent<TweenColor>();
+        tween.beginColor = Color.White;
+        tween.endColor = r.Colour(e, "tweenColor", field);
+        tween.ignoreTimeScale = false;
+        return template;
+    }
+
+    private static SceneObject ParticleTemplate(ContentReader r, JsonElement e, string field, Color32 colour)
+    {
+        var template = SceneObject.CreateTemplate("Beam sparks");
+        var sparks = new SceneObject("Sparks", template.Transform).AddComponent<BeamSparks>();
+        sparks.color = colour;
+        sparks.size = r.Number(e, "size", field, 24f, 1f, 1000f);
+        sparks.SortingOrder = 36;
+        return template;
+    }
+
+    private static Color32 ToColor32(Color c) => new((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
+}
+
+/// <summary>
+/// A repair zone's item: it drops onto the ground and lays a patch that repairs the tanks standing on it for some
+/// rounds, through the field's ground effects.
+/// </summary>
+public class RepairPatchShell : WeaponGeneral
+{
+    public int roundsCount = 2;
+    public int indexLength = 3;
+    public float repair = 10f;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        roundsCount = fields.Integer("roundsCount", roundsCount, 1, 20);
+        indexLength = fields.Integer("indexLength", indexLength, 0, 50);
+        repair = fields.Number("repair", repair, 0f, 10000f);
+    }
+
+    public override void CollisionActivity(CollisionInfo collisionInfo)
+    {
+        base.CollisionActivity(collisionInfo);
+        var level = Level;
+        if (level != null)
+        {
+            var patch = new WeaponOnTerrainInfo
+            {
+                weaponOnTerrainType = WeaponOnTerrainType.RepairZone,
+                weaponType = weaponType,
+                startRound = level.RoundNumber,
+                roundsCount = roundsCount,
+                indexLength = indexLength,
+                roundActivationType = RoundActivationType.InEndRound,
+                iconSpriteName = IconSpriteName,
+                damageInfo = new DamageInfo { hitDamage = repair, weaponType = weaponType, ownerTank = tankOwner?.Unit },
+            };
+            level.GroundEffects.AddWeapon(collidePosition, patch);
+        }
+        WeaponEffect?.PlayWeaponEffect(WeaponEffectType.OnHit, EffectsRoot, collidePosition);
+        IsDisablePhysic = true;
+        IsNeedDestroy = true;
+    }
+}

@@ -1,0 +1,105 @@
+using Game.Battle.Units;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>
+/// A shell that draws one weapon kind from its list when it is made and from then on passes for it: it takes the
+/// drawn weapon's name and kind, and each of its splits, at every level, throws exactly one shell of that kind.
+/// </summary>
+public class LuckyShot : WeaponGeneral
+{
+    public WeaponType[] possibleWeapons = [];
+    public WeaponType currentWeaponType = WeaponType.None;
+    public string? weaponName;
+
+    public override string WeaponName { get => weaponName ?? ""; set => weaponName = value; }
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        var names = fields.Texts("possibleWeapons");
+        if (names.Length == 0) throw fields.Fail("possibleWeapons", "is empty or missing: the lucky shot would have nothing to draw");
+        possibleWeapons = new WeaponType[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (!Enum.TryParse<WeaponType>(names[i], false, out var kind) || !Enum.IsDefined(kind) || char.IsDigit(names[i][0]) || kind is WeaponType.None or WeaponType.LuckyShot)
+                throw fields.Fail($"possibleWeapons[{i}]", $"\"{names[i]}\" is no weapon kind a lucky shot can draw");
+            possibleWeapons[i] = kind;
+        }
+    }
+
+    /// <summary>
+    /// One draw from the battle's generator. A copy made without a running battle (a template, the garage)
+    /// draws nothing, so no battle's sequence of draws is touched by it.
+    /// </summary>
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        var level = Level;
+        if (SceneObject.IsTemplate || level == null || possibleWeapons.Length == 0) return;
+        currentWeaponType = possibleWeapons[level.Random.Next(0, possibleWeapons.Length)];
+        var drawn = TemplateOf(currentWeaponType);
+        if (drawn == null) return;
+        WeaponName = drawn.WeaponName;
+        RewriteRows(drawn);
+    }
+
+    /// <summary>The template of a kind; a kind without one falls back to the first template, as the catalogue's lookup does.</summary>
+    private static WeaponGeneral? TemplateOf(WeaponType kind)
+    {
+        var templates = TankServices.WeaponTemplates;
+        if (templates?.WeaponByType(kind) is WeaponGeneral found) return found;
+        Log.Error("Missing weapon with weaponType: " + kind);
+        return templates?.WeaponByType(WeaponType.BigShot) as WeaponGeneral;
+    }
+
+    /// <summary>
+    /// Every entry of every row becomes the drawn template, once. The rows are shared with the template, so the
+    /// copy gets rows of its own and the template's stay as they were.
+    /// </summary>
+    private void RewriteRows(WeaponGeneral drawn)
+    {
+        var settings = WeaponLevelUpgradeSettings;
+        if (settings == null) return;
+        var rows = settings.weaponLevelSettings;
+        var own = new WeaponLevelSettings[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var spawns = rows[i].weaponSpawnObjects.Select(_ => new WeaponSpawnObject(drawn, 1)).ToList();
+            own[i] = rows[i] with { weaponSpawnObjects = spawns };
+        }
+        settings.weaponLevelSettings = own;
+    }
+
+    public override void AfterInstantiateAction()
+    {
+        base.AfterInstantiateAction();
+        weaponType = currentWeaponType;
+    }
+}
+
+/// <summary>A falling item of a strike marker whose muzzle turns half a turn as the marker lets it go.</summary>
+public class GrenadeLauncherDivide : WeaponGeneralCollision
+{
+    public SceneObject? muzzleTransform;
+
+    /// <summary>The muzzle is a small painted barrel of its own on the item.</summary>
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        var muzzle = new SceneObject("Muzzle", fields.Shell.Transform);
+        muzzleTransform = muzzle;
+        var look = muzzle.AddComponent<ShellLook>();
+        look.figure = ShellFigure.Rocket;
+        var c = fields.Colour("muzzleColor", new Color(0.6f, 0.7f, 0.45f, 1f));
+        look.color = new Color32((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
+        look.size = fields.Number("muzzleSize", 22f, 1f, 1000f);
+        look.SortingOrder = 36;
+    }
+
+    public void RotateMuzzle()
+    {
+        if (muzzleTransform != null) muzzleTransform.Transform.Rotation = 180f;
+    }
+}
