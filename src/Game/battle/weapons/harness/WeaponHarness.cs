@@ -105,22 +105,15 @@ public sealed class WeaponHarness : IDisposable
     /// </summary>
     public void PutBackOnField(IWeaponTank tank)
     {
-        if (Level.IsOutsideField(tank.CachedTransform.Position)) SendHome(tank);
+        if (Level.IsOutsideField(tank.CachedTransform.Position)) PutBackAtStart(tank);
     }
 
-    /// <summary>
-    /// A tank stands again at its start, on the ground and at rest, wherever a blast threw it (the sweep's mine case
-    /// sows around the left tank's own place: a tank thrown across the field would sow where it fell).
-    /// </summary>
-    public void SendHome(IWeaponTank tank)
+    /// <summary>Stands a tank at rest on the ground at its start place.</summary>
+    public void PutBackAtStart(IWeaponTank tank)
     {
         var x = tank.IsRightTank ? TankDistanceFromMiddle : -TankDistanceFromMiddle;
-        var at = new Vector3(x, Manager.GetTerrainPositionForCurrentXPosition(x).Y, 0f);
-        tank.CachedTransform.Position = at;
-        if (tank.CachedRigidbody is not { } body) return;
-        body.Position = new Vector2(at.X, at.Y);
-        body.Velocity = Vector2.Zero;
-        body.AngularVelocity = 0f;
+        tank.CachedTransform.Position = new Vector3(x, Manager.GetTerrainPositionForCurrentXPosition(x).Y, 0f);
+        if (tank.CachedRigidbody is { } body) body.Velocity = Vector2.Zero;
     }
 
     /// <summary>Flushes the ground collider so rays and contacts see the latest cut.</summary>

@@ -87,7 +87,7 @@ public class Horizon : WeaponGeneralCollision
 }
 
 /// <summary>A shell that splits in a cascade timed by its place in the release, and flies on level after each split.</summary>
-public class Rain : WeaponGeneralCollision
+public class Rain : WeaponGeneralCollision, IEndsItsOwnSplits
 {
     public float velocityRatioOnActivation = 0.25f;
     public float delayBeforeDivide = 0.1f;
