@@ -39,7 +39,10 @@ public class Napalm : WeaponGeneral
     protected void LayGroundEffect(Vector3 at) => WeaponEffect?.CreateWeaponOnTerrain(Level?.Transform, at, this);
 
     /// <summary>The light shake these shells ask of the camera themselves.</summary>
-    protected void Shake() => Level?.CameraController.ApplyShakeWithDuration(ShakeDuration, ShakeAmplitude, true, CameraShakeType.EasyShake, true);
+    protected void Shake() => ShakeCamera(Level);
+
+    /// <summary>The light shake (0.5 s, amplitude 5, haptics, kept start) that weapons ask of the camera themselves.</summary>
+    public static void ShakeCamera(IWeaponLevel? level) => level?.CameraController.ApplyShakeWithDuration(ShakeDuration, ShakeAmplitude, true, CameraShakeType.EasyShake, true);
 
     /// <summary>Freezes every tank in the blast's radius where they stand.</summary>
     protected void Freeze()
