@@ -98,6 +98,12 @@ public sealed class WeaponHarness : IDisposable
     public void PutBackOnField(IWeaponTank tank)
     {
         if (!Level.IsOutsideField(tank.CachedTransform.Position)) return;
+        StandAtStart(tank);
+    }
+
+    /// <summary>The tank stands at its start on the ground's surface, still.</summary>
+    public void StandAtStart(IWeaponTank tank)
+    {
         var x = tank.IsRightTank ? TankDistanceFromMiddle : -TankDistanceFromMiddle;
         tank.CachedTransform.Position = new Vector3(x, Manager.GetTerrainPositionForCurrentXPosition(x).Y, 0f);
         if (tank.CachedRigidbody is { } body) body.Velocity = Vector2.Zero;

@@ -98,7 +98,13 @@ public sealed class WeaponSweep
         var h = harness.Level;
         var mines = h.GroundManager.MinesOnTerrain;
         damage = 0;
-        foreach (var t in h.Tanks) t.Unit.InitializeTank();
+        foreach (var t in h.Tanks)
+        {
+            t.Unit.InitializeTank();
+            // Craters of the kinds before may have cut the ground under a tank down to its floor and let it drop
+            // through; the mines, laid on the surface, would then find no tank near.
+            harness.StandAtStart(t);
+        }
         h.SetTargeting(true);
         h.windVelocity = 0f;
         WeaponHarness.Aim(harness.Left, 87f, 0.45f);
