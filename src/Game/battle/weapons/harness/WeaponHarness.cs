@@ -97,12 +97,11 @@ public sealed class WeaponHarness : IDisposable
     /// </summary>
     public void PutBackOnField(IWeaponTank tank)
     {
-        if (!Level.IsOutsideField(tank.CachedTransform.Position)) return;
-        StandAtStart(tank);
+        if (Level.IsOutsideField(tank.CachedTransform.Position)) PutBackAtStart(tank);
     }
 
-    /// <summary>The tank stands at its start on the ground's surface, still.</summary>
-    public void StandAtStart(IWeaponTank tank)
+    /// <summary>Stands a tank at rest on the ground at its start place.</summary>
+    public void PutBackAtStart(IWeaponTank tank)
     {
         var x = tank.IsRightTank ? TankDistanceFromMiddle : -TankDistanceFromMiddle;
         tank.CachedTransform.Position = new Vector3(x, Manager.GetTerrainPositionForCurrentXPosition(x).Y, 0f);

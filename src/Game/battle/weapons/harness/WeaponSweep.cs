@@ -98,12 +98,11 @@ public sealed class WeaponSweep
         var h = harness.Level;
         var mines = h.GroundManager.MinesOnTerrain;
         damage = 0;
+        // After many kinds' blasts the tanks may stand anywhere on a dug-out field: the case starts them at their places.
         foreach (var t in h.Tanks)
         {
             t.Unit.InitializeTank();
-            // Craters of the kinds before may have cut the ground under a tank down to its floor and let it drop
-            // through; the mines, laid on the surface, would then find no tank near.
-            harness.StandAtStart(t);
+            harness.PutBackAtStart(t);
         }
         h.SetTargeting(true);
         h.windVelocity = 0f;

@@ -58,7 +58,7 @@ public sealed class NapalmFamilyTests : AirTestBase
     [InlineData(1, new float[0])]
     [InlineData(0, new float[0])]
     public void The_row_of_ground_effects_pairs_off_and_an_odd_count_loses_its_last(int count, float[] expected) =>
-        Assert.Equal(expected, GroundEffectRow.Offsets(count, 150f).ToArray());
+        Assert.Equal(expected, GroundEffectRow.Spots(Vector3.Zero, count, 150f).Select(p => p.X).ToArray());
 
     [Fact]
     public void Napalm_carriers_open_twenty_deeper_for_each_place_in_the_strike()

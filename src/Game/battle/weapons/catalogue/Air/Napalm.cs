@@ -114,24 +114,7 @@ public class Frostblast : Napalm
         base.CollisionActivity(collisionInfo);
     }
 
-    public void AddAdditionalEffectOnTerrain()
-    {
-        foreach (var dx in GroundEffectRow.Offsets(additionalEffectCount, distanceeBetweenAdditionalEffect))
-            LayGroundEffect(collidePosition + new Vector3(dx, 0f, 0f));
-    }
-}
-
-/// <summary>The row of lasting ground effects some shells lay: +k·d then −k·d for k from 1 to count / 2.</summary>
-public static class GroundEffectRow
-{
-    public static IEnumerable<float> Offsets(int count, float spacing)
-    {
-        for (int k = 1; k <= count / 2; k++)
-        {
-            yield return k * spacing;
-            yield return -k * spacing;
-        }
-    }
+    public void AddAdditionalEffectOnTerrain() => GroundEffectRow.Lay(this, collidePosition, additionalEffectCount, distanceeBetweenAdditionalEffect);
 }
 
 /// <summary>A blizzard's item: bursts as a napalm shell, then freezes the tanks in its blast.</summary>
