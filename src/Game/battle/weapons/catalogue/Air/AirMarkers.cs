@@ -10,12 +10,11 @@ namespace Game.Battle.Weapons;
 /// A lightning marker: at rest it lets bolts fall one by one onto random outline points near itself, each drawn
 /// from the battle's generator, and goes once the last has been handled.
 /// </summary>
-public class Lightning : Mark
+public class Lightning : OutlineMark
 {
     public int spawnPointcountForRandom = 20;
     public float delayBetweenDivide = 0.8f;
     public Transform? idleEffectRoot;
-    private float offsetX, offsetY;
 
     public Lightning()
     {
@@ -27,39 +26,11 @@ public class Lightning : Mark
 
     public int StartRoutIndex { get; set; }
 
-    public Vector2[] TerrainPoints => Level?.CurrentTerrain?.StartTerrainPoints ?? [];
-
-    public float OffsetX
-    {
-        get
-        {
-            if (offsetX == 0f) offsetX = -(Level?.CurrentTerrain?.Position.X ?? 0f);
-            return offsetX;
-        }
-    }
-
-    public float OffsetY
-    {
-        get
-        {
-            if (offsetY == 0f) offsetY = -(Level?.CurrentTerrain?.Position.Y ?? 0f);
-            return offsetY;
-        }
-    }
-
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
         spawnPointcountForRandom = fields.Integer("spawnPointcountForRandom", spawnPointcountForRandom, 0, 500);
         delayBetweenDivide = fields.Number("delayBetweenDivide", delayBetweenDivide, 0f, 30f);
-    }
-
-    public int GetRoutIndex() => Level?.CurrentTerrain?.GetRoutIndex(CachedTransform.Position) ?? 0;
-
-    public Vector3 GetPositionForTerrainIndex(int index)
-    {
-        var p = TerrainPoints[index - 1];
-        return new Vector3(p.X - OffsetX, p.Y - OffsetY, CachedTransform.Position.Z);
     }
 
     public override void AirStrikeActivity()
