@@ -25,6 +25,7 @@ public static class DebugScenes
         (BattleRunScene.SceneName, BattleRunScene.Register),
         (AutoBattleScene.SceneName, AutoBattleScene.Register),
         (BattleFlowDebugScene.SceneName, BattleFlowDebugScene.Register),
+        (TournamentDebugScene.SceneName, TournamentDebugScene.Register),
         (OpponentDebugScene.SceneName, () => OpponentDebugScene.Register()),
         (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
         (PlatformDebugScene.SceneName, PlatformDebugScene.Register),

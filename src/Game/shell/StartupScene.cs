@@ -92,6 +92,8 @@ public static class StartupScene
                 l.garageBackgroundShapri = SceneObject.CreateTemplate("GarageBackground").AddComponent<GarageBackground>();
                 l.tutorialAvailable = Current.TutorialAvailable;
                 l.levelShapris.AddRange(BattleLevels.Templates());
+                l.levelShapris.Add(BattleLevels.Template(LevelType.LevelTournament));
+                l.tournamentInfo.AddRange(TournamentTable.LoadShipped());
             }),
         });
         gameManager.postLoadedManagers.AddRange(new[]

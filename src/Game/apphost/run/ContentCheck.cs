@@ -46,6 +46,7 @@ public static class ContentCheck
         public BattlefieldContent? Battlefield;
         public Game.UI.Menu.GarageContent? Garage;
         public WeaponTemplateSet? Weapons;
+        public List<TournamentInfo>? Tournaments;
     }
 
     /// <summary>The one list of content loaders; every data file the game ships is read by one of them.</summary>
@@ -83,6 +84,7 @@ public static class ContentCheck
             ("battle screen", Game.Battle.Hud.BattleScreenContent.FilePath, (root, _) => Game.Battle.Hud.BattleScreenContent.LoadFromFolder(root)),
             ("level kinds", LevelKinds.KindsFile, (root, _) => LevelKinds.Load(Path.Combine(root, LevelKinds.KindsFile), LevelKinds.KindsFile)),
             ("arena", ConquestTable.File, (root, _) => ConquestTable.Load(Path.Combine(root, ConquestTable.File))),
+            ("tournaments", TournamentTable.File, (root, loaded) => loaded.Tournaments = TournamentTable.Load(Path.Combine(root, TournamentTable.File))),
             ("opponent tables", OpponentTables.TablesFile, (root, _) => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile)),
             ("platform meta-data", "config/" + Modules.Android.Library.UtilitiesLibrary.MetaDataFileName, (root, _) =>
             {
@@ -135,6 +137,7 @@ public static class ContentCheck
         errors.AddRange(ContentFile.Gather(() => CheckReferences(loaded)));
         errors.AddRange(ContentFile.Gather(() => CheckMetaReferences(loaded)));
         errors.AddRange(ContentFile.Gather(() => CheckGarageReferences(loaded)));
+        errors.AddRange(ContentFile.Gather(() => CheckTournamentReferences(loaded)));
         // Kinds whose classes are still to come are no fault of the content, but are named so none is forgotten.
         var notes = loaded.Weapons is { Missing.Count: > 0 } w
             ? new[] { $"weapon kinds without a template yet ({w.Missing.Count}): {string.Join(", ", w.Missing)}" }
@@ -203,6 +206,14 @@ public static class ContentCheck
                     ContentFile.Report(new ContentFileException(missionsFile, $"{variant}[{i}].targetTank", $"{templates[i].targetTank} is not in catalog/{CatalogLoader.TankShopFile}"));
             }
         }
+    }
+
+    /// <summary>The tournaments' enemies must be tank kinds the catalogue defines and carry weapons the registry can build.</summary>
+    private static void CheckTournamentReferences(Loaded loaded)
+    {
+        if (loaded.Tournaments is not { } tournaments || loaded.Tanks is not { } tanks || loaded.Weapons is not { } weapons) return;
+        TournamentTable.CheckReferences(tournaments, type => tanks[type] is not null, weapons.Templates.ContainsKey,
+            "catalog/" + TankDefinitionLoader.FileName, WeaponTemplateLoader.Folder);
     }
 
     /// <summary>The garage's sound keys must be in the sound library and its effect kinds in the effect table.</summary>

@@ -45,6 +45,7 @@ public static class BattleHudSprites
         atlas.Add("timer_ring", Ring(160, Color32.White));
         atlas.Add("arrow_edge", EdgeArrow(96));
         atlas.Add(TankNavigationArrow.LEFT_TANK_SPRITE_NAME, TankIcon(64));
+        atlas.Add(WavesBar.IndicatorSprite, WaveMark(48));
         atlas.Add("overlay_dot", Dot(32, Color32.White));
         // Under the catalogue's icon names and under the name the catalogue falls back to.
         foreach (var type in Enum.GetValues<WeaponType>())
@@ -162,6 +163,21 @@ public static class BattleHudSprites
         p.FillRoundedRect(size * 0.16f, size * 0.42f, size * 0.68f, size * 0.18f, 4, c);
         p.FillRoundedRect(size * 0.34f, size * 0.28f, size * 0.32f, size * 0.16f, 4, c);
         p.StrokeLine(new Vector2(size * 0.62f, size * 0.34f), new Vector2(size * 0.92f, size * 0.24f), size * 0.07f, c);
+        return img;
+    }
+
+    // A wave of the tournament: a shield with three stripes, tinted lit or unlit by the waves bar.
+    private static RgbaImage WaveMark(int size)
+    {
+        var p = New(size, size, out var img);
+        var shield = new[]
+        {
+            new Vector2(size * 0.12f, size * 0.1f), new Vector2(size * 0.88f, size * 0.1f), new Vector2(size * 0.88f, size * 0.5f),
+            new Vector2(size * 0.5f, size * 0.94f), new Vector2(size * 0.12f, size * 0.5f),
+        };
+        p.FillPolygon(shield, Color32.White);
+        var stripe = Color32.White.Shade(-0.35f);
+        for (var i = 0; i < 3; i++) p.FillRect(size * (0.25f + 0.18f * i), size * 0.2f, size * 0.1f, size * 0.36f, stripe);
         return img;
     }
 

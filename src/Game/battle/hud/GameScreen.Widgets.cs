@@ -103,8 +103,22 @@ public sealed partial class GameScreen
         if (leftPlayerNick != null) leftPlayerNick.text = leftName;
         if (rightPlayerNick != null) rightPlayerNick.text = rightName;
         var level = Level;
-        wavesBarParrentCell?.SetActive(level?.levelType == LevelType.LevelTournament);
+        var tournament = level?.levelType == LevelType.LevelTournament;
+        wavesBarParrentCell?.SetActive(tournament);
+        if (tournament) InitializeWavesBar(level!);
         InitializeTankIcons();
+    }
+
+    // The battle the waves bar was built for: the nicknames come again with each new tank of the player, and only a
+    // new battle builds the bar afresh.
+    private IHudLevel? wavesBarLevel;
+
+    /// <summary>The waves bar is built once per tournament battle, while it has no indicators for it yet.</summary>
+    private void InitializeWavesBar(IHudLevel level)
+    {
+        if (wavesBar == null || (wavesBar.IndicatorsCount > 0 && ReferenceEquals(wavesBarLevel, level))) return;
+        wavesBarLevel = level;
+        wavesBar.InitializeWaveBar(LevelManager.InstanceIfExist?.GeneralWaveCountInTournament() ?? 0);
     }
 
     public void InitializeTankIcons()

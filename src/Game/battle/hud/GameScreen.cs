@@ -139,6 +139,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
     public TweenPosition? turnHideTween;
     public TankNavigationArrow? tankNavigationArrowShapri;
     public SceneObject? wavesBarParrentCell;
+    public WavesBar? wavesBar;
 
     // ---- running state -----------------------------------------------------------------------------------------
 

@@ -118,6 +118,7 @@ public static class GameScreenBuilder
         // Health bars, white trailing bars, border flashes, nicknames and tank-level icons.
         var (leftBar, leftWhite, leftShake, leftFlash, leftNick, leftIcon) = HealthBar(t, "Left", at.LeftBar, content.healthColor, sprites);
         var (rightBar, rightWhite, rightShake, rightFlash, rightNick, rightIcon) = HealthBar(t, "Right", at.RightBar, content.enemyHealthColor, sprites);
+        var wavesBar = WavesBarLook(t, at.RightBar + new Vector3(0f, -130f, -1f), sprites);
 
         // Menu (pause); the buttons that bring the camera back to the player's tank are each layout's own.
         var menu = Node(t, "Menu", at.Menu);
@@ -250,6 +251,8 @@ public static class GameScreenBuilder
         screen.weaponScrollView = scroll;
         screen.parentCell = slotCell;
         screen.tankNavigationArrowShapri = arrowTemplate;
+        screen.wavesBarParrentCell = wavesBar.SceneObject.Transform.Parent!.SceneObject;
+        screen.wavesBar = wavesBar;
         if (!asTemplate) root.SetActive(true);
         return screen;
     }
@@ -406,6 +409,39 @@ public static class GameScreenBuilder
         slot.colorEnable = (Color)content.levelMarkEnabled;
         slot.colorDisable = (Color)content.levelMarkDisabled;
         return slot;
+    }
+
+    // Under the enemy's health bar: a row laid out by a root layouter whose one cell grows with the indicators and
+    // hands its room to the row's own layouter. Shown in tournaments only.
+    private static WavesBar WavesBarLook(Transform parent, Vector3 at, mzwSpriteCollectionData sprites)
+    {
+        const float indicatorWidth = 52f;
+        var holder = Node(parent, "Waves bar", at);
+        holder.SetActive(false);
+        var root = Node(holder.Transform, "Root", Vector3.Zero);
+        var rootLayouter = root.AddComponent<GUILayouter>();
+        rootLayouter.type = GUILayouterType.Horizontal;
+        var cellObject = Node(root.Transform, "Cell", Vector3.Zero);
+        var rootCell = cellObject.AddComponent<GUILayoutCell>();
+        rootCell.type = GUILayoutCellType.FixedSize;
+        var row = Node(cellObject.Transform, "Indicators", Vector3.Zero);
+        var container = row.AddComponent<GUILayouter>();
+        container.type = GUILayouterType.Horizontal;
+        rootCell.AddHandlerObject(row);
+        var template = Node(holder.Transform, "Indicator template", Vector3.Zero);
+        template.SetActive(false);
+        var cell = template.AddComponent<GUILayoutCell>();
+        cell.type = GUILayoutCellType.FixedSize;
+        cell.FixedSizeValue = indicatorWidth;
+        var indicator = template.AddComponent<WavesBarIndicator>();
+        indicator.indicator = cell;
+        indicator.sprite = Sprite(template.Transform, "Mark", sprites, WavesBar.IndicatorSprite, Vector3.Zero, 3, 0.9f);
+        var bar = root.AddComponent<WavesBar>();
+        bar.rootCell = rootCell;
+        bar.rootLayouter = rootLayouter;
+        bar.indicatorsContainer = container;
+        bar.indicatorShapri = indicator;
+        return bar;
     }
 
     private static TankNavigationArrow ArrowTemplate(Transform parent, BattleScreenContent content, mzwSpriteCollectionData sprites)

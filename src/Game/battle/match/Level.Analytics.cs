@@ -101,7 +101,7 @@ public partial class Level
 
     private bool IsReportedKind => levelType is not (LevelType.LevelTutorial or LevelType.LevelTournament);
 
-    private string LocationString => (CurrentTerrain?.Type.ToString() ?? "").PascalToSnakeCase();
+    protected string LocationString => (CurrentTerrain?.Type.ToString() ?? "").PascalToSnakeCase();
 
     private bool PlayerSideIsFirst => levelType == LevelType.OneVsOneLevel || (PlayerTank != null && firstTeamTanks.Contains(PlayerTank));
 
@@ -109,10 +109,12 @@ public partial class Level
 
     private Tank? EnemySideTank => (PlayerSideIsFirst ? secondTeamTanks : firstTeamTanks).FirstOrDefault();
 
-    private string TankName(Tank? tank)
+    private string TankName(Tank? tank) => tank == null ? "" : TankTypeName(tank.TankType);
+
+    /// <summary>A tank kind's name in the current language, as analytics send it.</summary>
+    protected string TankTypeName(TankType type)
     {
-        if (tank == null) return "";
-        var name = ContentManager.InstanceIfExist?.GetTankByType(tank.TankType)?.tankName ?? Services?.Tanks?[tank.TankType]?.tankName ?? tank.TankType.ToString();
+        var name = ContentManager.InstanceIfExist?.GetTankByType(type)?.tankName ?? Services?.Tanks?[type]?.tankName ?? type.ToString();
         return LocalisationManager.LocalizedStringOrSource(name);
     }
 

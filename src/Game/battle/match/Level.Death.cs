@@ -39,7 +39,7 @@ public partial class Level
     /// <summary>A tank reached 0 health: against the computer the player's first death waits for the revive offer.</summary>
     protected virtual void OnTankDeath(Tank tank)
     {
-        if (!deathsHandled.Add(tank)) return;
+        if (!MarkDeathHandled(tank)) return;
         if (tank.IsPlayerTank && levelType == LevelType.VsAILevel && !IsCalledPostDeathPopup)
         {
             isPlayerDieByAI = true;
@@ -54,6 +54,9 @@ public partial class Level
         }
         TankDeathFinish(tank);
     }
+
+    /// <summary>Marks the tank's death as handled; false when it was handled already (a death is heard more than once).</summary>
+    protected bool MarkDeathHandled(Tank tank) => deathsHandled.Add(tank);
 
     /// <summary>The death display (once per death), then the end check.</summary>
     public virtual void TankDeathFinish(Tank tank)
@@ -80,7 +83,13 @@ public partial class Level
     public void OnTankDeathEventCall(Tank tank) => CameraLevelLink.RaiseTankDeath(tank);
 
     /// <summary>The revive offer: the death popup with its price, a 10 s countdown and its three answers.</summary>
-    protected virtual void ShowPostDeathPopup()
+    protected virtual void ShowPostDeathPopup() => OfferRevive(RevivePlacement, true);
+
+    /// <summary>
+    /// The death popup with its price and a 10 s countdown: gems revive at once, the video of the placement revives
+    /// once watched (its button shown only when <paramref name="withVideo"/>), closing or running out declines.
+    /// </summary>
+    protected void OfferRevive(string videoPlacement, bool withVideo)
     {
         GUIManager.ShowPopup(PopupType.YouDied);
         GUIManager.InputEnable(this);
@@ -94,13 +103,14 @@ public partial class Level
         popup.SetCoinsCount(tankReanimateGemsCount);
         popup.Timer.InitializeTimer(ReviveCountdown, true);
         var enoughGems = (ProgressManager.InstanceIfExist?.Gems ?? 0) >= tankReanimateGemsCount;
-        popup.SetButtonsEnabled(true, enoughGems, true, true);
+        popup.SetButtonsEnabled(withVideo, enoughGems, true, true);
         popup.SetCoinsCallback(() =>
         {
             if (IsDestroyed) return;
             // A revive ends the countdown: the popup's hiding must not run out and decline a revive already taken.
             popup.Timer.IsTimerActive = false;
             ReanimateTank(player);
+            isPlayerDieByAI = false;
             GUIManager.ClearPopups();
             ProgressManager.InstanceIfExist?.AddGems(-tankReanimateGemsCount, null, null, ReviveGemsPurchase);
             CheckOnLevelEnd(showFinishDelay * 0.5f);
@@ -113,7 +123,7 @@ public partial class Level
             if (IsDestroyed) return;
             popup.Timer.IsTimerActive = false;
             advertising.HideBanner();
-            advertising.ShowVideo(RevivePlacement, result => OnReviveVideo(popup, result, enoughGems));
+            advertising.ShowVideo(videoPlacement, result => OnReviveVideo(popup, result, enoughGems));
             SendUseReviveEvent(false);
         });
         popup.SetCloseCallback(() =>
@@ -177,7 +187,7 @@ public partial class Level
         CallWhileAlive(() => CurrentLevelState = LevelState.Finish, delay);
     }
 
-    public ResultScreenType GetResultType() => IsTeamAlive(PlayerTeam) ? ResultScreenType.Win : ResultScreenType.Defeat;
+    public virtual ResultScreenType GetResultType() => IsTeamAlive(PlayerTeam) ? ResultScreenType.Win : ResultScreenType.Defeat;
 
     /// <summary>In the duel Win is the left player's; when both are out, the side whose own shot it was loses nothing: Win only in the first team's shot.</summary>
     public ResultScreenType GetResultTypeForOneVSOneLevel()

@@ -186,8 +186,6 @@ public partial class Level
     public void GameScreen_OnEmojiButtonPressed(EmojiAnimationType animationType, string driverID) =>
         GetTankByID(driverID)?.TankEmoji?.EmojiButtonPressed(animationType, driverID);
 
-    protected virtual void CustomGUI_OnDebugGUI() { }
-
     /// <summary>The ground of the chosen location, built with the battle's seed under the level.</summary>
     protected void CreateTerrain()
     {
@@ -280,14 +278,7 @@ public partial class Level
         var definition = definitions[type] ?? definitions.All[0];
         for (var i = 0; i < count; i++)
         {
-            string? nickname = null;
-            if (nicknames.Count > 0)
-            {
-                // The draw stays below count − 1: the last name comes up only when it is the only one left.
-                var index = nicknames.Count > 1 ? Random.Next(0, nicknames.Count - 1) : 0;
-                nickname = nicknames[index];
-                nicknames.RemoveAt(index);
-            }
+            var nickname = TakeNickname(nicknames);
             var team = isSecondTeam ? secondTeamTanks : firstTeamTanks;
             var driverId = (isSecondTeam ? DriverIdPrefixRight : DriverIdPrefixLeft) + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var shouldAddAi = isSecondTeam && levelType == LevelType.VsAILevel;
@@ -298,7 +289,18 @@ public partial class Level
         }
     }
 
-    private static WeaponBarInfo CopySlot(WeaponBarInfo s) =>
+    /// <summary>A name taken out of the list with the battle's generator; none when the list is empty.</summary>
+    protected string? TakeNickname(List<string> nicknames)
+    {
+        if (nicknames.Count == 0) return null;
+        // The draw stays below count − 1: the last name comes up only when it is the only one left.
+        var index = nicknames.Count > 1 ? Random.Next(0, nicknames.Count - 1) : 0;
+        var nickname = nicknames[index];
+        nicknames.RemoveAt(index);
+        return nickname;
+    }
+
+    protected static WeaponBarInfo CopySlot(WeaponBarInfo s) =>
         new() { type = s.type, availableShootsCount = s.availableShootsCount, isRare = s.isRare, level = s.level, cards = s.cards };
 
     /// <summary>A tank of the kind above its team's spawn x, one interval further in per live tank already there; it falls onto the ground.</summary>

@@ -127,10 +127,16 @@ public partial class Level
             {
                 type = list[0].type;
             }
-            var template = TankServices.Weapons?.WeaponByType(type) ?? CharacterManager.InstanceIfExist?.WeaponByType(type);
-            if (template == null) Log.Warning("WEAPON IS NULL");
-            tank.ChangeWeapon(template, Tank.DefaultWeaponLevel);
+            ArmTank(tank, type);
         }
+    }
+
+    /// <summary>The tank holds a new weapon of the kind (the default one, logged, when the kind has no template).</summary>
+    protected static void ArmTank(Tank tank, WeaponType type)
+    {
+        var template = TankServices.Weapons?.WeaponByType(type) ?? CharacterManager.InstanceIfExist?.WeaponByType(type);
+        if (template == null) Log.Warning("WEAPON IS NULL");
+        tank.ChangeWeapon(template, Tank.DefaultWeaponLevel);
     }
 
     /// <summary>Refuels the team on turn: a player's tank over 30 steps after a pause, any other tank at once.</summary>

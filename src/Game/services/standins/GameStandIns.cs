@@ -18,13 +18,6 @@ namespace Game
         public int level;
     }
 
-    /// <summary>One enemy wave of a tournament.</summary>
-    [Serializable]
-    public class TournamentWaveInfo
-    {
-        public List<TankType> tankInfos = new();
-    }
-
     /// <summary>Whether online play is available; false until the online match is built.</summary>
     public static class MultiplayerManager
     {

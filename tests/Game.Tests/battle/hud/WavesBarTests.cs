@@ -1,0 +1,77 @@
+using Game.Battle.Hud;
+using Game.Tests.Framework.Util;
+using Game.UI.Toolkit;
+using Vantor;
+
+namespace Game.Tests.Battle.Hud;
+
+public sealed class WavesBarTests : EngineTestBase
+{
+    private static readonly Color Lit = new(1f, 0.8f, 0.2f, 1f);
+    private static readonly Color Unlit = new(0.3f, 0.3f, 0.3f, 1f);
+
+    /// <summary>A bar with a root cell of 20 and an indicator template 52 wide (doubled on a retina screen), active so it hears the waves.</summary>
+    private static WavesBar Bar(bool withSprite = true)
+    {
+        var root = new SceneObject("Waves bar");
+        var bar = root.AddComponent<WavesBar>();
+        bar.enabledColor = Lit;
+        bar.disabledColor = Unlit;
+        bar.rootLayouter = root.AddComponent<GUILayouter>();
+        var cell = new SceneObject("Cell", root.Transform).AddComponent<GUILayoutCell>();
+        cell.FixedSizeValue = 20f;
+        bar.rootCell = cell;
+        var row = new SceneObject("Row", cell.Transform);
+        bar.indicatorsContainer = row.AddComponent<GUILayouter>();
+        cell.AddHandlerObject(row);
+        var template = new SceneObject("Indicator", root.Transform);
+        template.SetActive(false);
+        var indicator = template.AddComponent<WavesBarIndicator>();
+        indicator.indicator = template.AddComponent<GUILayoutCell>();
+        indicator.indicator.FixedSizeValue = 52f;
+        if (withSprite) indicator.sprite = new SceneObject("Mark", template.Transform).AddComponent<mzwSprite>();
+        bar.indicatorShapri = indicator;
+        return bar;
+    }
+
+    private static Color[] Colors(WavesBar bar) => bar.indicators.Select(i => i.sprite!.color).ToArray();
+
+    [Fact]
+    public void Three_waves_light_the_first_at_the_build_and_one_more_per_wave_and_a_further_wave_changes_nothing()
+    {
+        var bar = Bar();
+        bar.InitializeWaveBar(3);
+        Assert.Equal(3, bar.IndicatorsCount);
+        Assert.Equal(new[] { Lit, Unlit, Unlit }, Colors(bar));
+        Assert.Equal(20f + 3 * bar.indicators[0].SpriteWidth, bar.rootCell!.sizeValue);
+
+        bar.LevelTournamentWave_OnWaveCreate(2);
+        bar.LevelTournamentWave_OnWaveCreate(3);
+        Assert.Equal(new[] { Lit, Lit, Lit }, Colors(bar));
+        bar.LevelTournamentWave_OnWaveCreate(4);
+        Assert.Equal(new[] { Lit, Lit, Lit }, Colors(bar));
+        Assert.Equal(3, bar.currentIndicator);
+    }
+
+    [Fact]
+    public void A_later_tournament_battle_builds_a_fresh_row_on_the_bars_first_size()
+    {
+        var bar = Bar();
+        bar.InitializeWaveBar(3);
+        bar.LevelTournamentWave_OnWaveCreate(2);
+        bar.InitializeWaveBar(2);
+        Assert.Equal(2, bar.IndicatorsCount);
+        Assert.Equal(new[] { Lit, Unlit }, Colors(bar));
+        Assert.Equal(20f + 2 * bar.indicators[0].SpriteWidth, bar.rootCell!.sizeValue);
+        Assert.Equal(1, bar.currentIndicator);
+    }
+
+    [Fact]
+    public void Indicators_without_a_sprite_add_no_width()
+    {
+        var bar = Bar(withSprite: false);
+        bar.InitializeWaveBar(2);
+        Assert.Equal(2, bar.IndicatorsCount);
+        Assert.Equal(20f, bar.rootCell!.sizeValue);
+    }
+}
