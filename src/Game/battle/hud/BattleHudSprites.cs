@@ -46,6 +46,12 @@ public static class BattleHudSprites
         atlas.Add("arrow_edge", EdgeArrow(96));
         atlas.Add(TankNavigationArrow.LEFT_TANK_SPRITE_NAME, TankIcon(64));
         atlas.Add(WavesBar.IndicatorSprite, WaveMark(48));
+        // Under the names the catalogue gives the tank-level badges and the tournament icons of the health bars.
+        for (var i = 0; i < 6; i++)
+        {
+            atlas.Add("tank_level_badge_" + i, LevelBadge(48, i + 1));
+            atlas.Add("tournament_icon_" + (i + 1), TournamentIcon(64, i));
+        }
         atlas.Add("overlay_dot", Dot(32, Color32.White));
         // Under the catalogue's icon names and under the name the catalogue falls back to.
         foreach (var type in Enum.GetValues<WeaponType>())
@@ -178,6 +184,35 @@ public static class BattleHudSprites
         p.FillPolygon(shield, Color32.White);
         var stripe = Color32.White.Shade(-0.35f);
         for (var i = 0; i < 3; i++) p.FillRect(size * (0.25f + 0.18f * i), size * 0.2f, size * 0.1f, size * 0.36f, stripe);
+        return img;
+    }
+
+    // A tank level: as many chevrons as the level, stacked on a dark disc.
+    private static RgbaImage LevelBadge(int size, int chevrons)
+    {
+        var p = New(size, size, out var img);
+        p.FillCircle(size / 2f, size / 2f, size * 0.46f, Rim);
+        var step = size * 0.6f / Math.Max(chevrons, 1);
+        for (var i = 0; i < chevrons; i++)
+        {
+            var y = size * 0.22f + step * i;
+            p.StrokeLine(new Vector2(size * 0.28f, y), new Vector2(size * 0.5f, y + step * 0.6f), size * 0.06f, ColorKit.Hex("#FFD23F"));
+            p.StrokeLine(new Vector2(size * 0.5f, y + step * 0.6f), new Vector2(size * 0.72f, y), size * 0.06f, ColorKit.Hex("#FFD23F"));
+        }
+        return img;
+    }
+
+    // A tournament: a medal whose colour rises from bronze through silver to gold and beyond.
+    private static RgbaImage TournamentIcon(int size, int index)
+    {
+        var p = New(size, size, out var img);
+        var colours = new[] { "#CD7F32", "#C0C8D0", "#FFD23F", "#7FE0FF", "#C77DFF", "#FF6A6A" };
+        var c = ColorKit.Hex(colours[index % colours.Length]);
+        p.FillPolygon(new[] { new Vector2(size * 0.3f, 0f), new Vector2(size * 0.45f, size * 0.4f), new Vector2(size * 0.3f, size * 0.4f), new Vector2(size * 0.15f, 0f) }, ColorKit.Hex("#3A6FD8"));
+        p.FillPolygon(new[] { new Vector2(size * 0.7f, 0f), new Vector2(size * 0.85f, 0f), new Vector2(size * 0.7f, size * 0.4f), new Vector2(size * 0.55f, size * 0.4f) }, ColorKit.Hex("#D83A3A"));
+        p.FillCircle(size / 2f, size * 0.62f, size * 0.34f, Rim);
+        p.FillCircle(size / 2f, size * 0.62f, size * 0.3f, new RadialGradientBrush(new Vector2(size * 0.42f, size * 0.54f), size * 0.36f, c.Shade(0.4f), c.Shade(-0.3f)));
+        p.StrokeCircle(size / 2f, size * 0.62f, size * 0.2f, size * 0.03f, Color32.White.WithAlpha(160));
         return img;
     }
 

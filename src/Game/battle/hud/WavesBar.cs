@@ -66,8 +66,14 @@ public sealed class WavesBar : Behaviour
         indicatorsContainer?.ResetLayouter();
         if (rootLayouter != null && rootCell != null)
         {
+            // Layouters split their room from their own origin: the root stands half the row to the left and the
+            // row starts at its cell's left edge, so the row is centred where the bar stands.
+            rootCell.cellContentAnchor = AnchorType.Left;
+            var size = rootCell.sizeValue;
             var height = indicators.Count > 0 ? indicators[0].SpriteWidth : 0f;
-            rootLayouter.OccupiedPixels = new Rect(-rootCell.sizeValue / 2f, -height / 2f, rootCell.sizeValue, height);
+            var at = rootLayouter.Transform.LocalPosition;
+            rootLayouter.Transform.LocalPosition = new Vector3(-size / 2f, at.Y, at.Z);
+            rootLayouter.OccupiedPixels = new Rect(0f, -height / 2f, size, height);
         }
         rootLayouter?.UpdateLayout();
         OpenIndicator();

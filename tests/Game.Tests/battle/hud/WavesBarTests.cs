@@ -24,7 +24,7 @@ public sealed class WavesBarTests : EngineTestBase
         var row = new SceneObject("Row", cell.Transform);
         bar.indicatorsContainer = row.AddComponent<GUILayouter>();
         cell.AddHandlerObject(row);
-        var template = new SceneObject("Indicator", root.Transform);
+        var template = new SceneObject("Indicator");
         template.SetActive(false);
         var indicator = template.AddComponent<WavesBarIndicator>();
         indicator.indicator = template.AddComponent<GUILayoutCell>();
@@ -44,6 +44,10 @@ public sealed class WavesBarTests : EngineTestBase
         Assert.Equal(3, bar.IndicatorsCount);
         Assert.Equal(new[] { Lit, Unlit, Unlit }, Colors(bar));
         Assert.Equal(20f + 3 * bar.indicators[0].SpriteWidth, bar.rootCell!.sizeValue);
+        // Laid out in a row from the left edge of the bar, which is centred where it stands.
+        var w = bar.indicators[0].SpriteWidth;
+        var xs = bar.indicators.Select(i => i.Transform.Position.X).ToArray();
+        Assert.Equal(new[] { w / 2f, 1.5f * w, 2.5f * w }.Select(x => x - bar.rootCell.sizeValue / 2f), xs);
 
         bar.LevelTournamentWave_OnWaveCreate(2);
         bar.LevelTournamentWave_OnWaveCreate(3);
