@@ -200,6 +200,7 @@ public class LevelTournamentWave : Level, ITankLevel
             tank.GetWeapon(tank);
         }
         HudLevelLink.RaisePlayerTankCreate();
+        Log.Info($"Tournament: the player's tank {currentPlayerTank} of {playerTankTypes.Count} ({type}) arrives as {id}");
     }
 
     /// <summary>The kind's standard weapons at the player's levels; a battle without the catalogue takes its set-up's slots.</summary>
@@ -250,6 +251,7 @@ public class LevelTournamentWave : Level, ITankLevel
             SetActiveGUIObjects(currentState);
         }
         OnWaveCreate?.Invoke(currentWave);
+        Log.Info($"Tournament {tournamentInfo.number}: wave {currentWave} of {Waves.Count} arrives with {tankInfos.Count} tanks");
     }
 
     /// <summary>The computer opponent of a new wave starts its turn.</summary>
@@ -340,6 +342,7 @@ public class LevelTournamentWave : Level, ITankLevel
             {
                 if (!isPlayerDieByAI) return;
                 isPlayerDieByAI = false;
+                Log.Info($"Tournament: revive offer {currentTankDeathPopupCount + 1} of {RevivesPerTank} for {tank.DriverID}");
                 ShowPostDeathPopup();
                 currentTankDeathPopupCount++;
             }, saveMeViewDelay);
