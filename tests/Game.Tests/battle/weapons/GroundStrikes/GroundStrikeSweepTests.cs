@@ -6,7 +6,7 @@ namespace Game.Tests.Battle.Weapons.GroundStrikes;
 
 public sealed class GroundStrikeSweepTests : WeaponTestBase
 {
-    public static TheoryData<WeaponType> Kinds => new(WeaponType.AugerStrike, WeaponType.Vulcano);
+    public static TheoryData<WeaponType> Kinds => new(WeaponType.AugerStrike, WeaponType.Vulcano, WeaponType.Graves);
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -19,7 +19,7 @@ public sealed class GroundStrikeSweepTests : WeaponTestBase
         Assert.True(Host.StepUntil(() => run.IsDone, 100_000), "the sweep did not end");
         sweep.Harness.Dispose();
         var result = results[0];
-        Assert.True(result.Passed, result.Line);
+        Assert.True(result.Passed, string.Join(" | ", result.faults));
         Assert.Equal(16, result.shots);
         Assert.True(result.damage > 0, result.Line);
         Assert.Empty(Errors);
