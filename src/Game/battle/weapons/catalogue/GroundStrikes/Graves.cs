@@ -39,8 +39,7 @@ public class Graves : GeyserStrike
         removeEffectDelay = fields.Number("removeEffectDelay", removeEffectDelay, 0f, 30f);
         if (!fields.Has("mistColor")) return;
         var c = fields.Colour("mistColor", Color.White);
-        var look = new EffectLook(EffectFigure.Ring, new Color32((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f)),
-            fields.Number("mistSize", 90f, 1f, 2000f), 60f);
+        var look = new EffectLook(EffectFigure.Ring, GroundPieceLook.ToColor32(c), fields.Number("mistSize", 90f, 1f, 2000f), 60f);
         onTerrainEffect = SceneObject.CreateTemplate("Grave mist");
         onTerrainEffect.AddComponent<EffectHolder>().effectShapri = WeaponEffectTemplates.MakeTemplate(look);
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Game.Battle.Terrain;
 using Vantor;
 
 namespace Game.Battle.Weapons;
@@ -50,8 +51,9 @@ public sealed class GroundPieceLook : Renderer
                 list.DrawLine(new Vector2(s * 0.05f, s * 0.35f), new Vector2(s * 0.3f, s * 0.55f), s * 0.05f, dark);
                 break;
             case GroundPieceFigure.Spike:
-                list.FillConvexPolygon([new(0f, -s * 0.18f), new(s * 1.6f, 0f), new(0f, s * 0.18f)], color);
-                list.FillConvexPolygon([new(0f, -s * 0.06f), new(s * 1.6f, 0f), new(0f, s * 0.06f)], dark);
+                // Tip at the origin, pointing along +x, so a spike thrusts out of the ground tip first.
+                list.FillConvexPolygon([new(-s * 1.6f, -s * 0.18f), new(0f, 0f), new(-s * 1.6f, s * 0.18f)], color);
+                list.FillConvexPolygon([new(-s * 1.6f, -s * 0.06f), new(0f, 0f), new(-s * 1.6f, s * 0.06f)], dark);
                 break;
             case GroundPieceFigure.Post:
                 list.FillConvexPolygon([new(-s * 0.15f, 0f), new(s * 0.15f, 0f), new(s * 0.1f, s * 1.6f), new(-s * 0.1f, s * 1.6f)], dark);
@@ -79,11 +81,31 @@ public sealed class GroundPieceLook : Renderer
         var body = new SceneObject("Piece", fields.Shell.Transform);
         var look = body.AddComponent<GroundPieceLook>();
         look.figure = fields.Enum("pieceFigure", fallback);
-        var c = fields.Colour("pieceColor", new Color(0.6f, 0.6f, 0.65f, 1f));
-        look.color = new Color32((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
+        look.color = ToColor32(fields.Colour("pieceColor", new Color(0.6f, 0.6f, 0.65f, 1f)));
         look.size = fields.Number("pieceSize", 60f, 1f, 1000f);
         look.SortingOrder = 33;
         return body.Transform;
+    }
+
+    public static Color32 ToColor32(Color c) => new((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
+
+    /// <summary>
+    /// Scenery rows written "Scenery: value", one per location (every kind of <see cref="BackgroundType"/> but None),
+    /// so no battlefield goes without its entry.
+    /// </summary>
+    public static Dictionary<BackgroundType, string> SceneryRows(WeaponTemplateFields fields, string name)
+    {
+        var rows = new Dictionary<BackgroundType, string>();
+        foreach (var text in fields.Texts(name))
+        {
+            var parts = text.Split(':', 2, StringSplitOptions.TrimEntries);
+            if (parts.Length != 2 || !System.Enum.TryParse<BackgroundType>(parts[0], out var scenery) || parts[1].Length == 0)
+                throw fields.Fail(name, $"\"{text}\" is no row of the form \"Scenery: value\"");
+            rows[scenery] = parts[1];
+        }
+        foreach (var scenery in System.Enum.GetValues<BackgroundType>())
+            if (scenery != BackgroundType.None && !rows.ContainsKey(scenery)) throw fields.Fail(name, $"has no row for the scenery {scenery}");
+        return rows;
     }
 }
 
