@@ -34,8 +34,7 @@ public sealed class ZapperTests : GroundStrikeTestBase
         Host.FrameDelta = 0.02f;
         Assert.True(Host.StepUntil(() =>
         {
-            foreach (var b in HarnessLevel.weapons.OfType<ZapperEmpty>())
- balls.Add(b);
+            foreach (var b in HarnessLevel.weapons.OfType<ZapperEmpty>()) balls.Add(b);
             return !HarnessLevel.IsShooting;
         }, 8000));
         Assert.Equal(3, balls.Count);
