@@ -6,7 +6,7 @@ namespace Game.Tests.Battle.Weapons.GroundStrikes;
 
 public sealed class GroundStrikeSweepTests : WeaponTestBase
 {
-    public static TheoryData<WeaponType> Kinds => new(WeaponType.AugerStrike, WeaponType.Vulcano, WeaponType.Graves, WeaponType.Spikes, WeaponType.EarthTomb, WeaponType.Zapper);
+    public static TheoryData<WeaponType> Kinds => new(WeaponType.AugerStrike, WeaponType.Vulcano, WeaponType.Graves, WeaponType.Spikes, WeaponType.EarthTomb, WeaponType.Zapper, WeaponType.Subwoofer);
 
     [Theory]
     [MemberData(nameof(Kinds))]

@@ -141,6 +141,12 @@ public static class GroundStrikeParts
     public static void HideMarker(WeaponGeneral marker)
     {
         marker.CachedTransform.LocalScale = Vector3.Zero;
+        HideTrail(marker);
+    }
+
+    /// <summary>The weapon's running trail goes back to the pool.</summary>
+    public static void HideTrail(WeaponGeneral marker)
+    {
         var effect = marker.WeaponEffect;
         if (effect?.Trail is not { } trail) return;
         Modules.General.Obsolete.ObjectPoolHelper.ReturnToPool(trail);
