@@ -23,6 +23,7 @@ public class AugerStrike : GeyserStrike
     {
         base.ReadTemplateFields(fields);
         spawnChildWeaponDelay = fields.Number("spawnChildWeaponDelay", spawnChildWeaponDelay, 0f, 10f);
+        GroundStrikeParts.CheckItems<AugerStrikeEmpty>(fields, this);
     }
 
     public override void AirStrikeActivity()

@@ -38,6 +38,7 @@ public class EarthTomb : GeyserStrike
         base.ReadTemplateFields(fields);
         indexesBetweenStones = fields.Integer("indexesBetweenStones", indexesBetweenStones, 1, 200);
         lastStoneFallDelay = fields.Number("lastStoneFallDelay", lastStoneFallDelay, 0f, 30f);
+        GroundStrikeParts.CheckItems<EarthTombEmpty>(fields, this);
         bigStoneShapri = fields.Child("bigStone");
         if (bigStoneShapri is not EarthTombEmpty { isLast: true })
             throw fields.Fail("bigStone", "must be an earth tomb stone marked isLast: only it ends the strike");
@@ -192,6 +193,7 @@ public class EarthTombEmpty : WeaponGeneral
         if (isLast && scales.Length == 0) throw fields.Fail("bigStoneScales", "are missing: the big stone takes its scale and crater by level");
         levelSettings = scales.Select((s, i) => new LevelSettings(i + 1, s, radii[i])).ToArray();
         GroundPieceLook.Attach(fields, isLast ? GroundPieceFigure.Boulder : GroundPieceFigure.Slab);
+        GroundStrikeParts.CheckPhysicLanding(fields, this);
     }
 
     public override void StartMovingAction()

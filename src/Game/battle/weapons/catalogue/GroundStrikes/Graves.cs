@@ -37,6 +37,7 @@ public class Graves : GeyserStrike
         distanceBetweenGraves = fields.Integer("distanceBetweenGraves", distanceBetweenGraves, 1, 200);
         distanceBetweenEffects = fields.Integer("distanceBetweenEffects", distanceBetweenEffects, 1, 200);
         removeEffectDelay = fields.Number("removeEffectDelay", removeEffectDelay, 0f, 30f);
+        GroundStrikeParts.CheckItems<GravesEmpty>(fields, this);
         if (!fields.Has("mistColor")) return;
         var c = fields.Colour("mistColor", Color.White);
         var look = new EffectLook(EffectFigure.Ring, GroundPieceLook.ToColor32(c), fields.Number("mistSize", 90f, 1f, 2000f), 60f);

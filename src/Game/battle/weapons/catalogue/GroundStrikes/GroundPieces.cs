@@ -159,6 +159,27 @@ public static class GroundStrikeParts
             ? rows[weapon.WeaponLevel - 1].weaponSpawnObjects[0].spawnWeaponCount
             : 0;
 
+    /// <summary>Refuses a marker whose items (its falling item and every level row's) are not of the class its strike needs.</summary>
+    public static void CheckItems<T>(WeaponTemplateFields fields, Mark marker) where T : WeaponGeneral
+    {
+        if (marker.fallWeaponShapri != null && marker.fallWeaponShapri is not T)
+            throw fields.Fail("fallWeapon", $"must be of class {typeof(T).Name}: the strike cannot use another item");
+        var rows = marker.LevelRows;
+        if (rows == null) return;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            foreach (var entry in rows[i].weaponSpawnObjects)
+                if (entry.spawnWeapon is not T) throw fields.FailAt($"levels[{i}]", $"names an item that is not of class {typeof(T).Name}");
+        }
+    }
+
+    /// <summary>Refuses a piece that no trigger of action Physic stops when it lands: it would fall on for ever.</summary>
+    public static void CheckPhysicLanding(WeaponTemplateFields fields, WeaponGeneral piece)
+    {
+        if (!piece.SceneObject.GetComponents<WeaponActivation>().Any(a => a.actionType == WeaponActionType.Physic))
+            throw fields.FailAt("triggers", $"{piece.GetType().Name} needs a trigger of action Physic (on landing)");
+    }
+
     /// <summary>A new copy of a child template under a parent, as its weapon object.</summary>
     public static T? Make<T>(WeaponGeneral? template, Transform? parent) where T : WeaponGeneral =>
         template == null || template.IsNull() ? null : EngineObject.Instantiate(template.SceneObject, parent).GetComponent<T>();

@@ -28,6 +28,7 @@ public class Spikes : GeyserStrike
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
+        GroundStrikeParts.CheckItems<SpikesEmpty>(fields, this);
         if (!fields.Has("explosionEffectSettings")) return;
         foreach (var (scenery, text) in GroundPieceLook.SceneryRows(fields, "explosionEffectSettings"))
         {

@@ -40,6 +40,7 @@ public class Subwoofer : GeyserStrike
         effectHeight = fields.Number("effectHeight", effectHeight, -2000f, 5000f);
         borderSpawnHeight = fields.Number("borderSpawnHeight", borderSpawnHeight, 0f, 10000f);
         borderVelocityRatio = fields.Number("borderVelocityRatio", borderVelocityRatio, -10f, 10f);
+        GroundStrikeParts.CheckItems<SubwooferEmpty>(fields, this);
         borderShapri = fields.Child("border") as SubwooferBorder ?? throw fields.Fail("border", "must name a speaker wall (class SubwooferBorder)");
     }
 
@@ -153,6 +154,7 @@ public class SubwooferBorder : WeaponGeneral
         tweenScaleTime = fields.Number("tweenScaleTime", tweenScaleTime, 0f, 10f);
         collisionExplosionCraterDepth = fields.Number("collisionExplosionCraterDepth", collisionExplosionCraterDepth, 0f, 5000f);
         collisionExplosionCraterWidth = fields.Number("collisionExplosionCraterWidth", collisionExplosionCraterWidth, 0f, 20f);
+        GroundStrikeParts.CheckPhysicLanding(fields, this);
         GroundPieceLook.Attach(fields, GroundPieceFigure.Wall);
     }
 

@@ -31,6 +31,7 @@ public class Zapper : GeyserStrike
     {
         base.ReadTemplateFields(fields);
         movingCount = fields.Integer("movingCount", movingCount, 0, 50);
+        GroundStrikeParts.CheckItems<ZapperEmpty>(fields, this);
         var coil = GroundPieceLook.ToColor32(fields.Colour("postColor", new Color(0.4f, 0.7f, 1f, 1f)));
         var arc = GroundPieceLook.ToColor32(fields.Colour("arcColor", new Color(0.6f, 0.85f, 1f, 0.9f)));
         var size = fields.Number("postSize", 70f, 1f, 1000f);
