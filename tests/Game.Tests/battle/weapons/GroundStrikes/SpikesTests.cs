@@ -47,4 +47,30 @@ public sealed class SpikesTests : GroundStrikeTestBase
         Assert.Equal(1, explosions);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void A_spike_thrust_under_a_tank_hits_it_once_per_ray()
+    {
+        BuildHarness();
+        var tank = Harness.Right;
+        var ring = Harness.Terrain.StartTerrainPoints;
+        // The outline index whose point lies under the tank, where the first spike is to stand.
+        var under = Enumerable.Range(2, ring.Length / 2 - 4).MinBy(k => MathF.Abs(ring[k - 1].X + Harness.Terrain.Position.X - tank.CachedTransform.Position.X));
+        var spikes = Marker<Spikes>(WeaponType.Spikes, under - Spikes.CentreShift - spikes0Spacing);
+        spikes.indexMultiplier = spikes0Spacing;
+        spikes.fallItemCount = 2;
+        HarnessLevel.Fire();
+        HarnessLevel.weapons.Add(spikes);
+        spikes.IsStartMoving = true;
+        var hits = 0;
+        HarnessLevel.TankDamaged += (t, _, _) => hits += t == tank ? 1 : 0;
+        spikes.AirStrikeActivity();
+        Host.FrameDelta = 0.02f;
+        Assert.True(Host.StepUntil(() => !HarnessLevel.IsShooting, 5000));
+        // Two rays along the spike under the tank, then the marker's blast farther off.
+        Assert.InRange(hits, 2, 3);
+        Assert.Empty(Errors);
+    }
+
+    private const int spikes0Spacing = 6;
 }

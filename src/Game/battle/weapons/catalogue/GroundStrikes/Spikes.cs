@@ -234,7 +234,8 @@ public class SpikesEmpty : WeaponGeneral
         var roots = CachedTransform.Find(RootsName);
         var centre = CachedTransform.Find(CentreName);
         if (roots == null || centre == null) return;
-        var mask = PhysicsLayers.GetMask(PhysicsLayers.Tank, PhysicsLayers.CurrentTank);
+        // The tank's own layers, and the one its weapon body stands on in this build (the layer weapons test).
+        var mask = PhysicsLayers.GetMask(PhysicsLayers.Tank, PhysicsLayers.CurrentTank, PhysicsLayers.TankForWeaponCollisionChecking);
         var to = new Vector2(centre.Position.X, centre.Position.Y);
         for (int i = 0; i < roots.ChildCount; i++)
         {
