@@ -67,6 +67,14 @@ public sealed class WeaponHarness : IDisposable
         return new WeaponHarness(level, manager, ground, left, right);
     }
 
+    /// <summary>A further tank of the shipped kinds on the ground at <paramref name="x"/>, joining the first or the second team.</summary>
+    public IWeaponTank AddTank(float x, bool firstTeam, TankDefinitions definitions)
+    {
+        var tank = PlaceTank(definitions.All[0], Level.Transform, Manager, x, $"extra{Level.Tanks.Count}", !firstTeam);
+        Level.JoinTeam(tank, firstTeam);
+        return tank;
+    }
+
     private static IWeaponTank PlaceTank(TankDefinition definition, Transform parent, TerrainManager manager, float x, string driver, bool isRight)
     {
         var tank = TankFactory.CreateLive(definition, parent);

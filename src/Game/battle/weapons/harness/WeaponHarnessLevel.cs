@@ -72,6 +72,14 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
     public IReadOnlyList<IWeaponTank> TeamOnTurn => FirstOnTurn ? firstTeam : secondTeam;
 
     /// <summary>A fresh battle: the ground, the two teams and the one seeded generator of its draws.</summary>
+    /// <summary>One more tank for a team, after the battle is set up (a test's second enemy).</summary>
+    public void JoinTeam(IWeaponTank tank, bool first)
+    {
+        (first ? firstTeam : secondTeam).Add(tank);
+        tanks.Add(tank);
+        tank.Unit.LastHealthPoints = tank.Unit.HealthPoints;
+    }
+
     public void Setup(TerrainManager? manager, TerrainBase? terrain, IEnumerable<IWeaponTank> first, IEnumerable<IWeaponTank> second, int seed)
     {
         TerrainManager = manager;
@@ -87,6 +95,7 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
         StoredCurrentTank = PlayerTank;
         random = new Random(seed);
         state = LevelState.FirstTeamTargeting;
+        NoteHealth();
         SetUpGround();
         WeaponLevelLink.Current = this;
     }

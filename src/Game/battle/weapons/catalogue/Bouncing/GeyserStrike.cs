@@ -68,11 +68,7 @@ public class GeyserStrike : Mark
     public override void WeaponLevelActivity()
     {
         base.WeaponLevelActivity();
-        switch (weaponLevel)
-        {
-            case 2 or 3: indexMultiplier = indexMultiplierSecondLevel; break;
-            case >= 4 and <= 6: indexMultiplier = indexMultiplierFourthLevel; break;
-        }
+        indexMultiplier = LevelTiers.FromSecond(weaponLevel, indexMultiplierSecondLevel, indexMultiplierFourthLevel, indexMultiplier);
     }
 
     /// <summary>The route indices of the items around <paramref name="centre"/>; those off the top surface are left out.</summary>
