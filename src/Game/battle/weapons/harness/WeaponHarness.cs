@@ -45,18 +45,11 @@ public sealed class WeaponHarness : IDisposable
         var level = levelObject.AddComponent<WeaponHarnessLevel>();
         var terrainObject = new SceneObject("Terrain " + terrain.Type, levelObject.Transform);
         var ground = terrainObject.AddComponent<TerrainBehaviour>();
-        // The landscape's draws come from the ground's shared generator: a seeded one while it is built makes one seed one battle.
-        var shared = TerrainRandom.Shared;
-        TerrainRandom.Shared = new Random(seed);
-        try
+        TerrainRandom.Seeded(seed, () =>
         {
             ground.Setup(terrain, Physics2D.World);
             if (!terrain.IsStarted) terrain.StartTerrain();
-        }
-        finally
-        {
-            TerrainRandom.Shared = shared;
-        }
+        });
         // A cut rebuilds the loop once before the next physics step, however many blasts a frame has.
         ground.Collider!.DeferRebuild = true;
 
