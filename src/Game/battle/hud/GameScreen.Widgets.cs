@@ -118,7 +118,7 @@ public sealed partial class GameScreen
     {
         if (wavesBar == null || (wavesBar.IndicatorsCount > 0 && ReferenceEquals(wavesBarLevel, level))) return;
         wavesBarLevel = level;
-        wavesBar.InitializeWaveBar(LevelManager.InstanceIfExist?.GeneralWaveCountInTournament() ?? 0);
+        wavesBar.InitializeWaveBar(services.GeneralWaveCountInTournament);
     }
 
     public void InitializeTankIcons()

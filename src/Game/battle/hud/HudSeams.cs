@@ -221,6 +221,9 @@ public interface IHudServices
     /// <summary>The chosen tournament's number (1 the first).</summary>
     int CurrentChoosedTournament { get; }
 
+    /// <summary>The number of waves of the chosen tournament.</summary>
+    int GeneralWaveCountInTournament => 0;
+
     /// <summary>In a debug build with the debug weapon switch on, the weapons that replace the player's; else none.</summary>
     IReadOnlyList<WeaponType>? DebugWeaponTypes => null;
 }
@@ -294,6 +297,8 @@ public sealed class GameHudServices : IHudServices
     public IReadOnlyList<string> TournamentIcons => ContentManager.InstanceIfExist?.Catalog.AllTournmaentIcons ?? [];
 
     public int CurrentChoosedTournament => LevelManager.InstanceIfExist?.CurrentChoosedTournament.number ?? 1;
+
+    public int GeneralWaveCountInTournament => LevelManager.InstanceIfExist?.GeneralWaveCountInTournament() ?? 0;
 
     public IReadOnlyList<WeaponType>? DebugWeaponTypes =>
         BuildInfo.IsDebugBuild && DebugManager.InstanceIfExist is { IsEnableDebugWeaponTypes: true } debug

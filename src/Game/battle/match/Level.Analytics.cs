@@ -144,9 +144,7 @@ public partial class Level
         var location = LocationString;
         var matchType = GetCurrentMatchTypeForEventString();
         Events.SendEvent("match_start", SidesData(new Dictionary<string, object> { ["location_id"] = location, ["match_type"] = matchType }), AnalyticsProcessors.Firebase);
-        CustomPlayerPrefs.SetString(GAME_MODE, matchType, false);
-        CustomPlayerPrefs.SetString(GAME_LOCATION, location, false);
-        CustomPlayerPrefs.SetBool(GAME_IN_PROGRESS, true, true);
+        MarkBattleRunning(matchType, location);
         var progress = ProgressManager.InstanceIfExist;
         Events.SendEvent("level_start", SidesData(new Dictionary<string, object>
         {
@@ -178,6 +176,14 @@ public partial class Level
         Events.SendEvent("match_finish", data, AnalyticsProcessors.Firebase);
         SendLevelFinishEvent(GetCurrentResultTypeForEventString().PascalToSnakeCase(), startLevelTime, wasRevived, reviveType);
         Events.SendPendingEvents();
+    }
+
+    /// <summary>Marks a battle of the mode as running (saved at once), so one left or cut short is reported once.</summary>
+    protected static void MarkBattleRunning(string mode, string location)
+    {
+        CustomPlayerPrefs.SetString(GAME_MODE, mode, false);
+        CustomPlayerPrefs.SetString(GAME_LOCATION, location, false);
+        CustomPlayerPrefs.SetBool(GAME_IN_PROGRESS, true, true);
     }
 
     /// <summary>"level_finish" for the battle marked running, once; nothing when none is marked.</summary>

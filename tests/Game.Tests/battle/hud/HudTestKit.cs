@@ -118,6 +118,7 @@ public sealed class FakeHudServices : IHudServices
     public IReadOnlyDictionary<int, string> TankLevelIcons { get; set; } = new Dictionary<int, string> { [0] = "tank" };
     public IReadOnlyList<string> TournamentIcons { get; set; } = [];
     public int CurrentChoosedTournament => 1;
+    public int GeneralWaveCountInTournament { get; set; } = 3;
     public IReadOnlyList<WeaponType>? DebugWeaponTypes { get; set; }
 }
 

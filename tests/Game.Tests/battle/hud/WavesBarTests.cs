@@ -1,4 +1,5 @@
 using Game.Battle.Hud;
+using Game.Battle.Units;
 using Game.Tests.Framework.Util;
 using Game.UI.Toolkit;
 using Vantor;
@@ -77,5 +78,34 @@ public sealed class WavesBarTests : EngineTestBase
         bar.InitializeWaveBar(2);
         Assert.Equal(2, bar.IndicatorsCount);
         Assert.Equal(20f, bar.rootCell!.sizeValue);
+    }
+}
+
+public sealed class BattleScreenWavesBarTests : HudTestBase
+{
+    [Fact]
+    public void A_tournament_battle_builds_its_bar_once_and_the_next_battle_builds_a_fresh_one()
+    {
+        Level.levelType = LevelType.LevelTournament;
+        TeamTank(player: true);
+        MakeScreen();
+        Screen.InitHUDWithNicknames("Abrams", "");
+        var bar = Screen.wavesBar!;
+        Assert.True(Screen.wavesBarParrentCell!.ActiveSelf);
+        Assert.Equal(3, bar.IndicatorsCount);
+        bar.LevelTournamentWave_OnWaveCreate(2);
+
+        // The next own tank shows the nicknames again: the bar keeps its lit waves.
+        Screen.InitHUDWithNicknames("Koalitsia", "");
+        Assert.Equal(2, bar.currentIndicator);
+
+        Services.GeneralWaveCountInTournament = 4;
+        HudLevelLink.Current = new FakeHudLevel(Level);
+        Screen.InitHUDWithNicknames("Abrams", "");
+        Assert.Equal((4, 1), (bar.IndicatorsCount, bar.currentIndicator));
+
+        Level.levelType = LevelType.VsAILevel;
+        Screen.InitHUDWithNicknames("", "");
+        Assert.False(Screen.wavesBarParrentCell.ActiveSelf);
     }
 }

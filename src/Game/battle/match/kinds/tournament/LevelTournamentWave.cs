@@ -507,9 +507,7 @@ public class LevelTournamentWave : Level, ITankLevel
             ["first_step"] = IsPlayerStartLeftSide ? 1 : 0,
         }, AnalyticsProcessors.Appmetrica);
         Events.SendPendingEvents();
-        CustomPlayerPrefs.SetString(GAME_MODE, TournamentGameMode, false);
-        CustomPlayerPrefs.SetString(GAME_LOCATION, location, false);
-        CustomPlayerPrefs.SetBool(GAME_IN_PROGRESS, true, true);
+        MarkBattleRunning(TournamentGameMode, location);
     }
 
     private void SendWaveCleared()
