@@ -110,8 +110,12 @@ public sealed class LevelTournamentTests : EngineTestBase
         Start(Tournament(1, 1, 1, 3));
         Assert.Equal(1, Level.CurrentWave);
 
+        var firstEnemy = Level.SecondTeamTanks[0];
         ClearWaveDuringPlayersShot();
         var clearedAt = Now;
+        // Only the match's last deaths are shown as in the other kinds.
+        Assert.False(((ITankLevel)Level).IsLastEnemyTank(firstEnemy));
+        Assert.False(((ITankLevel)Level).IsLastPlayerTank(Level.PlayerTank!));
         StepUntil(() => Level.CurrentWave == 2, 10f);
         Assert.InRange(Now - clearedAt, 6.1 - 1e-6, 6.1 + 0.075);
         var glide = Assert.Single(Level.Glides);
@@ -137,6 +141,7 @@ public sealed class LevelTournamentTests : EngineTestBase
         ClearWaveDuringPlayersShot();
         StepUntil(() => Level.CurrentLevelState == LevelState.PreFinish, 2f);
         Assert.Equal(PositiveFeedbackType.TripleKill, Level.Feedback!.PositiveFeedbackType);
+        Assert.True(((ITankLevel)Level).IsLastEnemyTank(Level.SecondTeamTanks[^1]));
         var round = Level.RoundNumber;
         StepUntil(() => Level.CurrentLevelState == LevelState.Finish, 8f);
         Assert.Equal(ResultScreenType.Win, Level.ResultType);
