@@ -35,15 +35,15 @@ public sealed class TutorialPopup : GUIPopup
         base.OnCreate();
         if (moveAnimation != null && shootAnimation != null) return;
         var panel = new SceneObject("Panel", Transform).AddComponent<ShapeRenderer>();
-        panel.SetRectangle(900f, 560f, new Color(0.1f, 0.13f, 0.2f, 0.95f), new Color(0.2f, 0.26f, 0.4f, 0.95f));
+        panel.SetRectangle(1000f, 560f, new Color(0.1f, 0.13f, 0.2f, 0.95f), new Color(0.2f, 0.26f, 0.4f, 0.95f));
         panel.SortingOrder = 20;
         title = new SceneObject("Title", Transform).AddComponent<TextRenderer>();
         title.Transform.LocalPosition = new Vector3(0f, 200f, -1f);
-        title.FontSize = 56f;
+        title.FontSize = 44f;
         title.SortingOrder = 21;
         shootAnimation ??= Hand("Shoot hand", true);
         moveAnimation ??= Hand("Move hand", false);
-        PlaceholderPopup.Dress(this, new Vector3(410f, 240f, -1f));
+        PlaceholderPopup.Dress(this, new Vector3(460f, 240f, -1f));
         LoadingBarView.SetLayer(SceneObject);
     }
 

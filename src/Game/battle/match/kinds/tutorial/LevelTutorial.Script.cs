@@ -298,6 +298,8 @@ public partial class LevelTutorial
         var root = parent ?? GameScreen?.CachedTransform;
         if (TemplateOf(link) is not SceneObject template || at == null || at.SceneObject.IsDestroyed || root == null) return null;
         var highlight = EngineObject.Instantiate(template, root);
+        // Drawn by the interface camera with the HUD it marks.
+        GameScreenBuilder.SetLayer(highlight, root.SceneObject.Layer);
         highlight.Transform.Position = at.Position;
         highlight.Transform.Rotation = 0f;
         highlight.SetActive(active);

@@ -485,6 +485,7 @@ public partial class LevelTutorial : Level, ITutorialHudControls
         if (TemplateOf(boxArrowShapri) is not SceneObject template || GameScreen?.ParentForTankUI is not { IsDestroyed: false } parent) return;
         if (boxArrow is { IsDestroyed: false } old) EngineObject.Destroy(old);
         boxArrow = EngineObject.Instantiate(template, parent.Transform);
+        GameScreenBuilder.SetLayer(boxArrow, parent.Layer);
         boxArrow.SetActive(true);
         if (boxArrow.GetComponentInChildren<TweenPosition>() is { } bounce)
         {
