@@ -85,6 +85,7 @@ public static class ContentCheck
             ("level kinds", LevelKinds.KindsFile, (root, _) => LevelKinds.Load(Path.Combine(root, LevelKinds.KindsFile), LevelKinds.KindsFile)),
             ("arena", ConquestTable.File, (root, _) => ConquestTable.Load(Path.Combine(root, ConquestTable.File))),
             ("tournaments", TournamentTable.File, (root, loaded) => loaded.Tournaments = TournamentTable.Load(Path.Combine(root, TournamentTable.File))),
+            ("tutorial", TutorialSettings.File, (root, _) => TutorialSettings.Load(Path.Combine(root, TutorialSettings.File))),
             ("opponent tables", OpponentTables.TablesFile, (root, _) => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile)),
             ("platform meta-data", "config/" + Modules.Android.Library.UtilitiesLibrary.MetaDataFileName, (root, _) =>
             {

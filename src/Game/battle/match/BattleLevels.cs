@@ -11,7 +11,7 @@ public static class BattleLevels
     /// <summary>Templates the level manager copies when a battle of their kind starts; each builds its battle from the game.</summary>
     public static IEnumerable<Level> Templates() => Kinds.Select(Template);
 
-    /// <summary>The template of one kind's level class that builds its battle from the game.</summary>
+    /// <summary>The template of one kind, building its battle from the game.</summary>
     public static Level Template(LevelType kind)
     {
         var level = LevelKindClasses.AddTo(SceneObject.CreateTemplate("Level " + kind), kind);

@@ -80,6 +80,7 @@ public static class LevelKindClasses
         LevelType.PlayerAndTwoAIVsThreeAI => holder.AddComponent<LevelPlayerAndTwoAIVsThreeAI>(),
         LevelType.Conquest => holder.AddComponent<LevelConquest>(),
         LevelType.LevelTournament => holder.AddComponent<LevelTournamentWave>(),
+        LevelType.LevelTutorial => holder.AddComponent<LevelTutorial>(),
         _ => holder.AddComponent<Level>(),
     };
 }
