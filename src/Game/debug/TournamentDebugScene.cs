@@ -16,7 +16,17 @@ public static class TournamentDebugScene
 
     public static void Register() => SceneManager.RegisterScene(SceneName, scene =>
     {
-        StartupScene.Build(scene);
+        // A fresh save goes to the menu here, not into the tutorial of a first launch; the save is left as it is.
+        var tutorial = StartupScene.Current.TutorialAvailable;
+        StartupScene.Current.TutorialAvailable = false;
+        try
+        {
+            StartupScene.Build(scene);
+        }
+        finally
+        {
+            StartupScene.Current.TutorialAvailable = tutorial;
+        }
         var flow = new SceneObject("Tournament flow").AddComponent<TournamentDebug>();
         EngineObject.DontDestroyOnLoad(flow.SceneObject);
     });
