@@ -126,22 +126,20 @@ public class AssaultDronesFirstDevide : WeaponGeneralCollision
         if (child is AssaultDronesInBarrel gun) gun.ParentAssaultDrone = this;
     }
 
-    /// <summary>A gun has fired its burst: the drone climbs away or dives, by its level.</summary>
+    /// <summary>
+    /// A gun has fired its burst: the drone climbs away up to level 3 and dives from level 4. A drone left hovering
+    /// would never end its shot, so the top level (7) dives too and a drone without a level climbs away.
+    /// </summary>
     public void WeaponInBarrelOnDivideFinish()
     {
         if (idleSoundKey != null) WeaponServices.Audio.StopAudioWithKey(idleSoundKey, SceneObject);
-        switch (weaponLevel)
+        if (weaponLevel <= 3)
         {
-            case >= 1 and <= 3:
-                ChangeMoveParametrs(90f, 0f, 0f, 20f);
-                IsDisablePhysic = false;
-                RotatingZentroAngle = -90f;
-                break;
-            case >= 4 and <= 6:
-                ChangeMoveParametrs(-90f, 0f, 0f, 10f);
-                IsDisablePhysic = false;
-                break;
+            ChangeMoveParametrs(90f, 0f, 0f, 20f);
+            RotatingZentroAngle = -90f;
         }
+        else ChangeMoveParametrs(-90f, 0f, 0f, 10f);
+        IsDisablePhysic = false;
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)
