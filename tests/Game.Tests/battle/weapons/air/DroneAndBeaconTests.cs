@@ -61,7 +61,7 @@ public sealed class DroneAndBeaconTests : AirTestBase
     }
 
     [Fact]
-    public void The_barrel_sweeps_its_fan_and_back_on_battle_steps_and_each_bullet_leaves_along_it_at_its_start()
+    public void The_barrel_sweeps_its_fan_and_back_on_battle_steps_each_bullet_leaves_along_it_and_a_drone_without_guns_leaves_at_once()
     {
         BuildHarness();
         var marker = Spawn<Mark, MovementsPhysics>(new Vector3(0f, 1500f, 0f));
@@ -73,6 +73,9 @@ public sealed class DroneAndBeaconTests : AirTestBase
         drone.StartMovingAction();
         drone.DivideExplosionActivity();
         Assert.True(marker.IsNeedDestroy);
+        // This drone has no gun to wait for: it leaves at once instead of hovering for ever.
+        Assert.False(drone.IsDisablePhysic);
+        Assert.Equal(90f, drone.StartVelocityAngle, 1);
         Assert.Equal(220f, drone.BarrelAngle, 2);
         var gun = Spawn<AssaultDronesInBarrel, MovementsPhysics>(new Vector3(500f, 500f, 0f));
         gun.ParentAssaultDrone = drone;

@@ -97,6 +97,8 @@ public class AssaultDronesFirstDevide : WeaponGeneralCollision
         TurnBarrel(startAngle + spreadAngle / 2f + 180f);
         sweptBack = false;
         if (ParentWeapon != null) ParentWeapon.IsNeedDestroy = true;
+        // Without a gun nothing would ever send it away: it leaves at once.
+        if (Emission is not { EmittedObjects.Count: > 0 }) WeaponInBarrelOnDivideFinish();
     }
 
     private void TurnBarrel(float to)
