@@ -15,6 +15,9 @@ public sealed class SubwooferTests : GroundStrikeTestBase
         Assert.Equal((5, 70), subwoofer.WallIndices(30));
         var top = subwoofer.TerrainPoints.Length / 2 - 5;
         Assert.Equal((top - 55, top), subwoofer.WallIndices(top - 15));
+        // The top follows the outline's own length: on a surface of 100 points (a ring of 200) it is 95.
+        Harness.Terrain.StartTerrainPoints = Harness.Terrain.StartTerrainPoints[..200];
+        Assert.Equal((40, 95), subwoofer.WallIndices(80));
     }
 
     [Fact]
