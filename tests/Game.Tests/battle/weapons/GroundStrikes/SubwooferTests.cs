@@ -43,4 +43,26 @@ public sealed class SubwooferTests : GroundStrikeTestBase
         Assert.True(subwoofer.leftBorder!.IsNeedDestroy && subwoofer.rightBorder!.IsNeedDestroy);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void Walls_whose_marker_goes_before_sending_waves_go_too_and_the_shot_ends_with_nothing_listed()
+    {
+        BuildHarness();
+        var subwoofer = Marker<Subwoofer>(WeaponType.Subwoofer, 100);
+        HarnessLevel.Fire();
+        HarnessLevel.weapons.Add(subwoofer);
+        subwoofer.IsStartMoving = true;
+        subwoofer.CollisionActivity(new CollisionInfo());
+        Assert.Equal(2, HarnessLevel.WeaponsAddQueue.Count);
+        // Off the field the marker is taken away in the very step its walls join the shot.
+        subwoofer.CachedTransform.Position = new Vector3(1e6f, 0f, 0f);
+        Host.FrameDelta = 0.02f;
+
+        Assert.True(Host.StepUntil(() => !HarnessLevel.IsShooting, 2000));
+
+        Assert.Empty(HarnessLevel.weapons);
+        Assert.Empty(HarnessLevel.WeaponsAddQueue);
+        Assert.True(subwoofer.leftBorder!.IsNeedDestroy && subwoofer.rightBorder!.IsNeedDestroy);
+        Assert.Empty(Errors);
+    }
 }
