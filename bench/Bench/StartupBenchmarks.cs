@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 using Game;
 using Vantor;
 
@@ -12,7 +13,9 @@ namespace Bench;
 public class StartupBenchmark
 {
     [Benchmark]
-    public int SceneToMenu()
+    public int SceneToMenu() => RunSceneToMenu();
+
+    internal static int RunSceneToMenu()
     {
         using var host = new HeadlessHost();
         Vantor.Platform.Network.ForceOffline = true;
@@ -26,6 +29,17 @@ public class StartupBenchmark
             throw new InvalidOperationException("start-up did not reach the menu");
         return host.FramesRun;
     }
+}
+
+/// <summary>
+/// The same, once in a fresh process: what a start of the game pays on the main thread beyond the warm figure
+/// (compiling the code on first use, loading types, first-time set-up), which no warmed-up run shows.
+/// </summary>
+[SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
+public class StartupColdBenchmark
+{
+    [Benchmark]
+    public int SceneToMenu() => StartupBenchmark.RunSceneToMenu();
 }
 
 /// <summary>

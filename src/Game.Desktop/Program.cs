@@ -28,6 +28,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains(Game.ContentCheck.Option)) return Game.ContentCheck.RunAndPrint(Console.Out);
+        ProcessClock.ApplyTraceSwitch(args, Environment.GetEnvironmentVariable(ProcessClock.TraceVariable));
+        ProcessClock.Trace("main");
         Modules.General.BuildInfo.ApplyDeveloperSwitch(args);
         Options options;
         try
@@ -41,21 +43,13 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps]");
+            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
         Vantor.Platform.Network.ApplySwitches(args);
         var dataFolder = DataFolder.Resolve(args, AppName);
         DiskCache.Folder = DiskCache.DefaultFolder(AppName);
-        // The largest content files are read on worker threads while the window opens; the managers that need
-        // them take the result in their usual order.
-        Game.Meta.CatalogLoader.PreloadShipped();
-        Game.Audio.Legacy.SoundLibraryLoader.PreloadShipped();
-        Game.Cheats.CheatMenuInitializer.PreloadPages();
-        // So is what the game's first scene needs that the main thread need not make (its sprites are painted
-        // or read back from the cache).
-        if ((options.Scene ?? Game.StartupScene.SceneName) == Game.StartupScene.SceneName) Game.StartupScene.Preload();
 
         try
         {
@@ -73,8 +67,26 @@ public static class Program
         }
     }
 
-    private static void Setup(Options options, string dataFolder)
+    /// <summary>
+    /// Begins the preloads on a worker thread once the host has reset the engine: beginning them costs the main
+    /// thread some 30 ms of first-time set-up, which the window's opening need not wait for. The largest content
+    /// files are read on worker threads while the window opens, and what the game's first scene needs that the
+    /// main thread need not make (its sprites are painted or read back from the cache); the managers that need
+    /// them take each result in their usual order.
+    /// </summary>
+    private static Task BeginPreloads(Options options) => Task.Run(() =>
     {
+        Game.Meta.CatalogLoader.PreloadShipped();
+        Game.Audio.Legacy.SoundLibraryLoader.PreloadShipped();
+        Game.Cheats.CheatMenuInitializer.PreloadPages();
+        if ((options.Scene ?? Game.StartupScene.SceneName) == Game.StartupScene.SceneName) Game.StartupScene.Preload();
+        ProcessClock.Trace("preloads begun");
+    });
+
+    private static void Setup(Options options, string dataFolder, Task preloads)
+    {
+        // Every preload is begun before the scene takes its first result, so each is taken from its worker.
+        preloads.GetAwaiter().GetResult();
         Game.RunSeed.Apply(options.Seed);
         Application.PersistentDataPath = dataFolder;
         Input.LogTaps = options.LogTaps;
@@ -101,7 +113,7 @@ public static class Program
     {
         var frames = options.Frames > 0 ? options.Frames : 600;
         using var host = new HeadlessHost();
-        Setup(options, dataFolder);
+        Setup(options, dataFolder, BeginPreloads(options));
         Vantor.Platform.PlatformStandIns.Install(host.Loop);
         var started = System.Diagnostics.Stopwatch.StartNew();
         host.Step();
@@ -116,6 +128,7 @@ public static class Program
 
     private static int RunWindow(Options options, string dataFolder)
     {
+        Task? preloads = null;
         var result = WindowHost.Run(new WindowOptions
         {
             Title = "Tank duels",
@@ -124,7 +137,8 @@ public static class Program
             ScreenshotPath = options.Screenshot,
             Width = options.Portrait ? Screen.StartHeight : Screen.StartWidth,
             Height = options.Portrait ? Screen.StartWidth : Screen.StartHeight,
-        }, () => Setup(options, dataFolder));
+            BeforeWindow = () => preloads = BeginPreloads(options),
+        }, () => Setup(options, dataFolder, preloads!));
         if (result.ScreenshotPath is not null)
             Console.WriteLine($"screenshot: {result.ScreenshotPath} {result.Width}x{result.Height}, colours: {result.ScreenshotColours}");
         Console.WriteLine($"window: {result.FramesRun} frames, errors: {Log.ErrorCount}");
@@ -158,6 +172,8 @@ public static class Program
                     o.Debug = true;
                     break;
                 case Vantor.Platform.Network.ForceOfflineOption:
+                    break;
+                case ProcessClock.TraceOption:
                     break;
                 case "--log-taps":
                     o.LogTaps = true;

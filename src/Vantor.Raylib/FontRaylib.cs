@@ -39,6 +39,9 @@ public sealed class FontRaylibMetrics : IFontMetrics
     public float Kerning(int left, int right, float size) => 0f;
 }
 
+/// <summary>A font read and rasterised on a worker, its packed picture (null when it could not be loaded) still to upload.</summary>
+public sealed record RasterisedFont(string Path, Raylib_cs.Font Font, Image? Atlas);
+
 /// <summary>Loads the machine's TrueType font for the window host.</summary>
 public static class FontRaylib
 {
@@ -60,19 +63,63 @@ public static class FontRaylib
     }
 
     /// <summary>A TrueType file as the engine's font, or null when it cannot be loaded. Needs the window.</summary>
-    public static Vantor.Font? LoadFromFile(string path)
+    public static Vantor.Font? LoadFromFile(string path) => Finish(Rasterise(path));
+
+    /// <summary>
+    /// Begins a font's loading on a worker thread: reading the file, rasterising its glyphs and packing them into
+    /// one picture need no window, so they run while the window opens; <see cref="Finish"/> uploads the picture.
+    /// </summary>
+    public static Task<RasterisedFont> BeginLoad(string path) => Task.Run(() => Rasterise(path));
+
+    /// <summary>The font of <see cref="BeginLoad"/> with its picture uploaded, or null (logged) when it could not be loaded. Needs the window.</summary>
+    public static Vantor.Font? Finish(RasterisedFont rasterised)
     {
-        var cps = Codepoints();
-        var font = LoadFontEx(path, RasterSize, cps, cps.Length);
-        if (font.GlyphCount == 0)
+        if (rasterised.Atlas is not { } atlas)
         {
-            Log.Warning($"Font could not be loaded: {path}");
+            Log.Warning($"Font could not be loaded: {rasterised.Path}");
             return null;
         }
+        var font = rasterised.Font;
+        font.Texture = LoadTextureFromImage(atlas);
+        UnloadImage(atlas);
         SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
         var metrics = new FontRaylibMetrics(font);
-        return new Vantor.Font(System.IO.Path.GetFileNameWithoutExtension(path), metrics, path) { DeviceHandle = font };
+        return new Vantor.Font(System.IO.Path.GetFileNameWithoutExtension(rasterised.Path), metrics, rasterised.Path) { DeviceHandle = font };
     }
+
+    /// <summary>What loading a TrueType file does without the window, step for step as the backend's own loader.</summary>
+    private static unsafe RasterisedFont Rasterise(string path)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new RasterisedFont(path, default, null);
+        }
+        var cps = Codepoints();
+        var font = new Raylib_cs.Font { BaseSize = RasterSize, GlyphCount = cps.Length };
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = cps)
+            font.Glyphs = LoadFontData(bytes, data.Length, RasterSize, codepoints, cps.Length, FontType.Default);
+        if (font.Glyphs == null) return new RasterisedFont(path, default, null);
+        font.GlyphPadding = GlyphPadding;
+        Rectangle* recs;
+        var atlas = GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, RasterSize, font.GlyphPadding, 0);
+        font.Recs = recs;
+        // Each glyph keeps its own picture cut from the packed one, as the backend's loader leaves it.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = ImageFromImage(atlas, recs[i]);
+        }
+        return new RasterisedFont(path, font, atlas);
+    }
+
+    /// <summary>The backend loader's space around each packed glyph.</summary>
+    private const int GlyphPadding = 4;
 
     /// <summary>The backend's own font for a window where no system font exists.</summary>
     public static Vantor.Font BuiltIn()

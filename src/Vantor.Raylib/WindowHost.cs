@@ -21,6 +21,9 @@ public sealed class WindowOptions
     /// <summary>The seed of the engine's general generator for this run.</summary>
     public int Seed { get; set; } = EngineRandom.DefaultSeed;
 
+    /// <summary>Called once the engine is reset, before the window opens (which takes a while): work may begin beside it.</summary>
+    public Action? BeforeWindow { get; set; }
+
     /// <summary>A TrueType font; null looks for a system sans font.</summary>
     public string? FontPath { get; set; }
 }
@@ -34,23 +37,31 @@ public sealed record WindowRunResult(int FramesRun, string? ScreenshotPath, int 
 /// </summary>
 public static class WindowHost
 {
+    private const double SlowFrameSeconds = 0.025;
+
     /// <summary>Opens the window, calls <paramref name="setup"/> (register scenes, load the first), runs, closes.</summary>
     public static unsafe WindowRunResult Run(WindowOptions options, Action setup)
     {
         Engine.Reset();
         EngineRandom.InitState(options.Seed);
+        options.BeforeWindow?.Invoke();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The font's glyphs are rasterised while the window opens; only its picture's upload waits for the window.
+        var fontPath = options.FontPath ?? FindSystemFont();
+        var rasterising = fontPath is null ? null : FontRaylib.BeginLoad(fontPath);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL?)");
+        ProcessClock.Trace("window open");
         RL.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
-        var fontPath = options.FontPath ?? FindSystemFont();
-        var systemFont = fontPath is null ? null : FontRaylib.LoadFromFile(fontPath);
+        var systemFont = rasterising is null ? null : FontRaylib.Finish(rasterising.GetAwaiter().GetResult());
         if (systemFont is null) Log.Warning("No TrueType font found; texts use the built-in font");
         Font.Default = systemFont ?? FontRaylib.BuiltIn();
+        ProcessClock.Trace("font loaded");
         var backend = new RaylibBackend(Font.Default);
         AudioSystem.Device = AudioRaylibDevice.OpenOrSilent();
+        ProcessClock.Trace("sound device open");
         var loop = new EngineLoop(new RaylibInput(), backend);
         Application.IsPlaying = true;
         Application.HasWindow = true;
@@ -62,12 +73,14 @@ public static class WindowHost
         {
             RL.BeginDrawing();
             RenderPass.Render(backend);
+            ProcessClock.Trace("splash drawn");
             RL.EndDrawing();
             ProcessClock.LogOnce("first frame");
         };
         try
         {
             setup();
+            ProcessClock.Trace("set-up done");
             Vantor.Platform.PlatformStandIns.Install(loop);
             var targetFps = -2;
             var focused = true;
@@ -101,6 +114,9 @@ public static class WindowHost
                 }
                 RL.EndDrawing();
                 if (frames == 1) ProcessClock.LogOnce("first frame");
+                // A long frame while starting is where the start-up's time went; the trace names it.
+                var took = clock.Elapsed.TotalSeconds - now;
+                if (ProcessClock.TraceEnabled && took > SlowFrameSeconds) ProcessClock.Trace($"frame {frames} took {took * 1000:F0} ms");
                 if (lastFrame) break;
             }
             loop.SendApplicationQuit();

@@ -177,6 +177,7 @@ public sealed class GameManager : SingletonSkiron<GameManager>
     {
         GUIManager.InputDisable(this);
         serviceInitialization.OnServicesInitialized += ServiceInitialization_OnServicesInitialized;
+        ProcessClock.Trace("services starting");
         serviceInitialization.Initialize();
     }
 
@@ -201,6 +202,7 @@ public sealed class GameManager : SingletonSkiron<GameManager>
 
     private void ServiceInitialization_OnServicesInitialized()
     {
+        ProcessClock.Trace("services started");
         GUIManager.CreateLoadingBar();
         OnLoadProgressChanged?.Invoke(0.1f, false);
         StartRoutine(StartApplication());
@@ -211,6 +213,7 @@ public sealed class GameManager : SingletonSkiron<GameManager>
     {
         wasApplicationStarted = true;
         InstantiateManagers(postLoadedManagers);
+        ProcessClock.Trace("later managers made");
         OnInstantiatePostLoaded?.Invoke();
         mzwBaseMesh.globalDisableRoundShift = true;
         Time.TimeScale = DEFAULF_TIMESCALE;
@@ -227,12 +230,14 @@ public sealed class GameManager : SingletonSkiron<GameManager>
         yield return Wait.EndOfFrame;
 
         OnLoadProgressChanged?.Invoke(0.7f, false);
+        ProcessClock.Trace("loading bar at 0.7");
         yield return Wait.EndOfFrame;
 
         QzPromoFetchManager.Initialize(null);
         OnLoadProgressChanged?.Invoke(0.05f, true);
         OnGameLoaded?.Invoke();
         if (CurrentGameState != GameState.Menu) CurrentGameState = GameState.Menu;
+        ProcessClock.Trace("menu state");
 
         while (!isNeedForceHideSplash) yield return new WaitForRealSeconds(SplashPollSeconds);
 

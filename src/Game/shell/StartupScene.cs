@@ -71,6 +71,7 @@ public static class StartupScene
 
         // The texts are needed while the interface is built, before the game manager makes its managers.
         CreateLocalisation();
+        ProcessClock.Trace("scene: texts");
 
         var root = new SceneObject("GameManager");
         root.SetActive(false);
@@ -115,18 +116,26 @@ public static class StartupScene
 
         // The splash is on screen once the interface is active; what only a battle needs is made after it.
         var screens = BuildInterface();
+        ProcessClock.Trace("scene: interface");
         // The player's saved tank is known now (the preferences are open): the garage shows it first, so its
         // pictures are painted on a worker while the managers start.
         _ = GaragePictures.PaintTankEarly(CustomPlayerPrefs.GetEnumValue(LevelManager.CURRENT_TANK_TYPE_KEY, TankType.None));
         // The world camera is the battle camera too; the game manager keeps it for the levels.
         gameManager.gameCameraController = Game.Battle.Units.CameraController.AddTo(worldCameraObject, CameraContent.Take());
+        ProcessClock.Trace("scene: battle camera");
         root.SetActive(true);
-        // The battle's screen: the screen manager copies it when the game state becomes Game. Its table is made
-        // when the game has loaded, so the template may join the list last, giving its sprites the most time to
-        // be painted on their worker.
+        ProcessClock.Trace("scene: first managers");
+        // The battle's screen: the screen manager copies it when the game state becomes Game. Its template is
+        // made once the menu is on screen (or when a battle asks sooner), giving its sprites the most time to be
+        // painted on their worker and keeping its making off the way to the menu.
+        screens.screenSources.Add((ScreenType.Game, BuildBattleScreen));
+    }
+
+    private static GUIScreen BuildBattleScreen()
+    {
         var battleScreen = Game.Battle.Hud.GameScreenBuilder.Build(BattleScreenContent.Take(), null, asTemplate: true);
         Game.Battle.Hud.GameScreenBuilder.SetLayer(battleScreen.SceneObject, GuiLayer);
-        screens.screens.Add(battleScreen);
+        return battleScreen;
     }
 
     private static T ScreenTemplate<T>(string name) where T : GUIScreen, new()

@@ -52,6 +52,7 @@ internal static class World
 
     internal static void Invoke(Behaviour b, Action<Behaviour> hook, string hookName)
     {
+        var began = ProcessClock.TraceEnabled ? System.Diagnostics.Stopwatch.GetTimestamp() : 0L;
         try
         {
             hook(b);
@@ -60,6 +61,17 @@ internal static class World
         {
             Log.Error($"{hookName} of {b.GetType().Name} on '{b.sceneObject?.name}' failed: {e}");
         }
+        if (began != 0L) TraceSlowHook(b, hookName, began);
+    }
+
+    private const double SlowHookMilliseconds = 8.0;
+
+    /// <summary>The start-up trace names every hook that took long, which is where a slow start-up spends its time.</summary>
+    private static void TraceSlowHook(Behaviour b, string hookName, long began)
+    {
+        var took = System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+        if (took >= SlowHookMilliseconds)
+            ProcessClock.Trace(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{hookName} of {b.GetType().Name} took {took:F0} ms"));
     }
 
     private static readonly Action<Behaviour> CallCreate = b => b.CallCreate();

@@ -4,6 +4,7 @@ using Game.Tests.Shell;
 
 namespace Game.Tests.Audio;
 
+[Collection(Framework.Util.GlobalStateCollection.Name)]
 public sealed class StartupSoundTests : StartupKit
 {
     /// <summary>
@@ -24,6 +25,8 @@ public sealed class StartupSoundTests : StartupKit
         RunToMenu();
         Assert.Same(AudioManager.Instance, GameAudio.Install());
         Host.StepSeconds(1f);
+        AwaitStartWorkers();
+        Host.Step();
         Assert.Single(Vantor.EngineObject.FindObjectsOfType<SoundsManager>(true));
         Assert.Single(Vantor.EngineObject.FindObjectsOfType<AudioManager>(true));
         Assert.NotEmpty(SoundsManager.Instance.AudioCategories);

@@ -71,11 +71,16 @@ public abstract class StartupKit : EngineTestBase
     }
 
     /// <summary>
-    /// Waits for the attribution library's start, which answers on a worker thread: headless frames take no time at
-    /// all, so a loaded machine could otherwise run out of frames before it answers.
+    /// Waits for what start-up runs on worker threads: the services' starts, the attribution library's and the
+    /// sounds being rendered. Headless frames take no time at all, so a loaded machine could otherwise run out of frames, or
+    /// reach the menu's first sound, before a worker is done.
     /// </summary>
-    protected static void AwaitStartWorkers() =>
+    protected static void AwaitStartWorkers()
+    {
+        ServicesInitializer.AwaitWorkers(TimeSpan.FromSeconds(10));
         Modules.Android.Library.AndroidLibraryStandIn.Instance.AppsFlyer.Answered.Wait(TimeSpan.FromSeconds(10));
+        AudioClipCache.AwaitRendering(TimeSpan.FromSeconds(10));
+    }
 
     public override void Dispose()
     {

@@ -15,4 +15,31 @@ public sealed class GameScreenRegistrationTests : StartupKit
         Assert.IsType<GameScreen>(screens.GetScreenByType(ScreenType.Game));
         Assert.IsNotType<GameScreen>(screens.GetScreenByType(ScreenType.None));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_battle_screen_is_made_once_a_moment_after_the_menu_opens_or_at_once_when_asked_sooner(bool askSooner)
+    {
+        LoadGame(online: false, battles: 5);
+        var sources = GUIScreenManager.Instance.screenSources;
+        var index = sources.FindIndex(s => s.Type == ScreenType.Game);
+        var make = sources[index].Make;
+        var made = 0;
+        GUIScreen Counted()
+        {
+            made++;
+            return make();
+        }
+        sources[index] = (ScreenType.Game, Counted);
+        RunToMenu();
+        Assert.Equal(0, made);
+        var screens = GUIScreenManager.Instance;
+        if (askSooner) Assert.IsType<GameScreen>(screens.GetScreenByType(ScreenType.Game));
+        Host.StepSeconds(GUIScreenManager.PendingScreensDelay + 1f);
+        var template = screens.GetScreenByType(ScreenType.Game);
+        Assert.IsType<GameScreen>(template);
+        Assert.Same(template, screens.GetScreenByType(ScreenType.Game));
+        Assert.Equal(1, made);
+    }
 }

@@ -17,6 +17,17 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
     private const float OverlayScreenZ = -25f;
 
     public List<GUIScreen> screens = new();
+
+    /// <summary>
+    /// Screens whose template is made on first need instead of while the game starts (the battle screen: making it
+    /// waits for its sprites, and nothing needs it before the first battle). They are filed with the others when
+    /// the game has loaded and made a moment after the main menu is on screen, or at once when asked for sooner.
+    /// </summary>
+    public List<(ScreenType Type, Func<GUIScreen> Make)> screenSources = new();
+    private readonly Dictionary<ScreenType, Func<GUIScreen>> pendingScreens = new();
+
+    /// <summary>How long after the main menu opens the screens still to be made are made (its first frames are busy).</summary>
+    public const float PendingScreensDelay = 1f;
     public List<ScreenType> screensWithSwitchAnimation = new();
     public List<ScreenType> screensClearingHistory = new();
     private readonly Dictionary<ScreenType, GUIScreen> screenByType = new();
@@ -74,11 +85,25 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
         foreach (var screen in screens)
             if (screen != null) screenByType[screen.type] = screen;
         screens.Clear();
+        foreach (var (type, make) in screenSources)
+            if (!screenByType.ContainsKey(type)) pendingScreens[type] = make;
+        screenSources.Clear();
         if (ActiveScreen != null) GUIManager.InputEnable(this);
         GameManager.ChangeLoaderProgress(0.02f);
     }
 
-    public GUIScreen? GetScreenByType(ScreenType type) => screenByType.GetValueOrDefault(type);
+    public GUIScreen? GetScreenByType(ScreenType type)
+    {
+        if (screenByType.TryGetValue(type, out var screen)) return screen;
+        if (!pendingScreens.Remove(type, out var make)) return null;
+        return screenByType[type] = make();
+    }
+
+    private void MakePendingScreens()
+    {
+        foreach (var type in pendingScreens.Keys.ToList()) _ = GetScreenByType(type);
+        ProcessClock.Trace("screens made on first need");
+    }
 
     public T? GetScreenByType<T>(ScreenType type) where T : GUIScreen => GetScreenByType(type) as T;
 
@@ -144,6 +169,7 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
             mainMenuScreen = screen;
             // Start-up ends where the player can act: its length is read from every run's log.
             ProcessClock.LogOnce("menu");
+            if (pendingScreens.Count > 0) Scheduler.Instance.CallMethodWithDelay(this, MakePendingScreens, PendingScreensDelay, true);
         }
         else if (t == ScreenType.Result) resultScreen = screen;
         else if (t == ScreenType.Game) gameScreen = screen;
@@ -162,7 +188,8 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
     /// <summary>A live copy of the type's template under the manager; null, logged, when the type has none.</summary>
     private GUIScreen? InstantiateScreen(ScreenType screenType, float zOffset)
     {
-        if (!screenByType.TryGetValue(screenType, out var template) || template == null)
+        var template = GetScreenByType(screenType);
+        if (template == null)
         {
             var message = $"Screen manager: no screen is registered for {screenType}; the state goes on without one";
             if (screenType == ScreenType.None) CustomDebug.Log(message);

@@ -33,6 +33,7 @@ public class GUISplashLoader : Behaviour
     {
         loaderScreen?.Show();
         if (loaderProgressBar != null) loaderProgressBar.SceneObject.SetActive(false);
+        ProcessClock.Trace("splash made");
         // The splash is on screen before the rest of start-up goes on; the interface's sprites are painted on
         // worker threads while it shows (only in the window: a headless run paints them at first use).
         Application.PresentNow();
