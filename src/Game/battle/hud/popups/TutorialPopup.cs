@@ -51,7 +51,8 @@ public sealed class TutorialPopup : GUIPopup
     {
         var holder = new SceneObject(name, Transform);
         holder.Transform.LocalPosition = new Vector3(0f, -40f, -1f);
-        var hand = SkeletonAnimation.AddTo(holder, Game.TutorialLook.Hand(shoot, shoot ? SHOOT_ANIMATION_NAME : MOVE_ANIMATION_NAME));
+        var hand = SkeletonAnimation.AddTo(holder, Game.TutorialLook.Hand(shoot ? Game.TutorialLook.HandKind.Drag : Game.TutorialLook.HandKind.Drive,
+            shoot ? SHOOT_ANIMATION_NAME : MOVE_ANIMATION_NAME));
         hand.SortingOrder = 22;
         holder.SetActive(false);
         return hand;

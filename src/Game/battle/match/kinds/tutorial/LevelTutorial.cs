@@ -37,7 +37,7 @@ public enum TutorialState
 /// shares of the enemy's health and decides the turn order. The enemy has no computer driver: it acts only
 /// through the script.
 /// </summary>
-public partial class LevelTutorial : Level, ITutorialHudControls
+public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatTutorialLevel
 {
     public const string ADJUST_YOUR_AIM_KEY = "ui.tutorial.feedback.adjustaim";
     public const string FIRE_KEY = "ui.tutorial.feedback.fire";
@@ -94,6 +94,8 @@ public partial class LevelTutorial : Level, ITutorialHudControls
     public void ApplySettings(TutorialSettings settings)
     {
         settingsApplied = true;
+        // The templates the links name (registrations go with an engine reset; the read settings are kept).
+        TutorialLook.Register();
         targetingTutorialShootAngle = settings.targetingTutorialShootAngle;
         targetingTutorialSecondShootAngle = settings.targetingTutorialSecondShootAngle;
         secondTargetingShootAngle = settings.secondTargetingShootAngle;
@@ -137,6 +139,9 @@ public partial class LevelTutorial : Level, ITutorialHudControls
     }
 
     public bool IsFirstTutorialMatch => BattleCount == 0;
+
+    /// <summary>The debug menu's skip: the second battle's last aim, with its entry actions.</summary>
+    public void SkipToSecondTutorialTargetingAgain() => CurrentTutorialState = TutorialState.SecondTutorialTargetingAgain;
 
     /// <summary>The first tank of the second team.</summary>
     public Tank? EnemyTank => secondTeamTanks.Count > 0 ? secondTeamTanks[0] : null;
