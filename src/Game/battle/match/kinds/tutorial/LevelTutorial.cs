@@ -88,6 +88,9 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
 
     private bool settingsApplied;
 
+    // The kind's row (applied with the battle's set-up) gives the team sizes and the timer; the names are the tutorial's.
+    private List<string> tutorialNicknames = new();
+
     public LevelTutorial() => levelType = LevelType.LevelTutorial;
 
     /// <summary>Takes the editor's values (the shipped file unless a test hands its own).</summary>
@@ -110,7 +113,7 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
         targetStickLightLink = settings.targetStickLightLink;
         weaponNukeLightLink = settings.weaponNukeLightLink;
         weaponChooseLightLink = settings.weaponChooseLightLink;
-        placeholderTankNicknames = settings.placeholderTankNicknames.ToList();
+        tutorialNicknames = settings.placeholderTankNicknames.ToList();
     }
 
     // ---- what the battle screen reads ----------------------------------------------------------------------------
@@ -174,15 +177,6 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
         if (!settingsApplied) ApplySettings(TutorialSettings.LoadShipped());
     }
 
-    protected override void OnStart()
-    {
-        // The kind's row sets the team sizes and the timer; the nicknames are the tutorial's own.
-        var nicknames = placeholderTankNicknames;
-        if (Services == null && buildsFromGame) Services = BattleServices.ForGame();
-        placeholderTankNicknames = nicknames;
-        base.OnStart();
-    }
-
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -216,6 +210,7 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
             levels.CurrentSessionTankTypeRightPlayer = TankType.Koalitsia;
         }
         SideTanks = (TankType.Abrams, TankType.Koalitsia);
+        placeholderTankNicknames = tutorialNicknames.ToList();
         base.FillListTankTypes();
     }
 
