@@ -39,7 +39,7 @@ public sealed class TutorialPopup : GUIPopup
         panel.SortingOrder = 20;
         title = new SceneObject("Title", Transform).AddComponent<TextRenderer>();
         title.Transform.LocalPosition = new Vector3(0f, 200f, -1f);
-        title.FontSize = 44f;
+        title.FontSize = 38f;
         title.SortingOrder = 21;
         shootAnimation ??= Hand("Shoot hand", true);
         moveAnimation ??= Hand("Move hand", false);
