@@ -168,6 +168,7 @@ public sealed class WeaponSweep
             if (hp < 0 || hp > t.Unit.MaxHealthPoints) faults.Add($"{label}: {t.DriverID} health {hp} outside 0..{t.Unit.MaxHealthPoints}");
             if (!IsFinite(t.CachedTransform.Position)) faults.Add($"{label}: {t.DriverID} stands at a position that is not a number");
         }
+        extra?.restore?.Invoke();
         ended[0] = ok;
     }
 
