@@ -23,6 +23,7 @@ public static class DebugScenes
         (BattleDebugScene.TankSceneName, () => BattleDebugScene.RegisterTanks()),
         (BattleScreenDebug.SceneName, BattleScreenDebug.Register),
         (BattleRunScene.SceneName, BattleRunScene.Register),
+        (TutorialRunScene.SceneName, TutorialRunScene.Register),
         (AutoBattleScene.SceneName, AutoBattleScene.Register),
         (BattleFlowDebugScene.SceneName, BattleFlowDebugScene.Register),
         (TournamentDebugScene.SceneName, TournamentDebugScene.Register),

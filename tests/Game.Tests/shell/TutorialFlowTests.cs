@@ -77,7 +77,15 @@ public sealed class TutorialFlowTests : StartupKit
         LoadGame(online: false);
         RunToMenu();
         var first = NextTutorialBattle(null);
-        Assert.True(Host.StepUntil(() => first.CurrentLevelState == LevelState.FirstTeamTargeting, 1200));
+        // The aiming popup shows its hand; closing it starts the guided aim with its hint and highlight on the aim stick.
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is TutorialPopup { IsShown: true }, 1200), first.CurrentTutorialState.ToString());
+        var popup = (TutorialPopup)GUIManager.ActivePopup!;
+        Assert.Equal((true, false), (popup.shootAnimation!.SceneObject.ActiveSelf, popup.moveAnimation!.SceneObject.ActiveSelf));
+        popup.CloseButton_OnClick();
+        Assert.True(Host.StepUntil(() => first.CurrentTutorialState == TutorialState.FirstTutorialFirstTargeting && first.targetStickLightEffect != null, 120),
+            $"{first.CurrentTutorialState} {first.targetStickLightEffect} {popup.IsShown} {popup.IsHidden}");
+        Assert.True(first.GameScreen!.ControlWeaponTutorialAnimation!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(first.GameScreen.CachedTransform!.SceneObject.Layer, first.targetStickLightEffect!.Layer);
         first.PlayerTank!.ChangeForciblyHealthPoints(0);
 
         var again = NextTutorialBattle(first);

@@ -201,6 +201,9 @@ public static class GameScreenBuilder
         screen.controlTankSprites = [landscape.DriveKnob, portraitControls.DriveKnob];
         screen.controlTankBackgroundSprites = [landscape.DriveIdle, portraitControls.DriveIdle];
         screen.controlTankStickCell = own.DriveCell;
+        screen.controlWeaponTutorialAnimation = TutorialHint(own.AimCell.Transform, TutorialLook.HandKind.Drag);
+        screen.controlTankTutorialAnimation = TutorialHint(own.DriveCell.Transform, TutorialLook.HandKind.Drive);
+        screen.weaponChooseTutorialAnimation = TutorialHint(chooseCell.Transform, TutorialLook.HandKind.Tap);
         screen.timerLayouters = [timer];
         screen.timerProgressBars = [timerRing];
         screen.timerCounters = [timerCounter];
@@ -309,6 +312,17 @@ public static class GameScreenBuilder
     {
         o.Layer = layer;
         foreach (var child in o.Transform.Children) SetLayer(child.SceneObject, layer);
+    }
+
+    /// <summary>A tutorial hint over a control: its hand, switched off until the tutorial shows it.</summary>
+    private static SkeletonAnimation TutorialHint(Transform control, TutorialLook.HandKind kind)
+    {
+        var holder = Node(control, "Tutorial hint", new Vector3(0f, 0f, -3f));
+        holder.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var hint = SkeletonAnimation.AddTo(holder, TutorialLook.Hand(kind, TutorialPopup.SHOOT_ANIMATION_NAME));
+        hint.SortingOrder = HudLayer + 12;
+        holder.SetActive(false);
+        return hint;
     }
 
     private static SceneObject Node(Transform parent, string name, Vector3 at)

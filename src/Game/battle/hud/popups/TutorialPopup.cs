@@ -39,7 +39,7 @@ public sealed class TutorialPopup : GUIPopup
         panel.SortingOrder = 20;
         title = new SceneObject("Title", Transform).AddComponent<TextRenderer>();
         title.Transform.LocalPosition = new Vector3(0f, 200f, -1f);
-        title.FontSize = 44f;
+        title.FontSize = 38f;
         title.SortingOrder = 21;
         shootAnimation ??= Hand("Shoot hand", true);
         moveAnimation ??= Hand("Move hand", false);
@@ -51,7 +51,8 @@ public sealed class TutorialPopup : GUIPopup
     {
         var holder = new SceneObject(name, Transform);
         holder.Transform.LocalPosition = new Vector3(0f, -40f, -1f);
-        var hand = SkeletonAnimation.AddTo(holder, Game.TutorialLook.Hand(shoot, shoot ? SHOOT_ANIMATION_NAME : MOVE_ANIMATION_NAME));
+        var hand = SkeletonAnimation.AddTo(holder, Game.TutorialLook.Hand(shoot ? Game.TutorialLook.HandKind.Drag : Game.TutorialLook.HandKind.Drive,
+            shoot ? SHOOT_ANIMATION_NAME : MOVE_ANIMATION_NAME));
         hand.SortingOrder = 22;
         holder.SetActive(false);
         return hand;

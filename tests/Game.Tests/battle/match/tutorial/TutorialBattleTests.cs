@@ -44,6 +44,7 @@ public sealed class TutorialBattleTests : EngineTestBase
         Assert.Equal(ResultScreenType.Win, level.ResultType);
         Assert.Equal((TankType.Abrams, TankType.Koalitsia), (level.PlayerTank!.TankType, level.EnemyTank!.TankType));
         Assert.False(level.EnemyTank.IsAI);
+        Assert.Equal(("Rookie", "Trainer"), (level.PlayerTank.Nickname, level.EnemyTank.Nickname));
         Assert.Equal(new[] { TutorialState.FirstTutorialFirstTargeting, TutorialState.FirstTutorialSecondTargeting }, driver.Shots.Select(s => s.State));
         Assert.Equal(level.PlayerTank.MaxHealthPoints, level.PlayerTank.HealthPoints);
         var frost = blasts.Where(b => b.State == LevelState.SecondTeamShoot).ToList();

@@ -75,6 +75,8 @@ public partial class LevelTutorial
                 isFireActiveSecond = false;
                 isDisableWeaponControl = true;
                 EnableZentro(ControlTankStick, true);
+                // The fuel bar the highlight marks shows while the player drives.
+                EnableZentro(FuelTransform?.SceneObject, true);
                 screen.EnableDisabledFireButtons(true);
                 isDisableTankControl = false;
                 fuelLightEffect = CreateHighlight(fuelLightLink, FuelTransform, true);

@@ -37,7 +37,7 @@ public enum TutorialState
 /// shares of the enemy's health and decides the turn order. The enemy has no computer driver: it acts only
 /// through the script.
 /// </summary>
-public partial class LevelTutorial : Level, ITutorialHudControls
+public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatTutorialLevel
 {
     public const string ADJUST_YOUR_AIM_KEY = "ui.tutorial.feedback.adjustaim";
     public const string FIRE_KEY = "ui.tutorial.feedback.fire";
@@ -88,12 +88,17 @@ public partial class LevelTutorial : Level, ITutorialHudControls
 
     private bool settingsApplied;
 
+    // The kind's row (applied with the battle's set-up) gives the team sizes and the timer; the names are the tutorial's.
+    private List<string> tutorialNicknames = new();
+
     public LevelTutorial() => levelType = LevelType.LevelTutorial;
 
     /// <summary>Takes the editor's values (the shipped file unless a test hands its own).</summary>
     public void ApplySettings(TutorialSettings settings)
     {
         settingsApplied = true;
+        // The templates the links name (registrations go with an engine reset; the read settings are kept).
+        TutorialLook.Register();
         targetingTutorialShootAngle = settings.targetingTutorialShootAngle;
         targetingTutorialSecondShootAngle = settings.targetingTutorialSecondShootAngle;
         secondTargetingShootAngle = settings.secondTargetingShootAngle;
@@ -108,7 +113,7 @@ public partial class LevelTutorial : Level, ITutorialHudControls
         targetStickLightLink = settings.targetStickLightLink;
         weaponNukeLightLink = settings.weaponNukeLightLink;
         weaponChooseLightLink = settings.weaponChooseLightLink;
-        placeholderTankNicknames = settings.placeholderTankNicknames.ToList();
+        tutorialNicknames = settings.placeholderTankNicknames.ToList();
     }
 
     // ---- what the battle screen reads ----------------------------------------------------------------------------
@@ -137,6 +142,9 @@ public partial class LevelTutorial : Level, ITutorialHudControls
     }
 
     public bool IsFirstTutorialMatch => BattleCount == 0;
+
+    /// <summary>The debug menu's skip: the second battle's last aim, with its entry actions.</summary>
+    public void SkipToSecondTutorialTargetingAgain() => CurrentTutorialState = TutorialState.SecondTutorialTargetingAgain;
 
     /// <summary>The first tank of the second team.</summary>
     public Tank? EnemyTank => secondTeamTanks.Count > 0 ? secondTeamTanks[0] : null;
@@ -167,15 +175,6 @@ public partial class LevelTutorial : Level, ITutorialHudControls
     {
         base.OnCreate();
         if (!settingsApplied) ApplySettings(TutorialSettings.LoadShipped());
-    }
-
-    protected override void OnStart()
-    {
-        // The kind's row sets the team sizes and the timer; the nicknames are the tutorial's own.
-        var nicknames = placeholderTankNicknames;
-        if (Services == null && buildsFromGame) Services = BattleServices.ForGame();
-        placeholderTankNicknames = nicknames;
-        base.OnStart();
     }
 
     protected override void OnEnable()
@@ -211,6 +210,7 @@ public partial class LevelTutorial : Level, ITutorialHudControls
             levels.CurrentSessionTankTypeRightPlayer = TankType.Koalitsia;
         }
         SideTanks = (TankType.Abrams, TankType.Koalitsia);
+        placeholderTankNicknames = tutorialNicknames.ToList();
         base.FillListTankTypes();
     }
 

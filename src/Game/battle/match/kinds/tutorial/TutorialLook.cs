@@ -17,6 +17,14 @@ public static class TutorialLook
     public const string CrateArrow = ResourceFolder + "CrateArrow";
     public const float HandLoop = 1.6f;
 
+    /// <summary>What a hand shows: pulling the aim stick back, pushing the drive stick along, or tapping a button.</summary>
+    public enum HandKind
+    {
+        Drag,
+        Drive,
+        Tap,
+    }
+
     private static readonly Dictionary<string, SkeletonData> Hands = new();
 
     /// <summary>The link text of a registered figure, as the content writes it.</summary>
@@ -91,28 +99,36 @@ public static class TutorialLook
 
     /// <summary>
     /// A hand and its track, with one looping animation named <paramref name="animation"/>: the aiming hand grabs
-    /// the stick, pulls it down and back and lets go; the driving hand pushes the stick along the path to the right.
+    /// the stick, pulls it down and back and lets go; the driving hand pushes the stick along the path to the right;
+    /// the tapping hand presses and lifts over its button.
     /// </summary>
-    public static SkeletonData Hand(bool shoot, string animation)
+    public static SkeletonData Hand(HandKind kind, string animation)
     {
-        var key = (shoot ? "shoot:" : "move:") + animation;
+        var key = kind + ":" + animation;
         lock (Hands)
         {
             if (Hands.TryGetValue(key, out var cached)) return cached;
-            var data = new SkeletonData("tutorial_hand_" + (shoot ? "shoot" : "move"));
+            var data = new SkeletonData("tutorial_hand_" + kind.ToString().ToLowerInvariant());
             data.AddBone("root");
             data.AddBone("track", "root");
             data.AddBone("knob", "root");
             data.AddBone("hand", "knob", new Vector2(34f, -46f));
-            data.AddSlot("track", "track").AddAttachment(new RegionAttachment("track", Sprite.FromTexture(PaintTrack(shoot).ToTexture(data.Name + "_track"))));
-            data.AddSlot("knob", "knob").AddAttachment(new RegionAttachment("knob", Sprite.FromTexture(PaintKnob().ToTexture("tutorial_hand_knob"))));
+            if (kind != HandKind.Tap)
+            {
+                data.AddSlot("track", "track").AddAttachment(new RegionAttachment("track", Sprite.FromTexture(PaintTrack(kind == HandKind.Drag).ToTexture(data.Name + "_track"))));
+                data.AddSlot("knob", "knob").AddAttachment(new RegionAttachment("knob", Sprite.FromTexture(PaintKnob().ToTexture("tutorial_hand_knob"))));
+            }
             data.AddSlot("hand", "hand").AddAttachment(new RegionAttachment("hand", Sprite.FromTexture(PaintHand().ToTexture("tutorial_hand"))));
             var clip = new SkeletonAnimationClip(animation, HandLoop);
-            if (shoot)
+            if (kind == HandKind.Drag)
             {
                 var pulled = new Vector2(-120f, -90f);
                 clip.Translate("knob", (0f, Vector2.Zero), (0.2f, Vector2.Zero), (0.9f, pulled), (1.15f, pulled), (1.3f, Vector2.Zero), (HandLoop, Vector2.Zero));
                 clip.Scale("hand", (0f, Vector2.One), (0.2f, new Vector2(0.9f)), (1.15f, new Vector2(0.9f)), (1.3f, Vector2.One), (HandLoop, Vector2.One));
+            }
+            else if (kind == HandKind.Tap)
+            {
+                clip.Scale("hand", (0f, Vector2.One), (0.3f, new Vector2(0.8f)), (0.5f, Vector2.One), (HandLoop, Vector2.One));
             }
             else
             {
