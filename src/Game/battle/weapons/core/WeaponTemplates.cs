@@ -20,6 +20,10 @@ public enum ShellFigure
     Candy = 7,
     Needle = 8,
     Blades = 9,
+    Plane = 10,
+    Blimp = 11,
+    Drone = 12,
+    CoilDrone = 13,
 }
 
 /// <summary>The painted shell of a weapon object, turned with its heading.</summary>
