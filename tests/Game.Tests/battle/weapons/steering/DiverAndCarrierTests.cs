@@ -164,3 +164,42 @@ public sealed class DiverAndCarrierTests : WeaponTestBase
         Assert.Equal(carrier.NewVelocityAngle, carrier.VelocityAngle, 1);
     }
 }
+
+public sealed class TurnAtTankTests : WeaponTestBase
+{
+    private const float Dt = 0.026f;
+
+    public sealed class RecordingHoming : Homing
+    {
+        public CollisionInfo? Contact { get; private set; }
+
+        public override void CollisionActivity(CollisionInfo collisionInfo)
+        {
+            Contact ??= collisionInfo;
+            base.CollisionActivity(collisionInfo);
+        }
+    }
+
+    [Fact]
+    public void A_homing_shell_whose_contact_test_was_armed_by_the_ground_still_strikes_the_tank_it_turns_at()
+    {
+        BuildHarness();
+        HarnessLevel.SetTargeting(true);
+        var tank = Harness.Right.CenterPointPosition;
+        // Skimming low toward the ground, away from the tank: its look-ahead sees the ground and arms the contact test.
+        var shell = Spawn<RecordingHoming, MovementsPhysics>(new Vector3(tank.X - 1500f, 1700f, 0f), f =>
+        {
+            f.weaponFlyType = WeaponFlyType.Direct;
+            f.isIgnoreWind = true;
+        });
+        shell.SetStartMoveParametrs(-150f, 0f, 0f, 0.2f);
+        for (int i = 0; i < 3; i++) shell.UpdateWeapon(Dt);
+        Assert.Empty(shell.TanksForCheckingCollide);
+
+        shell.PhysicActivity();
+        for (int i = 0; i < 400 && !shell.IsNeedDestroy; i++) shell.UpdateWeapon(Dt);
+
+        Assert.Equal(CollideObjectType.Tank, shell.Contact?.Type);
+        Assert.Same(Harness.Right, shell.Contact?.Tank);
+    }
+}

@@ -35,16 +35,21 @@ public sealed class GunAndGroundTests : WeaponTestBase
         for (int i = 0; i < entries; i++) emission.EmittedObjects.Add(template);
         hole.SetLevel(level);
         hole.UpdateWeapon(Dt);
-        var start = Time.TimeAsDouble;
 
         hole.PhysicActivity();
-        Host.FrameDelta = 0.05f;
-        Assert.True(Host.StepUntil(() => hole.IsNeedDestroy, 1000));
+        // The waits count the sinkhole's own steps, one physics step of game time each.
+        var steps = 0;
+        while (!hole.IsNeedDestroy && steps < 1000)
+        {
+            hole.UpdateWeapon(Dt);
+            steps++;
+        }
+        Assert.True(hole.IsNeedDestroy);
 
         Assert.Equal(offsets, hole.Laid.Select(c => (int)MathF.Round(c.CachedTransform.Position.X - at.X)));
         Assert.All(hole.Laid, c => Assert.Contains(c, HarnessLevel.WeaponsAddQueue));
         var expected = offsets.Length / 2 * 0.4 * hole.delayDivide;
-        Assert.InRange(Time.TimeAsDouble - start, expected - 0.01, expected + 0.1);
+        Assert.InRange(steps * Time.FixedDeltaTime, expected - 0.01, expected + 0.03);
         Assert.Equal(Vector3.Zero, hole.CachedTransform.LocalScale);
     }
 
@@ -140,5 +145,31 @@ public sealed class GunAndGroundTests : WeaponTestBase
         near.CachedTransform.Position += new Vector3(0f, 4000f, 0f);
         beam.RayHit();
         Assert.Equal(new[] { Harness.Right }, hit);
+    }
+
+    [Theory]
+    [InlineData(false)]   // it fires after its 1 s, counted in its own steps
+    [InlineData(true)]    // destroyed during the delay, it fires nothing
+    public void A_turret_fires_its_children_one_second_after_it_stops_unless_destroyed_first(bool destroyedEarly)
+    {
+        BuildHarness();
+        HarnessLevel.SetTargeting(true);
+        var turret = Spawn<MinigunTurret, MovementsPhysics>(new Vector3(0f, 1600f, 0f));
+        var emission = turret.SceneObject.AddComponent<Emission>();
+        emission.EmittedObjects.Add(StrikeTemplate());
+        turret.UpdateWeapon(Dt);
+
+        turret.DivideExplosionActivity();
+        var steps = 0;
+        while (HarnessLevel.WeaponsAddQueue.Count == 0 && steps < 200)
+        {
+            if (destroyedEarly && steps == 20) turret.IsNeedDestroy = true;
+            turret.UpdateWeapon(Dt);
+            steps++;
+        }
+
+        Assert.Equal(destroyedEarly, HarnessLevel.WeaponsAddQueue.Count == 0);
+        if (!destroyedEarly) Assert.Equal(1f, steps * Time.FixedDeltaTime, 2);
+        Assert.True(turret.IsDisablePhysic);
     }
 }

@@ -105,7 +105,7 @@ public class DeadWeight : WeaponGeneral
     {
         var target = Steer.DrawWithinX(Level, CachedTransform.Position.X, checkingTankInLoopRadius);
         if (target == null) return;
-        Steer.TurnToward(this, target.CachedTransform.Position, speedOndrawingLoop, 0f);
+        Steer.TurnAtTank(this, target, speedOndrawingLoop, 0f);
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Vantor;
@@ -59,9 +58,15 @@ public class CannonDrone : WeaponGeneralCollision
         if (idle != null && weaponType == WeaponType.FlamePillar) idle.Transform.LocalRotation = 180f;
     }
 
+    private readonly StepTween removal = new();
+
+    /// <summary>Flags the drone finished after a wait counted in its own steps (it outlives the pillar that calls it).</summary>
+    public void FlagAfter(float seconds) => removal.Start(0f, 0f, seconds, () => IsNeedDestroy = true);
+
     public override void UpdateWeapon(float deltaTime)
     {
         base.UpdateWeapon(deltaTime);
+        if (!IsNeedDestroy) removal.Step();
         if (barrelTime >= barrelTweenDuration) return;
         barrelTime += deltaTime;
         BarrelAngle = barrelTweenDuration <= 0f ? barrelTo : barrelFrom + (barrelTo - barrelFrom) * Math.Clamp(barrelTime / barrelTweenDuration, 0f, 1f);
@@ -120,15 +125,23 @@ public class MinigunTurret : WeaponGeneral
         BarrelAngle = heading;
         ChangeMoveParametrs(heading, 0f, 1f, 0f);
         IsDisablePhysic = true;
-        StartRoutine(ShootAfterDelay());
+        shootWait.Start(0f, 0f, startShootDelay, Shoot);
     }
 
-    private IEnumerator ShootAfterDelay()
+    private readonly StepTween shootWait = new();
+
+    private void Shoot()
     {
-        if (startShootDelay > 0f) yield return new WaitForSeconds(startShootDelay);
-        if (IsNeedDestroy) yield break;
+        if (IsNeedDestroy) return;
         WeaponEffect?.PlayWeaponEffect(WeaponEffectType.AdditionalEffect, CachedTransform, MuzzlePosition);
         Emission?.Divide(this);
+    }
+
+    public override void UpdateWeapon(float deltaTime)
+    {
+        base.UpdateWeapon(deltaTime);
+        // The delay counts the turret's steps, so its volley falls on the same step for one seed.
+        if (!IsNeedDestroy) shootWait.Step();
     }
 
     public override void ChildEmitAction(WeaponGeneral child) => child.CachedTransform.Position = MuzzlePosition;

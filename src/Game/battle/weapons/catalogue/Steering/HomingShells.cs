@@ -47,7 +47,7 @@ public class Homing : WeaponGeneralCollision
 
     public override void PhysicActivity()
     {
-        if (Steer.AliveEnemyOrNone(Level) is { } target) Steer.TurnToward(this, target.CachedTransform.Position, 0f, 1f);
+        if (Steer.AliveEnemyOrNone(Level) is { } target) Steer.TurnAtTank(this, target, 0f, 1f);
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo) => EndAtContact(this, collisionInfo);
@@ -94,7 +94,7 @@ public class Wildfire : Homing
     public override void PhysicActivity()
     {
         if (Steer.DrawWithinX(Level, startPosition.X, radius) is { } target)
-            Steer.TurnToward(this, target.CachedTransform.Position, Velocity, 0f);
+            Steer.TurnAtTank(this, target, Velocity, 0f);
     }
 }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vantor;
 
@@ -26,8 +25,7 @@ public class Sinkhole : WeaponGeneral
     public override void PhysicActivity()
     {
         IsDisablePhysic = true;
-        IEnumerator? routine = weaponLevel switch { 1 => DivideInOneDirection(), >= 2 and <= 6 => DivideInTwoDirection(), _ => null };
-        if (routine == null)
+        if (weaponLevel is < 1 or > 6)
         {
             // Nothing would ever lay a row or end the shell, and the shot waits for every weapon: it ends here.
             Log.Warning($"Sinkhole at level {weaponLevel} lays no row");
@@ -35,7 +33,8 @@ public class Sinkhole : WeaponGeneral
             return;
         }
         WeaponEffect?.ClearEffects();
-        StartRoutine(routine);
+        if (weaponLevel == 1) DivideInOneDirection();
+        else DivideInTwoDirection();
     }
 
     private List<WeaponGeneral>? BeginRow()
@@ -51,38 +50,49 @@ public class Sinkhole : WeaponGeneral
     }
 
     private Vector3 rowScale = Vector3.One;
+    private readonly Queue<int> pairsLeft = new();
+    private readonly StepTween pairWait = new();
+    private List<WeaponGeneral>? row;
 
-    public IEnumerator DivideInOneDirection()
+    /// <summary>The row outward from the middle: pairs 0 … n/2 − 1.</summary>
+    public void DivideInOneDirection()
     {
-        var list = BeginRow();
-        if (list == null) yield break;
-        var n = list.Count;
-        for (int k = 0; k < n / 2; k++)
-        {
-            Pair(list[k], k);
-            yield return new WaitForSeconds(Emission.DelayScale * delayDivide);
-        }
-        AfterDivideAction();
-        IsNeedDestroy = true;
+        row = BeginRow();
+        if (row == null) return;
+        for (int k = 0; k < row.Count / 2; k++) pairsLeft.Enqueue(k);
+        NextPair();
     }
 
-    public IEnumerator DivideInTwoDirection()
+    /// <summary>The row outward to n/4 − 1, then back from n/4 to 1.</summary>
+    public void DivideInTwoDirection()
     {
-        var list = BeginRow();
-        if (list == null) yield break;
-        var n = list.Count;
-        for (int k = 0; k < n / 4; k++)
+        row = BeginRow();
+        if (row == null) return;
+        var n = row.Count;
+        for (int k = 0; k < n / 4; k++) pairsLeft.Enqueue(k);
+        for (int k = n / 4; k >= 1; k--) pairsLeft.Enqueue(k);
+        NextPair();
+    }
+
+    /// <summary>One pair, then its wait (counted in weapon steps); after the last wait the row's end.</summary>
+    private void NextPair()
+    {
+        if (IsNeedDestroy || row == null) return;
+        if (pairsLeft.Count == 0)
         {
-            Pair(list[k], k);
-            yield return new WaitForSeconds(Emission.DelayScale * delayDivide);
+            AfterDivideAction();
+            IsNeedDestroy = true;
+            return;
         }
-        for (int k = n / 4; k >= 1; k--)
-        {
-            Pair(list[k], k);
-            yield return new WaitForSeconds(Emission.DelayScale * delayDivide);
-        }
-        AfterDivideAction();
-        IsNeedDestroy = true;
+        var k = pairsLeft.Dequeue();
+        Pair(row[k], k);
+        pairWait.Start(0f, 0f, Emission.DelayScale * delayDivide, NextPair);
+    }
+
+    public override void UpdateWeapon(float deltaTime)
+    {
+        base.UpdateWeapon(deltaTime);
+        if (!IsNeedDestroy) pairWait.Step();
     }
 
     private void Pair(WeaponGeneral template, int k)
@@ -159,18 +169,23 @@ public class FlamePillar : Sinkhole
     {
         if (dronShapri != null) dron = CreateWeapon(dronShapri, Vector3.One, -90f, CachedTransform.Position + new Vector3(0f, DroneHeight, 0f));
         IsDisablePhysic = true;
-        StartRoutine(After(effectStartDelay, () =>
+        flameWait.Start(0f, 0f, effectStartDelay, () =>
         {
             var effect = WeaponEffect;
             if (effect != null) flameEffect = effect.PlayWeaponEffect(onExplosionEffect, EffectsRoot, effect.TrailParent.Position);
-        }));
-        StartRoutine(After(divideStartDelay, () => StartRoutine(DivideInOneDirection())));
+        });
+        rowWait.Start(0f, 0f, divideStartDelay, DivideInOneDirection);
     }
 
-    private IEnumerator After(float seconds, Action act)
+    private readonly StepTween flameWait = new();
+    private readonly StepTween rowWait = new();
+
+    public override void UpdateWeapon(float deltaTime)
     {
-        if (seconds > 0f) yield return new WaitForSeconds(seconds);
-        if (!IsNeedDestroy) act();
+        base.UpdateWeapon(deltaTime);
+        if (IsNeedDestroy) return;
+        flameWait.Step();
+        if (!IsNeedDestroy) rowWait.Step();
     }
 
     public override void AfterDivideAction()
@@ -178,14 +193,8 @@ public class FlamePillar : Sinkhole
         if (flameEffect?.GetComponent<AutoReturnToPoolEffect>() is { } pooled) pooled.StartMoveToPool();
         else WeaponEffect.ReleaseEffect(flameEffect);
         flameEffect = null;
-        // The pillar is removed right after this; the drone's own routine outlives it.
-        if (dron is { IsDestroyed: false } drone) drone.StartRoutine(FlagLater(drone));
-    }
-
-    private static IEnumerator FlagLater(WeaponGeneral drone)
-    {
-        yield return new WaitForSeconds(DroneRemovalDelay);
-        drone.IsNeedDestroy = true;
+        // The pillar is removed right after this; the drone counts the wait in its own steps.
+        if (dron is CannonDrone { IsDestroyed: false } drone) drone.FlagAfter(DroneRemovalDelay);
     }
 }
 

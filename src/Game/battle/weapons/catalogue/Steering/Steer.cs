@@ -13,6 +13,22 @@ public static class Steer
     }
 
     /// <summary>
+    /// Straight flight at a tank, which the contact test then checks: that test sees only the tanks the look-ahead
+    /// ray met before it armed, so a shell turned after that would fly through the very tank it aims at.
+    /// </summary>
+    public static void TurnAtTank(WeaponGeneral weapon, IWeaponTank tank, float speed, float ratio)
+    {
+        TurnToward(weapon, tank.CachedTransform.Position, speed, ratio);
+        WatchTank(weapon, tank);
+    }
+
+    /// <summary>Puts a tank among those the weapon's contact test checks, once.</summary>
+    public static void WatchTank(WeaponGeneral weapon, IWeaponTank tank)
+    {
+        if (!weapon.TanksForCheckingCollide.Contains(tank)) weapon.TanksForCheckingCollide.Add(tank);
+    }
+
+    /// <summary>
     /// A random living enemy, or none without a draw when none lives: a shot that outlives the last enemy flies on
     /// instead of asking the level for a tank it cannot give (which it reports as an error).
     /// </summary>

@@ -136,6 +136,8 @@ public class WildfireBase : WeaponGeneralCollision
         {
             WeaponFlyType = WeaponFlyType.Direct;
             NewVelocityAngle = WeaponAim.AngleTo(CachedTransform.Position, target.CachedTransform.Position);
+            // The dive's contact test checks the tank it is aimed at (see Steer.TurnAtTank).
+            Steer.WatchTank(this, target);
         }
         var angle = NewVelocityAngle;
         turn.Start(BeginZ(), angle, DiveTurnDuration, () =>
