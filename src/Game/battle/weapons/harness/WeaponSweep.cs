@@ -162,6 +162,8 @@ public sealed class WeaponSweep
             var hp = t.Unit.HealthPoints;
             if (hp < 0 || hp > t.Unit.MaxHealthPoints) faults.Add($"{label}: {t.DriverID} health {hp} outside 0..{t.Unit.MaxHealthPoints}");
             if (!IsFinite(t.CachedTransform.Position)) faults.Add($"{label}: {t.DriverID} stands at a position that is not a number");
+            // A weapon that drives tanks (the tornado) must let them go: the next turn starts with no tank driving.
+            if (t.MovingState != MovingState.None || !t.IsNeedReduceFuel) faults.Add($"{label}: {t.DriverID} is left driving");
         }
         ended[0] = ok;
     }

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Game.Battle.Weapons;
+using Game.UI.Toolkit;
+using Vantor;
+
+namespace Game.Tests.Battle.Weapons;
+
+public sealed class RollersAndRaysTests : WeaponTestBase
+{
+    private readonly List<DamageInfo> blasts = new();
+    private readonly List<(IWeaponTank tank, int dealt)> damage = new();
+    private WeaponTemplateSet set = null!;
+
+    private void Build()
+    {
+        BuildHarness();
+        HarnessLevel.Exploded += blasts.Add;
+        HarnessLevel.TankDamaged += (t, d, _) => damage.Add((t, d));
+        set = WeaponTemplateLoader.LoadShipped();
+        TankServices.Weapons = set;
+    }
+
+    private void Fire(WeaponType kind, IWeaponTank tank, float angle, float power, int level = 1)
+    {
+        WeaponHarness.Aim(tank, angle, power);
+        WeaponHarness.Load(tank, set.Template(kind)!, level);
+        HarnessLevel.Fire();
+        Assert.True(Host.StepUntil(() => !HarnessLevel.IsShooting, 6000), $"{kind} did not end");
+    }
+
+    private T Copy<T>(T template, Vector3 at, IWeaponTank? owner, int level = 1) where T : WeaponGeneral
+    {
+        var copy = EngineObject.Instantiate(template.SceneObject, HarnessLevel.Transform).GetComponent<T>()!;
+        copy.CachedTransform.Position = at;
+        copy.TankOwner = owner;
+        copy.WeaponLevel = level;
+        return copy;
+    }
+
+    // ---- tornado ---------------------------------------------------------------------------------
+
+    [Fact]
+    public void A_fired_tornado_lets_every_tank_go_at_its_end()
+    {
+        Build();
+        Fire(WeaponType.Tornado, Harness.Left, 50f, 0.6f);
+        Assert.All(HarnessLevel.Tanks, t => Assert.Equal(MovingState.None, t.MovingState));
+        Assert.All(HarnessLevel.Tanks, t => Assert.True(t.IsNeedReduceFuel));
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData(100, 10, false, 10, 10)]
+    [InlineData(100, 10, true, -10, -10)]
+    [InlineData(8, 10, true, int.MinValue, -10)]
+    [InlineData(-8, 10, false, int.MaxValue, 10)]
+    public void The_tornado_stands_ahead_away_from_its_tank_and_off_the_outline_s_ends(int landIndex, int offset, bool leftOfOwner, int shift, int storedOffset)
+    {
+        Build();
+        var shell = Copy((Tornado)set.Template(WeaponType.Tornado)!, Vector3.Zero, Harness.Left);
+        shell.startSpawnOffset = offset;
+        var t = Harness.Terrain;
+        var half = t.StartTerrainPoints.Length / 2;
+        var target = landIndex < 0 ? half + landIndex : landIndex;
+        var x = t.LeftWeaponBorder;
+        while (t.GetRoutIndex(x) > target) x -= 5f;
+        while (t.GetRoutIndex(x) < target) x += 5f;
+        shell.CachedTransform.Position = new Vector3(x, 2000f, 0f);
+        Harness.Left.CachedTransform.Position = Harness.Left.CachedTransform.Position with { X = leftOfOwner ? x + 100f : x - 100f };
+        var land = t.GetRoutIndex(x);
+        var high = half - 5;
+        var expected = shift switch { int.MinValue => 5, int.MaxValue => high, _ => land + shift };
+        Assert.Equal(expected, shell.SpawnIndex());
+        Assert.Equal(storedOffset, shell.startSpawnOffset);
+    }
+
+    [Fact]
+    public void The_tornado_drags_its_own_tank_too_hits_every_tank_it_found_and_lets_all_go_at_removal()
+    {
+        Build();
+        var owner = Harness.Left;
+        var template = ((Tornado)set.Template(WeaponType.Tornado)!).tornadoShapri!;
+        var at = owner.CachedTransform.Position + new Vector3(300f, 0f, 0f);
+        var tornado = Copy(template, at, Harness.Right);
+        tornado.tankAffectDistance = 1000f;
+        // Found once, far away by now: still hit at every pass.
+        tornado.affectedTanks.Add(Harness.Right);
+        HarnessLevel.weapons.Add(tornado);
+        tornado.StartMovingAction();
+        tornado.UpdateWeapon(Time.FixedDeltaTime);
+        Assert.Equal(MovingState.MoveRight, owner.MovingState);
+        Assert.False(owner.IsNeedReduceFuel);
+        Assert.Equal(MovingState.None, Harness.Right.MovingState);
+        Assert.Contains(damage, d => d.tank == Harness.Right && d.dealt > 0);
+        var before = damage.Count(d => d.tank == Harness.Right);
+        Host.StepUntil(() => damage.Count(d => d.tank == Harness.Right) > before, 400);
+        Assert.True(damage.Count(d => d.tank == Harness.Right) > before, "the left-behind tank was hit only once");
+        tornado.IsNeedDestroy = true;
+        Assert.All(HarnessLevel.Tanks, t => Assert.Equal((MovingState.None, true), (t.MovingState, t.IsNeedReduceFuel)));
+    }
+
+    [Fact]
+    public void A_tornado_destroyed_without_its_removal_step_still_lets_every_tank_go()
+    {
+        Build();
+        var template = ((Tornado)set.Template(WeaponType.Tornado)!).tornadoShapri!;
+        var tornado = Copy(template, Harness.Left.CachedTransform.Position + new Vector3(300f, 0f, 0f), Harness.Left);
+        tornado.StartMovingAction();
+        tornado.UpdateWeapon(Time.FixedDeltaTime);
+        Assert.Equal(MovingState.MoveRight, Harness.Left.MovingState);
+        EngineObject.DestroyImmediate(tornado.SceneObject);
+        Assert.Equal(MovingState.None, Harness.Left.MovingState);
+        Assert.True(Harness.Left.IsNeedReduceFuel);
+    }
+}
