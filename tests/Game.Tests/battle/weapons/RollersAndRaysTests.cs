@@ -114,4 +114,49 @@ public sealed class RollersAndRaysTests : WeaponTestBase
         Assert.Equal(MovingState.None, Harness.Left.MovingState);
         Assert.True(Harness.Left.IsNeedReduceFuel);
     }
+
+    // ---- saws and walls -----------------------------------------------------------------------------
+
+    private static CollisionInfo TankTouch(IWeaponTank tank) => new() { Type = CollideObjectType.Tank, Tank = tank };
+
+    [Fact]
+    public void A_buzz_saw_cuts_each_of_two_tanks_once_and_bursts_only_at_its_travel_end()
+    {
+        Build();
+        var saw = Copy((BuzzSaw)set.Template(WeaponType.BuzzSaw)!, Harness.Left.CachedTransform.Position, Harness.Left);
+        saw.IsDisablePhysic = true;
+        foreach (var tank in new[] { Harness.Right, Harness.Right, Harness.Left, Harness.Right }) saw.StartCollision(TankTouch(tank));
+        // Its own tank is never its target while rolling away; the other is cut once for good.
+        Assert.Single(damage, d => d.tank == Harness.Right);
+        Assert.Empty(blasts);
+        Assert.False(saw.IsNeedDestroy);
+    }
+
+    [Fact]
+    public void A_fired_buzz_saw_and_both_walls_end_with_the_level_ready()
+    {
+        Build();
+        foreach (var kind in new[] { WeaponType.BuzzSaw, WeaponType.FlameWall, WeaponType.Frostbite })
+        {
+            Fire(kind, Harness.Left, 45f, 0.6f);
+            Assert.Empty(HarnessLevel.weapons);
+        }
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_frost_wall_hits_a_frozen_tank_without_freezing_it_again()
+    {
+        Build();
+        var wall = Copy((Frostbite)set.Template(WeaponType.Frostbite)!, Harness.Right.CachedTransform.Position, Harness.Left);
+        wall.IsDisablePhysic = true;
+        wall.StartCollision(TankTouch(Harness.Right));
+        Assert.True(Harness.Right.Unit.IsFrozenCantMove);
+        // A second wall finds it frozen: it is hit, and stays frozen.
+        var second = Copy((Frostbite)set.Template(WeaponType.Frostbite)!, Harness.Right.CachedTransform.Position, Harness.Left);
+        second.IsDisablePhysic = true;
+        second.StartCollision(TankTouch(Harness.Right));
+        Assert.True(Harness.Right.Unit.IsFrozenCantMove);
+        Assert.Equal(2, damage.Count(d => d.tank == Harness.Right && d.dealt > 0));
+    }
 }
