@@ -159,4 +159,63 @@ public sealed class RollersAndRaysTests : WeaponTestBase
         Assert.True(Harness.Right.Unit.IsFrozenCantMove);
         Assert.Equal(2, damage.Count(d => d.tank == Harness.Right && d.dealt > 0));
     }
+
+    // ---- blood saw ----------------------------------------------------------------------------------
+
+    private BloodSaw RollingSaw(int turns, int index, int left, int right)
+    {
+        var saw = Copy((BloodSaw)set.Template(WeaponType.BloodSaw)!, new Vector3(HarnessLevel.Transform.Position.X, 2400f, 0f), Harness.Left);
+        saw.IsStartMoving = true;
+        saw.totalTurnsCount = turns;
+        saw.hasCollisionOccured = true;
+        saw.IsDisablePhysic = true;
+        saw.CurrentRoutIndex = index;
+        (saw.leftXPoint, saw.rightXPoint) = (left, right);
+        return saw;
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    public void A_blood_saw_outside_its_window_turns_every_step_and_bursts_after_its_turns(int turns, int stepsToBurst)
+    {
+        Build();
+        var saw = RollingSaw(turns, 50, 60, 90);
+        for (int i = 1; i < stepsToBurst; i++)
+        {
+            saw.UpdateWeapon(Time.FixedDeltaTime);
+            Assert.False(saw.IsNeedDestroy);
+            Assert.Equal(i % 2 == 1, saw.IsMoveLeft);
+        }
+        saw.UpdateWeapon(Time.FixedDeltaTime);
+        Assert.True(saw.IsNeedDestroy);
+        Assert.Single(blasts);
+    }
+
+    [Fact]
+    public void A_blood_saw_cuts_a_tank_once_a_pass_and_tests_only_above_itself_until_its_first_turn()
+    {
+        Build();
+        var saw = RollingSaw(3, 70, 60, 90);
+        saw.StartMovingAction();
+        (saw.leftXPoint, saw.rightXPoint, saw.CurrentRoutIndex) = (60, 90, 70);
+        Assert.Equal(Vector3.Zero, saw.currentRayOffset);
+        saw.OnCollision(TankTouch(Harness.Right));
+        saw.OnCollision(TankTouch(Harness.Right));
+        Assert.Single(damage, d => d.tank == Harness.Right);
+        saw.ChangeDirection();
+        Assert.Equal(new Vector3(-saw.horizontalRayCastOffset, saw.verticalRayCastOffset, 0f), saw.currentRayOffset);
+        saw.OnCollision(TankTouch(Harness.Right));
+        Assert.Equal(2, damage.Count(d => d.tank == Harness.Right));
+        Assert.Empty(blasts);
+    }
+
+    [Fact]
+    public void A_fired_blood_saw_ends_by_its_turns_with_the_level_ready()
+    {
+        Build();
+        Fire(WeaponType.BloodSaw, Harness.Left, 60f, 0.45f, 3);
+        Assert.Empty(HarnessLevel.weapons);
+        Assert.Empty(Errors);
+    }
 }
