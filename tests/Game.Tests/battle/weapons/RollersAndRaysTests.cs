@@ -218,4 +218,95 @@ public sealed class RollersAndRaysTests : WeaponTestBase
         Assert.Empty(HarnessLevel.weapons);
         Assert.Empty(Errors);
     }
+
+    // ---- probe and static link ----------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(90f, 1, 0f)]
+    [InlineData(90.5f, 1, 180f)]
+    [InlineData(-89f, 1, 0f)]
+    [InlineData(-90f, 1, 180f)]
+    [InlineData(90f, 2, 180f)]
+    [InlineData(45f, 2, 180f)]
+    public void A_probe_flies_right_only_as_the_first_child_of_a_shot_to_the_right(float startAngle, int divideNumber, float heading) =>
+        Assert.Equal(heading, Probe.Heading(startAngle, divideNumber));
+
+    [Fact]
+    public void The_probe_s_beam_hits_every_tank_under_it_each_step_but_spares_its_shooter()
+    {
+        Build();
+        var carrier = set.Template(WeaponType.AlienProbe)!;
+        var saucer = (Probe)carrier.WeaponLevelUpgradeSettings!.weaponLevelSettings[0].weaponSpawnObjects[0].spawnWeapon;
+        var above = Harness.Right.CachedTransform.Position + new Vector3(0f, 1500f, 0f);
+        var own = Copy(saucer, above, Harness.Right);
+        own.RecalculateRay();
+        Assert.Contains(Harness.Right, own.tanks);
+        Assert.DoesNotContain(damage, d => d.tank == Harness.Right);
+        var other = Copy(saucer, above, Harness.Left);
+        other.RecalculateRay();
+        other.RecalculateRay();
+        Assert.Equal(2, damage.Count(d => d.tank == Harness.Right));
+        // Nothing below: the end marker sits at the probe itself.
+        var high = Copy(saucer, new Vector3(HarnessLevel.Transform.Position.X, 1e6f, 0f), Harness.Left);
+        high.onTerrainHitEffect = new SceneObject("marker");
+        high.RecalculateRay();
+        Assert.Equal(high.CachedTransform.Position, high.onTerrainHitEffect.Transform.Position);
+    }
+
+    [Fact]
+    public void A_fired_probe_and_static_link_end_with_the_level_ready()
+    {
+        Build();
+        foreach (var kind in new[] { WeaponType.AlienProbe, WeaponType.StaticLink })
+        {
+            foreach (var level in new[] { 1, 5 })
+            {
+                Fire(kind, Harness.Left, 50f, 0.55f, level);
+                Assert.Empty(HarnessLevel.weapons);
+            }
+        }
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData(1, "A")]
+    [InlineData(2, "A,B,C,D")]
+    [InlineData(5, "A,B,C,D,C,B,A")]
+    [InlineData(7, "A")]
+    public void The_static_link_s_chain_follows_its_level(int level, string expected)
+    {
+        // D is as far as C but comes later in team order; the order of equal distances is kept.
+        var distance = new Dictionary<string, float> { ["A"] = 10f, ["B"] = 300f, ["C"] = 900f, ["D"] = 900f };
+        var chain = StaticLink.Chain("A", [], ["C", "B", "A", "D"], level, t => distance[t]);
+        Assert.Equal(expected, string.Join(",", chain));
+    }
+
+    [Fact]
+    public void A_static_link_landing_with_no_living_enemy_within_reach_blasts_and_ends()
+    {
+        Build();
+        var link = Copy((StaticLink)set.Template(WeaponType.StaticLink)!, new Vector3(HarnessLevel.Transform.Position.X, 2000f, 0f), Harness.Left);
+        HarnessLevel.SetTargeting(true);
+        link.CollisionActivity(new CollisionInfo { Type = CollideObjectType.Terrain });
+        Assert.Single(blasts);
+        Assert.True(link.IsNeedDestroy);
+        Assert.Empty(link.tanksForHit);
+    }
+
+    [Theory]
+    [InlineData(0.999f, 1)]
+    [InlineData(1f, 0)]
+    public void A_hop_as_long_as_the_limit_breaks_the_chain(float limitShare, int hops)
+    {
+        Build();
+        var link = Copy((StaticLink)set.Template(WeaponType.StaticLink)!, Harness.Left.CachedTransform.Position, Harness.Right);
+        var gap = Vector3.Distance(Harness.Left.CachedTransform.Position, Harness.Right.CachedTransform.Position);
+        link.staticLinkDistanceHit = gap / limitShare;
+        if (limitShare == 1f) link.staticLinkDistanceHit = gap;
+        link.tanksForHit.AddRange([Harness.Left, Harness.Right]);
+        link.PhysicActivity();
+        Assert.True(Host.StepUntil(() => link.IsNeedDestroy, 2000));
+        Assert.Equal(hops, damage.Count(d => d.tank == Harness.Right));
+        Assert.DoesNotContain(damage, d => d.tank == Harness.Left);
+    }
 }

@@ -220,37 +220,30 @@ public class StaticLink : Probe
     public void FillTanksForHitList()
     {
         if (hitedTank == null) return;
-        tanksForHit.Add(hitedTank);
-        switch (weaponLevel)
-        {
-            case >= 4 and <= 6:
-                FillDefaultListTank();
-                var back = tanksForHit.Take(tanksForHit.Count - 1).Reverse().ToList();
-                tanksForHit.AddRange(back);
-                break;
-            case 2 or 3:
-                FillDefaultListTank();
-                break;
-            case 1:
-                FillDefaultListTank();
-                tanksForHit.RemoveRange(1, tanksForHit.Count - 1);
-                break;
-        }
+        var chain = Chain(hitedTank, tanksForHit, Level?.EnemyTeam ?? [], weaponLevel, FlatDistance);
+        tanksForHit.Clear();
+        tanksForHit.AddRange(chain);
     }
 
-    /// <summary>Every enemy, alive or not, near or far, ordered by distance from the landing (a stable sort).</summary>
-    public void FillDefaultListTank()
+    /// <summary>
+    /// The chain of hops from the first tank: at level 1 the first alone, at 2 and 3 every enemy (alive or not,
+    /// near or far) by distance from the landing, from 4 to 6 that list out and back (A, B, C, B, A).
+    /// </summary>
+    public static List<T> Chain<T>(T first, IEnumerable<T> listed, IEnumerable<T> enemies, int level, Func<T, float> distance) where T : class
     {
-        var level = Level;
-        if (level == null) return;
-        foreach (var tank in level.EnemyTeam)
+        var chain = listed.ToList();
+        chain.Add(first);
+        if (level is < 1 or > 6) return chain;
+        // Each enemy joins, then the list is sorted again (stable): equal distances keep their order.
+        foreach (var tank in enemies)
         {
-            if (tank == hitedTank || tanksForHit.Contains(tank)) continue;
-            tanksForHit.Add(tank);
-            var sorted = tanksForHit.OrderBy(FlatDistance).ToList();
-            tanksForHit.Clear();
-            tanksForHit.AddRange(sorted);
+            if (tank == first || chain.Contains(tank)) continue;
+            chain.Add(tank);
+            chain = chain.OrderBy(distance).ToList();
         }
+        if (level == 1) return chain.Take(1).ToList();
+        if (level >= 4) chain.AddRange(chain.Take(chain.Count - 1).Reverse().ToList());
+        return chain;
     }
 
     public override void PhysicActivity()
