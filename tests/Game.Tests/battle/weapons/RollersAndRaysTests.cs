@@ -24,6 +24,7 @@ public sealed class RollersAndRaysTests : WeaponTestBase
 
     private void Fire(WeaponType kind, IWeaponTank tank, float angle, float power, int level = 1)
     {
+        HarnessLevel.SetTargeting(tank == Harness.Left);
         WeaponHarness.Aim(tank, angle, power);
         WeaponHarness.Load(tank, set.Template(kind)!, level);
         HarnessLevel.Fire();
@@ -308,5 +309,87 @@ public sealed class RollersAndRaysTests : WeaponTestBase
         Assert.True(Host.StepUntil(() => link.IsNeedDestroy, 2000));
         Assert.Equal(hops, damage.Count(d => d.tank == Harness.Right));
         Assert.DoesNotContain(damage, d => d.tank == Harness.Left);
+    }
+
+    // ---- disco ball ---------------------------------------------------------------------------------
+
+    [Fact]
+    public void Fired_disco_balls_sweep_hit_and_end_with_no_ball_left_listening()
+    {
+        Build();
+        foreach (var kind in new[] { WeaponType.DubstepDiscoBall, WeaponType.DiscoBall })
+        {
+            var before = damage.Count;
+            Fire(kind, Harness.Left, 60f, 0.5f);
+            Assert.Empty(HarnessLevel.weapons);
+            Assert.True(damage.Count > before, $"{kind} hit nothing");
+        }
+        Assert.False(DiscoBallEmpty.HasDeathSubscribers);
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData(0f, 1, -90f, 90f)]
+    [InlineData(0f, 2, -90f, -270f)]
+    [InlineData(10f, 1, -80f, 80f)]
+    [InlineData(10f, 2, -100f, -260f)]
+    public void Lasers_sweep_opposite_ways_through_half_a_turn_less_twice_their_offset(float offset, int divideNumber, float begin, float end)
+    {
+        var laser = new SceneObject("laser").AddComponent<DiscoBallEmpty>();
+        laser.startAngleOffset = offset;
+        laser.DivideNumber = divideNumber;
+        Assert.Equal((begin, end), laser.SweepRange(-90f));
+    }
+
+    private DiscoBallEmpty Laser(WeaponType kind, int turns)
+    {
+        var ball = (DiscoBallDivide)set.Template(kind)!.WeaponLevelUpgradeSettings!.weaponLevelSettings[0].weaponSpawnObjects[0].spawnWeapon;
+        var template = (DiscoBallEmpty)ball.WeaponLevelUpgradeSettings!.weaponLevelSettings[0].weaponSpawnObjects[0].spawnWeapon;
+        var laser = Copy(template, new Vector3(HarnessLevel.Transform.Position.X, 2600f, 0f), Harness.Left);
+        laser.IsStartMoving = true;
+        laser.DivideNumber = 1;
+        laser.WeaponAngle = -90f;
+        laser.turnsCount = turns;
+        return laser;
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    public void A_laser_sweeps_once_more_than_its_turns_and_ends(int turns, int sweeps)
+    {
+        Build();
+        var laser = Laser(WeaponType.DiscoBall, turns);
+        HarnessLevel.weapons.Add(laser);
+        laser.PhysicActivity();
+        Assert.True(Host.StepUntil(() => laser.IsNeedDestroy, 4000));
+        Assert.Equal(sweeps, laser.Sweeps);
+    }
+
+    [Fact]
+    public void A_ball_rises_only_when_its_second_laser_ends_and_at_once_when_it_released_none()
+    {
+        Build();
+        var template = (DiscoBallDivide)set.Template(WeaponType.DiscoBall)!.WeaponLevelUpgradeSettings!.weaponLevelSettings[0].weaponSpawnObjects[0].spawnWeapon;
+        var ball = Copy(template, new Vector3(HarnessLevel.Transform.Position.X, 2600f, 0f), Harness.Left);
+        ball.IsStartMoving = true;
+        ball.WeaponLevelActivity();
+        ball.DivideExplosionActivity();
+        Assert.True(ball.IsDisablePhysic);
+        var lasers = HarnessLevel.WeaponsAddQueue.OfType<DiscoBallEmpty>().ToList();
+        Host.StepUntil(() => HarnessLevel.WeaponsAddQueue.OfType<DiscoBallEmpty>().Count() >= 2, 50);
+        lasers = HarnessLevel.WeaponsAddQueue.OfType<DiscoBallEmpty>().ToList();
+        Assert.Equal(2, lasers.Count);
+        foreach (var l in lasers) l.IsStartMoving = true;
+        EngineObject.DestroyImmediate(lasers[0].SceneObject);
+        Assert.True(ball.IsDisablePhysic);
+        EngineObject.DestroyImmediate(lasers[1].SceneObject);
+        Assert.False(ball.IsDisablePhysic);
+
+        var empty = Copy(template, new Vector3(HarnessLevel.Transform.Position.X, 2600f, 0f), Harness.Left);
+        empty.IsStartMoving = true;
+        empty.Emission!.Clear();
+        empty.DivideExplosionActivity();
+        Assert.False(empty.IsDisablePhysic);
     }
 }

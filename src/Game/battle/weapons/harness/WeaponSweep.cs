@@ -155,6 +155,7 @@ public sealed class WeaponSweep
         if (!ok) faults.Add($"{label}: the shot did not end within its bound");
         if (h.weapons.Count > 0 || h.WeaponsAddQueue.Count > 0) faults.Add($"{label}: weapons are left listed or queued");
         if (!h.IsWeaponCanceled()) faults.Add($"{label}: the shot is not cancelled");
+        if (DiscoBallEmpty.HasDeathSubscribers) faults.Add($"{label}: a disco ball still listens for its lasers");
         if (Log.ErrorCount != errorsBefore) faults.Add($"{label}: {Log.ErrorCount - errorsBefore} errors logged");
         CheckGround(label, faults);
         foreach (var t in h.Tanks)
