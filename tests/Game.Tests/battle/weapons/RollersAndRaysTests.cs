@@ -372,19 +372,19 @@ public sealed class RollersAndRaysTests : WeaponTestBase
         Build();
         var template = (DiscoBallDivide)set.Template(WeaponType.DiscoBall)!.WeaponLevelUpgradeSettings!.weaponLevelSettings[0].weaponSpawnObjects[0].spawnWeapon;
         var ball = Copy(template, new Vector3(HarnessLevel.Transform.Position.X, 2600f, 0f), Harness.Left);
-        ball.IsStartMoving = true;
-        ball.WeaponLevelActivity();
+        ball.StartMovingAction();
         ball.DivideExplosionActivity();
         Assert.True(ball.IsDisablePhysic);
-        var lasers = HarnessLevel.WeaponsAddQueue.OfType<DiscoBallEmpty>().ToList();
         Host.StepUntil(() => HarnessLevel.WeaponsAddQueue.OfType<DiscoBallEmpty>().Count() >= 2, 50);
-        lasers = HarnessLevel.WeaponsAddQueue.OfType<DiscoBallEmpty>().ToList();
+        var lasers = HarnessLevel.WeaponsAddQueue.OfType<DiscoBallEmpty>().ToList();
         Assert.Equal(2, lasers.Count);
         foreach (var l in lasers) l.IsStartMoving = true;
         EngineObject.DestroyImmediate(lasers[0].SceneObject);
         Assert.True(ball.IsDisablePhysic);
         EngineObject.DestroyImmediate(lasers[1].SceneObject);
         Assert.False(ball.IsDisablePhysic);
+        ball.IsNeedDestroy = true;
+        Assert.False(DiscoBallEmpty.HasDeathSubscribers);
 
         var empty = Copy(template, new Vector3(HarnessLevel.Transform.Position.X, 2600f, 0f), Harness.Left);
         empty.IsStartMoving = true;

@@ -66,13 +66,16 @@ public class DiscoBallDivide : WeaponGeneral
 
     private static Color32 ToColor32(Color c) => new((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
 
-    protected override void OnEnable() => DiscoBallEmpty.OnDeathOccurred += DiscoBallEmpty_OnDeathOccurred;
+    // Only a ball in play listens (a template or a pooled copy never does), from its start to its end.
+    protected override void OnDisable() => StopListening();
 
-    protected override void OnDisable() => DiscoBallEmpty.OnDeathOccurred -= DiscoBallEmpty_OnDeathOccurred;
+    private void StopListening() => DiscoBallEmpty.OnDeathOccurred -= DiscoBallEmpty_OnDeathOccurred;
 
     public override void StartMovingAction()
     {
         base.StartMovingAction();
+        StopListening();
+        DiscoBallEmpty.OnDeathOccurred += DiscoBallEmpty_OnDeathOccurred;
         shell ??= CachedTransform.Find(ShellName)?.SceneObject;
         propellerRoot ??= shell?.Transform ?? CachedTransform;
         WeaponEffect?.PlayWeaponEffect(WeaponEffectType.AdditionalEffect, propellerRoot, propellerRoot.Position);
@@ -107,7 +110,18 @@ public class DiscoBallDivide : WeaponGeneral
         Scheduler.Instance.CallMethodWithDelay(this, () => { if (!IsDestroyed) IsNeedDestroy = true; }, beforeDeathDelay);
     }
 
-    protected override void OnDestroyed() => Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+    // Destroying a ball does not disable it first: it must stop listening here too.
+    public override void BeforeDestroyActions()
+    {
+        base.BeforeDestroyActions();
+        StopListening();
+    }
+
+    protected override void OnDestroyed()
+    {
+        StopListening();
+        Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+    }
 }
 
 /// <summary>

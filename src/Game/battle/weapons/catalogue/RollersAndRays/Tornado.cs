@@ -189,7 +189,7 @@ public class TornadoEmpty : HeavyRoller
         while (!isDead)
         {
             foreach (var tank in affectedTanks.ToList()) WeaponDamage?.Hit(Level, tank);
-            yield return new WaitForSeconds(damageApplyDelay);
+            yield return StepWait(damageApplyDelay);
         }
     }
 
@@ -198,8 +198,17 @@ public class TornadoEmpty : HeavyRoller
         while (!isDead)
         {
             WeaponEffect?.CreateWeaponOnTerrain(EffectsRoot, CachedTransform.Position, this);
-            yield return new WaitForSeconds(placeRadiationTimeDelay);
+            yield return StepWait(placeRadiationTimeDelay);
         }
+    }
+
+    /// <summary>
+    /// Waits game seconds counted in physics steps: the passes then fall on the same steps of the shot whatever the
+    /// frame rate, so one seed gives one battle.
+    /// </summary>
+    public static IEnumerator StepWait(float seconds)
+    {
+        for (var waited = 0f; waited < seconds; waited += Time.FixedDeltaTime) yield return new WaitForNextPhysicsStep();
     }
 
     /// <summary>Touching a tank does nothing: the tornado passes through.</summary>
