@@ -80,8 +80,9 @@ public sealed class LevelWeaponChoiceTests : LevelTestBase
         Build();
         StepTo(LevelState.FirstTeamTargeting);
         var right = Level.Second[0];
-        right.AvailableWeapons[0].type = WeaponType.Nuke;
-        Assert.Null(TankServices.Weapons!.WeaponByType(WeaponType.Nuke));
+        // Any kind still without a template (they keep gaining one).
+        var missing = Enum.GetValues<WeaponType>().First(k => k != WeaponType.None && TankServices.Weapons!.WeaponByType(k) == null);
+        right.AvailableWeapons[0].type = missing;
 
         StepTo(LevelState.SecondTeamTargeting);
 

@@ -22,7 +22,15 @@ public sealed class WeaponTemplateTests : WeaponTestBase
         var set = WeaponTemplateLoader.LoadShipped();
         // Kinds keep joining the folder: the default shell leads, whatever else is there.
         Assert.Equal(WeaponType.BigShot, set.Available[0]);
-        Assert.Subset(set.Available.ToHashSet(), new HashSet<WeaponType> { WeaponType.Bazooka, WeaponType.MIRV, WeaponType.PlasmaBlast, WeaponType.Shotgun, WeaponType.Splitter });
+        Assert.Subset(
+            set.Available.ToHashSet(),
+            new HashSet<WeaponType>
+            {
+                WeaponType.Bazooka, WeaponType.MIRV, WeaponType.PlasmaBlast, WeaponType.Shotgun, WeaponType.Splitter,
+                WeaponType.Nuke, WeaponType.Hyperblast, WeaponType.MagicArrow, WeaponType.PumpkinBombs, WeaponType.CorrosiveShot, WeaponType.Rupture,
+                WeaponType.AcidVolcano, WeaponType.SweetBomb, WeaponType.ColorStrike, WeaponType.Needler, WeaponType.ScatterShot, WeaponType.Magnets,
+                WeaponType.SixPounder, WeaponType.SpinnerShot, WeaponType.CircleShot, WeaponType.DefensiveProtocol, WeaponType.ShieldBarrier,
+            });
         Assert.IsType<BigShot>(set.Template(WeaponType.BigShot));
         Assert.IsType<PlasmaBlast>(set.Template(WeaponType.PlasmaBlast));
         Assert.IsType<Bazooka>(set.Template(WeaponType.Bazooka));
@@ -88,6 +96,15 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     [InlineData("Splitter.json", "\"isEmissionOnRealAngle\": true", "\"mustDestroyParentAfterDivide\": false", "weapons/templates/Splitter.json", "emission.mustDestroyParentAfterDivide")]
     [InlineData("children/SplitterBomblet.json", "\"actionType\": \"Explosion\"", "\"actionType\": \"Divided\"", "weapons/children/SplitterBomblet.json", "emission")]
     [InlineData("children/SplitterBomblet.json", "\"sounds\":", "\"emission\": { \"children\": [\"SplitterBomblet\"] }, \"sounds\":", "weapons/children/SplitterBomblet.json", "emission.children[0]")]
+    [InlineData("CorrosiveShot.json", "\"explosionsCount\": [2,", "\"explosionsCount\": [0,", "weapons/templates/CorrosiveShot.json", "fields.explosionsCount[0]")]
+    [InlineData("CorrosiveShot.json", "[2, 2, 3, 3, 3, 4, 4]", "[2, 2, 3]", "weapons/templates/CorrosiveShot.json", "fields.explosionsCount")]
+    [InlineData("SweetBomb.json", "\"count\": 5 }", "\"count\": 1 }", "weapons/templates/SweetBomb.json", "levels[0].children")]
+    [InlineData("CircleShot.json", "\"count\": 4 }", "\"count\": 3 }", "weapons/templates/CircleShot.json", "levels[0].children")]
+    [InlineData("DefensiveProtocol.json", "\"roundCount\": 12", "\"roundCount\": 10", "weapons/templates/DefensiveProtocol.json", "fields.roundCount")]
+    [InlineData("PumpkinBombs.json", ", \"activationTa\\u0441tsCount\": 1 }", " }", "weapons/templates/PumpkinBombs.json", "levels")]
+    [InlineData("Rupture.json", "[\"AdditionalEffect\", \"SecondAdditionalEffect\", \"OnHit\"]", "[]", "weapons/templates/Rupture.json", "fields.weaponEffectTypes")]
+    [InlineData("Nuke.json", "\"firstLevelEffect\": \"AdditionalEffect\"", "\"firstLevelEffect\": \"OnDivide\"", "weapons/templates/Nuke.json", "fields.firstLevelEffect")]
+    [InlineData("Nuke.json", "\"radiationOnTerraiCount\": 8", "\"terrainDestroyRadius\": 3", "weapons/templates/Nuke.json", "fields.terrainDestroyRadius")]
     [InlineData("Splitter.json", "\"weaponType\": \"Splitter\",", "\"weaponType\": \"Splitter\", \"class\": \"MineFieldEmpty\",", "weapons/templates/Splitter.json", "triggers")]
     [InlineData("Cannonball.json", "\"laid\": \"FlameOnTerrain\"", "\"laid\": \"NoSuchPatch\"", "weapons/templates/Cannonball.json", "laid")]
     [InlineData("children/MineLayer.json", "\"laid\": \"MineOnTerrain\"", "\"laid\": \"../ground/MineOnTerrain\"", "weapons/children/MineLayer.json", "laid")]

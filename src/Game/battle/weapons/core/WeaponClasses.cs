@@ -155,6 +155,25 @@ public sealed class WeaponTemplateFields
         return result;
     }
 
+    /// <summary>A list of effect kinds, each among the template's "effects".</summary>
+    public WeaponEffectType[] Effects(string name)
+    {
+        if (!Has(name)) return [];
+        read.Add(name);
+        var list = fields.GetProperty(name);
+        if (list.ValueKind != JsonValueKind.Array) throw Fail(name, "must be a list");
+        var result = new List<WeaponEffectType>();
+        foreach (var v in list.EnumerateArray())
+        {
+            var field = $"{Section}.{name}[{result.Count}]";
+            if (v.ValueKind != JsonValueKind.String) throw reader.Fail(field, "must name an effect kind");
+            var type = reader.EnumValue<WeaponEffectType>(v.GetString()!, field);
+            if (!effects.Contains(type)) throw reader.Fail(field, $"{type} is not among the template's effects");
+            result.Add(type);
+        }
+        return result.ToArray();
+    }
+
     public ContentFileException Fail(string name, string problem) => reader.Fail($"{Section}.{name}", problem);
 
     /// <summary>Refuses every field the class did not read.</summary>

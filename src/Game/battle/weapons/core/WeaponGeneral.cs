@@ -198,6 +198,9 @@ public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWea
         }
     }
 
+    /// <summary>Flags the weapon finished without the before-destroy actions and without releasing its effects.</summary>
+    protected void SetDestroyFlagWithoutHooks() => isNeedDestroy = true;
+
     /// <summary>Releases what the weapon shows once it has finished.</summary>
     private void OnFinished() => WeaponEffect?.ClearEffects();
 

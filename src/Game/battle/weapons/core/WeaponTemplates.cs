@@ -13,6 +13,13 @@ public enum ShellFigure
     Round = 0,
     Rocket = 1,
     Orb = 2,
+    Mushroom = 3,
+    Hole = 4,
+    Arrow = 5,
+    Lantern = 6,
+    Candy = 7,
+    Needle = 8,
+    Blades = 9,
 }
 
 /// <summary>The painted shell of a weapon object, turned with its heading.</summary>
@@ -37,6 +44,9 @@ public sealed class ShellLook : Renderer
                 Disc(list, size * 0.75f, color with { a = (byte)(color.a / 3) });
                 Disc(list, size * 0.5f, color);
                 Disc(list, size * 0.25f, new Color32(255, 255, 255, 230));
+                break;
+            case >= ShellFigure.Mushroom:
+                CatalogueShellFigures.Draw(list, figure, color, dark, size);
                 break;
             default:
                 Disc(list, size * 0.5f, dark);
@@ -138,7 +148,7 @@ public static class WeaponTemplateLoader
     private static readonly string[] FlightFields = ["maxVelocity", "windStartDelay", "isIgnoreWind", "flySlowdown", "flyType", "collideObjectType", "hasConstantVelocity", "constantVelocity", "isCheckingFromTank"];
     private static readonly string[] DamageFields = ["radius", "maxForce", "explosionDamage", "hitDamage", "force", "cameraShakeType", "disableFlyingForTank", "tankFlyForce", "isExplosion", "isHit"];
     private static readonly string[] TriggerFields = ["activationType", "actionType", "isAutoRemoved", "collideType", "startActivationTime", "isRandomTimeInRange", "timeRange", "velocityRatio", "isActivateOnDistance", "activationDistance", "isActivateOnHeight", "activationHieght", "checkingHieghtActivationDelay",
-        "activateOnX", "isActivateOnXIncrease", "isActivateOnXDecrease"];
+        "activateOnX", "isActivateOnXIncrease", "isActivateOnXDecrease", "activateOnY"];
 
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -293,6 +303,7 @@ public static class WeaponTemplateLoader
             a.activationHieght = r.Number(t, "activationHieght", field, 1000f, 0f, 100000f);
             a.checkingHieghtActivationDelay = r.Number(t, "checkingHieghtActivationDelay", field, 1f, 0f, 600f);
             a.activateOnX = r.Bool(t, "activateOnX", field);
+            a.activateOnY = r.Bool(t, "activateOnY", field);
             a.isActivateOnXIncrease = r.Bool(t, "isActivateOnXIncrease", field);
             a.isActivateOnXDecrease = r.Bool(t, "isActivateOnXDecrease", field);
         }
@@ -383,6 +394,9 @@ public static class WeaponTemplateLoader
         sound.announcerKey = announcer;
     }
 
+    /// <summary>The stored key of a pumpkin row's wave count; its thirteenth letter is the Cyrillic es (U+0441).</summary>
+    public const string PumpkinWavesKey = "activationTa\u0441tsCount";
+
     /// <summary>The level rows; answers whether any row names children.</summary>
     private static bool ReadLevels(ContentReader r, JsonElement root, SceneObject shell, WeaponType kind, GUIWeapon? definition,
         Func<string, ContentReader, string, WeaponGeneral>? childOf)
@@ -394,7 +408,7 @@ public static class WeaponTemplateLoader
         foreach (var e in r.Array(root, "levels", "levels").EnumerateArray())
         {
             var field = $"levels[{i++}]";
-            r.OnlyKnown(e, field, ["damageMultiplier", "children"]);
+            r.OnlyKnown(e, field, ["damageMultiplier", "children", PumpkinWavesKey]);
             var spawns = new List<WeaponSpawnObject>();
             if (e.TryGetProperty("children", out _))
             {
@@ -409,12 +423,24 @@ public static class WeaponTemplateLoader
                 }
             }
             anyChild |= spawns.Count > 0;
-            rows.Add(new WeaponLevelSettings(spawns, r.Number(e, "damageMultiplier", field, 0f, 0f, 100f)));
+            var multiplier = r.Number(e, "damageMultiplier", field, 0f, 0f, 100f);
+            rows.Add(e.TryGetProperty(PumpkinWavesKey, out _)
+                ? new PumpkinBombsLevelSettings(spawns, multiplier, (int)r.Required(e, PumpkinWavesKey, field, 0f, 50f))
+                : new WeaponLevelSettings(spawns, multiplier));
         }
         if (rows.Count == 0) throw r.Fail("levels", "needs a row per level");
         if (definition != null && definition.MaxAvailableLevel != rows.Count)
             throw r.Fail("levels", $"has {rows.Count} rows, but {kind} has {definition.MaxAvailableLevel} upgrade levels in the catalogue");
-        shell.AddComponent<WeaponLevelUpgradeSettings>().weaponLevelSettings = rows.ToArray();
+        // Rows that count pumpkin waves are kept in the pumpkin variant, so the carrier can tell its rows from plain ones.
+        if (rows.Any(x => x is PumpkinBombsLevelSettings))
+        {
+            if (rows.Any(x => x is not PumpkinBombsLevelSettings)) throw r.Fail("levels", $"give {PumpkinWavesKey} in some rows but not in all");
+            shell.AddComponent<PumpkinBombsLevelUpgradeSettings>().pumpkinBombsLevelSettings = rows.Cast<PumpkinBombsLevelSettings>().ToArray();
+        }
+        else
+        {
+            shell.AddComponent<WeaponLevelUpgradeSettings>().weaponLevelSettings = rows.ToArray();
+        }
         return anyChild;
     }
 

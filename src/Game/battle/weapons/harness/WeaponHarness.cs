@@ -97,7 +97,12 @@ public sealed class WeaponHarness : IDisposable
     /// </summary>
     public void PutBackOnField(IWeaponTank tank)
     {
-        if (!Level.IsOutsideField(tank.CachedTransform.Position)) return;
+        if (Level.IsOutsideField(tank.CachedTransform.Position)) PutBackAtStart(tank);
+    }
+
+    /// <summary>Stands a tank at rest on the ground at its start place.</summary>
+    public void PutBackAtStart(IWeaponTank tank)
+    {
         var x = tank.IsRightTank ? TankDistanceFromMiddle : -TankDistanceFromMiddle;
         tank.CachedTransform.Position = new Vector3(x, Manager.GetTerrainPositionForCurrentXPosition(x).Y, 0f);
         if (tank.CachedRigidbody is { } body) body.Velocity = Vector2.Zero;

@@ -98,7 +98,12 @@ public sealed class WeaponSweep
         var h = harness.Level;
         var mines = h.GroundManager.MinesOnTerrain;
         damage = 0;
-        foreach (var t in h.Tanks) t.Unit.InitializeTank();
+        // After many kinds' blasts the tanks may stand anywhere on a dug-out field: the case starts them at their places.
+        foreach (var t in h.Tanks)
+        {
+            t.Unit.InitializeTank();
+            harness.PutBackAtStart(t);
+        }
         h.SetTargeting(true);
         h.windVelocity = 0f;
         WeaponHarness.Aim(harness.Left, 87f, 0.45f);

@@ -1,0 +1,111 @@
+using System.Reflection;
+using Modules.General;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>
+/// The template fields of the blast and defensive kinds. A field is the class's own field of that name (a number,
+/// a whole number, a flag, an effect kind that the template lists, a list of directions); the per-level lists
+/// (<c>explosionsCount</c>, <c>levelEffects</c>, <c>maxDamage</c>, <c>numberOfQueues</c>) hold one entry per level
+/// row. What a kind needs beyond single values is checked once its template is read.
+/// </summary>
+internal static class CatalogueFields
+{
+    public const string ExplosionsCount = "explosionsCount", LevelEffects = "levelEffects", MaxDamage = "maxDamage", NumberOfQueues = "numberOfQueues";
+
+    /// <summary>The round count the defensive protocol's template keeps at level 6 (no level field covers it).</summary>
+    public const int ProtocolTemplateRoundCount = 12;
+
+    private const float Limit = 100000f;
+
+    public static void Read(WeaponGeneral weapon, WeaponTemplateFields fields)
+    {
+        var rows = weapon.LevelRows?.Count ?? 0;
+        switch (weapon)
+        {
+            case CorosiveShot c:
+                c.levelSetting = PerLevel(fields, ExplosionsCount, rows, 1f, 1000f).Select((n, i) => new CorosiveShot.ExplosionsCountOnLevel(i + 1, (int)n)).ToArray();
+                break;
+            case AcidVolcano v:
+                v.levelSettings = PerLevel(fields, LevelEffects, rows, fields.Effects(LevelEffects)).Select((e, i) => new AcidVolcano.LevelSettings(i + 1, e)).ToArray();
+                if (v.levelSettings.Length > 0) v.effectType = v.levelSettings[0].effectType;
+                break;
+            case ColorStrike c:
+                c.levelSettings = PerLevel(fields, MaxDamage, rows, 0f, Limit).Select((n, i) => new ColorStrike.LevelSettings(i + 1, n)).ToArray();
+                break;
+            case SixPounder s:
+                s.levelSettings = PerLevel(fields, NumberOfQueues, rows, 0f, 50f).Select((n, i) => new SixPounder.LevelSettings(i + 1, (int)n)).ToArray();
+                break;
+        }
+        if (weapon is Rupture rupture) rupture.weaponEffectTypes = fields.Effects(nameof(Rupture.weaponEffectTypes)).ToList();
+        foreach (var info in OwnFields(weapon.GetType())) ReadOne(weapon, fields, info);
+        Check(weapon, fields);
+    }
+
+    // The kinds' own fields only: the weapon base's values have their own sections of the template.
+    private static IEnumerable<FieldInfo> OwnFields(Type type)
+    {
+        for (var t = type; t != null && t != typeof(WeaponGeneral) && t != typeof(WeaponGeneralCollision); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+                if (!f.IsInitOnly) yield return f;
+    }
+
+    private static void ReadOne(WeaponGeneral weapon, WeaponTemplateFields fields, FieldInfo info)
+    {
+        var name = info.Name;
+        if (!fields.Has(name)) return;
+        var current = info.GetValue(weapon);
+        object? value = current switch
+        {
+            float f => fields.Number(name, f, -Limit, Limit),
+            int n => fields.Integer(name, n, -1000, 1000),
+            bool b => fields.Bool(name, b),
+            WeaponEffectType e => fields.Effect(name, e),
+            float[] => fields.Numbers(name, -Limit, Limit),
+            _ => null,
+        };
+        if (value != null) info.SetValue(weapon, value);
+    }
+
+    private static float[] PerLevel(WeaponTemplateFields fields, string name, int rows, float min, float max) =>
+        PerLevel(fields, name, rows, fields.Numbers(name, min, max));
+
+    private static T[] PerLevel<T>(WeaponTemplateFields fields, string name, int rows, T[] list)
+    {
+        if (list.Length == 0 && rows > 0) throw fields.Fail(name, "is missing: one entry per level row");
+        if (list.Length != rows) throw fields.Fail(name, $"has {list.Length} entries, but the weapon has {rows} level rows");
+        foreach (var v in list)
+            if (v is float f && f != MathF.Floor(f) && name != MaxDamage) throw fields.Fail(name, "must hold whole numbers");
+        return list;
+    }
+
+    private static void Check(WeaponGeneral weapon, WeaponTemplateFields fields)
+    {
+        var rows = weapon.LevelRows;
+        switch (weapon)
+        {
+            case Rupture u when u.weaponEffectTypes.Count == 0:
+                throw fields.Fail(nameof(Rupture.weaponEffectTypes), "is missing: the bursts need effects to pick from");
+            case SweetBomb:
+                foreach (var (count, where) in ChildCounts(rows, weapon.Emission))
+                    if (count < 2) throw new ContentFileException(fields.FileName, where, $"gives {count} children: the spiral needs at least 2");
+                break;
+            case CircleShot c:
+                foreach (var (count, where) in ChildCounts(rows, weapon.Emission))
+                    if (count != c.RingSize) throw new ContentFileException(fields.FileName, where, $"gives {count} children, but a ring is the {c.RingSize} default children");
+                break;
+            case DefensiveProtocol d when d.roundCount != ProtocolTemplateRoundCount:
+                throw fields.Fail(nameof(DefensiveProtocol.roundCount), $"must be {ProtocolTemplateRoundCount}: level 6 keeps the template's round count");
+        }
+    }
+
+    private static IEnumerable<(int count, string where)> ChildCounts(IReadOnlyList<WeaponLevelSettings>? rows, Emission? emission)
+    {
+        if (rows == null)
+        {
+            yield return (emission?.emittedObjectsShapris.Length ?? 0, "emission.children");
+            yield break;
+        }
+        for (int i = 0; i < rows.Count; i++) yield return (rows[i].weaponSpawnObjects.Sum(s => s.spawnWeaponCount), $"levels[{i}].children");
+    }
+}
