@@ -22,13 +22,8 @@ internal static class FamilyTemplates
     /// <summary>Whether a strike marker's level rows name its falling items rather than children of a split.</summary>
     public static bool RowsFeedMarker(WeaponGeneral weapon) => weapon is Mark && WeaponLevelUpgradeManager.IsAirStrikeWeapon(weapon.weaponType);
 
-<<<<<<< HEAD
-    /// <summary>Rollers end by their roll and the disco ball's stages by their own delays, so their split need not end them.</summary>
-    public static bool EndsWithoutSplit(WeaponGeneral weapon) => weapon is HeavyRoller or DiscoBall or DiscoBallDivide;
-=======
     /// <summary>Rollers end by their roll, and the volley, wave and ring kinds by their own count, so their split need not end them.</summary>
     public static bool EndsWithoutSplit(WeaponGeneral weapon) => weapon is HeavyRoller or IEndsItsOwnSplits;
->>>>>>> main
 
     /// <summary>The beam, and the checks of a family template once its class has read its fields.</summary>
     public static void Check(ContentReader r, JsonElement root, WeaponGeneral weapon)

@@ -8,7 +8,7 @@ using Vantor;
 namespace Game.Battle.Weapons;
 
 /// <summary>The disco ball's shell: where it lands it releases the ball and is gone a moment later.</summary>
-public class DiscoBall : WeaponGeneral
+public class DiscoBall : WeaponGeneral, IEndsItsOwnSplits
 {
     public float destroyDelay = 0.2f;
 
@@ -37,7 +37,7 @@ public class DiscoBall : WeaponGeneral
 /// The mirror ball: it floats, and when its action Divided runs it releases its lasers and starts its beat; once
 /// every laser it released has ended, it turns over, rises and is gone.
 /// </summary>
-public class DiscoBallDivide : WeaponGeneral
+public class DiscoBallDivide : WeaponGeneral, IEndsItsOwnSplits
 {
     public const string ShellName = "Shell";
     public const string SoundRootName = "SoundRoot";
