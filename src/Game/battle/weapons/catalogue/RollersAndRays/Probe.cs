@@ -45,8 +45,6 @@ public class Probe : RailGun
         flyingTimeSecondLevelAndHigher = fields.Number("flyingTimeSecondLevelAndHigher", flyingTimeSecondLevelAndHigher, EndWarning, 60f);
     }
 
-    private static IScheduler Scheduler => Modules.General.Scheduler.Instance;
-
     public override void WeaponLevelActivity()
     {
         base.WeaponLevelActivity();
@@ -80,11 +78,10 @@ public class Probe : RailGun
         rayEffect = WeaponEffect?.PlayWeaponEffect(WeaponEffectType.IdleEffect, CachedTransform, at);
         if (rayEffect != null) rayEffect.Transform.LocalRotation = heading;
         onTerrainHitEffect = WeaponEffect?.PlayWeaponEffect(WeaponEffectType.OnDivide, CachedTransform, at);
-        Scheduler.CallMethodWithDelay(this, () => { if (!IsDestroyed) OnWeaponEnd(); }, flyingTime);
-        Scheduler.CallMethodWithDelay(this, () =>
-        {
-            if (!IsDestroyed) WeaponEffect?.PlayWeaponEffect(WeaponEffectType.SecondIdleEffect, CachedTransform, CachedTransform.Position);
-        }, MathF.Max(0f, flyingTime - EndWarning));
+        // Counted in physics steps (the routine dies with the probe): the beam's hits then fall alike for one seed.
+        StartRoutine(StepTime.After(flyingTime, OnWeaponEnd));
+        StartRoutine(StepTime.After(MathF.Max(0f, flyingTime - EndWarning),
+            () => WeaponEffect?.PlayWeaponEffect(WeaponEffectType.SecondIdleEffect, CachedTransform, CachedTransform.Position)));
     }
 
     public override void UpdateWeapon(float deltaTime)
@@ -136,7 +133,6 @@ public class Probe : RailGun
         onTerrainHitEffect?.GetComponent<AutoReturnToPoolEffect>()?.StartMoveToPool();
     }
 
-    protected override void OnDestroyed() => Modules.General.Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
 }
 
 /// <summary>

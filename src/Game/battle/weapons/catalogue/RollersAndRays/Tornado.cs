@@ -189,7 +189,7 @@ public class TornadoEmpty : HeavyRoller
         while (!isDead)
         {
             foreach (var tank in affectedTanks.ToList()) WeaponDamage?.Hit(Level, tank);
-            yield return StepWait(damageApplyDelay);
+            yield return StepTime.Wait(damageApplyDelay);
         }
     }
 
@@ -198,17 +198,8 @@ public class TornadoEmpty : HeavyRoller
         while (!isDead)
         {
             WeaponEffect?.CreateWeaponOnTerrain(EffectsRoot, CachedTransform.Position, this);
-            yield return StepWait(placeRadiationTimeDelay);
+            yield return StepTime.Wait(placeRadiationTimeDelay);
         }
-    }
-
-    /// <summary>
-    /// Waits game seconds counted in physics steps: the passes then fall on the same steps of the shot whatever the
-    /// frame rate, so one seed gives one battle.
-    /// </summary>
-    public static IEnumerator StepWait(float seconds)
-    {
-        for (var waited = 0f; waited < seconds; waited += Time.FixedDeltaTime) yield return new WaitForNextPhysicsStep();
     }
 
     /// <summary>Touching a tank does nothing: the tornado passes through.</summary>
@@ -246,5 +237,24 @@ public class TornadoEmpty : HeavyRoller
             }
         }
         AudioManager.InstanceIfExist?.StopAudioWithKey(LoopSoundKey);
+    }
+}
+
+/// <summary>
+/// Waits of game seconds counted in physics steps: what a weapon does after them falls on the same steps of the
+/// shot whatever the frame rate, so one seed gives one battle.
+/// </summary>
+public static class StepTime
+{
+    public static IEnumerator Wait(float seconds)
+    {
+        for (var waited = 0f; waited < seconds; waited += Time.FixedDeltaTime) yield return new WaitForNextPhysicsStep();
+    }
+
+    /// <summary>Runs the action after the wait.</summary>
+    public static IEnumerator After(float seconds, Action action)
+    {
+        yield return Wait(seconds);
+        action();
     }
 }
