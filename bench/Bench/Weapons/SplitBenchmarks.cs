@@ -11,7 +11,7 @@ namespace Bench.Weapons;
 /// <summary>
 /// The heaviest weapon step: twenty children of one split meeting the ground in the same step around a tank,
 /// each cutting its crater, hitting and exploding through the level with its effects; the ground collider's
-/// touched segments are rebuilt once, then one physics step runs. The children are made and armed outside the
+/// touched segments and the ground mesh are rebuilt once (as the frame's drawing reads it), then one physics step runs. The children are made and armed outside the
 /// measured step; they stand 250 apart, so no child's crater digs away the ground below a neighbour before it lands.
 /// Their effects come from pools warmed by the previous volley.
 /// </summary>
@@ -44,6 +44,11 @@ public class SplitVolleyBenchmarks
         // The last volley's effects have played out, as they have by the next shot of a battle: the pools are warm.
         foreach (var pooled in level.GetComponentsInChildren<Modules.General.Obsolete.PoolableObjectInfo>())
             if (!pooled.inPool) pooled.ReturnToPool();
+        // The ground as it was: its ring, and no marks or rims of earlier volleys (kept, they would pile up and
+        // slow every later cut's decal search).
+        harness.Terrain.decalsOnTerrain.Clear();
+        foreach (var rim in harness.Manager.bezierOutlinesCraters) rim.Destroy();
+        harness.Manager.bezierOutlinesCraters.Clear();
         Array.Copy(pristine, harness.Terrain.StartTerrainPoints, pristine.Length);
         harness.Terrain.TerrainCollider.SetPath(0, harness.Terrain.StartTerrainPoints);
         harness.FlushGround();
@@ -67,12 +72,13 @@ public class SplitVolleyBenchmarks
         level.UpdateWeapon(0.001f);
     }
 
-    [Benchmark(Description = "20 children of one split exploding in one step, one collider rebuild, one physics step")]
+    [Benchmark(Description = "20 children of one split exploding in one step, one collider and mesh rebuild, one physics step")]
     public int Volley()
     {
         var level = harness.Level;
         level.UpdateWeapon(0.026f);
         harness.FlushGround();
+        harness.Terrain.FlushMesh();
         Physics2D.World.Step(0.02f);
         var left = level.weapons.Count + level.WeaponsAddQueue.Count;
         foreach (var w in level.weapons) w.IsNeedDestroy = true;

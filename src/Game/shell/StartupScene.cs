@@ -56,6 +56,7 @@ public static class StartupScene
         CameraContent.Start();
         BattleScreenContent.Start();
         MetaContentLoader.PreloadShipped();
+        GaragePictures.Preload();
     }
 
     public static void Build(Scene scene)
@@ -111,6 +112,9 @@ public static class StartupScene
 
         // The splash is on screen once the interface is active; what only a battle needs is made after it.
         var screens = BuildInterface();
+        // The player's saved tank is known now (the preferences are open): the garage shows it first, so its
+        // pictures are painted on a worker while the managers start.
+        _ = GaragePictures.PaintTankEarly(CustomPlayerPrefs.GetEnumValue(LevelManager.CURRENT_TANK_TYPE_KEY, TankType.None));
         // The world camera is the battle camera too; the game manager keeps it for the levels.
         gameManager.gameCameraController = Game.Battle.Units.CameraController.AddTo(worldCameraObject, CameraContent.Take());
         root.SetActive(true);

@@ -85,6 +85,34 @@ public class TerrainManagerTests
     }
 
     [Fact]
+    public void A_volley_of_cuts_rebuilds_the_mesh_once_when_it_is_read_and_the_reader_sees_every_cut()
+    {
+        var (manager, _, terrain) = Battle();
+        int version = terrain.Mesh.Version;
+        int rebuilds = 0;
+        terrain.MeshChanged += _ => rebuilds++;
+        var before = terrain.StartTerrainPoints.ToArray();
+        foreach (float x in new[] { 1000f, 2500f, 4000f })
+            manager.DecreaseTerrain(new Vector3(x, terrain.Surface.HeightAt(x), 0f), 1f, DecalType.None, 1f, BezierPlatformType.MediumExplodeCrater, 0f, false);
+
+        // The ring, which queries read, follows each cut at once; only the mesh waits.
+        Assert.NotEqual(before, terrain.StartTerrainPoints);
+        Assert.True(terrain.IsMeshStale);
+        Assert.Equal(0, rebuilds);
+        Assert.Equal(terrain.StartTerrainPoints, terrain.Mesh.vertices.Select(v => new Vector2(v.X, v.Y)));
+        Assert.Equal(version + 1, terrain.Mesh.Version);
+        Assert.Equal(1, rebuilds);
+        Assert.False(terrain.IsMeshStale);
+
+        // Reading again without a cut rebuilds nothing; the next cut is seen by the next reader.
+        terrain.FlushMesh();
+        Assert.Equal(1, rebuilds);
+        manager.IncreaseTerrain(new Vector3(2500f, terrain.Surface.HeightAt(2500f), 0f), 1f);
+        Assert.Equal(terrain.StartTerrainPoints, terrain.Mesh.vertices.Select(v => new Vector2(v.X, v.Y)));
+        Assert.Equal(2, rebuilds);
+    }
+
+    [Fact]
     public void Explosion_below_the_floor_is_moved_up_to_it()
     {
         var (manager, _, terrain) = Battle();

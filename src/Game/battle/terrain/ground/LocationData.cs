@@ -67,6 +67,9 @@ public sealed class BezierPlatformData
     public List<PlatformSpriteData> grassItems { get; init; } = new();
     public List<PlatformSpriteData> gradientItems { get; init; } = new();
 
+    // The band's sprite templates are immutable records: every band made from this template shares them.
+    private PlatformSpriteTemplate[]? grassTemplates, gradientTemplates;
+
     /// <summary>A fresh band made from this template.</summary>
     public BezierPlatform Instantiate(Random random)
     {
@@ -91,10 +94,13 @@ public sealed class BezierPlatformData
         p.description.stepPerPoint = stepPerPoint;
         p.CurBezierPlatformType = platformType;
         p.textures.Add(new PlatformTexture(textureName, 64, texturePixelHeight, textureTopColor, textureBottomColor));
-        p.grassItems.AddRange(grassItems.Select(g => new PlatformSpriteTemplate(g.name, g.width, g.height, g.color)));
-        p.gradientItems.AddRange(gradientItems.Select(g => new PlatformSpriteTemplate(g.name, g.width, g.height, g.color)));
+        p.grassItems.AddRange(grassTemplates ??= SpriteTemplates(grassItems));
+        p.gradientItems.AddRange(gradientTemplates ??= SpriteTemplates(gradientItems));
         return p;
     }
+
+    private static PlatformSpriteTemplate[] SpriteTemplates(List<PlatformSpriteData> items) =>
+        items.Select(g => new PlatformSpriteTemplate(g.name, g.width, g.height, g.color)).ToArray();
 }
 
 /// <summary>The look of a decal kind at a location: a procedural scorch blot.</summary>

@@ -15,6 +15,7 @@ public partial class TerrainBase
 {
     private readonly TerrainSurface surface = new();
     private readonly TerrainMeshData mesh = new();
+    private bool meshStale;
     private readonly LocationData template;
     private Background? background;
     private TerrainCurve? currentTerrainCurve;
@@ -92,7 +93,18 @@ public partial class TerrainBase
 
     public LocationData Template => template;
     public TerrainSurface Surface => surface;
-    public TerrainMeshData Mesh => mesh;
+    /// <summary>The ground mesh, brought up to date with the ring first when a cut or raise left it behind.</summary>
+    public TerrainMeshData Mesh
+    {
+        get
+        {
+            FlushMesh();
+            return mesh;
+        }
+    }
+
+    /// <summary>Whether the ring changed since the mesh was last built (the next reader rebuilds it).</summary>
+    public bool IsMeshStale => meshStale;
     /// <summary>What weapons hit when they meet the ground: Terrain once the terrain has started.</summary>
     public CollideObjectType CollideObjectType { get; private set; }
 
@@ -112,7 +124,7 @@ public partial class TerrainBase
     private ObjectsOnTerrainManager? objectsManager;
     public TerrainManager TerrainManager { get; }
 
-    /// <summary>Raised after every rebuild of the ground mesh.</summary>
+    /// <summary>Raised after every rebuild of the ground mesh (once for any number of cuts before it is read).</summary>
     public event Action<TerrainBase>? MeshChanged;
 
     /// <summary>The destruction effect of the last cut (dust and stones over it).</summary>
@@ -242,13 +254,23 @@ public partial class TerrainBase
         ? (bottomLimitGenerateEasy, topLimitGenerateEasy)
         : (bottomLimitGenerateHard, topLimitGenerateHard);
 
-    public void RecalculateMesh()
+    /// <summary>
+    /// Marks the mesh as behind the ring. The rebuild waits for its next reader (the <see cref="Mesh"/> property,
+    /// <see cref="FlushMesh"/>), so a volley of cuts in one step costs one rebuild, as the collider's flush does;
+    /// the ring itself, which every query reads, changes at once.
+    /// </summary>
+    public void RecalculateMesh() => meshStale = true;
+
+    /// <summary>Rebuilds the mesh from the ring if a cut or raise left it behind, and tells the listeners.</summary>
+    public void FlushMesh()
     {
+        if (!meshStale) return;
+        meshStale = false;
         mesh.Rebuild(surface.StartTerrainPoints, groundSpriteScale, surface.terrainScale);
         MeshChanged?.Invoke(this);
     }
 
-    public void RecalculateUV() => mesh.RecalculateUV(groundSpriteScale, surface.terrainScale);
+    public void RecalculateUV() => Mesh.RecalculateUV(groundSpriteScale, surface.terrainScale);
 
     /// <summary>The grass outline along the whole surface (not rebuilt by cuts: crater rims are drawn instead).</summary>
     public void DrawOutline()

@@ -14,7 +14,17 @@ public sealed class TerrainBehaviour : Behaviour
     public TerrainBase? Terrain => terrain;
 
     /// <summary>The ground mesh in the terrain's local space (vertices, UVs, strip triangles, normals, bounds).</summary>
-    public Mesh GroundMesh { get; } = new("terrain") { IsDynamic = true };
+    public Mesh GroundMesh
+    {
+        get
+        {
+            // The terrain's rebuild (deferred after cuts) copies itself here through its change event.
+            terrain?.FlushMesh();
+            return groundMesh;
+        }
+    }
+
+    private readonly Mesh groundMesh = new("terrain") { IsDynamic = true };
 
     public PhysicsTerrainCollider? Collider { get; private set; }
 
@@ -56,7 +66,7 @@ public sealed class TerrainBehaviour : Behaviour
         if (Collider != null && !Collider.Body.IsDestroyed) Collider.Body.World.DestroyBody(Collider.Body);
     }
 
-    private void CopyMesh(TerrainBase t) => CopyMesh(t.Mesh, GroundMesh);
+    private void CopyMesh(TerrainBase t) => CopyMesh(t.Mesh, groundMesh);
 
     /// <summary>Copies the ground mesh data into an engine mesh, reusing its arrays.</summary>
     public static void CopyMesh(TerrainMeshData data, Mesh mesh)

@@ -70,7 +70,7 @@ public class BezierGround : BezierPlatform
             vertices.Add(p); uv.Add(textureUVS[3]);
         }
         BodyVertices = vertices.ToArray();
-        BodyTriangles = Triangles(vertices.Count);
+        BodyTriangles = StripTriangles(vertices.Count);
         BodyUV = uv.ToArray();
         RecalculateUV();
         ConstructGroundTop();
@@ -80,18 +80,6 @@ public class BezierGround : BezierPlatform
     {
         int a = description.stepPerPoint * bezierSpline.CurveCount;
         for (int i = 0; i <= a && a > 0; i++) yield return bezierSpline.GetPoint(i / (float)a);
-    }
-
-    /// <summary>The triangles of a strip of vertex quadruples, as the bands use them.</summary>
-    private static int[] Triangles(int vertexCount)
-    {
-        var indices = new List<int>();
-        for (int q = 0; q <= vertexCount / 2 - 2; q++)
-        {
-            int c = 3 + 2 * q;
-            indices.AddRange([c - 3, c - 2, c - 1, c - 1, c - 2, c]);
-        }
-        return indices.ToArray();
     }
 
     public void RecalculateUV()

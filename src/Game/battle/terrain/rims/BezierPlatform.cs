@@ -64,9 +64,6 @@ public class BezierPlatform : ObstacleBase
     public bool hasPolygonCollider;
     private Dictionary<string, PlatformTexture>? cachedTextures;
     private Dictionary<BezierPlatformType, PlatformTypeInfo>? cachedPlatformTypes;
-    private readonly List<Vector3> vertices = new();
-    private readonly List<Vector2> textureUV = new();
-    private readonly List<int> indeces = new();
     public Vector2[] textureUVS = new Vector2[4];
     public float height = 100f;
     public Vector3 itemsScale = Vector3.One, maxItemsScale = Vector3.One;
@@ -239,11 +236,12 @@ public class BezierPlatform : ObstacleBase
         textureUVS[1] = new Vector2(1, 0);
         textureUVS[2] = new Vector2(1, 1);
         textureUVS[3] = new Vector2(0, 1);
-        vertices.Clear();
-        textureUV.Clear();
-        indeces.Clear();
 
+        // Four vertices per sample, written straight into the mesh arrays: a crater rim is made at every blast.
         int a = description.stepPerPoint * bezierSpline.CurveCount;
+        int count = a > 0 ? 4 * (a + 1) : 0;
+        var vertices = count == 0 ? Array.Empty<Vector3>() : new Vector3[count];
+        var uv = count == 0 ? Array.Empty<Vector2>() : new Vector2[count];
         if (a > 0)
         {
             float H = Height * height;
@@ -256,32 +254,38 @@ public class BezierPlatform : ObstacleBase
                 GrassStep(i, a, p, n);
                 GradientStep(i, a, p, n);
                 var low = p - n * H;
-                vertices.Add(low); textureUV.Add(textureUVS[1]);
-                vertices.Add(p); textureUV.Add(textureUVS[2]);
-                vertices.Add(low); textureUV.Add(textureUVS[0]);
-                vertices.Add(p); textureUV.Add(textureUVS[3]);
+                int w = 4 * i;
+                vertices[w] = low; uv[w] = textureUVS[1];
+                vertices[w + 1] = p; uv[w + 1] = textureUVS[2];
+                vertices[w + 2] = low; uv[w + 2] = textureUVS[0];
+                vertices[w + 3] = p; uv[w + 3] = textureUVS[3];
             }
         }
 
         if (platformType != BezierPlatformType.Grass && items.Count > 0) ColorFadeElapsed = 0f;
 
-        for (int q = 0; q <= vertices.Count / 2 - 2; q++)
-        {
-            int c = 3 + 2 * q;
-            indeces.Add(c - 3); indeces.Add(c - 2); indeces.Add(c - 1);
-            indeces.Add(c - 1); indeces.Add(c - 2); indeces.Add(c);
-        }
-
-        MeshVertices = vertices.ToArray();
-        MeshUV = textureUV.ToArray();
-        MeshTriangles = indeces.ToArray();
+        MeshVertices = vertices;
+        MeshUV = uv;
+        MeshTriangles = StripTriangles(count);
         ConstructCollider();
         CreateStands();
         CreateDecals();
         UpdateEdges();
-        vertices.Clear();
-        textureUV.Clear();
-        indeces.Clear();
+    }
+
+    /// <summary>The triangles of a strip of vertex quadruples, as the bands are built.</summary>
+    public static int[] StripTriangles(int vertexCount)
+    {
+        int quads = vertexCount / 2 - 1;
+        if (quads <= 0) return Array.Empty<int>();
+        var indices = new int[6 * quads];
+        for (int q = 0; q < quads; q++)
+        {
+            int c = 3 + 2 * q, w = 6 * q;
+            indices[w] = c - 3; indices[w + 1] = c - 2; indices[w + 2] = c - 1;
+            indices[w + 3] = c - 1; indices[w + 4] = c - 2; indices[w + 5] = c;
+        }
+        return indices;
     }
 
     private void GrassStep(int i, int a, Vector3 p, Vector3 n)
@@ -332,7 +336,8 @@ public class BezierPlatform : ObstacleBase
     public virtual void ConstructCollider()
     {
         if (!hasPolygonCollider) { ColliderPath = null; return; }
-        int m = vertices.Count;
+        var vertices = MeshVertices;
+        int m = vertices.Length;
         var path = new Vector2[m];
         for (int v = 0; v + 1 < m; v += 2)
         {

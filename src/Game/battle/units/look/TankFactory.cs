@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Game.UI.Toolkit;
 using Vantor;
@@ -14,17 +15,24 @@ public static class TankFactory
     /// <summary>World units per body picture pixel at size 1: a tank is about 400 units wide, a terrain unit being 160 of a template.</summary>
     public const float UnitsPerPixel = 1.5625f;
 
-    private static readonly Dictionary<TankLook, TankPictures> PictureCache = new();
+    // Keyed by the look itself: two tables with different looks for one kind never share a picture. Painting
+    // may begin on a worker (the garage's first tank during start-up); one look is painted once, and a caller
+    // asking while it is being painted waits for that painting, or gets its fault as its own.
+    private static readonly ConcurrentDictionary<TankLook, Lazy<TankPictures>> PictureCache = new();
 
     static TankFactory() => Vantor.Engine.Resetting += PictureCache.Clear;
 
-    public static TankPictures PicturesOf(TankDefinition definition)
+    public static TankPictures PicturesOf(TankDefinition definition) => Entry(definition.look).Value;
+
+    /// <summary>Begins painting a kind's pictures on a worker thread; <see cref="PicturesOf"/> takes them when done.</summary>
+    public static Task<TankPictures> PaintEarly(TankDefinition definition)
     {
-        // Keyed by the look itself: two tables with different looks for one kind never share a picture.
-        if (!PictureCache.TryGetValue(definition.look, out var pictures))
-            PictureCache[definition.look] = pictures = TankPainter.Paint(definition.look);
-        return pictures;
+        var entry = Entry(definition.look);
+        return entry.IsValueCreated ? Task.FromResult(entry.Value) : Task.Run(() => entry.Value);
     }
+
+    private static Lazy<TankPictures> Entry(TankLook look) =>
+        PictureCache.GetOrAdd(look, l => new Lazy<TankPictures>(() => TankPainter.Paint(l), LazyThreadSafetyMode.ExecutionAndPublication));
 
     /// <summary>A template (outside every scene; its hooks never run) of the kind's battle tank.</summary>
     public static Tank CreateTemplate(TankDefinition definition) => Build(SceneObject.CreateTemplate("Tank " + definition.tankType), definition);

@@ -15,11 +15,7 @@ public static class GarageFigures
 {
     public const string Hull = "hull";
 
-    private static TankDefinitions? definitions;
-
-    static GarageFigures() => Engine.Resetting += () => definitions = null;
-
-    private static TankDefinitions Definitions => definitions ??= TankDefinitionLoader.LoadDefault();
+    private static TankDefinitions Definitions => GaragePictures.Definitions;
 
     /// <summary>A live garage tank of the kind under <paramref name="parent"/>, still without its first set-up.</summary>
     public static GarageTank Create(TankType type, Transform parent, GarageContent content)
@@ -152,14 +148,7 @@ public static class GarageFigures
         data.AddBone(Hull, "root");
         data.AddBone("head", Hull, new Vector2(55f, 70f));
         data.AddBone("tail", Hull, new Vector2(-60f, 20f), 60f);
-        var fur = new Color32(226, 150, 72, 255);
-        var dark = new Color32(150, 90, 40, 255);
-        Slot(data, "tail", "tail", Shape(24, 110, fur, dark, 12), new Vector2(0f, 50f));
-        Slot(data, "body", Hull, Shape(150, 90, fur, dark, 44), new Vector2(0f, 45f));
-        Slot(data, "head", "head", Shape(80, 72, fur, dark, 34), Vector2.Zero);
-        Slot(data, "ear_l", "head", Shape(22, 30, dark, dark, 6), new Vector2(-22f, 38f));
-        Slot(data, "ear_r", "head", Shape(22, 30, dark, dark, 6), new Vector2(22f, 38f));
-        Slot(data, "eyes", "head", Shape(44, 10, new Color32(40, 60, 30, 255), new Color32(20, 30, 10, 255), 5), new Vector2(0f, 6f));
+        foreach (var part in GaragePictures.CatParts) Slot(data, part.slot, part.bone, Shape(part), part.offset);
         foreach (var a in content.catAnimations) data.AddAnimation(Clip(data, a, "tail"));
         var skeleton = SkeletonAnimation.AddTo(holder, data);
         skeleton.SortingOrder = 1;
@@ -182,14 +171,8 @@ public static class GarageFigures
         slot.AddAttachment(new RegionAttachment(name, sprite) { Offset = offset });
     }
 
-    private static Sprite Shape(int w, int h, Color32 fill, Color32 rim, float radius)
-    {
-        var image = new RgbaImage(w + 4, h + 4);
-        var painter = new Painter(image);
-        painter.FillRoundedRect(2, 2, w, h, radius, rim);
-        painter.FillRoundedRect(4, 4, w - 4, h - 4, Math.Max(1f, radius - 2f), fill);
-        return Sprite.FromTexture(image.ToTexture("cat_" + w + "x" + h + "_" + fill.r), new Vector2(0.5f, 0.5f), 1f);
-    }
+    private static Sprite Shape(CatPart part) =>
+        Sprite.FromTexture(GaragePictures.CatPicture(part).ToTexture("cat_" + part.width + "x" + part.height + "_" + part.fill.r), new Vector2(0.5f, 0.5f), 1f);
 
     /// <summary>The keys of a garage animation: the movement on the hull, a swing of the second bone, its events.</summary>
     private static SkeletonAnimationClip Clip(SkeletonData data, GarageAnimationDef a, string swingBone)

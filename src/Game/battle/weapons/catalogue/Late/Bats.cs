@@ -1,0 +1,154 @@
+using System.Numerics;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>
+/// A shell that stops where it strikes and lets a row of bat swarms fly down to that point; every tank within
+/// reach of it when they arrive is bitten at the level's interval for a while, then the swarms scatter.
+/// </summary>
+public class Bats : WeaponGeneral
+{
+    /// <summary>One row: a label, the seconds between two bites and the number of swarms.</summary>
+    public readonly record struct LevelSettings(int level, float hitDelta, int numberOfBats);
+
+    public LevelSettings[] levelSettings = [];
+    public WeaponEffectType flyingBatsEffectType = WeaponEffectType.AdditionalEffect;
+    public WeaponEffectType finalBatsEffectType = WeaponEffectType.SecondAdditionalEffect;
+    public Vector2 batsSpawnOffset = new(120f, 500f);
+    public float batsFlyToObjectDuration = 1f;
+    public float batsFlyAwayDelay = 1f;
+    public float batsHitRadius = 250f;
+    public float batsHitDelta = 0.25f;
+    public readonly List<SceneObject?> bats = new();
+    public int currentBatsReachingNumber;
+    public int currentBatsFinishHittingNumber;
+    public readonly List<IWeaponTank> affectedTanks = new();
+    public Vector3 collisionPosition;
+
+    private readonly List<TimedMove> flights = new();
+    private bool flownAway;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        var deltas = LateWeaponKit.PerLevel(fields, "hitDeltas", 0.01f, 10f);
+        var counts = LateWeaponKit.PerLevel(fields, "numberOfBats", 1f, 20f);
+        levelSettings = deltas.Select((d, i) => new LevelSettings(i + 1, d, (int)counts[i])).ToArray();
+        flyingBatsEffectType = fields.Effect("flyingBatsEffectType", flyingBatsEffectType);
+        if (!fields.Has("flyingBatsEffectType")) throw fields.Fail("flyingBatsEffectType", "is missing: a swarm needs an effect of the template's");
+        finalBatsEffectType = fields.Effect("finalBatsEffectType", finalBatsEffectType);
+        var offset = fields.Numbers("batsSpawnOffset", 0f, 5000f);
+        if (offset.Length != 2) throw fields.Fail("batsSpawnOffset", "must be one x, y pair");
+        batsSpawnOffset = new Vector2(offset[0], offset[1]);
+        batsFlyToObjectDuration = fields.Number("batsFlyToObjectDuration", batsFlyToObjectDuration, 0f, 30f);
+        batsFlyAwayDelay = fields.Number("batsFlyAwayDelay", batsFlyAwayDelay, 0f, 30f);
+        batsHitRadius = fields.Number("batsHitRadius", batsHitRadius, 1f, 5000f);
+        LateLook.Attach(fields, LateFigure.Bat, "#5A3A70", 40f);
+    }
+
+    public override void WeaponLevelActivity()
+    {
+        base.WeaponLevelActivity();
+        if (levelSettings.Length > 0) batsHitDelta = LateWeaponKit.AtLevel(levelSettings, weaponLevel).hitDelta;
+    }
+
+    public override void CollisionActivity(CollisionInfo collisionInfo)
+    {
+        base.CollisionActivity(collisionInfo);
+        IsDisablePhysic = true;
+        collisionPosition = collisionInfo.IntersectionPoint;
+        CreateBats();
+        foreach (var pack in bats) MoveBats(pack);
+        // Without a swarm nothing would ever arrive: the bites start at once.
+        if (bats.Count == 0) StartDamage();
+    }
+
+    /// <summary>The swarm offsets in spawn order, in units of the spacing: outermost pairs first, left before right, the middle last when odd.</summary>
+    public static IEnumerable<int> SwarmOffsets(int count)
+    {
+        if (count >= 2)
+        {
+            for (int k = count / 2; k >= 1; k--)
+            {
+                yield return -k;
+                yield return k;
+            }
+        }
+        if (count % 2 == 1) yield return 0;
+    }
+
+    public void CreateBats()
+    {
+        var n = levelSettings.Length > 0 ? LateWeaponKit.AtLevel(levelSettings, weaponLevel).numberOfBats : 0;
+        var b = collisionPosition + new Vector3(0f, batsSpawnOffset.Y, 0f);
+        foreach (var k in SwarmOffsets(n)) CreateBatsPack(b + new Vector3(k * batsSpawnOffset.X, 0f, 0f));
+        PlayAudio(WeaponSoundType.AdditionalSound, SceneObject);
+    }
+
+    public void CreateBatsPack(Vector3 position)
+    {
+        var pack = WeaponEffect?.PlayWeaponEffect(flyingBatsEffectType, Level?.Transform, position);
+        if (pack != null) bats.Add(pack);
+    }
+
+    public void MoveBats(SceneObject? pack)
+    {
+        if (pack == null) return;
+        flights.Add(new TimedMove(pack.Transform.Position, collisionPosition, batsFlyToObjectDuration));
+    }
+
+    public override void UpdateWeapon(float deltaTime)
+    {
+        base.UpdateWeapon(deltaTime);
+        for (int i = 0; i < flights.Count && i < bats.Count; i++)
+        {
+            if (flights[i].Done) continue;
+            var move = flights[i];
+            var at = move.Step(Vantor.Time.FixedDeltaTime);
+            flights[i] = move;
+            if (bats[i] is { IsDestroyed: false } pack) pack.Transform.Position = at;
+            if (!move.Done) continue;
+            currentBatsReachingNumber++;
+            if (currentBatsReachingNumber == bats.Count) StartDamage();
+        }
+    }
+
+    public void StartDamage()
+    {
+        var colliders = Physics2D.OverlapCircleAll(LateWeaponKit.Flat(collisionPosition), batsHitRadius, LateWeaponKit.CheckingLayer);
+        CheckRaycast(colliders);
+        if (affectedTanks.Count == 0) BatsFlyAway();
+    }
+
+    public void CheckRaycast(IEnumerable<Collider2D> colliders)
+    {
+        foreach (var collider in colliders)
+        {
+            var tank = LateWeaponKit.TankOf(collider);
+            if (tank == null || affectedTanks.Contains(tank)) continue;
+            affectedTanks.Add(tank);
+            StartRoutine(LateWeaponKit.HitSeries(tank, batsFlyAwayDelay, batsHitDelta, Bite, OneTankBitten));
+        }
+    }
+
+    private void Bite(IWeaponTank tank)
+    {
+        WeaponDamage?.Hit(Level, tank);
+        PlayAudio(WeaponSoundType.SecondAdditionalSound);
+    }
+
+    private void OneTankBitten()
+    {
+        currentBatsFinishHittingNumber++;
+        if (currentBatsFinishHittingNumber == affectedTanks.Count) BatsFlyAway();
+    }
+
+    public void BatsFlyAway()
+    {
+        if (flownAway) return;
+        flownAway = true;
+        foreach (var pack in bats) WeaponEffect?.MoveEffectAndDestroy(pack);
+        WeaponEffect?.PlayWeaponEffect(finalBatsEffectType, Level?.Transform, collisionPosition);
+        IsNeedDestroy = true;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>The painted figures of the late single weapons.</summary>
+public enum LateFigure
+{
+    Drill = 0,
+    Portal = 1,
+    Sun = 2,
+    Rainbow = 3,
+    Bat = 4,
+    Heart = 5,
+    Wave = 6,
+    Bar = 7,
+    Charge = 8,
+    Crystal = 9,
+}
+
+/// <summary>
+/// The look of a late weapon object, drawn in its own space and turned with it: a drill bit with its grooves, a
+/// ringed portal, a rayed sun, a banded arc, a winged bat, a heart, a wave line, an equalizer bar, a charge with
+/// its fuse, a faceted crystal.
+/// </summary>
+public sealed class LateLook : Renderer
+{
+    private readonly Vector2[] ring = new Vector2[14];
+
+    public LateFigure figure;
+    public Color32 color = new(255, 255, 255, 255);
+    public float size = 40f;
+
+    /// <summary>Reads the look of a template's "fields" ("lookColor", "lookSize") and puts it on the template.</summary>
+    public static LateLook Attach(WeaponTemplateFields fields, LateFigure figure, string defaultColor, float defaultSize)
+    {
+        var look = fields.Shell.GetComponent<LateLook>() ?? fields.Shell.AddComponent<LateLook>();
+        look.figure = figure;
+        var c = fields.Colour("lookColor", ParseHex(defaultColor));
+        look.color = new Color32((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
+        look.size = fields.Number("lookSize", defaultSize, 1f, 2000f);
+        look.SortingOrder = 35;
+        return look;
+    }
+
+    private static Color ParseHex(string hex)
+    {
+        var v = Convert.ToUInt32(hex.TrimStart('#'), 16);
+        return new Color(((v >> 16) & 255) / 255f, ((v >> 8) & 255) / 255f, (v & 255) / 255f, 1f);
+    }
+
+    public override void Draw(IDrawList list)
+    {
+        var s = size;
+        var dark = new Color32((byte)(color.r / 3), (byte)(color.g / 3), (byte)(color.b / 3), color.a);
+        var light = new Color32(255, 255, 255, 220);
+        switch (figure)
+        {
+            case LateFigure.Drill:
+                list.FillConvexPolygon([new(-s, -s * 0.4f), new(0f, -s * 0.4f), new(s, 0f), new(0f, s * 0.4f), new(-s, s * 0.4f)], color);
+                for (int i = 0; i < 3; i++)
+                {
+                    var x = -s * 0.1f + i * s * 0.3f;
+                    list.DrawLine(new(x, -s * 0.35f * (1f - i * 0.3f)), new(x + s * 0.15f, s * 0.35f * (1f - i * 0.3f)), s * 0.06f, dark);
+                }
+                break;
+            case LateFigure.Portal:
+                Disc(list, s, s * 0.45f, color);
+                Disc(list, s * 0.75f, s * 0.3f, dark);
+                Disc(list, s * 0.4f, s * 0.15f, light);
+                break;
+            case LateFigure.Sun:
+                for (int i = 0; i < 8; i++)
+                {
+                    var a = i * MathF.PI / 4f;
+                    list.DrawLine(Vector2.Zero, new Vector2(MathF.Cos(a), MathF.Sin(a)) * s, s * 0.1f, color);
+                }
+                Disc(list, s * 0.55f, s * 0.55f, color);
+                Disc(list, s * 0.35f, s * 0.35f, light);
+                break;
+            case LateFigure.Rainbow:
+                Color32[] bands = [new(240, 60, 60, 255), new(250, 170, 40, 255), new(250, 240, 60, 255), new(70, 200, 90, 255), new(60, 120, 240, 255), new(150, 80, 220, 255)];
+                for (int i = 0; i < bands.Length; i++) Disc(list, s * (1f - i * 0.13f), s * (1f - i * 0.13f), bands[i]);
+                break;
+            case LateFigure.Bat:
+                list.FillConvexPolygon([new(0f, -s * 0.2f), new(s, s * 0.3f), new(s * 0.6f, 0f), new(s * 0.3f, s * 0.1f)], color);
+                list.FillConvexPolygon([new(0f, -s * 0.2f), new(-s * 0.3f, s * 0.1f), new(-s * 0.6f, 0f), new(-s, s * 0.3f)], color);
+                Disc(list, s * 0.25f, s * 0.3f, dark);
+                break;
+            case LateFigure.Heart:
+                Disc(list, s * 0.45f, s * 0.45f, color, new Vector2(-s * 0.35f, s * 0.2f));
+                Disc(list, s * 0.45f, s * 0.45f, color, new Vector2(s * 0.35f, s * 0.2f));
+                list.FillConvexPolygon([new(-s * 0.78f, s * 0.05f), new(s * 0.78f, s * 0.05f), new(0f, -s * 0.8f)], color);
+                break;
+            case LateFigure.Wave:
+                for (int i = 0; i < 8; i++)
+                {
+                    float x0 = -s + i * s / 4f, x1 = x0 + s / 4f;
+                    list.DrawLine(new(x0, MathF.Sin(i * 1.6f) * s * 0.4f), new(x1, MathF.Sin((i + 1) * 1.6f) * s * 0.4f), s * 0.12f, color);
+                }
+                break;
+            case LateFigure.Bar:
+                list.FillConvexPolygon([new(-s * 0.5f, -s * 0.5f), new(s * 0.5f, -s * 0.5f), new(s * 0.5f, s * 0.5f), new(-s * 0.5f, s * 0.5f)], color);
+                for (int i = 1; i < 5; i++) list.DrawLine(new(-s * 0.5f, -s * 0.5f + i * s * 0.2f), new(s * 0.5f, -s * 0.5f + i * s * 0.2f), s * 0.03f, dark);
+                break;
+            case LateFigure.Charge:
+                list.FillConvexPolygon([new(-s * 0.4f, -s * 0.5f), new(s * 0.4f, -s * 0.5f), new(s * 0.4f, s * 0.3f), new(-s * 0.4f, s * 0.3f)], color);
+                list.DrawLine(new(0f, s * 0.3f), new(s * 0.2f, s * 0.7f), s * 0.08f, dark);
+                Disc(list, s * 0.12f, s * 0.12f, new Color32(255, 220, 80, 255), new Vector2(s * 0.2f, s * 0.75f));
+                break;
+            case LateFigure.Crystal:
+                list.FillConvexPolygon([new(-s * 0.25f, -s * 0.5f), new(s * 0.25f, -s * 0.5f), new(s * 0.3f, s * 0.3f), new(0f, s * 0.5f), new(-s * 0.3f, s * 0.3f)], color);
+                list.FillConvexPolygon([new(0f, -s * 0.5f), new(s * 0.25f, -s * 0.5f), new(s * 0.3f, s * 0.3f), new(0f, s * 0.5f)], light with { a = 90 });
+                break;
+        }
+    }
+
+    private void Disc(IDrawList list, float rx, float ry, Color32 c, Vector2 centre = default)
+    {
+        for (int i = 0; i < ring.Length; i++)
+        {
+            var a = i * 2f * MathF.PI / ring.Length;
+            ring[i] = centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
+        }
+        list.FillConvexPolygon(ring, c);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Modules.General;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>
+/// A shell with a level-coloured trail that stops where it strikes, throws its beams once along its last move and
+/// hits every tank caught in them at a fast interval until its time is up.
+/// </summary>
+public class RainbowBlast : WeaponGeneral
+{
+    public const string CollisionSoundKey = "WeaponAdditionalSound_RAINBOW_COLLISION";
+
+    /// <summary>One row: a label, how long the beams last, and the trail of that level.</summary>
+    public readonly record struct LevelSettings(int level, float lifeTime, WeaponEffectType effectType);
+
+    public float lifeTime = 1f;
+    public float rayLength = 200f;
+    public float hitDelta = 0.1f;
+    /// <summary>The beam roots in the shell's own space.</summary>
+    public Vector2[] rayPoints = [new(0f, 20f), new(0f, 0f), new(0f, -20f)];
+    public LevelSettings[] levelSettings = [];
+    public readonly List<IWeaponTank> affectedTanks = new();
+    public int layerMask;
+
+    private readonly List<IWeaponTank?> rayTanks = new();
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        var times = LateWeaponKit.PerLevel(fields, "lifeTimes", 0.05f, 60f);
+        // Levels from this one on wear the second trail, the rest the first.
+        var second = fields.Integer("secondTrailFromLevel", times.Length + 1, 1, times.Length + 1);
+        levelSettings = times.Select((t, i) => new LevelSettings(i + 1, t, i + 1 >= second ? WeaponEffectType.SecondTrail : WeaponEffectType.Trail)).ToArray();
+        rayLength = fields.Number("rayLength", rayLength, 1f, 5000f);
+        hitDelta = fields.Number("hitDelta", hitDelta, 0.01f, 10f);
+        LateLook.Attach(fields, LateFigure.Rainbow, "#FFFFFF", 38f);
+    }
+
+    private LevelSettings? Row => levelSettings.Length > 0 ? LateWeaponKit.AtLevel(levelSettings, weaponLevel) : null;
+
+    public override void StartMovingAction()
+    {
+        layerMask = LateWeaponKit.CheckingLayer;
+        base.StartMovingAction();
+        var effect = WeaponEffect;
+        if (effect == null || Row is not { effectType: var trail } || trail == WeaponEffectType.Trail) return;
+        if (effect.Trail != null) effect.MoveEffectAndDestroy(effect.Trail);
+        effect.Trail = null;
+        effect.PlayWeaponEffect(trail, effect.TrailParent, effect.TrailParent.Position);
+    }
+
+    public override void WeaponLevelActivity()
+    {
+        base.WeaponLevelActivity();
+        if (Row is { } row) lifeTime = row.lifeTime;
+    }
+
+    public override void CollisionActivity(CollisionInfo collisionInfo)
+    {
+        WeaponEffect?.PlayWeaponEffect(WeaponEffectType.OnCollision, EffectsRoot, collidePosition);
+        PlayAudio(WeaponSoundType.OnCollision);
+        if (collisionInfo.Tank != null) PlayAudio(WeaponSoundType.OnCollissionForTank);
+        Activate(WeaponActivationType.Collision, collisionInfo);
+        isNeedCheckCollideForMovementPhysicEnable = false;
+        // Attached to the shell, so the end of its time can stop it again.
+        WeaponServices.Audio.PlayAudioWithKey(CollisionSoundKey, SceneObject);
+    }
+
+    public override void PhysicActivity()
+    {
+        IsDisablePhysic = true;
+        CastRays();
+        StartRoutine(LateWeaponKit.Volleys(affectedTanks, hitDelta, tank => WeaponDamage?.Hit(Level, tank)));
+        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        {
+            if (IsDestroyed) return;
+            IsNeedDestroy = true;
+            WeaponServices.Audio.StopAudioWithKey(CollisionSoundKey, SceneObject);
+        }, lifeTime);
+    }
+
+    public void CastRays()
+    {
+        var d = LateWeaponKit.Flat(CachedTransform.Position - previousPosition);
+        foreach (var point in rayPoints)
+        {
+            LateWeaponKit.CastForTanks(LateWeaponKit.ToWorld(CachedTransform, point), d, rayLength, layerMask, rayTanks);
+            foreach (var tank in rayTanks)
+                if (tank != null && !affectedTanks.Contains(tank)) affectedTanks.Add(tank);
+        }
+    }
+}
