@@ -17,7 +17,7 @@ namespace Bench.Weapons;
 [MemoryDiagnoser]
 public class RayAndRollBenchmarks
 {
-    private HeadlessHost host = null!;
+    private WeaponBenchField field = null!;
     private WeaponHarness harness = null!;
     private RailGun rail = null!;
     private HeavyRoller roller = null!;
@@ -27,9 +27,8 @@ public class RayAndRollBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        TankServices.Weapons = WeaponTemplateLoader.LoadShipped();
-        harness = WeaponHarness.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), seed: 4);
+        field = new WeaponBenchField(seed: 4);
+        harness = field.Harness;
         var y = harness.Left.CenterPointPosition.Y;
         var railObject = new SceneObject("Rail", harness.Level.Transform);
         rail = railObject.AddComponent<RailGun>();
@@ -68,9 +67,5 @@ public class RayAndRollBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        harness.Dispose();
-        host.Dispose();
-    }
+    public void Cleanup() => field.Dispose();
 }

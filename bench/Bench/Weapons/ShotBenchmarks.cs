@@ -60,7 +60,7 @@ public class CraterStepBenchmarks
 [MemoryDiagnoser]
 public class BigShotShotBenchmarks
 {
-    private HeadlessHost host = null!;
+    private WeaponBenchField field = null!;
     private WeaponHarness harness = null!;
     private WeaponGeneral template = null!;
     private Vector2[] pristine = [];
@@ -69,11 +69,9 @@ public class BigShotShotBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        var templates = WeaponTemplateLoader.LoadShipped();
-        TankServices.Weapons = templates;
-        template = templates.Template(WeaponType.BigShot)!;
-        harness = WeaponHarness.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), seed: 4);
+        field = new WeaponBenchField(seed: 4);
+        harness = field.Harness;
+        template = field.Weapons!.Template(WeaponType.BigShot)!;
         pristine = (Vector2[])harness.Terrain.StartTerrainPoints.Clone();
     }
 
@@ -101,9 +99,5 @@ public class BigShotShotBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Vantor.Engine.Reset();
-    }
+    public void Cleanup() => field.Dispose();
 }

@@ -17,18 +17,16 @@ namespace Bench.Weapons;
 [InvocationCount(1024)]
 public class SpinnerRayBenchmarks
 {
-    private HeadlessHost host = null!;
+    private WeaponBenchField field = null!;
     private WeaponHarness harness = null!;
     private SpinnerShotEmpty spinner = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        var templates = WeaponTemplateLoader.LoadShipped();
-        TankServices.Weapons = templates;
-        harness = WeaponHarness.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), seed: 4);
-        var blades = (WeaponGeneral)templates.Template(WeaponType.SpinnerShot)!.LevelRows![3].weaponSpawnObjects[0].spawnWeapon;
+        field = new WeaponBenchField(seed: 4);
+        harness = field.Harness;
+        var blades = (WeaponGeneral)field.Weapons!.Template(WeaponType.SpinnerShot)!.LevelRows![3].weaponSpawnObjects[0].spawnWeapon;
         var copy = EngineObject.Instantiate(blades.SceneObject, harness.Level.Transform);
         spinner = copy.GetComponent<SpinnerShotEmpty>()!;
         spinner.TankOwner = harness.Left;
@@ -62,10 +60,5 @@ public class SpinnerRayBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        harness.Dispose();
-        host.Dispose();
-        Vantor.Engine.Reset();
-    }
+    public void Cleanup() => field.Dispose();
 }

@@ -20,7 +20,7 @@ public class SplitVolleyBenchmarks
 {
     private const int Children = 20;
 
-    private HeadlessHost host = null!;
+    private WeaponBenchField field = null!;
     private WeaponHarness harness = null!;
     private WeaponGeneral child = null!;
     private Vector2[] pristine = [];
@@ -28,12 +28,10 @@ public class SplitVolleyBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        var templates = WeaponTemplateLoader.LoadShipped();
-        TankServices.Weapons = templates;
-        var rows = templates.Template(WeaponType.Splitter)!.LevelRows!;
+        field = new WeaponBenchField(seed: 4);
+        harness = field.Harness;
+        var rows = field.Weapons!.Template(WeaponType.Splitter)!.LevelRows!;
         child = (WeaponGeneral)rows[0].weaponSpawnObjects[0].spawnWeapon;
-        harness = WeaponHarness.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), seed: 4);
         pristine = (Vector2[])harness.Terrain.StartTerrainPoints.Clone();
     }
 
@@ -87,9 +85,5 @@ public class SplitVolleyBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Vantor.Engine.Reset();
-    }
+    public void Cleanup() => field.Dispose();
 }

@@ -24,7 +24,7 @@ public class WeaponStepBenchmarks
         public void Disarm() => isNeedCheckCollideForMovementPhysicEnable = false;
     }
 
-    private HeadlessHost host = null!;
+    private WeaponBenchField field = null!;
     private WeaponHarness harness = null!;
     private readonly List<Shell> shells = new();
     private readonly List<Vector3> starts = new();
@@ -32,8 +32,8 @@ public class WeaponStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        harness = WeaponHarness.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), seed: 3);
+        field = new WeaponBenchField(seed: 3, shippedWeapons: false);
+        harness = field.Harness;
         harness.FlushGround();
         // Millions of steps without a shot's end: the bound on a shot's length must not cut them.
         harness.Level.Rules = new WeaponShotRules { maxShotSteps = int.MaxValue };
@@ -95,9 +95,5 @@ public class WeaponStepBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Vantor.Engine.Reset();
-    }
+    public void Cleanup() => field.Dispose();
 }

@@ -51,33 +51,26 @@ public sealed class AutoBattleLevel : LevelVsAI
     }
 }
 
-/// <summary>Builds the battle on its first frame, watches it and reports when it ends or runs past its bound.</summary>
-public sealed class AutoBattleWatcher : Behaviour
+/// <summary>Watches the battle of the run's seed; in the window it paints the ground too.</summary>
+public sealed class AutoBattleWatcher : BattleWatcher
 {
     private readonly Game.Battle.Terrain.BattlefieldPicture picture = new();
-    private BattleRunner? runner;
-    private double startedAt;
-    private bool reported;
 
-    public TextWriter Output { get; set; } = Console.Out;
-    public BattleRunner? Runner => runner;
+    protected override float MaxSeconds => AutoBattleScene.MaxSeconds;
 
-    protected override void OnStart()
+    protected override BattleRunner CreateRunner()
     {
-        runner = AutoBattleScene.Create(RunSeed.Value, Transform);
-        startedAt = Time.TimeAsDouble;
+        var battle = AutoBattleScene.Create(RunSeed.Value, Transform);
         // The ground is painted only for a window: headless, its picture would cost more than the battle itself.
         if (Application.HasWindow) SceneObject.AddComponent<Game.Battle.Terrain.BattlefieldRenderer>().Picture = picture;
+        return battle;
     }
 
-    protected override void OnUpdate()
+    protected override void Watch(BattleRunner battle)
     {
-        if (runner == null || reported) return;
-        if (Application.HasWindow && runner.Level.CurrentTerrain is { } ground && runner.Level.TerrainManager is { } grounds) picture.Update(ground, grounds);
-        var simulated = Time.TimeAsDouble - startedAt;
-        if (runner.Level.CurrentLevelState != LevelState.Finish && simulated < AutoBattleScene.MaxSeconds) return;
-        reported = true;
-        Output.WriteLine(AutoBattleScene.Summary(RunSeed.Value, runner, simulated));
-        Application.Quit();
+        if (Application.HasWindow && battle.Level.CurrentTerrain is { } ground && battle.Level.TerrainManager is { } grounds) picture.Update(ground, grounds);
     }
+
+    protected override void Report(BattleRunner battle, bool finished, double simulatedSeconds) =>
+        Output.WriteLine(AutoBattleScene.Summary(RunSeed.Value, battle, simulatedSeconds));
 }

@@ -17,30 +17,17 @@ public static class BattleRunScene
         new SceneObject("Battle run").AddComponent<BattleRunWatcher>());
 }
 
-/// <summary>Builds the battle on its first frame, watches it each frame and reports when it ends.</summary>
-public sealed class BattleRunWatcher : Behaviour
+/// <summary>Watches the run's battle and prints its trace and summary when it ends.</summary>
+public sealed class BattleRunWatcher : BattleWatcher
 {
-    private BattleRunner? runner;
-    private double startedAt;
-    private bool reported;
+    protected override float MaxSeconds => BattleRunScene.MaxSeconds;
 
-    public TextWriter Output { get; set; } = Console.Out;
-    public BattleRunner? Runner => runner;
+    protected override BattleRunner CreateRunner() =>
+        BattleRunner.Create(new BattleRunOptions { Seed = RunSeed.Value, Kind = LevelType.VsAILevel, MaxSeconds = BattleRunScene.MaxSeconds }, Transform);
 
-    protected override void OnStart()
+    protected override void Report(BattleRunner battle, bool finished, double simulatedSeconds)
     {
-        runner = BattleRunner.Create(new BattleRunOptions { Seed = RunSeed.Value, Kind = LevelType.VsAILevel, MaxSeconds = BattleRunScene.MaxSeconds }, Transform);
-        startedAt = Time.TimeAsDouble;
-    }
-
-    protected override void OnUpdate()
-    {
-        if (runner == null || reported) return;
-        var over = runner.Level.CurrentLevelState == LevelState.Finish;
-        if (!over && Time.TimeAsDouble - startedAt < BattleRunScene.MaxSeconds) return;
-        reported = true;
-        foreach (var line in runner.Trace.Lines) Output.WriteLine(line);
-        Output.WriteLine($"battle: {(over ? runner.Level.ResultType.ToString() : "unfinished")} after round {runner.Level.RoundNumber}, {runner.Trace.Shots} shots");
-        Application.Quit();
+        foreach (var line in battle.Trace.Lines) Output.WriteLine(line);
+        Output.WriteLine($"battle: {(finished ? battle.Level.ResultType.ToString() : "unfinished")} after round {battle.Level.RoundNumber}, {battle.Trace.Shots} shots");
     }
 }

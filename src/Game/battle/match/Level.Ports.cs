@@ -102,6 +102,15 @@ public partial class Level
             camera.SetPosition(CameraInfo.SetCamera(duration, position, 0f, 0f, null, CameraTweenType.Default, CameraTweenType.Default,
                 CameraState.ViewTankDamageFromMe, 0f, true), true);
         }
+
+        public (float minScale, float maxScale) ScaleLimits => camera.IsNull() ? (20f, 20f) : (camera.LevelSettings.minScale, camera.LevelSettings.maxScale);
+
+        public void ZoomOut(float scale, float duration)
+        {
+            if (camera.IsNull()) return;
+            camera.SetScale(CameraInfo.SetCamera(duration, Vector3.Zero, scale, 0f, null, CameraTweenType.Default, CameraTweenType.Default,
+                CameraState.TweenPosition, 0f, true), false);
+        }
     }
 
     /// <summary>The flying weapons seen as camera targets, without copying the list each step.</summary>

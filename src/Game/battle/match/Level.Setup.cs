@@ -210,18 +210,11 @@ public partial class Level
         // The ground keeps its location's own position: its surface indexes count from there.
         newTerrain = new SceneObject("Terrain " + terrain.Type, Transform);
         var ground = newTerrain.AddComponent<TerrainBehaviour>();
-        // The landscape draws from the ground's shared generator: seeded while it is built, one seed makes one field.
-        var shared = TerrainRandom.Shared;
-        TerrainRandom.Shared = new Random(BattleSeed);
-        try
+        TerrainRandom.Seeded(BattleSeed, () =>
         {
             ground.Setup(terrain, Physics2D.World);
             if (!terrain.IsStarted) terrain.StartTerrain();
-        }
-        finally
-        {
-            TerrainRandom.Shared = shared;
-        }
+        });
         if (ground.Collider != null) ground.Collider.DeferRebuild = true;
         if (Services!.Battlefield is { } battlefield)
         {

@@ -32,7 +32,7 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
     public const float DEFAULT_ANGLE_LEFT_TEAM = 45f;
     public const float DEFAULT_ANGLE_RIGHT_TEAM = 135f;
     public const float TANK_REANIMATE_PERCENT = 0.3f;
-    public const string NoAliveEnemyMessage = "No alive enemy find";
+    public const string NoAliveEnemyMessage = EnemyPick.NoAliveEnemyMessage;
     public const string TurnSwitchPlacement = "Turn_Switch";
 
     // Editor values (a level kind's row of content/levels fills the kind-dependent ones at set-up).
@@ -332,33 +332,9 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
     }
 
     /// <summary>A living enemy drawn uniformly; none (logged) when the side not on turn has none, so a shot in flight keeps stepping.</summary>
-    public Tank? GetAliveEnemy()
-    {
-        var alive = AliveEnemies();
-        if (alive.Count == 0)
-        {
-            Log.Error(NoAliveEnemyMessage);
-            return null;
-        }
-        return alive[Random.Next(0, alive.Count)];
-    }
+    public Tank? GetAliveEnemy() => EnemyPick.Drawn(AliveEnemies(), Random);
 
-    public Tank? GetNearestAliveEnemy(Vector3 currentPosition)
-    {
-        Tank? best = null;
-        var bestDistance = float.PositiveInfinity;
-        foreach (var t in AliveEnemies())
-        {
-            var d = Vector3.Distance(t.CachedTransform.Position, currentPosition);
-            if (d < bestDistance)
-            {
-                best = t;
-                bestDistance = d;
-            }
-        }
-        if (best == null) Log.Error(NoAliveEnemyMessage);
-        return best;
-    }
+    public Tank? GetNearestAliveEnemy(Vector3 currentPosition) => EnemyPick.Nearest(AliveEnemies(), currentPosition, static t => t.CachedTransform.Position);
 
     public Tank? GetNearestAliveTank(Vector3 position)
     {

@@ -10,4 +10,22 @@ namespace Game.Battle.Terrain;
 public static class TerrainRandom
 {
     public static Random Shared { get; set; } = new EngineRandomSource();
+
+    /// <summary>
+    /// Runs <paramref name="build"/> with a generator seeded from <paramref name="seed"/> in the shared one's place and
+    /// puts the shared one back after, so one battle seed makes one field.
+    /// </summary>
+    public static void Seeded(int seed, Action build)
+    {
+        var shared = Shared;
+        Shared = new Random(seed); // seeded from the battle's seed, never the clock
+        try
+        {
+            build();
+        }
+        finally
+        {
+            Shared = shared;
+        }
+    }
 }

@@ -26,21 +26,11 @@ public class BigShot : WeaponGeneral
     public override void WeaponLevelActivity()
     {
         base.WeaponLevelActivity();
-        switch (weaponLevel)
-        {
-            case 1:
-                onExplosionEffect = firstLevelExplosionEffect;
-                terrainDestroyRadius = firstLevelTerrainDestroyRadius;
-                break;
-            case 2 or 3:
-                onExplosionEffect = secondLevelExplosionEffect;
-                terrainDestroyRadius = secondLevelTerrainDestroyRadius;
-                break;
-            case >= 4 and <= 6:
-                onExplosionEffect = fourthLevelExplosionEffect;
-                terrainDestroyRadius = fourthLevelTerrainDestroyRadius;
-                break;
-        }
+        (onExplosionEffect, terrainDestroyRadius) = LevelTiers.Pick(weaponLevel,
+            (firstLevelExplosionEffect, firstLevelTerrainDestroyRadius),
+            (secondLevelExplosionEffect, secondLevelTerrainDestroyRadius),
+            (fourthLevelExplosionEffect, fourthLevelTerrainDestroyRadius),
+            (onExplosionEffect, terrainDestroyRadius));
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)

@@ -22,8 +22,11 @@ internal static class FamilyTemplates
     /// <summary>Whether a strike marker's level rows name its falling items rather than children of a split.</summary>
     public static bool RowsFeedMarker(WeaponGeneral weapon) => weapon is Mark && WeaponLevelUpgradeManager.IsAirStrikeWeapon(weapon.weaponType);
 
-    /// <summary>Rollers end by their roll, and the volley, wave and ring kinds by their own count, so their split need not end them.</summary>
-    public static bool EndsWithoutSplit(WeaponGeneral weapon) => weapon is HeavyRoller or IEndsItsOwnSplits;
+    /// <summary>
+    /// Rollers end by their roll, the volley, wave and ring kinds by their own count, kamikaze planes at their strike
+    /// and bombers off the field, so their split need not end them.
+    /// </summary>
+    public static bool EndsWithoutSplit(WeaponGeneral weapon) => weapon is HeavyRoller or IEndsItsOwnSplits or KamikazeEmpty or PlaneBombingDivide;
 
     /// <summary>The beam, and the checks of a family template once its class has read its fields.</summary>
     public static void Check(ContentReader r, JsonElement root, WeaponGeneral weapon)

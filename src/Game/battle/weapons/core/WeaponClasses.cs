@@ -87,7 +87,8 @@ public sealed class WeaponTemplateFields
         return (int)v;
     }
 
-    public bool Bool(string name, bool fallback = false) => Read(name, e => reader.Bool(e, name, Section), fallback);
+    // A missing field keeps the class's own default (the reader alone would give false).
+    public bool Bool(string name, bool fallback = false) => Has(name) ? Read(name, e => reader.Bool(e, name, Section), fallback) : Read(name, _ => fallback, fallback);
 
     public string? Text(string name) => Read(name, e => reader.Text(e, name, Section), null);
 

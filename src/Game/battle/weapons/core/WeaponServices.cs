@@ -11,6 +11,11 @@ public interface IWeaponAudio
     void PlayAudioWithKey(string key, SceneObject parent);
     void PlaySingleAudioWithKey(string key);
     void StopAudioWithKey(string key, SceneObject parent);
+
+    /// <summary>Stops every playing instance of a key.</summary>
+    void StopAudioWithKey(string key)
+    {
+    }
 }
 
 /// <summary>The weapons' sounds through the game's audio manager, when it exists (silent otherwise).</summary>
@@ -23,6 +28,8 @@ public sealed class ManagersWeaponAudio : IWeaponAudio
     public void PlaySingleAudioWithKey(string key) => AudioManager.InstanceIfExist?.PlaySingleAudioWithKey(key);
 
     public void StopAudioWithKey(string key, SceneObject parent) => AudioManager.InstanceIfExist?.StopAudioWithKey(key, parent);
+
+    public void StopAudioWithKey(string key) => AudioManager.InstanceIfExist?.StopAudioWithKey(key);
 }
 
 /// <summary>

@@ -45,18 +45,11 @@ public sealed class WeaponHarness : IDisposable
         var level = levelObject.AddComponent<WeaponHarnessLevel>();
         var terrainObject = new SceneObject("Terrain " + terrain.Type, levelObject.Transform);
         var ground = terrainObject.AddComponent<TerrainBehaviour>();
-        // The landscape's draws come from the ground's shared generator: a seeded one while it is built makes one seed one battle.
-        var shared = TerrainRandom.Shared;
-        TerrainRandom.Shared = new Random(seed);
-        try
+        TerrainRandom.Seeded(seed, () =>
         {
             ground.Setup(terrain, Physics2D.World);
             if (!terrain.IsStarted) terrain.StartTerrain();
-        }
-        finally
-        {
-            TerrainRandom.Shared = shared;
-        }
+        });
         // A cut rebuilds the loop once before the next physics step, however many blasts a frame has.
         ground.Collider!.DeferRebuild = true;
 
@@ -65,6 +58,14 @@ public sealed class WeaponHarness : IDisposable
         var right = PlaceTank(kinds[Math.Min(1, kinds.Count - 1)], levelObject.Transform, manager, TankDistanceFromMiddle, "right", true);
         level.Setup(manager, terrain, [left], [right], seed);
         return new WeaponHarness(level, manager, ground, left, right);
+    }
+
+    /// <summary>A further tank of the shipped kinds on the ground at <paramref name="x"/>, joining the first or the second team.</summary>
+    public IWeaponTank AddTank(float x, bool firstTeam, TankDefinitions definitions)
+    {
+        var tank = PlaceTank(definitions.All[0], Level.Transform, Manager, x, $"extra{Level.Tanks.Count}", !firstTeam);
+        Level.JoinTeam(tank, firstTeam);
+        return tank;
     }
 
     private static IWeaponTank PlaceTank(TankDefinition definition, Transform parent, TerrainManager manager, float x, string driver, bool isRight)

@@ -47,9 +47,16 @@ public partial class WeaponHarnessLevel : ITankLevel
     {
         var previous = state;
         state = next;
+        // As in a battle: each turn starts by noting every tank's health (the lookups of tanks with health left read it).
+        if (IsTargeting) NoteHealth();
         if (next == previous) return;
         TankLevelLink.RaiseLevelStateChanged(next, previous);
         GroundManager.Level_OnLevelStateChanged(next, previous);
+    }
+
+    private void NoteHealth()
+    {
+        foreach (var tank in tanks) tank.Unit.LastHealthPoints = tank.Unit.HealthPoints;
     }
 
     private bool IsTargeting => state is LevelState.FirstTeamTargeting or LevelState.SecondTeamTargeting;

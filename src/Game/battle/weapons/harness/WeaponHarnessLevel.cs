@@ -14,7 +14,7 @@ namespace Game.Battle.Weapons;
 public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
 {
     public const float BorderReserve = 300f;
-    public const string NoAliveEnemyMessage = "No alive enemy find";
+    public const string NoAliveEnemyMessage = EnemyPick.NoAliveEnemyMessage;
 
     private readonly List<WeaponGeneral> flying = new();
     private readonly List<WeaponGeneral> weaponsAddQueue = new();
@@ -72,6 +72,14 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
     public IReadOnlyList<IWeaponTank> TeamOnTurn => FirstOnTurn ? firstTeam : secondTeam;
 
     /// <summary>A fresh battle: the ground, the two teams and the one seeded generator of its draws.</summary>
+    /// <summary>One more tank for a team, after the battle is set up (a test's second enemy).</summary>
+    public void JoinTeam(IWeaponTank tank, bool first)
+    {
+        (first ? firstTeam : secondTeam).Add(tank);
+        tanks.Add(tank);
+        tank.Unit.LastHealthPoints = tank.Unit.HealthPoints;
+    }
+
     public void Setup(TerrainManager? manager, TerrainBase? terrain, IEnumerable<IWeaponTank> first, IEnumerable<IWeaponTank> second, int seed)
     {
         TerrainManager = manager;
@@ -87,6 +95,7 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
         StoredCurrentTank = PlayerTank;
         random = new Random(seed);
         state = LevelState.FirstTeamTargeting;
+        NoteHealth();
         SetUpGround();
         WeaponLevelLink.Current = this;
     }
@@ -125,34 +134,9 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
         return living;
     }
 
-    public IWeaponTank? GetAliveEnemy()
-    {
-        var alive = LivingEnemies();
-        if (alive.Count == 0)
-        {
-            // Answering none keeps the step going; a throw mid-step would leave the shot's weapons unremoved.
-            Log.Error(NoAliveEnemyMessage);
-            return null;
-        }
-        return alive[random.Next(0, alive.Count)];
-    }
+    public IWeaponTank? GetAliveEnemy() => EnemyPick.Drawn(LivingEnemies(), random);
 
-    public IWeaponTank? GetNearestAliveEnemy(Vector3 currentPosition)
-    {
-        IWeaponTank? best = null;
-        var bestDistance = float.PositiveInfinity;
-        foreach (var t in LivingEnemies())
-        {
-            var d = Vector3.Distance(t.CachedTransform.Position, currentPosition);
-            if (d < bestDistance)
-            {
-                best = t;
-                bestDistance = d;
-            }
-        }
-        if (best == null) Log.Error(NoAliveEnemyMessage);
-        return best;
-    }
+    public IWeaponTank? GetNearestAliveEnemy(Vector3 currentPosition) => EnemyPick.Nearest(LivingEnemies(), currentPosition, static t => t.CachedTransform.Position);
 
     public void SetActiveWeapons()
     {

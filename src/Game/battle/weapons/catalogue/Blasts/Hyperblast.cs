@@ -35,18 +35,11 @@ public class Hyperblast : WeaponGeneral
     public override void WeaponLevelActivity()
     {
         base.WeaponLevelActivity();
-        switch (weaponLevel)
-        {
-            case >= 4 and <= 6:
-                (onExplosionEffect, terrainDestroyRadius) = (fourthLevelExplosionEffect, fourthLevelTerrainDestroyRadius);
-                break;
-            case 2 or 3:
-                (onExplosionEffect, terrainDestroyRadius) = (secondLevelExplosionEffect, secondLevelTerrainDestroyRadius);
-                break;
-            case 1:
-                (onExplosionEffect, terrainDestroyRadius) = (firstLevelExplosionEffect, firstLevelTerrainDestroyRadius);
-                break;
-        }
+        (onExplosionEffect, terrainDestroyRadius) = LevelTiers.Pick(weaponLevel,
+            (firstLevelExplosionEffect, firstLevelTerrainDestroyRadius),
+            (secondLevelExplosionEffect, secondLevelTerrainDestroyRadius),
+            (fourthLevelExplosionEffect, fourthLevelTerrainDestroyRadius),
+            (onExplosionEffect, terrainDestroyRadius));
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)

@@ -26,11 +26,7 @@ public class ScatterShot : WeaponGeneral, IEndsItsOwnSplits
     public override void WeaponLevelActivity()
     {
         base.WeaponLevelActivity();
-        switch (weaponLevel)
-        {
-            case 2 or 3: activationCount = secondLevelActivationCount; break;
-            case >= 4 and <= 6: activationCount = fourthLevelActivationCount; break;
-        }
+        activationCount = LevelTiers.FromSecond(weaponLevel, secondLevelActivationCount, fourthLevelActivationCount, activationCount);
     }
 
     public override void DivideExplosionActivity()

@@ -9,7 +9,7 @@ namespace Game.Battle.Weapons;
 /// outline points a fixed number of route indices apart on both sides of itself and, after its action delay,
 /// makes one item above each. The spacing shrinks with the level (levels 2 and 3; 4 to 6).
 /// </summary>
-public class GeyserStrike : Mark
+public class GeyserStrike : OutlineMark
 {
     /// <summary>Items are placed this far right of their outline point.</summary>
     public const float ItemShiftX = 5f;
@@ -17,46 +17,12 @@ public class GeyserStrike : Mark
     public int indexMultiplier = 20;
     public int indexMultiplierSecondLevel = 8;
     public int indexMultiplierFourthLevel = 7;
-    protected float offsetX;
-    protected float offsetY;
-
-    /// <summary>The top surface and the bottom of the current ground, in the ground object's local coordinates.</summary>
-    public Vector2[] TerrainPoints => Level?.CurrentTerrain?.StartTerrainPoints ?? [];
-
-    /// <summary>Minus the ground object's local x, cached once it is not 0.</summary>
-    public float OffsetX
-    {
-        get
-        {
-            if (offsetX == 0f) offsetX = -(Level?.CurrentTerrain?.Position.X ?? 0f);
-            return offsetX;
-        }
-    }
-
-    public float OffsetY
-    {
-        get
-        {
-            if (offsetY == 0f) offsetY = -(Level?.CurrentTerrain?.Position.Y ?? 0f);
-            return offsetY;
-        }
-    }
-
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
         indexMultiplier = fields.Integer("indexMultiplier", indexMultiplier, 1, 500);
         indexMultiplierSecondLevel = fields.Integer("indexMultiplierSecondLevel", indexMultiplierSecondLevel, 1, 500);
         indexMultiplierFourthLevel = fields.Integer("indexMultiplierFourthLevel", indexMultiplierFourthLevel, 1, 500);
-    }
-
-    public int GetRoutIndex() => Level?.CurrentTerrain?.GetRoutIndex(CachedTransform.Position) ?? 0;
-
-    /// <summary>The outline point before <paramref name="index"/> on the field, at the strike's own depth.</summary>
-    public Vector3 GetPositionForTerrainIndex(int index)
-    {
-        var p = TerrainPoints[index - 1];
-        return new Vector3(p.X - OffsetX, p.Y - OffsetY, CachedTransform.Position.Z);
     }
 
     public override void StartMovingAction()
@@ -68,11 +34,7 @@ public class GeyserStrike : Mark
     public override void WeaponLevelActivity()
     {
         base.WeaponLevelActivity();
-        switch (weaponLevel)
-        {
-            case 2 or 3: indexMultiplier = indexMultiplierSecondLevel; break;
-            case >= 4 and <= 6: indexMultiplier = indexMultiplierFourthLevel; break;
-        }
+        indexMultiplier = LevelTiers.FromSecond(weaponLevel, indexMultiplierSecondLevel, indexMultiplierFourthLevel, indexMultiplier);
     }
 
     /// <summary>The route indices of the items around <paramref name="centre"/>; those off the top surface are left out.</summary>

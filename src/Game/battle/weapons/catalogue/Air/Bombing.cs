@@ -1,0 +1,165 @@
+using System.Numerics;
+using Game.Battle.Terrain;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>
+/// A bombing-run marker: its falling item is a plane that crosses the field and drops its bombs over the marker.
+/// The marker goes as soon as the first bomb of any run is gone.
+/// </summary>
+public class PlaneBombing : Mark
+{
+    public PlaneBombing()
+    {
+        velocityRatioForEmitedObject = 0.6f;
+        velocityAngleForEmitedObject = -85f;
+        spawnOffsetY = 3500f;
+        spawnOffsetX = 300f;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        PlaneBombingEmpty.OnFirstBombExplosion += PlaneBombingEmpty_OnFirstBombExplosion;
+    }
+
+    protected override void OnDisable()
+    {
+        PlaneBombingEmpty.OnFirstBombExplosion -= PlaneBombingEmpty_OnFirstBombExplosion;
+        base.OnDisable();
+    }
+
+    public void PlaneBombingEmpty_OnFirstBombExplosion() => IsNeedDestroy = true;
+}
+
+/// <summary>A plane's bomb: the first bomb of a run tells every bombing marker that it is gone.</summary>
+public class PlaneBombingEmpty : WeaponGeneralCollision
+{
+    public static event Action? OnFirstBombExplosion;
+
+    static PlaneBombingEmpty() => Engine.Resetting += () => OnFirstBombExplosion = null;
+
+    public override void BeforeDestroyActions()
+    {
+        base.BeforeDestroyActions();
+        if (DivideNumber == 1) OnFirstBombExplosion?.Invoke();
+    }
+}
+
+/// <summary>
+/// The bombing plane: placed at its height beside the marked point (on the side the shot came from), it flies
+/// across and releases its bombs once, just before it passes the marked point.
+/// </summary>
+public class PlaneBombingDivide : WeaponGeneral
+{
+    public const float ACTIVATION_POSITION_DELAY = 60f;
+
+    public float xOffset;
+    public float yPosition;
+    public float angle;
+    public float velocityRatio;
+    public Transform? planeSkin;
+    public bool hasBeenActivated;
+    public bool isPlaneRotated;
+
+    public float Angle => angle;
+    public float StartVelocityRatio => velocityRatio;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        xOffset = fields.Number("xOffset", xOffset, -20000f, 20000f);
+        yPosition = fields.Number("yPosition", yPosition, -20000f, 20000f);
+        angle = fields.Number("angle", angle, -360f, 360f);
+        velocityRatio = fields.Number("velocityRatio", velocityRatio, 0f, 1f);
+    }
+
+    public override void StartMovingAction()
+    {
+        base.StartMovingAction();
+        SetStartParameters();
+    }
+
+    public virtual void SetStartParameters()
+    {
+        RotatePlane();
+        var m = ParentWeaponCachedPosition;
+        var terrain = Level?.CurrentTerrain;
+        var x = m.X + xOffset;
+        if (terrain != null) x = Math.Clamp(x, terrain.LeftWeaponBorder, terrain.RightWeaponBorder);
+        CachedTransform.Position = new Vector3(x, yPosition, m.Z);
+        ChangeMoveParametrs(angle, Velocity, velocityRatio, 0f);
+    }
+
+    /// <summary>A shot from the right of the marked point sends the plane from the right, its picture flipped.</summary>
+    public void RotatePlane()
+    {
+        if (tankOwner == null || !(tankOwner.CachedTransform.Position.X > ParentWeaponCachedPosition.X)) return;
+        xOffset = -xOffset;
+        angle = 180f - angle;
+        var skin = planeSkin ?? CachedTransform;
+        skin.LocalScale *= new Vector3(1f, -1f, 1f);
+        isPlaneRotated = true;
+    }
+
+    public override void UpdateWeapon(float deltaTime)
+    {
+        base.UpdateWeapon(deltaTime);
+        var x = CachedTransform.Position.X;
+        var m = ParentWeaponCachedPosition.X;
+        var past = isPlaneRotated ? x < m + ACTIVATION_POSITION_DELAY : x >= m - ACTIVATION_POSITION_DELAY;
+        if (past && IsStartMoving && !hasBeenActivated)
+        {
+            ActivationActivity();
+            hasBeenActivated = true;
+        }
+    }
+
+    public override void BurstFireActivity()
+    {
+        base.BurstFireActivity();
+        IsDisablePhysic = false;
+    }
+
+    public override void ChildEmitAction(WeaponGeneral child)
+    {
+        if (Emission is Emission split && child.DivideNumber == split.EmittedObjects.Count) mustNotCameraFollow = true;
+    }
+}
+
+/// <summary>
+/// A red-star bomb marker: it springs off the ground by the mirror of its heading about the ground's normal,
+/// however steeply it falls, and calls its items when its bounces are used up.
+/// </summary>
+public class SovietBomb : Mark
+{
+    public const float RAYCAST_Y_OFFSET = 700f;
+
+    public override void BounceActivity()
+    {
+        if (currentBounce >= bounceCount)
+        {
+            AirStrikeActivity();
+            return;
+        }
+        var n = GetCollideNormalAngle(CollideObjectType.All, NormalProbeLength, CachedTransform.Position + new Vector3(0f, RAYCAST_Y_OFFSET, 0f));
+        var v = VelocityAngle;
+        var s = CurrentSpeed * bounceDamping;
+        MovementsPhysics?.ChangeMoveParametrs(Reflect(n, v), s, 0f, 0f);
+        currentBounce++;
+    }
+
+    /// <summary>The heading mirrored about a surface of normal angle <paramref name="n"/>.</summary>
+    public static float Reflect(float n, float v) => 2f * n - v - 180f;
+}
+
+/// <summary>A red-star bomb's item: the camera always follows the first.</summary>
+public class SovietBombEmpty : WeaponGeneralCollision
+{
+    public override void StartMovingAction()
+    {
+        base.StartMovingAction();
+        mustNotCameraFollow = mustNotCameraFollow && DivideNumber != 1;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Collections;
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>
+/// A spinning grenade that ricochets off the ground's normal; at rest it explodes to a beat: each explosion
+/// announced by an effect of its own and delayed by a time of its own, the crater after the last.
+/// </summary>
+public class DubstepGrenade : Bounce
+{
+    public int[] levelSetting = [];
+    public float[] timeDeltas = [];
+    public WeaponEffectType[] effects = [];
+    public int explosionsCount;
+    public int currentExplosionsCount;
+    public float spinEnd = -720f;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        levelSetting = fields.Numbers("explosionsCount", 0f, 20f).Select(v => (int)v).ToArray();
+        timeDeltas = fields.Numbers("timeDeltas", 0f, 10f);
+        effects = fields.Texts("effects").Select((t, i) => Enum.TryParse<WeaponEffectType>(t, out var e) ? e : throw fields.Fail($"effects[{i}]", $"\"{t}\" is no effect kind")).ToArray();
+        if (levelSetting.Length < WeaponSweep.Levels) throw fields.Fail("explosionsCount", $"needs a row per level ({WeaponSweep.Levels})");
+        var most = levelSetting.Max();
+        if (timeDeltas.Length < most) throw fields.Fail("timeDeltas", $"needs at least {most} entries");
+        if (effects.Length < most) throw fields.Fail("effects", $"needs at least {most} entries");
+        spinEnd = fields.Number("spinEnd", spinEnd, -3600f, 3600f);
+    }
+
+    public override void StartMovingAction()
+    {
+        base.StartMovingAction();
+        spinEnd = Ricochet.LaunchSpin(spinEnd, StartVelocityAngle);
+    }
+
+    public override void BounceActivity()
+    {
+        if (currentBounce >= bounceCount)
+        {
+            PhysicActivity();
+            return;
+        }
+        spinEnd = Ricochet.Spin(spinEnd, Ricochet.Bounce(this, probeFromAbove: true));
+    }
+
+    public override void WeaponLevelActivity()
+    {
+        base.WeaponLevelActivity();
+        if (levelSetting.Length > 0) explosionsCount = levelSetting[Math.Clamp(WeaponLevel - 1, 0, levelSetting.Length - 1)];
+    }
+
+    public override void PhysicActivity()
+    {
+        if (IsDisablePhysic) return;
+        base.PhysicActivity();
+        StartRoutine(AfterBounceActivity());
+    }
+
+    private IEnumerator AfterBounceActivity()
+    {
+        while (currentExplosionsCount < explosionsCount)
+        {
+            WeaponEffect?.PlayWeaponEffect(effects[currentExplosionsCount], EffectsRoot, CachedTransform.Position);
+            yield return new WaitForSeconds(timeDeltas[currentExplosionsCount]);
+            ExplosionActions();
+            currentExplosionsCount++;
+        }
+        IncreaseDecreaseTerrain();
+        IsNeedDestroy = true;
+    }
+}
+
+/// <summary>
+/// A bomb that cuts a crater and explodes at every touch of the ground and hops on at a fixed heading and speed,
+/// away from its owner, shrinking each hop; its hops come from its level.
+/// </summary>
+public class BouncingBomb : Bounce
+{
+    public float newVelocity = 8f;
+    public float newAngle = 60f;
+    public int[] levelSettings = [];
+    public float shellScaleCoeff = 0.85f;
+    public bool isNewAngleTuned;
+    public float spinEnd = -360f;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        newVelocity = fields.Number("newVelocity", newVelocity, 0f, 40f);
+        newAngle = fields.Number("newAngle", newAngle, -360f, 360f);
+        shellScaleCoeff = fields.Number("shellScaleCoeff", shellScaleCoeff, 0.1f, 2f);
+        levelSettings = fields.Numbers("levelBounceCount", 1f, 20f).Select(v => (int)v).ToArray();
+        if (levelSettings.Length < WeaponSweep.Levels) throw fields.Fail("levelBounceCount", $"needs a row per level ({WeaponSweep.Levels})");
+    }
+
+    public override void StartMovingAction()
+    {
+        base.StartMovingAction();
+        if (StartVelocityAngle > 90f || StartVelocityAngle < -90f) spinEnd = 360f;
+    }
+
+    public override void WeaponLevelActivity()
+    {
+        base.WeaponLevelActivity();
+        if (levelSettings.Length > 0) bounceCount = levelSettings[Math.Clamp(WeaponLevel - 1, 0, levelSettings.Length - 1)];
+    }
+
+    public override void CollisionActivity(CollisionInfo collisionInfo)
+    {
+        if (!isNewAngleTuned)
+        {
+            if (TankOwner != null && TankOwner.CachedTransform.Position.X > collisionInfo.IntersectionPoint.X) newAngle = 180f - newAngle;
+            isNewAngleTuned = true;
+        }
+        WeaponLevelActivity();
+        IncreaseDecreaseTerrain();
+        ExplosionActions();
+        base.CollisionActivity(collisionInfo);
+    }
+
+    public override void BounceActivity()
+    {
+        if (currentBounce < bounceCount)
+        {
+            ChangeMoveParametrs(newAngle, newVelocity * SCALE, 0f, 0f);
+            CachedTransform.LocalScale *= shellScaleCoeff;
+            currentBounce++;
+        }
+        if (currentBounce == bounceCount) IsNeedDestroy = true;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Collections;
+using System.Numerics;
+using Game.Battle.Terrain;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>
+/// A flying gun that, at a set height above the ground under its launch point (or when its trigger says), fires
+/// its children from its muzzle, turning its barrel toward each; at the end it bursts. As a flame pillar's drone
+/// (kind FlamePillar) it bursts a second time when it is removed.
+/// </summary>
+public class CannonDrone : WeaponGeneralCollision
+{
+    public float distanceForActivation = 700f;
+    public float barrelTweenDuration = 0.2f;
+    public float raycastScale = 10000f;
+    public Vector3 barrelEffectOffset = new(0f, -40f, 0f);
+
+    private float barrelFrom, barrelTo, barrelTime = float.MaxValue;
+
+    /// <summary>The barrel's heading now (it turns toward each released child over the turn's duration).</summary>
+    public float BarrelAngle { get; private set; } = -90f;
+
+    /// <summary>The heading the barrel turns to.</summary>
+    public float BarrelTarget => barrelTo;
+
+    public Vector3 MuzzlePosition => CachedTransform.Position + barrelEffectOffset;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        SteeringLook.Read(fields);
+        distanceForActivation = fields.Number(nameof(distanceForActivation), distanceForActivation, 0f, 100000f);
+        barrelTweenDuration = fields.Number(nameof(barrelTweenDuration), barrelTweenDuration, 0f, 10f);
+    }
+
+    /// <summary>The distance straight down to the ground within the ray's length, or 0 when it meets none.</summary>
+    public float DistanceForTerrain(Vector3 position)
+    {
+        var origin = new Vector2(position.X, position.Y);
+        foreach (var hit in Physics2D.RaycastAllShapes(origin, -Vector2.UnitY, raycastScale, PhysicsLayers.GetMask(PhysicsLayers.Terrain)))
+            return Vector2.Distance(origin, hit.Point);
+        return 0f;
+    }
+
+    public override void StartMovingAction()
+    {
+        base.StartMovingAction();
+        var p = CachedTransform.Position;
+        var g = DistanceForTerrain(p);
+        foreach (var a in Activations)
+        {
+            if (a.activationType != WeaponActivationType.Position) continue;
+            a.activatePosition = new Vector3(p.X, p.Y - g + distanceForActivation, p.Z);
+            // The templates cannot name an axis: a height trigger tests the height.
+            if (!a.activateOnX && !a.activateOnZ) a.activateOnY = true;
+        }
+        var idle = WeaponEffect?.PlayWeaponEffect(WeaponEffectType.IdleEffect, CachedTransform, p);
+        if (idle != null && weaponType == WeaponType.FlamePillar) idle.Transform.LocalRotation = 180f;
+    }
+
+    public override void UpdateWeapon(float deltaTime)
+    {
+        base.UpdateWeapon(deltaTime);
+        if (barrelTime >= barrelTweenDuration) return;
+        barrelTime += deltaTime;
+        BarrelAngle = barrelTweenDuration <= 0f ? barrelTo : barrelFrom + (barrelTo - barrelFrom) * Math.Clamp(barrelTime / barrelTweenDuration, 0f, 1f);
+    }
+
+    public override void DivideExplosionActivity()
+    {
+        base.DivideExplosionActivity();
+        PlayAudio(WeaponSoundType.IdleSound, SceneObject);
+    }
+
+    public override void ChildEmitAction(WeaponGeneral child)
+    {
+        var flash = WeaponEffect?.PlayWeaponEffect(WeaponEffectType.AdditionalEffect, CachedTransform, MuzzlePosition);
+        if (flash != null) flash.Transform.LocalRotation = 180f;
+        barrelFrom = BarrelAngle;
+        barrelTo = child.VelocityAngle + 180f;
+        barrelTime = 0f;
+        if (flash?.GetComponent<AutoReturnToPoolEffect>() is { } pooled) pooled.StartMoveToPool();
+        child.CachedTransform.Position = MuzzlePosition;
+    }
+
+    public override void AfterDivideAction()
+    {
+        StopAudio(WeaponSoundType.IdleSound, SceneObject);
+        WeaponEffect?.PlayWeaponEffect(WeaponEffectType.OnExplosion, EffectsRoot, CachedTransform.Position);
+    }
+
+    public override void BeforeDestroyActions()
+    {
+        if (weaponType == WeaponType.FlamePillar) WeaponEffect?.PlayWeaponEffect(WeaponEffectType.OnExplosion, EffectsRoot, CachedTransform.Position);
+    }
+}
+
+/// <summary>A turret that lands, points its barrel at a random living enemy and fires its children after a delay.</summary>
+public class MinigunTurret : WeaponGeneral
+{
+    public float startShootDelay = 1f;
+    public Vector3 effectOffset = new(0f, 40f, 0f);
+
+    public float BarrelAngle { get; private set; }
+
+    public Vector3 MuzzlePosition => CachedTransform.Position + effectOffset;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        SteeringLook.Read(fields);
+        startShootDelay = fields.Number(nameof(startShootDelay), startShootDelay, 0f, 60f);
+    }
+
+    public override void DivideExplosionActivity()
+    {
+        // With no living enemy the turret fires along the heading it landed with.
+        var target = Steer.AliveEnemyOrNone(Level);
+        var heading = target != null ? WeaponAim.AngleTo(MuzzlePosition, target.CachedTransform.Position) : VelocityAngle;
+        BarrelAngle = heading;
+        ChangeMoveParametrs(heading, 0f, 1f, 0f);
+        IsDisablePhysic = true;
+        StartRoutine(ShootAfterDelay());
+    }
+
+    private IEnumerator ShootAfterDelay()
+    {
+        if (startShootDelay > 0f) yield return new WaitForSeconds(startShootDelay);
+        if (IsNeedDestroy) yield break;
+        WeaponEffect?.PlayWeaponEffect(WeaponEffectType.AdditionalEffect, CachedTransform, MuzzlePosition);
+        Emission?.Divide(this);
+    }
+
+    public override void ChildEmitAction(WeaponGeneral child) => child.CachedTransform.Position = MuzzlePosition;
+}

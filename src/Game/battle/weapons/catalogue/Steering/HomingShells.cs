@@ -1,0 +1,127 @@
+using System.Numerics;
+using Game.Battle.Terrain;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>
+/// A shell that, when its Physic trigger fires, turns at a random living enemy and flies straight at it at full
+/// speed; it grows and digs wider with its level. Its contact hits, cuts, explodes and ends, nothing more.
+/// </summary>
+public class Homing : WeaponGeneralCollision
+{
+    public float secondLevellocalScale = 1.1f;
+    public float secondLevelterrainDestroyRadius = 2f;
+    public float fourthLevellocalScale = 1.2f;
+    public float fourthLevelterrainDestroyRadius = 2.5f;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        SteeringLook.Read(fields);
+        secondLevellocalScale = fields.Number(nameof(secondLevellocalScale), secondLevellocalScale, 0.1f, 10f);
+        secondLevelterrainDestroyRadius = fields.Number(nameof(secondLevelterrainDestroyRadius), secondLevelterrainDestroyRadius, 0f, 20f);
+        fourthLevellocalScale = fields.Number(nameof(fourthLevellocalScale), fourthLevellocalScale, 0.1f, 10f);
+        fourthLevelterrainDestroyRadius = fields.Number(nameof(fourthLevelterrainDestroyRadius), fourthLevelterrainDestroyRadius, 0f, 20f);
+    }
+
+    public override void StartMovingAction()
+    {
+        base.StartMovingAction();
+        WeaponLevelActivity();
+    }
+
+    public override void WeaponLevelActivity()
+    {
+        base.WeaponLevelActivity();
+        switch (Steer.Tier(weaponLevel))
+        {
+            case 2:
+                CachedTransform.LocalScale = Vector3.One * secondLevellocalScale;
+                terrainDestroyRadius = secondLevelterrainDestroyRadius;
+                break;
+            case 4:
+                CachedTransform.LocalScale = Vector3.One * fourthLevellocalScale;
+                terrainDestroyRadius = fourthLevelterrainDestroyRadius;
+                break;
+        }
+    }
+
+    public override void PhysicActivity()
+    {
+        if (Steer.AliveEnemyOrNone(Level) is { } target) Steer.TurnToward(this, target.CachedTransform.Position, 0f, 1f);
+    }
+
+    public override void CollisionActivity(CollisionInfo collisionInfo) => EndAtContact(this, collisionInfo);
+
+    /// <summary>The steering shells' end: the hit on a struck tank, the crater, the blast; no contact effects or triggers.</summary>
+    internal static void EndAtContact(WeaponGeneral shell, CollisionInfo collisionInfo)
+    {
+        if (collisionInfo.Type == CollideObjectType.Tank && collisionInfo.Tank != null) shell.WeaponDamage?.Hit(shell.Level, collisionInfo.Tank);
+        shell.WeaponEffect?.ClearEffects();
+        shell.IncreaseDecreaseTerrain();
+        shell.ExplosionActions();
+        shell.IsNeedDestroy = true;
+    }
+}
+
+/// <summary>A rocket of a homing salvo: the camera follows the salvo's first rocket.</summary>
+public class RocketSwarm : Homing
+{
+    public override void StartMovingAction()
+    {
+        if (DivideNumber == 1 && mustNotCameraFollow) mustNotCameraFollow = false;
+        base.StartMovingAction();
+    }
+}
+
+/// <summary>A homing child of the wildfire carrier: it turns only at a living enemy within its strip, keeping its speed.</summary>
+public class Wildfire : Homing
+{
+    public float radius = 1500f;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        SteeringLook.Read(fields);
+        base.ReadTemplateFields(fields);
+        radius = fields.Number(nameof(radius), radius, 0f, 100000f);
+    }
+
+    public override void PhysicActivity()
+    {
+        if (Steer.DrawWithinX(Level, startPosition.X, radius) is { } target)
+            Steer.TurnToward(this, target.CachedTransform.Position, Velocity, 0f);
+    }
+}
+
+/// <summary>A shell that turns at the nearest enemy with health left, when it is nearer than its reach.</summary>
+public class SplitterBlast : WeaponGeneralCollision
+{
+    public float tankDetectingDistance = 2000f;
+    public float tankAmingVelocity = 0.8f;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        SteeringLook.Read(fields);
+        tankDetectingDistance = fields.Number(nameof(tankDetectingDistance), tankDetectingDistance, 0f, 100000f);
+        tankAmingVelocity = fields.Number(nameof(tankAmingVelocity), tankAmingVelocity, 0f, 100000f);
+    }
+
+    public override void PhysicActivity()
+    {
+        var level = Level;
+        if (level == null) return;
+        IWeaponTank? nearest = null;
+        var best = float.PositiveInfinity;
+        var p = CachedTransform.Position;
+        foreach (var t in level.EnemyTeam)
+        {
+            if (t.LastHealthPoints == 0) continue;
+            var d = Vector3.Distance(t.CachedTransform.Position, p);
+            if (nearest != null && !(d < best)) continue;
+            nearest = t;
+            best = d;
+        }
+        if (nearest != null && best < tankDetectingDistance) Steer.TurnToward(this, nearest.CachedTransform.Position, tankAmingVelocity, 0f);
+    }
+
+    public override void CollisionActivity(CollisionInfo collisionInfo) => Homing.EndAtContact(this, collisionInfo);
+}

@@ -1,0 +1,222 @@
+using System.Collections;
+using System.Numerics;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>
+/// A shell that, when it stops, hides and lays its ground strikes in pairs to both sides of where it stopped, one
+/// pair every 0.4 × <see cref="delayDivide"/> seconds: outward at level 1, outward and back at levels 2 to 6.
+/// </summary>
+public class Sinkhole : WeaponGeneral
+{
+    public float delayDivide = 5f;
+    public float distanceBetweenEmittedWeapons = 500f;
+
+    /// <summary>The children laid so far, in the order they were laid.</summary>
+    public List<WeaponGeneral> Laid { get; } = new();
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        SteeringLook.Read(fields);
+        delayDivide = fields.Number(nameof(delayDivide), delayDivide, 0f, 60f);
+        distanceBetweenEmittedWeapons = fields.Number(nameof(distanceBetweenEmittedWeapons), distanceBetweenEmittedWeapons, 0f, 10000f);
+    }
+
+    public override void PhysicActivity()
+    {
+        IsDisablePhysic = true;
+        IEnumerator? routine = weaponLevel switch { 1 => DivideInOneDirection(), >= 2 and <= 6 => DivideInTwoDirection(), _ => null };
+        if (routine == null)
+        {
+            // Nothing would ever lay a row or end the shell, and the shot waits for every weapon: it ends here.
+            Log.Warning($"Sinkhole at level {weaponLevel} lays no row");
+            IsNeedDestroy = true;
+            return;
+        }
+        WeaponEffect?.ClearEffects();
+        StartRoutine(routine);
+    }
+
+    private List<WeaponGeneral>? BeginRow()
+    {
+        var scale = CachedTransform.LocalScale;
+        rowScale = scale;
+        CachedTransform.LocalScale = Vector3.Zero;
+        var list = Emission?.EmittedObjects;
+        if (list is { Count: > 0 }) return list;
+        // An empty list would leave the shell hidden and unfinished, holding the shot open.
+        IsNeedDestroy = true;
+        return null;
+    }
+
+    private Vector3 rowScale = Vector3.One;
+
+    public IEnumerator DivideInOneDirection()
+    {
+        var list = BeginRow();
+        if (list == null) yield break;
+        var n = list.Count;
+        for (int k = 0; k < n / 2; k++)
+        {
+            Pair(list[k], k);
+            yield return new WaitForSeconds(Emission.DelayScale * delayDivide);
+        }
+        AfterDivideAction();
+        IsNeedDestroy = true;
+    }
+
+    public IEnumerator DivideInTwoDirection()
+    {
+        var list = BeginRow();
+        if (list == null) yield break;
+        var n = list.Count;
+        for (int k = 0; k < n / 4; k++)
+        {
+            Pair(list[k], k);
+            yield return new WaitForSeconds(Emission.DelayScale * delayDivide);
+        }
+        for (int k = n / 4; k >= 1; k--)
+        {
+            Pair(list[k], k);
+            yield return new WaitForSeconds(Emission.DelayScale * delayDivide);
+        }
+        AfterDivideAction();
+        IsNeedDestroy = true;
+    }
+
+    private void Pair(WeaponGeneral template, int k)
+    {
+        var p = CachedTransform.Position;
+        var d = new Vector3(k * distanceBetweenEmittedWeapons, 0f, 0f);
+        Laid.Add(CreateWeapon(template, rowScale, 180f, p - d));
+        Laid.Add(CreateWeapon(template, rowScale, 0f, p + d));
+    }
+
+    public WeaponGeneral CreateWeapon(WeaponGeneral emitedWeaponShapri, Vector3 scale, float newAngle, Vector3 position)
+    {
+        var copy = EngineObject.Instantiate(emitedWeaponShapri.SceneObject, CachedTransform.Parent);
+        var child = copy.GetComponent<WeaponGeneral>()!;
+        child.CachedTransform.Position = position;
+        child.CachedTransform.LocalScale = scale;
+        SetEmittedWeaponInfo(child);
+        child.SetStartMoveParametrs(newAngle, child.MovementsPhysics?.WindVelocity ?? 0f, 0f, 0f);
+        Level?.WeaponsAddQueue.Add(child);
+        return child;
+    }
+}
+
+/// <summary>
+/// A sinkhole that calls a cannon drone 5000 above itself, shows a pillar of flame after a moment and lays its row
+/// outward only; when the row is done the flame goes, and the drone is removed half a second later.
+/// </summary>
+public class FlamePillar : Sinkhole
+{
+    public float divideStartDelay = 1f;
+    public float effectStartDelay = 0.5f;
+    public WeaponGeneral? dronShapri;
+    public WeaponEffectType firstLevelExplosionEffect = WeaponEffectType.OnExplosion;
+    public WeaponEffectType thirdLevelExplosionEffect = WeaponEffectType.OnExplosion;
+    public WeaponEffectType fivesLevelExplosionEffect = WeaponEffectType.OnExplosion;
+    public WeaponEffectType onExplosionEffect = WeaponEffectType.OnExplosion;
+    public WeaponGeneral? dron;
+    public SceneObject? flameEffect;
+
+    public const float DroneHeight = 5000f;
+    public const float DroneRemovalDelay = 0.5f;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        divideStartDelay = fields.Number(nameof(divideStartDelay), divideStartDelay, 0f, 60f);
+        effectStartDelay = fields.Number(nameof(effectStartDelay), effectStartDelay, 0f, 60f);
+        dronShapri = fields.Child(nameof(dronShapri));
+        if (dronShapri is not CannonDrone) throw fields.Fail(nameof(dronShapri), "must name a cannon drone");
+        firstLevelExplosionEffect = fields.Effect(nameof(firstLevelExplosionEffect), firstLevelExplosionEffect);
+        thirdLevelExplosionEffect = fields.Effect(nameof(thirdLevelExplosionEffect), thirdLevelExplosionEffect);
+        fivesLevelExplosionEffect = fields.Effect(nameof(fivesLevelExplosionEffect), fivesLevelExplosionEffect);
+    }
+
+    public override void StartMovingAction()
+    {
+        base.StartMovingAction();
+        WeaponLevelActivity();
+    }
+
+    public override void WeaponLevelActivity()
+    {
+        base.WeaponLevelActivity();
+        onExplosionEffect = Steer.Tier(weaponLevel) switch
+        {
+            1 => firstLevelExplosionEffect,
+            2 => thirdLevelExplosionEffect,
+            4 => fivesLevelExplosionEffect,
+            _ => onExplosionEffect,
+        };
+    }
+
+    public override void PhysicActivity()
+    {
+        if (dronShapri != null) dron = CreateWeapon(dronShapri, Vector3.One, -90f, CachedTransform.Position + new Vector3(0f, DroneHeight, 0f));
+        IsDisablePhysic = true;
+        StartRoutine(After(effectStartDelay, () =>
+        {
+            var effect = WeaponEffect;
+            if (effect != null) flameEffect = effect.PlayWeaponEffect(onExplosionEffect, EffectsRoot, effect.TrailParent.Position);
+        }));
+        StartRoutine(After(divideStartDelay, () => StartRoutine(DivideInOneDirection())));
+    }
+
+    private IEnumerator After(float seconds, Action act)
+    {
+        if (seconds > 0f) yield return new WaitForSeconds(seconds);
+        if (!IsNeedDestroy) act();
+    }
+
+    public override void AfterDivideAction()
+    {
+        if (flameEffect?.GetComponent<AutoReturnToPoolEffect>() is { } pooled) pooled.StartMoveToPool();
+        else WeaponEffect.ReleaseEffect(flameEffect);
+        flameEffect = null;
+        // The pillar is removed right after this; the drone's own routine outlives it.
+        if (dron is { IsDestroyed: false } drone) drone.StartRoutine(FlagLater(drone));
+    }
+
+    private static IEnumerator FlagLater(WeaponGeneral drone)
+    {
+        yield return new WaitForSeconds(DroneRemovalDelay);
+        drone.IsNeedDestroy = true;
+    }
+}
+
+/// <summary>A ground strike of a row: at its DestroyTerrain trigger it cuts its crater, explodes and ends.</summary>
+public class AreaStrikeEmpty : WeaponGeneral
+{
+    public override void ReadTemplateFields(WeaponTemplateFields fields) => SteeringLook.Read(fields);
+
+    public override void DestroyTerrainActivity()
+    {
+        base.DestroyTerrainActivity();
+        IncreaseDecreaseTerrain();
+        ExplosionActions();
+        IsNeedDestroy = true;
+    }
+}
+
+/// <summary>A flame strike of a pillar's row: its crater, a heavier blast and a lasting patch of flame.</summary>
+public class FlamePillarEmpty : AreaStrikeEmpty
+{
+    public override void DestroyTerrainActivity()
+    {
+        IncreaseDecreaseTerrain();
+        ExplosionActions();
+        WeaponEffect?.CreateWeaponOnTerrain(Level?.Transform, CachedTransform.Position, this);
+        IsNeedDestroy = true;
+    }
+
+    public override void ExplosionActions()
+    {
+        WeaponDamage?.Explode(Level, decalType, true, false);
+        WeaponEffect?.PlayWeaponEffect(WeaponEffectType.OnExplosion, EffectsRoot, CachedTransform.Position);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>What the steering shells share: the turn toward a point, and their looks at the enemy team.</summary>
+public static class Steer
+{
+    /// <summary>Straight flight toward a point: the aim angle, then the speed or the share of the maximum.</summary>
+    public static void TurnToward(WeaponGeneral weapon, Vector3 target, float speed, float ratio)
+    {
+        weapon.WeaponFlyType = WeaponFlyType.Direct;
+        weapon.ChangeMoveParametrs(WeaponAim.AngleTo(weapon.CachedTransform.Position, target), speed, ratio, 0f);
+    }
+
+    /// <summary>
+    /// A random living enemy, or none without a draw when none lives: a shot that outlives the last enemy flies on
+    /// instead of asking the level for a tank it cannot give (which it reports as an error).
+    /// </summary>
+    public static IWeaponTank? AliveEnemyOrNone(IWeaponLevel? level)
+    {
+        if (level == null) return null;
+        foreach (var t in level.EnemyTeam)
+            if (t.IsAlive) return level.GetAliveEnemy();
+        return null;
+    }
+
+    /// <summary>
+    /// One uniform draw of the battle's generator among the living enemies whose x lies within
+    /// <paramref name="reach"/> of <paramref name="x"/> (inclusive), in team order; none, without a draw, when none does.
+    /// </summary>
+    public static IWeaponTank? DrawWithinX(IWeaponLevel? level, float x, float reach)
+    {
+        if (level == null) return null;
+        var candidates = new List<IWeaponTank>();
+        foreach (var t in level.EnemyTeam)
+            if (t.IsAlive && MathF.Abs(t.CachedTransform.Position.X - x) <= reach) candidates.Add(t);
+        return candidates.Count == 0 ? null : candidates[level.Random.Next(0, candidates.Count)];
+    }
+
+    /// <summary>The tier of a level: 1, 2 (levels 2 and 3), 4 (levels 4 to 6), or 0 outside them.</summary>
+    public static int Tier(int level) => level switch { 1 => 1, 2 or 3 => 2, >= 4 and <= 6 => 4, _ => 0 };
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Game.Battle.Weapons;
+using Game.Debug;
+using Game.Tests.Framework.Util;
+using Vantor;
+
+namespace Game.Tests.Debug;
+
+public sealed class BouncerSandboxTests : EngineTestBase
+{
+    [Fact]
+    public void In_the_sandbox_the_beams_the_electrons_the_horse_and_the_rain_play_out_and_end()
+    {
+        WeaponsDebugScene.Register();
+        Host.LoadScene(WeaponsDebugScene.SceneName);
+        Host.Step(2);
+        var sandbox = EngineObject.FindObjectOfType<WeaponsDebugController>()!.Sandbox!;
+        var expected = new Dictionary<WeaponType, Func<WeaponGeneral, bool>>
+        {
+            [WeaponType.Irradiation] = w => w is IrradiationEmpty,
+            [WeaponType.AtomShot] = w => w is AtomShotEmpty,
+            [WeaponType.Unicorn] = w => w is Unicorn,
+            [WeaponType.Armagedon] = w => w is ArmagedonEmpty,
+        };
+        foreach (var (kind, child) in expected)
+        {
+            for (int i = 0; i < sandbox.Kinds.Count && sandbox.Kind != kind; i++)
+            {
+                Host.Input.PressKey(Key.K);
+                Host.Step(2);
+            }
+            Assert.Equal(kind, sandbox.Kind);
+            var at = sandbox.TankOnTurn.CenterPointPosition;
+            sandbox.AimAt(new Vector2(at.X + (sandbox.TankOnTurn.IsRightTank ? -900f : 900f), at.Y + 500f));
+            var weapons = new HashSet<WeaponGeneral>();
+            Host.Input.PressKey(Key.Space);
+            Host.Step();
+            for (int i = 0; i < 3000 && sandbox.Harness.Level.IsShooting; i++)
+            {
+                Host.Step();
+                weapons.UnionWith(sandbox.Harness.Level.weapons);
+            }
+            Assert.False(sandbox.Harness.Level.IsShooting, $"{kind} did not end");
+            Assert.True(weapons.Any(child), $"{kind} made none of its children");
+        }
+        Assert.Empty(Errors);
+    }
+}
