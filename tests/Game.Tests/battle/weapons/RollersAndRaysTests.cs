@@ -211,6 +211,20 @@ public sealed class RollersAndRaysTests : WeaponTestBase
         Assert.Empty(blasts);
     }
 
+    [Theory]
+    [InlineData(-500f, true)]
+    [InlineData(500f, false)]
+    public void A_landing_blood_saw_s_trail_is_upside_down_only_left_of_its_tank(float fromTank, bool upsideDown)
+    {
+        Build();
+        var saw = Copy((BloodSaw)set.Template(WeaponType.BloodSaw)!, Harness.Left.CachedTransform.Position + new Vector3(fromTank, 100f, 0f), Harness.Left);
+        saw.IsStartMoving = true;
+        saw.PhysicActivity();
+        var trail = saw.WeaponEffect?.Trail;
+        Assert.NotNull(trail);
+        Assert.Equal(upsideDown, trail.Transform.LocalScale.Y < 0f);
+    }
+
     [Fact]
     public void A_fired_blood_saw_ends_by_its_turns_with_the_level_ready()
     {
@@ -360,9 +374,14 @@ public sealed class RollersAndRaysTests : WeaponTestBase
     {
         Build();
         var laser = Laser(WeaponType.DiscoBall, turns);
-        HarnessLevel.weapons.Add(laser);
+        laser.IsStartMoving = true;
         laser.PhysicActivity();
-        Assert.True(Host.StepUntil(() => laser.IsNeedDestroy, 4000));
+        // The sweep turns in the laser's own steps: the test steps it as its level would.
+        Assert.True(Host.StepUntil(() =>
+        {
+            laser.UpdateWeapon(Time.FixedDeltaTime);
+            return laser.IsNeedDestroy;
+        }, 4000));
         Assert.Equal(sweeps, laser.Sweeps);
     }
 

@@ -20,6 +20,8 @@ public enum ShellFigure
     Candy = 7,
     Needle = 8,
     Blades = 9,
+    Funnel = 10,
+    Saucer = 11,
 }
 
 /// <summary>The painted shell of a weapon object, turned with its heading.</summary>

@@ -150,8 +150,8 @@ public sealed class WeaponSweep
         if (held != null) extra?.place?.Invoke(held);
         var errorsBefore = Log.ErrorCount;
         var cutBefore = h.CutShots;
-        // Each shot starts at a frame's start: rollers advance on frame time, and one seed must give one sweep.
-        yield return null;
+        // Each shot starts one physics step after the last one's end, whatever the frame rate.
+        yield return new WaitForNextPhysicsStep();
         h.Fire();
         var guard = h.Rules.maxShotSteps + 2;
         while (h.IsShooting && guard-- > 0) yield return new WaitForNextPhysicsStep();
@@ -174,7 +174,8 @@ public sealed class WeaponSweep
             if (t.MovingState != MovingState.None || !t.IsNeedReduceFuel) faults.Add($"{label}: {t.DriverID} is left driving");
         }
         ended[0] = ok;
-        // Tanks a tornado dragged drive on frame time: standing them back keeps the later kinds' shots alike for one seed.
+        // Tanks the tornado dragged end where two runs in one process may differ by a hair (the physics solver's
+        // contacts): standing them back keeps the later kinds' shots alike for one seed.
         if (template is Tornado) foreach (var t in h.Tanks) harness.PutBackAtStart(t);
     }
 

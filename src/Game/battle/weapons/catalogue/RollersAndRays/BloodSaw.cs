@@ -101,6 +101,14 @@ public class BloodSaw : HeavyRoller
         {
             var parent = effect.TrailParent;
             effect.Trail = effect.PlayWeaponEffect(WeaponEffectType.SecondTrail, parent, parent.Position);
+            // A half turn about the horizontal axis, shown as a mirror top to bottom: upside down when the saw
+            // landed left of its tank, upright otherwise (a pooled trail may come back turned).
+            if (effect.Trail is { } trail)
+            {
+                var scale = trail.Transform.LocalScale;
+                var turned = tankOwner != null && tankOwner.CachedTransform.Position.X > CachedTransform.Position.X;
+                trail.Transform.LocalScale = scale with { Y = turned ? -MathF.Abs(scale.Y) : MathF.Abs(scale.Y) };
+            }
         }
         base.PhysicActivity();
         hasCollisionOccured = true;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.UI.Toolkit;
-using Modules.General;
 using Vantor;
 
 namespace Game.Battle.Weapons;
@@ -27,10 +26,8 @@ public class DiscoBall : WeaponGeneral, IEndsItsOwnSplits
             WeaponEffect.ReleaseEffect(trail);
             effect.Trail = null;
         }
-        Scheduler.Instance.CallMethodWithDelay(this, () => { if (!IsDestroyed) IsNeedDestroy = true; }, destroyDelay);
+        StartRoutine(StepTime.After(destroyDelay, () => { if (!IsDestroyed) IsNeedDestroy = true; }));
     }
-
-    protected override void OnDestroyed() => Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
 }
 
 /// <summary>
@@ -107,7 +104,8 @@ public class DiscoBallDivide : WeaponGeneral, IEndsItsOwnSplits
         if (shell != null) shell.Transform.LocalRotation += 180f;
         if (soundParent != null) EngineObject.Destroy(soundParent);
         soundParent = null;
-        Scheduler.Instance.CallMethodWithDelay(this, () => { if (!IsDestroyed) IsNeedDestroy = true; }, beforeDeathDelay);
+        // Its end (and blast) falls on the same step at any frame rate.
+        StartRoutine(StepTime.After(beforeDeathDelay, () => { if (!IsDestroyed) IsNeedDestroy = true; }));
     }
 
     // Destroying a ball does not disable it first: it must stop listening here too.
@@ -117,11 +115,7 @@ public class DiscoBallDivide : WeaponGeneral, IEndsItsOwnSplits
         StopListening();
     }
 
-    protected override void OnDestroyed()
-    {
-        StopListening();
-        Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
-    }
+    protected override void OnDestroyed() => StopListening();
 }
 
 /// <summary>
@@ -154,7 +148,7 @@ public class DiscoBallEmpty : RailGun
     /// <summary>How many sweeps the laser has finished.</summary>
     public int Sweeps => sweeps;
 
-    /// <summary>"sweepDuration": the seconds of one sweep, on a rotation tween in battle time.</summary>
+    /// <summary>"sweepDuration": the seconds of one sweep, on a rotation tween the laser steps in battle time.</summary>
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
@@ -173,6 +167,7 @@ public class DiscoBallEmpty : RailGun
         var tween = fields.Shell.AddComponent<TweenRotation>();
         tween.duration = fields.Number("sweepDuration", 1.2f, 0.05f, 30f);
         tween.ignoreTimeScale = false;
+        tween.steppedByOwner = true;
         tween.style = Style.Once;
         tween.Enabled = false;
     }
@@ -207,13 +202,13 @@ public class DiscoBallEmpty : RailGun
         rayEffect = WeaponEffect?.PlayWeaponEffect(WeaponEffectType.AdditionalEffect, CachedTransform, at);
         onTerrainHitEffect = WeaponEffect?.PlayWeaponEffect(WeaponEffectType.SecondAdditionalEffect, CachedTransform, at);
         if (rayEffect != null) rayEffect.Transform.Rotation = CachedTransform.Rotation + 90f;
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        StartRoutine(StepTime.After(laserEnableDelay, () =>
         {
             if (IsDestroyed) return;
             isActive = true;
             ResetTween();
             if (tweenRotation != null) tweenRotation.Play(true);
-        }, laserEnableDelay);
+        }));
     }
 
     public void ResetTween()
@@ -238,12 +233,15 @@ public class DiscoBallEmpty : RailGun
         WeaponEffect.ReleaseEffect(onTerrainHitEffect);
         rayEffect = WeaponEffect?.PlayWeaponEffect(WeaponEffectType.ThirdAdditionalEffect, CachedTransform, CachedTransform.Position);
         if (rayEffect != null) rayEffect.Transform.Rotation = CachedTransform.Rotation + 90f;
-        Scheduler.Instance.CallMethodWithDelay(this, () => { if (!IsDestroyed) IsNeedDestroy = true; }, laserDisableDelay);
+        StartRoutine(StepTime.After(laserDisableDelay, () => { if (!IsDestroyed) IsNeedDestroy = true; }));
     }
 
+    /// <summary>The sweep turns in the laser's own steps (never with the frame), so its beam crosses the same tanks at any frame rate.</summary>
     public override void UpdateWeapon(float deltaTime)
     {
         base.UpdateWeapon(deltaTime);
+        if (IsNeedDestroy) return;
+        tweenRotation?.Advance(deltaTime);
         if (isActive && !IsNeedDestroy) RecalculateRay();
     }
 
@@ -268,7 +266,6 @@ public class DiscoBallEmpty : RailGun
         if (IsStartMoving) OnDeathOccurred?.Invoke();
     }
 
-    protected override void OnDestroyed() => Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
 }
 
 /// <summary>The mirror ball's body: a disc of facets in two colours, with a ring of light.</summary>
