@@ -31,9 +31,13 @@ public sealed class WeaponSweepTests : WeaponTestBase
         // Markers add a shot near each end of the field, the rail gun one with no tank on its line.
         var extras = new Dictionary<WeaponType, int> { [WeaponType.AirStrike] = 2, [WeaponType.MineStrike] = 2, [WeaponType.CactusStrike] = 2, [WeaponType.GrenadeLauncher] = 2, [WeaponType.Railgun] = 1 };
         foreach (var marker in new[] { WeaponType.Blizzard, WeaponType.AcidStrike, WeaponType.SmokeScreen, WeaponType.NapalmStrike, WeaponType.Lightning, WeaponType.Flash, WeaponType.ArtilerySupport, WeaponType.CloudsWrath, WeaponType.Kamikaze,
-            WeaponType.Beacon, WeaponType.FlameBeacon, WeaponType.SovietBomb,
+            WeaponType.Beacon, WeaponType.FlameBeacon, WeaponType.SovietBomb, WeaponType.PlaneBombing, WeaponType.Airship, WeaponType.AssaultDrones,
             WeaponType.AugerStrike, WeaponType.Vulcano, WeaponType.Graves, WeaponType.Spikes, WeaponType.EarthTomb, WeaponType.Zapper, WeaponType.Subwoofer })
             extras[marker] = 2;
+        // The weapons that pick or chase an enemy add a shot with it in reach, one with it out of reach and one with none alive.
+        foreach (var chaser in new[] { WeaponType.Homing, WeaponType.RocketSwarm, WeaponType.Wildfire, WeaponType.SplitterBlast, WeaponType.StoneBlast, WeaponType.Shrapnel,
+            WeaponType.DeadWeight, WeaponType.Skull, WeaponType.InverseBouncer, WeaponType.MinigunTurret })
+            extras[chaser] = extras.GetValueOrDefault(chaser) + 3;
         Assert.All(results.SkipLast(1), r => Assert.Equal(14 + extras.GetValueOrDefault(r.kind), r.shots));
         var mine = results[^1];
         Assert.Equal((WeaponType.MineOnTerrain, 1), (mine.kind, mine.finished));

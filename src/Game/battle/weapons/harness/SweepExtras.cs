@@ -6,9 +6,9 @@ namespace Game.Battle.Weapons;
 
 /// <summary>
 /// A shot the sweep fires beside its seeded ones: its own aim, where the loaded weapon is put before the shot, and a
-/// check of the shot's length in game seconds (a fault, or none).
+/// check of the shot's length in game seconds (a fault, or none), and what puts the field back after the shot.
 /// </summary>
-public sealed record SweepExtra(string label, bool left, float? angle, float? power, Action<WeaponGeneral>? place, Func<float, string?>? check);
+public sealed record SweepExtra(string label, bool left, float? angle, float? power, Action<WeaponGeneral>? place, Func<float, string?>? check, Action? restore = null);
 
 /// <summary>
 /// The family kinds' extra sweep shots: a marker dropped near each end of the field, and a rail shot straight up,
@@ -24,6 +24,10 @@ public static class SweepExtras
 
     public static IEnumerable<SweepExtra> For(WeaponGeneral template, WeaponHarness harness)
     {
+        if (SteeringSweepRows.Covers(template))
+        {
+            foreach (var row in SteeringSweepRows.For(harness)) yield return row;
+        }
         switch (template)
         {
             case RepairZone:

@@ -173,6 +173,7 @@ public sealed class WeaponSweep
             // A weapon that drives tanks (the tornado) must let them go: the next turn starts with no tank driving.
             if (t.MovingState != MovingState.None || !t.IsNeedReduceFuel) faults.Add($"{label}: {t.DriverID} is left driving");
         }
+        extra?.restore?.Invoke();
         ended[0] = ok;
         // Tanks the tornado dragged end where two runs in one process may differ by a hair (the physics solver's
         // contacts): standing them back keeps the later kinds' shots alike for one seed.

@@ -77,6 +77,9 @@ public static class CatalogueShellFigures
                 for (int i = 0; i < 5; i++)
                     Ellipse(list, new Vector2((i - 2) * size * 0.2f, 0f), size * 0.035f, size * 0.035f, new Color32(120, 255, 140, 255));
                 break;
+            default:
+                AirShellFigures.Draw(list, figure, color, dark, size);
+                break;
         }
     }
 
@@ -100,7 +103,7 @@ public static class CatalogueShellFigures
         }
     }
 
-    private static void Ellipse(IDrawList list, Vector2 centre, float rx, float ry, Color32 c)
+    internal static void Ellipse(IDrawList list, Vector2 centre, float rx, float ry, Color32 c)
     {
         var points = buffer ??= new Vector2[Segments];
         for (int i = 0; i < Segments; i++)
