@@ -6,13 +6,13 @@ namespace Game.Tests.Battle.Weapons;
 
 public sealed class WeaponSweepTests : WeaponTestBase
 {
-    private List<SweepKindResult> Sweep(int seed, out int leftHealth, out string ground)
+    private List<SweepKindResult> Sweep(int seed, out int leftHealth, out string ground, IEnumerable<WeaponType>? kinds = null, float frameDelta = 0.2f)
     {
         var sweep = WeaponSweep.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), WeaponTemplateLoader.LoadShipped(), seed);
         var results = new List<SweepKindResult>();
         // Long frames: each runs the engine's most physics steps, so the sweep's shots fly quickly.
-        Host.FrameDelta = 0.2f;
-        var run = sweep.Harness.Level.StartRoutine(sweep.Run(results));
+        Host.FrameDelta = frameDelta;
+        var run = sweep.Harness.Level.StartRoutine(sweep.Run(results, kinds));
         Assert.True(Host.StepUntil(() => run.IsDone, 200_000), "the sweep did not end");
         leftHealth = sweep.Harness.Left.Unit.HealthPoints;
         ground = Surface(sweep.Harness);
@@ -51,6 +51,23 @@ public sealed class WeaponSweepTests : WeaponTestBase
     {
         var first = Sweep(5, out var a, out var groundA);
         var second = Sweep(5, out var b, out var groundB);
+        Assert.Equal(first.Select(r => r.Line), second.Select(r => r.Line));
+        Assert.Equal(a, b);
+        Assert.Equal(groundA, groundB);
+    }
+
+    /// <summary>
+    /// What rolls along the ground, drags tanks or sweeps a beam moves in physics steps, never with the frame: the
+    /// same seed gives the same damage and ground at another frame rate (frames of half the length run half the
+    /// physics steps each).
+    /// </summary>
+    [Fact]
+    public void Rolls_drags_and_sweeps_give_one_result_at_any_frame_rate()
+    {
+        WeaponType[] kinds = [WeaponType.HeavyRoller, WeaponType.LightningBall, WeaponType.Tornado, WeaponType.BloodSaw, WeaponType.BuzzSaw, WeaponType.Frostbite, WeaponType.DiscoBall, WeaponType.DubstepDiscoBall, WeaponType.Zapper];
+        var first = Sweep(9, out var a, out var groundA, kinds);
+        var second = Sweep(9, out var b, out var groundB, kinds, 0.1f);
+        Assert.All(first, r => Assert.True(r.Passed, r.Line));
         Assert.Equal(first.Select(r => r.Line), second.Select(r => r.Line));
         Assert.Equal(a, b);
         Assert.Equal(groundA, groundB);

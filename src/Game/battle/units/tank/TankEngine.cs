@@ -122,8 +122,17 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
         set => cachedTerrain = value;
     }
 
-    public TweenPosition TweenPosition => tweenPosition ??= GetComponent<TweenPosition>() ?? AddBattleTween<TweenPosition>(SceneObject);
-    public TweenRotation TweenRotation => tweenRotation ??= GetComponent<TweenRotation>() ?? AddBattleTween<TweenRotation>(SceneObject);
+    /// <summary>The fall and jump of the tank itself: stepped by the engine's physics step (<see cref="Step"/>), never by the frame.</summary>
+    public TweenPosition TweenPosition => tweenPosition ??= SteppedByEngine(GetComponent<TweenPosition>() ?? AddBattleTween<TweenPosition>(SceneObject));
+
+    /// <summary>The tilt of the tank itself, stepped like its fall: whether a tilt still runs decides the next one.</summary>
+    public TweenRotation TweenRotation => tweenRotation ??= SteppedByEngine(GetComponent<TweenRotation>() ?? AddBattleTween<TweenRotation>(SceneObject));
+
+    private static T SteppedByEngine<T>(T tween) where T : Tweener
+    {
+        tween.steppedByOwner = true;
+        return tween;
+    }
 
     /// <summary>A stopped tween of the battle: in game time like the rest of the battle, positions in world units.</summary>
     public static T AddBattleTween<T>(SceneObject target) where T : Tweener, new()
@@ -295,6 +304,8 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
     /// <summary>One physics step of the engine.</summary>
     public void Step(float dt)
     {
+        tweenPosition?.Advance(dt);
+        tweenRotation?.Advance(dt);
         if (CachedTerrain == null || StartTerrainPoints.Length == 0) return;
         if (isFlight)
         {

@@ -45,7 +45,7 @@ internal static class FamilyTemplates
             throw r.Fail("fields.velocityAngleForEmitedObject", $"{mark.velocityAngleForEmitedObject} is level: the falling items would start infinitely far away");
         if (weapon is HeavyRoller roller) CheckRoller(r, roller);
         // The routine that hits and ends the shot only starts from a trigger of action Physic at the weapon's own stage.
-        if (weapon is RailGun && (weapon.actionType != WeaponActionType.Physic || !Triggers(weapon).Any(a => a.actionType == WeaponActionType.Physic)))
+        if (weapon is RailGun { FiresFromPhysicTrigger: true } && (weapon.actionType != WeaponActionType.Physic || !Triggers(weapon).Any(a => a.actionType == WeaponActionType.Physic)))
             throw r.Fail("triggers", "a rail gun needs the action Physic and a trigger of action Physic, or it never fires");
         if (weapon is LuckyShot && (weapon.WeaponLevelUpgradeSettings is not { } rows || rows.weaponLevelSettings.Any(row => row.weaponSpawnObjects.Count == 0)))
             throw r.Fail("levels", "every level row of the lucky shot needs an entry: it becomes the drawn weapon");

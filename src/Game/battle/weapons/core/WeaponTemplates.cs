@@ -24,6 +24,8 @@ public enum ShellFigure
     Blimp = 11,
     Drone = 12,
     CoilDrone = 13,
+    Funnel = 14,
+    Saucer = 15,
 }
 
 /// <summary>The painted shell of a weapon object, turned with its heading.</summary>

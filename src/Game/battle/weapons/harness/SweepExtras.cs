@@ -44,6 +44,9 @@ public static class SweepExtras
                     }, null);
                 }
                 break;
+            // The probe family flies: a rail shot's timing is no measure of it.
+            case Probe:
+                yield break;
             case RailGun rail:
                 var expected = 2f * RailGun.Pause + rail.railGunTime * RailGun.StayScale;
                 yield return new SweepExtra("rail shot with no tank on its line", true, 90f, 0.5f, null, seconds =>

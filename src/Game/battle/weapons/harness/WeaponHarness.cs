@@ -107,6 +107,10 @@ public sealed class WeaponHarness : IDisposable
         var x = tank.IsRightTank ? TankDistanceFromMiddle : -TankDistanceFromMiddle;
         tank.CachedTransform.Position = new Vector3(x, Manager.GetTerrainPositionForCurrentXPosition(x).Y, 0f);
         if (tank.CachedRigidbody is { } body) body.Velocity = Vector2.Zero;
+        // At rest: a blast flight or a fall the tank had begun elsewhere would carry it on from there (a body set
+        // into the ground mid-flight is pushed out by the solver, differently from run to run).
+        tank.Unit.IsFlyAfterExplode = false;
+        if (tank.Unit.Engine is TankEngine engine) engine.TweenPosition.Enabled = false;
     }
 
     /// <summary>Flushes the ground collider so rays and contacts see the latest cut.</summary>

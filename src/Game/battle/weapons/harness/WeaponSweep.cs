@@ -150,6 +150,8 @@ public sealed class WeaponSweep
         if (held != null) extra?.place?.Invoke(held);
         var errorsBefore = Log.ErrorCount;
         var cutBefore = h.CutShots;
+        // Each shot starts one physics step after the last one's end, whatever the frame rate.
+        yield return new WaitForNextPhysicsStep();
         h.Fire();
         var guard = h.Rules.maxShotSteps + 2;
         while (h.IsShooting && guard-- > 0) yield return new WaitForNextPhysicsStep();
@@ -160,6 +162,7 @@ public sealed class WeaponSweep
         if (!ok) faults.Add($"{label}: the shot did not end within its bound");
         if (h.weapons.Count > 0 || h.WeaponsAddQueue.Count > 0) faults.Add($"{label}: weapons are left listed or queued");
         if (!h.IsWeaponCanceled()) faults.Add($"{label}: the shot is not cancelled");
+        if (DiscoBallEmpty.HasDeathSubscribers) faults.Add($"{label}: a disco ball still listens for its lasers");
         if (Log.ErrorCount != errorsBefore) faults.Add($"{label}: {Log.ErrorCount - errorsBefore} errors logged");
         CheckGround(label, faults);
         foreach (var t in h.Tanks)
@@ -167,9 +170,14 @@ public sealed class WeaponSweep
             var hp = t.Unit.HealthPoints;
             if (hp < 0 || hp > t.Unit.MaxHealthPoints) faults.Add($"{label}: {t.DriverID} health {hp} outside 0..{t.Unit.MaxHealthPoints}");
             if (!IsFinite(t.CachedTransform.Position)) faults.Add($"{label}: {t.DriverID} stands at a position that is not a number");
+            // A weapon that drives tanks (the tornado) must let them go: the next turn starts with no tank driving.
+            if (t.MovingState != MovingState.None || !t.IsNeedReduceFuel) faults.Add($"{label}: {t.DriverID} is left driving");
         }
         extra?.restore?.Invoke();
         ended[0] = ok;
+        // Tanks the tornado dragged end where two runs in one process may differ by a hair (the physics solver's
+        // contacts): standing them back keeps the later kinds' shots alike for one seed.
+        if (template is Tornado) foreach (var t in h.Tanks) harness.PutBackAtStart(t);
     }
 
     private void CheckGround(string label, List<string> faults)

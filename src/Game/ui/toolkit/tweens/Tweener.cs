@@ -25,6 +25,15 @@ public abstract class Tweener : IgnoreTimeScale, ITweener
     public bool shouldSetBeginStateAtStart;
     public bool notUsedForScreenAnimatingCondition;
 
+    /// <summary>
+    /// Set on a tween that moves game play (a roller's roll, a laser's sweep): it no longer follows the
+    /// frame but advances only by <see cref="Advance"/>, which its owner calls from its physics step, so the same
+    /// steps give the same motion whatever the frame rate.
+    /// </summary>
+    public bool steppedByOwner;
+
+    private double ownerTime;
+
     protected float cachedDuration = -1f;
     protected float cachedScaleDuration = -1f;
     protected float amountPerDelta = 1f;
@@ -87,8 +96,19 @@ public abstract class Tweener : IgnoreTimeScale, ITweener
         Enabled = false;
     }
 
-    protected override void OnUpdate() =>
+    protected override void OnUpdate()
+    {
+        if (steppedByOwner) return;
         Step(ignoreTimeScale ? Clock.UnscaledDeltaTime : Clock.DeltaTime, ignoreTimeScale ? Clock.UnscaledTime : Clock.Time);
+    }
+
+    /// <summary>One advance of a tween <see cref="steppedByOwner"/> by <paramref name="seconds"/> of its owner's step; a stopped tween stays.</summary>
+    public void Advance(float seconds)
+    {
+        if (!Enabled || !steppedByOwner) return;
+        ownerTime += seconds;
+        Step(seconds, (float)ownerTime);
+    }
 
     /// <summary>One advance of the tween by <paramref name="delta"/> seconds of the clock that reads <paramref name="now"/>.</summary>
     protected void Step(float delta, float now)

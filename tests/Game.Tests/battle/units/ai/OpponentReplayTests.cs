@@ -3,6 +3,7 @@ using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Debug;
 using Game.Tests.Battle.Terrain;
+using Modules.General;
 using Vantor;
 using Xunit;
 
@@ -14,6 +15,9 @@ public sealed class OpponentReplayTests : TankTestBase
     private (List<string> turns, List<string> draws) Play(int seed, int turns, AIType type = AIType.Default)
     {
         EngineRandom.InitState(seed);
+        // As at the game's start-up, the scheduler exists before the battle's tanks: its calls then run at the same
+        // place among the frame's updates in every run (the first run would otherwise make it after the tanks).
+        _ = Scheduler.Instance;
         var heights = Enumerable.Range(0, 120).Select(i => 1500f + 200f * MathF.Sin(i * 0.11f)).ToArray();
         var (manager, _) = TerrainFixture.Manager(TerrainFixture.Location(BackgroundType.Canyon, heights.Length));
         var terrain = manager.CreateTerrain(BackgroundType.Canyon, 0)!;

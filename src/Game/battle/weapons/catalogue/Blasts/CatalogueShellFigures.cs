@@ -5,7 +5,8 @@ namespace Game.Battle.Weapons;
 
 /// <summary>
 /// The painted shells of the blast and defensive kinds, in the shell's own frame (its heading along +x): a nuke's
-/// mushroom cap, a hyperblast's black hole, a glowing arrow, a lantern, a candy swirl, a needle and whirling blades.
+/// mushroom cap, a hyperblast's black hole, a glowing arrow, a lantern, a candy swirl, a needle, whirling blades,
+/// a tornado's funnel and a probe's saucer.
 /// </summary>
 public static class CatalogueShellFigures
 {
@@ -65,9 +66,40 @@ public static class CatalogueShellFigures
                 }
                 Ellipse(list, Vector2.Zero, size * 0.18f, size * 0.18f, dark);
                 break;
+            case ShellFigure.Funnel:
+                Funnel(list, color, dark, size);
+                break;
+            case ShellFigure.Saucer:
+                // Alike from above and below: a probe flying back to the left is the same saucer turned over.
+                Ellipse(list, Vector2.Zero, size * 0.3f, size * 0.3f, new Color32(150, 255, 170, 150));
+                Ellipse(list, Vector2.Zero, size * 0.6f, size * 0.17f, color);
+                Ellipse(list, Vector2.Zero, size * 0.45f, size * 0.07f, dark);
+                for (int i = 0; i < 5; i++)
+                    Ellipse(list, new Vector2((i - 2) * size * 0.2f, 0f), size * 0.035f, size * 0.035f, new Color32(120, 255, 140, 255));
+                break;
             default:
                 AirShellFigures.Draw(list, figure, color, dark, size);
                 break;
+        }
+    }
+
+    /// <summary>A whirl of grey rings narrowing to the ground, each a little off the last, with debris thrown about its top.</summary>
+    private static void Funnel(IDrawList list, Color32 color, Color32 dark, float size)
+    {
+        const int Rings = 7;
+        for (int i = Rings - 1; i >= 0; i--)
+        {
+            var t = i / (float)(Rings - 1);
+            var centre = new Vector2(MathF.Sin(t * 5f) * size * 0.08f, -size * 0.2f + t * size * 1.5f);
+            var ring = i % 2 == 0 ? color : color with { a = (byte)(color.a * 3 / 4) };
+            Ellipse(list, centre, size * (0.08f + 0.55f * t), size * (0.05f + 0.1f * t), ring);
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            var a = i * 1.9f;
+            var at = new Vector2(MathF.Cos(a) * size * (0.5f + 0.05f * i), size * (0.4f + 0.12f * i));
+            var d = size * (0.04f + 0.01f * (i % 3));
+            list.FillConvexPolygon([at + new Vector2(-d, -d), at + new Vector2(d, -d * 0.5f), at + new Vector2(d * 0.6f, d), at + new Vector2(-d, d * 0.7f)], dark);
         }
     }
 

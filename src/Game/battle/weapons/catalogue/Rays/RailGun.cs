@@ -25,6 +25,9 @@ public class RailGun : WeaponGeneral
     static RailGun() => Engine.Resetting += () => OnRailgunCollision = null;
 
     public float railGunTime;
+
+    /// <summary>Whether the template must fire the line from a trigger of action Physic; a ray of its own (the probe's) need not.</summary>
+    public virtual bool FiresFromPhysicTrigger => true;
     public readonly List<Vector3> tankPositions = new();
     public readonly List<IWeaponTank> tanks = new();
 

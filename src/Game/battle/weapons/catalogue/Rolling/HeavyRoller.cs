@@ -8,7 +8,7 @@ namespace Game.Battle.Weapons;
 
 /// <summary>
 /// A rolling weapon: it leaves flight and travels along the ground's outline from point to point on a position
-/// tween, until it touches a tank (hit, crater, blast), its Position trigger ends the roll at its travel distance
+/// tween that it advances in its own steps, until it touches a tank (hit, crater, blast), its Position trigger ends the roll at its travel distance
 /// (crater, blast) or it runs off the ends of the outline (removed without a blast). The plain heavy roller
 /// starts rolling the moment it is fired; subclasses that fly first start it from their landing trigger.
 /// </summary>
@@ -71,7 +71,7 @@ public class HeavyRoller : WeaponGeneral
     /// </summary>
     public virtual bool EndsWithoutPositionTrigger => false;
 
-    /// <summary>The roller's own fields; its position tween (style Once, in battle time) is put on the template here.</summary>
+    /// <summary>The roller's own fields; its position tween (style Once, stepped by the roller in battle time) is put on the template here.</summary>
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
@@ -85,6 +85,7 @@ public class HeavyRoller : WeaponGeneral
         // The roll is battle time: it follows the game's time scale like every other step of the shot.
         tween.ignoreTimeScale = false;
         tween.useAbsolutePosValues = true;
+        tween.steppedByOwner = true;
     }
 
     public override void StartMovingAction()
@@ -144,6 +145,8 @@ public class HeavyRoller : WeaponGeneral
         var tween = TweenPosition;
         if (isMove && (tween == null || !tween.Enabled)) Move();
         if (IsNeedDestroy) return;
+        // The roll advances in the weapon's own steps, never with the frame: one seed rolls alike at any frame rate.
+        tween?.Advance(deltaTime);
         if (MovementsPhysics != null && IsDisablePhysic)
         {
             var point = CachedTransform.Position + new Vector3(0f, RAYCAST_Y_OFFSET, 0f);

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>
+/// A saw that flies first, then runs back and forth along the ground inside a window centred where it was fired,
+/// cutting every tank it passes once per pass, until it has turned as often as its level allows; the next arrival
+/// at a window end cuts a crater and bursts.
+/// </summary>
+public class BloodSaw : HeavyRoller
+{
+    public float horizontalRayCastOffset = 200f;
+    public float verticalRayCastOffset = 150f;
+    public readonly List<IWeaponTank> affectedTanks = new();
+    public int totalTurnsCount;
+    public int currentTurnsCount;
+    public int rightXPoint;
+    public int leftXPoint;
+    public Vector3 rightRayCastPointOffset;
+    public Vector3 leftRayCastPointOffset;
+    public Vector3 currentRayOffset;
+    public bool hasCollisionOccured;
+    public SceneObject? bloodEffect;
+    private bool isMoveLeft;
+
+    public override bool EndsWithoutPositionTrigger => true;
+
+    /// <summary>"turnsCounts" and "movingDistances": each level row's turns and travel, which become the saw's own rows.</summary>
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        horizontalRayCastOffset = fields.Number("horizontalRayCastOffset", horizontalRayCastOffset, 0f, 5000f);
+        verticalRayCastOffset = fields.Number("verticalRayCastOffset", verticalRayCastOffset, 0f, 5000f);
+        var settings = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>() ?? throw fields.Fail("turnsCounts", "need level rows to go with: the blood saw has none");
+        var turns = fields.Numbers("turnsCounts", 0f, 50f);
+        var distances = fields.Numbers("movingDistances", 0f, 50000f);
+        var rows = settings.weaponLevelSettings;
+        if (turns.Length != rows.Length) throw fields.Fail("turnsCounts", $"has {turns.Length} entries for {rows.Length} level rows");
+        if (distances.Length != rows.Length) throw fields.Fail("movingDistances", $"has {distances.Length} entries for {rows.Length} level rows");
+        for (int i = 0; i < rows.Length; i++)
+        {
+            if (turns[i] != MathF.Floor(turns[i])) throw fields.Fail($"turnsCounts[{i}]", "must be a whole number");
+            rows[i] = new BloodSawLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, (int)turns[i], distances[i]);
+        }
+    }
+
+    public override bool IsMoveLeft
+    {
+        get => isMoveLeft;
+        set
+        {
+            if (value != isMoveLeft)
+            {
+                currentRayOffset = value ? leftRayCastPointOffset : rightRayCastPointOffset;
+                if (WeaponEffect?.Trail is { } trail) trail.Transform.LocalScale = trail.Transform.LocalScale with { X = -trail.Transform.LocalScale.X };
+                if (bloodEffect != null && WeaponEffect?.Trail is { } t) bloodEffect.Transform.LocalScale = t.Transform.LocalScale;
+            }
+            isMoveLeft = value;
+        }
+    }
+
+    public override void WeaponLevelActivity()
+    {
+        base.WeaponLevelActivity();
+        var rows = LevelRows;
+        if (rows != null && weaponLevel >= 1 && weaponLevel <= rows.Count && rows[weaponLevel - 1] is BloodSawLevelSettings row)
+        {
+            totalTurnsCount = row.turnsCount;
+            movingDistance = row.movingDistance;
+        }
+    }
+
+    public override void StartMovingAction()
+    {
+        base.StartMovingAction();
+        var x = CachedTransform.Position.X;
+        var terrain = Level?.CurrentTerrain;
+        rightXPoint = terrain?.GetRoutIndex(x + movingDistance) ?? 0;
+        leftXPoint = terrain?.GetRoutIndex(x - movingDistance) ?? 0;
+        rightRayCastPointOffset = new Vector3(horizontalRayCastOffset, verticalRayCastOffset, 0f);
+        leftRayCastPointOffset = new Vector3(-horizontalRayCastOffset, verticalRayCastOffset, 0f);
+        PlayAudio(WeaponSoundType.AdditionalSound, SceneObject);
+    }
+
+    public override void ActivateOnStart()
+    {
+    }
+
+    public override void PhysicActivity()
+    {
+        var effect = WeaponEffect;
+        if (effect?.Trail is { } old)
+        {
+            WeaponEffect.ReleaseEffect(old);
+            effect.Trail = null;
+        }
+        if (effect != null)
+        {
+            var parent = effect.TrailParent;
+            effect.Trail = effect.PlayWeaponEffect(WeaponEffectType.SecondTrail, parent, parent.Position);
+            // A half turn about the horizontal axis, shown as a mirror top to bottom: upside down when the saw
+            // landed left of its tank, upright otherwise (a pooled trail may come back turned).
+            if (effect.Trail is { } trail)
+            {
+                var scale = trail.Transform.LocalScale;
+                var turned = tankOwner != null && tankOwner.CachedTransform.Position.X > CachedTransform.Position.X;
+                trail.Transform.LocalScale = scale with { Y = turned ? -MathF.Abs(scale.Y) : MathF.Abs(scale.Y) };
+            }
+        }
+        base.PhysicActivity();
+        hasCollisionOccured = true;
+        mustNotCameraFollow = false;
+        collidePosition = Vector3.Zero;
+    }
+
+    public override void UpdateWeapon(float deltaTime)
+    {
+        base.UpdateWeapon(deltaTime);
+        if (!hasCollisionOccured || IsNeedDestroy) return;
+        if (MovementsPhysics != null && IsDisablePhysic) MovementsPhysics.CheckIntersectionWithTankOverlap(CachedTransform.Position + currentRayOffset);
+        if (IsNeedDestroy) return;
+        if (!(leftXPoint < CurrentRoutIndex && CurrentRoutIndex < rightXPoint)) ChangeDirection();
+    }
+
+    public void ChangeDirection()
+    {
+        currentTurnsCount++;
+        if (currentTurnsCount > totalTurnsCount)
+        {
+            DestroyTerrainActivity();
+            IsNeedDestroy = true;
+        }
+        else IsMoveLeft = !IsMoveLeft;
+        affectedTanks.Clear();
+    }
+
+    /// <summary>A tank is cut once per pass; the saw neither bursts nor stops, and a later blast happens where the saw then is.</summary>
+    public override void OnCollision(CollisionInfo collisionInfo)
+    {
+        if (collisionInfo.Tank is { } tank && !affectedTanks.Contains(tank))
+        {
+            WeaponDamage?.Hit(Level, tank);
+            affectedTanks.Add(tank);
+        }
+        collidePosition = Vector3.Zero;
+    }
+
+    /// <summary>Crater and blast without ending the saw: a Position trigger of the template does not stop it.</summary>
+    public override void DestroyTerrainActivity()
+    {
+        IncreaseDecreaseTerrain();
+        ExplosionActions();
+    }
+
+    public override void DestroyAnimalActivity()
+    {
+        base.DestroyAnimalActivity();
+        var effect = WeaponEffect;
+        if (effect == null) return;
+        WeaponEffect.ReleaseEffect(bloodEffect);
+        var parent = effect.TrailParent;
+        bloodEffect = effect.PlayWeaponEffect(WeaponEffectType.AdditionalEffect, parent, parent.Position);
+        if (bloodEffect != null && effect.Trail != null) bloodEffect.Transform.Rotation = effect.Trail.Transform.Rotation;
+    }
+
+    public override void BeforeDestroyActions()
+    {
+        base.BeforeDestroyActions();
+        StopAudio(WeaponSoundType.AdditionalSound, SceneObject);
+    }
+}
