@@ -79,7 +79,8 @@ public sealed class WeaponSweepTests : WeaponTestBase
         // field, the rail gun one with no tank on its line, and the bouncers one on flat ground and one on a slope.
         var extras = new Dictionary<WeaponType, int> { [WeaponType.AirStrike] = 2, [WeaponType.MineStrike] = 2, [WeaponType.CactusStrike] = 2, [WeaponType.GrenadeLauncher] = 2, [WeaponType.Railgun] = 1 };
         foreach (var marker in new[] { WeaponType.Blizzard, WeaponType.AcidStrike, WeaponType.SmokeScreen, WeaponType.NapalmStrike, WeaponType.Lightning, WeaponType.Flash, WeaponType.ArtilerySupport, WeaponType.CloudsWrath, WeaponType.Kamikaze,
-            WeaponType.Beacon, WeaponType.FlameBeacon, WeaponType.SovietBomb })
+            WeaponType.Beacon, WeaponType.FlameBeacon, WeaponType.SovietBomb,
+            WeaponType.AugerStrike, WeaponType.Vulcano, WeaponType.Graves, WeaponType.Spikes, WeaponType.EarthTomb, WeaponType.Zapper, WeaponType.Subwoofer })
             extras[marker] = 2;
         foreach (var shaped in SweepExtras.ShapedGroundKinds) extras[shaped] = extras.GetValueOrDefault(shaped) + 2;
         Assert.All(results.SkipLast(1), r => Assert.Equal(16 + extras.GetValueOrDefault(r.kind), r.shots));

@@ -177,6 +177,9 @@ public sealed class WeaponTemplateFields
 
     public ContentFileException Fail(string name, string problem) => reader.Fail($"{Section}.{name}", problem);
 
+    /// <summary>A fault of another section of the template (its triggers or level rows), named by its own path.</summary>
+    public ContentFileException FailAt(string field, string problem) => reader.Fail(field, problem);
+
     /// <summary>Refuses every field the class did not read.</summary>
     internal void RefuseUnread(string className)
     {

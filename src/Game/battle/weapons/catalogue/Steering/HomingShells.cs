@@ -92,11 +92,19 @@ public class Wildfire : Homing
     }
 }
 
-/// <summary>A shell that turns at the nearest enemy with health left, when it is nearer than its reach.</summary>
+/// <summary>
+/// A shell that turns at the nearest enemy with health left, when it is nearer than its reach. Its trigger fires
+/// at every step once its time has come, so it keeps turning at the tank until it strikes; once the tank lies
+/// behind the heading of its last turn it has passed it, and it flies on straight instead of circling it.
+/// </summary>
 public class SplitterBlast : WeaponGeneralCollision
 {
     public float tankDetectingDistance = 2000f;
     public float tankAmingVelocity = 0.8f;
+    private Vector2? lastHeading;
+
+    /// <summary>True once the shell has passed the tank it turned at: it turns no more.</summary>
+    public bool HasPassedTarget { get; private set; }
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
@@ -108,7 +116,7 @@ public class SplitterBlast : WeaponGeneralCollision
     public override void PhysicActivity()
     {
         var level = Level;
-        if (level == null) return;
+        if (level == null || HasPassedTarget) return;
         IWeaponTank? nearest = null;
         var best = float.PositiveInfinity;
         var p = CachedTransform.Position;
@@ -120,7 +128,18 @@ public class SplitterBlast : WeaponGeneralCollision
             nearest = t;
             best = d;
         }
-        if (nearest != null && best < tankDetectingDistance) Steer.TurnToward(this, nearest.CachedTransform.Position, tankAmingVelocity, 0f);
+        if (nearest == null || !(best < tankDetectingDistance)) return;
+        var toTarget = new Vector2(nearest.CachedTransform.Position.X - p.X, nearest.CachedTransform.Position.Y - p.Y);
+        if (lastHeading is { } heading && Vector2.Dot(heading, toTarget) <= 0f)
+        {
+            HasPassedTarget = true;
+            return;
+        }
+        Steer.TurnToward(this, nearest.CachedTransform.Position, tankAmingVelocity, 0f);
+        lastHeading = toTarget;
+        // The contact test sees only the tanks its look-ahead ray met before it armed; a turn made after that
+        // would fly through the very tank it aims at.
+        if (!TanksForCheckingCollide.Contains(nearest)) TanksForCheckingCollide.Add(nearest);
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo) => Homing.EndAtContact(this, collisionInfo);

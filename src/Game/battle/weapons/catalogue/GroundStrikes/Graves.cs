@@ -1,0 +1,245 @@
+using System.Collections;
+using System.Numerics;
+using Modules.General;
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>
+/// The graves strike: where the marker rests it lays a violet mist along the ground, then sets a row of
+/// gravestones one by one, spreading away from its tank. Each drops, blasts, cuts its crater and grows; when every
+/// stone made has done so, they all crumble with a second blast, the mist clears and the marker goes.
+/// </summary>
+public class Graves : GeyserStrike
+{
+    public const float RAYCAST_Y_OFFSET = 100f;
+    public const float RAY_LENGTH = 1000f;
+
+    public int distanceBetweenGraves = 10;
+    public int distanceBetweenEffects = 2;
+    public SceneObject? onTerrainEffect;
+    public readonly List<EffectHolder> effectsOnTerrain = new();
+    public readonly List<GravesEmpty> gravesOnTerrain = new();
+    public int startIndex;
+    public int spawnObjectsCount;
+    public int gravesCollisionEventsCount;
+    public float removeEffectDelay;
+    public bool isSpreadingFromLeft = true;
+
+    // The strike ends on the stones it did make: an index off the surface, or an item that is no gravestone,
+    // would otherwise leave it waiting for reports that never come.
+    private int madeGraves;
+    private bool rowDone;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        distanceBetweenGraves = fields.Integer("distanceBetweenGraves", distanceBetweenGraves, 1, 200);
+        distanceBetweenEffects = fields.Integer("distanceBetweenEffects", distanceBetweenEffects, 1, 200);
+        removeEffectDelay = fields.Number("removeEffectDelay", removeEffectDelay, 0f, 30f);
+        GroundStrikeParts.CheckItems<GravesEmpty>(fields, this);
+        if (!fields.Has("mistColor")) return;
+        var c = fields.Colour("mistColor", Color.White);
+        var look = new EffectLook(EffectFigure.Ring, GroundPieceLook.ToColor32(c), fields.Number("mistSize", 90f, 1f, 2000f), 60f);
+        onTerrainEffect = SceneObject.CreateTemplate("Grave mist");
+        onTerrainEffect.AddComponent<EffectHolder>().effectShapri = WeaponEffectTemplates.MakeTemplate(look);
+    }
+
+    public override void StartMovingAction()
+    {
+        base.StartMovingAction();
+        isSpreadingFromLeft = CachedTransform.Position.X > (tankOwner?.CachedTransform.Position.X ?? float.MinValue);
+    }
+
+    public override void WeaponLevelActivity()
+    {
+        base.WeaponLevelActivity();
+        spawnObjectsCount = GroundStrikeParts.RowCount(this);
+    }
+
+    public override void AirStrikeActivity()
+    {
+        IsDisablePhysic = true;
+        startIndex = GetRoutIndex();
+        if (onTerrainEffect != null) CreateEffects();
+        if (fallWeaponShapri != null) StartRoutine(EmissionSteplet());
+        else Finish();
+    }
+
+    /// <summary>The route indices of the mist, <see cref="distanceBetweenEffects"/> apart over the row's width.</summary>
+    public IEnumerable<int> EffectIndices()
+    {
+        var t = distanceBetweenGraves * spawnObjectsCount;
+        var top = TerrainPoints.Length / 2 - 2;
+        for (int d = 0; d < t; d += distanceBetweenEffects)
+            yield return Math.Clamp(isSpreadingFromLeft ? startIndex + d - t / 2 : startIndex + t / 2 - d, 2, Math.Max(2, top));
+    }
+
+    /// <summary>The route indices of the stones in the order they are set; those off the surface are left out.</summary>
+    public IEnumerable<(int item, int index)> GraveIndices()
+    {
+        var half = TerrainPoints.Length / 2;
+        for (int i = 0; i < spawnObjectsCount; i++)
+        {
+            var o = distanceBetweenGraves * (i - spawnObjectsCount / 2);
+            var index = isSpreadingFromLeft ? startIndex + o : startIndex - o;
+            yield return (i, index >= 2 && index < half ? index : -1);
+        }
+    }
+
+    public void CreateEffects()
+    {
+        foreach (var index in EffectIndices())
+        {
+            var holder = EngineObject.Instantiate(onTerrainEffect!, EffectsRoot).GetComponent<EffectHolder>()!;
+            holder.Transform.Position = GetPositionForTerrainIndex(index);
+            holder.Transform.Rotation = 0f;
+            holder.PlayEffect();
+            effectsOnTerrain.Add(holder);
+        }
+    }
+
+    /// <summary>The stones one by one, a <c>delayDivide</c> of the splitting list after each (the last one too).</summary>
+    public virtual IEnumerator EmissionSteplet()
+    {
+        GroundStrikeParts.HideMarker(this);
+        var wait = Emission?.DelayDivide ?? 0f;
+        foreach (var (i, index) in GraveIndices().ToList())
+        {
+            if (index >= 0 && Level is { } level && GroundStrikeParts.Make<WeaponGeneral>(fallWeaponShapri, CachedTransform.Parent) is { } item)
+            {
+                CreateWeapon(item, index, i + 1);
+                level.WeaponsAddQueue.Add(item);
+            }
+            yield return new WaitForSeconds(wait);
+        }
+        rowDone = true;
+        if (gravesCollisionEventsCount >= madeGraves) GravesEmpty_OnGraveCollisionCounted();
+    }
+
+    public override void CreateWeapon(WeaponGeneral weapon, int currentIndex, int divideNumber)
+    {
+        base.CreateWeapon(weapon, currentIndex, divideNumber);
+        if (weapon is not GravesEmpty grave) return;
+        if (removeEffectDelay == 0f) removeEffectDelay = grave.BeforeDestroyDelay;
+        grave.OnGraveCollision += GravesEmpty_OnGraveCollision;
+        gravesOnTerrain.Add(grave);
+        madeGraves++;
+    }
+
+    public void GravesEmpty_OnGraveCollision()
+    {
+        gravesCollisionEventsCount++;
+        if (rowDone && gravesCollisionEventsCount >= madeGraves) GravesEmpty_OnGraveCollisionCounted();
+    }
+
+    private void GravesEmpty_OnGraveCollisionCounted()
+    {
+        foreach (var grave in gravesOnTerrain)
+        {
+            grave.OnGraveCollision -= GravesEmpty_OnGraveCollision;
+            grave.Death();
+        }
+        gravesOnTerrain.Clear();
+        if (madeGraves == 0) Finish();
+        else Scheduler.CallMethodWithDelay(this, Finish, removeEffectDelay);
+    }
+
+    private void Finish()
+    {
+        if (IsDestroyed) return;
+        foreach (var holder in effectsOnTerrain) EngineObject.Destroy(holder.SceneObject);
+        effectsOnTerrain.Clear();
+        IsNeedDestroy = true;
+    }
+
+    /// <summary>The ground's slope under a point along the marker's down axis: negative leaning right, 0 over nothing.</summary>
+    public float SetAngleForTerrain(Vector3 position)
+    {
+        var r = (CachedTransform.Rotation - 90f) * Mathf.Deg2Rad;
+        return GroundAlignment.AngleForNormal(GroundAlignment.NormalAlong(new Vector2(position.X, position.Y + RAYCAST_Y_OFFSET),
+            new Vector2(MathF.Cos(r), MathF.Sin(r)), RAY_LENGTH, PhysicsLayers.GetMask(PhysicsLayers.Terrain)));
+    }
+}
+
+/// <summary>
+/// A gravestone: it drops into place, blasts and cuts its crater where it stands, grows and reports; told to
+/// crumble, it blasts once more a moment later and goes.
+/// </summary>
+public class GravesEmpty : WeaponGeneral
+{
+    public float beforeDestroyDelay = 1f;
+    public float yGraveOffset;
+    public float fallingSpeed = 2000f;
+    public float dropHeight = 700f;
+    public float growTime = 0.3f;
+    public float[] rotationAngles = [];
+    private bool reported;
+
+    public event Action? OnGraveCollision;
+
+    public float BeforeDestroyDelay => beforeDestroyDelay;
+
+    /// <summary>The stone's visible body, which drops and grows.</summary>
+    public Transform Shell => CachedTransform.Find("Piece") ?? CachedTransform;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        beforeDestroyDelay = fields.Number("beforeDestroyDelay", beforeDestroyDelay, 0f, 30f);
+        yGraveOffset = fields.Number("yGraveOffset", yGraveOffset, -2000f, 2000f);
+        fallingSpeed = fields.Number("fallingSpeed", fallingSpeed, 1f, 100000f);
+        dropHeight = fields.Number("dropHeight", dropHeight, -5000f, 5000f);
+        growTime = fields.Number("growTime", growTime, 0f, 10f);
+        rotationAngles = fields.Numbers("rotationAngles", -90f, 90f);
+        GroundPieceLook.Attach(fields, GroundPieceFigure.Headstone);
+    }
+
+    public override void StartMovingAction()
+    {
+        base.StartMovingAction();
+        IsDisablePhysic = true;
+        Shell.LocalRotation = rotationAngles.Length == 0 ? 0f : rotationAngles.RandomObject();
+        SetTweenParameters();
+    }
+
+    public void SetTweenParameters()
+    {
+        var begin = new Vector3(0f, dropHeight, 0f);
+        var end = new Vector3(0f, yGraveOffset, 0f);
+        StartRoutine(GroundPieceMotion.Glide(Shell, begin, end, MathF.Abs(begin.Y - end.Y) / fallingSpeed, Landed));
+    }
+
+    private void Landed()
+    {
+        ExplosionActions();
+        IncreaseDecreaseTerrain();
+        StartRoutine(GroundPieceMotion.Grow(Shell, new Vector3(0.7f, 0.7f, 1f), Vector3.One, growTime, Report));
+    }
+
+    private void Report()
+    {
+        if (reported) return;
+        reported = true;
+        OnGraveCollision?.Invoke();
+    }
+
+    /// <summary>Only the blast of its damage: the stone plays no explosion effect of its own here.</summary>
+    public override void ExplosionActions() => WeaponDamage?.Explode(Level, decalType, true, true);
+
+    public void Death() => Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () =>
+    {
+        if (IsDestroyed || IsNeedDestroy) return;
+        ExplosionActions();
+        WeaponEffect?.PlayWeaponEffect(WeaponEffectType.OnExplosion, EffectsRoot, CachedTransform.Position);
+        IsNeedDestroy = true;
+    }, beforeDestroyDelay);
+
+    // A stone removed before it reported (the level drops one set beyond the field's border) still counts, or its
+    // strike would wait for it for ever.
+    protected override void OnDestroyed()
+    {
+        Modules.General.Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        Report();
+    }
+}
