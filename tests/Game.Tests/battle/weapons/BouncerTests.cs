@@ -202,6 +202,18 @@ public sealed class BouncerTests : WeaponTestBase
     }
 
     [Fact]
+    public void A_level_7_boulder_whose_count_a_tank_contact_passed_still_bursts_at_its_next_bounce()
+    {
+        Build();
+        var b = Shell<Boulder>(WeaponType.Boulder, 7, new Vector3(0f, Ground + 10f, 0f));
+        Assert.Equal(0, b.bounceCount);
+        b.currentBounce = 1;
+        b.BounceActivity();
+        Assert.True(b.IsNeedDestroy);
+        Assert.Equal(1, blasts);
+    }
+
+    [Fact]
     public void A_bounsplode_at_level_4_explodes_at_each_of_five_contacts_lifted_each_hop_and_ends_at_the_fifth()
     {
         Build();

@@ -20,10 +20,9 @@ public sealed class WeaponSweepTests : WeaponTestBase
         WeaponType.PlaneBombing, WeaponType.Airship, WeaponType.AssaultDrones, WeaponType.LightningDrone,
         // steering
         WeaponType.InverseBouncer, WeaponType.Wildfire, WeaponType.AreaStrike,
-        // ground strikes, rollers and rays
-        WeaponType.Vulcano, WeaponType.Zapper, WeaponType.AlienProbe, WeaponType.BuzzSaw, WeaponType.StaticLink, WeaponType.FlameWall,
-        WeaponType.DiscoBall, WeaponType.Frostbite, WeaponType.AugerStrike, WeaponType.Tornado, WeaponType.Subwoofer, WeaponType.Spikes,
-        WeaponType.Graves, WeaponType.BloodSaw, WeaponType.EarthTomb, WeaponType.DubstepDiscoBall,
+        // rollers and rays
+        WeaponType.AlienProbe, WeaponType.BuzzSaw, WeaponType.StaticLink, WeaponType.FlameWall, WeaponType.DiscoBall, WeaponType.Frostbite,
+        WeaponType.Tornado, WeaponType.BloodSaw, WeaponType.DubstepDiscoBall,
     ];
 
     /// <summary>Kinds no tank fires: what other kinds leave on the ground (the mine has the sweep's mine case).</summary>

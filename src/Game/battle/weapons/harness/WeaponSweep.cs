@@ -42,6 +42,8 @@ public sealed class WeaponSweep
         this.harness = harness;
         this.templates = templates;
         draws = new Random(seed);
+        // Some kinds draw from the engine's generator (the poison's bubbles): a run of one seed starts it alike.
+        EngineRandom.InitState(seed);
         harness.Level.TankDamaged += (_, dealt, _) => damage += dealt;
         // The leftovers' first look reads every static event, which runs type initialisers; it happens here, before
         // the first shot, so the first shot of every run of one seed starts from the same state.
