@@ -27,10 +27,10 @@ public static class StartupScene
         public bool SkipTutorial { get; set; }
 
         /// <summary>
-        /// Whether this build has the tutorial battle. Until it has, a first launch simply does not start it and the
-        /// player's save is left as it is, so the tutorial is still offered once the battle exists.
+        /// Whether this build has the tutorial battle: a first launch starts it. Without it a first launch simply
+        /// does not start it and the player's save is left as it is.
         /// </summary>
-        public bool TutorialAvailable { get; set; }
+        public bool TutorialAvailable { get; set; } = true;
 
         /// <summary>Whether the start-up builds the sound objects and its library; tests of other parts leave it out.</summary>
         public bool InstallAudio { get; set; } = true;
@@ -92,6 +92,7 @@ public static class StartupScene
                 l.garageBackgroundShapri = SceneObject.CreateTemplate("GarageBackground").AddComponent<GarageBackground>();
                 l.tutorialAvailable = Current.TutorialAvailable;
                 l.levelShapris.AddRange(BattleLevels.Templates());
+                l.levelShapris.Add(BattleLevels.Template(LevelType.LevelTutorial));
             }),
         });
         gameManager.postLoadedManagers.AddRange(new[]
@@ -188,6 +189,7 @@ public static class StartupScene
                 PopupType.OpenWeapon => template.AddComponent<GetWeaponPopup>(),
                 PopupType.DiamondMembershipReward => template.AddComponent<DiamondMebershipRewardPopup>(),
                 PopupType.Roulette => template.AddComponent<RoulettePopup>(),
+                PopupType.TutorialPopup => template.AddComponent<Game.Battle.Hud.TutorialPopup>(),
                 _ => template.AddComponent<PlaceholderPopup>(),
             };
             popup.typePopup = type;

@@ -83,6 +83,7 @@ public static class ContentCheck
             ("battle screen", Game.Battle.Hud.BattleScreenContent.FilePath, (root, _) => Game.Battle.Hud.BattleScreenContent.LoadFromFolder(root)),
             ("level kinds", LevelKinds.KindsFile, (root, _) => LevelKinds.Load(Path.Combine(root, LevelKinds.KindsFile), LevelKinds.KindsFile)),
             ("arena", ConquestTable.File, (root, _) => ConquestTable.Load(Path.Combine(root, ConquestTable.File))),
+            ("tutorial", TutorialSettings.File, (root, _) => TutorialSettings.Load(Path.Combine(root, TutorialSettings.File))),
             ("opponent tables", OpponentTables.TablesFile, (root, _) => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile)),
             ("platform meta-data", "config/" + Modules.Android.Library.UtilitiesLibrary.MetaDataFileName, (root, _) =>
             {

@@ -74,6 +74,18 @@ public interface IHudLevel : ITankLevel
     void WeaponChoosen(WeaponType type) { }
 }
 
+/// <summary>The tutorial level's locks and its hooks on the weapons bar, as the battle screen's view forwards them.</summary>
+public interface ITutorialHudControls
+{
+    bool IsDisableTankControl { get; }
+
+    bool IsDisableWeaponControl { get; }
+
+    void WeaponSelectOpen();
+
+    void WeaponChoosen(WeaponType type);
+}
+
 /// <summary>
 /// The level events only the battle screen hears. The level raises them (its own static events forward here), and
 /// the screen subscribes while it is active.

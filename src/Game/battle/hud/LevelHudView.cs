@@ -56,4 +56,8 @@ public sealed class LevelHudView : IHudLevel
     public void OnDragWeapon(float inputDragRatio, float inputAngle) => level.OnDragWeapon(inputDragRatio, inputAngle);
     public void Fire() => level.Fire();
     public void MultiplayerFire(Tank tank) => level.MultiplayerFire(tank);
+    public bool IsDisableTankControl => level is ITutorialHudControls { IsDisableTankControl: true };
+    public bool IsDisableWeaponControl => level is ITutorialHudControls { IsDisableWeaponControl: true };
+    public void WeaponSelectOpen() => (level as ITutorialHudControls)?.WeaponSelectOpen();
+    public void WeaponChoosen(WeaponType type) => (level as ITutorialHudControls)?.WeaponChoosen(type);
 }

@@ -9,11 +9,14 @@ public static class BattleLevels
     public static readonly LevelType[] Kinds = [LevelType.VsAILevel, LevelType.OneVsOneLevel];
 
     /// <summary>Templates the level manager copies when a battle of their kind starts; each builds its battle from the game.</summary>
-    public static IEnumerable<Level> Templates() => Kinds.Select(kind =>
+    public static IEnumerable<Level> Templates() => Kinds.Select(Template);
+
+    /// <summary>The template of one kind, building its battle from the game.</summary>
+    public static Level Template(LevelType kind)
     {
         var level = LevelKindClasses.AddTo(SceneObject.CreateTemplate("Level " + kind), kind);
         level.levelType = kind;
         level.buildsFromGame = true;
         return level;
-    });
+    }
 }

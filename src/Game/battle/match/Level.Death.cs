@@ -200,9 +200,12 @@ public partial class Level
         }
         if (AudioManager.InstanceIfExist is { IsSoundsEnabledCustom: true } audio)
             audio.PlaySingleAudioWithKey(resultType == ResultScreenType.Win ? VictorySound : DefeatSound);
-        Finished?.Invoke(resultType);
+        RaiseFinished(resultType);
         ShowResultScreen();
     }
+
+    /// <summary>Tells the debug scenes and the runner the match ended (a kind with its own end raises it too).</summary>
+    protected void RaiseFinished(ResultScreenType result) => Finished?.Invoke(result);
 
     private void Popup_OnHide(GUIPopup popup)
     {

@@ -256,15 +256,18 @@ public partial class Level
         ObjectsManager = objects;
     }
 
+    /// <summary>The tank kinds a level kind fixes for both sides, ahead of the set-up's and the menus'.</summary>
+    protected (TankType Left, TankType Right)? SideTanks { get; set; }
+
     /// <summary>Both teams: the first of the left side's tank kind, the second of the right side's, with their nicknames and weapon slots.</summary>
     protected virtual void FillListTankTypes()
     {
         tankNumbrer = firstTeamTanksTypeShapri.Length > 0 ? SetupRandom.Next(0, firstTeamTanksTypeShapri.Length) : 0;
         var nicknames = placeholderTankNicknames.ToList();
         var levels = LevelManager.InstanceIfExist;
-        FillTeam(false, Services?.LeftTank ?? levels?.CurrentSessionTankTypeLeftPlayer ?? TankType.None, firstTeamTanksTypeShapri.Length, nicknames,
+        FillTeam(false, SideTanks?.Left ?? Services?.LeftTank ?? levels?.CurrentSessionTankTypeLeftPlayer ?? TankType.None, firstTeamTanksTypeShapri.Length, nicknames,
             Services?.LeftWeapons ?? levels?.CurrentSessionWeaponLeftPlayer ?? new List<WeaponBarInfo>());
-        FillTeam(true, Services?.RightTank ?? levels?.CurrentSessionTankTypeRightPlayer ?? TankType.None, secondTeamTanksTypeShapri.Length, nicknames,
+        FillTeam(true, SideTanks?.Right ?? Services?.RightTank ?? levels?.CurrentSessionTankTypeRightPlayer ?? TankType.None, secondTeamTanksTypeShapri.Length, nicknames,
             Services?.RightWeapons ?? levels?.CurrentSessionWeaponRightPlayer ?? new List<WeaponBarInfo>());
     }
 

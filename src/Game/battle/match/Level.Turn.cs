@@ -127,11 +127,14 @@ public partial class Level
             {
                 type = list[0].type;
             }
-            var template = TankServices.Weapons?.WeaponByType(type) ?? CharacterManager.InstanceIfExist?.WeaponByType(type);
+            var template = WeaponTemplate(type);
             if (template == null) Log.Warning("WEAPON IS NULL");
             tank.ChangeWeapon(template, Tank.DefaultWeaponLevel);
         }
     }
+
+    /// <summary>The template of a weapon kind: the battle's templates, else the character manager's.</summary>
+    protected static ITankWeapon? WeaponTemplate(WeaponType type) => TankServices.Weapons?.WeaponByType(type) ?? CharacterManager.InstanceIfExist?.WeaponByType(type);
 
     /// <summary>Refuels the team on turn: a player's tank over 30 steps after a pause, any other tank at once.</summary>
     protected void IncreaseTanksFuelVoulume(List<Tank> team)

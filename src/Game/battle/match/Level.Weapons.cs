@@ -137,6 +137,7 @@ public partial class Level
                 break;
         }
         TerrainManager?.AdvanceDecals(step);
+        CrateManager?.TakeCratesInReach(tanks);
         camera?.CustomUpdate(step);
         StepTrajectoryPreview(step);
     }

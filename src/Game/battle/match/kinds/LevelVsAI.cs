@@ -79,6 +79,7 @@ public static class LevelKindClasses
         LevelType.TwoVsTwoLevel => holder.AddComponent<LevelPlayerAndOneAiVsTwoAI>(),
         LevelType.PlayerAndTwoAIVsThreeAI => holder.AddComponent<LevelPlayerAndTwoAIVsThreeAI>(),
         LevelType.Conquest => holder.AddComponent<LevelConquest>(),
+        LevelType.LevelTutorial => holder.AddComponent<LevelTutorial>(),
         _ => holder.AddComponent<Level>(),
     };
 }

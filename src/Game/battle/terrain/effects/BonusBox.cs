@@ -154,7 +154,10 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D
         if (upper < 1) return;
         int i = Math.Clamp(terrain.GetRoutIndex(Transform.Position) + 1, 1, upper);
         var from = Transform.LocalPosition;
-        var to = new Vector3(points[i].X, points[i].Y, from.Z);
+        // The ground's points count from the ground's own position; the crate lies under its root.
+        var ground = terrain.Position + new Vector3(points[i].X, points[i].Y, 0f);
+        var local = Transform.Parent is { } parent ? parent.InverseTransformPoint(ground) : ground;
+        var to = new Vector3(local.X, local.Y, from.Z);
         fallFrom = from;
         fallTo = to;
         fallDuration = Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y)) / fallingSpeed;

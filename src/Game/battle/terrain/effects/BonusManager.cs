@@ -259,6 +259,29 @@ public sealed class BonusManager
         return box;
     }
 
+    /// <summary>How near a living tank's centre must come to a landed crate to take it (crates have no body of their own).</summary>
+    public const float CrateReach = 370f;
+
+    /// <summary>Each physics step of a battle: every landed crate within reach of a living tank touches that tank.</summary>
+    public void TakeCratesInReach(IReadOnlyList<Tank> tanks)
+    {
+        for (var i = bonusBoxes.Count - 1; i >= 0; i--)
+        {
+            if (i >= bonusBoxes.Count) continue;
+            var box = bonusBoxes[i];
+            if (box.IsNull() || box.IsFalling) continue;
+            var p = box.Transform.Position;
+            foreach (var tank in tanks)
+            {
+                if (tank.IsNull() || !tank.IsAlive) continue;
+                var c = tank.CachedTransform.Position;
+                if (Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(c.X, c.Y)) >= CrateReach) continue;
+                box.Contact(tank);
+                break;
+            }
+        }
+    }
+
     /// <summary>The tutorial's crate: a Weapon crate, and the drop is announced at once.</summary>
     public BonusBox CreateTutorialBonusBox(Vector3 boxPosition)
     {

@@ -19,14 +19,20 @@ internal static class FamilyTemplates
     /// <summary>The top-level section of a template's tiled beam.</summary>
     public const string BeamSection = "beam";
 
-    /// <summary>Whether a strike marker's level rows name its falling items rather than children of a split.</summary>
-    public static bool RowsFeedMarker(WeaponGeneral weapon) => weapon is Mark && WeaponLevelUpgradeManager.IsAirStrikeWeapon(weapon.weaponType);
+    /// <summary>
+    /// Whether a weapon's level rows name its own items rather than children of a split: a strike marker's falling
+    /// items, a lightning drone's count of ray pairs.
+    /// </summary>
+    public static bool RowsFeedMarker(WeaponGeneral weapon) =>
+        (weapon is Mark && WeaponLevelUpgradeManager.IsAirStrikeWeapon(weapon.weaponType)) || weapon is LightningDrone;
 
     /// <summary>
     /// Rollers end by their roll, the volley, wave and ring kinds by their own count, kamikaze planes at their strike
-    /// and bombers off the field, so their split need not end them.
+    /// and bombers off the field (or, for the airship, at the end of their glide away), assault drones climbing away
+    /// or at their dive's blast, so their split need not end them.
     /// </summary>
-    public static bool EndsWithoutSplit(WeaponGeneral weapon) => weapon is HeavyRoller or IEndsItsOwnSplits or KamikazeEmpty or PlaneBombingDivide;
+    public static bool EndsWithoutSplit(WeaponGeneral weapon) =>
+        weapon is HeavyRoller or IEndsItsOwnSplits or KamikazeEmpty or PlaneBombingDivide or AssaultDronesFirstDevide;
 
     /// <summary>The beam, and the checks of a family template once its class has read its fields.</summary>
     public static void Check(ContentReader r, JsonElement root, WeaponGeneral weapon)

@@ -105,6 +105,16 @@ public class MovementsPhysicsFreeze : MovementsPhysics
     }
 }
 
+/// <summary>The flight a weapon template chooses ("flight.variant").</summary>
+public enum FlightVariantKind
+{
+    /// <summary>The base path.</summary>
+    Plain = 0,
+
+    /// <summary>The base path until the weapon starts an arc through the ground (<see cref="MovementsPhysicsInverseBouncer"/>).</summary>
+    GroundArc = 1,
+}
+
 /// <summary>After a ground contact, an elliptic arc through the ground at a fixed angle per step.</summary>
 public class MovementsPhysicsInverseBouncer : MovementsPhysics
 {

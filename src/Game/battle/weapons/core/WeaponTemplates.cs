@@ -20,6 +20,10 @@ public enum ShellFigure
     Candy = 7,
     Needle = 8,
     Blades = 9,
+    Plane = 10,
+    Blimp = 11,
+    Drone = 12,
+    CoilDrone = 13,
 }
 
 /// <summary>The painted shell of a weapon object, turned with its heading.</summary>
@@ -145,7 +149,8 @@ public static class WeaponTemplateLoader
         "divideOnHorizontal", "divideOnVertical",
     ];
     private static readonly string[] ObjectFields = ["actionType", "deltaTimeMultiple", "decalType", "decalScale", "terrainDestroyRadius", "bezierCraterType", "mustNotCameraFollow"];
-    private static readonly string[] FlightFields = ["maxVelocity", "windStartDelay", "isIgnoreWind", "flySlowdown", "flyType", "collideObjectType", "hasConstantVelocity", "constantVelocity", "isCheckingFromTank"];
+    private static readonly string[] FlightFields = ["maxVelocity", "windStartDelay", "isIgnoreWind", "flySlowdown", "flyType", "collideObjectType", "hasConstantVelocity", "constantVelocity", "isCheckingFromTank",
+        "variant", "xRadius", "yRadius", "stepAngle"];
     private static readonly string[] DamageFields = ["radius", "maxForce", "explosionDamage", "hitDamage", "force", "cameraShakeType", "disableFlyingForTank", "tankFlyForce", "isExplosion", "isHit"];
     private static readonly string[] TriggerFields = ["activationType", "actionType", "isAutoRemoved", "collideType", "startActivationTime", "isRandomTimeInRange", "timeRange", "velocityRatio", "isActivateOnDistance", "activationDistance", "isActivateOnHeight", "activationHieght", "checkingHieghtActivationDelay",
         "activateOnX", "isActivateOnXIncrease", "isActivateOnXDecrease", "activateOnY"];
@@ -268,7 +273,7 @@ public static class WeaponTemplateLoader
     {
         var o = r.Object(root, "flight", "flight");
         r.OnlyKnown(o, "flight", FlightFields);
-        var f = shell.AddComponent<MovementsPhysics>();
+        var f = ReadFlightVariant(r, o, shell);
         f.maxVelocity = r.Number(o, "maxVelocity", "flight", 20f, 0.1f, 200f);
         f.windStartDelay = r.Number(o, "windStartDelay", "flight", 1f, 0f, 60f);
         f.isIgnoreWind = r.Bool(o, "isIgnoreWind", "flight");
@@ -278,6 +283,24 @@ public static class WeaponTemplateLoader
         f.hasConstantVelocity = r.Bool(o, "hasConstantVelocity", "flight");
         f.constantVelocity = r.Number(o, "constantVelocity", "flight", 1f, 0f, 10f);
         f.isCheckingFromTank = !o.TryGetProperty("isCheckingFromTank", out _) || r.Bool(o, "isCheckingFromTank", "flight");
+    }
+
+    private static readonly string[] GroundArcFields = ["xRadius", "yRadius", "stepAngle"];
+
+    /// <summary>The flight component a template's "variant" names: the base path, or the arc through the ground with its radii and step.</summary>
+    private static MovementsPhysics ReadFlightVariant(ContentReader r, JsonElement o, SceneObject shell)
+    {
+        if (r.Enum(o, "variant", "flight", FlightVariantKind.Plain) == FlightVariantKind.Plain)
+        {
+            foreach (var name in GroundArcFields)
+                if (o.TryGetProperty(name, out _)) throw r.Fail("flight." + name, "belongs to the GroundArc variant only");
+            return shell.AddComponent<MovementsPhysics>();
+        }
+        var arc = shell.AddComponent<MovementsPhysicsInverseBouncer>();
+        arc.xRadius = r.Number(o, "xRadius", "flight", arc.xRadius, 1f, 20000f);
+        arc.yRadius = r.Number(o, "yRadius", "flight", arc.yRadius, 1f, 20000f);
+        arc.stepAngle = r.Number(o, "stepAngle", "flight", arc.stepAngle, 0.1f, 90f);
+        return arc;
     }
 
     private static void ReadTriggers(ContentReader r, JsonElement root, SceneObject shell)

@@ -6,11 +6,11 @@ namespace Game.Battle.Weapons;
 
 /// <summary>
 /// A shot the sweep fires beside its seeded ones: its own aim, where the loaded weapon is put before the shot, a
-/// check of the shot's length in game seconds (a fault, or none), and what is set up on the field before the shot
-/// and put back after it.
+/// check of the shot's length in game seconds (a fault, or none), what puts the field back after the shot, and what
+/// is set up on the field before it.
 /// </summary>
 public sealed record SweepExtra(string label, bool left, float? angle, float? power, Action<WeaponGeneral>? place, Func<float, string?>? check,
-    Action? setUp = null, Action? tearDown = null);
+    Action? restore = null, Action? setUp = null);
 
 /// <summary>
 /// The family kinds' extra sweep shots: a marker dropped near each end of the field, and a rail shot straight up,
@@ -45,14 +45,17 @@ public static class SweepExtras
     /// <summary>
     /// The targeting shots every kind fires: at an enemy standing in reach in front of the left tank, and with the
     /// enemy dead (kinds that seek a living enemy must end without one). The enemy is stood back at its start after.
+    /// The kinds that pick or chase an enemy have rows of their own for this (<see cref="SteeringSweepRows"/>).
     /// </summary>
-    public static IEnumerable<SweepExtra> Targets(WeaponHarness harness)
+    public static IEnumerable<SweepExtra> Targets(WeaponGeneral template, WeaponHarness harness)
     {
+        if (SteeringSweepRows.Covers(template)) yield break;
         var enemy = harness.Right;
         yield return new SweepExtra("enemy in reach", true, 60f, 0.35f, null, null,
-            () => harness.StandAt(enemy, harness.Left.CachedTransform.Position.X + ReachDistance),
-            () => harness.PutBackAtStart(enemy));
-        yield return new SweepExtra("no enemy alive", true, 55f, 0.5f, null, null, () => enemy.Unit.HealthPoints = 0, () => enemy.Unit.InitializeTank());
+            setUp: () => harness.StandAt(enemy, harness.Left.CachedTransform.Position.X + ReachDistance),
+            restore: () => harness.PutBackAtStart(enemy));
+        yield return new SweepExtra("no enemy alive", true, 55f, 0.5f, null, null,
+            setUp: () => enemy.Unit.HealthPoints = 0, restore: () => enemy.Unit.InitializeTank());
     }
 
     /// <summary>The ground of a shaped-ground shot: level, or rising at <see cref="SlopeDegrees"/> and held inside the ground's limits.</summary>
@@ -64,7 +67,11 @@ public static class SweepExtras
         if (ShapedGroundKinds.Contains(template.weaponType))
         {
             foreach (var slope in new[] { false, true })
-                yield return new SweepExtra(slope ? "on a slope" : "on flat ground", !slope, null, null, null, null, () => harness.ShapeGround(x => ShapedHeight(slope, x)));
+                yield return new SweepExtra(slope ? "on a slope" : "on flat ground", !slope, null, null, null, null, setUp: () => harness.ShapeGround(x => ShapedHeight(slope, x)));
+        }
+        if (SteeringSweepRows.Covers(template))
+        {
+            foreach (var row in SteeringSweepRows.For(harness)) yield return row;
         }
         switch (template)
         {

@@ -85,7 +85,7 @@ public sealed class WeaponSweep
                     if (ended[0]) finished++;
                 }
             }
-            foreach (var extra in SweepExtras.Targets(harness).Concat(SweepExtras.For(template, harness)))
+            foreach (var extra in SweepExtras.Targets(template, harness).Concat(SweepExtras.For(template, harness)))
             {
                 shots++;
                 var ended = new bool[1];
@@ -185,13 +185,13 @@ public sealed class WeaponSweep
         CheckGround(label, faults);
         leftovers.Check(label, faults);
         if (leftovers.Sunk > 0) sunk++;
-        extra?.tearDown?.Invoke();
         foreach (var t in h.Tanks)
         {
             var hp = t.Unit.HealthPoints;
             if (hp < 0 || hp > t.Unit.MaxHealthPoints) faults.Add($"{label}: {t.DriverID} health {hp} outside 0..{t.Unit.MaxHealthPoints}");
             if (!IsFinite(t.CachedTransform.Position)) faults.Add($"{label}: {t.DriverID} stands at a position that is not a number");
         }
+        extra?.restore?.Invoke();
         ended[0] = ok;
     }
 

@@ -278,11 +278,13 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
                     {
                         // The menu switched the interface's input off for the change and is gone before it could
                         // switch it on again: once the next screen has opened, its input is on.
+                        // The tutorial shows no versus screen, the one that otherwise moves the game on to Game.
                         if (levels.CurrentLevelType == LevelType.LevelTutorial)
                             GUIManager.OpenAnimation(() =>
                             {
                                 mzwUIManager.Instance.InputEnabled = true;
                                 levels.Level?.ShowBanner();
+                                if (CachedManagers.GameManager.CurrentGameState == GameState.Versus) CachedManagers.GameManager.CurrentGameState = GameState.Game;
                             }, false);
                         else ShowVersusScreen(() => GUIManager.OpenAnimation(() => mzwUIManager.Instance.InputEnabled = true, false));
                     }, true);

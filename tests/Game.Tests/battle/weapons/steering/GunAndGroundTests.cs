@@ -105,12 +105,16 @@ public sealed class GunAndGroundTests : WeaponTestBase
         beam.StartRotation();
         Assert.Equal(18f, beam.SweepDuration, 3);
 
-        Host.FrameDelta = 0.1f;
-        Host.Step(178);
-        Assert.False(beam.IsNeedDestroy);
-        Assert.InRange(beam.CachedTransform.Rotation, 170f, 180f);
-        Host.Step(4);
-        Assert.True(beam.IsNeedDestroy);
+        // The sweep runs on the weapon's steps: one physics step of game time each.
+        var steps = 0;
+        var nearTheEnd = 0f;
+        while (!beam.IsNeedDestroy && steps < 2000)
+        {
+            beam.UpdateWeapon(Dt);
+            if (++steps == (int)(17.5f / Time.FixedDeltaTime)) nearTheEnd = beam.CachedTransform.Rotation;
+        }
+        Assert.InRange(nearTheEnd, 170f, 180f);
+        Assert.Equal(18f, steps * Time.FixedDeltaTime, 1);
     }
 
     [Fact]

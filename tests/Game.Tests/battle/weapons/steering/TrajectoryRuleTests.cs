@@ -127,7 +127,7 @@ public sealed class TrajectoryRuleTests : WeaponTestBase
     }
 
     [Fact]
-    public void A_rain_shell_moving_left_flies_on_left_at_a_quarter_of_its_maximum_speed()
+    public void A_rain_shell_moving_left_flies_on_left_at_a_quarter_of_its_maximum_speed_and_zooms_the_camera_out()
     {
         BuildHarness();
         var shell = Straight<Rain>(new Vector3(0f, 3000f, 0f), 160f, 0.8f);
@@ -139,6 +139,8 @@ public sealed class TrajectoryRuleTests : WeaponTestBase
         Assert.False(shell.IsDisablePhysic);
         Assert.Equal(180f, MathF.Abs(shell.VelocityAngle), 2);
         Assert.Equal(0.25f * 20f * WeaponGeneral.SCALE, shell.Velocity, 1);
+        // The camera zooms out to show the field: scale 20 between limits of 20, over 0.2 s.
+        Assert.Equal([(20f, 0.2f)], ((RecordedWeaponCamera)HarnessLevel.CameraController).Zooms);
     }
 
     [Fact]

@@ -89,6 +89,8 @@ public class PlaneBombingDivide : WeaponGeneral
         var x = m.X + xOffset;
         if (terrain != null) x = Math.Clamp(x, terrain.LeftWeaponBorder, terrain.RightWeaponBorder);
         CachedTransform.Position = new Vector3(x, yPosition, m.Z);
+        // The flight reads a heading of 0 as "keep the current one": a level run to the right would keep the fall's dive.
+        if (angle == 0f && MovementsPhysics is { } flight) flight.VelocityAngle = 0f;
         ChangeMoveParametrs(angle, Velocity, velocityRatio, 0f);
     }
 
@@ -98,10 +100,14 @@ public class PlaneBombingDivide : WeaponGeneral
         if (tankOwner == null || !(tankOwner.CachedTransform.Position.X > ParentWeaponCachedPosition.X)) return;
         xOffset = -xOffset;
         angle = 180f - angle;
+        // Half a turn about its own x axis: the picture and the trail upside down, each flipped once.
         var skin = planeSkin ?? CachedTransform;
-        skin.LocalScale *= new Vector3(1f, -1f, 1f);
+        Flip(skin);
+        if (WeaponEffect?.TrailParent is { } trail && !ReferenceEquals(trail, skin)) Flip(trail);
         isPlaneRotated = true;
     }
+
+    private static void Flip(Transform t) => t.LocalScale *= new Vector3(1f, -1f, 1f);
 
     public override void UpdateWeapon(float deltaTime)
     {
@@ -125,6 +131,108 @@ public class PlaneBombingDivide : WeaponGeneral
     public override void ChildEmitAction(WeaponGeneral child)
     {
         if (Emission is Emission split && child.DivideNumber == split.EmittedObjects.Count) mustNotCameraFollow = true;
+    }
+}
+
+/// <summary>
+/// An airship run's marker: like the bombing run's, it goes as soon as the first bomb of any airship is gone.
+/// </summary>
+public class Airship : Mark
+{
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        AirshipEmpty.OnDeathOccured += AirshipEmpty_OnDeathOccured;
+    }
+
+    protected override void OnDisable()
+    {
+        AirshipEmpty.OnDeathOccured -= AirshipEmpty_OnDeathOccured;
+        base.OnDisable();
+    }
+
+    public void AirshipEmpty_OnDeathOccured() => IsNeedDestroy = true;
+}
+
+/// <summary>An airship's bomb: the first bomb of a run tells every airship marker that it is gone.</summary>
+public class AirshipEmpty : WeaponGeneralCollision
+{
+    public static event Action? OnDeathOccured;
+
+    static AirshipEmpty() => Engine.Resetting += () => OnDeathOccured = null;
+
+    public override void BeforeDestroyActions()
+    {
+        base.BeforeDestroyActions();
+        if (DivideNumber == 1) OnDeathOccured?.Invoke();
+    }
+}
+
+/// <summary>
+/// The airship: it glides in along its planning angle without physics or camera, flies on and bombs like the
+/// plane, and some time after its last bomb glides away the other way and is gone. Its glides advance with the
+/// battle's steps.
+/// </summary>
+public class AirshipDivide : PlaneBombingDivide
+{
+    public SteppedTweenPosition? tweenPosition;
+    public float planningAngle;
+    public float planningFlightPathLength;
+    public float beforeFlyAwayDelay;
+
+    public override void ReadTemplateFields(WeaponTemplateFields fields)
+    {
+        base.ReadTemplateFields(fields);
+        planningAngle = fields.Number("planningAngle", planningAngle, -360f, 360f);
+        planningFlightPathLength = fields.Number("planningFlightPathLength", planningFlightPathLength, 0f, 20000f);
+        beforeFlyAwayDelay = fields.Number("beforeFlyAwayDelay", beforeFlyAwayDelay, 0f, 30f);
+        var tween = fields.Shell.AddComponent<SteppedTweenPosition>();
+        tween.duration = fields.Number("glideDuration", 1f, 0.05f, 30f);
+    }
+
+    private SteppedTweenPosition? Tween => tweenPosition ??= GetComponent<SteppedTweenPosition>();
+
+    public override void SetStartParameters()
+    {
+        base.SetStartParameters();
+        if (tankOwner != null && ParentWeaponCachedPosition.X < tankOwner.CachedTransform.Position.X) planningAngle = 180f - planningAngle;
+        IsDisablePhysic = true;
+        SetTween(planningAngle);
+        mustNotCameraFollow = true;
+        if (Tween is { } tween)
+        {
+            tween.OnFinished = _ =>
+            {
+                mustNotCameraFollow = false;
+                SetStartMoveParametrs(angle, 0f, 0f, velocityRatio);
+                IsDisablePhysic = false;
+            };
+        }
+    }
+
+    /// <summary>Starts a glide of <see cref="planningFlightPathLength"/> from where the airship is, heading <paramref name="a"/>.</summary>
+    public void SetTween(float a)
+    {
+        var r = a * Mathf.Deg2Rad;
+        Tween?.Glide(new Vector3(MathF.Cos(r), MathF.Sin(r), 0f) * planningFlightPathLength);
+    }
+
+    public override void UpdateWeapon(float deltaTime)
+    {
+        base.UpdateWeapon(deltaTime);
+        if (!IsNeedDestroy) Tween?.StepOnce();
+    }
+
+    public override void AfterDivideAction()
+    {
+        base.AfterDivideAction();
+        Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () =>
+        {
+            if (IsDestroyed || IsNeedDestroy) return;
+            IsDisablePhysic = true;
+            SetTween(-planningAngle);
+            if (Tween is { } tween) tween.OnFinished = _ => IsNeedDestroy = true;
+        }, beforeFlyAwayDelay);
     }
 }
 

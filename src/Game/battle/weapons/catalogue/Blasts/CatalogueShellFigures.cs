@@ -65,10 +65,13 @@ public static class CatalogueShellFigures
                 }
                 Ellipse(list, Vector2.Zero, size * 0.18f, size * 0.18f, dark);
                 break;
+            default:
+                AirShellFigures.Draw(list, figure, color, dark, size);
+                break;
         }
     }
 
-    private static void Ellipse(IDrawList list, Vector2 centre, float rx, float ry, Color32 c)
+    internal static void Ellipse(IDrawList list, Vector2 centre, float rx, float ry, Color32 c)
     {
         var points = buffer ??= new Vector2[Segments];
         for (int i = 0; i < Segments; i++)

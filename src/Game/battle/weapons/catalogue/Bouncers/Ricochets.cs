@@ -77,7 +77,13 @@ public class Armagedon : Bounce
     public override void BurstFireActivity()
     {
         base.BurstFireActivity();
-        if (Level is not { } level) return;
+        ZoomToField(Level);
+    }
+
+    /// <summary>The quick zoom out that shows the field, at the scale <see cref="ZoomScale"/> picks from the camera's limits.</summary>
+    public static void ZoomToField(IWeaponLevel? level)
+    {
+        if (level == null) return;
         var (min, max) = level.CameraController.ScaleLimits;
         level.CameraController.ZoomOut(ZoomScale(min, max), ZoomTime);
     }

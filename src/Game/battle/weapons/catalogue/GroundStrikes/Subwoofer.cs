@@ -92,7 +92,7 @@ public class Subwoofer : GeyserStrike
         CachedTransform.LocalScale = Vector3.Zero;
         Scheduler.CallMethodWithDelay(this, () =>
         {
-            if (!IsDestroyed) DivideExplosionActivity();
+            if (!IsDestroyed && !IsNeedDestroy) DivideExplosionActivity();
         }, borderShapri?.TweenScaleTime ?? 0f);
     }
 
@@ -112,7 +112,7 @@ public class Subwoofer : GeyserStrike
         {
             if (wall == null) continue;
             wave.SubwooferBorders.Add(wall);
-            wall.ActiveWeapons.Add(wave);
+            wall.AddWave(wave);
         }
     }
 
@@ -120,14 +120,6 @@ public class Subwoofer : GeyserStrike
     {
         WeaponEffect?.PlayWeaponEffect(WeaponEffectType.IdleEffect, CachedTransform, CachedTransform.Position);
         ScheduleRemoval();
-    }
-
-    // A wall that got no wave (the split made none, or the marker went before it) would stand for ever.
-    public override void BeforeDestroyActions()
-    {
-        base.BeforeDestroyActions();
-        foreach (var wall in new[] { leftBorder, rightBorder })
-            if (wall != null && !wall.IsDestroyed && wall.ActiveWeapons.Count == 0) wall.IsNeedDestroy = true;
     }
 }
 
@@ -139,6 +131,7 @@ public class SubwooferBorder : WeaponGeneral
     public float collisionExplosionCraterWidth = 1.5f;
     private readonly List<WeaponGeneral> activeWeapons = new();
     private bool landed;
+    private bool hadWaves;
 
     public event Action? OnCollision;
 
@@ -193,6 +186,24 @@ public class SubwooferBorder : WeaponGeneral
     }
 
     public void RemoveWeapon(WeaponGeneral weapon) => activeWeapons.RemoveAll(w => w == weapon);
+
+    public void AddWave(WeaponGeneral wave)
+    {
+        activeWeapons.Add(wave);
+        hadWaves = true;
+    }
+
+    /// <summary>
+    /// A wall goes at its own step once it has no wave left: its waves are done, or its marker is gone without
+    /// sending any (the split made none, or the marker went first). Flagged by another weapon after its own step,
+    /// it would still be listed when that step ended the shot.
+    /// </summary>
+    public override void UpdateWeapon(float deltaTime)
+    {
+        base.UpdateWeapon(deltaTime);
+        if (IsNeedDestroy || activeWeapons.Count > 0) return;
+        if (hadWaves || ParentWeapon == null || ParentWeapon.IsDestroyed || ParentWeapon.IsNeedDestroy) IsNeedDestroy = true;
+    }
 
     // The last blast and crater come when the wall is finished, while its battle is still there to take them.
     public override void BeforeDestroyActions()
@@ -297,10 +308,6 @@ public class SubwooferEmpty : WeaponGeneral
 
     private void LeaveWalls()
     {
-        foreach (var wall in subwooferBorders)
-        {
-            wall.RemoveWeapon(this);
-            if (wall.ActiveWeapons.Count == 0 && !wall.IsDestroyed) wall.IsNeedDestroy = true;
-        }
+        foreach (var wall in subwooferBorders) wall.RemoveWeapon(this);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Game.Battle.Units;
 using Vantor;
@@ -18,6 +17,8 @@ public class DeadZoneEmpty : WeaponGeneral
     public float beamLength = 2400f;
     public SceneObject? idleEffect;
     public bool isNeedCheckRaycast;
+
+    private readonly StepTween sweep = new();
 
     private static readonly string[] BeamLayers = [PhysicsLayers.Tank, PhysicsLayers.CurrentTank, PhysicsLayers.TankForWeaponCollisionChecking];
 
@@ -64,20 +65,7 @@ public class DeadZoneEmpty : WeaponGeneral
         PlayAudio(WeaponSoundType.IdleSound, SceneObject);
         var from = CachedTransform.Rotation;
         SweepDuration = speedPerAngle * MathF.Abs(rotationAngle - from);
-        StartRoutine(Sweep(from, rotationAngle, SweepDuration));
-    }
-
-    /// <summary>The turn, in scaled game time, from the start angle to the end angle; then the end.</summary>
-    private IEnumerator Sweep(float from, float to, float duration)
-    {
-        var elapsed = 0f;
-        while (elapsed < duration)
-        {
-            yield return null;
-            elapsed += Time.DeltaTime;
-            CachedTransform.Rotation = from + (to - from) * Math.Clamp(elapsed / duration, 0f, 1f);
-        }
-        OnDeadZoneEnd();
+        sweep.Start(from, rotationAngle, SweepDuration, OnDeadZoneEnd, isEased: false);
     }
 
     public void OnDeadZoneEnd()
@@ -90,6 +78,13 @@ public class DeadZoneEmpty : WeaponGeneral
     public override void UpdateWeapon(float deltaTime)
     {
         base.UpdateWeapon(deltaTime);
+        if (IsNeedDestroy) return;
+        // The turn runs on the weapon's steps, so the beam's hits fall on the same steps for one seed.
+        if (sweep.IsRunning)
+        {
+            sweep.Step();
+            if (!IsNeedDestroy) CachedTransform.Rotation = sweep.Value;
+        }
         if (isNeedCheckRaycast && !IsNeedDestroy) RayHit();
     }
 

@@ -70,6 +70,12 @@ public class RocketSwarm : Homing
     {
         if (DivideNumber == 1 && mustNotCameraFollow) mustNotCameraFollow = false;
         base.StartMovingAction();
+        // A rocket's painted body may be kept hidden in its pod: it shows once the rocket flies.
+        if (GetComponentInChildren<SteeringLook>(true) is { } look)
+        {
+            look.SceneObject.SetActive(true);
+            look.Enabled = true;
+        }
     }
 }
 

@@ -216,6 +216,8 @@ public class FlamePillarEmpty : AreaStrikeEmpty
 
     public override void ExplosionActions()
     {
+        // The flame's own haptic pulse stands in for the blast's, which it turns off.
+        BlastServices.Vibrate(HapticTypes.Failure);
         WeaponDamage?.Explode(Level, decalType, true, false);
         WeaponEffect?.PlayWeaponEffect(WeaponEffectType.OnExplosion, EffectsRoot, CachedTransform.Position);
     }

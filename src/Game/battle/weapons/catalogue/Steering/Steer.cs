@@ -40,3 +40,65 @@ public static class Steer
     /// <summary>The tier of a level: 1, 2 (levels 2 and 3), 4 (levels 4 to 6), or 0 outside them.</summary>
     public static int Tier(int level) => level switch { 1 => 1, 2 or 3 => 2, >= 4 and <= 6 => 4, _ => 0 };
 }
+
+/// <summary>
+/// A value carried from one end to another over game seconds, advanced by the weapon's own steps (so a seed
+/// replays exactly whatever the frame rate), eased at both ends; a ping-pong one runs back and forth until stopped.
+/// </summary>
+public sealed class StepTween
+{
+    private float from, to, duration, elapsed;
+    private bool pingPong, eased;
+    private Action? onEnd;
+
+    /// <summary>Game seconds one weapon step stands for: one physics step of scaled time.</summary>
+    public static float StepSeconds => Vantor.Time.FixedDeltaTime;
+
+    public bool IsRunning { get; private set; }
+
+    public float Duration => duration;
+
+    public float Value { get; private set; }
+
+    public void Start(float begin, float end, float seconds, Action? finished = null, bool isPingPong = false, bool isEased = true)
+    {
+        eased = isEased;
+        from = begin;
+        to = end;
+        duration = seconds;
+        elapsed = 0f;
+        pingPong = isPingPong;
+        onEnd = finished;
+        IsRunning = true;
+        Value = begin;
+        if (!pingPong && seconds <= 0f) End();
+    }
+
+    public void Stop() => IsRunning = false;
+
+    /// <summary>One weapon step; the end callback runs in the step that reaches the end.</summary>
+    public void Step()
+    {
+        if (!IsRunning) return;
+        elapsed += StepSeconds;
+        if (pingPong)
+        {
+            var phase = duration <= 0f ? 0f : elapsed / duration % 2f;
+            Value = from + (to - from) * Ease(phase <= 1f ? phase : 2f - phase);
+            return;
+        }
+        if (elapsed + 1e-5f < duration) Value = from + (to - from) * Ease(elapsed / duration);
+        else End();
+    }
+
+    private void End()
+    {
+        Value = to;
+        IsRunning = false;
+        var finished = onEnd;
+        onEnd = null;
+        finished?.Invoke();
+    }
+
+    private float Ease(float t) => eased ? t * t * (3f - 2f * t) : t;
+}

@@ -112,6 +112,7 @@ public class Rain : WeaponGeneralCollision, IEndsItsOwnSplits
         var heading = MathF.Cos(VelocityAngle * Mathf.Deg2Rad) >= 0f ? 360f : -180f;
         WeaponFlyType = WeaponFlyType.Direct;
         ChangeMoveParametrs(heading, 0f, velocityRatioOnActivation, 0f);
+        Armagedon.ZoomToField(Level);
     }
 }
 

@@ -1,0 +1,373 @@
+using System.Globalization;
+using Game.Battle.Hud;
+using Game.Battle.Units;
+using Game.Battle.Weapons;
+using Game.Meta;
+using Game.UI.Toolkit;
+using Modules.General;
+using Vantor;
+
+namespace Game;
+
+// The script's entry actions, the guided aims, the highlights and hints, and the tutorial's analytics.
+public partial class LevelTutorial
+{
+    public const string TutorialStartEvent = "tutorial_start";
+    public const string TutorialFinishEvent = "tutorial_finish";
+    public const string TutorialStepEvent = "tutorial_step_completed";
+    public const string TutorialAppMetricaEvent = "tutorial";
+    public const float DegreesToRadians = 0.017453292f;
+    public static readonly System.Numerics.Vector3 StartStretchVector = new(100f, 0f, 0f);
+
+    /// <summary>The entry actions of a script state; nothing at all (not even its analytics) without the player's tank, its preview or the battle screen.</summary>
+    public void ChangeTutorialState(TutorialState newState)
+    {
+        var screen = GameScreen;
+        var preview = Preview;
+        if (PlayerTank is not { IsDestroyed: false } player || preview == null || screen == null) return;
+        SendTutorialStepEvent(newState);
+        stepNumber++;
+        switch (newState)
+        {
+            case TutorialState.FirstTutorialPopup:
+                preview.SetTutorialTrajectoryActive(false);
+                EnableZentro(ControlTankStick, false);
+                EnableZentro(ControlWeaponStick, false);
+                EnableZentro(WeaponChooseCell, false);
+                screen.EnableFireButtons(true);
+                ShowTutorialPopupAfterOthers(shoot: true);
+                break;
+            case TutorialState.FirstTutorialFirstTargeting:
+                preview.SetTutorialTrajectoryActive(false);
+                screen.EnableFireButtons(true);
+                EnableZentro(ControlWeaponStick, true);
+                SetActive(screen.ControlWeaponTutorialAnimation, true);
+                NextFrame(TutorialTargeting);
+                break;
+            case TutorialState.FirstTutorialSecondTargeting:
+                preview.SetTutorialTrajectoryActive(false);
+                screen.EnableFireButtons(true);
+                preview.ResetDotColors();
+                EnableZentro(ControlWeaponStick, true);
+                NextFrame(() =>
+                {
+                    SetTutorial(targetingTutorialSecondShootAngle, GetDragRatio(targetingTutorialSecondShootAngle));
+                    EnableZentro(ControlWeaponStick, true);
+                    isDisableWeaponControl = false;
+                });
+                break;
+            case TutorialState.FirstTutorialPlayerShoot:
+                preview.SetTutorialTrajectoryActive(false);
+                EnableZentro(ControlWeaponStick, false);
+                SetActive(screen.ControlWeaponTutorialAnimation, false);
+                Hide(fireLightEffect);
+                break;
+            case TutorialState.FirstTutorialAIShoot:
+                preview.SetTutorialTrajectoryActive(false);
+                Hide(targetStickLightEffect);
+                EnemyTank?.ChangeWeapon(WeaponTemplate(WeaponType.Frostblast), -1);
+                screen.EnableFireButtons(false);
+                EnableZentro(ControlWeaponStick, false);
+                StartRoutine(ScriptedEnemyShot());
+                break;
+            case TutorialState.SecondTutorialTargeting:
+                preview.SetTutorialTrajectoryActive(false);
+                isFireActiveSecond = false;
+                isDisableWeaponControl = true;
+                EnableZentro(ControlTankStick, true);
+                screen.EnableDisabledFireButtons(true);
+                isDisableTankControl = false;
+                fuelLightEffect = CreateHighlight(fuelLightLink, FuelTransform, true);
+                moveStickLightEffect = CreateHighlight(moveStickLightLink, ControlTankStickTransform, true);
+                SetActive(fuelLightEffect, false);
+                SetActive(screen.ControlTankTutorialAnimation, true);
+                SetActive(screen.ControlWeaponTutorialAnimation, false);
+                ShowHint(PICK_UP_CRATE_KEY);
+                player.ChangeWeapon(WeaponTemplate(WeaponType.BigShot), -1);
+                NextFrame(ResetAim);
+                break;
+            case TutorialState.SecondTutorialPopup:
+                isFireActiveSecond = false;
+                EnableZentro(WeaponChooseCell, false);
+                EnableZentro(ControlWeaponStick, true);
+                EnableZentro(ControlTankStick, true);
+                screen.EnableFireButtons(true);
+                screen.EnableDisabledFireButtons(true);
+                SetActive(screen.ControlWeaponTutorialAnimation, false);
+                ShowTutorialPopup(shoot: false);
+                isFireActive = true;
+                break;
+            case TutorialState.SecondTutorialChooseWeapon:
+                isFireActiveSecond = false;
+                SetActive(screen.ControlTankTutorialAnimation, false);
+                isDisableTankControl = true;
+                player.MovingState = MovingState.None;
+                player.IsMoveDisable = true;
+                screen.EnableFireButtons(true);
+                screen.EnableDisabledFireButtons(true);
+                ShowHint(CHANGE_WEAPON_KEY);
+                if (boxArrow is { IsDestroyed: false } arrow) EngineObject.Destroy(arrow);
+                boxArrow = null;
+                DestroyHighlight(ref fuelLightEffect);
+                DestroyHighlight(ref moveStickLightEffect);
+                EnableZentro(WeaponChooseCell, true);
+                weaponChooseLightEffect = CreateHighlight(weaponChooseLightLink, WeaponChooseTransform, true);
+                SetActive(screen.WeaponChooseTutorialAnimation, true);
+                GiveNukeWeapons(player, screen);
+                isFireActive = true;
+                break;
+            case TutorialState.SecondTutorialWeaponBeforeFire:
+                SetActive(screen.ControlWeaponTutorialAnimation, true);
+                screen.EnableDisabledFireButtons(false);
+                SetTutorial(secondTargetingShootAngle, GetDragRatio(secondTargetingShootAngle));
+                EnableZentro(ControlWeaponStick, true);
+                isFireActiveSecond = true;
+                isDisableWeaponControl = false;
+                EnableZentro(WeaponChooseCell, false);
+                if (targetStickLightEffect == null && !wasTargetStickEffect) PlayTargetingEffect();
+                break;
+            case TutorialState.SecondTutorialTargetingAgain:
+                screen.EnableDisabledFireButtons(false);
+                SetTutorial(secondTargetingShootAngle, GetDragRatio(secondTargetingShootAngle));
+                EnableZentro(ControlWeaponStick, true);
+                isDisableWeaponControl = true;
+                screen.EnableFireButtons(true);
+                isFireActive = isFireActiveSecond = true;
+                player.ChangeWeapon(WeaponTemplate(WeaponType.Nuke), -1);
+                NextFrame(ResetAim);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The weapons after the crate: BigShot at level 1 and the Nuke at level 3 in slots 0 and 1, the Nuke marked new.
+    /// The tank finds both kinds already held and raises each slot to one shot; the tutorial spends no shots.
+    /// </summary>
+    private static void GiveNukeWeapons(Tank player, IGameScreen screen)
+    {
+        player.AvailableWeapons.Clear();
+        player.WeaponTypes.Clear();
+        var slots = new List<WeaponBarInfo>
+        {
+            new() { type = WeaponType.BigShot, level = 1, availableShootsCount = 0, isRare = false },
+            new() { type = WeaponType.Nuke, level = 3, availableShootsCount = 0, isRare = false },
+        };
+        foreach (var slot in slots)
+        {
+            player.AvailableWeapons.Add(slot);
+            player.WeaponTypes.Add(slot.type);
+        }
+        player.NewWeaponTypes.Add(WeaponType.Nuke);
+        player.SetAvailableWeapons(slots, -1);
+        screen.InitializeWeaponSlots(slots);
+    }
+
+    // ---- the guided aims ---------------------------------------------------------------------------------------
+
+    /// <summary>The first battle's guided aim: the aim reset, the target trajectory shown, the aim-stick highlight once, BigShot held.</summary>
+    public void TutorialTargeting()
+    {
+        if (PlayerTank is not { IsDestroyed: false } player) return;
+        SetAim(startTankBarrelAngle, startDragRatio);
+        SetTutorial(targetingTutorialShootAngle, GetDragRatio(targetingTutorialShootAngle));
+        SetTankAim(player);
+        if (targetStickLightEffect == null && !wasTargetStickEffect) PlayTargetingEffect();
+        player.ChangeWeapon(WeaponTemplate(WeaponType.BigShot), -1);
+    }
+
+    /// <summary>The aim back at its start: preview, barrel, power and labels.</summary>
+    private void ResetAim()
+    {
+        if (PlayerTank is not { IsDestroyed: false } player) return;
+        SetAim(startTankBarrelAngle, startDragRatio);
+        SetTankAim(player);
+    }
+
+    private void SetTankAim(Tank player)
+    {
+        player.WeaponAngle = startTankBarrelAngle;
+        player.TargetBarrelAngle = startTankBarrelAngle;
+        player.BarrelAngle = startTankBarrelAngle;
+        player.WeaponDragRatio = startDragRatio;
+        player.Widgets?.SetTargetInfo(startTankBarrelAngle, startDragRatio);
+        if (Preview is { } preview) preview.LastStretchVector = StartStretchVector;
+        player.TrajectoryDrawer.lastStretchVector = StartStretchVector;
+    }
+
+    /// <summary>
+    /// The drag ratio with which a shot at <paramref name="angle"/> degrees from the player's weapon spawn point
+    /// passes through the enemy's centre under the shells' gravity, clamped to [0, 1] (0 for a target the angle
+    /// cannot reach ahead).
+    /// </summary>
+    public float GetDragRatio(float angle)
+    {
+        var player = PlayerTank;
+        var enemy = EnemyTank;
+        if (player == null || enemy == null) return 0f;
+        var target = enemy.centerPoint is { IsDestroyed: false } centre ? centre.Transform.Position : enemy.CachedTransform.Position;
+        return DragRatioTo(angle, player.WeaponSpawnPoint, target, FirstWeaponMaxVelocity(player));
+    }
+
+    /// <summary>The drag ratio of <see cref="GetDragRatio"/> between two points for a weapon of that largest speed.</summary>
+    public static float DragRatioTo(float angle, System.Numerics.Vector3 from, System.Numerics.Vector3 to, float maxVelocity)
+    {
+        var a = angle * DegreesToRadians;
+        var c = 1f / MathF.Tan(a);
+        var dx = to.X - from.X;
+        var dy = to.Y - from.Y;
+        var t = MathF.Sqrt(MathF.Abs(2f * (dx - dy * c) / (c * AI.FlightGravity)));
+        var v = dx / (MathF.Cos(a) * t);
+        var ratio = v / (maxVelocity * WeaponGeneral.SCALE);
+        if (float.IsNaN(ratio) || ratio < 0f) return 0f;
+        return MathF.Min(ratio, 1f);
+    }
+
+    private static float FirstWeaponMaxVelocity(Tank player) => player.Weapons.Count > 0 ? player.Weapons[0].MaxVelocity : 20f;
+
+    /// <summary>The target trajectory of the preview for an angle (degrees) and a drag ratio.</summary>
+    public void SetTutorial(float angle, float ratio)
+    {
+        if (PlayerTank is not { IsDestroyed: false } player || Preview is not { } preview) return;
+        if (preview.ParentTankWeaponFlyType != WeaponFlyType.PhysicalArc) preview.ParentTankWeaponFlyType = WeaponFlyType.PhysicalArc;
+        preview.SetTutorialTrajectory(angle * DegreesToRadians, FirstWeaponMaxVelocity(player) * WeaponGeneral.SCALE * ratio, ratio);
+    }
+
+    /// <summary>The player's preview set straight to an aim (degrees, drag ratio), as its own update sets it.</summary>
+    public void SetAim(float angle, float ratio)
+    {
+        if (PlayerTank is not { IsDestroyed: false } player || Preview is not { } preview) return;
+        if (preview.ParentTankWeaponFlyType != WeaponFlyType.PhysicalArc) preview.ParentTankWeaponFlyType = WeaponFlyType.PhysicalArc;
+        var r = MathF.Max(ratio, preview.constantPercent);
+        preview.CurrentDragRatio = r;
+        (preview.dotsCount, preview.timeOffset) = preview.DotCount(r);
+        preview.angle = angle * DegreesToRadians;
+        preview.strength = FirstWeaponMaxVelocity(player) * WeaponGeneral.SCALE * r;
+    }
+
+    public void PlayTargetingEffect()
+    {
+        targetStickLightEffect = CreateHighlight(targetStickLightLink, ControlWeaponStickTransform, true);
+        if (targetStickLightEffect != null)
+        {
+            var scale = targetStickLightEffect.Transform.LocalScale;
+            var gui = GUIManager.InstanceIfExist?.GUIScale() ?? 1f;
+            targetStickLightEffect.Transform.LocalScale = scale with { Z = scale.Z / gui };
+        }
+        wasTargetStickEffect = true;
+    }
+
+    // ---- popups, highlights and hints --------------------------------------------------------------------------
+
+    /// <summary>The aiming popup, after the popup open beside the battle (if any) has closed.</summary>
+    private void ShowTutorialPopupAfterOthers(bool shoot)
+    {
+        if (GUIPopupManager.InstanceIfExist?.AdditionalPopup is { IsDestroyed: false } other)
+        {
+            void Shown(GUIPopup hidden)
+            {
+                hidden.OnHide -= Shown;
+                if (!IsDestroyed) ShowTutorialPopup(shoot);
+            }
+            other.OnHide += Shown;
+            return;
+        }
+        ShowTutorialPopup(shoot);
+    }
+
+    /// <summary>
+    /// Shows the tutorial popup with its hand. Where the battle has no popups (a headless run), the script goes on
+    /// at the next frame as if the player had closed it, so the tutorial never waits for a popup nobody can see.
+    /// </summary>
+    private void ShowTutorialPopup(bool shoot)
+    {
+        var popup = GUIPopupManager.InstanceIfExist?.ReturnPopupWithId<TutorialPopup>(PopupType.TutorialPopup);
+        if (popup == null)
+        {
+            NextFrame(TutorialPopup_OnTutorialClose);
+            return;
+        }
+        GUIManager.ShowPopup(PopupType.TutorialPopup);
+        Advertising.HideBanner();
+        if (shoot) popup.EnableShootTutorial();
+        else popup.EnableMoveTutorial();
+    }
+
+    /// <summary>A highlight from its template at a HUD node's place, under the battle screen's root; none without either.</summary>
+    private SceneObject? CreateHighlight(string? link, Transform? at, bool active, Transform? parent = null)
+    {
+        var root = parent ?? GameScreen?.CachedTransform;
+        if (TemplateOf(link) is not SceneObject template || at == null || at.SceneObject.IsDestroyed || root == null) return null;
+        var highlight = EngineObject.Instantiate(template, root);
+        // Drawn by the interface camera with the HUD it marks.
+        GameScreenBuilder.SetLayer(highlight, root.SceneObject.Layer);
+        highlight.Transform.Position = at.Position;
+        highlight.Transform.Rotation = 0f;
+        highlight.SetActive(active);
+        return highlight;
+    }
+
+    /// <summary>The template an asset link names; none for no link.</summary>
+    private static SceneObject? TemplateOf(string? link)
+    {
+        if (string.IsNullOrEmpty(link)) return null;
+        using var asset = new AssetLink(link);
+        return asset.GetAsset() as SceneObject;
+    }
+
+    private static void DestroyHighlight(ref SceneObject? highlight)
+    {
+        if (highlight is { IsDestroyed: false } h) EngineObject.Destroy(h);
+        highlight = null;
+    }
+
+    private static void Show(SceneObject? highlight) => SetActive(highlight, true);
+
+    private static void Hide(SceneObject? highlight) => SetActive(highlight, false);
+
+    private static void SetActive(SceneObject? zentro, bool active)
+    {
+        if (zentro is { IsDestroyed: false }) zentro.SetActive(active);
+    }
+
+    private static void SetActive(SkeletonAnimation? hint, bool active)
+    {
+        if (hint is { IsDestroyed: false }) hint.SceneObject.SetActive(active);
+    }
+
+    private void ShowHint(string key) =>
+        CurrentPositiveFeedback.StartCustomFeedback(PositiveFeedbackType.Custom, LocalisationManager.LocalizedStringOrSource(key), false);
+
+    /// <summary>A step at the next frame, only while the level and the battle screen still exist.</summary>
+    private void NextFrame(Action step) => CallWhileAlive(() =>
+    {
+        if (GameScreen != null) step();
+    }, 0f);
+
+    // ---- analytics ---------------------------------------------------------------------------------------------
+
+    private Dictionary<string, object> TutorialParameters() => new()
+    {
+        ["minutes_in_game"] = ProgressManager.InstanceIfExist?.TotalGameMinutes ?? 0f,
+        ["tutorial_id"] = IsFirstTutorialMatch ? "1" : "2",
+    };
+
+    public void SendStartTutorialEvent() => Events.SendEvent(TutorialStartEvent, TutorialParameters(), AnalyticsProcessors.Firebase);
+
+    public void SendFinishTutorialEvent() => Events.SendEvent(TutorialFinishEvent, TutorialParameters(), AnalyticsProcessors.Firebase);
+
+    /// <summary>The step's number as two digits and its state's name in snake case: 01_first_tutorial_popup.</summary>
+    public string StepName(TutorialState state) => stepNumber.ToString("00", CultureInfo.InvariantCulture) + "_" + state.ToString().PascalToSnakeCase();
+
+    public void SendTutorialStepEvent(TutorialState state)
+    {
+        var name = StepName(state);
+        Events.SendEvent(TutorialStepEvent, new Dictionary<string, object>
+        {
+            ["step_name"] = name,
+            ["step_number"] = stepNumber,
+            ["turns"] = firstTeamTurnsAmount,
+        }, AnalyticsProcessors.Firebase);
+        Events.SendEvent(TutorialAppMetricaEvent, new Dictionary<string, object> { ["step_name"] = name }, AnalyticsProcessors.Appmetrica);
+        Events.SendPendingEvents();
+    }
+}

@@ -1,0 +1,532 @@
+using System.Collections;
+using System.Numerics;
+using Game.Battle.Hud;
+using Game.Battle.Terrain;
+using Game.Battle.Units;
+using Game.Battle.Weapons;
+using Game.UI.Toolkit;
+using Modules.General;
+using Vantor;
+
+namespace Game;
+
+/// <summary>The steps of the tutorial's script; the names go to the analytics as they are.</summary>
+public enum TutorialState
+{
+    None = 0,
+    FirstTutorialPopup = 1,
+    FirstTutorialFirstTargeting = 2,
+    FirstTutorialSecondTargeting = 3,
+    FirstTutorialPlayerShoot = 4,
+    FirstTutorialAIShoot = 5,
+    SecondTutorialTargeting = 6,
+    SecondTutorialPopup = 7,
+    SecondTutorialChooseWeapon = 8,
+    SecondTutorialWeaponBeforeFire = 9,
+    SecondTutorialPlayerShoot = 10,
+    SecondTutorialTargetingAgainWait = 11,
+    SecondTutorialTargetingAgain = 12,
+}
+
+/// <summary>
+/// The scripted tutorial, played as the player's first two battles. The first (no battle played yet) teaches
+/// aiming along a shown target trajectory and firing against an enemy that answers with scripted shots; the second
+/// teaches driving to a dropped crate, choosing the Nuke in the weapons bar and firing it twice. A script of
+/// tutorial states runs beside the turn states: it shows the tutorial popup, highlights HUD controls, shows hint
+/// banners, locks and unlocks the controls, fixes the weapons, replaces the damage of the player's shots by fixed
+/// shares of the enemy's health and decides the turn order. The enemy has no computer driver: it acts only
+/// through the script.
+/// </summary>
+public partial class LevelTutorial : Level, ITutorialHudControls
+{
+    public const string ADJUST_YOUR_AIM_KEY = "ui.tutorial.feedback.adjustaim";
+    public const string FIRE_KEY = "ui.tutorial.feedback.fire";
+    public const string PICK_UP_CRATE_KEY = "ui.tutorial.feedback.pickupcrate";
+    public const string CHANGE_WEAPON_KEY = "ui.tutorial.feedback.changeweapon";
+
+    /// <summary>Where the second battle's crate drops, from the player's tank.</summary>
+    public static readonly Vector3 CrateOffset = new(1500f, 2000f, 0f);
+
+    /// <summary>The crate arrow's bounce, from above the crate down towards it.</summary>
+    public static readonly Vector3 ArrowBounceFrom = new(0f, 400f, 0f), ArrowBounceTo = new(0f, 100f, 0f);
+
+    public const float CrateArrowOffsetY = 70f;
+    public const float WeaponSelectHighlightDelay = 0.4f;
+    public const int NukeSlotIndex = 1;
+
+    // Editor values (content/levels/tutorial.json), then the constructor's defaults.
+    public float targetingTutorialShootAngle = 50f;
+    public int firstHitDamagePercent = 53;
+    public float targetingTutorialSecondShootAngle = 60f;
+    public float firstAITargetingBeforMovingDelay = 1f;
+    public MovingState firstAITargetingMovingState = MovingState.MoveRight;
+    public float firstAITargetingMovingDuration = 1f;
+    public float firstAITargetingDelay = 1f;
+    public float firstAIShootAngle = 150f;
+    public float firstAIShootRatio = 0.3f;
+    public float secondTargetingShootAngle = 55f;
+    public int secondHitDamage = 62;
+    public string? boxArrowShapri;
+    public float startTankBarrelAngle = 45f;
+    public float startDragRatio = 0.5f;
+    /// <summary>The highlight templates by asset link text.</summary>
+    public string? fuelLightLink, fireLightLink, moveStickLightLink, targetStickLightLink, weaponNukeLightLink, weaponChooseLightLink;
+    public bool isFireActive = true;
+    public bool isFireActiveSecond = true;
+    public bool isDisableWeaponControl;
+    public bool isDisableTankControl;
+    public TutorialState currentTutorialState = TutorialState.None;
+    public SceneObject? fireLightEffect, fuelLightEffect, moveStickLightEffect, targetStickLightEffect, weaponNukeLightEffect, weaponChooseLightEffect;
+    public bool wasTargetStickEffect;
+    public int moveTankCount;
+    public SceneObject? boxArrow;
+    public SceneObject? nukeBoxZentro;
+    public int stepNumber = 1;
+
+    /// <summary>How far from the middle each side spawns.</summary>
+    public float sideSpawnX = 3400f;
+
+    private bool settingsApplied;
+
+    public LevelTutorial() => levelType = LevelType.LevelTutorial;
+
+    /// <summary>Takes the editor's values (the shipped file unless a test hands its own).</summary>
+    public void ApplySettings(TutorialSettings settings)
+    {
+        settingsApplied = true;
+        targetingTutorialShootAngle = settings.targetingTutorialShootAngle;
+        targetingTutorialSecondShootAngle = settings.targetingTutorialSecondShootAngle;
+        secondTargetingShootAngle = settings.secondTargetingShootAngle;
+        firstAITargetingMovingState = settings.firstAITargetingMovingState;
+        firstAITargetingMovingDuration = settings.firstAITargetingMovingDuration;
+        startTankReviewSlideDuration = settings.startTankReviewSlideDuration;
+        sideSpawnX = settings.sideSpawnX;
+        boxArrowShapri = settings.boxArrowShapri;
+        fuelLightLink = settings.fuelLightLink;
+        fireLightLink = settings.fireLightLink;
+        moveStickLightLink = settings.moveStickLightLink;
+        targetStickLightLink = settings.targetStickLightLink;
+        weaponNukeLightLink = settings.weaponNukeLightLink;
+        weaponChooseLightLink = settings.weaponChooseLightLink;
+        placeholderTankNicknames = settings.placeholderTankNicknames.ToList();
+    }
+
+    // ---- what the battle screen reads ----------------------------------------------------------------------------
+
+    public bool IsDisableWeaponControl
+    {
+        get => isDisableWeaponControl || currentTutorialState is TutorialState.SecondTutorialTargeting or TutorialState.SecondTutorialPopup;
+        set => isDisableWeaponControl = value;
+    }
+
+    public bool IsDisableTankControl
+    {
+        get => isDisableTankControl || currentTutorialState == TutorialState.SecondTutorialPopup;
+        set => isDisableTankControl = value;
+    }
+
+    public TutorialState CurrentTutorialState
+    {
+        get => currentTutorialState;
+        set
+        {
+            if (value == currentTutorialState) return;
+            currentTutorialState = value;
+            ChangeTutorialState(value);
+        }
+    }
+
+    public bool IsFirstTutorialMatch => BattleCount == 0;
+
+    /// <summary>The first tank of the second team.</summary>
+    public Tank? EnemyTank => secondTeamTanks.Count > 0 ? secondTeamTanks[0] : null;
+
+    /// <summary>The player's trajectory preview.</summary>
+    public TrajectoryDrawer? Preview => PlayerTank is { IsDestroyed: false, Widgets: TankHudWidgets hud } ? hud.Trajectory : null;
+
+    public SceneObject? ControlTankStick => GameScreen?.ControlTankStickCell?.SceneObject;
+    public SceneObject? ControlWeaponStick => GameScreen?.ControlWeaponStickCell?.SceneObject;
+    public SceneObject? WeaponChooseCell => GameScreen?.WeaponChooseCell?.SceneObject;
+    public Transform? ControlTankStickTransform => GameScreen?.ControlTankStickTransform;
+    public Transform? FuelTransform => GameScreen?.FuelTransform;
+    public Transform? ControlWeaponStickTransform => GameScreen?.ControlWeaponStickTransform;
+    public Transform? WeaponChooseTransform => GameScreen?.WeaponChooseTransform;
+    public Transform? FireButtonTransform => GameScreen?.FireButtonTransform;
+
+    /// <summary>Shows or hides a HUD object by its scale and its active flag.</summary>
+    public static void EnableZentro(SceneObject? zentro, bool enable)
+    {
+        if (zentro == null || zentro.IsDestroyed) return;
+        zentro.Transform.LocalScale = enable ? Vector3.One : Vector3.Zero;
+        zentro.SetActive(enable);
+    }
+
+    // ---- life --------------------------------------------------------------------------------------------------
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (!settingsApplied) ApplySettings(TutorialSettings.LoadShipped());
+    }
+
+    protected override void OnStart()
+    {
+        // The kind's row sets the team sizes and the timer; the nicknames are the tutorial's own.
+        var nicknames = placeholderTankNicknames;
+        if (Services == null && buildsFromGame) Services = BattleServices.ForGame();
+        placeholderTankNicknames = nicknames;
+        base.OnStart();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        BonusBox.OnBonusReceived += BonusBox_OnBonusReceived;
+        BonusManager.OnBoxWasDropped += BonusManager_OnBoxWasDropped;
+        TutorialPopup.OnTutorialClose += TutorialPopup_OnTutorialClose;
+        TankEngine.OnMovingStateChanged += TankEngine_OnMovingStateChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        BonusBox.OnBonusReceived -= BonusBox_OnBonusReceived;
+        BonusManager.OnBoxWasDropped -= BonusManager_OnBoxWasDropped;
+        TutorialPopup.OnTutorialClose -= TutorialPopup_OnTutorialClose;
+        TankEngine.OnMovingStateChanged -= TankEngine_OnMovingStateChanged;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        base.OnDestroyed();
+    }
+
+    /// <summary>The player drives an Abrams against a Koalitsia.</summary>
+    protected override void FillListTankTypes()
+    {
+        if (LevelManager.InstanceIfExist is { } levels)
+        {
+            levels.CurrentSessionTankTypeLeftPlayer = TankType.Abrams;
+            levels.CurrentSessionTankTypeRightPlayer = TankType.Koalitsia;
+        }
+        SideTanks = (TankType.Abrams, TankType.Koalitsia);
+        base.FillListTankTypes();
+    }
+
+    /// <summary>The sides spawn at the tutorial's own distance from the middle, on whichever designed ground.</summary>
+    protected override float GetTankPosition(bool isLeftTank) => isLeftTank ? -sideSpawnX : sideSpawnX;
+
+    // ---- the turn states ---------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The end of a shot in the second battle skips the pause, the bonus phase and the enemy's turn: a requested
+    /// EffectDelay goes straight back to the player's targeting once the first Nuke has flown.
+    /// </summary>
+    public override LevelState CurrentLevelState
+    {
+        get => base.CurrentLevelState;
+        set
+        {
+            if (value == LevelState.EffectDelay)
+            {
+                if (currentTutorialState == TutorialState.SecondTutorialTargetingAgainWait) value = LevelState.FirstTeamTargeting;
+                else if (currentTutorialState == TutorialState.SecondTutorialPlayerShoot)
+                {
+                    CurrentTutorialState = TutorialState.SecondTutorialTargetingAgainWait;
+                    value = LevelState.FirstTeamTargeting;
+                }
+            }
+            base.CurrentLevelState = value;
+        }
+    }
+
+    protected override void ChangeLevelStateOldNew(LevelState previousState, LevelState modeState)
+    {
+        base.ChangeLevelStateOldNew(previousState, modeState);
+        switch (modeState)
+        {
+            case LevelState.Prepare:
+                isDisableTankControl = true;
+                EnableZentro(ControlTankStick, false);
+                EnableZentro(WeaponChooseCell, false);
+                if (GameScreen is { } screen)
+                {
+                    screen.EnableMenuButtons(false);
+                    screen.IsPlayerTankVisible = true;
+                }
+                SendStartTutorialEvent();
+                break;
+            case LevelState.FirstTeamTargeting:
+                switch (currentTutorialState)
+                {
+                    case TutorialState.SecondTutorialTargetingAgainWait:
+                        CurrentTutorialState = TutorialState.SecondTutorialTargetingAgain;
+                        break;
+                    case TutorialState.FirstTutorialAIShoot:
+                        var enemy = EnemyTank;
+                        CurrentTutorialState = enemy != null && enemy.HealthPoints < enemy.MaxHealthPoints
+                            ? TutorialState.FirstTutorialSecondTargeting
+                            : TutorialState.FirstTutorialFirstTargeting;
+                        break;
+                    case TutorialState.None:
+                        CurrentTutorialState = BattleCount != 0 ? TutorialState.SecondTutorialPopup : TutorialState.FirstTutorialPopup;
+                        break;
+                }
+                break;
+            case LevelState.FirstTeamShoot:
+            case LevelState.SecondTeamShoot:
+                Hide(fireLightEffect);
+                break;
+            case LevelState.SecondTeamTargeting:
+                if (currentTutorialState == TutorialState.FirstTutorialPlayerShoot) CurrentTutorialState = TutorialState.FirstTutorialAIShoot;
+                break;
+        }
+    }
+
+    /// <summary>The turn goes to the enemy after the player's shot and back after the enemy's; nothing else hands it on.</summary>
+    public override void EnableTargeting()
+    {
+        if (currentTutorialState == TutorialState.FirstTutorialPlayerShoot) CurrentLevelState = LevelState.SecondTeamTargeting;
+        else if (currentTutorialState == TutorialState.FirstTutorialAIShoot) CurrentLevelState = LevelState.FirstTeamTargeting;
+    }
+
+    /// <summary>The tutorial's opening review: the whole field, the enemy, the player; the second battle's crate then drops.</summary>
+    protected override IEnumerator ReviewTanks()
+    {
+        var camera = CameraController;
+        camera?.ChangeCameraStateIgnorePriority(CameraState.TweenPosition);
+        camera?.SetPositionScale(CameraInfo.SetCamera(ReviewOverviewDuration, ReviewOverviewPosition, ReviewOverviewScale, 0f, null,
+            CameraTweenType.Linear, CameraTweenType.Default, CameraState.TweenPosition, 0f, true));
+        yield return new WaitForSeconds(ReviewOverviewDuration);
+        camera?.SetPositionTank(CameraInfo.SetCamera(startTankReviewSlideDuration, Vector3.Zero, StartCameraScale, 0f, secondTeamTanks,
+            CameraTweenType.Default, CameraTweenType.Default, CameraState.TweenPosition, 0f, true));
+        yield return new WaitForSeconds(startTankReviewSlideDuration);
+        camera?.SetPositionTank(CameraInfo.SetCamera(startTankReviewSlideDuration, Vector3.Zero, StartCameraScale, 0f, firstTeamTanks,
+            CameraTweenType.Default, CameraTweenType.Default, CameraState.TweenPosition, 0f, true));
+        yield return new WaitForSeconds(startTankReviewSlideDuration);
+        GUIManager.InputEnable(this);
+        CurrentLevelState = LevelState.BonusTime;
+        if (BattleCount != 0 && PlayerTank is { IsDestroyed: false } player)
+            CrateManager?.CreateTutorialBonusBox(player.CachedTransform.Position + CrateOffset);
+    }
+
+    /// <summary>Books a won tutorial battle and leads to the result screen; a lost one is played again.</summary>
+    protected override void FinishActions()
+    {
+        SendFinishTutorialEvent();
+        var won = resultType == ResultScreenType.Win;
+        if (won) Meta.ProgressManager.InstanceIfExist?.BattleFinish(LevelType.LevelTutorial, true);
+        Log.Info($"Tutorial battle {(IsFirstTutorialMatch ? 1 : 2)} over: {resultType}");
+        if (IsFirstTeamAlive) ShowResultScreen();
+        else LevelManager.InstanceIfExist?.StartTutorial(LevelManager.TutorialRestartDelay, true);
+        if (Audio.AudioManager.InstanceIfExist is { IsSoundsEnabledCustom: true } audio) audio.PlaySingleAudioWithKey(won ? VictorySound : DefeatSound);
+        RaiseFinished(resultType);
+    }
+
+    // ---- firing and damage -------------------------------------------------------------------------------------
+
+    /// <summary>The fire control and the scripted enemy: the script moves on, and the team on turn shoots once it is ready.</summary>
+    public override void Fire()
+    {
+        if (!isFireActiveSecond) return;
+        if (PlayerTank is { } player) player.IsReadyForShot = true;
+        switch (currentTutorialState)
+        {
+            case TutorialState.FirstTutorialFirstTargeting:
+                CurrentTutorialState = TutorialState.FirstTutorialPlayerShoot;
+                DestroyHighlight(ref targetStickLightEffect);
+                break;
+            case TutorialState.FirstTutorialSecondTargeting:
+                CurrentTutorialState = TutorialState.FirstTutorialPlayerShoot;
+                break;
+            case TutorialState.SecondTutorialWeaponBeforeFire:
+                CurrentTutorialState = TutorialState.SecondTutorialPlayerShoot;
+                DestroyHighlight(ref targetStickLightEffect);
+                break;
+            case TutorialState.SecondTutorialTargetingAgain:
+                CurrentTutorialState = TutorialState.SecondTutorialPlayerShoot;
+                EnableZentro(ControlWeaponStick, false);
+                break;
+        }
+        if (currentState is not (LevelState.FirstTeamShoot or LevelState.SecondTeamShoot or LevelState.Prepare) && currentTeam != null && IsTeamReady(currentTeam))
+            CurrentLevelState = ReferenceEquals(currentTeam, firstTeamTanks) ? LevelState.FirstTeamShoot : LevelState.SecondTeamShoot;
+        Feedback?.StopFeedback();
+    }
+
+    /// <summary>The player's shots on the enemy take fixed shares of its health; every other blast is the usual one.</summary>
+    protected override void ExplodeOnTeam(List<Tank> team, DamageInfo damageInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo, SceneObject? mine)
+    {
+        var scripted = ReferenceEquals(team, secondTeamTanks)
+            && currentTutorialState is TutorialState.FirstTutorialPlayerShoot or TutorialState.SecondTutorialPlayerShoot;
+        if (!scripted)
+        {
+            base.ExplodeOnTeam(team, damageInfo, weapon, terrainWeaponInfo, mine);
+            return;
+        }
+        var enemy = EnemyTank;
+        var percent = currentTutorialState == TutorialState.FirstTutorialPlayerShoot ? firstHitDamagePercent : secondHitDamage;
+        if (enemy != null && enemy.IsAlive && Vector3.Distance(enemy.CachedTransform.Position, damageInfo.position) < damageInfo.radius)
+            enemy.ApplyHit(enemy.MaxHealthPoints * percent / 100, damageInfo);
+        else base.ExplodeOnTeam(team, damageInfo, weapon, terrainWeaponInfo, mine);
+        if (currentTutorialState != TutorialState.SecondTutorialPlayerShoot) return;
+        // A killing Nuke ends the battle through the death the health event started; one that left the enemy
+        // standing (or missed) waits for the next aim.
+        if (enemy != null && !enemy.IsAlive && enemy.LastHealthPoints != 0) return;
+        CurrentTutorialState = TutorialState.SecondTutorialTargetingAgainWait;
+    }
+
+    /// <summary>The enemy's scripted turn: a drive on its first two turns, then its fixed shot.</summary>
+    private IEnumerator ScriptedEnemyShot()
+    {
+        yield return new WaitForSeconds(firstAITargetingBeforMovingDelay);
+        if (moveTankCount > 1)
+        {
+            yield return new WaitForSeconds(firstAITargetingDelay);
+        }
+        else
+        {
+            if (EnemyTank is { IsDestroyed: false } mover) mover.MovingState = firstAITargetingMovingState;
+            yield return new WaitForSeconds(firstAITargetingMovingDuration);
+            if (EnemyTank is { IsDestroyed: false } stopper) stopper.MovingState = MovingState.None;
+            moveTankCount++;
+            yield return new WaitForSeconds(firstAITargetingDelay);
+        }
+        if (EnemyTank is not { IsDestroyed: false, IsAlive: true } enemy) yield break;
+        enemy.WeaponDragRatio = firstAIShootRatio;
+        // The launch reads the weapon angle and a ready mark turns the barrel to its target: all three agree.
+        enemy.WeaponAngle = firstAIShootAngle;
+        enemy.TargetBarrelAngle = firstAIShootAngle;
+        enemy.BarrelAngle = firstAIShootAngle;
+        enemy.IsReadyForShot = true;
+        Fire();
+    }
+
+    // ---- each physics step and frame ---------------------------------------------------------------------------
+
+    protected override void OnPhysicsStep()
+    {
+        base.OnPhysicsStep();
+        if (IsDestroyed || PlayerTank is not { IsDestroyed: false } player) return;
+        if (currentTutorialState is TutorialState.FirstTutorialFirstTargeting or TutorialState.FirstTutorialSecondTargeting
+            or TutorialState.SecondTutorialWeaponBeforeFire or TutorialState.SecondTutorialTargetingAgain)
+            CheckAimMatch();
+        if (currentTutorialState == TutorialState.SecondTutorialTargeting && player.MovingState == MovingState.MoveLeft) player.MovingState = MovingState.None;
+    }
+
+    /// <summary>The fire hint while the aim matches the target trajectory, the adjust-aim hint while it does not.</summary>
+    private void CheckAimMatch()
+    {
+        var preview = Preview;
+        if (preview == null) return;
+        if (preview.AimEqualTutorial)
+        {
+            fireLightEffect ??= CreateHighlight(fireLightLink, FireButtonTransform, false);
+            Hide(targetStickLightEffect);
+            if (!isFireActive)
+            {
+                ShowHint(FIRE_KEY);
+                isFireActive = true;
+            }
+            Show(fireLightEffect);
+            return;
+        }
+        isDisableWeaponControl = false;
+        if (isFireActive)
+        {
+            ShowHint(ADJUST_YOUR_AIM_KEY);
+            isFireActive = false;
+        }
+        Show(targetStickLightEffect);
+        Hide(fireLightEffect);
+    }
+
+    protected override void UpdateGUIObjects()
+    {
+        base.UpdateGUIObjects();
+        if (boxArrow is not { IsDestroyed: false } arrow || nukeBoxZentro is not { IsDestroyed: false } crate) return;
+        var battle = CameraController?.CachedCamera;
+        var gui = GuiCamera;
+        if (battle == null || gui == null) return;
+        arrow.Transform.Position = CalculatePositionFromGameToGUI(battle, gui, crate.Transform.Position, CrateArrowOffsetY, 0f, 0f, 0f);
+    }
+
+    // ---- what the battle screen and the battle's events report -------------------------------------------------
+
+    public void WeaponSelectOpen()
+    {
+        CallWhileAlive(() =>
+        {
+            var slots = GameScreen?.WeaponSlots;
+            if (slots == null || slots.Count <= NukeSlotIndex || slots[NukeSlotIndex] is not { IsDestroyed: false } slot) return;
+            weaponNukeLightEffect = CreateHighlight(weaponNukeLightLink, slot.Transform, true, slot.Transform);
+            slot.TutorialSkeltonAnimation?.SceneObject.SetActive(true);
+        }, WeaponSelectHighlightDelay);
+        DestroyHighlight(ref weaponChooseLightEffect);
+        GameScreen?.WeaponChooseTutorialAnimation?.SceneObject.SetActive(false);
+    }
+
+    public void WeaponChoosen(WeaponType type)
+    {
+        if (type != WeaponType.Nuke || currentTutorialState != TutorialState.SecondTutorialChooseWeapon) return;
+        CurrentTutorialState = TutorialState.SecondTutorialWeaponBeforeFire;
+        if (GameScreen is { } screen)
+        {
+            screen.IsNeedShowWeaponsBar = false;
+            var slots = screen.WeaponSlots;
+            if (slots.Count > NukeSlotIndex) slots[NukeSlotIndex].TutorialSkeltonAnimation?.SceneObject.SetActive(false);
+        }
+        DestroyHighlight(ref weaponNukeLightEffect);
+    }
+
+    private void BonusManager_OnBoxWasDropped(SceneObject crate)
+    {
+        nukeBoxZentro = crate;
+        if (TemplateOf(boxArrowShapri) is not SceneObject template || GameScreen?.ParentForTankUI is not { IsDestroyed: false } parent) return;
+        if (boxArrow is { IsDestroyed: false } old) EngineObject.Destroy(old);
+        boxArrow = EngineObject.Instantiate(template, parent.Transform);
+        GameScreenBuilder.SetLayer(boxArrow, parent.Layer);
+        boxArrow.SetActive(true);
+        if (boxArrow.GetComponentInChildren<TweenPosition>() is { } bounce)
+        {
+            bounce.beginPosition = ArrowBounceFrom;
+            bounce.endPosition = ArrowBounceTo;
+            bounce.Enabled = true;
+        }
+        if (boxArrow.GetComponentInChildren<TweenColor>() is { } flash) flash.Enabled = true;
+    }
+
+    private void BonusBox_OnBonusReceived(string driverId, List<WeaponBarInfo> weapons, BonusType bonusType)
+    {
+        if (PlayerTank is { } player && driverId == player.DriverID && currentTutorialState == TutorialState.SecondTutorialTargeting)
+            CurrentTutorialState = TutorialState.SecondTutorialChooseWeapon;
+    }
+
+    private void TutorialPopup_OnTutorialClose()
+    {
+        ShowBanner();
+        if (currentTutorialState == TutorialState.FirstTutorialPopup) CurrentTutorialState = TutorialState.FirstTutorialFirstTargeting;
+        else if (currentTutorialState == TutorialState.SecondTutorialPopup) CurrentTutorialState = TutorialState.SecondTutorialTargeting;
+    }
+
+    private void TankEngine_OnMovingStateChanged(Tank tank, MovingState state)
+    {
+        if (currentTutorialState != TutorialState.SecondTutorialTargeting || tank != PlayerTank) return;
+        switch (state)
+        {
+            case MovingState.None:
+                SetActive(fuelLightEffect, false);
+                SetActive(moveStickLightEffect, true);
+                GameScreen?.EnableFireButtons(true);
+                GameScreen?.EnableDisabledFireButtons(true);
+                break;
+            case MovingState.MoveLeft:
+                tank.ForceStop();
+                break;
+            case MovingState.MoveRight:
+                SetActive(fuelLightEffect, true);
+                SetActive(moveStickLightEffect, false);
+                break;
+        }
+    }
+}
