@@ -25,6 +25,9 @@ internal sealed class WeaponBenchField : IDisposable
         Harness = WeaponHarness.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), seed);
     }
 
+    /// <summary>The engine the field runs in, for benchmarks that step whole frames.</summary>
+    public HeadlessHost Host => host;
+
     /// <summary>The shipped templates, or none where they were not asked for.</summary>
     public WeaponTemplateSet? Weapons { get; }
 

@@ -7,7 +7,7 @@ using Vantor;
 namespace Game.Debug;
 
 /// <summary>
-/// The weapon sweep from the command line (<c>--headless --scene WeaponSweep --frames 20000 [--seed N]</c>): every available kind
+/// The weapon sweep from the command line (<c>--headless --scene WeaponSweep --frames 200000 [--seed N]</c>): every available kind
 /// fired at every level from both sides, one line per kind and the summary last; a kind that fails is logged as an
 /// error, so the run exits 1 unless every kind finished without a fault. The shots fly in the engine's physics
 /// steps, so the run needs frames enough; it ends the run when done, and a run cut short is an error.

@@ -202,6 +202,18 @@ public sealed class BouncerTests : WeaponTestBase
     }
 
     [Fact]
+    public void A_level_7_boulder_whose_count_a_tank_contact_passed_still_bursts_at_its_next_bounce()
+    {
+        Build();
+        var b = Shell<Boulder>(WeaponType.Boulder, 7, new Vector3(0f, Ground + 10f, 0f));
+        Assert.Equal(0, b.bounceCount);
+        b.currentBounce = 1;
+        b.BounceActivity();
+        Assert.True(b.IsNeedDestroy);
+        Assert.Equal(1, blasts);
+    }
+
+    [Fact]
     public void A_bounsplode_at_level_4_explodes_at_each_of_five_contacts_lifted_each_hop_and_ends_at_the_fifth()
     {
         Build();
@@ -365,6 +377,39 @@ public sealed class BouncerTests : WeaponTestBase
         }
         Assert.Equal(0, Gathered(400f));
         Assert.Equal(1, Gathered(400.5f));
+    }
+
+    [Fact]
+    public void A_tank_entering_the_irradiation_circle_late_gets_no_periodic_hits_and_is_struck_by_the_beam_instead()
+    {
+        Build();
+        var hits = new Dictionary<IWeaponTank, int>();
+        HarnessLevel.TankDamaged += (tank, _, _) => hits[tank] = hits.GetValueOrDefault(tank) + 1;
+        var inside = Harness.Right;
+        var late = Harness.Left;
+        var at = inside.CachedTransform.Position - new Vector3(200f, 0f, 0f);
+        // The tanks' bodies follow their places at the next physics steps.
+        Host.Step(5);
+        var shell = Shell<IrradiationDevide>(WeaponType.Irradiation, 1, at + new Vector3(0f, 10f, 0f));
+        shell.startEmissionDelay = 10f;
+        shell.WeaponActivity();
+        hits.Clear();
+        Harness.StandAt(late, at.X - 200f);
+        Host.Step(100);
+
+        Assert.Equal([inside], shell.tanksWithPeriodicDamage);
+        Assert.True(hits.GetValueOrDefault(inside) >= 2, $"{hits.GetValueOrDefault(inside)} periodic hits");
+        Assert.Equal(0, hits.GetValueOrDefault(late));
+
+        // A beam turned onto each tank: the one under periodic damage is passed over, the late one struck.
+        var emitter = shell.CreateWeapon(shell.Emission!.EmittedObjects.OfType<IrradiationEmpty>().First(), 90f, at + new Vector3(0f, 60f, 0f), 1);
+        foreach (var (tank, beam, struck) in new[] { (inside, -15f, 0), (late, 195f, 1) })
+        {
+            hits.Clear();
+            emitter.CachedTransform.Rotation = beam;
+            emitter.RayHit();
+            Assert.True(struck == hits.GetValueOrDefault(tank), $"{tank.DriverID}: {hits.GetValueOrDefault(tank)} hits, length {emitter.rayLength}, from {emitter.CachedTransform.Position} to {emitter.BeamEnd}, tank at {tank.CachedTransform.Position}");
+        }
     }
 
     [Theory]

@@ -82,19 +82,7 @@ public abstract class WeaponTestBase : TankTestBase
     }
 
     /// <summary>Levels the ground's surface at one height (world y) so tests know where a path meets it.</summary>
-    protected void Flatten(float height)
-    {
-        var t = Harness.Terrain;
-        var ring = t.StartTerrainPoints;
-        for (int i = 1; i <= ring.Length / 2; i++) ring[i] = ring[i] with { Y = height - t.Position.Y };
-        t.TerrainCollider.SetPath(0, ring);
-        t.RecalculateMesh();
-        foreach (var tank in HarnessLevel.Tanks)
-        {
-            var p = tank.CachedTransform.Position;
-            tank.CachedTransform.Position = p with { Y = height };
-        }
-    }
+    protected void Flatten(float height) => Harness.ShapeGround(_ => height);
 
     /// <summary>A live weapon of a type in the level at a place, launched with a flight of the given setup.</summary>
     protected static T Spawn<T, TFlight>(Vector3 at, Action<TFlight>? setup = null) where T : WeaponGeneral, new() where TFlight : MovementsPhysics, new()

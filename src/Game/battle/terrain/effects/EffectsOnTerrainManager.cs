@@ -506,10 +506,7 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
     public Vector3 GetPositionForTerrainIndex(int index)
     {
         var terrain = Terrain();
-        if (terrain == null) return new Vector3(0f, 0f, 200f);
-        var points = terrain.StartTerrainPoints;
-        var p = points[Math.Clamp(index - 1, 0, points.Length - 1)];
-        return new Vector3(p.X + terrain.Position.X, p.Y + terrain.Position.Y, 200f);
+        return terrain == null ? new Vector3(0f, 0f, 200f) : terrain.FieldPoint(index - 1, 200f);
     }
 
     public static bool IsWeaponOnTerrainListFreeFromWeapon(int start, int end, WeaponOnTerrainInfo?[] array, WeaponType weaponType)

@@ -306,6 +306,18 @@ public partial class TerrainBase
 
     public int GetRoutIndex(Vector3 position) => surface.GetRoutIndex(position);
 
+    /// <summary>
+    /// Ring point <paramref name="ringIndex"/> (held inside the ring) moved from the ground's own space onto the field,
+    /// at depth <paramref name="z"/>. The strikes and ground effects place things on the point before a route index,
+    /// the land exploder on the route index's own point.
+    /// </summary>
+    public Vector3 FieldPoint(int ringIndex, float z)
+    {
+        var points = StartTerrainPoints;
+        var p = points[Math.Clamp(ringIndex, 0, points.Length - 1)];
+        return new Vector3(p.X + Position.X, p.Y + Position.Y, z);
+    }
+
     public int GetRoutIndex(float x) => surface.GetRoutIndex(x);
 
     /// <summary>The point arithmetic of a cut or raise, then the collider follows; a cut hands its columns to the debris effect.</summary>

@@ -167,6 +167,7 @@ public sealed partial class Tank : ICollisionHandler2D
             }
             if (value)
             {
+                LiftClearOfGround();
                 Scheduler.Instance.CallMethodWithDelay(this, () =>
                 {
                     if (!IsDestroyed) isNeedCheckCollision = true;
@@ -177,6 +178,25 @@ public sealed partial class Tank : ICollisionHandler2D
                 isNeedCheckCollision = false;
             }
         }
+    }
+
+    /// <summary>
+    /// A tank standing level on a slope has a lower corner of its box inside the ground; set free, the solver would
+    /// push the box out by the shortest way, which may be down through the ground's columns. The body first rises by
+    /// as much as its deepest corner lies under the surface.
+    /// </summary>
+    private void LiftClearOfGround()
+    {
+        var ground = TerrainManager.Instance;
+        if (ground?.CurrentTerrain == null) return;
+        var depth = 0f;
+        foreach (var marker in tankBorderPositions)
+        {
+            if (marker == null || marker.IsDestroyed) continue;
+            var c = marker.Transform.Position;
+            depth = MathF.Max(depth, ground.GetTerrainPositionForCurrentXPosition(c.X).Y - c.Y);
+        }
+        if (depth > 0f) CachedTransform.Position += new Vector3(0f, depth + 1f, 0f);
     }
 
     /// <summary>Knock-backs are taken only while the body is slower than the limit.</summary>

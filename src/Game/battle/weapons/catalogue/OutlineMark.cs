@@ -36,9 +36,6 @@ public abstract class OutlineMark : Mark
     public int GetRoutIndex() => Level?.CurrentTerrain?.GetRoutIndex(CachedTransform.Position) ?? 0;
 
     /// <summary>The outline point before <paramref name="index"/> on the field, at the strike's own depth.</summary>
-    public Vector3 GetPositionForTerrainIndex(int index)
-    {
-        var p = TerrainPoints[index - 1];
-        return new Vector3(p.X - OffsetX, p.Y - OffsetY, CachedTransform.Position.Z);
-    }
+    public Vector3 GetPositionForTerrainIndex(int index) =>
+        Level?.CurrentTerrain?.FieldPoint(index - 1, CachedTransform.Position.Z) ?? CachedTransform.Position;
 }

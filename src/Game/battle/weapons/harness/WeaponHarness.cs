@@ -94,23 +94,60 @@ public sealed class WeaponHarness : IDisposable
 
     /// <summary>
     /// A tank a blast threw off the field stands again at its start, on the ground, so the shots after it fly from
-    /// the field (a weapon made outside it is taken away at its first step).
+    /// the field (a weapon made outside it is taken away at its first step). One still in blast flight on the field
+    /// is set down on the ground under it: the ground's collider reports no contact to the tank, so its flight never
+    /// ends by itself, and a body left free on the ground is pushed into it by the next blast's cut or push. One found
+    /// under the ground stands on it again.
     /// </summary>
     public void PutBackOnField(IWeaponTank tank)
     {
-        if (Level.IsOutsideField(tank.CachedTransform.Position)) PutBackAtStart(tank);
+        var p = tank.CachedTransform.Position;
+        if (Level.IsOutsideField(p)) PutBackAtStart(tank);
+        else if (tank.Unit.IsFlyAfterExplode || DepthUnderGround(tank) != null) StandAt(tank, p.X);
     }
 
-    /// <summary>Stands a tank at rest on the ground at its start place.</summary>
-    public void PutBackAtStart(IWeaponTank tank)
+    /// <summary>How far below the ground's surface a tank's foot may sit (a tilted tank on a slope dips a little).</summary>
+    public const float UnderGroundSlack = 40f;
+
+    /// <summary>How deep a tank on the field sits under the ground's surface, when deeper than the slack.</summary>
+    public float? DepthUnderGround(IWeaponTank tank)
     {
-        var x = tank.IsRightTank ? TankDistanceFromMiddle : -TankDistanceFromMiddle;
+        var p = tank.CachedTransform.Position;
+        if (Level.IsOutsideField(p)) return null;
+        var depth = Manager.GetTerrainPositionForCurrentXPosition(p.X).Y - p.Y;
+        return depth > UnderGroundSlack ? depth : null;
+    }
+
+    /// <summary>
+    /// Stands a tank at rest on the ground at its start place. Its blast flight ends there: a body left free, set down
+    /// onto the ground's line, is pushed by the solver and may come out on the inside of the ground and fall through it.
+    /// </summary>
+    public void PutBackAtStart(IWeaponTank tank) => StandAt(tank, tank.IsRightTank ? TankDistanceFromMiddle : -TankDistanceFromMiddle);
+
+    /// <summary>Stands a tank at rest on the ground at <paramref name="x"/>, its blast flight ended.</summary>
+    public void StandAt(IWeaponTank tank, float x)
+    {
+        tank.IsFlyAfterExplode = false;
         tank.CachedTransform.Position = new Vector3(x, Manager.GetTerrainPositionForCurrentXPosition(x).Y, 0f);
         if (tank.CachedRigidbody is { } body) body.Velocity = Vector2.Zero;
         // At rest: a blast flight or a fall the tank had begun elsewhere would carry it on from there (a body set
         // into the ground mid-flight is pushed out by the solver, differently from run to run).
         tank.Unit.IsFlyAfterExplode = false;
         if (tank.Unit.Engine is TankEngine engine) engine.TweenPosition.Enabled = false;
+    }
+
+    /// <summary>
+    /// Gives the ground's surface the heights of <paramref name="height"/> (world x to world y) and stands the tanks
+    /// on it where they are; the collider follows before the next physics step.
+    /// </summary>
+    public void ShapeGround(Func<float, float> height)
+    {
+        var t = Terrain;
+        var ring = t.StartTerrainPoints;
+        for (int i = 1; i <= ring.Length / 2; i++) ring[i] = ring[i] with { Y = height(ring[i].X + t.Position.X) - t.Position.Y };
+        t.TerrainCollider.SetPath(0, ring);
+        t.RecalculateMesh();
+        foreach (var tank in Level.Tanks) StandAt(tank, tank.CachedTransform.Position.X);
     }
 
     /// <summary>Flushes the ground collider so rays and contacts see the latest cut.</summary>

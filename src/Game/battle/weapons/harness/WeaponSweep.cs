@@ -8,18 +8,21 @@ using Vantor;
 namespace Game.Battle.Weapons;
 
 /// <summary>One kind's result in the sweep: its shots, those that ended within the bound and left the level ready, and the faults.</summary>
-public sealed record SweepKindResult(WeaponType kind, int shots, int finished, List<string> faults, int damage = 0)
+public sealed record SweepKindResult(WeaponType kind, int shots, int finished, List<string> faults, int damage = 0, string ground = "", int sunk = 0)
 {
     public bool Passed => finished == shots && faults.Count == 0;
 
-    public string Line => string.Create(CultureInfo.InvariantCulture, $"{kind}: {shots} shots, {finished} finished, {faults.Count} errors, {damage} damage dealt{(faults.Count > 0 ? " (" + faults[0] + ")" : "")}");
+    public string Line => string.Create(CultureInfo.InvariantCulture,
+        $"{kind}: {shots} shots, {finished} finished, {faults.Count} errors, {damage} damage dealt{(sunk > 0 ? $", a tank under the ground after {sunk} shots" : "")}{(faults.Count > 0 ? " (" + faults[0] + ")" : "")}");
 }
 
 /// <summary>
 /// Fires every available weapon kind at every level, from both sides, with aims, powers and winds drawn from one
-/// seed, and checks that each shot ends within the shot's bound and leaves the level ready: nothing flying or
-/// queued, the shot's state left, no error logged, the ground within its limits, health within its range, and no
-/// position that is not a number. The headless tests and the command line run it alike.
+/// seed, then at an enemy in reach and with no enemy alive, and checks that each shot ends by itself within the
+/// shot's bound and leaves the level ready: nothing flying or queued, the shot's state left, no error logged, the
+/// ground within its limits, health within its range, no position that is not a number, and nothing left over
+/// (<see cref="SweepLeftovers"/>). Each kind's result carries the ground it left, so two runs of one seed compare
+/// kind by kind. The headless tests and the command line run it alike.
 /// </summary>
 public sealed class WeaponSweep
 {
@@ -30,6 +33,7 @@ public sealed class WeaponSweep
     private readonly WeaponTemplateSet templates;
     private readonly Random draws;
     private int damage;
+    private int sunk;
 
     public WeaponHarness Harness => harness;
 
@@ -38,7 +42,12 @@ public sealed class WeaponSweep
         this.harness = harness;
         this.templates = templates;
         draws = new Random(seed);
+        // Some kinds draw from the engine's generator (the poison's bubbles): a run of one seed starts it alike.
+        EngineRandom.InitState(seed);
         harness.Level.TankDamaged += (_, dealt, _) => damage += dealt;
+        // The leftovers' first look reads every static event, which runs type initialisers; it happens here, before
+        // the first shot, so the first shot of every run of one seed starts from the same state.
+        SweepLeftovers.Take(harness);
     }
 
     public static WeaponSweep Create(TerrainContent content, TankDefinitions definitions, WeaponTemplateSet templates, int seed)
@@ -57,6 +66,7 @@ public sealed class WeaponSweep
         {
             var faults = new List<string>();
             damage = 0;
+            sunk = 0;
             var finished = 0;
             var shots = 0;
             var template = templates.Template(kind);
@@ -75,14 +85,14 @@ public sealed class WeaponSweep
                     if (ended[0]) finished++;
                 }
             }
-            foreach (var extra in SweepExtras.For(template, harness))
+            foreach (var extra in SweepExtras.Targets(template, harness).Concat(SweepExtras.For(template, harness)))
             {
                 shots++;
                 var ended = new bool[1];
                 yield return Shoot(template, 1, extra.left, faults, ended, extra);
                 if (ended[0]) finished++;
             }
-            results.Add(new SweepKindResult(kind, shots, finished, faults, damage));
+            results.Add(new SweepKindResult(kind, shots, finished, faults, damage, GroundPrint(harness), sunk));
         }
         if (kinds == null && templates.Template(WeaponType.Minefield) is { } minefield) yield return MineCase(minefield, results);
     }
@@ -141,6 +151,7 @@ public sealed class WeaponSweep
             t.Unit.InitializeTank();
             harness.PutBackOnField(t);
         }
+        extra?.setUp?.Invoke();
         h.SetTargeting(left);
         h.windVelocity = (float)(draws.NextDouble() * 600.0 - 300.0);
         var angle = 35f + (float)draws.NextDouble() * 40f;
@@ -148,13 +159,23 @@ public sealed class WeaponSweep
         WeaponHarness.Aim(tank, extra?.angle ?? (left ? angle : 180f - angle), extra?.power ?? power);
         var held = WeaponHarness.Load(tank, template, level);
         if (held != null) extra?.place?.Invoke(held);
+        var leftovers = SweepLeftovers.Take(harness);
         var errorsBefore = Log.ErrorCount;
+        // With no enemy alive the level answers a weapon's enemy query with none and logs it, as it should.
+        var noEnemy = h.EnemyTeam.All(t => !t.IsAlive);
+        var answeredNone = 0;
+        void CountNone(LogSeverity severity, string text)
+        {
+            if (noEnemy && severity == LogSeverity.Error && text == EnemyPick.NoAliveEnemyMessage) answeredNone++;
+        }
+        Log.AddSink(CountNone);
         var cutBefore = h.CutShots;
         // Each shot starts one physics step after the last one's end, whatever the frame rate.
         yield return new WaitForNextPhysicsStep();
         h.Fire();
         var guard = h.Rules.maxShotSteps + 2;
         while (h.IsShooting && guard-- > 0) yield return new WaitForNextPhysicsStep();
+        Log.RemoveSink(CountNone);
         var label = extra?.label ?? $"level {level} {(left ? "left" : "right")}";
         // Each physics step of a shot is one fixed step of game time.
         if (extra?.check?.Invoke(h.ShotSteps * Vantor.Time.FixedDeltaTime) is { } fault) faults.Add($"{label}: {fault}");
@@ -163,8 +184,10 @@ public sealed class WeaponSweep
         if (h.weapons.Count > 0 || h.WeaponsAddQueue.Count > 0) faults.Add($"{label}: weapons are left listed or queued");
         if (!h.IsWeaponCanceled()) faults.Add($"{label}: the shot is not cancelled");
         if (DiscoBallEmpty.HasDeathSubscribers) faults.Add($"{label}: a disco ball still listens for its lasers");
-        if (Log.ErrorCount != errorsBefore) faults.Add($"{label}: {Log.ErrorCount - errorsBefore} errors logged");
+        if (Log.ErrorCount - answeredNone != errorsBefore) faults.Add($"{label}: {Log.ErrorCount - answeredNone - errorsBefore} errors logged");
         CheckGround(label, faults);
+        leftovers.Check(label, faults);
+        if (leftovers.Sunk > 0) sunk++;
         foreach (var t in h.Tanks)
         {
             var hp = t.Unit.HealthPoints;
@@ -191,6 +214,13 @@ public sealed class WeaponSweep
             faults.Add($"{label}: ground point {i} at {y} outside [{GroundLow}, {GroundHigh}]");
             return;
         }
+    }
+
+    /// <summary>The ground's surface heights, truncated: where the craters went.</summary>
+    public static string GroundPrint(WeaponHarness harness)
+    {
+        var ring = harness.Terrain.StartTerrainPoints;
+        return string.Join(",", ring.Take(ring.Length / 2).Select(p => ((int)p.Y).ToString(CultureInfo.InvariantCulture)));
     }
 
     private static bool IsFinite(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);

@@ -21,9 +21,11 @@ public sealed class GroundStrikeSweepTests : WeaponTestBase
         sweep.Harness.Dispose();
         var result = results[0];
         Assert.True(result.Passed, string.Join(" | ", result.faults));
-        Assert.Equal(16, result.shots);
+        // Fourteen seeded shots, the two targeting shots (an enemy in reach, none alive) and a marker near each end.
+        Assert.Equal(18, result.shots);
         Assert.True(result.damage > 0, result.Line);
-        Assert.Empty(Errors);
+        // With no enemy alive the level's enemy queries log that they found none.
+        Assert.All(Errors, e => Assert.Equal(EnemyPick.NoAliveEnemyMessage, e));
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ namespace Game.Battle.Weapons;
 /// hit what they touch, explodes after a delay and is removed with its electrons a moment later. A tank struck at
 /// its last ricochet or at its rest takes repeated hits while it lives.
 /// </summary>
-public class AtomShot : Bounce
+public class AtomShot : RestingEmitter
 {
     public const string ChargeSound = "WeaponAdditionalSound_ATOM_CHARGE";
 
@@ -33,37 +33,19 @@ public class AtomShot : Bounce
         damageDelay = fields.Number("damageDelay", damageDelay, 0.01f, 10f);
     }
 
-    public override void BounceActivity()
-    {
-        if (currentBounce >= bounceCount)
-        {
-            if (!IsDisablePhysic) WeaponActivity();
-            return;
-        }
-        Ricochet.Bounce(this, probeFromAbove: true);
-    }
-
     public override void CollisionActivity(CollisionInfo collisionInfo)
     {
         base.CollisionActivity(collisionInfo);
         if (currentBounce != bounceCount) return;
         hittedTank = collisionInfo.Tank;
-        if (hittedTank != null) StartRoutine(PeriodicDamage());
-    }
-
-    private IEnumerator PeriodicDamage()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(damageDelay);
-            if (hittedTank != null) WeaponDamage?.Hit(Level, hittedTank);
-        }
+        // Each start hits the tank then held, which a later collision may change.
+        if (hittedTank != null) StartRoutine(HitEvery(damageDelay, () => hittedTank == null ? [] : [hittedTank]));
     }
 
     /// <summary>The place of electron i of n on its ring, in degrees: (180/n + 180) × i (four: 0, 225, 90, 315).</summary>
     public static float ParticleAngle(int i, int n) => (180f / n + 180f) * i;
 
-    public void WeaponActivity()
+    public override void WeaponActivity()
     {
         IsDisablePhysic = true;
         WeaponServices.Audio.PlayAudioWithKey(ChargeSound, CachedTransform.Position);
@@ -104,14 +86,8 @@ public class AtomShot : Bounce
 
     public WeaponGeneral CreateWeapon(WeaponGeneral template, float angle, Vector3 position, int divideNumber)
     {
-        var copy = EngineObject.Instantiate(template.SceneObject, CachedTransform.Parent);
-        var particle = copy.GetComponent<WeaponGeneral>()!;
+        var particle = Emit(template, angle, position, p => p.ParentWeaponCachedPosition = CachedTransform.Position);
         particles.Add(particle);
-        particle.CachedTransform.Position = position;
-        SetEmittedWeaponInfo(particle);
-        particle.ParentWeaponCachedPosition = CachedTransform.Position;
-        particle.SetStartMoveParametrs(angle, particle.MovementsPhysics?.WindVelocity ?? 0f, 0f, 0f);
-        Level?.WeaponsAddQueue.Add(particle);
         return particle;
     }
 }

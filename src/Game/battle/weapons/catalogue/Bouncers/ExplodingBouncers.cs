@@ -98,15 +98,16 @@ public class Boulder : BounceExplosion
             currentBounce++;
             kind = CameraShakeType.EasyShake;
         }
-        else if (currentBounce == bounceCount)
+        else
         {
+            // Also past its count (a tank's contact counts a bounce of its own; at level 7 the count is 0): a
+            // boulder that waited for an equal count would rest on its contact for ever and hold the shot.
             WeaponEffect?.PlayWeaponEffect(WeaponEffectType.OnDivide, EffectsRoot, CachedTransform.Position);
             IncreaseDecreaseTerrain();
             ExplosionActions();
             IsNeedDestroy = true;
             kind = CameraShakeType.MediumShake;
         }
-        else return;
         Level?.CameraController.ApplyShakeWithDuration(0.5f, 5f, true, kind, true);
     }
 }

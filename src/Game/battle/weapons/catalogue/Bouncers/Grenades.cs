@@ -168,8 +168,9 @@ public class Poison : Grenade
                 yield break;
             }
             currentLifeTime += currentBubbleTime;
-            // Where a bubble bursts is a look, drawn from the engine's generator.
-            var x = w > 0f ? EngineRandom.Range(p.X - w, p.X + w) : p.X;
+            // Where a bubble bursts decides its blast's damage, so it is the battle's seeded draw: the engine's
+            // generator also serves looks whose number of draws varies, and a battle of one seed would not repeat.
+            var x = w > 0f && Level is { } level ? level.RandomFloat(p.X - w, p.X + w) : p.X;
             Lay(poisonBubblesEffectType, x, turn);
             if (WeaponDamage is { } damage)
             {

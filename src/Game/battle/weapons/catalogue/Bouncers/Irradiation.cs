@@ -10,7 +10,7 @@ namespace Game.Battle.Weapons;
 /// The irradiation shell: ricochets like a grenade; at rest it hides, explodes once, keeps hitting the tanks that
 /// stood in its circle, and sends out pairs of beam emitters; the first emitter done ends it.
 /// </summary>
-public class IrradiationDevide : Bounce
+public class IrradiationDevide : RestingEmitter
 {
     public float distanceBetweenEmittedWeapons = 50f;
     public float emittDelay = 0.5f;
@@ -33,17 +33,7 @@ public class IrradiationDevide : Bounce
         tankHitDelay = fields.Number("tankHitDelay", tankHitDelay, 0.05f, 30f);
     }
 
-    public override void BounceActivity()
-    {
-        if (currentBounce >= bounceCount)
-        {
-            if (!IsDisablePhysic) WeaponActivity();
-            return;
-        }
-        Ricochet.Bounce(this, probeFromAbove: true);
-    }
-
-    public void WeaponActivity()
+    public override void WeaponActivity()
     {
         IsDisablePhysic = true;
         CastCircleRaycast();
@@ -62,16 +52,7 @@ public class IrradiationDevide : Bounce
             var tank = collider.GetComponentInParent<IWeaponTank>();
             if (tank != null && tank.IsAlive && !tanksWithPeriodicDamage.Contains(tank)) tanksWithPeriodicDamage.Add(tank);
         }
-        StartRoutine(ApplyDamage());
-    }
-
-    private IEnumerator ApplyDamage()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(tankHitDelay);
-            foreach (var tank in tanksWithPeriodicDamage.ToArray()) WeaponDamage?.Hit(Level, tank);
-        }
+        StartRoutine(HitEvery(tankHitDelay, () => tanksWithPeriodicDamage));
     }
 
     /// <summary>The places of the pairs: N / 2 pairs, each at p ± d/2 (odd number right, even left).</summary>
@@ -101,16 +82,13 @@ public class IrradiationDevide : Bounce
 
     public IrradiationEmpty CreateWeapon(IrradiationEmpty template, float angle, Vector3 position, int divideNumber)
     {
-        var copy = EngineObject.Instantiate(template.SceneObject, CachedTransform.Parent);
-        var emitter = copy.GetComponent<IrradiationEmpty>()!;
-        emitter.CachedTransform.Position = position;
-        SetEmittedWeaponInfo(emitter);
-        emitter.DivideNumber = divideNumber;
-        emitter.CreateWeaponId(WeaponId);
-        emitter.IsDisablePhysic = true;
-        emitter.TanksWithPeriodicDamage = tanksWithPeriodicDamage;
-        emitter.SetStartMoveParametrs(angle, emitter.MovementsPhysics?.WindVelocity ?? 0f, 0f, 0f);
-        Level?.WeaponsAddQueue.Add(emitter);
+        var emitter = Emit(template, angle, position, e =>
+        {
+            e.DivideNumber = divideNumber;
+            e.CreateWeaponId(WeaponId);
+            e.IsDisablePhysic = true;
+            e.TanksWithPeriodicDamage = tanksWithPeriodicDamage;
+        });
         Emitters.Add(emitter);
         return emitter;
     }

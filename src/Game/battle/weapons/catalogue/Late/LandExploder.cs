@@ -35,14 +35,8 @@ public class LandExploder : WeaponGeneral
     public int GetRoutIndex(Vector3 position) => Level?.CurrentTerrain?.GetRoutIndex(position) ?? 0;
 
     /// <summary>The surface point of an index, in the space of the ground object's parent, at the shell's depth.</summary>
-    public Vector3 GetPositionForTerrainIndex(int index)
-    {
-        var points = TerrainPoints;
-        if (points.Length == 0) return CachedTransform.Position;
-        var p = points[Math.Clamp(index, 0, points.Length - 1)];
-        var offset = Level?.CurrentTerrain?.Position ?? Vector3.Zero;
-        return new Vector3(p.X + offset.X, p.Y + offset.Y, CachedTransform.Position.Z);
-    }
+    public Vector3 GetPositionForTerrainIndex(int index) =>
+        TerrainPoints.Length == 0 ? CachedTransform.Position : Level!.CurrentTerrain!.FieldPoint(index, CachedTransform.Position.Z);
 
     /// <summary>A border index kept 5 points inside the ground line (5 wins when the line is too short for both).</summary>
     public static int ClampBorder(int index, int pointCount) => Math.Max(BorderMargin, Math.Min(index, pointCount / 2 - BorderMargin));
