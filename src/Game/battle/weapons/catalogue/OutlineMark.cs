@@ -15,23 +15,9 @@ public abstract class OutlineMark : Mark
     public Vector2[] TerrainPoints => Level?.CurrentTerrain?.StartTerrainPoints ?? [];
 
     /// <summary>Minus the ground object's local x, cached once it is not 0.</summary>
-    public float OffsetX
-    {
-        get
-        {
-            if (offsetX == 0f) offsetX = -(Level?.CurrentTerrain?.Position.X ?? 0f);
-            return offsetX;
-        }
-    }
+    public float OffsetX => GroundOffset(ref offsetX, false);
 
-    public float OffsetY
-    {
-        get
-        {
-            if (offsetY == 0f) offsetY = -(Level?.CurrentTerrain?.Position.Y ?? 0f);
-            return offsetY;
-        }
-    }
+    public float OffsetY => GroundOffset(ref offsetY, true);
 
     public int GetRoutIndex() => Level?.CurrentTerrain?.GetRoutIndex(CachedTransform.Position) ?? 0;
 

@@ -90,6 +90,20 @@ public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWea
     /// <summary>The running battle (the link the level sets).</summary>
     public IWeaponLevel? Level => WeaponLevelLink.Current;
 
+    /// <summary>
+    /// <paramref name="lift"/> minus the current ground object's local x (or y): where the ground's outline points
+    /// sit in the field. Worked out into <paramref name="cache"/> at first use, and again while it is 0.
+    /// </summary>
+    protected float GroundOffset(ref float cache, bool vertical, float lift = 0f)
+    {
+        if (cache == 0f)
+        {
+            var ground = Level?.CurrentTerrain?.Position;
+            cache = lift - ((vertical ? ground?.Y : ground?.X) ?? 0f);
+        }
+        return cache;
+    }
+
     public GUIWeapon? GUIWeapon => guiWeapon ??= TankServices.Meta.GetWeaponByType(weaponType);
     public virtual string WeaponName { get => GUIWeapon?.weaponName ?? ""; set { } }
     public string IconSpriteName => GUIWeapon?.weaponIconName ?? "";

@@ -79,14 +79,7 @@ public class AugerStrikeEmpty : WeaponGeneral
     private int routIndex;
 
     /// <summary>Minus the ground object's local y, cached once it is not 0.</summary>
-    public float OffsetY
-    {
-        get
-        {
-            if (offsetY == 0f) offsetY = -(Level?.CurrentTerrain?.Position.Y ?? 0f);
-            return offsetY;
-        }
-    }
+    public float OffsetY => GroundOffset(ref offsetY, true);
 
     /// <summary>The route index of the auger's column, taken at first use.</summary>
     public int RoutIndex

@@ -23,23 +23,9 @@ public class Tornado : WeaponGeneral
     private float offsetX;
     private float offsetY;
 
-    public float OffsetX
-    {
-        get
-        {
-            if (offsetX == 0f) offsetX = -(Level?.CurrentTerrain?.Position.X ?? 0f);
-            return offsetX;
-        }
-    }
+    public float OffsetX => GroundOffset(ref offsetX, false);
 
-    public float OffsetY
-    {
-        get
-        {
-            if (offsetY == 0f) offsetY = -(Level?.CurrentTerrain?.Position.Y ?? 0f);
-            return offsetY;
-        }
-    }
+    public float OffsetY => GroundOffset(ref offsetY, true);
 
     public Vector2[] TerrainPoints => Level?.CurrentTerrain?.StartTerrainPoints ?? [];
 

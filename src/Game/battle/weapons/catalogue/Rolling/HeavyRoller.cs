@@ -47,23 +47,9 @@ public class HeavyRoller : WeaponGeneral
     /// <summary>The ground outline the roller travels.</summary>
     protected Vector2[] TerrainPoints => Level?.CurrentTerrain?.StartTerrainPoints ?? [];
 
-    public float OffsetX
-    {
-        get
-        {
-            if (offsetX == 0f) offsetX = -(Level?.CurrentTerrain?.Position.X ?? 0f);
-            return offsetX;
-        }
-    }
+    public float OffsetX => GroundOffset(ref offsetX, false);
 
-    public virtual float OffsetY
-    {
-        get
-        {
-            if (offsetY == 0f) offsetY = RollDepth - (Level?.CurrentTerrain?.Position.Y ?? 0f);
-            return offsetY;
-        }
-    }
+    public virtual float OffsetY => GroundOffset(ref offsetY, true, RollDepth);
 
     /// <summary>
     /// Whether the roll has an end of its own besides tanks and the outline's ends (turn counts, splits); the

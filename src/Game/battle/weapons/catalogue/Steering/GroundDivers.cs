@@ -32,14 +32,7 @@ public class InverseBouncer : WeaponGeneral
     private float diveStartAngle;
 
     /// <summary>The emergence line's offset below the outline: −50 minus the ground object's local y, worked out once.</summary>
-    public float OffsetY
-    {
-        get
-        {
-            if (offsetY == 0f) offsetY = -EmergeLift - (Level?.CurrentTerrain?.Position.Y ?? 0f);
-            return offsetY;
-        }
-    }
+    public float OffsetY => GroundOffset(ref offsetY, true, -EmergeLift);
 
     public IWeaponTank? EnemyTank => enemyTank;
 
