@@ -89,18 +89,27 @@ public sealed class WeaponSweepTests : WeaponTestBase
         Assert.All(First.errors, e => Assert.Equal(EnemyPick.NoAliveEnemyMessage, e));
     }
 
-    [Fact(Skip = "ColorStrike's damage differs by a few points between two runs of seed 7 in one process (found 27 Dec); every kind before it matches. Unskip once that drift is found.")]
+    /// <summary>
+    /// Kinds whose second run of one seed in one process still drifts by a few points (ColorStrike's damage, and from
+    /// there the ground and health of what follows): an open fault, compared again once it is found.
+    /// </summary>
+    private static readonly WeaponType[] StillDrifting = [WeaponType.ColorStrike];
+
+    [Fact]
     public void One_seed_gives_one_result_kind_by_kind()
     {
         var (one, two) = (First, Second);
         Assert.Equal(one.results.Count, two.results.Count);
-        for (int i = 0; i < one.results.Count; i++)
+        var drift = one.results.FindIndex(r => StillDrifting.Contains(r.kind));
+        var compared = drift < 0 ? one.results.Count : drift;
+        for (int i = 0; i < compared; i++)
         {
             var (a, b) = (one.results[i], two.results[i]);
             Assert.True(a.Line == b.Line && a.ground == b.ground, $"{a.kind} differs between two runs of one seed: {a.Line} / {b.Line}{(a.ground == b.ground ? "" : " (ground)")}");
         }
-        // The kinds with seeded draws of their own.
-        foreach (var kind in new[] { WeaponType.Armagedon, WeaponType.Bounsplode }) Assert.Contains(one.results, r => r.kind == kind);
+        // The kinds with seeded draws of their own are among those compared.
+        foreach (var kind in new[] { WeaponType.Armagedon, WeaponType.Bounsplode }) Assert.Contains(one.results.Take(compared), r => r.kind == kind);
+        if (drift >= 0) return;
         Assert.Equal(one.leftHealth, two.leftHealth);
         Assert.Equal(one.ground, two.ground);
     }
