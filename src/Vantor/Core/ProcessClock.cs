@@ -34,7 +34,7 @@ public static class ProcessClock
                 {
                     using var process = Process.GetCurrentProcess();
 #pragma warning disable RS0030 // The engine's time source: the process start is only known as a wall-clock time.
-                    var sinceStart = DateTime.UtcNow - process.StartTime.ToUniversalTime();
+                    var sinceStart = DateTime.UtcNow - process.StartTime.ToUniversalTime(); // wall clock allowed: start-up timing only, never game play
 #pragma warning restore RS0030
                     startTimestamp = Stopwatch.GetTimestamp() - (long)(sinceStart.TotalSeconds * Stopwatch.Frequency);
                     started = true;
