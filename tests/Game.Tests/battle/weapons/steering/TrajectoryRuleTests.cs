@@ -4,23 +4,8 @@ using Game.Battle.Weapons;
 
 namespace Game.Tests.Battle.Weapons.Steering;
 
-public sealed class TrajectoryRuleTests : WeaponTestBase
+public sealed class TrajectoryRuleTests : SteeringTestBase
 {
-    private const float Dt = 0.026f;
-
-    private static readonly Lazy<TankDefinitions> Kinds = new(TankDefinitionLoader.LoadDefault);
-
-    private static T Straight<T>(Vector3 at, float angle, float ratio) where T : WeaponGeneral, new()
-    {
-        var shell = Spawn<T, MovementsPhysics>(at, f =>
-        {
-            f.weaponFlyType = WeaponFlyType.Direct;
-            f.isIgnoreWind = true;
-        });
-        shell.SetStartMoveParametrs(angle, 0f, 0f, ratio);
-        return shell;
-    }
-
     /// <summary>A second enemy on the flat ground at x, after the right tank in the enemy list.</summary>
     private IWeaponTank SecondEnemy(float x) => Harness.AddTank(x, false, Kinds.Value);
 
