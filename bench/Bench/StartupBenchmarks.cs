@@ -40,6 +40,21 @@ public class StartupColdBenchmark
 {
     [Benchmark]
     public int SceneToMenu() => StartupBenchmark.RunSceneToMenu();
+
+    /// <summary>
+    /// The first scene made and nothing stepped: localisation, the interface with the splash, the battle camera and
+    /// the first managers (what the main thread does around the first frame); the rest of
+    /// <see cref="SceneToMenu"/> is the services' start, the later managers, the popups and the menu state.
+    /// </summary>
+    [Benchmark]
+    public int BuildFirstScene()
+    {
+        using var host = new HeadlessHost();
+        Vantor.Platform.Network.ForceOffline = true;
+        StartupScene.Register();
+        host.LoadScene(StartupScene.SceneName);
+        return GameManager.InstanceIfExist!.LoadedManagers.Count;
+    }
 }
 
 /// <summary>

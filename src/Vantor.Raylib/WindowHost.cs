@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using Font = Vantor.Font;
 using RL = Raylib_cs.Raylib;
@@ -112,11 +113,15 @@ public static class WindowHost
                     Rlgl.DrawRenderBatchActive();
                     (shot, colours) = SaveScreenshot(options.ScreenshotPath);
                 }
+                var presenting = clock.Elapsed.TotalSeconds;
                 RL.EndDrawing();
                 if (frames == 1) ProcessClock.LogOnce("first frame");
-                // A long frame while starting is where the start-up's time went; the trace names it.
-                var took = clock.Elapsed.TotalSeconds - now;
-                if (ProcessClock.TraceEnabled && took > SlowFrameSeconds) ProcessClock.Trace($"frame {frames} took {took * 1000:F0} ms");
+                // A long frame while starting is where the start-up's time went; the trace names it, split into the
+                // game's frame, its drawing and the presenting (which holds the driver's own drawing and the frame pacing).
+                var ended = clock.Elapsed.TotalSeconds;
+                if (ProcessClock.TraceEnabled && ended - now > SlowFrameSeconds)
+                    ProcessClock.Trace(string.Create(CultureInfo.InvariantCulture,
+                        $"frame {frames} took {(ended - now) * 1000:F0} ms (drawing {RenderPass.LastDuration.TotalMilliseconds:F0}, presenting {(ended - presenting) * 1000:F0})"));
                 if (lastFrame) break;
             }
             loop.SendApplicationQuit();

@@ -204,7 +204,9 @@ public static class StartupScene
                 _ => template.AddComponent<PlaceholderPopup>(),
             };
             popup.typePopup = type;
-            popups.popups.Add(popup);
+            // The battle's popups are the slowest to make: they are made after the menu opens, or when a battle asks sooner.
+            if (type is PopupType.YouDied or PopupType.TutorialPopup) popups.popupsMadeLater.Add(popup);
+            else popups.popups.Add(popup);
         }
         gui.popupManager = popups;
 

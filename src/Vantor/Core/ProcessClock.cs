@@ -70,7 +70,8 @@ public static class ProcessClock
     {
         if (!TraceEnabled) return;
         var worker = Environment.CurrentManagedThreadId == mainThreadId ? "" : " (worker)";
+        // The compiler's figures are the whole process's (asking for one thread's aborts the ahead-of-time build).
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"startup: {phase}{worker} at {MillisecondsSinceStart} ms, {GC.CollectionCount(0)} collections, {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms paused"));
+            $"startup: {phase}{worker} at {MillisecondsSinceStart} ms, {GC.CollectionCount(0)} collections, {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms paused, {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms"));
     }
 }

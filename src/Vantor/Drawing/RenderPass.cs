@@ -55,7 +55,23 @@ public static class RenderPass
 
     internal static IRenderBackend? Backend { get; private set; }
 
+    /// <summary>How long the last frame's drawing took (the start-up trace splits a slow frame with it).</summary>
+    public static TimeSpan LastDuration { get; private set; }
+
     public static void Render(IRenderBackend backend)
+    {
+        var began = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            RenderFrame(backend);
+        }
+        finally
+        {
+            LastDuration = System.Diagnostics.Stopwatch.GetElapsedTime(began);
+        }
+    }
+
+    private static void RenderFrame(IRenderBackend backend)
     {
         Backend = backend;
         Frame.Clear();

@@ -15,6 +15,26 @@ public sealed class BattlefieldContentTests
         Assert.Contains(content.objectKinds, k => k.type == ObjectOnTerrainType.Cow_0);
     }
 
+    [Fact]
+    public void A_location_whose_row_of_props_names_one_kind_is_refused_at_load()
+    {
+        var content = BattlefieldContentLoader.LoadFromFolder();
+        var shipped = TerrainFixture.Shipped.Value;
+        var l = shipped.Locations[0];
+        var oneProp = new LocationData
+        {
+            type = l.type,
+            terrainKind = l.terrainKind,
+            path = l.path,
+            outline = l.outline,
+            look = l.look,
+            cameraSettings = l.cameraSettings,
+            typesBigObjectsOnTerrain = [content.objectKinds.First(k => k.role != ObjectRole.Animal).name],
+        };
+        var fault = Assert.Single(ContentFile.Gather(() => BattlefieldContentLoader.CheckLocations(content, shipped with { Locations = [oneProp] })));
+        Assert.Equal("typesBigObjectsOnTerrain", fault.Field);
+    }
+
     [Theory]
     [InlineData("""{ "crates": { "fallingSpeed": 0 }, "stoneKinds": [{ "name": "s" }] }""", "crates.fallingSpeed")]
     [InlineData("""{ "excludingKinds": ["Flame"], "stoneKinds": [{ "name": "s" }] }""", "excludingKinds[0]")]

@@ -144,15 +144,21 @@ public static class BattlefieldContentLoader
         if (color.Length != 3 || color.Any(v => v is < 0 or > 255)) Fail(file, field, "needs [r, g, b] from 0 to 255");
     }
 
-    /// <summary>Every prop and animal a location names must be a kind of this file.</summary>
+    /// <summary>
+    /// Every prop and animal a location names must be a kind of this file, and a row of props names none or at least
+    /// two (neighbours in a row are never of one kind, so a row of one kind is never laid).
+    /// </summary>
     public static void CheckLocations(BattlefieldContent content, TerrainContent locations)
     {
         foreach (var location in locations.Locations)
         {
             string file = "locations/" + location.type;
             foreach (var (list, field) in new[] { (location.typesBigObjectsOnTerrain, "typesBigObjectsOnTerrain"), (location.typesSmallObjectsOnTerrain, "typesSmallObjectsOnTerrain") })
+            {
                 for (int i = 0; i < list.Count; i++)
                     if (content.Kind(list[i]) is not { role: not ObjectRole.Animal }) Fail(file, $"{field}[{i}]", $"'{list[i]}' is no prop of {FilePath}");
+                if (list.Count == 1) Fail(file, field, "names one prop: a row needs none or at least two");
+            }
             for (int i = 0; i < location.animals.Count; i++)
                 if (content.Kind(location.animals[i].type) is not { role: ObjectRole.Animal }) Fail(file, $"animals[{i}].type", $"'{location.animals[i].type}' is no animal of {FilePath}");
         }

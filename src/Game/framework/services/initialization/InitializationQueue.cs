@@ -294,6 +294,8 @@ public class InitializationQueue
         var entry = queue[0];
         queue.RemoveAt(0);
         var service = entry.registerable!;
+        // The trace names each service as it starts: a slow one shows as the gap to the next line.
+        if (Vantor.ProcessClock.TraceEnabled) Vantor.ProcessClock.Trace("service " + entry.serviceType.Name);
         OnServicePreInit?.Invoke(service);
 
         if (service is not IInitializableService initializable)

@@ -5,7 +5,8 @@ namespace Game.UI.Toolkit;
 
 /// <summary>
 /// Owns every dialog of the game: all are created hidden once the game has loaded and are addressed by their
-/// type. Two slots exist, the active popup and one additional popup above it; a request for an occupied slot
+/// type. The battle's own popups (<see cref="popupsMadeLater"/>) are made a little later, off the way to the menu,
+/// or at once when asked for sooner. Two slots exist, the active popup and one additional popup above it; a request for an occupied slot
 /// first hides what is there. While a timed event runs, daily-gift and daily-mission requests go to the event's
 /// own popups, and the rate-us request always opens its Android form.
 /// </summary>
@@ -13,8 +14,16 @@ public class GUIPopupManager : SingletonSkiron<GUIPopupManager>
 {
     public const float NETWORK_POPUP_OFFSET = -300f;
 
+    /// <summary>Seconds after the game has loaded at which the popups made later are made.</summary>
+    public const float PopupsMadeLaterDelay = 2f;
+
     public List<GUIPopup> popups = new();
+
+    /// <summary>Templates made after the menu has opened (or on first need): their making is the slowest of all popups.</summary>
+    public List<GUIPopup> popupsMadeLater = new();
+
     private readonly Dictionary<PopupType, GUIPopup> popupByType = new();
+    private readonly Dictionary<PopupType, GUIPopup> pendingTemplates = new();
     private GUIPopup? activePopup;
     private GUIPopup? additionalPopup;
 
@@ -35,6 +44,7 @@ public class GUIPopupManager : SingletonSkiron<GUIPopupManager>
 
     public Transform CachedTransform => Transform;
 
+    /// <summary>The popups made so far (the ones made later join when they are made).</summary>
     public IReadOnlyDictionary<PopupType, GUIPopup> PopupByType => popupByType;
 
     protected override void OnCreate()
@@ -45,6 +55,7 @@ public class GUIPopupManager : SingletonSkiron<GUIPopupManager>
 
     protected override void OnDestroyed()
     {
+        Scheduler.Instance.UnscheduleAllMethodForTarget(this);
         base.OnDestroyed();
         GameManager.OnGameLoaded -= GameManager_OnGameLoaded;
     }
@@ -52,16 +63,38 @@ public class GUIPopupManager : SingletonSkiron<GUIPopupManager>
     private void GameManager_OnGameLoaded()
     {
         foreach (var template in popups)
-        {
-            if (template == null) continue;
-            var copy = EngineObject.Instantiate(template.SceneObject, CachedTransform);
-            copy.Name = template.SceneObject.Name;
-            var z = template.typePopup == PopupType.NoNetwork ? NETWORK_POPUP_OFFSET : 0f;
-            copy.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, z);
-            copy.Transform.LocalScale = System.Numerics.Vector3.One;
-            AddPopup(copy.GetComponent<GUIPopup>()!);
-        }
+            if (template != null) MakePopup(template);
+        foreach (var template in popupsMadeLater)
+            if (template != null && !popupByType.ContainsKey(template.typePopup)) pendingTemplates[template.typePopup] = template;
+        popupsMadeLater.Clear();
+        if (pendingTemplates.Count > 0) Scheduler.Instance.CallMethodWithDelay(this, MakePendingPopups, PopupsMadeLaterDelay, true);
         GameManager.ChangeLoaderProgress(0.1f);
+    }
+
+    private GUIPopup MakePopup(GUIPopup template)
+    {
+        var copy = EngineObject.Instantiate(template.SceneObject, CachedTransform);
+        copy.Name = template.SceneObject.Name;
+        var z = template.typePopup == PopupType.NoNetwork ? NETWORK_POPUP_OFFSET : 0f;
+        copy.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, z);
+        copy.Transform.LocalScale = System.Numerics.Vector3.One;
+        var popup = copy.GetComponent<GUIPopup>()!;
+        AddPopup(popup);
+        return popup;
+    }
+
+    /// <summary>Makes every popup still left for later (the manager's own timer does it too).</summary>
+    public void MakePendingPopups()
+    {
+        foreach (var type in pendingTemplates.Keys.ToList()) _ = Popup(type);
+        ProcessClock.Trace("popups made later");
+    }
+
+    /// <summary>The popup of a type, made now if it was left for later; null for a type the game has none of.</summary>
+    private GUIPopup? Popup(PopupType type)
+    {
+        if (popupByType.TryGetValue(type, out var popup)) return popup;
+        return pendingTemplates.Remove(type, out var template) ? MakePopup(template) : null;
     }
 
     /// <summary>Registers a popup that already lives, hidden (scenes and tests that build their own popups).</summary>
@@ -90,7 +123,7 @@ public class GUIPopupManager : SingletonSkiron<GUIPopupManager>
                 typePopup = e.DailyMissionPopupType;
         }
         if (typePopup == PopupType.RateUsPopup) typePopup = PopupType.RateUsAndroid;
-        if (!popupByType.TryGetValue(typePopup, out var popup)) return null;
+        if (Popup(typePopup) is not { } popup) return null;
 
         if (additionalPopup != null)
         {
@@ -104,7 +137,7 @@ public class GUIPopupManager : SingletonSkiron<GUIPopupManager>
 
     public GUIPopup? ShowAdditionalPopup(PopupType typePopup)
     {
-        if (!popupByType.TryGetValue(typePopup, out var popup)) return null;
+        if (Popup(typePopup) is not { } popup) return null;
         if (additionalPopup != null) additionalPopup.Hide(_ => ShowNextAdditionalPopup(popup));
         else ShowNextAdditionalPopup(popup);
         return additionalPopup;
@@ -132,7 +165,7 @@ public class GUIPopupManager : SingletonSkiron<GUIPopupManager>
         additional?.Hide();
     }
 
-    public GUIPopup? ReturnPopupWithId(PopupType typePopup) => popupByType.GetValueOrDefault(typePopup);
+    public GUIPopup? ReturnPopupWithId(PopupType typePopup) => Popup(typePopup);
 
     public T? ReturnPopupWithId<T>(PopupType typePopup) where T : GUIPopup => ReturnPopupWithId(typePopup) as T;
 

@@ -20,13 +20,29 @@ public sealed class PopupAndInputTests : StartupKit
     private void Settle() => Host.StepSeconds(1f);
 
     [Fact]
-    public void Every_popup_type_is_created_hidden_when_the_game_has_loaded()
+    public void Every_popup_type_is_created_hidden_when_the_game_has_loaded_the_battle_ones_after_the_menu_opened()
     {
         StartAtMenu();
         var types = Enum.GetValues<PopupType>().Where(t => t != PopupType.None).ToList();
+        PopupType[] later = [PopupType.YouDied, PopupType.TutorialPopup];
+        Assert.Equal(types.Except(later).Order(), Popups.PopupByType.Keys.Order());
+        Host.StepSeconds(GUIPopupManager.PopupsMadeLaterDelay);
         Assert.Equal(types.Count, Popups.PopupByType.Count);
         Assert.All(Popups.PopupByType.Values, p => Assert.False(p.SceneObject.ActiveSelf));
         Assert.Equal(-300f, Popups.PopupByType[PopupType.NoNetwork].Transform.LocalPosition.Z);
+    }
+
+    [Fact]
+    public void A_battle_popup_asked_for_before_its_time_is_made_at_once_and_only_once()
+    {
+        StartAtMenu();
+        Assert.False(Popups.PopupByType.ContainsKey(PopupType.YouDied));
+        var died = Popups.ReturnPopupWithId(PopupType.YouDied);
+        Assert.NotNull(died);
+        Assert.False(died.SceneObject.ActiveSelf);
+        Host.StepSeconds(GUIPopupManager.PopupsMadeLaterDelay);
+        Assert.Same(died, Popups.PopupByType[PopupType.YouDied]);
+        Assert.Single(Popups.CachedTransform.Children, t => t.SceneObject.Name == died.SceneObject.Name);
     }
 
     [Fact]
