@@ -124,7 +124,7 @@ public sealed class LevelFiringTests : LevelTestBase
     }
 
     [Fact]
-    public void Weapons_made_during_a_step_join_after_it_in_reverse_order_and_finished_ones_go_first()
+    public void Weapons_made_during_a_step_join_after_it_in_reverse_order_and_finished_ones_go_first_queued_ones_too()
     {
         Build();
         Host.Step();
@@ -135,12 +135,16 @@ public sealed class LevelFiringTests : LevelTestBase
         Level.Weapons.AddRange(new[] { done, flying });
         var a = Make("a");
         var b = Make("b");
-        Level.WeaponsAddQueue.AddRange(new[] { a, b });
+        var madeAndDone = Make("made and done");
+        madeAndDone.IsNeedDestroy = true;
+        Level.WeaponsAddQueue.AddRange(new[] { a, madeAndDone, b });
 
         Level.RebuildWeapons();
 
         Assert.Equal(new[] { flying, b, a }, Level.Weapons);
         Assert.Empty(Level.WeaponsAddQueue);
+        Host.Step();
+        Assert.True(Vantor.EngineObjectExtensions.IsNull(madeAndDone));
     }
 
     private static WeaponGeneral GiveTap(WeaponGeneral weapon)

@@ -31,13 +31,22 @@ public static class WeaponList
         queued.Clear();
     }
 
-    /// <summary>Weapons made during the step join after it, the last queued first; finished ones go first.</summary>
+    /// <summary>
+    /// Weapons made during the step join after it, the last queued first; finished ones go first, queued ones too: a
+    /// weapon that finished in the step that made it never joins, so no finished weapon is stepped again or holds
+    /// the shot open.
+    /// </summary>
     public static void Rebuild(List<WeaponGeneral> weapons, List<WeaponGeneral> queued)
     {
         if (queued.Count == 0) return;
         for (var i = weapons.Count - 1; i >= 0; i--)
             if (weapons[i].IsNeedDestroy) Remove(weapons, i);
-        for (var i = queued.Count - 1; i >= 0; i--) weapons.Add(queued[i]);
+        for (var i = queued.Count - 1; i >= 0; i--)
+        {
+            var weapon = queued[i];
+            if (!weapon.IsNeedDestroy) weapons.Add(weapon);
+            else if (!weapon.IsNull()) EngineObject.Destroy(weapon.SceneObject);
+        }
         queued.Clear();
     }
 }
