@@ -25,7 +25,12 @@ public abstract class Collider2D : Behaviour
     public bool IsTrigger
     {
         get => isTrigger;
-        set { isTrigger = value; if (shape != null) { shape.IsTrigger = value; MarkDirty(); } }
+        set
+        {
+            isTrigger = value;
+            foreach (var s in AttachedShapes) s.IsTrigger = value;
+            if (shape != null) MarkDirty();
+        }
     }
 
     public Vector2 Offset
@@ -37,16 +42,28 @@ public abstract class Collider2D : Behaviour
     public float Friction
     {
         get => friction;
-        set { friction = value; if (shape != null) shape.Friction = value; }
+        set { friction = value; foreach (var s in AttachedShapes) s.Friction = value; }
     }
 
     public float Bounciness
     {
         get => bounciness;
-        set { bounciness = value; if (shape != null) shape.Bounciness = value; }
+        set { bounciness = value; foreach (var s in AttachedShapes) s.Bounciness = value; }
     }
 
     internal PhysicsShape? Shape => shape;
+
+    /// <summary>The shapes in the world this collider stands for (none while it is detached).</summary>
+    private protected virtual IEnumerable<PhysicsShape> AttachedShapes => shape == null ? [] : [shape];
+
+    /// <summary>Gives a shape this collider's layer and surface settings.</summary>
+    private protected void ApplySettings(PhysicsShape target)
+    {
+        if (target.Layer != SceneObject.LayerIndex) target.Layer = SceneObject.LayerIndex;
+        target.IsTrigger = isTrigger;
+        target.Friction = friction;
+        target.Bounciness = bounciness;
+    }
 
     /// <summary>Asks for the geometry to be rebuilt before the next step or query.</summary>
     protected void MarkDirty()
@@ -61,14 +78,14 @@ public abstract class Collider2D : Behaviour
 
     protected override void OnDestroyed() => Detach();
 
-    internal void Reattach()
+    internal virtual void Reattach()
     {
         if (!IsActiveAndEnabled) return;
         Detach();
         Attach();
     }
 
-    private void Attach()
+    private protected virtual void Attach()
     {
         if (shape != null || IsDestroyed) return;
         rigidbody = SceneObject.GetComponentInParent<Rigidbody2D>();
@@ -82,15 +99,12 @@ public abstract class Collider2D : Behaviour
             body = ownBody;
         }
         shape = body.AddShape(Kind, this);
-        shape.Layer = SceneObject.LayerIndex;
-        shape.IsTrigger = isTrigger;
-        shape.Friction = friction;
-        shape.Bounciness = bounciness;
+        ApplySettings(shape);
         if (!Physics2D.Colliders.Contains(this)) Physics2D.Colliders.Add(this);
         Rebuild();
     }
 
-    internal void Detach()
+    internal virtual void Detach()
     {
         Physics2D.Colliders.Remove(this);
         if (shape != null && !shape.Body.IsDestroyed) shape.Body.RemoveShape(shape);
@@ -111,7 +125,7 @@ public abstract class Collider2D : Behaviour
         return toWorld * inv;
     }
 
-    internal void SyncBeforeStep()
+    internal virtual void SyncBeforeStep()
     {
         if (shape == null) return;
         if (shape.Layer != SceneObject.LayerIndex) shape.Layer = SceneObject.LayerIndex;
@@ -151,15 +165,17 @@ public abstract class Collider2D : Behaviour
     public bool OverlapPoint(Vector2 point)
     {
         Physics2D.FlushDirty();
-        return shape != null && shape.Enabled && shape.ContainsLocal(shape.Body.GetLocalPoint(point));
+        foreach (var s in AttachedShapes)
+            if (s.Enabled && s.ContainsLocal(s.Body.GetLocalPoint(point))) return true;
+        return false;
     }
 
     /// <summary>Whether this collider touches <paramref name="other"/> (as of the last step).</summary>
     public bool IsTouching(Collider2D other)
     {
-        if (shape == null) return false;
-        foreach (var t in Physics2D.World.GetTouching(shape))
-            if (t.Owner == other) return true;
+        foreach (var s in AttachedShapes)
+            foreach (var t in Physics2D.World.GetTouching(s))
+                if (t.Owner == other) return true;
         return false;
     }
 }

@@ -270,7 +270,7 @@ public static class Physics2D
         return default;
     }
 
-    /// <summary>Every shape along the ray, nearest first, also shapes that no collider component owns (a ground loop).</summary>
+    /// <summary>Every shape along the ray, nearest first, also shapes that no collider stands for.</summary>
     public static List<ShapeHit> RaycastAllShapes(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
     {
         // Colliders moved since the last step (a tank set down, a body thrown) are met where they stand now.

@@ -103,6 +103,70 @@ public class PhysicsComponentTests
         Assert.True(solid.Transform.Position.Y < -500f);
     }
 
+    /// <summary>Two columns side by side on a static body of their owner's, standing for a ground kept in pieces.</summary>
+    private static ShapeSetCollider2D PieceGround(string layer = PhysicsLayers.Terrain)
+    {
+        var body = Physics2D.World.CreateBody(RigidbodyType2D.Static);
+        var ground = new SceneObject("pieces") { Layer = layer };
+        var set = ground.AddComponent<ShapeSetCollider2D>();
+        foreach (var (from, to) in new[] { (-1000f, 0f), (0f, 1000f) })
+        {
+            var piece = body.AddShape(ShapeKind.Polygon);
+            piece.SetPath(new[] { new Vector2(from, -500), new Vector2(to, -500), new Vector2(to, 0), new Vector2(from, 0) });
+            set.Add(piece);
+        }
+        return set;
+    }
+
+    [Fact]
+    public void Shapes_built_by_their_owner_report_contacts_as_their_collider_on_its_layer()
+    {
+        var host = new HeadlessHost();
+        var ground = PieceGround();
+        var crate = Crate(new Vector2(-300, 300));
+        crate.FreezeRotation = true;
+        var log = crate.SceneObject.AddComponent<ContactLog>();
+        host.StepSeconds(2f);
+        Assert.InRange(crate.Transform.Position.Y, 17f, 23f);
+        Assert.Equal("enter pieces", log.Seen[0]);
+        Assert.All(log.Seen.Skip(1), s => Assert.Equal("stay pieces", s));
+        Assert.Same(ground, log.FirstEnter!.Collider);
+        Assert.Equal(PhysicsLayers.Terrain, log.FirstEnter.SceneObject.Layer);
+        Assert.Null(log.FirstEnter.Rigidbody);
+        Assert.True(crate.IsTouching(ground));
+
+        // Disabled, the pieces leave the simulation and the contact ends.
+        log.Seen.Clear();
+        ground.Enabled = false;
+        host.Step(2);
+        Assert.Equal(["exit pieces"], log.Seen);
+    }
+
+    [Fact]
+    public void Queries_answer_the_collider_of_owner_built_shapes_while_it_is_enabled_and_by_its_objects_layer()
+    {
+        var host = new HeadlessHost();
+        var ground = PieceGround();
+        host.Step();
+        var terrain = PhysicsLayers.GetMask(PhysicsLayers.Terrain);
+        var down = Physics2D.Raycast(new Vector2(500, 1000), -Vector2.UnitY, 5000, terrain);
+        Assert.Same(ground, down.Collider);
+        Assert.Equal(1000f, down.Distance, 1);
+        Assert.Same(ground, Physics2D.OverlapPoint(new Vector2(-400, -300)));
+        Assert.True(ground.OverlapPoint(new Vector2(400, -300)));
+
+        ground.Enabled = false;
+        Assert.False(Physics2D.Raycast(new Vector2(500, 1000), -Vector2.UnitY, 5000, terrain));
+        ground.Enabled = true;
+        Assert.Same(ground, Physics2D.Raycast(new Vector2(500, 1000), -Vector2.UnitY, 5000, terrain).Collider);
+
+        // The pieces follow their object's layer at the next step.
+        ground.SceneObject.Layer = PhysicsLayers.Default;
+        host.Step();
+        Assert.False(Physics2D.Raycast(new Vector2(500, 1000), -Vector2.UnitY, 5000, terrain));
+        Assert.Same(ground, Physics2D.Raycast(new Vector2(500, 1000), -Vector2.UnitY, 5000, PhysicsLayers.GetMask(PhysicsLayers.Default)).Collider);
+    }
+
     [Fact]
     public void Triggers_report_entry_and_children_join_the_parent_body()
     {

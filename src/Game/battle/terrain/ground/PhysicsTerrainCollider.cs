@@ -5,7 +5,8 @@ namespace Game.Battle.Terrain;
 
 /// <summary>
 /// The ground's collider in a physics world: a static body on the "Terrain" layer that follows the ring after every
-/// cut, raise or smoothing. The ground is kept in segments, each a closed column from a run of surface points down
+/// cut, raise or smoothing. Given a scene collider, its shapes answer contacts and queries as that collider (on its
+/// object's layer), so bodies that touch the ground learn it as the other side. The ground is kept in segments, each a closed column from a run of surface points down
 /// to the bottom below them, one shape per segment; a change rebuilds only the segments whose points moved, so a
 /// crater costs a segment or two instead of the whole loop. A battle may defer rebuilding: changes then wait for
 /// <see cref="Flush"/>, which the owner calls once before each physics step, and a volley of blasts in one frame
@@ -17,15 +18,17 @@ public sealed class PhysicsTerrainCollider : ITerrainCollider
     public const int SegmentEdges = 8;
 
     private readonly object? owner;
+    private readonly ShapeSetCollider2D? collider;
     private readonly int layer;
     private readonly List<PhysicsShape> segments = new();
     private readonly List<(int from, int to)> spans = new();
     private Vector2[] pending = Array.Empty<Vector2>();
     private Vector2[] applied = Array.Empty<Vector2>();
 
-    public PhysicsTerrainCollider(PhysicsWorld world, Vector2 position, object? owner = null)
+    public PhysicsTerrainCollider(PhysicsWorld world, Vector2 position, object? owner = null, ShapeSetCollider2D? collider = null)
     {
         this.owner = owner;
+        this.collider = collider;
         layer = PhysicsLayers.NameToLayer(PhysicsLayers.Terrain);
         Body = world.CreateBody(RigidbodyType2D.Static, position, 0f, owner);
     }
@@ -70,7 +73,11 @@ public sealed class PhysicsTerrainCollider : ITerrainCollider
     /// <summary>Splits a ring of <paramref name="n"/> points into segments (the surface is points 1 .. n/2).</summary>
     private void Layout(int n)
     {
-        foreach (var s in segments) Body.RemoveShape(s);
+        foreach (var s in segments)
+        {
+            collider?.Remove(s);
+            Body.RemoveShape(s);
+        }
         segments.Clear();
         spans.Clear();
         applied = new Vector2[n];
@@ -80,6 +87,7 @@ public sealed class PhysicsTerrainCollider : ITerrainCollider
             spans.Add((from, Math.Min(from + SegmentEdges, last)));
             var shape = Body.AddShape(ShapeKind.Polygon, owner);
             shape.Layer = layer;
+            collider?.Add(shape);
             segments.Add(shape);
         }
         // A fresh layout rebuilds every segment: no applied copy matches.

@@ -47,7 +47,10 @@ public sealed class TerrainBehaviour : Behaviour
         if (terrain.IsStarted) terrain.LevelObject.CollideObjectType = CollideObjectType.Terrain;
         if (physics != null)
         {
-            Collider = new PhysicsTerrainCollider(physics, new Vector2(terrain.Position.X, terrain.Position.Y), this);
+            // Bodies touching the ground get contact reports with this object, on the ground's layer, as the other side.
+            SceneObject.Layer = PhysicsLayers.Terrain;
+            var identity = GetComponent<ShapeSetCollider2D>() ?? AddComponent<ShapeSetCollider2D>();
+            Collider = new PhysicsTerrainCollider(physics, new Vector2(terrain.Position.X, terrain.Position.Y), this, identity);
             terrain.TerrainCollider = Collider;
         }
         Transform.Position = terrain.Position;

@@ -94,16 +94,14 @@ public sealed class WeaponHarness : IDisposable
 
     /// <summary>
     /// A tank a blast threw off the field stands again at its start, on the ground, so the shots after it fly from
-    /// the field (a weapon made outside it is taken away at its first step). One still in blast flight on the field
-    /// is set down on the ground under it: the ground's collider reports no contact to the tank, so its flight never
-    /// ends by itself, and a body left free on the ground is pushed into it by the next blast's cut or push. One found
-    /// under the ground stands on it again.
+    /// the field (a weapon made outside it is taken away at its first step). One found under the ground stands on it
+    /// again. A tank still in blast flight on the field is left to land by its own contact with the ground.
     /// </summary>
     public void PutBackOnField(IWeaponTank tank)
     {
         var p = tank.CachedTransform.Position;
         if (Level.IsOutsideField(p)) PutBackAtStart(tank);
-        else if (tank.Unit.IsFlyAfterExplode || DepthUnderGround(tank) != null) StandAt(tank, p.X);
+        else if (DepthUnderGround(tank) != null) StandAt(tank, p.X);
     }
 
     /// <summary>How far below the ground's surface a tank's foot may sit (a tilted tank on a slope dips a little).</summary>
