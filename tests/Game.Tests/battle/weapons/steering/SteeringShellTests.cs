@@ -49,7 +49,7 @@ public sealed class SteeringShellTests : SteeringTestBase
         Assert.False(shell.IsNeedLoop);
         Assert.True(shell.wasDrawLoop);
         Assert.Equal(WeaponFlyType.Direct, shell.WeaponFlyType);
-        Assert.Equal(WeaponAim.AngleTo(shell.CachedTransform.Position, enemy.CachedTransform.Position), shell.VelocityAngle, 2);
+        Assert.Equal(WeaponAim.AngleTo(shell.CachedTransform.Position, enemy.CenterPointPosition), shell.VelocityAngle, 2);
         Assert.Equal(shell.speedOndrawingLoop, shell.Velocity, 1);
     }
 
@@ -119,7 +119,7 @@ public sealed class SteeringShellTests : SteeringTestBase
         var shell = Straight<Homing>(new Vector3(0f, 3000f, 0f), 45f, 0.3f);
         shell.UpdateWeapon(Dt);
         shell.PhysicActivity();
-        Assert.Equal(WeaponAim.AngleTo(shell.CachedTransform.Position, Harness.Right.CachedTransform.Position), shell.VelocityAngle, 2);
+        Assert.Equal(WeaponAim.AngleTo(shell.CachedTransform.Position, Harness.Right.CenterPointPosition), shell.VelocityAngle, 2);
         Assert.Equal(20f * WeaponGeneral.SCALE, shell.Velocity, 1);
 
         var undrawn = NextDrawAfter(() => Harness.Right.Unit.HealthPoints = 0);

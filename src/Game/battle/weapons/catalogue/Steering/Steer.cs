@@ -13,12 +13,14 @@ public static class Steer
     }
 
     /// <summary>
-    /// Straight flight at a tank, which the contact test then checks: that test sees only the tanks the look-ahead
-    /// ray met before it armed, so a shell turned after that would fly through the very tank it aims at.
+    /// Straight flight at a tank's centre, which the contact test then checks: that test sees only the tanks the
+    /// look-ahead ray met before it armed, so a shell turned after that would fly through the very tank it aims at.
+    /// The centre, not the tank's position: a standing tank's position lies under the ground's surface, where a shell
+    /// turned at it every step beside the tank hops about that point, meeting neither the tank nor the ground.
     /// </summary>
     public static void TurnAtTank(WeaponGeneral weapon, IWeaponTank tank, float speed, float ratio)
     {
-        TurnToward(weapon, tank.CachedTransform.Position, speed, ratio);
+        TurnToward(weapon, tank.CenterPointPosition, speed, ratio);
         WatchTank(weapon, tank);
     }
 
