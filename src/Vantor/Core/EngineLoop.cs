@@ -298,6 +298,7 @@ public static class Engine
         Invokes.Reset();
         Preferences.ResetSchedule();
         TouchScreenKeyboard.Reset();
+        ParticleSystem.ResetSeeds();
         Resetting?.Invoke();
     }
 }

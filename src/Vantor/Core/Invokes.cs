@@ -54,12 +54,11 @@ internal static class Invokes
     internal static void Run()
     {
         if (Calls.Count == 0) return;
-        var now = Time.TimeAsDouble;
         var count = Calls.Count;
         for (var i = 0; i < count; i++)
         {
             var c = Calls[i];
-            if (c.Cancelled || c.Target.destroyed || c.Due > now + Time.DueSlack) continue;
+            if (c.Cancelled || c.Target.destroyed || !Time.IsDue(c.Due)) continue;
             if (c.Repeat > 0f) c.Due += c.Repeat;
             else c.Cancelled = true;
             if (!c.Target.sceneObject.activeInHierarchy) continue;

@@ -175,7 +175,7 @@ public sealed class Routine
             case WaitKind.NextFrame:
                 return true;
             case WaitKind.ScaledSeconds:
-                return Time.TimeAsDouble >= waitUntil - Time.DueSlack;
+                return Time.IsDue(waitUntil);
             case WaitKind.RealSeconds:
                 return Time.UnscaledTimeAsDouble >= waitUntil - Time.DueSlack;
             case WaitKind.Custom:

@@ -91,6 +91,13 @@ public static class Time
     /// </summary>
     internal const double DueSlack = 1e-5;
 
+    /// <summary>
+    /// Whether scaled game time has reached <paramref name="dueTime"/> (a <see cref="TimeAsDouble"/> plus a delay), with
+    /// the slack of every due time. A span measured on <see cref="GameTime"/> instead rounds by an amount that grows with
+    /// the time since start-up, so it could end a frame early or late depending on when it began.
+    /// </summary>
+    public static bool IsDue(double dueTime) => time >= dueTime - DueSlack;
+
     internal static void Reset()
     {
         frameDelta = unscaledDelta = 0f;

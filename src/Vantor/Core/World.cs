@@ -277,10 +277,9 @@ internal static class World
     {
         if (DelayedDestroys.Count > 0)
         {
-            var now = Time.TimeAsDouble;
             for (var i = 0; i < DelayedDestroys.Count; i++)
             {
-                if (DelayedDestroys[i].At > now + Time.DueSlack) continue;
+                if (!Time.IsDue(DelayedDestroys[i].At)) continue;
                 RequestDestroy(DelayedDestroys[i].Target);
                 DelayedDestroys.RemoveAt(i--);
             }

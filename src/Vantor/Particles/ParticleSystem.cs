@@ -9,8 +9,14 @@ namespace Vantor;
 public sealed class ParticleSystem : Renderer
 {
     private static Texture? softDot;
+    private static int made;
 
-    public ParticleEmitter Emitter { get; } = new(EngineRandom.Range(0, int.MaxValue));
+    // The seeds come from a count of the systems made since the engine's reset, not from the engine's generator: an
+    // effect made once and cached (a template) drew from it in the first battle of a process only, which shifted
+    // every later draw of that generator in that battle and not in the next.
+    public ParticleEmitter Emitter { get; } = new(Interlocked.Increment(ref made));
+
+    internal static void ResetSeeds() => made = 0;
 
     /// <summary>Starts playing when the object comes to life.</summary>
     public bool PlayOnAwake { get; set; } = true;

@@ -31,6 +31,23 @@ public class ParticleComponentTests
         Assert.Empty(host.Backend.CommandsOf(DrawKind.TexturedQuad));
     }
 
+    /// <summary>
+    /// A cached effect template is made in a process's first battle only: had making it drawn from the engine's
+    /// generator, the first battle's later draws would differ from the second's.
+    /// </summary>
+    [Fact]
+    public void Making_and_copying_a_particle_system_leaves_the_engines_generator_alone()
+    {
+        _ = new HeadlessHost(0.02f);
+        EngineRandom.InitState(7);
+        var before = EngineRandom.State;
+        var template = SceneObject.CreateTemplate("sparks");
+        template.AddComponent<ParticleSystem>();
+        var copy = EngineObject.Instantiate(template);
+        Assert.Equal(before, EngineRandom.State);
+        Assert.NotNull(copy.GetComponent<ParticleSystem>());
+    }
+
     [Fact]
     public void Trail_follows_its_object_and_clear_drops_the_streak()
     {

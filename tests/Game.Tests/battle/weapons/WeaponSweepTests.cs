@@ -20,7 +20,7 @@ public sealed class WeaponSweepTests : WeaponTestBase
     private static readonly WeaponType[] LaidByOtherKinds =
         [WeaponType.MineOnTerrain, WeaponType.FlameOnTerrain, WeaponType.IceOnTerrain, WeaponType.AcidOnTerrain, WeaponType.RadiationOnTerrain];
 
-    private sealed record SweepRun(List<SweepKindResult> results, int leftHealth, string ground, List<string> errors);
+    private sealed record SweepRun(List<SweepKindResult> results, int leftHealth, string ground, List<string> errors, (uint, uint, uint, uint) engineDraws);
 
     // Two sweeps of one seed, shared by the tests of this class (each takes a minute or more), run in the engine of
     // the first test that asks.
@@ -46,7 +46,7 @@ public sealed class WeaponSweepTests : WeaponTestBase
             Host.FrameDelta = frameDelta;
             var run = sweep.Harness.Level.StartRoutine(sweep.Run(results, kinds));
             Assert.True(Host.StepUntil(() => run.IsDone, 200_000), "the sweep did not end");
-            var done = new SweepRun(results, sweep.Harness.Left.Unit.HealthPoints, WeaponSweep.GroundPrint(sweep.Harness), errors);
+            var done = new SweepRun(results, sweep.Harness.Left.Unit.HealthPoints, WeaponSweep.GroundPrint(sweep.Harness), errors, EngineRandom.State);
             sweep.Harness.Dispose();
             // A physics world keeps traces of the bodies it held (the order it finds pairs in): the next run starts in a fresh one.
             Host.Step(1);
@@ -90,10 +90,10 @@ public sealed class WeaponSweepTests : WeaponTestBase
     }
 
     /// <summary>
-    /// Kinds whose second run of one seed in one process still drifts by a few points (ColorStrike's damage, and from
-    /// there the ground and health of what follows): an open fault, compared again once it is found.
+    /// Kinds whose second run of one seed in one process is known to drift (and from there the ground and health of
+    /// what follows): an open fault, compared again once it is found. Empty: every kind is compared.
     /// </summary>
-    private static readonly WeaponType[] StillDrifting = [WeaponType.ColorStrike];
+    private static readonly WeaponType[] StillDrifting = [];
 
     [Fact]
     public void One_seed_gives_one_result_kind_by_kind()
@@ -112,6 +112,9 @@ public sealed class WeaponSweepTests : WeaponTestBase
         if (drift >= 0) return;
         Assert.Equal(one.leftHealth, two.leftHealth);
         Assert.Equal(one.ground, two.ground);
+        // The engine's generator is seeded by the sweep and drawn from by some kinds: nothing made once per process and
+        // kept (a cached template, a pooled effect) drew from it in one run only.
+        Assert.Equal(one.engineDraws, two.engineDraws);
     }
 
     [Fact]

@@ -127,6 +127,31 @@ public sealed class SpreadAndGrowthTests : BlastTestBase
         Assert.Equal([100f, 110f, 121f, 133.1f, 146.41f, 161.051f], seen);
     }
 
+    /// <summary>
+    /// Frames of 0.4 s of game time end a growth of 1.2 s exactly on a frame: read on the float clock, that frame
+    /// counted as growing or not by the clock's rounding, so the same shot dealt another damage later in a battle.
+    /// </summary>
+    [Fact]
+    public void A_colour_ball_takes_the_same_damage_steps_whenever_in_the_battle_it_flies()
+    {
+        Host.FrameDelta = 0.2f;
+        Time.TimeScale = 2f;
+        var damages = new List<float>();
+        for (int launch = 0; launch < 12; launch++)
+        {
+            var ball = Ball(1000f);
+            ball.IsDisablePhysic = true;
+            ball.StartMovingAction();
+            Host.Step(6);
+            damages.Add(MathF.Round(ball.WeaponDamage!.DamageInfo.explosionDamage, 3));
+            EngineObject.DestroyImmediate(ball.SceneObject);
+            HarnessLevel.weapons.Clear();
+            // Later launches fall at other clock readings, whose float rounding differs.
+            Host.Step(1 + launch * 7);
+        }
+        Assert.All(damages, d => Assert.Equal(damages[0], d));
+    }
+
     [Fact]
     public void A_colour_ball_that_meets_its_ceiling_at_launch_keeps_its_damage()
     {

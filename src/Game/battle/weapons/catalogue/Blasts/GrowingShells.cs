@@ -25,15 +25,19 @@ public class ColorStrike : WeaponGeneralCollision
     public float maxDamageValue;
     public float scaleTime;
     public bool isScaleEnabled;
-    private float growthStart = float.NaN;
+    private double growthEnd = double.NaN;
 
     /// <summary>The trail's width multiplier now.</summary>
     public float TrailWidthMultiplier { get; private set; } = 1f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.Read(this, fields);
 
-    /// <summary>The growth runs for <see cref="scaleDuration"/> seconds of game time from the launch.</summary>
-    public bool IsGrowing => !float.IsNaN(growthStart) && Time.GameTime - growthStart < scaleDuration;
+    /// <summary>
+    /// The growth runs for <see cref="scaleDuration"/> seconds of game time from the launch. Its end is a due time of the
+    /// clock in double: the float clock rounds by more the longer the game has run, which ended the growth (and its
+    /// damage steps) a frame early or late depending on when the shot flew.
+    /// </summary>
+    public bool IsGrowing => !double.IsNaN(growthEnd) && !Time.IsDue(growthEnd);
 
     public override void WeaponLevelActivity()
     {
@@ -45,7 +49,7 @@ public class ColorStrike : WeaponGeneralCollision
     public override void StartMovingAction()
     {
         base.StartMovingAction();
-        growthStart = Time.GameTime;
+        growthEnd = Time.TimeAsDouble + scaleDuration;
         StartRoutine(DamageMultiplying());
         isScaleEnabled = true;
         scaleTime = 0f;
@@ -56,7 +60,7 @@ public class ColorStrike : WeaponGeneralCollision
         base.UpdateWeapon(deltaTime);
         if (IsGrowing)
         {
-            var f = Math.Clamp((Time.GameTime - growthStart) / scaleDuration, 0f, 1f);
+            var f = scaleDuration > 0f ? Math.Clamp(1f - (float)(growthEnd - Time.TimeAsDouble) / scaleDuration, 0f, 1f) : 1f;
             var s = 1f + (growthEndScale - 1f) * f;
             CachedTransform.LocalScale = new Vector3(s, s, s);
             CachedTransform.Rotation += SpinSpeed * deltaTime;
