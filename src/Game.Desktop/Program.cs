@@ -123,8 +123,11 @@ public static class Program
         var commands = host.Backend.LastFrame?.CommandCount ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless: {host.FramesRun} frames in {started.Elapsed.TotalSeconds:F2} s, {commands} draw commands in the last frame, errors: {Log.ErrorCount}"));
-        return Log.ErrorCount == 0 ? 0 : 1;
+        return ExitCode();
     }
+
+    /// <summary>0 when the run succeeded: as the scene decided when it did, else when no error was logged.</summary>
+    private static int ExitCode() => (Application.Outcome ?? Log.ErrorCount == 0) ? 0 : 1;
 
     private static int RunWindow(Options options, string dataFolder)
     {
@@ -142,7 +145,7 @@ public static class Program
         if (result.ScreenshotPath is not null)
             Console.WriteLine($"screenshot: {result.ScreenshotPath} {result.Width}x{result.Height}, colours: {result.ScreenshotColours}");
         Console.WriteLine($"window: {result.FramesRun} frames, errors: {Log.ErrorCount}");
-        return Log.ErrorCount == 0 ? 0 : 1;
+        return ExitCode();
     }
 
     private static Options Parse(string[] args)

@@ -48,6 +48,8 @@ public sealed class WeaponSweepRunner : Behaviour
         }
         Output.WriteLine(WeaponSweep.Summary(Results));
         done = true;
-        Application.Quit();
+        // The level's "no enemy" errors of the shots with no enemy alive are expected and counted by the sweep: the
+        // run's outcome is whether every kind passed, not whether an error was logged.
+        Application.Quit(Results.All(r => r.Passed));
     }
 }

@@ -71,6 +71,19 @@ public static class Application
 
     public static void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// Ends the run with the outcome the scene decided (0 or 1), where logged errors are part of what it checks
+    /// (a run whose errors are expected and counted by the scene itself).
+    /// </summary>
+    public static void Quit(bool succeeded)
+    {
+        Outcome = succeeded;
+        QuitRequested = true;
+    }
+
+    /// <summary>The outcome a scene ended the run with, or null when the host judges by the errors logged.</summary>
+    public static bool? Outcome { get; private set; }
+
     /// <summary>How the host shows the scene as it stands outside the loop's frames; none headless.</summary>
     internal static Action? Presenter { get; set; }
 
@@ -94,6 +107,7 @@ public static class Application
         IsFocused = true;
         HasWindow = false;
         QuitRequested = false;
+        Outcome = null;
         LowMemory = null;
         Quitting = null;
         Presenter = null;
