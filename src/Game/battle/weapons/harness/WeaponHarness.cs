@@ -95,13 +95,15 @@ public sealed class WeaponHarness : IDisposable
     /// <summary>
     /// A tank a blast threw off the field stands again at its start, on the ground, so the shots after it fly from
     /// the field (a weapon made outside it is taken away at its first step). One found under the ground stands on it
-    /// again. A tank still in blast flight on the field is left to land by its own contact with the ground.
+    /// again. One still in blast flight is set down on the ground under it: the harness's shots follow each other at
+    /// once, with no turn between them for a thrown tank to land, and the next shot's set-up may move a tank (an
+    /// enemy placed in or out of reach), which would throw a flying body through the ground.
     /// </summary>
     public void PutBackOnField(IWeaponTank tank)
     {
         var p = tank.CachedTransform.Position;
         if (Level.IsOutsideField(p)) PutBackAtStart(tank);
-        else if (DepthUnderGround(tank) != null) StandAt(tank, p.X);
+        else if (tank.Unit.IsFlyAfterExplode || DepthUnderGround(tank) != null) StandAt(tank, p.X);
     }
 
     /// <summary>How far below the ground's surface a tank's foot may sit (a tilted tank on a slope dips a little).</summary>
