@@ -242,7 +242,7 @@ public static class AudioClipCache
 {
     private static readonly object Gate = new();
     private static readonly HashSet<AudioClip> Ready = new();
-    private static readonly HashSet<Task> InFlight = new();
+    private static readonly TasksInFlight InFlight = new();
     private static long uses;
     private static long renderedBytes;
 
@@ -257,26 +257,14 @@ public static class AudioClipCache
     /// <summary>A deferred clip's samples were released (an audio backend drops what it made of them).</summary>
     public static event Action<AudioClip>? Released;
 
-    internal static void Track(Task rendering)
-    {
-        lock (InFlight) InFlight.Add(rendering);
-        rendering.ContinueWith(done =>
-        {
-            lock (InFlight) InFlight.Remove(done);
-        }, TaskScheduler.Default);
-    }
+    internal static void Track(Task rendering) => InFlight.Track(rendering);
 
     /// <summary>
     /// Waits until every clip begun on a worker is rendered (tests and tools: a headless frame takes no time, so a
     /// test that steps frames would otherwise outrun the worker); false when some are still rendering after
     /// <paramref name="timeout"/>.
     /// </summary>
-    public static bool AwaitRendering(TimeSpan timeout)
-    {
-        Task[] pending;
-        lock (InFlight) pending = InFlight.ToArray();
-        return Task.WaitAll(pending, timeout);
-    }
+    public static bool AwaitRendering(TimeSpan timeout) => InFlight.AwaitAll(timeout);
 
     internal static void Touch(AudioClip clip) => clip.LastUsed = Interlocked.Increment(ref uses);
 

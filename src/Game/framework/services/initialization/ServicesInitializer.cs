@@ -39,27 +39,15 @@ public class ServicesInitializer : IInitializationResultNotifier
     /// <summary>Whether a privacy manager decides consent; without one the initializer grants it.</summary>
     internal Func<IPrivacyManager?> PrivacyManagerSource { get; set; } = () => Services.PrivacyManager;
 
-    private static readonly HashSet<Task> WorkersInFlight = new();
+    private static readonly Vantor.TasksInFlight WorkersInFlight = new();
 
-    private static void Track(Task worker)
-    {
-        lock (WorkersInFlight) WorkersInFlight.Add(worker);
-        worker.ContinueWith(done =>
-        {
-            lock (WorkersInFlight) WorkersInFlight.Remove(done);
-        }, TaskScheduler.Default);
-    }
+    private static void Track(Task worker) => WorkersInFlight.Track(worker);
 
     /// <summary>
     /// Waits until every sub-service start running on a worker has ended (tests: a headless frame takes no time,
     /// so stepping frames could otherwise outrun a worker the machine is slow to run); false on a timeout.
     /// </summary>
-    internal static bool AwaitWorkers(TimeSpan timeout)
-    {
-        Task[] pending;
-        lock (WorkersInFlight) pending = WorkersInFlight.ToArray();
-        return Task.WaitAll(pending, timeout);
-    }
+    internal static bool AwaitWorkers(TimeSpan timeout) => WorkersInFlight.AwaitAll(timeout);
 
     /// <summary>Runs a sub-service's start on a worker; replaceable so tests can run it in place.</summary>
     internal Func<Action, Task> WorkerRunner { get; set; } = work => Task.Run(work);
