@@ -23,6 +23,7 @@ public static class Program
         public int Seed;
         public bool LogTaps;
         public bool Portrait;
+        public InputScript? Script;
     }
 
     public static int Main(string[] args)
@@ -43,7 +44,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup]");
+            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -51,6 +52,7 @@ public static class Program
         var dataFolder = DataFolder.Resolve(args, AppName);
         DiskCache.Folder = DiskCache.DefaultFolder(AppName);
 
+        using var script = options.Script;
         try
         {
             return options.Headless ? RunHeadless(options, dataFolder) : RunWindow(options, dataFolder);
@@ -115,6 +117,7 @@ public static class Program
         using var host = new HeadlessHost();
         Setup(options, dataFolder, BeginPreloads(options));
         Vantor.Platform.PlatformStandIns.Install(host.Loop);
+        if (options.Script is { } script) host.Loop.InputSource = script;
         var started = System.Diagnostics.Stopwatch.StartNew();
         host.Step();
         ProcessClock.LogOnce("first frame");
@@ -132,6 +135,7 @@ public static class Program
     private static int RunWindow(Options options, string dataFolder)
     {
         Task? preloads = null;
+        var script = options.Script;
         var result = WindowHost.Run(new WindowOptions
         {
             Title = "Tank duels",
@@ -141,6 +145,7 @@ public static class Program
             Width = options.Portrait ? Screen.StartHeight : Screen.StartWidth,
             Height = options.Portrait ? Screen.StartWidth : Screen.StartHeight,
             BeforeWindow = () => preloads = BeginPreloads(options),
+            ScriptedInput = script is null ? null : () => script,
         }, () => Setup(options, dataFolder, preloads!));
         if (result.ScreenshotPath is not null)
             Console.WriteLine($"screenshot: {result.ScreenshotPath} {result.Width}x{result.Height}, colours: {result.ScreenshotColours}");
@@ -186,6 +191,19 @@ public static class Program
                     break;
                 case Game.RunSeed.Option:
                     i++;
+                    break;
+                case "--input-script":
+                    if (i + 1 >= args.Length) throw new ArgumentException("--input-script needs a file name");
+                    var path = args[++i];
+                    if (!File.Exists(path)) throw new ArgumentException($"--input-script: no file {path}");
+                    try
+                    {
+                        o.Script = InputScript.Load(path);
+                    }
+                    catch (FormatException e)
+                    {
+                        throw new ArgumentException($"--input-script: {e.Message}", e);
+                    }
                     break;
                 case "--scene":
                     if (i + 1 >= args.Length) throw new ArgumentException("--scene needs a scene name");

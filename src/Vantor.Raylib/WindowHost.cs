@@ -27,6 +27,12 @@ public sealed class WindowOptions
 
     /// <summary>A TrueType font; null looks for a system sans font.</summary>
     public string? FontPath { get; set; }
+
+    /// <summary>
+    /// Where input comes from in place of the window's devices (a played script), made once the window is open;
+    /// the frames then last one fixed 60th of a second each, so the run plays as it does headless.
+    /// </summary>
+    public Func<IInputSource>? ScriptedInput { get; set; }
 }
 
 /// <summary>What a window run produced.</summary>
@@ -63,7 +69,8 @@ public static class WindowHost
         var backend = new RaylibBackend(Font.Default);
         AudioSystem.Device = AudioRaylibDevice.OpenOrSilent();
         ProcessClock.Trace("sound device open");
-        var loop = new EngineLoop(new RaylibInput(), backend);
+        var scripted = options.ScriptedInput?.Invoke();
+        var loop = new EngineLoop(scripted ?? new RaylibInput(), backend);
         Application.IsPlaying = true;
         Application.HasWindow = true;
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -105,7 +112,7 @@ public static class WindowHost
                 var dt = (float)(now - last);
                 last = now;
                 RL.BeginDrawing();
-                loop.RunFrame(frames == 0 ? 1f / 60f : dt, now);
+                loop.RunFrame(frames == 0 || scripted is not null ? 1f / 60f : dt, now);
                 frames++;
                 var lastFrame = options.Frames > 0 && frames >= options.Frames;
                 if (lastFrame && options.ScreenshotPath is not null)

@@ -25,18 +25,17 @@ public sealed partial class GameScreen
     /// <summary>A world point of an interface object in screen pixels.</summary>
     private Vector2 ScreenPointOf(SceneObject? node)
     {
-        if (node == null) return new Vector2(float.NaN);
-        var p = node.Transform.Position;
-        if (guiCamera == null) return new Vector2(p.X, p.Y);
-        var s = guiCamera.WorldToScreenPoint(p);
+        var camera = GuiCamera;
+        if (node == null || camera == null) return new Vector2(float.NaN);
+        var s = camera.WorldToScreenPoint(node.Transform.Position);
         return new Vector2(s.X, s.Y);
     }
 
     /// <summary>Screen pixels to interface world units.</summary>
     private Vector3 GuiWorldPoint(Vector3 screen)
     {
-        if (guiCamera == null) return screen with { Z = 0f };
-        var w = guiCamera.ScreenToWorldPoint(screen);
+        if (GuiCamera is not { } camera) return new Vector3(float.NaN, float.NaN, 0f);
+        var w = camera.ScreenToWorldPoint(screen);
         return w with { Z = 0f };
     }
 
@@ -50,7 +49,8 @@ public sealed partial class GameScreen
     public void ResizeSticks(bool isRetina)
     {
         if (isRetina) return;
-        var a = guiCamera == null ? (float)Screen.Height : isVerticalOrientationNow ? guiCamera.PixelRect.width : guiCamera.PixelRect.height;
+        var camera = GuiCamera;
+        var a = camera == null ? (float)Screen.Height : isVerticalOrientationNow ? camera.PixelRect.width : camera.PixelRect.height;
         var s = a / 640f - (a / 640f - 1f) / 2f;
         foreach (var part in controlTankScaleObjects)
         {
@@ -98,6 +98,13 @@ public sealed partial class GameScreen
             touchType = TouchType.Target;
             OnDownActive(controlWeaponSprites, controlWeaponBackdroundSprites, true, true);
             lastStretchVector = level.CurrentTank?.TrajectoryDrawer.lastStretchVector ?? Vector3.Zero;
+            // Until the drag's first input is remembered, "the aim a moment ago" is the aim the drag starts from;
+            // a quick flick then falls back to it, not to an older drag's aim or to none.
+            if (level.PlayerTank is { } player)
+            {
+                player.lastInputStretchVector = lastStretchVector;
+                player.lastInputMoveStretchVector = Vector3.Zero;
+            }
         }
     }
 
@@ -232,7 +239,13 @@ public sealed partial class GameScreen
         }
         CameraController?.DisableCameraFollowOnSwipe();
         StopDragSteplets();
-        if (wasAiming && level.PlayerTank is { } player) SetDrag(player.lastInputStretchVector, player.lastInputMoveStretchVector);
+        if (wasAiming && level.PlayerTank is { } player)
+        {
+            SetDrag(player.lastInputStretchVector, player.lastInputMoveStretchVector);
+            // The next drag goes on from the aim the tank holds now, the one just fallen back to.
+            player.stretchVector = player.lastInputStretchVector;
+            tank.TrajectoryDrawer.lastStretchVector = player.lastInputStretchVector;
+        }
         touchType = TouchType.None;
         foreach (var sprite in controlWeaponSprites) sprite.Transform.LocalPosition = Vector3.Zero;
     }
@@ -268,7 +281,8 @@ public sealed partial class GameScreen
         {
             if (isFireButtonActive)
             {
-                tank.TrajectoryDrawer.lastStretchVector = tank.stretchVector;
+                // A turn that ran out cleared the drag's vector: the aim held before it stays the next drag's start.
+                if (tank.stretchVector.LengthSquared() >= ZeroSquared) tank.TrajectoryDrawer.lastStretchVector = tank.stretchVector;
                 tank.IsReadyForShot = true;
             }
             if (level.levelType == LevelType.Multiplayer) level.MultiplayerFire(tank);
@@ -336,6 +350,9 @@ public sealed partial class GameScreen
                 if (level.PlayerTank is { } p)
                 {
                     lastStretchVector = BaseAim(p);
+                    // A touch takes its start from the tank's preview: the first drag goes on from the 45 degrees
+                    // at half power the labels show, in every kind of battle.
+                    p.TrajectoryDrawer.lastStretchVector = lastStretchVector;
                     dragRatio = p.WeaponDragRatio;
                 }
                 break;

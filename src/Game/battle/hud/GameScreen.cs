@@ -184,7 +184,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
     /// <summary>The touches (the engine's unless a test swaps them).</summary>
     public IHudPointer pointer = EngineHudPointer.Instance;
 
-    /// <summary>The camera that draws the interface; screen pixels and interface units coincide without one.</summary>
+    /// <summary>The camera that draws the interface: given by whoever builds the screen, else the interface's own.</summary>
     public Camera? guiCamera;
 
     /// <summary>The battle camera; the game manager's when none was given.</summary>
@@ -198,6 +198,12 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
     public IHudLevel? Level => HudLevelLink.Current;
 
     public IHudCamera? CameraController => cameraController ??= GameManager.InstanceIfExist?.GameCameraController as IHudCamera;
+
+    /// <summary>
+    /// The camera the screen is drawn with, which turns touches in pixels into interface units: the one given, else
+    /// the one the screen manager draws every screen with. A screen with neither takes no touch on its controls.
+    /// </summary>
+    public Camera? GuiCamera => guiCamera ??= GUIManager.InstanceIfExist?.guiCamera;
 
     public IReadOnlyList<TankNavigationArrow> TankNavigationArrows => tankNavigationArrows;
 
@@ -417,6 +423,8 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
     {
         if (wasStarted) return;
         wasStarted = true;
+        // Without the camera the sticks' places cannot be compared with a touch's pixels.
+        if (GuiCamera == null) Log.Error("The battle screen started without an interface camera: its sticks and buttons take no touch");
         var level = Level;
         if (level?.levelType == LevelType.LevelTournament && hudRootCell != null)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -91,6 +92,7 @@ public partial class Level
                 if (!tank.IsAI || LevelManager.InstanceIfExist?.CurrentLevelType == LevelType.Multiplayer)
                     weapon.SetStartMoveParametrs(tank.WeaponAngle, windVelocity, 0f, tank.WeaponDragRatio);
                 tank.BarrelAngle = tank.WeaponAngle;
+                LogShot(tank, weapon);
                 if (!weapon.MusntPlayShotTankAnimation) tank.Fire();
                 weapons.Add(weapon);
                 tank.ReleaseWeapons();
@@ -98,6 +100,14 @@ public partial class Level
         }
         shotSteps = 0;
         foreach (var weapon in weapons) weapon.PrepareBeforeShoot();
+    }
+
+    // One line a shot, so that a player's report or a scripted run can tell what was fired.
+    private void LogShot(Tank tank, WeaponGeneral weapon)
+    {
+        var team = firstTeamTanks.Contains(tank) ? 1 : 2;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"shot: team {team}, weapon {weapon.weaponType}, angle {tank.WeaponAngle:0}, power {tank.WeaponDragRatio * 100f:0}"));
     }
 
     /// <summary>Each physics step: the screen's input, then by state the camera and ground effects, the weapons, and the camera's own step.</summary>

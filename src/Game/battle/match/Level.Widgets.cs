@@ -27,7 +27,7 @@ public partial class Level
     public void UseHudContent(TankHudContent content) => hudContent = content;
 
     /// <summary>The interface camera the widgets live in: the battle screen's, else the interface manager's.</summary>
-    public Camera? GuiCamera => (GameScreen as GameScreen)?.guiCamera ?? GUIManager.InstanceIfExist?.guiCamera;
+    public Camera? GuiCamera => (GameScreen as GameScreen)?.GuiCamera ?? GUIManager.InstanceIfExist?.guiCamera;
 
     /// <summary>The battle's banner, made on first use under the battle screen's root where its damage cell stands.</summary>
     public PositiveFeedback CurrentPositiveFeedback

@@ -122,7 +122,7 @@ public sealed class FakeHudServices : IHudServices
     public IReadOnlyList<WeaponType>? DebugWeaponTypes { get; set; }
 }
 
-/// <summary>A live battle screen with its look, on a fake level with fake touches, camera and services; no interface camera, so screen pixels are interface units.</summary>
+/// <summary>A live battle screen with its look, on a fake level with fake touches, camera and services; its interface camera maps a screen pixel onto one interface unit.</summary>
 public abstract class HudTestBase : TankTestBase
 {
     protected readonly FakeHudLevel Hud;
@@ -142,11 +142,21 @@ public abstract class HudTestBase : TankTestBase
         var content = new BattleScreenContent();
         Screen = GameScreenBuilder.Build(content, portrait: portrait);
         Screen.pointer = Pointer;
+        Screen.guiCamera = PixelCamera();
         Screen.cameraController = Cam;
         Screen.services = Services;
         Screen.hudEffect!.services = Services;
         Screen.StartScreen(portrait, false, 1f);
         return Screen;
+    }
+
+    // The fake touches then give interface points as they are.
+    private static Camera PixelCamera()
+    {
+        var camera = new SceneObject("Pixel camera").AddComponent<Camera>();
+        camera.OrthographicSize = Vantor.Screen.Height / 2f;
+        camera.Transform.Position = new Vector3(Vantor.Screen.Width / 2f, Vantor.Screen.Height / 2f, -100f);
+        return camera;
     }
 
     /// <summary>A tank of the fake level's team, seeing the screen's level.</summary>

@@ -101,6 +101,7 @@ public sealed partial class Tank
         WeaponAngle = limited;
         weaponDragRatio = Math.Clamp(inputDragRatio, 0f, 1f);
         Widgets?.SetAim(limited, inputDragRatio);
+        Widgets?.SetTargetInfo(limited, inputDragRatio);
         TargetBarrelAngle = limited;
         if (IsPlayerTank && weapons.Count > 0)
             Widgets?.UpdateTrajectory(limited * Mathf.Deg2Rad, 470f * weapons[0].MaxVelocity, inputDragRatio);
