@@ -324,6 +324,8 @@ public sealed partial class GameScreen
         if (previous == LevelState.Prepare && current != LevelState.Prepare && level?.levelType != LevelType.LevelTutorial && menuRoot != null)
             menuRoot.Transform.LocalScale = Vector3.One;
         StopDragSteplets();
+        // An open bar belongs to the turn it was opened in (the tutorial closes its own).
+        if (isNeedShowWeaponsBar && level?.levelType != LevelType.LevelTutorial) IsNeedShowWeaponsBar = false;
         if (level?.PlayerTank is { } player) player.AngleOnChange(player.WeaponDragRatio, player.TargetBarrelAngle);
         CheckControlsState(current);
     }
@@ -378,7 +380,10 @@ public sealed partial class GameScreen
     public void DeactiveHudOnFire()
     {
         isControlsDisable = true;
-        SetVisibleElements(AllHudElements, false);
+        // Hidden as for a shot: the next turn's state check then shows the controls again, also when the same
+        // screen state follows (the duel's next side aims as the last one did).
+        HideAll(HudElementsState.PlayerTankShoot);
+        if (isNeedShowWeaponsBar && Level?.levelType != LevelType.LevelTutorial) IsNeedShowWeaponsBar = false;
         touchType = TouchType.None;
         var level = Level;
         if (level?.CurrentTank is { } tank) tank.MovingState = MovingState.None;

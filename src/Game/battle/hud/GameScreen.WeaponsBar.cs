@@ -107,6 +107,15 @@ public sealed partial class GameScreen
         if (level.levelType == LevelType.Multiplayer && level.CurrentTank is { } tank
             && (tank.DriverID != services.LocalPlayerId || tank.IsReadyForShot)) return;
         if (level.CurrentLevelState is not (LevelState.FirstTeamTargeting or LevelState.SecondTeamTargeting)) return;
+        // The button closes an open bar as its back buttons do.
+        if (isNeedShowWeaponsBar)
+        {
+            WeaponsBarBackButton_OnClick();
+            return;
+        }
+        // Only the side on turn chooses, before its shot: in the duel the tank on turn, elsewhere the player's team.
+        var onTurn = level.levelType == LevelType.OneVsOneLevel ? level.CurrentTank is { IsAI: false, IsReadyForShot: false } : level.PlayerTankShoot;
+        if (!onTurn) return;
         IsNeedShowWeaponsBar = true;
         services.PlayVibration(HapticTypes.LightImpact);
         if (level.levelType == LevelType.LevelTutorial) level.WeaponSelectOpen();

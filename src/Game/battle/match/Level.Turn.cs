@@ -64,7 +64,12 @@ public partial class Level
     {
         if (currentState is LevelState.FirstTeamShoot or LevelState.SecondTeamShoot or LevelState.Prepare) return;
         if (currentTeam == null || !IsTeamReady(currentTeam)) return;
+        var timedOut = currentTeam;
         CurrentLevelState = ReferenceEquals(currentTeam, firstTeamTanks) ? LevelState.SecondTeamTargeting : LevelState.FirstTeamTargeting;
+        // As after a shot, the team whose time ran out loses its ready mark: kept, it would find its next turn
+        // already confirmed, its controls hidden and its aim locked.
+        foreach (var tank in timedOut)
+            if (tank.IsAlive) tank.IsReadyForShot = false;
     }
 
     protected virtual void ResetTargetingOnTanks()
