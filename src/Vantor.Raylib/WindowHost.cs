@@ -115,6 +115,12 @@ public static class WindowHost
                 loop.RunFrame(frames == 0 || scripted is not null ? 1f / 60f : dt, now);
                 frames++;
                 var lastFrame = options.Frames > 0 && frames >= options.Frames;
+                while (Application.TryTakeScreenshotRequest(out var requested))
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    var (saved, count) = SaveScreenshot(requested);
+                    Log.Info($"screenshot: {saved}, colours: {count}");
+                }
                 if (lastFrame && options.ScreenshotPath is not null)
                 {
                     Rlgl.DrawRenderBatchActive();

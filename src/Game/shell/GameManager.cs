@@ -81,6 +81,8 @@ public sealed class GameManager : SingletonSkiron<GameManager>
             if (value == currentGameState) return;
             var previous = currentGameState;
             currentGameState = value;
+            // One line a change: a player's report or a scripted run reads where the game went.
+            Log.Info($"game state: {previous} -> {value}");
             OnGameStateChanged?.Invoke(previous, value);
         }
     }

@@ -96,6 +96,20 @@ public static class Application
         if (!World.InFrame) Presenter?.Invoke();
     }
 
+    private static readonly Queue<string> ScreenshotRequests = new();
+
+    /// <summary>Asks the host to save the picture of the frame now being made (a window host only; headless ignores it).</summary>
+    public static void RequestScreenshot(string path)
+    {
+        lock (ScreenshotRequests) ScreenshotRequests.Enqueue(path);
+    }
+
+    /// <summary>The next screenshot asked for, taken by the host once the frame is drawn.</summary>
+    public static bool TryTakeScreenshotRequest(out string path)
+    {
+        lock (ScreenshotRequests) return ScreenshotRequests.TryDequeue(out path!);
+    }
+
     internal static void RaiseLowMemory() => LowMemory?.Invoke();
 
     internal static void RaiseQuitting() => Quitting?.Invoke();
@@ -111,6 +125,7 @@ public static class Application
         LowMemory = null;
         Quitting = null;
         Presenter = null;
+        lock (ScreenshotRequests) ScreenshotRequests.Clear();
         persistentDataPath = null;
         InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
     }

@@ -13,6 +13,7 @@ namespace Vantor;
 /// at 5 hold 120 520 1.5                # pressed, kept still 1.5 s, released
 /// at 6 key Escape                      # a key pressed for one frame
 /// when "menu after" within 60          # the times below count from the frame that log line was written
+/// at 29 screenshot end.png            # the window saves its picture (headless runs skip it)
 /// at 30 quit                           # the run ends
 /// </code>
 /// Times are seconds of the loop's unscaled clock after the first frame (or after the last <c>when</c>); they
@@ -31,6 +32,7 @@ public sealed class InputScript : IInputSource, IDisposable
         Hold,
         Key,
         Quit,
+        Screenshot,
         When,
     }
 
@@ -58,6 +60,9 @@ public sealed class InputScript : IInputSource, IDisposable
         };
         Log.AddSink(sink);
     }
+
+    /// <summary>Where the pictures of <c>screenshot</c> steps go; beside the script when not set.</summary>
+    public string? ScreenshotFolder { get; set; }
 
     /// <summary>Where the script came from, for its messages.</summary>
     public string Name { get; }
@@ -136,11 +141,14 @@ public sealed class InputScript : IInputSource, IDisposable
                 if (!Enum.TryParse<Key>(args[0], ignoreCase: false, out var key) || key == Key.None || !Enum.IsDefined(key))
                     throw new FormatException($"no key named {args[0]}");
                 return new Step(number, Verb.Key, at, default, default, 0, 0, key, "");
+            case "screenshot":
+                Count(args, 1);
+                return new Step(number, Verb.Screenshot, at, default, default, 0, 0, Key.None, args[0]);
             case "quit":
                 Count(args, 0);
                 return new Step(number, Verb.Quit, at, default, default, 0, 0, Key.None, "");
             default:
-                throw new FormatException($"no step named {words[2]} (tap, drag, hold, key, quit)");
+                throw new FormatException($"no step named {words[2]} (tap, drag, hold, key, screenshot, quit)");
         }
     }
 
@@ -230,6 +238,11 @@ public sealed class InputScript : IInputSource, IDisposable
             case Verb.Key:
                 events.Key(step.Key, true);
                 events.Key(step.Key, false);
+                break;
+            case Verb.Screenshot:
+                // A relative name lands beside the script, so a run's pictures stay with it.
+                var folder = Path.GetDirectoryName(Path.GetFullPath(Name)) ?? ".";
+                if (Application.HasWindow) Application.RequestScreenshot(Path.IsPathRooted(step.Text) ? step.Text : Path.Combine(ScreenshotFolder ?? folder, step.Text));
                 break;
             case Verb.Quit:
                 Log.Info($"input script {Path.GetFileName(Name)}: quit");

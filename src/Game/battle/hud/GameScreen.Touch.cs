@@ -97,7 +97,7 @@ public sealed partial class GameScreen
         {
             touchType = TouchType.Target;
             OnDownActive(controlWeaponSprites, controlWeaponBackdroundSprites, true, true);
-            lastStretchVector = level.CurrentTank?.TrajectoryDrawer.lastStretchVector ?? Vector3.Zero;
+            lastStretchVector = HeldAim(level.CurrentTank);
             // Until the drag's first input is remembered, "the aim a moment ago" is the aim the drag starts from;
             // a quick flick then falls back to it, not to an older drag's aim or to none.
             if (level.PlayerTank is { } player)
@@ -352,13 +352,23 @@ public sealed partial class GameScreen
                 if (level.PlayerTank is { } p)
                 {
                     lastStretchVector = BaseAim(p);
-                    // A touch takes its start from the tank's preview: the first drag goes on from the 45 degrees
-                    // at half power the labels show, in every kind of battle.
-                    p.TrajectoryDrawer.lastStretchVector = lastStretchVector;
                     dragRatio = p.WeaponDragRatio;
                 }
                 break;
         }
+    }
+
+    /// <summary>
+    /// Where an aim drag starts: the aim the tank holds (the one its labels show), as a vector of the stick. The
+    /// preview's remembered vector is not always that aim (the tutorial and a run-out turn leave it elsewhere),
+    /// and a drag must go on from what the player sees.
+    /// </summary>
+    private Vector3 HeldAim(Tank? tank)
+    {
+        if (tank == null) return Vector3.Zero;
+        var radians = tank.WeaponAngle * 0.017453292f;
+        var length = Math.Clamp(tank.WeaponDragRatio, 0f, 1f) * maxStretch;
+        return new Vector3(MathF.Cos(radians) * length, MathF.Sin(radians) * length, 0f);
     }
 
     // The first aim of a battle: 45 degrees up, towards the side the tank faces, at half the largest stretch.

@@ -103,6 +103,7 @@ public partial class Level
     {
         UpdateCurrentTank(team);
         currentTeam = team;
+        Log.Info($"turn: team {(ReferenceEquals(team, firstTeamTanks) ? 1 : 2)} aims, round {RoundNumber}");
         TakeWeapon(team);
         CameraFollow = true;
         GUIManager.InputEnable(this);

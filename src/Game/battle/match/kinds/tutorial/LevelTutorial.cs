@@ -316,8 +316,10 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
     {
         SendFinishTutorialEvent();
         var won = resultType == ResultScreenType.Win;
+        // Which battle this was, read before booking it moves the count on.
+        var battle = IsFirstTutorialMatch ? 1 : 2;
         if (won) Meta.ProgressManager.InstanceIfExist?.BattleFinish(LevelType.LevelTutorial, true);
-        Log.Info($"Tutorial battle {(IsFirstTutorialMatch ? 1 : 2)} over: {resultType}");
+        Log.Info($"Tutorial battle {battle} over: {resultType}");
         if (IsFirstTeamAlive) ShowResultScreen();
         else LevelManager.InstanceIfExist?.StartTutorial(LevelManager.TutorialRestartDelay, true);
         if (Audio.AudioManager.InstanceIfExist is { IsSoundsEnabledCustom: true } audio) audio.PlaySingleAudioWithKey(won ? VictorySound : DefeatSound);
