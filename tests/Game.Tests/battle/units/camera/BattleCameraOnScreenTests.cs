@@ -88,26 +88,47 @@ public sealed class BattleCameraOnScreenTests : EngineTestBase
         Assert.Empty(Errors);
     }
 
-    /// <summary>The tank's drawn body (hull, turret and tracks; the barrel aside) in window pixels, through the camera's world-to-screen mapping.</summary>
+    /// <summary>
+    /// The tank's visible body (the opaque pixels of its hull, turret and tracks picture; the barrel and the picture's
+    /// transparent margin aside) in window pixels, through the camera's world-to-screen mapping.
+    /// </summary>
     private static (float Height, Vector2 Min, Vector2 Max) BodyOnScreen(Tank tank, Camera camera)
     {
         var skeleton = tank.GetComponentInChildren<SkeletonAnimation>()!;
-        var toWorld = skeleton.Transform.LocalToWorldMatrix;
+        var slot = skeleton.Skeleton!.Slots.Single(s => s.Name == BodySlot);
+        var a = slot.Attachment!;
+        var sprite = a.Sprite;
+        var (low, high) = OpaqueLocalBounds(sprite);
+        var m = Matrix3x2.CreateScale(a.Scale) * Matrix3x2.CreateRotation(a.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(a.Offset)
+            * slot.Bone.WorldMatrix * skeleton.Transform.LocalToWorldMatrix;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var slot in skeleton.Skeleton!.Slots)
+        foreach (var corner in new[] { low, high, new Vector2(low.X, high.Y), new Vector2(high.X, low.Y) })
         {
-            if (slot.Name != BodySlot || slot.Attachment is not { } a) continue;
-            var m = Matrix3x2.CreateScale(a.Scale) * Matrix3x2.CreateRotation(a.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(a.Offset)
-                * slot.Bone.WorldMatrix * toWorld;
-            var (low, high) = a.Sprite.LocalBounds;
-            foreach (var corner in new[] { low, high, new Vector2(low.X, high.Y), new Vector2(high.X, low.Y) })
-            {
-                var s = camera.WorldToScreenPoint(new Vector3(Vector2.Transform(corner, m), 0f));
-                min = Vector2.Min(min, new Vector2(s.X, s.Y));
-                max = Vector2.Max(max, new Vector2(s.X, s.Y));
-            }
+            var s = camera.WorldToScreenPoint(new Vector3(Vector2.Transform(corner, m), 0f));
+            min = Vector2.Min(min, new Vector2(s.X, s.Y));
+            max = Vector2.Max(max, new Vector2(s.X, s.Y));
         }
         return (max.Y - min.Y, min, max);
+    }
+
+    // The rectangle of the sprite's opaque pixels in its own units (texture rows run top-down).
+    private static (Vector2 Low, Vector2 High) OpaqueLocalBounds(Sprite sprite)
+    {
+        var r = sprite.Rect;
+        int x0 = int.MaxValue, x1 = -1, y0 = int.MaxValue, y1 = -1;
+        for (var y = 0; y < r.Height; y++)
+            for (var x = 0; x < r.Width; x++)
+            {
+                if (sprite.Texture.GetPixel(r.X + x, r.Y + y).a < 128) continue;
+                x0 = Math.Min(x0, x);
+                x1 = Math.Max(x1, x);
+                y0 = Math.Min(y0, y);
+                y1 = Math.Max(y1, y);
+            }
+        var (low, high) = sprite.LocalBounds;
+        var size = high - low;
+        Vector2 At(float px, float row) => low + new Vector2(px / r.Width * size.X, (1f - row / r.Height) * size.Y);
+        return (At(x0, y1 + 1), At(x1 + 1, y0));
     }
 }
