@@ -39,6 +39,9 @@ public sealed class CameraContent
     /// <summary>Whether the camera's tweens run on real time (true) or on the battle's game time.</summary>
     public bool tweensIgnoreTimeScale { get; init; } = true;
 
+    /// <summary>The scale the camera widens to while it follows a shot; the camera's own default when absent.</summary>
+    public float? scaleMaxWeaponFollow { get; init; }
+
     /// <summary>Puts the data on a camera.</summary>
     public void ApplyTo(CameraController controller)
     {
@@ -49,6 +52,7 @@ public sealed class CameraContent
         controller.isEnableBounceOnZoom = isEnableBounceOnZoom;
         controller.TweenPosition.ignoreTimeScale = tweensIgnoreTimeScale;
         controller.TweenScale.ignoreTimeScale = tweensIgnoreTimeScale;
+        if (scaleMaxWeaponFollow is { } follow) controller.scaleMaxWeaponFollow = follow;
     }
 }
 
@@ -89,6 +93,8 @@ public static class CameraContentLoader
     {
         if (c.cameraOffsetFromTankPosition.Length != 2 || !c.cameraOffsetFromTankPosition.All(float.IsFinite))
             Fail(file, "cameraOffsetFromTankPosition", "needs [x, y]");
+        if (c.scaleMaxWeaponFollow is { } follow && !(follow > 0f && float.IsFinite(follow)))
+            Fail(file, "scaleMaxWeaponFollow", "must be a scale above 0");
         var tweenTypes = new HashSet<CameraTweenType>();
         for (var i = 0; i < c.curvesForCameraTweens.Count; i++)
         {

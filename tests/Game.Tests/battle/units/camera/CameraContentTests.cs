@@ -18,6 +18,7 @@ public sealed class CameraContentTests : CameraTestBase
         foreach (var type in CameraContentLoader.RequestedShakeTypes) Assert.True(Cam.ShakeDurationByType(type) > 0f, type.ToString());
         Assert.NotEmpty(Cam.cameraStatePriorityList);
         Assert.NotEqual(System.Numerics.Vector2.Zero, Cam.CameraOffsetFromTankPosition);
+        Assert.Equal(content.scaleMaxWeaponFollow, Cam.scaleMaxWeaponFollow);
         // The fly to the projectiles eases out: past the halfway mark at half time.
         Assert.True(Cam.AnimationCurveByType(CameraTweenType.StartWeaponFly).Evaluate(0.5f) > 0.5f);
     }
