@@ -38,7 +38,7 @@ public sealed class VersusScreen : GUIScreen
     public const float BannerHideScale = 5f;
     public const string VsKey = "ui.screen.versus.label.vs";
     private const int BannerOrder = 31;
-    private const float UprightTextOffset = 70f;
+    private const float UprightTextOffset = 110f;
 
     public VersusScreenSettings settings = BattleScreensContent.Shipped.Versus;
     public List<Transform> weaponSelectTransformPlayer1 = new();
@@ -146,7 +146,8 @@ public sealed class VersusScreen : GUIScreen
         var plate = upright ? new Vector2(w, MathF.Min(h / 2f - 40f, 520f)) : new Vector2(w / 2f, 440f);
         var leftAt = upright ? new Vector3(0f, plate.Y / 2f, 0f) : new Vector3(-w / 4f, 0f, 0f);
         var rightAt = upright ? new Vector3(0f, -plate.Y / 2f, 0f) : new Vector3(w / 4f, 0f, 0f);
-        var away = upright ? new Vector3(0f, h, 0f) : new Vector3(w, 0f, 0f);
+        // Where each side comes from and goes back to: off its own edge of the screen.
+        var away = upright ? new Vector3(0f, -h, 0f) : new Vector3(w, 0f, 0f);
         // Upright, each side's texts keep clear of the badge between the plates.
         var clear = upright ? UprightTextOffset : 0f;
         (leftNickname, leftTankName) = Side(banner.Transform, "Left side", plate, leftAt, leftAt - away, clear,

@@ -131,6 +131,15 @@ public sealed class BattleOverlaysFlowTests : StartupKit
         Assert.False(string.IsNullOrEmpty(versus.RightSide.Nickname));
 
         Assert.True(Host.StepUntil(() => Game.CurrentGameState == GameState.Game, 60), "the versus screen did not hand over to the battle");
+        // As the battle begins each side leaves by its own edge: the first side left (or up), the second right (or down).
+        Vector2 Centre(Drawn d) => (d.Min + d.Max) / 2f;
+        var before = plates.Select(Centre).ToList();
+        Host.Step(10);
+        var leaving = DrawnUnder(versus.SceneObject).Values.Where(d => d.Renderer.SceneObject.Name == "Plate").Select(Centre).ToList();
+        Assert.Equal(2, leaving.Count);
+        var axis = portrait ? new Vector2(0f, 1f) : new Vector2(1f, 0f);
+        Assert.True(Vector2.Dot(leaving[0] - before[0], axis) < -10f && Vector2.Dot(leaving[1] - before[1], axis) > 10f,
+            $"the sides moved from {before[0]}, {before[1]} to {leaving[0]}, {leaving[1]}");
         Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.VersusScreen == null, 120), "the versus screen stayed after the battle began");
         Assert.Empty(Errors);
     }
