@@ -30,6 +30,15 @@ public sealed class VersusScreen : GUIScreen
     public const float RightTeamDelay = 0.4f;
     public const float CardWaitOffset = 500f;
     public const float CardSpacing = 230f;
+    public const float CardWidth = 216f;
+    public const float RowMargin = 40f;
+
+    /// <summary>The form without cards: how long its banner takes to come in, and how much longer to go.</summary>
+    public const float BannerShowDuration = 0.1f;
+    public const float BannerHideScale = 5f;
+    public const string VsKey = "ui.screen.versus.label.vs";
+    private const int BannerOrder = 31;
+    private const float UprightTextOffset = 110f;
 
     public VersusScreenSettings settings = BattleScreensContent.Shipped.Versus;
     public List<Transform> weaponSelectTransformPlayer1 = new();
@@ -70,7 +79,11 @@ public sealed class VersusScreen : GUIScreen
     {
         BuildLook();
         isSequence = ShouldViewWeaponIconSequence();
-        if (!isSequence) return;
+        if (!isSequence)
+        {
+            BuildBanner();
+            return;
+        }
         isTwoRows = CurrentLevelType == LevelType.OneVsOneLevel;
         var left = Levels?.CurrentSessionWeaponLeftPlayer ?? new List<WeaponBarInfo>();
         var right = Levels?.CurrentSessionWeaponRightPlayer ?? new List<WeaponBarInfo>();
@@ -101,6 +114,113 @@ public sealed class VersusScreen : GUIScreen
         if (GUIManager.InstanceIfExist != null) GUIManager.InputEnable(this);
         base.OnDestroyed();
     }
+
+    // ---- the banner of the form without cards ---------------------------------------------------
+
+    private TextRenderer? leftNickname;
+    private TextRenderer? leftTankName;
+    private TextRenderer? rightNickname;
+    private TextRenderer? rightTankName;
+
+    /// <summary>The two sides' plates with the "VS" badge between them: side by side across the screen, or one above the other when it stands upright.</summary>
+    public SceneObject? Banner { get; private set; }
+
+    /// <summary>The texts of the left (first) and the right (second) side: nickname, then tank name.</summary>
+    public (string Nickname, string Tank) LeftSide => (leftNickname?.Text ?? "", leftTankName?.Text ?? "");
+
+    public (string Nickname, string Tank) RightSide => (rightNickname?.Text ?? "", rightTankName?.Text ?? "");
+
+    /// <summary>
+    /// The banner shows under the curtain and comes in quickly: what the player sees is the battle behind it as the
+    /// curtain opens, and the sides sliding apart and the badge shrinking as the battle begins.
+    /// </summary>
+    private void BuildBanner()
+    {
+        var w = (float)ScreenDimensions.Width;
+        var h = (float)ScreenDimensions.Height;
+        var upright = w < h;
+        var banner = new SceneObject("Banner", Transform);
+        banner.Transform.LocalPosition = new Vector3(0f, 0f, -5f);
+        Banner = banner;
+        // Each side's plate: the left half (or the top half) and the right half (or the bottom half) of a band.
+        var plate = upright ? new Vector2(w, MathF.Min(h / 2f - 40f, 520f)) : new Vector2(w / 2f, 440f);
+        var leftAt = upright ? new Vector3(0f, plate.Y / 2f, 0f) : new Vector3(-w / 4f, 0f, 0f);
+        var rightAt = upright ? new Vector3(0f, -plate.Y / 2f, 0f) : new Vector3(w / 4f, 0f, 0f);
+        // Where each side comes from and goes back to: off its own edge of the screen.
+        var away = upright ? new Vector3(0f, -h, 0f) : new Vector3(w, 0f, 0f);
+        // Upright, each side's texts keep clear of the badge between the plates.
+        var clear = upright ? UprightTextOffset : 0f;
+        (leftNickname, leftTankName) = Side(banner.Transform, "Left side", plate, leftAt, leftAt - away, clear,
+            new Color(0.08f, 0.3f, 0.14f, 0.92f), new Color(0.16f, 0.5f, 0.24f, 0.92f));
+        (rightNickname, rightTankName) = Side(banner.Transform, "Right side", plate, rightAt, rightAt + away, -clear,
+            new Color(0.34f, 0.07f, 0.07f, 0.92f), new Color(0.58f, 0.14f, 0.12f, 0.92f));
+
+        var badge = new SceneObject("VS", banner.Transform);
+        badge.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
+        var ring = new SceneObject("Ring", badge.Transform).AddComponent<ShapeRenderer>();
+        ring.SetRegularPolygon(40, 150f, new Color(0.3f, 0.18f, 0.02f));
+        ring.SortingOrder = BannerOrder + 2;
+        var disc = new SceneObject("Disc", badge.Transform).AddComponent<ShapeRenderer>();
+        disc.SetRegularPolygon(40, 132f, new Color(1f, 0.78f, 0.2f));
+        disc.SortingOrder = BannerOrder + 3;
+        ResultLook.Label(badge.Transform, "Label", LocalisationManager.LocalizedStringOrSource(VsKey), 130f, new Vector3(0f, 0f, -1f), new Color(0.25f, 0.12f, 0.02f), BannerOrder + 4);
+        var pop = badge.AddComponent<TweenScale>();
+        pop.beginScale = new Vector3(0.001f, 0.001f, 1f);
+        pop.endScale = Vector3.One;
+        pop.method = Method.EaseOut;
+        Animate(pop);
+
+        if (tweenBack != null) Animate(tweenBack);
+        FillSides();
+        LoadingBarView.SetLayer(SceneObject);
+    }
+
+    private (TextRenderer Nickname, TextRenderer Tank) Side(Transform parent, string name, Vector2 size, Vector3 at, Vector3 away, float textOffset, Color bottom, Color top)
+    {
+        var side = new SceneObject(name, parent);
+        side.Transform.LocalPosition = at;
+        ResultLook.Panel(side.Transform, "Plate", size.X, size.Y, Vector3.Zero, bottom, top, BannerOrder);
+        var nickname = ResultLook.Label(side.Transform, "Nickname", "", 84f, new Vector3(0f, 50f + textOffset, -1f), Color.White, BannerOrder + 1);
+        var tank = ResultLook.Label(side.Transform, "Tank", "", 56f, new Vector3(0f, -70f + textOffset, -1f), new Color(1f, 0.9f, 0.6f), BannerOrder + 1);
+        var slide = side.AddComponent<TweenPosition>();
+        slide.useAbsolutePosValues = true;
+        slide.beginPosition = away;
+        slide.endPosition = at;
+        slide.method = Method.EaseOut;
+        Animate(slide);
+        return (nickname, tank);
+    }
+
+    /// <summary>A tween of the screen's own show (forward) and hide (back, slower).</summary>
+    private void Animate(Tweener tween)
+    {
+        tween.duration = BannerShowDuration;
+        tween.ignoreTimeScale = false;
+        tween.SetBeginStateImmediately();
+        tweensData.Add(new TweenData { tween = tween, hideDurationScale = BannerHideScale });
+    }
+
+    /// <summary>Each side's first tank as the battle has it, or, before its tanks exist, the tank the side plays.</summary>
+    private void FillSides()
+    {
+        if (Banner == null) return;
+        var level = CurrentLevel;
+        var levels = Levels;
+        Fill(leftNickname, leftTankName, FirstTank(level?.firstTeamTanks), levels?.CurrentSessionTankTypeLeftPlayer ?? TankType.None);
+        Fill(rightNickname, rightTankName, FirstTank(level?.secondTeamTanks), levels?.CurrentSessionTankTypeRightPlayer ?? TankType.None);
+    }
+
+    private static void Fill(TextRenderer? nickname, TextRenderer? tankName, Tank? tank, TankType planned)
+    {
+        var type = tank != null && !tank.IsDestroyed ? tank.TankType : planned;
+        var nick = tank != null && !tank.IsDestroyed ? tank.Nickname : "";
+        var catalogue = type == TankType.None ? null : ContentManager.InstanceIfExist?.GetTankByType(type);
+        var name = catalogue == null ? "" : LocalisationManager.LocalizedStringOrSource(catalogue.tankName);
+        if (nickname != null && nickname.Text != nick) nickname.Text = nick;
+        if (tankName != null && tankName.Text != name) tankName.Text = name;
+    }
+
+    protected override void OnLateUpdate() => FillSides();
 
     // ---- the card rows -------------------------------------------------------------------------
 
@@ -142,7 +262,10 @@ public sealed class VersusScreen : GUIScreen
         return t;
     }
 
-    /// <summary>One anchor per card of each row, centred; with two rows the rows sit apart, with one it sits higher.</summary>
+    /// <summary>
+    /// One anchor per card of each row, centred; with two rows the rows sit apart, with one it sits higher. A row
+    /// wider than the screen (an upright window) is scaled down to fit across it.
+    /// </summary>
     private void PlaceRows(int first, int second)
     {
         void Row(List<Transform> anchors, int count, float y, string name)
@@ -152,6 +275,17 @@ public sealed class VersusScreen : GUIScreen
         }
         Row(weaponSelectTransformPlayer1, first, isTwoRows ? 230f : 120f, "Row 1");
         if (isTwoRows) Row(weaponSelectTransformPlayer2, second, -270f, "Row 2");
+        var fit = RowFit(Math.Max(first, second), ScreenDimensions.Width);
+        rowsRoot!.LocalScale = new Vector3(fit, fit, 1f);
+    }
+
+    /// <summary>The scale at which a row of that many cards fits across a screen of that width (1 when it fits).</summary>
+    public static float RowFit(int cards, float screenWidth)
+    {
+        if (cards <= 0) return 1f;
+        var row = (cards - 1) * CardSpacing + CardWidth;
+        var room = screenWidth - 2f * RowMargin;
+        return row > room ? room / row : 1f;
     }
 
     public void GeneratedWeaponCell(List<WeaponBarInfo> weapons, List<MatrixWeaponCell> cards, List<Transform> anchors, bool isOne)

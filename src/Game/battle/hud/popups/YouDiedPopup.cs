@@ -136,18 +136,29 @@ public class YouDiedPopup : GUIPopup
     }
 }
 
-/// <summary>The death popup's own look: a dark panel, a skull-red title, the countdown and both button layouts.</summary>
+/// <summary>
+/// The death popup's own look: a dark panel, a skull-red title, the countdown and both button layouts. Every part
+/// sits on the popup's own (interface) layer, so the interface camera draws it over the battle at its design size,
+/// and above the battle screen's widgets.
+/// </summary>
 internal static class YouDiedLook
 {
-    private const int Layer = 20;
+    public const string TitleKey = "ui.popup.youdied.title";
+    public const string ReviveKey = "ui.popup.youdied.revive";
+
+    /// <summary>Panel size in design units: half of it in window pixels at 1136 × 640.</summary>
+    public static readonly Vector2 PanelSize = new(1000f, 760f);
+
+    /// <summary>Above the battle screen's widgets (up to 32) and its shade, below the curtain (40).</summary>
+    private const int Layer = 34;
 
     public static void Build(YouDiedPopup popup)
     {
         var root = popup.Transform;
         var panel = new SceneObject("Panel", root).AddComponent<ShapeRenderer>();
-        panel.SetRectangle(1000f, 760f, new Color(0.1f, 0.08f, 0.1f, 0.96f), new Color(0.55f, 0.12f, 0.12f, 0.96f));
+        panel.SetRectangle(PanelSize.X, PanelSize.Y, new Color(0.1f, 0.08f, 0.1f, 0.96f), new Color(0.55f, 0.12f, 0.12f, 0.96f));
         panel.SortingOrder = Layer;
-        var title = Text(root, "Title", "YOU DIED", new Vector2(0f, 290f), 0.9f);
+        var title = Text(root, "Title", LocalisationManager.LocalizedStringOrSource(TitleKey), new Vector2(0f, 290f), 0.9f);
         title.color = new Color(0.95f, 0.3f, 0.25f);
         popup.timerLabel = Text(root, "Timer", "10", new Vector2(0f, 140f), 1.2f);
 
@@ -162,10 +173,16 @@ internal static class YouDiedLook
         popup.adButton = ad;
         popup.adButtonSprite = adFace;
         popup.adSprite = Icon(ad.Transform, "Icon", "icon_ad", new Vector2(-120f, 0f));
-        popup.adLabel = Text(ad.Transform, "Label", "REVIVE", new Vector2(40f, 0f), 0.5f);
+        popup.adLabel = Text(ad.Transform, "Label", LocalisationManager.LocalizedStringOrSource(ReviveKey), new Vector2(40f, 0f), 0.5f);
         popup.adLabel.color = popup.adColor;
 
         Game.StandIns.PlaceholderPopup.Dress(popup, new Vector3(450f, 330f, -1f));
+        // The close cross comes with the common popup orders: it is lifted in front of this panel.
+        if (popup.closeButton != null)
+            foreach (var renderer in popup.closeButton.SceneObject.GetComponentsInChildren<Renderer>(true))
+                renderer.SortingOrder = Layer + 4 + (renderer.SceneObject == popup.closeButton.SceneObject ? 0 : 1);
+        // Built after the popup was made under the interface: its parts take the interface's layer from it.
+        LoadingBarView.SetLayer(popup.SceneObject);
     }
 
     private static void PriceButton(YouDiedPopup popup, Transform parent, string name, Vector2 at)
