@@ -84,7 +84,7 @@ public partial class LevelTutorial
                 SetActive(fuelLightEffect, false);
                 SetActive(screen.ControlTankTutorialAnimation, true);
                 SetActive(screen.ControlWeaponTutorialAnimation, false);
-                ShowHint(PICK_UP_CRATE_KEY);
+                ShowHint(PICK_UP_CRATE_KEY, ControlTankStick);
                 player.ChangeWeapon(WeaponTemplate(WeaponType.BigShot), -1);
                 NextFrame(ResetAim);
                 break;
@@ -107,7 +107,7 @@ public partial class LevelTutorial
                 player.IsMoveDisable = true;
                 screen.EnableFireButtons(true);
                 screen.EnableDisabledFireButtons(true);
-                ShowHint(CHANGE_WEAPON_KEY);
+                ShowHint(CHANGE_WEAPON_KEY, WeaponChooseCell);
                 if (boxArrow is { IsDestroyed: false } arrow) EngineObject.Destroy(arrow);
                 boxArrow = null;
                 DestroyHighlight(ref fuelLightEffect);
@@ -336,8 +336,54 @@ public partial class LevelTutorial
         if (hint is { IsDestroyed: false }) hint.SceneObject.SetActive(active);
     }
 
-    private void ShowHint(string key) =>
-        CurrentPositiveFeedback.StartCustomFeedback(PositiveFeedbackType.Custom, LocalisationManager.LocalizedStringOrSource(key), false);
+    /// <summary>
+    /// The tutorial's hint banner: the battle's banner look, standing beside the control each hint names (the
+    /// battle's own banner keeps its place for the hits and the warnings).
+    /// </summary>
+    public PositiveFeedback HintBanner
+    {
+        get
+        {
+            if (hintBanner is { IsDestroyed: false } banner) return banner;
+            hintBanner = PositiveFeedback.Create(GameScreen?.CachedTransform ?? Transform, HudContent.Feedback);
+            hintBanner.SceneObject.Name = "Tutorial hint";
+            return hintBanner;
+        }
+    }
+
+    /// <summary>The hint banner if one was made.</summary>
+    public PositiveFeedback? ShownHintBanner => hintBanner is { IsDestroyed: false } banner ? banner : null;
+
+    /// <summary>The control the last hint named.</summary>
+    public SceneObject? HintControl { get; private set; }
+
+    /// <summary>A hint's text, beside the control it names and inside the window.</summary>
+    private void ShowHint(string key, SceneObject? control)
+    {
+        var text = LocalisationManager.LocalizedStringOrSource(key);
+        var banner = HintBanner;
+        HintControl = control;
+        PlaceHint(banner, text, control);
+        banner.StartCustomFeedback(PositiveFeedbackType.Custom, text, false);
+    }
+
+    private void PlaceHint(PositiveFeedback banner, string text, SceneObject? control)
+    {
+        var gui = GuiCamera;
+        if (gui == null || control is not { IsDestroyed: false } || TutorialHintPlacement.ScreenRect(control, gui) is not { } at) return;
+        var look = HudContent.Feedback;
+        var scale = banner.Transform.LossyScale.Y;
+        var size = TutorialHintPlacement.TextSize(text, look.fontSize * scale * gui.PixelsPerUnit);
+        var centre = TutorialHintPlacement.TextCentre(at, size, new System.Numerics.Vector2(gui.PixelRect.width, gui.PixelRect.height));
+        var world = gui.ScreenToWorldPoint(new System.Numerics.Vector3(centre, 0f));
+        banner.Transform.Position = new System.Numerics.Vector3(world.X, world.Y - look.textOffsetY * scale, banner.Transform.Position.Z);
+    }
+
+    private void StopHints()
+    {
+        ShownHintBanner?.StopFeedback();
+        Feedback?.StopFeedback();
+    }
 
     /// <summary>A step at the next frame, only while the level and the battle screen still exist.</summary>
     private void NextFrame(Action step) => CallWhileAlive(() =>
