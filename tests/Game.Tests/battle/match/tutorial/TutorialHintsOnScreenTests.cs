@@ -114,7 +114,13 @@ public sealed class TutorialHintsOnScreenTests : StartupKit
         var banner = level.ShownHintBanner;
         Assert.NotNull(banner);
         Assert.Equal(text, banner.FeedbackText);
-        AssertStandsBy($"\"{text}\"", Drawn(banner.SceneObject, text: text), Control(control));
+        var drawn = Drawn(banner.SceneObject, text: text);
+        var at = Control(control);
+        AssertStandsBy($"\"{text}\"", drawn, at);
+        // Nor does it cover any control the screen shows.
+        foreach (var other in level.HudControls)
+            if (other is { ActiveInHierarchy: true } && Drawn(other, withoutHands: true) is { width: > 0f, height: > 0f } shown)
+                Assert.False(drawn!.Value.Overlaps(shown), $"\"{text}\" {drawn} covers {other.Name} {shown}");
     }
 
     // ---- the player's mouse ---------------------------------------------------------------------------------
@@ -189,9 +195,14 @@ public sealed class TutorialHintsOnScreenTests : StartupKit
         AssertHint("the drive stick's hand", screen.ControlTankTutorialAnimation?.SceneObject, driveStick);
         AssertHint("the drive stick's highlight", level.moveStickLightEffect, driveStick);
         AssertHintText(LevelTutorial.PICK_UP_CRATE_KEY, driveStick);
+        // The arrow bounces over the landed crate: near it all the way up and down.
         var crate = level.nukeBoxZentro!;
-        var crateAt = level.CameraController!.CachedCamera.WorldToScreenPoint(crate.Transform.Position);
-        AssertStandsBy("the crate's arrow", Drawn(level.boxArrow!), new Rect(crateAt.X, Screen.Height - crateAt.Y, 0f, 0f));
+        for (var frame = 0; frame < 30; frame++)
+        {
+            var crateAt = level.CameraController!.CachedCamera.WorldToScreenPoint(crate.Transform.Position);
+            AssertStandsBy("the crate's arrow", Drawn(level.boxArrow!), new Rect(crateAt.X, Screen.Height - crateAt.Y, 0f, 0f));
+            Host.Step();
+        }
 
         // The player holds the drive stick to the right until the tank has the crate.
         var stick = Pixel(screen.ControlTankSprite!.Transform.Position);

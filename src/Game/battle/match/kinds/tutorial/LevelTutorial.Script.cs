@@ -107,12 +107,13 @@ public partial class LevelTutorial
                 player.IsMoveDisable = true;
                 screen.EnableFireButtons(true);
                 screen.EnableDisabledFireButtons(true);
-                ShowHint(CHANGE_WEAPON_KEY, WeaponChooseCell);
                 if (boxArrow is { IsDestroyed: false } arrow) EngineObject.Destroy(arrow);
                 boxArrow = null;
                 DestroyHighlight(ref fuelLightEffect);
                 DestroyHighlight(ref moveStickLightEffect);
                 EnableZentro(WeaponChooseCell, true);
+                // Placed once the button it names shows.
+                ShowHint(CHANGE_WEAPON_KEY, WeaponChooseCell);
                 weaponChooseLightEffect = CreateHighlight(weaponChooseLightLink, WeaponChooseTransform, true);
                 SetActive(screen.WeaponChooseTutorialAnimation, true);
                 GiveNukeWeapons(player, screen);
@@ -370,14 +371,27 @@ public partial class LevelTutorial
     private void PlaceHint(PositiveFeedback banner, string text, SceneObject? control)
     {
         var gui = GuiCamera;
-        if (gui == null || control is not { IsDestroyed: false } || TutorialHintPlacement.ScreenRect(control, gui) is not { } at) return;
+        if (gui == null || control is not { IsDestroyed: false } || TutorialHintPlacement.ScreenRect(control, gui) is not { } drawn) return;
+        // Clear of the highlight ring over the control, too.
+        var ring = gui.WorldToScreenPoint(control.Transform.Position);
+        var reach = TutorialLook.RingReach * control.Transform.LossyScale.X * gui.PixelsPerUnit;
+        var at = Rect.MinMax(MathF.Min(drawn.XMin, ring.X - reach), MathF.Min(drawn.YMin, ring.Y - reach),
+            MathF.Max(drawn.XMax, ring.X + reach), MathF.Max(drawn.YMax, ring.Y + reach));
         var look = HudContent.Feedback;
         var scale = banner.Transform.LossyScale.Y;
         var size = TutorialHintPlacement.TextSize(text, look.fontSize * scale * gui.PixelsPerUnit);
-        var centre = TutorialHintPlacement.TextCentre(at, size, new System.Numerics.Vector2(gui.PixelRect.width, gui.PixelRect.height));
+        var others = new List<Rect>();
+        foreach (var other in HudControls)
+            if (other != control && other is { IsDestroyed: false, ActiveInHierarchy: true } && other.Transform.LossyScale.X > 0f
+                && TutorialHintPlacement.ScreenRect(other, gui) is { width: > 0f, height: > 0f } r) others.Add(r);
+        var centre = TutorialHintPlacement.TextCentre(at, size, new System.Numerics.Vector2(gui.PixelRect.width, gui.PixelRect.height), others);
         var world = gui.ScreenToWorldPoint(new System.Numerics.Vector3(centre, 0f));
         banner.Transform.Position = new System.Numerics.Vector3(world.X, world.Y - look.textOffsetY * scale, banner.Transform.Position.Z);
     }
+
+    /// <summary>The battle screen's controls a hint text must leave uncovered.</summary>
+    public IEnumerable<SceneObject?> HudControls =>
+        [ControlTankStick, ControlWeaponStick, WeaponChooseCell, FireButtonTransform?.SceneObject, FuelTransform?.SceneObject];
 
     private void StopHints()
     {

@@ -50,8 +50,11 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
     /// <summary>Where the second battle's crate drops, from the player's tank.</summary>
     public static readonly Vector3 CrateOffset = new(1500f, 2000f, 0f);
 
-    /// <summary>The crate arrow's bounce, from above the crate down towards it.</summary>
-    public static readonly Vector3 ArrowBounceFrom = new(0f, 400f, 0f), ArrowBounceTo = new(0f, 100f, 0f);
+    /// <summary>
+    /// The crate arrow's bounce, from above the crate down towards it: close enough over the crate that the arrow
+    /// is read as pointing at it (a bounce from 400 units up left it a third of the screen above the crate).
+    /// </summary>
+    public static readonly Vector3 ArrowBounceFrom = new(0f, 160f, 0f), ArrowBounceTo = new(0f, 40f, 0f);
 
     public const float CrateArrowOffsetY = 70f;
     public const float WeaponSelectHighlightDelay = 0.4f;

@@ -54,26 +54,40 @@ public static class TutorialHintPlacement
         return true;
     }
 
-    /// <summary>The centre of a text of <paramref name="text"/> pixels that names the control at <paramref name="control"/>.</summary>
-    public static Vector2 TextCentre(Rect control, Vector2 text, Vector2 window)
+    /// <summary>
+    /// The centre of a text of <paramref name="text"/> pixels that names the control at <paramref name="control"/>:
+    /// beside it toward the middle of the screen, else above it, else below it, the first spot inside the window
+    /// that covers none of the <paramref name="others"/> (the screen's other controls); when none is clear, above
+    /// the control and above whatever stands in the way there.
+    /// </summary>
+    public static Vector2 TextCentre(Rect control, Vector2 text, Vector2 window, IReadOnlyList<Rect>? others = null)
     {
+        others ??= Array.Empty<Rect>();
         var halfW = text.X / 2f;
         var halfH = text.Y / 2f;
-        Vector2 centre;
+        Vector2 Clamped(Vector2 c) => new(
+            Math.Clamp(c.X, MarginPixels + halfW, MathF.Max(MarginPixels + halfW, window.X - MarginPixels - halfW)),
+            Math.Clamp(c.Y, MarginPixels + halfH, MathF.Max(MarginPixels + halfH, window.Y - MarginPixels - halfH)));
+        Rect At(Vector2 c) => new(c.X - halfW, c.Y - halfH, text.X, text.Y);
+        bool Clear(Vector2 c) => !At(c).Overlaps(control) && others.All(o => !At(c).Overlaps(o));
+
         var towardRight = control.Center.X < window.X / 2f;
         var besideX = towardRight ? control.XMax + GapPixels + halfW : control.XMin - GapPixels - halfW;
+        var beside = new Vector2(besideX, control.Center.Y);
         var fitsBeside = MathF.Abs(control.Center.X - window.X / 2f) > window.X / 6f
             && besideX - halfW >= MarginPixels && besideX + halfW <= window.X - MarginPixels;
-        if (fitsBeside) centre = new Vector2(besideX, control.Center.Y);
-        else
+        var above = Clamped(new Vector2(control.Center.X, control.YMax + GapPixels + halfH));
+        var below = Clamped(new Vector2(control.Center.X, control.YMin - GapPixels - halfH));
+        if (fitsBeside && Clear(beside)) return beside;
+        if (Clear(above)) return above;
+        if (Clear(below)) return below;
+        var climb = above;
+        for (var tries = 0; tries < 8 && !Clear(climb); tries++)
         {
-            // Above the control, unless it stands at the top of the screen.
-            var above = control.YMax + GapPixels + halfH;
-            centre = new Vector2(control.Center.X, above + halfH <= window.Y - MarginPixels ? above : control.YMin - GapPixels - halfH);
+            var inTheWay = others.Where(o => At(climb).Overlaps(o)).Select(o => o.YMax).DefaultIfEmpty(control.YMax).Max();
+            climb = Clamped(climb with { Y = inTheWay + GapPixels + halfH });
         }
-        return new Vector2(
-            Math.Clamp(centre.X, MarginPixels + halfW, MathF.Max(MarginPixels + halfW, window.X - MarginPixels - halfW)),
-            Math.Clamp(centre.Y, MarginPixels + halfH, MathF.Max(MarginPixels + halfH, window.Y - MarginPixels - halfH)));
+        return climb;
     }
 
     /// <summary>The size in pixels of one line of text drawn at <paramref name="size"/> pixels.</summary>
