@@ -20,6 +20,14 @@ public static class BattleFlowDebugScene
 
     public static void Register() => SceneManager.RegisterScene(SceneName, scene =>
     {
+        BuildGameWithoutTutorial(scene);
+        var flow = new SceneObject("Battle flow").AddComponent<BattleFlowDebug>();
+        EngineObject.DontDestroyOnLoad(flow.SceneObject);
+    });
+
+    /// <summary>The game's own scene whose first launch goes to the menu, not into the tutorial; the save is left as it is.</summary>
+    public static void BuildGameWithoutTutorial(Scene scene)
+    {
         var tutorial = StartupScene.Current.TutorialAvailable;
         StartupScene.Current.TutorialAvailable = false;
         try
@@ -30,9 +38,7 @@ public static class BattleFlowDebugScene
         {
             StartupScene.Current.TutorialAvailable = tutorial;
         }
-        var flow = new SceneObject("Battle flow").AddComponent<BattleFlowDebug>();
-        EngineObject.DontDestroyOnLoad(flow.SceneObject);
-    });
+    }
 }
 
 /// <summary>Starts the debug battle from the menu and hands the flow its level.</summary>
