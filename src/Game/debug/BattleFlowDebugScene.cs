@@ -11,6 +11,8 @@ namespace Game.Debug;
 /// the BattleDebug scene begins behind the versus screen (its weapon cards fly in as the camera looks at each
 /// team), K wins it and L loses it, and the result screen follows with its count-up, credit, chest and roulette,
 /// then the menu (or, after the very first battle, the next battle). B in the menu starts another battle.
+/// A fresh save goes to the menu here, not into the tutorial of a first launch (whose battles K and L do not end):
+/// this scene's battles stand in for it, counted like any battle, so their wins fill the result screen's win chest.
 /// </summary>
 public static class BattleFlowDebugScene
 {
@@ -18,10 +20,25 @@ public static class BattleFlowDebugScene
 
     public static void Register() => SceneManager.RegisterScene(SceneName, scene =>
     {
-        StartupScene.Build(scene);
+        BuildGameWithoutTutorial(scene);
         var flow = new SceneObject("Battle flow").AddComponent<BattleFlowDebug>();
         EngineObject.DontDestroyOnLoad(flow.SceneObject);
     });
+
+    /// <summary>The game's own scene whose first launch goes to the menu, not into the tutorial; the save is left as it is.</summary>
+    public static void BuildGameWithoutTutorial(Scene scene)
+    {
+        var tutorial = StartupScene.Current.TutorialAvailable;
+        StartupScene.Current.TutorialAvailable = false;
+        try
+        {
+            StartupScene.Build(scene);
+        }
+        finally
+        {
+            StartupScene.Current.TutorialAvailable = tutorial;
+        }
+    }
 }
 
 /// <summary>Starts the debug battle from the menu and hands the flow its level.</summary>
@@ -61,7 +78,8 @@ public sealed class BattleFlowDebug : Behaviour
 
 /// <summary>
 /// The level of the flow: the BattleDebug battle on the game's world camera, the camera review's two team
-/// events, and the end of the battle when a tank dies, counted and handed to the result screen.
+/// events, and the end of the battle when a tank dies, counted as every battle is (a win also fills the result
+/// screen's win chest) and handed to the result screen.
 /// </summary>
 public sealed class BattleFlowDebugLevel : Level
 {
@@ -114,7 +132,7 @@ public sealed class BattleFlowDebugLevel : Level
             var levels = CachedManagers.LevelManager;
             levels.LastLevelType = levelType;
             levels.LastLevelResultType = resultType;
-            CachedManagers.ProgressManager.BattleCount += 1;
+            CachedManagers.ProgressManager.BattleFinish(levelType, resultType == ResultScreenType.Win);
             game.CurrentGameState = GameState.Result;
         }, ResultDelay);
     }

@@ -24,6 +24,7 @@ public static class DebugScenes
         (BattleScreenDebug.SceneName, BattleScreenDebug.Register),
         (BattleRunScene.SceneName, BattleRunScene.Register),
         (TutorialRunScene.SceneName, TutorialRunScene.Register),
+        (TutorialHintsScene.SceneName, TutorialHintsScene.Register),
         (AutoBattleScene.SceneName, AutoBattleScene.Register),
         (BattleFlowDebugScene.SceneName, BattleFlowDebugScene.Register),
         (TournamentDebugScene.SceneName, TournamentDebugScene.Register),

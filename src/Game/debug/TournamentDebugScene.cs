@@ -17,16 +17,7 @@ public static class TournamentDebugScene
     public static void Register() => SceneManager.RegisterScene(SceneName, scene =>
     {
         // A fresh save goes to the menu here, not into the tutorial of a first launch; the save is left as it is.
-        var tutorial = StartupScene.Current.TutorialAvailable;
-        StartupScene.Current.TutorialAvailable = false;
-        try
-        {
-            StartupScene.Build(scene);
-        }
-        finally
-        {
-            StartupScene.Current.TutorialAvailable = tutorial;
-        }
+        BattleFlowDebugScene.BuildGameWithoutTutorial(scene);
         var flow = new SceneObject("Tournament flow").AddComponent<TournamentDebug>();
         EngineObject.DontDestroyOnLoad(flow.SceneObject);
     });

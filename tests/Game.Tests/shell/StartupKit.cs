@@ -25,7 +25,9 @@ public abstract class StartupKit : EngineTestBase
 
     /// <summary>Loads the start scene; nothing has run yet (the game manager starts on the first frame).</summary>
     /// <param name="quietMenu">The player already answered the social popups, so none opens on the menu by itself.</param>
-    protected void LoadGame(bool online, int battles = -1, bool skipTutorial = false, bool withAudio = false, bool tutorialAvailable = true, bool quietMenu = true)
+    /// <param name="scene">The scene to open: the game's own, or a registered scene built on it.</param>
+    protected void LoadGame(bool online, int battles = -1, bool skipTutorial = false, bool withAudio = false, bool tutorialAvailable = true, bool quietMenu = true,
+        string scene = StartupScene.SceneName)
     {
         StartupScene.Current.InstallAudio = withAudio;
         if (battles >= 0) CustomPlayerPrefs.SetInt(GameManager.BattlesKey, battles, false);
@@ -41,7 +43,7 @@ public abstract class StartupKit : EngineTestBase
         StartupScene.Current.SkipTutorial = skipTutorial;
         StartupScene.Current.TutorialAvailable = tutorialAvailable;
         StartupScene.Register();
-        SceneManager.LoadScene(StartupScene.SceneName);
+        SceneManager.LoadScene(scene);
         Game.ServiceInitialization.Queue = new InitializationQueue(Container);
         Record();
     }

@@ -84,7 +84,7 @@ public partial class LevelTutorial
                 SetActive(fuelLightEffect, false);
                 SetActive(screen.ControlTankTutorialAnimation, true);
                 SetActive(screen.ControlWeaponTutorialAnimation, false);
-                ShowHint(PICK_UP_CRATE_KEY);
+                ShowHint(PICK_UP_CRATE_KEY, ControlTankStick);
                 player.ChangeWeapon(WeaponTemplate(WeaponType.BigShot), -1);
                 NextFrame(ResetAim);
                 break;
@@ -107,12 +107,13 @@ public partial class LevelTutorial
                 player.IsMoveDisable = true;
                 screen.EnableFireButtons(true);
                 screen.EnableDisabledFireButtons(true);
-                ShowHint(CHANGE_WEAPON_KEY);
                 if (boxArrow is { IsDestroyed: false } arrow) EngineObject.Destroy(arrow);
                 boxArrow = null;
                 DestroyHighlight(ref fuelLightEffect);
                 DestroyHighlight(ref moveStickLightEffect);
                 EnableZentro(WeaponChooseCell, true);
+                // Placed once the button it names shows.
+                ShowHint(CHANGE_WEAPON_KEY, WeaponChooseCell);
                 weaponChooseLightEffect = CreateHighlight(weaponChooseLightLink, WeaponChooseTransform, true);
                 SetActive(screen.WeaponChooseTutorialAnimation, true);
                 GiveNukeWeapons(player, screen);
@@ -336,8 +337,67 @@ public partial class LevelTutorial
         if (hint is { IsDestroyed: false }) hint.SceneObject.SetActive(active);
     }
 
-    private void ShowHint(string key) =>
-        CurrentPositiveFeedback.StartCustomFeedback(PositiveFeedbackType.Custom, LocalisationManager.LocalizedStringOrSource(key), false);
+    /// <summary>
+    /// The tutorial's hint banner: the battle's banner look, standing beside the control each hint names (the
+    /// battle's own banner keeps its place for the hits and the warnings).
+    /// </summary>
+    public PositiveFeedback HintBanner
+    {
+        get
+        {
+            if (hintBanner is { IsDestroyed: false } banner) return banner;
+            hintBanner = PositiveFeedback.Create(GameScreen?.CachedTransform ?? Transform, HudContent.Feedback);
+            hintBanner.SceneObject.Name = "Tutorial hint";
+            return hintBanner;
+        }
+    }
+
+    /// <summary>The hint banner if one was made.</summary>
+    public PositiveFeedback? ShownHintBanner => hintBanner is { IsDestroyed: false } banner ? banner : null;
+
+    /// <summary>The control the last hint named.</summary>
+    public SceneObject? HintControl { get; private set; }
+
+    /// <summary>A hint's text, beside the control it names and inside the window.</summary>
+    private void ShowHint(string key, SceneObject? control)
+    {
+        var text = LocalisationManager.LocalizedStringOrSource(key);
+        var banner = HintBanner;
+        HintControl = control;
+        PlaceHint(banner, text, control);
+        banner.StartCustomFeedback(PositiveFeedbackType.Custom, text, false);
+    }
+
+    private void PlaceHint(PositiveFeedback banner, string text, SceneObject? control)
+    {
+        var gui = GuiCamera;
+        if (gui == null || control is not { IsDestroyed: false } || TutorialHintPlacement.ScreenRect(control, gui) is not { } drawn) return;
+        // Clear of the highlight ring over the control, too.
+        var ring = gui.WorldToScreenPoint(control.Transform.Position);
+        var reach = TutorialLook.RingReach * control.Transform.LossyScale.X * gui.PixelsPerUnit;
+        var at = Rect.MinMax(MathF.Min(drawn.XMin, ring.X - reach), MathF.Min(drawn.YMin, ring.Y - reach),
+            MathF.Max(drawn.XMax, ring.X + reach), MathF.Max(drawn.YMax, ring.Y + reach));
+        var look = HudContent.Feedback;
+        var scale = banner.Transform.LossyScale.Y;
+        var size = TutorialHintPlacement.TextSize(text, look.fontSize * scale * gui.PixelsPerUnit);
+        var others = new List<Rect>();
+        foreach (var other in HudControls)
+            if (other != control && other is { IsDestroyed: false, ActiveInHierarchy: true } && other.Transform.LossyScale.X > 0f
+                && TutorialHintPlacement.ScreenRect(other, gui) is { width: > 0f, height: > 0f } r) others.Add(r);
+        var centre = TutorialHintPlacement.TextCentre(at, size, new System.Numerics.Vector2(gui.PixelRect.width, gui.PixelRect.height), others);
+        var world = gui.ScreenToWorldPoint(new System.Numerics.Vector3(centre, 0f));
+        banner.Transform.Position = new System.Numerics.Vector3(world.X, world.Y - look.textOffsetY * scale, banner.Transform.Position.Z);
+    }
+
+    /// <summary>The battle screen's controls a hint text must leave uncovered.</summary>
+    public IEnumerable<SceneObject?> HudControls =>
+        [ControlTankStick, ControlWeaponStick, WeaponChooseCell, FireButtonTransform?.SceneObject, FuelTransform?.SceneObject];
+
+    private void StopHints()
+    {
+        ShownHintBanner?.StopFeedback();
+        Feedback?.StopFeedback();
+    }
 
     /// <summary>A step at the next frame, only while the level and the battle screen still exist.</summary>
     private void NextFrame(Action step) => CallWhileAlive(() =>

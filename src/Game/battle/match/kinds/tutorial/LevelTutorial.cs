@@ -44,11 +44,17 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
     public const string PICK_UP_CRATE_KEY = "ui.tutorial.feedback.pickupcrate";
     public const string CHANGE_WEAPON_KEY = "ui.tutorial.feedback.changeweapon";
 
+    /// <summary>The hint beside the Nuke's slot once the weapons bar is open.</summary>
+    public const string PICK_NUKE_KEY = "ui.tutorial.feedback.picknuke";
+
     /// <summary>Where the second battle's crate drops, from the player's tank.</summary>
     public static readonly Vector3 CrateOffset = new(1500f, 2000f, 0f);
 
-    /// <summary>The crate arrow's bounce, from above the crate down towards it.</summary>
-    public static readonly Vector3 ArrowBounceFrom = new(0f, 400f, 0f), ArrowBounceTo = new(0f, 100f, 0f);
+    /// <summary>
+    /// The crate arrow's bounce, from above the crate down towards it: close enough over the crate that the arrow
+    /// is read as pointing at it (a bounce from 400 units up left it a third of the screen above the crate).
+    /// </summary>
+    public static readonly Vector3 ArrowBounceFrom = new(0f, 160f, 0f), ArrowBounceTo = new(0f, 40f, 0f);
 
     public const float CrateArrowOffsetY = 70f;
     public const float WeaponSelectHighlightDelay = 0.4f;
@@ -82,6 +88,7 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
     public SceneObject? boxArrow;
     public SceneObject? nukeBoxZentro;
     public int stepNumber = 1;
+    private PositiveFeedback? hintBanner;
 
     /// <summary>How far from the middle each side spawns.</summary>
     public float sideSpawnX = 3400f;
@@ -157,9 +164,17 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
     public SceneObject? WeaponChooseCell => GameScreen?.WeaponChooseCell?.SceneObject;
     public Transform? ControlTankStickTransform => GameScreen?.ControlTankStickTransform;
     public Transform? FuelTransform => GameScreen?.FuelTransform;
-    public Transform? ControlWeaponStickTransform => GameScreen?.ControlWeaponStickTransform;
+    /// <summary>The aim stick of the screen's layout (landscape or portrait), where its highlight goes.</summary>
+    public Transform? ControlWeaponStickTransform => GameScreen?.ControlWeaponStickCell?.Transform ?? GameScreen?.ControlWeaponStickTransform;
     public Transform? WeaponChooseTransform => GameScreen?.WeaponChooseTransform;
     public Transform? FireButtonTransform => GameScreen?.FireButtonTransform;
+
+    /// <summary>
+    /// The slots the weapons bar shows: the layout's list, or, where the screen fills one list for both layouts
+    /// (its bar is the same in portrait), that one.
+    /// </summary>
+    public List<WeaponSlot> ShownWeaponSlots =>
+        GameScreen is Game.Battle.Hud.GameScreen { WeaponSlots.Count: 0 } screen ? screen.weaponSlotsHorizontal : GameScreen?.WeaponSlots ?? [];
 
     /// <summary>Shows or hides a HUD object by its scale and its active flag.</summary>
     public static void EnableZentro(SceneObject? zentro, bool enable)
@@ -198,6 +213,7 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
     protected override void OnDestroyed()
     {
         Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        if (hintBanner is { IsDestroyed: false } banner) EngineObject.Destroy(banner.SceneObject);
         base.OnDestroyed();
     }
 
@@ -353,7 +369,7 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
         }
         if (currentState is not (LevelState.FirstTeamShoot or LevelState.SecondTeamShoot or LevelState.Prepare) && currentTeam != null && IsTeamReady(currentTeam))
             CurrentLevelState = ReferenceEquals(currentTeam, firstTeamTanks) ? LevelState.FirstTeamShoot : LevelState.SecondTeamShoot;
-        Feedback?.StopFeedback();
+        StopHints();
     }
 
     /// <summary>The player's shots on the enemy take fixed shares of its health; every other blast is the usual one.</summary>
@@ -427,7 +443,7 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
             Hide(targetStickLightEffect);
             if (!isFireActive)
             {
-                ShowHint(FIRE_KEY);
+                ShowHint(FIRE_KEY, FireButtonTransform?.SceneObject);
                 isFireActive = true;
             }
             Show(fireLightEffect);
@@ -436,7 +452,7 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
         isDisableWeaponControl = false;
         if (isFireActive)
         {
-            ShowHint(ADJUST_YOUR_AIM_KEY);
+            ShowHint(ADJUST_YOUR_AIM_KEY, ControlWeaponStick);
             isFireActive = false;
         }
         Show(targetStickLightEffect);
@@ -459,13 +475,16 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
     {
         CallWhileAlive(() =>
         {
-            var slots = GameScreen?.WeaponSlots;
-            if (slots == null || slots.Count <= NukeSlotIndex || slots[NukeSlotIndex] is not { IsDestroyed: false } slot) return;
+            var slots = ShownWeaponSlots;
+            if (slots.Count <= NukeSlotIndex || slots[NukeSlotIndex] is not { IsDestroyed: false } slot) return;
             weaponNukeLightEffect = CreateHighlight(weaponNukeLightLink, slot.Transform, true, slot.Transform);
             slot.TutorialSkeltonAnimation?.SceneObject.SetActive(true);
+            if (currentTutorialState == TutorialState.SecondTutorialChooseWeapon) ShowHint(PICK_NUKE_KEY, slot.SceneObject);
         }, WeaponSelectHighlightDelay);
         DestroyHighlight(ref weaponChooseLightEffect);
         GameScreen?.WeaponChooseTutorialAnimation?.SceneObject.SetActive(false);
+        // The weapon button is pressed: its hint has done its work.
+        ShownHintBanner?.StopFeedback();
     }
 
     public void WeaponChoosen(WeaponType type)
@@ -475,10 +494,11 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
         if (GameScreen is { } screen)
         {
             screen.IsNeedShowWeaponsBar = false;
-            var slots = screen.WeaponSlots;
+            var slots = ShownWeaponSlots;
             if (slots.Count > NukeSlotIndex) slots[NukeSlotIndex].TutorialSkeltonAnimation?.SceneObject.SetActive(false);
         }
         DestroyHighlight(ref weaponNukeLightEffect);
+        ShownHintBanner?.StopFeedback();
     }
 
     private void BonusManager_OnBoxWasDropped(SceneObject crate)

@@ -17,6 +17,11 @@ public static class TutorialLook
     public const string CrateArrow = ResourceFolder + "CrateArrow";
     public const float HandLoop = 1.6f;
 
+    /// <summary>How far the highlight ring reaches from its centre at the widest of its pulse (design units).</summary>
+    public const float RingReach = RingOuter * RingPulseMax;
+
+    private const float RingOuter = 118f, RingPulseMax = 1.12f;
+
     /// <summary>What a hand shows: pulling the aim stick back, pushing the drive stick along, or tapping a button.</summary>
     public enum HandKind
     {
@@ -44,11 +49,11 @@ public static class TutorialLook
         Annulus(ring, 78f, 96f, 40, new Color32(255, 226, 90, 255));
         ring.SortingOrder = 40;
         var glow = new SceneObject("Glow", template.Transform).AddComponent<ShapeRenderer>();
-        Annulus(glow, 96f, 118f, 40, new Color32(255, 240, 160, 110));
+        Annulus(glow, 96f, RingOuter, 40, new Color32(255, 240, 160, 110));
         glow.SortingOrder = 39;
         var pulse = template.AddComponent<TweenScale>();
         pulse.beginScale = new Vector3(0.9f, 0.9f, 1f);
-        pulse.endScale = new Vector3(1.12f, 1.12f, 1f);
+        pulse.endScale = new Vector3(RingPulseMax, RingPulseMax, 1f);
         pulse.style = Style.PingPong;
         pulse.duration = 0.5f;
         return template;
