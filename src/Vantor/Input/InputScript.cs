@@ -13,6 +13,7 @@ namespace Vantor;
 /// at 5 hold 120 520 1.5                # pressed, kept still 1.5 s, released
 /// at 6 key Escape                      # a key pressed for one frame
 /// when "menu after" within 60          # the times below count from the frame that log line was written
+/// when "turn" unless "over"            # as above, but once a line with "over" was written this block is skipped
 /// at 29 screenshot end.png            # the window saves its picture (headless runs skip it)
 /// at 30 quit                           # the run ends
 /// </code>
@@ -36,12 +37,14 @@ public sealed class InputScript : IInputSource, IDisposable
         When,
     }
 
-    private sealed record Step(int Line, Verb Verb, double At, Vector2 From, Vector2 To, double Seconds, double Rest, Key Key, string Text);
+    private sealed record Step(int Line, Verb Verb, double At, Vector2 From, Vector2 To, double Seconds, double Rest, Key Key, string Text, string Unless = "");
 
     private readonly List<Step> steps;
     private readonly InputEventQueue events = new();
     private readonly object seenLock = new();
     private readonly List<string> seen = new();
+    private readonly HashSet<string> unlessTexts = new();
+    private readonly HashSet<string> unlessSeen = new();
     private readonly Action<LogSeverity, string> sink;
     private int next;
     private double anchor = double.NaN;
@@ -54,9 +57,16 @@ public sealed class InputScript : IInputSource, IDisposable
     {
         this.steps = steps;
         Name = name;
+        foreach (var step in steps)
+            if (step.Unless.Length > 0) unlessTexts.Add(step.Unless);
         sink = (_, message) =>
         {
-            lock (seenLock) seen.Add(message);
+            lock (seenLock)
+            {
+                seen.Add(message);
+                foreach (var text in unlessTexts)
+                    if (message.Contains(text, StringComparison.Ordinal)) unlessSeen.Add(text);
+            }
         };
         Log.AddSink(sink);
     }
@@ -115,11 +125,21 @@ public sealed class InputScript : IInputSource, IDisposable
             if (close < 0) throw new FormatException("a when needs its log text in double quotes");
             var text = line[(open + 1)..close];
             if (text.Length == 0) throw new FormatException("a when needs a log text");
-            var rest = line[(close + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var after = line[(close + 1)..].Trim();
+            var unless = "";
+            if (after.StartsWith("unless ", StringComparison.Ordinal))
+            {
+                var uOpen = after.IndexOf('"', StringComparison.Ordinal);
+                var uClose = uOpen < 0 ? -1 : after.IndexOf('"', uOpen + 1);
+                if (uClose < 0 || uClose == uOpen + 1) throw new FormatException("an unless needs its log text in double quotes");
+                unless = after[(uOpen + 1)..uClose];
+                after = after[(uClose + 1)..].Trim();
+            }
+            var rest = after.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             var within = (double)DefaultWaitSeconds;
             if (rest.Length == 2 && rest[0] == "within") within = Number(rest[1]);
-            else if (rest.Length != 0) throw new FormatException("after the text only \"within SECONDS\" may follow");
-            return new Step(number, Verb.When, 0, default, default, within, 0, Key.None, text);
+            else if (rest.Length != 0) throw new FormatException("after the text only \"unless \"TEXT\"\" and \"within SECONDS\" may follow");
+            return new Step(number, Verb.When, 0, default, default, within, 0, Key.None, text, unless);
         }
         var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (words.Length < 3 || words[0] != "at") throw new FormatException("a step reads \"at SECONDS VERB ...\" or \"when \"TEXT\"\"");
@@ -176,6 +196,13 @@ public sealed class InputScript : IInputSource, IDisposable
             var step = steps[next];
             if (step.Verb == Verb.When)
             {
+                if (Skipped(step))
+                {
+                    // The block's steps go with it, up to the next when.
+                    for (next++; next < steps.Count && steps[next].Verb != Verb.When; next++) { }
+                    waitingSince = double.NaN;
+                    continue;
+                }
                 if (!Waited(step, now)) break;
                 next++;
                 continue;
@@ -190,6 +217,12 @@ public sealed class InputScript : IInputSource, IDisposable
             Log.Info($"input script {Path.GetFileName(Name)}: every step played");
         }
         events.Poll(into);
+    }
+
+    private bool Skipped(Step step)
+    {
+        if (step.Unless.Length == 0) return false;
+        lock (seenLock) return unlessSeen.Contains(step.Unless);
     }
 
     private bool Waited(Step step, double now)
