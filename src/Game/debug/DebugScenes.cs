@@ -26,6 +26,7 @@ public static class DebugScenes
         (TutorialRunScene.SceneName, TutorialRunScene.Register),
         (AutoBattleScene.SceneName, AutoBattleScene.Register),
         (BattleFlowDebugScene.SceneName, BattleFlowDebugScene.Register),
+        (ResultDebugScene.SceneName, ResultDebugScene.Register),
         (TournamentDebugScene.SceneName, TournamentDebugScene.Register),
         (OpponentDebugScene.SceneName, () => OpponentDebugScene.Register()),
         (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
