@@ -18,25 +18,29 @@ public sealed class ScreenFitTests : StartupKit
 {
     private int width, height;
 
-    public static TheoryData<int, int, int> Windows => new()
+    /// <summary>The window the game starts in, the window it is turned into once the menu is up, and the battles played.</summary>
+    public static TheoryData<int, int, int, int, int> Windows => new()
     {
-        { 1136, 640, 1 },
-        { 640, 1136, 1 },
+        { 1136, 640, 1136, 640, 1 },
+        { 640, 1136, 640, 1136, 1 },
         // After more than one battle the result screen shows the membership layout.
-        { 640, 1136, 6 },
-        { 768, 1024, 6 },
+        { 640, 1136, 640, 1136, 6 },
+        { 768, 1024, 768, 1024, 6 },
+        // The desktop window stood upright while the menu is open.
+        { 1136, 640, 640, 1136, 1 },
     };
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Menu_result_screen_and_roulette_lie_inside_the_window(int w, int h, int battles)
+    public void Menu_result_screen_and_roulette_lie_inside_the_window(int startWidth, int startHeight, int w, int h, int battles)
     {
-        (width, height) = (w, h);
-        Screen.SetSize(w, h);
+        Screen.SetSize(startWidth, startHeight);
         LoadGame(online: false, battles: battles, tutorialAvailable: false);
         RunToMenu();
         Assert.True(Host.StepUntil(() => Active is MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600), "the mode panel never showed");
         var menu = Assert.IsType<MainMenuScreen>(Active);
+        (width, height) = (w, h);
+        Screen.SetSize(w, h);
         Host.StepSeconds(0.5f);
         var title = menu.logoLayouterControl!.Transform.Find("Title")!.SceneObject;
         var modes = new[] { menu.playVsComputerButton!.SceneObject, menu.vsFriendButton.button!.SceneObject }
