@@ -27,6 +27,7 @@ public static class DebugScenes
         (TutorialHintsScene.SceneName, TutorialHintsScene.Register),
         (AutoBattleScene.SceneName, AutoBattleScene.Register),
         (BattleFlowDebugScene.SceneName, BattleFlowDebugScene.Register),
+        (ResultDebugScene.SceneName, ResultDebugScene.Register),
         (TournamentDebugScene.SceneName, TournamentDebugScene.Register),
         (OpponentDebugScene.SceneName, () => OpponentDebugScene.Register()),
         (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),

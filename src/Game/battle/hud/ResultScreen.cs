@@ -167,8 +167,11 @@ public sealed class ResultScreen : GUIScreen
         if (rewardCell == null) ResultScreenLook.Build(this);
         if (rightMenuBackgroundZentro != null)
         {
-            var x = ScreenDimensions.Width / 2f - settings.rightMenuWidth * GameManager.RetinaMultiplier / 2f;
-            rightMenuBackgroundZentro.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+            // Against the right edge of the design screen; upright it sits at the bottom, under the logo half.
+            var landscape = new ScreenPlace(ScreenPlace.Right, new Vector2(-settings.rightMenuWidth * GameManager.RetinaMultiplier / 2f, 0f));
+            var portrait = new ScreenPlace(ScreenPlace.Bottom, new Vector2(0f, ResultScreenLook.PortraitInset));
+            var anchor = rightMenuBackgroundZentro.GetComponent<GUIScreenAnchor>() ?? rightMenuBackgroundZentro.AddComponent<GUIScreenAnchor>();
+            anchor.Set(landscape, portrait);
         }
         if (IsEventRunning && EventsManager.InstanceIfExist!.CurrentGameEvent is { HasOwnCurrency: true } gameEvent) SetResultCurrencySprite(gameEvent);
     }

@@ -13,23 +13,31 @@ public static class ResultScreenLook
 {
     private static readonly Color Gold = new(1f, 0.82f, 0.3f);
 
+    /// <summary>Where the logo half's parts stand across from the screen's centre in landscape.</summary>
+    public const float LogoHalfX = -350f;
+
+    /// <summary>Upright, how far the logo half's centre sits below the top and the right menu's above the bottom.</summary>
+    public const float PortraitInset = 620f;
+
     public static void Build(ResultScreen s)
     {
         var root = s.Transform;
+        // Upright, the logo half stands over the right menu: centred at the top, the menu at the bottom.
         var logoHalf = new SceneObject("Logo half", root).Transform;
+        logoHalf.SceneObject.AddComponent<GUIScreenAnchor>().Set(new ScreenPlace(ScreenPlace.Centre, Vector2.Zero), new ScreenPlace(ScreenPlace.Top, new Vector2(-LogoHalfX, -PortraitInset)));
         s.logoFxTransform = new SceneObject("Logo fx", logoHalf).Transform;
-        s.logoFxTransform.LocalPosition = new Vector3(-350f, 260f, -2f);
+        s.logoFxTransform.LocalPosition = new Vector3(LogoHalfX, 260f, -2f);
         s.fireEffect = new SceneObject("Fire", logoHalf).Transform;
-        s.fireEffect.LocalPosition = new Vector3(-350f, 200f, -1f);
+        s.fireEffect.LocalPosition = new Vector3(LogoHalfX, 200f, -1f);
         var logo = new SceneObject("Logo", logoHalf);
-        logo.Transform.LocalPosition = new Vector3(-350f, 260f, 0f);
+        logo.Transform.LocalPosition = new Vector3(LogoHalfX, 260f, 0f);
         s.logoAnimation = SkeletonAnimation.AddTo(logo, ResultLook.Logo(), null, false);
         s.logoAnimation.SortingOrder = 12;
-        s.playerWinLabel = ResultLook.Label(logoHalf, "Winner", "", 72f, new Vector3(-350f, 480f, 0f), Gold, 13);
-        var sign = ResultLook.Panel(logoHalf, "Sign", 420f, 16f, new Vector3(-350f, 90f, 0f), Gold, Gold, 11);
+        s.playerWinLabel = ResultLook.Label(logoHalf, "Winner", "", 72f, new Vector3(LogoHalfX, 480f, 0f), Gold, 13);
+        var sign = ResultLook.Panel(logoHalf, "Sign", 420f, 16f, new Vector3(LogoHalfX, 90f, 0f), Gold, Gold, 11);
         s.signCell = sign.SceneObject;
 
-        var reward = ResultLook.Panel(logoHalf, "Reward", 520f, 150f, new Vector3(-350f, -80f, 0f), new Color(0.08f, 0.1f, 0.16f, 0.85f), new Color(0.16f, 0.2f, 0.3f, 0.85f), 10);
+        var reward = ResultLook.Panel(logoHalf, "Reward", 520f, 150f, new Vector3(LogoHalfX, -80f, 0f), new Color(0.08f, 0.1f, 0.16f, 0.85f), new Color(0.16f, 0.2f, 0.3f, 0.85f), 10);
         s.rewardCell = reward.SceneObject;
         s.rewardCellTweenScale = PopTween(s.rewardCell);
         s.labelCoinsReward = ResultLook.Label(reward.Transform, "Amount", "0", 84f, new Vector3(-50f, 0f, -1f), Color.White, 14);
@@ -38,12 +46,13 @@ public static class ResultScreenLook
         s.eventCurrencyLableRoot = s.resultCurrencySprite.Transform;
 
         var tank = new SceneObject("Tank area", logoHalf);
-        tank.Transform.LocalPosition = new Vector3(-350f, -400f, 5f);
+        tank.Transform.LocalPosition = new Vector3(LogoHalfX, -400f, 5f);
         tank.AddComponent<BoxCollider>().Size = new Vector3(600f, 300f, 1f);
         s.tankCollider = tank.AddComponent<ScreenButton>();
 
         var menu = ResultLook.Panel(root, "Right menu", 490f, 1400f, Vector3.Zero, new Color(0.06f, 0.08f, 0.12f, 0.92f), new Color(0.12f, 0.15f, 0.22f, 0.92f), 8);
         s.rightMenuBackgroundZentro = menu.SceneObject;
+        menu.SceneObject.AddComponent<GUIScreenAnchor>();
         var coins = new SceneObject("Coins total", menu.Transform).Transform;
         coins.LocalPosition = new Vector3(0f, 560f, -1f);
         s.effectPointCoinsTotal = coins;

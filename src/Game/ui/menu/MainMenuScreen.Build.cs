@@ -21,6 +21,10 @@ public sealed partial class MainMenuScreen
     public Transform? carouselContent;
     private Vector3 arsenalButtonPosition;
 
+    /// <summary>The widest parts of the mode column (the mode buttons) and of the pick panel (the carousel between its arrows).</summary>
+    public const float ModeColumnWidth = 560f;
+    public const float PickPanelWidth = 1100f;
+
     public GUICoinsCurrency? Coins { get; private set; }
     public GUIGemsCurrency? Gems { get; private set; }
 
@@ -29,28 +33,34 @@ public sealed partial class MainMenuScreen
         var colours = MenuContentLoader.Shipped;
         buttonLockedColor = colours.buttonLockedColor;
         buttonUnlockedColor = colours.buttonUnlockedColor;
-        Coins = CurrencyCounterView.Build<GUICoinsCurrency>(Transform, "Coins", "coin_stroke", new Vector3(620f, 560f, 0f));
-        Gems = CurrencyCounterView.Build<GUIGemsCurrency>(Transform, "Gems", "gem_icon", new Vector3(620f, 470f, 0f));
+        // The parts keep to the edges of the design screen, so they stay in the window when it stands upright:
+        // the counters in the top-right corner, the back button in the top-left one, the title over the mode
+        // column on the left (centred when upright) and the pick panel in the middle.
+        var counters = Anchored("Counters", new ScreenPlace(ScreenPlace.TopRight, new Vector2(-516f, -80f)), new ScreenPlace(ScreenPlace.TopRight, new Vector2(-330f, -80f)));
+        Coins = CurrencyCounterView.Build<GUICoinsCurrency>(counters, "Coins", "coin_stroke", Vector3.Zero);
+        Gems = CurrencyCounterView.Build<GUIGemsCurrency>(counters, "Gems", "gem_icon", new Vector3(0f, -90f, 0f));
+        var column = Anchored("Mode Column", new ScreenPlace(ScreenPlace.Left, new Vector2(536f, 0f)), new ScreenPlace(ScreenPlace.Centre, new Vector2(0f, 260f)), new Vector2(ModeColumnWidth, 0f));
 
-        logoLayouter = new SceneObject("Logo", Transform) { Layer = SceneObject.Layer };
+        logoLayouter = new SceneObject("Logo", column) { Layer = SceneObject.Layer };
         logoLayouterControl = Panel(logoLayouter, "Logo Control");
-        Label(logoLayouterControl.Transform, "Title", "ui.menu.title", new Vector2(-600f, 430f), 1.1f, colours.titleColor);
+        Label(logoLayouterControl.Transform, "Title", "ui.menu.title", new Vector2(0f, 430f), 1.1f, colours.titleColor);
 
         tankInfoLayouter = new SceneObject("Tank Info", Transform) { Layer = SceneObject.Layer };
         tankInfoLayouterControl = Panel(tankInfoLayouter, "Tank Info Control");
 
         // The mode panel: a column of mode buttons, the online and tournament ones taken out of it.
-        var modes = new SceneObject("Select Game Mode", Transform) { Layer = SceneObject.Layer };
+        var modes = new SceneObject("Select Game Mode", column) { Layer = SceneObject.Layer };
         selectGameModeControl = Panel(modes, "Mode Control");
         playButtonsLayouter = modes.AddComponent<GUILayouter>();
         playButtonsLayouter.type = GUILayouterType.Vertical;
-        playVsComputerButton = Button(selectGameModeControl.Transform, "Vs Computer", "btn_mode", "ui.screen.mainmenu.label.vscomputer", new Vector2(-600f, 120f), new Vector2(520f, 130f)).Item;
-        vsFriendButton = ModeButton(selectGameModeControl.Transform, "Vs Friend", new Vector2(-600f, -40f));
-        onlinePvpButton = ModeButton(selectGameModeControl.Transform, "Online", new Vector2(-600f, -200f));
-        tournamentsButton = ModeButton(selectGameModeControl.Transform, "Tournaments", new Vector2(-600f, -360f));
+        playVsComputerButton = Button(selectGameModeControl.Transform, "Vs Computer", "btn_mode", "ui.screen.mainmenu.label.vscomputer", new Vector2(0f, 120f), new Vector2(520f, 130f)).Item;
+        vsFriendButton = ModeButton(selectGameModeControl.Transform, "Vs Friend", new Vector2(0f, -40f));
+        onlinePvpButton = ModeButton(selectGameModeControl.Transform, "Online", new Vector2(0f, -200f));
+        tournamentsButton = ModeButton(selectGameModeControl.Transform, "Tournaments", new Vector2(0f, -360f));
 
         // The pick panel: the carousel with its arrows, the choose label and the battle button.
-        var pick = new SceneObject("Select Tank", Transform) { Layer = SceneObject.Layer };
+        var middle = Anchored("Pick Middle", new ScreenPlace(ScreenPlace.Centre, Vector2.Zero), null, new Vector2(PickPanelWidth, 0f));
+        var pick = new SceneObject("Select Tank", middle) { Layer = SceneObject.Layer };
         selectTankControl = Panel(pick, "Pick Control");
         playerOneChooseLabel = Label(selectTankControl.Transform, "Choose Label", "ui.screen.garagemenu.playerchoose.label", new Vector2(0f, 470f), 0.7f, colours.titleColor);
         idleChoosePlayerTween = playerOneChooseLabel.SceneObject.AddComponent<TweenScale>();
@@ -83,7 +93,8 @@ public sealed partial class MainMenuScreen
         var upgrade = new SceneObject("Upgrade Tank", Transform) { Layer = SceneObject.Layer };
         upgradeTankControl = Panel(upgrade, "Upgrade Control");
 
-        var (back, _) = Button(Transform, "Back", "btn_yellow", "ui.screen.mainmenu.label.back", new Vector2(-930f, 540f), new Vector2(200f, 100f));
+        var corner = Anchored("Back Corner", new ScreenPlace(ScreenPlace.TopLeft, new Vector2(206f, -100f)), null);
+        var (back, _) = Button(corner, "Back", "btn_yellow", "ui.screen.mainmenu.label.back", Vector2.Zero, new Vector2(200f, 100f));
         arsenalButton = back;
         back.soundType = UISoundType.CancelButton;
         arsenalButtonPosition = back.Transform.LocalPosition;
@@ -158,6 +169,14 @@ public sealed partial class MainMenuScreen
         currentIndex = Math.Max(0, tanks.FindIndex(t => t.type == Levels.CurrentTankType));
         ReinitialiseItems();
         carouselContent.LocalPosition = carouselContent.LocalPosition with { X = -currentIndex * ScrollItemSize };
+    }
+
+    /// <summary>A holder of screen parts kept at its place on the design screen (see <see cref="GUIScreenAnchor"/>).</summary>
+    private Transform Anchored(string name, ScreenPlace landscape, ScreenPlace? portrait, Vector2 extent = default)
+    {
+        var holder = new SceneObject(name, Transform) { Layer = SceneObject.Layer };
+        holder.AddComponent<GUIScreenAnchor>().Set(landscape, portrait, extent);
+        return holder.Transform;
     }
 
     private GUIControl Panel(SceneObject holder, string name)

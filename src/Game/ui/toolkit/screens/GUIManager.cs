@@ -227,12 +227,26 @@ public class GUIManager : SingletonSkiron<GUIManager>
     {
         GameManager.OnLoadProgressChanged += GameManager_OnLoadProgressChanged;
         CustomGUI.OnDebugGUI += DrawInputLockers;
+        GUIOrientationManager.OnScreenSizeChanged += FollowWindow;
     }
 
     protected override void OnDisable()
     {
         GameManager.OnLoadProgressChanged -= GameManager_OnLoadProgressChanged;
         CustomGUI.OnDebugGUI -= DrawInputLockers;
+        GUIOrientationManager.OnScreenSizeChanged -= FollowWindow;
+    }
+
+    /// <summary>
+    /// The desktop window can change its size while the game runs: the scale and the camera follow, so the
+    /// interface keeps one design pixel per design pixel of the new window and the anchored parts land inside it.
+    /// </summary>
+    private void FollowWindow()
+    {
+        guiScale = -1f;
+        var scale = GUIScale();
+        Transform.LocalScale = new System.Numerics.Vector3(1f / scale, 1f / scale, 1f);
+        if (guiCamera != null) guiCamera.OrthographicSize = Screen.Height / 2f;
     }
 
     protected override void OnUpdate()

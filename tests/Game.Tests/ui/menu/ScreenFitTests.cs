@@ -1,0 +1,152 @@
+using System.Numerics;
+using Game.Battle.Hud;
+using Game.StandIns;
+using Game.Tests.Shell;
+using Game.UI.Menu;
+using Game.UI.Toolkit;
+using Vantor;
+
+namespace Game.Tests.UI.Menu;
+
+/// <summary>
+/// Every part a player sees of the menu, the result screen and the roulette lies inside the window, whatever its
+/// shape: the game starts at the window's size, the player walks from the mode panel to the tank pick, and the
+/// result screen follows with its chest opened into the roulette. What was drawn is read back from the frame in
+/// window pixels, and every button's touch area goes through the interface camera.
+/// </summary>
+public sealed class ScreenFitTests : StartupKit
+{
+    private int width, height;
+
+    /// <summary>The window the game starts in, the window it is turned into once the menu is up, and the battles played.</summary>
+    public static TheoryData<int, int, int, int, int> Windows => new()
+    {
+        { 1136, 640, 1136, 640, 1 },
+        { 640, 1136, 640, 1136, 1 },
+        // After more than one battle the result screen shows the membership layout.
+        { 640, 1136, 640, 1136, 6 },
+        { 768, 1024, 768, 1024, 6 },
+        // The desktop window stood upright while the menu is open.
+        { 1136, 640, 640, 1136, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Menu_result_screen_and_roulette_lie_inside_the_window(int startWidth, int startHeight, int w, int h, int battles)
+    {
+        Screen.SetSize(startWidth, startHeight);
+        LoadGame(online: false, battles: battles, tutorialAvailable: false);
+        RunToMenu();
+        Assert.True(Host.StepUntil(() => Active is MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600), "the mode panel never showed");
+        var menu = Assert.IsType<MainMenuScreen>(Active);
+        (width, height) = (w, h);
+        Screen.SetSize(w, h);
+        Host.StepSeconds(0.5f);
+        var title = menu.logoLayouterControl!.Transform.Find("Title")!.SceneObject;
+        var modes = new[] { menu.playVsComputerButton!.SceneObject, menu.vsFriendButton.button!.SceneObject }
+            .Concat(new[] { menu.onlinePvpButton, menu.tournamentsButton }.Select(b => b.button!.SceneObject).Where(b => b.ActiveInHierarchy));
+        AssertInside("menu", new[] { title, menu.Coins!.SceneObject, menu.Gems!.SceneObject }.Concat(modes));
+
+        Tap(menu.playVsComputerButton!);
+        Host.StepSeconds(1f);
+        Assert.Equal(MainMenuState.SelectTank, menu.CurrentMainState);
+        var item = menu.ScrollContentItems[menu.CurrentIndex].SceneObject;
+        AssertInside("tank pick", new[]
+        {
+            menu.arsenalButton!.SceneObject, menu.leftScrollUIItem!.SceneObject, menu.rightScrollUIItem!.SceneObject,
+            menu.battleButton!.SceneObject, menu.playerOneChooseLabel!.SceneObject, item, menu.Coins!.SceneObject, menu.Gems!.SceneObject,
+        });
+
+        Game.CurrentGameState = GameState.Result;
+        Assert.True(Host.StepUntil(() => Active is ResultScreen { IsOpen: true }, 600), "the result screen never opened");
+        var result = Assert.IsType<ResultScreen>(Active);
+        // The reward has been counted up and the chest has popped in.
+        Host.StepSeconds(5f);
+        var parts = new SceneObject?[]
+        {
+            result.logoAnimation?.SceneObject, result.rewardCell, result.signCell, result.freechestCell, result.freechestButton?.SceneObject,
+            result.skipButton?.SceneObject, result.subscribeChestCell, result.resultProgressbar?.SceneObject, result.battlesCountLabel?.SceneObject,
+            result.subscribeOpenChestButton?.SceneObject, result.subscribeChestNotReachedLyout, result.subscribeNextButton?.SceneObject,
+        };
+        AssertInside(result.IsMembershipLayout ? "membership result" : "result", parts.Where(p => p != null && p.ActiveInHierarchy)!);
+        if (result.IsMembershipLayout) return;
+
+        Tap(result.freechestButton!);
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is RoulettePopup { IsScrollEnded: true }, 600), "the roulette never stopped");
+        Host.StepSeconds(0.5f);
+        var roulette = (RoulettePopup)GUIManager.ActivePopup!;
+        var marker = roulette.Transform.Find("Marker")!;
+        var winner = roulette.Transform.Find("Strip")!.Children.MinBy(c => MathF.Abs(c.Position.X - marker.Position.X))!;
+        AssertInside("roulette", new[] { "Panel", "Label", "Close" }.Select(n => roulette.Transform.Find(n)!.SceneObject).Append(marker.SceneObject).Append(winner.SceneObject));
+        Assert.Empty(Errors);
+    }
+
+    private GUIScreen? Active => GUIScreenManager.Instance.ActiveScreen;
+
+    private void Tap(Component c)
+    {
+        var s = GUIManager.Instance.guiCamera!.WorldToScreenPoint(c.Transform.Position);
+        Host.Input.Tap(s.X, s.Y);
+        Host.Step(2);
+    }
+
+    /// <summary>Each part drew something last frame, all of it in the window, and its touch area maps into the window.</summary>
+    private void AssertInside(string screen, IEnumerable<SceneObject> parts)
+    {
+        Host.Step(1);
+        var frame = Host.Backend.LastFrame!;
+        var window = new Rect(-1f, -1f, width + 2f, height + 2f);
+        foreach (var part in parts)
+        {
+            var renderers = part.GetComponentsInChildren<Renderer>().ToHashSet();
+            var drawn = Drawn(frame, renderers);
+            Assert.True(drawn.HasValue, $"{screen}: {part.Name} drew nothing");
+            Assert.True(Contains(window, drawn!.Value), $"{screen} at {width}x{height}: {part.Name} drawn at {drawn} leaves the window");
+            foreach (var box in part.GetComponentsInChildren<BoxCollider>())
+            {
+                var touch = TouchArea(box);
+                Assert.True(Contains(window, touch), $"{screen} at {width}x{height}: the touch area of {part.Name} at {touch} leaves the window");
+            }
+        }
+    }
+
+    /// <summary>The union, in window pixels, of the commands the renderers issued in the frame; none when they drew nothing.</summary>
+    private Rect? Drawn(DrawList frame, HashSet<Renderer> renderers)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        void Add(Vector2 p)
+        {
+            (x0, y0) = (MathF.Min(x0, p.X), MathF.Min(y0, p.Y));
+            (x1, y1) = (MathF.Max(x1, p.X), MathF.Max(y1, p.Y));
+        }
+        foreach (var c in frame.Commands)
+        {
+            if (c.Source is not Renderer r || !renderers.Contains(r)) continue;
+            if (c.Kind == DrawKind.Text)
+            {
+                var at = frame.Positions[c.First];
+                var size = Host.Backend.MeasureText(c.Text!, c.Size);
+                var left = c.Align switch { TextAlign.Center => at.X - size.X / 2f, TextAlign.Right => at.X - size.X, _ => at.X };
+                Add(new Vector2(left, at.Y - size.Y / 2f));
+                Add(new Vector2(left + size.X, at.Y + size.Y / 2f));
+                continue;
+            }
+            for (var i = c.First; i < c.First + c.Count; i++) Add(frame.Positions[i]);
+        }
+        return x0 <= x1 ? new Rect(x0, y0, x1 - x0, y1 - y0) : null;
+    }
+
+    private static Rect TouchArea(BoxCollider box)
+    {
+        var camera = GUIManager.Instance.guiCamera!;
+        var half = new Vector2(box.Size.X, box.Size.Y) / 2f;
+        var corners = new[] { new Vector2(-1f, -1f), new Vector2(1f, -1f), new Vector2(1f, 1f), new Vector2(-1f, 1f) }
+            .Select(k => camera.WorldToScreenPoint(box.Transform.TransformPoint(new Vector3(new Vector2(box.Center.X, box.Center.Y) + k * half, 0f))))
+            .ToList();
+        float x0 = corners.Min(p => p.X), x1 = corners.Max(p => p.X), y0 = corners.Min(p => p.Y), y1 = corners.Max(p => p.Y);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static bool Contains(Rect outer, Rect inner) =>
+        inner.x >= outer.x && inner.y >= outer.y && inner.x + inner.width <= outer.x + outer.width && inner.y + inner.height <= outer.y + outer.height;
+}
