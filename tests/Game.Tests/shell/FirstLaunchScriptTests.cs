@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Game.Tests.Shell;
+
+/// <summary>
+/// The game as a newcomer starts it: the built executable, headless, on an empty data folder, played by the
+/// first-launch script through the engine's input layer (taps and drags at window pixels, nothing else), then
+/// its save and its log read back.
+/// </summary>
+public sealed partial class FirstLaunchScriptTests
+{
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Game.sln"))) return dir.FullName;
+        throw new InvalidOperationException("Game.sln not found above " + AppContext.BaseDirectory);
+    }
+
+    // The debug build of the executable beside the tests' own configuration (the solution builds both).
+    private static string Executable(string root)
+    {
+        var config = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
+        var dll = Path.Combine(root, "src", "Game.Desktop", "bin", config, "net10.0", "Game.Desktop.dll");
+        Assert.True(File.Exists(dll), "the game is not built: " + dll);
+        return dll;
+    }
+
+    private static (int Exit, string Log) Run(string root, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false, WorkingDirectory = root };
+        start.ArgumentList.Add(Executable(root));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(5)), "the scripted run did not end");
+        return (process.ExitCode, errors.Result + output.Result);
+    }
+
+    private static int SavedInt(string folder, string key)
+    {
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "preferences.json")));
+        return save.RootElement.GetProperty("values").GetProperty(key).GetProperty("value").GetInt32();
+    }
+
+    [GeneratedRegex(@"shot: team 1, weapon (\w+), angle (-?\d+), power (\d+)")]
+    private static partial Regex PlayerShot();
+
+    [Fact]
+    public void A_fresh_save_plays_both_tutorial_battles_into_the_menu_and_a_battle_against_the_computer_by_touches_alone()
+    {
+        var root = RepositoryRoot();
+        using var data = new TempFolder("first-launch");
+        var (exit, log) = Run(root, "--headless", "--frames", "60000", "--offline", "--seed", "5", "--data-dir", data.Path,
+            "--input-script", Path.Combine(root, "tests", "scripts", "first-launch.txt"));
+
+        Assert.True(exit == 0, log);
+        Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
+        Assert.Contains("Tutorial battle 1 over: Win", log, StringComparison.Ordinal);
+        Assert.Contains("Tutorial battle 2 over: Win", log, StringComparison.Ordinal);
+        Assert.Matches(@"menu after \d+ ms", log);
+        Assert.Contains("game state: Menu -> Versus", log, StringComparison.Ordinal);
+        Assert.Contains("input script first-launch.txt: every step played", log, StringComparison.Ordinal);
+
+        // The sticks answered: the player's shots were aimed by the drags, away from the first aim of 45 degrees at half power.
+        var shots = PlayerShot().Matches(log).Select(m => (Angle: int.Parse(m.Groups[2].Value), Power: int.Parse(m.Groups[3].Value))).ToList();
+        Assert.True(shots.Count >= 6, log);
+        Assert.All(shots, s => Assert.False(s is { Angle: 45, Power: 50 }, log));
+        Assert.True(shots.Select(s => s).Distinct().Count() >= 4, log);
+
+        // Both tutorial battles are booked and their rewards credited in the save the player leaves behind.
+        Assert.True(SavedInt(data.Path, "Battles") >= 2);
+        Assert.True(SavedInt(data.Path, "coins") > 0);
+    }
+}
