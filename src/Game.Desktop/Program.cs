@@ -115,6 +115,7 @@ public static class Program
     {
         var frames = options.Frames > 0 ? options.Frames : 600;
         using var host = new HeadlessHost();
+        if (options.Portrait) Screen.SetSize(Screen.StartHeight, Screen.StartWidth);
         Setup(options, dataFolder, BeginPreloads(options));
         Vantor.Platform.PlatformStandIns.Install(host.Loop);
         if (options.Script is { } script) host.Loop.InputSource = script;

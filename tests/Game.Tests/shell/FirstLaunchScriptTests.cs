@@ -74,4 +74,23 @@ public sealed partial class FirstLaunchScriptTests
         Assert.True(SavedInt(data.Path, "Battles") >= 2);
         Assert.True(SavedInt(data.Path, "coins") > 0);
     }
+
+    [Fact]
+    public void Upright_the_aim_stick_and_the_fire_button_take_the_first_tutorial_shot_as_the_same_drag_does_lying()
+    {
+        var root = RepositoryRoot();
+        using var data = new TempFolder("first-launch-upright");
+        // The upright window's aim stick and fire button, the back key for the popup: the same drag as the first line of the landscape script.
+        var script = data.File("upright.txt");
+        File.WriteAllText(script, string.Join('\n',
+            "when \"turn: team 1 aims\" within 90",
+            "at 1.5 key Escape",
+            "at 3 drag 510 995 500 998 0.6 0.4",
+            "at 5 tap 520 825",
+            "when \"shot: team 1\" within 30",
+            "at 0.5 quit"));
+        var (exit, log) = Run(root, "--headless", "--portrait", "--frames", "20000", "--offline", "--seed", "5", "--data-dir", data.File("save"), "--input-script", script);
+        Assert.True(exit == 0, log);
+        Assert.Contains("shot: team 1, weapon BigShot, angle 50, power 43", log, StringComparison.Ordinal);
+    }
 }

@@ -387,6 +387,8 @@ public sealed partial class Tank : Behaviour
             OnHealthChanged?.Invoke(this, IsRightTank, ratio);
         }
         healthPoints = Math.Clamp(healthPoints, 0, Math.Max(0, MaxHealthPoints));
+        // One line a change, so that a report or a scripted run can follow the battle.
+        if (accepted) Log.Info($"health: {(IsRightTank ? "right" : "left")} tank {healthPoints} of {MaxHealthPoints}");
         if (healthPoints < 1) engine?.OnExplosion();
     }
 
