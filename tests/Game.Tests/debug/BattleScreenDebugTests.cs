@@ -143,4 +143,28 @@ public sealed class BattleScreenDebugTests : EngineTestBase
         Host.Step(3);
         Assert.False(screen.IsNeedShowWeaponsBar);
     }
+
+    [Fact]
+    public void The_labels_show_the_aim_a_drag_sets_and_the_same_drag_from_the_same_aim_sets_the_same_aim()
+    {
+        StartDuel();
+        StepToTargeting();
+        var tank = level.CurrentTank!;
+        var labels = ((TankHudWidgets)tank.Widgets!).TargetInfo;
+        var start = (tank.WeaponAngle, tank.WeaponDragRatio);
+
+        DragAim(new Vector2(-30f, 25f));
+        var first = (tank.WeaponAngle, tank.WeaponDragRatio);
+        Assert.NotEqual(start, first);
+        Assert.Equal(((int)MathF.Truncate(first.WeaponAngle)).ToString(System.Globalization.CultureInfo.InvariantCulture), labels.AngleText);
+        Assert.Equal(((int)MathF.Truncate(first.WeaponDragRatio * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture), labels.PowerText);
+
+        // A second drag goes on from the aim the first one left, and back again gives the start.
+        DragAim(new Vector2(30f, -25f));
+        Assert.Equal(start.WeaponAngle, tank.WeaponAngle, 0.5f);
+        Assert.Equal(start.WeaponDragRatio, tank.WeaponDragRatio, 0.01f);
+        DragAim(new Vector2(-30f, 25f));
+        Assert.Equal(first.WeaponAngle, tank.WeaponAngle, 0.5f);
+        Assert.Equal(first.WeaponDragRatio, tank.WeaponDragRatio, 0.01f);
+    }
 }
