@@ -254,3 +254,20 @@ public sealed class GameScreenTouchTests : HudTestBase
         Assert.Equal([player.tankType], Services.PlayedTanks);
     }
 }
+
+public sealed class GameScreenCameraTests : HudTestBase
+{
+    [Fact]
+    public void A_screen_started_without_an_interface_camera_says_so_and_its_sticks_take_no_touch()
+    {
+        TeamTank(player: true);
+        TeamTank(firstTeam: false);
+        MakeScreen(withCamera: false);
+        Assert.Contains(Lines, l => l.Severity == Vantor.LogSeverity.Error && l.Text.Contains("without an interface camera", StringComparison.Ordinal));
+        Hud.Turn(LevelState.FirstTeamTargeting, Level.First);
+        Screen.CustomUpdate();
+        Down(AimCentre);
+        Assert.Equal(TouchType.Tap, Screen.touchType);
+        Lines.Clear();
+    }
+}

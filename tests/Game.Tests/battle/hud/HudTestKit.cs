@@ -137,12 +137,12 @@ public abstract class HudTestBase : TankTestBase
         TankLevelLink.Current = Hud;
     }
 
-    protected GameScreen MakeScreen(bool portrait = false)
+    protected GameScreen MakeScreen(bool portrait = false, bool withCamera = true)
     {
         var content = new BattleScreenContent();
         Screen = GameScreenBuilder.Build(content, portrait: portrait);
         Screen.pointer = Pointer;
-        Screen.guiCamera = PixelCamera();
+        if (withCamera) Screen.guiCamera = PixelCamera();
         Screen.cameraController = Cam;
         Screen.services = Services;
         Screen.hudEffect!.services = Services;
