@@ -429,14 +429,16 @@ public static class GameScreenBuilder
         var button = o.AddComponent<mzwUIItem>();
         Sprite<mzwSprite>(o.Transform, "Face", sprites, "slot_face", Vector3.Zero, BarLayer, new Vector3(content.slotWidth / 192f, content.slotHeight / 72f, 1f));
         var icon = Sprite(o.Transform, "Icon", sprites, "weapon_BigShot", new Vector3(-content.slotWidth / 2f + 55f, 0f, -1f), BarLayer + 1, 1.35f);
-        // A long name shrinks to the room between the icon and the slot's right edge.
-        float nameLeft = -content.slotWidth / 2f + 105f, nameRight = content.slotWidth / 2f - 20f;
+        // A long name shrinks to the room between the icon and the shots count.
+        float nameLeft = -content.slotWidth / 2f + 105f, nameRight = content.slotWidth / 2f - 65f;
         var name = Label(o.Transform, "Name", "", new Vector3((nameLeft + nameRight) / 2f, 15f, -1f), 0.35f, BarLayer + 5);
         name.MaxTextLength = nameRight - nameLeft;
         var marks = new mzwSprite[WeaponSlot.MaxLevelMarks + 1];
         // Mark places are in half-size units: a slot doubles them on a retina screen when it is first filled.
         for (var i = 0; i < marks.Length; i++)
             marks[i] = Sprite(o.Transform, "Mark " + i, sprites, "level_mark", new Vector3(-10f + i * 13f, -12.5f, -1f), BarLayer + 1, 0.7f);
+        // The slot colours and places six marks at most: the spare one never shows.
+        for (var i = WeaponSlot.MaxLevelMarks; i < marks.Length; i++) marks[i].SceneObject.SetActive(false);
         var shots = Node(o.Transform, "Shots", new Vector3(content.slotWidth / 2f - 40f, 25f, -1f));
         var shotsLabel = Label(shots.Transform, "Count", "", Vector3.Zero, 0.35f, BarLayer + 5);
         var badge = Sprite(o.Transform, "New", sprites, "badge_new", new Vector3(content.slotWidth / 2f - 15f, content.slotHeight / 2f - 15f, -2f), BarLayer + 2, 1f).SceneObject;

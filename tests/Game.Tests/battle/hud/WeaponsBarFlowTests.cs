@@ -25,31 +25,10 @@ public sealed class WeaponsBarFlowTests : StartupKit
         public override string ToString() => $"{Renderer.SceneObject.Name} {Min}-{Max}";
     }
 
-    /// <summary>In window pixels, what each renderer under <paramref name="root"/> drew last frame; draws of no area (a part scaled away) are left out.</summary>
-    private List<Drawn> DrawnUnder(SceneObject root)
-    {
-        var frame = Host.Backend.LastFrame!;
-        var drawn = new Dictionary<Renderer, Drawn>();
-        foreach (var c in frame.Commands)
-        {
-            if (c.Source is not Renderer r || !r.Transform.IsChildOf(root.Transform) || c.Count == 0) continue;
-            Vector2 min, max;
-            if (c.Kind == DrawKind.Text)
-            {
-                var at = frame.Positions[c.First];
-                var half = Host.Backend.MeasureText(c.Text!, c.Size) / 2f;
-                (min, max) = (at - half, at + half);
-            }
-            else
-            {
-                var points = frame.Positions.Slice(c.First, c.Count);
-                (min, max) = (points[0], points[0]);
-                foreach (var p in points) (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
-            }
-            drawn[r] = drawn.TryGetValue(r, out var d) ? d with { Min = Vector2.Min(d.Min, min), Max = Vector2.Max(d.Max, max) } : new Drawn(r, min, max);
-        }
-        return drawn.Values.Where(d => d.Max.X - d.Min.X > 0.5f && d.Max.Y - d.Min.Y > 0.5f).ToList();
-    }
+    /// <summary>What each renderer under <paramref name="root"/> drew last frame; draws of no area (a part scaled away) are left out.</summary>
+    private List<Drawn> DrawnUnder(SceneObject root) =>
+        DrawnParts.Under(Host.Backend, root).Select(p => new Drawn(p.Key, p.Value.Min, p.Value.Max))
+            .Where(d => d.Max.X - d.Min.X > 0.5f && d.Max.Y - d.Min.Y > 0.5f).ToList();
 
     private GameScreen Screen => Assert.IsType<GameScreen>(GUIScreenManager.Instance.GameScreen);
 
