@@ -14,6 +14,13 @@ public sealed partial class GameScreen
     public const string WeaponChangeEvent = "weapon_change";
 
     private readonly List<WeaponBarInfo> shownWeapons = new();
+    private mzwUIScrollView? watchedScrollView;
+
+    /// <summary>
+    /// The bar's visible window along the list, in the list's units from the first slot's centre: a slot shows (and
+    /// takes touches) only while it lies wholly inside it. NaN: no window, every slot shows.
+    /// </summary>
+    public float weaponsBarViewTop = float.NaN, weaponsBarViewBottom = float.NaN;
 
     /// <summary>The distance between two slots: a slot's height and the gap.</summary>
     public float SlotPitch => (parentCell?.ReceivedRect.height ?? 0f) + SCROLL_VIEW_CELLS_INTERVAL * multiplier * GuiScaleNow;
@@ -53,7 +60,48 @@ public sealed partial class GameScreen
             slot.services = services;
             slot.Init(entry.type, entry.availableShootsCount, i * NEXT_CELL_SHOWING_DELAY, entry.level - 1, parentCell);
         }
-        if (weaponScrollView != null) weaponScrollView.contentLength = MathF.Max(4f, pitch * (shownWeapons.Count + 1) - Screen.Height);
+        if (weaponScrollView != null)
+        {
+            weaponScrollView.contentLength = MathF.Max(4f, ScrollLength(pitch, shownWeapons.Count));
+            // A refilled list starts at its first slot.
+            weaponScrollView.Stop();
+            if (watchedScrollView != weaponScrollView)
+            {
+                if (watchedScrollView != null) watchedScrollView.OnContentPositionChange -= ShowSlotsInView;
+                watchedScrollView = weaponScrollView;
+                weaponScrollView.OnContentPositionChange += ShowSlotsInView;
+            }
+            weaponScrollView.ResetContentPosition();
+        }
+        ShowSlotsInView();
+    }
+
+    private bool HasBarView => !float.IsNaN(weaponsBarViewTop) && !float.IsNaN(weaponsBarViewBottom);
+
+    /// <summary>How far the list scrolls so that its last slot reaches the window's bottom as its first sits at the top.</summary>
+    private float ScrollLength(float pitch, int count)
+    {
+        // Without a window the list is measured against the whole screen.
+        if (!HasBarView) return pitch * (count + 1) - Screen.Height;
+        var half = (parentCell?.ReceivedRect.height ?? 0f) / 2f;
+        var room = weaponsBarViewTop - half;
+        var lastBottom = -(count - 1) * pitch - half;
+        return weaponsBarViewBottom + room - lastBottom;
+    }
+
+    // Slots scrolled past the frame's edges would lie over the rest of the HUD: they draw and take touches only inside.
+    private void ShowSlotsInView()
+    {
+        if (!HasBarView) return;
+        var half = (parentCell?.ReceivedRect.height ?? 0f) / 2f;
+        var offset = weaponScrollView?.contentContainer?.LocalPosition.Y ?? 0f;
+        foreach (var slot in weaponSlotsHorizontal)
+        {
+            var y = slot.Transform.LocalPosition.Y + offset;
+            var inside = y + half <= weaponsBarViewTop + 0.5f && y - half >= weaponsBarViewBottom - 0.5f;
+            foreach (var renderer in slot.SceneObject.GetComponentsInChildren<Renderer>(true)) renderer.Enabled = inside;
+            foreach (var box in slot.SceneObject.GetComponentsInChildren<BoxCollider>(true)) box.Enabled = inside;
+        }
     }
 
     private void SetWeaponsBarOpen(bool value)

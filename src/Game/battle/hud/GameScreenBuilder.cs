@@ -34,7 +34,17 @@ public static class GameScreenBuilder
         public Vector3 RightBar => LeftBar with { X = -LeftBar.X };
         public Vector3 Menu => new(-W / 2f + 90f, H / 2f - (Portrait ? 260f : 200f), -1f);
         public Vector3 Location => new(-W / 2f + 90f, -H / 2f + (Portrait ? 620f : 420f), -1f);
+
+        // The open weapons bar stands below the top row (the pause button is its lowest part on the left) and
+        // ends a margin above the bottom edge, so it covers neither the health bars nor the menu nor the timer.
+        public float BarTop => Menu.Y - MenuButtonSize / 2f - BarMargin;
+        public float BarBottom => -H / 2f + BarMargin;
     }
+
+    private const float MenuButtonSize = 110f;
+    private const float BarMargin = 25f;
+    // Room between the weapons bar's frame and its first and last slot.
+    private const float BarPadding = 20f;
 
     /// <summary>The controls one layout has of its own.</summary>
     private sealed record LayoutControls(
@@ -127,7 +137,8 @@ public static class GameScreenBuilder
         var menuButton = menuButtonObject.AddComponent<mzwUIItem>();
         Sprite(menuButtonObject.Transform, "Pause", sprites, "menu_pause", Vector3.Zero, 0, 1f);
 
-        // Weapons bar: a column of slots sliding in from the left, with a touch blocker that closes it.
+        // Weapons bar: a column of slots sliding in from the left, with a touch blocker that closes it. Its frame
+        // spans the layout's bar window; the list shows the slots that lie inside the frame and scrolls the rest.
         var barHolder = Node(t, "Weapons bar", new Vector3(-w / 2f - content.slotWidth, 0f, -5f));
         var slide = barHolder.AddComponent<TweenPosition>();
         // Already in design units: not the half-size pixels the toolkit doubles on a retina screen.
@@ -139,10 +150,14 @@ public static class GameScreenBuilder
         var closer = Node(t, "Weapons bar closer", new Vector3(0f, 0f, -4f));
         closer.AddComponent<BoxCollider>().Size = new Vector3(w, h, 1f);
         var closeButton = closer.AddComponent<mzwUIItem>();
-        var wideFrame = BarFrame(barHolder.Transform, "Landscape frame", content, sprites, wide.H);
-        var tallFrame = BarFrame(barHolder.Transform, "Portrait frame", content, sprites, tall.H);
-        var list = Node(barHolder.Transform, "List", new Vector3(0f, h / 2f - content.slotHeight, 0f));
-        list.AddComponent<BoxCollider>().Size = new Vector3(content.slotWidth, h * 2f, 1f);
+        var wideFrame = BarFrame(barHolder.Transform, "Landscape frame", content, sprites, wide);
+        var tallFrame = BarFrame(barHolder.Transform, "Portrait frame", content, sprites, tall);
+        // The list's origin is the first slot's centre.
+        var listY = at.BarTop - BarPadding - content.slotHeight / 2f;
+        var list = Node(barHolder.Transform, "List", new Vector3(0f, listY, 0f));
+        var listBox = list.AddComponent<BoxCollider>();
+        listBox.Size = new Vector3(content.slotWidth, at.BarTop - at.BarBottom, 1f);
+        listBox.Center = new Vector3(0f, (at.BarTop + at.BarBottom) / 2f - listY, 0f);
         var listItem = list.AddComponent<mzwUIItem>();
         listItem.registerPressFromChildren = true;
         var contentNode = Node(list.Transform, "Content", Vector3.Zero);
@@ -252,6 +267,8 @@ public static class GameScreenBuilder
         screen.leftIconSprite = leftIcon;
         screen.rightIconSprite = rightIcon;
         screen.weaponScrollView = scroll;
+        screen.weaponsBarViewTop = at.BarTop - listY;
+        screen.weaponsBarViewBottom = at.BarBottom - listY;
         screen.parentCell = slotCell;
         screen.tankNavigationArrowShapri = arrowTemplate;
         screen.wavesBarParrentCell = wavesBar.SceneObject.Transform.Parent!.SceneObject;
@@ -294,12 +311,20 @@ public static class GameScreenBuilder
         return new LayoutControls(root, drive, driveScale, driveIdle, driveKnob, driveCell, aim, aimBase, aimIdle, aimKnob, aimCell, location, locationButton);
     }
 
-    // The weapons bar's panel behind its slots, as tall as the layout's screen; it fades in as the bar opens.
-    private static TweenColor BarFrame(Transform parent, string name, BattleScreenContent content, mzwSpriteCollectionData sprites, float height)
+    // The weapons bar's panel behind its slots, over the layout's bar window; it fades in as the bar opens.
+    private static TweenColor BarFrame(Transform parent, string name, BattleScreenContent content, mzwSpriteCollectionData sprites, Places p)
     {
-        var panel = Sprite<mzwSprite>(parent, name, sprites, "slot_face", new Vector3(0f, 0f, 1f), BarLayer - 1,
-            new Vector3((content.slotWidth + 40f) / 192f, height / 72f, 1f));
-        var fade = panel.SceneObject.AddComponent<TweenColor>();
+        var o = Node(parent, name, new Vector3(0f, (p.BarTop + p.BarBottom) / 2f, 1f));
+        o.SetActive(false);
+        var panel = o.AddComponent<mzwSlicedSprite>();
+        panel.collection = sprites;
+        panel._spriteId = sprites.GetSpriteIdByName("slot_face");
+        // Corners kept at their size however tall the bar.
+        panel.borders = new mzwSliceBorders(0.25f, 0.25f, 0.25f, 0.25f);
+        panel._dimensions = new Vector2(content.slotWidth + 40f, p.BarTop - p.BarBottom);
+        panel.renderLayer = HudLayer + BarLayer - 1;
+        o.SetActive(true);
+        var fade = o.AddComponent<TweenColor>();
         fade.beginColor = new Color(1f, 1f, 1f, 0f);
         fade.endColor = new Color(1f, 1f, 1f, 0.85f);
         fade.duration = 0.25f;
@@ -404,11 +429,16 @@ public static class GameScreenBuilder
         var button = o.AddComponent<mzwUIItem>();
         Sprite<mzwSprite>(o.Transform, "Face", sprites, "slot_face", Vector3.Zero, BarLayer, new Vector3(content.slotWidth / 192f, content.slotHeight / 72f, 1f));
         var icon = Sprite(o.Transform, "Icon", sprites, "weapon_BigShot", new Vector3(-content.slotWidth / 2f + 55f, 0f, -1f), BarLayer + 1, 1.35f);
-        var name = Label(o.Transform, "Name", "", new Vector3(30f, 15f, -1f), 0.35f, BarLayer + 5);
+        // A long name shrinks to the room between the icon and the shots count.
+        float nameLeft = -content.slotWidth / 2f + 105f, nameRight = content.slotWidth / 2f - 65f;
+        var name = Label(o.Transform, "Name", "", new Vector3((nameLeft + nameRight) / 2f, 15f, -1f), 0.35f, BarLayer + 5);
+        name.MaxTextLength = nameRight - nameLeft;
         var marks = new mzwSprite[WeaponSlot.MaxLevelMarks + 1];
         // Mark places are in half-size units: a slot doubles them on a retina screen when it is first filled.
         for (var i = 0; i < marks.Length; i++)
             marks[i] = Sprite(o.Transform, "Mark " + i, sprites, "level_mark", new Vector3(-10f + i * 13f, -12.5f, -1f), BarLayer + 1, 0.7f);
+        // The slot colours and places six marks at most: the spare one never shows.
+        for (var i = WeaponSlot.MaxLevelMarks; i < marks.Length; i++) marks[i].SceneObject.SetActive(false);
         var shots = Node(o.Transform, "Shots", new Vector3(content.slotWidth / 2f - 40f, 25f, -1f));
         var shotsLabel = Label(shots.Transform, "Count", "", Vector3.Zero, 0.35f, BarLayer + 5);
         var badge = Sprite(o.Transform, "New", sprites, "badge_new", new Vector3(content.slotWidth / 2f - 15f, content.slotHeight / 2f - 15f, -2f), BarLayer + 2, 1f).SceneObject;

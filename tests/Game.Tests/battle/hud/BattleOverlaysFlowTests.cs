@@ -24,35 +24,8 @@ public sealed class BattleOverlaysFlowTests : StartupKit
         public Vector2 Size => Max - Min;
     }
 
-    private Dictionary<Renderer, Drawn> DrawnUnder(SceneObject root)
-    {
-        var frame = Host.Backend.LastFrame!;
-        var drawn = new Dictionary<Renderer, Drawn>();
-        Camera? camera = null;
-        var commands = frame.Commands;
-        for (var i = 0; i < commands.Length; i++)
-        {
-            var c = commands[i];
-            if (c.Kind == DrawKind.BeginViewport) camera = c.Source as Camera;
-            if (c.Source is not Renderer r || !r.Transform.IsChildOf(root.Transform) || c.Count == 0) continue;
-            Vector2 min, max;
-            if (c.Kind == DrawKind.Text)
-            {
-                // A text is placed by its centre; its extent is the font's measure at the drawn size.
-                var at = frame.Positions[c.First];
-                var half = Host.Backend.MeasureText(c.Text!, c.Size) / 2f;
-                (min, max) = (at - half, at + half);
-            }
-            else
-            {
-                var points = frame.Positions.Slice(c.First, c.Count);
-                (min, max) = (points[0], points[0]);
-                foreach (var p in points) (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
-            }
-            drawn[r] = drawn.TryGetValue(r, out var d) ? d with { Min = Vector2.Min(d.Min, min), Max = Vector2.Max(d.Max, max), LastCommand = i } : new Drawn(r, camera, min, max, i);
-        }
-        return drawn;
-    }
+    private Dictionary<Renderer, Drawn> DrawnUnder(SceneObject root) =>
+        DrawnParts.Under(Host.Backend, root).ToDictionary(p => p.Key, p => new Drawn(p.Key, p.Value.Camera, p.Value.Min, p.Value.Max, p.Value.LastCommand));
 
     private static void InsideWindow(Drawn d) =>
         Assert.True(d.Min.X >= -0.5f && d.Min.Y >= -0.5f && d.Max.X <= Screen.Width + 0.5f && d.Max.Y <= Screen.Height + 0.5f,
