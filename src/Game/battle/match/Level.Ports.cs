@@ -146,6 +146,7 @@ public partial class Level
             public bool mustNotCameraFollow => weapon.MustNotCameraFollow;
             public Tank? tankOwner => weapon.TankOwner?.Unit;
             public Vector3 Position => weapon.CachedTransform.Position;
+            public bool IsInFlight => !weapon.IsDisablePhysic;
         }
     }
 }

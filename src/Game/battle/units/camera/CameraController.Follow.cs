@@ -49,22 +49,16 @@ public sealed partial class CameraController
 
     private void CameraFollowWeapons(IReadOnlyList<ICameraWeapon> weapons, Tank? tank)
     {
-        var sum = Vector2.Zero;
-        var count = 0;
-        for (var i = 0; i < weapons.Count; i++)
-        {
-            var w = weapons[i];
-            if (w.mustNotCameraFollow || !ReferenceEquals(w.tankOwner, tank)) continue;
-            if (cameraState is not (CameraState.FollowWeaponsFromMe or CameraState.FollowWeapons)) continue;
-            var p = w.Position;
-            sum += new Vector2(p.X, p.Y);
-            count++;
-        }
+        // Shells in flight lead: a parent held where it split (or a shell going off) would pin the mean behind
+        // the shell the player watches and let it leave the view. Held ones count only when none flies.
+        var (sum, count) = SumFollowed(weapons, tank, true);
+        if (count == 0) (sum, count) = SumFollowed(weapons, tank, false);
         if (count == 0) return;
         var mean = sum / count;
         if (isWasStartPositionTween)
         {
             SmoothStep(mean, Time.FixedDeltaTime);
+            WidenToFollowed(weapons, tank);
             return;
         }
         var target = ConstrainedPosition(mean, -1f, false);
@@ -72,6 +66,7 @@ public sealed partial class CameraController
         if (move.IsRun)
         {
             move.endPosition = target;
+            WidenToFollowed(weapons, tank);
             return;
         }
         ChangeCameraTweenPositionIgnoreRules(CameraInfo.SetCamera(shootTweenDuration, target, 0f, 0f, null,
@@ -79,6 +74,54 @@ public sealed partial class CameraController
         ChangeCameraTweenScaleIgnoreRules(CameraInfo.SetCamera(1f, Vector3.Zero, scaleMaxWeaponFollow, 0f, null,
             CameraTweenType.Default, CameraTweenType.Default, cameraState, 0f, false));
         TweenPosition.SetOnFinishedDelegate(onStartPositionTweenFinished);
+    }
+
+    /// <summary>
+    /// Widens the view, never narrows it, so every followed shell lies inside it with a margin: volleys and split
+    /// shells spread faster than the flight's zoom, most of all in an upright window, and the mean alone would let
+    /// the outer ones leave. The distance is measured from where the camera stands, so the follow's lag counts too.
+    /// </summary>
+    private void WidenToFollowed(IReadOnlyList<ICameraWeapon> weapons, Tank? tank)
+    {
+        var view = MzwCamera.VisibleWorldRect;
+        if (scale <= 0f || view.width <= 0f || view.height <= 0f) return;
+        var inFlight = SumFollowed(weapons, tank, true).Count > 0;
+        var at = Position;
+        var need = 0f;
+        for (var i = 0; i < weapons.Count; i++)
+        {
+            var w = weapons[i];
+            if (w.mustNotCameraFollow || !ReferenceEquals(w.tankOwner, tank) || (inFlight && !w.IsInFlight)) continue;
+            var p = w.Position;
+            need = MathF.Max(need, MathF.Abs(p.X - at.X) * 2f / (view.width / scale));
+            need = MathF.Max(need, MathF.Abs(p.Y - at.Y) * 2f / (view.height / scale));
+        }
+        need = MathF.Min(need * FollowedShellMargin, scaleMaxWeaponFollow * MaxFollowedShellsWidening);
+        if (need <= scale) return;
+        var zoom = TweenScale;
+        if (zoom.IsRun)
+        {
+            if (zoom.endScale <= need) zoom.Enabled = false;
+            else zoom.beginScale = MathF.Max(zoom.beginScale, need);
+        }
+        Scale = need;
+    }
+
+    private (Vector2 Sum, int Count) SumFollowed(IReadOnlyList<ICameraWeapon> weapons, Tank? tank, bool inFlightOnly)
+    {
+        var sum = Vector2.Zero;
+        var count = 0;
+        for (var i = 0; i < weapons.Count; i++)
+        {
+            var w = weapons[i];
+            if (w.mustNotCameraFollow || !ReferenceEquals(w.tankOwner, tank)) continue;
+            if (cameraState is not (CameraState.FollowWeaponsFromMe or CameraState.FollowWeapons)) continue;
+            if (inFlightOnly && !w.IsInFlight) continue;
+            var p = w.Position;
+            sum += new Vector2(p.X, p.Y);
+            count++;
+        }
+        return (sum, count);
     }
 
     /// <summary>

@@ -244,6 +244,12 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
         }
     }
 
+    /// <summary>How much wider than the followed shells' spread the view is kept (their size and the follow's next step).</summary>
+    public const float FollowedShellMargin = 1.25f;
+
+    /// <summary>The widest the view opens to keep followed shells in it, in flight zooms (about the whole field across).</summary>
+    public const float MaxFollowedShellsWidening = 2.5f;
+
     public void SetScaleImmediately(float size) => Scale = size;
 
     /// <summary>Sets the 2D camera's zoom and leaves the scale alone (the garage backdrop's view).</summary>

@@ -14,6 +14,12 @@ public interface ICameraWeapon
 
     /// <summary>Its world position.</summary>
     Vector3 Position { get; }
+
+    /// <summary>
+    /// It moves on its own flight; false while it is held in place (a shell throwing its volleys from where it split,
+    /// one that has struck and is going off).
+    /// </summary>
+    bool IsInFlight => true;
 }
 
 /// <summary>The running battle as the camera reads it: its kind, turn state, round and teams.</summary>

@@ -17,6 +17,15 @@ public class GarageBackground : Behaviour
     public const float DEFAULT_Z_CAMERA_POSITION = -100f;
     public const float RestartAfterUpgradeDelay = 1f;
 
+    /// <summary>World units across, around the stage's centre, that the tank and the cat stand in with a margin.</summary>
+    public const float StageFrameWidth = 1400f;
+
+    /// <summary>How far the sky and the floor reach beyond the landscape view, for the taller view of an upright window.</summary>
+    public const float UprightReach = 3000f;
+
+    private static readonly Color SkyTop = new(0.16f, 0.26f, 0.45f);
+    private static readonly Color FloorBottom = new(0.22f, 0.2f, 0.18f);
+
     public Transform? tanksPreviewAnchor;
     public float cameraDefaultZoomFactor = 1f;
     public Vector3 cameraDefaultZoomPosition;
@@ -42,16 +51,25 @@ public class GarageBackground : Behaviour
     protected override void OnCreate()
     {
         var sky = new SceneObject("Sky", Transform).AddComponent<ShapeRenderer>();
-        sky.SetRectangle(4000f, 1400f, new Color(0.36f, 0.52f, 0.7f), new Color(0.16f, 0.26f, 0.45f));
+        sky.SetRectangle(4000f, 1400f, new Color(0.36f, 0.52f, 0.7f), SkyTop);
         sky.SortingOrder = -20;
         var wall = new SceneObject("Wall", Transform).AddComponent<ShapeRenderer>();
         wall.SetRectangle(3000f, 700f, new Color(0.3f, 0.3f, 0.34f), new Color(0.2f, 0.21f, 0.25f));
         wall.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
         wall.SortingOrder = -19;
         var floor = new SceneObject("Floor", Transform).AddComponent<ShapeRenderer>();
-        floor.SetRectangle(4000f, 300f, new Color(0.22f, 0.2f, 0.18f), new Color(0.38f, 0.33f, 0.27f));
+        floor.SetRectangle(4000f, 300f, FloorBottom, new Color(0.38f, 0.33f, 0.27f));
         floor.Transform.LocalPosition = new Vector3(0f, -500f, 0f);
         floor.SortingOrder = -18;
+        // Beyond what a landscape window shows: the sky's top and the floor's bottom carried on, for upright windows.
+        var skyAbove = new SceneObject("SkyAbove", Transform).AddComponent<ShapeRenderer>();
+        skyAbove.SetRectangle(4000f, UprightReach, SkyTop, SkyTop);
+        skyAbove.Transform.LocalPosition = new Vector3(0f, 700f + UprightReach / 2f, 0f);
+        skyAbove.SortingOrder = -20;
+        var floorBelow = new SceneObject("FloorBelow", Transform).AddComponent<ShapeRenderer>();
+        floorBelow.SetRectangle(4000f, UprightReach, FloorBottom, FloorBottom);
+        floorBelow.Transform.LocalPosition = new Vector3(0f, -650f - UprightReach / 2f, 0f);
+        floorBelow.SortingOrder = -18;
         if (tanksPreviewAnchor == null)
         {
             var anchor = new SceneObject("TanksPreviewAnchor", Transform) { Layer = SceneObject.Layer };
@@ -66,6 +84,7 @@ public class GarageBackground : Behaviour
     protected override void OnEnable()
     {
         MainMenuScreen.OnPlayButtonClick += MainMenuScreen_OnPlayButtonClick;
+        Screen.SizeChanged += Screen_SizeChanged;
         MainMenuScreen.OnIsHideTanks += MainMenuScreen_OnIsHideTanks;
         GUIPopup.OnShow += GUIPopup_OnShow;
         GUIPopup.OnHideActivePopup += GUIPopup_OnHideActivePopup;
@@ -74,6 +93,7 @@ public class GarageBackground : Behaviour
     protected override void OnDisable()
     {
         MainMenuScreen.OnPlayButtonClick -= MainMenuScreen_OnPlayButtonClick;
+        Screen.SizeChanged -= Screen_SizeChanged;
         MainMenuScreen.OnIsHideTanks -= MainMenuScreen_OnIsHideTanks;
         GUIPopup.OnShow -= GUIPopup_OnShow;
         GUIPopup.OnHideActivePopup -= GUIPopup_OnHideActivePopup;
@@ -88,14 +108,34 @@ public class GarageBackground : Behaviour
         var entry = CatalogueEntry(levels.GarageSelectedTankType);
         if (entry != null && tanks.All(t => t.CachedTankType != entry.type)) tanks.Add(Make(entry.type, true));
         ShowSelected();
-        if (GameManager.InstanceIfExist is { } game && game.CurrentGameState == GameState.Game) return;
-        if (GameManager.InstanceIfExist?.GameCameraController is CameraController camera)
-        {
-            camera.ForceSetCameraZoom(cameraDefaultZoomFactor);
-            var p = camera.Transform.LocalPosition;
-            camera.Transform.LocalPosition = new Vector3(cameraDefaultZoomPosition.X, cameraDefaultZoomPosition.Y, p.Z);
-        }
+        FrameCamera(true);
     }
+
+    /// <summary>
+    /// The game camera shows the stage: at the stage's zoom where the window is wide enough for the tank and the cat,
+    /// wider where it is not (an upright window), always centred on the stage. Placed again when the window's shape
+    /// changes, but then only the zoom, so nothing else that moved the camera is undone.
+    /// </summary>
+    private void FrameCamera(bool place)
+    {
+        if (GameManager.InstanceIfExist is { } game && game.CurrentGameState == GameState.Game) return;
+        if (GameManager.InstanceIfExist?.GameCameraController is not CameraController camera) return;
+        var view = camera.MzwCamera;
+        var aspect = view.Camera?.Aspect ?? Screen.Width / (float)Screen.Height;
+        camera.ForceSetCameraZoom(FrameZoom(cameraDefaultZoomFactor, view.TargetResolution.Y, aspect));
+        if (!place) return;
+        var p = camera.Transform.LocalPosition;
+        camera.Transform.LocalPosition = new Vector3(cameraDefaultZoomPosition.X, cameraDefaultZoomPosition.Y, p.Z);
+    }
+
+    /// <summary>
+    /// The zoom that shows at least <see cref="StageFrameWidth"/> world units across in a window of the aspect
+    /// (width / height), given the units the camera shows in height at zoom 1; never closer than <paramref name="zoom"/>.
+    /// </summary>
+    public static float FrameZoom(float zoom, float heightAtZoom1, float aspect) =>
+        aspect > 0f ? MathF.Min(zoom, heightAtZoom1 * aspect / StageFrameWidth) : zoom;
+
+    private void Screen_SizeChanged(int width, int height) => FrameCamera(false);
 
     /// <summary>The stage's tank of the kind, made on first request; None means the selected tank.</summary>
     public GarageTank? GetGarageTank(TankType type)

@@ -182,6 +182,43 @@ public sealed class CameraFollowTests : CameraTestBase
     }
 
     [Fact]
+    public void A_held_parent_is_not_followed_while_its_shells_fly_and_spreading_shells_widen_the_view_to_hold_them()
+    {
+        MakeCamera();
+        var shooter = TankAt(-500f, 0f);
+        Battle.PlayerTank = shooter;
+        Place(0f, 0f);
+        Battle.SetState(LevelState.FirstTeamShoot);
+        var parent = new FakeCameraWeapon { tankOwner = shooter, Position = new(-400f, 100f, 0f), IsInFlight = false };
+        IReadOnlyList<ICameraWeapon> held = [parent];
+        // Held alone, it is still what the camera flies to.
+        Cam.UpdateCamera(Battle.First, shooter, held, shooter);
+        Assert.Equal(new Vector3(-400f, 100f, 0f), Cam.TweenPosition.endPosition);
+
+        var first = new FakeCameraWeapon { tankOwner = shooter, Position = new(200f, 300f, 0f) };
+        IReadOnlyList<ICameraWeapon> volley = [parent, first];
+        Cam.UpdateCamera(Battle.First, shooter, volley, shooter);
+        Assert.Equal(new Vector3(200f, 300f, 0f), Cam.TweenPosition.endPosition);
+
+        Host.StepSeconds(2.1f);
+        Assert.True(Cam.IsWasStartPositionTween);
+        var widest = Cam.Scale;
+        var second = new FakeCameraWeapon { tankOwner = shooter, Position = new(Cam.Position.X - 20000f, Cam.Position.Y, 0f) };
+        first.Position = new(Cam.Position.X + 20000f, Cam.Position.Y, 0f);
+        IReadOnlyList<ICameraWeapon> spread = [parent, first, second];
+        Cam.UpdateCamera(Battle.First, shooter, spread, shooter);
+        Assert.True(Cam.Scale > widest, $"scale {Cam.Scale}");
+        var view = Cam.MzwCamera.VisibleWorldRect;
+        foreach (var shell in new[] { first, second })
+            Assert.True(shell.Position.X > view.x && shell.Position.X < view.x + view.width, $"{shell.Position} outside {view}");
+        // Shells that close in again leave the view as wide as it is.
+        var wide = Cam.Scale;
+        first.Position = second.Position = new(Cam.Position.X, Cam.Position.Y, 0f);
+        Cam.UpdateCamera(Battle.First, shooter, spread, shooter);
+        Assert.Equal(wide, Cam.Scale);
+    }
+
+    [Fact]
     public void On_the_result_screen_nothing_moves_the_camera_and_it_stands_back_at_z_minus_500()
     {
         MakeCamera();

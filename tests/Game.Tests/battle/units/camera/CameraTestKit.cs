@@ -48,6 +48,7 @@ public sealed class FakeCameraWeapon : ICameraWeapon
     public bool mustNotCameraFollow { get; set; }
     public Tank? tankOwner { get; set; }
     public Vector3 Position { get; set; }
+    public bool IsInFlight { get; set; } = true;
 }
 
 /// <summary>
