@@ -110,7 +110,31 @@ public sealed partial class CameraController
             info.CameraTweenScaleType = CameraTweenType.Default;
         }
         info.Position = target;
+        // The tutorial's camera never follows a tank: its framing of both sides must show both, and the target's arc.
+        if (count > 1 && level?.levelType == LevelType.LevelTutorial) info.NewScale = MathF.Max(info.NewScale, ScaleToFrame(tanks, target));
         SetPositionScale(info);
+    }
+
+    // Room beside the outermost tanks of a framing: a tank's body and barrel.
+    private const float FramedTankMargin = 450f;
+
+    /// <summary>
+    /// The scale at which every living tank of a framing of several lies inside the view around the target: the
+    /// aiming scale is close, and the tutorial's two sides must still both be seen, also in an upright window.
+    /// </summary>
+    private float ScaleToFrame(IReadOnlyList<Tank> tanks, Vector3 target)
+    {
+        var view = MzwCamera.VisibleWorldRect;
+        if (scale <= 0f || view.width <= 0f || view.height <= 0f) return 0f;
+        var need = 0f;
+        for (var i = 0; i < tanks.Count; i++)
+        {
+            if (!tanks[i].IsAlive) continue;
+            var p = tanks[i].CachedTransform.Position;
+            need = MathF.Max(need, (MathF.Abs(p.X - target.X) + FramedTankMargin) * 2f / (view.width / scale));
+            need = MathF.Max(need, (MathF.Abs(p.Y - target.Y) + FramedTankMargin) * 2f / (view.height / scale));
+        }
+        return need;
     }
 
     /// <summary>A zoom with no state rule; with <paramref name="isIfTweenDisable"/> a running zoom only gets the new end.</summary>

@@ -171,6 +171,10 @@ public sealed class TutorialHintsOnScreenTests : StartupKit
         AssertHint("the aim stick's hand", screen.ControlWeaponTutorialAnimation?.SceneObject, aimStick);
         AssertHint("the aim stick's highlight", level.targetStickLightEffect, aimStick);
         AssertHintText(LevelTutorial.ADJUST_YOUR_AIM_KEY, aimStick);
+        // The camera does not follow a tank in the tutorial: both sides stand in its view, lying or upright.
+        var camera = level.CameraController!;
+        foreach (var tank in level.FirstTeamTanks.Concat(level.SecondTeamTanks))
+            Assert.True(camera.IsVisibleObject(tank.CachedTransform.Position), $"the tank at {tank.CachedTransform.Position} is out of view");
 
         AimAlongTheTarget();
         var p = level.Preview!;
