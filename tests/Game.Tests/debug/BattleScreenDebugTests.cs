@@ -22,11 +22,7 @@ public sealed class BattleScreenDebugTests : EngineTestBase
     [Fact]
     public void The_screen_steps_with_the_level_and_a_mouse_drag_on_the_aim_stick_aims_the_tank_on_turn()
     {
-        TerrainRandom.Shared = new Random(21);
-        BattleScreenDebug.Register();
-        Host.LoadScene(BattleScreenDebug.SceneName);
-        Host.Step(2);
-        var debug = EngineObject.FindObjectOfType<BattleScreenDebug>()!;
+        var debug = BattleScreenDebugKit.Load(Host);
         var screen = debug.Screen!;
         var level = debug.Level!;
         for (var i = 0; i < 1200 && level.CurrentLevelState is not (LevelState.FirstTeamTargeting or LevelState.SecondTeamTargeting); i++) Host.Step();
@@ -57,11 +53,7 @@ public sealed class BattleScreenDebugTests : EngineTestBase
 
     private void StartDuel(int seed = 21)
     {
-        TerrainRandom.Shared = new Random(seed);
-        BattleScreenDebug.Register();
-        Host.LoadScene(BattleScreenDebug.SceneName);
-        Host.Step(2);
-        var debug = EngineObject.FindObjectOfType<BattleScreenDebug>()!;
+        var debug = BattleScreenDebugKit.Load(Host, seed);
         screen = debug.Screen!;
         level = debug.Level!;
     }

@@ -22,11 +22,7 @@ public sealed class TankHudOnScreenTests : EngineTestBase
     [Fact]
     public void On_the_battle_screen_the_widgets_live_under_its_tank_interface_and_follow_their_tanks_with_the_camera()
     {
-        TerrainRandom.Shared = new Random(21);
-        BattleScreenDebug.Register();
-        Host.LoadScene(BattleScreenDebug.SceneName);
-        Host.Step(2);
-        var debug = EngineObject.FindObjectOfType<BattleScreenDebug>()!;
+        var debug = BattleScreenDebugKit.Load(Host);
         var screen = debug.Screen!;
         var level = debug.Level!;
         Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.FirstTeamTargeting, 1200), level.CurrentLevelState.ToString());
@@ -57,11 +53,7 @@ public sealed class TankHudOnScreenTests : EngineTestBase
     [Fact]
     public void A_shot_that_hits_is_reported_on_the_battle_screen_panel_with_the_shooters_nickname()
     {
-        TerrainRandom.Shared = new Random(21);
-        BattleScreenDebug.Register();
-        Host.LoadScene(BattleScreenDebug.SceneName);
-        Host.Step(2);
-        var debug = EngineObject.FindObjectOfType<BattleScreenDebug>()!;
+        var debug = BattleScreenDebugKit.Load(Host);
         var level = debug.Level!;
         var panel = (SharingDamageInfo)debug.Screen!.SharingDamageInfo!;
         Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.FirstTeamTargeting, 1200));

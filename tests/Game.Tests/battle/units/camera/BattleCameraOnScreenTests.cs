@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Debug;
+using Game.Tests.Debug;
 using Game.Tests.Framework.Util;
 using Vantor;
 using Xunit.Abstractions;
@@ -40,11 +41,7 @@ public sealed class BattleCameraOnScreenTests : EngineTestBase
     public void The_tank_on_turn_is_large_on_screen_while_it_aims_and_its_shell_stays_in_view_in_flight(int width, int height, float dragX, float dragY)
     {
         Screen.SetSize(width, height);
-        TerrainRandom.Shared = new Random(21);
-        BattleScreenDebug.Register();
-        Host.LoadScene(BattleScreenDebug.SceneName);
-        Host.Step(2);
-        var debug = EngineObject.FindObjectOfType<BattleScreenDebug>()!;
+        var debug = BattleScreenDebugKit.Load(Host);
         var level = debug.Level!;
         var cam = debug.Camera!;
         var view = cam.CachedCamera;
