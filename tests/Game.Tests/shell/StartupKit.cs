@@ -72,6 +72,26 @@ public abstract class StartupKit : EngineTestBase
             "start-up did not reach the menu: " + string.Join(", ", Events.Select(e => e.Name)));
     }
 
+    /// <summary>A tap at the pixel where the interface camera shows the item, as a player's finger lands on it.</summary>
+    protected void TapOnScreen(Component item)
+    {
+        var s = GUIManager.Instance.guiCamera!.WorldToScreenPoint(item.Transform.Position);
+        Host.Input.Tap(s.X, s.Y);
+        Host.Step(2);
+    }
+
+    /// <summary>From the menu's mode panel, once it shows, through vs computer and the battle button, as a player taps them.</summary>
+    protected void TapVsComputerAndBattle()
+    {
+        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is Game.UI.Menu.MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600),
+            "the mode panel never showed");
+        var menu = Assert.IsType<Game.UI.Menu.MainMenuScreen>(GUIScreenManager.Instance.ActiveScreen);
+        TapOnScreen(menu.playVsComputerButton!);
+        Host.StepSeconds(0.6f);
+        Assert.True(menu.battleButton!.Enabled);
+        TapOnScreen(menu.battleButton);
+    }
+
     /// <summary>
     /// Waits for what start-up runs on worker threads: the services' starts, the attribution library's and the
     /// sounds being rendered. Headless frames take no time at all, so a loaded machine could otherwise run out of frames, or

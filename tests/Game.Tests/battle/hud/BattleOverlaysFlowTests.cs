@@ -53,22 +53,12 @@ public sealed class BattleOverlaysFlowTests : StartupKit
 
     private MainMenuScreen Menu => Assert.IsType<MainMenuScreen>(GUIScreenManager.Instance.ActiveScreen);
 
-    private void Tap(Component c)
-    {
-        var s = GUIManager.Instance.guiCamera!.WorldToScreenPoint(c.Transform.Position);
-        Host.Input.Tap(s.X, s.Y);
-        Host.Step(2);
-    }
 
     /// <summary>From the menu's mode panel through vs computer and the battle button, as a player taps them.</summary>
     private void PlayVsComputerFromTheMenu()
     {
         RunToMenu();
-        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600), "the mode panel never showed");
-        Tap(Menu.playVsComputerButton!);
-        Host.StepSeconds(0.6f);
-        Assert.True(Menu.battleButton!.Enabled);
-        Tap(Menu.battleButton);
+        TapVsComputerAndBattle();
     }
 
     private static bool CurtainOpen => GUIManager.Instance.switchScreen is { IsClosing: false };

@@ -38,12 +38,6 @@ public sealed class WeaponsBarFlowTests : StartupKit
         return new Vector2(s.X, s.Y);
     }
 
-    private void Tap(Component c)
-    {
-        var p = PixelOf(c);
-        Host.Input.Tap(p.X, p.Y);
-        Host.Step(2);
-    }
 
     /// <summary>From the menu through vs computer and the battle button to the player's first aim, with the HUD up.</summary>
     private Tank PlayToThePlayersAim(bool portrait)
@@ -51,11 +45,7 @@ public sealed class WeaponsBarFlowTests : StartupKit
         if (portrait) Vantor.Screen.SetSize(Vantor.Screen.StartHeight, Vantor.Screen.StartWidth);
         LoadGame(online: false, battles: 5, tutorialAvailable: false);
         RunToMenu();
-        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600), "the mode panel never showed");
-        var menu = Assert.IsType<MainMenuScreen>(GUIScreenManager.Instance.ActiveScreen);
-        Tap(menu.playVsComputerButton!);
-        Host.StepSeconds(0.6f);
-        Tap(menu.battleButton!);
+        TapVsComputerAndBattle();
         Assert.True(Host.StepUntil(() => LevelManager.Instance.Level is { levelType: LevelType.VsAILevel } l && l.CurrentLevelState == l.PlayerTargetingState
             && GUIScreenManager.Instance.GameScreen is GameScreen { CurrentHudElementsState: HudElementsState.PlayerTankTargetingVisible }, 1800), "the player's aim never came");
         Host.StepSeconds(1f);
@@ -64,7 +54,7 @@ public sealed class WeaponsBarFlowTests : StartupKit
 
     private void OpenByTheWeaponButton()
     {
-        Tap(Screen.weaponSelectButton!);
+        TapOnScreen(Screen.weaponSelectButton!);
         Host.StepSeconds(0.5f);
         Assert.True(Screen.IsNeedShowWeaponsBar, "the weapon button did not open the bar");
     }
@@ -140,7 +130,7 @@ public sealed class WeaponsBarFlowTests : StartupKit
         }
         Assert.True(DrawnUnder(last.SceneObject).Count > 0, $"{where}: the last weapon never scrolled into the frame");
         // A tap on a slot brought in by the scroll arms its weapon.
-        Tap(last.weaponSlotButton!);
+        TapOnScreen(last.weaponSlotButton!);
         Assert.Equal(last.Type, Assert.Single(tank.Weapons).weaponType);
         Assert.Empty(Errors);
     }

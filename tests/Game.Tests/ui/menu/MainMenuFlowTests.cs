@@ -20,12 +20,6 @@ public sealed class MainMenuFlowTests : StartupKit
         Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600), "the mode panel never showed");
     }
 
-    private void Tap(Component c)
-    {
-        var s = GUIManager.Instance.guiCamera!.WorldToScreenPoint(c.Transform.Position);
-        Host.Input.Tap(s.X, s.Y);
-        Host.Step(2);
-    }
 
     private void Settle() => Host.StepSeconds(0.6f);
 
@@ -35,20 +29,20 @@ public sealed class MainMenuFlowTests : StartupKit
         StartAtMenu();
         var played = new List<LevelType>();
         MainMenuScreen.OnPlayButtonClick += played.Add;
-        Tap(Menu.playVsComputerButton!);
+        TapOnScreen(Menu.playVsComputerButton!);
         Settle();
         Assert.Equal(MainMenuState.SelectTank, Menu.CurrentMainState);
         // The next tank is not owned: the stage shows it, but it cannot be picked.
-        Tap(Menu.rightScrollUIItem!);
+        TapOnScreen(Menu.rightScrollUIItem!);
         Assert.Equal(Menu.CurrentScrollTankType, LevelManager.Instance.GarageSelectedTankType);
         Assert.Single(LevelManager.Instance.GarageBackground!.Tanks, t => t.IsShown);
         Assert.False(Menu.battleButton!.Enabled);
-        Tap(Menu.leftScrollUIItem!);
+        TapOnScreen(Menu.leftScrollUIItem!);
         var chosen = Menu.CurrentScrollTankType;
         Assert.True(Menu.battleButton.Enabled);
         Assert.Equal(2, LevelManager.Instance.GarageBackground.Tanks.Count);
         Settle();
-        Tap(Menu.battleButton!);
+        TapOnScreen(Menu.battleButton!);
         Host.StepUntil(() => Game.CurrentGameState == GameState.Versus, 120);
 
         Assert.Equal(new[] { LevelType.VsAILevel }, played);

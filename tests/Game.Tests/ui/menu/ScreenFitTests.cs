@@ -47,7 +47,7 @@ public sealed class ScreenFitTests : StartupKit
             .Concat(new[] { menu.onlinePvpButton, menu.tournamentsButton }.Select(b => b.button!.SceneObject).Where(b => b.ActiveInHierarchy));
         AssertInside("menu", new[] { title, menu.Coins!.SceneObject, menu.Gems!.SceneObject }.Concat(modes));
 
-        Tap(menu.playVsComputerButton!);
+        TapOnScreen(menu.playVsComputerButton!);
         Host.StepSeconds(1f);
         Assert.Equal(MainMenuState.SelectTank, menu.CurrentMainState);
         var item = menu.ScrollContentItems[menu.CurrentIndex].SceneObject;
@@ -71,7 +71,7 @@ public sealed class ScreenFitTests : StartupKit
         AssertInside(result.IsMembershipLayout ? "membership result" : "result", parts.Where(p => p != null && p.ActiveInHierarchy)!);
         if (result.IsMembershipLayout) return;
 
-        Tap(result.freechestButton!);
+        TapOnScreen(result.freechestButton!);
         Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is RoulettePopup { IsScrollEnded: true }, 600), "the roulette never stopped");
         Host.StepSeconds(0.5f);
         var roulette = (RoulettePopup)GUIManager.ActivePopup!;
@@ -83,12 +83,6 @@ public sealed class ScreenFitTests : StartupKit
 
     private GUIScreen? Active => GUIScreenManager.Instance.ActiveScreen;
 
-    private void Tap(Component c)
-    {
-        var s = GUIManager.Instance.guiCamera!.WorldToScreenPoint(c.Transform.Position);
-        Host.Input.Tap(s.X, s.Y);
-        Host.Step(2);
-    }
 
     /// <summary>Each part drew something last frame, all of it in the window, and its touch area maps into the window.</summary>
     private void AssertInside(string screen, IEnumerable<SceneObject> parts)

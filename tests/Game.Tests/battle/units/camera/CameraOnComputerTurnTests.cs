@@ -19,12 +19,6 @@ public sealed class CameraOnComputerTurnTests : StartupKit
 
     public CameraOnComputerTurnTests(ITestOutputHelper output) => this.output = output;
 
-    private void TapGui(Component c)
-    {
-        var s = GUIManager.Instance.guiCamera!.WorldToScreenPoint(c.Transform.Position);
-        Host.Input.Tap(s.X, s.Y);
-        Host.Step(2);
-    }
 
     [Theory]
     [InlineData(1136, 640)]
@@ -34,11 +28,7 @@ public sealed class CameraOnComputerTurnTests : StartupKit
         Screen.SetSize(width, height);
         LoadGame(online: false, battles: 5, tutorialAvailable: false);
         RunToMenu();
-        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600));
-        var menu = (MainMenuScreen)GUIScreenManager.Instance.ActiveScreen!;
-        TapGui(menu.playVsComputerButton!);
-        Host.StepSeconds(0.6f);
-        TapGui(menu.battleButton!);
+        TapVsComputerAndBattle();
         Assert.True(Host.StepUntil(() => Game.CurrentGameState == GameState.Game, 900));
         var level = LevelManager.Instance.Level!;
         Assert.Equal(LevelType.VsAILevel, level.levelType);
