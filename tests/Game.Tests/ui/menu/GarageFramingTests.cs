@@ -11,6 +11,8 @@ namespace Game.Tests.UI.Menu;
 /// The garage stage behind the main menu as the player sees it: the selected tank and the cat drawn whole inside
 /// the window, upright as in landscape, and the landscape picture as it has always been.
 /// </summary>
+// The window's size is process-wide: these take turns with the other flows that change it.
+[Collection("Terrain")]
 public sealed class GarageFramingTests : StartupKit
 {
     private readonly ITestOutputHelper output;

@@ -14,6 +14,8 @@ namespace Game.Tests.UI.Menu;
 /// result screen follows with its chest opened into the roulette. What was drawn is read back from the frame in
 /// window pixels, and every button's touch area goes through the interface camera.
 /// </summary>
+// The window's size is process-wide: these take turns with the other flows that change it.
+[Collection("Terrain")]
 public sealed class ScreenFitTests : StartupKit
 {
     private int width, height;

@@ -13,6 +13,8 @@ namespace Game.Tests.Battle.Units;
 /// A battle against the computer reached from the menu by taps: while the computer's tank aims the camera shows it,
 /// and while its shell flies the shell stays in view, in a landscape and an upright window.
 /// </summary>
+// The window's size is process-wide: these take turns with the other flows that change it.
+[Collection("Terrain")]
 public sealed class CameraOnComputerTurnTests : StartupKit
 {
     private readonly ITestOutputHelper output;
