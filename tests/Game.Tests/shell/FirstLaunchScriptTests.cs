@@ -49,7 +49,7 @@ public sealed partial class FirstLaunchScriptTests
     private static partial Regex PlayerShot();
 
     [Fact]
-    public void A_fresh_save_plays_both_tutorial_battles_into_the_menu_and_a_battle_against_the_computer_by_touches_alone()
+    public void A_fresh_save_plays_both_tutorial_battles_into_the_menu_and_a_battle_against_the_computer_to_its_result_by_touches_alone()
     {
         var root = RepositoryRoot();
         using var data = new TempFolder("first-launch");
@@ -61,7 +61,10 @@ public sealed partial class FirstLaunchScriptTests
         Assert.Contains("Tutorial battle 1 over: Win", log, StringComparison.Ordinal);
         Assert.Contains("Tutorial battle 2 over: Win", log, StringComparison.Ordinal);
         Assert.Matches(@"menu after \d+ ms", log);
-        Assert.Contains("game state: Menu -> Versus", log, StringComparison.Ordinal);
+        // The battle against the computer, from the menu's buttons to its result and back to the menu.
+        var fromMenu = log[log.LastIndexOf("game state: Menu -> Versus", StringComparison.Ordinal)..];
+        Assert.Matches(@"Battle over: Win after round \d+", fromMenu);
+        Assert.Contains("game state: Result -> Menu", fromMenu, StringComparison.Ordinal);
         Assert.Contains("input script first-launch.txt: every step played", log, StringComparison.Ordinal);
 
         // The sticks answered: the player's shots were aimed by the drags, away from the first aim of 45 degrees at half power.
@@ -70,8 +73,8 @@ public sealed partial class FirstLaunchScriptTests
         Assert.All(shots, s => Assert.False(s is { Angle: 45, Power: 50 }, log));
         Assert.True(shots.Select(s => s).Distinct().Count() >= 4, log);
 
-        // Both tutorial battles are booked and their rewards credited in the save the player leaves behind.
-        Assert.True(SavedInt(data.Path, "Battles") >= 2);
+        // All three battles are booked and their rewards credited in the save the player leaves behind.
+        Assert.Equal(3, SavedInt(data.Path, "Battles"));
         Assert.True(SavedInt(data.Path, "coins") > 0);
     }
 
