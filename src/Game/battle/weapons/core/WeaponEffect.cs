@@ -370,15 +370,7 @@ public sealed class ProceduralEffect : Renderer
         }
     }
 
-    private void Disc(IDrawList list, float radius, Color32 color)
-    {
-        for (int i = 0; i < polygon.Length; i++)
-        {
-            var r = i * 2f * MathF.PI / polygon.Length;
-            polygon[i] = new Vector2(MathF.Cos(r), MathF.Sin(r)) * radius;
-        }
-        list.FillConvexPolygon(polygon, color);
-    }
+    private void Disc(IDrawList list, float radius, Color32 color) => LookDiscs.Fill(list, Vector2.Zero, radius, radius, color, polygon.Length);
 
     private void Circle(IDrawList list, float radius, float width, Color32 color)
     {

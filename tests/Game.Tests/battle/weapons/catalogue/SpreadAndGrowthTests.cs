@@ -215,8 +215,10 @@ public sealed class CatalogueShellFigureTests
         var figures = Enum.GetValues<ShellFigure>().Where(f => f >= ShellFigure.Mushroom).ToArray();
         var drawn = figures.Select(f =>
         {
+            var look = new SceneObject("Shell").AddComponent<ShellLook>();
+            (look.figure, look.color, look.size) = (f, new Color32(200, 100, 50, 255), 40f);
             var list = new DrawList();
-            CatalogueShellFigures.Draw(list, f, new Color32(200, 100, 50, 255), new Color32(60, 30, 10, 255), 40f);
+            look.Draw(list);
             return (f, list.CommandCount);
         }).ToArray();
         Assert.All(drawn, d => Assert.True(d.CommandCount > 0, $"{d.f} draws nothing"));

@@ -2,6 +2,8 @@ using Vantor;
 
 namespace Game.Battle.Weapons;
 
+// Blasts and sequencers: shells whose work after impact is a timed run in one place: repeated blasts, waves of bombs, spirals, a corrosive bite, a portal's pull.
+
 /// <summary>
 /// The heaviest shell: at its first contact it cuts its crater, explodes with a vibration, settles on the floor
 /// below, shows its level's blast there and lines the ground on both sides with radiation. It stays listed two

@@ -2,6 +2,8 @@ using Game.Battle.Units;
 
 namespace Game.Battle.Weapons;
 
+// Defensive: weapons that fire nothing at the enemy and guard their own tank instead.
+
 /// <summary>
 /// Fires nothing at the enemy: when "shot" it arms a damage reduction on its own tank for a number of rounds and
 /// ends in its first step. A protocol already on the tank is re-armed from the current round.

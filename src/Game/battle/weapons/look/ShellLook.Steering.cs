@@ -24,34 +24,33 @@ public enum SteeringShape
 
 /// <summary>
 /// How a steering shell is painted, turned with its heading (a template gives "shape", "color" and "size" among
-/// its fields in place of a plain look).
+/// its fields in place of a plain look): a <see cref="ShellLook"/> of that shape.
 /// </summary>
-public sealed class SteeringLook : Renderer
+public static class SteeringLook
 {
-    private readonly Vector2[] ring = new Vector2[14];
-
-    public SteeringShape shape;
-    public Color32 color = new(200, 200, 200, 255);
-    public float size = 40f;
+    /// <summary>Corners of a steering shape's discs.</summary>
+    internal const int DiscSegments = 14;
 
     /// <summary>Puts the look a template's fields describe on its object, once.</summary>
     public static void Read(WeaponTemplateFields fields)
     {
-        if (!fields.Has("shape") || fields.Shell.GetComponent<SteeringLook>() != null) return;
-        var look = fields.Shell.AddComponent<SteeringLook>();
+        if (!fields.Has("shape") || fields.Shell.GetComponents<ShellLook>().Any(l => l.shape != null)) return;
+        var look = fields.Shell.AddComponent<ShellLook>();
         look.shape = fields.Enum("shape", SteeringShape.Disc);
         var c = fields.Colour("color", new Color(0.8f, 0.8f, 0.8f, 1f));
         look.color = new Color32((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
         look.size = fields.Number("size", 40f, 1f, 1000f);
         look.SortingOrder = 35;
     }
+}
 
-    public override void Draw(IDrawList list)
+public sealed partial class ShellLook
+{
+    private void DrawSteering(IDrawList list, SteeringShape steering, Color32 dark)
     {
         var s = size;
-        var dark = new Color32((byte)(color.r / 3), (byte)(color.g / 3), (byte)(color.b / 3), color.a);
         var light = new Color32((byte)Math.Min(255, color.r + 70), (byte)Math.Min(255, color.g + 70), (byte)Math.Min(255, color.b + 70), color.a);
-        switch (shape)
+        switch (steering)
         {
             case SteeringShape.Anvil:
                 Box(list, -0.5f, -0.5f, 0.5f, -0.2f, dark);
@@ -60,25 +59,25 @@ public sealed class SteeringLook : Renderer
                 list.FillConvexPolygon([P(0.5f, 0.15f), P(0.9f, 0.35f), P(0.5f, 0.45f)], light);
                 break;
             case SteeringShape.Skull:
-                Disc(list, 0f, 0.1f, 0.5f, color);
+                SteeringDisc(list, 0f, 0.1f, 0.5f, color);
                 Box(list, -0.3f, -0.5f, 0.3f, -0.1f, color);
-                Disc(list, -0.18f, 0.12f, 0.13f, dark);
-                Disc(list, 0.18f, 0.12f, 0.13f, dark);
+                SteeringDisc(list, -0.18f, 0.12f, 0.13f, dark);
+                SteeringDisc(list, 0.18f, 0.12f, 0.13f, dark);
                 Box(list, -0.2f, -0.45f, -0.1f, -0.25f, dark);
                 Box(list, 0.1f, -0.45f, 0.2f, -0.25f, dark);
                 break;
             case SteeringShape.Disc:
-                Disc(list, 0f, 0f, 0.5f, dark);
-                Disc(list, 0f, 0f, 0.38f, color);
+                SteeringDisc(list, 0f, 0f, 0.5f, dark);
+                SteeringDisc(list, 0f, 0f, 0.38f, color);
                 list.FillConvexPolygon([P(-0.38f, -0.05f), P(0.38f, -0.05f), P(0.38f, 0.05f), P(-0.38f, 0.05f)], light);
                 break;
             case SteeringShape.Rocket:
                 list.FillConvexPolygon([P(-0.6f, -0.15f), P(0.35f, -0.15f), P(0.6f, 0f), P(0.35f, 0.15f), P(-0.6f, 0.15f)], color);
                 list.FillConvexPolygon([P(-0.6f, -0.32f), P(-0.35f, -0.15f), P(-0.35f, 0.15f), P(-0.6f, 0.32f)], dark);
-                Disc(list, -0.75f, 0f, 0.14f, new Color32(255, 170, 60, 220));
+                SteeringDisc(list, -0.75f, 0f, 0.14f, new Color32(255, 170, 60, 220));
                 break;
             case SteeringShape.Screw:
-                Disc(list, 0f, 0f, 0.35f, color);
+                SteeringDisc(list, 0f, 0f, 0.35f, color);
                 list.FillConvexPolygon([P(-0.1f, 0.3f), P(0.1f, 0.3f), P(0.08f, 0.55f), P(-0.08f, 0.55f)], dark);
                 list.FillConvexPolygon([P(-0.8f, 0.5f), P(0f, 0.58f), P(0f, 0.64f), P(-0.8f, 0.6f)], light);
                 list.FillConvexPolygon([P(0f, 0.58f), P(0.8f, 0.5f), P(0.8f, 0.6f), P(0f, 0.64f)], light);
@@ -95,7 +94,7 @@ public sealed class SteeringLook : Renderer
                 break;
             case SteeringShape.Turret:
                 Box(list, -0.5f, -0.5f, 0.5f, -0.15f, dark);
-                Disc(list, 0f, -0.1f, 0.32f, color);
+                SteeringDisc(list, 0f, -0.1f, 0.32f, color);
                 Box(list, 0f, -0.16f, 0.85f, -0.04f, light);
                 break;
             case SteeringShape.Cactus:
@@ -104,26 +103,26 @@ public sealed class SteeringLook : Renderer
                 Box(list, -0.45f, 0.08f, -0.32f, 0.32f, color);
                 Box(list, 0.14f, 0.1f, 0.42f, 0.22f, color);
                 Box(list, 0.3f, 0.22f, 0.42f, 0.4f, color);
-                Disc(list, 0f, 0.5f, 0.1f, new Color32(255, 90, 160, 255));
+                SteeringDisc(list, 0f, 0.5f, 0.1f, new Color32(255, 90, 160, 255));
                 break;
             case SteeringShape.Skimmer:
                 list.FillConvexPolygon([P(-0.6f, -0.1f), P(0.6f, -0.1f), P(0.8f, 0.05f), P(-0.5f, 0.12f)], color);
                 list.FillConvexPolygon([P(-0.2f, 0.1f), P(0.2f, 0.08f), P(0f, 0.3f)], light);
                 break;
             case SteeringShape.Drop:
-                Disc(list, 0f, 0f, 0.35f, color);
+                SteeringDisc(list, 0f, 0f, 0.35f, color);
                 list.FillConvexPolygon([P(0.2f, -0.28f), P(0.75f, 0f), P(0.2f, 0.28f)], color);
-                Disc(list, -0.1f, 0.1f, 0.1f, light);
+                SteeringDisc(list, -0.1f, 0.1f, 0.1f, light);
                 break;
             case SteeringShape.Beam:
-                Disc(list, 0f, 0f, 0.4f, dark);
-                Disc(list, 0f, 0f, 0.25f, color);
+                SteeringDisc(list, 0f, 0f, 0.4f, dark);
+                SteeringDisc(list, 0f, 0f, 0.25f, color);
                 list.DrawLine(Vector2.Zero, new Vector2(s * 6f, 0f), s * 0.18f, color with { a = 170 });
                 list.DrawLine(Vector2.Zero, new Vector2(s * 6f, 0f), s * 0.06f, light);
                 break;
             case SteeringShape.Hole:
-                Disc(list, 0f, 0f, 0.5f, new Color32(40, 28, 20, 255));
-                Disc(list, 0f, 0f, 0.3f, dark);
+                SteeringDisc(list, 0f, 0f, 0.5f, new Color32(40, 28, 20, 255));
+                SteeringDisc(list, 0f, 0f, 0.3f, dark);
                 break;
             case SteeringShape.Pillar:
                 list.FillConvexPolygon([P(-0.3f, -0.5f), P(0.3f, -0.5f), P(0.15f, 0.6f), P(-0.15f, 0.6f)], color);
@@ -140,13 +139,6 @@ public sealed class SteeringLook : Renderer
         list.FillConvexPolygon([new Vector2(x0 * s, y0 * s), new Vector2(x1 * s, y0 * s), new Vector2(x1 * s, y1 * s), new Vector2(x0 * s, y1 * s)], c);
     }
 
-    private void Disc(IDrawList list, float cx, float cy, float r, Color32 c)
-    {
-        for (int i = 0; i < ring.Length; i++)
-        {
-            var a = i * 2f * MathF.PI / ring.Length;
-            ring[i] = new Vector2((cx + MathF.Cos(a) * r) * size, (cy + MathF.Sin(a) * r) * size);
-        }
-        list.FillConvexPolygon(ring, c);
-    }
+    private void SteeringDisc(IDrawList list, float cx, float cy, float r, Color32 c) =>
+        LookDiscs.Fill(list, new Vector2(cx, cy), r, r, c, SteeringLook.DiscSegments, size);
 }

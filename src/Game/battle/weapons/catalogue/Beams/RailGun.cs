@@ -6,6 +6,8 @@ using Vantor;
 
 namespace Game.Battle.Weapons;
 
+// Beams and rays: weapons that hit along a line instead of with a blast (the rail gun, lasers, probes, sweeping and trailing beams) and the beam drawing.
+
 /// <summary>
 /// The rail gun, base of the ray weapons: it never flies. When its action Physic runs it collects every tank on a
 /// long line through the ground and everything else, announces them, draws its beam, and after a short pause hits

@@ -2,6 +2,8 @@ using Vantor;
 
 namespace Game.Battle.Weapons;
 
+// Shells and splitters: shells that fly and burst, split into children along their flight or at a touch, or throw volleys; the default weapon's shell first.
+
 /// <summary>
 /// The default weapon's shell: one contact makes the crater, then the direct hit on a struck tank, then the blast,
 /// and ends it. Crater radius and blast effect follow the level by tier (level 1; 2 and 3; 4 to 6); other levels

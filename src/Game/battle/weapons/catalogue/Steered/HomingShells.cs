@@ -71,7 +71,7 @@ public class RocketSwarm : Homing
         if (DivideNumber == 1 && mustNotCameraFollow) mustNotCameraFollow = false;
         base.StartMovingAction();
         // A rocket's painted body may be kept hidden in its pod: it shows once the rocket flies.
-        if (GetComponentInChildren<SteeringLook>(true) is { } look)
+        if (GetComponentsInChildren<ShellLook>(true).FirstOrDefault(l => l.shape != null) is { } look)
         {
             look.SceneObject.SetActive(true);
             look.Enabled = true;

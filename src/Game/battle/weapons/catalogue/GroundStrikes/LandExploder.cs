@@ -141,8 +141,8 @@ public sealed class LandExploderBorder : Component
         var marker = new SceneObject("LandExploderBorder");
         marker.Transform.SetParent(parent, false);
         marker.Transform.Position = position;
-        var look = marker.AddComponent<LateLook>();
-        look.figure = LateFigure.Charge;
+        var look = marker.AddComponent<ShellLook>();
+        look.lateFigure = LateFigure.Charge;
         look.color = new Color32(255, 120, 60, 255);
         look.size = 34f;
         look.SortingOrder = 34;

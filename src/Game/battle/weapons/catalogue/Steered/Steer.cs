@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Game.Battle.Weapons;
 
+// Steered and homing: shells that turn in flight toward a tank or a point, and the guns and turrets that aim themselves.
+
 /// <summary>What the steering shells share: the turn toward a point, and their looks at the enemy team.</summary>
 public static class Steer
 {

@@ -6,6 +6,8 @@ using Vantor;
 
 namespace Game.Battle.Weapons;
 
+// Rollers: weapons that leave flight and travel along the ground's outline (heavy rollers, saws, flame walls, the tornado).
+
 /// <summary>
 /// A rolling weapon: it leaves flight and travels along the ground's outline from point to point on a position
 /// tween that it advances in its own steps, until it touches a tank (hit, crater, blast), its Position trigger ends the roll at its travel distance

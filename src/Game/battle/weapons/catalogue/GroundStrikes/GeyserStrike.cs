@@ -4,6 +4,8 @@ using Vantor;
 
 namespace Game.Battle.Weapons;
 
+// Ground strikes: weapons that act through the ground: markers whose items rise out of it or come along it, rows that grow from it, shells that bore, dive or sink into it.
+
 /// <summary>
 /// The ground strike: a marker whose items come along the ground rather than from the sky. At rest it picks
 /// outline points a fixed number of route indices apart on both sides of itself and, after its action delay,

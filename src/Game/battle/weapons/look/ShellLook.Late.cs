@@ -21,21 +21,18 @@ public enum LateFigure
 /// <summary>
 /// The look of a late weapon object, drawn in its own space and turned with it: a drill bit with its grooves, a
 /// ringed portal, a rayed sun, a banded arc, a winged bat, a heart, a wave line, an equalizer bar, a charge with
-/// its fuse, a faceted crystal.
+/// its fuse, a faceted crystal; a <see cref="ShellLook"/> of that figure.
 /// </summary>
-public sealed class LateLook : Renderer
+public static class LateLook
 {
-    private readonly Vector2[] ring = new Vector2[14];
-
-    public LateFigure figure;
-    public Color32 color = new(255, 255, 255, 255);
-    public float size = 40f;
+    /// <summary>Corners of a late figure's discs.</summary>
+    internal const int DiscSegments = 14;
 
     /// <summary>Reads the look of a template's "fields" ("lookColor", "lookSize") and puts it on the template.</summary>
-    public static LateLook Attach(WeaponTemplateFields fields, LateFigure figure, string defaultColor, float defaultSize)
+    public static ShellLook Attach(WeaponTemplateFields fields, LateFigure figure, string defaultColor, float defaultSize)
     {
-        var look = fields.Shell.GetComponent<LateLook>() ?? fields.Shell.AddComponent<LateLook>();
-        look.figure = figure;
+        var look = fields.Shell.GetComponents<ShellLook>().FirstOrDefault(l => l.lateFigure != null) ?? fields.Shell.AddComponent<ShellLook>();
+        look.lateFigure = figure;
         var c = fields.Colour("lookColor", ParseHex(defaultColor));
         look.color = new Color32((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
         look.size = fields.Number("lookSize", defaultSize, 1f, 2000f);
@@ -48,13 +45,15 @@ public sealed class LateLook : Renderer
         var v = Convert.ToUInt32(hex.TrimStart('#'), 16);
         return new Color(((v >> 16) & 255) / 255f, ((v >> 8) & 255) / 255f, (v & 255) / 255f, 1f);
     }
+}
 
-    public override void Draw(IDrawList list)
+public sealed partial class ShellLook
+{
+    private void DrawLate(IDrawList list, LateFigure late, Color32 dark)
     {
         var s = size;
-        var dark = new Color32((byte)(color.r / 3), (byte)(color.g / 3), (byte)(color.b / 3), color.a);
         var light = new Color32(255, 255, 255, 220);
-        switch (figure)
+        switch (late)
         {
             case LateFigure.Drill:
                 list.FillConvexPolygon([new(-s, -s * 0.4f), new(0f, -s * 0.4f), new(s, 0f), new(0f, s * 0.4f), new(-s, s * 0.4f)], color);
@@ -65,9 +64,9 @@ public sealed class LateLook : Renderer
                 }
                 break;
             case LateFigure.Portal:
-                Disc(list, s, s * 0.45f, color);
-                Disc(list, s * 0.75f, s * 0.3f, dark);
-                Disc(list, s * 0.4f, s * 0.15f, light);
+                LateDisc(list, s, s * 0.45f, color);
+                LateDisc(list, s * 0.75f, s * 0.3f, dark);
+                LateDisc(list, s * 0.4f, s * 0.15f, light);
                 break;
             case LateFigure.Sun:
                 for (int i = 0; i < 8; i++)
@@ -75,21 +74,21 @@ public sealed class LateLook : Renderer
                     var a = i * MathF.PI / 4f;
                     list.DrawLine(Vector2.Zero, new Vector2(MathF.Cos(a), MathF.Sin(a)) * s, s * 0.1f, color);
                 }
-                Disc(list, s * 0.55f, s * 0.55f, color);
-                Disc(list, s * 0.35f, s * 0.35f, light);
+                LateDisc(list, s * 0.55f, s * 0.55f, color);
+                LateDisc(list, s * 0.35f, s * 0.35f, light);
                 break;
             case LateFigure.Rainbow:
                 Color32[] bands = [new(240, 60, 60, 255), new(250, 170, 40, 255), new(250, 240, 60, 255), new(70, 200, 90, 255), new(60, 120, 240, 255), new(150, 80, 220, 255)];
-                for (int i = 0; i < bands.Length; i++) Disc(list, s * (1f - i * 0.13f), s * (1f - i * 0.13f), bands[i]);
+                for (int i = 0; i < bands.Length; i++) LateDisc(list, s * (1f - i * 0.13f), s * (1f - i * 0.13f), bands[i]);
                 break;
             case LateFigure.Bat:
                 list.FillConvexPolygon([new(0f, -s * 0.2f), new(s, s * 0.3f), new(s * 0.6f, 0f), new(s * 0.3f, s * 0.1f)], color);
                 list.FillConvexPolygon([new(0f, -s * 0.2f), new(-s * 0.3f, s * 0.1f), new(-s * 0.6f, 0f), new(-s, s * 0.3f)], color);
-                Disc(list, s * 0.25f, s * 0.3f, dark);
+                LateDisc(list, s * 0.25f, s * 0.3f, dark);
                 break;
             case LateFigure.Heart:
-                Disc(list, s * 0.45f, s * 0.45f, color, new Vector2(-s * 0.35f, s * 0.2f));
-                Disc(list, s * 0.45f, s * 0.45f, color, new Vector2(s * 0.35f, s * 0.2f));
+                LateDisc(list, s * 0.45f, s * 0.45f, color, new Vector2(-s * 0.35f, s * 0.2f));
+                LateDisc(list, s * 0.45f, s * 0.45f, color, new Vector2(s * 0.35f, s * 0.2f));
                 list.FillConvexPolygon([new(-s * 0.78f, s * 0.05f), new(s * 0.78f, s * 0.05f), new(0f, -s * 0.8f)], color);
                 break;
             case LateFigure.Wave:
@@ -106,7 +105,7 @@ public sealed class LateLook : Renderer
             case LateFigure.Charge:
                 list.FillConvexPolygon([new(-s * 0.4f, -s * 0.5f), new(s * 0.4f, -s * 0.5f), new(s * 0.4f, s * 0.3f), new(-s * 0.4f, s * 0.3f)], color);
                 list.DrawLine(new(0f, s * 0.3f), new(s * 0.2f, s * 0.7f), s * 0.08f, dark);
-                Disc(list, s * 0.12f, s * 0.12f, new Color32(255, 220, 80, 255), new Vector2(s * 0.2f, s * 0.75f));
+                LateDisc(list, s * 0.12f, s * 0.12f, new Color32(255, 220, 80, 255), new Vector2(s * 0.2f, s * 0.75f));
                 break;
             case LateFigure.Crystal:
                 list.FillConvexPolygon([new(-s * 0.25f, -s * 0.5f), new(s * 0.25f, -s * 0.5f), new(s * 0.3f, s * 0.3f), new(0f, s * 0.5f), new(-s * 0.3f, s * 0.3f)], color);
@@ -115,13 +114,6 @@ public sealed class LateLook : Renderer
         }
     }
 
-    private void Disc(IDrawList list, float rx, float ry, Color32 c, Vector2 centre = default)
-    {
-        for (int i = 0; i < ring.Length; i++)
-        {
-            var a = i * 2f * MathF.PI / ring.Length;
-            ring[i] = centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
-        }
-        list.FillConvexPolygon(ring, c);
-    }
+    private static void LateDisc(IDrawList list, float rx, float ry, Color32 c, Vector2 centre = default) =>
+        LookDiscs.Fill(list, centre, rx, ry, c, LateLook.DiscSegments);
 }

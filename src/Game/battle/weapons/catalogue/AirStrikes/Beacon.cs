@@ -29,7 +29,7 @@ public class Beacon : Mark
         if (isRotateToNormaleAfterCollide)
             ChangeMoveParametrs(GetCollideNormalAngle(CollideObjectType.Terrain, NormalProbeLength, CachedTransform.Position), 0f, 0f, 0f);
         if (collisionInfo.Type == CollideObjectType.Tank && collisionInfo.Tank != null) WeaponDamage?.Hit(Level, collisionInfo.Tank);
-        if (GetComponent<ShellLook>() is { } look) look.color = LandedColour(look.color);
+        if (GetComponents<ShellLook>().FirstOrDefault(l => l.IsPlain) is { } look) look.color = LandedColour(look.color);
         ScheduleRemoval();
     }
 
