@@ -33,7 +33,7 @@ public static class DebugScenes
         (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
         (PlatformDebugScene.SceneName, PlatformDebugScene.Register),
         (AnalyticsDebugScene.SceneName, AnalyticsDebugScene.Register),
-        (Game.Meta.MetaDebugScene.SceneName, Game.Meta.MetaDebugScene.Register),
+        (MetaDebugScene.SceneName, MetaDebugScene.Register),
         (WeaponsDebugScene.SceneName, WeaponsDebugScene.Register),
         (WeaponSweepScene.SceneName, WeaponSweepScene.Register),
         (UIInputDemoScene.SceneName, UIInputDemoScene.Register),

@@ -3,9 +3,10 @@ using Modules.General.Abstraction;
 using Modules.Tessary.Ioc;
 using Vantor;
 
-// Stand-ins for the ad manager and its ad services until the advertising subsystem is built. They implement the
-// contracts the game calls, answer deterministically (no network ever has an ad) and record what they were
-// asked; replacing them changes no caller.
+// Stands in for the ad manager, the ad networks' SDKs and their privacy and debugger services, which cannot run on
+// the desktop; goes when the advertising subsystem is built with a desktop ad provider. They implement the contracts
+// the game calls, answer deterministically (no network ever has an ad) and record what they were asked; replacing
+// them changes no caller.
 
 namespace Modules.Advertising
 {

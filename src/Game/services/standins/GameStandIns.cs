@@ -2,9 +2,9 @@ using Game.Battle.Units;
 using Modules.General;
 using Vantor;
 
-// Stand-ins for the managers and battle types the game does not have yet (the level kinds,
-// the promo links). Each offers only what start-up and the level manager
-// call, answers neutrally and gives way to the real manager when it comes.
+// Stands in for the online services' account record and online availability and for the promo-link service,
+// which the game does not have yet; each offers only what start-up and the level manager call, answers neutrally
+// and goes when the real service comes.
 
 namespace Game
 {

@@ -2,7 +2,8 @@ using Modules.General;
 using Modules.General.Abstraction;
 using Modules.Tessary.Ioc;
 
-// The local notifications until they are built: registrations are kept in memory and never fire.
+// Stands in for the local-notification module, which is not built yet: registrations are kept in memory and never
+// fire; goes when local notifications are built.
 
 namespace Modules.Notification
 {

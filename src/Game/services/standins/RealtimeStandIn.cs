@@ -1,6 +1,9 @@
 using Game.Battle.Units;
 using Game.Online;
 
+// Stands in for the online services' realtime client, which is not built yet; goes when the online match brings
+// its client.
+
 namespace Game.StandIns;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Game.Debug;
 using Game.Meta;
 using Game.Tests.Framework.Util;
 using Vantor;

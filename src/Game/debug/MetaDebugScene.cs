@@ -1,10 +1,11 @@
 using System.Globalization;
+using Game.Meta;
 using Game.StandIns;
 using Modules.Android;
 using Modules.General;
 using Vantor;
 
-namespace Game.Meta;
+namespace Game.Debug;
 
 /// <summary>
 /// The meta-game's timers on one screen: the menu proposal with its countdown, the daily gift, the timed event,

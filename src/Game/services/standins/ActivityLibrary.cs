@@ -2,6 +2,10 @@ using Game.UI.Toolkit;
 using Vantor.Platform;
 using ProxyCallback = Modules.Android.QzAndroidJavaCallback.AndroidJavaProxyCallback;
 
+// Stands in for the activity class of the maker's Android library (dialogs, toasts, the visible state, store updates
+// and the install referrer), which cannot run on the desktop; goes when the game stops reaching the platform through
+// that library.
+
 namespace Modules.Android.Library;
 
 /// <summary>

@@ -1,6 +1,7 @@
-namespace Game.Meta.Analytics.Standins;
+// Stands in for the engine's own analytics service, which this engine does not have: the game's door records what it
+// would have been sent; goes when an engine analytics back end is wired.
 
-// The engine's own analytics: the engine has none, so the game's door records what it would have been sent.
+namespace Game.Meta.Analytics.Standins;
 
 /// <summary>One thing the engine analytics recorder was sent.</summary>
 public sealed record AnalyticsRecord(string Service, string Kind, string Name, IReadOnlyList<KeyValuePair<string, object>>? Parameters);

@@ -1,6 +1,9 @@
 using System.Text.Json;
 using Modules.General;
 
+// Stands in for the utilities class of the Android library (the manifest's meta-data, the store's advertising id),
+// which cannot run on the desktop; goes when the game stops reaching the platform through that library.
+
 namespace Modules.Android.Library;
 
 /// <summary>

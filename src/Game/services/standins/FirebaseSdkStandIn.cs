@@ -1,5 +1,8 @@
 using Modules.Firebase;
 
+// Stands in for the Firebase analytics SDK, which cannot run on the desktop and must send nothing from it; goes when
+// a desktop build of that SDK is wired.
+
 namespace Modules.Analytics.StandIns;
 
 /// <summary>One call the Firebase SDK stand-in received.</summary>

@@ -1,5 +1,8 @@
 using Vantor;
 
+// Stands in for the platform's local-notification bridge, which the desktop does not have; goes when desktop
+// notifications are wired.
+
 namespace Modules.Android;
 
 /// <summary>One local notification as the platform bridge schedules it.</summary>

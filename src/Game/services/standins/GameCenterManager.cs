@@ -2,6 +2,9 @@ using Game.Meta;
 using Modules.General;
 using Vantor;
 
+// Stands in for the platform game service (sign-in, achievements, score boards), which the desktop does not have;
+// goes when a desktop game service is wired.
+
 namespace Modules.Social;
 
 /// <summary>

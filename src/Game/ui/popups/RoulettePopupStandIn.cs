@@ -4,6 +4,8 @@ using Game.Meta;
 using Game.UI.Toolkit;
 using Vantor;
 
+// Stands in for the roulette popup of the rewards interface; goes when that popup is built.
+
 namespace Game.StandIns;
 
 /// <summary>

@@ -2,6 +2,9 @@ using System.Numerics;
 using Game.UI.Toolkit;
 using Vantor;
 
+// Stands in for the garage's weapon card, which the versus screen flies to the tanks; goes when the garage brings
+// its own.
+
 namespace Game.StandIns;
 
 /// <summary>

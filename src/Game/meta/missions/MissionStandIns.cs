@@ -2,8 +2,8 @@ using System.Globalization;
 using Game.Meta;
 using Modules.General;
 
-// The daily-mission and achievement objects as the mission manager uses them, until the rewards interface brings
-// its own with their popups, cells and analytics.
+// Stands in for the rewards interface's daily-mission and achievement objects, as the mission manager uses them;
+// goes when that interface brings its own with their popups, cells and analytics.
 
 namespace Game.StandIns
 {

@@ -1,5 +1,8 @@
 using Vantor;
 
+// Stands in for the sound player of the Android library, which cannot run on the desktop; goes when the game stops
+// reaching the platform through that library.
+
 namespace Modules.Android.Library;
 
 /// <summary>The library's sound player beside the game's own sound: "Play" a .wav file by path, "Stop".</summary>

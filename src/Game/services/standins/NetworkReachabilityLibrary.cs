@@ -2,6 +2,9 @@ using Modules.General;
 using Vantor.Platform;
 using ProxyCallback = Modules.Android.QzAndroidJavaCallback.AndroidJavaProxyCallback;
 
+// Stands in for the network listener of the Android library, which cannot run on the desktop; goes when the game
+// stops reaching the platform through that library.
+
 namespace Modules.Android.Library;
 
 /// <summary>

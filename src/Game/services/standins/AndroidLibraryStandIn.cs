@@ -1,6 +1,9 @@
 using Modules.General;
 using Vantor;
 
+// Stands in for the maker's Android library and the Java runtime that calls into it, which cannot run on the
+// desktop; goes when the game stops reaching the platform through that library.
+
 namespace Modules.Android.Library;
 
 /// <summary>What the library was asked: a static call, or a worker thread attached or detached around one.</summary>

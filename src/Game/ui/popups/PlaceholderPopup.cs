@@ -2,6 +2,9 @@ using System.Numerics;
 using Game.UI.Toolkit;
 using Vantor;
 
+// Stands in for every dialog the game does not have yet; goes when the real dialogs replace it (its Dress, what
+// makes an object a popup, moves to them then).
+
 namespace Game.StandIns;
 
 /// <summary>

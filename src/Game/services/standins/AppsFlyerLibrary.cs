@@ -1,6 +1,9 @@
 using Modules.AppsFlyer;
 using ProxyCallback = Modules.Android.QzAndroidJavaCallback.AndroidJavaProxyCallback;
 
+// Stands in for the attribution SDK's class of the Android library, which cannot run on the desktop; goes when a
+// desktop attribution service is wired.
+
 namespace Modules.Android.Library;
 
 /// <summary>
