@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Game.UI.Menu;
 using Game.UI.Toolkit;
 using Vantor;
 using static Game.UI.Toolkit.AuthoredComponent;

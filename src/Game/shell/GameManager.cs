@@ -31,14 +31,24 @@ public sealed class GameManager : SingletonSkiron<GameManager>
     public const string BattlesKey = "Battles";
     public const string AppsflyerIdSentKey = "appsflyer_id_was_sended";
 
-    public static event Action? OnGameLoaded;
+    public static event Action? OnGameLoaded
+    {
+        add => GameLoading.Loaded += value;
+        remove => GameLoading.Loaded -= value;
+    }
+
     public static event Action<GameState, GameState>? OnGameStateChanged;
     public static event Action<bool>? OnGamePause;
     public static event Action<bool>? OnGameFocus;
     public static event Action? OnGameMemoryWarning;
     public static event Action? OnGameUnload;
     public static event Action? OnGameReturned;
-    public static event Action<float, bool>? OnLoadProgressChanged;
+    public static event Action<float, bool>? OnLoadProgressChanged
+    {
+        add => GameLoading.ProgressChanged += value;
+        remove => GameLoading.ProgressChanged -= value;
+    }
+
     public static event Action? OnInstantiatePostLoaded;
 
     public List<SceneObject> preLoadedManagers = new();
@@ -51,7 +61,6 @@ public sealed class GameManager : SingletonSkiron<GameManager>
     private bool isPersonalDataDeleted;
     private bool isPrivacyCallbackReturned;
     private bool wasApplicationStarted;
-    private static float? retinaMultiplier;
     private readonly ServiceInitialization serviceInitialization = new();
     private ISubscriptionToken? onPersonalDataDeletingDetectToken;
     public string resetPrefs = "ResetPrefs";
@@ -60,16 +69,13 @@ public sealed class GameManager : SingletonSkiron<GameManager>
     {
         Engine.Resetting += () =>
         {
-            OnGameLoaded = null;
             OnGameStateChanged = null;
             OnGamePause = null;
             OnGameFocus = null;
             OnGameMemoryWarning = null;
             OnGameUnload = null;
             OnGameReturned = null;
-            OnLoadProgressChanged = null;
             OnInstantiatePostLoaded = null;
-            retinaMultiplier = null;
         };
     }
 
@@ -129,10 +135,10 @@ public sealed class GameManager : SingletonSkiron<GameManager>
     public bool WasApplicationStarted => wasApplicationStarted;
 
     /// <summary>2 on a retina display, else 1; decided once per run.</summary>
-    public static float RetinaMultiplier => retinaMultiplier ??= ToolkitSystemSettings.IsRetina ? 2f : 1f;
+    public static float RetinaMultiplier => ToolkitSystemSettings.RetinaMultiplier;
 
     /// <summary>Advances the loading bar; the managers that finish work during start-up call it.</summary>
-    public static void ChangeLoaderProgress(float changeValue) => OnLoadProgressChanged?.Invoke(changeValue, true);
+    public static void ChangeLoaderProgress(float changeValue) => GameLoading.ChangeLoaderProgress(changeValue);
 
     private static bool HasInternet => ReachabilityHandler.Instance.NetworkStatus != NetworkStatus.NotReachable;
 
@@ -206,7 +212,7 @@ public sealed class GameManager : SingletonSkiron<GameManager>
     {
         ProcessClock.Trace("services started");
         GUIManager.CreateLoadingBar();
-        OnLoadProgressChanged?.Invoke(0.1f, false);
+        GameLoading.RaiseProgressChanged(0.1f, false);
         StartRoutine(StartApplication());
         CachedManagers.NotificationManager.RecalculateNotifications();
     }
@@ -228,16 +234,16 @@ public sealed class GameManager : SingletonSkiron<GameManager>
         }, SplashHideDelay);
         if (!CustomPlayerPrefs.HasKey(RetentionEventsKey))
             CustomPlayerPrefs.SetBool(RetentionEventsKey, CustomPlayerPrefs.GetInt(TotalSessionsKey, 0) < 1, false);
-        OnLoadProgressChanged?.Invoke(0.05f, true);
+        GameLoading.RaiseProgressChanged(0.05f, true);
         yield return Wait.EndOfFrame;
 
-        OnLoadProgressChanged?.Invoke(0.7f, false);
+        GameLoading.RaiseProgressChanged(0.7f, false);
         ProcessClock.Trace("loading bar at 0.7");
         yield return Wait.EndOfFrame;
 
         QzPromoFetchManager.Initialize(null);
-        OnLoadProgressChanged?.Invoke(0.05f, true);
-        OnGameLoaded?.Invoke();
+        GameLoading.RaiseProgressChanged(0.05f, true);
+        GameLoading.RaiseLoaded();
         if (CurrentGameState != GameState.Menu) CurrentGameState = GameState.Menu;
         ProcessClock.Trace("menu state");
 
@@ -260,7 +266,7 @@ public sealed class GameManager : SingletonSkiron<GameManager>
         }, AnalyticsProcessors.Firebase);
         if (!CustomPlayerPrefs.GetBool(AppsflyerIdSentKey, false))
             Scheduler.Instance.CallMethodWithDelay(this, () => CustomPlayerPrefs.SetBool(AppsflyerIdSentKey, true, false), AttributionIdMarkDelay);
-        OnLoadProgressChanged?.Invoke(1.0f, false);
+        GameLoading.RaiseProgressChanged(1.0f, false);
         Level.SendLevelFinishEvent("game_closed", GameClocks.Current.Now, false, ReviveType.None);
     }
 

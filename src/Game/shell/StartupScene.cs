@@ -177,6 +177,7 @@ public static class StartupScene
         _ = mzwUIManager.Instance;
 
         var screens = Child(guiObject, "Screens").AddComponent<GUIScreenManager>();
+        screens.SceneObject.AddComponent<GameStateScreens>();
         screens.screensWithSwitchAnimation.AddRange(new[] { ScreenType.MainMenu, ScreenType.Result, ScreenType.Gift, ScreenType.Room, ScreenType.Shop });
         screens.screensClearingHistory.AddRange(new[] { ScreenType.MainMenu, ScreenType.Game });
         var menu = SceneObject.CreateTemplate("MainMenuScreen");

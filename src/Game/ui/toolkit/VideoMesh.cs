@@ -91,7 +91,7 @@ public class VideoMesh : Behaviour, ILayoutCellHandler
 
     private IEnumerator PlaySimpleVideo(PlaybackRun run)
     {
-        run.holdsSound = VideoSoundHold.Take(CachedManagers.AudioManager);
+        run.holdsSound = VideoSoundHold.Take(AudioManager.Instance);
 
         var player = CachedVideoPlayer;
         var source = CachedAudioSource;
@@ -158,7 +158,7 @@ public class VideoMesh : Behaviour, ILayoutCellHandler
 
     protected override void OnDisable()
     {
-        if (isMustDisableMusicOnDisable) CachedManagers.AudioManager.StopMusicWithKey(AudioKeys.Music.MUSIC_IN_GAME_0);
+        if (isMustDisableMusicOnDisable) AudioManager.Instance.StopMusicWithKey(AudioKeys.Music.MUSIC_IN_GAME_0);
         StopListeningForErrors();
         // Switching off stops the routines: what they had silenced comes back.
         foreach (var run in runs.ToArray()) EndRun(run);

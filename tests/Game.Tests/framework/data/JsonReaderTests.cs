@@ -224,7 +224,7 @@ public class JsonReaderTests
     public void A_scene_object_named_by_a_tank_record_is_left_out()
     {
         using var log = new LogRecorder();
-        var tank = Json.Deserialize<Game.GUITank>("{\"garageTankShapri\":{}}");
+        var tank = Json.Deserialize<Game.Catalog.GUITank>("{\"garageTankShapri\":{}}");
         Assert.NotNull(tank);
         Assert.Null(tank!.GarageTankShapri);
         Assert.NotEmpty(log.Errors);

@@ -9,11 +9,21 @@ namespace Game.UI.Toolkit;
 /// </summary>
 public static class ToolkitSystemSettings
 {
+    private static float? retinaMultiplier;
+
+    static ToolkitSystemSettings()
+    {
+        Engine.Resetting += () => retinaMultiplier = null;
+    }
+
     /// <summary>High-density display. The desktop window lays out at full design size.</summary>
     public static bool IsRetina { get; set; } = true;
 
     /// <summary>Where the screen's pixel size comes from; the engine's screen once it is running.</summary>
     public static Func<(int width, int height)> ScreenSize { get; set; } = () => (Screen.Width, Screen.Height);
+
+    /// <summary>2 on a retina display, else 1; decided once per run.</summary>
+    public static float RetinaMultiplier => retinaMultiplier ??= IsRetina ? 2f : 1f;
 }
 
 /// <summary>

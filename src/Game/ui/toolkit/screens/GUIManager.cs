@@ -225,14 +225,14 @@ public class GUIManager : SingletonSkiron<GUIManager>
 
     protected override void OnEnable()
     {
-        GameManager.OnLoadProgressChanged += GameManager_OnLoadProgressChanged;
+        GameLoading.ProgressChanged += GameManager_OnLoadProgressChanged;
         CustomGUI.OnDebugGUI += DrawInputLockers;
         GUIOrientationManager.OnScreenSizeChanged += FollowWindow;
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnLoadProgressChanged -= GameManager_OnLoadProgressChanged;
+        GameLoading.ProgressChanged -= GameManager_OnLoadProgressChanged;
         CustomGUI.OnDebugGUI -= DrawInputLockers;
         GUIOrientationManager.OnScreenSizeChanged -= FollowWindow;
     }

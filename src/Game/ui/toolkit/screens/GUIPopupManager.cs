@@ -50,14 +50,14 @@ public class GUIPopupManager : SingletonSkiron<GUIPopupManager>
     protected override void OnCreate()
     {
         base.OnCreate();
-        GameManager.OnGameLoaded += GameManager_OnGameLoaded;
+        GameLoading.Loaded += GameManager_OnGameLoaded;
     }
 
     protected override void OnDestroyed()
     {
         Scheduler.Instance.UnscheduleAllMethodForTarget(this);
         base.OnDestroyed();
-        GameManager.OnGameLoaded -= GameManager_OnGameLoaded;
+        GameLoading.Loaded -= GameManager_OnGameLoaded;
     }
 
     private void GameManager_OnGameLoaded()
@@ -68,7 +68,7 @@ public class GUIPopupManager : SingletonSkiron<GUIPopupManager>
             if (template != null && !popupByType.ContainsKey(template.typePopup)) pendingTemplates[template.typePopup] = template;
         popupsMadeLater.Clear();
         if (pendingTemplates.Count > 0) Scheduler.Instance.CallMethodWithDelay(this, MakePendingPopups, PopupsMadeLaterDelay, true);
-        GameManager.ChangeLoaderProgress(0.1f);
+        GameLoading.ChangeLoaderProgress(0.1f);
     }
 
     private GUIPopup MakePopup(GUIPopup template)

@@ -6,8 +6,9 @@ namespace Game.UI.Toolkit;
 /// <summary>
 /// Owns the full screens of the game. Screens are templates registered by type when the game has loaded; a
 /// screen object lives only while it is shown, so at most one screen, one overlay screen and the versus screen
-/// live at a time. Each change of the game state picks a screen and draws the curtain over the change; a history
-/// of shown types allows going back, and the back key on the start screen leads to the exit toast.
+/// live at a time. The game moves it from screen to screen (each change of its state picks a screen and draws the
+/// curtain over the change); a history of shown types allows going back, and the back key on the start screen
+/// leads to the exit toast.
 /// </summary>
 public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
 {
@@ -58,25 +59,26 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
 
     public IReadOnlyCollection<ScreenType> History => historyScreens;
 
-    public ScreenType NextScreenType => nextScreenType;
+    /// <summary>The screen the latest state change asked for; a curtain still closing for an older one gives way.</summary>
+    public ScreenType NextScreenType
+    {
+        get => nextScreenType;
+        set => nextScreenType = value;
+    }
 
     public bool IsExitPressPending => isNeedQuitApp;
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        GameManager.OnGameLoaded += GameManager_OnGameLoaded;
+        GameLoading.Loaded += GameManager_OnGameLoaded;
     }
-
-    protected override void OnEnable() => GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
-
-    protected override void OnDisable() => GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
 
     protected override void OnDestroyed()
     {
         Scheduler.Instance.UnscheduleAllMethodForTarget(this);
         base.OnDestroyed();
-        GameManager.OnGameLoaded -= GameManager_OnGameLoaded;
+        GameLoading.Loaded -= GameManager_OnGameLoaded;
     }
 
     private void GameManager_OnGameLoaded()
@@ -89,7 +91,7 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
             if (!screenByType.ContainsKey(type)) pendingScreens[type] = make;
         screenSources.Clear();
         if (ActiveScreen != null) GUIManager.InputEnable(this);
-        GameManager.ChangeLoaderProgress(0.02f);
+        GameLoading.ChangeLoaderProgress(0.02f);
     }
 
     public GUIScreen? GetScreenByType(ScreenType type)
@@ -267,75 +269,6 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
         }
         if (isOpenAnimationNeeded) GUIManager.CloseAnimation(Drop, false);
         else Drop();
-    }
-
-    private static ScreenType ScreenFor(GameState state) => state switch
-    {
-        GameState.Menu => ScreenType.MainMenu,
-        GameState.Game => ScreenType.Game,
-        GameState.Versus => ScreenType.Versus,
-        GameState.Result => ScreenType.Result,
-        GameState.Room => ScreenType.Room,
-        GameState.Shop => ScreenType.Shop,
-        GameState.Gift => ScreenType.Gift,
-        _ => ScreenType.None,
-    };
-
-    private void GameManager_OnGameStateChanged(GameState previous, GameState next)
-    {
-        var type = ScreenFor(next);
-        nextScreenType = type;
-        switch (next)
-        {
-            case GameState.Menu:
-            case GameState.Result:
-            case GameState.Gift:
-                GUIManager.CloseAnimation(() => CommonSequence(type), false);
-                break;
-            case GameState.Game:
-                HideVersusScreen(() => CachedManagers.LevelManager.Level?.ShowBanner());
-                break;
-            case GameState.Versus:
-                GUIManager.CloseAnimation(() =>
-                {
-                    var levels = CachedManagers.LevelManager;
-                    levels.HideBackground();
-                    levels.CreateLevel();
-                    ShowNextScreen(ScreenType.Game, () =>
-                    {
-                        // The menu switched the interface's input off for the change and is gone before it could
-                        // switch it on again: once the next screen has opened, its input is on.
-                        // The tutorial shows no versus screen, the one that otherwise moves the game on to Game.
-                        if (levels.CurrentLevelType == LevelType.LevelTutorial)
-                            GUIManager.OpenAnimation(() =>
-                            {
-                                mzwUIManager.Instance.InputEnabled = true;
-                                levels.Level?.ShowBanner();
-                                if (CachedManagers.GameManager.CurrentGameState == GameState.Versus) CachedManagers.GameManager.CurrentGameState = GameState.Game;
-                            }, false);
-                        else ShowVersusScreen(() => GUIManager.OpenAnimation(() => mzwUIManager.Instance.InputEnabled = true, false));
-                    }, true);
-                }, false);
-                break;
-            default:
-                ShowNextScreen(type);
-                break;
-        }
-    }
-
-    /// <summary>Runs once the curtain is closed; a later state change overtakes it.</summary>
-    private void CommonSequence(ScreenType type)
-    {
-        if (nextScreenType != type) return;
-        if (type is ScreenType.MainMenu or ScreenType.Result) CachedManagers.LevelManager.ShowBackground();
-        ShowNextScreen(type, () =>
-        {
-            var wait = type == ScreenType.MainMenu ? 0.1f : 0f;
-            Scheduler.Instance.CallMethodWithDelay(this, () =>
-            {
-                if (!IsDestroyed) GUIManager.OpenAnimation(null, false);
-            }, wait);
-        }, true);
     }
 
     public void BackButtonPressedActions()

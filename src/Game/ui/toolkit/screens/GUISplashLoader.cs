@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Audio;
 using Vantor;
 
 namespace Game.UI.Toolkit;
@@ -54,7 +55,7 @@ public class GUISplashLoader : Behaviour
         {
             // As a popup's end: the switch comes back only when no requester still holds the lock.
             mzwUIManager.Instance.InputEnabled = GUIManager.IsInputEnableNow;
-            CachedManagers.AudioManager.LoadeSounds();
+            AudioManager.Instance.LoadeSounds();
             loaderScreen!.Hide();
             callback?.Invoke();
             SceneObject.SetActive(false);
@@ -63,7 +64,7 @@ public class GUISplashLoader : Behaviour
     }
 
     public static void RequestAfterLoaderInterstitial() =>
-        CachedManagers.AdvertisingManager?.ShowInterstitial(AfterLoaderPlacement, null);
+        (Modules.Advertising.AdvertisingManager.Instance as CustomAdvertisingManager)?.ShowInterstitial(AfterLoaderPlacement, null);
 }
 
 /// <summary>The splash picture over a black back, faded out when the splash goes.</summary>
@@ -192,9 +193,9 @@ public class GUISwitchScreen : Behaviour
         }
     }
 
-    protected override void OnCreate() => GameManager.OnGameLoaded += GameManager_OnGameLoaded;
+    protected override void OnCreate() => GameLoading.Loaded += GameManager_OnGameLoaded;
 
-    protected override void OnDestroyed() => GameManager.OnGameLoaded -= GameManager_OnGameLoaded;
+    protected override void OnDestroyed() => GameLoading.Loaded -= GameManager_OnGameLoaded;
 
     private void GameManager_OnGameLoaded()
     {
@@ -222,7 +223,7 @@ public class GUISwitchScreen : Behaviour
             callback?.Invoke();
             return;
         }
-        if (wasOpened) CachedManagers.AudioManager.PlayAudioWithKey(SwitchScreenSound);
+        if (wasOpened) AudioManager.Instance.PlayAudioWithKey(SwitchScreenSound);
         wasOpened = true;
         IsClosing = true;
         if (swicthAnimation == null) callback?.Invoke();
@@ -380,7 +381,7 @@ public class GUILoaderProgressBar : Behaviour
     protected override void OnCreate()
     {
         if (GUIManager.IsTablet && loaderBottomOffsetCell != null)
-            loaderBottomOffsetCell.SizeValue = loaderBottomOffsetCell.SizeValue * TABLET_MULTIPLIER / GameManager.RetinaMultiplier;
+            loaderBottomOffsetCell.SizeValue = loaderBottomOffsetCell.SizeValue * TABLET_MULTIPLIER / ToolkitSystemSettings.RetinaMultiplier;
         if (progressBar != null) progressBar.fillAmount = 0f;
     }
 }

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Modules.General;
 using Vantor;
 
 namespace Game.UI.Toolkit;
 
-// How the splash, its loading bar, the toast and the start-up failure notice look. These only read the state of
-// the objects they draw (the bar's value, the toast's text, the queue's failure) and never change it.
+// How the splash, its loading bar and the toast look. These only read the state of the objects they draw (the
+// bar's value, the toast's text) and never change it; the start-up failure notice is the shell's.
 
 /// <summary>Draws the loading bar's frame and its fill from the bar's value.</summary>
 public sealed class LoadingBarView : Behaviour
@@ -38,30 +37,6 @@ public sealed class LoadingBarView : Behaviour
     {
         root.Layer = root.Transform.Parent?.SceneObject.Layer ?? root.Layer;
         foreach (var child in root.Transform.Children) SetLayer(child.SceneObject);
-    }
-}
-
-/// <summary>Shows, on the splash, that start-up stopped and why, instead of a silent splash.</summary>
-public sealed class StartupFailureView : Behaviour
-{
-    private TextRenderer? label;
-
-    protected override void OnCreate()
-    {
-        label = SceneObject.GetComponent<TextRenderer>() ?? SceneObject.AddComponent<TextRenderer>();
-        label.FontSize = 40f;
-        label.Color = new Color(1f, 0.45f, 0.4f);
-        label.SortingOrder = 103;
-        label.Text = "";
-    }
-
-    protected override void OnLateUpdate()
-    {
-        if (label == null) return;
-        var failure = (GameManager.InstanceIfExist?.ServiceInitialization.Queue ?? InitializationQueue.Instance).Failure;
-        label.Text = failure == null
-            ? ""
-            : LocalisationManager.LocalizedStringOrSource("ui.splash.startup_failed") + "\n" + failure.Message;
     }
 }
 

@@ -1,6 +1,7 @@
 using Game.Meta;
 using Game.Tests.Framework.Util;
 using Game.Tests.Meta;
+using Game.UI.Menu;
 using Game.UI.Toolkit;
 using Vantor;
 

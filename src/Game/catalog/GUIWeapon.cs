@@ -1,7 +1,7 @@
 using Game.Meta;
 using Game.UI.Toolkit;
 
-namespace Game;
+namespace Game.Catalog;
 
 /// <summary>
 /// The definition of one weapon kind as the catalogue holds it: its name key, icon, rarity, label colour and

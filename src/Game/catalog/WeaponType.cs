@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Catalog;
 
 /// <summary>
 /// Every weapon kind of the game. The numbers are fixed and have gaps: saved levels and cards,

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Catalog;
 
 /// <summary>The rarity of a weapon kind.</summary>
 public enum WeaponPriority

@@ -1,6 +1,6 @@
 using Vantor;
 
-namespace Game;
+namespace Game.Catalog;
 
 /// <summary>
 /// What a tank kind's default body effects do when a screen shows the tank: the garage's effect settings

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Catalog;
 
 /// <summary>
 /// Every tank kind of the game. Stored in the player's progress and sent online by number,
