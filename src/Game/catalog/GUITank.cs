@@ -49,7 +49,7 @@ public sealed class GUITank
     public static Func<IReadOnlyDictionary<TankType, TankUpgradeInfo>?> TankLevelsSource { get; set; } = DefaultTankLevels;
 
     private static IReadOnlyDictionary<TankType, TankUpgradeInfo>? DefaultTankLevels() =>
-        Game.Meta.ProgressManager.InstanceIfExist?.TankLevels;
+        CatalogProgress.Find()?.TankLevels;
 
     public TankType TankType => type;
     public string TankName => tankName;

@@ -1,4 +1,3 @@
-using Game.Meta;
 using Game.UI.Toolkit;
 
 namespace Game.Catalog;
@@ -22,12 +21,7 @@ public sealed class GUIWeapon
 
     static GUIWeapon() => Vantor.Engine.Resetting += () => SavedProgress = DefaultSavedProgress;
 
-    private static (int level, int cards) DefaultSavedProgress(WeaponType type)
-    {
-        var progress = ProgressManager.InstanceIfExist;
-        if (progress == null) return (1, 0);
-        return progress.WeaponsLevels.TryGetValue(type, out var bar) ? (bar.level, bar.cards) : (progress.GetWeaponLevel(type), progress.GetWeaponCardsCount(type));
-    }
+    private static (int level, int cards) DefaultSavedProgress(WeaponType type) => CatalogProgress.Find()?.SavedWeaponProgress(type) ?? (1, 0);
 
     public WeaponType WeaponType => type;
     public string WeaponName => weaponName;

@@ -10,7 +10,7 @@ namespace Game.Meta;
 /// opened lists and the two level maps are cached. <see cref="ProgressManager"/> is the scene
 /// object that hosts it and carries its static events.
 /// </summary>
-public sealed partial class PlayerProgress : IPlayTimeSource
+public sealed partial class PlayerProgress : IPlayTimeSource, ITankOwnership
 {
     public const string TIME_FORMAT = "yyyy-MM-ddTHH:mm:ss.fffZ";
     public const string CHEST_KEY_POSTFIX = "_chest";
@@ -75,6 +75,12 @@ public sealed partial class PlayerProgress : IPlayTimeSource
     }
 
     public IProgressPrefs Prefs => prefs;
+
+    bool ITankOwnership.IsOwned(string shopItemId, bool fallback) => prefs.GetBool(shopItemId, fallback);
+
+    void ITankOwnership.SetOwned(string shopItemId, bool owned) => prefs.SetBool(shopItemId, owned, false);
+
+    void ITankOwnership.AddBoughtTank(TankType type, TankShopType buyType) => AddNewTank(type, UnlockTypeFor(buyType));
     public ContentCatalog Content => content;
     public GameAnalytics Analytics => analytics;
     public IGameClock Clock => clock;

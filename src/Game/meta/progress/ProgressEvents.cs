@@ -22,8 +22,15 @@ public enum TankAchievementType
 // subscribes; the rules raise them through these hooks.
 public sealed partial class ProgressManager
 {
-    // A fresh engine world starts without the listeners of the managers of the one before.
-    static ProgressManager() => Vantor.Engine.Resetting += () =>
+    // A fresh engine world starts without the listeners of the managers of the one before. The catalogue's
+    // definitions find the live progress through this class from its first use on.
+    static ProgressManager()
+    {
+        CatalogProgress.Find = () => InstanceIfExist;
+        Vantor.Engine.Resetting += ResetStaticEvents;
+    }
+
+    private static void ResetStaticEvents()
     {
         OnMatchWin = null;
         OnWeaponUpgraded = null;
@@ -39,7 +46,7 @@ public sealed partial class ProgressManager
         OnAbTestInitialized = null;
         OnLevelNumberCnahged = null;
         OnAchievementProgress = null;
-    };
+    }
 
     public static event Action<int, LevelType>? OnMatchWin;
     public static event Action<int>? OnWeaponUpgraded;

@@ -9,7 +9,7 @@ namespace Game.Meta;
 /// object's life-cycle hooks onto them and carries the progress's static events; every member
 /// below answers exactly as the rules do.
 /// </summary>
-public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>
+public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>, ICatalogProgress
 {
     private PlayerProgress? progress;
 
@@ -195,6 +195,11 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>
     public Dictionary<TankType, TankUpgradeInfo> TankLevels { get => Progress.TankLevels; set => Progress.TankLevels = value; }
     public Dictionary<WeaponType, WeaponBarInfo> GetWeaponLevels(List<WeaponType> weapons) => Progress.GetWeaponLevels(weapons);
     public Dictionary<TankType, TankUpgradeInfo> GetTankLevels(List<TankType> tanks) => Progress.GetTankLevels(tanks);
+
+    IReadOnlyDictionary<TankType, TankUpgradeInfo> ICatalogProgress.TankLevels => TankLevels;
+
+    (int level, int cards) ICatalogProgress.SavedWeaponProgress(WeaponType type) =>
+        WeaponsLevels.TryGetValue(type, out var bar) ? (bar.level, bar.cards) : (GetWeaponLevel(type), GetWeaponCardsCount(type));
     public static string GetWeaponLevelPrefsString(WeaponType type) => PlayerProgress.GetWeaponLevelPrefsString(type);
     public static string GetTankLevelPrefsString(TankType type) => PlayerProgress.GetTankLevelPrefsString(type);
     public int GetWeaponLevel(WeaponType type) => Progress.GetWeaponLevel(type);

@@ -12,7 +12,7 @@ public class TankStoreItem
     public TankShopType buyType;
     private bool bought;
     private GUITank? cachedGuiTank;
-    private Game.Meta.PlayerProgress? owner;
+    private ITankOwnership? owner;
 
     public string ShopItemID => shopItemID ?? "";
 
@@ -21,7 +21,7 @@ public class TankStoreItem
 
     public virtual bool Bought
     {
-        get => owner?.Prefs.GetBool(ShopItemID, bought) ?? bought;
+        get => owner?.IsOwned(ShopItemID, bought) ?? bought;
         set
         {
             if (owner == null)
@@ -31,8 +31,8 @@ public class TankStoreItem
             }
 
             if (value && !Bought && cachedGuiTank != null)
-                owner.AddNewTank(cachedGuiTank.type, Game.Meta.PlayerProgress.UnlockTypeFor(cachedGuiTank.buyType));
-            owner.Prefs.SetBool(ShopItemID, value, false);
+                owner.AddBoughtTank(cachedGuiTank.type, cachedGuiTank.buyType);
+            owner.SetOwned(ShopItemID, value);
         }
     }
 
@@ -43,7 +43,7 @@ public class TankStoreItem
     public static string DefaultShopItemId(TankType type) => "tank_store_" + type.ToString().ToLowerInvariant();
 
     /// <summary>Keeps the entry's ownership in <paramref name="progress"/> from now on.</summary>
-    public void Bind(GUITank tank, Game.Meta.PlayerProgress progress)
+    public void Bind(GUITank tank, ITankOwnership progress)
     {
         cachedGuiTank = tank;
         owner = progress;

@@ -1,0 +1,30 @@
+namespace Game.Catalog;
+
+/// <summary>What the catalogue's definitions read of the player's saved progress: the tanks' levels and each weapon kind's level and cards.</summary>
+public interface ICatalogProgress
+{
+    IReadOnlyDictionary<TankType, TankUpgradeInfo> TankLevels { get; }
+
+    /// <summary>The saved level and cards of a weapon kind.</summary>
+    (int level, int cards) SavedWeaponProgress(WeaponType type);
+}
+
+/// <summary>Where a tank's shop entry keeps its ownership once the player's progress has taken the catalogue.</summary>
+public interface ITankOwnership
+{
+    bool IsOwned(string shopItemId, bool fallback);
+
+    void SetOwned(string shopItemId, bool owned);
+
+    /// <summary>Opens the tank in the player's progress, as bought in its kind of shop.</summary>
+    void AddBoughtTank(TankType type, TankShopType buyType);
+}
+
+/// <summary>
+/// Finds the live player progress for the catalogue, which sits below the meta-game and cannot name it: the
+/// meta-game's progress manager puts in its lookup when its class is first used; until then there is none.
+/// </summary>
+public static class CatalogProgress
+{
+    public static Func<ICatalogProgress?> Find { get; set; } = () => null;
+}
