@@ -104,11 +104,13 @@ public static class Program
         if (!SceneManager.HasScene(scene))
             throw new ArgumentException($"No scene named \"{scene}\"; known: {string.Join(", ", Game.Debug.DebugScenes.Names.Prepend(Game.StartupScene.SceneName))}");
         SceneManager.LoadScene(scene);
-        // The other scenes' sound: the menu music kept alive, clicks, and the sound switches on a small board.
+        // The other scenes' sound (the menu music kept alive, clicks, and the sound switches on a small board) and
+        // their effects and vibration.
         // The game's own scene sets its sound up in its start-up, once the ad manager it follows exists.
         if (scene == Game.StartupScene.SceneName) return;
         Game.Audio.GameAudio.Install();
-        Game.Audio.SoundBoard.Add();
+        Game.Effects.PresentationManagers.Install();
+        Game.Debug.SoundBoard.Add();
     }
 
     private static int RunHeadless(Options options, string dataFolder)

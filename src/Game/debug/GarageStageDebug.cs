@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Game.Audio;
+using Game.Effects;
 using Game.UI.Menu;
 using Vantor;
 
@@ -38,6 +39,7 @@ public sealed class GarageStageDebug : Behaviour
     public void Build()
     {
         GameAudio.Install(startMenuMusic: false);
+        PresentationManagers.Install();
         var content = GarageContentLoader.Shipped;
         var kinds = new[] { TankType.Abrams }.Concat(SkinEvents.Select(e => e.Tank).Distinct()).ToList();
         for (var i = 0; i < kinds.Count; i++)

@@ -41,7 +41,7 @@ public sealed class TutorialHintsPlayer : Behaviour
     // The desktop's sound board would cover the bottom of the battle screen, where the hints stand.
     protected override void OnStart()
     {
-        if (EngineObject.FindObjectOfType<Game.Audio.SoundBoard>() is { } board) EngineObject.Destroy(board.SceneObject);
+        if (EngineObject.FindObjectOfType<Game.Debug.SoundBoard>() is { } board) EngineObject.Destroy(board.SceneObject);
     }
 
     protected override void OnUpdate()

@@ -1,8 +1,8 @@
+using Game.Battle.Hud;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
 using Game.Meta;
-using Game.Shell.Render;
 using Modules.General;
 using Vantor;
 

@@ -302,11 +302,16 @@ public static class StartupScene
     }
 }
 
-/// <summary>Sets the game's sound up when the game manager makes it: the sound objects, the library and the menu music.</summary>
+/// <summary>
+/// Sets the game's sound up when the game manager makes it (the sound objects, the library and the menu music),
+/// and beside it the effect, vibration and sprite-collection managers.
+/// </summary>
 public sealed class AudioInstaller : Behaviour
 {
     protected override void OnCreate()
     {
-        if (StartupScene.Current.InstallAudio) GameAudio.Install();
+        if (!StartupScene.Current.InstallAudio) return;
+        GameAudio.Install();
+        Game.Effects.PresentationManagers.Install();
     }
 }

@@ -52,7 +52,10 @@ public sealed class GameAudioTests : AudioTestBase
     public void Effects_of_the_shipped_table_make_their_sound_where_they_are_placed()
     {
         GameAudio.Install(startMenuMusic: false);
+        PresentationManagers.Install();
+        PresentationManagers.Install();
         Host.StepSeconds(0.7f);
+        Assert.Single(EngineObject.FindObjectsOfType<EffectManager>(true));
         var tank = new SceneObject("Tank");
         Assert.NotNull(EffectManager.Instance.PlayEffectWith(EffectType.TankDieExplosion, tank.Transform, true));
         Host.Step();

@@ -19,7 +19,7 @@ public sealed class StartupSoundTests : StartupKit
     }
 
     [Fact]
-    public void The_game_start_makes_one_set_of_sound_managers_and_the_menu_music_plays_after_loading()
+    public void The_game_start_makes_one_set_of_sound_and_presentation_managers_and_the_menu_music_plays_after_loading()
     {
         LoadGame(online: false, battles: 5, skipTutorial: true, withAudio: true);
         RunToMenu();
@@ -29,6 +29,9 @@ public sealed class StartupSoundTests : StartupKit
         Host.Step();
         Assert.Single(Vantor.EngineObject.FindObjectsOfType<SoundsManager>(true));
         Assert.Single(Vantor.EngineObject.FindObjectsOfType<AudioManager>(true));
+        Assert.Single(Vantor.EngineObject.FindObjectsOfType<Game.Effects.EffectManager>(true));
+        Assert.Single(Vantor.EngineObject.FindObjectsOfType<VibrationManager>(true));
+        Assert.Single(Vantor.EngineObject.FindObjectsOfType<Game.UI.Toolkit.SpriteCollectionsManager>(true));
         Assert.NotEmpty(SoundsManager.Instance.AudioCategories);
         Assert.True(SoundsManager.IsPlaying(AudioKeys.Music.MUSIC_MENU_0));
         Assert.Equal(0.5f, SoundsManager.GetCategoryVolume(AudioKeys.Category.MUSIC), 3);

@@ -25,7 +25,7 @@ public sealed partial class GameScreen
     /// <summary>The distance between two slots: a slot's height and the gap.</summary>
     public float SlotPitch => (parentCell?.ReceivedRect.height ?? 0f) + SCROLL_VIEW_CELLS_INTERVAL * multiplier * GuiScaleNow;
 
-    private static float GuiScaleNow => GUIManager.InstanceIfExist?.GUIScale() ?? Shell.Util.RetinaScale.GuiScale();
+    private static float GuiScaleNow => GUIManager.InstanceIfExist?.GUIScale() ?? RetinaScale.GuiScale();
 
     public void InitializeWeaponSlots(List<WeaponBarInfo> weaponTypes)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
-using Game.Shell.Util;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Game.Shell.Util;
 using Game.UI.Toolkit;
+using Game.Util;
 using Modules.General;
 using Vantor;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Game.Battle.Hud;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
 using Game.Meta;
-using Game.Shell.Render;
 using Game.Tests.Framework.Util;
 using Modules.General;
 using Vantor;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Battle.Terrain;
-using Game.Shell;
 using Modules.General;
 using Vantor;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Game.Shell.Util;
+using Game.Util;
 using Modules.General;
 using Vantor;
 

@@ -99,28 +99,3 @@ public class LayoutSplitTests
         Assert.Equal(new[] { 25.25f, 50f + 25.5f }, rects.Select(r => r.Center.X));
     }
 }
-
-public class SerializableDictionaryTests
-{
-    [Fact]
-    public void Later_duplicates_win_in_lookups_and_index_search()
-    {
-        var dictionary = new SerializableDictionary<SerializablePair<string, int>, string, int>
-        {
-            pairData = new[]
-            {
-                new SerializablePair<string, int> { pairKey = "a", pairValue = 1 },
-                new SerializablePair<string, int> { pairKey = "b", pairValue = 2 },
-                new SerializablePair<string, int> { pairKey = "a", pairValue = 3 },
-            },
-        };
-        Assert.Equal(3, dictionary.Count);
-        Assert.True(dictionary.TryGetValue("a", out var value));
-        Assert.Equal(3, value);
-        Assert.True(dictionary.TryGetIndexOfKey("a", out var index));
-        Assert.Equal(2, index);
-        Assert.False(dictionary.TryGetIndexOfKey("z", out index));
-        Assert.Equal(-1, index);
-        Assert.Equal(new[] { "a", "b" }, dictionary.Keys);
-    }
-}

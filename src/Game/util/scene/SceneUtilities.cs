@@ -1,8 +1,7 @@
 using System.Numerics;
-using Game.UI.Toolkit;
 using Vantor;
 
-namespace Game.Shell.Util;
+namespace Game.Util;
 
 public static partial class StuffUtility
 {
@@ -24,36 +23,6 @@ public static partial class StuffUtility
     /// <summary>Components of type <typeparamref name="T"/> whose object sits directly under <paramref name="parent"/>.</summary>
     public static List<T> GetFirstLevelChildren<T>(Transform parent, bool includeInactive) where T : Component =>
         parent.SceneObject.GetComponentsInChildren<T>(includeInactive).Where(c => c.Transform.Parent == parent).ToList();
-}
-
-/// <summary>Doubles an object's position and scale on retina displays, once, when it is created.</summary>
-public class RetinaMultiplier : Behaviour
-{
-    public bool isNeedScaleLocalPosition;
-    public bool isNeedScaleLocalScale;
-
-    protected override void OnCreate()
-    {
-        if (!ToolkitSystemSettings.IsRetina) return;
-        if (isNeedScaleLocalPosition) Transform.LocalPosition *= 2f;
-        if (isNeedScaleLocalScale) Transform.LocalScale *= 2f;
-    }
-}
-
-/// <summary>Scales an object by the density rule of its kind and by the GUI scale, once, when it is created.</summary>
-public class RetinaMultiplierExtended : Behaviour
-{
-    public ObjectScaleType scaleType;
-    public bool isNeedScaleLocalPosition;
-    public bool isNeedScaleLocalScale;
-
-    protected override void OnCreate()
-    {
-        var multiplier = RetinaScale.MultiplierFor(scaleType, ToolkitSystemSettings.IsRetina);
-        var guiScale = RetinaScale.GuiScale();
-        if (isNeedScaleLocalPosition) Transform.LocalPosition = Transform.LocalPosition * multiplier / guiScale;
-        if (isNeedScaleLocalScale) Transform.LocalScale = Transform.LocalScale * multiplier / guiScale;
-    }
 }
 
 /// <summary>Mirrors its object's world position into a field each frame, for inspection.</summary>

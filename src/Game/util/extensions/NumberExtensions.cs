@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Game.Shell.Util;
+namespace Game.Util;
 
 /// <summary>Short texts for large numbers on buttons and counters ("1.5K", "250K", "2.5M").</summary>
 public static class FloatExtension

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Game.Shell.Util;
+using Game.Util;
+using Modules.General;
 
-namespace Game.Tests.Shell.Util;
+namespace Game.Tests.Util;
 
 public class StuffUtilityTests
 {

@@ -1,7 +1,7 @@
 using Modules.General;
 using Vantor;
 
-namespace Game.Shell.Util;
+namespace Game.Util;
 
 /// <summary>
 /// Hands actions from any thread to the main thread, where they run on the next frame.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantor;
 
-namespace Game.Shell.Render;
+namespace Game.Battle.Hud;
 
 /// <summary>
 /// The look of the debug explosion marker: a thin ring of its <see cref="DamageCircle"/>'s radius in the circle's
@@ -66,4 +66,14 @@ public sealed class DamageCircleRing : Behaviour
         }
         line.SetPositions(points);
     }
+}
+
+/// <summary>The debug explosion marker's data: its radius and colour.</summary>
+public class DamageCircle : Behaviour
+{
+    public float radius = 10f;
+    public Color color = new(1f, 0f, 0f, 0.2f);
+
+    public float Radius { get => radius; set => radius = value; }
+    public Color Color { get => color; set => color = value; }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Game.UI.Toolkit;
 using Vantor;
 
-namespace Game.Shell.Render;
+namespace Game.Effects;
 
 /// <summary>One piece of a batched background: a sprite, a tiled sprite, an imported mesh or an empty node.</summary>
 [Serializable]

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Game.Shell.Render;
+using Game.Battle.Hud;
+using Game.Effects;
 using Game.Tests.Framework.Util;
 using Game.Tests.UI.Toolkit;
 using Game.UI.Toolkit;
 using Vantor;
 
-namespace Game.Tests.Shell.Render;
+namespace Game.Tests.Effects;
 
 [Collection(GlobalStateCollection.Name)]
 public class RenderComponentTests : EngineTest

@@ -2,7 +2,7 @@ using System.Numerics;
 using Game.UI.Toolkit;
 using Vantor;
 
-namespace Game.Shell.Render;
+namespace Game.Effects;
 
 /// <summary>Puts an imported model on screen with the material it was set up with.</summary>
 public class FBXMesh : Behaviour
@@ -131,16 +131,6 @@ public class CopyPosition : Behaviour
         var t = targetTransform!.Position;
         cachedTransform.Position = new Vector3(t.X, t.Y, cachedTransform.Position.Z);
     }
-}
-
-/// <summary>The debug explosion marker's data: its radius and colour.</summary>
-public class DamageCircle : Behaviour
-{
-    public float radius = 10f;
-    public Color color = new(1f, 0f, 0f, 0.2f);
-
-    public float Radius { get => radius; set => radius = value; }
-    public Color Color { get => color; set => color = value; }
 }
 
 /// <summary>Restarts the dust particle effects below it, so a reused effect starts from its beginning.</summary>

@@ -1,6 +1,7 @@
-using Game.Shell.Util;
+using Game.UI.Toolkit;
+using Game.Util;
 
-namespace Game.Tests.Shell.Util;
+namespace Game.Tests.Util;
 
 public class ScreenHelperTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game.Shell.Util;
+namespace Game.Util;
 
 /// <summary>One contact of a 2D physics collision, as the averaging helpers read it.</summary>
 public readonly record struct ContactPoint2D(Vector2 point, Vector2 normal);
