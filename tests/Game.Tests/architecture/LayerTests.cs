@@ -7,20 +7,21 @@ using System.Text.RegularExpressions;
 namespace Game.Tests.Architecture;
 
 /// <summary>
-/// The interface toolkit, the framework and the catalogue of tank and weapon kinds sit below the game: they name no
-/// type of the battle, the meta game or the shell. Read from the compiled game (every type, member signature and instruction of the lower layers) with
-/// its debug file telling which source file each type and method comes from, plus the source files' using lines.
+/// The interface toolkit, the framework, the utilities and the catalogue of tank and weapon kinds sit below the
+/// game: they name no type of the battle, the meta game or the shell. Read from the compiled game (every type,
+/// member signature and instruction of the lower layers) with its debug file telling which source file each type
+/// and method comes from, plus the source files' using lines.
 /// </summary>
 public sealed partial class LayerTests
 {
-    private static readonly string[] LowerFolders = ["src/Game/ui/toolkit/", "src/Game/framework/", "src/Game/catalog/"];
+    private static readonly string[] LowerFolders = ["src/Game/ui/toolkit/", "src/Game/framework/", "src/Game/catalog/", "src/Game/util/"];
     private static readonly string[] UpperFolders = ["src/Game/battle/", "src/Game/meta/", "src/Game/shell/"];
 
     // The kind of debug record that names the source files of a type that has no method bodies (enums, interfaces).
     private static readonly Guid TypeDefinitionDocuments = new("932E74BC-DBA9-4478-8D46-0F32A7BAB3D3");
 
     [Fact]
-    public void The_toolkit_the_framework_and_the_catalogue_name_no_battle_meta_or_shell_type()
+    public void The_toolkit_the_framework_the_utilities_and_the_catalogue_name_no_battle_meta_or_shell_type()
     {
         var map = SourceMap.Read(typeof(Game.UI.Toolkit.LocalisationManager).Assembly);
         var found = new SortedSet<string>(StringComparer.Ordinal);
