@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Game.Battle.Terrain;
+using Game.Battle.Weapons;
 using Vantor;
 
 namespace Game.Battle.Units;
@@ -42,8 +43,6 @@ public static class CameraDebugScene
 /// <summary>A test shell: flies under gravity from a tank and bursts on the ground.</summary>
 public sealed class DebugShell : ICameraWeapon
 {
-    public const float Gravity = 4610.7f;
-
     public DebugShell(Tank owner, Vector3 at, Vector2 velocity, SceneObject view)
     {
         tankOwner = owner;
@@ -60,7 +59,7 @@ public sealed class DebugShell : ICameraWeapon
 
     public void Step(float dt)
     {
-        Velocity += new Vector2(0f, -Gravity * dt);
+        Velocity += new Vector2(0f, -Ballistics.Gravity * dt);
         Position += new Vector3(Velocity * dt, 0f);
         View.Transform.Position = Position;
     }
@@ -196,7 +195,7 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
         var from = shooter.CachedTransform.Position + new Vector3(0f, 150f, 0f);
         var dx = (target?.CachedTransform.Position.X ?? from.X + 4000f) - from.X;
         // 60° launch: the speed that lands the shell at the target's distance on flat ground.
-        var speed = MathF.Sqrt(DebugShell.Gravity * MathF.Abs(dx) / MathF.Sin(2f * MathF.PI / 3f));
+        var speed = Ballistics.SpeedForFlatRange(dx, MathF.PI / 3f);
         var velocity = new Vector2(MathF.Sign(dx) * speed * 0.5f, speed * MathF.Sqrt(3f) / 2f);
         var view = new SceneObject("Shell", Transform);
         view.AddComponent<ShapeRenderer>().SetRegularPolygon(10, 60f, new Color32(40, 40, 40, 255));

@@ -92,7 +92,7 @@ public sealed class OpponentDebugLevel : Behaviour, IAILevel
         tank.TargetBarrelAngle = angle;
         tank.WeaponAngle = angle;
         tank.BarrelAngle = angle;
-        float max = (tank.Weapons.Count > 0 ? tank.Weapons[0].MaxVelocity : 10f) * 470f;
+        float max = Ballistics.ToWorld(tank.Weapons.Count > 0 ? tank.Weapons[0].MaxVelocity : 10f);
         float ratio = float.IsFinite(speed) ? Math.Clamp(speed / max, 0f, 1f) : 0f;
         tank.WeaponDragRatio = ratio;
         TracePath(tank.WeaponSpawnPoint, ratio * max, angle);
@@ -154,7 +154,7 @@ public sealed class OpponentDebugLevel : Behaviour, IAILevel
         LastPath.Add(p);
         for (int i = 0; i < 60 * 20; i++)
         {
-            v.Y -= AI.FlightGravity * dt;
+            v.Y -= Ballistics.Gravity * dt;
             p += v * dt;
             LastPath.Add(p);
             if (terrain == null) continue;

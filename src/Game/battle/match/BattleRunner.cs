@@ -42,9 +42,9 @@ public sealed class AimingDriver(int seed, float aimDelay = 1f, float powerError
         if (target == null) return;
         var dx = target.CachedTransform.Position.X - from.X;
         var angle = dx >= 0 ? LaunchAngle : 180f - LaunchAngle;
-        var maxSpeed = (tank.Weapons.Count > 0 ? tank.Weapons[0].MaxVelocity : 20f) * WeaponGeneral.SCALE;
-        // Range on flat ground: v² sin 2θ / g; the drag ratio is the share of the weapon's top speed.
-        var speed = MathF.Sqrt(AI.FlightGravity * MathF.Abs(dx) / MathF.Sin(2f * LaunchAngle * Mathf.Deg2Rad));
+        var maxSpeed = Ballistics.ToWorld(tank.Weapons.Count > 0 ? tank.Weapons[0].MaxVelocity : 20f);
+        // The drag ratio is the share of the weapon's top speed of the speed that reaches the target on flat ground.
+        var speed = Ballistics.SpeedForFlatRange(dx, LaunchAngle * Mathf.Deg2Rad);
         var ratio = Math.Clamp(speed / maxSpeed * (1f + error), 0.05f, 1f);
         level.OnDragWeapon(ratio, angle);
         tank.IsReadyForShot = true;

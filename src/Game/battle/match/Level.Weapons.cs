@@ -227,7 +227,7 @@ public partial class Level
         tank.TargetBarrelAngle = angle;
         tank.WeaponAngle = angle;
         tank.BarrelAngle = angle;
-        var max = (weapon?.MaxVelocity ?? 0f) * WeaponGeneral.SCALE;
+        var max = Ballistics.ToWorld(weapon?.MaxVelocity ?? 0f);
         tank.WeaponDragRatio = max > 0f && float.IsFinite(speed) ? Math.Clamp(speed / max, 0f, 1f) : 0f;
         tank.Widgets?.HideWaitAnimation();
         if (weapon is WeaponGeneral general) tank.CreateShootingInfo(general.WeaponName, false, true);

@@ -163,7 +163,7 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
         tank.TurnBarrel(angle);
         tank.Unit.WeaponAngle = angle;
         var held = tank.HeldWeapons.Count > 0 ? tank.HeldWeapons[0] as WeaponGeneral : null;
-        var max = (held?.MovementsPhysics?.MaxVelocity ?? 20f) * WeaponGeneral.SCALE;
+        var max = Ballistics.ToWorld(held?.MovementsPhysics?.MaxVelocity ?? 20f);
         tank.Unit.WeaponDragRatio = Math.Clamp(speed / max, 0f, 1f);
         if (!IsOnline) held?.SetStartMoveParametrs(angle, windVelocity, speed, 0f);
     }

@@ -67,7 +67,7 @@ public class TrajectoryDrawerTests : TankTestBase
         // Dot 3 flies startTime + interval × (3 − 1 + offset + march) seconds.
         float t = 0.1f + 0.05f * (2f + 1f + 0.02f), v = 2000f, c = MathF.Cos(MathF.PI / 4f);
         Assert.Equal(100f + v * c * t, d.dots[3].Position.X, 2);
-        Assert.Equal(200f + v * c * t - TrajectoryDrawer.HalfGravity * t * t, d.dots[3].Position.Y, 2);
+        Assert.Equal(200f + v * c * t - Ballistics.HalfGravity * t * t, d.dots[3].Position.Y, 2);
         Assert.Equal(2f * (1f - 0.05f * (3f + 1f + 0.02f)), d.dots[3].Scale, 4);
         // Dot 0 lies at the barrel end, before the reference time: faded.
         Assert.True(d.dots[0].Color.a < 10);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Game.Effects;
 using Vantor;
 
@@ -251,7 +252,7 @@ public sealed class TankMotionTests : DrivingTestBase
         Assert.Equal(23500f, engine.Velocity);
         engine.IsFlight = true;
         engine.UpdateFlightPosition(0.1f, true);
-        Assert.Equal(23500f - TankEngine.FlightGravity * 0.1f, engine.VelocityVector.Y, 1);
+        Assert.Equal(23500f - Ballistics.Gravity * 0.1f, engine.VelocityVector.Y, 1);
     }
 
     // ---- skeleton pose -----------------------------------------------------------------------------------

@@ -73,7 +73,7 @@ public sealed class WeaponFlightTests : WeaponTestBase
         var c = MathF.Cos(50f * Mathf.Deg2Rad);
         var s = MathF.Sin(50f * Mathf.Deg2Rad);
         Assert.Equal(v * c * t + 400f * c * t * t, pa.X, 0);
-        Assert.Equal(v * s * t + 0.5f * (800f * s - MovementsPhysics.Gravity) * t * t, pa.Y, 0);
+        Assert.Equal(v * s * t + 0.5f * (800f * s - Ballistics.Gravity) * t * t, pa.Y, 0);
     }
 
     [Theory]

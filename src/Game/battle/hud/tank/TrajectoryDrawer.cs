@@ -60,8 +60,6 @@ public struct TrajectoryDot
 public sealed class TrajectoryDrawer
 {
     public const string PREVIOUS_DOTS_NAME = "PrevDots";
-    /// <summary>Half of 9.81 × 470: the gravity of a shell in world units.</summary>
-    public const float HalfGravity = 2305.35f;
     public const float ReAimDelay = 1.6f;
 
     private readonly TrajectoryTemplate template;
@@ -174,7 +172,7 @@ public sealed class TrajectoryDrawer
         strength = r * launchStrength;
     }
 
-    public void SetAim(float angleRadians, float ratio, float maxVelocity) => UpdateTrajectory(angleRadians, 470f * maxVelocity, ratio);
+    public void SetAim(float angleRadians, float ratio, float maxVelocity) => UpdateTrajectory(angleRadians, Ballistics.ToWorld(maxVelocity), ratio);
 
     public void SetAim(float angleRadians)
     {
@@ -218,7 +216,7 @@ public sealed class TrajectoryDrawer
         if (first >= maxDotsCount) return;
         float c = MathF.Cos(theta), s = MathF.Sin(theta);
         float span = dotsTimeInterval * (n + o + 1);
-        float gravity = ParentTankWeaponFlyType == WeaponFlyType.Direct ? 0f : HalfGravity;
+        float gravity = ParentTankWeaponFlyType == WeaponFlyType.Direct ? 0f : Ballistics.HalfGravity;
         for (int i = first; i < maxDotsCount; i++)
         {
             ref var dot = ref row[i];

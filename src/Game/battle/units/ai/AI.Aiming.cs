@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Battle.Terrain;
+using Game.Battle.Weapons;
 using Modules.General;
 using Vantor;
 
@@ -9,9 +10,6 @@ namespace Game.Battle.Units;
 // pause before the shot, and the weapon filter the level takes the turn's weapon from.
 public sealed partial class AI
 {
-    /// <summary>The flight gravity of a shell: 9.81 × 470 world units per second squared.</summary>
-    public const float FlightGravity = 9.81f * 470f;
-
     /// <summary>Starts the aiming phase: after a drive 2 s later, else on the next frame.</summary>
     public void OnTargetingState(bool isMoving, bool isManualTargeting)
     {
@@ -210,10 +208,7 @@ public sealed partial class AI
     /// <summary>The launch speed that carries a shell from start to target through the angle (degrees) under the flight gravity.</summary>
     public static float GetSpeed(Vector3 startPosition, Vector3 targetPosition, float angle)
     {
-        float theta = angle * Mathf.Deg2Rad;
-        float dx = targetPosition.X - startPosition.X;
-        float dy = targetPosition.Y - startPosition.Y;
-        return dx / (MathF.Cos(theta) * MathF.Sqrt(MathF.Abs(2f * (dx * MathF.Tan(theta) - dy) / FlightGravity)));
+        return Ballistics.SpeedThrough(targetPosition.X - startPosition.X, targetPosition.Y - startPosition.Y, angle * Mathf.Deg2Rad);
     }
 
     /// <summary>The terrain's route index of a position, plus one.</summary>

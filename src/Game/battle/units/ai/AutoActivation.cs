@@ -37,7 +37,7 @@ public class AutoActivation : Behaviour
 
     /// <summary>The rise time to the top of the arc under the flight gravity.</summary>
     public virtual float GetTimeForTrajectoryPeak(WeaponGeneral weapon) =>
-        MathF.Sin(weapon.VelocityAngle * Mathf.Deg2Rad) * weapon.Velocity / AI.FlightGravity;
+        Ballistics.TimeToPeak(weapon.Velocity, weapon.VelocityAngle * Mathf.Deg2Rad);
 
     /// <summary>Clears the result of the last roll, so this trigger stays silent for the rest of the shot.</summary>
     public void DisableActivation() => isActivationEnabled = false;

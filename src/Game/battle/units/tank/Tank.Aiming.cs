@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Audio;
+using Game.Battle.Weapons;
 using Vantor;
 
 namespace Game.Battle.Units;
@@ -104,7 +105,7 @@ public sealed partial class Tank
         Widgets?.SetTargetInfo(limited, inputDragRatio);
         TargetBarrelAngle = limited;
         if (IsPlayerTank && weapons.Count > 0)
-            Widgets?.UpdateTrajectory(limited * Mathf.Deg2Rad, 470f * weapons[0].MaxVelocity, inputDragRatio);
+            Widgets?.UpdateTrajectory(limited * Mathf.Deg2Rad, Ballistics.ToWorld(weapons[0].MaxVelocity), inputDragRatio);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Audio;
+using Game.Battle.Weapons;
 using Game.Effects;
 using Game.UI.Toolkit;
 using Vantor;
@@ -17,7 +18,6 @@ public sealed partial class TankEngine
     public const string TANK_FALL_DOWN = "TankFallDown";
     public const string TANK_ON_DIE = "TankOnDie";
     public const string WAKE_UP_TANK = "WakeUpTank";
-    public const float FlightGravity = 4610.7f;
     public const float MaxFlightStartSpeed = 23500f;
 
     /// <summary>The stored terrain point the running fall ends on.</summary>
@@ -175,7 +175,7 @@ public sealed partial class TankEngine
     {
         var t = deltaTime / flySlowdown;
         var ax = Acceleartion * cosAngle;
-        var ay = Acceleartion * sinAngle - FlightGravity;
+        var ay = Acceleartion * sinAngle - Ballistics.Gravity;
         VelocityVector += t * new Vector2(ax, ay);
         var displacement = t * velocity * new Vector2(cosAngle, sinAngle) + 0.5f * t * (t + 2f * FlyTime) * new Vector2(ax, ay);
         WorldPosition = CachedTransform.Position + new Vector3(displacement, 0f);

@@ -12,8 +12,6 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class MovementsPhysics : Behaviour
 {
-    public const float Scale = WeaponGeneral.SCALE;
-    public const float Gravity = (float)(WeaponGeneral.GRAVITY_ACCELERATION * WeaponGeneral.SCALE);
     public const int SnapGrid = 10;
     public const int TerrainWindow = 5;
     public const float ContactProbeLength = 500f;
@@ -127,7 +125,7 @@ public class MovementsPhysics : Behaviour
     }
 
     /// <summary>The gravity of this flight's kind (none for straight flights).</summary>
-    protected float BaseGravity => weaponFlyType == WeaponFlyType.PhysicalArc ? Gravity : 0f;
+    protected float BaseGravity => weaponFlyType == WeaponFlyType.PhysicalArc ? Ballistics.Gravity : 0f;
 
     /// <summary>The drift while the wind is on.</summary>
     protected float CurrentWind => isWindDisable ? 0f : windVelocity;
@@ -159,9 +157,9 @@ public class MovementsPhysics : Behaviour
         StartVelocityAngle = angle;
         SetDirection(angle);
         float? speed = null;
-        if (hasConstantVelocity) speed = constantVelocity * maxVelocity * Scale;
-        else if (inVelocityRatio != 0f) speed = maxVelocity * inVelocityRatio * Scale;
-        else if (inVelocity != 0f) speed = MathF.Min(inVelocity, maxVelocity * Scale);
+        if (hasConstantVelocity) speed = Ballistics.ToWorld(constantVelocity * maxVelocity);
+        else if (inVelocityRatio != 0f) speed = Ballistics.ToWorld(maxVelocity * inVelocityRatio);
+        else if (inVelocity != 0f) speed = MathF.Min(inVelocity, Ballistics.ToWorld(maxVelocity));
 
         velocityAngle = angle;
         WeaponAngle = angle;
@@ -184,15 +182,15 @@ public class MovementsPhysics : Behaviour
         }
         if (inVelocity != 0f)
         {
-            velocity = MathF.Min(inVelocity, maxVelocity * Scale);
+            velocity = MathF.Min(inVelocity, Ballistics.ToWorld(maxVelocity));
             VelocityVector = velocity * new Vector2(cosAngle, sinAngle);
         }
         if (inVelocityRatio != 0f)
         {
-            velocity = maxVelocity * (hasConstantVelocity ? 1f : inVelocityRatio) * Scale;
+            velocity = Ballistics.ToWorld(maxVelocity * (hasConstantVelocity ? 1f : inVelocityRatio));
             VelocityVector = velocity * new Vector2(cosAngle, sinAngle);
         }
-        if (inAcceleration != 0f) Acceleartion = inAcceleration * Scale;
+        if (inAcceleration != 0f) Acceleartion = Ballistics.ToWorld(inAcceleration);
         velocityAngle = inVelocityAngle;
         WeaponAngle = inVelocityAngle;
         FlyTime = 0f;

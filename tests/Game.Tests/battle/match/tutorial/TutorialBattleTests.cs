@@ -187,7 +187,7 @@ public sealed class TutorialBattleTests : EngineTestBase
         // The arc of that power passes through the target.
         var a = angle * MathF.PI / 180f;
         var v = ratio * 20f * WeaponGeneral.SCALE;
-        var y = dx * MathF.Tan(a) - AI.FlightGravity * dx * dx / (2f * v * v * MathF.Cos(a) * MathF.Cos(a));
+        var y = dx * MathF.Tan(a) - Ballistics.Gravity * dx * dx / (2f * v * v * MathF.Cos(a) * MathF.Cos(a));
         Assert.InRange(y, dy - 1f, dy + 1f);
     }
 }

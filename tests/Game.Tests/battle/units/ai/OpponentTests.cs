@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
 using Vantor;
 using Xunit;
 
@@ -269,7 +270,7 @@ public sealed class OpponentTurnTests : OpponentTestBase
         float v = AI.GetSpeed(start, target, 50f);
         float theta = 50f * MathF.PI / 180f;
         float t = 4000f / (v * MathF.Cos(theta));
-        float y = 1000f + v * MathF.Sin(theta) * t - 0.5f * AI.FlightGravity * t * t;
+        float y = 1000f + v * MathF.Sin(theta) * t - 0.5f * Ballistics.Gravity * t * t;
         Assert.Equal(1200f, y, 0);
     }
 

@@ -214,13 +214,7 @@ public partial class LevelTutorial
     /// <summary>The drag ratio of <see cref="GetDragRatio"/> between two points for a weapon of that largest speed.</summary>
     public static float DragRatioTo(float angle, System.Numerics.Vector3 from, System.Numerics.Vector3 to, float maxVelocity)
     {
-        var a = angle * DegreesToRadians;
-        var c = 1f / MathF.Tan(a);
-        var dx = to.X - from.X;
-        var dy = to.Y - from.Y;
-        var t = MathF.Sqrt(MathF.Abs(2f * (dx - dy * c) / (c * AI.FlightGravity)));
-        var v = dx / (MathF.Cos(a) * t);
-        var ratio = v / (maxVelocity * WeaponGeneral.SCALE);
+        var ratio = Ballistics.SpeedThrough(to.X - from.X, to.Y - from.Y, angle * DegreesToRadians) / Ballistics.ToWorld(maxVelocity);
         if (float.IsNaN(ratio) || ratio < 0f) return 0f;
         return MathF.Min(ratio, 1f);
     }
@@ -232,7 +226,7 @@ public partial class LevelTutorial
     {
         if (PlayerTank is not { IsDestroyed: false } player || Preview is not { } preview) return;
         if (preview.ParentTankWeaponFlyType != WeaponFlyType.PhysicalArc) preview.ParentTankWeaponFlyType = WeaponFlyType.PhysicalArc;
-        preview.SetTutorialTrajectory(angle * DegreesToRadians, FirstWeaponMaxVelocity(player) * WeaponGeneral.SCALE * ratio, ratio);
+        preview.SetTutorialTrajectory(angle * DegreesToRadians, Ballistics.LaunchSpeed(FirstWeaponMaxVelocity(player), ratio), ratio);
     }
 
     /// <summary>The player's preview set straight to an aim (degrees, drag ratio), as its own update sets it.</summary>
@@ -244,7 +238,7 @@ public partial class LevelTutorial
         preview.CurrentDragRatio = r;
         (preview.dotsCount, preview.timeOffset) = preview.DotCount(r);
         preview.angle = angle * DegreesToRadians;
-        preview.strength = FirstWeaponMaxVelocity(player) * WeaponGeneral.SCALE * r;
+        preview.strength = Ballistics.LaunchSpeed(FirstWeaponMaxVelocity(player), r);
     }
 
     public void PlayTargetingEffect()

@@ -126,7 +126,7 @@ public class BouncingBomb : Bounce
     {
         if (currentBounce < bounceCount)
         {
-            ChangeMoveParametrs(newAngle, newVelocity * SCALE, 0f, 0f);
+            ChangeMoveParametrs(newAngle, Ballistics.ToWorld(newVelocity), 0f, 0f);
             CachedTransform.LocalScale *= shellScaleCoeff;
             currentBounce++;
         }

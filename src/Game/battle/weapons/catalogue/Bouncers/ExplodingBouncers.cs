@@ -39,7 +39,7 @@ public class BounceExplosion : Bounce
     /// <summary>Relaunches at the fixed speed maxVelocity × 470 × damping with the arc's launch heading turned by <paramref name="turn"/>.</summary>
     protected void Rebound(Func<float, float> turn)
     {
-        var speed = (MovementsPhysics?.MaxVelocity ?? 0f) * SCALE * bounceDamping;
+        var speed = Ballistics.LaunchSpeed(MovementsPhysics?.MaxVelocity ?? 0f, bounceDamping);
         Velocity = speed;
         ChangeMoveParametrs(turn(VelocityAngle), speed, 0f, 0f);
     }
