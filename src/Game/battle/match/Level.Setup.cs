@@ -106,8 +106,8 @@ public partial class Level
         hudView = new Battle.Hud.LevelHudView(this);
         Battle.Hud.HudLevelLink.Current = hudView;
         if (Services?.Weapons is { } templates) TankServices.Weapons = templates;
-        // The engine's general generator also serves some weapons' and opponents' draws: seeded by the battle, a
-        // battle repeats from its seed alone, also when it is not the run's first.
+        // The engine's general generator draws the battle's looks (the play draws come from Random): seeded by the
+        // battle, a battle also looks the same from its seed alone, also when it is not the run's first.
         EngineRandom.InitState(BattleSeed);
         // The battle's frames are all one length and its physics steps count from its own first frame, so its
         // scheduled calls, routines, tweens and steps fall alike in the window, headless, and in a later battle of a run.
@@ -237,7 +237,7 @@ public partial class Level
     /// </summary>
     private void CreateBattlefieldManagers(BattlefieldContent? battlefield)
     {
-        CrateManager = new BonusManager(battlefield?.crates ?? new CrateSettingsData { maxBoxCount = 0 })
+        CrateManager = new BonusManager(battlefield?.crates ?? new CrateSettingsData { maxBoxCount = 0 }, () => Random)
         {
             BonusesRoot = new SceneObject("Bonuses", Transform).Transform,
         };

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
@@ -29,8 +30,10 @@ public sealed class BonusManager
     public float fallingSpeed;
     public float explosionRadius;
 
-    public BonusManager(CrateSettingsData settings)
+    public BonusManager(CrateSettingsData settings, Func<Random>? playDraws = null)
     {
+        var own = playDraws == null ? new Random(0x5EED) : null;
+        DrawFrom(playDraws ?? (() => own!));
         maxBoxCount = settings.maxBoxCount;
         boxDropRoundsNumbers = settings.boxDropRoundsNumbers.ToArray();
         fallingSpeed = settings.fallingSpeed;
@@ -57,10 +60,21 @@ public sealed class BonusManager
     public int CounterID { get; set; }
     public SchedulerTask? EventBoxDroppedTask { get; set; }
 
-    /// <summary>The draws of the drops: the engine's general generator (integers exclude the maximum, floats include it).</summary>
-    public Func<int, int, int> RandomRange { get; set; } = EngineRandom.Range;
+    /// <summary>
+    /// The draws of the drops (integers exclude the maximum): play draws, which the level takes from the battle's
+    /// play generator. A manager outside a battle keeps a seeded generator of its own.
+    /// </summary>
+    public Func<int, int, int> RandomRange { get; set; }
 
-    public Func<float, float, float> RandomFloat { get; set; } = EngineRandom.Range;
+    public Func<float, float, float> RandomFloat { get; set; }
+
+    /// <summary>Takes the drops' draws from the generator <paramref name="draws"/> gives at each draw.</summary>
+    [MemberNotNull(nameof(RandomRange), nameof(RandomFloat))]
+    public void DrawFrom(Func<Random> draws)
+    {
+        RandomRange = (min, max) => max <= min ? min : draws().Next(min, max);
+        RandomFloat = (min, max) => TerrainKeyFrames.Range(draws(), min, max);
+    }
 
     /// <summary>The scene object under which crates lie; none lays them at the root.</summary>
     public Transform? BonusesRoot { get; set; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Battle.Terrain;
 using Game.Battle.Weapons;
 using Vantor;
 
@@ -6,12 +7,15 @@ namespace Game.Battle.Units;
 
 /// <summary>
 /// Triggers a shell's in-flight activation without its shooter's tap. Each shot rolls its chance twice (before the
-/// flight and when the trigger is met); the rolls use the engine's generator, not the battle's.
+/// flight and when the trigger is met). Whether and where a shell splits is play: the rolls and the triggers' draws
+/// come from the battle's play generator, so no look drawn meanwhile moves them.
 /// </summary>
 public class AutoActivation : Behaviour
 {
     public float activatePossibility = 50f;
     protected bool isActivationEnabled;
+    private WeaponGeneral? weapon;
+    private Random? unboundDraws;
 
     public float ActivatePossibility
     {
@@ -24,7 +28,7 @@ public class AutoActivation : Behaviour
     /// <summary>Rolls 0 to 99 against the chance and keeps the result (50 passes 51 times in 100).</summary>
     public virtual bool AutoActivationEnabled()
     {
-        int r = EngineRandom.Range(0, 100);
+        int r = PlayDraws.Next(0, 100);
         isActivationEnabled = activatePossibility >= r;
         return isActivationEnabled;
     }
@@ -38,6 +42,12 @@ public class AutoActivation : Behaviour
     /// <summary>The rise time to the top of the arc under the flight gravity.</summary>
     public virtual float GetTimeForTrajectoryPeak(WeaponGeneral weapon) =>
         Ballistics.TimeToPeak(weapon.Velocity, weapon.VelocityAngle * Mathf.Deg2Rad);
+
+    /// <summary>The play generator of the battle the weapon flies in; a trigger outside a battle keeps a seeded one of its own.</summary>
+    protected Random PlayDraws => (weapon ??= GetComponent<WeaponGeneral>())?.Level?.Random ?? (unboundDraws ??= new Random(0x5EED));
+
+    /// <summary>A play draw from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    protected float DrawBetween(float min, float max) => TerrainKeyFrames.Range(PlayDraws, min, max);
 
     /// <summary>Clears the result of the last roll, so this trigger stays silent for the rest of the shot.</summary>
     public void DisableActivation() => isActivationEnabled = false;
@@ -53,7 +63,7 @@ public class HorizontalAutoActivation : AutoActivation
     public override void CalculateActivationTime(WeaponGeneral weapon, IWeaponLevel? level, Vector3 startPosition, Vector3 enemyPosition)
     {
         this.startPosition = startPosition;
-        activationPositionX = EngineRandom.Range(enemyPosition.X - activationWidth / 2f, enemyPosition.X + activationWidth / 2f);
+        activationPositionX = DrawBetween(enemyPosition.X - activationWidth / 2f, enemyPosition.X + activationWidth / 2f);
     }
 
     public override bool IsNeedActivate(Vector3 position, Vector3 enemyPosition, float deltaTime) =>
@@ -72,7 +82,7 @@ public class PeakAutoActivation : AutoActivation
     public override void CalculateActivationTime(WeaponGeneral weapon, IWeaponLevel? level, Vector3 startPosition, Vector3 enemyPosition)
     {
         float t = GetTimeForTrajectoryPeak(weapon);
-        if (t > 0f) activationTime = t + EngineRandom.Range(minTimeAfterPeak, maxTimeAfterPeak);
+        if (t > 0f) activationTime = t + DrawBetween(minTimeAfterPeak, maxTimeAfterPeak);
         else isActivationEnabled = false;
     }
 
@@ -92,7 +102,7 @@ public class RadialAutoActivation : AutoActivation
     public float activationRadius;
 
     public override void CalculateActivationTime(WeaponGeneral weapon, IWeaponLevel? level, Vector3 startPosition, Vector3 enemyPosition) =>
-        activationRadius = EngineRandom.Range(minRadius, maxRadius);
+        activationRadius = DrawBetween(minRadius, maxRadius);
 
     public override bool IsNeedActivate(Vector3 position, Vector3 enemyPosition, float deltaTime) =>
         isActivationEnabled && Vector3.Distance(position, enemyPosition) < activationRadius;

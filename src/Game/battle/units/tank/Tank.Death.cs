@@ -109,14 +109,19 @@ public sealed partial class Tank
         return copy.GetComponent<Grave>();
     }
 
-    /// <summary>Throws the tower off with a force up and to a random side, and a spin.</summary>
+    /// <summary>
+    /// Throws the tower off with a force up and to a random side, and a spin. The tower is a body of the battle's
+    /// physics that meets the tanks, so its throw is drawn from the battle's play generator.
+    /// </summary>
     public void ForceTankTower()
     {
         var body = tankTower?.GetComponent<Rigidbody2D>();
         if (body == null) return;
-        var f = EngineRandom.Range(forceRandomMin, forceRandomMax);
-        var torque = EngineRandom.Range(torqueRandomMin, torqueRandomMax);
-        var side = EngineRandom.Value < 0.5f ? 1f : -1f;
+        var draws = CurrentLevel?.Random;
+        float Draw(float min, float max) => draws == null ? EngineRandom.Range(min, max) : TerrainKeyFrames.Range(draws, min, max);
+        var f = Draw(forceRandomMin, forceRandomMax);
+        var torque = Draw(torqueRandomMin, torqueRandomMax);
+        var side = Draw(0f, 1f) < 0.5f ? 1f : -1f;
         body.AddForce(TowerForce(f, side));
         body.AddTorque(torque);
     }
