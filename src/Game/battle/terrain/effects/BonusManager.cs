@@ -32,7 +32,7 @@ public sealed class BonusManager
 
     public BonusManager(CrateSettingsData settings, Func<Random>? playDraws = null)
     {
-        var own = playDraws == null ? new Random(0x5EED) : null;
+        var own = playDraws == null ? new Random(EngineRandom.DefaultSeed) : null;
         DrawFrom(playDraws ?? (() => own!));
         maxBoxCount = settings.maxBoxCount;
         boxDropRoundsNumbers = settings.boxDropRoundsNumbers.ToArray();

@@ -44,7 +44,7 @@ public class AutoActivation : Behaviour
         Ballistics.TimeToPeak(weapon.Velocity, weapon.VelocityAngle * Mathf.Deg2Rad);
 
     /// <summary>The play generator of the battle the weapon flies in; a trigger outside a battle keeps a seeded one of its own.</summary>
-    protected Random PlayDraws => (weapon ??= GetComponent<WeaponGeneral>())?.Level?.Random ?? (unboundDraws ??= new Random(0x5EED));
+    protected Random PlayDraws => (weapon ??= GetComponent<WeaponGeneral>())?.Level?.Random ?? (unboundDraws ??= new Random(EngineRandom.DefaultSeed));
 
     /// <summary>A play draw from <paramref name="min"/> to <paramref name="max"/>.</summary>
     protected float DrawBetween(float min, float max) => TerrainKeyFrames.Range(PlayDraws, min, max);
