@@ -17,6 +17,7 @@ public static class Program
     {
         public bool Headless;
         public int Frames;
+        public int? Fps;
         public string? Screenshot;
         public bool Debug;
         public string? Scene;
@@ -44,7 +45,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE]");
+            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -116,7 +117,7 @@ public static class Program
     private static int RunHeadless(Options options, string dataFolder)
     {
         var frames = options.Frames > 0 ? options.Frames : 600;
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(1f / (options.Fps ?? HeadlessHost.DefaultFramesPerSecond));
         if (options.Portrait) Screen.SetSize(Screen.StartHeight, Screen.StartWidth);
         Setup(options, dataFolder, BeginPreloads(options));
         Vantor.Platform.PlatformStandIns.Install(host.Loop);
@@ -170,6 +171,11 @@ public static class Program
                     if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out o.Frames) || o.Frames <= 0)
                         throw new ArgumentException("--frames needs a positive whole number");
                     break;
+                case "--fps":
+                    if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps is <= 0 or > HeadlessHost.MaxFramesPerSecond)
+                        throw new ArgumentException($"--fps needs a whole number from 1 to {HeadlessHost.MaxFramesPerSecond}");
+                    o.Fps = fps;
+                    break;
                 case "--screenshot":
                     if (i + 1 >= args.Length) throw new ArgumentException("--screenshot needs a file name");
                     o.Screenshot = args[++i];
@@ -218,6 +224,7 @@ public static class Program
             }
         }
         if (o.Screenshot is not null && o.Frames == 0) o.Frames = 60;
+        if (o.Fps is not null && !o.Headless) throw new ArgumentException("--fps sets the headless host's frame length; add --headless");
         if (o.Screenshot is not null && o.Headless) throw new ArgumentException("--screenshot needs the window; leave out --headless");
         return o;
     }

@@ -7,7 +7,8 @@ namespace Game.Debug;
 /// <summary>
 /// A battle of two computer tanks (<c>--scene AutoBattle --seed N</c>, headless or in the window): the location,
 /// the winds and every aim follow from the seed, so one seed always plays the same battle. It prints last
-/// <c>battle: seed N, winner left|right|draw, rounds R, shots S, simulated T s</c> and ends the run.
+/// <c>battle: seed N, winner left|right|draw, rounds R, shots S, simulated T s</c>, then <c>hash: H over N steps</c>
+/// (the battle's state folded at every physics step, to compare two runs) and ends the run.
 /// </summary>
 public static class AutoBattleScene
 {
@@ -55,12 +56,14 @@ public sealed class AutoBattleLevel : LevelVsAI
 public sealed class AutoBattleWatcher : BattleWatcher
 {
     private readonly Game.Battle.Terrain.BattlefieldPicture picture = new();
+    private BattleStateHash? hash;
 
     protected override float MaxSeconds => AutoBattleScene.MaxSeconds;
 
     protected override BattleRunner CreateRunner()
     {
         var battle = AutoBattleScene.Create(RunSeed.Value, Transform);
+        hash = BattleStateHash.Attach(battle.Level, MaxSeconds);
         // The ground is painted only for a window: headless, its picture would cost more than the battle itself.
         if (Application.HasWindow) SceneObject.AddComponent<Game.Battle.Terrain.BattlefieldRenderer>().Picture = picture;
         return battle;
@@ -71,6 +74,10 @@ public sealed class AutoBattleWatcher : BattleWatcher
         if (Application.HasWindow && battle.Level.CurrentTerrain is { } ground && battle.Level.TerrainManager is { } grounds) picture.Update(ground, grounds);
     }
 
-    protected override void Report(BattleRunner battle, bool finished, double simulatedSeconds) =>
-        Output.WriteLine(AutoBattleScene.Summary(RunSeed.Value, battle, simulatedSeconds));
+    // The game time comes from the hashed physics steps: the frames the watcher looks in on depend on the frame rate.
+    protected override void Report(BattleRunner battle, bool finished, double simulatedSeconds)
+    {
+        Output.WriteLine(AutoBattleScene.Summary(RunSeed.Value, battle, hash?.SimulatedSeconds ?? simulatedSeconds));
+        if (hash != null) Output.WriteLine(hash.Line);
+    }
 }

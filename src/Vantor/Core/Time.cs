@@ -78,7 +78,24 @@ public static class Time
     /// and as many such frames run as it covers, drawn after the last. Every clock then advances alike in the window
     /// and in a headless run, so a game that draws nothing from the wall clock repeats frame for frame.
     /// </summary>
-    public static float? LockstepFrameDelta { get; set; }
+    public static float? LockstepFrameDelta
+    {
+        get => lockstepFrameDelta;
+        set
+        {
+            lockstepFrameDelta = value;
+            // Set inside a frame (a battle that starts), the rest of that frame is already one of its frames: the
+            // hooks and physics steps still to run see its length, not the host's, so what follows does not depend
+            // on the host's frame rate.
+            if (value is { } delta && delta > 0f && World.InFrame)
+            {
+                unscaledDelta = delta;
+                frameDelta = delta * timeScale;
+            }
+        }
+    }
+
+    private static float? lockstepFrameDelta;
 
     internal static bool physicsPhaseRestart;
 
@@ -108,7 +125,7 @@ public static class Time
         FrameCount = 0;
         TargetFrameRate = -1;
         InPhysicsStep = false;
-        LockstepFrameDelta = null;
+        lockstepFrameDelta = null;
         physicsPhaseRestart = false;
     }
 }

@@ -6,7 +6,12 @@ namespace Vantor;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public const float DefaultFrameDelta = 1f / 60f;
+    public const int DefaultFramesPerSecond = 60;
+
+    /// <summary>The most frames per second a host is asked to step with (a frame of a millisecond).</summary>
+    public const int MaxFramesPerSecond = 1000;
+
+    public const float DefaultFrameDelta = 1f / DefaultFramesPerSecond;
 
     public HeadlessHost(float frameDelta = DefaultFrameDelta, IPreferencesStore? preferences = null)
     {

@@ -11,7 +11,7 @@ namespace Game.Tests.Shell;
 /// </summary>
 public sealed partial class FirstLaunchScriptTests
 {
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Game.sln"))) return dir.FullName;
@@ -27,7 +27,7 @@ public sealed partial class FirstLaunchScriptTests
         return dll;
     }
 
-    private static (int Exit, string Log) Run(string root, params string[] args)
+    internal static (int Exit, string Log) Run(string root, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false, WorkingDirectory = root };
         start.ArgumentList.Add(Executable(root));

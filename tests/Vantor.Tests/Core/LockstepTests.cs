@@ -48,6 +48,34 @@ public class LockstepTests
         Assert.Equal(1, uneven.keyDowns);
     }
 
+    /// <summary>Turns the lockstep on as it starts, inside a frame, as a battle does.</summary>
+    private sealed class LockstepStarter : Behaviour
+    {
+        protected override void OnStart()
+        {
+            Time.LockstepFrameDelta = 1f / 60f;
+            Time.RestartPhysicsPhase();
+            SceneObject.AddComponent<FrameLog>();
+        }
+    }
+
+    [Fact]
+    public void A_lockstep_turned_on_inside_a_frame_plays_alike_from_there_at_any_host_rate()
+    {
+        List<string> Seen(int hostFramesPerSecond)
+        {
+            using var host = new HeadlessHost(1f / hostFramesPerSecond);
+            var holder = new SceneObject("starter");
+            holder.AddComponent<LockstepStarter>();
+            host.Step(hostFramesPerSecond);
+            return holder.GetComponent<FrameLog>()!.Seen.Take(40).ToList();
+        }
+
+        var reference = Seen(60);
+        Assert.StartsWith("u0.0167", reference[0]);
+        foreach (var rate in new[] { 25, 30, 144 }) Assert.Equal(reference, Seen(rate));
+    }
+
     [Fact]
     public void A_restarted_physics_phase_counts_steps_from_the_next_frame()
     {

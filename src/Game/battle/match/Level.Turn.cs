@@ -189,9 +189,9 @@ public partial class Level
         if (!tank.IsDestroyed) GameScreen?.UpdateFuelProgresBarVolume(tank, true);
     }
 
-    /// <summary>Each frame: the turn timer, while it runs in a kind that has one.</summary>
-    protected override void OnUpdate()
+    /// <summary>Each physics step: the turn timer, while it runs in a kind that has one.</summary>
+    private void StepTurnTimer(float step)
     {
-        if (IsTimerActive && isTimerEnable) UpdateTimer(Time.DeltaTime);
+        if (IsTimerActive && isTimerEnable) UpdateTimer(step);
     }
 }

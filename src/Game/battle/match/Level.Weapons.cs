@@ -110,9 +110,10 @@ public partial class Level
             $"shot: team {team}, weapon {weapon.weaponType}, angle {tank.WeaponAngle:0}, power {tank.WeaponDragRatio * 100f:0}"));
     }
 
-    /// <summary>Each physics step: the screen's input, then by state the camera and ground effects, the weapons, and the camera's own step.</summary>
+    /// <summary>Each physics step: the turn timer, the screen's input, then by state the camera and ground effects, the weapons, and the camera's own step.</summary>
     protected override void OnPhysicsStep()
     {
+        StepTurnTimer(Time.FixedDeltaTime);
         var screen = GameScreen;
         var camera = CameraController;
         if (screen == null || (camera == null && Services?.RunWithoutCamera != true)) return;

@@ -79,8 +79,8 @@ public sealed class TankEffectsTests : TankTestBase
         Assert.Contains("hud Acid True", Level.Screen.Calls);
 
         Level.SetState(LevelState.FirstTeamTargeting);
-        Host.Step();
-        Assert.False(tank.IsCheckingOnTankEffectDamage);
+        // The check runs in the next physics step: within two frames of 1/60 s.
+        Assert.True(Host.StepUntil(() => !tank.IsCheckingOnTankEffectDamage, maxFrames: 2));
         Host.StepSeconds(1f);
         Assert.Equal(3, tank.AcidEffectSlots);
         Assert.Equal(3, Level.Hits.Count);

@@ -165,7 +165,7 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D
         if (fallDuration <= 0f) Advance(0f);
     }
 
-    protected override void OnUpdate() => Advance(Time.DeltaTime);
+    protected override void OnPhysicsStep() => Advance(Time.FixedDeltaTime);
 
     /// <summary>Moves the fall on by a step of game time; the landing hides the parachute and, the first time, starts the idle effect.</summary>
     public void Advance(float deltaTime)

@@ -118,7 +118,7 @@ public sealed class FallingEffect : Behaviour
         move.Start(Transform.LocalPosition, new Vector3(points[i].X, points[i].Y, EFFECT_Z_POSITION), fallingSpeed);
     }
 
-    protected override void OnUpdate() => Advance(Time.DeltaTime);
+    protected override void OnPhysicsStep() => Advance(Time.FixedDeltaTime);
 
     public void Advance(float deltaTime)
     {
@@ -133,7 +133,7 @@ public sealed class FallingEffect : Behaviour
 }
 
 /// <summary>
-/// A decorative object of a terrain template that keeps its checking points on the ground: every frame it measures
+/// A decorative object of a terrain template that keeps its checking points on the ground: every physics step it measures
 /// the gaps under them and slides down (or up) by the largest, or the average, gap.
 /// </summary>
 public sealed class FallingObject : Behaviour
@@ -161,11 +161,11 @@ public sealed class FallingObject : Behaviour
         return world.Y - terrain.Position.Y - points[i].Y;
     }
 
-    protected override void OnUpdate()
+    protected override void OnPhysicsStep()
     {
         CheckFall();
         if (!move.IsRunning) return;
-        var (position, finished) = move.Advance(Time.DeltaTime);
+        var (position, finished) = move.Advance(Time.FixedDeltaTime);
         Transform.LocalPosition = position;
         if (finished) startDistanceForTerrain = DistanceForTerrain(Transform.Position);
     }

@@ -45,7 +45,7 @@ public class ObjectOnTerrain : Behaviour
     /// <summary>An object fallen below this world height has left the field.</summary>
     public const float FallOutHeight = -5000f;
 
-    protected override void OnUpdate()
+    protected override void OnPhysicsStep()
     {
         if (Transform.Position.Y < FallOutHeight) ObjectsOnTerrainManager.Remove(this);
     }
@@ -208,11 +208,11 @@ public class DestructibleObject : ObjectOnTerrain, ITriggerHandler2D, ICollision
         isJump = false;
     }
 
-    protected override void OnUpdate()
+    protected override void OnPhysicsStep()
     {
-        base.OnUpdate();
+        base.OnPhysicsStep();
         if (squashLeft < 0f || IsBroken) return;
-        squashLeft -= Time.DeltaTime;
+        squashLeft -= Time.FixedDeltaTime;
         float t = 1f - Math.Clamp(squashLeft / jumpDuration, 0f, 1f);
         var to = new Vector3(squashFrom.X * (1f + jumpScaleOffsetX), squashFrom.Y * (1f + jumpScaleOffsetY), squashFrom.Z);
         Transform.LocalScale = Vector3.Lerp(squashFrom, to, t);
@@ -403,7 +403,11 @@ public class AnimalObject : DestructibleObject
         Transform.LocalScale = s with { X = -s.X };
     }
 
-    protected override void OnPhysicsStep() => Step(Time.FixedDeltaTime);
+    protected override void OnPhysicsStep()
+    {
+        base.OnPhysicsStep();
+        Step(Time.FixedDeltaTime);
+    }
 
     /// <summary>One physics step: the tank checks, then the move, then the running tweens advance.</summary>
     public void Step(float deltaTime)

@@ -542,9 +542,10 @@ public sealed partial class Tank : Behaviour
         PlaceBorderMarkers();
     }
 
-    protected override void OnUpdate()
+    /// <summary>Each physics step: the barrel turns toward its target angle, and a lasting effect's damage is dealt once its team aims.</summary>
+    protected override void OnPhysicsStep()
     {
-        TurnBarrelTowardTarget(Time.DeltaTime);
+        TurnBarrelTowardTarget(Time.FixedDeltaTime);
         if (isCheckingOnTankEffectDamage && IsTargetingTank)
         {
             isCheckingOnTankEffectDamage = false;

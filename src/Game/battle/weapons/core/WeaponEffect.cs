@@ -313,11 +313,12 @@ public sealed class ProceduralEffect : Renderer
         trailPoints.Clear();
     }
 
-    protected override void OnUpdate()
+    // The age and the trail follow the game's physics steps, as the shells they follow do.
+    protected override void OnPhysicsStep()
     {
         var look = Look;
         if (look == null) return;
-        age += Vantor.Time.DeltaTime;
+        age += Vantor.Time.FixedDeltaTime;
         if (look.figure != EffectFigure.Trail) return;
         if (!released)
         {

@@ -201,7 +201,7 @@ public class IrradiationEmpty : WeaponGeneral
         if (IsNeedDestroy) return;
         if (sweepDuration >= 0f)
         {
-            sweepTime += Time.DeltaTime;
+            sweepTime += Time.FixedDeltaTime;
             var k = sweepDuration > 0f ? Math.Min(1f, sweepTime / sweepDuration) : 1f;
             CachedTransform.Rotation = sweepStart + (endAngle - sweepStart) * k;
             if (k >= 1f)

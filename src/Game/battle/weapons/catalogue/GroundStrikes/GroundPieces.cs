@@ -109,18 +109,18 @@ public sealed class GroundPieceLook : Renderer
     }
 }
 
-/// <summary>Timed movements of the pieces, stepped in scaled game time.</summary>
+/// <summary>Timed movements of the pieces, stepped in the game's physics steps.</summary>
 public static class GroundPieceMotion
 {
-    /// <summary>Applies the fraction 0 .. 1 of a movement each frame over a duration, then calls back.</summary>
+    /// <summary>Applies the fraction 0 .. 1 of a movement each physics step over a duration, then calls back.</summary>
     public static IEnumerator Run(float duration, Action<float> apply, Action? done)
     {
         var elapsed = 0f;
         apply(0f);
         while (elapsed < duration)
         {
-            yield return null;
-            elapsed += Time.DeltaTime;
+            yield return Wait.NextPhysicsStep;
+            elapsed += Time.FixedDeltaTime;
             apply(MathF.Min(1f, elapsed / duration));
         }
         apply(1f);
