@@ -9,23 +9,13 @@ namespace Game.Tests.Shell;
 /// first-launch script through the engine's input layer (taps and drags at window pixels, nothing else), then
 /// its save and its log read back.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed partial class FirstLaunchScriptTests
 {
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.sln"))) return dir.FullName;
-        throw new InvalidOperationException("Game.sln not found above " + AppContext.BaseDirectory);
-    }
+    private static string RepositoryRoot() => BuiltGame.RepositoryRoot();
 
-    // The debug build of the executable beside the tests' own configuration (the solution builds both).
-    private static string Executable(string root)
-    {
-        var config = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
-        var dll = Path.Combine(root, "src", "Game.Desktop", "bin", config, "net10.0", "Game.Desktop.dll");
-        Assert.True(File.Exists(dll), "the game is not built: " + dll);
-        return dll;
-    }
+    // The build of the executable of the tests' own configuration (the solution builds both).
+    private static string Executable(string root) => BuiltGame.Dll(root);
 
     private static (int Exit, string Log) Run(string root, params string[] args)
     {
