@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Game.Tests;
 
 /// <summary>
@@ -30,5 +32,19 @@ internal static class BuiltGame
             : null;
         Assert.True(built != null, "the game is not built in " + output.FullName);
         return built.FullName;
+    }
+
+    /// <summary>Starts the executable's assembly with the <c>dotnet</c> command; its exit code and what it wrote (errors first).</summary>
+    public static (int Exit, string Log) Start(string dll, string? workingDirectory, TimeSpan timeout, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        Assert.True(process.WaitForExit(timeout), "the game did not end: " + string.Join(' ', args));
+        return (process.ExitCode, errors.Result + output.Result);
     }
 }

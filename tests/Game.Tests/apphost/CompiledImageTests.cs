@@ -39,23 +39,11 @@ public sealed class CompiledImageTests
         Assert.DoesNotContain(mapped, m => m.EndsWith(".r2r.dll", StringComparison.OrdinalIgnoreCase) || m.Contains(Path.Combine("Game.Desktop", "bin"), StringComparison.Ordinal));
     }
 
-    private static (int Exit, string Output) Start(string dll, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not end");
-        return (process.ExitCode, output.Result + errors.Result);
-    }
-
     [Trait("Category", "Slow")]
     [Fact]
     public void The_built_folder_started_by_the_dotnet_command_runs_on_its_own_runtime()
     {
-        var (exit, output) = Start(BuiltGame.Dll(BuiltGame.RepositoryRoot()), ContentCheck.Option);
+        var (exit, output) = BuiltGame.Start(BuiltGame.Dll(BuiltGame.RepositoryRoot()), null, TimeSpan.FromMinutes(2), ContentCheck.Option);
         Assert.True(exit == 0, output);
         Assert.EndsWith(" 0 errors", output.TrimEnd(), StringComparison.Ordinal);
     }
@@ -80,7 +68,7 @@ public sealed class CompiledImageTests
         File.WriteAllText(copy.File("Game.Desktop.runtimeconfig.json"),
             $$$"""{"runtimeOptions": {"tfm": "net10.0", "framework": {"name": "Microsoft.NETCore.App", "version": "{{{Environment.Version}}}"} } }""");
 
-        var (exit, output) = Start(copy.File("Game.Desktop.dll"), ContentCheck.Option);
+        var (exit, output) = BuiltGame.Start(copy.File("Game.Desktop.dll"), null, TimeSpan.FromMinutes(2), ContentCheck.Option);
         if (compiled)
         {
             Assert.True(exit == 3, output);

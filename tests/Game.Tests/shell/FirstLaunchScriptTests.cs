@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
@@ -17,17 +16,8 @@ public sealed partial class FirstLaunchScriptTests
     // The build of the executable of the tests' own configuration (the solution builds both).
     private static string Executable(string root) => BuiltGame.Dll(root);
 
-    private static (int Exit, string Log) Run(string root, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false, WorkingDirectory = root };
-        start.ArgumentList.Add(Executable(root));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(5)), "the scripted run did not end");
-        return (process.ExitCode, errors.Result + output.Result);
-    }
+    private static (int Exit, string Log) Run(string root, params string[] args) =>
+        BuiltGame.Start(Executable(root), root, TimeSpan.FromMinutes(5), args);
 
     private static int SavedInt(string folder, string key)
     {
