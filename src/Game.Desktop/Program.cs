@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Vantor;
 using Vantor.Raylib;
 
@@ -28,6 +29,18 @@ public static class Program
     }
 
     public static int Main(string[] args)
+    {
+        // Checked before any of the game's code runs: the game's assemblies are not even loaded when it refuses.
+        if (RuntimeGuard.Problem() is { } refused)
+        {
+            Console.Error.WriteLine(refused);
+            return RuntimeGuard.RefusedExitCode;
+        }
+        return Run(args);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int Run(string[] args)
     {
         if (args.Contains(Game.ContentCheck.Option)) return Game.ContentCheck.RunAndPrint(Console.Out);
         ProcessClock.ApplyTraceSwitch(args, Environment.GetEnvironmentVariable(ProcessClock.TraceVariable));

@@ -45,6 +45,7 @@ public sealed class ShippedSoundLibraryTests
         Assert.Equal("musicMenu_0", categories.Single(c => c.Name == "Music").AudioItems[0].Name);
     }
 
+    [Trait("Category", "Slow")]
     [Fact]
     public void Every_clip_is_audible_and_sounds_of_different_kinds_differ()
     {
@@ -65,6 +66,7 @@ public sealed class ShippedSoundLibraryTests
         Assert.NotEqual(Fingerprint(byName["coin"]), Fingerprint(byName["click"]));
     }
 
+    [Trait("Category", "Slow")]
     [Fact]
     public void Clips_rendered_together_on_worker_threads_are_the_very_samples_rendered_one_by_one_here()
     {

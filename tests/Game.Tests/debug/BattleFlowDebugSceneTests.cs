@@ -96,6 +96,7 @@ public sealed class BattleFlowDebugSceneTests : StartupKit
         Assert.DoesNotContain(Lines, l => l.Severity == LogSeverity.Error);
     }
 
+    [Trait("Category", "Slow")]
     [Fact]
     public void Past_the_tutorial_l_loses_without_filling_the_win_chest_and_the_next_win_fills_it_and_opens_the_roulette()
     {

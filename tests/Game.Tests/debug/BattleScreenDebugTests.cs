@@ -97,6 +97,7 @@ public sealed class BattleScreenDebugTests : EngineTestBase
 
     private bool HudShown => screen.AllHudElements.All(e => e.Transform.LocalScale == Vector3.One);
 
+    [Trait("Category", "Slow")]
     [Fact]
     public void Turns_that_run_out_one_after_another_leave_each_side_its_sticks_fire_and_weapon_buttons()
     {
@@ -117,6 +118,7 @@ public sealed class BattleScreenDebugTests : EngineTestBase
         }
     }
 
+    [Trait("Category", "Slow")]
     [Fact]
     public void The_weapons_bar_opens_on_the_side_on_turn_closes_by_its_button_and_when_the_turn_passes()
     {

@@ -7,6 +7,7 @@ namespace Game.Tests.Battle.Units;
 
 public sealed class GarageDebugSceneTests : EngineTestBase
 {
+    [Trait("Category", "Slow")]
     [Fact]
     public void Every_kind_is_drawn_and_barrels_follow_the_pointer_within_their_arc()
     {
@@ -40,6 +41,7 @@ public sealed class GarageDebugSceneTests : EngineTestBase
         Assert.Equal(TankDefinitionLoader.LoadDefault()[tank.TankType]!.healthPointsByLevel[1], tank.MaxHealthPoints);
     }
 
+    [Trait("Category", "Slow")]
     [Fact]
     public void G_shows_the_stage_with_every_skin_the_cat_and_the_interface_tank_and_number_keys_play_skin_events()
     {

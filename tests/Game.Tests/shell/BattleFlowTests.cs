@@ -11,6 +11,7 @@ namespace Game.Tests.Shell;
 [Collection("Terrain")]
 public sealed class BattleFlowTests : StartupKit
 {
+    [Trait("Category", "Slow")]
     [Fact]
     public void The_battle_button_leads_through_versus_into_a_battle_on_the_battle_screen_and_its_end_through_the_result_screen_back_to_the_menu()
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
@@ -9,35 +8,16 @@ namespace Game.Tests.Shell;
 /// first-launch script through the engine's input layer (taps and drags at window pixels, nothing else), then
 /// its save and its log read back.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed partial class FirstLaunchScriptTests
 {
-    internal static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.sln"))) return dir.FullName;
-        throw new InvalidOperationException("Game.sln not found above " + AppContext.BaseDirectory);
-    }
+    internal static string RepositoryRoot() => BuiltGame.RepositoryRoot();
 
-    // The debug build of the executable beside the tests' own configuration (the solution builds both).
-    private static string Executable(string root)
-    {
-        var config = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
-        var dll = Path.Combine(root, "src", "Game.Desktop", "bin", config, "net10.0", "Game.Desktop.dll");
-        Assert.True(File.Exists(dll), "the game is not built: " + dll);
-        return dll;
-    }
+    // The build of the executable of the tests' own configuration (the solution builds both).
+    private static string Executable(string root) => BuiltGame.Dll(root);
 
-    internal static (int Exit, string Log) Run(string root, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false, WorkingDirectory = root };
-        start.ArgumentList.Add(Executable(root));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(5)), "the scripted run did not end");
-        return (process.ExitCode, errors.Result + output.Result);
-    }
+    internal static (int Exit, string Log) Run(string root, params string[] args) =>
+        BuiltGame.Start(Executable(root), root, TimeSpan.FromMinutes(5), args);
 
     private static int SavedInt(string folder, string key)
     {

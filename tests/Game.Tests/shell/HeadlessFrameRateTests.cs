@@ -15,6 +15,7 @@ public sealed class HeadlessFrameRateTests
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void A_battle_run_at_30_and_at_144_frames_a_second_prints_the_same_result_and_hash()
     {
         var root = FirstLaunchScriptTests.RepositoryRoot();

@@ -48,6 +48,7 @@ public sealed class TutorialFlowTests : StartupKit
         ((RoulettePopup)GUIManager.ActivePopup!).CloseButton_OnClick();
     }
 
+    [Trait("Category", "Slow")]
     [Fact]
     public void A_fresh_save_plays_both_tutorial_battles_then_the_menu()
     {

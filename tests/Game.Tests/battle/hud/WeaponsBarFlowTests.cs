@@ -84,6 +84,7 @@ public sealed class WeaponsBarFlowTests : StartupKit
         return (frame, slots);
     }
 
+    [Trait("Category", "Slow")]
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

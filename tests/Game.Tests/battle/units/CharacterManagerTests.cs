@@ -45,6 +45,7 @@ public sealed class CharacterManagerTests : EngineTestBase
         Assert.Contains("Missing weapon with weaponType: Nuke", Errors);
     }
 
+    [Trait("Category", "Slow")]
     [Fact]
     public void The_shipped_definitions_fill_the_registry_and_skins_fail_loudly()
     {

@@ -59,6 +59,7 @@ public sealed class WeaponSweepTests : WeaponTestBase
         }
     }
 
+    [Trait("Category", "Slow")]
     [Fact]
     public void Every_available_kind_fires_at_every_level_from_both_sides_and_leaves_the_level_ready()
     {
@@ -95,6 +96,7 @@ public sealed class WeaponSweepTests : WeaponTestBase
     /// </summary>
     private static readonly WeaponType[] StillDrifting = [];
 
+    [Trait("Category", "Slow")]
     [Fact]
     public void One_seed_gives_one_result_kind_by_kind()
     {
@@ -135,6 +137,7 @@ public sealed class WeaponSweepTests : WeaponTestBase
     /// same seed gives the same damage and ground at another frame rate (frames of half the length run half the
     /// physics steps each).
     /// </summary>
+    [Trait("Category", "Slow")]
     [Fact]
     public void Rolls_drags_and_sweeps_give_one_result_at_any_frame_rate()
     {

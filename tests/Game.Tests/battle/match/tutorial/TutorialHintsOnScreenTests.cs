@@ -188,6 +188,7 @@ public sealed class TutorialHintsOnScreenTests : StartupKit
         Assert.Equal(LevelState.FirstTeamShoot, level.CurrentLevelState);
     }
 
+    [Trait("Category", "Slow")]
     [Theory]
     [MemberData(nameof(Windows))]
     public void The_second_battles_hints_stand_by_the_drive_stick_the_fuel_the_crate_the_weapon_button_and_the_nuke(int width, int height)

@@ -22,6 +22,7 @@ public sealed class CameraOnComputerTurnTests : StartupKit
     public CameraOnComputerTurnTests(ITestOutputHelper output) => this.output = output;
 
 
+    [Trait("Category", "Slow")]
     [Theory]
     [InlineData(1136, 640)]
     [InlineData(640, 1136)]
