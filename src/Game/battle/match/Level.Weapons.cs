@@ -120,6 +120,7 @@ public partial class Level
     /// <summary>Each physics step: the screen's input, then by state the camera and ground effects, the weapons, and the camera's own step.</summary>
     protected override void OnPhysicsStep()
     {
+        ShotLoop.FollowGround();
         var screen = GameScreen;
         var camera = CameraController;
         if (screen == null || (camera == null && Services?.RunWithoutCamera != true)) return;

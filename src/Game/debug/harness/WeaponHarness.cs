@@ -116,16 +116,53 @@ public sealed class WeaponHarness : IDisposable
     public const float UnderGroundSlack = 40f;
 
     /// <summary>
-    /// How deep a tank on the field stands under the ground's surface, when deeper than the slack: its foot, the
-    /// middle of its body box's lower edge (what rests on the ground), against the surface under that foot.
+    /// How deep a tank on the field stands inside the ground, when deeper than the slack: its foot, the middle of its
+    /// body box's lower edge (what rests on the ground), against the ground's outline as its collider has it. A
+    /// foot inside the outline is as deep as the nearest edge above it; a foot in the open (on the ground, in a
+    /// crater or a shaft) is not under the ground, whatever the surface height nearest its x says.
     /// </summary>
     public float? DepthUnderGround(IWeaponTank tank)
     {
         var p = tank.CachedTransform.Position;
         if (Level.IsOutsideField(p)) return null;
         var foot = FootOf(tank);
-        var depth = Manager.GetTerrainPositionForCurrentXPosition(foot.X).Y - foot.Y;
-        return depth > UnderGroundSlack ? depth : null;
+        var above = 0;
+        var nearest = float.PositiveInfinity;
+        foreach (var y in OutlineCrossings(foot.X))
+        {
+            if (y <= foot.Y) continue;
+            above++;
+            nearest = MathF.Min(nearest, y);
+        }
+        var depth = nearest - foot.Y;
+        return above % 2 == 1 && depth > UnderGroundSlack ? depth : null;
+    }
+
+    /// <summary>The top of the ground at <paramref name="x"/>: the highest edge of its outline there.</summary>
+    public float GroundTopAt(float x)
+    {
+        var top = float.NegativeInfinity;
+        foreach (var y in OutlineCrossings(x)) top = MathF.Max(top, y);
+        return float.IsFinite(top) ? top : Manager.GetTerrainPositionForCurrentXPosition(x).Y;
+    }
+
+    /// <summary>The heights (world y) at which the ground's closed outline crosses the vertical line at <paramref name="x"/>.</summary>
+    private IEnumerable<float> OutlineCrossings(float x)
+    {
+        var t = Terrain;
+        var ring = t.StartTerrainPoints;
+        var at = t.Position;
+        for (int i = 0; i < ring.Length; i++)
+        {
+            var a = ring[i];
+            var b = ring[(i + 1) % ring.Length];
+            var ax = a.X + at.X;
+            var bx = b.X + at.X;
+            // Half-open on x, so a line through a vertex counts it once.
+            if ((ax <= x) == (bx <= x)) continue;
+            var f = (x - ax) / (bx - ax);
+            yield return a.Y + (b.Y - a.Y) * f + at.Y;
+        }
     }
 
     /// <summary>
@@ -155,7 +192,7 @@ public sealed class WeaponHarness : IDisposable
     public void StandAt(IWeaponTank tank, float x)
     {
         tank.IsFlyAfterExplode = false;
-        tank.CachedTransform.Position = new Vector3(x, Manager.GetTerrainPositionForCurrentXPosition(x).Y, 0f);
+        tank.CachedTransform.Position = new Vector3(x, GroundTopAt(x), 0f);
         if (tank.CachedRigidbody is { } body) body.Velocity = Vector2.Zero;
         // At rest: a blast flight or a fall the tank had begun elsewhere would carry it on from there (a body set
         // into the ground mid-flight is pushed out by the solver, differently from run to run).

@@ -186,6 +186,7 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
 
     protected override void OnPhysicsStep()
     {
+        ShotLoop.FollowGround();
         StepGround();
         if (!IsShooting && state != LevelState.PreFinish) return;
         UpdateWeapon(Vantor.Time.FixedDeltaTime * Rules.weaponTimeScale);

@@ -29,8 +29,8 @@ public sealed class WeaponSweep
     public const int Levels = 7;
     public const float GroundLow = 990f, GroundHigh = 3000f;
 
-    /// <summary>The physics steps a tank thrown by a shot may take to land after it (ten seconds of game time).</summary>
-    public const int LandingSteps = 500;
+    /// <summary>The physics steps a tank thrown by a shot may take to land after it (thirty seconds of game time: a close blast throws a tank many times its height).</summary>
+    public const int LandingSteps = 1500;
 
     private readonly WeaponHarness harness;
     private readonly WeaponTemplateSet templates;

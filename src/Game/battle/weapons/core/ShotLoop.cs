@@ -49,7 +49,7 @@ public sealed class ShotLoop
     public void UpdateWeapon(float deltaTime)
     {
         // The ground's loop follows the last cut before the weapons' rays are cast.
-        (terrain()?.TerrainCollider as PhysicsTerrainCollider)?.Flush();
+        FollowGround();
         Steps++;
         for (var i = weapons.Count - 1; i >= 0; i--)
         {
@@ -67,6 +67,13 @@ public sealed class ShotLoop
         if (Steps >= Rules.maxShotSteps && (weapons.Count > 0 || addQueue.Count > 0)) CutShot();
         RebuildWeapons();
     }
+
+    /// <summary>
+    /// The ground's collider takes the cuts made since the last physics step. Each level calls it at every physics
+    /// step, in or out of a shot: a blast that ends a shot cuts the ground after the shot's last flush, and a tank it
+    /// threw must land on the ground as it is now, not on the one before the blast.
+    /// </summary>
+    public void FollowGround() => (terrain()?.TerrainCollider as PhysicsTerrainCollider)?.Flush();
 
     /// <summary>
     /// Beyond a side weapon border by the reserve, or at the lower border; the upper border counts only when it is
