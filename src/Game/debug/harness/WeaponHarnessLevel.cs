@@ -261,7 +261,9 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
     private static void KnockBack(IWeaponTank tank, DamageInfo explosionInfo, float falloff)
     {
         var body = tank.CachedRigidbody;
-        if (body == null) return;
+        // As in a battle: a frozen tank stays, and one already flying fast takes no further push (blasts in a row
+        // would otherwise throw it ever higher).
+        if (body == null || tank.Unit.IsFrozenCantMove || !tank.Unit.IsCanAddForce) return;
         var d = tank.CachedTransform.Position - explosionInfo.position;
         var away = new Vector2(d.X, MathF.Abs(d.Y) + 1f);
         if (away.LengthSquared() > 0f) away = Vector2.Normalize(away);

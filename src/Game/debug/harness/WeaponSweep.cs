@@ -177,8 +177,11 @@ public sealed class WeaponSweep
         var guard = h.Rules.maxShotSteps + 2;
         while (h.IsShooting && guard-- > 0) yield return new WaitForNextPhysicsStep();
         // A tank the shot threw lands by its own contact, before the checks and the next shot's set-up.
+        // The wait runs at the shot's time scale: the same physics steps in fewer frames.
         var landing = LandingSteps;
+        if (h.Tanks.Any(harness.IsInTheAir)) Vantor.Time.TimeScale = h.Rules.shotTimeScale;
         while (h.Tanks.Any(harness.IsInTheAir) && landing-- > 0) yield return new WaitForNextPhysicsStep();
+        Vantor.Time.TimeScale = 1f;
         Log.RemoveSink(CountNone);
         var label = extra?.label ?? $"level {level} {(left ? "left" : "right")}";
         // Each physics step of a shot is one fixed step of game time.
