@@ -76,4 +76,25 @@ public sealed class SweepFaultTests : WeaponTestBase
         Assert.Null(Harness.DepthUnderGround(tank));
         Assert.InRange(WeaponHarness.FootOf(tank).Y, 1500f - WeaponHarness.UnderGroundSlack, 1505f);
     }
+
+    /// <summary>
+    /// A cut made outside a shot (the blast that ended it, a mine as a team aims) reaches the ground's collider at the
+    /// next physics step: what lands or rolls there meets the ground as it now is.
+    /// </summary>
+    [Fact]
+    public void The_grounds_collider_follows_a_cut_made_between_shots()
+    {
+        BuildHarness();
+        const float x = 0f;
+        Harness.Manager.DecreaseTerrain(new Vector3(x, 1500f, 0f), 300f, DecalType.None, 1f, BezierPlatformType.SmallExplodeCrater, 0f, false);
+        Assert.False(HarnessLevel.IsShooting);
+        var bottom = Harness.GroundTopAt(x);
+        Assert.True(bottom < 1400f, $"no crater: {bottom}");
+
+        Host.Step(3);
+
+        var hit = Physics2D.Raycast(new Vector2(x, 3000f), -Vector2.UnitY, 5000f, Layers.MaskOf(PhysicsLayers.Terrain));
+        Assert.True(hit);
+        Assert.InRange(hit.Point.Y, bottom - 1f, bottom + 1f);
+    }
 }
