@@ -40,7 +40,8 @@ public sealed class SweepLeftovers
             if (added != null) faults.Add($"{label}: {added.GetType().Name} added to {tank.DriverID}'s \"{added.SceneObject.Name}\" is left");
             if (tank.MovingState != MovingState.None) faults.Add($"{label}: {tank.DriverID} is left driving ({tank.MovingState})");
             if (harness.DepthUnderGround(tank) is { } depth)
-                faults.Add(string.Create(CultureInfo.InvariantCulture, $"{label}: {tank.DriverID} stands {depth:0} under the ground"));
+                faults.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{label}: {tank.DriverID} stands {depth:0} under the ground (at {tank.CachedTransform.Position.X:0}, {tank.CachedTransform.Position.Y:0}, health {tank.Unit.HealthPoints}, box {(tank.Unit.CachedCollider?.Enabled == true ? "on" : "off")})"));
         }
         var fields = StaticEvents.Value;
         for (int i = 0; i < fields.Length; i++)

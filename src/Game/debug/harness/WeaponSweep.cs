@@ -32,6 +32,9 @@ public sealed class WeaponSweep
     /// <summary>The physics steps a tank thrown by a shot may take to land after it (thirty seconds of game time: a close blast throws a tank many times its height).</summary>
     public const int LandingSteps = 1500;
 
+    /// <summary>The time scale of the wait for a landing (each frame then runs up to the engine's most physics steps).</summary>
+    public const float LandingTimeScale = 8f;
+
     private readonly WeaponHarness harness;
     private readonly WeaponTemplateSet templates;
     private readonly Random draws;
@@ -177,9 +180,9 @@ public sealed class WeaponSweep
         var guard = h.Rules.maxShotSteps + 2;
         while (h.IsShooting && guard-- > 0) yield return new WaitForNextPhysicsStep();
         // A tank the shot threw lands by its own contact, before the checks and the next shot's set-up.
-        // The wait runs at the shot's time scale: the same physics steps in fewer frames.
+        // The wait runs fast: the same physics steps in fewer frames.
         var landing = LandingSteps;
-        if (h.Tanks.Any(harness.IsInTheAir)) Vantor.Time.TimeScale = h.Rules.shotTimeScale;
+        if (h.Tanks.Any(harness.IsInTheAir)) Vantor.Time.TimeScale = LandingTimeScale;
         while (h.Tanks.Any(harness.IsInTheAir) && landing-- > 0) yield return new WaitForNextPhysicsStep();
         Vantor.Time.TimeScale = 1f;
         Log.RemoveSink(CountNone);

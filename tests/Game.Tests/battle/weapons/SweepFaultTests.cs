@@ -53,7 +53,7 @@ public sealed class SweepFaultTests : WeaponTestBase
 
         var box = tank.Unit.CachedCollider!;
         Assert.InRange(foot.Y - (tank.CachedTransform.Position.Y + box.Offset.Y - box.Size.Y / 2f), -0.05f, 0.05f);
-        Assert.Equal(fault, faults.Any(f => f.StartsWith($"shot: {tank.DriverID} stands", StringComparison.Ordinal) && f.EndsWith("under the ground", StringComparison.Ordinal)));
+        Assert.Equal(fault, faults.Any(f => f.StartsWith($"shot: {tank.DriverID} stands", StringComparison.Ordinal) && f.Contains(" under the ground (", StringComparison.Ordinal)));
         var depth = Harness.DepthUnderGround(tank);
         if (fault) Assert.InRange(depth!.Value - (1500f - foot.Y), -0.05f, 0.05f);
         else Assert.Null(depth);
