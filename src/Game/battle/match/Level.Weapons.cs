@@ -12,15 +12,22 @@ namespace Game;
 public partial class Level
 {
     /// <summary>How far beyond a side weapon border a weapon may fly before it is removed.</summary>
-    public const float WeaponBorderReserve = 300f;
+    public const float WeaponBorderReserve = ShotLoop.BorderReserve;
 
-    private int shotSteps;
+    private ShotLoop? shotLoop;
+
+    /// <summary>The loop that steps this battle's shots (the weapons' test level runs the same one).</summary>
+    public ShotLoop ShotLoop => shotLoop ??= new ShotLoop(weapons, weaponsAddQueue, () => CurrentTerrain, tanks);
 
     /// <summary>The weapons' rules of a shot (their time factor, the bound of a shot in physics steps).</summary>
-    public WeaponShotRules ShotRules { get; set; } = WeaponShotRules.Default;
+    public WeaponShotRules ShotRules
+    {
+        get => ShotLoop.Rules;
+        set => ShotLoop.Rules = value;
+    }
 
     /// <summary>Shots whose weapons were removed at the bound.</summary>
-    public int CutShots { get; private set; }
+    public int CutShots => ShotLoop.CutShots;
 
     /// <summary>(tank, damage dealt) after every hit or blast that reached a tank.</summary>
     public event Action<Tank, int>? TankDamaged;
@@ -98,7 +105,7 @@ public partial class Level
                 tank.ReleaseWeapons();
             }
         }
-        shotSteps = 0;
+        ShotLoop.BeginShot();
         foreach (var weapon in weapons) weapon.PrepareBeforeShoot();
     }
 
@@ -114,6 +121,7 @@ public partial class Level
     protected override void OnPhysicsStep()
     {
         StepTurnTimer(Time.FixedDeltaTime);
+        ShotLoop.FollowGround();
         var screen = GameScreen;
         var camera = CameraController;
         if (screen == null || (camera == null && Services?.RunWithoutCamera != true)) return;
@@ -154,58 +162,19 @@ public partial class Level
     }
 
     /// <summary>Steps every weapon from the last to the first and removes those outside the field or done; a shot past its bound is cut.</summary>
-    public void UpdateWeapon(float deltaTime)
-    {
-        (CurrentTerrain?.TerrainCollider as PhysicsTerrainCollider)?.Flush();
-        shotSteps++;
-        for (var i = weapons.Count - 1; i >= 0; i--)
-        {
-            if (i >= weapons.Count) continue;
-            var weapon = weapons[i];
-            if (weapon.IsNull())
-            {
-                weapons.RemoveAt(i);
-                continue;
-            }
-            weapon.UpdateWeapon(deltaTime);
-            if (IsOutsideField(weapon.CachedTransform.Position) || weapon.IsNeedDestroy) RemoveWeapon(i);
-        }
-        if (shotSteps >= ShotRules.maxShotSteps && (weapons.Count > 0 || weaponsAddQueue.Count > 0)) CutShot();
-        RebuildWeapons();
-    }
+    public void UpdateWeapon(float deltaTime) => ShotLoop.UpdateWeapon(deltaTime);
 
-    /// <summary>
-    /// Beyond a side weapon border by the reserve, or at the lower border; the upper border counts only when it is
-    /// above the lower one (the shipped grounds have both at the same height, which would take every shell at once).
-    /// </summary>
-    public bool IsOutsideField(Vector3 p)
-    {
-        var t = CurrentTerrain;
-        if (t == null) return false;
-        if (p.X <= t.LeftWeaponBorder - WeaponBorderReserve || p.X >= t.RightWeaponBorder + WeaponBorderReserve) return true;
-        if (p.Y <= t.DownBorder) return true;
-        return t.UpBorder > t.DownBorder && p.Y >= t.UpBorder;
-    }
+    /// <summary>Beyond a side weapon border by the reserve, or at the lower border, or above an upper border higher than it.</summary>
+    public bool IsOutsideField(Vector3 p) => ShotLoop.IsOutsideField(p);
 
-    private void RemoveWeapon(int index) => WeaponList.Remove(weapons, index);
+    private void RemoveWeapon(int index) => ShotLoop.RemoveWeapon(index);
 
-    private void CutShot()
-    {
-        CutShots++;
-        WeaponList.Cut(weapons, weaponsAddQueue, shotSteps);
-    }
+    private void CutShot() => ShotLoop.CutShot();
 
-    public void RebuildWeapons() => WeaponList.Rebuild(weapons, weaponsAddQueue);
+    public void RebuildWeapons() => ShotLoop.RebuildWeapons();
 
     /// <summary>True once no weapon of the shot is unfinished; the living tanks then lose their ready mark.</summary>
-    public virtual bool IsWeaponCanceled()
-    {
-        foreach (var weapon in weapons)
-            if (!weapon.IsNeedDestroy) return false;
-        foreach (var tank in tanks)
-            if (tank.IsAlive) tank.IsReadyForShot = false;
-        return true;
-    }
+    public virtual bool IsWeaponCanceled() => ShotLoop.IsWeaponCanceled();
 
     /// <summary>A touch during a shot: the player's weapons react (in the duel also the tap weapons of the tank on turn).</summary>
     public void OnDownTap()

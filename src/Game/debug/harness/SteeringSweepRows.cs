@@ -34,9 +34,9 @@ public static class SteeringSweepRows
         var enemy = harness.Right;
         return new SweepExtra(label, true, null, null, _ =>
         {
-            var x = enemyX(harness.Left.CachedTransform.Position);
-            enemy.CachedTransform.Position = new Vector3(x, harness.Manager.GetTerrainPositionForCurrentXPosition(x).Y, 0f);
-            if (enemy.CachedRigidbody is { } body) body.Velocity = Vector2.Zero;
+            // On the ground's outline at rest: a tank set at the surface height nearest its x may stand inside a
+            // slope or a crater's wall, and the solver pushes it out through the ground.
+            harness.StandAt(enemy, enemyX(harness.Left.CachedTransform.Position));
             if (!alive)
             {
                 enemy.Unit.HealthPoints = 0;

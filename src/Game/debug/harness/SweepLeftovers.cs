@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Game.Battle.Units;
 using Vantor;
@@ -7,9 +8,9 @@ namespace Game.Battle.Weapons;
 /// <summary>
 /// What a finished shot must not leave behind, taken before the shot and compared after it: a component the shot
 /// added to one of a tank's own objects (a tween or a mover a weapon put there and never took away; effects with
-/// objects and lives of their own are not counted), a tank still driving, and a handler on a static event of the game
-/// or the engine that belongs to an object already gone (a weapon that subscribed there and never left). A tank found
-/// under the ground is counted apart (<see cref="Sunk"/>): that is the engine's fault, not the shot's.
+/// objects and lives of their own are not counted), a tank still driving, a tank standing under the ground, and a
+/// handler on a static event of the game or the engine that belongs to an object already gone (a weapon that
+/// subscribed there and never left).
 /// </summary>
 public sealed class SweepLeftovers
 {
@@ -30,9 +31,6 @@ public sealed class SweepLeftovers
     /// <summary>The state before a shot.</summary>
     public static SweepLeftovers Take(WeaponHarness harness) => new(harness);
 
-    /// <summary>The tanks found under the ground after the shot.</summary>
-    public int Sunk { get; private set; }
-
     /// <summary>Adds one fault per leftover found after the shot, each starting with <paramref name="label"/>.</summary>
     public void Check(string label, List<string> faults)
     {
@@ -41,7 +39,9 @@ public sealed class SweepLeftovers
             var added = objects.Where(o => !o.Key.IsDestroyed).SelectMany(o => o.Key.Components.Where(c => !c.IsDestroyed && !o.Value.Contains(c))).FirstOrDefault();
             if (added != null) faults.Add($"{label}: {added.GetType().Name} added to {tank.DriverID}'s \"{added.SceneObject.Name}\" is left");
             if (tank.MovingState != MovingState.None) faults.Add($"{label}: {tank.DriverID} is left driving ({tank.MovingState})");
-            if (harness.DepthUnderGround(tank) != null) Sunk++;
+            if (harness.DepthUnderGround(tank) is { } depth)
+                faults.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{label}: {tank.DriverID} stands {depth:0} under the ground (at {tank.CachedTransform.Position.X:0}, {tank.CachedTransform.Position.Y:0}, health {tank.Unit.HealthPoints}, box {(tank.Unit.CachedCollider?.Enabled == true ? "on" : "off")})"));
         }
         var fields = StaticEvents.Value;
         for (int i = 0; i < fields.Length; i++)

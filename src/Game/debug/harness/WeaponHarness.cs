@@ -94,28 +94,92 @@ public sealed class WeaponHarness : IDisposable
 
     /// <summary>
     /// A tank a blast threw off the field stands again at its start, on the ground, so the shots after it fly from
-    /// the field (a weapon made outside it is taken away at its first step). One found under the ground stands on it
-    /// again. One still in blast flight is set down on the ground under it: the harness's shots follow each other at
-    /// once, with no turn between them for a thrown tank to land, and the next shot's set-up may move a tank (an
-    /// enemy placed in or out of reach), which would throw a flying body through the ground.
+    /// the field (a weapon made outside it is taken away at its first step). One found under the ground (a fault the
+    /// sweep has already reported) stands on it again, so the shots after it start from the field. A tank thrown on
+    /// the field is never set down: it lands by its own contact (<see cref="IsInTheAir"/>).
     /// </summary>
     public void PutBackOnField(IWeaponTank tank)
     {
         var p = tank.CachedTransform.Position;
         if (Level.IsOutsideField(p)) PutBackAtStart(tank);
-        else if (tank.Unit.IsFlyAfterExplode || DepthUnderGround(tank) != null) StandAt(tank, p.X);
+        else if (DepthUnderGround(tank) != null) StandAt(tank, p.X);
+    }
+
+    /// <summary>Whether a tank on the field is still on its way to the ground: thrown by a blast, in its engine's flight or in a fall.</summary>
+    public bool IsInTheAir(IWeaponTank tank)
+    {
+        if (Level.IsOutsideField(tank.CachedTransform.Position)) return false;
+        return tank.Unit.IsFlyAfterExplode || tank.Unit.Engine is TankEngine { IsFlight: true } or TankEngine { TweenPosition.Enabled: true };
     }
 
     /// <summary>How far below the ground's surface a tank's foot may sit (a tilted tank on a slope dips a little).</summary>
     public const float UnderGroundSlack = 40f;
 
-    /// <summary>How deep a tank on the field sits under the ground's surface, when deeper than the slack.</summary>
+    /// <summary>
+    /// How deep a tank on the field stands inside the ground, when deeper than the slack: its foot, the middle of its
+    /// body box's lower edge (what rests on the ground), against the ground's outline as its collider has it. A
+    /// foot inside the outline is as deep as the nearest edge above it; a foot in the open (on the ground, in a
+    /// crater or a shaft) is not under the ground, whatever the surface height nearest its x says.
+    /// </summary>
     public float? DepthUnderGround(IWeaponTank tank)
     {
         var p = tank.CachedTransform.Position;
         if (Level.IsOutsideField(p)) return null;
-        var depth = Manager.GetTerrainPositionForCurrentXPosition(p.X).Y - p.Y;
-        return depth > UnderGroundSlack ? depth : null;
+        var foot = FootOf(tank);
+        var above = 0;
+        var nearest = float.PositiveInfinity;
+        foreach (var y in OutlineCrossings(foot.X))
+        {
+            if (y <= foot.Y) continue;
+            above++;
+            nearest = MathF.Min(nearest, y);
+        }
+        var depth = nearest - foot.Y;
+        return above % 2 == 1 && depth > UnderGroundSlack ? depth : null;
+    }
+
+    /// <summary>The top of the ground at <paramref name="x"/>: the highest edge of its outline there.</summary>
+    public float GroundTopAt(float x)
+    {
+        var top = float.NegativeInfinity;
+        foreach (var y in OutlineCrossings(x)) top = MathF.Max(top, y);
+        return float.IsFinite(top) ? top : Manager.GetTerrainPositionForCurrentXPosition(x).Y;
+    }
+
+    /// <summary>The heights (world y) at which the ground's closed outline crosses the vertical line at <paramref name="x"/>.</summary>
+    private IEnumerable<float> OutlineCrossings(float x)
+    {
+        var t = Terrain;
+        var ring = t.StartTerrainPoints;
+        var at = t.Position;
+        for (int i = 0; i < ring.Length; i++)
+        {
+            var a = ring[i];
+            var b = ring[(i + 1) % ring.Length];
+            var ax = a.X + at.X;
+            var bx = b.X + at.X;
+            // Half-open on x, so a line through a vertex counts it once.
+            if ((ax <= x) == (bx <= x)) continue;
+            var f = (x - ax) / (bx - ax);
+            yield return a.Y + (b.Y - a.Y) * f + at.Y;
+        }
+    }
+
+    /// <summary>
+    /// Where a tank stands: the middle of its box's lower edge, tilted with the tank (its position, the pivot, lies a
+    /// little under the box). A tank without its corner markers stands at its position.
+    /// </summary>
+    public static Vector2 FootOf(IWeaponTank tank)
+    {
+        var corners = tank.Unit.TankBorderPositions;
+        if (corners.Length < 4 || corners[0] is not { IsDestroyed: false } left || corners[3] is not { IsDestroyed: false } right)
+        {
+            var p = tank.CachedTransform.Position;
+            return new Vector2(p.X, p.Y);
+        }
+        var a = left.Transform.Position;
+        var b = right.Transform.Position;
+        return new Vector2((a.X + b.X) / 2f, (a.Y + b.Y) / 2f);
     }
 
     /// <summary>
@@ -128,7 +192,7 @@ public sealed class WeaponHarness : IDisposable
     public void StandAt(IWeaponTank tank, float x)
     {
         tank.IsFlyAfterExplode = false;
-        tank.CachedTransform.Position = new Vector3(x, Manager.GetTerrainPositionForCurrentXPosition(x).Y, 0f);
+        tank.CachedTransform.Position = new Vector3(x, GroundTopAt(x), 0f);
         if (tank.CachedRigidbody is { } body) body.Velocity = Vector2.Zero;
         // At rest: a blast flight or a fall the tank had begun elsewhere would carry it on from there (a body set
         // into the ground mid-flight is pushed out by the solver, differently from run to run).

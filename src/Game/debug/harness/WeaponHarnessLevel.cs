@@ -13,7 +13,7 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
 {
-    public const float BorderReserve = 300f;
+    public const float BorderReserve = ShotLoop.BorderReserve;
     public const string NoAliveEnemyMessage = EnemyPick.NoAliveEnemyMessage;
 
     private readonly List<WeaponGeneral> flying = new();
@@ -22,17 +22,30 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
     private readonly List<IWeaponTank> firstTeam = new();
     private readonly List<IWeaponTank> secondTeam = new();
     private readonly List<IWeaponTank> living = new();
+    private readonly List<Tank> units = new();
+    private ShotLoop? shotLoop;
     private Random random = new(1);
     private LevelState state = LevelState.FirstTeamTargeting;
-    private int shotSteps;
+
+    /// <summary>The loop that steps the shots: the battle's own (<see cref="Game.Level.ShotLoop"/>).</summary>
+    public ShotLoop ShotLoop => shotLoop ??= new ShotLoop(flying, weaponsAddQueue, () => CurrentTerrain, units);
 
     /// <summary>(weapon, x, y) after each step of a weapon, before the level's removal test; the sandbox records flown paths with it.</summary>
-    public event Action<WeaponGeneral>? WeaponStepped;
+    public event Action<WeaponGeneral>? WeaponStepped
+    {
+        add => ShotLoop.WeaponStepped += value;
+        remove => ShotLoop.WeaponStepped -= value;
+    }
 
     /// <summary>A shot ended (its state left): the state it ended and whether it had to be cut at the bound.</summary>
     public event Action<LevelState, bool>? ShotEnded;
 
-    public WeaponShotRules Rules { get; set; } = WeaponShotRules.Default;
+    public WeaponShotRules Rules
+    {
+        get => ShotLoop.Rules;
+        set => ShotLoop.Rules = value;
+    }
+
     public LevelType levelType { get; set; } = LevelType.VsAILevel;
     public float windVelocity { get; set; }
     public int RoundNumber { get; set; } = 1;
@@ -48,10 +61,10 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
     public IWeaponTank? StoredCurrentTank { get; set; }
 
     /// <summary>Steps the current shot has run.</summary>
-    public int ShotSteps => shotSteps;
+    public int ShotSteps => ShotLoop.Steps;
 
     /// <summary>Shots cut at the bound since the level started.</summary>
-    public int CutShots { get; private set; }
+    public int CutShots => ShotLoop.CutShots;
 
     public List<WeaponGeneral> weapons => flying;
     public List<WeaponGeneral> WeaponsAddQueue => weaponsAddQueue;
@@ -77,6 +90,7 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
     {
         (first ? firstTeam : secondTeam).Add(tank);
         tanks.Add(tank);
+        units.Add(tank.Unit);
         tank.Unit.LastHealthPoints = tank.Unit.HealthPoints;
     }
 
@@ -91,6 +105,8 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
         tanks.Clear();
         tanks.AddRange(firstTeam);
         tanks.AddRange(secondTeam);
+        units.Clear();
+        units.AddRange(tanks.Select(t => t.Unit));
         PlayerTank = firstTeam.Count > 0 ? firstTeam[0] : null;
         StoredCurrentTank = PlayerTank;
         random = new Random(seed);
@@ -119,7 +135,6 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
     {
         if (IsShooting) return;
         ChangeState(FirstOnTurn ? LevelState.FirstTeamShoot : LevelState.SecondTeamShoot);
-        shotSteps = 0;
         Vantor.Time.TimeScale = Rules.shotTimeScale;
         SetActiveWeapons();
     }
@@ -155,6 +170,7 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
             }
             tank.ReleaseHeldWeapons();
         }
+        ShotLoop.BeginShot();
         foreach (var weapon in weapons) weapon.PrepareBeforeShoot();
     }
 
@@ -170,68 +186,27 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
 
     protected override void OnPhysicsStep()
     {
+        ShotLoop.FollowGround();
         StepGround();
         if (!IsShooting && state != LevelState.PreFinish) return;
         UpdateWeapon(Vantor.Time.FixedDeltaTime * Rules.weaponTimeScale);
         if (IsShooting) IsWeaponCanceled();
     }
 
-    /// <summary>Whether a weapon stands outside the field: beyond a weapon border by the reserve, or past a vertical border.</summary>
-    public bool IsOutsideField(Vector3 p)
-    {
-        var t = CurrentTerrain;
-        if (t == null) return false;
-        if (p.X <= t.LeftWeaponBorder - BorderReserve || p.X >= t.RightWeaponBorder + BorderReserve) return true;
-        if (p.Y <= t.DownBorder) return true;
-        // The shipped grounds have equal vertical borders; a top test with them would take every shell at its first step.
-        return t.UpBorder > t.DownBorder && p.Y >= t.UpBorder;
-    }
+    public bool IsOutsideField(Vector3 p) => ShotLoop.IsOutsideField(p);
 
-    public void UpdateWeapon(float deltaTime)
-    {
-        // The ground's loop follows the last cut before the weapons' rays are cast.
-        (CurrentTerrain?.TerrainCollider as PhysicsTerrainCollider)?.Flush();
-        shotSteps++;
-        for (int i = weapons.Count - 1; i >= 0; i--)
-        {
-            if (i >= weapons.Count) continue;
-            var weapon = weapons[i];
-            if (weapon.IsNull())
-            {
-                weapons.RemoveAt(i);
-                continue;
-            }
-            weapon.UpdateWeapon(deltaTime);
-            WeaponStepped?.Invoke(weapon);
-            if (IsOutsideField(weapon.CachedTransform.Position) || weapon.IsNeedDestroy) RemoveWeapon(i);
-        }
-        if (shotSteps >= Rules.maxShotSteps && weapons.Count > 0) CutShot();
-        RebuildWeapons();
-    }
+    public void UpdateWeapon(float deltaTime) => ShotLoop.UpdateWeapon(deltaTime);
 
-    private void RemoveWeapon(int index) => WeaponList.Remove(weapons, index);
+    public void RebuildWeapons() => ShotLoop.RebuildWeapons();
 
-    private void CutShot()
-    {
-        CutShots++;
-        WeaponList.Cut(weapons, weaponsAddQueue, shotSteps);
-    }
-
-    /// <summary>Weapons made during the step join after it, the last queued first; finished ones go first.</summary>
-    public void RebuildWeapons() => WeaponList.Rebuild(weapons, weaponsAddQueue);
-
-    /// <summary>True once no weapon is unfinished; then the tanks are no longer ready and the shot's state is left.</summary>
+    /// <summary>True once no weapon is unfinished (the battle's test); the shot's state is then left for the other team's turn.</summary>
     public virtual bool IsWeaponCanceled()
     {
-        foreach (var weapon in weapons)
-            if (!weapon.IsNeedDestroy) return false;
-        if (weaponsAddQueue.Count > 0) return false;
-        foreach (var tank in tanks)
-            if (tank.IsAlive) tank.Unit.IsReadyForShot = false;
+        if (!ShotLoop.IsWeaponCanceled()) return false;
         if (IsShooting)
         {
             var ended = state;
-            var cut = shotSteps >= Rules.maxShotSteps;
+            var cut = ShotSteps >= Rules.maxShotSteps;
             Vantor.Time.TimeScale = 1f;
             ChangeState(ended == LevelState.FirstTeamShoot ? LevelState.SecondTeamTargeting : LevelState.FirstTeamTargeting);
             ShotEnded?.Invoke(ended, cut);
@@ -286,7 +261,9 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
     private static void KnockBack(IWeaponTank tank, DamageInfo explosionInfo, float falloff)
     {
         var body = tank.CachedRigidbody;
-        if (body == null) return;
+        // As in a battle: a frozen tank stays, and one already flying fast takes no further push (blasts in a row
+        // would otherwise throw it ever higher).
+        if (body == null || tank.Unit.IsFrozenCantMove || !tank.Unit.IsCanAddForce) return;
         var d = tank.CachedTransform.Position - explosionInfo.position;
         var away = new Vector2(d.X, MathF.Abs(d.Y) + 1f);
         if (away.LengthSquared() > 0f) away = Vector2.Normalize(away);

@@ -8,12 +8,12 @@ using Vantor;
 namespace Game.Battle.Weapons;
 
 /// <summary>One kind's result in the sweep: its shots, those that ended within the bound and left the level ready, and the faults.</summary>
-public sealed record SweepKindResult(WeaponType kind, int shots, int finished, List<string> faults, int damage = 0, string ground = "", int sunk = 0)
+public sealed record SweepKindResult(WeaponType kind, int shots, int finished, List<string> faults, int damage = 0, string ground = "")
 {
     public bool Passed => finished == shots && faults.Count == 0;
 
     public string Line => string.Create(CultureInfo.InvariantCulture,
-        $"{kind}: {shots} shots, {finished} finished, {faults.Count} errors, {damage} damage dealt{(sunk > 0 ? $", a tank under the ground after {sunk} shots" : "")}{(faults.Count > 0 ? " (" + faults[0] + ")" : "")}");
+        $"{kind}: {shots} shots, {finished} finished, {faults.Count} errors, {damage} damage dealt{(faults.Count > 0 ? " (" + faults[0] + ")" : "")}");
 }
 
 /// <summary>
@@ -29,11 +29,16 @@ public sealed class WeaponSweep
     public const int Levels = 7;
     public const float GroundLow = 990f, GroundHigh = 3000f;
 
+    /// <summary>The physics steps a tank thrown by a shot may take to land after it (thirty seconds of game time: a close blast throws a tank many times its height).</summary>
+    public const int LandingSteps = 1500;
+
+    /// <summary>The time scale of the wait for a landing (each frame then runs up to the engine's most physics steps).</summary>
+    public const float LandingTimeScale = 8f;
+
     private readonly WeaponHarness harness;
     private readonly WeaponTemplateSet templates;
     private readonly Random draws;
     private int damage;
-    private int sunk;
 
     public WeaponHarness Harness => harness;
 
@@ -66,7 +71,6 @@ public sealed class WeaponSweep
         {
             var faults = new List<string>();
             damage = 0;
-            sunk = 0;
             var finished = 0;
             var shots = 0;
             var template = templates.Template(kind);
@@ -92,7 +96,7 @@ public sealed class WeaponSweep
                 yield return Shoot(template, 1, extra.left, faults, ended, extra);
                 if (ended[0]) finished++;
             }
-            results.Add(new SweepKindResult(kind, shots, finished, faults, damage, GroundPrint(harness), sunk));
+            results.Add(new SweepKindResult(kind, shots, finished, faults, damage, GroundPrint(harness)));
         }
         if (kinds == null && templates.Template(WeaponType.Minefield) is { } minefield) yield return MineCase(minefield, results);
     }
@@ -175,6 +179,12 @@ public sealed class WeaponSweep
         h.Fire();
         var guard = h.Rules.maxShotSteps + 2;
         while (h.IsShooting && guard-- > 0) yield return new WaitForNextPhysicsStep();
+        // A tank the shot threw lands by its own contact, before the checks and the next shot's set-up.
+        // The wait runs fast: the same physics steps in fewer frames.
+        var landing = LandingSteps;
+        if (h.Tanks.Any(harness.IsInTheAir)) Vantor.Time.TimeScale = LandingTimeScale;
+        while (h.Tanks.Any(harness.IsInTheAir) && landing-- > 0) yield return new WaitForNextPhysicsStep();
+        Vantor.Time.TimeScale = 1f;
         Log.RemoveSink(CountNone);
         var label = extra?.label ?? $"level {level} {(left ? "left" : "right")}";
         // Each physics step of a shot is one fixed step of game time.
@@ -187,9 +197,9 @@ public sealed class WeaponSweep
         if (Log.ErrorCount - answeredNone != errorsBefore) faults.Add($"{label}: {Log.ErrorCount - answeredNone - errorsBefore} errors logged");
         CheckGround(label, faults);
         leftovers.Check(label, faults);
-        if (leftovers.Sunk > 0) sunk++;
         foreach (var t in h.Tanks)
         {
+            if (harness.IsInTheAir(t)) faults.Add($"{label}: {t.DriverID} has not landed {LandingSteps} physics steps after the shot");
             var hp = t.Unit.HealthPoints;
             if (hp < 0 || hp > t.Unit.MaxHealthPoints) faults.Add($"{label}: {t.DriverID} health {hp} outside 0..{t.Unit.MaxHealthPoints}");
             if (!IsFinite(t.CachedTransform.Position)) faults.Add($"{label}: {t.DriverID} stands at a position that is not a number");

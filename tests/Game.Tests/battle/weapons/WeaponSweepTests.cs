@@ -166,6 +166,6 @@ public sealed class WeaponSweepTests : WeaponTestBase
         Host.Step(200);
         var p = tank.CachedTransform.Position;
         Assert.Equal(-WeaponHarness.TankDistanceFromMiddle, p.X, 1);
-        Assert.Equal(Harness.Manager.GetTerrainPositionForCurrentXPosition(p.X).Y, p.Y, 1);
+        Assert.Equal(Harness.GroundTopAt(p.X), p.Y, 1);
     }
 }
