@@ -32,8 +32,8 @@ public sealed class WeaponSweep
     /// <summary>The physics steps a tank thrown by a shot may take to land after it (thirty seconds of game time: a close blast throws a tank many times its height).</summary>
     public const int LandingSteps = 1500;
 
-    /// <summary>The time scale of the wait for a landing (each frame then runs up to the engine's most physics steps).</summary>
-    public const float LandingTimeScale = 8f;
+    /// <summary>The time scale of the wait for a landing (a frame of a sixtieth of a second then runs ten physics steps, the engine's most).</summary>
+    public const float LandingTimeScale = 12f;
 
     private readonly WeaponHarness harness;
     private readonly WeaponTemplateSet templates;
