@@ -47,6 +47,9 @@ public static class BattleDebugScene
 /// <summary>The debug battle's level: two tanks on a battlefield, turned keys and clicks into drives, aims, blasts, hits and deaths.</summary>
 public sealed class BattleDebugLevel : Behaviour, ITankLevel
 {
+    /// <summary>This scene's battle: what its tanks are handed as they are built.</summary>
+    public Game.Battle.BattleContext Context { get; } = new();
+
     public const float Zoom = 3400f;
     public const float TankDeathViewDelay = 1f;
     public const int HitDamage = 120;
@@ -94,6 +97,8 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         terrainObject.AddComponent<TerrainBehaviour>().SetupInScenePhysics(session.Terrain);
         renderer.Picture = session.Picture;
 
+        Context.Attach(this);
+        Context.Online = Online;
         TankLevelLink.Current = this;
         TankServices.Online = Online;
         var terrain = session.Terrain;
@@ -130,7 +135,7 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
 
     private Tank MakeTank(TankDefinition definition, string driverId, float x, bool isRight)
     {
-        var tank = TankFactory.CreateLive(definition, Transform);
+        var tank = TankFactory.CreateLive(definition, Transform, Context);
         tank.Widgets = new PlainTankWidgets();
         tank.DriverID = driverId;
         tank.IsRightTank = isRight;
@@ -178,6 +183,7 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         RoundNumber++;
         session?.NextRound(RoundNumber);
         TankLevelLink.RaiseRoundChanged(RoundNumber);
+        Context.RaiseRoundChanged(RoundNumber);
         SetState(LevelState.BonusTime);
         SetState(LevelState.FirstTeamTargeting);
     }
@@ -187,6 +193,7 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         var previous = CurrentLevelState;
         CurrentLevelState = state;
         TankLevelLink.RaiseLevelStateChanged(state, previous);
+        Context.RaiseLevelStateChanged(state, previous);
     }
 
     /// <summary>A blast at a world point as a shot would end there.</summary>

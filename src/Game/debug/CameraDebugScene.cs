@@ -68,6 +68,9 @@ public sealed class DebugShell : ICameraWeapon
 /// <summary>Plays the level's side of the camera on the debug battlefield, driven by keys and the mouse.</summary>
 public sealed class CameraDebugController : Behaviour, ICameraLevel
 {
+    /// <summary>This scene's battle: what its tanks and the camera are handed as they are built.</summary>
+    public Game.Battle.BattleContext Context { get; } = new();
+
     private const float DriveSpeed = 900f;
     private const float ShotTimeScale = 2f;
 
@@ -126,6 +129,7 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
     {
         cam = camera;
         gui = guiCamera;
+        Context.Attach(this);
         CameraLevelLink.Current = this;
         renderer = SceneObject.AddComponent<BattlefieldRenderer>();
         session = new BattlefieldDebugSession(terrain);
@@ -135,7 +139,7 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
         float[] xs = [-6500f, -3800f, 3800f, 6500f];
         for (var i = 0; i < xs.Length; i++)
         {
-            var tank = TankFactory.CreateLive(kinds[(i * 3) % kinds.Count], Transform);
+            var tank = TankFactory.CreateLive(kinds[(i * 3) % kinds.Count], Transform, Context);
             tank.DriverID = "debug_" + i;
             tank.InitializeTank();
             tank.IsFlipped = i >= 2;
@@ -173,6 +177,7 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
         state = next;
         stateTime = 0f;
         TankLevelLink.RaiseLevelStateChanged(next, old);
+        Context.RaiseLevelStateChanged(next, old);
     }
 
     /// <summary>Hands the turn to the other side (the round counts every shot, as the battle's does).</summary>
@@ -215,6 +220,7 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
         cam.MoveToTankDeath(p, (cam.LevelSettings.maxScale + cam.StartCameraScale) / 2f, 0.9f);
         cam.ApplyShakeWithDuration(0.5f, 5f, false, CameraShakeType.TankDeathShake, true);
         CameraLevelLink.RaiseTankDeath(tank);
+        Context.RaiseTankDeath(tank);
         tank.SceneObject.SetActive(false);
         var grave = new SceneObject("Grave " + tank.DriverID, Transform);
         grave.Transform.Position = p;
@@ -314,6 +320,7 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
             if (hit)
             {
                 CameraLevelLink.RaiseWeaponCollisionStart();
+                Context.RaiseWeaponCollisionStart();
                 session.Blast(new Vector2(p.X, p.Y));
                 cam!.ApplyShakeWithDuration(0.5f, 5f, true, CameraShakeType.MediumShake, false);
             }

@@ -14,6 +14,9 @@ namespace Game.Debug;
 /// </summary>
 public sealed class OpponentDebugLevel : Behaviour, IAILevel
 {
+    /// <summary>This scene's battle: what its tanks and the opponent are handed as they are built.</summary>
+    public Game.Battle.BattleContext Context { get; set; } = new();
+
     /// <summary>The pause after a shot before the next turn.</summary>
     public const float TurnGap = 1f;
 
@@ -67,6 +70,8 @@ public sealed class OpponentDebugLevel : Behaviour, IAILevel
         second.Add(opponent);
         random = battleRandom;
         tables = opponentTables;
+        Context.Attach(this);
+        Context.Play = battleRandom;
         TankLevelLink.Current = this;
         Scheduler.Instance.CallMethodWithDelay(this, StartOpponentTurn, 0.5f);
     }
@@ -122,6 +127,7 @@ public sealed class OpponentDebugLevel : Behaviour, IAILevel
     {
         round++;
         TankLevelLink.RaiseRoundChanged(round);
+        Context.RaiseRoundChanged(round);
         SetState(LevelState.BonusTime);
         // The target's turn passes at once: it never moves or fires.
         SetState(LevelState.FirstTeamTargeting);
@@ -141,6 +147,7 @@ public sealed class OpponentDebugLevel : Behaviour, IAILevel
         var previous = state;
         state = next;
         TankLevelLink.RaiseLevelStateChanged(next, previous);
+        Context.RaiseLevelStateChanged(next, previous);
     }
 
     /// <summary>The shell's arc under the flight gravity, in 1/60 s steps, until it meets the ground or leaves the field.</summary>

@@ -50,6 +50,9 @@ public sealed class OpponentDebugController : Behaviour
 
     public OpponentDebugLevel? Level { get; private set; }
 
+    /// <summary>The scene's battle, made before its tanks so they are handed it.</summary>
+    private readonly Game.Battle.BattleContext battle = new();
+
     public void Setup(TerrainContent content, TankDefinitions definitions, Camera camera, int seed)
     {
         this.camera = camera;
@@ -74,13 +77,14 @@ public sealed class OpponentDebugController : Behaviour
         arc.EndColor = new Color(1f, 0.3f, 0.1f, 0.9f);
 
         Level = new SceneObject("Level").AddComponent<OpponentDebugLevel>();
+        Level.Context = battle;
         Level.Setup(target, opponent, new Random(seed), OpponentTables.LoadShipped());
         camera.Transform.Position = FramePoint(-1000f);
     }
 
     private Tank MakeTank(TankDefinition definition, string driverId, float x, bool isRight)
     {
-        var tank = TankFactory.CreateLive(definition, Transform);
+        var tank = TankFactory.CreateLive(definition, Transform, battle);
         tank.Widgets = new PlainTankWidgets();
         tank.DriverID = driverId;
         tank.IsRightTank = isRight;

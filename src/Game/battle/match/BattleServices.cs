@@ -19,6 +19,9 @@ public sealed class BattleServices
     public LevelKinds? Kinds { get; init; }
     public IGameScreen? Screen { get; init; }
 
+    /// <summary>The battle's context, when the caller builds it (a test's recorders and stand-ins); else the level makes one.</summary>
+    public Battle.BattleContext? Context { get; init; }
+
     /// <summary>The field's props, stones, lasting ground effects and crates; without it the battle has none.</summary>
     public BattlefieldContent? Battlefield { get; init; }
 

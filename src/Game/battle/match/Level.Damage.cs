@@ -40,7 +40,7 @@ public partial class Level
             TerrainBase.ExplodeDestructibleObjects(damageInfo);
             TerrainBase.ExplodeBonusBoxes(damageInfo);
         }
-        TankLevelLink.RaiseExplode(damageInfo);
+        RaiseExplode(damageInfo);
     }
 
     /// <summary>Every living tank of the team strictly inside the radius, from the last to the first.</summary>
@@ -166,7 +166,7 @@ public partial class Level
 
     private void RaiseHit(Tank tank, int applied, DamageInfo? info, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo, SceneObject? mine)
     {
-        LevelHitLink.RaiseApplyHit(new AchivementInfo
+        RaiseApplyHit(new AchivementInfo
         {
             type = tank.HealthPoints == 0 ? Meta.AchivementType.TankDeath : Meta.AchivementType.TankHealthPointsChanged,
             damagedTank = tank,
@@ -184,7 +184,7 @@ public partial class Level
     {
         var at = tank.CachedTransform.Position;
         if (!(Vector3.Distance(at, info.position) < KnockBackDistance) || tank.IsFrozenCantMove || !tank.IsCanAddForce) return;
-        CameraLevelLink.RaiseTankIsFlyAfterExplode(tank);
+        RaiseTankIsFlyAfterExplode(tank);
         if (isNeedChangeTimeScale && Time.TimeScale != defaultTimeScale) Time.TimeScale = defaultTimeScale;
         var force = (info.tankFlyForce == 0f ? 1f : info.tankFlyForce) * explotionForce;
         // The blast's force is fixed; what it does depends on the body it pushes. A tank's body is held still by its

@@ -71,7 +71,7 @@ public partial class Level
                 {
                     if (!tank.IsDestroyed) tank.StartRoutine(tank.PlayDeathEffect());
                 }, tankDeathViewDelay);
-                CameraLevelLink.RaiseTankDeath(tank);
+                RaiseTankDeath(tank);
             }
         }
         if (firstTeamTanks.Contains(tank) || (secondTeamTanks.Contains(tank) && IsFirstTeamAlive)) CheckOnLevelEnd(showFinishDelay);
@@ -80,7 +80,7 @@ public partial class Level
     /// <summary>Sets the tank's health to 0 at once; the tank then finishes its death through the level.</summary>
     public void ForceTankDeath(Tank tank) => tank.ChangeForciblyHealthPoints(0);
 
-    public void OnTankDeathEventCall(Tank tank) => CameraLevelLink.RaiseTankDeath(tank);
+    public void OnTankDeathEventCall(Tank tank) => RaiseTankDeath(tank);
 
     /// <summary>The revive offer: the death popup with its price, a 10 s countdown and its three answers.</summary>
     protected virtual void ShowPostDeathPopup() => OfferRevive(RevivePlacement, true);

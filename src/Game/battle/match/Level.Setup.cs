@@ -100,12 +100,20 @@ public partial class Level
         // battle screen exists) starts nothing of its own.
         if (Services == null) return;
         BattleSeed = Services?.Seed ?? unchecked(RunSeed.Value * 7919 + ++battlesInRun);
+        // The battle's context, made now that its seed is known; every part built from here on is handed it.
+        context = null;
+        var battle = Context;
         TankLevelLink.Current = this;
         WeaponLevelLink.Current = this;
         CameraLevelLink.Current = this;
         hudView = new Battle.Hud.LevelHudView(this);
+        battle.HudLevel = hudView;
         Battle.Hud.HudLevelLink.Current = hudView;
-        if (Services?.Weapons is { } templates) TankServices.Weapons = templates;
+        if (Services?.Weapons is { } templates)
+        {
+            battle.Weapons = templates;
+            TankServices.Weapons = templates;
+        }
         // The engine's general generator draws the battle's looks (the play draws come from Random): seeded by the
         // battle, a battle also looks the same from its seed alone, also when it is not the run's first.
         EngineRandom.InitState(BattleSeed);
@@ -119,6 +127,7 @@ public partial class Level
         balancingRandom = new Random(unchecked(BattleSeed * 131 + 17));
         previousBalancingDraw = TankServices.BalancingDraw;
         TankServices.BalancingDraw = () => (float)balancingRandom.NextDouble();
+        battle.BalancingDraw = () => (float)balancingRandom.NextDouble();
         if (Services?.DrawsField == true) new SceneObject("Field view", Transform).AddComponent<LevelFieldView>().Level = this;
         if (Services?.Camera is { } battleCamera && !battleCamera.SceneObject.ActiveSelf)
         {
@@ -157,7 +166,11 @@ public partial class Level
     }
 
     /// <summary>A flying weapon met something: the camera hears it (its collision view).</summary>
-    private void MovementsPhysics_OnCollisionStart(CollisionInfo info, SceneObject weapon) => CameraLevelLink.RaiseWeaponCollisionStart();
+    private void MovementsPhysics_OnCollisionStart(CollisionInfo info, SceneObject weapon)
+    {
+        CameraLevelLink.RaiseWeaponCollisionStart();
+        Context.RaiseWeaponCollisionStart();
+    }
 
     protected override void OnDestroyed()
     {
@@ -171,6 +184,8 @@ public partial class Level
             if (ReferenceEquals(Battle.Hud.HudLevelLink.Current, hudView)) Battle.Hud.HudLevelLink.Current = null;
         }
         if (previousBalancingDraw != null) TankServices.BalancingDraw = previousBalancingDraw;
+        context?.Detach(this);
+        if (hudView != null) context?.Detach(hudView);
         if (lockstepSet) Time.LockstepFrameDelta = previousLockstep;
         if (activatedCamera != null && !activatedCamera.IsNull()) activatedCamera.SceneObject.SetActive(false);
         GroundEffectsManager?.Deactivate();
@@ -309,7 +324,7 @@ public partial class Level
     /// <summary>A tank of the kind above its team's spawn x, one interval further in per live tank already there; it falls onto the ground.</summary>
     protected Tank CreateTank(TankDefinition tankShapri, string driverId, bool isSecondTeam, List<Tank> team, float xSpawnPos, bool shouldAddAi)
     {
-        var tank = TankFactory.CreateLive(tankShapri, Transform);
+        var tank = TankFactory.CreateLive(tankShapri, Transform, Context);
         tank.Widgets ??= CreateTankWidgets(tank);
         tank.DriverID = driverId;
         if (isSecondTeam) tank.FlipTank(true);
@@ -331,7 +346,7 @@ public partial class Level
         tanks.Add(tank);
         (isSecondTeam ? weaponSecondTeam : weaponFirstTeam).Add(BodyOf(tank)!);
         weaponTanks.Add(BodyOf(tank)!);
-        OnTankCreate?.Invoke(tank);
+        RaiseTankCreate(tank);
         return tank;
     }
 

@@ -25,7 +25,7 @@ public partial class Level
                 if (value == LevelState.BonusTime && currentState != LevelState.Prepare) RoundNumber += 1;
                 var previous = currentState;
                 ChangeLevelStateOldNew(previous, value);
-                TankLevelLink.RaiseLevelStateChanged(value, previous);
+                RaiseLevelStateChanged(value, previous);
             }
             currentState = value;
             if ((RoundNumber >= 2 && value == LevelState.FirstTeamTargeting) || (levelType == LevelType.OneVsOneLevel && RoundNumber >= 2))
@@ -44,7 +44,7 @@ public partial class Level
         get => roundNumber;
         set
         {
-            TankLevelLink.RaiseRoundChanged(value);
+            RaiseRoundChanged(value);
             if (value % 3 == 0) CurrentTerrain?.SpawnAnimals();
             roundNumber = value;
         }

@@ -19,7 +19,7 @@ public partial class Level
         {
             if (currentTimerTime == value) return;
             currentTimerTime = value;
-            OnTimerChanged?.Invoke(value);
+            RaiseTimerChanged(value);
         }
     }
 

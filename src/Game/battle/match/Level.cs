@@ -309,13 +309,83 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
         return null;
     }
 
+    // --- the battle's context: what its tanks, weapons, camera, opponents and screen are handed as they are built ---
+
+    private Battle.BattleContext? context;
+
+    /// <summary>This battle's context: the set-up's when it brings one, else the level's own, made as the battle starts.</summary>
+    public Battle.BattleContext Context => context ??= MakeContext();
+
+    private Battle.BattleContext MakeContext()
+    {
+        var made = Services?.Context ?? new Battle.BattleContext(BattleSeed);
+        made.Attach(this);
+        made.Play = Random;
+        return made;
+    }
+
+    // Each battle event goes to the context's listeners (the battle's own parts) and to the level's static event
+    // (the rest of the game).
+
+    protected void RaiseLevelStateChanged(LevelState next, LevelState previous)
+    {
+        TankLevelLink.RaiseLevelStateChanged(next, previous);
+        Context.RaiseLevelStateChanged(next, previous);
+    }
+
+    protected void RaiseRoundChanged(int round)
+    {
+        TankLevelLink.RaiseRoundChanged(round);
+        Context.RaiseRoundChanged(round);
+    }
+
+    protected void RaiseExplode(DamageInfo damageInfo)
+    {
+        TankLevelLink.RaiseExplode(damageInfo);
+        Context.RaiseExplode(damageInfo);
+    }
+
+    protected void RaiseApplyHit(AchivementInfo info)
+    {
+        LevelHitLink.RaiseApplyHit(info);
+        Context.RaiseApplyHit(info);
+    }
+
+    protected void RaiseTankIsFlyAfterExplode(Tank tank)
+    {
+        CameraLevelLink.RaiseTankIsFlyAfterExplode(tank);
+        Context.RaiseTankIsFlyAfterExplode(tank);
+    }
+
+    protected void RaiseTankDeath(Tank tank)
+    {
+        CameraLevelLink.RaiseTankDeath(tank);
+        Context.RaiseTankDeath(tank);
+    }
+
+    protected void RaiseTimerChanged(float time)
+    {
+        OnTimerChanged?.Invoke(time);
+        Context.RaiseTimerChanged(time);
+    }
+
+    protected void RaiseTankCreate(Tank tank)
+    {
+        OnTankCreate?.Invoke(tank);
+        Context.RaiseTankCreate(tank);
+    }
+
     // --- the battle's generators ---
 
     /// <summary>The generator of game-play draws; made from the battle seed on first use unless an online level installs one.</summary>
     public Random Random
     {
         get => random ??= new Random(BattleSeed);
-        set => random = value;
+        set
+        {
+            random = value;
+            if (context != null) context.Play = value;
+        }
     }
 
     /// <summary>min + |max − min| × one draw of <see cref="Random"/>.</summary>

@@ -54,8 +54,8 @@ public sealed class WeaponHarness : IDisposable
         ground.Collider!.DeferRebuild = true;
 
         var kinds = definitions.All;
-        var left = PlaceTank(kinds[0], levelObject.Transform, manager, -TankDistanceFromMiddle, "left", false);
-        var right = PlaceTank(kinds[Math.Min(1, kinds.Count - 1)], levelObject.Transform, manager, TankDistanceFromMiddle, "right", true);
+        var left = PlaceTank(kinds[0], level, manager, -TankDistanceFromMiddle, "left", false);
+        var right = PlaceTank(kinds[Math.Min(1, kinds.Count - 1)], level, manager, TankDistanceFromMiddle, "right", true);
         level.Setup(manager, terrain, [left], [right], seed);
         return new WeaponHarness(level, manager, ground, left, right);
     }
@@ -63,14 +63,14 @@ public sealed class WeaponHarness : IDisposable
     /// <summary>A further tank of the shipped kinds on the ground at <paramref name="x"/>, joining the first or the second team.</summary>
     public IWeaponTank AddTank(float x, bool firstTeam, TankDefinitions definitions)
     {
-        var tank = PlaceTank(definitions.All[0], Level.Transform, Manager, x, $"extra{Level.Tanks.Count}", !firstTeam);
+        var tank = PlaceTank(definitions.All[0], Level, Manager, x, $"extra{Level.Tanks.Count}", !firstTeam);
         Level.JoinTeam(tank, firstTeam);
         return tank;
     }
 
-    private static IWeaponTank PlaceTank(TankDefinition definition, Transform parent, TerrainManager manager, float x, string driver, bool isRight)
+    private static IWeaponTank PlaceTank(TankDefinition definition, WeaponHarnessLevel level, TerrainManager manager, float x, string driver, bool isRight)
     {
-        var tank = TankFactory.CreateLive(definition, parent);
+        var tank = TankFactory.CreateLive(definition, level.Transform, level.Context);
         var ground = manager.GetTerrainPositionForCurrentXPosition(x);
         tank.CachedTransform.Position = new Vector3(x, ground.Y, 0f);
         tank.DriverID = driver;

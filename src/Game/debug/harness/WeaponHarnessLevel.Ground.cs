@@ -40,6 +40,7 @@ public partial class WeaponHarnessLevel : ITankLevel
     {
         RoundNumber++;
         TankLevelLink.RaiseRoundChanged(RoundNumber);
+        Context.RaiseRoundChanged(RoundNumber);
         GroundManager.Level_OnRoundChanged(RoundNumber);
     }
 
@@ -51,6 +52,7 @@ public partial class WeaponHarnessLevel : ITankLevel
         if (IsTargeting) NoteHealth();
         if (next == previous) return;
         TankLevelLink.RaiseLevelStateChanged(next, previous);
+        Context.RaiseLevelStateChanged(next, previous);
         GroundManager.Level_OnLevelStateChanged(next, previous);
     }
 

@@ -13,6 +13,9 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
 {
+    /// <summary>This scene's battle: what its tanks and weapons are handed as they are built.</summary>
+    public Game.Battle.BattleContext Context { get; } = new();
+
     public const float BorderReserve = ShotLoop.BorderReserve;
     public const string NoAliveEnemyMessage = EnemyPick.NoAliveEnemyMessage;
 
@@ -110,6 +113,8 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
         PlayerTank = firstTeam.Count > 0 ? firstTeam[0] : null;
         StoredCurrentTank = PlayerTank;
         random = new Random(seed);
+        Context.Attach(this);
+        Context.Play = random;
         state = LevelState.FirstTeamTargeting;
         NoteHealth();
         SetUpGround();

@@ -38,11 +38,13 @@ public static class TankFactory
     public static Tank CreateTemplate(TankDefinition definition) => Build(SceneObject.CreateTemplate("Tank " + definition.tankType), definition);
 
     /// <summary>A live tank of the kind under <paramref name="parent"/> (the garage's showroom).</summary>
-    public static Tank CreateLive(TankDefinition definition, Transform? parent)
+    public static Tank CreateLive(TankDefinition definition, Transform? parent, BattleContext? context = null)
     {
         var holder = new SceneObject("Tank " + definition.tankType, parent);
         holder.SetActive(false);
         var tank = Build(holder, definition);
+        // Handed its battle before it wakes: it hears the battle's events from its first frame.
+        if (context != null) tank.Context = context;
         holder.SetActive(true);
         return tank;
     }

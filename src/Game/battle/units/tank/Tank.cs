@@ -32,6 +32,15 @@ public sealed partial class Tank : Behaviour
         OnEnemyDamaged = null;
     };
 
+    private BattleContext? context;
+
+    /// <summary>The battle this tank is part of (the level hands it over as it builds the tank); a fresh one of its own when built alone.</summary>
+    public BattleContext Context
+    {
+        get => context ??= new BattleContext();
+        set => context = value;
+    }
+
     // ---- template ---------------------------------------------------------------------------
 
     public TankType tankType;

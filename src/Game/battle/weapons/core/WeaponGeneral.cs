@@ -87,6 +87,15 @@ public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWea
     public List<AutoActivation> AutoActivations => autoActivations ??= new List<AutoActivation>(GetComponents<AutoActivation>());
     public List<IWeaponTank> TanksForCheckingCollide => tanksForCheckingColide;
 
+    private BattleContext? context;
+
+    /// <summary>The battle this weapon flies in: the one it was handed, else its owner tank's.</summary>
+    public BattleContext? Context
+    {
+        get => context ?? tankOwner?.Unit.Context;
+        set => context = value;
+    }
+
     /// <summary>The running battle (the link the level sets).</summary>
     public IWeaponLevel? Level => WeaponLevelLink.Current;
 

@@ -200,6 +200,7 @@ public class LevelTournamentWave : Level, ITankLevel
             tank.GetWeapon(tank);
         }
         HudLevelLink.RaisePlayerTankCreate();
+        Context.RaisePlayerTankCreate();
         Log.Info($"Tournament: the player's tank {currentPlayerTank} of {playerTankTypes.Count} ({type}) arrives as {id}");
     }
 
@@ -219,6 +220,7 @@ public class LevelTournamentWave : Level, ITankLevel
         currentDeathTank = 0;
         currentWave++;
         HudLevelLink.RaiseGeneralTankHealthChange(1f);
+        Context.RaiseGeneralTankHealthChange(1f);
         var nicknames = placeholderTankNicknames.ToList();
         for (var i = 0; i < tankInfos.Count; i++)
         {
@@ -449,6 +451,7 @@ public class LevelTournamentWave : Level, ITankLevel
         foreach (var enemy in secondTeamTanks)
             if (!enemy.IsDestroyed && enemy.IsAlive && enemy.MaxHealthPoints > 0) sum += enemy.HealthPoints / (float)enemy.MaxHealthPoints;
         HudLevelLink.RaiseGeneralTankHealthChange(sum / waves[currentWave - 1].tankInfos.Count);
+        Context.RaiseGeneralTankHealthChange(sum / waves[currentWave - 1].tankInfos.Count);
     }
 
     protected override void CustomGUI_OnDebugGUI()

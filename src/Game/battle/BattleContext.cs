@@ -1,0 +1,319 @@
+using Game.Audio;
+using Game.Battle.Hud;
+using Game.Battle.Units;
+using Game.Battle.Weapons;
+using Vantor;
+
+namespace Game.Battle;
+
+/// <summary>
+/// One battle's collaborators in one object: the running level in the views its parts read, the battle's two
+/// generators (play and look), the sound, effect and camera ports, what the battle reads of the meta-game, and the
+/// battle's events. The level makes one as it starts and hands it to each tank, weapon, camera, opponent and screen
+/// part as it builds them; a test builds a battle the same way, by building a context, with no static to set.
+/// A part built without one gets a fresh context of its own, whose ports are the game's managers.
+/// </summary>
+public sealed class BattleContext
+{
+    private ITankLevel? level;
+    private IWeaponLevel? weaponLevel;
+    private ICameraLevel? cameraLevel;
+    private IHudLevel? hudLevel;
+    private Random? play;
+    private Random? look;
+
+    public BattleContext(int seed = 0) => Seed = seed;
+
+    /// <summary>The seed both generators start from (the battle's seed).</summary>
+    public int Seed { get; }
+
+    // --- the level, in the views its parts read (one object: the battle's level, the weapons' test level, a test's stand-in) ---
+
+    /// <summary>The running battle as the tanks, the ground effects and the crates read it.</summary>
+    public ITankLevel? Level
+    {
+        get => level ?? TankLevelLink.Current;
+        set => level = value;
+    }
+
+    /// <summary>The running battle as the weapons read it.</summary>
+    public IWeaponLevel? WeaponLevel
+    {
+        get => weaponLevel ?? WeaponLevelLink.Current;
+        set => weaponLevel = value;
+    }
+
+    /// <summary>The running battle as the camera reads it.</summary>
+    public ICameraLevel? CameraLevel
+    {
+        get => cameraLevel ?? CameraLevelLink.Current;
+        set => cameraLevel = value;
+    }
+
+    /// <summary>The running battle as the computer opponent plays it.</summary>
+    public IAILevel? AILevel => Level as IAILevel;
+
+    /// <summary>The running battle as the battle screen reads it.</summary>
+    public IHudLevel? HudLevel
+    {
+        get => hudLevel ?? Level as IHudLevel ?? HudLevelLink.Current;
+        set => hudLevel = value;
+    }
+
+    /// <summary>Takes the level in every view it implements.</summary>
+    public BattleContext Attach(object battleLevel)
+    {
+        if (battleLevel is ITankLevel tanks) level = tanks;
+        if (battleLevel is IWeaponLevel weapons) weaponLevel = weapons;
+        if (battleLevel is ICameraLevel camera) cameraLevel = camera;
+        if (battleLevel is IHudLevel hud) hudLevel = hud;
+        return this;
+    }
+
+    /// <summary>Lets go of a level that ends (each view it still holds).</summary>
+    public void Detach(object battleLevel)
+    {
+        if (ReferenceEquals(level, battleLevel)) level = null;
+        if (ReferenceEquals(weaponLevel, battleLevel)) weaponLevel = null;
+        if (ReferenceEquals(cameraLevel, battleLevel)) cameraLevel = null;
+        if (ReferenceEquals(hudLevel, battleLevel)) hudLevel = null;
+    }
+
+    // --- the two generators, by purpose ---
+
+    /// <summary>Every draw that changes play (the level's own generator once a level runs).</summary>
+    public Random Play
+    {
+        get => play ??= new Random(Seed);
+        set => play = value;
+    }
+
+    /// <summary>Every draw that only changes the look; never shifts a play draw.</summary>
+    public Random Look
+    {
+        get => look ??= new Random(unchecked(Seed * 31 + 11));
+        set => look = value;
+    }
+
+    // --- what the tanks reach beyond the level ---
+
+    private ITankMeta? meta;
+    private ITankAudio? audio;
+    private bool audioSet;
+    private IShieldBarrierList? shieldBarriers;
+    private IWeaponTemplates? weapons;
+    private ITankOnline? online;
+    private bool onlineSet;
+    private ITankCamera? camera;
+    private bool cameraSet;
+    private ITankEffects? effects;
+    private bool effectsSet;
+    private Func<string, AnimationCurve?>? curves;
+    private Func<float>? balancingDraw;
+
+    /// <summary>Stored levels, the catalogue, analytics and texts.</summary>
+    public ITankMeta Meta
+    {
+        get => meta ?? TankServices.Meta;
+        set => meta = value;
+    }
+
+    /// <summary>The tanks' sounds and haptics; none is silent.</summary>
+    public ITankAudio? Audio
+    {
+        get => audioSet ? audio : TankServices.Audio;
+        set => (audio, audioSet) = (value, true);
+    }
+
+    /// <summary>The field's shield barriers (the ground-effects manager's list while it runs).</summary>
+    public IShieldBarrierList ShieldBarriers
+    {
+        get => shieldBarriers ?? TankServices.ShieldBarriers;
+        set => shieldBarriers = value;
+    }
+
+    /// <summary>The weapon templates the battle was set up with; none means the tank registry's.</summary>
+    public IWeaponTemplates? Weapons
+    {
+        get => weapons ?? TankServices.Weapons;
+        set => weapons = value;
+    }
+
+    /// <summary>The weapon templates: the battle's, else the tank registry's.</summary>
+    public IWeaponTemplates? WeaponTemplates => Weapons ?? CharacterManager.InstanceIfExist;
+
+    /// <summary>The realtime connection of an online match; none elsewhere.</summary>
+    public ITankOnline? Online
+    {
+        get => onlineSet ? online : TankServices.Online;
+        set => (online, onlineSet) = (value, true);
+    }
+
+    /// <summary>The battle camera as the tanks move it; none in runs without one.</summary>
+    public ITankCamera? Camera
+    {
+        get => cameraSet ? camera : TankServices.Camera;
+        set => (camera, cameraSet) = (value, true);
+    }
+
+    /// <summary>The tanks' effects (dust, sparks, the hard-landing puff).</summary>
+    public ITankEffects? Effects
+    {
+        get => effectsSet ? effects : TankServices.Effects;
+        set => (effects, effectsSet) = (value, true);
+    }
+
+    /// <summary>The named interface curves; null for an unknown name.</summary>
+    public Func<string, AnimationCurve?> Curves
+    {
+        get => curves ?? TankServices.Curves;
+        set => curves = value;
+    }
+
+    /// <summary>The draw behind the balancing of hits (the battle's own generator once a level runs).</summary>
+    public Func<float> BalancingDraw
+    {
+        get => balancingDraw ?? TankServices.BalancingDraw;
+        set => balancingDraw = value;
+    }
+
+    // --- what the weapons reach beyond the level ---
+
+    private IWeaponAudio? weaponAudio;
+    private Func<int>? battleCount;
+    private WeaponLevelUpgradeManager? levelUpgrades;
+    private Func<int>? announcerDraw;
+    private Action<HapticTypes>? vibrate;
+
+    /// <summary>The weapons' sounds, by key.</summary>
+    public IWeaponAudio WeaponAudio
+    {
+        get => weaponAudio ?? WeaponServices.Audio;
+        set => weaponAudio = value;
+    }
+
+    /// <summary>The battles the player has played (pooled effects linger only from the third on).</summary>
+    public Func<int> BattleCount
+    {
+        get => battleCount ?? WeaponServices.BattleCount;
+        set => battleCount = value;
+    }
+
+    /// <summary>Installs a weapon's level row.</summary>
+    public WeaponLevelUpgradeManager LevelUpgrades
+    {
+        get => levelUpgrades ?? WeaponServices.LevelUpgrades;
+        set => levelUpgrades = value;
+    }
+
+    /// <summary>The announcer's cosmetic 0..9 draw.</summary>
+    public Func<int> AnnouncerDraw
+    {
+        get => announcerDraw ?? WeaponServices.AnnouncerDraw;
+        set => announcerDraw = value;
+    }
+
+    /// <summary>The blasts' haptics.</summary>
+    public Action<HapticTypes> Vibrate
+    {
+        get => vibrate ?? BlastServices.Vibrate;
+        set => vibrate = value;
+    }
+
+    // --- what the computer opponent reads of the field and the weapons ---
+
+    private Func<IReadOnlyList<Transform>>? bonusBoxes;
+    private Func<IReadOnlyList<IMineOnTerrain?>>? minesOnTerrain;
+    private Func<WeaponType, bool>? isDirect;
+    private Func<ITankWeapon, IReadOnlyList<AutoActivation>>? autoActivations;
+
+    /// <summary>The crates waiting to be taken (the crate manager's list while it runs).</summary>
+    public Func<IReadOnlyList<Transform>> BonusBoxes
+    {
+        get => bonusBoxes ?? OpponentBattlefield.BonusBoxes;
+        set => bonusBoxes = value;
+    }
+
+    /// <summary>The mines lying on the field (the ground-effects manager's list while it runs).</summary>
+    public Func<IReadOnlyList<IMineOnTerrain?>> MinesOnTerrain
+    {
+        get => minesOnTerrain ?? OpponentBattlefield.MinesOnTerrain;
+        set => minesOnTerrain = value;
+    }
+
+    /// <summary>Whether a weapon kind flies straight at its target (read from its template).</summary>
+    public Func<WeaponType, bool> IsDirect
+    {
+        get => isDirect ?? OpponentWeapons.IsDirect;
+        set => isDirect = value;
+    }
+
+    /// <summary>The auto-activations of a held weapon.</summary>
+    public Func<ITankWeapon, IReadOnlyList<AutoActivation>> AutoActivations
+    {
+        get => autoActivations ?? OpponentWeapons.AutoActivations;
+        set => autoActivations = value;
+    }
+
+    // --- the battle's events ---
+
+    /// <summary>A new round began (its number), raised before it is stored.</summary>
+    public event Action<int>? OnRoundChanged;
+
+    /// <summary>The level's state changed (new, previous), raised while the previous one is still stored.</summary>
+    public event Action<LevelState, LevelState>? OnLevelStateChanged;
+
+    /// <summary>A blast went off (its damage record: position and radius).</summary>
+    public event Action<DamageInfo>? OnExplode;
+
+    /// <summary>A tank died.</summary>
+    public event Action<Tank>? OnTankDeathEvent;
+
+    /// <summary>A blast threw a tank.</summary>
+    public event Action<Tank>? OnTankIsFlyAfterExplode;
+
+    /// <summary>A projectile's flight started a collision.</summary>
+    public event Action? OnWeaponCollisionStart;
+
+    /// <summary>The turn timer's elapsed time changed.</summary>
+    public event Action<float>? OnTimerChanged;
+
+    /// <summary>A tank joined the battle.</summary>
+    public event Action<Tank>? OnTankCreate;
+
+    /// <summary>The battle starts over.</summary>
+    public event Action? OnRestartLevel;
+
+    /// <summary>In a tournament: the mean health ratio of the current enemy wave.</summary>
+    public event Action<float>? OnGeneralTankHealthChange;
+
+    /// <summary>In a tournament: the next tank of the player's roster was created.</summary>
+    public event Action? OnPlayerTankCreate;
+
+    /// <summary>A damage the level applied to a tank.</summary>
+    public event Action<AchivementInfo>? OnApplyHit;
+
+    public void RaiseRoundChanged(int round) => OnRoundChanged?.Invoke(round);
+
+    public void RaiseLevelStateChanged(LevelState next, LevelState previous) => OnLevelStateChanged?.Invoke(next, previous);
+
+    public void RaiseExplode(DamageInfo damageInfo) => OnExplode?.Invoke(damageInfo);
+
+    public void RaiseTankDeath(Tank tank) => OnTankDeathEvent?.Invoke(tank);
+
+    public void RaiseTankIsFlyAfterExplode(Tank tank) => OnTankIsFlyAfterExplode?.Invoke(tank);
+
+    public void RaiseWeaponCollisionStart() => OnWeaponCollisionStart?.Invoke();
+
+    public void RaiseTimerChanged(float time) => OnTimerChanged?.Invoke(time);
+
+    public void RaiseTankCreate(Tank tank) => OnTankCreate?.Invoke(tank);
+
+    public void RaiseRestartLevel() => OnRestartLevel?.Invoke();
+
+    public void RaiseGeneralTankHealthChange(float ratio) => OnGeneralTankHealthChange?.Invoke(ratio);
+
+    public void RaisePlayerTankCreate() => OnPlayerTankCreate?.Invoke();
+
+    public void RaiseApplyHit(AchivementInfo info) => OnApplyHit?.Invoke(info);
+}
