@@ -70,16 +70,17 @@ public sealed class OpponentDebugLevel : Behaviour, IAILevel
         second.Add(opponent);
         random = battleRandom;
         tables = opponentTables;
+        Game.Battle.BattleLinks.Forward(Context);
         Context.Attach(this);
         Context.Play = battleRandom;
-        TankLevelLink.Current = this;
+        Game.Battle.BattleLinks.Publish(this);
         Scheduler.Instance.CallMethodWithDelay(this, StartOpponentTurn, 0.5f);
     }
 
     protected override void OnDestroyed()
     {
         Scheduler.Instance.UnscheduleAllMethodForTarget(this);
-        if (TankLevelLink.Current == this) TankLevelLink.Current = null;
+        Game.Battle.BattleLinks.Withdraw(this);
     }
 
     public float RandomFloat(float minValue, float maxValue) => minValue + MathF.Abs(maxValue - minValue) * (float)random.NextDouble();
@@ -126,7 +127,6 @@ public sealed class OpponentDebugLevel : Behaviour, IAILevel
     private void NextRound()
     {
         round++;
-        TankLevelLink.RaiseRoundChanged(round);
         Context.RaiseRoundChanged(round);
         SetState(LevelState.BonusTime);
         // The target's turn passes at once: it never moves or fires.
@@ -146,7 +146,6 @@ public sealed class OpponentDebugLevel : Behaviour, IAILevel
     {
         var previous = state;
         state = next;
-        TankLevelLink.RaiseLevelStateChanged(next, previous);
         Context.RaiseLevelStateChanged(next, previous);
     }
 

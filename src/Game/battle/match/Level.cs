@@ -319,49 +319,26 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
     private Battle.BattleContext MakeContext()
     {
         var made = Services?.Context ?? new Battle.BattleContext(BattleSeed);
+        Battle.BattleLinks.Forward(made);
         made.Attach(this);
         made.Play = Random;
         return made;
     }
 
-    // Each battle event goes to the context's listeners (the battle's own parts) and to the level's static event
-    // (the rest of the game).
+    // Each battle event is raised on the battle's context: its parts hear it there, and the level's static events
+    // (the rest of the game) hear it through the links the context forwards to.
 
-    protected void RaiseLevelStateChanged(LevelState next, LevelState previous)
-    {
-        TankLevelLink.RaiseLevelStateChanged(next, previous);
-        Context.RaiseLevelStateChanged(next, previous);
-    }
+    protected void RaiseLevelStateChanged(LevelState next, LevelState previous) => Context.RaiseLevelStateChanged(next, previous);
 
-    protected void RaiseRoundChanged(int round)
-    {
-        TankLevelLink.RaiseRoundChanged(round);
-        Context.RaiseRoundChanged(round);
-    }
+    protected void RaiseRoundChanged(int round) => Context.RaiseRoundChanged(round);
 
-    protected void RaiseExplode(DamageInfo damageInfo)
-    {
-        TankLevelLink.RaiseExplode(damageInfo);
-        Context.RaiseExplode(damageInfo);
-    }
+    protected void RaiseExplode(DamageInfo damageInfo) => Context.RaiseExplode(damageInfo);
 
-    protected void RaiseApplyHit(AchivementInfo info)
-    {
-        LevelHitLink.RaiseApplyHit(info);
-        Context.RaiseApplyHit(info);
-    }
+    protected void RaiseApplyHit(AchivementInfo info) => Context.RaiseApplyHit(info);
 
-    protected void RaiseTankIsFlyAfterExplode(Tank tank)
-    {
-        CameraLevelLink.RaiseTankIsFlyAfterExplode(tank);
-        Context.RaiseTankIsFlyAfterExplode(tank);
-    }
+    protected void RaiseTankIsFlyAfterExplode(Tank tank) => Context.RaiseTankIsFlyAfterExplode(tank);
 
-    protected void RaiseTankDeath(Tank tank)
-    {
-        CameraLevelLink.RaiseTankDeath(tank);
-        Context.RaiseTankDeath(tank);
-    }
+    protected void RaiseTankDeath(Tank tank) => Context.RaiseTankDeath(tank);
 
     protected void RaiseTimerChanged(float time)
     {

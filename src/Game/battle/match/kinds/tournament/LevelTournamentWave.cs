@@ -199,7 +199,6 @@ public class LevelTournamentWave : Level, ITankLevel
             SetActiveGUIObjects(currentState);
             tank.GetWeapon(tank);
         }
-        HudLevelLink.RaisePlayerTankCreate();
         Context.RaisePlayerTankCreate();
         Log.Info($"Tournament: the player's tank {currentPlayerTank} of {playerTankTypes.Count} ({type}) arrives as {id}");
     }
@@ -219,7 +218,6 @@ public class LevelTournamentWave : Level, ITankLevel
     {
         currentDeathTank = 0;
         currentWave++;
-        HudLevelLink.RaiseGeneralTankHealthChange(1f);
         Context.RaiseGeneralTankHealthChange(1f);
         var nicknames = placeholderTankNicknames.ToList();
         for (var i = 0; i < tankInfos.Count; i++)
@@ -450,7 +448,6 @@ public class LevelTournamentWave : Level, ITankLevel
         var sum = 0f;
         foreach (var enemy in secondTeamTanks)
             if (!enemy.IsDestroyed && enemy.IsAlive && enemy.MaxHealthPoints > 0) sum += enemy.HealthPoints / (float)enemy.MaxHealthPoints;
-        HudLevelLink.RaiseGeneralTankHealthChange(sum / waves[currentWave - 1].tankInfos.Count);
         Context.RaiseGeneralTankHealthChange(sum / waves[currentWave - 1].tankInfos.Count);
     }
 
