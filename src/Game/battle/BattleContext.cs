@@ -13,7 +13,7 @@ namespace Game.Battle;
 /// part as it builds them; a test builds a battle the same way, by building a context, with no static to set.
 /// A part built without one gets a fresh context of its own, whose ports are the game's managers.
 /// </summary>
-public sealed class BattleContext
+public sealed partial class BattleContext
 {
     private ITankLevel? level;
     private IWeaponLevel? weaponLevel;
