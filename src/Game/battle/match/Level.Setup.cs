@@ -109,6 +109,7 @@ public partial class Level
         hudView = new Battle.Hud.LevelHudView(this);
         battle.HudLevel = hudView;
         Battle.Hud.HudLevelLink.Current = hudView;
+        Battle.Hud.GameScreen.HandOver(battle, CameraController, GameScreen);
         if (Services?.Weapons is { } templates)
         {
             battle.Weapons = templates;

@@ -86,7 +86,7 @@ public sealed class OpponentTurnTests : OpponentTestBase
 
         var (_, second, _) = Opponent(x: 3000f);
         Battle.levelType = LevelType.Multiplayer;
-        TankServices.Online = new OnlineAnswer { AmIMasterPlayer = false };
+        OpponentBattle.Online = new OnlineAnswer { AmIMasterPlayer = false };
         Battle.SetState(LevelState.FirstTeamShoot);
         Battle.SetState(LevelState.SecondTeamTargeting);
         Host.StepSeconds(2.5f);
@@ -280,7 +280,7 @@ public sealed class OpponentTurnTests : OpponentTestBase
         Player();
         var (tank, ai, _) = Opponent();
         tank.AvailableWeapons = new List<WeaponBarInfo> { new(WeaponType.BigShot), new(WeaponType.Homing), new(WeaponType.Nuke) };
-        OpponentWeapons.IsDirect = t => t == WeaponType.Homing;
+        OpponentBattle.IsDirect = t => t == WeaponType.Homing;
         Assert.Equal(new[] { WeaponType.BigShot, WeaponType.Nuke }, ai.AvailableWeapons().Select(w => w.type));
         ai.IsMustMiss = true;
         Battle.Barred.Add(WeaponType.Nuke);

@@ -180,12 +180,12 @@ public sealed class CameraMoveTests : CameraTestBase
         var player = TankAt(-2000f, 0f);
         var enemy = TankAt(2000f, 0f, firstTeam: false);
         Battle.PlayerTank = player;
-        CameraLevelLink.RaiseTankDeath(enemy);
+        CameraBattle.RaiseTankDeath(enemy);
         Assert.Equal(new Vector3(2000f, 0f, 0f), Cam.TweenPosition.endPosition);
 
         Battle.SetState(LevelState.FirstTeamShoot);
-        CameraLevelLink.RaiseTankIsFlyAfterExplode(enemy);
-        CameraLevelLink.RaiseTankIsFlyAfterExplode(player);
+        CameraBattle.RaiseTankIsFlyAfterExplode(enemy);
+        CameraBattle.RaiseTankIsFlyAfterExplode(player);
         Assert.Same(player, Cam.DamagedTank);
         Battle.SetState(LevelState.EffectDelay);
         Assert.Equal(new Vector3(-2000f, 0f, 0f), Cam.TweenPosition.endPosition);
