@@ -324,6 +324,33 @@ public sealed class OpponentTurnTests : OpponentTestBase
         Assert.Equal(3, Battle.Counting.Draws.Count);
     }
 
+    [Fact]
+    public void The_opponent_seeks_the_nearest_crate_and_notes_the_nearest_mine_its_battle_lists()
+    {
+        Player();
+        var (_, ai, _) = Opponent(x: 3600f);
+        Assert.Null(ai.GetNearestBox());
+        Transform Crate(float x)
+        {
+            var crate = new SceneObject("Crate").Transform;
+            crate.Position = new Vector3(x, 0f, 0f);
+            return crate;
+        }
+        var near = Crate(3000f);
+        OpponentBattle.BonusBoxes = () => [Crate(1000f), near, Crate(4700f)];
+        Assert.Same(near, ai.GetNearestBox());
+
+        var close = new Mine(new Vector3(3700f, 0f, 0f));
+        OpponentBattle.MinesOnTerrain = () => [new Mine(new Vector3(600f, 0f, 0f)), null, close];
+        ai.GetNearestMine();
+        Assert.Same(close, ai.NearestMine);
+    }
+
+    private sealed record Mine(Vector3 Position) : IMineOnTerrain
+    {
+        public float radius => 40f;
+    }
+
     /// <summary>Takes an activated opponent into a drive: its first decision of the turn always drives.</summary>
     private static void StartDrive(AI ai, bool firstDecisionDrives = true)
     {
