@@ -240,10 +240,16 @@ public interface IHudServices
     IReadOnlyList<WeaponType>? DebugWeaponTypes => null;
 }
 
-/// <summary>The game's own managers behind <see cref="IHudServices"/>; each call does nothing while its manager is missing.</summary>
-public sealed class GameHudServices : IHudServices
+/// <summary>
+/// The game's own managers behind <see cref="IHudServices"/>; each call does nothing while its manager is missing.
+/// The weapon templates and the online match are the battle's, read from the context it is given.
+/// </summary>
+public sealed class GameHudServices(Func<Battle.BattleContext> battle) : IHudServices
 {
-    public static readonly GameHudServices Instance = new();
+    private static readonly Battle.BattleContext NoBattle = new();
+
+    /// <summary>The services of a part without a battle (a fresh context of its own).</summary>
+    public static readonly GameHudServices Instance = new(() => NoBattle);
 
     private static AudioManager? Audio => AudioManager.InstanceIfExist;
 
@@ -297,11 +303,11 @@ public sealed class GameHudServices : IHudServices
 
     public GUIWeapon? GetWeaponByType(WeaponType type) => ContentManager.InstanceIfExist?.GetWeaponByType(type);
 
-    public ITankWeapon? WeaponByType(WeaponType type) => TankServices.WeaponTemplates?.WeaponByType(type);
+    public ITankWeapon? WeaponByType(WeaponType type) => battle().WeaponTemplates?.WeaponByType(type);
 
-    public string LocalPlayerId => TankServices.Online?.PlayerId ?? "";
+    public string LocalPlayerId => battle().Online?.PlayerId ?? "";
 
-    public void SendAct(ActMessage message) => TankServices.Online?.SendAct(message);
+    public void SendAct(ActMessage message) => battle().Online?.SendAct(message);
 
     public IReadOnlyDictionary<int, string> TankLevelIcons =>
         (IReadOnlyDictionary<int, string>?)ContentManager.InstanceIfExist?.Catalog.AllTankLevelsDictionary ?? new Dictionary<int, string>();

@@ -105,6 +105,7 @@ public partial class Level
         hudView = new Battle.Hud.LevelHudView(this);
         battle.HudLevel = hudView;
         Battle.BattleLinks.Publish(this, hudView);
+        Battle.Hud.GameScreen.HandOver(battle, CameraController, GameScreen);
         if (Services?.Weapons is { } templates)
         {
             battle.Weapons = templates;

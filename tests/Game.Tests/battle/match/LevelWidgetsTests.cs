@@ -108,6 +108,7 @@ public sealed class LevelWidgetsTests : LevelTestBase
         var marker = holder.AddComponent<TrajectoryDrawerQuad>();
         marker.quad = quad;
         marker.CurrentLevel = Level;
+        marker.Context = Level.Context;
         Level.Context.RaiseLevelStateChanged(LevelState.SecondTeamTargeting, LevelState.BonusTime);
         Assert.True(quad.ActiveSelf);
 
