@@ -115,47 +115,23 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
     public int[]? RandomSeeds { get; set; }
     public bool IsCalledPostDeathPopup { get; set; }
 
-    // --- static events: one bus per event; the tanks, opponents and camera hear the same ones through their links ---
+    // --- static events: the rest of the game hears the running battle here; the battle's own parts hear its context ---
 
-    public static event Action<Tank>? OnTankIsFlyAfterExplode
-    {
-        add => CameraLevelLink.OnTankIsFlyAfterExplode += value;
-        remove => CameraLevelLink.OnTankIsFlyAfterExplode -= value;
-    }
+    public static event Action<Tank>? OnTankIsFlyAfterExplode;
 
     public static event Action<Tank>? OnTankCreate;
 
     /// <summary>(new state, previous state), raised while the previous state is still the stored one.</summary>
-    public static event Action<LevelState, LevelState>? OnLevelStateChanged
-    {
-        add => TankLevelLink.OnLevelStateChanged += value;
-        remove => TankLevelLink.OnLevelStateChanged -= value;
-    }
+    public static event Action<LevelState, LevelState>? OnLevelStateChanged;
 
-    public static event Action<AchivementInfo>? OnApplyHit
-    {
-        add => LevelHitLink.OnApplyHit += value;
-        remove => LevelHitLink.OnApplyHit -= value;
-    }
+    public static event Action<AchivementInfo>? OnApplyHit;
 
     /// <summary>The new round, raised before it is stored.</summary>
-    public static event Action<int>? OnRoundChanged
-    {
-        add => TankLevelLink.OnRoundChanged += value;
-        remove => TankLevelLink.OnRoundChanged -= value;
-    }
+    public static event Action<int>? OnRoundChanged;
 
-    public static event Action<Tank>? OnTankDeathEvent
-    {
-        add => CameraLevelLink.OnTankDeathEvent += value;
-        remove => CameraLevelLink.OnTankDeathEvent -= value;
-    }
+    public static event Action<Tank>? OnTankDeathEvent;
 
-    public static event Action<DamageInfo>? OnExplode
-    {
-        add => TankLevelLink.OnExplode += value;
-        remove => TankLevelLink.OnExplode -= value;
-    }
+    public static event Action<DamageInfo>? OnExplode;
     public static event Action<float>? OnTimerChanged;
     public static event Action? OnApplyHitBeforeTargeting;
     public static event Action? OnRightTeamShow;
@@ -174,6 +150,12 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
 
     static Level() => Engine.Resetting += () =>
     {
+        OnTankIsFlyAfterExplode = null;
+        OnLevelStateChanged = null;
+        OnApplyHit = null;
+        OnRoundChanged = null;
+        OnTankDeathEvent = null;
+        OnExplode = null;
         OnTankCreate = null;
         OnTimerChanged = null;
         OnApplyHitBeforeTargeting = null;
@@ -328,17 +310,41 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
     // Each battle event is raised on the battle's context: its parts hear it there, and the level's static events
     // (the rest of the game) hear it through the links the context forwards to.
 
-    protected void RaiseLevelStateChanged(LevelState next, LevelState previous) => Context.RaiseLevelStateChanged(next, previous);
+    protected void RaiseLevelStateChanged(LevelState next, LevelState previous)
+    {
+        OnLevelStateChanged?.Invoke(next, previous);
+        Context.RaiseLevelStateChanged(next, previous);
+    }
 
-    protected void RaiseRoundChanged(int round) => Context.RaiseRoundChanged(round);
+    protected void RaiseRoundChanged(int round)
+    {
+        OnRoundChanged?.Invoke(round);
+        Context.RaiseRoundChanged(round);
+    }
 
-    protected void RaiseExplode(DamageInfo damageInfo) => Context.RaiseExplode(damageInfo);
+    protected void RaiseExplode(DamageInfo damageInfo)
+    {
+        OnExplode?.Invoke(damageInfo);
+        Context.RaiseExplode(damageInfo);
+    }
 
-    protected void RaiseApplyHit(AchivementInfo info) => Context.RaiseApplyHit(info);
+    protected void RaiseApplyHit(AchivementInfo info)
+    {
+        OnApplyHit?.Invoke(info);
+        Context.RaiseApplyHit(info);
+    }
 
-    protected void RaiseTankIsFlyAfterExplode(Tank tank) => Context.RaiseTankIsFlyAfterExplode(tank);
+    protected void RaiseTankIsFlyAfterExplode(Tank tank)
+    {
+        OnTankIsFlyAfterExplode?.Invoke(tank);
+        Context.RaiseTankIsFlyAfterExplode(tank);
+    }
 
-    protected void RaiseTankDeath(Tank tank) => Context.RaiseTankDeath(tank);
+    protected void RaiseTankDeath(Tank tank)
+    {
+        OnTankDeathEvent?.Invoke(tank);
+        Context.RaiseTankDeath(tank);
+    }
 
     protected void RaiseTimerChanged(float time)
     {
