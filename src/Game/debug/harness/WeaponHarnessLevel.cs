@@ -31,7 +31,7 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
     private LevelState state = LevelState.FirstTeamTargeting;
 
     /// <summary>The loop that steps the shots: the battle's own (<see cref="Game.Level.ShotLoop"/>).</summary>
-    public ShotLoop ShotLoop => shotLoop ??= new ShotLoop(flying, weaponsAddQueue, () => CurrentTerrain, units, Context);
+    public ShotLoop ShotLoop => shotLoop ??= new ShotLoop(flying, weaponsAddQueue, () => CurrentTerrain, units, () => Context);
 
     /// <summary>(weapon, x, y) after each step of a weapon, before the level's removal test; the sandbox records flown paths with it.</summary>
     public event Action<WeaponGeneral>? WeaponStepped

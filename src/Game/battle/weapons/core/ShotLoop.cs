@@ -20,13 +20,14 @@ public sealed class ShotLoop
     private readonly List<WeaponGeneral> addQueue;
     private readonly Func<TerrainBase?> terrain;
     private readonly IReadOnlyList<Tank> tanks;
-    private readonly BattleContext? context;
+    private readonly Func<BattleContext?>? context;
 
     /// <summary>
     /// A loop over the level's own lists of flying and queued weapons, its ground and its tanks; each weapon that
-    /// joins the flight from the queue is handed the level's battle (<paramref name="context"/>, when given).
+    /// joins the flight from the queue is handed the level's battle (<paramref name="context"/>, when given: read
+    /// as the weapon joins, since a level makes its battle only as it starts).
     /// </summary>
-    public ShotLoop(List<WeaponGeneral> weapons, List<WeaponGeneral> addQueue, Func<TerrainBase?> terrain, IReadOnlyList<Tank> tanks, BattleContext? context = null)
+    public ShotLoop(List<WeaponGeneral> weapons, List<WeaponGeneral> addQueue, Func<TerrainBase?> terrain, IReadOnlyList<Tank> tanks, Func<BattleContext?>? context = null)
     {
         this.weapons = weapons;
         this.addQueue = addQueue;
@@ -132,7 +133,7 @@ public sealed class ShotLoop
             var weapon = addQueue[i];
             if (!weapon.IsNeedDestroy)
             {
-                if (context != null) weapon.Context = context;
+                if (context?.Invoke() is { } battle) weapon.Context = battle;
                 weapons.Add(weapon);
             }
             else if (!weapon.IsNull()) EngineObject.Destroy(weapon.SceneObject);
