@@ -91,6 +91,9 @@ public abstract class WeaponTestBase : TankTestBase
         Harness.FlushGround();
     }
 
+    /// <summary>A further harness battle on another context, beside this test's own; the caller disposes it.</summary>
+    protected static WeaponHarness CreateHarness(int seed, BattleContext battle) => WeaponHarness.Create(Content.Value, Definitions.Value, seed, battle: battle);
+
     /// <summary>Levels the ground's surface at one height (world y) so tests know where a path meets it.</summary>
     protected void Flatten(float height) => Harness.ShapeGround(_ => height);
 
