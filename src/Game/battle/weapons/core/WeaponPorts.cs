@@ -156,6 +156,9 @@ public interface IWeaponLevel
     /// <summary>The battle's one seeded generator.</summary>
     Random Random { get; }
 
+    /// <summary>The battle this level runs: what it hands the tanks and weapons it builds.</summary>
+    BattleContext Context { get; }
+
     float RandomFloat(float minValue, float maxValue);
 
     /// <summary>A living enemy drawn uniformly, or none (logged) when none lives.</summary>
