@@ -9,14 +9,11 @@ public static class BattleContextCamera
     public static void TakeCamera(this BattleContext battle, ITankCamera battleCamera)
     {
         battle.Camera = battleCamera;
-        // Until every tank reads its context's camera, the camera is also the one the tanks' registry names.
-        TankServices.Camera = battleCamera;
     }
 
     /// <summary>The battle camera rests: the tanks' views and shakes then move nothing.</summary>
     public static void LetGoOfCamera(this BattleContext battle, ITankCamera battleCamera)
     {
         if (ReferenceEquals(battle.Camera, battleCamera)) battle.Camera = null;
-        if (ReferenceEquals(TankServices.Camera, battleCamera)) TankServices.Camera = null;
     }
 }

@@ -97,11 +97,8 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         terrainObject.AddComponent<TerrainBehaviour>().SetupInScenePhysics(session.Terrain);
         renderer.Picture = session.Picture;
 
-        Game.Battle.BattleLinks.Forward(Context);
         Context.Attach(this);
         Context.Online = Online;
-        Game.Battle.BattleLinks.Publish(this);
-        Game.Battle.BattleLinks.PublishOnline(Online);
         var terrain = session.Terrain;
         var width = terrain.RightBorder - terrain.LeftBorder;
         first.Add(MakeTank(definitions[TankType.Abrams]!, "driverId10", terrain.LeftBorder + 0.35f * width, false));
@@ -167,8 +164,6 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
     protected override void OnDestroyed()
     {
         preview?.Destroy();
-        Game.Battle.BattleLinks.Withdraw(this);
-        Game.Battle.BattleLinks.PublishOnline(null, Online);
         life?.Deactivate();
     }
 

@@ -74,7 +74,6 @@ public sealed class GarageDebugController : Behaviour
         definitions = tankDefinitions;
         camera = sceneCamera;
         showroom.Meta = new GarageMeta(this);
-        Game.Battle.BattleLinks.PublishMeta(showroom.Meta);
         var rows = (tankDefinitions.All.Count + Columns - 1) / Columns;
         for (var i = 0; i < tankDefinitions.All.Count; i++)
         {
@@ -148,7 +147,6 @@ public sealed class GarageDebugController : Behaviour
         Gui.Label(new Rect(16, 12, 600, 32), $"Garage: {tanks.Count} tanks, level {shownLevel} (Up/Down), F flips, G the stage; barrels follow the pointer");
     }
 
-    protected override void OnDestroyed() => Game.Battle.BattleLinks.PublishMeta(new ManagersTankMeta());
 
     /// <summary>The garage shows every kind at the chosen level, weapons at level 1, and sends nothing.</summary>
     private sealed class GarageMeta(GarageDebugController garage) : ITankMeta

@@ -70,17 +70,14 @@ public sealed class OpponentDebugLevel : Behaviour, IAILevel
         second.Add(opponent);
         random = battleRandom;
         tables = opponentTables;
-        Game.Battle.BattleLinks.Forward(Context);
         Context.Attach(this);
         Context.Play = battleRandom;
-        Game.Battle.BattleLinks.Publish(this);
         Scheduler.Instance.CallMethodWithDelay(this, StartOpponentTurn, 0.5f);
     }
 
     protected override void OnDestroyed()
     {
         Scheduler.Instance.UnscheduleAllMethodForTarget(this);
-        Game.Battle.BattleLinks.Withdraw(this);
     }
 
     public float RandomFloat(float minValue, float maxValue) => minValue + MathF.Abs(maxValue - minValue) * (float)random.NextDouble();

@@ -32,7 +32,6 @@ public static class OpponentDebugScene
         var root = new SceneObject("Opponent debug");
         var controller = root.AddComponent<OpponentDebugController>();
         controller.Context.Weapons = weapons;
-        Game.Battle.BattleLinks.PublishWeapons(weapons);
         controller.Setup(content, definitions, camera, seed);
         return controller;
     }

@@ -86,57 +86,6 @@ public interface ITutorialHudControls
     void WeaponChoosen(WeaponType type);
 }
 
-/// <summary>
-/// The level events only the battle screen hears. The level raises them (its own static events forward here), and
-/// the screen subscribes while it is active.
-/// </summary>
-public static class HudLevelLink
-{
-    static HudLevelLink() => Engine.Resetting += () =>
-    {
-        OnTimerChanged = null;
-        OnTankCreate = null;
-        OnRestartLevel = null;
-        OnGeneralTankHealthChange = null;
-        OnPlayerTankCreate = null;
-        view = null;
-    };
-
-    /// <summary>The turn timer's elapsed time changed.</summary>
-    public static event Action<float>? OnTimerChanged;
-
-    /// <summary>A tank joined the battle.</summary>
-    public static event Action<Tank>? OnTankCreate;
-
-    /// <summary>The battle starts over.</summary>
-    public static event Action? OnRestartLevel;
-
-    /// <summary>In a tournament: the mean health ratio of the current enemy wave.</summary>
-    public static event Action<float>? OnGeneralTankHealthChange;
-
-    /// <summary>In a tournament: the next tank of the player's roster was created.</summary>
-    public static event Action? OnPlayerTankCreate;
-
-    private static IHudLevel? view;
-
-    /// <summary>The running level as the screen sees it: a view set for the battle, else the tanks' level when it is one.</summary>
-    public static IHudLevel? Current
-    {
-        get => view ?? TankLevelLink.Current as IHudLevel;
-        set => view = value;
-    }
-
-    public static void RaiseTimerChanged(float time) => OnTimerChanged?.Invoke(time);
-
-    public static void RaiseTankCreate(Tank tank) => OnTankCreate?.Invoke(tank);
-
-    public static void RaiseRestartLevel() => OnRestartLevel?.Invoke();
-
-    public static void RaiseGeneralTankHealthChange(float ratio) => OnGeneralTankHealthChange?.Invoke(ratio);
-
-    public static void RaisePlayerTankCreate() => OnPlayerTankCreate?.Invoke();
-}
-
 /// <summary>The battle camera as the screen moves it.</summary>
 public interface IHudCamera
 {

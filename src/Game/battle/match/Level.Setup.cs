@@ -104,12 +104,10 @@ public partial class Level
         var battle = Context;
         hudView = new Battle.Hud.LevelHudView(this);
         battle.HudLevel = hudView;
-        Battle.BattleLinks.Publish(this, hudView);
         Battle.Hud.GameScreen.HandOver(battle, CameraController, GameScreen);
         if (Services?.Weapons is { } templates)
         {
             battle.Weapons = templates;
-            Battle.BattleLinks.PublishWeapons(templates);
         }
         // The engine's general generator draws the battle's looks (the play draws come from Random): seeded by the
         // battle, a battle also looks the same from its seed alone, also when it is not the run's first.
@@ -169,7 +167,6 @@ public partial class Level
     protected override void OnDestroyed()
     {
         Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
-        Battle.BattleLinks.Withdraw(this, hudView);
         hudView?.Detach();
         context?.Detach(this);
         if (hudView != null) context?.Detach(hudView);
@@ -257,7 +254,6 @@ public partial class Level
             GroundEffectsManager = effects;
             ObjectsManager = objects;
         }
-        Battle.BattleLinks.PublishField(Context);
     }
 
     /// <summary>The tank kinds a level kind fixes for both sides, ahead of the set-up's and the menus'.</summary>

@@ -301,14 +301,13 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
     private Battle.BattleContext MakeContext()
     {
         var made = Services?.Context ?? new Battle.BattleContext(BattleSeed);
-        Battle.BattleLinks.Forward(made);
         made.Attach(this);
         made.Play = Random;
         return made;
     }
 
-    // Each battle event is raised on the battle's context: its parts hear it there, and the level's static events
-    // (the rest of the game) hear it through the links the context forwards to.
+    // Each battle event goes first to the level's static listeners (the rest of the game: missions, analytics, the
+    // menus), then to the battle's context, where its own tanks, weapons, camera, opponents and screen hear it.
 
     protected void RaiseLevelStateChanged(LevelState next, LevelState previous)
     {

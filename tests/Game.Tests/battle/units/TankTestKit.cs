@@ -239,7 +239,7 @@ public abstract class TankTestBase : EngineTestBase
     protected float Draw;
 
     /// <summary>The battle every made tank is handed; the fake level joins it with the first tank made in it.</summary>
-    protected readonly BattleContext Context = BattleLinks.Forward(new BattleContext());
+    protected readonly BattleContext Context = new();
 
     protected TankTestBase()
     {
@@ -248,7 +248,7 @@ public abstract class TankTestBase : EngineTestBase
         Context.Audio = Audio;
         Context.Weapons = WeaponTemplates;
         // The battle camera, once one is enabled, replaces the stand-in as the tanks' camera.
-        BattleLinks.PublishCamera(Camera);
+        Context.Camera = Camera;
         Context.BalancingDraw = () => Draw;
         WeaponTemplates.Add(WeaponType.BigShot);
     }
@@ -273,8 +273,6 @@ public abstract class TankTestBase : EngineTestBase
         if (inLevel)
         {
             Context.Attach(Level);
-            // The screen's parts still find the level on its link.
-            BattleLinks.Publish(Level);
             (firstTeam ? Level.First : Level.Second).Add(tank);
         }
         tank.InitializeTank();

@@ -58,7 +58,6 @@ public sealed class BattlefieldLifeSession
         Effects.Activate();
         Objects.Activate();
         Bonus.Activate();
-        BattleLinks.PublishField(Context);
     }
 
     public BattlefieldContent Content { get; }

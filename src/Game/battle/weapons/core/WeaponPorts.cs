@@ -193,14 +193,3 @@ public interface IWeaponLevel
     void RepairHealth(IWeaponTank tankForRepairHealth, DamageInfo damageInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo);
     void Freeze(DamageInfo explosionInfo, FreezeType freezeType);
 }
-
-/// <summary>
-/// Where the weapons find the running battle: the level sets <see cref="Current"/> for the battle's length (the
-/// weapons never look for a level object of their own).
-/// </summary>
-public static class WeaponLevelLink
-{
-    static WeaponLevelLink() => Engine.Resetting += () => Current = null;
-
-    public static IWeaponLevel? Current { get; set; }
-}

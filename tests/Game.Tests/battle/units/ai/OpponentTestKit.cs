@@ -115,8 +115,8 @@ public abstract class OpponentTestBase : TankTestBase
     protected readonly ScriptedAILevel Battle = new();
     protected readonly TerrainBase Terrain;
 
-    /// <summary>The battle the opponent plays in: the scripted level attached, every tank handed it.</summary>
-    protected readonly Game.Battle.BattleContext OpponentBattle = new();
+    /// <summary>The battle the opponent plays in: the tank tests' battle (its recorders and templates) with the scripted level attached.</summary>
+    protected Game.Battle.BattleContext OpponentBattle => Context;
 
     protected OpponentTestBase()
     {
