@@ -42,12 +42,12 @@ public class CameraBenchmarks
     {
         host = new HeadlessHost();
         level = new BenchLevel();
-        CameraLevelLink.Current = level;
+        var battle = new Game.Battle.BattleContext().Attach(level);
         var definitions = TankDefinitionLoader.LoadDefault();
         float[] xs = [-6000f, -3000f, 3000f, 6000f];
         for (var i = 0; i < xs.Length; i++)
         {
-            var tank = TankFactory.CreateLive(definitions.All[i], null);
+            var tank = TankFactory.CreateLive(definitions.All[i], null, battle);
             tank.InitializeTank();
             tank.CachedTransform.Position = new Vector3(xs[i], 1500f, 0f);
             (i < 2 ? level.First : level.Second).Add(tank);

@@ -59,19 +59,19 @@ public class GroundEffectsBenchmark
         var terrain = terrains.CreateTerrain(BackgroundType.Canyon, 0)!;
         terrain.StartTerrain();
         var level = new BenchLevel();
-        TankLevelLink.Current = level;
+        var battle = new Game.Battle.BattleContext().Attach(level);
         var definitions = TankDefinitionLoader.LoadDefault();
         int top = terrain.StartTerrainPoints.Length / 2;
         for (int i = 0; i < 6; i++)
         {
-            var tank = TankFactory.CreateLive(definitions.All[i % definitions.All.Count], null);
+            var tank = TankFactory.CreateLive(definitions.All[i % definitions.All.Count], null, battle);
             tank.InitializeTank();
             float x = terrain.StartTerrainPoints[(i + 1) * top / 7].X + terrain.Position.X;
             tank.CachedTransform.Position = new Vector3(x, 2000f, 0f);
             (i < 3 ? level.First : level.Second).Add(tank);
         }
 
-        var objects = new ObjectsOnTerrainManager(BattlefieldContentLoader.LoadFromFolder());
+        var objects = new ObjectsOnTerrainManager(BattlefieldContentLoader.LoadFromFolder()) { Context = battle };
         var pig = objects.Content.Kind("pig")!;
         for (int a = 0; a < 10; a++)
         {
@@ -80,7 +80,7 @@ public class GroundEffectsBenchmark
             animal.CurrentRoutIndex = 1;
         }
 
-        effects = new EffectsOnTerrainManager([WeaponOnTerrainType.Acid, WeaponOnTerrainType.Radiation]);
+        effects = new EffectsOnTerrainManager([WeaponOnTerrainType.Acid, WeaponOnTerrainType.Radiation]) { Context = battle };
         WeaponOnTerrainInfo Info(WeaponOnTerrainType kind, RoundActivationType when, WeaponType weapon = WeaponType.None) => new()
         {
             weaponOnTerrainType = kind,

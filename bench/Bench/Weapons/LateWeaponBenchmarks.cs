@@ -23,8 +23,8 @@ public class LateWeaponBenchmarks
     {
         host = new HeadlessHost();
         var templates = WeaponTemplateLoader.LoadShipped();
-        TankServices.Weapons = templates;
-        harness = WeaponHarness.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), seed: 4);
+        harness = WeaponHarness.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), seed: 4,
+            battle: new Game.Battle.BattleContext(4) { Weapons = templates });
         harness.FlushGround();
         harness.Level.SetTargeting(true);
         WeaponHarness.Aim(harness.Left, 60f, 0.5f);

@@ -17,12 +17,9 @@ internal sealed class WeaponBenchField : IDisposable
     public WeaponBenchField(int seed, bool shippedWeapons = true)
     {
         host = new HeadlessHost();
-        if (shippedWeapons)
-        {
-            Weapons = WeaponTemplateLoader.LoadShipped();
-            TankServices.Weapons = Weapons;
-        }
-        Harness = WeaponHarness.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), seed);
+        if (shippedWeapons) Weapons = WeaponTemplateLoader.LoadShipped();
+        Harness = WeaponHarness.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), seed,
+            battle: new Game.Battle.BattleContext(seed) { Weapons = Weapons });
     }
 
     /// <summary>The engine the field runs in, for benchmarks that step whole frames.</summary>

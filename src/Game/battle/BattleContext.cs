@@ -2,6 +2,8 @@ using Game.Audio;
 using Game.Battle.Hud;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
+using Game.UI.Toolkit;
+using Modules.General;
 using Vantor;
 
 namespace Game.Battle;
@@ -13,7 +15,7 @@ namespace Game.Battle;
 /// part as it builds them; a test builds a battle the same way, by building a context, with no static to set.
 /// A part built without one gets a fresh context of its own, whose ports are the game's managers.
 /// </summary>
-public sealed class BattleContext
+public sealed partial class BattleContext
 {
     private ITankLevel? level;
     private IWeaponLevel? weaponLevel;
@@ -32,21 +34,21 @@ public sealed class BattleContext
     /// <summary>The running battle as the tanks, the ground effects and the crates read it.</summary>
     public ITankLevel? Level
     {
-        get => level ?? TankLevelLink.Current;
+        get => level;
         set => level = value;
     }
 
     /// <summary>The running battle as the weapons read it.</summary>
     public IWeaponLevel? WeaponLevel
     {
-        get => weaponLevel ?? WeaponLevelLink.Current;
+        get => weaponLevel;
         set => weaponLevel = value;
     }
 
     /// <summary>The running battle as the camera reads it.</summary>
     public ICameraLevel? CameraLevel
     {
-        get => cameraLevel ?? CameraLevelLink.Current;
+        get => cameraLevel;
         set => cameraLevel = value;
     }
 
@@ -56,7 +58,7 @@ public sealed class BattleContext
     /// <summary>The running battle as the battle screen reads it.</summary>
     public IHudLevel? HudLevel
     {
-        get => hudLevel ?? Level as IHudLevel ?? HudLevelLink.Current;
+        get => hudLevel ?? Level as IHudLevel;
         set => hudLevel = value;
     }
 
@@ -88,172 +90,111 @@ public sealed class BattleContext
         set => play = value;
     }
 
-    /// <summary>Every draw that only changes the look; never shifts a play draw.</summary>
+    /// <summary>
+    /// Every draw that only changes the look; never shifts a play draw. The engine's cosmetic generator unless set
+    /// (the level seeds it from the battle's seed as it starts).
+    /// </summary>
     public Random Look
     {
-        get => look ??= new Random(unchecked(Seed * 31 + 11));
+        get => look ??= new EngineRandomSource();
         set => look = value;
     }
 
     // --- what the tanks reach beyond the level ---
 
     private ITankMeta? meta;
-    private ITankAudio? audio;
-    private bool audioSet;
     private IShieldBarrierList? shieldBarriers;
-    private IWeaponTemplates? weapons;
-    private ITankOnline? online;
-    private bool onlineSet;
-    private ITankCamera? camera;
-    private bool cameraSet;
-    private ITankEffects? effects;
-    private bool effectsSet;
-    private Func<string, AnimationCurve?>? curves;
     private Func<float>? balancingDraw;
+    private Random? balancing;
 
     /// <summary>Stored levels, the catalogue, analytics and texts.</summary>
     public ITankMeta Meta
     {
-        get => meta ?? TankServices.Meta;
+        get => meta ??= new ManagersTankMeta();
         set => meta = value;
     }
 
     /// <summary>The tanks' sounds and haptics; none is silent.</summary>
-    public ITankAudio? Audio
-    {
-        get => audioSet ? audio : TankServices.Audio;
-        set => (audio, audioSet) = (value, true);
-    }
+    public ITankAudio? Audio { get; set; } = new ManagersTankAudio();
 
     /// <summary>The field's shield barriers (the ground-effects manager's list while it runs).</summary>
     public IShieldBarrierList ShieldBarriers
     {
-        get => shieldBarriers ?? TankServices.ShieldBarriers;
+        get => shieldBarriers ??= Terrain.EffectsOnTerrainManager.Standalone();
         set => shieldBarriers = value;
     }
 
     /// <summary>The weapon templates the battle was set up with; none means the tank registry's.</summary>
-    public IWeaponTemplates? Weapons
-    {
-        get => weapons ?? TankServices.Weapons;
-        set => weapons = value;
-    }
+    public IWeaponTemplates? Weapons { get; set; }
 
     /// <summary>The weapon templates: the battle's, else the tank registry's.</summary>
     public IWeaponTemplates? WeaponTemplates => Weapons ?? CharacterManager.InstanceIfExist;
 
     /// <summary>The realtime connection of an online match; none elsewhere.</summary>
-    public ITankOnline? Online
-    {
-        get => onlineSet ? online : TankServices.Online;
-        set => (online, onlineSet) = (value, true);
-    }
+    public ITankOnline? Online { get; set; }
 
     /// <summary>The battle camera as the tanks move it; none in runs without one.</summary>
-    public ITankCamera? Camera
-    {
-        get => cameraSet ? camera : TankServices.Camera;
-        set => (camera, cameraSet) = (value, true);
-    }
+    public ITankCamera? Camera { get; set; }
 
     /// <summary>The tanks' effects (dust, sparks, the hard-landing puff).</summary>
-    public ITankEffects? Effects
-    {
-        get => effectsSet ? effects : TankServices.Effects;
-        set => (effects, effectsSet) = (value, true);
-    }
+    public ITankEffects? Effects { get; set; } = new ManagersTankEffects();
 
     /// <summary>The named interface curves; null for an unknown name.</summary>
-    public Func<string, AnimationCurve?> Curves
-    {
-        get => curves ?? TankServices.Curves;
-        set => curves = value;
-    }
+    public Func<string, AnimationCurve?> Curves { get; set; } = name => GUIManager.InstanceIfExist?.GetCurve(name) ?? GuiCurveTable.GetShipped(name);
 
-    /// <summary>The draw behind the balancing of hits (the battle's own generator once a level runs).</summary>
+    /// <summary>The play draw behind the balancing of hits: a generator of its own from the seed unless set (the level sets its own).</summary>
     public Func<float> BalancingDraw
     {
-        get => balancingDraw ?? TankServices.BalancingDraw;
+        get => balancingDraw ??= () => (float)(balancing ??= new Random(unchecked(Seed * 131 + 17))).NextDouble();
         set => balancingDraw = value;
     }
 
     // --- what the weapons reach beyond the level ---
 
-    private IWeaponAudio? weaponAudio;
-    private Func<int>? battleCount;
-    private WeaponLevelUpgradeManager? levelUpgrades;
     private Func<int>? announcerDraw;
-    private Action<HapticTypes>? vibrate;
 
     /// <summary>The weapons' sounds, by key.</summary>
-    public IWeaponAudio WeaponAudio
-    {
-        get => weaponAudio ?? WeaponServices.Audio;
-        set => weaponAudio = value;
-    }
+    public IWeaponAudio WeaponAudio { get; set; } = new ManagersWeaponAudio();
 
     /// <summary>The battles the player has played (pooled effects linger only from the third on).</summary>
-    public Func<int> BattleCount
-    {
-        get => battleCount ?? WeaponServices.BattleCount;
-        set => battleCount = value;
-    }
+    public Func<int> BattleCount { get; set; } = () => Game.Meta.ProgressManager.InstanceIfExist?.BattleCount ?? 0;
 
     /// <summary>Installs a weapon's level row.</summary>
-    public WeaponLevelUpgradeManager LevelUpgrades
-    {
-        get => levelUpgrades ?? WeaponServices.LevelUpgrades;
-        set => levelUpgrades = value;
-    }
+    public WeaponLevelUpgradeManager LevelUpgrades { get; set; } = new();
 
     /// <summary>The announcer's cosmetic 0..9 draw.</summary>
     public Func<int> AnnouncerDraw
     {
-        get => announcerDraw ?? WeaponServices.AnnouncerDraw;
+        get => announcerDraw ??= () => Look.Next(0, 10);
         set => announcerDraw = value;
     }
 
     /// <summary>The blasts' haptics.</summary>
-    public Action<HapticTypes> Vibrate
-    {
-        get => vibrate ?? BlastServices.Vibrate;
-        set => vibrate = value;
-    }
+    public Action<HapticTypes> Vibrate { get; set; } = kind => VibrationManager.InstanceIfExist?.PlayVibration(kind);
 
     // --- what the computer opponent reads of the field and the weapons ---
 
-    private Func<IReadOnlyList<Transform>>? bonusBoxes;
-    private Func<IReadOnlyList<IMineOnTerrain?>>? minesOnTerrain;
+    private static readonly IReadOnlyList<Transform> NoCrates = Array.Empty<Transform>();
+    private static readonly IReadOnlyList<IMineOnTerrain?> NoMines = Array.Empty<IMineOnTerrain?>();
+    private static readonly IReadOnlyList<AutoActivation> NoActivations = Array.Empty<AutoActivation>();
     private Func<WeaponType, bool>? isDirect;
-    private Func<ITankWeapon, IReadOnlyList<AutoActivation>>? autoActivations;
 
-    /// <summary>The crates waiting to be taken (the crate manager's list while it runs).</summary>
-    public Func<IReadOnlyList<Transform>> BonusBoxes
-    {
-        get => bonusBoxes ?? OpponentBattlefield.BonusBoxes;
-        set => bonusBoxes = value;
-    }
+    /// <summary>The crates waiting to be taken (the crate manager's list while it runs; none without it).</summary>
+    public Func<IReadOnlyList<Transform>> BonusBoxes { get; set; } = () => NoCrates;
 
-    /// <summary>The mines lying on the field (the ground-effects manager's list while it runs).</summary>
-    public Func<IReadOnlyList<IMineOnTerrain?>> MinesOnTerrain
-    {
-        get => minesOnTerrain ?? OpponentBattlefield.MinesOnTerrain;
-        set => minesOnTerrain = value;
-    }
+    /// <summary>The mines lying on the field (the ground-effects manager's list while it runs; none without it).</summary>
+    public Func<IReadOnlyList<IMineOnTerrain?>> MinesOnTerrain { get; set; } = () => NoMines;
 
-    /// <summary>Whether a weapon kind flies straight at its target (read from its template).</summary>
+    /// <summary>Whether a weapon kind flies straight at its target (read from its template in the battle's templates).</summary>
     public Func<WeaponType, bool> IsDirect
     {
-        get => isDirect ?? OpponentWeapons.IsDirect;
+        get => isDirect ??= type => WeaponTemplates?.WeaponByType(type) is WeaponGeneral { WeaponFlyType: WeaponFlyType.Direct };
         set => isDirect = value;
     }
 
     /// <summary>The auto-activations of a held weapon.</summary>
-    public Func<ITankWeapon, IReadOnlyList<AutoActivation>> AutoActivations
-    {
-        get => autoActivations ?? OpponentWeapons.AutoActivations;
-        set => autoActivations = value;
-    }
+    public Func<ITankWeapon, IReadOnlyList<AutoActivation>> AutoActivations { get; set; } =
+        weapon => (weapon as WeaponGeneral)?.AutoActivations ?? NoActivations;
 
     // --- the battle's events ---
 

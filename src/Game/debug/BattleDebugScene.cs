@@ -99,8 +99,6 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
 
         Context.Attach(this);
         Context.Online = Online;
-        TankLevelLink.Current = this;
-        TankServices.Online = Online;
         var terrain = session.Terrain;
         var width = terrain.RightBorder - terrain.LeftBorder;
         first.Add(MakeTank(definitions[TankType.Abrams]!, "driverId10", terrain.LeftBorder + 0.35f * width, false));
@@ -120,7 +118,7 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         preview.Active = true;
         preview.Subscribe(true);
         preview.SetAim(first[0].WeaponAngle * MathF.PI / 180f, 0.5f, first[0].Weapons.Count > 0 ? first[0].Weapons[0].MaxVelocity : 20f);
-        life = new BattlefieldLifeSession(session, battlefield, SceneObject);
+        life = new BattlefieldLifeSession(session, battlefield, SceneObject, Context);
         renderer.Life = life.Picture;
         camera.Transform.Position = FramePoint(-1000f);
     }
@@ -166,8 +164,6 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
     protected override void OnDestroyed()
     {
         preview?.Destroy();
-        if (TankLevelLink.Current == this) TankLevelLink.Current = null;
-        if (TankServices.Online == Online) TankServices.Online = null;
         life?.Deactivate();
     }
 
@@ -182,7 +178,6 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
     {
         RoundNumber++;
         session?.NextRound(RoundNumber);
-        TankLevelLink.RaiseRoundChanged(RoundNumber);
         Context.RaiseRoundChanged(RoundNumber);
         SetState(LevelState.BonusTime);
         SetState(LevelState.FirstTeamTargeting);
@@ -192,7 +187,6 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
     {
         var previous = CurrentLevelState;
         CurrentLevelState = state;
-        TankLevelLink.RaiseLevelStateChanged(state, previous);
         Context.RaiseLevelStateChanged(state, previous);
     }
 

@@ -130,7 +130,7 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
         cam = camera;
         gui = guiCamera;
         Context.Attach(this);
-        CameraLevelLink.Current = this;
+        camera.Context = Context;
         renderer = SceneObject.AddComponent<BattlefieldRenderer>();
         session = new BattlefieldDebugSession(terrain);
         session.Build();
@@ -176,7 +176,6 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
         var old = state;
         state = next;
         stateTime = 0f;
-        TankLevelLink.RaiseLevelStateChanged(next, old);
         Context.RaiseLevelStateChanged(next, old);
     }
 
@@ -219,7 +218,6 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
         var p = tank.CachedTransform.Position;
         cam.MoveToTankDeath(p, (cam.LevelSettings.maxScale + cam.StartCameraScale) / 2f, 0.9f);
         cam.ApplyShakeWithDuration(0.5f, 5f, false, CameraShakeType.TankDeathShake, true);
-        CameraLevelLink.RaiseTankDeath(tank);
         Context.RaiseTankDeath(tank);
         tank.SceneObject.SetActive(false);
         var grave = new SceneObject("Grave " + tank.DriverID, Transform);
@@ -319,7 +317,6 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
             if (!hit && !outside) continue;
             if (hit)
             {
-                CameraLevelLink.RaiseWeaponCollisionStart();
                 Context.RaiseWeaponCollisionStart();
                 session.Blast(new Vector2(p.X, p.Y));
                 cam!.ApplyShakeWithDuration(0.5f, 5f, true, CameraShakeType.MediumShake, false);
@@ -357,7 +354,7 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
     protected override void OnDestroyed()
     {
         Modules.General.Scheduler.Instance.UnscheduleAllMethodForTarget(this);
-        if (ReferenceEquals(CameraLevelLink.Current, this)) CameraLevelLink.Current = null;
+        Context.Detach(this);
         Time.TimeScale = 1f;
     }
 }

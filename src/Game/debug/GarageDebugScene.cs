@@ -42,6 +42,9 @@ public sealed class GarageDebugController : Behaviour
     private Camera? camera;
     private int shownLevel;
 
+    /// <summary>The garage's own stand-in battle: its tanks read the shown level and send nothing.</summary>
+    private readonly Game.Battle.BattleContext showroom = new();
+
     public IReadOnlyList<Tank> Tanks => tanks;
 
     /// <summary>The garage stage's view, built on the first switch to it.</summary>
@@ -70,7 +73,7 @@ public sealed class GarageDebugController : Behaviour
     {
         definitions = tankDefinitions;
         camera = sceneCamera;
-        TankServices.Meta = new GarageMeta(this);
+        showroom.Meta = new GarageMeta(this);
         var rows = (tankDefinitions.All.Count + Columns - 1) / Columns;
         for (var i = 0; i < tankDefinitions.All.Count; i++)
         {
@@ -82,7 +85,7 @@ public sealed class GarageDebugController : Behaviour
             floor.Transform.Position = at + new Vector3(0f, -18f, 1f);
             floor.AddComponent<ShapeRenderer>().SetRectangle(CellWidth - 80f, 36f, new Color32(40, 42, 48, 255), new Color32(74, 78, 88, 255));
 
-            var tank = TankFactory.CreateLive(d, Transform);
+            var tank = TankFactory.CreateLive(d, Transform, showroom);
             tank.CachedTransform.Position = at;
             tank.InitializeTank();
             tank.BarrelAngle = 45f;
@@ -144,7 +147,6 @@ public sealed class GarageDebugController : Behaviour
         Gui.Label(new Rect(16, 12, 600, 32), $"Garage: {tanks.Count} tanks, level {shownLevel} (Up/Down), F flips, G the stage; barrels follow the pointer");
     }
 
-    protected override void OnDestroyed() => TankServices.Meta = new ManagersTankMeta();
 
     /// <summary>The garage shows every kind at the chosen level, weapons at level 1, and sends nothing.</summary>
     private sealed class GarageMeta(GarageDebugController garage) : ITankMeta

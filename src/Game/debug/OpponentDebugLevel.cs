@@ -72,14 +72,12 @@ public sealed class OpponentDebugLevel : Behaviour, IAILevel
         tables = opponentTables;
         Context.Attach(this);
         Context.Play = battleRandom;
-        TankLevelLink.Current = this;
         Scheduler.Instance.CallMethodWithDelay(this, StartOpponentTurn, 0.5f);
     }
 
     protected override void OnDestroyed()
     {
         Scheduler.Instance.UnscheduleAllMethodForTarget(this);
-        if (TankLevelLink.Current == this) TankLevelLink.Current = null;
     }
 
     public float RandomFloat(float minValue, float maxValue) => minValue + MathF.Abs(maxValue - minValue) * (float)random.NextDouble();
@@ -126,7 +124,6 @@ public sealed class OpponentDebugLevel : Behaviour, IAILevel
     private void NextRound()
     {
         round++;
-        TankLevelLink.RaiseRoundChanged(round);
         Context.RaiseRoundChanged(round);
         SetState(LevelState.BonusTime);
         // The target's turn passes at once: it never moves or fires.
@@ -146,7 +143,6 @@ public sealed class OpponentDebugLevel : Behaviour, IAILevel
     {
         var previous = state;
         state = next;
-        TankLevelLink.RaiseLevelStateChanged(next, previous);
         Context.RaiseLevelStateChanged(next, previous);
     }
 

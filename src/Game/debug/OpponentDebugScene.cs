@@ -31,7 +31,7 @@ public static class OpponentDebugScene
         Game.Cheats.CheatMenuBehaviour.AddWithOwnCamera(StartupScene.GuiLayer);
         var root = new SceneObject("Opponent debug");
         var controller = root.AddComponent<OpponentDebugController>();
-        TankServices.Weapons = weapons;
+        controller.Context.Weapons = weapons;
         controller.Setup(content, definitions, camera, seed);
         return controller;
     }
@@ -52,6 +52,9 @@ public sealed class OpponentDebugController : Behaviour
 
     /// <summary>The scene's battle, made before its tanks so they are handed it.</summary>
     private readonly Game.Battle.BattleContext battle = new();
+
+    /// <summary>The scene's battle: its level, tanks and weapon templates.</summary>
+    public Game.Battle.BattleContext Context => battle;
 
     public void Setup(TerrainContent content, TankDefinitions definitions, Camera camera, int seed)
     {
@@ -92,7 +95,7 @@ public sealed class OpponentDebugController : Behaviour
         tank.CachedTransform.Position = new Vector3(x, ground + 700f, 0f);
         tank.InitializeTank();
         tank.WeaponAngle = tank.BarrelAngle = tank.TargetBarrelAngle = isRight ? 135f : 45f;
-        tank.ChangeWeapon(TankServices.WeaponTemplates?.WeaponByType(WeaponType.BigShot), 1);
+        tank.ChangeWeapon(battle.WeaponTemplates?.WeaponByType(WeaponType.BigShot), 1);
         return tank;
     }
 

@@ -66,8 +66,9 @@ public sealed class WeaponsSandbox
     public WeaponsSandbox(TerrainContent content, TankDefinitions definitions, int seed, WeaponTemplateSet? templates = null)
     {
         this.templates = templates;
-        if (templates != null) TankServices.Weapons = templates;
-        Harness = WeaponHarness.Create(content, definitions, seed);
+        var battle = new Game.Battle.BattleContext();
+        if (templates != null) battle.Weapons = templates;
+        Harness = WeaponHarness.Create(content, definitions, seed, battle: battle);
         Harness.Level.CameraController = Shaker;
         Harness.Level.TankDamaged += (tank, dealt, _) =>
         {

@@ -31,6 +31,9 @@ public sealed class FakeHudLevel(FakeLevel inner) : IHudLevel
     public void TankDeathFinish(Tank tank) { }
     public void ApplyHit(Tank damagedTank, DamageInfo? hitDamageInfo, ITankWeapon? weapon, WeaponOnTerrainInfo? terrainWeaponInfo) { }
 
+    /// <summary>The battle the screen is handed; its turn states are raised on it.</summary>
+    public Game.Battle.BattleContext? Context { get; set; }
+
     public Tank? CurrentTankOverride { get; set; }
     public Tank? CurrentTank => CurrentTankOverride ?? PlayerTank;
     public IReadOnlyList<Tank>? currentTeam { get; set; }
@@ -48,7 +51,9 @@ public sealed class FakeHudLevel(FakeLevel inner) : IHudLevel
     public void Turn(LevelState state, IReadOnlyList<Tank>? team)
     {
         currentTeam = team;
+        var old = Inner.CurrentLevelState;
         Inner.SetState(state);
+        Context?.RaiseLevelStateChanged(state, old);
     }
 }
 
@@ -129,18 +134,22 @@ public abstract class HudTestBase : TankTestBase
     protected readonly FakePointer Pointer = new();
     protected readonly FakeHudCamera Cam = new();
     protected readonly FakeHudServices Services = new();
+
+    /// <summary>The battle on the screen: the fake level attached, the screen and the tanks handed it.</summary>
+    protected readonly Game.Battle.BattleContext HudBattle = new();
     protected GameScreen Screen = null!;
 
     protected HudTestBase()
     {
-        Hud = new FakeHudLevel(Level);
-        TankLevelLink.Current = Hud;
+        Hud = new FakeHudLevel(Level) { Context = HudBattle };
+        HudBattle.Attach(Hud);
     }
 
     protected GameScreen MakeScreen(bool portrait = false, bool withCamera = true)
     {
         var content = new BattleScreenContent();
         Screen = GameScreenBuilder.Build(content, portrait: portrait);
+        Screen.Context = HudBattle;
         Screen.pointer = Pointer;
         if (withCamera) Screen.guiCamera = PixelCamera();
         Screen.cameraController = Cam;
@@ -163,6 +172,7 @@ public abstract class HudTestBase : TankTestBase
     protected Tank TeamTank(bool firstTeam = true, bool player = false)
     {
         var tank = MakeTank(inLevel: false);
+        tank.Context = HudBattle;
         tank.Engine = new StateEngine();
         (firstTeam ? Level.First : Level.Second).Add(tank);
         if (player) Level.PlayerTank = tank;

@@ -12,20 +12,24 @@ public sealed class SharingDamageInfoTests : TankTestBase
 {
     private readonly Tank left, right, third;
     private readonly SharingDamageInfo panel;
+    private readonly Game.Battle.BattleContext battle = new();
 
     public SharingDamageInfoTests()
     {
+        battle.Attach(Level);
         left = Shooter("driverId10", "Ann", true);
         right = Shooter("driverId20", "Bob", false);
         third = Shooter("driverId21", "Cid", false);
         var template = TankHudContent.Shipped.Panel;
         panel = SharingDamageInfo.Create(new SceneObject("Screen").Transform, template);
+        panel.Context = battle;
         Host.Step();
     }
 
     private Tank Shooter(string id, string nickname, bool firstTeam)
     {
         var tank = MakeTank(firstTeam: firstTeam);
+        tank.Context = battle;
         tank.DriverID = id;
         tank.Nickname = nickname;
         return tank;
@@ -39,8 +43,8 @@ public sealed class SharingDamageInfoTests : TankTestBase
         return w;
     }
 
-    private static void Hit(Tank shooter, Tank damaged, int points, ITankWeapon? weapon = null, bool kill = false) =>
-        LevelHitLink.RaiseApplyHit(new AchivementInfo
+    private void Hit(Tank shooter, Tank damaged, int points, ITankWeapon? weapon = null, bool kill = false) =>
+        battle.RaiseApplyHit(new AchivementInfo
         {
             type = kill ? AchivementType.TankDeath : AchivementType.TankHealthPointsChanged,
             damagedTank = damaged,
@@ -58,7 +62,7 @@ public sealed class SharingDamageInfoTests : TankTestBase
         Assert.Equal(0, panel.ShowCount);
         Assert.Equal(0f, RowScale(0));
 
-        LevelHitLink.RaiseApplyHit(new AchivementInfo { damagedTank = right, damageHealthPoints = 10 });
+        battle.RaiseApplyHit(new AchivementInfo { damagedTank = right, damageHealthPoints = 10 });
         Assert.Empty(panel.playersRoundInfoDamage);
         panel.HandleRoundDamageInfo();
         Assert.Equal(1, panel.ShowCount);
@@ -102,9 +106,9 @@ public sealed class SharingDamageInfoTests : TankTestBase
         Assert.Equal(extra.Take(rows).Select(t => t.Nickname), panel.names);
 
         // The level raises (entered, left): leaving a targeting state for a shot keeps the rows.
-        TankLevelLink.RaiseLevelStateChanged(LevelState.FirstTeamShoot, LevelState.FirstTeamTargeting);
+        battle.RaiseLevelStateChanged(LevelState.FirstTeamShoot, LevelState.FirstTeamTargeting);
         Assert.Equal(1f, RowScale(0));
-        TankLevelLink.RaiseLevelStateChanged(LevelState.SecondTeamTargeting, LevelState.BonusTime);
+        battle.RaiseLevelStateChanged(LevelState.SecondTeamTargeting, LevelState.BonusTime);
         Assert.Equal(0f, RowScale(0));
     }
 

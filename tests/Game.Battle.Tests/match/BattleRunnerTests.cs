@@ -48,6 +48,31 @@ public sealed class BattleRunnerTests : EngineTestBase
     }
 
     [Fact]
+    public void Two_battles_built_from_one_context_and_one_seed_end_equal_and_its_listeners_hear_each_battle_alike()
+    {
+        var battle = new Game.Battle.BattleContext(3);
+        var heard = new List<string>();
+        battle.OnLevelStateChanged += (next, previous) => heard.Add($"{previous} -> {next}");
+        battle.OnApplyHit += info => heard.Add($"hit {info.damagedTank?.DriverID} {info.damageHealthPoints}");
+
+        var first = BattleRunner.Create(new BattleRunOptions { Seed = 3, MaxSeconds = 150f, Context = battle });
+        first.Run(Host);
+        var firstHeard = heard.ToList();
+        heard.Clear();
+        Assert.Same(first.Level, battle.Level);
+        EngineObject.Destroy(first.Level.SceneObject);
+        Host.Step(7);
+        Assert.Null(battle.Level);
+        var again = BattleRunner.Create(new BattleRunOptions { Seed = 3, MaxSeconds = 150f, Context = battle });
+        again.Run(Host);
+
+        Assert.True(first.Trace.Shots >= 4, first.Trace.ToString());
+        Assert.Equal(first.Trace.Lines, again.Trace.Lines);
+        Assert.Contains(firstHeard, l => l.StartsWith("hit ", StringComparison.Ordinal));
+        Assert.Equal(firstHeard, heard);
+    }
+
+    [Fact]
     public void A_battle_whose_last_blast_ends_it_mid_shot_goes_from_a_silent_prefinish_to_finish()
     {
         var trace = RunOnce(7, maxSeconds: 600f);

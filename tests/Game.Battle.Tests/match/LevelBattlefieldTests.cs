@@ -26,7 +26,7 @@ public sealed class LevelBattlefieldTests : LevelTestBase
         // The ground placed its props as it started.
         var prop = Level.ObjectsManager!.ObjectsOnTerrainList.OfType<DestructibleObject>().First();
         var heard = new List<DamageInfo>();
-        TankLevelLink.OnExplode += heard.Add;
+        Level.Context.OnExplode += heard.Add;
 
         Level.Explode(new DamageInfo { position = at, radius = 400f, terrainDestroyRadius = 1f, force = 500f }, null, null, null);
         Level.Explode(new DamageInfo { position = prop.Transform.Position, radius = 400f, terrainDestroyRadius = 1f }, null, null, null);
@@ -81,7 +81,7 @@ public sealed class LevelWeaponChoiceTests : LevelTestBase
         StepTo(LevelState.FirstTeamTargeting);
         var right = Level.Second[0];
         // Any kind still without a template (they keep gaining one).
-        var missing = Enum.GetValues<WeaponType>().First(k => k != WeaponType.None && TankServices.Weapons!.WeaponByType(k) == null);
+        var missing = Enum.GetValues<WeaponType>().First(k => k != WeaponType.None && Level.Context.Weapons!.WeaponByType(k) == null);
         right.AvailableWeapons[0].type = missing;
 
         StepTo(LevelState.SecondTeamTargeting);

@@ -38,7 +38,7 @@ public sealed class LevelDebugPanelTests : LevelTestBase
         StepTo(LevelState.FirstTeamTargeting);
         Level.DebugSwitchWeapon(-1);
         Assert.Equal(common.Count - 1, Level.WeaponTypeNumber);
-        var expected = TankServices.Weapons?.WeaponByType(common[^1].type) != null ? common[^1].type : WeaponType.BigShot;
+        var expected = Level.Context.Weapons?.WeaponByType(common[^1].type) != null ? common[^1].type : WeaponType.BigShot;
         Assert.Equal(expected, Level.PlayerTank!.Weapons[0].weaponType);
         Level.DebugSwitchWeapon(1);
         Assert.Equal(0, Level.WeaponTypeNumber);

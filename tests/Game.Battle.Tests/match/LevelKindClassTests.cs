@@ -10,9 +10,9 @@ public sealed class LevelKindClassTests : EngineTestBase
     private BattleRunner runner = null!;
     private Level Level => runner.Level;
 
-    private void Start(LevelType kind, IBattleDriver? left = null)
+    private void Start(LevelType kind, IBattleDriver? left = null, Game.Battle.BattleContext? context = null)
     {
-        runner = BattleRunner.Create(new BattleRunOptions { Seed = 5, Kind = kind, Left = left ?? new IdleDriver(), Right = new IdleDriver(), WithCamera = false });
+        runner = BattleRunner.Create(new BattleRunOptions { Seed = 5, Kind = kind, Left = left ?? new IdleDriver(), Right = new IdleDriver(), WithCamera = false, Context = context });
         Assert.True(Host.StepUntil(() => Level.CurrentLevelState == LevelState.FirstTeamTargeting, 3600));
     }
 
@@ -56,8 +56,7 @@ public sealed class LevelKindClassTests : EngineTestBase
     [InlineData(LevelType.VsAILevel, 4)]
     public void The_right_sides_weapons_take_the_left_kinds_average_level_except_in_the_duel(LevelType kind, int level)
     {
-        TankServices.Meta = new AverageFour();
-        Start(kind);
+        Start(kind, context: new Game.Battle.BattleContext(5) { Meta = new AverageFour() });
         Assert.NotEmpty(Level.SecondTeamTanks[0].AvailableWeapons);
         Assert.All(Level.SecondTeamTanks[0].AvailableWeapons, w => Assert.Equal(level, w.level));
     }

@@ -41,16 +41,17 @@ public sealed class LevelReviewTests : LevelTestBase
     }
 
     [Fact]
-    public void A_level_that_goes_cancels_its_calls_and_lets_go_of_the_tanks_and_weapons_links()
+    public void A_level_that_goes_cancels_its_calls_and_its_battle_lets_go_of_it()
     {
         Build();
         StepTo(LevelState.FirstTeamTargeting);
         FireCurrent();
         StepTo(LevelState.EffectDelay);
+        var battle = Level.Context;
         EngineObject.Destroy(Level.SceneObject);
         Host.Step();
-        Assert.Null(TankLevelLink.Current);
-        Assert.Null(Game.Battle.Weapons.WeaponLevelLink.Current);
+        Assert.Null(battle.Level);
+        Assert.Null(battle.WeaponLevel);
         Assert.Equal(1f, Time.TimeScale);
         Host.StepSeconds(1f);
         Assert.Empty(Errors);

@@ -108,17 +108,18 @@ public sealed class LevelWidgetsTests : LevelTestBase
         var marker = holder.AddComponent<TrajectoryDrawerQuad>();
         marker.quad = quad;
         marker.CurrentLevel = Level;
-        TankLevelLink.RaiseLevelStateChanged(LevelState.SecondTeamTargeting, LevelState.BonusTime);
+        marker.Context = Level.Context;
+        Level.Context.RaiseLevelStateChanged(LevelState.SecondTeamTargeting, LevelState.BonusTime);
         Assert.True(quad.ActiveSelf);
 
         marker.TankOwner = Level.Second[0];
-        TankLevelLink.RaiseLevelStateChanged(LevelState.FirstTeamTargeting, LevelState.BonusTime);
+        Level.Context.RaiseLevelStateChanged(LevelState.FirstTeamTargeting, LevelState.BonusTime);
         Assert.False(quad.ActiveSelf);
-        TankLevelLink.RaiseLevelStateChanged(LevelState.FirstTeamShoot, LevelState.FirstTeamTargeting);
+        Level.Context.RaiseLevelStateChanged(LevelState.FirstTeamShoot, LevelState.FirstTeamTargeting);
         Assert.False(marker.Returned);
 
         marker.TankOwner = Level.First[0];
-        TankLevelLink.RaiseLevelStateChanged(LevelState.FirstTeamShoot, LevelState.FirstTeamTargeting);
+        Level.Context.RaiseLevelStateChanged(LevelState.FirstTeamShoot, LevelState.FirstTeamTargeting);
         Assert.True(marker.Returned);
         Assert.False(holder.ActiveSelf);
     }

@@ -17,7 +17,7 @@ public sealed class BonusCrateTests : BattlefieldLifeTestBase
 
     public BonusCrateTests()
     {
-        bonus = new Game.Battle.Terrain.BonusManager(new CrateSettingsData { maxBoxCount = 3, boxDropRoundsNumbers = [2], fallingSpeed = 1000f, explosionRadius = 300f });
+        bonus = new Game.Battle.Terrain.BonusManager(new CrateSettingsData { maxBoxCount = 3, boxDropRoundsNumbers = [2], fallingSpeed = 1000f, explosionRadius = 300f }) { Context = Context };
         BonusBox.Rewards = rewards;
         bonus.RandomRange = (min, max) => draws.Count > 0 ? draws.Dequeue() : min;
         Game.Battle.Terrain.BonusManager.OnAllBoxDropped += () => allDropped++;
@@ -26,7 +26,7 @@ public sealed class BonusCrateTests : BattlefieldLifeTestBase
     private sealed class FakeRewards : ICrateRewards
     {
         public int WeaponCountWhenBoxFall { get; set; } = -1;
-        public List<WeaponBarInfo> RegularWeapons(string driverId) => [new WeaponBarInfo(WeaponType.BigShot)];
+        public List<WeaponBarInfo> RegularWeapons(string driverId, ITankLevel? level) => [new WeaponBarInfo(WeaponType.BigShot)];
         public List<WeaponBarInfo> NonRegularWeapons(string driverId) => [new WeaponBarInfo(WeaponType.Nuke)];
     }
 
@@ -158,7 +158,7 @@ public sealed class BonusCrateTests : BattlefieldLifeTestBase
     {
         TankAt(20);
         var online = new RealtimeStandIn { PlayerId = "peer", MasterPlayerId = "master", AmIMasterPlayer = false };
-        TankServices.Online = online;
+        Context.Online = online;
         Level.levelType = LevelType.Multiplayer;
         bonus.Activate();
         var act = new BoxInfoMessage { key = MultiplayerEventCodes.BonusBox, ID = 7, Position = new ActVector3(new Vector3(100f, 7000f, 240f)) };

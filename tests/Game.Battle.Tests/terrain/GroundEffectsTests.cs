@@ -17,6 +17,7 @@ public sealed class GroundEffectsTests : BattlefieldLifeTestBase
         {
             Terrain = () => Field,
             Level = () => Level,
+            Context = Context,
             Objects = () => null,
         };
     }

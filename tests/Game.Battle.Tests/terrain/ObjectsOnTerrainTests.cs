@@ -24,7 +24,7 @@ public sealed class ObjectsOnTerrainTests : BattlefieldLifeTestBase
 
     public ObjectsOnTerrainTests()
     {
-        objects = new ObjectsOnTerrainManager(Kinds) { Terrain = () => Field, Level = () => Level };
+        objects = new ObjectsOnTerrainManager(Kinds) { Terrain = () => Field, Level = () => Level, Context = Context };
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public sealed class ObjectsOnTerrainTests : BattlefieldLifeTestBase
     public void An_animal_on_a_ground_effect_dies()
     {
         var animal = (AnimalObject)objects.CreateObject(Kinds.Kind("pig")!, new Vector3(XOf(30), 2000f, 0f));
-        var effects = new EffectsOnTerrainManager([]) { Terrain = () => Field, Level = () => Level, Objects = () => objects.ObjectsOnTerrainList };
+        var effects = new EffectsOnTerrainManager([]) { Terrain = () => Field, Level = () => Level, Context = Context, Objects = () => objects.ObjectsOnTerrainList };
         effects.AddWeapon(new Vector3(XOf(27), 0f, 0f), Effect(WeaponOnTerrainType.Smoke, 0));
         effects.CustomUpdate(RoundActivationType.DuringRound);
         Assert.False(animal.IsBroken);

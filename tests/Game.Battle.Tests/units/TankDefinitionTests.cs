@@ -44,7 +44,7 @@ public sealed class TankDefinitionTests : EngineTestBase
         var tiger = definitions[TankType.Tiger]!;
         var tank = TankFactory.CreateLive(tiger, null);
         var meta = new FakeMeta();
-        TankServices.Meta = meta;
+        tank.Context.Meta = meta;
         for (var level = 0; level < tiger.LevelCount; level++)
         {
             tank.CurrentTankLevel = level;

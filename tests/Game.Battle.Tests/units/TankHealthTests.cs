@@ -126,7 +126,7 @@ public sealed class TankHealthTests : TankTestBase
         Level.levelType = LevelType.VsAILevel;
         var tank = MakeTank();
         var draws = 0;
-        TankServices.BalancingDraw = () => { draws++; return 0f; };
+        Context.BalancingDraw = () => { draws++; return 0f; };
         tank.ApplyHit(0, new DamageInfo());
         Assert.Equal(0, draws);
     }
@@ -179,7 +179,7 @@ public sealed class TankHealthTests : TankTestBase
     {
         Level.levelType = LevelType.Multiplayer;
         var guest = new Online(false);
-        TankServices.Online = guest;
+        Context.Online = guest;
         var tank = MakeTank();
         tank.HealthPoints = 40;
         Assert.Equal(100, tank.HealthPoints);
@@ -189,7 +189,7 @@ public sealed class TankHealthTests : TankTestBase
         Assert.Equal([tank], Level.Deaths);
 
         var master = new Online(true);
-        TankServices.Online = master;
+        Context.Online = master;
         var other = MakeTank();
         other.HealthPoints = 60;
         Assert.Equal([60], master.Sent);

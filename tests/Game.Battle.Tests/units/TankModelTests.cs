@@ -59,7 +59,7 @@ public sealed class TankModelTests : TankTestBase
     {
         var tank = MakeTank();
         Assert.Same(Level, tank.CurrentLevel);
-        TankLevelLink.Current = new FakeLevel();
+        Context.Attach(new FakeLevel());
         Assert.Same(Level, tank.CurrentLevel);
     }
 

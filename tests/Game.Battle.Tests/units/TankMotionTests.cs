@@ -29,7 +29,7 @@ public sealed class TankMotionTests : DrivingTestBase
 {
     private readonly FakeEffects effects = new();
 
-    public TankMotionTests() => TankServices.Effects = effects;
+    public TankMotionTests() => Context.Effects = effects;
 
     private static TankSkeletonAnimation AddSkeleton(Tank tank, bool withAiming = true)
     {
@@ -171,8 +171,8 @@ public sealed class TankMotionTests : DrivingTestBase
     public void A_fast_landing_before_the_check_delay_bounces_and_shakes_but_keeps_the_blast_flight()
     {
         MakeGround(Flat(60));
-        TankLevelLink.Current = Level;
-        var tank = TankFactory.CreateLive(TankDefinitionLoader.LoadDefault()[TankType.Abrams]!, null);
+        Context.Attach(Level);
+        var tank = TankFactory.CreateLive(TankDefinitionLoader.LoadDefault()[TankType.Abrams]!, null, Context);
         tank.CachedTransform.Position = new Vector3(2000f, Ground + 60f, 0f);
         Host.Step();
         tank.IsFlyAfterExplode = true;
@@ -198,7 +198,7 @@ public sealed class TankMotionTests : DrivingTestBase
         Host.StepSeconds(0.15f);
         Assert.False(engine.IsFall);
         Assert.Equal(new Vector2(target.X, target.Y), new Vector2(tank.CachedTransform.Position.X, tank.CachedTransform.Position.Y));
-        Assert.Equal(TankServices.Curves(TankEngine.TANK_FALL_DOWN)!.Keys, engine.TweenPosition.animationCurve!.Keys);
+        Assert.Equal(Context.Curves(TankEngine.TANK_FALL_DOWN)!.Keys, engine.TweenPosition.animationCurve!.Keys);
     }
 
     [Fact]
@@ -207,7 +207,7 @@ public sealed class TankMotionTests : DrivingTestBase
         MakeGround(Flat(60));
         var (tank, engine) = MakeDriver(2000f);
         tank.ApplyHit(10, null);
-        Assert.Equal(TankServices.Curves(TankEngine.ON_TANK_EXPLOSION_FALL)!.Keys, engine.TweenPosition.animationCurve!.Keys);
+        Assert.Equal(Context.Curves(TankEngine.ON_TANK_EXPLOSION_FALL)!.Keys, engine.TweenPosition.animationCurve!.Keys);
     }
 
     [Fact]
@@ -224,7 +224,7 @@ public sealed class TankMotionTests : DrivingTestBase
         Host.StepSeconds(0.3f);
         Assert.False(engine.TweenPosition.Enabled);
         Assert.Equal(start, tank.CachedTransform.Position);
-        Assert.Equal(TankServices.Curves(TankEngine.TANK_FALL_DOWN)!.Keys, engine.TweenPosition.animationCurve!.Keys);
+        Assert.Equal(Context.Curves(TankEngine.TANK_FALL_DOWN)!.Keys, engine.TweenPosition.animationCurve!.Keys);
     }
 
     [Theory]
@@ -292,6 +292,7 @@ public sealed class TankMotionTests : DrivingTestBase
         var tank = holder.AddComponent<Tank>();
         tank.healthPointsByLevel = [100];
         tank.effectsPoints = Enumerable.Range(0, 3).Select(i => new SceneObject("Point" + i, holder.Transform)).ToArray();
+        tank.Context = Context;
         holder.SetActive(true);
         tank.InitializeTank();
         return tank;

@@ -11,7 +11,7 @@ public sealed class TankOnlineTests : DrivingTestBase
 
     public TankOnlineTests()
     {
-        TankServices.Online = online;
+        Context.Online = online;
         Level.levelType = LevelType.Multiplayer;
     }
 

@@ -139,7 +139,7 @@ public sealed class TankProtectionTests : TankTestBase
         Assert.False(tank.IsFrozenDecreaseSpeed);
         Assert.False(engine.isEngineFrozen);
         Assert.Contains("corner ShieldBarrier False", Level.Screen.Calls);
-        Assert.False(TankServices.ShieldBarriers.IsTankUnderShieldBarier(tank));
+        Assert.False(tank.Context.ShieldBarriers.IsTankUnderShieldBarier(tank));
     }
 
     [Fact]

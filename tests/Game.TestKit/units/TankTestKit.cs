@@ -1,4 +1,5 @@
 using Game.Audio;
+using Game.Battle;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
@@ -29,6 +30,9 @@ public sealed class FakeLevel : ITankLevel
     public List<Tank> Deaths { get; } = new();
     public List<(Tank tank, DamageInfo? info)> Hits { get; } = new();
 
+    /// <summary>The battle this level raises its turns on.</summary>
+    public BattleContext Context { get; set; } = new();
+
     public void TankDeathFinish(Tank tank) => Deaths.Add(tank);
 
     public SceneObject Object { get; } = new("Level");
@@ -56,13 +60,13 @@ public sealed class FakeLevel : ITankLevel
     {
         var old = CurrentLevelState;
         CurrentLevelState = state;
-        TankLevelLink.RaiseLevelStateChanged(state, old);
+        Context.RaiseLevelStateChanged(state, old);
     }
 
     public void NextRound(int round)
     {
         RoundNumber = round;
-        TankLevelLink.RaiseRoundChanged(round);
+        Context.RaiseRoundChanged(round);
     }
 }
 
@@ -224,7 +228,7 @@ public sealed class FakeWeapons : IWeaponTemplates
     public ITankWeapon? WeaponByType(WeaponType weaponType) => templates.GetValueOrDefault(weaponType);
 }
 
-/// <summary>A fresh engine with the tank seams replaced by recorders, and tanks made to order.</summary>
+/// <summary>A fresh engine, a battle whose ports are recorders, and tanks made to order in it.</summary>
 public abstract class TankTestBase : EngineTestBase
 {
     protected readonly FakeLevel Level = new();
@@ -234,13 +238,18 @@ public abstract class TankTestBase : EngineTestBase
     protected readonly FakeCamera Camera = new();
     protected float Draw;
 
+    /// <summary>The battle every made tank is handed; the fake level joins it with the first tank made in it.</summary>
+    protected readonly BattleContext Context = new();
+
     protected TankTestBase()
     {
-        TankServices.Meta = Meta;
-        TankServices.Audio = Audio;
-        TankServices.Weapons = WeaponTemplates;
-        TankServices.Camera = Camera;
-        TankServices.BalancingDraw = () => Draw;
+        Level.Context = Context;
+        Context.Meta = Meta;
+        Context.Audio = Audio;
+        Context.Weapons = WeaponTemplates;
+        // The battle camera, once one is enabled, replaces the stand-in as the tanks' camera.
+        Context.Camera = Camera;
+        Context.BalancingDraw = () => Draw;
         WeaponTemplates.Add(WeaponType.BigShot);
     }
 
@@ -259,10 +268,11 @@ public abstract class TankTestBase : EngineTestBase
         tank.weaponSpawnPoint = Marker(barrel, "Spawn", new(80f, 0f, 0f));
         tank.tankBodyView = new SceneObject("Body", holder.Transform).Transform;
         tank.Widgets = new FakeWidgets();
+        tank.Context = Context;
         holder.SetActive(true);
         if (inLevel)
         {
-            TankLevelLink.Current = Level;
+            Context.Attach(Level);
             (firstTeam ? Level.First : Level.Second).Add(tank);
         }
         tank.InitializeTank();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Battle;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
@@ -72,24 +73,37 @@ public abstract class WeaponTestBase : TankTestBase
     protected WeaponHarness Harness => harness ?? throw new InvalidOperationException("Build the harness first.");
     protected WeaponHarnessLevel HarnessLevel => Harness.Level;
 
+    /// <summary>
+    /// The battle every harness of this test runs: its ports are this test's recorders, and a test sets its own
+    /// stand-ins on it, before or after building the harness.
+    /// </summary>
+    protected BattleContext HarnessBattle { get; }
+
+    protected WeaponTestBase() =>
+        HarnessBattle = new BattleContext { Meta = Meta, Audio = Audio, Weapons = WeaponTemplates, Camera = Camera, BalancingDraw = () => Draw };
+
     protected void BuildHarness(int seed = 5, float? flatHeight = 1500f)
     {
         // A battle built again replaces the last one, whose ground and tanks would otherwise stay in the physics world.
         harness?.Dispose();
-        harness = WeaponHarness.Create(Content.Value, Definitions.Value, seed);
+        harness = WeaponHarness.Create(Content.Value, Definitions.Value, seed, battle: HarnessBattle);
         if (flatHeight is { } h) Flatten(h);
         Harness.FlushGround();
     }
 
+    /// <summary>A further harness battle on another context, beside this test's own; the caller disposes it.</summary>
+    protected static WeaponHarness CreateHarness(int seed, BattleContext battle) => WeaponHarness.Create(Content.Value, Definitions.Value, seed, battle: battle);
+
     /// <summary>Levels the ground's surface at one height (world y) so tests know where a path meets it.</summary>
     protected void Flatten(float height) => Harness.ShapeGround(_ => height);
 
-    /// <summary>A live weapon of a type in the level at a place, launched with a flight of the given setup.</summary>
-    protected static T Spawn<T, TFlight>(Vector3 at, Action<TFlight>? setup = null) where T : WeaponGeneral, new() where TFlight : MovementsPhysics, new()
+    /// <summary>A live weapon of a type in the harness's battle at a place, launched with a flight of the given setup.</summary>
+    protected T Spawn<T, TFlight>(Vector3 at, Action<TFlight>? setup = null) where T : WeaponGeneral, new() where TFlight : MovementsPhysics, new()
     {
         var o = new SceneObject(typeof(T).Name);
         o.SetActive(false);
         var weapon = o.AddComponent<T>();
+        weapon.Context = HarnessBattle;
         var flight = o.AddComponent<TFlight>();
         flight.isCheckingFromTank = false;
         setup?.Invoke(flight);

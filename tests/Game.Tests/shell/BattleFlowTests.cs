@@ -28,7 +28,8 @@ public sealed class BattleFlowTests : StartupKit
         var level = LevelManager.Instance.Level!;
         Assert.Equal(LevelType.VsAILevel, level.levelType);
         Assert.IsType<GameScreen>(level.GameScreen);
-        Assert.Same(level, HudLevelLink.Current is LevelHudView ? TankLevelLink.Current : null);
+        Assert.Same(level, level.Context.Level);
+        Assert.IsType<LevelHudView>(level.Context.HudLevel);
         Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.FirstTeamTargeting, 1200), level.CurrentLevelState.ToString());
         Assert.NotNull(level.CurrentTerrain);
         Assert.NotNull(level.CrateManager);
@@ -61,7 +62,7 @@ public sealed class BattleFlowTests : StartupKit
         Assert.True(Host.StepUntil(() => Game.CurrentGameState == GameState.Menu, 600));
         Host.Step(3);
         Assert.Null(LevelManager.Instance.Level);
-        Assert.Null(TankLevelLink.Current);
+        Assert.Null(level.Context.Level);
         Assert.DoesNotContain(Lines, l => l.Severity == LogSeverity.Error);
     }
 }

@@ -38,7 +38,7 @@ public sealed class GroundStrikeSweepTests : WeaponTestBase
     {
         BuildHarness();
         var templates = WeaponTemplateLoader.LoadShipped();
-        TankServices.Weapons = templates;
+        HarnessBattle.Weapons = templates;
         var enemy = Harness.Right;
         enemy.Unit.HealthPoints = 0;
         enemy.Unit.LastHealthPoints = 0;

@@ -11,7 +11,7 @@ public abstract class GroundStrikeTestBase : WeaponTestBase
     /// <summary>A shipped marker of the kind, at rest on the outline point of a route index, at level 1.</summary>
     protected T Marker<T>(WeaponType kind, int routIndex) where T : GeyserStrike
     {
-        Game.Battle.Units.TankServices.Weapons = Shipped;
+        HarnessBattle.Weapons = Shipped;
         var marker = EngineObject.Instantiate(Shipped.Template(kind)!.SceneObject, HarnessLevel.Transform).GetComponent<T>()!;
         marker.TankOwner = Harness.Left;
         marker.WeaponLevel = 1;

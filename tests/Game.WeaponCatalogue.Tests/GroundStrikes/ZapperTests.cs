@@ -56,7 +56,7 @@ public sealed class ZapperTests : GroundStrikeTestBase
     public void A_ball_standing_on_a_tank_zaps_it_once_a_period_with_a_blast_each_time_and_keeps_rolling()
     {
         BuildHarness();
-        Game.Battle.Units.TankServices.Weapons = Shipped;
+        HarnessBattle.Weapons = Shipped;
         var template = (WeaponGeneral)Shipped.Template(WeaponType.Zapper)!.LevelRows![0].weaponSpawnObjects[0].spawnWeapon;
         var ball = EngineObject.Instantiate(template.SceneObject, HarnessLevel.Transform).GetComponent<ZapperEmpty>()!;
         var tank = Harness.Right;

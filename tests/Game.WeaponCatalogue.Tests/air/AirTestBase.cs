@@ -14,7 +14,7 @@ public abstract class AirTestBase : WeaponTestBase
     /// <summary>The left tank's shot of a kind, put 600 above the ground at x and fired straight down.</summary>
     protected WeaponGeneral DropFromAbove(WeaponType kind, int level, float x, float height = 600f)
     {
-        TankServices.Weapons = Shipped;
+        HarnessBattle.Weapons = Shipped;
         WeaponHarness.Aim(Harness.Left, -90f, 0.2f);
         var held = WeaponHarness.Load(Harness.Left, Shipped.Template(kind)!, level)!;
         if (held.MovementsPhysics != null) held.MovementsPhysics.isCheckingFromTank = false;

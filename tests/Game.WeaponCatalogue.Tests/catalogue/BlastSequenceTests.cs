@@ -55,7 +55,7 @@ public sealed class BlastSequenceTests : BlastTestBase
         sound.announcerKey = "nuke_shoot";
         var nuke = sound.GetComponent<Nuke>()!;
         nuke.IsWeaponFromTank = true;
-        WeaponServices.AnnouncerDraw = () => 0;
+        HarnessBattle.AnnouncerDraw = () => 0;
         nuke.TankOwner = Harness.Right;
         nuke.PlayAnnouncerAudio();
         Assert.Empty(Sounds.Played);

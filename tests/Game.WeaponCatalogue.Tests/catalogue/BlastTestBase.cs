@@ -13,8 +13,8 @@ public abstract class BlastTestBase : WeaponTestBase
 
     protected BlastTestBase()
     {
-        WeaponServices.Audio = Sounds;
-        BlastServices.Vibrate = Pulses.Add;
+        HarnessBattle.WeaponAudio = Sounds;
+        HarnessBattle.Vibrate = Pulses.Add;
         BuildHarness();
         HarnessLevel.Exploded += _ => Blasts.Add(Time.GameTime);
     }

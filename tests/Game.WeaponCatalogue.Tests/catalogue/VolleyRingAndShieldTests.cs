@@ -280,6 +280,6 @@ public sealed class VolleyRingAndShieldTests : BlastTestBase
         }
         var barrier = tank.TankShieldBarrier!;
         Assert.Equal((12, 900f, 1000), (barrier.RoundCount, barrier.ShieldBarrierRadius, barrier.ShieldBarrierHealthPointsProtection));
-        Assert.Single(((EffectsOnTerrainManager)TankServices.ShieldBarriers).TankShieldBarriers, b => b == barrier);
+        Assert.Single(((EffectsOnTerrainManager)HarnessBattle.ShieldBarriers).TankShieldBarriers, b => b == barrier);
     }
 }

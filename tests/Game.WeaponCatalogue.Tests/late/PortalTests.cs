@@ -10,7 +10,7 @@ public sealed class PortalTests : LateWeaponTestBase
     private Portal StrikeBeside(float distance)
     {
         var portal = FireFromLeft<Portal>(WeaponType.Portal, level: 3);
-        WeaponServices.Audio = new RecordingAudio(sounds);
+        HarnessBattle.WeaponAudio = new RecordingAudio(sounds);
         var at = Harness.Right.CachedTransform.Position - new Vector3(distance, 0f, 0f);
         Place(portal, at, 0f);
         portal.CollisionActivity(Contacts.Ground(at));

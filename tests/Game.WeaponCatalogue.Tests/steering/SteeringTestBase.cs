@@ -11,7 +11,7 @@ public abstract class SteeringTestBase : WeaponTestBase
 
     protected static readonly Lazy<TankDefinitions> Kinds = new(TankDefinitionLoader.LoadDefault);
 
-    protected static T Straight<T>(Vector3 at, float angle, float ratio) where T : WeaponGeneral, new()
+    protected T Straight<T>(Vector3 at, float angle, float ratio) where T : WeaponGeneral, new()
     {
         var shell = Spawn<T, MovementsPhysics>(at, f =>
         {

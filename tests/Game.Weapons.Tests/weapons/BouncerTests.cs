@@ -19,7 +19,7 @@ public sealed class BouncerTests : WeaponTestBase
     private void Build()
     {
         BuildHarness(flatHeight: Ground);
-        Game.Battle.Units.TankServices.Weapons = Shipped;
+        HarnessBattle.Weapons = Shipped;
         HarnessLevel.Exploded += _ => blasts++;
     }
 
@@ -28,6 +28,7 @@ public sealed class BouncerTests : WeaponTestBase
     {
         var copy = EngineObject.Instantiate(Shipped.Template(kind)!.SceneObject);
         var w = copy.GetComponent<T>()!;
+        w.Context = HarnessBattle;
         w.WeaponLevel = level;
         w.CachedTransform.Position = at;
         w.MovementsPhysics!.isCheckingFromTank = false;

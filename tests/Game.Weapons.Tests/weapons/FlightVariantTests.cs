@@ -8,10 +8,10 @@ public sealed class FlightVariantTests : WeaponTestBase
 {
     private const float Dt = 0.026f;
 
-    private static T Flight<T>(Vector3 at) where T : MovementsPhysics, new()
+    private T Flight<T>(Vector3 at) where T : MovementsPhysics, new()
     {
         var o = new SceneObject(typeof(T).Name);
-        o.AddComponent<RecordingWeapon>();
+        o.AddComponent<RecordingWeapon>().Context = HarnessBattle;
         var f = o.AddComponent<T>();
         f.isCheckingFromTank = false;
         o.Transform.Position = at;

@@ -97,7 +97,7 @@ public sealed class GroundStrikeAndLuckyShotTests : WeaponTestBase
     {
         BuildHarness();
         var set = WeaponTemplateLoader.LoadShipped();
-        Game.Battle.Units.TankServices.Weapons = set;
+        HarnessBattle.Weapons = set;
         var tank = Harness.Left.Unit;
         tank.HealthPoints -= 100;
         var hurt = tank.HealthPoints;
@@ -129,7 +129,7 @@ public sealed class GroundStrikeAndLuckyShotTests : WeaponTestBase
     private WeaponTemplateSet Shipped()
     {
         shipped ??= WeaponTemplateLoader.LoadShipped();
-        Game.Battle.Units.TankServices.Weapons = shipped;
+        HarnessBattle.Weapons = shipped;
         return shipped;
     }
 

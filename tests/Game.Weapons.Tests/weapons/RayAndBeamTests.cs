@@ -110,6 +110,7 @@ public sealed class RayAndBeamTests : WeaponTestBase
     {
         var o = new SceneObject("Beam");
         var tile = o.AddComponent<EmissionTile>();
+        tile.Context = HarnessBattle;
         tile.tileInfos = layers;
         return tile;
     }

@@ -18,7 +18,7 @@ public sealed class RollerTests : WeaponTestBase
         HarnessLevel.TankDamaged += (t, d, _) => damage.Add((t, d));
     }
 
-    private static T Roller<T>(Vector3 at, IWeaponTank? owner = null) where T : HeavyRoller, new()
+    private T Roller<T>(Vector3 at, IWeaponTank? owner = null) where T : HeavyRoller, new()
     {
         var roller = Spawn<T, MovementsPhysics>(at);
         roller.SceneObject.AddComponent<TweenPosition>().ignoreTimeScale = false;
@@ -81,7 +81,7 @@ public sealed class RollerTests : WeaponTestBase
     {
         Build();
         var set = WeaponTemplateLoader.LoadShipped();
-        Game.Battle.Units.TankServices.Weapons = set;
+        HarnessBattle.Weapons = set;
         WeaponHarness.Aim(Harness.Left, 45f, 0.5f);
         var held = WeaponHarness.Load(Harness.Left, set.Template(WeaponType.HeavyRoller)!, 1)!;
         var start = held.CachedTransform.Position.X;

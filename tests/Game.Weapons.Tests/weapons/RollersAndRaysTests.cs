@@ -19,7 +19,7 @@ public sealed class RollersAndRaysTests : WeaponTestBase
         HarnessLevel.Exploded += blasts.Add;
         HarnessLevel.TankDamaged += (t, d, _) => damage.Add((t, d));
         set = WeaponTemplateLoader.LoadShipped();
-        TankServices.Weapons = set;
+        HarnessBattle.Weapons = set;
     }
 
     private void Fire(WeaponType kind, IWeaponTank tank, float angle, float power, int level = 1)

@@ -9,7 +9,7 @@ public sealed class ShotDamageTests : WeaponTestBase
 {
     private readonly RecordingWeaponAudio audio = new();
 
-    public ShotDamageTests() => WeaponServices.Audio = audio;
+    public ShotDamageTests() => HarnessBattle.WeaponAudio = audio;
 
     /// <summary>A live standard shell at a place, with damage, sounds and effects of every moment it plays.</summary>
     private T Shell<T>(Vector3 at, WeaponActionType action, bool withDamage = true) where T : WeaponGeneral, new()
@@ -17,6 +17,7 @@ public sealed class ShotDamageTests : WeaponTestBase
         var o = new SceneObject(typeof(T).Name);
         o.SetActive(false);
         var w = o.AddComponent<T>();
+        w.Context = HarnessBattle;
         w.actionType = action;
         w.weaponType = WeaponType.BigShot;
         o.AddComponent<MovementsPhysics>().isCheckingFromTank = false;
@@ -178,6 +179,7 @@ public sealed class ShotDamageTests : WeaponTestBase
     {
         var o = SceneObject.CreateTemplate("big");
         var big = o.AddComponent<BigShot>();
+        big.Context = HarnessBattle;
         big.secondLevelExplosionEffect = WeaponEffectType.AdditionalEffect;
         big.fourthLevelExplosionEffect = WeaponEffectType.SecondAdditionalEffect;
         big.terrainDestroyRadius = 9f;
@@ -195,6 +197,7 @@ public sealed class ShotDamageTests : WeaponTestBase
         var target = Harness.Right;
         var o = new SceneObject("big");
         var big = o.AddComponent<BigShot>();
+        big.Context = HarnessBattle;
         o.AddComponent<WeaponDamage>().damageInfo = new DamageInfo { radius = 600f, maxForce = 0.5f, explosionDamage = 4f, hitDamage = 2f };
         o.AddComponent<WeaponEffect>().weaponEffects = [new(WeaponEffectType.OnExplosion, new EffectLook(EffectFigure.Blast, new Color32(1, 2, 3, 255), 10f, 0.1f))];
         var order = new List<string>();
@@ -221,6 +224,7 @@ public sealed class ShotDamageTests : WeaponTestBase
         t.TerrainCollider.SetPath(0, ring);
         Harness.FlushGround();
         var w = new SceneObject("w").AddComponent<WeaponGeneral>();
+        w.Context = HarnessBattle;
         Assert.Equal(expected, w.GetCollideNormalAngle(CollideObjectType.Terrain, 2000f, new Vector3(10f, 1800f, 0f)), 1);
         Assert.Equal(0f, w.GetCollideNormalAngle(CollideObjectType.Tank, 2000f, new Vector3(10f, 1800f, 0f)));
     }

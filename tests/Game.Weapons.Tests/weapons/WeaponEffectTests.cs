@@ -18,10 +18,11 @@ public sealed class WeaponEffectTests : WeaponTestBase
         return t;
     }
 
-    private static WeaponEffect Effects(params (WeaponEffectType type, SceneObject template)[] entries)
+    private WeaponEffect Effects(params (WeaponEffectType type, SceneObject template)[] entries)
     {
         var o = new SceneObject("weapon");
         var weapon = o.AddComponent<WeaponGeneral>();
+        weapon.Context = HarnessBattle;
         var effect = o.AddComponent<WeaponEffect>();
         effect.weaponEffects = entries.Select(e =>
         {
@@ -39,7 +40,7 @@ public sealed class WeaponEffectTests : WeaponTestBase
     public void A_listed_effect_comes_from_its_pool_and_goes_back_after_playing_and_an_unlisted_one_is_none()
     {
         BuildHarness();
-        WeaponServices.BattleCount = () => 5;
+        HarnessBattle.BattleCount = () => 5;
         var effect = Effects((WeaponEffectType.OnExplosion, EffectTemplate(0.5f, 1f)));
         Assert.Null(effect.PlayWeaponEffect(WeaponEffectType.OnHit, HarnessLevel.Transform, Vector3.Zero));
         var shown = effect.PlayWeaponEffect(WeaponEffectType.OnExplosion, HarnessLevel.Transform, new Vector3(10f, 20f, 0f))!;
@@ -59,7 +60,7 @@ public sealed class WeaponEffectTests : WeaponTestBase
     public void In_a_players_first_two_battles_an_effect_skips_its_linger(int battles, float after, bool back)
     {
         BuildHarness();
-        WeaponServices.BattleCount = () => battles;
+        HarnessBattle.BattleCount = () => battles;
         var shown = Effects((WeaponEffectType.OnExplosion, EffectTemplate(0.5f, 2f))).PlayWeaponEffect(WeaponEffectType.OnExplosion, HarnessLevel.Transform, Vector3.Zero)!;
         Host.StepSeconds(after);
         Assert.Equal(back, InPool(shown));
@@ -71,7 +72,7 @@ public sealed class WeaponEffectTests : WeaponTestBase
     public void The_after_shot_effect_follows_the_flash_by_its_play_time_and_is_mirrored_for_a_right_side_tank(bool withFlash, bool rightSide)
     {
         BuildHarness();
-        WeaponServices.BattleCount = () => 5;
+        HarnessBattle.BattleCount = () => 5;
         var after = EffectTemplate(0f, 0f, isOnStart: false);
         var entries = new List<(WeaponEffectType, SceneObject)> { (WeaponEffectType.AfterShoot, after) };
         if (withFlash) entries.Add((WeaponEffectType.OnShoot, EffectTemplate(1f, 2f)));
@@ -96,7 +97,7 @@ public sealed class WeaponEffectTests : WeaponTestBase
     public void Clearing_a_weapon_sends_its_deactivated_trail_back_at_once_and_lets_its_idle_effect_play_out()
     {
         BuildHarness();
-        WeaponServices.BattleCount = () => 5;
+        HarnessBattle.BattleCount = () => 5;
         var effect = Effects((WeaponEffectType.Trail, EffectTemplate(0f, 1f, isOnStart: false)), (WeaponEffectType.IdleEffect, EffectTemplate(0.5f, 0f, isOnStart: false)));
         var trail = effect.PlayWeaponEffect(WeaponEffectType.Trail, effect.TrailParent, Vector3.Zero)!;
         var idle = effect.PlayWeaponEffect(WeaponEffectType.IdleEffect, effect.Transform, Vector3.Zero)!;

@@ -7,11 +7,12 @@ namespace Game.Tests.Battle.Weapons;
 
 public sealed class WeaponLevelAndTriggerTests : WeaponTestBase
 {
-    private static WeaponGeneral Levelled(float multiplier, int rows = 5, float explosion = 2f, float hit = 3f)
+    private WeaponGeneral Levelled(float multiplier, int rows = 5, float explosion = 2f, float hit = 3f)
     {
         var o = new SceneObject("w");
         o.SetActive(false);
         var w = o.AddComponent<WeaponGeneral>();
+        w.Context = HarnessBattle;
         o.AddComponent<WeaponDamage>().damageInfo = new DamageInfo { explosionDamage = explosion, hitDamage = hit };
         o.AddComponent<WeaponLevelUpgradeSettings>().weaponLevelSettings = Enumerable.Range(0, rows).Select(_ => new WeaponLevelSettings([], multiplier)).ToArray();
         o.SetActive(true);
@@ -33,6 +34,7 @@ public sealed class WeaponLevelAndTriggerTests : WeaponTestBase
     public void A_weapon_without_rows_keeps_its_level()
     {
         var w = new SceneObject("w").AddComponent<WeaponGeneral>();
+        w.Context = HarnessBattle;
         w.WeaponLevel = 4;
         Assert.Equal(1, w.WeaponLevel);
     }
@@ -59,9 +61,10 @@ public sealed class WeaponLevelAndTriggerTests : WeaponTestBase
     {
         BuildHarness();
         var audio = new RecordingWeaponAudio();
-        WeaponServices.Audio = audio;
-        WeaponServices.AnnouncerDraw = () => draw;
+        HarnessBattle.WeaponAudio = audio;
+        HarnessBattle.AnnouncerDraw = () => draw;
         var w = new SceneObject("w").AddComponent<WeaponGeneral>();
+        w.Context = HarnessBattle;
         w.SceneObject.AddComponent<WeaponSound>().announcerKey = ownLine ? "own_line" : null;
         w.IsWeaponFromTank = true;
         w.TankOwner = playersTank ? HarnessLevel.PlayerTank : Harness.Right;
@@ -92,6 +95,7 @@ public sealed class WeaponLevelAndTriggerTests : WeaponTestBase
     public void The_increasing_x_window_runs_from_the_target_to_400_right(float x, bool fires)
     {
         var w = new SceneObject("w").AddComponent<CountingWeapon>();
+        w.Context = HarnessBattle;
         var a = Trigger(w, WeaponActivationType.Position, t => { t.activatePosition = new Vector3(1000f, 0f, 0f); t.isActivateOnXIncrease = true; });
         w.CachedTransform.Position = new Vector3(x, 50f, 0f);
         a.UpdateActivation(0.02f, w);
@@ -105,6 +109,7 @@ public sealed class WeaponLevelAndTriggerTests : WeaponTestBase
     public void A_heading_trigger_holds_near_its_angle_or_its_mirror(float angle, bool fires)
     {
         var w = new SceneObject("w").AddComponent<CountingWeapon>();
+        w.Context = HarnessBattle;
         var a = Trigger(w, WeaponActivationType.Rotation, t => { t.activateRotation = new Vector3(0f, 0f, 30f); t.activateOnRotationZ = true; });
         w.CachedTransform.Rotation = angle;
         a.UpdateActivation(0.02f, w);
@@ -115,6 +120,7 @@ public sealed class WeaponLevelAndTriggerTests : WeaponTestBase
     public void A_terrain_collision_trigger_ignores_a_tank_while_a_timer_still_answers()
     {
         var w = new SceneObject("w").AddComponent<CountingWeapon>();
+        w.Context = HarnessBattle;
         Trigger(w, WeaponActivationType.Collision, t => t.collideType = CollideObjectType.Terrain);
         Trigger(w, WeaponActivationType.Timer, _ => { });
         w.Activate(WeaponActivationType.Collision, new CollisionInfo { Type = CollideObjectType.Tank });
@@ -132,6 +138,7 @@ public sealed class WeaponLevelAndTriggerTests : WeaponTestBase
         BuildHarness(seed: 9);
         var expected = (float)(0.5 + new Random(9).NextDouble() * 2.0);
         var w = new SceneObject("w").AddComponent<CountingWeapon>();
+        w.Context = HarnessBattle;
         var a = Trigger(w, WeaponActivationType.Timer, t => { t.startActivationTime = 0.5f; t.isRandomTimeInRange = true; t.timeRange = 2f; });
         Assert.Equal(expected, a.ActivationTime, 5);
         HarnessLevel.Random.Next();
@@ -145,6 +152,7 @@ public sealed class WeaponLevelAndTriggerTests : WeaponTestBase
         var o = new SceneObject("w");
         o.SetActive(false);
         var w = o.AddComponent<CountingWeapon>();
+        w.Context = HarnessBattle;
         o.AddComponent<MovementsPhysics>();
         var a = Trigger(w, WeaponActivationType.Distance, t => { t.isActivateOnHeight = true; t.activationHieght = 1000f; t.checkingHieghtActivationDelay = 1f; });
         o.Transform.Position = new Vector3(0f, 1900f, 0f);

@@ -58,6 +58,7 @@ public sealed partial class GameScreen
             slot.SceneObject.SetActive(true);
             var entry = shownWeapons[i];
             slot.services = services;
+            slot.Context = Context;
             slot.Init(entry.type, entry.availableShootsCount, i * NEXT_CELL_SHOWING_DELAY, entry.level - 1, parentCell);
         }
         if (weaponScrollView != null)

@@ -258,6 +258,7 @@ public sealed partial class GameScreen
         copy.SetActive(true);
         var arrow = copy.GetComponent<TankNavigationArrow>()!;
         arrow.cachedCameraController = CameraController;
+        arrow.Context = Context;
         arrow.ParentTank = tank;
         tankNavigationArrows.Add(arrow);
         foreach (var a in tankNavigationArrows) a.SetArrows(tankNavigationArrows);

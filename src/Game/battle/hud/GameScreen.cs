@@ -194,7 +194,36 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
 
     public bool IsPlayerTankVisible { get; set; }
 
-    public IHudLevel? Level => HudLevelLink.Current;
+    private Battle.BattleContext? context;
+    private Battle.BattleContext? heard;
+    private Battle.BattleContext? ownContext;
+
+    /// <summary>
+    /// The battle on screen: the level hands its context over as the battle starts (a screen shown later takes the
+    /// battle camera's). A new context takes the screen's subscriptions with it; without a battle the screen has a
+    /// fresh context of its own.
+    /// </summary>
+    public Battle.BattleContext Context
+    {
+        get => context ?? (CameraController as Battle.Units.CameraController)?.Context ?? (ownContext ??= new Battle.BattleContext());
+        set
+        {
+            if (ReferenceEquals(context, value)) return;
+            var listening = heard != null;
+            if (listening) Listen(false);
+            context = value;
+            if (listening) Listen(true);
+        }
+    }
+
+    public IHudLevel? Level => Context.HudLevel;
+
+    /// <summary>A battle starts: its camera and its screen (the ones that outlive it) take its context.</summary>
+    public static void HandOver(Battle.BattleContext battle, Battle.Units.CameraController? camera, IGameScreen? screen)
+    {
+        if (camera != null) camera.Context = battle;
+        if (screen is GameScreen shown) shown.Context = battle;
+    }
 
     public IHudCamera? CameraController => cameraController ??= GameManager.InstanceIfExist?.GameCameraController as IHudCamera;
 
@@ -301,6 +330,8 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
     {
         base.OnCreate();
         type = ScreenType.Game;
+        // The game's services read the weapon templates and the online match of this screen's battle.
+        if (services is GameHudServices) services = new GameHudServices(() => Context);
         isMultiplayer = Level?.levelType == LevelType.Multiplayer;
         foreach (var tween in fadeTweenColors) SetUpFadeTween(tween);
         if (menuRoot != null) menuRoot.Transform.LocalScale = Vector3.Zero;
@@ -362,34 +393,52 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
             TankNavigationArrow.OnTankNavigationArrowPressed += TankNavigationArrow_OnTankNavigationArrowPressed;
             WeaponSlot.OnWeaponSlotClick += WeaponSlot_OnWeaponSlotClick;
             Tank.OnHealthChanged += Tank_OnHealthChanged;
-            HudLevelLink.OnTimerChanged += Level_OnTimerChanged;
-            TankLevelLink.OnLevelStateChanged += Level_OnLevelStateChanged;
-            HudLevelLink.OnRestartLevel += LevelManager_OnRestartLevel;
+            LevelManager.OnRestartLevel += LevelManager_OnRestartLevel;
             GUIPopup.OnShow += GUIPopup_OnShow;
             GUIPopup.OnHideActivePopup += GUIPopup_OnHideActivePopup;
             if (BuildInfo.IsDebugBuild) CustomGUI.OnDebugGUI += CustomGUI_OnDebugGUI;
-            HudLevelLink.OnTankCreate += Level_OnTankCreate;
-            CameraLevelLink.OnTankDeathEvent += Level_OnTankDeathEvent;
-            HudLevelLink.OnGeneralTankHealthChange += LevelTournamentWave_OnGeneralTankHealthChange;
-            HudLevelLink.OnPlayerTankCreate += LevelTournamentWave_OnPlayerTankCreate;
             BonusBox.OnBonusReceived += BonusBox_OnBonusReceived;
+            Listen(true);
         }
         else
         {
             TankNavigationArrow.OnTankNavigationArrowPressed -= TankNavigationArrow_OnTankNavigationArrowPressed;
             WeaponSlot.OnWeaponSlotClick -= WeaponSlot_OnWeaponSlotClick;
             Tank.OnHealthChanged -= Tank_OnHealthChanged;
-            HudLevelLink.OnTimerChanged -= Level_OnTimerChanged;
-            TankLevelLink.OnLevelStateChanged -= Level_OnLevelStateChanged;
-            HudLevelLink.OnRestartLevel -= LevelManager_OnRestartLevel;
+            LevelManager.OnRestartLevel -= LevelManager_OnRestartLevel;
             GUIPopup.OnShow -= GUIPopup_OnShow;
             GUIPopup.OnHideActivePopup -= GUIPopup_OnHideActivePopup;
             CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;
-            HudLevelLink.OnTankCreate -= Level_OnTankCreate;
-            CameraLevelLink.OnTankDeathEvent -= Level_OnTankDeathEvent;
-            HudLevelLink.OnGeneralTankHealthChange -= LevelTournamentWave_OnGeneralTankHealthChange;
-            HudLevelLink.OnPlayerTankCreate -= LevelTournamentWave_OnPlayerTankCreate;
             BonusBox.OnBonusReceived -= BonusBox_OnBonusReceived;
+            Listen(false);
+        }
+    }
+
+    // The battle's events, heard on the context the screen holds (and let go of on that same one).
+    private void Listen(bool on)
+    {
+        if (on)
+        {
+            var battle = heard = Context;
+            // The screen's own parts hear the battle the screen shows.
+            if (sharingDamageInfo is SharingDamageInfo panel) panel.Context = battle;
+            foreach (var arrow in tankNavigationArrows) arrow.Context = battle;
+            battle.OnTimerChanged += Level_OnTimerChanged;
+            battle.OnLevelStateChanged += Level_OnLevelStateChanged;
+            battle.OnTankCreate += Level_OnTankCreate;
+            battle.OnTankDeathEvent += Level_OnTankDeathEvent;
+            battle.OnGeneralTankHealthChange += LevelTournamentWave_OnGeneralTankHealthChange;
+            battle.OnPlayerTankCreate += LevelTournamentWave_OnPlayerTankCreate;
+        }
+        else if (heard is { } battle)
+        {
+            battle.OnTimerChanged -= Level_OnTimerChanged;
+            battle.OnLevelStateChanged -= Level_OnLevelStateChanged;
+            battle.OnTankCreate -= Level_OnTankCreate;
+            battle.OnTankDeathEvent -= Level_OnTankDeathEvent;
+            battle.OnGeneralTankHealthChange -= LevelTournamentWave_OnGeneralTankHealthChange;
+            battle.OnPlayerTankCreate -= LevelTournamentWave_OnPlayerTankCreate;
+            heard = null;
         }
     }
 

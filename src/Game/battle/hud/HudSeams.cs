@@ -86,57 +86,6 @@ public interface ITutorialHudControls
     void WeaponChoosen(WeaponType type);
 }
 
-/// <summary>
-/// The level events only the battle screen hears. The level raises them (its own static events forward here), and
-/// the screen subscribes while it is active.
-/// </summary>
-public static class HudLevelLink
-{
-    static HudLevelLink() => Engine.Resetting += () =>
-    {
-        OnTimerChanged = null;
-        OnTankCreate = null;
-        OnRestartLevel = null;
-        OnGeneralTankHealthChange = null;
-        OnPlayerTankCreate = null;
-        view = null;
-    };
-
-    /// <summary>The turn timer's elapsed time changed.</summary>
-    public static event Action<float>? OnTimerChanged;
-
-    /// <summary>A tank joined the battle.</summary>
-    public static event Action<Tank>? OnTankCreate;
-
-    /// <summary>The battle starts over.</summary>
-    public static event Action? OnRestartLevel;
-
-    /// <summary>In a tournament: the mean health ratio of the current enemy wave.</summary>
-    public static event Action<float>? OnGeneralTankHealthChange;
-
-    /// <summary>In a tournament: the next tank of the player's roster was created.</summary>
-    public static event Action? OnPlayerTankCreate;
-
-    private static IHudLevel? view;
-
-    /// <summary>The running level as the screen sees it: a view set for the battle, else the tanks' level when it is one.</summary>
-    public static IHudLevel? Current
-    {
-        get => view ?? TankLevelLink.Current as IHudLevel;
-        set => view = value;
-    }
-
-    public static void RaiseTimerChanged(float time) => OnTimerChanged?.Invoke(time);
-
-    public static void RaiseTankCreate(Tank tank) => OnTankCreate?.Invoke(tank);
-
-    public static void RaiseRestartLevel() => OnRestartLevel?.Invoke();
-
-    public static void RaiseGeneralTankHealthChange(float ratio) => OnGeneralTankHealthChange?.Invoke(ratio);
-
-    public static void RaisePlayerTankCreate() => OnPlayerTankCreate?.Invoke();
-}
-
 /// <summary>The battle camera as the screen moves it.</summary>
 public interface IHudCamera
 {
@@ -240,10 +189,16 @@ public interface IHudServices
     IReadOnlyList<WeaponType>? DebugWeaponTypes => null;
 }
 
-/// <summary>The game's own managers behind <see cref="IHudServices"/>; each call does nothing while its manager is missing.</summary>
-public sealed class GameHudServices : IHudServices
+/// <summary>
+/// The game's own managers behind <see cref="IHudServices"/>; each call does nothing while its manager is missing.
+/// The weapon templates and the online match are the battle's, read from the context it is given.
+/// </summary>
+public sealed class GameHudServices(Func<Battle.BattleContext> battle) : IHudServices
 {
-    public static readonly GameHudServices Instance = new();
+    private static readonly Battle.BattleContext NoBattle = new();
+
+    /// <summary>The services of a part without a battle (a fresh context of its own).</summary>
+    public static readonly GameHudServices Instance = new(() => NoBattle);
 
     private static AudioManager? Audio => AudioManager.InstanceIfExist;
 
@@ -297,11 +252,11 @@ public sealed class GameHudServices : IHudServices
 
     public GUIWeapon? GetWeaponByType(WeaponType type) => ContentManager.InstanceIfExist?.GetWeaponByType(type);
 
-    public ITankWeapon? WeaponByType(WeaponType type) => TankServices.WeaponTemplates?.WeaponByType(type);
+    public ITankWeapon? WeaponByType(WeaponType type) => battle().WeaponTemplates?.WeaponByType(type);
 
-    public string LocalPlayerId => TankServices.Online?.PlayerId ?? "";
+    public string LocalPlayerId => battle().Online?.PlayerId ?? "";
 
-    public void SendAct(ActMessage message) => TankServices.Online?.SendAct(message);
+    public void SendAct(ActMessage message) => battle().Online?.SendAct(message);
 
     public IReadOnlyDictionary<int, string> TankLevelIcons =>
         (IReadOnlyDictionary<int, string>?)ContentManager.InstanceIfExist?.Catalog.AllTankLevelsDictionary ?? new Dictionary<int, string>();

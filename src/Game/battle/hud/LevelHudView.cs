@@ -5,7 +5,7 @@ namespace Game.Battle.Hud;
 
 /// <summary>
 /// The battle's level as the battle screen drives it, over the level's own operations; while it lives it hands the
-/// level's timer and tank-creation events on to the screen, and the screen's emoji to the level.
+/// screen's emoji to the level (the screen hears the level's events on the battle's context).
 /// </summary>
 public sealed class LevelHudView : IHudLevel
 {
@@ -14,16 +14,12 @@ public sealed class LevelHudView : IHudLevel
     public LevelHudView(Level level)
     {
         this.level = level;
-        Level.OnTimerChanged += HudLevelLink.RaiseTimerChanged;
-        Level.OnTankCreate += HudLevelLink.RaiseTankCreate;
         Hud.GameScreen.OnEmojiButtonPressed += level.GameScreen_OnEmojiButtonPressed;
     }
 
     /// <summary>Stops handing the level's events on (the battle is over).</summary>
     public void Detach()
     {
-        Level.OnTimerChanged -= HudLevelLink.RaiseTimerChanged;
-        Level.OnTankCreate -= HudLevelLink.RaiseTankCreate;
         Hud.GameScreen.OnEmojiButtonPressed -= level.GameScreen_OnEmojiButtonPressed;
     }
 

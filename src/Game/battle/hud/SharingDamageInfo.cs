@@ -121,17 +121,48 @@ public sealed class SharingDamageInfo : Behaviour, ISharingDamageInfo
         return fade;
     }
 
+    private BattleContext? context;
+    private BattleContext? heard;
+
+    /// <summary>
+    /// The battle on screen: the screen hands its own over (and a new one takes the panel's subscriptions with it);
+    /// a fresh one of its own for a panel alone.
+    /// </summary>
+    public BattleContext Context
+    {
+        get => context ??= new BattleContext();
+        set
+        {
+            if (ReferenceEquals(context, value)) return;
+            var listening = heard != null;
+            if (listening) Listen(false);
+            context = value;
+            if (listening) Listen(true);
+        }
+    }
+
     protected override void OnEnable()
     {
-        LevelHitLink.OnApplyHit += Level_OnApplyHit;
-        TankLevelLink.OnLevelStateChanged += Level_OnLevelStateChanged;
+        Listen(true);
         HideRows();
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => Listen(false);
+
+    private void Listen(bool on)
     {
-        LevelHitLink.OnApplyHit -= Level_OnApplyHit;
-        TankLevelLink.OnLevelStateChanged -= Level_OnLevelStateChanged;
+        if (on)
+        {
+            var battle = heard = Context;
+            battle.OnApplyHit += Level_OnApplyHit;
+            battle.OnLevelStateChanged += Level_OnLevelStateChanged;
+        }
+        else if (heard is { } battle)
+        {
+            battle.OnApplyHit -= Level_OnApplyHit;
+            battle.OnLevelStateChanged -= Level_OnLevelStateChanged;
+            heard = null;
+        }
     }
 
     protected override void OnDestroyed() => Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
@@ -226,9 +257,9 @@ public sealed class SharingDamageInfo : Behaviour, ISharingDamageInfo
         foreach (var cell in playersDamageInfoCells) cell.Transform.LocalScale = Vector3.Zero;
     }
 
-    private static Tank? FindInLevel(string driverId)
+    private Tank? FindInLevel(string driverId)
     {
-        var level = TankLevelLink.Current;
+        var level = Context.Level;
         if (level == null) return null;
         foreach (var t in level.firstTeamTanks)
             if (t.DriverID == driverId) return t;

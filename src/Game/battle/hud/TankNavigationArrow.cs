@@ -53,6 +53,15 @@ public sealed class TankNavigationArrow : Behaviour
     private bool wasActivated;
     private Color? iconColour;
 
+    private BattleContext? context;
+
+    /// <summary>The battle on screen (the screen hands its own over); a fresh one of its own for an arrow alone.</summary>
+    public BattleContext Context
+    {
+        get => context ??= new BattleContext();
+        set => context = value;
+    }
+
     /// <summary>The battle camera (the game manager's unless given).</summary>
     public IHudCamera? cachedCameraController;
 
@@ -124,7 +133,7 @@ public sealed class TankNavigationArrow : Behaviour
         if (parentTank != null) OnTankNavigationArrowPressed?.Invoke(parentTank);
     }
 
-    protected override void OnUpdate() => Refresh(HudLevelLink.Current);
+    protected override void OnUpdate() => Refresh(Context.HudLevel);
 
     /// <summary>One frame of the arrow by the turn's state.</summary>
     public void Refresh(IHudLevel? level)
@@ -151,7 +160,7 @@ public sealed class TankNavigationArrow : Behaviour
     private void RefreshIcon()
     {
         if (tankSprite == null || parentTank == null) return;
-        var colour = parentTank == HudLevelLink.Current?.PlayerTank ? playerColor : enemyColor;
+        var colour = parentTank == Context.HudLevel?.PlayerTank ? playerColor : enemyColor;
         if (iconColour == colour) return;
         iconColour = colour;
         tankSprite.SetSprite(LEFT_TANK_SPRITE_NAME);

@@ -72,8 +72,21 @@ public sealed class VersusScreen : GUIScreen
 
     private static LevelType CurrentLevelType => Levels?.CurrentLevelType ?? LevelType.VsAILevel;
 
+    private BattleContext? context;
+    private BattleContext? ownContext;
+
+    /// <summary>
+    /// The battle about to be played: handed over by whoever shows the screen, else the battle camera's (the level
+    /// hands the camera its context as it starts), else a fresh one of its own.
+    /// </summary>
+    public BattleContext Context
+    {
+        get => context ?? (GameManager.InstanceIfExist?.GameCameraController as CameraController)?.Context ?? (ownContext ??= new BattleContext());
+        set => context = value;
+    }
+
     /// <summary>The battle's teams as the tanks see them.</summary>
-    public static ITankLevel? CurrentLevel => TankLevelLink.Current;
+    public ITankLevel? CurrentLevel => Context.Level;
 
     protected override void OnCreate()
     {

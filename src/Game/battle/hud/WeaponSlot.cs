@@ -41,6 +41,15 @@ public sealed class WeaponSlot : Behaviour
     /// <summary>The catalogue and haptics (the game's unless a test swaps them).</summary>
     public IHudServices services = GameHudServices.Instance;
 
+    private BattleContext? context;
+
+    /// <summary>The battle on screen (the screen hands its own over); a fresh one of its own for a slot alone.</summary>
+    public BattleContext Context
+    {
+        get => context ??= new BattleContext();
+        set => context = value;
+    }
+
     public SkeletonAnimation? TutorialSkeltonAnimation => tutorialSkeltonAnimation;
 
     public WeaponType Type => type;
@@ -106,7 +115,7 @@ public sealed class WeaponSlot : Behaviour
         }
         shootsCountLayouter?.SetActive(availableShootsCount > 1);
         if (shootsCountLabel != null) shootsCountLabel.text = SHOOTS_COUNT_PREFIX + availableShootsCount.ToString(CultureInfo.InvariantCulture);
-        newWeaponAlertLayouter?.SetActive(HudLevelLink.Current?.CurrentTank?.NewWeaponTypes.Contains(type) == true);
+        newWeaponAlertLayouter?.SetActive(Context.HudLevel?.CurrentTank?.NewWeaponTypes.Contains(type) == true);
         StopAllRoutines();
         wasInitilized = true;
     }

@@ -84,6 +84,9 @@ public sealed class BattleRunOptions
     /// <summary>The level draws its field (a run in a window, a debug scene); a run that shows nothing leaves it out.</summary>
     public bool DrawsField { get; init; }
     public string? ContentRoot { get; init; }
+
+    /// <summary>The battle's context to run in (a test's stand-ins on it); none lets the level make its own.</summary>
+    public Battle.BattleContext? Context { get; init; }
 }
 
 /// <summary>
@@ -134,6 +137,7 @@ public sealed class BattleRunner
             Kinds = LevelKinds.LoadShipped(),
             Screen = screen,
             Seed = options.Seed,
+            Context = options.Context,
             BattleCount = options.BattleCount,
             IsFirstMatchBySession = false,
             Location = options.Location,

@@ -25,7 +25,6 @@ public partial class Level
     private BattleServices? services;
     private Random? setupRandom;
     private Random? balancingRandom;
-    private Func<float>? previousBalancingDraw;
     private Battle.Hud.LevelHudView? hudView;
     private CameraController? activatedCamera;
     private float? previousLockstep;
@@ -103,16 +102,12 @@ public partial class Level
         // The battle's context, made now that its seed is known; every part built from here on is handed it.
         context = null;
         var battle = Context;
-        TankLevelLink.Current = this;
-        WeaponLevelLink.Current = this;
-        CameraLevelLink.Current = this;
         hudView = new Battle.Hud.LevelHudView(this);
         battle.HudLevel = hudView;
-        Battle.Hud.HudLevelLink.Current = hudView;
+        Battle.Hud.GameScreen.HandOver(battle, CameraController, GameScreen);
         if (Services?.Weapons is { } templates)
         {
             battle.Weapons = templates;
-            TankServices.Weapons = templates;
         }
         // The engine's general generator draws the battle's looks (the play draws come from Random): seeded by the
         // battle, a battle also looks the same from its seed alone, also when it is not the run's first.
@@ -125,8 +120,6 @@ public partial class Level
         Time.RestartPhysicsPhase();
         if (!Physics2D.RenewWorldWhenEmpty()) Log.Info("The battle shares the physics world with bodies of an earlier scene");
         balancingRandom = new Random(unchecked(BattleSeed * 131 + 17));
-        previousBalancingDraw = TankServices.BalancingDraw;
-        TankServices.BalancingDraw = () => (float)balancingRandom.NextDouble();
         battle.BalancingDraw = () => (float)balancingRandom.NextDouble();
         if (Services?.DrawsField == true) new SceneObject("Field view", Transform).AddComponent<LevelFieldView>().Level = this;
         if (Services?.Camera is { } battleCamera && !battleCamera.SceneObject.ActiveSelf)
@@ -168,22 +161,13 @@ public partial class Level
     /// <summary>A flying weapon met something: the camera hears it (its collision view).</summary>
     private void MovementsPhysics_OnCollisionStart(CollisionInfo info, SceneObject weapon)
     {
-        CameraLevelLink.RaiseWeaponCollisionStart();
         Context.RaiseWeaponCollisionStart();
     }
 
     protected override void OnDestroyed()
     {
         Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
-        if (ReferenceEquals(TankLevelLink.Current, this)) TankLevelLink.Current = null;
-        if (ReferenceEquals(WeaponLevelLink.Current, this)) WeaponLevelLink.Current = null;
-        if (ReferenceEquals(CameraLevelLink.Current, this)) CameraLevelLink.Current = null;
-        if (hudView != null)
-        {
-            hudView.Detach();
-            if (ReferenceEquals(Battle.Hud.HudLevelLink.Current, hudView)) Battle.Hud.HudLevelLink.Current = null;
-        }
-        if (previousBalancingDraw != null) TankServices.BalancingDraw = previousBalancingDraw;
+        hudView?.Detach();
         context?.Detach(this);
         if (hudView != null) context?.Detach(hudView);
         if (lockstepSet) Time.LockstepFrameDelta = previousLockstep;
@@ -255,18 +239,21 @@ public partial class Level
         CrateManager = new BonusManager(battlefield?.crates ?? new CrateSettingsData { maxBoxCount = 0 }, () => Random)
         {
             BonusesRoot = new SceneObject("Bonuses", Transform).Transform,
+            Context = Context,
         };
         CrateManager.Activate();
-        if (battlefield == null) return;
-        var effects = new EffectsOnTerrainManager(battlefield.excludingKinds) { Terrain = () => CurrentTerrain, Level = () => this };
-        var objects = new ObjectsOnTerrainManager(battlefield) { Level = () => this, RetinaMultiplier = GameManager.RetinaMultiplier };
-        objects.Terrain = () => CurrentTerrain;
-        objects.ObjectsParent = new SceneObject("Objects on terrain", Transform).Transform;
-        GroundEffects = effects;
-        effects.Activate();
-        objects.Activate();
-        GroundEffectsManager = effects;
-        ObjectsManager = objects;
+        if (battlefield != null)
+        {
+            var effects = new EffectsOnTerrainManager(battlefield.excludingKinds) { Terrain = () => CurrentTerrain, Context = Context };
+            var objects = new ObjectsOnTerrainManager(battlefield) { Context = Context, RetinaMultiplier = GameManager.RetinaMultiplier };
+            objects.Terrain = () => CurrentTerrain;
+            objects.ObjectsParent = new SceneObject("Objects on terrain", Transform).Transform;
+            GroundEffects = effects;
+            effects.Activate();
+            objects.Activate();
+            GroundEffectsManager = effects;
+            ObjectsManager = objects;
+        }
     }
 
     /// <summary>The tank kinds a level kind fixes for both sides, ahead of the set-up's and the menus'.</summary>
@@ -365,7 +352,7 @@ public partial class Level
             return;
         }
         var first = firstTeamTanks.Count > 0 ? firstTeamTanks[0].TankType : TankType.None;
-        tank.SetAvailableWeapons(weaponSlots, TankServices.Meta.AverageWeaponLevelForTank(first));
+        tank.SetAvailableWeapons(weaponSlots, Context.Meta.AverageWeaponLevelForTank(first));
     }
 
     /// <summary>A team's spawn x: its border, drawn in towards the middle in the first five battles.</summary>

@@ -138,7 +138,7 @@ public partial class Level
     }
 
     /// <summary>The tank holds a new weapon of the kind (the default one, logged, when the kind has no template).</summary>
-    protected static void ArmTank(Tank tank, WeaponType type)
+    protected void ArmTank(Tank tank, WeaponType type)
     {
         var template = WeaponTemplate(type);
         if (template == null) Log.Warning("WEAPON IS NULL");
@@ -146,7 +146,7 @@ public partial class Level
     }
 
     /// <summary>The template of a weapon kind: the battle's templates, else the character manager's.</summary>
-    protected static ITankWeapon? WeaponTemplate(WeaponType type) => TankServices.Weapons?.WeaponByType(type) ?? CharacterManager.InstanceIfExist?.WeaponByType(type);
+    protected ITankWeapon? WeaponTemplate(WeaponType type) => Context.Weapons?.WeaponByType(type) ?? CharacterManager.InstanceIfExist?.WeaponByType(type);
 
     /// <summary>Refuels the team on turn: a player's tank over 30 steps after a pause, any other tank at once.</summary>
     protected void IncreaseTanksFuelVoulume(List<Tank> team)

@@ -17,7 +17,7 @@ public partial class Level
     private ShotLoop? shotLoop;
 
     /// <summary>The loop that steps this battle's shots (the weapons' test level runs the same one).</summary>
-    public ShotLoop ShotLoop => shotLoop ??= new ShotLoop(weapons, weaponsAddQueue, () => CurrentTerrain, tanks);
+    public ShotLoop ShotLoop => shotLoop ??= new ShotLoop(weapons, weaponsAddQueue, () => CurrentTerrain, tanks, () => Context);
 
     /// <summary>The weapons' rules of a shot (their time factor, the bound of a shot in physics steps).</summary>
     public WeaponShotRules ShotRules

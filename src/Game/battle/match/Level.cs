@@ -115,47 +115,23 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
     public int[]? RandomSeeds { get; set; }
     public bool IsCalledPostDeathPopup { get; set; }
 
-    // --- static events: one bus per event; the tanks, opponents and camera hear the same ones through their links ---
+    // --- static events: the rest of the game hears the running battle here; the battle's own parts hear its context ---
 
-    public static event Action<Tank>? OnTankIsFlyAfterExplode
-    {
-        add => CameraLevelLink.OnTankIsFlyAfterExplode += value;
-        remove => CameraLevelLink.OnTankIsFlyAfterExplode -= value;
-    }
+    public static event Action<Tank>? OnTankIsFlyAfterExplode;
 
     public static event Action<Tank>? OnTankCreate;
 
     /// <summary>(new state, previous state), raised while the previous state is still the stored one.</summary>
-    public static event Action<LevelState, LevelState>? OnLevelStateChanged
-    {
-        add => TankLevelLink.OnLevelStateChanged += value;
-        remove => TankLevelLink.OnLevelStateChanged -= value;
-    }
+    public static event Action<LevelState, LevelState>? OnLevelStateChanged;
 
-    public static event Action<AchivementInfo>? OnApplyHit
-    {
-        add => LevelHitLink.OnApplyHit += value;
-        remove => LevelHitLink.OnApplyHit -= value;
-    }
+    public static event Action<AchivementInfo>? OnApplyHit;
 
     /// <summary>The new round, raised before it is stored.</summary>
-    public static event Action<int>? OnRoundChanged
-    {
-        add => TankLevelLink.OnRoundChanged += value;
-        remove => TankLevelLink.OnRoundChanged -= value;
-    }
+    public static event Action<int>? OnRoundChanged;
 
-    public static event Action<Tank>? OnTankDeathEvent
-    {
-        add => CameraLevelLink.OnTankDeathEvent += value;
-        remove => CameraLevelLink.OnTankDeathEvent -= value;
-    }
+    public static event Action<Tank>? OnTankDeathEvent;
 
-    public static event Action<DamageInfo>? OnExplode
-    {
-        add => TankLevelLink.OnExplode += value;
-        remove => TankLevelLink.OnExplode -= value;
-    }
+    public static event Action<DamageInfo>? OnExplode;
     public static event Action<float>? OnTimerChanged;
     public static event Action? OnApplyHitBeforeTargeting;
     public static event Action? OnRightTeamShow;
@@ -174,6 +150,12 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
 
     static Level() => Engine.Resetting += () =>
     {
+        OnTankIsFlyAfterExplode = null;
+        OnLevelStateChanged = null;
+        OnApplyHit = null;
+        OnRoundChanged = null;
+        OnTankDeathEvent = null;
+        OnExplode = null;
         OnTankCreate = null;
         OnTimerChanged = null;
         OnApplyHitBeforeTargeting = null;
@@ -324,42 +306,42 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
         return made;
     }
 
-    // Each battle event goes to the context's listeners (the battle's own parts) and to the level's static event
-    // (the rest of the game).
+    // Each battle event goes first to the level's static listeners (the rest of the game: missions, analytics, the
+    // menus), then to the battle's context, where its own tanks, weapons, camera, opponents and screen hear it.
 
     protected void RaiseLevelStateChanged(LevelState next, LevelState previous)
     {
-        TankLevelLink.RaiseLevelStateChanged(next, previous);
+        OnLevelStateChanged?.Invoke(next, previous);
         Context.RaiseLevelStateChanged(next, previous);
     }
 
     protected void RaiseRoundChanged(int round)
     {
-        TankLevelLink.RaiseRoundChanged(round);
+        OnRoundChanged?.Invoke(round);
         Context.RaiseRoundChanged(round);
     }
 
     protected void RaiseExplode(DamageInfo damageInfo)
     {
-        TankLevelLink.RaiseExplode(damageInfo);
+        OnExplode?.Invoke(damageInfo);
         Context.RaiseExplode(damageInfo);
     }
 
     protected void RaiseApplyHit(AchivementInfo info)
     {
-        LevelHitLink.RaiseApplyHit(info);
+        OnApplyHit?.Invoke(info);
         Context.RaiseApplyHit(info);
     }
 
     protected void RaiseTankIsFlyAfterExplode(Tank tank)
     {
-        CameraLevelLink.RaiseTankIsFlyAfterExplode(tank);
+        OnTankIsFlyAfterExplode?.Invoke(tank);
         Context.RaiseTankIsFlyAfterExplode(tank);
     }
 
     protected void RaiseTankDeath(Tank tank)
     {
-        CameraLevelLink.RaiseTankDeath(tank);
+        OnTankDeathEvent?.Invoke(tank);
         Context.RaiseTankDeath(tank);
     }
 

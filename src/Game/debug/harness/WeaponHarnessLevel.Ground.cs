@@ -39,7 +39,6 @@ public partial class WeaponHarnessLevel : ITankLevel
     public void NextRound()
     {
         RoundNumber++;
-        TankLevelLink.RaiseRoundChanged(RoundNumber);
         Context.RaiseRoundChanged(RoundNumber);
         GroundManager.Level_OnRoundChanged(RoundNumber);
     }
@@ -51,7 +50,6 @@ public partial class WeaponHarnessLevel : ITankLevel
         // As in a battle: each turn starts by noting every tank's health (the lookups of tanks with health left read it).
         if (IsTargeting) NoteHealth();
         if (next == previous) return;
-        TankLevelLink.RaiseLevelStateChanged(next, previous);
         Context.RaiseLevelStateChanged(next, previous);
         GroundManager.Level_OnLevelStateChanged(next, previous);
     }

@@ -13,8 +13,8 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
 {
-    /// <summary>This scene's battle: what its tanks and weapons are handed as they are built.</summary>
-    public Game.Battle.BattleContext Context { get; } = new();
+    /// <summary>This scene's battle: what its tanks and weapons are handed as they are built (set before its tanks are).</summary>
+    public Game.Battle.BattleContext Context { get; set; } = new();
 
     public const float BorderReserve = ShotLoop.BorderReserve;
     public const string NoAliveEnemyMessage = EnemyPick.NoAliveEnemyMessage;
@@ -31,7 +31,7 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
     private LevelState state = LevelState.FirstTeamTargeting;
 
     /// <summary>The loop that steps the shots: the battle's own (<see cref="Game.Level.ShotLoop"/>).</summary>
-    public ShotLoop ShotLoop => shotLoop ??= new ShotLoop(flying, weaponsAddQueue, () => CurrentTerrain, units);
+    public ShotLoop ShotLoop => shotLoop ??= new ShotLoop(flying, weaponsAddQueue, () => CurrentTerrain, units, () => Context);
 
     /// <summary>(weapon, x, y) after each step of a weapon, before the level's removal test; the sandbox records flown paths with it.</summary>
     public event Action<WeaponGeneral>? WeaponStepped
@@ -118,17 +118,11 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
         state = LevelState.FirstTeamTargeting;
         NoteHealth();
         SetUpGround();
-        WeaponLevelLink.Current = this;
-    }
-
-    protected override void OnEnable()
-    {
-        if (WeaponLevelLink.Current == null) WeaponLevelLink.Current = this;
     }
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(WeaponLevelLink.Current, this)) WeaponLevelLink.Current = null;
+        Context.Detach(this);
         if (IsShooting) Vantor.Time.TimeScale = 1f;
     }
 

@@ -57,8 +57,8 @@ public sealed class WeaponSweep
 
     public static WeaponSweep Create(TerrainContent content, TankDefinitions definitions, WeaponTemplateSet templates, int seed)
     {
-        TankServices.Weapons = templates;
-        return new WeaponSweep(WeaponHarness.Create(content, definitions, seed), templates, seed);
+        var battle = new BattleContext { Weapons = templates };
+        return new WeaponSweep(WeaponHarness.Create(content, definitions, seed, battle: battle), templates, seed);
     }
 
     /// <summary>

@@ -37,7 +37,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
     public Func<bool> IsMultiplayerAvailable { get; set; } = () => false;
 
     /// <summary>The player's own tank in the running battle.</summary>
-    public Func<Tank?> PlayerTank { get; set; } = () => TankLevelLink.Current?.PlayerTank;
+    public Func<Tank?> PlayerTank { get; set; } = () => LevelManager.InstanceIfExist?.Level?.PlayerTank;
 
     /// <summary>An index below a count, from the engine's general generator.</summary>
     public Func<int, int, int> RandomRange { get; set; } = EngineRandom.Range;
@@ -129,7 +129,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
 
     protected override void OnEnable()
     {
-        TankLevelLink.OnLevelStateChanged += Level_OnLevelStateChanged;
+        Level.OnLevelStateChanged += Level_OnLevelStateChanged;
         Game.Battle.Terrain.BonusBox.OnBonusReceived += BonusBox_OnBonusReceived;
         Tank.OnEnemyDamaged += Tank_OnEnemyDamaged;
         ProgressManager.OnMatchWin += ProgressManager_OnMatchWin;
@@ -151,7 +151,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
 
     protected override void OnDisable()
     {
-        TankLevelLink.OnLevelStateChanged -= Level_OnLevelStateChanged;
+        Level.OnLevelStateChanged -= Level_OnLevelStateChanged;
         Game.Battle.Terrain.BonusBox.OnBonusReceived -= BonusBox_OnBonusReceived;
         Tank.OnEnemyDamaged -= Tank_OnEnemyDamaged;
         ProgressManager.OnMatchWin -= ProgressManager_OnMatchWin;

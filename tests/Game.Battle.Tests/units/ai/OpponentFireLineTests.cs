@@ -12,6 +12,7 @@ public sealed class OpponentFireLineTests : DrivingTestBase
     private Tank Tagged(float x, bool firstTeam, ScriptedAILevel battle)
     {
         var tank = MakeTank(inLevel: false);
+        tank.Context = battle.Context!;
         tank.CachedTransform.Position = new Vector3(x, Ground, 0f);
         var box = new SceneObject("TankCollider", tank.CachedTransform) { Layer = PhysicsLayers.TankForWeaponCollisionChecking };
         box.AddComponent<BoxCollider2D>().Size = new Vector2(300f, 200f);
@@ -31,7 +32,7 @@ public sealed class OpponentFireLineTests : DrivingTestBase
         for (int i = 46; i <= 50; i++) heights[i] += hill;
         MakeGround(heights);
         var battle = new ScriptedAILevel();
-        TankLevelLink.Current = battle;
+        battle.Context = new Game.Battle.BattleContext().Attach(battle);
         Tagged(3300f, true, battle);
         var opponent = Tagged(4400f, false, battle);
         var ai = opponent.SceneObject.AddComponent<AI>();

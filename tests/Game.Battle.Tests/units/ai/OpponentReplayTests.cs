@@ -27,9 +27,12 @@ public sealed class OpponentReplayTests : TankTestBase
         var ground = new SceneObject("Ground");
         ground.AddComponent<TerrainBehaviour>().SetupInScenePhysics(terrain);
 
+        var battle = new Game.Battle.BattleContext(seed);
+
         Tank Driver(float x)
         {
             var tank = MakeTank(inLevel: false);
+            tank.Context = battle;
             var engine = tank.AddComponent<TankEngine>();
             tank.Engine = engine;
             tank.CachedTransform.Position = new Vector3(x, terrain.Surface.InterpolatedHeightAt(x), 0f);
@@ -45,12 +48,12 @@ public sealed class OpponentReplayTests : TankTestBase
         opponent.AI = ai;
         var random = new CountingRandom(seed);
         var level = new SceneObject("Level").AddComponent<OpponentDebugLevel>();
+        level.Context = battle;
         level.MaxTurns = turns;
         level.Setup(target, opponent, random, OpponentTables.LoadShipped());
         Assert.True(Host.StepUntil(() => level.Turns >= turns, 60 * 60 * turns));
         var result = (level.TurnLog.ToList(), random.Draws.ToList());
         foreach (var o in new[] { ground, target.SceneObject, opponent.SceneObject, level.SceneObject }) EngineObject.DestroyImmediate(o);
-        TankLevelLink.Current = null;
         return result;
     }
 

@@ -54,6 +54,9 @@ public sealed class ScriptedAILevel : IAILevel
     public float AiPositionError { get; set; } = 2500f;
     public float AiAngleError { get; set; } = 5f;
     public List<(Tank tank, float speed, float angle)> Shots { get; } = new();
+
+    /// <summary>The battle the level belongs to; its turn states are raised on it.</summary>
+    public Game.Battle.BattleContext? Context { get; set; }
     public int Fires { get; private set; }
 
     public float RandomFloat(float minValue, float maxValue) => minValue + MathF.Abs(maxValue - minValue) * (float)Random.NextDouble();
@@ -79,7 +82,7 @@ public sealed class ScriptedAILevel : IAILevel
     {
         var old = CurrentLevelState;
         CurrentLevelState = state;
-        TankLevelLink.RaiseLevelStateChanged(state, old);
+        Context?.RaiseLevelStateChanged(state, old);
     }
 }
 
@@ -112,17 +115,22 @@ public abstract class OpponentTestBase : TankTestBase
     protected readonly ScriptedAILevel Battle = new();
     protected readonly TerrainBase Terrain;
 
+    /// <summary>The battle the opponent plays in: the tank tests' battle (its recorders and templates) with the scripted level attached.</summary>
+    protected Game.Battle.BattleContext OpponentBattle => Context;
+
     protected OpponentTestBase()
     {
         var (manager, _) = TerrainFixture.Manager();
         Terrain = manager.CreateTerrain(BackgroundType.Canyon, 0)!;
         Terrain.StartTerrain();
-        TankLevelLink.Current = Battle;
+        Battle.Context = OpponentBattle;
+        OpponentBattle.Attach(Battle);
     }
 
     protected Tank Player(float x = 600f)
     {
         var t = MakeTank(inLevel: false);
+        t.Context = OpponentBattle;
         t.CachedTransform.Position = new Vector3(x, Terrain.Surface.InterpolatedHeightAt(x), 0f);
         Battle.First.Add(t);
         Battle.PlayerTank = t;
@@ -132,6 +140,7 @@ public abstract class OpponentTestBase : TankTestBase
     protected (Tank tank, AI ai, RecordingEngine engine) Opponent(float x = 3600f, AIType type = AIType.Default)
     {
         var t = MakeTank(inLevel: false);
+        t.Context = OpponentBattle;
         t.CachedTransform.Position = new Vector3(x, Terrain.Surface.InterpolatedHeightAt(x), 0f);
         var engine = new RecordingEngine();
         t.Engine = engine;

@@ -86,7 +86,7 @@ public sealed class OpponentTurnTests : OpponentTestBase
 
         var (_, second, _) = Opponent(x: 3000f);
         Battle.levelType = LevelType.Multiplayer;
-        TankServices.Online = new OnlineAnswer { AmIMasterPlayer = false };
+        OpponentBattle.Online = new OnlineAnswer { AmIMasterPlayer = false };
         Battle.SetState(LevelState.FirstTeamShoot);
         Battle.SetState(LevelState.SecondTeamTargeting);
         Host.StepSeconds(2.5f);
@@ -280,7 +280,7 @@ public sealed class OpponentTurnTests : OpponentTestBase
         Player();
         var (tank, ai, _) = Opponent();
         tank.AvailableWeapons = new List<WeaponBarInfo> { new(WeaponType.BigShot), new(WeaponType.Homing), new(WeaponType.Nuke) };
-        OpponentWeapons.IsDirect = t => t == WeaponType.Homing;
+        OpponentBattle.IsDirect = t => t == WeaponType.Homing;
         Assert.Equal(new[] { WeaponType.BigShot, WeaponType.Nuke }, ai.AvailableWeapons().Select(w => w.type));
         ai.IsMustMiss = true;
         Battle.Barred.Add(WeaponType.Nuke);
@@ -322,6 +322,33 @@ public sealed class OpponentTurnTests : OpponentTestBase
         ai.Level_OnLevelStateChanged(LevelState.BonusTime, LevelState.EffectDelay);
         ai.Level_OnApplyHit(new AchivementInfo { damagedTank = tank, damageHealthPoints = 10 });
         Assert.Equal(3, Battle.Counting.Draws.Count);
+    }
+
+    [Fact]
+    public void The_opponent_seeks_the_nearest_crate_and_notes_the_nearest_mine_its_battle_lists()
+    {
+        Player();
+        var (_, ai, _) = Opponent(x: 3600f);
+        Assert.Null(ai.GetNearestBox());
+        Transform Crate(float x)
+        {
+            var crate = new SceneObject("Crate").Transform;
+            crate.Position = new Vector3(x, 0f, 0f);
+            return crate;
+        }
+        var near = Crate(3000f);
+        OpponentBattle.BonusBoxes = () => [Crate(1000f), near, Crate(4700f)];
+        Assert.Same(near, ai.GetNearestBox());
+
+        var close = new Mine(new Vector3(3700f, 0f, 0f));
+        OpponentBattle.MinesOnTerrain = () => [new Mine(new Vector3(600f, 0f, 0f)), null, close];
+        ai.GetNearestMine();
+        Assert.Same(close, ai.NearestMine);
+    }
+
+    private sealed record Mine(Vector3 Position) : IMineOnTerrain
+    {
+        public float radius => 40f;
     }
 
     /// <summary>Takes an activated opponent into a drive: its first decision of the turn always drives.</summary>

@@ -16,7 +16,7 @@ public sealed class CameraDebugSceneTests : EngineTestBase
         Host.Step(2);
         var debug = EngineObject.FindObjectOfType<CameraDebugController>()!;
         var cam = debug.Camera!;
-        Assert.Same(cam, TankServices.Camera);
+        Assert.Same(cam, debug.Context.Camera);
         Assert.Equal(LevelState.FirstTeamTargeting, debug.CurrentLevelState);
         Assert.Equal(CameraState.TweenPosition, cam.CameraState);
         Host.StepSeconds(2.5f);

@@ -180,17 +180,35 @@ public sealed class CameraMoveTests : CameraTestBase
         var player = TankAt(-2000f, 0f);
         var enemy = TankAt(2000f, 0f, firstTeam: false);
         Battle.PlayerTank = player;
-        CameraLevelLink.RaiseTankDeath(enemy);
+        CameraBattle.RaiseTankDeath(enemy);
         Assert.Equal(new Vector3(2000f, 0f, 0f), Cam.TweenPosition.endPosition);
 
         Battle.SetState(LevelState.FirstTeamShoot);
-        CameraLevelLink.RaiseTankIsFlyAfterExplode(enemy);
-        CameraLevelLink.RaiseTankIsFlyAfterExplode(player);
+        CameraBattle.RaiseTankIsFlyAfterExplode(enemy);
+        CameraBattle.RaiseTankIsFlyAfterExplode(player);
         Assert.Same(player, Cam.DamagedTank);
         Battle.SetState(LevelState.EffectDelay);
         Assert.Equal(new Vector3(-2000f, 0f, 0f), Cam.TweenPosition.endPosition);
         Battle.SetState(LevelState.BonusTime);
         Assert.Null(Cam.DamagedTank);
+    }
+
+    [Fact]
+    public void A_camera_handed_the_next_battle_hears_only_that_battle_and_is_its_tanks_camera()
+    {
+        MakeCamera();
+        var player = TankAt(-2000f, 0f);
+        var enemy = TankAt(2000f, 0f, firstTeam: false);
+        Battle.PlayerTank = player;
+        var next = new Game.Battle.BattleContext().Attach(Battle);
+        Cam.Context = next;
+        Assert.Same(Cam, next.Camera);
+        Assert.Null(CameraBattle.Camera);
+
+        CameraBattle.RaiseTankDeath(enemy);
+        Assert.NotEqual(new Vector3(2000f, 0f, 0f), Cam.TweenPosition.endPosition);
+        next.RaiseTankDeath(enemy);
+        Assert.Equal(new Vector3(2000f, 0f, 0f), Cam.TweenPosition.endPosition);
     }
 
     [Fact]

@@ -19,6 +19,9 @@ public sealed class FakeCameraLevel : ICameraLevel
     public bool Is1x1 { get; set; }
     public Tank? CurrentTank { get; set; }
 
+    /// <summary>The battle the level belongs to; its turn states are raised on it.</summary>
+    public Game.Battle.BattleContext? Context { get; set; }
+
     public IReadOnlyList<Tank> tanks
     {
         get
@@ -39,7 +42,7 @@ public sealed class FakeCameraLevel : ICameraLevel
     {
         var old = CurrentLevelState;
         CurrentLevelState = state;
-        TankLevelLink.RaiseLevelStateChanged(state, old);
+        Context?.RaiseLevelStateChanged(state, old);
     }
 }
 
@@ -60,13 +63,17 @@ public abstract class CameraTestBase : TankTestBase
 {
     protected const float Step = 0.02f;
     protected readonly FakeCameraLevel Battle = new();
+
+    /// <summary>The battle the camera shows: the fake level attached, the camera and the tanks handed it.</summary>
+    protected readonly Game.Battle.BattleContext CameraBattle = new();
     protected readonly List<HapticTypes> Haptics = new();
     protected CameraController Cam = null!;
 
     protected CameraTestBase()
     {
         Host.FrameDelta = Step;
-        CameraLevelLink.Current = Battle;
+        Battle.Context = CameraBattle;
+        CameraBattle.Attach(Battle);
     }
 
     protected static LevelCameraSettings Settings(float r = 0f) => new()
@@ -93,6 +100,7 @@ public abstract class CameraTestBase : TankTestBase
     protected CameraController MakeCamera(LevelCameraSettings? settings = null, CameraContent? content = null)
     {
         Cam = CameraController.CreateCamera(content);
+        Cam.Context = CameraBattle;
         Cam.PlayVibration = Haptics.Add;
         var s = settings ?? Settings();
         Cam.SetStartCameraSettings(s, s, null);
@@ -102,6 +110,7 @@ public abstract class CameraTestBase : TankTestBase
     protected Tank TankAt(float x, float y, bool firstTeam = true)
     {
         var tank = MakeTank(inLevel: false);
+        tank.Context = CameraBattle;
         tank.CachedTransform.Position = new Vector3(x, y, 0f);
         (firstTeam ? Battle.First : Battle.Second).Add(tank);
         return tank;

@@ -197,7 +197,7 @@ public sealed class CameraTouchAndShakeTests : CameraTestBase
     {
         MakeCamera();
         Cam.curvesForCameraShake = [Row(CameraShakeType.EasyShake)];
-        Assert.Same(Cam, TankServices.Camera);
+        Assert.Same(Cam, CameraBattle.Camera);
         var tank = TankAt(0f, 0f);
         tank.Fire();
         Assert.True(Cam.IsShaking);

@@ -102,10 +102,15 @@ public sealed class TrajectoryDrawer
         transitionScalePercentEnd = template.transitionScalePercentEnd;
         colorForPrevDots = template.PrevDotsColor;
         tutorialColor = template.TutorialDotsColor;
-        onTankControl = () => GameScreen_OnTankControl(TankLevelLink.Current?.PlayerTank?.MovingState ?? MovingState.None);
+        onTankControl = () => GameScreen_OnTankControl(Battle.Level?.PlayerTank?.MovingState ?? MovingState.None);
     }
 
     public TrajectoryTemplate Template => template;
+
+    private BattleContext? ownContext;
+
+    /// <summary>The battle of the preview's tank; a fresh one of its own for a preview without a tank.</summary>
+    private BattleContext Battle => parentTank?.Context ?? (ownContext ??= new BattleContext());
 
     /// <summary>The first tank set stays: a preview belongs to one tank for its life.</summary>
     public Tank? ParentTank

@@ -25,16 +25,46 @@ public sealed class TrajectoryDrawerQuad : Behaviour
     /// <summary>Whether the marker went back to its pool (or was hidden, when it came from none).</summary>
     public bool Returned { get; private set; }
 
+    private BattleContext? context;
+    private BattleContext? heard;
+
+    /// <summary>
+    /// The battle whose turns the marker follows: whoever places it hands it over (a new one takes the marker's
+    /// subscription with it); else its owner's, else a fresh one of its own.
+    /// </summary>
+    public BattleContext Context
+    {
+        get => context ??= TankOwner?.Context ?? new BattleContext();
+        set
+        {
+            if (ReferenceEquals(context, value)) return;
+            var listening = heard != null;
+            if (listening) Listen(false);
+            context = value;
+            if (listening) Listen(true);
+        }
+    }
+
     protected override void OnEnable()
     {
-        TankLevelLink.OnLevelStateChanged += Level_OnLevelStateChanged;
+        Listen(true);
         GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
     }
 
     protected override void OnDisable()
     {
-        TankLevelLink.OnLevelStateChanged -= Level_OnLevelStateChanged;
+        Listen(false);
         GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
+    }
+
+    private void Listen(bool on)
+    {
+        if (on) (heard = Context).OnLevelStateChanged += Level_OnLevelStateChanged;
+        else if (heard is { } battle)
+        {
+            battle.OnLevelStateChanged -= Level_OnLevelStateChanged;
+            heard = null;
+        }
     }
 
     public void Level_OnLevelStateChanged(LevelState next, LevelState previous)

@@ -11,7 +11,8 @@ namespace Game.Battle.Terrain;
 public interface ICrateRewards
 {
     int WeaponCountWhenBoxFall { get; }
-    List<WeaponBarInfo> RegularWeapons(string driverId);
+    /// <summary>The regular weapons for the tank of <paramref name="driverId"/> in the battle <paramref name="level"/>.</summary>
+    List<WeaponBarInfo> RegularWeapons(string driverId, ITankLevel? level);
     List<WeaponBarInfo> NonRegularWeapons(string driverId);
 }
 
@@ -20,20 +21,20 @@ public sealed class CatalogCrateRewards : ICrateRewards
 {
     public int WeaponCountWhenBoxFall => ContentManager.InstanceIfExist?.Catalog.WeaponCountWhenBoxFall ?? 0;
 
-    public List<WeaponBarInfo> RegularWeapons(string driverId)
+    public List<WeaponBarInfo> RegularWeapons(string driverId, ITankLevel? level)
     {
         var content = ContentManager.InstanceIfExist;
         if (content == null) return new();
-        return content.GetRegularWeaponForTank(new LevelTankLookup(), driverId, content.Catalog.WeaponCountAddWhenBoxFall);
+        return content.GetRegularWeaponForTank(new LevelTankLookup(level), driverId, content.Catalog.WeaponCountAddWhenBoxFall);
     }
 
     public List<WeaponBarInfo> NonRegularWeapons(string driverId) => ContentManager.InstanceIfExist?.GetNonRegularWeaponForTank(driverId) ?? new();
 
-    private sealed class LevelTankLookup : IBattleTankLookup
+    private sealed class LevelTankLookup(ITankLevel? level) : IBattleTankLookup
     {
         public bool TryGetTank(string driverId, out TankType tankType, out IReadOnlyList<WeaponBarInfo> availableWeapons)
         {
-            var tank = BonusBox.FindTank(driverId);
+            var tank = BonusBox.FindTank(level, driverId);
             tankType = tank?.TankType ?? default;
             availableWeapons = tank?.AvailableWeapons ?? new List<WeaponBarInfo>();
             return tank != null;
@@ -57,6 +58,7 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D
     public float explosionRadius = 450f;
     private bool subscribed;
     private bool gone;
+    private ITankOnline? subscribedOnline;
     private Vector3 fallFrom, fallTo;
     private float fallDuration, fallElapsed = -1f;
 
@@ -81,6 +83,9 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D
     public bool IsFirstFall { get; private set; }
     public string OwnerID { get; set; } = "";
 
+    /// <summary>The battle the crate fell in (the crate manager hands its own over before the crate wakes).</summary>
+    public BattleContext Context { get; set; } = new();
+
     /// <summary>The parachute shows until the first landing.</summary>
     public bool IsParachuteShown { get; private set; } = true;
 
@@ -89,22 +94,22 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D
 
     public bool IsFalling => fallElapsed >= 0f;
 
-    public static Tank? FindTank(string driverId)
+    /// <summary>The tank of the battle <paramref name="level"/> driven by <paramref name="driverId"/>.</summary>
+    public static Tank? FindTank(ITankLevel? level, string driverId)
     {
-        var level = TankLevelLink.Current;
         if (level == null) return null;
         foreach (var t in level.firstTeamTanks) if (!t.IsNull() && t.DriverID == driverId) return t;
         foreach (var t in level.secondTeamTanks) if (!t.IsNull() && t.DriverID == driverId) return t;
         return null;
     }
 
-    private static bool IsOnline(out ITankOnline? online)
+    private bool IsOnline(out ITankOnline? online)
     {
-        online = TankServices.Online;
-        return TankLevelLink.Current?.levelType == LevelType.Multiplayer && online != null;
+        online = Context.Online;
+        return Context.Level?.levelType == LevelType.Multiplayer && online != null;
     }
 
-    private static bool IsOnlineMaster => IsOnline(out var online) && online!.AmIMasterPlayer;
+    private bool IsOnlineMaster => IsOnline(out var online) && online!.AmIMasterPlayer;
 
     protected override void OnEnable()
     {
@@ -112,7 +117,8 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D
         if (subscribed) return;
         subscribed = true;
         TerrainManager.OnTerrainChanged += TerrainManager_OnTerrainChanged;
-        if (TankServices.Online is { } online) online.OnEventCall += WebsocketsManager_OnEventCall;
+        subscribedOnline = Context.Online;
+        if (subscribedOnline != null) subscribedOnline.OnEventCall += WebsocketsManager_OnEventCall;
     }
 
     protected override void OnDisable()
@@ -132,14 +138,15 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D
         if (!subscribed) return;
         subscribed = false;
         TerrainManager.OnTerrainChanged -= TerrainManager_OnTerrainChanged;
-        if (TankServices.Online is { } online) online.OnEventCall -= WebsocketsManager_OnEventCall;
+        if (subscribedOnline != null) subscribedOnline.OnEventCall -= WebsocketsManager_OnEventCall;
+        subscribedOnline = null;
     }
 
     protected override void OnStart()
     {
         IsFirstFall = true;
         FallDown();
-        TankServices.Audio?.PlaySingleAudioWithKey(DropSound, SceneObject);
+        Context.Audio?.PlaySingleAudioWithKey(DropSound, SceneObject);
     }
 
     private void TerrainManager_OnTerrainChanged(Vector3 position, float radius) => FallDown();
@@ -233,13 +240,13 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D
     {
         if (gone || IsDestroyed) return;
         gone = true;
-        var level = TankLevelLink.Current;
+        var level = Context.Level;
         bool hasSubscribers = OnBonusReceived != null;
         if (bonusType == BonusType.WeaponRegular)
         {
             if (hasSubscribers && !IsUsed)
             {
-                if (level?.levelType != LevelType.LevelTutorial) OnBonusReceived?.Invoke(driverID, Rewards.RegularWeapons(driverID), BonusType.WeaponRegular);
+                if (level?.levelType != LevelType.LevelTutorial) OnBonusReceived?.Invoke(driverID, Rewards.RegularWeapons(driverID, level), BonusType.WeaponRegular);
                 IsUsed = true;
             }
         }
@@ -248,9 +255,9 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D
             OnBonusReceived?.Invoke(driverID, Rewards.NonRegularWeapons(driverID), BonusType.Weapon);
             IsUsed = true;
         }
-        var receiver = FindTank(driverID);
+        var receiver = FindTank(level, driverID);
         if (receiver != null && level?.PlayerTank == receiver)
-            TankServices.Audio?.PlaySingleAudioWithKey(bonusType == BonusType.WeaponRegular ? PickedUpRegularSound : PickedUpSound, null);
+            Context.Audio?.PlaySingleAudioWithKey(bonusType == BonusType.WeaponRegular ? PickedUpRegularSound : PickedUpSound, null);
         PlayGetUpEffect();
         BonusManager.Instance?.BonusBoxes.Remove(this);
         EngineObject.Destroy(SceneObject);

@@ -79,7 +79,27 @@ public sealed class BonusManager
     /// <summary>The scene object under which crates lie; none lays them at the root.</summary>
     public Transform? BonusesRoot { get; set; }
 
-    private static ITankLevel? Level => TankLevelLink.Current;
+    private BattleContext context = new();
+    private ITankOnline? subscribedOnline;
+
+    /// <summary>
+    /// The battle the crates fall in (the level hands its own over as it builds the manager); each crate is handed it.
+    /// Handed a new one while active, the manager hears the new battle from then on.
+    /// </summary>
+    public BattleContext Context
+    {
+        get => context;
+        set
+        {
+            if (ReferenceEquals(context, value)) return;
+            var active = subscribed;
+            Deactivate();
+            context = value;
+            if (active) Activate();
+        }
+    }
+
+    private ITankLevel? Level => Context.Level;
 
     private static TerrainBase? CachedTerrain => TerrainManager.Instance?.CurrentTerrain;
 
@@ -90,19 +110,21 @@ public sealed class BonusManager
     {
         if (subscribed) return;
         subscribed = true;
-        TankLevelLink.OnLevelStateChanged += Level_OnLevelStateChanged;
+        Context.OnLevelStateChanged += Level_OnLevelStateChanged;
         GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
-        if (TankServices.Online is { } online) online.OnEventCall += WebsocketsManager_OnEventCall;
-        OpponentBattlefield.BonusBoxes = CrateTransforms;
+        subscribedOnline = Context.Online;
+        if (subscribedOnline != null) subscribedOnline.OnEventCall += WebsocketsManager_OnEventCall;
+        Context.BonusBoxes = CrateTransforms;
     }
 
     public void Deactivate()
     {
         if (!subscribed) return;
         subscribed = false;
-        TankLevelLink.OnLevelStateChanged -= Level_OnLevelStateChanged;
+        Context.OnLevelStateChanged -= Level_OnLevelStateChanged;
         GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
-        if (TankServices.Online is { } online) online.OnEventCall -= WebsocketsManager_OnEventCall;
+        if (subscribedOnline != null) subscribedOnline.OnEventCall -= WebsocketsManager_OnEventCall;
+        subscribedOnline = null;
     }
 
     private readonly List<Transform> crateTransforms = new();
@@ -127,9 +149,9 @@ public sealed class BonusManager
         if (current == LevelState.BonusTime) BonusPhase();
     }
 
-    private static bool IsOnline(out ITankOnline? online)
+    private bool IsOnline(out ITankOnline? online)
     {
-        online = TankServices.Online;
+        online = Context.Online;
         return Level?.levelType == LevelType.Multiplayer && online != null;
     }
 
@@ -247,6 +269,7 @@ public sealed class BonusManager
         var o = new SceneObject(isRegular ? "Regular crate" : "Crate", BonusesRoot);
         o.SetActive(false);
         var box = o.AddComponent<BonusBox>();
+        box.Context = Context;
         box.fallingSpeed = fallingSpeed;
         box.explosionRadius = explosionRadius;
         bool online = IsOnline(out var link);

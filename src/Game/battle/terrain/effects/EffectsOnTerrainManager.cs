@@ -62,6 +62,7 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
         weaponOnTerrainTypes = excludingKinds.ToList();
         for (int k = 0; k < arrays.Length; k++) arrays[k] = Array.Empty<WeaponOnTerrainInfo?>();
         if (register) Instance = this;
+        Level = () => Context.Level;
     }
 
     /// <summary>A manager that is not the running one: the tanks' barrier list while no battlefield manager runs.</summary>
@@ -75,8 +76,28 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
     /// <summary>The ground the route indices refer to; the terrain manager's current terrain unless set.</summary>
     public Func<TerrainBase?> Terrain { get; set; } = () => TerrainManager.Instance?.CurrentTerrain;
 
-    /// <summary>The running battle; the tanks' level link unless set.</summary>
-    public Func<ITankLevel?> Level { get; set; } = () => TankLevelLink.Current;
+    private BattleContext context = new();
+
+    /// <summary>
+    /// The battle whose ground this manager keeps (the level hands its own over as it builds the manager). While
+    /// active, the manager is that battle's shield-barrier list and mine list; handed a new battle while active, it
+    /// hears the new one from then on.
+    /// </summary>
+    public BattleContext Context
+    {
+        get => context;
+        set
+        {
+            if (ReferenceEquals(context, value)) return;
+            var active = subscribed;
+            Deactivate();
+            context = value;
+            if (active) Activate();
+        }
+    }
+
+    /// <summary>The running battle; the context's level unless set.</summary>
+    public Func<ITankLevel?> Level { get; set; }
 
     /// <summary>The live animals; the objects manager's unless set.</summary>
     public Func<IReadOnlyList<ObjectOnTerrain>?> Objects { get; set; } = () => ObjectsOnTerrainManager.Instance?.ObjectsOnTerrainList;
@@ -116,25 +137,25 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
     {
         if (subscribed) return;
         subscribed = true;
-        TankLevelLink.OnRoundChanged += Level_OnRoundChanged;
-        TankLevelLink.OnLevelStateChanged += Level_OnLevelStateChanged;
-        TankLevelLink.OnExplode += Level_OnExplode;
+        Context.OnRoundChanged += Level_OnRoundChanged;
+        Context.OnLevelStateChanged += Level_OnLevelStateChanged;
+        Context.OnExplode += Level_OnExplode;
         GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
         LevelManager.OnRestartLevel += LevelManager_OnRestartLevel;
-        TankServices.ShieldBarriers = this;
-        OpponentBattlefield.MinesOnTerrain = () => minesOnTerrain;
+        Context.ShieldBarriers = this;
+        Context.MinesOnTerrain = () => minesOnTerrain;
     }
 
     public void Deactivate()
     {
         if (!subscribed) return;
         subscribed = false;
-        TankLevelLink.OnRoundChanged -= Level_OnRoundChanged;
-        TankLevelLink.OnLevelStateChanged -= Level_OnLevelStateChanged;
-        TankLevelLink.OnExplode -= Level_OnExplode;
+        Context.OnRoundChanged -= Level_OnRoundChanged;
+        Context.OnLevelStateChanged -= Level_OnLevelStateChanged;
+        Context.OnExplode -= Level_OnExplode;
         GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
         LevelManager.OnRestartLevel -= LevelManager_OnRestartLevel;
-        if (TankServices.ShieldBarriers == this) TankServices.ShieldBarriers = Standalone();
+        if (Context.ShieldBarriers == this) Context.ShieldBarriers = Standalone();
     }
 
     private int TopPointCount => (Terrain()?.StartTerrainPoints.Length ?? 0) / 2;
@@ -335,7 +356,7 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
             return;
         }
         var screen = level.GameScreen;
-        var audio = TankServices.Audio;
+        var audio = Context.Audio;
         switch (kind)
         {
             case WeaponOnTerrainType.Acid:
@@ -579,7 +600,7 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
         }
         if (current is GameState.Menu or GameState.Result)
         {
-            var audio = TankServices.Audio;
+            var audio = Context.Audio;
             audio?.StopAudioWithKey(FireLoopSound, null);
             audio?.StopAudioWithKey(AcidGroundSound, null);
             audio?.StopAudioWithKey(GeigerSound, null);

@@ -42,6 +42,9 @@ public class ObjectOnTerrain : Behaviour
 
     public ObjectOnTerrainType Type => type;
 
+    /// <summary>The battle the object stands in (the objects' manager hands its own over as it places the object).</summary>
+    public BattleContext Context { get; set; } = new();
+
     /// <summary>An object fallen below this world height has left the field.</summary>
     public const float FallOutHeight = -5000f;
 
@@ -168,7 +171,7 @@ public class DestructibleObject : ObjectOnTerrain, ITriggerHandler2D, ICollision
 
     public void PlayDecomposeSound()
     {
-        if (!string.IsNullOrEmpty(destroySoundKey)) TankServices.Audio?.PlaySingleAudioWithKey(destroySoundKey, null);
+        if (!string.IsNullOrEmpty(destroySoundKey)) Context.Audio?.PlaySingleAudioWithKey(destroySoundKey, null);
     }
 
     public void AddDecalOnTerrain() => BattlefieldLifeEffects.Mark(Transform.Position, type);
@@ -317,8 +320,16 @@ public class AnimalObject : DestructibleObject
     /// <summary>The looping animation now playing ("walk", "run", "idle"), or empty.</summary>
     public string Animation { get; private set; } = "";
 
-    /// <summary>The tanks the animal watches; the level's unless set.</summary>
-    public Func<ITankLevel?> Level { get; set; } = () => TankLevelLink.Current;
+    private Func<ITankLevel?>? level;
+
+    /// <summary>The tanks the animal watches; its battle's level unless set.</summary>
+    public Func<ITankLevel?> Level
+    {
+        get => level ?? BattleLevel;
+        set => level = value;
+    }
+
+    private ITankLevel? BattleLevel() => Context.Level;
 
     public bool IsMoveTweenRunning => moveElapsed >= 0f;
 

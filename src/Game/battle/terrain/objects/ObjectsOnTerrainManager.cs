@@ -28,6 +28,7 @@ public sealed class ObjectsOnTerrainManager
     {
         this.content = content;
         Instance = this;
+        Level = () => Context.Level;
     }
 
     static ObjectsOnTerrainManager() => Engine.Resetting += () => Instance = null;
@@ -45,8 +46,11 @@ public sealed class ObjectsOnTerrainManager
 
     public TerrainBase? CurrentTerrain => Terrain();
 
-    /// <summary>The tanks a new animal keeps clear of; the level's unless set.</summary>
-    public Func<ITankLevel?> Level { get; set; } = () => TankLevelLink.Current;
+    /// <summary>The battle the objects stand in (the level hands its own over as it builds the manager); each object is handed it.</summary>
+    public BattleContext Context { get; set; } = new();
+
+    /// <summary>The tanks a new animal keeps clear of; the battle's level unless set.</summary>
+    public Func<ITankLevel?> Level { get; set; }
 
     /// <summary>The scene object under which the props stand; none in headless checks of the placement.</summary>
     public Transform? ObjectsParent { get; set; }
@@ -198,6 +202,7 @@ public sealed class ObjectsOnTerrainManager
     public ObjectOnTerrain CreateObject(ObjectKindData kind, Vector3 position)
     {
         var o = BattlefieldObjectFactory.Create(kind, ObjectsParent, position);
+        o.Context = Context;
         if (o.Enabled) objectsOnTerrainList.Add(o);
         return o;
     }

@@ -31,13 +31,15 @@ public sealed class BattlefieldLifeSession
     private readonly HashSet<(Tank, Component)> touching = new();
     private readonly List<StandInMine> mines = new();
 
-    public BattlefieldLifeSession(BattlefieldDebugSession session, BattlefieldContent content, SceneObject root)
+    /// <summary>The field's life in the battle <paramref name="context"/> (a fresh one of its own when none is handed).</summary>
+    public BattlefieldLifeSession(BattlefieldDebugSession session, BattlefieldContent content, SceneObject root, BattleContext? context = null)
     {
         this.session = session;
         Content = content;
-        Effects = new EffectsOnTerrainManager(content.excludingKinds);
-        Objects = new ObjectsOnTerrainManager(content);
-        Bonus = new BonusManager(content.crates);
+        Context = context ?? new BattleContext();
+        Effects = new EffectsOnTerrainManager(content.excludingKinds) { Context = Context };
+        Objects = new ObjectsOnTerrainManager(content) { Context = Context };
+        Bonus = new BonusManager(content.crates) { Context = Context };
         session.Manager.DecalRootSettings = content.DecalRoot;
         var objectsRoot = new SceneObject("Objects on terrain", root.Transform);
         var stonesRoot = new SceneObject("Stones", root.Transform);
@@ -59,6 +61,9 @@ public sealed class BattlefieldLifeSession
     }
 
     public BattlefieldContent Content { get; }
+
+    /// <summary>The battle the field lives in: its blasts are raised there, its managers hear its turns.</summary>
+    public BattleContext Context { get; }
     public EffectsOnTerrainManager Effects { get; }
     public ObjectsOnTerrainManager Objects { get; }
     public BonusManager Bonus { get; }
@@ -122,7 +127,7 @@ public sealed class BattlefieldLifeSession
             var p = tank.CachedTransform.Position;
             TerrainBase.AddExplosionForce(null, new Vector2(p.X, p.Y), 0f, new Vector2(at.X, at.Y), info.radius * 2f, ForceMode2D.Force, tank);
         }
-        TankLevelLink.RaiseExplode(info);
+        Context.RaiseExplode(info);
     }
 
     /// <summary>One step: the ground effects while a team aims, the tanks' contacts, the decals' fades and the short-lived looks.</summary>
@@ -190,7 +195,7 @@ public sealed class BattlefieldLifeSession
             var info = new DamageInfo { position = Position, radius = 500f, terrainDestroyRadius = 1.2f, force = 500f };
             TerrainBase.ExplodeDestructibleObjects(info);
             TerrainBase.ExplodeBonusBoxes(info);
-            TankLevelLink.RaiseExplode(info);
+            life.Context.RaiseExplode(info);
         }
     }
 }

@@ -44,7 +44,7 @@ public sealed partial class AI
         var e = EnemyTank!.CenterPointPosition;
         float err = GetError();
         float signedError = Random.Next(0, 2) == 1 ? err : -err;
-        bool direct = OpponentWeapons.IsDirect(weapon.weaponType);
+        bool direct = Context.IsDirect(weapon.weaponType);
         float angleError = direct ? signedError * level.AiAngleError : 0f;
         float tx = direct ? e.X : e.X + signedError * level.AiPositionError;
 
@@ -64,7 +64,7 @@ public sealed partial class AI
         float angle = angleError + CheckAngleOnAvailable(a);
 
         float v = direct ? level.RandomFloat(200f, 300f) : GetSpeed(ShootPosition, new Vector3(tx, e.Y, 0f), angle);
-        if (OpponentWeapons.AutoActivations(weapon).Count > 0) SetWeaponActivationPossibility();
+        if (Context.AutoActivations(weapon).Count > 0) SetWeaponActivationPossibility();
         if (AiDisabled) angle = ShootPosition.X < tx ? 15f : 165f;
         level.AIShoot(Tank, v, angle);
     }
@@ -218,7 +218,7 @@ public sealed partial class AI
     public void SetWeaponActivationPossibility()
     {
         if (CurrentWeapon is not { } weapon) return;
-        foreach (var activation in OpponentWeapons.AutoActivations(weapon)) activation.ActivatePossibility = CurrentAISettings.defaultCleverness;
+        foreach (var activation in Context.AutoActivations(weapon)) activation.ActivatePossibility = CurrentAISettings.defaultCleverness;
     }
 
     /// <summary>
@@ -232,7 +232,7 @@ public sealed partial class AI
         var barred = Level?.disabledForAIWeapons ?? Array.Empty<WeaponType>();
         for (int i = result.Count - 1; i >= 0; i--)
         {
-            bool direct = OpponentWeapons.IsDirect(result[i].type);
+            bool direct = Context.IsDirect(result[i].type);
             bool remove = IsMustMiss
                 ? barred.Contains(result[i].type) || (!onFireLine && direct)
                 : (onFireLine && !direct) || (!onFireLine && direct);

@@ -40,6 +40,7 @@ public sealed partial class AI : Behaviour, ITankAI
     private TerrainBase? cachedTerrain;
     private Tank? tank;
     private IAILevel? currentLevel;
+    private BattleContext? heard;
 
     public AI()
     {
@@ -91,8 +92,11 @@ public sealed partial class AI : Behaviour, ITankAI
 
     public Tank Tank => tank ??= GetComponent<Tank>() ?? throw new InvalidOperationException("The computer opponent sits on an object without a tank");
 
-    /// <summary>The running battle, found once; the tank's level link names it.</summary>
-    public IAILevel? Level => currentLevel ??= Tank.CurrentLevel as IAILevel;
+    /// <summary>The battle the opponent plays in: its tank's.</summary>
+    public BattleContext Context => Tank.Context;
+
+    /// <summary>The running battle, found once in the tank's context.</summary>
+    public IAILevel? Level => currentLevel ??= Context.AILevel;
 
     public TerrainBase? CachedTerrain => cachedTerrain ??= TerrainManager.Instance?.CurrentTerrain;
 
@@ -144,16 +148,21 @@ public sealed partial class AI : Behaviour, ITankAI
 
     protected override void OnEnable()
     {
-        TankLevelLink.OnLevelStateChanged += Level_OnLevelStateChanged;
-        LevelHitLink.OnApplyHit += Level_OnApplyHit;
+        var battle = heard = Context;
+        battle.OnLevelStateChanged += Level_OnLevelStateChanged;
+        battle.OnApplyHit += Level_OnApplyHit;
         TankEngine.OnMovingStateChanged += TankEngine_OnMovingStateChanged;
         GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
     }
 
     protected override void OnDisable()
     {
-        TankLevelLink.OnLevelStateChanged -= Level_OnLevelStateChanged;
-        LevelHitLink.OnApplyHit -= Level_OnApplyHit;
+        if (heard is { } battle)
+        {
+            battle.OnLevelStateChanged -= Level_OnLevelStateChanged;
+            battle.OnApplyHit -= Level_OnApplyHit;
+            heard = null;
+        }
         TankEngine.OnMovingStateChanged -= TankEngine_OnMovingStateChanged;
         GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
     }
@@ -396,7 +405,7 @@ public sealed partial class AI : Behaviour, ITankAI
         get
         {
             var type = LevelManager.InstanceIfExist?.CurrentLevelType ?? Level?.levelType ?? LevelType.None;
-            return type != LevelType.Multiplayer || TankServices.Online?.AmIMasterPlayer != false;
+            return type != LevelType.Multiplayer || Context.Online?.AmIMasterPlayer != false;
         }
     }
 
@@ -406,7 +415,7 @@ public sealed partial class AI : Behaviour, ITankAI
         Transform? nearest = null;
         float best = float.MaxValue;
         var p = Tank.CachedTransform.Position;
-        foreach (var box in OpponentBattlefield.BonusBoxes())
+        foreach (var box in Context.BonusBoxes())
         {
             if (box.SceneObject.IsNull()) continue;
             var d = Vector3.Distance(box.Position, p);
@@ -423,7 +432,7 @@ public sealed partial class AI : Behaviour, ITankAI
     public void GetNearestMine()
     {
         float best = NearestMine == null ? float.MaxValue : Vector3.Distance(NearestMine.Position, Tank.CachedTransform.Position);
-        foreach (var mine in OpponentBattlefield.MinesOnTerrain())
+        foreach (var mine in Context.MinesOnTerrain())
         {
             if (mine == null) continue;
             var d = Vector3.Distance(mine.Position, Tank.CachedTransform.Position);
@@ -454,7 +463,7 @@ public sealed partial class AI : Behaviour, ITankAI
     {
         foreach (var slot in Tank.AvailableWeapons)
         {
-            if (OpponentWeapons.IsDirect(slot.type)) return true;
+            if (Context.IsDirect(slot.type)) return true;
         }
         return false;
     }

@@ -51,52 +51,6 @@ public interface IMineOnTerrain
     float radius { get; }
 }
 
-/// <summary>
-/// What lies on the battlefield for the opponent to seek or avoid: the crates waiting to be taken and the mines.
-/// The crate and mine managers put in their lists when they run; without them both are empty.
-/// </summary>
-public static class OpponentBattlefield
-{
-    private static readonly IReadOnlyList<Transform> NoCrates = Array.Empty<Transform>();
-    private static readonly IReadOnlyList<IMineOnTerrain?> NoMines = Array.Empty<IMineOnTerrain?>();
-
-    static OpponentBattlefield() => Engine.Resetting += Reset;
-
-    public static Func<IReadOnlyList<Transform>> BonusBoxes { get; set; } = () => NoCrates;
-    public static Func<IReadOnlyList<IMineOnTerrain?>> MinesOnTerrain { get; set; } = () => NoMines;
-
-    public static void Reset()
-    {
-        BonusBoxes = () => NoCrates;
-        MinesOnTerrain = () => NoMines;
-    }
-}
-
-/// <summary>
-/// What the opponent asks of the weapons: whether a kind flies straight at its target (read from the kind's template
-/// in the weapon registry), and the auto-activations of a held weapon. Tests may answer in their place.
-/// </summary>
-public static class OpponentWeapons
-{
-    private static readonly IReadOnlyList<AutoActivation> None = Array.Empty<AutoActivation>();
-
-    static OpponentWeapons() => Engine.Resetting += Reset;
-
-    public static Func<WeaponType, bool> IsDirect { get; set; } = FliesDirect;
-    public static Func<ITankWeapon, IReadOnlyList<AutoActivation>> AutoActivations { get; set; } = AutoActivationsOf;
-
-    public static void Reset()
-    {
-        IsDirect = FliesDirect;
-        AutoActivations = AutoActivationsOf;
-    }
-
-    private static bool FliesDirect(WeaponType type) =>
-        TankServices.WeaponTemplates?.WeaponByType(type) is WeaponGeneral { WeaponFlyType: WeaponFlyType.Direct };
-
-    private static IReadOnlyList<AutoActivation> AutoActivationsOf(ITankWeapon weapon) => (weapon as WeaponGeneral)?.AutoActivations ?? None;
-}
-
 /// <summary>One damage applied to a tank in a battle, as the level reports it.</summary>
 public sealed class AchivementInfo
 {
@@ -107,14 +61,4 @@ public sealed class AchivementInfo
     public ITankWeapon? weapon;
     public WeaponOnTerrainInfo? terrainWeaponInfo;
     public SceneObject? mine;
-}
-
-/// <summary>Where the level's applied hits are heard: the level raises <see cref="OnApplyHit"/> for every damage it applies.</summary>
-public static class LevelHitLink
-{
-    static LevelHitLink() => Engine.Resetting += () => OnApplyHit = null;
-
-    public static event Action<AchivementInfo>? OnApplyHit;
-
-    public static void RaiseApplyHit(AchivementInfo info) => OnApplyHit?.Invoke(info);
 }

@@ -128,7 +128,34 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
         set => tweenScale = value;
     }
 
-    public ICameraLevel? Level => CameraLevelLink.Current;
+    private BattleContext? context;
+    private BattleContext? heard;
+
+    /// <summary>
+    /// The battle the camera shows: the level hands its context over as the battle starts, and the context takes the
+    /// camera as the tanks' camera. The camera outlives a battle, so a new context takes the camera's subscriptions
+    /// with it. Before any battle the camera has a fresh context of its own.
+    /// </summary>
+    public BattleContext Context
+    {
+        get => context ??= new BattleContext();
+        set
+        {
+            if (ReferenceEquals(context, value)) return;
+            var listening = heard != null;
+            if (listening)
+            {
+                Listen(false);
+                context?.LetGoOfCamera(this);
+            }
+            context = value;
+            if (!listening) return;
+            value.TakeCamera(this);
+            Listen(true);
+        }
+    }
+
+    public ICameraLevel? Level => Context.CameraLevel;
 
     public bool Is1x1 => Level?.Is1x1 ?? false;
 
@@ -432,24 +459,39 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
     protected override void OnEnable()
     {
         isVertical = false;
-        TankServices.Camera = this;
-        TankLevelLink.OnLevelStateChanged += Level_OnLevelStateChanged;
-        CameraLevelLink.OnTankIsFlyAfterExplode += Level_OnTankIsFlyAfterExplode;
-        CameraLevelLink.OnTankDeathEvent += Level_OnTankDeathEvent;
+        Context.TakeCamera(this);
+        Listen(true);
         GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
         GUIOrientationManager.OnDeviceOrientationChanged += GUIOrientationManager_OnDeviceOrientationChanged;
-        CameraLevelLink.OnWeaponCollisionStart += MovementsPhysics_OnCollisionStart;
     }
 
     protected override void OnDisable()
     {
-        if (ReferenceEquals(TankServices.Camera, this)) TankServices.Camera = null;
-        TankLevelLink.OnLevelStateChanged -= Level_OnLevelStateChanged;
-        CameraLevelLink.OnTankIsFlyAfterExplode -= Level_OnTankIsFlyAfterExplode;
-        CameraLevelLink.OnTankDeathEvent -= Level_OnTankDeathEvent;
+        Context.LetGoOfCamera(this);
+        Listen(false);
         GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
         GUIOrientationManager.OnDeviceOrientationChanged -= GUIOrientationManager_OnDeviceOrientationChanged;
-        CameraLevelLink.OnWeaponCollisionStart -= MovementsPhysics_OnCollisionStart;
+    }
+
+    // The battle's events, heard on the context the camera holds (and let go of on that same one).
+    private void Listen(bool on)
+    {
+        if (on)
+        {
+            var battle = heard = Context;
+            battle.OnLevelStateChanged += Level_OnLevelStateChanged;
+            battle.OnTankIsFlyAfterExplode += Level_OnTankIsFlyAfterExplode;
+            battle.OnTankDeathEvent += Level_OnTankDeathEvent;
+            battle.OnWeaponCollisionStart += MovementsPhysics_OnCollisionStart;
+        }
+        else if (heard is { } battle)
+        {
+            battle.OnLevelStateChanged -= Level_OnLevelStateChanged;
+            battle.OnTankIsFlyAfterExplode -= Level_OnTankIsFlyAfterExplode;
+            battle.OnTankDeathEvent -= Level_OnTankDeathEvent;
+            battle.OnWeaponCollisionStart -= MovementsPhysics_OnCollisionStart;
+            heard = null;
+        }
     }
 
     protected override void OnDestroyed()

@@ -92,9 +92,14 @@ public class EmojiSkeletonAnimation : Behaviour
         set => emojiAnimation = value;
     }
 
-    public ITankCamera? CameraController => cameraController ??= TankServices.Camera;
+    private BattleContext? ownContext;
 
-    private IEmojiSlots? EdgeSlots => Slots ?? TankLevelLink.Current?.GameScreen as IEmojiSlots;
+    /// <summary>The battle of the bubble's tank; a fresh one of its own for a bubble without a tank.</summary>
+    public BattleContext Context => Tank?.Context ?? (ownContext ??= new BattleContext());
+
+    public ITankCamera? CameraController => cameraController ??= Context.Camera;
+
+    private IEmojiSlots? EdgeSlots => Slots ?? Context.Level?.GameScreen as IEmojiSlots;
 
     private Camera? Gui => GuiCamera ?? GUIManager.InstanceIfExist?.GUICamera;
 

@@ -35,22 +35,22 @@ public static class TankFactory
         PictureCache.GetOrAdd(look, l => new Lazy<TankPictures>(() => TankPainter.Paint(l), LazyThreadSafetyMode.ExecutionAndPublication));
 
     /// <summary>A template (outside every scene; its hooks never run) of the kind's battle tank.</summary>
-    public static Tank CreateTemplate(TankDefinition definition) => Build(SceneObject.CreateTemplate("Tank " + definition.tankType), definition);
+    public static Tank CreateTemplate(TankDefinition definition) => Build(SceneObject.CreateTemplate("Tank " + definition.tankType), definition, null);
 
     /// <summary>A live tank of the kind under <paramref name="parent"/> (the garage's showroom).</summary>
     public static Tank CreateLive(TankDefinition definition, Transform? parent, BattleContext? context = null)
     {
         var holder = new SceneObject("Tank " + definition.tankType, parent);
         holder.SetActive(false);
-        var tank = Build(holder, definition);
-        // Handed its battle before it wakes: it hears the battle's events from its first frame.
-        if (context != null) tank.Context = context;
+        var tank = Build(holder, definition, context);
         holder.SetActive(true);
         return tank;
     }
 
-    private static Tank Build(SceneObject root, TankDefinition d)
+    private static Tank Build(SceneObject root, TankDefinition d, BattleContext? context)
     {
+        // A template keeps no battle of its own: each copy finds its own.
+        var battle = context ?? new BattleContext();
         root.Tag = Tank.TANK_TAG;
         var motion = TankMotionLoader.Shipped;
         var g = d.geometry;
@@ -105,8 +105,8 @@ public static class TankFactory
 
         var engine = root.AddComponent<TankEngine>();
         engine.rotationSettings = motion.rotation;
-        engine.TweenPosition.animationCurve = TankServices.Curves(motion.firstFallCurve);
-        engine.TweenRotation.animationCurve = TankServices.Curves(motion.rotationCurve);
+        engine.TweenPosition.animationCurve = battle.Curves(motion.firstFallCurve);
+        engine.TweenRotation.animationCurve = battle.Curves(motion.rotationCurve);
         var bounce = TankEngine.AddBattleTween<TweenScale>(bodyView);
         bounce.beginScale = Vector3.One;
         bounce.endScale = new Vector3(motion.bounceScale, 1f);
@@ -114,6 +114,8 @@ public static class TankFactory
         var offsetTween = TankEngine.AddBattleTween<TweenPosition>(offset);
 
         var tank = root.AddComponent<Tank>();
+        // Handed its battle before it wakes: it hears the battle's events from its first frame.
+        if (context != null) tank.Context = context;
         tank.tankType = d.tankType;
         tank.healthPointsByLevel = (int[])d.healthPointsByLevel.Clone();
         tank.damageMultiplierByLevel = (float[])d.damageMultiplierByLevel.Clone();
@@ -137,9 +139,9 @@ public static class TankFactory
         tank.tankBody = wreck;
         tank.tankTower = tower;
         tank.bounceAnimationTweenScale = bounce;
-        tank.flyTankBounceCurve = TankServices.Curves(motion.flyBounceCurve);
-        tank.weaponFlyInTankBounceCurve = TankServices.Curves(motion.weaponFlyInBounceCurve);
-        tank.beforeDeathTankShakeCurve = TankServices.Curves(motion.beforeDeathShakeCurve);
+        tank.flyTankBounceCurve = battle.Curves(motion.flyBounceCurve);
+        tank.weaponFlyInTankBounceCurve = battle.Curves(motion.weaponFlyInBounceCurve);
+        tank.beforeDeathTankShakeCurve = battle.Curves(motion.beforeDeathShakeCurve);
         tank.graveShapri = GraveFactory.Template(motion);
         var b = d.balancing;
         tank.chanceATLPlayerTank = b.chanceATLPlayerTank;

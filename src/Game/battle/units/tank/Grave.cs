@@ -69,7 +69,7 @@ public sealed class Grave : Behaviour
     public void StartGrave(bool isPlayerTank, Tank tank)
     {
         SetUp();
-        var audio = TankServices.Audio;
+        var audio = tank.Context.Audio;
         audio?.PlaySingleAudioWithKey(FlySound, null);
         audio?.PlaySingleAudioWithKey(DeathSequenceSound, null);
         Transform.Position += new Vector3(0f, slideYOnStart, 0f);
@@ -116,7 +116,8 @@ public sealed class Grave : Behaviour
 
     private void Land(bool isPlayerTank, Tank tank)
     {
-        var audio = TankServices.Audio;
+        var battle = tank.Context;
+        var audio = battle.Audio;
         audio?.PlayVibration(HapticTypes.MediumImpact);
         if (effectShapri != null)
         {
@@ -146,15 +147,15 @@ public sealed class Grave : Behaviour
         var cameraMoves = level?.levelType != LevelType.LevelTournament || level.IsLastEnemyTank(tank) || level.IsLastPlayerTank(tank);
         if (cameraMoves)
         {
-            TankServices.Camera?.MoveToGrave(Transform.Position, 0.5f);
-            TankServices.Camera?.ApplyShakeWithDuration(0.5f, 5f, false, CameraShakeType.StoneFall, false);
+            battle.Camera?.MoveToGrave(Transform.Position, 0.5f);
+            battle.Camera?.ApplyShakeWithDuration(0.5f, 5f, false, CameraShakeType.StoneFall, false);
         }
         audio?.PlaySingleAudioWithKey(ImpactSound, null);
         if (cameraMoves && !isPlayerTank)
         {
             Scheduler.Instance.CallMethodWithDelay(this, () =>
             {
-                if (!IsDestroyed) TankServices.Audio?.PlaySingleAudioWithKey(ApplauseSound, null);
+                if (!IsDestroyed) battle.Audio?.PlaySingleAudioWithKey(ApplauseSound, null);
             }, 0.2f, false);
         }
     }

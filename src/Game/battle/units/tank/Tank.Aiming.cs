@@ -96,7 +96,7 @@ public sealed partial class Tank
     public void AngleOnChange(float inputDragRatio, float inputAngle)
     {
         if (inputDragRatio == 0f && inputAngle == 0f) return;
-        if (MathF.Abs(inputAngle - previousInputAngle) >= 0.5f) TankServices.Audio?.PlayVibration(HapticTypes.Selection);
+        if (MathF.Abs(inputAngle - previousInputAngle) >= 0.5f) Context.Audio?.PlayVibration(HapticTypes.Selection);
         previousInputAngle = inputAngle;
         var limited = LimitAimAngle(inputAngle, TankZ);
         WeaponAngle = limited;

@@ -54,7 +54,7 @@ public sealed partial class Tank
         yield return new WaitForSeconds(DeathFirstStep);
 
         var parent = CachedTransform.Parent ?? CachedTransform;
-        var effects = TankServices.Effects;
+        var effects = Context.Effects;
         tankDieExplosionEffect = effects?.CreateEffect(EffectType.TankDieExplosion, parent, CachedTransform.LocalPosition);
         TankSkeletonAnimation?.SceneObject.SetActive(false);
         tankBodyView?.SceneObject.SetActive(false);
@@ -62,7 +62,7 @@ public sealed partial class Tank
         grave = MakeGrave();
         var showsView = IsDeathViewShown(level);
         if (showsView && level != null)
-            TankServices.Camera?.MoveToTankDeath(CachedTransform.Position, (level.CameraMaxScale + level.StartCameraScale) / 2f, 0.9f);
+            Context.Camera?.MoveToTankDeath(CachedTransform.Position, (level.CameraMaxScale + level.StartCameraScale) / 2f, 0.9f);
         if (CachedCollider != null) CachedCollider.Size = Vector2.Zero;
         tankDieSmokeEffect = effects?.PlayEffect(EffectType.TankDieSmoke, parent, 5f);
         if (tankDieSmokeEffect != null) tankDieSmokeEffect.Transform.Position = CachedTransform.Position + new Vector3(0f, 10f, 0f);
@@ -70,9 +70,9 @@ public sealed partial class Tank
         SetDeathObjectsActive(true);
         if (tankTower != null && ground != null) tankTower.Transform.SetParent(ground, true);
         effects?.CreateEffect(EffectType.TankDieBurning, parent, CachedTransform.LocalPosition);
-        if (showsView) TankServices.Camera?.ApplyShakeWithDuration(0.5f, 5f, false, CameraShakeType.TankDeathShake, true);
-        TankServices.Audio?.PlayVibration(HapticTypes.Failure);
-        TankServices.Audio?.PlaySingleAudioWithKey(TankExplosionSound, null);
+        if (showsView) Context.Camera?.ApplyShakeWithDuration(0.5f, 5f, false, CameraShakeType.TankDeathShake, true);
+        Context.Audio?.PlayVibration(HapticTypes.Failure);
+        Context.Audio?.PlaySingleAudioWithKey(TankExplosionSound, null);
         ForceTankTower();
         StopEffectsOnTank(fireEffects);
         StopEffectsOnTank(smokeEffects);

@@ -31,7 +31,7 @@ public sealed partial class Tank
                     Screen?.SetActiveHudEffectWithType(WeaponOnTerrainType.Ice, true);
                     Screen?.SetActiveHudMoveControlEffectWithType(WeaponOnTerrainType.Ice, true);
                 }
-                TankServices.Audio?.PlaySingleAudioWithKey(IsPlayerTank ? TankCantMoveSound : EnemyTankCantMoveSound, null);
+                Context.Audio?.PlaySingleAudioWithKey(IsPlayerTank ? TankCantMoveSound : EnemyTankCantMoveSound, null);
                 if (engine != null) engine.isEngineFrozen = true;
                 IsFrozenCantMove = true;
                 break;
@@ -125,7 +125,7 @@ public sealed partial class Tank
             {
                 isUnderEffect = false;
                 Screen?.SetActiveHudEffectWithType(WeaponOnTerrainType.Acid, false);
-                TankServices.Audio?.StopAudioWithKey(AcidGroundSound, null);
+                Context.Audio?.StopAudioWithKey(AcidGroundSound, null);
             }
         }
     }

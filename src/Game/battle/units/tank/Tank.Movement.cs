@@ -35,10 +35,10 @@ public sealed partial class Tank : ICollisionHandler2D
             var skipped = v != MovingState.None && ((engine.GasTankVolume <= 0f && engine.IsNeedReduceFuel) || v == movingState);
             if (!skipped) ApplyMovingState(v);
         }
-        if (isMove) TankServices.Audio?.PlayVibration(HapticTypes.Selection);
+        if (isMove) Context.Audio?.PlayVibration(HapticTypes.Selection);
         if (engine.GasTankVolume <= 0f && IsPlayerTank && v != lastSetMovingState && engine.IsNeedReduceFuel)
         {
-            TankServices.Audio?.PlaySingleAudioWithKey(FuelRanOutSound, null);
+            Context.Audio?.PlaySingleAudioWithKey(FuelRanOutSound, null);
             CurrentLevel?.StartFeedback(PositiveFeedbackType.NoFuel, 0);
             lastSetMovingState = v;
         }
@@ -46,7 +46,7 @@ public sealed partial class Tank : ICollisionHandler2D
 
     private void ApplyMovingState(MovingState v)
     {
-        var audio = TankServices.Audio;
+        var audio = Context.Audio;
         switch (v)
         {
             case MovingState.MoveLeft:
@@ -68,7 +68,7 @@ public sealed partial class Tank : ICollisionHandler2D
                 audio?.StopAudioWithKey(DriveSound, SceneObject);
                 break;
         }
-        var online = TankServices.Online;
+        var online = Context.Online;
         if (CurrentLevel?.levelType == LevelType.Multiplayer && online != null && online.PlayerId == DriverID)
             online.SendMovementState(this, v);
         movingState = v;
@@ -144,8 +144,8 @@ public sealed partial class Tank : ICollisionHandler2D
             }
             if (!value)
             {
-                TankServices.Audio?.PlaySingleAudioWithKey(FallSound, null);
-                TankServices.Audio?.PlaySingleAudioWithKey(FallSecondSound, null);
+                Context.Audio?.PlaySingleAudioWithKey(FallSound, null);
+                Context.Audio?.PlaySingleAudioWithKey(FallSecondSound, null);
             }
             if (CachedRigidbody != null) CachedRigidbody.Constraints = RigidbodyConstraints2D.FreezeAll;
             if (CachedCollider != null) CachedCollider.Enabled = !value;
@@ -242,14 +242,14 @@ public sealed partial class Tank : ICollisionHandler2D
         var parent = CurrentLevel?.LevelTransform;
         if (parent != null)
         {
-            var dust = TankServices.Effects?.PlayEffect(EffectType.TankDustTwo, parent, 1.5f);
+            var dust = Context.Effects?.PlayEffect(EffectType.TankDustTwo, parent, 1.5f);
             if (dust != null)
             {
                 dust.Transform.Position = CachedTransform.Position;
                 dust.Transform.LocalRotation = TankZ - 180f;
             }
         }
-        TankServices.Camera?.ApplyShakeWithDuration(0.5f, 1.5f, true, CameraShakeType.EasyShake, false);
+        Context.Camera?.ApplyShakeWithDuration(0.5f, 1.5f, true, CameraShakeType.EasyShake, false);
         var bounce = bounceAnimationTweenScale;
         if (bounce != null)
         {

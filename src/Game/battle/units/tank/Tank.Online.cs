@@ -28,7 +28,7 @@ public sealed partial class Tank
             if (WasBarrelAngleChanged)
             {
                 WasBarrelAngleChanged = false;
-                TankServices.Online?.SendBarrelTransform(this, barrelAngle);
+                Context.Online?.SendBarrelTransform(this, barrelAngle);
             }
             yield return new WaitForSeconds(frequencySync);
         }
@@ -36,7 +36,7 @@ public sealed partial class Tank
 
     private void StartBarrelSyncWhenDriving()
     {
-        var online = TankServices.Online;
+        var online = Context.Online;
         if (!IsOnlineMatch || online == null || online.PlayerId != DriverID) return;
         Scheduler.Instance.CallMethodWithDelay(this, () =>
         {
@@ -46,7 +46,7 @@ public sealed partial class Tank
 
     private void SubscribeOnline()
     {
-        subscribedOnline = TankServices.Online;
+        subscribedOnline = Context.Online;
         if (subscribedOnline != null) subscribedOnline.OnEventCall += WebsocketsManager_OnEventCall;
     }
 
@@ -59,7 +59,7 @@ public sealed partial class Tank
     /// <summary>One received act: kept only when it names this tank's driver and comes from the device allowed to send it.</summary>
     public void WebsocketsManager_OnEventCall(int eventcode, object content, object packet)
     {
-        var online = TankServices.Online;
+        var online = Context.Online;
         if (online == null || content is not string payload) return;
         var json = online.PayloadToJson(payload, "act");
         if (json.Length == 0) return;

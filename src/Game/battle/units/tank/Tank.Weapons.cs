@@ -26,7 +26,7 @@ public sealed partial class Tank
     public void ChangeWeapon(ITankWeapon? weaponShapri, int weaponLevel)
     {
         DestroyWeapons();
-        weaponShapri ??= TankServices.WeaponTemplates?.WeaponByType(WeaponType.BigShot);
+        weaponShapri ??= Context.WeaponTemplates?.WeaponByType(WeaponType.BigShot);
         if (weaponShapri == null)
         {
             Log.Error($"Tank {tankType}: no weapon template to hold, not even the default one");
@@ -41,7 +41,7 @@ public sealed partial class Tank
             EngineObject.Destroy(copy);
             return;
         }
-        weapon.WeaponLevel = TankServices.Meta.GetWeaponLevel(weapon.weaponType);
+        weapon.WeaponLevel = Context.Meta.GetWeaponLevel(weapon.weaponType);
         weapon.tankOwner = this;
         copy.Transform.LocalPosition = weaponSpawnPoint?.Transform.LocalPosition ?? System.Numerics.Vector3.Zero;
         weapon.Reset();
@@ -59,7 +59,7 @@ public sealed partial class Tank
             LastSelectedWeaponInfo ??= new AccountInfoWeapon();
             if (IsAI && level?.levelType == LevelType.VsAILevel)
             {
-                var rows = TankServices.Meta.GetWeaponByType(weapon.weaponType)?.enoughCardsForLevel.Length ?? 0;
+                var rows = Context.Meta.GetWeaponByType(weapon.weaponType)?.enoughCardsForLevel.Length ?? 0;
                 weapon.WeaponLevel = Math.Clamp(CurrentTankLevel, 1, rows + 1);
                 LastSelectedWeaponInfo.type = weapon.weaponType;
             }
@@ -88,7 +88,7 @@ public sealed partial class Tank
             ChangeWeapon(null, DefaultWeaponLevel);
             return;
         }
-        ChangeWeapon(TankServices.WeaponTemplates?.WeaponByType(availableWeapons[0].type), DefaultWeaponLevel);
+        ChangeWeapon(Context.WeaponTemplates?.WeaponByType(availableWeapons[0].type), DefaultWeaponLevel);
     }
 
     /// <summary>Lets go of the held weapons without destroying them: the level takes them into flight.</summary>
@@ -131,27 +131,27 @@ public sealed partial class Tank
         if (mine && IsPlayerTank)
         {
             bonusBoxesFetched++;
-            TankServices.Meta.SendEvent("get_inmatch_chest", null);
+            Context.Meta.SendEvent("get_inmatch_chest", null);
         }
         var level = CurrentLevel;
         if (!mine || weaponTypesInBox == null || weaponTypesInBox.Count == 0 || level?.levelType == LevelType.LevelTutorial) return;
 
         var levelForWeapon = DefaultWeaponLevel;
         if (IsAI && level?.levelType == LevelType.VsAILevel)
-            levelForWeapon = TankServices.Meta.AverageWeaponLevelForTank(level.PlayerTank?.tankType ?? tankType);
+            levelForWeapon = Context.Meta.AverageWeaponLevelForTank(level.PlayerTank?.tankType ?? tankType);
         SetAvailableWeapons(weaponTypesInBox, levelForWeapon);
 
         var first = weaponTypesInBox[0].type;
         if (bonusType == BonusType.Weapon && first != WeaponType.None)
         {
-            var name = TankServices.Meta.GetWeaponByType(first)?.weaponName ?? first.ToString();
+            var name = Context.Meta.GetWeaponByType(first)?.weaponName ?? first.ToString();
             var send = level?.levelType != LevelType.Multiplayer || IsPlayerTank;
             CreateShootingInfo(name, send, true);
             if (!newWeaponTypes.Contains(first)) newWeaponTypes.Add(first);
         }
         if (IsAI && bonusType == BonusType.Weapon && weaponTypes.Count > 0)
         {
-            ChangeWeapon(TankServices.WeaponTemplates?.WeaponByType(weaponTypes[^1]), DefaultWeaponLevel);
+            ChangeWeapon(Context.WeaponTemplates?.WeaponByType(weaponTypes[^1]), DefaultWeaponLevel);
             if (ai!.IsMoving) ai.MoveTimer = 0f;
         }
     }
@@ -159,8 +159,8 @@ public sealed partial class Tank
     /// <summary>Shows the weapon-name popup and, online, tells the peers.</summary>
     public void CreateShootingInfo(string weaponNameKey, bool isNeedSend, bool isNeedShow)
     {
-        if (isNeedShow) Widgets?.ShowWeaponName(TankServices.Meta.Localize(weaponNameKey));
-        if (isNeedSend && CurrentLevel?.levelType == LevelType.Multiplayer) TankServices.Online?.SendShootingInfo(this, weaponNameKey);
+        if (isNeedShow) Widgets?.ShowWeaponName(Context.Meta.Localize(weaponNameKey));
+        if (isNeedSend && CurrentLevel?.levelType == LevelType.Multiplayer) Context.Online?.SendShootingInfo(this, weaponNameKey);
     }
 
     /// <summary>The shot's body animation and a light camera shake.</summary>
@@ -168,6 +168,6 @@ public sealed partial class Tank
     {
         Widgets?.PlayTankShotAnimation();
         TankSkeletonAnimation?.EnableAnimation(false, AnimationType.TankShot);
-        TankServices.Camera?.ApplyShakeWithDuration(0.5f, 5f, true, CameraShakeType.EasyShake, true);
+        Context.Camera?.ApplyShakeWithDuration(0.5f, 5f, true, CameraShakeType.EasyShake, true);
     }
 }

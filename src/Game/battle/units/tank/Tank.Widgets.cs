@@ -48,7 +48,7 @@ public sealed partial class Tank
         var parent = effectsRoot ?? CachedTransform;
         for (var i = 0; i < effects.Length && i < effectsPoints.Length; i++)
         {
-            effects[i] = TankServices.Effects?.CreateEffect(type, parent, -effectsPoints[i].Transform.LocalPosition);
+            effects[i] = Context.Effects?.CreateEffect(type, parent, -effectsPoints[i].Transform.LocalPosition);
             StopEffectOnTank(effects[i]);
         }
     }

@@ -32,13 +32,42 @@ public sealed partial class Tank : Behaviour
         OnEnemyDamaged = null;
     };
 
-    private BattleContext? context;
+    private BattleContext? context, heard;
 
-    /// <summary>The battle this tank is part of (the level hands it over as it builds the tank); a fresh one of its own when built alone.</summary>
+    /// <summary>
+    /// The battle this tank is part of (the level hands it over as it builds the tank); a fresh one of its own when
+    /// built alone. Handed a new one while active, the tank hears the new battle's turns from then on.
+    /// </summary>
     public BattleContext Context
     {
         get => context ??= new BattleContext();
-        set => context = value;
+        set
+        {
+            if (ReferenceEquals(context, value)) return;
+            context = value;
+            currentLevel = null;
+            if (heard == null) return;
+            HearBattle(false);
+            UnsubscribeOnline();
+            HearBattle(true);
+            SubscribeOnline();
+        }
+    }
+
+    private void HearBattle(bool hear)
+    {
+        if (hear)
+        {
+            heard = Context;
+            heard.OnRoundChanged += Level_OnRoundChanged;
+            heard.OnLevelStateChanged += Level_OnLevelStateChanged;
+        }
+        else if (heard != null)
+        {
+            heard.OnRoundChanged -= Level_OnRoundChanged;
+            heard.OnLevelStateChanged -= Level_OnLevelStateChanged;
+            heard = null;
+        }
     }
 
     // ---- template ---------------------------------------------------------------------------
@@ -224,7 +253,7 @@ public sealed partial class Tank : Behaviour
     public ITankAI? AI { get => ai; set => ai = value; }
     public bool IsAI => ai != null;
     /// <summary>The running level, found once (while none runs it is looked for again).</summary>
-    public ITankLevel? CurrentLevel => currentLevel ??= TankLevelLink.Current;
+    public ITankLevel? CurrentLevel => currentLevel ??= Context.Level;
     public bool IsPlayerTank => CurrentLevel?.PlayerTank == this;
 
     public bool IsTargetingTank
@@ -279,7 +308,7 @@ public sealed partial class Tank : Behaviour
         {
             if (value == null && !tankShieldBarrier.IsNull())
             {
-                TankServices.ShieldBarriers.RemoveShieldBarrier(tankShieldBarrier!);
+                Context.ShieldBarriers.RemoveShieldBarrier(tankShieldBarrier!);
                 EngineObject.Destroy(tankShieldBarrier!.SceneObject);
             }
             tankShieldBarrier = value;
@@ -304,7 +333,7 @@ public sealed partial class Tank : Behaviour
         get
         {
             var level = CurrentLevel;
-            if (level == null) return TankServices.Meta.GetTankLevel(tankType);
+            if (level == null) return Context.Meta.GetTankLevel(tankType);
             if (currentTankLevel != -1) return currentTankLevel;
             var computer = IsAI || IsWaitAI;
             if (level.levelType == LevelType.LevelTournament && computer)
@@ -312,10 +341,10 @@ public sealed partial class Tank : Behaviour
             if (level.levelType == LevelType.VsAILevel && computer)
             {
                 if (level.firstTeamTanks.Count == 0) return 0;
-                var p = level.firstTeamTanks[0] == this ? TankServices.Meta.GetTankLevel(tankType) : level.firstTeamTanks[0].CurrentTankLevel;
+                var p = level.firstTeamTanks[0] == this ? Context.Meta.GetTankLevel(tankType) : level.firstTeamTanks[0].CurrentTankLevel;
                 return currentTankLevel = ClampLevel(level.Random.Next(p - 1, p + 2));
             }
-            return currentTankLevel = TankServices.Meta.GetTankLevel(tankType);
+            return currentTankLevel = Context.Meta.GetTankLevel(tankType);
         }
         set => currentTankLevel = ClampLevel(value);
     }
@@ -369,7 +398,7 @@ public sealed partial class Tank : Behaviour
     {
         if (value == healthPoints) return;
         var level = CurrentLevel;
-        var online = TankServices.Online;
+        var online = Context.Online;
         var accepted = true;
         if (level?.levelType == LevelType.Multiplayer && online != null)
         {
@@ -429,7 +458,7 @@ public sealed partial class Tank : Behaviour
         var c = h0 - damage;
         if (damage > 0 && level != null && (level.levelType == LevelType.VsAILevel || level.levelType == LevelType.LevelTournament))
         {
-            var v = TankServices.BalancingDraw();
+            var v = Context.BalancingDraw();
             if (IsAI)
             {
                 if (c > 0 && v < chanceATLAITank && c < (int)MathF.Floor(percentATLAITankHealth * max * 0.01f))
@@ -503,14 +532,14 @@ public sealed partial class Tank : Behaviour
         var player = level.PlayerTank;
         if (player != null && player.lastWeaponType != WeaponType.None)
         {
-            var weaponName = TankServices.Meta.GetWeaponByType(player.lastWeaponType)?.weaponName ?? player.lastWeaponType.ToString();
-            TankServices.Meta.SendEvent("shot_made", new Dictionary<string, object>
+            var weaponName = Context.Meta.GetWeaponByType(player.lastWeaponType)?.weaponName ?? player.lastWeaponType.ToString();
+            Context.Meta.SendEvent("shot_made", new Dictionary<string, object>
             {
                 ["damage_done_enemy"] = generalDamage,
                 ["damage_done_player"] = player.damageToPlayerTank,
                 ["power"] = (int)(player.weaponDragRatio * 100f),
                 ["angle"] = (int)player.barrelAngle,
-                ["weapon_id"] = TankServices.Meta.Localize(weaponName),
+                ["weapon_id"] = Context.Meta.Localize(weaponName),
             });
         }
         generalDamage = 0;
@@ -525,14 +554,13 @@ public sealed partial class Tank : Behaviour
         multiplier = Game.UI.Toolkit.ToolkitSystemSettings.IsRetina ? 2f : 1f;
         AddEffectsOnTank();
         onTankEffectWeaponInfo = new WeaponOnTerrainInfo();
-        var bigShot = TankServices.WeaponTemplates?.WeaponByType(WeaponType.BigShot);
+        var bigShot = Context.WeaponTemplates?.WeaponByType(WeaponType.BigShot);
         if (bigShot != null) ChangeWeapon(bigShot, DefaultWeaponLevel);
     }
 
     protected override void OnEnable()
     {
-        TankLevelLink.OnRoundChanged += Level_OnRoundChanged;
-        TankLevelLink.OnLevelStateChanged += Level_OnLevelStateChanged;
+        HearBattle(true);
         Game.Battle.Terrain.BonusBox.OnBonusReceived += BonusBox_OnBonusReceived;
         TerrainManager.OnTerrainChanged += TerrainManager_OnTerrainChanged;
         SubscribeOnline();
@@ -564,8 +592,7 @@ public sealed partial class Tank : Behaviour
 
     protected override void OnDisable()
     {
-        TankLevelLink.OnRoundChanged -= Level_OnRoundChanged;
-        TankLevelLink.OnLevelStateChanged -= Level_OnLevelStateChanged;
+        HearBattle(false);
         Game.Battle.Terrain.BonusBox.OnBonusReceived -= BonusBox_OnBonusReceived;
         TerrainManager.OnTerrainChanged -= TerrainManager_OnTerrainChanged;
         UnsubscribeOnline();

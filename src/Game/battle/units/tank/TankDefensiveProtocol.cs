@@ -40,6 +40,7 @@ public sealed class TankDefensiveProtocol : Behaviour
             }
             tank.TankDefensiveProtocol = protocol;
         }
+        protocol.Context = tank.Context;
         protocol.SetTankDefensiveProtocolOn(tank, startRound, roundCount, damageDecreasePercent);
         return protocol;
     }
@@ -61,9 +62,33 @@ public sealed class TankDefensiveProtocol : Behaviour
     public int Decrease(float damage) =>
         (int)MathF.Round(damage * (100f - DamageDecreasePercent) / 100f, MidpointRounding.ToEven);
 
-    protected override void OnEnable() => TankLevelLink.OnRoundChanged += Level_OnRoundChanged;
+    private BattleContext? context, heard;
 
-    protected override void OnDisable() => TankLevelLink.OnRoundChanged -= Level_OnRoundChanged;
+    /// <summary>The battle of the tank it protects (handed over as the weapon places it); the tank's above it until then.</summary>
+    public BattleContext Context
+    {
+        get => context ??= GetComponentInParent<Tank>()?.Context ?? new BattleContext();
+        set
+        {
+            context = value;
+            if (heard == null || ReferenceEquals(heard, value)) return;
+            heard.OnRoundChanged -= Level_OnRoundChanged;
+            heard = value;
+            heard.OnRoundChanged += Level_OnRoundChanged;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        heard = Context;
+        heard.OnRoundChanged += Level_OnRoundChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (heard != null) heard.OnRoundChanged -= Level_OnRoundChanged;
+        heard = null;
+    }
 
     // The effect stays upright while the tank tilts.
     protected override void OnLateUpdate()

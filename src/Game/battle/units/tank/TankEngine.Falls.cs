@@ -51,7 +51,7 @@ public sealed partial class TankEngine
 
     private void UseCurve(string name)
     {
-        var curve = TankServices.Curves(name);
+        var curve = Context.Curves(name);
         if (curve != null) TweenPosition.animationCurve = curve;
     }
 

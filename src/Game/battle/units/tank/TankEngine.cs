@@ -113,6 +113,9 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
     // ---- companions ----------------------------------------------------------------------------------------
 
     public Tank Tank => tank ??= GetComponent<Tank>() ?? throw new InvalidOperationException("A tank engine sits on a tank.");
+
+    /// <summary>The battle of the tank this engine drives.</summary>
+    private Game.Battle.BattleContext Context => Tank.Context;
     public Transform CachedTransform { get => cachedTransform ??= Transform; set => cachedTransform = value; }
 
     /// <summary>The battle's current ground, looked up on first use.</summary>
@@ -562,7 +565,7 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
     public void CheckMovementFact()
     {
         if (!Tank.IsPlayerTank || !wasMoving) return;
-        TankServices.Meta.SendEvent(MovementFactEvent, null);
+        Context.Meta.SendEvent(MovementFactEvent, null);
         wasMoving = false;
     }
 
@@ -570,7 +573,7 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
     {
         if (Tank.IsPlayerTank)
         {
-            TankServices.Meta.SendEvent(MovementDistanceEvent, new Dictionary<string, object>
+            Context.Meta.SendEvent(MovementDistanceEvent, new Dictionary<string, object>
             {
                 ["positive"] = positiveMoving,
                 ["negative"] = negativeMoving,
@@ -588,7 +591,7 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
     {
         var parent = Tank.CurrentLevel?.LevelTransform;
         if (parent == null) return;
-        var dust = TankServices.Effects?.PlayEffect(type, parent, destroyAfter);
+        var dust = Context.Effects?.PlayEffect(type, parent, destroyAfter);
         if (dust == null) return;
         dust.Transform.Position = CachedTransform.Position;
         dust.Transform.LocalRotation = rotation;

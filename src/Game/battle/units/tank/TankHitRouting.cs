@@ -29,7 +29,7 @@ public static class TankHitRouting
         var multiplier = hitDamageInfo?.ownerTank?.DamageMultiplier ?? 1f;
         var damage = RoundHalfEven((hitDamageInfo?.hitDamage ?? 0f) * multiplier);
         if (!damagedTank.IsAlive) return false;
-        var barrier = TankServices.ShieldBarriers.ShieldBarrierOver(damagedTank);
+        var barrier = damagedTank.Context.ShieldBarriers.ShieldBarrierOver(damagedTank);
         if (barrier != null)
         {
             barrier.ApplyDamage(damage);
@@ -54,7 +54,7 @@ public static class TankHitRouting
     {
         applied = 0;
         if (!damagedTank.IsAlive) return false;
-        var barrier = TankServices.ShieldBarriers.ShieldBarrierOver(damagedTank);
+        var barrier = damagedTank.Context.ShieldBarriers.ShieldBarrierOver(damagedTank);
         if (barrier != null)
         {
             barrier.ApplyDamage((int)damage);

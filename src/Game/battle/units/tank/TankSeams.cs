@@ -166,38 +166,6 @@ public enum PositiveFeedbackType
     TripleKill = 11,
 }
 
-/// <summary>
-/// Where the tanks find the running battle and hear its turn events. The level sets <see cref="Current"/> for
-/// the battle's length and raises the events; the tanks subscribe while active.
-/// </summary>
-public static class TankLevelLink
-{
-    static TankLevelLink() => Engine.Resetting += () =>
-    {
-        Current = null;
-        OnRoundChanged = null;
-        OnLevelStateChanged = null;
-        OnExplode = null;
-    };
-
-    public static ITankLevel? Current { get; set; }
-
-    /// <summary>A new round began (its number).</summary>
-    public static event Action<int>? OnRoundChanged;
-
-    /// <summary>The level's state changed (new, previous).</summary>
-    public static event Action<LevelState, LevelState>? OnLevelStateChanged;
-
-    /// <summary>A blast went off (its damage record: position and radius).</summary>
-    public static event Action<DamageInfo>? OnExplode;
-
-    public static void RaiseRoundChanged(int round) => OnRoundChanged?.Invoke(round);
-
-    public static void RaiseLevelStateChanged(LevelState next, LevelState previous) => OnLevelStateChanged?.Invoke(next, previous);
-
-    public static void RaiseExplode(DamageInfo damageInfo) => OnExplode?.Invoke(damageInfo);
-}
-
 /// <summary>A tank's own widgets: health bar, pointer, waiting indicator, damage numbers, aim circle and label.</summary>
 public interface ITankWidgets
 {

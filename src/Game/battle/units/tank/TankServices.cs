@@ -135,49 +135,6 @@ public sealed class ManagersTankEffects : ITankEffects
         EffectManager.InstanceIfExist?.PlayEffectWith(type, parent, localPosition);
 }
 
-/// <summary>
-/// The services the tanks reach beyond their own object: the meta-game, sounds, the shield list, weapon templates,
-/// online and camera. Each has a default that works without the subsystem behind it; the level and the managers
-/// put in their own when they exist, tests put in recorders.
-/// </summary>
-public static class TankServices
-{
-    static TankServices() => Engine.Resetting += Reset;
-
-    public static ITankMeta Meta { get; set; } = new ManagersTankMeta();
-    public static ITankAudio? Audio { get; set; } = new ManagersTankAudio();
-    /// <summary>The shield barriers of the field: the ground-effects manager's list (a field of its own when none runs).</summary>
-    public static IShieldBarrierList ShieldBarriers { get; set; } = Game.Battle.Terrain.EffectsOnTerrainManager.Standalone();
-    public static IWeaponTemplates? Weapons { get; set; }
-    public static ITankOnline? Online { get; set; }
-    public static ITankCamera? Camera { get; set; }
-    public static ITankEffects? Effects { get; set; } = new ManagersTankEffects();
-
-    /// <summary>The named interface curves (the GUI facade's table); null for an unknown name.</summary>
-    public static Func<string, AnimationCurve?> Curves { get; set; } = ManagersCurve;
-
-    private static AnimationCurve? ManagersCurve(string name) => GUIManager.InstanceIfExist?.GetCurve(name) ?? GuiCurveTable.GetShipped(name);
-
-    /// <summary>The engine's general generator behind the balancing of hits (not the battle's seeded one).</summary>
-    public static Func<float> BalancingDraw { get; set; } = () => EngineRandom.Value;
-
-    public static void Reset()
-    {
-        Meta = new ManagersTankMeta();
-        Audio = new ManagersTankAudio();
-        ShieldBarriers = Game.Battle.Terrain.EffectsOnTerrainManager.Standalone();
-        Weapons = null;
-        Online = null;
-        Camera = null;
-        Effects = new ManagersTankEffects();
-        Curves = ManagersCurve;
-        BalancingDraw = () => EngineRandom.Value;
-    }
-
-    /// <summary>The weapon templates: the set ones, else the tank registry's.</summary>
-    internal static IWeaponTemplates? WeaponTemplates => Weapons ?? CharacterManager.InstanceIfExist;
-}
-
 /// <summary>The meta-game through the game's managers; without them the answers are those of a fresh player.</summary>
 public sealed class ManagersTankMeta : ITankMeta
 {

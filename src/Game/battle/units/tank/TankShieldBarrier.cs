@@ -44,7 +44,8 @@ public sealed class TankShieldBarrier : Behaviour
                 : NewObject(parent, at);
             tank.TankShieldBarrier = barrier;
         }
-        TankServices.ShieldBarriers.AddShieldBarrier(barrier);
+        barrier.Context = tank.Context;
+        tank.Context.ShieldBarriers.AddShieldBarrier(barrier);
         barrier.SetShieldBarrier(tank, startRound, roundsCount, protection, radius, weaponLevel);
         return barrier;
     }
@@ -93,9 +94,33 @@ public sealed class TankShieldBarrier : Behaviour
         if (ShieldBarrierHealthPointsProtection <= 0) EndBarrier(unfreeze: false);
     }
 
-    protected override void OnEnable() => TankLevelLink.OnRoundChanged += Level_OnRoundChanged;
+    private BattleContext? context, heard;
 
-    protected override void OnDisable() => TankLevelLink.OnRoundChanged -= Level_OnRoundChanged;
+    /// <summary>The battle of the tank it covers (handed over as the weapon places it); the tank's above it until then.</summary>
+    public BattleContext Context
+    {
+        get => context ??= GetComponentInParent<Tank>()?.Context ?? new BattleContext();
+        set
+        {
+            context = value;
+            if (heard == null || ReferenceEquals(heard, value)) return;
+            heard.OnRoundChanged -= Level_OnRoundChanged;
+            heard = value;
+            heard.OnRoundChanged += Level_OnRoundChanged;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        heard = Context;
+        heard.OnRoundChanged += Level_OnRoundChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (heard != null) heard.OnRoundChanged -= Level_OnRoundChanged;
+        heard = null;
+    }
 
     /// <summary>Placed in round r for n rounds, the barrier protects through round r + n.</summary>
     public void Level_OnRoundChanged(int currentRound)
@@ -112,14 +137,14 @@ public sealed class TankShieldBarrier : Behaviour
         var owner = OwnerTank;
         if (owner.IsNull())
         {
-            TankServices.ShieldBarriers.RemoveShieldBarrier(this);
+            Context.ShieldBarriers.RemoveShieldBarrier(this);
             EngineObject.Destroy(SceneObject);
             return;
         }
         if (owner!.TankShieldBarrier == this) owner.TankShieldBarrier = null;
         else
         {
-            TankServices.ShieldBarriers.RemoveShieldBarrier(this);
+            Context.ShieldBarriers.RemoveShieldBarrier(this);
             EngineObject.Destroy(SceneObject);
         }
         if (!unfreeze) return;

@@ -60,6 +60,9 @@ public sealed class AutoReturnToPoolEffect : Behaviour
     public float LifeTime => lifeTime;
     public float BeforeMoveToPoolDelay => beforeMoveToPoolDelay;
 
+    /// <summary>The battle the effect last played in (the weapon that showed it hands it on); none before that.</summary>
+    public BattleContext? Context { get; set; }
+
     protected override void OnEnable()
     {
         if (isMustConsiderTerrainNormalForHitEffect) Rotate();
@@ -90,7 +93,7 @@ public sealed class AutoReturnToPoolEffect : Behaviour
         yield return new WaitForSeconds(lifeTime);
         foreach (var s in systems) s.Stop(particleSystemStopBehavior);
         foreach (var f in figures) f.Stop();
-        yield return new WaitForSeconds(WeaponServices.BattleCount() >= 2 ? beforeMoveToPoolDelay : 0f);
+        yield return new WaitForSeconds((Context ?? new BattleContext()).BattleCount() >= 2 ? beforeMoveToPoolDelay : 0f);
         returning = null;
         if (!SceneObject.IsDestroyed) ObjectPoolHelper.ReturnToPool(SceneObject);
     }
@@ -118,11 +121,15 @@ public sealed class EffectHolder : Behaviour
 
     public SceneObject? IdleEffect => idleEffect;
 
+    /// <summary>The battle the piece stands in (its weapon hands it on); none for a piece built alone.</summary>
+    public BattleContext? Context { get; set; }
+
     public void PlayEffect()
     {
         if (effectShapri == null) return;
         idleEffect = PoolManager.Instance.PoolForObject(effectShapri).Pop();
         if (idleEffect == null) return;
+        if (idleEffect.GetComponent<AutoReturnToPoolEffect>() is { } timing) timing.Context = Context;
         idleEffect.Transform.SetParent(Transform, true);
         idleEffect.Transform.Position = Transform.Position + new Vector3(0f, 0f, effectZOffset);
         GroundAlignment.SetAngleForTerrain(Transform);

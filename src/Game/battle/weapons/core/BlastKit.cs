@@ -13,18 +13,6 @@ public interface IEndsItsOwnSplits
 {
 }
 
-/// <summary>What the blast weapons ask beyond the level: the haptic pulse of their heaviest blasts.</summary>
-public static class BlastServices
-{
-    static BlastServices() => Engine.Resetting += Reset;
-
-    public static Action<HapticTypes> Vibrate { get; set; } = DefaultVibrate;
-
-    public static void Reset() => Vibrate = DefaultVibrate;
-
-    private static void DefaultVibrate(HapticTypes kind) => VibrationManager.InstanceIfExist?.PlayVibration(kind);
-}
-
 /// <summary>Small steps several blast weapons share.</summary>
 public static class BlastKit
 {

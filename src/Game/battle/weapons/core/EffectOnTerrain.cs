@@ -39,7 +39,6 @@ public class EffectOnTerrain : Behaviour, IEffectOnTerrain, ITerrainEffectObject
     private EffectOnTerrainUpgradeSettings? effectOnTerrainUpgradeSettings;
     private IWeaponTank? ownerTank;
     private int effectOnTerrainLevel = 1;
-    private bool subscribed;
     private bool listed;
 
     public int StartRound;
@@ -60,7 +59,22 @@ public class EffectOnTerrain : Behaviour, IEffectOnTerrain, ITerrainEffectObject
     public IWeaponTank? OwnerTank => ownerTank;
     public WeaponDamage? WeaponDamage => weaponDamage ??= GetComponent<WeaponDamage>();
     public WeaponEffect? WeaponEffect => weaponEffect ??= GetComponent<WeaponEffect>();
-    public static IWeaponLevel? Level => WeaponLevelLink.Current;
+    private BattleContext? context;
+    private BattleContext? ownContext;
+    private BattleContext? subscribedTo;
+
+    /// <summary>The battle the patch lies in: the one it was laid in, else its owner tank's, else a fresh one.</summary>
+    public BattleContext Context
+    {
+        get => context ?? ownerTank?.Unit.Context ?? OwnContext.Of(this, ref ownContext);
+        set => context = value;
+    }
+
+    /// <summary>The running battle, as the patch's context has it.</summary>
+    public IWeaponLevel? Level => Context.WeaponLevel;
+
+    /// <summary>Where the patch's visual plays out: the running battle's own object.</summary>
+    public Transform? EffectsRoot => Level?.Transform;
 
     private EffectOnTerrainUpgradeSettings? UpgradeSettings => effectOnTerrainUpgradeSettings ??= GetComponent<EffectOnTerrainUpgradeSettings>();
 
@@ -83,7 +97,7 @@ public class EffectOnTerrain : Behaviour, IEffectOnTerrain, ITerrainEffectObject
                 return;
             }
             effectOnTerrainLevel = Math.Clamp(value, 1, rows.Count);
-            WeaponServices.LevelUpgrades.SetEffectOnTerrainForLevel(this, effectOnTerrainLevel);
+            Context.LevelUpgrades.SetEffectOnTerrainForLevel(this, effectOnTerrainLevel);
         }
     }
 
@@ -130,16 +144,19 @@ public class EffectOnTerrain : Behaviour, IEffectOnTerrain, ITerrainEffectObject
 
     protected override void OnDisable()
     {
-        if (subscribed) TankLevelLink.OnRoundChanged -= Level_OnRoundChanged;
-        subscribed = false;
+        if (subscribedTo != null) subscribedTo.OnRoundChanged -= Level_OnRoundChanged;
+        subscribedTo = null;
         Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
     }
 
     private void SetUp()
     {
         if (IsDestroyed || !IsActiveAndEnabled) return;
-        if (!subscribed) TankLevelLink.OnRoundChanged += Level_OnRoundChanged;
-        subscribed = true;
+        if (subscribedTo == null)
+        {
+            subscribedTo = Context;
+            subscribedTo.OnRoundChanged += Level_OnRoundChanged;
+        }
         var template = idleEffects.Length > 0 ? idleEffects[VisualDraw(idleEffects.Length)] : null;
         var level = Level;
         var terrain = level?.TerrainManager;
@@ -154,6 +171,7 @@ public class EffectOnTerrain : Behaviour, IEffectOnTerrain, ITerrainEffectObject
             return;
         }
         idleEffect = visual;
+        if (visual.GetComponent<AutoReturnToPoolEffect>() is { } timing) timing.Context = Context;
         visual.Transform.Position = Transform.Position;
         visual.Transform.SetParent(Transform, true);
         GroundAlignment.SetAngleForTerrain(Transform);
@@ -180,7 +198,7 @@ public class EffectOnTerrain : Behaviour, IEffectOnTerrain, ITerrainEffectObject
         Level?.TerrainManager?.RemoveEffect(this, weaponOnTerrainType);
         if (idleEffect != null)
         {
-            WeaponEffect.ReleaseEffect(idleEffect);
+            WeaponEffect.ReleaseEffect(idleEffect, EffectsRoot);
             idleEffect = null;
         }
         if (listed) Level?.WeaponsOnTerrain.Remove(this);

@@ -54,7 +54,7 @@ public class Emission : Behaviour, IWeaponEmission
 
     public IReadOnlyList<WeaponGeneral> EmittedObjectsShapris => emittedObjectsShapris;
     public List<WeaponGeneral> EmittedObjects => emitedObject;
-    public IWeaponLevel? CurrentLevel => WeaponLevelLink.Current;
+    public IWeaponLevel? CurrentLevel => GetComponent<WeaponGeneral>()?.Level;
     public float DelayBeforeDivide { get => delayBeforeDivide; set => delayBeforeDivide = value; }
     public float DelayDivide => delayDivide;
     public bool MustDestroyParentAfterDivide => mustDestroyParentAfterDivide;
@@ -109,11 +109,12 @@ public class Emission : Behaviour, IWeaponEmission
         var right = centre + spreadAngle / 2f;
         var sign = 1;
         var half = count / 2;
-        var level = CurrentLevel;
+        var level = parent.Level;
         for (int i = 0; i < count; i++)
         {
             var copy = EngineObject.Instantiate(emitedObject[i].SceneObject, Transform.Parent);
             var child = copy.GetComponent<WeaponGeneral>()!;
+            child.Context = parent.Context;
             var origin = parent.CachedTransform.Position;
             child.CachedTransform.Position = origin + new Vector3(spawnOffsetX * i, spawnOffsetY, 0f);
             child.CachedTransform.LocalScale = parentScale;

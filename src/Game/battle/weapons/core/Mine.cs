@@ -36,15 +36,30 @@ public class Mine : Behaviour, ITerrainMine
     public WeaponGeneral? CachedWeapon { get; set; }
     public IWeaponTank? TankOwner { get => tankOwner; set => tankOwner = value; }
     public Transform CachedTransform => Transform;
-    public static IWeaponLevel? Level => WeaponLevelLink.Current;
+    private BattleContext? context;
+    private BattleContext? ownContext;
+
+    /// <summary>The battle the mine lies in: the one it was laid in, else its owner tank's, else a fresh one.</summary>
+    public BattleContext Context
+    {
+        get => context ?? tankOwner?.Unit.Context ?? OwnContext.Of(this, ref ownContext);
+        set => context = value;
+    }
+
+    /// <summary>The running battle, as the mine's context has it.</summary>
+    public IWeaponLevel? Level => Context.WeaponLevel;
+
+    /// <summary>Where the mine's effects play out: the running battle's own object.</summary>
+    public Transform? EffectsRoot => Level?.Transform;
 
     float IMineOnTerrain.radius => radius;
     Vector3 IMineOnTerrain.Position => Transform.Position;
     bool ITerrainMine.Exists => !IsDestroyed;
 
-    protected override void OnCreate()
+    /// <summary>The mine, laid in a battle, joins that battle's mines (a template is no mine of the field).</summary>
+    public void Lay(BattleContext battle)
     {
-        // A template is no mine of the field; only its copies are.
+        context = battle;
         if (!SceneObject.IsTemplate) Level?.GroundEffects.MinesOnTerrain.Add(SceneObject);
     }
 
@@ -75,7 +90,7 @@ public class Mine : Behaviour, ITerrainMine
             damage.damageInfo.ownerTank = tankOwner?.Unit;
             damage.Explode(Level, DecalType.None, true, true);
         }
-        WeaponEffect?.PlayWeaponEffect(WeaponEffectType.OnExplosion, WeaponEffect.EffectsRoot, Transform.Position);
+        WeaponEffect?.PlayWeaponEffect(WeaponEffectType.OnExplosion, EffectsRoot, Transform.Position);
         Scheduler.Instance.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) EngineObject.Destroy(SceneObject);

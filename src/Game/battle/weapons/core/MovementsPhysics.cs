@@ -68,7 +68,7 @@ public class MovementsPhysics : Behaviour
     public float StartVelocityAngle { get; set; }
 
     public WeaponGeneral? Weapon => weapon ??= GetComponent<WeaponGeneral>();
-    public IWeaponLevel? CurrentLevel => currentLevel ??= WeaponLevelLink.Current;
+    public IWeaponLevel? CurrentLevel => currentLevel ??= Weapon?.Level;
     public Transform CachedTransform => cachedTransform ??= Transform;
     public bool IsCheckingFromTank => isCheckingFromTank;
     public float MaxVelocity => maxVelocity;

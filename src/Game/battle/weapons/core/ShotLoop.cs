@@ -20,14 +20,20 @@ public sealed class ShotLoop
     private readonly List<WeaponGeneral> addQueue;
     private readonly Func<TerrainBase?> terrain;
     private readonly IReadOnlyList<Tank> tanks;
+    private readonly Func<BattleContext?>? context;
 
-    /// <summary>A loop over the level's own lists of flying and queued weapons, its ground and its tanks.</summary>
-    public ShotLoop(List<WeaponGeneral> weapons, List<WeaponGeneral> addQueue, Func<TerrainBase?> terrain, IReadOnlyList<Tank> tanks)
+    /// <summary>
+    /// A loop over the level's own lists of flying and queued weapons, its ground and its tanks; each weapon that
+    /// joins the flight from the queue is handed the level's battle (<paramref name="context"/>, when given: read
+    /// as the weapon joins, since a level makes its battle only as it starts).
+    /// </summary>
+    public ShotLoop(List<WeaponGeneral> weapons, List<WeaponGeneral> addQueue, Func<TerrainBase?> terrain, IReadOnlyList<Tank> tanks, Func<BattleContext?>? context = null)
     {
         this.weapons = weapons;
         this.addQueue = addQueue;
         this.terrain = terrain;
         this.tanks = tanks;
+        this.context = context;
     }
 
     /// <summary>The weapons' rules of a shot (its bound in physics steps).</summary>
@@ -125,7 +131,11 @@ public sealed class ShotLoop
         for (var i = addQueue.Count - 1; i >= 0; i--)
         {
             var weapon = addQueue[i];
-            if (!weapon.IsNeedDestroy) weapons.Add(weapon);
+            if (!weapon.IsNeedDestroy)
+            {
+                if (context?.Invoke() is { } battle) weapon.Context = battle;
+                weapons.Add(weapon);
+            }
             else if (!weapon.IsNull()) EngineObject.Destroy(weapon.SceneObject);
         }
         addQueue.Clear();

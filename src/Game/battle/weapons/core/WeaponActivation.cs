@@ -86,7 +86,7 @@ public class WeaponActivation : Behaviour
     public float CalculateWeaponActivationTime()
     {
         if (!isRandomTimeInRange) return startActivationTime;
-        var random = WeaponLevelLink.Current?.Random;
+        var random = GetComponent<WeaponGeneral>()?.Level?.Random;
         double r = random?.NextDouble() ?? 0.0;
         return (float)(startActivationTime + r * timeRange);
     }

@@ -104,6 +104,7 @@ public sealed class WeaponEffect : Behaviour, IWeaponEffectPlayer
         if (template == null) return null;
         var effect = PoolManager.Instance.PoolForObject(template).Pop();
         if (effect == null) return null;
+        if (effect.GetComponent<AutoReturnToPoolEffect>() is { } timing) timing.Context = Context;
         effect.Transform.Position = position;
         effect.Transform.SetParent(parent, true);
         if (weaponEffectType == WeaponEffectType.IdleEffect) idleEffect = effect;
@@ -163,19 +164,31 @@ public sealed class WeaponEffect : Behaviour, IWeaponEffectPlayer
     /// Re-parents a running effect under the battle's effects root so it no longer moves with the weapon and lets it
     /// return to its pool (a deactivated one at once); without an active root nothing happens.
     /// </summary>
-    public void MoveEffectAndDestroy(SceneObject? effect) => ReleaseEffect(effect);
+    public void MoveEffectAndDestroy(SceneObject? effect) => ReleaseEffect(effect, EffectsRoot);
 
-    /// <summary>The release every ground effect, mine and weapon shares.</summary>
-    public static void ReleaseEffect(SceneObject? effect)
+    /// <summary>The release every ground effect, mine and weapon shares, under the battle's effects root.</summary>
+    public static void ReleaseEffect(SceneObject? effect, Transform? root)
     {
-        var root = EffectsRoot;
         if (effect == null || effect.IsDestroyed || root == null || root.SceneObject.IsDestroyed || !root.SceneObject.ActiveInHierarchy) return;
         effect.Transform.SetParent(root, true);
         effect.GetComponent<AutoReturnToPoolEffect>()?.StartMoveToPool();
     }
 
     /// <summary>Where effects that belong to the ground live: the running battle's own object.</summary>
-    public static Transform? EffectsRoot => WeaponLevelLink.Current?.Transform;
+    public Transform? EffectsRoot => Context.WeaponLevel?.Transform;
+
+    private BattleContext? context;
+    private BattleContext? ownContext;
+
+    /// <summary>
+    /// The battle these effects play in: the one handed, else that of the weapon, mine or ground patch on the same
+    /// object, else a fresh one.
+    /// </summary>
+    public BattleContext Context
+    {
+        get => context ?? GetComponent<WeaponGeneral>()?.Context ?? GetComponent<Mine>()?.Context ?? GetComponent<EffectOnTerrain>()?.Context ?? OwnContext.Of(this, ref ownContext);
+        set => context = value;
+    }
 
     /// <summary>A copy of the laid template from its pool, at the position under the parent; none without a template.</summary>
     public SceneObject? CreateWeaponOnTerrainFromPool(Transform? parent, Vector3 position)
@@ -195,14 +208,17 @@ public sealed class WeaponEffect : Behaviour, IWeaponEffectPlayer
         if (copy == null) return;
         var owner = GetComponent<WeaponGeneral>()?.TankOwner ?? weapon.TankOwner;
         var icon = weapon.IconSpriteName;
+        if (copy.GetComponent<WeaponEffect>() is { } effects) effects.Context = weapon.Context;
         if (copy.GetComponent<EffectOnTerrain>() is { } patch)
         {
+            patch.Context = weapon.Context;
             patch.IconSpriteName = icon;
             patch.EffectOnTerrainLevel = weapon.WeaponLevel;
             patch.AddWeaponsOnTerrain(owner);
         }
         if (copy.GetComponent<Mine>() is { } mine)
         {
+            mine.Lay(weapon.Context);
             mine.TankOwner = owner;
             mine.WeaponType = weapon.weaponType;
             if (mine.WeaponDamage != null) mine.WeaponDamage.Weapon = weapon;
@@ -212,7 +228,7 @@ public sealed class WeaponEffect : Behaviour, IWeaponEffectPlayer
 
     /// <summary>The record a direct hit puts on a tank, from the laid template, without laying anything.</summary>
     public WeaponOnTerrainInfo? GetWeaponOnTerrainDamageInfo(IWeaponTank? ownerTank, string iconSpriteName) =>
-        WeaponOnTerrain?.BuildInfo(ownerTank, iconSpriteName, WeaponLevelLink.Current?.RoundNumber ?? 0, 0);
+        WeaponOnTerrain?.BuildInfo(ownerTank, iconSpriteName, Context.WeaponLevel?.RoundNumber ?? 0, 0);
 
     protected override void OnDestroyed() => ClearEffects();
 }

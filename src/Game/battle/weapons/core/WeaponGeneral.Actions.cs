@@ -15,6 +15,9 @@ public partial class WeaponGeneral
     /// <summary>Where ground-level effects go: the ground's effects root (the level's object while the ground has none of its own).</summary>
     public Transform? EffectsRoot => Level?.Transform;
 
+    /// <summary>Lets a running effect play out under the battle's effects root (see <see cref="WeaponEffect.ReleaseEffect"/>).</summary>
+    public void ReleaseEffect(SceneObject? effect) => Weapons.WeaponEffect.ReleaseEffect(effect, EffectsRoot);
+
     /// <summary>
     /// The start of the flight, once: into the level keeping its place, the trail and the shot effect, the launch
     /// and flight sounds, the announcer, the flight's start test, and the level's damage factor last.
@@ -92,7 +95,7 @@ public partial class WeaponGeneral
             && effect.GetWeaponOnTerrainDamageInfo(TankOwner, IconSpriteName) is { } acid)
         {
             collisionInfo.Tank.EnableEffectOnTank(acid);
-            if (!collisionInfo.Tank.IsAI) TankLevelLink.Current?.GameScreen?.SetActiveHudEffectWithType(WeaponOnTerrainType.Acid, true);
+            if (!collisionInfo.Tank.IsAI) Context.Level?.GameScreen?.SetActiveHudEffectWithType(WeaponOnTerrainType.Acid, true);
         }
         Activate(WeaponActivationType.Collision, collisionInfo);
         isNeedCheckCollideForMovementPhysicEnable = false;

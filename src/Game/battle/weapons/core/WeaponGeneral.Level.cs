@@ -107,7 +107,7 @@ public partial class WeaponGeneral
                 return;
             }
             value = Math.Clamp(value, 1, rows.Count);
-            WeaponServices.LevelUpgrades.SetWeaponForLevel(this, value);
+            Context.LevelUpgrades.SetWeaponForLevel(this, value);
             weaponLevel = value;
         }
     }
@@ -133,19 +133,19 @@ public partial class WeaponGeneral
     public virtual void PlayAudio(WeaponSoundType weaponSoundType)
     {
         var key = WeaponSound?.SoundKeyForWeaponSoundType(weaponSoundType);
-        if (key != null) WeaponServices.Audio.PlayAudioWithKey(key, CachedTransform.Position);
+        if (key != null) Context.WeaponAudio.PlayAudioWithKey(key, CachedTransform.Position);
     }
 
     public virtual void PlayAudio(WeaponSoundType weaponSoundType, SceneObject parent)
     {
         var key = WeaponSound?.SoundKeyForWeaponSoundType(weaponSoundType);
-        if (key != null) WeaponServices.Audio.PlayAudioWithKey(key, parent);
+        if (key != null) Context.WeaponAudio.PlayAudioWithKey(key, parent);
     }
 
     public virtual void StopAudio(WeaponSoundType weaponSoundType, SceneObject parent)
     {
         var key = WeaponSound?.SoundKeyForWeaponSoundType(weaponSoundType);
-        if (key != null) WeaponServices.Audio.StopAudioWithKey(key, parent);
+        if (key != null) Context.WeaponAudio.StopAudioWithKey(key, parent);
     }
 
     public const string DefaultAnnouncerKey = "fire";
@@ -155,7 +155,7 @@ public partial class WeaponGeneral
     {
         var sound = WeaponSound;
         if (sound == null || !IsWeaponFromTank || tankOwner == null || tankOwner != Level?.PlayerTank) return;
-        var key = sound.AnnouncerKey == null || WeaponServices.AnnouncerDraw() < 5 ? DefaultAnnouncerKey : sound.AnnouncerKey;
-        WeaponServices.Audio.PlaySingleAudioWithKey(key);
+        var key = sound.AnnouncerKey == null || Context.AnnouncerDraw() < 5 ? DefaultAnnouncerKey : sound.AnnouncerKey;
+        Context.WeaponAudio.PlaySingleAudioWithKey(key);
     }
 }

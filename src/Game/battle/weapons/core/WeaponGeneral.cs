@@ -88,16 +88,24 @@ public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWea
     public List<IWeaponTank> TanksForCheckingCollide => tanksForCheckingColide;
 
     private BattleContext? context;
+    private BattleContext? ownContext;
 
-    /// <summary>The battle this weapon flies in: the one it was handed, else its owner tank's.</summary>
-    public BattleContext? Context
+    /// <summary>
+    /// The battle this weapon flies in: the one it was handed, else its owner tank's, else that of the tank or level
+    /// it was made under (a copy is made in place before it is handed anything), else (a weapon built alone) a fresh
+    /// one of its own whose ports are the game's managers.
+    /// </summary>
+    public BattleContext Context
     {
-        get => context ?? tankOwner?.Unit.Context;
+        get => context ?? tankOwner?.Unit.Context ?? (context = ContextAbove()) ?? OwnContext.Of(this, ref ownContext);
         set => context = value;
     }
 
-    /// <summary>The running battle (the link the level sets).</summary>
-    public IWeaponLevel? Level => WeaponLevelLink.Current;
+    private BattleContext? ContextAbove() =>
+        GetComponentInParent<Tank>(true)?.Context ?? GetComponentInParent<IWeaponLevel>(true)?.Context;
+
+    /// <summary>The running battle, as this weapon's context has it.</summary>
+    public IWeaponLevel? Level => Context.WeaponLevel;
 
     /// <summary>
     /// <paramref name="lift"/> minus the current ground object's local x (or y): where the ground's outline points
@@ -113,7 +121,7 @@ public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWea
         return cache;
     }
 
-    public GUIWeapon? GUIWeapon => guiWeapon ??= TankServices.Meta.GetWeaponByType(weaponType);
+    public GUIWeapon? GUIWeapon => guiWeapon ??= Context.Meta.GetWeaponByType(weaponType);
     public virtual string WeaponName { get => GUIWeapon?.weaponName ?? ""; set { } }
     public string IconSpriteName => GUIWeapon?.weaponIconName ?? "";
     public bool MustNotCameraFollow => mustNotCameraFollow;
@@ -246,6 +254,7 @@ public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWea
     {
         weapon.WeaponLevel = WeaponLevel;
         weapon.tankOwner = tankOwner;
+        weapon.Context = Context;
         weapon.weaponType = weaponType;
         weapon.ParentWeapon = this;
     }

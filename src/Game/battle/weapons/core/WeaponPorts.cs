@@ -156,6 +156,9 @@ public interface IWeaponLevel
     /// <summary>The battle's one seeded generator.</summary>
     Random Random { get; }
 
+    /// <summary>The battle this level runs: what it hands the tanks and weapons it builds.</summary>
+    BattleContext Context { get; }
+
     float RandomFloat(float minValue, float maxValue);
 
     /// <summary>A living enemy drawn uniformly, or none (logged) when none lives.</summary>
@@ -189,15 +192,4 @@ public interface IWeaponLevel
     void ApplyHitBeforeTargeting(IWeaponTank damagedTank, DamageInfo? hitDamageInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo);
     void RepairHealth(IWeaponTank tankForRepairHealth, DamageInfo damageInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo);
     void Freeze(DamageInfo explosionInfo, FreezeType freezeType);
-}
-
-/// <summary>
-/// Where the weapons find the running battle: the level sets <see cref="Current"/> for the battle's length (the
-/// weapons never look for a level object of their own).
-/// </summary>
-public static class WeaponLevelLink
-{
-    static WeaponLevelLink() => Engine.Resetting += () => Current = null;
-
-    public static IWeaponLevel? Current { get; set; }
 }

@@ -31,33 +31,3 @@ public sealed class ManagersWeaponAudio : IWeaponAudio
 
     public void StopAudioWithKey(string key) => AudioManager.InstanceIfExist?.StopAudioWithKey(key);
 }
-
-/// <summary>
-/// What the weapons reach beyond the level: their sounds, the battles played (for their effects), and the engine's cosmetic
-/// draw of the announcer. Each has a default that works without the subsystem behind it; tests put in recorders.
-/// </summary>
-public static class WeaponServices
-{
-    static WeaponServices() => Engine.Resetting += Reset;
-
-    public static IWeaponAudio Audio { get; set; } = new ManagersWeaponAudio();
-
-    /// <summary>The battles the player has played: pooled effects linger only from the third battle on.</summary>
-    public static Func<int> BattleCount { get; set; } = ProgressBattleCount;
-
-    /// <summary>Installs a weapon's level row.</summary>
-    public static WeaponLevelUpgradeManager LevelUpgrades { get; set; } = new();
-
-    /// <summary>The engine's cosmetic 0..9 draw of the announcer line.</summary>
-    public static Func<int> AnnouncerDraw { get; set; } = () => EngineRandom.Range(0, 10);
-
-    private static int ProgressBattleCount() => Game.Meta.ProgressManager.InstanceIfExist?.BattleCount ?? 0;
-
-    public static void Reset()
-    {
-        Audio = new ManagersWeaponAudio();
-        BattleCount = ProgressBattleCount;
-        AnnouncerDraw = () => EngineRandom.Range(0, 10);
-        LevelUpgrades = new();
-    }
-}

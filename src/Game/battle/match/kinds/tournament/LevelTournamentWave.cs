@@ -47,7 +47,12 @@ public class LevelTournamentWave : Level, ITankLevel
     private int lostPlayerTank;
     private bool finishEventSent;
 
-    static LevelTournamentWave() => Engine.Resetting += () => OnWaveCreate = null;
+    static LevelTournamentWave() => Engine.Resetting += () =>
+    {
+        OnWaveCreate = null;
+        OnPlayerTankCreate = null;
+        OnGeneralTankHealthChange = null;
+    };
 
     public LevelTournamentWave() => levelType = LevelType.LevelTournament;
 
@@ -55,17 +60,15 @@ public class LevelTournamentWave : Level, ITankLevel
     public static event Action<int>? OnWaveCreate;
 
     /// <summary>One of the player's tanks was created.</summary>
-    public static event Action? OnPlayerTankCreate
-    {
-        add => HudLevelLink.OnPlayerTankCreate += value;
-        remove => HudLevelLink.OnPlayerTankCreate -= value;
-    }
+    public static event Action? OnPlayerTankCreate;
 
     /// <summary>The current wave's remaining health ratio (0 to 1): 1 when a wave starts, then after every health change.</summary>
-    public static event Action<float>? OnGeneralTankHealthChange
+    public static event Action<float>? OnGeneralTankHealthChange;
+
+    private void RaiseGeneralTankHealthChange(float ratio)
     {
-        add => HudLevelLink.OnGeneralTankHealthChange += value;
-        remove => HudLevelLink.OnGeneralTankHealthChange -= value;
+        OnGeneralTankHealthChange?.Invoke(ratio);
+        Context.RaiseGeneralTankHealthChange(ratio);
     }
 
     public int CurrentWave => currentWave;
@@ -199,7 +202,7 @@ public class LevelTournamentWave : Level, ITankLevel
             SetActiveGUIObjects(currentState);
             tank.GetWeapon(tank);
         }
-        HudLevelLink.RaisePlayerTankCreate();
+        OnPlayerTankCreate?.Invoke();
         Context.RaisePlayerTankCreate();
         Log.Info($"Tournament: the player's tank {currentPlayerTank} of {playerTankTypes.Count} ({type}) arrives as {id}");
     }
@@ -219,8 +222,7 @@ public class LevelTournamentWave : Level, ITankLevel
     {
         currentDeathTank = 0;
         currentWave++;
-        HudLevelLink.RaiseGeneralTankHealthChange(1f);
-        Context.RaiseGeneralTankHealthChange(1f);
+        RaiseGeneralTankHealthChange(1f);
         var nicknames = placeholderTankNicknames.ToList();
         for (var i = 0; i < tankInfos.Count; i++)
         {
@@ -450,8 +452,7 @@ public class LevelTournamentWave : Level, ITankLevel
         var sum = 0f;
         foreach (var enemy in secondTeamTanks)
             if (!enemy.IsDestroyed && enemy.IsAlive && enemy.MaxHealthPoints > 0) sum += enemy.HealthPoints / (float)enemy.MaxHealthPoints;
-        HudLevelLink.RaiseGeneralTankHealthChange(sum / waves[currentWave - 1].tankInfos.Count);
-        Context.RaiseGeneralTankHealthChange(sum / waves[currentWave - 1].tankInfos.Count);
+        RaiseGeneralTankHealthChange(sum / waves[currentWave - 1].tankInfos.Count);
     }
 
     protected override void CustomGUI_OnDebugGUI()

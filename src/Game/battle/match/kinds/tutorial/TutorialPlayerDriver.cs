@@ -34,7 +34,7 @@ public sealed class TutorialPlayerDriver(float aimDelay = 0.5f, float ratioError
                     break;
                 case TutorialState.SecondTutorialChooseWeapon:
                     level.WeaponSelectOpen();
-                    tank.ChangeWeapon(TankServices.Weapons?.WeaponByType(WeaponType.Nuke), -1);
+                    tank.ChangeWeapon(level.Context.Weapons?.WeaponByType(WeaponType.Nuke), -1);
                     level.WeaponChoosen(WeaponType.Nuke);
                     break;
                 case TutorialState.FirstTutorialFirstTargeting or TutorialState.FirstTutorialSecondTargeting

@@ -60,6 +60,7 @@ public class Lightning : OutlineMark
             {
                 var copy = EngineObject.Instantiate(fallWeaponShapri.SceneObject, CachedTransform.Parent);
                 var ray = copy.GetComponent<WeaponGeneral>()!;
+                ray.Context = Context;
                 ray.CachedTransform.Position = GetPositionForTerrainIndex(index) + new Vector3(0f, spawnOffsetY, 0f);
                 ray.ChangeMoveParametrs(velocityAngleForEmitedObject, 0f, velocityRatioForEmitedObject, 0f);
                 ray.TankOwner = tankOwner;
@@ -227,7 +228,7 @@ public class CloudsWrathDevide : WeaponGeneral
         {
             if (IsDestroyed) return;
             IsNeedDestroy = true;
-            WeaponServices.Audio.PlayAudioWithKey(AppearSound, CachedTransform.Position);
+            Context.WeaponAudio.PlayAudioWithKey(AppearSound, CachedTransform.Position);
         }, destroyDelay);
     }
 

@@ -52,6 +52,7 @@ public class Beacon : Mark
         if (weaponLevel is < 3 or > 6 || thirdLevelAdditionalWeapon == null || level == null) return;
         var copy = EngineObject.Instantiate(thirdLevelAdditionalWeapon.SceneObject, CachedTransform.Parent);
         var extra = copy.GetComponent<WeaponGeneral>()!;
+        extra.Context = Context;
         extra.CachedTransform.Position = CachedTransform.Position + new Vector3(0f, spawnOffsetY, 0f);
         extra.CachedTransform.LocalScale = CachedTransform.LocalScale;
         extra.WeaponLevel = weaponLevel;

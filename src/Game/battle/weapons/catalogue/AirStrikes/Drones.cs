@@ -75,7 +75,7 @@ public class AssaultDronesFirstDevide : WeaponGeneralCollision
     {
         base.StartMovingAction();
         idleSoundKey = WeaponSound?.SoundKeyForWeaponSoundType(WeaponSoundType.IdleSound);
-        if (idleSoundKey != null) WeaponServices.Audio.PlayAudioWithKey(idleSoundKey, SceneObject);
+        if (idleSoundKey != null) Context.WeaponAudio.PlayAudioWithKey(idleSoundKey, SceneObject);
     }
 
     public override void UpdateWeapon(float deltaTime)
@@ -134,7 +134,7 @@ public class AssaultDronesFirstDevide : WeaponGeneralCollision
     /// </summary>
     public void WeaponInBarrelOnDivideFinish()
     {
-        if (idleSoundKey != null) WeaponServices.Audio.StopAudioWithKey(idleSoundKey, SceneObject);
+        if (idleSoundKey != null) Context.WeaponAudio.StopAudioWithKey(idleSoundKey, SceneObject);
         if (weaponLevel <= 3)
         {
             ChangeMoveParametrs(90f, 0f, 0f, 20f);

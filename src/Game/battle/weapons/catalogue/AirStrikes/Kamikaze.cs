@@ -34,7 +34,7 @@ public class KamikazeEmpty : WeaponGeneral
         if (DivideNumber == 1) mustNotCameraFollow = false;
         SetAngleToMark();
         WeaponLevelActivity();
-        WeaponServices.Audio.PlayAudioWithKey(FallingSound, CachedTransform.Position);
+        Context.WeaponAudio.PlayAudioWithKey(FallingSound, CachedTransform.Position);
     }
 
     /// <summary>
@@ -71,7 +71,7 @@ public class KamikazeEmpty : WeaponGeneral
         IncreaseDecreaseTerrain();
         ExplosionActions();
         IsNeedDestroy = true;
-        WeaponServices.Audio.StopAudioWithKey(FallingSound);
+        Context.WeaponAudio.StopAudioWithKey(FallingSound);
     }
 }
 

@@ -126,7 +126,7 @@ public class Mark : Bounce, IMark
     public void PlayMarkWeaponSound()
     {
         var key = WeaponSound?.SoundKeyForWeaponSoundType(WeaponSoundType.WeaponMarkSound);
-        if (key != null) WeaponServices.Audio.PlayAudioWithKey(key, CachedTransform.Position);
+        if (key != null) Context.WeaponAudio.PlayAudioWithKey(key, CachedTransform.Position);
     }
 
     /// <summary>The place of item <paramref name="i"/> of <paramref name="count"/> relative to the landing point.</summary>
@@ -153,6 +153,7 @@ public class Mark : Bounce, IMark
         {
             var copy = EngineObject.Instantiate(template.SceneObject, CachedTransform.Parent);
             var item = copy.GetComponent<WeaponGeneral>()!;
+            item.Context = Context;
             var d = FallOffset(i, n);
             item.CachedTransform.Position = collidePosition + new Vector3(d.X, d.Y, 0f);
             item.ChangeMoveParametrs(velocityAngleForEmitedObject, 0f, velocityRatioForEmitedObject, 0f);

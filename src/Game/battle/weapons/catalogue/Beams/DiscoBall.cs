@@ -23,7 +23,7 @@ public class DiscoBall : WeaponGeneral, IEndsItsOwnSplits
         DivideExplosionActivity();
         if (WeaponEffect is { Trail: { } trail } effect)
         {
-            WeaponEffect.ReleaseEffect(trail);
+            ReleaseEffect(trail);
             effect.Trail = null;
         }
         StartRoutine(StepTime.After(destroyDelay, () => { if (!IsDestroyed) IsNeedDestroy = true; }));
@@ -229,8 +229,8 @@ public class DiscoBallEmpty : RailGun
             return;
         }
         isActive = false;
-        WeaponEffect.ReleaseEffect(rayEffect);
-        WeaponEffect.ReleaseEffect(onTerrainHitEffect);
+        ReleaseEffect(rayEffect);
+        ReleaseEffect(onTerrainHitEffect);
         rayEffect = WeaponEffect?.PlayWeaponEffect(WeaponEffectType.ThirdAdditionalEffect, CachedTransform, CachedTransform.Position);
         if (rayEffect != null) rayEffect.Transform.Rotation = CachedTransform.Rotation + 90f;
         StartRoutine(StepTime.After(laserDisableDelay, () => { if (!IsDestroyed) IsNeedDestroy = true; }));

@@ -121,6 +121,19 @@ public class EmissionTile : Behaviour
 
     private static IScheduler Scheduler => Modules.General.Scheduler.Instance;
 
+    private BattleContext? context;
+    private BattleContext? ownContext;
+
+    /// <summary>The battle the beam shows in: the one handed, else its weapon's (on this object or above it), else a fresh one.</summary>
+    public BattleContext Context
+    {
+        get => context ?? GetComponentInParent<WeaponGeneral>()?.Context ?? OwnContext.Of(this, ref ownContext);
+        set => context = value;
+    }
+
+    /// <summary>The running battle, as the beam's context has it.</summary>
+    public IWeaponLevel? Level => Context.WeaponLevel;
+
     public void Emit(Transform? parent, Vector3 position, float length, Vector3 rotation)
     {
         foreach (var info in tileInfos)
@@ -175,7 +188,7 @@ public class EmissionTile : Behaviour
             sprite.CachedTransform.LocalPosition += slide;
             return sprite;
         }
-        var level = WeaponLevelLink.Current;
+        var level = Level;
         var root = level?.TerrainManager?.AddDecalWithType(position, tileInfo.decalType, 1f);
         if (root == null) return null;
         root.Rotation = rotation.Z;

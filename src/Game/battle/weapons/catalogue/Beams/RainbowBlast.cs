@@ -64,7 +64,7 @@ public class RainbowBlast : WeaponGeneral
         Activate(WeaponActivationType.Collision, collisionInfo);
         isNeedCheckCollideForMovementPhysicEnable = false;
         // Attached to the shell, so the end of its time can stop it again.
-        WeaponServices.Audio.PlayAudioWithKey(CollisionSoundKey, SceneObject);
+        Context.WeaponAudio.PlayAudioWithKey(CollisionSoundKey, SceneObject);
     }
 
     public override void PhysicActivity()
@@ -76,7 +76,7 @@ public class RainbowBlast : WeaponGeneral
         {
             if (IsDestroyed) return;
             IsNeedDestroy = true;
-            WeaponServices.Audio.StopAudioWithKey(CollisionSoundKey, SceneObject);
+            Context.WeaponAudio.StopAudioWithKey(CollisionSoundKey, SceneObject);
         }, lifeTime);
     }
 

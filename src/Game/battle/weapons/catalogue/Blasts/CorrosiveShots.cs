@@ -114,7 +114,7 @@ public class AcidVolcano : WeaponGeneral
 
     public override void ExplosionActions()
     {
-        BlastServices.Vibrate(HapticTypes.Failure);
+        Context.Vibrate(HapticTypes.Failure);
         WeaponDamage?.Explode(Level, decalType, true, false);
         this.PlayAt(WeaponEffectType.OnExplosion, CachedTransform.Position);
     }

@@ -69,7 +69,7 @@ public class Hyperblast : WeaponGeneral
                 // Without a closing sound the shake and the finish still come: nothing else would end the shell.
                 this.After(explosionSoundDelay, () =>
                 {
-                    if (key != null) WeaponServices.Audio.PlayAudioWithKey(key, CachedTransform.Position);
+                    if (key != null) Context.WeaponAudio.PlayAudioWithKey(key, CachedTransform.Position);
                     this.Shake(CameraShakeType.HardShake);
                     IsNeedDestroy = true;
                 });

@@ -58,7 +58,7 @@ public class Nuke : WeaponGeneral
     {
         var key = WeaponSound?.AnnouncerKey;
         if (key == null || !IsWeaponFromTank || tankOwner == null || tankOwner != Level?.PlayerTank) return;
-        WeaponServices.Audio.PlayAudioWithKey(key, CachedTransform.Position);
+        Context.WeaponAudio.PlayAudioWithKey(key, CachedTransform.Position);
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)
@@ -74,7 +74,7 @@ public class Nuke : WeaponGeneral
 
     public override void ExplosionActions()
     {
-        BlastServices.Vibrate(HapticTypes.Failure);
+        Context.Vibrate(HapticTypes.Failure);
         WeaponDamage?.Explode(Level, decalType, true, false);
         this.PlayAt(WeaponEffectType.OnExplosion, CachedTransform.Position);
     }

@@ -102,7 +102,7 @@ public class Portal : WeaponGeneral
         var effect = WeaponEffect;
         if (effect?.Trail is { } trail)
         {
-            WeaponEffect.ReleaseEffect(trail);
+            ReleaseEffect(trail);
             effect.Trail = null;
         }
         enemyTank!.Unit.OnTankCollidedWithTerrain += EnemyTank_OnTankCollidedWithTerrain;
@@ -140,7 +140,7 @@ public class Portal : WeaponGeneral
         phase = 0;
         stage = Stage.Falling;
         move = new TimedMove(TopPortalPosition, BottomPortalPosition, portalPhasesDurations.Count > 0 ? portalPhasesDurations[0] : 0f);
-        WeaponServices.Audio.PlayAudioWithKey(PortalSoundKey, CachedTransform.Position);
+        Context.WeaponAudio.PlayAudioWithKey(PortalSoundKey, CachedTransform.Position);
     }
 
     public override void UpdateWeapon(float deltaTime)
@@ -178,8 +178,8 @@ public class Portal : WeaponGeneral
 
     private void Throw(IWeaponTank tank)
     {
-        WeaponEffect.ReleaseEffect(topPortalGO);
-        WeaponEffect.ReleaseEffect(bottomPortalGO);
+        ReleaseEffect(topPortalGO);
+        ReleaseEffect(bottomPortalGO);
         topPortalGO = bottomPortalGO = null;
         HoldTank(false);
         tank.IsFlyAfterExplode = true;
@@ -220,8 +220,8 @@ public class Portal : WeaponGeneral
         if (stage == Stage.Thrown && enemyTank is { IsAlive: true }) enemyTank.IsFlyAfterExplode = false;
         stage = Stage.Landed;
         if (enemyTank != null) enemyTank.Unit.OnTankCollidedWithTerrain -= EnemyTank_OnTankCollidedWithTerrain;
-        WeaponEffect.ReleaseEffect(topPortalGO);
-        WeaponEffect.ReleaseEffect(bottomPortalGO);
+        ReleaseEffect(topPortalGO);
+        ReleaseEffect(bottomPortalGO);
         topPortalGO = bottomPortalGO = null;
         collidePosition = strikePoint;
         IncreaseDecreaseTerrain();

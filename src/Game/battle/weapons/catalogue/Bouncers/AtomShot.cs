@@ -48,7 +48,7 @@ public class AtomShot : RestingEmitter
     public override void WeaponActivity()
     {
         IsDisablePhysic = true;
-        WeaponServices.Audio.PlayAudioWithKey(ChargeSound, CachedTransform.Position);
+        Context.WeaponAudio.PlayAudioWithKey(ChargeSound, CachedTransform.Position);
         var n = Emission?.EmittedObjects.Count ?? 0;
         spawnAngleDelta = n > 0 ? 180f / n : 0f;
         EmittParticles();

@@ -125,7 +125,7 @@ public class Poison : Grenade
         steplet = StartRoutine(StartPoisonBubbles(p));
         IsDisablePhysic = true;
         CachedTransform.LocalScale = Vector3.Zero;
-        if (WickEffect != null) WeaponEffect.ReleaseEffect(WickEffect);
+        if (WickEffect != null) ReleaseEffect(WickEffect);
         WickEffect = null;
     }
 
@@ -212,7 +212,7 @@ public class Poison : Grenade
 
     private void ReleasePool()
     {
-        foreach (var e in poisonEffects) WeaponEffect.ReleaseEffect(e);
+        foreach (var e in poisonEffects) ReleaseEffect(e);
         poisonEffects.Clear();
     }
 }

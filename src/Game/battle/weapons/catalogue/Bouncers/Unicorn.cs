@@ -77,7 +77,7 @@ public class Unicorn : WeaponGeneral
         IsNeedDestroy = true;
         DestroyTerrain();
         ExplosionActions();
-        WeaponServices.Audio.PlayAudioWithKey(CollapseSound, CachedTransform.Position);
+        Context.WeaponAudio.PlayAudioWithKey(CollapseSound, CachedTransform.Position);
     }
 
     private void EndParent()

@@ -51,6 +51,7 @@ public class AugerStrike : GeyserStrike
             if (index >= 2 && index < half && level != null && terrain != null && !IsGone)
             {
                 var auger = EngineObject.Instantiate(fallWeaponShapri.SceneObject, CachedTransform.Parent).GetComponent<WeaponGeneral>()!;
+                auger.Context = Context;
                 auger.DivideNumber = i + 1;
                 auger.WeaponLevel = WeaponLevel;
                 auger.CachedTransform.Position = new Vector3(GetPositionForTerrainIndex(index).X, terrain.Position.Y, CachedTransform.Position.Z);

@@ -132,7 +132,7 @@ public class Drill : WeaponGeneral
     {
         WeaponDamage?.Explode(Level, decalType, true, true);
         WeaponEffect?.PlayWeaponEffect(WeaponEffectType.OnExplosion, EffectsRoot, collidePosition);
-        if (dustEffect != null) WeaponEffect.ReleaseEffect(dustEffect);
+        if (dustEffect != null) ReleaseEffect(dustEffect);
         dustEffect = null;
     }
 }

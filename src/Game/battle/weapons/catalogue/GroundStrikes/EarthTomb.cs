@@ -97,7 +97,7 @@ public class EarthTomb : GeyserStrike
         var wait = Emission?.DelayDivide ?? 0f;
         foreach (var (i, index, type) in StonePlaces().ToList())
         {
-            if (index >= 0 && Level is { } level && GroundStrikeParts.Make<WeaponGeneral>(fallWeaponShapri, CachedTransform.Parent) is { } item)
+            if (index >= 0 && Level is { } level && GroundStrikeParts.Make<WeaponGeneral>(fallWeaponShapri, this) is { } item)
             {
                 CreateWeapon(item, index, i);
                 item.CachedTransform.Position += new Vector3(0f, 0f, i);
@@ -118,7 +118,7 @@ public class EarthTomb : GeyserStrike
     {
         if (IsDestroyed) return;
         var level = Level;
-        if (level == null || GroundStrikeParts.Make<EarthTombEmpty>(bigStoneShapri, CachedTransform.Parent) is not { } big)
+        if (level == null || GroundStrikeParts.Make<EarthTombEmpty>(bigStoneShapri, this) is not { } big)
         {
             EarthTomb_OnLastStoneCollision();
             return;

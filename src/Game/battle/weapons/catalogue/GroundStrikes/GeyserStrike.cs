@@ -70,6 +70,7 @@ public class GeyserStrike : OutlineMark
         if (IsDestroyed || template == null || template.IsNull() || level == null) return;
         var copy = EngineObject.Instantiate(template.SceneObject, CachedTransform.Parent);
         var item = copy.GetComponent<WeaponGeneral>()!;
+        item.Context = Context;
         CreateWeapon(item, index, divideNumber);
         level.WeaponsAddQueue.Add(item);
     }

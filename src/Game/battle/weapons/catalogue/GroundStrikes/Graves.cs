@@ -92,6 +92,7 @@ public class Graves : GeyserStrike
         foreach (var index in EffectIndices())
         {
             var holder = EngineObject.Instantiate(onTerrainEffect!, EffectsRoot).GetComponent<EffectHolder>()!;
+            holder.Context = Context;
             holder.Transform.Position = GetPositionForTerrainIndex(index);
             holder.Transform.Rotation = 0f;
             holder.PlayEffect();
@@ -106,7 +107,7 @@ public class Graves : GeyserStrike
         var wait = Emission?.DelayDivide ?? 0f;
         foreach (var (i, index) in GraveIndices().ToList())
         {
-            if (index >= 0 && Level is { } level && GroundStrikeParts.Make<WeaponGeneral>(fallWeaponShapri, CachedTransform.Parent) is { } item)
+            if (index >= 0 && Level is { } level && GroundStrikeParts.Make<WeaponGeneral>(fallWeaponShapri, this) is { } item)
             {
                 CreateWeapon(item, index, i + 1);
                 level.WeaponsAddQueue.Add(item);

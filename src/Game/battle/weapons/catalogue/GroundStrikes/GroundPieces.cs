@@ -180,7 +180,12 @@ public static class GroundStrikeParts
             throw fields.FailAt("triggers", $"{piece.GetType().Name} needs a trigger of action Physic (on landing)");
     }
 
-    /// <summary>A new copy of a child template under a parent, as its weapon object.</summary>
-    public static T? Make<T>(WeaponGeneral? template, Transform? parent) where T : WeaponGeneral =>
-        template == null || template.IsNull() ? null : EngineObject.Instantiate(template.SceneObject, parent).GetComponent<T>();
+    /// <summary>A new copy of a child template beside the weapon that makes it, as its weapon object in the same battle.</summary>
+    public static T? Make<T>(WeaponGeneral? template, WeaponGeneral maker) where T : WeaponGeneral
+    {
+        if (template == null || template.IsNull()) return null;
+        var made = EngineObject.Instantiate(template.SceneObject, maker.CachedTransform.Parent).GetComponent<T>();
+        if (made != null) made.Context = maker.Context;
+        return made;
+    }
 }

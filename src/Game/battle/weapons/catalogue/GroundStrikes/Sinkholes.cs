@@ -191,7 +191,7 @@ public class FlamePillar : Sinkhole
     public override void AfterDivideAction()
     {
         if (flameEffect?.GetComponent<AutoReturnToPoolEffect>() is { } pooled) pooled.StartMoveToPool();
-        else WeaponEffect.ReleaseEffect(flameEffect);
+        else ReleaseEffect(flameEffect);
         flameEffect = null;
         // The pillar is removed right after this; the drone counts the wait in its own steps.
         if (dron is CannonDrone { IsDestroyed: false } drone) drone.FlagAfter(DroneRemovalDelay);
@@ -226,7 +226,7 @@ public class FlamePillarEmpty : AreaStrikeEmpty
     public override void ExplosionActions()
     {
         // The flame's own haptic pulse stands in for the blast's, which it turns off.
-        BlastServices.Vibrate(HapticTypes.Failure);
+        Context.Vibrate(HapticTypes.Failure);
         WeaponDamage?.Explode(Level, decalType, true, false);
         WeaponEffect?.PlayWeaponEffect(WeaponEffectType.OnExplosion, EffectsRoot, CachedTransform.Position);
     }

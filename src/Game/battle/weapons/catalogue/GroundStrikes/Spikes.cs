@@ -69,7 +69,7 @@ public class Spikes : GeyserStrike
     {
         var level = Level;
         if (index <= 1 || index >= TerrainPoints.Length / 2 || level == null) return;
-        var item = GroundStrikeParts.Make<WeaponGeneral>(fallWeaponShapri, CachedTransform.Parent);
+        var item = GroundStrikeParts.Make<WeaponGeneral>(fallWeaponShapri, this);
         if (item is not SpikesEmpty spike)
         {
             // Nothing would ever step or remove it.

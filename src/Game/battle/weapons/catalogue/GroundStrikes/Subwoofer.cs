@@ -76,7 +76,7 @@ public class Subwoofer : GeyserStrike
     public SubwooferBorder? CreateWeapon(SubwooferBorder? weapon, Vector3 position)
     {
         var level = Level;
-        if (level == null || GroundStrikeParts.Make<SubwooferBorder>(weapon, CachedTransform.Parent) is not { } wall) return null;
+        if (level == null || GroundStrikeParts.Make<SubwooferBorder>(weapon, this) is not { } wall) return null;
         wall.CachedTransform.Position = position;
         SetEmittedWeaponInfo(wall);
         wall.OnCollision += SubwooferBorder_OnCollision;

@@ -63,6 +63,7 @@ public class Zapper : GeyserStrike
     {
         if (zapperBorderShapri == null) return null;
         var post = EngineObject.Instantiate(zapperBorderShapri, EffectsRoot).GetComponent<ZapperBorder>()!;
+        if (post.weaponEffect != null) post.weaponEffect.Context = Context;
         post.Transform.Position = GetPositionForTerrainIndex(index);
         post.Transform.Rotation = 0f;
         return post;
@@ -148,7 +149,7 @@ public sealed class ZapperBorder : Behaviour
         Modules.General.Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
         weaponEffect?.MoveEffectAndDestroy(idleEffect);
         idleEffect = null;
-        weaponEffect?.PlayWeaponEffect(WeaponEffectType.OnExplosion, WeaponLevelLink.Current?.Transform, Transform.Position);
+        weaponEffect?.PlayWeaponEffect(WeaponEffectType.OnExplosion, weaponEffect.EffectsRoot, Transform.Position);
     }
 
     public void RemoveWeapon(WeaponGeneral weapon) => activeWeapons.RemoveAll(w => w == weapon);

@@ -94,7 +94,7 @@ public class BloodSaw : HeavyRoller
         var effect = WeaponEffect;
         if (effect?.Trail is { } old)
         {
-            WeaponEffect.ReleaseEffect(old);
+            ReleaseEffect(old);
             effect.Trail = null;
         }
         if (effect != null)
@@ -160,7 +160,7 @@ public class BloodSaw : HeavyRoller
         base.DestroyAnimalActivity();
         var effect = WeaponEffect;
         if (effect == null) return;
-        WeaponEffect.ReleaseEffect(bloodEffect);
+        ReleaseEffect(bloodEffect);
         var parent = effect.TrailParent;
         bloodEffect = effect.PlayWeaponEffect(WeaponEffectType.AdditionalEffect, parent, parent.Position);
         if (bloodEffect != null && effect.Trail != null) bloodEffect.Transform.Rotation = effect.Trail.Transform.Rotation;

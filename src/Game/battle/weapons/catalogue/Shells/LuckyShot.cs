@@ -46,9 +46,9 @@ public class LuckyShot : WeaponGeneral
     }
 
     /// <summary>The template of a kind; a kind without one falls back to the first template, as the catalogue's lookup does.</summary>
-    private static WeaponGeneral? TemplateOf(WeaponType kind)
+    private WeaponGeneral? TemplateOf(WeaponType kind)
     {
-        var templates = TankServices.WeaponTemplates;
+        var templates = Context.WeaponTemplates;
         if (templates?.WeaponByType(kind) is WeaponGeneral found) return found;
         Log.Error("Missing weapon with weaponType: " + kind);
         return templates?.WeaponByType(WeaponType.BigShot) as WeaponGeneral;

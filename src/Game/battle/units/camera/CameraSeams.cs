@@ -48,35 +48,3 @@ public interface ICameraLevel
     /// <summary>The tank whose turn it is.</summary>
     Tank? CurrentTank { get; }
 }
-
-/// <summary>
-/// Where the camera finds the running battle and hears its events beyond the turn states (which come through
-/// <see cref="TankLevelLink.OnLevelStateChanged"/>). The level sets <see cref="Current"/> for the battle's length.
-/// </summary>
-public static class CameraLevelLink
-{
-    static CameraLevelLink() => Engine.Resetting += () =>
-    {
-        Current = null;
-        OnTankDeathEvent = null;
-        OnTankIsFlyAfterExplode = null;
-        OnWeaponCollisionStart = null;
-    };
-
-    public static ICameraLevel? Current { get; set; }
-
-    /// <summary>A tank died (the dead tank).</summary>
-    public static event Action<Tank>? OnTankDeathEvent;
-
-    /// <summary>A blast threw a tank.</summary>
-    public static event Action<Tank>? OnTankIsFlyAfterExplode;
-
-    /// <summary>A projectile's flight started a collision.</summary>
-    public static event Action? OnWeaponCollisionStart;
-
-    public static void RaiseTankDeath(Tank tank) => OnTankDeathEvent?.Invoke(tank);
-
-    public static void RaiseTankIsFlyAfterExplode(Tank tank) => OnTankIsFlyAfterExplode?.Invoke(tank);
-
-    public static void RaiseWeaponCollisionStart() => OnWeaponCollisionStart?.Invoke();
-}

@@ -1,0 +1,13 @@
+using Vantor;
+
+namespace Game.Battle.Weapons;
+
+/// <summary>The battle of a weapon part built without one: a fresh context of its own, whose ports are the game's managers.</summary>
+internal static class OwnContext
+{
+    /// <summary>
+    /// The part's own fresh context, made on first use; a template keeps none, since every copy of it would share it.
+    /// </summary>
+    public static BattleContext Of(Component part, ref BattleContext? own) =>
+        part.SceneObject.IsTemplate ? new BattleContext() : own ??= new BattleContext();
+}
