@@ -9,7 +9,7 @@ namespace Game.Tests.Meta;
 /// </summary>
 public static class ProgressCollection
 {
-    public const string Name = Game.Tests.framework.data.PreferencesCollection.Name;
+    public const string Name = "Preferences";
 }
 
 /// <summary>

@@ -3,11 +3,7 @@ using Game.Battle.Terrain;
 
 namespace Game.Tests.Battle.Terrain;
 
-/// <summary>Terrain tests share the manager's static event, its instance and the cosmetic generator, so they run one at a time.</summary>
-[CollectionDefinition("Terrain", DisableParallelization = true)]
-public sealed class TerrainCollection;
-
-internal static class TerrainFixture
+public static class TerrainFixture
 {
     public static readonly Lazy<TerrainContent> Shipped = new(() => TerrainContentLoader.LoadFromFolder());
 
