@@ -53,6 +53,9 @@ namespace Modules.Advertising
 
         public bool IsAsyncInitializationEnabled => false;
 
+        /// <summary>Whether the scripted device is online; the manager made by <see cref="Game.ScriptedAdvertising"/> asks this.</summary>
+        public bool IsNetworkReachable { get; set; } = true;
+
         /// <summary>What the service reports when started.</summary>
         public InitializationStatus StartupStatus { get; set; } = InitializationStatus.Success;
 
@@ -112,11 +115,17 @@ namespace Modules.Advertising
 
         public void SetUserConsent(bool isConsentAvailable) => calls.Add("consent " + isConsentAvailable);
 
+        /// <summary>Whether the start-up report waits for <see cref="ReportStartup"/> instead of coming at once.</summary>
+        public bool DefersStartup { get; set; }
+
         public void Initialize()
         {
             calls.Add("initialize");
-            OnServiceInitialized?.Invoke(this, StartupStatus);
+            if (!DefersStartup) ReportStartup();
         }
+
+        /// <summary>Reports <see cref="StartupStatus"/> as the service's start-up result.</summary>
+        public void ReportStartup() => OnServiceInitialized?.Invoke(this, StartupStatus);
 
         /// <summary>Loads an ad of the kind (or fails to): the load request and its answer are reported.</summary>
         public void Load(AdModule kind, bool succeeds = true)
@@ -270,11 +279,12 @@ namespace Game
     {
         /// <summary>
         /// Starts the game's ad manager over the one scripted network with the game's rules and placements and the
-        /// default A/B record; the network's modules are usable as soon as this returns.
+        /// default A/B record; the network's modules are usable as soon as this returns, and the network also says
+        /// whether the device is online, whatever the machine's own connection.
         /// </summary>
         public static CustomAdvertisingManager StartManager(Modules.Advertising.ScriptedAdService service, IAdvertisingNecessaryInfo? info = null)
         {
-            var manager = new CustomAdvertisingManager();
+            var manager = new CustomAdvertisingManager { IsNetworkReachable = () => service.IsNetworkReachable };
             manager.Initialize(new List<IAdvertisingService> { service }, info ?? new AdvertisingNecessaryGameData(),
                 new List<IAdvertisingAbTestData> { new Modules.Advertising.DefaultAdvertisingTestData() }, ServiceInitialization.BuildAvailabilityParameters(),
                 ServiceInitialization.BuildPlacements());
