@@ -374,6 +374,75 @@ public sealed class AdvertisingManagerTests : EngineTestBase
         Assert.Equal(new[] { "request interstitial crosspromo" }, events.Lines);
     }
 
+    [Fact]
+    public void A_ready_cross_promotion_takes_the_interstitial_request_counts_its_day_and_refuses_an_unavailable_placement()
+    {
+        var promo = new CrossPromoService();
+        ads.CrossPromoController.UtcNow = () => now;
+        ads.Initialize(new List<IAdvertisingService> { network, promo }, host,
+            new List<IAdvertisingAbTestData>
+            {
+                ab,
+                new CrossPromoData { xPromoFirstInterstitialShowNumber = 1, xPromoIntersititalPresentationOffset = 1, xPromoInterstitialMaxPerDay = 2 },
+            },
+            new List<AdAvailabilityParameter>(), new List<AdPlacementModel>());
+        Assert.True(ads.IsCrossPromoAvailable);
+
+        events.Lines.Clear();
+        Assert.Equal(AdActionResultType.Not_Available, Request(AdModule.Interstitial, "Gallery_Open"));
+        Assert.Empty(events.Lines);
+        Assert.Null(Request(AdModule.Interstitial, "Default"));
+        Assert.Equal(1, promo.Module.Shows);
+        Assert.Equal(1, ads.CrossPromoController.CountInterstitialShownPerDay);
+        Assert.DoesNotContain(network.Calls, c => c.StartsWith("show interstitial", StringComparison.Ordinal));
+        promo.Module.Invoke_OnAdShow(AdActionResultType.Watched, 0, "", "promo");
+        var first = ads.CrossPromoController.FirstInterstitialShownDataInSeconds;
+        Assert.Equal((long)(now - DateTime.UnixEpoch).TotalSeconds, first);
+        promo.Module.Invoke_OnAdHide(AdActionResultType.Watched, "", "promo");
+
+        now = now.AddHours(1);
+        Request(AdModule.Interstitial, "Default");
+        promo.Module.Invoke_OnAdHide(AdActionResultType.Watched, "", "promo");
+        Assert.Equal(2, ads.CrossPromoController.CountInterstitialShownPerDay);
+        Assert.False(ads.IsCrossPromoAvailable);
+
+        now = now.AddDays(1);
+        Assert.True(ads.IsCrossPromoAvailable);
+        Assert.Equal(0, ads.CrossPromoController.CountInterstitialShownPerDay);
+        Assert.Equal(first, ads.CrossPromoController.FirstInterstitialShownDataInSeconds);
+    }
+
+    private sealed class CrossPromoService : IAdvertisingService
+    {
+        public CrossPromoService() => Module = new PromoModule(this);
+
+        public event Action<IInitializable, InitializationStatus>? OnServiceInitialized;
+
+        public PromoModule Module { get; }
+        public bool IsSupportedByCurrentPlatform => true;
+        public string ServiceName => "promo";
+        public IReadOnlyList<IEventAds> SupportedAdsModules => new IEventAds[] { Module };
+        public bool IsAsyncInitializationEnabled => false;
+
+        public void PreInitialize()
+        {
+        }
+
+        public void SetUserConsent(bool isConsentAvailable)
+        {
+        }
+
+        public void Initialize() => OnServiceInitialized?.Invoke(this, InitializationStatus.Success);
+    }
+
+    private sealed class PromoModule(IAdvertisingService service) : CrossPromoModuleImplementor(service)
+    {
+        public int Shows { get; private set; }
+        public override bool IsInterstitialAvailable { get; set; } = true;
+        public override bool IsSubscriptionPopupActive { get; set; }
+        public override void ShowInterstitial() => Shows++;
+    }
+
     private sealed class CrossPromoData : ICrossPromoAdvertisingAbTestData
     {
         public int xPromoIntersititalPresentationOffset { get; set; }
