@@ -168,9 +168,12 @@ public class AdvertisingManager : BaseAdvertisingManager, IAdvertisingManager, I
         Initialize(adServices, adAvailabilityParameters, advertisingPlacements);
     }
 
-    public RewardedVideoPlacementSettings GetPlacementSettings(string placement) =>
-        (adsRewardedVideoPlacementsController ?? throw new NotImplementedException("Empty value for advertisingNecessaryInfo. You should call Initialize before use them."))
-        .GetPlacementSettings(placement, AdvertisingNecessaryInfo.CurrentPlayerLevel);
+    /// <summary>The rewarded plan of the placement at the player's current level.</summary>
+    public RewardedVideoPlacementSettings GetPlacementSettings(string placement)
+    {
+        var level = AdvertisingNecessaryInfo.CurrentPlayerLevel;
+        return adsRewardedVideoPlacementsController!.GetPlacementSettings(placement, level);
+    }
 
     /// <summary>Interstitials first try a ready cross-promotion, then wait out the cooldown, before the common path.</summary>
     public override void TryShowAdByModule(AdModule module, string adShowingPlacement, Action<AdActionResultType>? callback)

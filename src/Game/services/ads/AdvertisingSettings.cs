@@ -72,7 +72,7 @@ public sealed class AdsRewardedVideoPlacementsController(Dictionary<string, AbTe
     {
         if (!remoteRewardsSettings.TryGetValue(placement, out var settings))
             throw new KeyNotFoundException("No RewardSettings for " + placement);
-        if (level <= 0) throw new ArgumentOutOfRangeException(nameof(level), level, "Not valid level for " + placement);
+        if (level <= 0) throw new ArgumentException("Not valid level for " + placement);
         return settings.GetPlacementSettings(level);
     }
 }
