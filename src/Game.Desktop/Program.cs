@@ -58,7 +58,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE]");
+            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE] [--auto]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -204,6 +204,9 @@ public static class Program
                 case Vantor.Platform.Network.ForceOfflineOption:
                     break;
                 case ProcessClock.TraceOption:
+                    break;
+                case Game.Debug.AdsDebugScene.AutoOption:
+                    Game.Debug.AdsDebugScene.Auto = true;
                     break;
                 case "--log-taps":
                     o.LogTaps = true;

@@ -52,7 +52,7 @@ public sealed class BattleScreenDebug : Behaviour
         var level = LevelKindClasses.AddTo(holder, kind);
         level.levelType = kind;
         // No ad network here: every revive video counts as watched, so the offer can be tried in the window.
-        level.Advertising.Manager = new CustomAdvertisingManager { RewardedAnswer = Modules.General.Abstraction.AdActionResultType.Watched };
+        level.Advertising.Manager = ScriptedAdvertising.StartManager(new Modules.Advertising.ScriptedAdService { RewardedAnswer = Modules.General.Abstraction.AdActionResultType.Watched });
         level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = seed, Kind = kind, MaxSeconds = float.MaxValue, DrawsField = true }, screen, camera);
         debug.Level = level;
         debug.Screen = screen;

@@ -33,6 +33,7 @@ public static class DebugScenes
         (CameraDebugScene.SceneName, () => CameraDebugScene.Register()),
         (PlatformDebugScene.SceneName, PlatformDebugScene.Register),
         (AnalyticsDebugScene.SceneName, AnalyticsDebugScene.Register),
+        (AdsDebugScene.SceneName, AdsDebugScene.Register),
         (MetaDebugScene.SceneName, MetaDebugScene.Register),
         (WeaponsDebugScene.SceneName, WeaponsDebugScene.Register),
         (WeaponSweepScene.SceneName, WeaponSweepScene.Register),

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Game.Meta;
 using Game.UI.Toolkit;
+using Modules.Advertising;
 using Modules.General;
 using Modules.General.Abstraction;
 using Vantor;
@@ -7,16 +9,70 @@ using Vantor;
 namespace Game;
 
 /// <summary>
-/// The game's ad manager: rewarded videos and interstitials by placement with the game's analytics, the banner
-/// switch, and an input lock while a full-screen ad is on screen. The start-up queue starts it as the ad service.
+/// The game's ad manager: rewarded videos and interstitials by placement with the game's analytics and the
+/// no-network popup, the banner switch, banners only on the battle screen and no interstitial on an online match's
+/// battle screen, counters of closed ads, an input lock while a full-screen ad is on screen, and the glue to the
+/// offer wall. The start-up queue starts it as the ad service.
 /// </summary>
 [InitQueueService(4, typeof(IAdvertisingManager))]
-public class CustomAdvertisingManager : Modules.Advertising.AdvertisingManager
+public class CustomAdvertisingManager : AdvertisingManager
 {
     public const string BannerLockReason = "InGame";
-    private const string VideoAdsAvailable = "video_ads_available";
+    public const string VideoAdsAvailable = "video_ads_available";
+    public const string VideoWatchCountKey = "video_watch_count";
+    public const string InterstitialWatchCountKey = "interstitial_watch_count";
+    public const string OfferwallActivity = "offerwall";
+    public const float GameLoadedProgress = 0.1f;
 
+    private static Action<int>? onOfferwallRewardReady;
+    private static Action<int>? onOfferwallRewardSpend;
+
+    private string _cachedPlacement = string.Empty;
     private InputLockOwner? inputLockOwner;
+    private IOfferwall offerwall = NoOfferwall.Instance;
+
+    static CustomAdvertisingManager()
+    {
+        Engine.Resetting += () =>
+        {
+            onOfferwallRewardReady = null;
+            onOfferwallRewardSpend = null;
+        };
+    }
+
+    /// <summary>The offer wall closed with a reward to collect.</summary>
+    public static event Action<int> OnOfferwallRewardReady
+    {
+        add => onOfferwallRewardReady += value;
+        remove => onOfferwallRewardReady -= value;
+    }
+
+    /// <summary>Offer-wall currency was turned into gems.</summary>
+    public static event Action<int> OnOfferwallRewardSpend
+    {
+        add => onOfferwallRewardSpend += value;
+        remove => onOfferwallRewardSpend -= value;
+    }
+
+    /// <summary>
+    /// The offer wall the glue talks to; none is available until an offer-wall service is set. Its finish and
+    /// spend reports reach <see cref="OnTapjoyFinish"/> and <see cref="OnTapjoySpendCurrency"/>.
+    /// </summary>
+    public IOfferwall Offerwall
+    {
+        get => offerwall;
+        set
+        {
+            offerwall.OnOfferwallFinished -= OnTapjoyFinish;
+            offerwall.OnCurrencySpent -= OnTapjoySpendCurrency;
+            offerwall = value ?? NoOfferwall.Instance;
+            offerwall.OnOfferwallFinished += OnTapjoyFinish;
+            offerwall.OnCurrencySpent += OnTapjoySpendCurrency;
+        }
+    }
+
+    /// <summary>The placement of the last full-screen ad that reported its show, in lower case.</summary>
+    public string CachedPlacement => _cachedPlacement;
 
     /// <summary>
     /// The owner of the input lock a full-screen ad holds. It is the ad manager's own, so an ad closing can never
@@ -32,6 +88,30 @@ public class CustomAdvertisingManager : Modules.Advertising.AdvertisingManager
             return inputLockOwner = holder.AddComponent<InputLockOwner>();
         }
     }
+
+    public int VideoWatchCount
+    {
+        get => CustomPlayerPrefs.GetInt(VideoWatchCountKey, 0);
+        set => CustomPlayerPrefs.SetInt(VideoWatchCountKey, value, false);
+    }
+
+    public int InterstitialWatchCount
+    {
+        get => CustomPlayerPrefs.GetInt(InterstitialWatchCountKey, 0);
+        set => CustomPlayerPrefs.SetInt(InterstitialWatchCountKey, value, false);
+    }
+
+    public bool IsOfferwallAvailable => offerwall.IsOfferwallAvailable;
+
+    public override void Initialize(List<IAdvertisingService> adServices, IAdvertisingNecessaryInfo advertisingInfo,
+        List<IAdvertisingAbTestData> abTestData, List<AdAvailabilityParameter> adAvailabilityParameters,
+        List<AdPlacementModel> advertisingPlacements)
+    {
+        base.Initialize(adServices, advertisingInfo, abTestData, adAvailabilityParameters, advertisingPlacements);
+        GameManager.OnGameLoaded += GameManager_OnGameLoad;
+    }
+
+    private void GameManager_OnGameLoad() => GameManager.ChangeLoaderProgress(GameLoadedProgress);
 
     public void ShowVideo(string placement, Action<AdActionResultType>? callback)
     {
@@ -69,19 +149,104 @@ public class CustomAdvertisingManager : Modules.Advertising.AdvertisingManager
 
     public void HideBanner() => LockAd(AdModule.Banner, BannerLockReason);
 
-    /// <summary>A network reports that a full-screen ad is on screen: input is locked by the ad's own owner.</summary>
-    public void Controller_OnAdShow(AdModule adModule, AdActionResultType result)
+    /// <summary>(1 − coefficient / 100) × gems / nominal value, from the progress manager's A/B settings.</summary>
+    public float GetTapJoyRevenueOfferwall(int gemsCount)
     {
-        if (adModule is not (AdModule.Rewarded or AdModule.Interstitial)) return;
+        var ab = CachedManagers.ProgressManager.InGameAbTestData;
+        return (1f - ab.tapJoyOfferWallCoefficient / 100f) * gemsCount / ab.tapJoyOfferWallNominalValue;
+    }
+
+    public void ShowOfferwall()
+    {
+        if (!IsOfferwallAvailable) return;
+        offerwall.ShowOfferwall();
+        CachedManagers.AnalyticsManager.SendEvent(AnalyticsKeys.OFFERWALL_ENTER, AnalyticsProcessors.None);
+    }
+
+    public void SpendOfferwallCurrency(int currencyAmount)
+    {
+        if (!IsOfferwallAvailable) return;
+        offerwall.SpendCurrency(currencyAmount);
+        CachedManagers.AnalyticsManager.SendEvent(AnalyticsKeys.OFFERWALL_GET_REWARD,
+            new Dictionary<string, object> { ["value"] = currencyAmount }, AnalyticsProcessors.All);
+    }
+
+    /// <summary>The offer wall closed: a reward of at least 1 is ready to collect.</summary>
+    public void OnTapjoyFinish(int reward)
+    {
+        if (reward >= 1) onOfferwallRewardReady?.Invoke(reward);
+    }
+
+    /// <summary>The offer wall spent currency: that many gems are credited, whatever amount was asked.</summary>
+    public void OnTapjoySpendCurrency(int currencyAmount)
+    {
+        CachedManagers.ProgressManager.AddGems(currencyAmount, OfferwallActivity);
+        onOfferwallRewardSpend?.Invoke(currencyAmount);
+    }
+
+    /// <summary>Banners only on the battle screen; no interstitial on the battle screen of an online match.</summary>
+    protected override void FillPreDefinedAvailabilityParameters()
+    {
+        base.FillPreDefinedAvailabilityParameters();
+        availabilityParametersLib.Add(new AdAvailabilityParameter(AdModule.Banner, AdAvailabilityParameterType.DefaultParameter,
+            placement => IsBattleScreenActive() && IsBannerAvailable(placement), int.MaxValue));
+        availabilityParametersLib.Add(new AdAvailabilityParameter(AdModule.Interstitial, AdAvailabilityParameterType.NoShowingSubscription,
+            _ => !(IsOnlineMatch() && IsBattleScreenActive()), int.MaxValue));
+    }
+
+    /// <summary>Whether the active screen is the battle screen; replaceable for tests.</summary>
+    public Func<bool> IsBattleScreenActive { get; set; } = () => GUIScreenManager.InstanceIfExist?.ActiveScreen?.Type == ScreenType.Game;
+
+    /// <summary>Whether the level being played is an online match; replaceable for tests.</summary>
+    public Func<bool> IsOnlineMatch { get; set; } = () => LevelManager.InstanceIfExist?.CurrentLevelType == LevelType.Multiplayer;
+
+    public override void Controller_OnAdShow(AdModule module, AdActionResultType result, int delay, string errorDescription, string adIdentifier,
+        string advertisingPlacement)
+    {
+        base.Controller_OnAdShow(module, result, delay, errorDescription, adIdentifier, advertisingPlacement);
+        if (module is not (AdModule.Rewarded or AdModule.Interstitial)) return;
+        _cachedPlacement = advertisingPlacement.ToLowerInvariant();
+        var resultText = result switch
+        {
+            AdActionResultType.Error => "cancel",
+            AdActionResultType.Watched => "started",
+            _ => result.ToString().ToLowerInvariant(),
+        };
+        SendAdEvent(AnalyticsKeys.VIDEO_ADS_STARTED, module, resultText);
         if (result == AdActionResultType.Watched) GUIManager.InputDisable(AdInputLockOwner);
     }
 
-    /// <summary>A shown full-screen ad closed: the ad's own lock is released.</summary>
-    public void Controller_OnAdHide(AdModule adModule, AdActionResultType result)
+    public override void Controller_OnAdHide(AdModule module, AdActionResultType result, string errorDescription, string adIdentifier)
     {
-        if (adModule is not (AdModule.Rewarded or AdModule.Interstitial)) return;
+        base.Controller_OnAdHide(module, result, errorDescription, adIdentifier);
+        if (module is not (AdModule.Rewarded or AdModule.Interstitial)) return;
+        SendAdEvent(AnalyticsKeys.VIDEO_ADS_WATCH, module, result.ToString().ToLowerInvariant());
+        int count;
+        string property;
+        if (module == AdModule.Rewarded)
+        {
+            count = VideoWatchCount = VideoWatchCount + 1;
+            property = UserPropertyKeys.VIDEO_WATCH_COUNT;
+        }
+        else
+        {
+            count = InterstitialWatchCount = InterstitialWatchCount + 1;
+            property = UserPropertyKeys.INTERSTITIAL_WATCH_COUNT;
+        }
+        CachedManagers.AnalyticsManager.SetUserProperty(property, count.ToString(CultureInfo.InvariantCulture));
         GUIManager.InputEnable(AdInputLockOwner);
     }
+
+    private void SendAdEvent(string eventName, AdModule module, string resultText) =>
+        CachedManagers.AnalyticsManager.SendEvent(eventName, new Dictionary<string, object>
+        {
+            [AnalyticsKeys.AD_TYPE] = module.ToString().ToLowerInvariant(),
+            [AnalyticsKeys.PLACEMENT] = _cachedPlacement,
+            [AnalyticsKeys.RESULT] = resultText,
+            [AnalyticsKeys.CONNECTION] = IsConnected,
+        }, AnalyticsProcessors.Appmetrica);
+
+    private static bool IsConnected => ReachabilityHandler.Instance.NetworkStatus != NetworkStatus.NotReachable;
 
     private static void SendVideoAdsAvailableEvent(AdActionResultType result, string placement, AdModule module)
     {
@@ -105,7 +270,7 @@ public class CustomAdvertisingManager : Modules.Advertising.AdvertisingManager
             [AnalyticsKeys.AD_TYPE] = module.ToString().ToLowerInvariant(),
             [AnalyticsKeys.PLACEMENT] = placement.ToLowerInvariant(),
             [AnalyticsKeys.RESULT] = text,
-            [AnalyticsKeys.CONNECTION] = ReachabilityHandler.Instance.NetworkStatus != NetworkStatus.NotReachable,
+            [AnalyticsKeys.CONNECTION] = IsConnected,
         }, AnalyticsProcessors.Appmetrica);
     }
 }
@@ -113,4 +278,45 @@ public class CustomAdvertisingManager : Modules.Advertising.AdvertisingManager
 /// <summary>A scene component that stands for a non-scene party holding an input lock.</summary>
 public sealed class InputLockOwner : Behaviour
 {
+}
+
+/// <summary>
+/// The offer wall as the ad glue sees it: whether it can open, opening it, spending its currency, and its reports
+/// of a finished visit (the reward waiting) and of spent currency (the amount actually spent).
+/// </summary>
+public interface IOfferwall
+{
+    bool IsOfferwallAvailable { get; }
+    void ShowOfferwall();
+    void SpendCurrency(int currencyAmount);
+    event Action<int> OnOfferwallFinished;
+    event Action<int> OnCurrencySpent;
+}
+
+/// <summary>No offer wall: never available, never reports.</summary>
+public sealed class NoOfferwall : IOfferwall
+{
+    public static readonly NoOfferwall Instance = new();
+
+    public bool IsOfferwallAvailable => false;
+
+    public void ShowOfferwall()
+    {
+    }
+
+    public void SpendCurrency(int currencyAmount)
+    {
+    }
+
+    public event Action<int> OnOfferwallFinished
+    {
+        add { }
+        remove { }
+    }
+
+    public event Action<int> OnCurrencySpent
+    {
+        add { }
+        remove { }
+    }
 }

@@ -123,8 +123,8 @@ public sealed class LevelReviveTests : LevelTestBase
     public void A_watched_video_revives_and_one_not_watched_leaves_the_offer_open_with_the_video_button_off_once_the_notice_closes()
     {
         Ready();
-        var ads = new CustomAdvertisingManager { RewardedAnswer = AdActionResultType.Not_Available };
-        Level.Advertising.Manager = ads;
+        var network = new Modules.Advertising.ScriptedAdService { RewardedAnswer = AdActionResultType.Not_Available };
+        Level.Advertising.Manager = ScriptedAdvertising.StartManager(network);
         Kill(Level, Player);
         StepUntil(() => died.SceneObject.ActiveSelf);
 
@@ -140,7 +140,7 @@ public sealed class LevelReviveTests : LevelTestBase
         Assert.True(died.Timer.IsTimerActive);
         Assert.False(noNetwork.HasCallback);
 
-        ads.RewardedAnswer = AdActionResultType.Watched;
+        network.RewardedAnswer = AdActionResultType.Watched;
         died.SetButtonsEnabled(true, true, true, true);
         died.AdButton_OnClick();
         Assert.True(Player.IsAlive);

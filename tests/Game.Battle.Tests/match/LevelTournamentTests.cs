@@ -231,8 +231,8 @@ public sealed class LevelTournamentTests : EngineTestBase
     public void The_video_revive_uses_the_tournaments_placement_and_a_declined_offer_is_reported()
     {
         Start(Tournament(3, 1), popups: true);
-        var ads = new CustomAdvertisingManager { RewardedAnswer = Modules.General.Abstraction.AdActionResultType.Watched };
-        Level.Advertising.Manager = ads;
+        var network = new Modules.Advertising.ScriptedAdService { RewardedAnswer = Modules.General.Abstraction.AdActionResultType.Watched };
+        Level.Advertising.Manager = ScriptedAdvertising.StartManager(network);
         Level.ForceTankDeath(Level.PlayerTank!);
         StepUntil(() => died.SceneObject.ActiveSelf, 3f);
         died.AdButton_OnClick();

@@ -19,7 +19,11 @@ public sealed class ServiceConfigurationTests : EngineTestBase
         Vantor.Preferences.Store = new Vantor.InMemoryPreferences();
         _ = ProgressManager.Instance;
         ServiceInitialization.CurrentPlayerLevel = () => playerLevel;
-        ads.Initialize(new List<IAdvertisingService>(), new AdvertisingNecessaryGameData(), new List<IAdvertisingAbTestData>(),
+        // A network with every kind loaded and the default A/B record: only the game's own rules decide.
+        var network = new ScriptedAdService();
+        foreach (var kind in new[] { AdModule.Rewarded, AdModule.Interstitial, AdModule.Banner }) network.SetLoaded(kind, true);
+        ads.Initialize(new List<IAdvertisingService> { network }, new AdvertisingNecessaryGameData(),
+            new List<IAdvertisingAbTestData> { new DefaultAdvertisingTestData() },
             ServiceInitialization.BuildAvailabilityParameters(), ServiceInitialization.BuildPlacements());
     }
 

@@ -32,6 +32,8 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>, 
                 CurrentEventGiftKeys = () => EventsManager.InstanceIfExist?.CurrentEventGiftKeys,
                 StartCoinsCount = coins => DebugManager.InstanceIfExist?.StartCoinsCount ?? coins,
                 UnlockAllWeaponsOnLaunch = () => DebugManager.InstanceIfExist?.IsNeedUnlockAllWeaponsOnLaunch ?? false,
+                CreateInactivityTimer = Modules.Advertising.AdvertisingManager.CreateInactivityTimerWhenStarted,
+                IsFullScreenAdShowing = () => Modules.Advertising.AdvertisingManager.IsRegisteredFullScreenAdShowing,
             });
     }
 

@@ -34,11 +34,11 @@ public static class CommonEvents
         Other = 6,
     }
 
-    public static void SendAdRequest(string serviceName, AdModule adModule, string adIdentifier)
+    public static void SendAdRequest(string serviceName, string? adModule, string adIdentifier)
     {
     }
 
-    public static void SendAdRespond(string serviceName, AdModule adModule, int delay, string responseResultType, string errorDescription,
+    public static void SendAdRespond(string serviceName, string? adModule, int delay, string responseResultType, string errorDescription,
         string adIdentifier)
     {
     }
@@ -58,20 +58,20 @@ public static class CommonEvents
         });
     }
 
-    public static void SendAdShow(string serviceName, AdModule adModule, string responseResultType, int delay, string errorDescription,
+    public static void SendAdShow(string serviceName, string? adModule, string responseResultType, int delay, string errorDescription,
         string adIdentifier, string placement)
     {
     }
 
-    public static void SendAdClick(string serviceName, AdModule adModule, string adIdentifier, string placement)
+    public static void SendAdClick(string serviceName, string? adModule, string adIdentifier, string placement)
     {
     }
 
-    public static void SendAdExpire(string serviceName, AdModule adModule, int delay, string adIdentifier)
+    public static void SendAdExpire(string serviceName, string? adModule, int delay, string adIdentifier)
     {
     }
 
-    public static void SendAdAvailabilityCheck(string serviceName, AdModule adModule, int adAvailabilityStatus, string adPlacement,
+    public static void SendAdAvailabilityCheck(string serviceName, string? adModule, int adAvailabilityStatus, string adPlacement,
         string errorDescription)
     {
     }

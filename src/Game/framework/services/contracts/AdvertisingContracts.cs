@@ -43,11 +43,15 @@ public interface IAdvertisingNecessaryInfo
     event Action<int> OnPlayerLevelUpdate;
 }
 
-/// <summary>One ad network.</summary>
+/// <summary>
+/// One ad network: the module objects it offers per ad kind (fixed before the ad manager starts; per kind only the
+/// first module of a base counts), its name in logs and analytics, and whether it runs on this platform at all.
+/// </summary>
 public interface IAdvertisingService : IInitializable
 {
     bool IsSupportedByCurrentPlatform { get; }
     string ServiceName { get; }
+    IReadOnlyList<IEventAds> SupportedAdsModules { get; }
 }
 
 /// <summary>The common type of ad-related A/B data.</summary>
@@ -65,4 +69,25 @@ public interface ICrossPromoAdvertisingAbTestData : IAdvertisingAbTestData
     int xPromoIntersititalPresentationOffset { get; set; }
     int xPromoInterstitialMaxPerDay { get; set; }
     int xPromoFirstInterstitialShowNumber { get; set; }
+}
+
+/// <summary>The A/B record the ad rules read: minimum levels, delays and which interstitial placements may show.</summary>
+public interface IInGameAdvertisingAbTestData : IAdvertisingAbTestData
+{
+    Dictionary<AdModule, float> advertisingAvailabilityEventInfo { get; set; }
+    int minLevelForBannerShowing { get; set; }
+    int minLevelForInterstitialShowing { get; set; }
+    float delayBetweenInterstitials { get; set; }
+    bool isNeedShowInterstitialBeforeResult { get; set; }
+    bool isNeedShowInterstitialAfterResult { get; set; }
+    bool isNeedShowInterstitialAfterBackground { get; set; }
+    bool isNeedShowInactivityInterstitial { get; set; }
+    float delayBetweenInactivityInterstitials { get; set; }
+    bool isNeedShowSettingsOpenInterstitials { get; set; }
+    bool isNeedShowSettingsCloseInterstitials { get; set; }
+    bool isNeedShowGalleryOpenInterstitials { get; set; }
+    bool isNeedShowGalleryCloseInterstitials { get; set; }
+    bool isNeedShowInGameRestartInterstitial { get; set; }
+    bool isNeedShow9ChestInterstitial { get; set; }
+    bool isNeedShowInterstitialAfterSegment { get; set; }
 }

@@ -175,7 +175,7 @@ public sealed class PopupAndInputTests : StartupKit
     {
         StartAtMenu();
         var ads = new CustomAdvertisingManager();
-        ads.Controller_OnAdShow(Modules.General.Abstraction.AdModule.Interstitial, Modules.General.Abstraction.AdActionResultType.Watched);
+        ads.Controller_OnAdShow(Modules.General.Abstraction.AdModule.Interstitial, Modules.General.Abstraction.AdActionResultType.Watched, 0, "", "", "Play");
         Assert.Contains(ads.AdInputLockOwner, GUIManager.Instance.InputLockers);
         Assert.DoesNotContain(GUIScreenManager.Instance, GUIManager.Instance.InputLockers);
 
@@ -184,7 +184,7 @@ public sealed class PopupAndInputTests : StartupKit
         GUIManager.InputEnable(GUIScreenManager.Instance);
         Assert.False(mzwUIManager.Instance.InputEnabled);
 
-        ads.Controller_OnAdHide(Modules.General.Abstraction.AdModule.Interstitial, Modules.General.Abstraction.AdActionResultType.Watched);
+        ads.Controller_OnAdHide(Modules.General.Abstraction.AdModule.Interstitial, Modules.General.Abstraction.AdActionResultType.Watched, "", "");
         Assert.True(mzwUIManager.Instance.InputEnabled);
     }
 
