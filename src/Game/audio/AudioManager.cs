@@ -82,17 +82,20 @@ public class AudioManager : SingletonSkiron<AudioManager>
         AttachAdvertising((IAdvertisingManager?)CachedManagers.AdvertisingManager ?? Services.AdvertisingManager);
     }
 
-    /// <summary>Listens to the ad manager's show and hide reports (replacing an earlier one).</summary>
+    /// <summary>Listens to the ad manager's before-show, show and hide reports (replacing an earlier one).</summary>
     public void AttachAdvertising(IAdvertisingManager? ads)
     {
         if (advertisingManager != null)
         {
+            if (advertisingManager is Modules.Advertising.BaseAdvertisingManager before) before.OnAdBeforeShow -= OnAdBeforeShow;
             advertisingManager.OnAdShow -= OnAdShow;
             advertisingManager.OnAdHide -= OnAdHide;
         }
 
         advertisingManager = ads;
         if (ads == null) return;
+        // The manager's own before-show report mutes ahead of a full-screen ad (the contract has no such event).
+        if (ads is Modules.Advertising.BaseAdvertisingManager manager) manager.OnAdBeforeShow += OnAdBeforeShow;
         ads.OnAdShow += OnAdShow;
         ads.OnAdHide += OnAdHide;
     }

@@ -55,4 +55,24 @@ public sealed class AdMuteSequenceTests : AudioTestBase
         }
         Assert.Equal(expected, seen);
     }
+
+    [Fact]
+    public void The_game_s_ad_manager_silences_everything_before_a_rewarded_video_shows_and_brings_it_back_when_it_closes()
+    {
+        var network = new Modules.Advertising.ScriptedAdService { RewardedOutcome = Modules.Advertising.ScriptedAdOutcome.Wait };
+        network.SetLoaded(AdModule.Rewarded, true);
+        _ = Game.Meta.ProgressManager.Instance;
+        _ = Game.Meta.AnalyticsManager.Instance;
+        var manager = ScriptedAdvertising.StartManager(network);
+        var audio = Audio();
+        audio.AttachAdvertising(manager);
+        var before = new List<bool>();
+        // Heard after the audio manager: by then the mute of the before-show report has happened.
+        manager.OnAdBeforeShow += _ => before.Add(Silent());
+
+        manager.ShowVideo("Card_Upgrade", _ => { });
+        Assert.Equal([true], before);
+        network.Finish(AdActionResultType.Watched);
+        Assert.True(Audible());
+    }
 }
