@@ -35,6 +35,23 @@ public sealed class WeaponSweep
     /// <summary>The time scale of the wait for a landing (a frame of a sixtieth of a second then runs ten physics steps, the engine's most).</summary>
     public const float LandingTimeScale = 12f;
 
+    /// <summary>The physics steps a frame of a flying shot carries at most: the engine's most.</summary>
+    public const int FlightStepsPerFrame = 10;
+
+    /// <summary>
+    /// The time scale the sweep's shots fly at: as many physics steps in each frame as the engine runs at most, so a
+    /// run of two thousand shots fits its frames with room to spare; never slower than the shot's own scale. The
+    /// weapons move in physics steps and the scaled clock keeps pace with them, so only the frame-timed waits see
+    /// longer frames.
+    /// </summary>
+    public float FlightTimeScale()
+    {
+        var frame = Vantor.Time.UnscaledDeltaTime;
+        var own = harness.Level.Rules.shotTimeScale;
+        if (!(frame > 0f)) return own;
+        return MathF.Max(own, MathF.Floor(FlightStepsPerFrame * Vantor.Time.FixedDeltaTime / frame + 1e-3f));
+    }
+
     private readonly WeaponHarness harness;
     private readonly WeaponTemplateSet templates;
     private readonly Random draws;
@@ -124,6 +141,7 @@ public sealed class WeaponSweep
         WeaponHarness.Load(harness.Left, minefield, 1);
         var laidBefore = h.GroundEffects.MinesOnTerrain.Count;
         h.Fire();
+        Vantor.Time.TimeScale = FlightTimeScale();
         var guard = h.Rules.maxShotSteps + 2;
         while (h.IsShooting && guard-- > 0)
         {
@@ -177,6 +195,7 @@ public sealed class WeaponSweep
         // Each shot starts one physics step after the last one's end, whatever the frame rate.
         yield return new WaitForNextPhysicsStep();
         h.Fire();
+        Vantor.Time.TimeScale = FlightTimeScale();
         var guard = h.Rules.maxShotSteps + 2;
         while (h.IsShooting && guard-- > 0) yield return new WaitForNextPhysicsStep();
         // A tank the shot threw lands by its own contact, before the checks and the next shot's set-up.
