@@ -15,7 +15,7 @@ namespace Game;
 /// offer wall. The start-up queue starts it as the ad service.
 /// </summary>
 [InitQueueService(4, typeof(IAdvertisingManager))]
-public class CustomAdvertisingManager : AdvertisingManager
+public class CustomAdvertisingManager : AdvertisingManager, IInitializableService
 {
     public const string BannerLockReason = "InGame";
     public const string VideoAdsAvailable = "video_ads_available";
@@ -109,6 +109,14 @@ public class CustomAdvertisingManager : AdvertisingManager
     {
         base.Initialize(adServices, advertisingInfo, abTestData, adAvailabilityParameters, advertisingPlacements);
         GameManager.OnGameLoaded += GameManager_OnGameLoad;
+    }
+
+    /// <summary>Started by the game's service queue: the platform's offer wall joins unless one was set before.</summary>
+    void IInitializableService.InitializeService(Modules.Tessary.Ioc.IServiceContainer container, Action onCompleteCallback,
+        Action<IInitializableService, InitializationStatus> onErrorCallback)
+    {
+        if (offerwall is NoOfferwall) Offerwall = new TapjoyOfferwall();
+        InitializeService(container, onCompleteCallback, onErrorCallback);
     }
 
     private void GameManager_OnGameLoad() => GameManager.ChangeLoaderProgress(GameLoadedProgress);

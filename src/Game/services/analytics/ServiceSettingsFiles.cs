@@ -3,6 +3,7 @@ using Modules.AppsFlyer;
 using Modules.Firebase;
 using Modules.General;
 using Modules.Max;
+using Modules.Tapjoy;
 
 namespace Modules.Analytics;
 
@@ -15,7 +16,7 @@ public static class ServiceSettingsFiles
 {
     public static readonly IReadOnlyList<string> Files = new[]
     {
-        nameof(QzFirebaseSettings), nameof(QzAppsFlyerSettings), nameof(AppMetricaSettings), nameof(QzMaxSettings),
+        nameof(QzFirebaseSettings), nameof(QzAppsFlyerSettings), nameof(AppMetricaSettings), nameof(QzMaxSettings), nameof(QzTapjoySettings),
     };
 
     public static void Check(string contentRoot)
@@ -35,6 +36,7 @@ public static class ServiceSettingsFiles
                 throw new ContentFileException(file, "apiKey", "must be 36 characters in identifier form");
         });
         ContentFile.Part(() => QzMaxSettings.Parse(Read(contentRoot, nameof(QzMaxSettings), out var file), file));
+        ContentFile.Part(() => QzTapjoySettings.Parse(Read(contentRoot, nameof(QzTapjoySettings), out var file), file));
     }
 
     private static string Name(string settings) => ScriptableSingleton<QzFirebaseSettings>.ResourcesFolder + settings + ".json";

@@ -104,6 +104,7 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
     public NetworkReachabilityLibrary NetworkReachability { get; private set; } = null!;
     public IndependentSoundLibrary IndependentSound { get; private set; } = null!;
     public AppsFlyerLibrary AppsFlyer { get; private set; } = null!;
+    public TapjoyLibrary Tapjoy { get; private set; } = null!;
 
     /// <summary>The latest calls, oldest first (at most <see cref="CallLogCapacity"/>).</summary>
     public IReadOnlyList<JavaCall> Calls
@@ -143,6 +144,7 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
         Register(NetworkReachability = new NetworkReachabilityLibrary());
         Register(IndependentSound = new IndependentSoundLibrary());
         Register(AppsFlyer = new AppsFlyerLibrary());
+        Register(Tapjoy = new TapjoyLibrary());
     }
 
     private object? Call(string className, string method, object?[] args)

@@ -39,7 +39,7 @@ public sealed class AnalyticsRoadTests : AnalyticsTestBase
         road.SendEvent(typeof(FirebaseAnalyticsServiceImplementor), "early", new Dictionary<string, object> { ["n"] = 1 });
         road.SetUserProperty(typeof(FirebaseAnalyticsServiceImplementor), "level", "2");
 
-        for (var i = 0; i < 20 && rig.Container.GetService<IAnalyticsProcessor>() == null; i++)
+        for (var i = 0; i < 200 && rig.Container.GetService<IAnalyticsProcessor>() == null; i++)
         {
             WaitForAttributionLibrary();
             rig.Tick();

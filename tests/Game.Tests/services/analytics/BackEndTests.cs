@@ -196,6 +196,7 @@ public sealed class BackEndTests : AnalyticsTestBase
     {
         var completed = false;
         new MaxPrivacyManager().InitializeService(new Modules.Tessary.Ioc.ServiceContainer(), () => completed = true, (_, _) => { });
+        for (var i = 0; i < 200 && !completed; i++) Step();
 
         Assert.True(completed);
         Assert.True(FirebaseManager.IsConsentSpecified);

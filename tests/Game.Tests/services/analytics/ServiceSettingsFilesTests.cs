@@ -20,6 +20,7 @@ public sealed class ServiceSettingsFilesTests
                 "{\"appID\":\"a\",\"devKey\":\"k\",\"impressionEndpoint\":\"http://x.invalid\",\"clickEndpoint\":\"https://y.invalid\"}");
             File.WriteAllText(Path.Combine(resources, "AppMetricaSettings.json"), "{\"apiKey\":\"short\"}");
             File.WriteAllText(Path.Combine(resources, "QzMaxSettings.json"), "{\"consentApiClassesNamesIncludingAssemblies\":[]}");
+            File.WriteAllText(Path.Combine(resources, "QzTapjoySettings.json"), "{\"offerwallPlacementTag\":\"Offerwall\"}");
 
             var faults = ContentFile.Gather(() => ServiceSettingsFiles.Check(root));
             Assert.Equal(new[] { "resources/QzFirebaseSettings.json", "resources/QzAppsFlyerSettings.json", "resources/AppMetricaSettings.json" },
