@@ -131,7 +131,9 @@ public class CustomAdvertisingManager : AdvertisingManager, IInitializableServic
             else
             {
                 CachedManagers.AnalyticsManager.SendEvent(AnalyticsKeys.VIDEO_REQUEST, AnalyticsProcessors.Firebase);
-                if (result == AdActionResultType.Not_Available) GUIManager.ShowAdditionalPopup(PopupType.NoNetwork);
+                // No video to be had: the no-network notice in its no-video form.
+                if (result == AdActionResultType.Not_Available && GUIManager.ShowAdditionalPopup(PopupType.NoNetwork) is NoNetworkPopup notice)
+                    notice.UpdateLabels(NoPopupType.NoVideo);
             }
             callback?.Invoke(result);
         });

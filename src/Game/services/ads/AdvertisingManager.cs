@@ -54,7 +54,7 @@ public class AdvertisingManager : BaseAdvertisingManager, IAdvertisingManager, I
     public static bool IsRegisteredFullScreenAdShowing => Instance?.IsFullScreenAdShowing ?? false;
 
     /// <summary>The ad manager registered with the services, cached once found.</summary>
-    public static IAdvertisingManager? Instance => instance ??= Services.GetService<IAdvertisingManager>();
+    public static new IAdvertisingManager? Instance => instance ??= Services.GetService<IAdvertisingManager>();
 
     /// <summary>The local clock of the cooldown; the game clock's local time unless a test sets another.</summary>
     public Func<DateTime> Now { get; set; } = () => Game.Meta.GameClocks.Current.Now;

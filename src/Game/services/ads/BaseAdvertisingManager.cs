@@ -52,6 +52,13 @@ public class BaseAdvertisingManager : ServicesInitializer
         crossPromoController.SchedulerSource = () => SchedulerSource();
     }
 
+    private static BaseAdvertisingManager? instance;
+
+    static BaseAdvertisingManager() => Vantor.Engine.Resetting += () => instance = null;
+
+    /// <summary>A plain base manager made on first use, separate from the ad manager the services register.</summary>
+    public static BaseAdvertisingManager Instance => instance ??= new BaseAdvertisingManager();
+
     public event Action<AdModule, AdActionResultType>? OnAdRespond;
     public event Action<AdModule>? OnAdBeforeShow;
     public event Action<AdModule, AdActionResultType>? OnAdShow;
