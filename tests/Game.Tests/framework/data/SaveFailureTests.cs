@@ -40,6 +40,8 @@ public sealed class SaveFailureTests : StartupKit
     {
         var store = FilePreferences.InFolder(folder);
         Preferences.Store = store;
+        // The platform's toast, as the game starts with it (another test may have left a recorder there).
+        GUIScreenManager.ShowToast = Modules.Android.QzActivity.ShowToast;
         LoadGame(online: false, battles: 5, tutorialAvailable: false);
         RunToMenu();
         var progress = ProgressManager.Instance;
