@@ -8,7 +8,8 @@ namespace Vantor;
 /// <remarks>
 /// Besides the saves the game asks for, the loop saves the store at the end of a frame in which a save was
 /// requested, and once a change has waited <see cref="AutoSaveSeconds"/> of real time, so a session that is
-/// killed or crashes loses at most the last few seconds.
+/// killed or crashes loses at most the last few seconds. After a failed save the store waits for the next change
+/// (or a save the game asks for) instead of trying the refusing disk again every few seconds.
 /// </remarks>
 public static class Preferences
 {
@@ -39,7 +40,7 @@ public static class Preferences
     /// <summary>Called by the loop after every frame with the real time since start-up.</summary>
     internal static void AfterFrame(double realtime)
     {
-        var unsaved = store is InMemoryPreferences { HasUnsavedChanges: true };
+        var unsaved = store is InMemoryPreferences { SaveDue: true };
         if (!saveRequested && !unsaved)
         {
             unsavedSince = null;
@@ -76,8 +77,48 @@ public class InMemoryPreferences : IPreferencesStore
     protected readonly object Gate = new();
     protected readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
 
+    private bool heldAfterFailure;
+
     /// <summary>True after a change that no save has written yet.</summary>
     public bool HasUnsavedChanges { get; protected set; }
+
+    /// <summary>True when the unsaved changes should be saved on the loop's schedule: after a failed save, only
+    /// once something has changed again.</summary>
+    public bool SaveDue
+    {
+        get
+        {
+            lock (Gate) return HasUnsavedChanges && !heldAfterFailure;
+        }
+    }
+
+    /// <summary>How many saves of this store have failed.</summary>
+    public int FailedSaves { get; private set; }
+
+    /// <summary>Why the last save failed; null when it succeeded (or none was tried).</summary>
+    public string? LastSaveError { get; private set; }
+
+    /// <summary>Records a failed save: the changes stay unsaved, and the loop waits for the next change.</summary>
+    protected void SaveFailed(string error)
+    {
+        lock (Gate)
+        {
+            HasUnsavedChanges = true;
+            heldAfterFailure = true;
+            FailedSaves++;
+            LastSaveError = error;
+        }
+    }
+
+    /// <summary>Records a save that reached storage.</summary>
+    protected void SaveSucceeded()
+    {
+        lock (Gate)
+        {
+            heldAfterFailure = false;
+            LastSaveError = null;
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -107,6 +148,7 @@ public class InMemoryPreferences : IPreferencesStore
         {
             Values[key] = entry;
             HasUnsavedChanges = true;
+            heldAfterFailure = false;
         }
     }
 
@@ -117,19 +159,30 @@ public class InMemoryPreferences : IPreferencesStore
 
     public void DeleteKey(string key)
     {
-        lock (Gate) HasUnsavedChanges |= Values.Remove(key);
+        lock (Gate)
+        {
+            if (!Values.Remove(key)) return;
+            HasUnsavedChanges = true;
+            heldAfterFailure = false;
+        }
     }
 
     public void DeleteAll()
     {
         lock (Gate)
         {
-            HasUnsavedChanges |= Values.Count > 0;
+            if (Values.Count == 0) return;
+            HasUnsavedChanges = true;
+            heldAfterFailure = false;
             Values.Clear();
         }
     }
 
-    public virtual void Save() => HasUnsavedChanges = false;
+    public virtual void Save()
+    {
+        HasUnsavedChanges = false;
+        SaveSucceeded();
+    }
 
     /// <summary>The keys in stored order (for debug pages).</summary>
     public IReadOnlyList<string> Keys
@@ -143,12 +196,16 @@ public class InMemoryPreferences : IPreferencesStore
 
 /// <summary>
 /// Preferences in one JSON file in the per-user data folder. Saving writes a temporary file, flushes it to disk
-/// and renames it over the old one, so a crash mid-save leaves the last good file. A file that cannot be read is
-/// moved aside (kept for inspection), the error is logged, and the store starts empty.
+/// and renames it over the old one, so a crash mid-save leaves the last good file. A file that cannot be read, or
+/// one written by a newer game in a shape this one does not know, is moved aside (kept for inspection or for that
+/// newer game), the error is logged, and the store starts empty.
 /// </summary>
 public sealed class FilePreferences : InMemoryPreferences
 {
     public const string DefaultFileName = "preferences.json";
+
+    /// <summary>The shape of the file this code writes; a file without a version is of the first shape.</summary>
+    public const int FormatVersion = 1;
 
     public FilePreferences(string filePath)
     {
@@ -157,6 +214,9 @@ public sealed class FilePreferences : InMemoryPreferences
     }
 
     public string FilePath { get; }
+
+    // A newer game's file that could not be moved aside: it is never overwritten.
+    private bool keepFile;
 
     /// <summary>Where an unreadable file was moved, if that happened at load.</summary>
     public string? MovedAsidePath { get; private set; }
@@ -171,6 +231,17 @@ public sealed class FilePreferences : InMemoryPreferences
         {
             var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
                 ?? throw new FormatException("the file is not a JSON object");
+            var version = root["version"] is { } v0 ? v0.GetValue<int>() : FormatVersion;
+            if (version < 1) throw new FormatException($"the version {version} is none this game writes");
+            if (version > FormatVersion)
+            {
+                MovedAsidePath = MoveAside("newer");
+                Log.Error($"Preferences file {FilePath} was written by a newer game (version {version}, this one writes {FormatVersion}); "
+                    + (MovedAsidePath is null ? "it was left in place and will not be overwritten" : $"it was kept aside as {MovedAsidePath}")
+                    + " and the preferences start empty");
+                if (MovedAsidePath is null) keepFile = true;
+                return;
+            }
             var values = root["values"] as JsonObject ?? throw new FormatException("\"values\" is missing");
             var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
             foreach (var (key, node) in values)
@@ -196,7 +267,7 @@ public sealed class FilePreferences : InMemoryPreferences
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException
             or IOException or UnauthorizedAccessException)
         {
-            MovedAsidePath = MoveAside();
+            MovedAsidePath = MoveAside("corrupt");
             Log.Error($"Preferences file {FilePath} could not be read ({e.Message}); "
                 + (MovedAsidePath is null ? "it was left in place" : $"it was moved to {MovedAsidePath}")
                 + " and the preferences start empty");
@@ -210,21 +281,21 @@ public sealed class FilePreferences : InMemoryPreferences
         return raw.GetValue<float>();
     }
 
-    private string? MoveAside()
+    private string? MoveAside(string reason)
     {
         try
         {
 #pragma warning disable RS0030 // A set-aside file is named by the real time for the person who finds it.
             var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
 #pragma warning restore RS0030
-            var target = $"{FilePath}.corrupt-{stamp}";
-            for (var n = 1; File.Exists(target); n++) target = $"{FilePath}.corrupt-{stamp}-{n}";
+            var target = $"{FilePath}.{reason}-{stamp}";
+            for (var n = 1; File.Exists(target); n++) target = $"{FilePath}.{reason}-{stamp}-{n}";
             File.Move(FilePath, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Moving the unreadable preferences file aside failed: {e.Message}");
+            Log.Error($"Moving the preferences file aside failed: {e.Message}");
             return null;
         }
     }
@@ -247,10 +318,11 @@ public sealed class FilePreferences : InMemoryPreferences
                 };
             }
         }
-        var text = new JsonObject { ["version"] = 1, ["values"] = values }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        var text = new JsonObject { ["version"] = FormatVersion, ["values"] = values }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         var temp = FilePath + ".tmp";
         try
         {
+            if (keepFile) throw new IOException("the file there was written by a newer game and is kept");
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             using (var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)))
@@ -260,11 +332,12 @@ public sealed class FilePreferences : InMemoryPreferences
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
+            SaveSucceeded();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The values stay in memory and the last good file stays on disk; the next save tries again.
-            HasUnsavedChanges = true;
+            // The values stay in memory and the last good file stays on disk; the next change tries again.
+            SaveFailed(e.Message);
             Log.Error($"Saving the preferences to {FilePath} failed: {e.Message}");
             try
             {

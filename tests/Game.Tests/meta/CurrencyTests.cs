@@ -21,6 +21,33 @@ public sealed class CurrencyTests
     };
 
     [Theory]
+    [InlineData(-300, -1, 0, 0, 2)]
+    [InlineData(int.MinValue, 5, 0, 5, 1)]
+    [InlineData(0, 40, 0, 40, 0)]
+    public void NegativeBalancesInTheSaveAreSetToZeroWithAWarning(int coins, int gems, int coinsAfter, int gemsAfter, int warnings)
+    {
+        var store = new TestPreferencesStore();
+        store.SetInt("coins", coins);
+        store.SetInt("gems", gems);
+        var logged = new List<string>();
+        void Sink(Vantor.LogSeverity s, string m) { if (s == Vantor.LogSeverity.Warning) logged.Add(m); }
+        Vantor.Log.AddSink(Sink);
+        PlayerProgress p;
+        try
+        {
+            p = new ProgressFixture(store).Progress;
+        }
+        finally
+        {
+            Vantor.Log.RemoveSink(Sink);
+        }
+
+        Assert.Equal((coinsAfter, gemsAfter), (p.Coins, p.Gems));
+        Assert.Equal((coinsAfter, gemsAfter), (store.GetInt("coins"), store.GetInt("gems")));
+        Assert.Equal(warnings, logged.Count(m => m.Contains("below 0", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [MemberData(nameof(CoinCases))]
     public void AddCoinsMovesBalanceTotalsEventsAndAnalytics(int amount, string? activity, string? purchase, int balance,
         string[] events, float earned, float spent, string[] analytics, string[] properties)

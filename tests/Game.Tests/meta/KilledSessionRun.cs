@@ -17,6 +17,7 @@ public static class KilledSessionRun
     {
         using var host = new HeadlessHost();
         var p = new ProgressFixture(new FilePreferences(file)).Progress;
+        p.Coins = 1000;
         p.AddCoins(-300, null, null, "tank");
         p.AddNewTank(TankType.Rocket, "coins");
         host.Step();
@@ -56,7 +57,7 @@ public sealed class KilledSessionTests : IDisposable
         });
 
         var bought = Read(afterPurchase);
-        Assert.Equal(-300, bought.Coins);
+        Assert.Equal(700, bought.Coins);
         Assert.Contains(TankType.Rocket, bought.OpenedTanks);
         Assert.NotEqual(9, bought.LevelNumber);
 

@@ -81,6 +81,7 @@ public sealed class SavedStateTests : IDisposable
         p.OnBecameActive();
         p.OnFirstFrame();
         p.AddCoins(500, "match");
+        p.Gems = 10;
         p.AddGems(-3, null, null, "revive");
         p.SetWeaponCardsCount(WeaponType.BigShot, 12);
         p.UpgradeWeapon(WeaponType.BigShot);
@@ -98,7 +99,7 @@ public sealed class SavedStateTests : IDisposable
         var next = new ProgressFixture(new Vantor.FilePreferences(file));
         var q = next.Progress;
         Assert.Equal(500 - 100, q.Coins);
-        Assert.Equal(-3, q.Gems);
+        Assert.Equal(7, q.Gems);
         Assert.Equal(500f, q.TotalEarnedCoins);
         Assert.Equal(100f, q.TotalSpendCoins);
         Assert.Equal(3f, q.TotalSpendGems);

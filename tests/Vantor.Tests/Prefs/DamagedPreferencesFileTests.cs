@@ -25,6 +25,9 @@ public class DamagedPreferencesFileTests
         "\0\0\0\0",
         "\"just a text\"",
         "null",
+        "{\"version\": \"two\", \"values\": {}}",
+        "{\"version\": 0, \"values\": {}}",
+        "{\"version\": 1.5, \"values\": {}}",
     };
 
     private static (FilePreferences Store, List<string> Errors) Open(string path)
@@ -76,6 +79,31 @@ public class DamagedPreferencesFileTests
         Assert.NotEqual(first, second);
         Assert.Equal("first damage", File.ReadAllText(first));
         Assert.Equal("second damage", File.ReadAllText(second));
+    }
+
+    [Fact]
+    public void A_file_of_a_newer_version_is_kept_aside_and_never_overwritten_with_the_older_shape()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(FilePreferences.DefaultFileName);
+        var newer = "{\"version\": 2, \"values\": {\"coins\": {\"type\": \"int\", \"value\": 7}}, \"wallet\": {}}";
+        File.WriteAllText(path, newer);
+
+        var (store, errors) = Open(path);
+        Assert.Single(errors);
+        Assert.Contains("newer", errors[0]);
+        Assert.False(store.HasKey("coins"));
+        Assert.Contains(".newer-", store.MovedAsidePath);
+        store.SetInt("coins", 1);
+        store.Save();
+
+        Assert.Equal(newer, File.ReadAllText(store.MovedAsidePath!));
+        Assert.Equal(1, Open(path).Store.GetInt("coins"));
+        // The current shape, with or without its version, reads as it always did.
+        File.WriteAllText(path, "{\"values\": {\"coins\": {\"type\": \"int\", \"value\": 3}}}");
+        var (old, none) = Open(path);
+        Assert.Empty(none);
+        Assert.Equal(3, old.GetInt("coins"));
     }
 
     [Fact]

@@ -99,6 +99,45 @@ public class PreferencesTests
         Assert.Equal(2, FilePreferences.InFolder(dir.Path).GetInt("coins"));
     }
 
+    [Fact]
+    public void After_a_failed_save_the_loop_waits_for_the_next_change_and_that_save_writes_everything()
+    {
+        using var dir = new TempFolder();
+        var store = FilePreferences.InFolder(dir.Path);
+        Preferences.Store = store;
+        Log.WriteToConsole = false;
+        try
+        {
+            store.SetInt("coins", 1);
+            store.Save();
+            Directory.CreateDirectory(store.FilePath + ".tmp");
+            store.SetInt("coins", 2);
+            Preferences.SaveAtEndOfFrame();
+            Preferences.AfterFrame(0.0);
+            Assert.Equal((1, "coins=1"), (store.FailedSaves, Read(dir.Path)));
+            Assert.NotNull(store.LastSaveError);
+
+            // Minutes without a change: the refusing disk is not asked again.
+            for (var t = 0.0; t < 120.0; t += 1.0) Preferences.AfterFrame(t);
+            Assert.Equal(1, store.FailedSaves);
+
+            Directory.Delete(store.FilePath + ".tmp");
+            store.SetString("nick", "x");
+            Preferences.AfterFrame(121.0);
+            Preferences.AfterFrame(121.0 + Preferences.AutoSaveSeconds);
+            Assert.Equal(("coins=2", "x"), (Read(dir.Path), FilePreferences.InFolder(dir.Path).GetString("nick")));
+            Assert.Null(store.LastSaveError);
+            Assert.False(store.HasUnsavedChanges);
+        }
+        finally
+        {
+            Log.WriteToConsole = true;
+            Preferences.Store = new InMemoryPreferences();
+        }
+
+        static string Read(string folder) => "coins=" + FilePreferences.InFolder(folder).GetInt("coins");
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"values\": {\"coins\": {\"type\": \"int\", \"value\": \"many\"}}}")]

@@ -12,4 +12,10 @@ internal static class DataLog
         if (CustomDebug.Enable) CustomDebug.LogError(message);
         else Vantor.Log.Error(message);
     }
+
+    public static void Warning(string message)
+    {
+        if (CustomDebug.Enable) CustomDebug.LogWarning(message);
+        else Vantor.Log.Warning(message);
+    }
 }

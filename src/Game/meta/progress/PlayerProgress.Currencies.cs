@@ -1,3 +1,5 @@
+using Modules.General;
+
 namespace Game.Meta;
 
 // Coins, gems, their lifetime totals and the chest stock.
@@ -75,6 +77,18 @@ public sealed partial class PlayerProgress
         TotalEarnedGems += addedGems;
         ReportUserProperty("total_earned_gems", TotalEarnedGems);
         if (activityName != null) SendValuesReceived(addedGems, "gems", activityName);
+    }
+
+    /// <summary>A balance below 0 in the save (a hand edit, a damaged value) reads as 0 from now on, with a warning.</summary>
+    private void ClampNegativeBalances()
+    {
+        foreach (var (key, name) in new[] { (COINS_KEY, "coins"), (GEMS_KEY, "gems") })
+        {
+            var amount = Int(key);
+            if (amount >= 0) continue;
+            DataLog.Warning($"The save holds {amount} {name}; a balance below 0 is set to 0.");
+            Int(key, 0);
+        }
     }
 
     private void SendValuesSpent(int amount, string valueType, string purchaseType) =>

@@ -69,6 +69,7 @@ public sealed partial class PlayerProgress : IPlayTimeSource, ITankOwnership
         // A session piece must have a start before the game reports loading: events sent on the
         // first frame already report the session's minutes.
         startSessionTime = clock.Now;
+        ClampNegativeBalances();
         content.Progress = this;
         foreach (var tank in content.Data.allTanks) tank.TankStoreItem?.Bind(tank, this);
         analytics.PlayTime = this;

@@ -13,6 +13,10 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>, 
 {
     private PlayerProgress? progress;
 
+    // The player is told when their progress could not be saved; the store tries again at the next change.
+    private readonly SaveFailureNotice saveFailureNotice = new(() =>
+        Game.UI.Toolkit.GUIScreenManager.ShowToast(Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource(SaveFailureNotice.TextKey)));
+
     /// <summary>The rules this object hosts.</summary>
     public PlayerProgress Progress => progress ?? throw new InvalidOperationException("The progress manager is used before it was created.");
 
@@ -59,6 +63,8 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>, 
     }
 
     protected override void OnStart() => Progress.OnFirstFrame();
+
+    protected override void OnUpdate() => saveFailureNotice.Check(CustomPlayerPrefs.Store, Vantor.Time.RealtimeSinceStartupAsDouble);
 
     protected override void OnApplicationFocus(bool focused) => Progress.OnApplicationFocus(focused);
 

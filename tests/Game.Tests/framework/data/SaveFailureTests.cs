@@ -1,0 +1,89 @@
+using Game.Meta;
+using Game.Tests.Shell;
+using Game.UI.Toolkit;
+using Modules.General;
+using Vantor;
+
+namespace Game.Tests.framework.data;
+
+/// <summary>The whole game over a save folder that stops taking writes for a while, as a full or read-only disk does.</summary>
+public sealed class SaveFailureTests : StartupKit
+{
+    private const string Notice = "Your progress could not be saved. The game will try again.";
+    private readonly string folder = Directory.CreateTempSubdirectory("save-failure-").FullName;
+
+    private string Blocker => Path.Combine(folder, FilePreferences.DefaultFileName + ".tmp");
+
+    public override void Dispose()
+    {
+        Unblock();
+        base.Dispose();
+        Directory.Delete(folder, true);
+    }
+
+    // A read-only folder stops a player's game; the test may run with rights that ignore that, so a folder in the
+    // place of the temporary file stops the write as well.
+    private void Block()
+    {
+        Directory.CreateDirectory(Blocker);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+    }
+
+    private void Unblock()
+    {
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (Directory.Exists(Blocker)) Directory.Delete(Blocker);
+    }
+
+    [Fact]
+    public void A_refused_save_tells_the_player_at_most_once_a_minute_and_loses_nothing_once_the_folder_takes_writes()
+    {
+        var store = FilePreferences.InFolder(folder);
+        Preferences.Store = store;
+        // The platform's toast, as the game starts with it (another test may have left a recorder there).
+        GUIScreenManager.ShowToast = Modules.Android.QzActivity.ShowToast;
+        LoadGame(online: false, battles: 5, tutorialAvailable: false);
+        RunToMenu();
+        var progress = ProgressManager.Instance;
+        var (coins, gems) = (progress.Coins, progress.Gems);
+        var notices = new List<float>();
+        void Watch()
+        {
+            if (GUIToast.IsShowing && GUIToast.Text == Notice && !notices.Contains(GUIToast.Until)) notices.Add(GUIToast.Until);
+        }
+
+        Block();
+        progress.AddCoins(250, "match");
+        Host.StepUntil(() => { Watch(); return false; }, 3);
+        Assert.Single(notices);
+        Assert.Equal(1, store.FailedSaves);
+
+        // Another refused save inside the minute: the player is not told again.
+        Host.StepSeconds(20f);
+        progress.AddGems(3, "match");
+        Host.StepUntil(() => { Watch(); return false; }, 3);
+        var failed = store.FailedSaves;
+        Assert.True(failed >= 2);
+        Assert.Single(notices);
+
+        // Nothing changes for half a minute: the refusing folder is not asked again, and nobody is told again.
+        Host.StepUntil(() => { Watch(); return false; }, 60 * 30);
+        Assert.Equal(failed, store.FailedSaves);
+        Assert.Single(notices);
+
+        // A minute after the first notice the saves still fail: the player is told again.
+        Host.StepUntil(() => { Watch(); return false; }, 60 * 15);
+        Assert.Equal(2, notices.Count);
+        Assert.InRange(notices[1] - notices[0], (float)SaveFailureNotice.SecondsBetweenNotices, 70f);
+
+        Unblock();
+        progress.AddCoins(5, "match");
+        Host.Step(2);
+        Assert.Null(store.LastSaveError);
+        Host.StepUntil(() => { Watch(); return false; }, 60 * 70);
+        Assert.Equal(2, notices.Count);
+        var saved = FilePreferences.InFolder(folder);
+        Assert.Equal((coins + 255, gems + 3), (saved.GetInt("coins"), saved.GetInt("gems")));
+        Assert.All(Errors, e => Assert.Contains("Saving the preferences", e));
+    }
+}
