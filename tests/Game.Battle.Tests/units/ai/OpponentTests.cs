@@ -274,6 +274,33 @@ public sealed class OpponentTurnTests : OpponentTestBase
         Assert.Equal(1200f, y, 0);
     }
 
+    [Theory]
+    [InlineData(250f, 0f, -350f, 85f)] // the error carries the aim past the shooter, enemy to the right
+    [InlineData(-250f, 0f, 350f, 95f)] // the same to the left
+    [InlineData(300f, -200f, 400f, 98f)] // the angle leans away from a close enemy to the right
+    [InlineData(-300f, -200f, -400f, 82f)] // the same to the left
+    [InlineData(2000f, 0f, 2600f, 60f)] // a plain arc keeps its aim
+    public void A_close_enemy_on_either_side_is_reached_by_a_positive_arc_toward_it(float ex, float ey, float tx, float angle)
+    {
+        var (tank, ai, _) = Opponent();
+        var start = tank.CachedTransform.Position;
+        var enemy = start + new Vector3(ex, ey, 0f);
+        var (v, a) = ai.ArcThrough(start, enemy, start.X + tx, angle);
+        Assert.True(v > 0f && float.IsFinite(v), $"speed {v}");
+        float theta = a * MathF.PI / 180f, vx = v * MathF.Cos(theta), vy = v * MathF.Sin(theta);
+        // Where the arc comes down through the enemy's height: on the enemy's side, clear of the shooter.
+        float t = (vy + MathF.Sqrt(vy * vy - 2f * Ballistics.Gravity * ey)) / Ballistics.Gravity;
+        float landing = vx * t;
+        Assert.True(MathF.Sign(landing) == MathF.Sign(ex) && MathF.Abs(landing) >= MathF.Min(MathF.Abs(ex), AI.OwnBlastClearance) - 1f, $"lands at {landing}");
+        if (ex == 2000f) Assert.Equal((tx, angle), (landing, a), new Tolerance());
+    }
+
+    private sealed class Tolerance : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) x, (float, float) y) => MathF.Abs(x.Item1 - y.Item1) < 1f && MathF.Abs(x.Item2 - y.Item2) < 0.01f;
+        public int GetHashCode((float, float) obj) => 0;
+    }
+
     [Fact]
     public void The_weapon_filter_keeps_direct_weapons_on_the_fire_line_and_drops_them_off_it()
     {

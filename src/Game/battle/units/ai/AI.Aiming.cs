@@ -63,7 +63,9 @@ public sealed partial class AI
         if (a < 0f) a += 360f;
         float angle = angleError + CheckAngleOnAvailable(a);
 
-        float v = direct ? level.RandomFloat(200f, 300f) : GetSpeed(ShootPosition, new Vector3(tx, e.Y, 0f), angle);
+        float v;
+        if (direct) v = level.RandomFloat(200f, 300f);
+        else (v, angle) = ArcThrough(ShootPosition, e, tx, angle);
         if (Context.AutoActivations(weapon).Count > 0) SetWeaponActivationPossibility();
         if (AiDisabled) angle = ShootPosition.X < tx ? 15f : 165f;
         level.AIShoot(Tank, v, angle);
@@ -209,6 +211,56 @@ public sealed partial class AI
     public static float GetSpeed(Vector3 startPosition, Vector3 targetPosition, float angle)
     {
         return Ballistics.SpeedThrough(targetPosition.X - startPosition.X, targetPosition.Y - startPosition.Y, angle * Mathf.Deg2Rad);
+    }
+
+    /// <summary>
+    /// The launch speed and angle of an arc from <paramref name="start"/> onto the aimed x <paramref name="tx"/> at the
+    /// enemy's height. When that arc cannot pass there (the error carried the aim past the shooter, or the angle leans
+    /// away from a close enemy), the same miss on the enemy's far side, then the enemy itself; when the angle reaches
+    /// none of them, the nearest angles toward the enemy, steepened from its line of sight toward the vertical. Only
+    /// when no arc reaches any (the enemy straight above or below the muzzle) the speed stays as solved.
+    /// </summary>
+    public (float Speed, float Angle) ArcThrough(Vector3 start, Vector3 enemy, float tx, float angle)
+    {
+        Span<float> targets = stackalloc float[] { tx, 2f * enemy.X - tx, enemy.X };
+        // A miss that lands at the shooter's own feet is no aim: the error points count only clear of the muzzle.
+        for (int i = 0; i < 2; i++)
+        {
+            if (MathF.Abs(targets[i] - start.X) < OwnBlastClearance) targets[i] = enemy.X;
+        }
+        foreach (var x in targets)
+        {
+            if (ArcSpeed(start, x, enemy.Y, angle) is { } speed) return (speed, angle);
+        }
+        float sight = AngleOf(new Vector2(enemy.X - start.X, enemy.Y - start.Y));
+        // Toward the left the line of sight is taken from 90 to 270, so that steepening turns it toward 90.
+        if (enemy.X < start.X && sight < 0f) sight += 360f;
+        foreach (float share in SteepeningShares)
+        {
+            float steeper = sight + share * (90f - sight);
+            if (steeper < 0f) steeper += 360f;
+            steeper = CheckAngleOnAvailable(steeper);
+            foreach (var x in targets)
+            {
+                if (ArcSpeed(start, x, enemy.Y, steeper) is { } speed) return (speed, steeper);
+            }
+        }
+        return (GetSpeed(start, new Vector3(tx, enemy.Y, 0f), angle), angle);
+    }
+
+    private static readonly float[] SteepeningShares = { 0.5f, 0.75f, 0.9f };
+
+    /// <summary>How far from the muzzle an aimed miss must land (a default shell's blast reaches about this far).</summary>
+    public const float OwnBlastClearance = 400f;
+
+    /// <summary>The speed of the arc through (x, y) at the angle, or none when that arc cannot pass there.</summary>
+    private static float? ArcSpeed(Vector3 start, float x, float y, float angle)
+    {
+        float dx = x - start.X, dy = y - start.Y, theta = angle * Mathf.Deg2Rad;
+        // The shell must leave toward the point and rise above the straight line to it.
+        if (MathF.Cos(theta) * dx <= 0f || dx * MathF.Tan(theta) - dy <= 0f) return null;
+        float v = Ballistics.SpeedThrough(dx, dy, theta);
+        return float.IsFinite(v) && v > 0f ? v : null;
     }
 
     /// <summary>The terrain's route index of a position, plus one.</summary>

@@ -239,10 +239,19 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
         set
         {
             var terrain = CachedTerrain;
-            var x = terrain == null ? value.X : Math.Clamp(value.X, terrain.LeftBorder + 100f, terrain.RightBorder - 100f);
+            var x = terrain == null ? value.X : Math.Clamp(value.X, StandingLeft(terrain) + 100f, StandingRight(terrain) - 100f);
             CachedTransform.Position = new Vector3(RoundTenth(x), RoundTenth(value.Y), value.Z);
         }
     }
+
+    /// <summary>
+    /// The ends of the ground a tank may stand on: the field's, drawn in to the weapons' side borders where those are
+    /// narrower, since a tank beyond them could neither fire (its shell leaves the field at the muzzle) nor be hit.
+    /// </summary>
+    public static float StandingLeft(TerrainBase terrain) => MathF.Max(terrain.LeftBorder, terrain.LeftWeaponBorder);
+
+    /// <inheritdoc cref="StandingLeft"/>
+    public static float StandingRight(TerrainBase terrain) => MathF.Min(terrain.RightBorder, terrain.RightWeaponBorder);
 
     private static float RoundTenth(float v) => MathF.Round(v, 1, MidpointRounding.ToEven);
 
@@ -296,8 +305,8 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
         var terrain = CachedTerrain;
         if (terrain != null && StartTerrainPoints.Length > 0)
         {
-            leftPositionBorder = GetPoint(terrain.GetRoutIndex(terrain.LeftBorder) + 1).X;
-            rightPositionBorder = GetPoint(terrain.GetRoutIndex(terrain.RightBorder) + 1).X;
+            leftPositionBorder = GetPoint(terrain.GetRoutIndex(StandingLeft(terrain)) + 1).X;
+            rightPositionBorder = GetPoint(terrain.GetRoutIndex(StandingRight(terrain)) + 1).X;
         }
         startPosition = CachedTransform.Position.X;
     }
