@@ -7,7 +7,7 @@ namespace Game.Battle.Units;
 /// Lowers the damage its tank takes by a percentage for a number of rounds. Placed by the defensive-protocol
 /// weapon; the level applies the percentage to each hit before the tank's own hit.
 /// </summary>
-public sealed class TankDefensiveProtocol : Behaviour
+public sealed class TankDefensiveProtocol : TankRoundPart
 {
     private IWeaponEffectPlayer? weaponEffect;
     private SceneObject? deffensiveEffect;
@@ -62,34 +62,6 @@ public sealed class TankDefensiveProtocol : Behaviour
     public int Decrease(float damage) =>
         (int)MathF.Round(damage * (100f - DamageDecreasePercent) / 100f, MidpointRounding.ToEven);
 
-    private BattleContext? context, heard;
-
-    /// <summary>The battle of the tank it protects (handed over as the weapon places it); the tank's above it until then.</summary>
-    public BattleContext Context
-    {
-        get => context ??= GetComponentInParent<Tank>()?.Context ?? new BattleContext();
-        set
-        {
-            context = value;
-            if (heard == null || ReferenceEquals(heard, value)) return;
-            heard.OnRoundChanged -= Level_OnRoundChanged;
-            heard = value;
-            heard.OnRoundChanged += Level_OnRoundChanged;
-        }
-    }
-
-    protected override void OnEnable()
-    {
-        heard = Context;
-        heard.OnRoundChanged += Level_OnRoundChanged;
-    }
-
-    protected override void OnDisable()
-    {
-        if (heard != null) heard.OnRoundChanged -= Level_OnRoundChanged;
-        heard = null;
-    }
-
     // The effect stays upright while the tank tilts.
     protected override void OnLateUpdate()
     {
@@ -97,7 +69,7 @@ public sealed class TankDefensiveProtocol : Behaviour
     }
 
     /// <summary>Placed in round r for n rounds, the protocol protects through round r + n.</summary>
-    public void Level_OnRoundChanged(int currentRound)
+    public override void Level_OnRoundChanged(int currentRound)
     {
         if (StartRound + RoundCount >= currentRound) return;
         if (OwnerTank.IsNull() || OwnerTank!.TankDefensiveProtocol != this) return;

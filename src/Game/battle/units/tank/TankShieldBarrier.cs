@@ -8,7 +8,7 @@ namespace Game.Battle.Units;
 /// A bubble with its own pool of health that takes whole hits in its radius for a number of rounds. Placed on
 /// a tank by the shield-barrier weapon; the level routes hits on a covered tank to it.
 /// </summary>
-public sealed class TankShieldBarrier : Behaviour
+public sealed class TankShieldBarrier : TankRoundPart
 {
     public WeaponEffectType smallShieldBarierEffectType, smallShieldBarierHitEffectType;
     public WeaponEffectType midleShieldBarierEffectType, midleShieldBarierHitEffectType;
@@ -94,36 +94,8 @@ public sealed class TankShieldBarrier : Behaviour
         if (ShieldBarrierHealthPointsProtection <= 0) EndBarrier(unfreeze: false);
     }
 
-    private BattleContext? context, heard;
-
-    /// <summary>The battle of the tank it covers (handed over as the weapon places it); the tank's above it until then.</summary>
-    public BattleContext Context
-    {
-        get => context ??= GetComponentInParent<Tank>()?.Context ?? new BattleContext();
-        set
-        {
-            context = value;
-            if (heard == null || ReferenceEquals(heard, value)) return;
-            heard.OnRoundChanged -= Level_OnRoundChanged;
-            heard = value;
-            heard.OnRoundChanged += Level_OnRoundChanged;
-        }
-    }
-
-    protected override void OnEnable()
-    {
-        heard = Context;
-        heard.OnRoundChanged += Level_OnRoundChanged;
-    }
-
-    protected override void OnDisable()
-    {
-        if (heard != null) heard.OnRoundChanged -= Level_OnRoundChanged;
-        heard = null;
-    }
-
     /// <summary>Placed in round r for n rounds, the barrier protects through round r + n.</summary>
-    public void Level_OnRoundChanged(int currentRound)
+    public override void Level_OnRoundChanged(int currentRound)
     {
         if (StartRound + RoundCount >= currentRound) return;
         if (OwnerTank.IsNull() || OwnerTank!.TankShieldBarrier != this) return;
