@@ -59,15 +59,23 @@ public sealed class LevelBattlefieldTests : LevelTestBase
         Level.GroundEffectsManager.AddWeapon(right.CachedTransform.Position, acid);
         var (leftBefore, rightBefore) = (left.HealthPoints, right.HealthPoints);
         var raised = 0;
+        var acidHits = new List<Tank?>();
         Game.Level.OnApplyHitBeforeTargeting += () => raised++;
+        Level.Context.OnApplyHit += info =>
+        {
+            if (info.terrainWeaponInfo == acid) acidHits.Add(info.damagedTank);
+        };
 
         // The turn runs out: the right team begins its turn on the acid.
         StepTo(LevelState.SecondTeamTargeting);
         Host.Step(2);
 
-        // One hit of 10 for every acid slot the ground-effects manager finds under the tank, each announced.
+        // One hit of 10 for every acid slot the ground-effects manager finds under the tank, each announced; only
+        // the right tank is hit (its health does not go below 0).
         Assert.True(raised > 0);
-        Assert.Equal(rightBefore - 10 * raised, right.HealthPoints);
+        Assert.NotEmpty(acidHits);
+        Assert.All(acidHits, t => Assert.Same(right, t));
+        Assert.Equal(Math.Max(0, rightBefore - 10 * raised), right.HealthPoints);
         Assert.Equal(leftBefore, left.HealthPoints);
     }
 }
