@@ -132,6 +132,8 @@ public sealed class LevelReviveTests : LevelTestBase
         Assert.Contains("video " + Game.Level.RevivePlacement, Level.Advertising.Requests);
         Assert.False(Player.IsAlive);
         Assert.True(noNetwork.HasCallback);
+        // No video to be had: the notice in its no-video form.
+        Assert.Equal(Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource("ui.popup.novideo.header.text"), noNetwork.HeaderText);
         Assert.True(died.IsAdEnabled);
         Host.StepSeconds(0.5f);
         noNetwork.Hide();
