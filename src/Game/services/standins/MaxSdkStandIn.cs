@@ -64,6 +64,10 @@ namespace Modules.Max
         [System.Text.Json.Serialization.JsonIgnore]
         public bool AnswersByItself { get; set; } = true;
 
+        /// <summary>How many of the next shows fail to display (a test's or the debug scene's knob).</summary>
+        [System.Text.Json.Serialization.JsonIgnore]
+        public int DisplayFailuresLeft { get; set; }
+
         public const string FilePath = "ads/mediation-standin.json";
 
         /// <summary>Reads the script file; a latency, run, count or revenue below 0 is a fault of the file.</summary>
@@ -298,6 +302,12 @@ namespace Modules.Max
             if (FullScreenShown != null)
             {
                 callbacks.DisplayFailed(id, new MaxErrorInfo(-23, "Another ad is on screen", "none"), info);
+                return;
+            }
+            if (Script.DisplayFailuresLeft > 0)
+            {
+                Script.DisplayFailuresLeft--;
+                callbacks.DisplayFailed(id, new MaxErrorInfo(-5001, "Ad failed to display", "none"), info);
                 return;
             }
             FullScreenShown = (kind, id, placement);
