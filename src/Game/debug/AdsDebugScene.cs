@@ -460,8 +460,9 @@ public sealed class AdsDebugController : Behaviour
         Gui.FontSize = 16f;
         try
         {
+            // A full-screen ad covers the scene's own buttons, as it would on a device.
             if (Wall.IsWallShown) DrawWall();
-            else if (!Panel.Enabled) DrawGui();
+            else if (!Panel.Enabled && MaxSdk.FullScreenShown == null && !AdvertisingEditorCanvas.IsFullScreenShown) DrawGui();
         }
         finally
         {

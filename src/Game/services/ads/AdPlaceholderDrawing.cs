@@ -66,7 +66,7 @@ namespace Modules.Advertising
             var color = Gui.TextColor;
             try
             {
-                Gui.FontSize = MathF.Max(12f, strip.height * 0.42f);
+                Gui.FontSize = MathF.Max(12f, strip.height * 0.34f);
                 Gui.TextColor = new Color32(40, 30, 10, 255);
                 Gui.Label(new Rect(strip.x + strip.width * 0.04f, strip.y, strip.width * 0.92f, strip.height), caption);
             }

@@ -34,6 +34,21 @@ namespace Modules.Max
             return instance = holder.AddComponent<MaxSdkOverlay>();
         }
 
+        /// <summary>
+        /// Makes the overlay anew, so it draws after every other immediate drawing of the frame: a full-screen ad
+        /// covers everything, including what a scene made after the SDK started.
+        /// </summary>
+        public static MaxSdkOverlay BringToFront()
+        {
+            if (Instance is { } live)
+            {
+                live.Enabled = false;
+                EngineObject.Destroy(live.SceneObject);
+                instance = null;
+            }
+            return Ensure();
+        }
+
         /// <summary>The banner strip in window pixels (origin top-left) for a banner at <paramref name="position"/>.</summary>
         public static Rect BannerRect(MaxBannerPosition position, int bannerWidthPoints, int width, int height)
         {
@@ -68,7 +83,7 @@ namespace Modules.Max
         {
             if (MaxSdk.BannerShown is { } banner)
                 AdPlaceholderDrawing.DrawBanner(BannerRect(banner.Position, MaxSdk.BannerWidthOf(banner.Id), Screen.Width, Screen.Height),
-                    "AD  banner  " + banner.Id);
+                    "AD  stand-in banner  " + banner.Id);
             if (MaxSdk.FullScreenShown is not { } shown) return;
             var countdown = MaxSdk.Script.FullScreenSeconds > 0 ? AdPlaceholderDrawing.Countdown(MaxSdk.FullScreenSecondsLeft) : string.Empty;
             if (AdPlaceholderDrawing.DrawFullScreen(shown.Kind, shown.Placement, countdown, true)) PressClose();

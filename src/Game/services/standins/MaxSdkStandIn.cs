@@ -312,6 +312,7 @@ namespace Modules.Max
             }
             FullScreenShown = (kind, id, placement);
             FullScreenSecondsLeft = Script.FullScreenSeconds;
+            MaxSdkOverlay.BringToFront();
             Modules.Advertising.AdPlaceholderTone.Play(kind);
             callbacks.Displayed(id, info);
             callbacks.RevenuePaid(id, info);

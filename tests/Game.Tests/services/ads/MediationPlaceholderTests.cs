@@ -62,6 +62,41 @@ public sealed class MediationPlaceholderTests : EngineTestBase
     }
 
     [Fact]
+    public void The_revive_over_the_games_ad_list_shows_the_placeholder_mutes_the_game_locks_input_and_pays_on_a_full_run()
+    {
+        _ = Game.Meta.ProgressManager.Instance;
+        _ = Game.Meta.AnalyticsManager.Instance;
+        var status = ReachabilityHandler.Instance.NetworkStatus;
+        ReachabilityHandler.Instance.NetworkStatus = NetworkStatus.ReachableViaWiFi;
+        try
+        {
+            var sound = RecordedSoundBlocks.Create();
+            MaxSdk.InitializeSdk();
+            var ads = new Game.CustomAdvertisingManager { SoundManagerSource = () => sound.Service };
+            ads.Initialize(new List<IAdvertisingService> { new MaxAdvertisingServiceImplementor(), new EditorAdvertisingServiceImplementor(new AdvertisingEditorSettings()) },
+                new TestHostInfo(), new List<IAdvertisingAbTestData> { new DefaultAdvertisingTestData() }, Game.ServiceInitialization.BuildAvailabilityParameters(),
+                Game.ServiceInitialization.BuildPlacements());
+            Assert.NotNull(ads.GetService<MaxAdvertisingServiceImplementor>());
+            Assert.Null(ads.GetService<EditorAdvertisingServiceImplementor>());
+            Host.StepSeconds(0.3f);
+
+            var results = new List<AdActionResultType>();
+            ads.ShowVideo(Game.CustomAdPlacementType.RevivePopup, results.Add);
+            Assert.Equal(("Rewarded", "r-1", "Revive_Popup"), MaxSdk.FullScreenShown);
+            Assert.Contains(ads.AdInputLockOwner, Game.UI.Toolkit.GUIManager.Instance.InputLockers);
+            Assert.Equal((true, AdvertisingManager.SoundBlockReason), sound.Record.Blocks.Last());
+            Host.StepSeconds(5.2f);
+            Assert.Equal(new[] { AdActionResultType.Watched }, results);
+            Assert.DoesNotContain(ads.AdInputLockOwner, Game.UI.Toolkit.GUIManager.Instance.InputLockers);
+            Assert.Equal((false, AdvertisingManager.SoundBlockReason), sound.Record.Blocks.Last());
+        }
+        finally
+        {
+            ReachabilityHandler.Instance.NetworkStatus = status;
+        }
+    }
+
+    [Fact]
     public void A_shown_banner_draws_its_strip_until_hidden()
     {
         var service = Service();

@@ -135,6 +135,8 @@ namespace Modules.Advertising
         }
 
         internal void Forget() => instance = null;
+
+        internal T? Live => IsAlive ? instance : null;
     }
 
     /// <summary>
@@ -148,6 +150,9 @@ namespace Modules.Advertising
         public const string AdIdentifier = "adIdentifier";
 
         public static readonly ResourceZentro<AdvertisingEditorCanvas> Shapri = new(nameof(AdvertisingEditorCanvas));
+
+        /// <summary>Whether a simulated full-screen ad is on screen, without making the overlay.</summary>
+        public static bool IsFullScreenShown => Shapri.Live?.IsFullScreenAdViewActive ?? false;
 
         private readonly SimpleTimer timer = new();
         private readonly SimpleTimer interstitialCloseButtonTimer = new();
