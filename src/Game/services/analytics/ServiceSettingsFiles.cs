@@ -16,7 +16,7 @@ public static class ServiceSettingsFiles
 {
     public static readonly IReadOnlyList<string> Files = new[]
     {
-        nameof(QzFirebaseSettings), nameof(QzAppsFlyerSettings), nameof(AppMetricaSettings), nameof(QzMaxSettings), nameof(QzTapjoySettings), nameof(Modules.Advertising.AdvertisingEditorSettings),
+        nameof(QzFirebaseSettings), nameof(QzAppsFlyerSettings), nameof(AppMetricaSettings), nameof(QzMaxSettings), nameof(QzTapjoySettings),
     };
 
     public static void Check(string contentRoot)
@@ -37,7 +37,6 @@ public static class ServiceSettingsFiles
         });
         ContentFile.Part(() => QzMaxSettings.Parse(Read(contentRoot, nameof(QzMaxSettings), out var file), file));
         ContentFile.Part(() => QzTapjoySettings.Parse(Read(contentRoot, nameof(QzTapjoySettings), out var file), file));
-        ContentFile.Part(() => Modules.Advertising.AdvertisingEditorSettings.Parse(Read(contentRoot, nameof(Modules.Advertising.AdvertisingEditorSettings), out var file), file));
     }
 
     private static string Name(string settings) => ScriptableSingleton<QzFirebaseSettings>.ResourcesFolder + settings + ".json";
