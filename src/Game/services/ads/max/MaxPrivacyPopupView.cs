@@ -47,7 +47,7 @@ namespace Modules.Max
             {
                 Gui.FontSize = height * 0.06f;
                 Gui.Label(new Rect(panel.x + panel.width * 0.06f, panel.y + panel.height * 0.08f, panel.width * 0.9f, height * 0.08f), Title);
-                Gui.FontSize = height * 0.032f;
+                Gui.FontSize = height * 0.027f;
                 Gui.Label(new Rect(panel.x + panel.width * 0.06f, panel.y + panel.height * 0.3f, panel.width * 0.9f, height * 0.06f), Message);
                 if (Gui.Button(privacy, PrivacyButton)) manager.OpenPrivacy();
                 if (Gui.Button(terms, TermsButton)) manager.OpenTerms();
