@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Game;
 using Modules.Advertising;
 using Modules.General.Abstraction;
+using Modules.Max;
 using Vantor;
 
 namespace Bench;
@@ -62,7 +63,7 @@ public class AdAvailabilityBenchmark
         return ads.IsAdModuleByPlacementAvailable(AdModule.Interstitial, AdPlacementType.Inactivity);
     }
 
-    private sealed class BenchPlayer : IAdvertisingNecessaryInfo
+    internal sealed class BenchPlayer : IAdvertisingNecessaryInfo
     {
         public event Action? OnPersonalDataDeletingDetect
         {
@@ -81,7 +82,7 @@ public class AdAvailabilityBenchmark
     }
 
     /// <summary>The in-memory store, counting every write.</summary>
-    private sealed class CountingPreferences : IPreferencesStore
+    internal sealed class CountingPreferences : IPreferencesStore
     {
         private readonly InMemoryPreferences inner = new();
 
@@ -124,4 +125,62 @@ public class AdAvailabilityBenchmark
 
         public void Save() => inner.Save();
     }
+}
+
+/// <summary>
+/// The same question over the mediation network with its three modules loaded from the stand-in SDK (banner,
+/// interstitial, rewarded), as the game asks it: the inactivity interstitial and the revive's video. Aim: under
+/// 2 µs and no allocation.
+/// </summary>
+[ShortRunJob]
+[MemoryDiagnoser]
+public class MaxAdAvailabilityBenchmark
+{
+    private HeadlessHost host = null!;
+    private CustomAdvertisingManager ads = null!;
+    private AdAvailabilityBenchmark.CountingPreferences prefs = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        prefs = new AdAvailabilityBenchmark.CountingPreferences();
+        Preferences.Store = prefs;
+        MaxSdk.Script = new MaxSdkScript { BannerLoadSeconds = 0.05f, InterstitialLoadSeconds = 0.05f, RewardedLoadSeconds = 0.05f };
+        Resources.Register(QzMaxSettings.FileName, new QzMaxSettings { SdkKey = "key", BannerId = "b", InterstitialId = "i", RewardedId = "r" });
+        var network = new MaxAdvertisingServiceImplementor();
+        if (network.SupportedAdsModules.Count != 3) throw new InvalidOperationException("the network must load its three modules");
+        ads = new CustomAdvertisingManager { IsNetworkReachable = () => true };
+        ads.Initialize(new List<IAdvertisingService> { network }, new AdAvailabilityBenchmark.BenchPlayer(),
+            new List<IAdvertisingAbTestData> { new DefaultAdvertisingTestData() }, ServiceInitialization.BuildAvailabilityParameters(),
+            ServiceInitialization.BuildPlacements());
+        ads.IsBattleScreenActive = () => false;
+        ads.IsOnlineMatch = () => false;
+        ads.CreateInactivityTimer(() => false);
+        InactivityTimer.Instance.IsPointerHeld = () => false;
+        host.StepSeconds(0.2f);
+        if (!network.InterstitialModule!.IsInterstitialAvailable || !network.RewardedModule!.IsVideoAvailable || !network.BannerModule!.IsBannerAvailable)
+            throw new InvalidOperationException("the three modules must be loaded");
+        InactivityTimer.Instance.inactivityTime = 120f;
+        if (!ads.IsAdModuleByPlacementAvailable(AdModule.Interstitial, AdPlacementType.Inactivity))
+            throw new InvalidOperationException("an idle player of 120 s must get the inactivity interstitial");
+        prefs.Writes = 0;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        if (prefs.Writes != 0) throw new InvalidOperationException($"the availability question wrote {prefs.Writes} preferences");
+        host.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    public bool InactivityAskedWhileIdleLong()
+    {
+        InactivityTimer.Instance.inactivityTime = 120f;
+        return ads.IsAdModuleByPlacementAvailable(AdModule.Interstitial, AdPlacementType.Inactivity);
+    }
+
+    [Benchmark]
+    public bool ReviveVideoAsked() => ads.IsAdModuleByPlacementAvailable(AdModule.Rewarded, CustomAdPlacementType.RevivePopup);
 }

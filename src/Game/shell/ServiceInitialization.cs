@@ -119,10 +119,10 @@ public sealed class ServiceInitialization
         var advertisingInfo = new AdvertisingNecessaryGameData();
         var advertisingSettings = new AdvertisingManagerSettings
         {
-            // The mediation network joins once its placeholder ad and banner are drawn: until then a shown ad would
-            // hold the screen with nothing on it, so every request is answered as if no ad were loaded.
+            // The simulator reports itself unsupported here, so the ad manager drops it before starting anything.
             AdServices = new List<IAdvertisingService>
             {
+                new MaxAdvertisingServiceImplementor(),
                 new EditorAdvertisingServiceImplementor(AdvertisingEditorSettings.Instance),
             },
             AdvertisingInfo = advertisingInfo,

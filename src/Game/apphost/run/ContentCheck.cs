@@ -93,6 +93,7 @@ public static class ContentCheck
                 Modules.Android.Library.UtilitiesLibrary.Load(ContentFile.ReadText(Path.Combine(root, file), file), file);
             }),
             ("service settings", "resources", (root, _) => Modules.Analytics.ServiceSettingsFiles.Check(root)),
+            ("ads", "ads", (root, _) => Modules.Advertising.AdContentFiles.Check(root)),
             ("locations", TerrainContentLoader.Folder, (root, loaded) => loaded.Locations = TerrainContentLoader.LoadFromFolder(root)),
             ("battlefield", BattlefieldContentLoader.FilePath, (root, loaded) => loaded.Battlefield = BattlefieldContentLoader.LoadFromFolder(root)),
             ("sound", SoundLibraryLoader.LibraryFile, (root, loaded) =>

@@ -61,7 +61,44 @@ namespace Modules.Max
         public string UserSegment { get; set; } = "standin";
 
         /// <summary>Whether loads and shows answer by themselves; tests switch this off and raise callbacks by hand.</summary>
+        [System.Text.Json.Serialization.JsonIgnore]
         public bool AnswersByItself { get; set; } = true;
+
+        /// <summary>How many of the next shows fail to display (a test's or the debug scene's knob).</summary>
+        [System.Text.Json.Serialization.JsonIgnore]
+        public int DisplayFailuresLeft { get; set; }
+
+        public const string FilePath = "ads/mediation-standin.json";
+
+        /// <summary>Reads the script file; a latency, run, count or revenue below 0 is a fault of the file.</summary>
+        public static MaxSdkScript Load(string contentRoot)
+        {
+            var script = ContentFile.Deserialize<MaxSdkScript>(ContentFile.ReadText(Path.Combine(contentRoot, FilePath), FilePath), FilePath);
+            foreach (var (field, value) in new (string, double)[]
+            {
+                (nameof(BannerLoadSeconds), script.BannerLoadSeconds), (nameof(InterstitialLoadSeconds), script.InterstitialLoadSeconds),
+                (nameof(RewardedLoadSeconds), script.RewardedLoadSeconds), (nameof(FailuresBeforeLoad), script.FailuresBeforeLoad),
+                (nameof(FullScreenSeconds), script.FullScreenSeconds), (nameof(Revenue), script.Revenue),
+            })
+                if (value < 0) ContentFile.Report(new ContentFileException(FilePath, field, $"is {Invariant(value)}, below 0"));
+            return script;
+        }
+
+        /// <summary>The shipped script, or the defaults with an error line when the file cannot be read.</summary>
+        public static MaxSdkScript LoadShipped()
+        {
+            try
+            {
+                return Load(Content.RootFolder);
+            }
+            catch (ContentFileException e)
+            {
+                Log.Error("The stand-in network's script could not be read: " + e.Message);
+                return new MaxSdkScript();
+            }
+        }
+
+        private static string Invariant(double value) => value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>
@@ -89,7 +126,14 @@ namespace Modules.Max
         public static MaxFormatCallbacks Interstitial { get; private set; } = new();
         public static MaxFormatCallbacks Rewarded { get; private set; } = new();
 
-        public static MaxSdkScript Script { get; set; } = new();
+        private static MaxSdkScript? script;
+
+        /// <summary>How the network answers: the shipped script until a test sets its own.</summary>
+        public static MaxSdkScript Script
+        {
+            get => script ??= MaxSdkScript.LoadShipped();
+            set => script = value;
+        }
 
         public static MaxSdkConfiguration Configuration => new(Script.CountryCode, false);
 
@@ -121,12 +165,13 @@ namespace Modules.Max
             Banner = new MaxFormatCallbacks();
             Interstitial = new MaxFormatCallbacks();
             Rewarded = new MaxFormatCallbacks();
-            Script = new MaxSdkScript();
+            script = null;
             HasUserConsent = false;
             FullScreenShown = null;
             BannerShown = null;
             FullScreenSecondsLeft = 0;
             createdBanners.Clear();
+            bannerWidths.Clear();
         }
 
         private static readonly Dictionary<string, MaxBannerPosition> createdBanners = new();
@@ -153,6 +198,7 @@ namespace Modules.Max
         public static void InitializeSdk()
         {
             Call("InitializeSdk");
+            MaxSdkOverlay.Ensure();
             var seconds = Script.InitSeconds;
             if (seconds < 0) return;
             var configuration = Configuration;
@@ -178,7 +224,16 @@ namespace Modules.Max
             AnswerLoad(Rewarded, id, Script.RewardedLoadSeconds);
         }
 
-        public static void SetBannerWidth(string id, int width) => Call($"SetBannerWidth {id} {width}");
+        public static void SetBannerWidth(string id, int width)
+        {
+            Call($"SetBannerWidth {id} {width}");
+            bannerWidths[id] = width;
+        }
+
+        /// <summary>The banner's width in density points: the one set, else the phone banner's 320.</summary>
+        public static int BannerWidthOf(string id) => bannerWidths.TryGetValue(id, out var width) ? width : 320;
+
+        private static readonly Dictionary<string, int> bannerWidths = new();
 
         public static void SetBannerExtraParameter(string id, string key, string value) => Call($"SetBannerExtraParameter {id} {key} {value}");
 
@@ -249,8 +304,16 @@ namespace Modules.Max
                 callbacks.DisplayFailed(id, new MaxErrorInfo(-23, "Another ad is on screen", "none"), info);
                 return;
             }
+            if (Script.DisplayFailuresLeft > 0)
+            {
+                Script.DisplayFailuresLeft--;
+                callbacks.DisplayFailed(id, new MaxErrorInfo(-5001, "Ad failed to display", "none"), info);
+                return;
+            }
             FullScreenShown = (kind, id, placement);
             FullScreenSecondsLeft = Script.FullScreenSeconds;
+            MaxSdkOverlay.BringToFront();
+            Modules.Advertising.AdPlaceholderTone.Play(kind);
             callbacks.Displayed(id, info);
             callbacks.RevenuePaid(id, info);
             if (Script.FullScreenSeconds > 0)

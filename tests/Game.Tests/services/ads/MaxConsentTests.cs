@@ -92,6 +92,56 @@ public sealed class MaxConsentTests : EngineTestBase
         Assert.True(completed);
     }
 
+    private void TapAt(Rect r)
+    {
+        Host.Input.Tap(r.x + r.width / 2, Screen.Height - (r.y + r.height / 2));
+        Host.Step(2);
+    }
+
+    [Fact]
+    public void The_drawn_popup_opens_the_links_in_place_and_its_accept_button_alone_closes_it_and_goes_on()
+    {
+        CustomPlayerPrefs.SetBool(MaxPrivacyManager.WasPrivacyPopupsShownKey, false, false);
+        var opened = new List<string>();
+        var systemHandler = QzApplicationWebViewController.SystemUrlHandler;
+        QzApplicationWebViewController.SystemUrlHandler = uri => opened.Add(uri.OriginalString);
+        try
+        {
+            var manager = Start();
+            MaxSdk.RaiseSdkInitialized();
+            Host.Step(2);
+            Assert.NotNull(manager.View);
+            var (panel, privacy, terms, accept) = MaxPrivacyPopupView.Layout(Screen.Width, Screen.Height);
+            TapAt(new Rect(panel.x + 4, panel.y + 4, 10, 10));
+            TapAt(privacy);
+            TapAt(terms);
+            Assert.Equal(new[] { "https://example.invalid/p", "https://example.invalid/t" }, opened);
+            Assert.True(manager.IsPopupShown);
+
+            TapAt(accept);
+            Assert.False(manager.IsPopupShown);
+            Host.Step();
+            Assert.Null(manager.View);
+            Host.StepSeconds(2.1f);
+            Assert.True(completed);
+        }
+        finally
+        {
+            QzApplicationWebViewController.SystemUrlHandler = systemHandler;
+        }
+    }
+
+    [Fact]
+    public void The_debug_cheat_brings_the_popup_back_on_the_next_start()
+    {
+        CustomPlayerPrefs.SetBool(MaxPrivacyManager.WasPrivacyPopupsShownKey, true, false);
+        MaxPrivacyManager.ShowPopupOnNextStart();
+        var manager = Start();
+        MaxSdk.RaiseSdkInitialized();
+        Host.Step(2);
+        Assert.True(manager.IsPopupShown);
+    }
+
     [Fact]
     public void An_empty_sdk_key_logs_its_line_and_reports_Failed_without_calling_the_sdk()
     {

@@ -117,7 +117,21 @@ namespace Modules.Max
             IsPopupShown = true;
             IsOwnEventSystemActive = !HasOtherActiveInput;
             Shown = this;
+            if (view is not { IsDestroyed: false })
+            {
+                var holder = new SceneObject(MaxPrivacyPopupView.ObjectName);
+                EngineObject.DontDestroyOnLoad(holder);
+                view = holder.AddComponent<MaxPrivacyPopupView>();
+            }
         }
+
+        private MaxPrivacyPopupView? view;
+
+        /// <summary>The popup's drawing while it is shown.</summary>
+        public MaxPrivacyPopupView? View => view is { IsDestroyed: false } ? view : null;
+
+        /// <summary>A developer's cheat of debug builds: the next start shows the consent popup again.</summary>
+        public static void ShowPopupOnNextStart() => CustomPlayerPrefs.SetBool(WasPrivacyPopupsShownKey, false, true);
 
         public void ApplyGdpr()
         {
@@ -125,6 +139,8 @@ namespace Modules.Max
             IsPopupShown = false;
             IsOwnEventSystemActive = false;
             if (ReferenceEquals(Shown, this)) Shown = null;
+            if (view is { IsDestroyed: false }) EngineObject.Destroy(view.SceneObject);
+            view = null;
             gdprCallback?.Invoke();
         }
 
@@ -181,12 +197,28 @@ namespace Modules.Max
         }
     }
 
-    /// <summary>Opens the mediation debugger on every frame with four or more touches.</summary>
+    /// <summary>
+    /// Opens the mediation debugger on every frame with four or more touches, and gives the debug overlay the cheat
+    /// that brings the consent popup back on the next start.
+    /// </summary>
     public class MaxDebuggerEnabler : Behaviour
     {
+        public const string ConsentCheatLabel = "Consent popup next start";
+
+        public static readonly Rect ConsentCheatRect = new(280, 90, 320, 50);
+
+        protected override void OnEnable() => CustomGUI.OnDebugGUI += DrawDebugGui;
+
+        protected override void OnDisable() => CustomGUI.OnDebugGUI -= DrawDebugGui;
+
         protected override void OnUpdate()
         {
             if (Input.TouchCount >= 4) QzMaxManager.ShowMediationDebugger();
+        }
+
+        private static void DrawDebugGui()
+        {
+            if (Gui.Button(ConsentCheatRect, ConsentCheatLabel)) MaxPrivacyManager.ShowPopupOnNextStart();
         }
     }
 }
