@@ -189,8 +189,15 @@ public class TerrainManager
     public void GameManager_OnGameStateChanged(GameState previous, GameState next)
     {
         if (previous != GameState.Game || next != GameState.Menu) return;
+        DestroyCraterRims();
+    }
+
+    /// <summary>Removes every crater rim: the ground keeps its shape, only the rims' bands go.</summary>
+    public void DestroyCraterRims()
+    {
         foreach (var rim in bezierOutlinesCraters) rim.Destroy();
         bezierOutlinesCraters.Clear();
+        bezierOutlinesCraters.TrimExcess();
     }
 
     /// <summary>The editor settings of each kind of decal root; the defaults of a root when none is set.</summary>
