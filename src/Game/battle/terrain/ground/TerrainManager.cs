@@ -197,7 +197,6 @@ public class TerrainManager
     {
         foreach (var rim in bezierOutlinesCraters) rim.Destroy();
         bezierOutlinesCraters.Clear();
-        bezierOutlinesCraters.TrimExcess();
     }
 
     /// <summary>The editor settings of each kind of decal root; the defaults of a root when none is set.</summary>
