@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Vantor;
 
@@ -221,6 +220,10 @@ public sealed class FilePreferences : InMemoryPreferences
     /// <summary>Where an unreadable file was moved, if that happened at load.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    /// <summary>The version of a file written by a newer game, found at load and kept (aside, or in place); null
+    /// when the file was of this game's shape, damaged or missing.</summary>
+    public int? NewerVersionKept { get; private set; }
+
     /// <summary>The store of the data folder's preferences file.</summary>
     public static FilePreferences InFolder(string folder) => new(Path.Combine(folder, DefaultFileName));
 
@@ -229,12 +232,14 @@ public sealed class FilePreferences : InMemoryPreferences
         if (!File.Exists(FilePath)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
-                ?? throw new FormatException("the file is not a JSON object");
-            var version = root["version"] is { } v0 ? v0.GetValue<int>() : FormatVersion;
+            // The file is read as bytes and walked once, each value going straight into the store: a large save
+            // costs its bytes for the moment of reading, not a text, a document and a copy of the values besides.
+            var version = ReadFile(File.ReadAllBytes(FilePath), out var fault);
             if (version < 1) throw new FormatException($"the version {version} is none this game writes");
             if (version > FormatVersion)
             {
+                ClearLoaded();
+                NewerVersionKept = version;
                 MovedAsidePath = MoveAside("newer");
                 Log.Error($"Preferences file {FilePath} was written by a newer game (version {version}, this one writes {FormatVersion}); "
                     + (MovedAsidePath is null ? "it was left in place and will not be overwritten" : $"it was kept aside as {MovedAsidePath}")
@@ -242,31 +247,12 @@ public sealed class FilePreferences : InMemoryPreferences
                 if (MovedAsidePath is null) keepFile = true;
                 return;
             }
-            var values = root["values"] as JsonObject ?? throw new FormatException("\"values\" is missing");
-            var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
-            foreach (var (key, node) in values)
-            {
-                if (node is not JsonObject v) throw new FormatException($"value of \"{key}\" is not an object");
-                var type = (string?)v["type"] ?? throw new FormatException($"\"{key}\" has no type");
-                var raw = v["value"] ?? throw new FormatException($"\"{key}\" has no value");
-                loaded[key] = type switch
-                {
-                    "int" => new Entry(PreferenceKind.Int, raw.GetValue<int>(), 0f, null),
-                    "float" => new Entry(PreferenceKind.Float, 0, ParseFloat(raw), null),
-                    "string" => new Entry(PreferenceKind.String, 0, 0f, raw.GetValue<string>()),
-                    _ => throw new FormatException($"\"{key}\" has the unknown type \"{type}\""),
-                };
-            }
-            lock (Gate)
-            {
-                Values.Clear();
-                foreach (var (k, e) in loaded) Values[k] = e;
-            }
+            if (fault is not null) throw new FormatException(fault);
         }
-        // A key written twice (a hand edit or a torn write) surfaces as an ArgumentException from the JSON object.
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException
-            or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException
+            or UnauthorizedAccessException)
         {
+            ClearLoaded();
             MovedAsidePath = MoveAside("corrupt");
             Log.Error($"Preferences file {FilePath} could not be read ({e.Message}); "
                 + (MovedAsidePath is null ? "it was left in place" : $"it was moved to {MovedAsidePath}")
@@ -274,11 +260,164 @@ public sealed class FilePreferences : InMemoryPreferences
         }
     }
 
-    private static float ParseFloat(JsonNode raw)
+    private void ClearLoaded()
     {
-        if (raw.GetValueKind() == JsonValueKind.String)
-            return float.Parse(raw.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture);
-        return raw.GetValue<float>();
+        lock (Gate)
+        {
+            Values.Clear();
+            Values.TrimExcess();
+        }
+    }
+
+    /// <summary>
+    /// Reads the file's values into the store and returns its version. A fault in the values is returned, not
+    /// thrown, because a newer game's file (whose version may come after its values) is kept aside whatever its
+    /// values look like; a fault in the JSON itself throws.
+    /// </summary>
+    private int ReadFile(ReadOnlySpan<byte> bytes, out string? fault)
+    {
+        fault = null;
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        // Bytes that are no UTF-8 (a hand edit in another encoding) read as replacement characters, not as damage.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) bytes = System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(bytes));
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new FormatException("the file is not a JSON object");
+        int? version = null;
+        var sawValues = false;
+        while (Next(ref reader) == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString()!;
+            Next(ref reader);
+            switch (name)
+            {
+                case "version":
+                    if (version is not null) throw new FormatException("\"version\" is written twice");
+                    version = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var v)
+                        ? v
+                        : throw new FormatException("the version is not a whole number");
+                    break;
+                case "values":
+                    if (sawValues) throw new FormatException("\"values\" is written twice");
+                    sawValues = true;
+                    if (reader.TokenType != JsonTokenType.StartObject)
+                    {
+                        fault = "\"values\" is not an object";
+                        reader.Skip();
+                    }
+                    else
+                    {
+                        fault = ReadValues(ref reader);
+                    }
+                    break;
+                default:
+                    reader.Skip();
+                    break;
+            }
+        }
+        // Anything after the object but blank space is refused by the reader itself.
+        if (reader.Read()) throw new FormatException("the file goes on after its object");
+        if (!sawValues) fault ??= "\"values\" is missing";
+        return version ?? FormatVersion;
+    }
+
+    private static JsonTokenType Next(ref Utf8JsonReader reader) =>
+        reader.Read() ? reader.TokenType : throw new FormatException("the file ends early");
+
+    /// <summary>Reads the values object into the store; after the first fault the rest is only stepped over.</summary>
+    private string? ReadValues(ref Utf8JsonReader reader)
+    {
+        string? fault = null;
+        lock (Gate)
+        {
+            while (Next(ref reader) == JsonTokenType.PropertyName)
+            {
+                var key = reader.GetString()!;
+                Next(ref reader);
+                if (fault is not null)
+                {
+                    reader.Skip();
+                    continue;
+                }
+                if (reader.TokenType != JsonTokenType.StartObject)
+                {
+                    fault = $"value of \"{key}\" is not an object";
+                    reader.Skip();
+                    continue;
+                }
+                var entry = ReadEntry(ref reader, key, out fault);
+                if (fault is null && !Values.TryAdd(key, entry)) fault = $"\"{key}\" is written twice";
+            }
+        }
+        return fault;
+    }
+
+    /// <summary>Reads one <c>{"type": ..., "value": ...}</c> object; its fields may come in either order.</summary>
+    private static Entry ReadEntry(ref Utf8JsonReader reader, string key, out string? fault)
+    {
+        string? type = null;
+        bool sawType = false, sawValue = false;
+        var valueToken = JsonTokenType.None;
+        int? whole = null;
+        float? number = null;
+        string? text = null;
+        fault = null;
+        while (Next(ref reader) == JsonTokenType.PropertyName)
+        {
+            var field = reader.ValueTextEquals("type"u8) ? 1 : reader.ValueTextEquals("value"u8) ? 2 : 0;
+            Next(ref reader);
+            if (field == 1)
+            {
+                if (sawType) fault ??= $"\"{key}\" has two types";
+                sawType = true;
+                if (reader.TokenType == JsonTokenType.String) type = reader.GetString();
+                else if (reader.TokenType != JsonTokenType.Null) fault ??= $"\"{key}\" has a type that is not a text";
+            }
+            else if (field == 2)
+            {
+                if (sawValue) fault ??= $"\"{key}\" has two values";
+                sawValue = true;
+                valueToken = reader.TokenType;
+                if (valueToken == JsonTokenType.Number)
+                {
+                    if (reader.TryGetInt32(out var i)) whole = i;
+                    if (reader.TryGetSingle(out var f)) number = f;
+                }
+                else if (valueToken == JsonTokenType.String)
+                {
+                    text = reader.GetString();
+                }
+            }
+            reader.Skip();
+        }
+        if (fault is not null) return default;
+        if (type is null)
+        {
+            fault = $"\"{key}\" has no type";
+            return default;
+        }
+        if (valueToken is JsonTokenType.None or JsonTokenType.Null)
+        {
+            fault = $"\"{key}\" has no value";
+            return default;
+        }
+        switch (type)
+        {
+            case "int" when whole is { } w:
+                return new Entry(PreferenceKind.Int, w, 0f, null);
+            case "float" when valueToken == JsonTokenType.String
+                && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed):
+                return new Entry(PreferenceKind.Float, 0, parsed, null);
+            case "float" when valueToken == JsonTokenType.Number && number is { } n:
+                return new Entry(PreferenceKind.Float, 0, n, null);
+            case "string" when valueToken == JsonTokenType.String:
+                return new Entry(PreferenceKind.String, 0, 0f, text);
+            case "int" or "float" or "string":
+                fault = $"\"{key}\" holds no {type}";
+                return default;
+            default:
+                fault = $"\"{key}\" has the unknown type \"{type}\"";
+                return default;
+        }
     }
 
     private string? MoveAside(string reason)
@@ -302,33 +441,27 @@ public sealed class FilePreferences : InMemoryPreferences
 
     public override void Save()
     {
-        var values = new JsonObject();
-        lock (Gate)
-        {
-            // Cleared before writing: a change made while the file is written waits for the next save.
-            HasUnsavedChanges = false;
-            foreach (var (key, e) in Values)
-            {
-                values[key] = e.Kind switch
-                {
-                    PreferenceKind.Int => new JsonObject { ["type"] = "int", ["value"] = e.Int },
-                    // Floats are written as round-trip text so that NaN and infinities survive too.
-                    PreferenceKind.Float => new JsonObject { ["type"] = "float", ["value"] = e.Float.ToString("R", CultureInfo.InvariantCulture) },
-                    _ => new JsonObject { ["type"] = "string", ["value"] = e.Text },
-                };
-            }
-        }
-        var text = new JsonObject { ["version"] = FormatVersion, ["values"] = values }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         var temp = FilePath + ".tmp";
         try
         {
-            if (keepFile) throw new IOException("the file there was written by a newer game and is kept");
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)))
+            if (keepFile)
             {
-                writer.Write(text);
-                writer.Flush();
+                HasUnsavedChanges = false;
+                throw new IOException("the file there was written by a newer game and is kept");
+            }
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, WriteChunk))
+            {
+                // Written as it is walked, in chunks: a large store costs no text or document of its own per save.
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    lock (Gate)
+                    {
+                        // Cleared before writing: a change made while the file is written waits for the next save.
+                        HasUnsavedChanges = false;
+                        WriteValues(writer);
+                    }
+                }
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
@@ -347,6 +480,42 @@ public sealed class FilePreferences : InMemoryPreferences
             {
             }
         }
+    }
+
+    private const int WriteChunk = 64 * 1024;
+
+    private void WriteValues(Utf8JsonWriter writer)
+    {
+        Span<char> digits = stackalloc char[32];
+        writer.WriteStartObject();
+        writer.WriteNumber("version"u8, FormatVersion);
+        writer.WriteStartObject("values"u8);
+        foreach (var (key, e) in Values)
+        {
+            writer.WriteStartObject(key);
+            switch (e.Kind)
+            {
+                case PreferenceKind.Int:
+                    writer.WriteString("type"u8, "int"u8);
+                    writer.WriteNumber("value"u8, e.Int);
+                    break;
+                case PreferenceKind.Float:
+                    // Floats are written as round-trip text so that NaN and infinities survive too.
+                    writer.WriteString("type"u8, "float"u8);
+                    e.Float.TryFormat(digits, out var length, "R", CultureInfo.InvariantCulture);
+                    writer.WriteString("value"u8, digits[..length]);
+                    break;
+                default:
+                    writer.WriteString("type"u8, "string"u8);
+                    writer.WriteString("value"u8, e.Text);
+                    break;
+            }
+            writer.WriteEndObject();
+            if (writer.BytesPending >= WriteChunk) writer.Flush();
+        }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
     }
 }
 

@@ -21,14 +21,17 @@ public sealed class CurrencyTests
     };
 
     [Theory]
-    [InlineData(-300, -1, 0, 0, 2)]
-    [InlineData(int.MinValue, 5, 0, 5, 1)]
-    [InlineData(0, 40, 0, 40, 0)]
-    public void NegativeBalancesInTheSaveAreSetToZeroWithAWarning(int coins, int gems, int coinsAfter, int gemsAfter, int warnings)
+    [InlineData(-300, -1, 12, 0, 0, 12, 2)]
+    [InlineData(int.MinValue, 5, 0, 0, 5, 0, 1)]
+    [InlineData(0, 40, -7, 0, 40, 0, 1)]
+    [InlineData(3, 4, int.MinValue, 3, 4, 0, 1)]
+    public void NegativeBalancesInTheSaveAreSetToZeroWithAWarning(int coins, int gems, int eventCurrency, int coinsAfter, int gemsAfter,
+        int eventCurrencyAfter, int warnings)
     {
         var store = new TestPreferencesStore();
         store.SetInt("coins", coins);
         store.SetInt("gems", gems);
+        store.SetInt("event_currency_0", eventCurrency);
         var logged = new List<string>();
         void Sink(Vantor.LogSeverity s, string m) { if (s == Vantor.LogSeverity.Warning) logged.Add(m); }
         Vantor.Log.AddSink(Sink);
@@ -44,6 +47,7 @@ public sealed class CurrencyTests
 
         Assert.Equal((coinsAfter, gemsAfter), (p.Coins, p.Gems));
         Assert.Equal((coinsAfter, gemsAfter), (store.GetInt("coins"), store.GetInt("gems")));
+        Assert.Equal(eventCurrencyAfter, store.GetInt("event_currency_0"));
         Assert.Equal(warnings, logged.Count(m => m.Contains("below 0", StringComparison.Ordinal)));
     }
 

@@ -106,6 +106,45 @@ public class DamagedPreferencesFileTests
         Assert.Equal(3, old.GetInt("coins"));
     }
 
+    [Theory]
+    // The version after values of a shape this game does not know: still a newer game's file, not a damaged one.
+    [InlineData("{\"values\": {\"coins\": {\"type\": \"wallet\", \"value\": [7]}}, \"version\": 3}")]
+    [InlineData("{\"values\": [\"coins\", 7], \"version\": 2}")]
+    [InlineData("{\"version\": 2}")]
+    public void A_newer_file_is_known_by_its_version_wherever_it_stands_and_whatever_its_values(string newer)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(FilePreferences.DefaultFileName);
+        File.WriteAllText(path, newer);
+
+        var (store, errors) = Open(path);
+
+        Assert.Single(errors);
+        Assert.Contains("newer", errors[0]);
+        Assert.NotNull(store.NewerVersionKept);
+        Assert.Contains(".newer-", store.MovedAsidePath);
+        Assert.Empty(store.Keys);
+    }
+
+    [Theory]
+    // A byte-order mark, fields in another order, unknown fields and a float given as a number all read.
+    [InlineData("\uFEFF{\"values\": {\"coins\": {\"value\": 5, \"type\": \"int\"}}}")]
+    [InlineData("{\"extra\": {\"deep\": [1, {\"a\": 2}]}, \"values\": {\"coins\": {\"type\": \"int\", \"note\": null, \"value\": 5}}, \"version\": 1}")]
+    [InlineData("{\"version\": 1, \"values\": {\"coins\": {\"type\": \"int\", \"value\": 5}, \"volume\": {\"type\": \"float\", \"value\": 0.5}}}")]
+    public void Files_of_this_shape_written_otherwise_read_whole(string content)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(FilePreferences.DefaultFileName);
+        File.WriteAllText(path, content);
+
+        var (store, errors) = Open(path);
+
+        Assert.Empty(errors);
+        Assert.Null(store.MovedAsidePath);
+        Assert.Equal(5, store.GetInt("coins"));
+        Assert.Equal(content.Contains("volume", StringComparison.Ordinal) ? 0.5f : 0f, store.GetFloat("volume"));
+    }
+
     [Fact]
     public void Special_float_values_survive_a_save_and_load()
     {

@@ -26,6 +26,23 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void A_store_larger_than_one_written_chunk_round_trips_whole()
+    {
+        using var dir = new TempFolder();
+        var store = FilePreferences.InFolder(dir.Path);
+        var list = string.Join(';', Enumerable.Range(0, 40_000));
+        store.SetString("saved_list", list);
+        for (var i = 0; i < 5_000; i++) store.SetInt($"counter_{i}", i - 2_500);
+        store.Save();
+
+        var again = FilePreferences.InFolder(dir.Path);
+        Assert.Equal(5_001, again.Keys.Count);
+        Assert.Equal(list, again.GetString("saved_list"));
+        Assert.Equal(-2_500, again.GetInt("counter_0"));
+        Assert.Equal(2_499, again.GetInt("counter_4999"));
+    }
+
+    [Fact]
     public void Delete_and_has_key()
     {
         var store = new InMemoryPreferences();

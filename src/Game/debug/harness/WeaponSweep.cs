@@ -114,6 +114,10 @@ public sealed class WeaponSweep
                 if (ended[0]) finished++;
             }
             results.Add(new SweepKindResult(kind, shots, finished, faults, damage, GroundPrint(harness)));
+            // A battle prunes its crater rims every round and drops them all at its end; the sweep fires some two
+            // thousand shots in one round, and their rims (some 6 KB of mesh and grass each, no collider) would
+            // take most of its memory. The ground keeps its shape, so the next kind's shots fly as they did.
+            harness.Manager.DestroyCraterRims();
         }
         if (kinds == null && templates.Template(WeaponType.Minefield) is { } minefield) yield return MineCase(minefield, results);
     }

@@ -62,10 +62,12 @@ public class EventBase
 
     public string PrefsKey(EventPrefsKeyType type)
     {
-        if (!prefsKeys.TryGetValue(type, out var key))
-            prefsKeys[type] = key = Prefix(type) + ((int)type).ToString(CultureInfo.InvariantCulture);
+        if (!prefsKeys.TryGetValue(type, out var key)) prefsKeys[type] = key = KeyOf(type);
         return key;
     }
+
+    /// <summary>The key of one saved value; every event's is the same.</summary>
+    public static string KeyOf(EventPrefsKeyType type) => Prefix(type) + ((int)type).ToString(CultureInfo.InvariantCulture);
 
     public string DailyGiftNextNumberKey => PrefsKey(EventPrefsKeyType.NextGiftNumber);
     public string DailyGiftLastDateKey => PrefsKey(EventPrefsKeyType.LastGiftDate);

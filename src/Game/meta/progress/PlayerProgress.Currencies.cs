@@ -82,7 +82,8 @@ public sealed partial class PlayerProgress
     /// <summary>A balance below 0 in the save (a hand edit, a damaged value) reads as 0 from now on, with a warning.</summary>
     private void ClampNegativeBalances()
     {
-        foreach (var (key, name) in new[] { (COINS_KEY, "coins"), (GEMS_KEY, "gems") })
+        var balances = new[] { (COINS_KEY, "coins"), (GEMS_KEY, "gems"), (EventBase.KeyOf(EventPrefsKeyType.Currency), "of the event currency") };
+        foreach (var (key, name) in balances)
         {
             var amount = Int(key);
             if (amount >= 0) continue;

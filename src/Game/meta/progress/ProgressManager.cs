@@ -13,9 +13,10 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>, 
 {
     private PlayerProgress? progress;
 
-    // The player is told when their progress could not be saved; the store tries again at the next change.
-    private readonly SaveFailureNotice saveFailureNotice = new(() =>
-        Game.UI.Toolkit.GUIScreenManager.ShowToast(Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource(SaveFailureNotice.TextKey)));
+    // The player is told when their progress could not be saved (the store tries again at the next change), and
+    // when the save found was a newer game's, kept aside.
+    private readonly SaveFailureNotice saveFailureNotice = new(key =>
+        Game.UI.Toolkit.GUIScreenManager.ShowToast(Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource(key)));
 
     /// <summary>The rules this object hosts.</summary>
     public PlayerProgress Progress => progress ?? throw new InvalidOperationException("The progress manager is used before it was created.");

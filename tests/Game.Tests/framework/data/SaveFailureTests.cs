@@ -10,6 +10,7 @@ namespace Game.Tests.framework.data;
 public sealed class SaveFailureTests : StartupKit
 {
     private const string Notice = "Your progress could not be saved. The game will try again.";
+    private const string NewerNotice = "Your saved progress is from a newer version of the game and was kept safe. Update the game to play on with it.";
     private readonly string folder = Directory.CreateTempSubdirectory("save-failure-").FullName;
 
     private string Blocker => Path.Combine(folder, FilePreferences.DefaultFileName + ".tmp");
@@ -85,5 +86,36 @@ public sealed class SaveFailureTests : StartupKit
         var saved = FilePreferences.InFolder(folder);
         Assert.Equal((coins + 255, gems + 3), (saved.GetInt("coins"), saved.GetInt("gems")));
         Assert.All(Errors, e => Assert.Contains("Saving the preferences", e));
+    }
+
+    [Fact]
+    public void A_save_of_a_newer_game_kept_aside_is_told_once_at_start_up()
+    {
+        var newer = "{\"version\": 2, \"values\": {\"coins\": {\"type\": \"int\", \"value\": 90000}}}";
+        File.WriteAllText(Path.Combine(folder, FilePreferences.DefaultFileName), newer);
+        var store = FilePreferences.InFolder(folder);
+        Preferences.Store = store;
+        GUIScreenManager.ShowToast = Modules.Android.QzActivity.ShowToast;
+        LoadGame(online: false, battles: 5, tutorialAvailable: false);
+        var shown = new List<float>();
+        void Watch()
+        {
+            if (GUIToast.IsShowing && GUIToast.Text == NewerNotice && !shown.Contains(GUIToast.Until)) shown.Add(GUIToast.Until);
+        }
+
+        Assert.True(Host.StepUntil(() =>
+        {
+            AwaitStartWorkers();
+            Watch();
+            return Game.CurrentGameState == GameState.Menu;
+        }, 60 * 15));
+        Host.StepUntil(() => { Watch(); return false; }, 60 * 5);
+        ProgressManager.Instance.AddCoins(5, "match");
+        Host.StepUntil(() => { Watch(); return false; }, 60 * 70);
+
+        Assert.Single(shown);
+        Assert.Equal(newer, File.ReadAllText(store.MovedAsidePath!));
+        Assert.Null(store.LastSaveError);
+        Assert.Contains(Errors, e => e.Contains("newer game", StringComparison.Ordinal));
     }
 }

@@ -189,6 +189,12 @@ public class TerrainManager
     public void GameManager_OnGameStateChanged(GameState previous, GameState next)
     {
         if (previous != GameState.Game || next != GameState.Menu) return;
+        DestroyCraterRims();
+    }
+
+    /// <summary>Removes every crater rim: the ground keeps its shape, only the rims' bands go.</summary>
+    public void DestroyCraterRims()
+    {
         foreach (var rim in bezierOutlinesCraters) rim.Destroy();
         bezierOutlinesCraters.Clear();
     }
