@@ -190,4 +190,27 @@ public sealed class SweepFaultTests : WeaponTestBase
         Assert.Null(Harness.DepthUnderGround(tank));
         Assert.InRange(WeaponHarness.FootOf(tank).Y, 1500f - WeaponHarness.UnderGroundSlack, 1505f);
     }
+
+    /// <summary>
+    /// A graves strike that leaves the shot once its row stands (its marker rolled off the field's end) lets its
+    /// stones crumble: the shot ends by itself, well before its bound.
+    /// </summary>
+    [Fact]
+    public void A_graves_strike_gone_before_its_stones_crumbled_lets_them_go()
+    {
+        BuildHarness();
+        var set = WeaponTemplateLoader.LoadShipped();
+        HarnessBattle.Weapons = set;
+        WeaponHarness.Aim(Harness.Left, 60f, 0.5f);
+        WeaponHarness.Load(Harness.Left, set.Template(WeaponType.Graves)!, 1);
+        HarnessLevel.Fire();
+        Assert.True(Host.StepUntil(() => HarnessLevel.weapons.Any(w => w is GravesEmpty), 3000), "no stone stood");
+        var strike = HarnessLevel.weapons.FindIndex(w => w is Graves);
+        Assert.True(strike >= 0);
+        HarnessLevel.ShotLoop.RemoveWeapon(strike);
+        var steps = HarnessLevel.ShotSteps;
+        Assert.True(Host.StepUntil(() => !HarnessLevel.IsShooting, 600), "the stones stand on");
+        Assert.True(HarnessLevel.ShotSteps - steps < 300, $"{HarnessLevel.ShotSteps - steps} steps");
+        Assert.Equal(0, HarnessLevel.CutShots);
+    }
 }
