@@ -97,4 +97,120 @@ public sealed class SweepFaultTests : WeaponTestBase
         Assert.True(hit);
         Assert.InRange(hit.Point.Y, bottom - 1f, bottom + 1f);
     }
+
+    /// <summary>A split about to make its children, on a weapon of the shot: what happens to them when the weapon leaves.</summary>
+    private (WeaponGeneral parent, Emission emission) SplittingWeapon()
+    {
+        var child = SceneObject.CreateTemplate("child");
+        child.AddComponent<WeaponGeneral>();
+        child.AddComponent<MovementsPhysics>().maxVelocity = 1000f;
+        var o = new SceneObject("parent");
+        o.SetActive(false);
+        var parent = o.AddComponent<WeaponGeneral>();
+        parent.Context = HarnessBattle;
+        o.AddComponent<MovementsPhysics>().maxVelocity = 1000f;
+        var emission = o.AddComponent<Emission>();
+        emission.delayBeforeDivide = 0.25f;
+        emission.AddEmittedObjectShapri(child.GetComponent<WeaponGeneral>()!, 3);
+        o.Transform.Position = new Vector3(100f, 2500f, 0f);
+        o.SetActive(true);
+        parent.TankOwner = Harness.Left;
+        HarnessLevel.weapons.Add(parent);
+        return (parent, emission);
+    }
+
+    /// <summary>
+    /// A weapon taken out of its shot while its split counts down makes no child, even when the split comes due in the
+    /// same frame (a long frame runs many physics steps), before the weapon's object goes at the frame's end.
+    /// </summary>
+    [Fact]
+    public void A_weapon_taken_out_of_the_shot_makes_no_children_afterwards()
+    {
+        BuildHarness();
+        var (parent, emission) = SplittingWeapon();
+        emission.Divide(parent);
+        HarnessLevel.ShotLoop.RemoveWeapon(HarnessLevel.weapons.IndexOf(parent));
+        Host.FrameDelta = 0.2f;
+        Host.Step(3);
+        Assert.Empty(HarnessLevel.WeaponsAddQueue);
+        Assert.Empty(HarnessLevel.weapons);
+    }
+
+    /// <summary>A shot whose flying weapons are done but whose queue holds a weapon yet to join has not ended.</summary>
+    [Fact]
+    public void A_weapon_waiting_to_join_keeps_the_shot_open()
+    {
+        BuildHarness();
+        var (queued, _) = SplittingWeapon();
+        HarnessLevel.weapons.Remove(queued);
+        HarnessLevel.WeaponsAddQueue.Add(queued);
+        var loop = HarnessLevel.ShotLoop;
+        Assert.False(loop.IsWeaponCanceled());
+        queued.IsNeedDestroy = true;
+        Assert.True(loop.IsWeaponCanceled());
+        HarnessLevel.WeaponsAddQueue.Clear();
+    }
+
+    /// <summary>A tank thrown right above the other falls past it to the ground: a tank's box is no ground to land on.</summary>
+    [Fact]
+    public void A_tank_thrown_onto_the_other_falls_past_it_to_the_ground()
+    {
+        BuildHarness();
+        var below = Harness.Right;
+        var thrown = Harness.Left;
+        thrown.CachedTransform.Position = below.CachedTransform.Position + new Vector3(40f, 500f, 0f);
+        thrown.IsFlyAfterExplode = true;
+        Host.Step(1);
+        Assert.True(Host.StepUntil(() => !Harness.IsInTheAir(thrown), WeaponSweep.LandingSteps), $"still in the air at {thrown.CachedTransform.Position}");
+        Assert.Null(Harness.DepthUnderGround(thrown));
+        Assert.InRange(WeaponHarness.FootOf(thrown).Y, 1500f - WeaponHarness.UnderGroundSlack, 1505f);
+    }
+
+    /// <summary>
+    /// A tank thrown past the ground a tank may stand on lands at its end, on the ground there, not at the height of the
+    /// place it came down on (a step down beyond the end would leave it inside the ground).
+    /// </summary>
+    [Fact]
+    public void A_tank_thrown_past_the_standing_end_lands_on_the_ground_at_the_end()
+    {
+        BuildHarness();
+        var tank = Harness.Right;
+        var engine = (TankEngine)tank.Unit.Engine!;
+        engine.SetUp();
+        var end = engine.RightPositionBorder;
+        Harness.ShapeGround(x => x > end + 60f ? 1100f : 1500f);
+        Harness.FlushGround();
+        tank.CachedTransform.Position = new Vector3(end + 160f, 1700f, 0f);
+        tank.IsFlyAfterExplode = true;
+        Host.Step(1);
+        Assert.True(Host.StepUntil(() => !Harness.IsInTheAir(tank), WeaponSweep.LandingSteps), "still in the air");
+        Host.Step(5);
+        var p = tank.CachedTransform.Position;
+        Assert.InRange(p.X, end - 101f, end - 99f);
+        Assert.Null(Harness.DepthUnderGround(tank));
+        Assert.InRange(WeaponHarness.FootOf(tank).Y, 1500f - WeaponHarness.UnderGroundSlack, 1505f);
+    }
+
+    /// <summary>
+    /// A graves strike that leaves the shot once its row stands (its marker rolled off the field's end) lets its
+    /// stones crumble: the shot ends by itself, well before its bound.
+    /// </summary>
+    [Fact]
+    public void A_graves_strike_gone_before_its_stones_crumbled_lets_them_go()
+    {
+        BuildHarness();
+        var set = WeaponTemplateLoader.LoadShipped();
+        HarnessBattle.Weapons = set;
+        WeaponHarness.Aim(Harness.Left, 60f, 0.5f);
+        WeaponHarness.Load(Harness.Left, set.Template(WeaponType.Graves)!, 1);
+        HarnessLevel.Fire();
+        Assert.True(Host.StepUntil(() => HarnessLevel.weapons.Any(w => w is GravesEmpty), 3000), "no stone stood");
+        var strike = HarnessLevel.weapons.FindIndex(w => w is Graves);
+        Assert.True(strike >= 0);
+        HarnessLevel.ShotLoop.RemoveWeapon(strike);
+        var steps = HarnessLevel.ShotSteps;
+        Assert.True(Host.StepUntil(() => !HarnessLevel.IsShooting, 600), "the stones stand on");
+        Assert.True(HarnessLevel.ShotSteps - steps < 300, $"{HarnessLevel.ShotSteps - steps} steps");
+        Assert.Equal(0, HarnessLevel.CutShots);
+    }
 }

@@ -90,6 +90,7 @@ public static class TankFactory
         box.Offset = g.colliderOffset;
         var body = root.AddComponent<Rigidbody2D>();
         body.Constraints = RigidbodyConstraints2D.FreezeAll;
+        PassThroughOtherTanks();
 
         var wreck = PartObject("Wreck", root, pictures.wreck ?? pictures.body, "tank_wreck_" + d.tankType, pictures.bodyPivot, upp, 1);
         // The wreck rests on the ground by its own box once the body's is gone.
@@ -156,6 +157,16 @@ public static class TankFactory
     }
 
     /// <summary>A picture part of the tank (wreck, tower), hidden until the tank dies.</summary>
+    /// <summary>
+    /// Tanks' boxes do not meet: only the ground ends a blast flight, so a tank thrown onto the other one would rest
+    /// on its box, in flight for ever. It falls past it to the ground instead.
+    /// </summary>
+    public static void PassThroughOtherTanks()
+    {
+        var layer = Layers.NameToLayer(PhysicsLayers.TankForWeaponCollisionChecking);
+        if (!Physics2D.GetIgnoreLayerCollision(layer, layer)) Physics2D.IgnoreLayerCollision(layer, layer);
+    }
+
     private static SceneObject PartObject(string name, SceneObject root, RgbaImage picture, string textureName, Vector2 pivot, float upp, int order)
     {
         var part = new SceneObject(name, root.Transform);

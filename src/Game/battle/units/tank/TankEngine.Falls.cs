@@ -138,7 +138,19 @@ public sealed partial class TankEngine
         RotateToGround(true, false);
     }
 
-    public Vector2 GetNewPosition() => GetPoint(CurrentRoutIndex);
+    /// <summary>
+    /// The surface point the tank lands on: the one at its route index, or, for a tank come down beyond the ground a
+    /// tank may stand on (a blast threw it past a side border), the ground at that end, where it is placed.
+    /// </summary>
+    public Vector2 GetNewPosition()
+    {
+        var point = GetPoint(CurrentRoutIndex);
+        var low = leftPositionBorder + 100f;
+        var high = rightPositionBorder - 100f;
+        if (CachedTerrain is not { } terrain || !(low < high) || (point.X >= low && point.X <= high)) return point;
+        var x = Math.Clamp(point.X, low, high);
+        return new Vector2(x, terrain.Surface.InterpolatedHeightAt(x) - tankPositionOffsetForYAxis);
+    }
 
     /// <summary>Whether a ground change at <paramref name="position"/> of <paramref name="radius"/> reaches the tank.</summary>
     public bool IsNeedFall(Vector3 position, float radius)

@@ -98,9 +98,21 @@ public sealed class ShotLoop
     public void RemoveWeapon(int index)
     {
         var weapon = weapons[index];
-        weapon.IsNeedDestroy = true;
-        EngineObject.Destroy(weapon.SceneObject);
+        Finish(weapon);
         weapons.RemoveAt(index);
+    }
+
+    /// <summary>
+    /// A weapon taken out of the shot is done at once: its object goes at the end of the frame, and its timed
+    /// routines (a split still counting down, a burst between two bullets) stop now, so no child of it joins the
+    /// queue after it left, perhaps after the shot ended.
+    /// </summary>
+    private static void Finish(WeaponGeneral weapon)
+    {
+        weapon.IsNeedDestroy = true;
+        if (weapon.IsNull()) return;
+        foreach (var part in weapon.GetComponents<Behaviour>()) part.StopAllRoutines();
+        EngineObject.Destroy(weapon.SceneObject);
     }
 
     /// <summary>A shot past its bound: every weapon, live or queued, is told to finish and goes, and the kinds are logged.</summary>
@@ -110,11 +122,7 @@ public sealed class ShotLoop
         var kinds = string.Join(", ", weapons.Concat(addQueue).Select(w => w.weaponType));
         Log.Warning($"Shot cut after {Steps} steps; unfinished weapons: {kinds}");
         for (var i = weapons.Count - 1; i >= 0; i--) RemoveWeapon(i);
-        foreach (var weapon in addQueue)
-        {
-            weapon.IsNeedDestroy = true;
-            EngineObject.Destroy(weapon.SceneObject);
-        }
+        foreach (var weapon in addQueue) Finish(weapon);
         addQueue.Clear();
     }
 
@@ -136,15 +144,17 @@ public sealed class ShotLoop
                 if (context?.Invoke() is { } battle) weapon.Context = battle;
                 weapons.Add(weapon);
             }
-            else if (!weapon.IsNull()) EngineObject.Destroy(weapon.SceneObject);
+            else Finish(weapon);
         }
         addQueue.Clear();
     }
 
-    /// <summary>True once no weapon of the shot is unfinished; the living tanks then lose their ready mark.</summary>
+    /// <summary>True once no weapon of the shot, flying or queued to join, is unfinished; the living tanks then lose their ready mark.</summary>
     public bool IsWeaponCanceled()
     {
         foreach (var weapon in weapons)
+            if (!weapon.IsNeedDestroy) return false;
+        foreach (var weapon in addQueue)
             if (!weapon.IsNeedDestroy) return false;
         foreach (var tank in tanks)
             if (tank.IsAlive) tank.IsReadyForShot = false;

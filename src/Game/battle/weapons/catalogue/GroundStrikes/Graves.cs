@@ -149,9 +149,31 @@ public class Graves : GeyserStrike
     private void Finish()
     {
         if (IsDestroyed) return;
+        ClearMist();
+        IsNeedDestroy = true;
+    }
+
+    private void ClearMist()
+    {
         foreach (var holder in effectsOnTerrain) EngineObject.Destroy(holder.SceneObject);
         effectsOnTerrain.Clear();
-        IsNeedDestroy = true;
+    }
+
+    /// <summary>
+    /// A strike taken out of the shot before its stones crumbled (its marker rolled off the field's end after laying
+    /// the row) lets them go: each crumbles as at the row's end, and the mist clears. A stone left waiting for the
+    /// strike would hold the shot open for ever.
+    /// </summary>
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        foreach (var grave in gravesOnTerrain)
+        {
+            grave.OnGraveCollision -= GravesEmpty_OnGraveCollision;
+            if (!grave.IsDestroyed) grave.Death();
+        }
+        gravesOnTerrain.Clear();
+        ClearMist();
     }
 
     /// <summary>The ground's slope under a point along the marker's down axis: negative leaning right, 0 over nothing.</summary>
