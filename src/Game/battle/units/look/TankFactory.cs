@@ -156,7 +156,6 @@ public static class TankFactory
         return tank;
     }
 
-    /// <summary>A picture part of the tank (wreck, tower), hidden until the tank dies.</summary>
     /// <summary>
     /// Tanks' boxes do not meet: only the ground ends a blast flight, so a tank thrown onto the other one would rest
     /// on its box, in flight for ever. It falls past it to the ground instead.
@@ -167,6 +166,7 @@ public static class TankFactory
         if (!Physics2D.GetIgnoreLayerCollision(layer, layer)) Physics2D.IgnoreLayerCollision(layer, layer);
     }
 
+    /// <summary>A picture part of the tank (wreck, tower), hidden until the tank dies.</summary>
     private static SceneObject PartObject(string name, SceneObject root, RgbaImage picture, string textureName, Vector2 pivot, float upp, int order)
     {
         var part = new SceneObject(name, root.Transform);
