@@ -150,13 +150,13 @@ public sealed class InfoPopup : GUIPopup
         };
         if (colour != null) SetHeaderSprite(colour);
         leftButton?.SceneObject.SetActive(!settings.IsOneButton);
-        if (leftButtonCell != null) leftButtonCell.SizeValue = settings.IsOneButton ? 0f : BUTTON_DEFAULT_SIZE;
-        if (flexSpace != null) flexSpace.SizeValue = settings.IsOneButton ? 0f : 1f;
+        if (leftButtonCell != null) leftButtonCell.FixedSizeValue = settings.IsOneButton ? 0f : BUTTON_DEFAULT_SIZE;
+        if (flexSpace != null) flexSpace.FixedSizeValue = settings.IsOneButton ? 0f : 1f;
         foreach (var side in sideHeaderObjects)
         {
             if (side == null) continue;
             side.SceneObject.SetActive(settings.IsWithCloseButton);
-            side.SizeValue = settings.IsWithCloseButton ? CLOSE_BUTTON_SIZE : 0f;
+            side.FixedSizeValue = settings.IsWithCloseButton ? CLOSE_BUTTON_SIZE : 0f;
         }
         closeButton?.SceneObject.SetActive(settings.IsWithCloseButton);
         SetButtonsEnabled(settings);

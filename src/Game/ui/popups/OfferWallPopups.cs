@@ -113,7 +113,8 @@ public sealed class OfferWallRewardPopup : GUIPopup
         var holder = new SceneObject("Reward Cell", rewardTextLayouter.Transform);
         holder.SetActive(false);
         rewardCell = holder.AddComponent<GUILayoutCell>();
-        rewardCell.type = GUILayoutCellType.FixedSize;
+        // The row's whole width is the cell's room: the label's width is kept within it.
+        rewardCell.type = GUILayoutCellType.Flexible;
         holder.SetActive(true);
         var text = new SceneObject("Reward", holder.Transform);
         text.SetActive(false);
@@ -139,7 +140,7 @@ public sealed class OfferWallRewardPopup : GUIPopup
     {
         if (rewardCell == null) return;
         var characters = rewardTextMesh?.text.Length ?? 0;
-        rewardCell.SizeValue = MathF.Min(characters * CHAR_WIDTH, rewardCell.ReceivedRect.width * ToolkitSystemSettings.RetinaMultiplier);
+        rewardCell.FixedSizeValue = MathF.Min(characters * CHAR_WIDTH, rewardCell.ReceivedRect.width * ToolkitSystemSettings.RetinaMultiplier);
         rewardTextLayouter?.UpdateLayout();
     }
 

@@ -290,12 +290,12 @@ public sealed class ChestScrollItem : ChestShopScrollItem
 
     private void Buy(int price, int count, mzwUIItem? pressed)
     {
-        VibrationManager.InstanceIfExist?.PlayVibration(HapticTypes.Selection);
+        CachedManagers.VibrationManager.PlayVibration(HapticTypes.Selection);
         if (currentChest == null || ProgressManager.InstanceIfExist is not { } progress || progress.Gems < price) return;
         OnPlayGemEffect?.Invoke(0);
         AudioManagerPlay("buyChestByGemsFirst");
         if (activeBuyChestEffect != null && !activeBuyChestEffect.IsDestroyed) EngineObject.Destroy(activeBuyChestEffect);
-        activeBuyChestEffect = EffectManager.InstanceIfExist?.PlayEffectWith(EffectType.BuyGems, Transform, TIME_TO_DESTROY_EFFECT, true);
+        activeBuyChestEffect = CachedManagers.EffectManager.PlayEffectWith(EffectType.BuyGems, Transform, TIME_TO_DESTROY_EFFECT, true);
         if (activeBuyChestEffect != null && pressed != null) activeBuyChestEffect.Transform.Position = pressed.Transform.Position;
 
         mzwUIManager.Instance.InputEnabled = false;

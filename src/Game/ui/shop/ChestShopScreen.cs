@@ -71,6 +71,9 @@ public sealed class ChestShopScreen : GUIScreen
         cardScrollItemList = new List<CardShopScrollItem>();
     }
 
+    /// <summary>The ad interface the shop asks for its interstitials; the game's unless a test hands another.</summary>
+    public Func<CustomAdvertisingManager?> Advertising { get; set; } = () => CachedManagers.AdvertisingManager;
+
     public IReadOnlyList<ChestShopScrollItem> ChestScrollList => chestScrollList;
 
     public IReadOnlyList<ChestScrollItem> ChestScrollItemList => chestScrollItemList;
@@ -363,7 +366,7 @@ public sealed class ChestShopScreen : GUIScreen
 
     public override void OpenAnimationEnd()
     {
-        CachedManagers.AdvertisingManager?.ShowInterstitial(OpenPlacement, null);
+        Advertising()?.ShowInterstitial(OpenPlacement, null);
         base.OpenAnimationEnd();
     }
 
@@ -375,7 +378,7 @@ public sealed class ChestShopScreen : GUIScreen
 
     public void BackButton_OnClick()
     {
-        CachedManagers.AdvertisingManager?.ShowInterstitial(ClosePlacement, null);
+        Advertising()?.ShowInterstitial(ClosePlacement, null);
         GUIScreenManager.InstanceIfExist?.HideLayeredScreen(ScreenType.ChestShop, true);
     }
 
@@ -396,10 +399,10 @@ public sealed class ChestShopScreen : GUIScreen
         ShowLayout(true);
     }
 
-    private static void TabSwitched()
+    private void TabSwitched()
     {
-        VibrationManager.InstanceIfExist?.PlayVibration(HapticTypes.Selection);
-        CachedManagers.AdvertisingManager?.ShowInterstitial(TabSwitchPlacement, null);
+        CachedManagers.VibrationManager.PlayVibration(HapticTypes.Selection);
+        Advertising()?.ShowInterstitial(TabSwitchPlacement, null);
     }
 
     // ---- outside events --------------------------------------------------------------------
@@ -430,7 +433,7 @@ public sealed class ChestShopScreen : GUIScreen
 
     private void ChestScrollItem_OnPlayGemEffect(int _)
     {
-        if (gemsPictureCell != null) EffectManager.InstanceIfExist?.PlayEffectWith(EffectType.RouletteWinGems, gemsPictureCell.Transform, 2f, true);
+        if (gemsPictureCell != null) CachedManagers.EffectManager.PlayEffectWith(EffectType.RouletteWinGems, gemsPictureCell.Transform, 2f, true);
     }
 
     private void AdvertisingManager_OnOfferwallRewardReady(int amount)

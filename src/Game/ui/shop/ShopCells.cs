@@ -162,7 +162,7 @@ public sealed class FreeChestScrollItem : ChestShopScrollItem
 
     public override void GetButton_OnClick()
     {
-        VibrationManager.InstanceIfExist?.PlayVibration(HapticTypes.Selection);
+        CachedManagers.VibrationManager.PlayVibration(HapticTypes.Selection);
         chestAnimation?.PlayChestAnimation();
         Progress?.AddChestsCountByType(currentChest.type, -1);
         if (openChestTextMesh != null) openChestTextMesh.text = Localised(Owned == 1 ? "ui.screen.chestshop.item.chest.one" : "ui.screen.chestshop.item.chests.many");
