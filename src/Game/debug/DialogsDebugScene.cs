@@ -41,6 +41,8 @@ public sealed class DialogsDebug : Behaviour
 
     private int next;
     private bool ready;
+
+    protected override void OnDestroyed() => Modules.General.Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
     private TextRenderer? status;
     private readonly List<string> answers = new();
 
@@ -79,8 +81,22 @@ public sealed class DialogsDebug : Behaviour
         if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.N)) ShowNext();
     }
 
-    /// <summary>Shows the next dialog of <see cref="Steps"/>, from the first again after the last.</summary>
+    /// <summary>Closes the dialog on screen, then shows the next dialog of <see cref="Steps"/> (from the first again after the last).</summary>
     public void ShowNext()
+    {
+        if (GUIManager.ActivePopup != null)
+        {
+            GUIManager.ClearPopups();
+            Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () =>
+            {
+                if (!IsDestroyed) ShowNextNow();
+            }, 0.4f, true);
+            return;
+        }
+        ShowNextNow();
+    }
+
+    private void ShowNextNow()
     {
         var step = Steps[next % Steps.Length];
         next++;

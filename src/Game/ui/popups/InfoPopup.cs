@@ -74,6 +74,7 @@ public sealed class InfoPopup : GUIPopup
     public const string HEADER_SPRITE_NAME_PREFIX = "pad_header_popup_";
 
     public mzwSlicedSprite? headSprite;
+    private ShapeRenderer? headBand;
     public TextRenderer? headLabel, contentLabel, leftButtonLabel, rightButtonLabel;
     public mzwUIItem? leftButton, rightButton;
     public GUILayoutCell?[] sideHeaderObjects = [];
@@ -103,6 +104,9 @@ public sealed class InfoPopup : GUIPopup
         headSprite._dimensions = new Vector2(1000f, 120f);
         headSprite.renderLayer = 21;
         headSprite.Transform.LocalPosition = new Vector3(0f, 240f, -1f);
+        headBand = new SceneObject("Head Band", Transform).AddComponent<ShapeRenderer>();
+        headBand.Transform.LocalPosition = new Vector3(0f, 240f, -1.5f);
+        headBand.SortingOrder = 22;
         headLabel = PopupDressing.Text(Transform, "Head Label", "", 52f, new Vector3(0f, 240f, -2f));
         contentLabel = PopupDressing.Text(Transform, "Content", "", 40f, new Vector3(0f, 40f, -2f));
 
@@ -167,6 +171,13 @@ public sealed class InfoPopup : GUIPopup
     {
         headerSpriteName = HEADER_SPRITE_NAME_PREFIX + type;
         headSprite?.SetSprite(headerSpriteName);
+        var colour = type switch
+        {
+            "green" => new Color(0.35f, 0.75f, 0.3f),
+            "orange" => new Color(0.95f, 0.6f, 0.2f),
+            _ => new Color(0.3f, 0.55f, 0.95f),
+        };
+        headBand?.SetRectangle(1000f, 120f, new Color(colour.r * 0.7f, colour.g * 0.7f, colour.b * 0.7f), colour);
     }
 
     public void SetButtonsEnabled(InfoPopupSettings settings)

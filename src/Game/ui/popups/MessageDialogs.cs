@@ -117,9 +117,11 @@ public sealed class ErrorMessagePopup : GUIPopup
     /// <summary>What the server client shows for a failed request: the HTTP status after the code prefix, and the server's message.</summary>
     public static ErrorMessagePopup? ShowRequestError(int status, string? message)
     {
-        if (GUIManager.ShowPopup(PopupType.ServerError) is not ErrorMessagePopup popup) return null;
+        // Filled before it shows: a popup still hiding in the active slot makes the showing wait.
+        if (GUIPopupManager.InstanceIfExist?.ReturnPopupWithId<ErrorMessagePopup>(PopupType.ServerError) is not { } popup) return null;
         popup.ErrorCode = CodePrefix + status.ToString(System.Globalization.CultureInfo.InvariantCulture);
         popup.ErrorMassage = message!;
+        GUIManager.ShowPopup(PopupType.ServerError);
         return popup;
     }
 

@@ -172,6 +172,8 @@ public sealed class ChestScrollItem : ChestShopScrollItem
         locked.SetActive(false);
         activateObjectWhenDisable = [locked];
         deactivateObjectWhenDisable = [buyForGemsLayouter.SceneObject.Transform.Find("Pack")?.SceneObject, buyForGemsLayouter.SceneObject.Transform.Find("Single")?.SceneObject, getButton.SceneObject];
+        // As laid out: the buying part shows until the owned count says otherwise.
+        openLayouter.SceneObject.SetActive(false);
         base.OnCreate();
     }
 

@@ -35,6 +35,7 @@ public sealed class FreeChestScrollItem : ChestShopScrollItem
     private ChestAnimation? chestAnimation;
     private SceneObject? activeChestIdleEffect;
     private ChestScrollItemType state;
+    private long shownSecond = -1;
 
     public ChestAnimation? Figure => chestAnimation;
 
@@ -153,11 +154,12 @@ public sealed class FreeChestScrollItem : ChestShopScrollItem
             progress.VideoChestAvailabilityByAds = 1;
             Glow();
         }
-        if (getNowTextMesh != null)
-        {
-            var text = proposals.GetProposalTimeString(left);
-            if (getNowTextMesh.text != text) getNowTextMesh.text = text;
-        }
+        if (getNowTextMesh == null) return;
+        // The text changes once a second; the frames between build nothing.
+        var second = (long)Math.Ceiling(left.TotalSeconds);
+        if (second == shownSecond) return;
+        shownSecond = second;
+        getNowTextMesh.text = proposals.GetProposalTimeString(left);
     }
 
     public override void GetButton_OnClick()
