@@ -150,6 +150,40 @@ public sealed class ChestShopFlowTests : StartupKit
     }
 
     [Fact]
+    public void A_crystal_chest_with_nothing_left_to_upgrade_is_locked_until_something_can_take_cards_again()
+    {
+        StartAtMenu();
+        var progress = ProgressManager.Instance;
+        progress.SetChestsCountByType(ChestsType.Crystal, 1);
+        void Cards(int count)
+        {
+            foreach (var weapon in Enum.GetValues<WeaponType>()) progress.SetWeaponCardsCount(weapon, count);
+            foreach (var tank in Enum.GetValues<TankType>()) progress.SetTankCardsCount(tank, count);
+            RouletteManager.Instance.ClearTanksAndWeaponsLists();
+        }
+
+        Cards(1_000_000);
+        var shop = OpenShop();
+        var crystal = Cell(shop, ChestsType.Crystal);
+        Assert.True(crystal.IsLocked);
+        Assert.False(crystal.getButton!.SceneObject.ActiveSelf);
+        crystal.GetButton_OnClick();
+        Assert.Equal(0, crystal.Figure!.Openings);
+        // Other kinds are not locked.
+        Assert.False(Cell(shop, ChestsType.Gold).IsLocked);
+
+        shop.BackButton_OnClick();
+        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.LayeredScreen == null, 300));
+        Cards(0);
+        crystal = Cell(OpenShop(), ChestsType.Crystal);
+        Assert.False(crystal.IsLocked);
+        Assert.True(crystal.getButton!.SceneObject.ActiveSelf);
+        crystal.GetButton_OnClick();
+        Assert.Equal(1, crystal.Figure!.Openings);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void The_timer_chest_is_credited_once_opened_twice_and_the_timer_restarts_only_after_the_last_one()
     {
         StartAtMenu();
