@@ -45,19 +45,26 @@ public static class BattleFlowDebugScene
 /// <summary>Starts the debug battle from the menu and hands the flow its level.</summary>
 public sealed class BattleFlowDebug : Behaviour
 {
+    /// <summary>Frames the menu stays up before the first battle starts by itself.</summary>
+    public const int FirstBattleDelayFrames = 30;
+
     private bool started;
+    private int menuFrames;
 
     protected override void OnUpdate()
     {
         if (GameManager.InstanceIfExist is not { } game || LevelManager.InstanceIfExist is not { } levels) return;
         if (game.CurrentGameState != GameState.Menu || !GUIManager.IsInputEnableNow) return;
-        // S opens the chest shop over the menu until the menu has its own door to it.
-        if (started && Input.GetKeyDown(Key.S) && GUIScreenManager.InstanceIfExist is { LayeredScreen: null } screens)
+        // S opens the chest shop over the menu until the menu has its own door to it; pressed in the menu's first
+        // moments it comes instead of the first battle, which B then starts.
+        if (Input.GetKeyDown(Key.S) && GUIScreenManager.InstanceIfExist is { LayeredScreen: null } screens)
         {
+            started = true;
             screens.ShowOverlayerScreen(ScreenType.ChestShop);
             return;
         }
         if (GUIScreenManager.InstanceIfExist?.LayeredScreen != null) return;
+        if (!started && ++menuFrames < FirstBattleDelayFrames) return;
         if (started && !Input.GetKeyDown(Key.B)) return;
         started = true;
         StartBattle(game, levels);
