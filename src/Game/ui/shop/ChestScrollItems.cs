@@ -142,9 +142,10 @@ public sealed class ChestScrollItem : ChestShopScrollItem
 
     protected override void OnCreate()
     {
+        getButtonText = Localised("ui.screen.chestshop.item.open");
         BuildFrame("pad_dark", Color.White, "btn_green");
         chestCell = ShopLook.Cell(Transform, "Chest Cell", 200f);
-        chestCell.Transform.LocalPosition = new Vector3(0f, 50f * M, 0f);
+        chestCell.Transform.LocalPosition = new Vector3(0f, 10f * M, 0f);
 
         // Buying: the pack button (left) and the single button (right), each with its count, word and price.
         buyForGemsLayouter = ShopLook.Layouter(Transform, "Buy For Gems", GUILayouterType.Horizontal, new Vector3(0f, -(H - 70f) * M, -1f));
@@ -154,7 +155,8 @@ public sealed class ChestScrollItem : ChestShopScrollItem
         (buyOneByGemsButton, buyOneByGemsBtnTextMesh) = BuyButton(buyForGemsLayouter.Transform, "Pack", -62f, out counts[0], out words[0], flex);
         (buyManyByGemsButton, buyManyByGemsBtnTextMesh) = BuyButton(buyForGemsLayouter.Transform, "Single", 62f, out counts[1], out words[1], flex);
         buyByGemsTextMesh = counts;
-        buyByGemsStaticTextMesh = words;
+        // The words the other way round: the singular one stands on the single button.
+        buyByGemsStaticTextMesh = [words[1], words[0]];
         resizableCells = flex.ToArray();
 
         // Opening: the count owned and the open button (the frame's get button moves in here).
@@ -162,7 +164,6 @@ public sealed class ChestScrollItem : ChestShopScrollItem
         openTextMesh = ShopLook.Label(openLayouter.Transform, "Count", "x0", new Vector3(-40f * M, -(H - 118f) * M, 0f), 0.55f, new Color(1f, 0.9f, 0.5f));
         openChestTextMesh = ShopLook.Label(openLayouter.Transform, "Word", "", new Vector3(40f * M, -(H - 118f) * M, 0f), 0.4f, Color.White);
         getButton!.Transform.SetParent(openLayouter.Transform, false);
-        getButtonTextMesh!.text = Localised("ui.screen.chestshop.item.open");
         openButtonTweenScale = tweenScale;
 
         // The locked look of a Crystal chest with nothing left to upgrade.

@@ -122,7 +122,8 @@ public sealed class ChestShopScreen : GUIScreen
         rootLayouter = ShopLook.Layouter(Transform, "Root Layouter", GUILayouterType.Vertical);
         var back = ShopLook.Child(Transform, "Backdrop", new Vector3(0f, 0f, 20f)).AddComponent<ShapeRenderer>();
         back.SetRectangle(width + 40f, height + 40f, new Color(0.07f, 0.09f, 0.16f, 0.97f), new Color(0.16f, 0.2f, 0.32f, 0.97f));
-        back.SortingOrder = 2;
+        // Over the menu's own pictures, under the shop's.
+        back.SortingOrder = 16;
         var blocker = ShopLook.Child(Transform, "Blocker", new Vector3(0f, 0f, 18f));
         blocker.AddComponent<BoxCollider>().Size = new Vector3(width + 40f, height + 40f, 1f);
         blocker.AddComponent<mzwUIItem>().soundType = UISoundType.None;
@@ -132,8 +133,8 @@ public sealed class ChestShopScreen : GUIScreen
         backButton.soundType = UISoundType.CancelButton;
         ShopLook.Label(backButton.Transform, "Text", LocalisationManager.LocalizedStringOrSource("ui.screen.mainmenu.label.back"), new Vector3(0f, 0f, -1f), 0.45f, Color.White);
 
-        (chestsButton, chestsSprite, chestsLabel) = Tab("Chests Tab", "ui.screen.chestshop.tab.chests", new Vector3(-120f * m, top - 45f * m, -2f));
-        (cardsButton, cardsSprite, cardsLabel) = Tab("Cards Tab", "ui.screen.chestshop.tab.cards", new Vector3(120f * m, top - 45f * m, -2f));
+        (chestsButton, chestsSprite, chestsLabel) = Tab("Chests Tab", "ui.screen.chestshop.tab.chests", new Vector3(-width / 2f + 310f * m, top - 45f * m, -2f));
+        (cardsButton, cardsSprite, cardsLabel) = Tab("Cards Tab", "ui.screen.chestshop.tab.cards", new Vector3(-width / 2f + 550f * m, top - 45f * m, -2f));
         cardsNotification = ShopLook.Child(cardsButton.Transform, "Notification", new Vector3(100f * m, 25f * m, -2f));
         ShopLook.Icon(cardsNotification.Transform, "Badge", "star", Vector3.Zero, 0.45f, 33);
 
@@ -157,8 +158,8 @@ public sealed class ChestShopScreen : GUIScreen
     private void BuildBars(float width, float top, float m)
     {
         var right = width / 2f;
-        (rootCoinsCell, coinsLayouter, coinsCell, currentCoinsLabel, _) = Bar("Coins", "coin_stroke", new Vector3(right - 460f * m, top - 45f * m, -2f), m);
-        (rootGemsCell, gemsLayouter, gemsCell, currentGemsLabel, gemsPictureCell) = Bar("Gems", "gem_icon", new Vector3(right - 170f * m, top - 45f * m, -2f), m);
+        (rootCoinsCell, coinsLayouter, coinsCell, currentCoinsLabel, _) = Bar("Coins", "coin_stroke", new Vector3(right - 470f * m, top - 45f * m, -2f), m);
+        (rootGemsCell, gemsLayouter, gemsCell, currentGemsLabel, gemsPictureCell) = Bar("Gems", "gem_icon", new Vector3(right - 230f * m, top - 45f * m, -2f), m);
     }
 
     private (GUILayoutCell, GUILayouter, GUILayoutCell, mzwTextMesh, GUILayoutCell) Bar(string name, string icon, Vector3 at, float m)
@@ -168,7 +169,7 @@ public sealed class ChestShopScreen : GUIScreen
         var rootCell = ShopLook.Cell(root.Transform, name + " Root Cell", 1f, GUILayoutCellType.Flexible);
         var bar = ShopLook.Layouter(rootCell.Transform, name + " Layouter", GUILayouterType.Horizontal);
         var cell = ShopLook.Cell(bar.Transform, name + " Cell", 150f);
-        ShopLook.Face(cell.Transform, "Bar", "bar_bg", new Vector2(240f * m, 44f * m), new Vector3(0f, 0f, 1f), 22);
+        ShopLook.Face(cell.Transform, "Bar", "bar_bg", new Vector2(200f * m, 44f * m), new Vector3(0f, 0f, 1f), 22);
         var picture = ShopLook.Cell(bar.Transform, name + " Picture", 30f);
         ShopLook.Icon(picture.Transform, "Icon", icon, Vector3.Zero, 0.7f, 24);
         var label = ShopLook.Label(cell.Transform, "Balance", "0", new Vector3(0f, 0f, -1f), 0.55f, Color.White);

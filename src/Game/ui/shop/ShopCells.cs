@@ -51,14 +51,14 @@ public sealed class FreeChestScrollItem : ChestShopScrollItem
     {
         // The timer chest is the catalogue's free kind when it has one.
         if (ContentManager.InstanceIfExist?.GetChestByType(ChestsType.Free) is { } free) currentChest = free;
+        getButtonText = Localised("ui.screen.chestshop.item.open");
         BuildFrame("pad_card_rare", Color.White, "btn_green");
         chestCell = ShopLook.Cell(Transform, "Chest Cell", 200f);
-        chestCell.Transform.LocalPosition = new Vector3(0f, 50f * M, 0f);
+        chestCell.Transform.LocalPosition = new Vector3(0f, 10f * M, 0f);
         openLayouter = ShopLook.Layouter(Transform, "Open", GUILayouterType.Horizontal, new Vector3(0f, 0f, -1f));
         openTextMesh = ShopLook.Label(openLayouter.Transform, "Count", "x0", new Vector3(-40f * M, -(Height / 2f - 118f) * M, 0f), 0.55f, new Color(1f, 0.9f, 0.5f));
         openChestTextMesh = ShopLook.Label(openLayouter.Transform, "Word", "", new Vector3(40f * M, -(Height / 2f - 118f) * M, 0f), 0.4f, Color.White);
         getButton!.Transform.SetParent(openLayouter.Transform, false);
-        getButtonTextMesh!.text = Localised("ui.screen.chestshop.item.open");
         openButtonTweenScale = tweenScale;
         getNowLayouter = ShopLook.Layouter(Transform, "Get Now", GUILayouterType.Horizontal, new Vector3(0f, -(Height / 2f - 44f) * M, -1f));
         getNowLockedButton = ShopLook.Button(getNowLayouter.Transform, "Locked", "btn_skip", new Vector2(220f * M, 64f * M), Vector3.Zero);

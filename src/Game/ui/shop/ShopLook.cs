@@ -16,23 +16,30 @@ internal static class ShopLook
 
     public static mzwSlicedSprite Face(Transform parent, string name, string sprite, Vector2 size, Vector3 at, int layer)
     {
+        // Set up while its object is off, as a template carries it, so its mesh is built from these values.
         var common = ToolkitSprites.Common;
-        var face = Child(parent, name, at).AddComponent<mzwSlicedSprite>();
+        var holder = Child(parent, name, at);
+        holder.SetActive(false);
+        var face = holder.AddComponent<mzwSlicedSprite>();
         face.collection = common;
         face._spriteId = common.GetSpriteIdByName(sprite);
         face._dimensions = size;
         face.renderLayer = layer;
+        holder.SetActive(true);
         return face;
     }
 
     public static mzwSprite Icon(Transform parent, string name, string sprite, Vector3 at, float scale, int layer)
     {
         var icons = ToolkitSprites.Icons;
-        var icon = Child(parent, name, at).AddComponent<mzwSprite>();
+        var holder = Child(parent, name, at);
+        holder.SetActive(false);
+        var icon = holder.AddComponent<mzwSprite>();
         icon.collection = icons;
         icon._spriteId = icons.GetSpriteIdByName(sprite);
         icon._scale = new Vector3(scale, scale, 1f);
         icon.renderLayer = layer;
+        holder.SetActive(true);
         return icon;
     }
 
