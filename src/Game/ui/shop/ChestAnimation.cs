@@ -101,7 +101,7 @@ public sealed class ChestAnimation : Behaviour
         chest.rouletteStockKind = stockKind;
         var picture = new SceneObject("Figure", holder.Transform) { Layer = holder.Layer };
         chest.figure = SkeletonAnimation.AddTo(picture, ResultLook.Chest(), CHEST_ANIMATION_IDLE_NAME, true);
-        chest.figure.SortingOrder = 26;
+        chest.figure.SortingOrder = 15;
         chest.ChestType = type;
         chest.figure.Color = TintOf(type);
         return chest;

@@ -37,8 +37,8 @@ public class ChestShopScrollItem : Behaviour
     protected void BuildFrame(string plate, Color headerColour, string buttonSprite)
     {
         rootLayouter = ShopLook.Layouter(Transform, "Root Layouter", GUILayouterType.Vertical);
-        ShopLook.Face(Transform, "Plate", plate, new Vector2(Width * M, Height * M), new Vector3(0f, 0f, 2f), 20);
-        ShopLook.Face(Transform, "Header Plate", "pad_header_blue", new Vector2(Width * M, 52f * M), new Vector3(0f, (Height / 2f - 26f) * M, 1f), 21);
+        ShopLook.Face(Transform, "Plate", plate, new Vector2(Width * M, Height * M), new Vector3(0f, 0f, 2f), 12);
+        ShopLook.Face(Transform, "Header Plate", "pad_header_blue", new Vector2(Width * M, 52f * M), new Vector3(0f, (Height / 2f - 26f) * M, 1f), 13);
         headerTextMesh = ShopLook.Label(Transform, "Header", "", new Vector3(0f, (Height / 2f - 26f) * M, -1f), 0.45f, headerColour);
         getButton = ShopLook.Button(Transform, "Get Button", buttonSprite, new Vector2(220f * M, 64f * M), new Vector3(0f, -(Height / 2f - 44f) * M, -1f));
         getButtonTextMesh = ShopLook.Label(getButton.Transform, "Get Text", "", new Vector3(0f, 0f, -1f), 0.45f, Color.White);
@@ -168,7 +168,7 @@ public sealed class ChestScrollItem : ChestShopScrollItem
 
         // The locked look of a Crystal chest with nothing left to upgrade.
         var locked = ShopLook.Child(Transform, "Locked", new Vector3(0f, -(H - 70f) * M, -2f));
-        ShopLook.Icon(locked.Transform, "Lock", "icon_lock", new Vector3(0f, 20f * M, 0f), 0.7f, 31);
+        ShopLook.Icon(locked.Transform, "Lock", "icon_lock", new Vector3(0f, 20f * M, 0f), 0.7f, 17);
         ShopLook.Label(locked.Transform, "Lock Text", Localised("ui.screen.chestshop.item.locked"), new Vector3(0f, -25f * M, -1f), 0.32f, new Color(1f, 0.6f, 0.55f));
         locked.SetActive(false);
         activateObjectWhenDisable = [locked];
@@ -186,7 +186,7 @@ public sealed class ChestScrollItem : ChestShopScrollItem
         // The price beside its gem, kept centred together by its number cell.
         var row = ShopLook.Layouter(button.Transform, "Price Row", GUILayouterType.Horizontal, new Vector3(0f, -26f * M, -1f));
         var gemCell = ShopLook.Cell(row.Transform, "Gem Cell", 22f);
-        ShopLook.Icon(gemCell.Transform, "Gem", "gem_icon", Vector3.Zero, 0.45f, 31);
+        ShopLook.Icon(gemCell.Transform, "Gem", "gem_icon", Vector3.Zero, 0.45f, 17);
         var textCell = ShopLook.Cell(row.Transform, "Price Cell", 0f);
         var price = ShopLook.Label(textCell.Transform, "Price", "", new Vector3(0f, 0f, -1f), 0.4f, Color.White);
         row.OccupiedPixels = new Rect(-55f * M, -18f * M, 110f * M, 36f * M);

@@ -123,7 +123,7 @@ public sealed class ChestShopScreen : GUIScreen
         var back = ShopLook.Child(Transform, "Backdrop", new Vector3(0f, 0f, 20f)).AddComponent<ShapeRenderer>();
         back.SetRectangle(width + 40f, height + 40f, new Color(0.07f, 0.09f, 0.16f, 0.97f), new Color(0.16f, 0.2f, 0.32f, 0.97f));
         // Over the menu's own pictures, under the shop's.
-        back.SortingOrder = 16;
+        back.SortingOrder = 11;
         var blocker = ShopLook.Child(Transform, "Blocker", new Vector3(0f, 0f, 18f));
         blocker.AddComponent<BoxCollider>().Size = new Vector3(width + 40f, height + 40f, 1f);
         blocker.AddComponent<mzwUIItem>().soundType = UISoundType.None;
@@ -136,7 +136,7 @@ public sealed class ChestShopScreen : GUIScreen
         (chestsButton, chestsSprite, chestsLabel) = Tab("Chests Tab", "ui.screen.chestshop.tab.chests", new Vector3(-width / 2f + 310f * m, top - 45f * m, -2f));
         (cardsButton, cardsSprite, cardsLabel) = Tab("Cards Tab", "ui.screen.chestshop.tab.cards", new Vector3(-width / 2f + 550f * m, top - 45f * m, -2f));
         cardsNotification = ShopLook.Child(cardsButton.Transform, "Notification", new Vector3(100f * m, 25f * m, -2f));
-        ShopLook.Icon(cardsNotification.Transform, "Badge", "star", Vector3.Zero, 0.45f, 33);
+        ShopLook.Icon(cardsNotification.Transform, "Badge", "star", Vector3.Zero, 0.45f, 17);
 
         BuildBars(width, top, m);
 
@@ -169,9 +169,9 @@ public sealed class ChestShopScreen : GUIScreen
         var rootCell = ShopLook.Cell(root.Transform, name + " Root Cell", 1f, GUILayoutCellType.Flexible);
         var bar = ShopLook.Layouter(rootCell.Transform, name + " Layouter", GUILayouterType.Horizontal);
         var cell = ShopLook.Cell(bar.Transform, name + " Cell", 150f);
-        ShopLook.Face(cell.Transform, "Bar", "bar_bg", new Vector2(200f * m, 44f * m), new Vector3(0f, 0f, 1f), 22);
+        ShopLook.Face(cell.Transform, "Bar", "bar_bg", new Vector2(200f * m, 44f * m), new Vector3(0f, 0f, 1f), 13);
         var picture = ShopLook.Cell(bar.Transform, name + " Picture", 30f);
-        ShopLook.Icon(picture.Transform, "Icon", icon, Vector3.Zero, 0.7f, 24);
+        ShopLook.Icon(picture.Transform, "Icon", icon, Vector3.Zero, 0.7f, 14);
         var label = ShopLook.Label(cell.Transform, "Balance", "0", new Vector3(0f, 0f, -1f), 0.55f, Color.White);
         root.OccupiedPixels = new Rect(-140f * m, -30f * m, 280f * m, 60f * m);
         bar.OccupiedPixels = new Rect(-140f * m, -30f * m, 280f * m, 60f * m);

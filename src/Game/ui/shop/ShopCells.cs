@@ -212,7 +212,7 @@ public sealed class OfferWallScrollItem : ChestShopScrollItem
         {
             var gem = ShopLook.Child(Transform, "Gem " + i, new Vector3((i - 1) * 70f * M, (40f + (i == 1 ? 20f : 0f)) * M, -1f)).AddComponent<ShapeRenderer>();
             gem.SetRegularPolygon(6, (40f - i * 4f) * M, new Color(0.3f + 0.1f * i, 0.85f, 0.6f));
-            gem.SortingOrder = 26;
+            gem.SortingOrder = 15;
         }
         base.OnCreate();
     }
@@ -262,26 +262,26 @@ public sealed class CardShopScrollItem : Behaviour
     {
         const float w = ChestShopScrollItem.Width, h = ChestShopScrollItem.Height;
         rootLayouter = ShopLook.Layouter(Transform, "Root Layouter", GUILayouterType.Vertical);
-        ShopLook.Face(Transform, "Plate", "pad_dark", new Vector2(w * M, h * M), new Vector3(0f, 0f, 2f), 20);
+        ShopLook.Face(Transform, "Plate", "pad_dark", new Vector2(w * M, h * M), new Vector3(0f, 0f, 2f), 12);
         cardHeaderLabel = ShopLook.Label(Transform, "Header", "", new Vector3(0f, (h / 2f - 30f) * M, -1f), 0.42f, Color.White);
-        cardTankSprite = ShopLook.Icon(Transform, "Tank Card", "card_rare", new Vector3(0f, 40f * M, -1f), 1.3f * M, 25);
-        cardWeaponSprite = ShopLook.Icon(Transform, "Weapon Card", "card_epic", new Vector3(0f, 40f * M, -1f), 1.3f * M, 25);
+        cardTankSprite = ShopLook.Icon(Transform, "Tank Card", "card_rare", new Vector3(0f, 40f * M, -1f), 1.3f * M, 15);
+        cardWeaponSprite = ShopLook.Icon(Transform, "Weapon Card", "card_epic", new Vector3(0f, 40f * M, -1f), 1.3f * M, 15);
         cardNumberTopLabel = ShopLook.Label(Transform, "Count", "", new Vector3(60f * M, 100f * M, -2f), 0.55f, new Color(1f, 0.9f, 0.5f));
         getButton = ShopLook.Button(Transform, "Get Button", "btn_green", new Vector2(220f * M, 64f * M), new Vector3(0f, -(h / 2f - 44f) * M, -1f));
         tweenScale = getButton.SceneObject.AddComponent<TweenScale>();
         tweenScale.Enabled = false;
         coinsGroup = ShopLook.Child(getButton.Transform, "Coins", new Vector3(0f, 0f, -1f));
-        ShopLook.Icon(coinsGroup.Transform, "Coin", "coin_stroke", new Vector3(-60f * M, 0f, 0f), 0.45f, 31);
+        ShopLook.Icon(coinsGroup.Transform, "Coin", "coin_stroke", new Vector3(-60f * M, 0f, 0f), 0.45f, 17);
         coinsLabel = ShopLook.Label(coinsGroup.Transform, "Price", "", new Vector3(20f * M, 0f, 0f), 0.45f, Color.White);
         gemsGroup = ShopLook.Child(getButton.Transform, "Gems", new Vector3(0f, 0f, -1f));
-        ShopLook.Icon(gemsGroup.Transform, "Gem", "gem_icon", new Vector3(-60f * M, 0f, 0f), 0.45f, 31);
+        ShopLook.Icon(gemsGroup.Transform, "Gem", "gem_icon", new Vector3(-60f * M, 0f, 0f), 0.45f, 17);
         gemsLabel = ShopLook.Label(gemsGroup.Transform, "Price", "", new Vector3(20f * M, 0f, 0f), 0.45f, Color.White);
         claimedMarker = ShopLook.Child(Transform, "Claimed", new Vector3(0f, -(h / 2f - 44f) * M, -3f));
-        ShopLook.Icon(claimedMarker.Transform, "Check", "icon_check", Vector3.Zero, 0.8f, 32);
+        ShopLook.Icon(claimedMarker.Transform, "Check", "icon_check", Vector3.Zero, 0.8f, 17);
         videoMarker = ShopLook.Child(getButton.Transform, "Video", new Vector3(-90f * M, 0f, -1f));
-        ShopLook.Icon(videoMarker.Transform, "Ad", "icon_ad", Vector3.Zero, 0.45f, 31);
+        ShopLook.Icon(videoMarker.Transform, "Ad", "icon_ad", Vector3.Zero, 0.45f, 17);
         notificationMarker = ShopLook.Child(Transform, "Notification", new Vector3((w / 2f - 20f) * M, (h / 2f - 20f) * M, -3f));
-        ShopLook.Icon(notificationMarker.Transform, "Badge", "star", Vector3.Zero, 0.4f, 32);
+        ShopLook.Icon(notificationMarker.Transform, "Badge", "star", Vector3.Zero, 0.4f, 17);
     }
 
     protected override void OnEnable()

@@ -43,7 +43,7 @@ internal static class ShopLook
         return icon;
     }
 
-    public static mzwTextMesh Label(Transform parent, string name, string text, Vector3 at, float scale, Color colour, int layer = 30)
+    public static mzwTextMesh Label(Transform parent, string name, string text, Vector3 at, float scale, Color colour, int layer = 18)
     {
         var holder = Child(parent, name, at);
         holder.SetActive(false);
@@ -56,7 +56,7 @@ internal static class ShopLook
         return label;
     }
 
-    public static mzwUIItem Button(Transform parent, string name, string sprite, Vector2 size, Vector3 at, int layer = 27)
+    public static mzwUIItem Button(Transform parent, string name, string sprite, Vector2 size, Vector3 at, int layer = 16)
     {
         var holder = Child(parent, name, at);
         holder.SetActive(false);
@@ -95,7 +95,7 @@ internal static class ShopLook
         {
             var ray = Child(glow.Transform, "Rays " + i, new Vector3(0f, 0f, 1f + i * 0.1f)).AddComponent<ShapeRenderer>();
             ray.SetRegularPolygon(i == 0 ? 12 : 6, i == 0 ? 260f : 200f, new Color(1f, 0.85f, 0.3f, i == 0 ? 0.35f : 0.5f));
-            ray.SortingOrder = 24 + i;
+            ray.SortingOrder = 14;
             ray.Transform.LocalRotation = i * 15f;
         }
         return glow;
