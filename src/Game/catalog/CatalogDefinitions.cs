@@ -50,7 +50,16 @@ public class TankStoreItem
     }
 }
 
-/// <summary>One chest kind of the shop: its prices, pack size and icon.</summary>
+/// <summary>What a chest shop cell does with a chest kind now: take it, buy it for gems, or open one owned.</summary>
+public enum ChestScrollItemType
+{
+    Nonne = 0,
+    ForGems = 1,
+    AvailableToOpen = 2,
+    GetNow = 3,
+}
+
+/// <summary>One chest kind of the shop: its prices, pack size, icon and where its figure stands in its cell.</summary>
 public sealed class ChestInfo
 {
     public string name = "";
@@ -59,5 +68,32 @@ public sealed class ChestInfo
     public int gemPriceForOne;
     public int gemPriceForMany;
     public int countInPack;
+    public System.Numerics.Vector3 chestPosition;
     public string iconName = "";
+    private IChestStock? stock;
+
+    /// <summary>Keeps the kind's owned count in <paramref name="chestStock"/> from now on.</summary>
+    public void Bind(IChestStock chestStock) => stock = chestStock;
+
+    /// <summary>The figure's offset in its cell in screen units.</summary>
+    public System.Numerics.Vector3 ChestPosition => chestPosition * Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier * Game.UI.Toolkit.GUIManager.GuiScale;
+
+    /// <summary>The kind's name in purchase analytics; the kinds without one give the empty text.</summary>
+    public string AnalyticsName => type switch
+    {
+        ChestsType.Free => "free",
+        ChestsType.Simple => "heroic",
+        ChestsType.Gold => "epic",
+        ChestsType.Crystal => "legendary",
+        _ => "",
+    };
+
+    /// <summary>The player's stock of the kind; none while no progress holds the catalogue.</summary>
+    public int CountAvailable => stock?.GetChestsCountByType(type) ?? 0;
+
+    public ChestScrollItemType ChestAvailibility => isFree ? ChestScrollItemType.GetNow
+        : CountAvailable < 1 ? ChestScrollItemType.ForGems : ChestScrollItemType.AvailableToOpen;
+
+    /// <summary>Adds to the player's stock of the kind (a negative count takes away).</summary>
+    public void AddChests(int count) => stock?.AddChestsCountByType(type, count);
 }

@@ -20,6 +20,14 @@ public interface ITankOwnership
     void AddBoughtTank(TankType type, TankShopType buyType);
 }
 
+/// <summary>Where a chest kind's owned count is kept once the player's progress has taken the catalogue.</summary>
+public interface IChestStock
+{
+    int GetChestsCountByType(ChestsType type);
+
+    void AddChestsCountByType(ChestsType type, int count);
+}
+
 /// <summary>
 /// Finds the live player progress for the catalogue, which sits below the meta-game and cannot name it: the
 /// meta-game's progress manager puts in its lookup when its class is first used; until then there is none.

@@ -10,7 +10,8 @@ namespace Game.Debug;
 /// The debug battle inside the game's own flow: the game starts as usual, and once the menu is up the battle of
 /// the BattleDebug scene begins behind the versus screen (its weapon cards fly in as the camera looks at each
 /// team), K wins it and L loses it, and the result screen follows with its count-up, credit, chest and roulette,
-/// then the menu (or, after the very first battle, the next battle). B in the menu starts another battle.
+/// then the menu (or, after the very first battle, the next battle). B in the menu starts another battle, S opens
+/// the chest shop over it.
 /// A fresh save goes to the menu here, not into the tutorial of a first launch (whose battles K and L do not end):
 /// this scene's battles stand in for it, counted like any battle, so their wins fill the result screen's win chest.
 /// </summary>
@@ -44,12 +45,26 @@ public static class BattleFlowDebugScene
 /// <summary>Starts the debug battle from the menu and hands the flow its level.</summary>
 public sealed class BattleFlowDebug : Behaviour
 {
+    /// <summary>Frames the menu stays up before the first battle starts by itself.</summary>
+    public const int FirstBattleDelayFrames = 30;
+
     private bool started;
+    private int menuFrames;
 
     protected override void OnUpdate()
     {
         if (GameManager.InstanceIfExist is not { } game || LevelManager.InstanceIfExist is not { } levels) return;
         if (game.CurrentGameState != GameState.Menu || !GUIManager.IsInputEnableNow) return;
+        // S opens the chest shop over the menu until the menu has its own door to it; pressed in the menu's first
+        // moments it comes instead of the first battle, which B then starts.
+        if (Input.GetKeyDown(Key.S) && GUIScreenManager.InstanceIfExist is { LayeredScreen: null } screens)
+        {
+            started = true;
+            screens.ShowOverlayerScreen(ScreenType.ChestShop);
+            return;
+        }
+        if (GUIScreenManager.InstanceIfExist?.LayeredScreen != null) return;
+        if (!started && ++menuFrames < FirstBattleDelayFrames) return;
         if (started && !Input.GetKeyDown(Key.B)) return;
         started = true;
         StartBattle(game, levels);

@@ -185,6 +185,7 @@ public static class StartupScene
         screens.screens.Add(menu.AddComponent<MainMenuScreen>());
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.ResultScreen>("ResultScreen"));
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.VersusScreen>("VersusScreen"));
+        screens.screens.Add(ScreenTemplate<Game.UI.Shop.ChestShopScreen>("ChestShopScreen"));
         gui.screenManager = screens;
 
         var popups = Child(guiObject, "Popups").AddComponent<GUIPopupManager>();
@@ -202,6 +203,14 @@ public static class StartupScene
                 PopupType.DiamondMembershipReward => template.AddComponent<DiamondMebershipRewardPopup>(),
                 PopupType.Roulette => template.AddComponent<RoulettePopup>(),
                 PopupType.TutorialPopup => template.AddComponent<Game.Battle.Hud.TutorialPopup>(),
+                PopupType.IviteToPartyPopup => template.AddComponent<Game.UI.Popups.InviteToPartyPopup>(),
+                PopupType.ServerError => template.AddComponent<Game.UI.Popups.ErrorMessagePopup>(),
+                PopupType.InfoPopup => template.AddComponent<Game.UI.Popups.InfoPopup>(),
+                PopupType.MatchSearch => template.AddComponent<Game.UI.Popups.MatchSearchPopup>(),
+                PopupType.Notifications => template.AddComponent<Game.UI.Popups.NotificationsPopup>(),
+                PopupType.OfferWallReward => template.AddComponent<Game.UI.Popups.OfferWallRewardPopup>(),
+                PopupType.OfferWallProposal => template.AddComponent<Game.UI.Popups.OfferWallProposalPopup>(),
+                PopupType.MultiplayerUpdate => template.AddComponent<Game.UI.Popups.MultiplayerUpdatePopup>(),
                 _ => template.AddComponent<PlaceholderPopup>(),
             };
             popup.typePopup = type;

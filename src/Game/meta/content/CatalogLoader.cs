@@ -145,6 +145,7 @@ public static class CatalogLoader
                 gemPriceForOne = NonNegative(chestsFile, entry, path, "gemPriceForOne"),
                 gemPriceForMany = NonNegative(chestsFile, entry, path, "gemPriceForMany"),
                 countInPack = NonNegative(chestsFile, entry, path, "countInPack"),
+                chestPosition = OptionalVector(chestsFile, entry, path, "chestPosition"),
                 iconName = Text(chestsFile, Required(chestsFile, entry, path, "iconName"), path + ".iconName"),
             };
             if (chest.type == ChestsType.None) throw chestsFile.Fault(path + ".type", "a chest needs a kind");
@@ -325,6 +326,18 @@ public static class CatalogLoader
     {
         var n = Int(file, Required(file, entry, path, field), Join(path, field));
         return n >= 0 ? n : throw file.Fault(Join(path, field), $"{n} is negative");
+    }
+
+    /// <summary>An optional [x, y, z] of numbers; zero when the field is absent.</summary>
+    private static System.Numerics.Vector3 OptionalVector(CatalogFileText file, JsonElement entry, string path, string field)
+    {
+        if (!entry.TryGetProperty(field, out var value)) return System.Numerics.Vector3.Zero;
+        var at = Join(path, field);
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3 || value.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number))
+            throw file.Fault(at, "a list of three numbers is required");
+        var n = value.EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        if (n.Any(v => !float.IsFinite(v) || MathF.Abs(v) > 1000f)) throw file.Fault(at, "each number must lie within -1000..1000");
+        return new System.Numerics.Vector3(n[0], n[1], n[2]);
     }
 
     private static bool Bool(CatalogFileText file, JsonElement value, string path) => value.ValueKind switch

@@ -10,7 +10,7 @@ namespace Game.Meta;
 /// opened lists and the two level maps are cached. <see cref="ProgressManager"/> is the scene
 /// object that hosts it and carries its static events.
 /// </summary>
-public sealed partial class PlayerProgress : IPlayTimeSource, ITankOwnership
+public sealed partial class PlayerProgress : IPlayTimeSource, ITankOwnership, IChestStock
 {
     public const string TIME_FORMAT = "yyyy-MM-ddTHH:mm:ss.fffZ";
     public const string CHEST_KEY_POSTFIX = "_chest";
@@ -72,6 +72,7 @@ public sealed partial class PlayerProgress : IPlayTimeSource, ITankOwnership
         ClampNegativeBalances();
         content.Progress = this;
         foreach (var tank in content.Data.allTanks) tank.TankStoreItem?.Bind(tank, this);
+        foreach (var chest in content.Data.allChestsInfo) chest.Bind(this);
         analytics.PlayTime = this;
     }
 

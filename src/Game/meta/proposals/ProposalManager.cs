@@ -98,6 +98,9 @@ public sealed class ProposalManager : SingletonSkiron<ProposalManager>
 
     // ---- thresholds --------------------------------------------------------------------------
 
+    /// <summary>Whether the offer wall can be opened now: the ad interface's answer; no while no ad interface runs.</summary>
+    public bool IsOfferWallAvailable => CachedManagers.AdvertisingManager?.IsOfferwallAvailable ?? false;
+
     public bool IsChestShopButtonAvailable => Progress.BattleCount >= battlesForChestShopButton;
 
     public bool IsUpgradeButtonAvailable => Progress.TotalSessionsCount >= sessionsForUpgradeButton && Progress.BattleCount >= battlesForUpgradeButton;

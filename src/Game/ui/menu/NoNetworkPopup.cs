@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.StandIns;
 using Game.UI.Toolkit;
 using Vantor;
 
@@ -15,16 +14,22 @@ public enum NoPopupType
 }
 
 /// <summary>
-/// The no-network notice (a rewarded video that could not be had, a request without a connection), with a header and
-/// a text by kind. Whoever opened it may leave one action that runs when it is hidden, once: the next hiding finds it gone.
+/// The no-network notice (a rewarded video that could not be had, the offer wall or a request without a
+/// connection), with a header and a text by kind. Whoever opened it may leave one action that runs when it is
+/// next switched off, once: the offer-wall popups come back through it.
 /// </summary>
-public sealed class NoNetworkPopup : PlaceholderPopup
+public sealed class NoNetworkPopup : GUIPopup
 {
     private Action? callback;
     private TextRenderer? header;
     private TextRenderer? context;
 
-    /// <summary>Runs once when the popup is next hidden, then is forgotten.</summary>
+    public NoNetworkPopup()
+    {
+        typePopup = PopupType.NoNetwork;
+    }
+
+    /// <summary>Runs once when the popup is next disabled, then is forgotten.</summary>
     public Action? Callback
     {
         set => callback = value;
@@ -40,14 +45,31 @@ public sealed class NoNetworkPopup : PlaceholderPopup
 
     protected override void OnCreate()
     {
-        base.OnCreate();
-        header = Transform.Find("Label")?.SceneObject.GetComponent<TextRenderer>();
-        if (header != null) header.Transform.LocalPosition = new Vector3(0f, 120f, 0f);
-        context = new SceneObject("Context", Transform).AddComponent<TextRenderer>();
-        context.FontSize = 40f;
-        context.SortingOrder = 21;
-        context.Transform.LocalPosition = new Vector3(0f, -40f, 0f);
+        PopupDressing.Panel(Transform, 1000f, 560f, new Color(0.85f, 0.35f, 0.3f));
+        var sign = new SceneObject("Sign", Transform).AddComponent<ShapeRenderer>();
+        sign.SetRegularPolygon(3, 70f, new Color(1f, 0.8f, 0.2f));
+        sign.Transform.LocalPosition = new Vector3(0f, 60f, -1f);
+        sign.SortingOrder = 22;
+        header = PopupDressing.Text(Transform, "Header", "", 56f, new Vector3(0f, 225f, -2f));
+        context = PopupDressing.Text(Transform, "Context", "", 40f, new Vector3(0f, -110f, -2f));
+        PopupDressing.Dress(this, new Vector3(470f, 250f, -3f));
+        LoadingBarView.SetLayer(SceneObject);
         UpdateLabels(NoPopupType.NoNetwork);
+    }
+
+    /// <summary>Each showing starts as the no-network kind; a caller wanting another calls <see cref="UpdateLabels"/> after showing it.</summary>
+    protected override void OnEnable()
+    {
+        UpdateLabels(NoPopupType.NoNetwork);
+        base.OnEnable();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        var pending = callback;
+        callback = null;
+        pending?.Invoke();
     }
 
     /// <summary>Sets the header and the text to the localised set of the kind; any other value changes nothing.</summary>
@@ -64,16 +86,5 @@ public sealed class NoNetworkPopup : PlaceholderPopup
         if (keys is not { } k) return;
         if (header != null) header.Text = LocalisationManager.LocalizedStringOrSource(k.Item1);
         if (context != null) context.Text = LocalisationManager.LocalizedStringOrSource(k.Item2);
-    }
-
-    public override void Hide(Action<GUIControl>? onFinished, bool immediately, float delay, bool callInvokes)
-    {
-        var pending = callback;
-        callback = null;
-        base.Hide(control =>
-        {
-            onFinished?.Invoke(control);
-            pending?.Invoke();
-        }, immediately, delay, callInvokes);
     }
 }

@@ -9,9 +9,21 @@ using Vantor;
 
 namespace Game.StandIns;
 
-/// <summary>The card popup: it credits the cards of the offer just bought as it shows.</summary>
+/// <summary>The card popup: it credits the cards of the offer just bought as it shows, and reports an opening handed out when it hides.</summary>
 public sealed class GetWeaponPopup : PlaceholderPopup
 {
+    /// <summary>The cards it showed were handed out (the chest shop counts its chests again).</summary>
+    public static event Action? OnMultipleChestsOpened;
+
+    static GetWeaponPopup() => Engine.Resetting += () => OnMultipleChestsOpened = null;
+
+    public override void Hide(Action<GUIControl>? onFinished, bool immediately, float delay, bool callInvokes) =>
+        base.Hide(control =>
+        {
+            onFinished?.Invoke(control);
+            OnMultipleChestsOpened?.Invoke();
+        }, immediately, delay, callInvokes);
+
     public UpgradeLevelType Type;
     public Vector3 startCardPosition;
 

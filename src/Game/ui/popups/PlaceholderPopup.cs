@@ -2,8 +2,7 @@ using System.Numerics;
 using Game.UI.Toolkit;
 using Vantor;
 
-// Stands in for every dialog the game does not have yet; goes when the real dialogs replace it (its Dress, what
-// makes an object a popup, moves to them then).
+// Stands in for every dialog the game does not have yet; goes when the real dialogs replace it.
 
 namespace Game.StandIns;
 
@@ -22,40 +21,7 @@ public class PlaceholderPopup : GUIPopup
         label.Text = typePopup.ToString();
         label.FontSize = 64f;
         label.SortingOrder = 21;
-        Dress(this, new Vector3(500f, 250f, -1f));
+        PopupDressing.Dress(this, new Vector3(500f, 250f, -1f));
         LoadingBarView.SetLayer(SceneObject);
-    }
-
-    /// <summary>
-    /// What makes an object a popup: a touch blocker over the whole screen, a round close cross at the given place
-    /// (in front of the blocker) and the scale-in tween every popup shows and hides with.
-    /// </summary>
-    public static void Dress(GUIPopup popup, Vector3 closeAt)
-    {
-        var blocker = popup.SceneObject.AddComponent<BoxCollider>();
-        blocker.Size = new Vector3(ScreenDimensions.Width + 200f, ScreenDimensions.Height + 200f, 1f);
-        popup.touchBlocker = blocker;
-        popup.closeButton ??= CloseButton(popup.Transform, closeAt);
-        var scale = popup.SceneObject.AddComponent<TweenScale>();
-        scale.beginScale = new Vector3(0.001f, 0.001f, 1f);
-        scale.endScale = Vector3.One;
-        scale.method = Method.EaseOut;
-        scale.duration = 0.25f;
-        popup.tweensData.Add(new TweenData { tween = scale });
-    }
-
-    private static PopupCloseButton CloseButton(Transform parent, Vector3 at)
-    {
-        var holder = new SceneObject("Close", parent);
-        holder.Transform.LocalPosition = at;
-        var disc = holder.AddComponent<ShapeRenderer>();
-        disc.SetRegularPolygon(24, 44f, new Color(0.75f, 0.2f, 0.2f));
-        disc.SortingOrder = 22;
-        var cross = new SceneObject("Cross", holder.Transform).AddComponent<TextRenderer>();
-        cross.Text = "X";
-        cross.FontSize = 48f;
-        cross.SortingOrder = 23;
-        holder.AddComponent<BoxCollider>().Size = new Vector3(96f, 96f, 1f);
-        return holder.AddComponent<PopupCloseButton>();
     }
 }

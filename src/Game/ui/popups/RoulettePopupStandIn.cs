@@ -11,10 +11,26 @@ namespace Game.StandIns;
 /// <summary>
 /// The roulette popup until the rewards interface brings its own: the chest's 20 slots as a strip of cells
 /// (coins, gems, weapon and tank cards) that scrolls and stops on the winner at slot 16; the close button claims
-/// every pending reward through the roulette and hides, and the opener's callback runs once it has hidden.
+/// every pending reward through the roulette, takes one chest of the opening's kind off per reward and hides, and
+/// the opener's callback runs once it has hidden. Hidden by another popup before its claim, it claims all the same.
 /// </summary>
 public sealed class RoulettePopup : PlaceholderPopup
 {
+    /// <summary>An opening's rewards were handed out (the chest shop counts its chests again).</summary>
+    public static event Action? OnMultipleChestsOpened;
+
+    /// <summary>
+    /// The stock the current opening takes its chests from, set by the figure that opened it; None for an opening
+    /// whose opener took the chest off itself, or that took none (the result screen's chest).
+    /// </summary>
+    public static ChestsType StockKindOfOpening { get; set; }
+
+    static RoulettePopup() => Engine.Resetting += () =>
+    {
+        OnMultipleChestsOpened = null;
+        StockKindOfOpening = ChestsType.None;
+    };
+
     public const float ScrollDuration = 2.5f;
     public const float CellWidth = 150f;
 
@@ -137,7 +153,55 @@ public sealed class RoulettePopup : PlaceholderPopup
             roulette.CurrentRewardIndex = i;
             roulette.GetReward(null);
         }
+        TakeChests(count);
         var callback = roulette.CallBackAfterScrollEnd;
-        Hide(_ => callback?.Invoke());
+        if (handingOutWhileHidden)
+        {
+            callback?.Invoke();
+            OnMultipleChestsOpened?.Invoke();
+            return;
+        }
+        Hide(_ =>
+        {
+            callback?.Invoke();
+            OnMultipleChestsOpened?.Invoke();
+        });
+    }
+
+    private bool handingOutWhileHidden;
+
+    /// <summary>One chest of the opening's kind per reward; a stock already at 0 is left there (a chest is never taken twice).</summary>
+    private static void TakeChests(int count)
+    {
+        var kind = StockKindOfOpening;
+        StockKindOfOpening = ChestsType.None;
+        if (kind == ChestsType.None || ProgressManager.InstanceIfExist is not { } progress) return;
+        for (var i = 0; i < count; i++)
+        {
+            if (progress.GetChestsCountByType(kind) <= 0)
+            {
+                Log.Warning("Roulette: no " + kind + " chest left to take off for a reward; the stock stays at 0");
+                return;
+            }
+            progress.AddChestsCountByType(kind, -1);
+        }
+    }
+
+    /// <summary>Another popup asked for while the rewards wait (the popup manager hides this one first): they are handed out.</summary>
+    public override void Hide(Action<GUIControl>? onFinished, bool immediately, float delay, bool callInvokes)
+    {
+        if (!claimed && SceneObject.ActiveSelf && CachedManagers.RouletteManager.CurrentRewards != null)
+        {
+            handingOutWhileHidden = true;
+            try
+            {
+                Claim();
+            }
+            finally
+            {
+                handingOutWhileHidden = false;
+            }
+        }
+        base.Hide(onFinished, immediately, delay, callInvokes);
     }
 }

@@ -43,7 +43,7 @@ public sealed class TutorialPopup : GUIPopup
         title.SortingOrder = 21;
         shootAnimation ??= Hand("Shoot hand", true);
         moveAnimation ??= Hand("Move hand", false);
-        PlaceholderPopup.Dress(this, new Vector3(460f, 240f, -1f));
+        PopupDressing.Dress(this, new Vector3(460f, 240f, -1f));
         LoadingBarView.SetLayer(SceneObject);
     }
 

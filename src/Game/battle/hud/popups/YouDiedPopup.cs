@@ -176,7 +176,7 @@ internal static class YouDiedLook
         popup.adLabel = Text(ad.Transform, "Label", LocalisationManager.LocalizedStringOrSource(ReviveKey), new Vector2(40f, 0f), 0.5f);
         popup.adLabel.color = popup.adColor;
 
-        Game.StandIns.PlaceholderPopup.Dress(popup, new Vector3(450f, 330f, -1f));
+        PopupDressing.Dress(popup, new Vector3(450f, 330f, -1f));
         // The close cross comes with the common popup orders: it is lifted in front of this panel.
         if (popup.closeButton != null)
             foreach (var renderer in popup.closeButton.SceneObject.GetComponentsInChildren<Renderer>(true))

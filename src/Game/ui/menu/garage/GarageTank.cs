@@ -154,6 +154,7 @@ public class GarageTank : Behaviour
         GarageBackground.OnSelectedTankChanged += GarageBackground_OnSelectedTankChanged;
         GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
         MainMenuScreen.TankColliderClick += MainMenuScreen_TankColliderClick;
+        Game.UI.Shop.ChestShopScreen.OnChestShopShowing += ChestShopScreen_OnChestShopShowing;
     }
 
     protected override void OnDisable()
@@ -163,6 +164,7 @@ public class GarageTank : Behaviour
         GarageBackground.OnSelectedTankChanged -= GarageBackground_OnSelectedTankChanged;
         GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
         MainMenuScreen.TankColliderClick -= MainMenuScreen_TankColliderClick;
+        Game.UI.Shop.ChestShopScreen.OnChestShopShowing -= ChestShopScreen_OnChestShopShowing;
     }
 
     protected override void OnDestroyed() => Scheduler.Instance.UnscheduleAllMethodForTarget(this);
@@ -433,11 +435,11 @@ public class GarageTank : Behaviour
         if (isNeedIdle) Play(attackAnimationSetting);
     }
 
-    /// <summary>The chest shop opened or closed over the menu.</summary>
+    /// <summary>The chest shop opened (the tank falls silent) or closed over the menu.</summary>
     public void ChestShopScreen_OnChestShopShowing(bool showing)
     {
         isChestShopShowing = showing;
-        StopSounds();
+        if (showing) StopSounds();
     }
 
     /// <summary>A chest opening started (true) or ended (false).</summary>
