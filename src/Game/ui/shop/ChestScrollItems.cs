@@ -260,7 +260,14 @@ public sealed class ChestScrollItem : ChestShopScrollItem
         var n = ProgressManager.InstanceIfExist?.GetChestsCountByType(currentChest.type) ?? 0;
         if (openChestTextMesh != null) openChestTextMesh.text = Localised(n == 1 ? "ui.screen.chestshop.item.chest.one" : "ui.screen.chestshop.item.chests.many");
         if (openTextMesh != null) openTextMesh.text = OPEN_PREFIX + Number(n);
-        if (!currentChest.isFree)
+        if (currentChest.isFree)
+        {
+            // A free kind is given, never sold: its cell offers no purchase (its prices are 0) and opens only what
+            // is owned.
+            Show(buyForGemsLayouter, false);
+            Show(openLayouter, n >= 1);
+        }
+        else
         {
             if (n < 1)
             {
@@ -294,7 +301,7 @@ public sealed class ChestScrollItem : ChestShopScrollItem
     private void Buy(int price, int count, mzwUIItem? pressed)
     {
         CachedManagers.VibrationManager.PlayVibration(HapticTypes.Selection);
-        if (currentChest == null || ProgressManager.InstanceIfExist is not { } progress || progress.Gems < price) return;
+        if (currentChest == null || currentChest.isFree || ProgressManager.InstanceIfExist is not { } progress || progress.Gems < price) return;
         OnPlayGemEffect?.Invoke(0);
         AudioManagerPlay("buyChestByGemsFirst");
         if (activeBuyChestEffect != null && !activeBuyChestEffect.IsDestroyed) EngineObject.Destroy(activeBuyChestEffect);
@@ -315,7 +322,8 @@ public sealed class ChestScrollItem : ChestShopScrollItem
 
     public override void GetButton_OnClick()
     {
-        if (IsCrystalLocked || chestAnimation == null) return;
+        if (IsCrystalLocked || chestAnimation == null || currentChest == null) return;
+        if ((ProgressManager.InstanceIfExist?.GetChestsCountByType(currentChest.type) ?? 0) < 1) return;
         chestAnimation.PlayChestAnimation();
         RefreshCountOfAvailableChests();
         ApplyCrystalLock();

@@ -150,6 +150,34 @@ public sealed class ChestShopFlowTests : StartupKit
     }
 
     [Fact]
+    public void A_free_kind_is_never_sold_and_opens_only_what_is_owned()
+    {
+        StartAtMenu();
+        var progress = ProgressManager.Instance;
+        progress.Gems = 500;
+        var shop = OpenShop();
+        var cell = Cell(shop, ChestsType.Free);
+        // The timer chest of a fresh save may have been credited on opening: start from none owned.
+        progress.SetChestsCountByType(ChestsType.Free, 0);
+        cell.RefreshCountOfAvailableChests();
+        Assert.False(cell.IsBuyingShown);
+        Assert.False(cell.IsOpeningShown);
+
+        cell.BuyOneByGemsButton_OnClick();
+        cell.BuyManyByGemsButton_OnClick();
+        cell.GetButton_OnClick();
+        Assert.Equal(0, progress.GetChestsCountByType(ChestsType.Free));
+        Assert.Equal(500, progress.Gems);
+        Assert.False(shop.IsChestOpening);
+
+        progress.SetChestsCountByType(ChestsType.Free, 1);
+        cell.RefreshCountOfAvailableChests();
+        Assert.True(cell.IsOpeningShown);
+        Assert.False(cell.IsBuyingShown);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_crystal_chest_with_nothing_left_to_upgrade_is_locked_until_something_can_take_cards_again()
     {
         StartAtMenu();
