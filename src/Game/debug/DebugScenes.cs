@@ -38,6 +38,7 @@ public static class DebugScenes
         (WeaponsDebugScene.SceneName, WeaponsDebugScene.Register),
         (WeaponSweepScene.SceneName, WeaponSweepScene.Register),
         (UIInputDemoScene.SceneName, UIInputDemoScene.Register),
+        (AccountRunScene.SceneName, AccountRunScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);
