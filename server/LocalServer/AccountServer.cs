@@ -113,7 +113,7 @@ public sealed class AccountServer : IAsyncDisposable
             {
                 var ms = watch.Elapsed.TotalMilliseconds;
                 RequestLog.Enqueue(new LoggedRequest(ctx.Request.Method, masked, ctx.Response.StatusCode, ms,
-                    ctx.Request.Headers.TryGetValue("x-auth-token", out var t) ? t.ToString() : null, ctx.Items["form"] as string));
+                    ctx.Request.Headers.TryGetValue("x-auth-token", out var t) ? t.ToString() : null, ctx.Items["form"] as IReadOnlyDictionary<string, string>));
                 options.Log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rest: {ctx.Request.Method} {masked} {ctx.Response.StatusCode} {ms:F1} ms"));
             }
         });
@@ -198,7 +198,7 @@ public sealed class AccountServer : IAsyncDisposable
             return null;
         }
         foreach (var (k, v) in form) fields[k] = v.ToString();
-        ctx.Items["form"] = string.Join("&", fields.Keys.Order(StringComparer.Ordinal));
+        ctx.Items["form"] = fields;
         return fields;
     }
 

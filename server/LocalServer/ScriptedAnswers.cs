@@ -35,5 +35,5 @@ public sealed class ScriptedAnswers
     }
 }
 
-/// <summary>One request as the server saw it: method, path (secrets masked), status, milliseconds, the token header.</summary>
-public sealed record LoggedRequest(string Method, string Path, int Status, double Milliseconds, string? AuthToken, string? Form);
+/// <summary>One request as the server saw it, for tests: method, path (secrets masked), status, milliseconds, the token header, the form.</summary>
+public sealed record LoggedRequest(string Method, string Path, int Status, double Milliseconds, string? AuthToken, IReadOnlyDictionary<string, string>? Form);
