@@ -39,6 +39,7 @@ public static class DebugScenes
         (WeaponSweepScene.SceneName, WeaponSweepScene.Register),
         (UIInputDemoScene.SceneName, UIInputDemoScene.Register),
         (AccountRunScene.SceneName, AccountRunScene.Register),
+        (AccountDebugScene.SceneName, AccountDebugScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);
