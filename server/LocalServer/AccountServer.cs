@@ -109,6 +109,12 @@ public sealed class AccountServer : IAsyncDisposable
             {
                 await next(ctx).ConfigureAwait(false);
             }
+            catch (Exception e) when (e is not OperationCanceledException && !ctx.Response.HasStarted)
+            {
+                // A fault of the server answers with a record, never a stack trace.
+                options.Log?.WriteLine($"rest: {ctx.Request.Method} {masked} failed: {e.GetType().Name}");
+                await Write(ctx, 500, Rest("server error")).ConfigureAwait(false);
+            }
             finally
             {
                 var ms = watch.Elapsed.TotalMilliseconds;
@@ -123,6 +129,11 @@ public sealed class AccountServer : IAsyncDisposable
             if (path.StartsWith("v1/", StringComparison.Ordinal) && Script.Take(ctx.Request.Method, path[3..]) is { } scripted)
             {
                 if (scripted.Delay > TimeSpan.Zero) await Task.Delay(scripted.Delay, ctx.RequestAborted).ConfigureAwait(false);
+                if (scripted.Pass)
+                {
+                    await next(ctx).ConfigureAwait(false);
+                    return;
+                }
                 if (scripted.Drop)
                 {
                     ctx.Abort();
@@ -458,7 +469,15 @@ public sealed class AccountServer : IAsyncDisposable
         JsonObject? body = null;
         try
         {
-            body = await JsonNode.ParseAsync(ctx.Request.Body).ConfigureAwait(false) as JsonObject;
+            using var capped = new MemoryStream();
+            await ctx.Request.Body.CopyToAsync(capped, ctx.RequestAborted).ConfigureAwait(false);
+            if (capped.Length > MaxBody)
+            {
+                await Write(ctx, 400, Rest("request body over 64 KB")).ConfigureAwait(false);
+                return;
+            }
+            capped.Position = 0;
+            body = JsonNode.Parse(capped) as JsonObject;
         }
         catch (JsonException)
         {

@@ -2,8 +2,11 @@ using System.Collections.Concurrent;
 
 namespace LocalServer;
 
-/// <summary>One scripted answer for a path: a status and raw body, a delay, or a dropped connection; once or always.</summary>
-public sealed record ScriptedAnswer(int Status = 200, string Body = "", TimeSpan Delay = default, bool Drop = false, bool Always = false, string? Method = null);
+/// <summary>
+/// One scripted answer for a path: a status and raw body, a delay, or a dropped connection; once or always. With
+/// <c>Pass</c> the request only waits the delay and then goes on to the real route.
+/// </summary>
+public sealed record ScriptedAnswer(int Status = 200, string Body = "", TimeSpan Delay = default, bool Drop = false, bool Always = false, string? Method = null, bool Pass = false);
 
 /// <summary>
 /// Answers a test puts in front of the real routes: the first matching script for a path (below "/v1/", without

@@ -116,6 +116,7 @@ public static class Program
         Game.Online.Rest.RestEnvironment.Credentials = options.Headless
             ? new Game.Online.Rest.MemoryCredentialStore()
             : new Game.Online.Rest.FileCredentialStore(dataFolder);
+        Game.Online.Rest.RestEnvironment.Host = new Game.Online.Rest.GameRestClientHost();
         // The engine has just been reset by the host: the main thread and the asset table are recorded now.
         Modules.General.ThreadDispatcher.Initialize();
         Modules.General.GUIDMapper.RuntimeInitialize();

@@ -396,6 +396,13 @@ public class HTTPRequestManager : SingletonSkiron<HTTPRequestManager>
 
     private void RefreshAndResend(RestRequest request)
     {
+        // Sent with a token that a refresh has replaced since: it goes again with the new one, no second refresh.
+        var current = XAuthToken;
+        if (!refreshInFlight && current.Length > 0 && request.Headers.TryGetValue(X_AUTH_TOKEN_KEY, out var sentWith) && sentWith != current)
+        {
+            Resend(request);
+            return;
+        }
         waitingForRefresh.Add(request);
         if (refreshInFlight) return;
         refreshInFlight = true;
@@ -409,14 +416,16 @@ public class HTTPRequestManager : SingletonSkiron<HTTPRequestManager>
                 AccountManager.Instance.LogOutCurrentUser();
                 return;
             }
-            foreach (var again in waiting)
-            {
-                again.IsResent = true;
-                again.Response = null;
-                again.Exception = null;
-                Send(again);
-            }
+            foreach (var again in waiting) Resend(again);
         });
+    }
+
+    private void Resend(RestRequest request)
+    {
+        request.IsResent = true;
+        request.Response = null;
+        request.Exception = null;
+        Send(request);
     }
 
     /// <summary>Opens the server-error popup and, with an answer outside a battle that is not online, fills it.</summary>

@@ -98,6 +98,8 @@ public class RestClientTests : RestTestBase
     {
         Register();
         Clock.Advance(TimeSpan.FromHours(2));
+        // The refresh is slow: both expiries meet it in flight.
+        Server.Script.Add($"get-new-tokens/{Client.RefreshToken}/VELDRA", new ScriptedAnswer(Delay: TimeSpan.FromMilliseconds(400), Pass: true));
         var called = 0;
         Account.GetChestList((_, _) => called++);
         Account.GetTanksList((_, _) => called++);
@@ -106,6 +108,16 @@ public class RestClientTests : RestTestBase
         Assert.Equal(1, Client.RefreshCount);
         Assert.Single(Requests("get-new-tokens"));
         Assert.NotEmpty(Client.XAuthToken);
+
+        // A request sent with the old token that answers after the refresh goes again with the new one.
+        Clock.Advance(TimeSpan.FromHours(2));
+        Server.Script.Add("purchase/shop/weapons", new ScriptedAnswer(Delay: TimeSpan.FromMilliseconds(600), Pass: true));
+        Account.GetWeaponsList((_, _) => called++);
+        Account.GetChestList((_, _) => called++);
+        Assert.True(Pump(() => called == 4));
+        Settle();
+        Assert.Equal(2, Client.RefreshCount);
+        Assert.Equal([401, 200], Requests("shop/weapons").Select(r => r.Status));
     }
 
     [Fact]
