@@ -182,12 +182,15 @@ public class RestClientTests : RestTestBase
         Assert.True(Pump(() => facebook != null));
         Server.Script.Add("purchase/shop/tanks", new ScriptedAnswer(200, "[{\"name\":\"NoSuchTank\"}]"));
         var listed = false;
-        Account.GetTanksList((_, _) => listed = true);
+        Account.GetTanksList((req, resp) => listed = !RestJson.TryRead<List<TankInfoMessage>>(resp!.DataAsText, req.LogPath, out _));
         Assert.True(Pump(() => listed));
         Settle();
         var secrets = new[] { first.XAuthToken, first.RefreshToken, Client.XAuthToken, Client.RefreshToken, Client.WebSocketToken, "fb-secret-token" };
         var text = string.Join("\n", AllLogText);
         Assert.Contains("get-new-tokens/***", text, StringComparison.Ordinal);
+        // The unreadable price list is one line naming the record and the path, and nothing else.
+        Assert.Single(Lines, l => l.Text.Contains("purchase/shop/tanks is no list of TankInfoMessage", StringComparison.Ordinal));
+        Assert.DoesNotContain(Lines, l => l.Text.Contains("NoSuchTank", StringComparison.Ordinal));
         foreach (var secret in secrets.Where(s => s.Length > 0)) Assert.DoesNotContain(secret, text, StringComparison.Ordinal);
     }
 
