@@ -13,6 +13,11 @@ public static class Program
     /// </summary>
     public static void Main(string[] args)
     {
+        if (args.Contains("--rest"))
+        {
+            RestFigures.Run(Console.Out);
+            return;
+        }
         var config = DefaultConfig.Instance.AddDiagnoser(MemoryDiagnoser.Default);
         if (!args.Any(a => a is "--job" or "-j")) config = config.AddJob(Job.ShortRun);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);

@@ -26,6 +26,7 @@ public static class Program
         public bool LogTaps;
         public bool Portrait;
         public InputScript? Script;
+        public string? RestUrl;
     }
 
     public static int Main(string[] args)
@@ -52,13 +53,14 @@ public static class Program
             options = Parse(args);
             // Without a seed asked for, one is drawn from the time; it is logged, so the run can be repeated.
 #pragma warning disable RS0030 // The host is where a run's seed comes from the time.
+            options.RestUrl = Game.Online.Rest.RestSettings.Requested(args, Environment.GetEnvironmentVariable(Game.Online.Rest.RestSettings.UrlVariable));
             options.Seed = Game.RunSeed.Requested(args, Environment.GetEnvironmentVariable(Game.RunSeed.Variable)) ?? Environment.TickCount;
 #pragma warning restore RS0030
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE] [--auto]");
+            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE] [--auto] [--rest-url URL]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -107,6 +109,14 @@ public static class Program
         Application.PersistentDataPath = dataFolder;
         Input.LogTaps = options.LogTaps;
         Preferences.Store = FilePreferences.InFolder(dataFolder);
+        // The account backend: its URL (none headless unless asked for), the tokens in a file of their own on the
+        // desktop (in memory headless), and the main thread's context that every answer comes back through.
+        Game.Util.MainThreadContext.InstallOnCurrentThread();
+        Game.Online.Rest.RestEnvironment.BaseUrl = Game.Online.Rest.RestSettings.Resolve(options.RestUrl, options.Headless, () => Game.Online.Rest.RestSettings.LoadShipped());
+        Game.Online.Rest.RestEnvironment.Credentials = options.Headless
+            ? new Game.Online.Rest.MemoryCredentialStore()
+            : new Game.Online.Rest.FileCredentialStore(dataFolder);
+        Game.Online.Rest.RestEnvironment.Host = new Game.Online.Rest.GameRestClientHost();
         // The engine has just been reset by the host: the main thread and the asset table are recorded now.
         Modules.General.ThreadDispatcher.Initialize();
         Modules.General.GUIDMapper.RuntimeInitialize();
@@ -217,6 +227,10 @@ public static class Program
                 case Game.RunSeed.Option:
                     i++;
                     break;
+                case Game.Online.Rest.RestSettings.UrlOption:
+                    if (i + 1 >= args.Length) throw new ArgumentException("--rest-url needs a URL");
+                    i++;
+                    break;
                 case "--input-script":
                     if (i + 1 >= args.Length) throw new ArgumentException("--input-script needs a file name");
                     var path = args[++i];
@@ -236,6 +250,7 @@ public static class Program
                     break;
                 default:
                     if (args[i].StartsWith(DataFolder.Option + "=", StringComparison.Ordinal)) break;
+                    if (args[i].StartsWith(Game.Online.Rest.RestSettings.UrlOption + "=", StringComparison.Ordinal)) break;
                     throw new ArgumentException($"Unknown option {args[i]}");
             }
         }

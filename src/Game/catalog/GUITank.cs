@@ -12,13 +12,6 @@ public interface ITankEffectsSettings
     void SpawnEffects(string layer, string sortingLayer, int orderInLayer, bool isUI, List<SceneObject> tankEffects);
 }
 
-/// <summary>The online record of a tank kind: its kind and what it costs.</summary>
-public sealed class TankInfoMessage
-{
-    public TankType name;
-    public int cost;
-}
-
 /// <summary>
 /// The definition of one tank kind for menus, shops, reward screens and the progress rules: its name key and
 /// sprite names, garage model, offer animation, default effects, shop kind and price, and the cards and coins
@@ -71,7 +64,7 @@ public sealed class GUITank
 
     public bool IsAvailable { get; set; }
 
-    public TankInfoMessage? TankInfo { get; set; }
+    public Game.Online.Rest.TankInfoMessage? TankInfo { get; set; }
 
     /// <summary>A tank without a shop entry counts as owned.</summary>
     public bool Bought => tankStoreItem == null || tankStoreItem.Bought;

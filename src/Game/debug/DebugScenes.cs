@@ -39,6 +39,8 @@ public static class DebugScenes
         (WeaponsDebugScene.SceneName, WeaponsDebugScene.Register),
         (WeaponSweepScene.SceneName, WeaponSweepScene.Register),
         (UIInputDemoScene.SceneName, UIInputDemoScene.Register),
+        (AccountRunScene.SceneName, AccountRunScene.Register),
+        (AccountDebugScene.SceneName, AccountDebugScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

@@ -3,6 +3,7 @@ using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
 using Game.Meta;
+using Game.Online.Rest;
 using Modules.General;
 using Vantor;
 

@@ -1,5 +1,6 @@
 using Game.Battle.Units;
 using Game.Meta;
+using Game.Online.Rest;
 using Game.UI.Menu;
 using Game.UI.Toolkit;
 using Modules.General;
@@ -38,7 +39,7 @@ public sealed class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
     private GarageBackground? garageBackground;
     private LevelType currentLevelType;
     private int[] weaponTypes = Array.Empty<int>();
-    private AccountInfoWeaponStandIn[] weaponInfos = Array.Empty<AccountInfoWeaponStandIn>();
+    private AccountInfoWeapon[] weaponInfos = Array.Empty<AccountInfoWeapon>();
     private int weaponsCount = 12;
     private List<WeaponBarInfo> currentSessionWeaponLeftPlayer = new();
     private List<WeaponBarInfo> currentSessionWeaponRightPlayer = new();
@@ -152,19 +153,19 @@ public sealed class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
         }
     }
 
-    public AccountInfoWeaponStandIn[] WeaponInfos
+    public AccountInfoWeapon[] WeaponInfos
     {
         get
         {
             if (weaponInfos.Length == 0 || weaponTypes.Length == 0) BuildWeaponArrays();
             return weaponInfos;
         }
-        set => weaponInfos = value ?? Array.Empty<AccountInfoWeaponStandIn>();
+        set => weaponInfos = value ?? Array.Empty<AccountInfoWeapon>();
     }
 
-    public void FillWeaponTypesArray(AccountInfoWeaponStandIn[] inputWeaponInfos)
+    public void FillWeaponTypesArray(AccountInfoWeapon[] inputWeaponInfos)
     {
-        weaponInfos = new AccountInfoWeaponStandIn[inputWeaponInfos.Length];
+        weaponInfos = new AccountInfoWeapon[inputWeaponInfos.Length];
         var types = new int[inputWeaponInfos.Length];
         for (var i = 0; i < inputWeaponInfos.Length; i++)
         {
@@ -186,12 +187,13 @@ public sealed class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
         var opened = CachedManagers.ProgressManager.OpenedWeapons;
         weaponsCount = opened.Count;
         weaponTypes = new int[opened.Count];
-        weaponInfos = new AccountInfoWeaponStandIn[opened.Count];
+        weaponInfos = new AccountInfoWeapon[opened.Count];
         for (var i = 0; i < opened.Count; i++)
         {
             weaponTypes[i] = (int)opened[i];
-            // The server account's levels join here once the online services exist.
-            weaponInfos[i] = new AccountInfoWeaponStandIn { type = opened[i] };
+            // The server account's record of the weapon when a server user is there, else a fresh one.
+            weaponInfos[i] = Array.Find(Game.Online.Rest.AccountManager.InstanceIfExist?.User.weapons ?? [], w => w?.type == opened[i])
+                ?? new AccountInfoWeapon { type = opened[i] };
         }
     }
 
@@ -199,7 +201,7 @@ public sealed class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
     {
         if (Debug.IsEnableDebugWeaponTypes) Debug.DebugWeaponTypes = Array.Empty<int>();
         else weaponTypes = Array.Empty<int>();
-        weaponInfos = Array.Empty<AccountInfoWeaponStandIn>();
+        weaponInfos = Array.Empty<AccountInfoWeapon>();
     }
 
     public void CreateLevel()

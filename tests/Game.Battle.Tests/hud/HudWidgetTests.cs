@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Battle.Hud;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Online.Rest;
 using Game.UI.Toolkit;
 using Modules.General;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
+using Game.Online.Rest;
 
 namespace Game.Tests.Battle.Match;
 

@@ -3,6 +3,8 @@ using Game.Util;
 
 namespace Game.Tests.Util;
 
+// The queue hands over to the main thread's one context, which other tests pump too.
+[Collection(Game.Tests.Framework.Util.GlobalStateCollection.Name)]
 public class ScreenHelperTests
 {
     [Theory]

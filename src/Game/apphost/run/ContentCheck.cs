@@ -104,6 +104,8 @@ public static class ContentCheck
                 if (InitializationQueueConfiguration.Load(root, _ => new object()) is null)
                     throw new ContentFileException(InitializationQueueConfiguration.ConfigurationFile, "(file)", "is missing");
             }),
+            ("account backend", Game.Online.Rest.RestSettings.FilePath, (root, _) =>
+                Game.Online.Rest.RestSettings.Parse(ContentFile.ReadText(Path.Combine(root, Game.Online.Rest.RestSettings.FilePath), Game.Online.Rest.RestSettings.FilePath), Game.Online.Rest.RestSettings.FilePath)),
             ("debug switches", DebugSwitches.FilePath, (root, _) =>
                 DebugSwitches.Parse(ContentFile.ReadText(Path.Combine(root, DebugSwitches.FilePath), DebugSwitches.FilePath), DebugSwitches.FilePath, debugBuild: true)),
             ("weapon shot rules", WeaponShotRules.Folder + "/" + WeaponShotRules.File, (root, _) =>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
+using Game.Online.Rest;
 using Vantor;
 
 namespace Game;

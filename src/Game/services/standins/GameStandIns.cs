@@ -1,23 +1,14 @@
 using Game.Battle.Units;
+using Game.Online.Rest;
 using Modules.General;
 using Vantor;
 
-// Stands in for the online services' account record and online availability and for the promo-link service,
+// Stands in for the online availability and for the promo-link service,
 // which the game does not have yet; each offers only what start-up and the level manager call, answers neutrally
 // and goes when the real service comes.
 
 namespace Game
 {
-    /// <summary>The server account's record of one weapon, until the online services bring their own.</summary>
-    public sealed class AccountInfoWeaponStandIn
-    {
-        public WeaponType type;
-        public TankType owner;
-        public string _id = string.Empty;
-        public int cards;
-        public int level;
-    }
-
     /// <summary>Whether online play is available; false until the online match is built.</summary>
     public static class MultiplayerManager
     {

@@ -1,34 +1,17 @@
 using Modules.General;
-using Vantor;
 
 namespace Game.Util;
 
 /// <summary>
-/// Hands actions from any thread to the main thread, where they run on the next frame.
+/// Hands actions from any thread to the main thread, where they run at the next frame's fixed point: it keeps no
+/// queue of its own and posts to <see cref="MainThreadContext"/>.
 /// </summary>
 public partial class ThreadsQueue : SingletonSkiron<ThreadsQueue>
 {
-    private readonly List<Action> actions = new();
-    private readonly List<Action> currentActions = new();
-
-    public void QueueOnMainThread(Action action)
-    {
-        lock (actions) actions.Add(action);
-    }
+    public void QueueOnMainThread(Action action) => MainThreadContext.Instance.Post(action);
 
     public void RunAsync(Action action) => ThreadPool.QueueUserWorkItem(_ => action());
 
-    protected override void OnUpdate() => RunQueued();
-
-    /// <summary>Runs what was queued before this frame; actions queued meanwhile wait for the next one.</summary>
-    public void RunQueued()
-    {
-        lock (actions)
-        {
-            currentActions.Clear();
-            currentActions.AddRange(actions);
-            actions.Clear();
-        }
-        foreach (var action in currentActions) action();
-    }
+    /// <summary>Runs what was queued so far; what is queued meanwhile waits for the next frame.</summary>
+    public void RunQueued() => MainThreadContext.Instance.RunPending();
 }

@@ -1,3 +1,4 @@
+using Game.Online.Rest;
 using Vantor;
 
 namespace Game.Battle.Units;

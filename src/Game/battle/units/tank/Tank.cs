@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Weapons;
+using Game.Online.Rest;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;

@@ -79,16 +79,6 @@ public class WeaponOnTerrainInfo
     public int effectOnTerrainRoundCount;
 }
 
-/// <summary>The weapon the player last chose, as the account keeps it; the tank writes only its type.</summary>
-public class AccountInfoWeapon
-{
-    public WeaponType type;
-    public string owner = "";
-    public string _id = "";
-    public int cards;
-    public int level;
-}
-
 /// <summary>The running battle as a tank sees it.</summary>
 public interface ITankLevel
 {

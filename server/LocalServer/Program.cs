@@ -1,0 +1,54 @@
+using System.Globalization;
+using LocalServer;
+
+// The local account server: `dotnet run --project server/LocalServer [-- --port N] [--token-ttl SECONDS] [--state FILE]`
+// serves on 127.0.0.1 only; `-- --check account` plays the game's headless account run against a server of its own
+// on a free port and exits with the run's code.
+var options = new AccountServerOptions();
+string? check = null;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port <= 65535:
+            options.Port = port;
+            i++;
+            break;
+        case "--token-ttl" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var ttl) && ttl > 0:
+            options.TokenTtl = TimeSpan.FromSeconds(ttl);
+            i++;
+            break;
+        case "--state" when i + 1 < args.Length:
+            options.StateFile = Path.GetFullPath(args[++i]);
+            break;
+        case "--check" when i + 1 < args.Length:
+            check = args[++i];
+            break;
+        default:
+            Console.Error.WriteLine($"unknown option {args[i]}");
+            Console.Error.WriteLine("usage: LocalServer [--port N (0: a free one)] [--token-ttl SECONDS] [--state FILE] [--check account]");
+            return 2;
+    }
+}
+
+if (check is not null)
+{
+    if (check != "account")
+    {
+        Console.Error.WriteLine($"no check named {check}; known: account");
+        return 2;
+    }
+    var clock = new MovableClock(TimeProvider.System.GetUtcNow());
+    options.Port = 0;
+    options.Clock = clock;
+    options.Log = null;
+    await using var checkServer = await AccountServer.StartAsync(options).ConfigureAwait(false);
+    Console.WriteLine($"rest: listening on {checkServer.Url}");
+    // The game's headless run takes the main thread's loop; the server answers on its own threads meanwhile.
+    return Game.Debug.AccountRunScene.RunHeadless(checkServer.Url, Console.Out, clock.Advance);
+}
+
+await using var server = await AccountServer.StartAsync(options).ConfigureAwait(false);
+Console.WriteLine($"rest: listening on {server.Url}");
+await server.WaitForShutdown().ConfigureAwait(false);
+return 0;

@@ -1,0 +1,23 @@
+using Game.UI.Toolkit;
+
+namespace Game.Online.Rest;
+
+/// <summary>
+/// The account client's side in the game: the server-error popup through the popup manager (filled when the popup
+/// registered for it takes the client's texts), the battle state from the game and level managers. The platform
+/// game service is not connected in this build: nobody is signed in.
+/// </summary>
+public sealed class GameRestClientHost : IRestClientHost
+{
+    public IServerErrorPopup? ShowServerErrorPopup() =>
+        GUIManager.InstanceIfExist is null ? null : GUIManager.ShowPopup(PopupType.ServerError) as IServerErrorPopup;
+
+    public bool IsInOfflineBattle =>
+        GameManager.InstanceIfExist?.CurrentGameState == GameState.Game && LevelManager.InstanceIfExist?.CurrentLevelType != LevelType.Multiplayer;
+
+    public bool IsGameServiceAuthenticated => false;
+
+    public string GameServiceUserId => string.Empty;
+
+    public IReadOnlyList<string>? GameServiceFriendIds => null;
+}
