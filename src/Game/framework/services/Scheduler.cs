@@ -95,6 +95,10 @@ public partial class Scheduler : IScheduler
     /// <summary>One tick: replay posts of other threads, merge additions, apply removals, advance every task.</summary>
     internal void Tick(float deltaTime, float unscaledDeltaTime)
     {
+        // The thread that runs the frames is the main thread, whichever thread first brought the scheduler to life:
+        // a scheduler made on a worker would otherwise send every call of the frame's own thread to the inbox, where
+        // each would post itself again at every tick and never apply.
+        mainThreadId = Environment.CurrentManagedThreadId;
         DrainInbox();
 
         if (addList.Count > 0)

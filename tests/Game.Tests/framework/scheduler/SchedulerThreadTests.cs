@@ -74,4 +74,32 @@ public class SchedulerThreadTests
         scheduler.Tick(1f, 1f);
         Assert.Equal(new[] { "kept", "repeat" }, log);
     }
+
+    [Fact]
+    public void A_scheduler_brought_to_life_on_a_worker_serves_the_thread_that_ticks_it()
+    {
+        Scheduler? scheduler = null;
+        var maker = new Thread(() => scheduler = SchedulerTests.NewScheduler());
+        maker.Start();
+        maker.Join();
+        Assert.NotNull(scheduler);
+
+        var target = new object();
+        var log = new List<string>();
+        scheduler.Tick(0.016f, 0.016f);
+        var cancelled = scheduler.CallMethodWithDelay(target, () => log.Add("cancelled"), 0f, false);
+        scheduler.UnscheduleTask(cancelled);
+        scheduler.CallMethodWithDelay(target, () =>
+        {
+            log.Add("first");
+            scheduler.CallMethodWithDelay(target, () => log.Add("second"), 0f, false);
+        }, 0f, false);
+
+        for (var i = 0; i < 4; i++) scheduler.Tick(0.016f, 0.016f);
+
+        Assert.Equal(new[] { "first", "second" }, log);
+        Assert.False(scheduler.HasPostsFromOtherThreads);
+        Assert.Empty(scheduler.ActiveTasks);
+        Assert.Empty(scheduler.PendingTasks);
+    }
 }
