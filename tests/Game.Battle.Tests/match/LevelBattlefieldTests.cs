@@ -70,12 +70,14 @@ public sealed class LevelBattlefieldTests : LevelTestBase
         StepTo(LevelState.SecondTeamTargeting);
         Host.Step(2);
 
-        // One hit of 10 for every acid slot the ground-effects manager finds under the tank, each announced; only
-        // the right tank is hit (its health does not go below 0).
-        Assert.True(raised > 0);
-        Assert.NotEmpty(acidHits);
+        // One hit of 10 for every acid slot the ground-effects manager finds under the tank (no more than its reach
+        // either side), each announced once; only the right tank is hit, and it lives on.
+        var reach = 2 * Level.GroundEffectsManager.routDistanceForCheck;
+        Assert.InRange(acidHits.Count, 1, reach);
         Assert.All(acidHits, t => Assert.Same(right, t));
-        Assert.Equal(Math.Max(0, rightBefore - 10 * raised), right.HealthPoints);
+        Assert.Equal(acidHits.Count, raised);
+        Assert.Equal(rightBefore - 10 * acidHits.Count, right.HealthPoints);
+        Assert.True(right.IsAlive);
         Assert.Equal(leftBefore, left.HealthPoints);
     }
 }

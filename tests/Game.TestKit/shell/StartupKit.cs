@@ -29,6 +29,12 @@ public abstract class StartupKit : EngineTestBase
     protected void LoadGame(bool online, int battles = -1, bool skipTutorial = false, bool withAudio = false, bool tutorialAvailable = true, bool quietMenu = true,
         string scene = StartupScene.SceneName)
     {
+        // The services' starts run in place: a frame that waits for them waits for their continuations too.
+        ServicesInitializer.DefaultWorkerRunner = work =>
+        {
+            work();
+            return Task.CompletedTask;
+        };
         StartupScene.Current.InstallAudio = withAudio;
         if (battles >= 0) CustomPlayerPrefs.SetInt(GameManager.BattlesKey, battles, false);
         if (quietMenu)
@@ -93,8 +99,8 @@ public abstract class StartupKit : EngineTestBase
     }
 
     /// <summary>
-    /// Waits for what start-up runs on worker threads: the services' starts, the attribution library's and the
-    /// sounds being rendered. Headless frames take no time at all, so a loaded machine could otherwise run out of frames, or
+    /// Waits for what start-up still runs on worker threads: the attribution library's answer and the sounds being
+    /// rendered (the services' starts run in place). Headless frames take no time at all, so a loaded machine could otherwise run out of frames, or
     /// reach the menu's first sound, before a worker is done.
     /// </summary>
     protected static void AwaitStartWorkers()
@@ -110,6 +116,7 @@ public abstract class StartupKit : EngineTestBase
         StartupScene.Current.TutorialAvailable = false;
         StartupScene.Current.InstallAudio = true;
         Network.ResetForTests();
+        ServicesInitializer.DefaultWorkerRunner = ServicesInitializer.RunOnWorker;
         base.Dispose();
     }
 }

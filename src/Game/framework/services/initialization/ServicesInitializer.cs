@@ -49,8 +49,16 @@ public class ServicesInitializer : IInitializationResultNotifier
     /// </summary>
     internal static bool AwaitWorkers(TimeSpan timeout) => WorkersInFlight.AwaitAll(timeout);
 
+    /// <summary>
+    /// How every initializer made from now on runs a sub-service's start: on a worker. Tests of the whole start-up
+    /// run them in place, so stepping frames never outruns a worker and its continuations on a loaded machine.
+    /// </summary>
+    internal static Func<Action, Task> DefaultWorkerRunner { get; set; } = RunOnWorker;
+
+    internal static Task RunOnWorker(Action work) => Task.Run(work);
+
     /// <summary>Runs a sub-service's start on a worker; replaceable so tests can run it in place.</summary>
-    internal Func<Action, Task> WorkerRunner { get; set; } = work => Task.Run(work);
+    internal Func<Action, Task> WorkerRunner { get; set; } = DefaultWorkerRunner;
 
     protected virtual void BeforeInitializationCallback(InitializationStatus initializationStatus)
     {
