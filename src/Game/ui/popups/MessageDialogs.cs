@@ -93,7 +93,7 @@ public sealed class NotificationsPopup : ConfirmationPopup
 }
 
 /// <summary>A failed server request: its code and message, and an OK button that closes.</summary>
-public sealed class ErrorMessagePopup : GUIPopup
+public sealed class ErrorMessagePopup : GUIPopup, Game.Online.Rest.IServerErrorPopup
 {
     public const string CodePrefix = "REST CODE: ";
     public const string NoValueText = "null";
@@ -106,9 +106,9 @@ public sealed class ErrorMessagePopup : GUIPopup
         typePopup = PopupType.ServerError;
     }
 
-    public string ErrorCode { set { if (errorCodeLabel != null) errorCodeLabel.Text = value ?? NoValueText; } }
+    public string? ErrorCode { set { if (errorCodeLabel != null) errorCodeLabel.Text = value ?? NoValueText; } }
 
-    public string ErrorMassage { set { if (errorMessageLabel != null) errorMessageLabel.Text = value ?? NoValueText; } }
+    public string? ErrorMassage { set { if (errorMessageLabel != null) errorMessageLabel.Text = value ?? NoValueText; } }
 
     public string ErrorCodeText => errorCodeLabel?.Text ?? "";
 
@@ -120,7 +120,7 @@ public sealed class ErrorMessagePopup : GUIPopup
         // Filled before it shows: a popup still hiding in the active slot makes the showing wait.
         if (GUIPopupManager.InstanceIfExist?.ReturnPopupWithId<ErrorMessagePopup>(PopupType.ServerError) is not { } popup) return null;
         popup.ErrorCode = CodePrefix + status.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        popup.ErrorMassage = message!;
+        popup.ErrorMassage = message;
         GUIManager.ShowPopup(PopupType.ServerError);
         return popup;
     }

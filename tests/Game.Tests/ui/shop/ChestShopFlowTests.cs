@@ -178,6 +178,19 @@ public sealed class ChestShopFlowTests : StartupKit
     }
 
     [Fact]
+    public void The_account_client_opens_the_server_error_dialog_and_fills_it()
+    {
+        StartAtMenu();
+        var seam = new Game.Online.Rest.GameRestClientHost().ShowServerErrorPopup();
+        var popup = Assert.IsType<ErrorMessagePopup>(seam);
+        seam!.ErrorCode = ErrorMessagePopup.CodePrefix + "409";
+        seam.ErrorMassage = null;
+        Assert.Equal("REST CODE: 409", popup.ErrorCodeText);
+        Assert.Equal("null", popup.ErrorMessageText);
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup == popup, 120), "the dialog never showed");
+    }
+
+    [Fact]
     public void A_crystal_chest_with_nothing_left_to_upgrade_is_locked_until_something_can_take_cards_again()
     {
         StartAtMenu();
