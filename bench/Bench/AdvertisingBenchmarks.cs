@@ -15,38 +15,19 @@ namespace Bench;
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
-public class AdAvailabilityBenchmark
+public class AdAvailabilityBenchmark : AdQuestionBenchmark
 {
-    private HeadlessHost host = null!;
-    private CustomAdvertisingManager ads = null!;
-    private CountingPreferences prefs = null!;
-
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        prefs = new CountingPreferences();
-        Preferences.Store = prefs;
+        StartHost();
         var network = new ScriptedAdService();
         network.SetLoaded(AdModule.Interstitial, true);
         ads = ScriptedAdvertising.StartManager(network, new BenchPlayer());
-        ads.IsBattleScreenActive = () => false;
-        ads.IsOnlineMatch = () => false;
-        ads.CreateInactivityTimer(() => false);
-        InactivityTimer.Instance.IsPointerHeld = () => false;
+        OutOfTheMenus();
         if (ads.IsAdModuleByPlacementAvailable(AdModule.Interstitial, AdPlacementType.Inactivity))
             throw new InvalidOperationException("an idle player of 0 s must not get the inactivity interstitial");
-        InactivityTimer.Instance.inactivityTime = 120f;
-        if (!ads.IsAdModuleByPlacementAvailable(AdModule.Interstitial, AdPlacementType.Inactivity))
-            throw new InvalidOperationException("an idle player of 120 s must get the inactivity interstitial");
-        prefs.Writes = 0;
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        if (prefs.Writes != 0) throw new InvalidOperationException($"the availability question wrote {prefs.Writes} preferences");
-        host.Dispose();
+        ExpectIdlePlayerServed();
     }
 
     [Benchmark(Baseline = true)]
@@ -134,18 +115,12 @@ public class AdAvailabilityBenchmark
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
-public class MaxAdAvailabilityBenchmark
+public class MaxAdAvailabilityBenchmark : AdQuestionBenchmark
 {
-    private HeadlessHost host = null!;
-    private CustomAdvertisingManager ads = null!;
-    private AdAvailabilityBenchmark.CountingPreferences prefs = null!;
-
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        prefs = new AdAvailabilityBenchmark.CountingPreferences();
-        Preferences.Store = prefs;
+        StartHost();
         MaxSdk.Script = new MaxSdkScript { BannerLoadSeconds = 0.05f, InterstitialLoadSeconds = 0.05f, RewardedLoadSeconds = 0.05f };
         Resources.Register(QzMaxSettings.FileName, new QzMaxSettings { SdkKey = "key", BannerId = "b", InterstitialId = "i", RewardedId = "r" });
         var network = new MaxAdvertisingServiceImplementor();
@@ -154,13 +129,49 @@ public class MaxAdAvailabilityBenchmark
         ads.Initialize(new List<IAdvertisingService> { network }, new AdAvailabilityBenchmark.BenchPlayer(),
             new List<IAdvertisingAbTestData> { new DefaultAdvertisingTestData() }, ServiceInitialization.BuildAvailabilityParameters(),
             ServiceInitialization.BuildPlacements());
+        OutOfTheMenus();
+        host.StepSeconds(0.2f);
+        if (!network.InterstitialModule!.IsInterstitialAvailable || !network.RewardedModule!.IsVideoAvailable || !network.BannerModule!.IsBannerAvailable)
+            throw new InvalidOperationException("the three modules must be loaded");
+        ExpectIdlePlayerServed();
+    }
+
+    [Benchmark(Baseline = true)]
+    public bool InactivityAskedWhileIdleLong()
+    {
+        InactivityTimer.Instance.inactivityTime = 120f;
+        return ads.IsAdModuleByPlacementAvailable(AdModule.Interstitial, AdPlacementType.Inactivity);
+    }
+
+    [Benchmark]
+    public bool ReviveVideoAsked() => ads.IsAdModuleByPlacementAvailable(AdModule.Rewarded, CustomAdPlacementType.RevivePopup);
+}
+
+/// <summary>What the ad questions' benchmarks share: a headless engine over counting preferences, the manager asked
+/// outside the battle screen with its inactivity timer, and the check that asking wrote no preference.</summary>
+public abstract class AdQuestionBenchmark
+{
+    private protected HeadlessHost host = null!;
+    private protected CustomAdvertisingManager ads = null!;
+    private protected AdAvailabilityBenchmark.CountingPreferences prefs = null!;
+
+    private protected void StartHost()
+    {
+        host = new HeadlessHost();
+        prefs = new AdAvailabilityBenchmark.CountingPreferences();
+        Preferences.Store = prefs;
+    }
+
+    private protected void OutOfTheMenus()
+    {
         ads.IsBattleScreenActive = () => false;
         ads.IsOnlineMatch = () => false;
         ads.CreateInactivityTimer(() => false);
         InactivityTimer.Instance.IsPointerHeld = () => false;
-        host.StepSeconds(0.2f);
-        if (!network.InterstitialModule!.IsInterstitialAvailable || !network.RewardedModule!.IsVideoAvailable || !network.BannerModule!.IsBannerAvailable)
-            throw new InvalidOperationException("the three modules must be loaded");
+    }
+
+    private protected void ExpectIdlePlayerServed()
+    {
         InactivityTimer.Instance.inactivityTime = 120f;
         if (!ads.IsAdModuleByPlacementAvailable(AdModule.Interstitial, AdPlacementType.Inactivity))
             throw new InvalidOperationException("an idle player of 120 s must get the inactivity interstitial");
@@ -173,14 +184,4 @@ public class MaxAdAvailabilityBenchmark
         if (prefs.Writes != 0) throw new InvalidOperationException($"the availability question wrote {prefs.Writes} preferences");
         host.Dispose();
     }
-
-    [Benchmark(Baseline = true)]
-    public bool InactivityAskedWhileIdleLong()
-    {
-        InactivityTimer.Instance.inactivityTime = 120f;
-        return ads.IsAdModuleByPlacementAvailable(AdModule.Interstitial, AdPlacementType.Inactivity);
-    }
-
-    [Benchmark]
-    public bool ReviveVideoAsked() => ads.IsAdModuleByPlacementAvailable(AdModule.Rewarded, CustomAdPlacementType.RevivePopup);
 }
