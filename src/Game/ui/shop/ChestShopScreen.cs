@@ -158,8 +158,8 @@ public sealed class ChestShopScreen : GUIScreen
     private void BuildBars(float width, float top, float m)
     {
         var right = width / 2f;
-        (rootCoinsCell, coinsLayouter, coinsCell, currentCoinsLabel, _) = Bar("Coins", "coin_stroke", new Vector3(right - 470f * m, top - 45f * m, -2f), m);
-        (rootGemsCell, gemsLayouter, gemsCell, currentGemsLabel, gemsPictureCell) = Bar("Gems", "gem_icon", new Vector3(right - 230f * m, top - 45f * m, -2f), m);
+        (rootCoinsCell, coinsLayouter, coinsCell, currentCoinsLabel, _) = Bar("Coins", "coin_stroke", new Vector3(right - 580f * m, top - 45f * m, -2f), m);
+        (rootGemsCell, gemsLayouter, gemsCell, currentGemsLabel, gemsPictureCell) = Bar("Gems", "gem_icon", new Vector3(right - 370f * m, top - 45f * m, -2f), m);
     }
 
     private (GUILayoutCell, GUILayouter, GUILayoutCell, mzwTextMesh, GUILayoutCell) Bar(string name, string icon, Vector3 at, float m)
