@@ -69,6 +69,7 @@ public sealed class EngineLoop
     {
         if (World.InFrame) throw new InvalidOperationException("A frame is already running");
         World.InFrame = true;
+        Engine.TakeFrameThread();
         try
         {
             AdvanceClocks(unscaledDelta, realtimeSinceStartup);
@@ -281,8 +282,27 @@ public static class Engine
     /// <summary>Raised after a reset so that modules with state of their own can clear it.</summary>
     public static event Action? Resetting;
 
+    private static volatile int frameThreadId = -1;
+
+    /// <summary>
+    /// True on the thread that runs the frames (the one that last reset the engine or ran a frame), and on any
+    /// thread before either happened: work that makes scene objects or touches the world's lists checks it, so a
+    /// worker thread never does.
+    /// </summary>
+    public static bool IsOnFrameThread
+    {
+        get
+        {
+            var id = frameThreadId;
+            return id == -1 || id == Environment.CurrentManagedThreadId;
+        }
+    }
+
+    internal static void TakeFrameThread() => frameThreadId = Environment.CurrentManagedThreadId;
+
     public static void Reset()
     {
+        TakeFrameThread();
         World.Reset();
         SceneManager.Reset();
         Time.Reset();

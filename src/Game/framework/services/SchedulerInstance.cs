@@ -35,7 +35,7 @@ public partial class Scheduler : Behaviour
 
                 // Scene objects are made on the main thread only: a worker that comes first leaves its posts for
                 // the first scheduler to tick.
-                if (!ThreadDispatcher.IsMainThread(Thread.CurrentThread)) return EarlyPosts;
+                if (!ThreadDispatcher.IsMainThread(Thread.CurrentThread) || !Engine.IsOnFrameThread) return EarlyPosts;
                 return instance = CreateDefault();
             }
         }

@@ -69,10 +69,12 @@ public sealed class SchedulerComponentTests : EngineTestBase
         Assert.Equal(mainThread, ranOn);
     }
 
-    [Fact]
-    public void A_worker_that_comes_before_any_scheduler_makes_no_scene_object_and_loses_nothing()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // no dispatcher yet: the thread that runs the frames is still known to the engine
+    public void A_worker_that_comes_before_any_scheduler_makes_no_scene_object_and_loses_nothing(bool dispatcher)
     {
-        ThreadDispatcher.Initialize();
+        if (dispatcher) ThreadDispatcher.Initialize();
         var mainThread = Environment.CurrentManagedThreadId;
         var ranOn = -1;
         var cancelledRan = false;
