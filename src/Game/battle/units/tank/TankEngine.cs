@@ -461,7 +461,9 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
         UpdateBarrelAngleWhenMove();
         if (!hit) return;
         var n = hit.Normal;
-        if (SinksATrack(p, hit.Point, n, mask)) n = TracksNormal(p, mask) ?? n;
+        // Beside a wall or on a cliff's face the tank rests on the ground under both ends of its tracks; never on a
+        // line steeper than the ground under its middle (one end over a pit).
+        if (SinksATrack(p, hit.Point, n, mask) && TracksNormal(p, mask) is { } tracks && MathF.Abs(tracks.X) / tracks.Length() < MathF.Abs(n.X) / n.Length()) n = tracks;
         var lengths = n.Length();
         var a = lengths < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.UnitY, n) / lengths, -1f, 1f)) * Mathf.Rad2Deg;
         var target = n.X > 0f ? 180f - a : 180f + a;
