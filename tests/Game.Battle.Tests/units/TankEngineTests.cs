@@ -247,6 +247,33 @@ public sealed class TankEngineTests : DrivingTestBase
         _ = tank;
     }
 
+    /// <summary>
+    /// A tank with tracks 240 long: on the last point of a floor with a wall 150 high rising beside it (the ground
+    /// under its middle is the wall's face, whose tilt would lean it into the wall) and on a cliff's face below a
+    /// ledge it rests on the line under its tracks; on a hill's crest, where the ground under its middle sinks
+    /// neither end, it keeps that ground's tilt.
+    /// </summary>
+    [Theory]
+    [InlineData("wall", 2000f, 32.01f)]
+    [InlineData("cliff", 2040f, -32.01f)]
+    [InlineData("crest", 1960f, 26.57f)]
+    public void Settling_tilts_to_the_line_under_the_tracks_only_where_the_ground_under_the_middle_sinks_an_end(string ground, float x, float tilt)
+    {
+        var heights = ground switch
+        {
+            "wall" => Enumerable.Range(0, 60).Select(i => i >= 26 ? Ground + 150f : Ground).ToArray(),
+            "cliff" => Enumerable.Range(0, 60).Select(i => i <= 25 ? Ground + 150f : Ground).ToArray(),
+            _ => Enumerable.Range(0, 60).Select(i => Ground + 40f * (i <= 25 ? i : 50 - i)).ToArray(),
+        };
+        MakeGround(heights);
+        var (tank, engine) = MakeDriver(x, ground == "crest" ? Ground + 40f * 24.5f + 20f : null);
+        var front = new SceneObject("FrontPoint", tank.Transform);
+        front.Transform.LocalPosition = new Vector3(120f, 10f, 0f);
+        tank.frontPoint = front;
+        engine.RotateToGround(false, true);
+        Assert.Equal(tilt, engine.TweenRotation.endRotation.Z, 1);
+    }
+
     [Fact]
     public void Drives_report_one_movement_fact_per_round_and_the_travel_at_the_end()
     {

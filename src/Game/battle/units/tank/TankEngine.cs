@@ -456,10 +456,14 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
         if (tween.Enabled && !isForce) return;
         var z = TankZ;
         var p = CachedTransform.Position;
-        var hit = Physics2D.Raycast(new Vector2(p.X + 1f, p.Y + raycastOffsetY), -Vector2.UnitY, raycastScale, Layers.MaskOf(PhysicsLayers.Terrain));
+        var mask = Layers.MaskOf(PhysicsLayers.Terrain);
+        var hit = Physics2D.Raycast(new Vector2(p.X + 1f, p.Y + raycastOffsetY), -Vector2.UnitY, raycastScale, mask);
         UpdateBarrelAngleWhenMove();
         if (!hit) return;
         var n = hit.Normal;
+        // Beside a wall or on a cliff's face the tank rests on the ground under both ends of its tracks; never on a
+        // line steeper than the ground under its middle (one end over a pit).
+        if (SinksATrack(p, hit.Point, n, mask) && TracksNormal(p, mask) is { } tracks && MathF.Abs(tracks.X) / tracks.Length() < MathF.Abs(n.X) / n.Length()) n = tracks;
         var lengths = n.Length();
         var a = lengths < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.UnitY, n) / lengths, -1f, 1f)) * Mathf.Rad2Deg;
         var target = n.X > 0f ? 180f - a : 180f + a;
@@ -483,6 +487,46 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
         {
             if (!IsDestroyed) UpdateBarrelAngleWhenMove();
         }, duration, false);
+    }
+
+    /// <summary>How deep a track's end may dip into the ground when the tank takes the tilt of the ground under its middle.</summary>
+    public const float TrackSinkSlack = 20f;
+
+    /// <summary>Half the length of the tank's tracks: how far its front point stands from its middle.</summary>
+    private float HalfTracks => MathF.Abs(Tank.FrontPoint?.Transform.LocalPosition.X ?? 0f);
+
+    /// <summary>
+    /// Whether the tilt of the ground under the tank's middle (normal <paramref name="n"/> at <paramref name="at"/>)
+    /// would push one end of its tracks into the ground: a wall's face beside the tank, a cliff's face under its
+    /// middle or the far side of a narrow dip, where the tank rests on both ends instead.
+    /// </summary>
+    private bool SinksATrack(Vector3 p, Vector2 at, Vector2 n, int mask)
+    {
+        var half = HalfTracks;
+        var length = n.Length();
+        if (!(half >= 1f) || !(length > 1e-6f)) return false;
+        var along = new Vector2(n.Y, -n.X) / length;
+        foreach (var end in (ReadOnlySpan<Vector2>)[at - along * half, at + along * half])
+        {
+            var ground = Physics2D.Raycast(new Vector2(end.X, p.Y + raycastOffsetY), -Vector2.UnitY, raycastScale, mask);
+            if (ground && ground.Point.Y - end.Y > TrackSinkSlack) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The normal of the line from the ground under the tank's back to the ground under its front; none when either
+    /// end has no ground under it.
+    /// </summary>
+    private Vector2? TracksNormal(Vector3 p, int mask)
+    {
+        var half = HalfTracks;
+        if (!(half >= 1f)) return null;
+        var back = Physics2D.Raycast(new Vector2(p.X - half, p.Y + raycastOffsetY), -Vector2.UnitY, raycastScale, mask);
+        var front = Physics2D.Raycast(new Vector2(p.X + half, p.Y + raycastOffsetY), -Vector2.UnitY, raycastScale, mask);
+        if (!back || !front) return null;
+        var line = front.Point - back.Point;
+        return new Vector2(-line.Y, line.X);
     }
 
     /// <summary>Keeps the aim on the tilted barrel: the barrel's world direction becomes the tank's barrel angle.</summary>
