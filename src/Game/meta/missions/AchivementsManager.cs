@@ -30,6 +30,8 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
     private readonly Dictionary<int, DailyMissionBase?> currentMission = new();
     private AchievementBase? currentAchievement;
     private IGameClock? clock;
+    private bool hearsBattle;
+    private bool battleFinished;
 
     public IGameClock Clock { get => clock ??= GameClocks.Current; set => clock = value; }
 
@@ -162,9 +164,42 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         ProgressManager.OnMatchEnded -= ProgressManager_OnMatchEnded;
         ProgressManager.OnTankAdded -= ProgressManager_OnTankAdded;
         ProgressManager.OnCoinsEarned -= ProgressManager_OnCoinsEarned;
+        battleFinished = false;
+        HearBattle(false);
     }
 
-    protected override void OnLateUpdate() => CheckMissionGenerator(false);
+    /// <summary>Whether the running battle's hits, the player's shots and every tank's driving reach the missions.</summary>
+    public bool HearsBattle => hearsBattle;
+
+    // The battle's events are heard only while a battle runs, so no handler outlives its battle on a static event.
+    private void HearBattle(bool on)
+    {
+        if (hearsBattle == on) return;
+        hearsBattle = on;
+        if (on)
+        {
+            Level.OnApplyHit += Level_OnApplyHit;
+            Level.OnPlayerFire += Level_OnPlayerFire;
+            TankEngine.OnMoveSomeDistance += TankEngine_OnMoveSomeDistance;
+        }
+        else
+        {
+            Level.OnApplyHit -= Level_OnApplyHit;
+            Level.OnPlayerFire -= Level_OnPlayerFire;
+            TankEngine.OnMoveSomeDistance -= TankEngine_OnMoveSomeDistance;
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        // The blast that ends a battle reports its hits after the level has turned to Finish, in the same frame.
+        if (battleFinished)
+        {
+            battleFinished = false;
+            HearBattle(false);
+        }
+        CheckMissionGenerator(false);
+    }
 
     // ---- generation --------------------------------------------------------------------------
 
@@ -275,15 +310,17 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
     /// <summary>A hit of the battle; the level raises it for every hit it applies.</summary>
     public void Level_OnApplyHit(AchivementInfo info)
     {
-        var player = PlayerTank();
-        if (info.damagedTank != null && ReferenceEquals(info.damagedTank, player)) return;
+        var damaged = info.damagedTank;
+        if (damaged != null && (PlayerTank() is { } player ? ReferenceEquals(damaged, player) : damaged.IsPlayerTank)) return;
         if (info.type == AchivementType.TankDeath)
         {
+            var kind = damaged?.TankType ?? TankType.None;
             UpdateMission(DailyMissionType.KillTanks, 1f, true);
-            UpdateMission(DailyMissionType.KillTankType, (float)info.DamagedTankType, false);
-            Progress.Progress.IncTankDestroys(info.DamagedTankType);
+            UpdateMission(DailyMissionType.KillTankType, (float)kind, false);
+            Progress.Progress.IncTankDestroys(kind);
         }
-        else UpdateMission(DailyMissionType.DamageTanks, info.damageHealthPoints, true);
+        // The killing blow's damage counts as damage too.
+        UpdateMission(DailyMissionType.DamageTanks, info.damageHealthPoints, true);
     }
 
     /// <summary>The player fired; the level raises it for each of the player's shots.</summary>
@@ -328,14 +365,25 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
 
     private void Level_OnLevelStateChanged(LevelState next, LevelState previous)
     {
+        if (next == LevelState.Prepare)
+        {
+            battleFinished = false;
+            HearBattle(true);
+        }
         if (next != LevelState.Finish) return;
+        battleFinished = true;
         SaveCells(false);
         if (PlayerTank() is not { } player) return;
         Add(AchivementType.DamageDealer, (int)player.DamageCount, "Can't find achievement 'Damage dealer'!^^^^");
         player.DamageCount = 0f;
     }
 
-    private void GameManager_OnGameUnload() => SaveCells(true);
+    private void GameManager_OnGameUnload()
+    {
+        battleFinished = false;
+        HearBattle(false);
+        SaveCells(true);
+    }
 
     private void SaveCells(bool withProgress)
     {
