@@ -139,6 +139,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         ProgressManager.OnTankUpgraded += ProgressManager_OnTankUpgraded;
         AnimationProposalBase.OnChestOpened += AnimationProposalBase_OnChestOpened;
         GameManager.OnGameUnload += GameManager_OnGameUnload;
+        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
         if (!IsPlus) return;
         ProgressManager.OnMatchEnded += ProgressManager_OnMatchEnded;
         ProgressManager.OnTankAdded += ProgressManager_OnTankAdded;
@@ -161,6 +162,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         ProgressManager.OnTankUpgraded -= ProgressManager_OnTankUpgraded;
         AnimationProposalBase.OnChestOpened -= AnimationProposalBase_OnChestOpened;
         GameManager.OnGameUnload -= GameManager_OnGameUnload;
+        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
         ProgressManager.OnMatchEnded -= ProgressManager_OnMatchEnded;
         ProgressManager.OnTankAdded -= ProgressManager_OnTankAdded;
         ProgressManager.OnCoinsEarned -= ProgressManager_OnCoinsEarned;
@@ -269,6 +271,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         var mission = DailyMissionBase.FromTemplate(templates.First(t => t.type == type));
         if (IsPlus) mission.GenerateWithAppropriateReward(cellNumber);
         else mission.Generate(cellNumber);
+        mission.SaveMission();
         SetClaimedMission(false, cellNumber);
         SetLastDailyMissionGenerate();
         return mission;
@@ -282,9 +285,10 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         var template = MissionBases.FirstOrDefault(t => (int)t.type == number);
         if (template == null) return null;
         var mission = DailyMissionBase.FromTemplate(template);
-        mission.cell = cellNumber;
+        mission.missionNumber = cellNumber;
         mission.LoadMission();
-        return mission;
+        // A record this build cannot read (a value of another type, a broken text) leaves the slot to be drawn anew.
+        return mission.HasStoredRecord ? mission : null;
     }
 
     public void SaveCurrentMissions(DailyMissionBase missionBase, int cellNumber) =>
@@ -378,6 +382,13 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         player.DamageCount = 0f;
     }
 
+    // The progress a battle made reaches storage when its result shows.
+    private void GameManager_OnGameStateChanged(GameState next, GameState previous)
+    {
+        if (next != GameState.Result) return;
+        foreach (var mission in currentMission.Values) mission?.SaveMission();
+    }
+
     private void GameManager_OnGameUnload()
     {
         battleFinished = false;
@@ -432,7 +443,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         if (!Modules.Social.GameCenterManager.isAuthenticated) return;
         foreach (var achievement in achievements.Values)
         {
-            var remote = gcAchievementsList.FirstOrDefault(a => a.achievementID == achievement.achievementID);
+            var remote = gcAchievementsList.FirstOrDefault(a => a.AchievementID == achievement.AchievementID);
             if (remote is { IsReached: true }) achievement.ForceShow();
         }
     }

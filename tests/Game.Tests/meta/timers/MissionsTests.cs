@@ -162,8 +162,9 @@ public sealed class MissionsTests : MetaKit
         Activate();
         missions.InitializeAchievements(null);
         Assert.Equal([AchivementType.BattleMaster, AchivementType.Weaponsmith], missions.Achievements.Keys);
-        Assert.Equal(("ws", 10), (missions.Achievements[AchivementType.Weaponsmith].achievementID, missions.Achievements[AchivementType.Weaponsmith].Steps));
+        Assert.Equal(("ws", 10), (missions.Achievements[AchivementType.Weaponsmith].AchievementID, missions.Achievements[AchivementType.Weaponsmith].StepsCount));
 
+        Modules.Social.GameCenterManager.isAuthenticated = true;
         ProgressManager.RaiseWeaponUpgraded(4);
         ProgressManager.RaiseWeaponUpgraded(3);
         Assert.Equal(4, missions.Achievements[AchivementType.Weaponsmith].Progress);
