@@ -307,8 +307,13 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
     public void UpdateMission(DailyMissionType type, float newValue, bool isAppend)
     {
         if (ProposalManager.InstanceIfExist is not { ShouldDailyMissionButtonShow: true }) return;
-        var mission = currentMission.OrderBy(c => c.Key).Select(c => c.Value).FirstOrDefault(m => m != null && m.type == type);
-        mission?.SetValue(isAppend ? mission.currentValue + newValue : newValue);
+        // Every driving step of every tank comes here: a plain walk over the cells, which are numbered from 0.
+        for (var cell = 0; cell < currentMission.Count; cell++)
+        {
+            if (!currentMission.TryGetValue(cell, out var mission) || mission == null || mission.type != type) continue;
+            mission.SetValue(isAppend ? mission.currentValue + newValue : newValue);
+            return;
+        }
     }
 
     /// <summary>A hit of the battle; the level raises it for every hit it applies.</summary>

@@ -36,6 +36,18 @@ public sealed class MissionPopupTests : MetaKit
         Assert.Equal(text, DailyMissionCell.ProgressRatio(current, need, divider, separator));
     }
 
+    [Theory]
+    [InlineData("2026-03-10 01:30", "2026-03-09 02:00", "00:30:00")]
+    [InlineData("2026-03-10 03:00", "2026-03-10 02:00", "23:00:00")]
+    // Generated today at 01:00, so stamped today at 02:00: the next roll-over is tomorrow's.
+    [InlineData("2026-03-10 01:30", "2026-03-10 02:00", "24:30:00")]
+    public void The_countdown_runs_to_the_next_two_o_clock_a_day_after_the_last_generation(string now, string generated, string text)
+    {
+        static DateTime At(string t) => DateTime.ParseExact(t, "yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(text, MissionCountdown.Text(MissionCountdown.Remaining(At(now), At(generated))));
+        Assert.Equal("00:00:00", MissionCountdown.Text(TimeSpan.FromSeconds(-3)));
+    }
+
     [Fact]
     public void The_bar_counts_claims_the_chest_button_stands_alone_at_three_and_the_chest_adds_one_gold_chest()
     {
