@@ -110,6 +110,12 @@ public sealed class MetaDebugController : Behaviour
         }
         if (Input.GetKeyDown(Key.F)) Progress.Progress.BattleFinish(LevelType.VsAILevel, true);
         if (Input.GetKeyDown(Key.C)) CachedManagers.AchivementsManager.SetClaimedMission(true, 0);
+        if (Input.GetKeyDown(Key.M)) OpenMissions();
+        if (Input.GetKeyDown(Key.A))
+        {
+            var ab = Progress.InGameAbTestData;
+            ab.isNewMissionsAchievementsAllowed = !ab.isNewMissionsAchievementsAllowed;
+        }
         if (Input.GetKeyDown(Key.P) && CachedManagers.SubscriptionManager.Membership is MembershipStandIn m)
         {
             m.IsActive = !m.IsActive;
@@ -130,6 +136,18 @@ public sealed class MetaDebugController : Behaviour
         Clock.Shift += by;
         CachedManagers.CardsManager.GameManager_OnGameLoaded();
         CachedManagers.NotificationManager.RecalculateNotifications();
+    }
+
+    /// <summary>The missions popup over the scene's player, as the menu's daily-mission button opens it.</summary>
+    public Game.UI.Missions.DailyMissionPopup? MissionsPopup { get; private set; }
+
+    private void OpenMissions()
+    {
+        // The newer variant's popup is not in this build; the classic one stands for both.
+        if (MissionsPopup == null || MissionsPopup.IsDestroyed)
+            MissionsPopup = new SceneObject("DailyMissionPopup").AddComponent<Game.UI.Missions.DailyMissionPopup>();
+        MissionsPopup.SceneObject.SetActive(true);
+        MissionsPopup.Show(null, false, 0f, true);
     }
 
     private static string Time(DateTime d) => d == DateTime.MinValue ? "never" : d.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
@@ -153,7 +171,8 @@ public sealed class MetaDebugController : Behaviour
         var current = events.CurrentGameEvent;
         lines.Add($"Event: {current.Type}  {Time(events.EventStartDate)} .. {Time(events.EventEndDate)}  left {ProposalManager.ConvertSecondsToStringDDHHMM(events.EventTimeLeft)}  currency {current.EventCurrency}/{current.TargetTotalCurrencyCount}");
         lines.Add($"Offers (B buys): {string.Join(", ", cards.UpgradeCardInfos)}  next draw {ProposalManager.ConvertSecondsToStringHHMMSS(cards.CurrentCardsTimerInSeconds)}");
-        lines.Add($"Missions (C claims #1), renewed {Time(missions.LastMissionGenerateDateTime)}:");
+        var variant = Progress.InGameAbTestData.isNewMissionsAchievementsAllowed ? "plus" : "classic";
+        lines.Add($"Missions (C claims #1, M opens the popup, A switches the variant: {variant}), renewed {Time(missions.LastMissionGenerateDateTime)}:");
         foreach (var (number, mission) in missions.CurrentMission.OrderBy(c => c.Key))
             lines.Add($"  #{number + 1} {mission?.ToString() ?? "(empty)"}{(missions.IsClaimedMission(number) ? " claimed" : "")}");
         lines.Add($"Membership (P): {(membership.Membership.IsActive ? "active" : "none")}  days due {membership.SubscriptionRewardCount}");

@@ -211,6 +211,7 @@ public static class StartupScene
                 PopupType.OfferWallReward => template.AddComponent<Game.UI.Popups.OfferWallRewardPopup>(),
                 PopupType.OfferWallProposal => template.AddComponent<Game.UI.Popups.OfferWallProposalPopup>(),
                 PopupType.MultiplayerUpdate => template.AddComponent<Game.UI.Popups.MultiplayerUpdatePopup>(),
+                PopupType.DailyMission => template.AddComponent<Game.UI.Missions.DailyMissionPopup>(),
                 _ => template.AddComponent<PlaceholderPopup>(),
             };
             popup.typePopup = type;

@@ -200,14 +200,15 @@ public static class ContentCheck
 
     private static void CheckMetaReferences(Loaded loaded)
     {
-        if (loaded.Meta is not { } meta || loaded.Catalog is not { } catalog) return;
+        if (loaded.Meta is not { } meta || loaded.English is not { } english) return;
         var missionsFile = "meta/" + MetaContentLoader.MissionsFile;
         foreach (var (variant, templates) in new[] { ("classic", meta.MissionBases), ("plus", meta.MissionPlusBases) })
         {
             for (var i = 0; i < templates.Count; i++)
             {
-                if (templates[i].targetTank != TankType.None && catalog.allTanks.All(t => t.type != templates[i].targetTank))
-                    ContentFile.Report(new ContentFileException(missionsFile, $"{variant}[{i}].targetTank", $"{templates[i].targetTank} is not in catalog/{CatalogLoader.TankShopFile}"));
+                foreach (var (field, key) in new[] { ("firstKey", templates[i].firstKey), ("secondKey", templates[i].secondKey) })
+                    if (key.Length > 0 && !english.ContainsKey(key))
+                        ContentFile.Report(new ContentFileException(missionsFile, $"{variant}[{i}].{field}", $"names the text \"{key}\", which {LanguageTables.EnglishPath} does not define"));
             }
         }
     }

@@ -159,10 +159,21 @@ public static class MetaContentLoader
         {
             var typeText = RequiredText(file, entry, "type", path);
             var type = file.EnumValue<DailyMissionType>(typeText, path + ".type");
-            var tank = file.Enum(entry, "targetTank", path, TankType.None);
-            if (type == DailyMissionType.KillTankType && tank == TankType.None) throw file.Fail(path + ".targetTank", "a KillTankType mission names its tank");
-            list.Add(new MissionTemplate(type, file.Required(entry, "targetValue", path, 0.001f, 1e9f),
-                file.Enum(entry, "rewardType", path, DailyMissionReward.Random), Int(file, entry, "rewardValue", path, 0, 1000000), tank));
+            var recordClass = file.Enum(entry, "record", path, MissionTemplate.ClassFor(type));
+            if (recordClass != MissionTemplate.ClassFor(type))
+                throw file.Fail(path + ".record", $"is {recordClass}; a {type} mission needs the {MissionTemplate.ClassFor(type)} record");
+            var rewards = Numbers(file, entry, "possibleReward", path).Select(r => r.entry.TryGetInt32(out var v) && v >= 0 && v <= 1000000
+                ? v : throw file.Fail(r.path, "is not a reward amount in 0..1000000")).ToList();
+            var goals = entry.TryGetProperty("possibleValue", out _)
+                ? Numbers(file, entry, "possibleValue", path).Select(g => g.entry.GetSingle() > 0f ? g.entry.GetSingle() : throw file.Fail(g.path, "is not a goal above 0")).ToList()
+                : [];
+            // The paired draw never takes the last entry, so a list needs a second one for the first to be drawn.
+            if (rewards.Count < 2) throw file.Fail(path + ".possibleReward", $"holds {rewards.Count} entries; the paired draw needs at least 2");
+            if (recordClass == MissionRecordClass.Float && goals.Count != rewards.Count)
+                throw file.Fail(path + ".possibleValue", $"holds {goals.Count} goals for {rewards.Count} rewards; each reward needs its goal");
+            var divider = entry.TryGetProperty("divider", out _) ? file.Required(entry, "divider", path, 0f, 1e9f) : 0f;
+            list.Add(new MissionTemplate(type, file.Enum(entry, "rewardType", path, DailyMissionReward.Random), rewards, goals, recordClass, divider,
+                RequiredText(file, entry, "firstKey", path), entry.TryGetProperty("secondKey", out _) ? RequiredText(file, entry, "secondKey", path) : ""));
         }
         if (list.Count < 3) throw file.Fail(field, $"holds {list.Count} templates; three cells need at least three kinds");
         return list;
@@ -198,6 +209,17 @@ public static class MetaContentLoader
             result.Add((entry, entryPath));
         }
         return result;
+    }
+
+    private static List<(JsonElement entry, string path)> Numbers(ContentReader file, JsonElement parent, string field, string parentPath)
+    {
+        var path = Join(parentPath, field);
+        var index = 0;
+        return file.Array(parent, field, path).EnumerateArray().Select(e =>
+        {
+            var entryPath = $"{path}[{index++}]";
+            return e.ValueKind == JsonValueKind.Number ? (e, entryPath) : throw file.Fail(entryPath, "must be a number");
+        }).ToList();
     }
 
     private static List<T> Names<T>(ContentReader file, JsonElement root, string field) where T : struct, Enum

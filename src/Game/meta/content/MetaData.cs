@@ -96,8 +96,41 @@ public sealed record CardOfferSettings
     public int hoursToGenerateNewCards { get; init; } = 24;
 }
 
-/// <summary>One mission template: its kind, its goal, its reward, and for a tank-kind mission the tank.</summary>
-public sealed record MissionTemplate(DailyMissionType type, float targetValue, DailyMissionReward rewardType, int rewardValue, TankType targetTank = TankType.None);
+/// <summary>Which mission record a template makes: a goal of its own, a thing done once, a sum of a goal list, a tank to destroy.</summary>
+public enum MissionRecordClass
+{
+    Base = 0,
+    Bool = 1,
+    Float = 2,
+    TankType = 3,
+}
+
+/// <summary>
+/// One mission template: its kind and record class, the reward amounts and goals to draw from (in the paired draw
+/// entry i of the goals pays reward i), the currency, the display divider and the text keys around the goal.
+/// </summary>
+public sealed record MissionTemplate(
+    DailyMissionType type,
+    DailyMissionReward rewardType,
+    IReadOnlyList<int> possibleReward,
+    IReadOnlyList<float> possibleValue,
+    MissionRecordClass recordClass,
+    float divider = 0f,
+    string firstKey = "",
+    string secondKey = "")
+{
+    /// <summary>A template of one goal and one reward, of the record class the kind's progress needs.</summary>
+    public MissionTemplate(DailyMissionType type, float targetValue, DailyMissionReward rewardType, int rewardValue)
+        : this(type, rewardType, [rewardValue, rewardValue], [targetValue, targetValue], ClassFor(type)) { }
+
+    /// <summary>KillTankType hears tank kinds, BuyTanks and UpgradeSomething a 1 that replaces, every other kind adds up.</summary>
+    public static MissionRecordClass ClassFor(DailyMissionType type) => type switch
+    {
+        DailyMissionType.KillTankType => MissionRecordClass.TankType,
+        DailyMissionType.BuyTanks or DailyMissionType.UpgradeSomething => MissionRecordClass.Bool,
+        _ => MissionRecordClass.Float,
+    };
+}
 
 /// <summary>The editor priority lists of the offer manager.</summary>
 public sealed record ProposalSettings(

@@ -30,6 +30,8 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
     private readonly Dictionary<int, DailyMissionBase?> currentMission = new();
     private AchievementBase? currentAchievement;
     private IGameClock? clock;
+    private bool hearsBattle;
+    private bool battleFinished;
 
     public IGameClock Clock { get => clock ??= GameClocks.Current; set => clock = value; }
 
@@ -137,6 +139,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         ProgressManager.OnTankUpgraded += ProgressManager_OnTankUpgraded;
         AnimationProposalBase.OnChestOpened += AnimationProposalBase_OnChestOpened;
         GameManager.OnGameUnload += GameManager_OnGameUnload;
+        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
         if (!IsPlus) return;
         ProgressManager.OnMatchEnded += ProgressManager_OnMatchEnded;
         ProgressManager.OnTankAdded += ProgressManager_OnTankAdded;
@@ -159,12 +162,46 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         ProgressManager.OnTankUpgraded -= ProgressManager_OnTankUpgraded;
         AnimationProposalBase.OnChestOpened -= AnimationProposalBase_OnChestOpened;
         GameManager.OnGameUnload -= GameManager_OnGameUnload;
+        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
         ProgressManager.OnMatchEnded -= ProgressManager_OnMatchEnded;
         ProgressManager.OnTankAdded -= ProgressManager_OnTankAdded;
         ProgressManager.OnCoinsEarned -= ProgressManager_OnCoinsEarned;
+        battleFinished = false;
+        HearBattle(false);
     }
 
-    protected override void OnLateUpdate() => CheckMissionGenerator(false);
+    /// <summary>Whether the running battle's hits, the player's shots and every tank's driving reach the missions.</summary>
+    public bool HearsBattle => hearsBattle;
+
+    // The battle's events are heard only while a battle runs, so no handler outlives its battle on a static event.
+    private void HearBattle(bool on)
+    {
+        if (hearsBattle == on) return;
+        hearsBattle = on;
+        if (on)
+        {
+            Level.OnApplyHit += Level_OnApplyHit;
+            Level.OnPlayerFire += Level_OnPlayerFire;
+            TankEngine.OnMoveSomeDistance += TankEngine_OnMoveSomeDistance;
+        }
+        else
+        {
+            Level.OnApplyHit -= Level_OnApplyHit;
+            Level.OnPlayerFire -= Level_OnPlayerFire;
+            TankEngine.OnMoveSomeDistance -= TankEngine_OnMoveSomeDistance;
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        // The blast that ends a battle reports its hits after the level has turned to Finish, in the same frame.
+        if (battleFinished)
+        {
+            battleFinished = false;
+            HearBattle(false);
+        }
+        CheckMissionGenerator(false);
+    }
 
     // ---- generation --------------------------------------------------------------------------
 
@@ -234,6 +271,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         var mission = DailyMissionBase.FromTemplate(templates.First(t => t.type == type));
         if (IsPlus) mission.GenerateWithAppropriateReward(cellNumber);
         else mission.Generate(cellNumber);
+        mission.SaveMission();
         SetClaimedMission(false, cellNumber);
         SetLastDailyMissionGenerate();
         return mission;
@@ -247,9 +285,10 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         var template = MissionBases.FirstOrDefault(t => (int)t.type == number);
         if (template == null) return null;
         var mission = DailyMissionBase.FromTemplate(template);
-        mission.cell = cellNumber;
+        mission.missionNumber = cellNumber;
         mission.LoadMission();
-        return mission;
+        // A record this build cannot read (a value of another type, a broken text) leaves the slot to be drawn anew.
+        return mission.HasStoredRecord ? mission : null;
     }
 
     public void SaveCurrentMissions(DailyMissionBase missionBase, int cellNumber) =>
@@ -268,22 +307,29 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
     public void UpdateMission(DailyMissionType type, float newValue, bool isAppend)
     {
         if (ProposalManager.InstanceIfExist is not { ShouldDailyMissionButtonShow: true }) return;
-        var mission = currentMission.OrderBy(c => c.Key).Select(c => c.Value).FirstOrDefault(m => m != null && m.type == type);
-        mission?.SetValue(isAppend ? mission.currentValue + newValue : newValue);
+        // Every driving step of every tank comes here: a plain walk over the cells, which are numbered from 0.
+        for (var cell = 0; cell < currentMission.Count; cell++)
+        {
+            if (!currentMission.TryGetValue(cell, out var mission) || mission == null || mission.type != type) continue;
+            mission.SetValue(isAppend ? mission.currentValue + newValue : newValue);
+            return;
+        }
     }
 
     /// <summary>A hit of the battle; the level raises it for every hit it applies.</summary>
     public void Level_OnApplyHit(AchivementInfo info)
     {
-        var player = PlayerTank();
-        if (info.damagedTank != null && ReferenceEquals(info.damagedTank, player)) return;
+        var damaged = info.damagedTank;
+        if (damaged != null && (PlayerTank() is { } player ? ReferenceEquals(damaged, player) : damaged.IsPlayerTank)) return;
         if (info.type == AchivementType.TankDeath)
         {
+            var kind = damaged?.TankType ?? TankType.None;
             UpdateMission(DailyMissionType.KillTanks, 1f, true);
-            UpdateMission(DailyMissionType.KillTankType, (float)info.DamagedTankType, false);
-            Progress.Progress.IncTankDestroys(info.DamagedTankType);
+            UpdateMission(DailyMissionType.KillTankType, (float)kind, false);
+            Progress.Progress.IncTankDestroys(kind);
         }
-        else UpdateMission(DailyMissionType.DamageTanks, info.damageHealthPoints, true);
+        // The killing blow's damage counts as damage too.
+        UpdateMission(DailyMissionType.DamageTanks, info.damageHealthPoints, true);
     }
 
     /// <summary>The player fired; the level raises it for each of the player's shots.</summary>
@@ -328,14 +374,32 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
 
     private void Level_OnLevelStateChanged(LevelState next, LevelState previous)
     {
+        if (next == LevelState.Prepare)
+        {
+            battleFinished = false;
+            HearBattle(true);
+        }
         if (next != LevelState.Finish) return;
+        battleFinished = true;
         SaveCells(false);
         if (PlayerTank() is not { } player) return;
         Add(AchivementType.DamageDealer, (int)player.DamageCount, "Can't find achievement 'Damage dealer'!^^^^");
         player.DamageCount = 0f;
     }
 
-    private void GameManager_OnGameUnload() => SaveCells(true);
+    // The progress a battle made reaches storage when its result shows.
+    private void GameManager_OnGameStateChanged(GameState next, GameState previous)
+    {
+        if (next != GameState.Result) return;
+        foreach (var mission in currentMission.Values) mission?.SaveMission();
+    }
+
+    private void GameManager_OnGameUnload()
+    {
+        battleFinished = false;
+        HearBattle(false);
+        SaveCells(true);
+    }
 
     private void SaveCells(bool withProgress)
     {
@@ -384,7 +448,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         if (!Modules.Social.GameCenterManager.isAuthenticated) return;
         foreach (var achievement in achievements.Values)
         {
-            var remote = gcAchievementsList.FirstOrDefault(a => a.achievementID == achievement.achievementID);
+            var remote = gcAchievementsList.FirstOrDefault(a => a.AchievementID == achievement.AchievementID);
             if (remote is { IsReached: true }) achievement.ForceShow();
         }
     }

@@ -38,12 +38,6 @@ public enum AchivementType
     DeadEye = 7,
 }
 
-/// <summary>One hit as the battle reports it to the missions: its kind, the tank hit, the damage.</summary>
-public sealed record AchivementInfo(AchivementType type, Game.Battle.Units.Tank? damagedTank, float damageHealthPoints, TankType damagedTankType = TankType.None)
-{
-    public TankType DamagedTankType => damagedTank != null ? damagedTank.TankType : damagedTankType;
-}
-
 public static class DailyMissionTypeExtension
 {
     /// <summary>Every kind but BuyTanks can always be completed; BuyTanks while a tank can still be bought or played.</summary>

@@ -41,8 +41,12 @@ public sealed class MetaContentTests
             "meta/events.json: events an event of type None must exist" },
         { MetaContentLoader.ProposalsFile, () => Edit(MetaContentLoader.ProposalsFile, n => n["proposalsPriority"]![1] = "Chests"),
             "meta/proposals.json: proposalsPriority[1] \"Chests\" is none of" },
-        { MetaContentLoader.MissionsFile, () => Edit(MetaContentLoader.MissionsFile, n => n["classic"]![0]!["rewardValue"] = -5),
-            "meta/missions.json: classic[0].rewardValue is -5, outside 0..1000000" },
+        { MetaContentLoader.MissionsFile, () => Edit(MetaContentLoader.MissionsFile, n => n["classic"]![0]!["possibleValue"] = new System.Text.Json.Nodes.JsonArray(1000)),
+            "meta/missions.json: classic[0].possibleValue holds 1 goals for 3 rewards" },
+        { MetaContentLoader.MissionsFile, () => Edit(MetaContentLoader.MissionsFile, n => n["classic"]![2]!["possibleReward"] = new System.Text.Json.Nodes.JsonArray(5)),
+            "meta/missions.json: classic[2].possibleReward holds 1 entries; the paired draw needs at least 2" },
+        { MetaContentLoader.MissionsFile, () => Edit(MetaContentLoader.MissionsFile, n => n["classic"]![4]!["record"] = "Float"),
+            "meta/missions.json: classic[4].record is Float; a KillTankType mission needs the TankType record" },
         { MetaContentLoader.CardsFile, () => "{ \"tankUpgradeChance\": 1 ", "meta/cards.json: (file) is not valid JSON" },
     };
 

@@ -47,6 +47,13 @@ public sealed class MetaDebugSceneTests : EngineTestBase
         Assert.Contains("gems 400", controller.Lines[0]);
         Assert.Equal(5, CachedManagers.ProgressManager.GetTankCardsCount(TankType.Abrams));
 
+        Host.Input.PressKey(Key.M);
+        Host.Step();
+        Assert.True(controller.MissionsPopup is { IsActiveAndEnabled: true } popup && popup.dailyMissionCellList.Count == 3);
+        Host.Input.PressKey(Key.A);
+        Host.Step();
+        Assert.Contains("variant: plus", Line("Missions"));
+
         Host.Input.PressKey(Key.P);
         Host.Step();
         Host.Input.PressKey(Key.D);

@@ -142,8 +142,10 @@ public sealed class MissionsTests : MetaKit
         missions.IsMultiplayerAvailable = () => true;
         Activate();
         Assert.Equal([DailyMissionType.DamageTanks, DailyMissionType.KillTanks, DailyMissionType.Fires], Cells());
-        missions.Level_OnApplyHit(new AchivementInfo(AchivementType.TankHealthPointsChanged, null, 40f));
-        missions.Level_OnApplyHit(new AchivementInfo(AchivementType.TankDeath, null, 0f, TankType.Koalitsia));
+        var enemy = new Vantor.SceneObject("Enemy").AddComponent<Game.Battle.Units.Tank>();
+        enemy.tankType = TankType.Koalitsia;
+        missions.Level_OnApplyHit(new Game.Battle.Units.AchivementInfo { type = AchivementType.TankHealthPointsChanged, damagedTank = enemy, damageHealthPoints = 40 });
+        missions.Level_OnApplyHit(new Game.Battle.Units.AchivementInfo { type = AchivementType.TankDeath, damagedTank = enemy });
         missions.Level_OnPlayerFire();
         Assert.Equal([40f, 1f, 1f], missions.CurrentMission.Values.Select(m => m!.currentValue));
         Assert.Equal(1, P.GetTankDestroys(TankType.Koalitsia));
@@ -160,15 +162,16 @@ public sealed class MissionsTests : MetaKit
         Activate();
         missions.InitializeAchievements(null);
         Assert.Equal([AchivementType.BattleMaster, AchivementType.Weaponsmith], missions.Achievements.Keys);
-        Assert.Equal(("ws", 10), (missions.Achievements[AchivementType.Weaponsmith].achievementID, missions.Achievements[AchivementType.Weaponsmith].Steps));
+        Assert.Equal(("ws", 10), (missions.Achievements[AchivementType.Weaponsmith].AchievementID, missions.Achievements[AchivementType.Weaponsmith].StepsCount));
 
+        Modules.Social.GameCenterManager.isAuthenticated = true;
         ProgressManager.RaiseWeaponUpgraded(4);
         ProgressManager.RaiseWeaponUpgraded(3);
         Assert.Equal(4, missions.Achievements[AchivementType.Weaponsmith].Progress);
         Assert.Equal(["ws 40"], Modules.Social.GameCenterManager.Reports);
 
         AnimationProposalBase.RaiseChestOpened();
-        missions.Level_OnApplyHit(new AchivementInfo(AchivementType.TankHealthPointsChanged, null, 1f));
+        missions.Level_OnApplyHit(new Game.Battle.Units.AchivementInfo { type = AchivementType.TankHealthPointsChanged, damageHealthPoints = 1 });
         Assert.Contains("Can't find achievement 'Chest master'!^^^^", Errors);
     }
 }

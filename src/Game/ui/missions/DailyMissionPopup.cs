@@ -1,0 +1,323 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Meta;
+using Game.UI.Toolkit;
+using Modules.General;
+using Vantor;
+
+namespace Game.UI.Missions;
+
+/// <summary>
+/// One row of the classic daily missions: the mission's text, its reward, its progress bar and label, a claim
+/// button once complete, and after the claim the time until the next missions.
+/// </summary>
+public class DailyMissionCell : Behaviour
+{
+    public const string COIN_SPRITE_NAME = "coin_stroke";
+    public const string GEM_SPRITE_NAME = "gem_icon";
+    public const float BarWidth = 420f;
+
+    /// <summary>A mission was claimed and its row shows the claimed state.</summary>
+    public static event Action? OnClaim;
+
+    static DailyMissionCell() => Engine.Resetting += () => OnClaim = null;
+
+    public TextRenderer? descriptionLabel, rewardLabel, missionProgressBarLabel, timerLabel;
+    public ShapeRenderer? rewardSprite, missionProgressBar, missionProgressBarBackground;
+    public mzwUIItem? claimButton;
+    public SceneObject? nextMissionZentro, descriptionZentro;
+    public DateTime lastGenerate;
+
+    public DailyMissionBase? DailyMissionBase { get; set; }
+    public int CurrentNumber { get; set; }
+
+    /// <summary>The reward picture's name: gems or coins.</summary>
+    public string RewardSpriteName { get; private set; } = COIN_SPRITE_NAME;
+
+    /// <summary>The bar's fill, 0 to 1.</summary>
+    public float Fill { get; private set; }
+
+    protected override void OnCreate()
+    {
+        var panel = new SceneObject("Row", Transform).AddComponent<ShapeRenderer>();
+        panel.SetRectangle(1500f, 150f, new Color(0.18f, 0.21f, 0.3f), new Color(0.24f, 0.28f, 0.4f));
+        panel.SortingOrder = 21;
+        descriptionZentro = new SceneObject("Description", Transform);
+        descriptionLabel = PopupDressing.Text(descriptionZentro.Transform, "Text", "", 38f, new Vector3(-380f, 25f, -1f));
+        missionProgressBarBackground = new SceneObject("Bar Back", descriptionZentro.Transform).AddComponent<ShapeRenderer>();
+        missionProgressBarBackground.SetRectangle(BarWidth, 34f, new Color(0.08f, 0.09f, 0.12f), new Color(0.08f, 0.09f, 0.12f));
+        missionProgressBarBackground.Transform.LocalPosition = new Vector3(-380f, -35f, -1f);
+        missionProgressBarBackground.SortingOrder = 22;
+        missionProgressBar = new SceneObject("Bar", descriptionZentro.Transform).AddComponent<ShapeRenderer>();
+        missionProgressBar.SortingOrder = 23;
+        missionProgressBarLabel = PopupDressing.Text(descriptionZentro.Transform, "Bar Label", "", 30f, new Vector3(-380f, -35f, -2f));
+        rewardSprite = new SceneObject("Reward", Transform).AddComponent<ShapeRenderer>();
+        rewardSprite.Transform.LocalPosition = new Vector3(260f, 0f, -1f);
+        rewardSprite.SortingOrder = 22;
+        rewardLabel = PopupDressing.Text(Transform, "Reward Label", "", 40f, new Vector3(350f, 0f, -1f));
+        (claimButton, _) = PopupDressing.Button(Transform, "Claim", Toolkit.LocalisationManager.LocalizedStringOrSource("ui.popup.offerwall.reward.claim"), new Vector3(580f, 0f, -1f), new Color(0.35f, 0.75f, 0.3f), 240f, 90f);
+        nextMissionZentro = new SceneObject("Next Mission", Transform);
+        timerLabel = PopupDressing.Text(nextMissionZentro.Transform, "Timer", "", 38f, new Vector3(-200f, 0f, -1f));
+    }
+
+    protected override void OnEnable()
+    {
+        if (claimButton != null) claimButton.OnClick += ClaimButton_OnClick;
+    }
+
+    protected override void OnDisable()
+    {
+        if (claimButton != null) claimButton.OnClick -= ClaimButton_OnClick;
+    }
+
+    private static AchivementsManager Missions => CachedManagers.AchivementsManager;
+
+    public void SetCell() => SetCell(DailyMissionBase, CurrentNumber);
+
+    public void SetCell(DailyMissionBase? mission, int slot)
+    {
+        DailyMissionBase = mission;
+        CurrentNumber = slot;
+        if (mission == null) return;
+        var claimed = Missions.IsClaimedMission(slot);
+        var complete = mission.IsMissionComplete;
+        nextMissionZentro?.SetActive(claimed && complete);
+        descriptionLabel?.SceneObject.SetActive(!(claimed && complete));
+        claimButton?.SceneObject.SetActive(complete && !claimed);
+        missionProgressBar?.SceneObject.SetActive(!complete);
+        missionProgressBarBackground?.SceneObject.SetActive(!complete);
+        missionProgressBarLabel?.SceneObject.SetActive(!complete);
+        var events = EventsManager.InstanceIfExist;
+        if (events == null || events.IsDefaultEvent)
+        {
+            mission.RealRewardValue = mission.RewardValue;
+            RewardSpriteName = mission.DailyMissionReward == DailyMissionReward.Gems ? GEM_SPRITE_NAME : COIN_SPRITE_NAME;
+        }
+        else
+        {
+            mission.RealRewardValue = events.CurrentGameEvent.RewardForMission;
+            RewardSpriteName = events.CurrentGameEvent.OwnCurrencyIconName;
+        }
+        rewardSprite?.SetRegularPolygon(RewardSpriteName == GEM_SPRITE_NAME ? 4 : 20, 34f,
+            RewardSpriteName == GEM_SPRITE_NAME ? new Color(0.35f, 0.85f, 0.95f) : new Color(0.98f, 0.8f, 0.2f));
+        if (rewardLabel != null) rewardLabel.Text = mission.RealRewardValue.ToString(CultureInfo.InvariantCulture);
+        if (descriptionLabel != null) descriptionLabel.Text = mission.Description;
+        if (complete)
+        {
+            lastGenerate = Missions.LastMissionGenerateDateTime;
+            Fill = 1f;
+        }
+        else
+        {
+            Fill = ProgressFill(mission.currentValue, mission.NecessaryValue, mission.divider);
+            if (missionProgressBarLabel != null) missionProgressBarLabel.Text = ProgressRatio(mission.currentValue, mission.NecessaryValue, mission.divider);
+        }
+        DrawFill();
+    }
+
+    private void DrawFill()
+    {
+        if (missionProgressBar == null) return;
+        var width = Math.Max(1f, BarWidth * Fill);
+        missionProgressBar.SetRectangle(width, 34f, new Color(0.3f, 0.7f, 0.25f), new Color(0.45f, 0.9f, 0.35f));
+        missionProgressBar.Transform.LocalPosition = new Vector3(-380f - (BarWidth - width) / 2f, -35f, -1.5f);
+    }
+
+    /// <summary>The bar's fill: the plain ratio, or the ratio of the whole displayed units.</summary>
+    public static float ProgressFill(float current, float need, float divider)
+    {
+        if (divider == 0f) return need > 0f ? current / need : 0f;
+        var whole = MathF.Floor(need / divider);
+        return whole > 0f ? MathF.Floor(current / divider) / whole : 0f;
+    }
+
+    /// <summary>The progress text: both values joined by the separator, in displayed units when a divider is set.</summary>
+    public static string ProgressRatio(float current, float need, float divider, string separator = "/")
+    {
+        if (divider == 0f) return ProgressRatio(current, need, separator);
+        var shownCurrent = (int)MathF.Floor(current / divider);
+        var shownNeed = Math.Round(need / divider, MidpointRounding.ToEven);
+        return shownCurrent.ToString(CultureInfo.InvariantCulture) + separator + shownNeed.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public static string ProgressRatio(float current, float need, string separator = "/") =>
+        current.ToString(CultureInfo.InvariantCulture) + separator + need.ToString(CultureInfo.InvariantCulture);
+
+    protected override void OnUpdate()
+    {
+        if (timerLabel == null || nextMissionZentro is not { ActiveSelf: true }) return;
+        timerLabel.Text = CachedManagers.ProposalManager.GetProposalTimeString(Missions.GetResetTournamentTimeNeed(CurrentNumber, lastGenerate));
+    }
+
+    public void ClaimButton_OnClick()
+    {
+        if (DailyMissionBase is not { } mission) return;
+        GUIManager.InputDisable(claimButton);
+        Missions.SetClaimedMission(true, CurrentNumber);
+        CachedManagers.ProgressManager.Progress.Analytics.SendEvent("daily_mission_claimed", AnalyticsProcessors.Firebase);
+        var events = EventsManager.InstanceIfExist;
+        if (events != null && !events.IsDefaultEvent) UniqueClaimSequence();
+        else if (mission.DailyMissionReward == DailyMissionReward.Gems) CachedManagers.ProgressManager.AddGems(mission.RealRewardValue, "mission");
+        else CachedManagers.ProgressManager.AddCoins(mission.RealRewardValue, "mission");
+        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        {
+            if (IsDestroyed) return;
+            OnClaim?.Invoke();
+            GUIManager.InputEnable(claimButton);
+            SetCell();
+        }, 0.3f);
+    }
+
+    public virtual void UniqueClaimSequence() { }
+}
+
+/// <summary>
+/// The classic daily missions popup: three mission rows under a bar of claimed missions that leads to the day's
+/// gold chest, claimable once all three are claimed.
+/// </summary>
+public sealed class DailyMissionPopup : GUIPopup
+{
+    public const string CHEST_ANIMATION_JUMP_NAME = "appear";
+    public const string CHEST_ANIMATION_IDLE_NAME = "idle";
+    public const float BEGIN_CHEST_SCALE = 0.45f;
+    public const float TOP_CHEST_SCALE = 0.6f;
+    public const float END_CHEST_SCALE = 0.01f;
+    public const float CHEST_MOVING_DURATION = 0.4f;
+    public const float CHEST_EFFECT_SCALE = 1.5f;
+    private const float BarWidth = 700f;
+
+    /// <summary>The day's chest was claimed.</summary>
+    public static event Action? OnClaim;
+
+    static DailyMissionPopup() => Engine.Resetting += () => OnClaim = null;
+
+    public SceneObject[] cellObjects = [];
+    public ShapeRenderer? progressBar, chestSprite;
+    public TextRenderer? progressBarLabel;
+    public mzwUIItem? claimButton;
+    public SceneObject? progressBarObject;
+    public readonly List<DailyMissionCell> dailyMissionCellList = new();
+
+    /// <summary>The bar's fill, 0 to 1.</summary>
+    public float BarFill { get; private set; }
+
+    public DailyMissionPopup() => typePopup = PopupType.DailyMission;
+
+    protected override void OnCreate()
+    {
+        PopupDressing.Panel(Transform, 1700f, 1000f, new Color(0.3f, 0.55f, 0.95f));
+        PopupDressing.Text(Transform, "Title", Toolkit.LocalisationManager.LocalizedStringOrSource("ui.dailymission.battlemissions"), 56f, new Vector3(0f, 445f, -1f));
+        progressBarObject = new SceneObject("Bar", Transform);
+        var back = new SceneObject("Back", progressBarObject.Transform).AddComponent<ShapeRenderer>();
+        back.SetRectangle(BarWidth, 44f, new Color(0.08f, 0.09f, 0.12f), new Color(0.08f, 0.09f, 0.12f));
+        back.Transform.LocalPosition = new Vector3(-150f, 300f, -1f);
+        back.SortingOrder = 22;
+        progressBar = new SceneObject("Fill", progressBarObject.Transform).AddComponent<ShapeRenderer>();
+        progressBar.SortingOrder = 23;
+        progressBarLabel = PopupDressing.Text(progressBarObject.Transform, "Label", "", 36f, new Vector3(-150f, 300f, -2f));
+        chestSprite = new SceneObject("Chest", Transform).AddComponent<ShapeRenderer>();
+        chestSprite.SetRectangle(150f, 110f, new Color(0.7f, 0.5f, 0.1f), new Color(0.98f, 0.8f, 0.25f));
+        chestSprite.Transform.LocalPosition = new Vector3(400f, 300f, -1f);
+        chestSprite.SortingOrder = 22;
+        (claimButton, _) = PopupDressing.Button(Transform, "Chest Claim", Toolkit.LocalisationManager.LocalizedStringOrSource("ui.popup.offerwall.reward.claim"), new Vector3(-150f, 300f, -2f), new Color(0.95f, 0.6f, 0.2f));
+        cellObjects = Enumerable.Range(0, 3).Select(i =>
+        {
+            var place = new SceneObject("Place " + i.ToString(CultureInfo.InvariantCulture), Transform);
+            place.Transform.LocalPosition = new Vector3(0f, 120f - i * 190f, -1f);
+            return place;
+        }).ToArray();
+        PopupDressing.Dress(this, new Vector3(800f, 450f, -3f));
+        LoadingBarView.SetLayer(SceneObject);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        SetBar();
+        DailyMissionCell.OnClaim += SetBar;
+        if (claimButton != null) claimButton.OnClick += ClaimButton_OnClick;
+    }
+
+    protected override void OnDisable()
+    {
+        DailyMissionCell.OnClaim -= SetBar;
+        if (claimButton != null) claimButton.OnClick -= ClaimButton_OnClick;
+        base.OnDisable();
+    }
+
+    private static AchivementsManager Missions => CachedManagers.AchivementsManager;
+
+    public override void Show(Action<GUIControl>? onFinished, bool immediately, float delay, bool callInvokes)
+    {
+        base.Show(onFinished, immediately, delay, callInvokes);
+        InitializeDailyMissionCells();
+        Missions.DailyMissionPopupShouldView = false;
+        CachedManagers.ProgressManager.Progress.Analytics.SendEvent("daily_mission_popup_show", AnalyticsProcessors.Firebase);
+        (Modules.Advertising.AdvertisingManager.Instance as CustomAdvertisingManager)?.ShowInterstitial("Quests_Open", null);
+    }
+
+    public override void Hide()
+    {
+        (Modules.Advertising.AdvertisingManager.Instance as CustomAdvertisingManager)?.ShowInterstitial("Quests_Close", null);
+        base.Hide();
+    }
+
+    public void InitializeDailyMissionCells()
+    {
+        for (var i = 0; i < cellObjects.Length; i++)
+        {
+            DailyMissionCell cell;
+            if (i < dailyMissionCellList.Count) cell = dailyMissionCellList[i];
+            else
+            {
+                cell = new SceneObject("Mission " + i.ToString(CultureInfo.InvariantCulture), cellObjects[i].Transform).AddComponent<DailyMissionCell>();
+                LoadingBarView.SetLayer(cell.SceneObject);
+                dailyMissionCellList.Add(cell);
+            }
+            cell.Transform.LocalPosition = Vector3.Zero;
+            cell.CurrentNumber = i;
+            cell.DailyMissionBase = Missions.CurrentMission.GetValueOrDefault(i);
+            cell.SetCell();
+        }
+    }
+
+    public void SetBar()
+    {
+        var missions = Missions;
+        var claimed = Enumerable.Range(0, 3).Count(missions.IsClaimedMission);
+        var chestReady = claimed == 3 && !missions.IsClaimedChest;
+        progressBarObject?.SetActive(!chestReady);
+        claimButton?.SceneObject.SetActive(chestReady);
+        var value = missions.IsClaimedChest ? 0 : claimed;
+        BarFill = value / 3f;
+        if (progressBarLabel != null) progressBarLabel.Text = DailyMissionCell.ProgressRatio(value, 3);
+        if (progressBar == null) return;
+        var width = Math.Max(1f, BarWidth * BarFill);
+        progressBar.SetRectangle(width, 44f, new Color(0.3f, 0.7f, 0.25f), new Color(0.45f, 0.9f, 0.35f));
+        progressBar.Transform.LocalPosition = new Vector3(-150f - (BarWidth - width) / 2f, 300f, -1.5f);
+    }
+
+    public void ClaimButton_OnClick()
+    {
+        var missions = Missions;
+        missions.IsClaimedChest = true;
+        CachedManagers.ProgressManager.Progress.Analytics.SendEvent("daily_chest_claimed", AnalyticsProcessors.Firebase);
+        SetBar();
+        InitializeDailyMissionCells();
+        CachedManagers.ProgressManager.AddChestsCountByType(ChestsType.Gold, 1);
+        OnClaim?.Invoke();
+        if (chestSprite == null) return;
+        // The chest swells, then flies off shrinking and comes back to its place.
+        var chest = chestSprite.Transform;
+        chest.LocalScale = new Vector3(TOP_CHEST_SCALE / BEGIN_CHEST_SCALE, TOP_CHEST_SCALE / BEGIN_CHEST_SCALE, 1f);
+        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        {
+            if (IsDestroyed) return;
+            chest.LocalScale = new Vector3(END_CHEST_SCALE, END_CHEST_SCALE, 1f);
+            Scheduler.Instance.CallMethodWithDelay(this, () =>
+            {
+                if (!IsDestroyed) chest.LocalScale = Vector3.One;
+            }, CHEST_MOVING_DURATION);
+        }, 0.2f);
+    }
+}
