@@ -309,6 +309,8 @@ function main() {
     if (ending) return;
     ending = true;
     log(`ending (${why})`);
+    // Each client is told before the transport closes, so it sees its connection end at once.
+    for (const s of io.of('/').sockets.values()) s.disconnect(true);
     io.close();
     httpServer.close();
     setTimeout(() => process.exit(0), 200).unref();
