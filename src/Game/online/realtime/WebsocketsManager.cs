@@ -27,6 +27,36 @@ public static class RealtimeEnvironment
     /// <summary>The content version matchmaking pairs by.</summary>
     public static string ContentVersion { get; set; } = "1";
 
+    public const string UrlOption = "--realtime-url";
+    public const string UrlVariable = "GAME_REALTIME_URL";
+
+    /// <summary>The endpoint a run uses: the one asked for, else the shipped one in a window run, else none.</summary>
+    public static string Resolve(string? requested, bool headless, Func<string> shipped)
+    {
+        ArgumentNullException.ThrowIfNull(shipped);
+        string endpoint;
+        if (requested is not null) endpoint = requested;
+        else if (headless) return string.Empty;
+        else
+        {
+            try
+            {
+                endpoint = shipped();
+            }
+            catch (ContentFileException e)
+            {
+                Log.Error($"realtime: {e.Message}");
+                return string.Empty;
+            }
+        }
+        if (Usable(endpoint) == null)
+        {
+            Log.Error($"realtime: the endpoint \"{endpoint}\" is refused: it must be an http(s) or ws(s) URL");
+            return string.Empty;
+        }
+        return endpoint;
+    }
+
     /// <summary>Delay of the first connection after the manager starts, in scaled seconds.</summary>
     public const float StartDelay = 2f;
 
