@@ -365,6 +365,9 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         onEventCall?.Invoke(message.key, message, payload);
     }
 
+    /// <summary>Takes a received "act" frame as the socket would hand it (frames the server never relays, in checks).</summary>
+    public void ReceiveActFrame(string frame) => OnAct(frame ?? "");
+
     /// <summary>The record of the frame's single argument, or null (one logged error) when it is unreadable.</summary>
     private T? ReadRecord<T>(string payload, string eventName) where T : class
     {
