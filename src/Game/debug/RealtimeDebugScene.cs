@@ -132,7 +132,8 @@ public sealed class RealtimeDebugController : Behaviour
         var once = manager.HandlerRuns.GetValueOrDefault("connect") == connectsBefore + 3 && manager.IsConnecting;
         Summary = $"realtime: matched as {role}, received {manager.ActsReceived}, accepted {manager.ActsAccepted}, refused {manager.ActsRefused}, dropped {manager.ActsDropped}, handlers {(once ? "once" : "NOT once")} after 3 reconnects";
         output.WriteLine(Summary);
-        Application.Quit(once);
+        // A window stays open on the result (its screenshot shows the other's acts); a headless run ends with it.
+        if (!Application.HasWindow) Application.Quit(once);
     }
 
     protected override void OnGui()
