@@ -3,7 +3,8 @@ using LocalServer;
 
 // The local account server: `dotnet run --project server/LocalServer [-- --port N] [--token-ttl SECONDS] [--state FILE]`
 // serves on 127.0.0.1 only; `-- --check account` plays the game's headless account run against a server of its own
-// on a free port and exits with the run's code.
+// on a free port and exits with the run's code. The realtime match server (server/realtime, Node) runs beside it as a
+// child on port 4000; `-- --check realtime` checks the game's realtime connection against one on a free port.
 var options = new AccountServerOptions();
 string? check = null;
 for (var i = 0; i < args.Length; i++)
@@ -26,16 +27,23 @@ for (var i = 0; i < args.Length; i++)
             break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
-            Console.Error.WriteLine("usage: LocalServer [--port N (0: a free one)] [--token-ttl SECONDS] [--state FILE] [--check account]");
+            Console.Error.WriteLine("usage: LocalServer [--port N (0: a free one)] [--token-ttl SECONDS] [--state FILE] [--check account|realtime]");
             return 2;
     }
+}
+
+if (check == "realtime")
+{
+    using var realtime = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", "0"], log: null);
+    Console.WriteLine($"realtime: listening on 127.0.0.1:{realtime.Port}");
+    return Game.Debug.RealtimeCheck.Run(realtime.Url, Console.Out);
 }
 
 if (check is not null)
 {
     if (check != "account")
     {
-        Console.Error.WriteLine($"no check named {check}; known: account");
+        Console.Error.WriteLine($"no check named {check}; known: account, realtime");
         return 2;
     }
     var clock = new MovableClock(TimeProvider.System.GetUtcNow());
@@ -50,5 +58,11 @@ if (check is not null)
 
 await using var server = await AccountServer.StartAsync(options).ConfigureAwait(false);
 Console.WriteLine($"rest: listening on {server.Url}");
+using var realtimeServer = RealtimeServerProcess.Start(["--port", "4000"], log: null);
+Console.WriteLine($"realtime: listening on 127.0.0.1:{realtimeServer.Port}");
+realtimeServer.LinePrinted += line =>
+{
+    if (!line.StartsWith("realtime: listening", StringComparison.Ordinal)) Console.WriteLine(line);
+};
 await server.WaitForShutdown().ConfigureAwait(false);
 return 0;

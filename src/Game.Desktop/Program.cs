@@ -60,7 +60,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE] [--auto] [--rest-url URL]");
+            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE] [--auto] [--rest-url URL] [--realtime-url URL]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -117,6 +117,10 @@ public static class Program
             ? new Game.Online.Rest.MemoryCredentialStore()
             : new Game.Online.Rest.FileCredentialStore(dataFolder);
         Game.Online.Rest.RestEnvironment.Host = new Game.Online.Rest.GameRestClientHost();
+        // The realtime server: the endpoint asked for, else the shipped one in a window run; none headless unless asked.
+        Game.Online.RealtimeEnvironment.Endpoint = Game.Online.RealtimeEnvironment.Resolve(
+            Game.Online.Rest.RestSettings.Requested(Environment.GetCommandLineArgs(), Environment.GetEnvironmentVariable(Game.Online.RealtimeEnvironment.UrlVariable), Game.Online.RealtimeEnvironment.UrlOption),
+            options.Headless, () => Game.Online.Rest.RestSettings.LoadShipped().RealtimeEndpoint);
         // The engine has just been reset by the host: the main thread and the asset table are recorded now.
         Modules.General.ThreadDispatcher.Initialize();
         Modules.General.GUIDMapper.RuntimeInitialize();
@@ -229,6 +233,10 @@ public static class Program
                     break;
                 case Game.Online.Rest.RestSettings.UrlOption:
                     if (i + 1 >= args.Length) throw new ArgumentException("--rest-url needs a URL");
+                    i++;
+                    break;
+                case Game.Online.RealtimeEnvironment.UrlOption:
+                    if (i + 1 >= args.Length) throw new ArgumentException("--realtime-url needs a URL");
                     i++;
                     break;
                 case "--input-script":

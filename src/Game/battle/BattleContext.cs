@@ -130,8 +130,14 @@ public sealed partial class BattleContext
     /// <summary>The weapon templates: the battle's, else the tank registry's.</summary>
     public IWeaponTemplates? WeaponTemplates => Weapons ?? CharacterManager.InstanceIfExist;
 
-    /// <summary>The realtime connection of an online match; none elsewhere.</summary>
-    public ITankOnline? Online { get; set; }
+    /// <summary>The realtime connection: the one given to the battle, else the game's own (none without it).</summary>
+    public ITankOnline? Online
+    {
+        get => online ?? Game.Online.RealtimeTankOnline.Current;
+        set => online = value;
+    }
+
+    private ITankOnline? online;
 
     /// <summary>The battle camera as the tanks move it; none in runs without one.</summary>
     public ITankCamera? Camera { get; set; }

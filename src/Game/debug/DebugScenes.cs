@@ -41,6 +41,7 @@ public static class DebugScenes
         (UIInputDemoScene.SceneName, UIInputDemoScene.Register),
         (AccountRunScene.SceneName, AccountRunScene.Register),
         (AccountDebugScene.SceneName, AccountDebugScene.Register),
+        (RealtimeDebugScene.SceneName, RealtimeDebugScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

@@ -112,6 +112,7 @@ public static class StartupScene
             Template<AchivementsManager>(),
             Template<SubscriptionManager>(),
             Template<Modules.Social.GameCenterManager>(),
+            Template<Game.Online.WebsocketsManager>(),
         });
 
         // The splash is on screen once the interface is active; what only a battle needs is made after it.

@@ -37,7 +37,8 @@ public sealed class TankOnlineTests : DrivingTestBase
         var acts = online.Sent.OfType<BarrelTransformMessage>().ToList();
         Assert.Single(acts);
         Assert.Equal(60f, acts[0].Angle);
-        Assert.Equal(("me", "me", MultiplayerEventCodes.BarrelTransform), (acts[0].playerId, acts[0].DriverID, acts[0].key));
+        // The sender leaves its player id out; the server writes it into the relayed act.
+        Assert.Equal((null, "me", MultiplayerEventCodes.BarrelTransform), (acts[0].playerId, acts[0].DriverID, acts[0].key));
         Host.StepSeconds(1f);
         Assert.Single(online.Sent.OfType<BarrelTransformMessage>());
     }
@@ -125,7 +126,7 @@ public sealed class TankOnlineTests : DrivingTestBase
         Assert.Equal(12f, tank.CachedTransform.Rotation);
         Assert.True(tank.IsFlipped);
 
-        online.Receive(14, """["act",{"key":14,"playerId":"peer","DriverID":"peer","MovingStateType":0,"Position":{"x":"NaN","y":0,"z":0},"Rotation":{"x":0,"y":0,"z":0}}]""");
+        online.Receive(14, """["act",{"key":14,"playerId":"peer","DriverID":"peer","MovingStateType":0,"Position":{"x":1e39,"y":0,"z":0},"Rotation":{"x":0,"y":0,"z":0}}]""");
         Assert.Equal(2100f, tank.CachedTransform.Position.X);
         Assert.Contains(Errors, e => e.Contains("not finite"));
 

@@ -326,7 +326,7 @@ public sealed partial class GameScreen
         EmojiButton_OnClick();
         if (OnEmojiButtonPressed == null) return;
         var driverId = Level?.PlayerTank?.DriverID ?? "";
-        services.SendAct(new EmojiMessage { key = MultiplayerEventCodes.Emoji, playerId = services.LocalPlayerId, DriverID = driverId, EmojiType = (int)emojiType });
+        services.SendAct(new EmojiMessage { key = MultiplayerEventCodes.Emoji, DriverID = driverId, EmojiType = (int)emojiType });
         OnEmojiButtonPressed(emojiType, driverId);
     }
 

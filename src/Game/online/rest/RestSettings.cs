@@ -60,13 +60,16 @@ public sealed class RestSettings
         uri.IsLoopback || (IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip));
 
     /// <summary>The base URL asked for on the command line or in the environment, or null.</summary>
-    public static string? Requested(IReadOnlyList<string> args, string? environment)
+    public static string? Requested(IReadOnlyList<string> args, string? environment) => Requested(args, environment, UrlOption);
+
+    /// <summary>The value of the option (or the environment's) asked for, or null.</summary>
+    public static string? Requested(IReadOnlyList<string> args, string? environment, string option)
     {
         ArgumentNullException.ThrowIfNull(args);
         for (var i = 0; i < args.Count; i++)
         {
-            if (args[i] == UrlOption && i + 1 < args.Count) return args[i + 1];
-            if (args[i].StartsWith(UrlOption + "=", StringComparison.Ordinal)) return args[i][(UrlOption.Length + 1)..];
+            if (args[i] == option && i + 1 < args.Count) return args[i + 1];
+            if (args[i].StartsWith(option + "=", StringComparison.Ordinal)) return args[i][(option.Length + 1)..];
         }
         return string.IsNullOrEmpty(environment) ? null : environment;
     }

@@ -37,7 +37,7 @@ public sealed class RealtimeStandIn : ITankOnline
     }
 
     /// <summary>A received act as the client would frame it: the event name and the act's JSON.</summary>
-    public void Receive(ActMessage message) => Receive(message.key, "[\"act\"," + ActJson.Serialize(message) + "]");
+    public void Receive(ActMessage message) => Receive(message.key, "[\"act\"," + Modules.Lumetra.JsonConvert.SerializeObject(message) + "]");
 
     public void Receive(int code, string payload) => OnEventCall?.Invoke(code, payload, payload);
 }

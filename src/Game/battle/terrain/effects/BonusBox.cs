@@ -217,7 +217,7 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D
     }
 
     private void SendTaken(ITankOnline online, string driverId) =>
-        online.SendAct(new GetBoxInfoMessage { key = MultiplayerEventCodes.GetBonusBox, playerId = online.PlayerId, ID = ID, driverID = driverId });
+        online.SendAct(new GetBoxInfoMessage { key = MultiplayerEventCodes.GetBonusBox, ID = ID, driverID = driverId });
 
     /// <summary>Act 18 on the other device: taken only when the master sent it and it names this crate.</summary>
     public void WebsocketsManager_OnEventCall(int eventcode, object content, object packet)
@@ -226,14 +226,14 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D
         if (!IsOnline(out var online) || online!.AmIMasterPlayer) return;
         var json = online.PayloadToJson(payload, "act");
         if (json.Length == 0) return;
-        var message = ActJson.Deserialize<GetBoxInfoMessage>(json);
+        var message = Modules.Lumetra.JsonConvert.DeserializeObject<GetBoxInfoMessage>(json);
         if (message == null || message.ID != ID) return;
         if (message.playerId != online.MasterPlayerId)
         {
             Log.Error($"A crate-taken act from {message.playerId}, who is not the master, was refused.");
             return;
         }
-        GiveBonus(message.driverID);
+        GiveBonus(message.driverID ?? "");
     }
 
     public void GiveBonus(string driverID)

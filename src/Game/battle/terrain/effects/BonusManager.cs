@@ -283,7 +283,6 @@ public sealed class BonusManager
             link.SendAct(new BoxInfoMessage
             {
                 key = MultiplayerEventCodes.BonusBox,
-                playerId = link.PlayerId,
                 isRegular = isRegular,
                 Position = new ActVector3(boxPosition),
                 ID = box.ID,
@@ -334,14 +333,14 @@ public sealed class BonusManager
         if (!IsOnline(out var online) || online!.AmIMasterPlayer) return;
         var json = online.PayloadToJson(payload, "act");
         if (json.Length == 0) return;
-        var message = ActJson.Deserialize<BoxInfoMessage>(json);
+        var message = Modules.Lumetra.JsonConvert.DeserializeObject<BoxInfoMessage>(json);
         if (message == null) return;
         if (message.playerId != online.MasterPlayerId || !message.Position.IsFinite)
         {
             Log.Error($"A crate act from {message.playerId} was refused: {(message.Position.IsFinite ? "not from the master" : "its position is not a number")}.");
             return;
         }
-        CreateBonusBox(message.Position.ToVector3(), message.isRegular, message.driverID, message.ID);
+        CreateBonusBox(message.Position.ToVector3(), message.isRegular, message.driverID ?? "", message.ID);
     }
 
     /// <summary>Breaks, from the last to the first, every crate whose 2D distance to a blast is below its break radius.</summary>

@@ -66,7 +66,7 @@ public sealed partial class Tank
         switch (eventcode)
         {
             case MultiplayerEventCodes.BarrelTransform:
-                var barrel = ActJson.Deserialize<BarrelTransformMessage>(json);
+                var barrel = Modules.Lumetra.JsonConvert.DeserializeObject<BarrelTransformMessage>(json);
                 if (barrel == null || barrel.DriverID != DriverID || !FromDriver(barrel)) return;
                 if (!float.IsFinite(barrel.Angle))
                 {
@@ -76,13 +76,13 @@ public sealed partial class Tank
                 HandleBarrelTransrorm(barrel.DriverID, barrel.Angle);
                 break;
             case MultiplayerEventCodes.MovementStateChange:
-                var movement = ActJson.Deserialize<MovementStateChangeMessage>(json);
+                var movement = Modules.Lumetra.JsonConvert.DeserializeObject<MovementStateChangeMessage>(json);
                 if (movement == null || movement.DriverID != DriverID || !FromDriver(movement)) return;
                 HandleMovingState(movement);
                 break;
             case MultiplayerEventCodes.HealthPoints:
                 if (online.AmIMasterPlayer) return;
-                var health = ActJson.Deserialize<TankHealthPointsMessage>(json);
+                var health = Modules.Lumetra.JsonConvert.DeserializeObject<TankHealthPointsMessage>(json);
                 if (health == null || health.DriverID != DriverID) return;
                 if (health.playerId != online.MasterPlayerId)
                 {
@@ -92,9 +92,9 @@ public sealed partial class Tank
                 ChangeForciblyHealthPoints(Math.Clamp(health.healthPoints, 0, Math.Max(0, MaxHealthPoints)));
                 break;
             case MultiplayerEventCodes.ShootingInfo:
-                var shooting = ActJson.Deserialize<ShootingInfoMessage>(json);
+                var shooting = Modules.Lumetra.JsonConvert.DeserializeObject<ShootingInfoMessage>(json);
                 if (shooting == null || shooting.DriverID != DriverID || !FromDriver(shooting)) return;
-                CreateShootingInfo(shooting.WeaponNameKey, false, true);
+                CreateShootingInfo(shooting.WeaponNameKey ?? "", false, true);
                 break;
         }
     }

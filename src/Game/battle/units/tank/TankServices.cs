@@ -11,7 +11,7 @@ namespace Game.Battle.Units;
 
 /// <summary>
 /// The realtime connection of an online match as the tanks use it: whether this device is the master, the ids,
-/// the acts sent to the peers (each with its code as key and this device's player id) and the acts received.
+/// the acts sent to the peers (each with its code as key; the server writes the sender's player id) and the acts received.
 /// </summary>
 public interface ITankOnline
 {
@@ -31,7 +31,7 @@ public interface ITankOnline
     event Action<int, object, object>? OnEventCall { add { } remove { } }
 
     /// <summary>The JSON body of a raw event payload.</summary>
-    string PayloadToJson(string payload, string eventName) => ActJson.PayloadToJson(payload, eventName);
+    string PayloadToJson(string payload, string eventName) => WebsocketsManager.PayloadToJson(payload, eventName);
 
     void SendHealthPoints(Tank tank, int healthPoints) => SendAct(new TankHealthPointsMessage
     {
@@ -44,7 +44,6 @@ public interface ITankOnline
     void SendShootingInfo(Tank tank, string weaponNameKey) => SendAct(new ShootingInfoMessage
     {
         key = MultiplayerEventCodes.ShootingInfo,
-        playerId = PlayerId,
         DriverID = tank.DriverID,
         WeaponNameKey = weaponNameKey,
     });
@@ -53,7 +52,6 @@ public interface ITankOnline
     void SendMovementState(Tank tank, MovingState state) => SendAct(new MovementStateChangeMessage
     {
         key = MultiplayerEventCodes.MovementStateChange,
-        playerId = PlayerId,
         MovingStateType = (int)state,
         DriverID = tank.DriverID,
         Position = new ActVector3(tank.CachedTransform.Position),
@@ -68,7 +66,6 @@ public interface ITankOnline
     void SendBarrelTransform(Tank tank, float angle) => SendAct(new BarrelTransformMessage
     {
         key = MultiplayerEventCodes.BarrelTransform,
-        playerId = PlayerId,
         DriverID = tank.DriverID,
         Angle = angle,
     });

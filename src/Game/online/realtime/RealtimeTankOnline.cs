@@ -1,0 +1,59 @@
+using Game.Battle.Units;
+
+namespace Game.Online;
+
+/// <summary>
+/// The realtime connection as a battle's tanks, crates and screen use it: this device's player id, whether it is
+/// the master, and the acts through the one connection (sent only while connected; received after the sender gate).
+/// </summary>
+public sealed class RealtimeTankOnline : ITankOnline
+{
+    private readonly WebsocketsManager manager;
+
+    public RealtimeTankOnline(WebsocketsManager manager) => this.manager = manager;
+
+    /// <summary>The game's connection, or none when its manager does not exist.</summary>
+    public static RealtimeTankOnline? Current => WebsocketsManager.InstanceIfExist is { } m ? new RealtimeTankOnline(m) : null;
+
+    public bool AmIMasterPlayer => manager.Match.AmIMasterPlayer;
+
+    public string PlayerId => manager.GeneratedDeviceID;
+
+    public string MasterPlayerId => manager.Match.MasterPlayer?.id ?? (AmIMasterPlayer ? PlayerId : "");
+
+    public bool IsConnected => manager.IsConnecting;
+
+    public void SendAct(ActMessage message) => manager.SendAct(message);
+
+    public event Action<int, object, object>? OnEventCall
+    {
+        add
+        {
+            if (value == null) return;
+            Action<int, object, object> forward;
+            lock (forwards)
+            {
+                if (forwards.ContainsKey(value)) return;
+                forward = (key, _, packet) => value(key, packet, packet);
+                forwards[value] = forward;
+            }
+            WebsocketsManager.OnEventCall += forward;
+        }
+        remove
+        {
+            if (value == null) return;
+            Action<int, object, object>? forward;
+            lock (forwards)
+            {
+                if (!forwards.Remove(value, out forward)) return;
+            }
+            WebsocketsManager.OnEventCall -= forward;
+        }
+    }
+
+    // Tanks read the raw frame; the manager hands (key, record, frame), so the frame goes in the content's place.
+    // Keyed by delegate equality: a handler added and removed as a method group is two equal delegates.
+    private static readonly Dictionary<Action<int, object, object>, Action<int, object, object>> forwards = new();
+
+    public string PayloadToJson(string payload, string eventName) => WebsocketsManager.PayloadToJson(payload, eventName);
+}

@@ -1,0 +1,533 @@
+using System.Globalization;
+using System.Net;
+using Game.Meta;
+using Game.UI.Popups;
+using Game.UI.Toolkit;
+using Modules.General;
+using Modules.Lumetra;
+using Vantor;
+
+namespace Game.Online;
+
+/// <summary>What the realtime connection is given by the host: the endpoint, the device, the client and the match.</summary>
+public static class RealtimeEnvironment
+{
+    /// <summary>The realtime server's endpoint; empty: no client is made (tests, headless runs unless asked).</summary>
+    public static string Endpoint { get; set; } = string.Empty;
+
+    /// <summary>Makes the client for an endpoint and query.</summary>
+    public static Func<RealtimeClientOptions, IRealtimeSocket> SocketFactory { get; set; } = o => new SocketIORealtimeSocket(o);
+
+    /// <summary>The platform's unique device identifier.</summary>
+    public static Func<string> DeviceId { get; set; } = () => DeviceHardware.DeviceId(Application.PersistentDataPath);
+
+    /// <summary>The user name of the platform game service's local user, or null.</summary>
+    public static Func<string?> LocalUserName { get; set; } = () => null;
+
+    /// <summary>The content version matchmaking pairs by.</summary>
+    public static string ContentVersion { get; set; } = "1";
+
+    public const string UrlOption = "--realtime-url";
+    public const string UrlVariable = "GAME_REALTIME_URL";
+
+    /// <summary>The endpoint a run uses: the one asked for, else the shipped one in a window run, else none.</summary>
+    public static string Resolve(string? requested, bool headless, Func<string> shipped)
+    {
+        ArgumentNullException.ThrowIfNull(shipped);
+        string endpoint;
+        if (requested is not null) endpoint = requested;
+        else if (headless) return string.Empty;
+        else
+        {
+            try
+            {
+                endpoint = shipped();
+            }
+            catch (ContentFileException e)
+            {
+                Log.Error($"realtime: {e.Message}");
+                return string.Empty;
+            }
+        }
+        if (Usable(endpoint) == null)
+        {
+            Log.Error($"realtime: the endpoint \"{endpoint}\" is refused: it must be an http(s) or ws(s) URL");
+            return string.Empty;
+        }
+        return endpoint;
+    }
+
+    /// <summary>Delay of the first connection after the manager starts, in scaled seconds.</summary>
+    public const float StartDelay = 2f;
+
+    public static void Reset()
+    {
+        Endpoint = string.Empty;
+        SocketFactory = o => new SocketIORealtimeSocket(o);
+        DeviceId = () => DeviceHardware.DeviceId(Application.PersistentDataPath);
+        LocalUserName = () => null;
+        ContentVersion = "1";
+    }
+
+    /// <summary>The endpoint a client may use: plain http or ws only on a loopback host, else its secure form.</summary>
+    public static Uri? Usable(string endpoint)
+    {
+        if (string.IsNullOrEmpty(endpoint) || !Uri.TryCreate(endpoint, UriKind.Absolute, out var uri)) return null;
+        var loopback = uri.IsLoopback || (IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip));
+        var scheme = uri.Scheme switch
+        {
+            "http" or "ws" => loopback ? "http" : "https",
+            "https" or "wss" => "https",
+            _ => null,
+        };
+        if (scheme == null) return null;
+        return new UriBuilder(uri) { Scheme = scheme, Port = uri.IsDefaultPort ? -1 : uri.Port }.Uri;
+    }
+}
+
+/// <summary>
+/// The game's one connection to the realtime match server, opened 2 s after start and kept for the whole run: it
+/// gates every send on being connected, turns the server's match notices into calls on the match manager, checks
+/// every received act against its sender and hands the accepted ones to the subscribers of <see cref="OnEventCall"/>,
+/// and drops and reopens the connection whenever the game goes back to the menu from a battle or its result.
+/// </summary>
+public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManager>, IMatchSearchConnection
+{
+    public string serverUriDebug = "http://127.0.0.1:4000/socket.io/";
+    public string serverUriProduction = "http://127.0.0.1:4000/socket.io/";
+    public IRealtimeSocket? socketManager;
+    public IRealtimeSocket? socket;
+    public DateTime dateTime1970;
+    public DateTime matchmakingStartTime;
+    public bool isNeedShowNoNetworkPopup = true;
+    public string currentApplicationVersion = "1.3";
+
+    private static Action<int, object, object>? onEventCall;
+    private readonly RateLimitedLog refusalLog = new();
+    private bool subscribed;
+
+    /// <summary>True from the socket's "connect" until its "disconnect": despite its name, whether it is connected.</summary>
+    public bool IsConnecting { get; private set; }
+
+    public string GeneratedDeviceID { get; private set; } = string.Empty;
+
+    /// <summary>The match manager behind the connection's three calls; a seam until the online match is built.</summary>
+    public IMultiplayerMatch Match { get; set; } = null!;
+
+    /// <summary>Acts received, accepted by the gate, refused by it, and dropped as unreadable.</summary>
+    public int ActsReceived { get; private set; }
+
+    public int ActsAccepted { get; private set; }
+
+    public int ActsRefused { get; private set; }
+
+    public int ActsDropped { get; private set; }
+
+    public int ActsSent { get; private set; }
+
+    /// <summary>The last lines of the acts this device sent and received, for the debug scene.</summary>
+    public List<string> ActLog { get; } = new();
+
+    /// <summary>How often each handler of this object ran, by event (a reopened client must not double them).</summary>
+    public Dictionary<string, int> HandlerRuns { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Raised once for every received act that its sender was allowed to send: (key, act, raw frame).</summary>
+    public static event Action<int, object, object>? OnEventCall
+    {
+        add
+        {
+            Action<int, object, object>? seen, next;
+            do
+            {
+                seen = Volatile.Read(ref onEventCall);
+                next = (Action<int, object, object>?)Delegate.Combine(seen, value);
+            }
+            while (Interlocked.CompareExchange(ref onEventCall, next, seen) != seen);
+        }
+        remove
+        {
+            Action<int, object, object>? seen, next;
+            do
+            {
+                seen = Volatile.Read(ref onEventCall);
+                next = (Action<int, object, object>?)Delegate.Remove(seen, value);
+            }
+            while (Interlocked.CompareExchange(ref onEventCall, next, seen) != seen);
+        }
+    }
+
+    public string ServerUri => CustomDebug.Enable ? serverUriDebug : serverUriProduction;
+
+    /// <summary>Milliseconds from 1970-01-01 to now by UTC.</summary>
+    public double ServerTime => (GameClocks.Current.UtcNow - dateTime1970).TotalMilliseconds;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Match ??= new MultiplayerMatchSeam(() => GeneratedDeviceID.Length == 0 ? null : GeneratedDeviceID);
+        if (!string.IsNullOrEmpty(RealtimeEnvironment.Endpoint))
+        {
+            serverUriDebug = RealtimeEnvironment.Endpoint;
+            serverUriProduction = RealtimeEnvironment.Endpoint;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        dateTime1970 = new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        // The scheduled call does nothing once the manager is gone.
+        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        {
+            if (!IsDestroyed) StartConnecting();
+        }, RealtimeEnvironment.StartDelay, false);
+    }
+
+    protected override void OnEnable()
+    {
+        if (subscribed) return;
+        subscribed = true;
+        GameManager.OnGameStateChanged += OnGameStateChanged;
+        CustomGUI.OnDebugGUI += CustomGUI_OnDebugGUI;
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribed)
+        {
+            subscribed = false;
+            GameManager.OnGameStateChanged -= OnGameStateChanged;
+            CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;
+        }
+        socket?.Disconnect();
+        socketManager?.Dispose();
+        socket = socketManager = null;
+        IsConnecting = false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        socketManager?.Dispose();
+        socket = socketManager = null;
+        base.OnDestroyed();
+    }
+
+    /// <summary>Makes the client (which starts connecting) with the device's query, and registers the handlers.</summary>
+    public void StartConnecting()
+    {
+        matchmakingStartTime = GameClocks.Current.Now;
+        GeneratedDeviceID = RealtimeEnvironment.DeviceId();
+        if (!string.IsNullOrEmpty(RealtimeEnvironment.Endpoint))
+        {
+            serverUriDebug = serverUriProduction = RealtimeEnvironment.Endpoint;
+        }
+        if (string.IsNullOrEmpty(RealtimeEnvironment.Endpoint))
+        {
+            CustomDebug.Log("WebsocketsManager: no realtime endpoint is set; no client is made");
+            return;
+        }
+        var uri = RealtimeEnvironment.Usable(ServerUri);
+        if (uri == null)
+        {
+            Log.Error($"Realtime: the endpoint \"{ServerUri}\" is refused: it must be an http(s) or ws(s) URL");
+            return;
+        }
+        var query = new List<KeyValuePair<string, string>>
+        {
+            new("deviceId", GeneratedDeviceID),
+            new("device", DeviceInfoMultiplayer.GetDeviceKey()),
+        };
+        socketManager?.Dispose();
+        socketManager = RealtimeEnvironment.SocketFactory(new RealtimeClientOptions(uri, query));
+        socket = socketManager;
+        RegisterHandlers();
+        socket.Connect();
+    }
+
+    /// <summary>Reopens the closed client, registers every handler again and lets a lost connection be reported.</summary>
+    public void Connect()
+    {
+        if (socketManager == null) return;
+        socket = socketManager;
+        RegisterHandlers();
+        socket.Connect();
+        isNeedShowNoNetworkPopup = true;
+    }
+
+    /// <summary>Drops the connection and closes the client; the "disconnect" that follows reaches no match.</summary>
+    public void Disconnect(bool isUserAction)
+    {
+        if (isUserAction) SendMatchmakingAnalyticsEvent("left");
+        isNeedShowNoNetworkPopup = false;
+        socket?.Disconnect();
+    }
+
+    private void RegisterHandlers()
+    {
+        var s = socket!;
+        s.ClearHandlers();
+        On(s, "connect", OnConnectToSocket);
+        On(s, "connecting", OnConnectingToSocket);
+        On(s, "disconnect", OnDisconnectToSocket);
+        On(s, "reconnect", p => CustomDebug.Log(p.Length > 0 ? "RECONNECT: " + p : "====== OnRecoonect"));
+        On(s, "reconnecting", p => CustomDebug.Log(p.Length > 0 ? "RECONNECTING: " + p : "====== RECONNECTING"));
+        On(s, "reconnect_attempt", p => CustomDebug.Log(p.Length > 0 ? "RECONNECT ATTEMPT: " + p : "====== RECONNECT ATTEMPT"));
+        On(s, "reconnect_failed", p => CustomDebug.Log(p.Length > 0 ? "RECONNECT FAILED: " + p : "====== RECONNECT FAILED"));
+        On(s, "error", OnError);
+        On(s, "connect_error", p => CustomDebug.Log(p.Length > 0 ? "OnConnectionError: " + p : "OnConnectionError"));
+        On(s, "startMatch", OnStartMatch);
+        On(s, "leaveMatch", OnLeaveMatch);
+        On(s, "act", OnAct);
+    }
+
+    private void On(IRealtimeSocket s, string eventName, Action<string> handler) => s.On(eventName, payload =>
+    {
+        HandlerRuns[eventName] = HandlerRuns.GetValueOrDefault(eventName) + 1;
+        handler(payload);
+    });
+
+    private void OnConnectToSocket(string payload)
+    {
+        IsConnecting = true;
+        CustomDebug.Log(payload.Length > 0 ? "OnConnectToSocket: " + payload : "====== OnConnectToSocket");
+    }
+
+    private void OnConnectingToSocket(string payload) =>
+        CustomDebug.Log(payload.Length > 0 ? "OnConnectingToSocket: " + payload : "OnConnectingToSocket");
+
+    private void OnDisconnectToSocket(string payload)
+    {
+        IsConnecting = false;
+        CustomDebug.Log(payload.Length > 0 ? "OnDisconnectToSocket: " + payload : "====== OnDisconnectToSocket");
+        if (isNeedShowNoNetworkPopup) Match.HandleDiconnectMatchMessage();
+    }
+
+    private void OnError(string payload)
+    {
+        // The library hands its errors over as text: a fault of the client itself or of a handler is named so.
+        if (payload.Contains("internal", StringComparison.OrdinalIgnoreCase)) CustomDebug.LogError("Internal error!");
+        else if (payload.Contains("handler", StringComparison.OrdinalIgnoreCase)) CustomDebug.LogError("Exception in an event handler!");
+        else CustomDebug.LogError("Server error!");
+        SendMatchmakingAnalyticsEvent("disconnected");
+        CustomDebug.LogError(payload);
+    }
+
+    private void OnStartMatch(string payload)
+    {
+        if (payload.Length == 0)
+        {
+            CustomDebug.Log("====== OnStartMatch");
+            return;
+        }
+        CustomDebug.Log("OnStartMatch: " + payload);
+        var message = ReadRecord<MultiplayerEventMessageStartingMatch>(payload, "startMatch");
+        if (message == null) return;
+        Match.HandleStartMatchMessage(message);
+        SendMatchmakingAnalyticsEvent("matched");
+    }
+
+    private void OnLeaveMatch(string payload)
+    {
+        CustomDebug.LogWarning("Event OnLeaveMatch");
+        if (payload.Length == 0)
+        {
+            CustomDebug.Log("====== OnLeaveMatch");
+            return;
+        }
+        CustomDebug.LogWarning("OnLeaveMatch!!!: " + payload);
+        var message = ReadRecord<MultiplayerEventMessageLeavingMatch>(payload, "leaveMatch");
+        if (message != null) Match.HandleLeaveMatchMessage(message);
+    }
+
+    private void OnAct(string payload)
+    {
+        ActsReceived++;
+        var message = ReadRecord<ActMessage>(payload, "act");
+        if (message == null)
+        {
+            ActsDropped++;
+            return;
+        }
+        var json = PayloadToJson(payload, "act");
+        var players = Match.AllPlayers.Select(p => p.id ?? "").ToArray();
+        var view = new ActSenderGate.MatchView(players, Match.MasterPlayer?.id, Match.AmIMasterPlayer);
+        var driver = ActSenderGate.RuleOf(message.key) == ActSenderGate.Rule.Driver ? ActSenderGate.DriverOf(json) : null;
+        var refusal = ActSenderGate.Refusal(message.key, message.playerId, driver, view);
+        if (refusal != null)
+        {
+            ActsRefused++;
+            Remember($"refused {message.key} from {message.playerId ?? "(none)"}: {refusal} {json}");
+            refusalLog.Error("refused:" + message.key + ":" + refusal,
+                $"Realtime: act {message.key} from {message.playerId ?? "(no sender)"} refused: {refusal}.");
+            return;
+        }
+        ActsAccepted++;
+        Remember($"accepted {message.key} from {message.playerId}: {json}");
+        onEventCall?.Invoke(message.key, message, payload);
+    }
+
+    /// <summary>Takes a received "act" frame as the socket would hand it (frames the server never relays, in checks).</summary>
+    public void ReceiveActFrame(string frame) => OnAct(frame ?? "");
+
+    /// <summary>The record of the frame's single argument, or null (one logged error) when it is unreadable.</summary>
+    private T? ReadRecord<T>(string payload, string eventName) where T : class
+    {
+        var json = PayloadToJson(payload, eventName);
+        if (json.Length == 0) return null;
+        var record = ReadStrict<T>(json);
+        if (record == null)
+        {
+            refusalLog.Error("record:" + eventName, $"Realtime: a \"{eventName}\" record that cannot be read was dropped ({json.Length} characters).");
+        }
+        return record;
+    }
+
+    /// <summary>The record, or null when the text is no JSON object of it.</summary>
+    private static T? ReadStrict<T>(string json) where T : class
+    {
+        var start = 0;
+        while (start < json.Length && char.IsWhiteSpace(json[start])) start++;
+        if (start >= json.Length || json[start] != '{') return null;
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(json);
+            if (document.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object) return null;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
+        return JsonConvert.DeserializeObject<T>(json);
+    }
+
+    private void Remember(string line)
+    {
+        ActLog.Add(line);
+        if (ActLog.Count > 40) ActLog.RemoveAt(0);
+    }
+
+    /// <summary>Emits "act" with the record, only while connected; otherwise the act is lost, not queued.</summary>
+    public void SendAct(ActMessage message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (!IsConnecting || socket == null) return;
+        ActsSent++;
+        Remember($"sent {message.key}: {JsonConvert.SerializeObject(message)}");
+        Emit("act", [message], null);
+    }
+
+    /// <summary>The matchmaking request with this player's tank, weapons and seeds.</summary>
+    public void SendMatchEvent()
+    {
+        if (!IsConnecting || socket == null) return;
+        if (GUIManager.InstanceIfExist != null && GUIManager.ShowPopup(PopupType.MatchSearch) is MatchSearchPopup search) search.Connection = this;
+        var info = BuildPregameInfo();
+        Emit("match", [new Dictionary<string, object> { ["playerInfo"] = info }], OnMatchCallBack);
+    }
+
+    /// <summary>The player's matchmaking record from the level and progress managers.</summary>
+    public static PregameInfoMessage BuildPregameInfo()
+    {
+        var level = LevelManager.InstanceIfExist;
+        var progress = ProgressManager.InstanceIfExist;
+        var weapons = level?.CurrentSessionWeaponLeftPlayer ?? new List<Catalog.WeaponBarInfo>();
+        var tank = level?.CurrentSessionTankTypeLeftPlayer ?? default;
+        return new PregameInfoMessage
+        {
+            RandomSeeds = GenerateRandomSeeds(),
+            WeaponTypes = weapons.Select(w => (int)w.type).ToArray(),
+            nickname = RealtimeEnvironment.LocalUserName() ?? "Player",
+            WeaponLevels = weapons.Select(w => progress?.GetWeaponLevel(w.type) ?? w.level).ToArray(),
+            TankType = (int)tank,
+            TankLevel = progress?.GetTankLevel(tank) ?? 0,
+            contentVersion = RealtimeEnvironment.ContentVersion,
+        };
+    }
+
+    /// <summary>50 seeds from the engine's generator, each from −10000 to 9999.</summary>
+    public static int[] GenerateRandomSeeds()
+    {
+        var seeds = new int[50];
+        for (var i = 0; i < seeds.Length; i++) seeds[i] = EngineRandom.Range(-10000, 10000);
+        return seeds;
+    }
+
+    private void OnMatchCallBack(string payload) => CustomDebug.Log("MatchCallBack: " + payload);
+
+    /// <summary>The master's end of the match.</summary>
+    public void SendMatchFinishEvent()
+    {
+        if (!IsConnecting || socket == null) return;
+        Emit("finish", [new Dictionary<string, object> { ["result"] = new MuliplayerEventMessageResult() }], null);
+    }
+
+    /// <summary>The analytics event "matchmaking" with the seconds since the first connection of the run.</summary>
+    public void SendMatchmakingAnalyticsEvent(string message)
+    {
+        if (!IsConnecting) return;
+        var waited = (GameClocks.Current.Now - matchmakingStartTime).TotalSeconds;
+        AnalyticsManager.InstanceIfExist?.SendEvent(AnalyticsKeys.MATCHMAKING, new Dictionary<string, object>
+        {
+            ["wait_time"] = WaitTime(waited),
+            ["game_mode"] = "multiplayer",
+            ["result"] = message,
+        }, AnalyticsProcessors.Firebase | AnalyticsProcessors.Appmetrica);
+    }
+
+    /// <summary>Seconds as a whole number, halves to even.</summary>
+    public static int WaitTime(double seconds) => (int)Math.Round(seconds, MidpointRounding.ToEven);
+
+    private void Emit(string eventName, IReadOnlyList<object> arguments, Action<string>? ack)
+    {
+        var target = socket!;
+        _ = EmitLogged(target, eventName, arguments, ack);
+    }
+
+    private static async Task EmitLogged(IRealtimeSocket target, string eventName, IReadOnlyList<object> arguments, Action<string>? ack)
+    {
+        try
+        {
+            await target.EmitAsync(eventName, arguments, ack).ConfigureAwait(false);
+        }
+        catch (InvalidOperationException e)
+        {
+            // The connection dropped between the check and the send: the act is lost, as any act sent while down.
+            Log.Warning($"Realtime: \"{eventName}\" was dropped: {e.Message}");
+        }
+    }
+
+    private void OnGameStateChanged(GameState previous, GameState next)
+    {
+        if (next == GameState.Menu && previous is GameState.Game or GameState.Result)
+        {
+            Disconnect(false);
+            Connect();
+        }
+    }
+
+    /// <summary>The overlay's three buttons: Disconnect, Connect, and the version label that cycles.</summary>
+    public void CustomGUI_OnDebugGUI()
+    {
+        var w = Screen.Width;
+        var h = Screen.Height;
+        if (Gui.Button(new Rect(w / 2f - 100f, h - 150f, 100f, 100f), "Disconnect")) Disconnect(false);
+        if (Gui.Button(new Rect(w / 2f - 100f, h - 250f, 100f, 100f), "Connect")) Connect();
+        if (Gui.Button(new Rect(w / 2f - 300f, h - 200f, 200f, 100f), string.Format(CultureInfo.InvariantCulture, "Version - {0}", currentApplicationVersion)))
+            currentApplicationVersion = NextVersion(currentApplicationVersion);
+    }
+
+    public static string NextVersion(string version) => version switch
+    {
+        "1.1" => "1.2",
+        "1.2" => "1.3",
+        "1.3" => "1.4",
+        "1.4" => "1.1",
+        _ => version,
+    };
+
+    /// <summary>Raises the act event directly (not used by the game).</summary>
+    public static void HandleMultiplayerEventMessage(ActMessage actMessage, object packet)
+    {
+        ArgumentNullException.ThrowIfNull(actMessage);
+        onEventCall?.Invoke(actMessage.key, actMessage, packet);
+    }
+}

@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Game.Online;
+using Game.Tests.Framework.Util;
+using Game.Util;
+using LocalServer;
+using Vantor;
+
+namespace Game.Tests.online.realtime;
+
+/// <summary>A scripted peer: a raw realtime socket that records every frame it hears, by event.</summary>
+internal sealed class ScriptedPeer : IDisposable
+{
+    public readonly SocketIORealtimeSocket Socket;
+    public readonly List<(string Event, string Frame)> Heard = new();
+    public readonly List<string> Acks = new();
+
+    public ScriptedPeer(string url, string id)
+    {
+        // The peer's events are taken on its own threads, apart from the game's main-thread queue.
+        Socket = new SocketIORealtimeSocket(new RealtimeClientOptions(new Uri(url), [new("deviceId", id), new("device", "iPhone8")]), a => a());
+        foreach (var name in new[] { "connect", "disconnect", "startMatch", "leaveMatch", "act", "enter" })
+            Socket.On(name, frame => { lock (Heard) Heard.Add((name, frame)); });
+        Socket.Connect();
+    }
+
+    public string[] Frames(string eventName)
+    {
+        lock (Heard) return Heard.Where(h => h.Event == eventName).Select(h => h.Frame).ToArray();
+    }
+
+    public void Emit(string eventName, object argument) => Socket.EmitAsync(eventName, [argument], a => { lock (Acks) Acks.Add(a); }).GetAwaiter().GetResult();
+
+    public void Dispose() => Socket.Dispose();
+}
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class RealtimeServerTests : EngineTestBase
+{
+    private readonly RealtimeServerProcess server;
+    private readonly List<(int Key, string Frame)> delivered = new();
+    private readonly Action<int, object, object> subscriber;
+
+    public RealtimeServerTests() : base(debugBuild: true)
+    {
+        server = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", "0"]);
+        MainThreadContext.InstallOnCurrentThread();
+        RealtimeEnvironment.Endpoint = server.Url;
+        RealtimeEnvironment.DeviceId = () => "me";
+        subscriber = (key, _, packet) => delivered.Add((key, (string)packet));
+        WebsocketsManager.OnEventCall += subscriber;
+    }
+
+    public override void Dispose()
+    {
+        WebsocketsManager.OnEventCall -= subscriber;
+        RealtimeEnvironment.Reset();
+        base.Dispose();
+        server.Dispose();
+    }
+
+    private bool Pump(Func<bool> condition, double seconds = 10)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > seconds) return false;
+            MainThreadContext.Instance.WaitForPost(TimeSpan.FromMilliseconds(20));
+            Host.Step();
+        }
+        return true;
+    }
+
+    private static Dictionary<string, object> MatchRequest(string nickname) => new()
+    {
+        ["playerInfo"] = new PregameInfoMessage
+        {
+            nickname = nickname,
+            RandomSeeds = Enumerable.Range(0, 50).Select(i => i * 100 - 5000).ToArray(),
+            WeaponTypes = [1, 2],
+            WeaponLevels = [3, 4],
+            contentVersion = "1",
+        },
+    };
+
+    private WebsocketsManager ConnectedManager()
+    {
+        var manager = WebsocketsManager.Instance;
+        Host.Step();
+        manager.SendAct(new EmojiMessage { key = 8, DriverID = "me", EmojiType = 1 });
+        Assert.Null(manager.socket);
+        Host.StepSeconds(RealtimeEnvironment.StartDelay + 0.1f);
+        Assert.NotNull(manager.socket);
+        Assert.True(Pump(() => manager.IsConnecting), "the manager did not connect");
+        Assert.Equal(0, manager.ActsSent);
+        return manager;
+    }
+
+    private (WebsocketsManager Manager, ScriptedPeer Peer) Matched()
+    {
+        var manager = ConnectedManager();
+        var peer = new ScriptedPeer(server.Url, "peer");
+        Assert.True(Pump(() => peer.Socket.Connected));
+        manager.SendMatchEvent();
+        Assert.True(server.WaitForLine("queued me", TimeSpan.FromSeconds(10)));
+        peer.Emit("match", MatchRequest("Peer"));
+        Assert.True(Pump(() => manager.Match.AllPlayers.Count == 2 && peer.Frames("startMatch").Length == 1), "no match was formed");
+        return (manager, peer);
+    }
+
+    [Fact]
+    public void Two_players_are_paired_in_queue_order_and_the_first_is_master()
+    {
+        var (manager, peer) = Matched();
+        using var _ = peer;
+
+        Assert.Equal(["me", "peer"], manager.Match.AllPlayers.Select(p => p.id));
+        Assert.Equal([1, 2], manager.Match.AllPlayers.Select(p => p.masterId));
+        Assert.Equal(["0", "1"], manager.Match.AllPlayers.Select(p => p.team));
+        Assert.True(manager.Match.AmIMasterPlayer);
+        Assert.Equal("Player", manager.Match.Player!.info!.nickname);
+        Assert.Equal(50, manager.Match.Player.info.RandomSeeds!.Length);
+        var start = JsonDocument.Parse(WebsocketsManager.PayloadToJson(peer.Frames("startMatch")[0], "startMatch")).RootElement;
+        Assert.Equal("peer", start.GetProperty("match").GetProperty("players")[1].GetProperty("id").GetString());
+    }
+
+    [Fact]
+    public void Relayed_acts_carry_the_senders_id_and_pass_the_gate_only_from_their_sender()
+    {
+        var (manager, peer) = Matched();
+        using var _ = peer;
+
+        // The peer's own emoji passes; one naming this device's tank, and a master's act from the peer, do not.
+        peer.Emit("act", new EmojiMessage { key = 8, DriverID = "peer", EmojiType = 3, playerId = "me" });
+        peer.Emit("act", new EmojiMessage { key = 8, DriverID = "me", EmojiType = 3 });
+        peer.Emit("act", new TankHealthPointsMessage { key = 17, DriverID = "me", healthPoints = 1 });
+        peer.Emit("act", new Dictionary<string, object> { ["key"] = 2 });
+        Assert.True(Pump(() => manager.ActsAccepted + manager.ActsRefused >= 2));
+        Settle();
+
+        Assert.Equal(1, manager.ActsAccepted);
+        Assert.Equal(3, manager.ActsRefused);
+        var (key, frame) = Assert.Single(delivered);
+        Assert.Equal(8, key);
+        var emoji = Modules.Lumetra.JsonConvert.DeserializeObject<EmojiMessage>(WebsocketsManager.PayloadToJson(frame, "act"))!;
+        Assert.Equal(("peer", "peer", 3), (emoji.playerId, emoji.DriverID, emoji.EmojiType));
+        Assert.Contains(Errors, e => e.Contains("act 17 from peer refused: only the master sends it", StringComparison.Ordinal));
+
+        // This device's act reaches the peer with its id written in by the server, never back to itself.
+        manager.SendAct(new EmojiMessage { key = 8, DriverID = "me", EmojiType = 2 });
+        Assert.True(Pump(() => peer.Frames("act").Length == 1));
+        Assert.Equal("""{"DriverID":"me","EmojiType":2,"key":8,"playerId":"me"}""", WebsocketsManager.PayloadToJson(peer.Frames("act")[0], "act"));
+        Settle();
+        Assert.Single(delivered);
+    }
+
+    [Fact]
+    public void A_reopened_client_runs_each_handler_once_and_only_a_dropped_socket_reaches_the_match()
+    {
+        var (manager, peer) = Matched();
+        using var _ = peer;
+        var seam = (MultiplayerMatchSeam)manager.Match;
+
+        for (var i = 0; i < 3; i++)
+        {
+            manager.Disconnect(false);
+            Assert.True(Pump(() => !manager.IsConnecting));
+            manager.Connect();
+            Assert.True(Pump(() => manager.IsConnecting));
+        }
+        Assert.Equal(0, seam.Disconnections);
+
+        // The leave notice went to the peer at the first drop (no grace); the player is a new arrival now.
+        Assert.True(Pump(() => peer.Frames("leaveMatch").Length >= 1));
+        var runs = manager.HandlerRuns["connect"];
+        Assert.Equal(4, runs);
+
+        // A socket dropped by the other end is a lost connection.
+        server.Dispose();
+        Assert.True(Pump(() => !manager.IsConnecting), string.Join(", ", manager.HandlerRuns.Select(kv => kv.Key + "=" + kv.Value)) + " | " + string.Join(" | ", server.Lines.TakeLast(6)));
+        Assert.Equal(1, seam.Disconnections);
+        Assert.DoesNotContain(Lines, l => l.Severity == LogSeverity.Error && l.Text.Contains("Realtime", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Bad_match_requests_are_answered_with_a_code_and_queue_nothing()
+    {
+        using var peer = new ScriptedPeer(server.Url, "peer");
+        Assert.True(Pump(() => peer.Socket.Connected));
+        var bad = MatchRequest("a name far longer than thirty-two characters");
+        peer.Emit("match", bad);
+        peer.Emit("match", new Dictionary<string, object> { ["playerInfo"] = new PregameInfoMessage { nickname = "x", RandomSeeds = [1, 2] } });
+        peer.Emit("match", MatchRequest("ok"));
+        peer.Emit("match", MatchRequest("again"));
+        Assert.True(Pump(() => peer.Acks.Count == 4));
+
+        var codes = peer.Acks.Select(a => JsonDocument.Parse(a).RootElement).Select(r => (r.ValueKind == JsonValueKind.Array ? r[0] : r).GetProperty("code").GetInt32());
+        Assert.Equal([1, 1, 0, 2], codes);
+    }
+
+    private void Settle()
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < 0.3)
+        {
+            MainThreadContext.Instance.WaitForPost(TimeSpan.FromMilliseconds(20));
+            Host.Step();
+        }
+    }
+}
