@@ -211,6 +211,10 @@ public static class StartupScene
                 PopupType.OfferWallReward => template.AddComponent<Game.UI.Popups.OfferWallRewardPopup>(),
                 PopupType.OfferWallProposal => template.AddComponent<Game.UI.Popups.OfferWallProposalPopup>(),
                 PopupType.MultiplayerUpdate => template.AddComponent<Game.UI.Popups.MultiplayerUpdatePopup>(),
+                PopupType.PausePopup => template.AddComponent<Game.UI.Popups.PausePopup>(),
+                PopupType.Confirmation => template.AddComponent<Game.UI.Popups.ConfirmationPopup>(),
+                PopupType.SettingsPopup => template.AddComponent<Game.UI.Popups.SettingsPopup>(),
+                PopupType.SettingsGDPRPopup => template.AddComponent<Game.UI.Popups.SettingsGDPRPopup>(),
                 _ => template.AddComponent<PlaceholderPopup>(),
             };
             popup.typePopup = type;
