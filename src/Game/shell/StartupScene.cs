@@ -200,7 +200,7 @@ public static class StartupScene
                 PopupType.YouDied => template.AddComponent<Game.Battle.Hud.YouDiedPopup>(),
                 PopupType.NoNetwork => template.AddComponent<NoNetworkPopup>(),
                 PopupType.OpenWeapon => template.AddComponent<GetWeaponPopup>(),
-                PopupType.DiamondMembershipReward => template.AddComponent<DiamondMebershipRewardPopup>(),
+                PopupType.DiamondMembershipReward => template.AddComponent<Game.UI.Popups.DiamondMebershipRewardPopup>(),
                 PopupType.Roulette => template.AddComponent<RoulettePopup>(),
                 PopupType.TutorialPopup => template.AddComponent<Game.Battle.Hud.TutorialPopup>(),
                 PopupType.IviteToPartyPopup => template.AddComponent<Game.UI.Popups.InviteToPartyPopup>(),
@@ -215,6 +215,9 @@ public static class StartupScene
                 PopupType.Confirmation => template.AddComponent<Game.UI.Popups.ConfirmationPopup>(),
                 PopupType.SettingsPopup => template.AddComponent<Game.UI.Popups.SettingsPopup>(),
                 PopupType.SettingsGDPRPopup => template.AddComponent<Game.UI.Popups.SettingsGDPRPopup>(),
+                PopupType.RateUsPopup => template.AddComponent<Game.UI.Popups.RateUsPopup>(),
+                PopupType.RateUsAndroid => template.AddComponent<Game.UI.Popups.RateUsPopupAndroid>(),
+                PopupType.SocialPopup => template.AddComponent<Game.UI.Popups.SocialPopup>(),
                 _ => template.AddComponent<PlaceholderPopup>(),
             };
             popup.typePopup = type;
