@@ -74,7 +74,10 @@ public sealed class RetentionDialogsTests : StartupKit
         StartAtMenu(online: false);
         var views = Progress.SettinsViewCount;
         NotificationManager.Instance.DisableNotifications();
-        var settings = Show<SettingsGDPRPopup>(PopupType.SettingsGDPRPopup);
+        var menu = Assert.IsType<Game.UI.Menu.MainMenuScreen>(GUIScreenManager.Instance.ActiveScreen);
+        TapOnScreen(menu.settingsButton!);
+        Settle();
+        var settings = Assert.IsType<SettingsGDPRPopup>(Popups.ActivePopup);
         Assert.Equal(views + 1, Progress.SettinsViewCount);
         Assert.Equal(["Settings_Open"], placements);
         Assert.Null(settings.resumeButton);
