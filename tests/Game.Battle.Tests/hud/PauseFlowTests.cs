@@ -37,6 +37,15 @@ public sealed class PauseFlowTests : StartupKit
 
     private void Settle() => Host.StepSeconds(1f);
 
+    private sealed class RecordedConnection : IMatchSearchConnection
+    {
+        public List<string> ConnectionCalls { get; } = new();
+
+        public void Disconnect(bool byUser) => ConnectionCalls.Add("disconnect");
+
+        public void Connect() => ConnectionCalls.Add("connect");
+    }
+
     [Fact]
     public void The_pause_shows_the_stored_switches_turns_them_and_goes_back_to_the_battle_through_the_confirmation_and_out()
     {
@@ -83,7 +92,7 @@ public sealed class PauseFlowTests : StartupKit
         GameClocks.Current = new Game.Debug.ShiftedGameClock(GameClocks.Current) { Shift = TimeSpan.FromSeconds(42.7) };
         var seconds = (int)(GameClocks.Current.Now - level.StartLevelTime).TotalSeconds;
         Assert.InRange(seconds, 42, 45);
-        var realtime = new Game.StandIns.RealtimeStandIn();
+        var realtime = new RecordedConnection();
         confirmation.Realtime = realtime;
         LevelManager.Instance.CurrentLevelType = LevelType.Multiplayer;
         var callsAtMenu = new List<string>();

@@ -29,13 +29,6 @@ public sealed class RealtimeStandIn : ITankOnline
 
     public event Action<int, object, object>? OnEventCall;
 
-    /// <summary>The connection calls asked of the client, in order ("disconnect", "connect").</summary>
-    public List<string> ConnectionCalls { get; } = new();
-
-    public void Disconnect(bool isReconnect) => ConnectionCalls.Add("disconnect");
-
-    public void Connect() => ConnectionCalls.Add("connect");
-
     public void SendAct(ActMessage message)
     {
         sent.Add(message);

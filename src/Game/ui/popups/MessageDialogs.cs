@@ -43,8 +43,8 @@ public class ConfirmationPopup : GUIPopup
         base.OnDisable();
     }
 
-    /// <summary>The realtime client an online battle is left through; the game's when not set.</summary>
-    public Game.StandIns.RealtimeStandIn? Realtime { get; set; }
+    /// <summary>The realtime client an online battle is left through; none until online play joins the game.</summary>
+    public IMatchSearchConnection? Realtime { get; set; }
 
     protected override void OnCreate() =>
         Build("ui.popup.confirmation.header", "ui.popup.confirmation.text", "ui.popup.confirmation.cancel", "ui.popup.confirmation.exit");

@@ -267,3 +267,38 @@ public sealed class RetentionDialogsTests : StartupKit
         }
     }
 }
+
+/// <summary>The dialogs debug scene's retention steps, as a person steps through them in the window.</summary>
+public sealed class RetentionDialogsSceneTests : StartupKit
+{
+    [Fact]
+    public void Each_retention_step_of_the_dialogs_scene_shows_its_popup_and_the_invitation_pays()
+    {
+        global::Game.Debug.DialogsDebugScene.Register();
+        LoadGame(online: true, battles: 5, tutorialAvailable: false, scene: global::Game.Debug.DialogsDebugScene.SceneName);
+        RunToMenu();
+        ProgressManager.Instance.IsNotificationsPurchased = true;
+        var flow = EngineObject.FindObjectsOfType<global::Game.Debug.DialogsDebug>().Single();
+        Assert.True(Host.StepUntil(() => flow.Shown > 0, 600), "the first dialog never showed");
+        var first = Array.IndexOf(global::Game.Debug.DialogsDebug.Steps, "Pause");
+        while (flow.Shown < first)
+        {
+            flow.ShowNext();
+            Host.StepSeconds(0.6f);
+        }
+        foreach (var step in global::Game.Debug.DialogsDebug.Steps[first..])
+        {
+            flow.ShowNext();
+            Host.StepSeconds(1f);
+            Assert.Equal(global::Game.Debug.DialogsDebug.PopupOf(step), GUIPopupManager.Instance.ActivePopup?.TypePopup);
+            if (step == "SocialInvite")
+            {
+                var coins = ProgressManager.Instance.Coins;
+                ((SocialPopup)GUIPopupManager.Instance.ActivePopup!).inviteButton!.SimulateClick();
+                Host.StepSeconds(1f);
+                Assert.Equal(coins + 3000, ProgressManager.Instance.Coins);
+                Assert.Contains(flow.Answers, a => a.StartsWith("SocialInvite: hidden", StringComparison.Ordinal));
+            }
+        }
+    }
+}
