@@ -21,7 +21,7 @@ public sealed class SwitchSprite : Behaviour
 
     public ShapeRenderer? face;
 
-    public float width = 360f;
+    public float width = 440f;
 
     public float height = 100f;
 
@@ -118,7 +118,7 @@ public class PausePopup : GUIPopup
 
     protected (mzwUIItem Item, SwitchSprite Sprite, TextRenderer Label) SwitchButtonAt(string name, Vector3 at)
     {
-        var (item, caption) = PopupDressing.Button(Transform, name, "", at, new Color(0.98f, 0.8f, 0.18f), 360f, 100f);
+        var (item, caption) = PopupDressing.Button(Transform, name, "", at, new Color(0.98f, 0.8f, 0.18f), 440f, 100f);
         var sprite = item.SceneObject.AddComponent<SwitchSprite>();
         sprite.face = item.SceneObject.GetComponent<ShapeRenderer>();
         sprite.SpriteName = ON_SPRITE_NAME;
