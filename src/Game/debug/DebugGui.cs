@@ -31,6 +31,8 @@ public static class DebugGui
         GUIManager.Instance.popupManager = manager;
         Add<YouDiedPopup>(manager, PopupType.YouDied);
         Add<NoNetworkPopup>(manager, PopupType.NoNetwork);
+        Add<Game.UI.Popups.PausePopup>(manager, PopupType.PausePopup);
+        Add<Game.UI.Popups.ConfirmationPopup>(manager, PopupType.Confirmation);
         return manager;
     }
 

@@ -8,7 +8,8 @@ namespace Game.Debug;
 /// <summary>
 /// The game's message dialogs one after the other over the menu: the no-network notice in each of its kinds, the
 /// reminders question, a server error, the match search, the update request, a party invitation, the information
-/// dialog with one and with two buttons, and the two offer-wall popups. Space (or N) shows the next one; every
+/// dialog with one and with two buttons, the two offer-wall popups, then the pause, the settings, the rating
+/// request, the social popup's invitation and two posts and the membership's reward. Space (or N) shows the next one; every
 /// answer a dialog gives is logged as "dialog: ..." and shown at the top of the window.
 /// </summary>
 public static class DialogsDebugScene
@@ -42,7 +43,13 @@ public sealed class DialogsDebug : Behaviour
     private int next;
     private bool ready;
 
-    protected override void OnDestroyed() => Modules.General.Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+    private Action<Uri>? systemUrlHandler;
+
+    protected override void OnDestroyed()
+    {
+        Modules.General.Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        if (systemUrlHandler != null) Modules.Android.QzApplicationWebViewController.SystemUrlHandler = systemUrlHandler;
+    }
     private TextRenderer? status;
     private readonly List<string> answers = new();
 
@@ -55,7 +62,19 @@ public sealed class DialogsDebug : Behaviour
     [
         "NoNetwork", "NoServerConnect", "NoVideo", "NoResponce", "Notifications", "ServerError", "MatchSearch", "MultiplayerUpdate",
         "InviteParty", "InviteLobby", "InfoTwoButtons", "InfoOneButton", "OfferWallProposal", "OfferWallReward",
+        "Pause", "Settings", "RateUs", "SocialInvite", "SocialFirstPost", "SocialSecondPost", "MembershipReward",
     ];
+
+    /// <summary>The popup each of the retention steps shows.</summary>
+    public static PopupType PopupOf(string step) => step switch
+    {
+        "Pause" => PopupType.PausePopup,
+        "Settings" => PopupType.SettingsGDPRPopup,
+        "RateUs" => PopupType.RateUsAndroid,
+        "SocialInvite" or "SocialFirstPost" or "SocialSecondPost" => PopupType.SocialPopup,
+        "MembershipReward" => PopupType.DiamondMembershipReward,
+        _ => PopupType.None,
+    };
 
     public void Answer(string text)
     {
@@ -155,6 +174,26 @@ public sealed class DialogsDebug : Behaviour
                 break;
             case "OfferWallReward":
                 if (GUIManager.ShowPopup(PopupType.OfferWallReward) is OfferWallRewardPopup reward) reward.Init(120);
+                break;
+            case "Pause" or "Settings" or "RateUs" or "MembershipReward":
+                // Addresses the dialogs open are logged in place of the system's browser.
+                systemUrlHandler ??= Modules.Android.QzApplicationWebViewController.SystemUrlHandler;
+                Modules.Android.QzApplicationWebViewController.SystemUrlHandler = uri => Answer("open " + uri.OriginalString);
+                if (GUIManager.ShowPopup(PopupOf(step)) is { } shown)
+                    shown.OnHide += _ => Answer(step + ": hidden, coins " + CachedManagers.ProgressManager.Coins + ", gems " + CachedManagers.ProgressManager.Gems);
+                break;
+            case "SocialInvite" or "SocialFirstPost" or "SocialSecondPost":
+                if (GUIManager.ShowPopup(PopupType.SocialPopup) is SocialPopup social)
+                {
+                    social.Invites = new Game.StandIns.InviteStandIn();
+                    social.InitPopup(step switch
+                    {
+                        "SocialInvite" => Game.Meta.SocialPopupType.Invite,
+                        "SocialFirstPost" => Game.Meta.SocialPopupType.InstagramFirst,
+                        _ => Game.Meta.SocialPopupType.InstagramSecond,
+                    }, null);
+                    social.OnHide += _ => Answer(step + ": hidden, coins " + CachedManagers.ProgressManager.Coins + ", gems " + CachedManagers.ProgressManager.Gems);
+                }
                 break;
         }
     }

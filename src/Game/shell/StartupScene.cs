@@ -201,7 +201,7 @@ public static class StartupScene
                 PopupType.YouDied => template.AddComponent<Game.Battle.Hud.YouDiedPopup>(),
                 PopupType.NoNetwork => template.AddComponent<NoNetworkPopup>(),
                 PopupType.OpenWeapon => template.AddComponent<GetWeaponPopup>(),
-                PopupType.DiamondMembershipReward => template.AddComponent<DiamondMebershipRewardPopup>(),
+                PopupType.DiamondMembershipReward => template.AddComponent<Game.UI.Popups.DiamondMebershipRewardPopup>(),
                 PopupType.Roulette => template.AddComponent<RoulettePopup>(),
                 PopupType.TutorialPopup => template.AddComponent<Game.Battle.Hud.TutorialPopup>(),
                 PopupType.IviteToPartyPopup => template.AddComponent<Game.UI.Popups.InviteToPartyPopup>(),
@@ -213,6 +213,13 @@ public static class StartupScene
                 PopupType.OfferWallProposal => template.AddComponent<Game.UI.Popups.OfferWallProposalPopup>(),
                 PopupType.MultiplayerUpdate => template.AddComponent<Game.UI.Popups.MultiplayerUpdatePopup>(),
                 PopupType.DailyMission => template.AddComponent<Game.UI.Missions.DailyMissionPopup>(),
+                PopupType.PausePopup => template.AddComponent<Game.UI.Popups.PausePopup>(),
+                PopupType.Confirmation => template.AddComponent<Game.UI.Popups.ConfirmationPopup>(),
+                PopupType.SettingsPopup => template.AddComponent<Game.UI.Popups.SettingsPopup>(),
+                PopupType.SettingsGDPRPopup => template.AddComponent<Game.UI.Popups.SettingsGDPRPopup>(),
+                PopupType.RateUsPopup => template.AddComponent<Game.UI.Popups.RateUsPopup>(),
+                PopupType.RateUsAndroid => template.AddComponent<Game.UI.Popups.RateUsPopupAndroid>(),
+                PopupType.SocialPopup => template.AddComponent<Game.UI.Popups.SocialPopup>(),
                 _ => template.AddComponent<PlaceholderPopup>(),
             };
             popup.typePopup = type;

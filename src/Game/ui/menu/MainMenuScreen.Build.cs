@@ -14,6 +14,7 @@ public sealed partial class MainMenuScreen
     public SceneObject? logoLayouter, tankInfoLayouter;
     public GUIControl? logoLayouterControl, tankInfoLayouterControl;
     public GUIControl? selectGameModeControl, selectTankControl, upgradeTankControl, switchTankControl;
+    public mzwUIItem? settingsButton;
     public mzwUIItem? arsenalButton, selectTankButton, battleButton, leftScrollUIItem, rightScrollUIItem, scrollUIItem, tankCollider;
     public mzwTextMesh? playerOneChooseLabel, battleButtonLabel;
     public TweenScale? switchTankTweenScale, idleChoosePlayerTween;
@@ -39,6 +40,7 @@ public sealed partial class MainMenuScreen
         var counters = Anchored("Counters", new ScreenPlace(ScreenPlace.TopRight, new Vector2(-516f, -80f)), new ScreenPlace(ScreenPlace.TopRight, new Vector2(-330f, -80f)));
         Coins = CurrencyCounterView.Build<GUICoinsCurrency>(counters, "Coins", "coin_stroke", Vector3.Zero);
         Gems = CurrencyCounterView.Build<GUIGemsCurrency>(counters, "Gems", "gem_icon", new Vector3(0f, -90f, 0f));
+        settingsButton = Button(counters, "Settings", "btn_blue", "ui.screen.mainmenu.label.settings", new Vector2(0f, -200f), new Vector2(220f, 90f)).Item;
         var column = Anchored("Mode Column", new ScreenPlace(ScreenPlace.Left, new Vector2(536f, 0f)), new ScreenPlace(ScreenPlace.Centre, new Vector2(0f, 260f)), new Vector2(ModeColumnWidth, 0f));
 
         logoLayouter = new SceneObject("Logo", column) { Layer = SceneObject.Layer };
@@ -110,6 +112,10 @@ public sealed partial class MainMenuScreen
         LoadingBarView.SetLayer(SceneObject);
     }
 
+    /// <summary>The settings with the privacy button when the consent service offers one, else the plain settings.</summary>
+    public void SettingsButton_OnClick() =>
+        GUIManager.ShowPopup(Modules.General.Services.PrivacyManager?.IsPrivacyButtonAvailable ?? true ? PopupType.SettingsGDPRPopup : PopupType.SettingsPopup);
+
     private void WireButtons(bool on)
     {
         void Wire(mzwUIItem? item, Action handler, bool click = true)
@@ -127,6 +133,7 @@ public sealed partial class MainMenuScreen
         Wire(vsFriendButton.button, PlayVsFriendButton_OnClick);
         Wire(battleButton, BattleButton_OnClick);
         Wire(arsenalButton, ArsenalButton_OnClick);
+        Wire(settingsButton, SettingsButton_OnClick);
         Wire(leftScrollUIItem, LeftScrollUIItem_OnClick);
         Wire(rightScrollUIItem, RightScrollUIItem_OnClick);
         Wire(tankCollider, TankCollider_OnClick, click: false);

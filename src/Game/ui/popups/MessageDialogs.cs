@@ -5,7 +5,10 @@ using Vantor;
 
 namespace Game.UI.Popups;
 
-/// <summary>A question with a cancel and an accept button: cancel (and the close cross) closes, accept runs its own answer.</summary>
+/// <summary>
+/// A question with a cancel and an accept button. As itself it is the battle's exit question: cancel (and the
+/// close cross) goes back to the pause, exit leaves the battle for the menu. The other questions derive from it.
+/// </summary>
 public class ConfirmationPopup : GUIPopup
 {
     public mzwUIItem? cancelButton;
@@ -40,7 +43,36 @@ public class ConfirmationPopup : GUIPopup
         base.OnDisable();
     }
 
-    public virtual void ExitButton_OnClick() => Hide();
+    /// <summary>The realtime client an online battle is left through; none until online play joins the game.</summary>
+    public IMatchSearchConnection? Realtime { get; set; }
+
+    protected override void OnCreate() =>
+        Build("ui.popup.confirmation.header", "ui.popup.confirmation.text", "ui.popup.confirmation.cancel", "ui.popup.confirmation.exit");
+
+    public override void CloseButton_OnClick() => GUIManager.ShowPopup(PopupType.PausePopup);
+
+    public virtual void ExitButton_OnClick()
+    {
+        var levels = LevelManager.InstanceIfExist;
+        // Sound form: the battle's start is read before the menu takes its place, so the finish event carries the battle's seconds.
+        var startLevelTime = levels?.Level?.StartLevelTime ?? GameClocks.Current.Now;
+        if (levels != null)
+        {
+            levels.LastLevelType = levels.CurrentLevelType;
+            levels.LastLevelResultType = ResultScreenType.None;
+            if (levels.CurrentLevelType == LevelType.Multiplayer && Realtime is { } realtime)
+            {
+                realtime.Disconnect(false);
+                realtime.Connect();
+            }
+        }
+        if (GameManager.InstanceIfExist is { } game) game.CurrentGameState = GameState.Menu;
+        Level.SendLevelFinishEvent("leave", startLevelTime, false, ReviveType.None);
+        var seconds = (int)(GameClocks.Current.Now - startLevelTime).TotalSeconds;
+        Modules.Analytics.CommonEvents.SendLevelFinish(ProgressManager.InstanceIfExist?.BattleCount ?? 0, seconds,
+            Modules.Analytics.CommonEvents.LevelResult.Exit, "", null);
+        Hide();
+    }
 }
 
 /// <summary>

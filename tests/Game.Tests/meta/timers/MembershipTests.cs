@@ -1,6 +1,8 @@
 using Game.Meta;
 using Game.StandIns;
 using Game.Tests.Framework.Util;
+using Game.UI.Popups;
+using Game.UI.Toolkit;
 
 namespace Game.Tests.Meta.Timers;
 
@@ -30,9 +32,10 @@ public sealed class MembershipTests : MetaKit
         Assert.Equal(count, membership.SubscriptionRewardCount);
         var popup = new Vantor.SceneObject("Reward").AddComponent<DiamondMebershipRewardPopup>();
         popup.Show();
-        Assert.StartsWith($"+{coins}  +{gems}  +{chests} ", popup.AmountsText);
+        Assert.Equal(($"+{coins}", $"+{gems}", $"+{chests} " + LocalisationManager.LocalizedStringOrSource(DiamondMebershipRewardPopup.CHESTS_LABEL_KEY)),
+            (popup.CoinsText, popup.GemsText, popup.ChestsText));
         var before = (P.Coins, P.Gems, P.GetChestsCountByType(ChestsType.Crystal));
-        popup.Claim();
+        popup.claimButton!.SimulateClick();
         Assert.Equal((before.Coins + coins, before.Gems + gems, before.Item3 + chests), (P.Coins, P.Gems, P.GetChestsCountByType(ChestsType.Crystal)));
         Assert.Equal(Checked, membership.LastSubscriptionRewardDate);
         Assert.Equal(0, membership.SubscriptionRewardCount);

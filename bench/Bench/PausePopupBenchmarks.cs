@@ -1,0 +1,77 @@
+using BenchmarkDotNet.Attributes;
+using Game;
+using Game.Battle.Hud;
+using Game.Battle.Units;
+using Game.UI.Popups;
+using Game.UI.Toolkit;
+using Vantor;
+
+namespace Bench;
+
+/// <summary>
+/// A frame of a battle against the computer with the pause popup open over it: the battle's frame stepped, then
+/// the popup's switches, labels and panel drawn onto a draw list as the recording backend takes it.
+/// </summary>
+[MemoryDiagnoser]
+public class PausePopupBenchmark
+{
+    private HeadlessHost host = null!;
+    private readonly List<Renderer> popupParts = new();
+    private readonly DrawList list = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        var guiObject = new SceneObject("GUI camera") { Layer = "UI" };
+        var guiCamera = guiObject.AddComponent<Camera>();
+        guiCamera.OrthographicSize = ScreenDimensions.Height / 2f;
+        var camera = CameraController.CreateCamera(CameraContentLoader.LoadFromFolder());
+        var screen = GameScreenBuilder.Build(BattleScreenContent.LoadFromFolder(), guiObject.Transform);
+        GameScreenBuilder.SetLayer(screen.SceneObject, "UI");
+        screen.guiCamera = guiCamera;
+        screen.cameraController = camera;
+        var level = new SceneObject("Level").AddComponent<Level>();
+        level.levelType = LevelType.VsAILevel;
+        level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = 5, Kind = LevelType.VsAILevel }, screen, camera);
+        host.StepUntil(() => level.CurrentLevelState == LevelState.FirstTeamTargeting, 5000);
+        if (!level.IsGameScreenActive) throw new InvalidOperationException("the battle did not reach its first turn on the battle screen");
+
+        var pause = new SceneObject("Pause", guiObject.Transform).AddComponent<PausePopup>();
+        pause.Interstitials = _ => { };
+        pause.Show();
+        host.StepSeconds(0.5f);
+        if (!pause.SceneObject.ActiveSelf) throw new InvalidOperationException("the pause popup did not show");
+        popupParts.AddRange(pause.SceneObject.GetComponentsInChildren<Renderer>());
+        for (int i = 0; i < 300; i++) Frame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        Vantor.Engine.Reset();
+    }
+
+    [Benchmark(Description = "battle frame with the pause popup open: step, then draw the popup")]
+    public int Frame()
+    {
+        host.Step(1);
+        list.Clear();
+        foreach (var r in popupParts)
+            if (r.SceneObject.ActiveInHierarchy) r.Draw(list);
+        return list.CommandCount;
+    }
+
+    [Benchmark(Description = "the pause popup's draw alone")]
+    public int PopupDraw()
+    {
+        list.Clear();
+        foreach (var r in popupParts)
+            if (r.SceneObject.ActiveInHierarchy) r.Draw(list);
+        return list.CommandCount;
+    }
+
+    [Benchmark(Description = "the battle's step alone, the popup open")]
+    public void BattleStep() => host.Step(1);
+}
