@@ -70,6 +70,9 @@ public sealed class ChestInfo
     public int countInPack;
     public System.Numerics.Vector3 chestPosition;
     public string iconName = "";
+
+    /// <summary>The roulette this kind's figure opens into; the roulette finds the kind of an opening by it.</summary>
+    public Game.Meta.RouletteChestType rouletteType;
     private IChestStock? stock;
 
     /// <summary>Keeps the kind's owned count in <paramref name="chestStock"/> from now on.</summary>
