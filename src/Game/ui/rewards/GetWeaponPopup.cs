@@ -256,12 +256,15 @@ public sealed class GetWeaponPopup : GUIPopup
         upgradeTankBar?.SetRectangle(MathF.Max(1f, 300f * TankBarFill), 26f, new Color(0.25f, 0.5f, 0.95f), new Color(0.4f, 0.65f, 1f));
     }
 
+    /// <summary>Credits the reward; during a several-chests hand-out the queue then moves on to the next one.</summary>
     private void Credit()
     {
         if (fromRoulette)
         {
-            CachedManagers.RouletteManager.GetReward(null);
+            var roulette = CachedManagers.RouletteManager;
+            roulette.GetReward(null);
             RoulettePopup.DeductChestOfOpening();
+            if (roulette.CurrentForGetRewards.Count > 1) roulette.CurrentRewardIndex += 1;
         }
         else CardsManager.InstanceIfExist?.GetReward();
     }

@@ -55,6 +55,7 @@ public sealed class RoulettePopup : GUIPopup
     private Transform? coinsTransforms;
     private Transform? gemsTransforms;
     private bool listClaimPressed;
+    private bool handOutOnShow;
 
     /// <summary>Width of one list row before the GUI scale (the layout cell of the template).</summary>
     public float parentCellWidth = 180f;
@@ -243,7 +244,7 @@ public sealed class RoulettePopup : GUIPopup
                 scrollZentro?.SetActive(true);
                 InitializeScroll();
             }
-            else ClaimMultipleRewards();
+            else handOutOnShow = true;
         }
         else
         {
@@ -269,6 +270,12 @@ public sealed class RoulettePopup : GUIPopup
         }
         CachedManagers.AdvertisingManager?.ShowInterstitial(OpenPlacement, null);
         base.Show(onFinished, immediately, delay, callInvokes);
+        // Back from a card reveal: the hand-out goes on at once, on the popup now shown.
+        if (handOutOnShow)
+        {
+            handOutOnShow = false;
+            ClaimMultipleRewards();
+        }
     }
 
     // ---- the wheel's events ----------------------------------------------------------------
@@ -506,31 +513,32 @@ public sealed class RoulettePopup : GUIPopup
             }
             if (!IsCards(reward.type)) return;
             PrepareCardReveal(reward.type);
-            Scheduler.Instance.CallMethodWithDelay(this, () =>
+            // The popup manager hides this popup, then shows the reveal, which reads the reward, credits it and
+            // moves the queue on.
+            Scheduler.Instance.CallMethodWithDelay(this, () => WhenSettled(() =>
             {
-                if (IsDestroyed) return;
-                Hide(_ =>
-                {
-                    ProgressManager.Instance.IsWeaponOpenPopupShowedFromRoulette = true;
-                    GUIManager.ShowPopup(PopupType.OpenWeapon);
-                    Roulette.CurrentRewardIndex += 1;
-                });
-            }, 0.15f);
+                ProgressManager.Instance.IsWeaponOpenPopupShowedFromRoulette = true;
+                GUIManager.ShowPopup(PopupType.OpenWeapon);
+            }), 0.15f);
             return;
         }
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Scheduler.Instance.CallMethodWithDelay(this, () => WhenSettled(() => Hide(_ =>
         {
-            if (IsDestroyed) return;
-            Hide(_ =>
+            if (Roulette.CallBackAfterScrollEnd is { } callback)
             {
-                if (Roulette.CallBackAfterScrollEnd is { } callback)
-                {
-                    callback();
-                    MusicOn();
-                }
-                OnMultipleChestsOpened?.Invoke();
-            });
-        }, 0.15f);
+                callback();
+                MusicOn();
+            }
+            OnMultipleChestsOpened?.Invoke();
+        })), 0.15f);
+    }
+
+    // A hide asked for while the show still plays would lose its end to the show's: it waits for the show to end.
+    private void WhenSettled(Action action)
+    {
+        if (IsDestroyed) return;
+        if (IsAnimating) Scheduler.Instance.CallMethodWithDelay(this, () => WhenSettled(action), 0f);
+        else action();
     }
 
     internal static void MusicOn()
