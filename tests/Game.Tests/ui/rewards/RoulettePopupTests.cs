@@ -171,6 +171,26 @@ public sealed class RoulettePopupTests : StartupKit
     }
 
     [Fact]
+    public void A_card_offer_is_revealed_and_credited_without_the_roulettes_callback_or_its_end()
+    {
+        StartAtMenu();
+        var cards = CachedManagers.CardsManager;
+        var offer = cards.UpgradeCardInfos[0];
+        Assert.Equal(UpgradeLevelType.UpgradeTank, offer.upgradeType);
+        Progress.Gems = 100;
+        Roulette.CallBackAfterScrollEnd = () => callbacks++;
+        var before = Progress.GetTankCardsCount(offer.tankType);
+        cards.TryGetUpgradeCard(offer, null);
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is GetWeaponPopup, 120), "the reveal never showed");
+        Assert.Equal(before + cards.TankUpgradeCardsCount, Progress.GetTankCardsCount(offer.tankType));
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup == null, 900), "the reveal never closed");
+        Host.StepSeconds(0.5f);
+        Assert.Equal((0, 0), (callbacks, openingsEnded));
+        Assert.Equal(before + cards.TankUpgradeCardsCount, Progress.GetTankCardsCount(offer.tankType));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Slots_draw_rewards_by_the_table_and_forget_the_card_frame_of_the_last_reward()
     {
         StartAtMenu();
