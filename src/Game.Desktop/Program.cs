@@ -221,6 +221,7 @@ public static class Program
                     break;
                 case Game.Debug.AdsDebugScene.AutoOption:
                     Game.Debug.AdsDebugScene.Auto = true;
+                    Game.Debug.ChestDebugScene.Auto = true;
                     break;
                 case "--log-taps":
                     o.LogTaps = true;

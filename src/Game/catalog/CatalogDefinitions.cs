@@ -59,6 +59,17 @@ public enum ChestScrollItemType
     GetNow = 3,
 }
 
+/// <summary>The kind of chest handed to the roulette; a chest kind's figure names the one it opens into.</summary>
+public enum RouletteChestType
+{
+    Free = 0,
+    Ad = 1,
+    Gold = 2,
+    Simple = 3,
+    Crystal = 4,
+    CrystalFake = 5,
+}
+
 /// <summary>One chest kind of the shop: its prices, pack size, icon and where its figure stands in its cell.</summary>
 public sealed class ChestInfo
 {
@@ -70,6 +81,9 @@ public sealed class ChestInfo
     public int countInPack;
     public System.Numerics.Vector3 chestPosition;
     public string iconName = "";
+
+    /// <summary>The roulette this kind's figure opens into; the roulette finds the kind of an opening by it.</summary>
+    public RouletteChestType rouletteType;
     private IChestStock? stock;
 
     /// <summary>Keeps the kind's owned count in <paramref name="chestStock"/> from now on.</summary>

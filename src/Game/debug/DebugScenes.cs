@@ -28,6 +28,7 @@ public static class DebugScenes
         (AutoBattleScene.SceneName, AutoBattleScene.Register),
         (BattleFlowDebugScene.SceneName, BattleFlowDebugScene.Register),
         (ResultDebugScene.SceneName, ResultDebugScene.Register),
+        (ChestDebugScene.SceneName, ChestDebugScene.Register),
         (DialogsDebugScene.SceneName, DialogsDebugScene.Register),
         (TournamentDebugScene.SceneName, TournamentDebugScene.Register),
         (OpponentDebugScene.SceneName, () => OpponentDebugScene.Register()),

@@ -200,9 +200,9 @@ public static class StartupScene
             {
                 PopupType.YouDied => template.AddComponent<Game.Battle.Hud.YouDiedPopup>(),
                 PopupType.NoNetwork => template.AddComponent<NoNetworkPopup>(),
-                PopupType.OpenWeapon => template.AddComponent<GetWeaponPopup>(),
+                PopupType.OpenWeapon => template.AddComponent<Game.UI.Rewards.GetWeaponPopup>(),
                 PopupType.DiamondMembershipReward => template.AddComponent<Game.UI.Popups.DiamondMebershipRewardPopup>(),
-                PopupType.Roulette => template.AddComponent<RoulettePopup>(),
+                PopupType.Roulette => template.AddComponent<Game.UI.Rewards.RoulettePopup>(),
                 PopupType.TutorialPopup => template.AddComponent<Game.Battle.Hud.TutorialPopup>(),
                 PopupType.IviteToPartyPopup => template.AddComponent<Game.UI.Popups.InviteToPartyPopup>(),
                 PopupType.ServerError => template.AddComponent<Game.UI.Popups.ErrorMessagePopup>(),

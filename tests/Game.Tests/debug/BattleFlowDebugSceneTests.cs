@@ -61,8 +61,7 @@ public sealed class BattleFlowDebugSceneTests : StartupKit
 
     private void ClaimTheRoulette()
     {
-        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is RoulettePopup { IsScrollEnded: true }, 600), $"{GUIManager.ActivePopup}");
-        ((RoulettePopup)GUIManager.ActivePopup!).CloseButton_OnClick();
+        Assert.True(global::Game.Tests.UI.Rewards.RouletteFlow.PlayOut(Host), $"{GUIManager.ActivePopup}");
     }
 
     [Fact]

@@ -56,6 +56,7 @@ public sealed class CatalogLoaderTests
     [InlineData("tank-shop.json", "\"priceCoins\": 2500", "\"priceCoins\": -1", "catalog/tank-shop.json: tanks[1].priceCoins price -1 is negative")]
     [InlineData("tank-shop.json", "\"tank\": \"Koalitsia\"", "\"tank\": \"None\"", "catalog/tank-shop.json: tanks[1].tank TankType None is not a kind")]
     [InlineData("chests.json", "\"type\": \"Crystal\"", "\"type\": \"Diamond\"", "catalog/chests.json: chests[5].type \"Diamond\" is no ChestsType")]
+    [InlineData("chests.json", "\"figure\": { \"rouletteType\": \"Crystal\" }", "\"figure\": { \"rouletteType\": \"Ad\" }", "catalog/chests.json: chests[5].figure.rouletteType a chest figure cannot open the result screen's roulette Ad")]
     [InlineData("catalog.json", "\"startTanks\": [\"Abrams\"]", "\"startTanks\": [\"AbramsEnemy\"]", "catalog/catalog.json: startTanks[0] AbramsEnemy is not in tank-shop.json")]
     [InlineData("catalog.json", "\"weaponCountWhenBoxFall\": 3,", "", "catalog/catalog.json: weaponCountWhenBoxFall the field is missing")]
     [InlineData("catalog.json", "\"saleGems\": 10", "\"saleGems\": -1", "catalog/catalog.json: currencyConverter.saleGems rate -1 is negative")]

@@ -57,8 +57,7 @@ public sealed class BattleFlowTests : StartupKit
         var result = (ResultScreen)GUIScreenManager.Instance.ResultScreen!;
         Host.StepSeconds(4f);
         result.OpenButton_OnClick();
-        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is RoulettePopup { IsScrollEnded: true }, 600));
-        ((RoulettePopup)GUIManager.ActivePopup!).CloseButton_OnClick();
+        Assert.True(global::Game.Tests.UI.Rewards.RouletteFlow.PlayOut(Host), $"{GUIManager.ActivePopup}");
         Assert.True(Host.StepUntil(() => Game.CurrentGameState == GameState.Menu, 600));
         Host.Step(3);
         Assert.Null(LevelManager.Instance.Level);

@@ -44,8 +44,7 @@ public sealed class TutorialFlowTests : StartupKit
         var result = (ResultScreen)GUIScreenManager.Instance.ResultScreen!;
         Host.StepSeconds(4f);
         result.OpenButton_OnClick();
-        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is RoulettePopup { IsScrollEnded: true }, 600));
-        ((RoulettePopup)GUIManager.ActivePopup!).CloseButton_OnClick();
+        Assert.True(global::Game.Tests.UI.Rewards.RouletteFlow.PlayOut(Host), $"{GUIManager.ActivePopup}");
     }
 
     [Trait("Category", "Slow")]

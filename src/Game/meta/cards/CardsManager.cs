@@ -297,10 +297,10 @@ public sealed class CardsManager : SingletonSkiron<CardsManager>
         Save();
         callback?.Invoke(CardState.Claimed);
         Progress.IsWeaponOpenPopupShowedFromRoulette = false;
-        if (GUIPopupManager.InstanceIfExist?.ReturnPopupWithId(PopupType.OpenWeapon) is Game.StandIns.GetWeaponPopup popup)
+        if (GUIPopupManager.InstanceIfExist?.ReturnPopupWithId(PopupType.OpenWeapon) is Game.UI.Rewards.GetWeaponPopup popup)
         {
             popup.Type = info.upgradeType;
-            popup.startCardPosition = popup.Transform.Position
+            popup.StartCardPosition = popup.Transform.Position
                 + new Vector3(ScreenDimensions.Width / 2, ScreenDimensions.Height / 2, 0f);
         }
         ClaimedUpgradeCardInfo = new UpgradeCardInfo(info.upgradeType, CardState.Claimed, info.tankType, info.weaponType);

@@ -149,6 +149,12 @@ public static class CatalogLoader
                 iconName = Text(chestsFile, Required(chestsFile, entry, path, "iconName"), path + ".iconName"),
             };
             if (chest.type == ChestsType.None) throw chestsFile.Fault(path + ".type", "a chest needs a kind");
+            var figure = Required(chestsFile, entry, path, "figure");
+            chest.rouletteType = ParseEnum<RouletteChestType>(chestsFile, Required(chestsFile, figure, path + ".figure", "rouletteType"), path + ".figure.rouletteType");
+            // The result screen's and the daily chest open Ad themselves and their callbacks switch the game state;
+            // a shop figure opening Ad would take those callbacks' place.
+            if (chest.rouletteType == RouletteChestType.Ad)
+                throw chestsFile.Fault(path + ".figure.rouletteType", "a chest figure cannot open the result screen's roulette Ad");
             chests.Add(chest);
         }
 

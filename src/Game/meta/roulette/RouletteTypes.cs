@@ -1,16 +1,5 @@
 namespace Game.Meta;
 
-/// <summary>The kind of chest handed to the roulette.</summary>
-public enum RouletteChestType
-{
-    Free = 0,
-    Ad = 1,
-    Gold = 2,
-    Simple = 3,
-    Crystal = 4,
-    CrystalFake = 5,
-}
-
 /// <summary>What one slot of the roulette strip pays.</summary>
 public enum RouletteRewardType
 {

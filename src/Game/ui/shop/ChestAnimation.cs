@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Battle.Hud;
 using Game.Meta;
-using Game.StandIns;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
@@ -144,7 +143,6 @@ public sealed class ChestAnimation : Behaviour
         if (IsDestroyed) return;
         mzwUIManager.Instance.InputEnabled = true;
         figure?.SceneObject.SetActive(false);
-        RoulettePopup.StockKindOfOpening = rouletteStockKind;
         CachedManagers.RouletteManager.OpenChest(rouletteType, () =>
         {
             if (IsDestroyed) return;

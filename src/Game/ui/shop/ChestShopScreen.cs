@@ -5,6 +5,7 @@ using Game.Meta;
 using Game.StandIns;
 using Game.UI.Menu;
 using Game.UI.Popups;
+using Game.UI.Rewards;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;

@@ -47,7 +47,7 @@ public sealed class MetaWiringTests : StartupKit
         var before = progress.GetTankCardsCount(offer.tankType);
         cards.TryGetUpgradeCard(offer, null);
         Host.StepSeconds(1f);
-        Assert.IsType<GetWeaponPopup>(GUIManager.ActivePopup);
+        Assert.IsType<global::Game.UI.Rewards.GetWeaponPopup>(GUIManager.ActivePopup);
         Assert.Equal(before + cards.TankUpgradeCardsCount, progress.GetTankCardsCount(offer.tankType));
         Assert.Equal(0, progress.Gems);
 

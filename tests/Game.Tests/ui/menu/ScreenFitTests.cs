@@ -74,12 +74,11 @@ public sealed class ScreenFitTests : StartupKit
         if (result.IsMembershipLayout) return;
 
         TapOnScreen(result.freechestButton!);
-        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is RoulettePopup { IsScrollEnded: true }, 600), "the roulette never stopped");
-        Host.StepSeconds(0.5f);
-        var roulette = (RoulettePopup)GUIManager.ActivePopup!;
-        var marker = roulette.Transform.Find("Marker")!;
-        var winner = roulette.Transform.Find("Strip")!.Children.MinBy(c => MathF.Abs(c.Position.X - marker.Position.X))!;
-        AssertInside("roulette", new[] { "Panel", "Label", "Close" }.Select(n => roulette.Transform.Find(n)!.SceneObject).Append(marker.SceneObject).Append(winner.SceneObject));
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is global::Game.UI.Rewards.RoulettePopup { IsSpinEnded: true }, 900), "the roulette never stopped");
+        var roulette = (global::Game.UI.Rewards.RoulettePopup)GUIManager.ActivePopup!;
+        var marker = roulette.Transform.Find("Wheel")!.Find("Marker")!;
+        var winner = roulette.Slots[global::Game.Meta.RouletteManager.WINNER_SLOR_NUMBER];
+        AssertInside("roulette", new[] { roulette.Transform.Find("Panel")!.SceneObject, marker.SceneObject, winner.SceneObject });
         Assert.Empty(Errors);
     }
 

@@ -137,10 +137,10 @@ public sealed class ChestShopFlowTests : StartupKit
         shop.AndroidBackButtonPressed();
         Host.Step(5);
         Assert.Same(shop, GUIScreenManager.Instance.LayeredScreen);
-        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is Game.StandIns.RoulettePopup { IsScrollEnded: true }, 600), "the roulette never showed");
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is global::Game.UI.Rewards.RoulettePopup, 600), "the roulette never showed");
         // The cell does not take the chest off; the roulette does when it hands out the reward.
         Assert.Equal(chest.countInPack, progress.GetChestsCountByType(ChestsType.Simple));
-        ((Game.StandIns.RoulettePopup)GUIManager.ActivePopup!).CloseButton_OnClick();
+        Assert.True(global::Game.Tests.UI.Rewards.RouletteFlow.PlayOut(Host), $"{GUIManager.ActivePopup}");
         Assert.True(Host.StepUntil(() => GUIManager.ActivePopup == null && !shop.IsChestOpening, 600));
         Assert.Equal(chest.countInPack - 1, progress.GetChestsCountByType(ChestsType.Simple));
         Assert.True(Host.StepUntil(() => cell.openTextMesh.text == "x" + (chest.countInPack - 1), 120), "the cell never counted its chests again");
@@ -247,8 +247,7 @@ public sealed class ChestShopFlowTests : StartupKit
         void OpenOne()
         {
             free.GetButton_OnClick();
-            Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is Game.StandIns.RoulettePopup { IsScrollEnded: true }, 600), "the roulette never showed");
-            ((Game.StandIns.RoulettePopup)GUIManager.ActivePopup!).CloseButton_OnClick();
+            Assert.True(global::Game.Tests.UI.Rewards.RouletteFlow.PlayOut(Host), $"{GUIManager.ActivePopup}");
             Assert.True(Host.StepUntil(() => GUIManager.ActivePopup == null && !shop.IsChestOpening, 600));
         }
 
@@ -288,16 +287,13 @@ public sealed class ChestShopFlowTests : StartupKit
         var before = (progress.Coins, progress.Gems, Cards: TotalCards(progress));
 
         free.GetButton_OnClick();
-        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is Game.StandIns.RoulettePopup { IsScrollEnded: true }, 600));
-        ((Game.StandIns.RoulettePopup)GUIManager.ActivePopup!).CloseButton_OnClick();
+        Assert.True(global::Game.Tests.UI.Rewards.RouletteFlow.PlayOut(Host), $"{GUIManager.ActivePopup}");
         // The second opening starts before the question comes; the question then hides the roulette, which hands its reward out.
         Assert.True(Host.StepUntil(() => GUIManager.ActivePopup == null && !shop.IsChestOpening, 600));
         free.GetButton_OnClick();
         Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is NotificationsPopup, 600), "the reminders question never came");
-        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is Game.StandIns.RoulettePopup || roulette.CurrentRewards == null || !shop.IsChestOpening, 600));
-        Host.StepSeconds(3f);
-        if (GUIManager.ActivePopup is Game.StandIns.RoulettePopup second) second.CloseButton_OnClick();
-        Host.StepSeconds(2f);
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is global::Game.UI.Rewards.RoulettePopup || roulette.CurrentRewards == null || !shop.IsChestOpening, 600));
+        Host.StepSeconds(8f);
         var after = (progress.Coins, progress.Gems, Cards: TotalCards(progress));
         Assert.True(after != before, "no reward was credited");
         Assert.Equal(0, progress.GetChestsCountByType(ChestsType.Free));

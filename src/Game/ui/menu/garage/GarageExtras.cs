@@ -1,18 +1,11 @@
 using System.Numerics;
 using Game.Audio;
 using Game.Effects;
+using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
 
 namespace Game.UI.Menu;
-
-/// <summary>An effect played under a root when a skeleton fires the named event.</summary>
-public sealed class EffectForEvent
-{
-    public Transform? fxRoot;
-    public EffectType effectType;
-    public string eventName = "";
-}
 
 /// <summary>The garage cat: one random animation after another, with effects on its events.</summary>
 public sealed class CatAnimation : Behaviour

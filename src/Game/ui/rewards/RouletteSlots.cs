@@ -1,0 +1,195 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Effects;
+using Game.Meta;
+using Game.UI.Toolkit;
+using Vantor;
+
+namespace Game.UI.Rewards;
+
+/// <summary>How one roulette reward is drawn: its picture, how far the picture is lifted, its label and card frame.</summary>
+public readonly record struct RouletteRewardDrawing(string Sprite, RouletteSpriteKind Collection, float Lift, string Label, float IconScale, bool IsTankCard, bool IsWeaponCard, string CardName, string Background)
+{
+    public const float TANK_ICON_COEFFICENT = 0.7f;
+
+    /// <summary>The drawing of a reward; amounts of coins and gems come from the chest kind the roulette drew last.</summary>
+    public static RouletteRewardDrawing Of(RouletteReward reward)
+    {
+        var roulette = CachedManagers.RouletteManager;
+        var m = ToolkitSystemSettings.RetinaMultiplier;
+        return reward.type switch
+        {
+            RouletteRewardType.Coins1 => Coins(RouletteManager.ROULETTE_COINS_SPRITE_NAME_1, 0f, roulette.Coins1),
+            RouletteRewardType.Coins2 => Coins(RouletteManager.ROULETTE_COINS_SPRITE_NAME_2, 0f, roulette.Coins2),
+            RouletteRewardType.Coins3 => Coins(RouletteManager.ROULETTE_COINS_SPRITE_NAME_3, 5f * m, roulette.Coins3),
+            RouletteRewardType.Coins4 => Coins(RouletteManager.ROULETTE_COINS_SPRITE_NAME_4, 25f * m, roulette.Coins4),
+            RouletteRewardType.Gems1 => Coins(RouletteManager.ROULETTE_GEMS_SPRITE_NAME_1, 25f * m, roulette.Gems1),
+            RouletteRewardType.Gems2 => Coins(RouletteManager.ROULETTE_GEMS_SPRITE_NAME_2, 25f * m, roulette.Gems2),
+            RouletteRewardType.TankUpgrade1 or RouletteRewardType.TankUpgrade2 => new(reward.tank?.tankBigIconSpriteName ?? "", RouletteSpriteKind.Tanks, 0f,
+                Amount(reward.cardsCount), TANK_ICON_COEFFICENT * 0.5f, true, false, reward.tank?.tankName ?? "", reward.tank?.tankBackgroundSpriteName ?? ""),
+            >= RouletteRewardType.Weapon5 and <= RouletteRewardType.WeaponBigShot10 => new(reward.weapon?.weaponIconName ?? "", RouletteSpriteKind.Weapons, 0f,
+                Amount(reward.cardsCount), 1f, false, true, reward.weapon?.weaponName ?? "", ""),
+            // A kind the table does not know keeps the picture and label it had.
+            _ => new("", RouletteSpriteKind.None, 0f, "", 1f, false, false, "", ""),
+        };
+    }
+
+    private static RouletteRewardDrawing Coins(string sprite, float lift, int amount) =>
+        new(sprite, RouletteSpriteKind.Coins, lift, Amount(amount), 1f, false, false, "", "");
+
+    private static string Amount(int amount) => RouletteManager.LABEL_PREFIX_COINS + amount.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The winner effect of a reward kind; none for a kind the table does not know.</summary>
+    public static EffectType? WinnerEffect(RouletteRewardType type) => type switch
+    {
+        >= RouletteRewardType.Weapon5 and <= RouletteRewardType.TankUpgrade1 or RouletteRewardType.TankUpgrade2 => EffectType.ChooseWeaponRoulette,
+        >= RouletteRewardType.Coins1 and <= RouletteRewardType.Coins4 => EffectType.ChooseCoinsRoulette,
+        RouletteRewardType.Gems1 or RouletteRewardType.Gems2 => EffectType.BuyGems,
+        _ => null,
+    };
+}
+
+/// <summary>Which of the roulette's picture collections a reward picture comes from.</summary>
+public enum RouletteSpriteKind
+{
+    None,
+    Coins,
+    Weapons,
+    Tanks,
+}
+
+/// <summary>
+/// One reward drawn as the roulette draws it (a wheel slot or a row of the several-chests list): the picture lifted
+/// off its rest place, the amount or card count, and for cards the frame with the item's name.
+/// </summary>
+public class GUIRouletteScrollCell : Behaviour
+{
+    public const float TANK_ICON_COEFFICENT = RouletteRewardDrawing.TANK_ICON_COEFFICENT;
+
+    public Vector3 spritePosition = new(0f, 20f, -1f);
+    protected RewardPicture? rewardSprite;
+    protected ShapeRenderer? rewardBackgroundSprite;
+    protected TextRenderer? rewardLabel;
+    protected SceneObject? weaponRootObject;
+    protected TextRenderer? weaponName;
+    protected ShapeRenderer? cardBackground;
+    public Color cardColorWeapon = new(0.86f, 0.42f, 0.3f);
+    public Color cardColorTank = new(0.36f, 0.52f, 0.9f);
+    protected RouletteReward? currentReward;
+
+    public RouletteReward? CurrentRewardInfo => currentReward;
+    public RewardPicture? RewardSprite => rewardSprite;
+    public ShapeRenderer? RewardBackgroundSprite => rewardBackgroundSprite;
+    public string LabelText => rewardLabel?.Text ?? "";
+    public bool IsCardFrameShown => weaponRootObject?.ActiveSelf == true;
+    public string CardName => weaponName?.Text ?? "";
+
+    protected override void OnCreate()
+    {
+        var m = ToolkitSystemSettings.RetinaMultiplier;
+        weaponRootObject = new SceneObject("Card", Transform);
+        cardBackground = weaponRootObject.AddComponent<ShapeRenderer>();
+        cardBackground.SetRectangle(44f * m, 56f * m, cardColorWeapon, cardColorWeapon);
+        cardBackground.SortingOrder = 21;
+        weaponName = new SceneObject("Name", weaponRootObject.Transform).AddComponent<TextRenderer>();
+        weaponName.FontSize = 12f;
+        weaponName.SortingOrder = 24;
+        weaponName.Transform.LocalPosition = new Vector3(0f, -24f, -1f) * m;
+        rewardBackgroundSprite = new SceneObject("Background", Transform).AddComponent<ShapeRenderer>();
+        rewardBackgroundSprite.SetRectangle(40f * m, 40f * m, new Color(0.2f, 0.3f, 0.55f), new Color(0.3f, 0.45f, 0.75f));
+        rewardBackgroundSprite.SortingOrder = 22;
+        rewardBackgroundSprite.Transform.LocalPosition = spritePosition;
+        rewardSprite = new SceneObject("Reward", Transform).AddComponent<RewardPicture>();
+        rewardSprite.SortingOrder = 23;
+        rewardLabel = new SceneObject("Label", Transform).AddComponent<TextRenderer>();
+        rewardLabel.FontSize = 20f;
+        rewardLabel.SortingOrder = 24;
+        rewardLabel.Transform.LocalPosition = new Vector3(0f, -40f, -1f);
+        // The template is laid out for the smaller displays; retina doubles its places once, at creation.
+        if (m > 1f)
+        {
+            spritePosition *= 2f;
+            rewardLabel.Transform.LocalPosition *= 2f;
+        }
+        weaponRootObject.SetActive(false);
+        rewardBackgroundSprite.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Draws a reward (the list's layout cell is not used).</summary>
+    public void Init(RouletteReward reward, Transform? parentCell) => Draw(reward);
+
+    protected void Draw(RouletteReward reward)
+    {
+        weaponRootObject?.SetActive(false);
+        currentReward = reward;
+        if (rewardSprite == null || rewardLabel == null || rewardBackgroundSprite == null) return;
+        rewardSprite.Transform.LocalPosition = spritePosition;
+        rewardBackgroundSprite.SceneObject.SetActive(RouletteManager.IsTankCards(reward.type));
+        rewardSprite.Transform.LocalScale = Vector3.One;
+        var drawing = RouletteRewardDrawing.Of(reward);
+        if (drawing.Collection == RouletteSpriteKind.None) return;
+        rewardSprite.Show(drawing.Sprite, drawing.Collection);
+        rewardSprite.Transform.LocalPosition = spritePosition + new Vector3(0f, drawing.Lift, 0f);
+        rewardLabel.Text = drawing.Label;
+        if (drawing.IsTankCard || drawing.IsWeaponCard)
+        {
+            weaponRootObject?.SetActive(true);
+            if (weaponName != null) weaponName.Text = drawing.IsWeaponCard ? LocalisationManager.LocalizedStringOrSource(drawing.CardName) : drawing.CardName;
+            cardBackground?.SetRectangle(44f * ToolkitSystemSettings.RetinaMultiplier, 56f * ToolkitSystemSettings.RetinaMultiplier,
+                drawing.IsTankCard ? cardColorTank : cardColorWeapon, drawing.IsTankCard ? cardColorTank : cardColorWeapon);
+            rewardSprite.Transform.LocalScale = new Vector3(drawing.IconScale, drawing.IconScale, 1f);
+        }
+    }
+}
+
+/// <summary>
+/// One slot of the roulette's wheel: the reward drawn as in the list, shown while the wheel turns, hidden on the
+/// losing slots when it has stopped, and the winner's effect on slot 16.
+/// </summary>
+public sealed class GUIRouletteSlot : GUIRouletteScrollCell
+{
+    private SceneObject? effect;
+
+    public bool IsWinnerSlot { get; set; }
+
+    public Transform CachedTransform => Transform;
+
+    public bool IsIconShown => rewardSprite?.SceneObject.ActiveSelf == true;
+
+    public bool IsLabelShown => rewardLabel?.SceneObject.ActiveSelf == true;
+
+    public SceneObject? Effect => effect;
+
+    public void InitSlot(RouletteReward reward)
+    {
+        rewardSprite?.SceneObject.SetActive(true);
+        rewardLabel?.SceneObject.SetActive(true);
+        Draw(reward);
+    }
+
+    /// <summary>The spin has stopped: a losing slot hides its icon and label.</summary>
+    public void PrepareSlot()
+    {
+        if (IsWinnerSlot) return;
+        rewardSprite?.SceneObject.SetActive(false);
+        rewardBackgroundSprite?.SceneObject.SetActive(false);
+        weaponRootObject?.SetActive(false);
+        rewardLabel?.SceneObject.SetActive(false);
+    }
+
+    public void StartEffect()
+    {
+        if (currentReward == null || rewardSprite == null || RouletteRewardDrawing.WinnerEffect(currentReward.type) is not { } type) return;
+        if (effect != null) EngineObject.Destroy(effect);
+        effect = CachedManagers.EffectManager.PlayEffectWith(type, rewardSprite.Transform, false);
+        if (effect != null) effect.Transform.LocalScale *= ToolkitSystemSettings.RetinaMultiplier;
+    }
+
+    public void DeinitSlot()
+    {
+        if (!IsWinnerSlot) return;
+        SceneObject.SetActive(true);
+        if (effect != null) EngineObject.Destroy(effect);
+        effect = null;
+    }
+}
