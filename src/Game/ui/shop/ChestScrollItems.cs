@@ -262,10 +262,10 @@ public sealed class ChestScrollItem : ChestShopScrollItem
         if (openTextMesh != null) openTextMesh.text = OPEN_PREFIX + Number(n);
         if (currentChest.isFree)
         {
-            // A free kind is given, never sold: its cell offers no purchase (its prices are 0) and opens only what
-            // is owned.
+            // A free kind is given, never sold: its cell offers no purchase (its prices are 0), and its chests are
+            // opened on the free chest cell, which takes each one off itself (the roulette leaves the free kind be).
             Show(buyForGemsLayouter, false);
-            Show(openLayouter, n >= 1);
+            Show(openLayouter, false);
         }
         else
         {
@@ -322,7 +322,7 @@ public sealed class ChestScrollItem : ChestShopScrollItem
 
     public override void GetButton_OnClick()
     {
-        if (IsCrystalLocked || chestAnimation == null || currentChest == null) return;
+        if (IsCrystalLocked || chestAnimation == null || currentChest == null || currentChest.isFree) return;
         if ((ProgressManager.InstanceIfExist?.GetChestsCountByType(currentChest.type) ?? 0) < 1) return;
         chestAnimation.PlayChestAnimation();
         RefreshCountOfAvailableChests();

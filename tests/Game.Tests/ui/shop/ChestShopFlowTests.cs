@@ -150,7 +150,7 @@ public sealed class ChestShopFlowTests : StartupKit
     }
 
     [Fact]
-    public void A_free_kind_is_never_sold_and_opens_only_what_is_owned()
+    public void A_free_kind_is_never_sold_nor_opened_on_its_catalogue_cell()
     {
         StartAtMenu();
         var progress = ProgressManager.Instance;
@@ -170,10 +170,14 @@ public sealed class ChestShopFlowTests : StartupKit
         Assert.Equal(500, progress.Gems);
         Assert.False(shop.IsChestOpening);
 
+        // Owned free chests are opened on the free chest cell, which takes each off; this one offers none.
         progress.SetChestsCountByType(ChestsType.Free, 1);
         cell.RefreshCountOfAvailableChests();
-        Assert.True(cell.IsOpeningShown);
+        Assert.False(cell.IsOpeningShown);
         Assert.False(cell.IsBuyingShown);
+        cell.GetButton_OnClick();
+        Assert.False(shop.IsChestOpening);
+        Assert.Equal(1, progress.GetChestsCountByType(ChestsType.Free));
         Assert.Empty(Errors);
     }
 
