@@ -121,19 +121,7 @@ public sealed class AccountDebugController : Behaviour
         ("Log out", account.LogOutCurrentUser),
     ];
 
-    protected override void OnGui()
-    {
-        var fontSize = Gui.FontSize;
-        Gui.FontSize = 16f;
-        try
-        {
-            DrawGui();
-        }
-        finally
-        {
-            Gui.FontSize = fontSize;
-        }
-    }
+    protected override void OnGui() => Gui.WithFontSize(16f, DrawGui);
 
     private void DrawGui()
     {

@@ -456,18 +456,12 @@ public sealed class AdsDebugController : Behaviour
 
     protected override void OnGui()
     {
-        var fontSize = Gui.FontSize;
-        Gui.FontSize = 16f;
-        try
+        Gui.WithFontSize(16f, () =>
         {
             // A full-screen ad covers the scene's own buttons, as it would on a device.
             if (Wall.IsWallShown) DrawWall();
             else if (!Panel.Enabled && MaxSdk.FullScreenShown == null && !AdvertisingEditorCanvas.IsFullScreenShown) DrawGui();
-        }
-        finally
-        {
-            Gui.FontSize = fontSize;
-        }
+        });
     }
 
     /// <summary>The stand-in wall of offers: each offer's Complete button earns its currency; Close ends the visit.</summary>

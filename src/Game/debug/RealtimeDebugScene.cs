@@ -136,19 +136,7 @@ public sealed class RealtimeDebugController : Behaviour
         if (!Application.HasWindow) Application.Quit(once);
     }
 
-    protected override void OnGui()
-    {
-        var fontSize = Gui.FontSize;
-        Gui.FontSize = 16f;
-        try
-        {
-            DrawGui();
-        }
-        finally
-        {
-            Gui.FontSize = fontSize;
-        }
-    }
+    protected override void OnGui() => Gui.WithFontSize(16f, DrawGui);
 
     private void DrawGui()
     {

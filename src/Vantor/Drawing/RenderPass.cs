@@ -154,6 +154,22 @@ public static class Gui
 
     public static bool InPass => list is not null;
 
+    /// <summary>Runs <paramref name="draw"/> with the font size set to <paramref name="size"/>, then puts the size back.</summary>
+    public static void WithFontSize(float size, Action draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        var previous = FontSize;
+        FontSize = size;
+        try
+        {
+            draw();
+        }
+        finally
+        {
+            FontSize = previous;
+        }
+    }
+
     internal static void BeginPass(DrawList frame) => list = frame;
 
     internal static void EndPass() => list = null;
