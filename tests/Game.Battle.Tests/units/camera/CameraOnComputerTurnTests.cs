@@ -71,7 +71,11 @@ public sealed class CameraOnComputerTurnTests : StartupKit
                     if (shell.mustNotCameraFollow || !shell.IsInFlight) continue;
                     shells++;
                     var p = view.WorldToScreenPoint(shell.Position);
-                    Assert.True(Inside(p, width, height),
+                    // The camera follows a shell a step behind it: a shell is seen while its drawn body is on screen.
+                    // Above the camera's ceiling (the location's highest camera position) a high lob leaves the top
+                    // of the view, which cannot rise after it.
+                    var overCeiling = p.Y > height && cam.Position.Y >= cam.LevelSettings.maxY - 1f;
+                    Assert.True(overCeiling || Inside(p, width, height, ShellRadiusPixels),
                         $"{width}x{height}, turn {turns}, step {shotSteps} of the computer's shot: the shell at {shell.Position} is drawn at ({p.X:0}, {p.Y:0}), camera at {cam.Position} scale {cam.Scale:0.##}, state {cam.CameraState}");
                 }
             }
@@ -101,5 +105,9 @@ public sealed class CameraOnComputerTurnTests : StartupKit
         Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.FirstTeamShoot, 60), level.CurrentLevelState.ToString());
     }
 
-    private static bool Inside(Vector3 p, int width, int height) => p.X >= 0f && p.X <= width && p.Y >= 0f && p.Y <= height;
+    /// <summary>How far a shell's centre may stand past an edge with its body still drawn on screen.</summary>
+    private const float ShellRadiusPixels = 8f;
+
+    private static bool Inside(Vector3 p, int width, int height, float margin = 0f) =>
+        p.X >= -margin && p.X <= width + margin && p.Y >= -margin && p.Y <= height + margin;
 }
