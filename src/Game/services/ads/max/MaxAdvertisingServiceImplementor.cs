@@ -102,37 +102,62 @@ namespace Modules.Max
     }
 
     /// <summary>The mediation network's banner.</summary>
+    /// <summary>
+    /// A module's load bookkeeping: when it asked and was answered (the delays it reports), and the retries after
+    /// failed loads, which wait 2^min(6, retry) s of scaled time and start again from none at a load.
+    /// </summary>
+    internal sealed class MaxLoadTimes
+    {
+        private DateTime requestDate = GameClocks.Current.Now;
+        private DateTime responseDate = GameClocks.Current.Now;
+
+        public int RetryAttempt { get; private set; }
+
+        public int ResponseDelay => MaxUtils.MillisecondsSince(requestDate);
+
+        public int ShowDelay => MaxUtils.MillisecondsSince(responseDate);
+
+        public void Requested() => requestDate = GameClocks.Current.Now;
+
+        public void Loaded()
+        {
+            responseDate = GameClocks.Current.Now;
+            RetryAttempt = 0;
+        }
+
+        public void Failed(object owner, Action reload)
+        {
+            responseDate = GameClocks.Current.Now;
+            RetryAttempt++;
+            Scheduler.Instance.CallMethodWithDelay(owner, reload, MaxUtils.RetryDelaySeconds(RetryAttempt));
+        }
+    }
+
     public class MaxBannerModuleImplementor : BannerModuleImplementor
     {
-        private int retryAttempt;
-        private DateTime requestDate;
-        private DateTime responseDate;
+        private readonly MaxLoadTimes load = new();
 
         public MaxBannerModuleImplementor(IAdvertisingService service) : base(service)
         {
-            requestDate = responseDate = GameClocks.Current.Now;
             var sdk = MaxSdk.Banner;
             sdk.OnAdRevenuePaidEvent += (id, info) => Invoke_OnImpressionDataReceive(MaxUtils.GetRevenueInfo(AdModule, info), id, (float)info.Revenue);
             sdk.OnAdClickedEvent += (id, _) => Invoke_OnAdClick(id);
             sdk.OnAdLoadedEvent += (id, _) =>
             {
                 IsBannerAvailable = true;
-                retryAttempt = 0;
-                responseDate = GameClocks.Current.Now;
+                load.Loaded();
                 Invoke_OnAdRespond(ResponseDelay, AdActionResultType.Watched, string.Empty, id);
             };
             sdk.OnAdLoadFailedEvent += (id, error) =>
             {
-                responseDate = GameClocks.Current.Now;
-                retryAttempt++;
-                Scheduler.Instance.CallMethodWithDelay(this, LoadBanner, MaxUtils.RetryDelaySeconds(retryAttempt));
+                load.Failed(this, LoadBanner);
                 Invoke_OnAdRespond(ResponseDelay, AdActionResultType.Error, MaxUtils.Message(error), id);
             };
         }
 
-        public int RetryAttempt => retryAttempt;
-        public int ResponseDelay => MaxUtils.MillisecondsSince(requestDate);
-        public int ShowDelay => MaxUtils.MillisecondsSince(responseDate);
+        public int RetryAttempt => load.RetryAttempt;
+        public int ResponseDelay => load.ResponseDelay;
+        public int ShowDelay => load.ShowDelay;
         public static string UnitId => QzMaxSettings.DoesInstanceExist ? QzMaxSettings.Instance.BannerId : string.Empty;
 
         public static MaxBannerPosition BannerPosition =>
@@ -147,7 +172,7 @@ namespace Modules.Max
             IsBannerAvailable = false;
             var id = UnitId;
             Log.Info("[MaxBannerModuleImplementor - LoadBanner] " + id);
-            requestDate = GameClocks.Current.Now;
+            load.Requested();
             if (BannerWidth > 0) MaxSdk.SetBannerWidth(id, BannerWidth);
             var settings = QzMaxSettings.Instance;
             MaxSdk.SetBannerExtraParameter(id, "adaptive_banner", Flag(settings.EnableAdaptiveBanners));
@@ -174,26 +199,20 @@ namespace Modules.Max
     /// <summary>The mediation network's interstitial.</summary>
     public class MaxInterstitialModuleImplementor : InterstitialModuleImplementor
     {
-        private int retryAttempt;
-        private DateTime requestDate;
-        private DateTime responseDate;
+        private readonly MaxLoadTimes load = new();
 
         public MaxInterstitialModuleImplementor(IAdvertisingService service) : base(service)
         {
-            requestDate = responseDate = GameClocks.Current.Now;
             var sdk = MaxSdk.Interstitial;
             sdk.OnAdLoadedEvent += (id, _) =>
             {
                 IsInterstitialAvailable = true;
-                responseDate = GameClocks.Current.Now;
-                retryAttempt = 0;
+                load.Loaded();
                 Invoke_OnAdRespond(ResponseDelay, AdActionResultType.Watched, string.Empty, id);
             };
             sdk.OnAdLoadFailedEvent += (id, error) =>
             {
-                responseDate = GameClocks.Current.Now;
-                retryAttempt++;
-                Scheduler.Instance.CallMethodWithDelay(this, LoadInterstitial, MaxUtils.RetryDelaySeconds(retryAttempt));
+                load.Failed(this, LoadInterstitial);
                 Invoke_OnAdRespond(ResponseDelay, AdActionResultType.Error, MaxUtils.Message(error), id);
             };
             sdk.OnAdDisplayedEvent += (id, _) => Invoke_OnAdShow(AdActionResultType.Watched, ShowDelay, string.Empty, id);
@@ -215,9 +234,9 @@ namespace Modules.Max
             };
         }
 
-        public int RetryAttempt => retryAttempt;
-        public int ResponseDelay => MaxUtils.MillisecondsSince(requestDate);
-        public int ShowDelay => MaxUtils.MillisecondsSince(responseDate);
+        public int RetryAttempt => load.RetryAttempt;
+        public int ResponseDelay => load.ResponseDelay;
+        public int ShowDelay => load.ShowDelay;
         public static string UnitId => QzMaxSettings.DoesInstanceExist ? QzMaxSettings.Instance.InterstitialId : string.Empty;
 
         public override bool IsInterstitialAvailable { get; set; }
@@ -225,7 +244,7 @@ namespace Modules.Max
         public void LoadInterstitial()
         {
             IsInterstitialAvailable = false;
-            requestDate = GameClocks.Current.Now;
+            load.Requested();
             Log.Info("[MaxInterstitialModuleImplementor - LoadInterstitial] " + UnitId);
             MaxSdk.LoadInterstitial(UnitId);
             Invoke_OnAdRequested(UnitId);
@@ -240,9 +259,7 @@ namespace Modules.Max
     /// </summary>
     public class MaxRewardedAdModuleImplementor : RewardedVideoModuleImplementor
     {
-        private int retryAttempt;
-        private DateTime requestDate;
-        private DateTime responseDate;
+        private readonly MaxLoadTimes load = new();
         private bool isWatched;
         private bool hideReported;
         private string closedId = string.Empty;
@@ -250,20 +267,16 @@ namespace Modules.Max
 
         public MaxRewardedAdModuleImplementor(IAdvertisingService service) : base(service)
         {
-            requestDate = responseDate = GameClocks.Current.Now;
             var sdk = MaxSdk.Rewarded;
             sdk.OnAdLoadedEvent += (id, _) =>
             {
                 IsVideoAvailable = true;
-                responseDate = GameClocks.Current.Now;
-                retryAttempt = 0;
+                load.Loaded();
                 Invoke_OnAdRespond(ResponseDelay, AdActionResultType.Watched, string.Empty, id);
             };
             sdk.OnAdLoadFailedEvent += (id, error) =>
             {
-                responseDate = GameClocks.Current.Now;
-                retryAttempt++;
-                Scheduler.Instance.CallMethodWithDelay(this, LoadRewardedAd, MaxUtils.RetryDelaySeconds(retryAttempt));
+                load.Failed(this, LoadRewardedAd);
                 Invoke_OnAdRespond(ResponseDelay, AdActionResultType.Error, MaxUtils.Message(error), id);
             };
             sdk.OnAdDisplayedEvent += (id, _) => Invoke_OnAdShow(AdActionResultType.Watched, ShowDelay, string.Empty, id);
@@ -297,9 +310,9 @@ namespace Modules.Max
             };
         }
 
-        public int RetryAttempt => retryAttempt;
-        public int ResponseDelay => MaxUtils.MillisecondsSince(requestDate);
-        public int ShowDelay => MaxUtils.MillisecondsSince(responseDate);
+        public int RetryAttempt => load.RetryAttempt;
+        public int ResponseDelay => load.ResponseDelay;
+        public int ShowDelay => load.ShowDelay;
         public static string UnitId => QzMaxSettings.DoesInstanceExist ? QzMaxSettings.Instance.RewardedId : string.Empty;
 
         public override bool IsVideoAvailable { get; set; }
@@ -307,7 +320,7 @@ namespace Modules.Max
         public void LoadRewardedAd()
         {
             IsVideoAvailable = false;
-            requestDate = GameClocks.Current.Now;
+            load.Requested();
             MaxSdk.LoadRewardedAd(UnitId);
             Invoke_OnAdRequested(UnitId);
         }
