@@ -120,6 +120,17 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
 
     public IJavaClass FindClass(string fullClassName) => new Handle(this, fullClassName);
 
+    /// <summary>
+    /// The Java side calling a method of an object that implements one of its interfaces for the application (a
+    /// framework callback): logged under the interface's name, then carried to the proxy on the calling thread.
+    /// </summary>
+    public object? InvokeProxy(AndroidJavaProxy proxy, string methodName, params object?[] args)
+    {
+        ArgumentNullException.ThrowIfNull(proxy);
+        Record(JavaCallKind.Call, proxy.javaInterface, methodName, args ?? Array.Empty<object?>());
+        return proxy.Invoke(methodName, args ?? Array.Empty<object?>());
+    }
+
     public void AttachCurrentThread() => Record(JavaCallKind.Attach, string.Empty, string.Empty, Array.Empty<object?>());
 
     public void DetachCurrentThread() => Record(JavaCallKind.Detach, string.Empty, string.Empty, Array.Empty<object?>());
