@@ -22,12 +22,15 @@ for (var i = 0; i < args.Length; i++)
         case "--state" when i + 1 < args.Length:
             options.StateFile = Path.GetFullPath(args[++i]);
             break;
+        case "--test-routes":
+            options.TestRoutes = true;
+            break;
         case "--check" when i + 1 < args.Length:
             check = args[++i];
             break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
-            Console.Error.WriteLine("usage: LocalServer [--port N (0: a free one)] [--token-ttl SECONDS] [--state FILE] [--check account|realtime]");
+            Console.Error.WriteLine("usage: LocalServer [--port N (0: a free one)] [--token-ttl SECONDS] [--state FILE] [--test-routes] [--check account|realtime|framework]");
             return 2;
     }
 }
@@ -39,11 +42,22 @@ if (check == "realtime")
     return Game.Debug.RealtimeCheck.Run(realtime.Url, Console.Out);
 }
 
+if (check == "framework")
+{
+    // The framework's HTTP client, retries, download queue, pipelines and wrappers against the test routes.
+    options.Port = 0;
+    options.Log = null;
+    options.TestRoutes = true;
+    await using var frameworkServer = await AccountServer.StartAsync(options).ConfigureAwait(false);
+    Console.WriteLine($"rest: listening on {frameworkServer.Url} (with test routes)");
+    return Game.Debug.FrameworkRunScene.RunHeadless(frameworkServer.Url, Console.Out);
+}
+
 if (check is not null)
 {
     if (check != "account")
     {
-        Console.Error.WriteLine($"no check named {check}; known: account, realtime");
+        Console.Error.WriteLine($"no check named {check}; known: account, realtime, framework");
         return 2;
     }
     var clock = new MovableClock(TimeProvider.System.GetUtcNow());
