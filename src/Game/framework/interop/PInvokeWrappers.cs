@@ -73,19 +73,7 @@ namespace Modules.Interop
         /// <summary>
         /// A failure of a callback cannot cross into native code: the entry logs it and returns as if it had answered.
         /// </summary>
-        public static void Guard(Action call)
-        {
-            try
-            {
-                call();
-            }
-#pragma warning disable CA1031 // Nothing may unwind into the native caller's frames.
-            catch (Exception e)
-#pragma warning restore CA1031
-            {
-                Log.Error($"A native callback failed: {e}");
-            }
-        }
+        public static void Report(Exception e) => Log.Error($"A native callback failed: {e}");
     }
 }
 
@@ -106,7 +94,19 @@ namespace Modules.Interop.PInvoke
 
         /// <summary>The entry native code calls with the context and the answer.</summary>
         [UnmanagedCallersOnly]
-        public static void Invoke(IntPtr context, byte value) => WrapperJson.Guard(() => FromIntPtr<BooleanCallbackWrapperBase>(context)?.OnInvoke(value != 0));
+        public static void Invoke(IntPtr context, byte value)
+        {
+            try
+            {
+                FromIntPtr<BooleanCallbackWrapperBase>(context)?.OnInvoke(value != 0);
+            }
+#pragma warning disable CA1031 // Nothing may unwind into the native caller's frames.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                WrapperJson.Report(e);
+            }
+        }
     }
 
     public abstract unsafe class Int32CallbackWrapperBase : CallbackWrapper
@@ -123,7 +123,19 @@ namespace Modules.Interop.PInvoke
             wrapper?.GetCallback() ?? throw new ArgumentNullException(nameof(wrapper));
 
         [UnmanagedCallersOnly]
-        public static void Invoke(IntPtr context, int value) => WrapperJson.Guard(() => FromIntPtr<Int32CallbackWrapperBase>(context)?.OnInvoke(value));
+        public static void Invoke(IntPtr context, int value)
+        {
+            try
+            {
+                FromIntPtr<Int32CallbackWrapperBase>(context)?.OnInvoke(value);
+            }
+#pragma warning disable CA1031 // Nothing may unwind into the native caller's frames.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                WrapperJson.Report(e);
+            }
+        }
     }
 
     public abstract unsafe class StringCallbackWrapperBase : CallbackWrapper
@@ -140,8 +152,19 @@ namespace Modules.Interop.PInvoke
             wrapper?.GetCallback() ?? throw new ArgumentNullException(nameof(wrapper));
 
         [UnmanagedCallersOnly]
-        public static void Invoke(IntPtr context, IntPtr value) =>
-            WrapperJson.Guard(() => FromIntPtr<StringCallbackWrapperBase>(context)?.OnInvoke(Marshal.PtrToStringUTF8(value) ?? string.Empty));
+        public static void Invoke(IntPtr context, IntPtr value)
+        {
+            try
+            {
+                FromIntPtr<StringCallbackWrapperBase>(context)?.OnInvoke(Marshal.PtrToStringUTF8(value) ?? string.Empty);
+            }
+#pragma warning disable CA1031 // Nothing may unwind into the native caller's frames.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                WrapperJson.Report(e);
+            }
+        }
     }
 
     public abstract unsafe class VoidCallbackWrapperBase : CallbackWrapper
@@ -158,7 +181,19 @@ namespace Modules.Interop.PInvoke
             wrapper?.GetCallback() ?? throw new ArgumentNullException(nameof(wrapper));
 
         [UnmanagedCallersOnly]
-        public static void Invoke(IntPtr context) => WrapperJson.Guard(() => FromIntPtr<VoidCallbackWrapperBase>(context)?.OnInvoke());
+        public static void Invoke(IntPtr context)
+        {
+            try
+            {
+                FromIntPtr<VoidCallbackWrapperBase>(context)?.OnInvoke();
+            }
+#pragma warning disable CA1031 // Nothing may unwind into the native caller's frames.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                WrapperJson.Report(e);
+            }
+        }
     }
 
     public sealed class BooleanCallbackWrapper : BooleanCallbackWrapperBase
