@@ -24,8 +24,8 @@ public class AndroidJavaProxy
         ArgumentNullException.ThrowIfNull(methodName);
         args ??= Array.Empty<object?>();
         var method = GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance)
-            .FirstOrDefault(m => string.Equals(m.Name, methodName, StringComparison.Ordinal) && m.GetParameters().Length == args.Length)
-            ?? throw new MissingMethodException($"{javaInterface} has no method {methodName} with {args.Length} arguments");
+            .FirstOrDefault(m => string.Equals(m.Name, methodName, StringComparison.Ordinal) && Fits(m.GetParameters(), args))
+            ?? throw new MissingMethodException($"{javaInterface} has no method {methodName} taking ({string.Join(", ", args.Select(a => a?.GetType().Name ?? "null"))})");
         try
         {
             return method.Invoke(this, args);
@@ -35,5 +35,17 @@ public class AndroidJavaProxy
             ExceptionDispatchInfo.Capture(e.InnerException).Throw();
             throw;
         }
+    }
+
+    /// <summary>The overload the Java call means: as many parameters as arguments, each argument of its parameter's type.</summary>
+    private static bool Fits(ParameterInfo[] parameters, object?[] args)
+    {
+        if (parameters.Length != args.Length) return false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var type = parameters[i].ParameterType;
+            if (args[i] is null ? type.IsValueType && Nullable.GetUnderlyingType(type) == null : !type.IsInstanceOfType(args[i])) return false;
+        }
+        return true;
     }
 }

@@ -185,12 +185,14 @@ public class HttpPolicyTests : EngineTestBase, IClassFixture<TestRouteServer>
         var unchanged = Queued("/test/file/two", TestRoutes.FileTag("two", TestRoutes.DefaultFileBytes));
         var results = loop.Run(async () =>
         {
+            var noted = new List<Task>();
             foreach (var r in new[] { fresh, missing, unchanged })
             {
-                _ = r.Task.ContinueWith(_ => { lock (order) order.Add(r.Url); }, TaskScheduler.Default);
+                noted.Add(r.Task.ContinueWith(_ => { lock (order) order.Add(r.Url); }, TaskScheduler.Default));
                 queue.Enqueue(r);
             }
             Assert.True(queue.InProgress);
+            await Task.WhenAll(noted);
             return new[] { await fresh.Task, await missing.Task, await unchanged.Task };
         });
         Assert.Equal((200, fresh.Path, TestRoutes.FileTag("one", TestRoutes.DefaultFileBytes)), (results[0].ResponseCode, results[0].Path, results[0].ETag));

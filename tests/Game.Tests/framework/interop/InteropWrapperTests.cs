@@ -139,6 +139,12 @@ public class InteropWrapperTests : EngineTestBase
         Assert.Equal(new object?[] { 7, true, (1, "x") }, heard);
         Assert.Contains(library.Calls, c => c.ClassName == Jni.CallbackInterfaces.Json && c.Method == "onComplete");
 
+        // The bridge's own callback objects are proxies of the same kind: the overload is chosen by the arguments.
+        var bridged = new List<object?>();
+        library.InvokeProxy(QzAndroidJavaCallback.ProxyCallback((Action<int>)(v => bridged.Add(v)), -1f), "OnCallback", 5);
+        library.InvokeProxy(QzAndroidJavaCallback.ProxyCallback((Action<string>)(v => bridged.Add(v)), -1f), "OnCallback", "five");
+        Assert.Equal(new object?[] { 5, "five" }, bridged);
+
         // Without a callback the text is never read; with one, a text that does not fit reaches the Java caller.
         library.InvokeProxy(new Jni.JsonCallbackWrapper<Reading>(null), "onComplete", "not JSON at all");
         Assert.ThrowsAny<System.Text.Json.JsonException>(() => library.InvokeProxy(new Jni.JsonCallbackWrapper<Reading>(_ => { }), "onComplete", "not JSON at all"));
