@@ -5,6 +5,8 @@ using LocalServer;
 // serves on 127.0.0.1 only; `-- --check account` plays the game's headless account run against a server of its own
 // on a free port and exits with the run's code. The realtime match server (server/realtime, Node) runs beside it as a
 // child on port 4000; `-- --check realtime` checks the game's realtime connection against one on a free port.
+// `--test-routes` adds the framework checks' routes under "test/"; `-- --check framework` plays the game's headless
+// FrameworkRun (HTTP client, retries, download queue, pipelines, wrappers) against a server of its own with them.
 var options = new AccountServerOptions();
 string? check = null;
 for (var i = 0; i < args.Length; i++)
