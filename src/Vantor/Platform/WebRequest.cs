@@ -59,9 +59,6 @@ public sealed class WebRequest : IDisposable
     /// <summary>The body as text; null for a request whose body went to a file, and before the transfer ended.</summary>
     public string? Text => done && filePath is null ? text : null;
 
-    /// <summary>Whether the body is written to a file rather than kept as text.</summary>
-    public bool HasFileHandler => filePath is not null;
-
     public void SetRequestHeader(string name, string value)
     {
         ArgumentNullException.ThrowIfNull(name);
