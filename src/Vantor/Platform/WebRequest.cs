@@ -139,7 +139,9 @@ public sealed class WebRequest : IDisposable
                     await answer.Content.CopyToAsync(file, abort.Token).ConfigureAwait(false);
             }
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or UnauthorizedAccessException or InvalidOperationException or UriFormatException)
+#pragma warning disable CA1031 // Whatever stopped the transfer (no route, a dropped body, an unsupported address), no whole answer arrived.
+        catch (Exception)
+#pragma warning restore CA1031
         {
             networkError = true;
         }
