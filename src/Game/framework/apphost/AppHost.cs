@@ -82,13 +82,21 @@ public class CommonAppHostBuilder : IAppHostBuilder
         plugins = new AppHostPluginsHub();
     }
 
+    // A new container already counts its own registrations (itself under its three interfaces): it is in use
+    // only once it holds more than those.
+    private static readonly Lazy<int> EmptyContainerCount = new(() =>
+    {
+        using var empty = new ServiceContainer(ServiceContainerOptions.Default);
+        return empty.Count;
+    });
+
     public IServiceContainer ServiceContainer => serviceContainer ??= new ServiceContainer(ServiceContainerOptions.Default);
 
     public IEventAggregator EventAggregator => eventAggregator ??= new EventAggregator();
 
     public IAppHostBuilder SetServiceContainer(IServiceContainer? container)
     {
-        if (ServiceContainer.Count >= 1)
+        if (ServiceContainer.Count > EmptyContainerCount.Value)
             throw new InvalidOperationException("Failed to change a ServiceContainer implementation because current implementation is already in use. To avoid this issue you should call SetServiceContainer on top before any other methods of IAppHostBuilder.");
         serviceContainer = container;
         return this;
