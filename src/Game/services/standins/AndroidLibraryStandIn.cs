@@ -42,6 +42,12 @@ public class JavaClassStandIn
         FullName = string.Format(QzAndroidJavaSingletone<object>.ClassNameFormat, shortName, shortName);
     }
 
+    /// <summary>A class of another Java package than the library's (the framework's own classes).</summary>
+    protected JavaClassStandIn(string packageName, string shortName)
+    {
+        FullName = packageName + "." + shortName;
+    }
+
     public string FullName { get; }
 
     public bool HasMethod(string name) => methods.ContainsKey(name);
@@ -105,6 +111,8 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
     public IndependentSoundLibrary IndependentSound { get; private set; } = null!;
     public AppsFlyerLibrary AppsFlyer { get; private set; } = null!;
     public TapjoyLibrary Tapjoy { get; private set; } = null!;
+    public AppHostLibrary AppHost { get; private set; } = null!;
+    public StorageServiceLibrary StorageService { get; private set; } = null!;
 
     /// <summary>The latest calls, oldest first (at most <see cref="CallLogCapacity"/>).</summary>
     public IReadOnlyList<JavaCall> Calls
@@ -156,6 +164,8 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
         Register(IndependentSound = new IndependentSoundLibrary());
         Register(AppsFlyer = new AppsFlyerLibrary());
         Register(Tapjoy = new TapjoyLibrary());
+        Register(AppHost = new AppHostLibrary());
+        Register(StorageService = new StorageServiceLibrary());
     }
 
     private object? Call(string className, string method, object?[] args)
