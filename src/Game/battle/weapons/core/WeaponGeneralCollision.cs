@@ -42,7 +42,7 @@ public class WeaponGeneralCollision : WeaponGeneral
         }
         var effect = WeaponEffect;
         if (effect == null) return;
-        effect.CreateWeaponOnTerrain(Level?.Transform, collidePosition, this);
+        effect.CreateWeaponOnTerrain(EffectsRoot, collidePosition, this);
         effect.PlayWeaponEffect(WeaponEffectType.OnHit, EffectsRoot, CachedTransform.Position);
     }
 }

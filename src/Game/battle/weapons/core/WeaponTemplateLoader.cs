@@ -488,6 +488,8 @@ public static class WeaponTemplateLoader
         var o = r.Object(root, "patch", "patch");
         r.OnlyKnown(o, "patch", PatchFields);
         var p = shell.AddComponent<EffectOnTerrain>();
+        // A patch lies on the ground: it follows the ground down when a crater cuts it away.
+        shell.AddComponent<FallingEffect>();
         p.weaponType = kind;
         p.roundCount = (int)r.Number(o, "roundCount", "patch", 2f, 1f, 50f);
         p.roundActivationType = r.Enum(o, "roundActivationType", "patch", RoundActivationType.InEndRound);
@@ -525,6 +527,8 @@ public static class WeaponTemplateLoader
         var o = root.TryGetProperty("mine", out _) ? r.Object(root, "mine", "mine") : default;
         if (o.ValueKind == JsonValueKind.Object) r.OnlyKnown(o, "mine", MineFields);
         Mine m = buffer ? shell.AddComponent<MineBuffer>() : shell.AddComponent<Mine>();
+        // A mine drops to the new ground when a crater cuts the ground under it (and turns to it when told to).
+        shell.AddComponent<FallingEffect>();
         m.weaponType = kind;
         if (o.ValueKind != JsonValueKind.Object) return;
         m.radius = r.Number(o, "radius", "mine", 700f, 1f, 10000f);

@@ -219,7 +219,7 @@ public class FlamePillarEmpty : AreaStrikeEmpty
     {
         IncreaseDecreaseTerrain();
         ExplosionActions();
-        WeaponEffect?.CreateWeaponOnTerrain(Level?.Transform, CachedTransform.Position, this);
+        WeaponEffect?.CreateWeaponOnTerrain(EffectsRoot, CachedTransform.Position, this);
         IsNeedDestroy = true;
     }
 
