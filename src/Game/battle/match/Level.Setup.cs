@@ -245,6 +245,8 @@ public partial class Level
             Context = Context,
         };
         CrateManager.Activate();
+        // The cheat menu's crate drop reaches this battle's crates.
+        CrateManager.BonusesRoot!.SceneObject.AddComponent<BonusCratesCheat>().Manager = CrateManager;
         if (battlefield != null)
         {
             var effects = new EffectsOnTerrainManager(battlefield.excludingKinds) { Terrain = () => CurrentTerrain, Context = Context };

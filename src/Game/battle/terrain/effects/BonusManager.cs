@@ -12,7 +12,7 @@ namespace Game.Battle.Terrain;
 /// Decides in each bonus phase whether and where crates fall, creates them, keeps the crates on the field and
 /// announces when the drop is complete; online only the master decides and tells the other device.
 /// </summary>
-public sealed class BonusManager
+public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
 {
     public const float BONUS_BOX_DELAY = 0.2f;
     public const float BONUS_OFFSET_BY_TANK = 700f;
@@ -326,6 +326,8 @@ public sealed class BonusManager
         return box;
     }
 
+    void Game.Cheats.ICheatCrateDrop.CreateTutorialBonusBox(Vector3 position) => CreateTutorialBonusBox(position);
+
     /// <summary>Act 11 on the other device: the crate the master created, taken only from the master and with a finite place.</summary>
     public void WebsocketsManager_OnEventCall(int eventcode, object content, object packet)
     {
@@ -356,4 +358,12 @@ public sealed class BonusManager
             if (Vector2.Distance(new Vector2(p.X, p.Y), at) < box.ExplosionRadius) box.ExplodeBonusBox();
         }
     }
+}
+
+/// <summary>The running battle's crates as the cheat menu finds them in the scene: its drop goes to the battle's bonus manager.</summary>
+public sealed class BonusCratesCheat : Behaviour, Game.Cheats.ICheatCrateDrop
+{
+    public BonusManager? Manager { get; set; }
+
+    public void CreateTutorialBonusBox(Vector3 position) => ((Game.Cheats.ICheatCrateDrop?)Manager)?.CreateTutorialBonusBox(position);
 }
