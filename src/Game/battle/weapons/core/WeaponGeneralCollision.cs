@@ -34,7 +34,8 @@ public class WeaponGeneralCollision : WeaponGeneral
             if (collisionInfo.Tank != null)
             {
                 if (WeaponDamage != null) WeaponDamage.Hit(Level, collisionInfo.Tank);
-                else Log.Warning(MissingDamageWarning);
+                else Log.Warning($"{MissingDamageWarning}: {weaponType} ({GetType().Name}) hit {collisionInfo.Tank.DriverID} with no damage component, so the hit itself deals nothing"
+                    + (actionType == WeaponActionType.Divided ? " (it splits there: its pieces deal the damage)" : ""));
             }
             IncreaseDecreaseTerrain();
             ExplosionActions();
