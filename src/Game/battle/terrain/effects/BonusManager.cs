@@ -269,6 +269,14 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
         var o = new SceneObject(isRegular ? "Regular crate" : "Crate", BonusesRoot);
         o.SetActive(false);
         var box = o.AddComponent<BonusBox>();
+        // The crate's own body, moved by its fall: a sensor, so it meets the bodies that come into it and pushes none.
+        // (A tank's body is fully frozen, so kinematic to the engine: the crate's body must be a dynamic one.)
+        var body = o.AddComponent<Rigidbody2D>();
+        body.GravityScale = 0f;
+        body.FreezeRotation = true;
+        var shape = o.AddComponent<BoxCollider2D>();
+        shape.Size = new Vector2(CrateSize, CrateSize);
+        shape.IsTrigger = true;
         box.Context = Context;
         box.fallingSpeed = fallingSpeed;
         box.explosionRadius = explosionRadius;
@@ -295,7 +303,10 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
         return box;
     }
 
-    /// <summary>How near a living tank's centre must come to a landed crate to take it (crates have no body of their own).</summary>
+    /// <summary>The side of a crate's body, in world units.</summary>
+    public const float CrateSize = 300f;
+
+    /// <summary>How near a living tank's centre must come to a landed crate to take it (the debug battlefield's stand-in of contacts).</summary>
     public const float CrateReach = 370f;
 
     /// <summary>Each physics step of a battle: every landed crate within reach of a living tank touches that tank.</summary>
