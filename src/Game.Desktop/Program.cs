@@ -150,9 +150,14 @@ public static class Program
         Vantor.Platform.PlatformStandIns.Install(host.Loop);
         if (options.Script is { } script) host.Loop.InputSource = script;
         var started = System.Diagnostics.Stopwatch.StartNew();
+        var memory = new Game.LowMemoryWatch(Game.LowMemorySettings.LoadShipped());
         host.Step();
         ProcessClock.LogOnce("first frame");
-        host.Step(frames - 1);
+        for (var i = 1; i < frames && !Application.QuitRequested; i++)
+        {
+            host.Step();
+            if (memory.Check()) host.Loop.SendLowMemory();
+        }
         host.Quit();
         var commands = host.Backend.LastFrame?.CommandCount ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -177,6 +182,7 @@ public static class Program
             Height = options.Portrait ? Screen.StartWidth : Screen.StartHeight,
             BeforeWindow = () => preloads = BeginPreloads(options),
             ScriptedInput = script is null ? null : () => script,
+            MemoryLow = new Game.LowMemoryWatch(Game.LowMemorySettings.LoadShipped()).Check,
         }, () => Setup(options, dataFolder, preloads!));
         if (result.ScreenshotPath is not null)
             Console.WriteLine($"screenshot: {result.ScreenshotPath} {result.Width}x{result.Height}, colours: {result.ScreenshotColours}");

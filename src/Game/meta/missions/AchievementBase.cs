@@ -46,6 +46,12 @@ public sealed class AchievementBase
     public int StepsCount => stepsCount;
     public double NorProgressToGC => norProgressToGC;
 
+    /// <summary>For an entry of the service's list: the percentage the service holds.</summary>
+    public float ServicePercent => progress;
+
+    /// <summary>For a record of the table: the stored progress as a percentage of its steps (0 without steps).</summary>
+    public double LocalPercent => stepsCount <= 0 ? 0d : Progress / (double)stepsCount * 100d;
+
     /// <summary>Whether the last leaderboard report succeeded.</summary>
     public bool IsScoreReported { get; private set; }
 
