@@ -119,6 +119,8 @@ public static class ContentCheck
             ("garage", Game.UI.Menu.GarageContentLoader.FilePath, (root, loaded) => loaded.Garage = Game.UI.Menu.GarageContentLoader.LoadFromFolder(root)),
             ("menu", Game.UI.Menu.MenuContentLoader.FilePath, (root, _) => Game.UI.Menu.MenuContentLoader.LoadFromFolder(root)),
             ("dialogs", Game.UI.Popups.DialogsContentLoader.FilePath, (root, _) => Game.UI.Popups.DialogsContentLoader.LoadFromFolder(root)),
+            ("weapon grid", Game.UI.Weapons.WeaponGridContentLoader.FilePath, (root, loaded) => Game.UI.Weapons.WeaponGridContentLoader.LoadFolder(root,
+                loaded.Catalog?.allWeapons.Where(w => w != null).Select(w => w.MaxAvailableLevel).DefaultIfEmpty(0).Max() ?? 0)),
             ("lang", LanguageTables.EnglishPath, (root, loaded) =>
             {
                 var text = ContentFile.ReadText(Path.Combine(root, LanguageTables.EnglishPath), LanguageTables.EnglishPath);
