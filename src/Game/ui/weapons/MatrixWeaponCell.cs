@@ -136,6 +136,9 @@ public class MatrixWeaponCell : Behaviour
     /// <summary>The glow behind the icon that <see cref="PlayFading"/> lights.</summary>
     public SceneObject? FadingObject => fadingSprite?.SceneObject;
 
+    /// <summary>How many waves reached this cell (the snap of a far cell does not count).</summary>
+    public int WavesReached { get; private set; }
+
     /// <summary>The cell has flown off the top or into a tank.</summary>
     public bool IsFinished { get; private set; }
 
@@ -382,6 +385,7 @@ public class MatrixWeaponCell : Behaviour
         tweenWaveRotation!.SetBeginStateImmediately();
         var d = MathF.Sqrt(shiftIndexX * shiftIndexX + shiftIndexY * shiftIndexY);
         if (d > WAVE_MAX_INDEX) return;
+        WavesReached++;
         if (isCentral)
         {
             SetSpriteMaterial(iconSprite!, defaultMaterial);
