@@ -148,6 +148,7 @@ public sealed class WeaponGridDebug : Behaviour
     private IEnumerator OpenScreen(ScreenType type, float stay)
     {
         busy = true;
+        DropGrid();
         var screens = GUIScreenManager.Instance;
         if (screens.LayeredScreen is { } open)
         {
@@ -176,6 +177,13 @@ public sealed class WeaponGridDebug : Behaviour
     private IEnumerator Unlock()
     {
         busy = true;
+        DropGrid();
+        var screens = GUIScreenManager.Instance;
+        if (screens.LayeredScreen is { } open)
+        {
+            screens.HideLayeredScreen(open.Type, true);
+            for (var f = 0; f < 600 && screens.LayeredScreen != null; f++) yield return null;
+        }
         if (reveal != null && !reveal.IsDestroyed) EngineObject.Destroy(reveal.SceneObject);
         var roulette = CachedManagers.RouletteManager;
         var content = CachedManagers.ContentManager;

@@ -130,14 +130,14 @@ public sealed class ArsenaMatrixlWeaponCell : MatrixWeaponCell
         if (stars.Count > 0) return;
         var row = new SceneObject("Stars", Transform.Find("Main/Wave/Fly/Bounce") ?? Transform) { Layer = SceneObject.Layer };
         var size = settings.cellSize;
-        row.Transform.LocalPosition = new Vector3(0f, -size * 0.62f, -0.3f);
+        row.Transform.LocalPosition = new Vector3(0f, -size * 0.4f, -0.3f);
         var count = starSettings.stars;
         for (var k = 0; k < count; k++)
         {
             var star = new SceneObject("Star " + k, row.Transform) { Layer = SceneObject.Layer }.AddComponent<ShapeRenderer>();
             star.SetRegularPolygon(5, size * 0.11f, Color.White);
             star.SortingOrder = 42;
-            star.Transform.LocalPosition = new Vector3((k - (count - 1) / 2f) * size * 0.2f, 0f, 0f);
+            star.Transform.LocalPosition = new Vector3((k - (count - 1) / 2f) * size * 0.19f, 0f, 0f);
             stars.Add(star);
         }
     }

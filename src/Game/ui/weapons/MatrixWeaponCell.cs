@@ -177,11 +177,12 @@ public class MatrixWeaponCell : Behaviour
 
         fadingSprite = Shape(bounce, "Fading", 36, 0.2f).SetRegularPolygon(24, size * 0.75f, settings.fadingColor);
         fadingSprite.Color = Color.Clear;
-        normalSprite = Shape(bounce, "Normal", 37, 0.1f).SetRectangle(size, size, settings.normalColor, Lighter(settings.normalColor));
-        frameSprite = Shape(bounce, "Frame", 38, 0.15f).SetRectangle(size * 1.08f, size * 1.08f, Color.White, Color.White);
+        normalSprite = Shape(bounce, "Normal", 38, 0.1f).SetRectangle(size, size, settings.normalColor, Lighter(settings.normalColor));
+        // The frame is a larger square behind the plate: its rim shows around it.
+        frameSprite = Shape(bounce, "Frame", 37, 0.15f).SetRectangle(size * 1.1f, size * 1.1f, Color.White, Color.White);
         frameSprite.Color = settings.frameColor;
         var picture = Child(bounce, "Icon");
-        picture.LocalScale = new Vector3(size / 90f, size / 90f, 1f);
+        picture.LocalScale = new Vector3(size / 150f, size / 150f, 1f);
         iconSprite = picture.SceneObject.AddComponent<RewardPicture>();
         iconSprite.SortingOrder = 39;
         // The picture makes its shape when it first shows: the colour tweens need it now.
@@ -254,6 +255,7 @@ public class MatrixWeaponCell : Behaviour
         currentIndexY = indexY;
         currentSpriteName = spriteName;
         iconSprite!.Show(spriteName, RouletteSpriteKind.Weapons);
+        ownColours.Clear();
         if (weaponType == WeaponType.None) CustomDebug.LogError("NONE weapon type");
         else currentWeaponType = weaponType;
 
@@ -558,9 +560,32 @@ public class MatrixWeaponCell : Behaviour
     protected override void OnDestroyed() => Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
 
     /// <summary>Draws the picture with a material: its tint, the sprite's own alpha kept.</summary>
-    public static void SetSpriteMaterial(RewardPicture sprite, Color material)
+    public void SetSpriteMaterial(RewardPicture sprite, Color material)
     {
-        foreach (var shape in sprite.SceneObject.GetComponents<ShapeRenderer>()) SetSpriteColor(shape, material);
+        var grey = material == disableMaterial && material != defaultMaterial;
+        foreach (var shape in sprite.SceneObject.GetComponents<ShapeRenderer>())
+        {
+            SetSpriteColor(shape, material);
+            Greyed(shape, grey);
+        }
+    }
+
+    private readonly List<Color32> ownColours = new();
+
+    // The grey material draws the picture in its own brightness without its hue; the own material brings the hue back.
+    private void Greyed(ShapeRenderer shape, bool grey)
+    {
+        if (ownColours.Count != shape.Colors.Count)
+        {
+            ownColours.Clear();
+            ownColours.AddRange(shape.Colors);
+        }
+        for (var i = 0; i < shape.Colors.Count; i++)
+        {
+            var c = ownColours[i];
+            var y = (byte)Math.Clamp((int)MathF.Round(0.3f * c.r + 0.59f * c.g + 0.11f * c.b), 0, 255);
+            shape.Colors[i] = grey ? new Color32(y, y, y, c.a) : c;
+        }
     }
 
     /// <summary>Gives the sprite a colour; its own alpha stays.</summary>

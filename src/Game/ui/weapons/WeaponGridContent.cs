@@ -13,14 +13,14 @@ public sealed class WeaponGridSettings
     public int itemsInColumn = 7;
     public int indexCentralX = 4;
     public int indexCentralY = 3;
-    public float width = 1980f;
-    public float height = 1050f;
+    public float width = 1000f;
+    public float height = 540f;
 }
 
 /// <summary>The look and timing of one grid cell; the tints stand for its materials (its own and the grey one).</summary>
 public sealed class WeaponCellSettings
 {
-    public float cellSize = 150f;
+    public float cellSize = 130f;
     public float showDuration = 0.6f;
     public float additiveDuration = 0.35f;
     public float waveDuration = 0.45f;
