@@ -228,6 +228,7 @@ public static class Program
                 case Game.Debug.AdsDebugScene.AutoOption:
                     Game.Debug.AdsDebugScene.Auto = true;
                     Game.Debug.ChestDebugScene.Auto = true;
+                    Game.Debug.WeaponGridDebugScene.Auto = true;
                     break;
                 case Game.Debug.StorageRunScene.SaveLoopOption:
                     Game.Debug.StorageRunScene.SaveLoop = true;

@@ -45,6 +45,7 @@ public static class DebugScenes
         (RealtimeDebugScene.SceneName, RealtimeDebugScene.Register),
         (FrameworkRunScene.SceneName, FrameworkRunScene.Register),
         (StorageRunScene.SceneName, StorageRunScene.Register),
+        (WeaponGridDebugScene.SceneName, WeaponGridDebugScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

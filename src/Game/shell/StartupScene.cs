@@ -187,6 +187,11 @@ public static class StartupScene
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.ResultScreen>("ResultScreen"));
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.VersusScreen>("VersusScreen"));
         screens.screens.Add(ScreenTemplate<Game.UI.Shop.ChestShopScreen>("ChestShopScreen"));
+        // The older screens: no control leads to them (the room is game state Room's screen).
+        screens.screens.Add(ScreenTemplate<Game.UI.Weapons.ArsenalScreen>("ArsenalScreen"));
+        screens.screens.Add(ScreenTemplate<Game.UI.Weapons.MenuScreen>("MenuScreen"));
+        screens.screens.Add(ScreenTemplate<Game.UI.Weapons.RoomScreen>("RoomScreen"));
+        screens.screens.Add(ScreenTemplate<Game.UI.Weapons.SelectTankScreen>("SelectTankScreen"));
         gui.screenManager = screens;
 
         var popups = Child(guiObject, "Popups").AddComponent<GUIPopupManager>();
