@@ -42,6 +42,12 @@ public class JavaClassStandIn
         FullName = string.Format(QzAndroidJavaSingletone<object>.ClassNameFormat, shortName, shortName);
     }
 
+    /// <summary>A class in another class's Java package: <c>com.vurezoro.{package}.{shortName}</c>.</summary>
+    protected JavaClassStandIn(string package, string shortName)
+    {
+        FullName = string.Format(QzAndroidJavaSingletone<object>.ClassNameFormat, package, shortName);
+    }
+
     public string FullName { get; }
 
     public bool HasMethod(string name) => methods.ContainsKey(name);
@@ -105,6 +111,8 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
     public IndependentSoundLibrary IndependentSound { get; private set; } = null!;
     public AppsFlyerLibrary AppsFlyer { get; private set; } = null!;
     public TapjoyLibrary Tapjoy { get; private set; } = null!;
+    public GameServiceLibrary GameService { get; private set; } = null!;
+    public SharingLibrary Sharing { get; private set; } = null!;
 
     /// <summary>The latest calls, oldest first (at most <see cref="CallLogCapacity"/>).</summary>
     public IReadOnlyList<JavaCall> Calls
@@ -145,6 +153,10 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
         Register(IndependentSound = new IndependentSoundLibrary());
         Register(AppsFlyer = new AppsFlyerLibrary());
         Register(Tapjoy = new TapjoyLibrary());
+        Register(GameService = new GameServiceLibrary());
+        Register(GameService.LocalUser);
+        Register(GameService.SavedGames);
+        Register(Sharing = new SharingLibrary());
     }
 
     private object? Call(string className, string method, object?[] args)
