@@ -119,12 +119,23 @@ public static class ContentCheck
             ("garage", Game.UI.Menu.GarageContentLoader.FilePath, (root, loaded) => loaded.Garage = Game.UI.Menu.GarageContentLoader.LoadFromFolder(root)),
             ("menu", Game.UI.Menu.MenuContentLoader.FilePath, (root, _) => Game.UI.Menu.MenuContentLoader.LoadFromFolder(root)),
             ("dialogs", Game.UI.Popups.DialogsContentLoader.FilePath, (root, _) => Game.UI.Popups.DialogsContentLoader.LoadFromFolder(root)),
+            ("platform", Modules.Android.Library.GameServiceScript.Folder, (root, loaded) => Modules.Platform.PlatformContentFiles.Check(root,
+                loaded.Meta is { } meta ? AchievementIds(meta.AchievementsCsv) : null)),
             ("lang", LanguageTables.EnglishPath, (root, loaded) =>
             {
                 var text = ContentFile.ReadText(Path.Combine(root, LanguageTables.EnglishPath), LanguageTables.EnglishPath);
                 loaded.English = LocalisationManager.BuildTable(new TextAsset(LanguageTables.EnglishPath, System.Text.Encoding.UTF8.GetBytes(text)));
             }),
         };
+
+    /// <summary>The platform ids of the achievements table (the fourth column; the header row has none that parses).</summary>
+    private static IEnumerable<string> AchievementIds(string csv)
+    {
+        var grid = CSVReader.SplitCsvGrid(csv);
+        for (var row = 0; row < grid.GetLength(1); row++)
+            if (grid.GetLength(0) >= 4 && int.TryParse(grid[0, row]?.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                yield return grid[3, row]?.Trim() ?? "";
+    }
 
     /// <summary>Checks the content under <paramref name="root"/> (by default the shipped folder).</summary>
     public static ContentCheckReport Run(string? root = null)

@@ -102,7 +102,11 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
     private AndroidLibraryStandIn()
     {
         RegisterDefaults();
-        Engine.Resetting += () => hooksInstalled = false;
+        Engine.Resetting += () =>
+        {
+            hooksInstalled = false;
+            RegisterPlatformServices();
+        };
     }
 
     public ActivityLibrary Activity { get; private set; } = null!;
@@ -113,6 +117,7 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
     public TapjoyLibrary Tapjoy { get; private set; } = null!;
     public GameServiceLibrary GameService { get; private set; } = null!;
     public SharingLibrary Sharing { get; private set; } = null!;
+    public NotificationLibrary Notifications { get; private set; } = null!;
 
     /// <summary>The latest calls, oldest first (at most <see cref="CallLogCapacity"/>).</summary>
     public IReadOnlyList<JavaCall> Calls
@@ -153,10 +158,17 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
         Register(IndependentSound = new IndependentSoundLibrary());
         Register(AppsFlyer = new AppsFlyerLibrary());
         Register(Tapjoy = new TapjoyLibrary());
+        RegisterPlatformServices();
+    }
+
+    /// <summary>The services that keep what a run asked of them (sign-in, shares, schedules) start afresh with each engine world.</summary>
+    private void RegisterPlatformServices()
+    {
         Register(GameService = new GameServiceLibrary());
         Register(GameService.LocalUser);
         Register(GameService.SavedGames);
         Register(Sharing = new SharingLibrary());
+        Register(Notifications = new NotificationLibrary());
     }
 
     private object? Call(string className, string method, object?[] args)
