@@ -53,7 +53,8 @@ public sealed class PlatformDebugController : Behaviour
 {
     public const float ReturnDelay = 1f;
     public const float DialogDelay = 1.5f;
-    public const int ShownCalls = 16;
+    public const int ShownCalls = 8;
+    private const float CallsTop = 300f;
 
     public const string LeaderboardLevel = "debug";
     public const int LocalNotificationCount = 3;
@@ -232,13 +233,13 @@ public sealed class PlatformDebugController : Behaviour
 
         string[] seenSocial;
         lock (events) seenSocial = social.TakeLast(6).ToArray();
-        for (var i = 0; i < seenSocial.Length; i++) Gui.Label(new Rect(1020, 60 + i * 26, 900, 26), seenSocial[i]);
-        Gui.Label(new Rect(1020, 60 + seenSocial.Length * 26, 900, 26),
+        for (var i = 0; i < seenSocial.Length; i++) Gui.Label(new Rect(16, 110 + i * 26, 900, 26), seenSocial[i]);
+        Gui.Label(new Rect(16, 110 + 6 * 26, 900, 26),
             $"Reminders kept by the library: {AndroidLibraryStandIn.Instance.Notifications.Scheduled.Count}, local notifications registered: {Modules.Notification.NotificationManager.Instance.RegisteredNotifications.Count}");
 
         var calls = AndroidLibraryStandIn.Instance.Calls.TakeLast(ShownCalls).ToList();
-        Gui.Box(new Rect(8, 168, 900, 30 + calls.Count * 26), new Color32(0, 0, 0, 120));
-        Gui.Label(new Rect(16, 172, 880, 26), "Calls, newest last:");
-        for (var i = 0; i < calls.Count; i++) Gui.Label(new Rect(16, 198 + i * 26, 880, 26), calls[i].ToString());
+        Gui.Box(new Rect(8, CallsTop, 1100, 30 + calls.Count * 26), new Color32(0, 0, 0, 120));
+        Gui.Label(new Rect(16, CallsTop + 4, 1080, 26), "Calls, newest last:");
+        for (var i = 0; i < calls.Count; i++) Gui.Label(new Rect(16, CallsTop + 30 + i * 26, 1080, 26), calls[i].ToString());
     }
 }

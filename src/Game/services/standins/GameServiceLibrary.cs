@@ -112,7 +112,7 @@ public sealed class GameServiceLibrary : JavaClassStandIn
             Arg<ProxyCallback>(args, 2)?.OnCallback(SignedIn);
         });
         Method(SocialGpgs.MethodShowAchievementsUI, _ => ShowList("Achievements", Script.achievements.Select(a =>
-            $"{a.name}: {(a.state == AchievementState.Unlocked ? "unlocked" : AchievementGpgs.PercentOf(a).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + "%")}")));
+            $"{a.name} {(a.state == AchievementState.Unlocked ? "unlocked" : AchievementGpgs.PercentOf(a).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + "%")}")));
         Method(SocialGpgs.MethodShowLeaderboardUI, _ => ShowList("Leaderboards", Script.scores.SelectMany(b =>
             b.Value.Select(s => $"{b.Key} #{s.rank} {s.playerId} {s.displayScore}"))));
         Method(SocialGpgs.MethodLoadScores, args => Arg<ProxyCallback>(args, 4)?.OnCallback(ScoresJson(
@@ -170,9 +170,10 @@ public sealed class GameServiceLibrary : JavaClassStandIn
         return JsonSerializer.Serialize(rowCount > 0 ? rows.Take(rowCount).ToList() : rows, JsonFields);
     }
 
-    private static void ShowList(string title, IEnumerable<string> lines)
+    private static void ShowList(string title, IEnumerable<string> entries)
     {
-        var text = string.Join("\n", lines);
+        // Three entries a line keep a short list inside the dialog.
+        var text = string.Join("\n", entries.Chunk(3).Select(line => string.Join(",  ", line)));
         NativeDialogs.Show(new NativeDialog(title, text.Length == 0 ? "(nothing yet)" : text, true,
             new[] { new NativeDialogButton("Close", null, true) }));
     }
