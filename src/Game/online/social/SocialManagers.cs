@@ -199,7 +199,7 @@ public sealed class GameCenterManager : SingletonSkiron<GameCenterManager>
     private void HandOver(List<AchievementBase>? list)
     {
         AchievementsHandedOver = true;
-        AchivementsManager.Instance.InitializeAchievements(list);
+        AchivementsManager.InstanceIfExist?.InitializeAchievements(list);
     }
 
     /// <summary>Asks the platform to sign in at most once per run; later calls do nothing, not even the callback.</summary>

@@ -55,6 +55,14 @@ public sealed class GameServiceTests : BridgeTestBase
         Assert.Equal(["ach_deadeye"], Service.Unlocked);
     }
 
+    [Fact]
+    public void Without_a_web_client_no_server_code_is_asked_for()
+    {
+        var social = new SocialGpgs(new LocalUserGpgs(), new QzGPGSSettings { webClientId = "" });
+        Assert.Equal((false, ""), (social.IsRequestedAuthCode, social.GetServerAuthCode()));
+        Assert.Empty(Library.Calls);
+    }
+
     [Theory]
     [InlineData(AchievementType.Incremental, AchievementState.Revealed, 3, 4, 75.0)]
     [InlineData(AchievementType.Incremental, AchievementState.Revealed, 3, 0, 0.0)]
