@@ -64,12 +64,14 @@ public sealed class SocialManagersTests : MetaKit
     [Fact]
     public void The_second_try_to_log_in_does_nothing_and_leaderboards_without_ids_answer_nothing_or_false()
     {
+        // The library's call log is the process's: count from here.
+        var before = SignIns;
         var manager = Make<GameCenterManager>();
         var answers = new List<string>();
         manager.TryLoginUser(ok => answers.Add("first " + ok));
         manager.TryLoginUser(ok => answers.Add("second " + ok));
         Assert.Equal(["first True"], answers);
-        Assert.Equal(2, SignIns);
+        Assert.Equal(2, SignIns - before);
 
         manager.ReportLeaderboardScore("level", 5, ok => answers.Add("report " + ok));
         manager.LoadLeaderboardScore("level", (ok, own, top) => answers.Add($"load {ok} {own == null} {top == null}"));
