@@ -18,9 +18,19 @@ public static class Program
             RestFigures.Run(Console.Out);
             return;
         }
+        if (args.Contains("--framework"))
+        {
+            FrameworkFigures.Run(Console.Out);
+            return;
+        }
         if (args.Contains("--realtime"))
         {
             RealtimeFigures.Run(Console.Out);
+            return;
+        }
+        if (args.Contains("--storage"))
+        {
+            StorageFigures.Run(Console.Out);
             return;
         }
         var config = DefaultConfig.Instance.AddDiagnoser(MemoryDiagnoser.Default);

@@ -26,6 +26,9 @@ public sealed class AccountServerOptions
     public TimeProvider Clock { get; set; } = TimeProvider.System;
     public TextWriter? Log { get; set; } = Console.Out;
     public string ContentRoot { get; set; } = Vantor.Content.RootFolder;
+
+    /// <summary>Serves the framework checks' routes under "test/" as well (<see cref="LocalServer.TestRoutes"/>).</summary>
+    public bool TestRoutes { get; set; }
 }
 
 /// <summary>
@@ -59,6 +62,9 @@ public sealed class AccountServer : IAsyncDisposable
     public ScriptedAnswers Script { get; } = new();
 
     public ConcurrentQueue<LoggedRequest> RequestLog { get; } = new();
+
+    /// <summary>The test routes, when the options asked for them.</summary>
+    public TestRoutes? Tests { get; private set; }
 
     public TimeProvider Clock => options.Clock;
 
@@ -176,6 +182,7 @@ public sealed class AccountServer : IAsyncDisposable
         v1.MapGet("/" + App + "/chest/timer/{id}", ctx => Chest(ctx, ChestAction.Timer));
         v1.MapGet("/" + App + "/chest/reduction/ad/{id}", ctx => Chest(ctx, ChestAction.Ad));
         v1.MapGet("/" + App + "/chest/reduction/pay/{id}", ctx => Chest(ctx, ChestAction.Pay));
+        if (options.TestRoutes) (Tests = new TestRoutes()).Map(app);
         app.MapFallback(ctx => Write(ctx, 404, Rest("no such path")));
     }
 

@@ -5,6 +5,8 @@ using LocalServer;
 // serves on 127.0.0.1 only; `-- --check account` plays the game's headless account run against a server of its own
 // on a free port and exits with the run's code. The realtime match server (server/realtime, Node) runs beside it as a
 // child on port 4000; `-- --check realtime` checks the game's realtime connection against one on a free port.
+// `--test-routes` adds the framework checks' routes under "test/"; `-- --check framework` plays the game's headless
+// FrameworkRun (HTTP client, retries, download queue, pipelines, wrappers) against a server of its own with them.
 var options = new AccountServerOptions();
 string? check = null;
 for (var i = 0; i < args.Length; i++)
@@ -22,12 +24,15 @@ for (var i = 0; i < args.Length; i++)
         case "--state" when i + 1 < args.Length:
             options.StateFile = Path.GetFullPath(args[++i]);
             break;
+        case "--test-routes":
+            options.TestRoutes = true;
+            break;
         case "--check" when i + 1 < args.Length:
             check = args[++i];
             break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
-            Console.Error.WriteLine("usage: LocalServer [--port N (0: a free one)] [--token-ttl SECONDS] [--state FILE] [--check account|realtime]");
+            Console.Error.WriteLine("usage: LocalServer [--port N (0: a free one)] [--token-ttl SECONDS] [--state FILE] [--test-routes] [--check account|realtime|framework]");
             return 2;
     }
 }
@@ -39,11 +44,22 @@ if (check == "realtime")
     return Game.Debug.RealtimeCheck.Run(realtime.Url, Console.Out);
 }
 
+if (check == "framework")
+{
+    // The framework's HTTP client, retries, download queue, pipelines and wrappers against the test routes.
+    options.Port = 0;
+    options.Log = null;
+    options.TestRoutes = true;
+    await using var frameworkServer = await AccountServer.StartAsync(options).ConfigureAwait(false);
+    Console.WriteLine($"rest: listening on {frameworkServer.Url} (with test routes)");
+    return Game.Debug.FrameworkRunScene.RunHeadless(frameworkServer.Url, Console.Out);
+}
+
 if (check is not null)
 {
     if (check != "account")
     {
-        Console.Error.WriteLine($"no check named {check}; known: account, realtime");
+        Console.Error.WriteLine($"no check named {check}; known: account, realtime, framework");
         return 2;
     }
     var clock = new MovableClock(TimeProvider.System.GetUtcNow());

@@ -60,7 +60,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE] [--auto] [--rest-url URL] [--realtime-url URL]");
+            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE] [--auto] [--save-loop] [--rest-url URL] [--realtime-url URL]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -143,7 +143,7 @@ public static class Program
 
     private static int RunHeadless(Options options, string dataFolder)
     {
-        var frames = options.Frames > 0 ? options.Frames : 600;
+        var frames = options.Frames > 0 ? options.Frames : Game.Debug.StorageRunScene.SaveLoop ? int.MaxValue : 600;
         using var host = new HeadlessHost(1f / (options.Fps ?? HeadlessHost.DefaultFramesPerSecond));
         if (options.Portrait) Screen.SetSize(Screen.StartHeight, Screen.StartWidth);
         Setup(options, dataFolder, BeginPreloads(options));
@@ -222,6 +222,9 @@ public static class Program
                 case Game.Debug.AdsDebugScene.AutoOption:
                     Game.Debug.AdsDebugScene.Auto = true;
                     Game.Debug.ChestDebugScene.Auto = true;
+                    break;
+                case Game.Debug.StorageRunScene.SaveLoopOption:
+                    Game.Debug.StorageRunScene.SaveLoop = true;
                     break;
                 case "--log-taps":
                     o.LogTaps = true;

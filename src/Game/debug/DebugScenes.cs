@@ -43,6 +43,8 @@ public static class DebugScenes
         (AccountRunScene.SceneName, AccountRunScene.Register),
         (AccountDebugScene.SceneName, AccountDebugScene.Register),
         (RealtimeDebugScene.SceneName, RealtimeDebugScene.Register),
+        (FrameworkRunScene.SceneName, FrameworkRunScene.Register),
+        (StorageRunScene.SceneName, StorageRunScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

@@ -49,7 +49,7 @@ public static class QzAndroidJavaCallback
     /// The object that implements the library's callback interface for the game. The library calls one of its
     /// <c>OnCallback</c> overloads; the parameters go, in order, into one argument array for the delivery.
     /// </summary>
-    public sealed class AndroidJavaProxyCallback
+    public sealed class AndroidJavaProxyCallback : AndroidJavaProxy
     {
         public const string JavaInterfaceName = "com.vurezoro.QzActivity.IVuRezOroCallback";
         public const string DummyObjectName = "AndroidCallbacksDummy";
@@ -71,7 +71,7 @@ public static class QzAndroidJavaCallback
             };
         }
 
-        public AndroidJavaProxyCallback()
+        public AndroidJavaProxyCallback() : base(JavaInterfaceName)
         {
             if (!ThreadDispatcher.IsMainThread(Thread.CurrentThread)) return;
             lock (DummyGate)
@@ -81,8 +81,6 @@ public static class QzAndroidJavaCallback
                 EngineObject.DontDestroyOnLoad(dummyObject);
             }
         }
-
-        public string javaInterface => JavaInterfaceName;
 
         /// <summary>What delayed deliveries are scheduled under.</summary>
         internal static object SchedulerTarget

@@ -42,10 +42,10 @@ public class JavaClassStandIn
         FullName = string.Format(QzAndroidJavaSingletone<object>.ClassNameFormat, shortName, shortName);
     }
 
-    /// <summary>A class in another class's Java package: <c>com.vurezoro.{package}.{shortName}</c>.</summary>
-    protected JavaClassStandIn(string package, string shortName)
+    /// <summary>A class of another Java package than the library's (the framework's own classes).</summary>
+    protected JavaClassStandIn(string packageName, string shortName)
     {
-        FullName = string.Format(QzAndroidJavaSingletone<object>.ClassNameFormat, package, shortName);
+        FullName = packageName + "." + shortName;
     }
 
     public string FullName { get; }
@@ -118,6 +118,8 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
     public GameServiceLibrary GameService { get; private set; } = null!;
     public SharingLibrary Sharing { get; private set; } = null!;
     public NotificationLibrary Notifications { get; private set; } = null!;
+    public AppHostLibrary AppHost { get; private set; } = null!;
+    public StorageServiceLibrary StorageService { get; private set; } = null!;
 
     /// <summary>The latest calls, oldest first (at most <see cref="CallLogCapacity"/>).</summary>
     public IReadOnlyList<JavaCall> Calls
@@ -132,6 +134,17 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
     }
 
     public IJavaClass FindClass(string fullClassName) => new Handle(this, fullClassName);
+
+    /// <summary>
+    /// The Java side calling a method of an object that implements one of its interfaces for the application (a
+    /// framework callback): logged under the interface's name, then carried to the proxy on the calling thread.
+    /// </summary>
+    public object? InvokeProxy(AndroidJavaProxy proxy, string methodName, params object?[] args)
+    {
+        ArgumentNullException.ThrowIfNull(proxy);
+        Record(JavaCallKind.Call, proxy.javaInterface, methodName, args ?? Array.Empty<object?>());
+        return proxy.Invoke(methodName, args ?? Array.Empty<object?>());
+    }
 
     public void AttachCurrentThread() => Record(JavaCallKind.Attach, string.Empty, string.Empty, Array.Empty<object?>());
 
@@ -158,6 +171,8 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
         Register(IndependentSound = new IndependentSoundLibrary());
         Register(AppsFlyer = new AppsFlyerLibrary());
         Register(Tapjoy = new TapjoyLibrary());
+        Register(AppHost = new AppHostLibrary());
+        Register(StorageService = new StorageServiceLibrary());
         RegisterPlatformServices();
     }
 

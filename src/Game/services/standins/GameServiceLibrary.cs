@@ -182,7 +182,10 @@ public sealed class GameServiceLibrary : JavaClassStandIn
 /// <summary>The library's local-user class: signs in as the script says and describes the scripted player.</summary>
 public sealed class LocalUserLibrary : JavaClassStandIn
 {
-    public LocalUserLibrary(GameServiceLibrary service) : base(nameof(SocialGpgs.QzSocialGPGS), "QzLocalUserGPGS")
+    /// <summary>The Java package of the game-service classes.</summary>
+    public const string GameServicePackage = "com.vurezoro.QzSocialGPGS";
+
+    public LocalUserLibrary(GameServiceLibrary service) : base(GameServicePackage, "QzLocalUserGPGS")
     {
         Method(LocalUserGpgs.MethodAuthenticate, args =>
         {
@@ -207,7 +210,7 @@ public sealed class SavedGamesLibrary : JavaClassStandIn
     private ProxyCallback? loaded;
     private string? stored;
 
-    public SavedGamesLibrary(GameServiceLibrary service) : base(nameof(SocialGpgs.QzSocialGPGS), "QzSavedGamesGPGS")
+    public SavedGamesLibrary(GameServiceLibrary service) : base(LocalUserLibrary.GameServicePackage, "QzSavedGamesGPGS")
     {
         Method(SavedGamesGpgs.InitMethodName, _ => { });
         Method(SavedGamesGpgs.SetCallbacksMethodName, args => (saved, loaded) = (Arg<ProxyCallback>(args, 0), Arg<ProxyCallback>(args, 1)));

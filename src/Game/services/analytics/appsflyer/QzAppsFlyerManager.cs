@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Modules.Android;
 using Modules.General;
+using Modules.Http;
 
 namespace Modules.AppsFlyer;
 
@@ -95,9 +96,6 @@ public sealed class QzAppsFlyerManager
     public static string ImpressionEndpoint => QzAppsFlyerSettings.Instance.impressionEndpoint;
 
     public static string ClickEndpoint => QzAppsFlyerSettings.Instance.clickEndpoint;
-
-    /// <summary>Cross-promotion requests go out through this; the desktop's HTTP client by default.</summary>
-    public static ICrossPromoHttp Http { get; set; } = new DesktopCrossPromoHttp();
 
     public static void SetUserConsent(bool isConsentAvailable)
     {
@@ -208,30 +206,34 @@ public sealed class QzAppsFlyerManager
         QzAndroidJavaSingletone<QzAppsFlyerManager>.CallStatic<string>(METHOD_GET_USER_ID) ?? string.Empty;
 
     public static void TrackCrossPromoImpression(string appId, Dictionary<string, string> parameters, Action<bool>? callback) =>
-        TrackCrossPromo(ImpressionEndpoint, appId, parameters, callback);
+        _ = TrackCrossPromo(ImpressionEndpoint, appId, parameters, callback);
 
     public static void TrackCrossPromoClick(string appId, Dictionary<string, string> parameters, Action<bool>? callback) =>
-        TrackCrossPromo(ClickEndpoint, appId, parameters, callback);
+        _ = TrackCrossPromo(ClickEndpoint, appId, parameters, callback);
 
-    private static void TrackCrossPromo(string endpoint, string appId, Dictionary<string, string> parameters, Action<bool>? callback)
+    /// <summary>
+    /// One GET of "/" + the app's id under the endpoint, the parameters as its query, through a client made for the
+    /// call; the callback hears true for an answer of 200, on the caller's synchronisation context.
+    /// </summary>
+    private static async Task TrackCrossPromo(string endpoint, string appId, Dictionary<string, string> parameters, Action<bool>? callback)
     {
-        var query = string.Join("&", parameters.Select(p => Uri.EscapeDataString(p.Key) + "=" + Uri.EscapeDataString(p.Value ?? string.Empty)));
-        var scheduler = Scheduler.Instance;
+        var request = new VantorHttpClient(endpoint).Get("/" + appId);
+        foreach (var (key, value) in parameters) request.SetParameter(key, value);
         var cancellation = new CancellationTokenSource();
-        void Finish(bool success)
+        bool success;
+        try
+        {
+            success = (await request.SendAsync(cancellation.Token)).ResponseCode == HttpResponseCode.Ok;
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or InvalidOperationException)
+        {
+            success = false;
+        }
+        finally
         {
             cancellation.Dispose();
-            scheduler.CallMethodWithDelay(cancellation, () => callback?.Invoke(success), 0f, true);
         }
-
-        if (!Uri.TryCreate(endpoint.TrimEnd('/') + "/" + Uri.EscapeDataString(appId) + (query.Length > 0 ? "?" + query : ""), UriKind.Absolute, out var uri))
-        {
-            Vantor.Log.Warning($"AppsFlyer: the cross-promotion endpoint \"{endpoint}\" is not an address");
-            Finish(false);
-            return;
-        }
-        Http.Get(uri, cancellation.Token).ContinueWith(request => Finish(request.IsCompletedSuccessfully && request.Result == 200),
-            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        callback?.Invoke(success);
     }
 
     private static void Call(string method, params object?[] args) => QzAndroidJavaSingletone<QzAppsFlyerManager>.CallStatic(method, args);
@@ -244,23 +246,5 @@ public sealed class QzAppsFlyerManager
         conversionData = new Dictionary<string, string>(StringComparer.Ordinal);
         OnAppsFlyerInit = null;
         OnConversionDataReceived = null;
-    }
-}
-
-/// <summary>A GET request of cross-promotion tracking: the answer's status, or a failed task without one.</summary>
-public interface ICrossPromoHttp
-{
-    Task<int> Get(Uri uri, CancellationToken cancellation);
-}
-
-/// <summary>Cross-promotion requests over the desktop's HTTP client.</summary>
-public sealed class DesktopCrossPromoHttp : ICrossPromoHttp
-{
-    private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(30) };
-
-    public async Task<int> Get(Uri uri, CancellationToken cancellation)
-    {
-        using var answer = await Client.GetAsync(uri, cancellation).ConfigureAwait(false);
-        return (int)answer.StatusCode;
     }
 }
