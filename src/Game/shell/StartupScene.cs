@@ -83,6 +83,10 @@ public static class StartupScene
             Template<AnalyticsManager>(),
             Template<ProgressManager>(),
             Template<QzInternetReachabilityManager>(),
+            // The social side: sign-in once the game has loaded, the social-login SDK and the invitations.
+            Template<Modules.Social.SocialManager>(),
+            Template<Modules.Social.FacebookManager>(),
+            Template<Modules.Social.InviteManager>(),
             Template<DebugManager>(d =>
             {
                 DebugSwitches.LoadShipped().ApplyTo(d);

@@ -123,12 +123,23 @@ public static class ContentCheck
                 LowMemorySettings.Parse(ContentFile.ReadText(Path.Combine(root, LowMemorySettings.FilePath), LowMemorySettings.FilePath))),
             ("weapon grid", Game.UI.Weapons.WeaponGridContentLoader.FilePath, (root, loaded) => Game.UI.Weapons.WeaponGridContentLoader.LoadFolder(root,
                 loaded.Catalog?.allWeapons.Where(w => w != null).Select(w => w.MaxAvailableLevel).DefaultIfEmpty(0).Max() ?? 0)),
+            ("platform", Modules.Android.Library.GameServiceScript.Folder, (root, loaded) => Modules.Platform.PlatformContentFiles.Check(root,
+                loaded.Meta is { } meta ? AchievementIds(meta.AchievementsCsv) : null)),
             ("lang", LanguageTables.EnglishPath, (root, loaded) =>
             {
                 var text = ContentFile.ReadText(Path.Combine(root, LanguageTables.EnglishPath), LanguageTables.EnglishPath);
                 loaded.English = LocalisationManager.BuildTable(new TextAsset(LanguageTables.EnglishPath, System.Text.Encoding.UTF8.GetBytes(text)));
             }),
         };
+
+    /// <summary>The platform ids of the achievements table (the fourth column; the header row has none that parses).</summary>
+    private static IEnumerable<string> AchievementIds(string csv)
+    {
+        var grid = CSVReader.SplitCsvGrid(csv);
+        for (var row = 0; row < grid.GetLength(1); row++)
+            if (grid.GetLength(0) >= 4 && int.TryParse(grid[0, row]?.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                yield return grid[3, row]?.Trim() ?? "";
+    }
 
     /// <summary>Checks the content under <paramref name="root"/> (by default the shipped folder).</summary>
     public static ContentCheckReport Run(string? root = null)

@@ -86,7 +86,7 @@ public sealed class AchievementBase
             // A record without steps (a service entry) has no percentage to report.
             if (stepsCount <= 0) return;
             norProgressToGC = progress / stepsCount * 100f;
-            if (IsReached || !GameCenterManager.isAuthenticated) return;
+            if (IsReached || !GameCenterManager.IsSignedIn) return;
             var percent = norProgressToGC;
             GameCenterManager.ReportProgress(achievementID, percent, success =>
             {
@@ -113,7 +113,7 @@ public sealed class AchievementBase
     {
         if (progressVal < Progress) return;
         Progress = progressVal;
-        if (currentType != AchivementType.BattleMaster || !GameCenterManager.isAuthenticated) return;
+        if (currentType != AchivementType.BattleMaster || !GameCenterManager.IsSignedIn) return;
         GameCenterManager.ReportScore(AchivementsManager.LEADERBOARD_ID, (long)progressVal, success => IsScoreReported = success);
     }
 

@@ -445,7 +445,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
 
     public void Synchronize(List<AchievementBase> gcAchievementsList)
     {
-        if (!Modules.Social.GameCenterManager.isAuthenticated) return;
+        if (!Modules.Social.GameCenterManager.IsSignedIn) return;
         foreach (var achievement in achievements.Values)
         {
             var remote = gcAchievementsList.FirstOrDefault(a => a.AchievementID == achievement.AchievementID);

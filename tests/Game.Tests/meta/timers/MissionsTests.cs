@@ -164,11 +164,11 @@ public sealed class MissionsTests : MetaKit
         Assert.Equal([AchivementType.BattleMaster, AchivementType.Weaponsmith], missions.Achievements.Keys);
         Assert.Equal(("ws", 10), (missions.Achievements[AchivementType.Weaponsmith].AchievementID, missions.Achievements[AchivementType.Weaponsmith].StepsCount));
 
-        Modules.Social.GameCenterManager.isAuthenticated = true;
+        var service = Game.Tests.Online.RecordingSocialPlatform.SignIn();
         ProgressManager.RaiseWeaponUpgraded(4);
         ProgressManager.RaiseWeaponUpgraded(3);
         Assert.Equal(4, missions.Achievements[AchivementType.Weaponsmith].Progress);
-        Assert.Equal(["ws 40"], Modules.Social.GameCenterManager.Reports);
+        Assert.Equal(["ws 40"], service.Reports);
 
         AnimationProposalBase.RaiseChestOpened();
         missions.Level_OnApplyHit(new Game.Battle.Units.AchivementInfo { type = AchivementType.TankHealthPointsChanged, damageHealthPoints = 1 });
