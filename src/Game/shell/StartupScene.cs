@@ -230,6 +230,7 @@ public static class StartupScene
         gui.popupManager = popups;
 
         gui.shadeScreen = BuildShade(guiObject);
+        (gui.backScreen, gui.centerScreenAnimation) = BackScreenLook.Build(guiObject, Game.UI.Menu.GaragePanelContentLoader.Shipped.centerAnimations);
         gui.switchScreen = BuildCurtain(guiObject);
         gui.splashLoader = BuildSplash(guiObject, guiCamera);
         Child(guiObject, "Toast", new Vector3(0f, -480f, -95f)).AddComponent<ToastView>();
