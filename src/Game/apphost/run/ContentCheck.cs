@@ -110,7 +110,11 @@ public static class ContentCheck
                 DebugSwitches.Parse(ContentFile.ReadText(Path.Combine(root, DebugSwitches.FilePath), DebugSwitches.FilePath), DebugSwitches.FilePath, debugBuild: true)),
             ("weapon shot rules", WeaponShotRules.Folder + "/" + WeaponShotRules.File, (root, _) =>
                 WeaponShotRules.Load(Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File))),
-            ("weapon templates", WeaponTemplateLoader.Folder, (root, loaded) => loaded.Weapons = WeaponTemplateLoader.LoadShipped(root)),
+            // The templates are checked against the catalogue; a catalogue fault is reported once, by its own loader.
+            ("weapon templates", WeaponTemplateLoader.Folder, (root, loaded) =>
+            {
+                if (loaded.Catalog != null) loaded.Weapons = WeaponTemplateLoader.LoadShipped(root);
+            }),
             ("meta-game tables", "meta", (root, loaded) =>
             {
                 ContentFile.Part(() => RouletteTablesLoader.LoadFolder(Path.Combine(root, "meta")));

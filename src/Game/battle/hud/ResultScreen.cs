@@ -643,8 +643,8 @@ public sealed class ResultScreen : GUIScreen
 
     // ---- the gold-chest panel (its operations stand ready; the sequence never shows it) --------
 
-    /// <summary>The coin price of the shop's "gold.chest" entry; none until the shop offers it.</summary>
-    public Func<int?> GoldChestPriceCoins { get; set; } = () => null;
+    /// <summary>The coin price of the shop's "gold.chest" entry; none without the catalogue.</summary>
+    public Func<int?> GoldChestPriceCoins { get; set; } = () => ContentManager.InstanceIfExist?.GetShopItem(ShopItems.GoldChestId)?.PriceCoins;
 
     public bool IsAvailableGoldChest => Progress.IsEnoughCoinsForGoldChest || Progress.NumberOfGoldChestsPurchased > 0;
 
