@@ -220,6 +220,7 @@ public static class StartupScene
                 PopupType.RateUsPopup => template.AddComponent<Game.UI.Popups.RateUsPopup>(),
                 PopupType.RateUsAndroid => template.AddComponent<Game.UI.Popups.RateUsPopupAndroid>(),
                 PopupType.SocialPopup => template.AddComponent<Game.UI.Popups.SocialPopup>(),
+                PopupType.UpdateWeaponLevel => template.AddComponent<UpgradeWeaponPopup>(),
                 _ => template.AddComponent<PlaceholderPopup>(),
             };
             popup.typePopup = type;
