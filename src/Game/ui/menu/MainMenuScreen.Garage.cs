@@ -112,7 +112,7 @@ public sealed partial class MainMenuScreen
             if (v < scrollContentItems.Count) scrollContentItems[v].ShowIcon(IsOwnedLook(tank.type));
             for (var i = 0; i < scrollContentItems.Count; i++) scrollContentItems[i].SceneObject.SetActive(Math.Abs(i - v) <= 2);
             AudioManager.InstanceIfExist?.PlayAudioWithKey(AudioKeys.UI.SCROLL_POSITION_CLICK);
-            if (Levels.GarageSelectedTankType != tank.type) CachedManagers.AdvertisingManager?.ShowInterstitial("Tank_Switch", null);
+            if (Levels.GarageSelectedTankType != tank.type) Interstitials("Tank_Switch", null);
             if (Stage is { } stage) stage.ChangeSelectedTank(tank.type);
             else Levels.GarageSelectedTankType = tank.type;
             if (tankNameLabel != null) tankNameLabel.text = LocalisationManager.LocalizedStringOrSource(tank.tankName);
@@ -611,7 +611,7 @@ public sealed partial class MainMenuScreen
 
 public sealed partial class MainMenuScreen
 {
-    public const int WeaponCellCount = 4;
+    public const int WeaponCellCount = 6;
 
     /// <summary>
     /// The pad under the carousel (the choose pad takes the battle button, the buy pad its coin price, the used pad
@@ -674,18 +674,21 @@ public sealed partial class MainMenuScreen
 
         // The weapon cells: a row on the right, each a layout cell of one layouter.
         var row = new SceneObject("Weapon Cells", upgrade) { Layer = layer };
-        row.Transform.LocalPosition = new Vector3(260f, -250f, -2f);
+        row.Transform.LocalPosition = new Vector3(250f, -260f, -2f);
         var layouter = row.AddComponent<GUILayouter>();
         layouter.type = GUILayouterType.Horizontal;
         weaponUpgradeInfoCells = new SceneObject[WeaponCellCount];
         for (var k = 0; k < WeaponCellCount; k++)
         {
             var cell = new SceneObject("Cell " + k, row.Transform) { Layer = layer };
-            cell.Transform.LocalPosition = new Vector3((k - (WeaponCellCount - 1) / 2f) * (WeaponUpgradeEntryLook.Width + 30f), 0f, 0f);
+            cell.Transform.LocalPosition = new Vector3((k - (WeaponCellCount - 1) / 2f) * (WeaponUpgradeEntryLook.Width + 20f), 0f, 0f);
             var layoutCell = cell.AddComponent<GUILayoutCell>();
-            layoutCell.sizeValue = WeaponUpgradeEntryLook.Width + 30f;
+            layoutCell.sizeValue = WeaponUpgradeEntryLook.Width + 20f;
             weaponUpgradeInfoCells[k] = cell;
         }
+        // The row lays its cells out in its own area, centred on itself, rather than over the whole screen.
+        var width = WeaponCellCount * (WeaponUpgradeEntryLook.Width + 20f);
+        layouter.OccupiedPixels = new Rect(-width / 2f, -WeaponUpgradeEntryLook.Height / 2f, width, WeaponUpgradeEntryLook.Height);
     }
 
     /// <summary>A part of the upgrade place rising into its spot when the place is set up.</summary>

@@ -338,12 +338,18 @@ public sealed partial class MainMenuScreen : GUIScreen
         });
     }
 
-    /// <summary>Continues after the placement's interstitial whatever its result, so an ad never blocks the menu.</summary>
-    private static void Interstitial(string placement, Action next)
+    /// <summary>
+    /// Asks for a placement's interstitial and continues after it (null: no continuation); the game's ad manager
+    /// unless a test puts in its own.
+    /// </summary>
+    public Action<string, Action?> Interstitials { get; set; } = (placement, next) =>
     {
-        if (CachedManagers.AdvertisingManager is { } ads) ads.ShowInterstitial(placement, _ => next());
-        else next();
-    }
+        if (CachedManagers.AdvertisingManager is { } ads) ads.ShowInterstitial(placement, next == null ? null : _ => next());
+        else next?.Invoke();
+    };
+
+    /// <summary>Continues after the placement's interstitial whatever its result, so an ad never blocks the menu.</summary>
+    private void Interstitial(string placement, Action next) => Interstitials(placement, next);
 
     private static void Haptic(HapticTypes kind) => VibrationManager.InstanceIfExist?.PlayVibration(kind);
 
