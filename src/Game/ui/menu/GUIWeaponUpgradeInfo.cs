@@ -254,7 +254,12 @@ public sealed partial class GUIWeaponUpgradeInfo : Behaviour
     {
         if (weaponIconSprite == null || name.Length == 0) return;
         GarageIcons.Show(weaponIconSprite, GarageIcons.Weapon(name));
-        if (!isWeaponLocked && normalMaterial != null) normalMaterial.MainTexture = weaponIconSprite.CurrentMaterial?.MainTexture;
+        // Every icon is a sheet of its own here: both materials follow the sheet of the icon shown.
+        var texture = weaponIconSprite.Collection?.materials?.FirstOrDefault()?.MainTexture;
+        if (normalMaterial != null) normalMaterial.MainTexture = texture;
+        if (disableMaterial != null) disableMaterial.MainTexture = texture;
+        var material = isWeaponLocked ? disableMaterial : normalMaterial;
+        if (material != null) SetSpriteMaterial(weaponIconSprite, material);
     }
 
     private void ClosedMaskAnimation_Event(TrackEntry? track, SkeletonEvent e)

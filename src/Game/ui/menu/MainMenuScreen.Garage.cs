@@ -72,6 +72,8 @@ public sealed partial class MainMenuScreen
         }
         var selected = Levels.GarageSelectedTankType != TankType.None ? Levels.GarageSelectedTankType : Levels.CurrentTankType;
         CurrentIndex = Math.Max(0, Tanks.FindIndex(t => t.type == selected));
+        // A stored tank at index 0 changes no index; its name shows at once all the same.
+        if (tankNameLabel != null && CurrentGUITank is { } current) tankNameLabel.text = LocalisationManager.LocalizedStringOrSource(current.tankName);
         if (carouselContent != null && currentIndex < scrollContentItems.Count)
             carouselContent.LocalPosition = carouselContent.LocalPosition with { X = -scrollContentItems[currentIndex].Transform.LocalPosition.X };
     }
@@ -145,19 +147,25 @@ public sealed partial class MainMenuScreen
         return (null, 0f, 0f);
     }
 
+    /// <summary>Each item's alpha, scale and circle scale for the content at <paramref name="x"/>.</summary>
+    public static void ApplyCarouselLook(List<TankScrollItem> items, float x, float step)
+    {
+        foreach (var item in items)
+        {
+            var (alpha, scale, circle) = ItemLook(MathF.Abs(item.Transform.LocalPosition.X + x), step);
+            if (alpha is { } a) item.SetAlpha(a);
+            item.SetScale(scale);
+            item.SetCircleScale(circle);
+        }
+    }
+
     public void OnContentPositionChange()
     {
         if (carouselContent == null || scrollContentItems.Count == 0) return;
         var s = ScrollItemSize;
         var x = carouselContent.LocalPosition.X;
         CurrentIndex = IndexAt(x, s, scrollContentItems.Count);
-        foreach (var item in scrollContentItems)
-        {
-            var (alpha, scale, circle) = ItemLook(MathF.Abs(item.Transform.LocalPosition.X + x), s);
-            if (alpha is { } a) item.SetAlpha(a);
-            item.SetScale(scale);
-            item.SetCircleScale(circle);
-        }
+        ApplyCarouselLook(scrollContentItems, x, s);
         if (CurrentGUITank is not { } tank) return;
         CheckSelectTankBottomButtonsState(tank);
         CheckPriceLabels();
@@ -291,8 +299,13 @@ public sealed partial class MainMenuScreen
     {
         var type = Levels.GarageSelectedTankType;
         if (type == TankType.None) return;
-        if (tankHPLabel != null && Game.Battle.Units.CharacterManager.InstanceIfExist?.TankByType(type) is { } battleTank)
-            tankHPLabel.text = battleTank.MaxHealthPoints.ToString(CultureInfo.InvariantCulture);
+        if (tankHPLabel != null)
+        {
+            if (Game.Battle.Units.CharacterManager.InstanceIfExist?.TankByType(type) is { } battleTank)
+                tankHPLabel.text = battleTank.MaxHealthPoints.ToString(CultureInfo.InvariantCulture);
+            else if (UpgradeWeaponPopup.HealthTable(type) is { Length: > 0 } table)
+                tankHPLabel.text = table[Math.Clamp(Progress.GetTankLevel(type), 0, table.Length - 1)].ToString(CultureInfo.InvariantCulture);
+        }
         if (tankIconSprite != null && CurrentGUITank is { } current
             && CachedManagers.ContentManager.AllTankLevelsDictionary is { Count: > 0 } badges)
             GarageIcons.Show(tankIconSprite, GarageIcons.Badge(BadgeFor(badges, Progress.GetTankLevel(current.type))));
@@ -681,14 +694,15 @@ public sealed partial class MainMenuScreen
         for (var k = 0; k < WeaponCellCount; k++)
         {
             var cell = new SceneObject("Cell " + k, row.Transform) { Layer = layer };
-            cell.Transform.LocalPosition = new Vector3((k - (WeaponCellCount - 1) / 2f) * (WeaponUpgradeEntryLook.Width + 20f), 0f, 0f);
+            cell.Transform.LocalPosition = new Vector3((k + 0.5f) * (WeaponUpgradeEntryLook.Width + 20f), 0f, 0f);
             var layoutCell = cell.AddComponent<GUILayoutCell>();
             layoutCell.sizeValue = WeaponUpgradeEntryLook.Width + 20f;
             weaponUpgradeInfoCells[k] = cell;
         }
-        // The row lays its cells out in its own area, centred on itself, rather than over the whole screen.
+        // The row lays its cells out from its left end over its own width rather than over the whole screen.
         var width = WeaponCellCount * (WeaponUpgradeEntryLook.Width + 20f);
-        layouter.OccupiedPixels = new Rect(-width / 2f, -WeaponUpgradeEntryLook.Height / 2f, width, WeaponUpgradeEntryLook.Height);
+        row.Transform.LocalPosition -= new Vector3(width / 2f, 0f, 0f);
+        layouter.OccupiedPixels = new Rect(0f, 0f, width, WeaponUpgradeEntryLook.Height);
     }
 
     /// <summary>A part of the upgrade place rising into its spot when the place is set up.</summary>

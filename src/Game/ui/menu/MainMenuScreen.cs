@@ -161,6 +161,7 @@ public sealed partial class MainMenuScreen : GUIScreen
         }
         // 3
         upgradeTankButton?.SceneObject.SetActive(ProposalManager.InstanceIfExist?.IsUpgradeButtonAvailable ?? false);
+        settingsButton?.SceneObject.SetActive(s == MainMenuState.SelectGameMode);
         arsenalButton?.SceneObject.SetActive(s != MainMenuState.SelectGameMode);
         // 4: the proposal widget belongs to a later wave as well.
         // 5

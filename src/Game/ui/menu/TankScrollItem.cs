@@ -81,13 +81,18 @@ public sealed class TankScrollItem : Behaviour
 
     public void SetAlpha(float alpha)
     {
+        // Called on every move of the carousel for every item: no arrays made here.
         SetAlpha(tankSpriteUnlocked, IconAlpha(alpha));
-        foreach (var s in new[] { circle, background, firstPlayer, secondPlayer, bothPlayers }) SetAlpha(s, alpha);
+        SetAlpha(circle, alpha);
+        SetAlpha(background, alpha);
+        SetAlpha(firstPlayer, alpha);
+        SetAlpha(secondPlayer, alpha);
+        SetAlpha(bothPlayers, alpha);
         var marks = TournamentAlpha(alpha);
         SetAlpha(firstPlayerTournament, marks);
         SetAlpha(secondPlayerTournament, marks);
-        foreach (var label in new[] { firstPlayerTournamentLabel, secondPlayerTournamentLabel })
-            if (label != null) label.color = GetElementColorWithDifferAlpha(label, marks);
+        if (firstPlayerTournamentLabel != null) firstPlayerTournamentLabel.color = GetElementColorWithDifferAlpha(firstPlayerTournamentLabel, marks);
+        if (secondPlayerTournamentLabel != null) secondPlayerTournamentLabel.color = GetElementColorWithDifferAlpha(secondPlayerTournamentLabel, marks);
     }
 
     public void SetScale(float scale) => Transform.LocalScale = new Vector3(scale, scale, scale);

@@ -232,7 +232,7 @@ public sealed partial class UpgradeWeaponPopup : GUIPopup
     private IEnumerator TankSequence(int currentLevel)
     {
         // 1: the levels before and after; a stored level past a table shows its last entry.
-        var table = Game.Battle.Units.CharacterManager.InstanceIfExist?.TankByType(TankType)?.healthPointsByLevel ?? [];
+        var table = HealthTable(TankType);
         var badges = ContentManager.InstanceIfExist?.AllTankLevelsDictionary;
         var hpBefore = Entry(table, currentLevel, "health");
         var hpAfter = Entry(table, currentLevel + 1, "health");
@@ -289,6 +289,12 @@ public sealed partial class UpgradeWeaponPopup : GUIPopup
         garageTank?.ClearTankEffects();
         Hide();
     }
+
+    /// <summary>A tank kind's health per level: its battle template's when the characters are loaded, else its definition's.</summary>
+    public static int[] HealthTable(TankType type) =>
+        Game.Battle.Units.CharacterManager.InstanceIfExist?.TankByType(type)?.healthPointsByLevel is { Length: > 0 } table
+            ? table
+            : GaragePictures.Definitions[type]?.healthPointsByLevel ?? [];
 
     private int Entry(int[] table, int index, string what)
     {
