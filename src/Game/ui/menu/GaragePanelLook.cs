@@ -172,9 +172,9 @@ public static class WeaponUpgradeEntryLook
         entry.closedMaskRoot = mask;
         var maskSkeletonObject = new SceneObject("Mask Skeleton", mask.Transform) { Layer = holder.Layer };
         entry.closedMaskAnimation = SkeletonAnimation.AddTo(maskSkeletonObject, MaskSkeleton(), null, false);
-        entry.closedMaskAnimation.SortingOrder = 12;
-        GarageParts.Sprite<mzwSprite>(mask.Transform, "Lock", icons, "icon_lock", new Vector2(0f, 40f), 14, 0.8f);
-        entry.closedMaskTankLevelSprite = GarageParts.Sprite<mzwSprite>(mask.Transform, "Level", GarageIcons.Badge("tank_level_badge_0"), "", new Vector2(0f, -70f), 14, 0.8f);
+        entry.closedMaskAnimation.SortingOrder = 10;
+        GarageParts.Sprite<mzwSprite>(mask.Transform, "Lock", icons, "icon_lock", new Vector2(0f, 40f), 10, 0.8f);
+        entry.closedMaskTankLevelSprite = GarageParts.Sprite<mzwSprite>(mask.Transform, "Level", GarageIcons.Badge("tank_level_badge_0"), "", new Vector2(0f, -70f), 10, 0.8f);
         mask.SetActive(false);
 
         entry.colorStarEnable = c.colorStarEnable;
