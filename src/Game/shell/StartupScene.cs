@@ -220,6 +220,11 @@ public static class StartupScene
                 PopupType.RateUsPopup => template.AddComponent<Game.UI.Popups.RateUsPopup>(),
                 PopupType.RateUsAndroid => template.AddComponent<Game.UI.Popups.RateUsPopupAndroid>(),
                 PopupType.SocialPopup => template.AddComponent<Game.UI.Popups.SocialPopup>(),
+                PopupType.FacebookLogin => template.AddComponent<Game.UI.Online.FacebookLoginPopup>(),
+                PopupType.EnterNickname => template.AddComponent<Game.UI.Online.EnterNicknamePopup>(),
+                PopupType.BoxPopup => template.AddComponent<Game.UI.Online.BoxPopup>(),
+                PopupType.SwitchLink => template.AddComponent<Game.UI.Online.SwitchLinkPopup>(),
+                PopupType.TestLogin => template.AddComponent<Game.UI.Online.TestLoginPopup>(),
                 _ => template.AddComponent<PlaceholderPopup>(),
             };
             popup.typePopup = type;

@@ -119,6 +119,7 @@ public static class ContentCheck
             ("garage", Game.UI.Menu.GarageContentLoader.FilePath, (root, loaded) => loaded.Garage = Game.UI.Menu.GarageContentLoader.LoadFromFolder(root)),
             ("menu", Game.UI.Menu.MenuContentLoader.FilePath, (root, _) => Game.UI.Menu.MenuContentLoader.LoadFromFolder(root)),
             ("dialogs", Game.UI.Popups.DialogsContentLoader.FilePath, (root, _) => Game.UI.Popups.DialogsContentLoader.LoadFromFolder(root)),
+            ("online", Game.UI.Online.OnlineContentLoader.Folder, (root, _) => Game.UI.Online.OnlineContentLoader.LoadFromFolder(root)),
             ("lang", LanguageTables.EnglishPath, (root, loaded) =>
             {
                 var text = ContentFile.ReadText(Path.Combine(root, LanguageTables.EnglishPath), LanguageTables.EnglishPath);
