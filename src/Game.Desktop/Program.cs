@@ -222,6 +222,7 @@ public static class Program
                 case Game.Debug.AdsDebugScene.AutoOption:
                     Game.Debug.AdsDebugScene.Auto = true;
                     Game.Debug.ChestDebugScene.Auto = true;
+                    Game.Debug.AccountDebugScene.Auto = true;
                     break;
                 case "--log-taps":
                     o.LogTaps = true;

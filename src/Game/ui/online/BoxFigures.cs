@@ -185,6 +185,9 @@ public sealed class PopupBox : Behaviour
     public const float CardsReparentDelay = 1f;
     public const float IdleGlowDrop = 40f;
 
+    /// <summary>The figure's size on the popup against its painted size.</summary>
+    public const float FigureScale = 1.5f;
+
     public SkeletonAnimation? boxAnimation;
     public Transform? openFxTransform;
     public Transform? cardsInitialTransform;
@@ -214,15 +217,15 @@ public sealed class PopupBox : Behaviour
     {
         var holder = new SceneObject("PopupBox " + look.Type, parent);
         var figure = new SceneObject("Figure", holder.Transform);
-        figure.Transform.LocalScale = new Vector3(ToolkitSystemSettings.RetinaMultiplier);
+        figure.Transform.LocalScale = new Vector3(FigureScale);
         var animation = SkeletonAnimation.AddTo(figure, BoxLook.Figure(look), null, false);
         animation.SortingOrder = 24;
         var box = holder.AddComponent<PopupBox>();
         box.boxAnimation = animation;
         box.openFxTransform = Place(holder, "OpenFx", new Vector3(0f, 60f, -2f));
         box.cardsInitialTransform = Place(holder, "CardsInitial", new Vector3(0f, 40f, -4f));
-        box.leftSparksTransform = Place(holder, "LeftSparks", new Vector3(-95f, 40f, -2f) * ToolkitSystemSettings.RetinaMultiplier);
-        box.rightSparksTransform = Place(holder, "RightSparks", new Vector3(95f, 40f, -2f) * ToolkitSystemSettings.RetinaMultiplier);
+        box.leftSparksTransform = Place(holder, "LeftSparks", new Vector3(-95f * FigureScale, 40f * FigureScale, -2f));
+        box.rightSparksTransform = Place(holder, "RightSparks", new Vector3(95f * FigureScale, 40f * FigureScale, -2f));
         return box;
     }
 

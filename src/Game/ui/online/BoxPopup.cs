@@ -114,7 +114,7 @@ public sealed class BoxPopup : GUIPopup
         cardsInRow = layout.CardsInRow;
         cardsInRowRetina = layout.CardsInRowRetina;
         BoxPopupLook.Build(this);
-        PopupDressing.Dress(this, new Vector3(980f, 520f, -20f));
+        PopupDressing.Dress(this, new Vector3(860f, 380f, -20f));
         LoadingBarView.SetLayer(SceneObject);
     }
 
@@ -203,6 +203,8 @@ public sealed class BoxPopup : GUIPopup
         {
             popupBox = PopupBox.Create(popupBoxTransform, OnlineContentLoader.Shipped.BoxKind(garageBox.info.type));
             popupBox.BoxPopup = this;
+            // Parts made after the popup take its drawing layer, so the interface camera draws them.
+            LoadingBarView.SetLayer(popupBox.SceneObject);
         }
         openScaleControl?.SceneObject.SetActive(true);
         openScaleControl?.ShowImmediately();
@@ -341,6 +343,7 @@ public sealed class BoxPopup : GUIPopup
             var weapon = weapons[Math.Clamp(RandomIndex(weapons.Count), 0, weapons.Count - 1)];
             weaponTypes[i] = weapon.type;
             var card = ChestWeaponCard.Create(defaultTransform);
+            LoadingBarView.SetLayer(card.SceneObject);
             card.Transform.LocalPosition += new Vector3(0f, -cardsOffset, -50f + 3f * i);
             cards.Add(card);
             var additional = isNeedAdditionalCards && i >= n - 2;
@@ -351,6 +354,7 @@ public sealed class BoxPopup : GUIPopup
             var before = CardTarget(n - 3, n, currentCardsInRow, true);
             var after = CardTarget(n - 2, n, currentCardsInRow, true);
             plusSign = BoxPopupLook.PlusSign(defaultTransform, new Vector3((before.X + after.X) / 2f, after.Y, -70f));
+            LoadingBarView.SetLayer(plusSign);
             plusSign.SetActive(false);
             Scheduler.Instance.CallMethodWithDelay(this, () =>
             {

@@ -42,35 +42,36 @@ public static class BoxPopupLook
         popup.openScaleControl.tweensData.Add(new GUIControl.TweenData { tween = closedScale });
 
         var boxPlace = new SceneObject("PopupBoxPlace", closed.Transform);
-        boxPlace.Transform.LocalPosition = new Vector3(0f, 120f, -2f);
+        boxPlace.Transform.LocalPosition = new Vector3(0f, 130f, -2f);
         popup.popupBoxTransform = boxPlace.Transform;
         var fx = new SceneObject("Fx", content.Transform);
         fx.Transform.LocalPosition = new Vector3(0f, 60f, -10f);
         popup.fxTransform = fx.Transform;
 
         // The cards count beside the box, with its shadow one step behind.
-        popup.cardsCountShadowLabel = PopupDressing.Text(closed.Transform, "CardsCountShadow", "", 64f, new Vector3(223f, 163f, -2.5f), new Color(0f, 0f, 0f, 0.6f));
-        popup.cardsCountLabel = PopupDressing.Text(closed.Transform, "CardsCount", "", 64f, new Vector3(220f, 166f, -3f), new Color(1f, 0.9f, 0.5f));
-        PaintedPad.Add(closed.Transform, "CardsIcon", ChestWeaponCard.PACK_TOP_REGULAR_NAME, new Vector2(70f, 90f), 22, new Vector3(330f, 330f, -2f));
+        var m = ToolkitSystemSettings.RetinaMultiplier;
+        PaintedPad.Add(closed.Transform, "CardsIcon", ChestWeaponCard.PACK_TOP_REGULAR_NAME, new Vector2(90f, 110f), 22, new Vector3(420f, 200f, -2f));
+        popup.cardsCountShadowLabel = PopupDressing.Text(closed.Transform, "CardsCountShadow", "", 64f, new Vector3(424f, 196f, -2.5f) / m, new Color(0f, 0f, 0f, 0.6f));
+        popup.cardsCountLabel = PopupDressing.Text(closed.Transform, "CardsCount", "", 64f, new Vector3(420f, 200f, -3f) / m, new Color(1f, 0.9f, 0.5f));
 
         var labels = new List<TextRenderer>();
         var icons = new List<ShapeRenderer>();
         popup.openRoot = Group(closed.Transform, "OpenRoot");
-        popup.openButton = PopupDressing.Button(popup.openRoot.Transform, "OpenButton", L("ui.popup.box.open.button"), new Vector3(0f, -330f, -3f), new Color(0.35f, 0.7f, 0.3f), 420f).Item;
-        Timer(popup.openRoot.Transform, new Vector3(0f, -100f, -3f), labels, icons);
+        popup.openButton = PopupDressing.Button(popup.openRoot.Transform, "OpenButton", L("ui.popup.box.open.button"), new Vector3(0f, -250f, -3f), new Color(0.35f, 0.7f, 0.3f), 420f).Item;
+        Timer(popup.openRoot.Transform, new Vector3(0f, -90f, -3f), labels, icons);
 
         popup.skipRoot = Group(closed.Transform, "SkipRoot");
-        Timer(popup.skipRoot.Transform, new Vector3(0f, -100f, -3f), labels, icons);
-        var gems = PopupDressing.Button(popup.skipRoot.Transform, "SkipDiamondsButton", "", new Vector3(-260f, -330f, -3f), new Color(0.3f, 0.75f, 0.7f), 440f);
+        Timer(popup.skipRoot.Transform, new Vector3(0f, -90f, -3f), labels, icons);
+        var gems = PopupDressing.Button(popup.skipRoot.Transform, "SkipDiamondsButton", "", new Vector3(-260f, -250f, -3f), new Color(0.3f, 0.75f, 0.7f), 440f);
         popup.skipDiamondsButton = gems.Item;
         popup.skipDiamondsLabel = gems.Caption;
-        var ads = PopupDressing.Button(popup.skipRoot.Transform, "SkipAdsButton", "", new Vector3(260f, -330f, -3f), new Color(0.85f, 0.55f, 0.2f), 440f);
+        var ads = PopupDressing.Button(popup.skipRoot.Transform, "SkipAdsButton", "", new Vector3(260f, -250f, -3f), new Color(0.85f, 0.55f, 0.2f), 440f);
         popup.skipAdsButton = ads.Item;
         popup.skipAdsLabel = ads.Caption;
 
         popup.tapToOpenRoot = Group(closed.Transform, "TapToOpenRoot");
-        popup.claimRewardButton = PopupDressing.Button(popup.tapToOpenRoot.Transform, "ClaimRewardButton", L("ui.popup.box.claim.button"), new Vector3(-260f, -330f, -3f), new Color(0.35f, 0.7f, 0.3f), 440f).Item;
-        popup.claimRewardForAdsButton = PopupDressing.Button(popup.tapToOpenRoot.Transform, "ClaimRewardForAdsButton", L("ui.popup.box.claim.ads.button"), new Vector3(260f, -330f, -3f), new Color(0.6f, 0.4f, 0.9f), 440f).Item;
+        popup.claimRewardButton = PopupDressing.Button(popup.tapToOpenRoot.Transform, "ClaimRewardButton", L("ui.popup.box.claim.button"), new Vector3(-260f, -250f, -3f), new Color(0.35f, 0.7f, 0.3f), 440f).Item;
+        popup.claimRewardForAdsButton = PopupDressing.Button(popup.tapToOpenRoot.Transform, "ClaimRewardForAdsButton", L("ui.popup.box.claim.ads.button"), new Vector3(260f, -250f, -3f), new Color(0.6f, 0.4f, 0.9f), 440f).Item;
         popup.timerLabels = labels.ToArray();
         popup.timerIcons = icons.ToArray();
 
@@ -93,16 +94,16 @@ public static class BoxPopupLook
         return group;
     }
 
-    // A timer label with its clock icon; positions are at half size, the popup's first frame doubles them on a retina screen.
+    // A timer label with its clock icon, placed divided by the retina factor: the popup's first frame multiplies them back.
     private static void Timer(Transform parent, Vector3 at, List<TextRenderer> labels, List<ShapeRenderer> icons)
     {
-        var half = at / 2f;
-        var label = PopupDressing.Text(parent, "TimerLabel", "", 72f, half + new Vector3(30f, 0f, 0f), new Color(1f, 1f, 1f));
+        var m = ToolkitSystemSettings.RetinaMultiplier;
+        var label = PopupDressing.Text(parent, "TimerLabel", "", 72f, (at + new Vector3(40f, 0f, 0f)) / m, new Color(1f, 1f, 1f));
         labels.Add(label);
         var icon = new SceneObject("TimerIcon", parent).AddComponent<ShapeRenderer>();
-        icon.SetRegularPolygon(20, 34f, new Color(0.95f, 0.85f, 0.4f));
+        icon.SetRegularPolygon(20, 30f, new Color(0.95f, 0.85f, 0.4f));
         icon.SortingOrder = 23;
-        icon.Transform.LocalPosition = half + new Vector3(-130f, 0f, 0f);
+        icon.Transform.LocalPosition = (at + new Vector3(-150f, 0f, 0f)) / m;
         icons.Add(icon);
     }
 

@@ -410,6 +410,9 @@ public static class SocialCellBuilder
         cell.initialScaleTween.beginScale = new Vector3(0.9f, 0.9f, 1f);
         cell.initialScaleTween.endScale = Vector3.One;
         cell.initialScaleTween.duration = 0.2f;
+        // A new row shows its name alone until a state is given.
+        sendInvite.SceneObject.SetActive(false);
+        addToBattle.SceneObject.SetActive(false);
         wide.SetActive(false);
         invite.SetActive(false);
         inBattle.SetActive(false);
