@@ -192,6 +192,24 @@ public sealed class AccountDialogsTests : RestTestBase
     }
 
     [Fact]
+    public void A_debug_window_scripts_the_next_answer_through_the_servers_route()
+    {
+        Register();
+        var set = false;
+        var script = Client.CreateRequest(HttpMethod.Post, "debug/script", (_, resp) => set = resp is { IsSuccess: true });
+        script.AddField("path", "v1/users/nickname");
+        script.AddField("status", "422");
+        script.AddField("body", "{}");
+        Client.Send(script);
+        Assert.True(Pump(() => set));
+        var popup = Open<EnterNicknamePopup>();
+        popup.nicknameLabel!.Text = "Ranger";
+        popup.enterNicknameButton!.SimulateClick();
+        Assert.True(Pump(() => popup.AlertKey != null));
+        Assert.Equal(EnterNicknamePopup.NICKNAME_IS_ALREADY_RESERVED, popup.AlertKey);
+    }
+
+    [Fact]
     public void The_facebook_dialog_wires_its_button_only_while_enabled()
     {
         var popup = Open<FacebookLoginPopup>();
