@@ -201,7 +201,9 @@ public sealed class BoxPopup : GUIPopup
         plusSign = null;
         if (popupBoxTransform != null)
         {
-            popupBox = PopupBox.Create(popupBoxTransform, OnlineContentLoader.Shipped.BoxKind(garageBox.info.type));
+            // The figure's template is the kind named by the box's template entry, else the box's own kind.
+            var kind = garageBox.info.popupBoxShapri is GarageBoxType named ? named : garageBox.info.type;
+            popupBox = PopupBox.Create(popupBoxTransform, OnlineContentLoader.Shipped.BoxKind(kind));
             popupBox.BoxPopup = this;
             // Parts made after the popup take its drawing layer, so the interface camera draws them.
             LoadingBarView.SetLayer(popupBox.SceneObject);
