@@ -229,6 +229,7 @@ public static class Program
                     Game.Debug.AdsDebugScene.Auto = true;
                     Game.Debug.ChestDebugScene.Auto = true;
                     Game.Debug.WeaponGridDebugScene.Auto = true;
+                    Game.Debug.AccountDebugScene.Auto = true;
                     break;
                 case Game.Debug.StorageRunScene.SaveLoopOption:
                     Game.Debug.StorageRunScene.SaveLoop = true;

@@ -230,6 +230,11 @@ public static class StartupScene
                 PopupType.RateUsAndroid => template.AddComponent<Game.UI.Popups.RateUsPopupAndroid>(),
                 PopupType.SocialPopup => template.AddComponent<Game.UI.Popups.SocialPopup>(),
                 PopupType.UpdateWeaponLevel => template.AddComponent<UpgradeWeaponPopup>(),
+                PopupType.FacebookLogin => template.AddComponent<Game.UI.Online.FacebookLoginPopup>(),
+                PopupType.EnterNickname => template.AddComponent<Game.UI.Online.EnterNicknamePopup>(),
+                PopupType.BoxPopup => template.AddComponent<Game.UI.Online.BoxPopup>(),
+                PopupType.SwitchLink => template.AddComponent<Game.UI.Online.SwitchLinkPopup>(),
+                PopupType.TestLogin => template.AddComponent<Game.UI.Online.TestLoginPopup>(),
                 _ => template.AddComponent<PlaceholderPopup>(),
             };
             popup.typePopup = type;

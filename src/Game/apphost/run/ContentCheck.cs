@@ -130,6 +130,7 @@ public static class ContentCheck
             ("platform", Modules.Android.Library.GameServiceScript.Folder, (root, loaded) => Modules.Platform.PlatformContentFiles.Check(root,
                 loaded.Meta is { } meta ? AchievementIds(meta.AchievementsCsv) : null)),
             ("garage panel", Game.UI.Menu.GaragePanelContentLoader.FilePath, (root, _) => Game.UI.Menu.GaragePanelContentLoader.LoadFromFolder(root)),
+            ("online", Game.UI.Online.OnlineContentLoader.Folder, (root, _) => Game.UI.Online.OnlineContentLoader.LoadFromFolder(root)),
             ("lang", LanguageTables.EnglishPath, (root, loaded) =>
             {
                 var text = ContentFile.ReadText(Path.Combine(root, LanguageTables.EnglishPath), LanguageTables.EnglishPath);
