@@ -213,18 +213,24 @@ public static class WeaponUpgradeEntryLook
         return (root, bar, count, stars);
     }
 
+    /// <summary>The lid's picture, painted once: every entry of every panel shows the same one.</summary>
+    private static readonly Lazy<RgbaImage> MaskImage = new(() =>
+    {
+        var image = new RgbaImage((int)Width, (int)Height);
+        var p = new Painter(image);
+        p.FillRoundedRect(2f, 2f, Width - 4f, Height - 4f, 22f, new Color32(18, 22, 32, 235));
+        p.StrokePolyline([new(20f, 20f), new(Width - 20f, Height - 20f)], 6f, new Color32(70, 76, 90, 255));
+        p.StrokePolyline([new(Width - 20f, 20f), new(20f, Height - 20f)], 6f, new Color32(70, 76, 90, 255));
+        return image;
+    });
+
     /// <summary>The lid: a dark plate with a chain; its "animation" shakes it, fires "Start_effect" and lifts it away.</summary>
     private static SkeletonData MaskSkeleton()
     {
         var data = new SkeletonData("weapon_entry_mask");
         data.AddBone("root");
         data.AddBone("lid", "root");
-        var image = new RgbaImage((int)Width, (int)Height);
-        var p = new Painter(image);
-        p.FillRoundedRect(2f, 2f, Width - 4f, Height - 4f, 22f, new Color32(18, 22, 32, 235));
-        p.StrokePolyline([new(20f, 20f), new(Width - 20f, Height - 20f)], 6f, new Color32(70, 76, 90, 255));
-        p.StrokePolyline([new(Width - 20f, 20f), new(20f, Height - 20f)], 6f, new Color32(70, 76, 90, 255));
-        data.AddSlot("lid", "lid").AddAttachment(new RegionAttachment("lid", Vantor.Sprite.FromTexture(image.ToTexture("weapon_entry_mask"))));
+        data.AddSlot("lid", "lid").AddAttachment(new RegionAttachment("lid", Vantor.Sprite.FromTexture(MaskImage.Value.ToTexture("weapon_entry_mask"))));
         var open = data.AddEvent(GUIWeaponUpgradeInfo.SHAKE_ENDS_EVENT_NAME);
         data.AddAnimation(new SkeletonAnimationClip(GUIWeaponUpgradeInfo.UNLOCKING_WEAPON_ANIMATION_NAME, MaskShakeDuration)
             .Rotate("lid", (0f, 0f), (0.1f, -6f), (0.2f, 6f), (0.3f, -6f), (0.4f, 4f), (MaskOpenEventTime, 0f))
@@ -340,11 +346,9 @@ public static class UpgradePopupLook
         return tween;
     }
 
-    private static SkeletonData Banner(string appear, string disappear)
+    /// <summary>The ribbon's and the glow's pictures, painted once for every popup shown.</summary>
+    private static readonly Lazy<RgbaImage> BannerImage = new(() =>
     {
-        var data = new SkeletonData("upgrade_banner");
-        data.AddBone("root");
-        data.AddBone("ribbon", "root");
         var image = new RgbaImage(900, 150);
         var p = new Painter(image);
         p.FillPolygon([new(0f, 20f), new(90f, 20f), new(60f, 75f), new(90f, 130f), new(0f, 130f)], new Color32(150, 40, 30, 255));
@@ -352,7 +356,29 @@ public static class UpgradePopupLook
         p.FillRoundedRect(70f, 6f, 760f, 138f, 24f, LinearGradientBrush.Vertical(6f, 144f, new Color32(235, 80, 60, 255), new Color32(170, 40, 30, 255)));
         for (var i = 0; i < 3; i++)
             p.FillPolygon([new(400f + i * 50f, 110f), new(425f + i * 50f, 40f), new(450f + i * 50f, 110f)], new Color32(255, 230, 120, 255));
-        data.AddSlot("ribbon", "ribbon").AddAttachment(new RegionAttachment("ribbon", Vantor.Sprite.FromTexture(Painter.Outlined(image, 4, new Color32(60, 15, 10, 255)).ToTexture("upgrade_banner"))));
+        return Painter.Outlined(image, 4, new Color32(60, 15, 10, 255));
+    });
+
+    private static readonly Lazy<RgbaImage> GlowImage = new(() =>
+    {
+        var image = new RgbaImage(520, 520);
+        var p = new Painter(image);
+        p.FillCircle(260f, 260f, 250f, new RadialGradientBrush(new Vector2(260f, 260f), 250f, new Color32(255, 240, 160, 200), new Color32(255, 180, 60, 0)));
+        for (var i = 0; i < 12; i++)
+        {
+            var a = i * MathF.PI / 6f;
+            p.FillPolygon([new(260f, 260f), new(260f + 250f * MathF.Cos(a - 0.08f), 260f + 250f * MathF.Sin(a - 0.08f)), new(260f + 250f * MathF.Cos(a + 0.08f), 260f + 250f * MathF.Sin(a + 0.08f))],
+                new Color32(255, 230, 140, 90));
+        }
+        return image;
+    });
+
+    private static SkeletonData Banner(string appear, string disappear)
+    {
+        var data = new SkeletonData("upgrade_banner");
+        data.AddBone("root");
+        data.AddBone("ribbon", "root");
+        data.AddSlot("ribbon", "ribbon").AddAttachment(new RegionAttachment("ribbon", Vantor.Sprite.FromTexture(BannerImage.Value.ToTexture("upgrade_banner"))));
         data.AddAnimation(new SkeletonAnimationClip(appear, BannerClip)
             .Scale("ribbon", (0f, new Vector2(0.1f, 1f)), (0.3f, new Vector2(1.1f, 1f)), (BannerClip, Vector2.One)));
         data.AddAnimation(new SkeletonAnimationClip(disappear, BannerClip)
@@ -366,16 +392,7 @@ public static class UpgradePopupLook
         var data = new SkeletonData("upgrade_tank_glow");
         data.AddBone("root");
         data.AddBone("glow", "root");
-        var image = new RgbaImage(520, 520);
-        var p = new Painter(image);
-        p.FillCircle(260f, 260f, 250f, new RadialGradientBrush(new Vector2(260f, 260f), 250f, new Color32(255, 240, 160, 200), new Color32(255, 180, 60, 0)));
-        for (var i = 0; i < 12; i++)
-        {
-            var a = i * MathF.PI / 6f;
-            p.FillPolygon([new(260f, 260f), new(260f + 250f * MathF.Cos(a - 0.08f), 260f + 250f * MathF.Sin(a - 0.08f)), new(260f + 250f * MathF.Cos(a + 0.08f), 260f + 250f * MathF.Sin(a + 0.08f))],
-                new Color32(255, 230, 140, 90));
-        }
-        data.AddSlot("glow", "glow").AddAttachment(new RegionAttachment("glow", Vantor.Sprite.FromTexture(image.ToTexture("upgrade_tank_glow"))));
+        data.AddSlot("glow", "glow").AddAttachment(new RegionAttachment("glow", Vantor.Sprite.FromTexture(GlowImage.Value.ToTexture("upgrade_tank_glow"))));
         var arrows = data.AddEvent(UpgradeWeaponPopup.ArrowsEvent);
         data.AddAnimation(new SkeletonAnimationClip(UpgradeWeaponPopup.TankIdleAnimation, TankIdleClip)
             .Scale("glow", (0f, new Vector2(0.3f)), (0.5f, new Vector2(1.1f)), (TankIdleClip, Vector2.One))

@@ -76,9 +76,9 @@ public static class BackScreenLook
         centre.notEnoughAnimationName = names.notEnoughAnimationName;
         centre.notEnoughTankAnimationNameX4 = names.notEnoughTankAnimationNameX4;
         centre.notEnoughTankAnimationNameX6 = names.notEnoughTankAnimationNameX6;
-        centre.notEnoughAnimation = Notice(centreHolder, names.notEnoughAnimationName, PaintNoCards());
-        centre.notEnoughtTanksAnumationX4 = Notice(centreHolder, names.notEnoughTankAnimationNameX4, PaintTanks(4));
-        centre.notEnoughtTanksAnumationX6 = Notice(centreHolder, names.notEnoughTankAnimationNameX6, PaintTanks(6));
+        centre.notEnoughAnimation = Notice(centreHolder, names.notEnoughAnimationName, NoCardsPicture.Value);
+        centre.notEnoughtTanksAnumationX4 = Notice(centreHolder, names.notEnoughTankAnimationNameX4, FourTanksPicture.Value);
+        centre.notEnoughtTanksAnumationX6 = Notice(centreHolder, names.notEnoughTankAnimationNameX6, SixTanksPicture.Value);
         return (back, centre);
     }
 
@@ -100,6 +100,11 @@ public static class BackScreenLook
         holder.SetActive(false);
         return skeleton;
     }
+
+    // Painted once per process: every start of the interface shows the same pictures.
+    private static readonly Lazy<RgbaImage> NoCardsPicture = new(PaintNoCards);
+    private static readonly Lazy<RgbaImage> FourTanksPicture = new(() => PaintTanks(4));
+    private static readonly Lazy<RgbaImage> SixTanksPicture = new(() => PaintTanks(6));
 
     private static RgbaImage PaintNoCards()
     {
