@@ -111,7 +111,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
 
     public string GeneratedDeviceID { get; private set; } = string.Empty;
 
-    /// <summary>The match manager behind the connection's three calls; a seam until the online match is built.</summary>
+    /// <summary>The match manager behind the connection's three calls: the game's, unless a check sets its own.</summary>
     public IMultiplayerMatch Match { get; set; } = null!;
 
     /// <summary>Acts received, accepted by the gate, refused by it, and dropped as unreadable.</summary>
@@ -164,7 +164,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     protected override void OnCreate()
     {
         base.OnCreate();
-        Match ??= new MultiplayerMatchSeam(() => GeneratedDeviceID.Length == 0 ? null : GeneratedDeviceID);
+        Match ??= MultiplayerManager.Instance;
         if (!string.IsNullOrEmpty(RealtimeEnvironment.Endpoint))
         {
             serverUriDebug = RealtimeEnvironment.Endpoint;
@@ -444,12 +444,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     }
 
     /// <summary>50 seeds from the engine's generator, each from −10000 to 9999.</summary>
-    public static int[] GenerateRandomSeeds()
-    {
-        var seeds = new int[50];
-        for (var i = 0; i < seeds.Length; i++) seeds[i] = EngineRandom.Range(-10000, 10000);
-        return seeds;
-    }
+    public static int[] GenerateRandomSeeds() => LevelMultiplayer.GenerateRandomSeeds();
 
     private void OnMatchCallBack(string payload) => CustomDebug.Log("MatchCallBack: " + payload);
 

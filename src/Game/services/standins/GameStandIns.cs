@@ -3,18 +3,8 @@ using Game.Online.Rest;
 using Modules.General;
 using Vantor;
 
-// Stands in for the online availability and for the promo-link service,
-// which the game does not have yet; each offers only what start-up and the level manager call, answers neutrally
+// Stands in for the promo-link service, which the game does not have yet; each offers only what start-up and the level manager call, answers neutrally
 // and goes when the real service comes.
-
-namespace Game
-{
-    /// <summary>Whether online play is available; false until the online match is built.</summary>
-    public static class MultiplayerManager
-    {
-        public static bool IsAvaliable => false;
-    }
-}
 
 namespace Modules.General
 {
