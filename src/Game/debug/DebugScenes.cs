@@ -43,6 +43,7 @@ public static class DebugScenes
         (AccountRunScene.SceneName, AccountRunScene.Register),
         (AccountDebugScene.SceneName, AccountDebugScene.Register),
         (RealtimeDebugScene.SceneName, RealtimeDebugScene.Register),
+        (OnlineRunScene.SceneName, OnlineRunScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

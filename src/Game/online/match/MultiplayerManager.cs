@@ -26,7 +26,6 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
     public const float MapStartDelay = 0.1f;
 
     private MultiplayerEventPlayer[] allPlayers = [];
-    private readonly RateLimitedLog refusalLog = new();
     private bool subscribed;
     private Battle.Units.ITankOnline? online;
 
@@ -54,6 +53,9 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
 
     private List<Vector2> matchKeyFrames = new();
 
+    /// <summary>Lost connections that reached an online battle (each shows the no-network popup once).</summary>
+    public int LostConnections { get; private set; }
+
     /// <summary>Records refused as unsound (bad seeds, a bad sync), counted for the runs' summaries.</summary>
     public int RefusedRecords { get; private set; }
 
@@ -77,7 +79,38 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
     public Func<WeaponOnTerrainType, EffectOnTerrain?> EffectOnTerrainTemplate { get; set; } = _ => null;
 
     /// <summary>The level manager's level when it is an online level that still exists.</summary>
-    public LevelMultiplayer? LevelMultiplayer => LevelManager.InstanceIfExist?.Level is LevelMultiplayer l && !l.IsDestroyed ? l : null;
+    public LevelMultiplayer? LevelMultiplayer => LevelSource() is { IsDestroyed: false } l ? l : null;
+
+    // What the manager reads and moves of the game around it: the game's own managers unless a test sets its own.
+    public Func<LevelMultiplayer?> LevelSource { get; set; } = () => LevelManager.InstanceIfExist?.Level as LevelMultiplayer;
+
+    public Func<GameState?> ReadGameState { get; set; } = () => GameManager.InstanceIfExist?.CurrentGameState;
+
+    public Action<GameState> WriteGameState { get; set; } = s =>
+    {
+        if (GameManager.InstanceIfExist is { } g) g.CurrentGameState = s;
+    };
+
+    public Func<LevelType?> ReadLevelType { get; set; } = () => LevelManager.InstanceIfExist?.CurrentLevelType;
+
+    public Action<LevelType> WriteLevelType { get; set; } = t =>
+    {
+        if (LevelManager.InstanceIfExist is { } l) l.CurrentLevelType = t;
+    };
+
+    /// <summary>Shows the no-network popup over the battle with the action its closing runs.</summary>
+    public Action<Action> ShowNoNetworkPopup { get; set; } = onClose =>
+    {
+        if (GUIManager.InstanceIfExist == null) return;
+        if (GUIManager.ShowAdditionalPopup(PopupType.NoNetwork) is NoNetworkPopup popup) popup.Callback = onClose;
+    };
+
+    /// <summary>Hides the active popup when it is the match search.</summary>
+    public Action HideSearchPopup { get; set; } = () =>
+    {
+        if (GUIManager.InstanceIfExist == null) return;
+        if (GUIManager.ActivePopup is { TypePopup: PopupType.MatchSearch } popup) popup.Hide();
+    };
 
     // --- election ---
 
@@ -156,7 +189,7 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
         {
             Refuse("start notice", problem);
             HideSearchPopup();
-            if (GameManager.InstanceIfExist is { } g && g.CurrentGameState != GameState.Menu) g.CurrentGameState = GameState.Menu;
+            if (ReadGameState() is { } now && now != GameState.Menu) WriteGameState(GameState.Menu);
             return;
         }
         CurrentMatch = message.match;
@@ -174,8 +207,8 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
         if (!master) return;
         MatchBackground = (BackgroundType)EngineRandom.Range(1, 3);
         matchKeyFrames = new List<Vector2>();
-        if (LevelManager.InstanceIfExist is { } levels) levels.CurrentLevelType = LevelType.Multiplayer;
-        if (GameManager.InstanceIfExist is { } game) game.CurrentGameState = GameState.Versus;
+        WriteLevelType(LevelType.Multiplayer);
+        WriteGameState(GameState.Versus);
         HideSearchPopup();
     }
 
@@ -199,18 +232,12 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
         return plain.Length > 24 ? plain[..24] : plain;
     }
 
-    private static void HideSearchPopup()
-    {
-        if (GUIManager.InstanceIfExist == null) return;
-        if (GUIManager.ActivePopup is { TypePopup: PopupType.MatchSearch } popup) popup.Hide();
-    }
-
     // --- leave and lost connection ---
 
     public void HandleLeaveMatchMessage(MultiplayerEventMessageLeavingMatch message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (LevelManager.InstanceIfExist?.CurrentLevelType != LevelType.Multiplayer) return;
+        if (ReadLevelType() != LevelType.Multiplayer) return;
         var level = LevelMultiplayer;
         var deserter = message.deserterId == null ? null : level?.GetTankByID(message.deserterId);
         if (level != null && deserter != null && message.match?.id != null && message.match.id == CurrentMatch?.id)
@@ -224,17 +251,14 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
 
     public void HandleDiconnectMatchMessage()
     {
-        if (LevelManager.InstanceIfExist?.CurrentLevelType != LevelType.Multiplayer) return;
-        var game = GameManager.InstanceIfExist;
-        if (game == null || game.CurrentGameState is GameState.Menu or GameState.Result) return;
-        if (GUIManager.InstanceIfExist == null) return;
-        if (GUIManager.ShowAdditionalPopup(PopupType.NoNetwork) is NoNetworkPopup popup)
+        if (ReadLevelType() != LevelType.Multiplayer) return;
+        if (ReadGameState() is not { } state || state is GameState.Menu or GameState.Result) return;
+        Log.Info("online: the connection to the match was lost");
+        LostConnections++;
+        ShowNoNetworkPopup(() =>
         {
-            popup.Callback = () =>
-            {
-                if (GameManager.InstanceIfExist is { } g) g.CurrentGameState = GameState.Menu;
-            };
-        }
+            if (!IsDestroyed) WriteGameState(GameState.Menu);
+        });
     }
 
     // --- received acts ---
@@ -280,15 +304,14 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
             return;
         }
         LastSyncMessage = sync;
-        var game = GameManager.InstanceIfExist;
-        var state = game?.CurrentGameState ?? GameState.Game;
+        var state = ReadGameState() ?? GameState.Game;
         if (state is not (GameState.Game or GameState.Versus))
         {
             WasReturnInMultiplayerGame = true;
             if (sync.MapInfo != null) TakeMap(sync.MapInfo);
-            if (LevelManager.InstanceIfExist is { } levels) levels.CurrentLevelType = LevelType.Multiplayer;
+            WriteLevelType(LevelType.Multiplayer);
             Log.Info("online: a sync outside the battle brings the device back into its match");
-            if (game != null) game.CurrentGameState = GameState.Game;
+            WriteGameState(GameState.Game);
             return;
         }
         var level = LevelMultiplayer;
@@ -325,8 +348,8 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
         Scheduler.Instance.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed) return;
-            if (LevelManager.InstanceIfExist is { } levels) levels.CurrentLevelType = LevelType.Multiplayer;
-            if (GameManager.InstanceIfExist is { } game) game.CurrentGameState = GameState.Versus;
+            WriteLevelType(LevelType.Multiplayer);
+            WriteGameState(GameState.Versus);
             HideSearchPopup();
         }, MapStartDelay, false);
     }
@@ -417,6 +440,22 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
     private void Refuse(string what, string problem)
     {
         RefusedRecords++;
-        refusalLog.Error("match:" + what, string.Create(CultureInfo.InvariantCulture, $"online: a {what} was refused: {problem}."));
+        OnlineRefusals.Warn("match:" + what, $"online: a {what} was refused: {problem}.");
+    }
+}
+
+/// <summary>Refused online records go to the log as warnings, the first few of each kind, then one line that more followed.</summary>
+public static class OnlineRefusals
+{
+    public const int PerKind = 3;
+    private static readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
+
+    static OnlineRefusals() => Engine.Resetting += () => counts.Clear();
+
+    public static void Warn(string kind, string line)
+    {
+        var n = counts[kind] = counts.GetValueOrDefault(kind) + 1;
+        if (n <= PerKind) Log.Warning(line);
+        else if (n == PerKind + 1) Log.Warning($"online: more records of the kind \"{kind}\" were refused; they are not logged");
     }
 }

@@ -38,7 +38,6 @@ public class LevelMultiplayer : Level
     private IMultiplayerMatch? match;
     private ITankOnline? subscribedOnline;
     private float stalledFor;
-    private readonly RateLimitedLog refusalLog = new();
 
     public LevelMultiplayer() => levelType = LevelType.Multiplayer;
 
@@ -521,7 +520,7 @@ public class LevelMultiplayer : Level
             return true;
         }
         RefusedActs++;
-        refusalLog.Error("shot:" + problem, $"online: a shot of {shot.DriverID} for round {shot.RoundNumber} was refused: {problem}.");
+        OnlineRefusals.Warn("shot", $"online: a shot of {shot.DriverID} for round {shot.RoundNumber} was refused: {problem}.");
         return false;
     }
 
@@ -621,7 +620,7 @@ public class LevelMultiplayer : Level
         if (!double.IsFinite(timer.currentTimerTime) || timer.currentTimerTime < 0)
         {
             RefusedActs++;
-            refusalLog.Error("timer", "online: a timer act with a negative or non-finite time was dropped.");
+            OnlineRefusals.Warn("timer", "online: a timer act with a negative or non-finite time was dropped.");
             return;
         }
         if (timer.roundNumber < RoundNumber || !IsTargeting) return;
