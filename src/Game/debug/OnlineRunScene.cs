@@ -78,6 +78,7 @@ public sealed class OnlineRunDriver : Behaviour
         Level.OnLevelStateChanged += Level_OnLevelStateChanged;
         Level.OnRoundChanged += Level_OnRoundChanged;
         GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
+        Game.Battle.Units.Tank.OnHealthChanged += Tank_OnHealthChanged;
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"online: run of {Battles} battle(s) at pace {Pace}"));
     }
 
@@ -86,6 +87,14 @@ public sealed class OnlineRunDriver : Behaviour
         Level.OnLevelStateChanged -= Level_OnLevelStateChanged;
         Level.OnRoundChanged -= Level_OnRoundChanged;
         GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
+        Game.Battle.Units.Tank.OnHealthChanged -= Tank_OnHealthChanged;
+    }
+
+    /// <summary>Every change of a tank's health, in order: the master's hits and the other device's health acts.</summary>
+    private void Tank_OnHealthChanged(Tank tank, bool isRight, float ratio)
+    {
+        if (watched == null || watched.IsDestroyed || !watched.Tanks.Contains(tank)) return;
+        OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"trace: hp {Short(tank.DriverID)} {tank.HealthPoints}"));
     }
 
     protected override void OnUpdate()
@@ -214,9 +223,6 @@ public sealed class OnlineRunDriver : Behaviour
                     if (tank.IsAlive && tank.Weapons.Count > 0 && tank.Weapons[0] is WeaponGeneral weapon)
                         OnlineRunScene.Output.WriteLine(string.Create(inv, $"trace: round {level.RoundNumber} shot {Short(tank.DriverID)} {weapon.weaponType} level {weapon.WeaponLevel} angle {tank.WeaponAngle:0.###} power {tank.WeaponDragRatio:0.####} seed {level.LastRandomSeed}"));
                 break;
-            case LevelState.EffectDelay:
-                OnlineRunScene.Output.WriteLine("trace: round " + level.RoundNumber.ToString(inv) + " health " + string.Join(" ", level.Tanks.Select(t => $"{Short(t.DriverID)}={t.HealthPoints}")));
-                break;
         }
     }
 
@@ -245,6 +251,8 @@ public sealed class OnlineRunDriver : Behaviour
         if (reported) return;
         reported = true;
         var connection = WebsocketsManager.InstanceIfExist;
+        if (Environment.GetEnvironmentVariable("GAME_ONLINE_ACT_LOG") == "1" && connection != null)
+            foreach (var line in connection.ActLog) OnlineRunScene.Output.WriteLine("act: " + (line.Length > 200 ? line[..200] : line));
         var master = MultiplayerManager.InstanceIfExist?.AmIMasterPlayer ?? true;
         var refused = (connection?.ActsRefused ?? 0) + (watched?.RefusedActs ?? 0) + (MultiplayerManager.InstanceIfExist?.RefusedRecords ?? 0);
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -225,6 +225,7 @@ public class LevelMultiplayer : Level
             {
                 IsTimerActive = true;
                 SendSync(null);
+                TakeHeldShots();
             }
         }
     }
@@ -600,6 +601,7 @@ public class LevelMultiplayer : Level
     {
         ArgumentNullException.ThrowIfNull(shot);
         if (shot.RoundNumber < RoundNumber) return;
+        if (Hold(shot, false)) return;
         if (!Accept(shot, out var tank)) return;
         var othersTurn = PlayerTank == null || currentTeam == null || !currentTeam.Contains(PlayerTank);
         if (IsMaster && othersTurn) ApproveFireMessage(shot);
@@ -610,8 +612,46 @@ public class LevelMultiplayer : Level
     {
         ArgumentNullException.ThrowIfNull(approval);
         if (IsMaster || approval.FireMessage is not { } shot || shot.RoundNumber < RoundNumber) return;
+        if (Hold(shot, true)) return;
         if (!Accept(shot, out _)) return;
         GetFireMessage(shot, false);
+    }
+
+    private readonly List<(FireMessage Shot, bool Approved)> heldShots = new();
+
+    /// <summary>Shots that arrived before this device reached their turn, waiting for it.</summary>
+    public int HeldShots => heldShots.Count;
+
+    /// <summary>
+    /// A shot for this round or the next that arrives while this device is not yet aiming (its battle started a
+    /// little later, or it still replays the last shot) waits for its turn, one per tank; the latest replaces it.
+    /// </summary>
+    private bool Hold(FireMessage shot, bool approved)
+    {
+        if (IsTargeting || currentState == LevelState.MasterWaitAllCancelRound) return false;
+        if (shot.RoundNumber > RoundNumber + 1 || currentState is LevelState.Finish or LevelState.PreFinish) return false;
+        heldShots.RemoveAll(h => h.Shot.DriverID == shot.DriverID);
+        heldShots.Add((shot, approved));
+        return true;
+    }
+
+    /// <summary>At the start of a turn, the shots that waited for it are taken as if they arrived now; older ones go.</summary>
+    private void TakeHeldShots()
+    {
+        if (heldShots.Count == 0) return;
+        var waiting = heldShots.ToList();
+        heldShots.Clear();
+        foreach (var (shot, approved) in waiting)
+        {
+            if (shot.RoundNumber < RoundNumber) continue;
+            if (shot.RoundNumber > RoundNumber)
+            {
+                heldShots.Add((shot, approved));
+                continue;
+            }
+            if (approved) ReceiveApproval(new GeneralFireMessage { key = MultiplayerEventCodes.GeneralFire, FireMessage = shot });
+            else ReceiveFire(shot);
+        }
     }
 
     public void ReceiveTimer(TimeMessage timer)
