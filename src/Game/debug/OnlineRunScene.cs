@@ -219,9 +219,10 @@ public sealed class OnlineRunDriver : Behaviour
             case LevelState.FirstTeamShoot:
             case LevelState.SecondTeamShoot:
                 shots++;
+                // Heard once the weapons are launched: each shooter's weapon is its last fired kind.
                 foreach (var tank in level.CurrentTeam ?? new List<Tank>())
-                    if (tank.IsAlive && tank.Weapons.Count > 0 && tank.Weapons[0] is WeaponGeneral weapon)
-                        OnlineRunScene.Output.WriteLine(string.Create(inv, $"trace: round {level.RoundNumber} shot {Short(tank.DriverID)} {weapon.weaponType} level {weapon.WeaponLevel} angle {tank.WeaponAngle:0.###} power {tank.WeaponDragRatio:0.####} seed {level.LastRandomSeed}"));
+                    if (tank.IsAlive)
+                        OnlineRunScene.Output.WriteLine(string.Create(inv, $"trace: round {level.RoundNumber} shot {Short(tank.DriverID)} {tank.LastWeaponType} angle {tank.WeaponAngle:0.###} power {tank.WeaponDragRatio:0.####} from {tank.CachedTransform.Position.X:0.##} seed {level.LastRandomSeed}"));
                 break;
         }
     }
@@ -255,6 +256,7 @@ public sealed class OnlineRunDriver : Behaviour
             foreach (var line in connection.ActLog) OnlineRunScene.Output.WriteLine("act: " + (line.Length > 200 ? line[..200] : line));
         var master = MultiplayerManager.InstanceIfExist?.AmIMasterPlayer ?? true;
         var refused = (connection?.ActsRefused ?? 0) + (watched?.RefusedActs ?? 0) + (MultiplayerManager.InstanceIfExist?.RefusedRecords ?? 0);
+        OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"online: game time {Time.TimeAsDouble - gameStart:0.0} s"));
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"online: result {result}, master {(master ? "yes" : "no")}, rounds {rounds}, shots {shots}, acts sent {connection?.ActsSent ?? 0}, received {connection?.ActsReceived ?? 0}, refused {refused}"));
         OnlineRunScene.Output.Flush();
