@@ -156,7 +156,9 @@ public static class DuelCheck
         DuelClient? first = null, second = null;
         try
         {
+            // The first client queues first, so it is the match's first player and its master on every run.
             first = StartClient("first", executable, options, server.Url, Path.Combine(root.FullName, "first"), echo);
+            while (!first.HasExited && !first.Lines.Any(l => l.StartsWith("online: searching", StringComparison.Ordinal)) && wall.Elapsed < wallBound) Pause();
             second = StartClient("second", executable, options, server.Url, Path.Combine(root.FullName, "second"), echo);
             var killedAt = 0;
             var leftAt = 0;
@@ -164,10 +166,7 @@ public static class DuelCheck
             var killTime = TimeSpan.Zero;
             while (!(first.HasExited && second.HasExited) && wall.Elapsed < wallBound)
             {
-                // The check's own watch over its child processes, on the wall clock.
-#pragma warning disable RS0030
-                Thread.Sleep(50);
-#pragma warning restore RS0030
+                Pause();
                 if (options.LeaveAtRound is { } leave && leftAt == 0 && second.Round >= leave)
                 {
                     leftAt = second.Round;
@@ -234,6 +233,14 @@ public static class DuelCheck
         }
     }
 
+    /// <summary>The check's own watch over its child processes, on the wall clock.</summary>
+    private static void Pause()
+    {
+#pragma warning disable RS0030
+        Thread.Sleep(50);
+#pragma warning restore RS0030
+    }
+
     private static int ReportLeave(TextWriter output, DuelOptions options, int leftAt, DuelTrace first, List<string> problems)
     {
         if (leftAt == 0) problems.Add($"the battle never reached round {options.LeaveAtRound}");
@@ -265,6 +272,8 @@ public static class DuelCheck
     private static DuelClient StartClient(string name, string executable, DuelOptions options, string url, string dataDir, TextWriter? echo)
     {
         Directory.CreateDirectory(dataDir);
+        // A fixed device id per side, so a run's players are the same every time.
+        File.WriteAllText(Path.Combine(dataDir, "device-id.txt"), $"duel-{name}-{options.Seed}");
         // Frames for the bound of game time, the start-up and the menu before it, at 60 a second.
         var frames = (int)((options.GameSeconds + 60) * 60);
         return DuelClient.Start(name, executable,

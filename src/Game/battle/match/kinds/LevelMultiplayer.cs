@@ -614,7 +614,8 @@ public class LevelMultiplayer : Level
         if (IsMaster || approval.FireMessage is not { } shot || shot.RoundNumber < RoundNumber) return;
         if (Hold(shot, true)) return;
         if (!Accept(shot, out _)) return;
-        GetFireMessage(shot, false);
+        // Replayed from the place the master put the tank at, so both devices fire from the very same point.
+        GetFireMessage(shot, true);
     }
 
     private readonly List<(FireMessage Shot, bool Approved)> heldShots = new();
