@@ -93,13 +93,23 @@ public class LevelMultiplayer : Level
             if (Match?.MatchBackground is { } background && background != BackgroundType.None) Services.Location = background;
         }
         base.OnStart();
+        // The battle's context is made as it starts: its connection is the one to hear.
+        SubscribeOnline();
+    }
+
+    private void SubscribeOnline()
+    {
+        var now = Online;
+        if (ReferenceEquals(now, subscribedOnline)) return;
+        if (subscribedOnline != null) subscribedOnline.OnEventCall -= OnAct;
+        subscribedOnline = now;
+        if (now != null) now.OnEventCall += OnAct;
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        subscribedOnline = Online;
-        if (subscribedOnline != null) subscribedOnline.OnEventCall += OnAct;
+        SubscribeOnline();
         Battle.Hud.GameScreen.OnEmojiButtonPressed += GameScreen_OnEmojiButtonPressed;
         GameManager.OnGamePause += GameManager_OnGamePause;
     }
