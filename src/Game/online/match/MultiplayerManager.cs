@@ -173,7 +173,7 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
     /// <summary>Makes sure the manager hears the connection (the game's connection may come after the manager).</summary>
     public void EnsureSubscribed() => Subscribe();
 
-    private void GameManager_OnGameFocus(bool focused)
+    public void GameManager_OnGameFocus(bool focused)
     {
         if (focused) SendPlayerOnlineInfo(true);
     }
