@@ -51,6 +51,7 @@ public sealed class OnlineRunDriver : Behaviour
 {
     public const float AimDelay = 1f;
     public const float PopupCloseDelay = 1f;
+    /// <summary>Seconds of the wall clock (game seconds over the pace) the run waits for the connection after a lost match.</summary>
     public const float ReconnectWait = 30f;
 
     public bool Headless { get; set; }
@@ -120,7 +121,7 @@ public sealed class OnlineRunDriver : Behaviour
                 OnlineRunScene.Output.WriteLine("online: reconnected");
                 Report("none");
             }
-            else if (menuAfterLossFor > ReconnectWait)
+            else if (menuAfterLossFor > ReconnectWait * Pace)
             {
                 Log.Error("online: no connection came back after the lost match");
                 Report("none");
