@@ -204,11 +204,8 @@ public sealed class OnlineRunDriver : Behaviour
         {
             case LevelState.FirstTeamTargeting:
             case LevelState.SecondTeamTargeting:
-                // Written once the state is stored: the wind is drawn as the state is entered.
-                Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () =>
-                {
-                    if (!level.IsDestroyed) OnlineRunScene.Output.WriteLine(string.Create(inv, $"trace: round {level.RoundNumber} {next} wind {level.windVelocity:0.###}"));
-                }, 0f);
+                // The wind is drawn as the state is entered, before its listeners hear it.
+                OnlineRunScene.Output.WriteLine(string.Create(inv, $"trace: round {level.RoundNumber} {next} wind {level.windVelocity:0.###}"));
                 var own = level.PlayerTank;
                 var team = next == LevelState.FirstTeamTargeting ? level.FirstTeamTanks : level.SecondTeamTanks;
                 if (Auto && own is { IsAlive: true } && team.Contains(own))
