@@ -316,6 +316,7 @@ public sealed partial class DuelTrace
     public int Rounds { get; private set; }
     public int ActsSent { get; private set; }
     public int Refused { get; private set; }
+    public int Dropped { get; private set; }
     public double GameSeconds { get; private set; }
     public bool BackAtMenu { get; private set; }
     public bool Reconnected { get; private set; }
@@ -344,6 +345,9 @@ public sealed partial class DuelTrace
             }
             else if (line == "online: back at the menu without a result") t.BackAtMenu = true;
             else if (line == "online: reconnected") t.Reconnected = true;
+            else if (line.StartsWith("online: acts dropped ", StringComparison.Ordinal)
+                && int.TryParse(line["online: acts dropped ".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var dropped))
+                t.Dropped = dropped;
             else if (line == "online: the no-network popup is closed") t.NoNetworkPopups++;
             else if (line.StartsWith("online: game time ", StringComparison.Ordinal)
                 && double.TryParse(line["online: game time ".Length..].Split(' ')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))

@@ -3,8 +3,8 @@ using Game.Battle.Hud;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
-using Game.Online;
 using Game.Debug;
+using Game.Online;
 using Vantor;
 
 namespace Game.Debug;

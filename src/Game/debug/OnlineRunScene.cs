@@ -254,6 +254,7 @@ public sealed class OnlineRunDriver : Behaviour
             foreach (var line in connection.ActLog) OnlineRunScene.Output.WriteLine("act: " + (line.Length > 200 ? line[..200] : line));
         var master = MultiplayerManager.InstanceIfExist?.AmIMasterPlayer ?? true;
         var refused = (connection?.ActsRefused ?? 0) + (watched?.RefusedActs ?? 0) + (MultiplayerManager.InstanceIfExist?.RefusedRecords ?? 0);
+        OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"online: acts dropped {(connection?.ActsDropped ?? 0) + (watched?.StaleActs ?? 0)}"));
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"online: game time {Time.TimeAsDouble - gameStart:0.0} s"));
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"online: result {result}, master {(master ? "yes" : "no")}, rounds {rounds}, shots {shots}, acts sent {connection?.ActsSent ?? 0}, received {connection?.ActsReceived ?? 0}, refused {refused}"));

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
-using Game.Online;
 using Game.Debug;
+using Game.Online;
 using Game.Tests.Battle.Units;
 
 namespace Game.Tests.Battle.Terrain;

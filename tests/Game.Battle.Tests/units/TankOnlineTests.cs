@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Battle.Units;
-using Game.Online;
 using Game.Debug;
+using Game.Online;
 
 namespace Game.Tests.Battle.Units;
 

@@ -64,6 +64,9 @@ public class LevelMultiplayer : Level
 
     public int ReplayedShots { get; private set; }
 
+    /// <summary>Acts dropped as stale: shots and approvals of an earlier round.</summary>
+    public int StaleActs { get; private set; }
+
     /// <summary>The local time the pause rule reads.</summary>
     public Func<DateTime> Now { get; set; } = () => GameClocks.Current.Now;
 
@@ -234,6 +237,7 @@ public class LevelMultiplayer : Level
             if (value is LevelState.FirstTeamTargeting or LevelState.SecondTeamTargeting)
             {
                 IsTimerActive = true;
+                lastTargetingRound = RoundNumber;
                 SendSync(null);
                 TakeHeldShots();
             }
@@ -507,6 +511,7 @@ public class LevelMultiplayer : Level
         var held = tank.Weapons.Count > 0 && tank.Weapons[0] is WeaponGeneral w && w.weaponType == type;
         if (!held && !tank.AvailableWeapons.Any(s => s.type == type) && type != WeaponType.BigShot) return $"its tank holds no {type}";
         if (!float.IsFinite(shot.WeaponAngle) || !float.IsFinite(shot.WeaponDragRatio) || !float.IsFinite(shot.BarrelAngle)) return "its aim is not finite";
+        if (MathF.Abs(shot.WeaponAngle) > 360f || MathF.Abs(shot.BarrelAngle) > 360f) return "its angle is out of range";
         if (!shot.Position.IsFinite || !float.IsFinite(shot.Rotation.x) || !float.IsFinite(shot.Rotation.y) || !float.IsFinite(shot.Rotation.z) || !float.IsFinite(shot.Rotation.w))
             return "its position or rotation is not finite";
         if (CurrentTerrain is { } terrain && (shot.Position.x < terrain.LeftBorder || shot.Position.x > terrain.RightBorder)) return "its position is off the field";
@@ -610,7 +615,11 @@ public class LevelMultiplayer : Level
     public void ReceiveFire(FireMessage shot)
     {
         ArgumentNullException.ThrowIfNull(shot);
-        if (shot.RoundNumber < RoundNumber) return;
+        if (shot.RoundNumber < RoundNumber)
+        {
+            StaleActs++;
+            return;
+        }
         if (Hold(shot, false)) return;
         if (!Accept(shot, out var tank)) return;
         var othersTurn = PlayerTank == null || currentTeam == null || !currentTeam.Contains(PlayerTank);
@@ -621,7 +630,12 @@ public class LevelMultiplayer : Level
     public void ReceiveApproval(GeneralFireMessage approval)
     {
         ArgumentNullException.ThrowIfNull(approval);
-        if (IsMaster || approval.FireMessage is not { } shot || shot.RoundNumber < RoundNumber) return;
+        if (IsMaster || approval.FireMessage is not { } shot) return;
+        if (shot.RoundNumber < RoundNumber)
+        {
+            StaleActs++;
+            return;
+        }
         if (Hold(shot, true)) return;
         if (!Accept(shot, out _)) return;
         // Replayed from the place the master put the tank at, so both devices fire from the very same point.
@@ -629,6 +643,7 @@ public class LevelMultiplayer : Level
     }
 
     private readonly List<(FireMessage Shot, bool Approved)> heldShots = new();
+    private int lastTargetingRound;
 
     /// <summary>Shots that arrived before this device reached their turn, waiting for it.</summary>
     public int HeldShots => heldShots.Count;
@@ -640,7 +655,10 @@ public class LevelMultiplayer : Level
     private bool Hold(FireMessage shot, bool approved)
     {
         if (IsTargeting || currentState == LevelState.MasterWaitAllCancelRound) return false;
-        if (shot.RoundNumber > RoundNumber + 1 || currentState is LevelState.Finish or LevelState.PreFinish) return false;
+        if (currentState is LevelState.Finish or LevelState.PreFinish) return false;
+        // Only a turn this device has not reached yet: this round's before its turn began, or the next round's.
+        var notReached = (shot.RoundNumber == RoundNumber && lastTargetingRound < RoundNumber) || shot.RoundNumber == RoundNumber + 1;
+        if (!notReached) return false;
         heldShots.RemoveAll(h => h.Shot.DriverID == shot.DriverID);
         heldShots.Add((shot, approved));
         return true;
