@@ -80,6 +80,7 @@ public sealed class OnlineRunDriver : Behaviour
         Level.OnRoundChanged += Level_OnRoundChanged;
         GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
         Game.Battle.Units.Tank.OnHealthChanged += Tank_OnHealthChanged;
+        WebsocketsManager.OnEventCall += WebsocketsManager_OnEventCall;
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"online: run of {Battles} battle(s) at pace {Pace}"));
     }
 
@@ -89,6 +90,20 @@ public sealed class OnlineRunDriver : Behaviour
         Level.OnRoundChanged -= Level_OnRoundChanged;
         GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
         Game.Battle.Units.Tank.OnHealthChanged -= Tank_OnHealthChanged;
+        WebsocketsManager.OnEventCall -= WebsocketsManager_OnEventCall;
+    }
+
+    private readonly List<double> actDelays = new();
+
+    /// <summary>The master's timer acts carry their sending time: the delay to their arrival here, in frames of this run.</summary>
+    private void WebsocketsManager_OnEventCall(int code, object content, object packet)
+    {
+        if (code != MultiplayerEventCodes.StartTimer || packet is not string frame || WebsocketsManager.InstanceIfExist is not { } connection) return;
+        var timer = Modules.Lumetra.JsonConvert.DeserializeObject<TimeMessage>(WebsocketsManager.PayloadToJson(frame, "act"));
+        if (timer == null || timer.time <= 0) return;
+        var seconds = (connection.ServerTime - timer.time) / 1000.0;
+        // Frames of game time that pass meanwhile at this run's pace (60 a second).
+        actDelays.Add(Math.Max(0, seconds) * 60.0 * (Headless ? Pace : 1f));
     }
 
     /// <summary>Every change of a tank's health, in order: the master's hits and the other device's health acts.</summary>
@@ -254,6 +269,11 @@ public sealed class OnlineRunDriver : Behaviour
             foreach (var line in connection.ActLog) OnlineRunScene.Output.WriteLine("act: " + (line.Length > 200 ? line[..200] : line));
         var master = MultiplayerManager.InstanceIfExist?.AmIMasterPlayer ?? true;
         var refused = (connection?.ActsRefused ?? 0) + (watched?.RefusedActs ?? 0) + (MultiplayerManager.InstanceIfExist?.RefusedRecords ?? 0);
+        if (actDelays.Count > 0)
+        {
+            var sorted = actDelays.OrderBy(d => d).ToList();
+            OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"online: act delay in frames: median {sorted[sorted.Count / 2]:0.##}, largest {sorted[^1]:0.##} over {sorted.Count} timer acts"));
+        }
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"online: acts dropped {(connection?.ActsDropped ?? 0) + (watched?.StaleActs ?? 0)}"));
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"online: game time {Time.TimeAsDouble - gameStart:0.0} s"));
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
