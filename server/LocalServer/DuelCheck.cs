@@ -372,7 +372,11 @@ public sealed partial class DuelTrace
     public static List<string> Compare(DuelTrace a, DuelTrace b)
     {
         var found = new List<string>();
-        CompareLists("wind", a.Winds, b.Winds, found);
+        // The battle ends on the master's last health act: the other device may have begun one more turn by then,
+        // so one trailing turn on either side is no difference.
+        var winds = Math.Min(a.Winds.Count, b.Winds.Count);
+        if (Math.Abs(a.Winds.Count - b.Winds.Count) == 1) CompareLists("wind", a.Winds.Take(winds).ToList(), b.Winds.Take(winds).ToList(), found);
+        else CompareLists("wind", a.Winds, b.Winds, found);
         CompareLists("shot", a.Shots, b.Shots, found);
         foreach (var driver in a.Health.Keys.Union(b.Health.Keys, StringComparer.Ordinal))
         {

@@ -1,6 +1,7 @@
 using Game.Battle.Units;
 using Game.Online;
 using Game.Tests.Framework.Util;
+using Modules.General;
 
 namespace Game.Tests.Battle.Match;
 
@@ -241,5 +242,17 @@ public sealed class MultiplayerManagerTests : EngineTestBase
         Assert.Equal("ui.key", MultiplayerManager.PlainNickname("ui.key"));
         Assert.Equal(24, MultiplayerManager.PlainNickname(new string('x', 40)).Length);
         Assert.Equal("ab", MultiplayerManager.PlainNickname("a\nb"));
+    }
+
+    [Fact]
+    public void The_content_table_maps_an_application_version_and_refuses_a_repeated_one()
+    {
+        var table = MultiplayerManagerSettings.Parse("""{ "androidMultiplayerContentInfos": [ { "applicationVersion": "1.3", "contentVersion": "7" } ], "iosMultiplayerContentInfos": [] }""", "t.json");
+        Assert.Equal("7", table.ContentVersionFor("1.3"));
+        Assert.Equal("2.0", table.ContentVersionFor("2.0"));
+        var fault = Assert.Throws<ContentFileException>(() => MultiplayerManagerSettings.Parse(
+            """{ "androidMultiplayerContentInfos": [ { "applicationVersion": "1.3", "contentVersion": "7" }, { "applicationVersion": "1.3", "contentVersion": "8" } ] }""", "t.json"));
+        Assert.Contains("androidMultiplayerContentInfos[1].applicationVersion", fault.Message, StringComparison.Ordinal);
+        Assert.Equal("1", MultiplayerManagerSettings.LoadShipped().ContentVersionFor("1.0.0"));
     }
 }

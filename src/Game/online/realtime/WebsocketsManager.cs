@@ -24,8 +24,8 @@ public static class RealtimeEnvironment
     /// <summary>The user name of the platform game service's local user, or null.</summary>
     public static Func<string?> LocalUserName { get; set; } = () => null;
 
-    /// <summary>The content version matchmaking pairs by.</summary>
-    public static string ContentVersion { get; set; } = "1";
+    /// <summary>The content version matchmaking pairs by: set by a check, else the shipped table's for this version.</summary>
+    public static string? ContentVersion { get; set; }
 
     public const string UrlOption = "--realtime-url";
     public const string UrlVariable = "GAME_REALTIME_URL";
@@ -66,7 +66,7 @@ public static class RealtimeEnvironment
         SocketFactory = o => new SocketIORealtimeSocket(o);
         DeviceId = () => DeviceHardware.DeviceId(Application.PersistentDataPath);
         LocalUserName = () => null;
-        ContentVersion = "1";
+        ContentVersion = null;
     }
 
     /// <summary>The endpoint a client may use: plain http or ws only on a loopback host, else its secure form.</summary>
@@ -439,7 +439,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
             WeaponLevels = weapons.Select(w => progress?.GetWeaponLevel(w.type) ?? w.level).ToArray(),
             TankType = (int)tank,
             TankLevel = progress?.GetTankLevel(tank) ?? 0,
-            contentVersion = RealtimeEnvironment.ContentVersion,
+            contentVersion = RealtimeEnvironment.ContentVersion ?? MultiplayerManagerSettings.MultiplayerContentVersion,
         };
     }
 

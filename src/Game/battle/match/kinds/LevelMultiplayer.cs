@@ -238,6 +238,7 @@ public class LevelMultiplayer : Level
             {
                 IsTimerActive = true;
                 lastTargetingRound = RoundNumber;
+                RecordHeldWeapons();
                 SendSync(null);
                 TakeHeldShots();
             }
@@ -509,13 +510,32 @@ public class LevelMultiplayer : Level
         if (!tank.IsAlive) return "its tank is destroyed";
         var type = (WeaponType)shot.WeaponType;
         var held = tank.Weapons.Count > 0 && tank.Weapons[0] is WeaponGeneral w && w.weaponType == type;
-        if (!held && !tank.AvailableWeapons.Any(s => s.type == type) && type != WeaponType.BigShot) return $"its tank holds no {type}";
+        // The master checks the other side's weapons; its own shots and approvals are the battle's word (a crate's
+        // weapon may reach its tank here only after the shot).
+        if (IsMaster && !held && !tank.AvailableWeapons.Any(s => s.type == type) && type != WeaponType.BigShot && !HeldInBattle(tank, type)) return $"its tank holds no {type}";
         if (!float.IsFinite(shot.WeaponAngle) || !float.IsFinite(shot.WeaponDragRatio) || !float.IsFinite(shot.BarrelAngle)) return "its aim is not finite";
         if (MathF.Abs(shot.WeaponAngle) > 360f || MathF.Abs(shot.BarrelAngle) > 360f) return "its angle is out of range";
         if (!shot.Position.IsFinite || !float.IsFinite(shot.Rotation.x) || !float.IsFinite(shot.Rotation.y) || !float.IsFinite(shot.Rotation.z) || !float.IsFinite(shot.Rotation.w))
             return "its position or rotation is not finite";
         if (CurrentTerrain is { } terrain && (shot.Position.x < terrain.LeftBorder || shot.Position.x > terrain.RightBorder)) return "its position is off the field";
         return null;
+    }
+
+    private readonly Dictionary<string, HashSet<WeaponType>> heldInBattle = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Whether the tank held the kind at the start of one of the battle's turns: the devices spend and refill slots in
+    /// their own order (a crate's weapon reaches each when its act does), so a kind the tank had is taken as its own.
+    /// </summary>
+    private bool HeldInBattle(Tank tank, WeaponType type) => heldInBattle.TryGetValue(tank.DriverID, out var kinds) && kinds.Contains(type);
+
+    private void RecordHeldWeapons()
+    {
+        foreach (var tank in tanks)
+        {
+            if (!heldInBattle.TryGetValue(tank.DriverID, out var kinds)) heldInBattle[tank.DriverID] = kinds = new HashSet<WeaponType>();
+            foreach (var slot in tank.AvailableWeapons) kinds.Add(slot.type);
+        }
     }
 
     /// <summary>The shot made sound: its weapon level within the tank's, its power within 0..1.</summary>
