@@ -27,6 +27,9 @@ public static class RealtimeEnvironment
     /// <summary>The content version matchmaking pairs by: set by a check, else the shipped table's for this version.</summary>
     public static string? ContentVersion { get; set; }
 
+    /// <summary>The content version a matchmaking request carries.</summary>
+    public static string MatchContentVersion => ContentVersion ?? MultiplayerManagerSettings.MultiplayerContentVersion;
+
     public const string UrlOption = "--realtime-url";
     public const string UrlVariable = "GAME_REALTIME_URL";
 
@@ -439,7 +442,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
             WeaponLevels = weapons.Select(w => progress?.GetWeaponLevel(w.type) ?? w.level).ToArray(),
             TankType = (int)tank,
             TankLevel = progress?.GetTankLevel(tank) ?? 0,
-            contentVersion = RealtimeEnvironment.ContentVersion ?? MultiplayerManagerSettings.MultiplayerContentVersion,
+            contentVersion = RealtimeEnvironment.MatchContentVersion,
         };
     }
 
