@@ -294,8 +294,8 @@ public static class DuelCheck
         {
             var bin = Path.Combine(dir.FullName, "src", "Game.Desktop", "bin");
             if (!Directory.Exists(bin)) continue;
-            return new[] { "Debug", "Release" }
-                .Select(c => Path.Combine(bin, c, "net10.0", exe))
+            return new[] { "Debug", "Release", Path.Combine("Release", "net10.0", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier) }
+                .Select(c => c.Contains("net10.0", StringComparison.Ordinal) ? Path.Combine(bin, c, exe) : Path.Combine(bin, c, "net10.0", exe))
                 .Where(File.Exists)
                 .OrderByDescending(File.GetLastWriteTimeUtc)
                 .FirstOrDefault();
