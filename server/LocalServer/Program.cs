@@ -4,7 +4,8 @@ using LocalServer;
 // The local account server: `dotnet run --project server/LocalServer [-- --port N] [--token-ttl SECONDS] [--state FILE]`
 // serves on 127.0.0.1 only; `-- --check account` plays the game's headless account run against a server of its own
 // on a free port and exits with the run's code. The realtime match server (server/realtime, Node) runs beside it as a
-// child on port 4000; `-- --check realtime` checks the game's realtime connection against one on a free port.
+// child on port 4000; `-- --check realtime` checks the game's realtime connection against one on a free port;
+// `-- --check duel` plays two headless game clients against each other through one and compares their traces.
 // `--test-routes` adds the framework checks' routes under "test/"; `-- --check framework` plays the game's headless
 // FrameworkRun (HTTP client, retries, download queue, pipelines, wrappers) against a server of its own with them.
 var options = new AccountServerOptions();
@@ -27,12 +28,17 @@ for (var i = 0; i < args.Length; i++)
         case "--test-routes":
             options.TestRoutes = true;
             break;
+        case "--check" when i + 1 < args.Length && args[i + 1] == "duel":
+            // The duel's own options follow it.
+            var duel = DuelOptions.Parse(args[(i + 2)..], Console.Error);
+            if (duel == null) return 2;
+            return DuelCheck.Run(duel, Console.Out, echo: Environment.GetEnvironmentVariable("DUEL_ECHO") == "1" ? Console.Error : null);
         case "--check" when i + 1 < args.Length:
             check = args[++i];
             break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
-            Console.Error.WriteLine("usage: LocalServer [--port N (0: a free one)] [--token-ttl SECONDS] [--state FILE] [--test-routes] [--check account|realtime|framework]");
+            Console.Error.WriteLine("usage: LocalServer [--port N (0: a free one)] [--token-ttl SECONDS] [--state FILE] [--test-routes] [--check account|realtime|framework|duel [--seed N] [--pace K] [--leave-at-round R] [--kill-server-at-round R] [--rogue]]");
             return 2;
     }
 }

@@ -27,6 +27,7 @@ public static class Program
         public bool Portrait;
         public InputScript? Script;
         public string? RestUrl;
+        public double? Pace;
     }
 
     public static int Main(string[] args)
@@ -60,7 +61,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE] [--auto] [--save-loop] [--rest-url URL] [--realtime-url URL]");
+            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE] [--auto] [--save-loop] [--tank NAME] [--battles N] [--pace K] [--rest-url URL] [--realtime-url URL]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -153,16 +154,34 @@ public static class Program
         var memory = new Game.LowMemoryWatch(Game.LowMemorySettings.LoadShipped());
         host.Step();
         ProcessClock.LogOnce("first frame");
-        for (var i = 1; i < frames && !Application.QuitRequested; i++)
-        {
-            host.Step();
-            if (memory.Check()) host.Loop.SendLowMemory();
-        }
+        StepFrames(host, frames - 1, options.Pace, started, memory);
         host.Quit();
         var commands = host.Backend.LastFrame?.CommandCount ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless: {host.FramesRun} frames in {started.Elapsed.TotalSeconds:F2} s, {commands} draw commands in the last frame, errors: {Log.ErrorCount}"));
         return ExitCode();
+    }
+
+    /// <summary>
+    /// Steps the frames paced to the wall clock, K times faster: a run that talks to another device keeps its game
+    /// time alike to the other's, so neither plays its next turn before the other has replayed the last.
+    /// </summary>
+    /// <summary>Runs the frames as fast as the machine allows, or paced to the wall clock K times faster.</summary>
+    private static void StepFrames(HeadlessHost host, int frames, double? pace, System.Diagnostics.Stopwatch wall, Game.LowMemoryWatch memory)
+    {
+        var gameSeconds = 0d;
+        for (var i = 0; i < frames && !Application.QuitRequested; i++)
+        {
+            host.Step();
+            if (memory.Check()) host.Loop.SendLowMemory();
+            if (pace is not { } k) continue;
+            gameSeconds += host.FrameDelta;
+            var ahead = gameSeconds / k - wall.Elapsed.TotalSeconds;
+            // The host's own pacing against the wall clock, outside every rule of the game.
+#pragma warning disable RS0030
+            if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, 0.25)));
+#pragma warning restore RS0030
+        }
     }
 
     /// <summary>0 when the run succeeded: as the scene decided when it did, else when no error was logged.</summary>
@@ -263,6 +282,18 @@ public static class Program
                     {
                         throw new ArgumentException($"--input-script: {e.Message}", e);
                     }
+                    break;
+                case Game.Debug.OnlineRunScene.PaceOption:
+                    if (i + 1 >= args.Length || !double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var pace) || pace <= 0 || pace > 1000)
+                        throw new ArgumentException("--pace needs a number above 0 and at most 1000");
+                    o.Pace = pace;
+                    i++;
+                    break;
+                case Game.Debug.OnlineRunScene.TankOption:
+                case Game.Debug.OnlineRunScene.BattlesOption:
+                    // Read by the online run's scene.
+                    if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs a value");
+                    i++;
                     break;
                 case "--scene":
                     if (i + 1 >= args.Length) throw new ArgumentException("--scene needs a scene name");

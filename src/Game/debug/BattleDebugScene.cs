@@ -3,8 +3,8 @@ using Game.Battle.Hud;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
+using Game.Debug;
 using Game.Online;
-using Game.StandIns;
 using Vantor;
 
 namespace Game.Debug;
@@ -83,7 +83,7 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
     public List<Grave>? graves => Graves;
     public BattlefieldDebugSession? Session => session;
     public BattlefieldLifeSession? Life => life;
-    public RealtimeStandIn Online { get; } = new();
+    public MirrorConnection Online { get; } = new();
 
     /// <summary>The player's tank's acts are mirrored onto the other tank.</summary>
     public bool IsLoopback { get; private set; }

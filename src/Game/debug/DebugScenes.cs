@@ -46,6 +46,7 @@ public static class DebugScenes
         (FrameworkRunScene.SceneName, FrameworkRunScene.Register),
         (StorageRunScene.SceneName, StorageRunScene.Register),
         (WeaponGridDebugScene.SceneName, WeaponGridDebugScene.Register),
+        (OnlineRunScene.SceneName, OnlineRunScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

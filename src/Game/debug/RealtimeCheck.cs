@@ -132,7 +132,7 @@ public sealed class ScriptedRealtimePeer : Behaviour
             RandomSeeds = WebsocketsManager.GenerateRandomSeeds(),
             WeaponTypes = [],
             WeaponLevels = [],
-            contentVersion = RealtimeEnvironment.ContentVersion,
+            contentVersion = RealtimeEnvironment.MatchContentVersion,
         } }]);
     }
 

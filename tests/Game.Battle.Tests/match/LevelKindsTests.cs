@@ -17,7 +17,8 @@ public sealed class LevelKindsTests
         Assert.True(vsAi.isTimerEnable);
         Assert.True(vsAi.windLeftBorder < vsAi.windRightBorder);
         Assert.Equal(2, kinds.For(LevelType.TwoVsTwoLevel).firstTeamSize);
-        var none = kinds.For(LevelType.Multiplayer);
+        Assert.Equal(20f, kinds.For(LevelType.Multiplayer).timerDuration);
+        var none = kinds.For(LevelType.None);
         Assert.False(none.isTimerEnable);
         Assert.Equal(0f, none.windRightBorder);
     }

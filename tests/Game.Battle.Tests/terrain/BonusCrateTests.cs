@@ -1,8 +1,8 @@
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Game.Debug;
 using Game.Online;
-using Game.StandIns;
 using Game.Tests.Battle.Units;
 
 namespace Game.Tests.Battle.Terrain;
@@ -157,7 +157,7 @@ public sealed class BonusCrateTests : BattlefieldLifeTestBase
     public void Online_crate_acts_count_only_from_the_master()
     {
         TankAt(20);
-        var online = new RealtimeStandIn { PlayerId = "peer", MasterPlayerId = "master", AmIMasterPlayer = false };
+        var online = new MirrorConnection { PlayerId = "peer", MasterPlayerId = "master", AmIMasterPlayer = false };
         Context.Online = online;
         Level.levelType = LevelType.Multiplayer;
         bonus.Activate();

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Game.Battle.Units;
+using Game.Debug;
 using Game.Online;
-using Game.StandIns;
 
 namespace Game.Tests.Battle.Units;
 
 public sealed class TankOnlineTests : DrivingTestBase
 {
-    private readonly RealtimeStandIn online = new() { PlayerId = "me", MasterPlayerId = "master" };
+    private readonly MirrorConnection online = new() { PlayerId = "me", MasterPlayerId = "master" };
 
     public TankOnlineTests()
     {

@@ -83,6 +83,8 @@ public static class ContentCheck
             ("battle camera", CameraContentLoader.FilePath, (root, _) => CameraContentLoader.LoadFromFolder(root)),
             ("battle screen", Game.Battle.Hud.BattleScreenContent.FilePath, (root, _) => Game.Battle.Hud.BattleScreenContent.LoadFromFolder(root)),
             ("level kinds", LevelKinds.KindsFile, (root, _) => LevelKinds.Load(Path.Combine(root, LevelKinds.KindsFile), LevelKinds.KindsFile)),
+            ("online content versions", MultiplayerManagerSettings.FilePath, (root, _) => MultiplayerManagerSettings.Parse(
+                ContentFile.ReadText(Path.Combine(root, MultiplayerManagerSettings.FilePath), MultiplayerManagerSettings.FilePath), MultiplayerManagerSettings.FilePath)),
             ("arena", ConquestTable.File, (root, _) => ConquestTable.Load(Path.Combine(root, ConquestTable.File))),
             ("tournaments", TournamentTable.File, (root, loaded) => loaded.Tournaments = TournamentTable.Load(Path.Combine(root, TournamentTable.File))),
             ("tutorial", TutorialSettings.File, (root, _) => TutorialSettings.Load(Path.Combine(root, TutorialSettings.File))),

@@ -5,8 +5,8 @@ namespace Game;
 /// <summary>The levels the game's flow creates after the versus screen: one template per kind the battle plays so far.</summary>
 public static class BattleLevels
 {
-    /// <summary>The kinds a battle of the base level plays: against the computer and the duel on one device.</summary>
-    public static readonly LevelType[] Kinds = [LevelType.VsAILevel, LevelType.OneVsOneLevel];
+    /// <summary>The kinds a battle of the base level plays: against the computer, the duel on one device and the online battle.</summary>
+    public static readonly LevelType[] Kinds = [LevelType.VsAILevel, LevelType.OneVsOneLevel, LevelType.Multiplayer];
 
     /// <summary>Templates the level manager copies when a battle of their kind starts; each builds its battle from the game.</summary>
     public static IEnumerable<Level> Templates() => Kinds.Select(Template);

@@ -26,7 +26,7 @@ public sealed class BattleServices
     public BattlefieldContent? Battlefield { get; init; }
 
     /// <summary>The battle's seed; without one it derives from the run's seed (itself time-based unless asked for).</summary>
-    public int? Seed { get; init; }
+    public int? Seed { get; set; }
 
     /// <summary>Battles the player has played, in place of the progress manager's count.</summary>
     public int? BattleCount { get; init; }
@@ -34,7 +34,7 @@ public sealed class BattleServices
     /// <summary>This match is the first of its play session, in place of the session counters' answer.</summary>
     public bool? IsFirstMatchBySession { get; init; }
 
-    public BackgroundType Location { get; init; } = BackgroundType.None;
+    public BackgroundType Location { get; set; } = BackgroundType.None;
     public TankType LeftTank { get; init; } = TankType.None;
     public TankType RightTank { get; init; } = TankType.None;
     public List<WeaponBarInfo>? LeftWeapons { get; init; }

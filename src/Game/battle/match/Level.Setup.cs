@@ -196,8 +196,8 @@ public partial class Level
             return;
         }
         // The decals laid on the ground note the round they were laid in, and age as the battle's rounds go.
-        var context = new TerrainBattleContext { BattleCount = BattleCount, CurrentLevelType = levelType, Round = () => RoundNumber };
-        var manager = new TerrainManager(content, context) { Random = new Random(BattleSeed) };
+        var manager = new TerrainManager(content, MakeTerrainContext()) { Random = new Random(BattleSeed) };
+        PrepareTerrainManager(manager);
         if (Services!.Location != BackgroundType.None) manager.CurrentBackgroundType = Services.Location;
         else if (manager.AvailableBackgrounds.Count > 0)
             manager.CurrentBackgroundType = manager.AvailableBackgrounds[SetupRandom.Next(0, manager.AvailableBackgrounds.Count)];
@@ -222,6 +222,14 @@ public partial class Level
             manager.DecalRootSettings = battlefield.DecalRoot;
             GroundEffectsManager?.ClearArrays();
         }
+    }
+
+    /// <summary>What the ground is told of the battle around it: the battle count and the level kind.</summary>
+    protected virtual ITerrainBattleContext MakeTerrainContext() => new TerrainBattleContext { BattleCount = BattleCount, CurrentLevelType = levelType, Round = () => RoundNumber };
+
+    /// <summary>The ground's manager before the ground is built on it (a kind may hand it key frames).</summary>
+    protected virtual void PrepareTerrainManager(TerrainManager manager)
+    {
     }
 
     /// <summary>The lasting ground effects, mines and barriers of the field.</summary>

@@ -190,7 +190,7 @@ public partial class Level
     }
 
     /// <summary>Each physics step: the turn timer, while it runs in a kind that has one.</summary>
-    private void StepTurnTimer(float step)
+    protected virtual void StepTurnTimer(float step)
     {
         if (IsTimerActive && isTimerEnable) UpdateTimer(step);
     }

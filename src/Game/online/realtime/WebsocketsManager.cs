@@ -24,8 +24,11 @@ public static class RealtimeEnvironment
     /// <summary>The user name of the platform game service's local user, or null.</summary>
     public static Func<string?> LocalUserName { get; set; } = () => null;
 
-    /// <summary>The content version matchmaking pairs by.</summary>
-    public static string ContentVersion { get; set; } = "1";
+    /// <summary>The content version matchmaking pairs by: set by a check, else the shipped table's for this version.</summary>
+    public static string? ContentVersion { get; set; }
+
+    /// <summary>The content version a matchmaking request carries.</summary>
+    public static string MatchContentVersion => ContentVersion ?? MultiplayerManagerSettings.MultiplayerContentVersion;
 
     public const string UrlOption = "--realtime-url";
     public const string UrlVariable = "GAME_REALTIME_URL";
@@ -66,7 +69,7 @@ public static class RealtimeEnvironment
         SocketFactory = o => new SocketIORealtimeSocket(o);
         DeviceId = () => DeviceHardware.DeviceId(Application.PersistentDataPath);
         LocalUserName = () => null;
-        ContentVersion = "1";
+        ContentVersion = null;
     }
 
     /// <summary>The endpoint a client may use: plain http or ws only on a loopback host, else its secure form.</summary>
@@ -111,7 +114,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
 
     public string GeneratedDeviceID { get; private set; } = string.Empty;
 
-    /// <summary>The match manager behind the connection's three calls; a seam until the online match is built.</summary>
+    /// <summary>The match manager behind the connection's three calls: the game's, unless a check sets its own.</summary>
     public IMultiplayerMatch Match { get; set; } = null!;
 
     /// <summary>Acts received, accepted by the gate, refused by it, and dropped as unreadable.</summary>
@@ -164,7 +167,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     protected override void OnCreate()
     {
         base.OnCreate();
-        Match ??= new MultiplayerMatchSeam(() => GeneratedDeviceID.Length == 0 ? null : GeneratedDeviceID);
+        Match ??= MultiplayerManager.Instance;
         if (!string.IsNullOrEmpty(RealtimeEnvironment.Endpoint))
         {
             serverUriDebug = RealtimeEnvironment.Endpoint;
@@ -439,17 +442,12 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
             WeaponLevels = weapons.Select(w => progress?.GetWeaponLevel(w.type) ?? w.level).ToArray(),
             TankType = (int)tank,
             TankLevel = progress?.GetTankLevel(tank) ?? 0,
-            contentVersion = RealtimeEnvironment.ContentVersion,
+            contentVersion = RealtimeEnvironment.MatchContentVersion,
         };
     }
 
     /// <summary>50 seeds from the engine's generator, each from −10000 to 9999.</summary>
-    public static int[] GenerateRandomSeeds()
-    {
-        var seeds = new int[50];
-        for (var i = 0; i < seeds.Length; i++) seeds[i] = EngineRandom.Range(-10000, 10000);
-        return seeds;
-    }
+    public static int[] GenerateRandomSeeds() => LevelMultiplayer.GenerateRandomSeeds();
 
     private void OnMatchCallBack(string payload) => CustomDebug.Log("MatchCallBack: " + payload);
 

@@ -159,7 +159,8 @@ public sealed class RealtimeServerTests : EngineTestBase
     {
         var (manager, peer) = Matched();
         using var _ = peer;
-        var seam = (MultiplayerMatchSeam)manager.Match;
+        var seam = new CountingMatch(manager.Match);
+        manager.Match = seam;
 
         for (var i = 0; i < 3; i++)
         {
@@ -206,5 +207,29 @@ public sealed class RealtimeServerTests : EngineTestBase
             MainThreadContext.Instance.WaitForPost(TimeSpan.FromMilliseconds(20));
             Host.Step();
         }
+    }
+}
+
+/// <summary>The game's match manager, counting the lost connections the connection reports to it.</summary>
+internal sealed class CountingMatch(IMultiplayerMatch inner) : IMultiplayerMatch
+{
+    public int Disconnections { get; private set; }
+
+    public IReadOnlyList<MultiplayerEventPlayer> AllPlayers => inner.AllPlayers;
+
+    public MultiplayerEventPlayer? Player => inner.Player;
+
+    public MultiplayerEventPlayer? MasterPlayer => inner.MasterPlayer;
+
+    public bool AmIMasterPlayer => inner.AmIMasterPlayer;
+
+    public void HandleStartMatchMessage(MultiplayerEventMessageStartingMatch message) => inner.HandleStartMatchMessage(message);
+
+    public void HandleLeaveMatchMessage(MultiplayerEventMessageLeavingMatch message) => inner.HandleLeaveMatchMessage(message);
+
+    public void HandleDiconnectMatchMessage()
+    {
+        Disconnections++;
+        inner.HandleDiconnectMatchMessage();
     }
 }

@@ -81,6 +81,7 @@ public static class LevelKindClasses
         LevelType.Conquest => holder.AddComponent<LevelConquest>(),
         LevelType.LevelTournament => holder.AddComponent<LevelTournamentWave>(),
         LevelType.LevelTutorial => holder.AddComponent<LevelTutorial>(),
+        LevelType.Multiplayer => holder.AddComponent<LevelMultiplayer>(),
         _ => holder.AddComponent<Level>(),
     };
 }

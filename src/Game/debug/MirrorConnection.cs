@@ -1,18 +1,15 @@
 using Game.Battle.Units;
 using Game.Online;
 
-// Stands in for the online services' realtime client, which is not built yet; goes when the online match brings
-// its client.
-
-namespace Game.StandIns;
+namespace Game.Debug;
 
 /// <summary>
-/// The realtime connection until the online services bring their client: disconnected, it sends nothing but
-/// records every act it was asked to send, and hands acts given to <see cref="Receive"/> to the listeners as the
-/// client would. With a loopback set, each sent act is also received back through it (the debug battle mirrors
-/// one tank's acts onto the other that way).
+/// A connection that goes nowhere, for the tank sandbox's online mirror and the tank tests: it records every act it
+/// was asked to send and hands acts given to <see cref="Receive"/> to the listeners framed as the realtime
+/// connection frames them. With a loopback set, each sent act is also received back through it (the sandbox
+/// mirrors one tank's acts onto the other that way). The game's battles use the realtime connection itself.
 /// </summary>
-public sealed class RealtimeStandIn : ITankOnline
+public sealed class MirrorConnection : ITankOnline
 {
     private readonly List<ActMessage> sent = new();
 
