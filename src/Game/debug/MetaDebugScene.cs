@@ -16,7 +16,7 @@ namespace Game.Debug;
 /// popups show through their own triggers: W ends a won battle on the result screen, R goes back to the menu, L
 /// launches the game again (a new session, and the membership's reward after the splash); the rating request, the
 /// social popup, the reminders question, the missions and the membership's reward then appear when their
-/// conditions hold, and every address they open is listed instead of opened.
+/// conditions hold, and every address they open is listed instead of opened (M and S are also the sound board's).
 /// </summary>
 public static class MetaDebugScene
 {
@@ -263,8 +263,8 @@ public sealed class MetaDebugController : Behaviour
             lines.Add($"  #{number + 1} {mission?.ToString() ?? "(empty)"}{(missions.IsClaimedMission(number) ? " claimed" : "")}");
         lines.Add($"Membership (P): {(membership.Membership.IsActive ? "active" : "none")}  days due {membership.SubscriptionRewardCount}");
         var popup = GUIManager.ActivePopup;
-        lines.Add($"Screen: {State} (W wins a battle, R back to the menu, L launches again)  sessions {p.TotalSessionsCount}, this one {p.CurrentSessionMatchesCount} battles  " +
-            $"popup {(popup != null ? popup.TypePopup.ToString() : "none")}  next offer {proposals.GetProposalPopupType()}");
+        lines.Add($"Screen: {State} (W wins a battle, R back to the menu, L launches again)  sessions {p.TotalSessionsCount}, {p.CurrentSessionMatchesCount} battles in this one");
+        lines.Add($"Popup: {(popup != null ? popup.TypePopup.ToString() : "none")}  next offer {proposals.GetProposalPopupType()}");
         if (opened.Count > 0) lines.Add("Opened " + opened[^1]);
         foreach (var group in QzNotificationManager.Scheduled.GroupBy(n => n.Key))
             lines.Add($"Reminder \"{group.Key}\": {group.Count()} from {Time(group.Min(n => n.FireDate))}");
@@ -272,7 +272,17 @@ public sealed class MetaDebugController : Behaviour
 
     protected override void OnGui()
     {
-        Gui.Box(new Rect(8, 8, Screen.Width - 16, 34 + lines.Count * 30), new Color32(0, 0, 0, 150));
-        for (var i = 0; i < lines.Count; i++) Gui.Label(new Rect(16, 14 + i * 30, Screen.Width - 32, 28), lines[i]);
+        // While a popup is open only the screen's and the popup's lines show, so that the popup stays visible.
+        var shown = 0;
+        var compact = GUIManager.ActivePopup != null;
+        foreach (var line in lines)
+            if (!compact || IsScreenLine(line)) shown++;
+        Gui.Box(new Rect(8, 8, Screen.Width - 16, 34 + shown * 30), new Color32(0, 0, 0, 150));
+        var row = 0;
+        foreach (var line in lines)
+            if (!compact || IsScreenLine(line)) Gui.Label(new Rect(16, 14 + row++ * 30, Screen.Width - 32, 28), line);
     }
+
+    private static bool IsScreenLine(string line) =>
+        line.StartsWith("Screen:", StringComparison.Ordinal) || line.StartsWith("Popup:", StringComparison.Ordinal) || line.StartsWith("Opened", StringComparison.Ordinal);
 }

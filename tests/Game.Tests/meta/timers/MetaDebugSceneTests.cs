@@ -82,7 +82,7 @@ public sealed class MetaDebugSceneTests : EngineTestBase
                 Host.StepSeconds(1f);
                 var popup = Game.UI.Toolkit.GUIManager.ActivePopup;
                 if (popup == null) continue;
-                Assert.Contains(controller!.Lines, l => l.Contains("popup " + popup.TypePopup, StringComparison.Ordinal));
+                Assert.Contains(controller!.Lines, l => l.StartsWith("Popup: " + popup.TypePopup, StringComparison.Ordinal));
                 shown.Add(key + " " + (popup is Game.UI.Popups.SocialPopup social ? social.currentPopuptType.ToString() : popup.TypePopup.ToString()));
                 popup.CloseButton_OnClick();
                 Host.StepSeconds(1f);
