@@ -75,6 +75,7 @@ public static class MetaDebugScene
         Add<Game.UI.Missions.DailyMissionPopup>(manager, PopupType.DailyMission);
         Add<Game.UI.Popups.DiamondMebershipRewardPopup>(manager, PopupType.DiamondMembershipReward);
         Add<NoNetworkPopup>(manager, PopupType.NoNetwork);
+        Add<Game.UI.Rewards.RoulettePopup>(manager, PopupType.Roulette);
     }
 
     private static void Add<T>(GUIPopupManager manager, PopupType type) where T : GUIPopup, new()

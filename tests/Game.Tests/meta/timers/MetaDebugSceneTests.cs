@@ -84,6 +84,16 @@ public sealed class MetaDebugSceneTests : EngineTestBase
                 if (popup == null) continue;
                 Assert.Contains(controller!.Lines, l => l.StartsWith("Popup: " + popup.TypePopup, StringComparison.Ordinal));
                 shown.Add(key + " " + (popup is Game.UI.Popups.SocialPopup social ? social.currentPopuptType.ToString() : popup.TypePopup.ToString()));
+                if (popup is Game.UI.Popups.SocialPopup { currentPopuptType: SocialPopupType.InstagramSecond } second)
+                {
+                    // The second post is opened: its address is listed and the free chest's wheel follows.
+                    second.subscribeButton!.SimulateClick();
+                    Host.StepSeconds(1f);
+                    Assert.EndsWith("/", controller.OpenedAddresses[^1], StringComparison.Ordinal);
+                    popup = Game.UI.Toolkit.GUIManager.ActivePopup;
+                    shown.Add("chest " + popup?.TypePopup);
+                    if (popup == null) continue;
+                }
                 popup.CloseButton_OnClick();
                 Host.StepSeconds(1f);
             }
@@ -109,6 +119,6 @@ public sealed class MetaDebugSceneTests : EngineTestBase
         Press(Key.D);
         Press(Key.L);
 
-        Assert.Equal(new[] { "W RateUsAndroid", "W InstagramFirst", "W InstagramSecond", "W Invite", "W RateUsAndroid", "L DiamondMembershipReward" }, shown);
+        Assert.Equal(new[] { "W RateUsAndroid", "W InstagramFirst", "W InstagramSecond", "chest Roulette", "W Invite", "W RateUsAndroid", "L DiamondMembershipReward" }, shown);
     }
 }
