@@ -94,6 +94,17 @@ public sealed class MetaDebugSceneTests : EngineTestBase
                     shown.Add("chest " + popup?.TypePopup);
                     if (popup == null) continue;
                 }
+                if (popup is Game.UI.Popups.DiamondMebershipRewardPopup reward)
+                {
+                    // The day's reward is claimed: its amounts arrive and no day stays due.
+                    var (coins, gems) = (CachedManagers.ProgressManager.Coins, CachedManagers.ProgressManager.Gems);
+                    reward.claimButton!.SimulateClick();
+                    Host.StepSeconds(1f);
+                    Assert.Equal((coins + reward.coinsReward, gems + reward.gemsReward), (CachedManagers.ProgressManager.Coins, CachedManagers.ProgressManager.Gems));
+                    Assert.True(reward.coinsReward > 0);
+                    Assert.Equal(0, CachedManagers.SubscriptionManager.SubscriptionRewardCount);
+                    continue;
+                }
                 popup.CloseButton_OnClick();
                 Host.StepSeconds(1f);
             }
