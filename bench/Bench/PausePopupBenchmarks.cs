@@ -10,7 +10,10 @@ namespace Bench;
 
 /// <summary>
 /// A frame of a battle against the computer with the pause popup open over it: the battle's frame stepped, then
-/// the popup's switches, labels and panel drawn onto a draw list as the recording backend takes it.
+/// the popup's switches, labels and panel drawn onto a draw list as the recording backend takes it. The popup is
+/// opened on the player's turn and that turn's timer is stopped, so that every measured frame is one of the turn
+/// the player paused (with the timer running the computer would play on and the battle end within the run; the
+/// timer's label, laid out again once a second, is the one thing such a frame would add).
 /// </summary>
 [MemoryDiagnoser]
 public class PausePopupBenchmark
@@ -36,6 +39,7 @@ public class PausePopupBenchmark
         level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = 5, Kind = LevelType.VsAILevel }, screen, camera);
         host.StepUntil(() => level.CurrentLevelState == LevelState.FirstTeamTargeting, 5000);
         if (!level.IsGameScreenActive) throw new InvalidOperationException("the battle did not reach its first turn on the battle screen");
+        level.isTimerEnable = false;
 
         var pause = new SceneObject("Pause", guiObject.Transform).AddComponent<PausePopup>();
         pause.Interstitials = _ => { };
@@ -44,6 +48,10 @@ public class PausePopupBenchmark
         if (!pause.SceneObject.ActiveSelf) throw new InvalidOperationException("the pause popup did not show");
         popupParts.AddRange(pause.SceneObject.GetComponentsInChildren<Renderer>());
         for (int i = 0; i < 300; i++) Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3000; i++) Frame();
+        if (GC.GetAllocatedBytesForCurrentThread() != before) throw new InvalidOperationException("a paused battle frame allocated");
+        if (level.CurrentLevelState != LevelState.FirstTeamTargeting) throw new InvalidOperationException("the player's turn did not wait");
     }
 
     [GlobalCleanup]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.Meta;
 using Game.StandIns;
+using Game.UI.Toolkit;
 using Modules.Android;
 using Modules.General;
 using Vantor;
@@ -11,8 +12,11 @@ namespace Game.Debug;
 /// The meta-game's timers on one screen: the menu proposal with its countdown, the daily gift, the timed event,
 /// the card offers, the daily missions, the membership reward and the scheduled reminders, over a fresh player
 /// kept in memory. H moves the clock an hour on, D a day; G claims the gift, B buys the first open offer, F
-/// counts a won battle, C claims the first mission, P switches the membership on and off (M and S stay the
-/// sound board's).
+/// counts a won battle, C claims the first mission, P switches the membership on and off. The offer scheduler's
+/// popups show through their own triggers: W ends a won battle on the result screen, R goes back to the menu, L
+/// launches the game again (a new session, and the membership's reward after the splash); the rating request, the
+/// social popup, the reminders question, the missions and the membership's reward then appear when their
+/// conditions hold, and every address they open is listed instead of opened (M and S are also the sound board's).
 /// </summary>
 public static class MetaDebugScene
 {
@@ -40,7 +44,8 @@ public static class MetaDebugScene
         var root = new SceneObject("Meta managers");
         root.SetActive(false);
         root.AddComponent<EventsManager>().Clock = clock;
-        root.AddComponent<ProposalManager>().Clock = clock;
+        var proposals = root.AddComponent<ProposalManager>();
+        proposals.Clock = clock;
         root.AddComponent<NotificationManager>().Clock = clock;
         root.AddComponent<GiftManager>().Clock = clock;
         root.AddComponent<CardsManager>().Clock = clock;
@@ -50,8 +55,36 @@ public static class MetaDebugScene
         membership.Membership = new MembershipStandIn();
         var controller = root.AddComponent<MetaDebugController>();
         controller.Clock = clock;
+        proposals.CurrentGameState = () => controller.State;
+        CreatePopups();
         root.SetActive(true);
         return controller;
+    }
+
+    /// <summary>The interface camera and the popups the offer scheduler and the start of the game open.</summary>
+    private static void CreatePopups()
+    {
+        var guiCamera = DebugGui.CreateGuiCamera();
+        GUIManager.Instance.guiCamera = guiCamera;
+        var manager = new SceneObject("Popups") { Layer = DebugGui.GuiLayer }.AddComponent<GUIPopupManager>();
+        manager.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, -50f);
+        GUIManager.Instance.popupManager = manager;
+        Add<Game.UI.Popups.RateUsPopupAndroid>(manager, PopupType.RateUsAndroid);
+        Add<Game.UI.Popups.SocialPopup>(manager, PopupType.SocialPopup);
+        Add<Game.UI.Popups.NotificationsPopup>(manager, PopupType.Notifications);
+        Add<Game.UI.Missions.DailyMissionPopup>(manager, PopupType.DailyMission);
+        Add<Game.UI.Popups.DiamondMebershipRewardPopup>(manager, PopupType.DiamondMembershipReward);
+        Add<NoNetworkPopup>(manager, PopupType.NoNetwork);
+        Add<Game.UI.Rewards.RoulettePopup>(manager, PopupType.Roulette);
+    }
+
+    private static void Add<T>(GUIPopupManager manager, PopupType type) where T : GUIPopup, new()
+    {
+        var holder = new SceneObject(type + "Popup", manager.Transform);
+        var popup = holder.AddComponent<T>();
+        popup.typePopup = type;
+        Game.Battle.Hud.GameScreenBuilder.SetLayer(holder, DebugGui.GuiLayer);
+        manager.AddPopup(popup);
     }
 }
 
@@ -71,6 +104,15 @@ public sealed class MetaDebugController : Behaviour
 
     public ShiftedGameClock? Clock { get; set; }
 
+    /// <summary>The game's state as the offer scheduler reads it: the menu, or the result screen after W.</summary>
+    public GameState State { get; private set; } = GameState.Menu;
+
+    /// <summary>The addresses the popups asked to open, the last one last.</summary>
+    public IReadOnlyList<string> OpenedAddresses => opened;
+
+    private readonly List<string> opened = new();
+    private Action<Uri>? systemUrlHandler;
+
     public IReadOnlyList<string> Lines => lines;
 
     private static ProgressManager Progress => CachedManagers.ProgressManager;
@@ -87,7 +129,49 @@ public sealed class MetaDebugController : Behaviour
         CachedManagers.AchivementsManager.InitializeAchievements(null);
         CachedManagers.NotificationManager.RecalculateNotifications();
         Progress.BattleCount = 3;
+        Progress.Progress.GameManager_OnGameLoaded();
+        systemUrlHandler = QzApplicationWebViewController.SystemUrlHandler;
+        QzApplicationWebViewController.SystemUrlHandler = uri => opened.Add(uri.OriginalString);
         Refresh();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (systemUrlHandler != null) QzApplicationWebViewController.SystemUrlHandler = systemUrlHandler;
+    }
+
+    /// <summary>A won battle against the computer ends and the result screen opens.</summary>
+    public void WinBattle()
+    {
+        if (State != GameState.Menu) return;
+        Progress.CurrentSessionMatchesCount++;
+        Progress.Progress.BattleFinish(LevelType.VsAILevel, true);
+        CachedManagers.ProposalManager.SetResultType(ResultScreenType.Win);
+        ChangeState(GameState.Result);
+    }
+
+    /// <summary>The result screen closes to the menu.</summary>
+    public void BackToMenu()
+    {
+        if (State != GameState.Result) return;
+        ChangeState(GameState.Menu);
+    }
+
+    /// <summary>The game is launched again: a new session, and after the splash the membership's reward when due.</summary>
+    public void Relaunch()
+    {
+        Progress.CurrentSessionMatchesCount = 0;
+        Progress.Progress.GameManager_OnGameLoaded();
+        CachedManagers.SubscriptionManager.ActualizeSubscriptionRewardDate();
+        GameManager.ShowDueMembershipReward();
+        if (State != GameState.Menu) ChangeState(GameState.Menu);
+    }
+
+    private void ChangeState(GameState next)
+    {
+        var previous = State;
+        State = next;
+        CachedManagers.ProposalManager.GameManager_OnGameStateChanged(previous, next);
     }
 
     protected override void OnUpdate()
@@ -110,6 +194,9 @@ public sealed class MetaDebugController : Behaviour
         }
         if (Input.GetKeyDown(Key.F)) Progress.Progress.BattleFinish(LevelType.VsAILevel, true);
         if (Input.GetKeyDown(Key.C)) CachedManagers.AchivementsManager.SetClaimedMission(true, 0);
+        if (Input.GetKeyDown(Key.W)) WinBattle();
+        if (Input.GetKeyDown(Key.R)) BackToMenu();
+        if (Input.GetKeyDown(Key.L)) Relaunch();
         if (Input.GetKeyDown(Key.M)) OpenMissions();
         if (Input.GetKeyDown(Key.A))
         {
@@ -176,13 +263,27 @@ public sealed class MetaDebugController : Behaviour
         foreach (var (number, mission) in missions.CurrentMission.OrderBy(c => c.Key))
             lines.Add($"  #{number + 1} {mission?.ToString() ?? "(empty)"}{(missions.IsClaimedMission(number) ? " claimed" : "")}");
         lines.Add($"Membership (P): {(membership.Membership.IsActive ? "active" : "none")}  days due {membership.SubscriptionRewardCount}");
+        var popup = GUIManager.ActivePopup;
+        lines.Add($"Screen: {State} (W wins a battle, R back to the menu, L launches again)  sessions {p.TotalSessionsCount}, {p.CurrentSessionMatchesCount} battles in this one");
+        lines.Add($"Popup: {(popup != null ? popup.TypePopup.ToString() : "none")}  next offer {proposals.GetProposalPopupType()}");
+        if (opened.Count > 0) lines.Add("Opened " + opened[^1]);
         foreach (var group in Modules.Android.Library.AndroidLibraryStandIn.Instance.Notifications.Scheduled.GroupBy(n => n.Key))
             lines.Add($"Reminder \"{group.Key}\": {group.Count()} from {Time(group.Min(n => n.FireDate))}");
     }
 
     protected override void OnGui()
     {
-        Gui.Box(new Rect(8, 8, Screen.Width - 16, 34 + lines.Count * 30), new Color32(0, 0, 0, 150));
-        for (var i = 0; i < lines.Count; i++) Gui.Label(new Rect(16, 14 + i * 30, Screen.Width - 32, 28), lines[i]);
+        // While a popup is open only the screen's and the popup's lines show, so that the popup stays visible.
+        var shown = 0;
+        var compact = GUIManager.ActivePopup != null;
+        foreach (var line in lines)
+            if (!compact || IsScreenLine(line)) shown++;
+        Gui.Box(new Rect(8, 8, Screen.Width - 16, 34 + shown * 30), new Color32(0, 0, 0, 150));
+        var row = 0;
+        foreach (var line in lines)
+            if (!compact || IsScreenLine(line)) Gui.Label(new Rect(16, 14 + row++ * 30, Screen.Width - 32, 28), line);
     }
+
+    private static bool IsScreenLine(string line) =>
+        line.StartsWith("Screen:", StringComparison.Ordinal) || line.StartsWith("Popup:", StringComparison.Ordinal) || line.StartsWith("Opened", StringComparison.Ordinal);
 }

@@ -137,6 +137,13 @@ public sealed class GameManager : SingletonSkiron<GameManager>
     /// <summary>2 on a retina display, else 1; decided once per run.</summary>
     public static float RetinaMultiplier => ToolkitSystemSettings.RetinaMultiplier;
 
+    /// <summary>After the splash: the membership's reward when a day's reward is due and the player has played two battles.</summary>
+    public static void ShowDueMembershipReward()
+    {
+        if (CachedManagers.SubscriptionManager.SubscriptionRewardCount >= 1 && CustomPlayerPrefs.GetInt(BattlesKey, 0) >= 2)
+            GUIManager.ShowPopup(PopupType.DiamondMembershipReward);
+    }
+
     /// <summary>Advances the loading bar; the managers that finish work during start-up call it.</summary>
     public static void ChangeLoaderProgress(float changeValue) => GameLoading.ChangeLoaderProgress(changeValue);
 
@@ -251,11 +258,7 @@ public sealed class GameManager : SingletonSkiron<GameManager>
 
         if (CustomPlayerPrefs.GetInt(BattlesKey, 0) <= 1) CachedManagers.LevelManager.StartTutorial(TutorialStartDelay, true);
         progressManager.GameStartDateTime = GameClocks.Current.Now;
-        GUIManager.RemoveSplash(() =>
-        {
-            if (CachedManagers.SubscriptionManager.SubscriptionRewardCount >= 1 && CustomPlayerPrefs.GetInt(BattlesKey, 0) >= 2)
-                GUIManager.ShowPopup(PopupType.DiamondMembershipReward);
-        });
+        GUIManager.RemoveSplash(ShowDueMembershipReward);
         GUIManager.InputEnable(this);
         isPrivacyCallbackReturned = true;
         CachedManagers.AnalyticsManager.SendEvent(AnalyticsKeys.SESSION, new Dictionary<string, object>

@@ -196,16 +196,8 @@ public static class Physics2D
     private static void Dispatch(ContactEvent e)
     {
         if (e.A.Owner is not Collider2D a || e.B.Owner is not Collider2D b) return;
-        if (e.IsTrigger)
-        {
-            Send<ITriggerHandler2D>(a, h => Trigger(h, e.Phase, b));
-            Send<ITriggerHandler2D>(b, h => Trigger(h, e.Phase, a));
-            return;
-        }
-        var forA = new Collision2D(b, a, e.RelativeVelocity, -e.Normal, e.Points, e.ContactCount);
-        var forB = new Collision2D(a, b, -e.RelativeVelocity, e.Normal, e.Points, e.ContactCount);
-        Send<ICollisionHandler2D>(a, h => Collide(h, e.Phase, forA));
-        Send<ICollisionHandler2D>(b, h => Collide(h, e.Phase, forB));
+        Send(a, b, e, first: true);
+        Send(b, a, e, first: false);
     }
 
     private static void Trigger(ITriggerHandler2D h, ContactPhase phase, Collider2D other)
@@ -230,27 +222,39 @@ public static class Physics2D
 
     private static readonly List<Component> Scratch = new();
 
-    /// <summary>Hands a report to the handlers on the collider's object and, when different, its rigid body's.</summary>
-    private static void Send<T>(Collider2D receiver, Action<T> call) where T : class
+    /// <summary>
+    /// Hands a report to the handlers on the collider's object and, when different, its rigid body's. A collision
+    /// report is made once, when the first handler is found, and shared by both objects' handlers.
+    /// </summary>
+    private static void Send(Collider2D receiver, Collider2D other, ContactEvent e, bool first)
     {
         if (receiver.IsDestroyed) return;
-        SendTo(receiver.SceneObject, call);
+        Collision2D? report = null;
+        SendTo(receiver.SceneObject, receiver, other, e, first, ref report);
         var rb = receiver.AttachedRigidbody;
-        if (rb != null && !rb.IsDestroyed && rb.SceneObject != receiver.SceneObject) SendTo(rb.SceneObject, call);
+        if (rb != null && !rb.IsDestroyed && rb.SceneObject != receiver.SceneObject) SendTo(rb.SceneObject, receiver, other, e, first, ref report);
     }
 
-    private static void SendTo<T>(SceneObject obj, Action<T> call) where T : class
+    private static void SendTo(SceneObject obj, Collider2D receiver, Collider2D other, ContactEvent e, bool first, ref Collision2D? report)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         Scratch.Clear();
         Scratch.AddRange(obj.Components);
         foreach (var c in Scratch)
         {
-            if (c is not T handler || c.IsDestroyed) continue;
+            if (c.IsDestroyed) continue;
+            if (e.IsTrigger ? c is not ITriggerHandler2D : c is not ICollisionHandler2D) continue;
             if (c is Behaviour b && !b.IsActiveAndEnabled) continue;
             try
             {
-                call(handler);
+                if (e.IsTrigger) Trigger((ITriggerHandler2D)c, e.Phase, other);
+                else
+                {
+                    report ??= first
+                        ? new Collision2D(other, receiver, e.RelativeVelocity, -e.Normal, e.Points, e.ContactCount)
+                        : new Collision2D(other, receiver, -e.RelativeVelocity, e.Normal, e.Points, e.ContactCount);
+                    Collide((ICollisionHandler2D)c, e.Phase, report);
+                }
             }
             catch (Exception ex)
             {

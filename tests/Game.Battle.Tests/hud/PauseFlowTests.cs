@@ -113,4 +113,38 @@ public sealed class PauseFlowTests : StartupKit
         Assert.Equal("leave", Parameter(finish, "result"));
         Assert.InRange(Convert.ToInt32(Parameter(finish, "time"), System.Globalization.CultureInfo.InvariantCulture), seconds, seconds + 3);
     }
+
+    [Fact]
+    public void Resuming_or_closing_the_pause_asks_the_level_for_its_banner_again_and_the_settings_role_does_not()
+    {
+        PlayToTheBattle();
+        var level = LevelManager.Instance.Level!;
+        var screen = Assert.IsType<GameScreen>(GUIScreenManager.Instance.GameScreen);
+        int Banners() => level.Advertising.Requests.Count(r => r == "banner");
+
+        var before = Banners();
+        screen.MenuButton_OnClick();
+        Settle();
+        Assert.Same(Pause, Popups.ActivePopup);
+        Assert.Equal(before, Banners());
+        Pause.resumeButton!.SimulateClick();
+        Settle();
+        Assert.Null(Popups.ActivePopup);
+        Assert.Equal(before + 1, Banners());
+
+        screen.MenuButton_OnClick();
+        Settle();
+        Pause.CloseButton_OnClick();
+        Settle();
+        Assert.Equal(before + 2, Banners());
+
+        // The menu's settings share the pause's close, but bring no banner back.
+        var settings = Assert.IsAssignableFrom<PausePopup>(GUIManager.ShowPopup(PopupType.SettingsPopup));
+        Settle();
+        settings.CloseButton_OnClick();
+        Settle();
+        Assert.Null(Popups.ActivePopup);
+        Assert.Equal(before + 2, Banners());
+        Assert.Equal(Modules.General.Abstraction.AdPlacementType.SettingsClose, placements[^1]);
+    }
 }

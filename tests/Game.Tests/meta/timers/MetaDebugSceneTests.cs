@@ -62,4 +62,74 @@ public sealed class MetaDebugSceneTests : EngineTestBase
         Assert.Contains("ready (G claims)", Line("Gift:"));
         Assert.StartsWith("Game clock 2026-03-11 14:00:00", controller.Lines[0]);
     }
+
+    [Fact]
+    public void The_scheduler_s_retention_popups_show_through_their_own_triggers_as_the_keys_play_the_game()
+    {
+        var clock = new TestClock(new DateTime(2026, 3, 10, 8, 0, 0));
+        MetaDebugController? controller = null;
+        SceneManager.RegisterScene("MetaDebugPopupsTest", _ => controller = MetaDebugScene.Build(clock));
+        Host.LoadScene("MetaDebugPopupsTest");
+        Host.Step(2);
+        var shown = new List<string>();
+        // Each key, then the scheduler's half second; whatever popup came is closed by its cross, as a player would.
+        void Press(Key key, int times = 1)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                Host.Input.PressKey(key);
+                Host.Step();
+                Host.StepSeconds(1f);
+                var popup = Game.UI.Toolkit.GUIManager.ActivePopup;
+                if (popup == null) continue;
+                Assert.Contains(controller!.Lines, l => l.StartsWith("Popup: " + popup.TypePopup, StringComparison.Ordinal));
+                shown.Add(key + " " + (popup is Game.UI.Popups.SocialPopup social ? social.currentPopuptType.ToString() : popup.TypePopup.ToString()));
+                if (popup is Game.UI.Popups.SocialPopup { currentPopuptType: SocialPopupType.InstagramSecond } second)
+                {
+                    // The second post is opened: its address is listed and the free chest's wheel follows.
+                    second.subscribeButton!.SimulateClick();
+                    Host.StepSeconds(1f);
+                    Assert.EndsWith("/", controller.OpenedAddresses[^1], StringComparison.Ordinal);
+                    popup = Game.UI.Toolkit.GUIManager.ActivePopup;
+                    shown.Add("chest " + popup?.TypePopup);
+                    if (popup == null) continue;
+                }
+                if (popup is Game.UI.Popups.DiamondMebershipRewardPopup reward)
+                {
+                    // The day's reward is claimed: its amounts arrive and no day stays due.
+                    var (coins, gems) = (CachedManagers.ProgressManager.Coins, CachedManagers.ProgressManager.Gems);
+                    reward.claimButton!.SimulateClick();
+                    Host.StepSeconds(1f);
+                    Assert.Equal((coins + reward.coinsReward, gems + reward.gemsReward), (CachedManagers.ProgressManager.Coins, CachedManagers.ProgressManager.Gems));
+                    Assert.True(reward.coinsReward > 0);
+                    Assert.Equal(0, CachedManagers.SubscriptionManager.SubscriptionRewardCount);
+                    continue;
+                }
+                popup.CloseButton_OnClick();
+                Host.StepSeconds(1f);
+            }
+        }
+        void Battles(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Press(Key.W);
+                Press(Key.R);
+            }
+        }
+
+        // Four battles played: the won one's result asks for a rating, then every third battle the posts, each once a day.
+        Battles(8);
+        // The invitation wants a second session and five battles in it.
+        Press(Key.L);
+        Battles(5);
+        // A day later the rating asks again; a membership's day is claimed at the next launch.
+        Press(Key.D);
+        Battles(3);
+        Press(Key.P);
+        Press(Key.D);
+        Press(Key.L);
+
+        Assert.Equal(new[] { "W RateUsAndroid", "W InstagramFirst", "W InstagramSecond", "chest Roulette", "W Invite", "W RateUsAndroid", "L DiamondMembershipReward" }, shown);
+    }
 }

@@ -318,8 +318,9 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
             var box = bonusBoxes[i];
             if (box.IsNull() || box.IsFalling) continue;
             var p = box.Transform.Position;
-            foreach (var tank in tanks)
+            for (var t = 0; t < tanks.Count; t++)
             {
+                var tank = tanks[t];
                 if (tank.IsNull() || !tank.IsAlive) continue;
                 var c = tank.CachedTransform.Position;
                 if (Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(c.X, c.Y)) >= CrateReach) continue;

@@ -320,12 +320,12 @@ public class AnimalObject : DestructibleObject
     /// <summary>The looping animation now playing ("walk", "run", "idle"), or empty.</summary>
     public string Animation { get; private set; } = "";
 
-    private Func<ITankLevel?>? level;
+    private Func<ITankLevel?>? level, battleLevel;
 
     /// <summary>The tanks the animal watches; its battle's level unless set.</summary>
     public Func<ITankLevel?> Level
     {
-        get => level ?? BattleLevel;
+        get => level ?? (battleLevel ??= BattleLevel);
         set => level = value;
     }
 
