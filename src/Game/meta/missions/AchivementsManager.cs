@@ -50,7 +50,17 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         missionPlusBases = data.MissionPlusBases.ToArray();
         togetherMissionCount = data.TogetherMissionCount;
         achievAsset = data.AchievementsCsv;
+        tankAchievements = data.TankAchievements.ToArray();
+        tankBackSpriteNames = data.TankBackSpriteNames.ToArray();
+        dailyMapPoints = data.DailyMapPoints.ToArray();
     }
+
+    /// <summary>The per-tank achievements' goals and rewards, as the achievement rows are dressed with them.</summary>
+    public AchievementTypeInfo[] tankAchievements = TankAchievementData.Default();
+    public string[] tankBackSpriteNames = TankAchievementData.DefaultTankBackSpriteNames();
+
+    /// <summary>The daily map's points: the chest kind each carries, or None.</summary>
+    public ChestsType[] dailyMapPoints = DailyMapData.DefaultPoints();
 
     private static ProgressManager Progress => CachedManagers.ProgressManager;
 

@@ -47,3 +47,12 @@ public static class TankAchievementData
         }
     }
 }
+
+/// <summary>The daily map's path as the editor lays it.</summary>
+public static class DailyMapData
+{
+    /// <summary>The chest kind of each point, None for a point without one.</summary>
+    public static ChestsType[] DefaultPoints() =>
+        [ChestsType.None, ChestsType.None, ChestsType.None, ChestsType.None, ChestsType.Simple,
+         ChestsType.None, ChestsType.None, ChestsType.None, ChestsType.None, ChestsType.Gold];
+}

@@ -99,11 +99,6 @@ public sealed class DailyMap : Behaviour
     public MapTile[] tiles = [];
     private int showedClaimCount = -1;
 
-    /// <summary>The chest kind of each point, None for a point without one.</summary>
-    public static ChestsType[] DefaultPoints() =>
-        [ChestsType.None, ChestsType.None, ChestsType.None, ChestsType.None, ChestsType.Simple,
-         ChestsType.None, ChestsType.None, ChestsType.None, ChestsType.None, ChestsType.Gold];
-
     public int ShowedClaimCount => showedClaimCount;
 
     /// <summary>Lays a path of points (one per chest kind given) with the tiles between them.</summary>

@@ -302,7 +302,7 @@ public sealed class DailyMissionPlusPopup : GUIPopup
         mapObject.Transform.LocalPosition = new Vector3(0f, -250f, -1f);
         mapObject.SetActive(false);
         map = mapObject.AddComponent<DailyMap>();
-        map.Build(DailyMap.DefaultPoints());
+        map.Build(AchivementsManager.InstanceIfExist?.dailyMapPoints ?? DailyMapData.DefaultPoints());
         mapObject.SetActive(true);
         nextMissionsLabel = PopupDressing.Text(missionsTab.Transform, "Next Missions", "", 34f, new Vector3(0f, -400f, -1f));
 
@@ -452,6 +452,8 @@ public sealed class DailyMissionPlusPopup : GUIPopup
                 foreach (var kind in new[] { TankAchievementType.Win, TankAchievementType.Upgrade, TankAchievementType.Destroy })
                 {
                     var row = new SceneObject("Achievement " + a.ToString(CultureInfo.InvariantCulture), achievementsScrollContentRoot).AddComponent<AchievementScrollItem>();
+                    row.achievementTypeInfo = Missions.tankAchievements;
+                    row.tankBackSpriteNames = Missions.tankBackSpriteNames;
                     row.Init(tank, kind, new Vector3(0f, -124f * a * multiplier, Z_OFFSET), achievementsRootLayoutCell);
                     achievementItems.Add(row);
                     a++;
