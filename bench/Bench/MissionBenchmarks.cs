@@ -19,7 +19,7 @@ public class MissionBenchmarks
     private AchivementsManager missions = null!;
     private DailyMissionPopup popup = null!;
     private DailyMissionPlusPopup? plus;
-    private DailyMissionPlusPopup plusKept = null!;
+    private DailyMissionPlusPopup? plusKept;
 
     [GlobalSetup]
     public void Setup()
@@ -46,8 +46,6 @@ public class MissionBenchmarks
         // Ten tanks make the list's 30 rows (the shipped catalogue has more); this process only measures.
         var tanks = ContentManager.Instance.AllTanks;
         if (tanks.Count > 10) tanks.RemoveRange(10, tanks.Count - 10);
-        plusKept = new SceneObject("Missions Plus Kept").AddComponent<DailyMissionPlusPopup>();
-        plusKept.Show(null, true, 0f, true);
     }
 
     [IterationCleanup(Target = nameof(OpenPlusPopupFirstTime))]
@@ -90,6 +88,12 @@ public class MissionBenchmarks
     [Benchmark]
     public int OpenPlusPopupAgain()
     {
+        // Made on the first call: an open popup's cells would hear the driving benchmark's missions.
+        if (plusKept == null)
+        {
+            plusKept = new SceneObject("Missions Plus Kept").AddComponent<DailyMissionPlusPopup>();
+            plusKept.Show(null, true, 0f, true);
+        }
         plusKept.SceneObject.SetActive(false);
         plusKept.SceneObject.SetActive(true);
         plusKept.Show(null, true, 0f, true);

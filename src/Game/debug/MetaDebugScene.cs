@@ -30,6 +30,9 @@ public static class MetaDebugScene
         StartupScene.CreateLocalisation();
         var camera = new SceneObject("Meta camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
+        // The missions popups take clicks through the interface's touch camera.
+        camera.SceneObject.AddComponent<Game.UI.Toolkit.mzwUICamera>();
+        _ = Game.UI.Toolkit.mzwUIManager.Instance;
 
         var progressObject = new SceneObject("ProgressManager");
         progressObject.SetActive(false);

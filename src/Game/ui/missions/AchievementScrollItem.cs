@@ -56,6 +56,7 @@ public class AchievementScrollItem : Behaviour
     private readonly Dictionary<TankAchievementType, int[]> goals = new();
     private readonly Dictionary<TankAchievementType, TankAchievementReward[]> rewards = new();
     private bool listensChestEnd;
+    private bool built;
 
     public GUITank? Tank => guiTank;
     public TankAchievementType AchievementType => achievementType;
@@ -116,8 +117,13 @@ public class AchievementScrollItem : Behaviour
 
     private static ProgressManager Progress => CachedManagers.ProgressManager;
 
-    protected override void OnCreate()
+    // A row made under a hidden tab is set up before the engine first wakes it: its parts are made on first need.
+    protected override void OnCreate() => Build();
+
+    private void Build()
     {
+        if (built) return;
+        built = true;
         var panel = new SceneObject("Row", Transform).AddComponent<ShapeRenderer>();
         panel.SetRectangle(RowWidth, 200f, new Color(0.18f, 0.21f, 0.3f), new Color(0.24f, 0.28f, 0.4f));
         panel.SortingOrder = 21;
@@ -153,11 +159,11 @@ public class AchievementScrollItem : Behaviour
         progressBarBackground.SetRectangle(BarWidth, 34f, new Color(0.08f, 0.09f, 0.12f), new Color(0.08f, 0.09f, 0.12f));
         progressBar = Shape("Bar", new Vector3(BarX, -55f, -1.5f), 23);
         progressLabel = PopupDressing.Text(Transform, "Bar Label", "", 28f, new Vector3(BarX, -55f, -2f));
-        (claimDummy, _) = PopupDressing.Button(Transform, "Upgrade Hint", Toolkit.LocalisationManager.LocalizedStringOrSource("ui.garage.upgrade"), new Vector3(BarX, -55f, -1f), new Color(0.4f, 0.45f, 0.55f), 300f, 60f);
+        (claimDummy, _) = PopupDressing.Button(Transform, "Upgrade Hint", Toolkit.LocalisationManager.LocalizedStringOrSource("ui.dailymission.achievement.upgrade"), new Vector3(BarX, -55f, -1f), new Color(0.4f, 0.45f, 0.55f), 300f, 60f);
         (claimButton, _) = PopupDressing.Button(Transform, "Claim", Toolkit.LocalisationManager.LocalizedStringOrSource("ui.popup.offerwall.reward.claim"), new Vector3(480f, 0f, -1f), new Color(0.35f, 0.75f, 0.3f), 240f, 90f);
         completeSprite = Shape("Complete", new Vector3(480f, 0f, -1f), 22);
         completeSprite.SetRegularPolygon(20, 44f, new Color(0.35f, 0.8f, 0.35f));
-        rewardLabel = PopupDressing.Text(Transform, "Reward Title", Toolkit.LocalisationManager.LocalizedStringOrSource("ui.popup.reward"), 26f, new Vector3(270f, 60f, -1f));
+        rewardLabel = PopupDressing.Text(Transform, "Reward Title", "", 26f, new Vector3(270f, 60f, -1f));
         coinsRewardLayouter = new SceneObject("Coins Reward", Transform);
         coinsRewardLayouter.Transform.LocalPosition = new Vector3(270f, 0f, -1f);
         coinsSprite = new SceneObject("Coins", coinsRewardLayouter.Transform).AddComponent<ShapeRenderer>();
@@ -212,6 +218,7 @@ public class AchievementScrollItem : Behaviour
 
     public virtual void Init(GUITank tank, TankAchievementType type, Vector3 position, LayoutCellHost? parentCell)
     {
+        Build();
         parentCell?.Rows.Add(this);
         goals.Clear();
         rewards.Clear();
@@ -226,7 +233,7 @@ public class AchievementScrollItem : Behaviour
         TankBackSpriteName = (int)type < tankBackSpriteNames.Length ? tankBackSpriteNames[(int)type] : "";
         tankBackSprite?.SetRectangle(150f, 150f, BackColour(type), BackColour(type) * 1.3f);
         tankSprite?.SetRectangle(110f, 50f, new Color(0.45f, 0.55f, 0.35f), new Color(0.6f, 0.7f, 0.45f));
-        if (tankLabel != null) tankLabel.Text = tank.tankName;
+        if (tankLabel != null) tankLabel.Text = Toolkit.LocalisationManager.LocalizedStringOrSource(tank.tankName);
         arrowSprite?.SceneObject.SetActive(type == TankAchievementType.Upgrade);
         var previous = level;
         level = Progress.GetTankAchievementLevel(type, tank.type);

@@ -42,6 +42,7 @@ public class DailyMissionPlusCell : Behaviour
     private DailyMissionBase? dailyMissionBase;
     private int missionNumber;
     private bool listening;
+    private bool built;
 
     public DailyMissionBase? DailyMissionBase { get => dailyMissionBase; set => dailyMissionBase = value; }
     public int CurrentNumber { get => missionNumber; set => missionNumber = value; }
@@ -50,8 +51,13 @@ public class DailyMissionPlusCell : Behaviour
 
     public float Fill { get; private set; }
 
-    protected override void OnCreate()
+    // A cell made under a hidden tab is filled before the engine first wakes it: its parts are made on first need.
+    protected override void OnCreate() => Build();
+
+    private void Build()
     {
+        if (built) return;
+        built = true;
         var body = new SceneObject("Body", Transform);
         var panel = new SceneObject("Row", body.Transform).AddComponent<ShapeRenderer>();
         panel.SetRectangle(1500f, 130f, new Color(0.18f, 0.21f, 0.3f), new Color(0.24f, 0.28f, 0.4f));
@@ -119,6 +125,7 @@ public class DailyMissionPlusCell : Behaviour
     /// <summary>Places the cell under its layout cell's parent.</summary>
     public void Init(Vector3 position, Transform parentCell)
     {
+        Build();
         Transform.Parent = parentCell;
         Transform.LocalPosition = position;
     }
@@ -135,6 +142,7 @@ public class DailyMissionPlusCell : Behaviour
 
     public void UpdateCell()
     {
+        Build();
         if (dailyMissionBase is not { } mission) return;
         var claimed = Missions.IsClaimedMission(missionNumber);
         var complete = mission.IsMissionComplete;
@@ -309,15 +317,19 @@ public sealed class DailyMissionPlusPopup : GUIPopup
         var achievementsTab = new SceneObject("Achievements", Transform);
         achievementsItems.Add(achievementsTab);
         var scroll = new SceneObject("Scroll", achievementsTab.Transform);
+        // Its button and content are set before the view first wakes and listens to them.
+        scroll.SetActive(false);
         var content = new SceneObject("Content", scroll.Transform);
         achievementsScrollContentRoot = content.Transform;
         var drag = new SceneObject("Drag Area", scroll.Transform);
-        drag.Transform.LocalPosition = new Vector3(0f, -100f, 5f);
+        // In front of the popup's touch blocker, behind the rows' buttons.
+        drag.Transform.LocalPosition = new Vector3(0f, -100f, -0.5f);
         drag.AddComponent<BoxCollider>().Size = new Vector3(1500f, 720f, 1f);
         achievementsScrollView = scroll.AddComponent<mzwUIScrollView>();
         achievementsScrollView.contentContainer = content.Transform;
         achievementsScrollView.backgroundBtn = drag.AddComponent<mzwUIItem>();
         achievementsScrollView.scrollDirection = ScrollDirection.Vertical;
+        scroll.SetActive(true);
         var track = new SceneObject("Scroller Track", achievementsTab.Transform).AddComponent<ShapeRenderer>();
         track.SetRectangle(16f, 708f, new Color(0.08f, 0.09f, 0.12f), new Color(0.08f, 0.09f, 0.12f));
         track.Transform.LocalPosition = new Vector3(ScrollerX, ScrollTop - 354f, -1f);

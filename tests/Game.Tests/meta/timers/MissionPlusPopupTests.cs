@@ -122,6 +122,11 @@ public sealed class MissionPlusPopupTests : MetaKit
         Assert.True(popup.HasCompleteAchievements);
         Assert.True(popup.achievementsNotify!.ActiveSelf);
 
+        // The rows were set up under the hidden tab: each shows its own kind's parts and levels.
+        var destroy = popup.AchievementItems[2];
+        Assert.Equal((false, true), (destroy.arrowSprite!.SceneObject.ActiveSelf, popup.AchievementItems[1].arrowSprite!.SceneObject.ActiveSelf));
+        Assert.Equal(5, destroy.stars.Count(s => s.Transform.Parent!.SceneObject.ActiveSelf));
+        Assert.NotEmpty(destroy.descriptionLabel!.Text);
         // Arta is the eighth tank: its destroy row is row 23, scrolled to the top.
         var first = popup.AchievementItems[23];
         Assert.Equal((TankType.Arta, TankAchievementType.Destroy), (first.Tank!.type, first.AchievementType));
