@@ -405,6 +405,7 @@ public class AchievementScrollItem : Behaviour
         }
         GUIManager.InputDisable(claimButton);
         var reward = rewards[achievementType][claimed];
+        var refreshNow = false;
         switch (reward.type)
         {
             case TankAchievementRewardType.Gems:
@@ -416,27 +417,30 @@ public class AchievementScrollItem : Behaviour
                 PaidAndFade(EffectType.DailyChooseCoins);
                 break;
             default:
-                OnClaimChest?.Invoke();
-                if (chestAnimation != null)
+                if (CachedManagers.ContentManager.GetChestByType(reward.chest) == null || chestAnimation == null)
                 {
-                    if (chestAnimation.Animation != null) chestAnimation.Animation.SortingOrder = ClaimChestOrder;
-                    ChestAnimation.OnChestEnd += ChestAnimation_OnChestEnd;
-                    listensChestEnd = true;
-                    chestAnimation.PlayChestAnimation();
-                }
-                else
-                {
-                    // No figure to open: the chest goes to the player's stock and the input is not held.
+                    // A chest the catalogue has no entry for cannot be opened: it goes to the player's stock, and the input is not held.
                     Progress.AddChestsCountByType(reward.chest, 1);
-                    CustomDebug.LogWarning($"Achievement chest {reward.chest} had no figure to open; credited to the stock.");
+                    CustomDebug.LogWarning($"Achievement chest {reward.chest} has no catalogue entry to open; credited to the stock.");
                     GUIManager.InputEnable(claimButton);
+                    if (chestAnimation != null) EngineObject.Destroy(chestAnimation.SceneObject);
+                    chestAnimation = null;
+                    chestSprite?.SceneObject.SetActive(true);
+                    refreshNow = true;
+                    break;
                 }
+                OnClaimChest?.Invoke();
+                if (chestAnimation.Animation != null) chestAnimation.Animation.SortingOrder = ClaimChestOrder;
+                ChestAnimation.OnChestEnd += ChestAnimation_OnChestEnd;
+                listensChestEnd = true;
+                chestAnimation.PlayChestAnimation();
                 break;
         }
         level = claimed + 1;
         UpdateStars(true);
         if (guiTank != null) Progress.SetTankAchievementLevel(achievementType, guiTank.type, level);
         needUpdateFrames = 2;
+        if (refreshNow) UpdateView();
         OnStateChange?.Invoke();
     }
 

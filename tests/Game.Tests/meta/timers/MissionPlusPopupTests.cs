@@ -44,7 +44,7 @@ public sealed class MissionPlusPopupTests : MetaKit
     [
         new(TankAchievementType.Win, [10, 20, 30], [Coins(100), Coins(200), Coins(300)]),
         new(TankAchievementType.Upgrade, [1, 2], [new(TankAchievementRewardType.Gems, ChestsType.None, 7), Coins(50)]),
-        new(TankAchievementType.Destroy, [5], [Coins(10)]),
+        new(TankAchievementType.Destroy, [5, 5], [Coins(10), new(TankAchievementRewardType.Chest, ChestsType.Crystal, 0)]),
     ];
 
     private static TankAchievementReward Coins(int value) => new(TankAchievementRewardType.Coins, ChestsType.None, value);
@@ -100,10 +100,39 @@ public sealed class MissionPlusPopupTests : MetaKit
         Host.StepSeconds(0.6f);
         Assert.Equal((false, true), (row.IsComplete, row.claimDummy!.SceneObject.ActiveSelf));
 
-        // The destroy row's only level claimed: the row shows its complete mark and nothing else.
-        P.SetTankAchievementLevel(TankAchievementType.Destroy, TankType.Abrams, 1);
+        // Every destroy level claimed: the row shows its complete mark and nothing else.
+        P.SetTankAchievementLevel(TankAchievementType.Destroy, TankType.Abrams, 2);
         var done = Row(TankAchievementType.Destroy);
         Assert.Equal((true, false, false), (done.completeSprite!.SceneObject.ActiveSelf, done.claimButton!.SceneObject.ActiveSelf, done.progressBar!.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_chest_reward_shows_its_jumping_figure_opens_it_on_claim_and_one_without_a_catalogue_entry_goes_to_the_stock()
+    {
+        Activate();
+        var chestClaims = 0;
+        AchievementScrollItem.OnClaimChest += () => chestClaims++;
+        P.SetTankAchievementLevel(TankAchievementType.Destroy, TankType.Abrams, 1);
+        P.SetTankDestroys(TankType.Abrams, 10);
+        var row = Row(TankAchievementType.Destroy);
+        var figure = row.ChestFigure!;
+        Assert.Equal(new Vector3(0.2f, 0.2f, 1f), figure.Transform.LocalScale);
+        Assert.False(row.chestSprite!.SceneObject.ActiveSelf);
+        row.ClaimButton_OnClick();
+        Assert.Equal((1, 1, AchievementScrollItem.ClaimChestOrder), (chestClaims, figure.Openings, figure.Animation!.SortingOrder));
+        Assert.Equal(2, P.GetTankAchievementLevel(TankAchievementType.Destroy, TankType.Abrams));
+
+        // The small catalogue has no Simple chest: the claim credits one, opens nothing and holds no input.
+        P.SetTankAchievementLevel(TankAchievementType.Destroy, TankType.German, 1);
+        P.SetTankDestroys(TankType.German, 10);
+        var other = new SceneObject("Row").AddComponent<AchievementScrollItem>();
+        other.achievementTypeInfo = [Table[0], Table[1], new(TankAchievementType.Destroy, [5, 5], [Coins(10), new(TankAchievementRewardType.Chest, ChestsType.Simple, 0)])];
+        other.Init(CachedManagers.ContentManager.AllTanks.First(t => t.type == TankType.German), TankAchievementType.Destroy, Vector3.Zero, null);
+        var stock = P.GetChestsCountByType(ChestsType.Simple);
+        other.ClaimButton_OnClick();
+        Assert.Equal((stock + 1, 1), (P.GetChestsCountByType(ChestsType.Simple), chestClaims));
+        Assert.True(other.completeSprite!.SceneObject.ActiveSelf);
+        Assert.Contains(Warnings, w => w.Contains("Achievement chest Simple", StringComparison.Ordinal));
     }
 
     [Fact]
