@@ -197,6 +197,8 @@ public sealed class MetaDebugController : Behaviour
 
     protected override void OnGui()
     {
+        // An open missions popup is not covered by the timers' list.
+        if (MissionsPopup is { IsActiveAndEnabled: true } || MissionsPlusPopup is { IsActiveAndEnabled: true }) return;
         Gui.Box(new Rect(8, 8, Screen.Width - 16, 34 + lines.Count * 30), new Color32(0, 0, 0, 150));
         for (var i = 0; i < lines.Count; i++) Gui.Label(new Rect(16, 14 + i * 30, Screen.Width - 32, 28), lines[i]);
     }
