@@ -67,6 +67,9 @@ public static class MetaContentLoader
                 ? ReadTexts(missions, missionsRoot, "tankBackSpriteNames", Enum.GetValues<TankAchievementType>().Length)
                 : TankAchievementData.DefaultTankBackSpriteNames(),
             DailyMapPoints = ReadDailyMap(missions, missionsRoot),
+            LeaderboardId = missions.Text(missionsRoot, "battleMasterLeaderboard", "") is { } board
+                ? board.Length > 0 ? board : throw missions.Fail("battleMasterLeaderboard", "is empty; the score needs a leaderboard")
+                : AchivementsManager.LEADERBOARD_ID,
         };
     }
 

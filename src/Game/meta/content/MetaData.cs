@@ -160,6 +160,9 @@ public sealed record MetaData
     /// <summary>The background of a tank achievement row's tank picture, by kind number.</summary>
     public IReadOnlyList<string> TankBackSpriteNames { get; init; } = TankAchievementData.DefaultTankBackSpriteNames();
 
+    /// <summary>The leaderboard of the BattleMaster achievement's score.</summary>
+    public string LeaderboardId { get; init; } = AchivementsManager.LEADERBOARD_ID;
+
     /// <summary>The daily map's points in path order: the chest kind each carries, or None.</summary>
     public IReadOnlyList<ChestsType> DailyMapPoints { get; init; } = DailyMapData.DefaultPoints();
 }

@@ -55,6 +55,8 @@ public sealed class MetaContentTests
             "meta/missions.json: tankAchievements Win: 4 goals for 5 levels" },
         { MetaContentLoader.MissionsFile, () => Edit(MetaContentLoader.MissionsFile, n => n["achievementStars"] = 5),
             "meta/missions.json: tankAchievements Upgrade: 5 stars for 9 levels" },
+        { MetaContentLoader.MissionsFile, () => Edit(MetaContentLoader.MissionsFile, n => n["battleMasterLeaderboard"] = ""),
+            "meta/missions.json: battleMasterLeaderboard is empty" },
         { MetaContentLoader.MissionsFile, () => Edit(MetaContentLoader.MissionsFile, n => n["dailyMap"]!["tiles"] = 10),
             "meta/missions.json: dailyMap.tiles is 10; 10 points are joined by 9 tiles" },
     };
