@@ -28,6 +28,11 @@ public static class Program
             RealtimeFigures.Run(Console.Out);
             return;
         }
+        if (args.Contains("--storage"))
+        {
+            StorageFigures.Run(Console.Out);
+            return;
+        }
         var config = DefaultConfig.Instance.AddDiagnoser(MemoryDiagnoser.Default);
         if (!args.Any(a => a is "--job" or "-j")) config = config.AddJob(Job.ShortRun);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);

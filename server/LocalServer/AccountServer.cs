@@ -36,7 +36,7 @@ public sealed class AccountServerOptions
 /// the chest timers, all under "v1/". State lives in memory (and in a state file when asked); every answer that
 /// fails is a record, never a stack trace.
 /// </summary>
-public sealed class AccountServer : IAsyncDisposable
+public sealed partial class AccountServer : IAsyncDisposable
 {
     public const string App = "VELDRA";
     public const int MaxBody = 64 * 1024;
@@ -183,6 +183,7 @@ public sealed class AccountServer : IAsyncDisposable
         v1.MapGet("/" + App + "/chest/reduction/ad/{id}", ctx => Chest(ctx, ChestAction.Ad));
         v1.MapGet("/" + App + "/chest/reduction/pay/{id}", ctx => Chest(ctx, ChestAction.Pay));
         if (options.TestRoutes) (Tests = new TestRoutes()).Map(app);
+        MapScriptRoute();
         app.MapFallback(ctx => Write(ctx, 404, Rest("no such path")));
     }
 
@@ -453,8 +454,8 @@ public sealed class AccountServer : IAsyncDisposable
             JsonNode body;
             lock (gate)
             {
-                if (nickname.Length is < 3 or > 16) (status, body) = (400, Validation("INVALID_LENGHTH"));
-                else if (Profanity.Any(w => nickname.Contains(w, StringComparison.OrdinalIgnoreCase))) (status, body) = (400, Validation("PROFANITY"));
+                if (nickname.Length is < 3 or > 16) (status, body) = (400, Validation("INVALID_LENGHTH", nickname));
+                else if (Profanity.Any(w => nickname.Contains(w, StringComparison.OrdinalIgnoreCase))) (status, body) = (400, Validation("PROFANITY", nickname));
                 else if (state.Accounts.Values.Any(a => a.Id != account.Id && string.Equals(a.User.nickname_VELDRA, nickname, StringComparison.OrdinalIgnoreCase)))
                     (status, body) = (422, Rest("nickname taken"));
                 else
@@ -468,8 +469,14 @@ public sealed class AccountServer : IAsyncDisposable
         }).ConfigureAwait(false);
     }
 
-    private static JsonObject Validation(string code) =>
-        new() { ["name"] = "ValidationErrorInfo", ["code"] = code, ["message"] = code, ["stack"] = string.Empty };
+    /// <summary>A refused field as the validation answer gives it: one result naming the field, the code and the value.</summary>
+    private static JsonObject Validation(string code, string value) => new()
+    {
+        ["name"] = "ValidationError",
+        ["validationResult"] = new JsonArray(new JsonObject { ["param"] = "nickname", ["msg"] = code, ["value"] = value }),
+        ["failureId"] = AccountState.NewId(),
+        ["message"] = code,
+    };
 
     private Task PutUser(HttpContext ctx) => Own(ctx, async account =>
     {

@@ -60,7 +60,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE] [--auto] [--rest-url URL] [--realtime-url URL]");
+            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE] [--auto] [--save-loop] [--rest-url URL] [--realtime-url URL]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -143,16 +143,21 @@ public static class Program
 
     private static int RunHeadless(Options options, string dataFolder)
     {
-        var frames = options.Frames > 0 ? options.Frames : 600;
+        var frames = options.Frames > 0 ? options.Frames : Game.Debug.StorageRunScene.SaveLoop ? int.MaxValue : 600;
         using var host = new HeadlessHost(1f / (options.Fps ?? HeadlessHost.DefaultFramesPerSecond));
         if (options.Portrait) Screen.SetSize(Screen.StartHeight, Screen.StartWidth);
         Setup(options, dataFolder, BeginPreloads(options));
         Vantor.Platform.PlatformStandIns.Install(host.Loop);
         if (options.Script is { } script) host.Loop.InputSource = script;
         var started = System.Diagnostics.Stopwatch.StartNew();
+        var memory = new Game.LowMemoryWatch(Game.LowMemorySettings.LoadShipped());
         host.Step();
         ProcessClock.LogOnce("first frame");
-        host.Step(frames - 1);
+        for (var i = 1; i < frames && !Application.QuitRequested; i++)
+        {
+            host.Step();
+            if (memory.Check()) host.Loop.SendLowMemory();
+        }
         host.Quit();
         var commands = host.Backend.LastFrame?.CommandCount ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -177,6 +182,7 @@ public static class Program
             Height = options.Portrait ? Screen.StartWidth : Screen.StartHeight,
             BeforeWindow = () => preloads = BeginPreloads(options),
             ScriptedInput = script is null ? null : () => script,
+            MemoryLow = new Game.LowMemoryWatch(Game.LowMemorySettings.LoadShipped()).Check,
         }, () => Setup(options, dataFolder, preloads!));
         if (result.ScreenshotPath is not null)
             Console.WriteLine($"screenshot: {result.ScreenshotPath} {result.Width}x{result.Height}, colours: {result.ScreenshotColours}");
@@ -222,6 +228,11 @@ public static class Program
                 case Game.Debug.AdsDebugScene.AutoOption:
                     Game.Debug.AdsDebugScene.Auto = true;
                     Game.Debug.ChestDebugScene.Auto = true;
+                    Game.Debug.WeaponGridDebugScene.Auto = true;
+                    Game.Debug.AccountDebugScene.Auto = true;
+                    break;
+                case Game.Debug.StorageRunScene.SaveLoopOption:
+                    Game.Debug.StorageRunScene.SaveLoop = true;
                     break;
                 case "--log-taps":
                     o.LogTaps = true;

@@ -33,6 +33,9 @@ public sealed class WindowOptions
     /// the frames then last one fixed 60th of a second each, so the run plays as it does headless.
     /// </summary>
     public Func<IInputSource>? ScriptedInput { get; set; }
+
+    /// <summary>Asked after each frame: true sends the engine's low-memory notice (the host's memory watch).</summary>
+    public Func<bool>? MemoryLow { get; set; }
 }
 
 /// <summary>What a window run produced.</summary>
@@ -113,6 +116,7 @@ public static class WindowHost
                 last = now;
                 RL.BeginDrawing();
                 loop.RunFrame(frames == 0 || scripted is not null ? 1f / 60f : dt, now);
+                if (options.MemoryLow?.Invoke() == true) loop.SendLowMemory();
                 frames++;
                 var lastFrame = options.Frames > 0 && frames >= options.Frames;
                 while (Application.TryTakeScreenshotRequest(out var requested))

@@ -198,6 +198,15 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
     }
 
 
+    /// <summary>A cut of the current blast kind without a blast (as a digging shell leaves one): what lay on the cut ground falls.</summary>
+    public void Dig(Vector2 world)
+    {
+        if (session == null) return;
+        var b = session.CurrentBlast;
+        session.Manager.DecreaseTerrain(new Vector3(world.X, world.Y, 0f), b.radius, b.decal, b.decalScale, b.crater, b.depth, b.rectangle);
+        session.Picture.Update(session.Terrain, session.Manager);
+    }
+
     public void TankDeathFinish(Tank tank)
     {
         tank.StartShake();
@@ -307,6 +316,7 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
             if (Input.GetKeyDown(Key.Tab)) life.NextEffectKind();
             if (Input.GetKeyDown(Key.E)) life.LayEffect(pointer.X, RoundNumber);
             if (Input.GetKeyDown(Key.M)) life.LayMine(pointer.X);
+            if (Input.GetKeyDown(Key.C)) Dig(pointer);
         }
         if (Input.GetKeyDown(Key.N)) NextRound();
         if (Input.GetKeyDown(Key.H)) HitEnemy();
@@ -339,7 +349,7 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
         var aimText = PlayerTank?.Widgets is TankHudWidgets { TargetInfo: { } info } ? $"  aim {info.AngleText}  power {info.PowerText}" : "";
         Gui.Label(new Rect(x, y + 120, w, h), $"graves {Graves.Count}  round {RoundNumber}{aimText}");
         if (life == null) return;
-        Gui.Label(new Rect(x, y + 150, w, h), $"E lay {BattlefieldLifeSession.EffectKinds[life.EffectIndex].name} (Tab), M mine, N next round");
+        Gui.Label(new Rect(x, y + 150, w, h), $"E lay {BattlefieldLifeSession.EffectKinds[life.EffectIndex].name} (Tab), M mine, C dig, N next round");
         Gui.Label(new Rect(x, y + 180, w, h), $"objects {life.Objects.ObjectsOnTerrainList.Count}  crates {life.Bonus.BonusBoxes.Count}  mines {life.Effects.MinesOnTerrain.Count}  stones {session?.Terrain.stonesOnScene.Count}");
     }
 }

@@ -44,6 +44,8 @@ public static class DebugScenes
         (AccountDebugScene.SceneName, AccountDebugScene.Register),
         (RealtimeDebugScene.SceneName, RealtimeDebugScene.Register),
         (FrameworkRunScene.SceneName, FrameworkRunScene.Register),
+        (StorageRunScene.SceneName, StorageRunScene.Register),
+        (WeaponGridDebugScene.SceneName, WeaponGridDebugScene.Register),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

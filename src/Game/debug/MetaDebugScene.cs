@@ -191,7 +191,7 @@ public sealed class MetaDebugController : Behaviour
         foreach (var (number, mission) in missions.CurrentMission.OrderBy(c => c.Key))
             lines.Add($"  #{number + 1} {mission?.ToString() ?? "(empty)"}{(missions.IsClaimedMission(number) ? " claimed" : "")}");
         lines.Add($"Membership (P): {(membership.Membership.IsActive ? "active" : "none")}  days due {membership.SubscriptionRewardCount}");
-        foreach (var group in QzNotificationManager.Scheduled.GroupBy(n => n.Key))
+        foreach (var group in Modules.Android.Library.AndroidLibraryStandIn.Instance.Notifications.Scheduled.GroupBy(n => n.Key))
             lines.Add($"Reminder \"{group.Key}\": {group.Count()} from {Time(group.Min(n => n.FireDate))}");
     }
 

@@ -104,6 +104,40 @@ public sealed class OpponentDebugLevel : Behaviour, IAILevel
         var ai = tank.GetComponent<AI>();
         TurnLog.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"turn {Turns + 1}: {ai?.CurrentAISettings.Type}{(ai?.IsMustMiss == true ? " must-miss" : "")} drove {tank.CachedTransform.Position.X - turnStart.X:+0;-0;0}, angle {angle:0.00}, speed {speed:0.0}, lands {landing:0}, target {target:0}, off by {MathF.Abs(landing - target):0}"));
+        if (AutoActivationAlongPath(tank, ratio * max, angle) is { } triggered) TurnLog.Add(triggered);
+    }
+
+    /// <summary>How many of the turns' shells their computer activated in flight.</summary>
+    public int AutoActivated { get; private set; }
+
+    /// <summary>
+    /// The held weapon's in-flight activations along the traced arc, stepped as its flight steps them (both rolls,
+    /// the computer's chance): the line of the first that triggers, or none.
+    /// </summary>
+    private string? AutoActivationAlongPath(Tank tank, float speed, float angle)
+    {
+        if (tank.Weapons.Count == 0 || tank.Weapons[0] is not WeaponGeneral weapon || Target is not { } target || LastPath.Count < 2) return null;
+        var autos = Context.AutoActivations(weapon);
+        if (autos.Count == 0) return null;
+        weapon.Velocity = speed;
+        weapon.VelocityAngle = angle;
+        var enemy = target.CachedTransform.Position;
+        var start = new Vector3(LastPath[0], 0f);
+        var armed = autos.Where(a => a.AutoActivationEnabled()).ToList();
+        foreach (var a in armed) a.CalculateActivationTime(weapon, null, start, enemy);
+        for (int k = 1; k < LastPath.Count; k++)
+        {
+            var p = new Vector3(LastPath[k], 0f);
+            foreach (var a in armed)
+            {
+                if (!a.IsNeedActivate(p, enemy, 1f / 60f)) continue;
+                if (!a.AutoActivationEnabled()) continue;
+                AutoActivated++;
+                return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"  {weapon.weaponType} activated in flight by its computer ({a.GetType().Name}) at x {p.X:0}, height {p.Y:0}, target {enemy.X:0}");
+            }
+        }
+        return null;
     }
 
     public void Fire()

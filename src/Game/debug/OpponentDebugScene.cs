@@ -10,6 +10,7 @@ namespace Game.Debug;
 /// The computer opponent on its own (<c>--scene OpponentDebug</c>): on a generated battlefield a computer tank
 /// plays turn after turn against a tank that never moves or fires. Each turn shows its drive, the arc of its aim to
 /// the ground and a log line; 1, 2 and 3 choose the Default, Easy and fake-user opponent, 4 makes its turns miss.
+/// 5 hands it a splitting shell at full cleverness, whose in-flight activations it then triggers over the target.
 /// The battle's generator comes from the run's seed, so a seed gives the same log every run, headless or windowed.
 /// In a debug build each landing leaves the explosion marker and the cheat menu's "Match" page acts on this battle.
 /// </summary>
@@ -126,6 +127,7 @@ public sealed class OpponentDebugController : Behaviour
             if (Input.GetKeyDown(Key.D2)) ai.SetAISettings(AISettings.SetDefaultSettings(AIType.Easy));
             if (Input.GetKeyDown(Key.D3)) ai.SetAISettings(AISettings.SetDefaultSettings(AIType.FakeUser));
             if (Input.GetKeyDown(Key.D4)) ai.IsMustMiss = !ai.IsMustMiss;
+            if (Input.GetKeyDown(Key.D5)) HoldSplittingShell(ai);
         }
         if (arc != null && arc.Points.Count != Level.LastPath.Count)
         {
@@ -139,13 +141,21 @@ public sealed class OpponentDebugController : Behaviour
         session.Terrain.UpdateBackground(cameraAt, camera.OrthographicSize / BattlefieldDebugController.StartZoom);
     }
 
+    /// <summary>The opponent holds a shell it splits in flight over its target, with its cleverness at the full chance.</summary>
+    public void HoldSplittingShell(AI ai)
+    {
+        if (Level?.Opponent is not { } opponent || battle.WeaponTemplates?.WeaponByType(WeaponType.Shrapnel) is not { } shell) return;
+        opponent.ChangeWeapon(shell, 1);
+        ai.CurrentAISettings.DefaultCleverness = 100f;
+    }
+
     protected override void OnGui()
     {
         if (Level == null) return;
         float x = Panel.x + 6, y = Panel.y + 4, w = Panel.width - 12, h = 26f;
         Gui.Box(Panel, new Color32(0, 0, 0, 140));
         var ai = Level.OpponentAI;
-        Gui.Label(new Rect(x, y, w, h), $"1 Default, 2 Easy, 3 fake user, 4 must-miss ({(ai?.IsMustMiss == true ? "on" : "off")})");
+        Gui.Label(new Rect(x, y, w, h), $"1 Default, 2 Easy, 3 fake user, 4 must-miss ({(ai?.IsMustMiss == true ? "on" : "off")}), 5 splitting shell");
         Gui.Label(new Rect(x, y + 28, w, h), $"level {Level.CurrentLevelState}, round {Level.RoundNumber}, opponent {ai?.state} ({ai?.CurrentAISettings.Type})");
         var shown = Level.TurnLog.Skip(Math.Max(0, Level.TurnLog.Count - 6)).ToList();
         for (int i = 0; i < shown.Count; i++) Gui.Label(new Rect(x, y + 56 + i * 28, w, h), shown[i]);

@@ -83,6 +83,10 @@ public static class StartupScene
             Template<AnalyticsManager>(),
             Template<ProgressManager>(),
             Template<QzInternetReachabilityManager>(),
+            // The social side: sign-in once the game has loaded, the social-login SDK and the invitations.
+            Template<Modules.Social.SocialManager>(),
+            Template<Modules.Social.FacebookManager>(),
+            Template<Modules.Social.InviteManager>(),
             Template<DebugManager>(d =>
             {
                 DebugSwitches.LoadShipped().ApplyTo(d);
@@ -187,6 +191,11 @@ public static class StartupScene
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.ResultScreen>("ResultScreen"));
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.VersusScreen>("VersusScreen"));
         screens.screens.Add(ScreenTemplate<Game.UI.Shop.ChestShopScreen>("ChestShopScreen"));
+        // The older screens: no control leads to them (the room is game state Room's screen).
+        screens.screens.Add(ScreenTemplate<Game.UI.Weapons.ArsenalScreen>("ArsenalScreen"));
+        screens.screens.Add(ScreenTemplate<Game.UI.Weapons.MenuScreen>("MenuScreen"));
+        screens.screens.Add(ScreenTemplate<Game.UI.Weapons.RoomScreen>("RoomScreen"));
+        screens.screens.Add(ScreenTemplate<Game.UI.Weapons.SelectTankScreen>("SelectTankScreen"));
         gui.screenManager = screens;
 
         var popups = Child(guiObject, "Popups").AddComponent<GUIPopupManager>();
@@ -221,6 +230,12 @@ public static class StartupScene
                 PopupType.RateUsPopup => template.AddComponent<Game.UI.Popups.RateUsPopup>(),
                 PopupType.RateUsAndroid => template.AddComponent<Game.UI.Popups.RateUsPopupAndroid>(),
                 PopupType.SocialPopup => template.AddComponent<Game.UI.Popups.SocialPopup>(),
+                PopupType.UpdateWeaponLevel => template.AddComponent<UpgradeWeaponPopup>(),
+                PopupType.FacebookLogin => template.AddComponent<Game.UI.Online.FacebookLoginPopup>(),
+                PopupType.EnterNickname => template.AddComponent<Game.UI.Online.EnterNicknamePopup>(),
+                PopupType.BoxPopup => template.AddComponent<Game.UI.Online.BoxPopup>(),
+                PopupType.SwitchLink => template.AddComponent<Game.UI.Online.SwitchLinkPopup>(),
+                PopupType.TestLogin => template.AddComponent<Game.UI.Online.TestLoginPopup>(),
                 _ => template.AddComponent<PlaceholderPopup>(),
             };
             popup.typePopup = type;
@@ -231,6 +246,7 @@ public static class StartupScene
         gui.popupManager = popups;
 
         gui.shadeScreen = BuildShade(guiObject);
+        (gui.backScreen, gui.centerScreenAnimation) = BackScreenLook.Build(guiObject, Game.UI.Menu.GaragePanelContentLoader.Shipped.centerAnimations);
         gui.switchScreen = BuildCurtain(guiObject);
         gui.splashLoader = BuildSplash(guiObject, guiCamera);
         Child(guiObject, "Toast", new Vector3(0f, -480f, -95f)).AddComponent<ToastView>();

@@ -110,6 +110,16 @@ public static class Application
         lock (ScreenshotRequests) return ScreenshotRequests.TryDequeue(out path!);
     }
 
+    /// <summary>
+    /// Tells every live behaviour that the application went to the background or came back, as the platform does;
+    /// hosts send it, and a scripted run may play such a trip itself.
+    /// </summary>
+    public static void SendPause(bool paused)
+    {
+        IsPaused = paused;
+        World.Broadcast(b => b.CallApplicationPause(paused), "OnApplicationPause");
+    }
+
     internal static void RaiseLowMemory() => LowMemory?.Invoke();
 
     internal static void RaiseQuitting() => Quitting?.Invoke();

@@ -183,11 +183,7 @@ public sealed class EngineLoop
     }
 
     /// <summary>Tells every live behaviour that the application was paused or resumed.</summary>
-    public void SendApplicationPause(bool paused)
-    {
-        Application.IsPaused = paused;
-        World.Broadcast(b => b.CallApplicationPause(paused), "OnApplicationPause");
-    }
+    public void SendApplicationPause(bool paused) => Application.SendPause(paused);
 
     public void SendApplicationFocus(bool focused)
     {

@@ -30,6 +30,9 @@ public sealed class TouchScreenKeyboard
 
     public bool Active => Status == KeyboardStatus.Visible && open == this;
 
+    /// <summary>The typing was finished with Enter: <see cref="Text"/> is the answer.</summary>
+    public bool Done => Status == KeyboardStatus.Done;
+
     public static bool Visible => open is { Status: KeyboardStatus.Visible };
 
     public static TouchScreenKeyboard Open(string text = "", int characterLimit = 0)

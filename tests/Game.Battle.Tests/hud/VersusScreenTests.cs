@@ -134,7 +134,7 @@ public sealed class VersusScreenTests : MetaKit
     public void A_weapon_the_catalogue_does_not_hold_is_skipped_and_keeps_its_anchor_empty()
     {
         ShowScreen(flag: true, LevelType.VsAILevel, [WeaponType.BigShot, WeaponType.None, WeaponType.Splitter]);
-        Assert.Equal([WeaponType.BigShot, WeaponType.Splitter], screen.generatedPlayer1Weapon.Select(c => c.weaponType));
+        Assert.Equal([WeaponType.BigShot, WeaponType.Splitter], screen.generatedPlayer1Weapon.Select(c => c.CurrentWeaponType));
         Assert.Equal(0, screen.weaponSelectTransformPlayer1[1].ChildCount);
     }
 }

@@ -40,6 +40,32 @@ public sealed class LevelBattlefieldTests : LevelTestBase
     }
 
     [Fact]
+    public void A_crate_is_taken_by_the_tank_whose_body_comes_into_it_and_one_beside_no_tank_stays()
+    {
+        Build();
+        StepTo(LevelState.FirstTeamTargeting);
+        var player = Level.First[0];
+        var at = player.CachedTransform.Position;
+        var taken = new List<string>();
+        void Heard(string driver, List<WeaponBarInfo> _, BonusType __) => taken.Add(driver);
+        var onTank = Level.CrateManager!.CreateBonusBox(at + new Vector3(0f, 100f, 0f), false, "", 7);
+        var aside = Level.CrateManager.CreateBonusBox(at + new Vector3(2500f, 100f, 0f), false, "", 8);
+        BonusBox.OnBonusReceived += Heard;
+        try
+        {
+            Host.StepSeconds(1f);
+        }
+        finally
+        {
+            BonusBox.OnBonusReceived -= Heard;
+        }
+
+        Assert.True(onTank.IsNull());
+        Assert.False(aside.IsNull());
+        Assert.Equal([player.DriverID], taken);
+    }
+
+    [Fact]
     public void A_lasting_ground_effect_hurts_the_tanks_of_the_team_that_begins_its_turn_and_spares_the_other_team()
     {
         Build();

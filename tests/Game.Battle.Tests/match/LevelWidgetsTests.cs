@@ -35,6 +35,26 @@ public sealed class LevelWidgetsTests : LevelTestBase
     }
 
     [Fact]
+    public void A_shot_leaves_its_aim_drawn_as_the_previous_arc_at_a_third_of_the_opacity_until_the_next_shot()
+    {
+        Build(LevelType.VsAILevel);
+        StepTo(LevelState.FirstTeamTargeting);
+        var player = Level.PlayerTank!;
+        var circle = Hud(player).AimCircle;
+        Assert.False(circle.PreviousShown);
+
+        Level.OnDragWeapon(0.8f, 60f);
+        var (rotation, scale) = (circle.ArcRotation, circle.ArcScale);
+        player.IsReadyForShot = true;
+        Level.Fire();
+
+        Assert.True(circle.PreviousShown);
+        Assert.Equal((rotation, scale), (circle.PreviousRotation, circle.PreviousScale));
+        Assert.Equal(circle.ArcColor with { a = 85 }, circle.PreviousColor);
+        Assert.False(Hud(Level.Second[0]).AimCircle.PreviousShown);
+    }
+
+    [Fact]
     public void Info_bars_are_hidden_against_the_computer_and_shown_for_live_tanks_in_a_tournament()
     {
         Build(LevelType.VsAILevel);

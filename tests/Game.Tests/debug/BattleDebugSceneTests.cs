@@ -111,4 +111,28 @@ public sealed class BattleDebugSceneTests : EngineTestBase
         Host.StepSeconds(1f);
         Assert.NotEmpty(life.Picture.Layers[0].vertices);
     }
+
+    [Fact]
+    public void A_cut_under_a_mine_drops_it_to_the_new_ground_and_a_cut_beside_it_leaves_it_lying()
+    {
+        var level = Start();
+        Host.StepSeconds(1f);
+        var manager = level.Session!.Manager;
+        var x = level.PlayerTank!.CachedTransform.Position.X + 1500f;
+        var mine = level.Life!.LayMine(x);
+        Host.StepSeconds(0.5f);
+        float Ground() => manager.GetTerrainPositionForCurrentXPosition(mine.Position.X).Y;
+        Assert.True(MathF.Abs(mine.Position.Y - Ground()) < 40f, $"the mine lies at {mine.Position.Y}, the ground at {Ground()}");
+
+        var before = mine.Position;
+        level.Dig(new Vector2(x + 6000f, Ground()));
+        Host.StepSeconds(1f);
+        Assert.Equal(before, mine.Position);
+
+        level.Dig(new Vector2(x, Ground()));
+        Assert.True(Ground() < before.Y - 100f, "the cut went under the mine");
+        Host.StepSeconds(2f);
+        Assert.True(MathF.Abs(mine.Position.Y - Ground()) < 40f, $"the mine hangs at {mine.Position.Y} over the ground at {Ground()}");
+        Assert.False(mine.IsExploded);
+    }
 }

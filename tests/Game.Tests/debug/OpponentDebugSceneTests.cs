@@ -24,4 +24,19 @@ public sealed class OpponentDebugSceneTests : EngineTestBase
         Assert.True(level.LastPath.Count > 2);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void With_a_splitting_shell_at_full_cleverness_the_opponent_activates_its_shells_in_flight_over_the_target()
+    {
+        OpponentDebugScene.Register();
+        Host.LoadScene(OpponentDebugScene.SceneName);
+        Host.Step(2);
+        var level = EngineObject.FindObjectOfType<OpponentDebugController>()!.Level!;
+        Host.Input.PressKey(Key.D5);
+        Host.Step();
+        Assert.True(Host.StepUntil(() => level.Turns >= 3, 60 * 45));
+        Assert.True(level.AutoActivated >= 1, string.Join("\n", level.TurnLog));
+        Assert.Contains(level.TurnLog, l => l.Contains("Shrapnel activated in flight by its computer", StringComparison.Ordinal));
+        Assert.Empty(Errors);
+    }
 }

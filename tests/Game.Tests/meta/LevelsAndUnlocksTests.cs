@@ -209,9 +209,9 @@ public sealed class LevelsAndUnlocksTests
         Assert.True(p.IsAvailableTutorialUpgradeWeapon);
         Assert.Equal((WeaponType.MIRV, TankType.Rocket), (p.AvailableTutorialWeaponType, p.AvailableTutorialTankType));
 
+        // The start tank's shop entry is owned from the first launch: only a tank for sale counts.
+        Assert.True(f.Data.allTanks[0].tankStoreItem!.Bought);
         p.Coins = 999;
-        Assert.True(p.IsAvailableTutorialBuyTank); // Abrams' own shop entry costs 0 and is not marked bought
-        f.Data.allTanks[0].tankStoreItem!.Bought = true;
         Assert.False(p.IsAvailableTutorialBuyTank);
         p.Coins = 1000;
         Assert.True(p.IsAvailableTutorialBuyTank);

@@ -80,9 +80,9 @@ public sealed class SpreadAndGrowthTests : BlastTestBase
         child.TankOwner = Harness.Left;
         child.CachedTransform.Position = Spot;
         child.DivideNumber = number;
-        var before = HarnessLevel.Transform.Children.ToHashSet();
+        var before = child.EffectsRoot!.Children.ToHashSet();
         child.ExplosionActions();
-        var effect = HarnessLevel.Transform.Children.Single(t => !before.Contains(t) && t != child.CachedTransform);
+        var effect = child.EffectsRoot!.Children.Single(t => !before.Contains(t) && t != child.CachedTransform);
         var parts = Descendants(effect).ToList();
         Assert.All(parts.Count == 0 ? [effect] : parts, t => Assert.Equal(new Vector3(scale), t.LocalScale));
         Assert.True(child.IsNeedDestroy);

@@ -13,9 +13,13 @@ public sealed class DiverAndCarrierTests : WeaponTestBase
     {
         public List<Vector3> Blasts { get; } = new();
 
+        /// <summary>Where each blast's damage is centred.</summary>
+        public List<Vector3> Centres { get; } = new();
+
         public override void ExplosionActions()
         {
             Blasts.Add(CachedTransform.Position);
+            Centres.Add(CollidePosition);
             base.ExplosionActions();
         }
     }
@@ -61,6 +65,8 @@ public sealed class DiverAndCarrierTests : WeaponTestBase
         // The second and third blasts are where it came up, each about an arc's width further right.
         Assert.True(shell.Blasts[1].X > shell.Blasts[0].X + 500f && shell.Blasts[2].X > shell.Blasts[1].X + 500f);
         Assert.All(shell.Blasts.Skip(1), b => Assert.InRange(b.Y, 1550f, 1600f));
+        // Each blast is centred where it goes off, the first at the contact, the others where the shell came up.
+        Assert.All(shell.Blasts.Zip(shell.Centres), b => Assert.True(Vector2.Distance(new(b.First.X, b.First.Y), new(b.Second.X, b.Second.Y)) < 60f, $"blast at {b.First} centred at {b.Second}"));
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public sealed class GunAndGroundTests : WeaponTestBase
     [InlineData(1, 6, new[] { 0, 0, -500, 500, -1000, 1000 })]
     [InlineData(2, 8, new[] { 0, 0, -500, 500, -1000, 1000, -500, 500 })]
     [InlineData(2, 3, new int[0])]
+    [InlineData(7, 8, new[] { 0, 0, -500, 500, -1000, 1000, -500, 500 })]   // beyond the rows: the last row's pattern
     public void A_sinkhole_lays_its_pairs_one_every_two_seconds_and_ends_after_the_last_wait(int level, int entries, int[] offsets)
     {
         BuildHarness();
@@ -55,7 +56,6 @@ public sealed class GunAndGroundTests : WeaponTestBase
 
     [Theory]
     [InlineData(0, false)]   // no entries: hidden, then flagged at once rather than holding the shot
-    [InlineData(7, true)]    // a level outside 1 to 6
     public void A_sinkhole_that_can_lay_nothing_is_flagged_at_once(int level, bool withEntry)
     {
         BuildHarness();

@@ -27,8 +27,10 @@ public sealed class GroundEffectTests : WeaponTestBase
     private SceneObject? Lay(WeaponType laid, float x)
     {
         var effect = Layer(laid);
-        effect.CreateWeaponOnTerrain(HarnessLevel.Transform, new Vector3(x, Ground, 0f), effect.GetComponent<WeaponGeneral>()!);
-        return HarnessLevel.Transform.Children.Select(c => c.SceneObject).LastOrDefault(c => c.Name == effect.weaponOnTerrainShapri!.Name && c.ActiveSelf);
+        // As the weapons lay them: under the ground's effects root, in the ground's own space (where a fall lands).
+        var root = HarnessLevel.CurrentTerrain!.EffectsRoot!;
+        effect.CreateWeaponOnTerrain(root, new Vector3(x, Ground, 0f), effect.GetComponent<WeaponGeneral>()!);
+        return root.Children.Select(c => c.SceneObject).LastOrDefault(c => c.Name == effect.weaponOnTerrainShapri!.Name && c.ActiveSelf);
     }
 
     private List<EffectOnTerrain> Listed => HarnessLevel.WeaponsOnTerrain.Cast<EffectOnTerrain>().ToList();
@@ -162,6 +164,9 @@ public sealed class GroundEffectTests : WeaponTestBase
         BuildHarness();
         var right = Harness.Right;
         var mine = LayMine(right.CachedTransform.Position + new Vector3(5000f, 0f, 0f));
+        // Settled on the ground first: a mine still falling would not stay where the test puts it.
+        Host.Step(2);
+        Assert.True(Host.StepUntil(() => mine.GetComponent<FallingEffect>() is { IsFalling: false }, 600));
         var shell = Spawn<WeaponGeneral, MovementsPhysics>(new Vector3(0f, 3000f, 0f));
         shell.IsDisablePhysic = true;
         HarnessLevel.weapons.Add(shell);

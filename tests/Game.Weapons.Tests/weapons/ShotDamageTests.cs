@@ -98,7 +98,7 @@ public sealed class ShotDamageTests : WeaponTestBase
         var shell = Shell<WeaponGeneralCollision>(target.CenterPointPosition, WeaponActionType.Explosion, withDamage: false);
         var before = Craters;
         shell.StartCollision(Contact(target.CenterPointPosition, target));
-        Assert.Contains(WeaponGeneralCollision.MissingDamageWarning, Warnings);
+        Assert.Contains(Warnings, w => w.StartsWith(WeaponGeneralCollision.MissingDamageWarning + ": ", StringComparison.Ordinal) && w.Contains("no damage component", StringComparison.Ordinal));
         Assert.Equal(1, Craters - before);
         Assert.True(shell.IsNeedDestroy);
     }

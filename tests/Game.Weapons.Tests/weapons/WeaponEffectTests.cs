@@ -106,7 +106,7 @@ public sealed class WeaponEffectTests : WeaponTestBase
         effect.ClearEffects();
         Assert.True(InPool(trail));
         Assert.False(InPool(idle));
-        Assert.Same(HarnessLevel.Transform, idle.Transform.Parent);
+        Assert.Same(HarnessLevel.CurrentTerrain!.EffectsRoot, idle.Transform.Parent);
         Assert.Null(effect.Trail);
         Host.StepSeconds(0.6f);
         Assert.True(InPool(idle));

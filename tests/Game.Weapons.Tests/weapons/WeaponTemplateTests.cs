@@ -63,6 +63,30 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     }
 
     [Fact]
+    public void A_splitting_shell_carries_the_computers_in_flight_activation_which_a_players_shot_never_rolls()
+    {
+        var set = WeaponTemplateLoader.LoadShipped();
+        var shrapnel = (WeaponGeneral)set.Template(WeaponType.Shrapnel)!;
+        var horizontal = Assert.IsType<HorizontalAutoActivation>(Assert.Single(shrapnel.AutoActivations));
+        Assert.Equal((-1f, -1f, 600f), (horizontal.activatePossibility, horizontal.templatePossibility, horizontal.activationWidth));
+        Assert.IsType<RadialAutoActivation>(Assert.Single(((WeaponGeneral)set.Template(WeaponType.LightningDrone)!).AutoActivations));
+        Assert.IsType<PeakAutoActivation>(Assert.Single(((WeaponGeneral)set.Template(WeaponType.Rain)!).AutoActivations));
+    }
+
+    [Theory]
+    [InlineData("Shrapnel", "[ { \"kind\": \"Sideways\" } ]", "autoActivations[0].kind")]
+    [InlineData("Shrapnel", "[ { \"kind\": \"Peak\", \"minRadius\": 10 } ]", "autoActivations[0].minRadius")]
+    [InlineData("Shrapnel", "[ { \"kind\": \"Radial\", \"activatePossibility\": 101 } ]", "autoActivations[0].activatePossibility")]
+    [InlineData("BigShot", "[ { \"kind\": \"Radial\" } ]", "autoActivations")]   // no trigger to activate
+    public void A_faulty_in_flight_activation_is_refused_naming_its_field(string kind, string entries, string field)
+    {
+        var text = System.Text.RegularExpressions.Regex.Replace(Shipped(kind), "\"autoActivations\": \\[.*\\],\n", "");
+        text = text.Replace("\"weaponType\":", "\"autoActivations\": " + entries + ", \"weaponType\":");
+        var e = Assert.Throws<ContentFileException>(() => WeaponTemplateLoader.Parse(text, $"weapons/templates/{kind}.json", Sounds, Sevens));
+        Assert.Equal(field, e.Field);
+    }
+
+    [Fact]
     public void A_bazooka_beyond_its_rows_takes_the_last_row_and_says_so()
     {
         var template = WeaponTemplateLoader.Parse(Shipped("Bazooka").Replace("{ \"level\": 7, \"explosionEffect\": \"SecondAdditionalEffect\" }", "").Replace("\"SecondAdditionalEffect\" },\n", "\"SecondAdditionalEffect\" }\n"), "b", Sounds, Sevens);

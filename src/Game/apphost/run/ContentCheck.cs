@@ -110,7 +110,11 @@ public static class ContentCheck
                 DebugSwitches.Parse(ContentFile.ReadText(Path.Combine(root, DebugSwitches.FilePath), DebugSwitches.FilePath), DebugSwitches.FilePath, debugBuild: true)),
             ("weapon shot rules", WeaponShotRules.Folder + "/" + WeaponShotRules.File, (root, _) =>
                 WeaponShotRules.Load(Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File))),
-            ("weapon templates", WeaponTemplateLoader.Folder, (root, loaded) => loaded.Weapons = WeaponTemplateLoader.LoadShipped(root)),
+            // The templates are checked against the catalogue; a catalogue fault is reported once, by its own loader.
+            ("weapon templates", WeaponTemplateLoader.Folder, (root, loaded) =>
+            {
+                if (loaded.Catalog != null) loaded.Weapons = WeaponTemplateLoader.LoadShipped(root);
+            }),
             ("meta-game tables", "meta", (root, loaded) =>
             {
                 ContentFile.Part(() => RouletteTablesLoader.LoadFolder(Path.Combine(root, "meta")));
@@ -119,12 +123,29 @@ public static class ContentCheck
             ("garage", Game.UI.Menu.GarageContentLoader.FilePath, (root, loaded) => loaded.Garage = Game.UI.Menu.GarageContentLoader.LoadFromFolder(root)),
             ("menu", Game.UI.Menu.MenuContentLoader.FilePath, (root, _) => Game.UI.Menu.MenuContentLoader.LoadFromFolder(root)),
             ("dialogs", Game.UI.Popups.DialogsContentLoader.FilePath, (root, _) => Game.UI.Popups.DialogsContentLoader.LoadFromFolder(root)),
+            ("low-memory limit", LowMemorySettings.FilePath, (root, _) =>
+                LowMemorySettings.Parse(ContentFile.ReadText(Path.Combine(root, LowMemorySettings.FilePath), LowMemorySettings.FilePath))),
+            ("weapon grid", Game.UI.Weapons.WeaponGridContentLoader.FilePath, (root, loaded) => Game.UI.Weapons.WeaponGridContentLoader.LoadFolder(root,
+                loaded.Catalog?.allWeapons.Where(w => w != null).Select(w => w.MaxAvailableLevel).DefaultIfEmpty(0).Max() ?? 0)),
+            ("platform", Modules.Android.Library.GameServiceScript.Folder, (root, loaded) => Modules.Platform.PlatformContentFiles.Check(root,
+                loaded.Meta is { } meta ? AchievementIds(meta.AchievementsCsv) : null)),
+            ("garage panel", Game.UI.Menu.GaragePanelContentLoader.FilePath, (root, _) => Game.UI.Menu.GaragePanelContentLoader.LoadFromFolder(root)),
+            ("online", Game.UI.Online.OnlineContentLoader.Folder, (root, _) => Game.UI.Online.OnlineContentLoader.LoadFromFolder(root)),
             ("lang", LanguageTables.EnglishPath, (root, loaded) =>
             {
                 var text = ContentFile.ReadText(Path.Combine(root, LanguageTables.EnglishPath), LanguageTables.EnglishPath);
                 loaded.English = LocalisationManager.BuildTable(new TextAsset(LanguageTables.EnglishPath, System.Text.Encoding.UTF8.GetBytes(text)));
             }),
         };
+
+    /// <summary>The platform ids of the achievements table (the fourth column; the header row has none that parses).</summary>
+    private static IEnumerable<string> AchievementIds(string csv)
+    {
+        var grid = CSVReader.SplitCsvGrid(csv);
+        for (var row = 0; row < grid.GetLength(1); row++)
+            if (grid.GetLength(0) >= 4 && int.TryParse(grid[0, row]?.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                yield return grid[3, row]?.Trim() ?? "";
+    }
 
     /// <summary>Checks the content under <paramref name="root"/> (by default the shipped folder).</summary>
     public static ContentCheckReport Run(string? root = null)

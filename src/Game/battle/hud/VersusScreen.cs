@@ -3,8 +3,8 @@ using System.Numerics;
 using Game.Audio;
 using Game.Battle.Units;
 using Game.Meta;
-using Game.StandIns;
 using Game.UI.Toolkit;
+using Game.UI.Weapons;
 using Modules.General;
 using Vantor;
 
@@ -315,8 +315,11 @@ public sealed class VersusScreen : GUIScreen
             }
             var holder = new SceneObject("Card " + weapon.type, anchors[i]);
             var card = holder.AddComponent<MatrixWeaponCell>();
+            card.Services = Services;
             card.Initialize(weapon.weaponIconName, true, weapon.type, i, isOne ? 0 : 1, 1, 1, LocalisationManager.LocalizedStringOrSource(weapon.weaponName));
             holder.Transform.LocalPosition = new Vector3(0f, (isOne ? 1f : -1f) * CardWaitOffset * GameManager.RetinaMultiplier, -60f);
+            // A waiting card is not seen: its flight grows it from nothing.
+            holder.Transform.LocalScale = Vector3.Zero;
             card.FadingObject?.SetActive(false);
             cards.Add(card);
         }
@@ -387,17 +390,18 @@ public sealed class VersusScreen : GUIScreen
             if (i < row1.Count)
             {
                 Services.PlaySound(AudioKeys.UI.WEAPON_FLY_IN);
-                StartTransformForCell(row1[i], weaponSelectTransformPlayer1[row1[i].index.X], true);
+                StartTransformForCell(row1[i], weaponSelectTransformPlayer1[row1[i].CurrentIndexX], true);
             }
             if (i < row2.Count)
             {
                 Services.PlaySound(AudioKeys.UI.WEAPON_FLY_IN);
-                StartTransformForCell(row2[i], weaponSelectTransformPlayer2[row2[i].index.X], true);
+                StartTransformForCell(row2[i], weaponSelectTransformPlayer2[row2[i].CurrentIndexX], true);
             }
             yield return new WaitForSeconds(settings.delayForNextMove);
         }
         yield return new WaitForSeconds(settings.nameTweenScaleDuration + settings.delayBeforeFinishMoving);
-        foreach (var card in row1.Concat(row2)) card.selectTransformTween.OnFinished = null;
+        foreach (var card in row1.Concat(row2))
+            if (card.TweenSelectTransform != null) card.TweenSelectTransform.OnFinished = null;
         foreach (var card in row1)
         {
             Services.PlaySound(AudioKeys.UI.WEAPON_FLY_OUT);
@@ -435,7 +439,7 @@ public sealed class VersusScreen : GUIScreen
         card.CachedTransform.Position += new Vector3(0f, 0f, -10f);
         card.Move(target, settings.weaponSelectScale, true, isShow);
         card.FadingObject?.SetActive(false);
-        card.selectTransformTween.OnFinished = () =>
+        card.TweenSelectTransform!.OnFinished = _ =>
         {
             TransformCell(card);
             var effect = SelectedWeaponEffect(target);
@@ -469,7 +473,7 @@ public sealed class VersusScreen : GUIScreen
         }
         else
         {
-            if (weaponNamePlayer1Text != null) weaponNamePlayer1Text.Text = card.weaponName;
+            if (weaponNamePlayer1Text != null) weaponNamePlayer1Text.Text = card.WeaponCellName;
             tweenNamePlayer1Scale?.SetBeginStateImmediately();
             tweenNamePlayer1Scale?.SetEndState(0f, null);
         }

@@ -173,6 +173,7 @@ public partial class Level
         if (lockstepSet) Time.LockstepFrameDelta = previousLockstep;
         if (activatedCamera != null && !activatedCamera.IsNull()) activatedCamera.SceneObject.SetActive(false);
         GroundEffectsManager?.Deactivate();
+        TerrainManager?.Deactivate();
         ObjectsManager?.Deactivate();
         CrateManager?.Deactivate();
         // A battle left during a shot or its pause would leave the next scene at the shot's time scale.
@@ -194,7 +195,8 @@ public partial class Level
             Log.Warning("The level has no locations to build a ground from; the battle has no ground");
             return;
         }
-        var context = new TerrainBattleContext { BattleCount = BattleCount, CurrentLevelType = levelType };
+        // The decals laid on the ground note the round they were laid in, and age as the battle's rounds go.
+        var context = new TerrainBattleContext { BattleCount = BattleCount, CurrentLevelType = levelType, Round = () => RoundNumber };
         var manager = new TerrainManager(content, context) { Random = new Random(BattleSeed) };
         if (Services!.Location != BackgroundType.None) manager.CurrentBackgroundType = Services.Location;
         else if (manager.AvailableBackgrounds.Count > 0)
@@ -204,6 +206,7 @@ public partial class Level
         // Known before the ground starts: its props and animals are placed on it as it does.
         TerrainManager = manager;
         CurrentTerrain = terrain;
+        manager.Activate(Context);
         // The ground keeps its location's own position: its surface indexes count from there.
         newTerrain = new SceneObject("Terrain " + terrain.Type, Transform);
         var ground = newTerrain.AddComponent<TerrainBehaviour>();
@@ -242,6 +245,8 @@ public partial class Level
             Context = Context,
         };
         CrateManager.Activate();
+        // The cheat menu's crate drop reaches this battle's crates.
+        CrateManager.BonusesRoot!.SceneObject.AddComponent<BonusCratesCheat>().Manager = CrateManager;
         if (battlefield != null)
         {
             var effects = new EffectsOnTerrainManager(battlefield.excludingKinds) { Terrain = () => CurrentTerrain, Context = Context };

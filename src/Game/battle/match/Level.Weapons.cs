@@ -157,7 +157,6 @@ public partial class Level
                 break;
         }
         TerrainManager?.AdvanceDecals(step);
-        CrateManager?.TakeCratesInReach(tanks);
         camera?.CustomUpdate(step);
         StepTrajectoryPreview(step);
     }

@@ -46,6 +46,12 @@ public sealed class AchievementBase
     public int StepsCount => stepsCount;
     public double NorProgressToGC => norProgressToGC;
 
+    /// <summary>For an entry of the service's list: the percentage the service holds.</summary>
+    public float ServicePercent => progress;
+
+    /// <summary>For a record of the table: the stored progress as a percentage of its steps (0 without steps).</summary>
+    public double LocalPercent => stepsCount <= 0 ? 0d : Progress / (double)stepsCount * 100d;
+
     /// <summary>Whether the last leaderboard report succeeded.</summary>
     public bool IsScoreReported { get; private set; }
 
@@ -80,7 +86,7 @@ public sealed class AchievementBase
             // A record without steps (a service entry) has no percentage to report.
             if (stepsCount <= 0) return;
             norProgressToGC = progress / stepsCount * 100f;
-            if (IsReached || !GameCenterManager.isAuthenticated) return;
+            if (IsReached || !GameCenterManager.IsSignedIn) return;
             var percent = norProgressToGC;
             GameCenterManager.ReportProgress(achievementID, percent, success =>
             {
@@ -107,7 +113,7 @@ public sealed class AchievementBase
     {
         if (progressVal < Progress) return;
         Progress = progressVal;
-        if (currentType != AchivementType.BattleMaster || !GameCenterManager.isAuthenticated) return;
+        if (currentType != AchivementType.BattleMaster || !GameCenterManager.IsSignedIn) return;
         GameCenterManager.ReportScore(AchivementsManager.LeaderboardId, (long)progressVal, success => IsScoreReported = success);
     }
 

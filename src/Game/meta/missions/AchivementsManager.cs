@@ -463,11 +463,20 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
 
     public void Synchronize(List<AchievementBase> gcAchievementsList)
     {
-        if (!Modules.Social.GameCenterManager.isAuthenticated) return;
+        if (!Modules.Social.GameCenterManager.IsSignedIn) return;
         foreach (var achievement in achievements.Values)
         {
             var remote = gcAchievementsList.FirstOrDefault(a => a.AchievementID == achievement.AchievementID);
-            if (remote is { IsReached: true }) achievement.ForceShow();
+            if (remote == null) continue;
+            if (remote.IsReached) achievement.ForceShow();
+            // The service holds less than the device (a report lost while offline, another device's older state):
+            // the device's progress is reported again. The service's percentage is compared, not the stored key
+            // both records read.
+            else if (remote.ServicePercent < achievement.LocalPercent)
+            {
+                CustomDebug.Log("progress restoring^^^^");
+                achievement.ChangeProgress(achievement.Progress);
+            }
         }
     }
 }

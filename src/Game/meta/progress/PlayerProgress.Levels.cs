@@ -313,7 +313,11 @@ public sealed partial class PlayerProgress
         if (startOpenedTankTypes.Count > 0)
         {
             foreach (var tank in startOpenedTankTypes)
+            {
                 if (!OpenedTanks.Contains(tank)) AddNewTank(tank, "free");
+                // A start tank is owned like a bought one: its shop flag says so to whoever asks the shop.
+                if (content.GetTankByType(tank)?.TankStoreItem is { } item && !prefs.GetBool(item.ShopItemID, false)) prefs.SetBool(item.ShopItemID, true, false);
+            }
             foreach (var tank in content.AllTanks)
             {
                 if (tank.type == MembershipTank || !tank.Bought || OpenedTanks.Contains(tank.type)) continue;

@@ -65,12 +65,19 @@ public class AccountManager : SingletonSkiron<AccountManager>
     private string OwnId => CachedRequestManager.OwnerPlayerAccountID;
 
     /// <summary>Sends a request whose handler runs only on success, then hands the answer to the callback.</summary>
-    private void Request(HttpMethod method, string path, Action<RestRequest, RestResponse>? onSuccess, Action<RestRequest, RestResponse?>? callback, Action<RestRequest>? fill = null)
+    private void Request(HttpMethod method, string path, Action<RestRequest, RestResponse>? onSuccess, Action<RestRequest, RestResponse?>? callback,
+        Action<RestRequest>? fill = null, Action? onFailure = null)
     {
         var client = CachedRequestManager;
         var request = client.CreateRequest(method, path, (req, resp) =>
         {
-            if (!client.CheckStates(req, resp, true)) return;
+            var wasResent = req.IsResent;
+            if (!client.CheckStates(req, resp, true))
+            {
+                // A request that waits for a token refresh, or was sent again, is not over yet.
+                if (onFailure != null && !client.IsWaitingForRefresh(req) && (wasResent || !req.IsResent)) onFailure();
+                return;
+            }
             onSuccess?.Invoke(req, resp!);
             callback?.Invoke(req, resp);
         });
@@ -140,11 +147,13 @@ public class AccountManager : SingletonSkiron<AccountManager>
     public void StartChestTimer(string chestId, Action<RestRequest, RestResponse?>? callback) =>
         Request(HttpMethod.Get, "v1/VELDRA/chest/timer/" + chestId, null, callback);
 
-    public void ChestReductionByAds(string chestId, Action<RestRequest, RestResponse?>? callback) =>
-        Request(HttpMethod.Get, "v1/VELDRA/chest/reduction/ad/" + chestId, null, callback);
+    /// <summary>The video reduction of a chest's timer; <paramref name="onFailure"/> hears a failed answer, the callback only a success.</summary>
+    public void ChestReductionByAds(string chestId, Action<RestRequest, RestResponse?>? callback, Action? onFailure = null) =>
+        Request(HttpMethod.Get, "v1/VELDRA/chest/reduction/ad/" + chestId, null, callback, onFailure: onFailure);
 
-    public void ChestReductionByGems(string chestId, Action<RestRequest, RestResponse?>? callback) =>
-        Request(HttpMethod.Get, "v1/VELDRA/chest/reduction/pay/" + chestId, null, callback);
+    /// <summary>The paid reduction of a chest's timer; <paramref name="onFailure"/> hears a failed answer, the callback only a success.</summary>
+    public void ChestReductionByGems(string chestId, Action<RestRequest, RestResponse?>? callback, Action? onFailure = null) =>
+        Request(HttpMethod.Get, "v1/VELDRA/chest/reduction/pay/" + chestId, null, callback, onFailure: onFailure);
 
     /// <summary>Clears the account's seven stored values, in this order; the user, friends and realtime token stay.</summary>
     public void LogOutCurrentUser()

@@ -5,7 +5,7 @@ namespace Game.Online.Rest;
 /// <summary>
 /// The account client's side in the game: the server-error popup through the popup manager (filled when the popup
 /// registered for it takes the client's texts), the battle state from the game and level managers. The platform
-/// game service is not connected in this build: nobody is signed in.
+/// game service's sign-in is read from its manager.
 /// </summary>
 public sealed class GameRestClientHost : IRestClientHost
 {
@@ -15,7 +15,7 @@ public sealed class GameRestClientHost : IRestClientHost
     public bool IsInOfflineBattle =>
         GameManager.InstanceIfExist?.CurrentGameState == GameState.Game && LevelManager.InstanceIfExist?.CurrentLevelType != LevelType.Multiplayer;
 
-    public bool IsGameServiceAuthenticated => false;
+    public bool IsGameServiceAuthenticated => Modules.Social.SocialManager.InstanceIfExist is { IsAuthenticated: true };
 
     public string GameServiceUserId => string.Empty;
 

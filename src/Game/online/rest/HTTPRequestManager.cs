@@ -46,6 +46,12 @@ public class HTTPRequestManager : SingletonSkiron<HTTPRequestManager>
         };
     }
 
+    /// <summary>How many handlers listen to <see cref="OnSuccessfulLogin"/> now (dialogs must not pile them up).</summary>
+    public static int SuccessfulLoginHandlerCount => OnSuccessfulLogin?.GetInvocationList().Length ?? 0;
+
+    /// <summary>How many handlers listen to <see cref="OnResponseError"/> now.</summary>
+    public static int ResponseErrorHandlerCount => OnResponseError?.GetInvocationList().Length ?? 0;
+
     private RestTransport? transport;
     private readonly List<RestRequest> waitingForRefresh = new();
     private bool refreshInFlight;
@@ -393,6 +399,9 @@ public class HTTPRequestManager : SingletonSkiron<HTTPRequestManager>
         if (!success && isNeedShowPopup) ShowErrorMessagePopup(request, response);
         return success;
     }
+
+    /// <summary>True while the request waits for a token refresh to be sent again.</summary>
+    public bool IsWaitingForRefresh(RestRequest request) => waitingForRefresh.Contains(request);
 
     private void RefreshAndResend(RestRequest request)
     {

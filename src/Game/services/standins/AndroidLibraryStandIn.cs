@@ -42,6 +42,12 @@ public class JavaClassStandIn
         FullName = string.Format(QzAndroidJavaSingletone<object>.ClassNameFormat, shortName, shortName);
     }
 
+    /// <summary>A class of another Java package than the library's (the framework's own classes).</summary>
+    protected JavaClassStandIn(string packageName, string shortName)
+    {
+        FullName = packageName + "." + shortName;
+    }
+
     public string FullName { get; }
 
     public bool HasMethod(string name) => methods.ContainsKey(name);
@@ -96,7 +102,11 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
     private AndroidLibraryStandIn()
     {
         RegisterDefaults();
-        Engine.Resetting += () => hooksInstalled = false;
+        Engine.Resetting += () =>
+        {
+            hooksInstalled = false;
+            RegisterPlatformServices();
+        };
     }
 
     public ActivityLibrary Activity { get; private set; } = null!;
@@ -105,6 +115,11 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
     public IndependentSoundLibrary IndependentSound { get; private set; } = null!;
     public AppsFlyerLibrary AppsFlyer { get; private set; } = null!;
     public TapjoyLibrary Tapjoy { get; private set; } = null!;
+    public GameServiceLibrary GameService { get; private set; } = null!;
+    public SharingLibrary Sharing { get; private set; } = null!;
+    public NotificationLibrary Notifications { get; private set; } = null!;
+    public AppHostLibrary AppHost { get; private set; } = null!;
+    public StorageServiceLibrary StorageService { get; private set; } = null!;
 
     /// <summary>The latest calls, oldest first (at most <see cref="CallLogCapacity"/>).</summary>
     public IReadOnlyList<JavaCall> Calls
@@ -156,6 +171,19 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
         Register(IndependentSound = new IndependentSoundLibrary());
         Register(AppsFlyer = new AppsFlyerLibrary());
         Register(Tapjoy = new TapjoyLibrary());
+        Register(AppHost = new AppHostLibrary());
+        Register(StorageService = new StorageServiceLibrary());
+        RegisterPlatformServices();
+    }
+
+    /// <summary>The services that keep what a run asked of them (sign-in, shares, schedules) start afresh with each engine world.</summary>
+    private void RegisterPlatformServices()
+    {
+        Register(GameService = new GameServiceLibrary());
+        Register(GameService.LocalUser);
+        Register(GameService.SavedGames);
+        Register(Sharing = new SharingLibrary());
+        Register(Notifications = new NotificationLibrary());
     }
 
     private object? Call(string className, string method, object?[] args)

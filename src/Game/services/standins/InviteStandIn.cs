@@ -1,5 +1,5 @@
-// Stands in for the invitation manager of the online services, which is not built yet; goes when that manager
-// brings the platform's share sheet.
+// A share sheet that answers at once or when told, for tests and debug scenes that want no platform dialog; the
+// game itself invites through the invitation manager.
 
 namespace Game.StandIns;
 
@@ -10,7 +10,7 @@ public interface IInviteManager
 }
 
 /// <summary>
-/// The share sheet until the invitation manager comes: it records each request and answers at once with
+/// A share sheet without a dialog: it records each request and answers at once with
 /// <see cref="Shares"/>, or holds the callback for a test to answer when <see cref="AnswerAtOnce"/> is off.
 /// </summary>
 public sealed class InviteStandIn : IInviteManager

@@ -57,11 +57,13 @@ public sealed class SocialPopup : GUIPopup, ISocialPopup
         typePopup = PopupType.SocialPopup;
     }
 
-    /// <summary>The share sheet; the invitation manager's seam.</summary>
-    public IInviteManager Invites { get; set; } = new InviteStandIn();
+    private IInviteManager? invites;
 
-    /// <summary>The promo units of the like and comment variants; none while not set.</summary>
-    public ISocialPromo? Promo { get; set; }
+    /// <summary>The share sheet: the invitation manager unless a test sets another.</summary>
+    public IInviteManager Invites { get => invites ??= Modules.Social.InviteManager.Instance; set => invites = value; }
+
+    /// <summary>The promo units of the like and comment variants: the promo-link picker's.</summary>
+    public ISocialPromo? Promo { get; set; } = new PromoFetchSocialPromo();
 
     public bool HasHandler => handler != null;
 

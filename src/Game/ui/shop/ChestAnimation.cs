@@ -110,7 +110,7 @@ public sealed class ChestAnimation : Behaviour
 
     public void PlayChestIdleAnimation() => figure?.AnimationState?.SetAnimation(0, CHEST_ANIMATION_JUMP_NAME, true);
 
-    /// <summary>Opens the chest: its sound, the shade, then at its open moment the roulette of its kind.</summary>
+    /// <summary>Opens the chest: its sound, the back screen, then at its open moment the roulette of its kind.</summary>
     public void PlayChestAnimation()
     {
         if (figure == null) return;
@@ -126,7 +126,7 @@ public sealed class ChestAnimation : Behaviour
         if (key != null) Game.Audio.AudioManager.InstanceIfExist?.PlaySingleAudioWithKey(key);
         figure.AnimationState?.SetAnimation(0, CHEST_ANIMATION_APPEAR_NAME, false);
         figure.AnimationState?.AddAnimation(0, CHEST_ANIMATION_OPEN_NAME, false, 0f);
-        if (GUIManager.InstanceIfExist != null) GUIManager.ShadeShow(null, false);
+        GUIManager.ShowBackScreen();
         OnChestOpening?.Invoke(true);
         Scheduler.Instance.CallMethodWithDelay(this, OpenMomentReached, OpenMoment);
     }
@@ -159,7 +159,7 @@ public sealed class ChestAnimation : Behaviour
     private void CleanUp()
     {
         if (IsDestroyed) return;
-        if (GUIManager.InstanceIfExist != null) GUIManager.ShadeHide(null, false);
+        GUIManager.HideBackScreen();
         OnOpenChest?.Invoke(false);
         OnChestOpening?.Invoke(false);
     }

@@ -165,6 +165,8 @@ public sealed class TutorialHintsOnScreenTests : StartupKit
     public void The_first_battles_hints_stand_by_the_aim_stick_and_the_fire_button_and_a_tap_on_the_fire_button_fires(int width, int height)
     {
         StartTutorialBattle(width, height, battles: 0);
+        // The game's effects, as its start-up puts them in place (the match lights the target row with them).
+        global::Game.Effects.PresentationManagers.Install();
         Assert.True(Host.StepUntil(() => level.CurrentTutorialState == TutorialState.FirstTutorialFirstTargeting && level.targetStickLightEffect != null, 120));
         Host.StepSeconds(0.7f);
         var aimStick = level.ControlWeaponStick;
@@ -179,6 +181,10 @@ public sealed class TutorialHintsOnScreenTests : StartupKit
         AimAlongTheTarget();
         var p = level.Preview!;
         Assert.True(p.AimEqualTutorial, $"aim {p.angle * 57.3f} {p.CurrentDragRatio} target {p.prevAngle * 57.3f} {p.tutorialDragRatio} stretch {screen.stretchVector} {screen.touchType}");
+        // The match lit the target row: one effect on each of its shown dots.
+        var shown = p.prevDots.Where(d => d.Visible).ToList();
+        Assert.Equal(shown.Count, p.TutorialEffects.Count);
+        Assert.All(p.TutorialEffects.Zip(shown), e => Assert.True(Vector3.Distance(e.First.Transform.Position, e.Second.Position) < 1f));
         var fire = level.FireButtonTransform!.SceneObject;
         AssertHint("the fire button's highlight", level.fireLightEffect, fire);
         AssertHintText(LevelTutorial.FIRE_KEY, fire);

@@ -35,7 +35,30 @@ public sealed class PlatformDebugSceneTests : BridgeTestBase
         {
             QzActivity.METHOD_CALLBACK_CHANGE_VISIBLE_STATE, QzActivity.METHOD_SHOW_TOAST, QzActivity.METHOD_SHOW_POPUP,
             QzActivity.METHOD_SHOW_TOAST,
-        }, Library.Calls.Select(c => c.Method));
+        }, Library.Calls.Where(c => c.ClassName.EndsWith(nameof(QzActivity), StringComparison.Ordinal)).Select(c => c.Method));
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_auto_run_signs_in_shares_and_schedules_only_while_in_the_background()
+    {
+        Modules.General.Scheduler.SetInstanceForTests(null);
+        var output = new StringWriter();
+        PlatformDebugScene.Output = output;
+        try
+        {
+            SceneManager.RegisterScene(PlatformDebugScene.SceneName, _ => PlatformDebugScene.Build(auto: true));
+            Host.LoadScene(PlatformDebugScene.SceneName);
+            var scene = EngineObject.FindObjectOfType<PlatformDebugController>()!;
+            for (var i = 0; i < 200 && scene.Summary == null; i++) Host.Step();
+            // The error count is the process's; other tests may log beside this one.
+            Assert.StartsWith("platform: signed in yes, achievements 5, scheduled 3 on background, cancelled on return, shares 1, errors ", scene.Summary);
+            Assert.Contains("invite shared", scene.SocialEvents);
+            Assert.Empty(Errors);
+        }
+        finally
+        {
+            PlatformDebugScene.Output = Console.Out;
+        }
     }
 }

@@ -98,10 +98,10 @@ public sealed class GiftAndReminderTests : MetaKit
         Activate();
         Clock.Now = new DateTime(2026, 3, 11, h, m, s);
         Claim();
-        var copies = QzNotificationManager.Scheduled.Where(n => n.Key == NotificationManager.DAILY_GIFT_NOTIFICATION_KEY).Select(n => n.FireDate).ToList();
+        var copies = Modules.Android.Library.AndroidLibraryStandIn.Instance.Notifications.Scheduled.Where(n => n.Key == NotificationManager.DAILY_GIFT_NOTIFICATION_KEY).Select(n => n.FireDate).ToList();
         var first = new DateTime(2026, 3, 12, fh, fm, fs);
         Assert.Equal(Enumerable.Range(0, 14).Select(d => first.AddDays(d)), copies);
-        Assert.All(QzNotificationManager.Scheduled, n => Assert.Equal(QzNotificationManager.ProductName, n.Title));
+        Assert.All(Modules.Android.Library.AndroidLibraryStandIn.Instance.Notifications.Scheduled, n => Assert.Equal(QzNotificationManager.ProductName, n.Title));
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class GiftAndReminderTests : MetaKit
         Activate();
         Clock.Now = new DateTime(2026, 3, 11, 9, 0, 0);
         reminders.RecalculateNotifications();
-        var daily = QzNotificationManager.Scheduled.Where(n => n.Key == NotificationManager.DAILY_NOTIFICATION_KEY).ToList();
+        var daily = Modules.Android.Library.AndroidLibraryStandIn.Instance.Notifications.Scheduled.Where(n => n.Key == NotificationManager.DAILY_NOTIFICATION_KEY).ToList();
         Assert.Equal(14, daily.Count);
         Assert.Equal(new DateTime(2026, 3, 12, 13, 45, 0), daily[0].FireDate);
         Assert.Equal("ui.notification.daily.text1", daily[0].Description);
@@ -124,7 +124,7 @@ public sealed class GiftAndReminderTests : MetaKit
             reminders.RecalculateNotifications();
         }
         Assert.Equal((1, 0), (reminders.DailyTextNumber, reminders.DailyGiftTextNumber));
-        Assert.Equal(14, QzNotificationManager.Scheduled.Count(n => n.Key == NotificationManager.DAILY_NOTIFICATION_KEY));
+        Assert.Equal(14, Modules.Android.Library.AndroidLibraryStandIn.Instance.Notifications.Scheduled.Count(n => n.Key == NotificationManager.DAILY_NOTIFICATION_KEY));
 
         // An index from an edited save outside the table still picks a text.
         reminders.DailyTextNumber = -7;
@@ -136,18 +136,18 @@ public sealed class GiftAndReminderTests : MetaKit
     {
         Activate();
         reminders.RecalculateNotifications();
-        var before = QzNotificationManager.Scheduled.ToList();
+        var before = Modules.Android.Library.AndroidLibraryStandIn.Instance.Notifications.Scheduled.ToList();
         Assert.NotEmpty(before);
         reminders.IsNotificationsEnabled = false;
         Clock.Now = Clock.Now.AddDays(1);
         Claim();
-        Assert.Equal(before, QzNotificationManager.Scheduled);
+        Assert.Equal(before, Modules.Android.Library.AndroidLibraryStandIn.Instance.Notifications.Scheduled);
 
         reminders.DisableNotifications();
-        Assert.Empty(QzNotificationManager.Scheduled);
+        Assert.Empty(Modules.Android.Library.AndroidLibraryStandIn.Instance.Notifications.Scheduled);
         Assert.Equal(Clock.Now, reminders.LastUpdateDate);
         reminders.EnableNotifications();
-        Assert.Equal(28, QzNotificationManager.Scheduled.Count);
+        Assert.Equal(28, Modules.Android.Library.AndroidLibraryStandIn.Instance.Notifications.Scheduled.Count);
     }
 
     [Theory]
@@ -161,7 +161,7 @@ public sealed class GiftAndReminderTests : MetaKit
         reminders.RegisterNotification(RidesNotificationType.StartEvent, start, 1, false);
         Clock.Now = DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture);
         reminders.RegisterNotification(RidesNotificationType.StartEvent, start, 1, false);
-        var copies = QzNotificationManager.Scheduled.Where(n => n.Key == NotificationManager.START_EVENT_NOTIFICATION_KEY).ToList();
+        var copies = Modules.Android.Library.AndroidLibraryStandIn.Instance.Notifications.Scheduled.Where(n => n.Key == NotificationManager.START_EVENT_NOTIFICATION_KEY).ToList();
         Assert.Equal(scheduled ? [new DateTime(2026, 3, 10, 10, 0, 0)] : Array.Empty<DateTime>(), copies.Select(c => c.FireDate));
     }
 }

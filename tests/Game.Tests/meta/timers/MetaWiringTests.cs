@@ -30,7 +30,7 @@ public sealed class MetaWiringTests : StartupKit
         Assert.NotEmpty(CachedManagers.CardsManager.UpgradeCardInfos);
         Assert.Equal(3, CachedManagers.AchivementsManager.CurrentMission.Count);
         Assert.Equal(5, CachedManagers.AchivementsManager.Achievements.Count);
-        Assert.Contains(QzNotificationManager.Scheduled, n => n.Key == NotificationManager.DAILY_NOTIFICATION_KEY);
+        Assert.Contains(Modules.Android.Library.AndroidLibraryStandIn.Instance.Notifications.Scheduled, n => n.Key == NotificationManager.DAILY_NOTIFICATION_KEY);
         Assert.Equal(0, CachedManagers.SubscriptionManager.SubscriptionRewardCount);
         Assert.Null(GUIManager.ActivePopup);
     }

@@ -1,6 +1,6 @@
 using Game.Meta;
 using Game.Tests.Framework.Util;
-using Modules.Social;
+using Game.Tests.Online;
 
 namespace Game.Tests.Meta.Timers;
 
@@ -126,48 +126,50 @@ public sealed class MissionRecordTests : MetaKit
     [Fact]
     public void Achievements_report_their_percentage_and_complete_only_above_a_hundred()
     {
-        GameCenterManager.isAuthenticated = true;
+        var service = RecordingSocialPlatform.SignIn();
         var deadEye = new AchievementBase(AchivementType.DeadEye, "de", 10);
         deadEye.ChangeProgress(10);
         Assert.False(deadEye.IsReached);
         deadEye.ChangeProgress(10);
         deadEye.ChangeProgress(9);
-        Assert.Equal(["de 100", "de 100"], GameCenterManager.Reports);
+        Assert.Equal(["de 100", "de 100"], service.Reports);
         deadEye.ChangeProgress(11);
-        Assert.Equal("de 110", GameCenterManager.Reports[^1]);
+        Assert.Equal("de 110", service.Reports[^1]);
         Assert.True(deadEye.IsReached && deadEye.IsShown);
         deadEye.ChangeProgress(12);
-        Assert.Equal(3, GameCenterManager.Reports.Count);
+        Assert.Equal(3, service.Reports.Count);
         Assert.Equal(12f, deadEye.Progress);
         deadEye.IsReached = false;
         Assert.True(deadEye.IsReached);
 
-        GameCenterManager.ReportsSucceed = false;
+        service.ReportsSucceed = false;
         var chests = new AchievementBase(AchivementType.ChestMaster, "cm", 10);
         chests.ChangeProgress(11);
         Assert.True(chests.IsReached);
         Assert.False(chests.IsShown);
         chests.ForceShow();
-        GameCenterManager.ReportsSucceed = true;
+        service.ReportsSucceed = true;
         chests.ForceShow();
         chests.ForceShow();
-        Assert.Equal(["cm 110", "cm 100", "cm 100"], GameCenterManager.Reports.Skip(3));
+        Assert.Equal(["cm 110", "cm 100", "cm 100"], service.Reports.Skip(3));
         Assert.Contains(Lines, l => l.Text == "force show system popup failed^^^^");
 
         // A service entry has no steps: nothing to report.
         new AchievementBase("svc", false, 50f).Progress = 5f;
-        Assert.Equal(6, GameCenterManager.Reports.Count);
+        Assert.Equal(6, service.Reports.Count);
     }
 
     [Fact]
     public void Battle_master_reports_its_truncated_score_and_nothing_reports_while_signed_out()
     {
         var master = new AchievementBase(AchivementType.BattleMaster, "bm", 100);
+        var signedOut = new RecordingSocialPlatform();
+        Vantor.Platform.Social.Active = signedOut;
         master.ChangeProgress(7.9f);
-        Assert.Empty(GameCenterManager.Reports);
-        GameCenterManager.isAuthenticated = true;
+        Assert.Empty(signedOut.Reports);
+        var service = RecordingSocialPlatform.SignIn();
         master.ChangeProgress(8.9f);
-        Assert.Equal(["bm 8.9", "score " + AchivementsManager.LEADERBOARD_ID + " 8"], GameCenterManager.Reports);
+        Assert.Equal(["bm 8.9", "score " + AchivementsManager.LEADERBOARD_ID + " 8"], service.Reports);
         Assert.True(master.IsScoreReported);
     }
 }

@@ -164,14 +164,34 @@ public sealed class MissionsTests : MetaKit
         Assert.Equal([AchivementType.BattleMaster, AchivementType.Weaponsmith], missions.Achievements.Keys);
         Assert.Equal(("ws", 10), (missions.Achievements[AchivementType.Weaponsmith].AchievementID, missions.Achievements[AchivementType.Weaponsmith].StepsCount));
 
-        Modules.Social.GameCenterManager.isAuthenticated = true;
+        var service = Game.Tests.Online.RecordingSocialPlatform.SignIn();
         ProgressManager.RaiseWeaponUpgraded(4);
         ProgressManager.RaiseWeaponUpgraded(3);
         Assert.Equal(4, missions.Achievements[AchivementType.Weaponsmith].Progress);
-        Assert.Equal(["ws 40"], Modules.Social.GameCenterManager.Reports);
+        Assert.Equal(["ws 40"], service.Reports);
 
         AnimationProposalBase.RaiseChestOpened();
         missions.Level_OnApplyHit(new Game.Battle.Units.AchivementInfo { type = AchivementType.TankHealthPointsChanged, damageHealthPoints = 1 });
         Assert.Contains("Can't find achievement 'Chest master'!^^^^", Errors);
+    }
+
+    [Fact]
+    public void Signed_in_the_device_reports_again_what_the_service_holds_less_of()
+    {
+        missions.achievAsset = "type,name,steps,id\n4,Weaponsmith,10,ws\n5,Chest master,10,cm\n";
+        Activate();
+        missions.InitializeAchievements(null);
+        var service = Game.Tests.Online.RecordingSocialPlatform.SignIn();
+        missions.Achievements[AchivementType.Weaponsmith].ChangeProgress(6);
+        missions.Achievements[AchivementType.ChestMaster].ChangeProgress(2);
+        var before = service.Reports.Count;
+
+        missions.Synchronize([new AchievementBase("ws", false, 30f), new AchievementBase("cm", false, 20f)]);
+
+        // Weaponsmith: the service holds 30 %, the device 60 %: reported again. Chest master: level, left alone.
+        Assert.Equal(["ws 60"], service.Reports.Skip(before).Where(r => r.StartsWith("ws", StringComparison.Ordinal)));
+        Assert.DoesNotContain(service.Reports.Skip(before), r => r.StartsWith("cm", StringComparison.Ordinal));
+        Assert.Contains(Lines, l => l.Text == "progress restoring^^^^");
+        Assert.Equal(6f, missions.Achievements[AchivementType.Weaponsmith].Progress);
     }
 }

@@ -139,6 +139,10 @@ public sealed class CheatMenuTests() : EngineTestBase(debugBuild: true)
         Click(second, "Give all tank cards x10 ");
         Click(second, "Give all weapon cards x1 ");
         Assert.Equal((10, 0), (progress.GetTankCardsCount(owned.type), progress.GetTankCardsCount(locked.type)));
+        // The tank a player starts with is owned in the shop too, and gets its cards.
+        var start = progress.StartOpenedTankTypes[0];
+        Assert.True(content.GetTankByType(start)!.Bought);
+        Assert.Equal(10, progress.GetTankCardsCount(start));
         Assert.True(progress.GetTankUpgradeNotification(owned.type));
         Assert.False(progress.GetTankUpgradeNotification(locked.type));
         Assert.Equal((1, 0), (progress.GetWeaponCardsCount(WeaponOf(owned)), progress.GetWeaponCardsCount(WeaponOf(locked))));

@@ -87,6 +87,28 @@ public sealed class MatchCheatsTests : EngineTestBase
     }
 }
 
+/// <summary>The crate drop in a battle of the game's own flow.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class SpawnDropCheatTests : EngineTestBase
+{
+    [Fact]
+    public void In_a_battle_the_drop_falls_from_the_battles_own_crate_manager_over_the_player()
+    {
+        var runner = BattleRunner.Create(new BattleRunOptions { Seed = 3, Left = new IdleDriver(), MaxSeconds = 60f });
+        var level = runner.Level;
+        Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.FirstTeamTargeting, 60 * 30));
+        var before = level.CrateManager!.BonusBoxes.Count;
+
+        new RecordingCheatUI(new MatchChearsMenu()).Press("Spawn Drop");
+
+        Assert.Equal(before + 1, level.CrateManager.BonusBoxes.Count);
+        var crate = level.CrateManager.BonusBoxes[^1];
+        var at = level.PlayerTank!.Transform.Position;
+        Assert.Equal(at.Y + MatchChearsMenu.DropHeight, crate.Transform.Position.Y, 3);
+        Assert.InRange(crate.Transform.Position.X - at.X, -1000f, 999f);
+    }
+}
+
 /// <summary>Leaving the tutorial through the cheat in the running game.</summary>
 public sealed class SkipTutorialCheatTests : Game.Tests.Shell.StartupKit
 {

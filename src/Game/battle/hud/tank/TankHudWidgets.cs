@@ -65,6 +65,9 @@ public sealed class TankHudWidgets : ITankWidgets
         // The dots take world positions: their renderer stands beside the tank, under the battle's own object.
         var dots = new SceneObject("Trajectory preview", tank.Transform.Parent) { Layer = tank.SceneObject.Layer };
         dots.AddComponent<TrajectoryRenderer>().Drawer = Trajectory;
+        // Aiming along the tutorial's shown shot lights its dots up.
+        Trajectory.TutorialMatched += drawer => drawer.PlayTutorialEffect(dots.Transform,
+            (parent, at) => tank.Context.Effects?.CreateEffect(Game.Effects.EffectType.TutorialDot, parent, at));
         tank.trajectoryDrawer = dots;
 
         tank.SceneObject.AddComponent<TankWidgetsLifetime>().Widgets = this;
@@ -159,6 +162,9 @@ public sealed class TankHudWidgets : ITankWidgets
         plain.SetTargetInfo(angle, dragRatio);
         TargetInfo.SetTargetInfo(angle, dragRatio);
     }
+
+    /// <summary>The shot leaves: its aim stays drawn as the previous shot's arc, at a third of the opacity.</summary>
+    public void KeepAimAsPrevious() => AimCircle.SetPrevious();
 
     public void SetNickname(string nickname)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
 using Modules.General;
+using Modules.General.Obsolete;
 using Vantor;
 
 namespace Game.Battle.Hud;
@@ -214,6 +215,18 @@ public sealed class TrajectoryDrawer
         var from = SpawnPoint?.Invoke() ?? parentTank?.WeaponSpawnPoint ?? Vector3.Zero;
         LayOut(from, angle, strength, timeOffset, dots, dotsCount, isActiveDots, 0);
         LayOut(from, prevAngle, prevStrength, prevTimeOffset, prevDots, prevDotsCount, true, 1);
+        FollowTutorialEffects();
+    }
+
+    /// <summary>Each match effect stays on its dot as the row marches.</summary>
+    private void FollowTutorialEffects()
+    {
+        for (int k = 0; k < tutorialEffects.Count; k++)
+        {
+            var effect = tutorialEffects[k];
+            int i = tutorialEffectDots[k];
+            if (!effect.IsNull() && i < prevDots.Length) effect.Transform.Position = prevDots[i].Position;
+        }
     }
 
     private void LayOut(Vector3 p, float theta, float v, float o, TrajectoryDot[] row, int n, bool shown, int first)
@@ -270,6 +283,33 @@ public sealed class TrajectoryDrawer
                 TutorialMatched?.Invoke(this);
             }
             return match;
+        }
+    }
+
+    private readonly List<SceneObject> tutorialEffects = new();
+    private readonly List<int> tutorialEffectDots = new();
+
+    /// <summary>The match effects playing on the target row's dots.</summary>
+    public IReadOnlyList<SceneObject> TutorialEffects => tutorialEffects;
+
+    /// <summary>
+    /// The match effect: the earlier effects go, then every shown dot of the target row gets one, made by
+    /// <paramref name="play"/> under <paramref name="parent"/> at the dot's place.
+    /// </summary>
+    public void PlayTutorialEffect(Transform parent, Func<Transform, Vector3, SceneObject?> play)
+    {
+        foreach (var effect in tutorialEffects)
+            if (!effect.IsNull() && effect.GetComponent<PoolableObjectInfo>() is not { inPool: true }) ObjectPoolHelper.ReturnToPool(effect);
+        tutorialEffects.Clear();
+        tutorialEffectDots.Clear();
+        for (int i = 0; i < prevDots.Length; i++)
+        {
+            if (!prevDots[i].Visible) continue;
+            var effect = play(parent, parent.InverseTransformPoint(prevDots[i].Position));
+            if (effect == null) continue;
+            effect.Transform.LocalScale = Vector3.One;
+            tutorialEffects.Add(effect);
+            tutorialEffectDots.Add(i);
         }
     }
 

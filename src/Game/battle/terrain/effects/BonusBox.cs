@@ -46,7 +46,7 @@ public sealed class CatalogCrateRewards : ICrateRewards
 /// One crate: it falls on its parachute to the ground below and follows every later change of the ground, gives
 /// its weapons to the tank that touches it (online: as the master decides) and breaks when a blast hits it.
 /// </summary>
-public sealed class BonusBox : Behaviour, ICollisionHandler2D
+public sealed class BonusBox : Behaviour, ICollisionHandler2D, ITriggerHandler2D
 {
     public const string DropSound = "WeaponAdditionalSound_BOX_DROP";
     public const string PickedUpRegularSound = "picked_up_regular_box";
@@ -190,10 +190,17 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D
         IsIdle = true;
     }
 
-    public void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision) => OnTriggerEnter2D(collision.Collider);
+
+    /// <summary>
+    /// Another body comes into the crate. The ground it rests on is no body that takes it; a tank is known by its
+    /// body (on a tank layer), whose box lies on the weapons' layer.
+    /// </summary>
+    public void OnTriggerEnter2D(Collider2D other)
     {
-        var other = collision.Collider;
-        var tank = other.SceneObject.Layer is "CurrentTank" or "Tank" ? other.GetComponentInParent<Tank>() : null;
+        if (other.SceneObject.Layer == PhysicsLayers.Terrain) return;
+        var owner = other.AttachedRigidbody?.SceneObject ?? other.SceneObject;
+        var tank = owner.Layer is PhysicsLayers.CurrentTank or PhysicsLayers.Tank ? owner.GetComponent<Tank>() : null;
         Contact(tank);
     }
 

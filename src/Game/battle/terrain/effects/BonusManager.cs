@@ -12,7 +12,7 @@ namespace Game.Battle.Terrain;
 /// Decides in each bonus phase whether and where crates fall, creates them, keeps the crates on the field and
 /// announces when the drop is complete; online only the master decides and tells the other device.
 /// </summary>
-public sealed class BonusManager
+public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
 {
     public const float BONUS_BOX_DELAY = 0.2f;
     public const float BONUS_OFFSET_BY_TANK = 700f;
@@ -269,6 +269,14 @@ public sealed class BonusManager
         var o = new SceneObject(isRegular ? "Regular crate" : "Crate", BonusesRoot);
         o.SetActive(false);
         var box = o.AddComponent<BonusBox>();
+        // The crate's own body, moved by its fall: a sensor, so it meets the bodies that come into it and pushes none.
+        // (A tank's body is fully frozen, so kinematic to the engine: the crate's body must be a dynamic one.)
+        var body = o.AddComponent<Rigidbody2D>();
+        body.GravityScale = 0f;
+        body.FreezeRotation = true;
+        var shape = o.AddComponent<BoxCollider2D>();
+        shape.Size = new Vector2(CrateSize, CrateSize);
+        shape.IsTrigger = true;
         box.Context = Context;
         box.fallingSpeed = fallingSpeed;
         box.explosionRadius = explosionRadius;
@@ -295,7 +303,10 @@ public sealed class BonusManager
         return box;
     }
 
-    /// <summary>How near a living tank's centre must come to a landed crate to take it (crates have no body of their own).</summary>
+    /// <summary>The side of a crate's body, in world units.</summary>
+    public const float CrateSize = 300f;
+
+    /// <summary>How near a living tank's centre must come to a landed crate to take it (the debug battlefield's stand-in of contacts).</summary>
     public const float CrateReach = 370f;
 
     /// <summary>Each physics step of a battle: every landed crate within reach of a living tank touches that tank.</summary>
@@ -325,6 +336,8 @@ public sealed class BonusManager
         OnAllBoxDropped?.Invoke();
         return box;
     }
+
+    void Game.Cheats.ICheatCrateDrop.CreateTutorialBonusBox(Vector3 position) => CreateTutorialBonusBox(position);
 
     /// <summary>Act 11 on the other device: the crate the master created, taken only from the master and with a finite place.</summary>
     public void WebsocketsManager_OnEventCall(int eventcode, object content, object packet)
@@ -356,4 +369,12 @@ public sealed class BonusManager
             if (Vector2.Distance(new Vector2(p.X, p.Y), at) < box.ExplosionRadius) box.ExplodeBonusBox();
         }
     }
+}
+
+/// <summary>The running battle's crates as the cheat menu finds them in the scene: its drop goes to the battle's bonus manager.</summary>
+public sealed class BonusCratesCheat : Behaviour, Game.Cheats.ICheatCrateDrop
+{
+    public BonusManager? Manager { get; set; }
+
+    public void CreateTutorialBonusBox(Vector3 position) => ((Game.Cheats.ICheatCrateDrop?)Manager)?.CreateTutorialBonusBox(position);
 }

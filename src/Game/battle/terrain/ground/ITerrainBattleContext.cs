@@ -30,7 +30,18 @@ public sealed class TerrainBattleContext : ITerrainBattleContext
     public int BattleCount { get; set; }
     public LevelType CurrentLevelType { get; set; } = LevelType.VsAILevel;
     public bool AmIMasterPlayer { get; set; }
-    public int RoundNumber { get; set; } = 1;
+    private int roundNumber = 1;
+
+    /// <summary>The round; read from <see cref="Round"/> when a running battle hands its own over.</summary>
+    public int RoundNumber
+    {
+        get => Round?.Invoke() ?? roundNumber;
+        set => roundNumber = value;
+    }
+
+    /// <summary>The running battle's round, when the ground belongs to one.</summary>
+    public Func<int>? Round { get; set; }
+
     public List<(BackgroundType type, List<Vector2> keyFrames)> SentMapInfos { get; } = new();
 
     public void SendMapInfo(BackgroundType backgroundType, IReadOnlyList<Vector2> keyFramePropertiesForCurve) =>

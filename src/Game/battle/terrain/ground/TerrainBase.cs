@@ -114,6 +114,9 @@ public partial class TerrainBase
 
     /// <summary>The ground's scene object, under which wrecks, towers and graves lie; none without a scene.</summary>
     public Transform? TerrainTransform { get; set; }
+
+    /// <summary>Where the effects that belong to the ground live (mines, lasting patches, blasts at ground level): a child of the ground's own object, in its local space.</summary>
+    public Transform? EffectsRoot { get; set; }
     /// <summary>The manager that populates the ground with props and animals; the running one unless set.</summary>
     public ObjectsOnTerrainManager? ObjectsManager
     {

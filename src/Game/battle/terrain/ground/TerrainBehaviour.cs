@@ -10,6 +10,7 @@ namespace Game.Battle.Terrain;
 public sealed class TerrainBehaviour : Behaviour
 {
     private TerrainBase? terrain;
+    private Transform? effectsRoot;
 
     public TerrainBase? Terrain => terrain;
 
@@ -43,6 +44,9 @@ public sealed class TerrainBehaviour : Behaviour
         this.terrain = terrain;
         terrain.MeshChanged += CopyMesh;
         terrain.TerrainTransform = Transform;
+        // In the ground's own space: a thing lying under it reads the ground's ring points as its own coordinates.
+        effectsRoot ??= new SceneObject("Effects", Transform).Transform;
+        terrain.EffectsRoot = effectsRoot;
         terrain.LevelObject = GetComponent<LevelObject>() ?? AddComponent<LevelObject>();
         if (terrain.IsStarted) terrain.LevelObject.CollideObjectType = CollideObjectType.Terrain;
         if (physics != null)

@@ -185,6 +185,29 @@ public class TerrainManager
         if (picked != currentBackgroundType) CurrentBackgroundType = picked;
     }
 
+    private Game.Battle.BattleContext? heardBattle;
+
+    /// <summary>
+    /// Hears a battle while it lasts: each new round ages the laid decals and drops the rims no longer seen; the way
+    /// from the battle straight back to the menu takes the rims away.
+    /// </summary>
+    public void Activate(Game.Battle.BattleContext battle)
+    {
+        if (ReferenceEquals(heardBattle, battle)) return;
+        Deactivate();
+        heardBattle = battle;
+        battle.OnRoundChanged += Level_OnRoundChanged;
+        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
+    }
+
+    public void Deactivate()
+    {
+        if (heardBattle == null) return;
+        heardBattle.OnRoundChanged -= Level_OnRoundChanged;
+        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
+        heardBattle = null;
+    }
+
     /// <summary>Only the change from Game straight to Menu removes the crater rims.</summary>
     public void GameManager_OnGameStateChanged(GameState previous, GameState next)
     {

@@ -52,7 +52,7 @@ internal static class SurfaceIndex
 /// An effect lying on the ground (a mine, say): it drops to the surface point under it when it comes to life and
 /// after every ground change that left it in the air, then tells its listeners.
 /// </summary>
-public sealed class FallingEffect : Behaviour
+public sealed class FallingEffect : Behaviour, Game.Battle.Weapons.IFallingEffect
 {
     public const float EFFECT_Z_POSITION = 10f;
 

@@ -100,11 +100,14 @@ public sealed class BattlefieldLifeSession
         return info;
     }
 
-    /// <summary>A stand-in mine lying on the ground at a world x.</summary>
+    /// <summary>A stand-in mine lying on the ground at a world x, under the ground's effects root: it falls when the ground under it goes.</summary>
     public StandInMine LayMine(float x)
     {
         var ground = session.Manager.GetTerrainPositionForCurrentXPosition(x).Y;
-        var mine = new StandInMine(this, new Vector3(x, ground + 30f, 0f));
+        var body = new SceneObject("Mine", session.Terrain.EffectsRoot ?? session.Terrain.TerrainTransform);
+        body.Transform.Position = new Vector3(x, ground + 30f, 0f);
+        body.AddComponent<FallingEffect>();
+        var mine = new StandInMine(this, body);
         mines.Add(mine);
         Effects.MinesOnTerrain.Add(mine);
         return mine;
@@ -181,15 +184,22 @@ public sealed class BattlefieldLifeSession
     }
 
     /// <summary>A mine that, set off, blasts a small crater where it lies.</summary>
-    public sealed class StandInMine(BattlefieldLifeSession life, Vector3 position) : ITerrainMine
+    public sealed class StandInMine(BattlefieldLifeSession life, SceneObject body) : ITerrainMine
     {
-        public Vector3 Position { get; } = position;
+        private Vector3 lastPosition = body.Transform.Position;
+
+        public Vector3 Position => body.IsNull() ? lastPosition : lastPosition = body.Transform.Position;
         public float radius => 260f;
         public bool IsExploded { get; set; }
         public bool Exists { get; private set; } = true;
 
+        /// <summary>The mine's falling effect (it drops the mine onto the ground after each cut).</summary>
+        public FallingEffect? Falling => body.IsNull() ? null : body.GetComponent<FallingEffect>();
+
         public void ExplodeMine()
         {
+            _ = Position;
+            if (!body.IsNull()) EngineObject.Destroy(body);
             Exists = false;
             life.session.Manager.DecreaseTerrain(Position, 1.2f, DecalType.Explosion_1, 1f, BezierPlatformType.SmallExplodeCrater, 0f, false);
             var info = new DamageInfo { position = Position, radius = 500f, terrainDestroyRadius = 1.2f, force = 500f };

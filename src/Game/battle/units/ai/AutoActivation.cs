@@ -13,6 +13,9 @@ namespace Game.Battle.Units;
 public class AutoActivation : Behaviour
 {
     public float activatePossibility = 50f;
+
+    /// <summary>The chance the template gives: a shot the computer does not fire rolls with it, whatever the computer set.</summary>
+    public float templatePossibility = 50f;
     protected bool isActivationEnabled;
     private WeaponGeneral? weapon;
     private Random? unboundDraws;

@@ -73,7 +73,7 @@ public static class GroundEffectRow
     {
         var effect = weapon.WeaponEffect;
         if (effect == null) return;
-        var parent = weapon.Level?.CurrentTerrain?.TerrainTransform;
+        var parent = weapon.EffectsRoot;
         foreach (var spot in Spots(centre, count, spacing)) effect.CreateWeaponOnTerrain(parent, spot, weapon);
     }
 }

@@ -73,8 +73,8 @@ public class EffectOnTerrain : Behaviour, IEffectOnTerrain, ITerrainEffectObject
     /// <summary>The running battle, as the patch's context has it.</summary>
     public IWeaponLevel? Level => Context.WeaponLevel;
 
-    /// <summary>Where the patch's visual plays out: the running battle's own object.</summary>
-    public Transform? EffectsRoot => Level?.Transform;
+    /// <summary>Where the patch's visual plays out: the ground's effects root.</summary>
+    public Transform? EffectsRoot => Level.GroundEffectsRoot();
 
     private EffectOnTerrainUpgradeSettings? UpgradeSettings => effectOnTerrainUpgradeSettings ??= GetComponent<EffectOnTerrainUpgradeSettings>();
 

@@ -49,8 +49,8 @@ public class Mine : Behaviour, ITerrainMine
     /// <summary>The running battle, as the mine's context has it.</summary>
     public IWeaponLevel? Level => Context.WeaponLevel;
 
-    /// <summary>Where the mine's effects play out: the running battle's own object.</summary>
-    public Transform? EffectsRoot => Level?.Transform;
+    /// <summary>Where the mine's effects play out: the ground's effects root.</summary>
+    public Transform? EffectsRoot => Level.GroundEffectsRoot();
 
     float IMineOnTerrain.radius => radius;
     Vector3 IMineOnTerrain.Position => Transform.Position;
@@ -128,7 +128,7 @@ public class MineStrikeEmpty : WeaponGeneral
     public override void CollisionActivity(CollisionInfo collisionInfo)
     {
         base.CollisionActivity(collisionInfo);
-        WeaponEffect?.CreateWeaponOnTerrain(Level?.CurrentTerrain?.TerrainTransform, collidePosition, this);
+        WeaponEffect?.CreateWeaponOnTerrain(EffectsRoot, collidePosition, this);
         IsNeedDestroy = true;
     }
 }

@@ -174,8 +174,8 @@ public sealed class WeaponEffect : Behaviour, IWeaponEffectPlayer
         effect.GetComponent<AutoReturnToPoolEffect>()?.StartMoveToPool();
     }
 
-    /// <summary>Where effects that belong to the ground live: the running battle's own object.</summary>
-    public Transform? EffectsRoot => Context.WeaponLevel?.Transform;
+    /// <summary>Where effects that belong to the ground live: the ground's effects root.</summary>
+    public Transform? EffectsRoot => Context.WeaponLevel.GroundEffectsRoot();
 
     private BattleContext? context;
     private BattleContext? ownContext;

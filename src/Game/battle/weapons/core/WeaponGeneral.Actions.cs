@@ -13,7 +13,7 @@ public partial class WeaponGeneral
     public const float NormalProbeLift = 100f;
 
     /// <summary>Where ground-level effects go: the ground's effects root (the level's object while the ground has none of its own).</summary>
-    public Transform? EffectsRoot => Level?.Transform;
+    public Transform? EffectsRoot => Level.GroundEffectsRoot();
 
     /// <summary>Lets a running effect play out under the battle's effects root (see <see cref="WeaponEffect.ReleaseEffect"/>).</summary>
     public void ReleaseEffect(SceneObject? effect) => Weapons.WeaponEffect.ReleaseEffect(effect, EffectsRoot);

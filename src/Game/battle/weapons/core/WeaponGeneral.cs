@@ -268,8 +268,11 @@ public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWea
     {
         previousPosition = CachedTransform.Position;
         var level = Level;
+        // The computer sets its cleverness on the weapon its tank holds; a shot fired otherwise keeps the template's chance.
+        bool player = tankOwner is { IsAI: false };
         foreach (var auto in AutoActivations)
         {
+            if (player) auto.ActivatePossibility = auto.templatePossibility;
             if (!auto.AutoActivationEnabled()) continue;
             var enemy = level?.EnemyTeam.Count > 0 ? level.EnemyTeam[0].CachedTransform.Position : Vector3.Zero;
             auto.CalculateActivationTime(this, level, previousPosition, enemy);

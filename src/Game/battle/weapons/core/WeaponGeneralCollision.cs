@@ -34,7 +34,8 @@ public class WeaponGeneralCollision : WeaponGeneral
             if (collisionInfo.Tank != null)
             {
                 if (WeaponDamage != null) WeaponDamage.Hit(Level, collisionInfo.Tank);
-                else Log.Warning(MissingDamageWarning);
+                else Log.Warning($"{MissingDamageWarning}: {weaponType} ({GetType().Name}) hit {collisionInfo.Tank.DriverID} with no damage component, so the hit itself deals nothing"
+                    + (actionType == WeaponActionType.Divided ? " (it splits there: its pieces deal the damage)" : ""));
             }
             IncreaseDecreaseTerrain();
             ExplosionActions();
@@ -42,7 +43,7 @@ public class WeaponGeneralCollision : WeaponGeneral
         }
         var effect = WeaponEffect;
         if (effect == null) return;
-        effect.CreateWeaponOnTerrain(Level?.Transform, collidePosition, this);
+        effect.CreateWeaponOnTerrain(EffectsRoot, collidePosition, this);
         effect.PlayWeaponEffect(WeaponEffectType.OnHit, EffectsRoot, CachedTransform.Position);
     }
 }

@@ -193,3 +193,10 @@ public interface IWeaponLevel
     void RepairHealth(IWeaponTank tankForRepairHealth, DamageInfo damageInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo);
     void Freeze(DamageInfo explosionInfo, FreezeType freezeType);
 }
+
+/// <summary>Where a battle's ground-level effects are parented.</summary>
+public static class GroundEffectsRoots
+{
+    /// <summary>The ground's effects root; the level's own object while the battle has no ground of its own.</summary>
+    public static Transform? GroundEffectsRoot(this IWeaponLevel? level) => level == null ? null : level.CurrentTerrain?.EffectsRoot ?? level.Transform;
+}

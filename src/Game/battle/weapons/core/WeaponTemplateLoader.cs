@@ -20,7 +20,8 @@ public static class WeaponTemplateLoader
 
     public const string GroundFolder = "weapons/ground";
 
-    private static readonly string[] TopFields = ["comment", "weaponType", "class", "object", "look", "flight", "triggers", "damage", "effects", "sounds", "announcerKey", "levels", "tiers", "bazookaLevels", "emission", "fields", "laid", FamilyTemplates.BeamSection];
+    private static readonly string[] TopFields = ["comment", "weaponType", "class", "object", "look", "flight", "triggers", "damage", "effects", "sounds", "announcerKey", "levels", "tiers", "bazookaLevels", "emission", "fields", "laid", "autoActivations", FamilyTemplates.BeamSection];
+    private static readonly string[] AutoActivationFields = ["kind", "activatePossibility", "activationWidth", "minTimeAfterPeak", "maxTimeAfterPeak", "minRadius", "maxRadius"];
     private static readonly string[] EmissionFields =
     [
         "children", "spawnOffsetY", "spawnOffsetX", "isEmissionOnRealAngle", "isEmissionOnRandomAngle", "isEmissionOnRealRadius", "isAlternateAngle",
@@ -108,6 +109,7 @@ public static class WeaponTemplateLoader
         ReadLook(r, root, shell);
         ReadFlight(r, root, shell);
         ReadTriggers(r, root, shell);
+        ReadAutoActivations(r, root, shell);
         ReadDamage(r, root, shell);
         var effects = ReadEffects(r, root, shell);
         ReadSounds(r, root, shell, soundKeys);
@@ -210,6 +212,57 @@ public static class WeaponTemplateLoader
             a.activateOnY = r.Bool(t, "activateOnY", field);
             a.isActivateOnXIncrease = r.Bool(t, "isActivateOnXIncrease", field);
             a.isActivateOnXDecrease = r.Bool(t, "isActivateOnXDecrease", field);
+        }
+    }
+
+    /// <summary>
+    /// The computer's in-flight activations: each entry a Horizontal, Peak or Radial trigger that activates the shell
+    /// as a tap would, with its first trigger's activation, so a template needs a trigger for them to act on.
+    /// </summary>
+    private static void ReadAutoActivations(ContentReader r, JsonElement root, SceneObject shell)
+    {
+        if (!root.TryGetProperty("autoActivations", out _)) return;
+        if (shell.GetComponents<WeaponActivation>().Length == 0) throw r.Fail("autoActivations", "need a trigger to activate: the template has none");
+        var i = 0;
+        foreach (var e in r.Array(root, "autoActivations", "autoActivations").EnumerateArray())
+        {
+            var field = $"autoActivations[{i++}]";
+            r.OnlyKnown(e, field, AutoActivationFields);
+            var kind = r.Text(e, "kind", field) ?? throw r.Fail(field + ".kind", "is missing");
+            AutoActivation a = kind switch
+            {
+                "Horizontal" => shell.AddComponent<HorizontalAutoActivation>(),
+                "Peak" => shell.AddComponent<PeakAutoActivation>(),
+                "Radial" => shell.AddComponent<RadialAutoActivation>(),
+                _ => throw r.Fail(field + ".kind", $"\"{kind}\" is none of Horizontal, Peak, Radial"),
+            };
+            a.activatePossibility = r.Number(e, "activatePossibility", field, 50f, -1f, 100f);
+            a.templatePossibility = a.activatePossibility;
+            switch (a)
+            {
+                case HorizontalAutoActivation h:
+                    h.activationWidth = r.Number(e, "activationWidth", field, 400f, 0f, 20000f);
+                    break;
+                case PeakAutoActivation p:
+                    p.minTimeAfterPeak = r.Number(e, "minTimeAfterPeak", field, 0.3f, 0f, 30f);
+                    p.maxTimeAfterPeak = r.Number(e, "maxTimeAfterPeak", field, 0.5f, p.minTimeAfterPeak, 30f);
+                    break;
+                case RadialAutoActivation q:
+                    q.minRadius = r.Number(e, "minRadius", field, 300f, 0f, 20000f);
+                    q.maxRadius = r.Number(e, "maxRadius", field, 500f, q.minRadius, 20000f);
+                    break;
+            }
+            foreach (var name in new[] { "activationWidth", "minTimeAfterPeak", "maxTimeAfterPeak", "minRadius", "maxRadius" })
+            {
+                bool own = (a, name) switch
+                {
+                    (HorizontalAutoActivation, "activationWidth") => true,
+                    (PeakAutoActivation, "minTimeAfterPeak" or "maxTimeAfterPeak") => true,
+                    (RadialAutoActivation, "minRadius" or "maxRadius") => true,
+                    _ => false,
+                };
+                if (!own && e.TryGetProperty(name, out _)) throw r.Fail($"{field}.{name}", $"is no field of the {kind} kind");
+            }
         }
     }
 
@@ -488,6 +541,8 @@ public static class WeaponTemplateLoader
         var o = r.Object(root, "patch", "patch");
         r.OnlyKnown(o, "patch", PatchFields);
         var p = shell.AddComponent<EffectOnTerrain>();
+        // A patch lies on the ground: it follows the ground down when a crater cuts it away.
+        shell.AddComponent<FallingEffect>();
         p.weaponType = kind;
         p.roundCount = (int)r.Number(o, "roundCount", "patch", 2f, 1f, 50f);
         p.roundActivationType = r.Enum(o, "roundActivationType", "patch", RoundActivationType.InEndRound);
@@ -525,6 +580,8 @@ public static class WeaponTemplateLoader
         var o = root.TryGetProperty("mine", out _) ? r.Object(root, "mine", "mine") : default;
         if (o.ValueKind == JsonValueKind.Object) r.OnlyKnown(o, "mine", MineFields);
         Mine m = buffer ? shell.AddComponent<MineBuffer>() : shell.AddComponent<Mine>();
+        // A mine drops to the new ground when a crater cuts the ground under it (and turns to it when told to).
+        shell.AddComponent<FallingEffect>();
         m.weaponType = kind;
         if (o.ValueKind != JsonValueKind.Object) return;
         m.radius = r.Number(o, "radius", "mine", 700f, 1f, 10000f);

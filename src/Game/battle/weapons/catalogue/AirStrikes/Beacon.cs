@@ -135,7 +135,7 @@ public class FlameBeaconEmpty : BeaconEmpty
     public override void OnCollide(CollisionInfo collisionInfo)
     {
         ExplosionActions();
-        WeaponEffect?.CreateWeaponOnTerrain(Level?.Transform, collidePosition, this);
+        WeaponEffect?.CreateWeaponOnTerrain(EffectsRoot, collidePosition, this);
         Level?.TerrainManager?.AddDecalWithType(collidePosition, decalType, decalScale);
         IncreaseDecreaseTerrain();
         PlayAudio(WeaponSoundType.OnCollision);

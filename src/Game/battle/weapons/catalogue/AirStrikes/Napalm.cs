@@ -36,7 +36,7 @@ public class Napalm : WeaponGeneral
     }
 
     /// <summary>The weapon's lasting ground effect at a point, under the field's object.</summary>
-    protected void LayGroundEffect(Vector3 at) => WeaponEffect?.CreateWeaponOnTerrain(Level?.Transform, at, this);
+    protected void LayGroundEffect(Vector3 at) => WeaponEffect?.CreateWeaponOnTerrain(EffectsRoot, at, this);
 
     /// <summary>The light shake these shells ask of the camera themselves.</summary>
     protected void Shake() => ShakeCamera(Level);

@@ -266,5 +266,5 @@ public class Uranium : Grenade
         foreach (var dx in RowOffsets(radiationOnTerrainCount, distanceBetweenRadiation)) Spot(p + new Vector3(dx, 0f, 0f));
     }
 
-    private void Spot(Vector3 at) => WeaponEffect?.CreateWeaponOnTerrain(Level?.CurrentTerrain?.TerrainTransform, at, this);
+    private void Spot(Vector3 at) => WeaponEffect?.CreateWeaponOnTerrain(EffectsRoot, at, this);
 }

@@ -229,7 +229,7 @@ public class IrradiationEmpty : WeaponGeneral
         for (int i = 0; i < points.Count; i++)
         {
             if (!Swept(isRotatingLeft, o, b, points[i])) continue;
-            WeaponEffect?.CreateWeaponOnTerrain(Level?.CurrentTerrain?.TerrainTransform, points[i], this);
+            WeaponEffect?.CreateWeaponOnTerrain(EffectsRoot, points[i], this);
             points.RemoveAt(i);
         }
     }

@@ -134,7 +134,7 @@ public class Barricades : WeaponGeneralCollision
     public override void ExplosionActions()
     {
         base.ExplosionActions();
-        WeaponEffect?.CreateWeaponOnTerrain(Level?.CurrentTerrain?.TerrainTransform, CachedTransform.Position, this);
+        WeaponEffect?.CreateWeaponOnTerrain(EffectsRoot, CachedTransform.Position, this);
         IsNeedDestroy = true;
     }
 }

@@ -82,6 +82,8 @@ public class InverseBouncer : WeaponGeneral
         if (!IsInTerrain(CachedTransform.Position) && wasInTerrainSinceDive)
         {
             // Only coming up out of the ground counts: a dive begun above it (off a tank's top) first goes under.
+            // The blast goes off where the shell comes up, not at its first contact: the dives never move that point.
+            collidePosition = CachedTransform.Position;
             ActivateCollision();
             return;
         }

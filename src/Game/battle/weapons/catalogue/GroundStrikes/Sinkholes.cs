@@ -5,7 +5,8 @@ namespace Game.Battle.Weapons;
 
 /// <summary>
 /// A shell that, when it stops, hides and lays its ground strikes in pairs to both sides of where it stopped, one
-/// pair every 0.4 × <see cref="delayDivide"/> seconds: outward at level 1, outward and back at levels 2 to 6.
+/// pair every 0.4 × <see cref="delayDivide"/> seconds: outward at level 1, outward and back at levels 2 to 6
+/// (and above, whose levels take the last row).
 /// </summary>
 public class Sinkhole : WeaponGeneral
 {
@@ -22,18 +23,23 @@ public class Sinkhole : WeaponGeneral
         distanceBetweenEmittedWeapons = fields.Number(nameof(distanceBetweenEmittedWeapons), distanceBetweenEmittedWeapons, 0f, 10000f);
     }
 
+    /// <summary>The highest level with a row of its own; a level above it lays the last row.</summary>
+    public const int LastRowLevel = 6;
+
+    /// <summary>The level whose row the shell lays: its own, or the last row for a level beyond the rows.</summary>
+    public int RowLevel => Math.Clamp(weaponLevel, 1, LastRowLevel);
+
+    public override void WeaponLevelActivity()
+    {
+        base.WeaponLevelActivity();
+        if (RowLevel != weaponLevel) Log.Warning($"Sinkhole level {weaponLevel} has no row of its own (rows 1 to {LastRowLevel}); the row of level {RowLevel} is used");
+    }
+
     public override void PhysicActivity()
     {
         IsDisablePhysic = true;
-        if (weaponLevel is < 1 or > 6)
-        {
-            // Nothing would ever lay a row or end the shell, and the shot waits for every weapon: it ends here.
-            Log.Warning($"Sinkhole at level {weaponLevel} lays no row");
-            IsNeedDestroy = true;
-            return;
-        }
         WeaponEffect?.ClearEffects();
-        if (weaponLevel == 1) DivideInOneDirection();
+        if (RowLevel == 1) DivideInOneDirection();
         else DivideInTwoDirection();
     }
 
@@ -219,7 +225,7 @@ public class FlamePillarEmpty : AreaStrikeEmpty
     {
         IncreaseDecreaseTerrain();
         ExplosionActions();
-        WeaponEffect?.CreateWeaponOnTerrain(Level?.Transform, CachedTransform.Position, this);
+        WeaponEffect?.CreateWeaponOnTerrain(EffectsRoot, CachedTransform.Position, this);
         IsNeedDestroy = true;
     }
 

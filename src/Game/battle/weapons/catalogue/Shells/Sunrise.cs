@@ -169,7 +169,7 @@ public class SunriseCrater : WeaponGeneral
     {
         var effect = WeaponEffect;
         if (effect == null) return;
-        foreach (var dx in AdditionalEffectOffsets()) effect.CreateWeaponOnTerrain(Level?.Transform, collidePosition + new Vector3(dx, 0f, 0f), this);
+        foreach (var dx in AdditionalEffectOffsets()) effect.CreateWeaponOnTerrain(EffectsRoot, collidePosition + new Vector3(dx, 0f, 0f), this);
     }
 }
 
