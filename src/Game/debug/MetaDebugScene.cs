@@ -12,7 +12,8 @@ namespace Game.Debug;
 /// The meta-game's timers on one screen: the menu proposal with its countdown, the daily gift, the timed event,
 /// the card offers, the daily missions, the membership reward and the scheduled reminders, over a fresh player
 /// kept in memory. H moves the clock an hour on, D a day; G claims the gift, B buys the first open offer, F
-/// counts a won battle, C claims the first mission, P switches the membership on and off. The offer scheduler's
+/// counts a won battle, C claims the first mission, M opens the classic missions popup, N the newer one with the
+/// achievements, A switches between the two variants, P switches the membership on and off. The offer scheduler's
 /// popups show through their own triggers: W ends a won battle on the result screen, R goes back to the menu, L
 /// launches the game again (a new session, and the membership's reward after the splash); the rating request, the
 /// social popup, the reminders question, the missions and the membership's reward then appear when their
@@ -33,6 +34,9 @@ public static class MetaDebugScene
         StartupScene.CreateLocalisation();
         var camera = new SceneObject("Meta camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
+        // The missions popups take clicks through the interface's touch camera.
+        camera.SceneObject.AddComponent<Game.UI.Toolkit.mzwUICamera>();
+        _ = Game.UI.Toolkit.mzwUIManager.Instance;
 
         var progressObject = new SceneObject("ProgressManager");
         progressObject.SetActive(false);
@@ -198,6 +202,7 @@ public sealed class MetaDebugController : Behaviour
         if (Input.GetKeyDown(Key.R)) BackToMenu();
         if (Input.GetKeyDown(Key.L)) Relaunch();
         if (Input.GetKeyDown(Key.M)) OpenMissions();
+        if (Input.GetKeyDown(Key.N)) OpenMissionsPlus();
         if (Input.GetKeyDown(Key.A))
         {
             var ab = Progress.InGameAbTestData;
@@ -230,11 +235,21 @@ public sealed class MetaDebugController : Behaviour
 
     private void OpenMissions()
     {
-        // The newer variant's popup is not in this build; the classic one stands for both.
         if (MissionsPopup == null || MissionsPopup.IsDestroyed)
             MissionsPopup = new SceneObject("DailyMissionPopup").AddComponent<Game.UI.Missions.DailyMissionPopup>();
         MissionsPopup.SceneObject.SetActive(true);
         MissionsPopup.Show(null, false, 0f, true);
+    }
+
+    /// <summary>The newer missions popup with the achievement rows over the scene's player.</summary>
+    public Game.UI.Missions.DailyMissionPlusPopup? MissionsPlusPopup { get; private set; }
+
+    private void OpenMissionsPlus()
+    {
+        if (MissionsPlusPopup == null || MissionsPlusPopup.IsDestroyed)
+            MissionsPlusPopup = new SceneObject("DailyMissionPlusPopup").AddComponent<Game.UI.Missions.DailyMissionPlusPopup>();
+        MissionsPlusPopup.SceneObject.SetActive(true);
+        MissionsPlusPopup.Show(null, false, 0f, true);
     }
 
     private static string Time(DateTime d) => d == DateTime.MinValue ? "never" : d.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
@@ -259,7 +274,7 @@ public sealed class MetaDebugController : Behaviour
         lines.Add($"Event: {current.Type}  {Time(events.EventStartDate)} .. {Time(events.EventEndDate)}  left {ProposalManager.ConvertSecondsToStringDDHHMM(events.EventTimeLeft)}  currency {current.EventCurrency}/{current.TargetTotalCurrencyCount}");
         lines.Add($"Offers (B buys): {string.Join(", ", cards.UpgradeCardInfos)}  next draw {ProposalManager.ConvertSecondsToStringHHMMSS(cards.CurrentCardsTimerInSeconds)}");
         var variant = Progress.InGameAbTestData.isNewMissionsAchievementsAllowed ? "plus" : "classic";
-        lines.Add($"Missions (C claims #1, M opens the popup, A switches the variant: {variant}), renewed {Time(missions.LastMissionGenerateDateTime)}:");
+        lines.Add($"Missions (C claims #1, M opens the classic popup, N the newer one, A switches the variant: {variant}), renewed {Time(missions.LastMissionGenerateDateTime)}:");
         foreach (var (number, mission) in missions.CurrentMission.OrderBy(c => c.Key))
             lines.Add($"  #{number + 1} {mission?.ToString() ?? "(empty)"}{(missions.IsClaimedMission(number) ? " claimed" : "")}");
         lines.Add($"Membership (P): {(membership.Membership.IsActive ? "active" : "none")}  days due {membership.SubscriptionRewardCount}");
@@ -273,7 +288,9 @@ public sealed class MetaDebugController : Behaviour
 
     protected override void OnGui()
     {
-        // While a popup is open only the screen's and the popup's lines show, so that the popup stays visible.
+        // An open missions popup is not covered by the timers' list.
+        if (MissionsPopup is { IsActiveAndEnabled: true } || MissionsPlusPopup is { IsActiveAndEnabled: true }) return;
+        // While another popup is open only the screen's and the popup's lines show, so that the popup stays visible.
         var shown = 0;
         var compact = GUIManager.ActivePopup != null;
         foreach (var line in lines)

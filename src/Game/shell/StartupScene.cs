@@ -222,6 +222,7 @@ public static class StartupScene
                 PopupType.OfferWallProposal => template.AddComponent<Game.UI.Popups.OfferWallProposalPopup>(),
                 PopupType.MultiplayerUpdate => template.AddComponent<Game.UI.Popups.MultiplayerUpdatePopup>(),
                 PopupType.DailyMission => template.AddComponent<Game.UI.Missions.DailyMissionPopup>(),
+                PopupType.DailyMissionPlus => template.AddComponent<Game.UI.Missions.DailyMissionPlusPopup>(),
                 PopupType.PausePopup => template.AddComponent<Game.UI.Popups.PausePopup>(),
                 PopupType.Confirmation => template.AddComponent<Game.UI.Popups.ConfirmationPopup>(),
                 PopupType.SettingsPopup => template.AddComponent<Game.UI.Popups.SettingsPopup>(),

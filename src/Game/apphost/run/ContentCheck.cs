@@ -235,6 +235,16 @@ public static class ContentCheck
                         ContentFile.Report(new ContentFileException(missionsFile, $"{variant}[{i}].{field}", $"names the text \"{key}\", which {LanguageTables.EnglishPath} does not define"));
             }
         }
+        // The achievement rows' chests and the daily map's chests open from the chest catalogue.
+        if (loaded.Catalog is { } catalog)
+        {
+            var known = catalog.allChestsInfo.Select(c => c.type).ToHashSet();
+            foreach (var problem in TankAchievementData.Check(meta.TankAchievements, int.MaxValue, known.Contains))
+                ContentFile.Report(new ContentFileException(missionsFile, "tankAchievements", problem));
+            for (var i = 0; i < meta.DailyMapPoints.Count; i++)
+                if (meta.DailyMapPoints[i] != ChestsType.None && !known.Contains(meta.DailyMapPoints[i]))
+                    ContentFile.Report(new ContentFileException(missionsFile, $"dailyMap.points[{i}]", $"is {meta.DailyMapPoints[i]}, which the chest catalogue does not define"));
+        }
     }
 
     /// <summary>The tournaments' enemies must be tank kinds the catalogue defines and carry weapons the registry can build.</summary>

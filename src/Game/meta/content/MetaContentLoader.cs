@@ -62,7 +62,67 @@ public static class MetaContentLoader
             MissionPlusBases = ReadMissions(missions, missionsRoot, "plus"),
             TogetherMissionCount = Int(missions, missionsRoot, "togetherMissionCount", "", 1, 12),
             AchievementsCsv = csv,
+            TankAchievements = ReadTankAchievements(missions, missionsRoot),
+            TankBackSpriteNames = missionsRoot.TryGetProperty("tankBackSpriteNames", out _)
+                ? ReadTexts(missions, missionsRoot, "tankBackSpriteNames", Enum.GetValues<TankAchievementType>().Length)
+                : TankAchievementData.DefaultTankBackSpriteNames(),
+            DailyMapPoints = ReadDailyMap(missions, missionsRoot),
+            LeaderboardId = missions.Text(missionsRoot, "battleMasterLeaderboard", "") is { } board
+                ? board.Length > 0 ? board : throw missions.Fail("battleMasterLeaderboard", "is empty; the score needs a leaderboard")
+                : AchivementsManager.LEADERBOARD_ID,
         };
+    }
+
+    private static string[] ReadTexts(ContentReader file, JsonElement root, string field, int count)
+    {
+        var list = file.Array(root, field, field);
+        if (list.GetArrayLength() != count) throw file.Fail(field, $"holds {list.GetArrayLength()} names; one per kind number needs {count}");
+        return list.EnumerateArray().Select((e, i) => e.ValueKind == JsonValueKind.String ? e.GetString()! : throw file.Fail($"{field}[{i}]", "must be a text")).ToArray();
+    }
+
+    // The per-tank achievements: goals and rewards per kind, at least as many goals and stars as levels.
+    private static IReadOnlyList<AchievementTypeInfo> ReadTankAchievements(ContentReader file, JsonElement root)
+    {
+        if (!root.TryGetProperty("tankAchievements", out _)) return TankAchievementData.Default();
+        var stars = Int(file, root, "achievementStars", "", 1, 20, 9);
+        var list = new List<AchievementTypeInfo>();
+        foreach (var (entry, path) in Items(file, root, "tankAchievements"))
+        {
+            var kind = file.EnumValue<TankAchievementType>(RequiredText(file, entry, "kind", path), path + ".kind");
+            if (kind == TankAchievementType.None) throw file.Fail(path + ".kind", "must be Win, Upgrade or Destroy");
+            if (list.Any(i => i.achievementType == kind)) throw file.Fail(path + ".kind", $"repeats {kind}");
+            var goals = Numbers(file, entry, "goals", path).Select(g => g.entry.TryGetInt32(out var v) && v > 0 ? v : throw file.Fail(g.path, "is not a whole goal above 0")).ToArray();
+            var rewards = Items(file, entry, "rewards", path).Select(r =>
+            {
+                var type = file.EnumValue<TankAchievementRewardType>(RequiredText(file, r.entry, "type", r.path), r.path + ".type");
+                if (type == TankAchievementRewardType.Chest)
+                {
+                    var chest = file.EnumValue<ChestsType>(RequiredText(file, r.entry, "chest", r.path), r.path + ".chest");
+                    if (chest == ChestsType.None) throw file.Fail(r.path + ".chest", "must name a chest kind");
+                    return new TankAchievementReward(type, chest, 0);
+                }
+                return new TankAchievementReward(type, ChestsType.None, Int(file, r.entry, "value", r.path, 1, 1000000));
+            }).ToArray();
+            if (rewards.Length == 0) throw file.Fail(path + ".rewards", "holds no level");
+            list.Add(new AchievementTypeInfo(kind, goals, rewards));
+        }
+        foreach (var problem in TankAchievementData.Check(list, stars, _ => true))
+            throw file.Fail("tankAchievements", problem);
+        return list;
+    }
+
+    // The daily map: a chest kind (or None) per point; the tiles join them, one fewer.
+    private static ChestsType[] ReadDailyMap(ContentReader file, JsonElement root)
+    {
+        if (!root.TryGetProperty("dailyMap", out var map)) return DailyMapData.DefaultPoints();
+        var points = file.Array(map, "points", "dailyMap.points");
+        var kinds = points.EnumerateArray().Select((e, i) => e.ValueKind == JsonValueKind.String
+            ? file.EnumValue<ChestsType>(e.GetString()!, $"dailyMap.points[{i}]")
+            : throw file.Fail($"dailyMap.points[{i}]", "must be a chest kind or None")).ToArray();
+        if (kinds.Length < 2) throw file.Fail("dailyMap.points", $"holds {kinds.Length} points; a path needs at least 2");
+        var tiles = Int(file, map, "tiles", "dailyMap", 0, 1000, kinds.Length - 1);
+        if (tiles != kinds.Length - 1) throw file.Fail("dailyMap.tiles", $"is {tiles}; {kinds.Length} points are joined by {kinds.Length - 1} tiles");
+        return kinds;
     }
 
     private static ProposalSettings ReadProposals(ContentReader file, JsonElement root) => new(

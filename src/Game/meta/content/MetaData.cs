@@ -153,4 +153,16 @@ public sealed record MetaData
 
     /// <summary>The achievements table as shipped (CSV: type number, name, steps, service id).</summary>
     public string AchievementsCsv { get; init; } = "";
+
+    /// <summary>The per-tank achievements' goals and rewards per kind.</summary>
+    public IReadOnlyList<AchievementTypeInfo> TankAchievements { get; init; } = TankAchievementData.Default();
+
+    /// <summary>The background of a tank achievement row's tank picture, by kind number.</summary>
+    public IReadOnlyList<string> TankBackSpriteNames { get; init; } = TankAchievementData.DefaultTankBackSpriteNames();
+
+    /// <summary>The leaderboard of the BattleMaster achievement's score.</summary>
+    public string LeaderboardId { get; init; } = AchivementsManager.LEADERBOARD_ID;
+
+    /// <summary>The daily map's points in path order: the chest kind each carries, or None.</summary>
+    public IReadOnlyList<ChestsType> DailyMapPoints { get; init; } = DailyMapData.DefaultPoints();
 }

@@ -114,7 +114,7 @@ public sealed class AchievementBase
         if (progressVal < Progress) return;
         Progress = progressVal;
         if (currentType != AchivementType.BattleMaster || !GameCenterManager.IsSignedIn) return;
-        GameCenterManager.ReportScore(AchivementsManager.LEADERBOARD_ID, (long)progressVal, success => IsScoreReported = success);
+        GameCenterManager.ReportScore(AchivementsManager.LeaderboardId, (long)progressVal, success => IsScoreReported = success);
     }
 
     /// <summary>Asks the service to show the completed achievement, once.</summary>

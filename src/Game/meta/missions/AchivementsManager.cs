@@ -20,7 +20,14 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
     /// <summary>The mission mark may have changed.</summary>
     public static event Action? OnMissionNotificationUpdated;
 
-    static AchivementsManager() => Engine.Resetting += () => OnMissionNotificationUpdated = null;
+    static AchivementsManager() => Engine.Resetting += () =>
+    {
+        OnMissionNotificationUpdated = null;
+        LeaderboardId = LEADERBOARD_ID;
+    };
+
+    /// <summary>The game service's leaderboard the BattleMaster achievement reports its score to, as the missions table names it.</summary>
+    public static string LeaderboardId { get; set; } = LEADERBOARD_ID;
 
     public string achievAsset = "";
     public MissionTemplate[] missionBases = [];
@@ -50,7 +57,18 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         missionPlusBases = data.MissionPlusBases.ToArray();
         togetherMissionCount = data.TogetherMissionCount;
         achievAsset = data.AchievementsCsv;
+        tankAchievements = data.TankAchievements.ToArray();
+        tankBackSpriteNames = data.TankBackSpriteNames.ToArray();
+        dailyMapPoints = data.DailyMapPoints.ToArray();
+        LeaderboardId = data.LeaderboardId;
     }
+
+    /// <summary>The per-tank achievements' goals and rewards, as the achievement rows are dressed with them.</summary>
+    public AchievementTypeInfo[] tankAchievements = TankAchievementData.Default();
+    public string[] tankBackSpriteNames = TankAchievementData.DefaultTankBackSpriteNames();
+
+    /// <summary>The daily map's points: the chest kind each carries, or None.</summary>
+    public ChestsType[] dailyMapPoints = DailyMapData.DefaultPoints();
 
     private static ProgressManager Progress => CachedManagers.ProgressManager;
 

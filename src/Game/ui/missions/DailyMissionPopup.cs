@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Game.Effects;
 using Game.Meta;
 using Game.UI.Toolkit;
 using Modules.General;
@@ -195,7 +196,10 @@ public sealed class DailyMissionPopup : GUIPopup
     public ShapeRenderer? progressBar, chestSprite;
     public TextRenderer? progressBarLabel;
     public mzwUIItem? claimButton;
-    public SceneObject? progressBarObject;
+    public SceneObject? progressBarObject, chestPosition;
+    public Transform? chestFinalTransform, chestEffect;
+    private float chestFlight = -1f;
+    private Vector3 chestFlightTarget;
     public readonly List<DailyMissionCell> dailyMissionCellList = new();
 
     /// <summary>The bar's fill, 0 to 1.</summary>
@@ -215,10 +219,17 @@ public sealed class DailyMissionPopup : GUIPopup
         progressBar = new SceneObject("Fill", progressBarObject.Transform).AddComponent<ShapeRenderer>();
         progressBar.SortingOrder = 23;
         progressBarLabel = PopupDressing.Text(progressBarObject.Transform, "Label", "", 36f, new Vector3(-150f, 300f, -2f));
-        chestSprite = new SceneObject("Chest", Transform).AddComponent<ShapeRenderer>();
-        chestSprite.SetRectangle(150f, 110f, new Color(0.7f, 0.5f, 0.1f), new Color(0.98f, 0.8f, 0.25f));
-        chestSprite.Transform.LocalPosition = new Vector3(400f, 300f, -1f);
+        var chestPlace = new SceneObject("Chest Place", Transform);
+        chestPlace.Transform.LocalPosition = new Vector3(400f, 300f, -1f);
+        chestPosition = new SceneObject("Chest Position", chestPlace.Transform);
+        chestSprite = new SceneObject("Chest", chestPosition.Transform).AddComponent<ShapeRenderer>();
+        chestSprite.SetRectangle(150f / BEGIN_CHEST_SCALE, 110f / BEGIN_CHEST_SCALE, new Color(0.7f, 0.5f, 0.1f), new Color(0.98f, 0.8f, 0.25f));
+        chestSprite.Transform.LocalScale = new Vector3(BEGIN_CHEST_SCALE, BEGIN_CHEST_SCALE, 1f);
         chestSprite.SortingOrder = 22;
+        chestEffect = new SceneObject("Chest Effect", chestPlace.Transform).Transform;
+        // Where a claimed chest flies: the menu's chests, below the popup's left edge.
+        chestFinalTransform = new SceneObject("Chest Final", Transform).Transform;
+        chestFinalTransform.LocalPosition = new Vector3(-700f, -560f, -1f);
         (claimButton, _) = PopupDressing.Button(Transform, "Chest Claim", Toolkit.LocalisationManager.LocalizedStringOrSource("ui.popup.offerwall.reward.claim"), new Vector3(-150f, 300f, -2f), new Color(0.95f, 0.6f, 0.2f));
         cellObjects = Enumerable.Range(0, 3).Select(i =>
         {
@@ -306,18 +317,108 @@ public sealed class DailyMissionPopup : GUIPopup
         InitializeDailyMissionCells();
         CachedManagers.ProgressManager.AddChestsCountByType(ChestsType.Gold, 1);
         OnClaim?.Invoke();
-        if (chestSprite == null) return;
-        // The chest swells, then flies off shrinking and comes back to its place.
-        var chest = chestSprite.Transform;
-        chest.LocalScale = new Vector3(TOP_CHEST_SCALE / BEGIN_CHEST_SCALE, TOP_CHEST_SCALE / BEGIN_CHEST_SCALE, 1f);
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        if (chestSprite == null || chestPosition == null) return;
+        chestFlight = 0f;
+        if (chestEffect != null)
         {
+            var effect = EffectManager.InstanceIfExist?.PlayEffectWith(EffectType.ClaimTournamentChest, chestEffect, 1f, true);
+            if (effect != null) effect.Transform.LocalScale = new Vector3(CHEST_EFFECT_SCALE * 2f, CHEST_EFFECT_SCALE * 2f, 1f);
+        }
+        var parent = chestPosition.Transform.Parent;
+        chestFlightTarget = chestFinalTransform != null && parent != null
+            ? parent.InverseTransformPoint(chestFinalTransform.Position)
+            : Vector3.Zero;
+    }
+
+    /// <summary>Seconds since the day's chest was claimed while it swells and flies; -1 when it rests.</summary>
+    public float ChestFlight => chestFlight;
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (chestFlight < 0f || chestSprite == null || chestPosition == null) return;
+        chestFlight += Time.DeltaTime;
+        const float Swell = 0.2f;
+        var chest = chestSprite.Transform;
+        if (chestFlight < Swell)
+        {
+            var s = BEGIN_CHEST_SCALE + (TOP_CHEST_SCALE - BEGIN_CHEST_SCALE) * (chestFlight / Swell);
+            chest.LocalScale = new Vector3(s, s, 1f);
+            return;
+        }
+        var t = Math.Min((chestFlight - Swell) / CHEST_MOVING_DURATION, 1f);
+        var scale = TOP_CHEST_SCALE + (END_CHEST_SCALE - TOP_CHEST_SCALE) * t;
+        chest.LocalScale = new Vector3(scale, scale, 1f);
+        chestPosition.Transform.LocalPosition = Vector3.Lerp(Vector3.Zero, chestFlightTarget, t);
+        chestSprite.Color = new Color(1f, 1f, 1f, 1f - t);
+        if (t < 1f) return;
+        // Arrived: back to its place at rest, and it appears again.
+        chestFlight = -1f;
+        chestSprite.Color = Color.White;
+        chestPosition.Transform.LocalPosition = Vector3.Zero;
+        chest.LocalScale = new Vector3(BEGIN_CHEST_SCALE, BEGIN_CHEST_SCALE, 1f);
+    }
+}
+
+/// <summary>What flies an event mission's currency to the event popup's progress and answers when it arrives.</summary>
+public interface IMissionClaimEffectPlayer
+{
+    void PlayMissionClaimEffect(TweenPosition tween, EffectType effect, Action arrived);
+}
+
+/// <summary>
+/// A mission row of an event's own missions popup: its claim pays the event's currency, flown in ten short
+/// flights one after another and credited once, after the last has arrived.
+/// </summary>
+public sealed class EventDailyMissionCell : DailyMissionCell
+{
+    public const string CLAIM_TWEENER_NAME = "MissionClaimTweener";
+    public EffectType claimEffect = EffectType.DailyPumpkinClaim;
+    public int currencyCoinsCount = 10;
+    public float currencyFlightTime = 0.2f;
+    private int flights;
+
+    /// <summary>The event popup that shows the row and flies its currency; without one the row flies it upwards itself.</summary>
+    public IMissionClaimEffectPlayer? EventPopup { get; set; }
+
+    /// <summary>Flights made for the last claim.</summary>
+    public int Flights => flights;
+
+    public override void UniqueClaimSequence()
+    {
+        flights = 0;
+        CreateTweener(0);
+    }
+
+    public void CreateTweener(int counter)
+    {
+        var from = rewardSprite != null ? rewardSprite.Transform : Transform;
+        var flier = new SceneObject(CLAIM_TWEENER_NAME, Transform) { Layer = SceneObject.Layer };
+        flier.Transform.Position = from.Position;
+        var tween = flier.AddComponent<TweenPosition>();
+        tween.beginPosition = flier.Transform.LocalPosition;
+        tween.endPosition = tween.beginPosition + new Vector3(0f, 400f, 0f);
+        tween.duration = currencyFlightTime;
+        tween.Enabled = false;
+        flights = counter + 1;
+        void Arrived()
+        {
+            if (!flier.IsDestroyed) EngineObject.Destroy(flier);
             if (IsDestroyed) return;
-            chest.LocalScale = new Vector3(END_CHEST_SCALE, END_CHEST_SCALE, 1f);
-            Scheduler.Instance.CallMethodWithDelay(this, () =>
+            if (flights >= currencyCoinsCount)
             {
-                if (!IsDestroyed) chest.LocalScale = Vector3.One;
-            }, CHEST_MOVING_DURATION);
-        }, 0.2f);
+                var reward = DailyMissionBase?.RealRewardValue ?? 0;
+                EventsManager.InstanceIfExist?.CurrentGameEvent.AddCurency(reward, "mission");
+            }
+            else CreateTweener(flights);
+        }
+        if (EventPopup != null)
+        {
+            EventPopup.PlayMissionClaimEffect(tween, claimEffect, Arrived);
+            return;
+        }
+        tween.SetBeginStateImmediately();
+        tween.SetEndState(0f, null);
+        Scheduler.Instance.CallMethodWithDelay(this, Arrived, currencyFlightTime);
     }
 }

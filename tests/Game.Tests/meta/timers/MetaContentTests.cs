@@ -29,6 +29,9 @@ public sealed class MetaContentTests
         Assert.Contains(data.Events, e => e.type == GameEventType.Halloween && e.targetTotalCurrencyCount == 10000 && e.hasOwnDailyGift);
         Assert.True(data.MissionBases.Count >= 3 && data.MissionPlusBases.Count >= data.MissionBases.Count);
         Assert.Equal(ProposalType.DailyGift, data.Proposals.proposalsPriority[0]);
+        Assert.Equal([TankAchievementType.Win, TankAchievementType.Upgrade, TankAchievementType.Destroy], data.TankAchievements.Select(a => a.achievementType));
+        Assert.Equal(new TankAchievementReward(TankAchievementRewardType.Chest, ChestsType.Gold, 0), data.TankAchievements[2].rewards[^1]);
+        Assert.Equal(10, data.DailyMapPoints.Count);
     }
 
     public static TheoryData<string, Func<string>, string> Faults => new()
@@ -48,6 +51,14 @@ public sealed class MetaContentTests
         { MetaContentLoader.MissionsFile, () => Edit(MetaContentLoader.MissionsFile, n => n["classic"]![4]!["record"] = "Float"),
             "meta/missions.json: classic[4].record is Float; a KillTankType mission needs the TankType record" },
         { MetaContentLoader.CardsFile, () => "{ \"tankUpgradeChance\": 1 ", "meta/cards.json: (file) is not valid JSON" },
+        { MetaContentLoader.MissionsFile, () => Edit(MetaContentLoader.MissionsFile, n => n["tankAchievements"]![0]!["goals"]!.AsArray().RemoveAt(0)),
+            "meta/missions.json: tankAchievements Win: 4 goals for 5 levels" },
+        { MetaContentLoader.MissionsFile, () => Edit(MetaContentLoader.MissionsFile, n => n["achievementStars"] = 5),
+            "meta/missions.json: tankAchievements Upgrade: 5 stars for 9 levels" },
+        { MetaContentLoader.MissionsFile, () => Edit(MetaContentLoader.MissionsFile, n => n["battleMasterLeaderboard"] = ""),
+            "meta/missions.json: battleMasterLeaderboard is empty" },
+        { MetaContentLoader.MissionsFile, () => Edit(MetaContentLoader.MissionsFile, n => n["dailyMap"]!["tiles"] = 10),
+            "meta/missions.json: dailyMap.tiles is 10; 10 points are joined by 9 tiles" },
     };
 
     [Theory]

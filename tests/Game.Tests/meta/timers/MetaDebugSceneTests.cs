@@ -53,6 +53,10 @@ public sealed class MetaDebugSceneTests : EngineTestBase
         Host.Input.PressKey(Key.A);
         Host.Step();
         Assert.Contains("variant: plus", Line("Missions"));
+        Host.Input.PressKey(Key.N);
+        Host.Step(2);
+        Assert.True(controller.MissionsPlusPopup is { IsActiveAndEnabled: true } plus
+            && plus.AchievementItems.Count == 3 * CachedManagers.ContentManager.AllTanks.Count && plus.DailyMissionCells.All(c => c != null));
 
         Host.Input.PressKey(Key.P);
         Host.Step();

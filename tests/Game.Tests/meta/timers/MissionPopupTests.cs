@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Meta;
 using Game.Tests.Framework.Util;
 using Game.UI.Missions;
@@ -87,5 +88,60 @@ public sealed class MissionPopupTests : MetaKit
         Assert.True(missions.IsClaimedChest);
         Assert.Equal(("0/3", true, false), (popup.progressBarLabel.Text, popup.progressBarObject.ActiveSelf, popup.claimButton.SceneObject.ActiveSelf));
         Assert.Contains("daily_chest_claimed: ", F.FirebaseEvents());
+    }
+
+    [Fact]
+    public void The_claimed_chest_swells_for_a_fifth_of_a_second_flies_for_0_4_s_and_rests_at_its_place_again()
+    {
+        Activate();
+        var popup = new SceneObject("Missions").AddComponent<DailyMissionPopup>();
+        popup.Show(null, true, 0f, true);
+        for (var i = 0; i < 3; i++) missions.SetClaimedMission(true, i);
+        popup.ClaimButton_OnClick();
+        var chest = popup.chestSprite!.Transform;
+        Host.StepSeconds(0.1f);
+        Assert.InRange(chest.LocalScale.X, DailyMissionPopup.BEGIN_CHEST_SCALE + 0.01f, DailyMissionPopup.TOP_CHEST_SCALE);
+        Assert.Equal(Vector3.Zero, popup.chestPosition!.Transform.LocalPosition);
+        Host.StepSeconds(0.3f);
+        Assert.InRange(chest.LocalScale.X, DailyMissionPopup.END_CHEST_SCALE, DailyMissionPopup.TOP_CHEST_SCALE - 0.01f);
+        var halfway = popup.chestPosition.Transform.Position;
+        Assert.True(Vector3.Distance(halfway, popup.chestFinalTransform!.Position) < Vector3.Distance(popup.chestPosition.Transform.Parent!.Position, popup.chestFinalTransform.Position));
+        Host.StepSeconds(0.3f);
+        Assert.Equal((-1f, DailyMissionPopup.BEGIN_CHEST_SCALE), (popup.ChestFlight, chest.LocalScale.X));
+        Assert.Equal(Vector3.Zero, popup.chestPosition.Transform.LocalPosition);
+    }
+
+    private sealed class Flier : IMissionClaimEffectPlayer
+    {
+        public readonly List<Action> Waiting = new();
+        public void PlayMissionClaimEffect(Game.UI.Toolkit.TweenPosition tween, Game.Effects.EffectType effect, Action arrived) => Waiting.Add(arrived);
+    }
+
+    [Fact]
+    public void An_event_mission_row_flies_ten_currency_flights_one_after_another_and_credits_after_the_last()
+    {
+        var events = Add<EventsManager>();
+        Activate();
+        Clock.Now = new DateTime(2018, 10, 25);
+        events.StartEventsWithKey("1_221018_291018");
+        var current = events.CurrentGameEvent;
+        Assert.Equal(GameEventType.Halloween, current.Type);
+        var cell = new SceneObject("Event Row").AddComponent<EventDailyMissionCell>();
+        var flier = new Flier();
+        cell.EventPopup = flier;
+        var mission = missions.CurrentMission[0]!;
+        mission.SetValue(mission.NecessaryValue);
+        cell.SetCell(mission, 0);
+        var before = current.EventCurrency;
+        cell.ClaimButton_OnClick();
+        Host.StepSeconds(0.4f);
+        for (var flight = 1; flight <= 10; flight++)
+        {
+            Assert.Equal((flight, flight), (flier.Waiting.Count, cell.Flights));
+            Assert.Equal(before, current.EventCurrency);
+            flier.Waiting[^1]();
+        }
+        Assert.Equal(10, flier.Waiting.Count);
+        Assert.Equal(before + mission.RealRewardValue, current.EventCurrency);
     }
 }
