@@ -115,6 +115,19 @@ public class AchievementScrollItem : Behaviour
 
     private int GoalOf(int levelIndex) => Goals.Length == 0 ? 0 : Goals[Math.Clamp(levelIndex, 0, Goals.Length - 1)];
 
+    /// <summary>A scale tween from nothing to full size in 0.3 s, stopped at its start: a star or a point lighting up.</summary>
+    internal static TweenScale PopIn(SceneObject target)
+    {
+        var tween = target.AddComponent<TweenScale>();
+        tween.beginScale = new Vector3(0.001f, 0.001f, 1f);
+        tween.endScale = Vector3.One;
+        tween.duration = 0.3f;
+        tween.method = Method.EaseOut;
+        tween.Enabled = false;
+        tween.SetBeginStateImmediately();
+        return tween;
+    }
+
     private static ProgressManager Progress => CachedManagers.ProgressManager;
 
     // A row made under a hidden tab is set up before the engine first wakes it: its parts are made on first need.
@@ -146,14 +159,7 @@ public class AchievementScrollItem : Behaviour
             full.SetRegularPolygon(5, 16f, new Color(1f, 0.82f, 0.2f));
             full.SortingOrder = 23;
             full.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
-            var tween = full.SceneObject.AddComponent<TweenScale>();
-            tween.beginScale = new Vector3(0.001f, 0.001f, 1f);
-            tween.endScale = Vector3.One;
-            tween.duration = 0.3f;
-            tween.method = Method.EaseOut;
-            tween.Enabled = false;
-            tween.SetBeginStateImmediately();
-            stars[i] = tween;
+            stars[i] = PopIn(full.SceneObject);
         }
         progressBarBackground = Shape("Bar Back", new Vector3(BarX, -55f, -1f), 22);
         progressBarBackground.SetRectangle(BarWidth, 34f, new Color(0.08f, 0.09f, 0.12f), new Color(0.08f, 0.09f, 0.12f));

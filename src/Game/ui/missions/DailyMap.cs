@@ -131,14 +131,7 @@ public sealed class DailyMap : Behaviour
             reached.SetRegularPolygon(20, 18f, new Color(0.45f, 0.9f, 0.35f));
             reached.SortingOrder = 23;
             reached.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
-            var tween = reached.SceneObject.AddComponent<TweenScale>();
-            tween.beginScale = new Vector3(0.001f, 0.001f, 1f);
-            tween.endScale = Vector3.One;
-            tween.duration = 0.3f;
-            tween.method = Method.EaseOut;
-            tween.Enabled = false;
-            tween.SetBeginStateImmediately();
-            point.tweens = [tween];
+            point.tweens = [AchievementScrollItem.PopIn(reached.SceneObject)];
             point.chestType = pointChests[i];
             if (pointChests[i] != ChestsType.None)
             {
