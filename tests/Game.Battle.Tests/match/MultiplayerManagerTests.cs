@@ -236,6 +236,16 @@ public sealed class MultiplayerManagerTests : EngineTestBase
     }
 
     [Fact]
+    public void The_matchmaking_record_carries_the_game_services_player_name_or_Player()
+    {
+        Assert.Equal("Player", WebsocketsManager.BuildPregameInfo().nickname);
+        var service = Game.Tests.Online.RecordingSocialPlatform.SignIn();
+        Assert.Equal("Player", WebsocketsManager.BuildPregameInfo().nickname);
+        service.UserName = "Ann";
+        Assert.Equal("Ann", WebsocketsManager.BuildPregameInfo().nickname);
+    }
+
+    [Fact]
     public void Nicknames_from_the_server_are_plain_text_of_at_most_24_characters()
     {
         Assert.Equal("Player", MultiplayerManager.PlainNickname(null));

@@ -26,7 +26,25 @@ public sealed class RecordingSocialPlatform : ISocialPlatform
         return platform;
     }
 
-    public ILocalUser? localUser => none.localUser;
+    /// <summary>The signed-in player's name; the platform's user is the offline one while it is null.</summary>
+    public string? UserName { get; set; }
+
+    public ILocalUser? localUser => UserName is { } name ? new NamedUser(name) : none.localUser;
+
+    private sealed class NamedUser(string name) : ILocalUser
+    {
+        public string userName => name;
+        public string id => "recorded-" + name;
+        public bool isFriend => false;
+        public UserState state => UserState.Online;
+        public object? image => null;
+        public IUserProfile[]? friends => [];
+        public bool authenticated => true;
+        public bool underage => false;
+        public void Authenticate(Action<bool>? callback) => callback?.Invoke(true);
+        public void Authenticate(Action<bool, string>? callback) => callback?.Invoke(true, string.Empty);
+        public void LoadFriends(Action<bool>? callback) => callback?.Invoke(true);
+    }
 
     public void ReportProgress(string achievementID, double progress, Action<bool>? callback)
     {

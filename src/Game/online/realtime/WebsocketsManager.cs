@@ -21,8 +21,10 @@ public static class RealtimeEnvironment
     /// <summary>The platform's unique device identifier.</summary>
     public static Func<string> DeviceId { get; set; } = () => DeviceHardware.DeviceId(Application.PersistentDataPath);
 
-    /// <summary>The user name of the platform game service's local user, or null.</summary>
-    public static Func<string?> LocalUserName { get; set; } = () => null;
+    /// <summary>The user name of the platform game service's local user, or null (also when the service gives an empty one).</summary>
+    public static Func<string?> LocalUserName { get; set; } = ServiceUserName;
+
+    private static string? ServiceUserName() => Vantor.Platform.Social.localUser?.userName is { Length: > 0 } name ? name : null;
 
     /// <summary>The content version matchmaking pairs by: set by a check, else the shipped table's for this version.</summary>
     public static string? ContentVersion { get; set; }
@@ -68,7 +70,7 @@ public static class RealtimeEnvironment
         Endpoint = string.Empty;
         SocketFactory = o => new SocketIORealtimeSocket(o);
         DeviceId = () => DeviceHardware.DeviceId(Application.PersistentDataPath);
-        LocalUserName = () => null;
+        LocalUserName = ServiceUserName;
         ContentVersion = null;
     }
 
