@@ -155,6 +155,7 @@ public class GarageTank : Behaviour
         GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
         MainMenuScreen.TankColliderClick += MainMenuScreen_TankColliderClick;
         Game.UI.Shop.ChestShopScreen.OnChestShopShowing += ChestShopScreen_OnChestShopShowing;
+        Game.UI.Shop.ChestAnimation.OnOpenChest += ResultScreen_OnOpenChest;
     }
 
     protected override void OnDisable()
@@ -165,6 +166,7 @@ public class GarageTank : Behaviour
         GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
         MainMenuScreen.TankColliderClick -= MainMenuScreen_TankColliderClick;
         Game.UI.Shop.ChestShopScreen.OnChestShopShowing -= ChestShopScreen_OnChestShopShowing;
+        Game.UI.Shop.ChestAnimation.OnOpenChest -= ResultScreen_OnOpenChest;
     }
 
     protected override void OnDestroyed() => Scheduler.Instance.UnscheduleAllMethodForTarget(this);
