@@ -41,3 +41,46 @@ public class GarageBenchmarks
     [Benchmark]
     public void StageFrameWithEightFigures() => host.Step();
 }
+
+/// <summary>
+/// One move of the garage carousel: the look of twenty items (alpha, scale and circle by their distance from the
+/// centre), as every frame of a swipe or a snap pays it. Aim: under 20 µs and nothing allocated.
+/// </summary>
+[MemoryDiagnoser]
+public class GarageCarouselBenchmarks
+{
+    private const float Step = 264f;
+    private HeadlessHost host = null!;
+    private readonly List<TankScrollItem> items = new();
+    private float x;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        var content = new SceneObject("Carousel Content").Transform;
+        for (var i = 0; i < 20; i++)
+        {
+            var item = TankScrollItemLook.Build(content, new GUITank { type = TankType.Abrams, tankName = "Tank " + i, tankBigIconSpriteName = "tank_icon_" + i }, new Color(0.4f, 0.4f, 0.5f, 0.6f));
+            item.Initialize();
+            item.Transform.LocalPosition = new System.Numerics.Vector3(i * Step, 0f, -1f);
+            items.Add(item);
+        }
+        host.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        Vantor.Engine.Reset();
+    }
+
+    [Benchmark]
+    public void CarouselMoveOverTwentyItems()
+    {
+        x -= 7.3f;
+        if (x < -19f * Step) x = 0f;
+        MainMenuScreen.ApplyCarouselLook(items, x, Step);
+    }
+}

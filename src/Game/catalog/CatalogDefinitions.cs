@@ -1,43 +1,98 @@
 namespace Game;
 
 /// <summary>
-/// The shop entry of a tank kind: its shop id, its coin price and whether the player owns it. Once the player's
-/// progress has taken the catalogue, ownership is the stored flag under the shop id, and marking the entry owned
-/// first opens the tank in the progress; before that (a definition built in code) the entry keeps its own flag.
+/// A catalogue item bought with coins: its shop id (also the key its ownership is stored under), its coin price and
+/// whether coins may buy it. Buying takes the coins and marks the item owned. Until the player's progress has taken
+/// the catalogue (a definition built in code) the item keeps its own flag and has no coins to spend.
 /// </summary>
-public class TankStoreItem
+public class ShopItem
 {
+    public const int DefaultPriceCoins = 512;
+
+    public Action<bool>? callbackBuy;
     public string shopItemID = "";
-    public int priceCoins;
-    public TankShopType buyType;
-    private bool bought;
-    private GUITank? cachedGuiTank;
-    private ITankOwnership? owner;
+    public bool canBuyForCoins;
+    public int priceCoins = DefaultPriceCoins;
+    protected bool bought;
+    protected IShopOwner? owner;
 
     public string ShopItemID => shopItemID ?? "";
+    public int PriceCoins => priceCoins;
+    public string PriceCoinsString => priceCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The tank definition the entry sits on, once the progress has taken the catalogue.</summary>
-    public GUITank? CachedGuiTank => cachedGuiTank;
+    /// <summary>Whether the player's coins cover the price; false while no progress holds the item.</summary>
+    public bool IsEnoughCoins => owner != null && owner.Coins >= priceCoins;
 
     public virtual bool Bought
     {
         get => owner?.IsOwned(ShopItemID, bought) ?? bought;
         set
         {
-            if (owner == null)
-            {
-                bought = value;
-                return;
-            }
+            if (owner == null) bought = value;
+            else owner.SetOwned(ShopItemID, value);
+        }
+    }
 
-            if (value && !Bought && cachedGuiTank != null)
-                owner.AddBoughtTank(cachedGuiTank.type, cachedGuiTank.buyType);
-            owner.SetOwned(ShopItemID, value);
+    public virtual bool CanBuyForCoins => canBuyForCoins;
+
+    public virtual string? GetContentTypeForAnalytics() => null;
+
+    public virtual string? GetPurchaseTypeForAnalytics() => null;
+
+    /// <summary>Keeps the item's ownership and takes its coins in <paramref name="progress"/> from now on.</summary>
+    public void Bind(IShopOwner progress) => owner = progress;
+
+    /// <summary>Pays and marks the item owned when coins may buy it and suffice; the callback hears the result once.</summary>
+    public bool BuyForCoins(Action<bool>? callback)
+    {
+        callbackBuy = callback;
+        var result = false;
+        if (CanBuyForCoins && owner != null && owner.Coins >= priceCoins)
+        {
+            owner.AddCoins(-priceCoins, null, GetContentTypeForAnalytics(), GetPurchaseTypeForAnalytics());
+            Bought = true;
+            result = true;
+        }
+        if (callbackBuy is { } answer)
+        {
+            callbackBuy = null;
+            answer(result);
+        }
+        return result;
+    }
+}
+
+/// <summary>
+/// The shop entry of a tank kind. Marking it owned for the first time opens the tank in the player's progress
+/// (unlocked "free" for a unique tank, "coins" for one sold for coins); clearing the flag leaves the tank opened.
+/// </summary>
+public class TankStoreItem : ShopItem
+{
+    public TankShopType buyType;
+    private GUITank? cachedGuiTank;
+
+    /// <summary>The tank definition the entry sits on, once the progress has taken the catalogue.</summary>
+    public GUITank? CachedGuiTank => cachedGuiTank;
+
+    public override bool Bought
+    {
+        get => base.Bought;
+        set
+        {
+            if (owner is ITankOwnership tanks && value && !Bought && cachedGuiTank != null)
+                tanks.AddBoughtTank(cachedGuiTank.type, cachedGuiTank.buyType);
+            base.Bought = value;
         }
     }
 
     /// <summary>Only tanks of the usual shop kind are sold for coins.</summary>
-    public bool CanBuyForCoins => buyType == TankShopType.Usual;
+    public override bool CanBuyForCoins => (cachedGuiTank?.buyType ?? buyType) == TankShopType.Usual;
+
+    public override string? GetPurchaseTypeForAnalytics() => "tank";
+
+    /// <summary>The tank's localised name.</summary>
+    public override string? GetContentTypeForAnalytics() =>
+        Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource(cachedGuiTank?.tankName ?? "");
 
     /// <summary>The shop id a tank kind's entry has unless its shop file names one.</summary>
     public static string DefaultShopItemId(TankType type) => "tank_store_" + type.ToString().ToLowerInvariant();
@@ -46,8 +101,18 @@ public class TankStoreItem
     public void Bind(GUITank tank, ITankOwnership progress)
     {
         cachedGuiTank = tank;
-        owner = progress;
+        Bind(progress);
     }
+}
+
+/// <summary>The catalogue items found by shop id (the gold chest's is "gold.chest").</summary>
+public static class ShopItems
+{
+    public const string GoldChestId = "gold.chest";
+
+    /// <summary>The first item whose shop id equals <paramref name="id"/>, or none.</summary>
+    public static ShopItem? Find(IEnumerable<ShopItem> items, string id) =>
+        items.FirstOrDefault(i => string.Equals(i.ShopItemID, id, StringComparison.Ordinal));
 }
 
 /// <summary>What a chest shop cell does with a chest kind now: take it, buy it for gems, or open one owned.</summary>

@@ -9,13 +9,22 @@ public interface ICatalogProgress
     (int level, int cards) SavedWeaponProgress(WeaponType type);
 }
 
-/// <summary>Where a tank's shop entry keeps its ownership once the player's progress has taken the catalogue.</summary>
-public interface ITankOwnership
+/// <summary>Where a shop item keeps its ownership and finds the coins it costs once the player's progress has taken the catalogue.</summary>
+public interface IShopOwner
 {
     bool IsOwned(string shopItemId, bool fallback);
 
     void SetOwned(string shopItemId, bool owned);
 
+    int Coins { get; }
+
+    /// <summary>Adds coins (a negative amount spends them), counted under the activity or purchase type.</summary>
+    void AddCoins(int addedCoins, string? activityName = null, string? contentType = null, string? purchaseType = null);
+}
+
+/// <summary>Where a tank's shop entry keeps its ownership once the player's progress has taken the catalogue.</summary>
+public interface ITankOwnership : IShopOwner
+{
     /// <summary>Opens the tank in the player's progress, as bought in its kind of shop.</summary>
     void AddBoughtTank(TankType type, TankShopType buyType);
 }

@@ -229,6 +229,7 @@ public static class StartupScene
                 PopupType.RateUsPopup => template.AddComponent<Game.UI.Popups.RateUsPopup>(),
                 PopupType.RateUsAndroid => template.AddComponent<Game.UI.Popups.RateUsPopupAndroid>(),
                 PopupType.SocialPopup => template.AddComponent<Game.UI.Popups.SocialPopup>(),
+                PopupType.UpdateWeaponLevel => template.AddComponent<UpgradeWeaponPopup>(),
                 _ => template.AddComponent<PlaceholderPopup>(),
             };
             popup.typePopup = type;
@@ -239,6 +240,7 @@ public static class StartupScene
         gui.popupManager = popups;
 
         gui.shadeScreen = BuildShade(guiObject);
+        (gui.backScreen, gui.centerScreenAnimation) = BackScreenLook.Build(guiObject, Game.UI.Menu.GaragePanelContentLoader.Shipped.centerAnimations);
         gui.switchScreen = BuildCurtain(guiObject);
         gui.splashLoader = BuildSplash(guiObject, guiCamera);
         Child(guiObject, "Toast", new Vector3(0f, -480f, -95f)).AddComponent<ToastView>();

@@ -102,6 +102,24 @@ public sealed class ResultScreenTests : MetaKit
     }
 
     [Fact]
+    public void The_back_screen_shown_by_a_result_chest_hides_with_it()
+    {
+        var gui = new SceneObject("GUI").AddComponent<GUIManager>();
+        var layer = new SceneObject("Back Screen Control");
+        layer.SetActive(false);
+        gui.backScreen = new SceneObject("Back Screen").AddComponent<GUIBackScreen>();
+        gui.backScreen.control = layer.AddComponent<GUIControl>();
+        SetLevel(ResultScreenType.Win);
+        ShowScreen(battles: 1);
+        RunTo(7.05f);
+
+        screen.OpenButton_OnClick();
+        Assert.True(gui.backScreen.IsShown);
+        Assert.True(Host.StepUntil(() => chestOpened.Count == 2, 600));
+        Assert.False(gui.backScreen.IsShown);
+    }
+
+    [Fact]
     public void From_the_second_battle_the_membership_chest_counts_won_battles_and_opening_it_resets_the_count()
     {
         P.BattleCountWithSubscribtion = 4;

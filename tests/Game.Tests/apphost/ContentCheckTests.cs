@@ -28,6 +28,7 @@ public sealed class ContentCheckTests
 
         Break(copy.File("locations/canyon.json"), ("\"texturePixelHeight\": 70,", "\"texturePixelHeight\": -70,"), ("\"stepPerPoint\": 4,", "\"stepPerPoint\": 0,"));
         Break(copy.File("effects/effects.json"), ("\"gravity\": -100, \"duration\": 1.0}", "\"gravity\": -100, \"duration\": 99}"));
+        Break(copy.File("catalog/tank-shop.json"), ("\"priceCoins\": 4000 }", "\"priceCoins\": 4000, \"shopItemID\": \"tank_store_koalitsia\" }"));
 
         var output = new StringWriter();
         Assert.Equal(1, ContentCheck.RunAndPrint(output, copy.Path));
@@ -35,12 +36,13 @@ public sealed class ContentCheckTests
         Assert.Equal(
             new[]
             {
+                "catalog/tank-shop.json: tanks[2].shopItemID: shop id \"tank_store_koalitsia\" is also Koalitsia's",
                 "locations/canyon.json: field 'outline.texturePixelHeight': must be above 0",
                 "locations/canyon.json: field 'outline.stepPerPoint': must be above 0",
                 "effects/effects.json: effects.TankDust.duration: is 99, outside 0.05..30",
             },
             lines[..^1]);
-        Assert.Matches(@"^content: \d+ files, 3 errors$", lines[^1]);
+        Assert.Matches(@"^content: \d+ files, 4 errors$", lines[^1]);
     }
 
     /// <summary>Replaces the first match of each pair once, failing when the fixture no longer holds the text.</summary>

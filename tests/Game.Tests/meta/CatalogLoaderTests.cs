@@ -28,6 +28,7 @@ public sealed class CatalogLoaderTests
         Assert.Equal([TankType.Abrams], data.startOpenedTankTypes);
         Assert.Equal(new WeaponUpgradeInfo(2, 10, 100), catalog.GetWeaponByType(WeaponType.BigShot)!.WeaponUpgradeInfoByLevel(2));
         Assert.NotNull(catalog.GetChestByType(ChestsType.Crystal));
+        Assert.True(catalog.GetShopItem(ShopItems.GoldChestId)!.CanBuyForCoins);
         // A weapon needed by two tanks would open with either; each belongs to one tank, the enemy variant aside.
         var owners = data.tankWeaponsInfos.Where(r => r.TankType != TankType.AbramsEnemy)
             .SelectMany(r => r.weaponInfos.Select(w => (w.weaponType, r.TankType))).GroupBy(p => p.weaponType);
@@ -55,6 +56,8 @@ public sealed class CatalogLoaderTests
     [InlineData("weapon-upgrades.json", "\"curve\": \"common\"", "\"curve\": \"commons\"", "catalog/weapon-upgrades.json: weapons[0].curve no curve named \"commons\"")]
     [InlineData("tank-shop.json", "\"priceCoins\": 2500", "\"priceCoins\": -1", "catalog/tank-shop.json: tanks[1].priceCoins price -1 is negative")]
     [InlineData("tank-shop.json", "\"tank\": \"Koalitsia\"", "\"tank\": \"None\"", "catalog/tank-shop.json: tanks[1].tank TankType None is not a kind")]
+    [InlineData("tank-shop.json", "\"priceCoins\": 2500 }", "\"priceCoins\": 2500, \"shopItemID\": \"tank_store_abrams\" }", "catalog/tank-shop.json: tanks[1].shopItemID shop id \"tank_store_abrams\" is also Abrams's")]
+    [InlineData("catalog.json", "\"shopItemID\": \"gold.chest\"", "\"shopItemID\": \"tank_store_tiger\"", "catalog/catalog.json: shopItems[0].shopItemID shop id \"tank_store_tiger\" is used twice")]
     [InlineData("chests.json", "\"type\": \"Crystal\"", "\"type\": \"Diamond\"", "catalog/chests.json: chests[5].type \"Diamond\" is no ChestsType")]
     [InlineData("chests.json", "\"figure\": { \"rouletteType\": \"Crystal\" }", "\"figure\": { \"rouletteType\": \"Ad\" }", "catalog/chests.json: chests[5].figure.rouletteType a chest figure cannot open the result screen's roulette Ad")]
     [InlineData("catalog.json", "\"startTanks\": [\"Abrams\"]", "\"startTanks\": [\"AbramsEnemy\"]", "catalog/catalog.json: startTanks[0] AbramsEnemy is not in tank-shop.json")]

@@ -110,7 +110,11 @@ public static class ContentCheck
                 DebugSwitches.Parse(ContentFile.ReadText(Path.Combine(root, DebugSwitches.FilePath), DebugSwitches.FilePath), DebugSwitches.FilePath, debugBuild: true)),
             ("weapon shot rules", WeaponShotRules.Folder + "/" + WeaponShotRules.File, (root, _) =>
                 WeaponShotRules.Load(Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File))),
-            ("weapon templates", WeaponTemplateLoader.Folder, (root, loaded) => loaded.Weapons = WeaponTemplateLoader.LoadShipped(root)),
+            // The templates are checked against the catalogue; a catalogue fault is reported once, by its own loader.
+            ("weapon templates", WeaponTemplateLoader.Folder, (root, loaded) =>
+            {
+                if (loaded.Catalog != null) loaded.Weapons = WeaponTemplateLoader.LoadShipped(root);
+            }),
             ("meta-game tables", "meta", (root, loaded) =>
             {
                 ContentFile.Part(() => RouletteTablesLoader.LoadFolder(Path.Combine(root, "meta")));
@@ -125,6 +129,7 @@ public static class ContentCheck
                 loaded.Catalog?.allWeapons.Where(w => w != null).Select(w => w.MaxAvailableLevel).DefaultIfEmpty(0).Max() ?? 0)),
             ("platform", Modules.Android.Library.GameServiceScript.Folder, (root, loaded) => Modules.Platform.PlatformContentFiles.Check(root,
                 loaded.Meta is { } meta ? AchievementIds(meta.AchievementsCsv) : null)),
+            ("garage panel", Game.UI.Menu.GaragePanelContentLoader.FilePath, (root, _) => Game.UI.Menu.GaragePanelContentLoader.LoadFromFolder(root)),
             ("lang", LanguageTables.EnglishPath, (root, loaded) =>
             {
                 var text = ContentFile.ReadText(Path.Combine(root, LanguageTables.EnglishPath), LanguageTables.EnglishPath);

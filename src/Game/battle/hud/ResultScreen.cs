@@ -41,7 +41,7 @@ public sealed class ResultScreen : GUIScreen
     /// <summary>After "Open": the roulette opens.</summary>
     public const float RouletteDelay = 0.46f;
 
-    /// <summary>After "Open": the shade goes and the chest is announced as open.</summary>
+    /// <summary>After "Open": the back screen goes and the chest is announced as open.</summary>
     public const float ShadeOffDelay = 1.5f;
 
     /// <summary>After a press of the open button: the screen's own input lock is released.</summary>
@@ -55,6 +55,9 @@ public sealed class ResultScreen : GUIScreen
 
     public static event Action? TankColliderClick;
     public static event Action<bool>? OnOpenChest;
+
+    /// <summary>Announces a chest opening as this screen does; for tools that stand in for the screen.</summary>
+    internal static void RaiseOpenChest(bool opening) => OnOpenChest?.Invoke(opening);
 
     static ResultScreen() => Engine.Resetting += () =>
     {
@@ -587,7 +590,7 @@ public sealed class ResultScreen : GUIScreen
         state.SetAnimation(0, CHEST_ANIMATION_APPEAR_NAME, false);
         state.AddAnimation(0, CHEST_ANIMATION_OPEN_NAME, false);
         if (!Services.IsPlaying(AudioKeys.UI.GOLD_CHEST)) Services.PlaySingleSound(AudioKeys.UI.GOLD_CHEST);
-        if (GUIManager.InstanceIfExist != null) GUIManager.ShadeShow(null, false);
+        GUIManager.ShowBackScreen();
         TweenPosition.SetPosition(chest.SceneObject, Vector3.Zero, settings.chestAnimationMovingDelay);
         TweenScale.SetScale(chest.SceneObject, Vector3.One, settings.chestAnimationMovingDelay);
         OnOpenChest?.Invoke(true);
@@ -618,7 +621,7 @@ public sealed class ResultScreen : GUIScreen
                 });
                 After(ShadeOffDelay, () =>
                 {
-                    if (GUIManager.InstanceIfExist != null) GUIManager.ShadeHide(null, false);
+                    GUIManager.HideBackScreen();
                     OnOpenChest?.Invoke(false);
                 });
                 break;
@@ -640,8 +643,8 @@ public sealed class ResultScreen : GUIScreen
 
     // ---- the gold-chest panel (its operations stand ready; the sequence never shows it) --------
 
-    /// <summary>The coin price of the shop's "gold.chest" entry; none until the shop offers it.</summary>
-    public Func<int?> GoldChestPriceCoins { get; set; } = () => null;
+    /// <summary>The coin price of the shop's "gold.chest" entry; none without the catalogue.</summary>
+    public Func<int?> GoldChestPriceCoins { get; set; } = () => ContentManager.InstanceIfExist?.GetShopItem(ShopItems.GoldChestId)?.PriceCoins;
 
     public bool IsAvailableGoldChest => Progress.IsEnoughCoinsForGoldChest || Progress.NumberOfGoldChestsPurchased > 0;
 

@@ -11,6 +11,9 @@ public sealed class CatalogData
     public string[] allTanksLevels = [];
     public string[] allTournmaentIcons = [];
     public List<ChestInfo> allChestsInfo = new();
+
+    /// <summary>The items bought with coins that are not tanks (the gold chest).</summary>
+    public List<ShopItem> allShopItems = new();
     public List<WeaponType> typeOnlyInGame = new();
     public int weaponCountWhenBoxFall;
     public int weaponCountAddWhenBoxFall = 4;

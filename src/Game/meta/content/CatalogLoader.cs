@@ -87,12 +87,18 @@ public static partial class CatalogLoader
             if (tanks.Any(t => t.type == type)) throw shop.Fault(path + ".tank", $"{type} is listed twice");
             var buyType = ParseEnum<TankShopType>(shop, Required(shop, entry, path, "buyType"), path + ".buyType");
             if (buyType == TankShopType.None) throw shop.Fault(path + ".buyType", "a tank in the shop needs a shop kind");
-            var price = entry.TryGetProperty("priceCoins", out var priceElement) ? Int(shop, priceElement, path + ".priceCoins") : 0;
+            var price = entry.TryGetProperty("priceCoins", out var priceElement) ? Int(shop, priceElement, path + ".priceCoins") : ShopItem.DefaultPriceCoins;
             if (price < 0) throw shop.Fault(path + ".priceCoins", $"price {price} is negative");
             if (buyType == TankShopType.Usual && !entry.TryGetProperty("priceCoins", out _))
                 throw shop.Fault(path + ".priceCoins", "a tank sold for coins needs a price");
             if (!tankRows.TryGetValue(type, out var rows))
                 throw shop.Fault(path + ".tank", $"{type} has no upgrade curve in {TankUpgradesFile}");
+            var shopId = entry.TryGetProperty("shopItemID", out var id) && id.ValueKind == JsonValueKind.String && id.GetString() is { Length: > 0 } named
+                ? named
+                : TankStoreItem.DefaultShopItemId(type);
+            // Ownership is stored under the shop id: two entries with one id would own each other.
+            if (tanks.Find(t => t.tankStoreItem?.ShopItemID == shopId) is { } twin)
+                throw shop.Fault(path + ".shopItemID", $"shop id \"{shopId}\" is also {twin.type}'s");
             tanks.Add(new GUITank
             {
                 type = type,
@@ -101,9 +107,7 @@ public static partial class CatalogLoader
                 enoughCardsForLevel = rows,
                 tankStoreItem = new TankStoreItem
                 {
-                    shopItemID = entry.TryGetProperty("shopItemID", out var id) && id.ValueKind == JsonValueKind.String && id.GetString() is { Length: > 0 } named
-                        ? named
-                        : TankStoreItem.DefaultShopItemId(type),
+                    shopItemID = shopId,
                     priceCoins = price,
                     buyType = buyType,
                 },
@@ -184,8 +188,25 @@ public static partial class CatalogLoader
         }
         var currencyRates = new CurrencyRates(Rate("purchaseCoins"), Rate("saleCoins"), Rate("purchaseGems"), Rate("saleGems"));
 
+        var shopItems = new List<ShopItem>();
+        if (catalog.Root.TryGetProperty("shopItems", out _))
+            foreach (var (entry, path) in Items(catalog, catalog.Root, "shopItems"))
+            {
+                var id = Text(catalog, Required(catalog, entry, path, "shopItemID"), path + ".shopItemID");
+                if (id.Length == 0) throw catalog.Fault(path + ".shopItemID", "a shop item needs a shop id");
+                if (shopItems.Any(i => i.ShopItemID == id) || tanks.Any(t => t.tankStoreItem?.ShopItemID == id))
+                    throw catalog.Fault(path + ".shopItemID", $"shop id \"{id}\" is used twice");
+                shopItems.Add(new ShopItem
+                {
+                    shopItemID = id,
+                    priceCoins = NonNegative(catalog, entry, path, "priceCoins"),
+                    canBuyForCoins = Bool(catalog, Required(catalog, entry, path, "canBuyForCoins"), path + ".canBuyForCoins"),
+                });
+            }
+
         return new CatalogData
         {
+            allShopItems = shopItems,
             allTanks = tanks,
             allWeapons = weapons.ToArray(),
             allTanksLevels = Strings(catalog, catalog.Root, "tankLevelBadges").ToArray(),

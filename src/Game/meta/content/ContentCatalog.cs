@@ -33,6 +33,10 @@ public sealed class ContentCatalog
 
     public CatalogData Data => data;
     public List<ChestInfo> AllChestsInfo => data.allChestsInfo;
+
+    /// <summary>The first catalogue item (a tank's entry or another item) with the shop id, or none.</summary>
+    public ShopItem? GetShopItem(string id) =>
+        ShopItems.Find(data.allShopItems, id) ?? ShopItems.Find(data.allTanks.Select(t => t.tankStoreItem).OfType<ShopItem>(), id);
     public int WeaponCountWhenBoxFall => data.weaponCountWhenBoxFall;
     public int WeaponCountAddWhenBoxFall => data.weaponCountAddWhenBoxFall;
     public string[] AllTournmaentIcons => data.allTournmaentIcons;

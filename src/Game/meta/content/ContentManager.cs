@@ -70,6 +70,7 @@ public sealed class ContentManager : SingletonSkiron<ContentManager>
     public GUITank? GetTankByType(TankType type) => Catalog.GetTankByType(type);
     public GUIWeapon? GetWeaponByType(WeaponType type) => Catalog.GetWeaponByType(type);
     public ChestInfo? GetChestByType(ChestsType chestType) => Catalog.GetChestByType(chestType);
+    public ShopItem? GetShopItem(string id) => Catalog.GetShopItem(id);
     public TankType GetTankTypeByWeaponType(WeaponType weaponType) => Catalog.GetTankTypeByWeaponType(weaponType);
     public WeaponInfo[]? WeaponInfosForTankType(TankType tankType) => Catalog.WeaponInfosForTankType(tankType);
     public WeaponType[] WeaponTypesForTankType(TankType tankType) => Catalog.WeaponTypesForTankType(tankType);

@@ -73,14 +73,15 @@ public sealed partial class PlayerProgress : IPlayTimeSource, ITankOwnership, IC
         content.Progress = this;
         foreach (var tank in content.Data.allTanks) tank.TankStoreItem?.Bind(tank, this);
         foreach (var chest in content.Data.allChestsInfo) chest.Bind(this);
+        foreach (var item in content.Data.allShopItems) item.Bind(this);
         analytics.PlayTime = this;
     }
 
     public IProgressPrefs Prefs => prefs;
 
-    bool ITankOwnership.IsOwned(string shopItemId, bool fallback) => prefs.GetBool(shopItemId, fallback);
+    bool IShopOwner.IsOwned(string shopItemId, bool fallback) => prefs.GetBool(shopItemId, fallback);
 
-    void ITankOwnership.SetOwned(string shopItemId, bool owned) => prefs.SetBool(shopItemId, owned, false);
+    void IShopOwner.SetOwned(string shopItemId, bool owned) => prefs.SetBool(shopItemId, owned, false);
 
     void ITankOwnership.AddBoughtTank(TankType type, TankShopType buyType) => AddNewTank(type, UnlockTypeFor(buyType));
     public ContentCatalog Content => content;

@@ -33,6 +33,7 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>, 
             new ProgressHooks
             {
                 Localize = Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource,
+                GoldChestPriceCoins = () => ContentManager.InstanceIfExist?.GetShopItem(ShopItems.GoldChestId)?.PriceCoins,
                 ChangeLoaderProgress = GameManager.ChangeLoaderProgress,
                 CurrentEventGiftKeys = () => EventsManager.InstanceIfExist?.CurrentEventGiftKeys,
                 StartCoinsCount = coins => DebugManager.InstanceIfExist?.StartCoinsCount ?? coins,

@@ -90,10 +90,12 @@ public sealed partial class MainMenuScreen
         view.AddComponent<BoxCollider>().Size = new Vector3(700f, 200f, 1f);
         scrollUIItem = view.AddComponent<mzwUIItem>();
         scrollUIItem.soundType = UISoundType.None;
+        selectTankScrollView.backgroundBtn = scrollUIItem;
         view.SetActive(true);
 
         var upgrade = new SceneObject("Upgrade Tank", Transform) { Layer = SceneObject.Layer };
         upgradeTankControl = Panel(upgrade, "Upgrade Control");
+        BuildGarage(selectTankControl.Transform, upgrade.Transform);
 
         var corner = Anchored("Back Corner", new ScreenPlace(ScreenPlace.TopLeft, new Vector2(206f, -100f)), null);
         var (back, _) = Button(corner, "Back", "btn_yellow", "ui.screen.mainmenu.label.back", Vector2.Zero, new Vector2(200f, 100f));
@@ -137,45 +139,18 @@ public sealed partial class MainMenuScreen
         Wire(leftScrollUIItem, LeftScrollUIItem_OnClick);
         Wire(rightScrollUIItem, RightScrollUIItem_OnClick);
         Wire(tankCollider, TankCollider_OnClick, click: false);
+        WireGarage(on, Wire);
         if (scrollUIItem == null) return;
-        if (on) scrollUIItem.OnUp += ScrollUIItem_OnUp;
-        else scrollUIItem.OnUp -= ScrollUIItem_OnUp;
-    }
-
-    private void LeftScrollUIItem_OnClick() => StepCarousel(-1);
-
-    private void RightScrollUIItem_OnClick() => StepCarousel(1);
-
-    /// <summary>One item per catalogue tank, <see cref="ScrollItemSize"/> apart, centred on the player's tank.</summary>
-    private void BuildCarousel()
-    {
-        if (carouselContent == null) return;
-        var tanks = Tanks;
-        var disabled = MenuContentLoader.Shipped.lockedItemColor;
-        for (var i = 0; i < tanks.Count; i++)
+        if (on)
         {
-            var holder = new SceneObject("Item " + tanks[i].type, carouselContent) { Layer = SceneObject.Layer };
-            holder.Transform.LocalPosition = new Vector3(i * ScrollItemSize, 0f, -1f);
-            holder.SetActive(false);
-            var item = holder.AddComponent<TankScrollItem>();
-            item.TankType = tanks[i].type;
-            item.disabledColor = disabled;
-            item.objectScale = new Vector3(0.6f, 0.6f, 1f);
-            item.circle = Sprite(holder.Transform, "Circle", "btn_blue", 0);
-            item.background = Sprite(holder.Transform, "Background", "pad_dark", 1);
-            item.tankSpriteUnlocked = Sprite(holder.Transform, "Icon", "btn_mode", 2);
-            item.firstPlayer = Sprite(holder.Transform, "First", "btn_green", 3);
-            item.secondPlayer = Sprite(holder.Transform, "Second", "btn_yellow", 3);
-            item.bothPlayers = Sprite(holder.Transform, "Both", "btn_mode", 3);
-            item.control = holder.AddComponent<GUIControl>();
-            Label(holder.Transform, "Name", tanks[i].tankName, new Vector2(0f, -60f), 0.3f, Color.White);
-            holder.SetActive(true);
-            item.Initialize();
-            scrollContentItems.Add(item);
+            scrollUIItem.OnUp += ScrollUIItem_OnUp;
+            scrollUIItem.OnDown += ScrollUIItem_OnDown;
         }
-        currentIndex = Math.Max(0, tanks.FindIndex(t => t.type == Levels.CurrentTankType));
-        ReinitialiseItems();
-        carouselContent.LocalPosition = carouselContent.LocalPosition with { X = -currentIndex * ScrollItemSize };
+        else
+        {
+            scrollUIItem.OnUp -= ScrollUIItem_OnUp;
+            scrollUIItem.OnDown -= ScrollUIItem_OnDown;
+        }
     }
 
     /// <summary>A holder of screen parts kept at its place on the design screen (see <see cref="GUIScreenAnchor"/>).</summary>

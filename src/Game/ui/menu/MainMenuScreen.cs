@@ -84,7 +84,6 @@ public sealed partial class MainMenuScreen : GUIScreen
     public LevelType CurrentSelectedLevelType => currentSelectedLevelType;
     public ChooseTankVSFriendState ChooseState => chooseTankVSFriendState;
     public float ScrollItemSize => SCROLL_ITEM_SIZE * GameManager.RetinaMultiplier;
-    public int CurrentIndex => currentIndex;
     public IReadOnlyList<TankScrollItem> ScrollContentItems => scrollContentItems;
     public GUITank? CurrentGUITank => currentIndex >= 0 && currentIndex < Tanks.Count ? Tanks[currentIndex] : null;
     public TankType CurrentScrollTankType => CurrentGUITank?.type ?? TankType.None;
@@ -107,6 +106,7 @@ public sealed partial class MainMenuScreen : GUIScreen
         GUIPopup.OnHideActivePopup += GUIPopup_OnHide;
         AudioManager.OnMusicChanged += AudioManager_OnMusicChanged;
         if (AudioManager.InstanceIfExist is { } audio && audio.IsMusicEnabledCustom) PlayMusicWithKey(0);
+        InitializeUpgradeInfo();
         // The return into the tournament menu belongs to the tournaments, which this build does not have yet.
         Steps.CallMethodWithDelay(this, () => { }, TournamentReturnDelay);
         if (ProgressManager.InstanceIfExist is { } progress) progress.LevelNumber = progress.BattleCount + 1;
@@ -119,6 +119,7 @@ public sealed partial class MainMenuScreen : GUIScreen
         GUIPopup.OnHideActivePopup -= GUIPopup_OnHide;
         AudioManager.OnMusicChanged -= AudioManager_OnMusicChanged;
         StopMusicWithKey(curentMusicIndex);
+        DestroyTutorialEffects();
     }
 
     protected override void OnDestroyed()
@@ -133,7 +134,7 @@ public sealed partial class MainMenuScreen : GUIScreen
         SelectedTournamentNumber = Levels.CurrentChoosedTournament.number;
         InitializePlayModes();
         ChangeState(MainMenuState.SelectGameMode);
-        BuildCarousel();
+        InitializeTanksScrollView();
     }
 
     // ---- states -------------------------------------------------------------------------------------
@@ -158,13 +159,16 @@ public sealed partial class MainMenuScreen : GUIScreen
             logoLayouter?.SetActive(true);
             logoLayouterControl?.Show();
         }
-        // 3: the buttons of the menu waves still to come stay inactive whatever their rules say.
+        // 3
+        upgradeTankButton?.SceneObject.SetActive(ProposalManager.InstanceIfExist?.IsUpgradeButtonAvailable ?? false);
+        settingsButton?.SceneObject.SetActive(s == MainMenuState.SelectGameMode);
         arsenalButton?.SceneObject.SetActive(s != MainMenuState.SelectGameMode);
         // 4: the proposal widget belongs to a later wave as well.
         // 5
         if (arsenalButton != null) arsenalButton.Transform.LocalPosition = arsenalButtonPosition;
         mzwUIManager.Instance.InputEnabled = false;
         currentMainState = s;
+        foreach (var entry in weaponUpgradeInfos) entry.DestroyTutorialEffects();
         // 6
         switch (s)
         {
@@ -174,26 +178,36 @@ public sealed partial class MainMenuScreen : GUIScreen
                 selectTankControl?.Hide();
                 upgradeTankControl?.Hide();
                 Later(0f, () => scrollContentItems.ForEach(i => i.Hide()));
+                HideBottomButtonsControl();
                 break;
             case MainMenuState.SelectTank:
                 selectGameModeControl?.Hide();
-                Later(PanelShowDelay, () => ShowPanel(selectTankControl));
+                Later(PanelShowDelay, () =>
+                {
+                    ShowPanel(selectTankControl);
+                    ShowBottomButtonsControl();
+                });
                 upgradeTankControl?.Hide();
-                scrollContentItems.ForEach(i => i.HideUpgradeControlImmediately());
-                Later(ItemsShowDelay, () => scrollContentItems.ForEach(i => i.Show()));
+                HideTankScrollItemsUpgradeControlImmediately();
+                PlayTankScrollItemsTweens(false, ItemsShowDelay);
+                if (idleChoosePlayerTween != null) idleChoosePlayerTween.Enabled = true;
                 SetBattleButtonTexts();
-                if (chooseTankVSFriendState != ChooseTankVSFriendState.PlayerRightChoose) ReinitialiseItems();
+                if (chooseTankVSFriendState != ChooseTankVSFriendState.PlayerRightChoose) InitScrollItems();
+                SelectTutorialBuyTank();
+                OnContentPositionChange();
                 break;
             case MainMenuState.UpgradeWeapons:
                 selectGameModeControl?.Hide();
                 selectTankControl?.Hide();
                 Later(PanelShowDelay, () => ShowPanel(upgradeTankControl, () => AudioManager.InstanceIfExist?.PlayAudioWithKey(AudioKeys.UI.FLY_CARD_IN_UPGRADE)));
-                if (currentIndex < scrollContentItems.Count) scrollContentItems[currentIndex].ShowUpgradeCotrlol();
                 scrollContentItems.ForEach(i => i.Hide());
+                HideBottomButtonsControl();
+                EnterUpgradePanel();
                 break;
             case MainMenuState.Tournament:
                 Progress.ShouldViewResetTournamentNotification = false;
                 mzwUIManager.Instance.InputEnabled = true;
+                ShowBottomButtonsControl();
                 break;
             case MainMenuState.TournamentResult:
                 selectGameModeControl?.HideImmediately();
@@ -248,9 +262,11 @@ public sealed partial class MainMenuScreen : GUIScreen
         GUIManager.InputDisable(this);
         Later(0.2f, () =>
         {
-            if (carouselContent != null) carouselContent.LocalPosition = carouselContent.LocalPosition with { X = -index * ScrollItemSize };
+            if (carouselContent != null && index < scrollContentItems.Count)
+                carouselContent.LocalPosition = carouselContent.LocalPosition with { X = -scrollContentItems[index].Transform.LocalPosition.X };
             Levels.GarageBackground?.ChangeSelectedTank(tankType);
-            currentIndex = index;
+            CurrentIndex = index;
+            SetCurrentTankParameters();
             ChangeState(MainMenuState.UpgradeWeapons);
             GUIManager.InputEnable(this);
         });
@@ -297,6 +313,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     {
         var active = GUIPopupManager.InstanceIfExist?.ActivePopup;
         if ((active == null || active.TypePopup == popup.TypePopup) && AudioManager.InstanceIfExist is { } audio) audio.IsEnableRadioMusic = false;
+        AfterUpgradePopupHidden(popup);
     }
 
     // ---- helpers ---------------------------------------------------------------------------------------
@@ -322,12 +339,18 @@ public sealed partial class MainMenuScreen : GUIScreen
         });
     }
 
-    /// <summary>Continues after the placement's interstitial whatever its result, so an ad never blocks the menu.</summary>
-    private static void Interstitial(string placement, Action next)
+    /// <summary>
+    /// Asks for a placement's interstitial and continues after it (null: no continuation); the game's ad manager
+    /// unless a test puts in its own.
+    /// </summary>
+    public Action<string, Action?> Interstitials { get; set; } = (placement, next) =>
     {
-        if (CachedManagers.AdvertisingManager is { } ads) ads.ShowInterstitial(placement, _ => next());
-        else next();
-    }
+        if (CachedManagers.AdvertisingManager is { } ads) ads.ShowInterstitial(placement, next == null ? null : _ => next());
+        else next?.Invoke();
+    };
+
+    /// <summary>Continues after the placement's interstitial whatever its result, so an ad never blocks the menu.</summary>
+    private void Interstitial(string placement, Action next) => Interstitials(placement, next);
 
     private static void Haptic(HapticTypes kind) => VibrationManager.InstanceIfExist?.PlayVibration(kind);
 

@@ -204,7 +204,7 @@ public sealed class ChestAnimation : Behaviour
         SceneObject.SetActive(false);
 
         if (SoundOf(ChestType) is { } key) Game.Audio.AudioManager.InstanceIfExist?.PlaySingleAudioWithKey(key);
-        if (GUIManager.InstanceIfExist != null) GUIManager.ShadeShow(null, false);
+        GUIManager.ShowBackScreen();
         TweenPosition.SetPosition(freeChestAnimationCopy.SceneObject, Vector3.Zero, chestAnimationMovingDelay);
         TweenScale.SetScale(freeChestAnimationCopy.SceneObject, Vector3.One, chestAnimationMovingDelay);
         OnChestOpening?.Invoke(true);
@@ -253,7 +253,7 @@ public sealed class ChestAnimation : Behaviour
     private void CleanUp()
     {
         if (IsDestroyed) return;
-        if (GUIManager.InstanceIfExist != null) GUIManager.ShadeHide(null, false);
+        GUIManager.HideBackScreen();
         OnOpenChest?.Invoke(false);
         OnChestOpening?.Invoke(false);
         DropCopy();

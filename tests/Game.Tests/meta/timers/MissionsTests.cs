@@ -181,16 +181,16 @@ public sealed class MissionsTests : MetaKit
         missions.achievAsset = "type,name,steps,id\n4,Weaponsmith,10,ws\n5,Chest master,10,cm\n";
         Activate();
         missions.InitializeAchievements(null);
-        Modules.Social.GameCenterManager.isAuthenticated = true;
+        var service = Game.Tests.Online.RecordingSocialPlatform.SignIn();
         missions.Achievements[AchivementType.Weaponsmith].ChangeProgress(6);
         missions.Achievements[AchivementType.ChestMaster].ChangeProgress(2);
-        var before = Modules.Social.GameCenterManager.Reports.Count;
+        var before = service.Reports.Count;
 
         missions.Synchronize([new AchievementBase("ws", false, 30f), new AchievementBase("cm", false, 20f)]);
 
         // Weaponsmith: the service holds 30 %, the device 60 %: reported again. Chest master: level, left alone.
-        Assert.Equal(["ws 60"], Modules.Social.GameCenterManager.Reports.Skip(before).Where(r => r.StartsWith("ws", StringComparison.Ordinal)));
-        Assert.DoesNotContain(Modules.Social.GameCenterManager.Reports.Skip(before), r => r.StartsWith("cm", StringComparison.Ordinal));
+        Assert.Equal(["ws 60"], service.Reports.Skip(before).Where(r => r.StartsWith("ws", StringComparison.Ordinal)));
+        Assert.DoesNotContain(service.Reports.Skip(before), r => r.StartsWith("cm", StringComparison.Ordinal));
         Assert.Contains(Lines, l => l.Text == "progress restoring^^^^");
         Assert.Equal(6f, missions.Achievements[AchivementType.Weaponsmith].Progress);
     }

@@ -93,10 +93,11 @@ public sealed class GarageStageTests : StartupKit
             ("not the selected tank", () => Try(other, new SoundAnimationSettings(other.tankAnimation!.AnimationName ?? "", "GARAGE_TANK_IDLE"))),
             ("stopped", () => WithStopped(tank, () => Try(tank, good))),
             ("chest shop", () => WithChestShop(tank, () => Try(tank, good))),
+            ("result chest opening", () => WithResultChest(() => Try(tank, good))),
             ("in a battle", () => InBattle(() => Try(tank, good))),
         };
         var plays = cases.Select(c => (c.Why, Plays: c.Plays())).ToList();
-        Assert.Equal(new[] { ("all hold", true), ("no key", false), ("another animation", false), ("not the selected tank", false), ("stopped", false), ("chest shop", false), ("in a battle", false) }, plays);
+        Assert.Equal(new[] { ("all hold", true), ("no key", false), ("another animation", false), ("not the selected tank", false), ("stopped", false), ("chest shop", false), ("result chest opening", false), ("in a battle", false) }, plays);
         GUIManager.ShowPopup(PopupType.InfoPopup);
         Assert.False(Try(tank, good), "a popup occupies the active slot");
     }
@@ -120,6 +121,12 @@ public sealed class GarageStageTests : StartupKit
     {
         GarageTank.GameStateSource = () => GameState.Game;
         try { return act(); } finally { GarageTank.GameStateSource = () => GameState.Menu; }
+    }
+
+    private static bool WithResultChest(Func<bool> act)
+    {
+        global::Game.Battle.Hud.ResultScreen.RaiseOpenChest(true);
+        try { return act(); } finally { global::Game.Battle.Hud.ResultScreen.RaiseOpenChest(false); }
     }
 
     private static bool WithChestShop(GarageTank tank, Func<bool> act)

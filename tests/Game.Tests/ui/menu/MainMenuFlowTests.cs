@@ -32,14 +32,20 @@ public sealed class MainMenuFlowTests : StartupKit
         TapOnScreen(Menu.playVsComputerButton!);
         Settle();
         Assert.Equal(MainMenuState.SelectTank, Menu.CurrentMainState);
-        // The next tank is not owned: the stage shows it, but it cannot be picked.
+        // The next tank is not owned: the stage shows it, and the pad offers it for coins instead of the battle.
+        Assert.Equal(SelectTankBottomButtonsState.IsBouth, Menu.CurrentSelectTankButtomButtonsState);
         TapOnScreen(Menu.rightScrollUIItem!);
+        Settle();
+        Assert.Equal(1, Menu.CurrentIndex);
         Assert.Equal(Menu.CurrentScrollTankType, LevelManager.Instance.GarageSelectedTankType);
         Assert.Single(LevelManager.Instance.GarageBackground!.Tanks, t => t.IsShown);
-        Assert.False(Menu.battleButton!.Enabled);
+        Assert.Equal(SelectTankBottomButtonsState.BuySimpleTank, Menu.CurrentSelectTankButtomButtonsState);
+        Assert.False(Menu.battleButton!.SceneObject.ActiveInHierarchy);
         TapOnScreen(Menu.leftScrollUIItem!);
+        Settle();
         var chosen = Menu.CurrentScrollTankType;
-        Assert.True(Menu.battleButton.Enabled);
+        Assert.Equal(0, Menu.CurrentIndex);
+        Assert.True(Menu.battleButton.SceneObject.ActiveInHierarchy);
         Assert.Equal(2, LevelManager.Instance.GarageBackground.Tanks.Count);
         Settle();
         TapOnScreen(Menu.battleButton!);

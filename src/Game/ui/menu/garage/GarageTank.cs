@@ -154,6 +154,8 @@ public class GarageTank : Behaviour
         GarageBackground.OnSelectedTankChanged += GarageBackground_OnSelectedTankChanged;
         GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
         MainMenuScreen.TankColliderClick += MainMenuScreen_TankColliderClick;
+        Game.Battle.Hud.ResultScreen.TankColliderClick += MainMenuScreen_TankColliderClick;
+        Game.Battle.Hud.ResultScreen.OnOpenChest += ResultScreen_OnOpenChest;
         Game.UI.Shop.ChestShopScreen.OnChestShopShowing += ChestShopScreen_OnChestShopShowing;
         Game.UI.Shop.ChestAnimation.OnOpenChest += ResultScreen_OnOpenChest;
     }
@@ -165,6 +167,8 @@ public class GarageTank : Behaviour
         GarageBackground.OnSelectedTankChanged -= GarageBackground_OnSelectedTankChanged;
         GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
         MainMenuScreen.TankColliderClick -= MainMenuScreen_TankColliderClick;
+        Game.Battle.Hud.ResultScreen.TankColliderClick -= MainMenuScreen_TankColliderClick;
+        Game.Battle.Hud.ResultScreen.OnOpenChest -= ResultScreen_OnOpenChest;
         Game.UI.Shop.ChestShopScreen.OnChestShopShowing -= ChestShopScreen_OnChestShopShowing;
         Game.UI.Shop.ChestAnimation.OnOpenChest -= ResultScreen_OnOpenChest;
     }

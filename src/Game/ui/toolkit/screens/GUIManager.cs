@@ -8,7 +8,7 @@ namespace Game.UI.Toolkit;
 /// <summary>
 /// The root of the game's interface and its one static entry point: it locks and unlocks touch input on behalf
 /// of any number of requesters, knows the GUI scale and the screen class, hands out named curves, forwards popup,
-/// curtain, shade and splash requests to the objects that carry them out, and turns the back key into the right
+/// curtain, shade, back-screen and splash requests to the objects that carry them out, and turns the back key into the right
 /// reaction (close a popup, go back on a screen, or leave the game after a second press on the start screen).
 /// </summary>
 public class GUIManager : SingletonSkiron<GUIManager>
@@ -22,6 +22,8 @@ public class GUIManager : SingletonSkiron<GUIManager>
     public Camera? guiCamera;
     public GUISwitchScreen? switchScreen;
     public GUIShadeScreen? shadeScreen;
+    public GUIBackScreen? backScreen;
+    public GUICenterScreenAnimation? centerScreenAnimation;
     private float guiScale = -1f;
     private readonly List<Component?> disablesInput = new();
     public List<CurvesData> curves = new();
@@ -171,6 +173,17 @@ public class GUIManager : SingletonSkiron<GUIManager>
         if (shade != null) shade.Hide(callback, immediately);
         else callback?.Invoke();
     }
+
+    /// <summary>The dark layer behind chest openings (nothing without a GUI manager or its layer).</summary>
+    public static void ShowBackScreen() => InstanceIfExist?.backScreen?.ShowBackScreen();
+
+    public static void HideBackScreen() => InstanceIfExist?.backScreen?.HideBackScreen();
+
+    public static void PlayNotEnoughCardsAnimation() => InstanceIfExist?.centerScreenAnimation?.PlayNotEnoughAnimation();
+
+    public static void PlayNotEnoughTanksAnimationX4() => InstanceIfExist?.centerScreenAnimation?.PlayNotTanksAnimationX4();
+
+    public static void PlayNotEnoughTanksAnimationX6() => InstanceIfExist?.centerScreenAnimation?.PlayNotTanksAnimationX6();
 
     public static GUIPopup? ShowPopup(PopupType popupType) => Instance.popupManager?.ShowPopup(popupType);
 
