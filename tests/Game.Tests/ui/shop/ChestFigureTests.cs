@@ -145,3 +145,34 @@ public sealed class ChestFigureTests : StartupKit
         Assert.Equal(1, starts);
     }
 }
+
+/// <summary>The older chest figure, whose skeleton plays by itself.</summary>
+public sealed class ShopChestFigureTests : StartupKit
+{
+    [Fact]
+    public void Its_open_event_hands_an_ad_chest_to_the_roulette_and_ends_the_back_screen_at_one_and_a_half_seconds()
+    {
+        LoadGame(online: false, battles: 5, tutorialAvailable: false);
+        RunToMenu();
+        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } && mzwUIManager.Instance.InputEnabled, 600), "the menu never opened");
+        ProgressManager.Instance.IsNotificationsPurchased = true;
+        var kind = ContentManager.Instance.AllChestsInfo.First(c => c.type == ChestsType.Simple);
+        var holder = new SceneObject("Old chest", GUIScreenManager.Instance.ActiveScreen!.Transform);
+        var old = holder.AddComponent<ShopChestAnimation>();
+        old.chestAnimation = SkeletonAnimation.AddTo(new SceneObject("Figure", holder.Transform), ChestFigures.Skeleton(kind.figure, kind.name), ChestFigures.JumpName, false);
+        var ended = new List<(bool Open, double At)>();
+        ShopChestAnimation.OnOpenChest += open => ended.Add((open, Time.TimeAsDouble));
+        Host.Step(2);
+        Haptics.Clear();
+        var opened = Time.TimeAsDouble + kind.figure.OpenTime;
+        old.chestAnimation.AnimationState!.SetAnimation(0, ChestFigures.OpeningName, false);
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is RoulettePopup, 120), "the roulette never showed");
+        Assert.Single(Haptics.Played, p => p.Kind == (int)HapticTypes.HeavyImpact);
+        Assert.False(old.chestAnimation.SceneObject.ActiveSelf);
+        Assert.True(Host.StepUntil(() => ended.Count > 0, 120));
+        Assert.False(ended[0].Open);
+        Assert.InRange(ended[0].At - opened, 1.49, 1.56);
+        Assert.True(RouletteFlow.PlayOut(Host), $"{GUIManager.ActivePopup}");
+        Assert.Empty(Errors);
+    }
+}
