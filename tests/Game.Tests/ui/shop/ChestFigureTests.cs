@@ -104,7 +104,7 @@ public sealed class ChestFigureTests : StartupKit
         crystal.PlayChestAnimation();
         var copy = crystal.OpeningCopy!;
         Transform Root(string bone) => copy.Transform.Find(bone)!;
-        // "LockLeft" at 0.25 s of "appear" names the sparks and the side glow under the same root.
+        // "Locker_left" at 0.25 s of "appear" names the sparks and the side glow under the same root.
         Host.StepSeconds(0.3f);
         Assert.Equal(2, Root("fx_left").ChildCount);
         Assert.Equal(2, HapticsOf(HapticTypes.LightImpact));
