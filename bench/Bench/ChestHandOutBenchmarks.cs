@@ -23,6 +23,12 @@ public class ChestHandOutBenchmark
     {
         host = new HeadlessHost();
         Vantor.Platform.Network.ForceOffline = true;
+        Modules.General.CustomPlayerPrefs.Store = new InMemoryPreferences();
+        // A player past the first battles who answered the social popups: the menu opens quiet.
+        Modules.General.CustomPlayerPrefs.SetInt(GameManager.BattlesKey, 5, false);
+        Modules.General.CustomPlayerPrefs.SetBool("first_instagram_subscribed", true, false);
+        Modules.General.CustomPlayerPrefs.SetBool("second_instagram_subscribed", true, false);
+        StartupScene.Current.TutorialAvailable = false;
         StartupScene.Register();
         host.LoadScene(StartupScene.SceneName);
         GameManager.InstanceIfExist!.ServiceInitialization.Queue = new Modules.General.InitializationQueue(new Modules.Tessary.Ioc.ServiceContainer());
