@@ -149,6 +149,9 @@ public sealed class ChestInfo
 
     /// <summary>The roulette this kind's figure opens into; the roulette finds the kind of an opening by it.</summary>
     public RouletteChestType rouletteType;
+
+    /// <summary>The kind's animated figure: its look, timelines, events and effects.</summary>
+    public ChestFigureInfo figure = new();
     private IChestStock? stock;
 
     /// <summary>Keeps the kind's owned count in <paramref name="chestStock"/> from now on.</summary>

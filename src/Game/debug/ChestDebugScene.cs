@@ -69,7 +69,7 @@ public sealed class ChestDebug : Behaviour
         for (var i = 0; i < kinds.Count; i++)
         {
             var at = new Vector3((i - (kinds.Count - 1) / 2f) * 300f, -380f, -5f);
-            var figure = ChestAnimation.Create(anchor, kinds[i].type, kinds[i].rouletteType, kinds[i].type, at, Vector3.One * 0.6f);
+            var figure = ChestAnimation.Create(anchor, kinds[i], at, Vector3.One * 0.6f);
             figure.PlayChestIdleAnimation();
             figures.Add(figure);
         }

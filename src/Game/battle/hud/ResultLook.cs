@@ -47,31 +47,26 @@ public static class ResultLook
         return data;
     });
 
-    /// <summary>The reward chest with its appear, opening, idle and jump clips and the lock and lid events.</summary>
-    public static SkeletonData Chest() => Cached("result_chest", () =>
+    /// <summary>
+    /// The reward chest with its appear, opening, idle and jump clips and the lock and lid events: the chest
+    /// figures' own skeleton, in the look of the catalogue's Simple kind (the chest whose sound it plays).
+    /// </summary>
+    public static SkeletonData Chest()
     {
-        var data = new SkeletonData("result_chest");
-        data.AddBone("root");
-        data.AddBone("body", "root");
-        data.AddBone("lid", "body", new Vector2(0f, 70f));
-        data.AddSlot("body", "body").AddAttachment(new RegionAttachment("body", Sprite.FromTexture(PaintChestBody().ToTexture("result_chest_body"))));
-        data.AddSlot("lid", "lid").AddAttachment(new RegionAttachment("lid", Sprite.FromTexture(PaintChestLid().ToTexture("result_chest_lid"))));
-        var open = data.AddEvent(ResultScreen.CHEST_EVENT_OPEN_NAME);
-        var left = data.AddEvent(ResultScreen.CHEST_EVENT_LEFT_SPARK_NAME);
-        var right = data.AddEvent(ResultScreen.CHEST_EVENT_RIGHT_SPARK_NAME);
-        data.AddAnimation(new SkeletonAnimationClip(ResultScreen.CHEST_ANIMATION_IDLE_NAME, 1f));
-        data.AddAnimation(new SkeletonAnimationClip(ResultScreen.CHEST_ANIMATION_JUMP_NAME, 0.6f)
-            .Translate("body", (0f, Vector2.Zero), (0.2f, new Vector2(0f, 40f)), (0.4f, Vector2.Zero), (0.5f, new Vector2(0f, 10f)), (0.6f, Vector2.Zero))
-            .Scale("body", (0f, Vector2.One), (0.38f, new Vector2(1.08f, 0.9f)), (0.5f, Vector2.One)));
-        data.AddAnimation(new SkeletonAnimationClip(ResultScreen.CHEST_ANIMATION_APPEAR_NAME, AppearDuration)
-            .Scale("body", (0f, new Vector2(0.6f)), (0.3f, new Vector2(1.15f)), (AppearDuration, Vector2.One))
-            .Event(LockerLeftTime, left).Event(LockerRightTime, right));
-        data.AddAnimation(new SkeletonAnimationClip(ResultScreen.CHEST_ANIMATION_OPEN_NAME, 0.8f)
-            .Translate("lid", (0f, Vector2.Zero), (OpenEventTime, new Vector2(0f, 30f)), (0.8f, new Vector2(-40f, 90f)))
-            .Rotate("lid", (0f, 0f), (OpenEventTime, 8f), (0.8f, 35f))
-            .Event(OpenEventTime, open));
-        return data;
-    });
+        var simple = Game.Meta.ContentManager.InstanceIfExist?.AllChestsInfo.FirstOrDefault(c => c.type == ChestsType.Simple)?.figure;
+        return Game.UI.Rewards.ChestFigures.Skeleton(simple ?? DefaultChest, "result");
+    }
+
+    private static readonly ChestFigureInfo DefaultChest = new()
+    {
+        appearDuration = AppearDuration,
+        events =
+        [
+            new(ResultScreen.CHEST_EVENT_LEFT_SPARK_NAME, ResultScreen.CHEST_ANIMATION_APPEAR_NAME, LockerLeftTime),
+            new(ResultScreen.CHEST_EVENT_RIGHT_SPARK_NAME, ResultScreen.CHEST_ANIMATION_APPEAR_NAME, LockerRightTime),
+            new(ResultScreen.CHEST_EVENT_OPEN_NAME, ResultScreen.CHEST_ANIMATION_OPEN_NAME, OpenEventTime),
+        ],
+    };
 
     private static SkeletonData Cached(string name, Func<SkeletonData> build)
     {
@@ -108,24 +103,7 @@ public static class ResultLook
         return Painter.Outlined(image, 4, new Color32(30, 20, 20));
     }
 
-    private static RgbaImage PaintChestBody()
-    {
-        var image = new RgbaImage(300, 170);
-        var p = new Painter(image);
-        p.FillRoundedRect(6f, 6f, 288f, 158f, 18f, LinearGradientBrush.Vertical(6f, 164f, new Color32(170, 100, 40), new Color32(110, 60, 25)));
-        p.FillRect(6f, 60f, 288f, 24f, new Color32(230, 190, 60));
-        p.FillRoundedRect(126f, 46f, 48f, 56f, 8f, new Color32(250, 220, 90));
-        return Painter.Outlined(image, 4, new Color32(60, 30, 10));
-    }
 
-    private static RgbaImage PaintChestLid()
-    {
-        var image = new RgbaImage(310, 110);
-        var p = new Painter(image);
-        p.FillRoundedRect(6f, 6f, 298f, 98f, 40f, LinearGradientBrush.Vertical(6f, 104f, new Color32(200, 125, 50), new Color32(150, 85, 30)));
-        p.FillRect(136f, 6f, 38f, 98f, new Color32(230, 190, 60));
-        return Painter.Outlined(image, 4, new Color32(60, 30, 10));
-    }
 
     // ---- panels ----------------------------------------------------------------------------
 

@@ -14,7 +14,7 @@ namespace Game.Meta;
 /// Every reference and value is checked; the first fault stops the load with a message naming
 /// the file and the field.
 /// </summary>
-public static class CatalogLoader
+public static partial class CatalogLoader
 {
     public const string TankWeaponsFile = "tank-weapons.json";
     public const string WeaponUpgradesFile = "weapon-upgrades.json";
@@ -153,8 +153,8 @@ public static class CatalogLoader
                 iconName = Text(chestsFile, Required(chestsFile, entry, path, "iconName"), path + ".iconName"),
             };
             if (chest.type == ChestsType.None) throw chestsFile.Fault(path + ".type", "a chest needs a kind");
-            var figure = Required(chestsFile, entry, path, "figure");
-            chest.rouletteType = ParseEnum<RouletteChestType>(chestsFile, Required(chestsFile, figure, path + ".figure", "rouletteType"), path + ".figure.rouletteType");
+            chest.figure = ReadChestFigure(chestsFile, Required(chestsFile, entry, path, "figure"), path + ".figure");
+            chest.rouletteType = chest.figure.rouletteType;
             // The result screen's and the daily chest open Ad themselves and their callbacks switch the game state;
             // a shop figure opening Ad would take those callbacks' place.
             if (chest.rouletteType == RouletteChestType.Ad)

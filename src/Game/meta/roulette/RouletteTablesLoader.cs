@@ -9,7 +9,7 @@ namespace Game.Meta;
 /// every chest kind has a table, no reward kind is weighted twice, each table carries a weight for every kind,
 /// the slot shares fit the 20 slots, and every kind can pay coins or gems when nothing can take cards.
 /// </summary>
-public static class RouletteTablesLoader
+public static partial class RouletteTablesLoader
 {
     public const string FileName = "roulette.json";
     public const string FilePath = "meta/" + FileName;
@@ -28,7 +28,7 @@ public static class RouletteTablesLoader
         using var document = file.Parse(json);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw file.Fail("(file)", "must hold one object");
-        file.OnlyKnown(root, "(file)", ["comment", "rewardsTypes", "infos", "spriteCollections"]);
+        file.OnlyKnown(root, "(file)", ["comment", "rewardsTypes", "infos", "spriteCollections", "wheel", "reveal"]);
 
         var typesList = file.Array(root, "rewardsTypes", "rewardsTypes");
         var types = new List<RouletteRewardType>();
@@ -63,7 +63,9 @@ public static class RouletteTablesLoader
             coins = file.Text(sprites, "coins", "spriteCollections") ?? throw file.Fail("spriteCollections.coins", "is missing"),
             tanks = file.Text(sprites, "tanks", "spriteCollections") ?? throw file.Fail("spriteCollections.tanks", "is missing"),
         };
-        return new RouletteTables(types.ToArray(), infos.ToArray(), collections);
+        var wheel = root.TryGetProperty("wheel", out var wheelElement) ? ReadWheel(file, wheelElement) : null;
+        var reveal = root.TryGetProperty("reveal", out var revealElement) ? ReadReveal(file, revealElement) : null;
+        return new RouletteTables(types.ToArray(), infos.ToArray(), collections, wheel, reveal);
     }
 
     private static readonly string[] InfoFields =

@@ -66,5 +66,9 @@ public struct RouletteSpriteCollections
     public string tanks;
 }
 
-/// <summary>The roulette's editor data as shipped: the weighted reward kinds and one table per chest kind.</summary>
-public sealed record RouletteTables(RouletteRewardType[] RewardsTypes, RouletteInfo[] InfosByType, RouletteSpriteCollections SpriteCollections);
+/// <summary>
+/// The roulette's editor data as shipped: the weighted reward kinds, one table per chest kind, the wheel's
+/// skeleton and the reveal's layout (the defaults when none is given).
+/// </summary>
+public sealed record RouletteTables(RouletteRewardType[] RewardsTypes, RouletteInfo[] InfosByType, RouletteSpriteCollections SpriteCollections,
+    RouletteWheelShape? Wheel = null, RouletteRevealLayout? Reveal = null);

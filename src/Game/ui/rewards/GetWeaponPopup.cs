@@ -24,9 +24,25 @@ public sealed class GetWeaponPopup : GUIPopup
 
     static GetWeaponPopup() => Engine.Resetting += () => OnMultipleChestsOpened = null;
 
-    public int wiponInLine = 6;
-    public float weaponCellOffsetX = 80f;
-    public float weaponCellOffsetY = 80f;
+    public int wiponInLine = Layout.PerRow;
+    public float weaponCellOffsetX = Layout.CellOffsetX;
+    public float weaponCellOffsetY = Layout.CellOffsetY;
+
+    // The shipped layout of the weapon cells (content/meta/roulette.json); the built-in one when it has none.
+    private static Game.Meta.RouletteRevealLayout Layout
+    {
+        get
+        {
+            try
+            {
+                return Game.Meta.RouletteTablesLoader.Shipped.Reveal ?? Game.Meta.RouletteRevealLayout.Default;
+            }
+            catch (Modules.General.ContentFileException)
+            {
+                return Game.Meta.RouletteRevealLayout.Default;
+            }
+        }
+    }
 
     private TextRenderer? tankName;
     private Transform? animationRoot;

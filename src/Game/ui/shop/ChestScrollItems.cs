@@ -235,7 +235,7 @@ public sealed class ChestScrollItem : ChestShopScrollItem
         }
         if (chestCell != null)
         {
-            chestAnimation = ChestAnimation.Create(chestCell.Transform, chest.type, ChestAnimation.RouletteTypeOf(chest.type), chest.type, Vector3.Zero, chestScale);
+            chestAnimation = ChestAnimation.Create(chestCell.Transform, chest, Vector3.Zero, chestScale);
             chestAnimation.Transform.Position = chestCell.Transform.Position + chest.ChestPosition;
             chestAnimation.chestAnimationMovingDelay = chestAnimationMovingDelay;
         }

@@ -92,7 +92,7 @@ public sealed class FreeChestScrollItem : ChestShopScrollItem
         if (chestCell != null)
         {
             // The timer chest always looks and sounds like a Silver chest; its cell takes it off the stock itself.
-            chestAnimation = ChestAnimation.Create(chestCell.Transform, ChestsType.Silver, RouletteChestType.Free, ChestsType.None, Vector3.Zero, chestScale);
+            chestAnimation = ChestAnimation.Create(chestCell.Transform, ChestsType.Silver, RouletteChestType.Free, Vector3.Zero, chestScale);
             chestAnimation.Transform.Position = chestCell.Transform.Position + chestPosition * ToolkitSystemSettings.RetinaMultiplier * GUIManager.GuiScale;
             chestAnimation.chestAnimationMovingDelay = chestAnimationMovingDelay;
         }

@@ -157,6 +157,7 @@ public class GarageTank : Behaviour
         Game.Battle.Hud.ResultScreen.TankColliderClick += MainMenuScreen_TankColliderClick;
         Game.Battle.Hud.ResultScreen.OnOpenChest += ResultScreen_OnOpenChest;
         Game.UI.Shop.ChestShopScreen.OnChestShopShowing += ChestShopScreen_OnChestShopShowing;
+        Game.UI.Shop.ChestAnimation.OnOpenChest += ResultScreen_OnOpenChest;
     }
 
     protected override void OnDisable()
@@ -169,6 +170,7 @@ public class GarageTank : Behaviour
         Game.Battle.Hud.ResultScreen.TankColliderClick -= MainMenuScreen_TankColliderClick;
         Game.Battle.Hud.ResultScreen.OnOpenChest -= ResultScreen_OnOpenChest;
         Game.UI.Shop.ChestShopScreen.OnChestShopShowing -= ChestShopScreen_OnChestShopShowing;
+        Game.UI.Shop.ChestAnimation.OnOpenChest -= ResultScreen_OnOpenChest;
     }
 
     protected override void OnDestroyed() => Scheduler.Instance.UnscheduleAllMethodForTarget(this);
