@@ -365,7 +365,7 @@ public class AchievementScrollItem : Behaviour
             var reward = rewards[achievementType][level];
             if (reward.type == TankAchievementRewardType.Chest && chestAnimation == null && chestCell != null)
             {
-                chestAnimation = ChestAnimation.Create(chestCell.Transform, reward.chest, ChestAnimation.RouletteTypeOf(reward.chest), reward.chest,
+                chestAnimation = ChestAnimation.Create(chestCell.Transform, reward.chest, ChestAnimation.RouletteTypeOf(reward.chest),
                     Vector3.Zero, new Vector3(0.2f, 0.2f, 1f));
                 if (chestAnimation.Animation != null && chestSprite != null) chestAnimation.Animation.SortingOrder = chestSprite.SortingOrder;
                 chestSprite?.SceneObject.SetActive(false);

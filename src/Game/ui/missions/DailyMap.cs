@@ -140,7 +140,7 @@ public sealed class DailyMap : Behaviour
                 chestMark.Transform.LocalPosition = new Vector3(0f, 50f, -0.5f);
                 chestMark.SortingOrder = 23;
                 point.chestAnimation = ChestAnimation.Create(point.Transform, pointChests[i], ChestAnimation.RouletteTypeOf(pointChests[i]),
-                    pointChests[i], new Vector3(0f, 60f, -2f), new Vector3(0.3f, 0.3f, 1f));
+                    new Vector3(0f, 60f, -2f), new Vector3(0.3f, 0.3f, 1f));
                 point.chestAnimation.SceneObject.SetActive(false);
             }
             points[i] = point;

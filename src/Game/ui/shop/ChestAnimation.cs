@@ -130,13 +130,22 @@ public sealed class ChestAnimation : Behaviour
         return chest;
     }
 
+    /// <summary>The catalogue's entry of a chest kind, or null when the catalogue is not loaded or lacks it.</summary>
+    private static ChestInfo? KindOf(ChestsType type) => ContentManager.InstanceIfExist?.AllChestsInfo.FirstOrDefault(c => c.type == type);
+
+    /// <summary>The roulette a chest kind opens, as the catalogue gives it (the free roulette when it lacks the kind).</summary>
+    public static RouletteChestType RouletteTypeOf(ChestsType type) => KindOf(type)?.rouletteType ?? RouletteChestType.Free;
+
+    /// <summary>The main colour of a kind's figure, for small marks that stand for the chest.</summary>
+    public static Color TintOf(ChestsType type) => KindOf(type)?.figure.look.wood ?? Color.White;
+
     /// <summary>
     /// Builds the figure of a chest kind from the catalogue; a kind the catalogue lacks gets the plain figure. The
     /// roulette given wins over the kind's own (the timer chest looks like one kind and opens another roulette).
     /// </summary>
     public static ChestAnimation Create(Transform parent, ChestsType type, RouletteChestType roulette, Vector3 localPosition, Vector3 scale)
     {
-        var kind = ContentManager.InstanceIfExist?.AllChestsInfo.FirstOrDefault(c => c.type == type)
+        var kind = KindOf(type)
             ?? new ChestInfo { name = type.ToString().ToLowerInvariant(), type = type };
         var chest = Create(parent, kind, localPosition, scale);
         chest.rouletteType = roulette;

@@ -266,7 +266,8 @@ public sealed class MissionPlusPopupTests : MetaKit
         Assert.Equal(0, chest.Openings);
         Host.StepSeconds(0.2f);
         Assert.Equal(1, chest.Openings);
-        Assert.True(chest.SceneObject.ActiveSelf);
+        // The placed figure hides while its copy plays the opening.
+        Assert.False(chest.SceneObject.ActiveSelf);
         Assert.Equal(1, hidden);
     }
 
