@@ -47,6 +47,8 @@ public sealed class TerrainBehaviour : Behaviour
         // In the ground's own space: a thing lying under it reads the ground's ring points as its own coordinates.
         effectsRoot ??= new SceneObject("Effects", Transform).Transform;
         terrain.EffectsRoot = effectsRoot;
+        // The stones too lie in the ground's own space: one below its local 0 has fallen out of the field.
+        terrain.StonesRoot ??= new SceneObject("Stones", Transform).Transform;
         terrain.LevelObject = GetComponent<LevelObject>() ?? AddComponent<LevelObject>();
         if (terrain.IsStarted) terrain.LevelObject.CollideObjectType = CollideObjectType.Terrain;
         if (physics != null)
@@ -61,6 +63,12 @@ public sealed class TerrainBehaviour : Behaviour
         if (IsActiveAndEnabled && !terrain.IsStarted) terrain.StartTerrain();
         else if (terrain.IsStarted) CopyMesh(terrain);
     }
+
+    /// <summary>
+    /// Each step the ground drops its stones that were destroyed or fell out of the field (in the physics step, not
+    /// the frame, so the bodies leave the world at the same step at any frame rate).
+    /// </summary>
+    protected override void OnPhysicsStep() => terrain?.UpdateStones();
 
     protected override void OnStart()
     {

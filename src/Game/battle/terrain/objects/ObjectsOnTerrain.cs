@@ -626,7 +626,18 @@ public class Stone : Behaviour, ICollisionHandler2D
         var tag = collision.Collider.GetComponentInParent<LevelObject>();
         if (tag == null) return;
         var tank = collision.Collider.GetComponentInParent<Tank>();
-        Contact(tag.CollideObjectType, tank?.MovingState ?? MovingState.None, collision.RelativeVelocity);
+        Contact(tag.CollideObjectType, tank?.MovingState ?? MovingState.None, tank == null ? collision.RelativeVelocity : RelativeToTank(tank));
+    }
+
+    /// <summary>
+    /// How a tank comes at the stone: its drive along its heading less the stone's own velocity. A tank is moved by
+    /// setting its pose, so its body reports no velocity of its own to the contact.
+    /// </summary>
+    private Vector2 RelativeToTank(Tank tank)
+    {
+        float theta = (tank.CachedTransform.Rotation - 180f) * Mathf.Deg2Rad;
+        var drive = (tank.Engine?.Speed ?? 0f) * new Vector2(MathF.Cos(theta), MathF.Sin(theta));
+        return drive - (CachedRigidbody?.Velocity ?? Vector2.Zero);
     }
 
     /// <summary>A contact with a tagged object: a moving tank kicks a start stone up and along, the ground breaks a thrown one.</summary>
