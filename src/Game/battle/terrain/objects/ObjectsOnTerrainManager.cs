@@ -131,18 +131,15 @@ public sealed class ObjectsOnTerrainManager
             x += EngineRandom.Range(minOffset, maxOffset);
             var position = CalculateSpawnPositionOnTerrain(new Vector3(x, 0f, 0f));
             x = position.X;
-            CreateObject(kind, FromGround(position));
+            CreateObject(kind, position);
         }
     }
 
-    /// <summary>
-    /// The ground point after the one under an x of the ground's own space, raised by the placing offset, in the
-    /// ground's own space (the ring's coordinates).
-    /// </summary>
+    /// <summary>The ground point after the one under a local x, raised by the placing offset.</summary>
     public Vector3 CalculateSpawnPositionOnTerrain(Vector3 localPoint)
     {
         var terrain = CurrentTerrain!;
-        var world = localPoint + terrain.Position;
+        var world = ObjectsParent?.TransformPoint(localPoint) ?? localPoint;
         var points = terrain.StartTerrainPoints;
         int r = Math.Clamp(terrain.GetRoutIndex(world) + 1, 0, points.Length - 1);
         return new Vector3(points[r].X, points[r].Y + offsetPositionY * RetinaMultiplier, objectSpawnPositionZ);
@@ -160,7 +157,7 @@ public sealed class ObjectsOnTerrainManager
                 Log.Warning($"An animal '{type}' was not placed: no ground between the borders lies {TankClearance} points clear of every tank.");
                 continue;
             }
-            CreateObject(kind, FromGround(position.Value));
+            CreateObject(kind, position.Value);
         }
     }
 
@@ -199,18 +196,6 @@ public sealed class ObjectsOnTerrainManager
             if (Math.Abs(c - index) < delta) return false;
         }
         return true;
-    }
-
-    /// <summary>
-    /// A point of the ground's own space (where the placing rules find their ground points) as a local position
-    /// under the objects' parent, wherever that parent stands: the level keeps it at its own origin, a debug field
-    /// on the ground's position.
-    /// </summary>
-    public Vector3 FromGround(Vector3 groundPoint)
-    {
-        var terrain = CurrentTerrain;
-        var world = terrain == null ? groundPoint : groundPoint + terrain.Position;
-        return ObjectsParent?.InverseTransformPoint(world) ?? world;
     }
 
     /// <summary>Makes one object of a kind at a local position under the objects' parent and lists it.</summary>
