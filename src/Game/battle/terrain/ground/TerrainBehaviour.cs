@@ -44,6 +44,9 @@ public sealed class TerrainBehaviour : Behaviour
         this.terrain = terrain;
         terrain.MeshChanged += CopyMesh;
         terrain.TerrainTransform = Transform;
+        // The layers of the field's loose things are set before anything else lives on the ground: setting them
+        // later refilters every shape in the world and reorders the contacts of the tanks already there.
+        ObjectBodies.EnsureLayers();
         // In the ground's own space: a thing lying under it reads the ground's ring points as its own coordinates.
         effectsRoot ??= new SceneObject("Effects", Transform).Transform;
         terrain.EffectsRoot = effectsRoot;
