@@ -135,4 +135,34 @@ public sealed class BattleDebugSceneTests : EngineTestBase
         Assert.True(MathF.Abs(mine.Position.Y - Ground()) < 40f, $"the mine hangs at {mine.Position.Y} over the ground at {Ground()}");
         Assert.False(mine.IsExploded);
     }
+
+    [Fact]
+    public void The_players_tank_driven_into_a_prop_breaks_it_by_contact_and_the_props_and_stones_rest_on_the_ground()
+    {
+        var level = Start();
+        Host.StepSeconds(1.5f);
+        var life = level.Life!;
+        var manager = level.Session!.Manager;
+        var player = level.PlayerTank!;
+        float x = player.CachedTransform.Position.X + 450f;
+        var world = new Vector3(x, manager.GetTerrainPositionForCurrentXPosition(x).Y + 100f, 0f);
+        var kind = life.Content.objectKinds.First(k => k.isNeedDestroyAtOnce && k.role == ObjectRole.Prop);
+        var prop = (DestructibleObject)life.Objects.CreateObject(kind, life.Objects.ObjectsParent!.InverseTransformPoint(world));
+        Host.StepSeconds(0.5f);
+        Assert.False(prop.IsBroken, "the prop broke before the tank came");
+
+        Host.Input.KeyDown(Key.Right);
+        Host.StepSeconds(1f);
+        Host.Input.KeyUp(Key.Right);
+        Host.StepSeconds(1f);
+
+        Assert.True(prop.IsBroken);
+        // Nothing of the field's life hangs in the air or has sunk into the ground.
+        foreach (var thing in life.Objects.ObjectsOnTerrainList.Where(o => !o.IsNull()).Cast<Component>().Concat(level.Session.Terrain.stonesOnScene.Where(s => !s.IsNull())))
+        {
+            var p = thing.Transform.Position;
+            float ground = manager.GetTerrainPositionForCurrentXPosition(p.X).Y;
+            Assert.True(MathF.Abs(p.Y - ground) < 150f, $"{thing.SceneObject.Name} at {p}, the ground at {ground}");
+        }
+    }
 }

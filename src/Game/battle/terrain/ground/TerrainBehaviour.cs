@@ -44,9 +44,14 @@ public sealed class TerrainBehaviour : Behaviour
         this.terrain = terrain;
         terrain.MeshChanged += CopyMesh;
         terrain.TerrainTransform = Transform;
+        // The layers of the field's loose things are set before anything else lives on the ground: setting them
+        // later refilters every shape in the world and reorders the contacts of the tanks already there.
+        ObjectBodies.EnsureLayers();
         // In the ground's own space: a thing lying under it reads the ground's ring points as its own coordinates.
         effectsRoot ??= new SceneObject("Effects", Transform).Transform;
         terrain.EffectsRoot = effectsRoot;
+        // The stones too lie in the ground's own space: one below its local 0 has fallen out of the field.
+        terrain.StonesRoot ??= new SceneObject("Stones", Transform).Transform;
         terrain.LevelObject = GetComponent<LevelObject>() ?? AddComponent<LevelObject>();
         if (terrain.IsStarted) terrain.LevelObject.CollideObjectType = CollideObjectType.Terrain;
         if (physics != null)
@@ -61,6 +66,12 @@ public sealed class TerrainBehaviour : Behaviour
         if (IsActiveAndEnabled && !terrain.IsStarted) terrain.StartTerrain();
         else if (terrain.IsStarted) CopyMesh(terrain);
     }
+
+    /// <summary>
+    /// Each step the ground drops its stones that were destroyed or fell out of the field (in the physics step, not
+    /// the frame, so the bodies leave the world at the same step at any frame rate).
+    /// </summary>
+    protected override void OnPhysicsStep() => terrain?.UpdateStones();
 
     protected override void OnStart()
     {

@@ -38,6 +38,8 @@ public static class BattlefieldObjectFactory
         look.color = Color(kind.color);
         if (d is AnimalObject animal) animal.animalMoveState = AnimalMoveState.Move;
         if (d is BreakableObject breakable) breakable.segments = MakePieces(kind, o, look);
+        // An animal stands turned over (180) on the ground, so its box hangs from its origin.
+        ObjectBodies.AddPropBody(o, kind.width, kind.height, upsideDown: kind.role == ObjectRole.Animal);
         return d;
     }
 
@@ -58,6 +60,7 @@ public static class BattlefieldObjectFactory
             look.width = kind.width * 0.6f;
             look.height = h;
             look.color = TerrainColor.Lerp(whole.color, new TerrainColor(0, 0, 0), 0.15f * p);
+            ObjectBodies.AddPropBody(piece, look.width, h);
             piece.SetActive(false);
             pieces[p] = piece;
         }

@@ -556,7 +556,9 @@ public class AnimalObject : DestructibleObject
         CurrentRoutIndex = Math.Clamp(CurrentRoutIndex, 1, top - 1);
         var p = points[CurrentRoutIndex];
         var from = Transform.LocalPosition;
-        var to = new Vector3(p.X + terrain.Position.X, p.Y + terrain.Position.Y, from.Z);
+        // The ground point on the field, then in the animal's parent's space (the tween moves the local position).
+        var world = new Vector3(p.X + terrain.Position.X, p.Y + terrain.Position.Y, Transform.Position.Z);
+        var to = (Transform.Parent?.InverseTransformPoint(world) ?? world) with { Z = from.Z };
         float d = Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y));
         moveFrom = from;
         moveTo = to;
@@ -600,8 +602,11 @@ public class AnimalObject : DestructibleObject
     }
 }
 
-/// <summary>A loose stone: a driving tank pushes a start stone, a thrown stone bursts when it meets the ground.</summary>
-public class Stone : Behaviour, ICollisionHandler2D
+/// <summary>
+/// A loose stone: a driving tank kicks a start stone up and along, a thrown stone bursts when it meets the ground.
+/// A tank meets the stone's sensor, never its ball, so a stone cannot hold up or lift a tank.
+/// </summary>
+public class Stone : Behaviour, ICollisionHandler2D, ITriggerHandler2D
 {
     public float tankPushStone = 1100f;
     private Rigidbody2D? cachedRigidbody;
@@ -621,12 +626,33 @@ public class Stone : Behaviour, ICollisionHandler2D
     /// <summary>The force of the blast that pushed it.</summary>
     public Vector2 LastPush { get; set; }
 
+    /// <summary>The stone's ball meets the ground (the only thing it collides with).</summary>
     public void OnCollisionEnter2D(Collision2D collision)
     {
         var tag = collision.Collider.GetComponentInParent<LevelObject>();
         if (tag == null) return;
         var tank = collision.Collider.GetComponentInParent<Tank>();
-        Contact(tag.CollideObjectType, tank?.MovingState ?? MovingState.None, collision.RelativeVelocity);
+        Contact(tag.CollideObjectType, tank?.MovingState ?? MovingState.None, tank == null ? collision.RelativeVelocity : RelativeToTank(tank));
+    }
+
+    /// <summary>A tank comes into the stone's sensor: the contact of a tank, which never collides with a stone's ball.</summary>
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        var tag = other.GetComponentInParent<LevelObject>();
+        var tank = other.GetComponentInParent<Tank>();
+        if (tag == null || tank == null) return;
+        Contact(tag.CollideObjectType, tank.MovingState, RelativeToTank(tank));
+    }
+
+    /// <summary>
+    /// How a tank comes at the stone: its drive along its heading less the stone's own velocity. A tank is moved by
+    /// setting its pose, so its body reports no velocity of its own to the contact.
+    /// </summary>
+    private Vector2 RelativeToTank(Tank tank)
+    {
+        float theta = (tank.CachedTransform.Rotation - 180f) * Mathf.Deg2Rad;
+        var drive = (tank.Engine?.Speed ?? 0f) * new Vector2(MathF.Cos(theta), MathF.Sin(theta));
+        return drive - (CachedRigidbody?.Velocity ?? Vector2.Zero);
     }
 
     /// <summary>A contact with a tagged object: a moving tank kicks a start stone up and along, the ground breaks a thrown one.</summary>

@@ -177,6 +177,7 @@ public partial class TerrainBase
         stone.IsStartStone = isStartStone;
         stone.Radius = kind.radius;
         stone.Color = BattlefieldObjectFactory.Color(kind.color);
+        ObjectBodies.AddStoneBody(o, kind.radius);
         return stone;
     }
 }

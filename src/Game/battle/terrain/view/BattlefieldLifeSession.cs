@@ -8,14 +8,11 @@ namespace Game.Battle.Terrain;
 /// <summary>
 /// The battlefield's life on a debug battlefield: the ground-effects, objects and crate managers made from the
 /// content, effects and stand-in mines laid at a point, blasts that also push stones, break props and crates and
-/// set off mines, the next round with its bonus phase, and the contacts of driving tanks. The debug battle feeds
+/// set off mines, and the next round with its bonus phase. The debug battle feeds
 /// it keys and clicks; headless runs and tests step it.
 /// </summary>
 public sealed class BattlefieldLifeSession
 {
-    /// <summary>How near a tank's centre must come to touch a prop, a crate or a stone (the stand-in of body contacts).</summary>
-    public const float ContactReach = 220f;
-
     /// <summary>What a key lays: a ground effect with the weapon that lays it, for a few rounds.</summary>
     public static readonly (string name, WeaponOnTerrainType kind, WeaponType weapon, RoundActivationType when)[] EffectKinds =
     [
@@ -28,7 +25,6 @@ public sealed class BattlefieldLifeSession
     ];
 
     private readonly BattlefieldDebugSession session;
-    private readonly HashSet<(Tank, Component)> touching = new();
     private readonly List<StandInMine> mines = new();
 
     /// <summary>The field's life in the battle <paramref name="context"/> (a fresh one of its own when none is handed).</summary>
@@ -133,54 +129,14 @@ public sealed class BattlefieldLifeSession
         Context.RaiseExplode(info);
     }
 
-    /// <summary>One step: the ground effects while a team aims, the tanks' contacts, the decals' fades and the short-lived looks.</summary>
+    /// <summary>One step: the ground effects while a team aims, the decals' fades and the short-lived looks (props, crates and stones meet the tanks by their bodies).</summary>
     public void Step(float deltaTime, ITankLevel level)
     {
         if (level.CurrentLevelState is LevelState.FirstTeamTargeting or LevelState.SecondTeamTargeting) Effects.CustomUpdate(RoundActivationType.DuringRound);
-        foreach (var tank in level.firstTeamTanks.Concat(level.secondTeamTanks)) Contacts(tank);
         session.Manager.AdvanceDecals(deltaTime);
-        SettleStones(deltaTime);
         session.Terrain.UpdateStones();
         BattlefieldLifeEffects.Advance(deltaTime);
         Picture.Paint(session.Terrain, Effects, Objects, Bonus, Time.GameTime);
-    }
-
-    /// <summary>Stones without a physics body sink onto the ground under them (the window's stand-in of their fall).</summary>
-    private void SettleStones(float deltaTime)
-    {
-        foreach (var stone in session.Terrain.stonesOnScene.Concat(session.Terrain.temporaryStones))
-        {
-            if (stone.IsNull() || stone.CachedRigidbody != null) continue;
-            var p = stone.Transform.Position;
-            float rest = session.Manager.GetTerrainPositionForCurrentXPosition(p.X).Y + stone.Radius * stone.Transform.LocalScale.X * 0.4f;
-            if (p.Y > rest) stone.Transform.Position = p with { Y = MathF.Max(rest, p.Y - 1500f * deltaTime) };
-        }
-    }
-
-    private void Contacts(Tank tank)
-    {
-        if (tank.IsNull() || !tank.IsAlive) return;
-        var c = tank.CachedTransform.Position;
-        foreach (var o in Objects.ObjectsOnTerrainList.ToArray())
-            if (o is DestructibleObject d && Touches(tank, d, c)) d.StartCollision(tank);
-        foreach (var box in Bonus.BonusBoxes.ToArray())
-            if (!box.IsFalling && Touches(tank, box, c)) box.Contact(tank);
-        foreach (var stone in session.Terrain.stonesOnScene.ToArray())
-            if (Touches(tank, stone, c)) stone.Contact(CollideObjectType.Tank, tank.MovingState, new Vector2(tank.Engine?.Speed ?? 0f, 0f));
-    }
-
-    /// <summary>True once as a tank comes within reach of a thing; leaving it lets the next approach count again.</summary>
-    private bool Touches(Tank tank, Component thing, Vector3 centre)
-    {
-        if (thing.IsNull()) return false;
-        var p = thing.Transform.Position;
-        bool near = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(centre.X, centre.Y)) < ContactReach + 150f;
-        if (!near)
-        {
-            touching.Remove((tank, thing));
-            return false;
-        }
-        return touching.Add((tank, thing));
     }
 
     /// <summary>A mine that, set off, blasts a small crater where it lies.</summary>
