@@ -69,14 +69,25 @@ public static class Application
 
     public static event Action? Quitting;
 
-    public static void Quit() => QuitRequested = true;
+    /// <summary>Where the pending quit was asked for ("file:line"), or null: a run that stops early says who stopped it.</summary>
+    public static string? QuitRequestedBy { get; private set; }
+
+    public static void Quit([System.Runtime.CompilerServices.CallerFilePath] string file = "", [System.Runtime.CompilerServices.CallerLineNumber] int line = 0)
+    {
+        QuitRequestedBy ??= Caller(file, line);
+        QuitRequested = true;
+    }
+
+    private static string Caller(string file, int line) => Path.GetFileName(file) + ":" + line.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        + " on thread " + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Ends the run with the outcome the scene decided (0 or 1), where logged errors are part of what it checks
     /// (a run whose errors are expected and counted by the scene itself).
     /// </summary>
-    public static void Quit(bool succeeded)
+    public static void Quit(bool succeeded, [System.Runtime.CompilerServices.CallerFilePath] string file = "", [System.Runtime.CompilerServices.CallerLineNumber] int line = 0)
     {
+        QuitRequestedBy ??= Caller(file, line);
         Outcome = succeeded;
         QuitRequested = true;
     }
@@ -131,6 +142,7 @@ public static class Application
         IsFocused = true;
         HasWindow = false;
         QuitRequested = false;
+        QuitRequestedBy = null;
         Outcome = null;
         LowMemory = null;
         Quitting = null;

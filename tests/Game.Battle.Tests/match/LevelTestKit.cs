@@ -53,7 +53,7 @@ public abstract class LevelTestBase : EngineTestBase
     }
 
     /// <summary>Steps until the level stands in the state (at most a minute of game time).</summary>
-    protected void StepTo(LevelState state) => Assert.True(Host.StepUntil(() => Level.CurrentLevelState == state, 3600), $"never reached {state}; at {Level.CurrentLevelState} after {Host.FramesRun} frames (quit requested: {Application.QuitRequested}, playing: {Application.IsPlaying}, frame thread: {Engine.IsOnFrameThread}, time {Time.TimeAsDouble:0.00} s)");
+    protected void StepTo(LevelState state) => Assert.True(Host.StepUntil(() => Level.CurrentLevelState == state, 3600), $"never reached {state}; at {Level.CurrentLevelState} after {Host.FramesRun} frames (quit requested: {Application.QuitRequested} by {Application.QuitRequestedBy}, playing: {Application.IsPlaying}, frame thread: {Engine.IsOnFrameThread}, time {Time.TimeAsDouble:0.00} s)");
 
     /// <summary>The tank on turn aims and fires as the player would.</summary>
     protected void FireCurrent(float angle = 60f, float power = 0.4f)

@@ -75,7 +75,8 @@ public abstract class StartupKit : EngineTestBase
                 AwaitStartWorkers();
                 return Game.CurrentGameState == GameState.Menu && !GUIManager.Instance.InputLockers.Contains(Game);
             }, limit),
-            "start-up did not reach the menu: " + string.Join(", ", Events.Select(e => e.Name)));
+            "start-up did not reach the menu: " + string.Join(", ", Events.Select(e => e.Name))
+            + $" (frames {Host.FramesRun}, quit asked by {Vantor.Application.QuitRequestedBy ?? "nobody"}, frame thread {Vantor.Engine.IsOnFrameThread})");
     }
 
     /// <summary>A tap at the pixel where the interface camera shows the item, as a player's finger lands on it.</summary>
