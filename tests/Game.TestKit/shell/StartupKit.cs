@@ -54,6 +54,8 @@ public abstract class StartupKit : EngineTestBase
         Record();
     }
 
+    private string? lastServiceStarted;
+
     private void Record()
     {
         void Add(string name) => Events.Add((name, Time.UnscaledTimeAsDouble, Time.FrameCount));
@@ -62,6 +64,7 @@ public abstract class StartupKit : EngineTestBase
         GameManager.OnGameStateChanged += (from, to) => Add($"state {from}->{to}");
         GameManager.OnLoadProgressChanged += (value, isAdd) => Add(isAdd ? $"bar +{value:0.##}" : $"bar ={value:0.##}");
         Game.ServiceInitialization.OnServicesInitialized += () => Add("services");
+        Game.ServiceInitialization.Queue.OnServicePreInit += s => lastServiceStarted = s.GetType().Name;
     }
 
     protected (string Name, double Time, int Frame) First(string name) => Events.First(e => e.Name == name);
@@ -76,7 +79,8 @@ public abstract class StartupKit : EngineTestBase
                 return Game.CurrentGameState == GameState.Menu && !GUIManager.Instance.InputLockers.Contains(Game);
             }, limit),
             "start-up did not reach the menu: " + string.Join(", ", Events.Select(e => e.Name))
-            + $" (frames {Host.FramesRun}, quit asked by {Vantor.Application.QuitRequestedBy ?? "nobody"}, frame thread {Vantor.Engine.IsOnFrameThread})");
+            + $" (frames {Host.FramesRun}, quit asked by {Vantor.Application.QuitRequestedBy ?? "nobody"}, frame thread {Vantor.Engine.IsOnFrameThread}, state {GameManager.InstanceIfExist?.CurrentGameState}, services {GameManager.InstanceIfExist?.ServiceInitialization.Queue.State} at {lastServiceStarted ?? "none"}"
+            + $", errors: {string.Join(" | ", Errors.Take(3))})");
     }
 
     /// <summary>A tap at the pixel where the interface camera shows the item, as a player's finger lands on it.</summary>

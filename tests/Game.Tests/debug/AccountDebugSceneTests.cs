@@ -13,6 +13,9 @@ public sealed class AccountDebugSceneTests : RestTestBase
     public override void Dispose()
     {
         AccountDebugScene.Auto = false;
+        // The whole game ran here: no start-up worker of its may outlive it into the next test's game.
+        Modules.General.ServicesInitializer.AwaitWorkers(TimeSpan.FromSeconds(10));
+        Modules.General.ServicesInitializer.DefaultWorkerRunner = Modules.General.ServicesInitializer.RunOnWorker;
         base.Dispose();
     }
 
@@ -21,6 +24,12 @@ public sealed class AccountDebugSceneTests : RestTestBase
     public void The_demonstration_refuses_a_taken_nickname_shows_every_row_and_a_box_counting_down()
     {
         Modules.General.CustomPlayerPrefs.Store = new Game.Tests.Meta.TestPreferencesStore();
+        // The services' starts run in place, as in every test that starts the whole game.
+        Modules.General.ServicesInitializer.DefaultWorkerRunner = work =>
+        {
+            work();
+            return Task.CompletedTask;
+        };
         AccountDebugScene.Auto = true;
         AccountDebugScene.Register();
         Host.LoadScene(AccountDebugScene.SceneName);

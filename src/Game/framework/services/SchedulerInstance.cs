@@ -6,6 +6,14 @@ public partial class Scheduler : Behaviour
 {
     private static readonly object InstanceGate = new();
 
+    /// <summary>Counts the engine's worlds: a scheduler belongs to the one it was made in.</summary>
+    private static int world;
+
+    private int bornInWorld;
+
+    /// <summary>Whether this scheduler was made in an earlier engine world (or destroyed): it ticks no more.</summary>
+    internal bool IsStale => IsDestroyed || bornInWorld != world;
+
     static Scheduler()
     {
         // A fresh engine world has no scheduler object; the next use makes or finds one again.
@@ -13,6 +21,7 @@ public partial class Scheduler : Behaviour
         {
             instance = null;
             earlyPosts.Clear();
+            world++;
         };
     }
 
@@ -30,8 +39,9 @@ public partial class Scheduler : Behaviour
             lock (InstanceGate)
             {
                 if (instance != null) return instance;
+                // A scheduler registered in an earlier engine world went with it and ticks no more.
                 var registered = Services.GetService<IScheduler>();
-                if (registered != null) return instance = registered;
+                if (registered != null && registered is not Scheduler { IsStale: true }) return instance = registered;
 
                 // Scene objects are made on the main thread only: a worker that comes first leaves its posts for
                 // the first scheduler to tick.
@@ -44,7 +54,11 @@ public partial class Scheduler : Behaviour
     internal static void SetInstanceForTests(IScheduler? scheduler) => instance = scheduler;
 
     /// <summary>The scheduler's lists belong to the thread that brings it to life: the main thread.</summary>
-    protected override void OnCreate() => BindToCurrentThread();
+    protected override void OnCreate()
+    {
+        bornInWorld = world;
+        BindToCurrentThread();
+    }
 
     protected override void OnUpdate() => Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
 

@@ -1,5 +1,6 @@
 using Game.Tests.Framework.Util;
 using Modules.General;
+using Modules.Tessary.Ioc;
 using Vantor;
 
 namespace Game.Tests.Framework.Scheduling;
@@ -25,6 +26,23 @@ public sealed class SchedulerComponentTests : EngineTestBase
         Host.Step(2);
         Assert.Equal(1, fired);
         Host.Step(5);
+        Assert.Equal(1, fired);
+    }
+
+    [Fact]
+    public void A_scheduler_the_services_kept_from_an_earlier_world_gives_way_to_a_live_one()
+    {
+        // A whole game started earlier in the process leaves its scheduler registered with the services; its
+        // world is gone, so it ticks no more and a call handed to it would never run.
+        var old = Assert.IsType<Scheduler>(Scheduler.Instance);
+        Services.Container.CreateService(old).BindTo<IScheduler>().AsSingleton();
+        using var host = new HeadlessHost();
+
+        var fired = 0;
+        var now = Scheduler.Instance;
+        Assert.NotSame(old, now);
+        now.CallMethodWithDelay(owner, () => fired++, 0f, false);
+        host.Step(2);
         Assert.Equal(1, fired);
     }
 
