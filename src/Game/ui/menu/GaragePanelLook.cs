@@ -22,50 +22,34 @@ internal static class GarageParts
     }
 
     public static T Sprite<T>(Transform parent, string name, mzwSpriteCollectionData collection, string sprite, Vector2 at, int layer, float scale = 1f)
-        where T : mzwSprite, new()
+        where T : mzwSprite, new() =>
+        Placed<T>(parent, name, collection, sprite, at, layer, s => s._scale = new Vector3(scale, scale, 1f));
+
+    public static mzwSlicedSprite Sliced(Transform parent, string name, string sprite, Vector2 at, Vector2 size, int layer) =>
+        Placed<mzwSlicedSprite>(parent, name, ToolkitSprites.Common, sprite, at, layer, s => s._dimensions = size);
+
+    public static mzwProgressBar Bar(Transform parent, string name, string fill, Vector2 at, float width, int layer) =>
+        Placed<mzwProgressBar>(parent, name, ToolkitSprites.Common, fill, at, layer, bar =>
+        {
+            bar.mFillDirection = FillDirection.Horizontal;
+            var size = bar.collection!.inst?.spriteDefinitions?[bar._spriteId].bounds.Size ?? new Vector3(64f, 16f, 0f);
+            bar._scale = new Vector3(width / Math.Max(1f, size.X), 22f / Math.Max(1f, size.Y), 1f);
+        });
+
+    /// <summary>A sprite of a collection on its own object under <paramref name="parent"/>, set up while inactive, drawn in front by its layer.</summary>
+    private static T Placed<T>(Transform parent, string name, mzwSpriteCollectionData collection, string sprite, Vector2 at, int layer, Action<T> setup)
+        where T : mzwBaseSprite, new()
     {
         var holder = new SceneObject(name, parent) { Layer = parent.SceneObject.Layer };
         holder.SetActive(false);
         var s = holder.AddComponent<T>();
         s.collection = collection;
         s._spriteId = Math.Max(0, collection.GetSpriteIdByName(sprite));
-        s._scale = new Vector3(scale, scale, 1f);
+        setup(s);
         s.renderLayer = layer;
         holder.Transform.LocalPosition = new Vector3(at, -1f - layer * 0.01f);
         holder.SetActive(true);
         return s;
-    }
-
-    public static mzwSlicedSprite Sliced(Transform parent, string name, string sprite, Vector2 at, Vector2 size, int layer)
-    {
-        var holder = new SceneObject(name, parent) { Layer = parent.SceneObject.Layer };
-        holder.SetActive(false);
-        var common = ToolkitSprites.Common;
-        var s = holder.AddComponent<mzwSlicedSprite>();
-        s.collection = common;
-        s._spriteId = Math.Max(0, common.GetSpriteIdByName(sprite));
-        s._dimensions = size;
-        s.renderLayer = layer;
-        holder.Transform.LocalPosition = new Vector3(at, -1f - layer * 0.01f);
-        holder.SetActive(true);
-        return s;
-    }
-
-    public static mzwProgressBar Bar(Transform parent, string name, string fill, Vector2 at, float width, int layer)
-    {
-        var holder = new SceneObject(name, parent) { Layer = parent.SceneObject.Layer };
-        holder.SetActive(false);
-        var common = ToolkitSprites.Common;
-        var bar = holder.AddComponent<mzwProgressBar>();
-        bar.collection = common;
-        bar._spriteId = Math.Max(0, common.GetSpriteIdByName(fill));
-        bar.mFillDirection = FillDirection.Horizontal;
-        var size = common.inst?.spriteDefinitions?[bar._spriteId].bounds.Size ?? new Vector3(64f, 16f, 0f);
-        bar._scale = new Vector3(width / Math.Max(1f, size.X), 22f / Math.Max(1f, size.Y), 1f);
-        bar.renderLayer = layer;
-        holder.Transform.LocalPosition = new Vector3(at, -1f - layer * 0.01f);
-        holder.SetActive(true);
-        return bar;
     }
 
     /// <summary>A touchable area with its collider; the caller puts a face on it.</summary>
