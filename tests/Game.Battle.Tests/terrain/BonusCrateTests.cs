@@ -137,6 +137,27 @@ public sealed class BonusCrateTests : BattlefieldLifeTestBase
     }
 
     [Fact]
+    public void Crates_are_copies_of_the_template_with_its_break_radius_and_the_manager_reads_the_battle_s_level_and_ground()
+    {
+        TankAt(20);
+        Assert.Equal((1000f, 300f), (bonus.bonusBoxShapri.fallingSpeed, bonus.bonusBoxShapri.explosionRadius));
+        bonus.explosionRadius = 50f;
+        Assert.Equal(50f, bonus.bonusBoxShapri.explosionRadius);
+        var crate = bonus.CreateBonusBox(bonus.bonusBoxShapri, 1000f, 3000f, false, "");
+        Assert.NotSame(bonus.bonusBoxShapri, crate);
+        Assert.True(bonus.bonusBoxShapri.SceneObject.IsTemplate);
+        Assert.Equal(Game.Battle.Terrain.BonusManager.BoxZ, crate.Transform.LocalPosition.Z);
+        bonus.ExplodeBonusBoxes(new Vector3(1060f, 3000f, 0f));
+        Assert.Equal([crate], bonus.BonusBoxes);
+        bonus.ExplodeBonusBoxes(new Vector3(1040f, 3000f, 0f));
+        Assert.Empty(bonus.BonusBoxes);
+
+        Assert.Same(Level, bonus.level);
+        Assert.NotNull(bonus.DrawDropX(Level));
+        Assert.Same(Field, bonus.cachedTerrain);
+    }
+
+    [Fact]
     public void The_tutorial_announces_at_once_and_its_regular_crate_gives_nothing_but_is_used()
     {
         var tank = TankAt(20);
