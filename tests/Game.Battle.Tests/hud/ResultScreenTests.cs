@@ -81,6 +81,28 @@ public sealed class ResultScreenTests : MetaKit
     }
 
     [Fact]
+    public void While_an_event_runs_the_reward_is_its_currency_shown_with_its_icon_at_its_result_scale()
+    {
+        Add<NotificationManager>();
+        var events = Add<EventsManager>(e => e.IsInternetReachable = () => false);
+        Clock.Now = new DateTime(2018, 10, 25);
+        events.StartEventsWithKey("1_221018_291018");
+        var halloween = events.CurrentGameEvent;
+        Assert.Equal(GameEventType.Halloween, halloween.Type);
+        halloween.hasOwnCurrency = true;
+        halloween.ownCurrencyScaleForResult = new System.Numerics.Vector3(0.5f, 0.5f, 1f);
+        var (coins, held) = (P.Coins, halloween.EventCurrency);
+        SetLevel(ResultScreenType.Win);
+        ShowScreen(battles: 1);
+
+        Assert.Equal(halloween.RewardForWin, screen.Reward);
+        Assert.Equal(halloween.OwnCurrencyIconName, screen.resultCurrencySprite!.Text);
+        Assert.Equal(new System.Numerics.Vector3(0.5f, 0.5f, 1f), screen.resultCurrencySprite.Transform.LocalScale);
+        RunTo(3.55f);
+        Assert.Equal((coins, held + halloween.RewardForWin), (P.Coins, halloween.EventCurrency));
+    }
+
+    [Fact]
     public void After_the_first_battle_the_free_chest_opens_into_the_roulette_and_the_game_goes_straight_into_the_next_battle()
     {
         SetLevel(ResultScreenType.Win);

@@ -106,7 +106,10 @@ public sealed class BonusCrateTests : BattlefieldLifeTestBase
         Assert.Contains("play " + BonusBox.DropSound, Audio.Calls);
         Host.StepSeconds(8f);
         var ground = Field.StartTerrainPoints[31];
-        Assert.Equal(new Vector2(ground.X, ground.Y), new Vector2(box.Transform.Position.X, box.Transform.Position.Y));
+        // The crate's body writes its pose back after each step through the physics world's meters, which may move
+        // the last digit of a landing height.
+        Assert.Equal(ground.X, box.Transform.Position.X, 0.01f);
+        Assert.Equal(ground.Y, box.Transform.Position.Y, 0.01f);
         Assert.False(box.IsParachuteShown);
         Assert.True(box.IsIdle);
 

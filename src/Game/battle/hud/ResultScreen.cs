@@ -184,6 +184,7 @@ public sealed partial class ResultScreen : GUIScreen
         if (resultCurrencySprite == null) return;
         resultCurrencySprite.Text = gameEvent.OwnCurrencyIconName;
         resultCurrencySprite.Color = new Color(1f, 0.55f, 0.15f);
+        resultCurrencySprite.Transform.LocalScale = gameEvent.OwnCurrencyScaleForResult;
     }
 
     // ---- activation --------------------------------------------------------------------------

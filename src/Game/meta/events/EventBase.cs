@@ -85,6 +85,9 @@ public class EventBase : Component
     public int rewardForDefeat { get => definition.rewardForDefeat; set => definition = definition with { rewardForDefeat = value }; }
 
     public GameEventType Type => type;
+
+    /// <summary>An event object made outside a scene has no object to take its name from.</summary>
+    public override string ToString() => SceneObject is null ? $"{type} event" : base.ToString();
     public string GameEventName => gameEventName;
     public bool HasOwnCurrency => hasOwnCurrency;
     public string OwnCurrencyIconName => ownCurrencyIconName;

@@ -37,7 +37,10 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
         set => Context.Level = value;
     }
 
-    /// <summary>The ground the crates fall on: the terrain manager's current terrain, looked up once it exists.</summary>
+    /// <summary>
+    /// The ground the crates fall on: the terrain manager's current terrain as last seen (a later battlefield of the
+    /// same manager replaces it); without a terrain manager, the ground set here.
+    /// </summary>
     public TerrainBase? cachedTerrain;
 
     public BonusManager(CrateSettingsData settings, Func<Random>? playDraws = null)
@@ -148,7 +151,7 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
 
     private ITankLevel? Level => level;
 
-    private TerrainBase? CachedTerrain => cachedTerrain.IsNull() ? cachedTerrain = TerrainManager.Instance?.CurrentTerrain : cachedTerrain;
+    private TerrainBase? CachedTerrain => cachedTerrain = TerrainManager.Instance?.CurrentTerrain ?? cachedTerrain;
 
     /// <summary>The manager runs the bonus phases (between <see cref="Activate"/> and <see cref="Deactivate"/>).</summary>
     public bool IsActive => subscribed;
