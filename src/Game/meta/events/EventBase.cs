@@ -31,7 +31,6 @@ public class EventBase : Component
     static EventBase() => Engine.Resetting += () => OnEventCurrencyUpdated = null;
 
     private EventDefinition definition;
-    private Game.UI.Toolkit.mzwSpriteCollectionData? ownCurrencyIconSpriteCollectionValue;
     private readonly Dictionary<EventPrefsKeyType, string> prefsKeys = new();
 
     /// <summary>An event object of kind None until its definition is set (the events manager sets it as it lists the object).</summary>
@@ -57,11 +56,7 @@ public class EventBase : Component
     public bool hasOwnCurrency { get => definition.hasOwnCurrency; set => definition = definition with { hasOwnCurrency = value }; }
 
     /// <summary>The sprite collection of the currency icon; the procedural look draws by name when none is set.</summary>
-    public Game.UI.Toolkit.mzwSpriteCollectionData? ownCurrencyIconSpriteCollection
-    {
-        get => ownCurrencyIconSpriteCollectionValue;
-        set => ownCurrencyIconSpriteCollectionValue = value;
-    }
+    public Game.UI.Toolkit.mzwSpriteCollectionData? ownCurrencyIconSpriteCollection;
 
     public string ownCurrencyIconName { get => definition.ownCurrencyIconName; set => definition = definition with { ownCurrencyIconName = value }; }
 
