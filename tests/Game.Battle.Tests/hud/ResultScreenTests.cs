@@ -37,7 +37,7 @@ public sealed class ResultScreenTests : MetaKit
         levels.Level = level;
     }
 
-    private void ShowScreen(int battles, bool? membership = null)
+    private void ShowScreen(int battles, bool? membership = null, Action<ResultScreen>? configure = null)
     {
         P.BattleCount = battles;
         var holder = new SceneObject("Result");
@@ -45,6 +45,7 @@ public sealed class ResultScreenTests : MetaKit
         screen = holder.AddComponent<ResultScreen>();
         screen.Services = services;
         if (membership is { } m) screen.IsMembershipLayoutFor = _ => m;
+        configure?.Invoke(screen);
         holder.SetActive(true);
         screen.Show(null, true, 0f, true);
         shownAt = (float)Time.TimeAsDouble;
@@ -56,6 +57,50 @@ public sealed class ResultScreenTests : MetaKit
     private void RunTo(float seconds) => Host.StepUntil(() => Since >= seconds);
 
     private float TimeOf(string call) => services.Calls.First(c => c.What == call).Time - shownAt;
+
+    [Fact]
+    public void A_screen_s_own_reward_and_delay_drive_its_sequence_and_leave_the_shipped_values_to_the_next_screen()
+    {
+        SetLevel(ResultScreenType.Win);
+        var coins = P.Coins;
+        var shipped = BattleScreensContent.Shipped.Result;
+        var (shippedReward, shippedDelay) = (shipped.rewardForWin, shipped.showRewardDelay);
+        ShowScreen(battles: 1, configure: s =>
+        {
+            Assert.Equal(shippedDelay, s.showRewardDelay);
+            s.showRewardDelay = 1f;
+            s.rewardForWin = 70;
+        });
+        Assert.Equal((shippedReward, shippedDelay), (shipped.rewardForWin, shipped.showRewardDelay));
+        RunTo(0.95f);
+        Assert.False(screen.rewardCell!.ActiveSelf);
+        RunTo(1.05f);
+        Assert.True(screen.rewardCell!.ActiveSelf);
+        RunTo(2.55f);
+        Assert.Equal(coins + 70, P.Coins);
+    }
+
+    [Fact]
+    public void While_an_event_runs_the_reward_is_its_currency_shown_with_its_icon_at_its_result_scale()
+    {
+        Add<NotificationManager>();
+        var events = Add<EventsManager>(e => e.IsInternetReachable = () => false);
+        Clock.Now = new DateTime(2018, 10, 25);
+        events.StartEventsWithKey("1_221018_291018");
+        var halloween = events.CurrentGameEvent;
+        Assert.Equal(GameEventType.Halloween, halloween.Type);
+        halloween.hasOwnCurrency = true;
+        halloween.ownCurrencyScaleForResult = new System.Numerics.Vector3(0.5f, 0.5f, 1f);
+        var (coins, held) = (P.Coins, halloween.EventCurrency);
+        SetLevel(ResultScreenType.Win);
+        ShowScreen(battles: 1);
+
+        Assert.Equal(halloween.RewardForWin, screen.Reward);
+        Assert.Equal(halloween.OwnCurrencyIconName, screen.resultCurrencySprite!.Text);
+        Assert.Equal(new System.Numerics.Vector3(0.5f, 0.5f, 1f), screen.resultCurrencySprite.Transform.LocalScale);
+        RunTo(3.55f);
+        Assert.Equal((coins, held + halloween.RewardForWin), (P.Coins, halloween.EventCurrency));
+    }
 
     [Fact]
     public void After_the_first_battle_the_free_chest_opens_into_the_roulette_and_the_game_goes_straight_into_the_next_battle()

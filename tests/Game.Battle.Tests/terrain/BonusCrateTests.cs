@@ -106,7 +106,10 @@ public sealed class BonusCrateTests : BattlefieldLifeTestBase
         Assert.Contains("play " + BonusBox.DropSound, Audio.Calls);
         Host.StepSeconds(8f);
         var ground = Field.StartTerrainPoints[31];
-        Assert.Equal(new Vector2(ground.X, ground.Y), new Vector2(box.Transform.Position.X, box.Transform.Position.Y));
+        // The crate's body writes its pose back after each step through the physics world's meters, which may move
+        // the last digit of a landing height.
+        Assert.Equal(ground.X, box.Transform.Position.X, 0.01f);
+        Assert.Equal(ground.Y, box.Transform.Position.Y, 0.01f);
         Assert.False(box.IsParachuteShown);
         Assert.True(box.IsIdle);
 
@@ -134,6 +137,27 @@ public sealed class BonusCrateTests : BattlefieldLifeTestBase
         bonus.GameManager_OnGameStateChanged(GameState.Game, GameState.Menu);
         Assert.Empty(bonus.BonusBoxes);
         Assert.Equal(0, bonus.CreateBonusBox(0f, 3000f, false, "").ID);
+    }
+
+    [Fact]
+    public void Crates_are_copies_of_the_template_with_its_break_radius_and_the_manager_reads_the_battle_s_level_and_ground()
+    {
+        TankAt(20);
+        Assert.Equal((1000f, 300f), (bonus.bonusBoxShapri.fallingSpeed, bonus.bonusBoxShapri.explosionRadius));
+        bonus.explosionRadius = 50f;
+        Assert.Equal(50f, bonus.bonusBoxShapri.explosionRadius);
+        var crate = bonus.CreateBonusBox(bonus.bonusBoxShapri, 1000f, 3000f, false, "");
+        Assert.NotSame(bonus.bonusBoxShapri, crate);
+        Assert.True(bonus.bonusBoxShapri.SceneObject.IsTemplate);
+        Assert.Equal(Game.Battle.Terrain.BonusManager.BoxZ, crate.Transform.LocalPosition.Z);
+        bonus.ExplodeBonusBoxes(new Vector3(1060f, 3000f, 0f));
+        Assert.Equal([crate], bonus.BonusBoxes);
+        bonus.ExplodeBonusBoxes(new Vector3(1040f, 3000f, 0f));
+        Assert.Empty(bonus.BonusBoxes);
+
+        Assert.Same(Level, bonus.level);
+        Assert.NotNull(bonus.DrawDropX(Level));
+        Assert.Same(Field, bonus.cachedTerrain);
     }
 
     [Fact]

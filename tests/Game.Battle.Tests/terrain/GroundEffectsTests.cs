@@ -33,7 +33,7 @@ public sealed class GroundEffectsTests : BattlefieldLifeTestBase
     {
         var acid = Effect(WeaponOnTerrainType.Acid, length);
         Lay(r, acid);
-        Assert.Equal(Enumerable.Range(first, last - first + 1), Covered(effects.ElementsOnTerrain(WeaponOnTerrainType.Acid)!, acid));
+        Assert.Equal(Enumerable.Range(first, last - first + 1), Covered(effects.elementsOnTerrain[(int)WeaponOnTerrainType.Acid], acid));
     }
 
     [Fact]
@@ -44,13 +44,13 @@ public sealed class GroundEffectsTests : BattlefieldLifeTestBase
         var acid = Effect(WeaponOnTerrainType.Acid, 3);
         Lay(top - 2, smoke);
         Lay(top - 2, acid);
-        Assert.Equal(Enumerable.Range(top - 4, 4), Covered(effects.ElementsOnTerrain(WeaponOnTerrainType.Acid)!, acid));
+        Assert.Equal(Enumerable.Range(top - 4, 4), Covered(effects.elementsOnTerrain[(int)WeaponOnTerrainType.Acid], acid));
 
         var radiation = Effect(WeaponOnTerrainType.Radiation, 0);
         Lay(top - 3, radiation);
         // Radiation replaces acid on its one slot; smoke is not listed, so it stays under both.
-        Assert.Null(effects.ElementsOnTerrain(WeaponOnTerrainType.Acid)![top - 2]);
-        Assert.Equal(Enumerable.Range(top - 4, 4), Covered(effects.ElementsOnTerrain(WeaponOnTerrainType.Smoke)!, smoke));
+        Assert.Null(effects.elementsOnTerrain[(int)WeaponOnTerrainType.Acid][top - 2]);
+        Assert.Equal(Enumerable.Range(top - 4, 4), Covered(effects.elementsOnTerrain[(int)WeaponOnTerrainType.Smoke], smoke));
     }
 
     [Fact]
@@ -59,7 +59,17 @@ public sealed class GroundEffectsTests : BattlefieldLifeTestBase
         Lay(10, Effect(WeaponOnTerrainType.Flame));
         Assert.Contains(Warnings, w => w.Contains("Flame"));
         Assert.All([WeaponOnTerrainType.Acid, WeaponOnTerrainType.Smoke, WeaponOnTerrainType.IceAndFlame],
-            k => Assert.All(effects.ElementsOnTerrain(k)!, Assert.Null));
+            k => Assert.All(effects.elementsOnTerrain[(int)k], Assert.Null));
+    }
+
+    [Fact]
+    public void The_map_holds_one_array_per_top_point_for_the_kinds_3_to_7_in_walk_order()
+    {
+        var map = effects.elementsOnTerrain;
+        Assert.Equal([3, 4, 5, 6, 7], map.Keys);
+        Assert.All(map.Values, a => Assert.Equal(TopPoints, a.Length));
+        Assert.False(map.ContainsKey((int)WeaponOnTerrainType.Flame));
+        Assert.Same(effects.ElementsOnTerrain(WeaponOnTerrainType.IceAndFlame), map[(int)WeaponOnTerrainType.IceAndFlame]);
     }
 
     [Fact]
@@ -191,7 +201,7 @@ public sealed class GroundEffectsTests : BattlefieldLifeTestBase
         var e = Effect(WeaponOnTerrainType.Smoke, 1, startRound: start, rounds: rounds);
         Lay(10, e);
         effects.Level_OnRoundChanged(round);
-        Assert.Equal(gone, Covered(effects.ElementsOnTerrain(WeaponOnTerrainType.Smoke)!, e).Length == 0);
+        Assert.Equal(gone, Covered(effects.elementsOnTerrain[(int)WeaponOnTerrainType.Smoke], e).Length == 0);
     }
 
     [Fact]
@@ -222,7 +232,7 @@ public sealed class GroundEffectsTests : BattlefieldLifeTestBase
     public void A_larger_later_field_keeps_its_effects_at_every_route_index()
     {
         var small = Field;
-        Assert.Equal(small.StartTerrainPoints.Length / 2, effects.ElementsOnTerrain(WeaponOnTerrainType.Acid)!.Length);
+        Assert.Equal(small.StartTerrainPoints.Length / 2, effects.elementsOnTerrain[(int)WeaponOnTerrainType.Acid].Length);
         var (manager, _) = TerrainFixture.Manager(TerrainFixture.Location(BackgroundType.Port, 120));
         var large = manager.CreateTerrain(BackgroundType.Port, 0)!;
         large.StartTerrain();
@@ -230,7 +240,7 @@ public sealed class GroundEffectsTests : BattlefieldLifeTestBase
         effects.GameManager_OnGameStateChanged(GameState.Versus, GameState.Game);
         var acid = Effect(WeaponOnTerrainType.Acid, 1);
         effects.AddWeapon(new Vector3(XOf(100), 0f, 0f), acid);
-        Assert.Equal([100, 101, 102], Covered(effects.ElementsOnTerrain(WeaponOnTerrainType.Acid)!, acid));
+        Assert.Equal([100, 101, 102], Covered(effects.elementsOnTerrain[(int)WeaponOnTerrainType.Acid], acid));
     }
 
     /// <summary>The test level with the repair calls counted.</summary>

@@ -123,6 +123,51 @@ public sealed class TankEngineTests : DrivingTestBase
         Assert.Equal(MovingState.None, engine.State);
     }
 
+    /// <summary>
+    /// The fuel rule on its own: the tank holds the share of the driving time still left, whatever the distance
+    /// given, and never goes below empty.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 3000f)]
+    [InlineData(1f, 5000f, 2250f)]
+    [InlineData(3f, 0f, 750f)]
+    [InlineData(6f, 10f, 0f)]
+    public void Reducing_fuel_leaves_the_share_of_driving_time_still_left(float drivenSeconds, float distance, float fuel)
+    {
+        MakeGround(Flat(200));
+        var (_, engine) = MakeDriver(3000f);
+        engine.CurrentTankMovingTime = drivenSeconds;
+        engine.ReduceFuel(distance);
+        Assert.Equal(fuel, engine.GasTankVolume, 3);
+    }
+
+    /// <summary>
+    /// The settling tilt's duration: a short fixed pair on the ground, the configured intervals after a flight, and
+    /// after a blast's throw a longer bounce that ends the throw (with a hop when the turn is steeper than the
+    /// jump angle of 35°).
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, 20f, 0.15f, false)]
+    [InlineData(false, false, 40f, 0.2f, false)]
+    [InlineData(true, false, 20f, 1f, false)]
+    [InlineData(true, false, 60f, 2f, false)]
+    [InlineData(true, false, 61f, 3f, false)]
+    [InlineData(false, true, 30f, 0.4f, false)]
+    [InlineData(true, true, 36f, 0.4f, true)]
+    [InlineData(false, true, 90f, 0.6f, true)]
+    public void The_settling_tilt_s_duration_follows_the_turn_the_flight_and_a_blast_s_throw(bool afterFly, bool thrown, float turn, float duration, bool hops)
+    {
+        MakeGround(Flat(200));
+        var (_, engine) = MakeDriver(3000f);
+        engine.rotationSettings.firstIntervalRotationDuration = 1f;
+        engine.rotationSettings.secondIntervalRotationDuration = 2f;
+        engine.rotationSettings.thirdIntervalRotationDuration = 3f;
+        engine.IsFlyAfterExplode = thrown;
+        Assert.Equal(duration, engine.CalculateDurationRotation(180f + turn, 180f, afterFly));
+        Assert.False(engine.IsFlyAfterExplode);
+        Assert.Equal(hops, engine.TweenPosition.Enabled);
+    }
+
     [Fact]
     public void A_refill_lasts_only_until_the_next_driving_step()
     {

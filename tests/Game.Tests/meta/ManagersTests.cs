@@ -34,6 +34,32 @@ public sealed class ManagersTests : EngineTestBase
     }
 
     [Fact]
+    public void TheOpenListsAreCachedUntilSetToNullAndThenParsedAgainAtTheNextUse()
+    {
+        var f = new ProgressFixture(store);
+        var holder = new SceneObject("ProgressManager");
+        var manager = holder.AddComponent<ProgressManager>();
+        manager.Attach(f.Progress);
+        manager.openedWeapons = null;
+        store.SetString("open_weapon_64", "10;39");
+        store.SetString("open_tanks_64", "1");
+        store.SetString("new_open_not_played_weapons", "39");
+        Assert.Equal([WeaponType.BigShot, WeaponType.Nuke], manager.OpenedWeapons);
+        Assert.Same(manager.OpenedWeapons, manager.openedWeapons);
+
+        store.SetString("open_weapon_64", "10");
+        store.SetString("open_tanks_64", "1;3");
+        store.SetString("new_open_not_played_weapons", "");
+        Assert.Equal(2, manager.OpenedWeapons.Count);
+        manager.openedWeapons = null;
+        manager.openedTanks = null;
+        manager.newOpenNotPlayedWeapons = null;
+        Assert.Equal([WeaponType.BigShot], manager.OpenedWeapons);
+        Assert.Equal([TankType.Abrams, TankType.Koalitsia], manager.OpenedTanks);
+        Assert.Empty(manager.NewOpenNotPlayedWeapons);
+    }
+
+    [Fact]
     public void AttachedRulesAreHostedAndDestructionDropsTheirPendingCalls()
     {
         var f = new ProgressFixture(store);

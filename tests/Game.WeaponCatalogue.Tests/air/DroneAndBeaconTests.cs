@@ -146,8 +146,10 @@ public sealed class DroneAndBeaconTests : AirTestBase
         drone.SceneObject.AddComponent<WeaponLevelUpgradeSettings>().weaponLevelSettings = [new WeaponLevelSettings([]), new WeaponLevelSettings([]), new WeaponLevelSettings([])];
         drone.SetLevel(level);
         var barrel = Spawn<LightningDroneBarrel, MovementsPhysics>(Vector3.Zero);
-        barrel.SceneObject.AddComponent<WeaponLevelUpgradeSettings>().weaponLevelSettings =
-            [new LightningDroneLevelSettings([], 1f, 8f), new LightningDroneLevelSettings([], 1f, 12f)];
+        var rows = barrel.SceneObject.AddComponent<LightningDroneUpgradeSettings>();
+        rows.customWeaponLevelSettings = [new LightningDroneLevelSettings([], 1f, 8f), new LightningDroneLevelSettings([], 1f, 12f)];
+        // The base table of a variant is never read: only the variant's rows count.
+        rows.weaponLevelSettings = [new WeaponLevelSettings([]), new WeaponLevelSettings([])];
         barrel.SceneObject.AddComponent<Emission>().StepAngle = 5f;
         var root = new SceneObject("Gun root").Transform;
         root.Position = new Vector3(70f, 2960f, 0f);

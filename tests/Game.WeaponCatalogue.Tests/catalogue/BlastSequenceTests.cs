@@ -134,7 +134,7 @@ public sealed class BlastSequenceTests : BlastTestBase
     public void Pumpkin_waves_start_half_a_second_apart_each_harder_by_the_splits_ended_and_the_last_removes_the_carrier()
     {
         var child = ChildTemplate<PumpkinBombsEmpty>();
-        var (carrier, emission) = Carrier(new PumpkinBombsLevelSettings([new WeaponSpawnObject(child, 2)], 0f, 3));
+        var (carrier, emission) = Carrier(new PumpkinBombsLevelSettings([new WeaponSpawnObjects(child, 2)], 0f, 3));
         var waves = new List<(float at, float ratio)>();
         var start = Time.GameTime;
         carrier.ActivationActivity();
@@ -158,7 +158,7 @@ public sealed class BlastSequenceTests : BlastTestBase
     [Fact]
     public void A_pumpkin_with_a_plain_row_gives_only_its_own_blast_and_ends_with_it()
     {
-        var (carrier, _) = Carrier(new WeaponLevelSettings([new WeaponSpawnObject(ChildTemplate<PumpkinBombsEmpty>(), 2)]));
+        var (carrier, _) = Carrier(new WeaponLevelSettings([new WeaponSpawnObjects(ChildTemplate<PumpkinBombsEmpty>(), 2)]));
         carrier.ActivationActivity();
         Host.StepSeconds(1.5f);
         Assert.Equal((1, 0, true), (Blasts.Count, HarnessLevel.WeaponsAddQueue.Count, carrier.IsNeedDestroy));

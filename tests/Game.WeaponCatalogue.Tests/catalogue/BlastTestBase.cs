@@ -39,7 +39,7 @@ public abstract class BlastTestBase : WeaponTestBase
     /// <summary>Gives the weapon seven level rows (each naming <paramref name="count"/> of a child, when given) and sets its level.</summary>
     protected static T AtLevel<T>(T weapon, int level, WeaponGeneral? child = null, int count = 0) where T : WeaponGeneral
     {
-        WeaponSpawnObject[] spawns = child == null ? [] : [new WeaponSpawnObject(child, count)];
+        WeaponSpawnObjects[] spawns = child == null ? [] : [new WeaponSpawnObjects(child, count)];
         weapon.SceneObject.AddComponent<WeaponLevelUpgradeSettings>().weaponLevelSettings =
             Enumerable.Range(0, 7).Select(_ => new WeaponLevelSettings(spawns)).ToArray();
         weapon.WeaponLevel = level;

@@ -122,7 +122,8 @@ public sealed class RollerTests : WeaponTestBase
     {
         Build();
         var ball = Roller<LightningBall>(Vector3.Zero);
-        Rows(ball, new LightningBallLevelSettings([], 1f, 1500f), new LightningBallLevelSettings([], 1f, 2222f));
+        ball.SceneObject.AddComponent<LightningBallUpgradeSettings>().customWeaponLevelSettings =
+            [new LightningBallLevelSettings([], 1f, 1500f), new LightningBallLevelSettings([], 1f, 2222f)];
         ball.WeaponLevel = 2;
         ball.WeaponLevelActivity();
         Assert.Equal(2222f, ball.movingDistance);

@@ -355,10 +355,39 @@ public sealed class RollersAndRaysTests : WeaponTestBase
         Assert.Equal((begin, end), laser.SweepRange(-90f));
     }
 
-    private DiscoBallEmpty Laser(WeaponType kind, int turns)
+    private DiscoBallEmpty LaserTemplate(WeaponType kind)
     {
         var ball = (DiscoBallDivide)set.Template(kind)!.WeaponLevelUpgradeSettings!.weaponLevelSettings[0].weaponSpawnObjects[0].spawnWeapon;
-        var template = (DiscoBallEmpty)ball.WeaponLevelUpgradeSettings!.weaponLevelSettings[0].weaponSpawnObjects[0].spawnWeapon;
+        return (DiscoBallEmpty)ball.WeaponLevelUpgradeSettings!.weaponLevelSettings[0].weaponSpawnObjects[0].spawnWeapon;
+    }
+
+    /// <summary>
+    /// The weapons whose rows carry values of their own hold them in their own level table, the only one on the
+    /// template; a copy made for a shot reads that table too, and the variant's base rows stay empty.
+    /// </summary>
+    [Theory]
+    [InlineData(WeaponType.BloodSaw, typeof(BloodSawUpgradeSettings), typeof(BloodSawLevelSettings))]
+    [InlineData(WeaponType.Drill, typeof(DrillUpgradeSettings), typeof(DrillLevelSettings))]
+    [InlineData(WeaponType.LightningBall, typeof(LightningBallUpgradeSettings), typeof(LightningBallLevelSettings))]
+    [InlineData(WeaponType.DiscoBall, typeof(DiscoBallUpgradeSettings), typeof(DiscoBallLevelSettings))]
+    public void Weapons_with_richer_rows_keep_them_in_their_own_level_table(WeaponType kind, Type table, Type row)
+    {
+        Build();
+        WeaponGeneral template = kind == WeaponType.DiscoBall ? LaserTemplate(kind) : set.Template(kind)!;
+        var only = Assert.Single(template.SceneObject.GetComponents<WeaponLevelUpgradeSettings>());
+        Assert.IsType(table, only);
+        Assert.Same(only, template.WeaponLevelUpgradeSettings);
+        Assert.Empty(only.weaponLevelSettings);
+        Assert.NotEmpty(only.WeaponLevelSettings);
+        Assert.All(only.WeaponLevelSettings, r => Assert.IsType(row, r));
+        var copy = Copy(template, new Vector3(HarnessLevel.Transform.Position.X, 2600f, 0f), Harness.Left, 2);
+        Assert.IsType(table, copy.WeaponLevelUpgradeSettings);
+        Assert.All(copy.LevelRows!, r => Assert.IsType(row, r));
+    }
+
+    private DiscoBallEmpty Laser(WeaponType kind, int turns)
+    {
+        var template = LaserTemplate(kind);
         var laser = Copy(template, new Vector3(HarnessLevel.Transform.Position.X, 2600f, 0f), Harness.Left);
         laser.IsStartMoving = true;
         laser.DivideNumber = 1;

@@ -25,7 +25,7 @@ public class WeaponLevelUpgradeTests
         public IMark? Mark => mark;
     }
 
-    private static WeaponLevelSettings Row(params (string t, int n)[] entries) => new(entries.Select(e => new WeaponSpawnObject(e.t, e.n)).ToList());
+    private static WeaponLevelSettings Row(params (string t, int n)[] entries) => new(entries.Select(e => new WeaponSpawnObjects(e.t, e.n)).ToList());
 
     [Fact]
     public void Splitting_weapon_takes_the_children_of_its_level_row()

@@ -17,7 +17,7 @@ namespace Game.Battle.Hud;
 /// the number of battles played, and players with more than one battle see the membership chest that fills up
 /// over won battles.
 /// </summary>
-public sealed class ResultScreen : GUIScreen
+public sealed partial class ResultScreen : GUIScreen
 {
     public const string PLAYER_1_KEY = "ui.screen.result.player1.text";
     public const string PLAYER_2_KEY = "ui.screen.result.player2.text";
@@ -184,6 +184,7 @@ public sealed class ResultScreen : GUIScreen
         if (resultCurrencySprite == null) return;
         resultCurrencySprite.Text = gameEvent.OwnCurrencyIconName;
         resultCurrencySprite.Color = new Color(1f, 0.55f, 0.15f);
+        resultCurrencySprite.Transform.LocalScale = gameEvent.OwnCurrencyScaleForResult;
     }
 
     // ---- activation --------------------------------------------------------------------------

@@ -3,39 +3,39 @@ using Modules.General;
 namespace Game;
 
 /// <summary>One child a weapon of some level throws: a weapon template and how many of it.</summary>
-public sealed record WeaponSpawnObject(object spawnWeapon, int spawnWeaponCount);
+public sealed record class WeaponSpawnObjects(object spawnWeapon, int spawnWeaponCount);
 
 /// <summary>
 /// One level of a weapon: the children it throws and the factor on its start damage (0 leaves the damage as
 /// configured). Six weapons carry rows with values of their own (the records below).
 /// </summary>
-public record WeaponLevelSettings(IReadOnlyList<WeaponSpawnObject> weaponSpawnObjects, float damageMultiplier = 0f);
+public record WeaponLevelSettings(IReadOnlyList<WeaponSpawnObjects> weaponSpawnObjects, float damageMultiplier = 0f);
 
 /// <summary>The blood saw's level: its turns and its travel.</summary>
-public sealed record BloodSawLevelSettings(IReadOnlyList<WeaponSpawnObject> weaponSpawnObjects, float damageMultiplier, int turnsCount, float movingDistance)
+public sealed record BloodSawLevelSettings(IReadOnlyList<WeaponSpawnObjects> weaponSpawnObjects, float damageMultiplier, int turnsCount, float movingDistance)
     : WeaponLevelSettings(weaponSpawnObjects, damageMultiplier);
 
 /// <summary>The disco ball's level: its turns.</summary>
-public sealed record DiscoBallLevelSettings(IReadOnlyList<WeaponSpawnObject> weaponSpawnObjects, float damageMultiplier, int turnsCount)
+public sealed record DiscoBallLevelSettings(IReadOnlyList<WeaponSpawnObjects> weaponSpawnObjects, float damageMultiplier, int turnsCount)
     : WeaponLevelSettings(weaponSpawnObjects, damageMultiplier);
 
 /// <summary>The drill's level: the length of its path.</summary>
-public sealed record DrillLevelSettings(IReadOnlyList<WeaponSpawnObject> weaponSpawnObjects, float damageMultiplier, float movingDistance)
+public sealed record DrillLevelSettings(IReadOnlyList<WeaponSpawnObjects> weaponSpawnObjects, float damageMultiplier, float movingDistance)
     : WeaponLevelSettings(weaponSpawnObjects, damageMultiplier);
 
 /// <summary>The lightning ball's level: its travel.</summary>
-public sealed record LightningBallLevelSettings(IReadOnlyList<WeaponSpawnObject> weaponSpawnObjects, float damageMultiplier, float movingDistance)
+public sealed record LightningBallLevelSettings(IReadOnlyList<WeaponSpawnObjects> weaponSpawnObjects, float damageMultiplier, float movingDistance)
     : WeaponLevelSettings(weaponSpawnObjects, damageMultiplier);
 
 /// <summary>The lightning drone's level: the angle between its rays.</summary>
-public sealed record LightningDroneLevelSettings(IReadOnlyList<WeaponSpawnObject> weaponSpawnObjects, float damageMultiplier, float StepAngle)
+public sealed record LightningDroneLevelSettings(IReadOnlyList<WeaponSpawnObjects> weaponSpawnObjects, float damageMultiplier, float StepAngle)
     : WeaponLevelSettings(weaponSpawnObjects, damageMultiplier);
 
 /// <summary>
 /// The pumpkin bombs' level: the number of activation beats. The stored key spells its thirteenth letter with the
 /// Cyrillic es (U+0441), and the field keeps that spelling so stored data reads back.
 /// </summary>
-public sealed record PumpkinBombsLevelSettings(IReadOnlyList<WeaponSpawnObject> weaponSpawnObjects, float damageMultiplier, int activationTaсtsCount)
+public sealed record PumpkinBombsLevelSettings(IReadOnlyList<WeaponSpawnObjects> weaponSpawnObjects, float damageMultiplier, int activationTaсtsCount)
     : WeaponLevelSettings(weaponSpawnObjects, damageMultiplier);
 
 /// <summary>The round count of a ground effect at one level.</summary>

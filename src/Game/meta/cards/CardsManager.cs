@@ -47,7 +47,7 @@ public sealed class UpgradeCardInfo
 /// each sold for coins, gems or (the first) a video. The offers, their states and the draw date are saved, so the
 /// same offers stay until the next draw; a bought offer's cards fly in through the card popup.
 /// </summary>
-public sealed class CardsManager : SingletonSkiron<CardsManager>
+public sealed partial class CardsManager : SingletonSkiron<CardsManager>
 {
     public const string ListKey = "cards_generation_list";
     public const string DateKey = "last_cards_generation_date";

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Modules.General;
 using Vantor;
 
@@ -17,36 +18,91 @@ public enum EventPrefsKeyType
 }
 
 /// <summary>
-/// One kind of timed event: its editor fields, its saved values and its currency rules. The keys do not name the
-/// event's kind, so every event shares them; they are cleared when the running kind changes.
+/// One kind of timed event, as a scene component (one per kind, the events manager lists them): its editor fields,
+/// its saved values and its currency rules. The editor fields read from and write to the event's definition record,
+/// which stays their one store. The keys do not name the event's kind, so every event shares them; they are
+/// cleared when the running kind changes.
 /// </summary>
-public class EventBase
+public class EventBase : Component
 {
     /// <summary>The new currency total after every change.</summary>
     public static event Action<int>? OnEventCurrencyUpdated;
 
     static EventBase() => Engine.Resetting += () => OnEventCurrencyUpdated = null;
 
-    private readonly EventDefinition definition;
+    private EventDefinition definition;
     private readonly Dictionary<EventPrefsKeyType, string> prefsKeys = new();
+
+    /// <summary>An event object of kind None until its definition is set (the events manager sets it as it lists the object).</summary>
+    public EventBase() : this(new EventDefinition())
+    {
+    }
 
     public EventBase(EventDefinition definition) => this.definition = definition;
 
-    public GameEventType Type => definition.type;
-    public string GameEventName => definition.gameEventName;
-    public bool HasOwnCurrency => definition.hasOwnCurrency;
-    public string OwnCurrencyIconName => definition.ownCurrencyIconName;
+    /// <summary>The editor record the fields below read and write.</summary>
+    public EventDefinition Definition
+    {
+        get => definition;
+        set => definition = value;
+    }
+
+    // The editor fields, in the order the editor lists them.
+
+    public GameEventType type { get => definition.type; set => definition = definition with { type = value }; }
+
+    public string gameEventName { get => definition.gameEventName; set => definition = definition with { gameEventName = value }; }
+
+    public bool hasOwnCurrency { get => definition.hasOwnCurrency; set => definition = definition with { hasOwnCurrency = value }; }
 
     /// <summary>The sprite collection of the currency icon; the procedural look draws by name when none is set.</summary>
-    public Game.UI.Toolkit.mzwSpriteCollectionData? OwnCurrencyIconSpriteCollection { get; set; }
-    public int TargetTotalCurrencyCount => definition.targetTotalCurrencyCount;
-    public Game.UI.Toolkit.PopupType DailyMissionPopupType => definition.dailyMissionPopupType;
-    public Game.UI.Toolkit.PopupType DailyGiftPopupType => definition.dailyGiftPopupType;
-    public bool HasOwnDailyGift => definition.hasOwnDailyGift;
-    public IReadOnlyList<EventMissionsRewardInfo> IntermediateMissionsRewards => definition.intermediateMissionsRewards;
-    public int RewardForMission => definition.rewardForMission;
-    public int RewardForWin => definition.rewardForWin;
-    public int RewardForDefeat => definition.rewardForDefeat;
+    public Game.UI.Toolkit.mzwSpriteCollectionData? ownCurrencyIconSpriteCollection;
+
+    public string ownCurrencyIconName { get => definition.ownCurrencyIconName; set => definition = definition with { ownCurrencyIconName = value }; }
+
+    /// <summary>The currency icon's scale on the result screen.</summary>
+    public Vector3 ownCurrencyScaleForResult = Vector3.One;
+
+    public int targetTotalCurrencyCount { get => definition.targetTotalCurrencyCount; set => definition = definition with { targetTotalCurrencyCount = value }; }
+
+    public Game.UI.Toolkit.PopupType dailyMissionPopupType { get => definition.dailyMissionPopupType; set => definition = definition with { dailyMissionPopupType = value }; }
+
+    public Game.UI.Toolkit.PopupType dailyGiftPopupType { get => definition.dailyGiftPopupType; set => definition = definition with { dailyGiftPopupType = value }; }
+
+    public bool hasOwnDailyGift { get => definition.hasOwnDailyGift; set => definition = definition with { hasOwnDailyGift = value }; }
+
+    public IReadOnlyList<EventMissionsRewardInfo> intermediateMissionsRewards { get => definition.intermediateMissionsRewards; set => definition = definition with { intermediateMissionsRewards = value }; }
+
+    public int rewardForMission { get => definition.rewardForMission; set => definition = definition with { rewardForMission = value }; }
+
+    public int rewardForWin { get => definition.rewardForWin; set => definition = definition with { rewardForWin = value }; }
+
+    public int rewardForDefeat { get => definition.rewardForDefeat; set => definition = definition with { rewardForDefeat = value }; }
+
+    public GameEventType Type => type;
+
+    /// <summary>An event object made outside a scene has no object to take its name from.</summary>
+    public override string ToString() => SceneObject is null ? $"{type} event" : base.ToString();
+    public string GameEventName => gameEventName;
+    public bool HasOwnCurrency => hasOwnCurrency;
+    public string OwnCurrencyIconName => ownCurrencyIconName;
+
+    /// <summary>The sprite collection of the currency icon; the procedural look draws by name when none is set.</summary>
+    public Game.UI.Toolkit.mzwSpriteCollectionData? OwnCurrencyIconSpriteCollection
+    {
+        get => ownCurrencyIconSpriteCollection;
+        set => ownCurrencyIconSpriteCollection = value;
+    }
+
+    public Vector3 OwnCurrencyScaleForResult => ownCurrencyScaleForResult;
+    public int TargetTotalCurrencyCount => targetTotalCurrencyCount;
+    public Game.UI.Toolkit.PopupType DailyMissionPopupType => dailyMissionPopupType;
+    public Game.UI.Toolkit.PopupType DailyGiftPopupType => dailyGiftPopupType;
+    public bool HasOwnDailyGift => hasOwnDailyGift;
+    public IReadOnlyList<EventMissionsRewardInfo> IntermediateMissionsRewards => intermediateMissionsRewards;
+    public int RewardForMission => rewardForMission;
+    public int RewardForWin => rewardForWin;
+    public int RewardForDefeat => rewardForDefeat;
 
     public static string Prefix(EventPrefsKeyType type) => type switch
     {
@@ -116,8 +172,16 @@ public class EventBase
 }
 
 /// <summary>The Halloween event: the base rules plus its analytics.</summary>
-public sealed class HalloweenEvent(EventDefinition definition) : EventBase(definition)
+public sealed class HalloweenEvent : EventBase
 {
+    public HalloweenEvent()
+    {
+    }
+
+    public HalloweenEvent(EventDefinition definition) : base(definition)
+    {
+    }
+
     public override void AddCurency(int addCount, string activityType)
     {
         base.AddCurency(addCount, activityType);

@@ -41,11 +41,24 @@ public sealed class EventsManager : SingletonSkiron<EventsManager>
     /// <summary>Whether the internet is reachable; online, the period is checked against the last clock check.</summary>
     public Func<bool> IsInternetReachable { get; set; } = () => ReachabilityHandler.Instance.NetworkStatus != NetworkStatus.NotReachable;
 
-    /// <summary>Builds one event object per kind from the editor table.</summary>
+    /// <summary>
+    /// Builds one event object per kind from the editor table: a component on its own child object of the manager,
+    /// listed in <see cref="eventsShapris"/>. The objects of an earlier table go.
+    /// </summary>
     public void Configure(IReadOnlyList<EventDefinition> events)
     {
-        eventsShapris = events.Select(d => d.type == GameEventType.Halloween ? new HalloweenEvent(d) : new EventBase(d)).ToList();
+        foreach (var old in eventsShapris)
+            if (old.SceneObject is { } holder && ReferenceEquals(holder.Transform.Parent, Transform)) Destroy(holder);
+        eventsShapris = events.Select(AddEventObject).ToList();
         InitializeEvent(currentGameEventType, false);
+    }
+
+    private EventBase AddEventObject(EventDefinition definition)
+    {
+        var holder = new SceneObject($"Event {definition.type}", Transform);
+        EventBase e = definition.type == GameEventType.Halloween ? holder.AddComponent<HalloweenEvent>() : holder.AddComponent<EventBase>();
+        e.Definition = definition;
+        return e;
     }
 
     public EventBase CurrentGameEvent => currentGameEvent ?? EventByType(GameEventType.None);

@@ -80,14 +80,14 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>, 
     /// <summary>The start of the running session piece (set when the game loaded and at each resume).</summary>
     public DateTime startSessionTime => Progress.startSessionTime;
 
-    /// <summary>The opened weapons as cached: null until the next use parses them again from their key.</summary>
-    public List<WeaponType>? openedWeapons => Progress.openedWeapons;
+    /// <summary>The opened weapons as cached: null means the next use parses them again from their key.</summary>
+    public List<WeaponType>? openedWeapons { get => Progress.openedWeapons; set => Progress.openedWeapons = value; }
 
-    /// <summary>The opened tanks as cached: null until the next use parses them again from their key.</summary>
-    public List<TankType>? openedTanks => Progress.openedTanks;
+    /// <summary>The opened tanks as cached: null means the next use parses them again from their key.</summary>
+    public List<TankType>? openedTanks { get => Progress.openedTanks; set => Progress.openedTanks = value; }
 
-    /// <summary>The opened weapons not played yet as cached: null until the next use parses them again.</summary>
-    public List<WeaponType>? newOpenNotPlayedWeapons => Progress.newOpenNotPlayedWeapons;
+    /// <summary>The opened weapons not played yet as cached: null means the next use parses them again.</summary>
+    public List<WeaponType>? newOpenNotPlayedWeapons { get => Progress.newOpenNotPlayedWeapons; set => Progress.newOpenNotPlayedWeapons = value; }
 
     public int BattleCount { get => Progress.BattleCount; set => Progress.BattleCount = value; }
     public int BattleWinCount { get => Progress.BattleWinCount; set => Progress.BattleWinCount = value; }

@@ -204,11 +204,17 @@ public sealed class CameraMoveTests : CameraTestBase
         Cam.Context = next;
         Assert.Same(Cam, next.Camera);
         Assert.Null(CameraBattle.Camera);
+        Assert.Same(Battle, Cam.level);
 
         CameraBattle.RaiseTankDeath(enemy);
         Assert.NotEqual(new Vector3(2000f, 0f, 0f), Cam.TweenPosition.endPosition);
         next.RaiseTankDeath(enemy);
         Assert.Equal(new Vector3(2000f, 0f, 0f), Cam.TweenPosition.endPosition);
+
+        // The camera's level is the battle's: letting it go leaves the battle without a level to show.
+        Cam.level = null;
+        Assert.Null(next.CameraLevel);
+        Assert.Null(Cam.Level);
     }
 
     [Fact]

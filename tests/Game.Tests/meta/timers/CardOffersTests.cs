@@ -76,6 +76,22 @@ public sealed class CardOffersTests : MetaKit
     }
 
     [Fact]
+    public void The_editor_values_set_on_the_manager_size_the_draw_price_the_offer_and_count_its_cards()
+    {
+        cards.totalUpgradeCardsCount = 2;
+        cards.weaponUpgradePriceInGems = 30;
+        cards.weaponUpgradeCardsCount = 3;
+        Assert.Equal((2, 30, 3), (cards.Settings.totalUpgradeCardsCount, cards.WeaponUpgradePriceInGems, cards.WeaponUpgradeCardsCount));
+        cards.GameManager_OnGameLoaded();
+        Assert.Equal(["Abrams ByVideo", "BigShot ByGems"], Offers());
+        P.Gems = 100;
+        cards.TryGetUpgradeCard(cards.UpgradeCardInfos[1], null);
+        Assert.Equal(70, P.Gems);
+        cards.GetReward();
+        Assert.Equal(3, P.GetWeaponCardsCount(WeaponType.BigShot));
+    }
+
+    [Fact]
     public void With_every_playable_tank_at_its_top_level_nothing_is_drawn_and_the_old_offers_stay()
     {
         cards.GameManager_OnGameLoaded();

@@ -97,6 +97,31 @@ public sealed class EventsTests : MetaKit
     }
 
     [Fact]
+    public void Each_kind_has_an_event_component_of_its_own_under_the_manager_whose_editor_fields_drive_its_rules()
+    {
+        Assert.Equal(Enum.GetValues<GameEventType>(), events.eventsShapris.Select(e => e.type).Order());
+        Assert.All(events.eventsShapris, e => Assert.Same(events.Transform, e.Transform.Parent));
+        Assert.Equal(events.eventsShapris.Count, events.eventsShapris.Select(e => e.SceneObject).Distinct().Count());
+        var halloween = Assert.IsType<HalloweenEvent>(events.EventByType(GameEventType.Halloween));
+        Assert.Equal(System.Numerics.Vector3.One, halloween.OwnCurrencyScaleForResult);
+
+        Decide("1_221018_291018", new DateTime(2018, 10, 25));
+        halloween.targetTotalCurrencyCount = 100;
+        halloween.EventCurrency = 90;
+        var before = P.Coins;
+        halloween.AddCurency(30, "match");
+        Assert.Equal((100, 100), (halloween.TargetTotalCurrencyCount, halloween.EventCurrency));
+        Assert.True(P.Coins > before);
+
+        // A new table replaces the event objects of the old one.
+        var old = events.eventsShapris.ToList();
+        events.Configure([new EventDefinition()]);
+        Host.Step();
+        Assert.All(old, e => Assert.True(e.SceneObject.IsDestroyed));
+        Assert.Equal(GameEventType.None, Assert.Single(events.eventsShapris).type);
+    }
+
+    [Fact]
     public void All_events_share_their_keys_and_leaving_an_event_clears_them_but_the_reminder_flag()
     {
         // Before the start nothing runs, but the start reminder is asked for, once.

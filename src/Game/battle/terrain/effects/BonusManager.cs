@@ -23,22 +23,72 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
     private readonly List<BonusBox> bonusBoxes = new();
     private bool subscribed;
 
+    /// <summary>The crate template: an inactive crate with its body; every crate that falls is a copy of it.</summary>
+    public BonusBox bonusBoxShapri;
     public int maxBoxCount;
     public int afterRightPlayerShotBoxSpawnProbability = 50;
     public int[] boxDropRoundsNumbers;
     public int lastDropBoxRoundNumber;
-    public float fallingSpeed;
-    public float explosionRadius;
+
+    /// <summary>The running level: the battle's, as its context holds it (setting it hands the context another level).</summary>
+    public ITankLevel? level
+    {
+        get => Context.Level;
+        set => Context.Level = value;
+    }
+
+    /// <summary>
+    /// The ground the crates fall on: the terrain manager's current terrain as last seen (a later battlefield of the
+    /// same manager replaces it); without a terrain manager, the ground set here.
+    /// </summary>
+    public TerrainBase? cachedTerrain;
 
     public BonusManager(CrateSettingsData settings, Func<Random>? playDraws = null)
     {
         var own = playDraws == null ? new Random(EngineRandom.DefaultSeed) : null;
         DrawFrom(playDraws ?? (() => own!));
+        bonusBoxShapri = MakeCrateTemplate();
         maxBoxCount = settings.maxBoxCount;
         boxDropRoundsNumbers = settings.boxDropRoundsNumbers.ToArray();
         fallingSpeed = settings.fallingSpeed;
         explosionRadius = settings.explosionRadius;
         Instance = this;
+    }
+
+    /// <summary>The template's fall speed, in world units per second.</summary>
+    public float fallingSpeed
+    {
+        get => bonusBoxShapri.fallingSpeed;
+        set => bonusBoxShapri.fallingSpeed = value;
+    }
+
+    /// <summary>The template's break radius: a blast centred nearer breaks a crate.</summary>
+    public float explosionRadius
+    {
+        get => bonusBoxShapri.explosionRadius;
+        set => bonusBoxShapri.explosionRadius = value;
+    }
+
+    private static BonusBox MakeCrateTemplate()
+    {
+        var o = SceneObject.CreateTemplate("Crate");
+        o.SetActive(false);
+        return o.AddComponent<BonusBox>();
+    }
+
+    /// <summary>
+    /// The crate's own body, moved by its fall: a sensor, so it meets the bodies that come into it and pushes none.
+    /// (A tank's body is fully frozen, so kinematic to the engine: the crate's body must be a dynamic one.) Each
+    /// crate builds its body in the battle's world, so the template holds none.
+    /// </summary>
+    private static void AddCrateBody(SceneObject o)
+    {
+        var body = o.AddComponent<Rigidbody2D>();
+        body.GravityScale = 0f;
+        body.FreezeRotation = true;
+        var shape = o.AddComponent<BoxCollider2D>();
+        shape.Size = new Vector2(CrateSize, CrateSize);
+        shape.IsTrigger = true;
     }
 
     public static BonusManager? Instance { get; private set; }
@@ -99,9 +149,9 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
         }
     }
 
-    private ITankLevel? Level => Context.Level;
+    private ITankLevel? Level => level;
 
-    private static TerrainBase? CachedTerrain => TerrainManager.Instance?.CurrentTerrain;
+    private TerrainBase? CachedTerrain => cachedTerrain = TerrainManager.Instance?.CurrentTerrain ?? cachedTerrain;
 
     /// <summary>The manager runs the bonus phases (between <see cref="Activate"/> and <see cref="Deactivate"/>).</summary>
     public bool IsActive => subscribed;
@@ -261,25 +311,24 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
     }
 
     public BonusBox CreateBonusBox(float posX, float posY, bool isRegular, string ownerID) =>
-        CreateBonusBox(new Vector3(posX, posY, BoxZ), isRegular, ownerID, -1);
+        CreateBonusBox(bonusBoxShapri, posX, posY, isRegular, ownerID);
 
-    /// <summary>Creates a crate; online on the master it tells the other device (act 11).</summary>
-    public BonusBox CreateBonusBox(Vector3 boxPosition, bool isRegular, string ownerID, int boxID)
+    public BonusBox CreateBonusBox(Vector3 boxPosition, bool isRegular, string ownerID, int boxID) =>
+        CreateBonusBox(bonusBoxShapri, boxPosition, isRegular, ownerID, boxID);
+
+    public BonusBox CreateBonusBox(BonusBox boxShapri, float posX, float posY, bool isRegular, string ownerID) =>
+        CreateBonusBox(boxShapri, new Vector3(posX, posY, BoxZ), isRegular, ownerID, -1);
+
+    /// <summary>Creates a crate from a template; online on the master it tells the other device (act 11).</summary>
+    public BonusBox CreateBonusBox(BonusBox boxShapri, Vector3 boxPosition, bool isRegular, string ownerID, int boxID)
     {
-        var o = new SceneObject(isRegular ? "Regular crate" : "Crate", BonusesRoot);
-        o.SetActive(false);
-        var box = o.AddComponent<BonusBox>();
-        // The crate's own body, moved by its fall: a sensor, so it meets the bodies that come into it and pushes none.
-        // (A tank's body is fully frozen, so kinematic to the engine: the crate's body must be a dynamic one.)
-        var body = o.AddComponent<Rigidbody2D>();
-        body.GravityScale = 0f;
-        body.FreezeRotation = true;
-        var shape = o.AddComponent<BoxCollider2D>();
-        shape.Size = new Vector2(CrateSize, CrateSize);
-        shape.IsTrigger = true;
+        // A template left active would come to life inside the copy, before the crate knows its battle and place.
+        boxShapri.SceneObject.SetActive(false);
+        var box = EngineObject.Instantiate(boxShapri, BonusesRoot);
+        var o = box.SceneObject;
+        o.Name = isRegular ? "Regular crate" : "Crate";
+        if (o.GetComponent<Rigidbody2D>() == null) AddCrateBody(o);
         box.Context = Context;
-        box.fallingSpeed = fallingSpeed;
-        box.explosionRadius = explosionRadius;
         bool online = IsOnline(out var link);
         if (!online || link!.AmIMasterPlayer) box.ID = CounterID++;
         o.Transform.LocalPosition = boxPosition;
@@ -333,7 +382,7 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
     /// <summary>The tutorial's crate: a Weapon crate, and the drop is announced at once.</summary>
     public BonusBox CreateTutorialBonusBox(Vector3 boxPosition)
     {
-        var box = CreateBonusBox(boxPosition with { Z = BoxZ }, false, "", -1);
+        var box = CreateBonusBox(bonusBoxShapri, boxPosition with { Z = BoxZ }, false, "", -1);
         OnAllBoxDropped?.Invoke();
         return box;
     }
@@ -354,7 +403,7 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
             Log.Error($"A crate act from {message.playerId} was refused: {(message.Position.IsFinite ? "not from the master" : "its position is not a number")}.");
             return;
         }
-        CreateBonusBox(message.Position.ToVector3(), message.isRegular, message.driverID ?? "", message.ID);
+        CreateBonusBox(bonusBoxShapri, message.Position.ToVector3(), message.isRegular, message.driverID ?? "", message.ID);
     }
 
     /// <summary>Breaks, from the last to the first, every crate whose 2D distance to a blast is below its break radius.</summary>

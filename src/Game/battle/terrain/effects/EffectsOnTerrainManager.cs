@@ -124,6 +124,51 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
     }
     public IReadOnlyList<TankShieldBarrier> TankShieldBarriers => tankShieldBarriers;
 
+    /// <summary>
+    /// One array per kind number (3 to 7, in the order every walk visits them), made on first use; slot i holds the
+    /// effect covering route index i, or nothing.
+    /// </summary>
+    public IReadOnlyDictionary<int, WeaponOnTerrainInfo?[]> elementsOnTerrain
+    {
+        get
+        {
+            EnsureArrays();
+            return elementsMap ??= new ElementsMap(arrays);
+        }
+    }
+
+    private ElementsMap? elementsMap;
+
+    /// <summary>The manager's arrays seen by kind number; the arrays stay the manager's (a resized one shows at once).</summary>
+    private sealed class ElementsMap(WeaponOnTerrainInfo?[][] arrays) : IReadOnlyDictionary<int, WeaponOnTerrainInfo?[]>
+    {
+        private static int Slot(int key) => Array.IndexOf(ArrayKinds, (WeaponOnTerrainType)key);
+
+        public WeaponOnTerrainInfo?[] this[int key] => Slot(key) is var k and >= 0 ? arrays[k] : throw new KeyNotFoundException($"No ground array for kind {key}.");
+
+        public IEnumerable<int> Keys => ArrayKinds.Select(k => (int)k);
+
+        public IEnumerable<WeaponOnTerrainInfo?[]> Values => arrays;
+
+        public int Count => arrays.Length;
+
+        public bool ContainsKey(int key) => Slot(key) >= 0;
+
+        public bool TryGetValue(int key, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out WeaponOnTerrainInfo?[] value)
+        {
+            var k = Slot(key);
+            value = k >= 0 ? arrays[k] : null;
+            return k >= 0;
+        }
+
+        public IEnumerator<KeyValuePair<int, WeaponOnTerrainInfo?[]>> GetEnumerator()
+        {
+            for (int k = 0; k < arrays.Length; k++) yield return new((int)ArrayKinds[k], arrays[k]);
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
     /// <summary>The array of a kind, or none for a kind without one.</summary>
     public WeaponOnTerrainInfo?[]? ElementsOnTerrain(WeaponOnTerrainType kind)
     {

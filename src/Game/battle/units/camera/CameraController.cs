@@ -155,7 +155,14 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
         }
     }
 
-    public ICameraLevel? Level => Context.CameraLevel;
+    /// <summary>The running level, as the battle's context holds it (setting it hands the context another level).</summary>
+    public ICameraLevel? level
+    {
+        get => Context.CameraLevel;
+        set => Context.CameraLevel = value;
+    }
+
+    public ICameraLevel? Level => level;
 
     public bool Is1x1 => Level?.Is1x1 ?? false;
 

@@ -353,7 +353,7 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
         var d = MathF.Abs(tankSpeed * deltaTime);
         CurrentTankMovingTime += deltaTime;
         OnMoveSomeDistance?.Invoke(d);
-        if (isNeedReduceFuel) gasTankVolume = Math.Clamp(MaxGasTankVolume * (1f - CurrentTankMovingTime / maxTankMovingTime), 0f, MaxGasTankVolume);
+        if (isNeedReduceFuel) ReduceFuel(d);
 
         var dir = tankSpeed > 0f ? 1 : -1;
         var i = GetRoutIndex(p3) + (tankSpeed > 0f ? 1 : 0) + terrainIndexShift;
@@ -446,6 +446,30 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
         tween.Enabled = true;
     }
 
+    /// <summary>
+    /// The fuel left after the driving clock: a full tank lasts <see cref="maxTankMovingTime"/> seconds of driving,
+    /// whatever the distance, speed or slope (<paramref name="distance"/> is not used).
+    /// </summary>
+    public void ReduceFuel(float distance) =>
+        gasTankVolume = Math.Clamp(MaxGasTankVolume * (1f - CurrentTankMovingTime / maxTankMovingTime), 0f, MaxGasTankVolume);
+
+    /// <summary>
+    /// How long the settling tilt from <paramref name="fromZ"/> to <paramref name="toZ"/> takes. A tank that lands
+    /// after a blast's throw ends its flight here, and bounces once more when the ground tilts it sharply.
+    /// </summary>
+    public float CalculateDurationRotation(float fromZ, float toZ, bool isAfterFly)
+    {
+        var diff = MathF.Abs(toZ - fromZ);
+        var duration = isAfterFly ? rotationSettings.DurationFor(diff) : diff > 30f ? 0.2f : 0.15f;
+        if (IsFlyAfterExplode)
+        {
+            IsFlyAfterExplode = false;
+            if (diff > minAngleForJump) Jump(jumpHeight, jumpTime);
+            duration = diff < 30f ? 0.2f : diff < 90f ? 0.4f : 0.6f;
+        }
+        return duration;
+    }
+
     /// <summary>The duration the settling tilt of <see cref="RotateToGround"/> takes for a change of <paramref name="diff"/>.</summary>
     public float GetRotationDuration(float diff) => rotationSettings.DurationFor(diff);
 
@@ -468,14 +492,7 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
         var a = lengths < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.UnitY, n) / lengths, -1f, 1f)) * Mathf.Rad2Deg;
         var target = n.X > 0f ? 180f - a : 180f + a;
         if (target == z) return;
-        var diff = MathF.Abs(target - z);
-        var duration = isAfterFly ? rotationSettings.DurationFor(diff) : diff > 30f ? 0.2f : 0.15f;
-        if (IsFlyAfterExplode)
-        {
-            IsFlyAfterExplode = false;
-            if (diff > minAngleForJump) Jump(jumpHeight, jumpTime);
-            duration = diff < 30f ? 0.2f : diff < 90f ? 0.4f : 0.6f;
-        }
+        var duration = CalculateDurationRotation(z, target, isAfterFly);
         tween.beginRotation = new Vector3(0f, 0f, TankAngles.RotationFromZ(z));
         tween.endRotation = new Vector3(0f, 0f, TankAngles.RotationFromZ(target));
         tween.useCurve = true;

@@ -56,6 +56,19 @@ public partial class WeaponGeneral
         }
     }
 
+    /// <summary>
+    /// Puts a variant level table with richer rows in place of the plain one the template was read with, so the
+    /// variant's own rows are the only ones read from then on.
+    /// </summary>
+    protected TVariant UseLevelUpgradeSettings<TVariant>() where TVariant : WeaponLevelUpgradeSettings, new()
+    {
+        if (GetComponent<WeaponLevelUpgradeSettings>() is { } plain && plain is not TVariant) DestroyImmediate(plain);
+        var variant = GetComponent<TVariant>() ?? AddComponent<TVariant>();
+        weaponLevelUpgradeSettings = variant;
+        levelSettingsLooked = true;
+        return variant;
+    }
+
     WeaponType ILevelUpgradableWeapon.weaponType => weaponType;
 
     IReadOnlyList<WeaponLevelSettings> ILevelUpgradableWeapon.WeaponLevelSettings => WeaponLevelUpgradeSettings?.WeaponLevelSettings ?? [];

@@ -157,13 +157,15 @@ public class DiscoBallEmpty : RailGun
         laserEnableDelay = fields.Number("laserEnableDelay", laserEnableDelay, 0f, 30f);
         var settings = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>() ?? throw fields.Fail("turnsCounts", "need level rows to go with: the laser has none");
         var turns = fields.Numbers("turnsCounts", 0f, 20f);
-        var rows = settings.weaponLevelSettings;
-        if (turns.Length != rows.Length) throw fields.Fail("turnsCounts", $"has {turns.Length} entries for {rows.Length} level rows");
-        for (int i = 0; i < rows.Length; i++)
+        var rows = settings.WeaponLevelSettings;
+        if (turns.Length != rows.Count) throw fields.Fail("turnsCounts", $"has {turns.Length} entries for {rows.Count} level rows");
+        var custom = new DiscoBallLevelSettings[rows.Count];
+        for (int i = 0; i < rows.Count; i++)
         {
             if (turns[i] != MathF.Floor(turns[i])) throw fields.Fail($"turnsCounts[{i}]", "must be a whole number");
-            rows[i] = new DiscoBallLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, (int)turns[i]);
+            custom[i] = new DiscoBallLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, (int)turns[i]);
         }
+        UseLevelUpgradeSettings<DiscoBallUpgradeSettings>().customWeaponLevelSettings = custom;
         var tween = fields.Shell.AddComponent<TweenRotation>();
         tween.duration = fields.Number("sweepDuration", 1.2f, 0.05f, 30f);
         tween.ignoreTimeScale = false;

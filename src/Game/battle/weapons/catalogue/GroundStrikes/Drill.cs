@@ -47,10 +47,10 @@ public class Drill : WeaponGeneral
         movingSpeed = fields.Required("movingSpeed", 0.01f, 100f);
         var distances = fields.Numbers("movingDistances", 1f, 20000f);
         var rows = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>();
-        if (rows == null || distances.Length != rows.weaponLevelSettings.Length)
-            throw fields.Fail("movingDistances", $"needs one distance per level row ({rows?.weaponLevelSettings.Length ?? 0})");
-        rows.weaponLevelSettings = rows.weaponLevelSettings
-            .Select((row, i) => (WeaponLevelSettings)new DrillLevelSettings(row.weaponSpawnObjects, row.damageMultiplier, distances[i])).ToArray();
+        if (rows == null || distances.Length != rows.WeaponLevelSettings.Count)
+            throw fields.Fail("movingDistances", $"needs one distance per level row ({rows?.WeaponLevelSettings.Count ?? 0})");
+        var custom = rows.WeaponLevelSettings.Select((row, i) => new DrillLevelSettings(row.weaponSpawnObjects, row.damageMultiplier, distances[i])).ToArray();
+        UseLevelUpgradeSettings<DrillUpgradeSettings>().customWeaponLevelSettings = custom;
         LateLook.Attach(fields, LateFigure.Drill, "#B8B8C8", 46f);
     }
 

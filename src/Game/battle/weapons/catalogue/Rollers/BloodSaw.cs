@@ -28,7 +28,7 @@ public class BloodSaw : HeavyRoller
 
     public override bool EndsWithoutPositionTrigger => true;
 
-    /// <summary>"turnsCounts" and "movingDistances": each level row's turns and travel, which become the saw's own rows.</summary>
+    /// <summary>"turnsCounts" and "movingDistances": each level row's turns and travel, which make the saw's own rows.</summary>
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
@@ -37,14 +37,16 @@ public class BloodSaw : HeavyRoller
         var settings = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>() ?? throw fields.Fail("turnsCounts", "need level rows to go with: the blood saw has none");
         var turns = fields.Numbers("turnsCounts", 0f, 50f);
         var distances = fields.Numbers("movingDistances", 0f, 50000f);
-        var rows = settings.weaponLevelSettings;
-        if (turns.Length != rows.Length) throw fields.Fail("turnsCounts", $"has {turns.Length} entries for {rows.Length} level rows");
-        if (distances.Length != rows.Length) throw fields.Fail("movingDistances", $"has {distances.Length} entries for {rows.Length} level rows");
-        for (int i = 0; i < rows.Length; i++)
+        var rows = settings.WeaponLevelSettings;
+        if (turns.Length != rows.Count) throw fields.Fail("turnsCounts", $"has {turns.Length} entries for {rows.Count} level rows");
+        if (distances.Length != rows.Count) throw fields.Fail("movingDistances", $"has {distances.Length} entries for {rows.Count} level rows");
+        var custom = new BloodSawLevelSettings[rows.Count];
+        for (int i = 0; i < rows.Count; i++)
         {
             if (turns[i] != MathF.Floor(turns[i])) throw fields.Fail($"turnsCounts[{i}]", "must be a whole number");
-            rows[i] = new BloodSawLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, (int)turns[i], distances[i]);
+            custom[i] = new BloodSawLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, (int)turns[i], distances[i]);
         }
+        UseLevelUpgradeSettings<BloodSawUpgradeSettings>().customWeaponLevelSettings = custom;
     }
 
     public override bool IsMoveLeft

@@ -268,16 +268,18 @@ public class LightningBall : HeavyRoller
 {
     public const float EFFECT_Z_OFFSET = -20f;
 
-    /// <summary>"movingDistances": the travel of each level row, which become the ball's own rows.</summary>
+    /// <summary>"movingDistances": the travel of each level row, which make the ball's own rows.</summary>
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
         var settings = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>();
         if (settings == null) throw fields.Fail("movingDistances", "need level rows to go with: the lightning ball has none");
         var distances = fields.Numbers("movingDistances", 0f, 50000f);
-        var rows = settings.weaponLevelSettings;
-        if (distances.Length != rows.Length) throw fields.Fail("movingDistances", $"has {distances.Length} entries for {rows.Length} level rows");
-        for (int i = 0; i < rows.Length; i++) rows[i] = new LightningBallLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, distances[i]);
+        var rows = settings.WeaponLevelSettings;
+        if (distances.Length != rows.Count) throw fields.Fail("movingDistances", $"has {distances.Length} entries for {rows.Count} level rows");
+        var custom = new LightningBallLevelSettings[rows.Count];
+        for (int i = 0; i < rows.Count; i++) custom[i] = new LightningBallLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, distances[i]);
+        UseLevelUpgradeSettings<LightningBallUpgradeSettings>().customWeaponLevelSettings = custom;
     }
 
     public override void StartMovingAction()

@@ -66,7 +66,7 @@ public class LuckyShot : WeaponGeneral
         var own = new WeaponLevelSettings[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
-            var spawns = rows[i].weaponSpawnObjects.Select(_ => new WeaponSpawnObject(drawn, 1)).ToList();
+            var spawns = rows[i].weaponSpawnObjects.Select(_ => new WeaponSpawnObjects(drawn, 1)).ToList();
             own[i] = rows[i] with { weaponSpawnObjects = spawns };
         }
         settings.weaponLevelSettings = own;
