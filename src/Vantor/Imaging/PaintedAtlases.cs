@@ -19,7 +19,8 @@ public static class PaintedAtlases
     /// <param name="paint">Paints the entries (perhaps by way of <paramref name="recipe"/> on several threads).</param>
     public static SpriteAtlasBuilder PaintOrRead(string name, Delegate recipe, Func<SpriteAtlasBuilder> paint)
     {
-        if (DiskCache.Folder is null || KeyOf(name, recipe) is not { } key) return paint();
+        if (KeyOf(name, recipe) is not { } key) return paint();
+        if (DiskCache.Folder is null) return PaintOrRecall(name, key, paint);
         if (DiskCache.TryReadBytes(CacheKind, key) is { } stored)
         {
             if (SpriteAtlasBuilder.FromBytes(name, stored) is { } read) return read;
@@ -29,6 +30,20 @@ public static class PaintedAtlases
         DiskCache.WriteBytes(CacheKind, key, made.ToBytes());
         // Each build paints its own entry: the older ones of this collection are never read again.
         DiskCache.DeleteOthers(CacheKind, PrefixOf(name), key);
+        return made;
+    }
+
+    /// <summary>
+    /// Without a disk cache (a run that keeps nothing between starts, such as a test host starting the game many
+    /// times over), what a process painted is kept in memory under the same key: its images follow from its code.
+    /// </summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte[]> Painted = new(StringComparer.Ordinal);
+
+    private static SpriteAtlasBuilder PaintOrRecall(string name, string key, Func<SpriteAtlasBuilder> paint)
+    {
+        if (Painted.TryGetValue(key, out var kept) && SpriteAtlasBuilder.FromBytes(name, kept) is { } recalled) return recalled;
+        var made = paint();
+        Painted[key] = made.ToBytes();
         return made;
     }
 

@@ -29,8 +29,8 @@ public static class ResultLook
         data.AddBone("root");
         data.AddBone("victory", "root");
         data.AddBone("defeat", "root");
-        data.AddSlot("victory", "victory").AddAttachment(new RegionAttachment("victory", Sprite.FromTexture(PaintStar().ToTexture("result_victory"))));
-        data.AddSlot("defeat", "defeat").AddAttachment(new RegionAttachment("defeat", Sprite.FromTexture(PaintShield().ToTexture("result_defeat"))));
+        data.AddSlot("victory", "victory").AddAttachment(new RegionAttachment("victory", Sprite.FromTexture(StarPicture.Value.ToTexture("result_victory"))));
+        data.AddSlot("defeat", "defeat").AddAttachment(new RegionAttachment("defeat", Sprite.FromTexture(ShieldPicture.Value.ToTexture("result_defeat"))));
         foreach (var slot in data.Slots) slot.AttachmentName = null;
         data.AddAnimation(new SkeletonAnimationClip(ResultScreen.VICTORY_ANIMATION_APPEAR_NAME, 0.6f)
             .Attachment("victory", 0f, "victory").Attachment("defeat", 0f, null)
@@ -76,6 +76,11 @@ public static class ResultLook
             return data;
         }
     }
+
+    /// <summary>The logos' pictures, painted once per process: every result screen shows the same ones.</summary>
+    private static readonly Lazy<RgbaImage> StarPicture = new(PaintStar);
+
+    private static readonly Lazy<RgbaImage> ShieldPicture = new(PaintShield);
 
     private static RgbaImage PaintStar()
     {

@@ -34,12 +34,15 @@ public static class GarageIcons
         return i < name.Length && int.TryParse(name.AsSpan(i), System.Globalization.CultureInfo.InvariantCulture, out var level) ? level : 0;
     }
 
+    /// <summary>The pictures themselves follow from their names alone: painted once per process, made into textures per world.</summary>
+    private static readonly Dictionary<string, RgbaImage> Painted = new(StringComparer.Ordinal);
+
     private static mzwSpriteCollectionData Cached(string key, Func<RgbaImage> paint)
     {
         lock (Cache)
         {
             if (Cache.TryGetValue(key, out var found)) return found;
-            var image = paint();
+            if (!Painted.TryGetValue(key, out var image)) Painted[key] = image = paint();
             var texture = image.ToTexture(key);
             var collection = mzwBaseSprite.SpriteFromTexture(texture, Vector2.Zero, new Rect(0, 0, image.Width, image.Height), new Vector2(image.Width / 2f, image.Height / 2f))
                 ?? throw new InvalidOperationException("An empty icon: " + key);

@@ -50,9 +50,9 @@ public static class ChestFigures
         data.AddBone("fx_top", "body", new Vector2(0f, 130f));
         data.AddBone("shine", "body", new Vector2(0f, 40f));
         var look = info.look;
-        data.AddSlot("body", "body").AddAttachment(new RegionAttachment("body", Sprite.FromTexture(PaintBody(look).ToTexture(data.Name + "_body"))));
-        data.AddSlot("lid", "lid").AddAttachment(new RegionAttachment("lid", Sprite.FromTexture(PaintLid(look).ToTexture(data.Name + "_lid"))));
-        data.AddSlot("lock", "lock").AddAttachment(new RegionAttachment("lock", Sprite.FromTexture(PaintLock(look).ToTexture(data.Name + "_lock"))));
+        data.AddSlot("body", "body").AddAttachment(new RegionAttachment("body", Sprite.FromTexture(Picture(look, "body", PaintBody).ToTexture(data.Name + "_body"))));
+        data.AddSlot("lid", "lid").AddAttachment(new RegionAttachment("lid", Sprite.FromTexture(Picture(look, "lid", PaintLid).ToTexture(data.Name + "_lid"))));
+        data.AddSlot("lock", "lock").AddAttachment(new RegionAttachment("lock", Sprite.FromTexture(Picture(look, "lock", PaintLock).ToTexture(data.Name + "_lock"))));
 
         var clips = new Dictionary<string, SkeletonAnimationClip>
         {
@@ -80,6 +80,12 @@ public static class ChestFigures
         .Scale("body", (0f, Vector2.One), (open * 0.8f, new Vector2(1.06f, 0.94f)), (open, new Vector2(0.96f, 1.05f)), (d, Vector2.One));
 
     private static Color32 Shade(Color c, float k) => new Color(Math.Clamp(c.r * k, 0f, 1f), Math.Clamp(c.g * k, 0f, 1f), Math.Clamp(c.b * k, 0f, 1f), c.a);
+
+    /// <summary>A part's picture follows from the look alone: painted once per process, made into a texture per world.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(ChestFigureLook Look, string Part), RgbaImage> Pictures = new();
+
+    private static RgbaImage Picture(ChestFigureLook look, string part, Func<ChestFigureLook, RgbaImage> paint) =>
+        Pictures.GetOrAdd((look, part), key => paint(key.Look));
 
     private static RgbaImage PaintBody(ChestFigureLook look)
     {

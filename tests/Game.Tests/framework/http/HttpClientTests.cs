@@ -174,7 +174,9 @@ public class HttpClientTests(TestRouteServer server) : IClassFixture<TestRouteSe
                 endedAt = watch.Elapsed;
             }
         }));
-        Assert.InRange((endedAt - cancelledAt).TotalMilliseconds, 0, 100);
+        // Far sooner than the five-second transfer; the bound leaves room for a loaded machine's thread scheduling,
+        // which alone took over 100 ms in a run beside eight other test hosts.
+        Assert.InRange((endedAt - cancelledAt).TotalMilliseconds, 0, 1000);
         Assert.False(File.Exists(output));
     }
 }

@@ -31,13 +31,13 @@ public static class GraveFactory
         {
             var look = new SceneObject("Tombstone " + variant.look, stone.Transform);
             look.Transform.LocalPosition = new Vector3(0f, sunk - grave.stoneTweenEndY - 20f, 0f);
-            look.AddSprite(Sprite.FromTexture(PaintTombstone(variant.look).ToTexture("tombstone_" + variant.look), new Vector2(0.5f, 0f), PixelsPerUnit), 4);
+            look.AddSprite(Sprite.FromTexture(Tombstones.GetOrAdd(variant.look, PaintTombstone).ToTexture("tombstone_" + variant.look), new Vector2(0.5f, 0f), PixelsPerUnit), 4);
             grave.graveInfos.Add(new GraveInfo { spriteTranform = look.Transform, levels = variant.levels.ToList() });
         }
         var grass = new SceneObject("Grass", root.Transform);
         var tufts = new SceneObject("Tufts", grass.Transform);
         tufts.Transform.LocalPosition = new Vector3(0f, sunk - grave.grassTweenEndY - 25f, 0f);
-        tufts.AddSprite(Sprite.FromTexture(PaintGrass().ToTexture("tombstone_grass"), new Vector2(0.5f, 0f), PixelsPerUnit), 5);
+        tufts.AddSprite(Sprite.FromTexture(Grass.Value.ToTexture("tombstone_grass"), new Vector2(0.5f, 0f), PixelsPerUnit), 5);
         grave.grassTransform = grass.Transform;
         grave.targetRotationAngles = motion.graveTiltAngles.ToList();
 
@@ -67,6 +67,11 @@ public static class GraveFactory
         setUp(tween);
         return tween;
     }
+
+    /// <summary>The pictures follow from the look alone: painted once per process, made into textures per world.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<GraveLook, RgbaImage> Tombstones = new();
+
+    private static readonly Lazy<RgbaImage> Grass = new(PaintGrass);
 
     public static RgbaImage PaintTombstone(GraveLook look)
     {

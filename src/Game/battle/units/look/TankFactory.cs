@@ -20,7 +20,13 @@ public static class TankFactory
     // asking while it is being painted waits for that painting, or gets its fault as its own.
     private static readonly ConcurrentDictionary<TankLook, Lazy<TankPictures>> PictureCache = new();
 
-    static TankFactory() => Vantor.Engine.Resetting += PictureCache.Clear;
+    // A look's pictures follow from the look alone, so they outlive an engine world; only a painting that never
+    // finished (it failed, or a worker is still at it) is dropped, to be painted again by the next world.
+    static TankFactory() => Vantor.Engine.Resetting += () =>
+    {
+        foreach (var (look, entry) in PictureCache)
+            if (!entry.IsValueCreated) PictureCache.TryRemove(look, out _);
+    };
 
     public static TankPictures PicturesOf(TankDefinition definition) => Entry(definition.look).Value;
 

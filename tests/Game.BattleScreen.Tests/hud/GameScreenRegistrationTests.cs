@@ -32,8 +32,15 @@ public sealed class GameScreenRegistrationTests : StartupKit
             return make();
         }
         sources[index] = (ScreenType.Game, Counted);
-        RunToMenu();
+        // The moment counts from the menu screen's opening: a loaded machine may take longer to get from there to
+        // the released input, which the delay does not wait for.
+        Assert.True(Host.StepUntil(() =>
+        {
+            AwaitStartWorkers();
+            return GUIScreenManager.Instance.ActiveScreen is Game.UI.Menu.MainMenuScreen;
+        }, 1800), "the menu screen never opened");
         Assert.Equal(0, made);
+        RunToMenu();
         var screens = GUIScreenManager.Instance;
         if (askSooner) Assert.IsType<GameScreen>(screens.GetScreenByType(ScreenType.Game));
         Host.StepSeconds(GUIScreenManager.PendingScreensDelay + 1f);

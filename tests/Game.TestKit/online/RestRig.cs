@@ -75,7 +75,11 @@ public abstract class RestTestBase : EngineTestBase
     }
 
     /// <summary>Steps frames until the condition holds, at most <paramref name="seconds"/> of real time; true when it held.</summary>
-    protected bool Pump(Func<bool> condition, double seconds = 10)
+    /// <remarks>
+    /// Every caller expects the condition to come true, so the bound only ends a failing wait: it is wide enough for
+    /// a request to the in-process server on a machine loaded far beyond its cores (10 s once ran out there).
+    /// </remarks>
+    protected bool Pump(Func<bool> condition, double seconds = 30)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())

@@ -217,7 +217,7 @@ public sealed class StartupFailureTests : StartupKit
     {
         LoadGame(online: false, battles: 5);
         Game.ServiceInitialization.ConfigurationSource = () => InitializationQueueConfiguration.Parse(
-            "{ \"serviceBindings\": [ { \"serviceClass\": \"" + typeof(FailingTestService).FullName + ", Game.Tests\" } ] }", "test.json");
+            "{ \"serviceBindings\": [ { \"serviceClass\": \"" + typeof(FailingTestService).FullName + ", " + typeof(FailingTestService).Assembly.GetName().Name + "\" } ] }", "test.json");
         Host.Step(30);
 
         Assert.DoesNotContain(Events, e => e.Name == "services");
