@@ -151,6 +151,7 @@ public static class Program
         if (options.Portrait) Screen.SetSize(Screen.StartHeight, Screen.StartWidth);
         Setup(options, dataFolder, BeginPreloads(options));
         Vantor.Platform.PlatformStandIns.Install(host.Loop);
+        SkipDrawingOfBattlesShownToNoOne(options, host);
         if (options.Script is { } script) host.Loop.InputSource = script;
         var started = System.Diagnostics.Stopwatch.StartNew();
         var memory = new Game.LowMemoryWatch(Game.LowMemorySettings.LoadShipped());
@@ -182,6 +183,7 @@ public static class Program
             options.Seed = seed;
             Setup(options, dataFolder, preloads);
             Vantor.Platform.PlatformStandIns.Install(host.Loop);
+            SkipDrawingOfBattlesShownToNoOne(options, host);
             host.Step();
             ProcessClock.LogOnce("first frame");
             host.Step(frames - 1);
@@ -197,6 +199,15 @@ public static class Program
         }
         Console.WriteLine(tally.Line(ProcessClock.MillisecondsSinceStart / 1000d));
         return failed ? 1 : 0;
+    }
+
+    /// <summary>
+    /// A headless battle of two computer tanks is read by its printed lines alone: its frames build no draw list.
+    /// The drawing pass only reads the state the rules left, so the battle, its lines and its hash stay the same.
+    /// </summary>
+    private static void SkipDrawingOfBattlesShownToNoOne(Options options, HeadlessHost host)
+    {
+        if (options.Scene == Game.Debug.AutoBattleScene.SceneName) host.Loop.Backend = null;
     }
 
     /// <summary>Runs the frames as fast as the machine allows, or paced to the wall clock K times faster.</summary>
