@@ -57,3 +57,32 @@ public sealed class AutoBattleSeedsTests
         Assert.Matches(@"battles: 2, left \d, right \d, draw 0, simulated \d+\.\d s, wall \d+\.\d s", runLog);
     }
 }
+
+/// <summary>An engine reset between battles of one process leaves nothing of the earlier battle reachable.</summary>
+[Collection(Game.Tests.Framework.Util.GlobalStateCollection.Name)]
+public sealed class AutoBattleResetTests
+{
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference StartBattle(int seed)
+    {
+        using var host = new Vantor.HeadlessHost();
+        var runner = AutoBattleScene.Create(seed);
+        // Far enough for the tanks, the camera and the sound to have made their listeners.
+        host.Step(120);
+        Assert.NotEmpty(runner.Level.Tanks);
+        return new WeakReference(runner.Level);
+    }
+
+    [Fact]
+    public void A_battle_started_before_an_engine_reset_is_not_kept_alive_by_the_next_engine()
+    {
+        var first = StartBattle(4);
+        StartBattle(5);
+        for (var i = 0; i < 3 && first.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.False(first.IsAlive, "the first battle's level is still reachable after the engine was reset");
+    }
+}
