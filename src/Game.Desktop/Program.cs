@@ -28,6 +28,7 @@ public static class Program
         public InputScript? Script;
         public string? RestUrl;
         public double? Pace;
+        public (int First, int Last)? Seeds;
     }
 
     public static int Main(string[] args)
@@ -61,7 +62,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE] [--auto] [--save-loop] [--tank NAME] [--battles N] [--pace K] [--rest-url URL] [--realtime-url URL]");
+            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--seeds A..B] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE] [--auto] [--save-loop] [--tank NAME] [--battles N] [--pace K] [--rest-url URL] [--realtime-url URL]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -144,11 +145,13 @@ public static class Program
 
     private static int RunHeadless(Options options, string dataFolder)
     {
+        if (options.Seeds is { } seeds) return RunSeeds(options, dataFolder, seeds.First, seeds.Last);
         var frames = options.Frames > 0 ? options.Frames : Game.Debug.StorageRunScene.SaveLoop ? int.MaxValue : 600;
         using var host = new HeadlessHost(1f / (options.Fps ?? HeadlessHost.DefaultFramesPerSecond));
         if (options.Portrait) Screen.SetSize(Screen.StartHeight, Screen.StartWidth);
         Setup(options, dataFolder, BeginPreloads(options));
         Vantor.Platform.PlatformStandIns.Install(host.Loop);
+        SkipDrawingOfBattlesShownToNoOne(options, host);
         if (options.Script is { } script) host.Loop.InputSource = script;
         var started = System.Diagnostics.Stopwatch.StartNew();
         var memory = new Game.LowMemoryWatch(Game.LowMemorySettings.LoadShipped());
@@ -163,9 +166,50 @@ public static class Program
     }
 
     /// <summary>
-    /// Steps the frames paced to the wall clock, K times faster: a run that talks to another device keeps its game
-    /// time alike to the other's, so neither plays its next turn before the other has replayed the last.
+    /// Plays the battle of each seed in turn in this one process, each as a run of its own would: a host made anew
+    /// (the engine reset), the seed applied, the scenes registered and loaded, its frames stepped until the battle
+    /// ends or the frames run out, the quit sent. What a process pays once, the preloads and the compiled code, is
+    /// paid once. Each battle prints its own lines; the tally comes last.
     /// </summary>
+    private static int RunSeeds(Options options, string dataFolder, int first, int last)
+    {
+        var frames = options.Frames > 0 ? options.Frames : 600;
+        var preloads = BeginPreloads(options);
+        var tally = new Game.Debug.AutoBattleTally();
+        var failed = false;
+        for (var seed = first; seed <= last; seed++)
+        {
+            using var host = new HeadlessHost(1f / (options.Fps ?? HeadlessHost.DefaultFramesPerSecond));
+            options.Seed = seed;
+            Setup(options, dataFolder, preloads);
+            Vantor.Platform.PlatformStandIns.Install(host.Loop);
+            SkipDrawingOfBattlesShownToNoOne(options, host);
+            host.Step();
+            ProcessClock.LogOnce("first frame");
+            host.Step(frames - 1);
+            host.Quit();
+            var outcome = EngineObject.FindObjectOfType<Game.Debug.AutoBattleWatcher>()?.Outcome;
+            if (outcome is { } ended) tally.Add(ended);
+            else
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"battle: seed {seed}, not reported in {host.FramesRun} frames"));
+                failed = true;
+            }
+            failed |= ExitCode() != 0;
+        }
+        Console.WriteLine(tally.Line(ProcessClock.MillisecondsSinceStart / 1000d));
+        return failed ? 1 : 0;
+    }
+
+    /// <summary>
+    /// A headless battle of two computer tanks is read by its printed lines alone: its frames build no draw list.
+    /// The drawing pass only reads the state the rules left, so the battle, its lines and its hash stay the same.
+    /// </summary>
+    private static void SkipDrawingOfBattlesShownToNoOne(Options options, HeadlessHost host)
+    {
+        if (options.Scene == Game.Debug.AutoBattleScene.SceneName) host.Loop.Backend = null;
+    }
+
     /// <summary>Runs the frames as fast as the machine allows, or paced to the wall clock K times faster.</summary>
     private static void StepFrames(HeadlessHost host, int frames, double? pace, System.Diagnostics.Stopwatch wall, Game.LowMemoryWatch memory)
     {
@@ -295,6 +339,10 @@ public static class Program
                     if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs a value");
                     i++;
                     break;
+                case Game.Debug.AutoBattleScene.SeedsOption:
+                    if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs A..B");
+                    o.Seeds = Game.Debug.AutoBattleScene.ParseSeeds(args[++i]);
+                    break;
                 case "--scene":
                     if (i + 1 >= args.Length) throw new ArgumentException("--scene needs a scene name");
                     o.Scene = args[++i];
@@ -307,6 +355,8 @@ public static class Program
         }
         if (o.Screenshot is not null && o.Frames == 0) o.Frames = 60;
         if (o.Fps is not null && !o.Headless) throw new ArgumentException("--fps sets the headless host's frame length; add --headless");
+        if (o.Seeds is not null && (!o.Headless || o.Scene != Game.Debug.AutoBattleScene.SceneName))
+            throw new ArgumentException($"{Game.Debug.AutoBattleScene.SeedsOption} plays headless battles of one scene; add --headless --scene {Game.Debug.AutoBattleScene.SceneName}");
         if (o.Screenshot is not null && o.Headless) throw new ArgumentException("--screenshot needs the window; leave out --headless");
         return o;
     }

@@ -185,10 +185,25 @@ internal static class World
         LateUpdates.Remove(b);
         PhysicsSteps.Remove(b);
         Guis.Remove(b);
-        if (b is Renderer r) Renderers.Remove(r);
-        if (b is Camera c) Cameras.Remove(c);
+        if (b is Renderer r) RemoveLast(Renderers, r);
+        if (b is Camera c) RemoveLast(Cameras, c);
         b.StopAllRoutines();
         Invoke(b, CallDisable, "OnDisable");
+    }
+
+    /// <summary>
+    /// Takes a renderer or camera out of its list, searched from the end by reference: the one going dormant is most
+    /// often one of the last to come alive (a pooled effect, a crater's mark), and a list of a full field holds
+    /// thousands. Each is in its list once, so the order of the others is what a removal from the front leaves.
+    /// </summary>
+    private static void RemoveLast<T>(List<T> list, T item) where T : class
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     internal static void SetSceneRecursive(SceneObject obj, Scene? scene)

@@ -83,9 +83,7 @@ public sealed class BattleStateHash : IEngineSystem
             Add(p.Y);
             Add(tank.HealthPoints);
         }
-        if (level.CurrentTerrain is { } terrain)
-            foreach (var point in terrain.Surface.StartTerrainPoints)
-                Add(point.Y);
+        if (level.CurrentTerrain is { } terrain) AddHeights(terrain.Surface.StartTerrainPoints);
         var weapons = ((IWeaponLevel)level).weapons;
         Add(weapons.Count);
         foreach (var weapon in weapons)
@@ -99,6 +97,25 @@ public sealed class BattleStateHash : IEngineSystem
     }
 
     private void Add(float value) => Add(BitConverter.SingleToInt32Bits(value));
+
+    /// <summary>
+    /// The ground's heights, folded as <see cref="Add(float)"/> folds each, in a local: the ground has thousands of
+    /// points and this runs at every physics step of a hashed battle.
+    /// </summary>
+    private void AddHeights(System.Numerics.Vector2[] points)
+    {
+        var h = hash;
+        foreach (var point in points) h = Fold(h, BitConverter.SingleToInt32Bits(point.Y));
+        hash = h;
+    }
+
+    private static ulong Fold(ulong h, int value)
+    {
+        h = (h ^ (byte)value) * Prime;
+        h = (h ^ (byte)(value >> 8)) * Prime;
+        h = (h ^ (byte)(value >> 16)) * Prime;
+        return (h ^ (byte)(value >> 24)) * Prime;
+    }
 
     private void Add(int value)
     {

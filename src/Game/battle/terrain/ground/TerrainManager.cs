@@ -36,7 +36,12 @@ public class TerrainManager
     public static TerrainManager? Instance { get; private set; }
 
     // A manager of an earlier engine run must not hand its ground to the next run's objects.
-    static TerrainManager() => Vantor.Engine.Resetting += () => Instance = null;
+    // A fresh engine has no battle: the tanks and crates of an earlier one stop hearing the ground.
+    static TerrainManager() => Vantor.Engine.Resetting += () =>
+    {
+        Instance = null;
+        OnTerrainChanged = null;
+    };
 
     public TerrainManager(TerrainContent content, ITerrainBattleContext context)
     {

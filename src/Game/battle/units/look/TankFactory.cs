@@ -20,13 +20,16 @@ public static class TankFactory
     // asking while it is being painted waits for that painting, or gets its fault as its own.
     private static readonly ConcurrentDictionary<TankLook, Lazy<TankPictures>> PictureCache = new();
 
-    // A look's pictures follow from the look alone, so they outlive an engine world; only a painting that never
-    // finished (it failed, or a worker is still at it) is dropped, to be painted again by the next world.
-    static TankFactory() => Vantor.Engine.Resetting += () =>
+    // The pictures are pixels alone, no engine object: an engine reset (a run of many battles in one process starts
+    // each anew) keeps every look painted so far and forgets only the paintings not finished or failed, so a later
+    // start paints those again, as a first start would.
+    static TankFactory() => Vantor.Engine.Resetting += ForgetUnfinishedPictures;
+
+    private static void ForgetUnfinishedPictures()
     {
         foreach (var (look, entry) in PictureCache)
             if (!entry.IsValueCreated) PictureCache.TryRemove(look, out _);
-    };
+    }
 
     public static TankPictures PicturesOf(TankDefinition definition) => Entry(definition.look).Value;
 

@@ -12,7 +12,13 @@ public class GUIOrientationManager : SingletonSkiron<GUIOrientationManager>
     private static GUILayouterRotationType currentRotationType;
 
     // A fresh engine (a new run, a test) has not seen any orientation yet.
-    static GUIOrientationManager() => Engine.Resetting += () => currentRotationType = GUILayouterRotationType.Both;
+    // Nor has anything of an earlier engine (a camera, a layout) any orientation left to hear.
+    static GUIOrientationManager() => Engine.Resetting += () =>
+    {
+        currentRotationType = GUILayouterRotationType.Both;
+        OnDeviceOrientationChanged = null;
+        OnScreenSizeChanged = null;
+    };
 
     public static event Action<GUILayouterRotationType>? OnDeviceOrientationChanged;
 

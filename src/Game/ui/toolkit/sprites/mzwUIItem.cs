@@ -93,6 +93,9 @@ public class mzwUIItem : Behaviour
 {
     public static event Action<UISoundType>? OnStaticClick;
 
+    // A fresh engine's sound managers listen anew; an earlier engine's stop hearing the clicks.
+    static mzwUIItem() => Engine.Resetting += () => OnStaticClick = null;
+
     public event Action? OnDown;
     public event Action? OnUp;
     public event Action? OnClick;
