@@ -90,7 +90,9 @@ public sealed class DefinitionField
         || ((MinExclusive ? v > min : v >= min) && (MaxExclusive ? v < max : v <= max));
 
     public string RangeText => Min is { } min && Max is { } max
-        ? $"{(MinExclusive ? "(" : "")}{Number(min)}..{Number(max)}{(MaxExclusive ? ")" : "")}"
+        ? MinExclusive || MaxExclusive
+            ? $"{(MinExclusive ? "(" : "[")}{Number(min)}..{Number(max)}{(MaxExclusive ? ")" : "]")}"
+            : $"{Number(min)}..{Number(max)}"
         : "";
 
     internal static string Number(double v) => v switch
