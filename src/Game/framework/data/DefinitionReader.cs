@@ -145,7 +145,7 @@ public static class DefinitionReader
 
     /// <summary>Whether the reader fills <paramref name="type"/> as a record of its own (an object in the file).</summary>
     public static bool IsRecord(Type type) =>
-        !type.IsPrimitive && !type.IsEnum && type != typeof(string) && type != typeof(decimal) && type != typeof(Vector2) && type != typeof(Color)
+        !type.IsPrimitive && !type.IsEnum && type != typeof(string) && type != typeof(decimal) && type != typeof(Vector2) && type != typeof(Color) && type != typeof(Color32)
         && type != typeof(JsonElement) && Nullable.GetUnderlyingType(type) == null && ElementType(type) == null && DictionaryTypes(type) == null
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null);
 
@@ -262,6 +262,16 @@ public static class DefinitionReader
             {
                 if (text.Length == 7) c = (c << 8) | 0xFF;
                 value = new Color((c >> 24) / 255f, ((c >> 16) & 0xFF) / 255f, ((c >> 8) & 0xFF) / 255f, (c & 0xFF) / 255f);
+                return true;
+            }
+            return Refuse(fileName, path, $"\"{text}\" is no colour of the form #RRGGBB or #RRGGBBAA");
+        }
+        if (type == typeof(Color32))
+        {
+            var text = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+            if (text.Length > 1 && text[0] == '#' && ColorKit.TryHexDigits(text.AsSpan(1), out var c32))
+            {
+                value = c32;
                 return true;
             }
             return Refuse(fileName, path, $"\"{text}\" is no colour of the form #RRGGBB or #RRGGBBAA");
