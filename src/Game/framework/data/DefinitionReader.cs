@@ -89,18 +89,22 @@ public sealed class DefinitionField
         Min is not { } min || Max is not { } max
         || ((MinExclusive ? v > min : v >= min) && (MaxExclusive ? v < max : v <= max));
 
-    public string RangeText => Min is { } min && Max is { } max
-        ? MinExclusive || MaxExclusive
-            ? $"{(MinExclusive ? "(" : "[")}{Number(min)}..{Number(max)}{(MaxExclusive ? ")" : "]")}"
-            : $"{Number(min)}..{Number(max)}"
-        : "";
+    /// <summary>What a value outside the range is: outside both bounds, or below (above) a bound with none on the other side.</summary>
+    public string OutsideText => Min is not { } min || Max is not { } max ? ""
+        : Unbounded(max) ? $"{(MinExclusive ? "not above" : "below")} {Number(min)}"
+        : Unbounded(-min) ? $"{(MaxExclusive ? "not below" : "above")} {Number(max)}"
+        : "outside " + RangeText;
 
-    internal static string Number(double v) => v switch
-    {
-        >= float.MaxValue => "max",
-        <= float.MinValue => "min",
-        _ => ((float)v).ToString(CultureInfo.InvariantCulture),
-    };
+    /// <summary>The range for the field list: both bounds, or "at least" (at most) for a range open on one side.</summary>
+    public string RangeText => Min is not { } min || Max is not { } max ? ""
+        : Unbounded(max) ? $"{(MinExclusive ? "above" : "at least")} {Number(min)}"
+        : Unbounded(-min) ? $"{(MaxExclusive ? "below" : "at most")} {Number(max)}"
+        : MinExclusive || MaxExclusive ? $"{(MinExclusive ? "(" : "[")}{Number(min)}..{Number(max)}{(MaxExclusive ? ")" : "]")}"
+        : $"{Number(min)}..{Number(max)}";
+
+    private static bool Unbounded(double v) => v >= int.MaxValue;
+
+    internal static string Number(double v) => ((float)v).ToString(CultureInfo.InvariantCulture);
 }
 
 /// <summary>
@@ -245,14 +249,14 @@ public static class DefinitionReader
             return TryNumber(type, field, v, fileName, path, out value);
         if (type.IsEnum)
         {
-            if (v.ValueKind != JsonValueKind.String) return Refuse(fileName, path, $"must be one of {string.Join(", ", Enum.GetNames(type))}");
+            if (v.ValueKind != JsonValueKind.String) return Refuse(fileName, path, $"must be a {type.Name} name");
             var text = v.GetString()!;
             if (text.Length > 0 && !char.IsDigit(text[0]) && text[0] != '-' && Enum.TryParse(type, text, false, out var parsed) && Enum.IsDefined(type, parsed!))
             {
                 value = parsed;
                 return true;
             }
-            return Refuse(fileName, path, $"\"{text}\" is none of {string.Join(", ", Enum.GetNames(type))}");
+            return Refuse(fileName, path, $"\"{text}\" is {NoneOf(type)}");
         }
         if (type == typeof(Color))
         {
@@ -290,6 +294,13 @@ public static class DefinitionReader
         return true;
     }
 
+    /// <summary>The names a text may take; a long enumeration is named by its type.</summary>
+    private static string NoneOf(Type type)
+    {
+        var names = Enum.GetNames(type);
+        return names.Length <= 12 ? "none of " + string.Join(", ", names) : "no " + type.Name;
+    }
+
     private static bool Refuse(string fileName, string path, string problem)
     {
         Fault(fileName, path, problem);
@@ -321,8 +332,7 @@ public static class DefinitionReader
             if (!v.TryGetDouble(out d) || !double.IsFinite(d)) return Refuse(fileName, path, "must be a number");
             value = d;
         }
-        if (field != null && !field.InRange(d))
-            return Refuse(fileName, path, $"is {((float)d).ToString(CultureInfo.InvariantCulture)}, outside {field.RangeText}");
+        if (field != null && !field.InRange(d)) return Refuse(fileName, path, $"is {((float)d).ToString(CultureInfo.InvariantCulture)}, {field.OutsideText}");
         return true;
     }
 
@@ -390,7 +400,7 @@ public static class DefinitionReader
             {
                 if (char.IsDigit(property.Name[0]) || !Enum.TryParse(keyType, property.Name, false, out var parsed) || !Enum.IsDefined(keyType, parsed!))
                 {
-                    ok = Refuse(fileName, where, $"\"{property.Name}\" is none of {string.Join(", ", Enum.GetNames(keyType))}");
+                    ok = Refuse(fileName, where, $"\"{property.Name}\" is {NoneOf(keyType)}");
                     continue;
                 }
                 key = parsed!;
