@@ -182,26 +182,99 @@ public static class DefinitionReader
 
     private static string Join(string parent, string name) => parent.Length == 0 ? name : parent + "." + name;
 
+    /// <summary>
+    /// Where a value sits: its record's path and its own name or list index. The text is made only for a fault,
+    /// so reading a sound file's thousands of values builds none.
+    /// </summary>
+    private readonly struct At(string parent, string? name, int index = -1)
+    {
+        public override string ToString() => name != null ? Join(parent, name) : $"{parent}[{index}]";
+
+        public At Item(int i) => new(ToString(), null, i);
+    }
+
     private static void Fault(string fileName, string field, string problem) =>
         ContentFile.Report(new ContentFileException(fileName, field, problem));
+
+    private enum Kind { Element, String, Bool, Float, Double, Int, Long, Enum, Color, Color32, Vector2, List, Dictionary, Record, Nullable }
+
+    /// <summary>How a value of one type is read, worked out once per type.</summary>
+    private sealed class ValueShape
+    {
+        public Kind Kind;
+        public Type Type = typeof(object);
+        public Type? Inner;
+        public Type? Key;
+        public Type? ListType;
+        public Type? DictionaryType;
+        public bool IsArray;
+        public Dictionary<string, object>? Names;
+        public string NoneOf = "";
+        public byte[][]? FieldNames;
+    }
+
+    private static readonly ConcurrentDictionary<Type, ValueShape> valueShapes = new();
+
+    private static ValueShape ShapeOf(Type type) => valueShapes.GetOrAdd(type, static t =>
+    {
+        var shape = new ValueShape { Type = t };
+        if (Nullable.GetUnderlyingType(t) is { } inner) (shape.Kind, shape.Inner) = (Kind.Nullable, inner);
+        else if (t == typeof(JsonElement)) shape.Kind = Kind.Element;
+        else if (t == typeof(string)) shape.Kind = Kind.String;
+        else if (t == typeof(bool)) shape.Kind = Kind.Bool;
+        else if (t == typeof(float)) shape.Kind = Kind.Float;
+        else if (t == typeof(double)) shape.Kind = Kind.Double;
+        else if (t == typeof(int)) shape.Kind = Kind.Int;
+        else if (t == typeof(long)) shape.Kind = Kind.Long;
+        else if (t.IsEnum)
+        {
+            shape.Kind = Kind.Enum;
+            shape.Names = Enum.GetNames(t).ToDictionary(n => n, n => Enum.Parse(t, n), StringComparer.Ordinal);
+            shape.NoneOf = NoneOf(t);
+        }
+        else if (t == typeof(Color)) shape.Kind = Kind.Color;
+        else if (t == typeof(Color32)) shape.Kind = Kind.Color32;
+        else if (t == typeof(Vector2)) shape.Kind = Kind.Vector2;
+        else if (ElementType(t) is { } element)
+            (shape.Kind, shape.Inner, shape.ListType, shape.IsArray) = (Kind.List, element, typeof(List<>).MakeGenericType(element), t.IsArray);
+        else if (DictionaryTypes(t) is { } kv)
+        {
+            (shape.Kind, shape.Key, shape.Inner) = (Kind.Dictionary, kv.Key, kv.Value);
+            shape.DictionaryType = typeof(Dictionary<,>).MakeGenericType(kv.Key, kv.Value);
+        }
+        else
+        {
+            shape.Kind = Kind.Record;
+            shape.FieldNames = shapes.GetOrAdd(t, Shape).Select(f => System.Text.Encoding.UTF8.GetBytes(f.Name)).ToArray();
+        }
+        return shape;
+    });
 
     private static object ReadRecord(Type type, JsonElement element, string fileName, string path)
     {
         var record = Activator.CreateInstance(type)!;
         var fields = shapes.GetOrAdd(type, Shape);
+        var names = ShapeOf(type).FieldNames!;
         Span<bool> seen = fields.Length <= 128 ? stackalloc bool[fields.Length] : new bool[fields.Length];
         foreach (var property in element.EnumerateObject())
         {
-            var index = IndexOf(fields, property.Name);
-            var fieldPath = Join(path, property.Name);
+            var index = -1;
+            for (var i = 0; i < names.Length; i++)
+            {
+                if (property.NameEquals(names[i]))
+                {
+                    index = i;
+                    break;
+                }
+            }
             if (index < 0)
             {
-                Fault(fileName, fieldPath, "is not a field of this format");
+                Fault(fileName, Join(path, property.Name), "is not a field of this format");
                 continue;
             }
             seen[index] = true;
             var field = fields[index];
-            if (TryValue(field.Type, field, property.Value, fileName, fieldPath, out var value)) field.Set(record, value);
+            if (TryValue(ShapeOf(field.Type), field, property.Value, fileName, new At(path, field.Name), out var value)) field.Set(record, value);
         }
         for (var i = 0; i < fields.Length; i++)
             if (!seen[i] && fields[i].IsRequired) Fault(fileName, Join(path, fields[i].Name), "is missing");
@@ -210,88 +283,79 @@ public static class DefinitionReader
         return record;
     }
 
-    private static int IndexOf(DefinitionField[] fields, string name)
-    {
-        for (var i = 0; i < fields.Length; i++)
-            if (string.Equals(fields[i].Name, name, StringComparison.Ordinal)) return i;
-        return -1;
-    }
-
-    private static bool TryValue(Type type, DefinitionField? field, JsonElement v, string fileName, string path, out object? value)
+    private static bool TryValue(ValueShape shape, DefinitionField? field, JsonElement v, string fileName, At at, out object? value)
     {
         value = null;
-        if (Nullable.GetUnderlyingType(type) is { } inner)
+        if (shape.Kind == Kind.Nullable)
         {
             if (v.ValueKind == JsonValueKind.Null) return true;
-            type = inner;
+            shape = ShapeOf(shape.Inner!);
         }
-        if (type == typeof(JsonElement))
+        switch (shape.Kind)
         {
-            value = v.Clone();
-            return true;
-        }
-        if (type == typeof(string))
-        {
-            if (v.ValueKind == JsonValueKind.Null && field is not { IsRequired: true }) return true;
-            if (v.ValueKind != JsonValueKind.String) return Refuse(fileName, path, "must be a text");
-            var text = v.GetString()!;
-            if (field is { IsRequired: true, AllowEmpty: false } && string.IsNullOrWhiteSpace(text)) return Refuse(fileName, path, "must not be empty");
-            value = text;
-            return true;
-        }
-        if (type == typeof(bool))
-        {
-            if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return Refuse(fileName, path, "must be true or false");
-            value = v.ValueKind == JsonValueKind.True;
-            return true;
-        }
-        if (type == typeof(float) || type == typeof(double) || type == typeof(int) || type == typeof(long))
-            return TryNumber(type, field, v, fileName, path, out value);
-        if (type.IsEnum)
-        {
-            if (v.ValueKind != JsonValueKind.String) return Refuse(fileName, path, $"must be a {type.Name} name");
-            var text = v.GetString()!;
-            if (text.Length > 0 && !char.IsDigit(text[0]) && text[0] != '-' && Enum.TryParse(type, text, false, out var parsed) && Enum.IsDefined(type, parsed!))
-            {
-                value = parsed;
+            case Kind.Element:
+                value = v.Clone();
                 return true;
-            }
-            return Refuse(fileName, path, $"\"{text}\" is {NoneOf(type)}");
-        }
-        if (type == typeof(Color))
-        {
-            var text = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
-            if ((text.Length == 7 || text.Length == 9) && text[0] == '#'
-                && uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var c))
-            {
-                if (text.Length == 7) c = (c << 8) | 0xFF;
-                value = new Color((c >> 24) / 255f, ((c >> 16) & 0xFF) / 255f, ((c >> 8) & 0xFF) / 255f, (c & 0xFF) / 255f);
+            case Kind.String:
+                {
+                    if (v.ValueKind == JsonValueKind.Null && field is not { IsRequired: true }) return true;
+                    if (v.ValueKind != JsonValueKind.String) return Refuse(fileName, at, "must be a text");
+                    var text = v.GetString()!;
+                    if (field is { IsRequired: true, AllowEmpty: false } && string.IsNullOrWhiteSpace(text)) return Refuse(fileName, at, "must not be empty");
+                    value = text;
+                    return true;
+                }
+            case Kind.Bool:
+                if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return Refuse(fileName, at, "must be true or false");
+                value = v.ValueKind == JsonValueKind.True;
                 return true;
-            }
-            return Refuse(fileName, path, $"\"{text}\" is no colour of the form #RRGGBB or #RRGGBBAA");
-        }
-        if (type == typeof(Color32))
-        {
-            var text = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
-            if (text.Length > 1 && text[0] == '#' && ColorKit.TryHexDigits(text.AsSpan(1), out var c32))
-            {
-                value = c32;
+            case Kind.Float or Kind.Double or Kind.Int or Kind.Long:
+                return TryNumber(shape.Kind, field, v, fileName, at, out value);
+            case Kind.Enum:
+                {
+                    if (v.ValueKind != JsonValueKind.String) return Refuse(fileName, at, $"must be a {shape.Type.Name} name");
+                    var text = v.GetString()!;
+                    if (shape.Names!.TryGetValue(text, out value)) return true;
+                    return Refuse(fileName, at, $"\"{text}\" is {shape.NoneOf}");
+                }
+            case Kind.Color:
+                {
+                    var text = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+                    if ((text.Length == 7 || text.Length == 9) && text[0] == '#'
+                        && uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var c))
+                    {
+                        if (text.Length == 7) c = (c << 8) | 0xFF;
+                        value = new Color((c >> 24) / 255f, ((c >> 16) & 0xFF) / 255f, ((c >> 8) & 0xFF) / 255f, (c & 0xFF) / 255f);
+                        return true;
+                    }
+                    return Refuse(fileName, at, $"\"{text}\" is no colour of the form #RRGGBB or #RRGGBBAA");
+                }
+            case Kind.Color32:
+                {
+                    var text = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+                    if (text.Length > 1 && text[0] == '#' && ColorKit.TryHexDigits(text.AsSpan(1), out var c32))
+                    {
+                        value = c32;
+                        return true;
+                    }
+                    return Refuse(fileName, at, $"\"{text}\" is no colour of the form #RRGGBB or #RRGGBBAA");
+                }
+            case Kind.Vector2:
+                {
+                    if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) return Refuse(fileName, at, "must be a pair [x, y]");
+                    var ok = TryNumber(Kind.Float, field, v[0], fileName, at.Item(0), out var x) & TryNumber(Kind.Float, field, v[1], fileName, at.Item(1), out var y);
+                    if (ok) value = new Vector2((float)x!, (float)y!);
+                    return ok;
+                }
+            case Kind.List:
+                return TryList(shape, field, v, fileName, at, out value);
+            case Kind.Dictionary:
+                return TryDictionary(shape, v, fileName, at, out value);
+            default:
+                if (v.ValueKind != JsonValueKind.Object) return Refuse(fileName, at, "must be an object");
+                value = ReadRecord(shape.Type, v, fileName, at.ToString());
                 return true;
-            }
-            return Refuse(fileName, path, $"\"{text}\" is no colour of the form #RRGGBB or #RRGGBBAA");
         }
-        if (type == typeof(Vector2))
-        {
-            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) return Refuse(fileName, path, "must be a pair [x, y]");
-            var ok = TryNumber(typeof(float), field, v[0], fileName, path + "[0]", out var x) & TryNumber(typeof(float), field, v[1], fileName, path + "[1]", out var y);
-            if (ok) value = new Vector2((float)x!, (float)y!);
-            return ok;
-        }
-        if (ElementType(type) is { } elementType) return TryList(type, elementType, field, v, fileName, path, out value);
-        if (DictionaryTypes(type) is { } kv) return TryDictionary(type, kv.Key, kv.Value, v, fileName, path, out value);
-        if (v.ValueKind != JsonValueKind.Object) return Refuse(fileName, path, "must be an object");
-        value = ReadRecord(type, v, fileName, path);
-        return true;
     }
 
     /// <summary>The names a text may take; a long enumeration is named by its type.</summary>
@@ -301,38 +365,44 @@ public static class DefinitionReader
         return names.Length <= 12 ? "none of " + string.Join(", ", names) : "no " + type.Name;
     }
 
-    private static bool Refuse(string fileName, string path, string problem)
+    private static bool Refuse(string fileName, At at, string problem)
     {
-        Fault(fileName, path, problem);
+        Fault(fileName, at.ToString(), problem);
         return false;
     }
 
-    private static bool TryNumber(Type type, DefinitionField? field, JsonElement v, string fileName, string path, out object? value)
+    private static bool TryNumber(Kind kind, DefinitionField? field, JsonElement v, string fileName, At at, out object? value)
     {
         value = null;
-        if (v.ValueKind != JsonValueKind.Number) return Refuse(fileName, path, type == typeof(int) || type == typeof(long) ? "must be a whole number" : "must be a number");
+        var whole = kind is Kind.Int or Kind.Long;
+        if (v.ValueKind != JsonValueKind.Number) return Refuse(fileName, at, whole ? "must be a whole number" : "must be a number");
         double d;
-        if (type == typeof(int))
+        switch (kind)
         {
-            if (!v.TryGetInt32(out var n)) return Refuse(fileName, path, "must be a whole number");
-            (value, d) = (n, n);
+            case Kind.Int:
+                {
+                    if (!v.TryGetInt32(out var n)) return Refuse(fileName, at, "must be a whole number");
+                    (value, d) = (n, n);
+                    break;
+                }
+            case Kind.Long:
+                {
+                    if (!v.TryGetInt64(out var n)) return Refuse(fileName, at, "must be a whole number");
+                    (value, d) = (n, n);
+                    break;
+                }
+            case Kind.Float:
+                {
+                    if (!v.TryGetSingle(out var f) || !float.IsFinite(f)) return Refuse(fileName, at, "must be a number");
+                    (value, d) = (f, f);
+                    break;
+                }
+            default:
+                if (!v.TryGetDouble(out d) || !double.IsFinite(d)) return Refuse(fileName, at, "must be a number");
+                value = d;
+                break;
         }
-        else if (type == typeof(long))
-        {
-            if (!v.TryGetInt64(out var n)) return Refuse(fileName, path, "must be a whole number");
-            (value, d) = (n, n);
-        }
-        else if (type == typeof(float))
-        {
-            if (!v.TryGetSingle(out var f) || !float.IsFinite(f)) return Refuse(fileName, path, "must be a number");
-            (value, d) = (f, f);
-        }
-        else
-        {
-            if (!v.TryGetDouble(out d) || !double.IsFinite(d)) return Refuse(fileName, path, "must be a number");
-            value = d;
-        }
-        if (field != null && !field.InRange(d)) return Refuse(fileName, path, $"is {((float)d).ToString(CultureInfo.InvariantCulture)}, {field.OutsideText}");
+        if (field != null && !field.InRange(d)) return Refuse(fileName, at, $"is {((float)d).ToString(CultureInfo.InvariantCulture)}, {field.OutsideText}");
         return true;
     }
 
@@ -355,30 +425,32 @@ public static class DefinitionReader
         return (args[0], args[1]);
     }
 
-    private static bool TryList(Type type, Type elementType, DefinitionField? field, JsonElement v, string fileName, string path, out object? value)
+    private static bool TryList(ValueShape shape, DefinitionField? field, JsonElement v, string fileName, At at, out object? value)
     {
         value = null;
-        if (v.ValueKind != JsonValueKind.Array) return Refuse(fileName, path, "must be a list");
+        if (v.ValueKind != JsonValueKind.Array) return Refuse(fileName, at, "must be a list");
         var count = v.GetArrayLength();
         if (field is { MinCount: >= 0 } && count < field.MinCount || field is { MaxCount: >= 0 } && count > field.MaxCount)
         {
             var bound = field.MaxCount < 0 ? $"at least {field.MinCount}" : field.MinCount == field.MaxCount ? $"{field.MinCount}" : $"{field.MinCount} to {field.MaxCount}";
-            return Refuse(fileName, path, $"has {count} entries, but must hold {bound}");
+            return Refuse(fileName, at, $"has {count} entries, but must hold {bound}");
         }
-        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType), count)!;
+        var elementShape = ShapeOf(shape.Inner!);
+        var list = (IList)Activator.CreateInstance(shape.ListType!, count)!;
         var ok = true;
         var i = 0;
+        var path = at.ToString();
         foreach (var item in v.EnumerateArray())
         {
             // A required list's texts must each be given; the range bounds each number of a list.
-            if (TryValue(elementType, field, item, fileName, $"{path}[{i}]", out var element)) list.Add(element);
+            if (TryValue(elementShape, field, item, fileName, new At(path, null, i), out var element)) list.Add(element);
             else ok = false;
             i++;
         }
         if (!ok) return false;
-        if (type.IsArray)
+        if (shape.IsArray)
         {
-            var array = Array.CreateInstance(elementType, list.Count);
+            var array = Array.CreateInstance(shape.Inner!, list.Count);
             list.CopyTo(array, 0);
             value = array;
         }
@@ -386,26 +458,27 @@ public static class DefinitionReader
         return true;
     }
 
-    private static bool TryDictionary(Type type, Type keyType, Type valueType, JsonElement v, string fileName, string path, out object? value)
+    private static bool TryDictionary(ValueShape shape, JsonElement v, string fileName, At at, out object? value)
     {
         value = null;
-        if (v.ValueKind != JsonValueKind.Object) return Refuse(fileName, path, "must be an object");
-        var dictionary = (IDictionary)Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(keyType, valueType))!;
+        if (v.ValueKind != JsonValueKind.Object) return Refuse(fileName, at, "must be an object");
+        var dictionary = (IDictionary)Activator.CreateInstance(shape.DictionaryType!)!;
+        var keyShape = ShapeOf(shape.Key!);
+        var valueShape = ShapeOf(shape.Inner!);
+        var path = at.ToString();
         var ok = true;
         foreach (var property in v.EnumerateObject())
         {
-            var where = Join(path, property.Name);
             object key = property.Name;
-            if (keyType.IsEnum)
+            if (keyShape.Kind == Kind.Enum)
             {
-                if (char.IsDigit(property.Name[0]) || !Enum.TryParse(keyType, property.Name, false, out var parsed) || !Enum.IsDefined(keyType, parsed!))
+                if (!keyShape.Names!.TryGetValue(property.Name, out key!))
                 {
-                    ok = Refuse(fileName, where, $"\"{property.Name}\" is {NoneOf(keyType)}");
+                    ok = Refuse(fileName, new At(path, property.Name), $"\"{property.Name}\" is {keyShape.NoneOf}");
                     continue;
                 }
-                key = parsed!;
             }
-            if (TryValue(valueType, null, property.Value, fileName, where, out var element)) dictionary[key] = element;
+            if (TryValue(valueShape, null, property.Value, fileName, new At(path, property.Name), out var element)) dictionary[key] = element;
             else ok = false;
         }
         value = dictionary;
