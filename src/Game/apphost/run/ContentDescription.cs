@@ -30,7 +30,8 @@ public static class ContentDescription
         {
             if (entry.definition is not { } name || ContentManifest.DefinitionType(name) is not { } type)
             {
-                byHand.Add(entry.path);
+                // A folder whose files have lines of their own is described by them.
+                if (manifest.Entries.All(e => e.within != entry.name)) byHand.Add(entry.path);
                 continue;
             }
             output.WriteLine($"{entry.path} ({entry.name}): {type.Name}");
