@@ -256,14 +256,18 @@ public static class DefinitionReader
         var fields = shapes.GetOrAdd(type, Shape);
         var names = ShapeOf(type).FieldNames!;
         Span<bool> seen = fields.Length <= 128 ? stackalloc bool[fields.Length] : new bool[fields.Length];
+        var next = 0;
         foreach (var property in element.EnumerateObject())
         {
+            // Files mostly list a record's fields in its order: the search starts after the last one found.
             var index = -1;
-            for (var i = 0; i < names.Length; i++)
+            for (var k = 0; k < names.Length; k++)
             {
+                var i = (next + k) % names.Length;
                 if (property.NameEquals(names[i]))
                 {
                     index = i;
+                    next = i + 1;
                     break;
                 }
             }
