@@ -12,8 +12,9 @@ namespace Game.Tests.Apphost;
 /// <summary>
 /// Every shipped file the loaders read gives the values it gave when the loaders walked their files by hand: the
 /// values are written out in full (every public member, recursively) and compared with the listing those loaders
-/// made, kept in content-values/. The listings stay while a loader can still be compared with its old walk;
-/// <c>CONTENT_VALUES_WRITE=1</c> writes them afresh (only when a file's meaning is meant to change).
+/// made before they moved to the one content reader (commit b417389), kept in content-values/. The listings stand
+/// for the old walks, which are gone; they are retired the first time a file's meaning is meant to change, when
+/// <c>CONTENT_VALUES_WRITE=1</c> writes them afresh from the reader and this comparison with the old walks ends.
 /// </summary>
 public sealed class ContentValuesTests
 {
