@@ -1,3 +1,5 @@
+using Modules.General;
+
 namespace Game.Tests.Apphost;
 
 public sealed class ContentCheckTests
@@ -43,6 +45,59 @@ public sealed class ContentCheckTests
             },
             lines[..^1]);
         Assert.Matches(@"^content: \d+ files, 4 errors$", lines[^1]);
+    }
+
+    [Fact]
+    public void Faults_the_one_reader_finds_in_two_files_are_all_reported_and_a_new_file_is_checked_by_its_manifest_line()
+    {
+        using var copy = CopyOfShipped();
+        Break(copy.File("levels/level-kinds.json"), ("\"timerDuration\": 20,", "\"timerDuration\": 900, \"timerLength\": 20,"));
+        Break(copy.File("menu/menu.json"), (",\n  \"storeAddress\": \"https://play.google.com/store/apps/details?id=com.tankduels.game\"", ""));
+        File.WriteAllText(copy.File("levels/extra-kinds.json"), """{ "kinds": [ { "levelType": "Conquest" } ] }""");
+        Break(copy.File(ContentManifest.FileName), ("\n  \"files\": [\n", "\n  \"files\": [\n    { \"name\": \"extra kinds\", \"path\": \"levels/extra-kinds.json\", \"definition\": \"Game.LevelKindsFile\" },\n"));
+
+        var output = new StringWriter();
+        Assert.Equal(1, ContentCheck.RunAndPrint(output, copy.Path));
+        var lines = output.ToString().TrimEnd().Split(Environment.NewLine).Where(l => !l.StartsWith("note: ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(
+            new[]
+            {
+                "levels/extra-kinds.json: kinds[0].timerDuration: is missing",
+                "levels/extra-kinds.json: kinds[0].windLeftBorder: is missing",
+                "levels/extra-kinds.json: kinds[0].windRightBorder: is missing",
+                "levels/extra-kinds.json: kinds[0].firstTeamSize: is missing",
+                "levels/extra-kinds.json: kinds[0].secondTeamSize: is missing",
+                "levels/level-kinds.json: kinds[0].timerDuration: is 900, outside 1..600",
+                "levels/level-kinds.json: kinds[0].timerLength: is not a field of this format",
+                "menu/menu.json: storeAddress: is missing",
+            },
+            lines[..^1]);
+        Assert.Equal($"content: {ContentCheck.Run(Shipped).Files + 1} files, 8 errors", lines[^1]);
+    }
+
+    [Fact]
+    public void The_field_list_describes_each_format_of_the_manifest_from_its_record()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, ContentDescription.Print(output));
+        var text = output.ToString();
+
+        Assert.Contains("levels/level-kinds.json (level kinds): LevelKindsFile", text, StringComparison.Ordinal);
+        Assert.Contains("  kinds[].timerDuration  number  required  range 1..600  — a turn's length in seconds while the timer is on", text, StringComparison.Ordinal);
+        Assert.Contains("  kinds[].isTimerEnable  true/false  default true  — ", text, StringComparison.Ordinal);
+        Assert.Contains("  tournaments[].waves[].tanks[].ai.preset  one of Default|Easy|FakeUser  required", text, StringComparison.Ordinal);
+    }
+
+    private static TempFolder CopyOfShipped()
+    {
+        var copy = new TempFolder("content-check");
+        foreach (var file in Directory.EnumerateFiles(Shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy.Path, Path.GetRelativePath(Shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return copy;
     }
 
     /// <summary>Replaces the first match of each pair once, failing when the fixture no longer holds the text.</summary>

@@ -23,9 +23,9 @@ public sealed record ContentCheckReport(int Files, IReadOnlyList<ContentFileExce
 /// finds (file, field, reason) rather than the first, so one run names all that a data change broke.
 /// </summary>
 /// <remarks>
-/// To check a new data file, add its loader to <see cref="Loaders"/>: a name, the content folder or file it reads
-/// (counted as checked files) and the call that loads it; a reference into other files joins
-/// <see cref="CheckReferences"/>. Loaders fail with <see cref="ContentFileException"/>, and use
+/// The files checked are the entries of the content manifest (content/content.json): an entry with a loader in
+/// <see cref="Loaders"/> (by the entry's name) is read by it, one with only a definition record by the one reader;
+/// its files are counted as checked. A reference into other files joins <see cref="CheckReferences"/>. Loaders fail with <see cref="ContentFileException"/>, and use
 /// <see cref="ContentFile.Report"/> or <see cref="ContentFile.Part"/> for faults after which reading can go on.
 /// </remarks>
 public static class ContentCheck
@@ -50,13 +50,13 @@ public static class ContentCheck
     }
 
     /// <summary>The one list of content loaders; every data file the game ships is read by one of them.</summary>
-    public static readonly IReadOnlyList<(string Name, string Path, Action<string, Loaded> Load)> Loaders =
-        new (string, string, Action<string, Loaded>)[]
+    public static readonly IReadOnlyList<(string Name, Action<string, Loaded> Load)> Loaders =
+        new (string, Action<string, Loaded>)[]
         {
-            ("interface curves", "ui/curves.json", (root, loaded) =>
+            ("interface curves", (root, loaded) =>
                 loaded.Curves = GuiCurveTable.Load(ContentFile.ReadText(Path.Combine(root, "ui", "curves.json"), GuiCurveTable.FileName))),
-            ("battle screens", Game.Battle.Hud.BattleScreensContent.FilePath, (root, _) => Game.Battle.Hud.BattleScreensContent.LoadFolder(root)),
-            ("catalog", "catalog", (root, loaded) =>
+            ("battle screens", (root, _) => Game.Battle.Hud.BattleScreensContent.LoadFolder(root)),
+            ("catalog", (root, loaded) =>
             {
                 var folder = Path.Combine(root, "catalog");
                 loaded.Catalog = CatalogLoader.LoadFolder(folder);
@@ -68,72 +68,72 @@ public static class ContentCheck
                     ContentFile.ReadText(Path.Combine(folder, TankMotionLoader.FileName), "catalog/" + TankMotionLoader.FileName),
                     name => loaded.Curves is null || curves.Contains(name) || name == GUIManager.DefaultCurveId));
             }),
-            ("trajectory preview", Game.Battle.Hud.TrajectoryTemplate.FileName, (root, _) => Game.Battle.Hud.TrajectoryTemplate.Load(
+            ("trajectory preview", (root, _) => Game.Battle.Hud.TrajectoryTemplate.Load(
                 ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.TrajectoryTemplate.FileName), Game.Battle.Hud.TrajectoryTemplate.FileName))),
-            ("damage numbers", Game.Battle.Hud.DamageNumbersTemplate.FileName, (root, _) => Game.Battle.Hud.DamageNumbersTemplate.Load(
+            ("damage numbers", (root, _) => Game.Battle.Hud.DamageNumbersTemplate.Load(
                 ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.DamageNumbersTemplate.FileName), Game.Battle.Hud.DamageNumbersTemplate.FileName))),
-            ("aim widgets", Game.Battle.Hud.AimTemplate.FileName, (root, _) => Game.Battle.Hud.AimTemplate.Load(
+            ("aim widgets", (root, _) => Game.Battle.Hud.AimTemplate.Load(
                 ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.AimTemplate.FileName), Game.Battle.Hud.AimTemplate.FileName))),
-            ("tank widgets", Game.Battle.Hud.TankHudTemplate.FileName, (root, _) => Game.Battle.Hud.TankHudTemplate.Load(
+            ("tank widgets", (root, _) => Game.Battle.Hud.TankHudTemplate.Load(
                 ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.TankHudTemplate.FileName), Game.Battle.Hud.TankHudTemplate.FileName))),
-            ("feedback banners", Game.Battle.Hud.FeedbackTemplate.FileName, (root, _) => Game.Battle.Hud.FeedbackTemplate.Load(
+            ("feedback banners", (root, _) => Game.Battle.Hud.FeedbackTemplate.Load(
                 ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.FeedbackTemplate.FileName), Game.Battle.Hud.FeedbackTemplate.FileName))),
-            ("damage panel", Game.Battle.Hud.DamagePanelTemplate.FileName, (root, _) => Game.Battle.Hud.DamagePanelTemplate.Load(
+            ("damage panel", (root, _) => Game.Battle.Hud.DamagePanelTemplate.Load(
                 ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.DamagePanelTemplate.FileName), Game.Battle.Hud.DamagePanelTemplate.FileName))),
-            ("battle camera", CameraContentLoader.FilePath, (root, _) => CameraContentLoader.LoadFromFolder(root)),
-            ("battle screen", Game.Battle.Hud.BattleScreenContent.FilePath, (root, _) => Game.Battle.Hud.BattleScreenContent.LoadFromFolder(root)),
-            ("level kinds", LevelKinds.KindsFile, (root, _) => LevelKinds.Load(Path.Combine(root, LevelKinds.KindsFile), LevelKinds.KindsFile)),
-            ("online content versions", MultiplayerManagerSettings.FilePath, (root, _) => MultiplayerManagerSettings.Parse(
+            ("battle camera", (root, _) => CameraContentLoader.LoadFromFolder(root)),
+            ("battle screen", (root, _) => Game.Battle.Hud.BattleScreenContent.LoadFromFolder(root)),
+            ("level kinds", (root, _) => LevelKinds.Load(Path.Combine(root, LevelKinds.KindsFile), LevelKinds.KindsFile)),
+            ("online content versions", (root, _) => MultiplayerManagerSettings.Parse(
                 ContentFile.ReadText(Path.Combine(root, MultiplayerManagerSettings.FilePath), MultiplayerManagerSettings.FilePath), MultiplayerManagerSettings.FilePath)),
-            ("arena", ConquestTable.File, (root, _) => ConquestTable.Load(Path.Combine(root, ConquestTable.File))),
-            ("tournaments", TournamentTable.File, (root, loaded) => loaded.Tournaments = TournamentTable.Load(Path.Combine(root, TournamentTable.File))),
-            ("tutorial", TutorialSettings.File, (root, _) => TutorialSettings.Load(Path.Combine(root, TutorialSettings.File))),
-            ("opponent tables", OpponentTables.TablesFile, (root, _) => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile)),
-            ("platform meta-data", "config/" + Modules.Android.Library.UtilitiesLibrary.MetaDataFileName, (root, _) =>
+            ("arena", (root, _) => ConquestTable.Load(Path.Combine(root, ConquestTable.File))),
+            ("tournaments", (root, loaded) => loaded.Tournaments = TournamentTable.Load(Path.Combine(root, TournamentTable.File))),
+            ("tutorial", (root, _) => TutorialSettings.Load(Path.Combine(root, TutorialSettings.File))),
+            ("opponent tables", (root, _) => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile)),
+            ("platform meta-data", (root, _) =>
             {
                 var file = "config/" + Modules.Android.Library.UtilitiesLibrary.MetaDataFileName;
                 Modules.Android.Library.UtilitiesLibrary.Load(ContentFile.ReadText(Path.Combine(root, file), file), file);
             }),
-            ("service settings", "resources", (root, _) => Modules.Analytics.ServiceSettingsFiles.Check(root)),
-            ("ads", "ads", (root, _) => Modules.Advertising.AdContentFiles.Check(root)),
-            ("locations", TerrainContentLoader.Folder, (root, loaded) => loaded.Locations = TerrainContentLoader.LoadFromFolder(root)),
-            ("battlefield", BattlefieldContentLoader.FilePath, (root, loaded) => loaded.Battlefield = BattlefieldContentLoader.LoadFromFolder(root)),
-            ("sound", SoundLibraryLoader.LibraryFile, (root, loaded) =>
+            ("service settings", (root, _) => Modules.Analytics.ServiceSettingsFiles.Check(root)),
+            ("ads", (root, _) => Modules.Advertising.AdContentFiles.Check(root)),
+            ("locations", (root, loaded) => loaded.Locations = TerrainContentLoader.LoadFromFolder(root)),
+            ("battlefield", (root, loaded) => loaded.Battlefield = BattlefieldContentLoader.LoadFromFolder(root)),
+            ("sound", (root, loaded) =>
                 loaded.Sounds = SoundLibraryLoader.Parse(ContentFile.ReadText(Path.Combine(root, SoundLibraryLoader.LibraryFile), SoundLibraryLoader.LibraryFile), SoundLibraryLoader.LibraryFile)),
-            ("effects", EffectLibrary.LibraryFile, (root, loaded) => loaded.Effects = EffectLibrary.Load(Path.Combine(root, EffectLibrary.LibraryFile), EffectLibrary.LibraryFile)),
-            ("config", InitializationQueueConfiguration.ConfigurationFile, (root, _) =>
+            ("effects", (root, loaded) => loaded.Effects = EffectLibrary.Load(Path.Combine(root, EffectLibrary.LibraryFile), EffectLibrary.LibraryFile)),
+            ("config", (root, _) =>
             {
                 if (InitializationQueueConfiguration.Load(root, _ => new object()) is null)
                     throw new ContentFileException(InitializationQueueConfiguration.ConfigurationFile, "(file)", "is missing");
             }),
-            ("account backend", Game.Online.Rest.RestSettings.FilePath, (root, _) =>
+            ("account backend", (root, _) =>
                 Game.Online.Rest.RestSettings.Parse(ContentFile.ReadText(Path.Combine(root, Game.Online.Rest.RestSettings.FilePath), Game.Online.Rest.RestSettings.FilePath), Game.Online.Rest.RestSettings.FilePath)),
-            ("debug switches", DebugSwitches.FilePath, (root, _) =>
+            ("debug switches", (root, _) =>
                 DebugSwitches.Parse(ContentFile.ReadText(Path.Combine(root, DebugSwitches.FilePath), DebugSwitches.FilePath), DebugSwitches.FilePath, debugBuild: true)),
-            ("weapon shot rules", WeaponShotRules.Folder + "/" + WeaponShotRules.File, (root, _) =>
+            ("weapon shot rules", (root, _) =>
                 WeaponShotRules.Load(Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File))),
             // The templates are checked against the catalogue; a catalogue fault is reported once, by its own loader.
-            ("weapon templates", WeaponTemplateLoader.Folder, (root, loaded) =>
+            ("weapon templates", (root, loaded) =>
             {
                 if (loaded.Catalog != null) loaded.Weapons = WeaponTemplateLoader.LoadShipped(root);
             }),
-            ("meta-game tables", "meta", (root, loaded) =>
+            ("meta-game tables", (root, loaded) =>
             {
                 ContentFile.Part(() => RouletteTablesLoader.LoadFolder(Path.Combine(root, "meta")));
                 loaded.Meta = MetaContentLoader.LoadFolder(Path.Combine(root, "meta"));
             }),
-            ("garage", Game.UI.Menu.GarageContentLoader.FilePath, (root, loaded) => loaded.Garage = Game.UI.Menu.GarageContentLoader.LoadFromFolder(root)),
-            ("menu", Game.UI.Menu.MenuContentLoader.FilePath, (root, _) => Game.UI.Menu.MenuContentLoader.LoadFromFolder(root)),
-            ("dialogs", Game.UI.Popups.DialogsContentLoader.FilePath, (root, _) => Game.UI.Popups.DialogsContentLoader.LoadFromFolder(root)),
-            ("low-memory limit", LowMemorySettings.FilePath, (root, _) =>
+            ("garage", (root, loaded) => loaded.Garage = Game.UI.Menu.GarageContentLoader.LoadFromFolder(root)),
+            ("menu", (root, _) => Game.UI.Menu.MenuContentLoader.LoadFromFolder(root)),
+            ("dialogs", (root, _) => Game.UI.Popups.DialogsContentLoader.LoadFromFolder(root)),
+            ("low-memory limit", (root, _) =>
                 LowMemorySettings.Parse(ContentFile.ReadText(Path.Combine(root, LowMemorySettings.FilePath), LowMemorySettings.FilePath))),
-            ("weapon grid", Game.UI.Weapons.WeaponGridContentLoader.FilePath, (root, loaded) => Game.UI.Weapons.WeaponGridContentLoader.LoadFolder(root,
+            ("weapon grid", (root, loaded) => Game.UI.Weapons.WeaponGridContentLoader.LoadFolder(root,
                 loaded.Catalog?.allWeapons.Where(w => w != null).Select(w => w.MaxAvailableLevel).DefaultIfEmpty(0).Max() ?? 0)),
-            ("platform", Modules.Android.Library.GameServiceScript.Folder, (root, loaded) => Modules.Platform.PlatformContentFiles.Check(root,
+            ("platform", (root, loaded) => Modules.Platform.PlatformContentFiles.Check(root,
                 loaded.Meta is { } meta ? AchievementIds(meta.AchievementsCsv) : null)),
-            ("garage panel", Game.UI.Menu.GaragePanelContentLoader.FilePath, (root, _) => Game.UI.Menu.GaragePanelContentLoader.LoadFromFolder(root)),
-            ("online", Game.UI.Online.OnlineContentLoader.Folder, (root, _) => Game.UI.Online.OnlineContentLoader.LoadFromFolder(root)),
-            ("lang", LanguageTables.EnglishPath, (root, loaded) =>
+            ("garage panel", (root, _) => Game.UI.Menu.GaragePanelContentLoader.LoadFromFolder(root)),
+            ("online", (root, _) => Game.UI.Online.OnlineContentLoader.LoadFromFolder(root)),
+            ("lang", (root, loaded) =>
             {
                 var text = ContentFile.ReadText(Path.Combine(root, LanguageTables.EnglishPath), LanguageTables.EnglishPath);
                 loaded.English = LocalisationManager.BuildTable(new TextAsset(LanguageTables.EnglishPath, System.Text.Encoding.UTF8.GetBytes(text)));
@@ -156,11 +156,20 @@ public static class ContentCheck
         var loaded = new Loaded();
         var errors = new List<ContentFileException>();
         var files = 0;
-        foreach (var (_, path, load) in Loaders)
+        ContentManifest? manifest = null;
+        errors.AddRange(ContentFile.Gather(() => manifest = File.Exists(Path.Combine(root, ContentManifest.FileName)) ? ContentManifest.Load(root) : ContentManifest.Shipped));
+        var loaders = Loaders.ToDictionary(l => l.Name, l => l.Load, StringComparer.Ordinal);
+        foreach (var entry in manifest?.Entries ?? [])
         {
-            files += CountFiles(Path.Combine(root, path));
-            errors.AddRange(ContentFile.Gather(() => load(root, loaded)));
+            if (entry.within != null) continue;
+            files += CountFiles(Path.Combine(root, entry.path));
+            if (loaders.Remove(entry.name, out var load)) errors.AddRange(ContentFile.Gather(() => load(root, loaded)));
+            else if (entry.definition is { } definition && ContentManifest.DefinitionType(definition) is { } type)
+                errors.AddRange(ContentFile.Gather(() => ReadDefinitions(root, entry.path, type)));
+            else errors.Add(new ContentFileException(ContentManifest.FileName, entry.name, "has neither a loader nor a definition record"));
         }
+        foreach (var name in loaders.Keys)
+            errors.Add(new ContentFileException(ContentManifest.FileName, name, "is a loader of the content check without an entry"));
 
         errors.AddRange(ContentFile.Gather(() => CheckReferences(loaded)));
         errors.AddRange(ContentFile.Gather(() => CheckMetaReferences(loaded)));
@@ -171,6 +180,29 @@ public static class ContentCheck
             ? new[] { $"weapon kinds without a template yet ({w.Missing.Count}): {string.Join(", ", w.Missing)}" }
             : [];
         return new ContentCheckReport(files, errors, notes);
+    }
+
+    /// <summary>Reads every JSON file of an entry that has no loader of its own into its definition record.</summary>
+    private static void ReadDefinitions(string root, string path, Type type)
+    {
+        var full = Path.Combine(root, path);
+        IEnumerable<string> paths = Directory.Exists(full) ? Directory.EnumerateFiles(full, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal) : [full];
+        var read = typeof(DefinitionReader).GetMethod(nameof(DefinitionReader.Load))!.MakeGenericMethod(type);
+        foreach (var file in paths)
+        {
+            var name = Path.GetRelativePath(root, file).Replace('\\', '/');
+            ContentFile.Part(() =>
+            {
+                try
+                {
+                    read.Invoke(null, [file, name, ""]);
+                }
+                catch (System.Reflection.TargetInvocationException e) when (e.InnerException is ContentFileException fault)
+                {
+                    throw fault;
+                }
+            });
+        }
     }
 
     /// <summary>Prints every fault and the summary last; answers the process's exit code.</summary>

@@ -1,21 +1,54 @@
-using System.Text.Json;
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using Modules.General;
 using Vantor;
 
 namespace Game;
 
 /// <summary>What the editor sets on one kind of level: the timer and time-scale switches, the wind range, the team sizes and the nicknames.</summary>
-public sealed class LevelKindSettings
+public sealed class LevelKindSettings : IDefinitionCheck
 {
+    [Required, Description("the kind of level this row sets, once per kind")]
     public LevelType levelType { get; init; }
+
+    [Description("whether a turn ends when its timer runs out")]
     public bool isTimerEnable { get; init; } = true;
+
+    [Required, Range(1f, 600f), Description("a turn's length in seconds while the timer is on")]
     public float timerDuration { get; init; } = 30f;
+
+    [Description("whether the battle slows time down at its moments")]
     public bool isNeedChangeTimeScale { get; init; }
+
+    [Required, Range(-5000f, 5000f), Description("the strongest wind to the left, world units per second (not right of windRightBorder)")]
     public float windLeftBorder { get; init; }
+
+    [Required, Range(-5000f, 5000f), Description("the strongest wind to the right, world units per second")]
     public float windRightBorder { get; init; }
+
+    [Required, Range(1, 3), Description("the tanks of the left side")]
     public int firstTeamSize { get; init; } = 1;
+
+    [Required, Range(1, 3), Description("the tanks of the right side")]
     public int secondTeamSize { get; init; } = 1;
+
+    [Description("nicknames handed out to the created tanks")]
     public IReadOnlyList<string> placeholderTankNicknames { get; init; } = Array.Empty<string>();
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
+    {
+        if (levelType == LevelType.None) yield return (nameof(levelType), "is missing");
+        if (windLeftBorder > windRightBorder) yield return (nameof(windLeftBorder), "is right of windRightBorder");
+        for (var i = 0; i < placeholderTankNicknames.Count; i++)
+            if (string.IsNullOrWhiteSpace(placeholderTankNicknames[i])) yield return ($"placeholderTankNicknames[{i}]", "must be a name");
+    }
+}
+
+/// <summary>The level-kinds file: one row per kind of level.</summary>
+public sealed class LevelKindsFile
+{
+    [Required, Description("the rows, one per kind of level")]
+    public List<LevelKindSettings> kinds = [];
 }
 
 /// <summary>
@@ -24,13 +57,7 @@ public sealed class LevelKindSettings
 /// </summary>
 public sealed class LevelKinds
 {
-    public const string KindsFile = "levels/level-kinds.json";
-
-    private static readonly string[] KindFields =
-    {
-        "levelType", "isTimerEnable", "timerDuration", "isNeedChangeTimeScale", "windLeftBorder", "windRightBorder",
-        "firstTeamSize", "secondTeamSize", "placeholderTankNicknames",
-    };
+    public static string KindsFile => ContentManifest.PathOf("level kinds");
 
     private static (string Path, LevelKinds Kinds)? shipped;
     private readonly Dictionary<LevelType, LevelKindSettings> kinds;
@@ -55,47 +82,13 @@ public sealed class LevelKinds
 
     public static LevelKinds Parse(string json, string fileName)
     {
-        var r = new ContentReader(fileName);
-        using var document = r.Parse(json);
-        var root = document.RootElement;
-        r.OnlyKnown(root, "(file)", new[] { "kinds" });
+        var file = DefinitionReader.Parse<LevelKindsFile>(json, fileName);
         var kinds = new Dictionary<LevelType, LevelKindSettings>();
-        var i = 0;
-        foreach (var e in r.Array(root, "kinds", "kinds").EnumerateArray())
+        for (var i = 0; i < file.kinds.Count; i++)
         {
-            var field = $"kinds[{i++}]";
-            r.OnlyKnown(e, field, KindFields);
-            var type = r.Enum(e, "levelType", field, LevelType.None);
-            if (type == LevelType.None) throw r.Fail(field + ".levelType", "is missing");
-            if (kinds.ContainsKey(type)) throw r.Fail(field + ".levelType", $"{type} has a row already");
-            var left = r.Required(e, "windLeftBorder", field, -5000f, 5000f);
-            var right = r.Required(e, "windRightBorder", field, -5000f, 5000f);
-            if (left > right) throw r.Fail(field + ".windLeftBorder", "is right of windRightBorder");
-            var names = new List<string>();
-            if (e.TryGetProperty("placeholderTankNicknames", out var list))
-            {
-                if (list.ValueKind != JsonValueKind.Array) throw r.Fail(field + ".placeholderTankNicknames", "must be a list");
-                var n = 0;
-                foreach (var name in list.EnumerateArray())
-                {
-                    if (name.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(name.GetString()))
-                        throw r.Fail($"{field}.placeholderTankNicknames[{n}]", "must be a name");
-                    names.Add(name.GetString()!);
-                    n++;
-                }
-            }
-            kinds[type] = new LevelKindSettings
-            {
-                levelType = type,
-                isTimerEnable = r.Bool(e, "isTimerEnable", field),
-                timerDuration = r.Required(e, "timerDuration", field, 1f, 600f),
-                isNeedChangeTimeScale = r.Bool(e, "isNeedChangeTimeScale", field),
-                windLeftBorder = left,
-                windRightBorder = right,
-                firstTeamSize = (int)r.Required(e, "firstTeamSize", field, 1f, 3f),
-                secondTeamSize = (int)r.Required(e, "secondTeamSize", field, 1f, 3f),
-                placeholderTankNicknames = names,
-            };
+            var type = file.kinds[i].levelType;
+            if (kinds.ContainsKey(type)) ContentFile.Report(new ContentFileException(fileName, $"kinds[{i}].levelType", $"{type} has a row already"));
+            else kinds[type] = file.kinds[i];
         }
         return new LevelKinds(kinds);
     }

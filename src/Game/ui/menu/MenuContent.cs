@@ -1,4 +1,5 @@
-using System.Text.Json;
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using Modules.General;
 using Vantor;
 
@@ -14,7 +15,7 @@ public sealed record MenuContent(Color buttonLockedColor, Color buttonUnlockedCo
 /// <summary>Reads content/menu/menu.json; a fault names the file and the field.</summary>
 public static class MenuContentLoader
 {
-    public const string FilePath = "menu/menu.json";
+    public static string FilePath => ContentManifest.PathOf("menu");
 
     private static MenuContent? shipped;
 
@@ -26,18 +27,56 @@ public static class MenuContentLoader
 
     public static MenuContent Parse(string json)
     {
-        var r = new ContentReader(FilePath);
-        using var document = r.Parse(json);
-        var e = document.RootElement;
-        r.OnlyKnown(e, "(file)", ["comment", "buttonLockedColor", "buttonUnlockedColor", "lockedItemColor", "titleColor", "chestShop", "storeAddress"]);
-        var shop = r.Object(e, "chestShop", "chestShop");
-        r.OnlyKnown(shop, "chestShop", ["activeSpriteColor", "inactiveSpriteColor", "activeLabelColor", "inactiveLabelColor"]);
-        var address = r.Text(e, "storeAddress", "storeAddress") ?? throw r.Fail("storeAddress", "the store address is missing");
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
-            throw r.Fail("storeAddress", "an absolute https address is required");
-        return new MenuContent(r.Colour(e, "buttonLockedColor", "(file)"), r.Colour(e, "buttonUnlockedColor", "(file)"),
-            r.Colour(e, "lockedItemColor", "(file)"), r.Colour(e, "titleColor", "(file)"),
-            r.Colour(shop, "activeSpriteColor", "chestShop"), r.Colour(shop, "inactiveSpriteColor", "chestShop"),
-            r.Colour(shop, "activeLabelColor", "chestShop"), r.Colour(shop, "inactiveLabelColor", "chestShop"), address);
+        var file = DefinitionReader.Parse<MenuFile>(json, FilePath);
+        var shop = file.chestShop;
+        return new MenuContent(file.buttonLockedColor, file.buttonUnlockedColor, file.lockedItemColor, file.titleColor,
+            shop.activeSpriteColor, shop.inactiveSpriteColor, shop.activeLabelColor, shop.inactiveLabelColor, file.storeAddress);
     }
+}
+
+/// <summary>The menu file: the main menu's colours, the chest shop's tab colours and the store address.</summary>
+public sealed class MenuFile : IDefinitionCheck
+{
+    [Description("a note for content authors")]
+    public string? comment;
+
+    [Required, Description("a locked mode button's colour, #RRGGBB or #RRGGBBAA")]
+    public Color buttonLockedColor;
+
+    [Required, Description("an open mode button's colour")]
+    public Color buttonUnlockedColor;
+
+    [Required, Description("the tint of a locked item")]
+    public Color lockedItemColor;
+
+    [Required, Description("the title's colour")]
+    public Color titleColor;
+
+    [Required, Description("the chest shop's tab colours")]
+    public ChestShopColours chestShop = new();
+
+    [Required(AllowEmptyStrings = false), Description("the game's store page (an absolute https address) the update request opens")]
+    public string storeAddress = "";
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
+    {
+        if (storeAddress.Length > 0 && (!Uri.TryCreate(storeAddress, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps))
+            yield return (nameof(storeAddress), "an absolute https address is required");
+    }
+}
+
+/// <summary>The chest shop's tab colours: the current tab's sprite and label, the other tab's.</summary>
+public sealed class ChestShopColours
+{
+    [Required, Description("the current tab's sprite")]
+    public Color activeSpriteColor;
+
+    [Required, Description("the other tab's sprite")]
+    public Color inactiveSpriteColor;
+
+    [Required, Description("the current tab's label")]
+    public Color activeLabelColor;
+
+    [Required, Description("the other tab's label")]
+    public Color inactiveLabelColor;
 }

@@ -1,6 +1,6 @@
-using System.Globalization;
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
-using System.Text.Json;
 using Game.Meta;
 using Modules.General;
 using Vantor;
@@ -96,156 +96,218 @@ public static class TankDefinitionLoader
 
     public static TankDefinitions Load(string json)
     {
-        JsonElement root;
-        using (var document = ContentFile.ParseJson(json, "catalog/" + FileName)) root = document.RootElement.Clone();
-        if (root.ValueKind != JsonValueKind.Object) throw Fault("", "an object is required");
-        var defaults = root.TryGetProperty("balancing", out var b) ? ReadBalancing(b, "balancing", null) : throw Fault("balancing", "the field is missing");
-        if (!root.TryGetProperty("tanks", out var list) || list.ValueKind != JsonValueKind.Array) throw Fault("tanks", "a list is required");
-
+        var file = DefinitionReader.Parse<TanksFile>(json, "catalog/" + FileName);
         var result = new List<TankDefinition>();
-        var index = 0;
-        foreach (var entry in list.EnumerateArray())
+        var defaults = file.balancing;
+        for (var i = 0; i < file.tanks.Count; i++)
         {
-            var path = $"tanks[{index++}]";
-            if (entry.ValueKind != JsonValueKind.Object) throw Fault(path, "an object is required");
-            var type = ParseEnum<TankType>(Required(entry, path, "tank"), path + ".tank");
-            if (type == TankType.None) throw Fault(path + ".tank", "TankType None is not a kind");
-            if (result.Any(d => d.tankType == type)) throw Fault(path + ".tank", $"{type} is listed twice");
-            var health = IntArray(Required(entry, path, "healthPointsByLevel"), path + ".healthPointsByLevel");
-            var damage = FloatArray(Required(entry, path, "damageMultiplierByLevel"), path + ".damageMultiplierByLevel");
-            if (damage.Length != health.Length)
-                throw Fault(path + ".damageMultiplierByLevel", $"{damage.Length} levels, but healthPointsByLevel has {health.Length}");
-            for (var i = 0; i < health.Length; i++)
+            var e = file.tanks[i];
+            if (result.Any(d => d.tankType == e.tank))
             {
-                if (health[i] <= 0) throw Fault($"{path}.healthPointsByLevel[{i}]", $"health {health[i]} must be positive");
-                if (i > 0 && health[i] < health[i - 1]) throw Fault($"{path}.healthPointsByLevel[{i}]", "health must not fall with the level");
-                if (!(damage[i] > 0f) || damage[i] > 10f) throw Fault($"{path}.damageMultiplierByLevel[{i}]", $"multiplier {damage[i]} must lie in (0, 10]");
+                ContentFile.Report(Fault($"tanks[{i}].tank", $"{e.tank} is listed twice"));
+                continue;
             }
-            var balancing = entry.TryGetProperty("balancing", out var own) ? ReadBalancing(own, path + ".balancing", defaults) : defaults;
-            result.Add(new TankDefinition(type,
-                Text(entry, path, "tankName"), Text(entry, path, "tankSpriteName"), Text(entry, path, "tankBackgroundSpriteName"),
-                Text(entry, path, "tankBigIconSpriteName"), Text(entry, path, "tankOfferIdleAnimationName"),
-                health, damage, balancing, ReadLook(Required(entry, path, "look"), path + ".look"),
-                ReadGeometry(Required(entry, path, "geometry"), path + ".geometry")));
+            var own = e.balancing;
+            var balancing = new TankBalancing(
+                own?.chanceATLPlayerTank ?? defaults.chanceATLPlayerTank, own?.percentATLPlayerTankHealth ?? defaults.percentATLPlayerTankHealth,
+                own?.percentATLPlayerTankDamage ?? defaults.percentATLPlayerTankDamage, own?.chanceATLAITank ?? defaults.chanceATLAITank,
+                own?.percentATLAITankHealth ?? defaults.percentATLAITankHealth, own?.percentATLAITankHealthRage ?? defaults.percentATLAITankHealthRage,
+                own?.percentATLPlayerTankHealthToughNut ?? defaults.percentATLPlayerTankHealthToughNut);
+            var l = e.look;
+            var g = e.geometry;
+            result.Add(new TankDefinition(e.tank, e.tankName, e.tankSpriteName, e.tankBackgroundSpriteName, e.tankBigIconSpriteName,
+                e.tankOfferIdleAnimationName, e.healthPointsByLevel, e.damageMultiplierByLevel, balancing,
+                new TankLook(l.hull, l.turret, l.barrel, l.tracks, l.emblem, l.body, l.accent, l.dark, l.trackColor, l.barrelLength, l.size),
+                new TankGeometry(g.collider.size, g.collider.offset, g.barrelMount, g.centre, g.effectPoints.ToArray(), g.bodyOffset)));
         }
         foreach (var type in Enum.GetValues<TankType>())
-            if (type != TankType.None && result.All(d => d.tankType != type)) throw Fault("tanks", $"{type} has no definition");
+            if (type != TankType.None && result.All(d => d.tankType != type)) ContentFile.Report(Fault("tanks", $"{type} has no definition"));
         return new TankDefinitions(result);
     }
 
-    private static TankBalancing ReadBalancing(JsonElement e, string path, TankBalancing? fallback)
-    {
-        if (e.ValueKind != JsonValueKind.Object) throw Fault(path, "an object is required");
-        float Get(string field, float? old, bool chance)
-        {
-            if (!e.TryGetProperty(field, out var v))
-                return old ?? throw Fault(path + "." + field, "the field is missing");
-            var f = Float(v, path + "." + field);
-            var top = chance ? 1f : 100f;
-            if (f < 0f || f > top) throw Fault(path + "." + field, $"{f.ToString(CultureInfo.InvariantCulture)} lies outside 0..{top}");
-            return f;
-        }
-        return new TankBalancing(
-            Get("chanceATLPlayerTank", fallback?.chanceATLPlayerTank, true),
-            Get("percentATLPlayerTankHealth", fallback?.percentATLPlayerTankHealth, false),
-            Get("percentATLPlayerTankDamage", fallback?.percentATLPlayerTankDamage, false),
-            Get("chanceATLAITank", fallback?.chanceATLAITank, true),
-            Get("percentATLAITankHealth", fallback?.percentATLAITankHealth, false),
-            Get("percentATLAITankHealthRage", fallback?.percentATLAITankHealthRage, false),
-            Get("percentATLPlayerTankHealthToughNut", fallback?.percentATLPlayerTankHealthToughNut, false));
-    }
-
-    private static TankLook ReadLook(JsonElement e, string path)
-    {
-        if (e.ValueKind != JsonValueKind.Object) throw Fault(path, "an object is required");
-        var barrelLength = Float(Required(e, path, "barrelLength"), path + ".barrelLength");
-        if (barrelLength < 0.4f || barrelLength > 2f) throw Fault(path + ".barrelLength", "a barrel length lies in 0.4..2");
-        var size = Float(Required(e, path, "size"), path + ".size");
-        if (size < 0.6f || size > 1.6f) throw Fault(path + ".size", "a size lies in 0.6..1.6");
-        return new TankLook(
-            ParseEnum<HullShape>(Required(e, path, "hull"), path + ".hull"),
-            ParseEnum<TurretShape>(Required(e, path, "turret"), path + ".turret"),
-            ParseEnum<BarrelShape>(Required(e, path, "barrel"), path + ".barrel"),
-            ParseEnum<TrackShape>(Required(e, path, "tracks"), path + ".tracks"),
-            ParseEnum<EmblemShape>(Required(e, path, "emblem"), path + ".emblem"),
-            Colour(e, path, "body"), Colour(e, path, "accent"), Colour(e, path, "dark"), Colour(e, path, "trackColor"),
-            barrelLength, size);
-    }
-
-    // Sizes are positive and every point lies within a generous box around the tank, so a typo cannot put a
-    // hit box or a mount kilometres away.
-    private const float GeometryReach = 2000f;
-
-    private static TankGeometry ReadGeometry(JsonElement e, string path)
-    {
-        if (e.ValueKind != JsonValueKind.Object) throw Fault(path, "an object is required");
-        var collider = Required(e, path, "collider");
-        if (collider.ValueKind != JsonValueKind.Object) throw Fault(path + ".collider", "an object is required");
-        var size = Point(Required(collider, path + ".collider", "size"), path + ".collider.size");
-        if (!(size.X > 0f) || !(size.Y > 0f)) throw Fault(path + ".collider.size", "both sides must be positive");
-        var points = Required(e, path, "effectPoints");
-        if (points.ValueKind != JsonValueKind.Array) throw Fault(path + ".effectPoints", "a list of points is required");
-        var i = 0;
-        var effects = points.EnumerateArray().Select(p => Point(p, $"{path}.effectPoints[{i++}]")).ToArray();
-        var bodyOffset = Float(Required(e, path, "bodyOffset"), path + ".bodyOffset");
-        if (bodyOffset < 0f || bodyOffset > GeometryReach) throw Fault(path + ".bodyOffset", $"an offset lies in 0..{GeometryReach}");
-        return new TankGeometry(size, Point(Required(collider, path + ".collider", "offset"), path + ".collider.offset"),
-            Point(Required(e, path, "barrelMount"), path + ".barrelMount"), Point(Required(e, path, "centre"), path + ".centre"), effects, bodyOffset);
-    }
-
-    private static Vector2 Point(JsonElement v, string path)
-    {
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) throw Fault(path, "a point [x, y] is required");
-        var p = new Vector2(Float(v[0], path + "[0]"), Float(v[1], path + "[1]"));
-        if (MathF.Abs(p.X) > GeometryReach || MathF.Abs(p.Y) > GeometryReach) throw Fault(path, $"a point lies within {GeometryReach} of the tank");
-        return p;
-    }
-
     private static ContentFileException Fault(string field, string problem) => CatalogLoader.Fault(FileName, field, problem);
+}
 
-    private static JsonElement Required(JsonElement entry, string path, string field) =>
-        entry.TryGetProperty(field, out var v) ? v : throw Fault(path + "." + field, "the field is missing");
+/// <summary>The tanks file: the balancing defaults and one entry per tank kind.</summary>
+public sealed class TanksFile
+{
+    [Description("a note for content authors")]
+    public string? comment;
 
-    private static string Text(JsonElement entry, string path, string field)
+    [Required, Description("the balancing every kind has unless its entry sets its own")]
+    public TankBalancingDefinition balancing = new();
+
+    [Required, Description("one entry per tank kind, every kind but None exactly once")]
+    public List<TankEntryDefinition> tanks = [];
+}
+
+/// <summary>The balancing of hits on a kind: chances in 0..1, percents in 0..100.</summary>
+public sealed class TankBalancingDefinition
+{
+    [Required, Range(0f, 1f), Description("the chance a hit on the player's tank is balanced")]
+    public float chanceATLPlayerTank;
+
+    [Required, Range(0f, 100f), Description("the player's health, percent, below which hits on it are balanced")]
+    public float percentATLPlayerTankHealth;
+
+    [Required, Range(0f, 100f), Description("the share, percent, a balanced hit on the player takes off")]
+    public float percentATLPlayerTankDamage;
+
+    [Required, Range(0f, 1f), Description("the chance a hit on the computer's tank is balanced")]
+    public float chanceATLAITank;
+
+    [Required, Range(0f, 100f), Description("the computer's health, percent, below which hits on it are balanced")]
+    public float percentATLAITankHealth;
+
+    [Required, Range(0f, 100f), Description("the computer's health, percent, below which it rages")]
+    public float percentATLAITankHealthRage;
+
+    [Required, Range(0f, 100f), Description("the player's health, percent, at which it is a tough nut")]
+    public float percentATLPlayerTankHealthToughNut;
+}
+
+/// <summary>A kind's own balancing: each value it gives replaces the default.</summary>
+public sealed class TankBalancingOverride
+{
+    [Range(0f, 1f), Description("see the defaults' field of the same name")]
+    public float? chanceATLPlayerTank;
+
+    [Range(0f, 100f)]
+    public float? percentATLPlayerTankHealth;
+
+    [Range(0f, 100f)]
+    public float? percentATLPlayerTankDamage;
+
+    [Range(0f, 1f)]
+    public float? chanceATLAITank;
+
+    [Range(0f, 100f)]
+    public float? percentATLAITankHealth;
+
+    [Range(0f, 100f)]
+    public float? percentATLAITankHealthRage;
+
+    [Range(0f, 100f)]
+    public float? percentATLPlayerTankHealthToughNut;
+}
+
+/// <summary>One tank kind's entry.</summary>
+public sealed class TankEntryDefinition : IDefinitionCheck
+{
+    [Required, Description("the tank kind")]
+    public TankType tank;
+
+    [Required(AllowEmptyStrings = false), Description("the kind's name, or the key of its text in the language table")]
+    public string tankName = "";
+
+    [Required(AllowEmptyStrings = false), Description("the menu's sprite of the kind")]
+    public string tankSpriteName = "";
+
+    [Required(AllowEmptyStrings = false), Description("the menu's background sprite")]
+    public string tankBackgroundSpriteName = "";
+
+    [Required(AllowEmptyStrings = false), Description("the big icon's sprite")]
+    public string tankBigIconSpriteName = "";
+
+    [Required(AllowEmptyStrings = false), Description("the offer animation's idle name")]
+    public string tankOfferIdleAnimationName = "";
+
+    [Required, MinLength(1), Description("health by tank level: positive, not falling with the level")]
+    public int[] healthPointsByLevel = [];
+
+    [Required, MinLength(1), Range(0f, 10f, MinimumIsExclusive = true), Description("damage multiplier by tank level, one per level")]
+    public float[] damageMultiplierByLevel = [];
+
+    [Description("the kind's own balancing values, each replacing the default")]
+    public TankBalancingOverride? balancing;
+
+    [Required, Description("how the kind looks")]
+    public TankLookDefinition look = new();
+
+    [Required, Description("where the kind is hit and where its parts sit, tank units from its origin")]
+    public TankGeometryDefinition geometry = new();
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
     {
-        var v = Required(entry, path, field);
-        if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString())) throw Fault(path + "." + field, "a non-empty text is required");
-        return v.GetString()!;
+        if (tank == TankType.None) yield return (nameof(tank), "TankType None is not a kind");
+        if (damageMultiplierByLevel.Length != healthPointsByLevel.Length && damageMultiplierByLevel.Length > 0)
+            yield return (nameof(damageMultiplierByLevel), $"{damageMultiplierByLevel.Length} levels, but healthPointsByLevel has {healthPointsByLevel.Length}");
+        for (var i = 0; i < healthPointsByLevel.Length; i++)
+        {
+            if (healthPointsByLevel[i] <= 0) yield return ($"healthPointsByLevel[{i}]", $"health {healthPointsByLevel[i]} must be positive");
+            else if (i > 0 && healthPointsByLevel[i] < healthPointsByLevel[i - 1]) yield return ($"healthPointsByLevel[{i}]", "health must not fall with the level");
+        }
     }
+}
 
-    private static float Float(JsonElement v, string path) =>
-        v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : throw Fault(path, "a number is required");
+/// <summary>A kind's procedural look: shapes, colours "#rrggbb", barrel length and size.</summary>
+public sealed class TankLookDefinition
+{
+    [Required]
+    public HullShape hull;
 
-    private static int[] IntArray(JsonElement v, string path)
+    [Required]
+    public TurretShape turret;
+
+    [Required]
+    public BarrelShape barrel;
+
+    [Required]
+    public TrackShape tracks;
+
+    [Required]
+    public EmblemShape emblem;
+
+    [Required, Description("the body's colour")]
+    public Color32 body;
+
+    [Required, Description("the accent colour")]
+    public Color32 accent;
+
+    [Required, Description("the shade colour")]
+    public Color32 dark;
+
+    [Required, Description("the tracks' colour")]
+    public Color32 trackColor;
+
+    [Required, Range(0.4f, 2f), Description("the barrel's length against the kind's default")]
+    public float barrelLength;
+
+    [Required, Range(0.6f, 1.6f), Description("the whole tank's size against the default")]
+    public float size;
+}
+
+/// <summary>A kind's hit geometry; every point lies within 2000 tank units of the origin, so a typo cannot move a hit box far.</summary>
+public sealed class TankGeometryDefinition
+{
+    [Required, Description("the body's collider box")]
+    public TankColliderDefinition collider = new();
+
+    [Required, Range(-2000f, 2000f), Description("where the barrel is mounted")]
+    public Vector2 barrelMount;
+
+    [Required, Range(-2000f, 2000f), Description("the centre weapons and the camera aim at")]
+    public Vector2 centre;
+
+    [Required, Range(-2000f, 2000f), Description("the points of the body effects")]
+    public List<Vector2> effectPoints = [];
+
+    [Required, Range(0f, 2000f), Description("how far the body's pivot may shift sideways on a tilt")]
+    public float bodyOffset;
+}
+
+/// <summary>The body's collider box: its size (both sides positive) and its offset.</summary>
+public sealed class TankColliderDefinition : IDefinitionCheck
+{
+    [Required, Range(-2000f, 2000f)]
+    public Vector2 size;
+
+    [Required, Range(-2000f, 2000f)]
+    public Vector2 offset;
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
     {
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() == 0) throw Fault(path, "a non-empty list of whole numbers is required");
-        var result = new List<int>();
-        foreach (var x in v.EnumerateArray())
-            result.Add(x.ValueKind == JsonValueKind.Number && x.TryGetInt32(out var n) ? n : throw Fault($"{path}[{result.Count}]", "a whole number is required"));
-        return result.ToArray();
-    }
-
-    private static float[] FloatArray(JsonElement v, string path)
-    {
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() == 0) throw Fault(path, "a non-empty list of numbers is required");
-        var i = 0;
-        return v.EnumerateArray().Select(x => Float(x, $"{path}[{i++}]")).ToArray();
-    }
-
-    private static Color32 Colour(JsonElement entry, string path, string field)
-    {
-        var v = Required(entry, path, field);
-        var text = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
-        if (text.Length != 7 || text[0] != '#' || !ColorKit.TryHexDigits(text.AsSpan(1), out var colour))
-            throw Fault(path + "." + field, "a colour \"#rrggbb\" is required");
-        return colour;
-    }
-
-    // Names only: a number would silently follow a renumbering, and the table is written by hand.
-    private static T ParseEnum<T>(JsonElement v, string path) where T : struct, Enum
-    {
-        var text = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
-        return Enum.GetNames<T>().Contains(text) ? Enum.Parse<T>(text) : throw Fault(path, $"\"{text}\" is no {typeof(T).Name}");
+        if (!(size.X > 0f) || !(size.Y > 0f)) yield return (nameof(size), "both sides must be positive");
     }
 }
 
@@ -257,29 +319,20 @@ public static class TankCatalogFields
 {
     public static void ApplyTo(IEnumerable<GUITank> tanks, string tanksJson)
     {
-        JsonElement root;
-        try
+        // The catalogue takes what it can; the tanks' own loader reports the file's faults.
+        TanksFile? file = null;
+        ContentFile.Gather(() => file = DefinitionReader.Parse<TanksFile>(tanksJson, "catalog/" + TankDefinitionLoader.FileName));
+        if (file is null) return;
+        var byType = tanks.ToDictionary(t => t.type);
+        foreach (var entry in file.tanks)
         {
-            using var document = JsonDocument.Parse(tanksJson, ContentFile.JsonOptions);
-            root = document.RootElement.Clone();
-        }
-        catch (JsonException)
-        {
-            return;
-        }
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("tanks", out var list) || list.ValueKind != JsonValueKind.Array) return;
-        var byName = tanks.ToDictionary(t => t.type.ToString());
-        foreach (var entry in list.EnumerateArray())
-        {
-            if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("tank", out var kind) || kind.ValueKind != JsonValueKind.String) continue;
-            if (!byName.TryGetValue(kind.GetString()!, out var tank)) continue;
-            string? Text(string field) => entry.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
-            tank.tankSpriteName = Text("tankSpriteName") ?? tank.tankSpriteName;
-            tank.tankBackgroundSpriteName = Text("tankBackgroundSpriteName") ?? tank.tankBackgroundSpriteName;
-            tank.tankBigIconSpriteName = Text("tankBigIconSpriteName") ?? tank.tankBigIconSpriteName;
-            tank.tankOfferIdleAnimationName = Text("tankOfferIdleAnimationName") ?? tank.tankOfferIdleAnimationName;
-            if (entry.TryGetProperty("healthPointsByLevel", out var levels) && levels.ValueKind == JsonValueKind.Array)
-                tank.levelCount = levels.GetArrayLength();
+            if (!byType.TryGetValue(entry.tank, out var tank)) continue;
+            static string Or(string given, string old) => given.Length > 0 ? given : old;
+            tank.tankSpriteName = Or(entry.tankSpriteName, tank.tankSpriteName);
+            tank.tankBackgroundSpriteName = Or(entry.tankBackgroundSpriteName, tank.tankBackgroundSpriteName);
+            tank.tankBigIconSpriteName = Or(entry.tankBigIconSpriteName, tank.tankBigIconSpriteName);
+            tank.tankOfferIdleAnimationName = Or(entry.tankOfferIdleAnimationName, tank.tankOfferIdleAnimationName);
+            if (entry.healthPointsByLevel.Length > 0) tank.levelCount = entry.healthPointsByLevel.Length;
         }
     }
 }

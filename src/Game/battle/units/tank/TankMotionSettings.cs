@@ -1,5 +1,6 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
-using System.Text.Json;
 using Game.Meta;
 using Game.UI.Toolkit;
 using Modules.General;
@@ -42,83 +43,110 @@ public static class TankMotionLoader
 
     public static TankMotionSettings Load(string json, Func<string, bool> curveExists)
     {
-        JsonElement root;
-        using (var document = ContentFile.ParseJson(json, "catalog/" + FileName)) root = document.RootElement.Clone();
-        var r = Object(root, "rotation", "rotation");
-        var rotation = new MovementRotationSettings
+        var fileName = "catalog/" + FileName;
+        var file = DefinitionReader.Parse<TankMotionFile>(json, fileName);
+        string Curve(string name, string field)
         {
-            forceChangeAngle = Bool(r, "rotation.forceChangeAngle"),
-            firstIntervalRotationDuration = Positive(r, "rotation.firstIntervalRotationDuration"),
-            secondIntervalRotationDuration = Positive(r, "rotation.secondIntervalRotationDuration"),
-            thirdIntervalRotationDuration = Positive(r, "rotation.thirdIntervalRotationDuration"),
-            isNeedIgnoreAngle = Bool(r, "rotation.isNeedIgnoreAngle"),
-            ignoreAngle = Number(r, "rotation.ignoreAngle", 0f, 180f),
-        };
-        var c = Object(root, "curves", "curves");
-        string Curve(string field)
-        {
-            var path = "curves." + field;
-            var v = Field(c, path);
-            var name = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Fault(path, "a curve name is required");
-            return curveExists(name) ? name : throw Fault(path, $"no curve named \"{name}\" in {GuiCurveTable.FileName}");
+            if (!curveExists(name)) ContentFile.Report(new ContentFileException(fileName, "curves." + field, $"no curve named \"{name}\" in {GuiCurveTable.FileName}"));
+            return name;
         }
-        var bounce = Field(root, "bounceScale");
-        if (bounce.ValueKind != JsonValueKind.Array || bounce.GetArrayLength() != 2) throw Fault("bounceScale", "a scale [x, y] is required");
-        var bounceScale = new Vector2(Value(bounce[0], "bounceScale[0]", 0.5f, 2f), Value(bounce[1], "bounceScale[1]", 0.5f, 2f));
-        var towerMass = Positive(root, "towerMass");
-        var g = Object(root, "grave", "grave");
-        var angles = Field(g, "grave.tiltAngles");
-        if (angles.ValueKind != JsonValueKind.Array || angles.GetArrayLength() == 0) throw Fault("grave.tiltAngles", "a non-empty list of angles is required");
-        var tilt = angles.EnumerateArray().Select((a, i) => (int)Value(a, $"grave.tiltAngles[{i}]", -45f, 45f)).ToArray();
-        var list = Field(g, "grave.variants");
-        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0) throw Fault("grave.variants", "a non-empty list of looks is required");
-        var variants = new List<GraveVariant>();
-        foreach (var (entry, i) in list.EnumerateArray().Select((e, i) => (e, i)))
-        {
-            var path = $"grave.variants[{i}]";
-            var lookText = Field(entry, path + ".look");
-            var look = lookText.ValueKind == JsonValueKind.String && Enum.TryParse<GraveLook>(lookText.GetString(), false, out var l) && Enum.IsDefined(l)
-                ? l : throw Fault(path + ".look", $"one of {string.Join(", ", Enum.GetNames<GraveLook>())} is required");
-            var levels = Field(entry, path + ".levels");
-            if (levels.ValueKind != JsonValueKind.Array) throw Fault(path + ".levels", "a list of tank levels is required");
-            variants.Add(new GraveVariant(look, levels.EnumerateArray().Select((v, j) => (int)Value(v, $"{path}.levels[{j}]", 0f, 100f)).ToArray()));
-        }
-        return new TankMotionSettings(rotation, Curve("firstFall"), Curve("rotation"), Curve("flyBounce"), Curve("weaponFlyInBounce"),
-            Curve("beforeDeathShake"), bounceScale, towerMass, tilt, variants.ToArray());
+        var c = file.curves;
+        return new TankMotionSettings(file.rotation.ToSettings(), Curve(c.firstFall, nameof(c.firstFall)), Curve(c.rotation, nameof(c.rotation)),
+            Curve(c.flyBounce, nameof(c.flyBounce)), Curve(c.weaponFlyInBounce, nameof(c.weaponFlyInBounce)),
+            Curve(c.beforeDeathShake, nameof(c.beforeDeathShake)), file.bounceScale, file.towerMass, file.grave.tiltAngles,
+            file.grave.variants.Select(v => new GraveVariant(v.look, v.levels)).ToArray());
     }
+}
 
-    private static ContentFileException Fault(string field, string problem) => CatalogLoader.Fault(FileName, field, problem);
+/// <summary>The tank-motion file: how battle tanks move and end, alike for every kind.</summary>
+public sealed class TankMotionFile
+{
+    [Description("a note for content authors")]
+    public string? comment;
 
-    private static JsonElement Field(JsonElement parent, string path)
+    [Required, Description("the tilt durations while driving and the turns a drive skips")]
+    public MovementRotationDefinition rotation = new();
+
+    [Required, Description("the interface curves of the tanks' tweens, by name in the curve table")]
+    public TankMotionCurves curves = new();
+
+    [Required, Range(0.5f, 2f), Description("the body's bounce scale [x, y]")]
+    public Vector2 bounceScale = Vector2.One;
+
+    [Required, Range(0f, 10000f, MinimumIsExclusive = true), Description("the mass of the tower thrown at death")]
+    public float towerMass;
+
+    [Required, Description("the graves' tilt angles and looks")]
+    public GraveDefinition grave = new();
+}
+
+/// <summary>The tilt durations as the file gives them: every one, each duration positive.</summary>
+public sealed class MovementRotationDefinition
+{
+    [Required, Description("whether a drive always turns the body, even by a small angle")]
+    public bool forceChangeAngle;
+
+    [Required, Range(0f, 10000f, MinimumIsExclusive = true), Description("the tilt's seconds for a turn below 30 degrees")]
+    public float firstIntervalRotationDuration;
+
+    [Required, Range(0f, 10000f, MinimumIsExclusive = true), Description("the tilt's seconds for a turn of 30 to 60 degrees")]
+    public float secondIntervalRotationDuration;
+
+    [Required, Range(0f, 10000f, MinimumIsExclusive = true), Description("the tilt's seconds for a turn above 60 degrees")]
+    public float thirdIntervalRotationDuration;
+
+    [Required, Description("whether turns beyond ignoreAngle are skipped")]
+    public bool isNeedIgnoreAngle;
+
+    [Required, Range(0f, 180f), Description("the turn, degrees, beyond which a drive skips the tilt")]
+    public float ignoreAngle;
+
+    public MovementRotationSettings ToSettings() => new()
     {
-        var name = path[(path.LastIndexOf('.') + 1)..];
-        return parent.ValueKind == JsonValueKind.Object && parent.TryGetProperty(name, out var v) ? v : throw Fault(path, "the field is missing");
-    }
-
-    private static JsonElement Object(JsonElement parent, string name, string path)
-    {
-        var v = Field(parent, path);
-        return v.ValueKind == JsonValueKind.Object ? v : throw Fault(path, "an object is required");
-    }
-
-    private static bool Bool(JsonElement parent, string path) => Field(parent, path).ValueKind switch
-    {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw Fault(path, "true or false is required"),
+        forceChangeAngle = forceChangeAngle,
+        firstIntervalRotationDuration = firstIntervalRotationDuration,
+        secondIntervalRotationDuration = secondIntervalRotationDuration,
+        thirdIntervalRotationDuration = thirdIntervalRotationDuration,
+        isNeedIgnoreAngle = isNeedIgnoreAngle,
+        ignoreAngle = ignoreAngle,
     };
+}
 
-    private static float Value(JsonElement v, string path, float min, float max)
-    {
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var f) || !float.IsFinite(f)) throw Fault(path, "a number is required");
-        return f >= min && f <= max ? f : throw Fault(path, $"{f} lies outside {min}..{max}");
-    }
+/// <summary>The curve names of the tanks' tweens.</summary>
+public sealed class TankMotionCurves
+{
+    [Required(AllowEmptyStrings = false), Description("the first fall onto the field")]
+    public string firstFall = "";
 
-    private static float Number(JsonElement parent, string path, float min, float max) => Value(Field(parent, path), path, min, max);
+    [Required(AllowEmptyStrings = false), Description("the body's tilt while driving")]
+    public string rotation = "";
 
-    private static float Positive(JsonElement parent, string path)
-    {
-        var f = Number(parent, path, 0f, 10000f);
-        return f > 0f ? f : throw Fault(path, "must be positive");
-    }
+    [Required(AllowEmptyStrings = false), Description("the bounce after a throw")]
+    public string flyBounce = "";
+
+    [Required(AllowEmptyStrings = false), Description("a weapon card's bounce as it flies in")]
+    public string weaponFlyInBounce = "";
+
+    [Required(AllowEmptyStrings = false), Description("the shake before the tank dies")]
+    public string beforeDeathShake = "";
+}
+
+/// <summary>The graves: the tilt angles one is drawn from and the tombstone looks by tank level.</summary>
+public sealed class GraveDefinition
+{
+    [Required, MinLength(1), Range(-45, 45), Description("the tilt angles a grave is drawn from, degrees")]
+    public int[] tiltAngles = [];
+
+    [Required, MinLength(1), Description("the tombstone looks and the tank levels that show each")]
+    public List<GraveVariantDefinition> variants = [];
+}
+
+/// <summary>One tombstone look and its tank levels.</summary>
+public sealed class GraveVariantDefinition
+{
+    [Required, Description("the tombstone's look")]
+    public GraveLook look;
+
+    [Required, Range(0, 100), Description("the tank levels that show it")]
+    public int[] levels = [];
 }

@@ -660,7 +660,7 @@ public static class WeaponTemplateLoader
     /// <summary>The keys of the shipped sound library (its items' names), read without rendering any clip.</summary>
     public static HashSet<string> SoundKeysOf(string libraryPath)
     {
-        using var document = JsonDocument.Parse(File.ReadAllText(libraryPath));
+        using var document = ContentFile.ParseJson(ContentFile.ReadText(libraryPath, libraryPath), libraryPath);
         var keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var category in document.RootElement.GetProperty("categories").EnumerateArray())
             foreach (var item in category.GetProperty("items").EnumerateArray())

@@ -1,5 +1,6 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
-using System.Text.Json;
 using Game.Effects;
 using Modules.General;
 using Vantor;
@@ -75,7 +76,7 @@ public sealed record GarageContent(
 /// </summary>
 public static class GarageContentLoader
 {
-    public const string FilePath = "garage/garage.json";
+    public static string FilePath => ContentManifest.PathOf("garage");
 
     /// <summary>The effect fields each skin reads, so a skin never meets a missing root.</summary>
     public static readonly IReadOnlyDictionary<GarageSkin, string[]> SkinEffectFields = new Dictionary<GarageSkin, string[]>
@@ -90,12 +91,6 @@ public static class GarageContentLoader
         [GarageSkin.Tiger] = ["tigerSteam"],
     };
 
-    private static readonly string[] TankFields =
-    [
-        "tank", "skin", "in", "out", "attack", "choose", "idle", "idles", "lockColor", "isAvailable", "dust",
-        "fire", "lantern", "steam", "additionalSteam", "standingEffects", "skinEffects",
-    ];
-
     private static GarageContent? shipped;
 
     static GarageContentLoader() => Engine.Resetting += () => shipped = null;
@@ -108,60 +103,94 @@ public static class GarageContentLoader
 
     public static GarageContent Parse(string json)
     {
-        var r = new ContentReader(FilePath);
-        using var document = r.Parse(json);
-        var root = document.RootElement;
-        r.OnlyKnown(root, "(file)", ["comment", "cameraZoom", "hideDistance", "animations", "defaultTank", "tanks", "cat", "interfaceTank"]);
-
+        var file = DefinitionReader.Parse<GarageFile>(json, FilePath);
         var animations = new Dictionary<string, GarageAnimationDef>(StringComparer.Ordinal);
-        foreach (var a in r.Object(root, "animations", "animations").EnumerateObject())
-            animations[a.Name] = Animation(r, a.Name, a.Value, "animations." + a.Name);
+        foreach (var (name, a) in file.animations) animations[name] = Animation(name, a);
 
-        var defaults = r.Object(root, "defaultTank", "defaultTank");
-        r.OnlyKnown(defaults, "defaultTank", TankFields);
         var tanks = new List<GarageTankDef>();
-        var i = 0;
-        foreach (var entry in r.Array(root, "tanks", "tanks").EnumerateArray())
+        for (var i = 0; i < file.tanks.Count; i++)
         {
-            var path = $"tanks[{i++}]";
-            r.OnlyKnown(entry, path, TankFields);
-            var def = Tank(r, entry, defaults, path, animations);
-            if (tanks.Any(t => t.tank == def.tank)) throw r.Fail(path + ".tank", $"{def.tank} is listed twice");
+            var path = $"tanks[{i}]";
+            var def = Tank(file.tanks[i], file.defaultTank, path, animations);
+            if (tanks.Any(t => t.tank == def.tank)) throw Fail(path + ".tank", $"{def.tank} is listed twice");
             tanks.Add(def);
         }
         foreach (var type in Enum.GetValues<TankType>())
-            if (type != TankType.None && tanks.All(t => t.tank != type)) throw r.Fail("tanks", $"{type} has no garage entry");
+            if (type != TankType.None && tanks.All(t => t.tank != type)) throw Fail("tanks", $"{type} has no garage entry");
 
-        var cat = r.Object(root, "cat", "cat");
-        var catAnimations = new List<GarageAnimationDef>();
-        var n = 0;
-        foreach (var a in r.Array(cat, "animations", "cat.animations").EnumerateArray())
-        {
-            var path = $"cat.animations[{n++}]";
-            catAnimations.Add(Animation(r, r.Text(a, "name", path) ?? throw r.Fail(path + ".name", "is missing"), a, path));
-        }
+        var catAnimations = file.cat.animations.Select(a => Animation(a.name, a)).ToList();
         var catEffects = new List<CatEffectDef>();
-        n = 0;
-        foreach (var e in r.Array(cat, "effects", "cat.effects").EnumerateArray())
+        for (var i = 0; i < file.cat.effects.Count; i++)
         {
-            var path = $"cat.effects[{n++}]";
-            var name = r.Text(e, "event", path) ?? throw r.Fail(path + ".event", "is missing");
-            if (!catAnimations.Any(a => a.events.Any(k => k.name == name))) throw r.Fail(path + ".event", $"\"{name}\" is fired by no cat animation");
-            catEffects.Add(new CatEffectDef(name, Effect(r, e, "type", path), Point(r, e, "root", path)));
+            var e = file.cat.effects[i];
+            if (!catAnimations.Any(a => a.events.Any(k => k.name == e.@event))) throw Fail($"cat.effects[{i}].event", $"\"{e.@event}\" is fired by no cat animation");
+            catEffects.Add(new CatEffectDef(e.@event, e.type, e.root));
         }
 
-        var ui = r.Object(root, "interfaceTank", "interfaceTank");
-        var interfaceTank = new InterfaceTankDef(
-            r.Enum(ui, "tank", "interfaceTank", TankType.Abrams),
-            Sound(r, ui, "in", "interfaceTank", animations), Sound(r, ui, "attack", "interfaceTank", animations),
-            Roots(r, ui, "fire", "interfaceTank"));
+        var ui = file.interfaceTank;
+        var interfaceTank = new InterfaceTankDef(ui.tank, Sound(ui.@in, "interfaceTank.in", animations), Sound(ui.attack, "interfaceTank.attack", animations),
+            new GarageEffectRoots(ui.fire.type, ui.fire.roots));
         if (interfaceTank.inAnimation.animationName == interfaceTank.attackAnimation.animationName)
-            throw r.Fail("interfaceTank.attack", "must differ from the appear animation");
+            throw Fail("interfaceTank.attack", "must differ from the appear animation");
 
-        return new GarageContent(
-            r.Required(root, "cameraZoom", "(file)", 0.1f, 10f), r.Required(root, "hideDistance", "(file)", 100f, 20000f),
-            animations, tanks, catAnimations, catEffects, interfaceTank);
+        return new GarageContent(file.cameraZoom, file.hideDistance, animations, tanks, catAnimations, catEffects, interfaceTank);
     }
+
+    private static ContentFileException Fail(string field, string problem) => new(FilePath, field, problem);
+
+    private static GarageAnimationDef Animation(string name, GarageAnimationDefinition a) =>
+        new(name, a.length, a.motion, a.events.Select(e => new GarageEventKey(e.name, e.time)).ToList());
+
+    private static GarageTankDef Tank(GarageTankDefinition entry, GarageTankDefinition defaults, string path, Dictionary<string, GarageAnimationDef> animations)
+    {
+        // A field the entry leaves out comes from the default block.
+        T Pick<T>(Func<GarageTankDefinition, T?> field, string name, out string at)
+            where T : class
+        {
+            at = field(entry) != null ? path : "defaultTank";
+            return field(entry) ?? field(defaults) ?? throw Fail($"defaultTank.{name}", "is missing");
+        }
+        T PickValue<T>(Func<GarageTankDefinition, T?> field, string name)
+            where T : struct => field(entry) ?? field(defaults) ?? throw Fail($"defaultTank.{name}", "is missing");
+        SoundAnimationSettings Snd(Func<GarageTankDefinition, GarageSoundDefinition?> field, string name)
+        {
+            var sound = Pick(field, name, out var at);
+            return Sound(sound, $"{at}.{name}", animations);
+        }
+        GarageEffectRoots Fx(Func<GarageTankDefinition, GarageRootsDefinition?> field, string name)
+        {
+            var roots = Pick(field, name, out _);
+            return new GarageEffectRoots(roots.type, roots.roots);
+        }
+
+        if (entry.tank is not { } type) throw Fail(path + ".tank", "is missing");
+        if (type == TankType.None) throw Fail(path + ".tank", "None is not a tank kind");
+        var skin = entry.skin ?? GarageSkin.None;
+        var idleList = Pick(t => t.idles, "idles", out var idlePath);
+        var idles = idleList.Select((item, n) => Sound(item, $"{idlePath}.idles[{n}]", animations)).ToList();
+        if (idles.Count == 0) throw Fail(idlePath + ".idles", "needs at least one idle animation");
+
+        var standing = Pick(t => t.standingEffects, "standingEffects", out _)
+            .Select(e => new GarageStandingEffect(e.effectType, e.isFront, e.roots)).ToList();
+
+        var skinEffects = new Dictionary<string, GarageEffectRoots>(StringComparer.Ordinal);
+        foreach (var (name, roots) in entry.skinEffects ?? [])
+        {
+            if (Array.IndexOf(SkinEffectFields[skin], name) < 0) throw Fail($"{path}.skinEffects.{name}", $"is not an effect of the skin {skin}");
+            skinEffects[name] = new GarageEffectRoots(roots.type, roots.roots);
+        }
+        foreach (var needed in SkinEffectFields[skin])
+            if (!skinEffects.ContainsKey(needed)) throw Fail($"{path}.skinEffects.{needed}", $"the skin {skin} needs it");
+
+        return new GarageTankDef(type, skin, Snd(t => t.@in, "in"), Snd(t => t.@out, "out"), Snd(t => t.attack, "attack"), Snd(t => t.choose, "choose"),
+            Snd(t => t.idle, "idle"), idles, PickValue(t => t.lockColor, "lockColor"), PickValue(t => t.isAvailable, "isAvailable"), PickValue(t => t.dust, "dust"),
+            Fx(t => t.fire, "fire"), Fx(t => t.lantern, "lantern"), Fx(t => t.steam, "steam"), Fx(t => t.additionalSteam, "additionalSteam"), standing, skinEffects);
+    }
+
+    private static SoundAnimationSettings Sound(GarageSoundDefinition sound, string path, Dictionary<string, GarageAnimationDef> animations) =>
+        animations.ContainsKey(sound.animation)
+            ? new SoundAnimationSettings(sound.animation, sound.sound)
+            : throw Fail(path + ".animation", $"\"{sound.animation}\" is not in the animation table");
 
     /// <summary>Each catalogue entry's availability flag comes with the garage's data (no code decides it).</summary>
     public static void ApplyAvailability(GarageContent content, IEnumerable<GUITank> tanks)
@@ -191,115 +220,180 @@ public static class GarageContentLoader
         foreach (var e in c.catEffects) yield return (e.effectType, "cat.effects." + e.eventName);
         yield return (c.interfaceTank.fire.type, "interfaceTank.fire");
     }
+}
 
-    private static GarageAnimationDef Animation(ContentReader r, string name, JsonElement e, string path)
+/// <summary>The garage file: the animation table, the default tank, one entry per tank kind, the stage, the cat and the interface tank.</summary>
+public sealed class GarageFile
+{
+    [Description("a note for content authors")]
+    public string? comment;
+
+    [Required, Range(0.1f, 10f), Description("the stage camera's zoom")]
+    public float cameraZoom;
+
+    [Required, Range(100f, 20000f), Description("how far a figure drives off before it hides")]
+    public float hideDistance;
+
+    [Required, Description("the animations by name: length, movement and events")]
+    public Dictionary<string, GarageAnimationDefinition> animations = [];
+
+    [Required, Description("the values every tank entry has unless it gives its own")]
+    public GarageTankDefinition defaultTank = new();
+
+    [Required, Description("one entry per tank kind")]
+    public List<GarageTankDefinition> tanks = [];
+
+    [Required, Description("the cat's animations and effects")]
+    public GarageCatDefinition cat = new();
+
+    [Required, Description("the interface tank that alternates its appear and attack")]
+    public GarageInterfaceTankDefinition interfaceTank = new();
+}
+
+/// <summary>One animation: its length, its movement and its events, each within the length.</summary>
+public class GarageAnimationDefinition : IDefinitionCheck
+{
+    [Required, Range(0.05f, 30f), Description("seconds")]
+    public float length;
+
+    public GarageMotion motion = GarageMotion.Bob;
+
+    [Description("the named events and their times")]
+    public List<GarageEventDefinition> events = [];
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
     {
-        var length = r.Required(e, "length", path, 0.05f, 30f);
-        var events = new List<GarageEventKey>();
-        if (e.TryGetProperty("events", out var list))
-        {
-            var k = 0;
-            foreach (var ev in list.EnumerateArray())
-            {
-                var at = $"{path}.events[{k++}]";
-                var evName = r.Text(ev, "name", at) ?? throw r.Fail(at + ".name", "is missing");
-                events.Add(new GarageEventKey(evName, r.Required(ev, "time", at, 0f, length)));
-            }
-        }
-        return new GarageAnimationDef(name, length, r.Enum(e, "motion", path, GarageMotion.Bob), events);
+        for (var i = 0; i < events.Count; i++)
+            if (events[i].time < 0f || events[i].time > length)
+                yield return ($"events[{i}].time", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"is {events[i].time}, outside 0..{length}"));
     }
+}
 
-    private static GarageTankDef Tank(ContentReader r, JsonElement entry, JsonElement defaults, string path, Dictionary<string, GarageAnimationDef> animations)
-    {
-        // A field the entry leaves out comes from the default block.
-        (JsonElement Holder, string Path) Pick(string name) => entry.TryGetProperty(name, out _) ? (entry, path) : (defaults, "defaultTank");
-        SoundAnimationSettings Snd(string name)
-        {
-            var (h, p) = Pick(name);
-            return Sound(r, h, name, p, animations);
-        }
-        GarageEffectRoots Fx(string name)
-        {
-            var (h, p) = Pick(name);
-            return Roots(r, h, name, p);
-        }
+/// <summary>One of the cat's animations, named.</summary>
+public sealed class GarageCatAnimationDefinition : GarageAnimationDefinition
+{
+    [Required]
+    public string name = "";
+}
 
-        var type = r.EnumValue<TankType>(r.Text(entry, "tank", path) ?? throw r.Fail(path + ".tank", "is missing"), path + ".tank");
-        if (type == TankType.None) throw r.Fail(path + ".tank", "None is not a tank kind");
-        var skin = r.Enum(entry, "skin", path, GarageSkin.None);
-        var (idleHolder, idlePath) = Pick("idles");
-        var idles = new List<SoundAnimationSettings>();
-        var n = 0;
-        foreach (var item in r.Array(idleHolder, "idles", idlePath + ".idles").EnumerateArray())
-            idles.Add(SoundOf(r, item, $"{idlePath}.idles[{n++}]", animations));
-        if (idles.Count == 0) throw r.Fail(idlePath + ".idles", "needs at least one idle animation");
+/// <summary>A named event of an animation.</summary>
+public sealed class GarageEventDefinition
+{
+    [Required]
+    public string name = "";
 
-        var (colourHolder, colourPath) = Pick("lockColor");
-        var (availableHolder, availablePath) = Pick("isAvailable");
-        var (dustHolder, dustPath) = Pick("dust");
+    [Required, Description("seconds from the animation's start")]
+    public float time;
+}
 
-        var standing = new List<GarageStandingEffect>();
-        var (standingHolder, standingPath) = Pick("standingEffects");
-        n = 0;
-        foreach (var s in r.Array(standingHolder, "standingEffects", standingPath + ".standingEffects").EnumerateArray())
-        {
-            var at = $"{standingPath}.standingEffects[{n++}]";
-            standing.Add(new GarageStandingEffect(Effect(r, s, "effectType", at), r.Bool(s, "isFront", at), Points(r, s, "roots", at)));
-        }
+/// <summary>A tank kind's garage figure; the default block gives what an entry leaves out.</summary>
+public sealed class GarageTankDefinition
+{
+    [Description("the tank kind (in an entry)")]
+    public TankType? tank;
 
-        var skinEffects = new Dictionary<string, GarageEffectRoots>(StringComparer.Ordinal);
-        if (entry.TryGetProperty("skinEffects", out var own))
-            foreach (var p in own.EnumerateObject())
-            {
-                if (Array.IndexOf(SkinEffectFields[skin], p.Name) < 0) throw r.Fail($"{path}.skinEffects.{p.Name}", $"is not an effect of the skin {skin}");
-                skinEffects[p.Name] = Roots(r, own, p.Name, path + ".skinEffects");
-            }
-        foreach (var needed in SkinEffectFields[skin])
-            if (!skinEffects.ContainsKey(needed)) throw r.Fail($"{path}.skinEffects.{needed}", $"the skin {skin} needs it");
+    [Description("the skin's own events (in an entry; default None)")]
+    public GarageSkin? skin;
 
-        return new GarageTankDef(type, skin, Snd("in"), Snd("out"), Snd("attack"), Snd("choose"), Snd("idle"), idles,
-            r.Colour(colourHolder, "lockColor", colourPath), r.Bool(availableHolder, "isAvailable", availablePath), Point(r, dustHolder, "dust", dustPath),
-            Fx("fire"), Fx("lantern"), Fx("steam"), Fx("additionalSteam"), standing, skinEffects);
-    }
+    [Description("the appear animation and its sound")]
+    public GarageSoundDefinition? @in;
 
-    private static SoundAnimationSettings Sound(ContentReader r, JsonElement holder, string name, string path, Dictionary<string, GarageAnimationDef> animations)
-    {
-        if (!holder.TryGetProperty(name, out var e)) throw r.Fail($"{path}.{name}", "is missing");
-        return SoundOf(r, e, $"{path}.{name}", animations);
-    }
+    [Description("the drive-off animation")]
+    public GarageSoundDefinition? @out;
 
-    private static SoundAnimationSettings SoundOf(ContentReader r, JsonElement e, string path, Dictionary<string, GarageAnimationDef> animations)
-    {
-        var animation = r.Text(e, "animation", path) ?? throw r.Fail(path + ".animation", "is missing");
-        if (!animations.ContainsKey(animation)) throw r.Fail(path + ".animation", $"\"{animation}\" is not in the animation table");
-        return new SoundAnimationSettings(animation, r.Text(e, "sound", path) ?? "");
-    }
+    public GarageSoundDefinition? attack;
 
-    private static GarageEffectRoots Roots(ContentReader r, JsonElement holder, string name, string path)
-    {
-        if (!holder.TryGetProperty(name, out var e)) throw r.Fail($"{path}.{name}", "is missing");
-        return new GarageEffectRoots(Effect(r, e, "type", $"{path}.{name}"), Points(r, e, "roots", $"{path}.{name}"));
-    }
+    public GarageSoundDefinition? choose;
 
-    private static EffectType Effect(ContentReader r, JsonElement e, string name, string path) => r.Enum(e, name, path, EffectType.None);
+    public GarageSoundDefinition? idle;
 
-    private static Vector2 Point(ContentReader r, JsonElement e, string name, string path)
-    {
-        if (!e.TryGetProperty(name, out var v)) throw r.Fail($"{path}.{name}", "is missing");
-        var xy = r.Floats(v, $"{path}.{name}", 2);
-        return new Vector2(xy[0], xy[1]);
-    }
+    [Description("the idle animations it picks from, at least one")]
+    public List<GarageSoundDefinition>? idles;
 
-    private static List<Vector2> Points(ContentReader r, JsonElement e, string name, string path)
-    {
-        var result = new List<Vector2>();
-        if (!e.TryGetProperty(name, out var list)) return result;
-        var i = 0;
-        foreach (var v in list.EnumerateArray())
-        {
-            var xy = r.Floats(v, $"{path}.{name}[{i++}]", 2);
-            result.Add(new Vector2(xy[0], xy[1]));
-        }
-        return result;
-    }
+    [Description("the figure's colour while locked")]
+    public Color? lockColor;
+
+    [Description("whether the tank can be had (its catalogue flag)")]
+    public bool? isAvailable;
+
+    [Description("where the dust rises, figure units")]
+    public Vector2? dust;
+
+    public GarageRootsDefinition? fire;
+
+    public GarageRootsDefinition? lantern;
+
+    public GarageRootsDefinition? steam;
+
+    public GarageRootsDefinition? additionalSteam;
+
+    public List<GarageStandingDefinition>? standingEffects;
+
+    [Description("the skin's own effects by the names that skin reads (in an entry)")]
+    public Dictionary<string, GarageRootsDefinition>? skinEffects;
+}
+
+/// <summary>An animation by name and the sound it plays.</summary>
+public sealed class GarageSoundDefinition
+{
+    [Required, Description("a name of the animation table")]
+    public string animation = "";
+
+    [Description("a key of the sound library")]
+    public string sound = "";
+}
+
+/// <summary>An effect kind and the points of the figure where it is placed.</summary>
+public sealed class GarageRootsDefinition
+{
+    public EffectType type;
+
+    public List<Vector2> roots = [];
+}
+
+/// <summary>A standing effect of a tank kind.</summary>
+public sealed class GarageStandingDefinition
+{
+    public EffectType effectType;
+
+    public bool isFront;
+
+    public List<Vector2> roots = [];
+}
+
+/// <summary>The cat: its animations and the effects on their events.</summary>
+public sealed class GarageCatDefinition
+{
+    [Required]
+    public List<GarageCatAnimationDefinition> animations = [];
+
+    [Required]
+    public List<GarageCatEffectDefinition> effects = [];
+}
+
+/// <summary>An effect the cat plays on one of its events.</summary>
+public sealed class GarageCatEffectDefinition
+{
+    [Required, Description("an event one of the cat's animations fires")]
+    public string @event = "";
+
+    public EffectType type;
+
+    [Required]
+    public Vector2 root;
+}
+
+/// <summary>The interface tank.</summary>
+public sealed class GarageInterfaceTankDefinition
+{
+    public TankType tank = TankType.Abrams;
+
+    [Required]
+    public GarageSoundDefinition @in = new();
+
+    [Required, Description("an animation other than the appear one")]
+    public GarageSoundDefinition attack = new();
+
+    [Required]
+    public GarageRootsDefinition fire = new();
 }

@@ -1,4 +1,5 @@
-using System.Text.Json;
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using Game.Battle.Units;
 using Game.Meta;
 using Modules.General;
@@ -36,12 +37,9 @@ public sealed class TournamentWaveInfo
 /// </summary>
 public static class TournamentTable
 {
-    public const string File = "tournaments/tournaments.json";
+    public static string File => ContentManifest.PathOf("tournaments");
     public const int MaxTanksInWave = 3;
     public const int Count = 3;
-
-    private static readonly string[] TankFields = ["tankType", "hpMultiplier", "damageMultiplier", "weaponTypes", "ai"];
-    private static readonly string[] AiFields = ["preset", "cleverness", "minErrorSpeed", "maxErrorSpeed"];
 
     private static (string Path, List<TournamentInfo> Tournaments)? shipped;
 
@@ -59,75 +57,32 @@ public static class TournamentTable
 
     public static List<TournamentInfo> Parse(string json)
     {
-        var r = new ContentReader(File);
-        using var document = r.Parse(json);
-        var root = document.RootElement;
-        r.OnlyKnown(root, "(file)", ["tournaments"]);
+        var file = DefinitionReader.Parse<TournamentsFile>(json, File);
         var result = new List<TournamentInfo>();
-        var ti = 0;
-        foreach (var tournament in r.Array(root, "tournaments", "tournaments").EnumerateArray())
+        for (var t = 0; t < file.tournaments.Count; t++)
         {
-            var field = $"tournaments[{ti++}]";
-            r.OnlyKnown(tournament, field, ["number", "waves"]);
-            var number = (int)r.Required(tournament, "number", field, 1f, Count);
-            if (result.Any(t => t.number == number)) throw r.Fail(field + ".number", $"tournament {number} is given twice");
-            var waves = new List<TournamentWaveInfo>();
-            var wi = 0;
-            foreach (var wave in r.Array(tournament, "waves", field + ".waves").EnumerateArray())
-            {
-                var waveField = $"{field}.waves[{wi++}]";
-                r.OnlyKnown(wave, waveField, ["tanks"]);
-                var info = new TournamentWaveInfo();
-                var ki = 0;
-                foreach (var tank in r.Array(wave, "tanks", waveField + ".tanks").EnumerateArray())
-                    info.tankInfos.Add(ParseTank(r, tank, $"{waveField}.tanks[{ki++}]"));
-                if (info.tankInfos.Count is 0 or > MaxTanksInWave) throw r.Fail(waveField + ".tanks", $"must hold 1 to {MaxTanksInWave} tanks");
-                waves.Add(info);
-            }
-            if (waves.Count == 0) throw r.Fail(field + ".waves", "is empty");
-            result.Add(new TournamentInfo { number = number, tournamentWaveInfo = waves });
+            var tournament = file.tournaments[t];
+            if (result.Any(r => r.number == tournament.number))
+                ContentFile.Report(new ContentFileException(File, $"tournaments[{t}].number", $"tournament {tournament.number} is given twice"));
+            var waves = tournament.waves.Select(w => new TournamentWaveInfo { tankInfos = w.tanks.Select(Tank).ToList() }).ToList();
+            result.Add(new TournamentInfo { number = tournament.number, tournamentWaveInfo = waves });
         }
-        if (result.Count == 0) throw r.Fail("tournaments", "is empty");
         return result;
     }
 
-    private static TournamentTankInfo ParseTank(ContentReader r, JsonElement tank, string field)
+    private static TournamentTankInfo Tank(TournamentTankDefinition tank)
     {
-        r.OnlyKnown(tank, field, TankFields);
-        var type = r.Enum(tank, "tankType", field, TankType.None);
-        if (type == TankType.None) throw r.Fail(field + ".tankType", "is missing");
-        var weapons = new List<WeaponType>();
-        var wi = 0;
-        foreach (var weapon in r.Array(tank, "weaponTypes", field + ".weaponTypes").EnumerateArray())
-        {
-            var weaponField = $"{field}.weaponTypes[{wi++}]";
-            if (weapon.ValueKind != JsonValueKind.String) throw r.Fail(weaponField, "must be a weapon name");
-            var weaponType = r.EnumValue<WeaponType>(weapon.GetString()!, weaponField);
-            if (weaponType == WeaponType.None) throw r.Fail(weaponField, "names no weapon");
-            weapons.Add(weaponType);
-        }
-        if (weapons.Count == 0) throw r.Fail(field + ".weaponTypes", "is empty");
+        var settings = AISettings.SetDefaultSettings(tank.ai.preset);
+        settings.SetMainSettings(tank.ai.cleverness ?? settings.defaultCleverness);
+        settings.SetErrorSetting(tank.ai.minErrorSpeed ?? settings.minErrorSpeed, tank.ai.maxErrorSpeed ?? settings.maxErrorSpeed);
         return new TournamentTankInfo
         {
-            tankType = type,
-            hpMultiplier = r.Required(tank, "hpMultiplier", field, 0.01f, 10f),
-            damageMultiplier = r.Required(tank, "damageMultiplier", field, 0.01f, 10f),
-            weaponTypes = weapons.ToArray(),
-            aiSettings = ParseAi(r, r.Object(tank, "ai", field + ".ai"), field + ".ai"),
+            tankType = tank.tankType,
+            hpMultiplier = tank.hpMultiplier,
+            damageMultiplier = tank.damageMultiplier,
+            weaponTypes = tank.weaponTypes.ToArray(),
+            aiSettings = settings,
         };
-    }
-
-    private static AISettings ParseAi(ContentReader r, JsonElement ai, string field)
-    {
-        r.OnlyKnown(ai, field, AiFields);
-        var preset = r.Text(ai, "preset", field) ?? throw r.Fail(field + ".preset", "is missing");
-        var settings = AISettings.SetDefaultSettings(r.EnumValue<AIType>(preset, field + ".preset"));
-        settings.SetMainSettings(r.Number(ai, "cleverness", field, settings.defaultCleverness, 0f, 10f));
-        var min = r.Number(ai, "minErrorSpeed", field, settings.minErrorSpeed, 0f, 1f);
-        var max = r.Number(ai, "maxErrorSpeed", field, settings.maxErrorSpeed, 0f, 1f);
-        if (min > max) throw r.Fail(field + ".minErrorSpeed", "must not exceed maxErrorSpeed");
-        settings.SetErrorSetting(min, max);
-        return settings;
     }
 
     /// <summary>
@@ -162,4 +117,76 @@ public static class TournamentTable
         3 => AnalyticsKeys.WAVE_3_CLEAR,
         _ => AnalyticsKeys.WAVE_1_CLEAR,
     };
+}
+
+/// <summary>The tournaments file: the three tournaments.</summary>
+public sealed class TournamentsFile
+{
+    [Required, MinLength(1), Description("the tournaments, numbered 1 to 3 once each")]
+    public List<TournamentDefinition> tournaments = [];
+}
+
+/// <summary>One tournament of the file: its number and its enemy waves in order.</summary>
+public sealed class TournamentDefinition
+{
+    [Required, Range(1, TournamentTable.Count), Description("the tournament's number: 1 easy, 2 normal, 3 legendary")]
+    public int number;
+
+    [Required, MinLength(1), Description("the enemy waves in the order they come")]
+    public List<TournamentWaveDefinition> waves = [];
+}
+
+/// <summary>One enemy wave of the file.</summary>
+public sealed class TournamentWaveDefinition
+{
+    [Required, Length(1, TournamentTable.MaxTanksInWave), Description("the wave's tanks in order")]
+    public List<TournamentTankDefinition> tanks = [];
+}
+
+/// <summary>One enemy tank of a wave as the file gives it.</summary>
+public sealed class TournamentTankDefinition : IDefinitionCheck
+{
+    [Required, Description("the tank's kind, one the catalogue defines")]
+    public TankType tankType;
+
+    [Required, Range(0.01f, 10f), Description("multiplies the tank's own health multiplier")]
+    public float hpMultiplier = 1f;
+
+    [Required, Range(0.01f, 10f), Description("becomes the tank's damage multiplier")]
+    public float damageMultiplier = 1f;
+
+    [Required, MinLength(1), Description("the tank's weapons, each one the weapon registry can build")]
+    public List<WeaponType> weaponTypes = [];
+
+    [Required, Description("the tank's computer opponent")]
+    public TournamentAiDefinition ai = new();
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
+    {
+        if (tankType == TankType.None) yield return (nameof(tankType), "is missing");
+        for (var i = 0; i < weaponTypes.Count; i++)
+            if (weaponTypes[i] == WeaponType.None) yield return ($"weaponTypes[{i}]", "names no weapon");
+    }
+}
+
+/// <summary>An enemy tank's opponent: a preset, with its cleverness and error speeds set apart where given.</summary>
+public sealed class TournamentAiDefinition : IDefinitionCheck
+{
+    [Required, Description("the opponent preset the other values start from")]
+    public AIType preset;
+
+    [Range(0f, 10f), Description("the opponent's cleverness (default: the preset's)")]
+    public float? cleverness;
+
+    [Range(0f, 1f), Description("the slowest its aim's error changes (default: the preset's)")]
+    public float? minErrorSpeed;
+
+    [Range(0f, 1f), Description("the fastest its aim's error changes (default: the preset's)")]
+    public float? maxErrorSpeed;
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
+    {
+        var defaults = AISettings.SetDefaultSettings(preset);
+        if ((minErrorSpeed ?? defaults.minErrorSpeed) > (maxErrorSpeed ?? defaults.maxErrorSpeed)) yield return (nameof(minErrorSpeed), "must not exceed maxErrorSpeed");
+    }
 }

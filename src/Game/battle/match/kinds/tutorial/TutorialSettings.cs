@@ -1,4 +1,5 @@
-using System.Text.Json;
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using Game.Battle.Units;
 using Modules.General;
 using Vantor;
@@ -11,35 +12,43 @@ namespace Game;
 /// enemy's move, where the sides spawn, the review's slide, the highlight and crate-arrow templates by asset link (each must name a
 /// registered template) and the nicknames handed to the tanks.
 /// </summary>
-public sealed class TutorialSettings
+public sealed class TutorialSettings : IDefinitionCheck
 {
-    public const string File = "levels/tutorial.json";
-
-    private static readonly string[] Fields =
-    {
-        "targetingTutorialShootAngle", "targetingTutorialSecondShootAngle", "secondTargetingShootAngle", "firstAITargetingMovingState",
-        "firstAITargetingMovingDuration", "sideSpawnX", "startTankReviewSlideDuration", "boxArrowShapri", "fuelLightLink", "fireLightLink",
-        "moveStickLightLink", "targetStickLightLink", "weaponNukeLightLink", "weaponChooseLightLink", "placeholderTankNicknames",
-    };
+    public static string File => ContentManifest.PathOf("tutorial");
 
     private static (string Path, TutorialSettings Settings)? shipped;
 
+    [Required, Range(0f, 90f, MinimumIsExclusive = true, MaximumIsExclusive = true), Description("the first guided aim's barrel angle, degrees above the horizontal (shooting right)")]
     public float targetingTutorialShootAngle { get; init; } = 50f;
+    [Required, Range(0f, 90f, MinimumIsExclusive = true, MaximumIsExclusive = true), Description("the second guided aim's barrel angle")]
     public float targetingTutorialSecondShootAngle { get; init; } = 60f;
+    [Required, Range(0f, 90f, MinimumIsExclusive = true, MaximumIsExclusive = true), Description("the aim asked for in the second tutorial battle")]
     public float secondTargetingShootAngle { get; init; } = 55f;
+    [Required, Description("where the scripted enemy drives on its first turns: MoveLeft or MoveRight")]
     public MovingState firstAITargetingMovingState { get; init; } = MovingState.MoveRight;
+    [Required, Range(0f, 10f), Description("how long the scripted enemy drives, seconds")]
     public float firstAITargetingMovingDuration { get; init; } = 1f;
+    [Required, Range(0.1f, 10f), Description("the opening review's slide, seconds")]
     public float startTankReviewSlideDuration { get; init; } = 1f;
 
     /// <summary>How far from the field's middle each side spawns: close enough for the enemy's short scripted shot to land near the player.</summary>
+    [Required, Range(2000f, 7000f), Description("how far from the middle each side spawns, world units")]
     public float sideSpawnX { get; init; } = 3400f;
+    [Required(AllowEmptyStrings = false), Description("the arrow bouncing over the crate, by asset link")]
     public string boxArrowShapri { get; init; } = TutorialLook.LinkOf(TutorialLook.CrateArrow);
+    [Required(AllowEmptyStrings = false), Description("the highlight over the fuel bar, by asset link")]
     public string fuelLightLink { get; init; } = TutorialLook.LinkOf(TutorialLook.HighlightRing);
+    [Required(AllowEmptyStrings = false), Description("the highlight over the fire button, by asset link")]
     public string fireLightLink { get; init; } = TutorialLook.LinkOf(TutorialLook.HighlightRing);
+    [Required(AllowEmptyStrings = false), Description("the highlight over the move stick, by asset link")]
     public string moveStickLightLink { get; init; } = TutorialLook.LinkOf(TutorialLook.HighlightRing);
+    [Required(AllowEmptyStrings = false), Description("the highlight over the aim stick, by asset link")]
     public string targetStickLightLink { get; init; } = TutorialLook.LinkOf(TutorialLook.HighlightRing);
+    [Required(AllowEmptyStrings = false), Description("the highlight over the Nuke's button, by asset link")]
     public string weaponNukeLightLink { get; init; } = TutorialLook.LinkOf(TutorialLook.HighlightRing);
+    [Required(AllowEmptyStrings = false), Description("the highlight over the weapon button, by asset link")]
     public string weaponChooseLightLink { get; init; } = TutorialLook.LinkOf(TutorialLook.HighlightRing);
+    [Required, Description("the nicknames handed to the tanks in order: the player's first")]
     public IReadOnlyList<string> placeholderTankNicknames { get; init; } = Array.Empty<string>();
 
     public static TutorialSettings LoadShipped()
@@ -56,54 +65,25 @@ public sealed class TutorialSettings
     public static TutorialSettings Parse(string json)
     {
         TutorialLook.Register();
-        var r = new ContentReader(File);
-        using var document = r.Parse(json);
-        var root = document.RootElement;
-        r.OnlyKnown(root, "(file)", Fields);
-        var moving = r.Enum(root, "firstAITargetingMovingState", "(file)", MovingState.None);
-        if (moving is not (MovingState.MoveLeft or MovingState.MoveRight)) throw r.Fail("(file).firstAITargetingMovingState", "must be MoveLeft or MoveRight");
-        var names = new List<string>();
-        var n = 0;
-        foreach (var name in r.Array(root, "placeholderTankNicknames", "(file).placeholderTankNicknames").EnumerateArray())
+        return DefinitionReader.Parse<TutorialSettings>(json, File, "(file)");
+    }
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
+    {
+        if (firstAITargetingMovingState is not (MovingState.MoveLeft or MovingState.MoveRight))
+            yield return (nameof(firstAITargetingMovingState), "must be MoveLeft or MoveRight");
+        foreach (var (name, link) in new[]
         {
-            if (name.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(name.GetString())) throw r.Fail($"(file).placeholderTankNicknames[{n}]", "must be a name");
-            names.Add(name.GetString()!);
-            n++;
+            (nameof(boxArrowShapri), boxArrowShapri), (nameof(fuelLightLink), fuelLightLink), (nameof(fireLightLink), fireLightLink),
+            (nameof(moveStickLightLink), moveStickLightLink), (nameof(targetStickLightLink), targetStickLightLink),
+            (nameof(weaponNukeLightLink), weaponNukeLightLink), (nameof(weaponChooseLightLink), weaponChooseLightLink),
+        })
+        {
+            if (link.Length == 0) continue;
+            var resource = AssetLink.ResourcePathOf(link);
+            if (resource.Length == 0 || !Resources.IsRegistered(resource)) yield return (name, $"\"{link}\" links to no template of the game");
         }
-        return new TutorialSettings
-        {
-            targetingTutorialShootAngle = TargetAngle(r, root, "targetingTutorialShootAngle"),
-            targetingTutorialSecondShootAngle = TargetAngle(r, root, "targetingTutorialSecondShootAngle"),
-            secondTargetingShootAngle = TargetAngle(r, root, "secondTargetingShootAngle"),
-            firstAITargetingMovingState = moving,
-            firstAITargetingMovingDuration = r.Required(root, "firstAITargetingMovingDuration", "(file)", 0f, 10f),
-            startTankReviewSlideDuration = r.Required(root, "startTankReviewSlideDuration", "(file)", 0.1f, 10f),
-            sideSpawnX = r.Required(root, "sideSpawnX", "(file)", 2000f, 7000f),
-            boxArrowShapri = Link(r, root, "boxArrowShapri"),
-            fuelLightLink = Link(r, root, "fuelLightLink"),
-            fireLightLink = Link(r, root, "fireLightLink"),
-            moveStickLightLink = Link(r, root, "moveStickLightLink"),
-            targetStickLightLink = Link(r, root, "targetStickLightLink"),
-            weaponNukeLightLink = Link(r, root, "weaponNukeLightLink"),
-            weaponChooseLightLink = Link(r, root, "weaponChooseLightLink"),
-            placeholderTankNicknames = names,
-        };
-    }
-
-    // The guided shots go from the player's tank on the left to the enemy on the right: only an angle above the
-    // horizontal and short of the vertical has a power that reaches it.
-    private static float TargetAngle(ContentReader r, JsonElement root, string name)
-    {
-        var angle = r.Required(root, name, "(file)", float.MinValue, float.MaxValue);
-        if (!(angle > 0f && angle < 90f)) throw r.Fail("(file)." + name, $"is {angle}, not strictly between 0 and 90 degrees");
-        return angle;
-    }
-
-    private static string Link(ContentReader r, JsonElement root, string name)
-    {
-        var text = r.Text(root, name, "(file)") ?? throw r.Fail("(file)." + name, "is missing");
-        var resource = AssetLink.ResourcePathOf(text);
-        if (resource.Length == 0 || !Resources.IsRegistered(resource)) throw r.Fail("(file)." + name, $"\"{text}\" links to no template of the game");
-        return text;
+        for (var i = 0; i < placeholderTankNicknames.Count; i++)
+            if (string.IsNullOrWhiteSpace(placeholderTankNicknames[i])) yield return ($"placeholderTankNicknames[{i}]", "must be a name");
     }
 }
