@@ -366,7 +366,7 @@ public static class WeaponTemplateLoader
         {
             var field = $"levels[{i++}]";
             r.OnlyKnown(e, field, ["damageMultiplier", "children", PumpkinWavesKey]);
-            var spawns = new List<WeaponSpawnObject>();
+            var spawns = new List<WeaponSpawnObjects>();
             if (e.TryGetProperty("children", out _))
             {
                 var j = 0;
@@ -376,7 +376,7 @@ public static class WeaponTemplateLoader
                     r.OnlyKnown(c, cf, ["child", "count"]);
                     var name = r.Text(c, "child", cf) ?? throw r.Fail(cf + ".child", "is missing");
                     if (childOf == null) throw r.Fail(cf + ".child", "no child templates are known here");
-                    spawns.Add(new WeaponSpawnObject(childOf(name, r, cf + ".child"), (int)r.Required(c, "count", cf, 1f, 50f)));
+                    spawns.Add(new WeaponSpawnObjects(childOf(name, r, cf + ".child"), (int)r.Required(c, "count", cf, 1f, 50f)));
                 }
             }
             anyChild |= spawns.Count > 0;
