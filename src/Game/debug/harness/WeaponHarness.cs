@@ -106,11 +106,15 @@ public sealed class WeaponHarness : IDisposable
         else if (DepthUnderGround(tank) != null) StandAt(tank, p.X);
     }
 
-    /// <summary>Whether a tank on the field is still on its way to the ground: thrown by a blast, in its engine's flight or in a fall.</summary>
+    /// <summary>
+    /// Whether a tank on the field is still on its way to the ground: thrown by a blast, in its engine's flight or in
+    /// a fall, or just landed and still turning to the ground's tilt (on the step it lands it keeps the tilt it flew
+    /// with, which beside a steep face leaves a corner of its box in the ground until the turn has begun).
+    /// </summary>
     public bool IsInTheAir(IWeaponTank tank)
     {
         if (Level.IsOutsideField(tank.CachedTransform.Position)) return false;
-        return tank.Unit.IsFlyAfterExplode || tank.Unit.Engine is TankEngine { IsFlight: true } or TankEngine { TweenPosition.Enabled: true };
+        return tank.Unit.IsFlyAfterExplode || tank.Unit.Engine is TankEngine { IsFlight: true } or TankEngine { TweenPosition.Enabled: true } or TankEngine { TweenRotation.Enabled: true };
     }
 
     /// <summary>How far below the ground's surface a tank's foot may sit (a tilted tank on a slope dips a little).</summary>
