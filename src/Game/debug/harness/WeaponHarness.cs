@@ -202,7 +202,17 @@ public sealed class WeaponHarness : IDisposable
         // At rest: a blast flight or a fall the tank had begun elsewhere would carry it on from there (a body set
         // into the ground mid-flight is pushed out by the solver, differently from run to run).
         tank.Unit.IsFlyAfterExplode = false;
-        if (tank.Unit.Engine is TankEngine engine) engine.TweenPosition.Enabled = false;
+        if (tank.Unit.Engine is not TankEngine engine) return;
+        engine.TweenPosition.Enabled = false;
+        // Stood anew, the tank takes the ground's tilt there at once: the tilt it had where it stood before (or flew
+        // with) would leave a corner of its box inside a steep face.
+        FlushGround();
+        engine.RotateToGround(false, true);
+        var turn = engine.TweenRotation;
+        if (!turn.Enabled) return;
+        turn.Enabled = false;
+        turn.TargetTransform.LocalRotation = turn.endRotation.Z;
+        engine.UpdateBarrelAngleWhenMove();
     }
 
     /// <summary>
