@@ -99,6 +99,25 @@ public sealed class SweepFaultTests : WeaponTestBase
     }
 
     /// <summary>
+    /// A tank the harness stands anew on a steep slope (at its start place, or where it was found in the ground) takes
+    /// the slope's tilt at once: the tilt it had elsewhere would leave its box in the slope.
+    /// </summary>
+    [Fact]
+    public void A_tank_stood_anew_on_a_steep_slope_takes_its_tilt()
+    {
+        BuildHarness();
+        var tank = Harness.Right;
+        var x = tank.CachedTransform.Position.X;
+        Harness.ShapeGround(at => Math.Clamp(1500f + (at - x) * 3f, 1000f, 2900f));
+        Harness.FlushGround();
+        tank.CachedTransform.LocalRotation = -70f;
+        Harness.StandAt(tank, x);
+        Assert.Null(Harness.DepthUnderGround(tank));
+        // The slope rises 3 in 1: some 72 degrees.
+        Assert.InRange(tank.CachedTransform.Rotation, 60f, 80f);
+    }
+
+    /// <summary>
     /// A cut made outside a shot (the blast that ended it, a mine as a team aims) reaches the ground's collider at the
     /// next physics step: what lands or rolls there meets the ground as it now is.
     /// </summary>

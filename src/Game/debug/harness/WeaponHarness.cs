@@ -171,20 +171,19 @@ public sealed class WeaponHarness : IDisposable
     }
 
     /// <summary>
-    /// Where a tank stands: the middle of its box's lower edge, tilted with the tank (its position, the pivot, lies a
-    /// little under the box). A tank without its corner markers stands at its position.
+    /// Where a tank stands: the middle of its body box's lower edge, tilted with the tank (its position, the pivot,
+    /// lies a little under the box). Read off the box, not the painted corner markers, which squash and stretch
+    /// with the bounce of a hard landing. A tank without a box stands at its position.
     /// </summary>
     public static Vector2 FootOf(IWeaponTank tank)
     {
-        var corners = tank.Unit.TankBorderPositions;
-        if (corners.Length < 4 || corners[0] is not { IsDestroyed: false } left || corners[3] is not { IsDestroyed: false } right)
+        if (tank.Unit.CachedCollider is { IsDestroyed: false } box)
         {
-            var p = tank.CachedTransform.Position;
-            return new Vector2(p.X, p.Y);
+            var foot = box.Transform.TransformPoint(new Vector3(box.Offset.X, box.Offset.Y - box.Size.Y / 2f, 0f));
+            return new Vector2(foot.X, foot.Y);
         }
-        var a = left.Transform.Position;
-        var b = right.Transform.Position;
-        return new Vector2((a.X + b.X) / 2f, (a.Y + b.Y) / 2f);
+        var p = tank.CachedTransform.Position;
+        return new Vector2(p.X, p.Y);
     }
 
     /// <summary>
