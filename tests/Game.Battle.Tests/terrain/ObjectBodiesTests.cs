@@ -37,6 +37,32 @@ public sealed class ObjectBodiesTests : LevelTestBase
         return stone;
     }
 
+    /// <summary>
+    /// The level's ground places its props and animals in its own space as it starts: they stand along its surface,
+    /// on both sides of the middle, and rest there.
+    /// </summary>
+    [Fact]
+    public void The_props_and_animals_the_ground_places_as_it_starts_stand_on_the_field_and_stay_there()
+    {
+        Build();
+        StepTo(LevelState.FirstTeamTargeting);
+        int placed = Level.ObjectsManager!.ObjectsOnTerrainList.Count;
+        Assert.True(placed > 5, $"the ground placed {placed} objects");
+        Host.StepSeconds(1f);
+
+        var left = Level.ObjectsManager.ObjectsOnTerrainList.Where(o => !o.IsNull()).ToList();
+        Assert.Equal(placed, left.Count);
+        var ring = Ground.StartTerrainPoints;
+        float first = Ground.Position.X + ring[1].X, last = Ground.Position.X + ring[ring.Length / 2 - 1].X;
+        Assert.Contains(left, o => o.Transform.Position.X < 0f);
+        foreach (var o in left)
+        {
+            var p = o.Transform.Position;
+            Assert.InRange(p.X, first, last);
+            Assert.True(MathF.Abs(p.Y - GroundY(p.X)) < 150f, $"{o.SceneObject.Name} at {p}, the ground at {GroundY(p.X)}");
+        }
+    }
+
     [Fact]
     public void A_tank_destroys_an_at_once_prop_that_comes_into_its_body_while_one_aside_falls_onto_the_ground_and_follows_a_cut_under_it()
     {

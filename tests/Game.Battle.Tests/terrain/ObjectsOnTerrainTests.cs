@@ -42,6 +42,34 @@ public sealed class ObjectsOnTerrainTests : BattlefieldLifeTestBase
         }
     }
 
+    /// <summary>
+    /// Placing a field's props, animals and stones and bumping its props draw from the field's own generator: the
+    /// engine's general generator is left where it was, and one seed of the field's generator places one field.
+    /// </summary>
+    [Fact]
+    public void The_fields_looks_draw_from_its_own_generator_and_never_from_the_engines()
+    {
+        List<Vector3> Populate(int seed)
+        {
+            objects.ObjectsOnTerrainList.Clear();
+            Field.stonesOnScene.Clear();
+            objects.Random = new Random(seed);
+            objects.CreateObjects(["bush", "rock", "tree"], 300f, 600f);
+            objects.CreateAnimals("pig", 3);
+            Field.SpawnStones(Vector3.Zero, DecalType.None, true);
+            foreach (var tree in objects.ObjectsOnTerrainList.OfType<BreakableObject>().ToList()) tree.DestroyObject();
+            return objects.ObjectsOnTerrainList.Select(o => o.Transform.LocalPosition).Concat(Field.stonesOnScene.Select(o => o.Transform.LocalPosition)).ToList();
+        }
+
+        Field.stones = [new StoneKindData { name = "pebble" }];
+        Field.stonesCountOnStart = 3;
+        var engine = Vantor.EngineRandom.State;
+        var first = Populate(7);
+        Assert.Equal(engine, Vantor.EngineRandom.State);
+        Assert.Equal(first, Populate(7));
+        Assert.NotEqual(first, Populate(8));
+    }
+
     [Theory]
     [InlineData("bush")]
     [InlineData("bush,ghost")]

@@ -78,6 +78,46 @@ public sealed class SweepFaultTests : WeaponTestBase
     }
 
     /// <summary>
+    /// A tank thrown at the foot of a steep face lands with the tilt it flew with, turned away from the face, and
+    /// turns to the ground's tilt after: until the turn has begun it is still landing, and once landed no corner of
+    /// it stands in the face.
+    /// </summary>
+    [Fact]
+    public void A_tank_landing_at_the_foot_of_a_steep_face_has_landed_only_once_it_has_turned_to_the_ground()
+    {
+        BuildHarness();
+        var tank = Harness.Right;
+        var x = tank.CachedTransform.Position.X;
+        Harness.ShapeGround(at => at < x + 20f ? 1500f : MathF.Min(2900f, 1500f + (at - x - 20f) * 8f));
+        Harness.FlushGround();
+        tank.CachedTransform.Position = new Vector3(x - 10f, 1700f, 0f);
+        tank.CachedTransform.LocalRotation = -64f;
+        tank.IsFlyAfterExplode = true;
+        Host.Step(1);
+        Assert.True(Host.StepUntil(() => !Harness.IsInTheAir(tank), WeaponSweep.LandingSteps), $"still in the air at {tank.CachedTransform.Position}");
+        Assert.Null(Harness.DepthUnderGround(tank));
+    }
+
+    /// <summary>
+    /// A tank the harness stands anew on a steep slope (at its start place, or where it was found in the ground) takes
+    /// the slope's tilt at once: the tilt it had elsewhere would leave its box in the slope.
+    /// </summary>
+    [Fact]
+    public void A_tank_stood_anew_on_a_steep_slope_takes_its_tilt()
+    {
+        BuildHarness();
+        var tank = Harness.Right;
+        var x = tank.CachedTransform.Position.X;
+        Harness.ShapeGround(at => Math.Clamp(1500f + (at - x) * 3f, 1000f, 2900f));
+        Harness.FlushGround();
+        tank.CachedTransform.LocalRotation = -70f;
+        Harness.StandAt(tank, x);
+        Assert.Null(Harness.DepthUnderGround(tank));
+        // The slope rises 3 in 1: some 72 degrees.
+        Assert.InRange(tank.CachedTransform.Rotation, 60f, 80f);
+    }
+
+    /// <summary>
     /// A cut made outside a shot (the blast that ended it, a mine as a team aims) reaches the ground's collider at the
     /// next physics step: what lands or rolls there meets the ground as it now is.
     /// </summary>

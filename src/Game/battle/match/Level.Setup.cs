@@ -210,6 +210,9 @@ public partial class Level
         // The ground keeps its location's own position: its surface indexes count from there.
         newTerrain = new SceneObject("Terrain " + terrain.Type, Transform);
         var ground = newTerrain.AddComponent<TerrainBehaviour>();
+        // The props and animals stand in the ground's own space, as its ring points are placed: their parent goes
+        // with the ground's object to the location's position before the ground places them as it starts.
+        ObjectsManager?.ObjectsParent?.SetParent(newTerrain.Transform, false);
         TerrainRandom.Seeded(BattleSeed, () =>
         {
             ground.Setup(terrain, Physics2D.World);
@@ -258,7 +261,14 @@ public partial class Level
         if (battlefield != null)
         {
             var effects = new EffectsOnTerrainManager(battlefield.excludingKinds) { Terrain = () => CurrentTerrain, Context = Context };
-            var objects = new ObjectsOnTerrainManager(battlefield) { Context = Context, RetinaMultiplier = GameManager.RetinaMultiplier };
+            // The field's looks draw from a generator of their own, seeded by the battle: never the play draws or
+            // the engine's general generator, which deals later parts of the battle.
+            var objects = new ObjectsOnTerrainManager(battlefield)
+            {
+                Context = Context,
+                RetinaMultiplier = GameManager.RetinaMultiplier,
+                Random = new Random(unchecked(BattleSeed * 53 + 29)),
+            };
             objects.Terrain = () => CurrentTerrain;
             objects.ObjectsParent = new SceneObject("Objects on terrain", Transform).Transform;
             GroundEffects = effects;

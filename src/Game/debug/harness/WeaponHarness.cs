@@ -106,11 +106,15 @@ public sealed class WeaponHarness : IDisposable
         else if (DepthUnderGround(tank) != null) StandAt(tank, p.X);
     }
 
-    /// <summary>Whether a tank on the field is still on its way to the ground: thrown by a blast, in its engine's flight or in a fall.</summary>
+    /// <summary>
+    /// Whether a tank on the field is still on its way to the ground: thrown by a blast, in its engine's flight or in
+    /// a fall, or just landed and still turning to the ground's tilt (on the step it lands it keeps the tilt it flew
+    /// with, which beside a steep face leaves a corner of its box in the ground until the turn has begun).
+    /// </summary>
     public bool IsInTheAir(IWeaponTank tank)
     {
         if (Level.IsOutsideField(tank.CachedTransform.Position)) return false;
-        return tank.Unit.IsFlyAfterExplode || tank.Unit.Engine is TankEngine { IsFlight: true } or TankEngine { TweenPosition.Enabled: true };
+        return tank.Unit.IsFlyAfterExplode || tank.Unit.Engine is TankEngine { IsFlight: true } or TankEngine { TweenPosition.Enabled: true } or TankEngine { TweenRotation.Enabled: true };
     }
 
     /// <summary>How far below the ground's surface a tank's foot may sit (a tilted tank on a slope dips a little).</summary>
@@ -167,20 +171,19 @@ public sealed class WeaponHarness : IDisposable
     }
 
     /// <summary>
-    /// Where a tank stands: the middle of its box's lower edge, tilted with the tank (its position, the pivot, lies a
-    /// little under the box). A tank without its corner markers stands at its position.
+    /// Where a tank stands: the middle of its body box's lower edge, tilted with the tank (its position, the pivot,
+    /// lies a little under the box). Read off the box, not the painted corner markers, which squash and stretch
+    /// with the bounce of a hard landing. A tank without a box stands at its position.
     /// </summary>
     public static Vector2 FootOf(IWeaponTank tank)
     {
-        var corners = tank.Unit.TankBorderPositions;
-        if (corners.Length < 4 || corners[0] is not { IsDestroyed: false } left || corners[3] is not { IsDestroyed: false } right)
+        if (tank.Unit.CachedCollider is { IsDestroyed: false } box)
         {
-            var p = tank.CachedTransform.Position;
-            return new Vector2(p.X, p.Y);
+            var foot = box.Transform.TransformPoint(new Vector3(box.Offset.X, box.Offset.Y - box.Size.Y / 2f, 0f));
+            return new Vector2(foot.X, foot.Y);
         }
-        var a = left.Transform.Position;
-        var b = right.Transform.Position;
-        return new Vector2((a.X + b.X) / 2f, (a.Y + b.Y) / 2f);
+        var p = tank.CachedTransform.Position;
+        return new Vector2(p.X, p.Y);
     }
 
     /// <summary>
@@ -198,7 +201,17 @@ public sealed class WeaponHarness : IDisposable
         // At rest: a blast flight or a fall the tank had begun elsewhere would carry it on from there (a body set
         // into the ground mid-flight is pushed out by the solver, differently from run to run).
         tank.Unit.IsFlyAfterExplode = false;
-        if (tank.Unit.Engine is TankEngine engine) engine.TweenPosition.Enabled = false;
+        if (tank.Unit.Engine is not TankEngine engine) return;
+        engine.TweenPosition.Enabled = false;
+        // Stood anew, the tank takes the ground's tilt there at once: the tilt it had where it stood before (or flew
+        // with) would leave a corner of its box inside a steep face.
+        FlushGround();
+        engine.RotateToGround(false, true);
+        var turn = engine.TweenRotation;
+        if (!turn.Enabled) return;
+        turn.Enabled = false;
+        turn.TargetTransform.LocalRotation = turn.endRotation.Z;
+        engine.UpdateBarrelAngleWhenMove();
     }
 
     /// <summary>

@@ -114,8 +114,8 @@ public class DestructibleObject : ObjectOnTerrain, ITriggerHandler2D, ICollision
         }
     }
 
-    /// <summary>The draws of contacts and breaks: the engine's general generator, 0..99.</summary>
-    protected static int Draw100() => EngineRandom.Range(0, 100);
+    /// <summary>The draws of contacts and breaks: the field's cosmetic generator, 0..99.</summary>
+    protected static int Draw100() => ObjectsOnTerrainManager.FieldDraws.Next(0, 100);
 
     public void OnTriggerEnter2D(Collider2D other)
     {
@@ -384,7 +384,7 @@ public class AnimalObject : DestructibleObject
         if (activated) return;
         activated = true;
         CalculateMovingDistance();
-        OnRight = EngineRandom.Range(0, 2) == 0;
+        OnRight = ObjectsOnTerrainManager.FieldDraws.Next(0, 2) == 0;
         Transform.LocalRotation = 180f;
         var state = animalMoveState;
         animalMoveState = AnimalMoveState.None;

@@ -6,7 +6,9 @@ namespace Game.Battle.Terrain;
 
 /// <summary>
 /// Populates a new battlefield with rows of props and with animals, and keeps the list of the live objects on
-/// it: the blasts walk it to destroy or throw props, the ground effects to kill animals.
+/// it: the blasts walk it to destroy or throw props, the ground effects to kill animals. Every draw of the field's
+/// looks (where the props stand, which kind, how the animals face, whether a bumped prop breaks) comes from the
+/// field's own cosmetic generator, so a battle's play and the engine's general generator never depend on them.
 /// </summary>
 public sealed class ObjectsOnTerrainManager
 {
@@ -27,11 +29,16 @@ public sealed class ObjectsOnTerrainManager
     public ObjectsOnTerrainManager(BattlefieldContent content)
     {
         this.content = content;
+        Random = new Random(EngineRandom.DefaultSeed);
         Instance = this;
         Level = () => Context.Level;
     }
 
-    static ObjectsOnTerrainManager() => Engine.Resetting += () => Instance = null;
+    static ObjectsOnTerrainManager() => Engine.Resetting += () =>
+    {
+        Instance = null;
+        fallbackDraws = null;
+    };
 
     public static ObjectsOnTerrainManager? Instance { get; private set; }
 
@@ -40,6 +47,23 @@ public sealed class ObjectsOnTerrainManager
     public BattlefieldContent Content => content;
 
     public float ObjectSpawnPositionZ { get => objectSpawnPositionZ; set => objectSpawnPositionZ = value; }
+
+    /// <summary>The field's cosmetic generator (the level seeds it from the battle's seed); never the battle's play generator.</summary>
+    public Random Random { get; set; }
+
+    /// <summary>An integer from <paramref name="min"/> up to but not including <paramref name="max"/>; the minimum when the range is empty.</summary>
+    public int Range(int min, int max) => max <= min ? min : Random.Next(min, max);
+
+    /// <summary>A float from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public float Range(float min, float max) => min + (max - min) * (float)Random.NextDouble();
+
+    private static Random? fallbackDraws;
+
+    /// <summary>
+    /// The cosmetic generator of the running field, for its objects' own draws; a generator of its own when no
+    /// field runs (an object made on its own), never the engine's general one.
+    /// </summary>
+    public static Random FieldDraws => Instance?.Random ?? (fallbackDraws ??= new Random(EngineRandom.DefaultSeed));
 
     /// <summary>The ground the objects stand on; the terrain manager's current terrain unless set.</summary>
     public Func<TerrainBase?> Terrain { get; set; } = () => TerrainManager.Instance?.CurrentTerrain;
@@ -84,11 +108,11 @@ public sealed class ObjectsOnTerrainManager
     public ObjectKindData? GetObjectOnTerrainByType(string type) => content.Kind(type);
 
     /// <summary>A random index below <paramref name="maxIndex"/> other than <paramref name="lastIndex"/>, or −1 after <see cref="MaxDraws"/> draws.</summary>
-    public static int GetRandomObjectTypeIndex(int maxIndex, int lastIndex)
+    public int GetRandomObjectTypeIndex(int maxIndex, int lastIndex)
     {
         for (int draw = 0; draw < MaxDraws; draw++)
         {
-            int index = EngineRandom.Range(0, maxIndex);
+            int index = Range(0, maxIndex);
             if (index != lastIndex) return index;
         }
         return -1;
@@ -128,7 +152,7 @@ public sealed class ObjectsOnTerrainManager
                 Log.Warning($"A row of props was given up after {MaxDraws} draws found no usable kind in [{string.Join(", ", types)}].");
                 return;
             }
-            x += EngineRandom.Range(minOffset, maxOffset);
+            x += Range(minOffset, maxOffset);
             var position = CalculateSpawnPositionOnTerrain(new Vector3(x, 0f, 0f));
             x = position.X;
             CreateObject(kind, position);
@@ -172,7 +196,7 @@ public sealed class ObjectsOnTerrainManager
         var points = terrain.StartTerrainPoints;
         for (int draw = 1; draw <= MaxDraws; draw++)
         {
-            int index = EngineRandom.Range(startIndex, endIndex);
+            int index = Range(startIndex, endIndex);
             if (draw < MAX_TRY_SPAWN_COUNT || !IsPlaceEmptyFromTanks(index, TankClearance)) continue;
             var p = points[Math.Clamp(index, 0, points.Length - 1)];
             return new Vector3(p.X, p.Y + offsetPositionY * RetinaMultiplier, objectSpawnPositionZ);

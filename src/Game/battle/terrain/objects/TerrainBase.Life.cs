@@ -141,6 +141,11 @@ public partial class TerrainBase
         return 0;
     }
 
+    /// <summary>The field's cosmetic generator, which picks and sizes the stones as it places the props.</summary>
+    public Random StoneDraws => ObjectsManager?.Random ?? ObjectsOnTerrainManager.FieldDraws;
+
+    private static float Range(Random draws, float min, float max) => min + (max - min) * (float)draws.NextDouble();
+
     /// <summary>Lays the field's start stones, or throws the stones of a blast's decal kind (start stones first while the field lacks them).</summary>
     public void SpawnStones(Vector3 position, DecalType decalType, bool startSpawn)
     {
@@ -148,21 +153,22 @@ public partial class TerrainBase
         int s = startSpawn ? c : Math.Min(c, stonesCountOnStart - stonesOnScene.Count);
         if (c <= 0 || stones.Length == 0) return;
         var ring = StartTerrainPoints;
+        var draws = StoneDraws;
         for (int k = 0; k < c; k++)
         {
-            var kind = stones[EngineRandom.Range(0, stones.Length)];
+            var kind = stones[draws.Next(0, stones.Length)];
             if (k < s)
             {
-                int e = EngineRandom.Range(2, ring.Length / 2 - 2);
+                int e = draws.Next(2, Math.Max(2, ring.Length / 2 - 2));
                 var at = new Vector3(ring[e].X, ring[e].Y + 100f, 0f);
-                var stone = CreateStone(kind, at, EngineRandom.Range(4f, 5f), true);
+                var stone = CreateStone(kind, at, Range(draws, 4f, 5f), true);
                 stonesOnScene.Add(stone);
             }
             else
             {
                 var world = position + new Vector3(50f * (2 - k), 50f * k, 0f);
                 var local = StonesRoot?.InverseTransformPoint(world) ?? world;
-                temporaryStones.Add(CreateStone(kind, local, EngineRandom.Range(3f, 3.5f), false));
+                temporaryStones.Add(CreateStone(kind, local, Range(draws, 3f, 3.5f), false));
             }
         }
     }
@@ -222,7 +228,7 @@ public sealed class DestroyTerrainEffect
                 var local = new Vector3(first.X + a / 2f + a * m, last.Y + a / 2f + a * r, 0f);
                 StonePositions.Add(local);
                 if (terrain.stones.Length == 0) continue;
-                var kind = terrain.stones[EngineRandom.Range(0, terrain.stones.Length)];
+                var kind = terrain.stones[terrain.StoneDraws.Next(0, terrain.stones.Length)];
                 bool isStart = terrain.stonesOnScene.Count <= terrain.StonesCountOnStart;
                 var world = local + terrain.Position;
                 var stone = terrain.CreateStone(kind, terrain.StonesRoot?.InverseTransformPoint(world) ?? world, cellScale, isStart);
