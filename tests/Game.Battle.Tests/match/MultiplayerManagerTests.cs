@@ -179,6 +179,7 @@ public sealed class MultiplayerManagerTests : EngineTestBase
         m.HandleStartMatchMessage(Start("m1", ("a", 1), ("b", 2)));
         BuildLevel(m);
         var shooter = level!.FirstTeamTanks[0];
+        Assert.True(Host.StepUntil(() => level.IsFieldSettled, 60 * 10));
         level.ReceiveFire(new FireMessage
         {
             key = 5,

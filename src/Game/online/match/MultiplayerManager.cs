@@ -375,11 +375,26 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
     // --- the sync ---
 
     /// <summary>Applies the last sync on a device that is not the master.</summary>
+    /// <summary>The level a sync waits on for its field to come to rest.</summary>
+    private LevelMultiplayer? syncWaitsOn;
+
     public void Sync()
     {
         var sync = LastSyncMessage;
         var level = LevelMultiplayer;
         if (sync == null || Player == null || AmIMasterPlayer || level == null) return;
+        // Tanks are placed where the master had them at rest: a tank still thrown by a blast here lands first.
+        if (!level.IsFieldSettled || level.WaitingForField > 0)
+        {
+            if (ReferenceEquals(syncWaitsOn, level)) return;
+            syncWaitsOn = level;
+            level.WhenFieldSettled(() =>
+            {
+                syncWaitsOn = null;
+                if (!IsDestroyed) Sync();
+            });
+            return;
+        }
         level.RandomSeeds = sync.RandomSeeds!.ToArray();
         var parent = level.GroundRoot;
         if (sync.StartTerrainPoints != null && level.TerrainManager != null)
