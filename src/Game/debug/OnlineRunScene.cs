@@ -161,6 +161,7 @@ public sealed class OnlineRunDriver : Behaviour
         var weapons = Game.Meta.ContentManager.InstanceIfExist?.WeaponTypesForTankType(tank) ?? [];
         levels.CurrentSessionWeaponLeftPlayer = weapons.Select(t => new WeaponBarInfo(t)).ToList();
         levels.CurrentSessionWeaponRightPlayer = new List<WeaponBarInfo>();
+        if (played == 0) OnlineRunScene.Output.WriteLine("online: holdings before " + Holdings());
         OnlineRunScene.Output.WriteLine($"online: searching a match with {tank}");
         // The request's seeds come from the engine's generator: seeded from the run's seed here, they do not depend on
         // how many frames the menu spent waiting for the connection, so a run started again brings the same seeds.
@@ -271,6 +272,15 @@ public sealed class OnlineRunDriver : Behaviour
         level.MultiplayerFire(tank);
     }
 
+    /// <summary>What a battle books and what a player can lose: the battle counts and the currencies.</summary>
+    private static string Holdings()
+    {
+        var p = Game.Meta.ProgressManager.InstanceIfExist;
+        return p == null
+            ? "unknown"
+            : string.Create(CultureInfo.InvariantCulture, $"battles {p.BattleCount}, wins {p.BattleWinCount}, coins {p.Coins}, gems {p.Gems}");
+    }
+
     private void Report(string result)
     {
         if (reported) return;
@@ -287,6 +297,7 @@ public sealed class OnlineRunDriver : Behaviour
         }
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"online: acts dropped {(connection?.ActsDropped ?? 0) + (watched?.StaleActs ?? 0)}"));
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"online: game time {Time.TimeAsDouble - gameStart:0.0} s"));
+        OnlineRunScene.Output.WriteLine("online: holdings after " + Holdings());
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"online: result {result}, master {(master ? "yes" : "no")}, rounds {rounds}, shots {shots}, acts sent {connection?.ActsSent ?? 0}, received {connection?.ActsReceived ?? 0}, refused {refused}"));
         OnlineRunScene.Output.Flush();
