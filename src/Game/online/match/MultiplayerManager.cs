@@ -75,8 +75,17 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
         }
     }
 
-    /// <summary>The ground-effect templates a return re-creates, by kind; none known leaves the effect out (logged).</summary>
-    public Func<WeaponOnTerrainType, EffectOnTerrain?> EffectOnTerrainTemplate { get; set; } = _ => null;
+    private Func<WeaponOnTerrainType, EffectOnTerrain?>? effectOnTerrainTemplate;
+
+    /// <summary>
+    /// The ground-effect templates a return re-creates, by kind: the online level's weapons' laid effects unless a
+    /// test sets its own; none known leaves the effect out (logged).
+    /// </summary>
+    public Func<WeaponOnTerrainType, EffectOnTerrain?> EffectOnTerrainTemplate
+    {
+        get => effectOnTerrainTemplate ?? (kind => LevelMultiplayer?.EffectOnTerrainTemplateFor(kind));
+        set => effectOnTerrainTemplate = value;
+    }
 
     /// <summary>The level manager's level when it is an online level that still exists.</summary>
     public LevelMultiplayer? LevelMultiplayer => LevelSource() is { IsDestroyed: false } l ? l : null;

@@ -199,6 +199,61 @@ public sealed class RealtimeServerTests : EngineTestBase
         Assert.Equal([1, 1, 0, 2], codes);
     }
 
+    /// <summary>Steps frames for <paramref name="seconds"/> of the wall clock, taking the posts as they come.</summary>
+    private void PumpFor(double seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            MainThreadContext.Instance.WaitForPost(TimeSpan.FromMilliseconds(20));
+            Host.Step();
+        }
+    }
+
+    [Fact]
+    public void The_servers_own_disconnect_ends_the_connection_until_the_game_connects_again()
+    {
+        var manager = ConnectedManager();
+        var seam = new CountingMatch(manager.Match);
+        manager.Match = seam;
+        // A second connection under this device's id makes the server drop the first with disconnect(true).
+        using (var usurper = new ScriptedPeer(server.Url, "me"))
+        {
+            Assert.True(server.WaitForLine("replaces", TimeSpan.FromSeconds(10)));
+            Assert.True(Pump(() => !manager.IsConnecting), "the dropped client still reads as connected");
+            Assert.Equal(1, seam.Disconnections);
+            // Dropped by the server, the client does not come back by itself while the other connection holds the id.
+            PumpFor(2.5);
+            Assert.False(manager.IsConnecting);
+            Assert.Equal(1, manager.HandlerRuns["connect"]);
+        }
+        // The game's own reconnection (as on the way back to the menu) connects it again.
+        manager.Disconnect(false);
+        manager.Connect();
+        Assert.True(Pump(() => manager.IsConnecting), "the client did not connect again");
+        Assert.Equal(1, seam.Disconnections);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void While_no_server_listens_the_client_keeps_trying_without_an_error_or_a_flood_of_lines()
+    {
+        var port = server.Port;
+        server.Dispose();
+        RealtimeEnvironment.Endpoint = $"http://127.0.0.1:{port}/socket.io/";
+        var manager = WebsocketsManager.Instance;
+        Host.StepSeconds(RealtimeEnvironment.StartDelay + 0.1f);
+        Assert.NotNull(manager.socket);
+        var before = Lines.Count;
+        PumpFor(4);
+        Assert.False(manager.IsConnecting);
+        Assert.Empty(Errors);
+        // A few lines per attempt at most (attempts are 1 to 5 s apart).
+        Assert.InRange(Lines.Count - before, 0, 20);
+        manager.SendAct(new EmojiMessage { key = 8, DriverID = "me", EmojiType = 1 });
+        Assert.Equal(0, manager.ActsSent);
+    }
+
     private void Settle()
     {
         var watch = Stopwatch.StartNew();

@@ -27,8 +27,8 @@ public class LevelMultiplayer : Level
     public float timerEndDelay = 1f;
     public float timerSyncPeriod = 5f;
 
-    /// <summary>Seconds the master waits for the other side's shot after its time ran out before treating it as gone.</summary>
-    public float stalledTurnBound = 30f;
+    /// <summary>Seconds the master waits for the other side's shot after its time ran out before treating it as gone (the shipped online settings' bound in the game).</summary>
+    public float stalledTurnBound = MultiplayerManagerSettings.DefaultStalledTurnSeconds;
 
     /// <summary>Seconds of game time a shot or a sync waits at most for the field to come to rest.</summary>
     public float fieldSettleBound = 10f;
@@ -90,6 +90,7 @@ public class LevelMultiplayer : Level
 
     protected override void OnStart()
     {
+        if (buildsFromGame) stalledTurnBound = ShippedStalledTurnBound();
         if (Services == null && buildsFromGame) Services = BattleServices.ForGame();
         if (Services != null)
         {
@@ -101,6 +102,20 @@ public class LevelMultiplayer : Level
         base.OnStart();
         // The battle's context is made as it starts: its connection is the one to hear.
         SubscribeOnline();
+    }
+
+    /// <summary>The stall bound of the shipped online settings; their default when the file cannot be read.</summary>
+    private static float ShippedStalledTurnBound()
+    {
+        try
+        {
+            return MultiplayerManagerSettings.LoadShipped().stalledTurnSeconds;
+        }
+        catch (ContentFileException e)
+        {
+            Log.Error($"online: {e.Message}");
+            return MultiplayerManagerSettings.DefaultStalledTurnSeconds;
+        }
     }
 
     private void SubscribeOnline()
@@ -529,6 +544,21 @@ public class LevelMultiplayer : Level
         sync.TimeMessage = timer;
         sync.playerId = playerID;
         Send(sync);
+    }
+
+    /// <summary>
+    /// The template of a ground effect of the kind, from the weapon that lays it: the first weapon kind (in the
+    /// enumeration's order) whose laid effect is of that kind, as a sync names the kind only (ice and flame share one).
+    /// </summary>
+    public EffectOnTerrain? EffectOnTerrainTemplateFor(WeaponOnTerrainType kind)
+    {
+        if (kind == WeaponOnTerrainType.None) return null;
+        foreach (var type in Enum.GetValues<WeaponType>())
+        {
+            if (type == WeaponType.None || WeaponTemplate(type)?.Component is not { } weapon) continue;
+            if (weapon.GetComponent<WeaponEffect>()?.WeaponOnTerrain is { } laid && laid.WeaponOnTerrainType == kind) return laid;
+        }
+        return null;
     }
 
     // --- shots ---
