@@ -199,6 +199,56 @@ public sealed class RealtimeServerTests : EngineTestBase
         Assert.Equal([1, 1, 0, 2], codes);
     }
 
+    [Fact]
+    public void A_device_back_within_the_grace_asks_for_the_state_and_the_masters_sync_takes_it_back_into_its_match()
+    {
+        // A server that waits 10 s for a dropped player before the match hears that it left.
+        using var graced = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", "10000"]);
+        RealtimeEnvironment.Endpoint = graced.Url;
+        var manager = ConnectedManager();
+        var match = Assert.IsType<MultiplayerManager>(manager.Match);
+        var state = GameState.Game;
+        match.ReadGameState = () => state;
+        match.WriteGameState = s => state = s;
+        match.LevelSource = () => null;
+        using var master = new ScriptedPeer(graced.Url, "peer");
+        Assert.True(Pump(() => master.Socket.Connected));
+        master.Emit("match", MatchRequest("Peer"));
+        Assert.True(graced.WaitForLine("queued peer", TimeSpan.FromSeconds(10)));
+        manager.SendMatchEvent();
+        Assert.True(Pump(() => match.AllPlayers.Count == 2 && master.Frames("startMatch").Length == 1), "no match was formed");
+        Assert.False(match.AmIMasterPlayer);
+
+        // The device drops out of its battle and comes back within the grace: the match never hears that it left.
+        state = GameState.Menu;
+        manager.Disconnect(false);
+        Assert.True(Pump(() => !manager.IsConnecting));
+        manager.Connect();
+        Assert.True(Pump(() => manager.IsConnecting));
+        Assert.True(graced.WaitForLine("rejoins match", TimeSpan.FromSeconds(10)));
+        Assert.Empty(master.Frames("leaveMatch"));
+
+        // Focus regained: act 1000 reaches the master with the device's id, and the master's sync brings it back.
+        match.GameManager_OnGameFocus(true);
+        Assert.True(Pump(() => master.Frames("act").Any(f => f.Contains("\"key\":1000", StringComparison.Ordinal))), "no online notice reached the master");
+        var notice = master.Frames("act").First(f => f.Contains("\"key\":1000", StringComparison.Ordinal));
+        Assert.Contains("\"playerId\":\"me\"", notice, StringComparison.Ordinal);
+        master.Emit("act", new SyncMessage
+        {
+            key = MultiplayerEventCodes.Sync,
+            RandomSeeds = Enumerable.Range(0, 50).ToArray(),
+            LevelState = (int)Game.Battle.Units.LevelState.SecondTeamTargeting,
+            RoundNumber = 4,
+            TanksInfo = new List<MultiplayerTankInfo>(),
+            MapInfo = new MapInfoMessage { key = MultiplayerEventCodes.Map, BackgroundType = 2, KeyFramePropertiesForCurve = new List<ActVector2>() },
+            playerId = "me",
+        });
+        Assert.True(Pump(() => state == GameState.Game), "the sync did not take the device back into its battle");
+        Assert.True(match.WasReturnInMultiplayerGame);
+        Assert.Equal(Game.Battle.Terrain.BackgroundType.Chinatown, match.MatchBackground);
+        Assert.Equal(4, match.LastSyncMessage!.RoundNumber);
+    }
+
     /// <summary>Steps frames for <paramref name="seconds"/> of the wall clock, taking the posts as they come.</summary>
     private void PumpFor(double seconds)
     {
