@@ -33,6 +33,11 @@ public static class Program
             StorageFigures.Run(Console.Out);
             return;
         }
+        if (args.Contains("--duel"))
+        {
+            DuelFigures.Run(Console.Out, args);
+            return;
+        }
         var config = DefaultConfig.Instance.AddDiagnoser(MemoryDiagnoser.Default);
         if (!args.Any(a => a is "--job" or "-j")) config = config.AddJob(Job.ShortRun);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);

@@ -261,6 +261,8 @@ public static class DuelCheck
             if (!t.Reconnected) problems.Add($"{name} did not reconnect");
             if (t.NoNetworkPopups != 1) problems.Add($"{name} showed the no-network popup {t.NoNetworkPopups} times");
             if (t.Result is not (null or "none")) problems.Add($"{name} booked a result {t.Result} for the broken battle");
+            if (t.HoldingsBefore == null || t.HoldingsBefore != t.HoldingsAfter)
+                problems.Add($"{name} booked or lost something: before \"{t.HoldingsBefore ?? "none"}\", after \"{t.HoldingsAfter ?? "none"}\"");
         }
         foreach (var p in problems) output.WriteLine("duel: " + p);
         output.WriteLine(problems.Count == 0
@@ -322,6 +324,10 @@ public sealed partial class DuelTrace
     public bool Reconnected { get; private set; }
     public int NoNetworkPopups { get; private set; }
 
+    /// <summary>The battle counts and currencies as the run began and as it ended.</summary>
+    public string? HoldingsBefore { get; private set; }
+    public string? HoldingsAfter { get; private set; }
+
     public static DuelTrace Read(IEnumerable<string> lines)
     {
         var t = new DuelTrace();
@@ -349,6 +355,8 @@ public sealed partial class DuelTrace
                 && int.TryParse(line["online: acts dropped ".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var dropped))
                 t.Dropped = dropped;
             else if (line == "online: the no-network popup is closed") t.NoNetworkPopups++;
+            else if (line.StartsWith("online: holdings before ", StringComparison.Ordinal)) t.HoldingsBefore = line["online: holdings before ".Length..];
+            else if (line.StartsWith("online: holdings after ", StringComparison.Ordinal)) t.HoldingsAfter = line["online: holdings after ".Length..];
             else if (line.StartsWith("online: game time ", StringComparison.Ordinal)
                 && double.TryParse(line["online: game time ".Length..].Split(' ')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
                 t.GameSeconds = seconds;

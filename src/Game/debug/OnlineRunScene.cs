@@ -51,6 +51,8 @@ public sealed class OnlineRunDriver : Behaviour
 {
     public const float AimDelay = 1f;
     public const float PopupCloseDelay = 1f;
+    /// <summary>Seconds between looks at the field while the driver waits for it to come to rest before aiming.</summary>
+    public const float SettleCheckDelay = 0.1f;
     /// <summary>Seconds of the wall clock (game seconds over the pace) the run waits for the connection after a lost match.</summary>
     public const float ReconnectWait = 30f;
 
@@ -159,7 +161,11 @@ public sealed class OnlineRunDriver : Behaviour
         var weapons = Game.Meta.ContentManager.InstanceIfExist?.WeaponTypesForTankType(tank) ?? [];
         levels.CurrentSessionWeaponLeftPlayer = weapons.Select(t => new WeaponBarInfo(t)).ToList();
         levels.CurrentSessionWeaponRightPlayer = new List<WeaponBarInfo>();
+        if (played == 0) OnlineRunScene.Output.WriteLine("online: holdings before " + Holdings());
         OnlineRunScene.Output.WriteLine($"online: searching a match with {tank}");
+        // The request's seeds come from the engine's generator: seeded from the run's seed here, they do not depend on
+        // how many frames the menu spent waiting for the connection, so a run started again brings the same seeds.
+        EngineRandom.InitState(RunSeed.Value + played);
         connection.SendMatchEvent();
     }
 
@@ -242,11 +248,17 @@ public sealed class OnlineRunDriver : Behaviour
 
     private static string Short(string id) => id.Length > 8 ? id[..8] : id;
 
-    /// <summary>Aims at the nearest living enemy as the battle run's driver does and fires through the online shot.</summary>
-    private static void Shoot(LevelMultiplayer level, Tank tank, int round)
+    /// <summary>Aims at the nearest living enemy as the battle run's driver does, on a field at rest, and fires through the online shot.</summary>
+    private void Shoot(LevelMultiplayer level, Tank tank, int round)
     {
         if (level.IsDestroyed || tank.IsDestroyed || !tank.IsAlive || level.RoundNumber != round || !level.IsTargeting) return;
         if (level.CurrentTeam == null || !level.CurrentTeam.Contains(tank) || tank.IsReadyForShot) return;
+        // Aimed from where the tanks come to rest: a tank still thrown by the last blast lands first, a barrel ends its turn.
+        if (!level.IsFieldSettled || level.Tanks.Any(t => !t.IsDestroyed && t.IsBarrelRotate))
+        {
+            Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () => Shoot(level, tank, round), SettleCheckDelay);
+            return;
+        }
         var from = tank.WeaponSpawnPoint;
         var target = level.Tanks.Where(t => t.IsAlive && !level.CurrentTeam.Contains(t)).OrderBy(t => MathF.Abs(t.CachedTransform.Position.X - from.X)).FirstOrDefault();
         if (target == null) return;
@@ -258,6 +270,15 @@ public sealed class OnlineRunDriver : Behaviour
         level.OnDragWeapon(ratio, angle);
         tank.IsReadyForShot = true;
         level.MultiplayerFire(tank);
+    }
+
+    /// <summary>What a battle books and what a player can lose: the battle counts and the currencies.</summary>
+    private static string Holdings()
+    {
+        var p = Game.Meta.ProgressManager.InstanceIfExist;
+        return p == null
+            ? "unknown"
+            : string.Create(CultureInfo.InvariantCulture, $"battles {p.BattleCount}, wins {p.BattleWinCount}, coins {p.Coins}, gems {p.Gems}");
     }
 
     private void Report(string result)
@@ -276,6 +297,7 @@ public sealed class OnlineRunDriver : Behaviour
         }
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"online: acts dropped {(connection?.ActsDropped ?? 0) + (watched?.StaleActs ?? 0)}"));
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"online: game time {Time.TimeAsDouble - gameStart:0.0} s"));
+        OnlineRunScene.Output.WriteLine("online: holdings after " + Holdings());
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"online: result {result}, master {(master ? "yes" : "no")}, rounds {rounds}, shots {shots}, acts sent {connection?.ActsSent ?? 0}, received {connection?.ActsReceived ?? 0}, refused {refused}"));
         OnlineRunScene.Output.Flush();

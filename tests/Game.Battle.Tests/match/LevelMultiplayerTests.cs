@@ -150,6 +150,46 @@ public sealed class LevelMultiplayerTests : EngineTestBase
         RoundNumber = round,
     };
 
+    [Fact]
+    public void The_other_device_replays_the_masters_shot_once_the_hopping_tank_is_down_again()
+    {
+        Start("a", "b", "a");
+        var hop = (TankEngine)Level.SecondTeamTanks[0].Engine!;
+        hop.Jump(200f, 0.5f);
+        Assert.False(Level.IsFieldSettled);
+        connection.Receive(Shot(Level.FirstTeamTanks[0], 1), "b");
+        Assert.Equal((LevelState.FirstTeamTargeting, 1), (Level.CurrentLevelState, Level.WaitingForField));
+        Assert.True(Host.StepUntil(() => Level.CurrentLevelState == LevelState.FirstTeamShoot, 60 * 5));
+        Assert.Equal(0, Level.WaitingForField);
+    }
+
+    [Fact]
+    public void The_master_sends_and_makes_its_own_shot_once_the_field_is_at_rest()
+    {
+        Start("a", "a", "b");
+        var own = Level.FirstTeamTanks[0];
+        ((TankEngine)Level.SecondTeamTanks[0].Engine!).Jump(200f, 0.5f);
+        own.IsReadyForShot = true;
+        Level.MultiplayerFire(own);
+        Level.MultiplayerFire(own);
+        Assert.Empty(Sent<FireMessage>());
+        Assert.True(Host.StepUntil(() => Level.CurrentLevelState == LevelState.FirstTeamShoot, 60 * 5));
+        Assert.Single(Sent<FireMessage>());
+    }
+
+    [Fact]
+    public void A_field_that_stays_in_motion_holds_a_shot_only_for_the_settle_bound()
+    {
+        Start("a", "b", "a");
+        Level.fieldSettleBound = 0.5f;
+        ((TankEngine)Level.SecondTeamTanks[0].Engine!).Jump(200f, 3f);
+        connection.Receive(Shot(Level.FirstTeamTanks[0], 1), "b");
+        Host.StepSeconds(0.4f);
+        Assert.Equal(LevelState.FirstTeamTargeting, Level.CurrentLevelState);
+        Host.StepSeconds(0.2f);
+        Assert.Equal(LevelState.FirstTeamShoot, Level.CurrentLevelState);
+    }
+
     [Theory]
     [InlineData(49, 0)]
     [InlineData(50, 1)]

@@ -1,3 +1,4 @@
+using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Online;
 using Game.Tests.Framework.Util;
@@ -179,6 +180,7 @@ public sealed class MultiplayerManagerTests : EngineTestBase
         m.HandleStartMatchMessage(Start("m1", ("a", 1), ("b", 2)));
         BuildLevel(m);
         var shooter = level!.FirstTeamTanks[0];
+        Assert.True(Host.StepUntil(() => level.IsFieldSettled, 60 * 10));
         level.ReceiveFire(new FireMessage
         {
             key = 5,
@@ -264,5 +266,41 @@ public sealed class MultiplayerManagerTests : EngineTestBase
             """{ "androidMultiplayerContentInfos": [ { "applicationVersion": "1.3", "contentVersion": "7" }, { "applicationVersion": "1.3", "contentVersion": "8" } ] }""", "t.json"));
         Assert.Contains("androidMultiplayerContentInfos[1].applicationVersion", fault.Message, StringComparison.Ordinal);
         Assert.Equal("1", MultiplayerManagerSettings.LoadShipped().ContentVersionFor("1.0.0"));
+    }
+
+    [Theory]
+    [InlineData("", 30f)]
+    [InlineData("\"stalledTurnSeconds\": 12.5,", 12.5f)]
+    public void The_stall_bound_of_an_online_turn_is_data_with_a_default(string field, float bound)
+    {
+        var settings = MultiplayerManagerSettings.Parse("{ " + field + " \"androidMultiplayerContentInfos\": [], \"iosMultiplayerContentInfos\": [] }", "t.json");
+        Assert.Equal(bound, settings.stalledTurnSeconds);
+        var fault = Assert.Throws<ContentFileException>(() => MultiplayerManagerSettings.Parse("""{ "androidMultiplayerContentInfos": [], "iosMultiplayerContentInfos": [], "stalledTurnSeconds": 0 }""", "t.json"));
+        Assert.Contains("stalledTurnSeconds", fault.Message, StringComparison.Ordinal);
+        Assert.Equal(30f, MultiplayerManagerSettings.LoadShipped().stalledTurnSeconds);
+    }
+
+    [Theory]
+    [InlineData(WeaponOnTerrainType.Acid)]
+    [InlineData(WeaponOnTerrainType.Radiation)]
+    [InlineData(WeaponOnTerrainType.IceAndFlame)]
+    public void A_return_re_creates_a_ground_effect_from_the_weapon_that_lays_its_kind(WeaponOnTerrainType kind)
+    {
+        now = GameState.Game;
+        var m = Manager("b");
+        m.HandleStartMatchMessage(Start("m1", ("a", 1), ("b", 2)));
+        BuildLevel(m);
+        var owner = level!.FirstTeamTanks[0];
+        var effect = m.CreateEffectOnTerrain(new MultiplayerEffectOnTerrainInfo
+        {
+            WeaponOnTerrainType = kind,
+            StartRound = 1,
+            Position = new ActVector3(new System.Numerics.Vector3(100f, 200f, 0f)),
+            OwnerDriverID = owner.DriverID,
+        }, level.GroundRoot);
+        Assert.NotNull(effect);
+        Assert.Equal(kind, effect.WeaponOnTerrainType);
+        Assert.Equal((100f, 1), (effect.Transform.Position.X, effect.StartRound));
+        Assert.Null(m.CreateEffectOnTerrain(new MultiplayerEffectOnTerrainInfo { WeaponOnTerrainType = WeaponOnTerrainType.None }, level.GroundRoot));
     }
 }

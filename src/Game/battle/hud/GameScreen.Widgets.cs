@@ -100,9 +100,19 @@ public sealed partial class GameScreen
 
     public void InitHUDWithNicknames(string leftName, string rightName)
     {
-        if (leftPlayerNick != null) leftPlayerNick.text = leftName;
-        if (rightPlayerNick != null) rightPlayerNick.text = rightName;
         var level = Level;
+        // Online the names are the players' own: shown as they are, never looked up or read as markup.
+        var plain = level?.levelType == LevelType.Multiplayer;
+        if (leftPlayerNick != null)
+        {
+            leftPlayerNick.IsPlainText = plain;
+            leftPlayerNick.text = leftName;
+        }
+        if (rightPlayerNick != null)
+        {
+            rightPlayerNick.IsPlainText = plain;
+            rightPlayerNick.text = rightName;
+        }
         var tournament = level?.levelType == LevelType.LevelTournament;
         wavesBarParrentCell?.SetActive(tournament);
         if (tournament) InitializeWavesBar(level!);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Game.Util;
 
 namespace Modules.General;
 
@@ -6,9 +7,10 @@ namespace Modules.General;
 /// Runs every delayed and repeating call of the game once per frame. Its lists change only between ticks:
 /// additions and removals wait in two pending lists merged at the start of the next tick, so callbacks can
 /// schedule and cancel freely while the active list is walked.
-/// The lists belong to the main thread. Calls from any other thread are queued in a thread-safe inbox and
-/// replayed, in the order they were made, at the start of the next tick, so such posts are never lost and never
-/// touch the lists while the main thread walks them.
+/// The lists belong to the main thread. Calls from any other thread are posted to the main-thread context, the
+/// one queue of work handed to the main thread, and the process's scheduler runs that queue at the start of its
+/// tick: such calls are replayed in the order they were made, never lost, and never touch the lists while the main
+/// thread walks them.
 /// </summary>
 [InitQueueService(-250, typeof(IScheduler))]
 public partial class Scheduler : IScheduler
@@ -24,7 +26,6 @@ public partial class Scheduler : IScheduler
     // Calls made on worker threads before any scheduler existed; the first scheduler to tick takes them.
     private static readonly ConcurrentQueue<Action<Scheduler>> earlyPosts = new();
 
-    private readonly ConcurrentQueue<Action> inbox = new();
     private int mainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>The cached process-wide scheduler, or null; never looks up or creates one.</summary>
@@ -37,8 +38,16 @@ public partial class Scheduler : IScheduler
     internal IReadOnlyCollection<SchedulerTask> PendingTasks => addList;
 
     /// <summary>Makes the calling thread the one whose calls go straight to the lists.</summary>
-    /// <summary>Calls made from other threads that the next tick takes in.</summary>
-    internal bool HasPostsFromOtherThreads => !inbox.IsEmpty || !earlyPosts.IsEmpty;
+    /// <summary>Calls made from other threads (and other work handed to the main thread) that the next tick takes in.</summary>
+    internal bool HasPostsFromOtherThreads => MainThreadContext.Instance.Pending > 0 || !earlyPosts.IsEmpty;
+
+    /// <summary>
+    /// Whether this scheduler's tick runs the main-thread context's queue at its start: the process's scheduler
+    /// does; one made on its own (a test's) does when told to.
+    /// </summary>
+    internal bool TakesMainThreadPosts { get; set; }
+
+    private bool RunsMainThreadPosts => TakesMainThreadPosts || ReferenceEquals(instance, this);
 
     internal void BindToCurrentThread() => mainThreadId = Environment.CurrentManagedThreadId;
 
@@ -50,7 +59,7 @@ public partial class Scheduler : IScheduler
     {
         if (!OnMainThread)
         {
-            inbox.Enqueue(() => ScheduleMethod(target, selector, pInterval, isNeedUnscaledDeltaTime));
+            MainThreadContext.Instance.Post(() => ScheduleMethod(target, selector, pInterval, isNeedUnscaledDeltaTime));
             return;
         }
 
@@ -65,7 +74,7 @@ public partial class Scheduler : IScheduler
     {
         var task = new SchedulerTask(target, selector, delay, isNeedUnscaledDeltaTime, true) { Owner = this };
         if (OnMainThread) addList.AddLast(task);
-        else inbox.Enqueue(() => addList.AddLast(task));
+        else MainThreadContext.Instance.Post(() => addList.AddLast(task));
         return task;
     }
 
@@ -77,7 +86,7 @@ public partial class Scheduler : IScheduler
     {
         if (!OnMainThread)
         {
-            inbox.Enqueue(() => UnscheduleTask(unTask));
+            MainThreadContext.Instance.Post(() => UnscheduleTask(unTask));
             return;
         }
 
@@ -92,7 +101,7 @@ public partial class Scheduler : IScheduler
 
     public void UnpauseAllMethodForTarget(object target) => SetPaused(target, null, false);
 
-    /// <summary>One tick: replay posts of other threads, merge additions, apply removals, advance every task.</summary>
+    /// <summary>One tick: run the work handed to the main thread, merge additions, apply removals, advance every task.</summary>
     internal void Tick(float deltaTime, float unscaledDeltaTime)
     {
         // The thread that runs the frames is the main thread, whichever thread first brought the scheduler to life:
@@ -130,10 +139,8 @@ public partial class Scheduler : IScheduler
             for (var i = 0; i < early && earlyPosts.TryDequeue(out var post); i++) post(this);
         }
 
-        if (inbox.IsEmpty) return;
         // Only what was queued before the drain began: a post made while draining waits for the next tick.
-        var count = inbox.Count;
-        for (var i = 0; i < count && inbox.TryDequeue(out var post); i++) post();
+        if (RunsMainThreadPosts) MainThreadContext.Instance.RunPending();
     }
 
     /// <summary>Takes in a one-shot task made before this scheduler existed.</summary>
@@ -147,7 +154,7 @@ public partial class Scheduler : IScheduler
     {
         if (!OnMainThread)
         {
-            inbox.Enqueue(() => Unschedule(target, selector));
+            MainThreadContext.Instance.Post(() => Unschedule(target, selector));
             return;
         }
 
@@ -171,7 +178,7 @@ public partial class Scheduler : IScheduler
     {
         if (!OnMainThread)
         {
-            inbox.Enqueue(() => SetPaused(target, selector, paused));
+            MainThreadContext.Instance.Post(() => SetPaused(target, selector, paused));
             return;
         }
 

@@ -75,8 +75,17 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
         }
     }
 
-    /// <summary>The ground-effect templates a return re-creates, by kind; none known leaves the effect out (logged).</summary>
-    public Func<WeaponOnTerrainType, EffectOnTerrain?> EffectOnTerrainTemplate { get; set; } = _ => null;
+    private Func<WeaponOnTerrainType, EffectOnTerrain?>? effectOnTerrainTemplate;
+
+    /// <summary>
+    /// The ground-effect templates a return re-creates, by kind: the online level's weapons' laid effects unless a
+    /// test sets its own; none known leaves the effect out (logged).
+    /// </summary>
+    public Func<WeaponOnTerrainType, EffectOnTerrain?> EffectOnTerrainTemplate
+    {
+        get => effectOnTerrainTemplate ?? (kind => LevelMultiplayer?.EffectOnTerrainTemplateFor(kind));
+        set => effectOnTerrainTemplate = value;
+    }
 
     /// <summary>The level manager's level when it is an online level that still exists.</summary>
     public LevelMultiplayer? LevelMultiplayer => LevelSource() is { IsDestroyed: false } l ? l : null;
@@ -375,11 +384,26 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
     // --- the sync ---
 
     /// <summary>Applies the last sync on a device that is not the master.</summary>
+    /// <summary>The level a sync waits on for its field to come to rest.</summary>
+    private LevelMultiplayer? syncWaitsOn;
+
     public void Sync()
     {
         var sync = LastSyncMessage;
         var level = LevelMultiplayer;
         if (sync == null || Player == null || AmIMasterPlayer || level == null) return;
+        // Tanks are placed where the master had them at rest: a tank still thrown by a blast here lands first.
+        if (!level.IsFieldSettled || level.WaitingForField > 0)
+        {
+            if (ReferenceEquals(syncWaitsOn, level)) return;
+            syncWaitsOn = level;
+            level.WhenFieldSettled(() =>
+            {
+                syncWaitsOn = null;
+                if (!IsDestroyed) Sync();
+            });
+            return;
+        }
         level.RandomSeeds = sync.RandomSeeds!.ToArray();
         var parent = level.GroundRoot;
         if (sync.StartTerrainPoints != null && level.TerrainManager != null)

@@ -8,7 +8,8 @@ public readonly record struct MultiplayerContentInfo(string applicationVersion, 
 
 /// <summary>
 /// The table that maps the application's version to the content version sent with the matchmaking request, shipped
-/// in content/online/multiplayer-content.json and checked at load: every row named, application versions distinct.
+/// in content/online/multiplayer-content.json and checked at load: every row named, application versions distinct;
+/// with it the bound on a stalled online turn.
 /// </summary>
 public sealed class MultiplayerManagerSettings
 {
@@ -20,6 +21,11 @@ public sealed class MultiplayerManagerSettings
     public IReadOnlyList<MultiplayerContentInfo> androidMultiplayerContentInfos { get; init; } = [];
 
     public IReadOnlyList<MultiplayerContentInfo> iosMultiplayerContentInfos { get; init; } = [];
+
+    /// <summary>Seconds the master waits for the other side's shot after its time ran out before treating it as gone.</summary>
+    public float stalledTurnSeconds { get; init; } = DefaultStalledTurnSeconds;
+
+    public const float DefaultStalledTurnSeconds = 30f;
 
     /// <summary>The map from application version to content version, built from the Android list on first use.</summary>
     public IReadOnlyDictionary<string, string> MultiplayerContentDictionary =>
@@ -63,9 +69,10 @@ public sealed class MultiplayerManagerSettings
         var r = new ContentReader(fileName);
         using var document = r.Parse(json);
         var root = document.RootElement;
-        r.OnlyKnown(root, "(file)", ["androidMultiplayerContentInfos", "iosMultiplayerContentInfos"]);
+        r.OnlyKnown(root, "(file)", ["androidMultiplayerContentInfos", "iosMultiplayerContentInfos", "stalledTurnSeconds"]);
         return new MultiplayerManagerSettings
         {
+            stalledTurnSeconds = r.Number(root, "stalledTurnSeconds", "(file)", DefaultStalledTurnSeconds, 1f, 600f),
             androidMultiplayerContentInfos = Rows(r, root, "androidMultiplayerContentInfos", distinct: true),
             iosMultiplayerContentInfos = Rows(r, root, "iosMultiplayerContentInfos", distinct: false),
         };

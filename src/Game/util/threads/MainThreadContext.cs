@@ -4,10 +4,11 @@ using Vantor;
 namespace Game.Util;
 
 /// <summary>
-/// The one way back to the main thread, in the window and without one: a synchronisation context whose posts run
-/// at one fixed point of the frame (after the late hooks, before drawing). Awaits on the main thread resume there,
-/// and work handed over from worker threads (answers of the account backend, <see cref="ThreadsQueue"/>) waits in
-/// the same queue. A post made while the queue drains waits for the next frame.
+/// The one way back to the main thread, in the window and without one: a synchronisation context with one queue.
+/// Its posts run at the start of the scheduler's tick, and what is posted after that at one fixed point of the frame
+/// (after the late hooks, before drawing). Awaits on the main thread resume there, and work handed over from worker
+/// threads (answers of the account backend, <see cref="ThreadsQueue"/>, the scheduler's calls from other threads)
+/// waits in the same queue. A post made while the queue drains waits for the next run.
 /// </summary>
 #pragma warning disable CA1001 // The one context lives as long as the process.
 public sealed class MainThreadContext : SynchronizationContext

@@ -1,17 +1,30 @@
+using Game.Tests.Framework.Util;
+using Game.Util;
 using Modules.General;
 
 namespace Game.Tests.Framework.Scheduling;
 
-/// <summary>Posts from worker threads reach the main thread's tick whole, in their order, while it runs.</summary>
+/// <summary>
+/// Posts from worker threads reach the main thread's tick whole, in their order, while it runs. They wait in the
+/// process's one main-thread queue, so these tests run one at a time with the others that use it.
+/// </summary>
+[Collection(GlobalStateCollection.Name)]
 public class SchedulerThreadTests
 {
+    private static Scheduler NewScheduler()
+    {
+        var scheduler = SchedulerTests.NewScheduler();
+        scheduler.TakesMainThreadPosts = true;
+        return scheduler;
+    }
+
     private const int Workers = 8;
     private const int PostsPerWorker = 2000;
 
     [Fact]
     public void Posts_from_workers_during_ticks_each_run_once_on_the_main_thread()
     {
-        var scheduler = SchedulerTests.NewScheduler();
+        var scheduler = NewScheduler();
         var mainThread = Environment.CurrentManagedThreadId;
         var runs = new int[Workers * PostsPerWorker];
         var offThread = 0;
@@ -47,9 +60,33 @@ public class SchedulerThreadTests
     }
 
     [Fact]
+    public void A_workers_scheduler_calls_wait_in_the_main_thread_queue_with_its_other_posts_and_run_at_the_tick()
+    {
+        var scheduler = NewScheduler();
+        var target = new object();
+        var log = new List<string>();
+        var before = MainThreadContext.Instance.Pending;
+        var worker = new Thread(() =>
+        {
+            MainThreadContext.Instance.Post(() => log.Add("post 1"));
+            scheduler.CallMethodWithDelay(target, () => log.Add("delayed"), 0f, false);
+            MainThreadContext.Instance.Post(() => log.Add("post 2"));
+        });
+        worker.Start();
+        worker.Join();
+
+        Assert.Equal(before + 3, MainThreadContext.Instance.Pending);
+        Assert.True(scheduler.HasPostsFromOtherThreads);
+        scheduler.Tick(0.016f, 0.016f);
+        // The queue runs first, in its order; the delayed call joins the tick's walk after it.
+        Assert.Equal(["post 1", "post 2", "delayed"], log);
+        Assert.False(scheduler.HasPostsFromOtherThreads);
+    }
+
+    [Fact]
     public void A_worker_cancelling_and_pausing_is_applied_in_its_order()
     {
-        var scheduler = SchedulerTests.NewScheduler();
+        var scheduler = NewScheduler();
         var target = new object();
         var log = new List<string>();
         Action repeat = () => log.Add("repeat");
@@ -79,7 +116,7 @@ public class SchedulerThreadTests
     public void A_scheduler_brought_to_life_on_a_worker_serves_the_thread_that_ticks_it()
     {
         Scheduler? scheduler = null;
-        var maker = new Thread(() => scheduler = SchedulerTests.NewScheduler());
+        var maker = new Thread(() => scheduler = NewScheduler());
         maker.Start();
         maker.Join();
         Assert.NotNull(scheduler);

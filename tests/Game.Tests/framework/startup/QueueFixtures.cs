@@ -89,7 +89,7 @@ public sealed class SceneService : Vantor.Behaviour, IFirstProbe { }
 internal sealed class QueueRig : IDisposable
 {
     public readonly ServiceContainer Container = new();
-    public readonly Scheduler Scheduler = new();
+    public readonly Scheduler Scheduler = new() { TakesMainThreadPosts = true };
     public readonly InitializationQueue Queue;
     public readonly List<object> PreInit = new();
     public readonly List<(string Service, InitializationStatus Status)> Errors = new();

@@ -18,7 +18,7 @@ internal sealed class ScriptedReachability : Reachability
 [Collection(GlobalStateCollection.Name)]
 public class ReachabilityTests : IDisposable
 {
-    private readonly Scheduler scheduler = new();
+    private readonly Scheduler scheduler = new() { TakesMainThreadPosts = true };
 
     public void Dispose()
     {

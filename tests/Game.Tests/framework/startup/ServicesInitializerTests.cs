@@ -60,7 +60,7 @@ internal sealed class RecordingInitializer : ServicesInitializer
 [Collection(GlobalStateCollection.Name)]
 public class ServicesInitializerTests
 {
-    private readonly Scheduler scheduler = new();
+    private readonly Scheduler scheduler = new() { TakesMainThreadPosts = true };
     private readonly List<string> journal = new();
     private readonly RecordingInitializer initializer = new();
     private readonly List<InitializationStatus> results = new();

@@ -199,6 +199,111 @@ public sealed class RealtimeServerTests : EngineTestBase
         Assert.Equal([1, 1, 0, 2], codes);
     }
 
+    [Fact]
+    public void A_device_back_within_the_grace_asks_for_the_state_and_the_masters_sync_takes_it_back_into_its_match()
+    {
+        // A server that waits 10 s for a dropped player before the match hears that it left.
+        using var graced = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", "10000"]);
+        RealtimeEnvironment.Endpoint = graced.Url;
+        var manager = ConnectedManager();
+        var match = Assert.IsType<MultiplayerManager>(manager.Match);
+        var state = GameState.Game;
+        match.ReadGameState = () => state;
+        match.WriteGameState = s => state = s;
+        match.LevelSource = () => null;
+        using var master = new ScriptedPeer(graced.Url, "peer");
+        Assert.True(Pump(() => master.Socket.Connected));
+        master.Emit("match", MatchRequest("Peer"));
+        Assert.True(graced.WaitForLine("queued peer", TimeSpan.FromSeconds(10)));
+        manager.SendMatchEvent();
+        Assert.True(Pump(() => match.AllPlayers.Count == 2 && master.Frames("startMatch").Length == 1), "no match was formed");
+        Assert.False(match.AmIMasterPlayer);
+
+        // The device drops out of its battle and comes back within the grace: the match never hears that it left.
+        state = GameState.Menu;
+        manager.Disconnect(false);
+        Assert.True(Pump(() => !manager.IsConnecting));
+        manager.Connect();
+        Assert.True(Pump(() => manager.IsConnecting));
+        Assert.True(graced.WaitForLine("rejoins match", TimeSpan.FromSeconds(10)));
+        Assert.Empty(master.Frames("leaveMatch"));
+
+        // Focus regained: act 1000 reaches the master with the device's id, and the master's sync brings it back.
+        match.GameManager_OnGameFocus(true);
+        Assert.True(Pump(() => master.Frames("act").Any(f => f.Contains("\"key\":1000", StringComparison.Ordinal))), "no online notice reached the master");
+        var notice = master.Frames("act").First(f => f.Contains("\"key\":1000", StringComparison.Ordinal));
+        Assert.Contains("\"playerId\":\"me\"", notice, StringComparison.Ordinal);
+        master.Emit("act", new SyncMessage
+        {
+            key = MultiplayerEventCodes.Sync,
+            RandomSeeds = Enumerable.Range(0, 50).ToArray(),
+            LevelState = (int)Game.Battle.Units.LevelState.SecondTeamTargeting,
+            RoundNumber = 4,
+            TanksInfo = new List<MultiplayerTankInfo>(),
+            MapInfo = new MapInfoMessage { key = MultiplayerEventCodes.Map, BackgroundType = 2, KeyFramePropertiesForCurve = new List<ActVector2>() },
+            playerId = "me",
+        });
+        Assert.True(Pump(() => state == GameState.Game), "the sync did not take the device back into its battle");
+        Assert.True(match.WasReturnInMultiplayerGame);
+        Assert.Equal(Game.Battle.Terrain.BackgroundType.Chinatown, match.MatchBackground);
+        Assert.Equal(4, match.LastSyncMessage!.RoundNumber);
+    }
+
+    /// <summary>Steps frames for <paramref name="seconds"/> of the wall clock, taking the posts as they come.</summary>
+    private void PumpFor(double seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            MainThreadContext.Instance.WaitForPost(TimeSpan.FromMilliseconds(20));
+            Host.Step();
+        }
+    }
+
+    [Fact]
+    public void The_servers_own_disconnect_ends_the_connection_until_the_game_connects_again()
+    {
+        var manager = ConnectedManager();
+        var seam = new CountingMatch(manager.Match);
+        manager.Match = seam;
+        // A second connection under this device's id makes the server drop the first with disconnect(true).
+        using (var usurper = new ScriptedPeer(server.Url, "me"))
+        {
+            Assert.True(server.WaitForLine("replaces", TimeSpan.FromSeconds(10)));
+            Assert.True(Pump(() => !manager.IsConnecting), "the dropped client still reads as connected");
+            Assert.Equal(1, seam.Disconnections);
+            // Dropped by the server, the client does not come back by itself while the other connection holds the id.
+            PumpFor(2.5);
+            Assert.False(manager.IsConnecting);
+            Assert.Equal(1, manager.HandlerRuns["connect"]);
+        }
+        // The game's own reconnection (as on the way back to the menu) connects it again.
+        manager.Disconnect(false);
+        manager.Connect();
+        Assert.True(Pump(() => manager.IsConnecting), "the client did not connect again");
+        Assert.Equal(1, seam.Disconnections);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void While_no_server_listens_the_client_keeps_trying_without_an_error_or_a_flood_of_lines()
+    {
+        var port = server.Port;
+        server.Dispose();
+        RealtimeEnvironment.Endpoint = $"http://127.0.0.1:{port}/socket.io/";
+        var manager = WebsocketsManager.Instance;
+        Host.StepSeconds(RealtimeEnvironment.StartDelay + 0.1f);
+        Assert.NotNull(manager.socket);
+        var before = Lines.Count;
+        PumpFor(4);
+        Assert.False(manager.IsConnecting);
+        Assert.Empty(Errors);
+        // A few lines per attempt at most (attempts are 1 to 5 s apart).
+        Assert.InRange(Lines.Count - before, 0, 20);
+        manager.SendAct(new EmojiMessage { key = 8, DriverID = "me", EmojiType = 1 });
+        Assert.Equal(0, manager.ActsSent);
+    }
+
     private void Settle()
     {
         var watch = Stopwatch.StartNew();

@@ -27,6 +27,19 @@ public class TextMeshTests : EngineTest
     }
 
     [Theory]
+    [InlineData("ui.play")]
+    [InlineData("<color=rgb(255;0;0)>Red</color>")]
+    [InlineData("^c00FBlue^1")]
+    [InlineData("Tank1234567")]
+    public void A_plain_text_such_as_a_players_name_is_shown_as_written(string name)
+    {
+        ToolkitTestKit.Make<LocalisationManager>(m => m.keysFile = new TextAsset("lang", System.Text.Encoding.UTF8.GetBytes("ui.play,Play\n")));
+        var label = Label(name, d => d.isPlainText = true);
+        Assert.Equal(name, label.DisplayText);
+        Assert.NotEqual(name, Label(name).DisplayText);
+    }
+
+    [Theory]
     [InlineData("Coins 1234567", false, false, "Coins 1 234 567")]
     [InlineData("Coins 1234567", true, false, "Coins 1.2M")]
     [InlineData("12345 and 1500", true, false, "12.3k and 1.5k")]

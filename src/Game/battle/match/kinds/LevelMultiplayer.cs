@@ -27,8 +27,11 @@ public class LevelMultiplayer : Level
     public float timerEndDelay = 1f;
     public float timerSyncPeriod = 5f;
 
-    /// <summary>Seconds the master waits for the other side's shot after its time ran out before treating it as gone.</summary>
-    public float stalledTurnBound = 30f;
+    /// <summary>Seconds the master waits for the other side's shot after its time ran out before treating it as gone (the shipped online settings' bound in the game).</summary>
+    public float stalledTurnBound = MultiplayerManagerSettings.DefaultStalledTurnSeconds;
+
+    /// <summary>Seconds of game time a shot or a sync waits at most for the field to come to rest.</summary>
+    public float fieldSettleBound = 10f;
 
     private float currentTimerSyncTime;
     private DateTime startPauseTime;
@@ -87,6 +90,7 @@ public class LevelMultiplayer : Level
 
     protected override void OnStart()
     {
+        if (buildsFromGame) stalledTurnBound = ShippedStalledTurnBound();
         if (Services == null && buildsFromGame) Services = BattleServices.ForGame();
         if (Services != null)
         {
@@ -98,6 +102,20 @@ public class LevelMultiplayer : Level
         base.OnStart();
         // The battle's context is made as it starts: its connection is the one to hear.
         SubscribeOnline();
+    }
+
+    /// <summary>The stall bound of the shipped online settings; their default when the file cannot be read.</summary>
+    private static float ShippedStalledTurnBound()
+    {
+        try
+        {
+            return MultiplayerManagerSettings.LoadShipped().stalledTurnSeconds;
+        }
+        catch (ContentFileException e)
+        {
+            Log.Error($"online: {e.Message}");
+            return MultiplayerManagerSettings.DefaultStalledTurnSeconds;
+        }
     }
 
     private void SubscribeOnline()
@@ -289,6 +307,85 @@ public class LevelMultiplayer : Level
     public override void EnableTargeting() =>
         CurrentLevelState = ReferenceEquals(currentTeam, firstTeamTanks) ? LevelState.SecondTeamTargeting : LevelState.FirstTeamTargeting;
 
+    // --- a settled field ---
+
+    private readonly List<Action> afterSettle = new();
+    private float waitedForField;
+    private bool drainingSettledWork;
+
+    /// <summary>
+    /// Whether nothing a shot can meet is still moving: no tank thrown by a blast, in its engine's flight, in a
+    /// fall, turning to the ground's slope or bouncing from a landing (its barrel and the shot's start move with
+    /// it), no crate or mine on its way down and no mine about to go off. Each device reaches the same rest from the same shot, whatever moment
+    /// an act arrives at, so shots and syncs are made on a settled field only.
+    /// </summary>
+    public bool IsFieldSettled
+    {
+        get
+        {
+            foreach (var tank in tanks)
+            {
+                if (tank.IsDestroyed) continue;
+                if (tank.IsFlyAfterExplode || tank.IsFly || tank.bounceAnimationTweenScale is { Enabled: true }) return false;
+                if (tank.Engine is TankEngine { IsFlight: true } or TankEngine { TweenPosition.Enabled: true } or TankEngine { TweenRotation.Enabled: true }) return false;
+            }
+            if (CrateManager is { } crates)
+                foreach (var box in crates.BonusBoxes)
+                    if (!box.IsDestroyed && box.IsFalling) return false;
+            if (GroundEffectsManager is { } effects)
+                foreach (var mine in effects.MinesOnTerrain)
+                {
+                    if (mine.IsExploded || !mine.Exists) continue;
+                    // A mine on its way down, or one a living tank stands by (it goes off as a turn is aimed).
+                    if (mine is Behaviour { IsDestroyed: false } m && m.GetComponent<FallingEffect>() is { IsFalling: true }) return false;
+                    if (IsTargeting && tanks.Any(t => t.IsAlive && Vector2.Distance(new Vector2(t.CachedTransform.Position.X, t.CachedTransform.Position.Y), new Vector2(mine.Position.X, mine.Position.Y)) < mine.radius)) return false;
+                }
+            return true;
+        }
+    }
+
+    /// <summary>Work waiting for the field to come to rest.</summary>
+    public int WaitingForField => afterSettle.Count;
+
+    /// <summary>Runs the work now on a settled field with nothing waiting before it, else at the first physics step the field is at rest.</summary>
+    public void WhenFieldSettled(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        // Work the waiting work hands on (a replay's shot) goes at once: the field was found at rest for it.
+        if (drainingSettledWork || (afterSettle.Count == 0 && IsFieldSettled))
+        {
+            action();
+            return;
+        }
+        afterSettle.Add(action);
+    }
+
+    private void RunSettledWork(float step)
+    {
+        if (afterSettle.Count == 0)
+        {
+            waitedForField = 0f;
+            return;
+        }
+        waitedForField += step;
+        var settled = IsFieldSettled;
+        if (!settled && waitedForField < fieldSettleBound) return;
+        if (!settled) Log.Warning(string.Create(CultureInfo.InvariantCulture, $"online: the field did not come to rest within {fieldSettleBound:0} s; the waiting shot goes on"));
+        waitedForField = 0f;
+        var work = afterSettle.ToList();
+        afterSettle.Clear();
+        drainingSettledWork = true;
+        try
+        {
+            foreach (var action in work)
+                if (!IsDestroyed) action();
+        }
+        finally
+        {
+            drainingSettledWork = false;
+        }
+    }
+
     // --- the timer ---
 
     public override bool IsTimerActive
@@ -310,6 +407,7 @@ public class LevelMultiplayer : Level
     /// <summary>The online timer runs in every physics step while it is on; the master also bounds a stalled turn.</summary>
     protected override void StepTurnTimer(float step)
     {
+        RunSettledWork(step);
         if (IsTimerActive) UpdateTimer(step);
         if (currentState == LevelState.MasterWaitAllCancelRound && IsMaster)
         {
@@ -383,6 +481,11 @@ public class LevelMultiplayer : Level
     public void SendSync(string? playerID)
     {
         if (!IsMaster) return;
+        WhenFieldSettled(() => SendSyncNow(playerID));
+    }
+
+    private void SendSyncNow(string? playerID)
+    {
         CustomDebug.Log("SendSync");
         var serverTime = WebsocketsManager.InstanceIfExist?.ServerTime ?? 0;
         var sync = new SyncMessage
@@ -443,12 +546,40 @@ public class LevelMultiplayer : Level
         Send(sync);
     }
 
+    /// <summary>
+    /// The template of a ground effect of the kind, from the weapon that lays it: the first weapon kind (in the
+    /// enumeration's order) whose laid effect is of that kind, as a sync names the kind only (ice and flame share one).
+    /// </summary>
+    public EffectOnTerrain? EffectOnTerrainTemplateFor(WeaponOnTerrainType kind)
+    {
+        if (kind == WeaponOnTerrainType.None) return null;
+        foreach (var type in Enum.GetValues<WeaponType>())
+        {
+            if (type == WeaponType.None || WeaponTemplate(type)?.Component is not { } weapon) continue;
+            if (weapon.GetComponent<WeaponEffect>()?.WeaponOnTerrain is { } laid && laid.WeaponOnTerrainType == kind) return laid;
+        }
+        return null;
+    }
+
     // --- shots ---
 
     /// <summary>The shot of a tank of this device: sent as act 5; the master makes it at once, another device on the approval.</summary>
     public override void MultiplayerFire(Tank tank)
     {
         ArgumentNullException.ThrowIfNull(tank);
+        if (pendingOwnShots.Contains(tank)) return;
+        pendingOwnShots.Add(tank);
+        WhenFieldSettled(() =>
+        {
+            pendingOwnShots.Remove(tank);
+            if (!tank.IsDestroyed) MultiplayerFireNow(tank);
+        });
+    }
+
+    private readonly HashSet<Tank> pendingOwnShots = new();
+
+    private void MultiplayerFireNow(Tank tank)
+    {
         CustomDebug.Log("MultiplayerFire");
         if (tank.Weapons.Count == 0) tank.GetWeapon(tank);
         var weapon = tank.Weapons.Count > 0 ? tank.Weapons[0] as WeaponGeneral : null;
@@ -472,7 +603,9 @@ public class LevelMultiplayer : Level
     }
 
     /// <summary>The base shot, made with the battle's generator seeded anew from the shared seeds for this round.</summary>
-    public override void Fire()
+    public override void Fire() => WhenFieldSettled(FireNow);
+
+    private void FireNow()
     {
         var goes = currentState is not (LevelState.FirstTeamShoot or LevelState.SecondTeamShoot or LevelState.Prepare)
             && currentTeam != null && IsTeamReady(currentTeam);
@@ -565,23 +698,31 @@ public class LevelMultiplayer : Level
     {
         ArgumentNullException.ThrowIfNull(fireMessage);
         Log.Info("ApproveFireMessage");
-        var own = PlayerTank;
-        var approval = new GeneralFireMessage
+        WhenFieldSettled(() =>
         {
-            key = MultiplayerEventCodes.GeneralFire,
-            MasterPosition = new ActVector3(own?.CachedTransform.Position ?? Vector3.Zero),
-            MasterRotation = new ActQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (own?.CachedTransform.Rotation ?? 0f) * Mathf.Deg2Rad)),
-            FireMessage = fireMessage,
-        };
-        if (fireMessage.DriverID != null && GetTankByID(fireMessage.DriverID) is { } shooter) Place(shooter, fireMessage);
-        Send(approval);
-        GetFireMessage(fireMessage, true);
+            var own = PlayerTank;
+            var approval = new GeneralFireMessage
+            {
+                key = MultiplayerEventCodes.GeneralFire,
+                MasterPosition = new ActVector3(own?.CachedTransform.Position ?? Vector3.Zero),
+                MasterRotation = new ActQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (own?.CachedTransform.Rotation ?? 0f) * Mathf.Deg2Rad)),
+                FireMessage = fireMessage,
+            };
+            if (fireMessage.DriverID != null && GetTankByID(fireMessage.DriverID) is { } shooter) Place(shooter, fireMessage);
+            Send(approval);
+            GetFireMessage(fireMessage, true);
+        });
     }
 
     /// <summary>Replays a shot: places the tank when asked, arms it, takes the aim and fires.</summary>
     public void GetFireMessage(FireMessage fireMessage, bool isForcePosition)
     {
         ArgumentNullException.ThrowIfNull(fireMessage);
+        WhenFieldSettled(() => GetFireMessageNow(fireMessage, isForcePosition));
+    }
+
+    private void GetFireMessageNow(FireMessage fireMessage, bool isForcePosition)
+    {
         CustomDebug.Log("GetFireMessage");
         if (fireMessage.DriverID == null || GetTankByID(fireMessage.DriverID) is not { } tank) return;
         if (isForcePosition)

@@ -19,6 +19,13 @@ public static class mzwTextFormatter
 
     public static mzwColoredText FormatTextImpl(string text, mzwTextMeshData data)
     {
+        if (data.isPlainText)
+        {
+            // Each caret doubled stands for itself, so nothing of the text is read as a command.
+            var plain = ParseCommands((text ?? "").Replace("^", "^^", StringComparison.Ordinal));
+            ConvertString(plain, data);
+            return plain;
+        }
         var source = LocalisationManager.LocalizedStringOrSource(text ?? "");
         var marked = ApplyColorTags(source, data.colorS);
         var result = ParseCommands(marked);
@@ -171,8 +178,8 @@ public static class mzwTextFormatter
     {
         var sb = formatted.text;
         var commands = formatted.commandSet;
-        if (data.useShortNumbers) ShortenNumbers(sb, commands);
-        if (!data.disableNumberGrouping) GroupNumbers(sb, commands);
+        if (data.useShortNumbers && !data.isPlainText) ShortenNumbers(sb, commands);
+        if (!data.disableNumberGrouping && !data.isPlainText) GroupNumbers(sb, commands);
         data.lineBreakScale = Vector3.One;
         var (w0, h0) = Measure(sb.ToString(), data);
         var max = data.maxTextLength;

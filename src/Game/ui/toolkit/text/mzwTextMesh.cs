@@ -67,6 +67,18 @@ public class mzwTextMesh : mzwBaseMesh, ILayoutCellHandler, ITweenColor, ISprite
         }
     }
 
+    /// <summary>Whether the text is shown as written: a player's name is neither a translation key nor markup.</summary>
+    public bool IsPlainText
+    {
+        get => data.isPlainText;
+        set
+        {
+            if (value == data.isPlainText) return;
+            data.isPlainText = value;
+            Changed(true);
+        }
+    }
+
     public mzwFontData? font
     {
         get => data.font;

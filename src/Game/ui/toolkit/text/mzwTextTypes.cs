@@ -163,6 +163,9 @@ public class mzwTextMeshData
 {
     public mzwFontData? font;
     public string text = "";
+
+    /// <summary>Text shown as it is written (a player's name): no translation, no colour tags, no caret commands.</summary>
+    public bool isPlainText;
     public Vector3 scale = Vector3.One;
     public float spacing;
     public float maxTextLength;

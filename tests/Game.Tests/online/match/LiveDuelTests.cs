@@ -1,0 +1,34 @@
+using System.Text.RegularExpressions;
+using LocalServer;
+
+namespace Game.Tests.Online.Match;
+
+/// <summary>The live duels run alone: two game processes and the realtime server at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LiveDuelCollection
+{
+    public const string Name = "LiveDuel";
+}
+
+/// <summary>Two built game processes play one online battle through the realtime server, as the duel check runs them.</summary>
+[Collection(LiveDuelCollection.Name)]
+[Trait("Category", "Slow")]
+public sealed partial class LiveDuelTests
+{
+    [Fact]
+    public void Two_game_processes_play_a_seed_alike_and_a_second_run_of_it_ends_the_same_way()
+    {
+        var executable = Path.ChangeExtension(BuiltGame.Dll(BuiltGame.RepositoryRoot()), null);
+        Assert.True(File.Exists(executable), "no executable beside " + executable + ".dll");
+        var first = new StringWriter();
+        var second = new StringWriter();
+        Assert.True(DuelCheck.Run(new DuelOptions { Seed = 1, Pace = 8 }, first, executable) == 0, first.ToString());
+        Assert.True(DuelCheck.Run(new DuelOptions { Seed = 1, Pace = 8 }, second, executable) == 0, second.ToString());
+        var outcome = Outcome().Match(first.ToString());
+        Assert.True(outcome.Success, first.ToString());
+        Assert.Equal(outcome.Value, Outcome().Match(second.ToString()).Value);
+    }
+
+    [GeneratedRegex(@"winner \w+, rounds \d+, shots \d+")]
+    private static partial Regex Outcome();
+}
