@@ -108,7 +108,7 @@ public static class StartupScene
             Template<AudioInstaller>(),
             // The event decides first, on the A/B settings raised right after these are made; the gift reads its keys.
             Template<EventsManager>(),
-            Template<ProposalManager>(),
+            Template<ProposalManager>(p => p.proposalsShapris.AddRange(Game.UI.Shop.ProposalLook.Templates(Game.UI.Menu.MenuWidgetsContentLoader.Shipped))),
             Template<NotificationManager>(),
             Template<GiftManager>(),
             Template<CardsManager>(),
@@ -191,6 +191,7 @@ public static class StartupScene
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.ResultScreen>("ResultScreen"));
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.VersusScreen>("VersusScreen"));
         screens.screens.Add(ScreenTemplate<Game.UI.Shop.ChestShopScreen>("ChestShopScreen"));
+        screens.screens.Add(ScreenTemplate<Game.UI.Rewards.GiftScreen>("GiftScreen"));
         // The older screens: no control leads to them (the room is game state Room's screen).
         screens.screens.Add(ScreenTemplate<Game.UI.Weapons.ArsenalScreen>("ArsenalScreen"));
         screens.screens.Add(ScreenTemplate<Game.UI.Weapons.MenuScreen>("MenuScreen"));

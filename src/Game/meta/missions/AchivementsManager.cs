@@ -1,6 +1,6 @@
 using System.Globalization;
 using Game.Battle.Units;
-using Game.StandIns;
+using Game.UI.Shop;
 using Modules.General;
 using Vantor;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Game.StandIns;
+using Game.UI.Shop;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
