@@ -124,6 +124,8 @@ public static class ContentCheck
             }),
             ("garage", Game.UI.Menu.GarageContentLoader.FilePath, (root, loaded) => loaded.Garage = Game.UI.Menu.GarageContentLoader.LoadFromFolder(root)),
             ("menu", Game.UI.Menu.MenuContentLoader.FilePath, (root, _) => Game.UI.Menu.MenuContentLoader.LoadFromFolder(root)),
+            ("menu widgets", Game.UI.Menu.MenuWidgetsContentLoader.FilePath, (root, _) => Game.UI.Menu.MenuWidgetsContentLoader.LoadFromFolder(root)),
+            ("gift cells", Game.UI.Rewards.GiftCellContentLoader.FilePath, (root, _) => Game.UI.Rewards.GiftCellContentLoader.LoadFromFolder(root)),
             ("dialogs", Game.UI.Popups.DialogsContentLoader.FilePath, (root, _) => Game.UI.Popups.DialogsContentLoader.LoadFromFolder(root)),
             ("low-memory limit", LowMemorySettings.FilePath, (root, _) =>
                 LowMemorySettings.Parse(ContentFile.ReadText(Path.Combine(root, LowMemorySettings.FilePath), LowMemorySettings.FilePath))),

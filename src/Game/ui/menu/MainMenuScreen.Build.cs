@@ -155,6 +155,8 @@ public sealed partial class MainMenuScreen
         proposalButton = press.AddComponent<mzwUIItem>();
         proposalButton.soundType = UISoundType.None;
         var widgets = new SceneObject("Proposal Layouter", press.Transform) { Layer = SceneObject.Layer };
+        // The layouter stacks its one cell from its own origin up: half a widget lower, the widget sits on the press area.
+        widgets.Transform.LocalPosition = new Vector3(0f, -ProposalLook.WidgetSize / 2f, 0f);
         proposalRootLayouter = widgets.AddComponent<GUILayouter>();
         proposalRootLayouter.type = GUILayouterType.Vertical;
         proposalButtonScaler = press.AddComponent<UIButtonScaler>();

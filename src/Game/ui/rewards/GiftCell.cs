@@ -246,7 +246,7 @@ public sealed class GiftCell : Behaviour
             layouter?.ResetLayouter();
             layouter?.Initialize();
         }
-        else if (!CachedManagers.RouletteManager.IsNoWeaponsForUpgrade)
+        else if (!CachedManagers.GiftManager.Roulette.IsNoWeaponsForUpgrade)
         {
             chestAnimation?.OpenProposal();
         }

@@ -22,14 +22,16 @@ public sealed class GiftScreen : GUIScreen
     public const float CoinsEffectDelay = 0.3f;
     public const float CoinsEffectSeconds = 1.5f;
 
-    public GUILayouter? rootLayout, coinsLayouter, gemsLayouter;
+    public GUILayouter? coinsLayouter, gemsLayouter;
+    public Transform? rootLayout;
     public GUILayoutCell? rootContentCell, coinsCell, rootCoinsCell, gemsCell, rootGemsCell;
     public mzwTextMesh? coinsLabel, gemsLabel;
     public Transform? coinsRoot, gemsRoot;
     public mzwSprite? coinsIconSprite, gemsIconSprite;
     public Vector2 blockSize = new(140f, 180f);
     public GiftCell?[] giftCellsArray = [];
-    public GUILayouter?[] rowsArray = [];
+    // Rows are placed by the grid step, so they hold plain transforms rather than layouters that would re-place the cells.
+    public Transform?[] rowsArray = [];
 
     /// <summary>What each row holds from left to right: a cell's index, or -1 for a spacer.</summary>
     public List<List<int>> RowContents { get; } = new();
@@ -64,8 +66,8 @@ public sealed class GiftScreen : GUIScreen
         (coinsRoot, coinsCell, rootCoinsCell, coinsLayouter, coinsLabel, coinsIconSprite) = Bar("Coins", "coin_stroke", new Vector3(width / 2f - 520f * M, top - 70f * M, -2f));
         (gemsRoot, gemsCell, rootGemsCell, gemsLayouter, gemsLabel, gemsIconSprite) = Bar("Gems", "gem_icon", new Vector3(width / 2f - 220f * M, top - 70f * M, -2f));
 
-        rootLayout = ShopLook.Layouter(Transform, "Root Layout", GUILayouterType.Vertical, new Vector3(0f, -40f * M, 0f));
-        rootContentCell = ShopLook.Cell(rootLayout.Transform, "Root Content", Sequence.Info.Length == 0 ? 0f : (int)Sequence.RowsNum * blockSize.Y);
+        rootLayout = ShopLook.Child(Transform, "Root Layout", new Vector3(0f, -40f * M, 0f)).Transform;
+        rootContentCell = ShopLook.Cell(rootLayout, "Root Content", Sequence.Info.Length == 0 ? 0f : (int)Sequence.RowsNum * blockSize.Y);
         BuildGrid(sizes);
     }
 
@@ -92,7 +94,7 @@ public sealed class GiftScreen : GUIScreen
         var rows = (int)sequence.RowsNum;
         var columns = (int)sequence.ColumnsNum;
         giftCellsArray = new GiftCell?[count];
-        rowsArray = new GUILayouter?[rows];
+        rowsArray = new Transform?[rows];
         RowContents.Clear();
         if (coinsLabel != null) coinsLabel.text = Number(CachedManagers.ProgressManager.Coins);
         if (GUIManager.IsIphone12Mini && rootContentCell != null) rootContentCell.SizeValue = IPHONE_12_MINI_CONTENT_SIZE;
@@ -103,8 +105,8 @@ public sealed class GiftScreen : GUIScreen
         {
             CreateFlexSpaceWithParent(parent);
             var row = ShopLook.Child(parent, "Row " + r, new Vector3(-(columns - 1) * blockSize.X * M / 2f, gridTop - r * blockSize.Y * M, 0f));
-            var rowLayout = ShopLook.Layouter(row.Transform, "Row Layout", GUILayouterType.Horizontal);
-            rowsArray[r] = rowLayout;
+            var rowLayout = ShopLook.Child(row.Transform, "Row Layout");
+            rowsArray[r] = rowLayout.Transform;
             var contents = new List<int>();
             RowContents.Add(contents);
             for (var c = 0; c < columns; c++)
