@@ -128,7 +128,7 @@ public sealed partial class MainMenuScreen
     /// </summary>
     private void BuildColumn()
     {
-        var column = Anchored("Right Column", new ScreenPlace(ScreenPlace.Right, new Vector2(-rightMenuWidth / 2f, -40f)), null, new Vector2(ColumnWidth, 0f));
+        var column = Anchored("Right Column", new ScreenPlace(ScreenPlace.Right, new Vector2(-rightMenuWidth / 2f, -200f)), null, new Vector2(ColumnWidth, 0f));
         rightMenuBackgroundZentro = column.SceneObject;
         var root = new SceneObject("Root Layouter", column) { Layer = SceneObject.Layer };
         root.Transform.LocalPosition = new Vector3(0f, -(ColumnButtonsHeight + ProposalCellHeight) / 2f, 0f);
@@ -155,13 +155,14 @@ public sealed partial class MainMenuScreen
         proposalButton = press.AddComponent<mzwUIItem>();
         proposalButton.soundType = UISoundType.None;
         var widgets = new SceneObject("Proposal Layouter", press.Transform) { Layer = SceneObject.Layer };
-        // The layouter stacks its one cell from its own origin up: half a widget lower, the widget sits on the press area.
-        widgets.Transform.LocalPosition = new Vector3(0f, -ProposalLook.WidgetSize / 2f, 0f);
+        // The layouter stacks its one cell from its own origin up (a fixed cell doubles on retina screens): half a
+        // widget lower, the widget sits on the press area.
+        widgets.Transform.LocalPosition = new Vector3(0f, -ProposalLook.WidgetSize * ToolkitSystemSettings.RetinaMultiplier / 2f, 0f);
         proposalRootLayouter = widgets.AddComponent<GUILayouter>();
         proposalRootLayouter.type = GUILayouterType.Vertical;
         proposalButtonScaler = press.AddComponent<UIButtonScaler>();
         proposalButtonScaler.item = proposalButton;
-        proposalButtonScaler.target = widgets.Transform;
+        proposalButtonScaler.target = press.Transform;
 
         var buttons = ColumnCell(root.Transform, "Buttons Cell", ColumnButtonsHeight);
         settingsButton = Button(buttons.Transform, "Settings", "btn_blue", "ui.screen.mainmenu.label.settings", new Vector2(-115f, 0f), new Vector2(210f, 100f)).Item;

@@ -61,12 +61,17 @@ public sealed class GiftScreen : GUIScreen
         blocker.AddComponent<BoxCollider>().Size = new Vector3(width + 40f, height + 40f, 1f);
         blocker.AddComponent<mzwUIItem>().soundType = UISoundType.None;
         var top = height / 2f;
-        ShopLook.Label(Transform, "Title", LocalisationManager.LocalizedStringOrSource("ui.daily.gift.title"), new Vector3(0f, top - 70f * M, -2f), 0.9f,
+        ShopLook.Label(Transform, "Title", LocalisationManager.LocalizedStringOrSource("ui.daily.gift.title"), new Vector3(-width / 2f + 190f * M, top - 45f * M, -2f), 0.9f,
             new Color(1f, 0.88f, 0.45f));
-        (coinsRoot, coinsCell, rootCoinsCell, coinsLayouter, coinsLabel, coinsIconSprite) = Bar("Coins", "coin_stroke", new Vector3(width / 2f - 520f * M, top - 70f * M, -2f));
-        (gemsRoot, gemsCell, rootGemsCell, gemsLayouter, gemsLabel, gemsIconSprite) = Bar("Gems", "gem_icon", new Vector3(width / 2f - 220f * M, top - 70f * M, -2f));
+        (coinsRoot, coinsCell, rootCoinsCell, coinsLayouter, coinsLabel, coinsIconSprite) = Bar("Coins", "coin_stroke", new Vector3(width / 2f - 330f * M, top - 45f * M, -2f));
+        (gemsRoot, gemsCell, rootGemsCell, gemsLayouter, gemsLabel, gemsIconSprite) = Bar("Gems", "gem_icon", new Vector3(width / 2f - 130f * M, top - 45f * M, -2f));
 
-        rootLayout = ShopLook.Child(Transform, "Root Layout", new Vector3(0f, -40f * M, 0f)).Transform;
+        // The calendar fits below the bars whatever the sequence's size.
+        rootLayout = ShopLook.Child(Transform, "Root Layout", new Vector3(0f, -45f * M, 0f)).Transform;
+        var sequence = Sequence;
+        var needed = new Vector2((int)sequence.ColumnsNum * blockSize.X, (int)sequence.RowsNum * blockSize.Y) * M;
+        var fit = MathF.Min(1f, MathF.Min((width - 60f * M) / MathF.Max(needed.X, 1f), (height - 130f * M) / MathF.Max(needed.Y, 1f)));
+        rootLayout.LocalScale = new Vector3(fit, fit, 1f);
         rootContentCell = ShopLook.Cell(rootLayout, "Root Content", Sequence.Info.Length == 0 ? 0f : (int)Sequence.RowsNum * blockSize.Y);
         BuildGrid(sizes);
     }
@@ -74,12 +79,12 @@ public sealed class GiftScreen : GUIScreen
     private (Transform Root, GUILayoutCell Cell, GUILayoutCell RootCell, GUILayouter Layouter, mzwTextMesh Label, mzwSprite Icon) Bar(string name, string icon, Vector3 at)
     {
         var root = ShopLook.Child(Transform, name + " Bar", at);
-        var rootCell = ShopLook.Cell(root.Transform, name + " Root Cell", 280f * M);
+        var rootCell = ShopLook.Cell(root.Transform, name + " Root Cell", 180f * M);
         var layouter = ShopLook.Layouter(rootCell.Transform, name + " Layouter", GUILayouterType.Horizontal);
         var cell = ShopLook.Cell(layouter.Transform, name + " Cell", 160f * M);
-        ShopLook.Face(cell.Transform, "Pad", "pad_dark", new Vector2(240f * M, 64f * M), new Vector3(0f, 0f, 1f), 14);
-        var sprite = ShopLook.Icon(cell.Transform, "Icon", icon, new Vector3(-100f * M, 0f, -1f), 0.55f, 16);
-        var label = ShopLook.Label(cell.Transform, "Label", "0", new Vector3(20f * M, 0f, -1f), 0.5f, Color.White);
+        ShopLook.Face(root.Transform, "Pad", "pad_dark", new Vector2(170f * M, 52f * M), new Vector3(0f, 0f, 1f), 14);
+        var sprite = ShopLook.Icon(root.Transform, "Icon", icon, new Vector3(-62f * M, 0f, -1f), 0.45f, 16);
+        var label = ShopLook.Label(root.Transform, "Label", "0", new Vector3(15f * M, 0f, -1f), 0.45f, Color.White);
         return (root.Transform, cell, rootCell, layouter, label, sprite);
     }
 
@@ -170,7 +175,7 @@ public sealed class GiftScreen : GUIScreen
         cell.chestSprite = ShopLook.Icon(holder.Transform, "Chest Picture", "chest_gold", new Vector3(0f, 0f, -1f), 0.9f, 17);
         cell.chestAnimationRoot = ShopLook.Child(holder.Transform, "Chest Root", new Vector3(0f, 0f, -2f)).Transform;
         cell.giftRewardLabelCell = ShopLook.Cell(cell.content, "Reward Label Cell", GiftCell.REWARD_LABEL_HEIGHT);
-        cell.giftRewardLabel = ShopLook.Label(holder.Transform, "Reward Label", "", new Vector3(0f, -52f * m, -2f), 0.42f, new Color(1f, 0.95f, 0.7f), 19);
+        cell.giftRewardLabel = ShopLook.Label(holder.Transform, "Reward Label", "", new Vector3(0f, -52f * m, -2f), 0.42f, new Color(0.45f, 0.25f, 0.1f), 19);
         cell.footerFlex = ShopLook.Cell(cell.content, "Footer Flex", 0f);
         cell.footerCell = ShopLook.Cell(holder.Transform, "Footer", GiftCell.FOOTER_SIZE);
         cell.footerCell.Transform.LocalPosition = new Vector3(0f, -sizes.activeSize.Y * m / 2f + 6f * m, -3f);

@@ -40,6 +40,8 @@ public sealed class ProposalWidgetTests : StartupKit
     {
         StartAtMenu();
         var timer = Assert.IsType<ProposalTimerChest>(Menu.CurrentProposal);
+        // The widget sits on the press area the player taps.
+        Assert.True(System.Numerics.Vector3.Distance(Menu.proposalButton!.Transform.Position, timer.Transform.Position) < 1f);
         Assert.True(Menu.proposalButton!.SceneObject.ActiveInHierarchy);
         Assert.Equal(LocalisationManager.LocalizedStringOrSource("ui.proposals.available"), timer.timerLabel!.text);
         // The badge step reads the label as the template left it (blank), before the label is written.
