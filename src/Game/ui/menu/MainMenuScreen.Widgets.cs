@@ -91,7 +91,7 @@ public sealed partial class MainMenuScreen
     }
 
     /// <summary>The column's per-frame work: the mission bounce, badge and glow, and the root layout's pending frames.</summary>
-    private void UpdateWidgets()
+    public void UpdateWidgets()
     {
         SwitchDailyMissionBounce();
         SwitchDailyMissionEffect();
