@@ -108,7 +108,13 @@ public static class StartupScene
             Template<AudioInstaller>(),
             // The event decides first, on the A/B settings raised right after these are made; the gift reads its keys.
             Template<EventsManager>(),
-            Template<ProposalManager>(p => p.proposalsShapris.AddRange(Game.UI.Shop.ProposalLook.Templates(Game.UI.Menu.MenuWidgetsContentLoader.Shipped))),
+            // The menu's proposal widgets: painted on a worker from here, assembled when the manager is made.
+            Template<ProposalManager>(p =>
+            {
+                var widgets = Game.UI.Menu.MenuWidgetsContentLoader.Shipped;
+                _ = Game.UI.Shop.ProposalLook.PaintEarly(widgets);
+                p.proposalsShaprisSource = () => Game.UI.Shop.ProposalLook.Templates(widgets);
+            }),
             Template<NotificationManager>(),
             Template<GiftManager>(),
             Template<CardsManager>(),

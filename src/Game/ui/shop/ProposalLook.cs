@@ -23,6 +23,8 @@ public static class ProposalLook
     static ProposalLook() => Engine.Resetting += () =>
     {
         lock (Pictures) Pictures.Clear();
+        lock (EventBoxLock) eventBox = null;
+        lock (ChestInfos) ChestInfos.Clear();
     };
 
     /// <summary>One template per kind the content names, ready for the proposal manager's list.</summary>
@@ -68,19 +70,51 @@ public static class ProposalLook
         return child;
     }
 
-    private static SpriteRenderer Picture(Transform parent, string name, string key, Func<RgbaImage> paint, Vector2 size, Vector3 at, int order)
+    /// <summary>A picture painted once per key; the early painting on a worker fills the same cache.</summary>
+    private static Texture TextureOf(string key, Func<RgbaImage> paint)
     {
-        Texture texture;
         lock (Pictures)
         {
             if (!Pictures.TryGetValue(key, out var t)) Pictures[key] = t = paint().ToTexture("proposal_" + key);
-            texture = t;
+            return t;
         }
+    }
+
+    private static SpriteRenderer Picture(Transform parent, string name, string key, Func<RgbaImage> paint, Vector2 size, Vector3 at, int order)
+    {
         var picture = Child(parent, name, at).AddComponent<SpriteRenderer>();
-        picture.Texture = texture;
+        picture.Texture = TextureOf(key, paint);
         picture.Size = size;
         picture.SortingOrder = order;
         return picture;
+    }
+
+    /// <summary>
+    /// Paints every template's pictures and skeletons on a worker, so that making the templates later on the main
+    /// thread only assembles objects (the painting is the costly part, and start-up should not wait for it).
+    /// </summary>
+    public static Task PaintEarly(MenuWidgetsContent content) => Task.Run(() =>
+    {
+        foreach (var info in content.proposals) Paint(info);
+    });
+
+    private static void Paint(ProposalWidgetInfo info)
+    {
+        switch (info.type)
+        {
+            case ProposalType.DailyGift: TextureOf("gift_" + Hex(info.colour), () => PaintGift(info.colour)); break;
+            case ProposalType.DailyGiftHalloween: EventBoxSkeleton(info.colour); break;
+            case ProposalType.TimerChest or ProposalType.VideoChest or ProposalType.ChestOfCoins or ProposalType.DailyChest: ChestSkeleton(info); break;
+            case ProposalType.Cards:
+                for (var i = 0; i < 3; i++)
+                {
+                    var card = i;
+                    TextureOf("card_" + card + Hex(info.colour), () => PaintCard(card, info.colour));
+                }
+                break;
+            case ProposalType.AvailableChests: break;
+            default: TextureOf("stall_" + Hex(info.colour), () => PaintStall(info.colour)); break;
+        }
     }
 
     /// <summary>The red badge with its mark at the widget's top right.</summary>
@@ -301,10 +335,15 @@ public static class ProposalLook
     }
 
     private static SkeletonData? eventBox;
+    private static readonly object EventBoxLock = new();
 
     private static SkeletonData EventBoxSkeleton(Color colour)
     {
-        if (eventBox != null) return eventBox;
+        lock (EventBoxLock) return eventBox ??= BuildEventBox(colour);
+    }
+
+    private static SkeletonData BuildEventBox(Color colour)
+    {
         var data = new SkeletonData("proposal_event_box");
         data.AddBone("root");
         data.AddBone("box", "root");
@@ -316,7 +355,7 @@ public static class ProposalLook
         data.AddAnimation(new SkeletonAnimationClip(ProposalDailyGiftHalloween.IDLE_ANIMATION, 1.6f)
             .Rotate("box", (0f, 0f), (0.4f, -5f), (1.2f, 5f), (1.6f, 0f))
             .Translate("lid", (0f, Vector2.Zero), (0.8f, new Vector2(0f, 8f)), (1.6f, Vector2.Zero)));
-        return eventBox = data;
+        return data;
     }
 
     // ---- pictures ----------------------------------------------------------------------------------
