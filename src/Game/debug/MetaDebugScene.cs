@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.Meta;
 using Game.StandIns;
+using Game.UI.Rewards;
 using Game.UI.Toolkit;
 using Modules.Android;
 using Modules.General;

@@ -108,7 +108,13 @@ public static class StartupScene
             Template<AudioInstaller>(),
             // The event decides first, on the A/B settings raised right after these are made; the gift reads its keys.
             Template<EventsManager>(),
-            Template<ProposalManager>(),
+            // The menu's proposal widgets: painted on a worker from here, assembled when the manager is made.
+            Template<ProposalManager>(p =>
+            {
+                var widgets = Game.UI.Menu.MenuWidgetsContentLoader.Shipped;
+                _ = Game.UI.Shop.ProposalLook.PaintEarly(widgets);
+                p.proposalsShaprisSource = () => Game.UI.Shop.ProposalLook.Templates(widgets);
+            }),
             Template<NotificationManager>(),
             Template<GiftManager>(),
             Template<CardsManager>(),
@@ -191,6 +197,7 @@ public static class StartupScene
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.ResultScreen>("ResultScreen"));
         screens.screens.Add(ScreenTemplate<Game.Battle.Hud.VersusScreen>("VersusScreen"));
         screens.screens.Add(ScreenTemplate<Game.UI.Shop.ChestShopScreen>("ChestShopScreen"));
+        screens.screens.Add(ScreenTemplate<Game.UI.Rewards.GiftScreen>("GiftScreen"));
         // The older screens: no control leads to them (the room is game state Room's screen).
         screens.screens.Add(ScreenTemplate<Game.UI.Weapons.ArsenalScreen>("ArsenalScreen"));
         screens.screens.Add(ScreenTemplate<Game.UI.Weapons.MenuScreen>("MenuScreen"));

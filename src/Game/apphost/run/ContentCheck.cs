@@ -124,6 +124,8 @@ public static class ContentCheck
             }),
             ("garage", (root, loaded) => loaded.Garage = Game.UI.Menu.GarageContentLoader.LoadFromFolder(root)),
             ("menu", (root, _) => Game.UI.Menu.MenuContentLoader.LoadFromFolder(root)),
+            ("menu widgets", (root, _) => Game.UI.Menu.MenuWidgetsContentLoader.LoadFromFolder(root)),
+            ("gift cells", (root, _) => Game.UI.Rewards.GiftCellContentLoader.LoadFromFolder(root)),
             ("dialogs", (root, _) => Game.UI.Popups.DialogsContentLoader.LoadFromFolder(root)),
             ("low-memory limit", (root, _) =>
                 LowMemorySettings.Parse(ContentFile.ReadText(Path.Combine(root, LowMemorySettings.FilePath), LowMemorySettings.FilePath))),

@@ -654,13 +654,13 @@ public sealed partial class ResultScreen : GUIScreen
     /// <summary>Places the chest-of-coins offer on the gold-chest panel; its return state is the result screen.</summary>
     public void InitializeProposalChestOfCoins()
     {
-        var offer = new Game.StandIns.AnimationProposalBase { returnGameState = GameState.Result };
+        var offer = new Game.UI.Shop.AnimationProposalBase { returnGameState = GameState.Result };
         currentChestOfCoins = offer;
     }
 
     public void GoldchestButton_OnClick()
     {
-        if (currentChestOfCoins is not Game.StandIns.ProposalBase offer) return;
+        if (currentChestOfCoins is not Game.UI.Shop.ProposalBase offer) return;
         offer.OpenProposal();
         InitializeGoldchest();
         Services.PlaySound(AudioKeys.UI.COIN_COUNTER);

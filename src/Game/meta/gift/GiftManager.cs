@@ -1,5 +1,6 @@
 using Game.Audio;
 using Game.StandIns;
+using Game.UI.Rewards;
 using Modules.General;
 using Vantor;
 
@@ -27,6 +28,9 @@ public sealed class GiftManager : SingletonSkiron<GiftManager>
     public const float ReturnToMenuDelay = 1f;
 
     public SequenceFields[] giftSequence = [];
+
+    /// <summary>The chest proposal a chest gift opens on today's cell; the gift screen makes it when no template is set.</summary>
+    public Game.UI.Shop.AnimationProposalBase? ChestAnimationShapri { get; set; }
     public List<SpriteCollectionDataType> spriteCollectionDataTypes = new();
     private IGameClock? clock;
     private IRouletteCardRule? roulette;

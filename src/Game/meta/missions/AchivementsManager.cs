@@ -1,6 +1,6 @@
 using System.Globalization;
 using Game.Battle.Units;
-using Game.StandIns;
+using Game.UI.Shop;
 using Modules.General;
 using Vantor;
 
@@ -114,7 +114,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
                 return currentMission.Any(c => c.Value is { IsMissionComplete: true } && !IsClaimedMission(c.Key));
             for (var cell = 0; cell < ClassicCells; cell++)
                 if (Mission(cell) is { IsMissionComplete: true } && !IsClaimedMission(cell)) return true;
-            if (Enumerable.Range(0, ClassicCells).All(IsClaimedMission))
+            if (IsClaimedMission(0) && IsClaimedMission(1) && IsClaimedMission(2))
             {
                 var events = EventsManager.InstanceIfExist;
                 return events == null || events.IsDefaultEvent ? !IsClaimedChest : events.CurrentGameEvent.IsEventCompleted;
@@ -125,7 +125,11 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
 
     private DailyMissionBase? Mission(int cell) => currentMission.GetValueOrDefault(cell);
 
-    public bool IsClaimedMission(int cellNumber) => CustomPlayerPrefs.GetBool(CellKey("daily_mission_claim_", cellNumber), false);
+    // The menu reads the claim flags every frame: the three slots' keys are made once.
+    private static readonly string[] ClaimKeys = [CellKey("daily_mission_claim_", 0), CellKey("daily_mission_claim_", 1), CellKey("daily_mission_claim_", 2)];
+
+    public bool IsClaimedMission(int cellNumber) =>
+        CustomPlayerPrefs.GetBool(cellNumber is >= 0 and < ClassicCells ? ClaimKeys[cellNumber] : CellKey("daily_mission_claim_", cellNumber), false);
 
     public void SetClaimedMission(bool value, int cellNumber) => CustomPlayerPrefs.SetBool(CellKey("daily_mission_claim_", cellNumber), value, false);
 

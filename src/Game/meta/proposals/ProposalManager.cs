@@ -1,5 +1,5 @@
 using System.Globalization;
-using Game.StandIns;
+using Game.UI.Shop;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
@@ -21,6 +21,9 @@ public sealed class ProposalManager : SingletonSkiron<ProposalManager>
     static ProposalManager() => Engine.Resetting += () => ProposalTimeChange = null;
 
     public List<ProposalBase> proposalsShapris = new();
+
+    /// <summary>Makes the widget templates when the manager is made (after the first frame), unless the scene gave them.</summary>
+    public Func<IEnumerable<ProposalBase>>? proposalsShaprisSource;
     public List<ProposalType>? proposalsPriority;
     public List<ProposalPopupType>? proposalPopupMenuPriority;
     public List<ProposalPopupType>? proposalPopupResultPriority;
@@ -70,6 +73,7 @@ public sealed class ProposalManager : SingletonSkiron<ProposalManager>
     {
         base.OnCreate();
         Configure(MetaContentLoader.Shipped.Proposals);
+        if (proposalsShapris.Count == 0 && proposalsShaprisSource != null) proposalsShapris.AddRange(proposalsShaprisSource());
     }
 
     /// <summary>Takes the editor lists from the shipped tables unless the scene set them.</summary>

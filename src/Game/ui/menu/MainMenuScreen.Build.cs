@@ -1,5 +1,8 @@
 using System.Numerics;
+using Game.Meta;
+using Game.UI.Shop;
 using Game.UI.Toolkit;
+using Modules.General;
 using Vantor;
 
 namespace Game.UI.Menu;
@@ -40,7 +43,7 @@ public sealed partial class MainMenuScreen
         var counters = Anchored("Counters", new ScreenPlace(ScreenPlace.TopRight, new Vector2(-516f, -80f)), new ScreenPlace(ScreenPlace.TopRight, new Vector2(-330f, -80f)));
         Coins = CurrencyCounterView.Build<GUICoinsCurrency>(counters, "Coins", "coin_stroke", Vector3.Zero);
         Gems = CurrencyCounterView.Build<GUIGemsCurrency>(counters, "Gems", "gem_icon", new Vector3(0f, -90f, 0f));
-        settingsButton = Button(counters, "Settings", "btn_blue", "ui.screen.mainmenu.label.settings", new Vector2(0f, -200f), new Vector2(220f, 90f)).Item;
+        BuildColumn();
         var column = Anchored("Mode Column", new ScreenPlace(ScreenPlace.Left, new Vector2(536f, 0f)), new ScreenPlace(ScreenPlace.Centre, new Vector2(0f, 260f)), new Vector2(ModeColumnWidth, 0f));
 
         logoLayouter = new SceneObject("Logo", column) { Layer = SceneObject.Layer };
@@ -114,9 +117,101 @@ public sealed partial class MainMenuScreen
         LoadingBarView.SetLayer(SceneObject);
     }
 
+    /// <summary>The widest part of the right-hand column (the proposal widget and the two buttons beside each other).</summary>
+    public const float ColumnWidth = 460f;
+    public const float ColumnButtonsHeight = 120f;
+    public const float ProposalCellHeight = 330f;
+
+    /// <summary>
+    /// The right-hand column under the counters: the settings and daily-mission buttons in a row, and below them
+    /// the proposal host (its chest layouter, the widget's layouter and the press area with its scaling).
+    /// </summary>
+    private void BuildColumn()
+    {
+        var column = Anchored("Right Column", new ScreenPlace(ScreenPlace.Right, new Vector2(-rightMenuWidth / 2f, -200f)), null, new Vector2(ColumnWidth, 0f));
+        rightMenuBackgroundZentro = column.SceneObject;
+        var root = new SceneObject("Root Layouter", column) { Layer = SceneObject.Layer };
+        root.Transform.LocalPosition = new Vector3(0f, -(ColumnButtonsHeight + ProposalCellHeight) / 2f, 0f);
+        rootLayouter = root.AddComponent<GUILayouter>();
+        rootLayouter.type = GUILayouterType.Vertical;
+
+        // Bottom up: the proposal's cell, then the buttons' row.
+        rootChestLayoutCell = ColumnCell(root.Transform, "Root Chest Cell", ProposalCellHeight);
+        var chestHolder = new SceneObject("Root Chest", rootChestLayoutCell.Transform) { Layer = SceneObject.Layer };
+        rootChest = chestHolder.AddComponent<GUILayouter>();
+        rootChest.type = GUILayouterType.Vertical;
+        rootChestLayoutCell.AddHandlerObject(chestHolder);
+        var proposalCell = ColumnCell(chestHolder.Transform, "Proposal Cell", ProposalCellHeight);
+        var show = new SceneObject("Proposal Show", proposalCell.Transform) { Layer = SceneObject.Layer };
+        proposalShowControl = Panel(show, "Proposal Show Control");
+        proposalBounceTween = show.AddComponent<TweenScale>();
+        proposalBounceTween.beginScale = Vector3.One;
+        proposalBounceTween.endScale = new Vector3(1.12f, 1.12f, 1f);
+        proposalBounceTween.duration = 0.25f;
+        proposalBounceTween.style = Style.Once;
+        proposalBounceTween.Enabled = false;
+        var press = new SceneObject("Proposal Button", show.Transform) { Layer = SceneObject.Layer };
+        press.AddComponent<BoxCollider>().Size = new Vector3(ProposalLook.WidgetSize, ProposalLook.WidgetSize, 1f);
+        proposalButton = press.AddComponent<mzwUIItem>();
+        proposalButton.soundType = UISoundType.None;
+        var widgets = new SceneObject("Proposal Layouter", press.Transform) { Layer = SceneObject.Layer };
+        // The layouter stacks its one cell from its own origin up (a fixed cell doubles on retina screens): half a
+        // widget lower, the widget sits on the press area.
+        widgets.Transform.LocalPosition = new Vector3(0f, -ProposalLook.WidgetSize * ToolkitSystemSettings.RetinaMultiplier / 2f, 0f);
+        proposalRootLayouter = widgets.AddComponent<GUILayouter>();
+        proposalRootLayouter.type = GUILayouterType.Vertical;
+        proposalButtonScaler = press.AddComponent<UIButtonScaler>();
+        proposalButtonScaler.item = proposalButton;
+        proposalButtonScaler.target = press.Transform;
+
+        var buttons = ColumnCell(root.Transform, "Buttons Cell", ColumnButtonsHeight);
+        settingsButton = Button(buttons.Transform, "Settings", "btn_blue", "ui.screen.mainmenu.label.settings", new Vector2(-115f, 0f), new Vector2(210f, 100f)).Item;
+        var bounceHolder = new SceneObject("Daily Mission Bounce", buttons.Transform) { Layer = SceneObject.Layer };
+        bounceHolder.Transform.LocalPosition = new Vector3(115f, 0f, 0f);
+        dailyMissionBounce = bounceHolder.AddComponent<TweenScale>();
+        dailyMissionBounce.beginScale = Vector3.One;
+        dailyMissionBounce.endScale = new Vector3(1.1f, 1.1f, 1f);
+        dailyMissionBounce.duration = 0.45f;
+        dailyMissionBounce.style = Style.PingPong;
+        dailyMissionBounce.method = Method.EaseInOut;
+        dailyMissionBounce.Enabled = false;
+        var (missions, _) = Button(bounceHolder.Transform, "Daily Mission", "btn_blue", "ui.screen.mainmenu.label.missions", Vector2.Zero, new Vector2(210f, 100f));
+        dailyMissionButton = missions;
+        dailyMissionSprite = missions.Transform.Find("Face")?.SceneObject.GetComponent<mzwSlicedSprite>();
+        var badge = new SceneObject("Badge", missions.Transform) { Layer = SceneObject.Layer };
+        badge.Transform.LocalPosition = new Vector3(95f, 42f, -6f);
+        var disc = new SceneObject("Disc", badge.Transform) { Layer = SceneObject.Layer }.AddComponent<ShapeRenderer>();
+        disc.SetRegularPolygon(20, 22f, new Color(0.9f, 0.15f, 0.12f));
+        disc.SortingOrder = 30;
+        Label(badge.Transform, "Mark", "!", Vector2.Zero, 0.5f, Color.White);
+        badge.SetActive(false);
+        dailyMissionNotificationZentro = badge;
+        dailyMussionButtonBackgroundEffectShapri = ProposalLook.GlowTemplate("Daily Mission Glow", new Color(0.4f, 0.8f, 1f));
+        dailyMissionSpriteEventInfos.AddRange(MenuWidgetsContentLoader.Shipped.dailyMissionSpriteEventInfos);
+
+        rootLayouter.OccupiedPixels = new Rect(0f, 0f, ColumnWidth, ColumnButtonsHeight + ProposalCellHeight);
+        proposalShowControl.HideImmediately();
+    }
+
+    private static GUILayoutCell ColumnCell(Transform parent, string name, float size)
+    {
+        var holder = new SceneObject(name, parent) { Layer = parent.SceneObject.Layer };
+        holder.SetActive(false);
+        var cell = holder.AddComponent<GUILayoutCell>();
+        cell.type = GUILayoutCellType.FixedSize;
+        cell.FixedSizeValue = size;
+        // The cell's contents keep to its centre: a nested layouter is placed by the cell's lower edge.
+        cell.cellContentAnchor = AnchorType.Bottom;
+        holder.SetActive(true);
+        return cell;
+    }
+
     /// <summary>The settings with the privacy button when the consent service offers one, else the plain settings.</summary>
-    public void SettingsButton_OnClick() =>
+    public void SettingsButton_OnClick()
+    {
         GUIManager.ShowPopup(Modules.General.Services.PrivacyManager?.IsPrivacyButtonAvailable ?? true ? PopupType.SettingsGDPRPopup : PopupType.SettingsPopup);
+        ProgressManager.InstanceIfExist?.Progress.Analytics.SendEvent("settings_enter", AnalyticsProcessors.Firebase);
+    }
 
     private void WireButtons(bool on)
     {
@@ -190,9 +285,13 @@ public sealed partial class MainMenuScreen
         var locked = new SceneObject("Lock", item.Transform) { Layer = SceneObject.Layer };
         var badge = new SceneObject("Badge", item.Transform) { Layer = SceneObject.Layer };
         badge.SetActive(false);
+        var scaler = item.SceneObject.AddComponent<UIButtonScaler>();
+        scaler.item = item;
+        scaler.target = item.Transform.Find("Face");
         return new PlayButtonInfo
         {
             button = item,
+            scaler = scaler,
             sprite = item.Transform.Find("Face")?.SceneObject.GetComponent<mzwSlicedSprite>(),
             label = label,
             tweenPosition = shake,

@@ -17,6 +17,7 @@ public sealed partial class MainMenuScreen
         public mzwSlicedSprite? sprite;
         public mzwTextMesh? label;
         public mzwSprite? icon;
+        public UIButtonScaler? scaler;
         public TweenPosition? tweenPosition;
         public SceneObject? lockLayout;
         public SceneObject? notification;
@@ -97,6 +98,8 @@ public sealed partial class MainMenuScreen
             return;
         }
         b.notification?.SetActive(false);
+        // A locked mode shakes instead of answering the press.
+        if (b.scaler != null) b.scaler.Enabled = false;
         b.sprite?.SetSprite(MODE_LOCKED_SPRITE_NAME);
         if (b.label != null) b.label.color = buttonLockedColor;
         if (b.icon != null) b.icon.color = buttonLockedColor;
@@ -110,6 +113,7 @@ public sealed partial class MainMenuScreen
     {
         var b = info.buttonInfo;
         b.sprite?.SetSprite(MODE_UNLOCKED_SPRITE_NAME);
+        if (b.scaler != null) b.scaler.Enabled = true;
         if (b.label != null) b.label.color = buttonUnlockedColor;
         if (b.icon != null) b.icon.color = buttonUnlockedColor;
         playButtonsLayouter?.UpdateLayout();

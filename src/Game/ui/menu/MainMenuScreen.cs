@@ -102,6 +102,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     protected override void OnEnable()
     {
         WireButtons(true);
+        WireWidgets(true);
         GUIPopup.OnShow += GUIPopup_OnShow;
         GUIPopup.OnHideActivePopup += GUIPopup_OnHide;
         AudioManager.OnMusicChanged += AudioManager_OnMusicChanged;
@@ -115,12 +116,15 @@ public sealed partial class MainMenuScreen : GUIScreen
     protected override void OnDisable()
     {
         WireButtons(false);
+        WireWidgets(false);
         GUIPopup.OnShow -= GUIPopup_OnShow;
         GUIPopup.OnHideActivePopup -= GUIPopup_OnHide;
         AudioManager.OnMusicChanged -= AudioManager_OnMusicChanged;
         StopMusicWithKey(curentMusicIndex);
         DestroyTutorialEffects();
     }
+
+    protected override void OnUpdate() => UpdateWidgets();
 
     protected override void OnDestroyed()
     {
@@ -132,6 +136,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     {
         GUIManager.InputEnable(this);
         SelectedTournamentNumber = Levels.CurrentChoosedTournament.number;
+        StartWidgets();
         InitializePlayModes();
         ChangeState(MainMenuState.SelectGameMode);
         InitializeTanksScrollView();
@@ -163,7 +168,9 @@ public sealed partial class MainMenuScreen : GUIScreen
         upgradeTankButton?.SceneObject.SetActive(ProposalManager.InstanceIfExist?.IsUpgradeButtonAvailable ?? false);
         settingsButton?.SceneObject.SetActive(s == MainMenuState.SelectGameMode);
         arsenalButton?.SceneObject.SetActive(s != MainMenuState.SelectGameMode);
-        // 4: the proposal widget belongs to a later wave as well.
+        ApplyStateToColumnButtons(s);
+        // 4
+        ApplyStateToProposal(s);
         // 5
         if (arsenalButton != null) arsenalButton.Transform.LocalPosition = arsenalButtonPosition;
         mzwUIManager.Instance.InputEnabled = false;
@@ -314,6 +321,7 @@ public sealed partial class MainMenuScreen : GUIScreen
         var active = GUIPopupManager.InstanceIfExist?.ActivePopup;
         if ((active == null || active.TypePopup == popup.TypePopup) && AudioManager.InstanceIfExist is { } audio) audio.IsEnableRadioMusic = false;
         AfterUpgradePopupHidden(popup);
+        AfterWidgetPopupHidden(popup);
     }
 
     // ---- helpers ---------------------------------------------------------------------------------------

@@ -1,6 +1,7 @@
 using Game.Meta;
 using Game.StandIns;
 using Game.Tests.Framework.Util;
+using Game.UI.Rewards;
 using Modules.Android;
 
 namespace Game.Tests.Meta.Timers;

@@ -1,6 +1,6 @@
 using Game.Meta;
-using Game.StandIns;
 using Game.Tests.Framework.Util;
+using Game.UI.Shop;
 
 namespace Game.Tests.Meta.Timers;
 

@@ -158,6 +158,7 @@ public class GarageTank : Behaviour
         Game.Battle.Hud.ResultScreen.OnOpenChest += ResultScreen_OnOpenChest;
         Game.UI.Shop.ChestShopScreen.OnChestShopShowing += ChestShopScreen_OnChestShopShowing;
         Game.UI.Shop.ChestAnimation.OnOpenChest += ResultScreen_OnOpenChest;
+        Game.UI.Shop.ProposalBase.OnProposalOpen += StopSounds;
     }
 
     protected override void OnDisable()
@@ -171,6 +172,7 @@ public class GarageTank : Behaviour
         Game.Battle.Hud.ResultScreen.OnOpenChest -= ResultScreen_OnOpenChest;
         Game.UI.Shop.ChestShopScreen.OnChestShopShowing -= ChestShopScreen_OnChestShopShowing;
         Game.UI.Shop.ChestAnimation.OnOpenChest -= ResultScreen_OnOpenChest;
+        Game.UI.Shop.ProposalBase.OnProposalOpen -= StopSounds;
     }
 
     protected override void OnDestroyed() => Scheduler.Instance.UnscheduleAllMethodForTarget(this);
