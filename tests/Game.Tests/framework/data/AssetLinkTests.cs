@@ -2,8 +2,11 @@ using Modules.General;
 
 namespace Game.Tests.framework.data;
 
-/// <summary>Tests that point the content folders and the GUID map elsewhere run one at a time.</summary>
-[CollectionDefinition(Name)]
+/// <summary>
+/// Tests that point the content folders and the GUID map elsewhere, or register templates with the engine's resources,
+/// run one at a time and alone: an engine reset in a test beside them clears those registrations.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ContentFoldersCollection
 {
     public const string Name = "Content folders";

@@ -3,6 +3,8 @@ using Game.Util;
 
 namespace Game.Tests.Online.Rest;
 
+// The main-thread context is one per process: a scheduler of a test running beside this one would take its posts.
+[Collection(GlobalStateCollection.Name)]
 public class MainThreadContextTests : EngineTestBase
 {
     private static async Task Resume(List<string> log)
