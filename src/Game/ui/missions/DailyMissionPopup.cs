@@ -198,6 +198,8 @@ public sealed class DailyMissionPopup : GUIPopup
     public mzwUIItem? claimButton;
     public SceneObject? progressBarObject, chestPosition;
     public Transform? chestFinalTransform, chestEffect;
+    /// <summary>The shine around the resting chest, started at the first showing and kept.</summary>
+    public SceneObject? idleEffect;
     private float chestFlight = -1f;
     private Vector3 chestFlightTarget;
     public readonly List<DailyMissionCell> dailyMissionCellList = new();
@@ -263,6 +265,11 @@ public sealed class DailyMissionPopup : GUIPopup
         base.Show(onFinished, immediately, delay, callInvokes);
         InitializeDailyMissionCells();
         Missions.DailyMissionPopupShouldView = false;
+        if (idleEffect == null && chestSprite?.Transform.Parent is { } chestParent)
+        {
+            idleEffect = EffectManager.InstanceIfExist?.PlayEffectWith(EffectType.DailyMissionChestIdle, chestParent, false);
+            if (idleEffect != null) idleEffect.Transform.LocalScale = Vector3.One;
+        }
         CachedManagers.ProgressManager.Progress.Analytics.SendEvent("daily_mission_popup_show", AnalyticsProcessors.Firebase);
         (Modules.Advertising.AdvertisingManager.Instance as CustomAdvertisingManager)?.ShowInterstitial("Quests_Open", null);
     }

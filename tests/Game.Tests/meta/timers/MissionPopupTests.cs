@@ -111,6 +111,23 @@ public sealed class MissionPopupTests : MetaKit
         Assert.Equal(Vector3.Zero, popup.chestPosition.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void The_resting_chest_shines_from_the_first_showing_on_one_effect_under_the_chest_place()
+    {
+        Activate();
+        if (!Resources.IsRegistered("Effects/ChestShine")) Resources.Register("Effects/ChestShine", SceneObject.CreateTemplate("ChestShine"));
+        new SceneObject("Effects").AddComponent<Game.Effects.EffectManager>().effectTypeInfos =
+            [new Game.Effects.EffectTypeInfo(Game.Effects.EffectType.DailyMissionChestIdle, new Modules.General.AssetLink("Assets/Resources/Effects/ChestShine.prefab"))];
+        var popup = new SceneObject("Missions").AddComponent<DailyMissionPopup>();
+        popup.Show(null, true, 0f, true);
+        var shine = Assert.IsType<SceneObject>(popup.idleEffect);
+        Assert.Same(popup.chestSprite!.Transform.Parent, shine.Transform.Parent);
+        Assert.Equal(Vector3.One, shine.Transform.LocalScale);
+        popup.Hide();
+        popup.Show(null, true, 0f, true);
+        Assert.Same(shine, popup.idleEffect);
+    }
+
     private sealed class Flier : IMissionClaimEffectPlayer
     {
         public readonly List<Action> Waiting = new();
