@@ -200,6 +200,8 @@ public sealed class DailyMissionPopup : GUIPopup
     public Transform? chestFinalTransform, chestEffect;
     /// <summary>The shine around the resting chest, started at the first showing and kept.</summary>
     public SceneObject? idleEffect;
+    /// <summary>The chest's figure, when the catalogue gives the gold chest one.</summary>
+    public SkeletonAnimation? chestAnimation;
     private float chestFlight = -1f;
     private Vector3 chestFlightTarget;
     public readonly List<DailyMissionCell> dailyMissionCellList = new();
@@ -228,6 +230,16 @@ public sealed class DailyMissionPopup : GUIPopup
         chestSprite.SetRectangle(150f / BEGIN_CHEST_SCALE, 110f / BEGIN_CHEST_SCALE, new Color(0.7f, 0.5f, 0.1f), new Color(0.98f, 0.8f, 0.25f));
         chestSprite.Transform.LocalScale = new Vector3(BEGIN_CHEST_SCALE, BEGIN_CHEST_SCALE, 1f);
         chestSprite.SortingOrder = 22;
+        // The day's chest is the gold chest it pays: its catalogue figure resting on "idle"; the drawn box stays only
+        // when the catalogue is not loaded.
+        if (Game.Meta.ContentManager.InstanceIfExist?.AllChestsInfo.FirstOrDefault(c => c.type == ChestsType.Gold)?.figure is { } figure)
+        {
+            var holder = new SceneObject("Chest Figure", chestSprite.Transform);
+            holder.Transform.LocalPosition = new Vector3(0f, -60f, -0.5f);
+            chestAnimation = SkeletonAnimation.AddTo(holder, Game.UI.Rewards.ChestFigures.Skeleton(figure, "missions"), CHEST_ANIMATION_IDLE_NAME, true);
+            chestAnimation.SortingOrder = 22;
+            chestSprite.Enabled = false;
+        }
         chestEffect = new SceneObject("Chest Effect", chestPlace.Transform).Transform;
         // Where a claimed chest flies: the menu's chests, below the popup's left edge.
         chestFinalTransform = new SceneObject("Chest Final", Transform).Transform;
