@@ -67,9 +67,6 @@ public sealed partial class MainMenuScreen
         if (!MultiplayerManager.IsAvaliable) onlinePvpButton.RemoveFromLayout();
     }
 
-    /// <summary>The tournaments come with a later wave; until then their button takes no room either.</summary>
-    public void InitializePlayTournamentsButton() => tournamentsButton.RemoveFromLayout();
-
     public void InitializePlayButton(PlayButtonInitializeInfo info)
     {
         var b = info.buttonInfo;
@@ -188,6 +185,9 @@ public sealed partial class MainMenuScreen
                 case LevelType.VsAILevel:
                     Levels.CurrentSessionTankTypeLeftPlayer = CurrentScrollTankType;
                     PlayGame();
+                    break;
+                case LevelType.LevelTournament:
+                    SelectTankTournamentMode();
                     break;
             }
         });
