@@ -180,12 +180,68 @@ public static class MetaContentLoader
                         file.Enum(r.entry, "rewardType", r.path, EventMissionRewardType.None),
                         Int(file, r.entry, "rewardValue", r.path, 0, 1000000),
                         file.Text(r.entry, "spriteName", r.path) ?? "",
-                        file.Required(r.entry, "barFillForComplete", r.path, 0f, 1f))).ToList()
+                        file.Required(r.entry, "barFillForComplete", r.path, 0f, 1f))
+                    {
+                        isShowOnlySprite = r.entry.TryGetProperty("isShowOnlySprite", out _) && file.Bool(r.entry, "isShowOnlySprite", r.path),
+                        spriteScale = new System.Numerics.Vector3(file.Number(r.entry, "spriteScale", r.path, 1f, 0.01f, 10f)),
+                        claimEffectType = file.Enum(r.entry, "claimEffectType", r.path, Game.Effects.EffectType.None),
+                        delayAfterClaim = file.Number(r.entry, "delayAfterClaim", r.path, 0.5f, 0f, 10f),
+                    }).ToList()
                     : [],
+                fillTime = file.Number(entry, "fillTime", path, 1.5f, 0.05f, 30f),
+                effectOnChangeProgress = file.Enum(entry, "effectOnChangeProgress", path, Game.Effects.EffectType.None),
+                effectOnChangeProgressMoving = file.Enum(entry, "effectOnChangeProgressMoving", path, Game.Effects.EffectType.None),
+                finalTankType = file.Enum(entry, "finalTankType", path, TankType.None),
+                idleAnimationWeights = entry.TryGetProperty("idleAnimationWeights", out _)
+                    ? Items(file, entry, "idleAnimationWeights", path).Select(w => new TankAnimationWeight(
+                        RequiredText(file, w.entry, "animationName", w.path), Int(file, w.entry, "weight", w.path, 1, 1000000))).ToList()
+                    : [],
+                giftCells = entry.TryGetProperty("giftCells", out var cells) ? ReadGiftCellLook(file, cells, Join(path, "giftCells")) : new EventGiftCellLook(),
             });
+            CheckEventRewards(file, events[^1], path);
         }
         if (events.All(e => e.type != GameEventType.None)) throw file.Fail("events", "an event of type None must exist");
         return events;
+    }
+
+    /// <summary>
+    /// The bar's marks rise in (0, 1] with exactly one Final reward, the last; a bar with rewards needs its fill
+    /// effect, and a Final reward its tank.
+    /// </summary>
+    private static void CheckEventRewards(ContentReader file, EventDefinition e, string path)
+    {
+        var rewards = e.intermediateMissionsRewards;
+        if (rewards.Count == 0) return;
+        var field = Join(path, "intermediateRewards");
+        for (var i = 0; i < rewards.Count; i++)
+        {
+            var mark = rewards[i].barFillForComplete;
+            if (mark <= 0f) throw file.Fail($"{field}[{i}].barFillForComplete", "must be above 0");
+            if (i > 0 && mark <= rewards[i - 1].barFillForComplete)
+                throw file.Fail($"{field}[{i}].barFillForComplete", "must rise above the mark before it");
+        }
+        var finals = rewards.Count(r => r.rewardType == EventMissionRewardType.Final);
+        if (finals != 1 || rewards[^1].rewardType != EventMissionRewardType.Final)
+            throw file.Fail(field, "must end with its one Final reward");
+        if (e.effectOnChangeProgress == Game.Effects.EffectType.None) throw file.Fail(Join(path, "effectOnChangeProgress"), "is missing");
+        if (e.finalTankType == TankType.None) throw file.Fail(Join(path, "finalTankType"), "is missing");
+    }
+
+    private static EventGiftCellLook ReadGiftCellLook(ContentReader file, JsonElement e, string path)
+    {
+        var d = new EventGiftCellLook();
+        Vantor.Color Colour(string name, Vantor.Color fallback) => e.TryGetProperty(name, out _) ? file.Colour(e, name, path) : fallback;
+        return new EventGiftCellLook
+        {
+            blueHeader = Colour("blueHeader", d.blueHeader),
+            orangeHeader = Colour("orangeHeader", d.orangeHeader),
+            headerDisabledColor = Colour("headerDisabledColor", d.headerDisabledColor),
+            disabledColor = Colour("disabledColor", d.disabledColor),
+            claimEffectType = file.Enum(e, "claimEffectType", path, Game.Effects.EffectType.None),
+            rewardEffectType = file.Enum(e, "rewardEffectType", path, Game.Effects.EffectType.None),
+            lastCellEffectType = file.Enum(e, "lastCellEffectType", path, Game.Effects.EffectType.None),
+            ordinaryCellEffectType = file.Enum(e, "ordinaryCellEffectType", path, Game.Effects.EffectType.None),
+        };
     }
 
     private static CardOfferSettings ReadCards(ContentReader file, JsonElement e)

@@ -1,8 +1,7 @@
 using Game.Meta;
 using Vantor;
 
-// Stands in for the gift screen's cells and the event gift popup's cells, which the rewards interface will bring;
-// goes when those cells are built. The gift manager listens only to their claim signals.
+// Stands in for the gift screen's cells, which the rewards interface will bring; goes when those cells are built. The gift manager listens only to their claim signals.
 
 namespace Game.StandIns;
 
@@ -14,14 +13,4 @@ public static class GiftCell
     static GiftCell() => Engine.Resetting += () => GiftClaimed = null;
 
     public static void RaiseGiftClaimed(GiftInfo info) => GiftClaimed?.Invoke(info);
-}
-
-/// <summary>An event gift popup's cells: the player claimed a gift.</summary>
-public static class DailyGiftCellBase
-{
-    public static event Action<GiftInfo>? OnGiftClaimed;
-
-    static DailyGiftCellBase() => Engine.Resetting += () => OnGiftClaimed = null;
-
-    public static void RaiseGiftClaimed(GiftInfo info) => OnGiftClaimed?.Invoke(info);
 }

@@ -1,5 +1,6 @@
 using Game.Audio;
 using Game.StandIns;
+using Game.UI.Rewards;
 using Modules.General;
 using Vantor;
 
