@@ -416,6 +416,8 @@ public sealed partial class MainMenuScreen
     /// <summary>The tournament parts: the cell row with its reset buttons, the panel over the picks, the outcome and the claim.</summary>
     private void BuildTournaments(Transform pickPanel)
     {
+        var settings = TournamentTable.ShippedMenu();
+        resetByGemPrice = settings.resetByGemPrice;
         var middle = Anchored("Tournament Middle", new ScreenPlace(ScreenPlace.Centre, Vector2.Zero), null, new Vector2(3f * TournamentLook.CellSpacing, 0f));
         tournamentLayouterZentro = new SceneObject("Tournaments", middle) { Layer = SceneObject.Layer };
         tournamentControl = Panel(tournamentLayouterZentro, "Tournament Control");

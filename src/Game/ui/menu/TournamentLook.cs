@@ -87,6 +87,7 @@ public static class TournamentLook
         condition.Transform.LocalPosition = new Vector3(0f, -170f, -2f);
         var conditionCell = condition.AddComponent<GUILayoutCell>();
         cell.conditionCells = [conditionCell];
+        cell.conditionsCellsSize = TournamentTable.ShippedMenu().conditionsCellsSize;
         cell.conditionLabels = [GarageParts.Label(condition.Transform, "Need", "ui.screen.mainmenu.tournamentcell.tanks.need", Vector2.Zero, 0.4f, new Color(1f, 0.55f, 0.45f), 10)];
         cell.timerLabel = GarageParts.Label(t, "Timer", "", new Vector2(0f, -335f), 0.4f, new Color(0.8f, 0.85f, 0.95f));
         root.SetActive(true);
@@ -116,6 +117,7 @@ public static class TournamentLook
         var common = ToolkitSprites.Common;
         var icons = ToolkitSprites.Icons;
         var panel = holder.AddComponent<TournamentPanel>();
+        panel.ipadScaleCoeficent = TournamentTable.ShippedMenu().ipadScaleCoeficent;
         GarageParts.PopControl(holder);
         GarageParts.Sliced(t, "Pad", "pad_dark", Vector2.Zero, new Vector2(1000f, 220f), 1);
         panel.iconSprite = GarageParts.Sprite<mzwSprite>(t, "Medal", icons, TournamentIconType.TOURNAMENT_BRONSE, new Vector2(-420f, 0f), 3, 0.9f);

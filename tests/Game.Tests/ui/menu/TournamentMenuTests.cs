@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Battle.Hud;
 using Game.Battle.Units;
 using Game.Meta;
+using Game.Tests.Framework.Util;
 using Game.Tests.Meta;
 using Game.Tests.Shell;
 using Game.Tests.UI.Rewards;
@@ -330,5 +331,39 @@ public sealed class TournamentMenuTests : StartupKit
         Assert.True(TournamentCell.IsShownZentro(cell.completedGroup));
         Assert.True(back.tournamentCells[1].CanStart);
         Assert.Empty(Errors);
+    }
+}
+
+/// <summary>The tournament tables the cells and the panel read, without the game.</summary>
+public sealed class TournamentTablesTests : EngineTestBase
+{
+    [Theory]
+    [InlineData(1, ChestsType.Simple, TournamentIconType.TOURNAMENT_BRONSE, "locked_simple_chest")]
+    [InlineData(2, ChestsType.Gold, TournamentIconType.TOURNAMENT_SILVER, "locked_gold_chest")]
+    [InlineData(3, ChestsType.Crystal, TournamentIconType.TOURNAMENT_GOLD, "locked_crystal_chest")]
+    [InlineData(7, ChestsType.Crystal, "tournament_gold", "locked_crystal_chest")]
+    public void A_number_takes_its_row_and_any_other_number_the_third(int number, ChestsType chest, string medal, string locked) =>
+        Assert.Equal((chest, medal, locked),
+            (TournamentCell.GetChestTypeByTournamentNumber(number), TournamentPanel.GetSpriteNameByNumber(number), TournamentCell.GetChestSpriteByTournamentNumber(number)));
+
+    [Fact]
+    public void The_panel_counts_enemy_kinds_in_the_order_they_first_appear()
+    {
+        static TournamentTankInfo Tank(TankType type) => new() { tankType = type };
+        var info = new TournamentInfo
+        {
+            number = 2,
+            tournamentWaveInfo =
+            [
+                new TournamentWaveInfo { tankInfos = [Tank(TankType.Tiger)] },
+                new TournamentWaveInfo { tankInfos = [Tank(TankType.Flame), Tank(TankType.Tiger)] },
+                new TournamentWaveInfo { tankInfos = [Tank(TankType.Rocket), Tank(TankType.Flame), Tank(TankType.Tiger)] },
+            ],
+        };
+        var panel = new SceneObject("Panel").AddComponent<TournamentPanel>();
+        panel.tankCount = Enumerable.Range(0, 3).Select(i => new SceneObject("Count " + i).AddComponent<mzwTextMesh>()).ToArray();
+        panel.SetEnemyPanel(info);
+        Assert.Equal(["x3", "x2", "x1"], panel.tankCount.Select(t => t.text));
+        Assert.Equal([(TankType.Tiger, 3), (TankType.Flame, 2), (TankType.Rocket, 1)], TournamentPanel.CountEnemies(info));
     }
 }

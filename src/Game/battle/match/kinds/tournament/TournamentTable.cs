@@ -6,6 +6,14 @@ using Vantor;
 
 namespace Game;
 
+/// <summary>The menu's tournament settings: the gem price of a reset and the cells' and panel's sizes.</summary>
+public sealed record TournamentMenuSettings
+{
+    public int resetByGemPrice { get; init; } = 50;
+    public float conditionsCellsSize { get; init; } = 60f;
+    public float ipadScaleCoeficent { get; init; } = 0.8f;
+}
+
 /// <summary>One enemy tank of a tournament wave: its kind, its health and damage factors, its weapons and its opponent settings.</summary>
 public sealed class TournamentTankInfo
 {
@@ -39,6 +47,8 @@ public static class TournamentTable
     public const string File = "tournaments/tournaments.json";
     public const int MaxTanksInWave = 3;
     public const int Count = 3;
+    public const int EnemyKinds = 3;
+    private static readonly string[] MenuFields = ["resetByGemPrice", "conditionsCellsSize", "ipadScaleCoeficent"];
 
     private static readonly string[] TankFields = ["tankType", "hpMultiplier", "damageMultiplier", "weaponTypes", "ai"];
     private static readonly string[] AiFields = ["preset", "cleverness", "minErrorSpeed", "maxErrorSpeed"];
@@ -62,7 +72,7 @@ public static class TournamentTable
         var r = new ContentReader(File);
         using var document = r.Parse(json);
         var root = document.RootElement;
-        r.OnlyKnown(root, "(file)", ["tournaments"]);
+        r.OnlyKnown(root, "(file)", ["tournaments", "menu"]);
         var result = new List<TournamentInfo>();
         var ti = 0;
         foreach (var tournament in r.Array(root, "tournaments", "tournaments").EnumerateArray())
@@ -89,6 +99,35 @@ public static class TournamentTable
         }
         if (result.Count == 0) throw r.Fail("tournaments", "is empty");
         return result;
+    }
+
+    private static (string Path, TournamentMenuSettings Menu)? shippedMenu;
+
+    /// <summary>The shipped menu settings of the tournaments, read once per content folder.</summary>
+    public static TournamentMenuSettings ShippedMenu()
+    {
+        var path = Content.FullPath(File);
+        if (shippedMenu is { } known && known.Path == path) return known.Menu;
+        var loaded = ParseMenu(new ContentReader(File).ReadFile(path));
+        shippedMenu = (path, loaded);
+        return loaded;
+    }
+
+    /// <summary>The file's "menu" object; its defaults when the file has none.</summary>
+    public static TournamentMenuSettings ParseMenu(string json)
+    {
+        var r = new ContentReader(File);
+        using var document = r.Parse(json);
+        if (!document.RootElement.TryGetProperty("menu", out _)) return new TournamentMenuSettings();
+        var menu = r.Object(document.RootElement, "menu", "menu");
+        r.OnlyKnown(menu, "menu", MenuFields);
+        var d = new TournamentMenuSettings();
+        return new TournamentMenuSettings
+        {
+            resetByGemPrice = (int)r.Number(menu, "resetByGemPrice", "menu", d.resetByGemPrice, 0f, 100000f),
+            conditionsCellsSize = r.Number(menu, "conditionsCellsSize", "menu", d.conditionsCellsSize, 0f, 1000f),
+            ipadScaleCoeficent = r.Number(menu, "ipadScaleCoeficent", "menu", d.ipadScaleCoeficent, 0.1f, 2f),
+        };
     }
 
     private static TournamentTankInfo ParseTank(ContentReader r, JsonElement tank, string field)
@@ -139,6 +178,10 @@ public static class TournamentTable
         for (var t = 0; t < tournaments.Count; t++)
         {
             var waves = tournaments[t].tournamentWaveInfo;
+            // The tournament panel shows three enemy kinds with their counts: each tournament has exactly three.
+            var kinds = waves.SelectMany(w => w.tankInfos).Select(k => k.tankType).Distinct().Count();
+            if (kinds != EnemyKinds)
+                ContentFile.Report(new ContentFileException(File, $"tournaments[{t}].waves", $"holds {kinds} enemy kinds; a tournament has {EnemyKinds}"));
             for (var w = 0; w < waves.Count; w++)
             {
                 for (var k = 0; k < waves[w].tankInfos.Count; k++)
