@@ -97,6 +97,8 @@ public sealed partial class MainMenuScreen
         upgradeTankControl = Panel(upgrade, "Upgrade Control");
         BuildGarage(selectTankControl.Transform, upgrade.Transform);
         BuildTournaments(pick.Transform);
+        tutorialSelectTankEffectShapri ??= TutorialMarksLook.SelectTankMark();
+        tutorialButtonEffectShapri ??= TutorialMarksLook.ButtonMark();
 
         var corner = Anchored("Back Corner", new ScreenPlace(ScreenPlace.TopLeft, new Vector2(206f, -100f)), null);
         var (back, _) = Button(corner, "Back", "btn_yellow", "ui.screen.mainmenu.label.back", Vector2.Zero, new Vector2(200f, 100f));

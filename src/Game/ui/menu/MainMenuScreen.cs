@@ -104,6 +104,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     protected override void OnEnable()
     {
         WireButtons(true);
+        ProgressManager.CoinsUpdate += ProgressManager_CoinsUpdate;
         GUIPopup.OnShow += GUIPopup_OnShow;
         GUIPopup.OnHideActivePopup += GUIPopup_OnHide;
         AudioManager.OnMusicChanged += AudioManager_OnMusicChanged;
@@ -117,6 +118,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     protected override void OnDisable()
     {
         WireButtons(false);
+        ProgressManager.CoinsUpdate -= ProgressManager_CoinsUpdate;
         GUIPopup.OnShow -= GUIPopup_OnShow;
         GUIPopup.OnHideActivePopup -= GUIPopup_OnHide;
         AudioManager.OnMusicChanged -= AudioManager_OnMusicChanged;
@@ -313,6 +315,14 @@ public sealed partial class MainMenuScreen : GUIScreen
         audio.StopMusicWithKey(musicKeys[index]);
         audio.StopRadioMusicWithKey(musicRadioKeys[index]);
         audio.IsEnableRadioMusic = true;
+    }
+
+    /// <summary>In the tank picks a coin gain points the tutorial again and spending coins takes its marks away.</summary>
+    private void ProgressManager_CoinsUpdate(bool gained)
+    {
+        if (currentMainState != MainMenuState.SelectTank) return;
+        if (gained) SelectTutorialBuyTank();
+        else DestroyTutorialEffects();
     }
 
     private void AudioManager_OnMusicChanged(bool on)

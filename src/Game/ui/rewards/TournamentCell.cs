@@ -56,6 +56,7 @@ public sealed class TournamentCell : Behaviour
 
     private GUIControl? cachedControl;
     private bool claimStarted;
+    private long shownSeconds = long.MinValue;
     public float currentTimer;
 
     /// <summary>Raised by a startable cell's start button with its number.</summary>
@@ -122,8 +123,14 @@ public sealed class TournamentCell : Behaviour
         }
         if (timerLabel != null && ProposalManager.InstanceIfExist is { } proposals && ProgressManager.InstanceIfExist is { } progress)
         {
-            var text = proposals.GetProposalTimeString(progress.ResetTournamentTimeNeed);
-            if (!string.Equals(timerLabel.text, text, StringComparison.Ordinal)) timerLabel.text = text;
+            // The label's text changes once a second: it is only made again when the whole seconds change.
+            var left = progress.ResetTournamentTimeNeed;
+            var whole = (long)Math.Floor(left.TotalSeconds);
+            if (whole != shownSeconds)
+            {
+                shownSeconds = whole;
+                timerLabel.text = proposals.GetProposalTimeString(left);
+            }
         }
     }
 
@@ -179,6 +186,9 @@ public sealed class TournamentCell : Behaviour
         // 5
         if (medalSprite != null) medalSprite.Transform.LocalPosition = Vector3.Zero;
         IsPlayView = since >= DAY_SECONDS;
+        // The two tanks of the last win belong to the completed view.
+        SetActiveZentro(firstUsedTankSprite?.SceneObject, false);
+        SetActiveZentro(secondUsedTankSprite?.SceneObject, false);
         if (IsPlayView)
         {
             // 6
@@ -231,8 +241,9 @@ public sealed class TournamentCell : Behaviour
 
     public static void ShowTankIcon(mzwSprite? sprite, string iconName)
     {
-        if (sprite == null || iconName.Length == 0) return;
-        GarageIcons.Show(sprite, GarageIcons.Tank(iconName));
+        if (sprite == null) return;
+        SetActiveZentro(sprite.SceneObject, iconName.Length > 0);
+        if (iconName.Length > 0) GarageIcons.Show(sprite, GarageIcons.Tank(iconName));
     }
 
     public void ChangeChestSprite(bool isLocked)
