@@ -267,18 +267,22 @@ public class GUIEventDailyGiftPopupBase : GUIPopup
         for (var i = 0; i < sequence.Length; i++)
         {
             var cell = BuildCell(giftsRootLayout.Transform, look);
-            cell.Transform.LocalPosition = new Vector3((i - (sequence.Length - 1) / 2f) * (CellWidth + 40f), 0f, 0f);
+            cell.SceneObject.SetLayerRecursively(SceneObject.Layer);
             cell.InitializeCell(sequence[i], i, current, gifts.GetSpriteCollectionByGiftType(sequence[i].GiftType));
             if (cell.RootLayouter != null) giftsList.Add(cell.RootLayouter);
             if (i < sequence.Length - 1) giftsList.Add(CreateFlexCell());
         }
         UpdateLayouter(giftsRootLayout);
         UpdateLayouter(rootLayouter);
+        // The row is centred in the popup with even gaps, whatever room the layouter found for it.
+        var cells = Cells.ToList();
+        for (var i = 0; i < cells.Count; i++)
+            cells[i].Transform.LocalPosition = new Vector3((i - (cells.Count - 1) / 2f) * (CellWidth + 40f), 0f, 0f);
     }
 
     public GUILayoutCell CreateFlexCell()
     {
-        var flex = new SceneObject(FLEX_CELLS_NAME, giftsRootLayout!.Transform) { Layer = giftsRootLayout.SceneObject.Layer };
+        var flex = new SceneObject(FLEX_CELLS_NAME, giftsRootLayout!.Transform) { Layer = SceneObject.Layer };
         var cell = flex.AddComponent<GUILayoutCell>();
         cell.Type = GUILayoutCellType.Flexible;
         cell.SizeValue = 1f;

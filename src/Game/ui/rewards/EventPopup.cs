@@ -182,6 +182,7 @@ public class GUIEventPopupBase : GUIPopup, IMissionClaimEffectPlayer
             var info = rewards[i];
             var parent = rewardsRoots.FirstOrDefault(r => r.rewardType == info.rewardType)?.parent ?? intermediateRewardsRootCell ?? Transform;
             var widget = EventPopupLook.RewardWidget(info.rewardType, parent);
+            widget.SceneObject.SetLayerRecursively(SceneObject.Layer);
             widget.IsComplete = i < completedCount && barFill >= info.barFillForComplete;
             widget.Initialize(info);
             if (widget is GUIMissionIntermediateReward intermediate)
@@ -205,6 +206,7 @@ public class GUIEventPopupBase : GUIPopup, IMissionClaimEffectPlayer
             row.CurrentNumber = n++;
             row.DailyMissionBase = mission;
             row.SetCell();
+            holder.SetLayerRecursively(SceneObject.Layer);
             currentMissions.Add(row);
         }
     }
