@@ -93,7 +93,6 @@ public sealed class DailyGiftCellBase : Behaviour
     {
         cellGiftInfo = info;
         isActive = giftNumber >= currentDay;
-        if (headerSprite != null) headerSprite.Transform.LocalScale *= retinaMultiplier;
         disableSprite?.SetActive(!isActive);
         InitializeCell(giftNumber == currentDay);
         InitializeHeader(giftNumber);

@@ -186,7 +186,8 @@ public class GUIEventPopupBase : GUIPopup, IMissionClaimEffectPlayer
             widget.IsComplete = i < completedCount && barFill >= info.barFillForComplete;
             widget.Initialize(info);
             if (widget is GUIMissionIntermediateReward intermediate)
-                widget.Transform.LocalPosition = new Vector3(-w / 2f + w * info.barFillForComplete * GameManager.RetinaMultiplier, -intermediate.BackgroundSpriteSize.Y / 2f, -1f);
+                // The bar's width is already in the popup's units, so the mark needs no retina factor here.
+                widget.Transform.LocalPosition = new Vector3(-w / 2f + w * info.barFillForComplete, -intermediate.BackgroundSpriteSize.Y / 2f, -1f);
             intermediateRewardsList.Add(widget);
         }
     }

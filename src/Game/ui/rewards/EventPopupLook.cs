@@ -33,7 +33,7 @@ public static class EventPopupLook
         popup.intermediateRewardsRootCell = new SceneObject("Rewards", bar.Transform).Transform;
         popup.intermediateRewardsRootCell.LocalPosition = new Vector3(0f, -30f, -1f);
         var final = new SceneObject("Final Reward", bar.Transform).Transform;
-        final.LocalPosition = new Vector3(GUIEventPopupBase.BarWidth / 2f + 10f, 40f, -3f);
+        final.LocalPosition = new Vector3(GUIEventPopupBase.BarWidth / 2f - 20f, -40f, -3f);
         popup.rewardsRoots.Add(new GUIEventPopupBase.EventMissionRewardTransform { rewardType = EventMissionRewardType.Final, parent = final });
         popup.effectOnChangeProgress.effectRoot = new SceneObject("Fill Effect", bar.Transform).Transform;
         popup.effectOnChangeProgressMoving.effectRoot = new SceneObject("Moving Effect", bar.Transform).Transform;
@@ -63,7 +63,8 @@ public static class EventPopupLook
                 final.idleAnimationWeights = d.idleAnimationWeights.Select(w => new GUIHalloweenMissionReward.TankAnimationWeights { animationName = w.animationName, weight = w.weight }).ToList();
             }
             var figure = new SceneObject("Tank", holder.Transform);
-            figure.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1f);
+            figure.Transform.LocalScale = new Vector3(0.22f, 0.22f, 1f);
+            figure.Transform.LocalPosition = new Vector3(0f, -60f, 0f);
             var content = GarageContentLoader.Shipped;
             if (content.For(final.rewardedTankType) != null)
             {
@@ -98,8 +99,14 @@ public static class EventPopupLook
             reward.rewardText = PopupDressing.Text(reward.rewardRootWithText.Transform, "Amount", "", 28f, new Vector3(0f, -34f, -1f));
             reward.rewardText.SortingOrder = 26;
             var cover = new SceneObject("Taken", holder.Transform);
-            var check = PopupDressing.Text(cover.Transform, "Check", "\u2713", 64f, new Vector3(0f, 0f, -2f), new Color(0.5f, 1f, 0.5f));
-            check.SortingOrder = 27;
+            // Taken: a green tick over the dimmed picture.
+            var tick = new SceneObject("Tick", cover.Transform).AddComponent<ShapeRenderer>();
+            tick.Points.AddRange([new Vector2(-30f, 4f), new Vector2(-18f, 16f), new Vector2(-6f, -10f), new Vector2(26f, 26f), new Vector2(36f, 14f), new Vector2(-6f, -30f)]);
+            var green = new Color(0.35f, 0.9f, 0.35f);
+            tick.Colors.AddRange([green, green, green, green, green, green]);
+            tick.Triangles.AddRange([0, 1, 5, 1, 2, 5, 2, 3, 4, 2, 4, 5]);
+            tick.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
+            tick.SortingOrder = 27;
             reward.disabledSprite = cover;
             cover.SetActive(false);
             widget = reward;
