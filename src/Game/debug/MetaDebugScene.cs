@@ -14,7 +14,8 @@ namespace Game.Debug;
 /// the card offers, the daily missions, the membership reward and the scheduled reminders, over a fresh player
 /// kept in memory. H moves the clock an hour on, D a day; G claims the gift, B buys the first open offer, F
 /// counts a won battle, C claims the first mission, M opens the classic missions popup, N the newer one with the
-/// achievements, A switches between the two variants, P switches the membership on and off. The offer scheduler's
+/// achievements, A switches between the two variants, P switches the membership on and off; E opens the running
+/// event's popup with its bar, Y its daily gift row, U adds 1000 of its currency. The offer scheduler's
 /// popups show through their own triggers: W ends a won battle on the result screen, R goes back to the menu, L
 /// launches the game again (a new session, and the membership's reward after the splash); the rating request, the
 /// social popup, the reminders question, the missions and the membership's reward then appear when their
@@ -81,6 +82,8 @@ public static class MetaDebugScene
         Add<Game.UI.Popups.DiamondMebershipRewardPopup>(manager, PopupType.DiamondMembershipReward);
         Add<NoNetworkPopup>(manager, PopupType.NoNetwork);
         Add<Game.UI.Rewards.RoulettePopup>(manager, PopupType.Roulette);
+        Add<Game.UI.Rewards.GUIHalloweenPopup>(manager, PopupType.HelloweenDailyMission);
+        Add<Game.UI.Rewards.GUIHelloweenDailyGiftPopup>(manager, PopupType.HelloweenDailyGift);
     }
 
     private static void Add<T>(GUIPopupManager manager, PopupType type) where T : GUIPopup, new()
@@ -108,6 +111,9 @@ public sealed class MetaDebugController : Behaviour
     private readonly List<string> lines = new();
 
     public ShiftedGameClock? Clock { get; set; }
+
+    /// <summary>The event currency U adds.</summary>
+    public const int EventCurrencyStep = 1000;
 
     /// <summary>The game's state as the offer scheduler reads it: the menu, or the result screen after W.</summary>
     public GameState State { get; private set; } = GameState.Menu;
@@ -203,6 +209,10 @@ public sealed class MetaDebugController : Behaviour
         if (Input.GetKeyDown(Key.R)) BackToMenu();
         if (Input.GetKeyDown(Key.L)) Relaunch();
         if (Input.GetKeyDown(Key.M)) OpenMissions();
+        // The running event's own popups, as the menu's mission button and daily gift ask for them, and its currency.
+        if (Input.GetKeyDown(Key.E)) GUIManager.ShowPopup(PopupType.DailyMission);
+        if (Input.GetKeyDown(Key.Y)) GUIManager.ShowPopup(PopupType.DailyGift);
+        if (Input.GetKeyDown(Key.U)) CachedManagers.EventsManager.CurrentGameEvent.AddCurency(EventCurrencyStep, "debug");
         if (Input.GetKeyDown(Key.N)) OpenMissionsPlus();
         if (Input.GetKeyDown(Key.A))
         {

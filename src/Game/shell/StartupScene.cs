@@ -243,6 +243,8 @@ public static class StartupScene
                 PopupType.BoxPopup => template.AddComponent<Game.UI.Online.BoxPopup>(),
                 PopupType.SwitchLink => template.AddComponent<Game.UI.Online.SwitchLinkPopup>(),
                 PopupType.TestLogin => template.AddComponent<Game.UI.Online.TestLoginPopup>(),
+                PopupType.HelloweenDailyMission => template.AddComponent<Game.UI.Rewards.GUIHalloweenPopup>(),
+                PopupType.HelloweenDailyGift => template.AddComponent<Game.UI.Rewards.GUIHelloweenDailyGiftPopup>(),
                 _ => template.AddComponent<PlaceholderPopup>(),
             };
             popup.typePopup = type;

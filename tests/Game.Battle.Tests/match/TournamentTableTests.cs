@@ -66,6 +66,15 @@ public sealed class TournamentTableTests
     {
         var tournaments = TournamentTable.Parse(File("""{ "tankType": "Tiger", "hpMultiplier": 1, "damageMultiplier": 1, "weaponTypes": [ "BigShot", "Homing" ], "ai": { "preset": "Easy" } }"""));
         var faults = ContentFile.Gather(() => TournamentTable.CheckReferences(tournaments, t => t != TankType.Tiger, w => w == WeaponType.BigShot, "tanks", "weapons"));
-        Assert.Equal(new[] { "tournaments[0].waves[0].tanks[0].tankType", "tournaments[0].waves[0].tanks[0].weaponTypes[1]" }, faults.Select(f => f.Field));
+        // One kind where the panel shows three is reported with them.
+        Assert.Equal(new[] { "tournaments[0].waves", "tournaments[0].waves[0].tanks[0].tankType", "tournaments[0].waves[0].tanks[0].weaponTypes[1]" }, faults.Select(f => f.Field));
+    }
+
+    [Fact]
+    public void The_menu_settings_are_read_with_their_defaults_and_each_shipped_tournament_meets_three_enemy_kinds()
+    {
+        Assert.Equal(new TournamentMenuSettings { resetByGemPrice = 70 }, TournamentTable.ParseMenu("""{ "menu": { "resetByGemPrice": 70 }, "tournaments": [] }"""));
+        Assert.Equal(new TournamentMenuSettings(), TournamentTable.ParseMenu("""{ "tournaments": [] }"""));
+        Assert.All(TournamentTable.LoadShipped(), t => Assert.Equal(3, t.tournamentWaveInfo.SelectMany(w => w.tankInfos).Select(k => k.tankType).Distinct().Count()));
     }
 }

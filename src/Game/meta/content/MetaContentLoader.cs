@@ -59,7 +59,19 @@ public static class MetaContentLoader
             rewardForMission = e.rewardForMission,
             rewardForWin = e.rewardForWin,
             rewardForDefeat = e.rewardForDefeat,
-            intermediateMissionsRewards = e.intermediateRewards.Select(r => new EventMissionsRewardInfo(r.rewardType, r.rewardValue, r.spriteName, r.barFillForComplete)).ToList(),
+            intermediateMissionsRewards = e.intermediateRewards.Select(r => new EventMissionsRewardInfo(r.rewardType, r.rewardValue, r.spriteName, r.barFillForComplete)
+            {
+                isShowOnlySprite = r.isShowOnlySprite,
+                spriteScale = new System.Numerics.Vector3(r.spriteScale),
+                claimEffectType = r.claimEffectType,
+                delayAfterClaim = r.delayAfterClaim,
+            }).ToList(),
+            fillTime = e.fillTime,
+            effectOnChangeProgress = e.effectOnChangeProgress,
+            effectOnChangeProgressMoving = e.effectOnChangeProgressMoving,
+            finalTankType = e.finalTankType,
+            idleAnimationWeights = e.idleAnimationWeights.Select(w => new TankAnimationWeight(w.animationName, w.weight)).ToList(),
+            giftCells = e.giftCells,
         }).ToList();
         for (var i = 0; i < gift.calendars.Count; i++)
         {

@@ -59,7 +59,35 @@ public sealed record SequenceFields(GiftInfo[] Info, RowsOrColumns3 RowsNum, Row
 public sealed record SpriteCollectionDataType(GiftType GiftType, string Collection);
 
 /// <summary>One reward along an event's progress bar.</summary>
-public sealed record EventMissionsRewardInfo(EventMissionRewardType rewardType, int rewardValue, string spriteName, float barFillForComplete);
+public sealed record EventMissionsRewardInfo(EventMissionRewardType rewardType, int rewardValue, string spriteName, float barFillForComplete)
+{
+    /// <summary>The picture alone, without the amount.</summary>
+    public bool isShowOnlySprite { get; init; }
+
+    public System.Numerics.Vector3 spriteScale { get; init; } = System.Numerics.Vector3.One;
+
+    /// <summary>Played when the reward is handed out; None plays nothing.</summary>
+    public Game.Effects.EffectType claimEffectType { get; init; }
+
+    /// <summary>Seconds between crediting the reward and reporting it done.</summary>
+    public float delayAfterClaim { get; init; } = 0.5f;
+}
+
+/// <summary>One idle clip of the event's final tank and its weight in the draw.</summary>
+public sealed record TankAnimationWeight(string animationName, int weight);
+
+/// <summary>The look of an event gift popup's day cells.</summary>
+public sealed record EventGiftCellLook
+{
+    public Vantor.Color blueHeader { get; init; } = new(0.27f, 0.55f, 0.95f);
+    public Vantor.Color orangeHeader { get; init; } = new(0.98f, 0.55f, 0.15f);
+    public Vantor.Color headerDisabledColor { get; init; } = new(0.45f, 0.45f, 0.5f);
+    public Vantor.Color disabledColor { get; init; } = new(0.55f, 0.55f, 0.6f, 0.8f);
+    public Game.Effects.EffectType claimEffectType { get; init; }
+    public Game.Effects.EffectType rewardEffectType { get; init; }
+    public Game.Effects.EffectType lastCellEffectType { get; init; }
+    public Game.Effects.EffectType ordinaryCellEffectType { get; init; }
+}
 
 /// <summary>An event object's editor fields.</summary>
 public sealed record EventDefinition
@@ -76,6 +104,21 @@ public sealed record EventDefinition
     public int rewardForMission { get; init; } = 50;
     public int rewardForWin { get; init; } = 10;
     public int rewardForDefeat { get; init; } = 7;
+
+    /// <summary>Seconds the popup's bar takes to fill up to the held currency.</summary>
+    public float fillTime { get; init; } = 1.5f;
+
+    /// <summary>The effect at the bar while it fills (required with rewards) and the one riding the bar's end.</summary>
+    public Game.Effects.EffectType effectOnChangeProgress { get; init; }
+
+    public Game.Effects.EffectType effectOnChangeProgressMoving { get; init; }
+
+    /// <summary>The tank the final reward gives.</summary>
+    public TankType finalTankType { get; init; }
+
+    public IReadOnlyList<TankAnimationWeight> idleAnimationWeights { get; init; } = [];
+
+    public EventGiftCellLook giftCells { get; init; } = new();
 }
 
 /// <summary>The editor values of the card offers.</summary>

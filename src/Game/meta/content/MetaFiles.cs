@@ -99,7 +99,7 @@ public sealed class EventsFile : IDefinitionCheck
 }
 
 /// <summary>One timed event's editor fields.</summary>
-public sealed class EventEntryDefinition
+public sealed class EventEntryDefinition : IDefinitionCheck
 {
     public GameEventType type;
 
@@ -129,6 +129,54 @@ public sealed class EventEntryDefinition
 
     [Description("the rewards along the event's progress bar")]
     public List<EventRewardDefinition> intermediateRewards = [];
+
+    [Range(0.05f, 30f), Description("seconds the event bar takes to fill to a new value")]
+    public float fillTime = 1.5f;
+
+    [Description("the effect at the bar's moving end while it fills (required when the bar has rewards)")]
+    public Game.Effects.EffectType effectOnChangeProgress;
+
+    [Description("the effect that follows the filling bar")]
+    public Game.Effects.EffectType effectOnChangeProgressMoving;
+
+    [Description("the tank the Final reward gives (required when the bar has rewards)")]
+    public TankType finalTankType;
+
+    [Description("the final tank's idle clips and how often each plays")]
+    public List<TankAnimationWeightDefinition> idleAnimationWeights = [];
+
+    [Description("the look of the event gift popup's day cells")]
+    public EventGiftCellLook giftCells = new();
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
+    {
+        // The bar's marks rise in (0, 1] with exactly one Final reward, the last; a bar with rewards needs its fill
+        // effect, and a Final reward its tank.
+        var rewards = intermediateRewards;
+        if (rewards.Count == 0) yield break;
+        for (var i = 0; i < rewards.Count; i++)
+        {
+            var mark = rewards[i].barFillForComplete;
+            if (mark <= 0f) yield return ($"intermediateRewards[{i}].barFillForComplete", "must be above 0");
+            else if (i > 0 && mark <= rewards[i - 1].barFillForComplete)
+                yield return ($"intermediateRewards[{i}].barFillForComplete", "must rise above the mark before it");
+        }
+        var finals = rewards.Count(r => r.rewardType == EventMissionRewardType.Final);
+        if (finals != 1 || rewards[^1].rewardType != EventMissionRewardType.Final)
+            yield return ("intermediateRewards", "must end with its one Final reward");
+        if (effectOnChangeProgress == Game.Effects.EffectType.None) yield return (nameof(effectOnChangeProgress), "is missing");
+        if (finalTankType == TankType.None) yield return (nameof(finalTankType), "is missing");
+    }
+}
+
+/// <summary>One idle clip of the event's final tank and its weight.</summary>
+public sealed class TankAnimationWeightDefinition
+{
+    [Required, Description("the garage skeleton's clip")]
+    public string animationName = "";
+
+    [Required, Range(1, 1000000), Description("how often it plays against the others")]
+    public int weight = 1;
 }
 
 /// <summary>One reward along an event's progress bar.</summary>
@@ -143,6 +191,18 @@ public sealed class EventRewardDefinition
 
     [Required, Range(0f, 1f), Description("the bar's fill at which it is won")]
     public float barFillForComplete;
+
+    [Description("shows its sprite without the reward's value")]
+    public bool isShowOnlySprite;
+
+    [Range(0.01f, 10f), Description("the scale of its sprite")]
+    public float spriteScale = 1f;
+
+    [Description("the effect its claim plays")]
+    public Game.Effects.EffectType claimEffectType;
+
+    [Range(0f, 10f), Description("seconds after its claim before the bar goes on")]
+    public float delayAfterClaim = 0.5f;
 }
 
 /// <summary>cards.json: the card offers' chances, prices and counts.</summary>

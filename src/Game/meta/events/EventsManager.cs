@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.UI.Rewards;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
@@ -210,14 +211,4 @@ public sealed class EventsManager : SingletonSkiron<EventsManager>
     {
         if (lastEventType != GameEventType.None) EventByType(lastEventType).ClearPrefs();
     }
-}
-
-/// <summary>The event popups' completion signal: raised when an event's final reward is claimed.</summary>
-public static class GUIEventPopupBase
-{
-    public static event Action<GameEventType>? OnEventCompleted;
-
-    static GUIEventPopupBase() => Engine.Resetting += () => OnEventCompleted = null;
-
-    public static void RaiseEventCompleted(GameEventType type) => OnEventCompleted?.Invoke(type);
 }

@@ -99,6 +99,9 @@ public sealed partial class MainMenuScreen
         var upgrade = new SceneObject("Upgrade Tank", Transform) { Layer = SceneObject.Layer };
         upgradeTankControl = Panel(upgrade, "Upgrade Control");
         BuildGarage(selectTankControl.Transform, upgrade.Transform);
+        BuildTournaments(pick.Transform);
+        tutorialSelectTankEffectShapri ??= TutorialMarksLook.SelectTankMark();
+        tutorialButtonEffectShapri ??= TutorialMarksLook.ButtonMark();
 
         var corner = Anchored("Back Corner", new ScreenPlace(ScreenPlace.TopLeft, new Vector2(206f, -100f)), null);
         var (back, _) = Button(corner, "Back", "btn_yellow", "ui.screen.mainmenu.label.back", Vector2.Zero, new Vector2(200f, 100f));
@@ -235,6 +238,7 @@ public sealed partial class MainMenuScreen
         Wire(rightScrollUIItem, RightScrollUIItem_OnClick);
         Wire(tankCollider, TankCollider_OnClick, click: false);
         WireGarage(on, Wire);
+        WireTournaments(on, (item, handler, click) => Wire(item, handler, click));
         if (scrollUIItem == null) return;
         if (on)
         {

@@ -346,7 +346,7 @@ public sealed partial class MainMenuScreen
             foreach (var key in new[] { AudioKeys.UI.BUY_TANK_SOUND_1, AudioKeys.UI.BUY_TANK_SOUND_2, AudioKeys.UI.BUY_TANK_SOUND_3 })
                 audio.PlayAudioWithKey(key);
         InitializePlayModes();
-        // The tournament cells come with the tournaments, which this build does not have yet.
+        InitializeTournamentCellInfo();
     }
 
     // ---- the upgrade panel ----------------------------------------------------------------------------

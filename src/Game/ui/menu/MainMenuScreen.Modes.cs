@@ -68,9 +68,6 @@ public sealed partial class MainMenuScreen
         if (!MultiplayerManager.IsAvaliable) onlinePvpButton.RemoveFromLayout();
     }
 
-    /// <summary>The tournaments come with a later wave; until then their button takes no room either.</summary>
-    public void InitializePlayTournamentsButton() => tournamentsButton.RemoveFromLayout();
-
     public void InitializePlayButton(PlayButtonInitializeInfo info)
     {
         var b = info.buttonInfo;
@@ -192,6 +189,9 @@ public sealed partial class MainMenuScreen
                 case LevelType.VsAILevel:
                     Levels.CurrentSessionTankTypeLeftPlayer = CurrentScrollTankType;
                     PlayGame();
+                    break;
+                case LevelType.LevelTournament:
+                    SelectTankTournamentMode();
                     break;
             }
         });

@@ -89,8 +89,10 @@ public sealed partial class MainMenuScreen : GUIScreen
     public TankType CurrentScrollTankType => CurrentGUITank?.type ?? TankType.None;
     public bool IsScrollSnapPending => scrollToCurrentItemScheduler != null;
 
-    /// <summary>Only the tournament picks set this; tournaments come with their own menu.</summary>
-    public bool IsChoosingSecondTankInTutorial => false;
+    /// <summary>The second tournament pick is awaited and the carousel shows the first pick's tank.</summary>
+    public bool IsChoosingSecondTankInTutorial =>
+        currentSelectedLevelType == LevelType.LevelTournament && chooseTankVSFriendState == ChooseTankVSFriendState.PlayerRightChoose
+        && CurrentScrollTankType == Levels.CurrentSessionTankTypeLeftPlayer;
 
     private static List<GUITank> Tanks => CachedManagers.ContentManager.AllTanks;
     private static LevelManager Levels => CachedManagers.LevelManager;
@@ -108,8 +110,8 @@ public sealed partial class MainMenuScreen : GUIScreen
         AudioManager.OnMusicChanged += AudioManager_OnMusicChanged;
         if (AudioManager.InstanceIfExist is { } audio && audio.IsMusicEnabledCustom) PlayMusicWithKey(0);
         InitializeUpgradeInfo();
-        // The return into the tournament menu belongs to the tournaments, which this build does not have yet.
-        Steps.CallMethodWithDelay(this, () => { }, TournamentReturnDelay);
+        InitializeTournamentCellInfo();
+        Later(TournamentReturnDelay, ReturnAfterTournamentBattle);
         if (ProgressManager.InstanceIfExist is { } progress) progress.LevelNumber = progress.BattleCount + 1;
     }
 
@@ -124,7 +126,11 @@ public sealed partial class MainMenuScreen : GUIScreen
         DestroyTutorialEffects();
     }
 
-    protected override void OnUpdate() => UpdateWidgets();
+    protected override void OnUpdate()
+    {
+        UpdateWidgets();
+        UpdateTournaments();
+    }
 
     protected override void OnDestroyed()
     {
@@ -135,6 +141,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     protected override void OnStart()
     {
         GUIManager.InputEnable(this);
+        tournamentSuccesLayouter?.SetActive(false);
         SelectedTournamentNumber = Levels.CurrentChoosedTournament.number;
         StartWidgets();
         InitializePlayModes();
@@ -148,18 +155,25 @@ public sealed partial class MainMenuScreen : GUIScreen
     {
         // 1
         mainMenuState = s;
+        tournamentPanelZentro?.SetActive(false);
         // 2
         if (s != MainMenuState.SelectGameMode)
         {
             tankInfoLayouter?.SetActive(true);
             if (s is MainMenuState.UpgradeWeapons or MainMenuState.Tournament) OnIsHideTanks?.Invoke(false);
             if (SelectedTournamentNumber < 1) tankInfoLayouterControl?.Show();
-            else tankInfoLayouterControl?.Hide();
+            else
+            {
+                tankInfoLayouterControl?.Hide();
+                tournamentSuccesLayouter?.SetActive(false);
+                if (s == MainMenuState.SelectTank) CreateTournamentMenu(SelectedTournamentNumber);
+            }
             logoLayouterControl?.Hide(_ => logoLayouter?.SetActive(false));
         }
         else
         {
             ResetChoosedTanks();
+            tournamentSuccesLayouter?.SetActive(false);
             tankInfoLayouterControl?.Hide(_ => tankInfoLayouter?.SetActive(false));
             logoLayouter?.SetActive(true);
             logoLayouterControl?.Show();
@@ -169,6 +183,8 @@ public sealed partial class MainMenuScreen : GUIScreen
         settingsButton?.SceneObject.SetActive(s == MainMenuState.SelectGameMode);
         arsenalButton?.SceneObject.SetActive(s != MainMenuState.SelectGameMode);
         ApplyStateToColumnButtons(s);
+        tournamentLayouterZentro?.SetActive(s == MainMenuState.Tournament);
+        tournamentResultLayouter?.SetActive(s == MainMenuState.TournamentResult);
         // 4
         ApplyStateToProposal(s);
         // 5
@@ -213,13 +229,15 @@ public sealed partial class MainMenuScreen : GUIScreen
                 break;
             case MainMenuState.Tournament:
                 Progress.ShouldViewResetTournamentNotification = false;
-                mzwUIManager.Instance.InputEnabled = true;
+                PrepareTournamentsMenu(PanelShowDelay);
                 ShowBottomButtonsControl();
                 break;
             case MainMenuState.TournamentResult:
+                tournamentControl?.HideImmediately();
                 selectGameModeControl?.HideImmediately();
                 selectTankControl?.HideImmediately();
                 mzwUIManager.Instance.InputEnabled = true;
+                SetTournamentSuccess();
                 break;
         }
     }
@@ -239,6 +257,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     {
         if (menuStateStack.Count > 0) ChangeStateBackward();
         else ChangeState(MainMenuState.SelectGameMode);
+        SetTournamentSuccess();
     });
 
     public override void AndroidBackButtonPressed()

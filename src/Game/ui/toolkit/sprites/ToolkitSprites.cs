@@ -186,6 +186,11 @@ public static class ToolkitSprites
         }
         atlas.Add("medal_grand", () => Medal(112, ColorKit.Hex("#FF7A3D"), 3));
         atlas.Add("tournament_gold", () => Cup(112, gold));
+        atlas.Add("tournament_silver", () => Cup(112, ColorKit.Hex("#D5DBE3")));
+        atlas.Add("tournament_bronze", () => Cup(112, ColorKit.Hex("#D98A4B")));
+        atlas.Add("locked_simple_chest", () => Chest(128, ColorKit.Hex("#6FA84A"), ColorKit.Hex("#8C9099"), true));
+        atlas.Add("locked_gold_chest", () => Chest(128, ColorKit.Hex("#E0A02A"), ColorKit.Hex("#FFE27A"), true));
+        atlas.Add("locked_crystal_chest", () => Chest(128, ColorKit.Hex("#5CC8E8"), ColorKit.Hex("#D8F6FF"), true));
         atlas.Add("icon_tank_big_tournament", () => Tank(128, ColorKit.Hex("#6E8B3D"), false));
         atlas.Add("icon_tank_big_tournament_stroke", () => Tank(128, ColorKit.Hex("#6E8B3D"), true));
         atlas.Add("icon_pumpkin_day1", () => Pumpkin(96, 1));

@@ -7,6 +7,19 @@ using Vantor;
 
 namespace Game;
 
+/// <summary>The menu's tournament settings: the gem price of a reset and the cells' and panel's sizes.</summary>
+public sealed record TournamentMenuSettings
+{
+    [Range(0, 100000), Description("the gems a reset of the tournaments costs when it is not free")]
+    public int resetByGemPrice { get; init; } = 50;
+
+    [Range(0f, 1000f), Description("the size of a tournament cell's condition marks")]
+    public float conditionsCellsSize { get; init; } = 60f;
+
+    [Range(0.1f, 2f), Description("the cells' and panel's scale on a 4:3 screen")]
+    public float ipadScaleCoeficent { get; init; } = 0.8f;
+}
+
 /// <summary>One enemy tank of a tournament wave: its kind, its health and damage factors, its weapons and its opponent settings.</summary>
 public sealed class TournamentTankInfo
 {
@@ -40,6 +53,7 @@ public static class TournamentTable
     public static string File => ContentManifest.PathOf("tournaments");
     public const int MaxTanksInWave = 3;
     public const int Count = 3;
+    public const int EnemyKinds = 3;
 
     private static (string Path, List<TournamentInfo> Tournaments)? shipped;
 
@@ -70,6 +84,25 @@ public static class TournamentTable
         return result;
     }
 
+    private static (string Path, TournamentMenuSettings Menu)? shippedMenu;
+
+    /// <summary>The shipped menu settings of the tournaments, read once per content folder.</summary>
+    public static TournamentMenuSettings ShippedMenu()
+    {
+        var path = Content.FullPath(File);
+        if (shippedMenu is { } known && known.Path == path) return known.Menu;
+        var loaded = ParseMenu(new ContentReader(File).ReadFile(path));
+        shippedMenu = (path, loaded);
+        return loaded;
+    }
+
+    /// <summary>The file's "menu" object; its defaults when the file has none.</summary>
+    public static TournamentMenuSettings ParseMenu(string json)
+    {
+        using var document = ContentFile.ParseJson(json, File);
+        return document.RootElement.TryGetProperty("menu", out var menu) ? DefinitionReader.Read<TournamentMenuSettings>(menu, File, "menu") : new TournamentMenuSettings();
+    }
+
     private static TournamentTankInfo Tank(TournamentTankDefinition tank)
     {
         var settings = AISettings.SetDefaultSettings(tank.ai.preset);
@@ -94,6 +127,10 @@ public static class TournamentTable
         for (var t = 0; t < tournaments.Count; t++)
         {
             var waves = tournaments[t].tournamentWaveInfo;
+            // The tournament panel shows three enemy kinds with their counts: each tournament has exactly three.
+            var kinds = waves.SelectMany(w => w.tankInfos).Select(k => k.tankType).Distinct().Count();
+            if (kinds != EnemyKinds)
+                ContentFile.Report(new ContentFileException(File, $"tournaments[{t}].waves", $"holds {kinds} enemy kinds; a tournament has {EnemyKinds}"));
             for (var w = 0; w < waves.Count; w++)
             {
                 for (var k = 0; k < waves[w].tankInfos.Count; k++)
@@ -124,6 +161,9 @@ public sealed class TournamentsFile
 {
     [Required, MinLength(1), Description("the tournaments, numbered 1 to 3 once each")]
     public List<TournamentDefinition> tournaments = [];
+
+    [Description("the menu's reset price and the cells' and panel's sizes")]
+    public TournamentMenuSettings menu = new();
 }
 
 /// <summary>One tournament of the file: its number and its enemy waves in order.</summary>
