@@ -341,6 +341,13 @@ public sealed class RealtimeServerTests : EngineTestBase
         Assert.InRange(Lines.Count - before, 0, 20);
         manager.SendAct(new EmojiMessage { key = 8, DriverID = "me", EmojiType = 1 });
         Assert.Equal(0, manager.ActsSent);
+
+        // Closed by the game, the client stops trying until it is asked to connect again.
+        Assert.True(manager.HandlerRuns.GetValueOrDefault("reconnect_attempt") >= 1, "no retry while no server listened");
+        manager.Disconnect(false);
+        var attempts = manager.HandlerRuns["reconnect_attempt"];
+        PumpFor(3.2);
+        Assert.Equal(attempts, manager.HandlerRuns["reconnect_attempt"]);
     }
 
     private void Settle()
