@@ -124,6 +124,19 @@ public sealed partial class RealtimeServerProcess : IDisposable
         return false;
     }
 
+    /// <summary>Ends the process by its id at once, as a crash would: its connections drop without a word.</summary>
+    public void Crash()
+    {
+        try
+        {
+            process.Kill(true);
+            process.WaitForExit(TimeSpan.FromSeconds(10));
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
     public void Dispose()
     {
         try

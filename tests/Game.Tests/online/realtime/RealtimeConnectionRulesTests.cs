@@ -15,6 +15,29 @@ public class RealtimeConnectionRulesTests
     }
 
     [Theory]
+    // attempt, the shortest and the longest delay (ms): 1000 doubled per attempt, ±50 %, never over 5000.
+    [InlineData(1, 500, 1500)]
+    [InlineData(2, 1000, 3000)]
+    [InlineData(3, 2000, 5000)]
+    [InlineData(4, 2500, 5000)]
+    [InlineData(5, 2500, 5000)]
+    [InlineData(40, 2500, 5000)]
+    [InlineData(int.MaxValue, 2500, 5000)]
+    public void Each_retry_waits_within_its_attempts_bounds(int attempt, double shortest, double longest)
+    {
+        Assert.Equal(shortest, ReconnectBackoff.DelayMs(attempt, 0), 6);
+        Assert.Equal(Math.Min(longest, 5000), ReconnectBackoff.DelayMs(attempt, 1 - 1e-12), 3);
+        var middle = ReconnectBackoff.DelayMs(attempt, 0.5);
+        Assert.Equal(Math.Min(1000 * Math.Pow(2, Math.Min(attempt, 4) - 1), 5000), middle, 6);
+        foreach (var draw in new[] { 0.1, 0.37, 0.81, 0.999 })
+            Assert.InRange(ReconnectBackoff.DelayMs(attempt, draw), shortest, longest);
+    }
+
+    [Fact]
+    public void The_schedule_refuses_an_attempt_before_the_first() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => ReconnectBackoff.DelayMs(0, 0.5));
+
+    [Theory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("]")]

@@ -183,6 +183,45 @@ public sealed class RealtimeServerTests : EngineTestBase
         Assert.DoesNotContain(Lines, l => l.Severity == LogSeverity.Error && l.Text.Contains("Realtime", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_connection_lost_with_the_server_comes_back_once_the_server_returns(bool crash)
+    {
+        var manager = ConnectedManager();
+        var seam = new CountingMatch(manager.Match);
+        manager.Match = seam;
+        var port = server.Port;
+
+        // A crashed server drops the socket without a word: the client retries by itself. A server that ends
+        // cleanly closes the socket as its own act: no retry until the game reopens (as on its way to the menu).
+        if (crash) server.Crash();
+        else server.Dispose();
+        Assert.True(Pump(() => !manager.IsConnecting), "the dropped client still reads as connected");
+        Assert.Equal(1, seam.Disconnections);
+        if (!crash)
+        {
+            PumpFor(1.6);
+            Assert.Equal(0, manager.HandlerRuns.GetValueOrDefault("reconnect_attempt"));
+            manager.Disconnect(false);
+            manager.Connect();
+        }
+        // Down for a while: the attempts fail (1000 ms doubling, ±50 %) and nothing is sent meanwhile.
+        PumpFor(1.6);
+        Assert.True(manager.HandlerRuns.GetValueOrDefault("reconnect_attempt") >= 1, "no retry while the server was down");
+        manager.SendAct(new EmojiMessage { key = 8, DriverID = "me", EmojiType = 1 });
+        Assert.Equal(0, manager.ActsSent);
+
+        using var returned = RealtimeServerProcess.Start(["--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--leave-grace-ms", "0"]);
+        Assert.True(Pump(() => manager.IsConnecting, 15), "the client did not come back after the server returned");
+        Assert.Equal(1, manager.HandlerRuns["reconnect"]);
+        Assert.Equal(2, manager.HandlerRuns["connect"]);
+        Assert.Equal(1, seam.Disconnections);
+        manager.SendAct(new EmojiMessage { key = 8, DriverID = "me", EmojiType = 1 });
+        Assert.Equal(1, manager.ActsSent);
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void Bad_match_requests_are_answered_with_a_code_and_queue_nothing()
     {
@@ -302,6 +341,13 @@ public sealed class RealtimeServerTests : EngineTestBase
         Assert.InRange(Lines.Count - before, 0, 20);
         manager.SendAct(new EmojiMessage { key = 8, DriverID = "me", EmojiType = 1 });
         Assert.Equal(0, manager.ActsSent);
+
+        // Closed by the game, the client stops trying until it is asked to connect again.
+        Assert.True(manager.HandlerRuns.GetValueOrDefault("reconnect_attempt") >= 1, "no retry while no server listened");
+        manager.Disconnect(false);
+        var attempts = manager.HandlerRuns["reconnect_attempt"];
+        PumpFor(3.2);
+        Assert.Equal(attempts, manager.HandlerRuns["reconnect_attempt"]);
     }
 
     private void Settle()
