@@ -10,7 +10,10 @@ namespace Game.Tests.Battle.Match;
 /// <summary>
 /// One device of a duel played again in-process: the messages it received from the connection, recorded by
 /// <c>OnlineRun --record</c> at seed 2, pace 8 (its first four rounds), are handed to a headless battle at their
-/// recorded frames, and the battle must follow the recorded one.
+/// recorded frames, and the battle must follow the recorded one. To record them again: run
+/// <c>GAME_ONLINE_RECORD=FOLDER dotnet run --project server/LocalServer -- --check duel --seed 2 --pace 8</c>, keep each
+/// file's lines before its first "round 5" trace, and drop from the master's the syncs and ground it sent (acts 12 and
+/// 9: the other device's file holds them as received).
 /// </summary>
 public sealed class RecordedDuelTests : EngineTestBase
 {
