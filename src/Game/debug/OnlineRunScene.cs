@@ -20,6 +20,10 @@ public static class OnlineRunScene
     public const string TankOption = "--tank";
     public const string BattlesOption = "--battles";
     public const string PaceOption = "--pace";
+    /// <summary>Writes what this device received from the connection, frame by frame, to the file named after it.</summary>
+    public const string RecordOption = "--record";
+    /// <summary>A folder for the recordings of every client started with it (the duel's two): online-master.txt and online-other.txt.</summary>
+    public const string RecordFolderVariable = "GAME_ONLINE_RECORD";
 
     /// <summary>Game seconds after which the run gives up.</summary>
     public const float MaxGameSeconds = 600f;
@@ -36,6 +40,8 @@ public static class OnlineRunScene
         run.Tank = ValueOf(args, TankOption) is { } name && Enum.TryParse<TankType>(name, true, out var tank) ? tank : null;
         run.Battles = int.TryParse(ValueOf(args, BattlesOption), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1;
         run.Pace = float.TryParse(ValueOf(args, PaceOption), NumberStyles.Float, CultureInfo.InvariantCulture, out var k) && k > 0 ? k : 1f;
+        run.RecordPath = ValueOf(args, RecordOption);
+        run.RecordFolder = Environment.GetEnvironmentVariable(RecordFolderVariable) is { Length: > 0 } folder ? folder : null;
         EngineObject.DontDestroyOnLoad(run.SceneObject);
     });
 
@@ -61,6 +67,11 @@ public sealed class OnlineRunDriver : Behaviour
     public TankType? Tank { get; set; }
     public int Battles { get; set; } = 1;
     public float Pace { get; set; } = 1f;
+    /// <summary>The recording's file, or null; else a folder in which it is named by this device's part in the match.</summary>
+    public string? RecordPath { get; set; }
+    public string? RecordFolder { get; set; }
+
+    private OnlineRecording? recording;
 
     private double gameStart;
     private bool searching;
@@ -83,6 +94,12 @@ public sealed class OnlineRunDriver : Behaviour
         GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
         Game.Battle.Units.Tank.OnHealthChanged += Tank_OnHealthChanged;
         WebsocketsManager.OnEventCall += WebsocketsManager_OnEventCall;
+        if (RecordPath != null || RecordFolder != null)
+        {
+            recording = new OnlineRecording();
+            recording.Add("seed", RunSeed.Value.ToString(CultureInfo.InvariantCulture));
+            WebsocketsManager.Recorder = recording.Add;
+        }
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"online: run of {Battles} battle(s) at pace {Pace}"));
     }
 
@@ -93,6 +110,14 @@ public sealed class OnlineRunDriver : Behaviour
         GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
         Game.Battle.Units.Tank.OnHealthChanged -= Tank_OnHealthChanged;
         WebsocketsManager.OnEventCall -= WebsocketsManager_OnEventCall;
+        if (recording != null && WebsocketsManager.Recorder == recording.Add) WebsocketsManager.Recorder = null;
+    }
+
+    /// <summary>A line of the run's trace, also kept in the recording as a point the replay checks.</summary>
+    private void Trace(string line)
+    {
+        OnlineRunScene.Output.WriteLine("trace: " + line);
+        recording?.Add("trace", line);
     }
 
     private readonly List<double> actDelays = new();
@@ -112,7 +137,7 @@ public sealed class OnlineRunDriver : Behaviour
     private void Tank_OnHealthChanged(Tank tank, bool isRight, float ratio)
     {
         if (watched == null || watched.IsDestroyed || !watched.Tanks.Contains(tank)) return;
-        OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"trace: hp {Short(tank.DriverID)} {tank.HealthPoints}"));
+        Trace(string.Create(CultureInfo.InvariantCulture, $"hp {Short(tank.DriverID)} {tank.HealthPoints}"));
     }
 
     protected override void OnUpdate()
@@ -218,7 +243,8 @@ public sealed class OnlineRunDriver : Behaviour
         if (!ReferenceEquals(watched, level))
         {
             watched = level;
-            level.Finished += r => OnlineRunScene.Output.WriteLine($"trace: finish {r}");
+            level.Finished += r => Trace($"finish {r}");
+            recording?.Add("level", level.PlayerTank?.DriverID ?? "");
         }
         var inv = CultureInfo.InvariantCulture;
         switch (next)
@@ -226,7 +252,7 @@ public sealed class OnlineRunDriver : Behaviour
             case LevelState.FirstTeamTargeting:
             case LevelState.SecondTeamTargeting:
                 // The wind is drawn as the state is entered, before its listeners hear it.
-                OnlineRunScene.Output.WriteLine(string.Create(inv, $"trace: round {level.RoundNumber} {next} wind {level.windVelocity:0.###}"));
+                Trace(string.Create(inv, $"round {level.RoundNumber} {next} wind {level.windVelocity:0.###}"));
                 var own = level.PlayerTank;
                 var team = next == LevelState.FirstTeamTargeting ? level.FirstTeamTanks : level.SecondTeamTanks;
                 if (Auto && own is { IsAlive: true } && team.Contains(own))
@@ -241,7 +267,7 @@ public sealed class OnlineRunDriver : Behaviour
                 // Heard once the weapons are launched: each shooter's weapon is its last fired kind.
                 foreach (var tank in level.CurrentTeam ?? new List<Tank>())
                     if (tank.IsAlive)
-                        OnlineRunScene.Output.WriteLine(string.Create(inv, $"trace: round {level.RoundNumber} shot {Short(tank.DriverID)} {tank.LastWeaponType} angle {tank.WeaponAngle:0.###} power {tank.WeaponDragRatio:0.####} from {tank.CachedTransform.Position.X:0.##} seed {level.LastRandomSeed}"));
+                        Trace(string.Create(inv, $"round {level.RoundNumber} shot {Short(tank.DriverID)} {tank.LastWeaponType} angle {tank.WeaponAngle:0.###} power {tank.WeaponDragRatio:0.####} from {tank.CachedTransform.Position.X:0.##} seed {level.LastRandomSeed}"));
                 break;
         }
     }
@@ -301,6 +327,43 @@ public sealed class OnlineRunDriver : Behaviour
         OnlineRunScene.Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"online: result {result}, master {(master ? "yes" : "no")}, rounds {rounds}, shots {shots}, acts sent {connection?.ActsSent ?? 0}, received {connection?.ActsReceived ?? 0}, refused {refused}"));
         OnlineRunScene.Output.Flush();
+        if (recording != null)
+        {
+            var path = RecordPath ?? Path.Combine(RecordFolder!, master ? "online-master.txt" : "online-other.txt");
+            recording.Add("result", result);
+            recording.WriteTo(path);
+            OnlineRunScene.Output.WriteLine($"online: recorded {recording.Count} lines to {path}");
+        }
         Application.Quit();
     }
+}
+
+/// <summary>
+/// What one device saw of an online battle, line by line: the game frame, a kind and its text, tab-separated. Kinds:
+/// "seed" (the run's seed), the socket's events by name with their raw payload ("startMatch", "act", "leaveMatch",
+/// "connect", "disconnect" ...), "sent" (an act this device sent), "level" (the battle began; the device's own tank),
+/// "trace" (a state, shot or health point of the battle) and "result".
+/// </summary>
+public sealed class OnlineRecording
+{
+    private readonly List<string> lines = new();
+
+    public int Count => lines.Count;
+
+    public void Add(string kind, string text) =>
+        lines.Add(string.Create(CultureInfo.InvariantCulture, $"{Time.FrameCount}\t{kind}\t{text.Replace('\n', ' ').Replace('\t', ' ')}"));
+
+    public void WriteTo(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null) Directory.CreateDirectory(folder);
+        File.WriteAllLines(path, lines);
+    }
+
+    /// <summary>The lines of a recording: (frame, kind, text).</summary>
+    public static List<(int Frame, string Kind, string Text)> Read(IEnumerable<string> lines) => lines
+        .Where(l => l.Length > 0)
+        .Select(l => l.Split('\t', 3))
+        .Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), p[1], p.Length > 2 ? p[2] : ""))
+        .ToList();
 }

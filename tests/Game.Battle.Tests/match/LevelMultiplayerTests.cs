@@ -63,6 +63,9 @@ public sealed class ScriptedConnection(ScriptedMatch match) : ITankOnline
         var frame = "[\"act\"," + Modules.Lumetra.JsonConvert.SerializeObject(message) + "]";
         OnEventCall?.Invoke(message.key, frame, frame);
     }
+
+    /// <summary>An "act" frame as the server relayed it, recorded as it came.</summary>
+    public void ReceiveFrame(int key, string frame) => OnEventCall?.Invoke(key, frame, frame);
 }
 
 public sealed class LevelMultiplayerTests : EngineTestBase

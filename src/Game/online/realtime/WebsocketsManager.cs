@@ -133,6 +133,12 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     /// <summary>The last lines of the acts this device sent and received, for the debug scene.</summary>
     public List<string> ActLog { get; } = new();
 
+    /// <summary>
+    /// Hears, on the main thread, every event the socket hands over (its name and raw payload, before any check) and
+    /// every act this device sends (name "sent", the act's record): a debug run's recording of what one device saw.
+    /// </summary>
+    public static Action<string, string>? Recorder { get; set; }
+
     /// <summary>How often each handler of this object ran, by event (a reopened client must not double them).</summary>
     public Dictionary<string, int> HandlerRuns { get; } = new(StringComparer.Ordinal);
 
@@ -287,6 +293,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     private void On(IRealtimeSocket s, string eventName, Action<string> handler) => s.On(eventName, payload =>
     {
         HandlerRuns[eventName] = HandlerRuns.GetValueOrDefault(eventName) + 1;
+        Recorder?.Invoke(eventName, payload);
         handler(payload);
     });
 
@@ -416,7 +423,9 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         ArgumentNullException.ThrowIfNull(message);
         if (!IsConnecting || socket == null) return;
         ActsSent++;
-        Remember($"sent {message.key}: {JsonConvert.SerializeObject(message)}");
+        var sent = JsonConvert.SerializeObject(message);
+        Remember($"sent {message.key}: {sent}");
+        Recorder?.Invoke("sent", sent);
         Emit("act", [message], null);
     }
 
