@@ -2,11 +2,8 @@ using Modules.General;
 
 namespace Game.Tests.framework.data;
 
-/// <summary>
-/// Tests that point the content folders and the GUID map elsewhere, or register templates with the engine's resources,
-/// run one at a time and alone: an engine reset in a test beside them clears those registrations.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>Tests that point the content folders and the GUID map elsewhere run one at a time.</summary>
+[CollectionDefinition(Name)]
 public sealed class ContentFoldersCollection
 {
     public const string Name = "Content folders";
