@@ -19,6 +19,22 @@ public sealed class SoundLibraryFile
     public List<SoundCategoryDefinition> categories = [];
 }
 
+/// <summary>
+/// The sound library's file as the loader reads it: <see cref="SoundLibraryFile"/> with each recipe left as its
+/// text, read into its <see cref="SoundClipDefinition"/> only when no clip was rendered from that text before.
+/// </summary>
+public sealed class SoundLibraryRecipesAsText
+{
+    [Description("a note for the file's authors")]
+    public string? comment;
+
+    [Required, Description("the recipes, by the clip name the items give")]
+    public Dictionary<string, System.Text.Json.JsonElement> clips = [];
+
+    [Required, Description("the categories, each name once, a parent before or after its children")]
+    public List<SoundCategoryDefinition> categories = [];
+}
+
 /// <summary>A category of sound items: its volume, its parent and its items.</summary>
 public sealed class SoundCategoryDefinition
 {

@@ -57,13 +57,11 @@ public static class SoundLibraryLoader
     {
         using var document = ContentFile.ParseJson(json, fileName);
         var root = document.RootElement;
-        var file = DefinitionReader.Read<SoundLibraryFile>(root, fileName);
-        // A recipe's own text keys its rendering, so the same recipe is rendered once and found again on disk.
-        var recipes = root.ValueKind == JsonValueKind.Object && root.TryGetProperty("clips", out var r) && r.ValueKind == JsonValueKind.Object ? r : default;
+        var file = DefinitionReader.Read<SoundLibraryRecipesAsText>(root, fileName);
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var (name, recipe) in file.clips)
         {
-            if (RenderRecipe(fileName, name, recipe, recipes.GetProperty(name), "clips." + name) is { } clip) clips.Add(name, clip);
+            if (RenderRecipe(fileName, name, recipe, "clips." + name) is { } clip) clips.Add(name, clip);
         }
 
         var categories = new List<SoundsCategory>();
@@ -157,11 +155,23 @@ public static class SoundLibraryLoader
     /// <summary>Rendered clips by recipe name and text: a recipe renders the same every time, so a second load reuses it.</summary>
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Name, string Recipe), AudioClip> Rendered = new();
 
-    private static AudioClip? RenderRecipe(string fileName, string name, SoundClipDefinition recipe, JsonElement e, string field)
+    /// <summary>
+    /// A recipe's own text keys its rendering, so the same recipe is read and rendered once per process and found
+    /// again on disk by the next.
+    /// </summary>
+    private static AudioClip? RenderRecipe(string fileName, string name, JsonElement e, string field)
     {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Fault(fileName, field, "must be an object");
+            return null;
+        }
         var key = (name, e.GetRawText());
         if (Rendered.TryGetValue(key, out var known)) return known;
-        var clip = RenderRecipeUncached(fileName, name, recipe, e, field);
+        var faults = ContentFile.GatheredCount;
+        var clip = RenderRecipeUncached(fileName, name, DefinitionReader.Read<SoundClipDefinition>(e, fileName, field), e, field);
+        // A recipe at fault is not kept: read again, it is reported again.
+        if (ContentFile.GatheredCount != faults) return null;
         if (clip != null) Rendered.TryAdd(key, clip);
         return clip;
     }
