@@ -1,5 +1,6 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Reflection;
-using System.Text.Json;
 using Game.Audio;
 using Modules.General;
 using Vantor;
@@ -35,6 +36,55 @@ public sealed record EffectRecipe(
     bool Loop,
     float Duration);
 
+/// <summary>One effect kind's recipe as its file gives it.</summary>
+public sealed class EffectRecipeDefinition : IDefinitionCheck
+{
+    [Required, Description("the particle family it is drawn with")]
+    public EffectFamily family;
+
+    [Required, Description("the particles' colour at birth, #RRGGBB or #RRGGBBAA")]
+    public Color from;
+
+    [Required, Description("their colour at the end of their life")]
+    public Color to;
+
+    [Required, Range(1, 500), Description("how many particles it emits")]
+    public int count;
+
+    [Required, Range(1f, 400f), Description("a particle's size in world units")]
+    public float size;
+
+    [Required, Range(0.05f, 10f), Description("a particle's life in seconds")]
+    public float lifetime;
+
+    [Required, Range(0f, 3000f), Description("the particles' speed at birth, world units per second")]
+    public float speed;
+
+    [Range(-5000f, 5000f), Description("the pull on the particles, world units per second squared (up when above 0)")]
+    public float gravity;
+
+    [Description("the sound key it plays; none when absent")]
+    public string? sound;
+
+    [Description("whether it keeps emitting until its caller hands it back")]
+    public bool loop;
+
+    [Required, Range(0.05f, 30f), Description("seconds it plays before it is done and may go back to its pool")]
+    public float duration;
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
+    {
+        if (sound != null && !EffectLibrary.IsSoundKey(sound)) yield return (nameof(sound), $"\"{sound}\" is no sound key of the game");
+    }
+}
+
+/// <summary>The effects file: one recipe per effect kind.</summary>
+public sealed class EffectsFile
+{
+    [Required, Description("the recipes by effect kind, every kind but None once")]
+    public Dictionary<EffectType, EffectRecipeDefinition> effects = [];
+}
+
 /// <summary>
 /// Reads the shipped effect table: for every effect kind the family it is drawn with, its colours, particle
 /// count, size, lifetime, speed and gravity, the sound it makes if any, and how long it plays. Every kind must
@@ -44,12 +94,7 @@ public sealed record EffectRecipe(
 public static class EffectLibrary
 {
     /// <summary>Where the table ships, relative to the content folder.</summary>
-    public const string LibraryFile = "effects/effects.json";
-
-    private static readonly string[] RecipeFields =
-    {
-        "family", "from", "to", "count", "size", "lifetime", "speed", "gravity", "sound", "loop", "duration",
-    };
+    public static string LibraryFile => ContentManifest.PathOf("effects");
 
     private static (string Path, IReadOnlyDictionary<EffectType, EffectRecipe> Table)? shipped;
 
@@ -64,61 +109,31 @@ public static class EffectLibrary
     }
 
     public static IReadOnlyDictionary<EffectType, EffectRecipe> Load(string path, string fileName) =>
-        Parse(NewReader(fileName).ReadFile(path), fileName);
+        Parse(ContentFile.ReadText(path, fileName), fileName);
 
     public static IReadOnlyDictionary<EffectType, EffectRecipe> Parse(string json, string fileName)
     {
-        var r = NewReader(fileName);
-        using var document = r.Parse(json);
-        var root = document.RootElement;
-        r.OnlyKnown(root, "(file)", new[] { "effects" });
-        var effects = r.Object(root, "effects", "effects");
+        var file = DefinitionReader.Parse<EffectsFile>(json, fileName);
         var recipes = new Dictionary<EffectType, EffectRecipe>();
-        // The kinds the file names, also those whose recipe is faulty: their fault is reported once, not again as missing.
-        var named = new HashSet<EffectType>();
-        foreach (var entry in effects.EnumerateObject())
+        foreach (var (type, e) in file.effects)
         {
-            var field = "effects." + entry.Name;
-            ContentFile.Part(() =>
+            if (type == EffectType.None)
             {
-                var type = r.EnumValue<EffectType>(entry.Name, field);
-                if (type == EffectType.None) throw r.Fail(field, "is no effect: None stands for the lack of one");
-                if (!named.Add(type)) throw r.Fail(field, "appears twice");
-                recipes.Add(type, ReadRecipe(r, type, entry.Value, field));
-            });
+                ContentFile.Report(new ContentFileException(fileName, "effects." + type, "is no effect: None stands for the lack of one"));
+                continue;
+            }
+            recipes.Add(type, new EffectRecipe(type, e.family, e.from, e.to, e.count, e.size, e.lifetime, e.speed, e.gravity, e.sound, e.loop, e.duration));
         }
 
         foreach (var type in Enum.GetValues<EffectType>())
         {
-            if (type != EffectType.None && !named.Contains(type)) ContentFile.Report(r.Fail("effects." + type, "is missing"));
+            if (type != EffectType.None && !file.effects.ContainsKey(type)) ContentFile.Report(new ContentFileException(fileName, "effects." + type, "is missing"));
         }
 
         return recipes;
     }
 
-    private static EffectRecipe ReadRecipe(ContentReader r, EffectType type, JsonElement e, string field)
-    {
-        r.OnlyKnown(e, field, RecipeFields);
-        var family = r.Text(e, "family", field) ?? throw r.Fail(field + ".family", "is missing");
-        var lifetime = r.Required(e, "lifetime", field, 0.05f, 10f);
-        var loop = r.Bool(e, "loop", field);
-        var duration = r.Required(e, "duration", field, 0.05f, 30f);
-        var sound = r.Text(e, "sound", field);
-        if (sound != null && !KnownSoundKeys.Contains(sound)) throw r.Fail(field + ".sound", $"\"{sound}\" is no sound key of the game");
-        return new EffectRecipe(
-            type,
-            r.EnumValue<EffectFamily>(family, field + ".family"),
-            r.Colour(e, "from", field),
-            r.Colour(e, "to", field),
-            (int)r.Required(e, "count", field, 1f, 500f),
-            r.Required(e, "size", field, 1f, 400f),
-            lifetime,
-            r.Required(e, "speed", field, 0f, 3000f),
-            r.Number(e, "gravity", field, 0f, -5000f, 5000f),
-            sound,
-            loop,
-            duration);
-    }
+    internal static bool IsSoundKey(string key) => KnownSoundKeys.Contains(key);
 
     /// <summary>Every sound key the game names, so a misspelt key fails at load and not silently when played.</summary>
     private static readonly HashSet<string> KnownSoundKeys = typeof(AudioKeys)
@@ -128,5 +143,4 @@ public static class EffectLibrary
         .Select(f => (string)f.GetRawConstantValue()!)
         .ToHashSet(StringComparer.Ordinal);
 
-    private static ContentReader NewReader(string fileName) => new(fileName);
 }

@@ -35,6 +35,10 @@ public sealed class ContentValuesTests
         ["level-kinds"] = root => LevelKinds.Load(Path.Combine(root, LevelKinds.KindsFile), LevelKinds.KindsFile).All.OrderBy(k => k.levelType).ToList(),
         ["tournaments"] = root => TournamentTable.Load(Path.Combine(root, TournamentTable.File)),
         ["tutorial"] = root => TutorialSettings.Load(Path.Combine(root, TutorialSettings.File)),
+        ["battle-screens"] = root => Game.Battle.Hud.BattleScreensContent.LoadFolder(root),
+        ["opponent-tables"] = root => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile),
+        ["camera"] = root => CameraContentLoader.LoadFromFolder(root),
+        ["effects"] = root => Game.Effects.EffectLibrary.Load(Path.Combine(root, Game.Effects.EffectLibrary.LibraryFile), Game.Effects.EffectLibrary.LibraryFile).OrderBy(e => e.Key).ToList(),
     };
 
     [Theory]

@@ -106,6 +106,11 @@ public sealed class ShippedSoundLibraryTests
     [InlineData("""{"clips":{"a":{}},"categories":[]}""", "clips.a")]
     [InlineData("""{"clips":{"a":{"layers":[{"wave":"Sine"}]}},"categories":[{"name":"UI","items":[{"name":"x","clip":"a"},{"name":"x","clip":"a"}]}]}""", "categories[0].items[1].name")]
     [InlineData("""{"clips":{"a":{"layers":[{"wave":"Sine","frequency":3}]}},"categories":[]}""", "clips.a.layers[0].frequency")]
+    [InlineData("""{"clips":{"a":{"layers":[{"wave":"Sine","env":[0,0.1,1.5,0]}]}},"categories":[]}""", "clips.a.layers[0].env[2]")]
+    [InlineData("""{"clips":{"a":{"layers":[{"wave":"Sine","notes":"C4"}]}},"categories":[]}""", "clips.a.layers[0].notes")]
+    [InlineData("""{"clips":{"a":{"layers":[{"wave":"Sine"}]}},"categories":[{"name":"UI","items":[{"name":"x","pitch":2,"subItems":[{"clip":"a"}]}]}]}""", "categories[0].items[0].pitch")]
+    [InlineData("""{"clips":{"a":{"layers":[{"wave":"Sine"}]}},"categories":[{"name":"UI","items":[{"name":"x","subItems":[{"clip":"a","loop":"Loop"}]}]}]}""", "categories[0].items[0].subItems[0].loop")]
+    [InlineData("""{"clips":{"a":{"layers":[{"wave":"Sine"}]}},"categories":[{"name":"UI","items":[{"name":"x"}]}]}""", "categories[0].items[0].clip")]
     public void A_broken_library_is_refused_naming_the_file_and_field(string json, string field)
     {
         var e = Assert.Throws<ContentFileException>(() => SoundLibraryLoader.Parse(json, "sound-library.json"));

@@ -370,6 +370,7 @@ public sealed class RollersAndRaysTests : WeaponTestBase
     [InlineData(WeaponType.Drill, typeof(DrillUpgradeSettings), typeof(DrillLevelSettings))]
     [InlineData(WeaponType.LightningBall, typeof(LightningBallUpgradeSettings), typeof(LightningBallLevelSettings))]
     [InlineData(WeaponType.DiscoBall, typeof(DiscoBallUpgradeSettings), typeof(DiscoBallLevelSettings))]
+    [InlineData(WeaponType.LightningDrone, typeof(LightningDroneUpgradeSettings), typeof(LightningDroneLevelSettings))]
     public void Weapons_with_richer_rows_keep_them_in_their_own_level_table(WeaponType kind, Type table, Type row)
     {
         Build();
@@ -383,6 +384,21 @@ public sealed class RollersAndRaysTests : WeaponTestBase
         var copy = Copy(template, new Vector3(HarnessLevel.Transform.Position.X, 2600f, 0f), Harness.Left, 2);
         Assert.IsType(table, copy.WeaponLevelUpgradeSettings);
         Assert.All(copy.LevelRows!, r => Assert.IsType(row, r));
+    }
+
+    /// <summary>The drone's level rows each give the fan step it had before it had rows, so no level plays differently.</summary>
+    [Fact]
+    public void The_lightning_drones_rows_keep_its_fan_step_at_every_level()
+    {
+        Build();
+        var drone = (LightningDrone)set.Template(WeaponType.LightningDrone)!;
+        var rows = drone.WeaponLevelUpgradeSettings!.WeaponLevelSettings;
+        Assert.Equal(7, rows.Count);
+        Assert.All(rows, r => Assert.Equal(10f, ((LightningDroneLevelSettings)r).StepAngle));
+        var copy = Copy(drone, new Vector3(HarnessLevel.Transform.Position.X, 2600f, 0f), Harness.Left, 5);
+        copy.stepAngle = 3f;
+        copy.WeaponLevelActivity();
+        Assert.Equal(10f, copy.stepAngle);
     }
 
     private DiscoBallEmpty Laser(WeaponType kind, int turns)

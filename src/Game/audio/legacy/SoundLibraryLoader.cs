@@ -13,7 +13,7 @@ namespace Game.Audio.Legacy;
 public static class SoundLibraryLoader
 {
     /// <summary>Where the library ships, relative to the content folder.</summary>
-    public const string LibraryFile = "sound/sound-library.json";
+    public static string LibraryFile => ContentManifest.PathOf("sound");
 
     private static readonly Dictionary<string, int> NoteIndex = new()
     {
@@ -29,7 +29,7 @@ public static class SoundLibraryLoader
     /// <summary>A library as read from its text: its categories and every clip it names, not yet registered.</summary>
     public sealed record Library(SoundsCategory[] Categories, IReadOnlyList<AudioClip> Clips);
 
-    private static readonly Preloaded<Library> Shipped = new(() => Read(NewReader(LibraryFile).ReadFile(Content.FullPath(LibraryFile)), LibraryFile));
+    private static readonly Preloaded<Library> Shipped = new(() => Read(ContentFile.ReadText(Content.FullPath(LibraryFile), LibraryFile), LibraryFile));
 
     /// <summary>Begins reading the shipped library on a worker thread, for <see cref="LoadShipped"/> to take.</summary>
     public static void PreloadShipped() => Shipped.Start();
@@ -37,7 +37,7 @@ public static class SoundLibraryLoader
     /// <summary>The shipped library; its clips (rendered when first needed) are also registered by recipe name.</summary>
     public static SoundsCategory[] LoadShipped() => Registered(Shipped.Take());
 
-    public static SoundsCategory[] Load(string path, string fileName) => Registered(Read(NewReader(fileName).ReadFile(path), fileName));
+    public static SoundsCategory[] Load(string path, string fileName) => Registered(Read(ContentFile.ReadText(path, fileName), fileName));
 
     /// <summary>Reads a library from its JSON text; each clip it names is rendered when first needed.</summary>
     public static SoundsCategory[] Parse(string json, string fileName, bool register = false)
@@ -55,127 +55,98 @@ public static class SoundLibraryLoader
     /// <summary>Reads a library without touching the engine, so it may run on a worker thread.</summary>
     public static Library Read(string json, string fileName)
     {
-        var reader = NewReader(fileName);
-        using (var document = reader.Parse(json))
+        using var document = ContentFile.ParseJson(json, fileName);
+        var root = document.RootElement;
+        var file = DefinitionReader.Read<SoundLibraryRecipesAsText>(root, fileName);
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var (name, recipe) in file.clips)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw reader.Fail("(file)", "must be an object");
-            var recipes = reader.Object(root, "clips", "clips");
-            var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-            foreach (var recipe in recipes.EnumerateObject())
-                clips.Add(recipe.Name, RenderRecipe(reader, recipe.Name, recipe.Value, "clips." + recipe.Name));
-
-            var categories = new List<SoundsCategory>();
-            var names = new HashSet<string>(StringComparer.Ordinal);
-            var itemNames = new HashSet<string>(StringComparer.Ordinal);
-            var index = 0;
-            foreach (var c in reader.Array(root, "categories", "categories").EnumerateArray())
-            {
-                var field = $"categories[{index++}]";
-                var category = new SoundsCategory(null)
-                {
-                    Name = reader.Text(c, "name", field) ?? throw reader.Fail(field + ".name", "is missing"),
-                    volume = reader.Number(c, "volume", field, 1f, 0f, 1f),
-                    parentCategoryName = reader.Text(c, "parent", field),
-                };
-                if (!names.Add(category.Name)) throw reader.Fail(field + ".name", $"\"{category.Name}\" is used twice");
-                var items = new List<SoundItem>();
-                var itemIndex = 0;
-                if (c.TryGetProperty("items", out var list))
-                {
-                    foreach (var i in list.EnumerateArray())
-                    {
-                        var itemField = $"{field}.items[{itemIndex++}]";
-                        ContentFile.Part(() =>
-                        {
-                            var item = ReadItem(reader, i, itemField, clips);
-                            if (!itemNames.Add(item.Name)) throw reader.Fail(itemField + ".name", $"\"{item.Name}\" is used twice");
-                            items.Add(item);
-                        });
-                    }
-                }
-
-                category.AudioItems = items.ToArray();
-                categories.Add(category);
-            }
-
-            foreach (var category in categories)
-            {
-                if (!string.IsNullOrEmpty(category.parentCategoryName) && !names.Contains(category.parentCategoryName))
-                    throw reader.Fail($"categories.{category.Name}.parent", $"names \"{category.parentCategoryName}\", which is no category");
-            }
-
-            return new Library(categories.ToArray(), clips.Values.ToArray());
+            if (RenderRecipe(fileName, name, recipe, "clips." + name) is { } clip) clips.Add(name, clip);
         }
+
+        var categories = new List<SoundsCategory>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var itemNames = new HashSet<string>(StringComparer.Ordinal);
+        for (var c = 0; c < file.categories.Count; c++)
+        {
+            var definition = file.categories[c];
+            var field = $"categories[{c}]";
+            var category = new SoundsCategory(null) { Name = definition.name, volume = definition.volume, parentCategoryName = definition.parent };
+            if (!names.Add(category.Name)) Fault(fileName, field + ".name", $"\"{category.Name}\" is used twice");
+            var items = new List<SoundItem>();
+            for (var i = 0; i < definition.items.Count; i++)
+            {
+                var itemField = $"{field}.items[{i}]";
+                if (Item(fileName, definition.items[i], itemField, clips) is not { } item) continue;
+                if (!itemNames.Add(item.Name)) Fault(fileName, itemField + ".name", $"\"{item.Name}\" is used twice");
+                else items.Add(item);
+            }
+
+            category.AudioItems = items.ToArray();
+            categories.Add(category);
+        }
+
+        foreach (var category in categories)
+        {
+            if (!string.IsNullOrEmpty(category.parentCategoryName) && !names.Contains(category.parentCategoryName))
+                Fault(fileName, $"categories.{category.Name}.parent", $"names \"{category.parentCategoryName}\", which is no category");
+        }
+
+        return new Library(categories.ToArray(), clips.Values.ToArray());
     }
 
-    private static readonly string[] ItemFields =
+    /// <summary>Reports a fault: the game's load stops at it, the content check reads on.</summary>
+    private static void Fault(string fileName, string field, string problem) => ContentFile.Report(new ContentFileException(fileName, field, problem));
+
+    private static SoundItem? Item(string fileName, SoundItemDefinition e, string field, Dictionary<string, AudioClip> clips)
     {
-        "name", "loop", "pick", "volume", "maxInstances", "skipWhenExceeded", "delay", "overlap", "minTime", "delayBetweenSubItems", "subItems",
-    };
-
-    private static readonly string[] SubItemFields =
-    {
-        "clip", "probability", "subVolume", "pitch", "pan", "subDelay", "randomPitch", "randomVolume", "randomDelay", "fadeIn", "fadeOut",
-    };
-
-    private static readonly string[] LayerFields = { "wave", "freq", "freqEnd", "dur", "delay", "gain", "pulse", "filter", "cutoff", "pan", "env", "vibrato" };
-    private static readonly string[] TrackFields = LayerFields.Concat(new[] { "step", "legato", "hitLength", "notes" }).ToArray();
-    private static readonly string[] ClipFields = { "rate", "seed", "volume", "echo", "layers", "tracks", "repeat" };
-
-    private static SoundItem ReadItem(ContentReader r, JsonElement e, string field, Dictionary<string, AudioClip> clips)
-    {
-        r.OnlyKnown(e, field, e.TryGetProperty("subItems", out _) ? ItemFields : ItemFields.Concat(SubItemFields).ToArray());
-        var item = new SoundItem
-        {
-            Name = r.Text(e, "name", field) ?? throw r.Fail(field + ".name", "is missing"),
-            Loop = r.Enum(e, "loop", field, SoundLoopMode.DoNotLoop),
-            SubItemPickMode = r.Enum(e, "pick", field, SoundPickSubItemMode.RandomNotSameTwice),
-            Volume = r.Number(e, "volume", field, 1f, 0f, 1f),
-            MaxInstanceCount = (int)r.Number(e, "maxInstances", field, 0f, 0f, 64f),
-            SkipWhenExeeded = r.Bool(e, "skipWhenExceeded", field),
-            Delay = r.Number(e, "delay", field, 0f, 0f, 60f),
-            OverlapTime = r.Number(e, "overlap", field, 0f, 0f, 600f),
-            MinTimeBetweenPlays = r.Number(e, "minTime", field, SoundItem.MIN_TIME_BETWEEN_PLAY_CALLS, 0f, 60f),
-            delayBetweenSubItemsInSequence = r.Number(e, "delayBetweenSubItems", field, -1f, -1f, 60f),
-        };
-        if (item.Name.Length == 0) throw r.Fail(field + ".name", "is empty");
-
         var subs = new List<SoundSubItem>();
-        if (e.TryGetProperty("subItems", out var list))
+        // The short form: one variant described on the item itself.
+        var variants = e.subItems ?? [e];
+        for (var i = 0; i < variants.Count; i++)
         {
-            var i = 0;
-            foreach (var s in list.EnumerateArray()) subs.Add(ReadSubItem(r, s, $"{field}.subItems[{i++}]", clips));
-        }
-        else
-        {
-            // The short form: one variant described on the item itself.
-            subs.Add(ReadSubItem(r, e, field, clips, ownObject: false));
+            if (SubItem(fileName, variants[i], e.subItems == null ? field : $"{field}.subItems[{i}]", clips) is { } sub) subs.Add(sub);
+            else return null;
         }
 
-        if (subs.Count == 0) throw r.Fail(field + ".subItems", "is empty");
-        item.subItems = subs.ToArray();
-        return item;
+        if (subs.Count == 0) return null;
+        return new SoundItem
+        {
+            Name = e.name,
+            Loop = e.loop,
+            SubItemPickMode = e.pick,
+            Volume = e.volume,
+            MaxInstanceCount = e.maxInstances,
+            SkipWhenExeeded = e.skipWhenExceeded,
+            Delay = e.delay,
+            OverlapTime = e.overlap,
+            MinTimeBetweenPlays = e.minTime,
+            delayBetweenSubItemsInSequence = e.delayBetweenSubItems,
+            subItems = subs.ToArray(),
+        };
     }
 
-    private static SoundSubItem ReadSubItem(ContentReader r, JsonElement e, string field, Dictionary<string, AudioClip> clips, bool ownObject = true)
+    private static SoundSubItem? SubItem(string fileName, SoundSubItemDefinition e, string field, Dictionary<string, AudioClip> clips)
     {
-        if (ownObject) r.OnlyKnown(e, field, SubItemFields);
-        var name = r.Text(e, "clip", field) ?? throw r.Fail(field + ".clip", "is missing");
-        if (!clips.TryGetValue(name, out var clip)) throw r.Fail(field + ".clip", $"names \"{name}\", which is no clip of the library");
+        if (e.clip == null) return null;
+        if (!clips.TryGetValue(e.clip, out var clip))
+        {
+            Fault(fileName, field + ".clip", $"names \"{e.clip}\", which is no clip of the library");
+            return null;
+        }
         return new SoundSubItem
         {
             clip = clip,
-            Probability = r.Number(e, "probability", field, 1f, 0f, 1000f),
-            Volume = r.Number(e, "subVolume", field, 1f, 0f, 1f),
-            PitchShift = r.Number(e, "pitch", field, 0f, -36f, 36f),
-            Pan2D = r.Number(e, "pan", field, 0f, -1f, 1f),
-            Delay = r.Number(e, "subDelay", field, 0f, 0f, 60f),
-            RandomPitch = r.Number(e, "randomPitch", field, 0f, 0f, 12f),
-            RandomVolume = r.Number(e, "randomVolume", field, 0f, 0f, 1f),
-            RandomDelay = r.Number(e, "randomDelay", field, 0f, 0f, 60f),
-            FadeIn = r.Number(e, "fadeIn", field, 0f, 0f, 60f),
-            FadeOut = r.Number(e, "fadeOut", field, 0f, 0f, 60f),
+            Probability = e.probability,
+            Volume = e.subVolume,
+            PitchShift = e.pitch,
+            Pan2D = e.pan,
+            Delay = e.subDelay,
+            RandomPitch = e.randomPitch,
+            RandomVolume = e.randomVolume,
+            RandomDelay = e.randomDelay,
+            FadeIn = e.fadeIn,
+            FadeOut = e.fadeOut,
         };
     }
 
@@ -184,48 +155,44 @@ public static class SoundLibraryLoader
     /// <summary>Rendered clips by recipe name and text: a recipe renders the same every time, so a second load reuses it.</summary>
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Name, string Recipe), AudioClip> Rendered = new();
 
-    private static AudioClip RenderRecipe(ContentReader r, string name, JsonElement e, string field)
+    /// <summary>
+    /// A recipe's own text keys its rendering, so the same recipe is read and rendered once per process and found
+    /// again on disk by the next.
+    /// </summary>
+    private static AudioClip? RenderRecipe(string fileName, string name, JsonElement e, string field)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw r.Fail(field, "must be an object");
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Fault(fileName, field, "must be an object");
+            return null;
+        }
         var key = (name, e.GetRawText());
         if (Rendered.TryGetValue(key, out var known)) return known;
-        var clip = RenderRecipeUncached(r, name, e, field);
-        Rendered.TryAdd(key, clip);
+        var faults = ContentFile.GatheredCount;
+        var clip = RenderRecipeUncached(fileName, name, DefinitionReader.Read<SoundClipDefinition>(e, fileName, field), e, field);
+        // A recipe at fault is not kept: read again, it is reported again.
+        if (ContentFile.GatheredCount != faults) return null;
+        if (clip != null) Rendered.TryAdd(key, clip);
         return clip;
     }
 
-    private static AudioClip RenderRecipeUncached(ContentReader r, string name, JsonElement e, string field)
+    private static AudioClip? RenderRecipeUncached(string fileName, string name, SoundClipDefinition recipe, JsonElement e, string field)
     {
-        r.OnlyKnown(e, field, ClipFields);
-        var rate = (int)r.Number(e, "rate", field, 22050f, 8000f, 48000f);
-        var seed = (int)r.Number(e, "seed", field, 1f, 0f, int.MaxValue);
-        var volume = r.Number(e, "volume", field, 1f, 0f, 2f);
-        var echoDelay = 0f;
-        var echoFeedback = 0.35f;
-        if (e.TryGetProperty("echo", out var echo))
-        {
-            var pair = r.Floats(echo, field + ".echo", 2);
-            echoDelay = Check(r, pair[0], 0f, 2f, field + ".echo[0]");
-            echoFeedback = Check(r, pair[1], 0f, 0.9f, field + ".echo[1]");
-        }
-
-        var layers = new List<SynthLayer>();
-        if (e.TryGetProperty("layers", out var list))
-        {
-            var i = 0;
-            foreach (var l in list.EnumerateArray()) layers.Add(ReadLayer(r, l, $"{field}.layers[{i++}]"));
-        }
+        var rate = recipe.rate;
+        var echoDelay = recipe.echo?[0] ?? 0f;
+        var echoFeedback = recipe.echo?[1] ?? 0.35f;
+        var layers = (recipe.layers ?? []).Select(Layer).ToList();
 
         var notes = new List<SynthLayer>();
-        if (e.TryGetProperty("tracks", out var tracks))
-        {
-            var repeat = (int)r.Number(e, "repeat", field, 1f, 1f, 64f);
-            var i = 0;
-            foreach (var t in tracks.EnumerateArray()) ReadTrack(r, t, $"{field}.tracks[{i++}]", repeat, notes);
-        }
+        var tracks = recipe.tracks ?? [];
+        for (var i = 0; i < tracks.Count; i++) ReadTrack(fileName, tracks[i], $"{field}.tracks[{i}]", recipe.repeat, notes);
 
-        if (layers.Count == 0 && notes.Count == 0) throw r.Fail(field, "has neither layers nor tracks");
-        var patch = new SynthPatch { Layers = layers, Frequency = rate, Seed = seed, Volume = volume, EchoDelay = echoDelay, EchoFeedback = echoFeedback };
+        if (layers.Count == 0 && notes.Count == 0)
+        {
+            Fault(fileName, field, "has neither layers nor tracks");
+            return null;
+        }
+        var patch = new SynthPatch { Layers = layers, Frequency = rate, Seed = recipe.seed, Volume = recipe.volume, EchoDelay = echoDelay, EchoFeedback = echoFeedback };
         // Rendered on first need, off the frame: the library costs its parsing at start, not its sound. A
         // second start reads what the first one rendered from the cache, under the hash of the recipe.
         var key = DiskCache.KeyOf($"sound {Synth.Version}\n{name}\n{JsonSerializer.Serialize(e)}");
@@ -280,51 +247,34 @@ public static class SoundLibraryLoader
         for (var i = 0; i < n; i++) mix[offset + i] += data[i];
     }
 
-    private static SynthLayer ReadLayer(ContentReader r, JsonElement e, string field, bool track = false)
+    private static SynthLayer Layer(SoundLayerDefinition e)
     {
-        r.OnlyKnown(e, field, track ? TrackFields : LayerFields);
         var layer = new SynthLayer
         {
-            Wave = r.Enum(e, "wave", field, Waveform.Sine),
-            Frequency = r.Number(e, "freq", field, 440f, 1f, 20000f),
-            Duration = r.Number(e, "dur", field, 0.25f, 0.001f, 120f),
-            Delay = r.Number(e, "delay", field, 0f, 0f, 120f),
-            Gain = r.Number(e, "gain", field, 0.5f, 0f, 1.5f),
-            PulseWidth = r.Number(e, "pulse", field, 0.5f, 0.01f, 0.99f),
-            Filter = r.Enum(e, "filter", field, FilterKind.None),
-            Cutoff = r.Number(e, "cutoff", field, 2000f, 10f, 20000f),
-            Pan = r.Number(e, "pan", field, 0f, -1f, 1f),
+            Wave = e.wave,
+            Frequency = e.freq,
+            Duration = e.dur,
+            Delay = e.delay,
+            Gain = e.gain,
+            PulseWidth = e.pulse,
+            Filter = e.filter,
+            Cutoff = e.cutoff,
+            Pan = e.pan,
         };
-        if (e.TryGetProperty("freqEnd", out _)) layer = layer with { FrequencyEnd = r.Number(e, "freqEnd", field, 440f, 1f, 20000f) };
-        if (e.TryGetProperty("env", out var env)) layer = layer with { Envelope = ReadEnvelope(r, env, field + ".env") };
-        if (e.TryGetProperty("vibrato", out var vib))
-        {
-            var v = r.Floats(vib, field + ".vibrato", 2);
-            layer = layer with { VibratoDepth = Check(r, v[0], 0f, 24f, field + ".vibrato[0]"), VibratoRate = Check(r, v[1], 0f, 200f, field + ".vibrato[1]") };
-        }
-
+        if (e.freqEnd is { } end) layer = layer with { FrequencyEnd = end };
+        if (e.env is { Length: 4 } env) layer = layer with { Envelope = new Envelope(env[0], env[1], env[2], env[3]) };
+        if (e.vibrato is { Length: 2 } v) layer = layer with { VibratoDepth = v[0], VibratoRate = v[1] };
         return layer;
-    }
-
-    private static Envelope ReadEnvelope(ContentReader r, JsonElement e, string field)
-    {
-        var v = r.Floats(e, field, 4);
-        for (var i = 0; i < 4; i++) Check(r, v[i], 0f, i == 2 ? 1f : 120f, $"{field}[{i}]");
-        return new Envelope(v[0], v[1], v[2], v[3]);
     }
 
     /// <summary>
     /// A line of notes on a fixed step: "C4" one step, "G1*2" two steps, "." a rest, "x" a hit at the track's own
     /// pitch (drums); each note becomes one layer.
     /// </summary>
-    private static void ReadTrack(ContentReader r, JsonElement e, string field, int repeat, List<SynthLayer> into)
+    private static void ReadTrack(string fileName, SoundTrackDefinition e, string field, int repeat, List<SynthLayer> into)
     {
-        var template = ReadLayer(r, e, field, track: true);
-        var step = r.Number(e, "step", field, 0.25f, 0.01f, 10f);
-        var legato = r.Number(e, "legato", field, 0.9f, 0.05f, 1f);
-        var hitLength = r.Number(e, "hitLength", field, 1f, 0.05f, 64f);
-        var line = r.Text(e, "notes", field) ?? throw r.Fail(field + ".notes", "is missing");
-        var tokens = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var template = Layer(e);
+        var tokens = e.notes.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var total = 0f;
         var events = new List<(float At, float Steps, float? Freq)>();
         foreach (var token in tokens)
@@ -332,12 +282,24 @@ public static class SoundLibraryLoader
             var parts = token.Split('*');
             var steps = 1f;
             if (parts.Length == 2 && (!float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out steps) || steps <= 0f || steps > 64f))
-                throw r.Fail(field + ".notes", $"has a bad length in \"{token}\"");
-            if (parts.Length > 2) throw r.Fail(field + ".notes", $"has a bad note \"{token}\"");
+            {
+                Fault(fileName, field + ".notes", $"has a bad length in \"{token}\"");
+                return;
+            }
+            if (parts.Length > 2)
+            {
+                Fault(fileName, field + ".notes", $"has a bad note \"{token}\"");
+                return;
+            }
             var note = parts[0];
             if (note == ".") { }
-            else if (note == "x") events.Add((total, hitLength, null));
-            else events.Add((total, steps, NoteFrequency(note) ?? throw r.Fail(field + ".notes", $"has an unknown note \"{token}\"")));
+            else if (note == "x") events.Add((total, e.hitLength, null));
+            else if (NoteFrequency(note) is { } frequency) events.Add((total, steps, frequency));
+            else
+            {
+                Fault(fileName, field + ".notes", $"has an unknown note \"{token}\"");
+                return;
+            }
             total += steps;
         }
 
@@ -347,8 +309,8 @@ public static class SoundLibraryLoader
             {
                 into.Add(template with
                 {
-                    Delay = (k * total + at) * step,
-                    Duration = steps * step * (freq == null ? 1f : legato),
+                    Delay = (k * total + at) * e.step,
+                    Duration = steps * e.step * (freq == null ? 1f : e.legato),
                     Frequency = freq ?? template.Frequency,
                 });
             }
@@ -366,8 +328,4 @@ public static class SoundLibraryLoader
         var midi = 12 * (octave + 1) + semis;
         return 440f * MathF.Pow(2f, (midi - 69) / 12f);
     }
-
-    private static float Check(ContentReader r, float v, float min, float max, string field) => r.Check(v, min, max, field);
-
-    private static ContentReader NewReader(string fileName) => new(fileName);
 }

@@ -122,6 +122,9 @@ public static class ContentFile
     [ThreadStatic]
     private static List<ContentFileException>? gathered;
 
+    /// <summary>The faults gathered so far on this thread (0 outside a gathering run, where the first one throws).</summary>
+    public static int GatheredCount => gathered?.Count ?? 0;
+
     /// <summary>Runs a load, gathering every reported fault and the one that stopped it, if any.</summary>
     public static IReadOnlyList<ContentFileException> Gather(Action load)
     {

@@ -21,7 +21,7 @@ public sealed class OpponentTablesTests
     [InlineData("""{"aiParameters":[{"round":2,"minMultiplyer":0,"maxMultiplyer":1},{"round":2,"minMultiplyer":0,"maxMultiplyer":1}],"minAICurrencyWhenMustMiss":0.5,"disabledForAIWeapons":[]}""", "aiParameters[1].round")]
     [InlineData("""{"aiParameters":[{"round":1,"minMultiplyer":0.4,"maxMultiplyer":0.3}],"minAICurrencyWhenMustMiss":0.5,"disabledForAIWeapons":[]}""", "aiParameters[0].minMultiplyer")]
     [InlineData("""{"aiParameters":[],"minAICurrencyWhenMustMiss":0.5,"disabledForAIWeapons":["Nukes"]}""", "disabledForAIWeapons[0]")]
-    [InlineData("""{"aiParameters":[],"disabledForAIWeapons":[]}""", "(file).minAICurrencyWhenMustMiss")]
+    [InlineData("""{"aiParameters":[],"disabledForAIWeapons":[]}""", "minAICurrencyWhenMustMiss")]
     public void Faulty_tables_are_refused_naming_the_field(string json, string field)
     {
         var e = Assert.ThrowsAny<ContentFileException>(() => OpponentTables.Parse(json, "opponent.json"));

@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Weapons;
 using Vantor;
@@ -7,8 +9,13 @@ namespace Game.Battle.Units;
 /// <summary>One row of the level's aim-error table: from which of the opponent's turns it holds, and its factor range.</summary>
 public sealed class AIRoundParameters
 {
+    [Required, Range(1, 1000), Description("the opponent's turn from which the row holds (above the row before)")]
     public int round;
+
+    [Required, Range(0f, 10f), Description("the least aim-error factor of those turns")]
     public float minMultiplyer;
+
+    [Required, Range(0f, 10f), Description("the greatest aim-error factor of those turns (not below minMultiplyer)")]
     public float maxMultiplyer;
 
     public AIRoundParameters() { }

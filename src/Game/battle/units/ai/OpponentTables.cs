@@ -1,4 +1,5 @@
-using System.Text.Json;
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using Modules.General;
 using Vantor;
 
@@ -9,27 +10,43 @@ namespace Game.Battle.Units;
 /// barred on a must-miss turn and the error scales (normal and rage mode). Shipped in content/battle/opponent.json,
 /// checked at load: rounds ascending, each row's minimum not above its maximum, known weapon names.
 /// </summary>
-public sealed class OpponentTables
+public sealed class OpponentTables : IDefinitionCheck
 {
     /// <summary>Where the tables ship, relative to the content folder.</summary>
-    public const string TablesFile = "battle/opponent.json";
-
-    private static readonly string[] Fields =
-    {
-        "aiParameters", "minAICurrencyWhenMustMiss", "disabledForAIWeapons", "aiPositionError", "aiATLPositionError", "aiAngleError", "aiATLAngleError",
-    };
-
-    private static readonly string[] RowFields = { "round", "minMultiplyer", "maxMultiplyer" };
+    public static string TablesFile => ContentManifest.PathOf("opponent tables");
 
     private static (string Path, OpponentTables Tables)? shipped;
 
+    [Required, Description("the aim-error rows by the opponent's turn, rounds ascending; the last row holds from its round on")]
     public IReadOnlyList<AIRoundParameters> aiParameters { get; init; } = Array.Empty<AIRoundParameters>();
+
+    [Required, Range(0f, 10f), Description("the least aim-error factor on a turn that must miss")]
     public float minAICurrencyWhenMustMiss { get; init; }
+
+    [Required, Description("the weapons never taken on a turn that must miss")]
     public IReadOnlyList<WeaponType> disabledForAIWeapons { get; init; } = Array.Empty<WeaponType>();
+
+    [Range(0f, 100000f), Description("world units of miss per unit of factor, arcing weapons")]
     public float aiPositionError { get; init; } = 2500f;
+
+    [Range(0f, 100000f), Description("the same in rage mode")]
     public float aiATLPositionError { get; init; } = 1500f;
+
+    [Range(0f, 90f), Description("degrees of miss per unit of factor, direct weapons")]
     public float aiAngleError { get; init; } = 5f;
+
+    [Range(0f, 90f), Description("the same in rage mode")]
     public float aiATLAngleError { get; init; } = 5f;
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
+    {
+        for (var i = 0; i < aiParameters.Count; i++)
+        {
+            var row = aiParameters[i];
+            if (row.minMultiplyer > row.maxMultiplyer) yield return ($"aiParameters[{i}].minMultiplyer", "must not exceed maxMultiplyer");
+            if (i > 0 && row.round <= aiParameters[i - 1].round) yield return ($"aiParameters[{i}].round", "must be above the round of the row before");
+        }
+    }
 
     /// <summary>The shipped tables, read once per content folder.</summary>
     public static OpponentTables LoadShipped()
@@ -41,50 +58,7 @@ public sealed class OpponentTables
         return tables;
     }
 
-    public static OpponentTables Load(string path, string fileName) => Parse(NewReader(fileName).ReadFile(path), fileName);
+    public static OpponentTables Load(string path, string fileName) => DefinitionReader.Load<OpponentTables>(path, fileName);
 
-    public static OpponentTables Parse(string json, string fileName)
-    {
-        var r = NewReader(fileName);
-        using var document = r.Parse(json);
-        var root = document.RootElement;
-        r.OnlyKnown(root, "(file)", Fields);
-
-        var rows = new List<AIRoundParameters>();
-        int i = 0;
-        foreach (var e in r.Array(root, "aiParameters", "aiParameters").EnumerateArray())
-        {
-            var field = $"aiParameters[{i++}]";
-            r.OnlyKnown(e, field, RowFields);
-            var row = new AIRoundParameters(
-                (int)r.Required(e, "round", field, 1f, 1000f),
-                r.Required(e, "minMultiplyer", field, 0f, 10f),
-                r.Required(e, "maxMultiplyer", field, 0f, 10f));
-            if (row.minMultiplyer > row.maxMultiplyer) throw r.Fail(field + ".minMultiplyer", "must not exceed maxMultiplyer");
-            if (rows.Count > 0 && row.round <= rows[^1].round) throw r.Fail(field + ".round", "must be above the round of the row before");
-            rows.Add(row);
-        }
-
-        var barred = new List<WeaponType>();
-        i = 0;
-        foreach (var e in r.Array(root, "disabledForAIWeapons", "disabledForAIWeapons").EnumerateArray())
-        {
-            var field = $"disabledForAIWeapons[{i++}]";
-            if (e.ValueKind != JsonValueKind.String) throw r.Fail(field, "must be a weapon name");
-            barred.Add(r.EnumValue<WeaponType>(e.GetString()!, field));
-        }
-
-        return new OpponentTables
-        {
-            aiParameters = rows,
-            disabledForAIWeapons = barred,
-            minAICurrencyWhenMustMiss = r.Required(root, "minAICurrencyWhenMustMiss", "(file)", 0f, 10f),
-            aiPositionError = r.Number(root, "aiPositionError", "(file)", 2500f, 0f, 100000f),
-            aiATLPositionError = r.Number(root, "aiATLPositionError", "(file)", 1500f, 0f, 100000f),
-            aiAngleError = r.Number(root, "aiAngleError", "(file)", 5f, 0f, 90f),
-            aiATLAngleError = r.Number(root, "aiATLAngleError", "(file)", 5f, 0f, 90f),
-        };
-    }
-
-    private static ContentReader NewReader(string fileName) => new(fileName);
+    public static OpponentTables Parse(string json, string fileName) => DefinitionReader.Parse<OpponentTables>(json, fileName);
 }

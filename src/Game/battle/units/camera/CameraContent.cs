@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Modules.General;
 using Vantor;
@@ -7,39 +9,65 @@ namespace Game.Battle.Units;
 /// <summary>A curve as written in the camera's file: keys of [time, value] with optional in and out tangents.</summary>
 public sealed class CameraCurveData
 {
+    [Required, Description("the keys, [time, value] or [time, value, inTangent, outTangent], times ascending over [0, 1]")]
     public List<float[]> keys { get; init; } = new();
 
     public AnimationCurve ToCurve() => CurveKeys.ToCurve(keys);
 }
 
+/// <summary>The curve of one kind of camera tween.</summary>
 public sealed class CameraTweenCurveData
 {
-    public required CameraTweenType type { get; init; }
-    public required CameraCurveData curve { get; init; }
+    [Required, Description("the kind of tween, once each")]
+    public CameraTweenType type { get; init; }
+
+    [Required, Description("its curve")]
+    public CameraCurveData curve { get; init; } = new();
 }
 
+/// <summary>One kind of camera shake: its two curves, its size and its length.</summary>
 public sealed class CameraShakeData
 {
-    public required CameraShakeType type { get; init; }
-    public required CameraCurveData x { get; init; }
-    public required CameraCurveData y { get; init; }
+    [Required, Description("the kind of shake, once each")]
+    public CameraShakeType type { get; init; }
+
+    [Required, Description("the sideways curve, ending at 0")]
+    public CameraCurveData x { get; init; } = new();
+
+    [Required, Description("the upright curve, ending at 0")]
+    public CameraCurveData y { get; init; } = new();
+
+    [Description("world units per curve unit, 0 or more")]
     public float amplitude { get; init; }
+
+    [Description("seconds, above 0")]
     public float duration { get; init; }
 }
 
 /// <summary>The battle camera's editor data: state priority, tween curves, shakes, tank offset and the zoom bounce.</summary>
 public sealed class CameraContent
 {
+    [Required, Description("the camera's states, highest priority first")]
     public List<CameraState> cameraStatePriorityList { get; init; } = new();
+
+    [Required, Description("the tween curves, one per kind of tween the game requests")]
     public List<CameraTweenCurveData> curvesForCameraTweens { get; init; } = new();
+
+    [Required, Description("the shakes, one per kind of shake the game requests")]
     public List<CameraShakeData> curvesForCameraShake { get; init; } = new();
+
+    [Required, Description("the camera's offset from a tank it follows, [x, y] in world units")]
     public float[] cameraOffsetFromTankPosition { get; init; } = [0f, 0f];
+
+    [Description("whether a zoom bounces at its end")]
     public bool isEnableBounceOnZoom { get; init; }
 
     /// <summary>Whether the camera's tweens run on real time (true) or on the battle's game time.</summary>
+    [Description("whether the camera's tweens run on real time (true) or on the battle's game time")]
     public bool tweensIgnoreTimeScale { get; init; } = true;
 
     /// <summary>The scale the camera widens to while it follows a shot; the camera's own default when absent.</summary>
+    [Description("the scale the camera widens to while it follows a shot, above 0; the camera's own when absent")]
     public float? scaleMaxWeaponFollow { get; init; }
 
     /// <summary>Puts the data on a camera.</summary>
@@ -59,7 +87,7 @@ public sealed class CameraContent
 /// <summary>Reads and checks the camera's file; a fault names the file and the field.</summary>
 public static class CameraContentLoader
 {
-    public const string FilePath = "battle/camera.json";
+    public static string FilePath => ContentManifest.PathOf("battle camera");
 
     /// <summary>Every tween type the game's requests pass with a curve.</summary>
     public static readonly CameraTweenType[] RequestedTweenTypes =
@@ -84,7 +112,7 @@ public static class CameraContentLoader
 
     public static CameraContent Parse(string json, string file)
     {
-        var content = ContentFile.Deserialize<CameraContent>(json, file);
+        var content = DefinitionReader.Parse<CameraContent>(json, file);
         Check(content, file);
         return content;
     }
@@ -122,7 +150,11 @@ public static class CameraContentLoader
 
     private static void CheckCurve(CameraCurveData curve, string file, string field, bool mustEndAtZero)
     {
-        if (CurveKeys.Problem(curve.keys) is var (k, problem)) Fail(file, k < 0 ? field + ".keys" : $"{field}.keys[{k}]", problem);
+        if (CurveKeys.Problem(curve.keys) is var (k, problem))
+        {
+            Fail(file, k < 0 ? field + ".keys" : $"{field}.keys[{k}]", problem);
+            return;
+        }
         if (curve.keys[0][0] != 0f || curve.keys[^1][0] != 1f) Fail(file, field + ".keys", "must run over [0, 1]");
         if (mustEndAtZero && curve.keys[^1][1] != 0f) Fail(file, field + ".keys", "must end at 0, so the camera comes to rest where it started");
     }

@@ -672,7 +672,7 @@ public static class WeaponTemplateLoader
     public static WeaponTemplateSet LoadShipped(string? contentRoot = null)
     {
         var root = contentRoot ?? DefaultRoot;
-        var sounds = SoundKeysOf(Path.Combine(root, "sound", "sound-library.json"));
+        var sounds = SoundKeysOf(Path.Combine(root, Game.Audio.Legacy.SoundLibraryLoader.LibraryFile));
         var catalog = Game.Meta.CatalogLoader.LoadFolder(Path.Combine(root, "catalog"));
         var set = LoadFolder(root, sounds, t => catalog.allWeapons.FirstOrDefault(w => w.type == t));
         set.NoteMissing(catalog.allWeapons.Select(w => w.type));

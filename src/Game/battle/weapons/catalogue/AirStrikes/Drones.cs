@@ -229,6 +229,7 @@ public class LightningDrone : WeaponGeneral
         droneFlightLength = fields.Number("droneFlightLength", droneFlightLength, 0f, 5000f);
         droneSpeed = fields.Number("droneSpeed", droneSpeed, 1f, 100000f);
         stepAngle = fields.Number("stepAngle", stepAngle, -90f, 90f);
+        ReadLevelStepAngles(fields);
         delayDivide = fields.Number("delayDivide", delayDivide, 0f, 30f);
         if (fields.Has("endDroneScale"))
         {
@@ -244,6 +245,18 @@ public class LightningDrone : WeaponGeneral
         var grow = fields.Numbers("sinkScale", 0.01f, 20f);
         scale.beginScale = Vector3.One;
         scale.endScale = grow.Length == 2 ? new Vector3(grow[0], grow[1], 1f) : Vector3.One;
+    }
+
+    /// <summary>"stepAngles": each level row's fan step, which make the drone's own rows; without it every level keeps <see cref="stepAngle"/>.</summary>
+    private void ReadLevelStepAngles(WeaponTemplateFields fields)
+    {
+        if (!fields.Has("stepAngles")) return;
+        var rows = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>()?.WeaponLevelSettings
+            ?? throw fields.Fail("stepAngles", "need level rows to go with: the drone has none");
+        var angles = fields.Numbers("stepAngles", -90f, 90f);
+        if (angles.Length != rows.Count) throw fields.Fail("stepAngles", $"has {angles.Length} entries for {rows.Count} level rows");
+        UseLevelUpgradeSettings<LightningDroneUpgradeSettings>().customWeaponLevelSettings =
+            rows.Select((row, i) => new LightningDroneLevelSettings(row.weaponSpawnObjects, row.damageMultiplier, angles[i])).ToArray();
     }
 
     private static Vector2 Offset(WeaponTemplateFields fields, string name, Vector2 fallback)
@@ -272,6 +285,8 @@ public class LightningDrone : WeaponGeneral
         var rows = LevelRows;
         if (rows != null && weaponLevel >= 1 && weaponLevel <= rows.Count && rows[weaponLevel - 1].weaponSpawnObjects is { Count: > 0 } spawns)
             spawnObjectsCount = spawns[0].spawnWeaponCount;
+        if (rows != null && weaponLevel >= 1 && weaponLevel <= rows.Count && rows[weaponLevel - 1] is LightningDroneLevelSettings row)
+            stepAngle = row.StepAngle;
     }
 
     /// <summary>The stop; a second stop (a tap after the trigger) would sink it again and fan a second time, so only the first counts.</summary>
