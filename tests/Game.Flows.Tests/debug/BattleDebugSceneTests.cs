@@ -8,16 +8,9 @@ using Vantor;
 
 namespace Game.Tests.Debug;
 
-public sealed class BattleDebugSceneTests : EngineTestBase
+public sealed class BattleDebugSceneTests : BattlefieldTestBase
 {
-    // The landscape generator is shared by every scene that builds a battlefield: the seeded one is put back after.
-    private readonly Random kept = TerrainRandom.Shared;
 
-    public override void Dispose()
-    {
-        TerrainRandom.Shared = kept;
-        base.Dispose();
-    }
 
     private BattleDebugLevel Start()
     {

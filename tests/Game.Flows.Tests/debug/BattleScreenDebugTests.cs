@@ -9,15 +9,9 @@ using Vantor;
 namespace Game.Tests.Debug;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class BattleScreenDebugTests : EngineTestBase
+public sealed class BattleScreenDebugTests : BattlefieldTestBase
 {
-    private readonly Random kept = TerrainRandom.Shared;
 
-    public override void Dispose()
-    {
-        TerrainRandom.Shared = kept;
-        base.Dispose();
-    }
 
     [Fact]
     public void The_screen_steps_with_the_level_and_a_mouse_drag_on_the_aim_stick_aims_the_tank_on_turn()

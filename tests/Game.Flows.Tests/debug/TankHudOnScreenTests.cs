@@ -9,15 +9,9 @@ using Vantor;
 namespace Game.Tests.Debug;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class TankHudOnScreenTests : EngineTestBase
+public sealed class TankHudOnScreenTests : BattlefieldTestBase
 {
-    private readonly Random kept = TerrainRandom.Shared;
 
-    public override void Dispose()
-    {
-        TerrainRandom.Shared = kept;
-        base.Dispose();
-    }
 
     [Fact]
     public void On_the_battle_screen_the_widgets_live_under_its_tank_interface_and_follow_their_tanks_with_the_camera()

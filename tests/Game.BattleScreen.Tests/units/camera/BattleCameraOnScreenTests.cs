@@ -14,21 +14,15 @@ namespace Game.Tests.Battle.Units;
 /// tank on turn large and on screen while it aims, and its shell in view for the whole flight.
 /// </summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class BattleCameraOnScreenTests : EngineTestBase
+public sealed class BattleCameraOnScreenTests : BattlefieldTestBase
 {
     private const float MinTankPixels = 60f;
     private const string BodySlot = "body";
 
-    private readonly Random kept = TerrainRandom.Shared;
     private readonly ITestOutputHelper output;
 
     public BattleCameraOnScreenTests(ITestOutputHelper output) => this.output = output;
 
-    public override void Dispose()
-    {
-        TerrainRandom.Shared = kept;
-        base.Dispose();
-    }
 
     // Drags on the aim stick in window pixels: a full-power lob, a flat shot and a steep one.
     [Theory]
