@@ -63,12 +63,7 @@ public static class ProposalLook
 
     // ---- parts -----------------------------------------------------------------------------------
 
-    private static SceneObject Child(Transform parent, string name, Vector3 at = default)
-    {
-        var child = new SceneObject(name, parent) { Layer = parent.SceneObject.Layer };
-        child.Transform.LocalPosition = at;
-        return child;
-    }
+    private static SceneObject Child(Transform parent, string name, Vector3 at = default) => ShopLook.Child(parent, name, at);
 
     /// <summary>A picture painted once per key; the early painting on a worker fills the same cache.</summary>
     private static Texture TextureOf(string key, Func<RgbaImage> paint)
@@ -132,18 +127,8 @@ public static class ProposalLook
         return badge;
     }
 
-    private static mzwTextMesh Text(Transform parent, string name, string text, Vector3 at, float scale, Color colour, int layer)
-    {
-        var holder = Child(parent, name, at);
-        holder.SetActive(false);
-        var label = holder.AddComponent<mzwTextMesh>();
-        label.data.text = text;
-        label.data.scale = new Vector3(scale, scale, 1f);
-        label.data.renderLayer = layer;
-        label.data.color = colour;
-        holder.SetActive(true);
-        return label;
-    }
+    private static mzwTextMesh Text(Transform parent, string name, string text, Vector3 at, float scale, Color colour, int layer) =>
+        ShopLook.Label(parent, name, text, at, scale, colour, layer);
 
     private static void Caption(Transform parent, string? key)
     {
