@@ -115,7 +115,6 @@ public sealed class StreamingAudioBufferTests : AudioTestBase
     {
         using var temp = new TempFolder("sound-stream");
         Directory.CreateDirectory(temp.File("sfx"));
-        var old = PathUtils.StreamingAssetsFolder;
         try
         {
             var tone = Synth.Render("hum", Synth.Tone(Waveform.Sine, 220, 0.5f));
@@ -130,7 +129,8 @@ public sealed class StreamingAudioBufferTests : AudioTestBase
         }
         finally
         {
-            PathUtils.StreamingAssetsFolder = old;
+            // Back to the folder the data folder gives (reading the property and setting it back would pin it).
+            PathUtils.StreamingAssetsFolder = null!;
         }
     }
 

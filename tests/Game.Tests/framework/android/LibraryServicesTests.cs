@@ -44,7 +44,7 @@ public sealed class LibraryServicesTests : BridgeTestBase
     {
         var root = Path.Combine(Path.GetTempPath(), "independent-sound-" + Environment.ProcessId);
         Directory.CreateDirectory(root);
-        var (streaming, persistent) = (PathUtils.StreamingAssetsFolder, Application.PersistentDataPath);
+        var persistent = Application.PersistentDataPath;
         PathUtils.StreamingAssetsFolder = root;
         Application.PersistentDataPath = Path.Combine(root, "data");
         Directory.CreateDirectory(Application.PersistentDataPath);
@@ -66,7 +66,9 @@ public sealed class LibraryServicesTests : BridgeTestBase
         }
         finally
         {
-            (PathUtils.StreamingAssetsFolder, Application.PersistentDataPath) = (streaming, persistent);
+            // Back to the folder the data folder gives (reading the property and setting it back would pin it).
+            PathUtils.StreamingAssetsFolder = null!;
+            Application.PersistentDataPath = persistent;
             Directory.Delete(root, true);
         }
     }

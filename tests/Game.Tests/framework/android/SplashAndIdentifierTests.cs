@@ -54,7 +54,6 @@ public sealed class SplashAndIdentifierTests : BridgeTestBase
         var root = Path.Combine(Path.GetTempPath(), "splash-" + Environment.CurrentManagedThreadId + "-" + Environment.ProcessId);
         var streaming = Path.Combine(root, "streaming");
         Directory.CreateDirectory(streaming);
-        var before = PathUtils.StreamingAssetsFolder;
         PathUtils.StreamingAssetsFolder = streaming;
         try
         {
@@ -72,7 +71,8 @@ public sealed class SplashAndIdentifierTests : BridgeTestBase
         }
         finally
         {
-            PathUtils.StreamingAssetsFolder = before;
+            // Back to the folder the data folder gives (reading the property and setting it back would pin it).
+            PathUtils.StreamingAssetsFolder = null!;
             Directory.Delete(root, true);
         }
     }

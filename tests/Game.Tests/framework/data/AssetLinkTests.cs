@@ -1,15 +1,11 @@
+using Game.Tests.Framework.Util;
 using Modules.General;
 
 namespace Game.Tests.framework.data;
 
-/// <summary>Tests that point the content folders and the GUID map elsewhere run one at a time.</summary>
-[CollectionDefinition(Name)]
-public sealed class ContentFoldersCollection
-{
-    public const string Name = "Content folders";
-}
-
-[Collection(ContentFoldersCollection.Name)]
+// They point the content folders and the GUID map elsewhere and register templates with the engine, which engine
+// tests set and reset too: they run in the engine tests' serial collection.
+[Collection(GlobalStateCollection.Name)]
 public class AssetLinkTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -205,7 +201,9 @@ public class AssetLinkTests : IDisposable
     }
 }
 
-[Collection(ContentFoldersCollection.Name)]
+// They point the content folders and the GUID map elsewhere and register templates with the engine, which engine
+// tests set and reset too: they run in the engine tests' serial collection.
+[Collection(GlobalStateCollection.Name)]
 public class PathUtilsTests : IDisposable
 {
     private readonly TempFolder folder = new();
