@@ -24,14 +24,9 @@ public sealed class BouncerSandboxTests : EngineTestBase
         };
         foreach (var (kind, child) in expected)
         {
-            for (int i = 0; i < sandbox.Kinds.Count && sandbox.Kind != kind; i++)
-            {
-                Host.Input.PressKey(Key.K);
-                Host.Step(2);
-            }
+            SandboxKeys.ChooseWithKeys(Host, sandbox, kind);
             Assert.Equal(kind, sandbox.Kind);
-            var at = sandbox.TankOnTurn.CenterPointPosition;
-            sandbox.AimAt(new Vector2(at.X + (sandbox.TankOnTurn.IsRightTank ? -900f : 900f), at.Y + 500f));
+            SandboxKeys.AimAhead(sandbox);
             var weapons = new HashSet<WeaponGeneral>();
             Host.Input.PressKey(Key.Space);
             Host.Step();
