@@ -61,8 +61,12 @@ public sealed class ContentValuesTests
         Assert.Equal(expected.Length, actual.Length);
     }
 
-    private static string SourceFolder([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
-        Path.Combine(Path.GetDirectoryName(here)!, "content-values");
+    /// <summary>
+    /// The listings in the source tree, found from the repository's root: a build for continuous integration maps
+    /// the compiler's file paths, so the test's own file path does not lead there.
+    /// </summary>
+    private static string SourceFolder() =>
+        Path.Combine(BuiltGame.RepositoryRoot(), "tests", "Game.Tests", "apphost", "content-values");
 
     /// <summary>Every public member of the value, recursively, one line each, in a fixed order.</summary>
     internal static string Listing(object? value)
