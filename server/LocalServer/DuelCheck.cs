@@ -156,9 +156,11 @@ public static class DuelCheck
         DuelClient? first = null, second = null;
         try
         {
-            // The first client queues first, so it is the match's first player and its master on every run.
+            // The first client queues first, so it is the match's first player and its master on every run: the
+            // second starts once the server has queued the first (its own line saying it searches is not enough on
+            // a loaded machine, where its request can still be on the way when the second has connected).
             first = StartClient("first", executable, options, server.Url, Path.Combine(root.FullName, "first"), echo);
-            while (!first.HasExited && !first.Lines.Any(l => l.StartsWith("online: searching", StringComparison.Ordinal)) && wall.Elapsed < wallBound) Pause();
+            while (!first.HasExited && !server.Lines.Any(l => l.Contains("queued ", StringComparison.Ordinal)) && wall.Elapsed < wallBound) Pause();
             second = StartClient("second", executable, options, server.Url, Path.Combine(root.FullName, "second"), echo);
             var killedAt = 0;
             var leftAt = 0;
