@@ -215,8 +215,10 @@ public static class DuelCheck
             };
             if (winner == null) problems.Add($"the results are not opposite: first {a.Result ?? "none"}, second {b.Result ?? "none"}");
             foreach (var p in problems) output.WriteLine("duel: " + p);
+            // The rounds are the master's (the first client's): the other device may already have begun the turn
+            // after the last one when the master's final act reaches it, and count one round more.
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"duel: seed {options.Seed}, winner {winner ?? "none"}, rounds {Math.Max(a.Rounds, b.Rounds)}, shots {Math.Max(a.Shots.Count, b.Shots.Count)}, acts {a.ActsSent + b.ActsSent}, refused {refused}, mismatches {mismatches.Count}, {Math.Max(a.GameSeconds, b.GameSeconds):0} s of game in {wall.Elapsed.TotalSeconds:0} s"));
+                $"duel: seed {options.Seed}, winner {winner ?? "none"}, rounds {a.Rounds}, shots {Math.Max(a.Shots.Count, b.Shots.Count)}, acts {a.ActsSent + b.ActsSent}, refused {refused}, mismatches {mismatches.Count}, {Math.Max(a.GameSeconds, b.GameSeconds):0} s of game in {wall.Elapsed.TotalSeconds:0} s"));
             return problems.Count == 0 ? 0 : 1;
         }
         finally
