@@ -68,20 +68,7 @@ public static class ContentCheck
                     ContentFile.ReadText(Path.Combine(folder, TankMotionLoader.FileName), "catalog/" + TankMotionLoader.FileName),
                     name => loaded.Curves is null || curves.Contains(name) || name == GUIManager.DefaultCurveId));
             }),
-            ("trajectory preview", (root, _) => Game.Battle.Hud.TrajectoryTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.TrajectoryTemplate.FileName), Game.Battle.Hud.TrajectoryTemplate.FileName))),
-            ("damage numbers", (root, _) => Game.Battle.Hud.DamageNumbersTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.DamageNumbersTemplate.FileName), Game.Battle.Hud.DamageNumbersTemplate.FileName))),
-            ("aim widgets", (root, _) => Game.Battle.Hud.AimTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.AimTemplate.FileName), Game.Battle.Hud.AimTemplate.FileName))),
-            ("tank widgets", (root, _) => Game.Battle.Hud.TankHudTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.TankHudTemplate.FileName), Game.Battle.Hud.TankHudTemplate.FileName))),
-            ("feedback banners", (root, _) => Game.Battle.Hud.FeedbackTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.FeedbackTemplate.FileName), Game.Battle.Hud.FeedbackTemplate.FileName))),
-            ("damage panel", (root, _) => Game.Battle.Hud.DamagePanelTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.DamagePanelTemplate.FileName), Game.Battle.Hud.DamagePanelTemplate.FileName))),
             ("battle camera", (root, _) => CameraContentLoader.LoadFromFolder(root)),
-            ("battle screen", (root, _) => Game.Battle.Hud.BattleScreenContent.LoadFromFolder(root)),
             ("level kinds", (root, _) => LevelKinds.Load(Path.Combine(root, LevelKinds.KindsFile), LevelKinds.KindsFile)),
             ("online content versions", (root, _) => MultiplayerManagerSettings.Parse(
                 ContentFile.ReadText(Path.Combine(root, MultiplayerManagerSettings.FilePath), MultiplayerManagerSettings.FilePath), MultiplayerManagerSettings.FilePath)),
