@@ -54,7 +54,7 @@ public static class ContentCheck
         new (string, Action<string, Loaded>)[]
         {
             ("interface curves", (root, loaded) =>
-                loaded.Curves = GuiCurveTable.Load(ContentFile.ReadText(Path.Combine(root, "ui", "curves.json"), GuiCurveTable.FileName))),
+                loaded.Curves = GuiCurveTable.Load(ContentFile.ReadText(Path.Combine(root, GuiCurveTable.FileName), GuiCurveTable.FileName))),
             ("battle screens", (root, _) => Game.Battle.Hud.BattleScreensContent.LoadFolder(root)),
             ("catalog", (root, loaded) =>
             {
@@ -111,16 +111,12 @@ public static class ContentCheck
             }),
             ("garage", (root, loaded) => loaded.Garage = Game.UI.Menu.GarageContentLoader.LoadFromFolder(root)),
             ("menu", (root, _) => Game.UI.Menu.MenuContentLoader.LoadFromFolder(root)),
-            ("menu widgets", (root, _) => Game.UI.Menu.MenuWidgetsContentLoader.LoadFromFolder(root)),
-            ("gift cells", (root, _) => Game.UI.Rewards.GiftCellContentLoader.LoadFromFolder(root)),
-            ("dialogs", (root, _) => Game.UI.Popups.DialogsContentLoader.LoadFromFolder(root)),
             ("low-memory limit", (root, _) =>
                 LowMemorySettings.Parse(ContentFile.ReadText(Path.Combine(root, LowMemorySettings.FilePath), LowMemorySettings.FilePath))),
             ("weapon grid", (root, loaded) => Game.UI.Weapons.WeaponGridContentLoader.LoadFolder(root,
                 loaded.Catalog?.allWeapons.Where(w => w != null).Select(w => w.MaxAvailableLevel).DefaultIfEmpty(0).Max() ?? 0)),
             ("platform", (root, loaded) => Modules.Platform.PlatformContentFiles.Check(root,
                 loaded.Meta is { } meta ? AchievementIds(meta.AchievementsCsv) : null)),
-            ("garage panel", (root, _) => Game.UI.Menu.GaragePanelContentLoader.LoadFromFolder(root)),
             ("online", (root, _) => Game.UI.Online.OnlineContentLoader.LoadFromFolder(root)),
             ("lang", (root, loaded) =>
             {
