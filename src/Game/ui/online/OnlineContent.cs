@@ -28,8 +28,6 @@ public sealed record OnlineContent(IReadOnlyDictionary<GarageBoxType, BoxKindLoo
 /// <summary>Reads content/online/online.json; a fault names the file and the field.</summary>
 public static class OnlineContentLoader
 {
-    public const string Folder = "online";
-
     public static string FilePath => ContentManifest.PathOf("online screens");
 
     /// <summary>The card counts of a box: the plain opening and the one with the two additional packs.</summary>
