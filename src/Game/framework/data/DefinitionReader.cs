@@ -440,6 +440,7 @@ public static class DefinitionReader
             return Refuse(fileName, at, $"has {count} entries, but must hold {bound}");
         }
         var elementShape = ShapeOf(shape.Inner!);
+        if (shape.IsArray && elementShape.Kind == Kind.Float) return TryFloats(field, v, fileName, at, count, out value);
         var list = (IList)Activator.CreateInstance(shape.ListType!, count)!;
         var ok = true;
         var i = 0;
@@ -486,6 +487,26 @@ public static class DefinitionReader
             else ok = false;
         }
         value = dictionary;
+        return ok;
+    }
+
+    /// <summary>
+    /// A list of numbers read straight into a float array, no number boxed on the way: curve keys and pairs are
+    /// mostly these. A number at fault is reported as <see cref="TryNumber"/> reports it.
+    /// </summary>
+    private static bool TryFloats(DefinitionField? field, JsonElement v, string fileName, At at, int count, out object? value)
+    {
+        value = null;
+        var numbers = new float[count];
+        var ok = true;
+        var i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.Number && item.TryGetSingle(out var f) && float.IsFinite(f) && (field == null || field.InRange(f))) numbers[i] = f;
+            else ok = TryNumber(Kind.Float, field, item, fileName, new At(at.ToString(), null, i), out _) && ok;
+            i++;
+        }
+        if (ok) value = numbers;
         return ok;
     }
 }

@@ -38,7 +38,17 @@ public static class GuiCurveTable
         new(keys.Where(k => k.Length == 4).Select(k => new Keyframe(k[0], k[1], k[2], k[3])));
 
     /// <summary>What is wrong with a curve's keys: at least two, four numbers each, times rising.</summary>
-    public static IEnumerable<(string Field, string Problem)> KeyFaults(float[][] keys, string field)
+    public static IEnumerable<(string Field, string Problem)> KeyFaults(float[][] keys, string field) => KeysAreSound(keys) ? [] : Faults(keys, field);
+
+    private static bool KeysAreSound(float[][] keys)
+    {
+        if (keys.Length < 2) return false;
+        for (var i = 0; i < keys.Length; i++)
+            if (keys[i].Length != 4 || i > 0 && keys[i][0] <= keys[i - 1][0]) return false;
+        return true;
+    }
+
+    private static IEnumerable<(string Field, string Problem)> Faults(float[][] keys, string field)
     {
         if (keys.Length < 2)
         {
@@ -62,6 +72,9 @@ public sealed class CurvesFile : IDefinitionCheck
     [Required, Description("each curve by name: a list of keys [time, value, in tangent, out tangent], times rising")]
     public Dictionary<string, float[][]> curves = [];
 
-    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check() =>
-        curves.SelectMany(c => GuiCurveTable.KeyFaults(c.Value, "curves." + c.Key));
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
+    {
+        foreach (var (name, keys) in curves)
+            foreach (var fault in GuiCurveTable.KeyFaults(keys, name)) yield return ("curves." + fault.Field, fault.Problem);
+    }
 }
