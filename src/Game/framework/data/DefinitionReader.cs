@@ -441,25 +441,25 @@ public static class DefinitionReader
         }
         var elementShape = ShapeOf(shape.Inner!);
         if (shape.IsArray && elementShape.Kind == Kind.Float) return TryFloats(field, v, fileName, at, count, out value);
-        var list = (IList)Activator.CreateInstance(shape.ListType!, count)!;
+        // An array is filled in place: making a list by reflection and copying it cost more than the reading.
+        var array = shape.IsArray ? Array.CreateInstance(shape.Inner!, count) : null;
+        var list = array is null ? (IList)Activator.CreateInstance(shape.ListType!, count)! : null;
         var ok = true;
         var i = 0;
         var path = at.ToString();
         foreach (var item in v.EnumerateArray())
         {
             // A required list's texts must each be given; the range bounds each number of a list.
-            if (TryValue(elementShape, field, item, fileName, new At(path, null, i), out var element)) list.Add(element);
+            if (TryValue(elementShape, field, item, fileName, new At(path, null, i), out var element))
+            {
+                if (array != null) array.SetValue(element, i);
+                else list!.Add(element);
+            }
             else ok = false;
             i++;
         }
         if (!ok) return false;
-        if (shape.IsArray)
-        {
-            var array = Array.CreateInstance(shape.Inner!, list.Count);
-            list.CopyTo(array, 0);
-            value = array;
-        }
-        else value = list;
+        value = (object?)array ?? list;
         return true;
     }
 

@@ -34,8 +34,13 @@ public static class GuiCurveTable
         DefinitionReader.Parse<CurvesFile>(json, FileName).curves.Select(c => new CurvesData(c.Key, Curve(c.Value))).ToList();
 
     /// <summary>A curve from its keys [time, value, in tangent, out tangent] (<see cref="KeyFaults"/> has checked them).</summary>
-    public static AnimationCurve Curve(float[][] keys) =>
-        new(keys.Where(k => k.Length == 4).Select(k => new Keyframe(k[0], k[1], k[2], k[3])));
+    public static AnimationCurve Curve(float[][] keys)
+    {
+        var curve = new AnimationCurve();
+        foreach (var k in keys)
+            if (k.Length == 4) curve.AddKey(new Keyframe(k[0], k[1], k[2], k[3]));
+        return curve;
+    }
 
     /// <summary>What is wrong with a curve's keys: at least two, four numbers each, times rising.</summary>
     public static IEnumerable<(string Field, string Problem)> KeyFaults(float[][] keys, string field) => KeysAreSound(keys) ? [] : Faults(keys, field);
