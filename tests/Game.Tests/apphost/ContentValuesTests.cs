@@ -39,6 +39,20 @@ public sealed class ContentValuesTests
         ["opponent-tables"] = root => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile),
         ["camera"] = root => CameraContentLoader.LoadFromFolder(root),
         ["effects"] = root => Game.Effects.EffectLibrary.Load(Path.Combine(root, Game.Effects.EffectLibrary.LibraryFile), Game.Effects.EffectLibrary.LibraryFile).OrderBy(e => e.Key).ToList(),
+        ["interface-curves"] = root => Game.UI.Toolkit.GuiCurveTable.Load(File.ReadAllText(Path.Combine(root, "ui", "curves.json"))),
+        ["trajectory-preview"] = root => Game.Battle.Hud.TankHudContent.LoadFromFolder(root).Trajectory,
+        ["damage-numbers"] = root => Game.Battle.Hud.TankHudContent.LoadFromFolder(root).Numbers,
+        ["aim-widgets"] = root => Game.Battle.Hud.TankHudContent.LoadFromFolder(root).Aim,
+        ["tank-widgets"] = root => Game.Battle.Hud.TankHudContent.LoadFromFolder(root).Tank,
+        ["feedback-banners"] = root => Game.Battle.Hud.TankHudContent.LoadFromFolder(root).Feedback,
+        ["damage-panel"] = root => Game.Battle.Hud.TankHudContent.LoadFromFolder(root).Panel,
+        ["battle-screen"] = root => Game.Battle.Hud.BattleScreenContent.LoadFromFolder(root),
+        ["menu-widgets"] = root => Game.UI.Menu.MenuWidgetsContentLoader.LoadFromFolder(root),
+        ["gift-cells"] = root => Game.UI.Rewards.GiftCellContentLoader.LoadFromFolder(root),
+        ["dialogs"] = root => Game.UI.Popups.DialogsContentLoader.LoadFromFolder(root),
+        ["weapon-grid"] = root => Game.UI.Weapons.WeaponGridContentLoader.LoadFolder(root),
+        ["garage-panel"] = root => Game.UI.Menu.GaragePanelContentLoader.LoadFromFolder(root),
+        ["online"] = root => Game.UI.Online.OnlineContentLoader.LoadFromFolder(root),
     };
 
     [Theory]

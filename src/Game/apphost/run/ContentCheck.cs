@@ -54,7 +54,7 @@ public static class ContentCheck
         new (string, Action<string, Loaded>)[]
         {
             ("interface curves", (root, loaded) =>
-                loaded.Curves = GuiCurveTable.Load(ContentFile.ReadText(Path.Combine(root, "ui", "curves.json"), GuiCurveTable.FileName))),
+                loaded.Curves = GuiCurveTable.Load(ContentFile.ReadText(Path.Combine(root, GuiCurveTable.FileName), GuiCurveTable.FileName))),
             ("battle screens", (root, _) => Game.Battle.Hud.BattleScreensContent.LoadFolder(root)),
             ("catalog", (root, loaded) =>
             {
@@ -68,20 +68,7 @@ public static class ContentCheck
                     ContentFile.ReadText(Path.Combine(folder, TankMotionLoader.FileName), "catalog/" + TankMotionLoader.FileName),
                     name => loaded.Curves is null || curves.Contains(name) || name == GUIManager.DefaultCurveId));
             }),
-            ("trajectory preview", (root, _) => Game.Battle.Hud.TrajectoryTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.TrajectoryTemplate.FileName), Game.Battle.Hud.TrajectoryTemplate.FileName))),
-            ("damage numbers", (root, _) => Game.Battle.Hud.DamageNumbersTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.DamageNumbersTemplate.FileName), Game.Battle.Hud.DamageNumbersTemplate.FileName))),
-            ("aim widgets", (root, _) => Game.Battle.Hud.AimTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.AimTemplate.FileName), Game.Battle.Hud.AimTemplate.FileName))),
-            ("tank widgets", (root, _) => Game.Battle.Hud.TankHudTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.TankHudTemplate.FileName), Game.Battle.Hud.TankHudTemplate.FileName))),
-            ("feedback banners", (root, _) => Game.Battle.Hud.FeedbackTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.FeedbackTemplate.FileName), Game.Battle.Hud.FeedbackTemplate.FileName))),
-            ("damage panel", (root, _) => Game.Battle.Hud.DamagePanelTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.DamagePanelTemplate.FileName), Game.Battle.Hud.DamagePanelTemplate.FileName))),
             ("battle camera", (root, _) => CameraContentLoader.LoadFromFolder(root)),
-            ("battle screen", (root, _) => Game.Battle.Hud.BattleScreenContent.LoadFromFolder(root)),
             ("level kinds", (root, _) => LevelKinds.Load(Path.Combine(root, LevelKinds.KindsFile), LevelKinds.KindsFile)),
             ("online content versions", (root, _) => MultiplayerManagerSettings.Parse(
                 ContentFile.ReadText(Path.Combine(root, MultiplayerManagerSettings.FilePath), MultiplayerManagerSettings.FilePath), MultiplayerManagerSettings.FilePath)),
@@ -124,16 +111,12 @@ public static class ContentCheck
             }),
             ("garage", (root, loaded) => loaded.Garage = Game.UI.Menu.GarageContentLoader.LoadFromFolder(root)),
             ("menu", (root, _) => Game.UI.Menu.MenuContentLoader.LoadFromFolder(root)),
-            ("menu widgets", (root, _) => Game.UI.Menu.MenuWidgetsContentLoader.LoadFromFolder(root)),
-            ("gift cells", (root, _) => Game.UI.Rewards.GiftCellContentLoader.LoadFromFolder(root)),
-            ("dialogs", (root, _) => Game.UI.Popups.DialogsContentLoader.LoadFromFolder(root)),
             ("low-memory limit", (root, _) =>
                 LowMemorySettings.Parse(ContentFile.ReadText(Path.Combine(root, LowMemorySettings.FilePath), LowMemorySettings.FilePath))),
             ("weapon grid", (root, loaded) => Game.UI.Weapons.WeaponGridContentLoader.LoadFolder(root,
                 loaded.Catalog?.allWeapons.Where(w => w != null).Select(w => w.MaxAvailableLevel).DefaultIfEmpty(0).Max() ?? 0)),
             ("platform", (root, loaded) => Modules.Platform.PlatformContentFiles.Check(root,
                 loaded.Meta is { } meta ? AchievementIds(meta.AchievementsCsv) : null)),
-            ("garage panel", (root, _) => Game.UI.Menu.GaragePanelContentLoader.LoadFromFolder(root)),
             ("online", (root, _) => Game.UI.Online.OnlineContentLoader.LoadFromFolder(root)),
             ("lang", (root, loaded) =>
             {

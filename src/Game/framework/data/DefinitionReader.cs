@@ -440,25 +440,26 @@ public static class DefinitionReader
             return Refuse(fileName, at, $"has {count} entries, but must hold {bound}");
         }
         var elementShape = ShapeOf(shape.Inner!);
-        var list = (IList)Activator.CreateInstance(shape.ListType!, count)!;
+        if (shape.IsArray && elementShape.Kind == Kind.Float) return TryFloats(field, v, fileName, at, count, out value);
+        // An array is filled in place: making a list by reflection and copying it cost more than the reading.
+        var array = shape.IsArray ? Array.CreateInstance(shape.Inner!, count) : null;
+        var list = array is null ? (IList)Activator.CreateInstance(shape.ListType!, count)! : null;
         var ok = true;
         var i = 0;
         var path = at.ToString();
         foreach (var item in v.EnumerateArray())
         {
             // A required list's texts must each be given; the range bounds each number of a list.
-            if (TryValue(elementShape, field, item, fileName, new At(path, null, i), out var element)) list.Add(element);
+            if (TryValue(elementShape, field, item, fileName, new At(path, null, i), out var element))
+            {
+                if (array != null) array.SetValue(element, i);
+                else list!.Add(element);
+            }
             else ok = false;
             i++;
         }
         if (!ok) return false;
-        if (shape.IsArray)
-        {
-            var array = Array.CreateInstance(shape.Inner!, list.Count);
-            list.CopyTo(array, 0);
-            value = array;
-        }
-        else value = list;
+        value = (object?)array ?? list;
         return true;
     }
 
@@ -486,6 +487,26 @@ public static class DefinitionReader
             else ok = false;
         }
         value = dictionary;
+        return ok;
+    }
+
+    /// <summary>
+    /// A list of numbers read straight into a float array, no number boxed on the way: curve keys and pairs are
+    /// mostly these. A number at fault is reported as <see cref="TryNumber"/> reports it.
+    /// </summary>
+    private static bool TryFloats(DefinitionField? field, JsonElement v, string fileName, At at, int count, out object? value)
+    {
+        value = null;
+        var numbers = new float[count];
+        var ok = true;
+        var i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.Number && item.TryGetSingle(out var f) && float.IsFinite(f) && (field == null || field.InRange(f))) numbers[i] = f;
+            else ok = TryNumber(Kind.Float, field, item, fileName, new At(at.ToString(), null, i), out _) && ok;
+            i++;
+        }
+        if (ok) value = numbers;
         return ok;
     }
 }
