@@ -24,6 +24,7 @@ public class SplitVolleyBenchmarks
     private WeaponHarness harness = null!;
     private WeaponGeneral child = null!;
     private Vector2[] pristine = [];
+    private readonly List<SceneObject> children = new();
 
     [GlobalSetup]
     public void Setup()
@@ -39,6 +40,9 @@ public class SplitVolleyBenchmarks
     public void Arm()
     {
         var level = harness.Level;
+        // The last volley's children go, as the end of the frame they finished in takes them away in a battle.
+        foreach (var old in children) EngineObject.DestroyImmediate(old);
+        children.Clear();
         // The last volley's effects have played out, as they have by the next shot of a battle: the pools are warm.
         foreach (var pooled in level.GetComponentsInChildren<Modules.General.Obsolete.PoolableObjectInfo>())
             if (!pooled.inPool) pooled.ReturnToPool();
@@ -58,6 +62,7 @@ public class SplitVolleyBenchmarks
             // The first thing below (ground or tank), found by a ray: the route lookup is coarser than the surface.
             var y = Physics2D.RaycastAllShapes(new Vector2(x, 6000f), -Vector2.UnitY, 8000f)[0].Point.Y + 120f;
             var copy = EngineObject.Instantiate(child.SceneObject, level.Transform);
+            children.Add(copy);
             var w = copy.GetComponent<WeaponGeneral>()!;
             w.weaponType = WeaponType.Splitter;
             w.TankOwner = harness.Left;
