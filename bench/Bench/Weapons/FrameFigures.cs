@@ -5,35 +5,64 @@ using System.Runtime.InteropServices;
 namespace Bench.Weapons;
 
 /// <summary>
-/// The heaviest frames timed in this process over many runs (<c>--frames</c>): the split volley and the full-field
-/// frame, each with its median, fastest and slowest time and its allocation per run. A short benchmark run of three
-/// iterations says little about a frame of a few milliseconds on a shared machine; two hundred runs say more.
+/// The heaviest frames timed in this process over many runs (<c>--frames [--volley] [--runs N]</c>): the split
+/// volley and the full-field frame, each with its median, fastest and slowest time, the thread's own CPU time and
+/// the allocation per run. The first runs are reported apart: until the runtime has compiled the hot code paths
+/// fully (some hundred volleys), a volley costs several times a warm one; a short benchmark run of three iterations
+/// sees only those.
 /// </summary>
 public static class FrameFigures
 {
+    private const int ColdRuns = 100;
+
     public static void Run(TextWriter output, string[] args)
     {
-        int runs = 200;
+        int runs = 1000;
         int at = Array.IndexOf(args, "--runs");
         if (at >= 0 && at + 1 < args.Length) runs = int.Parse(args[at + 1], CultureInfo.InvariantCulture);
-        bool volleyOnly = args.Contains("--volley");
         var volley = new SplitVolleyBenchmarks();
         volley.Setup();
         try
         {
-            Measure(output, "split volley", runs, volley.Arm, () => volley.Volley());
+            int least = int.MaxValue, most = 0;
+            Measure(output, "split volley", runs, volley.Arm, () =>
+            {
+                volley.Volley();
+                least = Math.Min(least, volley.Craters);
+                most = Math.Max(most, volley.Craters);
+            });
+            output.WriteLine($"split volley: {least} to {most} craters a volley");
         }
         finally
         {
             volley.Cleanup();
         }
-        if (volleyOnly) return;
+        if (args.Contains("--volley")) return;
+        var field = new FullFieldFrameBenchmark();
+        field.Setup();
+        try
+        {
+            Measure(output, "full-field frame", runs * 5, () => { }, () => field.Frame());
+            output.WriteLine("full-field frame: " + field.Describe());
+        }
+        finally
+        {
+            field.Cleanup();
+        }
     }
 
     private static void Measure(TextWriter output, string name, int runs, Action arm, Action run)
     {
-        // Warm the code paths and pools first, as a battle has by its tenth shot.
-        for (int i = 0; i < 20; i++)
+        var cold = new double[ColdRuns];
+        for (int i = 0; i < ColdRuns; i++)
+        {
+            arm();
+            long start = Stopwatch.GetTimestamp();
+            run();
+            cold[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        // Let the runtime's background compilation of the hot paths finish before the warm runs.
+        for (int i = 0; i < runs / 2; i++)
         {
             arm();
             run();
@@ -52,10 +81,13 @@ public static class FrameFigures
             cpu[i] = ThreadCpuMilliseconds() - cpuStart;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
+        Array.Sort(cold);
         Array.Sort(times);
         Array.Sort(cpu);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: median {times[runs / 2]:0.000} ms, fastest {times[0]:0.000} ms, 90% under {times[runs * 9 / 10]:0.000} ms, slowest {times[^1]:0.000} ms; the thread's own CPU time median {cpu[runs / 2]:0.000} ms; {allocated / runs / 1024.0:0.0} KB allocated a run ({runs} runs, load {LoadAverage()})"));
+            $"{name}: median {times[runs / 2]:0.000} ms, fastest {times[0]:0.000} ms, 90% under {times[runs * 9 / 10]:0.000} ms, slowest {times[^1]:0.000} ms, "
+            + $"the thread's CPU time median {cpu[runs / 2]:0.000} ms, {allocated / runs / 1024.0:0.0} KB allocated a run ({runs} warm runs); "
+            + $"the first {ColdRuns} runs: median {cold[ColdRuns / 2]:0.000} ms (load {LoadAverage()})"));
     }
 
     /// <summary>CPU time this thread has run: on a loaded machine the wall time also holds the waits for a core.</summary>
