@@ -179,11 +179,9 @@ public class BezierPlatform : ObstacleBase
         int a = description.stepPerPoint * bezierSpline.CurveCount;
         for (int i = 0; a > 0 && i <= a; i++)
         {
-            GrassStep(i, a, Vector3.Zero, Vector3.Zero);
-            GradientStep(i, a, Vector3.Zero, Vector3.Zero);
+            GrassStep(i, a, Vector3.Zero, Vector3.Zero, place: false);
+            GradientStep(i, a, Vector3.Zero, Vector3.Zero, place: false);
         }
-        items.Clear();
-        gradients.Clear();
         nextGrassIndex = grass;
         nextGradientIndex = gradient;
         Random = recorder.Replay();
@@ -200,7 +198,7 @@ public class BezierPlatform : ObstacleBase
         public RecordedDraws(Random source)
         {
             this.source = source;
-            values = new List<double>();
+            values = new List<double>(64);
         }
 
         private RecordedDraws(List<double> recorded)
@@ -402,7 +400,7 @@ public class BezierPlatform : ObstacleBase
         return indices;
     }
 
-    private void GrassStep(int i, int a, Vector3 p, Vector3 n)
+    private void GrassStep(int i, int a, Vector3 p, Vector3 n, bool place = true)
     {
         if (i != nextGrassIndex || grassItems.Count == 0) return;
         float r = (float)Random.NextDouble();
@@ -414,10 +412,10 @@ public class BezierPlatform : ObstacleBase
         float s = tinted ? TerrainKeyFrames.Range(Random, 0.7f, 1.2f) : 1f;
         var position = p - s * n * height * 0.5f;
         var scale = new Vector2(TerrainKeyFrames.Range(Random, itemsScale.X, maxItemsScale.X), TerrainKeyFrames.Range(Random, itemsScale.Y, maxItemsScale.Y));
-        items.Add(new PlatformItem(template, position, scale, SlopeRotation(n), false, tinted));
+        if (place) items.Add(new PlatformItem(template, position, scale, SlopeRotation(n), false, tinted));
     }
 
-    private void GradientStep(int i, int a, Vector3 p, Vector3 n)
+    private void GradientStep(int i, int a, Vector3 p, Vector3 n, bool place = true)
     {
         if (i != nextGradientIndex || gradientItems.Count == 0) return;
         float r = (float)Random.NextDouble();
@@ -427,7 +425,7 @@ public class BezierPlatform : ObstacleBase
         var template = gradientItems[Random.Next(0, gradientItems.Count)];
         var scale = new Vector2(TerrainKeyFrames.Range(Random, gradientScale.X, maxGradientScale.X), TerrainKeyFrames.Range(Random, gradientScale.Y, maxGradientScale.Y));
         var position = p - n * height * gradientPositionCoef;
-        gradients.Add(new PlatformItem(template, position, scale, SlopeRotation(n), true, false));
+        if (place) gradients.Add(new PlatformItem(template, position, scale, SlopeRotation(n), true, false));
     }
 
     private static float SlopeRotation(Vector3 n) => n.Y != 0f ? -MathF.Atan(n.X / n.Y) * 57.29578f : 0f;
