@@ -69,6 +69,7 @@ public sealed class BezierPlatformData
 
     // The band's sprite templates are immutable records: every band made from this template shares them.
     private PlatformSpriteTemplate[]? grassTemplates, gradientTemplates;
+    private PlatformTexture? texture;
 
     /// <summary>A fresh band made from this template.</summary>
     public BezierPlatform Instantiate(Random random)
@@ -93,7 +94,7 @@ public sealed class BezierPlatformData
         p.description.textureName = textureName;
         p.description.stepPerPoint = stepPerPoint;
         p.CurBezierPlatformType = platformType;
-        p.textures.Add(new PlatformTexture(textureName, 64, texturePixelHeight, textureTopColor, textureBottomColor));
+        p.textures.Add(texture ??= new PlatformTexture(textureName, 64, texturePixelHeight, textureTopColor, textureBottomColor));
         p.grassItems.AddRange(grassTemplates ??= SpriteTemplates(grassItems));
         p.gradientItems.AddRange(gradientTemplates ??= SpriteTemplates(gradientItems));
         return p;
