@@ -91,7 +91,7 @@ public static class ContentCheck
             ("opponent tables", (root, _) => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile)),
             ("platform meta-data", (root, _) =>
             {
-                var file = "config/" + Modules.Android.Library.UtilitiesLibrary.MetaDataFileName;
+                var file = Modules.Android.Library.UtilitiesLibrary.MetaDataPath;
                 Modules.Android.Library.UtilitiesLibrary.Load(ContentFile.ReadText(Path.Combine(root, file), file), file);
             }),
             ("service settings", (root, _) => Modules.Analytics.ServiceSettingsFiles.Check(root)),
