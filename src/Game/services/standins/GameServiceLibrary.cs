@@ -17,8 +17,7 @@ namespace Modules.Android.Library;
 [NumberedEnums]
 public sealed class GameServiceScript
 {
-    public const string FileName = "game-service-standin.json";
-    public static string FilePath => ContentManifest.PathOf("platform") + "/" + FileName;
+    public static string FilePath => ContentManifest.PathOf("game service script");
 
     public bool signInSucceeds = true;
     public NativeUserProfile player;

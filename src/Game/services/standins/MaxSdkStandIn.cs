@@ -86,7 +86,7 @@ namespace Modules.Max
         [System.Text.Json.Serialization.JsonIgnore, NotContent]
         public int DisplayFailuresLeft { get; set; }
 
-        public static string FilePath => ContentManifest.PathOf("ads") + "/mediation-standin.json";
+        public static string FilePath => ContentManifest.PathOf("ad network script");
 
         /// <summary>Reads the script file; a latency, run, count or revenue below 0 is a fault of the file.</summary>
         public static MaxSdkScript Load(string contentRoot)

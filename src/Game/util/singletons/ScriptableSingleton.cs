@@ -17,7 +17,11 @@ public abstract class ScriptableSingleton<T> where T : ScriptableSingleton<T>, n
         Engine.Resetting += ResetForTests;
     }
 
-    public const string ResourcesFolder = "resources/";
+    /// <summary>The folder of the shipped settings files, with its trailing slash.</summary>
+    public static string ResourcesFolder => ContentManifest.PathOf("service settings") + "/";
+
+    /// <summary>The shipped settings file of <typeparamref name="T"/>: its manifest entry, named by the class.</summary>
+    public static string ShippedFile => ContentManifest.Shipped.Entry(FileName)?.path ?? ResourcesFolder + FileName + ".json";
 
     public static string FileName => typeof(T).Name;
 
@@ -61,7 +65,7 @@ public abstract class ScriptableSingleton<T> where T : ScriptableSingleton<T>, n
         if (text == null) return null;
         try
         {
-            return Parse(text, ResourcesFolder + FileName + ".json");
+            return Parse(text, ShippedFile);
         }
         catch (ContentFileException e)
         {

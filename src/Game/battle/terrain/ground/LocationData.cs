@@ -239,8 +239,8 @@ public sealed record TerrainContent(TerrainManagerData Manager, IReadOnlyList<Lo
 /// </summary>
 public static class TerrainContentLoader
 {
-    public const string Folder = "locations";
-    public const string ManagerFile = "terrain_manager.json";
+    public static string Folder => ContentManifest.PathOf("locations");
+    public static string ManagerFile => ContentManifest.PathWithin("terrain manager");
 
     /// <summary>The content folder shipped next to the game's binaries.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");

@@ -152,7 +152,7 @@ public static class BattlefieldContentLoader
     {
         foreach (var location in locations.Locations)
         {
-            string file = "locations/" + location.type;
+            string file = TerrainContentLoader.Folder + "/" + location.type;
             foreach (var (list, field) in new[] { (location.typesBigObjectsOnTerrain, "typesBigObjectsOnTerrain"), (location.typesSmallObjectsOnTerrain, "typesSmallObjectsOnTerrain") })
             {
                 for (int i = 0; i < list.Count; i++)
