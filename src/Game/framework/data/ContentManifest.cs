@@ -80,7 +80,11 @@ public sealed class ContentManifest
     /// Where a shipped entry lies inside the folder of the entry it is within ("tanks.json" for catalog/tanks.json),
     /// for the loaders that read a folder given to them.
     /// </summary>
-    public static string PathWithin(string name)
+    public static string PathWithin(string name) => within.GetOrAdd(name, static n => Within(n));
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> within = new(StringComparer.Ordinal);
+
+    private static string Within(string name)
     {
         var entry = Shipped.Entry(name) ?? throw new ContentFileException(FileName, "files", $"has no entry named \"{name}\"");
         var folder = entry.within is { } within ? Shipped.Path(within) : System.IO.Path.GetDirectoryName(entry.path) ?? "";

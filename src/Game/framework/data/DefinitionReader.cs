@@ -190,15 +190,30 @@ public static class DefinitionReader
             switch (member)
             {
                 case FieldInfo f when !f.IsInitOnly && !f.IsLiteral:
-                    fields.Add(new DefinitionField(f, f.FieldType, f.SetValue, f.GetValue));
+                    fields.Add(new DefinitionField(f, f.FieldType, Setter(type, f) ?? f.SetValue, f.GetValue));
                     break;
                 case PropertyInfo p when (p.SetMethod is { IsPublic: true } || included && p.SetMethod != null) && p.GetIndexParameters().Length == 0:
-                    fields.Add(new DefinitionField(p, p.PropertyType, p.SetValue, p.GetValue));
+                    fields.Add(new DefinitionField(p, p.PropertyType, Setter(type, p) ?? p.SetValue, p.GetValue));
                     break;
             }
         }
         // Declared order, the base type's fields first.
         return fields.OrderBy(f => Depth(f.Member.DeclaringType!)).ThenBy(f => f.Member.MetadataToken).ToArray();
+    }
+
+    /// <summary>
+    /// A compiled setter of a class's member: reflection's own setting costs more than reading the value (a location
+    /// file sets some thousand). A value type's member is set through reflection, on the boxed record itself.
+    /// </summary>
+    private static Action<object, object?>? Setter(Type type, MemberInfo member)
+    {
+        if (type.IsValueType || member.DeclaringType is not { } declaring) return null;
+        var target = System.Linq.Expressions.Expression.Parameter(typeof(object));
+        var value = System.Linq.Expressions.Expression.Parameter(typeof(object));
+        var memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+        var access = System.Linq.Expressions.Expression.MakeMemberAccess(System.Linq.Expressions.Expression.Convert(target, declaring), member);
+        var assign = System.Linq.Expressions.Expression.Assign(access, System.Linq.Expressions.Expression.Convert(value, memberType));
+        return System.Linq.Expressions.Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
     }
 
     private static int Depth(Type t)
@@ -242,6 +257,15 @@ public static class DefinitionReader
         public Func<string, object?>? FromText;
         public bool NumberedEnums;
         public bool IsFlags;
+        public Func<int, IList>? NewList;
+    }
+
+    /// <summary>A list of a type by its capacity, without reflection's constructor lookup at every list read.</summary>
+    private static Func<int, IList> ListMaker(Type listType)
+    {
+        var capacity = System.Linq.Expressions.Expression.Parameter(typeof(int));
+        var make = System.Linq.Expressions.Expression.New(listType.GetConstructor([typeof(int)])!, capacity);
+        return System.Linq.Expressions.Expression.Lambda<Func<int, IList>>(System.Linq.Expressions.Expression.Convert(make, typeof(IList)), capacity).Compile();
     }
 
     /// <summary>Whether the record being read, or one above it, takes enumeration values as numbers.</summary>
@@ -290,7 +314,10 @@ public static class DefinitionReader
         else if (t == typeof(Vector2)) shape.Kind = Kind.Vector2;
         else if (IsText(t)) (shape.Kind, shape.FromText) = (Kind.Text, TextParser(t));
         else if (ElementType(t) is { } element)
+        {
             (shape.Kind, shape.Inner, shape.ListType, shape.IsArray) = (Kind.List, element, typeof(List<>).MakeGenericType(element), t.IsArray);
+            shape.NewList = ListMaker(shape.ListType);
+        }
         else if (DictionaryTypes(t) is { } kv)
         {
             (shape.Kind, shape.Key, shape.Inner) = (Kind.Dictionary, kv.Key, kv.Value);
@@ -566,7 +593,8 @@ public static class DefinitionReader
             return Refuse(fileName, at, $"has {count} entries, but must hold {bound}");
         }
         var elementShape = ShapeOf(shape.Inner!);
-        var list = (IList)Activator.CreateInstance(shape.ListType!, count)!;
+        if (elementShape.Kind == Kind.Float) return TryFloats(shape, field, v, count, fileName, at, out value);
+        var list = shape.NewList!(count);
         var ok = true;
         var i = 0;
         var path = at.ToString();
@@ -585,6 +613,25 @@ public static class DefinitionReader
             value = array;
         }
         else value = list;
+        return true;
+    }
+
+    /// <summary>A list of numbers (curve keys, weights) read straight into its array or list, without a box per number.</summary>
+    private static bool TryFloats(ValueShape shape, DefinitionField? field, JsonElement v, int count, string fileName, At at, out object? value)
+    {
+        value = null;
+        var numbers = new float[count];
+        var ok = true;
+        var i = 0;
+        var path = at.ToString();
+        foreach (var item in v.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.Number && item.TryGetSingle(out var f) && float.IsFinite(f) && (field == null || field.InRange(f))) numbers[i] = f;
+            else ok &= TryNumber(Kind.Float, field, item, fileName, new At(path, null, i), out _);
+            i++;
+        }
+        if (!ok) return false;
+        value = shape.IsArray ? numbers : new List<float>(numbers);
         return true;
     }
 
