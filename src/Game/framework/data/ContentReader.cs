@@ -306,6 +306,26 @@ public static class JsonInput
         }
     }
 
+    /// <summary>
+    /// A typed record from the text (a stored file, a platform's answer); false for an empty or malformed text, whose
+    /// fault goes to <paramref name="fault"/>.
+    /// </summary>
+    public static bool TryRead<T>(string? json, JsonSerializerOptions? options, Action<string> fault, out T? value)
+    {
+        value = default;
+        if (string.IsNullOrWhiteSpace(json)) return false;
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(json, options);
+            return value is not null;
+        }
+        catch (JsonException e)
+        {
+            fault(e.Message);
+            return false;
+        }
+    }
+
     /// <summary>Whether the text is JSON whose root is of <paramref name="kind"/>; a malformed text is no fault here.</summary>
     public static bool HasRootKind(string? json, JsonValueKind kind)
     {
