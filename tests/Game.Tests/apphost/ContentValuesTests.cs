@@ -39,7 +39,8 @@ public sealed class ContentValuesTests
         ["opponent-tables"] = root => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile),
         ["camera"] = root => CameraContentLoader.LoadFromFolder(root),
         ["effects"] = root => Game.Effects.EffectLibrary.Load(Path.Combine(root, Game.Effects.EffectLibrary.LibraryFile), Game.Effects.EffectLibrary.LibraryFile).OrderBy(e => e.Key).ToList(),
-        // The settings, stand-in, battlefield, arena and online files, each by the loader the game reads it with.
+        // The settings, stand-in, battlefield, location, arena and online files, each by the loader the game reads it with;
+        // their listings were written by the hand walks and typed parses before these moved to the reader (commit fe2fcca).
         ["debug-switches"] = root => DebugSwitches.Parse(Text(root, "debug switches"), "config/debug-switches.json", debugBuild: true),
         ["online-content-versions"] = root => MultiplayerManagerSettings.Parse(Text(root, "online content versions"), "online/multiplayer-content.json"),
         ["arena"] = root => ConquestTable.Load(Path.Combine(root, ContentManifest.PathOf("arena"))),
