@@ -58,14 +58,14 @@ public static class ContentCheck
             ("battle screens", (root, _) => Game.Battle.Hud.BattleScreensContent.LoadFolder(root)),
             ("catalog", (root, loaded) =>
             {
-                var folder = Path.Combine(root, "catalog");
+                var folder = Path.Combine(root, ContentManifest.PathOf("catalog"));
                 loaded.Catalog = CatalogLoader.LoadFolder(folder);
                 ContentFile.Part(() => loaded.Tanks = TankDefinitionLoader.Load(
-                    ContentFile.ReadText(Path.Combine(folder, TankDefinitionLoader.FileName), "catalog/" + TankDefinitionLoader.FileName)));
+                    ContentFile.ReadText(Path.Combine(folder, TankDefinitionLoader.FileName), TankDefinitionLoader.FilePath)));
                 // The motion settings name interface curves, which must be in the curve table just read.
                 var curves = (loaded.Curves ?? Array.Empty<CurvesData>()).Select(c => c.id).ToHashSet(StringComparer.Ordinal);
                 ContentFile.Part(() => TankMotionLoader.Load(
-                    ContentFile.ReadText(Path.Combine(folder, TankMotionLoader.FileName), "catalog/" + TankMotionLoader.FileName),
+                    ContentFile.ReadText(Path.Combine(folder, TankMotionLoader.FileName), TankMotionLoader.FilePath),
                     name => loaded.Curves is null || curves.Contains(name) || name == GUIManager.DefaultCurveId));
             }),
             ("battle camera", (root, _) => CameraContentLoader.LoadFromFolder(root)),
@@ -78,7 +78,7 @@ public static class ContentCheck
             ("opponent tables", (root, _) => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile)),
             ("platform meta-data", (root, _) =>
             {
-                var file = "config/" + Modules.Android.Library.UtilitiesLibrary.MetaDataFileName;
+                var file = Modules.Android.Library.UtilitiesLibrary.MetaDataPath;
                 Modules.Android.Library.UtilitiesLibrary.Load(ContentFile.ReadText(Path.Combine(root, file), file), file);
             }),
             ("service settings", (root, _) => Modules.Analytics.ServiceSettingsFiles.Check(root)),
@@ -106,8 +106,8 @@ public static class ContentCheck
             }),
             ("meta-game tables", (root, loaded) =>
             {
-                ContentFile.Part(() => RouletteTablesLoader.LoadFolder(Path.Combine(root, "meta")));
-                loaded.Meta = MetaContentLoader.LoadFolder(Path.Combine(root, "meta"));
+                ContentFile.Part(() => RouletteTablesLoader.LoadFolder(Path.Combine(root, ContentManifest.PathOf("meta-game tables"))));
+                loaded.Meta = MetaContentLoader.LoadFolder(Path.Combine(root, ContentManifest.PathOf("meta-game tables")));
             }),
             ("garage", (root, loaded) => loaded.Garage = Game.UI.Menu.GarageContentLoader.LoadFromFolder(root)),
             ("menu", (root, _) => Game.UI.Menu.MenuContentLoader.LoadFromFolder(root)),
@@ -227,14 +227,14 @@ public static class ContentCheck
 
         if (loaded.Catalog is { } catalog && loaded.Tanks is { } tanks)
         {
-            var shopFile = "catalog/" + CatalogLoader.TankShopFile;
+            var shopFile = ContentManifest.PathOf("tank shop");
             for (var i = 0; i < catalog.allTanks.Count; i++)
             {
                 var tank = catalog.allTanks[i];
                 if (tanks[tank.type] is null)
                     ContentFile.Report(new ContentFileException(shopFile, $"tanks[{i}].tank", $"{tank.type} has no definition in catalog/{TankDefinitionLoader.FileName}"));
                 if (loaded.English is { } english && tank.tankName.Contains('.', StringComparison.Ordinal) && !english.ContainsKey(tank.tankName))
-                    ContentFile.Report(new ContentFileException("catalog/" + TankDefinitionLoader.FileName, $"{tank.type}.tankName", $"names the text \"{tank.tankName}\", which {LanguageTables.EnglishPath} does not define"));
+                    ContentFile.Report(new ContentFileException(TankDefinitionLoader.FilePath, $"{tank.type}.tankName", $"names the text \"{tank.tankName}\", which {LanguageTables.EnglishPath} does not define"));
             }
         }
     }
@@ -242,7 +242,7 @@ public static class ContentCheck
     private static void CheckMetaReferences(Loaded loaded)
     {
         if (loaded.Meta is not { } meta || loaded.English is not { } english) return;
-        var missionsFile = "meta/" + MetaContentLoader.MissionsFile;
+        var missionsFile = ContentManifest.PathOf("missions");
         foreach (var (variant, templates) in new[] { ("classic", meta.MissionBases), ("plus", meta.MissionPlusBases) })
         {
             for (var i = 0; i < templates.Count; i++)
@@ -269,7 +269,7 @@ public static class ContentCheck
     {
         if (loaded.Tournaments is not { } tournaments || loaded.Tanks is not { } tanks || loaded.Weapons is not { } weapons) return;
         TournamentTable.CheckReferences(tournaments, type => tanks[type] is not null, weapons.Templates.ContainsKey,
-            "catalog/" + TankDefinitionLoader.FileName, WeaponTemplateLoader.Folder);
+            TankDefinitionLoader.FilePath, WeaponTemplateLoader.Folder);
     }
 
     /// <summary>The garage's sound keys must be in the sound library and its effect kinds in the effect table.</summary>

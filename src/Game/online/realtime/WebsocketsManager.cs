@@ -438,16 +438,8 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         var start = 0;
         while (start < json.Length && char.IsWhiteSpace(json[start])) start++;
         if (start >= json.Length || json[start] != '{') return null;
-        try
-        {
-            using var document = System.Text.Json.JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object) return null;
-        }
-        catch (System.Text.Json.JsonException)
-        {
-            return null;
-        }
-        return JsonConvert.DeserializeObject<T>(json);
+        // A message that is no JSON object is dropped without a fault of its own: the caller reports what it expected.
+        return JsonInput.HasRootKind(json, System.Text.Json.JsonValueKind.Object) ? JsonConvert.DeserializeObject<T>(json) : null;
     }
 
     private void Remember(string line)

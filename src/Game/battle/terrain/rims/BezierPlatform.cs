@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Modules.General;
 
 namespace Game.Battle.Terrain;
 
@@ -541,7 +542,7 @@ public class BezierPlatform : ObstacleBase
     /// <summary>Reads the description from JSON and rebuilds the band. A malformed description throws <see cref="JsonException"/>.</summary>
     public override void Deserialize(string json)
     {
-        using var doc = JsonDocument.Parse(json);
+        using var doc = JsonInput.Parse(json, "the band's description");
         var root = doc.RootElement;
         var d = new BezierPlatformInfo();
         if (root.TryGetProperty("textureName", out var e)) d.textureName = e.GetString() ?? "";
