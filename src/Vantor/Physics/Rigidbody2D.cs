@@ -15,6 +15,10 @@ public sealed class Rigidbody2D : Behaviour
     private bool simulated = true;
     private Vector2 lastPosition;
     private float lastRotation;
+    // The transform's pose as last read before a step, and the pose count it was read at (-1: not read).
+    private Vector2 readPosition;
+    private float readRotation;
+    private long readAt = -1;
 
     internal PhysicsBody Body => body ??= CreateBody();
 
@@ -169,9 +173,16 @@ public sealed class Rigidbody2D : Behaviour
     internal void SyncBeforeStep()
     {
         if (body == null || IsDestroyed) return;
-        // A transform moved by game code since the last step teleports the body.
-        var p = Position2D();
-        var r = Transform.Rotation;
+        // A transform moved by game code since the last step teleports the body. While nothing from the transform
+        // up to the root has changed, the pose reads as it did before.
+        if (readAt < 0 || !Transform.UnchangedSince(readAt))
+        {
+            readPosition = Position2D();
+            readRotation = Transform.Rotation;
+            readAt = Transform.Changes;
+        }
+        var p = readPosition;
+        var r = readRotation;
         if (p != lastPosition) { body.Position = p; lastPosition = p; }
         if (r != lastRotation) { body.Rotation = r; lastRotation = r; }
     }
@@ -186,7 +197,7 @@ public sealed class Rigidbody2D : Behaviour
 
     private void WriteTransform()
     {
-        var z = Transform.Position.Z;
+        var z = Transform.WorldZ;
         Transform.Position = new Vector3(lastPosition, z);
         if (!FreezeRotation || Transform.Rotation != lastRotation) Transform.Rotation = lastRotation;
     }
