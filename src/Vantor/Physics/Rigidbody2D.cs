@@ -19,6 +19,12 @@ public sealed class Rigidbody2D : Behaviour
     private Vector2 readPosition;
     private float readRotation;
     private long readAt = -1;
+    // The pose last written to the transform, with the rotation rule it was written under, and the pose count
+    // after it (-1: none written).
+    private Vector2 writtenPosition;
+    private float writtenRotation;
+    private bool writtenFrozen;
+    private long writtenAt = -1;
 
     internal PhysicsBody Body => body ??= CreateBody();
 
@@ -197,8 +203,23 @@ public sealed class Rigidbody2D : Behaviour
 
     private void WriteTransform()
     {
+        // The same pose written again under the same rule, with nothing from the transform up to the root changed
+        // since, would leave every value as it is (a body at rest).
+        var frozen = FreezeRotation;
+        if (writtenAt >= 0 && frozen == writtenFrozen && SameBits(lastPosition, writtenPosition)
+            && BitConverter.SingleToInt32Bits(lastRotation) == BitConverter.SingleToInt32Bits(writtenRotation)
+            && Transform.UnchangedSince(writtenAt))
+            return;
         var z = Transform.WorldZ;
         Transform.Position = new Vector3(lastPosition, z);
-        if (!FreezeRotation || Transform.Rotation != lastRotation) Transform.Rotation = lastRotation;
+        if (!frozen || Transform.Rotation != lastRotation) Transform.Rotation = lastRotation;
+        writtenPosition = lastPosition;
+        writtenRotation = lastRotation;
+        writtenFrozen = frozen;
+        writtenAt = Transform.Changes;
     }
+
+    private static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 }
