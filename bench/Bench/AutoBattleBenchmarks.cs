@@ -7,8 +7,9 @@ namespace Bench;
 
 /// <summary>
 /// A headless battle of two computer tanks from seed to result, without a camera, as <c>--scene AutoBattle</c>
-/// plays it. Divide the battle's simulated seconds (printed once by the set-up) by the mean to get simulated
-/// seconds per wall second.
+/// plays it: its frames build no draw list, and a battle's start finds the weapon templates already read, as every
+/// battle of a process after its first does. Divide the battle's simulated seconds (printed once by the set-up) by
+/// the mean to get simulated seconds per wall second.
 /// </summary>
 [MemoryDiagnoser]
 public class AutoBattleBenchmarks
@@ -30,6 +31,7 @@ public class AutoBattleBenchmarks
     {
         Vantor.Engine.Reset();
         var host = new HeadlessHost();
+        host.Loop.Backend = null;
         var runner = AutoBattleScene.Create(Seed, withCamera: false);
         var start = Time.TimeAsDouble;
         runner.Run(host);

@@ -7,6 +7,9 @@ public abstract class Component : EngineObject
 {
     internal SceneObject sceneObject = null!;
 
+    // Which contact hooks this component's class writes itself (see ContactHooks); worked out at its first contact.
+    internal int contactHooks = -1;
+
     public SceneObject SceneObject => sceneObject;
 
     public Transform Transform => sceneObject.transform;

@@ -14,6 +14,62 @@ public sealed class Transform : Component
     private float localRotation;
     private Vector3 localScale = Vector3.One;
 
+    /// <summary>
+    /// The count of pose changes in the engine: every change of a transform's own pose or parent stamps that
+    /// transform with the next count, so a value worked out from a chain of transforms at count C still holds
+    /// while no transform in the chain bears a stamp above C (the engine's frames run on one thread).
+    /// </summary>
+    internal static long Changes;
+
+    internal long changedAt;
+
+    private void Changed() => changedAt = ++Changes;
+
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private void SetLocalPosition(Vector3 value)
+    {
+        if (Same(value, localPosition)) return;
+        localPosition = value;
+        Changed();
+    }
+
+    private void SetLocalRotation(float value)
+    {
+        if (BitConverter.SingleToInt32Bits(value) == BitConverter.SingleToInt32Bits(localRotation)) return;
+        localRotation = value;
+        Changed();
+    }
+
+    private void SetLocalScale(Vector3 value)
+    {
+        if (Same(value, localScale)) return;
+        localScale = value;
+        Changed();
+    }
+
+    /// <summary>Whether no transform from this one up to its root changed since <paramref name="count"/>.</summary>
+    internal bool UnchangedSince(long count)
+    {
+        for (var t = this; t is not null; t = t.parent)
+            if (t.changedAt > count) return false;
+        return true;
+    }
+
+    /// <summary>The world depth (z), as <see cref="Position"/> works it out.</summary>
+    internal float WorldZ
+    {
+        get
+        {
+            var z = localPosition.Z;
+            for (var p = parent; p is not null; p = p.parent) z = z * p.localScale.Z + p.localPosition.Z;
+            return z;
+        }
+    }
+
     public Transform? Parent
     {
         get => parent;
@@ -58,17 +114,17 @@ public sealed class Transform : Component
 
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Vector3 LocalPosition { get => localPosition; set => SetLocalPosition(value); }
 
-    public float LocalRotation { get => localRotation; set => localRotation = value; }
+    public float LocalRotation { get => localRotation; set => SetLocalRotation(value); }
 
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalScale { get => localScale; set => SetLocalScale(value); }
 
     /// <summary>World position.</summary>
     public Vector3 Position
     {
         get => parent is null ? localPosition : parent.TransformPoint(localPosition);
-        set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+        set => SetLocalPosition(parent is null ? value : parent.InverseTransformPoint(value));
     }
 
     /// <summary>World rotation in degrees, counter-clockwise.</summary>
@@ -80,7 +136,7 @@ public sealed class Transform : Component
             for (var p = parent; p is not null; p = p.parent) r += p.localRotation;
             return r;
         }
-        set => localRotation = value - (parent?.Rotation ?? 0f);
+        set => SetLocalRotation(value - (parent?.Rotation ?? 0f));
     }
 
     /// <summary>World scale as the product of the scales up the tree (rotation is not taken into account).</summary>
@@ -185,7 +241,7 @@ public sealed class Transform : Component
 
     public void Translate(Vector3 delta) => Position += delta;
 
-    public void Rotate(float degrees) => localRotation += degrees;
+    public void Rotate(float degrees) => SetLocalRotation(localRotation + degrees);
 
     /// <summary>The direct child with that name, or a path of names separated by '/'; null when missing.</summary>
     public Transform? Find(string path)
@@ -242,7 +298,7 @@ public sealed class Transform : Component
             Position = worldPos;
             Rotation = worldRot;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
+            SetLocalScale(new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z)));
         }
         World.RefreshActivation(sceneObject);
     }
@@ -250,6 +306,7 @@ public sealed class Transform : Component
     internal void AttachChild(Transform child, int index)
     {
         child.parent = this;
+        child.Changed();
         children.Insert(Math.Clamp(index, 0, children.Count), child);
     }
 
@@ -259,6 +316,7 @@ public sealed class Transform : Component
         {
             parent.children.Remove(this);
             parent = null;
+            Changed();
         }
         else
         {
@@ -271,5 +329,6 @@ public sealed class Transform : Component
         localPosition = other.localPosition;
         localRotation = other.localRotation;
         localScale = other.localScale;
+        Changed();
     }
 }

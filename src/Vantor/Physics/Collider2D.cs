@@ -17,6 +17,8 @@ public abstract class Collider2D : Behaviour
     private float friction = 0.4f, bounciness;
     private Matrix3x2 builtFor;
     private bool dirty = true;
+    // The pose count at which the shape was last found to fit its transforms; -1 until then.
+    private long fitsAt = -1;
 
     internal abstract ShapeKind Kind { get; }
 
@@ -136,7 +138,11 @@ public abstract class Collider2D : Behaviour
             if (ownBody.Position != pos) ownBody.Position = pos;
             if (ownBody.Rotation != Transform.Rotation) ownBody.Rotation = Transform.Rotation;
         }
+        // Nothing on the way from this collider (or its body) to the root has moved since the shape was last found
+        // to fit: the placement would come out the same, and the shape still fits.
+        if (!dirty && fitsAt >= 0 && Transform.UnchangedSince(fitsAt) && (rigidbody == null || rigidbody.Transform.UnchangedSince(fitsAt))) return;
         if (dirty || !NearlyEqual(LocalToBody(), builtFor)) Rebuild();
+        fitsAt = NearlyEqual(builtFor, builtFor) ? Transform.Changes : -1;
     }
 
     private static bool NearlyEqual(Matrix3x2 a, Matrix3x2 b)

@@ -230,20 +230,24 @@ public static class Physics2D
     {
         if (receiver.IsDestroyed) return;
         Collision2D? report = null;
-        SendTo(receiver.SceneObject, receiver, other, e, first, ref report);
+        var hook = ContactHooks.For(e.IsTrigger, e.Phase);
+        SendTo(receiver.SceneObject, receiver, other, e, first, hook, ref report);
         var rb = receiver.AttachedRigidbody;
-        if (rb != null && !rb.IsDestroyed && rb.SceneObject != receiver.SceneObject) SendTo(rb.SceneObject, receiver, other, e, first, ref report);
+        if (rb != null && !rb.IsDestroyed && rb.SceneObject != receiver.SceneObject) SendTo(rb.SceneObject, receiver, other, e, first, hook, ref report);
     }
 
-    private static void SendTo(SceneObject obj, Collider2D receiver, Collider2D other, ContactEvent e, bool first, ref Collision2D? report)
+    private static void SendTo(SceneObject obj, Collider2D receiver, Collider2D other, ContactEvent e, bool first, int hook, ref Collision2D? report)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        // A hook a class leaves to the interface does nothing: an object whose components write none of this
+        // contact's hook is passed over without the copy of its component list.
+        if (!ContactHooks.AnyOn(obj.components, hook)) return;
         Scratch.Clear();
         Scratch.AddRange(obj.Components);
         foreach (var c in Scratch)
         {
             if (c.IsDestroyed) continue;
-            if (e.IsTrigger ? c is not ITriggerHandler2D : c is not ICollisionHandler2D) continue;
+            if ((ContactHooks.Of(c) & hook) == 0) continue;
             if (c is Behaviour b && !b.IsActiveAndEnabled) continue;
             try
             {
@@ -325,5 +329,68 @@ public static class Physics2D
     {
         FlushDirty();
         return World.OverlapPointAll(point, layerMask).Select(ColliderOf).OfType<Collider2D>().ToArray();
+    }
+}
+
+/// <summary>
+/// The contact hooks a component's class writes itself, one bit per hook. The interfaces' own hooks are empty, so
+/// a contact skips a component that leaves its hook to the interface, as calling it would have done nothing.
+/// </summary>
+internal static class ContactHooks
+{
+    public const int CollisionEnter = 1, CollisionStay = 2, CollisionExit = 4, TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32;
+
+    private static readonly Dictionary<Type, int> ByType = new();
+
+    public static int For(bool trigger, ContactPhase phase) => phase switch
+    {
+        ContactPhase.Enter => trigger ? TriggerEnter : CollisionEnter,
+        ContactPhase.Stay => trigger ? TriggerStay : CollisionStay,
+        _ => trigger ? TriggerExit : CollisionExit,
+    };
+
+    public static int Of(Component c)
+    {
+        var hooks = c.contactHooks;
+        if (hooks < 0) c.contactHooks = hooks = OfType(c.GetType());
+        return hooks;
+    }
+
+    public static bool AnyOn(List<Component> components, int hook)
+    {
+        for (var i = 0; i < components.Count; i++)
+            if ((Of(components[i]) & hook) != 0) return true;
+        return false;
+    }
+
+    private static int OfType(Type type)
+    {
+        lock (ByType)
+        {
+            if (ByType.TryGetValue(type, out var known)) return known;
+            var hooks = Written(type, typeof(ICollisionHandler2D), CollisionEnter, CollisionStay, CollisionExit)
+                | Written(type, typeof(ITriggerHandler2D), TriggerEnter, TriggerStay, TriggerExit);
+            ByType[type] = hooks;
+            return hooks;
+        }
+    }
+
+    private static int Written(Type type, Type handler, int enter, int stay, int exit)
+    {
+        if (!handler.IsAssignableFrom(type)) return 0;
+        var map = type.GetInterfaceMap(handler);
+        var hooks = 0;
+        for (var i = 0; i < map.InterfaceMethods.Length; i++)
+        {
+            // A target declared by the interface itself is its empty default.
+            if (map.TargetMethods[i].DeclaringType == handler) continue;
+            hooks |= map.InterfaceMethods[i].Name switch
+            {
+                nameof(ICollisionHandler2D.OnCollisionEnter2D) or nameof(ITriggerHandler2D.OnTriggerEnter2D) => enter,
+                nameof(ICollisionHandler2D.OnCollisionStay2D) or nameof(ITriggerHandler2D.OnTriggerStay2D) => stay,
+                _ => exit,
+            };
+        }
+        return hooks;
     }
 }

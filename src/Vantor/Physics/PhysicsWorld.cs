@@ -18,17 +18,21 @@ public sealed class PhysicsWorld : IDisposable
 {
     private readonly List<PhysicsBody> bodies = new();
     private readonly Dictionary<(int, int), Pair> pairs = new();
-    private readonly List<(int, int)> pairOrder = new();
+    private readonly List<Pair> pairOrder = new();
     private readonly Dictionary<(int, int), Vector2> approachVelocity = new();
     private readonly List<ContactEvent> events = new();
     // Kept between steps: the contact pass runs every physics step.
     private readonly List<(int, int)> ended = new();
     private long pairSequence;
+    // The events a raise hands out, copied so that a handler may change the world; a raise within a raise copies anew.
+    private ContactEvent[] raising = [];
+    private bool isRaising;
 
     private sealed class Pair
     {
         public required PhysicsShape A;
         public required PhysicsShape B;
+        public (int, int) Key;
         public long Sequence;
         public Vector2 RelativeVelocity;
         public Vector2 Normal;
@@ -129,7 +133,25 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Raises <see cref="Contact"/> for each change of the last step (when a step deferred them).</summary>
     public void RaiseContactEvents()
     {
-        foreach (var e in events.ToArray()) Contact?.Invoke(e);
+        var count = events.Count;
+        if (count == 0) return;
+        if (isRaising)
+        {
+            foreach (var e in events.ToArray()) Contact?.Invoke(e);
+            return;
+        }
+        if (raising.Length < count) raising = new ContactEvent[Math.Max(count, raising.Length * 2)];
+        events.CopyTo(raising);
+        isRaising = true;
+        try
+        {
+            for (var i = 0; i < count; i++) Contact?.Invoke(raising[i]);
+        }
+        finally
+        {
+            isRaising = false;
+            Array.Clear(raising, 0, count);
+        }
     }
 
     /// <summary>
@@ -162,10 +184,10 @@ public sealed class PhysicsWorld : IDisposable
             var key = Key(a, b, out var swapped);
             if (!pairs.TryGetValue(key, out var pair))
             {
-                pair = new Pair { A = swapped ? b : a, B = swapped ? a : b, Sequence = ++pairSequence };
+                pair = new Pair { A = swapped ? b : a, B = swapped ? a : b, Key = key, Sequence = ++pairSequence };
                 pair.RelativeVelocity = approachVelocity.TryGetValue(key, out var rv) ? rv : pair.B.Body.Velocity - pair.A.Body.Velocity;
                 pairs[key] = pair;
-                pairOrder.Add(key);
+                pairOrder.Add(pair);
             }
             else if (!pair.SeenThisStep)
             {
@@ -181,25 +203,22 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         ended.Clear();
-        foreach (var key in pairOrder)
+        foreach (var p in pairOrder)
         {
-            var p = pairs[key];
             var trigger = p.A.IsTrigger || p.B.IsTrigger;
             if (!p.SeenThisStep)
             {
                 events.Add(new ContactEvent(ContactPhase.Exit, trigger, p.A, p.B, p.RelativeVelocity, p.Normal, Array.Empty<Vector2>(), 0));
-                ended.Add(key);
+                ended.Add(p.Key);
                 continue;
             }
             var phase = p.WasReported ? ContactPhase.Stay : ContactPhase.Enter;
             p.WasReported = true;
             events.Add(new ContactEvent(phase, trigger, p.A, p.B, p.RelativeVelocity, p.Normal, p.Points.ToArray(), p.Count));
         }
-        foreach (var key in ended)
-        {
-            pairs.Remove(key);
-            pairOrder.Remove(key);
-        }
+        if (ended.Count == 0) return;
+        foreach (var key in ended) pairs.Remove(key);
+        pairOrder.RemoveAll(p => !p.SeenThisStep);
     }
 
     private static Vector2 ToUnitsDirection(AVector2 v) => new(v.X, v.Y);

@@ -15,6 +15,16 @@ public sealed class Rigidbody2D : Behaviour
     private bool simulated = true;
     private Vector2 lastPosition;
     private float lastRotation;
+    // The transform's pose as last read before a step, and the pose count it was read at (-1: not read).
+    private Vector2 readPosition;
+    private float readRotation;
+    private long readAt = -1;
+    // The pose last written to the transform, with the rotation rule it was written under, and the pose count
+    // after it (-1: none written).
+    private Vector2 writtenPosition;
+    private float writtenRotation;
+    private bool writtenFrozen;
+    private long writtenAt = -1;
 
     internal PhysicsBody Body => body ??= CreateBody();
 
@@ -169,9 +179,16 @@ public sealed class Rigidbody2D : Behaviour
     internal void SyncBeforeStep()
     {
         if (body == null || IsDestroyed) return;
-        // A transform moved by game code since the last step teleports the body.
-        var p = Position2D();
-        var r = Transform.Rotation;
+        // A transform moved by game code since the last step teleports the body. While nothing from the transform
+        // up to the root has changed, the pose reads as it did before.
+        if (readAt < 0 || !Transform.UnchangedSince(readAt))
+        {
+            readPosition = Position2D();
+            readRotation = Transform.Rotation;
+            readAt = Transform.Changes;
+        }
+        var p = readPosition;
+        var r = readRotation;
         if (p != lastPosition) { body.Position = p; lastPosition = p; }
         if (r != lastRotation) { body.Rotation = r; lastRotation = r; }
     }
@@ -186,8 +203,23 @@ public sealed class Rigidbody2D : Behaviour
 
     private void WriteTransform()
     {
-        var z = Transform.Position.Z;
+        // The same pose written again under the same rule, with nothing from the transform up to the root changed
+        // since, would leave every value as it is (a body at rest).
+        var frozen = FreezeRotation;
+        if (writtenAt >= 0 && frozen == writtenFrozen && SameBits(lastPosition, writtenPosition)
+            && BitConverter.SingleToInt32Bits(lastRotation) == BitConverter.SingleToInt32Bits(writtenRotation)
+            && Transform.UnchangedSince(writtenAt))
+            return;
+        var z = Transform.WorldZ;
         Transform.Position = new Vector3(lastPosition, z);
-        if (!FreezeRotation || Transform.Rotation != lastRotation) Transform.Rotation = lastRotation;
+        if (!frozen || Transform.Rotation != lastRotation) Transform.Rotation = lastRotation;
+        writtenPosition = lastPosition;
+        writtenRotation = lastRotation;
+        writtenFrozen = frozen;
+        writtenAt = Transform.Changes;
     }
+
+    private static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 }

@@ -186,6 +186,57 @@ public class PhysicsComponentTests
         Assert.Same(crate, child.GetComponent<CircleCollider2D>()!.AttachedRigidbody);
         Assert.True(child.Transform.Position.Y < crate.Transform.Position.Y);
     }
+
+    private class StayCounter : Behaviour, ICollisionHandler2D
+    {
+        public int Stays;
+
+        public void OnCollisionStay2D(Collision2D c) => Stays++;
+    }
+
+    private sealed class StayFromBase : StayCounter;
+
+    private sealed class EnterOnly : Behaviour, ICollisionHandler2D
+    {
+        public int Enters;
+
+        public void OnCollisionEnter2D(Collision2D c) => Enters++;
+    }
+
+    [Fact]
+    public void Each_contact_hook_reaches_the_classes_that_write_it_also_through_a_base_class()
+    {
+        var host = new HeadlessHost();
+        Ground();
+        var crate = Crate(new Vector2(0, 300));
+        var enters = crate.SceneObject.AddComponent<EnterOnly>();
+        var stays = crate.SceneObject.AddComponent<StayFromBase>();
+        host.StepSeconds(2f);
+        Assert.Equal(1, enters.Enters);
+        Assert.True(stays.Stays > 10, $"{stays.Stays} stays");
+    }
+
+    [Theory]
+    [InlineData("part")]
+    [InlineData("middle")]
+    public void A_collider_refits_its_shape_when_its_object_or_one_between_it_and_the_body_moves(string moved)
+    {
+        var host = new HeadlessHost();
+        var body = new SceneObject("body") { Layer = PhysicsLayers.Tank };
+        var rigidbody = body.AddComponent<Rigidbody2D>();
+        rigidbody.BodyType = RigidbodyType2D.Kinematic;
+        var middle = new SceneObject("middle", body.Transform);
+        var part = new SceneObject("part", middle.Transform);
+        var box = part.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(20, 20);
+        host.Step(3);
+        Assert.True(box.OverlapPoint(Vector2.Zero));
+
+        (moved == "part" ? part : middle).Transform.LocalPosition = new Vector3(200, 0, 0);
+        host.Step(2);
+        Assert.False(box.OverlapPoint(Vector2.Zero));
+        Assert.True(box.OverlapPoint(new Vector2(200, 0)));
+    }
 }
 
 public class PhysicsWorldLifeTests

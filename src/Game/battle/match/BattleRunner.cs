@@ -131,7 +131,7 @@ public sealed class BattleRunner
             Terrain = TerrainContentLoader.LoadFromFolder(root),
             Battlefield = BattlefieldContentLoader.LoadFromFolder(root),
             Tanks = TankDefinitionLoader.LoadDefault(),
-            Weapons = WeaponTemplateLoader.LoadShipped(root),
+            Weapons = ShippedWeaponTemplates(root),
             Camera = camera,
             Opponent = OpponentTables.LoadShipped(),
             Kinds = LevelKinds.LoadShipped(),
@@ -149,6 +149,24 @@ public sealed class BattleRunner
             DrawsField = options.DrawsField,
             ShotRules = WeaponShotRules.Load(root == null ? null : Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File)),
         };
+    }
+
+    private static readonly Dictionary<string, WeaponTemplateSet> TemplatesByRoot = new();
+
+    /// <summary>
+    /// The weapon templates of a content folder, read once per process: every battle of a run instantiates its
+    /// weapons from the same templates and never writes to them, and reading them is the larger part of a battle's
+    /// start. A folder that fails to read is read again by the next battle, so it reports its fault again.
+    /// </summary>
+    public static WeaponTemplateSet ShippedWeaponTemplates(string? root)
+    {
+        var key = root ?? "";
+        lock (TemplatesByRoot)
+        {
+            if (TemplatesByRoot.TryGetValue(key, out var cached)) return cached;
+        }
+        var loaded = WeaponTemplateLoader.LoadShipped(root);
+        lock (TemplatesByRoot) return TemplatesByRoot.TryAdd(key, loaded) ? loaded : TemplatesByRoot[key];
     }
 
     /// <summary>Builds the level of the kind's own class (it starts at the next frame).</summary>
