@@ -19,6 +19,9 @@ public class ContentBenchmarks
     private Dictionary<string, string> catalog = [];
     private Dictionary<string, string> meta = [];
 
+    private HashSet<string> soundKeys = [];
+    private CatalogData? weaponCatalog;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -35,6 +38,8 @@ public class ContentBenchmarks
         catalog = Directory.EnumerateFiles(Path.Combine(Root, "catalog")).ToDictionary(p => Path.GetFileName(p), File.ReadAllText);
         meta = Directory.EnumerateFiles(Path.Combine(Root, "meta")).ToDictionary(p => Path.GetFileName(p), File.ReadAllText);
         _ = ContentCheck.Run(Root);
+        soundKeys = Game.Battle.Weapons.WeaponTemplateLoader.SoundKeysOf(Path.Combine(Root, "sound/sound-library.json"));
+        weaponCatalog = CatalogLoader.LoadFolder(Path.Combine(Root, "catalog"));
     }
 
     [Benchmark(Description = "all shipped content (the content check)")]
@@ -72,4 +77,9 @@ public class ContentBenchmarks
 
     [Benchmark]
     public object Garage() => Game.UI.Menu.GarageContentLoader.Parse(garage);
+
+    /// <summary>The weapon templates, children and ground templates as a battle reads them at its start (from disk).</summary>
+    [Benchmark]
+    public object WeaponTemplates() =>
+        Game.Battle.Weapons.WeaponTemplateLoader.LoadFolder(Root, soundKeys, t => weaponCatalog!.allWeapons.FirstOrDefault(w => w.type == t));
 }
