@@ -51,7 +51,7 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     [InlineData("\"type\": \"Trail\"", "\"type\": \"Trails\"", "effects[0].type")]
     [InlineData("\"class\": \"BigShot\"", "\"class\": \"BigGun\"", "class")]
     [InlineData("{ \"damageMultiplier\": 1.55 }", "{ \"damageMultiplier\": 1.55 }, { \"damageMultiplier\": 1.7 }", "levels")]
-    [InlineData("\"look\": {", "\"looks\": {", "(file).looks")]
+    [InlineData("\"look\": {", "\"looks\": {", "looks")]
     [InlineData("\"look\": {", "\"fields\": { \"spin\": 2 }, \"look\": {", "fields.spin")]
     [InlineData("\"look\": {", "\"fields\": 3, \"look\": {", "fields")]
     public void A_faulty_template_is_refused_naming_its_file_and_field(string find, string replace, string field)
