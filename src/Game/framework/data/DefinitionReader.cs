@@ -440,7 +440,7 @@ public static class DefinitionReader
             return Refuse(fileName, at, $"has {count} entries, but must hold {bound}");
         }
         var elementShape = ShapeOf(shape.Inner!);
-        var list = (IList)Activator.CreateInstance(shape.ListType!, count)!;
+        var list = ListMaker.Of(shape.Inner!).New(count);
         var ok = true;
         var i = 0;
         var path = at.ToString();
@@ -452,13 +452,7 @@ public static class DefinitionReader
             i++;
         }
         if (!ok) return false;
-        if (shape.IsArray)
-        {
-            var array = Array.CreateInstance(shape.Inner!, list.Count);
-            list.CopyTo(array, 0);
-            value = array;
-        }
-        else value = list;
+        value = shape.IsArray ? ListMaker.Of(shape.Inner!).ToArray(list) : list;
         return true;
     }
 
@@ -487,5 +481,28 @@ public static class DefinitionReader
         }
         value = dictionary;
         return ok;
+    }
+
+    /// <summary>
+    /// Makes the lists (and arrays) of one element type without reflection on every list read: a template file
+    /// holds a dozen lists, and making each by its type's constructor cost more than reading its values.
+    /// </summary>
+    private abstract class ListMaker
+    {
+        private static readonly ConcurrentDictionary<Type, ListMaker> makers = new();
+
+        public static ListMaker Of(Type element) =>
+            makers.GetOrAdd(element, static t => (ListMaker)Activator.CreateInstance(typeof(ListMaker<>).MakeGenericType(t))!);
+
+        public abstract IList New(int capacity);
+
+        public abstract Array ToArray(IList list);
+    }
+
+    private sealed class ListMaker<T> : ListMaker
+    {
+        public override IList New(int capacity) => new List<T>(capacity);
+
+        public override Array ToArray(IList list) => ((List<T>)list).ToArray();
     }
 }

@@ -145,8 +145,10 @@ public sealed class WeaponFlightSection : IDefinitionCheck
     IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
     {
         if (variant != FlightVariantKind.Plain) yield break;
-        foreach (var (name, value) in new[] { ("xRadius", xRadius), ("yRadius", yRadius), ("stepAngle", stepAngle) })
-            if (value != null) yield return (name, "belongs to the GroundArc variant only");
+        const string arcOnly = "belongs to the GroundArc variant only";
+        if (xRadius != null) yield return ("xRadius", arcOnly);
+        if (yRadius != null) yield return ("yRadius", arcOnly);
+        if (stepAngle != null) yield return ("stepAngle", arcOnly);
     }
 }
 
@@ -236,17 +238,12 @@ public sealed class AutoActivationSection : IDefinitionCheck
 
     IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
     {
-        foreach (var (name, value, owner) in new[]
-        {
-            ("activationWidth", activationWidth, AutoActivationKind.Horizontal),
-            ("minTimeAfterPeak", minTimeAfterPeak, AutoActivationKind.Peak),
-            ("maxTimeAfterPeak", maxTimeAfterPeak, AutoActivationKind.Peak),
-            ("minRadius", minRadius, AutoActivationKind.Radial),
-            ("maxRadius", maxRadius, AutoActivationKind.Radial),
-        })
-        {
-            if (value != null && owner != kind) yield return (name, $"is no field of the {kind} kind");
-        }
+        var notOwn = $"is no field of the {kind} kind";
+        if (activationWidth != null && kind != AutoActivationKind.Horizontal) yield return ("activationWidth", notOwn);
+        if (minTimeAfterPeak != null && kind != AutoActivationKind.Peak) yield return ("minTimeAfterPeak", notOwn);
+        if (maxTimeAfterPeak != null && kind != AutoActivationKind.Peak) yield return ("maxTimeAfterPeak", notOwn);
+        if (minRadius != null && kind != AutoActivationKind.Radial) yield return ("minRadius", notOwn);
+        if (maxRadius != null && kind != AutoActivationKind.Radial) yield return ("maxRadius", notOwn);
         if (kind == AutoActivationKind.Peak && MaxTimeAfterPeak < MinTimeAfterPeak) yield return ("maxTimeAfterPeak", $"is {MaxTimeAfterPeak}, below minTimeAfterPeak {MinTimeAfterPeak}");
         if (kind == AutoActivationKind.Radial && MaxRadius < MinRadius) yield return ("maxRadius", $"is {MaxRadius}, below minRadius {MinRadius}");
     }
@@ -347,21 +344,33 @@ public class WeaponEffectLookEntry : IDefinitionCheck
         if (family == null)
         {
             if (color == null) yield return ("color", "is missing");
-            foreach (var (name, given) in new[]
+            // Checked only when a particle field is given at all: most entries are figures with none.
+            if (from != null || to != null || count != null || lifetime != null || speed != null || gravity != null || duration != null || loop != null || turnToSurface != null || spread != null)
             {
-                ("from", from != null), ("to", to != null), ("count", count != null), ("lifetime", lifetime != null), ("speed", speed != null),
-                ("gravity", gravity != null), ("duration", duration != null), ("loop", loop != null), ("turnToSurface", turnToSurface != null), ("spread", spread != null),
-            })
-            {
-                if (given) yield return (name, "is not a field of a drawn figure (a particle effect names its family)");
+                const string notFigure = "is not a field of a drawn figure (a particle effect names its family)";
+                if (from != null) yield return ("from", notFigure);
+                if (to != null) yield return ("to", notFigure);
+                if (count != null) yield return ("count", notFigure);
+                if (lifetime != null) yield return ("lifetime", notFigure);
+                if (speed != null) yield return ("speed", notFigure);
+                if (gravity != null) yield return ("gravity", notFigure);
+                if (duration != null) yield return ("duration", notFigure);
+                if (loop != null) yield return ("loop", notFigure);
+                if (turnToSurface != null) yield return ("turnToSurface", notFigure);
+                if (spread != null) yield return ("spread", notFigure);
             }
             yield break;
         }
-        foreach (var (name, given) in new[] { ("figure", figure != null), ("color", color != null), ("lifeTime", lifeTime != null) })
-            if (given) yield return (name, "is not a field of a particle effect");
+        const string notParticles = "is not a field of a particle effect";
+        if (figure != null) yield return ("figure", notParticles);
+        if (color != null) yield return ("color", notParticles);
+        if (lifeTime != null) yield return ("lifeTime", notParticles);
         if (size > 2000f) yield return ("size", $"is {size}, above 2000 for particles");
-        foreach (var (name, missing) in new[] { ("from", from == null), ("to", to == null), ("count", count == null), ("lifetime", lifetime == null), ("duration", duration == null) })
-            if (missing) yield return (name, "is missing");
+        if (from == null) yield return ("from", "is missing");
+        if (to == null) yield return ("to", "is missing");
+        if (count == null) yield return ("count", "is missing");
+        if (lifetime == null) yield return ("lifetime", "is missing");
+        if (duration == null) yield return ("duration", "is missing");
     }
 }
 

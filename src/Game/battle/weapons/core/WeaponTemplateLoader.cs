@@ -14,11 +14,12 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public static class WeaponTemplateLoader
 {
-    public const string Folder = "weapons/templates";
+    /// <summary>The template folders, relative to the content folder, as the content manifest names them.</summary>
+    public static string Folder => ContentManifest.PathOf("weapon templates");
 
-    public const string ChildFolder = "weapons/children";
+    public static string ChildFolder => ContentManifest.PathOf("weapon children");
 
-    public const string GroundFolder = "weapons/ground";
+    public static string GroundFolder => ContentManifest.PathOf("weapon ground patches");
 
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -548,7 +549,7 @@ public static class WeaponTemplateLoader
     {
         var root = contentRoot ?? DefaultRoot;
         var sounds = SoundKeysOf(Path.Combine(root, Game.Audio.Legacy.SoundLibraryLoader.LibraryFile));
-        var catalog = Game.Meta.CatalogLoader.LoadFolder(Path.Combine(root, "catalog"));
+        var catalog = Game.Meta.CatalogLoader.LoadFolder(Path.Combine(root, ContentManifest.PathOf("catalog")));
         var set = LoadFolder(root, sounds, t => catalog.allWeapons.FirstOrDefault(w => w.type == t));
         set.NoteMissing(catalog.allWeapons.Select(w => w.type));
         return set;
