@@ -40,7 +40,7 @@ public sealed class ContentValuesTests
         ["camera"] = root => CameraContentLoader.LoadFromFolder(root),
         ["effects"] = root => Game.Effects.EffectLibrary.Load(Path.Combine(root, Game.Effects.EffectLibrary.LibraryFile), Game.Effects.EffectLibrary.LibraryFile).OrderBy(e => e.Key).ToList(),
         ["weapon-templates"] = root => WeaponTemplateListing.Of(Game.Battle.Weapons.WeaponTemplateLoader.LoadShipped(root)),
-        ["weapon-shot-rules"] = root => Game.Battle.Weapons.WeaponShotRules.Load(Path.Combine(root, "weapons", "shot-rules.json")),
+        ["weapon-shot-rules"] = root => Game.Battle.Weapons.WeaponShotRules.Load(Path.Combine(root, Game.Battle.Weapons.WeaponShotRules.FilePath)),
     };
 
     [Theory]

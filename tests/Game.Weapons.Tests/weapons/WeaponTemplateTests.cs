@@ -239,4 +239,23 @@ public sealed class WeaponTemplateTests : WeaponTestBase
         Assert.Contains(("weapons/templates/AcidStream.json", "triggers[0].startActivationTime", "is 900, outside -1..600"), faults);
         Assert.Contains(("weapons/ground/AcidOnTerrain.json", "damage", "is missing"), faults);
     }
+
+    [Theory]
+    [InlineData("{ \"weaponTimeScale\": 0 }", "weaponTimeScale", "is 0, not above 0")]
+    [InlineData("{ \"shotTimeScale\": -2 }", "shotTimeScale", "is -2, not above 0")]
+    [InlineData("{ \"maxShotSteps\": 0 }", "maxShotSteps", "is 0, below 1")]
+    [InlineData("{ \"maxShotSteps\": 2.5 }", "maxShotSteps", "must be a whole number")]
+    [InlineData("{ \"timeScale\": 1 }", "timeScale", "is not a field of this format")]
+    public void Faulty_shot_rules_are_refused_naming_the_field(string json, string field, string problem)
+    {
+        var e = Assert.ThrowsAny<ContentFileException>(() => WeaponShotRules.Parse(json, "weapons/shot-rules.json"));
+        Assert.Equal(("weapons/shot-rules.json", field, problem), (e.FileName, e.Field, e.Problem));
+    }
+
+    [Fact]
+    public void Shot_rules_a_file_leaves_out_keep_their_defaults()
+    {
+        var rules = WeaponShotRules.Parse("{ \"maxShotSteps\": 1200 }", "weapons/shot-rules.json");
+        Assert.Equal((WeaponShotRules.Default.weaponTimeScale, WeaponShotRules.Default.shotTimeScale, 1200), (rules.weaponTimeScale, rules.shotTimeScale, rules.maxShotSteps));
+    }
 }
