@@ -7,7 +7,7 @@ namespace Game.Tests.Apphost;
 
 /// <summary>
 /// The weapon templates as plain values for the content-value listing: each template object with its components
-/// (every public field, and the public settable properties of the game's own types that hold plain values) and its child objects, and
+/// (every public field, and the game's own settable auto-properties that hold plain values) and its child objects, and
 /// every object a field links to written out in place. An effect link is written as what its template is made from,
 /// not by its path, which counts the links made so far in the process.
 /// </summary>
@@ -61,8 +61,10 @@ internal static class WeaponTemplateListing
         foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
         {
             if (p.GetIndexParameters().Length > 0 || p.GetMethod is not { IsPublic: true } || p.SetMethod is not { IsPublic: true }) continue;
-            // The game's own plain settings; links to the running battle (its context, services) are not content.
-            if (p.DeclaringType?.Assembly != typeof(WeaponGeneral).Assembly || !(p.PropertyType.IsValueType || p.PropertyType == typeof(string))) continue;
+            // The game's own plain settings, kept as they were set: a property that works its value out may read the
+            // running battle (the ground under it, the services), which is no content.
+            if (p.DeclaringType?.Assembly != typeof(WeaponGeneral).Assembly || !(p.PropertyType.IsValueType || p.PropertyType == typeof(string))
+                || p.DeclaringType.GetField($"<{p.Name}>k__BackingField", BindingFlags.NonPublic | BindingFlags.Instance) == null) continue;
             object? v;
             try
             {
