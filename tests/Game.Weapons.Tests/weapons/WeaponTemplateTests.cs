@@ -54,6 +54,8 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     [InlineData("\"look\": {", "\"looks\": {", "looks")]
     [InlineData("\"look\": {", "\"fields\": { \"spin\": 2 }, \"look\": {", "fields.spin")]
     [InlineData("\"look\": {", "\"fields\": 3, \"look\": {", "fields")]
+    [InlineData("\"class\": \"BigShot\"", "\"class\": 7", "class")]
+    [InlineData("\"flight\": { \"maxVelocity\": 20", "\"flight\": { \"maxVelocity\": 201", "flight.maxVelocity")]
     public void A_faulty_template_is_refused_naming_its_file_and_field(string find, string replace, string field)
     {
         var text = Shipped("BigShot");

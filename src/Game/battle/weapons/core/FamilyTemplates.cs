@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.UI.Toolkit;

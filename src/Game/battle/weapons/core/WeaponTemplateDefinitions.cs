@@ -24,7 +24,7 @@ public sealed class WeaponTemplateFile
     public WeaponType? weaponType;
 
     [Description("the weapon class (a class of the game deriving from WeaponGeneral)")]
-    public string @class = "WeaponGeneralCollision";
+    public string? @class = WeaponTemplateLoader.DefaultClass;
 
     [Description("the weapon object's own settings; left out, the class's defaults")]
     public WeaponObjectSection? @object;
@@ -445,7 +445,7 @@ public sealed class BazookaLevelRow
 public sealed class WeaponEmissionSection
 {
     [Description("the default children, child templates by file name")]
-    public List<string>? children;
+    public List<string?>? children;
 
     [Range(-5000, 5000)]
     public float spawnOffsetY;

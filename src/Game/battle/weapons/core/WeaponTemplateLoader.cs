@@ -7,13 +7,19 @@ using Vantor;
 namespace Game.Battle.Weapons;
 
 /// <summary>
-/// Reads the weapon template files (content/weapons/templates/*.json). Every fault names the file and the field:
+/// Reads the weapon template files (content/weapons/templates/*.json, their children and the ground templates):
+/// the one content reader fills their definition records (<see cref="WeaponTemplateFile"/>,
+/// <see cref="GroundTemplateFile"/>), refusing unknown fields and values out of range, and the loader builds the
+/// template objects from them with the checks that need the weapon class or other files. Every fault names the file and the field:
 /// unknown kinds, classes, effect or sound kinds, sound keys the sound library lacks, effects a tier or a level
 /// names but the template does not list, level rows that do not match the kind's upgrade levels, and an exploding
 /// record whose falloff is no number (radius or maxForce at or below 0).
 /// </summary>
 public static class WeaponTemplateLoader
 {
+    /// <summary>The class of a template that names none.</summary>
+    public const string DefaultClass = "WeaponGeneralCollision";
+
     /// <summary>The template folders, relative to the content folder, as the content manifest names them.</summary>
     public static string Folder => ContentManifest.PathOf("weapon templates");
 
@@ -80,7 +86,7 @@ public static class WeaponTemplateLoader
         if (t.weaponType == null && !isChild) throw r.Fail("weaponType", "is missing");
         var kind = t.weaponType ?? WeaponType.None;
         if (kind == WeaponType.None && !isChild) throw r.Fail("weaponType", "None is no weapon kind");
-        var className = t.@class;
+        var className = t.@class ?? DefaultClass;
 
         var shell = SceneObject.CreateTemplate("Weapon " + kind);
         var weapon = WeaponClasses.Create(className, shell)
@@ -334,7 +340,7 @@ public static class WeaponTemplateLoader
         {
             var field = $"{f}.children[{i}]";
             if (childOf == null) throw r.Fail(field, "no child templates are known here");
-            defaults[i] = childOf(o.children![i], r, field);
+            defaults[i] = childOf(o.children![i] ?? throw r.Fail(field, "must be the name of a child template"), r, field);
         }
         // An empty split leaves its parent alive with its physics off: nothing would ever end the shot.
         if (defaults.Length == 0 && !rowChildren) throw r.Fail(f + ".children", "are empty and no level row names children: the shell would never end");
