@@ -83,3 +83,14 @@ public class ContentBenchmarks
     public object WeaponTemplates() =>
         Game.Battle.Weapons.WeaponTemplateLoader.LoadFolder(Root, soundKeys, t => weaponCatalog!.allWeapons.FirstOrDefault(w => w.type == t));
 }
+
+/// <summary>
+/// The weapon templates read once in a fresh process, as the first battle of a run reads them: the figure includes
+/// compiling the loader and working out the definition records' shapes, which the warm figure does not show.
+/// </summary>
+[SimpleJob(BenchmarkDotNet.Engines.RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
+public class WeaponTemplatesColdBenchmark
+{
+    [Benchmark]
+    public object LoadShipped() => Game.Battle.Weapons.WeaponTemplateLoader.LoadShipped(Path.Combine(AppContext.BaseDirectory, "content"));
+}
