@@ -18,6 +18,10 @@ public class ContentBenchmarks
     private string levelKinds = "", tutorial = "", tournaments = "", menu = "", tankMotion = "", tanks = "", roulette = "", sound = "", garage = "";
     private Dictionary<string, string> catalog = [];
     private Dictionary<string, string> meta = [];
+    private string terrainManager = "", battlefield = "", arena = "", debugSwitches = "", contentVersions = "", metaData = "", memory = "", rest = "", queue = "";
+    private string serviceScript = "";
+    private (string Name, string Text)[] locations = [];
+    private Dictionary<string, string> settings = [];
 
     private HashSet<string> soundKeys = [];
     private CatalogData? weaponCatalog;
@@ -37,9 +41,60 @@ public class ContentBenchmarks
         garage = Text("garage/garage.json");
         catalog = Directory.EnumerateFiles(Path.Combine(Root, "catalog")).ToDictionary(p => Path.GetFileName(p), File.ReadAllText);
         meta = Directory.EnumerateFiles(Path.Combine(Root, "meta")).ToDictionary(p => Path.GetFileName(p), File.ReadAllText);
+        terrainManager = Text("locations/terrain_manager.json");
+        locations = Directory.EnumerateFiles(Path.Combine(Root, "locations")).Where(p => !p.EndsWith("terrain_manager.json", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal).Select(p => ("locations/" + Path.GetFileName(p), File.ReadAllText(p))).ToArray();
+        battlefield = Text("battlefield/battlefield.json");
+        arena = Text("levels/arena.json");
+        debugSwitches = Text("config/debug-switches.json");
+        contentVersions = Text("online/multiplayer-content.json");
+        metaData = Text("config/android-meta-data.json");
+        memory = Text("config/memory.json");
+        rest = Text("config/rest.json");
+        queue = Text("config/initialization-queue.json");
+        serviceScript = Text("platform/game-service-standin.json");
+        settings = Directory.EnumerateFiles(Path.Combine(Root, "resources")).ToDictionary(p => Path.GetFileNameWithoutExtension(p), File.ReadAllText);
         _ = ContentCheck.Run(Root);
         soundKeys = Game.Battle.Weapons.WeaponTemplateLoader.SoundKeysOf(Path.Combine(Root, "sound/sound-library.json"));
         weaponCatalog = CatalogLoader.LoadFolder(Path.Combine(Root, "catalog"));
+    }
+
+    [Benchmark]
+    public object Locations()
+    {
+        var manager = Game.Battle.Terrain.TerrainContentLoader.ParseManager(terrainManager, "locations/terrain_manager.json");
+        foreach (var (name, text) in locations) _ = Game.Battle.Terrain.TerrainContentLoader.ParseLocation(text, name);
+        return manager;
+    }
+
+    [Benchmark]
+    public object Battlefield() => Game.Battle.Terrain.BattlefieldContentLoader.Parse(battlefield, "battlefield/battlefield.json");
+
+    /// <summary>The small files: arena, switches, versions, meta-data, memory, backend, start-up, the stand-ins' scripts (the ad network's read from disk) and the settings assets.</summary>
+    [Benchmark]
+    public int SettingsAndScripts()
+    {
+        var n = ConquestTable.Parse(arena).Count;
+        n += DebugSwitches.Parse(debugSwitches, "config/debug-switches.json", true).startCoinsCount;
+        n += MultiplayerManagerSettings.Parse(contentVersions, "online/multiplayer-content.json").androidMultiplayerContentInfos.Count;
+        n += Modules.Android.Library.UtilitiesLibrary.Load(metaData, "config/android-meta-data.json").Count;
+        n += (int)LowMemorySettings.Parse(memory, "config/memory.json").checkIntervalSeconds;
+        n += Game.Online.Rest.RestSettings.Parse(rest, "config/rest.json").BaseUrl.Length;
+        n += Modules.General.InitializationQueueConfiguration.Parse(queue, "config/initialization-queue.json", r => r).ServiceBindings.Count;
+        n += Modules.Android.Library.GameServiceScript.Load(serviceScript, "platform/game-service-standin.json").achievements.Count;
+        n += Modules.Max.MaxSdkScript.Load(Root).FailuresBeforeLoad;
+        n += Modules.Firebase.QzFirebaseSettings.Parse(settings["QzFirebaseSettings"], "f") is null ? 0 : 1;
+        n += Modules.AppsFlyer.QzAppsFlyerSettings.Parse(settings["QzAppsFlyerSettings"], "f") is null ? 0 : 1;
+        n += Modules.AppMetrica.AppMetricaSettings.Parse(settings["AppMetricaSettings"], "f") is null ? 0 : 1;
+        n += Modules.Max.QzMaxSettings.Parse(settings["QzMaxSettings"], "f") is null ? 0 : 1;
+        n += Modules.Tapjoy.QzTapjoySettings.Parse(settings["QzTapjoySettings"], "f") is null ? 0 : 1;
+        n += Modules.Advertising.AdvertisingEditorSettings.Parse(settings["AdvertisingEditorSettings"], "f") is null ? 0 : 1;
+        n += Modules.GPGS.QzGPGSSettings.Parse(settings["QzGPGSSettings"], "f") is null ? 0 : 1;
+        n += Modules.Android.QzNotificationSettings.Parse(settings["QzNotificationSettings"], "f") is null ? 0 : 1;
+        n += Modules.Notification.VantorNotificationSettings.Parse(settings["VantorNotificationSettings"], "f") is null ? 0 : 1;
+        n += Modules.Social.InviteSettings.Parse(settings["InviteSettings"], "f") is null ? 0 : 1;
+        n += Modules.General.PromoFetchUnits.Parse(settings["PromoFetchUnits"], "f") is null ? 0 : 1;
+        return n;
     }
 
     [Benchmark(Description = "all shipped content (the content check)")]

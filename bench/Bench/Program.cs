@@ -33,6 +33,11 @@ public static class Program
             StorageFigures.Run(Console.Out);
             return;
         }
+        if (args.Contains("--frames"))
+        {
+            Weapons.FrameFigures.Run(Console.Out, args);
+            return;
+        }
         if (args.Contains("--duel"))
         {
             DuelFigures.Run(Console.Out, args);

@@ -156,9 +156,11 @@ public static class DuelCheck
         DuelClient? first = null, second = null;
         try
         {
-            // The first client queues first, so it is the match's first player and its master on every run.
+            // The first client queues first, so it is the match's first player and its master on every run: the
+            // second starts once the server has queued the first (its own line saying it searches is not enough on
+            // a loaded machine, where its request can still be on the way when the second has connected).
             first = StartClient("first", executable, options, server.Url, Path.Combine(root.FullName, "first"), echo);
-            while (!first.HasExited && !first.Lines.Any(l => l.StartsWith("online: searching", StringComparison.Ordinal)) && wall.Elapsed < wallBound) Pause();
+            while (!first.HasExited && !server.Lines.Any(l => l.Contains("queued ", StringComparison.Ordinal)) && wall.Elapsed < wallBound) Pause();
             second = StartClient("second", executable, options, server.Url, Path.Combine(root.FullName, "second"), echo);
             var killedAt = 0;
             var leftAt = 0;
@@ -213,8 +215,10 @@ public static class DuelCheck
             };
             if (winner == null) problems.Add($"the results are not opposite: first {a.Result ?? "none"}, second {b.Result ?? "none"}");
             foreach (var p in problems) output.WriteLine("duel: " + p);
+            // The rounds are the master's (the first client's): the other device may already have begun the turn
+            // after the last one when the master's final act reaches it, and count one round more.
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"duel: seed {options.Seed}, winner {winner ?? "none"}, rounds {Math.Max(a.Rounds, b.Rounds)}, shots {Math.Max(a.Shots.Count, b.Shots.Count)}, acts {a.ActsSent + b.ActsSent}, refused {refused}, mismatches {mismatches.Count}, {Math.Max(a.GameSeconds, b.GameSeconds):0} s of game in {wall.Elapsed.TotalSeconds:0} s"));
+                $"duel: seed {options.Seed}, winner {winner ?? "none"}, rounds {a.Rounds}, shots {Math.Max(a.Shots.Count, b.Shots.Count)}, acts {a.ActsSent + b.ActsSent}, refused {refused}, mismatches {mismatches.Count}, {Math.Max(a.GameSeconds, b.GameSeconds):0} s of game in {wall.Elapsed.TotalSeconds:0} s"));
             return problems.Count == 0 ? 0 : 1;
         }
         finally

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Game.Online.Rest;
 using Game.Util;
 using Modules.Android.Library;
+using Modules.General;
 using Modules.Http;
 using Modules.Interop;
 using Modules.Interop.Native;
@@ -182,7 +183,7 @@ public sealed class FrameworkRunner : Behaviour
         }
     }
 
-    private static JsonElement Echoed(IHttpGetResponse response, string part) => JsonDocument.Parse(response.Body ?? "{}").RootElement.GetProperty(part);
+    private static JsonElement Echoed(IHttpGetResponse response, string part) => JsonInput.Parse(response.Body ?? "{}", "the echoed answer").RootElement.GetProperty(part);
 
     private async Task HttpCases(VantorHttpClient client, string folder, string key)
     {

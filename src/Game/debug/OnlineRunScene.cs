@@ -279,6 +279,9 @@ public sealed class OnlineRunDriver : Behaviour
     {
         if (level.IsDestroyed || tank.IsDestroyed || !tank.IsAlive || level.RoundNumber != round || !level.IsTargeting) return;
         if (level.CurrentTeam == null || !level.CurrentTeam.Contains(tank) || tank.IsReadyForShot) return;
+        // The turn's time ran out (the master's timer reached this device late): its shot went with the aim it had and
+        // the fire controls are off, as they are for a player.
+        if (!level.IsTimerActive) return;
         // Aimed from where the tanks come to rest: a tank still thrown by the last blast lands first, a barrel ends its turn.
         if (!level.IsFieldSettled || level.Tanks.Any(t => !t.IsDestroyed && t.IsBarrelRotate))
         {

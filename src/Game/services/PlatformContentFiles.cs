@@ -53,7 +53,7 @@ public static class PlatformContentFiles
 
     private static string Read(string contentRoot, string settings, out string fileName)
     {
-        fileName = ScriptableSingleton<QzGPGSSettings>.ResourcesFolder + settings + ".json";
+        fileName = ContentManifest.PathOf(settings);
         return ContentFile.ReadText(Path.Combine(contentRoot, fileName), fileName);
     }
 }

@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Text.Json;
 using Modules.General;
 
@@ -9,14 +11,8 @@ namespace Game;
 /// </summary>
 public sealed class DebugSwitches
 {
-    public const string FilePath = "config/debug-switches.json";
+    public static string FilePath => ContentManifest.PathOf("debug switches");
     public const string DebugBuildOnly = "debug-build";
-
-    private static readonly string[] Known =
-    [
-        "comment", "startResetPrefs", "skipTutorial", "playWithoutNetwork", "isEnableDebugWeaponTypes", "debugWeaponTypes",
-        "isNeedUnlockAllWeaponsOnLaunch", "isEnableVisualDamage", "destroyDelay", "useStartCoins", "startCoinsCount",
-    ];
 
     public bool startResetPrefs;
     public bool skipTutorial;
@@ -34,36 +30,25 @@ public sealed class DebugSwitches
 
     public static DebugSwitches Parse(string json, string file, bool debugBuild)
     {
-        var read = new ContentReader(file);
-        using var document = read.Parse(json);
-        var root = document.RootElement;
-        read.OnlyKnown(root, "(file)", Known);
-        var switches = new DebugSwitches
+        var read = DefinitionReader.Parse<DebugSwitchesFile>(json, file);
+        return new DebugSwitches
         {
-            startResetPrefs = read.Bool(root, "startResetPrefs", "(file)"),
-            skipTutorial = read.Bool(root, "skipTutorial", "(file)"),
-            playWithoutNetwork = read.Bool(root, "playWithoutNetwork", "(file)"),
-            isEnableDebugWeaponTypes = read.Bool(root, "isEnableDebugWeaponTypes", "(file)"),
-            isNeedUnlockAllWeaponsOnLaunch = read.Bool(root, "isNeedUnlockAllWeaponsOnLaunch", "(file)"),
-            isEnableVisualDamage = VisualDamage(read, root, debugBuild),
-            destroyDelay = read.Number(root, "destroyDelay", "(file)", 5f, 0f, 3600f),
-            useStartCoins = read.Bool(root, "useStartCoins", "(file)"),
-            startCoinsCount = WholeNumber(read, root, "startCoinsCount"),
-        };
-        if (root.TryGetProperty("debugWeaponTypes", out _))
-        {
-            var list = read.Array(root, "debugWeaponTypes", "debugWeaponTypes");
-            var types = new List<WeaponType>();
-            var i = 0;
-            foreach (var entry in list.EnumerateArray())
+            startResetPrefs = read.startResetPrefs,
+            skipTutorial = read.skipTutorial,
+            playWithoutNetwork = read.playWithoutNetwork,
+            isEnableDebugWeaponTypes = read.isEnableDebugWeaponTypes,
+            debugWeaponTypes = read.debugWeaponTypes.ToArray(),
+            isNeedUnlockAllWeaponsOnLaunch = read.isNeedUnlockAllWeaponsOnLaunch,
+            isEnableVisualDamage = read.isEnableVisualDamage.ValueKind switch
             {
-                var field = $"debugWeaponTypes[{i++}]";
-                if (entry.ValueKind != JsonValueKind.String) throw read.Fail(field, "must be a weapon name");
-                types.Add(read.EnumValue<WeaponType>(entry.GetString()!, field));
-            }
-            switches.debugWeaponTypes = types.ToArray();
-        }
-        return switches;
+                JsonValueKind.String => debugBuild,
+                JsonValueKind.False => false,
+                _ => true,
+            },
+            destroyDelay = read.destroyDelay,
+            useStartCoins = read.useStartCoins,
+            startCoinsCount = read.startCoinsCount,
+        };
     }
 
     /// <summary>The shipped switches; a faulty or missing file logs its fault and gives a new manager's switches.</summary>
@@ -106,22 +91,49 @@ public sealed class DebugSwitches
         manager.useStartCoins = useStartCoins;
         manager.startCoinsCount = startCoinsCount;
     }
+}
 
-    private static bool VisualDamage(ContentReader read, JsonElement root, bool debugBuild)
-    {
-        if (!root.TryGetProperty("isEnableVisualDamage", out var v)) return true;
-        if (v.ValueKind == JsonValueKind.String)
-        {
-            if (v.GetString() == DebugBuildOnly) return debugBuild;
-            throw read.Fail("isEnableVisualDamage", $"must be true, false or \"{DebugBuildOnly}\"");
-        }
-        return read.Bool(root, "isEnableVisualDamage", "(file)");
-    }
+/// <summary>The debug switches' file; a field it leaves out keeps a new manager's value.</summary>
+public sealed class DebugSwitchesFile : IDefinitionCheck
+{
+    [Description("a note for the developers; not read")]
+    public string comment = "";
 
-    private static int WholeNumber(ContentReader read, JsonElement root, string name)
+    [Description("clear the stored preferences at start")]
+    public bool startResetPrefs;
+
+    [Description("start with the tutorial passed")]
+    public bool skipTutorial;
+
+    [Description("play as if the network were there")]
+    public bool playWithoutNetwork;
+
+    [Description("give the tanks the weapons of debugWeaponTypes")]
+    public bool isEnableDebugWeaponTypes;
+
+    [Description("the weapons of a debug battle")]
+    public List<WeaponType> debugWeaponTypes = [];
+
+    [Description("unlock every weapon at start")]
+    public bool isNeedUnlockAllWeaponsOnLaunch;
+
+    [Description("the explosion markers: true, false or \"debug-build\" (on in a debug build only)")]
+    public JsonElement isEnableVisualDamage;
+
+    [Range(0f, 3600f), Description("seconds before a destroyed tank is removed")]
+    public float destroyDelay = 5f;
+
+    [Description("start with startCoinsCount coins")]
+    public bool useStartCoins;
+
+    [Description("the coins a start with useStartCoins gives")]
+    public int startCoinsCount;
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
     {
-        if (!root.TryGetProperty(name, out var v)) return 0;
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n)) throw read.Fail(name, "must be a whole number");
-        return n;
+        // Left out (undefined), the markers are on.
+        if (isEnableVisualDamage.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.True or JsonValueKind.False)
+            && !(isEnableVisualDamage.ValueKind == JsonValueKind.String && isEnableVisualDamage.GetString() == DebugSwitches.DebugBuildOnly))
+            yield return (nameof(isEnableVisualDamage), $"must be true, false or \"{DebugSwitches.DebugBuildOnly}\"");
     }
 }

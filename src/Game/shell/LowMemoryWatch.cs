@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Diagnostics;
 using Modules.General;
 
@@ -6,27 +8,23 @@ namespace Game;
 /// <summary>The memory limit of the desktop host, read from config/memory.json.</summary>
 public sealed class LowMemorySettings
 {
-    public const string FilePath = "config/memory.json";
+    public static string FilePath => ContentManifest.PathOf("low-memory limit");
 
     /// <summary>The process's memory, in megabytes, above which the game is told memory runs low.</summary>
+    [Range(64f, float.MaxValue), Description("the process's memory, in megabytes, above which the game is told memory runs low")]
     public float lowMemoryLimitMegabytes { get; init; } = 3072f;
 
     /// <summary>How often, in seconds of real time, the host looks at the process's memory.</summary>
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("how often, in seconds of real time, the host looks at the process's memory")]
     public float checkIntervalSeconds { get; init; } = 2f;
 
-    public static LowMemorySettings Parse(string json, string file = FilePath)
-    {
-        var s = ContentFile.Deserialize<LowMemorySettings>(json, file);
-        if (!(s.lowMemoryLimitMegabytes >= 64f)) ContentFile.Report(new ContentFileException(file, "field 'lowMemoryLimitMegabytes'", "must be at least 64"));
-        if (!(s.checkIntervalSeconds > 0f)) ContentFile.Report(new ContentFileException(file, "field 'checkIntervalSeconds'", "must be above 0"));
-        return s;
-    }
+    public static LowMemorySettings Parse(string json, string? file = null) => DefinitionReader.Parse<LowMemorySettings>(json, file ?? FilePath);
 
     /// <summary>The shipped settings; the defaults when the file is missing.</summary>
     public static LowMemorySettings LoadShipped(string? contentRoot = null)
     {
         var path = Path.Combine(contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"), FilePath);
-        return File.Exists(path) ? Parse(ContentFile.ReadText(path, FilePath)) : new LowMemorySettings();
+        return File.Exists(path) ? Parse(ContentFile.ReadText(path, FilePath), FilePath) : new LowMemorySettings();
     }
 }
 

@@ -100,16 +100,10 @@ public static class BuildInfo
         }
 
         if (string.IsNullOrWhiteSpace(text)) return new Dictionary<string, string>();
-        try
-        {
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(text) ?? new Dictionary<string, string>();
-        }
-        catch (JsonException e)
-        {
-            // A damaged stamp must not take the game down: the facts are informational only.
-            Vantor.Log.Error($"Build facts \"{BuildInfoFileResourcePath}\" are not a JSON object of texts: {e.Message}");
-            return new Dictionary<string, string>();
-        }
+        // A damaged stamp must not take the game down: the facts are informational only.
+        return Modules.General.JsonInput.TryRead<Dictionary<string, string>>(text, null,
+            message => Vantor.Log.Error($"Build facts \"{BuildInfoFileResourcePath}\" are not a JSON object of texts: {message}"), out var facts)
+            ? facts! : new Dictionary<string, string>();
     }
 
     // The pipeline ships the facts as a text resource; a build made by hand has none.

@@ -263,7 +263,7 @@ public sealed class MultiplayerManagerTests : EngineTestBase
         Assert.Equal("7", table.ContentVersionFor("1.3"));
         Assert.Equal("2.0", table.ContentVersionFor("2.0"));
         var fault = Assert.Throws<ContentFileException>(() => MultiplayerManagerSettings.Parse(
-            """{ "androidMultiplayerContentInfos": [ { "applicationVersion": "1.3", "contentVersion": "7" }, { "applicationVersion": "1.3", "contentVersion": "8" } ] }""", "t.json"));
+            """{ "androidMultiplayerContentInfos": [ { "applicationVersion": "1.3", "contentVersion": "7" }, { "applicationVersion": "1.3", "contentVersion": "8" } ], "iosMultiplayerContentInfos": [] }""", "t.json"));
         Assert.Contains("androidMultiplayerContentInfos[1].applicationVersion", fault.Message, StringComparison.Ordinal);
         Assert.Equal("1", MultiplayerManagerSettings.LoadShipped().ContentVersionFor("1.0.0"));
     }

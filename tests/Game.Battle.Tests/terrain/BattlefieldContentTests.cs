@@ -39,7 +39,7 @@ public sealed class BattlefieldContentTests
     [InlineData("""{ "crates": { "fallingSpeed": 0 }, "stoneKinds": [{ "name": "s" }] }""", "crates.fallingSpeed")]
     [InlineData("""{ "excludingKinds": ["Flame"], "stoneKinds": [{ "name": "s" }] }""", "excludingKinds[0]")]
     [InlineData("""{ "objectKinds": [{ "name": "ox", "type": "Tree_0", "role": "Animal" }], "stoneKinds": [{ "name": "s" }] }""", "objectKinds[0].type")]
-    [InlineData("""{ "stoneKinds": [{ "name": "s" }], "crate": {} }""", "'$.crate'")]
+    [InlineData("""{ "stoneKinds": [{ "name": "s" }], "crate": {} }""", "crate")]
     public void A_fault_names_the_file_and_the_field(string json, string field)
     {
         var fault = Assert.Single(ContentFile.Gather(() => BattlefieldContentLoader.Parse(json, "battlefield.json")));

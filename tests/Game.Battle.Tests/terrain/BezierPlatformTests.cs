@@ -79,6 +79,37 @@ public class BezierPlatformTests
         Assert.All(band.items, i => Assert.False(i.isTinted));
     }
 
+    [Theory]
+    [InlineData(7, 10, 0.05f, 0.2f)]
+    [InlineData(13, 4, 0.01f, 0.3f)]
+    [InlineData(3, 10, 0.1f, 0.1f)] // too short: no samples, no draws
+    public void A_band_built_on_first_read_matches_one_built_at_once_and_leaves_the_generator_where_it_would(int points, int steps, float min, float max)
+    {
+        (BezierPlatform band, Random random) Make()
+        {
+            var random = new Random(9);
+            var band = TerrainFixture.Platform(BezierPlatformType.MediumExplodeCrater).Instantiate(random);
+            band.description.stepPerPoint = steps;
+            band.bezierSpline = Spline(points);
+            band.minItemDistance = band.minGradientDist = min;
+            band.maxItemDistance = band.maxGradientDist = max;
+            return (band, random);
+        }
+
+        var (now, nowRandom) = Make();
+        now.ConstructPlatform();
+        var (later, laterRandom) = Make();
+        later.ConstructPlatformWhenRead();
+        // The battle's generator moves on at once, as an immediate build moves it; the band waits.
+        Assert.Equal(nowRandom.Next(), laterRandom.Next());
+        Assert.True(later.IsBuildPending);
+        Assert.Equal(now.MeshVertices, later.MeshVertices);
+        Assert.False(later.IsBuildPending);
+        Assert.Equal(now.items, later.Items);
+        Assert.Equal(now.gradients, later.Gradients);
+        Assert.Equal(now.ColorFadeElapsed, later.ColorFadeElapsed);
+    }
+
     [Fact]
     public void Rim_grass_is_tinted_at_once_and_fades_to_the_end_colour()
     {

@@ -177,6 +177,27 @@ public class TerrainManagerTests
     }
 
     [Fact]
+    public void A_crater_rim_is_built_by_its_first_reader_and_comes_out_the_same_whenever_that_is()
+    {
+        static List<PlatformItem> FirstRim(bool readAtOnce)
+        {
+            var (manager, _, terrain) = Battle();
+            manager.DecreaseTerrain(new Vector3(2000f, terrain.Surface.HeightAt(2000f), 0f), 1f, DecalType.Explosion_1, 1f, BezierPlatformType.MediumExplodeCrater, 0f, false);
+            var rim = Assert.Single(manager.bezierOutlinesCraters);
+            Assert.True(rim.IsBuildPending);
+            if (readAtOnce) Assert.NotEmpty(rim.MeshVertices);
+            // A later blast draws its decal's turn and its rim's seed from the manager's generator meanwhile.
+            manager.DecreaseTerrain(new Vector3(3500f, terrain.Surface.HeightAt(3500f), 0f), 1f, DecalType.Explosion_1, 1f, BezierPlatformType.MediumExplodeCrater, 0f, false);
+            Assert.Equal(readAtOnce, !rim.IsBuildPending);
+            return rim.Items.Concat(rim.Gradients).ToList();
+        }
+
+        var early = FirstRim(readAtOnce: true);
+        Assert.NotEmpty(early);
+        Assert.Equal(early, FirstRim(readAtOnce: false));
+    }
+
+    [Fact]
     public void Crater_kind_without_a_rim_template_draws_no_rim()
     {
         var (manager, _, terrain) = Battle();

@@ -34,13 +34,23 @@ internal static class BuiltGame
         return built.FullName;
     }
 
-    /// <summary>Starts the executable's assembly with the <c>dotnet</c> command; its exit code and what it wrote (errors first).</summary>
+    /// <summary>
+    /// Starts the executable's assembly with the <c>dotnet</c> command; its exit code and what it wrote (errors
+    /// first). A run that names no data folder gets an empty one of its own: games started side by side by tests in
+    /// parallel would otherwise share the user's folder and its preferences file.
+    /// </summary>
     public static (int Exit, string Log) Start(string dll, string? workingDirectory, TimeSpan timeout, params string[] args)
     {
+        using var data = args.Contains("--data-dir") ? null : new TempFolder("game-data");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        if (data != null)
+        {
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(data.Path);
+        }
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();

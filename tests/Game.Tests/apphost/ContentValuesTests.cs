@@ -41,7 +41,57 @@ public sealed class ContentValuesTests
         ["opponent-tables"] = root => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile),
         ["camera"] = root => CameraContentLoader.LoadFromFolder(root),
         ["effects"] = root => Game.Effects.EffectLibrary.Load(Path.Combine(root, Game.Effects.EffectLibrary.LibraryFile), Game.Effects.EffectLibrary.LibraryFile).OrderBy(e => e.Key).ToList(),
+        ["interface-curves"] = root => Game.UI.Toolkit.GuiCurveTable.Load(File.ReadAllText(Path.Combine(root, "ui", "curves.json"))),
+        ["trajectory-preview"] = root => Game.Battle.Hud.TankHudContent.LoadFromFolder(root).Trajectory,
+        ["damage-numbers"] = root => Game.Battle.Hud.TankHudContent.LoadFromFolder(root).Numbers,
+        ["aim-widgets"] = root => Game.Battle.Hud.TankHudContent.LoadFromFolder(root).Aim,
+        ["tank-widgets"] = root => Game.Battle.Hud.TankHudContent.LoadFromFolder(root).Tank,
+        ["feedback-banners"] = root => Game.Battle.Hud.TankHudContent.LoadFromFolder(root).Feedback,
+        ["damage-panel"] = root => Game.Battle.Hud.TankHudContent.LoadFromFolder(root).Panel,
+        ["battle-screen"] = root => Game.Battle.Hud.BattleScreenContent.LoadFromFolder(root),
+        ["menu-widgets"] = root => Game.UI.Menu.MenuWidgetsContentLoader.LoadFromFolder(root),
+        ["gift-cells"] = root => Game.UI.Rewards.GiftCellContentLoader.LoadFromFolder(root),
+        ["dialogs"] = root => Game.UI.Popups.DialogsContentLoader.LoadFromFolder(root),
+        ["weapon-grid"] = root => Game.UI.Weapons.WeaponGridContentLoader.LoadFolder(root),
+        ["garage-panel"] = root => Game.UI.Menu.GaragePanelContentLoader.LoadFromFolder(root),
+        ["online"] = root => Game.UI.Online.OnlineContentLoader.LoadFromFolder(root),
+        // The settings, stand-in, battlefield, location, arena and online files, each by the loader the game reads it with;
+        // their listings were written by the hand walks and typed parses before these moved to the reader (commit fe2fcca).
+        ["debug-switches"] = root => DebugSwitches.Parse(Text(root, "debug switches"), "config/debug-switches.json", debugBuild: true),
+        ["online-content-versions"] = root => MultiplayerManagerSettings.Parse(Text(root, "online content versions"), "online/multiplayer-content.json"),
+        ["arena"] = root => ConquestTable.Load(Path.Combine(root, ContentManifest.PathOf("arena"))),
+        ["tournament-menu"] = root => TournamentTable.ParseMenu(Text(root, "tournaments")),
+        ["platform-meta-data"] = root => Modules.Android.Library.UtilitiesLibrary.Load(Text(root, "platform meta-data"), "config/android-meta-data.json"),
+        ["locations"] = root => Game.Battle.Terrain.TerrainContentLoader.LoadFromFolder(root),
+        ["battlefield"] = root => Game.Battle.Terrain.BattlefieldContentLoader.LoadFromFolder(root),
+        ["low-memory-limit"] = root => LowMemorySettings.Parse(Text(root, "low-memory limit"), "config/memory.json"),
+        ["account-backend"] = root => Game.Online.Rest.RestSettings.Parse(Text(root, "account backend"), "config/rest.json"),
+        ["initialization-queue"] = root => InitializationQueueConfiguration.Parse(Text(root, "config"), "config/initialization-queue.json", reference => "resource " + reference),
+        ["service-settings"] = root => new object[]
+        {
+            Modules.Firebase.QzFirebaseSettings.Parse(Resource(root, nameof(Modules.Firebase.QzFirebaseSettings)), "f"), Modules.AppsFlyer.QzAppsFlyerSettings.Parse(Resource(root, nameof(Modules.AppsFlyer.QzAppsFlyerSettings)), "f"),
+            Modules.AppMetrica.AppMetricaSettings.Parse(Resource(root, nameof(Modules.AppMetrica.AppMetricaSettings)), "f"), Modules.Max.QzMaxSettings.Parse(Resource(root, nameof(Modules.Max.QzMaxSettings)), "f"),
+            Modules.Tapjoy.QzTapjoySettings.Parse(Resource(root, nameof(Modules.Tapjoy.QzTapjoySettings)), "f"),
+        },
+        ["ads"] = root => new object[]
+        {
+            Modules.Max.MaxSdkScript.Load(root),
+            Modules.Advertising.AdvertisingEditorSettings.Parse(Resource(root, nameof(Modules.Advertising.AdvertisingEditorSettings)), "f"),
+        },
+        ["platform"] = root => new object[]
+        {
+            Modules.Android.Library.GameServiceScript.Load(Text(root, "platform", "game-service-standin.json"), "platform/game-service-standin.json"),
+            Modules.GPGS.QzGPGSSettings.Parse(Resource(root, nameof(Modules.GPGS.QzGPGSSettings)), "f"), Modules.Android.QzNotificationSettings.Parse(Resource(root, nameof(Modules.Android.QzNotificationSettings)), "f"),
+            Modules.Notification.VantorNotificationSettings.Parse(Resource(root, nameof(Modules.Notification.VantorNotificationSettings)), "f"),
+            Modules.Social.InviteSettings.Parse(Resource(root, nameof(Modules.Social.InviteSettings)), "f"), PromoFetchUnits.Parse(Resource(root, nameof(PromoFetchUnits)), "f"),
+        },
     };
+
+    /// <summary>The text of a manifest entry's file (or of a file in its folder).</summary>
+    private static string Text(string root, string entry, string? inFolder = null) =>
+        File.ReadAllText(Path.Combine(root, ContentManifest.PathOf(entry), inFolder ?? ""));
+
+    private static string Resource(string root, string settings) => Text(root, "service settings", settings + ".json");
 
     [Theory]
     [MemberData(nameof(Names))]

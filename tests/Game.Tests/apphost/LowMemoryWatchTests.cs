@@ -33,9 +33,9 @@ public sealed class LowMemoryWatchTests
     }
 
     [Theory]
-    [InlineData("{ \"lowMemoryLimitMegabytes\": 10 }", "field 'lowMemoryLimitMegabytes'")]
-    [InlineData("{ \"checkIntervalSeconds\": 0 }", "field 'checkIntervalSeconds'")]
-    [InlineData("{ \"limit\": 10 }", "'$.limit'")]
+    [InlineData("{ \"lowMemoryLimitMegabytes\": 10 }", "lowMemoryLimitMegabytes")]
+    [InlineData("{ \"checkIntervalSeconds\": 0 }", "checkIntervalSeconds")]
+    [InlineData("{ \"limit\": 10 }", "limit")]
     public void A_faulty_limit_file_is_refused_naming_its_field(string json, string field)
     {
         var e = Assert.ThrowsAny<ContentFileException>(() => LowMemorySettings.Parse(json));

@@ -1,9 +1,10 @@
 using Game.Battle.Terrain;
+using Game.Tests.Framework.Util;
 using Vantor;
 
 namespace Game.Tests.Apphost;
 
-[Collection("Terrain")]
+[Collection(GlobalStateCollection.Name)]
 public sealed class RunSeedTests
 {
     [Theory]

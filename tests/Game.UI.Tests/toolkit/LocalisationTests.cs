@@ -140,4 +140,21 @@ public class LocalisationTests : EngineTest
             Vantor.Log.RemoveSink(Sink);
         }
     }
+
+    /// <summary>
+    /// Every text key the game's code names itself (a label's literal key) is in the shipped English table: a missing
+    /// one shows the player its key in place of the text.
+    /// </summary>
+    [Fact]
+    public void Every_key_the_code_names_is_in_the_english_table()
+    {
+        var table = LocalisationManager.BuildTable(Text("English.csv", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "lang", "English.csv"))));
+        var source = Path.Combine(BuiltGame.RepositoryRoot(), "src", "Game");
+        var named = Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories)
+            .SelectMany(file => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(file), @"\b(?:LocalizedStringOrSource|Localised)\(""([^""]+)""\)")
+                .Select(m => (Key: m.Groups[1].Value, File: Path.GetRelativePath(source, file))))
+            .ToList();
+        Assert.NotEmpty(named);
+        Assert.Empty(named.Where(n => !table.ContainsKey(n.Key)).Select(n => $"{n.Key} ({n.File})").Distinct());
+    }
 }

@@ -54,34 +54,21 @@ public static class ContentCheck
         new (string, Action<string, Loaded>)[]
         {
             ("interface curves", (root, loaded) =>
-                loaded.Curves = GuiCurveTable.Load(ContentFile.ReadText(Path.Combine(root, "ui", "curves.json"), GuiCurveTable.FileName))),
+                loaded.Curves = GuiCurveTable.Load(ContentFile.ReadText(Path.Combine(root, GuiCurveTable.FileName), GuiCurveTable.FileName))),
             ("battle screens", (root, _) => Game.Battle.Hud.BattleScreensContent.LoadFolder(root)),
             ("catalog", (root, loaded) =>
             {
-                var folder = Path.Combine(root, "catalog");
+                var folder = Path.Combine(root, ContentManifest.PathOf("catalog"));
                 loaded.Catalog = CatalogLoader.LoadFolder(folder);
                 ContentFile.Part(() => loaded.Tanks = TankDefinitionLoader.Load(
-                    ContentFile.ReadText(Path.Combine(folder, TankDefinitionLoader.FileName), "catalog/" + TankDefinitionLoader.FileName)));
+                    ContentFile.ReadText(Path.Combine(folder, TankDefinitionLoader.FileName), TankDefinitionLoader.FilePath)));
                 // The motion settings name interface curves, which must be in the curve table just read.
                 var curves = (loaded.Curves ?? Array.Empty<CurvesData>()).Select(c => c.id).ToHashSet(StringComparer.Ordinal);
                 ContentFile.Part(() => TankMotionLoader.Load(
-                    ContentFile.ReadText(Path.Combine(folder, TankMotionLoader.FileName), "catalog/" + TankMotionLoader.FileName),
+                    ContentFile.ReadText(Path.Combine(folder, TankMotionLoader.FileName), TankMotionLoader.FilePath),
                     name => loaded.Curves is null || curves.Contains(name) || name == GUIManager.DefaultCurveId));
             }),
-            ("trajectory preview", (root, _) => Game.Battle.Hud.TrajectoryTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.TrajectoryTemplate.FileName), Game.Battle.Hud.TrajectoryTemplate.FileName))),
-            ("damage numbers", (root, _) => Game.Battle.Hud.DamageNumbersTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.DamageNumbersTemplate.FileName), Game.Battle.Hud.DamageNumbersTemplate.FileName))),
-            ("aim widgets", (root, _) => Game.Battle.Hud.AimTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.AimTemplate.FileName), Game.Battle.Hud.AimTemplate.FileName))),
-            ("tank widgets", (root, _) => Game.Battle.Hud.TankHudTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.TankHudTemplate.FileName), Game.Battle.Hud.TankHudTemplate.FileName))),
-            ("feedback banners", (root, _) => Game.Battle.Hud.FeedbackTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.FeedbackTemplate.FileName), Game.Battle.Hud.FeedbackTemplate.FileName))),
-            ("damage panel", (root, _) => Game.Battle.Hud.DamagePanelTemplate.Load(
-                ContentFile.ReadText(Path.Combine(root, Game.Battle.Hud.DamagePanelTemplate.FileName), Game.Battle.Hud.DamagePanelTemplate.FileName))),
             ("battle camera", (root, _) => CameraContentLoader.LoadFromFolder(root)),
-            ("battle screen", (root, _) => Game.Battle.Hud.BattleScreenContent.LoadFromFolder(root)),
             ("level kinds", (root, _) => LevelKinds.Load(Path.Combine(root, LevelKinds.KindsFile), LevelKinds.KindsFile)),
             ("online content versions", (root, _) => MultiplayerManagerSettings.Parse(
                 ContentFile.ReadText(Path.Combine(root, MultiplayerManagerSettings.FilePath), MultiplayerManagerSettings.FilePath), MultiplayerManagerSettings.FilePath)),
@@ -91,7 +78,7 @@ public static class ContentCheck
             ("opponent tables", (root, _) => OpponentTables.Load(Path.Combine(root, OpponentTables.TablesFile), OpponentTables.TablesFile)),
             ("platform meta-data", (root, _) =>
             {
-                var file = "config/" + Modules.Android.Library.UtilitiesLibrary.MetaDataFileName;
+                var file = Modules.Android.Library.UtilitiesLibrary.MetaDataPath;
                 Modules.Android.Library.UtilitiesLibrary.Load(ContentFile.ReadText(Path.Combine(root, file), file), file);
             }),
             ("service settings", (root, _) => Modules.Analytics.ServiceSettingsFiles.Check(root)),
@@ -119,21 +106,17 @@ public static class ContentCheck
             }),
             ("meta-game tables", (root, loaded) =>
             {
-                ContentFile.Part(() => RouletteTablesLoader.LoadFolder(Path.Combine(root, "meta")));
-                loaded.Meta = MetaContentLoader.LoadFolder(Path.Combine(root, "meta"));
+                ContentFile.Part(() => RouletteTablesLoader.LoadFolder(Path.Combine(root, ContentManifest.PathOf("meta-game tables"))));
+                loaded.Meta = MetaContentLoader.LoadFolder(Path.Combine(root, ContentManifest.PathOf("meta-game tables")));
             }),
             ("garage", (root, loaded) => loaded.Garage = Game.UI.Menu.GarageContentLoader.LoadFromFolder(root)),
             ("menu", (root, _) => Game.UI.Menu.MenuContentLoader.LoadFromFolder(root)),
-            ("menu widgets", (root, _) => Game.UI.Menu.MenuWidgetsContentLoader.LoadFromFolder(root)),
-            ("gift cells", (root, _) => Game.UI.Rewards.GiftCellContentLoader.LoadFromFolder(root)),
-            ("dialogs", (root, _) => Game.UI.Popups.DialogsContentLoader.LoadFromFolder(root)),
             ("low-memory limit", (root, _) =>
                 LowMemorySettings.Parse(ContentFile.ReadText(Path.Combine(root, LowMemorySettings.FilePath), LowMemorySettings.FilePath))),
             ("weapon grid", (root, loaded) => Game.UI.Weapons.WeaponGridContentLoader.LoadFolder(root,
                 loaded.Catalog?.allWeapons.Where(w => w != null).Select(w => w.MaxAvailableLevel).DefaultIfEmpty(0).Max() ?? 0)),
             ("platform", (root, loaded) => Modules.Platform.PlatformContentFiles.Check(root,
                 loaded.Meta is { } meta ? AchievementIds(meta.AchievementsCsv) : null)),
-            ("garage panel", (root, _) => Game.UI.Menu.GaragePanelContentLoader.LoadFromFolder(root)),
             ("online", (root, _) => Game.UI.Online.OnlineContentLoader.LoadFromFolder(root)),
             ("lang", (root, loaded) =>
             {
@@ -244,14 +227,14 @@ public static class ContentCheck
 
         if (loaded.Catalog is { } catalog && loaded.Tanks is { } tanks)
         {
-            var shopFile = "catalog/" + CatalogLoader.TankShopFile;
+            var shopFile = ContentManifest.PathOf("tank shop");
             for (var i = 0; i < catalog.allTanks.Count; i++)
             {
                 var tank = catalog.allTanks[i];
                 if (tanks[tank.type] is null)
                     ContentFile.Report(new ContentFileException(shopFile, $"tanks[{i}].tank", $"{tank.type} has no definition in catalog/{TankDefinitionLoader.FileName}"));
                 if (loaded.English is { } english && tank.tankName.Contains('.', StringComparison.Ordinal) && !english.ContainsKey(tank.tankName))
-                    ContentFile.Report(new ContentFileException("catalog/" + TankDefinitionLoader.FileName, $"{tank.type}.tankName", $"names the text \"{tank.tankName}\", which {LanguageTables.EnglishPath} does not define"));
+                    ContentFile.Report(new ContentFileException(TankDefinitionLoader.FilePath, $"{tank.type}.tankName", $"names the text \"{tank.tankName}\", which {LanguageTables.EnglishPath} does not define"));
             }
         }
     }
@@ -259,7 +242,7 @@ public static class ContentCheck
     private static void CheckMetaReferences(Loaded loaded)
     {
         if (loaded.Meta is not { } meta || loaded.English is not { } english) return;
-        var missionsFile = "meta/" + MetaContentLoader.MissionsFile;
+        var missionsFile = ContentManifest.PathOf("missions");
         foreach (var (variant, templates) in new[] { ("classic", meta.MissionBases), ("plus", meta.MissionPlusBases) })
         {
             for (var i = 0; i < templates.Count; i++)
@@ -286,7 +269,7 @@ public static class ContentCheck
     {
         if (loaded.Tournaments is not { } tournaments || loaded.Tanks is not { } tanks || loaded.Weapons is not { } weapons) return;
         TournamentTable.CheckReferences(tournaments, type => tanks[type] is not null, weapons.Templates.ContainsKey,
-            "catalog/" + TankDefinitionLoader.FileName, WeaponTemplateLoader.Folder);
+            TankDefinitionLoader.FilePath, WeaponTemplateLoader.Folder);
     }
 
     /// <summary>The garage's sound keys must be in the sound library and its effect kinds in the effect table.</summary>

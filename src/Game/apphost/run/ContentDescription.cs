@@ -78,7 +78,7 @@ public static class ContentDescription
         if (type == typeof(string)) return "text";
         if (type == typeof(bool)) return "true/false";
         if (type == typeof(float) || type == typeof(double)) return "number";
-        if (type == typeof(int) || type == typeof(long)) return "whole number";
+        if (type == typeof(int) || type == typeof(long) || type == typeof(byte)) return "whole number";
         if (type == typeof(Color) || type == typeof(Color32)) return "colour #RRGGBB[AA]";
         if (type == typeof(Vector2)) return "pair [x, y]";
         if (type == typeof(JsonElement)) return "any JSON";

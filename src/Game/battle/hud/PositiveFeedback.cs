@@ -1,4 +1,6 @@
 using System.Collections;
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Globalization;
 using System.Numerics;
 using Game.Battle.Units;
@@ -9,57 +11,87 @@ using Vantor;
 namespace Game.Battle.Hud;
 
 /// <summary>The colours, sizes, timings and positions of the battle's banners, read from ui/feedback.json.</summary>
-public sealed class FeedbackTemplate
+public sealed class FeedbackTemplate : IDefinitionCheck
 {
-    public const string FileName = "ui/feedback.json";
+    public static string FileName => ContentManifest.PathOf("feedback banners");
 
-    public required string generalBeginColor { get; init; }
-    public required string generalEndColor { get; init; }
-    public required string noFuelBeginColor { get; init; }
-    public required string noFuelEndColor { get; init; }
-    public required string comboPlateColor { get; init; }
-    public required string comboTextColor { get; init; }
+    [Required(AllowEmptyStrings = false), Description("a text banner's colour as it pops in, #RRGGBB or #RRGGBBAA")]
+    public string generalBeginColor { get; init; } = "";
+
+    [Required(AllowEmptyStrings = false), Description("a text banner's colour as it goes")]
+    public string generalEndColor { get; init; } = "";
+
+    [Required(AllowEmptyStrings = false), Description("the no-fuel banner's colour as it pops in")]
+    public string noFuelBeginColor { get; init; } = "";
+
+    [Required(AllowEmptyStrings = false), Description("the no-fuel banner's colour as it goes")]
+    public string noFuelEndColor { get; init; } = "";
+
+    [Required(AllowEmptyStrings = false), Description("the combo banner's plate")]
+    public string comboPlateColor { get; init; } = "";
+
+    [Required(AllowEmptyStrings = false), Description("the combo banner's text")]
+    public string comboTextColor { get; init; } = "";
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("a text banner's font size")]
     public float fontSize { get; init; } = 56f;
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("the combo banner's font size")]
     public float comboFontSize { get; init; } = 44f;
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("the combo banner's plate height")]
     public float comboPlateHeight { get; init; } = 56f;
+
+    [Description("how far a text banner moves away")]
     public float moveAwayY { get; init; } = 120f;
+
+    [Description("how far the text banners stand under the animated ones")]
     public float textOffsetY { get; init; }
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("seconds a text banner pops in")]
     public float startGeneralDuration { get; init; } = 0.5f;
+
+    [Range(0.3f, float.MaxValue), Description("seconds a text banner stays (its going is queued 0.3 s before the end)")]
     public float viewGeneralDuration { get; init; } = 0.5f;
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("seconds a text banner moves away")]
     public float endGeneralDuration { get; init; } = 0.5f;
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("seconds the no-fuel banner pops in")]
     public float startNoFuelDuration { get; init; } = 0.1f;
+
+    [Description("seconds the no-fuel banner stays")]
     public float viewNoFuelDuration { get; init; } = 0.1f;
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("seconds the no-fuel banner moves away")]
     public float endNoFuelDuration { get; init; } = 0.1f;
-    public required float[] toughNutPosition { get; init; }
-    public required float[] doubleKillPosition { get; init; }
-    public required float[] tripleKillPosition { get; init; }
+
+    [Required, Length(2, 2), Description("where the tough-nut banner stands, [x, y] in design units")]
+    public float[] toughNutPosition { get; init; } = [];
+
+    [Required, Length(2, 2), Description("where the double-kill banner stands")]
+    public float[] doubleKillPosition { get; init; } = [];
+
+    [Required, Length(2, 2), Description("where the triple-kill banner stands")]
+    public float[] tripleKillPosition { get; init; } = [];
 
     /// <summary>The plate colours of the six animated banners, by animation name.</summary>
-    public required Dictionary<string, string> animationColors { get; init; }
+    [Required, Description("the ribbon colour of each animated banner, by its first animation's name")]
+    public Dictionary<string, string> animationColors { get; init; } = [];
 
-    public static FeedbackTemplate Load(string json, string file = FileName)
+    public static FeedbackTemplate Load(string json, string? file = null) => DefinitionReader.Parse<FeedbackTemplate>(json, file ?? FileName);
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
     {
-        var t = ContentFile.Deserialize<FeedbackTemplate>(json, file);
-        foreach (var (v, name) in new[]
-                 {
-                     (t.generalBeginColor, "generalBeginColor"), (t.generalEndColor, "generalEndColor"), (t.noFuelBeginColor, "noFuelBeginColor"),
-                     (t.noFuelEndColor, "noFuelEndColor"), (t.comboPlateColor, "comboPlateColor"), (t.comboTextColor, "comboTextColor"),
-                 })
-            HudColor.Check(v, file, name);
-        foreach (var (v, name) in new[]
-                 {
-                     (t.fontSize, "fontSize"), (t.comboFontSize, "comboFontSize"), (t.comboPlateHeight, "comboPlateHeight"), (t.startGeneralDuration, "startGeneralDuration"),
-                     (t.endGeneralDuration, "endGeneralDuration"), (t.startNoFuelDuration, "startNoFuelDuration"), (t.endNoFuelDuration, "endNoFuelDuration"),
-                 })
-            HudColor.CheckPositive(v, file, name);
-        // The disappear animation is queued 0.3 s before the banner's time is up.
-        if (t.viewGeneralDuration < 0.3f) ContentFile.Report(new ContentFileException(file, "field 'viewGeneralDuration'", "must be at least 0.3"));
-        foreach (var (v, name) in new[] { (t.toughNutPosition, "toughNutPosition"), (t.doubleKillPosition, "doubleKillPosition"), (t.tripleKillPosition, "tripleKillPosition") })
-            if (v.Length != 2) ContentFile.Report(new ContentFileException(file, $"field '{name}'", "needs two numbers [x, y]"));
+        foreach (var fault in HudColor.Faults((generalBeginColor, nameof(generalBeginColor)), (generalEndColor, nameof(generalEndColor)),
+                     (noFuelBeginColor, nameof(noFuelBeginColor)), (noFuelEndColor, nameof(noFuelEndColor)), (comboPlateColor, nameof(comboPlateColor)),
+                     (comboTextColor, nameof(comboTextColor))))
+            yield return fault;
         foreach (var name in PositiveFeedback.AnimationNames)
-            if (!t.animationColors.TryGetValue(name, out var c)) ContentFile.Report(new ContentFileException(file, $"field 'animationColors.{name}'", "is missing"));
-            else HudColor.Check(c, file, "animationColors." + name);
-        return t;
+        {
+            if (!animationColors.TryGetValue(name, out var c)) yield return ("animationColors." + name, "is missing");
+            else foreach (var fault in HudColor.Faults((c, "animationColors." + name))) yield return fault;
+        }
     }
 
     public Vector3 Position(float[] xy) => xy.Length == 2 ? new Vector3(xy[0], xy[1], 0f) : Vector3.Zero;

@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Globalization;
 using System.Numerics;
 using Game.Battle.Units;
@@ -11,33 +13,47 @@ using AchivementType = Game.Meta.AchivementType;
 namespace Game.Battle.Hud;
 
 /// <summary>The shared damage panel's layout, colours and timing, read from ui/damage_panel.json.</summary>
-public sealed class DamagePanelTemplate
+public sealed class DamagePanelTemplate : IDefinitionCheck
 {
-    public const string FileName = "ui/damage_panel.json";
+    public static string FileName => ContentManifest.PathOf("damage panel");
 
-    public required int rows { get; init; }
-    public required float[] position { get; init; }
+    [Required, Range(1, 8), Description("the rows, one per shooter of the last shot")]
+    public int rows { get; init; }
+
+    [Required, Length(2, 2), Description("where the panel stands, [x, y] in design units")]
+    public float[] position { get; init; } = [];
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("a row's height")]
     public float rowHeight { get; init; } = 64f;
-    public float rowWidth { get; init; } = 460f;
-    public float fontSize { get; init; } = 30f;
-    public float iconScale { get; init; } = 0.45f;
-    public float fadeDuration { get; init; } = 0.3f;
-    public float delayWhenInfoVisible { get; init; } = 1f;
-    public required string plateColor { get; init; }
-    public required string nameColor { get; init; }
-    public required string damageColor { get; init; }
 
-    public static DamagePanelTemplate Load(string json, string file = FileName)
-    {
-        var t = ContentFile.Deserialize<DamagePanelTemplate>(json, file);
-        if (t.rows is < 1 or > 8) ContentFile.Report(new ContentFileException(file, "field 'rows'", "must lie in [1, 8]"));
-        if (t.position.Length != 2) ContentFile.Report(new ContentFileException(file, "field 'position'", "needs two numbers [x, y]"));
-        foreach (var (v, name) in new[] { (t.plateColor, "plateColor"), (t.nameColor, "nameColor"), (t.damageColor, "damageColor") }) HudColor.Check(v, file, name);
-        foreach (var (v, name) in new[] { (t.rowHeight, "rowHeight"), (t.rowWidth, "rowWidth"), (t.fontSize, "fontSize"), (t.iconScale, "iconScale"), (t.fadeDuration, "fadeDuration") })
-            HudColor.CheckPositive(v, file, name);
-        if (t.delayWhenInfoVisible < 0f) ContentFile.Report(new ContentFileException(file, "field 'delayWhenInfoVisible'", "must not be negative"));
-        return t;
-    }
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("a row's width")]
+    public float rowWidth { get; init; } = 460f;
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("the texts' font size")]
+    public float fontSize { get; init; } = 30f;
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("the weapon icon's scale")]
+    public float iconScale { get; init; } = 0.45f;
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("seconds the panel fades in and out")]
+    public float fadeDuration { get; init; } = 0.3f;
+
+    [Range(0f, float.MaxValue), Description("seconds the panel stays")]
+    public float delayWhenInfoVisible { get; init; } = 1f;
+
+    [Required(AllowEmptyStrings = false), Description("a row's plate, #RRGGBB or #RRGGBBAA")]
+    public string plateColor { get; init; } = "";
+
+    [Required(AllowEmptyStrings = false), Description("the shooter's nickname")]
+    public string nameColor { get; init; } = "";
+
+    [Required(AllowEmptyStrings = false), Description("the damage taken")]
+    public string damageColor { get; init; } = "";
+
+    public static DamagePanelTemplate Load(string json, string? file = null) => DefinitionReader.Parse<DamagePanelTemplate>(json, file ?? FileName);
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check() =>
+        HudColor.Faults((plateColor, nameof(plateColor)), (nameColor, nameof(nameColor)), (damageColor, nameof(damageColor)));
 }
 
 /// <summary>One shooter's part of a shot: who shot, the icon of its first hit, what it took in all and from whom.</summary>

@@ -78,7 +78,7 @@ public sealed class LevelKinds
         return loaded;
     }
 
-    public static LevelKinds Load(string path, string fileName) => Parse(new ContentReader(fileName).ReadFile(path), fileName);
+    public static LevelKinds Load(string path, string fileName) => Parse(ContentFile.ReadText(path, fileName), fileName);
 
     public static LevelKinds Parse(string json, string fileName)
     {

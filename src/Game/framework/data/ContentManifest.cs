@@ -76,6 +76,21 @@ public sealed class ContentManifest
 
     public ContentManifestEntry? Entry(string name) => byName.GetValueOrDefault(name);
 
+    /// <summary>
+    /// Where a shipped entry lies inside the folder of the entry it is within ("tanks.json" for catalog/tanks.json),
+    /// for the loaders that read a folder given to them.
+    /// </summary>
+    public static string PathWithin(string name) => within.GetOrAdd(name, static n => Within(n));
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> within = new(StringComparer.Ordinal);
+
+    private static string Within(string name)
+    {
+        var entry = Shipped.Entry(name) ?? throw new ContentFileException(FileName, "files", $"has no entry named \"{name}\"");
+        var folder = entry.within is { } within ? Shipped.Path(within) : System.IO.Path.GetDirectoryName(entry.path) ?? "";
+        return System.IO.Path.GetRelativePath(folder, entry.path).Replace('\\', '/');
+    }
+
     /// <summary>Reads the manifest of the content folder <paramref name="root"/>.</summary>
     public static ContentManifest Load(string root) =>
         new(DefinitionReader.Load<ContentManifestFile>(System.IO.Path.Combine(root, FileName), FileName).files);

@@ -26,6 +26,14 @@ public interface IDefinitionCheck
 public sealed class NotContentAttribute : Attribute;
 
 /// <summary>
+/// Marks a definition record whose file writes enumeration values as their numbers (and points as objects
+/// <c>{"X": x, "Y": y}</c>), as a platform's own saved records and the settings assets do; the names stay readable
+/// too. It holds for every record below it in the file.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class NumberedEnumsAttribute : Attribute;
+
+/// <summary>
 /// One field of a definition record as the reader and the field list see it: its name in the file, its type, its
 /// default (the record's initialiser), its range, whether the file must give it, and the author's one-line note.
 /// </summary>
@@ -37,7 +45,8 @@ public sealed class DefinitionField
         Type = type;
         Set = set;
         Get = get;
-        Name = member.Name;
+        // A record that is also written by the serialiser keeps that name for the field.
+        Name = member.GetCustomAttribute<System.Text.Json.Serialization.JsonPropertyNameAttribute>()?.Name ?? member.Name;
         var range = member.GetCustomAttribute<RangeAttribute>();
         if (range != null)
         {
@@ -46,7 +55,9 @@ public sealed class DefinitionField
             MinExclusive = range.MinimumIsExclusive;
             MaxExclusive = range.MaximumIsExclusive;
         }
-        IsRequired = member.GetCustomAttribute<RequiredAttribute>() != null;
+        // A member the language makes required (`required`) must be given by the file as well.
+        IsRequired = member.GetCustomAttribute<RequiredAttribute>() != null
+            || member.GetCustomAttribute<System.Runtime.CompilerServices.RequiredMemberAttribute>() != null;
         AllowEmpty = member.GetCustomAttribute<RequiredAttribute>()?.AllowEmptyStrings ?? true;
         var length = member.GetCustomAttribute<LengthAttribute>();
         if (length != null) (MinCount, MaxCount) = (length.MinimumLength, length.MaximumLength);
@@ -132,6 +143,19 @@ public static class DefinitionReader
         return Read<T>(document.RootElement, fileName, rootField);
     }
 
+    /// <summary>
+    /// Reads <paramref name="json"/> into a record of <paramref name="type"/>; for a record with members the language
+    /// makes required, which cannot be made by <c>new()</c> in code.
+    /// </summary>
+    public static object Parse(Type type, string json, string fileName, string rootField = "")
+    {
+        using var document = ContentFile.ParseJson(json, fileName);
+        var root = document.RootElement;
+        if (root.ValueKind == JsonValueKind.Object) return ReadRecord(type, root, fileName, rootField);
+        ContentFile.Report(new ContentFileException(fileName, rootField.Length > 0 ? rootField : "(file)", "must be an object"));
+        return Activator.CreateInstance(type)!;
+    }
+
     /// <summary>Fills a record from one object of an already parsed file.</summary>
     public static T Read<T>(JsonElement element, string fileName, string field = "")
         where T : new()
@@ -150,7 +174,7 @@ public static class DefinitionReader
     /// <summary>Whether the reader fills <paramref name="type"/> as a record of its own (an object in the file).</summary>
     public static bool IsRecord(Type type) =>
         !type.IsPrimitive && !type.IsEnum && type != typeof(string) && type != typeof(decimal) && type != typeof(Vector2) && type != typeof(Color) && type != typeof(Color32)
-        && type != typeof(JsonElement) && Nullable.GetUnderlyingType(type) == null && ElementType(type) == null && DictionaryTypes(type) == null
+        && type != typeof(JsonElement) && !IsText(type) && Nullable.GetUnderlyingType(type) == null && ElementType(type) == null && DictionaryTypes(type) == null
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null);
 
     private static DefinitionField[] Shape(Type type)
@@ -158,19 +182,38 @@ public static class DefinitionReader
         var fields = new List<DefinitionField>();
         foreach (var member in type.GetMembers(BindingFlags.Public | BindingFlags.Instance).OrderBy(m => m.MetadataToken))
         {
-            if (member.GetCustomAttribute<NotContentAttribute>() != null) continue;
+            // A member the serialiser leaves out is no field of the file either; one it includes through a private
+            // setter is.
+            if (member.GetCustomAttribute<NotContentAttribute>() != null
+                || member.GetCustomAttribute<System.Text.Json.Serialization.JsonIgnoreAttribute>() is { Condition: System.Text.Json.Serialization.JsonIgnoreCondition.Always }) continue;
+            var included = member.GetCustomAttribute<System.Text.Json.Serialization.JsonIncludeAttribute>() != null;
             switch (member)
             {
                 case FieldInfo f when !f.IsInitOnly && !f.IsLiteral:
-                    fields.Add(new DefinitionField(f, f.FieldType, f.SetValue, f.GetValue));
+                    fields.Add(new DefinitionField(f, f.FieldType, Setter(type, f) ?? f.SetValue, f.GetValue));
                     break;
-                case PropertyInfo p when p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0:
-                    fields.Add(new DefinitionField(p, p.PropertyType, p.SetValue, p.GetValue));
+                case PropertyInfo p when (p.SetMethod is { IsPublic: true } || included && p.SetMethod != null) && p.GetIndexParameters().Length == 0:
+                    fields.Add(new DefinitionField(p, p.PropertyType, Setter(type, p) ?? p.SetValue, p.GetValue));
                     break;
             }
         }
         // Declared order, the base type's fields first.
         return fields.OrderBy(f => Depth(f.Member.DeclaringType!)).ThenBy(f => f.Member.MetadataToken).ToArray();
+    }
+
+    /// <summary>
+    /// A compiled setter of a class's member: reflection's own setting costs more than reading the value (a location
+    /// file sets some thousand). A value type's member is set through reflection, on the boxed record itself.
+    /// </summary>
+    private static Action<object, object?>? Setter(Type type, MemberInfo member)
+    {
+        if (type.IsValueType || member.DeclaringType is not { } declaring) return null;
+        var target = System.Linq.Expressions.Expression.Parameter(typeof(object));
+        var value = System.Linq.Expressions.Expression.Parameter(typeof(object));
+        var memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+        var access = System.Linq.Expressions.Expression.MakeMemberAccess(System.Linq.Expressions.Expression.Convert(target, declaring), member);
+        var assign = System.Linq.Expressions.Expression.Assign(access, System.Linq.Expressions.Expression.Convert(value, memberType));
+        return System.Linq.Expressions.Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
     }
 
     private static int Depth(Type t)
@@ -196,7 +239,7 @@ public static class DefinitionReader
     private static void Fault(string fileName, string field, string problem) =>
         ContentFile.Report(new ContentFileException(fileName, field, problem));
 
-    private enum Kind { Element, String, Bool, Float, Double, Int, Long, Enum, Color, Color32, Vector2, List, Dictionary, Record, Nullable }
+    private enum Kind { Element, String, Bool, Float, Double, Int, Long, Enum, Color, Color32, Vector2, Text, Byte, List, Dictionary, Record, Nullable }
 
     /// <summary>How a value of one type is read, worked out once per type.</summary>
     private sealed class ValueShape
@@ -211,9 +254,39 @@ public static class DefinitionReader
         public Dictionary<string, object>? Names;
         public string NoneOf = "";
         public byte[][]? FieldNames;
+        public Func<string, object?>? FromText;
+        public bool NumberedEnums;
+        public bool IsFlags;
+        public Func<int, IList>? NewList;
     }
 
+    /// <summary>A list of a type by its capacity, without reflection's constructor lookup at every list read.</summary>
+    private static Func<int, IList> ListMaker(Type listType)
+    {
+        var capacity = System.Linq.Expressions.Expression.Parameter(typeof(int));
+        var make = System.Linq.Expressions.Expression.New(listType.GetConstructor([typeof(int)])!, capacity);
+        return System.Linq.Expressions.Expression.Lambda<Func<int, IList>>(System.Linq.Expressions.Expression.Convert(make, typeof(IList)), capacity).Compile();
+    }
+
+    /// <summary>Whether the record being read, or one above it, takes enumeration values as numbers.</summary>
+    [ThreadStatic]
+    private static bool numberedEnums;
+
+    /// <summary>A type written as one text in the files (a colour "#RRGGBB"): it parses itself.</summary>
+    private static bool IsText(Type t) =>
+        !t.IsPrimitive && t != typeof(string) && !t.IsEnum
+        && t.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IParsable<>) && i.GetGenericArguments()[0] == t);
+
+    private static Func<string, object?> TextParser(Type t) =>
+        typeof(DefinitionReader).GetMethod(nameof(ParseText), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(t).CreateDelegate<Func<string, object?>>();
+
+    private static object? ParseText<T>(string text)
+        where T : IParsable<T> => T.TryParse(text, CultureInfo.InvariantCulture, out var value) ? value : null;
+
     private static readonly ConcurrentDictionary<Type, ValueShape> valueShapes = new();
+
+    private static readonly ConcurrentDictionary<Type, byte[][]> recordNames = new();
 
     private static ValueShape ShapeOf(Type type) => valueShapes.GetOrAdd(type, static t =>
     {
@@ -226,17 +299,25 @@ public static class DefinitionReader
         else if (t == typeof(double)) shape.Kind = Kind.Double;
         else if (t == typeof(int)) shape.Kind = Kind.Int;
         else if (t == typeof(long)) shape.Kind = Kind.Long;
+        else if (t == typeof(byte)) shape.Kind = Kind.Byte;
         else if (t.IsEnum)
         {
             shape.Kind = Kind.Enum;
             shape.Names = Enum.GetNames(t).ToDictionary(n => n, n => Enum.Parse(t, n), StringComparer.Ordinal);
             shape.NoneOf = NoneOf(t);
+            // Flags, or an enumeration of single bits (its values then add up as flags do).
+            shape.IsFlags = t.GetCustomAttribute<FlagsAttribute>() != null
+                || Enum.GetValues(t).Cast<object>().Select(v => Convert.ToInt64(v, CultureInfo.InvariantCulture)).Where(v => v != 0).All(v => v > 0 && (v & (v - 1)) == 0);
         }
         else if (t == typeof(Color)) shape.Kind = Kind.Color;
         else if (t == typeof(Color32)) shape.Kind = Kind.Color32;
         else if (t == typeof(Vector2)) shape.Kind = Kind.Vector2;
+        else if (IsText(t)) (shape.Kind, shape.FromText) = (Kind.Text, TextParser(t));
         else if (ElementType(t) is { } element)
+        {
             (shape.Kind, shape.Inner, shape.ListType, shape.IsArray) = (Kind.List, element, typeof(List<>).MakeGenericType(element), t.IsArray);
+            shape.NewList = ListMaker(shape.ListType);
+        }
         else if (DictionaryTypes(t) is { } kv)
         {
             (shape.Kind, shape.Key, shape.Inner) = (Kind.Dictionary, kv.Key, kv.Value);
@@ -245,6 +326,7 @@ public static class DefinitionReader
         else
         {
             shape.Kind = Kind.Record;
+            shape.NumberedEnums = t.GetCustomAttribute<NumberedEnumsAttribute>() != null;
             shape.FieldNames = shapes.GetOrAdd(t, Shape).Select(f => System.Text.Encoding.UTF8.GetBytes(f.Name)).ToArray();
         }
         return shape;
@@ -252,9 +334,24 @@ public static class DefinitionReader
 
     private static object ReadRecord(Type type, JsonElement element, string fileName, string path)
     {
+        var outer = numberedEnums;
+        numberedEnums |= ShapeOf(type).NumberedEnums;
+        try
+        {
+            return ReadFields(type, element, fileName, path);
+        }
+        finally
+        {
+            numberedEnums = outer;
+        }
+    }
+
+    private static object ReadFields(Type type, JsonElement element, string fileName, string path)
+    {
         var record = Activator.CreateInstance(type)!;
         var fields = shapes.GetOrAdd(type, Shape);
-        var names = ShapeOf(type).FieldNames!;
+        // A value type with a text form of its own (a colour) may also be read field by field.
+        var names = ShapeOf(type).FieldNames ?? recordNames.GetOrAdd(type, static t => shapes.GetOrAdd(t, Shape).Select(f => System.Text.Encoding.UTF8.GetBytes(f.Name)).ToArray());
         Span<bool> seen = fields.Length <= 128 ? stackalloc bool[fields.Length] : new bool[fields.Length];
         var next = 0;
         foreach (var property in element.EnumerateObject())
@@ -313,15 +410,20 @@ public static class DefinitionReader
                 if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return Refuse(fileName, at, "must be true or false");
                 value = v.ValueKind == JsonValueKind.True;
                 return true;
-            case Kind.Float or Kind.Double or Kind.Int or Kind.Long:
+            case Kind.Float or Kind.Double or Kind.Int or Kind.Long or Kind.Byte:
                 return TryNumber(shape.Kind, field, v, fileName, at, out value);
             case Kind.Enum:
                 {
+                    if (numberedEnums && v.ValueKind == JsonValueKind.Number) return TryEnumNumber(shape, v, fileName, at, out value);
                     if (v.ValueKind != JsonValueKind.String) return Refuse(fileName, at, $"must be a {shape.Type.Name} name");
                     var text = v.GetString()!;
                     if (shape.Names!.TryGetValue(text, out value)) return true;
                     return Refuse(fileName, at, $"\"{text}\" is {shape.NoneOf}");
                 }
+            case Kind.Color or Kind.Color32 when numberedEnums && v.ValueKind == JsonValueKind.Object:
+                // The engine's serialised form: the channels by name.
+                value = ReadRecord(shape.Type, v, fileName, at.ToString());
+                return true;
             case Kind.Color:
                 {
                     var text = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
@@ -346,10 +448,17 @@ public static class DefinitionReader
                 }
             case Kind.Vector2:
                 {
+                    if (numberedEnums && v.ValueKind == JsonValueKind.Object) return TryPointObject(field, v, fileName, at, out value);
                     if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) return Refuse(fileName, at, "must be a pair [x, y]");
                     var ok = TryNumber(Kind.Float, field, v[0], fileName, at.Item(0), out var x) & TryNumber(Kind.Float, field, v[1], fileName, at.Item(1), out var y);
                     if (ok) value = new Vector2((float)x!, (float)y!);
                     return ok;
+                }
+            case Kind.Text:
+                {
+                    var text = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+                    value = text.Length > 0 ? shape.FromText!(text) : null;
+                    return value != null || Refuse(fileName, at, $"\"{text}\" is no {shape.Type.Name}");
                 }
             case Kind.List:
                 return TryList(shape, field, v, fileName, at, out value);
@@ -360,6 +469,44 @@ public static class DefinitionReader
                 value = ReadRecord(shape.Type, v, fileName, at.ToString());
                 return true;
         }
+    }
+
+    /// <summary>An enumeration value by its number: a defined one, or for flags any sum of defined flags.</summary>
+    private static bool TryEnumNumber(ValueShape shape, JsonElement v, string fileName, At at, out object? value)
+    {
+        value = null;
+        if (!v.TryGetInt64(out var n)) return Refuse(fileName, at, $"must be a {shape.Type.Name} name or number");
+        var candidate = Enum.ToObject(shape.Type, n);
+        var known = Enum.IsDefined(shape.Type, candidate);
+        if (!known && shape.IsFlags)
+        {
+            long all = 0;
+            foreach (var defined in Enum.GetValues(shape.Type)) all |= Convert.ToInt64(defined, CultureInfo.InvariantCulture);
+            known = (n & ~all) == 0;
+        }
+        if (!known) return Refuse(fileName, at, $"{n} is no {shape.Type.Name}");
+        value = candidate;
+        return true;
+    }
+
+    /// <summary>A point written as an object with its two members X and Y.</summary>
+    private static bool TryPointObject(DefinitionField? field, JsonElement v, string fileName, At at, out object? value)
+    {
+        value = null;
+        float x = 0f, y = 0f;
+        var ok = true;
+        foreach (var p in v.EnumerateObject())
+        {
+            if (p.Name is not ("X" or "Y")) ok = Refuse(fileName, new At(at.ToString(), p.Name), "is not a field of this format");
+            else if (TryNumber(Kind.Float, field, p.Value, fileName, new At(at.ToString(), p.Name), out var n))
+            {
+                if (p.Name == "X") x = (float)n!;
+                else y = (float)n!;
+            }
+            else ok = false;
+        }
+        if (ok) value = new Vector2(x, y);
+        return ok;
     }
 
     /// <summary>The names a text may take; a long enumeration is named by its type.</summary>
@@ -378,7 +525,7 @@ public static class DefinitionReader
     private static bool TryNumber(Kind kind, DefinitionField? field, JsonElement v, string fileName, At at, out object? value)
     {
         value = null;
-        var whole = kind is Kind.Int or Kind.Long;
+        var whole = kind is Kind.Int or Kind.Long or Kind.Byte;
         if (v.ValueKind != JsonValueKind.Number) return Refuse(fileName, at, whole ? "must be a whole number" : "must be a number");
         double d;
         switch (kind)
@@ -386,6 +533,12 @@ public static class DefinitionReader
             case Kind.Int:
                 {
                     if (!v.TryGetInt32(out var n)) return Refuse(fileName, at, "must be a whole number");
+                    (value, d) = (n, n);
+                    break;
+                }
+            case Kind.Byte:
+                {
+                    if (!v.TryGetByte(out var n)) return Refuse(fileName, at, "must be a whole number from 0 to 255");
                     (value, d) = (n, n);
                     break;
                 }
@@ -440,7 +593,8 @@ public static class DefinitionReader
             return Refuse(fileName, at, $"has {count} entries, but must hold {bound}");
         }
         var elementShape = ShapeOf(shape.Inner!);
-        var list = ListMaker.Of(shape.Inner!).New(count);
+        if (elementShape.Kind == Kind.Float) return TryFloats(shape, field, v, count, fileName, at, out value);
+        var list = shape.NewList!(count);
         var ok = true;
         var i = 0;
         var path = at.ToString();
@@ -452,7 +606,32 @@ public static class DefinitionReader
             i++;
         }
         if (!ok) return false;
-        value = shape.IsArray ? ListMaker.Of(shape.Inner!).ToArray(list) : list;
+        if (shape.IsArray)
+        {
+            var array = Array.CreateInstance(shape.Inner!, list.Count);
+            list.CopyTo(array, 0);
+            value = array;
+        }
+        else value = list;
+        return true;
+    }
+
+    /// <summary>A list of numbers (curve keys, weights) read straight into its array or list, without a box per number.</summary>
+    private static bool TryFloats(ValueShape shape, DefinitionField? field, JsonElement v, int count, string fileName, At at, out object? value)
+    {
+        value = null;
+        var numbers = new float[count];
+        var ok = true;
+        var i = 0;
+        var path = at.ToString();
+        foreach (var item in v.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.Number && item.TryGetSingle(out var f) && float.IsFinite(f) && (field == null || field.InRange(f))) numbers[i] = f;
+            else ok &= TryNumber(Kind.Float, field, item, fileName, new At(path, null, i), out _);
+            i++;
+        }
+        if (!ok) return false;
+        value = shape.IsArray ? numbers : new List<float>(numbers);
         return true;
     }
 
@@ -481,28 +660,5 @@ public static class DefinitionReader
         }
         value = dictionary;
         return ok;
-    }
-
-    /// <summary>
-    /// Makes the lists (and arrays) of one element type without reflection on every list read: a template file
-    /// holds a dozen lists, and making each by its type's constructor cost more than reading its values.
-    /// </summary>
-    private abstract class ListMaker
-    {
-        private static readonly ConcurrentDictionary<Type, ListMaker> makers = new();
-
-        public static ListMaker Of(Type element) =>
-            makers.GetOrAdd(element, static t => (ListMaker)Activator.CreateInstance(typeof(ListMaker<>).MakeGenericType(t))!);
-
-        public abstract IList New(int capacity);
-
-        public abstract Array ToArray(IList list);
-    }
-
-    private sealed class ListMaker<T> : ListMaker
-    {
-        public override IList New(int capacity) => new List<T>(capacity);
-
-        public override Array ToArray(IList list) => ((List<T>)list).ToArray();
     }
 }

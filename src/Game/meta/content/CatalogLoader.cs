@@ -15,16 +15,19 @@ namespace Game.Meta;
 /// </summary>
 public static partial class CatalogLoader
 {
-    public const string TankWeaponsFile = "tank-weapons.json";
-    public const string WeaponUpgradesFile = "weapon-upgrades.json";
-    public const string TankUpgradesFile = "tank-upgrades.json";
-    public const string TankShopFile = "tank-shop.json";
-    public const string ChestsFile = "chests.json";
-    public const string CatalogFile = "catalog.json";
-    public const string TanksFile = "tanks.json";
-    public const string WeaponsFile = "weapons.json";
+    public static string TankWeaponsFile => ContentManifest.PathWithin("tank weapons");
+    public static string WeaponUpgradesFile => ContentManifest.PathWithin("weapon upgrades");
+    public static string TankUpgradesFile => ContentManifest.PathWithin("tank upgrades");
+    public static string TankShopFile => ContentManifest.PathWithin("tank shop");
+    public static string ChestsFile => ContentManifest.PathWithin("chests");
+    public static string CatalogFile => ContentManifest.PathWithin("catalogue");
+    public static string TanksFile => ContentManifest.PathWithin("tank definitions");
+    public static string WeaponsFile => ContentManifest.PathWithin("weapons");
 
     /// <summary>The catalogue folder shipped next to the game.</summary>
+    /// <summary>A file of the folder as faults name it, under the content folder.</summary>
+    private static string Named(string name) => ContentManifest.PathOf("catalog") + "/" + name;
+
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", ContentManifest.PathOf("catalog"));
 
     private static readonly Modules.General.Preloaded<CatalogData> Shipped = new(() => LoadFolder(DefaultFolder));
@@ -39,7 +42,7 @@ public static partial class CatalogLoader
         Load(name =>
         {
             var path = Path.Combine(folder, name);
-            return File.Exists(path) ? ContentFile.ReadText(path, "catalog/" + name) : null;
+            return File.Exists(path) ? ContentFile.ReadText(path, Named(name)) : null;
         });
 
     /// <param name="readFile">The text of a catalogue file by its name; null when it does not exist.</param>
@@ -54,7 +57,7 @@ public static partial class CatalogLoader
         if (tankDefinitions != null)
         {
             Game.Battle.Units.TanksFile? tanksFile = null;
-            ContentFile.Gather(() => tanksFile = DefinitionReader.Parse<Game.Battle.Units.TanksFile>(tankDefinitions, "catalog/" + TanksFile));
+            ContentFile.Gather(() => tanksFile = DefinitionReader.Parse<Game.Battle.Units.TanksFile>(tankDefinitions, Named(TanksFile)));
             foreach (var entry in tanksFile?.tanks ?? [])
                 if (entry.tankName.Length > 0) tankNames[entry.tank] = entry.tankName;
         }
@@ -223,11 +226,11 @@ public static partial class CatalogLoader
 
     /// <summary>A fault of the catalogue file <paramref name="name"/>; the top level of a file is named "(file)".</summary>
     public static ContentFileException Fault(string name, string field, string problem) =>
-        new("catalog/" + name, field.Length == 0 ? "(file)" : field, problem);
+        new(Named(name), field.Length == 0 ? "(file)" : field, problem);
 
     private static T Read<T>(string name, Func<string, string?> readFile)
         where T : new() => Read<T>(name, readFile(name) ?? throw Fault(name, "", "is missing"));
 
     private static T Read<T>(string name, string text)
-        where T : new() => DefinitionReader.Parse<T>(text, "catalog/" + name);
+        where T : new() => DefinitionReader.Parse<T>(text, Named(name));
 }

@@ -10,12 +10,12 @@ namespace Game.Meta;
 /// </summary>
 public static class MetaContentLoader
 {
-    public const string ProposalsFile = "proposals.json";
-    public const string GiftFile = "gift.json";
-    public const string EventsFile = "events.json";
-    public const string CardsFile = "cards.json";
-    public const string MissionsFile = "missions.json";
-    public const string AchievementsFile = "achievements.csv";
+    public static string ProposalsFile => ContentManifest.PathWithin("proposals");
+    public static string GiftFile => ContentManifest.PathWithin("gift");
+    public static string EventsFile => ContentManifest.PathWithin("events");
+    public static string CardsFile => ContentManifest.PathWithin("cards");
+    public static string MissionsFile => ContentManifest.PathWithin("missions");
+    public static string AchievementsFile => ContentManifest.PathWithin("achievements");
 
     public const int GiftCount = 15;
     public const int HalloweenGiftCount = 5;
@@ -113,8 +113,11 @@ public static class MetaContentLoader
     }
 
     // Faults name the file as the content check does: by its place under the content folder.
-    private static ContentFileException Fail(string name, string field, string problem) => new("meta/" + name, field, problem);
+    private static ContentFileException Fail(string name, string field, string problem) => new(Named(name), field, problem);
+
+    /// <summary>A file of the folder as faults name it, under the content folder.</summary>
+    private static string Named(string name) => ContentManifest.PathOf("meta-game tables") + "/" + name;
 
     private static T Read<T>(Func<string, string?> readFile, string name)
-        where T : new() => DefinitionReader.Parse<T>(readFile(name) ?? throw Fail(name, "(file)", "is missing"), "meta/" + name);
+        where T : new() => DefinitionReader.Parse<T>(readFile(name) ?? throw Fail(name, "(file)", "is missing"), Named(name));
 }

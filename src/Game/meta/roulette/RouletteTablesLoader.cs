@@ -10,8 +10,8 @@ namespace Game.Meta;
 /// </summary>
 public static class RouletteTablesLoader
 {
-    public const string FileName = "roulette.json";
-    public const string FilePath = "meta/" + FileName;
+    public static string FileName => ContentManifest.PathWithin("roulette");
+    public static string FilePath => ContentManifest.PathOf("roulette");
 
     private static RouletteTables? shipped;
 

@@ -28,4 +28,10 @@ public interface IMultiplayerMatch
 
     /// <summary>The ground key frames the master sent; empty on the master itself.</summary>
     IReadOnlyList<Vector2> MatchKeyFrames => [];
+
+    /// <summary>
+    /// The battle on this device (not the master) has a shot of the match still to make: the acts received after it
+    /// wait, in the order they came, until it has been made.
+    /// </summary>
+    bool IsBattleBehind => false;
 }

@@ -127,6 +127,10 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
 
     public bool AmIMasterPlayer => Player == null || MasterPlayer is not { } master || master.masterId == Player.masterId;
 
+    /// <summary>The online level of this device, not the master, has a received shot to make before the acts that followed it.</summary>
+    public bool IsBattleBehind => !AmIMasterPlayer && LevelMultiplayer is { ShotsToReplay: > 0 } level
+        && level.CurrentLevelState is not (LevelState.PreFinish or LevelState.Finish);
+
     /// <summary>The first player, in server order, with the smallest election number.</summary>
     public static MultiplayerEventPlayer? Elect(IReadOnlyList<MultiplayerEventPlayer> players)
     {

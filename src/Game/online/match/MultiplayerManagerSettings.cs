@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using Modules.General;
 using Vantor;
 
@@ -13,7 +15,7 @@ public readonly record struct MultiplayerContentInfo(string applicationVersion, 
 /// </summary>
 public sealed class MultiplayerManagerSettings
 {
-    public const string FilePath = "online/multiplayer-content.json";
+    public static string FilePath => ContentManifest.PathOf("online content versions");
 
     private static (string Path, MultiplayerManagerSettings Settings)? shipped;
     private Dictionary<string, string>? multiplayerContentDictionary;
@@ -66,34 +68,43 @@ public sealed class MultiplayerManagerSettings
 
     public static MultiplayerManagerSettings Parse(string json, string fileName)
     {
-        var r = new ContentReader(fileName);
-        using var document = r.Parse(json);
-        var root = document.RootElement;
-        r.OnlyKnown(root, "(file)", ["androidMultiplayerContentInfos", "iosMultiplayerContentInfos", "stalledTurnSeconds"]);
+        var file = DefinitionReader.Parse<MultiplayerContentFile>(json, fileName);
         return new MultiplayerManagerSettings
         {
-            stalledTurnSeconds = r.Number(root, "stalledTurnSeconds", "(file)", DefaultStalledTurnSeconds, 1f, 600f),
-            androidMultiplayerContentInfos = Rows(r, root, "androidMultiplayerContentInfos", distinct: true),
-            iosMultiplayerContentInfos = Rows(r, root, "iosMultiplayerContentInfos", distinct: false),
+            stalledTurnSeconds = file.stalledTurnSeconds,
+            androidMultiplayerContentInfos = file.androidMultiplayerContentInfos.Select(r => new MultiplayerContentInfo(r.applicationVersion, r.contentVersion)).ToList(),
+            iosMultiplayerContentInfos = file.iosMultiplayerContentInfos.Select(r => new MultiplayerContentInfo(r.applicationVersion, r.contentVersion)).ToList(),
         };
     }
+}
 
-    private static List<MultiplayerContentInfo> Rows(ContentReader r, System.Text.Json.JsonElement root, string name, bool distinct)
+/// <summary>The content-version table's file.</summary>
+public sealed class MultiplayerContentFile : IDefinitionCheck
+{
+    [Required, Description("the Android application versions and their content versions; application versions distinct")]
+    public List<MultiplayerContentRow> androidMultiplayerContentInfos = [];
+
+    [Required, Description("kept for the format; never read")]
+    public List<MultiplayerContentRow> iosMultiplayerContentInfos = [];
+
+    [Range(1f, 600f), Description("seconds the master waits for a shot after the other side's time ran out")]
+    public float stalledTurnSeconds = MultiplayerManagerSettings.DefaultStalledTurnSeconds;
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
     {
-        var rows = new List<MultiplayerContentInfo>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        var i = 0;
-        foreach (var e in r.Array(root, name, name).EnumerateArray())
-        {
-            var field = $"{name}[{i++}]";
-            r.OnlyKnown(e, field, ["applicationVersion", "contentVersion"]);
-            var app = r.Text(e, "applicationVersion", field);
-            var content = r.Text(e, "contentVersion", field);
-            if (string.IsNullOrWhiteSpace(app)) throw r.Fail(field + ".applicationVersion", "is missing");
-            if (string.IsNullOrWhiteSpace(content)) throw r.Fail(field + ".contentVersion", "is missing");
-            if (distinct && !seen.Add(app)) throw r.Fail(field + ".applicationVersion", $"{app} has a row already");
-            rows.Add(new MultiplayerContentInfo(app, content));
-        }
-        return rows;
+        for (var i = 0; i < androidMultiplayerContentInfos.Count; i++)
+            if (!seen.Add(androidMultiplayerContentInfos[i].applicationVersion))
+                yield return ($"androidMultiplayerContentInfos[{i}].applicationVersion", $"{androidMultiplayerContentInfos[i].applicationVersion} has a row already");
     }
+}
+
+/// <summary>One row of the table.</summary>
+public sealed class MultiplayerContentRow
+{
+    [Required(AllowEmptyStrings = false), Description("the application's version")]
+    public string applicationVersion = "";
+
+    [Required(AllowEmptyStrings = false), Description("the content version it plays online")]
+    public string contentVersion = "";
 }

@@ -374,7 +374,46 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         }
         ActsAccepted++;
         Remember($"accepted {message.key} from {message.playerId}: {json}");
+        if (waitingActs.Count > 0 || Match.IsBattleBehind)
+        {
+            waitingActs.Enqueue((message, payload));
+            return;
+        }
         onEventCall?.Invoke(message.key, message, payload);
+    }
+
+    private readonly Queue<(ActMessage Message, string Payload)> waitingActs = new();
+    private bool deliveringWaitingActs;
+
+    /// <summary>Accepted acts that wait for the battle to make a shot it received before them.</summary>
+    public int ActsWaiting => waitingActs.Count;
+
+    /// <summary>
+    /// Hands on, in the order they came, the acts that waited while the battle had a received shot still to make,
+    /// up to the next act that finds it behind again (a later shot it holds for its turn). Run at the start of each
+    /// frame, apart from the battle's own steps, so an act never lands in the middle of a state change.
+    /// </summary>
+    public void DeliverWaitingActs()
+    {
+        if (deliveringWaitingActs) return;
+        deliveringWaitingActs = true;
+        try
+        {
+            while (waitingActs.Count > 0 && !Match.IsBattleBehind)
+            {
+                var (message, payload) = waitingActs.Dequeue();
+                onEventCall?.Invoke(message.key, message, payload);
+            }
+        }
+        finally
+        {
+            deliveringWaitingActs = false;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (waitingActs.Count > 0) DeliverWaitingActs();
     }
 
     /// <summary>Takes a received "act" frame as the socket would hand it (frames the server never relays, in checks).</summary>
@@ -399,16 +438,8 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         var start = 0;
         while (start < json.Length && char.IsWhiteSpace(json[start])) start++;
         if (start >= json.Length || json[start] != '{') return null;
-        try
-        {
-            using var document = System.Text.Json.JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object) return null;
-        }
-        catch (System.Text.Json.JsonException)
-        {
-            return null;
-        }
-        return JsonConvert.DeserializeObject<T>(json);
+        // A message that is no JSON object is dropped without a fault of its own: the caller reports what it expected.
+        return JsonInput.HasRootKind(json, System.Text.Json.JsonValueKind.Object) ? JsonConvert.DeserializeObject<T>(json) : null;
     }
 
     private void Remember(string line)
@@ -508,6 +539,8 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     {
         if (next == GameState.Menu && previous is GameState.Game or GameState.Result)
         {
+            // What the left battle still owed is no act of the next one.
+            waitingActs.Clear();
             Disconnect(false);
             Connect();
         }

@@ -82,15 +82,23 @@ public sealed class FileCredentialStore : ICredentialStore
         try
         {
             if (!File.Exists(path)) return new(StringComparer.Ordinal);
-            var read = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
-            return read is null ? new(StringComparer.Ordinal) : new(read, StringComparer.Ordinal);
+            var text = File.ReadAllText(path);
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                Unreadable(nameof(JsonException));
+                return new(StringComparer.Ordinal);
+            }
+            return Modules.General.JsonInput.TryRead<Dictionary<string, string>>(text, null, _ => Unreadable(nameof(JsonException)), out var read)
+                ? new(read!, StringComparer.Ordinal) : new(StringComparer.Ordinal);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"credentials: {FileName} could not be read ({e.GetType().Name}); starting without stored credentials");
+            Unreadable(e.GetType().Name);
             return new(StringComparer.Ordinal);
         }
     }
+
+    private static void Unreadable(string why) => Log.Warning($"credentials: {FileName} could not be read ({why}); starting without stored credentials");
 
     private void Write()
     {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Modules.General;
 using Modules.Lumetra;
 using Vantor;
 
@@ -35,7 +36,7 @@ public static class RestJson
     /// </summary>
     private static bool EnumNamesAreMembers(string body, Type type)
     {
-        using var doc = JsonDocument.Parse(body);
+        using var doc = JsonInput.Parse(body, "the response's body");
         return Check(doc.RootElement, type, 0);
     }
 
@@ -65,19 +66,7 @@ public static class RestJson
         return true;
     }
 
-    private static bool HasRootKind(string? body, JsonValueKind kind)
-    {
-        if (string.IsNullOrWhiteSpace(body)) return false;
-        try
-        {
-            using var doc = JsonDocument.Parse(body);
-            return doc.RootElement.ValueKind == kind;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-    }
+    private static bool HasRootKind(string? body, JsonValueKind kind) => JsonInput.HasRootKind(body, kind);
 
     private static string RecordName(Type type) =>
         type.IsArray ? $"list of {type.GetElementType()!.Name}"

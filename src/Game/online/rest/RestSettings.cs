@@ -1,5 +1,6 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Net;
-using System.Text.Json;
 using Modules.General;
 using Vantor;
 
@@ -11,7 +12,7 @@ namespace Game.Online.Rest;
 /// </summary>
 public sealed class RestSettings
 {
-    public const string FilePath = "config/rest.json";
+    public static string FilePath => ContentManifest.PathOf("account backend");
     public const string UrlOption = "--rest-url";
     public const string UrlVariable = "GAME_REST_URL";
 
@@ -22,22 +23,8 @@ public sealed class RestSettings
     /// <summary>Reads and checks the file's text; a fault names the file and the field.</summary>
     public static RestSettings Parse(string text, string fileName)
     {
-        JsonElement root;
-        try
-        {
-            root = JsonDocument.Parse(text).RootElement;
-        }
-        catch (JsonException e)
-        {
-            throw new ContentFileException(fileName, "(file)", $"is not JSON: {e.Message}");
-        }
-        if (root.ValueKind != JsonValueKind.Object) throw new ContentFileException(fileName, "(file)", "must be one object");
-        var baseUrl = Text(root, "baseUrl", fileName);
-        if (Problem(baseUrl) is { } problem) throw new ContentFileException(fileName, "baseUrl", problem);
-        var realtime = Text(root, "realtimeEndpoint", fileName);
-        if (!Uri.TryCreate(realtime, UriKind.Absolute, out var rt) || rt.Scheme is not ("http" or "https" or "ws" or "wss"))
-            throw new ContentFileException(fileName, "realtimeEndpoint", "must be an absolute http(s) or ws(s) URL");
-        return new RestSettings { BaseUrl = baseUrl, RealtimeEndpoint = realtime };
+        var file = DefinitionReader.Parse<RestSettingsFile>(text, fileName);
+        return new RestSettings { BaseUrl = file.baseUrl, RealtimeEndpoint = file.realtimeEndpoint };
     }
 
     public static RestSettings LoadShipped(string? contentRoot = null)
@@ -103,11 +90,25 @@ public sealed class RestSettings
         }
         return url;
     }
+}
 
-    private static string Text(JsonElement root, string name, string fileName)
+/// <summary>The account backend's file.</summary>
+public sealed class RestSettingsFile : IDefinitionCheck
+{
+    [Description("a note for the developers; not read")]
+    public string comment = "";
+
+    [Required(AllowEmptyStrings = false), Description("the base URL every request path is appended to: https, or http on a loopback host; ends with \"/\"")]
+    public string baseUrl = "";
+
+    [Required(AllowEmptyStrings = false), Description("the realtime server's endpoint: an absolute http(s) or ws(s) URL")]
+    public string realtimeEndpoint = "";
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
     {
-        if (!root.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(v.GetString()))
-            throw new ContentFileException(fileName, name, "must be a non-empty text");
-        return v.GetString()!;
+        if (baseUrl.Length > 0 && RestSettings.Problem(baseUrl) is { } problem) yield return (nameof(baseUrl), problem);
+        if (realtimeEndpoint.Length > 0
+            && (!Uri.TryCreate(realtimeEndpoint, UriKind.Absolute, out var rt) || rt.Scheme is not ("http" or "https" or "ws" or "wss")))
+            yield return (nameof(realtimeEndpoint), "must be an absolute http(s) or ws(s) URL");
     }
 }

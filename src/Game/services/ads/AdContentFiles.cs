@@ -12,7 +12,7 @@ namespace Modules.Advertising
             ContentFile.Part(() => MaxSdkScript.Load(contentRoot));
             ContentFile.Part(() =>
             {
-                var file = ScriptableSingleton<AdvertisingEditorSettings>.ResourcesFolder + AdvertisingEditorSettings.FileName + ".json";
+                var file = AdvertisingEditorSettings.ShippedFile;
                 var settings = AdvertisingEditorSettings.Parse(ContentFile.ReadText(Path.Combine(contentRoot, file), file), file);
                 const AdModule kinds = AdModule.Rewarded | AdModule.Interstitial | AdModule.Banner;
                 if ((settings.supportedModules & ~kinds) != 0)

@@ -84,16 +84,8 @@ internal static class AnalyticsCacheJson
     {
         var result = new List<T>();
         if (string.IsNullOrEmpty(json)) return result;
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            Vantor.Log.Error($"Analytics: the stored \"{key}\" is not readable and starts empty: {e.Message}");
-            return result;
-        }
+        var document = JsonInput.TryParse(json, key, message => Vantor.Log.Error($"Analytics: the stored \"{key}\" is not readable and starts empty: {message}"));
+        if (document is null) return result;
         using (document)
         {
             if (document.RootElement.ValueKind != JsonValueKind.Array)

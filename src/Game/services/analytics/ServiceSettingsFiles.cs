@@ -39,7 +39,7 @@ public static class ServiceSettingsFiles
         ContentFile.Part(() => QzTapjoySettings.Parse(Read(contentRoot, nameof(QzTapjoySettings), out var file), file));
     }
 
-    private static string Name(string settings) => ScriptableSingleton<QzFirebaseSettings>.ResourcesFolder + settings + ".json";
+    private static string Name(string settings) => ContentManifest.PathOf(settings);
 
     private static string Read(string contentRoot, string settings, out string fileName)
     {

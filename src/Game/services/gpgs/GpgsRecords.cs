@@ -134,19 +134,6 @@ internal static class GpgsJson
 {
     private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
-    public static bool TryRead<T>(string? text, string what, out T? value)
-    {
-        value = default;
-        if (string.IsNullOrEmpty(text)) return false;
-        try
-        {
-            value = JsonSerializer.Deserialize<T>(text, Options);
-            return value is not null;
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"Game service answered {what} that is not JSON: {e.Message}");
-            return false;
-        }
-    }
+    public static bool TryRead<T>(string? text, string what, out T? value) =>
+        JsonInput.TryRead(string.IsNullOrEmpty(text) ? null : text, Options, message => Log.Error($"Game service answered {what} that is not JSON: {message}"), out value);
 }

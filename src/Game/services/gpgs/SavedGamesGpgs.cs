@@ -217,19 +217,11 @@ public sealed class SavedGamesGpgs : ISavedGamesGpgs
     internal static Dictionary<string, object?>? Parse(string? json)
     {
         if (string.IsNullOrEmpty(json)) return null;
-        try
-        {
-            using var document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind != JsonValueKind.Object) return null;
-            var map = new Dictionary<string, object?>(StringComparer.Ordinal);
-            foreach (var member in document.RootElement.EnumerateObject()) map[member.Name] = Read(member.Value);
-            return map;
-        }
-        catch (JsonException e)
-        {
-            Log.Error("Saved game is not JSON: " + e.Message);
-            return null;
-        }
+        using var document = JsonInput.TryParse(json, "Saved game", message => Log.Error("Saved game is not JSON: " + message));
+        if (document is null || document.RootElement.ValueKind != JsonValueKind.Object) return null;
+        var map = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var member in document.RootElement.EnumerateObject()) map[member.Name] = Read(member.Value);
+        return map;
     }
 
     private static object? Read(JsonElement value) => value.ValueKind switch

@@ -14,18 +14,10 @@ namespace Modules.Android.Library;
 /// works, the player, the granted permissions, the achievements (with the game's ids), the scores per board and
 /// the stored saved game.
 /// </summary>
+[NumberedEnums]
 public sealed class GameServiceScript
 {
-    public const string Folder = "platform";
-    public const string FileName = "game-service-standin.json";
-    public const string FilePath = Folder + "/" + FileName;
-
-    private static readonly JsonSerializerOptions ReadOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
+    public static string FilePath => ContentManifest.PathOf("game service script");
 
     public bool signInSucceeds = true;
     public NativeUserProfile player;
@@ -39,15 +31,7 @@ public sealed class GameServiceScript
     /// <summary>Reads a script strictly: unknown fields, an achievement without id or a permission out of range are faults.</summary>
     public static GameServiceScript Load(string json, string fileName)
     {
-        GameServiceScript script;
-        try
-        {
-            script = JsonSerializer.Deserialize<GameServiceScript>(json, ReadOptions) ?? throw new ContentFileException(fileName, "(file)", "holds no script");
-        }
-        catch (JsonException e)
-        {
-            throw new ContentFileException(fileName, e.Path ?? "(file)", e.Message);
-        }
+        var script = DefinitionReader.Parse<GameServiceScript>(json, fileName);
         if (string.IsNullOrEmpty(script.player.id)) throw new ContentFileException(fileName, "player.id", "is missing");
         for (var i = 0; i < script.achievements.Count; i++)
             if (string.IsNullOrEmpty(script.achievements[i].id)) throw new ContentFileException(fileName, $"achievements[{i}].id", "is missing");

@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Globalization;
 using Modules.General;
 using Vantor;
@@ -40,48 +42,56 @@ namespace Modules.Max
     public sealed class MaxSdkScript
     {
         /// <summary>Seconds of unscaled frame time before the SDK reports itself running (from a worker thread); below 0 never.</summary>
+        [Description("seconds of unscaled frame time before the SDK reports itself running; below 0 never")]
         public float InitSeconds { get; set; }
 
+        [Range(0f, float.MaxValue), Description("seconds a banner takes to load")]
         public float BannerLoadSeconds { get; set; } = 0.5f;
+
+        [Range(0f, float.MaxValue), Description("seconds an interstitial takes to load")]
         public float InterstitialLoadSeconds { get; set; } = 1f;
+
+        [Range(0f, float.MaxValue), Description("seconds a rewarded video takes to load")]
         public float RewardedLoadSeconds { get; set; } = 1.5f;
 
         /// <summary>How many loads of each format fail before loads succeed.</summary>
+        [Range(0, int.MaxValue), Description("loads of each ad unit that answer \"No Fill\" before the first fill")]
         public int FailuresBeforeLoad { get; set; }
 
         /// <summary>Seconds a full-screen placeholder stays before it closes by itself; 0 waits for its close button.</summary>
+        [Range(0f, float.MaxValue), Description("seconds a full-screen placeholder stays; 0 waits for its close button")]
         public float FullScreenSeconds { get; set; } = 5f;
 
         /// <summary>Whether a rewarded video's reward arrives before its close (else just after it).</summary>
+        [Description("a rewarded video's reward arrives before its close (else just after it)")]
         public bool RewardBeforeClose { get; set; } = true;
 
+        [Range(0d, double.MaxValue), Description("the revenue each shown ad reports")]
         public double Revenue { get; set; } = 0.0125;
+
+        [Description("the country each ad reports")]
         public string CountryCode { get; set; } = "us";
+
+        [Description("the network each ad reports")]
         public string NetworkName { get; set; } = "StandIn";
+
+        [Description("the user segment the SDK reports")]
         public string UserSegment { get; set; } = "standin";
 
         /// <summary>Whether loads and shows answer by themselves; tests switch this off and raise callbacks by hand.</summary>
-        [System.Text.Json.Serialization.JsonIgnore]
+        [System.Text.Json.Serialization.JsonIgnore, NotContent]
         public bool AnswersByItself { get; set; } = true;
 
         /// <summary>How many of the next shows fail to display (a test's or the debug scene's knob).</summary>
-        [System.Text.Json.Serialization.JsonIgnore]
+        [System.Text.Json.Serialization.JsonIgnore, NotContent]
         public int DisplayFailuresLeft { get; set; }
 
-        public const string FilePath = "ads/mediation-standin.json";
+        public static string FilePath => ContentManifest.PathOf("ad network script");
 
         /// <summary>Reads the script file; a latency, run, count or revenue below 0 is a fault of the file.</summary>
         public static MaxSdkScript Load(string contentRoot)
         {
-            var script = ContentFile.Deserialize<MaxSdkScript>(ContentFile.ReadText(Path.Combine(contentRoot, FilePath), FilePath), FilePath);
-            foreach (var (field, value) in new (string, double)[]
-            {
-                (nameof(BannerLoadSeconds), script.BannerLoadSeconds), (nameof(InterstitialLoadSeconds), script.InterstitialLoadSeconds),
-                (nameof(RewardedLoadSeconds), script.RewardedLoadSeconds), (nameof(FailuresBeforeLoad), script.FailuresBeforeLoad),
-                (nameof(FullScreenSeconds), script.FullScreenSeconds), (nameof(Revenue), script.Revenue),
-            })
-                if (value < 0) ContentFile.Report(new ContentFileException(FilePath, field, $"is {Invariant(value)}, below 0"));
-            return script;
+            return DefinitionReader.Load<MaxSdkScript>(Path.Combine(contentRoot, FilePath), FilePath);
         }
 
         /// <summary>The shipped script, or the defaults with an error line when the file cannot be read.</summary>
@@ -98,7 +108,6 @@ namespace Modules.Max
             }
         }
 
-        private static string Invariant(double value) => value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>

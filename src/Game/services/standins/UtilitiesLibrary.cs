@@ -1,4 +1,5 @@
-using System.Text.Json;
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using Modules.General;
 
 // Stands in for the utilities class of the Android library (the manifest's meta-data, the store's advertising id),
@@ -12,7 +13,7 @@ namespace Modules.Android.Library;
 /// </summary>
 public sealed class UtilitiesLibrary : JavaClassStandIn
 {
-    public const string MetaDataFileName = "android-meta-data.json";
+    public static string MetaDataPath => ContentManifest.PathOf("platform meta-data");
 
     private IReadOnlyDictionary<string, int>? metaData;
 
@@ -22,7 +23,7 @@ public sealed class UtilitiesLibrary : JavaClassStandIn
         Method(AdvertisingIdentifierService.GetAmazonAdvertisingIdMethodName, _ => AdvertisingIdentifierService.DefaultAdvertisingId);
     }
 
-    public static string ShippedPath => Path.Combine(Vantor.Content.RootFolder, "config", MetaDataFileName);
+    public static string ShippedPath => Path.Combine(Vantor.Content.RootFolder, MetaDataPath);
 
     /// <summary>The meta-data by key; a faulty file is logged and leaves only the defaults (all 0).</summary>
     public IReadOnlyDictionary<string, int> MetaData
@@ -32,7 +33,7 @@ public sealed class UtilitiesLibrary : JavaClassStandIn
             if (metaData != null) return metaData;
             try
             {
-                metaData = Load(File.Exists(ShippedPath) ? File.ReadAllText(ShippedPath) : "{\"metaData\":{}}", MetaDataFileName);
+                metaData = Load(File.Exists(ShippedPath) ? File.ReadAllText(ShippedPath) : "{\"metaData\":{}}", MetaDataPath);
             }
             catch (Exception e) when (e is ContentFileException or IOException or UnauthorizedAccessException)
             {
@@ -44,20 +45,19 @@ public sealed class UtilitiesLibrary : JavaClassStandIn
     }
 
     /// <summary>Reads the file's <c>metaData</c> map of integers; the splash mode must be 0, 1 or 2.</summary>
-    public static IReadOnlyDictionary<string, int> Load(string json, string fileName)
+    public static IReadOnlyDictionary<string, int> Load(string json, string fileName) =>
+        DefinitionReader.Parse<MetaDataFile>(json, fileName).metaData;
+}
+
+/// <summary>The manifest's meta-data file.</summary>
+public sealed class MetaDataFile : IDefinitionCheck
+{
+    [Required, Description("the integer meta-data by key; the splash mode (vantor.splash-mode) is 0, 1 or 2")]
+    public Dictionary<string, int> metaData = new(StringComparer.Ordinal);
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
     {
-        var reader = new ContentReader(fileName);
-        using var document = reader.Parse(json);
-        reader.OnlyKnown(document.RootElement, "(root)", new[] { "metaData" });
-        var values = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var entry in reader.Object(document.RootElement, "metaData", "metaData").EnumerateObject())
-        {
-            if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
-                throw reader.Fail("metaData." + entry.Name, "must be a whole number");
-            values[entry.Name] = value;
-        }
-        if (values.TryGetValue(SplashHelperAndroid.SplashMetaDataKey, out var mode) && mode is < 0 or > 2)
-            throw reader.Fail("metaData." + SplashHelperAndroid.SplashMetaDataKey, $"is {mode}; a splash mode is 0, 1 or 2");
-        return values;
+        if (metaData.TryGetValue(SplashHelperAndroid.SplashMetaDataKey, out var mode) && mode is < 0 or > 2)
+            yield return ("metaData." + SplashHelperAndroid.SplashMetaDataKey, $"is {mode}; a splash mode is 0, 1 or 2");
     }
 }

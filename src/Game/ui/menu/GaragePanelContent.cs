@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using Modules.General;
 using Vantor;
 
@@ -25,7 +27,7 @@ public sealed record GaragePanelContent(UpgradePopupTimings popup, UpgradeEntryC
 /// <summary>Reads content/menu/garage-panel.json; a fault names the file and the field.</summary>
 public static class GaragePanelContentLoader
 {
-    public const string FilePath = "menu/garage-panel.json";
+    public static string FilePath => ContentManifest.PathOf("garage panel");
 
     private static GaragePanelContent? shipped;
 
@@ -37,35 +39,140 @@ public static class GaragePanelContentLoader
 
     public static GaragePanelContent Parse(string json)
     {
-        var r = new ContentReader(FilePath);
-        using var document = r.Parse(json);
-        var e = document.RootElement;
-        r.OnlyKnown(e, "(file)", ["comment", "upgradePopup", "upgradeEntry", "centerAnimations"]);
-
-        var p = r.Object(e, "upgradePopup", "upgradePopup");
-        string[] timings = ["delayTankUpgradeAppear", "delayBetweenTweens", "delayBetweenAnimations", "hpEffectDelay", "delayForClose",
-            "delayForHide", "delayForStarEffect", "timeToDestroyStarEffect", "effectEnableDelay"];
-        r.OnlyKnown(p, "upgradePopup", timings);
-        var t = timings.Select(name => r.Required(p, name, "upgradePopup", 0f, 30f)).ToArray();
-        var popup = new UpgradePopupTimings(t[0], t[1], t[2], t[3], t[4], t[5], t[6], t[7], t[8]);
-
-        var c = r.Object(e, "upgradeEntry", "upgradeEntry");
-        string[] colours = ["colorStarEnable", "colorStarDisable", "unlockedProgressBarColor", "lockedProgressBarColor", "greenProgressBarColor",
-            "unlockedTextColor", "lockedTextColor", "backSpriteUnlockedColor", "backSpriteLockedColor", "weaponIconLockedColor",
-            "unlockedArrowFontColor", "lockedArrowFontColor", "unlockedArrowBackColor", "lockedArrowBackColor",
-            "unlockedArrowBackShadowColor", "lockedArrowBackShadowColor"];
-        r.OnlyKnown(c, "upgradeEntry", [.. colours, "greenArrowTweenPositionDuration"]);
-        var k = colours.Select(name => r.Colour(c, name, "upgradeEntry")).ToArray();
-        var entry = new UpgradeEntryColours(k[0], k[1], k[2], k[3], k[4], k[5], k[6], k[7], k[8], k[9], k[10], k[11], k[12], k[13], k[14], k[15],
-            r.Required(c, "greenArrowTweenPositionDuration", "upgradeEntry", 0.01f, 10f));
-
-        var a = r.Object(e, "centerAnimations", "centerAnimations");
-        string[] names = ["notEnoughAnimationName", "notEnoughTankAnimationNameX4", "notEnoughTankAnimationNameX6"];
-        r.OnlyKnown(a, "centerAnimations", names);
-        var n = names.Select(name => r.Text(a, name, "centerAnimations") is { Length: > 0 } text
-            ? text
-            : throw r.Fail("centerAnimations." + name, "an animation name is required")).ToArray();
-        if (n.Distinct(StringComparer.Ordinal).Count() != n.Length) throw r.Fail("centerAnimations", "the three notices need three different names");
-        return new GaragePanelContent(popup, entry, new CenterAnimationNames(n[0], n[1], n[2]));
+        var file = DefinitionReader.Parse<GaragePanelFile>(json, FilePath);
+        var p = file.upgradePopup;
+        var c = file.upgradeEntry;
+        var a = file.centerAnimations;
+        return new GaragePanelContent(
+            new UpgradePopupTimings(p.delayTankUpgradeAppear, p.delayBetweenTweens, p.delayBetweenAnimations, p.hpEffectDelay, p.delayForClose,
+                p.delayForHide, p.delayForStarEffect, p.timeToDestroyStarEffect, p.effectEnableDelay),
+            new UpgradeEntryColours(c.colorStarEnable, c.colorStarDisable, c.unlockedProgressBarColor, c.lockedProgressBarColor, c.greenProgressBarColor,
+                c.unlockedTextColor, c.lockedTextColor, c.backSpriteUnlockedColor, c.backSpriteLockedColor, c.weaponIconLockedColor,
+                c.unlockedArrowFontColor, c.lockedArrowFontColor, c.unlockedArrowBackColor, c.lockedArrowBackColor,
+                c.unlockedArrowBackShadowColor, c.lockedArrowBackShadowColor, c.greenArrowTweenPositionDuration),
+            new CenterAnimationNames(a.notEnoughAnimationName, a.notEnoughTankAnimationNameX4, a.notEnoughTankAnimationNameX6));
     }
+}
+
+/// <summary>The garage panel file: the upgrade popup's timings, a weapon upgrade entry's colours and the centre notices' names.</summary>
+public sealed class GaragePanelFile : IDefinitionCheck
+{
+    [Description("a note for content authors")]
+    public string? comment;
+
+    [Required, Description("the upgrade popup's timings, in seconds of scaled time")]
+    public UpgradePopupFile upgradePopup = new();
+
+    [Required, Description("the colours of a weapon upgrade entry")]
+    public UpgradeEntryFile upgradeEntry = new();
+
+    [Required, Description("the names of the three centre-screen notices' animations")]
+    public CenterAnimationsFile centerAnimations = new();
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
+    {
+        var a = centerAnimations;
+        string[] names = [a.notEnoughAnimationName, a.notEnoughTankAnimationNameX4, a.notEnoughTankAnimationNameX6];
+        if (names.All(n => n.Length > 0) && names.Distinct(StringComparer.Ordinal).Count() != names.Length)
+            yield return (nameof(centerAnimations), "the three notices need three different names");
+    }
+}
+
+/// <summary>The upgrade popup's timings.</summary>
+public sealed class UpgradePopupFile
+{
+    [Required, Range(0f, 30f), Description("seconds before the tank's upgrade appears")]
+    public float delayTankUpgradeAppear;
+
+    [Required, Range(0f, 30f), Description("seconds between the tweens")]
+    public float delayBetweenTweens;
+
+    [Required, Range(0f, 30f), Description("seconds between the animations")]
+    public float delayBetweenAnimations;
+
+    [Required, Range(0f, 30f), Description("seconds before the health effect")]
+    public float hpEffectDelay;
+
+    [Required, Range(0f, 30f), Description("seconds before the popup closes")]
+    public float delayForClose;
+
+    [Required, Range(0f, 30f), Description("seconds before the popup hides")]
+    public float delayForHide;
+
+    [Required, Range(0f, 30f), Description("seconds before the star effect")]
+    public float delayForStarEffect;
+
+    [Required, Range(0f, 30f), Description("seconds the star effect lives")]
+    public float timeToDestroyStarEffect;
+
+    [Required, Range(0f, 30f), Description("seconds before the effect is enabled")]
+    public float effectEnableDelay;
+}
+
+/// <summary>A weapon upgrade entry's colours, #RRGGBB or #RRGGBBAA, and its green arrow's tween.</summary>
+public sealed class UpgradeEntryFile
+{
+    [Required, Description("a lit star")]
+    public Color colorStarEnable;
+
+    [Required, Description("an unlit star")]
+    public Color colorStarDisable;
+
+    [Required, Description("the card bar of an open weapon")]
+    public Color unlockedProgressBarColor;
+
+    [Required, Description("the card bar of a locked weapon")]
+    public Color lockedProgressBarColor;
+
+    [Required, Description("the card bar when the upgrade is ready")]
+    public Color greenProgressBarColor;
+
+    [Required, Description("the text of an open weapon")]
+    public Color unlockedTextColor;
+
+    [Required, Description("the text of a locked weapon")]
+    public Color lockedTextColor;
+
+    [Required, Description("the card's back when open")]
+    public Color backSpriteUnlockedColor;
+
+    [Required, Description("the card's back when locked")]
+    public Color backSpriteLockedColor;
+
+    [Required, Description("a locked weapon's icon")]
+    public Color weaponIconLockedColor;
+
+    [Required, Description("the arrow's text when open")]
+    public Color unlockedArrowFontColor;
+
+    [Required, Description("the arrow's text when locked")]
+    public Color lockedArrowFontColor;
+
+    [Required, Description("the arrow's back when open")]
+    public Color unlockedArrowBackColor;
+
+    [Required, Description("the arrow's back when locked")]
+    public Color lockedArrowBackColor;
+
+    [Required, Description("the arrow's shadow when open")]
+    public Color unlockedArrowBackShadowColor;
+
+    [Required, Description("the arrow's shadow when locked")]
+    public Color lockedArrowBackShadowColor;
+
+    [Required, Range(0.01f, 10f), Description("seconds of the green arrow's move")]
+    public float greenArrowTweenPositionDuration;
+}
+
+/// <summary>The names of the three centre-screen notices' animations, all different.</summary>
+public sealed class CenterAnimationsFile
+{
+    [Required(AllowEmptyStrings = false), Description("the not-enough-cards notice")]
+    public string notEnoughAnimationName = "";
+
+    [Required(AllowEmptyStrings = false), Description("the not-enough-tanks notice of four")]
+    public string notEnoughTankAnimationNameX4 = "";
+
+    [Required(AllowEmptyStrings = false), Description("the not-enough-tanks notice of six")]
+    public string notEnoughTankAnimationNameX6 = "";
 }

@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using Game.Meta;
 using Game.UI.Toolkit;
 using Modules.General;
@@ -17,7 +19,7 @@ public sealed record MenuWidgetsContent(IReadOnlyList<ProposalWidgetInfo> propos
 /// <summary>Reads content/menu/menu-widgets.json; a fault names the file and the field.</summary>
 public static class MenuWidgetsContentLoader
 {
-    public const string FilePath = "menu/menu-widgets.json";
+    public static string FilePath => ContentManifest.PathOf("menu widgets");
 
     private static MenuWidgetsContent? shipped;
 
@@ -29,35 +31,64 @@ public static class MenuWidgetsContentLoader
 
     public static MenuWidgetsContent Parse(string json)
     {
-        var r = new ContentReader(FilePath);
-        using var document = r.Parse(json);
-        var e = document.RootElement;
-        r.OnlyKnown(e, "(file)", ["comment", "proposals", "dailyMissionSpriteEventInfos"]);
-        var proposals = new List<ProposalWidgetInfo>();
-        var i = 0;
-        foreach (var p in r.Array(e, "proposals", "proposals").EnumerateArray())
-        {
-            var field = $"proposals[{i++}]";
-            r.OnlyKnown(p, field, ["type", "colour", "style", "caption"]);
-            var type = r.EnumValue<ProposalType>(r.Text(p, "type", field) ?? throw r.Fail(field + ".type", "is missing"), field + ".type");
-            if (type == ProposalType.None || type == ProposalType.DailyChest) throw r.Fail(field + ".type", $"{type} has no menu widget");
-            if (proposals.Any(x => x.type == type)) throw r.Fail(field + ".type", $"{type} has a template already");
-            var style = r.Enum(p, "style", field, Game.ChestFigureStyle.Plain);
-            proposals.Add(new ProposalWidgetInfo(type, r.Colour(p, "colour", field), style, r.Text(p, "caption", field)));
-        }
-        var sprites = new List<DailyMissionSpriteEventInfo>();
-        i = 0;
-        var known = ToolkitSprites.Buttons.Select(b => b.Name).ToHashSet();
-        foreach (var s in r.Array(e, "dailyMissionSpriteEventInfos", "dailyMissionSpriteEventInfos").EnumerateArray())
-        {
-            var field = $"dailyMissionSpriteEventInfos[{i++}]";
-            r.OnlyKnown(s, field, ["eventType", "spriteName"]);
-            var type = r.EnumValue<GameEventType>(r.Text(s, "eventType", field) ?? throw r.Fail(field + ".eventType", "is missing"), field + ".eventType");
-            var name = r.Text(s, "spriteName", field) ?? throw r.Fail(field + ".spriteName", "is missing");
-            if (!known.Contains(name)) throw r.Fail(field + ".spriteName", $"no button sprite is called \"{name}\"");
-            sprites.Add(new DailyMissionSpriteEventInfo(type, name));
-        }
-        if (sprites.All(s => s.eventType != GameEventType.None)) throw r.Fail("dailyMissionSpriteEventInfos", "the None entry is missing");
-        return new MenuWidgetsContent(proposals, sprites);
+        var file = DefinitionReader.Parse<MenuWidgetsFile>(json, FilePath);
+        return new MenuWidgetsContent(file.proposals.Select(p => new ProposalWidgetInfo(p.type, p.colour, p.style, p.caption)).ToList(),
+            file.dailyMissionSpriteEventInfos.Select(s => new DailyMissionSpriteEventInfo(s.eventType, s.spriteName)).ToList());
     }
+}
+
+/// <summary>The menu widgets file: one proposal widget template per kind and the daily-mission button's sprites.</summary>
+public sealed class MenuWidgetsFile : IDefinitionCheck
+{
+    [Description("a note for content authors")]
+    public string? comment;
+
+    [Required, Description("one template per proposal kind that has a menu widget")]
+    public List<ProposalWidgetFile> proposals = [];
+
+    [Required, Description("the daily-mission button's sprite per running event; the None entry is the default")]
+    public List<DailyMissionSpriteFile> dailyMissionSpriteEventInfos = [];
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
+    {
+        for (var i = 0; i < proposals.Count; i++)
+        {
+            var type = proposals[i].type;
+            if (type is ProposalType.None or ProposalType.DailyChest) yield return ($"proposals[{i}].type", $"{type} has no menu widget");
+            else if (proposals.Take(i).Any(p => p.type == type)) yield return ($"proposals[{i}].type", $"{type} has a template already");
+        }
+        var known = ToolkitSprites.Buttons.Select(b => b.Name).ToHashSet();
+        for (var i = 0; i < dailyMissionSpriteEventInfos.Count; i++)
+        {
+            var name = dailyMissionSpriteEventInfos[i].spriteName;
+            if (name.Length > 0 && !known.Contains(name)) yield return ($"dailyMissionSpriteEventInfos[{i}].spriteName", $"no button sprite is called \"{name}\"");
+        }
+        if (dailyMissionSpriteEventInfos.All(s => s.eventType != GameEventType.None)) yield return (nameof(dailyMissionSpriteEventInfos), "the None entry is missing");
+    }
+}
+
+/// <summary>One proposal widget template: its kind, main colour, chest style and caption key.</summary>
+public sealed class ProposalWidgetFile
+{
+    [Required, Description("the proposal kind (not None or DailyChest), once each")]
+    public ProposalType type;
+
+    [Required, Description("the widget's main colour, #RRGGBB or #RRGGBBAA")]
+    public Color colour;
+
+    [Description("the chest figure's style for the chest kinds")]
+    public Game.ChestFigureStyle style = Game.ChestFigureStyle.Plain;
+
+    [Description("the caption's text key under the widget; empty for none")]
+    public string? caption;
+}
+
+/// <summary>The daily-mission button's sprite while an event of the type runs.</summary>
+public sealed class DailyMissionSpriteFile
+{
+    [Required, Description("the running event")]
+    public GameEventType eventType;
+
+    [Required(AllowEmptyStrings = false), Description("the button sprite's name")]
+    public string spriteName = "";
 }

@@ -1,5 +1,7 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
+using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Game.Online.Rest;
 using Modules.General;
 using Vantor;
@@ -26,8 +28,7 @@ public sealed record OnlineContent(IReadOnlyDictionary<GarageBoxType, BoxKindLoo
 /// <summary>Reads content/online/online.json; a fault names the file and the field.</summary>
 public static class OnlineContentLoader
 {
-    public const string Folder = "online";
-    public const string FilePath = "online/online.json";
+    public static string FilePath => ContentManifest.PathOf("online screens");
 
     /// <summary>The card counts of a box: the plain opening and the one with the two additional packs.</summary>
     public static readonly int[] CardCounts = [7, 9];
@@ -42,76 +43,139 @@ public static class OnlineContentLoader
 
     public static OnlineContent Parse(string json)
     {
-        var r = new ContentReader(FilePath);
-        using var document = r.Parse(json);
-        var e = document.RootElement;
-        r.OnlyKnown(e, "(file)", ["comment", "boxKinds", "boxPopup", "socialCell"]);
+        var file = DefinitionReader.Parse<OnlineFile>(json, FilePath);
         var kinds = new Dictionary<GarageBoxType, BoxKindLook>();
-        var list = r.Array(e, "boxKinds", "boxKinds");
-        if (list.GetArrayLength() == 0) throw r.Fail("boxKinds", "must name at least one kind");
-        var i = 0;
-        foreach (var k in list.EnumerateArray())
-        {
-            var field = $"boxKinds[{i++}]";
-            r.OnlyKnown(k, field, ["type", "body", "trim", "idle", "opening", "events"]);
-            var type = r.EnumValue<GarageBoxType>(r.Text(k, "type", field) ?? throw r.Fail(field + ".type", "is missing"), field + ".type");
-            if (type == GarageBoxType.None) throw r.Fail(field + ".type", "None is no chest kind");
-            var idle = r.Required(k, "idle", field, 0.05f, 60f);
-            var opening = r.Required(k, "opening", field, 0.05f, 60f);
-            var events = r.Object(k, "events", field + ".events");
-            r.OnlyKnown(events, field + ".events", [PopupBox.EVENT_LOCKER_LEFT, PopupBox.EVENT_LOCKER_RIGHT, PopupBox.EVENT_OPEN]);
-            float At(string name) => r.Required(events, name, field + ".events", 0f, opening);
-            if (!kinds.TryAdd(type, new BoxKindLook(type, r.Colour(k, "body", field), r.Colour(k, "trim", field), idle, opening,
-                    At(PopupBox.EVENT_LOCKER_LEFT), At(PopupBox.EVENT_LOCKER_RIGHT), At(PopupBox.EVENT_OPEN))))
-                throw r.Fail(field + ".type", $"{type} is given twice");
-        }
-
-        var b = r.Object(e, "boxPopup", "boxPopup");
-        r.OnlyKnown(b, "boxPopup", ["cardsInterval", "plusInterval", "cardsRowOffset", "cardsOffset", "cardsInRow", "cardsInRowRetina"]);
-        var layout = new BoxPopupLayout(r.Required(b, "cardsInterval", "boxPopup", 1f, 2000f), r.Required(b, "plusInterval", "boxPopup", 0f, 2000f),
-            r.Required(b, "cardsRowOffset", "boxPopup", 0f, 2000f), r.Required(b, "cardsOffset", "boxPopup", 0f, 2000f),
-            RowCount(r, b, "cardsInRow"), RowCount(r, b, "cardsInRowRetina"));
-
-        var s = r.Object(e, "socialCell", "socialCell");
-        r.OnlyKnown(s, "socialCell", ["regularSize", "addToBattleSize", "curve", "duration"]);
-        var cell = new SocialCellLook(Size(r, s, "regularSize"), Size(r, s, "addToBattleSize"), Curve(r, s), r.Required(s, "duration", "socialCell", 0.01f, 10f));
-        return new OnlineContent(kinds, layout, cell);
+        foreach (var k in file.boxKinds)
+            kinds.TryAdd(k.type, new BoxKindLook(k.type, k.body, k.trim, k.idle, k.opening, k.events.Locker_left, k.events.Locker_right, k.events.Open));
+        var b = file.boxPopup;
+        var s = file.socialCell;
+        return new OnlineContent(kinds, new BoxPopupLayout(b.cardsInterval, b.plusInterval, b.cardsRowOffset, b.cardsOffset, b.cardsInRow, b.cardsInRowRetina),
+            new SocialCellLook(s.regularSize, s.addToBattleSize, new AnimationCurve(s.curve.Select(k => new Keyframe(k[0], k[1])).ToArray()), s.duration));
     }
+}
 
-    private static int RowCount(ContentReader r, JsonElement e, string name)
+/// <summary>The online file: the garage chest kinds' figures, the box popup's card layout and the friends-list row.</summary>
+public sealed class OnlineFile : IDefinitionCheck
+{
+    [Description("a note for content authors")]
+    public string? comment;
+
+    [Required, MinLength(1), Description("one figure per garage chest kind; a kind without one borrows the first")]
+    public List<BoxKindFile> boxKinds = [];
+
+    [Required, Description("the card layout of the garage box popup at design size (times the retina factor on a retina screen)")]
+    public BoxPopupFile boxPopup = new();
+
+    [Required, Description("the friends-list row")]
+    public SocialCellFile socialCell = new();
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
     {
-        var value = r.Required(e, name, "boxPopup", 1f, 20f);
-        if (value != MathF.Floor(value)) throw r.Fail("boxPopup." + name, "must be a whole number");
-        var count = (int)value;
-        foreach (var n in CardCounts)
+        for (var i = 0; i < boxKinds.Count; i++)
         {
-            if (count < n && n % count == 0)
-                throw r.Fail("boxPopup." + name, $"{count} divides {n}: the second row of {n} cards would be empty");
+            var type = boxKinds[i].type;
+            if (type == GarageBoxType.None) yield return ($"boxKinds[{i}].type", "None is no chest kind");
+            else if (boxKinds.Take(i).Any(k => k.type == type)) yield return ($"boxKinds[{i}].type", $"{type} is given twice");
         }
-        return count;
     }
+}
 
-    private static Vector2 Size(ContentReader r, JsonElement e, string name)
+/// <summary>One garage chest kind's figure: its colours and the seconds of its two timelines.</summary>
+public sealed class BoxKindFile : IDefinitionCheck
+{
+    [Required, Description("the chest kind (not None), once each")]
+    public GarageBoxType type;
+
+    [Required, Description("the chest's body, #RRGGBB or #RRGGBBAA")]
+    public Color body;
+
+    [Required, Description("the chest's trim")]
+    public Color trim;
+
+    [Required, Range(0.05f, 60f), Description("seconds of the looping \"idle\" timeline")]
+    public float idle;
+
+    [Required, Range(0.05f, 60f), Description("seconds of the \"opening\" timeline, which plays once")]
+    public float opening;
+
+    [Required, Description("the seconds into the opening at which its events fire, each within the opening")]
+    public BoxEventsFile events = new();
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
     {
-        if (!e.TryGetProperty(name, out var v)) throw r.Fail("socialCell." + name, "is missing");
-        var pair = r.Floats(v, "socialCell." + name, 2);
-        if (pair[0] <= 0f || pair[1] <= 0f) throw r.Fail("socialCell." + name, "must be two sizes above 0");
-        return new Vector2(pair[0], pair[1]);
+        foreach (var (name, at) in new[] { (PopupBox.EVENT_LOCKER_LEFT, events.Locker_left), (PopupBox.EVENT_LOCKER_RIGHT, events.Locker_right), (PopupBox.EVENT_OPEN, events.Open) })
+            if (at > opening)
+                yield return ("events." + name, string.Create(CultureInfo.InvariantCulture, $"is {at}, outside 0..{opening} (the opening's length)"));
     }
+}
 
-    private static AnimationCurve Curve(ContentReader r, JsonElement e)
+/// <summary>The seconds into a chest's opening at which its events fire.</summary>
+public sealed class BoxEventsFile
+{
+    [Required, Range(0f, 60f), Description("the left locker opens")]
+    public float Locker_left;
+
+    [Required, Range(0f, 60f), Description("the right locker opens")]
+    public float Locker_right;
+
+    [Required, Range(0f, 60f), Description("the lid opens")]
+    public float Open;
+}
+
+/// <summary>The card layout of the garage box popup at design size.</summary>
+public sealed class BoxPopupFile : IDefinitionCheck
+{
+    [Required, Range(1f, 2000f), Description("the step between two cards")]
+    public float cardsInterval;
+
+    [Required, Range(0f, 2000f), Description("the gap of the plus between packs")]
+    public float plusInterval;
+
+    [Required, Range(0f, 2000f), Description("the step between the rows")]
+    public float cardsRowOffset;
+
+    [Required, Range(0f, 2000f), Description("the cards' offset")]
+    public float cardsOffset;
+
+    [Required, Range(1, 20), Description("cards in a row; a count that divides 7 or 9 would leave an empty second row")]
+    public int cardsInRow;
+
+    [Required, Range(1, 20), Description("cards in a row on a retina screen; the same rule")]
+    public int cardsInRowRetina;
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
     {
-        var keys = r.Array(e, "curve", "socialCell.curve");
-        var frames = new List<Keyframe>();
-        var i = 0;
-        foreach (var k in keys.EnumerateArray())
+        foreach (var (name, count) in new[] { (nameof(cardsInRow), cardsInRow), (nameof(cardsInRowRetina), cardsInRowRetina) })
         {
-            var pair = r.Floats(k, $"socialCell.curve[{i}]", 2);
-            if (frames.Count > 0 && pair[0] <= frames[^1].Time) throw r.Fail($"socialCell.curve[{i}]", "times must grow");
-            frames.Add(new Keyframe(pair[0], pair[1]));
-            i++;
+            if (count < 1) continue;
+            foreach (var n in OnlineContentLoader.CardCounts)
+                if (count < n && n % count == 0) yield return (name, $"{count} divides {n}: the second row of {n} cards would be empty");
         }
-        if (frames.Count < 2 || frames[0].Time != 0f || frames[^1].Time != 1f) throw r.Fail("socialCell.curve", "must run from time 0 to time 1");
-        return new AnimationCurve(frames.ToArray());
+    }
+}
+
+/// <summary>The friends-list row's two sizes, its resize curve and the resize's length.</summary>
+public sealed class SocialCellFile : IDefinitionCheck
+{
+    [Required, Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("the row's size, [x, y]")]
+    public Vector2 regularSize;
+
+    [Required, Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("the row's size while it offers to join the battle")]
+    public Vector2 addToBattleSize;
+
+    [Required, Description("the resize's keys [time, value], times rising from 0 to 1")]
+    public float[][] curve = [];
+
+    [Required, Range(0.01f, 10f), Description("seconds of the resize")]
+    public float duration;
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
+    {
+        for (var i = 0; i < curve.Length; i++)
+        {
+            if (curve[i].Length != 2) yield return ($"curve[{i}]", "must be a list of 2 numbers");
+            else if (i > 0 && curve[i - 1].Length == 2 && curve[i][0] <= curve[i - 1][0]) yield return ($"curve[{i}]", "times must grow");
+        }
+        if (curve.Length < 2 || curve[0] is not [0f, _] || curve[^1] is not [1f, _]) yield return (nameof(curve), "must run from time 0 to time 1");
     }
 }

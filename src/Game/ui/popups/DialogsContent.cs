@@ -1,4 +1,5 @@
-using System.Text.Json;
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using Modules.General;
 using Tessary;
 using Vantor;
@@ -19,7 +20,7 @@ public sealed record DialogsContent(IReadOnlyDictionary<AndroidTarget, string> s
 /// <summary>Reads content/menu/dialogs.json; a fault names the file and the field.</summary>
 public static class DialogsContentLoader
 {
-    public const string FilePath = "menu/dialogs.json";
+    public static string FilePath => ContentManifest.PathOf("dialogs");
 
     private static DialogsContent? shipped;
 
@@ -31,35 +32,73 @@ public static class DialogsContentLoader
 
     public static DialogsContent Parse(string json)
     {
-        var r = new ContentReader(FilePath);
-        using var document = r.Parse(json);
-        var e = document.RootElement;
-        r.OnlyKnown(e, "(file)", ["comment", "storeAddresses", "gemsCount", "facebookLink", "instagramLink", "firstInstagramLink", "secondInstagramLink"]);
-        var stores = r.Object(e, "storeAddresses", "storeAddresses");
-        r.OnlyKnown(stores, "storeAddresses", ["GooglePlay", "Amazon", "Huawei"]);
-        var addresses = new Dictionary<AndroidTarget, string>();
-        foreach (var target in new[] { AndroidTarget.GooglePlay, AndroidTarget.Amazon, AndroidTarget.Huawei })
-            addresses[target] = Address(r, stores, target.ToString(), "storeAddresses." + target);
-        var gems = (int)r.Required(e, "gemsCount", "(file)", 0f, 100000f);
-        if (gems != r.Required(e, "gemsCount", "(file)", 0f, 100000f)) throw r.Fail("gemsCount", "must be a whole number");
-        var instagram = Address(r, e, "instagramLink", "instagramLink");
-        if (!instagram.EndsWith('/')) throw r.Fail("instagramLink", "must end with \"/\": the post's path follows it");
-        return new DialogsContent(addresses, gems, Address(r, e, "facebookLink", "facebookLink"), instagram,
-            PostPath(r, e, "firstInstagramLink"), PostPath(r, e, "secondInstagramLink"));
+        var file = DefinitionReader.Parse<DialogsFile>(json, FilePath);
+        var stores = file.storeAddresses;
+        var addresses = new Dictionary<AndroidTarget, string>
+        {
+            [AndroidTarget.GooglePlay] = stores.GooglePlay,
+            [AndroidTarget.Amazon] = stores.Amazon,
+            [AndroidTarget.Huawei] = stores.Huawei,
+        };
+        return new DialogsContent(addresses, file.gemsCount, file.facebookLink, file.instagramLink, file.firstInstagramLink, file.secondInstagramLink);
     }
 
-    private static string Address(ContentReader r, JsonElement e, string name, string field)
+    /// <summary>The fault of an address that is not an absolute https one, if it is one.</summary>
+    internal static IEnumerable<(string Field, string Problem)> Https(string address, string field)
     {
-        var address = r.Text(e, name, field) ?? throw r.Fail(field, "is missing");
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
-            throw r.Fail(field, "an absolute https address is required");
-        return address;
+        if (address.Length > 0 && (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps))
+            yield return (field, "an absolute https address is required");
     }
+}
 
-    private static string PostPath(ContentReader r, JsonElement e, string name)
+/// <summary>The dialogs file: the store pages, the rating's gems and the social addresses.</summary>
+public sealed class DialogsFile : IDefinitionCheck
+{
+    [Description("a note for content authors")]
+    public string? comment;
+
+    [Required, Description("the game's store page per store target (any other target uses GooglePlay's)")]
+    public StoreAddressesFile storeAddresses = new();
+
+    [Required, Range(0, 100000), Description("the gems the rating pays")]
+    public int gemsCount;
+
+    [Required(AllowEmptyStrings = false), Description("the social account's Facebook site (absolute https)")]
+    public string facebookLink = "";
+
+    [Required(AllowEmptyStrings = false), Description("the Instagram base address (absolute https, ending with \"/\")")]
+    public string instagramLink = "";
+
+    [Required(AllowEmptyStrings = false), Description("the path of the first post: one path segment")]
+    public string firstInstagramLink = "";
+
+    [Required(AllowEmptyStrings = false), Description("the path of the second post: one path segment")]
+    public string secondInstagramLink = "";
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
     {
-        var path = r.Text(e, name, name) ?? throw r.Fail(name, "is missing");
-        if (path.Length == 0 || path.Contains('/') || path.Any(char.IsWhiteSpace)) throw r.Fail(name, "must be one path segment");
-        return path;
+        var faults = DialogsContentLoader.Https(facebookLink, nameof(facebookLink)).Concat(DialogsContentLoader.Https(instagramLink, nameof(instagramLink))).ToList();
+        if (faults.Count == 0 && instagramLink.Length > 0 && !instagramLink.EndsWith('/'))
+            faults.Add((nameof(instagramLink), "must end with \"/\": the post's path follows it"));
+        foreach (var (name, path) in new[] { (nameof(firstInstagramLink), firstInstagramLink), (nameof(secondInstagramLink), secondInstagramLink) })
+            if (path.Length > 0 && (path.Contains('/') || path.Any(char.IsWhiteSpace))) faults.Add((name, "must be one path segment"));
+        return faults;
     }
+}
+
+/// <summary>The game's store page per store target.</summary>
+public sealed class StoreAddressesFile : IDefinitionCheck
+{
+    [Required(AllowEmptyStrings = false), Description("Google Play's page (absolute https)")]
+    public string GooglePlay = "";
+
+    [Required(AllowEmptyStrings = false), Description("Amazon's page (absolute https)")]
+    public string Amazon = "";
+
+    [Required(AllowEmptyStrings = false), Description("Huawei's page (absolute https)")]
+    public string Huawei = "";
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check() =>
+        DialogsContentLoader.Https(GooglePlay, nameof(GooglePlay)).Concat(DialogsContentLoader.Https(Amazon, nameof(Amazon)))
+            .Concat(DialogsContentLoader.Https(Huawei, nameof(Huawei)));
 }

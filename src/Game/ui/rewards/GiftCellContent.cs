@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Modules.General;
 using Vantor;
@@ -12,7 +14,7 @@ public sealed record GiftCellSizes(Vector2 defaultSize, Vector2 activeSize, Vect
 /// <summary>Reads content/meta/gift-cells.json; a fault names the file and the field.</summary>
 public static class GiftCellContentLoader
 {
-    public const string FilePath = "meta/gift-cells.json";
+    public static string FilePath => ContentManifest.PathOf("gift cells");
 
     private static GiftCellSizes? shipped;
 
@@ -22,42 +24,62 @@ public static class GiftCellContentLoader
 
     public static GiftCellSizes LoadFromFolder(string root) => Parse(ContentFile.ReadText(Path.Combine(root, FilePath), FilePath));
 
-    private static readonly string[] Fields =
-    [
-        "comment", "defaultSize", "activeSize", "defaultBorderDimentions", "activeBorderDimentions", "defaultWidths", "activeWidths",
-        "activeYPositionOffset", "activeZPositionOffset", "widthOffset", "dimentionOffset", "cellsOffset", "scaleSpriteOffset", "arrowLenght", "blockSize",
-    ];
-
     public static GiftCellSizes Parse(string json)
     {
-        var r = new ContentReader(FilePath);
-        using var document = r.Parse(json);
-        var e = document.RootElement;
-        r.OnlyKnown(e, "(file)", Fields);
-        Vector2 Size(string name)
-        {
-            if (!e.TryGetProperty(name, out var v)) throw r.Fail(name, "is missing");
-            var f = r.Floats(v, name, 2);
-            if (f[0] < 0f || f[1] < 0f || f[0] > 2000f || f[1] > 2000f) throw r.Fail(name, "must lie between 0 and 2000");
-            return new Vector2(f[0], f[1]);
-        }
-        Vector2 Offset(string name)
-        {
-            if (!e.TryGetProperty(name, out var v)) throw r.Fail(name, "is missing");
-            var f = r.Floats(v, name, 2);
-            return new Vector2(r.Check(f[0], -500f, 500f, name), r.Check(f[1], -500f, 500f, name));
-        }
-        Vector3 Widths(string name)
-        {
-            if (!e.TryGetProperty(name, out var v)) throw r.Fail(name, "is missing");
-            var f = r.Floats(v, name, 3);
-            return new Vector3(r.Check(f[0], 0f, 2000f, name), r.Check(f[1], 0f, 2000f, name), r.Check(f[2], 0f, 2000f, name));
-        }
-        var block = Size("blockSize");
-        if (block.X < 1f || block.Y < 1f) throw r.Fail("blockSize", "a cell needs room");
-        return new GiftCellSizes(Size("defaultSize"), Size("activeSize"), Size("defaultBorderDimentions"), Size("activeBorderDimentions"),
-            Widths("defaultWidths"), Widths("activeWidths"), r.Required(e, "activeYPositionOffset", "(file)", -500f, 500f),
-            r.Required(e, "activeZPositionOffset", "(file)", -500f, 500f), Offset("widthOffset"), Offset("dimentionOffset"), Offset("cellsOffset"),
-            r.Required(e, "scaleSpriteOffset", "(file)", 0f, 5f), r.Required(e, "arrowLenght", "(file)", 0f, 500f), block);
+        var f = DefinitionReader.Parse<GiftCellsFile>(json, FilePath);
+        return new GiftCellSizes(f.defaultSize, f.activeSize, f.defaultBorderDimentions, f.activeBorderDimentions, Widths(f.defaultWidths),
+            Widths(f.activeWidths), f.activeYPositionOffset, f.activeZPositionOffset, f.widthOffset, f.dimentionOffset, f.cellsOffset,
+            f.scaleSpriteOffset, f.arrowLenght, f.blockSize);
     }
+
+    private static Vector3 Widths(float[] w) => w.Length == 3 ? new Vector3(w[0], w[1], w[2]) : Vector3.Zero;
+}
+
+/// <summary>The gift cells file: the calendar's cell sizes in design pixels.</summary>
+public sealed class GiftCellsFile
+{
+    [Description("a note for content authors")]
+    public string? comment;
+
+    [Required, Range(0f, 2000f), Description("a cell's root size at rest, [x, y]")]
+    public Vector2 defaultSize;
+
+    [Required, Range(0f, 2000f), Description("today's cell's root size")]
+    public Vector2 activeSize;
+
+    [Required, Range(0f, 2000f), Description("the frame's size at rest")]
+    public Vector2 defaultBorderDimentions;
+
+    [Required, Range(0f, 2000f), Description("today's frame's size")]
+    public Vector2 activeBorderDimentions;
+
+    [Required, Length(3, 3), Range(0f, 2000f), Description("the content widths at rest, [x, y, z] (z: the content cell)")]
+    public float[] defaultWidths = [];
+
+    [Required, Length(3, 3), Range(0f, 2000f), Description("today's content widths")]
+    public float[] activeWidths = [];
+
+    [Required, Range(-500f, 500f), Description("how far today's cell moves down")]
+    public float activeYPositionOffset;
+
+    [Required, Range(-500f, 500f), Description("how far today's cell moves back")]
+    public float activeZPositionOffset;
+
+    [Required, Range(-500f, 500f), Description("x: the background's x, y: extra content width on today's cell")]
+    public Vector2 widthOffset;
+
+    [Required, Range(-500f, 500f), Description("the frame offset (x)")]
+    public Vector2 dimentionOffset;
+
+    [Required, Range(-500f, 500f), Description("the gap between cells")]
+    public Vector2 cellsOffset;
+
+    [Required, Range(0f, 5f), Description("how much today's chest picture grows")]
+    public float scaleSpriteOffset;
+
+    [Required, Range(0f, 500f), Description("the arrow's length")]
+    public float arrowLenght;
+
+    [Required, Range(1f, 2000f), Description("the grid step of one cell; a cell needs room")]
+    public Vector2 blockSize;
 }

@@ -181,7 +181,7 @@ public class LocalisationManager : SingletonSkiron<LocalisationManager>
 /// <summary>The language tables shipped in the content folder.</summary>
 public static class LanguageTables
 {
-    public const string EnglishPath = "lang/English.csv";
+    public static string EnglishPath => ContentManifest.PathOf("lang");
 
     /// <summary>The English table, or an empty one (with an error in the log) when the file cannot be read.</summary>
     public static TextAsset English() => Load(EnglishPath);

@@ -1,20 +1,42 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
-using System.Text.Json;
+using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
 
 namespace Game.UI.Weapons;
 
 /// <summary>The grid's shape: how many cells, in how many columns and rows, around which centre, over what rectangle.</summary>
-public sealed class WeaponGridSettings
+public sealed class WeaponGridSettings : IDefinitionCheck
 {
+    [Required, Range(1, 1000), Description("the cells; they must fit in itemsInLine x itemsInColumn")]
     public int itemsCount = 63;
+
+    [Required, Range(1, 100), Description("the columns")]
     public int itemsInLine = 9;
+
+    [Required, Range(1, 100), Description("the rows")]
     public int itemsInColumn = 7;
+
+    [Required, Range(0, 100), Description("the centre's column")]
     public int indexCentralX = 4;
+
+    [Required, Range(0, 100), Description("the centre's row")]
     public int indexCentralY = 3;
+
+    [Required, Range(1f, 10000f), Description("the grid's rectangle's width in design units (doubled on retina screens)")]
     public float width = 1000f;
+
+    [Required, Range(1f, 10000f), Description("the grid's rectangle's height")]
     public float height = 540f;
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
+    {
+        if (itemsCount > itemsInLine * itemsInColumn) yield return (nameof(itemsCount), "must fit in itemsInLine x itemsInColumn cells");
+        if (indexCentralX >= itemsInLine) yield return (nameof(indexCentralX), "must be a column of the grid");
+        if (indexCentralY >= itemsInColumn) yield return (nameof(indexCentralY), "must be a row of the grid");
+    }
 }
 
 /// <summary>The look and timing of one grid cell; the tints stand for its materials (its own and the grey one).</summary>
@@ -59,15 +81,34 @@ public sealed class ArsenalStarSettings
 /// <summary>The older unlock reveal's timings, star colours and number of stars.</summary>
 public sealed class WeaponUnlockSettings
 {
+    [Required, Range(0f, 60f), Description("seconds before the stars are upgraded")]
     public float delayForUpgdadeStars = 0.2f;
+
+    [Required, Range(0f, 60f), Description("seconds before the icon starts to arrive")]
     public float delayBeforStartArriveIcon = 1f;
+
+    [Required, Range(0f, 60f), Description("seconds before the popup closes")]
     public float delayForClosePopup = 2f;
+
+    [Required, Range(0f, 60f), Description("seconds before the stars show")]
     public float showStarsDelay = 0.3f;
+
+    [Required, Range(0f, 60f), Description("seconds before the stars hide")]
     public float hideStarsDelay = 0.2f;
+
+    [Required, Range(0f, 60f), Description("seconds before the stars are set")]
     public float delayForSetStars = 1f;
+
+    [Required, Range(0.01f, 60f), Description("seconds of the icon's flight")]
     public float flightDuration = 0.6f;
+
+    [Required, Description("a lit star, #RRGGBB or #RRGGBBAA")]
     public Color enableStarColor = new(1f, 0.82f, 0.24f);
+
+    [Required, Description("an unlit star")]
     public Color disableStarColor = new(0.23f, 0.25f, 0.3f);
+
+    [Required, Range(1, 40), Description("the stars; the reveal lights the one at the weapon's level, so every level needs its star")]
     public int stars = 8;
 }
 
@@ -80,7 +121,7 @@ public sealed record WeaponGridContent(WeaponGridSettings Grid, WeaponCellSettin
 /// <summary>Reads and checks the grid's data file; a fault names the file and the field.</summary>
 public static class WeaponGridContentLoader
 {
-    public const string FilePath = "ui/weapon-grid.json";
+    public static string FilePath => ContentManifest.PathOf("weapon grid");
 
     private static WeaponGridContent? shipped;
 
@@ -104,115 +145,175 @@ public static class WeaponGridContentLoader
     }
 
     public static WeaponGridContent LoadFolder(string contentRoot, int highestWeaponLevel = 0) =>
-        Load(ContentFile.ReadText(Path.Combine(contentRoot, "ui", "weapon-grid.json"), FilePath), highestWeaponLevel);
+        Load(ContentFile.ReadText(Path.Combine(contentRoot, FilePath), FilePath), highestWeaponLevel);
 
     /// <summary>Reads the file; the unlock reveal's stars must reach index <paramref name="highestWeaponLevel"/>.</summary>
     public static WeaponGridContent Load(string json, int highestWeaponLevel = 0)
     {
-        var file = new ContentReader(FilePath);
-        using var document = file.Parse(json);
-        var root = document.RootElement;
-        file.OnlyKnown(root, "(file)", ["comment", "grid", "cell", "arsenal", "unlock"]);
-        var g = file.Object(root, "grid", "grid");
-        var c = file.Object(root, "cell", "cell");
-        var a = file.Object(root, "arsenal", "arsenal");
-        var u = file.Object(root, "unlock", "unlock");
-        file.OnlyKnown(g, "grid", [.. typeof(WeaponGridSettings).GetFields().Select(f => f.Name)]);
-        file.OnlyKnown(c, "cell", [.. typeof(WeaponCellSettings).GetFields().Where(f => f.FieldType != typeof(AnimationCurve)).Select(f => f.Name), "curves"]);
-        file.OnlyKnown(a, "arsenal", [.. typeof(ArsenalStarSettings).GetFields().Select(f => f.Name)]);
-        file.OnlyKnown(u, "unlock", [.. typeof(WeaponUnlockSettings).GetFields().Select(f => f.Name)]);
-
-        int Count(JsonElement e, string section, string name, int min, int max) => (int)file.Required(e, name, section, min, max);
-        float Time(JsonElement e, string section, string name) => file.Required(e, name, section, 0f, 60f);
-
-        var grid = new WeaponGridSettings
-        {
-            itemsCount = Count(g, "grid", "itemsCount", 1, 1000),
-            itemsInLine = Count(g, "grid", "itemsInLine", 1, 100),
-            itemsInColumn = Count(g, "grid", "itemsInColumn", 1, 100),
-            indexCentralX = Count(g, "grid", "indexCentralX", 0, 100),
-            indexCentralY = Count(g, "grid", "indexCentralY", 0, 100),
-            width = file.Required(g, "width", "grid", 1f, 10000f),
-            height = file.Required(g, "height", "grid", 1f, 10000f),
-        };
-        if (grid.itemsCount > grid.itemsInLine * grid.itemsInColumn) throw file.Fail("grid.itemsCount", "must fit in itemsInLine x itemsInColumn cells");
-        if (grid.indexCentralX >= grid.itemsInLine) throw file.Fail("grid.indexCentralX", "must be a column of the grid");
-        if (grid.indexCentralY >= grid.itemsInColumn) throw file.Fail("grid.indexCentralY", "must be a row of the grid");
-
-        var curves = file.Object(c, "curves", "cell.curves");
-        var curveNames = typeof(WeaponCellSettings).GetFields().Where(f => f.FieldType == typeof(AnimationCurve)).Select(f => f.Name).ToArray();
-        file.OnlyKnown(curves, "cell.curves", curveNames);
-        AnimationCurve Curve(string name)
-        {
-            var field = "cell.curves." + name;
-            if (!curves.TryGetProperty(name, out var list)) throw file.Fail(field, "is missing");
-            if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() < 2) throw file.Fail(field, "must be a list of at least two keys");
-            var keys = new List<Keyframe>();
-            var i = 0;
-            foreach (var key in list.EnumerateArray())
-            {
-                var f = file.Floats(key, $"{field}[{i}]", 4);
-                if (f.Any(v => !float.IsFinite(v))) throw file.Fail($"{field}[{i}]", "must hold finite numbers");
-                if (keys.Count > 0 && f[0] <= keys[^1].Time) throw file.Fail($"{field}[{i}]", "must come after the key before it");
-                keys.Add(new Keyframe(f[0], f[1], f[2], f[3]));
-                i++;
-            }
-            return new AnimationCurve(keys);
-        }
-
+        var file = DefinitionReader.Parse<WeaponGridFile>(json, FilePath);
+        var c = file.cell;
+        var k = c.curves;
         var cell = new WeaponCellSettings
         {
-            cellSize = file.Required(c, "cellSize", "cell", 1f, 1000f),
-            showDuration = Time(c, "cell", "showDuration"),
-            additiveDuration = Time(c, "cell", "additiveDuration"),
-            waveDuration = Time(c, "cell", "waveDuration"),
-            tweenTransformDurationIn = Time(c, "cell", "tweenTransformDurationIn"),
-            tweenTransformDurationOut = Time(c, "cell", "tweenTransformDurationOut"),
-            tweenPositionDuration = Time(c, "cell", "tweenPositionDuration"),
-            flyScaleDuration = Time(c, "cell", "flyScaleDuration"),
-            finalBounceDuration = Time(c, "cell", "finalBounceDuration"),
-            frameColor = file.Colour(c, "frameColor", "cell"),
-            disableColor = file.Colour(c, "disableColor", "cell"),
-            normalColor = file.Colour(c, "normalColor", "cell"),
-            additiveColor = file.Colour(c, "additiveColor", "cell"),
-            fadingColor = file.Colour(c, "fadingColor", "cell"),
-            defaultTint = file.Colour(c, "defaultTint", "cell"),
-            disableTint = file.Colour(c, "disableTint", "cell"),
-            showScaleCurve = Curve("showScaleCurve"),
-            fadeScaleCurve = Curve("fadeScaleCurve"),
-            showTransformCurve = Curve("showTransformCurve"),
-            fadeTransformCurve = Curve("fadeTransformCurve"),
-            tweenPositionFadeCurve = Curve("tweenPositionFadeCurve"),
-            finalBounceCurve = Curve("finalBounceCurve"),
-            flyScaleCurve = Curve("flyScaleCurve"),
+            cellSize = c.cellSize,
+            showDuration = c.showDuration,
+            additiveDuration = c.additiveDuration,
+            waveDuration = c.waveDuration,
+            tweenTransformDurationIn = c.tweenTransformDurationIn,
+            tweenTransformDurationOut = c.tweenTransformDurationOut,
+            tweenPositionDuration = c.tweenPositionDuration,
+            flyScaleDuration = c.flyScaleDuration,
+            finalBounceDuration = c.finalBounceDuration,
+            frameColor = c.frameColor,
+            disableColor = c.disableColor,
+            normalColor = c.normalColor,
+            additiveColor = c.additiveColor,
+            fadingColor = c.fadingColor,
+            defaultTint = c.defaultTint,
+            disableTint = c.disableTint,
+            showScaleCurve = GuiCurveTable.Curve(k.showScaleCurve),
+            fadeScaleCurve = GuiCurveTable.Curve(k.fadeScaleCurve),
+            showTransformCurve = GuiCurveTable.Curve(k.showTransformCurve),
+            fadeTransformCurve = GuiCurveTable.Curve(k.fadeTransformCurve),
+            tweenPositionFadeCurve = GuiCurveTable.Curve(k.tweenPositionFadeCurve),
+            finalBounceCurve = GuiCurveTable.Curve(k.finalBounceCurve),
+            flyScaleCurve = GuiCurveTable.Curve(k.flyScaleCurve),
         };
-
-        if (!a.TryGetProperty("starsScale", out var scale)) throw file.Fail("arsenal.starsScale", "is missing");
-        var s = file.Floats(scale, "arsenal.starsScale", 3);
+        var a = file.arsenal;
         var arsenal = new ArsenalStarSettings
         {
-            starColorLocked = file.Colour(a, "starColorLocked", "arsenal"),
-            starColorUnlocked = file.Colour(a, "starColorUnlocked", "arsenal"),
-            starsScale = new Vector3(s[0], s[1], s[2]),
-            stars = Count(a, "arsenal", "stars", 1, 20),
-        };
-
-        var unlock = new WeaponUnlockSettings
-        {
-            delayForUpgdadeStars = Time(u, "unlock", "delayForUpgdadeStars"),
-            delayBeforStartArriveIcon = Time(u, "unlock", "delayBeforStartArriveIcon"),
-            delayForClosePopup = Time(u, "unlock", "delayForClosePopup"),
-            showStarsDelay = Time(u, "unlock", "showStarsDelay"),
-            hideStarsDelay = Time(u, "unlock", "hideStarsDelay"),
-            delayForSetStars = Time(u, "unlock", "delayForSetStars"),
-            flightDuration = file.Required(u, "flightDuration", "unlock", 0.01f, 60f),
-            enableStarColor = file.Colour(u, "enableStarColor", "unlock"),
-            disableStarColor = file.Colour(u, "disableStarColor", "unlock"),
-            stars = Count(u, "unlock", "stars", 1, 40),
+            starColorLocked = a.starColorLocked,
+            starColorUnlocked = a.starColorUnlocked,
+            starsScale = a.starsScale.Length == 3 ? new Vector3(a.starsScale[0], a.starsScale[1], a.starsScale[2]) : Vector3.One,
+            stars = a.stars,
         };
         // The reveal lights the star at the weapon's level: every level up to the highest needs its star.
-        if (unlock.stars <= highestWeaponLevel)
-            throw file.Fail("unlock.stars", $"must hold a star at every index up to the highest weapon level {highestWeaponLevel} ({highestWeaponLevel + 1} stars)");
-        return new WeaponGridContent(grid, cell, arsenal, unlock);
+        if (file.unlock.stars <= highestWeaponLevel)
+            ContentFile.Report(new ContentFileException(FilePath, "unlock.stars",
+                $"must hold a star at every index up to the highest weapon level {highestWeaponLevel} ({highestWeaponLevel + 1} stars)"));
+        return new WeaponGridContent(file.grid, cell, arsenal, file.unlock);
     }
+}
+
+/// <summary>The weapon grid file: the grid, its cells, the arsenal's stars and the older unlock reveal.</summary>
+public sealed class WeaponGridFile
+{
+    [Description("a note for content authors")]
+    public string? comment;
+
+    [Required, Description("the grid's shape")]
+    public WeaponGridSettings grid = new();
+
+    [Required, Description("the look and timing of one cell")]
+    public WeaponCellFile cell = new();
+
+    [Required, Description("the arsenal's level stars")]
+    public ArsenalStarsFile arsenal = new();
+
+    [Required, Description("the older unlock reveal")]
+    public WeaponUnlockSettings unlock = new();
+}
+
+/// <summary>One grid cell's look and timing as the file gives it, its curves in a section of their own.</summary>
+public sealed class WeaponCellFile
+{
+    [Required, Range(1f, 1000f), Description("a cell's size in design units")]
+    public float cellSize;
+
+    [Required, Range(0f, 60f), Description("seconds a cell takes to show")]
+    public float showDuration;
+
+    [Required, Range(0f, 60f), Description("seconds of the additive flash")]
+    public float additiveDuration;
+
+    [Required, Range(0f, 60f), Description("seconds of the wave across the grid")]
+    public float waveDuration;
+
+    [Required, Range(0f, 60f), Description("seconds of the move in")]
+    public float tweenTransformDurationIn;
+
+    [Required, Range(0f, 60f), Description("seconds of the move out")]
+    public float tweenTransformDurationOut;
+
+    [Required, Range(0f, 60f), Description("seconds of the position tween")]
+    public float tweenPositionDuration;
+
+    [Required, Range(0f, 60f), Description("seconds of the flight's scale")]
+    public float flyScaleDuration;
+
+    [Required, Range(0f, 60f), Description("seconds of the final bounce")]
+    public float finalBounceDuration;
+
+    [Required, Description("the frame, #RRGGBB or #RRGGBBAA")]
+    public Color frameColor;
+
+    [Required, Description("a disabled cell")]
+    public Color disableColor;
+
+    [Required, Description("a cell at rest")]
+    public Color normalColor;
+
+    [Required, Description("the additive flash")]
+    public Color additiveColor;
+
+    [Required, Description("a fading cell")]
+    public Color fadingColor;
+
+    [Required, Description("the tint of the cell's own material")]
+    public Color defaultTint;
+
+    [Required, Description("the tint of the grey material")]
+    public Color disableTint;
+
+    [Required, Description("the cell's curves, each a list of keys [time, value, in tangent, out tangent]")]
+    public WeaponCellCurvesFile curves = new();
+}
+
+/// <summary>A cell's curves, each a list of keys [time, value, in tangent, out tangent] with rising times.</summary>
+public sealed class WeaponCellCurvesFile : IDefinitionCheck
+{
+    [Required, Description("the scale as a cell shows")]
+    public float[][] showScaleCurve = [];
+
+    [Required, Description("the scale as a cell fades")]
+    public float[][] fadeScaleCurve = [];
+
+    [Required, Description("the move as a cell shows")]
+    public float[][] showTransformCurve = [];
+
+    [Required, Description("the move as a cell fades")]
+    public float[][] fadeTransformCurve = [];
+
+    [Required, Description("the position tween as a cell fades")]
+    public float[][] tweenPositionFadeCurve = [];
+
+    [Required, Description("the final bounce")]
+    public float[][] finalBounceCurve = [];
+
+    [Required, Description("the scale over the flight")]
+    public float[][] flyScaleCurve = [];
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check() =>
+        new[]
+        {
+            (showScaleCurve, nameof(showScaleCurve)), (fadeScaleCurve, nameof(fadeScaleCurve)), (showTransformCurve, nameof(showTransformCurve)),
+            (fadeTransformCurve, nameof(fadeTransformCurve)), (tweenPositionFadeCurve, nameof(tweenPositionFadeCurve)),
+            (finalBounceCurve, nameof(finalBounceCurve)), (flyScaleCurve, nameof(flyScaleCurve)),
+        }.SelectMany(c => GuiCurveTable.KeyFaults(c.Item1, c.Item2));
+}
+
+/// <summary>The arsenal's level stars as the file gives them.</summary>
+public sealed class ArsenalStarsFile
+{
+    [Required, Description("a locked star, #RRGGBB or #RRGGBBAA")]
+    public Color starColorLocked;
+
+    [Required, Description("an open star")]
+    public Color starColorUnlocked;
+
+    [Required, Length(3, 3), Description("the stars' scale, [x, y, z]")]
+    public float[] starsScale = [];
+
+    [Required, Range(1, 20), Description("the stars")]
+    public int stars;
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Vantor;
 
 namespace Modules.General;
@@ -8,16 +7,9 @@ namespace Modules.General;
 /// a shipped JSON text of its fields. When the build holds none, a default object with a warning, so callers
 /// always get settings; <see cref="DoesInstanceExist"/> tells the two apart.
 /// </summary>
+[NumberedEnums]
 public abstract class ScriptableSingleton<T> where T : ScriptableSingleton<T>, new()
 {
-    private static readonly JsonSerializerOptions ReadOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     private static T? cachedInstance;
 
     static ScriptableSingleton()
@@ -25,7 +17,11 @@ public abstract class ScriptableSingleton<T> where T : ScriptableSingleton<T>, n
         Engine.Resetting += ResetForTests;
     }
 
-    public const string ResourcesFolder = "resources/";
+    /// <summary>The folder of the shipped settings files, with its trailing slash.</summary>
+    public static string ResourcesFolder => ContentManifest.PathOf("service settings") + "/";
+
+    /// <summary>The shipped settings file of <typeparamref name="T"/>: its manifest entry, named by the class.</summary>
+    public static string ShippedFile => ContentManifest.Shipped.Entry(FileName)?.path ?? ResourcesFolder + FileName + ".json";
 
     public static string FileName => typeof(T).Name;
 
@@ -69,7 +65,7 @@ public abstract class ScriptableSingleton<T> where T : ScriptableSingleton<T>, n
         if (text == null) return null;
         try
         {
-            return Parse(text, ResourcesFolder + FileName + ".json");
+            return Parse(text, ShippedFile);
         }
         catch (ContentFileException e)
         {
@@ -80,15 +76,5 @@ public abstract class ScriptableSingleton<T> where T : ScriptableSingleton<T>, n
     }
 
     /// <summary>Reads a settings file strictly: an unknown field or a value of the wrong kind is a fault of the file.</summary>
-    public static T Parse(string text, string fileName)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<T>(text, ReadOptions) ?? throw new ContentFileException(fileName, "(file)", "holds no settings");
-        }
-        catch (JsonException e)
-        {
-            throw new ContentFileException(fileName, e.Path ?? "(file)", e.Message);
-        }
-    }
+    public static T Parse(string text, string fileName) => DefinitionReader.Parse<T>(text, fileName);
 }

@@ -192,12 +192,12 @@ public sealed class DebugSwitchesTests
     }
 
     [Theory]
-    [InlineData("""{ "skipTutorial": 1 }""", "(file).skipTutorial")]
+    [InlineData("""{ "skipTutorial": 1 }""", "skipTutorial")]
     [InlineData("""{ "isEnableVisualDamage": "sometimes" }""", "isEnableVisualDamage")]
     [InlineData("""{ "startCoinsCount": 2.5 }""", "startCoinsCount")]
     [InlineData("""{ "debugWeaponTypes": ["Nuke", "Pebble"] }""", "debugWeaponTypes[1]")]
-    [InlineData("""{ "destroyDelay": -1 }""", "(file).destroyDelay")]
-    [InlineData("""{ "skipTutorail": true }""", "(file).skipTutorail")]
+    [InlineData("""{ "destroyDelay": -1 }""", "destroyDelay")]
+    [InlineData("""{ "skipTutorail": true }""", "skipTutorail")]
     public void A_fault_names_the_file_and_the_field(string json, string field)
     {
         var fault = Assert.Throws<ContentFileException>(() => DebugSwitches.Parse(json, DebugSwitches.FilePath, true));

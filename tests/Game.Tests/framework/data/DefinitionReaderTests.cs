@@ -87,6 +87,79 @@ public class DefinitionReaderTests
         Assert.Equal(("sample.json", field, problem), (fault.FileName, fault.Field, fault.Problem));
     }
 
+    /// <summary>A text-form value: "n" followed by a number.</summary>
+    public readonly record struct Tag(int n) : IParsable<Tag>
+    {
+        public static Tag Parse(string s, IFormatProvider? provider) => TryParse(s, provider, out var t) ? t : throw new FormatException();
+
+        public static bool TryParse(string? s, IFormatProvider? provider, out Tag result)
+        {
+            result = default;
+            if (s is not ['n', .. var digits] || !int.TryParse(digits, out var n)) return false;
+            result = new Tag(n);
+            return true;
+        }
+    }
+
+    [Flags]
+    public enum Bits { None = 0, A = 1, B = 2 }
+
+    /// <summary>A record as the serialiser and the platform write it: numbered enumerations, named and included members.</summary>
+    [NumberedEnums]
+    public sealed class Saved
+    {
+        public required string id { get; init; }
+
+        public Tag tag;
+        public Mood mood;
+        public Bits bits;
+        public byte level;
+        public Vector2 size;
+
+        [System.Text.Json.Serialization.JsonIgnore]
+        public int Cache { get; set; }
+
+        [System.Text.Json.Serialization.JsonInclude, System.Text.Json.Serialization.JsonPropertyName("hidden")]
+        public int Hidden { get; private set; }
+    }
+
+    [Fact]
+    public void Saved_records_keep_their_serialised_forms()
+    {
+        var saved = (Saved)DefinitionReader.Parse(typeof(Saved), """{ "id": "s", "tag": "n7", "mood": 1, "bits": 3, "level": 200, "size": { "X": 2, "Y": 3 }, "hidden": 5 }""", "saved.json");
+        Assert.Equal((new Tag(7), Mood.Angry, Bits.A | Bits.B, (byte)200, new Vector2(2, 3), 5), (saved.tag, saved.mood, saved.bits, saved.level, saved.size, saved.Hidden));
+
+        // Numbers for names hold only where the record says so; a required member is required; an ignored one is no field.
+        foreach (var (json, type, field, problem) in new[]
+        {
+            ("""{ "id": "s", "mood": 2 }""", typeof(Saved), "mood", "2 is no Mood"),
+            ("""{ "id": "s", "bits": 4 }""", typeof(Saved), "bits", "4 is no Bits"),
+            ("""{ "id": "s", "level": 256 }""", typeof(Saved), "level", "must be a whole number from 0 to 255"),
+            ("""{ "id": "s", "tag": "x" }""", typeof(Saved), "tag", "\"x\" is no Tag"),
+            ("""{ "id": "s", "Cache": 1 }""", typeof(Saved), "Cache", "is not a field of this format"),
+            ("""{ "tag": "n1" }""", typeof(Saved), "id", "is missing"),
+            ("""{ "name": "x", "parts": [ { "size": 1, "mood": 1 } ] }""", typeof(Sample), "parts[0].mood", "must be a Mood name"),
+        })
+        {
+            var fault = Assert.Throws<ContentFileException>(() => DefinitionReader.Parse(type, json, "saved.json"));
+            Assert.Equal((field, problem), (fault.Field, fault.Problem));
+        }
+    }
+
+    [Fact]
+    public void Json_that_is_not_content_names_what_was_read_when_malformed()
+    {
+        var thrown = Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonInput.Parse("{ nope", "the reply"));
+        Assert.StartsWith("the reply is not JSON", thrown.Message, StringComparison.Ordinal);
+        var faults = new List<string>();
+        Assert.Null(JsonInput.TryParse("[1,", "the cache", faults.Add));
+        Assert.Single(faults);
+        Assert.Null(JsonInput.TryParse("  ", "the cache", faults.Add));
+        Assert.Single(faults);
+        Assert.True(JsonInput.HasRootKind("[1]", System.Text.Json.JsonValueKind.Array));
+        Assert.False(JsonInput.HasRootKind("[1", System.Text.Json.JsonValueKind.Array));
+    }
+
     [Fact]
     public void The_check_reads_on_past_a_fault_and_names_them_all()
     {

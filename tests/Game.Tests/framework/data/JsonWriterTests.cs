@@ -2,6 +2,8 @@ using Modules.Lumetra;
 
 namespace Game.Tests.framework.data;
 
+/// <remarks>Runs apart from other tests: it switches the writer's process-wide enum-as-name flag, which other serialising tests would see.</remarks>
+[Collection(Game.Tests.Framework.Util.GlobalStateCollection.Name)]
 public class JsonWriterTests
 {
     public enum Colour { Red = 0, Green = 1, Blue = 3 }

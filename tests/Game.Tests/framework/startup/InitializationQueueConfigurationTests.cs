@@ -6,7 +6,7 @@ public class InitializationQueueConfigurationTests
 {
     [Theory]
     [InlineData("not json", "(file)")]
-    [InlineData("""{ "services": [] }""", "serviceBindings")]
+    [InlineData("""{ "services": [] }""", "services")]
     [InlineData("""{ "serviceBindings": [ 3 ] }""", "serviceBindings[0]")]
     [InlineData("""{ "serviceBindings": [ { "serviceClass": "A" }, { "serviceAsset": "x" } ] }""", "serviceBindings[1].serviceClass")]
     [InlineData("""{ "serviceBindings": [ { "serviceClass": 12 } ] }""", "serviceBindings[0].serviceClass")]

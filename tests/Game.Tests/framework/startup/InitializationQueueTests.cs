@@ -284,7 +284,7 @@ public class InitializationQueueTests
         malformed.Queue.OnStartupFailed += failures.Add;
         Assert.True(malformed.Queue.ApplyConfiguration(() => InitializationQueueConfiguration.Parse("[]", "config/q.json")));
         Assert.Equal(InitializationQueueState.Failed, malformed.Queue.State);
-        Assert.Contains("config/q.json: serviceBindings", Assert.Single(failures).Message);
+        Assert.Contains("config/q.json: (file) must be an object", Assert.Single(failures).Message);
 
         var unmarked = new QueueRig();
         var configuration = new InitializationQueueConfiguration();

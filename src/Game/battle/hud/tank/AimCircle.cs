@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Globalization;
 using Modules.General;
 using Vantor;
@@ -5,28 +7,38 @@ using Vantor;
 namespace Game.Battle.Hud;
 
 /// <summary>The aim arc's band colours and the labels' offsets, read from ui/aim.json.</summary>
-public sealed class AimTemplate
+public sealed class AimTemplate : IDefinitionCheck
 {
-    public const string FileName = "ui/aim.json";
+    public static string FileName => ContentManifest.PathOf("aim widgets");
 
-    public required string minDragColor { get; init; }
-    public required string fiftyPercentColor { get; init; }
-    public required string eightyPercentColor { get; init; }
-    public required string maxDragColor { get; init; }
+    [Required(AllowEmptyStrings = false), Description("the arc at the weakest drag, #RRGGBB or #RRGGBBAA")]
+    public string minDragColor { get; init; } = "";
+
+    [Required(AllowEmptyStrings = false), Description("the arc at half the drag")]
+    public string fiftyPercentColor { get; init; } = "";
+
+    [Required(AllowEmptyStrings = false), Description("the arc at 80 % of the drag")]
+    public string eightyPercentColor { get; init; } = "";
+
+    [Required(AllowEmptyStrings = false), Description("the arc at the strongest drag")]
+    public string maxDragColor { get; init; } = "";
+
+    [Description("the labels' offset across")]
     public float offSetX { get; init; }
+
+    [Description("the labels' offset up")]
     public float offSetY { get; init; }
+
+    [Description("how far the labels slide in")]
     public float slideX { get; init; } = 200f;
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("the labels' scale")]
     public float scaleLabels { get; init; } = 2f;
 
+    public static AimTemplate Load(string json, string? file = null) => DefinitionReader.Parse<AimTemplate>(json, file ?? FileName);
 
-    public static AimTemplate Load(string json, string file = FileName)
-    {
-        var t = ContentFile.Deserialize<AimTemplate>(json, file);
-        foreach (var (v, name) in new[] { (t.minDragColor, "minDragColor"), (t.fiftyPercentColor, "fiftyPercentColor"), (t.eightyPercentColor, "eightyPercentColor"), (t.maxDragColor, "maxDragColor") })
-            HudColor.Check(v, file, name);
-        if (!(t.scaleLabels > 0f)) ContentFile.Report(new ContentFileException(file, "field 'scaleLabels'", "must be above 0"));
-        return t;
-    }
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check() => HudColor.Faults((minDragColor, nameof(minDragColor)),
+        (fiftyPercentColor, nameof(fiftyPercentColor)), (eightyPercentColor, nameof(eightyPercentColor)), (maxDragColor, nameof(maxDragColor)));
 }
 
 /// <summary>

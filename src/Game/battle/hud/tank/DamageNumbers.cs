@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Globalization;
 using System.Numerics;
 using Game.Battle.Units;
@@ -7,36 +9,53 @@ using Vantor;
 namespace Game.Battle.Hud;
 
 /// <summary>The looks and timings of the floating labels, read from ui/damage_numbers.json.</summary>
-public sealed class DamageNumbersTemplate
+public sealed class DamageNumbersTemplate : IDefinitionCheck
 {
-    public const string FileName = "ui/damage_numbers.json";
+    public static string FileName => ContentManifest.PathOf("damage numbers");
 
-    public required string decreaseHealthColor { get; init; }
-    public required string increaseDamageColor { get; init; }
-    public required string overTankColor { get; init; }
-    public required string weaponNameColor { get; init; }
+    [Required(AllowEmptyStrings = false), Description("a hit's label, #RRGGBB or #RRGGBBAA")]
+    public string decreaseHealthColor { get; init; } = "";
+
+    [Required(AllowEmptyStrings = false), Description("a repair's label")]
+    public string increaseDamageColor { get; init; } = "";
+
+    [Required(AllowEmptyStrings = false), Description("a tank's loss over the turn")]
+    public string overTankColor { get; init; } = "";
+
+    [Required(AllowEmptyStrings = false), Description("the name of the weapon just fired")]
+    public string weaponNameColor { get; init; } = "";
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("the labels' font size")]
     public float fontSize { get; init; } = 40f;
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("seconds a hit's label bursts out")]
     public float burstDuration { get; init; } = 0.45f;
+
+    [Range(0.1f, float.MaxValue, MinimumIsExclusive = true), Description("seconds a hit's label spins (drawn from 0.1 s around it)")]
     public float spinDuration { get; init; } = 0.6f;
+
+    [Description("degrees a hit's label turns")]
     public float spinDegrees { get; init; } = 30f;
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("seconds a hit's label fades")]
     public float fadeDuration { get; init; } = 0.35f;
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("seconds a loss label rises")]
     public float riseDuration { get; init; } = 1.2f;
+
+    [Description("how far a loss label rises")]
     public float riseHeight { get; init; } = 60f;
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("seconds the weapon's name fades in and out")]
     public float weaponNameFadeDuration { get; init; } = 0.3f;
+
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("seconds the weapon's name rises")]
     public float weaponNameRiseDuration { get; init; } = 1.6f;
 
+    public static DamageNumbersTemplate Load(string json, string? file = null) => DefinitionReader.Parse<DamageNumbersTemplate>(json, file ?? FileName);
 
-    public static DamageNumbersTemplate Load(string json, string file = FileName)
-    {
-        var t = ContentFile.Deserialize<DamageNumbersTemplate>(json, file);
-        foreach (var (v, name) in new[] { (t.decreaseHealthColor, "decreaseHealthColor"), (t.increaseDamageColor, "increaseDamageColor"), (t.overTankColor, "overTankColor"), (t.weaponNameColor, "weaponNameColor") })
-            HudColor.Check(v, file, name);
-        foreach (var (v, name) in new[] { (t.fontSize, "fontSize"), (t.burstDuration, "burstDuration"), (t.spinDuration, "spinDuration"), (t.fadeDuration, "fadeDuration"), (t.riseDuration, "riseDuration"), (t.weaponNameFadeDuration, "weaponNameFadeDuration"), (t.weaponNameRiseDuration, "weaponNameRiseDuration") })
-            HudColor.CheckPositive(v, file, name);
-        // The spin's length is drawn from ±0.1 s around its duration and must stay positive.
-        if (t.spinDuration <= 0.1f) ContentFile.Report(new ContentFileException(file, "field 'spinDuration'", "must be above 0.1"));
-        return t;
-    }
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check() => HudColor.Faults((decreaseHealthColor, nameof(decreaseHealthColor)),
+        (increaseDamageColor, nameof(increaseDamageColor)), (overTankColor, nameof(overTankColor)), (weaponNameColor, nameof(weaponNameColor)));
 }
 
 /// <summary>The kind of a floating label.</summary>

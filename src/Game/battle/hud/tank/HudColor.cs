@@ -16,15 +16,13 @@ public static class HudColor
 
     public static Color32 Of(string s) => Parse(s) ?? new Color32(255, 255, 255, 255);
 
-    /// <summary>Reports a field of a data file that is not a colour.</summary>
-    public static void Check(string value, string file, string field)
+    /// <summary>
+    /// The colour fields of a definition record that hold no colour, for its check; an empty one is the missing
+    /// field the reader reports already.
+    /// </summary>
+    public static IEnumerable<(string Field, string Problem)> Faults(params (string Value, string Field)[] colours)
     {
-        if (Parse(value) == null) ContentFile.Report(new ContentFileException(file, $"field '{field}'", $"'{value}' is not a colour #RRGGBB or #RRGGBBAA"));
-    }
-
-    /// <summary>Reports a field of a data file that must be above 0.</summary>
-    public static void CheckPositive(float value, string file, string field)
-    {
-        if (!(value > 0f)) ContentFile.Report(new ContentFileException(file, $"field '{field}'", "must be above 0"));
+        foreach (var (value, field) in colours)
+            if (value.Length > 0 && Parse(value) == null) yield return (field, $"\"{value}\" is no colour of the form #RRGGBB or #RRGGBBAA");
     }
 }

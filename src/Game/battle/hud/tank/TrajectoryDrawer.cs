@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
@@ -8,40 +10,51 @@ using Vantor;
 namespace Game.Battle.Hud;
 
 /// <summary>The editor values of the trajectory preview, read from ui/trajectory.json.</summary>
-public sealed class TrajectoryTemplate
+public sealed class TrajectoryTemplate : IDefinitionCheck
 {
-    public const string FileName = "ui/trajectory.json";
+    public static string FileName => ContentManifest.PathOf("trajectory preview");
 
-    public required int minDotsCount { get; init; }
-    public required int maxDotsCount { get; init; }
-    public required float constantPercent { get; init; }
-    public required float dotScale { get; init; }
-    public required float transitionFadePercentStart { get; init; }
-    public required float transitionFadePercentEnd { get; init; }
-    public required float transitionScalePercentEnd { get; init; }
+    [Required, Range(0, int.MaxValue), Description("the fewest dots of a row")]
+    public int minDotsCount { get; init; }
+
+    [Required, Description("the row's dots never reach this count; above minDotsCount")]
+    public int maxDotsCount { get; init; }
+
+    [Required, Range(0f, 1f), Description("the part of the row drawn at full size and colour")]
+    public float constantPercent { get; init; }
+
+    [Required, Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("a dot's scale")]
+    public float dotScale { get; init; }
+
+    [Required, Range(0f, 1f, MinimumIsExclusive = true), Description("the part of the row over which the first dots fade in")]
+    public float transitionFadePercentStart { get; init; }
+
+    [Required, Range(0f, 1f, MinimumIsExclusive = true), Description("the part of the row over which the last dots fade out")]
+    public float transitionFadePercentEnd { get; init; }
+
+    [Required, Range(0f, 1f, MinimumIsExclusive = true), Description("the part of the row over which the last dots shrink")]
+    public float transitionScalePercentEnd { get; init; }
+
     /// <summary>Radius of a dot of scale 1, in world units.</summary>
+    [Range(0f, float.MaxValue, MinimumIsExclusive = true), Description("the radius of a dot of scale 1, in world units")]
     public float dotRadius { get; init; } = 1f;
-    public required string colorForPrevDots { get; init; }
-    public required string tutorialColor { get; init; }
 
+    [Required(AllowEmptyStrings = false), Description("the previous shot's row, #RRGGBB or #RRGGBBAA")]
+    public string colorForPrevDots { get; init; } = "";
 
-    public static TrajectoryTemplate Load(string json, string file = FileName)
+    [Required(AllowEmptyStrings = false), Description("the row of an aim the tutorial asks for, #RRGGBB or #RRGGBBAA")]
+    public string tutorialColor { get; init; } = "";
+
+    public static TrajectoryTemplate Load(string json, string? file = null) => DefinitionReader.Parse<TrajectoryTemplate>(json, file ?? FileName);
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
     {
-        var t = ContentFile.Deserialize<TrajectoryTemplate>(json, file);
-        if (t.minDotsCount < 0 || t.maxDotsCount <= t.minDotsCount) Fail(file, "maxDotsCount", "needs 0 ≤ minDotsCount < maxDotsCount");
-        if (t.constantPercent is < 0f or > 1f) Fail(file, "constantPercent", "must lie in [0, 1]");
-        if (!(t.dotScale > 0f) || !(t.dotRadius > 0f)) Fail(file, "dotScale", "dotScale and dotRadius must be above 0");
-        foreach (var (v, name) in new[] { (t.transitionFadePercentStart, "transitionFadePercentStart"), (t.transitionFadePercentEnd, "transitionFadePercentEnd"), (t.transitionScalePercentEnd, "transitionScalePercentEnd") })
-            if (!(v > 0f) || v > 1f) Fail(file, name, "must lie in (0, 1]");
-        foreach (var (v, name) in new[] { (t.colorForPrevDots, "colorForPrevDots"), (t.tutorialColor, "tutorialColor") })
-            HudColor.Check(v, file, name);
-        return t;
+        if (maxDotsCount <= minDotsCount) yield return (nameof(maxDotsCount), "must be above minDotsCount");
+        foreach (var fault in HudColor.Faults((colorForPrevDots, nameof(colorForPrevDots)), (tutorialColor, nameof(tutorialColor)))) yield return fault;
     }
 
     public Color32 PrevDotsColor => HudColor.Of(colorForPrevDots);
     public Color32 TutorialDotsColor => HudColor.Of(tutorialColor);
-
-    private static void Fail(string file, string field, string problem) => ContentFile.Report(new ContentFileException(file, $"field '{field}'", problem));
 }
 
 /// <summary>One dot of a preview row: where it is drawn, its colour and size, and whether it shows.</summary>

@@ -1,4 +1,5 @@
-using System.Text.Json;
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using Game.Battle.Units;
 using Modules.General;
 using Vantor;
@@ -6,10 +7,18 @@ using Vantor;
 namespace Game;
 
 /// <summary>One enemy of an arena round: its tank kind and a skill value the level does not read.</summary>
-public sealed class ConquestTankInfo
+public sealed class ConquestTankInfo : IDefinitionCheck
 {
+    [Required, Description("the enemy's tank kind")]
     public TankType tankType;
+
+    [Required, Range(0f, 1f), Description("the enemy's skill; the level does not read it")]
     public float cleverness;
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
+    {
+        if (tankType == TankType.None) yield return (nameof(tankType), "is missing");
+    }
 
     public TankType TankType => tankType;
     public float Cleverness => cleverness;
@@ -37,7 +46,7 @@ public sealed class ConquestDifficultyLevel
 /// </summary>
 public static class ConquestTable
 {
-    public const string File = "levels/arena.json";
+    public static string File => ContentManifest.PathOf("arena");
     public const int MaxEnemies = 3;
 
     private static (string Path, List<ConquestDifficultyLevel> Levels)? shipped;
@@ -51,45 +60,33 @@ public static class ConquestTable
         return loaded;
     }
 
-    public static List<ConquestDifficultyLevel> Load(string path) => Parse(new ContentReader(File).ReadFile(path));
+    public static List<ConquestDifficultyLevel> Load(string path) => Parse(ContentFile.ReadText(path, File));
 
-    public static List<ConquestDifficultyLevel> Parse(string json)
-    {
-        var r = new ContentReader(File);
-        using var document = r.Parse(json);
-        var root = document.RootElement;
-        r.OnlyKnown(root, "(file)", new[] { "difficultyLevels" });
-        var levels = new List<ConquestDifficultyLevel>();
-        var li = 0;
-        foreach (var level in r.Array(root, "difficultyLevels", "difficultyLevels").EnumerateArray())
-        {
-            var levelField = $"difficultyLevels[{li++}]";
-            r.OnlyKnown(level, levelField, new[] { "rounds" });
-            var difficulty = new ConquestDifficultyLevel();
-            var ri = 0;
-            foreach (var round in r.Array(level, "rounds", levelField + ".rounds").EnumerateArray())
-            {
-                var roundField = $"{levelField}.rounds[{ri++}]";
-                r.OnlyKnown(round, roundField, new[] { "tanks" });
-                var row = new ConquestRound();
-                var ti = 0;
-                foreach (var tank in r.Array(round, "tanks", roundField + ".tanks").EnumerateArray())
-                {
-                    var tankField = $"{roundField}.tanks[{ti++}]";
-                    r.OnlyKnown(tank, tankField, new[] { "tankType", "cleverness" });
-                    var type = r.Enum(tank, "tankType", tankField, TankType.None);
-                    if (type == TankType.None) throw r.Fail(tankField + ".tankType", "is missing");
-                    row.conquestTankInfos.Add(new ConquestTankInfo { tankType = type, cleverness = r.Required(tank, "cleverness", tankField, 0f, 1f) });
-                }
-                if (row.conquestTankInfos.Count is 0 or > MaxEnemies) throw r.Fail(roundField + ".tanks", $"must hold 1 to {MaxEnemies} tanks");
-                difficulty.conquestRounds.Add(row);
-            }
-            if (difficulty.conquestRounds.Count == 0) throw r.Fail(levelField + ".rounds", "is empty");
-            levels.Add(difficulty);
-        }
-        if (levels.Count == 0) throw r.Fail("difficultyLevels", "is empty");
-        return levels;
-    }
+    public static List<ConquestDifficultyLevel> Parse(string json) =>
+        DefinitionReader.Parse<ConquestFile>(json, File).difficultyLevels
+            .Select(l => new ConquestDifficultyLevel { conquestRounds = l.rounds.Select(r => new ConquestRound { conquestTankInfos = r.tanks }).ToList() })
+            .ToList();
+}
+
+/// <summary>The arena's file: its difficulty levels in order.</summary>
+public sealed class ConquestFile
+{
+    [Required, MinLength(1), Description("the difficulty levels, easiest first")]
+    public List<ConquestLevelDefinition> difficultyLevels = [];
+}
+
+/// <summary>One difficulty level of the file.</summary>
+public sealed class ConquestLevelDefinition
+{
+    [Required, MinLength(1), Description("the level's rounds in order")]
+    public List<ConquestRoundDefinition> rounds = [];
+}
+
+/// <summary>One round of the file.</summary>
+public sealed class ConquestRoundDefinition
+{
+    [Required, Length(1, ConquestTable.MaxEnemies), Description("the round's enemy tanks, one to three")]
+    public List<ConquestTankInfo> tanks = [];
 }
 
 /// <summary>

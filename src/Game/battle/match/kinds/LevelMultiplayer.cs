@@ -718,8 +718,23 @@ public class LevelMultiplayer : Level
     public void GetFireMessage(FireMessage fireMessage, bool isForcePosition)
     {
         ArgumentNullException.ThrowIfNull(fireMessage);
-        WhenFieldSettled(() => GetFireMessageNow(fireMessage, isForcePosition));
+        replaysWaiting++;
+        WhenFieldSettled(() =>
+        {
+            replaysWaiting--;
+            GetFireMessageNow(fireMessage, isForcePosition);
+        });
     }
+
+    private int replaysWaiting;
+
+    /// <summary>
+    /// Received shots this device has not made yet: held for their turn, or waiting for the field to come to rest.
+    /// On a device that is not the master, what the master sent after such a shot (its health, crates, sync and next
+    /// shots) waits for it at the connection, so a device that runs behind applies the master's acts in the order the
+    /// master made them, and no shot is lost to a health act that ends the battle first.
+    /// </summary>
+    public int ShotsToReplay => heldShots.Count + replaysWaiting;
 
     private void GetFireMessageNow(FireMessage fireMessage, bool isForcePosition)
     {

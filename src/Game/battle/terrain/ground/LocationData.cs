@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Modules.General;
 
 namespace Game.Battle.Terrain;
@@ -69,6 +67,7 @@ public sealed class BezierPlatformData
 
     // The band's sprite templates are immutable records: every band made from this template shares them.
     private PlatformSpriteTemplate[]? grassTemplates, gradientTemplates;
+    private PlatformTexture? texture;
 
     /// <summary>A fresh band made from this template.</summary>
     public BezierPlatform Instantiate(Random random)
@@ -93,7 +92,7 @@ public sealed class BezierPlatformData
         p.description.textureName = textureName;
         p.description.stepPerPoint = stepPerPoint;
         p.CurBezierPlatformType = platformType;
-        p.textures.Add(new PlatformTexture(textureName, 64, texturePixelHeight, textureTopColor, textureBottomColor));
+        p.textures.Add(texture ??= new PlatformTexture(textureName, 64, texturePixelHeight, textureTopColor, textureBottomColor));
         p.grassItems.AddRange(grassTemplates ??= SpriteTemplates(grassItems));
         p.gradientItems.AddRange(gradientTemplates ??= SpriteTemplates(gradientItems));
         return p;
@@ -241,24 +240,8 @@ public sealed record TerrainContent(TerrainManagerData Manager, IReadOnlyList<Lo
 /// </summary>
 public static class TerrainContentLoader
 {
-    public const string Folder = "locations";
-    public const string ManagerFile = "terrain_manager.json";
-
-    private static readonly JsonSerializerOptions Options = CreateOptions();
-
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var o = new JsonSerializerOptions
-        {
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        };
-        o.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
-        o.Converters.Add(new Vector2Converter());
-        o.Converters.Add(new ColorConverter());
-        return o;
-    }
+    public static string Folder => ContentManifest.PathOf("locations");
+    public static string ManagerFile => ContentManifest.PathWithin("terrain manager");
 
     /// <summary>The content folder shipped next to the game's binaries.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
@@ -378,53 +361,7 @@ public static class TerrainContentLoader
             Fail(file, "currentBackgroundType", $"{content.Manager.currentBackgroundType} has no location file");
     }
 
-    private static T Deserialize<T>(string json, string file)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new ContentFileException(file, "(file)", "is empty");
-        }
-        catch (JsonException e)
-        {
-            throw new ContentFileException(file, e.Path is { Length: > 0 } where ? $"'{where}'" : "(file)", e.Message);
-        }
-    }
+    private static T Deserialize<T>(string json, string file) => (T)DefinitionReader.Parse(typeof(T), json, file);
 
     private static void Fail(string file, string field, string problem) => ContentFile.Report(new ContentFileException(file, $"field '{field}'", problem));
-
-    private sealed class Vector2Converter : JsonConverter<Vector2>
-    {
-        public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException("a point is written [x, y]");
-            float x = ReadNumber(ref reader);
-            float y = ReadNumber(ref reader);
-            reader.Read();
-            if (reader.TokenType != JsonTokenType.EndArray) throw new JsonException("a point is written [x, y]");
-            return new Vector2(x, y);
-        }
-
-        private static float ReadNumber(ref Utf8JsonReader reader)
-        {
-            if (!reader.Read() || reader.TokenType != JsonTokenType.Number) throw new JsonException("a point is written [x, y] with two numbers");
-            return reader.GetSingle();
-        }
-
-        public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options)
-        {
-            writer.WriteStartArray(); writer.WriteNumberValue(value.X); writer.WriteNumberValue(value.Y); writer.WriteEndArray();
-        }
-    }
-
-    private sealed class ColorConverter : JsonConverter<TerrainColor>
-    {
-        public override TerrainColor Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            string? text = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
-            if (!TerrainColor.TryParse(text, out var c)) throw new JsonException($"'{text}' is not a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
-            return c;
-        }
-
-        public override void Write(Utf8JsonWriter writer, TerrainColor value, JsonSerializerOptions options) => writer.WriteStringValue(value.ToString());
-    }
 }

@@ -3,8 +3,13 @@ using Vantor;
 namespace Game.Battle.Terrain;
 
 /// <summary>An 8-bit RGBA colour of the battlefield's looks, written "#RRGGBB" or "#RRGGBBAA" in the location files.</summary>
-public readonly record struct TerrainColor(byte r, byte g, byte b, byte a = 255)
+public readonly record struct TerrainColor(byte r, byte g, byte b, byte a = 255) : IParsable<TerrainColor>
 {
+    public static TerrainColor Parse(string s, IFormatProvider? provider) =>
+        TryParse(s, out var color) ? color : throw new FormatException($"\"{s}\" is no colour #RRGGBB or #RRGGBBAA");
+
+    public static bool TryParse(string? s, IFormatProvider? provider, out TerrainColor result) => TryParse(s, out result);
+
     public static bool TryParse(string? text, out TerrainColor color)
     {
         color = default;

@@ -470,7 +470,8 @@ public class TerrainManager
             rim.SetGrassItems(length);
             rim.SetCraterGradientItems(length);
         }
-        rim.ConstructPlatform();
+        // Built when first drawn (never in a headless battle), with the draws it takes made now.
+        rim.ConstructPlatformWhenRead();
         bezierOutlinesCraters.Add(rim);
         return rim;
     }

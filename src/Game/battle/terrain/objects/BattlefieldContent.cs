@@ -76,7 +76,7 @@ public sealed class BattlefieldContent
 /// <summary>Reads and checks the battlefield's file; a fault names the file and the field.</summary>
 public static class BattlefieldContentLoader
 {
-    public const string FilePath = "battlefield/battlefield.json";
+    public static string FilePath => ContentManifest.PathOf("battlefield");
 
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -85,7 +85,7 @@ public static class BattlefieldContentLoader
 
     public static BattlefieldContent Parse(string json, string file)
     {
-        var content = ContentFile.Deserialize<BattlefieldContent>(json, file);
+        var content = DefinitionReader.Parse<BattlefieldContent>(json, file);
         Check(content, file);
         return content;
     }
@@ -152,7 +152,7 @@ public static class BattlefieldContentLoader
     {
         foreach (var location in locations.Locations)
         {
-            string file = "locations/" + location.type;
+            string file = TerrainContentLoader.Folder + "/" + location.type;
             foreach (var (list, field) in new[] { (location.typesBigObjectsOnTerrain, "typesBigObjectsOnTerrain"), (location.typesSmallObjectsOnTerrain, "typesSmallObjectsOnTerrain") })
             {
                 for (int i = 0; i < list.Count; i++)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Modules.General;
 
 namespace Game.Battle.Terrain;
 
@@ -131,7 +132,7 @@ public class BezierGround : BezierPlatform
     /// <summary>Reads the ground's JSON (a malformed one throws <see cref="JsonException"/>), restores the platform and the saved top spline, and builds again.</summary>
     public override void Deserialize(string json)
     {
-        using var doc = JsonDocument.Parse(json);
+        using var doc = JsonInput.Parse(json, "the ground's description");
         var root = doc.RootElement;
         var g = new BezierGroundTopInfo();
         if (root.TryGetProperty("platformInfo", out var e)) g.platformInfo = e.GetString() ?? "";

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Modules.General;
 
 namespace Game.Battle.Terrain;
 
@@ -89,6 +90,26 @@ public class BezierPlatform : ObstacleBase
 
     public void Destroy() => IsDestroyed = true;
 
+    /// <summary>The grass tufts placed along the band, built first if the band waits for its first reader.</summary>
+    public List<PlatformItem> Items
+    {
+        get
+        {
+            EnsureConstructed();
+            return items;
+        }
+    }
+
+    /// <summary>The gradient blots placed along the band, built first if the band waits for its first reader.</summary>
+    public List<PlatformItem> Gradients
+    {
+        get
+        {
+            EnsureConstructed();
+            return gradients;
+        }
+    }
+
     /// <summary>Centre and half-size of the band's mesh in the owner's space, or null without a mesh.</summary>
     public (Vector2 center, Vector2 extents)? Bounds
     {
@@ -114,18 +135,109 @@ public class BezierPlatform : ObstacleBase
     /// <summary>Shape of the tint fade; the GUI's named curve when wired, a straight ramp by default.</summary>
     public Func<float, float> ChangeColorCurve { get; set; } = t => t;
 
-    // The built mesh.
-    public Vector3[] MeshVertices { get; private set; } = Array.Empty<Vector3>();
-    public Vector2[] MeshUV { get; private set; } = Array.Empty<Vector2>();
-    public int[] MeshTriangles { get; private set; } = Array.Empty<int>();
-    public Vector2[]? ColliderPath { get; private set; }
-    public PlatformEdge? LeftEdge { get; private set; }
-    public PlatformEdge? RightEdge { get; private set; }
+    // The built mesh (a band built on first read is built by the first of these readers).
+    private Vector3[] meshVertices = Array.Empty<Vector3>();
+    private Vector2[] meshUV = Array.Empty<Vector2>();
+    private int[] meshTriangles = Array.Empty<int>();
+    private Vector2[]? colliderPath;
+    private PlatformEdge? leftEdge, rightEdge;
+    private float colorFadeElapsed = -1f;
+    private bool buildPending;
+
+    public Vector3[] MeshVertices { get { EnsureConstructed(); return meshVertices; } private set => meshVertices = value; }
+    public Vector2[] MeshUV { get { EnsureConstructed(); return meshUV; } private set => meshUV = value; }
+    public int[] MeshTriangles { get { EnsureConstructed(); return meshTriangles; } private set => meshTriangles = value; }
+    public Vector2[]? ColliderPath { get { EnsureConstructed(); return colliderPath; } private set => colliderPath = value; }
+    public PlatformEdge? LeftEdge { get { EnsureConstructed(); return leftEdge; } private set => leftEdge = value; }
+    public PlatformEdge? RightEdge { get { EnsureConstructed(); return rightEdge; } private set => rightEdge = value; }
     public List<PlatformStand> Stands { get; } = new();
     public List<DecalTransform> DecalGroups { get; } = new();
 
     /// <summary>Seconds since the tint fade began; negative while no fade runs.</summary>
-    public float ColorFadeElapsed { get; private set; } = -1f;
+    public float ColorFadeElapsed { get { EnsureConstructed(); return colorFadeElapsed; } private set => colorFadeElapsed = value; }
+
+    /// <summary>Whether the band waits for its first reader to be built (<see cref="ConstructPlatformWhenRead"/>).</summary>
+    public bool IsBuildPending => buildPending;
+
+    /// <summary>
+    /// Builds the band when something first reads it (its mesh, bounds, items or tint) instead of now: a volley of
+    /// blasts makes a rim each, and a headless battle never draws them. The generator's draws the building takes are
+    /// made now, in the order building makes them, and kept for it: the generator moves on as an immediate build moves
+    /// it (it also serves the battle's other draws), and the band comes out the same whenever it is built. Kinds of
+    /// band that build otherwise are built at once.
+    /// </summary>
+    public void ConstructPlatformWhenRead()
+    {
+        if (GetType() != typeof(BezierPlatform) || items.Count > 0 || gradients.Count > 0)
+        {
+            ConstructPlatform();
+            return;
+        }
+        var recorder = new RecordedDraws(Random);
+        int grass = nextGrassIndex, gradient = nextGradientIndex;
+        Random = recorder;
+        // The same steps as building, with no geometry: which samples draw, and what, does not depend on where they lie.
+        int a = description.stepPerPoint * bezierSpline.CurveCount;
+        for (int i = 0; a > 0 && i <= a; i++)
+        {
+            GrassStep(i, a, Vector3.Zero, Vector3.Zero, place: false);
+            GradientStep(i, a, Vector3.Zero, Vector3.Zero, place: false);
+        }
+        nextGrassIndex = grass;
+        nextGradientIndex = gradient;
+        Random = recorder.Replay();
+        buildPending = true;
+    }
+
+    /// <summary>The draws a band's building takes, recorded from a generator and handed back in the same order.</summary>
+    private sealed class RecordedDraws : Random
+    {
+        private readonly Random? source;
+        private readonly List<double> values;
+        private int next;
+
+        public RecordedDraws(Random source)
+        {
+            this.source = source;
+            values = new List<double>(64);
+        }
+
+        private RecordedDraws(List<double> recorded)
+        {
+            values = recorded;
+        }
+
+        /// <summary>A generator handing back what this one recorded, draw by draw.</summary>
+        public RecordedDraws Replay() => new(values);
+
+        public override double NextDouble() => source != null ? Keep(source.NextDouble()) : Take();
+
+        public override int Next(int minValue, int maxValue) => source != null ? (int)Keep(source.Next(minValue, maxValue)) : (int)Take();
+
+        public override int Next() => throw Unexpected();
+        public override int Next(int maxValue) => throw Unexpected();
+        public override long NextInt64() => throw Unexpected();
+        public override float NextSingle() => throw Unexpected();
+        protected override double Sample() => throw Unexpected();
+
+        private double Keep(double value)
+        {
+            values.Add(value);
+            return value;
+        }
+
+        private double Take() => next < values.Count ? values[next++] : throw Unexpected();
+
+        private static InvalidOperationException Unexpected() => new("A band drew otherwise than its building was recorded to draw.");
+    }
+
+    /// <summary>Builds a band that waits for its first reader; nothing for one already built.</summary>
+    public void EnsureConstructed()
+    {
+        if (!buildPending) return;
+        buildPending = false;
+        ConstructPlatform();
+    }
 
     public override string ShapriName => SHAPRI_NAME;
 
@@ -232,6 +344,7 @@ public class BezierPlatform : ObstacleBase
 
     public virtual void ConstructPlatform()
     {
+        buildPending = false;
         textureUVS[0] = new Vector2(0, 0);
         textureUVS[1] = new Vector2(1, 0);
         textureUVS[2] = new Vector2(1, 1);
@@ -288,7 +401,7 @@ public class BezierPlatform : ObstacleBase
         return indices;
     }
 
-    private void GrassStep(int i, int a, Vector3 p, Vector3 n)
+    private void GrassStep(int i, int a, Vector3 p, Vector3 n, bool place = true)
     {
         if (i != nextGrassIndex || grassItems.Count == 0) return;
         float r = (float)Random.NextDouble();
@@ -300,10 +413,10 @@ public class BezierPlatform : ObstacleBase
         float s = tinted ? TerrainKeyFrames.Range(Random, 0.7f, 1.2f) : 1f;
         var position = p - s * n * height * 0.5f;
         var scale = new Vector2(TerrainKeyFrames.Range(Random, itemsScale.X, maxItemsScale.X), TerrainKeyFrames.Range(Random, itemsScale.Y, maxItemsScale.Y));
-        items.Add(new PlatformItem(template, position, scale, SlopeRotation(n), false, tinted));
+        if (place) items.Add(new PlatformItem(template, position, scale, SlopeRotation(n), false, tinted));
     }
 
-    private void GradientStep(int i, int a, Vector3 p, Vector3 n)
+    private void GradientStep(int i, int a, Vector3 p, Vector3 n, bool place = true)
     {
         if (i != nextGradientIndex || gradientItems.Count == 0) return;
         float r = (float)Random.NextDouble();
@@ -313,7 +426,7 @@ public class BezierPlatform : ObstacleBase
         var template = gradientItems[Random.Next(0, gradientItems.Count)];
         var scale = new Vector2(TerrainKeyFrames.Range(Random, gradientScale.X, maxGradientScale.X), TerrainKeyFrames.Range(Random, gradientScale.Y, maxGradientScale.Y));
         var position = p - n * height * gradientPositionCoef;
-        gradients.Add(new PlatformItem(template, position, scale, SlopeRotation(n), true, false));
+        if (place) gradients.Add(new PlatformItem(template, position, scale, SlopeRotation(n), true, false));
     }
 
     private static float SlopeRotation(Vector3 n) => n.Y != 0f ? -MathF.Atan(n.X / n.Y) * 57.29578f : 0f;
@@ -330,6 +443,7 @@ public class BezierPlatform : ObstacleBase
     /// <summary>Advances the tint fade by a step of game time.</summary>
     public void AdvanceColorFade(float deltaTime)
     {
+        EnsureConstructed();
         if (ColorFadeElapsed >= 0f && ColorFadeElapsed < changeColorDuration) ColorFadeElapsed = MathF.Min(changeColorDuration, ColorFadeElapsed + deltaTime);
     }
 
@@ -428,7 +542,7 @@ public class BezierPlatform : ObstacleBase
     /// <summary>Reads the description from JSON and rebuilds the band. A malformed description throws <see cref="JsonException"/>.</summary>
     public override void Deserialize(string json)
     {
-        using var doc = JsonDocument.Parse(json);
+        using var doc = JsonInput.Parse(json, "the band's description");
         var root = doc.RootElement;
         var d = new BezierPlatformInfo();
         if (root.TryGetProperty("textureName", out var e)) d.textureName = e.GetString() ?? "";

@@ -18,17 +18,8 @@ public sealed class ObstacleDescription
     public string ToJson() => JsonSerializer.Serialize(this, Options);
 
     /// <summary>The description in a JSON text, or none when the text is no description.</summary>
-    public static ObstacleDescription? FromJson(string json)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<ObstacleDescription>(json, Options);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
+    public static ObstacleDescription? FromJson(string json) =>
+        Modules.General.JsonInput.TryRead<ObstacleDescription>(json, Options, Modules.General.JsonInput.Quiet, out var description) ? description : null;
 }
 
 /// <summary>A 2D point as the obstacle formats write it.</summary>

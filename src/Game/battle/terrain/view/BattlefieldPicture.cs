@@ -235,12 +235,12 @@ public sealed class BattlefieldPicture
     private void PaintItems(BezierPlatform band, Vector3 terrainPosition)
     {
         var offset = new Vector2(terrainPosition.X + band.LocalPosition.X, terrainPosition.Y + band.LocalPosition.Y);
-        foreach (var g in band.gradients)
+        foreach (var g in band.Gradients)
         {
             var c = g.template.color;
             grass.Blot(new Vector2(g.localPosition.X, g.localPosition.Y) + offset, g.template.width * 0.5f * g.localScale.X, g.rotation, c, c with { a = 0 }, 0.25f, (int)g.localPosition.X);
         }
-        foreach (var item in band.items)
+        foreach (var item in band.Items)
         {
             var color = band.ItemColor(item);
             var root = new Vector2(item.localPosition.X, item.localPosition.Y) + offset;

@@ -88,15 +88,18 @@ public sealed class TankDefinitions
 /// </summary>
 public static class TankDefinitionLoader
 {
-    public const string FileName = CatalogLoader.TanksFile;
+    public static string FileName => CatalogLoader.TanksFile;
+
+    /// <summary>The file as faults name it, under the content folder.</summary>
+    public static string FilePath => ContentManifest.PathOf("tank definitions");
 
     public static string DefaultPath => Path.Combine(CatalogLoader.DefaultFolder, FileName);
 
-    public static TankDefinitions LoadDefault() => Load(ContentFile.ReadText(DefaultPath, "catalog/" + FileName));
+    public static TankDefinitions LoadDefault() => Load(ContentFile.ReadText(DefaultPath, FilePath));
 
     public static TankDefinitions Load(string json)
     {
-        var file = DefinitionReader.Parse<TanksFile>(json, "catalog/" + FileName);
+        var file = DefinitionReader.Parse<TanksFile>(json, FilePath);
         var result = new List<TankDefinition>();
         var defaults = file.balancing;
         for (var i = 0; i < file.tanks.Count; i++)
@@ -321,7 +324,7 @@ public static class TankCatalogFields
     {
         // The catalogue takes what it can; the tanks' own loader reports the file's faults.
         TanksFile? file = null;
-        ContentFile.Gather(() => file = DefinitionReader.Parse<TanksFile>(tanksJson, "catalog/" + TankDefinitionLoader.FileName));
+        ContentFile.Gather(() => file = DefinitionReader.Parse<TanksFile>(tanksJson, TankDefinitionLoader.FilePath));
         if (file is null) return;
         var byType = tanks.ToDictionary(t => t.type);
         foreach (var entry in file.tanks)

@@ -30,7 +30,10 @@ public sealed record TankMotionSettings(
 /// </summary>
 public static class TankMotionLoader
 {
-    public const string FileName = "tank-motion.json";
+    public static string FileName => ContentManifest.PathWithin("tank motion");
+
+    /// <summary>The file as faults name it, under the content folder.</summary>
+    public static string FilePath => ContentManifest.PathOf("tank motion");
 
     private static readonly Lazy<TankMotionSettings> shipped = new(LoadDefault);
 
@@ -39,11 +42,11 @@ public static class TankMotionLoader
     public static string DefaultPath => Path.Combine(CatalogLoader.DefaultFolder, FileName);
 
     public static TankMotionSettings LoadDefault() =>
-        Load(ContentFile.ReadText(DefaultPath, "catalog/" + FileName), name => GuiCurveTable.GetShipped(name) != null);
+        Load(ContentFile.ReadText(DefaultPath, FilePath), name => GuiCurveTable.GetShipped(name) != null);
 
     public static TankMotionSettings Load(string json, Func<string, bool> curveExists)
     {
-        var fileName = "catalog/" + FileName;
+        var fileName = FilePath;
         var file = DefinitionReader.Parse<TankMotionFile>(json, fileName);
         string Curve(string name, string field)
         {

@@ -1,4 +1,5 @@
-using System.Text.Json;
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 
 namespace Modules.General;
 
@@ -10,7 +11,7 @@ namespace Modules.General;
 public class InitializationQueueConfiguration
 {
     /// <summary>Where the shipped configuration lives, relative to the content folder.</summary>
-    public const string ConfigurationFile = "config/initialization-queue.json";
+    public static string ConfigurationFile => ContentManifest.PathOf("config");
 
     private readonly List<ServiceBinding> serviceBindings = new();
 
@@ -65,52 +66,23 @@ public class InitializationQueueConfiguration
     /// </summary>
     public static InitializationQueueConfiguration Parse(string json, string fileName, Func<string, object?>? resolveObject = null)
     {
-        using (var document = ContentFile.ParseJson(json, fileName))
+        var file = DefinitionReader.Parse<InitializationQueueFile>(json, fileName);
+        var configuration = new InitializationQueueConfiguration();
+        for (var i = 0; i < file.serviceBindings.Count; i++)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("serviceBindings", out var list)
-                || list.ValueKind != JsonValueKind.Array)
-            {
-                throw new ContentFileException(fileName, "serviceBindings", "must be a list of service bindings");
-            }
-
-            var configuration = new InitializationQueueConfiguration();
-            var index = 0;
-            foreach (var item in list.EnumerateArray())
-            {
-                var field = $"serviceBindings[{index}]";
-                if (item.ValueKind != JsonValueKind.Object)
-                    throw new ContentFileException(fileName, field, "must be an object");
-
-                var serviceClass = ReadText(item, "serviceClass", fileName, field);
-                if (string.IsNullOrWhiteSpace(serviceClass))
-                    throw new ContentFileException(fileName, field + ".serviceClass", "must name a service class");
-
-                var template = ReadReference(item, "serviceShapri", fileName, field, resolveObject);
-                var asset = ReadReference(item, "serviceAsset", fileName, field, resolveObject);
-                configuration.serviceBindings.Add(new ServiceBinding(serviceClass.Trim(), template, asset));
-                index++;
-            }
-            return configuration;
+            var binding = file.serviceBindings[i];
+            var field = $"serviceBindings[{i}]";
+            var template = Resolve(binding.serviceShapri, fileName, field + ".serviceShapri", resolveObject);
+            var asset = Resolve(binding.serviceAsset, fileName, field + ".serviceAsset", resolveObject);
+            configuration.serviceBindings.Add(new ServiceBinding(binding.serviceClass.Trim(), template, asset));
         }
+        return configuration;
     }
 
-    private static string? ReadText(JsonElement item, string name, string fileName, string field)
+    private static object? Resolve(string? reference, string fileName, string field, Func<string, object?>? resolveObject)
     {
-        if (!item.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null) return null;
-        if (value.ValueKind != JsonValueKind.String)
-            throw new ContentFileException(fileName, $"{field}.{name}", "must be a text");
-        return value.GetString();
-    }
-
-    private static object? ReadReference(JsonElement item, string name, string fileName, string field,
-        Func<string, object?>? resolveObject)
-    {
-        var reference = ReadText(item, name, fileName, field);
         if (string.IsNullOrEmpty(reference)) return null;
-        var resolved = resolveObject?.Invoke(reference);
-        return resolved ?? throw new ContentFileException(fileName, $"{field}.{name}",
-            $"names \"{reference}\", which is no loadable object");
+        return resolveObject?.Invoke(reference) ?? throw new ContentFileException(fileName, field, $"names \"{reference}\", which is no loadable object");
     }
 
     /// <summary>One service the application starts, and what its object is made from.</summary>
@@ -132,4 +104,24 @@ public class InitializationQueueConfiguration
         /// <summary>When set (and no template), the service is this asset itself.</summary>
         public object? serviceAsset;
     }
+}
+
+/// <summary>The start-up configuration's file: the services in the order they start.</summary>
+public sealed class InitializationQueueFile
+{
+    [Required, Description("the services the application starts, in order")]
+    public List<ServiceBindingDefinition> serviceBindings = [];
+}
+
+/// <summary>One service of the file and what its object is made from.</summary>
+public sealed class ServiceBindingDefinition
+{
+    [Required(AllowEmptyStrings = false), Description("the stored name of the service class (\"Namespace.Class, Module\")")]
+    public string serviceClass = "";
+
+    [Description("a stored object template whose copy holds the service")]
+    public string? serviceShapri;
+
+    [Description("a settings asset that is the service itself (when no template is named)")]
+    public string? serviceAsset;
 }

@@ -174,19 +174,18 @@ public sealed class QzAppsFlyerManager
         if (conversionData.Count > 0) return conversionData;
         var text = QzAndroidJavaSingletone<QzAppsFlyerManager>.CallStatic<string>(METHOD_GET_CONVERSION_DATA);
         if (string.IsNullOrEmpty(text)) return conversionData;
-        try
+        static void Fault(string message) => CustomDebug.LogError("AppsFlyer: can't deserialize conversion data.\n" + message);
+        using var document = JsonInput.TryParse(text, "the conversion data", Fault);
+        if (document is null) return conversionData;
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
-            using var document = JsonDocument.Parse(text);
-            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not a JSON object");
-            var read = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var entry in document.RootElement.EnumerateObject())
-                read[entry.Name] = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()! : entry.Value.GetRawText();
-            conversionData = read;
+            Fault("not a JSON object");
+            return conversionData;
         }
-        catch (JsonException e)
-        {
-            CustomDebug.LogError("AppsFlyer: can't deserialize conversion data.\n" + e.Message);
-        }
+        var read = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var entry in document.RootElement.EnumerateObject())
+            read[entry.Name] = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()! : entry.Value.GetRawText();
+        conversionData = read;
         return conversionData;
     }
 

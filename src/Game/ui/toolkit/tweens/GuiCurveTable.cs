@@ -1,21 +1,21 @@
-using System.Text.Json;
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using Modules.General;
 using Vantor;
 
 namespace Game.UI.Toolkit;
 
-/// <summary>The named-curve table is unusable: the file and the field at fault.</summary>
 /// <summary>
 /// The interface's named curves, shipped as content/ui/curves.json and handed to the GUI facade at start-up. Each
 /// curve is a list of keys [time, value, in tangent, out tangent] with finite numbers and rising times.
 /// </summary>
 public static class GuiCurveTable
 {
-    public const string FileName = "content/ui/curves.json";
+    public static string FileName => ContentManifest.PathOf("interface curves");
 
     private static readonly Lazy<IReadOnlyList<CurvesData>> shipped = new(LoadDefault);
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "ui", "curves.json");
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
 
     /// <summary>The shipped table, read once.</summary>
     public static IReadOnlyList<CurvesData> Shipped => shipped.Value;
@@ -28,32 +28,58 @@ public static class GuiCurveTable
         return name == GUIManager.DefaultCurveId ? CurvesData.IdentityCurve() : null;
     }
 
-    public static IReadOnlyList<CurvesData> LoadDefault() => Load(Reader.ReadFile(DefaultPath));
+    public static IReadOnlyList<CurvesData> LoadDefault() => Load(ContentFile.ReadText(DefaultPath, FileName));
 
-    private static ContentReader Reader => new(FileName);
+    public static IReadOnlyList<CurvesData> Load(string json) =>
+        DefinitionReader.Parse<CurvesFile>(json, FileName).curves.Select(c => new CurvesData(c.Key, Curve(c.Value))).ToList();
 
-    public static IReadOnlyList<CurvesData> Load(string json)
+    /// <summary>A curve from its keys [time, value, in tangent, out tangent] (<see cref="KeyFaults"/> has checked them).</summary>
+    public static AnimationCurve Curve(float[][] keys)
     {
-        var r = Reader;
-        using var document = r.Parse(json);
-        var curves = r.Object(document.RootElement, "curves", "curves");
-        var result = new List<CurvesData>();
-        foreach (var entry in curves.EnumerateObject())
+        var curve = new AnimationCurve();
+        foreach (var k in keys)
+            if (k.Length == 4) curve.AddKey(new Keyframe(k[0], k[1], k[2], k[3]));
+        return curve;
+    }
+
+    /// <summary>What is wrong with a curve's keys: at least two, four numbers each, times rising.</summary>
+    public static IEnumerable<(string Field, string Problem)> KeyFaults(float[][] keys, string field) => KeysAreSound(keys) ? [] : Faults(keys, field);
+
+    private static bool KeysAreSound(float[][] keys)
+    {
+        if (keys.Length < 2) return false;
+        for (var i = 0; i < keys.Length; i++)
+            if (keys[i].Length != 4 || i > 0 && keys[i][0] <= keys[i - 1][0]) return false;
+        return true;
+    }
+
+    private static IEnumerable<(string Field, string Problem)> Faults(float[][] keys, string field)
+    {
+        if (keys.Length < 2)
         {
-            var field = "curves." + entry.Name;
-            if (entry.Value.ValueKind != JsonValueKind.Array || entry.Value.GetArrayLength() < 2) throw r.Fail(field, "must be a list of at least two keys");
-            var keys = new List<Keyframe>();
-            var i = 0;
-            foreach (var key in entry.Value.EnumerateArray())
-            {
-                var f = r.Floats(key, $"{field}[{i}]", 4);
-                if (f.Any(v => !float.IsFinite(v))) throw r.Fail($"{field}[{i}]", "must hold finite numbers");
-                if (keys.Count > 0 && f[0] <= keys[^1].Time) throw r.Fail($"{field}[{i}]", "must come after the key before it");
-                keys.Add(new Keyframe(f[0], f[1], f[2], f[3]));
-                i++;
-            }
-            result.Add(new CurvesData(entry.Name, new AnimationCurve(keys)));
+            yield return (field, "must be a list of at least two keys");
+            yield break;
         }
-        return result;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (keys[i].Length != 4) yield return ($"{field}[{i}]", "must be a list of 4 numbers");
+            else if (i > 0 && keys[i - 1].Length == 4 && keys[i][0] <= keys[i - 1][0]) yield return ($"{field}[{i}]", "must come after the key before it");
+        }
+    }
+}
+
+/// <summary>The curves file: the interface's named curves.</summary>
+public sealed class CurvesFile : IDefinitionCheck
+{
+    [Description("a note for content authors")]
+    public string? comment;
+
+    [Required, Description("each curve by name: a list of keys [time, value, in tangent, out tangent], times rising")]
+    public Dictionary<string, float[][]> curves = [];
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
+    {
+        foreach (var (name, keys) in curves)
+            foreach (var fault in GuiCurveTable.KeyFaults(keys, name)) yield return ("curves." + fault.Field, fault.Problem);
     }
 }

@@ -67,7 +67,7 @@ public static class TournamentTable
         return loaded;
     }
 
-    public static List<TournamentInfo> Load(string path) => Parse(new ContentReader(File).ReadFile(path));
+    public static List<TournamentInfo> Load(string path) => Parse(ContentFile.ReadText(path, File));
 
     public static List<TournamentInfo> Parse(string json)
     {
@@ -91,17 +91,13 @@ public static class TournamentTable
     {
         var path = Content.FullPath(File);
         if (shippedMenu is { } known && known.Path == path) return known.Menu;
-        var loaded = ParseMenu(new ContentReader(File).ReadFile(path));
+        var loaded = ParseMenu(ContentFile.ReadText(path, File));
         shippedMenu = (path, loaded);
         return loaded;
     }
 
     /// <summary>The file's "menu" object; its defaults when the file has none.</summary>
-    public static TournamentMenuSettings ParseMenu(string json)
-    {
-        using var document = ContentFile.ParseJson(json, File);
-        return document.RootElement.TryGetProperty("menu", out var menu) ? DefinitionReader.Read<TournamentMenuSettings>(menu, File, "menu") : new TournamentMenuSettings();
-    }
+    public static TournamentMenuSettings ParseMenu(string json) => DefinitionReader.Parse<TournamentMenuFile>(json, File).menu;
 
     private static TournamentTankInfo Tank(TournamentTankDefinition tank)
     {
@@ -164,6 +160,16 @@ public sealed class TournamentsFile
 
     [Description("the menu's reset price and the cells' and panel's sizes")]
     public TournamentMenuSettings menu = new();
+}
+
+/// <summary>The tournaments' file as the menu reads it: its settings, the tournaments left to the table.</summary>
+public sealed class TournamentMenuFile
+{
+    [Description("the menu's reset price and the cells' and panel's sizes")]
+    public TournamentMenuSettings menu = new();
+
+    [Description("the tournaments, read by the table")]
+    public System.Text.Json.JsonElement tournaments;
 }
 
 /// <summary>One tournament of the file: its number and its enemy waves in order.</summary>

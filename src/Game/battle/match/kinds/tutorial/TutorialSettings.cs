@@ -60,7 +60,7 @@ public sealed class TutorialSettings : IDefinitionCheck
         return loaded;
     }
 
-    public static TutorialSettings Load(string path) => Parse(new ContentReader(File).ReadFile(path));
+    public static TutorialSettings Load(string path) => Parse(ContentFile.ReadText(path, File));
 
     public static TutorialSettings Parse(string json)
     {
