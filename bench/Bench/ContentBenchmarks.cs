@@ -23,6 +23,9 @@ public class ContentBenchmarks
     private (string Name, string Text)[] locations = [];
     private Dictionary<string, string> settings = [];
 
+    private HashSet<string> soundKeys = [];
+    private CatalogData? weaponCatalog;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -52,6 +55,8 @@ public class ContentBenchmarks
         serviceScript = Text("platform/game-service-standin.json");
         settings = Directory.EnumerateFiles(Path.Combine(Root, "resources")).ToDictionary(p => Path.GetFileNameWithoutExtension(p), File.ReadAllText);
         _ = ContentCheck.Run(Root);
+        soundKeys = Game.Battle.Weapons.WeaponTemplateLoader.SoundKeysOf(Path.Combine(Root, "sound/sound-library.json"));
+        weaponCatalog = CatalogLoader.LoadFolder(Path.Combine(Root, "catalog"));
     }
 
     [Benchmark]
@@ -127,4 +132,20 @@ public class ContentBenchmarks
 
     [Benchmark]
     public object Garage() => Game.UI.Menu.GarageContentLoader.Parse(garage);
+
+    /// <summary>The weapon templates, children and ground templates as a battle reads them at its start (from disk).</summary>
+    [Benchmark]
+    public object WeaponTemplates() =>
+        Game.Battle.Weapons.WeaponTemplateLoader.LoadFolder(Root, soundKeys, t => weaponCatalog!.allWeapons.FirstOrDefault(w => w.type == t));
+}
+
+/// <summary>
+/// The weapon templates read once in a fresh process, as the first battle of a run reads them: the figure includes
+/// compiling the loader and working out the definition records' shapes, which the warm figure does not show.
+/// </summary>
+[SimpleJob(BenchmarkDotNet.Engines.RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
+public class WeaponTemplatesColdBenchmark
+{
+    [Benchmark]
+    public object LoadShipped() => Game.Battle.Weapons.WeaponTemplateLoader.LoadShipped(Path.Combine(AppContext.BaseDirectory, "content"));
 }

@@ -25,6 +25,8 @@ public sealed class ContentValuesTests
     private static IReadOnlyDictionary<string, Func<string, object?>> Loaders => new Dictionary<string, Func<string, object?>>
     {
         ["catalog"] = root => CatalogLoader.LoadFolder(Path.Combine(root, "catalog")),
+        ["weapon-templates"] = root => WeaponTemplateListing.Of(Game.Battle.Weapons.WeaponTemplateLoader.LoadShipped(root)),
+        ["weapon-shot-rules"] = root => Game.Battle.Weapons.WeaponShotRules.Load(Path.Combine(root, Game.Battle.Weapons.WeaponShotRules.FilePath)),
         ["tank-definitions"] = root => TankDefinitionLoader.Load(File.ReadAllText(Path.Combine(root, "catalog", TankDefinitionLoader.FileName))),
         ["tank-motion"] = root => TankMotionLoader.Load(File.ReadAllText(Path.Combine(root, "catalog", TankMotionLoader.FileName)), _ => true),
         ["meta"] = root => MetaContentLoader.LoadFolder(Path.Combine(root, "meta")),

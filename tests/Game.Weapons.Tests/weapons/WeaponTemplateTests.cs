@@ -51,9 +51,11 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     [InlineData("\"type\": \"Trail\"", "\"type\": \"Trails\"", "effects[0].type")]
     [InlineData("\"class\": \"BigShot\"", "\"class\": \"BigGun\"", "class")]
     [InlineData("{ \"damageMultiplier\": 1.55 }", "{ \"damageMultiplier\": 1.55 }, { \"damageMultiplier\": 1.7 }", "levels")]
-    [InlineData("\"look\": {", "\"looks\": {", "(file).looks")]
+    [InlineData("\"look\": {", "\"looks\": {", "looks")]
     [InlineData("\"look\": {", "\"fields\": { \"spin\": 2 }, \"look\": {", "fields.spin")]
     [InlineData("\"look\": {", "\"fields\": 3, \"look\": {", "fields")]
+    [InlineData("\"class\": \"BigShot\"", "\"class\": 7", "class")]
+    [InlineData("\"flight\": { \"maxVelocity\": 20", "\"flight\": { \"maxVelocity\": 201", "flight.maxVelocity")]
     public void A_faulty_template_is_refused_naming_its_file_and_field(string find, string replace, string field)
     {
         var text = Shipped("BigShot");
@@ -196,5 +198,66 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     {
         var e = Assert.Throws<ContentFileException>(() => WeaponTemplateLoader.ParseGround(json, "weapons/ground/X.json", Sounds));
         Assert.Equal(("weapons/ground/X.json", field), (e.FileName, e.Field));
+    }
+
+    [Theory]
+    [InlineData("{ \"type\": \"Trail\", \"figure\": \"Trail\", \"color\": \"#FFE7A6B0\", \"size\": 22, \"count\": 4 }", "effects[0].count")]
+    [InlineData("{ \"type\": \"Trail\", \"figure\": \"Trail\", \"size\": 22 }", "effects[0].color")]
+    [InlineData("{ \"type\": \"Trail\", \"family\": \"Blast\", \"to\": \"#FFFFFF\", \"count\": 4, \"size\": 22, \"lifetime\": 1, \"duration\": 1 }", "effects[0].from")]
+    [InlineData("{ \"type\": \"Trail\", \"family\": \"Blast\", \"from\": \"#FFFFFF\", \"to\": \"#FFFFFF\", \"count\": 4, \"size\": 3000, \"lifetime\": 1, \"duration\": 1 }", "effects[0].size")]
+    [InlineData("{ \"type\": \"Trail\", \"family\": \"Blast\", \"figure\": \"Trail\", \"from\": \"#FFFFFF\", \"to\": \"#FFFFFF\", \"count\": 4, \"size\": 22, \"lifetime\": 1, \"duration\": 1 }", "effects[0].figure")]
+    public void An_effect_is_either_a_drawn_figure_or_particles_and_a_field_of_the_other_is_refused(string entry, string field)
+    {
+        var text = Shipped("BigShot");
+        const string first = "{ \"type\": \"Trail\", \"figure\": \"Trail\", \"color\": \"#FFE7A6B0\", \"size\": 22 }";
+        Assert.Contains(first, text);
+        var e = Assert.Throws<ContentFileException>(() => WeaponTemplateLoader.Parse(text.Replace(first, entry), "weapons/templates/BigShot.json", Sounds, Sevens));
+        Assert.Equal(field, e.Field);
+    }
+
+    [Fact]
+    public void The_content_check_names_every_fault_of_the_templates_with_file_and_field()
+    {
+        using var root = new TempFolder("weapon-template-faults");
+        foreach (var folder in new[] { WeaponTemplateLoader.Folder, WeaponTemplateLoader.ChildFolder, WeaponTemplateLoader.GroundFolder })
+        {
+            Directory.CreateDirectory(Path.Combine(root.Path, folder));
+            foreach (var f in Directory.GetFiles(Path.Combine(Root, folder))) File.Copy(f, Path.Combine(root.Path, folder, Path.GetFileName(f)));
+        }
+        void Edit(string folder, string file, string find, string replace)
+        {
+            var path = Path.Combine(root.Path, folder, file);
+            var text = File.ReadAllText(path);
+            Assert.Contains(find, text);
+            File.WriteAllText(path, text.Replace(find, replace));
+        }
+        Edit(WeaponTemplateLoader.Folder, "BigShot.json", "\"maxVelocity\": 20", "\"maxVelocity\": 20, \"maxSpeed\": 3");
+        Edit(WeaponTemplateLoader.Folder, "AcidStream.json", "\"startActivationTime\": 0.05", "\"startActivationTime\": 900");
+        Edit(WeaponTemplateLoader.GroundFolder, "AcidOnTerrain.json", "\"damage\":", "\"harm\":");
+
+        var faults = ContentFile.Gather(() => WeaponTemplateLoader.LoadFolder(root.Path, Sounds, Sevens)).Select(f => (f.FileName, f.Field, f.Problem)).ToList();
+
+        Assert.Contains(("weapons/templates/BigShot.json", "flight.maxSpeed", "is not a field of this format"), faults);
+        Assert.Contains(("weapons/templates/AcidStream.json", "triggers[0].startActivationTime", "is 900, outside -1..600"), faults);
+        Assert.Contains(("weapons/ground/AcidOnTerrain.json", "damage", "is missing"), faults);
+    }
+
+    [Theory]
+    [InlineData("{ \"weaponTimeScale\": 0 }", "weaponTimeScale", "is 0, not above 0")]
+    [InlineData("{ \"shotTimeScale\": -2 }", "shotTimeScale", "is -2, not above 0")]
+    [InlineData("{ \"maxShotSteps\": 0 }", "maxShotSteps", "is 0, below 1")]
+    [InlineData("{ \"maxShotSteps\": 2.5 }", "maxShotSteps", "must be a whole number")]
+    [InlineData("{ \"timeScale\": 1 }", "timeScale", "is not a field of this format")]
+    public void Faulty_shot_rules_are_refused_naming_the_field(string json, string field, string problem)
+    {
+        var e = Assert.ThrowsAny<ContentFileException>(() => WeaponShotRules.Parse(json, "weapons/shot-rules.json"));
+        Assert.Equal(("weapons/shot-rules.json", field, problem), (e.FileName, e.Field, e.Problem));
+    }
+
+    [Fact]
+    public void Shot_rules_a_file_leaves_out_keep_their_defaults()
+    {
+        var rules = WeaponShotRules.Parse("{ \"maxShotSteps\": 1200 }", "weapons/shot-rules.json");
+        Assert.Equal((WeaponShotRules.Default.weaponTimeScale, WeaponShotRules.Default.shotTimeScale, 1200), (rules.weaponTimeScale, rules.shotTimeScale, rules.maxShotSteps));
     }
 }

@@ -190,10 +190,10 @@ public static class DefinitionReader
             switch (member)
             {
                 case FieldInfo f when !f.IsInitOnly && !f.IsLiteral:
-                    fields.Add(new DefinitionField(f, f.FieldType, Setter(type, f) ?? f.SetValue, f.GetValue));
+                    fields.Add(new DefinitionField(f, f.FieldType, LazySetter(type, f, f.SetValue), f.GetValue));
                     break;
                 case PropertyInfo p when (p.SetMethod is { IsPublic: true } || included && p.SetMethod != null) && p.GetIndexParameters().Length == 0:
-                    fields.Add(new DefinitionField(p, p.PropertyType, Setter(type, p) ?? p.SetValue, p.GetValue));
+                    fields.Add(new DefinitionField(p, p.PropertyType, LazySetter(type, p, p.SetValue), p.GetValue));
                     break;
             }
         }
@@ -215,6 +215,31 @@ public static class DefinitionReader
         var assign = System.Linq.Expressions.Expression.Assign(access, System.Linq.Expressions.Expression.Convert(value, memberType));
         return System.Linq.Expressions.Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
     }
+
+    /// <summary>
+    /// Sets a member through reflection until it has been set often enough to pay for compiling its setter: a
+    /// compile costs as much as some thousand reflected sets, and a process that reads its files once (the first
+    /// battle's weapon templates set some two hundred members a few hundred times each) would pay for compiles it
+    /// never wins back.
+    /// </summary>
+    private static Action<object, object?> LazySetter(Type type, MemberInfo member, Action<object, object?> reflected)
+    {
+        Action<object, object?>? compiled = null;
+        var sets = 0;
+        return (record, value) =>
+        {
+            if (compiled != null)
+            {
+                compiled(record, value);
+                return;
+            }
+            // A race only compiles twice; the count need not be exact.
+            if (++sets == CompileAfterSets) compiled = Setter(type, member) ?? reflected;
+            reflected(record, value);
+        };
+    }
+
+    private const int CompileAfterSets = 2000;
 
     private static int Depth(Type t)
     {

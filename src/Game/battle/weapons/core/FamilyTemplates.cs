@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.UI.Toolkit;
@@ -16,9 +15,6 @@ namespace Game.Battle.Weapons;
 /// </summary>
 internal static class FamilyTemplates
 {
-    /// <summary>The top-level section of a template's tiled beam.</summary>
-    public const string BeamSection = "beam";
-
     /// <summary>
     /// Whether a weapon's level rows name its own items rather than children of a split: a strike marker's falling
     /// items, a lightning drone's count of ray pairs.
@@ -35,9 +31,9 @@ internal static class FamilyTemplates
         weapon is HeavyRoller or IEndsItsOwnSplits or KamikazeEmpty or PlaneBombingDivide or AssaultDronesFirstDevide;
 
     /// <summary>The beam, and the checks of a family template once its class has read its fields.</summary>
-    public static void Check(ContentReader r, JsonElement root, WeaponGeneral weapon)
+    public static void Check(ContentReader r, WeaponBeamSection? beam, WeaponGeneral weapon)
     {
-        if (root.TryGetProperty(BeamSection, out _)) ReadBeam(r, root, weapon.SceneObject);
+        if (beam != null) ApplyBeam(r, beam, weapon.SceneObject);
         if (WeaponLevelUpgradeManager.IsAirStrikeWeapon(weapon.weaponType) && weapon is not Mark)
             throw r.Fail("class", $"{weapon.weaponType} is a strike kind: its class must be a marker (Mark or one built on it)");
         // The sky fall spreads its items by the tangent of their angle; a level angle would put them at infinity.
@@ -73,90 +69,66 @@ internal static class FamilyTemplates
         }
     }
 
-    private static readonly string[] LayerFields =
-    [
-        "kind", "color", "accent", "height", "tileLength", "size", "startEffectDelay", "finishEffectDelay", "haveTween", "tweenColor",
-        "startTweenDelay", "finishTweenDelay", "isTiledInUpdate", "decalType", "isNeedRescaleParticle",
-    ];
-
-    /// <summary>The layer kinds of a beam.</summary>
-    private enum LayerKind
+    private static void ApplyBeam(ContentReader r, WeaponBeamSection o, SceneObject shell)
     {
-        Sprite = 0,
-        Particle = 1,
-        Decal = 2,
-    }
-
-    private static void ReadBeam(ContentReader r, JsonElement root, SceneObject shell)
-    {
-        var o = r.Object(root, BeamSection, BeamSection);
-        r.OnlyKnown(o, "beam", ["slide", "layers"]);
         var tile = shell.AddComponent<EmissionTile>();
-        if (o.TryGetProperty("slide", out var s))
+        if (o.slide is { } slide) tile.slide = new Vector3(slide.X, slide.Y, 0f);
+        var infos = new TileInfo[o.layers.Count];
+        for (var i = 0; i < infos.Length; i++)
         {
-            var v = r.Floats(s, "beam.slide", 2);
-            tile.slide = new Vector3(v[0], v[1], 0f);
-        }
-        var infos = new List<TileInfo>();
-        var i = 0;
-        foreach (var e in r.Array(o, "layers", "beam.layers").EnumerateArray())
-        {
-            var field = $"beam.layers[{i++}]";
-            r.OnlyKnown(e, field, LayerFields);
-            var kind = r.Enum(e, "kind", field, LayerKind.Sprite);
+            var e = o.layers[i];
+            var field = $"beam.layers[{i}]";
             var info = new TileInfo
             {
-                isParticle = kind == LayerKind.Particle,
-                isDecal = kind == LayerKind.Decal,
-                startEffectDelay = r.Number(e, "startEffectDelay", field, 0f, 0f, 60f),
-                finishEffectDelay = r.Number(e, "finishEffectDelay", field, 0f, 0f, 60f),
-                isNeedRescaleParticle = r.Bool(e, "isNeedRescaleParticle", field),
-                isTiledInUpdate = r.Bool(e, "isTiledInUpdate", field),
-                haveTween = r.Bool(e, "haveTween", field),
-                startTweenDelay = r.Number(e, "startTweenDelay", field, 0f, 0f, 60f),
-                finishTweenDelay = r.Number(e, "finishTweenDelay", field, 0f, 0f, 60f),
-                decalType = r.Enum(e, "decalType", field, DecalType.RailGun),
+                isParticle = e.kind == BeamLayerKind.Particle,
+                isDecal = e.kind == BeamLayerKind.Decal,
+                startEffectDelay = e.startEffectDelay,
+                finishEffectDelay = e.finishEffectDelay,
+                isNeedRescaleParticle = e.isNeedRescaleParticle,
+                isTiledInUpdate = e.isTiledInUpdate,
+                haveTween = e.haveTween,
+                startTweenDelay = e.startTweenDelay,
+                finishTweenDelay = e.finishTweenDelay,
+                decalType = e.decalType,
             };
             if (!info.isDecal && info.finishEffectDelay < info.startEffectDelay)
                 throw r.Fail(field + ".finishEffectDelay", $"{info.finishEffectDelay} is before the layer's start {info.startEffectDelay}: it would never be removed");
             if (info.isDecal && info.decalType is not (DecalType.RailGun or DecalType.Auger))
                 throw r.Fail(field + ".decalType", $"{info.decalType} is no tiled decal kind (RailGun, Auger)");
-            var colour = ToColor32(r.Colour(e, "color", field));
-            info.effectShapriLink = info.isParticle ? ParticleTemplate(r, e, field, colour) : StripTemplate(r, e, field, colour, info.haveTween);
-            infos.Add(info);
+            var colour = WeaponTemplateLoader.ToColor32(e.color);
+            info.effectShapriLink = info.isParticle ? ParticleTemplate(e, colour) : StripTemplate(r, e, field, colour);
+            infos[i] = info;
         }
-        tile.tileInfos = infos.ToArray();
+        tile.tileInfos = infos;
     }
 
-    private static SceneObject StripTemplate(ContentReader r, JsonElement e, string field, Color32 colour, bool haveTween)
+    private static SceneObject StripTemplate(ContentReader r, BeamLayerEntry e, string field, Color32 colour)
     {
         var template = SceneObject.CreateTemplate("Beam strip");
         var holder = new SceneObject("Strip", template.Transform);
         var strip = holder.AddComponent<TiledBeamSprite>();
         strip.color = colour;
-        strip.accent = e.TryGetProperty("accent", out _) ? ToColor32(r.Colour(e, "accent", field)) : new Color32(255, 255, 255, 230);
-        strip.dimensions = new Vector2(100f, r.Number(e, "height", field, 40f, 1f, 2000f));
-        strip.tileLength = r.Number(e, "tileLength", field, 120f, 1f, 5000f);
+        strip.accent = e.accent is { } accent ? WeaponTemplateLoader.ToColor32(accent) : new Color32(255, 255, 255, 230);
+        strip.dimensions = new Vector2(100f, e.height);
+        strip.tileLength = e.tileLength;
         strip.SortingOrder = 34;
-        if (!haveTween) return template;
+        if (!e.haveTween) return template;
         var tween = holder.AddComponent<TweenColor>();
         tween.beginColor = Color.White;
-        tween.endColor = r.Colour(e, "tweenColor", field);
+        tween.endColor = e.tweenColor ?? throw r.Fail(field + ".tweenColor", "is missing");
         tween.ignoreTimeScale = false;
         return template;
     }
 
-    private static SceneObject ParticleTemplate(ContentReader r, JsonElement e, string field, Color32 colour)
+    private static SceneObject ParticleTemplate(BeamLayerEntry e, Color32 colour)
     {
         var template = SceneObject.CreateTemplate("Beam sparks");
         var sparks = new SceneObject("Sparks", template.Transform).AddComponent<BeamSparks>();
         sparks.color = colour;
-        sparks.size = r.Number(e, "size", field, 24f, 1f, 1000f);
+        sparks.size = e.size;
         sparks.SortingOrder = 36;
         return template;
     }
-
-    private static Color32 ToColor32(Color c) => new((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
 }
 
 /// <summary>

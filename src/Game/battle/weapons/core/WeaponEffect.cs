@@ -262,9 +262,15 @@ public static class WeaponEffectTemplates
         var path = ResourceFolder + Paths.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Resources.RegisterFactory(path, make);
         Paths.Add(path);
-        link = new AssetLink("Assets/Resources/" + path + ".prefab");
+        link = new EffectTemplateLink("Assets/Resources/" + path + ".prefab", key);
         Links[key] = link;
         return link;
+    }
+
+    /// <summary>A link to an effect template that keeps what the template is made from (its look or recipe).</summary>
+    public sealed class EffectTemplateLink(string path, object madeFrom) : AssetLink(path)
+    {
+        public object MadeFrom { get; } = madeFrom;
     }
 
     public static SceneObject MakeTemplate(EffectLook look)

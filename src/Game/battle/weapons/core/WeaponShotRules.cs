@@ -1,4 +1,5 @@
-using System.Text.Json;
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using Modules.General;
 
 namespace Game.Battle.Weapons;
@@ -13,42 +14,31 @@ public sealed class WeaponContentException(string fileName, string field, string
 /// </summary>
 public sealed class WeaponShotRules
 {
-    public const string Folder = "weapons";
-    public const string File = "shot-rules.json";
+    /// <summary>The manifest's name of the file.</summary>
+    public const string ManifestName = "weapon shot rules";
 
+    [Range(0, float.MaxValue, MinimumIsExclusive = true), Description("the weapons' time factor on the physics step")]
     public float weaponTimeScale { get; set; } = 1.3f;
+
+    [Range(0, float.MaxValue, MinimumIsExclusive = true), Description("the game's time scale while a shot flies")]
     public float shotTimeScale { get; set; } = 2f;
+
+    [Range(1, int.MaxValue), Description("the physics steps after which an unfinished shot is cut")]
     public int maxShotSteps { get; set; } = 3000;
 
     public static WeaponShotRules Default { get; } = new();
 
-    private static readonly JsonSerializerOptions Strict = new() { UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow };
+    /// <summary>The file, relative to the content folder.</summary>
+    public static string FilePath => ContentManifest.PathOf(ManifestName);
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", Folder, File);
+    /// <summary>The file's folder and name under the content folder.</summary>
+    public static string Folder => Path.GetDirectoryName(FilePath) ?? "";
 
-    public static WeaponShotRules Load(string? path = null)
-    {
-        path ??= DefaultPath;
-        var name = $"{Folder}/{File}";
-        if (!System.IO.File.Exists(path)) throw new WeaponContentException(name, "(file)", "is missing");
-        return Parse(System.IO.File.ReadAllText(path), name);
-    }
+    public static string File => Path.GetFileName(FilePath);
 
-    public static WeaponShotRules Parse(string json, string file)
-    {
-        WeaponShotRules? rules;
-        try
-        {
-            rules = JsonSerializer.Deserialize<WeaponShotRules>(json, Strict);
-        }
-        catch (JsonException e)
-        {
-            throw new WeaponContentException(file, "(file)", e.Message);
-        }
-        if (rules == null) throw new WeaponContentException(file, "(file)", "is empty");
-        if (!(rules.weaponTimeScale > 0f) || !float.IsFinite(rules.weaponTimeScale)) throw new WeaponContentException(file, "weaponTimeScale", "must be a number above 0");
-        if (!(rules.shotTimeScale > 0f) || !float.IsFinite(rules.shotTimeScale)) throw new WeaponContentException(file, "shotTimeScale", "must be a number above 0");
-        if (rules.maxShotSteps < 1) throw new WeaponContentException(file, "maxShotSteps", "must be at least 1");
-        return rules;
-    }
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FilePath);
+
+    public static WeaponShotRules Load(string? path = null) => DefinitionReader.Load<WeaponShotRules>(path ?? DefaultPath, FilePath);
+
+    public static WeaponShotRules Parse(string json, string file) => DefinitionReader.Parse<WeaponShotRules>(json, file);
 }

@@ -7,35 +7,25 @@ using Vantor;
 namespace Game.Battle.Weapons;
 
 /// <summary>
-/// Reads the weapon template files (content/weapons/templates/*.json). Every fault names the file and the field:
+/// Reads the weapon template files (content/weapons/templates/*.json, their children and the ground templates):
+/// the one content reader fills their definition records (<see cref="WeaponTemplateFile"/>,
+/// <see cref="GroundTemplateFile"/>), refusing unknown fields and values out of range, and the loader builds the
+/// template objects from them with the checks that need the weapon class or other files. Every fault names the file and the field:
 /// unknown kinds, classes, effect or sound kinds, sound keys the sound library lacks, effects a tier or a level
 /// names but the template does not list, level rows that do not match the kind's upgrade levels, and an exploding
 /// record whose falloff is no number (radius or maxForce at or below 0).
 /// </summary>
 public static class WeaponTemplateLoader
 {
-    public const string Folder = "weapons/templates";
+    /// <summary>The class of a template that names none.</summary>
+    public const string DefaultClass = "WeaponGeneralCollision";
 
-    public const string ChildFolder = "weapons/children";
+    /// <summary>The template folders, relative to the content folder, as the content manifest names them.</summary>
+    public static string Folder => ContentManifest.PathOf("weapon templates");
 
-    public const string GroundFolder = "weapons/ground";
+    public static string ChildFolder => ContentManifest.PathOf("weapon children");
 
-    private static readonly string[] TopFields = ["comment", "weaponType", "class", "object", "look", "flight", "triggers", "damage", "effects", "sounds", "announcerKey", "levels", "tiers", "bazookaLevels", "emission", "fields", "laid", "autoActivations", FamilyTemplates.BeamSection];
-    private static readonly string[] AutoActivationFields = ["kind", "activatePossibility", "activationWidth", "minTimeAfterPeak", "maxTimeAfterPeak", "minRadius", "maxRadius"];
-    private static readonly string[] EmissionFields =
-    [
-        "children", "spawnOffsetY", "spawnOffsetX", "isEmissionOnRealAngle", "isEmissionOnRandomAngle", "isEmissionOnRealRadius", "isAlternateAngle",
-        "musntCameraFollow", "delayBeforeDivide", "delayDivide", "emissionType", "mustRescaleParentToZero", "mustDestroyParentAfterDivide",
-        "delayBeforeDestroyParent", "angle", "isResetToNewVelocityRatio", "newVelocityRatio", "velocityMultiple", "velocityAddition",
-        "isNeedSymmetricVelocityChanging", "spreadAngle", "stepAngle", "circleLineLength", "circleMinRadius", "circleMaxRadius",
-        "divideOnHorizontal", "divideOnVertical",
-    ];
-    private static readonly string[] ObjectFields = ["actionType", "deltaTimeMultiple", "decalType", "decalScale", "terrainDestroyRadius", "bezierCraterType", "mustNotCameraFollow"];
-    private static readonly string[] FlightFields = ["maxVelocity", "windStartDelay", "isIgnoreWind", "flySlowdown", "flyType", "collideObjectType", "hasConstantVelocity", "constantVelocity", "isCheckingFromTank",
-        "variant", "xRadius", "yRadius", "stepAngle"];
-    private static readonly string[] DamageFields = ["radius", "maxForce", "explosionDamage", "hitDamage", "force", "cameraShakeType", "disableFlyingForTank", "tankFlyForce", "isExplosion", "isHit"];
-    private static readonly string[] TriggerFields = ["activationType", "actionType", "isAutoRemoved", "collideType", "startActivationTime", "isRandomTimeInRange", "timeRange", "velocityRatio", "isActivateOnDistance", "activationDistance", "isActivateOnHeight", "activationHieght", "checkingHieghtActivationDelay",
-        "activateOnX", "isActivateOnXIncrease", "isActivateOnXDecrease", "activateOnY"];
+    public static string GroundFolder => ContentManifest.PathOf("weapon ground patches");
 
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -92,126 +82,109 @@ public static class WeaponTemplateLoader
         Func<string, ContentReader, string, WeaponGeneral>? childOf, bool isChild = false, Func<string, ContentReader, string, SceneObject>? groundOf = null)
     {
         var r = new ContentReader(file);
-        using var document = r.Parse(json);
-        var root = document.RootElement;
-        r.OnlyKnown(root, "(file)", TopFields);
-        var kindText = r.Text(root, "weaponType", "");
-        if (kindText == null && !isChild) throw r.Fail("weaponType", "is missing");
-        var kind = kindText == null ? WeaponType.None : r.EnumValue<WeaponType>(kindText, "weaponType");
+        var t = DefinitionReader.Parse<WeaponTemplateFile>(json, file);
+        if (t.weaponType == null && !isChild) throw r.Fail("weaponType", "is missing");
+        var kind = t.weaponType ?? WeaponType.None;
         if (kind == WeaponType.None && !isChild) throw r.Fail("weaponType", "None is no weapon kind");
-        var className = r.Text(root, "class", "") ?? "WeaponGeneralCollision";
+        var className = t.@class ?? DefaultClass;
 
         var shell = SceneObject.CreateTemplate("Weapon " + kind);
         var weapon = WeaponClasses.Create(className, shell)
             ?? throw r.Fail("class", $"\"{className}\" is no weapon class; known: {string.Join(", ", WeaponClasses.Names)}");
         weapon.weaponType = kind;
-        ReadObject(r, root, weapon);
-        ReadLook(r, root, shell);
-        ReadFlight(r, root, shell);
-        ReadTriggers(r, root, shell);
-        ReadAutoActivations(r, root, shell);
-        ReadDamage(r, root, shell);
-        var effects = ReadEffects(r, root, shell);
-        ReadSounds(r, root, shell, soundKeys);
-        var rowChildren = ReadLevels(r, root, shell, kind, isChild ? null : definitionOf?.Invoke(kind), childOf);
-        ReadEmission(r, root, shell, weapon, rowChildren && !FamilyTemplates.RowsFeedMarker(weapon), childOf);
-        var fields = new WeaponTemplateFields(r, root.TryGetProperty("fields", out _) ? r.Object(root, "fields", "fields") : default, shell, soundKeys, effects, childOf);
+        if (t.@object is { } o) ApplyObject(o, weapon);
+        if (t.look is { } look) ApplyLook(look, shell);
+        ApplyFlight(t.flight, shell);
+        if (t.triggers is { } triggers) ApplyTriggers(triggers, shell);
+        if (t.autoActivations is { } autoActivations) ApplyAutoActivations(r, autoActivations, shell);
+        if (t.damage is { } damage) ApplyDamage(damage, shell);
+        var effects = ApplyEffects(r, t.effects, shell);
+        ApplySounds(r, t.sounds, t.announcerKey, shell, soundKeys);
+        var rowChildren = t.levels is { } levels && ApplyLevels(r, levels, shell, kind, isChild ? null : definitionOf?.Invoke(kind), childOf);
+        ApplyEmission(r, t.emission, shell, weapon, rowChildren && !FamilyTemplates.RowsFeedMarker(weapon), childOf);
+        if (t.fields.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Object)) throw r.Fail("fields", "must be an object");
+        var fields = new WeaponTemplateFields(r, t.fields, shell, soundKeys, effects, childOf);
         weapon.ReadTemplateFields(fields);
         fields.RefuseUnread(className);
-        ReadLaid(r, root, shell, groundOf);
+        if (t.laid is { } laid) ApplyLaid(r, laid, shell, groundOf);
         if (weapon is MineFieldEmpty) CheckSettlingExplodes(r, shell, weapon);
-        FamilyTemplates.Check(r, root, weapon);
-        if (weapon is BigShot big) ReadTiers(r, root, big, effects);
-        if (weapon is Bazooka bazooka) ReadBazookaLevels(r, root, bazooka, effects);
+        FamilyTemplates.Check(r, t.beam, weapon);
+        if (weapon is BigShot big) ApplyTiers(r, t.tiers ?? throw r.Fail("tiers", "is missing"), big, effects);
+        if (weapon is Bazooka bazooka) ApplyBazookaLevels(r, t.bazookaLevels ?? throw r.Fail("bazookaLevels", "is missing"), bazooka, effects);
         return weapon;
     }
 
-    private static void ReadObject(ContentReader r, JsonElement root, WeaponGeneral w)
+    private static void ApplyObject(WeaponObjectSection o, WeaponGeneral w)
     {
-        if (!root.TryGetProperty("object", out var o)) return;
-        r.OnlyKnown(o, "object", ObjectFields);
-        w.actionType = r.Enum(o, "actionType", "object", WeaponActionType.Explosion);
-        w.deltaTimeMultiple = r.Number(o, "deltaTimeMultiple", "object", 1f, 0.01f, 100f);
-        w.decalType = r.Enum(o, "decalType", "object", DecalType.Explosion_1);
-        w.decalScale = r.Number(o, "decalScale", "object", 1f, 0f, 100f);
-        w.terrainDestroyRadius = r.Number(o, "terrainDestroyRadius", "object", 1.5f, -20f, 20f);
-        w.bezierCraterType = r.Enum(o, "bezierCraterType", "object", BezierPlatformType.MediumExplodeCrater);
-        w.mustNotCameraFollow = r.Bool(o, "mustNotCameraFollow", "object");
+        w.actionType = o.actionType;
+        w.deltaTimeMultiple = o.deltaTimeMultiple;
+        w.decalType = o.decalType;
+        w.decalScale = o.decalScale;
+        w.terrainDestroyRadius = o.terrainDestroyRadius;
+        w.bezierCraterType = o.bezierCraterType;
+        w.mustNotCameraFollow = o.mustNotCameraFollow;
     }
 
-    private static void ReadLook(ContentReader r, JsonElement root, SceneObject shell)
+    private static void ApplyLook(ShellLookSection o, SceneObject shell)
     {
-        if (!root.TryGetProperty("look", out var o)) return;
-        r.OnlyKnown(o, "look", ["figure", "color", "size"]);
         var look = shell.AddComponent<ShellLook>();
-        look.figure = r.Enum(o, "figure", "look", ShellFigure.Round);
-        look.color = ToColor32(r.Colour(o, "color", "look"));
-        look.size = r.Number(o, "size", "look", 40f, 1f, 1000f);
+        look.figure = o.figure;
+        look.color = ToColor32(o.color);
+        look.size = o.size;
         look.SortingOrder = 35;
     }
 
-    private static Color32 ToColor32(Color c) => new((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
+    internal static Color32 ToColor32(Color c) => new((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
 
-    private static void ReadFlight(ContentReader r, JsonElement root, SceneObject shell)
+    private static void ApplyFlight(WeaponFlightSection o, SceneObject shell)
     {
-        var o = r.Object(root, "flight", "flight");
-        r.OnlyKnown(o, "flight", FlightFields);
-        var f = ReadFlightVariant(r, o, shell);
-        f.maxVelocity = r.Number(o, "maxVelocity", "flight", 20f, 0.1f, 200f);
-        f.windStartDelay = r.Number(o, "windStartDelay", "flight", 1f, 0f, 60f);
-        f.isIgnoreWind = r.Bool(o, "isIgnoreWind", "flight");
-        f.flySlowdown = r.Number(o, "flySlowdown", "flight", 1f, 0f, 100f);
-        f.weaponFlyType = r.Enum(o, "flyType", "flight", WeaponFlyType.PhysicalArc);
-        f.collideObjectType = r.Enum(o, "collideObjectType", "flight", CollideObjectType.All);
-        f.hasConstantVelocity = r.Bool(o, "hasConstantVelocity", "flight");
-        f.constantVelocity = r.Number(o, "constantVelocity", "flight", 1f, 0f, 10f);
-        f.isCheckingFromTank = !o.TryGetProperty("isCheckingFromTank", out _) || r.Bool(o, "isCheckingFromTank", "flight");
-    }
-
-    private static readonly string[] GroundArcFields = ["xRadius", "yRadius", "stepAngle"];
-
-    /// <summary>The flight component a template's "variant" names: the base path, or the arc through the ground with its radii and step.</summary>
-    private static MovementsPhysics ReadFlightVariant(ContentReader r, JsonElement o, SceneObject shell)
-    {
-        if (r.Enum(o, "variant", "flight", FlightVariantKind.Plain) == FlightVariantKind.Plain)
+        MovementsPhysics f;
+        if (o.variant == FlightVariantKind.Plain)
         {
-            foreach (var name in GroundArcFields)
-                if (o.TryGetProperty(name, out _)) throw r.Fail("flight." + name, "belongs to the GroundArc variant only");
-            return shell.AddComponent<MovementsPhysics>();
+            f = shell.AddComponent<MovementsPhysics>();
         }
-        var arc = shell.AddComponent<MovementsPhysicsInverseBouncer>();
-        arc.xRadius = r.Number(o, "xRadius", "flight", arc.xRadius, 1f, 20000f);
-        arc.yRadius = r.Number(o, "yRadius", "flight", arc.yRadius, 1f, 20000f);
-        arc.stepAngle = r.Number(o, "stepAngle", "flight", arc.stepAngle, 0.1f, 90f);
-        return arc;
+        else
+        {
+            // The arc through the ground, with its radii and step.
+            var arc = shell.AddComponent<MovementsPhysicsInverseBouncer>();
+            arc.xRadius = o.xRadius ?? arc.xRadius;
+            arc.yRadius = o.yRadius ?? arc.yRadius;
+            arc.stepAngle = o.stepAngle ?? arc.stepAngle;
+            f = arc;
+        }
+        f.maxVelocity = o.maxVelocity;
+        f.windStartDelay = o.windStartDelay;
+        f.isIgnoreWind = o.isIgnoreWind;
+        f.flySlowdown = o.flySlowdown;
+        f.weaponFlyType = o.flyType;
+        f.collideObjectType = o.collideObjectType;
+        f.hasConstantVelocity = o.hasConstantVelocity;
+        f.constantVelocity = o.constantVelocity;
+        f.isCheckingFromTank = o.isCheckingFromTank;
     }
 
-    private static void ReadTriggers(ContentReader r, JsonElement root, SceneObject shell)
+    private static void ApplyTriggers(List<WeaponTriggerSection> triggers, SceneObject shell)
     {
-        if (!root.TryGetProperty("triggers", out _)) return;
-        var i = 0;
-        foreach (var t in r.Array(root, "triggers", "triggers").EnumerateArray())
+        foreach (var t in triggers)
         {
-            var field = $"triggers[{i++}]";
-            r.OnlyKnown(t, field, TriggerFields);
             var a = shell.AddComponent<WeaponActivation>();
-            a.activationType = r.Enum(t, "activationType", field, WeaponActivationType.Collision);
-            a.actionType = r.Enum(t, "actionType", field, WeaponActionType.Explosion);
-            a.isAutoRemoved = r.Bool(t, "isAutoRemoved", field);
-            a.collideType = r.Enum(t, "collideType", field, CollideObjectType.All);
-            a.startActivationTime = r.Number(t, "startActivationTime", field, -1f, -1f, 600f);
-            a.isRandomTimeInRange = r.Bool(t, "isRandomTimeInRange", field);
-            a.timeRange = r.Number(t, "timeRange", field, 0f, 0f, 600f);
-            a.velocityRatio = r.Number(t, "velocityRatio", field, 0f, -100000f, 100000f);
-            a.isActivateOnDistance = r.Bool(t, "isActivateOnDistance", field);
-            a.activationDistance = r.Number(t, "activationDistance", field, 0f, 0f, 100000f);
-            a.isActivateOnHeight = r.Bool(t, "isActivateOnHeight", field);
-            a.activationHieght = r.Number(t, "activationHieght", field, 1000f, 0f, 100000f);
-            a.checkingHieghtActivationDelay = r.Number(t, "checkingHieghtActivationDelay", field, 1f, 0f, 600f);
-            a.activateOnX = r.Bool(t, "activateOnX", field);
-            a.activateOnY = r.Bool(t, "activateOnY", field);
-            a.isActivateOnXIncrease = r.Bool(t, "isActivateOnXIncrease", field);
-            a.isActivateOnXDecrease = r.Bool(t, "isActivateOnXDecrease", field);
+            a.activationType = t.activationType;
+            a.actionType = t.actionType;
+            a.isAutoRemoved = t.isAutoRemoved;
+            a.collideType = t.collideType;
+            a.startActivationTime = t.startActivationTime;
+            a.isRandomTimeInRange = t.isRandomTimeInRange;
+            a.timeRange = t.timeRange;
+            a.velocityRatio = t.velocityRatio;
+            a.isActivateOnDistance = t.isActivateOnDistance;
+            a.activationDistance = t.activationDistance;
+            a.isActivateOnHeight = t.isActivateOnHeight;
+            a.activationHieght = t.activationHieght;
+            a.checkingHieghtActivationDelay = t.checkingHieghtActivationDelay;
+            a.activateOnX = t.activateOnX;
+            a.activateOnY = t.activateOnY;
+            a.isActivateOnXIncrease = t.isActivateOnXIncrease;
+            a.isActivateOnXDecrease = t.isActivateOnXDecrease;
         }
     }
 
@@ -219,135 +192,90 @@ public static class WeaponTemplateLoader
     /// The computer's in-flight activations: each entry a Horizontal, Peak or Radial trigger that activates the shell
     /// as a tap would, with its first trigger's activation, so a template needs a trigger for them to act on.
     /// </summary>
-    private static void ReadAutoActivations(ContentReader r, JsonElement root, SceneObject shell)
+    private static void ApplyAutoActivations(ContentReader r, List<AutoActivationSection> entries, SceneObject shell)
     {
-        if (!root.TryGetProperty("autoActivations", out _)) return;
         if (shell.GetComponents<WeaponActivation>().Length == 0) throw r.Fail("autoActivations", "need a trigger to activate: the template has none");
-        var i = 0;
-        foreach (var e in r.Array(root, "autoActivations", "autoActivations").EnumerateArray())
+        foreach (var e in entries)
         {
-            var field = $"autoActivations[{i++}]";
-            r.OnlyKnown(e, field, AutoActivationFields);
-            var kind = r.Text(e, "kind", field) ?? throw r.Fail(field + ".kind", "is missing");
-            AutoActivation a = kind switch
+            AutoActivation a;
+            switch (e.kind)
             {
-                "Horizontal" => shell.AddComponent<HorizontalAutoActivation>(),
-                "Peak" => shell.AddComponent<PeakAutoActivation>(),
-                "Radial" => shell.AddComponent<RadialAutoActivation>(),
-                _ => throw r.Fail(field + ".kind", $"\"{kind}\" is none of Horizontal, Peak, Radial"),
-            };
-            a.activatePossibility = r.Number(e, "activatePossibility", field, 50f, -1f, 100f);
+                case AutoActivationKind.Horizontal:
+                    a = shell.AddComponent<HorizontalAutoActivation>();
+                    ((HorizontalAutoActivation)a).activationWidth = e.ActivationWidth;
+                    break;
+                case AutoActivationKind.Peak:
+                    var p = shell.AddComponent<PeakAutoActivation>();
+                    (p.minTimeAfterPeak, p.maxTimeAfterPeak) = (e.MinTimeAfterPeak, e.MaxTimeAfterPeak);
+                    a = p;
+                    break;
+                default:
+                    var q = shell.AddComponent<RadialAutoActivation>();
+                    (q.minRadius, q.maxRadius) = (e.MinRadius, e.MaxRadius);
+                    a = q;
+                    break;
+            }
+            a.activatePossibility = e.activatePossibility;
             a.templatePossibility = a.activatePossibility;
-            switch (a)
-            {
-                case HorizontalAutoActivation h:
-                    h.activationWidth = r.Number(e, "activationWidth", field, 400f, 0f, 20000f);
-                    break;
-                case PeakAutoActivation p:
-                    p.minTimeAfterPeak = r.Number(e, "minTimeAfterPeak", field, 0.3f, 0f, 30f);
-                    p.maxTimeAfterPeak = r.Number(e, "maxTimeAfterPeak", field, 0.5f, p.minTimeAfterPeak, 30f);
-                    break;
-                case RadialAutoActivation q:
-                    q.minRadius = r.Number(e, "minRadius", field, 300f, 0f, 20000f);
-                    q.maxRadius = r.Number(e, "maxRadius", field, 500f, q.minRadius, 20000f);
-                    break;
-            }
-            foreach (var name in new[] { "activationWidth", "minTimeAfterPeak", "maxTimeAfterPeak", "minRadius", "maxRadius" })
-            {
-                bool own = (a, name) switch
-                {
-                    (HorizontalAutoActivation, "activationWidth") => true,
-                    (PeakAutoActivation, "minTimeAfterPeak" or "maxTimeAfterPeak") => true,
-                    (RadialAutoActivation, "minRadius" or "maxRadius") => true,
-                    _ => false,
-                };
-                if (!own && e.TryGetProperty(name, out _)) throw r.Fail($"{field}.{name}", $"is no field of the {kind} kind");
-            }
         }
     }
 
-    private static void ReadDamage(ContentReader r, JsonElement root, SceneObject shell)
+    private static void ApplyDamage(WeaponDamageSection o, SceneObject shell)
     {
-        if (!root.TryGetProperty("damage", out var o)) return;
-        r.OnlyKnown(o, "damage", DamageFields);
         var d = shell.AddComponent<WeaponDamage>();
-        d.isExplosion = !o.TryGetProperty("isExplosion", out _) || r.Bool(o, "isExplosion", "damage");
-        d.isHit = !o.TryGetProperty("isHit", out _) || r.Bool(o, "isHit", "damage");
-        var info = new DamageInfo
+        d.isExplosion = o.isExplosion;
+        d.isHit = o.isHit;
+        d.damageInfo = new DamageInfo
         {
-            radius = r.Number(o, "radius", "damage", 0f, -1e6f, 1e6f),
-            maxForce = r.Number(o, "maxForce", "damage", 0f, -1e6f, 1e6f),
-            explosionDamage = r.Number(o, "explosionDamage", "damage", 0f, 0f, 10000f),
-            hitDamage = r.Number(o, "hitDamage", "damage", 0f, 0f, 10000f),
-            force = r.Number(o, "force", "damage", 0f, 0f, 1000f),
-            cameraShakeType = r.Enum(o, "cameraShakeType", "damage", CameraShakeType.Default),
-            disableFlyingForTank = r.Bool(o, "disableFlyingForTank", "damage"),
-            tankFlyForce = r.Number(o, "tankFlyForce", "damage", 0f, 0f, 100f),
+            radius = o.radius,
+            maxForce = o.maxForce,
+            explosionDamage = o.explosionDamage,
+            hitDamage = o.hitDamage,
+            force = o.force,
+            cameraShakeType = o.cameraShakeType,
+            disableFlyingForTank = o.disableFlyingForTank,
+            tankFlyForce = o.tankFlyForce,
         };
-        // The falloff divides by both: at or below 0 it is no number, and every tank in reach would take NaN.
-        if (d.isExplosion && !(info.radius > 0f)) throw r.Fail("damage.radius", "must be above 0 for an exploding weapon");
-        if (d.isExplosion && !(info.maxForce > 0f)) throw r.Fail("damage.maxForce", "must be above 0 for an exploding weapon");
-        d.damageInfo = info;
     }
 
-    private static readonly string[] FigureFields = ["type", "figure", "color", "size", "lifeTime"];
-    private static readonly string[] RecipeFields = ["type", "family", "from", "to", "count", "size", "lifetime", "speed", "gravity", "duration", "loop", "turnToSurface", "spread"];
-
-    private static HashSet<WeaponEffectType> ReadEffects(ContentReader r, JsonElement root, SceneObject shell)
+    private static HashSet<WeaponEffectType> ApplyEffects(ContentReader r, List<WeaponEffectEntry>? entries, SceneObject shell)
     {
         var types = new HashSet<WeaponEffectType>();
-        if (!root.TryGetProperty("effects", out _)) return types;
-        var infos = new List<WeaponEffectInfo>();
-        var i = 0;
-        foreach (var e in r.Array(root, "effects", "effects").EnumerateArray())
+        if (entries == null) return types;
+        var infos = new WeaponEffectInfo[entries.Count];
+        for (var i = 0; i < entries.Count; i++)
         {
-            var field = $"effects[{i++}]";
-            var type = r.EnumValue<WeaponEffectType>(r.Text(e, "type", field) ?? throw r.Fail(field + ".type", "is missing"), field + ".type");
-            if (!types.Add(type)) throw r.Fail(field + ".type", $"{type} is listed twice");
-            infos.Add(new WeaponEffectInfo(type, ReadEffectLink(r, e, field)));
+            var e = entries[i];
+            if (!types.Add(e.type)) throw r.Fail($"effects[{i}].type", $"{e.type} is listed twice");
+            infos[i] = new WeaponEffectInfo(e.type, EffectLink(e));
         }
-        if (infos.Count > 0) (shell.GetComponent<WeaponEffect>() ?? shell.AddComponent<WeaponEffect>()).weaponEffects = infos.ToArray();
+        if (infos.Length > 0) (shell.GetComponent<WeaponEffect>() ?? shell.AddComponent<WeaponEffect>()).weaponEffects = infos;
         return types;
     }
 
     /// <summary>One effect: a drawn figure, or particles of one of the effect families ("family").</summary>
-    private static AssetLink ReadEffectLink(ContentReader r, JsonElement e, string field)
+    private static AssetLink EffectLink(WeaponEffectLookEntry e)
     {
-        if (!e.TryGetProperty("family", out _))
-        {
-            r.OnlyKnown(e, field, FigureFields);
-            return WeaponEffectTemplates.Link(new EffectLook(r.Enum(e, "figure", field, EffectFigure.Blast), ToColor32(r.Colour(e, "color", field)),
-                r.Required(e, "size", field, 1f, 5000f), r.Number(e, "lifeTime", field, 0.5f, 0f, 30f)));
-        }
-        r.OnlyKnown(e, field, RecipeFields);
-        var recipe = new Game.Effects.EffectRecipe(Game.Effects.EffectType.None, r.Enum(e, "family", field, Game.Effects.EffectFamily.Blast),
-            r.Colour(e, "from", field), r.Colour(e, "to", field), (int)r.Required(e, "count", field, 1f, 500f), r.Required(e, "size", field, 1f, 2000f),
-            r.Required(e, "lifetime", field, 0.05f, 30f), r.Number(e, "speed", field, 100f, 0f, 10000f), r.Number(e, "gravity", field, 0f, -10000f, 10000f),
-            null, r.Bool(e, "loop", field), r.Required(e, "duration", field, 0.05f, 60f));
-        return WeaponEffectTemplates.Link(new WeaponEffectRecipe(recipe, r.Bool(e, "turnToSurface", field), r.Number(e, "spread", field, 0f, 0f, 5000f)));
+        if (e.family is not { } family)
+            return WeaponEffectTemplates.Link(new EffectLook(e.figure ?? EffectFigure.Blast, ToColor32(e.color ?? default), e.size ?? 0f, e.lifeTime ?? 0.5f));
+        var recipe = new Game.Effects.EffectRecipe(Game.Effects.EffectType.None, family, e.from ?? default, e.to ?? default, e.count ?? 0, e.size ?? 0f,
+            e.lifetime ?? 0f, e.speed ?? 100f, e.gravity ?? 0f, null, e.loop ?? false, e.duration ?? 0f);
+        return WeaponEffectTemplates.Link(new WeaponEffectRecipe(recipe, e.turnToSurface ?? false, e.spread ?? 0f));
     }
 
-    private static void ReadSounds(ContentReader r, JsonElement root, SceneObject shell, IReadOnlySet<string> soundKeys)
+    private static void ApplySounds(ContentReader r, List<WeaponSoundEntry>? entries, string? announcer, SceneObject shell, IReadOnlySet<string> soundKeys)
     {
-        var announcer = r.Text(root, "announcerKey", "");
         if (announcer != null && !soundKeys.Contains(announcer)) throw r.Fail("announcerKey", $"\"{announcer}\" is no key of the sound library");
-        if (!root.TryGetProperty("sounds", out _) && announcer == null) return;
-        var infos = new List<WeaponSoundInfo>();
-        var i = 0;
-        if (root.TryGetProperty("sounds", out _))
+        if (entries == null && announcer == null) return;
+        var infos = new WeaponSoundInfo[entries?.Count ?? 0];
+        for (var i = 0; i < infos.Length; i++)
         {
-            foreach (var e in r.Array(root, "sounds", "sounds").EnumerateArray())
-            {
-                var field = $"sounds[{i++}]";
-                r.OnlyKnown(e, field, ["type", "key"]);
-                var type = r.EnumValue<WeaponSoundType>(r.Text(e, "type", field) ?? throw r.Fail(field + ".type", "is missing"), field + ".type");
-                var key = r.Text(e, "key", field) ?? throw r.Fail(field + ".key", "is missing");
-                if (!soundKeys.Contains(key)) throw r.Fail(field + ".key", $"\"{key}\" is no key of the sound library");
-                infos.Add(new WeaponSoundInfo(type, key));
-            }
+            var e = entries![i];
+            if (!soundKeys.Contains(e.key)) throw r.Fail($"sounds[{i}].key", $"\"{e.key}\" is no key of the sound library");
+            infos[i] = new WeaponSoundInfo(e.type, e.key);
         }
         var sound = shell.AddComponent<WeaponSound>();
-        sound.weaponSounds = infos.ToArray();
+        sound.weaponSounds = infos;
         sound.announcerKey = announcer;
     }
 
@@ -355,35 +283,28 @@ public static class WeaponTemplateLoader
     public const string PumpkinWavesKey = "activationTa\u0441tsCount";
 
     /// <summary>The level rows; answers whether any row names children.</summary>
-    private static bool ReadLevels(ContentReader r, JsonElement root, SceneObject shell, WeaponType kind, GUIWeapon? definition,
+    private static bool ApplyLevels(ContentReader r, List<WeaponLevelRow> levels, SceneObject shell, WeaponType kind, GUIWeapon? definition,
         Func<string, ContentReader, string, WeaponGeneral>? childOf)
     {
-        if (!root.TryGetProperty("levels", out _)) return false;
-        var rows = new List<WeaponLevelSettings>();
-        var i = 0;
+        var rows = new List<WeaponLevelSettings>(levels.Count);
         var anyChild = false;
-        foreach (var e in r.Array(root, "levels", "levels").EnumerateArray())
+        for (var i = 0; i < levels.Count; i++)
         {
-            var field = $"levels[{i++}]";
-            r.OnlyKnown(e, field, ["damageMultiplier", "children", PumpkinWavesKey]);
+            var e = levels[i];
             var spawns = new List<WeaponSpawnObjects>();
-            if (e.TryGetProperty("children", out _))
+            if (e.children is { } children)
             {
-                var j = 0;
-                foreach (var c in r.Array(e, "children", field + ".children").EnumerateArray())
+                for (var j = 0; j < children.Count; j++)
                 {
-                    var cf = $"{field}.children[{j++}]";
-                    r.OnlyKnown(c, cf, ["child", "count"]);
-                    var name = r.Text(c, "child", cf) ?? throw r.Fail(cf + ".child", "is missing");
+                    var cf = $"levels[{i}].children[{j}]";
                     if (childOf == null) throw r.Fail(cf + ".child", "no child templates are known here");
-                    spawns.Add(new WeaponSpawnObjects(childOf(name, r, cf + ".child"), (int)r.Required(c, "count", cf, 1f, 50f)));
+                    spawns.Add(new WeaponSpawnObjects(childOf(children[j].child, r, cf + ".child"), children[j].count));
                 }
             }
             anyChild |= spawns.Count > 0;
-            var multiplier = r.Number(e, "damageMultiplier", field, 0f, 0f, 100f);
-            rows.Add(e.TryGetProperty(PumpkinWavesKey, out _)
-                ? new PumpkinBombsLevelSettings(spawns, multiplier, (int)r.Required(e, PumpkinWavesKey, field, 0f, 50f))
-                : new WeaponLevelSettings(spawns, multiplier));
+            rows.Add(e.activationTaсtsCount is { } waves
+                ? new PumpkinBombsLevelSettings(spawns, e.damageMultiplier, waves)
+                : new WeaponLevelSettings(spawns, e.damageMultiplier));
         }
         if (rows.Count == 0) throw r.Fail("levels", "needs a row per level");
         if (definition != null && definition.MaxAvailableLevel != rows.Count)
@@ -401,62 +322,56 @@ public static class WeaponTemplateLoader
         return anyChild;
     }
 
-    private static void ReadEmission(ContentReader r, JsonElement root, SceneObject shell, WeaponGeneral weapon, bool rowChildren,
+    private static void ApplyEmission(ContentReader r, WeaponEmissionSection? o, SceneObject shell, WeaponGeneral weapon, bool rowChildren,
         Func<string, ContentReader, string, WeaponGeneral>? childOf)
     {
         var splits = weapon.actionType is WeaponActionType.Divided or WeaponActionType.BurstFire
             || shell.GetComponents<WeaponActivation>().Any(a => a.actionType is WeaponActionType.Divided or WeaponActionType.BurstFire);
-        if (!root.TryGetProperty("emission", out var o))
+        if (o == null)
         {
             if (splits) throw r.Fail("emission", "is missing, but the weapon splits");
             if (rowChildren) throw r.Fail("levels", "name children, but the weapon has no emission");
             return;
         }
-        r.OnlyKnown(o, "emission", EmissionFields);
         const string f = "emission";
         var e = shell.AddComponent<Emission>();
-        var defaults = new List<WeaponGeneral>();
-        if (o.TryGetProperty("children", out _))
+        var defaults = new WeaponGeneral[o.children?.Count ?? 0];
+        for (var i = 0; i < defaults.Length; i++)
         {
-            var i = 0;
-            foreach (var c in r.Array(o, "children", f + ".children").EnumerateArray())
-            {
-                var field = $"{f}.children[{i++}]";
-                if (c.ValueKind != JsonValueKind.String) throw r.Fail(field, "must be the name of a child template");
-                if (childOf == null) throw r.Fail(field, "no child templates are known here");
-                defaults.Add(childOf(c.GetString() ?? "", r, field));
-            }
+            var field = $"{f}.children[{i}]";
+            if (childOf == null) throw r.Fail(field, "no child templates are known here");
+            defaults[i] = childOf(o.children![i] ?? throw r.Fail(field, "must be the name of a child template"), r, field);
         }
         // An empty split leaves its parent alive with its physics off: nothing would ever end the shot.
-        if (defaults.Count == 0 && !rowChildren) throw r.Fail(f + ".children", "are empty and no level row names children: the shell would never end");
-        e.emittedObjectsShapris = defaults.ToArray();
-        e.spawnOffsetY = r.Number(o, "spawnOffsetY", f, 0f, -5000f, 5000f);
-        e.spawnOffsetX = r.Number(o, "spawnOffsetX", f, 0f, -5000f, 5000f);
-        e.isEmissionOnRealAngle = r.Bool(o, "isEmissionOnRealAngle", f);
-        e.isEmissionOnRandomAngle = r.Bool(o, "isEmissionOnRandomAngle", f);
-        e.isEmissionOnRealRadius = r.Bool(o, "isEmissionOnRealRadius", f);
-        e.isAlternateAngle = r.Bool(o, "isAlternateAngle", f);
-        e.musntCameraFollow = r.Bool(o, "musntCameraFollow", f);
-        e.delayBeforeDivide = r.Number(o, "delayBeforeDivide", f, 0f, 0f, 30f);
-        e.delayDivide = r.Number(o, "delayDivide", f, 0f, 0f, 30f);
-        e.emissionType = r.Enum(o, "emissionType", f, EmissionType.Divide);
-        e.mustRescaleParentToZero = !o.TryGetProperty("mustRescaleParentToZero", out _) || r.Bool(o, "mustRescaleParentToZero", f);
-        e.mustDestroyParentAfterDivide = !o.TryGetProperty("mustDestroyParentAfterDivide", out _) || r.Bool(o, "mustDestroyParentAfterDivide", f);
+        if (defaults.Length == 0 && !rowChildren) throw r.Fail(f + ".children", "are empty and no level row names children: the shell would never end");
+        e.emittedObjectsShapris = defaults;
+        e.spawnOffsetY = o.spawnOffsetY;
+        e.spawnOffsetX = o.spawnOffsetX;
+        e.isEmissionOnRealAngle = o.isEmissionOnRealAngle;
+        e.isEmissionOnRandomAngle = o.isEmissionOnRandomAngle;
+        e.isEmissionOnRealRadius = o.isEmissionOnRealRadius;
+        e.isAlternateAngle = o.isAlternateAngle;
+        e.musntCameraFollow = o.musntCameraFollow;
+        e.delayBeforeDivide = o.delayBeforeDivide;
+        e.delayDivide = o.delayDivide;
+        e.emissionType = o.emissionType;
+        e.mustRescaleParentToZero = o.mustRescaleParentToZero;
+        e.mustDestroyParentAfterDivide = o.mustDestroyParentAfterDivide;
         if (!e.mustDestroyParentAfterDivide && !FamilyTemplates.EndsWithoutSplit(weapon)) throw r.Fail(f + ".mustDestroyParentAfterDivide", "must be true: this weapon has nothing else that ends it");
-        e.delayBeforeDestroyParent = r.Number(o, "delayBeforeDestroyParent", f, 0f, 0f, 30f);
-        e.angle = r.Number(o, "angle", f, 0f, -360f, 360f);
-        e.isResetToNewVelocityRatio = r.Bool(o, "isResetToNewVelocityRatio", f);
-        e.newVelocityRatio = r.Number(o, "newVelocityRatio", f, 1f, 0f, 1f);
-        e.velocityMultiple = r.Number(o, "velocityMultiple", f, 1f, 0f, 10f);
-        e.velocityAddition = r.Number(o, "velocityAddition", f, 0f, -10000f, 10000f);
-        e.isNeedSymmetricVelocityChanging = r.Bool(o, "isNeedSymmetricVelocityChanging", f);
-        e.spreadAngle = r.Number(o, "spreadAngle", f, 0f, 0f, 360f);
-        e.stepAngle = r.Number(o, "stepAngle", f, 0f, -360f, 360f);
-        e.circleLineLength = r.Number(o, "circleLineLength", f, 0f, 0f, 10000f);
-        e.circleMinRadius = r.Number(o, "circleMinRadius", f, 0f, 0f, 10000f);
-        e.circleMaxRadius = r.Number(o, "circleMaxRadius", f, 0f, 0f, 10000f);
-        e.divideOnHorizontal = r.Bool(o, "divideOnHorizontal", f);
-        e.divideOnVertical = r.Bool(o, "divideOnVertical", f);
+        e.delayBeforeDestroyParent = o.delayBeforeDestroyParent;
+        e.angle = o.angle;
+        e.isResetToNewVelocityRatio = o.isResetToNewVelocityRatio;
+        e.newVelocityRatio = o.newVelocityRatio;
+        e.velocityMultiple = o.velocityMultiple;
+        e.velocityAddition = o.velocityAddition;
+        e.isNeedSymmetricVelocityChanging = o.isNeedSymmetricVelocityChanging;
+        e.spreadAngle = o.spreadAngle;
+        e.stepAngle = o.stepAngle;
+        e.circleLineLength = o.circleLineLength;
+        e.circleMinRadius = o.circleMinRadius;
+        e.circleMaxRadius = o.circleMaxRadius;
+        e.divideOnHorizontal = o.divideOnHorizontal;
+        e.divideOnVertical = o.divideOnVertical;
     }
 
     /// <summary>
@@ -482,10 +397,8 @@ public static class WeaponTemplateLoader
         }
     }
 
-    private static void ReadLaid(ContentReader r, JsonElement root, SceneObject shell, Func<string, ContentReader, string, SceneObject>? groundOf)
+    private static void ApplyLaid(ContentReader r, string name, SceneObject shell, Func<string, ContentReader, string, SceneObject>? groundOf)
     {
-        var name = r.Text(root, "laid", "");
-        if (name == null) return;
         if (groundOf == null) throw r.Fail("laid", "no ground templates are known here");
         var effect = shell.GetComponent<WeaponEffect>() ?? shell.AddComponent<WeaponEffect>();
         effect.weaponOnTerrainShapri = groundOf(name, r, "laid");
@@ -499,10 +412,6 @@ public static class WeaponTemplateLoader
             throw r.Fail("triggers", "need one that explodes the settling shell, or it would never end");
     }
 
-    private static readonly string[] GroundTopFields = ["comment", "weaponType", "class", "patch", "mine", "damage", "visuals", "look", "effects", "sounds"];
-    private static readonly string[] PatchFields = ["roundCount", "roundActivationType", "weaponOnTerrainType", "indexLength", "roundsCountEffectOnTank", "periodicOnTankEffectDamage", "levelRoundCounts"];
-    private static readonly string[] MineFields = ["radius", "isNeedRotateToGroundNormale", "terrainDestroyRadius", "decalType", "decalScale", "bezierPlatformType"];
-
     /// <summary>
     /// One ground template (content/weapons/ground): a lasting patch (class EffectOnTerrain) or a mine (Mine,
     /// MineBuffer), with the damage every one of them needs.
@@ -510,25 +419,22 @@ public static class WeaponTemplateLoader
     internal static SceneObject ParseGround(string json, string file, IReadOnlySet<string> soundKeys)
     {
         var r = new ContentReader(file);
-        using var document = r.Parse(json);
-        var root = document.RootElement;
-        r.OnlyKnown(root, "(file)", GroundTopFields);
-        var kind = r.EnumValue<WeaponType>(r.Text(root, "weaponType", "") ?? throw r.Fail("weaponType", "is missing"), "weaponType");
+        var g = DefinitionReader.Parse<GroundTemplateFile>(json, file);
+        var kind = g.weaponType;
         if (kind == WeaponType.None) throw r.Fail("weaponType", "None is no weapon kind");
-        var className = r.Text(root, "class", "") ?? throw r.Fail("class", "is missing");
+        var className = g.@class;
         var shell = SceneObject.CreateTemplate("Ground " + kind);
-        if (!root.TryGetProperty("damage", out _)) throw r.Fail("damage", "is missing: a ground effect or mine acts through its damage");
-        ReadDamage(r, root, shell);
-        ReadEffects(r, root, shell);
-        ReadSounds(r, root, shell, soundKeys);
-        ReadLook(r, root, shell);
+        ApplyDamage(g.damage, shell);
+        ApplyEffects(r, g.effects, shell);
+        ApplySounds(r, g.sounds, null, shell, soundKeys);
+        if (g.look is { } look) ApplyLook(look, shell);
         switch (className)
         {
             case "EffectOnTerrain":
-                ReadPatch(r, root, shell, kind);
+                ApplyPatch(r, g.patch ?? throw r.Fail("patch", "is missing"), g.visuals, shell, kind);
                 break;
             case "Mine" or "MineBuffer":
-                ReadMine(r, root, shell, kind, className == "MineBuffer");
+                ApplyMine(r, g.mine, shell, kind, className == "MineBuffer");
                 break;
             default:
                 throw r.Fail("class", $"\"{className}\" is none of EffectOnTerrain, Mine, MineBuffer");
@@ -536,64 +442,49 @@ public static class WeaponTemplateLoader
         return shell;
     }
 
-    private static void ReadPatch(ContentReader r, JsonElement root, SceneObject shell, WeaponType kind)
+    private static void ApplyPatch(ContentReader r, GroundPatchSection o, List<WeaponEffectLookEntry>? visuals, SceneObject shell, WeaponType kind)
     {
-        var o = r.Object(root, "patch", "patch");
-        r.OnlyKnown(o, "patch", PatchFields);
         var p = shell.AddComponent<EffectOnTerrain>();
         // A patch lies on the ground: it follows the ground down when a crater cuts it away.
         shell.AddComponent<FallingEffect>();
         p.weaponType = kind;
-        p.roundCount = (int)r.Number(o, "roundCount", "patch", 2f, 1f, 50f);
-        p.roundActivationType = r.Enum(o, "roundActivationType", "patch", RoundActivationType.InEndRound);
-        p.weaponOnTerrainType = r.Enum(o, "weaponOnTerrainType", "patch", WeaponOnTerrainType.None);
+        p.roundCount = o.roundCount;
+        p.roundActivationType = o.roundActivationType;
+        p.weaponOnTerrainType = o.weaponOnTerrainType;
         if (p.weaponOnTerrainType is WeaponOnTerrainType.None or WeaponOnTerrainType.Flame or WeaponOnTerrainType.Ice)
             throw r.Fail("patch.weaponOnTerrainType", "must be Acid, Radiation, Smoke, RepairZone or IceAndFlame: the ground keeps no other kind");
-        p.indexLength = (int)r.Number(o, "indexLength", "patch", 2f, 0f, 100f);
-        p.roundsCountEffectOnTank = (int)r.Number(o, "roundsCountEffectOnTank", "patch", 0f, 0f, 50f);
-        p.periodicOnTankEffectDamage = r.Number(o, "periodicOnTankEffectDamage", "patch", 0f, 0f, 10000f);
-        if (o.TryGetProperty("levelRoundCounts", out _))
+        p.indexLength = o.indexLength;
+        p.roundsCountEffectOnTank = o.roundsCountEffectOnTank;
+        p.periodicOnTankEffectDamage = o.periodicOnTankEffectDamage;
+        if (o.levelRoundCounts is { } counts)
         {
-            var rows = new List<EffectOnTerrainLevelSettings>();
-            var i = 0;
-            foreach (var v in r.Array(o, "levelRoundCounts", "patch.levelRoundCounts").EnumerateArray())
-            {
-                var field = $"patch.levelRoundCounts[{i++}]";
-                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n)) throw r.Fail(field, "must be a whole number");
-                rows.Add(new EffectOnTerrainLevelSettings(new EffectOnTerrainRoundSettings((int)r.Check(n, 1, 50, field))));
-            }
-            shell.AddComponent<EffectOnTerrainUpgradeSettings>().effectOnTerrainLevelSettings = rows.ToArray();
+            shell.AddComponent<EffectOnTerrainUpgradeSettings>().effectOnTerrainLevelSettings =
+                counts.Select(n => new EffectOnTerrainLevelSettings(new EffectOnTerrainRoundSettings(n))).ToArray();
         }
-        if (!root.TryGetProperty("visuals", out _)) return;
-        var visuals = new List<SceneObject>();
-        var j = 0;
-        foreach (var e in r.Array(root, "visuals", "visuals").EnumerateArray())
-        {
-            var field = $"visuals[{j++}]";
-            if (ReadEffectLink(r, e, field).GetAsset() is SceneObject v) visuals.Add(v);
-        }
-        p.idleEffects = visuals.ToArray();
+        if (visuals == null) return;
+        var idle = new List<SceneObject>(visuals.Count);
+        foreach (var e in visuals)
+            if (EffectLink(e).GetAsset() is SceneObject v) idle.Add(v);
+        p.idleEffects = idle.ToArray();
     }
 
-    private static void ReadMine(ContentReader r, JsonElement root, SceneObject shell, WeaponType kind, bool buffer)
+    private static void ApplyMine(ContentReader r, MineSection? o, SceneObject shell, WeaponType kind, bool buffer)
     {
-        var o = root.TryGetProperty("mine", out _) ? r.Object(root, "mine", "mine") : default;
-        if (o.ValueKind == JsonValueKind.Object) r.OnlyKnown(o, "mine", MineFields);
         Mine m = buffer ? shell.AddComponent<MineBuffer>() : shell.AddComponent<Mine>();
         // A mine drops to the new ground when a crater cuts the ground under it (and turns to it when told to).
         shell.AddComponent<FallingEffect>();
         m.weaponType = kind;
-        if (o.ValueKind != JsonValueKind.Object) return;
-        m.radius = r.Number(o, "radius", "mine", 700f, 1f, 10000f);
-        m.isNeedRotateToGroundNormale = r.Bool(o, "isNeedRotateToGroundNormale", "mine");
+        if (o == null) return;
+        m.radius = o.radius;
+        m.isNeedRotateToGroundNormale = o.isNeedRotateToGroundNormale;
         if (m is MineBuffer b)
         {
-            b.terrainDestroyRadius = r.Number(o, "terrainDestroyRadius", "mine", 2f, 0f, 20f);
-            b.decalType = r.Enum(o, "decalType", "mine", DecalType.Explosion_1);
-            b.decalScale = r.Number(o, "decalScale", "mine", 1f, 0f, 100f);
-            b.bezierPlatformType = r.Enum(o, "bezierPlatformType", "mine", BezierPlatformType.MediumExplodeCrater);
+            b.terrainDestroyRadius = o.terrainDestroyRadius ?? 2f;
+            b.decalType = o.decalType;
+            b.decalScale = o.decalScale;
+            b.bezierPlatformType = o.bezierPlatformType;
         }
-        else if (o.TryGetProperty("terrainDestroyRadius", out _))
+        else if (o.terrainDestroyRadius != null)
         {
             throw r.Fail("mine.terrainDestroyRadius", "only a MineBuffer cuts a crater");
         }
@@ -621,39 +512,30 @@ public static class WeaponTemplateLoader
         }
     }
 
-    private static void ReadTiers(ContentReader r, JsonElement root, BigShot big, HashSet<WeaponEffectType> effects)
+    private static void ApplyTiers(ContentReader r, BigShotTiersSection tiers, BigShot big, HashSet<WeaponEffectType> effects)
     {
-        var tiers = r.Object(root, "tiers", "tiers");
-        r.OnlyKnown(tiers, "tiers", ["first", "second", "fourth"]);
-        (WeaponEffectType, float) Tier(string name)
+        (WeaponEffectType, float) Tier(BigShotTier t, string name)
         {
-            var t = r.Object(tiers, name, "tiers." + name);
-            r.OnlyKnown(t, "tiers." + name, ["effect", "radius"]);
-            var effect = r.EnumValue<WeaponEffectType>(r.Text(t, "effect", "tiers." + name) ?? throw r.Fail($"tiers.{name}.effect", "is missing"), $"tiers.{name}.effect");
-            if (!effects.Contains(effect)) throw r.Fail($"tiers.{name}.effect", $"{effect} is not among the template's effects");
-            return (effect, r.Required(t, "radius", "tiers." + name, 0f, 20f));
+            if (!effects.Contains(t.effect)) throw r.Fail($"tiers.{name}.effect", $"{t.effect} is not among the template's effects");
+            return (t.effect, t.radius);
         }
-        (big.firstLevelExplosionEffect, big.firstLevelTerrainDestroyRadius) = Tier("first");
-        (big.secondLevelExplosionEffect, big.secondLevelTerrainDestroyRadius) = Tier("second");
-        (big.fourthLevelExplosionEffect, big.fourthLevelTerrainDestroyRadius) = Tier("fourth");
+        (big.firstLevelExplosionEffect, big.firstLevelTerrainDestroyRadius) = Tier(tiers.first, "first");
+        (big.secondLevelExplosionEffect, big.secondLevelTerrainDestroyRadius) = Tier(tiers.second, "second");
+        (big.fourthLevelExplosionEffect, big.fourthLevelTerrainDestroyRadius) = Tier(tiers.fourth, "fourth");
         big.onExplosionEffect = big.firstLevelExplosionEffect;
     }
 
-    private static void ReadBazookaLevels(ContentReader r, JsonElement root, Bazooka bazooka, HashSet<WeaponEffectType> effects)
+    private static void ApplyBazookaLevels(ContentReader r, List<BazookaLevelRow> entries, Bazooka bazooka, HashSet<WeaponEffectType> effects)
     {
-        var rows = new List<Bazooka.LevelSettings>();
-        var i = 0;
-        foreach (var e in r.Array(root, "bazookaLevels", "bazookaLevels").EnumerateArray())
+        var rows = new Bazooka.LevelSettings[entries.Count];
+        for (var i = 0; i < rows.Length; i++)
         {
-            var field = $"bazookaLevels[{i}]";
-            r.OnlyKnown(e, field, ["level", "explosionEffect"]);
-            var effect = r.EnumValue<WeaponEffectType>(r.Text(e, "explosionEffect", field) ?? throw r.Fail(field + ".explosionEffect", "is missing"), field + ".explosionEffect");
-            if (!effects.Contains(effect)) throw r.Fail(field + ".explosionEffect", $"{effect} is not among the template's effects");
-            rows.Add(new Bazooka.LevelSettings((int)r.Number(e, "level", field, i + 1, 0f, 100f), effect));
-            i++;
+            var e = entries[i];
+            if (!effects.Contains(e.explosionEffect)) throw r.Fail($"bazookaLevels[{i}].explosionEffect", $"{e.explosionEffect} is not among the template's effects");
+            rows[i] = new Bazooka.LevelSettings(e.level ?? i + 1, e.explosionEffect);
         }
-        if (rows.Count == 0) throw r.Fail("bazookaLevels", "needs at least one row");
-        bazooka.levelSettings = rows.ToArray();
+        if (rows.Length == 0) throw r.Fail("bazookaLevels", "needs at least one row");
+        bazooka.levelSettings = rows;
         bazooka.effectType = rows[0].explosionEffect;
     }
 
@@ -673,7 +555,7 @@ public static class WeaponTemplateLoader
     {
         var root = contentRoot ?? DefaultRoot;
         var sounds = SoundKeysOf(Path.Combine(root, Game.Audio.Legacy.SoundLibraryLoader.LibraryFile));
-        var catalog = Game.Meta.CatalogLoader.LoadFolder(Path.Combine(root, "catalog"));
+        var catalog = Game.Meta.CatalogLoader.LoadFolder(Path.Combine(root, ContentManifest.PathOf("catalog")));
         var set = LoadFolder(root, sounds, t => catalog.allWeapons.FirstOrDefault(w => w.type == t));
         set.NoteMissing(catalog.allWeapons.Select(w => w.type));
         return set;
