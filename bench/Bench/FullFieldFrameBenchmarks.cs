@@ -26,14 +26,7 @@ public class FullFieldFrameBenchmark
     public void Setup()
     {
         host = new HeadlessHost();
-        var guiObject = new SceneObject("GUI camera") { Layer = "UI" };
-        var guiCamera = guiObject.AddComponent<Camera>();
-        guiCamera.OrthographicSize = ScreenDimensions.Height / 2f;
-        var camera = CameraController.CreateCamera(CameraContentLoader.LoadFromFolder());
-        var screen = GameScreenBuilder.Build(BattleScreenContent.LoadFromFolder(), guiObject.Transform);
-        GameScreenBuilder.SetLayer(screen.SceneObject, "UI");
-        screen.guiCamera = guiCamera;
-        screen.cameraController = camera;
+        var (screen, camera) = BattleScreenFixture.Build();
         level = new SceneObject("Level").AddComponent<Level>();
         level.levelType = LevelType.PlayerAndTwoAIVsThreeAI;
         level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = 5, Kind = LevelType.PlayerAndTwoAIVsThreeAI }, screen, camera);

@@ -41,14 +41,7 @@ public class HudBattleFrameBenchmark
     public void Setup()
     {
         host = new HeadlessHost();
-        var guiObject = new SceneObject("GUI camera") { Layer = "UI" };
-        var guiCamera = guiObject.AddComponent<Camera>();
-        guiCamera.OrthographicSize = ScreenDimensions.Height / 2f;
-        camera = CameraController.CreateCamera(CameraContentLoader.LoadFromFolder());
-        var screen = GameScreenBuilder.Build(BattleScreenContent.LoadFromFolder(), guiObject.Transform);
-        GameScreenBuilder.SetLayer(screen.SceneObject, "UI");
-        screen.guiCamera = guiCamera;
-        screen.cameraController = camera;
+        (var screen, camera) = BattleScreenFixture.Build();
         level = new SceneObject("Level").AddComponent<AnchoringLevel>();
         level.levelType = LevelType.PlayerAndTwoAIVsThreeAI;
         level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = 5, Kind = LevelType.PlayerAndTwoAIVsThreeAI }, screen, camera);

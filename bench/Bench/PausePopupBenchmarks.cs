@@ -26,14 +26,7 @@ public class PausePopupBenchmark
     public void Setup()
     {
         host = new HeadlessHost();
-        var guiObject = new SceneObject("GUI camera") { Layer = "UI" };
-        var guiCamera = guiObject.AddComponent<Camera>();
-        guiCamera.OrthographicSize = ScreenDimensions.Height / 2f;
-        var camera = CameraController.CreateCamera(CameraContentLoader.LoadFromFolder());
-        var screen = GameScreenBuilder.Build(BattleScreenContent.LoadFromFolder(), guiObject.Transform);
-        GameScreenBuilder.SetLayer(screen.SceneObject, "UI");
-        screen.guiCamera = guiCamera;
-        screen.cameraController = camera;
+        var (screen, camera) = BattleScreenFixture.Build();
         var level = new SceneObject("Level").AddComponent<Level>();
         level.levelType = LevelType.VsAILevel;
         level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = 5, Kind = LevelType.VsAILevel }, screen, camera);
@@ -41,7 +34,7 @@ public class PausePopupBenchmark
         if (!level.IsGameScreenActive) throw new InvalidOperationException("the battle did not reach its first turn on the battle screen");
         level.isTimerEnable = false;
 
-        var pause = new SceneObject("Pause", guiObject.Transform).AddComponent<PausePopup>();
+        var pause = new SceneObject("Pause", screen.guiCamera!.Transform).AddComponent<PausePopup>();
         pause.Interstitials = _ => { };
         pause.Show();
         host.StepSeconds(0.5f);
