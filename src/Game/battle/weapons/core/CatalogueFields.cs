@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Modules.General;
 
@@ -38,34 +39,31 @@ internal static class CatalogueFields
                 break;
         }
         if (weapon is Rupture rupture) rupture.weaponEffectTypes = fields.Effects(nameof(Rupture.weaponEffectTypes)).ToList();
-        foreach (var info in OwnFields(weapon.GetType())) ReadOne(weapon, fields, info);
+        fields.Record(weapon, RecordOf(weapon.GetType()));
         Check(weapon, fields);
     }
 
-    // The kinds' own fields only: the weapon base's values have their own sections of the template.
+    private static readonly ConcurrentDictionary<Type, DefinitionField[]> records = new();
+
+    /// <summary>
+    /// A kind's record: its own public fields of the kinds a template gives (numbers, whole numbers, flags, effect
+    /// kinds, lists of numbers), their initialisers the defaults; a number without a range of its own is bounded
+    /// by the catalogue's limits. The weapon base's values have their own sections of the template.
+    /// </summary>
+    internal static DefinitionField[] RecordOf(Type type) => records.GetOrAdd(type, static t => DefinitionReader.FieldsOf(OwnFields(t), DefaultRange));
+
+    private static (double Min, double Max)? DefaultRange(Type type) =>
+        type == typeof(int) ? (-1000, 1000) : type == typeof(float) || type == typeof(float[]) ? (-Limit, Limit) : null;
+
     private static IEnumerable<FieldInfo> OwnFields(Type type)
     {
         for (var t = type; t != null && t != typeof(WeaponGeneral) && t != typeof(WeaponGeneralCollision); t = t.BaseType)
             foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
-                if (!f.IsInitOnly) yield return f;
+                if (!f.IsInitOnly && IsTemplateValue(f.FieldType)) yield return f;
     }
 
-    private static void ReadOne(WeaponGeneral weapon, WeaponTemplateFields fields, FieldInfo info)
-    {
-        var name = info.Name;
-        if (!fields.Has(name)) return;
-        var current = info.GetValue(weapon);
-        object? value = current switch
-        {
-            float f => fields.Number(name, f, -Limit, Limit),
-            int n => fields.Integer(name, n, -1000, 1000),
-            bool b => fields.Bool(name, b),
-            WeaponEffectType e => fields.Effect(name, e),
-            float[] => fields.Numbers(name, -Limit, Limit),
-            _ => null,
-        };
-        if (value != null) info.SetValue(weapon, value);
-    }
+    private static bool IsTemplateValue(Type type) =>
+        type == typeof(float) || type == typeof(int) || type == typeof(bool) || type == typeof(WeaponEffectType) || type == typeof(float[]);
 
     private static float[] PerLevel(WeaponTemplateFields fields, string name, int rows, float min, float max) =>
         PerLevel(fields, name, rows, fields.Numbers(name, min, max));
