@@ -52,6 +52,16 @@ internal static class CatalogueFields
     /// </summary>
     internal static DefinitionField[] RecordOf(Type type) => records.GetOrAdd(type, static t => DefinitionReader.FieldsOf(OwnFields(t), DefaultRange));
 
+    private static readonly ConcurrentDictionary<Type, DefinitionField[]> declared = new();
+
+    /// <summary>
+    /// Reads the fields <paramref name="declaring"/> declares itself, its record (a number's range is its
+    /// <see cref="System.ComponentModel.DataAnnotations.RangeAttribute"/>): the class it derives from reads its own.
+    /// </summary>
+    public static void ReadOwn(WeaponGeneral weapon, Type declaring, WeaponTemplateFields fields) =>
+        fields.Record(weapon, declared.GetOrAdd(declaring, static t => DefinitionReader.FieldsOf(
+            t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).Where(f => !f.IsInitOnly && IsTemplateValue(f.FieldType)), DefaultRange)));
+
     private static (double Min, double Max)? DefaultRange(Type type) =>
         type == typeof(int) ? (-1000, 1000) : type == typeof(float) || type == typeof(float[]) ? (-Limit, Limit) : null;
 

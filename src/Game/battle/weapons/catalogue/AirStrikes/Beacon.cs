@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Vantor;
@@ -69,17 +70,18 @@ public class Beacon : Mark
 /// </summary>
 public class BeaconEmpty : WeaponGeneral
 {
+    [Range(0f, 20000f)]
     public float clampDistance = 1000f;
+    [Range(0f, 1f)]
     public float spawnVelocityRatio = 0.9f;
+    [Range(0f, 20000f)]
     public float secondLevelClampDistance = 2000f;
     public int posActivationCounter;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        clampDistance = fields.Number("clampDistance", clampDistance, 0f, 20000f);
-        spawnVelocityRatio = fields.Number("spawnVelocityRatio", spawnVelocityRatio, 0f, 1f);
-        secondLevelClampDistance = fields.Number("secondLevelClampDistance", secondLevelClampDistance, 0f, 20000f);
+        CatalogueFields.ReadOwn(this, typeof(BeaconEmpty), fields);
     }
 
     protected override void OnStart()

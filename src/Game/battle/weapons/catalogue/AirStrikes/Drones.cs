@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.UI.Toolkit;
@@ -34,10 +35,15 @@ public class AssaultDrones : Mark
 /// </summary>
 public class AssaultDronesFirstDevide : WeaponGeneralCollision
 {
+    [Range(-5000f, 5000f)]
     public float spawnOffsetX = 0.1f;
+    [Range(-360f, 360f)]
     public float startAngle;
+    [Range(0f, 360f)]
     public float spreadAngle;
+    [Range(0f, 30f)]
     public float actionDuration;
+    [Range(0f, 20000f)]
     public float activateHeight = 2000f;
     public string? idleSoundKey;
 
@@ -56,11 +62,7 @@ public class AssaultDronesFirstDevide : WeaponGeneralCollision
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        spawnOffsetX = fields.Number("spawnOffsetX", spawnOffsetX, -5000f, 5000f);
-        startAngle = fields.Number("startAngle", startAngle, -360f, 360f);
-        spreadAngle = fields.Number("spreadAngle", spreadAngle, 0f, 360f);
-        actionDuration = fields.Number("actionDuration", actionDuration, 0f, 30f);
-        activateHeight = fields.Number("activateHeight", activateHeight, 0f, 20000f);
+        CatalogueFields.ReadOwn(this, typeof(AssaultDronesFirstDevide), fields);
     }
 
     protected override void OnStart()

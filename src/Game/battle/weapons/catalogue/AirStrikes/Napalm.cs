@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -168,7 +169,9 @@ public class SmokeScreenEmpty : Napalm
 /// </summary>
 public class NapalmStrikeDevide : WeaponGeneral
 {
+    [Range(0f, 20000f)]
     public float activateHeight = 1000f;
+    [Range(0f, 2000f)]
     public float spawnOffsetActivateY = 20f;
 
     public float ActivateHeight { get => activateHeight; set => activateHeight = value; }
@@ -176,8 +179,7 @@ public class NapalmStrikeDevide : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        activateHeight = fields.Number("activateHeight", activateHeight, 0f, 20000f);
-        spawnOffsetActivateY = fields.Number("spawnOffsetActivateY", spawnOffsetActivateY, 0f, 2000f);
+        CatalogueFields.ReadOwn(this, typeof(NapalmStrikeDevide), fields);
     }
 
     public override void StartMovingAction()

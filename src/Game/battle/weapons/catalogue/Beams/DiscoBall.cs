@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -9,12 +10,13 @@ namespace Game.Battle.Weapons;
 /// <summary>The disco ball's shell: where it lands it releases the ball and is gone a moment later.</summary>
 public class DiscoBall : WeaponGeneral, IEndsItsOwnSplits
 {
+    [Range(0f, 30f)]
     public float destroyDelay = 0.2f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        destroyDelay = fields.Number("destroyDelay", destroyDelay, 0f, 30f);
+        CatalogueFields.ReadOwn(this, typeof(DiscoBall), fields);
     }
 
     public override void PhysicActivity()

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -169,6 +170,7 @@ public sealed class ZapperBorder : Behaviour
 /// </summary>
 public class ZapperEmpty : HeavyRoller
 {
+    [Range(0f, 30f)]
     public float damagePeriod = 0.5f;
     private readonly List<ZapperBorder> zapperBorders = new();
     public int currentMovengCount;
@@ -186,7 +188,7 @@ public class ZapperEmpty : HeavyRoller
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        damagePeriod = fields.Number("damagePeriod", damagePeriod, 0f, 30f);
+        CatalogueFields.ReadOwn(this, typeof(ZapperEmpty), fields);
     }
 
     public override bool MoveToLeft() => IsMoveLeft;

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -234,6 +235,7 @@ public class HeavyRoller : WeaponGeneral
 /// <summary>A light roller that throws its children as the roll begins and digs deeper at levels 4 to 6.</summary>
 public class FlameBall : HeavyRoller
 {
+    [Range(-20f, 20f)]
     public float fourthLevelTerrainDestriyRadius = 2.5f;
 
     public FlameBall()
@@ -247,7 +249,7 @@ public class FlameBall : HeavyRoller
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        fourthLevelTerrainDestriyRadius = fields.Number("fourthLevelTerrainDestriyRadius", fourthLevelTerrainDestriyRadius, -20f, 20f);
+        CatalogueFields.ReadOwn(this, typeof(FlameBall), fields);
     }
 
     public override void ActivateOnStart()

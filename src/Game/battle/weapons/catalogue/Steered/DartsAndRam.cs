@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 namespace Game.Battle.Weapons;
@@ -18,15 +19,16 @@ public class MiniVMark : WeaponGeneral
 /// </summary>
 public class MiniV : WeaponGeneral
 {
+    [Range(-90f, 90f)]
     public float stepAngleChange = 7f;
+    [Range(0f, 1f)]
     public float increaseSpeedStep = 0.1f;
     public int rotateDirection;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        stepAngleChange = fields.Number("stepAngleChange", stepAngleChange, -90f, 90f);
-        increaseSpeedStep = fields.Number("increaseSpeedStep", increaseSpeedStep, 0f, 1f);
+        CatalogueFields.ReadOwn(this, typeof(MiniV), fields);
     }
 
     /// <summary>The share of its speed a dart keeps: 1 − step × |N/2 − n + 1| (five darts: 0.8, 0.9, 1, 0.9, 0.8).</summary>
