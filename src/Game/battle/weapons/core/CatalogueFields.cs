@@ -55,12 +55,17 @@ internal static class CatalogueFields
     private static readonly ConcurrentDictionary<Type, DefinitionField[]> declared = new();
 
     /// <summary>
-    /// Reads the fields <paramref name="declaring"/> declares itself, its record (a number's range is its
-    /// <see cref="System.ComponentModel.DataAnnotations.RangeAttribute"/>): the class it derives from reads its own.
+    /// Reads the fields <paramref name="declaring"/> declares itself and marks as its template's (a number by its
+    /// <see cref="System.ComponentModel.DataAnnotations.RangeAttribute"/>, a flag or effect kind by
+    /// <see cref="TemplateFieldAttribute"/>), each by its own name: the class it derives from reads its own, and what
+    /// the class reads by hand stays out.
     /// </summary>
     public static void ReadOwn(WeaponGeneral weapon, Type declaring, WeaponTemplateFields fields) =>
         fields.Record(weapon, declared.GetOrAdd(declaring, static t => DefinitionReader.FieldsOf(
-            t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).Where(f => !f.IsInitOnly && IsTemplateValue(f.FieldType)), DefaultRange)));
+            t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+                .Where(f => !f.IsInitOnly && IsTemplateValue(f.FieldType)
+                    && (f.IsDefined(typeof(System.ComponentModel.DataAnnotations.RangeAttribute)) || f.IsDefined(typeof(TemplateFieldAttribute)))),
+            DefaultRange)));
 
     private static (double Min, double Max)? DefaultRange(Type type) =>
         type == typeof(int) ? (-1000, 1000) : type == typeof(float) || type == typeof(float[]) ? (-Limit, Limit) : null;
@@ -117,3 +122,11 @@ internal static class CatalogueFields
         for (int i = 0; i < rows.Count; i++) yield return (rows[i].weaponSpawnObjects.Sum(s => s.spawnWeaponCount), $"levels[{i}].children");
     }
 }
+
+/// <summary>
+/// Marks a weapon kind's field that its template gives by the field's name (a flag, an effect kind, a number without
+/// a range of its own), read with the kind's other marked fields by <see cref="CatalogueFields.ReadOwn"/>.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class TemplateFieldAttribute : Attribute;
+

@@ -117,7 +117,9 @@ public class Flash : Mark
 
     [Range(0f, 30f)]
     public float delayBeforeFocusRay = 2f;
+    [TemplateField]
     public WeaponEffectType focusRayEffectType;
+    [TemplateField]
     public WeaponEffectType onEndDivedeEffectType;
     public Transform? idleEffectRoot;
 

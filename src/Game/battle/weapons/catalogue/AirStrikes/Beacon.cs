@@ -13,13 +13,14 @@ namespace Game.Battle.Weapons;
 public class Beacon : Mark
 {
     public WeaponGeneral? thirdLevelAdditionalWeapon;
+    [Range(0f, 1f)]
     public float thirdLevelAdditionalWeaponVelocityRatioOnStart = 1f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
         thirdLevelAdditionalWeapon = fields.Child("thirdLevelAdditionalWeapon");
-        thirdLevelAdditionalWeaponVelocityRatioOnStart = fields.Number("thirdLevelAdditionalWeaponVelocityRatioOnStart", thirdLevelAdditionalWeaponVelocityRatioOnStart, 0f, 1f);
+        CatalogueFields.ReadOwn(this, typeof(Beacon), fields);
     }
 
     /// <summary>Every touch: its trigger, effect and direct hit, the landed look, and a removal timer of its own.</summary>

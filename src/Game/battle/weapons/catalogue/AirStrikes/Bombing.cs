@@ -178,16 +178,17 @@ public class AirshipEmpty : WeaponGeneralCollision
 public class AirshipDivide : PlaneBombingDivide
 {
     public SteppedTweenPosition? tweenPosition;
+    [Range(-360f, 360f)]
     public float planningAngle;
+    [Range(0f, 20000f)]
     public float planningFlightPathLength;
+    [Range(0f, 30f)]
     public float beforeFlyAwayDelay;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        planningAngle = fields.Number("planningAngle", planningAngle, -360f, 360f);
-        planningFlightPathLength = fields.Number("planningFlightPathLength", planningFlightPathLength, 0f, 20000f);
-        beforeFlyAwayDelay = fields.Number("beforeFlyAwayDelay", beforeFlyAwayDelay, 0f, 30f);
+        CatalogueFields.ReadOwn(this, typeof(AirshipDivide), fields);
         var tween = fields.Shell.AddComponent<SteppedTweenPosition>();
         tween.duration = fields.Number("glideDuration", 1f, 0.05f, 30f);
     }

@@ -213,9 +213,13 @@ public class AssaultDronesEmpty : WeaponGeneralCollision
 /// </summary>
 public class LightningDrone : WeaponGeneral
 {
+    [Range(0f, 5000f)]
     public float droneFlightLength = 200f;
+    [Range(1f, 100000f)]
     public float droneSpeed = 250f;
+    [Range(-90f, 90f)]
     public float stepAngle = 10f;
+    [Range(0f, 30f)]
     public float delayDivide = 0.5f;
     public Vector3 endDroneScale = new(1.3f, 1.3f, 1f);
     public Vector2 leftRayRoot = new(-60f, -30f), rightRayRoot = new(60f, -30f);
@@ -228,11 +232,8 @@ public class LightningDrone : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        droneFlightLength = fields.Number("droneFlightLength", droneFlightLength, 0f, 5000f);
-        droneSpeed = fields.Number("droneSpeed", droneSpeed, 1f, 100000f);
-        stepAngle = fields.Number("stepAngle", stepAngle, -90f, 90f);
+        CatalogueFields.ReadOwn(this, typeof(LightningDrone), fields);
         ReadLevelStepAngles(fields);
-        delayDivide = fields.Number("delayDivide", delayDivide, 0f, 30f);
         if (fields.Has("endDroneScale"))
         {
             var s = fields.Numbers("endDroneScale", 0.01f, 20f);

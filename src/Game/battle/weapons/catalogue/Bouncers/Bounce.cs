@@ -18,6 +18,7 @@ public class Bounce : WeaponGeneral
     public int bounceCount = 3;
     [Range(0f, 2f)]
     public float bounceDamping;
+    [TemplateField]
     public bool isTankBouncingAvailable = true;
     public int currentBounce;
 

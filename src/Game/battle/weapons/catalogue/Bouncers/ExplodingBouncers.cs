@@ -49,19 +49,20 @@ public class BounceExplosion : Bounce
 /// <summary>The heavy ball: thrown back at one speed at each bounce, hitting tanks directly, bursting at the end.</summary>
 public class Boulder : BounceExplosion
 {
+    [Range(0, 20)]
     public int firstLevelBounceCount = 3;
+    [Range(1, 20)]
     public int secondLevelBounceCount;
+    [Range(0f, 10f)]
     public float fourthLevelTerrainDestroyRadius = 2.5f;
     public bool wasActive;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        firstLevelBounceCount = fields.Integer("firstLevelBounceCount", firstLevelBounceCount, 0, 20);
+        CatalogueFields.ReadOwn(this, typeof(Boulder), fields);
         // With no second-tier bounces a boulder of level 2 or more would burst at its first touch.
         if (!fields.Has("secondLevelBounceCount")) throw fields.Fail("secondLevelBounceCount", "is missing: levels 2 to 6 need bounces");
-        secondLevelBounceCount = fields.Integer("secondLevelBounceCount", secondLevelBounceCount, 1, 20);
-        fourthLevelTerrainDestroyRadius = fields.Number("fourthLevelTerrainDestroyRadius", fourthLevelTerrainDestroyRadius, 0f, 10f);
     }
 
     public override void WeaponLevelActivity()

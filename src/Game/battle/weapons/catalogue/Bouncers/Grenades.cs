@@ -15,6 +15,7 @@ public class Grenade : Bounce
 {
     [Range(0f, 60f)]
     public float delayBeforeDestroy = 3f;
+    [TemplateField]
     public bool isEnabledExplosionAfterTime = true;
 
     /// <summary>The spin's end angle about the depth axis (positive: counter-clockwise).</summary>
@@ -77,9 +78,13 @@ public class Poison : Grenade
     public const float POSITION_Z_OFFSET = -10f;
 
     public (int level, float poisonLength, int poisonCount)[] levelSettings = [];
+    [TemplateField]
     public WeaponEffectType poisonOnGroundEffectType = WeaponEffectType.SecondIdleEffect;
+    [TemplateField]
     public WeaponEffectType poisonBubblesEffectType = WeaponEffectType.IdleEffect;
+    [Range(1f, 5000f)]
     public float poisonIdleBetweenLength = 60f;
+    [Range(0f, 30f)]
     public float poisonLifeTime = 3f;
     public float currentLifeTime;
     public float currentBubbleTime;
@@ -92,10 +97,7 @@ public class Poison : Grenade
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        poisonOnGroundEffectType = fields.Effect("poisonOnGroundEffectType", poisonOnGroundEffectType);
-        poisonBubblesEffectType = fields.Effect("poisonBubblesEffectType", poisonBubblesEffectType);
-        poisonIdleBetweenLength = fields.Number("poisonIdleBetweenLength", poisonIdleBetweenLength, 1f, 5000f);
-        poisonLifeTime = fields.Number("poisonLifeTime", poisonLifeTime, 0f, 30f);
+        CatalogueFields.ReadOwn(this, typeof(Poison), fields);
         var lengths = fields.Numbers("poisonLength", 0f, 10000f);
         var counts = fields.Numbers("poisonCount", 0f, 100f);
         if (lengths.Length != counts.Length) throw fields.Fail("poisonCount", "must hold one entry per poisonLength");

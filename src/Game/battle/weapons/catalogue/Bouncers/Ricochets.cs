@@ -95,7 +95,6 @@ public class ArmagedonEmpty : WeaponGeneralCollision
 {
     [Range(0f, 1f)]
     public float velocityRatioMinBorder = 0.2f;
-    [Range(0f, 1f)]
     public float velocityRatioMaxBorder = 1f;
     [Range(0f, 80f)]
     public float velocityAngleRandomRange = 30f;
@@ -104,8 +103,7 @@ public class ArmagedonEmpty : WeaponGeneralCollision
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(ArmagedonEmpty), fields);
-        if (velocityRatioMaxBorder < velocityRatioMinBorder)
-            throw fields.Fail(nameof(velocityRatioMaxBorder), FormattableString.Invariant($"is {velocityRatioMaxBorder}, outside {velocityRatioMinBorder}..1"));
+        velocityRatioMaxBorder = fields.Number("velocityRatioMaxBorder", velocityRatioMaxBorder, velocityRatioMinBorder, 1f);
     }
 
     /// <summary>

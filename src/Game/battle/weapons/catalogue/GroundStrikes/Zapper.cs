@@ -21,6 +21,7 @@ public class Zapper : GeyserStrike
     public const int PostMargin = 5;
 
     public SceneObject? zapperBorderShapri;
+    [Range(0, 50)]
     public int movingCount = 2;
     public ZapperBorder? leftZapperBorder;
     public ZapperBorder? rightZapperBorder;
@@ -31,7 +32,7 @@ public class Zapper : GeyserStrike
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        movingCount = fields.Integer("movingCount", movingCount, 0, 50);
+        CatalogueFields.ReadOwn(this, typeof(Zapper), fields);
         GroundStrikeParts.CheckItems<ZapperEmpty>(fields, this);
         var coil = GroundPieceLook.ToColor32(fields.Colour("postColor", new Color(0.4f, 0.7f, 1f, 1f)));
         var arc = GroundPieceLook.ToColor32(fields.Colour("arcColor", new Color(0.6f, 0.85f, 1f, 0.9f)));

@@ -20,6 +20,7 @@ public class Tornado : WeaponGeneral
     public const int EndMargin = 5;
 
     public TornadoEmpty? tornadoShapri;
+    [Range(-500, 500)]
     public int startSpawnOffset;
     private float offsetX;
     private float offsetY;
@@ -33,7 +34,7 @@ public class Tornado : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        startSpawnOffset = fields.Integer("startSpawnOffset", startSpawnOffset, -500, 500);
+        CatalogueFields.ReadOwn(this, typeof(Tornado), fields);
         tornadoShapri = fields.Child("tornadoShapri") as TornadoEmpty
             ?? throw fields.Fail("tornadoShapri", "must name a child template of class TornadoEmpty");
     }
