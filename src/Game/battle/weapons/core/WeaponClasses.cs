@@ -16,7 +16,10 @@ namespace Game.Battle.Weapons;
 /// battle/weapons/catalogue/&lt;family&gt;/. It is found here by its name; nothing else lists it.</item>
 /// <item>Give the class a public parameterless constructor and, for fields of its own, override
 /// <see cref="WeaponGeneral.ReadTemplateFields"/>: the template's "fields" object reaches it through
-/// <see cref="WeaponTemplateFields"/>, whose reads fail with file and field; a field it does not read is refused.</item>
+/// <see cref="WeaponTemplateFields"/>. A plain field is read by its own name with
+/// <see cref="CatalogueFields.ReadOwn"/> (a number's range is its <c>[Range]</c>, a flag or effect kind carries
+/// <see cref="TemplateFieldAttribute"/>); what needs more is read by hand. Every fault names file and field; a field
+/// the class does not read is refused.</item>
 /// <item>Add content/weapons/templates/&lt;Kind&gt;.json naming the kind ("weaponType"), the class ("class"), its
 /// flight, triggers, damage, effects, sounds (keys of the sound library) and one level row per upgrade level of
 /// the catalogue. Children of a split or of a strike live in content/weapons/children and are named by file.</item>
