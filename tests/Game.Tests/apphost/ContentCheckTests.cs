@@ -2,6 +2,8 @@ using Modules.General;
 
 namespace Game.Tests.Apphost;
 
+// Both load the weapon templates, which register their effects in the engine's process-wide resources.
+[Collection(Game.Tests.Framework.Util.GlobalStateCollection.Name)]
 public sealed class ContentCheckTests
 {
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");

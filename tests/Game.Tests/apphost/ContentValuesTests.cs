@@ -16,6 +16,8 @@ namespace Game.Tests.Apphost;
 /// for the old walks, which are gone; they are retired the first time a file's meaning is meant to change, when
 /// <c>CONTENT_VALUES_WRITE=1</c> writes them afresh from the reader and this comparison with the old walks ends.
 /// </summary>
+// Both load the weapon templates, which register their effects in the engine's process-wide resources.
+[Collection(Game.Tests.Framework.Util.GlobalStateCollection.Name)]
 public sealed class ContentValuesTests
 {
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");

@@ -131,6 +131,12 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     [InlineData("Rupture.json", "[\"AdditionalEffect\", \"SecondAdditionalEffect\", \"OnHit\"]", "[]", "weapons/templates/Rupture.json", "fields.weaponEffectTypes")]
     [InlineData("Nuke.json", "\"firstLevelEffect\": \"AdditionalEffect\"", "\"firstLevelEffect\": \"OnDivide\"", "weapons/templates/Nuke.json", "fields.firstLevelEffect")]
     [InlineData("Nuke.json", "\"radiationOnTerraiCount\": 8", "\"terrainDestroyRadius\": 3", "weapons/templates/Nuke.json", "fields.terrainDestroyRadius")]
+    // A kind's own fields are its record: the range on the field, whole numbers, effect kinds of the template, no unknown names.
+    [InlineData("Nuke.json", "\"radiationOnTerraiCount\": 8", "\"radiationOnTerraiCount\": 8.5", "weapons/templates/Nuke.json", "fields.radiationOnTerraiCount")]
+    [InlineData("Lightning.json", "\"delayBetweenDivide\": 0.8", "\"delayBetweenDivide\": 31", "weapons/templates/Lightning.json", "fields.delayBetweenDivide")]
+    [InlineData("Lightning.json", "\"spawnPointcountForRandom\": 20", "\"spawnPointcountForRandom\": 20.5", "weapons/templates/Lightning.json", "fields.spawnPointcountForRandom")]
+    [InlineData("Flash.json", "\"focusRayEffectType\": \"SecondAdditionalEffect\"", "\"focusRayEffectType\": \"OnDivide\"", "weapons/templates/Flash.json", "fields.focusRayEffectType")]
+    [InlineData("Flash.json", "\"delayBeforeFocusRay\": 2", "\"delayBeforeFocus\": 2", "weapons/templates/Flash.json", "fields.delayBeforeFocus")]
     [InlineData("Splitter.json", "\"weaponType\": \"Splitter\",", "\"weaponType\": \"Splitter\", \"class\": \"MineFieldEmpty\",", "weapons/templates/Splitter.json", "triggers")]
     [InlineData("Cannonball.json", "\"laid\": \"FlameOnTerrain\"", "\"laid\": \"NoSuchPatch\"", "weapons/templates/Cannonball.json", "laid")]
     [InlineData("children/MineLayer.json", "\"laid\": \"MineOnTerrain\"", "\"laid\": \"../ground/MineOnTerrain\"", "weapons/children/MineLayer.json", "laid")]

@@ -39,7 +39,7 @@ public sealed class NumberedEnumsAttribute : Attribute;
 /// </summary>
 public sealed class DefinitionField
 {
-    internal DefinitionField(MemberInfo member, Type type, Action<object, object?> set, Func<object, object?> get)
+    internal DefinitionField(MemberInfo member, Type type, Action<object, object?> set, Func<object, object?> get, (double Min, double Max)? fallbackRange = null)
     {
         Member = member;
         Type = type;
@@ -55,6 +55,7 @@ public sealed class DefinitionField
             MinExclusive = range.MinimumIsExclusive;
             MaxExclusive = range.MaximumIsExclusive;
         }
+        else if (fallbackRange is { } bounds) (Min, Max) = bounds;
         // A member the language makes required (`required`) must be given by the file as well.
         IsRequired = member.GetCustomAttribute<RequiredAttribute>() != null
             || member.GetCustomAttribute<System.Runtime.CompilerServices.RequiredMemberAttribute>() != null;
@@ -64,6 +65,21 @@ public sealed class DefinitionField
         else if (member.GetCustomAttribute<MinLengthAttribute>() is { } minLength) MinCount = minLength.Length;
         Description = member.GetCustomAttribute<DescriptionAttribute>()?.Description ?? "";
     }
+
+    /// <summary>A field a loader reads by hand, by its name, type and range (no member of a record stands for it).</summary>
+    private DefinitionField(string name, Type type, double? min, double? max)
+    {
+        Member = type;
+        Name = name;
+        Type = type;
+        (Min, Max) = (min, max);
+        Set = static (_, _) => { };
+        Get = static _ => null;
+        Description = "";
+    }
+
+    /// <summary>A field read by hand: <paramref name="min"/> and <paramref name="max"/> bound a number and each number of a list.</summary>
+    public static DefinitionField Named(string name, Type type, double? min = null, double? max = null) => new(name, type, min, max);
 
     public MemberInfo Member { get; }
 
@@ -684,6 +700,41 @@ public static class DefinitionReader
             else ok = false;
         }
         value = dictionary;
+        return ok;
+    }
+
+    /// <summary>
+    /// The fields of an object's own <paramref name="members"/> (a weapon kind's public fields): each number is bounded
+    /// by its <see cref="RangeAttribute"/>, or else by <paramref name="defaultRange"/> of its type (none: unbounded).
+    /// </summary>
+    public static DefinitionField[] FieldsOf(IEnumerable<FieldInfo> members, Func<Type, (double Min, double Max)?> defaultRange) =>
+        members.Select(f => new DefinitionField(f, f.FieldType, LazySetter(f.DeclaringType!, f, f.SetValue), f.GetValue, defaultRange(f.FieldType))).ToArray();
+
+    /// <summary>
+    /// Fills the members of an object that exists already (a weapon kind on its template) from the fields of
+    /// <paramref name="element"/> that <paramref name="fields"/> name, each at <paramref name="path"/>; a field none
+    /// of them names is left to the caller, which refuses it. A member the file leaves out keeps its value; each name
+    /// read joins <paramref name="read"/>.
+    /// </summary>
+    public static void ReadInto(object target, IReadOnlyList<DefinitionField> fields, JsonElement element, string fileName, string path, ISet<string>? read = null)
+    {
+        if (element.ValueKind != JsonValueKind.Object) return;
+        foreach (var field in fields)
+        {
+            if (!element.TryGetProperty(field.Name, out var v)) continue;
+            read?.Add(field.Name);
+            if (TryValue(ShapeOf(field.Type), field, v, fileName, new At(path, field.Name), out var value)) field.Set(target, value);
+        }
+    }
+
+    /// <summary>
+    /// Reads one value of a field a loader reads by hand (<see cref="DefinitionField.Named"/>), at
+    /// <paramref name="path"/>; false, with the fault reported, when the value is at fault.
+    /// </summary>
+    public static bool TryRead<T>(JsonElement v, DefinitionField field, string fileName, string path, out T value)
+    {
+        var ok = TryValue(ShapeOf(typeof(T)), field, v, fileName, new At(path, field.Name), out var read);
+        value = ok && read is T t ? t : default!;
         return ok;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Modules.General;
 
@@ -38,34 +39,46 @@ internal static class CatalogueFields
                 break;
         }
         if (weapon is Rupture rupture) rupture.weaponEffectTypes = fields.Effects(nameof(Rupture.weaponEffectTypes)).ToList();
-        foreach (var info in OwnFields(weapon.GetType())) ReadOne(weapon, fields, info);
+        fields.Record(weapon, RecordOf(weapon.GetType()));
         Check(weapon, fields);
     }
 
-    // The kinds' own fields only: the weapon base's values have their own sections of the template.
+    private static readonly ConcurrentDictionary<Type, DefinitionField[]> records = new();
+
+    /// <summary>
+    /// A kind's record: its own public fields of the kinds a template gives (numbers, whole numbers, flags, effect
+    /// kinds, lists of numbers), their initialisers the defaults; a number without a range of its own is bounded
+    /// by the catalogue's limits. The weapon base's values have their own sections of the template.
+    /// </summary>
+    internal static DefinitionField[] RecordOf(Type type) => records.GetOrAdd(type, static t => DefinitionReader.FieldsOf(OwnFields(t), DefaultRange));
+
+    private static readonly ConcurrentDictionary<Type, DefinitionField[]> declared = new();
+
+    /// <summary>
+    /// Reads the fields <paramref name="declaring"/> declares itself and marks as its template's (a number by its
+    /// <see cref="System.ComponentModel.DataAnnotations.RangeAttribute"/>, a flag or effect kind by
+    /// <see cref="TemplateFieldAttribute"/>), each by its own name: the class it derives from reads its own, and what
+    /// the class reads by hand stays out.
+    /// </summary>
+    public static void ReadOwn(WeaponGeneral weapon, Type declaring, WeaponTemplateFields fields) =>
+        fields.Record(weapon, declared.GetOrAdd(declaring, static t => DefinitionReader.FieldsOf(
+            t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+                .Where(f => !f.IsInitOnly && IsTemplateValue(f.FieldType)
+                    && (f.IsDefined(typeof(System.ComponentModel.DataAnnotations.RangeAttribute)) || f.IsDefined(typeof(TemplateFieldAttribute)))),
+            DefaultRange)));
+
+    private static (double Min, double Max)? DefaultRange(Type type) =>
+        type == typeof(int) ? (-1000, 1000) : type == typeof(float) || type == typeof(float[]) ? (-Limit, Limit) : null;
+
     private static IEnumerable<FieldInfo> OwnFields(Type type)
     {
         for (var t = type; t != null && t != typeof(WeaponGeneral) && t != typeof(WeaponGeneralCollision); t = t.BaseType)
             foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
-                if (!f.IsInitOnly) yield return f;
+                if (!f.IsInitOnly && IsTemplateValue(f.FieldType)) yield return f;
     }
 
-    private static void ReadOne(WeaponGeneral weapon, WeaponTemplateFields fields, FieldInfo info)
-    {
-        var name = info.Name;
-        if (!fields.Has(name)) return;
-        var current = info.GetValue(weapon);
-        object? value = current switch
-        {
-            float f => fields.Number(name, f, -Limit, Limit),
-            int n => fields.Integer(name, n, -1000, 1000),
-            bool b => fields.Bool(name, b),
-            WeaponEffectType e => fields.Effect(name, e),
-            float[] => fields.Numbers(name, -Limit, Limit),
-            _ => null,
-        };
-        if (value != null) info.SetValue(weapon, value);
-    }
+    private static bool IsTemplateValue(Type type) =>
+        type == typeof(float) || type == typeof(int) || type == typeof(bool) || type == typeof(WeaponEffectType) || type == typeof(float[]);
 
     private static float[] PerLevel(WeaponTemplateFields fields, string name, int rows, float min, float max) =>
         PerLevel(fields, name, rows, fields.Numbers(name, min, max));
@@ -109,3 +122,11 @@ internal static class CatalogueFields
         for (int i = 0; i < rows.Count; i++) yield return (rows[i].weaponSpawnObjects.Sum(s => s.spawnWeaponCount), $"levels[{i}].children");
     }
 }
+
+/// <summary>
+/// Marks a weapon kind's field that its template gives by the field's name (a flag, an effect kind, a number without
+/// a range of its own), read with the kind's other marked fields by <see cref="CatalogueFields.ReadOwn"/>.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class TemplateFieldAttribute : Attribute;
+

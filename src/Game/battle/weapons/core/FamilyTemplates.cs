@@ -31,7 +31,7 @@ internal static class FamilyTemplates
         weapon is HeavyRoller or IEndsItsOwnSplits or KamikazeEmpty or PlaneBombingDivide or AssaultDronesFirstDevide;
 
     /// <summary>The beam, and the checks of a family template once its class has read its fields.</summary>
-    public static void Check(ContentReader r, WeaponBeamSection? beam, WeaponGeneral weapon)
+    public static void Check(TemplateFile r, WeaponBeamSection? beam, WeaponGeneral weapon)
     {
         if (beam != null) ApplyBeam(r, beam, weapon.SceneObject);
         if (WeaponLevelUpgradeManager.IsAirStrikeWeapon(weapon.weaponType) && weapon is not Mark)
@@ -49,7 +49,7 @@ internal static class FamilyTemplates
 
     private static WeaponActivation[] Triggers(WeaponGeneral weapon) => weapon.SceneObject.GetComponents<WeaponActivation>();
 
-    private static void CheckRoller(ContentReader r, HeavyRoller h)
+    private static void CheckRoller(TemplateFile r, HeavyRoller h)
     {
         // A step of less than one outline point is truncated to 0: the roller would stand still for ever.
         if (h.deltaTimeMultiple < 1f) throw r.Fail("object.deltaTimeMultiple", $"is {h.deltaTimeMultiple}: a roller steps by whole outline points and would never move");
@@ -69,7 +69,7 @@ internal static class FamilyTemplates
         }
     }
 
-    private static void ApplyBeam(ContentReader r, WeaponBeamSection o, SceneObject shell)
+    private static void ApplyBeam(TemplateFile r, WeaponBeamSection o, SceneObject shell)
     {
         var tile = shell.AddComponent<EmissionTile>();
         if (o.slide is { } slide) tile.slide = new Vector3(slide.X, slide.Y, 0f);
@@ -102,7 +102,7 @@ internal static class FamilyTemplates
         tile.tileInfos = infos;
     }
 
-    private static SceneObject StripTemplate(ContentReader r, BeamLayerEntry e, string field, Color32 colour)
+    private static SceneObject StripTemplate(TemplateFile r, BeamLayerEntry e, string field, Color32 colour)
     {
         var template = SceneObject.CreateTemplate("Beam strip");
         var holder = new SceneObject("Strip", template.Transform);

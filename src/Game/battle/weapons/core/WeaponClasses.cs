@@ -16,7 +16,10 @@ namespace Game.Battle.Weapons;
 /// battle/weapons/catalogue/&lt;family&gt;/. It is found here by its name; nothing else lists it.</item>
 /// <item>Give the class a public parameterless constructor and, for fields of its own, override
 /// <see cref="WeaponGeneral.ReadTemplateFields"/>: the template's "fields" object reaches it through
-/// <see cref="WeaponTemplateFields"/>, whose reads fail with file and field; a field it does not read is refused.</item>
+/// <see cref="WeaponTemplateFields"/>. A plain field is read by its own name with
+/// <see cref="CatalogueFields.ReadOwn"/> (a number's range is its <c>[Range]</c>, a flag or effect kind carries
+/// <see cref="TemplateFieldAttribute"/>); what needs more is read by hand. Every fault names file and field; a field
+/// the class does not read is refused.</item>
 /// <item>Add content/weapons/templates/&lt;Kind&gt;.json naming the kind ("weaponType"), the class ("class"), its
 /// flight, triggers, damage, effects, sounds (keys of the sound library) and one level row per upgrade level of
 /// the catalogue. Children of a split or of a strike live in content/weapons/children and are named by file.</item>
@@ -40,24 +43,33 @@ public static class WeaponClasses
 }
 
 /// <summary>
+/// The template file a weapon is read from, for the faults of its sections: each names the file and the field's path.
+/// </summary>
+internal readonly record struct TemplateFile(string FileName)
+{
+    public ContentFileException Fail(string field, string problem) => new(FileName, field, problem);
+}
+
+/// <summary>
 /// A weapon class's own fields of one template (its "fields" object), for <see cref="WeaponGeneral.ReadTemplateFields"/>.
-/// Every read fails with the file and the field's path; once the class has read its fields, any field it did not
-/// read is refused, so a misspelt one does not pass silently.
+/// The values go through the content reader: a kind's public fields are read as its record (<see cref="Record"/>),
+/// a field read by hand gives its name and range. Every fault names the file and the field's path; once the class
+/// has read its fields, any field it did not read is refused, so a misspelt one does not pass silently.
 /// </summary>
 public sealed class WeaponTemplateFields
 {
     private const string Section = "fields";
-    private readonly ContentReader reader;
+    private readonly TemplateFile file;
     private readonly JsonElement fields;
     private readonly HashSet<string> read = new(StringComparer.Ordinal);
-    private readonly Func<string, ContentReader, string, WeaponGeneral>? childOf;
+    private readonly Func<string, TemplateFile, string, WeaponGeneral>? childOf;
     private readonly IReadOnlySet<string> soundKeys;
     private readonly IReadOnlySet<WeaponEffectType> effects;
 
-    internal WeaponTemplateFields(ContentReader reader, JsonElement fields, SceneObject shell, IReadOnlySet<string> soundKeys,
-        IReadOnlySet<WeaponEffectType> effects, Func<string, ContentReader, string, WeaponGeneral>? childOf)
+    internal WeaponTemplateFields(TemplateFile file, JsonElement fields, SceneObject shell, IReadOnlySet<string> soundKeys,
+        IReadOnlySet<WeaponEffectType> effects, Func<string, TemplateFile, string, WeaponGeneral>? childOf)
     {
-        this.reader = reader;
+        this.file = file;
         this.fields = fields;
         Shell = shell;
         this.soundKeys = soundKeys;
@@ -68,11 +80,23 @@ public sealed class WeaponTemplateFields
     /// <summary>The template object, for a class that needs a further component of its own on it.</summary>
     public SceneObject Shell { get; }
 
-    public string FileName => reader.FileName;
+    public string FileName => file.FileName;
 
     public bool Has(string name) => fields.ValueKind == JsonValueKind.Object && fields.TryGetProperty(name, out _);
 
-    public float Number(string name, float fallback, float min, float max) => Read(name, e => reader.Number(e, name, Section, fallback, min, max), fallback);
+    /// <summary>
+    /// Fills <paramref name="target"/>'s members named by <paramref name="record"/> from the fields that name them
+    /// (a member the template leaves out keeps its initialiser); an effect kind must be among the template's effects.
+    /// </summary>
+    internal void Record(object target, IReadOnlyList<DefinitionField> record)
+    {
+        DefinitionReader.ReadInto(target, record, fields, FileName, Section, read);
+        foreach (var field in record)
+            if (field.Type == typeof(WeaponEffectType) && Has(field.Name) && field.Get(target) is WeaponEffectType type && !effects.Contains(type))
+                ContentFile.Report(Fail(field.Name, $"{type} is not among the template's effects"));
+    }
+
+    public float Number(string name, float fallback, float min, float max) => Read(name, fallback, min, max);
 
     public float Required(string name, float min, float max)
     {
@@ -87,14 +111,14 @@ public sealed class WeaponTemplateFields
         return (int)v;
     }
 
-    // A missing field keeps the class's own default (the reader alone would give false).
-    public bool Bool(string name, bool fallback = false) => Has(name) ? Read(name, e => reader.Bool(e, name, Section), fallback) : Read(name, _ => fallback, fallback);
+    // A missing field keeps the class's own default.
+    public bool Bool(string name, bool fallback = false) => Read(name, fallback);
 
-    public string? Text(string name) => Read(name, e => reader.Text(e, name, Section), null);
+    public string? Text(string name) => Read<string?>(name, null, nullIsMissing: true);
 
-    public T Enum<T>(string name, T fallback) where T : struct, System.Enum => Read(name, e => reader.Enum(e, name, Section, fallback), fallback);
+    public T Enum<T>(string name, T fallback) where T : struct, System.Enum => Read(name, fallback, nullIsMissing: true);
 
-    public Color Colour(string name, Color fallback) => Has(name) ? Read(name, e => reader.Colour(e, name, Section), fallback) : Read(name, _ => fallback, fallback);
+    public Color Colour(string name, Color fallback) => Read(name, fallback);
 
     /// <summary>An effect kind the template lists among its "effects".</summary>
     public WeaponEffectType Effect(string name, WeaponEffectType fallback)
@@ -118,67 +142,28 @@ public sealed class WeaponTemplateFields
         var childName = Text(name);
         if (childName == null) return null;
         if (childOf == null) throw Fail(name, "no child templates are known here");
-        return childOf(childName, reader, $"{Section}.{name}");
+        return childOf(childName, file, $"{Section}.{name}");
     }
 
     /// <summary>A list of texts.</summary>
-    public string[] Texts(string name)
-    {
-        if (!Has(name)) return [];
-        read.Add(name);
-        var list = fields.GetProperty(name);
-        if (list.ValueKind != JsonValueKind.Array) throw Fail(name, "must be a list");
-        var result = new string[list.GetArrayLength()];
-        var i = 0;
-        foreach (var v in list.EnumerateArray())
-        {
-            if (v.ValueKind != JsonValueKind.String) throw reader.Fail($"{Section}.{name}[{i}]", "must be a text");
-            result[i++] = v.GetString() ?? "";
-        }
-        return result;
-    }
+    public string[] Texts(string name) => Read<string[]>(name, []);
 
     /// <summary>A list of numbers.</summary>
-    public float[] Numbers(string name, float min, float max)
-    {
-        if (!Has(name)) return [];
-        read.Add(name);
-        var list = fields.GetProperty(name);
-        if (list.ValueKind != JsonValueKind.Array) throw Fail(name, "must be a list");
-        var result = new float[list.GetArrayLength()];
-        var i = 0;
-        foreach (var v in list.EnumerateArray())
-        {
-            var field = $"{Section}.{name}[{i}]";
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var f)) throw reader.Fail(field, "must be a number");
-            result[i++] = reader.Check(f, min, max, field);
-        }
-        return result;
-    }
+    public float[] Numbers(string name, float min, float max) => Read<float[]>(name, [], min, max);
 
     /// <summary>A list of effect kinds, each among the template's "effects".</summary>
     public WeaponEffectType[] Effects(string name)
     {
-        if (!Has(name)) return [];
-        read.Add(name);
-        var list = fields.GetProperty(name);
-        if (list.ValueKind != JsonValueKind.Array) throw Fail(name, "must be a list");
-        var result = new List<WeaponEffectType>();
-        foreach (var v in list.EnumerateArray())
-        {
-            var field = $"{Section}.{name}[{result.Count}]";
-            if (v.ValueKind != JsonValueKind.String) throw reader.Fail(field, "must name an effect kind");
-            var type = reader.EnumValue<WeaponEffectType>(v.GetString()!, field);
-            if (!effects.Contains(type)) throw reader.Fail(field, $"{type} is not among the template's effects");
-            result.Add(type);
-        }
-        return result.ToArray();
+        var list = Read<WeaponEffectType[]>(name, []);
+        for (var i = 0; i < list.Length; i++)
+            if (!effects.Contains(list[i])) throw file.Fail($"{Section}.{name}[{i}]", $"{list[i]} is not among the template's effects");
+        return list;
     }
 
-    public ContentFileException Fail(string name, string problem) => reader.Fail($"{Section}.{name}", problem);
+    public ContentFileException Fail(string name, string problem) => file.Fail($"{Section}.{name}", problem);
 
     /// <summary>A fault of another section of the template (its triggers or level rows), named by its own path.</summary>
-    public ContentFileException FailAt(string field, string problem) => reader.Fail(field, problem);
+    public ContentFileException FailAt(string field, string problem) => file.Fail(field, problem);
 
     /// <summary>Refuses every field the class did not read.</summary>
     internal void RefuseUnread(string className)
@@ -188,9 +173,12 @@ public sealed class WeaponTemplateFields
             if (!read.Contains(p.Name)) throw Fail(p.Name, $"is not a field of class {className}");
     }
 
-    private T Read<T>(string name, Func<JsonElement, T> get, T fallback)
+    // One value through the content reader; a field the template leaves out (or, for a text, gives as null) keeps
+    // the fallback, and so does one at fault while the content check reads on.
+    private T Read<T>(string name, T fallback, double? min = null, double? max = null, bool nullIsMissing = false)
     {
         read.Add(name);
-        return fields.ValueKind == JsonValueKind.Object ? get(fields) : fallback;
+        if (fields.ValueKind != JsonValueKind.Object || !fields.TryGetProperty(name, out var v) || nullIsMissing && v.ValueKind == JsonValueKind.Null) return fallback;
+        return DefinitionReader.TryRead<T>(v, DefinitionField.Named(name, typeof(T), min, max), FileName, Section, out var value) ? value : fallback;
     }
 }

@@ -55,7 +55,7 @@ public static class WeaponTemplateLoader
         var childFolder = Path.Combine(contentRoot ?? DefaultRoot, ChildFolder);
         if (Directory.Exists(childFolder))
         {
-            var reader = new ContentReader(ChildFolder);
+            var reader = new TemplateFile(ChildFolder);
             foreach (var path in Directory.GetFiles(childFolder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
                 children.Resolve(Path.GetFileNameWithoutExtension(path), reader, "(folder)");
         }
@@ -63,7 +63,7 @@ public static class WeaponTemplateLoader
         var groundFolder = Path.Combine(contentRoot ?? DefaultRoot, GroundFolder);
         if (Directory.Exists(groundFolder))
         {
-            var reader = new ContentReader(GroundFolder);
+            var reader = new TemplateFile(GroundFolder);
             foreach (var path in Directory.GetFiles(groundFolder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
                 ground.Resolve(Path.GetFileNameWithoutExtension(path), reader, "(folder)");
         }
@@ -79,9 +79,9 @@ public static class WeaponTemplateLoader
         Parse(json, file, soundKeys, definitionOf, null);
 
     internal static WeaponGeneral Parse(string json, string file, IReadOnlySet<string> soundKeys, Func<WeaponType, GUIWeapon?>? definitionOf,
-        Func<string, ContentReader, string, WeaponGeneral>? childOf, bool isChild = false, Func<string, ContentReader, string, SceneObject>? groundOf = null)
+        Func<string, TemplateFile, string, WeaponGeneral>? childOf, bool isChild = false, Func<string, TemplateFile, string, SceneObject>? groundOf = null)
     {
-        var r = new ContentReader(file);
+        var r = new TemplateFile(file);
         var t = DefinitionReader.Parse<WeaponTemplateFile>(json, file);
         if (t.weaponType == null && !isChild) throw r.Fail("weaponType", "is missing");
         var kind = t.weaponType ?? WeaponType.None;
@@ -192,7 +192,7 @@ public static class WeaponTemplateLoader
     /// The computer's in-flight activations: each entry a Horizontal, Peak or Radial trigger that activates the shell
     /// as a tap would, with its first trigger's activation, so a template needs a trigger for them to act on.
     /// </summary>
-    private static void ApplyAutoActivations(ContentReader r, List<AutoActivationSection> entries, SceneObject shell)
+    private static void ApplyAutoActivations(TemplateFile r, List<AutoActivationSection> entries, SceneObject shell)
     {
         if (shell.GetComponents<WeaponActivation>().Length == 0) throw r.Fail("autoActivations", "need a trigger to activate: the template has none");
         foreach (var e in entries)
@@ -238,7 +238,7 @@ public static class WeaponTemplateLoader
         };
     }
 
-    private static HashSet<WeaponEffectType> ApplyEffects(ContentReader r, List<WeaponEffectEntry>? entries, SceneObject shell)
+    private static HashSet<WeaponEffectType> ApplyEffects(TemplateFile r, List<WeaponEffectEntry>? entries, SceneObject shell)
     {
         var types = new HashSet<WeaponEffectType>();
         if (entries == null) return types;
@@ -263,7 +263,7 @@ public static class WeaponTemplateLoader
         return WeaponEffectTemplates.Link(new WeaponEffectRecipe(recipe, e.turnToSurface ?? false, e.spread ?? 0f));
     }
 
-    private static void ApplySounds(ContentReader r, List<WeaponSoundEntry>? entries, string? announcer, SceneObject shell, IReadOnlySet<string> soundKeys)
+    private static void ApplySounds(TemplateFile r, List<WeaponSoundEntry>? entries, string? announcer, SceneObject shell, IReadOnlySet<string> soundKeys)
     {
         if (announcer != null && !soundKeys.Contains(announcer)) throw r.Fail("announcerKey", $"\"{announcer}\" is no key of the sound library");
         if (entries == null && announcer == null) return;
@@ -283,8 +283,8 @@ public static class WeaponTemplateLoader
     public const string PumpkinWavesKey = "activationTa\u0441tsCount";
 
     /// <summary>The level rows; answers whether any row names children.</summary>
-    private static bool ApplyLevels(ContentReader r, List<WeaponLevelRow> levels, SceneObject shell, WeaponType kind, GUIWeapon? definition,
-        Func<string, ContentReader, string, WeaponGeneral>? childOf)
+    private static bool ApplyLevels(TemplateFile r, List<WeaponLevelRow> levels, SceneObject shell, WeaponType kind, GUIWeapon? definition,
+        Func<string, TemplateFile, string, WeaponGeneral>? childOf)
     {
         var rows = new List<WeaponLevelSettings>(levels.Count);
         var anyChild = false;
@@ -322,8 +322,8 @@ public static class WeaponTemplateLoader
         return anyChild;
     }
 
-    private static void ApplyEmission(ContentReader r, WeaponEmissionSection? o, SceneObject shell, WeaponGeneral weapon, bool rowChildren,
-        Func<string, ContentReader, string, WeaponGeneral>? childOf)
+    private static void ApplyEmission(TemplateFile r, WeaponEmissionSection? o, SceneObject shell, WeaponGeneral weapon, bool rowChildren,
+        Func<string, TemplateFile, string, WeaponGeneral>? childOf)
     {
         var splits = weapon.actionType is WeaponActionType.Divided or WeaponActionType.BurstFire
             || shell.GetComponents<WeaponActivation>().Any(a => a.actionType is WeaponActionType.Divided or WeaponActionType.BurstFire);
@@ -378,12 +378,12 @@ public static class WeaponTemplateLoader
     /// The child templates of content/weapons/children, each read on first use by its file name; a child naming
     /// itself through its own children is refused.
     /// </summary>
-    internal sealed class ChildTemplates(string folder, IReadOnlySet<string> soundKeys, Func<string, ContentReader, string, SceneObject>? groundOf = null)
+    internal sealed class ChildTemplates(string folder, IReadOnlySet<string> soundKeys, Func<string, TemplateFile, string, SceneObject>? groundOf = null)
     {
         private readonly Dictionary<string, WeaponGeneral> read = new(StringComparer.Ordinal);
         private readonly HashSet<string> reading = new(StringComparer.Ordinal);
 
-        public WeaponGeneral Resolve(string name, ContentReader r, string field)
+        public WeaponGeneral Resolve(string name, TemplateFile r, string field)
         {
             if (read.TryGetValue(name, out var done)) return done;
             var path = Path.Combine(folder, name + ".json");
@@ -397,7 +397,7 @@ public static class WeaponTemplateLoader
         }
     }
 
-    private static void ApplyLaid(ContentReader r, string name, SceneObject shell, Func<string, ContentReader, string, SceneObject>? groundOf)
+    private static void ApplyLaid(TemplateFile r, string name, SceneObject shell, Func<string, TemplateFile, string, SceneObject>? groundOf)
     {
         if (groundOf == null) throw r.Fail("laid", "no ground templates are known here");
         var effect = shell.GetComponent<WeaponEffect>() ?? shell.AddComponent<WeaponEffect>();
@@ -405,7 +405,7 @@ public static class WeaponTemplateLoader
     }
 
     // A settling shell stops flying at its first touch: only a trigger that explodes it ends it.
-    private static void CheckSettlingExplodes(ContentReader r, SceneObject shell, WeaponGeneral weapon)
+    private static void CheckSettlingExplodes(TemplateFile r, SceneObject shell, WeaponGeneral weapon)
     {
         var triggers = shell.GetComponents<WeaponActivation>();
         if (!triggers.Any(t => t.actionType == WeaponActionType.Explosion || (t.actionType == WeaponActionType.None && weapon.actionType == WeaponActionType.Explosion)))
@@ -418,7 +418,7 @@ public static class WeaponTemplateLoader
     /// </summary>
     internal static SceneObject ParseGround(string json, string file, IReadOnlySet<string> soundKeys)
     {
-        var r = new ContentReader(file);
+        var r = new TemplateFile(file);
         var g = DefinitionReader.Parse<GroundTemplateFile>(json, file);
         var kind = g.weaponType;
         if (kind == WeaponType.None) throw r.Fail("weaponType", "None is no weapon kind");
@@ -442,7 +442,7 @@ public static class WeaponTemplateLoader
         return shell;
     }
 
-    private static void ApplyPatch(ContentReader r, GroundPatchSection o, List<WeaponEffectLookEntry>? visuals, SceneObject shell, WeaponType kind)
+    private static void ApplyPatch(TemplateFile r, GroundPatchSection o, List<WeaponEffectLookEntry>? visuals, SceneObject shell, WeaponType kind)
     {
         var p = shell.AddComponent<EffectOnTerrain>();
         // A patch lies on the ground: it follows the ground down when a crater cuts it away.
@@ -468,7 +468,7 @@ public static class WeaponTemplateLoader
         p.idleEffects = idle.ToArray();
     }
 
-    private static void ApplyMine(ContentReader r, MineSection? o, SceneObject shell, WeaponType kind, bool buffer)
+    private static void ApplyMine(TemplateFile r, MineSection? o, SceneObject shell, WeaponType kind, bool buffer)
     {
         Mine m = buffer ? shell.AddComponent<MineBuffer>() : shell.AddComponent<Mine>();
         // A mine drops to the new ground when a crater cuts the ground under it (and turns to it when told to).
@@ -497,7 +497,7 @@ public static class WeaponTemplateLoader
 
         public Dictionary<WeaponType, SceneObject> ByKind { get; } = new();
 
-        public SceneObject Resolve(string name, ContentReader r, string field)
+        public SceneObject Resolve(string name, TemplateFile r, string field)
         {
             if (read.TryGetValue(name, out var done)) return done;
             var path = Path.Combine(folder, name + ".json");
@@ -512,7 +512,7 @@ public static class WeaponTemplateLoader
         }
     }
 
-    private static void ApplyTiers(ContentReader r, BigShotTiersSection tiers, BigShot big, HashSet<WeaponEffectType> effects)
+    private static void ApplyTiers(TemplateFile r, BigShotTiersSection tiers, BigShot big, HashSet<WeaponEffectType> effects)
     {
         (WeaponEffectType, float) Tier(BigShotTier t, string name)
         {
@@ -525,7 +525,7 @@ public static class WeaponTemplateLoader
         big.onExplosionEffect = big.firstLevelExplosionEffect;
     }
 
-    private static void ApplyBazookaLevels(ContentReader r, List<BazookaLevelRow> entries, Bazooka bazooka, HashSet<WeaponEffectType> effects)
+    private static void ApplyBazookaLevels(TemplateFile r, List<BazookaLevelRow> entries, Bazooka bazooka, HashSet<WeaponEffectType> effects)
     {
         var rows = new Bazooka.LevelSettings[entries.Count];
         for (var i = 0; i < rows.Length; i++)

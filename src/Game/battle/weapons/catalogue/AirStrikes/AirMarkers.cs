@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Modules.General;
 using Modules.General.Obsolete;
@@ -12,7 +13,9 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class Lightning : OutlineMark
 {
+    [Range(0, 500)]
     public int spawnPointcountForRandom = 20;
+    [Range(0f, 30f)]
     public float delayBetweenDivide = 0.8f;
     public Transform? idleEffectRoot;
 
@@ -29,8 +32,7 @@ public class Lightning : OutlineMark
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        spawnPointcountForRandom = fields.Integer("spawnPointcountForRandom", spawnPointcountForRandom, 0, 500);
-        delayBetweenDivide = fields.Number("delayBetweenDivide", delayBetweenDivide, 0f, 30f);
+        CatalogueFields.ReadOwn(this, typeof(Lightning), fields);
     }
 
     public override void AirStrikeActivity()
@@ -83,12 +85,13 @@ public class Lightning : OutlineMark
 /// <summary>A falling bolt: at its Physic trigger it strikes where it is, lays its decal and stays a moment.</summary>
 public class LightningRay : WeaponGeneral
 {
+    [Range(0f, 30f)]
     public float duration = 1f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        duration = fields.Number("duration", duration, 0f, 30f);
+        CatalogueFields.ReadOwn(this, typeof(LightningRay), fields);
     }
 
     public override void PhysicActivity()
@@ -112,17 +115,18 @@ public class Flash : Mark
     /// <summary>How long the focus ray and the closing effect stay before they go back to their pools.</summary>
     public const float ExtraEffectStay = 4f;
 
+    [Range(0f, 30f)]
     public float delayBeforeFocusRay = 2f;
+    [TemplateField]
     public WeaponEffectType focusRayEffectType;
+    [TemplateField]
     public WeaponEffectType onEndDivedeEffectType;
     public Transform? idleEffectRoot;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        delayBeforeFocusRay = fields.Number("delayBeforeFocusRay", delayBeforeFocusRay, 0f, 30f);
-        focusRayEffectType = fields.Effect("focusRayEffectType", focusRayEffectType);
-        onEndDivedeEffectType = fields.Effect("onEndDivedeEffectType", onEndDivedeEffectType);
+        CatalogueFields.ReadOwn(this, typeof(Flash), fields);
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)
@@ -153,13 +157,14 @@ public class Flash : Mark
 /// <summary>An artillery marker: near the field's right edge its shells come from the other side.</summary>
 public class ArtillerySupport : Mark
 {
+    [Range(0f, 30000f)]
     public float distanceToRightBorderForChangingDirection = 3000f;
     public bool isNeedChangeChildEmitAngle;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        distanceToRightBorderForChangingDirection = fields.Number("distanceToRightBorderForChangingDirection", distanceToRightBorderForChangingDirection, 0f, 30000f);
+        CatalogueFields.ReadOwn(this, typeof(ArtillerySupport), fields);
     }
 
     public override void AirStrikeActivity()
@@ -197,14 +202,15 @@ public class CloudsWrathDevide : WeaponGeneral
 {
     public const string AppearSound = "WeaponAdditionalSound_CLOUD_APPEAR";
 
+    [Range(0f, 5000f)]
     public float distanceBetweenEmittedWeapons = 500f;
+    [Range(0f, 30f)]
     public float destroyDelay = 1f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        distanceBetweenEmittedWeapons = fields.Number("distanceBetweenEmittedWeapons", distanceBetweenEmittedWeapons, 0f, 5000f);
-        destroyDelay = fields.Number("destroyDelay", destroyDelay, 0f, 30f);
+        CatalogueFields.ReadOwn(this, typeof(CloudsWrathDevide), fields);
     }
 
     public override void PhysicActivity()

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Vantor;
 
@@ -13,11 +14,16 @@ public class Bats : WeaponGeneral
     public readonly record struct LevelSettings(int level, float hitDelta, int numberOfBats);
 
     public LevelSettings[] levelSettings = [];
+    [TemplateField]
     public WeaponEffectType flyingBatsEffectType = WeaponEffectType.AdditionalEffect;
+    [TemplateField]
     public WeaponEffectType finalBatsEffectType = WeaponEffectType.SecondAdditionalEffect;
     public Vector2 batsSpawnOffset = new(120f, 500f);
+    [Range(0f, 30f)]
     public float batsFlyToObjectDuration = 1f;
+    [Range(0f, 30f)]
     public float batsFlyAwayDelay = 1f;
+    [Range(1f, 5000f)]
     public float batsHitRadius = 250f;
     public float batsHitDelta = 0.25f;
     public readonly List<SceneObject?> bats = new();
@@ -34,15 +40,11 @@ public class Bats : WeaponGeneral
         var deltas = LateWeaponKit.PerLevel(fields, "hitDeltas", 0.01f, 10f);
         var counts = LateWeaponKit.PerLevel(fields, "numberOfBats", 1f, 20f);
         levelSettings = deltas.Select((d, i) => new LevelSettings(i + 1, d, (int)counts[i])).ToArray();
-        flyingBatsEffectType = fields.Effect("flyingBatsEffectType", flyingBatsEffectType);
+        CatalogueFields.ReadOwn(this, typeof(Bats), fields);
         if (!fields.Has("flyingBatsEffectType")) throw fields.Fail("flyingBatsEffectType", "is missing: a swarm needs an effect of the template's");
-        finalBatsEffectType = fields.Effect("finalBatsEffectType", finalBatsEffectType);
         var offset = fields.Numbers("batsSpawnOffset", 0f, 5000f);
         if (offset.Length != 2) throw fields.Fail("batsSpawnOffset", "must be one x, y pair");
         batsSpawnOffset = new Vector2(offset[0], offset[1]);
-        batsFlyToObjectDuration = fields.Number("batsFlyToObjectDuration", batsFlyToObjectDuration, 0f, 30f);
-        batsFlyAwayDelay = fields.Number("batsFlyAwayDelay", batsFlyAwayDelay, 0f, 30f);
-        batsHitRadius = fields.Number("batsHitRadius", batsHitRadius, 1f, 5000f);
         LateLook.Attach(fields, LateFigure.Bat, "#5A3A70", 40f);
     }
 

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Vantor;
@@ -12,13 +13,14 @@ namespace Game.Battle.Weapons;
 public class Beacon : Mark
 {
     public WeaponGeneral? thirdLevelAdditionalWeapon;
+    [Range(0f, 1f)]
     public float thirdLevelAdditionalWeaponVelocityRatioOnStart = 1f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
         thirdLevelAdditionalWeapon = fields.Child("thirdLevelAdditionalWeapon");
-        thirdLevelAdditionalWeaponVelocityRatioOnStart = fields.Number("thirdLevelAdditionalWeaponVelocityRatioOnStart", thirdLevelAdditionalWeaponVelocityRatioOnStart, 0f, 1f);
+        CatalogueFields.ReadOwn(this, typeof(Beacon), fields);
     }
 
     /// <summary>Every touch: its trigger, effect and direct hit, the landed look, and a removal timer of its own.</summary>
@@ -69,17 +71,18 @@ public class Beacon : Mark
 /// </summary>
 public class BeaconEmpty : WeaponGeneral
 {
+    [Range(0f, 20000f)]
     public float clampDistance = 1000f;
+    [Range(0f, 1f)]
     public float spawnVelocityRatio = 0.9f;
+    [Range(0f, 20000f)]
     public float secondLevelClampDistance = 2000f;
     public int posActivationCounter;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        clampDistance = fields.Number("clampDistance", clampDistance, 0f, 20000f);
-        spawnVelocityRatio = fields.Number("spawnVelocityRatio", spawnVelocityRatio, 0f, 1f);
-        secondLevelClampDistance = fields.Number("secondLevelClampDistance", secondLevelClampDistance, 0f, 20000f);
+        CatalogueFields.ReadOwn(this, typeof(BeaconEmpty), fields);
     }
 
     protected override void OnStart()

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Vantor;
@@ -55,9 +56,13 @@ public class PlaneBombingDivide : WeaponGeneral
 {
     public const float ACTIVATION_POSITION_DELAY = 60f;
 
+    [Range(-20000f, 20000f)]
     public float xOffset;
+    [Range(-20000f, 20000f)]
     public float yPosition;
+    [Range(-360f, 360f)]
     public float angle;
+    [Range(0f, 1f)]
     public float velocityRatio;
     public Transform? planeSkin;
     public bool hasBeenActivated;
@@ -69,10 +74,7 @@ public class PlaneBombingDivide : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        xOffset = fields.Number("xOffset", xOffset, -20000f, 20000f);
-        yPosition = fields.Number("yPosition", yPosition, -20000f, 20000f);
-        angle = fields.Number("angle", angle, -360f, 360f);
-        velocityRatio = fields.Number("velocityRatio", velocityRatio, 0f, 1f);
+        CatalogueFields.ReadOwn(this, typeof(PlaneBombingDivide), fields);
     }
 
     public override void StartMovingAction()
@@ -176,16 +178,17 @@ public class AirshipEmpty : WeaponGeneralCollision
 public class AirshipDivide : PlaneBombingDivide
 {
     public SteppedTweenPosition? tweenPosition;
+    [Range(-360f, 360f)]
     public float planningAngle;
+    [Range(0f, 20000f)]
     public float planningFlightPathLength;
+    [Range(0f, 30f)]
     public float beforeFlyAwayDelay;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        planningAngle = fields.Number("planningAngle", planningAngle, -360f, 360f);
-        planningFlightPathLength = fields.Number("planningFlightPathLength", planningFlightPathLength, 0f, 20000f);
-        beforeFlyAwayDelay = fields.Number("beforeFlyAwayDelay", beforeFlyAwayDelay, 0f, 30f);
+        CatalogueFields.ReadOwn(this, typeof(AirshipDivide), fields);
         var tween = fields.Shell.AddComponent<SteppedTweenPosition>();
         tween.duration = fields.Number("glideDuration", 1f, 0.05f, 30f);
     }

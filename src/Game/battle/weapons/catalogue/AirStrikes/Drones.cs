@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.UI.Toolkit;
@@ -34,10 +35,15 @@ public class AssaultDrones : Mark
 /// </summary>
 public class AssaultDronesFirstDevide : WeaponGeneralCollision
 {
+    [Range(-5000f, 5000f)]
     public float spawnOffsetX = 0.1f;
+    [Range(-360f, 360f)]
     public float startAngle;
+    [Range(0f, 360f)]
     public float spreadAngle;
+    [Range(0f, 30f)]
     public float actionDuration;
+    [Range(0f, 20000f)]
     public float activateHeight = 2000f;
     public string? idleSoundKey;
 
@@ -56,11 +62,7 @@ public class AssaultDronesFirstDevide : WeaponGeneralCollision
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        spawnOffsetX = fields.Number("spawnOffsetX", spawnOffsetX, -5000f, 5000f);
-        startAngle = fields.Number("startAngle", startAngle, -360f, 360f);
-        spreadAngle = fields.Number("spreadAngle", spreadAngle, 0f, 360f);
-        actionDuration = fields.Number("actionDuration", actionDuration, 0f, 30f);
-        activateHeight = fields.Number("activateHeight", activateHeight, 0f, 20000f);
+        CatalogueFields.ReadOwn(this, typeof(AssaultDronesFirstDevide), fields);
     }
 
     protected override void OnStart()
@@ -211,9 +213,13 @@ public class AssaultDronesEmpty : WeaponGeneralCollision
 /// </summary>
 public class LightningDrone : WeaponGeneral
 {
+    [Range(0f, 5000f)]
     public float droneFlightLength = 200f;
+    [Range(1f, 100000f)]
     public float droneSpeed = 250f;
+    [Range(-90f, 90f)]
     public float stepAngle = 10f;
+    [Range(0f, 30f)]
     public float delayDivide = 0.5f;
     public Vector3 endDroneScale = new(1.3f, 1.3f, 1f);
     public Vector2 leftRayRoot = new(-60f, -30f), rightRayRoot = new(60f, -30f);
@@ -226,11 +232,8 @@ public class LightningDrone : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        droneFlightLength = fields.Number("droneFlightLength", droneFlightLength, 0f, 5000f);
-        droneSpeed = fields.Number("droneSpeed", droneSpeed, 1f, 100000f);
-        stepAngle = fields.Number("stepAngle", stepAngle, -90f, 90f);
+        CatalogueFields.ReadOwn(this, typeof(LightningDrone), fields);
         ReadLevelStepAngles(fields);
-        delayDivide = fields.Number("delayDivide", delayDivide, 0f, 30f);
         if (fields.Has("endDroneScale"))
         {
             var s = fields.Numbers("endDroneScale", 0.01f, 20f);

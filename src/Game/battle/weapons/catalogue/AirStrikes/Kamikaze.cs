@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Vantor;
@@ -12,8 +13,11 @@ public class KamikazeEmpty : WeaponGeneral
 {
     public const string FallingSound = "WeaponAdditionalSound_FALLING_PLANE";
 
+    [Range(0f, 1f)]
     public float startVelocityRatio = 0.3f;
+    [Range(0f, 20000f)]
     public float startOffsetX = 1000f;
+    [Range(0f, 30000f)]
     public float distanceToLeftBorderForChangingDirection = 3000f;
     public Transform? shell;
     private Vector3 signalPosition;
@@ -23,9 +27,7 @@ public class KamikazeEmpty : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        startVelocityRatio = fields.Number("startVelocityRatio", startVelocityRatio, 0f, 1f);
-        startOffsetX = fields.Number("startOffsetX", startOffsetX, 0f, 20000f);
-        distanceToLeftBorderForChangingDirection = fields.Number("distanceToLeftBorderForChangingDirection", distanceToLeftBorderForChangingDirection, 0f, 30000f);
+        CatalogueFields.ReadOwn(this, typeof(KamikazeEmpty), fields);
     }
 
     public override void StartMovingAction()
@@ -78,12 +80,13 @@ public class KamikazeEmpty : WeaponGeneral
 /// <summary>A kamikaze plane's bullet: it leaves along the plane's heading, off by a whole-degree draw.</summary>
 public class Kamikaze_MachineGun : WeaponGeneralCollision
 {
+    [Range(0, 180)]
     public int kamikazeSpreadAngle;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        kamikazeSpreadAngle = fields.Integer("kamikazeSpreadAngle", kamikazeSpreadAngle, 0, 180);
+        CatalogueFields.ReadOwn(this, typeof(Kamikaze_MachineGun), fields);
     }
 
     public override void StartMovingAction()

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Modules.General;
@@ -21,13 +22,21 @@ public class Mark : Bounce, IMark
 
     public WeaponGeneral? fallWeaponShapri;
     public int fallItemCount;
+    [Range(0f, 1f)]
     public float velocityRatioForEmitedObject = 0.6f;
+    [Range(-360f, 360f)]
     public float velocityAngleForEmitedObject = -85f;
+    [Range(-20000f, 20000f)]
     public float spawnOffsetY = 3500f;
+    [Range(-20000f, 20000f)]
     public float spawnOffsetX = 300f;
+    [Range(0f, 30f)]
     public float markActionDelay;
+    [Range(0f, 30f)]
     public float markDestroyDelay;
+    [TemplateField]
     public bool isRotateToNormaleAfterCollide;
+    [Range(-360f, 360f)]
     public float appendToNormaleAngle;
 
     public WeaponGeneral? FallWeaponShapri { get => fallWeaponShapri; set => fallWeaponShapri = value; }
@@ -61,14 +70,7 @@ public class Mark : Bounce, IMark
             fallWeaponShapri = fields.Child("fallWeapon");
             fallItemCount = fields.Integer("fallItemCount", 1, 1, 50);
         }
-        velocityRatioForEmitedObject = fields.Number("velocityRatioForEmitedObject", velocityRatioForEmitedObject, 0f, 1f);
-        velocityAngleForEmitedObject = fields.Number("velocityAngleForEmitedObject", velocityAngleForEmitedObject, -360f, 360f);
-        spawnOffsetY = fields.Number("spawnOffsetY", spawnOffsetY, -20000f, 20000f);
-        spawnOffsetX = fields.Number("spawnOffsetX", spawnOffsetX, -20000f, 20000f);
-        markActionDelay = fields.Number("markActionDelay", markActionDelay, 0f, 30f);
-        markDestroyDelay = fields.Number("markDestroyDelay", markDestroyDelay, 0f, 30f);
-        isRotateToNormaleAfterCollide = fields.Bool("isRotateToNormaleAfterCollide", isRotateToNormaleAfterCollide);
-        appendToNormaleAngle = fields.Number("appendToNormaleAngle", appendToNormaleAngle, -360f, 360f);
+        CatalogueFields.ReadOwn(this, typeof(Mark), fields);
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)

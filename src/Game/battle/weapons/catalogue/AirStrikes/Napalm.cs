@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -57,9 +58,12 @@ public class Napalm : WeaponGeneral
 /// </summary>
 public class Frostblast : Napalm
 {
+    [Range(0f, 5000f)]
     public float distanceeBetweenAdditionalEffect = 150f;
     public WeaponEffectType firstLevelExplosionEffect, secondLevelExplosionEffect, fourthLevelExplosionEffect;
+    [Range(0f, 20f)]
     public float firstLevelTerrainDestroyRadius = 2.5f, secondLevelTerrainDestroyRadius = 3f, fourthLevelTerrainDestroyRadius = 3.5f;
+    [Range(0, 40)]
     public int firstLevelAdditionalEffectCount = 4, secondLevelAdditionalEffectCount = 6, fourthLevelAdditionalEffectCount = 8;
     public WeaponEffectType onExplosionEffect;
     public int additionalEffectCount;
@@ -67,14 +71,12 @@ public class Frostblast : Napalm
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        distanceeBetweenAdditionalEffect = fields.Number("distanceeBetweenAdditionalEffect", distanceeBetweenAdditionalEffect, 0f, 5000f);
+        CatalogueFields.ReadOwn(this, typeof(Frostblast), fields);
         firstLevelExplosionEffect = fields.Effect("firstLevelExplosionEffect", firstLevelExplosionEffect);
         secondLevelExplosionEffect = fields.Effect("secondLevelExplosionEffect", secondLevelExplosionEffect);
         fourthLevelExplosionEffect = fields.Effect("fourthLevelExplosionEffect", fourthLevelExplosionEffect);
-        firstLevelTerrainDestroyRadius = fields.Number("firstLevelTerrainDestroyRadius", firstLevelTerrainDestroyRadius, 0f, 20f);
         secondLevelTerrainDestroyRadius = fields.Number("secondLevelTerrainDestroyRadius", secondLevelTerrainDestroyRadius, 0f, 20f);
         fourthLevelTerrainDestroyRadius = fields.Number("fourthLevelTerrainDestroyRadius", fourthLevelTerrainDestroyRadius, 0f, 20f);
-        firstLevelAdditionalEffectCount = fields.Integer("firstLevelAdditionalEffectCount", firstLevelAdditionalEffectCount, 0, 40);
         secondLevelAdditionalEffectCount = fields.Integer("secondLevelAdditionalEffectCount", secondLevelAdditionalEffectCount, 0, 40);
         fourthLevelAdditionalEffectCount = fields.Integer("fourthLevelAdditionalEffectCount", fourthLevelAdditionalEffectCount, 0, 40);
     }
@@ -168,7 +170,9 @@ public class SmokeScreenEmpty : Napalm
 /// </summary>
 public class NapalmStrikeDevide : WeaponGeneral
 {
+    [Range(0f, 20000f)]
     public float activateHeight = 1000f;
+    [Range(0f, 2000f)]
     public float spawnOffsetActivateY = 20f;
 
     public float ActivateHeight { get => activateHeight; set => activateHeight = value; }
@@ -176,8 +180,7 @@ public class NapalmStrikeDevide : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        activateHeight = fields.Number("activateHeight", activateHeight, 0f, 20000f);
-        spawnOffsetActivateY = fields.Number("spawnOffsetActivateY", spawnOffsetActivateY, 0f, 2000f);
+        CatalogueFields.ReadOwn(this, typeof(NapalmStrikeDevide), fields);
     }
 
     public override void StartMovingAction()

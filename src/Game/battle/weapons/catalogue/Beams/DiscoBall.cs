@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -9,12 +10,13 @@ namespace Game.Battle.Weapons;
 /// <summary>The disco ball's shell: where it lands it releases the ball and is gone a moment later.</summary>
 public class DiscoBall : WeaponGeneral, IEndsItsOwnSplits
 {
+    [Range(0f, 30f)]
     public float destroyDelay = 0.2f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        destroyDelay = fields.Number("destroyDelay", destroyDelay, 0f, 30f);
+        CatalogueFields.ReadOwn(this, typeof(DiscoBall), fields);
     }
 
     public override void PhysicActivity()
@@ -39,9 +41,11 @@ public class DiscoBallDivide : WeaponGeneral, IEndsItsOwnSplits
     public const string ShellName = "Shell";
     public const string SoundRootName = "SoundRoot";
 
+    [Range(0f, 30f)]
     public float beforeDeathDelay = 0.6f;
     public SceneObject? shell;
     public Transform? propellerRoot;
+    [Range(0f, 500f)]
     public float riseSpeed = 20f;
     public int disabledChildsCount;
     public SceneObject? soundParent;
@@ -51,8 +55,7 @@ public class DiscoBallDivide : WeaponGeneral, IEndsItsOwnSplits
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        beforeDeathDelay = fields.Number("beforeDeathDelay", beforeDeathDelay, 0f, 30f);
-        riseSpeed = fields.Number("riseSpeed", riseSpeed, 0f, 500f);
+        CatalogueFields.ReadOwn(this, typeof(DiscoBallDivide), fields);
         var body = new SceneObject(ShellName, fields.Shell.Transform);
         var look = body.AddComponent<MirrorBallLook>();
         look.color = ToColor32(fields.Colour("shellColor", new Color(0.8f, 0.85f, 0.9f, 1f)));
@@ -134,8 +137,11 @@ public class DiscoBallEmpty : RailGun
     public static bool HasDeathSubscribers => OnDeathOccurred != null;
 
     public TweenRotation? tweenRotation;
+    [Range(0f, 30f)]
     public float laserDisableDelay = 0.3f;
+    [Range(0f, 89f)]
     public float startAngleOffset = 10f;
+    [Range(0f, 30f)]
     public float laserEnableDelay = 0.3f;
     public int turnsCount = 2;
     public readonly List<Vector3> collidePositions = new();
@@ -152,9 +158,7 @@ public class DiscoBallEmpty : RailGun
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        laserDisableDelay = fields.Number("laserDisableDelay", laserDisableDelay, 0f, 30f);
-        startAngleOffset = fields.Number("startAngleOffset", startAngleOffset, 0f, 89f);
-        laserEnableDelay = fields.Number("laserEnableDelay", laserEnableDelay, 0f, 30f);
+        CatalogueFields.ReadOwn(this, typeof(DiscoBallEmpty), fields);
         var settings = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>() ?? throw fields.Fail("turnsCounts", "need level rows to go with: the laser has none");
         var turns = fields.Numbers("turnsCounts", 0f, 20f);
         var rows = settings.WeaponLevelSettings;

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -27,6 +28,7 @@ public class Probe : RailGun
     /// <summary>The second idle effect shows this long before the end.</summary>
     public const float EndWarning = 0.3f;
 
+    [Range(0.01f, 2f)]
     public float afterActivateSpeed = 0.5f;
     public float flyingTimeFirstLevel = 1f;
     public float flyingTimeSecondLevelAndHigher = 2f;
@@ -40,7 +42,7 @@ public class Probe : RailGun
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        afterActivateSpeed = fields.Number("afterActivateSpeed", afterActivateSpeed, 0.01f, 2f);
+        CatalogueFields.ReadOwn(this, typeof(Probe), fields);
         flyingTimeFirstLevel = fields.Number("flyingTimeFirstLevel", flyingTimeFirstLevel, EndWarning, 60f);
         flyingTimeSecondLevelAndHigher = fields.Number("flyingTimeSecondLevelAndHigher", flyingTimeSecondLevelAndHigher, EndWarning, 60f);
     }
@@ -145,8 +147,11 @@ public class StaticLink : Probe
     /// <summary>Hops and the final pause wait their configured seconds times this.</summary>
     public const float WaitScale = 0.4f;
 
+    [Range(0f, 50000f)]
     public float staticLinkActivationRadius = 1000f;
+    [Range(0f, 50000f)]
     public float staticLinkDistanceHit = 3000f;
+    [Range(0f, 60f)]
     public float delayBetweenShocks = 1f;
     public IWeaponTank? hitedTank;
     public readonly List<IWeaponTank> tanksForHit = new();
@@ -163,9 +168,7 @@ public class StaticLink : Probe
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        staticLinkActivationRadius = fields.Number("staticLinkActivationRadius", staticLinkActivationRadius, 0f, 50000f);
-        staticLinkDistanceHit = fields.Number("staticLinkDistanceHit", staticLinkDistanceHit, 0f, 50000f);
-        delayBetweenShocks = fields.Number("delayBetweenShocks", delayBetweenShocks, 0f, 60f);
+        CatalogueFields.ReadOwn(this, typeof(StaticLink), fields);
     }
 
     /// <summary>The probe's start without its beam: the link flies as an ordinary shell.</summary>

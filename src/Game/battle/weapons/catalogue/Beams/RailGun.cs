@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -26,6 +27,7 @@ public class RailGun : WeaponGeneral
 
     static RailGun() => Engine.Resetting += () => OnRailgunCollision = null;
 
+    [Range(0f, 60f)]
     public float railGunTime;
 
     /// <summary>Whether the template must fire the line from a trigger of action Physic; a ray of its own (the probe's) need not.</summary>
@@ -36,7 +38,7 @@ public class RailGun : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        railGunTime = fields.Number("railGunTime", railGunTime, 0f, 60f);
+        CatalogueFields.ReadOwn(this, typeof(RailGun), fields);
     }
 
     public override void StartMovingAction()

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Modules.General;
 using Vantor;
@@ -16,7 +17,9 @@ public class RainbowBlast : WeaponGeneral
     public readonly record struct LevelSettings(int level, float lifeTime, WeaponEffectType effectType);
 
     public float lifeTime = 1f;
+    [Range(1f, 5000f)]
     public float rayLength = 200f;
+    [Range(0.01f, 10f)]
     public float hitDelta = 0.1f;
     /// <summary>The beam roots in the shell's own space.</summary>
     public Vector2[] rayPoints = [new(0f, 20f), new(0f, 0f), new(0f, -20f)];
@@ -32,8 +35,7 @@ public class RainbowBlast : WeaponGeneral
         // Levels from this one on wear the second trail, the rest the first.
         var second = fields.Integer("secondTrailFromLevel", times.Length + 1, 1, times.Length + 1);
         levelSettings = times.Select((t, i) => new LevelSettings(i + 1, t, i + 1 >= second ? WeaponEffectType.SecondTrail : WeaponEffectType.Trail)).ToArray();
-        rayLength = fields.Number("rayLength", rayLength, 1f, 5000f);
-        hitDelta = fields.Number("hitDelta", hitDelta, 0.01f, 10f);
+        CatalogueFields.ReadOwn(this, typeof(RainbowBlast), fields);
         LateLook.Attach(fields, LateFigure.Rainbow, "#FFFFFF", 38f);
     }
 

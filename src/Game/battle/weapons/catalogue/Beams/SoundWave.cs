@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Vantor;
 
@@ -17,13 +18,16 @@ public class SoundWave : WeaponGeneralCollision
     public readonly record struct LevelSettings(int level, float trailsLifeTime);
 
     public LevelSettings[] levelSettings = [];
+    [Range(1f, 5000f)]
     public float rayLength = 200f;
+    [Range(0.01f, 10f)]
     public float hitDelta = 0.1f;
     /// <summary>The three beam roots in the shell's own space: left, right, centre.</summary>
     public Vector2 leftRayPoint = new(0f, 30f), rightRayPoint = new(0f, -30f), centerRayPoint = Vector2.Zero;
     public Transform? sinusoidalTransform;
     public bool hasWave = true;
     public float angleStep = 90f;
+    [Range(0f, 10000f)]
     public float minMultiplier = 100f;
     public float maxMultiplier = 2000f;
     public readonly List<IWeaponTank> affectedTanks = new();
@@ -38,10 +42,8 @@ public class SoundWave : WeaponGeneralCollision
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         levelSettings = LateWeaponKit.PerLevel(fields, "trailsLifeTimes", 0.05f, 60f).Select((t, i) => new LevelSettings(i + 1, t)).ToArray();
-        rayLength = fields.Number("rayLength", rayLength, 1f, 5000f);
-        hitDelta = fields.Number("hitDelta", hitDelta, 0.01f, 10f);
+        CatalogueFields.ReadOwn(this, typeof(SoundWave), fields);
         hasWave = !fields.Has("hasWave") || fields.Bool("hasWave");
-        minMultiplier = fields.Number("minMultiplier", minMultiplier, 0f, 10000f);
         maxMultiplier = fields.Number("maxMultiplier", maxMultiplier, minMultiplier, 10000f);
         LateLook.Attach(fields, LateFigure.Wave, "#FFB070", 44f);
     }

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Modules.General;
 using Vantor;
@@ -21,13 +22,21 @@ public class Portal : WeaponGeneral
 
     public LevelSettings[] levelSettings = [];
     public float portalActivityRadius = 600f;
+    [TemplateField]
     public WeaponEffectType hidePortalEffectType = WeaponEffectType.AdditionalEffect;
+    [Range(0f, 10f)]
     public float portalsCreationDelay = 0.3f;
+    [Range(0f, 10f)]
     public float portalsMovementDelay = 0.6f;
+    [Range(0f, 5000f)]
     public float startPortalHeight = 250f;
+    [TemplateField]
     public WeaponEffectType bottomPortalEffectType = WeaponEffectType.SecondAdditionalEffect;
+    [TemplateField]
     public WeaponEffectType topPortalEffectType = WeaponEffectType.ThirdAdditionalEffect;
+    [Range(0.01f, 10f)]
     public float moveToBottomPortalDuration = 0.6f;
+    [Range(0f, 1e9f)]
     public float portalFinalForce = 10_000_000f;
     public SceneObject? topPortalGO;
     public SceneObject? bottomPortalGO;
@@ -57,14 +66,7 @@ public class Portal : WeaponGeneral
         var duration = fields.Required("phaseDuration", 0.05f, 10f);
         levelSettings = heights.Select((h, i) => new LevelSettings(i + 1, h, Enumerable.Repeat(duration, (int)phases[i]).ToArray())).ToArray();
         portalActivityRadius = fields.Required("portalActivityRadius", 1f, 20000f);
-        hidePortalEffectType = fields.Effect("hidePortalEffectType", hidePortalEffectType);
-        bottomPortalEffectType = fields.Effect("bottomPortalEffectType", bottomPortalEffectType);
-        topPortalEffectType = fields.Effect("topPortalEffectType", topPortalEffectType);
-        portalsCreationDelay = fields.Number("portalsCreationDelay", portalsCreationDelay, 0f, 10f);
-        portalsMovementDelay = fields.Number("portalsMovementDelay", portalsMovementDelay, 0f, 10f);
-        moveToBottomPortalDuration = fields.Number("moveToBottomPortalDuration", moveToBottomPortalDuration, 0.01f, 10f);
-        startPortalHeight = fields.Number("startPortalHeight", startPortalHeight, 0f, 5000f);
-        portalFinalForce = fields.Number("portalFinalForce", portalFinalForce, 0f, 1e9f);
+        CatalogueFields.ReadOwn(this, typeof(Portal), fields);
         LateLook.Attach(fields, LateFigure.Portal, "#70FF90", 40f);
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -15,9 +16,13 @@ public class AtomShot : RestingEmitter
 {
     public const string ChargeSound = "WeaponAdditionalSound_ATOM_CHARGE";
 
+    [Range(0f, 20f)]
     public float explosionDelay = 1.5f;
+    [Range(0f, 3000f)]
     public float spawnDistance = 250f;
+    [Range(0f, 10f)]
     public float childDestoryDelay = 0.1f;
+    [Range(0.01f, 10f)]
     public float damageDelay = 0.05f;
     public float spawnAngleDelta;
     public readonly List<WeaponGeneral> particles = new();
@@ -26,11 +31,8 @@ public class AtomShot : RestingEmitter
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        explosionDelay = fields.Number("explosionDelay", explosionDelay, 0f, 20f);
-        spawnDistance = fields.Number("spawnDistance", spawnDistance, 0f, 3000f);
-        childDestoryDelay = fields.Number("childDestoryDelay", childDestoryDelay, 0f, 10f);
+        CatalogueFields.ReadOwn(this, typeof(AtomShot), fields);
         // A period of 0 would hit without end inside one step.
-        damageDelay = fields.Number("damageDelay", damageDelay, 0.01f, 10f);
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)

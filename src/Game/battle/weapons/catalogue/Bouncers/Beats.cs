@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Vantor;
@@ -16,6 +17,7 @@ public class DubstepGrenade : Bounce
     public WeaponEffectType[] effects = [];
     public int explosionsCount;
     public int currentExplosionsCount;
+    [Range(-3600f, 3600f)]
     public float spinEnd = -720f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
@@ -28,7 +30,7 @@ public class DubstepGrenade : Bounce
         var most = levelSetting.Max();
         if (timeDeltas.Length < most) throw fields.Fail("timeDeltas", $"needs at least {most} entries");
         if (effects.Length < most) throw fields.Fail("effects", $"needs at least {most} entries");
-        spinEnd = fields.Number("spinEnd", spinEnd, -3600f, 3600f);
+        CatalogueFields.ReadOwn(this, typeof(DubstepGrenade), fields);
     }
 
     public override void StartMovingAction()
@@ -80,9 +82,12 @@ public class DubstepGrenade : Bounce
 /// </summary>
 public class BouncingBomb : Bounce
 {
+    [Range(0f, 40f)]
     public float newVelocity = 8f;
+    [Range(-360f, 360f)]
     public float newAngle = 60f;
     public int[] levelSettings = [];
+    [Range(0.1f, 2f)]
     public float shellScaleCoeff = 0.85f;
     public bool isNewAngleTuned;
     public float spinEnd = -360f;
@@ -90,9 +95,7 @@ public class BouncingBomb : Bounce
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        newVelocity = fields.Number("newVelocity", newVelocity, 0f, 40f);
-        newAngle = fields.Number("newAngle", newAngle, -360f, 360f);
-        shellScaleCoeff = fields.Number("shellScaleCoeff", shellScaleCoeff, 0.1f, 2f);
+        CatalogueFields.ReadOwn(this, typeof(BouncingBomb), fields);
         levelSettings = fields.Numbers("levelBounceCount", 1f, 20f).Select(v => (int)v).ToArray();
         if (levelSettings.Length < WeaponSweep.Levels) throw fields.Fail("levelBounceCount", $"needs a row per level ({WeaponSweep.Levels})");
     }

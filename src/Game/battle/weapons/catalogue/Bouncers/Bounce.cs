@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Modules.General;
@@ -13,17 +14,18 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class Bounce : WeaponGeneral
 {
+    [Range(0, 50)]
     public int bounceCount = 3;
+    [Range(0f, 2f)]
     public float bounceDamping;
+    [TemplateField]
     public bool isTankBouncingAvailable = true;
     public int currentBounce;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        bounceCount = fields.Integer("bounceCount", bounceCount, 0, 50);
-        bounceDamping = fields.Number("bounceDamping", bounceDamping, 0f, 2f);
-        isTankBouncingAvailable = fields.Bool("isTankBouncingAvailable", isTankBouncingAvailable);
+        CatalogueFields.ReadOwn(this, typeof(Bounce), fields);
     }
 
     public override void HandleCollision(CollisionInfo collisionInfo)

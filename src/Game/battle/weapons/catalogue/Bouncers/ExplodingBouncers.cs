@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 namespace Game.Battle.Weapons;
@@ -48,19 +49,20 @@ public class BounceExplosion : Bounce
 /// <summary>The heavy ball: thrown back at one speed at each bounce, hitting tanks directly, bursting at the end.</summary>
 public class Boulder : BounceExplosion
 {
+    [Range(0, 20)]
     public int firstLevelBounceCount = 3;
+    [Range(1, 20)]
     public int secondLevelBounceCount;
+    [Range(0f, 10f)]
     public float fourthLevelTerrainDestroyRadius = 2.5f;
     public bool wasActive;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        firstLevelBounceCount = fields.Integer("firstLevelBounceCount", firstLevelBounceCount, 0, 20);
+        CatalogueFields.ReadOwn(this, typeof(Boulder), fields);
         // With no second-tier bounces a boulder of level 2 or more would burst at its first touch.
         if (!fields.Has("secondLevelBounceCount")) throw fields.Fail("secondLevelBounceCount", "is missing: levels 2 to 6 need bounces");
-        secondLevelBounceCount = fields.Integer("secondLevelBounceCount", secondLevelBounceCount, 1, 20);
-        fourthLevelTerrainDestroyRadius = fields.Number("fourthLevelTerrainDestroyRadius", fourthLevelTerrainDestroyRadius, 0f, 10f);
     }
 
     public override void WeaponLevelActivity()
@@ -117,17 +119,18 @@ public class Bounsplode : BounceExplosion
 {
     public const float HopLift = 200f;
 
+    [Range(0, 20)]
     public int firstLevelBounceCount = 3;
+    [Range(0, 20)]
     public int secondLevelBounceCount = 4;
+    [Range(0, 20)]
     public int thirdLevelBounceCount = 5;
     public bool wasActive;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        firstLevelBounceCount = fields.Integer("firstLevelBounceCount", firstLevelBounceCount, 0, 20);
-        secondLevelBounceCount = fields.Integer("secondLevelBounceCount", secondLevelBounceCount, 0, 20);
-        thirdLevelBounceCount = fields.Integer("thirdLevelBounceCount", thirdLevelBounceCount, 0, 20);
+        CatalogueFields.ReadOwn(this, typeof(Bounsplode), fields);
     }
 
     public override void WeaponLevelActivity()
@@ -156,18 +159,19 @@ public class Bounsplode : BounceExplosion
 /// <summary>Explodes twice at every contact and is thrown straight up: first at a fixed share of its top speed, then damped.</summary>
 public class MegaDigger : BounceExplosion
 {
+    [Range(0f, 1f)]
     public float velocityRatioOnStartBounce = 0.35f;
+    [Range(0, 20)]
     public int firstLevelBounceCount = 3;
+    [Range(0, 20)]
     public int secondLevelBounceCount = 4;
+    [Range(0, 20)]
     public int fourthLevelBounceCount = 5;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        velocityRatioOnStartBounce = fields.Number("velocityRatioOnStartBounce", velocityRatioOnStartBounce, 0f, 1f);
-        firstLevelBounceCount = fields.Integer("firstLevelBounceCount", firstLevelBounceCount, 0, 20);
-        secondLevelBounceCount = fields.Integer("secondLevelBounceCount", secondLevelBounceCount, 0, 20);
-        fourthLevelBounceCount = fields.Integer("fourthLevelBounceCount", fourthLevelBounceCount, 0, 20);
+        CatalogueFields.ReadOwn(this, typeof(MegaDigger), fields);
     }
 
     public override void WeaponLevelActivity()

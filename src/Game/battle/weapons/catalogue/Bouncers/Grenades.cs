@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -12,10 +13,13 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class Grenade : Bounce
 {
+    [Range(0f, 60f)]
     public float delayBeforeDestroy = 3f;
+    [TemplateField]
     public bool isEnabledExplosionAfterTime = true;
 
     /// <summary>The spin's end angle about the depth axis (positive: counter-clockwise).</summary>
+    [Range(-3600f, 3600f)]
     public float spinEnd = -720f;
 
     public SceneObject? WickEffect { get; set; }
@@ -23,9 +27,7 @@ public class Grenade : Bounce
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        delayBeforeDestroy = fields.Number("delayBeforeDestroy", delayBeforeDestroy, 0f, 60f);
-        isEnabledExplosionAfterTime = fields.Bool("isEnabledExplosionAfterTime", isEnabledExplosionAfterTime);
-        spinEnd = fields.Number("spinEnd", spinEnd, -3600f, 3600f);
+        CatalogueFields.ReadOwn(this, typeof(Grenade), fields);
     }
 
     public override void UpdateWeapon(float deltaTime)
@@ -76,9 +78,13 @@ public class Poison : Grenade
     public const float POSITION_Z_OFFSET = -10f;
 
     public (int level, float poisonLength, int poisonCount)[] levelSettings = [];
+    [TemplateField]
     public WeaponEffectType poisonOnGroundEffectType = WeaponEffectType.SecondIdleEffect;
+    [TemplateField]
     public WeaponEffectType poisonBubblesEffectType = WeaponEffectType.IdleEffect;
+    [Range(1f, 5000f)]
     public float poisonIdleBetweenLength = 60f;
+    [Range(0f, 30f)]
     public float poisonLifeTime = 3f;
     public float currentLifeTime;
     public float currentBubbleTime;
@@ -91,10 +97,7 @@ public class Poison : Grenade
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        poisonOnGroundEffectType = fields.Effect("poisonOnGroundEffectType", poisonOnGroundEffectType);
-        poisonBubblesEffectType = fields.Effect("poisonBubblesEffectType", poisonBubblesEffectType);
-        poisonIdleBetweenLength = fields.Number("poisonIdleBetweenLength", poisonIdleBetweenLength, 1f, 5000f);
-        poisonLifeTime = fields.Number("poisonLifeTime", poisonLifeTime, 0f, 30f);
+        CatalogueFields.ReadOwn(this, typeof(Poison), fields);
         var lengths = fields.Numbers("poisonLength", 0f, 10000f);
         var counts = fields.Numbers("poisonCount", 0f, 100f);
         if (lengths.Length != counts.Length) throw fields.Fail("poisonCount", "must hold one entry per poisonLength");
@@ -220,14 +223,15 @@ public class Poison : Grenade
 /// <summary>A grenade that leaves radiation on the ground at each bounce and in a row where it ends.</summary>
 public class Uranium : Grenade
 {
+    [Range(0, 20)]
     public int radiationOnTerrainCount = 4;
+    [Range(0f, 2000f)]
     public float distanceBetweenRadiation = 150f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        radiationOnTerrainCount = fields.Integer("radiationOnTerrainCount", radiationOnTerrainCount, 0, 20);
-        distanceBetweenRadiation = fields.Number("distanceBetweenRadiation", distanceBetweenRadiation, 0f, 2000f);
+        CatalogueFields.ReadOwn(this, typeof(Uranium), fields);
     }
 
     public override void HandleCollision(CollisionInfo collisionInfo)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -12,10 +13,15 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class IrradiationDevide : RestingEmitter
 {
+    [Range(0f, 2000f)]
     public float distanceBetweenEmittedWeapons = 50f;
+    [Range(0f, 10f)]
     public float emittDelay = 0.5f;
+    [Range(0f, 10f)]
     public float startEmissionDelay = 0.5f;
+    [Range(0f, 5000f)]
     public float tankDetectRadius = 400f;
+    [Range(0.05f, 30f)]
     public float tankHitDelay = 0.5f;
     public readonly List<IWeaponTank> tanksWithPeriodicDamage = new();
 
@@ -25,12 +31,8 @@ public class IrradiationDevide : RestingEmitter
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        distanceBetweenEmittedWeapons = fields.Number("distanceBetweenEmittedWeapons", distanceBetweenEmittedWeapons, 0f, 2000f);
-        emittDelay = fields.Number("emittDelay", emittDelay, 0f, 10f);
-        startEmissionDelay = fields.Number("startEmissionDelay", startEmissionDelay, 0f, 10f);
-        tankDetectRadius = fields.Number("tankDetectRadius", tankDetectRadius, 0f, 5000f);
+        CatalogueFields.ReadOwn(this, typeof(IrradiationDevide), fields);
         // A period of 0 would hit the tanks without end inside one step.
-        tankHitDelay = fields.Number("tankHitDelay", tankHitDelay, 0.05f, 30f);
     }
 
     public override void WeaponActivity()
@@ -104,7 +106,9 @@ public class IrradiationEmpty : WeaponGeneral
     public const float EFFECT_Z_OFFSET = -10f;
 
     public (float angle, float speedPerAngle, float rayLength)[] levelSettings = [];
+    [Range(0f, 10f)]
     public float startRotationDelay = 0.3f;
+    [Range(0f, 10f)]
     public float destroyDelay = 0.3f;
     public readonly List<Vector3> points = new();
     public float endAngle;
@@ -122,8 +126,7 @@ public class IrradiationEmpty : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        startRotationDelay = fields.Number("startRotationDelay", startRotationDelay, 0f, 10f);
-        destroyDelay = fields.Number("destroyDelay", destroyDelay, 0f, 10f);
+        CatalogueFields.ReadOwn(this, typeof(IrradiationEmpty), fields);
         var angles = fields.Numbers("angle", 0f, 360f);
         var speeds = fields.Numbers("speedPerAngle", 0f, 1f);
         var lengths = fields.Numbers("rayLength", 1f, 10000f);

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -92,16 +93,17 @@ public class Armagedon : Bounce
 /// <summary>A meteor of the rain: placed high above a seeded point of the field, falling steeply, tilted towards the middle.</summary>
 public class ArmagedonEmpty : WeaponGeneralCollision
 {
+    [Range(0f, 1f)]
     public float velocityRatioMinBorder = 0.2f;
     public float velocityRatioMaxBorder = 1f;
+    [Range(0f, 80f)]
     public float velocityAngleRandomRange = 30f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        velocityRatioMinBorder = fields.Number("velocityRatioMinBorder", velocityRatioMinBorder, 0f, 1f);
+        CatalogueFields.ReadOwn(this, typeof(ArmagedonEmpty), fields);
         velocityRatioMaxBorder = fields.Number("velocityRatioMaxBorder", velocityRatioMaxBorder, velocityRatioMinBorder, 1f);
-        velocityAngleRandomRange = fields.Number("velocityAngleRandomRange", velocityAngleRandomRange, 0f, 80f);
     }
 
     /// <summary>

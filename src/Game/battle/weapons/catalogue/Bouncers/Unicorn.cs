@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -12,8 +13,11 @@ public class Unicorn : WeaponGeneral
 {
     public const string CollapseSound = "WeaponExplosion_UNICORN_COLLAPSE";
 
+    [Range(0f, 2000f)]
     public float craterDepth = 120f;
+    [Range(0f, 1f)]
     public float velocityRatioOnStartBounce = 0.35f;
+    [Range(0f, 2f)]
     public float bounceDamping = 0.8f;
     public int[] levelSettings = [];
     public int currentBounce;
@@ -23,9 +27,7 @@ public class Unicorn : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        craterDepth = fields.Number("craterDepth", craterDepth, 0f, 2000f);
-        velocityRatioOnStartBounce = fields.Number("velocityRatioOnStartBounce", velocityRatioOnStartBounce, 0f, 1f);
-        bounceDamping = fields.Number("bounceDamping", bounceDamping, 0f, 2f);
+        CatalogueFields.ReadOwn(this, typeof(Unicorn), fields);
         levelSettings = fields.Numbers("levelBounceCount", 1f, 20f).Select(v => (int)v).ToArray();
         if (levelSettings.Length < WeaponSweep.Levels) throw fields.Fail("levelBounceCount", $"needs a row per level ({WeaponSweep.Levels})");
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -17,12 +18,13 @@ public class AugerStrike : GeyserStrike
     /// <summary>The auger strike's routine waits its configured delays times this.</summary>
     public const float WaitScale = 0.4f;
 
+    [Range(0f, 10f)]
     public float spawnChildWeaponDelay = 0.1f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        spawnChildWeaponDelay = fields.Number("spawnChildWeaponDelay", spawnChildWeaponDelay, 0f, 10f);
+        CatalogueFields.ReadOwn(this, typeof(AugerStrike), fields);
         GroundStrikeParts.CheckItems<AugerStrikeEmpty>(fields, this);
     }
 

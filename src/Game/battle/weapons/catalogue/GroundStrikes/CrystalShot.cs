@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Vantor;
@@ -17,9 +18,13 @@ public class CrystalShot : WeaponGeneral
     public const float NormalRayLength = 20000f;
 
     public List<CrystalShotEmpty> crystalShotComponents = new();
+    [Range(0f, 5000f)]
     public float startSpawningOffset = 100f;
+    [Range(0f, 5000f)]
     public float offsetBetweenElements = 20f;
+    [Range(0f, 10f)]
     public float delayBetweenElements = 0.1f;
+    [Range(0.1f, 120f)]
     public float crystalShotLifeTime = 10f;
     public readonly List<CrystalShotEmpty> emittedWeapons = new();
     public bool isCrystalShotComponentsWorking;
@@ -31,10 +36,7 @@ public class CrystalShot : WeaponGeneral
         var count = fields.Integer("crystalCount", 3, 1, 20);
         var crystal = fields.Child("crystal") as CrystalShotEmpty ?? throw fields.Fail("crystal", "must name a child template of class CrystalShotEmpty");
         crystalShotComponents = Enumerable.Repeat(crystal, count).ToList();
-        startSpawningOffset = fields.Number("startSpawningOffset", startSpawningOffset, 0f, 5000f);
-        offsetBetweenElements = fields.Number("offsetBetweenElements", offsetBetweenElements, 0f, 5000f);
-        delayBetweenElements = fields.Number("delayBetweenElements", delayBetweenElements, 0f, 10f);
-        crystalShotLifeTime = fields.Number("crystalShotLifeTime", crystalShotLifeTime, 0.1f, 120f);
+        CatalogueFields.ReadOwn(this, typeof(CrystalShot), fields);
         LateLook.Attach(fields, LateFigure.Crystal, "#80FFC0", 40f);
     }
 
@@ -109,8 +111,11 @@ public class CrystalShotEmpty : WeaponGeneral
 
     public string showAnimationName = "show";
     public string hideAnimationName = "hide";
+    [Range(0f, 10f)]
     public float showAnimationTime = 0.3f;
+    [Range(0f, 10f)]
     public float hideAnimationTime = 0.4f;
+    [Range(1f, 5000f)]
     public float crystalShotLength = 200f;
     public List<RayCastRootsSettings> rayCastsettings = new();
     public readonly List<IWeaponTank> effectedTanks = new();
@@ -127,9 +132,7 @@ public class CrystalShotEmpty : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        crystalShotLength = fields.Number("crystalShotLength", crystalShotLength, 1f, 5000f);
-        showAnimationTime = fields.Number("showAnimationTime", showAnimationTime, 0f, 10f);
-        hideAnimationTime = fields.Number("hideAnimationTime", hideAnimationTime, 0f, 10f);
+        CatalogueFields.ReadOwn(this, typeof(CrystalShotEmpty), fields);
         var rayLength = fields.Number("rayCastLength", 260f, 1f, 5000f);
         var roots = fields.Integer("rayCount", 3, 1, 10);
         // Rays spread evenly across the crystal's length, from its root upwards.

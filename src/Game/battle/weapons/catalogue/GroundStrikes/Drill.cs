@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Vantor;
@@ -16,6 +17,7 @@ public class Drill : WeaponGeneral
     /// <summary>The ray roots and the point they aim at, in the drill's own space (x along its heading).</summary>
     public Vector2[] rayCastRoots = [new(40f, -30f), new(40f, 0f), new(40f, 30f)];
     public Vector2 rayCastCenterPoint = new(120f, 0f);
+    [Range(1f, 5000f)]
     public float rayLength = 120f;
     public float hitTimeDelta = 0.5f;
     public float tweenPathLength;
@@ -42,7 +44,7 @@ public class Drill : WeaponGeneral
         var centre = fields.Numbers("rayCastCenterPoint", -2000f, 2000f);
         if (centre.Length != 2) throw fields.Fail("rayCastCenterPoint", "must be one x, y pair");
         rayCastCenterPoint = new Vector2(centre[0], centre[1]);
-        rayLength = fields.Number("rayLength", rayLength, 1f, 5000f);
+        CatalogueFields.ReadOwn(this, typeof(Drill), fields);
         hitTimeDelta = fields.Required("hitTimeDelta", 0.01f, 60f);
         movingSpeed = fields.Required("movingSpeed", 0.01f, 100f);
         var distances = fields.Numbers("movingDistances", 1f, 20000f);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Vantor;
@@ -26,7 +27,9 @@ public class EarthTomb : GeyserStrike
     public const float START_DESTROY_TERRAIN_OFFSET = 50f;
     public const int BORDERS_INCREASE_COEFFICIENT = 2;
 
+    [Range(1, 200)]
     public int indexesBetweenStones = 10;
+    [Range(0f, 30f)]
     public float lastStoneFallDelay = 0.5f;
     public WeaponGeneral? bigStoneShapri;
     public readonly List<WeaponGeneral> stonesOnTerrain = new();
@@ -36,8 +39,7 @@ public class EarthTomb : GeyserStrike
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        indexesBetweenStones = fields.Integer("indexesBetweenStones", indexesBetweenStones, 1, 200);
-        lastStoneFallDelay = fields.Number("lastStoneFallDelay", lastStoneFallDelay, 0f, 30f);
+        CatalogueFields.ReadOwn(this, typeof(EarthTomb), fields);
         GroundStrikeParts.CheckItems<EarthTombEmpty>(fields, this);
         bigStoneShapri = fields.Child("bigStone");
         if (bigStoneShapri is not EarthTombEmpty { isLast: true })
@@ -156,10 +158,15 @@ public class EarthTombEmpty : WeaponGeneral
     /// <summary>A big stone's scale and crater by level.</summary>
     public readonly record struct LevelSettings(int level, float bigStoneScale, float terrainDestroyRadius);
 
+    [TemplateField]
     public bool isLast;
+    [Range(0f, 30f)]
     public float beforeLastExplosionDelay = 0.6f;
+    [Range(0f, 100f)]
     public float lastExplosionDamageCoeff = 1f;
+    [Range(1f, 1000000f)]
     public float fallingSpeed = 10000f;
+    [Range(-5000f, 5000f)]
     public float yStoneOffset = 100f;
     public Vector3 effectPositionOffset;
     public LevelSettings[] levelSettings = [];
@@ -179,11 +186,7 @@ public class EarthTombEmpty : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        isLast = fields.Bool("isLast", isLast);
-        beforeLastExplosionDelay = fields.Number("beforeLastExplosionDelay", beforeLastExplosionDelay, 0f, 30f);
-        lastExplosionDamageCoeff = fields.Number("lastExplosionDamageCoeff", lastExplosionDamageCoeff, 0f, 100f);
-        fallingSpeed = fields.Number("fallingSpeed", fallingSpeed, 1f, 1000000f);
-        yStoneOffset = fields.Number("yStoneOffset", yStoneOffset, -5000f, 5000f);
+        CatalogueFields.ReadOwn(this, typeof(EarthTombEmpty), fields);
         var offset = fields.Numbers("effectPositionOffset", -5000f, 5000f);
         if (offset.Length is not (0 or 2)) throw fields.Fail("effectPositionOffset", "must be two numbers, x and y");
         if (offset.Length == 2) effectPositionOffset = new Vector3(offset[0], offset[1], 0f);

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Vantor;
 
@@ -14,7 +15,9 @@ public class Equalizer : WeaponGeneral
 {
     public EqualizerEmpty? equalizerEmptyShapri;
     public List<EqualizerComponentInfo> equalizerComponents = new();
+    [Range(0f, 2000f)]
     public float offsetBetweenElements = 10f;
+    [Range(0.1f, 120f)]
     public float equalizerWorkingTime = 10f;
     public readonly List<EqualizerEmpty> emittedWeapons = new();
     public bool isEqualizerComponentsWorking;
@@ -30,8 +33,7 @@ public class Equalizer : WeaponGeneral
         var max = fields.Number("maxScaleY", 70f, min, 1000f);
         var hide = fields.Number("hidingTime", 0.5f, 0f, 30f);
         equalizerComponents = grow.Select((g, i) => new EqualizerComponentInfo(min, max, g, legs[i], hide)).ToList();
-        offsetBetweenElements = fields.Number("offsetBetweenElements", offsetBetweenElements, 0f, 2000f);
-        equalizerWorkingTime = fields.Number("equalizerWorkingTime", equalizerWorkingTime, 0.1f, 120f);
+        CatalogueFields.ReadOwn(this, typeof(Equalizer), fields);
         LateLook.Attach(fields, LateFigure.Bar, "#70A0FF", 36f);
     }
 
@@ -116,10 +118,13 @@ public class EqualizerEmpty : WeaponGeneral
     /// <summary>Height of the bar per unit of vertical scale.</summary>
     public const float UnitHeight = 1.5f;
 
+    [Range(1f, 1000f)]
     public float width = 40f;
+    [Range(0f, 1000f)]
     public float height = 20f;
     /// <summary>The ray roots across the bar's top, as fractions of its width from its middle.</summary>
     public float[] rayCastRoots = [-0.35f, 0f, 0.35f];
+    [Range(1f, 2000f)]
     public float rayLength = 40f;
     public EqualizerComponentInfo? currentEqualizerComponentInfo;
     public readonly List<IWeaponTank> effectedTanks = new();
@@ -136,9 +141,7 @@ public class EqualizerEmpty : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        width = fields.Number("width", width, 1f, 1000f);
-        height = fields.Number("height", height, 0f, 1000f);
-        rayLength = fields.Number("rayLength", rayLength, 1f, 2000f);
+        CatalogueFields.ReadOwn(this, typeof(EqualizerEmpty), fields);
         LateLook.Attach(fields, LateFigure.Bar, "#70A0FF", width);
     }
 

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Vantor;
@@ -16,15 +17,16 @@ public class GeyserStrike : OutlineMark
     /// <summary>Items are placed this far right of their outline point.</summary>
     public const float ItemShiftX = 5f;
 
+    [Range(1, 500)]
     public int indexMultiplier = 20;
+    [Range(1, 500)]
     public int indexMultiplierSecondLevel = 8;
+    [Range(1, 500)]
     public int indexMultiplierFourthLevel = 7;
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        indexMultiplier = fields.Integer("indexMultiplier", indexMultiplier, 1, 500);
-        indexMultiplierSecondLevel = fields.Integer("indexMultiplierSecondLevel", indexMultiplierSecondLevel, 1, 500);
-        indexMultiplierFourthLevel = fields.Integer("indexMultiplierFourthLevel", indexMultiplierFourthLevel, 1, 500);
+        CatalogueFields.ReadOwn(this, typeof(GeyserStrike), fields);
     }
 
     public override void StartMovingAction()

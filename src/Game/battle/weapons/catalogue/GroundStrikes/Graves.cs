@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Modules.General;
 using Vantor;
@@ -15,7 +16,9 @@ public class Graves : GeyserStrike
     public const float RAYCAST_Y_OFFSET = 100f;
     public const float RAY_LENGTH = 1000f;
 
+    [Range(1, 200)]
     public int distanceBetweenGraves = 10;
+    [Range(1, 200)]
     public int distanceBetweenEffects = 2;
     public SceneObject? onTerrainEffect;
     public readonly List<EffectHolder> effectsOnTerrain = new();
@@ -23,6 +26,7 @@ public class Graves : GeyserStrike
     public int startIndex;
     public int spawnObjectsCount;
     public int gravesCollisionEventsCount;
+    [Range(0f, 30f)]
     public float removeEffectDelay;
     public bool isSpreadingFromLeft = true;
 
@@ -34,9 +38,7 @@ public class Graves : GeyserStrike
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        distanceBetweenGraves = fields.Integer("distanceBetweenGraves", distanceBetweenGraves, 1, 200);
-        distanceBetweenEffects = fields.Integer("distanceBetweenEffects", distanceBetweenEffects, 1, 200);
-        removeEffectDelay = fields.Number("removeEffectDelay", removeEffectDelay, 0f, 30f);
+        CatalogueFields.ReadOwn(this, typeof(Graves), fields);
         GroundStrikeParts.CheckItems<GravesEmpty>(fields, this);
         if (!fields.Has("mistColor")) return;
         var c = fields.Colour("mistColor", Color.White);
@@ -191,10 +193,15 @@ public class Graves : GeyserStrike
 /// </summary>
 public class GravesEmpty : WeaponGeneral
 {
+    [Range(0f, 30f)]
     public float beforeDestroyDelay = 1f;
+    [Range(-2000f, 2000f)]
     public float yGraveOffset;
+    [Range(1f, 100000f)]
     public float fallingSpeed = 2000f;
+    [Range(-5000f, 5000f)]
     public float dropHeight = 700f;
+    [Range(0f, 10f)]
     public float growTime = 0.3f;
     public float[] rotationAngles = [];
     private bool reported;
@@ -209,11 +216,7 @@ public class GravesEmpty : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        beforeDestroyDelay = fields.Number("beforeDestroyDelay", beforeDestroyDelay, 0f, 30f);
-        yGraveOffset = fields.Number("yGraveOffset", yGraveOffset, -2000f, 2000f);
-        fallingSpeed = fields.Number("fallingSpeed", fallingSpeed, 1f, 100000f);
-        dropHeight = fields.Number("dropHeight", dropHeight, -5000f, 5000f);
-        growTime = fields.Number("growTime", growTime, 0f, 10f);
+        CatalogueFields.ReadOwn(this, typeof(GravesEmpty), fields);
         rotationAngles = fields.Numbers("rotationAngles", -90f, 90f);
         GroundPieceLook.Attach(fields, GroundPieceFigure.Headstone);
     }

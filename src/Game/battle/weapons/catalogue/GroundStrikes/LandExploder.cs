@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Vantor;
 
@@ -84,6 +85,7 @@ public class LandExploder : WeaponGeneral
 /// <summary>A charge of the land exploder: it sits on the ground and goes off at its pair's time.</summary>
 public class LandExploderEmpty : WeaponGeneral
 {
+    [Range(0.1f, 100f)]
     public float explosionFrequencyCoeff = 10f;
     public float timeSinceEnable;
     private bool exploded;
@@ -95,7 +97,7 @@ public class LandExploderEmpty : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        explosionFrequencyCoeff = fields.Number("explosionFrequencyCoeff", explosionFrequencyCoeff, 0.1f, 100f);
+        CatalogueFields.ReadOwn(this, typeof(LandExploderEmpty), fields);
         LateLook.Attach(fields, LateFigure.Charge, "#E0C050", 30f);
     }
 

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -132,11 +133,17 @@ public class SpikesEmpty : WeaponGeneral
 
     public Dictionary<BackgroundType, string> spikesTerrainSettings = new();
     public bool isRotatedLeft;
+    [Range(1f, 5000f)]
     public float pathLength = 200f;
+    [Range(0.01f, 1000f)]
     public float movingSpeed = 1.5f;
+    [Range(0f, 30f)]
     public float explosionDelay = 1.5f;
+    [Range(1f, 5000f)]
     public float rayLength = 220f;
+    [Range(-90f, 90f)]
     public float terrainRelativeAngle = 15f;
+    [Range(0f, 30f)]
     public float destroyDelay = 0.2f;
 
     public event Action<SpikesEmpty>? OnDestroy;
@@ -154,12 +161,7 @@ public class SpikesEmpty : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        pathLength = fields.Number("pathLength", pathLength, 1f, 5000f);
-        movingSpeed = fields.Number("movingSpeed", movingSpeed, 0.01f, 1000f);
-        explosionDelay = fields.Number("explosionDelay", explosionDelay, 0f, 30f);
-        rayLength = fields.Number("rayLength", rayLength, 1f, 5000f);
-        terrainRelativeAngle = fields.Number("terrainRelativeAngle", terrainRelativeAngle, -90f, 90f);
-        destroyDelay = fields.Number("destroyDelay", destroyDelay, 0f, 30f);
+        CatalogueFields.ReadOwn(this, typeof(SpikesEmpty), fields);
         if (fields.Has("spikesTerrainSettings")) spikesTerrainSettings = GroundPieceLook.SceneryRows(fields, "spikesTerrainSettings");
         var piece = GroundPieceLook.Attach(fields, GroundPieceFigure.Spike);
         // Two rays along the body, from near its base to its tip.

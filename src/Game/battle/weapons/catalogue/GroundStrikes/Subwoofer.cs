@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -23,8 +24,11 @@ public class Subwoofer : GeyserStrike
 
     public LevelSettings[] levelSettings = [];
     public SubwooferBorder? borderShapri;
+    [Range(-2000f, 5000f)]
     public float effectHeight = 120f;
+    [Range(0f, 10000f)]
     public float borderSpawnHeight = 900f;
+    [Range(-10f, 10f)]
     public float borderVelocityRatio = 0.5f;
     public int borderOffset = 40;
     public int leftBorderIndex;
@@ -37,9 +41,7 @@ public class Subwoofer : GeyserStrike
     {
         base.ReadTemplateFields(fields);
         levelSettings = fields.Numbers("borderOffsets", 1f, 500f).Select((o, i) => new LevelSettings(i + 1, (int)o)).ToArray();
-        effectHeight = fields.Number("effectHeight", effectHeight, -2000f, 5000f);
-        borderSpawnHeight = fields.Number("borderSpawnHeight", borderSpawnHeight, 0f, 10000f);
-        borderVelocityRatio = fields.Number("borderVelocityRatio", borderVelocityRatio, -10f, 10f);
+        CatalogueFields.ReadOwn(this, typeof(Subwoofer), fields);
         GroundStrikeParts.CheckItems<SubwooferEmpty>(fields, this);
         borderShapri = fields.Child("border") as SubwooferBorder ?? throw fields.Fail("border", "must name a speaker wall (class SubwooferBorder)");
     }
@@ -126,8 +128,11 @@ public class Subwoofer : GeyserStrike
 /// <summary>A speaker wall: it drops, lands with a blast and a rectangular crater, grows, and goes with a last blast.</summary>
 public class SubwooferBorder : WeaponGeneral
 {
+    [Range(0f, 10f)]
     public float tweenScaleTime = 0.4f;
+    [Range(0f, 5000f)]
     public float collisionExplosionCraterDepth = 100f;
+    [Range(0f, 20f)]
     public float collisionExplosionCraterWidth = 1.5f;
     private readonly List<WeaponGeneral> activeWeapons = new();
     private bool landed;
@@ -144,9 +149,7 @@ public class SubwooferBorder : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        tweenScaleTime = fields.Number("tweenScaleTime", tweenScaleTime, 0f, 10f);
-        collisionExplosionCraterDepth = fields.Number("collisionExplosionCraterDepth", collisionExplosionCraterDepth, 0f, 5000f);
-        collisionExplosionCraterWidth = fields.Number("collisionExplosionCraterWidth", collisionExplosionCraterWidth, 0f, 20f);
+        CatalogueFields.ReadOwn(this, typeof(SubwooferBorder), fields);
         GroundStrikeParts.CheckPhysicLanding(fields, this);
         GroundPieceLook.Attach(fields, GroundPieceFigure.Wall);
     }
@@ -223,10 +226,15 @@ public class SubwooferBorder : WeaponGeneral
 /// </summary>
 public class SubwooferEmpty : WeaponGeneral
 {
+    [Range(0f, 10000f)]
     public float destroyOffset = 150f;
+    [Range(0f, 10000f)]
     public float backLength = 300f;
+    [Range(-5000f, 5000f)]
     public float rayYOffset = 400f;
+    [Range(1f, 20000f)]
     public float rayLength = 900f;
+    [Range(0.02f, 30f)]
     public float damageTimeDelta = 0.3f;
     private readonly List<SubwooferBorder> subwooferBorders = new();
     public readonly List<IWeaponTank> affectedTanks = new();
@@ -245,11 +253,7 @@ public class SubwooferEmpty : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        destroyOffset = fields.Number("destroyOffset", destroyOffset, 0f, 10000f);
-        backLength = fields.Number("backLength", backLength, 0f, 10000f);
-        rayYOffset = fields.Number("rayYOffset", rayYOffset, -5000f, 5000f);
-        rayLength = fields.Number("rayLength", rayLength, 1f, 20000f);
-        damageTimeDelta = fields.Number("damageTimeDelta", damageTimeDelta, 0.02f, 30f);
+        CatalogueFields.ReadOwn(this, typeof(SubwooferEmpty), fields);
         new SceneObject("Back", fields.Shell.Transform).Transform.LocalPosition = new Vector3(-backLength, 0f, 0f);
     }
 

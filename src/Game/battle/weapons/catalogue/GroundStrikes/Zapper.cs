@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -20,6 +21,7 @@ public class Zapper : GeyserStrike
     public const int PostMargin = 5;
 
     public SceneObject? zapperBorderShapri;
+    [Range(0, 50)]
     public int movingCount = 2;
     public ZapperBorder? leftZapperBorder;
     public ZapperBorder? rightZapperBorder;
@@ -30,7 +32,7 @@ public class Zapper : GeyserStrike
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        movingCount = fields.Integer("movingCount", movingCount, 0, 50);
+        CatalogueFields.ReadOwn(this, typeof(Zapper), fields);
         GroundStrikeParts.CheckItems<ZapperEmpty>(fields, this);
         var coil = GroundPieceLook.ToColor32(fields.Colour("postColor", new Color(0.4f, 0.7f, 1f, 1f)));
         var arc = GroundPieceLook.ToColor32(fields.Colour("arcColor", new Color(0.6f, 0.85f, 1f, 0.9f)));
@@ -169,6 +171,7 @@ public sealed class ZapperBorder : Behaviour
 /// </summary>
 public class ZapperEmpty : HeavyRoller
 {
+    [Range(0f, 30f)]
     public float damagePeriod = 0.5f;
     private readonly List<ZapperBorder> zapperBorders = new();
     public int currentMovengCount;
@@ -186,7 +189,7 @@ public class ZapperEmpty : HeavyRoller
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        damagePeriod = fields.Number("damagePeriod", damagePeriod, 0f, 30f);
+        CatalogueFields.ReadOwn(this, typeof(ZapperEmpty), fields);
     }
 
     public override bool MoveToLeft() => IsMoveLeft;

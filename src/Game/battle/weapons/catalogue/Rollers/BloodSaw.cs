@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -12,7 +13,9 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class BloodSaw : HeavyRoller
 {
+    [Range(0f, 5000f)]
     public float horizontalRayCastOffset = 200f;
+    [Range(0f, 5000f)]
     public float verticalRayCastOffset = 150f;
     public readonly List<IWeaponTank> affectedTanks = new();
     public int totalTurnsCount;
@@ -32,8 +35,7 @@ public class BloodSaw : HeavyRoller
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        horizontalRayCastOffset = fields.Number("horizontalRayCastOffset", horizontalRayCastOffset, 0f, 5000f);
-        verticalRayCastOffset = fields.Number("verticalRayCastOffset", verticalRayCastOffset, 0f, 5000f);
+        CatalogueFields.ReadOwn(this, typeof(BloodSaw), fields);
         var settings = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>() ?? throw fields.Fail("turnsCounts", "need level rows to go with: the blood saw has none");
         var turns = fields.Numbers("turnsCounts", 0f, 50f);
         var distances = fields.Numbers("movingDistances", 0f, 50000f);

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -26,8 +27,11 @@ public class HeavyRoller : WeaponGeneral
     public const float RollDepth = 20f;
 
     public float movingDistance;
+    [TemplateField]
     public bool isBackRoller;
+    [Range(1f, 1e6f)]
     public float speed = 10000f;
+    [Range(-5000f, 5000f)]
     public float slideRollAfterCollision = 140f;
     public bool isMove;
     protected int currentRoutIndex;
@@ -36,7 +40,9 @@ public class HeavyRoller : WeaponGeneral
     private TweenPosition? tweenPosition;
     private bool clearOfOwner;
     private int steps;
+    [Range(0f, 50000f)]
     public float firstLevelMovingDistance = 1000f;
+    [Range(0f, 50000f)]
     public float secondLevelMovingDistance = 3000f;
 
     public float MovingDistance { get => movingDistance; set => movingDistance = value; }
@@ -63,11 +69,7 @@ public class HeavyRoller : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        isBackRoller = fields.Bool("isBackRoller", isBackRoller);
-        speed = fields.Number("speed", speed, 1f, 1e6f);
-        slideRollAfterCollision = fields.Number("slideRollAfterCollision", slideRollAfterCollision, -5000f, 5000f);
-        firstLevelMovingDistance = fields.Number("firstLevelMovingDistance", firstLevelMovingDistance, 0f, 50000f);
-        secondLevelMovingDistance = fields.Number("secondLevelMovingDistance", secondLevelMovingDistance, 0f, 50000f);
+        CatalogueFields.ReadOwn(this, typeof(HeavyRoller), fields);
         var tween = fields.Shell.AddComponent<TweenPosition>();
         tween.style = Style.Once;
         // The roll is battle time: it follows the game's time scale like every other step of the shot.
@@ -234,6 +236,7 @@ public class HeavyRoller : WeaponGeneral
 /// <summary>A light roller that throws its children as the roll begins and digs deeper at levels 4 to 6.</summary>
 public class FlameBall : HeavyRoller
 {
+    [Range(-20f, 20f)]
     public float fourthLevelTerrainDestriyRadius = 2.5f;
 
     public FlameBall()
@@ -247,7 +250,7 @@ public class FlameBall : HeavyRoller
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        fourthLevelTerrainDestriyRadius = fields.Number("fourthLevelTerrainDestriyRadius", fourthLevelTerrainDestriyRadius, -20f, 20f);
+        CatalogueFields.ReadOwn(this, typeof(FlameBall), fields);
     }
 
     public override void ActivateOnStart()

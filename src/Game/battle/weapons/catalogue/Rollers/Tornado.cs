@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Audio;
 using Game.Battle.Terrain;
@@ -19,6 +20,7 @@ public class Tornado : WeaponGeneral
     public const int EndMargin = 5;
 
     public TornadoEmpty? tornadoShapri;
+    [Range(-500, 500)]
     public int startSpawnOffset;
     private float offsetX;
     private float offsetY;
@@ -32,7 +34,7 @@ public class Tornado : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        startSpawnOffset = fields.Integer("startSpawnOffset", startSpawnOffset, -500, 500);
+        CatalogueFields.ReadOwn(this, typeof(Tornado), fields);
         tornadoShapri = fields.Child("tornadoShapri") as TornadoEmpty
             ?? throw fields.Fail("tornadoShapri", "must name a child template of class TornadoEmpty");
     }
@@ -90,10 +92,15 @@ public class TornadoEmpty : HeavyRoller
     public new const float RAYCAST_Y_OFFSET = 100f;
     public const string LoopSoundKey = "WeaponAdditionalSound_TORNADO_LOOP";
 
+    [Range(0f, 50000f)]
     public float thirdLevelMovingDistance = 5000f;
+    [Range(0f, 50000f)]
     public float tankAffectDistance = 1500f;
+    [Range(0.02f, 60f)]
     public float damageApplyDelay = 0.5f;
+    [Range(0.02f, 60f)]
     public float placeRadiationTimeDelay = 0.5f;
+    [Range(0f, 5000f)]
     public float yRayOffset = 300f;
     public bool isDead;
     public readonly List<IWeaponTank> affectedTanks = new();
@@ -103,11 +110,7 @@ public class TornadoEmpty : HeavyRoller
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        thirdLevelMovingDistance = fields.Number("thirdLevelMovingDistance", thirdLevelMovingDistance, 0f, 50000f);
-        tankAffectDistance = fields.Number("tankAffectDistance", tankAffectDistance, 0f, 50000f);
-        damageApplyDelay = fields.Number("damageApplyDelay", damageApplyDelay, 0.02f, 60f);
-        placeRadiationTimeDelay = fields.Number("placeRadiationTimeDelay", placeRadiationTimeDelay, 0.02f, 60f);
-        yRayOffset = fields.Number("yRayOffset", yRayOffset, 0f, 5000f);
+        CatalogueFields.ReadOwn(this, typeof(TornadoEmpty), fields);
     }
 
     public override void StartMovingAction()

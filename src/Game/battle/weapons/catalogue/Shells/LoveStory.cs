@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Modules.General;
@@ -16,10 +17,15 @@ public class LoveStory : WeaponGeneral
     /// <summary>One row: a label and the blast effect of that level.</summary>
     public readonly record struct LevelSettings(int level, WeaponEffectType effectType);
 
+    [Range(0f, 10f)]
     public float delayDivide = 0.3f;
+    [Range(0.01f, 1f)]
     public float newVelocity = 0.5f;
+    [Range(-1f, 1f)]
     public float velocityDelta = 0.1f;
+    [Range(-90f, 90f)]
     public float spawnAngle = 10f;
+    [Range(-90f, 90f)]
     public float spawnAngleDelta = 10f;
     public LevelSettings[] levelSettings = [];
     public readonly List<LoveStoryEmpty> emittedWeapons = new();
@@ -30,11 +36,7 @@ public class LoveStory : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         if (Emission == null && fields.Shell.GetComponent<Emission>() == null) throw fields.Fail("delayDivide", "the love story needs an emission of its heart children");
-        delayDivide = fields.Number("delayDivide", delayDivide, 0f, 10f);
-        newVelocity = fields.Number("newVelocity", newVelocity, 0.01f, 1f);
-        velocityDelta = fields.Number("velocityDelta", velocityDelta, -1f, 1f);
-        spawnAngle = fields.Number("spawnAngle", spawnAngle, -90f, 90f);
-        spawnAngleDelta = fields.Number("spawnAngleDelta", spawnAngleDelta, -90f, 90f);
+        CatalogueFields.ReadOwn(this, typeof(LoveStory), fields);
         var rows = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>()?.weaponLevelSettings ?? [];
         // Fewer than two children make no pair: nothing would ever report the shell's end.
         for (int i = 0; i < rows.Length; i++)

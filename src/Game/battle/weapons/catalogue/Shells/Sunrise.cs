@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Modules.General;
 using Vantor;
@@ -49,9 +50,13 @@ public class SunriseCrater : WeaponGeneral
     public WeaponEffectType craterWeaponEffectFirsttSize = WeaponEffectType.SecondAdditionalEffect;
     public WeaponEffectType craterWeaponEffectSecondSize = WeaponEffectType.ThirdAdditionalEffect;
     public WeaponEffectType craterWeaponEffectThirdhSize = WeaponEffectType.FourthAdditionalEffect;
+    [Range(0f, 10f)]
     public float destroyDelay = 1f;
+    [Range(0f, 10f)]
     public float additionalTerrainDestroyRadius = 0.5f;
+    [Range(0, 20)]
     public int additionalEffectCount = 6;
+    [Range(0f, 2000f)]
     public float distanceeBetweenAdditionalEffect = 160f;
     public readonly List<SunriseSlice> sunriseSlices = new();
     public SceneObject? currentCraterEffect;
@@ -75,10 +80,7 @@ public class SunriseCrater : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        destroyDelay = fields.Number("destroyDelay", destroyDelay, 0f, 10f);
-        additionalTerrainDestroyRadius = fields.Number("additionalTerrainDestroyRadius", additionalTerrainDestroyRadius, 0f, 10f);
-        additionalEffectCount = fields.Integer("additionalEffectCount", additionalEffectCount, 0, 20);
-        distanceeBetweenAdditionalEffect = fields.Number("distanceeBetweenAdditionalEffect", distanceeBetweenAdditionalEffect, 0f, 2000f);
+        CatalogueFields.ReadOwn(this, typeof(SunriseCrater), fields);
         LateLook.Attach(fields, LateFigure.Sun, "#FFA020", 34f);
     }
 
@@ -178,6 +180,7 @@ public class SunriseSlice : WeaponGeneral
 {
     public const float ReturnDrop = 200f;
 
+    [Range(0.01f, 10f)]
     public float velocityRatioMultiplyerOnStart = 0.9f;
     public Vector3 activatePosition;
     private bool returned;
@@ -186,7 +189,7 @@ public class SunriseSlice : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        velocityRatioMultiplyerOnStart = fields.Number("velocityRatioMultiplyerOnStart", velocityRatioMultiplyerOnStart, 0.01f, 10f);
+        CatalogueFields.ReadOwn(this, typeof(SunriseSlice), fields);
         LateLook.Attach(fields, LateFigure.Sun, "#FFD060", 22f);
     }
 

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 namespace Game.Battle.Weapons;
@@ -18,15 +19,16 @@ public class MiniVMark : WeaponGeneral
 /// </summary>
 public class MiniV : WeaponGeneral
 {
+    [Range(-90f, 90f)]
     public float stepAngleChange = 7f;
+    [Range(0f, 1f)]
     public float increaseSpeedStep = 0.1f;
     public int rotateDirection;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        stepAngleChange = fields.Number("stepAngleChange", stepAngleChange, -90f, 90f);
-        increaseSpeedStep = fields.Number("increaseSpeedStep", increaseSpeedStep, 0f, 1f);
+        CatalogueFields.ReadOwn(this, typeof(MiniV), fields);
     }
 
     /// <summary>The share of its speed a dart keeps: 1 − step × |N/2 − n + 1| (five darts: 0.8, 0.9, 1, 0.9, 0.8).</summary>
@@ -66,21 +68,22 @@ public class MiniV : WeaponGeneral
 /// </summary>
 public class RampageEmpty : WeaponGeneral
 {
+    [Range(0, 100)]
     public int turnCount = 10;
+    [Range(-20000f, 20000f)]
     public float leftTerrainBorder = -6000f;
+    [Range(-20000f, 20000f)]
     public float rightTerrainBorder = 6000f;
+    [Range(-20000f, 20000f)]
     public float downTerrainBorder = 600f;
+    [Range(-20000f, 20000f)]
     public float upTerrainBorder = 3600f;
     public int currentTurnCount;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        turnCount = fields.Integer("turnCount", turnCount, 0, 100);
-        leftTerrainBorder = fields.Number("leftTerrainBorder", leftTerrainBorder, -20000f, 20000f);
-        rightTerrainBorder = fields.Number("rightTerrainBorder", rightTerrainBorder, -20000f, 20000f);
-        downTerrainBorder = fields.Number("downTerrainBorder", downTerrainBorder, -20000f, 20000f);
-        upTerrainBorder = fields.Number("upTerrainBorder", upTerrainBorder, -20000f, 20000f);
+        CatalogueFields.ReadOwn(this, typeof(RampageEmpty), fields);
         if (rightTerrainBorder <= leftTerrainBorder) throw fields.Fail("rightTerrainBorder", "must lie right of leftTerrainBorder");
         if (upTerrainBorder <= downTerrainBorder) throw fields.Fail("upTerrainBorder", "must lie above downTerrainBorder");
     }
