@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -13,6 +14,7 @@ namespace Game.Battle.Weapons;
 public class DubstepGrenade : Bounce
 {
     public int[] levelSetting = [];
+    [Range(0f, 10f), Description("seconds from each explosion's effect to the explosion, first explosion first")]
     public float[] timeDeltas = [];
     public WeaponEffectType[] effects = [];
     public int explosionsCount;
@@ -23,14 +25,13 @@ public class DubstepGrenade : Bounce
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
+        CatalogueFields.ReadOwn(this, typeof(DubstepGrenade), fields);
         levelSetting = fields.Numbers("explosionsCount", 0f, 20f).Select(v => (int)v).ToArray();
-        timeDeltas = fields.Numbers("timeDeltas", 0f, 10f);
         effects = fields.Texts("effects").Select((t, i) => Enum.TryParse<WeaponEffectType>(t, out var e) ? e : throw fields.Fail($"effects[{i}]", $"\"{t}\" is no effect kind")).ToArray();
         if (levelSetting.Length < WeaponSweep.Levels) throw fields.Fail("explosionsCount", $"needs a row per level ({WeaponSweep.Levels})");
         var most = levelSetting.Max();
         if (timeDeltas.Length < most) throw fields.Fail("timeDeltas", $"needs at least {most} entries");
         if (effects.Length < most) throw fields.Fail("effects", $"needs at least {most} entries");
-        CatalogueFields.ReadOwn(this, typeof(DubstepGrenade), fields);
     }
 
     public override void StartMovingAction()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
@@ -130,6 +131,7 @@ public class LoveStoryEmpty : WeaponGeneral
     public float aimingParentVelocity = 0.6f;
     public float velocityDecreasingCoeff = 0.95f;
     public float doNotDestroyTankDelay = 0.01f;
+    [Range(0f, 20f), Description("the crater's radius of each pair, first pair first")]
     public float[] terrainDestroyRadiusByNumber = [];
     public bool isDrawingCurve;
     public bool isDamagingTank;
@@ -155,7 +157,7 @@ public class LoveStoryEmpty : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        terrainDestroyRadiusByNumber = fields.Numbers("terrainDestroyRadiusByNumber", 0f, 20f);
+        CatalogueFields.ReadOwn(this, typeof(LoveStoryEmpty), fields);
         if (terrainDestroyRadiusByNumber.Length == 0) throw fields.Fail("terrainDestroyRadiusByNumber", "needs one radius per pair");
         LateLook.Attach(fields, LateFigure.Heart, "#FF4080", 26f);
     }

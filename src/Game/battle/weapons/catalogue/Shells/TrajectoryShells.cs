@@ -1,24 +1,27 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Vantor;
+using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 
 namespace Game.Battle.Weapons;
 
 /// <summary>A shell that splits when something comes near ahead of it, or (after a delay) near below it.</summary>
 public class Cactus : WeaponGeneralCollision
 {
+    [Range(0f, 100000f), Description("the distance ahead at which something near splits the shell")]
     public float activateDistanceOnFlyingTrajectory = 250f;
+    [Range(0f, 600f), Description("seconds before something near below splits the shell")]
     public float checkHieghtActivationDelay = 1f;
+    [Range(0f, 100000f), Description("the distance below at which something near splits the shell")]
     public float activationHieght = 1000f;
     public bool isNeedCheckHieght;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);
-        activateDistanceOnFlyingTrajectory = fields.Number(nameof(activateDistanceOnFlyingTrajectory), activateDistanceOnFlyingTrajectory, 0f, 100000f);
-        checkHieghtActivationDelay = fields.Number(nameof(checkHieghtActivationDelay), checkHieghtActivationDelay, 0f, 600f);
-        activationHieght = fields.Number(nameof(activationHieght), activationHieght, 0f, 100000f);
+        CatalogueFields.ReadOwn(this, typeof(Cactus), fields);
     }
 
     public override void StartMovingAction()
@@ -89,14 +92,15 @@ public class Horizon : WeaponGeneralCollision
 /// <summary>A shell that splits in a cascade timed by its place in the release, and flies on level after each split.</summary>
 public class Rain : WeaponGeneralCollision, IEndsItsOwnSplits
 {
+    [Range(0.01f, 10f), Description("the share of the maximum speed of the level flight after each split")]
     public float velocityRatioOnActivation = 0.25f;
+    [Range(0f, 60f), Description("seconds of delay per place in the release before the split")]
     public float delayBeforeDivide = 0.1f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);
-        velocityRatioOnActivation = fields.Number(nameof(velocityRatioOnActivation), velocityRatioOnActivation, 0.01f, 10f);
-        delayBeforeDivide = fields.Number(nameof(delayBeforeDivide), delayBeforeDivide, 0f, 60f);
+        CatalogueFields.ReadOwn(this, typeof(Rain), fields);
     }
 
     public override void StartMovingAction()
@@ -119,15 +123,16 @@ public class Rain : WeaponGeneralCollision, IEndsItsOwnSplits
 /// <summary>A shell that aims its split at the first living enemy within reach along x, or else throws its fragments on arcs.</summary>
 public class Shrapnel : WeaponGeneralCollision
 {
+    [Range(0f, 100000f), Description("the reach along x within which the split aims at a living enemy")]
     public float tankDetectDistance = 2500f;
+    [Range(0.01f, 10f), Description("the share of the maximum speed of the fragments thrown on arcs")]
     public float childArcFlyVelocity = 0.5f;
     public IWeaponTank? targetTank;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);
-        tankDetectDistance = fields.Number(nameof(tankDetectDistance), tankDetectDistance, 0f, 100000f);
-        childArcFlyVelocity = fields.Number(nameof(childArcFlyVelocity), childArcFlyVelocity, 0.01f, 10f);
+        CatalogueFields.ReadOwn(this, typeof(Shrapnel), fields);
     }
 
     public override void DivideExplosionActivity()

@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 
@@ -12,9 +14,13 @@ public class DeadWeight : WeaponGeneral
     public float velocityHigherBorder = -80f;
     public float velocityLowerBorder = -100f;
     public float directionSign;
+    [Range(1f, 100000f), Description("the speed of the dive; the loop flies at 0.4 of it")]
     public float speedOndrawingLoop = 8400f;
+    [Range(0f, 100000f), Description("how far short of an enemy along x the loop begins")]
     public float distanceAfterActivateForDrawingLoop = 600f;
+    [Range(0f, 100000f), Description("the reach along x within which the dive picks a living enemy")]
     public float checkingTankInLoopRadius = 1850f;
+    [Range(0.1f, 90f), Description("degrees the loop turns per sixtieth of a second")]
     public float stepAngleChange = 7f;
     public bool wasDrawLoop;
 
@@ -37,10 +43,7 @@ public class DeadWeight : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);
-        speedOndrawingLoop = fields.Number(nameof(speedOndrawingLoop), speedOndrawingLoop, 1f, 100000f);
-        distanceAfterActivateForDrawingLoop = fields.Number(nameof(distanceAfterActivateForDrawingLoop), distanceAfterActivateForDrawingLoop, 0f, 100000f);
-        checkingTankInLoopRadius = fields.Number(nameof(checkingTankInLoopRadius), checkingTankInLoopRadius, 0f, 100000f);
-        stepAngleChange = fields.Number(nameof(stepAngleChange), stepAngleChange, 0.1f, 90f);
+        CatalogueFields.ReadOwn(this, typeof(DeadWeight), fields);
     }
 
     public override void StartMovingAction()
@@ -122,9 +125,12 @@ public class DeadWeight : WeaponGeneral
 /// <summary>A dead weight that zig-zags upward in place of the loop, is pushed straight up, then dives the same way.</summary>
 public class Skull : DeadWeight
 {
+    [Range(0.01f, 60f), Description("seconds of the zig-zag climb")]
     public float upMovementDuration = 1f;
+    [Range(1, 100), Description("swings of the zig-zag climb")]
     public int upMovementCicles = 4;
     public Vector2 pendulumVelocity = new(2500f, 1200f);
+    [Range(0f, 100000f), Description("the upward speed after the climb, before the dive")]
     public float finalVelocity = 3000f;
     public float currentUpMovementDuration;
 
@@ -132,10 +138,8 @@ public class Skull : DeadWeight
     {
         SteeringLook.Read(fields);
         base.ReadTemplateFields(fields);
-        upMovementDuration = fields.Number(nameof(upMovementDuration), upMovementDuration, 0.01f, 60f);
-        upMovementCicles = fields.Integer(nameof(upMovementCicles), upMovementCicles, 1, 100);
+        CatalogueFields.ReadOwn(this, typeof(Skull), fields);
         pendulumVelocity = new Vector2(fields.Number("pendulumVelocityX", pendulumVelocity.X, -100000f, 100000f), fields.Number("pendulumVelocityY", pendulumVelocity.Y, -100000f, 100000f));
-        finalVelocity = fields.Number(nameof(finalVelocity), finalVelocity, 0f, 100000f);
     }
 
     public override void StartMovingAction()

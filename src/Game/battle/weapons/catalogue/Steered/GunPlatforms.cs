@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Vantor;
@@ -11,7 +13,9 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class CannonDrone : WeaponGeneralCollision
 {
+    [Range(0f, 100000f), Description("the height above the ground under its launch point at which it fires")]
     public float distanceForActivation = 700f;
+    [Range(0f, 10f), Description("seconds the barrel takes to turn toward a released child")]
     public float barrelTweenDuration = 0.2f;
     public float raycastScale = 10000f;
     public Vector3 barrelEffectOffset = new(0f, -40f, 0f);
@@ -29,8 +33,7 @@ public class CannonDrone : WeaponGeneralCollision
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);
-        distanceForActivation = fields.Number(nameof(distanceForActivation), distanceForActivation, 0f, 100000f);
-        barrelTweenDuration = fields.Number(nameof(barrelTweenDuration), barrelTweenDuration, 0f, 10f);
+        CatalogueFields.ReadOwn(this, typeof(CannonDrone), fields);
     }
 
     /// <summary>The distance straight down to the ground within the ray's length, or 0 when it meets none.</summary>
@@ -104,6 +107,7 @@ public class CannonDrone : WeaponGeneralCollision
 /// <summary>A turret that lands, points its barrel at a random living enemy and fires its children after a delay.</summary>
 public class MinigunTurret : WeaponGeneral
 {
+    [Range(0f, 60f), Description("seconds from landing to firing")]
     public float startShootDelay = 1f;
     public Vector3 effectOffset = new(0f, 40f, 0f);
 
@@ -114,7 +118,7 @@ public class MinigunTurret : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);
-        startShootDelay = fields.Number(nameof(startShootDelay), startShootDelay, 0f, 60f);
+        CatalogueFields.ReadOwn(this, typeof(MinigunTurret), fields);
     }
 
     public override void DivideExplosionActivity()

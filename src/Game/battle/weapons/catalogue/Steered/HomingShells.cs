@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 
@@ -9,18 +11,19 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class Homing : WeaponGeneralCollision
 {
+    [Range(0.1f, 10f), Description("the shell's scale at levels 2 and 3")]
     public float secondLevellocalScale = 1.1f;
+    [Range(0f, 20f), Description("the crater's radius at levels 2 and 3")]
     public float secondLevelterrainDestroyRadius = 2f;
+    [Range(0.1f, 10f), Description("the shell's scale at levels 4 to 6")]
     public float fourthLevellocalScale = 1.2f;
+    [Range(0f, 20f), Description("the crater's radius at levels 4 to 6")]
     public float fourthLevelterrainDestroyRadius = 2.5f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);
-        secondLevellocalScale = fields.Number(nameof(secondLevellocalScale), secondLevellocalScale, 0.1f, 10f);
-        secondLevelterrainDestroyRadius = fields.Number(nameof(secondLevelterrainDestroyRadius), secondLevelterrainDestroyRadius, 0f, 20f);
-        fourthLevellocalScale = fields.Number(nameof(fourthLevellocalScale), fourthLevellocalScale, 0.1f, 10f);
-        fourthLevelterrainDestroyRadius = fields.Number(nameof(fourthLevelterrainDestroyRadius), fourthLevelterrainDestroyRadius, 0f, 20f);
+        CatalogueFields.ReadOwn(this, typeof(Homing), fields);
     }
 
     public override void StartMovingAction()
@@ -82,13 +85,14 @@ public class RocketSwarm : Homing
 /// <summary>A homing child of the wildfire carrier: it turns only at a living enemy within its strip, keeping its speed.</summary>
 public class Wildfire : Homing
 {
+    [Range(0f, 100000f), Description("the reach along x from its start within which it turns at a living enemy")]
     public float radius = 1500f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);
         base.ReadTemplateFields(fields);
-        radius = fields.Number(nameof(radius), radius, 0f, 100000f);
+        CatalogueFields.ReadOwn(this, typeof(Wildfire), fields);
     }
 
     public override void PhysicActivity()
@@ -105,7 +109,9 @@ public class Wildfire : Homing
 /// </summary>
 public class SplitterBlast : WeaponGeneralCollision
 {
+    [Range(0f, 100000f), Description("the distance below which it turns at the nearest enemy with health left")]
     public float tankDetectingDistance = 2000f;
+    [Range(0f, 100000f), Description("the speed of its flight at the tank")]
     public float tankAmingVelocity = 0.8f;
     private Vector2? lastHeading;
 
@@ -115,8 +121,7 @@ public class SplitterBlast : WeaponGeneralCollision
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);
-        tankDetectingDistance = fields.Number(nameof(tankDetectingDistance), tankDetectingDistance, 0f, 100000f);
-        tankAmingVelocity = fields.Number(nameof(tankAmingVelocity), tankAmingVelocity, 0f, 100000f);
+        CatalogueFields.ReadOwn(this, typeof(SplitterBlast), fields);
     }
 
     public override void PhysicActivity()

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Vantor;
 
@@ -10,6 +12,7 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class StoneBlast : WeaponGeneral
 {
+    [Range(0f, 100000f), Description("the distance below which the burst picks the nearest enemy tank")]
     public float tankDetectDistance = 3000f;
     public float minDistance = float.MaxValue;
     public IWeaponTank? aimTank;
@@ -17,7 +20,7 @@ public class StoneBlast : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);
-        tankDetectDistance = fields.Number(nameof(tankDetectDistance), tankDetectDistance, 0f, 100000f);
+        CatalogueFields.ReadOwn(this, typeof(StoneBlast), fields);
     }
 
     public override void DivideExplosionActivity()
@@ -52,10 +55,15 @@ public class StoneBlast : WeaponGeneral
 /// <summary>One stone of a stone blast: out, braking, hanging still, then back at the picked tank (or the release point).</summary>
 public class StoneBlastEmpty : WeaponGeneralCollision
 {
+    [Range(0f, 60f), Description("seconds a stone flies out before it brakes")]
     public float flyTime = 0.3f;
+    [Range(0.01f, 10f), Description("the share of the maximum speed of a stone's flight back")]
     public float movingToTankSpeed = 0.8f;
+    [Range(0f, 60f), Description("seconds between one stone's return and the next")]
     public float delayBetweenHits = 0.3f;
+    [Range(0f, 60f), Description("seconds a stone hangs still before the first return")]
     public float startMovingBackDelay = 0.5f;
+    [Range(1f, 1e6f), Description("the braking of a stone, in speed lost per second")]
     public float speedDecreaseCoeff = 10000f;
     public Vector3 aimPosition;
     public bool isFlyingOut = true;
@@ -71,11 +79,7 @@ public class StoneBlastEmpty : WeaponGeneralCollision
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);
-        flyTime = fields.Number(nameof(flyTime), flyTime, 0f, 60f);
-        movingToTankSpeed = fields.Number(nameof(movingToTankSpeed), movingToTankSpeed, 0.01f, 10f);
-        delayBetweenHits = fields.Number(nameof(delayBetweenHits), delayBetweenHits, 0f, 60f);
-        startMovingBackDelay = fields.Number(nameof(startMovingBackDelay), startMovingBackDelay, 0f, 60f);
-        speedDecreaseCoeff = fields.Number(nameof(speedDecreaseCoeff), speedDecreaseCoeff, 1f, 1e6f);
+        CatalogueFields.ReadOwn(this, typeof(StoneBlastEmpty), fields);
     }
 
     public override void StartMovingAction()

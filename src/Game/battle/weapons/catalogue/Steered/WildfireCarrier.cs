@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Vantor;
 
@@ -22,8 +24,12 @@ public class WildfireBase : WeaponGeneralCollision
     /// <summary>The heading range of a dive without a target, and its share of the maximum speed.</summary>
     public const float DiveLow = -120f, DiveHigh = -60f, DiveSpeedRatio = 0.5f;
 
+    [Range(0f, 100000f), Description("the reach along x within which the dive of levels 4 to 6 picks a living enemy")]
+
     public float radius = 2000f;
+    [Range(1f, 3600f), Description("degrees per second of the turn to level flight")]
     public float rotationSpeed = 50f;
+    [Range(0.05f, 10f), Description("seconds of one rise or fall of the hover")]
     public float hoverDuration = 0.6f;
     public Vector3 screwIdleLocalPosition = new(-30f, 0f, 0f);
     private string? idleAudioKey;
@@ -42,9 +48,7 @@ public class WildfireBase : WeaponGeneralCollision
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);
-        radius = fields.Number(nameof(radius), radius, 0f, 100000f);
-        rotationSpeed = fields.Number(nameof(rotationSpeed), rotationSpeed, 1f, 3600f);
-        hoverDuration = fields.Number(nameof(hoverDuration), hoverDuration, 0.05f, 10f);
+        CatalogueFields.ReadOwn(this, typeof(WildfireBase), fields);
     }
 
     public override void StartMovingAction()
