@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
@@ -108,10 +109,11 @@ public class AtomShotEmpty : WeaponGeneral
         orbit.isIgnoreWind = true;
         orbit.isCheckingFromTank = false;
         orbit.collideObjectType = CollideObjectType.Tank;
-        orbit.stepAngle = fields.Number("stepAngle", 4f, -45f, 45f);
-        orbit.angleIncreasingCoeff = fields.Number("angleIncreasingCoeff", 0f, -1f, 1f);
-        orbit.xAxisLength = fields.Number("xAxisLength", 250f, 0f, 3000f);
-        orbit.yAxisLength = fields.Number("yAxisLength", 120f, 0f, 3000f);
+        var read = fields.Read(new AtomOrbitFields());
+        orbit.stepAngle = read.stepAngle;
+        orbit.angleIncreasingCoeff = read.angleIncreasingCoeff;
+        orbit.xAxisLength = read.xAxisLength;
+        orbit.yAxisLength = read.yAxisLength;
         EngineObject.DestroyImmediate(plain);
     }
 
@@ -127,4 +129,20 @@ public class AtomShotEmpty : WeaponGeneral
         base.CollisionActivity(collisionInfo);
         if (collisionInfo.Type == CollideObjectType.Tank && collisionInfo.Tank != null) WeaponDamage?.Hit(Level, collisionInfo.Tank);
     }
+}
+
+/// <summary>An electron's orbit about its resting shell: an ellipse turned to the electron's heading.</summary>
+public sealed class AtomOrbitFields
+{
+    [Range(-45f, 45f), Description("the degrees an electron moves along its orbit each step")]
+    public float stepAngle = 4f;
+
+    [Range(-1f, 1f), Description("the degrees added to the step each step")]
+    public float angleIncreasingCoeff;
+
+    [Range(0f, 3000f), Description("the orbit's half axis across the heading the electron is released with")]
+    public float xAxisLength = 250f;
+
+    [Range(0f, 3000f), Description("the orbit's half axis along the heading the electron is released with")]
+    public float yAxisLength = 120f;
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
+using System.Text.Json.Serialization;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Vantor;
@@ -13,9 +14,11 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class DubstepGrenade : Bounce
 {
+    [PerLevel, Required, JsonPropertyName("explosionsCount"), Range(0, 20), Description("explosions of the beat at each level")]
     public int[] levelSetting = [];
     [Range(0f, 10f), Description("seconds from each explosion's effect to the explosion, first explosion first")]
     public float[] timeDeltas = [];
+    [Description("the effect announcing each explosion of the beat, first explosion first")]
     public WeaponEffectType[] effects = [];
     public int explosionsCount;
     public int currentExplosionsCount;
@@ -26,10 +29,7 @@ public class DubstepGrenade : Bounce
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(DubstepGrenade), fields);
-        levelSetting = fields.Numbers("explosionsCount", 0f, 20f).Select(v => (int)v).ToArray();
-        effects = fields.Texts("effects").Select((t, i) => Enum.TryParse<WeaponEffectType>(t, out var e) ? e : throw fields.Fail($"effects[{i}]", $"\"{t}\" is no effect kind")).ToArray();
-        if (levelSetting.Length < WeaponSweep.Levels) throw fields.Fail("explosionsCount", $"needs a row per level ({WeaponSweep.Levels})");
-        var most = levelSetting.Max();
+        var most = levelSetting.Length == 0 ? 0 : levelSetting.Max();
         if (timeDeltas.Length < most) throw fields.Fail("timeDeltas", $"needs at least {most} entries");
         if (effects.Length < most) throw fields.Fail("effects", $"needs at least {most} entries");
     }
@@ -87,6 +87,7 @@ public class BouncingBomb : Bounce
     public float newVelocity = 8f;
     [Range(-360f, 360f)]
     public float newAngle = 60f;
+    [PerLevel, Required, JsonPropertyName("levelBounceCount"), Range(1, 20), Description("hops at each level")]
     public int[] levelSettings = [];
     [Range(0.1f, 2f)]
     public float shellScaleCoeff = 0.85f;
@@ -97,8 +98,6 @@ public class BouncingBomb : Bounce
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(BouncingBomb), fields);
-        levelSettings = fields.Numbers("levelBounceCount", 1f, 20f).Select(v => (int)v).ToArray();
-        if (levelSettings.Length < WeaponSweep.Levels) throw fields.Fail("levelBounceCount", $"needs a row per level ({WeaponSweep.Levels})");
     }
 
     public override void StartMovingAction()

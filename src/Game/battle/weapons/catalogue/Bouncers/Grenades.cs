@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
@@ -98,11 +99,8 @@ public class Poison : Grenade
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(Poison), fields);
-        var lengths = fields.Numbers("poisonLength", 0f, 10000f);
-        var counts = fields.Numbers("poisonCount", 0f, 100f);
-        if (lengths.Length != counts.Length) throw fields.Fail("poisonCount", "must hold one entry per poisonLength");
-        if (lengths.Length < WeaponSweep.Levels) throw fields.Fail("poisonLength", $"needs a row per level ({WeaponSweep.Levels})");
-        levelSettings = lengths.Select((l, i) => (i + 1, l, (int)counts[i])).ToArray();
+        var rows = fields.Read(new PoisonLevelFields());
+        levelSettings = rows.poisonLength.Zip(rows.poisonCount, (length, count) => (length, count)).Select((r, i) => (i + 1, r.length, r.count)).ToArray();
     }
 
     /// <summary>The pause between bubbles; a count below 1 acts as 1 (a single bubble, not an endless wait).</summary>
@@ -218,6 +216,16 @@ public class Poison : Grenade
         foreach (var e in poisonEffects) ReleaseEffect(e);
         poisonEffects.Clear();
     }
+}
+
+/// <summary>A poison grenade's poisoned ground, one entry per level row.</summary>
+public sealed class PoisonLevelFields
+{
+    [PerLevel, Required, Range(0f, 10000f), Description("the length of the poisoned ground at each level")]
+    public float[] poisonLength = [];
+
+    [PerLevel, Required, Range(0, 100), Description("the bubbles over the poison's life at each level")]
+    public int[] poisonCount = [];
 }
 
 /// <summary>A grenade that leaves radiation on the ground at each bounce and in a row where it ends.</summary>

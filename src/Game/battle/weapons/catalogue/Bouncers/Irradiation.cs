@@ -4,6 +4,7 @@ using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Vantor;
+using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 
 namespace Game.Battle.Weapons;
 
@@ -127,9 +128,8 @@ public class IrradiationEmpty : WeaponGeneral
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(IrradiationEmpty), fields);
-        var angles = fields.Numbers("angle", 0f, 360f);
-        var speeds = fields.Numbers("speedPerAngle", 0f, 1f);
-        var lengths = fields.Numbers("rayLength", 1f, 10000f);
+        var beam = fields.Read(new IrradiationBeamFields());
+        var (angles, speeds, lengths) = (beam.angle, beam.speedPerAngle, beam.rayLength);
         if (angles.Length < WeaponSweep.Levels) throw fields.Fail("angle", $"needs a row per level ({WeaponSweep.Levels})");
         if (speeds.Length != angles.Length || lengths.Length != angles.Length) throw fields.Fail("speedPerAngle", "speedPerAngle and rayLength need one entry per angle");
         levelSettings = angles.Select((a, i) => (a, speeds[i], lengths[i])).ToArray();
@@ -264,4 +264,17 @@ public class IrradiationEmpty : WeaponGeneral
             if (ParentWeapon is { IsDestroyed: false } parent) parent.IsNeedDestroy = true;
         }, destroyDelay);
     }
+}
+
+/// <summary>An irradiation beam's sweep at each level of the shell that releases its emitter, level 1 first.</summary>
+public sealed class IrradiationBeamFields
+{
+    [Required, Range(0f, 360f), Description("the degrees the beam sweeps at each level")]
+    public float[] angle = [];
+
+    [Required, Range(0f, 1f), Description("the seconds per degree of the sweep at each level")]
+    public float[] speedPerAngle = [];
+
+    [Required, Range(1f, 10000f), Description("the beam's length at each level")]
+    public float[] rayLength = [];
 }

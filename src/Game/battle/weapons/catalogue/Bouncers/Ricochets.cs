@@ -1,7 +1,9 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
+using Modules.General;
 
 namespace Game.Battle.Weapons;
 
@@ -91,10 +93,11 @@ public class Armagedon : Bounce
 }
 
 /// <summary>A meteor of the rain: placed high above a seeded point of the field, falling steeply, tilted towards the middle.</summary>
-public class ArmagedonEmpty : WeaponGeneralCollision
+public class ArmagedonEmpty : WeaponGeneralCollision, IDefinitionCheck
 {
-    [Range(0f, 1f)]
+    [Range(0f, 1f), Description("the least share of the maximum speed a meteor falls with")]
     public float velocityRatioMinBorder = 0.2f;
+    [Range(0f, 1f), Description("the greatest share of the maximum speed a meteor falls with, not below velocityRatioMinBorder")]
     public float velocityRatioMaxBorder = 1f;
     [Range(0f, 80f)]
     public float velocityAngleRandomRange = 30f;
@@ -103,7 +106,12 @@ public class ArmagedonEmpty : WeaponGeneralCollision
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(ArmagedonEmpty), fields);
-        velocityRatioMaxBorder = fields.Number("velocityRatioMaxBorder", velocityRatioMaxBorder, velocityRatioMinBorder, 1f);
+    }
+
+    public IEnumerable<(string Field, string Problem)> Check()
+    {
+        if (velocityRatioMaxBorder < velocityRatioMinBorder)
+            yield return (nameof(velocityRatioMaxBorder), FormattableString.Invariant($"is {velocityRatioMaxBorder}, below velocityRatioMinBorder {velocityRatioMinBorder}"));
     }
 
     /// <summary>

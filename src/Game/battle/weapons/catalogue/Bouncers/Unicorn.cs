@@ -1,5 +1,7 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 
@@ -19,6 +21,7 @@ public class Unicorn : WeaponGeneral
     public float velocityRatioOnStartBounce = 0.35f;
     [Range(0f, 2f)]
     public float bounceDamping = 0.8f;
+    [Required, JsonPropertyName("levelBounceCount"), Range(1, 20), Description("bounces at each level of the shell that releases it, level 1 first")]
     public int[] levelSettings = [];
     public int currentBounce;
     public int bounceCount;
@@ -28,7 +31,6 @@ public class Unicorn : WeaponGeneral
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(Unicorn), fields);
-        levelSettings = fields.Numbers("levelBounceCount", 1f, 20f).Select(v => (int)v).ToArray();
         if (levelSettings.Length < WeaponSweep.Levels) throw fields.Fail("levelBounceCount", $"needs a row per level ({WeaponSweep.Levels})");
     }
 

@@ -42,7 +42,7 @@ public class LoveStory : WeaponGeneral
         // Fewer than two children make no pair: nothing would ever report the shell's end.
         for (int i = 0; i < rows.Length; i++)
             if (rows[i].weaponSpawnObjects.Sum(s => s.spawnWeaponCount) < 2) throw fields.Fail("delayDivide", $"level {i + 1} names fewer than two heart children");
-        var second = fields.Integer("secondEffectFromLevel", rows.Length + 1, 1, rows.Length + 1);
+        var second = fields.Read(new LoveStoryEffectFields(rows.Length)).secondEffectFromLevel;
         levelSettings = rows.Select((_, i) => new LevelSettings(i + 1, i + 1 >= second ? WeaponEffectType.SecondAdditionalEffect : WeaponEffectType.OnExplosion)).ToArray();
         LateLook.Attach(fields, LateFigure.Heart, "#FF6090", 40f);
     }
@@ -115,6 +115,18 @@ public class LoveStory : WeaponGeneral
         ended = true;
         WeaponEffect?.PlayWeaponEffect(onExplosionEffect, Level?.Transform, CachedTransform.Position);
         IsNeedDestroy = true;
+    }
+}
+
+/// <summary>Where a love story's blast changes to its second effect, among its template's level rows.</summary>
+public sealed class LoveStoryEffectFields(int rows) : IDefinitionCheck
+{
+    [Range(1, 1000), Description("the first level whose blast is the second effect; one past the last level (the default): none")]
+    public int secondEffectFromLevel = rows + 1;
+
+    public IEnumerable<(string Field, string Problem)> Check()
+    {
+        if (secondEffectFromLevel > rows + 1) yield return (nameof(secondEffectFromLevel), $"is {secondEffectFromLevel}, past the level after the last ({rows + 1})");
     }
 }
 

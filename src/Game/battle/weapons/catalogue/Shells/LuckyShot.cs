@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using Game.Battle.Units;
 using Vantor;
 
@@ -9,6 +11,7 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class LuckyShot : WeaponGeneral
 {
+    [Required, Description("the weapon kinds it draws one from when it is made")]
     public WeaponType[] possibleWeapons = [];
     public WeaponType currentWeaponType = WeaponType.None;
     public string? weaponName;
@@ -18,15 +21,11 @@ public class LuckyShot : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        var names = fields.Texts("possibleWeapons");
-        if (names.Length == 0) throw fields.Fail("possibleWeapons", "is empty or missing: the lucky shot would have nothing to draw");
-        possibleWeapons = new WeaponType[names.Length];
-        for (int i = 0; i < names.Length; i++)
-        {
-            if (!Enum.TryParse<WeaponType>(names[i], false, out var kind) || !Enum.IsDefined(kind) || char.IsDigit(names[i][0]) || kind is WeaponType.None or WeaponType.LuckyShot)
-                throw fields.Fail($"possibleWeapons[{i}]", $"\"{names[i]}\" is no weapon kind a lucky shot can draw");
-            possibleWeapons[i] = kind;
-        }
+        CatalogueFields.ReadOwn(this, typeof(LuckyShot), fields);
+        if (possibleWeapons.Length == 0) throw fields.Fail("possibleWeapons", "is empty or missing: the lucky shot would have nothing to draw");
+        for (int i = 0; i < possibleWeapons.Length; i++)
+            if (possibleWeapons[i] is WeaponType.None or WeaponType.LuckyShot)
+                throw fields.Fail($"possibleWeapons[{i}]", $"\"{possibleWeapons[i]}\" is no weapon kind a lucky shot can draw");
     }
 
     /// <summary>
@@ -92,9 +91,10 @@ public class GrenadeLauncherDivide : WeaponGeneralCollision
         muzzleTransform = muzzle;
         var look = muzzle.AddComponent<ShellLook>();
         look.figure = ShellFigure.Rocket;
-        var c = fields.Colour("muzzleColor", new Color(0.6f, 0.7f, 0.45f, 1f));
+        var read = fields.Read(new GrenadeMuzzleFields());
+        var c = read.muzzleColor;
         look.color = new Color32((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
-        look.size = fields.Number("muzzleSize", 22f, 1f, 1000f);
+        look.size = read.muzzleSize;
         look.SortingOrder = 36;
     }
 
@@ -102,4 +102,13 @@ public class GrenadeLauncherDivide : WeaponGeneralCollision
     {
         if (muzzleTransform != null) muzzleTransform.Transform.Rotation = 180f;
     }
+}
+
+/// <summary>The painted barrel on a falling item of a strike marker.</summary>
+public sealed class GrenadeMuzzleFields
+{
+    public Color muzzleColor = new(0.6f, 0.7f, 0.45f, 1f);
+
+    [Range(1f, 1000f)]
+    public float muzzleSize = 22f;
 }

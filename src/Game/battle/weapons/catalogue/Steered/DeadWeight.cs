@@ -139,7 +139,8 @@ public class Skull : DeadWeight
         SteeringLook.Read(fields);
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(Skull), fields);
-        pendulumVelocity = new Vector2(fields.Number("pendulumVelocityX", pendulumVelocity.X, -100000f, 100000f), fields.Number("pendulumVelocityY", pendulumVelocity.Y, -100000f, 100000f));
+        var pendulum = fields.Read(new SkullPendulumFields { pendulumVelocityX = pendulumVelocity.X, pendulumVelocityY = pendulumVelocity.Y });
+        pendulumVelocity = new Vector2(pendulum.pendulumVelocityX, pendulum.pendulumVelocityY);
     }
 
     public override void StartMovingAction()
@@ -181,4 +182,14 @@ public class Skull : DeadWeight
 
     /// <summary>The last relaunch's velocity, as the climb set it.</summary>
     public Vector2 FlightVelocity => MovementsPhysics?.VelocityVector ?? Vector2.Zero;
+}
+
+/// <summary>The swing of a skull's zig-zag climb, as its template gives it: the two parts of its velocity.</summary>
+public sealed class SkullPendulumFields
+{
+    [Range(-100000f, 100000f), Description("the sideways speed of each swing of the climb (its sign alternates)")]
+    public float pendulumVelocityX = 2500f;
+
+    [Range(-100000f, 100000f), Description("the upward speed of each swing of the climb")]
+    public float pendulumVelocityY = 1200f;
 }
