@@ -100,7 +100,7 @@ public class Poison : Grenade
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(Poison), fields);
         var rows = fields.Read(new PoisonLevelFields());
-        levelSettings = rows.poisonLength.Zip(rows.poisonCount, (length, count) => (length, count)).Select((r, i) => (i + 1, r.length, r.count)).ToArray();
+        levelSettings = rows.poisonLength.Zip(rows.poisonCount).Select((r, i) => (i + 1, r.First, r.Second)).ToArray();
     }
 
     /// <summary>The pause between bubbles; a count below 1 acts as 1 (a single bubble, not an endless wait).</summary>
