@@ -246,4 +246,17 @@ public sealed class TemplateFieldMarksTests : WeaponTestBase
         var e = Assert.Throws<ContentFileException>(() => WeaponTemplateLoader.Parse(text, "t.json", Sounds, null));
         Assert.Equal(field, e.Field);
     }
+
+    [Fact]
+    public void The_sound_keys_come_from_the_library_s_record_past_its_own_faults_but_a_missing_library_is_refused()
+    {
+        using var root = new TempFolder("sound-keys");
+        var library = root.File("sounds.json");
+        File.WriteAllText(library, """
+            { "clips": {}, "categories": [ { "name": "shots", "items": [ { "name": "Boom", "clip": "a" }, { "name": "Bang", "clip": "b", "loud": 1 } ] },
+                                           { "name": "hits", "items": [ { "name": "Thud", "clip": "c" }, { "clip": "d" } ] } ] }
+            """);
+        Assert.Equal(new HashSet<string> { "Boom", "Bang", "Thud" }, WeaponTemplateLoader.SoundKeysOf(library));
+        Assert.Throws<ContentFileException>(() => WeaponTemplateLoader.SoundKeysOf(root.File("none.json")));
+    }
 }
