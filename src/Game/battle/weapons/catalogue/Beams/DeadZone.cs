@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Units;
 using Vantor;
@@ -10,10 +11,14 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class DeadZoneEmpty : WeaponGeneral
 {
+    [Range(0f, 10f)]
     public float speedPerAngle = 0.1f;
+    [Range(-360f, 360f)]
     public float startRotationAngle;
+    [Range(-360f, 360f)]
     public float rotationAngle = 180f;
     public bool isReversed = true;
+    [Range(1f, 20000f)]
     public float beamLength = 2400f;
     public SceneObject? idleEffect;
     public bool isNeedCheckRaycast;
@@ -37,10 +42,7 @@ public class DeadZoneEmpty : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);
-        speedPerAngle = fields.Number(nameof(speedPerAngle), speedPerAngle, 0f, 10f);
-        startRotationAngle = fields.Number(nameof(startRotationAngle), startRotationAngle, -360f, 360f);
-        rotationAngle = fields.Number(nameof(rotationAngle), rotationAngle, -360f, 360f);
-        beamLength = fields.Number(nameof(beamLength), beamLength, 1f, 20000f);
+        CatalogueFields.ReadOwn(this, typeof(DeadZoneEmpty), fields);
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)

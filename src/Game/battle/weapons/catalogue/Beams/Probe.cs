@@ -30,7 +30,9 @@ public class Probe : RailGun
 
     [Range(0.01f, 2f)]
     public float afterActivateSpeed = 0.5f;
+    [Range(EndWarning, 60f)]
     public float flyingTimeFirstLevel = 1f;
+    [Range(EndWarning, 60f)]
     public float flyingTimeSecondLevelAndHigher = 2f;
     public bool isActivated;
     public float flyingTime;
@@ -43,8 +45,6 @@ public class Probe : RailGun
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(Probe), fields);
-        flyingTimeFirstLevel = fields.Number("flyingTimeFirstLevel", flyingTimeFirstLevel, EndWarning, 60f);
-        flyingTimeSecondLevelAndHigher = fields.Number("flyingTimeSecondLevelAndHigher", flyingTimeSecondLevelAndHigher, EndWarning, 60f);
     }
 
     public override void WeaponLevelActivity()

@@ -25,6 +25,7 @@ public class SoundWave : WeaponGeneralCollision
     /// <summary>The three beam roots in the shell's own space: left, right, centre.</summary>
     public Vector2 leftRayPoint = new(0f, 30f), rightRayPoint = new(0f, -30f), centerRayPoint = Vector2.Zero;
     public Transform? sinusoidalTransform;
+    [TemplateField]
     public bool hasWave = true;
     public float angleStep = 90f;
     [Range(0f, 10000f)]
@@ -43,7 +44,6 @@ public class SoundWave : WeaponGeneralCollision
     {
         levelSettings = LateWeaponKit.PerLevel(fields, "trailsLifeTimes", 0.05f, 60f).Select((t, i) => new LevelSettings(i + 1, t)).ToArray();
         CatalogueFields.ReadOwn(this, typeof(SoundWave), fields);
-        hasWave = !fields.Has("hasWave") || fields.Bool("hasWave");
         maxMultiplier = fields.Number("maxMultiplier", maxMultiplier, minMultiplier, 10000f);
         LateLook.Attach(fields, LateFigure.Wave, "#FFB070", 44f);
     }

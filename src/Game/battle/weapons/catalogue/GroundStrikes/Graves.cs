@@ -203,6 +203,7 @@ public class GravesEmpty : WeaponGeneral
     public float dropHeight = 700f;
     [Range(0f, 10f)]
     public float growTime = 0.3f;
+    [Range(-90f, 90f)]
     public float[] rotationAngles = [];
     private bool reported;
 
@@ -217,7 +218,6 @@ public class GravesEmpty : WeaponGeneral
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(GravesEmpty), fields);
-        rotationAngles = fields.Numbers("rotationAngles", -90f, 90f);
         GroundPieceLook.Attach(fields, GroundPieceFigure.Headstone);
     }
 

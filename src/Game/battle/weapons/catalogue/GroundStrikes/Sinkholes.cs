@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Vantor;
 
@@ -10,7 +11,9 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class Sinkhole : WeaponGeneral
 {
+    [Range(0f, 60f)]
     public float delayDivide = 5f;
+    [Range(0f, 10000f)]
     public float distanceBetweenEmittedWeapons = 500f;
 
     /// <summary>The children laid so far, in the order they were laid.</summary>
@@ -19,8 +22,7 @@ public class Sinkhole : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);
-        delayDivide = fields.Number(nameof(delayDivide), delayDivide, 0f, 60f);
-        distanceBetweenEmittedWeapons = fields.Number(nameof(distanceBetweenEmittedWeapons), distanceBetweenEmittedWeapons, 0f, 10000f);
+        CatalogueFields.ReadOwn(this, typeof(Sinkhole), fields);
     }
 
     /// <summary>The highest level with a row of its own; a level above it lays the last row.</summary>
@@ -128,11 +130,16 @@ public class Sinkhole : WeaponGeneral
 /// </summary>
 public class FlamePillar : Sinkhole
 {
+    [Range(0f, 60f)]
     public float divideStartDelay = 1f;
+    [Range(0f, 60f)]
     public float effectStartDelay = 0.5f;
     public WeaponGeneral? dronShapri;
+    [TemplateField]
     public WeaponEffectType firstLevelExplosionEffect = WeaponEffectType.OnExplosion;
+    [TemplateField]
     public WeaponEffectType thirdLevelExplosionEffect = WeaponEffectType.OnExplosion;
+    [TemplateField]
     public WeaponEffectType fivesLevelExplosionEffect = WeaponEffectType.OnExplosion;
     public WeaponEffectType onExplosionEffect = WeaponEffectType.OnExplosion;
     public WeaponGeneral? dron;
@@ -144,13 +151,9 @@ public class FlamePillar : Sinkhole
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        divideStartDelay = fields.Number(nameof(divideStartDelay), divideStartDelay, 0f, 60f);
-        effectStartDelay = fields.Number(nameof(effectStartDelay), effectStartDelay, 0f, 60f);
+        CatalogueFields.ReadOwn(this, typeof(FlamePillar), fields);
         dronShapri = fields.Child(nameof(dronShapri));
         if (dronShapri is not CannonDrone) throw fields.Fail(nameof(dronShapri), "must name a cannon drone");
-        firstLevelExplosionEffect = fields.Effect(nameof(firstLevelExplosionEffect), firstLevelExplosionEffect);
-        thirdLevelExplosionEffect = fields.Effect(nameof(thirdLevelExplosionEffect), thirdLevelExplosionEffect);
-        fivesLevelExplosionEffect = fields.Effect(nameof(fivesLevelExplosionEffect), fivesLevelExplosionEffect);
     }
 
     public override void StartMovingAction()
