@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Modules.General;
+using Vantor;
 
 namespace Game.Battle.Weapons;
 
@@ -55,20 +56,43 @@ internal static class CatalogueFields
     private static readonly ConcurrentDictionary<Type, DefinitionField[]> declared = new();
 
     /// <summary>
-    /// Reads the fields <paramref name="declaring"/> declares itself and marks as its template's (a number by its
-    /// <see cref="System.ComponentModel.DataAnnotations.RangeAttribute"/>, a flag or effect kind by
-    /// <see cref="TemplateFieldAttribute"/>), each by its own name: the class it derives from reads its own, and what
-    /// the class reads by hand stays out.
+    /// Reads the fields <paramref name="declaring"/> declares itself and marks as its template's, each by its own
+    /// name (or its <see cref="System.Text.Json.Serialization.JsonPropertyNameAttribute"/>): the class it derives
+    /// from reads its own, and what the class reads by hand stays out. See <see cref="OwnRecord"/> for the marks.
     /// </summary>
-    public static void ReadOwn(WeaponGeneral weapon, Type declaring, WeaponTemplateFields fields) =>
-        fields.Record(weapon, declared.GetOrAdd(declaring, static t => DefinitionReader.FieldsOf(
-            t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-                .Where(f => !f.IsInitOnly && IsTemplateValue(f.FieldType)
-                    && (f.IsDefined(typeof(System.ComponentModel.DataAnnotations.RangeAttribute)) || f.IsDefined(typeof(TemplateFieldAttribute)))),
-            DefaultRange)));
+    public static void ReadOwn(WeaponGeneral weapon, Type declaring, WeaponTemplateFields fields) => fields.Record(weapon, OwnRecord(declaring));
+
+    /// <summary>
+    /// The template fields <paramref name="declaring"/> declares: its public fields that carry a mark of the
+    /// template (<see cref="System.ComponentModel.DataAnnotations.RangeAttribute"/>,
+    /// <see cref="System.ComponentModel.DataAnnotations.RequiredAttribute"/>, <see cref="TemplateFieldAttribute"/>,
+    /// <see cref="System.Text.Json.Serialization.JsonPropertyNameAttribute"/>,
+    /// <see cref="System.ComponentModel.DescriptionAttribute"/>). A value is a number, a whole number, a flag, a
+    /// text, any enumeration (an effect kind must be among the template's effects), a colour, a pair, or a list of
+    /// these. A marked field of another type is a fault of the class, refused when the record is first made.
+    /// </summary>
+    internal static DefinitionField[] OwnRecord(Type declaring) => declared.GetOrAdd(declaring, static t => DefinitionReader.FieldsOf(
+        t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).Where(IsMarked).Select(Checked), DefaultRange));
+
+    private static bool IsMarked(FieldInfo f) =>
+        f.IsDefined(typeof(System.ComponentModel.DataAnnotations.RangeAttribute)) || f.IsDefined(typeof(TemplateFieldAttribute))
+        || f.IsDefined(typeof(System.ComponentModel.DataAnnotations.RequiredAttribute)) || f.IsDefined(typeof(System.Text.Json.Serialization.JsonPropertyNameAttribute))
+        || f.IsDefined(typeof(System.ComponentModel.DescriptionAttribute));
+
+    private static FieldInfo Checked(FieldInfo f) =>
+        !f.IsInitOnly && IsOwnValue(f.FieldType) ? f
+        : throw new InvalidOperationException($"{f.DeclaringType?.Name}.{f.Name} is marked as a template field, but a template cannot give a {f.FieldType.Name}{(f.IsInitOnly ? " (it is read-only)" : "")}");
+
+    private static bool IsOwnValue(Type type) =>
+        IsSingleValue(type) || DefinitionReader.ElementType(type) is { } element && IsSingleValue(element);
+
+    private static bool IsSingleValue(Type type) =>
+        type == typeof(float) || type == typeof(int) || type == typeof(bool) || type == typeof(string) || type.IsEnum
+        || type == typeof(Color) || type == typeof(Color32) || type == typeof(System.Numerics.Vector2);
 
     private static (double Min, double Max)? DefaultRange(Type type) =>
-        type == typeof(int) ? (-1000, 1000) : type == typeof(float) || type == typeof(float[]) ? (-Limit, Limit) : null;
+        type == typeof(int) || type == typeof(int[]) || type == typeof(List<int>) ? (-1000, 1000)
+        : type == typeof(float) || type == typeof(float[]) || type == typeof(List<float>) ? (-Limit, Limit) : null;
 
     private static IEnumerable<FieldInfo> OwnFields(Type type)
     {

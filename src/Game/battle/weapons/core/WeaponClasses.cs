@@ -92,8 +92,28 @@ public sealed class WeaponTemplateFields
     {
         DefinitionReader.ReadInto(target, record, fields, FileName, Section, read);
         foreach (var field in record)
-            if (field.Type == typeof(WeaponEffectType) && Has(field.Name) && field.Get(target) is WeaponEffectType type && !effects.Contains(type))
-                ContentFile.Report(Fail(field.Name, $"{type} is not among the template's effects"));
+        {
+            if (!Has(field.Name))
+            {
+                if (field.IsRequired) ContentFile.Report(Fail(field.Name, "is missing"));
+                continue;
+            }
+            switch (field.Get(target))
+            {
+                case WeaponEffectType type when !effects.Contains(type):
+                    ContentFile.Report(Fail(field.Name, $"{type} is not among the template's effects"));
+                    break;
+                // An int[] passes for a WeaponEffectType[] at run time: the field's own type decides.
+                case IEnumerable<WeaponEffectType> list when DefinitionReader.ElementType(field.Type) == typeof(WeaponEffectType):
+                    var i = 0;
+                    foreach (var entry in list)
+                    {
+                        if (!effects.Contains(entry)) ContentFile.Report(file.Fail($"{Section}.{field.Name}[{i}]", $"{entry} is not among the template's effects"));
+                        i++;
+                    }
+                    break;
+            }
+        }
     }
 
     public float Number(string name, float fallback, float min, float max) => Read(name, fallback, min, max);
