@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
@@ -19,8 +20,10 @@ public class Drill : WeaponGeneral
     public Vector2 rayCastCenterPoint = new(120f, 0f);
     [Range(1f, 5000f)]
     public float rayLength = 120f;
+    [Required, Range(0.01f, 60f), Description("seconds between two hits on a tank the drill head touches")]
     public float hitTimeDelta = 0.5f;
     public float tweenPathLength;
+    [Required, Range(0.01f, 100f), Description("the boring speed, in hundreds of world units a second")]
     public float movingSpeed = 0.5f;
     public int animationTrackIndex = 1;
     public readonly List<IWeaponTank> affectedTanks = new();
@@ -45,8 +48,6 @@ public class Drill : WeaponGeneral
         if (centre.Length != 2) throw fields.Fail("rayCastCenterPoint", "must be one x, y pair");
         rayCastCenterPoint = new Vector2(centre[0], centre[1]);
         CatalogueFields.ReadOwn(this, typeof(Drill), fields);
-        hitTimeDelta = fields.Required("hitTimeDelta", 0.01f, 60f);
-        movingSpeed = fields.Required("movingSpeed", 0.01f, 100f);
         var distances = fields.Numbers("movingDistances", 1f, 20000f);
         var rows = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>();
         if (rows == null || distances.Length != rows.WeaponLevelSettings.Count)
