@@ -60,20 +60,89 @@ public sealed class TemplateFieldMarksTests : WeaponTestBase
         public override void ReadTemplateFields(WeaponTemplateFields fields) => CatalogueFields.ReadOwn(this, typeof(MarkedKind), fields);
     }
 
+    /// <summary>A record the kind reads beside its own fields, checking one field against another.</summary>
+    public sealed class Span : IDefinitionCheck
+    {
+        [Range(0f, 10f)]
+        public float lo = 1f;
+
+        [Range(0f, 10f)]
+        public float hi = 2f;
+
+        public IEnumerable<(string Field, string Problem)> Check()
+        {
+            if (hi < lo) yield return (nameof(hi), $"is {hi}, below lo {lo}");
+        }
+    }
+
+    /// <summary>A kind with per-level lists, a child template, a sound key, a bound across fields and a record of its own.</summary>
+    public sealed class LevelledKind : WeaponGeneral, IDefinitionCheck
+    {
+        [PerLevel, Range(0f, 100f)]
+        public float[] damages = [];
+
+        [PerLevel, Range(0, 9)]
+        public int[] counts = [];
+
+        [PerLevel(Optional = true)]
+        public WeaponEffectType[] steps = [WeaponEffectType.OnHit];
+
+        [ChildTemplate]
+        public MarkedKind? bomblet;
+
+        [SoundKey]
+        public string? cue;
+
+        [Range(0f, 10f)]
+        public float min;
+
+        [Range(0f, 10f)]
+        public float max = 5f;
+
+        public Span span = new();
+
+        public override void ReadTemplateFields(WeaponTemplateFields fields)
+        {
+            CatalogueFields.ReadOwn(this, typeof(LevelledKind), fields);
+            span = fields.Read(new Span { hi = 3f });
+        }
+
+        public IEnumerable<(string Field, string Problem)> Check()
+        {
+            if (max < min) yield return (nameof(max), $"is {max}, below min {min}");
+        }
+    }
+
     private static readonly HashSet<WeaponEffectType> Effects = [WeaponEffectType.OnHit, WeaponEffectType.AdditionalEffect];
 
     private static (MarkedKind Kind, IReadOnlyList<ContentFileException> Faults) Read(string json)
     {
+        var (kind, faults) = Read<MarkedKind>(json, 0);
+        return (kind, faults);
+    }
+
+    /// <summary>Reads a kind's fields as the template loader does: the class reads, checks across its fields, and refuses what it left.</summary>
+    private static (T Kind, IReadOnlyList<ContentFileException> Faults) Read<T>(string json, int levelRows)
+        where T : WeaponGeneral, new()
+    {
         using var document = JsonDocument.Parse(json);
         var shell = SceneObject.CreateTemplate("marked");
-        var kind = shell.AddComponent<MarkedKind>();
-        var fields = new WeaponTemplateFields(new TemplateFile("t.json"), document.RootElement, shell, new HashSet<string>(), Effects, null);
+        var kind = shell.AddComponent<T>();
+        if (levelRows > 0) shell.AddComponent<WeaponLevelUpgradeSettings>().weaponLevelSettings = Enumerable.Range(0, levelRows).Select(_ => new WeaponLevelSettings([])).ToArray();
+        var fields = new WeaponTemplateFields(new TemplateFile("t.json"), document.RootElement, shell, new HashSet<string> { "Boom" }, Effects, ChildOf, typeof(T).Name);
         var faults = ContentFile.Gather(() =>
         {
             kind.ReadTemplateFields(fields);
-            fields.RefuseUnread(nameof(MarkedKind));
+            fields.CheckAcross(kind);
+            fields.RefuseUnread(typeof(T).Name);
         });
         return (kind, faults);
+    }
+
+    private static WeaponGeneral ChildOf(string name, TemplateFile file, string field)
+    {
+        var shell = SceneObject.CreateTemplate(name);
+        return name == "Bomblet" ? shell.AddComponent<MarkedKind>() : shell.AddComponent<WeaponGeneral>();
     }
 
     [Fact]
@@ -112,6 +181,44 @@ public sealed class TemplateFieldMarksTests : WeaponTestBase
     public void A_value_at_fault_is_refused_with_the_file_and_the_field(string json, string field, string problem)
     {
         var fault = Assert.Single(Read(json).Faults);
+        Assert.Equal(("t.json", field, problem), (fault.FileName, fault.Field, fault.Problem));
+    }
+
+    private const string Levelled = """{ "damages": [1, 2, 3], "counts": [1, 2, 3], "bomblet": "Bomblet", "cue": "Boom", "min": 1, "max": 2, "lo": 2 }""";
+
+    [Fact]
+    public void Per_level_lists_children_sound_keys_and_a_record_of_the_kind_s_own_are_read_with_the_kind()
+    {
+        var (kind, faults) = Read<LevelledKind>(Levelled, 3);
+        Assert.Empty(faults);
+        Assert.Equal([1f, 2f, 3f], kind.damages);
+        Assert.Equal([1, 2, 3], kind.counts);
+        Assert.Equal([WeaponEffectType.OnHit], kind.steps);
+        Assert.IsType<MarkedKind>(kind.bomblet);
+        Assert.Equal("Boom", kind.cue);
+        // The record keeps the default its reader gave where the template is silent.
+        Assert.Equal((2f, 3f), (kind.span.lo, kind.span.hi));
+
+        // Without level rows, a per-level list may be left out; a child left out is none.
+        (kind, faults) = Read<LevelledKind>("{}", 0);
+        Assert.Empty(faults);
+        Assert.Null(kind.bomblet);
+    }
+
+    [Theory]
+    [InlineData("\"damages\": [1, 2, 3]", "\"damages\": [1, 2]", "fields.damages", "has 2 entries, but the weapon has 3 level rows")]
+    [InlineData("\"damages\": [1, 2, 3], ", "", "fields.damages", "is missing: one entry per level row")]
+    [InlineData("\"counts\": [1, 2, 3]", "\"counts\": [1, 1.5, 3]", "fields.counts[1]", "must be a whole number")]
+    [InlineData("\"min\": 1", "\"min\": 1, \"steps\": [\"OnHit\"]", "fields.steps", "has 1 entries, but the weapon has 3 level rows")]
+    [InlineData("\"Bomblet\"", "\"Plain\"", "fields.bomblet", "must name a child template of class MarkedKind, not WeaponGeneral")]
+    [InlineData("\"Bomblet\"", "3", "fields.bomblet", "must be the name of a child template")]
+    [InlineData("\"cue\": \"Boom\"", "\"cue\": \"Bang\"", "fields.cue", "\"Bang\" is no key of the sound library")]
+    [InlineData("\"max\": 2", "\"max\": 0.5", "fields.max", "is 0.5, below min 1")]
+    [InlineData("\"lo\": 2", "\"lo\": 4", "fields.hi", "is 3, below lo 4")]
+    [InlineData("\"lo\": 2", "\"lo\": 2, \"span\": {}", "fields.span", "is not a field of class LevelledKind")]
+    public void A_mark_s_fault_is_refused_with_the_file_and_the_field(string shipped, string broken, string field, string problem)
+    {
+        var fault = Assert.Single(Read<LevelledKind>(Levelled.Replace(shipped, broken), 3).Faults);
         Assert.Equal(("t.json", field, problem), (fault.FileName, fault.Field, fault.Problem));
     }
 }

@@ -77,10 +77,11 @@ internal static class CatalogueFields
     private static bool IsMarked(FieldInfo f) =>
         f.IsDefined(typeof(System.ComponentModel.DataAnnotations.RangeAttribute)) || f.IsDefined(typeof(TemplateFieldAttribute))
         || f.IsDefined(typeof(System.ComponentModel.DataAnnotations.RequiredAttribute)) || f.IsDefined(typeof(System.Text.Json.Serialization.JsonPropertyNameAttribute))
-        || f.IsDefined(typeof(System.ComponentModel.DescriptionAttribute));
+        || f.IsDefined(typeof(System.ComponentModel.DescriptionAttribute)) || f.IsDefined(typeof(PerLevelAttribute))
+        || f.IsDefined(typeof(ChildTemplateAttribute)) || f.IsDefined(typeof(SoundKeyAttribute));
 
     private static FieldInfo Checked(FieldInfo f) =>
-        !f.IsInitOnly && IsOwnValue(f.FieldType) ? f
+        !f.IsInitOnly && (IsOwnValue(f.FieldType) || f.IsDefined(typeof(ChildTemplateAttribute)) && typeof(WeaponGeneral).IsAssignableFrom(f.FieldType)) ? f
         : throw new InvalidOperationException($"{f.DeclaringType?.Name}.{f.Name} is marked as a template field, but a template cannot give a {f.FieldType.Name}{(f.IsInitOnly ? " (it is read-only)" : "")}");
 
     private static bool IsOwnValue(Type type) =>

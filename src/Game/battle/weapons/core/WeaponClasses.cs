@@ -16,10 +16,14 @@ namespace Game.Battle.Weapons;
 /// battle/weapons/catalogue/&lt;family&gt;/. It is found here by its name; nothing else lists it.</item>
 /// <item>Give the class a public parameterless constructor and, for fields of its own, override
 /// <see cref="WeaponGeneral.ReadTemplateFields"/>: the template's "fields" object reaches it through
-/// <see cref="WeaponTemplateFields"/>. A plain field is read by its own name with
-/// <see cref="CatalogueFields.ReadOwn"/> (a number's range is its <c>[Range]</c>, a flag or effect kind carries
-/// <see cref="TemplateFieldAttribute"/>); what needs more is read by hand. Every fault names file and field; a field
-/// the class does not read is refused.</item>
+/// <see cref="WeaponTemplateFields"/>. Its fields are read by their own names with
+/// <see cref="CatalogueFields.ReadOwn"/>: the initialiser is the default, <c>[Range]</c> bounds a number,
+/// <c>[Required]</c>, <see cref="PerLevelAttribute"/>, <see cref="ChildTemplateAttribute"/> and
+/// <see cref="SoundKeyAttribute"/> say more, <see cref="TemplateFieldAttribute"/> marks a field with nothing else to
+/// say, <c>[JsonPropertyName]</c> gives the file's name where it differs and <c>[Description]</c> the note of the
+/// field list. A group of fields shared by several kinds (a look) is a record of its own, read with
+/// <see cref="WeaponTemplateFields.Read{T}"/>; one field bounded by another is checked by the class as an
+/// <see cref="IDefinitionCheck"/>. Every fault names file and field; a field the class does not read is refused.</item>
 /// <item>Add content/weapons/templates/&lt;Kind&gt;.json naming the kind ("weaponType"), the class ("class"), its
 /// flight, triggers, damage, effects, sounds (keys of the sound library) and one level row per upgrade level of
 /// the catalogue. Children of a split or of a strike live in content/weapons/children and are named by file.</item>
@@ -65,10 +69,12 @@ public sealed class WeaponTemplateFields
     private readonly Func<string, TemplateFile, string, WeaponGeneral>? childOf;
     private readonly IReadOnlySet<string> soundKeys;
     private readonly IReadOnlySet<WeaponEffectType> effects;
+    private readonly string className;
 
     internal WeaponTemplateFields(TemplateFile file, JsonElement fields, SceneObject shell, IReadOnlySet<string> soundKeys,
-        IReadOnlySet<WeaponEffectType> effects, Func<string, TemplateFile, string, WeaponGeneral>? childOf)
+        IReadOnlySet<WeaponEffectType> effects, Func<string, TemplateFile, string, WeaponGeneral>? childOf, string className = "")
     {
+        this.className = className;
         this.file = file;
         this.fields = fields;
         Shell = shell;
@@ -86,19 +92,34 @@ public sealed class WeaponTemplateFields
 
     /// <summary>
     /// Fills <paramref name="target"/>'s members named by <paramref name="record"/> from the fields that name them
-    /// (a member the template leaves out keeps its initialiser); an effect kind must be among the template's effects.
+    /// (a member the template leaves out keeps its initialiser), with the template's marks: a required field must be
+    /// given, an effect kind (or each of a list) must be among the template's effects, a per-level list holds one
+    /// entry per level row, a child-template field names a child template of its class and a sound key is a key of
+    /// the sound library.
     /// </summary>
     internal void Record(object target, IReadOnlyList<DefinitionField> record)
     {
-        DefinitionReader.ReadInto(target, record, fields, FileName, Section, read);
-        foreach (var field in record)
+        var marks = TemplateMarks.Of(record);
+        Listing?.Add(className, record, marks, target);
+        for (var f = 0; f < record.Count; f++)
         {
+            var field = record[f];
+            var mark = marks.Marks[f];
+            // A value the reader refuses is not checked further: its field keeps the initialiser.
+            var faults = ContentFile.GatheredCount;
+            if (mark.Child) ReadChild(target, field);
+            else DefinitionReader.ReadInto(target, marks.Single[f], fields, FileName, Section, read);
+            if (ContentFile.GatheredCount != faults) continue;
             if (!Has(field.Name))
             {
                 if (field.IsRequired) ContentFile.Report(Fail(field.Name, "is missing"));
+                else if (mark.PerLevel is { Optional: false } && LevelRowCount > 0) ContentFile.Report(Fail(field.Name, "is missing: one entry per level row"));
                 continue;
             }
-            switch (field.Get(target))
+            var value = field.Get(target);
+            if (mark.PerLevel != null) CheckPerLevel(field, value);
+            if (mark.SoundKey && value is string key && !soundKeys.Contains(key)) ContentFile.Report(Fail(field.Name, $"\"{key}\" is no key of the sound library"));
+            switch (value)
             {
                 case WeaponEffectType type when !effects.Contains(type):
                     ContentFile.Report(Fail(field.Name, $"{type} is not among the template's effects"));
@@ -115,6 +136,63 @@ public sealed class WeaponTemplateFields
             }
         }
     }
+
+    /// <summary>
+    /// Reads a record that is not the kind itself (a look, a group of settings) from the same "fields" object: every
+    /// public member of <typeparamref name="T"/> is a field, with the marks of a kind's own; <paramref name="record"/>
+    /// holds the defaults (its initialisers, or what the caller set). A record that checks one field against another
+    /// (<see cref="IDefinitionCheck"/>) is checked once read, its faults named at its fields.
+    /// </summary>
+    public T Read<T>(T record)
+        where T : class
+    {
+        Record(record, DefinitionReader.FieldsOf(typeof(T)));
+        CheckAcross(record);
+        return record;
+    }
+
+    /// <summary>The level rows of the template (0 without any).</summary>
+    public int LevelRowCount => Shell.GetComponent<WeaponLevelUpgradeSettings>()?.weaponLevelSettings.Length ?? 0;
+
+    /// <summary>Reports each problem a record finds across its fields (<see cref="IDefinitionCheck"/>) at its field.</summary>
+    internal void CheckAcross(object record)
+    {
+        if (record is IDefinitionCheck checkable)
+            foreach (var (field, problem) in checkable.Check()) ContentFile.Report(Fail(field, problem));
+    }
+
+    private void CheckPerLevel(DefinitionField field, object? value)
+    {
+        var count = value is System.Collections.ICollection c ? c.Count : 0;
+        var rows = LevelRowCount;
+        if (count != rows) ContentFile.Report(Fail(field.Name, $"has {count} entries, but the weapon has {rows} level rows"));
+    }
+
+    private void ReadChild(object target, DefinitionField field)
+    {
+        read.Add(field.Name);
+        if (fields.ValueKind != JsonValueKind.Object || !fields.TryGetProperty(field.Name, out var v) || v.ValueKind == JsonValueKind.Null) return;
+        if (v.ValueKind != JsonValueKind.String)
+        {
+            ContentFile.Report(Fail(field.Name, "must be the name of a child template"));
+            return;
+        }
+        if (childOf == null)
+        {
+            ContentFile.Report(Fail(field.Name, "no child templates are known here"));
+            return;
+        }
+        var child = childOf(v.GetString()!, file, $"{Section}.{field.Name}");
+        if (field.Type.IsInstanceOfType(child)) field.Set(target, child);
+        else ContentFile.Report(Fail(field.Name, $"must name a child template of class {field.Type.Name}, not {child.GetType().Name}"));
+    }
+
+    /// <summary>
+    /// While set (on this thread), every field a weapon class reads is noted by its class: the field list for
+    /// content authors is made from the records the classes read.
+    /// </summary>
+    [ThreadStatic]
+    internal static TemplateFieldListing? Listing;
 
     public float Number(string name, float fallback, float min, float max) => Read(name, fallback, min, max);
 
@@ -198,7 +276,91 @@ public sealed class WeaponTemplateFields
     private T Read<T>(string name, T fallback, double? min = null, double? max = null, bool nullIsMissing = false)
     {
         read.Add(name);
+        Listing?.AddByHand(className, DefinitionField.Named(name, typeof(T), min, max), fallback);
         if (fields.ValueKind != JsonValueKind.Object || !fields.TryGetProperty(name, out var v) || nullIsMissing && v.ValueKind == JsonValueKind.Null) return fallback;
         return DefinitionReader.TryRead<T>(v, DefinitionField.Named(name, typeof(T), min, max), FileName, Section, out var value) ? value : fallback;
+    }
+}
+
+/// <summary>
+/// Marks a list among a weapon kind's template fields that holds one entry per level row of the template: the
+/// template must give it when it has level rows (unless <see cref="Optional"/>), and its count must match them.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class PerLevelAttribute : Attribute
+{
+    /// <summary>The template may leave the list out; the field then keeps its initialiser.</summary>
+    public bool Optional { get; init; }
+}
+
+/// <summary>
+/// Marks a template field that names a child template of content/weapons/children by its file name; the field's
+/// type is the class the child must be of.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class ChildTemplateAttribute : Attribute;
+
+/// <summary>Marks a text template field that is a key of the sound library.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class SoundKeyAttribute : Attribute;
+
+/// <summary>The template marks of one record's fields, worked out once per record.</summary>
+internal sealed class TemplateMarks
+{
+    public readonly record struct Mark(PerLevelAttribute? PerLevel, bool Child, bool SoundKey)
+    {
+        /// <summary>What the mark adds to the field's line in the field list.</summary>
+        public string Text(Type type) => string.Join("  ", new[]
+        {
+            PerLevel is { } p ? p.Optional ? "one entry per level row, may be left out" : "one entry per level row" : null,
+            Child ? $"names a child template of class {type.Name}" : null,
+            SoundKey ? "a key of the sound library" : null,
+        }.Where(t => t != null));
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<DefinitionField>, TemplateMarks> known = new();
+
+    private TemplateMarks(IReadOnlyList<DefinitionField> record)
+    {
+        Marks = record.Select(f => new Mark(
+            f.Member.GetCustomAttribute<PerLevelAttribute>(),
+            f.Member.IsDefined(typeof(ChildTemplateAttribute)),
+            f.Member.IsDefined(typeof(SoundKeyAttribute)))).ToArray();
+        Single = record.Select(f => new[] { f }).ToArray();
+    }
+
+    public Mark[] Marks { get; }
+
+    /// <summary>Each field alone, for the content reader (a child template is resolved by the loader).</summary>
+    public DefinitionField[][] Single { get; }
+
+    public static TemplateMarks Of(IReadOnlyList<DefinitionField> record) => known.GetValue(record, static r => new TemplateMarks(r));
+}
+
+/// <summary>
+/// The fields each weapon class reads from its templates' "fields" object, noted while templates are read (see
+/// <see cref="WeaponTemplateFields.Listing"/>): each field once per class, in the order the class reads them,
+/// with its default as the class holds it before reading.
+/// </summary>
+internal sealed class TemplateFieldListing
+{
+    public sealed record Entry(DefinitionField Field, object? Default, string Marks, bool ByHand);
+
+    private readonly Dictionary<string, List<Entry>> byClass = new(StringComparer.Ordinal);
+
+    public IEnumerable<(string Class, IReadOnlyList<Entry> Fields)> Classes =>
+        byClass.OrderBy(c => c.Key, StringComparer.Ordinal).Select(c => (c.Key, (IReadOnlyList<Entry>)c.Value));
+
+    internal void Add(string className, IReadOnlyList<DefinitionField> record, TemplateMarks marks, object target)
+    {
+        for (var i = 0; i < record.Count; i++) Note(className, new Entry(record[i], record[i].Get(target), marks.Marks[i].Text(record[i].Type), false));
+    }
+
+    internal void AddByHand(string className, DefinitionField field, object? fallback) => Note(className, new Entry(field, fallback, "", true));
+
+    private void Note(string className, Entry entry)
+    {
+        if (!byClass.TryGetValue(className, out var list)) byClass[className] = list = [];
+        if (!list.Any(e => e.Field.Name == entry.Field.Name)) list.Add(entry);
     }
 }

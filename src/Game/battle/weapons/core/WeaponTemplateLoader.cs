@@ -103,8 +103,9 @@ public static class WeaponTemplateLoader
         var rowChildren = t.levels is { } levels && ApplyLevels(r, levels, shell, kind, isChild ? null : definitionOf?.Invoke(kind), childOf);
         ApplyEmission(r, t.emission, shell, weapon, rowChildren && !FamilyTemplates.RowsFeedMarker(weapon), childOf);
         if (t.fields.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Object)) throw r.Fail("fields", "must be an object");
-        var fields = new WeaponTemplateFields(r, t.fields, shell, soundKeys, effects, childOf);
+        var fields = new WeaponTemplateFields(r, t.fields, shell, soundKeys, effects, childOf, className);
         weapon.ReadTemplateFields(fields);
+        fields.CheckAcross(weapon);
         fields.RefuseUnread(className);
         if (t.laid is { } laid) ApplyLaid(r, laid, shell, groundOf);
         if (weapon is MineFieldEmpty) CheckSettlingExplodes(r, shell, weapon);

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Vantor;
 
@@ -28,14 +29,15 @@ public static class LateLook
     /// <summary>Corners of a late figure's discs.</summary>
     internal const int DiscSegments = 14;
 
-    /// <summary>Reads the look of a template's "fields" ("lookColor", "lookSize") and puts it on the template.</summary>
+    /// <summary>Reads the look of a template's "fields" (<see cref="LateLookFields"/>) and puts it on the template.</summary>
     public static ShellLook Attach(WeaponTemplateFields fields, LateFigure figure, string defaultColor, float defaultSize)
     {
         var look = fields.Shell.GetComponents<ShellLook>().FirstOrDefault(l => l.lateFigure != null) ?? fields.Shell.AddComponent<ShellLook>();
         look.lateFigure = figure;
-        var c = fields.Colour("lookColor", ParseHex(defaultColor));
+        var read = fields.Read(new LateLookFields { lookColor = ParseHex(defaultColor), lookSize = defaultSize });
+        var c = read.lookColor;
         look.color = new Color32((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
-        look.size = fields.Number("lookSize", defaultSize, 1f, 2000f);
+        look.size = read.lookSize;
         look.SortingOrder = 35;
         return look;
     }
@@ -45,6 +47,15 @@ public static class LateLook
         var v = Convert.ToUInt32(hex.TrimStart('#'), 16);
         return new Color(((v >> 16) & 255) / 255f, ((v >> 8) & 255) / 255f, (v & 255) / 255f, 1f);
     }
+}
+
+/// <summary>The look fields of a late weapon's template; the kind gives the defaults of its figure.</summary>
+public sealed class LateLookFields
+{
+    public Color lookColor = new(1f, 1f, 1f, 1f);
+
+    [Range(1f, 2000f)]
+    public float lookSize = 40f;
 }
 
 public sealed partial class ShellLook

@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Vantor;
 
@@ -36,12 +38,25 @@ public static class SteeringLook
     {
         if (!fields.Has("shape") || fields.Shell.GetComponents<ShellLook>().Any(l => l.shape != null)) return;
         var look = fields.Shell.AddComponent<ShellLook>();
-        look.shape = fields.Enum("shape", SteeringShape.Disc);
-        var c = fields.Colour("color", new Color(0.8f, 0.8f, 0.8f, 1f));
+        var read = fields.Read(new SteeringLookFields());
+        look.shape = read.shape;
+        var c = read.color;
         look.color = new Color32((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
-        look.size = fields.Number("size", 40f, 1f, 1000f);
+        look.size = read.size;
         look.SortingOrder = 35;
     }
+}
+
+/// <summary>The look fields of a steering shell's template: given a shape, the shell is painted as one.</summary>
+public sealed class SteeringLookFields
+{
+    [Description("the painted shape; left out, the shell keeps its plain look and takes no colour or size")]
+    public SteeringShape shape = SteeringShape.Disc;
+
+    public Color color = new(0.8f, 0.8f, 0.8f, 1f);
+
+    [Range(1f, 1000f)]
+    public float size = 40f;
 }
 
 public sealed partial class ShellLook
