@@ -1,5 +1,7 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
+using Modules.General;
 using Vantor;
 
 namespace Game.Battle.Weapons;
@@ -9,7 +11,7 @@ namespace Game.Battle.Weapons;
 /// a beam touches is caught once and hit for the level's time, whatever becomes of the shell; its impact is the
 /// ordinary one.
 /// </summary>
-public class SoundWave : WeaponGeneralCollision
+public class SoundWave : WeaponGeneralCollision, IDefinitionCheck
 {
     public const float POSITION_Z_OFFSET = 100f;
     public const string WaveObjectName = "Wave";
@@ -30,6 +32,7 @@ public class SoundWave : WeaponGeneralCollision
     public float angleStep = 90f;
     [Range(0f, 10000f)]
     public float minMultiplier = 100f;
+    [Range(0f, 10000f), Description("the wave's largest swing; at least minMultiplier")]
     public float maxMultiplier = 2000f;
     public readonly List<IWeaponTank> affectedTanks = new();
     public int layerMask;
@@ -42,10 +45,22 @@ public class SoundWave : WeaponGeneralCollision
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        levelSettings = LateWeaponKit.PerLevel(fields, "trailsLifeTimes", 0.05f, 60f).Select((t, i) => new LevelSettings(i + 1, t)).ToArray();
+        if (fields.LevelRowCount == 0) throw fields.Fail("trailsLifeTimes", "needs one value per level row, but the weapon has no level rows");
+        levelSettings = fields.Read(new SoundWaveFields()).trailsLifeTimes.Select((t, i) => new LevelSettings(i + 1, t)).ToArray();
         CatalogueFields.ReadOwn(this, typeof(SoundWave), fields);
-        maxMultiplier = fields.Number("maxMultiplier", maxMultiplier, minMultiplier, 10000f);
         LateLook.Attach(fields, LateFigure.Wave, "#FFB070", 44f);
+    }
+
+    public IEnumerable<(string Field, string Problem)> Check()
+    {
+        if (maxMultiplier < minMultiplier) yield return (nameof(maxMultiplier), $"is {maxMultiplier}, below minMultiplier {minMultiplier}");
+    }
+
+    /// <summary>The sound wave's life by level.</summary>
+    public sealed class SoundWaveFields
+    {
+        [PerLevel, Required, Range(0.05f, 60f), Description("seconds the wave's trails last at each level")]
+        public float[] trailsLifeTimes = [];
     }
 
     public override void StartMovingAction()

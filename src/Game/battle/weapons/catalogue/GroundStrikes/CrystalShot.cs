@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
@@ -33,11 +34,20 @@ public class CrystalShot : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        var count = fields.Integer("crystalCount", 3, 1, 20);
-        var crystal = fields.Child("crystal") as CrystalShotEmpty ?? throw fields.Fail("crystal", "must name a child template of class CrystalShotEmpty");
-        crystalShotComponents = Enumerable.Repeat(crystal, count).ToList();
+        var read = fields.Read(new CrystalShotFields());
+        crystalShotComponents = read.crystal is { } crystal ? Enumerable.Repeat(crystal, read.crystalCount).ToList() : [];
         CatalogueFields.ReadOwn(this, typeof(CrystalShot), fields);
         LateLook.Attach(fields, LateFigure.Crystal, "#80FFC0", 40f);
+    }
+
+    /// <summary>The crystal shot's row: its crystal and how many of it grow.</summary>
+    public sealed class CrystalShotFields
+    {
+        [ChildTemplate, Required]
+        public CrystalShotEmpty? crystal;
+
+        [Range(1, 20), Description("how many crystals grow in the row")]
+        public int crystalCount = 3;
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)
@@ -133,12 +143,22 @@ public class CrystalShotEmpty : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         CatalogueFields.ReadOwn(this, typeof(CrystalShotEmpty), fields);
-        var rayLength = fields.Number("rayCastLength", 260f, 1f, 5000f);
-        var roots = fields.Integer("rayCount", 3, 1, 10);
+        var rays = fields.Read(new CrystalRayFields());
+        var roots = rays.rayCount;
         // Rays spread evenly across the crystal's length, from its root upwards.
         rayCastsettings = Enumerable.Range(0, roots)
-            .Select(i => new RayCastRootsSettings(new Vector2(roots == 1 ? 0f : crystalShotLength * (i / (roots - 1f) - 0.5f), 0f), rayLength)).ToList();
+            .Select(i => new RayCastRootsSettings(new Vector2(roots == 1 ? 0f : crystalShotLength * (i / (roots - 1f) - 0.5f), 0f), rays.rayCastLength)).ToList();
         LateLook.Attach(fields, LateFigure.Crystal, "#80FFC0", crystalShotLength);
+    }
+
+    /// <summary>The crystal's rays: how many spread across its length, and how far each reaches.</summary>
+    public sealed class CrystalRayFields
+    {
+        [Range(1f, 5000f), Description("how far each ray reaches up from the crystal's root")]
+        public float rayCastLength = 260f;
+
+        [Range(1, 10), Description("how many rays spread across the crystal's length")]
+        public int rayCount = 3;
     }
 
     public void Initialize()

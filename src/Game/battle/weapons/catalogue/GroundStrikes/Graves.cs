@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Modules.General;
@@ -40,11 +41,22 @@ public class Graves : GeyserStrike
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(Graves), fields);
         GroundStrikeParts.CheckItems<GravesEmpty>(fields, this);
-        if (!fields.Has("mistColor")) return;
-        var c = fields.Colour("mistColor", Color.White);
-        var look = new EffectLook(EffectFigure.Ring, GroundPieceLook.ToColor32(c), fields.Number("mistSize", 90f, 1f, 2000f), 60f);
+        // Without a mist colour the stones raise no mist (and take no mist size).
+        if (!fields.Has(nameof(MistFields.mistColor))) return;
+        var mist = fields.Read(new MistFields());
+        var look = new EffectLook(EffectFigure.Ring, GroundPieceLook.ToColor32(mist.mistColor), mist.mistSize, 60f);
         onTerrainEffect = SceneObject.CreateTemplate("Grave mist");
         onTerrainEffect.AddComponent<EffectHolder>().effectShapri = WeaponEffectTemplates.MakeTemplate(look);
+    }
+
+    /// <summary>The mist the graves raise where they land.</summary>
+    public sealed class MistFields
+    {
+        [Description("the colour of the mist the stones raise; without it there is none")]
+        public Color mistColor = Color.White;
+
+        [Range(1f, 2000f)]
+        public float mistSize = 90f;
     }
 
     public override void StartMovingAction()

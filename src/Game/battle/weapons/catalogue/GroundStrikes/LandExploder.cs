@@ -1,6 +1,7 @@
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Vantor;
+using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 
 namespace Game.Battle.Weapons;
 
@@ -13,6 +14,7 @@ public class LandExploder : WeaponGeneral
 {
     public const int BorderMargin = 5;
 
+    [PerLevel, Required, Range(1, 500), Description("the charges' distance from the shell at each level")]
     public int[] borderOffsetByLevel = [];
     public LandExploderBorder? leftExploderBorder, rightExploderBorder;
     public int leftBorderIndex, rightBorderIndex;
@@ -23,7 +25,7 @@ public class LandExploder : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        borderOffsetByLevel = LateWeaponKit.PerLevel(fields, "borderOffsetByLevel", 1f, 500f).Select(v => (int)v).ToArray();
+        CatalogueFields.ReadOwn(this, typeof(LandExploder), fields);
         LateLook.Attach(fields, LateFigure.Charge, "#FFE070", 36f);
     }
 

@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Vantor;
@@ -134,7 +135,8 @@ public class FlamePillar : Sinkhole
     public float divideStartDelay = 1f;
     [Range(0f, 60f)]
     public float effectStartDelay = 0.5f;
-    public WeaponGeneral? dronShapri;
+    [ChildTemplate, Required, Description("the cannon drone called above the sinkhole")]
+    public CannonDrone? dronShapri;
     [TemplateField]
     public WeaponEffectType firstLevelExplosionEffect = WeaponEffectType.OnExplosion;
     [TemplateField]
@@ -152,8 +154,6 @@ public class FlamePillar : Sinkhole
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(FlamePillar), fields);
-        dronShapri = fields.Child(nameof(dronShapri));
-        if (dronShapri is not CannonDrone) throw fields.Fail(nameof(dronShapri), "must name a cannon drone");
     }
 
     public override void StartMovingAction()

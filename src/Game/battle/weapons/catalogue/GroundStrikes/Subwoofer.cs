@@ -1,9 +1,11 @@
 using System.Collections;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Vantor;
+using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 
 namespace Game.Battle.Weapons;
 
@@ -23,6 +25,7 @@ public class Subwoofer : GeyserStrike
     public readonly record struct LevelSettings(int level, int borderOffset);
 
     public LevelSettings[] levelSettings = [];
+    [ChildTemplate, Required, JsonPropertyName("border"), Description("the speaker wall raised on each side")]
     public SubwooferBorder? borderShapri;
     [Range(-2000f, 5000f)]
     public float effectHeight = 120f;
@@ -40,10 +43,16 @@ public class Subwoofer : GeyserStrike
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        levelSettings = fields.Numbers("borderOffsets", 1f, 500f).Select((o, i) => new LevelSettings(i + 1, (int)o)).ToArray();
+        levelSettings = fields.Read(new SubwooferFields()).borderOffsets.Select((o, i) => new LevelSettings(i + 1, o)).ToArray();
         CatalogueFields.ReadOwn(this, typeof(Subwoofer), fields);
         GroundStrikeParts.CheckItems<SubwooferEmpty>(fields, this);
-        borderShapri = fields.Child("border") as SubwooferBorder ?? throw fields.Fail("border", "must name a speaker wall (class SubwooferBorder)");
+    }
+
+    /// <summary>The walls' distance by level.</summary>
+    public sealed class SubwooferFields
+    {
+        [Range(1, 500), Description("the walls' distance from the shell at each level")]
+        public int[] borderOffsets = [];
     }
 
     public override void WeaponLevelActivity()

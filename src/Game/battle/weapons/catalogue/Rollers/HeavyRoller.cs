@@ -4,6 +4,7 @@ using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.UI.Toolkit;
 using Vantor;
+using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 
 namespace Game.Battle.Weapons;
 
@@ -271,18 +272,24 @@ public class LightningBall : HeavyRoller
 {
     public const float EFFECT_Z_OFFSET = -20f;
 
-    /// <summary>"movingDistances": the travel of each level row, which make the ball's own rows.</summary>
+    /// <summary>The travel of each level row (<see cref="LightningBallFields"/>), which make the ball's own rows.</summary>
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
         var settings = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>();
         if (settings == null) throw fields.Fail("movingDistances", "need level rows to go with: the lightning ball has none");
-        var distances = fields.Numbers("movingDistances", 0f, 50000f);
+        var distances = fields.Read(new LightningBallFields()).movingDistances;
         var rows = settings.WeaponLevelSettings;
-        if (distances.Length != rows.Count) throw fields.Fail("movingDistances", $"has {distances.Length} entries for {rows.Count} level rows");
         var custom = new LightningBallLevelSettings[rows.Count];
-        for (int i = 0; i < rows.Count; i++) custom[i] = new LightningBallLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, distances[i]);
+        for (int i = 0; i < rows.Count; i++) custom[i] = new LightningBallLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, i < distances.Length ? distances[i] : 0f);
         UseLevelUpgradeSettings<LightningBallUpgradeSettings>().customWeaponLevelSettings = custom;
+    }
+
+    /// <summary>The ball's travel by level.</summary>
+    public sealed class LightningBallFields
+    {
+        [PerLevel, Range(0f, 50000f), Description("the ball's travel at each level")]
+        public float[] movingDistances = [];
     }
 
     public override void StartMovingAction()

@@ -5,6 +5,7 @@ using Game.Audio;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Vantor;
+using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 
 namespace Game.Battle.Weapons;
 
@@ -19,6 +20,7 @@ public class Tornado : WeaponGeneral
     /// <summary>Outline points kept between the tornado and either end of the outline.</summary>
     public const int EndMargin = 5;
 
+    [ChildTemplate, Required, Description("the tornado raised where the shell lands")]
     public TornadoEmpty? tornadoShapri;
     [Range(-500, 500)]
     public int startSpawnOffset;
@@ -35,8 +37,6 @@ public class Tornado : WeaponGeneral
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(Tornado), fields);
-        tornadoShapri = fields.Child("tornadoShapri") as TornadoEmpty
-            ?? throw fields.Fail("tornadoShapri", "must name a child template of class TornadoEmpty");
     }
 
     public int GetRoutIndex(Vector3 position) => Level?.CurrentTerrain?.GetRoutIndex(position) ?? 0;
