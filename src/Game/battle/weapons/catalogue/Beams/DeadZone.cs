@@ -2,6 +2,7 @@ using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Units;
 using Vantor;
+using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 
 namespace Game.Battle.Weapons;
 
@@ -11,11 +12,11 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class DeadZoneEmpty : WeaponGeneral
 {
-    [Range(0f, 10f)]
+    [Range(0f, 10f), Description("seconds the beam takes per degree of its sweep")]
     public float speedPerAngle = 0.1f;
-    [Range(-360f, 360f)]
+    [Range(-360f, 360f), Description("the beam's angle when the sweep begins, in degrees")]
     public float startRotationAngle;
-    [Range(-360f, 360f)]
+    [Range(-360f, 360f), Description("the beam's angle at the end of the sweep, in degrees")]
     public float rotationAngle = 180f;
     public bool isReversed = true;
     [Range(1f, 20000f)]

@@ -11,7 +11,7 @@ namespace Game.Battle.Weapons;
 /// <summary>The disco ball's shell: where it lands it releases the ball and is gone a moment later.</summary>
 public class DiscoBall : WeaponGeneral, IEndsItsOwnSplits
 {
-    [Range(0f, 30f)]
+    [Range(0f, 30f), Description("seconds the shell stays after it releases the ball")]
     public float destroyDelay = 0.2f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
@@ -46,7 +46,7 @@ public class DiscoBallDivide : WeaponGeneral, IEndsItsOwnSplits
     public float beforeDeathDelay = 0.6f;
     public SceneObject? shell;
     public Transform? propellerRoot;
-    [Range(0f, 500f)]
+    [Range(0f, 500f), Description("how fast the ball rises")]
     public float riseSpeed = 20f;
     public int disabledChildsCount;
     public SceneObject? soundParent;
@@ -139,11 +139,11 @@ public class DiscoBallEmpty : RailGun
     public static bool HasDeathSubscribers => OnDeathOccurred != null;
 
     public TweenRotation? tweenRotation;
-    [Range(0f, 30f)]
+    [Range(0f, 30f), Description("seconds the laser's last ray shows before it is gone")]
     public float laserDisableDelay = 0.3f;
-    [Range(0f, 89f)]
+    [Range(0f, 89f), Description("how far off its heading the sweep begins, in degrees")]
     public float startAngleOffset = 10f;
-    [Range(0f, 30f)]
+    [Range(0f, 30f), Description("seconds before the laser switches on")]
     public float laserEnableDelay = 0.3f;
     public int turnsCount = 2;
     public readonly List<Vector3> collidePositions = new();

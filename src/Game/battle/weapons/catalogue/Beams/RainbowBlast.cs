@@ -20,7 +20,7 @@ public class RainbowBlast : WeaponGeneral
     public float lifeTime = 1f;
     [Range(1f, 5000f)]
     public float rayLength = 200f;
-    [Range(0.01f, 10f)]
+    [Range(0.01f, 10f), Description("seconds between two hits on a tank in the beams")]
     public float hitDelta = 0.1f;
     /// <summary>The beam roots in the shell's own space.</summary>
     public Vector2[] rayPoints = [new(0f, 20f), new(0f, 0f), new(0f, -20f)];

@@ -22,17 +22,17 @@ public class SoundWave : WeaponGeneralCollision, IDefinitionCheck
     public LevelSettings[] levelSettings = [];
     [Range(1f, 5000f)]
     public float rayLength = 200f;
-    [Range(0.01f, 10f)]
+    [Range(0.01f, 10f), Description("seconds between two hits on a tank the wave touches")]
     public float hitDelta = 0.1f;
     /// <summary>The three beam roots in the shell's own space: left, right, centre.</summary>
     public Vector2 leftRayPoint = new(0f, 30f), rightRayPoint = new(0f, -30f), centerRayPoint = Vector2.Zero;
     public Transform? sinusoidalTransform;
-    [TemplateField]
+    [TemplateField, Description("whether the swinging wave is drawn")]
     public bool hasWave = true;
     public float angleStep = 90f;
-    [Range(0f, 10000f)]
+    [Range(0f, 10000f), Description("the wave's smallest swing height")]
     public float minMultiplier = 100f;
-    [Range(0f, 10000f), Description("the wave's largest swing; at least minMultiplier")]
+    [Range(0f, 10000f), Description("the wave's largest swing height, at least minMultiplier; each swing picks one between them")]
     public float maxMultiplier = 2000f;
     public readonly List<IWeaponTank> affectedTanks = new();
     public int layerMask;

@@ -19,13 +19,13 @@ public class CrystalShot : WeaponGeneral
     public const float NormalRayLength = 20000f;
 
     public List<CrystalShotEmpty> crystalShotComponents = new();
-    [Range(0f, 5000f)]
+    [Range(0f, 5000f), Description("how far from the impact the first crystal grows, away from the shooter")]
     public float startSpawningOffset = 100f;
-    [Range(0f, 5000f)]
+    [Range(0f, 5000f), Description("the gap between two crystals")]
     public float offsetBetweenElements = 20f;
-    [Range(0f, 10f)]
+    [Range(0f, 10f), Description("seconds between two crystals growing")]
     public float delayBetweenElements = 0.1f;
-    [Range(0.1f, 120f)]
+    [Range(0.1f, 120f), Description("seconds the crystals stand before they break")]
     public float crystalShotLifeTime = 10f;
     public readonly List<CrystalShotEmpty> emittedWeapons = new();
     public bool isCrystalShotComponentsWorking;
@@ -43,7 +43,7 @@ public class CrystalShot : WeaponGeneral
     /// <summary>The crystal shot's row: its crystal and how many of it grow.</summary>
     public sealed class CrystalShotFields
     {
-        [ChildTemplate, Required]
+        [ChildTemplate, Required, Description("the crystal that grows in the row")]
         public CrystalShotEmpty? crystal;
 
         [Range(1, 20), Description("how many crystals grow in the row")]
@@ -121,11 +121,11 @@ public class CrystalShotEmpty : WeaponGeneral
 
     public string showAnimationName = "show";
     public string hideAnimationName = "hide";
-    [Range(0f, 10f)]
+    [Range(0f, 10f), Description("seconds of the crystal's growing animation")]
     public float showAnimationTime = 0.3f;
-    [Range(0f, 10f)]
+    [Range(0f, 10f), Description("seconds of the crystal's breaking animation (0: it ends as it is hidden)")]
     public float hideAnimationTime = 0.4f;
-    [Range(1f, 5000f)]
+    [Range(1f, 5000f), Description("the crystal's length along the row; its rays spread across it")]
     public float crystalShotLength = 200f;
     public List<RayCastRootsSettings> rayCastsettings = new();
     public readonly List<IWeaponTank> effectedTanks = new();

@@ -20,7 +20,7 @@ public class Drill : WeaponGeneral
     public Vector2[] rayCastRoots = [new(40f, -30f), new(40f, 0f), new(40f, 30f)];
     [Required, Range(-2000f, 2000f), Description("the point the rays aim at, [x, y] in the drill's own space")]
     public Vector2 rayCastCenterPoint = new(120f, 0f);
-    [Range(1f, 5000f)]
+    [Range(1f, 5000f), Description("how far each ray reaches from its root toward the centre point")]
     public float rayLength = 120f;
     [Required, Range(0.01f, 60f), Description("seconds between two hits on a tank the drill head touches")]
     public float hitTimeDelta = 0.5f;

@@ -30,9 +30,9 @@ public class EarthTomb : GeyserStrike
     public const float START_DESTROY_TERRAIN_OFFSET = 50f;
     public const int BORDERS_INCREASE_COEFFICIENT = 2;
 
-    [Range(1, 200)]
+    [Range(1, 200), Description("outline points between two stones of the row")]
     public int indexesBetweenStones = 10;
-    [Range(0f, 30f)]
+    [Range(0f, 30f), Description("seconds before the big stone drops after the row")]
     public float lastStoneFallDelay = 0.5f;
     [ChildTemplate, JsonPropertyName("bigStone"), Description("the big stone that ends the strike (an earth tomb stone marked isLast)")]
     public WeaponGeneral? bigStoneShapri;
@@ -161,15 +161,15 @@ public class EarthTombEmpty : WeaponGeneral
     /// <summary>A big stone's scale and crater by level.</summary>
     public readonly record struct LevelSettings(int level, float bigStoneScale, float terrainDestroyRadius);
 
-    [TemplateField]
+    [TemplateField, Description("the big stone, whose second blast ends the strike, rather than a row slab")]
     public bool isLast;
-    [Range(0f, 30f)]
+    [Range(0f, 30f), Description("seconds between the big stone's two blasts")]
     public float beforeLastExplosionDelay = 0.6f;
-    [Range(0f, 100f)]
+    [Range(0f, 100f), Description("the factor of the damage of the big stone's second blast")]
     public float lastExplosionDamageCoeff = 1f;
-    [Range(1f, 1000000f)]
+    [Range(1f, 1000000f), Description("how fast the stone falls, in units a second")]
     public float fallingSpeed = 10000f;
-    [Range(-5000f, 5000f)]
+    [Range(-5000f, 5000f), Description("how much deeper than its pit a slab sinks")]
     public float yStoneOffset = 100f;
     public Vector3 effectPositionOffset;
     public LevelSettings[] levelSettings = [];

@@ -19,9 +19,9 @@ public class Equalizer : WeaponGeneral
     [ChildTemplate, Required, JsonPropertyName("bar"), Description("the bar that grows in the row")]
     public EqualizerEmpty? equalizerEmptyShapri;
     public List<EqualizerComponentInfo> equalizerComponents = new();
-    [Range(0f, 2000f)]
+    [Range(0f, 2000f), Description("the gap between two bars")]
     public float offsetBetweenElements = 10f;
-    [Range(0.1f, 120f)]
+    [Range(0.1f, 120f), Description("seconds the bars work before they sink")]
     public float equalizerWorkingTime = 10f;
     public readonly List<EqualizerEmpty> emittedWeapons = new();
     public bool isEqualizerComponentsWorking;
@@ -147,7 +147,7 @@ public class EqualizerEmpty : WeaponGeneral
     public float height = 20f;
     /// <summary>The ray roots across the bar's top, as fractions of its width from its middle.</summary>
     public float[] rayCastRoots = [-0.35f, 0f, 0.35f];
-    [Range(1f, 2000f)]
+    [Range(1f, 2000f), Description("how far each ray reaches up from the bar's top")]
     public float rayLength = 40f;
     public EqualizerComponentInfo? currentEqualizerComponentInfo;
     public readonly List<IWeaponTank> effectedTanks = new();

@@ -17,9 +17,9 @@ public class Graves : GeyserStrike
     public const float RAYCAST_Y_OFFSET = 100f;
     public const float RAY_LENGTH = 1000f;
 
-    [Range(1, 200)]
+    [Range(1, 200), Description("outline points between two gravestones")]
     public int distanceBetweenGraves = 10;
-    [Range(1, 200)]
+    [Range(1, 200), Description("outline points between two puffs of mist over the row")]
     public int distanceBetweenEffects = 2;
     public SceneObject? onTerrainEffect;
     public readonly List<EffectHolder> effectsOnTerrain = new();
@@ -27,7 +27,7 @@ public class Graves : GeyserStrike
     public int startIndex;
     public int spawnObjectsCount;
     public int gravesCollisionEventsCount;
-    [Range(0f, 30f)]
+    [Range(0f, 30f), Description("seconds before the strike ends once every stone has landed (0: the stones' beforeDestroyDelay)")]
     public float removeEffectDelay;
     public bool isSpreadingFromLeft = true;
 
@@ -205,17 +205,17 @@ public class Graves : GeyserStrike
 /// </summary>
 public class GravesEmpty : WeaponGeneral
 {
-    [Range(0f, 30f)]
+    [Range(0f, 30f), Description("seconds from the row's landing to each stone's blast")]
     public float beforeDestroyDelay = 1f;
-    [Range(-2000f, 2000f)]
+    [Range(-2000f, 2000f), Description("the stone's height at the end of its drop")]
     public float yGraveOffset;
     [Range(1f, 100000f)]
     public float fallingSpeed = 2000f;
-    [Range(-5000f, 5000f)]
+    [Range(-5000f, 5000f), Description("the height a stone drops from")]
     public float dropHeight = 700f;
-    [Range(0f, 10f)]
+    [Range(0f, 10f), Description("seconds a stone takes to grow to full size")]
     public float growTime = 0.3f;
-    [Range(-90f, 90f)]
+    [Range(-90f, 90f), Description("the leanings a stone picks from at random, in degrees (none: upright)")]
     public float[] rotationAngles = [];
     private bool reported;
 

@@ -87,7 +87,7 @@ public class LandExploder : WeaponGeneral
 /// <summary>A charge of the land exploder: it sits on the ground and goes off at its pair's time.</summary>
 public class LandExploderEmpty : WeaponGeneral
 {
-    [Range(0.1f, 100f)]
+    [Range(0.1f, 100f), Description("how many charges go off a second (they go in pairs)")]
     public float explosionFrequencyCoeff = 10f;
     public float timeSinceEnable;
     private bool exploded;

@@ -12,9 +12,9 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class Sinkhole : WeaponGeneral
 {
-    [Range(0f, 60f)]
+    [Range(0f, 60f), Description("the wait between two pairs is 0.4 times this, in seconds")]
     public float delayDivide = 5f;
-    [Range(0f, 10000f)]
+    [Range(0f, 10000f), Description("the distance between two children along the row")]
     public float distanceBetweenEmittedWeapons = 500f;
 
     /// <summary>The children laid so far, in the order they were laid.</summary>
@@ -131,17 +131,17 @@ public class Sinkhole : WeaponGeneral
 /// </summary>
 public class FlamePillar : Sinkhole
 {
-    [Range(0f, 60f)]
+    [Range(0f, 60f), Description("seconds before the row starts")]
     public float divideStartDelay = 1f;
-    [Range(0f, 60f)]
+    [Range(0f, 60f), Description("seconds before the flame shows")]
     public float effectStartDelay = 0.5f;
     [ChildTemplate, Required, Description("the cannon drone called above the sinkhole")]
     public CannonDrone? dronShapri;
-    [TemplateField]
+    [TemplateField, Description("the blast's effect at level 1")]
     public WeaponEffectType firstLevelExplosionEffect = WeaponEffectType.OnExplosion;
-    [TemplateField]
+    [TemplateField, Description("the blast's effect at levels 2 and 3")]
     public WeaponEffectType thirdLevelExplosionEffect = WeaponEffectType.OnExplosion;
-    [TemplateField]
+    [TemplateField, Description("the blast's effect at levels 4 to 6")]
     public WeaponEffectType fivesLevelExplosionEffect = WeaponEffectType.OnExplosion;
     public WeaponEffectType onExplosionEffect = WeaponEffectType.OnExplosion;
     public WeaponGeneral? dron;

@@ -142,15 +142,15 @@ public class SpikesEmpty : WeaponGeneral
 
     public Dictionary<BackgroundType, string> spikesTerrainSettings = new();
     public bool isRotatedLeft;
-    [Range(1f, 5000f)]
+    [Range(1f, 5000f), Description("how far the spike thrusts out of the ground")]
     public float pathLength = 200f;
-    [Range(0.01f, 1000f)]
+    [Range(0.01f, 1000f), Description("the thrust's speed, in hundreds of units a second")]
     public float movingSpeed = 1.5f;
     [Range(0f, 30f)]
     public float explosionDelay = 1.5f;
     [Range(1f, 5000f)]
     public float rayLength = 220f;
-    [Range(-90f, 90f)]
+    [Range(-90f, 90f), Description("the spike's lean off the ground's normal, in degrees")]
     public float terrainRelativeAngle = 15f;
     [Range(0f, 30f)]
     public float destroyDelay = 0.2f;

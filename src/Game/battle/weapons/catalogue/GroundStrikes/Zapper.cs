@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
@@ -21,7 +22,7 @@ public class Zapper : GeyserStrike
     public const int PostMargin = 5;
 
     public SceneObject? zapperBorderShapri;
-    [Range(0, 50)]
+    [Range(0, 50), Description("the ball's runs between the posts; it blasts and ends at the last turn")]
     public int movingCount = 2;
     public ZapperBorder? leftZapperBorder;
     public ZapperBorder? rightZapperBorder;
@@ -180,7 +181,7 @@ public sealed class ZapperBorder : Behaviour
 /// </summary>
 public class ZapperEmpty : HeavyRoller
 {
-    [Range(0f, 30f)]
+    [Range(0f, 30f), Description("seconds between two zaps of one tank")]
     public float damagePeriod = 0.5f;
     private readonly List<ZapperBorder> zapperBorders = new();
     public int currentMovengCount;

@@ -28,7 +28,7 @@ public class HeavyRoller : WeaponGeneral
     public const float RollDepth = 20f;
 
     public float movingDistance;
-    [TemplateField]
+    [TemplateField, Description("rolls toward its owner instead of away")]
     public bool isBackRoller;
     [Range(1f, 1e6f)]
     public float speed = 10000f;
@@ -41,9 +41,9 @@ public class HeavyRoller : WeaponGeneral
     private TweenPosition? tweenPosition;
     private bool clearOfOwner;
     private int steps;
-    [Range(0f, 50000f)]
+    [Range(0f, 50000f), Description("the travel at level 1")]
     public float firstLevelMovingDistance = 1000f;
-    [Range(0f, 50000f)]
+    [Range(0f, 50000f), Description("the travel at levels 2 to 6")]
     public float secondLevelMovingDistance = 3000f;
 
     public float MovingDistance { get => movingDistance; set => movingDistance = value; }
@@ -237,7 +237,7 @@ public class HeavyRoller : WeaponGeneral
 /// <summary>A light roller that throws its children as the roll begins and digs deeper at levels 4 to 6.</summary>
 public class FlameBall : HeavyRoller
 {
-    [Range(-20f, 20f)]
+    [Range(-20f, 20f), Description("the crater radius at levels 4 to 6")]
     public float fourthLevelTerrainDestriyRadius = 2.5f;
 
     public FlameBall()

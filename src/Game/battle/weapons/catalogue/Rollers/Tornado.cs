@@ -22,7 +22,7 @@ public class Tornado : WeaponGeneral
 
     [ChildTemplate, Required, Description("the tornado raised where the shell lands")]
     public TornadoEmpty? tornadoShapri;
-    [Range(-500, 500)]
+    [Range(-500, 500), Description("outline points from the landing, away from the owner, where the tornado stands")]
     public int startSpawnOffset;
     private float offsetX;
     private float offsetY;
@@ -92,15 +92,15 @@ public class TornadoEmpty : HeavyRoller
     public new const float RAYCAST_Y_OFFSET = 100f;
     public const string LoopSoundKey = "WeaponAdditionalSound_TORNADO_LOOP";
 
-    [Range(0f, 50000f)]
+    [Range(0f, 50000f), Description("the travel at levels 4 to 6")]
     public float thirdLevelMovingDistance = 5000f;
-    [Range(0f, 50000f)]
+    [Range(0f, 50000f), Description("how far across from the tornado a tank is caught")]
     public float tankAffectDistance = 1500f;
     [Range(0.02f, 60f)]
     public float damageApplyDelay = 0.5f;
-    [Range(0.02f, 60f)]
+    [Range(0.02f, 60f), Description("seconds between two patches the tornado lays on the ground")]
     public float placeRadiationTimeDelay = 0.5f;
-    [Range(0f, 5000f)]
+    [Range(0f, 5000f), Description("how far above the tornado its downward ray starts")]
     public float yRayOffset = 300f;
     public bool isDead;
     public readonly List<IWeaponTank> affectedTanks = new();
