@@ -91,6 +91,25 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void The_field_list_names_each_weapon_class_s_template_fields_from_the_records_the_class_reads()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, ContentDescription.PrintWeaponClasses(output));
+        var lines = output.ToString().ReplaceLineEndings("\n").Split('\n');
+
+        // A class's lines follow its name: its own fields with their marks, then the shared records it reads (a look).
+        string[] Of(string className) => lines.SkipWhile(l => l != "  " + className).Skip(1).TakeWhile(l => l.StartsWith("    ", StringComparison.Ordinal)).ToArray();
+        var portal = Of("Portal");
+        Assert.Contains("    fields.phaseCounts  list of whole number  required  range 1..10  one entry per level row  — the falls through the pair", portal);
+        Assert.Contains("    fields.lookColor  colour #RRGGBB[AA]  default #70FF90FF", portal);
+        Assert.Contains("    fields.fallWeapon  text  required  names a child template of class WeaponGeneral  — the ray the drone sends down", Of("LightningDrone"));
+        Assert.Contains("    fields.leftRayRoot  pair [x, y]  default [-60, -30]  range -2000..2000", Of("LightningDrone"));
+        // A look of its own defaults for each class that reads it.
+        Assert.Contains("    fields.lookColor  colour #RRGGBB[AA]  default #5A3A70FF", Of("Bats"));
+        Assert.Empty(Of("BigShot"));
+    }
+
+    [Fact]
     public void An_unknown_field_a_value_out_of_range_a_missing_field_and_bad_keys_in_interface_files_are_all_reported()
     {
         using var copy = CopyOfShipped();

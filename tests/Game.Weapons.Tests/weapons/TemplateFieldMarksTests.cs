@@ -221,4 +221,42 @@ public sealed class TemplateFieldMarksTests : WeaponTestBase
         var fault = Assert.Single(Read<LevelledKind>(Levelled.Replace(shipped, broken), 3).Faults);
         Assert.Equal(("t.json", field, problem), (fault.FileName, fault.Field, fault.Problem));
     }
+
+    private static string Shipped(string kind) => File.ReadAllText(Path.Combine(WeaponTemplateLoader.DefaultRoot, WeaponTemplateLoader.Folder, kind + ".json"));
+
+    private static HashSet<string> Sounds => WeaponTemplateLoader.SoundKeysOf(Path.Combine(WeaponTemplateLoader.DefaultRoot, "sound", "sound-library.json"));
+
+    [Theory]
+    // A count of items means nothing without the item.
+    [InlineData("", null, """{ "weaponType": "GrenadeLauncher", "class": "Mark", "flight": {}, "fields": { "fallItemCount": 2 } }""", "fields.fallItemCount")]
+    // A level list of counts holds whole numbers, one per level row.
+    [InlineData("Bats", "[3, 3, 4, 4, 5, 5, 5]", "[3, 3.5, 4, 4, 5, 5, 5]", "fields.numberOfBats[1]")]
+    [InlineData("Bats", "[3, 3, 4, 4, 5, 5, 5]", "[3, 3, 4]", "fields.numberOfBats")]
+    [InlineData("Bats", "\"batsSpawnOffset\": [120, 500]", "\"batsSpawnOffset\": [120]", "fields.batsSpawnOffset")]
+    [InlineData("Portal", "\"phaseDuration\": 0.35,", "", "fields.phaseDuration")]
+    public void A_shipped_kind_s_marked_field_at_fault_is_refused(string kind, string? find, string replace, string field)
+    {
+        var text = replace;
+        if (find != null)
+        {
+            var shipped = Shipped(kind);
+            Assert.Contains(find, shipped, StringComparison.Ordinal);
+            text = shipped.Replace(find, replace, StringComparison.Ordinal);
+        }
+        var e = Assert.Throws<ContentFileException>(() => WeaponTemplateLoader.Parse(text, "t.json", Sounds, null));
+        Assert.Equal(field, e.Field);
+    }
+
+    [Fact]
+    public void The_sound_keys_come_from_the_library_s_record_past_its_own_faults_but_a_missing_library_is_refused()
+    {
+        using var root = new TempFolder("sound-keys");
+        var library = root.File("sounds.json");
+        File.WriteAllText(library, """
+            { "clips": {}, "categories": [ { "name": "shots", "items": [ { "name": "Boom", "clip": "a" }, { "name": "Bang", "clip": "b", "loud": 1 } ] },
+                                           { "name": "hits", "items": [ { "name": "Thud", "clip": "c" }, { "clip": "d" } ] } ] }
+            """);
+        Assert.Equal(new HashSet<string> { "Boom", "Bang", "Thud" }, WeaponTemplateLoader.SoundKeysOf(library));
+        Assert.Throws<ContentFileException>(() => WeaponTemplateLoader.SoundKeysOf(root.File("none.json")));
+    }
 }

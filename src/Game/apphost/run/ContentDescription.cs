@@ -41,6 +41,43 @@ public static class ContentDescription
         }
         if (byHand.Count > 0) output.WriteLine($"read by their own loaders, without a field list yet: {string.Join(", ", byHand)}");
         output.WriteLine($"formats: {described} described, {byHand.Count} without a field list");
+        output.WriteLine();
+        return PrintWeaponClasses(output);
+    }
+
+    /// <summary>
+    /// The "fields" object of a weapon template, by the class its "class" names: what each class reads, noted while
+    /// the shipped templates load, with the default the class holds before it reads.
+    /// </summary>
+    public static int PrintWeaponClasses(TextWriter output, string? contentRoot = null)
+    {
+        var listing = new Game.Battle.Weapons.TemplateFieldListing();
+        var outer = Game.Battle.Weapons.WeaponTemplateFields.Listing;
+        Game.Battle.Weapons.WeaponTemplateFields.Listing = listing;
+        try
+        {
+            Game.Battle.Weapons.WeaponTemplateLoader.LoadShipped(contentRoot);
+        }
+        catch (ContentFileException fault)
+        {
+            output.WriteLine($"weapon classes: not listed, the templates do not load: {fault.Message}");
+            return 1;
+        }
+        finally
+        {
+            Game.Battle.Weapons.WeaponTemplateFields.Listing = outer;
+        }
+        output.WriteLine("weapon templates' \"fields\", by the class their \"class\" names:");
+        var classes = 0;
+        foreach (var (name, fields) in listing.Classes)
+        {
+            if (fields.Count == 0) continue;
+            output.WriteLine("  " + name);
+            foreach (var entry in fields)
+                output.WriteLine("    " + Line("fields." + entry.Field.Name, entry.Field, entry.Default, entry.Marks));
+            classes++;
+        }
+        output.WriteLine($"weapon classes: {classes} with fields of their own");
         return 0;
     }
 
@@ -51,17 +88,26 @@ public static class ContentDescription
         foreach (var field in DefinitionReader.FieldsOf(type))
         {
             var path = prefix + field.Name;
-            var parts = new List<string> { path, TypeText(field.Type) };
-            if (field.IsRequired) parts.Add("required");
-            else if (instance != null && DefaultText(field.Get(instance)) is { } value) parts.Add("default " + value);
-            if (field.RangeText.Length > 0) parts.Add("range " + field.RangeText);
-            if (field.MinCount >= 0 || field.MaxCount >= 0)
-                parts.Add(field.MaxCount < 0 ? $"at least {field.MinCount} entries" : $"{field.MinCount} to {field.MaxCount} entries");
-            if (field.Description.Length > 0) parts.Add("— " + field.Description);
-            yield return string.Join("  ", parts);
+            yield return Line(path, field, instance != null ? field.Get(instance) : null);
             if (depth < 8 && RecordBelow(field.Type) is { } below)
                 foreach (var line in Lines(below.Record, path + below.Suffix + ".", depth + 1)) yield return line;
         }
+    }
+
+    /// <summary>One field's line: path, type, required or default, range, entries, marks and note.</summary>
+    private static string Line(string path, DefinitionField field, object? defaultValue, string marks = "")
+    {
+        // A field naming a child template holds the child, but the file gives its name.
+        var child = field.Member.IsDefined(typeof(Game.Battle.Weapons.ChildTemplateAttribute), false);
+        var parts = new List<string> { path, child ? "text" : TypeText(field.Type) };
+        if (field.IsRequired) parts.Add("required");
+        else if (!child && DefaultText(defaultValue) is { } value) parts.Add("default " + value);
+        if (field.RangeText.Length > 0) parts.Add("range " + field.RangeText);
+        if (field.MinCount >= 0 || field.MaxCount >= 0)
+            parts.Add(field.MaxCount < 0 ? $"at least {field.MinCount} entries" : $"{field.MinCount} to {field.MaxCount} entries");
+        if (marks.Length > 0) parts.Add(marks);
+        if (field.Description.Length > 0) parts.Add("— " + field.Description);
+        return string.Join("  ", parts);
     }
 
     private static (Type Record, string Suffix)? RecordBelow(Type type)
@@ -102,8 +148,12 @@ public static class ContentDescription
         int or long => Convert.ToString(value, CultureInfo.InvariantCulture),
         Enum e => e.ToString(),
         Vector2 v => string.Create(CultureInfo.InvariantCulture, $"[{v.X}, {v.Y}]"),
+        Color c => $"#{Channel(c.r)}{Channel(c.g)}{Channel(c.b)}{Channel(c.a)}",
+        Color32 c => $"#{c.r:X2}{c.g:X2}{c.b:X2}{c.a:X2}",
         ICollection { Count: 0 } => null,
         ICollection c => $"{c.Count} entries",
         _ => null,
     };
+
+    private static string Channel(float v) => ((int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f)).ToString("X2", CultureInfo.InvariantCulture);
 }

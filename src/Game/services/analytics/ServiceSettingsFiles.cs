@@ -1,49 +1,43 @@
 using Modules.AppMetrica;
 using Modules.AppsFlyer;
-using Modules.Firebase;
 using Modules.General;
-using Modules.Max;
-using Modules.Tapjoy;
 
 namespace Modules.Analytics;
 
 /// <summary>
-/// The settings files of the analytics and consent services under content/resources, each read as its settings
-/// class reads it, and the forms their values must have: an AppMetrica key of 36 characters in identifier form and
-/// absolute https cross-promotion endpoints. Consent receivers need not resolve: a missing one is skipped at run time.
+/// The settings files of the analytics and consent services under content/resources (the manifest's entries within
+/// "service settings"), each read into the settings class its entry names, and the forms their values must have:
+/// an AppMetrica key of 36 characters in identifier form and absolute https cross-promotion endpoints. Consent
+/// receivers need not resolve: a missing one is skipped at run time.
 /// </summary>
 public static class ServiceSettingsFiles
 {
-    public static readonly IReadOnlyList<string> Files = new[]
-    {
-        nameof(QzFirebaseSettings), nameof(QzAppsFlyerSettings), nameof(AppMetricaSettings), nameof(QzMaxSettings), nameof(QzTapjoySettings),
-    };
+    /// <summary>The manifest entry whose folder holds the files.</summary>
+    public const string Entry = "service settings";
+
+    /// <summary>The settings files' entries, as the manifest lists them.</summary>
+    public static IReadOnlyList<ContentManifestEntry> Files => ContentManifest.Shipped.Entries.Where(e => e.within == Entry && e.definition != null).ToArray();
 
     public static void Check(string contentRoot)
     {
-        ContentFile.Part(() => QzFirebaseSettings.Parse(Read(contentRoot, nameof(QzFirebaseSettings), out var file), file));
-        ContentFile.Part(() =>
+        foreach (var entry in Files)
         {
-            var appsFlyer = QzAppsFlyerSettings.Parse(Read(contentRoot, nameof(QzAppsFlyerSettings), out var file), file);
-            foreach (var (field, value) in new[] { ("impressionEndpoint", appsFlyer.impressionEndpoint), ("clickEndpoint", appsFlyer.clickEndpoint) })
-                if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
-                    ContentFile.Report(new ContentFileException(file, field, $"is \"{value}\", not an absolute https address"));
-        });
-        ContentFile.Part(() =>
-        {
-            var appMetrica = AppMetricaSettings.Parse(Read(contentRoot, nameof(AppMetricaSettings), out var file), file);
-            if (appMetrica.apiKey.Length != 36 || !Guid.TryParseExact(appMetrica.apiKey, "D", out _))
-                throw new ContentFileException(file, "apiKey", "must be 36 characters in identifier form");
-        });
-        ContentFile.Part(() => QzMaxSettings.Parse(Read(contentRoot, nameof(QzMaxSettings), out var file), file));
-        ContentFile.Part(() => QzTapjoySettings.Parse(Read(contentRoot, nameof(QzTapjoySettings), out var file), file));
-    }
-
-    private static string Name(string settings) => ContentManifest.PathOf(settings);
-
-    private static string Read(string contentRoot, string settings, out string fileName)
-    {
-        fileName = Name(settings);
-        return ContentFile.ReadText(Path.Combine(contentRoot, fileName), fileName);
+            ContentFile.Part(() =>
+            {
+                var file = entry.path;
+                var type = ContentManifest.DefinitionType(entry.definition!) ?? throw new ContentFileException(ContentManifest.FileName, entry.name, $"names \"{entry.definition}\", which is no type of the game");
+                var settings = DefinitionReader.Parse(type, ContentFile.ReadText(Path.Combine(contentRoot, file), file), file);
+                switch (settings)
+                {
+                    case QzAppsFlyerSettings appsFlyer:
+                        foreach (var (field, value) in new[] { ("impressionEndpoint", appsFlyer.impressionEndpoint), ("clickEndpoint", appsFlyer.clickEndpoint) })
+                            if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+                                ContentFile.Report(new ContentFileException(file, field, $"is \"{value}\", not an absolute https address"));
+                        break;
+                    case AppMetricaSettings appMetrica when appMetrica.apiKey.Length != 36 || !Guid.TryParseExact(appMetrica.apiKey, "D", out _):
+                        throw new ContentFileException(file, "apiKey", "must be 36 characters in identifier form");
+                }
+            });
+        }
     }
 }

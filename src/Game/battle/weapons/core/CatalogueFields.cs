@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.ComponentModel.DataAnnotations;
 using System.Reflection;
 using Modules.General;
 using Vantor;
@@ -7,14 +8,12 @@ namespace Game.Battle.Weapons;
 
 /// <summary>
 /// The template fields of the blast and defensive kinds. A field is the class's own field of that name (a number,
-/// a whole number, a flag, an effect kind that the template lists, a list of directions); the per-level lists
-/// (<c>explosionsCount</c>, <c>levelEffects</c>, <c>maxDamage</c>, <c>numberOfQueues</c>) hold one entry per level
-/// row. What a kind needs beyond single values is checked once its template is read.
+/// a whole number, a flag, an effect kind that the template lists, a list of directions or of effect kinds); the
+/// per-level lists (<c>explosionsCount</c>, <c>levelEffects</c>, <c>maxDamage</c>, <c>numberOfQueues</c>) are small
+/// records of their own. What a kind needs beyond single values is checked once its template is read.
 /// </summary>
 internal static class CatalogueFields
 {
-    public const string ExplosionsCount = "explosionsCount", LevelEffects = "levelEffects", MaxDamage = "maxDamage", NumberOfQueues = "numberOfQueues";
-
     /// <summary>The round count the defensive protocol's template keeps at level 6 (no level field covers it).</summary>
     public const int ProtocolTemplateRoundCount = 12;
 
@@ -22,26 +21,52 @@ internal static class CatalogueFields
 
     public static void Read(WeaponGeneral weapon, WeaponTemplateFields fields)
     {
-        var rows = weapon.LevelRows?.Count ?? 0;
         switch (weapon)
         {
             case CorosiveShot c:
-                c.levelSetting = PerLevel(fields, ExplosionsCount, rows, 1f, 1000f).Select((n, i) => new CorosiveShot.ExplosionsCountOnLevel(i + 1, (int)n)).ToArray();
+                c.levelSetting = fields.Read(new ExplosionCounts()).explosionsCount.Select((n, i) => new CorosiveShot.ExplosionsCountOnLevel(i + 1, n)).ToArray();
                 break;
             case AcidVolcano v:
-                v.levelSettings = PerLevel(fields, LevelEffects, rows, fields.Effects(LevelEffects)).Select((e, i) => new AcidVolcano.LevelSettings(i + 1, e)).ToArray();
+                v.levelSettings = fields.Read(new LevelEffectKinds()).levelEffects.Select((e, i) => new AcidVolcano.LevelSettings(i + 1, e)).ToArray();
                 if (v.levelSettings.Length > 0) v.effectType = v.levelSettings[0].effectType;
                 break;
             case ColorStrike c:
-                c.levelSettings = PerLevel(fields, MaxDamage, rows, 0f, Limit).Select((n, i) => new ColorStrike.LevelSettings(i + 1, n)).ToArray();
+                c.levelSettings = fields.Read(new MaxDamages()).maxDamage.Select((n, i) => new ColorStrike.LevelSettings(i + 1, n)).ToArray();
                 break;
             case SixPounder s:
-                s.levelSettings = PerLevel(fields, NumberOfQueues, rows, 0f, 50f).Select((n, i) => new SixPounder.LevelSettings(i + 1, (int)n)).ToArray();
+                s.levelSettings = fields.Read(new QueueCounts()).numberOfQueues.Select((n, i) => new SixPounder.LevelSettings(i + 1, n)).ToArray();
                 break;
         }
-        if (weapon is Rupture rupture) rupture.weaponEffectTypes = fields.Effects(nameof(Rupture.weaponEffectTypes)).ToList();
         fields.Record(weapon, RecordOf(weapon.GetType()));
         Check(weapon, fields);
+    }
+
+    /// <summary>The corrosive shot's further blasts by level.</summary>
+    public sealed class ExplosionCounts
+    {
+        [PerLevel, Range(1, 1000)]
+        public int[] explosionsCount = [];
+    }
+
+    /// <summary>The acid volcano's effect by level, each among the template's effects.</summary>
+    public sealed class LevelEffectKinds
+    {
+        [PerLevel]
+        public WeaponEffectType[] levelEffects = [];
+    }
+
+    /// <summary>The colour strike's greatest damage by level.</summary>
+    public sealed class MaxDamages
+    {
+        [PerLevel, Range(0f, Limit)]
+        public float[] maxDamage = [];
+    }
+
+    /// <summary>The six-pounder's volleys by level.</summary>
+    public sealed class QueueCounts
+    {
+        [PerLevel, Range(0, 50)]
+        public int[] numberOfQueues = [];
     }
 
     private static readonly ConcurrentDictionary<Type, DefinitionField[]> records = new();
@@ -103,19 +128,8 @@ internal static class CatalogueFields
     }
 
     private static bool IsTemplateValue(Type type) =>
-        type == typeof(float) || type == typeof(int) || type == typeof(bool) || type == typeof(WeaponEffectType) || type == typeof(float[]);
-
-    private static float[] PerLevel(WeaponTemplateFields fields, string name, int rows, float min, float max) =>
-        PerLevel(fields, name, rows, fields.Numbers(name, min, max));
-
-    private static T[] PerLevel<T>(WeaponTemplateFields fields, string name, int rows, T[] list)
-    {
-        if (list.Length == 0 && rows > 0) throw fields.Fail(name, "is missing: one entry per level row");
-        if (list.Length != rows) throw fields.Fail(name, $"has {list.Length} entries, but the weapon has {rows} level rows");
-        foreach (var v in list)
-            if (v is float f && f != MathF.Floor(f) && name != MaxDamage) throw fields.Fail(name, "must hold whole numbers");
-        return list;
-    }
+        type == typeof(float) || type == typeof(int) || type == typeof(bool) || type == typeof(WeaponEffectType) || type == typeof(float[])
+        || type == typeof(List<WeaponEffectType>);
 
     private static void Check(WeaponGeneral weapon, WeaponTemplateFields fields)
     {

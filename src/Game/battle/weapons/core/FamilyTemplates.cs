@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -137,16 +139,17 @@ internal static class FamilyTemplates
 /// </summary>
 public class RepairPatchShell : WeaponGeneral
 {
+    [Range(1, 20), Description("the rounds the patch lasts")]
     public int roundsCount = 2;
+    [Range(0, 50), Description("the patch's reach along the ground, in ground points")]
     public int indexLength = 3;
+    [Range(0f, 10000f), Description("the health repaired per round")]
     public float repair = 10f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        roundsCount = fields.Integer("roundsCount", roundsCount, 1, 20);
-        indexLength = fields.Integer("indexLength", indexLength, 0, 50);
-        repair = fields.Number("repair", repair, 0f, 10000f);
+        CatalogueFields.ReadOwn(this, typeof(RepairPatchShell), fields);
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)

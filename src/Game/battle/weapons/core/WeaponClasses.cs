@@ -105,35 +105,42 @@ public sealed class WeaponTemplateFields
         {
             var field = record[f];
             var mark = marks.Marks[f];
-            // A value the reader refuses is not checked further: its field keeps the initialiser.
+            // A value the reader refuses is not checked further, and a value at fault leaves the field as it was.
             var faults = ContentFile.GatheredCount;
+            var before = field.Get(target);
             if (mark.Child) ReadChild(target, field);
             else DefinitionReader.ReadInto(target, marks.Single[f], fields, FileName, Section, read);
             if (ContentFile.GatheredCount != faults) continue;
-            if (!Has(field.Name))
-            {
-                if (field.IsRequired) ContentFile.Report(Fail(field.Name, "is missing"));
-                else if (mark.PerLevel is { Optional: false } && LevelRowCount > 0) ContentFile.Report(Fail(field.Name, "is missing: one entry per level row"));
-                continue;
-            }
-            var value = field.Get(target);
-            if (mark.PerLevel != null) CheckPerLevel(field, value);
-            if (mark.SoundKey && value is string key && !soundKeys.Contains(key)) ContentFile.Report(Fail(field.Name, $"\"{key}\" is no key of the sound library"));
-            switch (value)
-            {
-                case WeaponEffectType type when !effects.Contains(type):
-                    ContentFile.Report(Fail(field.Name, $"{type} is not among the template's effects"));
-                    break;
-                // An int[] passes for a WeaponEffectType[] at run time: the field's own type decides.
-                case IEnumerable<WeaponEffectType> list when DefinitionReader.ElementType(field.Type) == typeof(WeaponEffectType):
-                    var i = 0;
-                    foreach (var entry in list)
-                    {
-                        if (!effects.Contains(entry)) ContentFile.Report(file.Fail($"{Section}.{field.Name}[{i}]", $"{entry} is not among the template's effects"));
-                        i++;
-                    }
-                    break;
-            }
+            CheckMarks(target, field, mark);
+            if (ContentFile.GatheredCount != faults) field.Set(target, before);
+        }
+    }
+
+    private void CheckMarks(object target, DefinitionField field, TemplateMarks.Mark mark)
+    {
+        if (!Has(field.Name))
+        {
+            if (field.IsRequired) ContentFile.Report(Fail(field.Name, "is missing"));
+            else if (mark.PerLevel is { Optional: false } && LevelRowCount > 0) ContentFile.Report(Fail(field.Name, "is missing: one entry per level row"));
+            return;
+        }
+        var value = field.Get(target);
+        if (mark.PerLevel != null) CheckPerLevel(field, value);
+        if (mark.SoundKey && value is string key && !soundKeys.Contains(key)) ContentFile.Report(Fail(field.Name, $"\"{key}\" is no key of the sound library"));
+        switch (value)
+        {
+            case WeaponEffectType type when !effects.Contains(type):
+                ContentFile.Report(Fail(field.Name, $"{type} is not among the template's effects"));
+                break;
+            // An int[] passes for a WeaponEffectType[] at run time: the field's own type decides.
+            case IEnumerable<WeaponEffectType> list when DefinitionReader.ElementType(field.Type) == typeof(WeaponEffectType):
+                var i = 0;
+                foreach (var entry in list)
+                {
+                    if (!effects.Contains(entry)) ContentFile.Report(file.Fail($"{Section}.{field.Name}[{i}]", $"{entry} is not among the template's effects"));
+                    i++;
+                }
+                break;
         }
     }
 

@@ -540,14 +540,21 @@ public static class WeaponTemplateLoader
         bazooka.effectType = rows[0].explosionEffect;
     }
 
-    /// <summary>The keys of the shipped sound library (its items' names), read without rendering any clip.</summary>
+    /// <summary>
+    /// The keys of a sound library (its items' names), read through the library's own record without rendering any
+    /// clip. A library that is missing or no JSON is refused; the faults of its fields are its own loader's to
+    /// report, here they only leave out what they spoil.
+    /// </summary>
     public static HashSet<string> SoundKeysOf(string libraryPath)
     {
         using var document = ContentFile.ParseJson(ContentFile.ReadText(libraryPath, libraryPath), libraryPath);
         var keys = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var category in document.RootElement.GetProperty("categories").EnumerateArray())
-            foreach (var item in category.GetProperty("items").EnumerateArray())
-                keys.Add(item.GetProperty("name").GetString() ?? "");
+        ContentFile.Gather(() =>
+        {
+            foreach (var category in DefinitionReader.Read<Game.Audio.Legacy.SoundLibraryRecipesAsText>(document.RootElement, libraryPath).categories)
+                foreach (var item in category.items)
+                    if (item.name.Length > 0) keys.Add(item.name);
+        });
         return keys;
     }
 

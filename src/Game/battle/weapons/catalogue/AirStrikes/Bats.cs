@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Vantor;
@@ -13,11 +14,22 @@ public class Bats : WeaponGeneral
     /// <summary>One row: a label, the seconds between two bites and the number of swarms.</summary>
     public readonly record struct LevelSettings(int level, float hitDelta, int numberOfBats);
 
+    /// <summary>The template's level lists of the swarms.</summary>
+    public sealed class LevelFields
+    {
+        [PerLevel, Required, Range(0.01f, 10f), Description("the seconds between two bites")]
+        public float[] hitDeltas = [];
+
+        [PerLevel, Required, Range(1, 20)]
+        public int[] numberOfBats = [];
+    }
+
     public LevelSettings[] levelSettings = [];
-    [TemplateField]
+    [Required]
     public WeaponEffectType flyingBatsEffectType = WeaponEffectType.AdditionalEffect;
     [TemplateField]
     public WeaponEffectType finalBatsEffectType = WeaponEffectType.SecondAdditionalEffect;
+    [Required, Range(0f, 5000f), Description("the swarms' start above the struck point: x between two swarms, y the height")]
     public Vector2 batsSpawnOffset = new(120f, 500f);
     [Range(0f, 30f)]
     public float batsFlyToObjectDuration = 1f;
@@ -37,14 +49,9 @@ public class Bats : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        var deltas = LateWeaponKit.PerLevel(fields, "hitDeltas", 0.01f, 10f);
-        var counts = LateWeaponKit.PerLevel(fields, "numberOfBats", 1f, 20f);
-        levelSettings = deltas.Select((d, i) => new LevelSettings(i + 1, d, (int)counts[i])).ToArray();
+        var levels = fields.Read(new LevelFields());
+        levelSettings = levels.hitDeltas.Zip(levels.numberOfBats).Select((row, i) => new LevelSettings(i + 1, row.First, row.Second)).ToArray();
         CatalogueFields.ReadOwn(this, typeof(Bats), fields);
-        if (!fields.Has("flyingBatsEffectType")) throw fields.Fail("flyingBatsEffectType", "is missing: a swarm needs an effect of the template's");
-        var offset = fields.Numbers("batsSpawnOffset", 0f, 5000f);
-        if (offset.Length != 2) throw fields.Fail("batsSpawnOffset", "must be one x, y pair");
-        batsSpawnOffset = new Vector2(offset[0], offset[1]);
         LateLook.Attach(fields, LateFigure.Bat, "#5A3A70", 40f);
     }
 

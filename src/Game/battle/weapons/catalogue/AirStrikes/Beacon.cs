@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
@@ -12,6 +13,7 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class Beacon : Mark
 {
+    [ChildTemplate, Description("the weapon launched straight up from level 3")]
     public WeaponGeneral? thirdLevelAdditionalWeapon;
     [Range(0f, 1f)]
     public float thirdLevelAdditionalWeaponVelocityRatioOnStart = 1f;
@@ -19,7 +21,6 @@ public class Beacon : Mark
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        thirdLevelAdditionalWeapon = fields.Child("thirdLevelAdditionalWeapon");
         CatalogueFields.ReadOwn(this, typeof(Beacon), fields);
     }
 

@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
@@ -190,7 +191,14 @@ public class AirshipDivide : PlaneBombingDivide
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(AirshipDivide), fields);
         var tween = fields.Shell.AddComponent<SteppedTweenPosition>();
-        tween.duration = fields.Number("glideDuration", 1f, 0.05f, 30f);
+        tween.duration = fields.Read(new GlideFields()).glideDuration;
+    }
+
+    /// <summary>The template's glide, which the airship's position tween takes.</summary>
+    public sealed class GlideFields
+    {
+        [Range(0.05f, 30f), Description("the seconds each glide (in and away) takes")]
+        public float glideDuration = 1f;
     }
 
     private SteppedTweenPosition? Tween => tweenPosition ??= GetComponent<SteppedTweenPosition>();

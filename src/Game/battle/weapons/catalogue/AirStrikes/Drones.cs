@@ -1,6 +1,8 @@
 using System.Collections;
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Game.Battle.Terrain;
 using Game.UI.Toolkit;
 using Vantor;
@@ -222,7 +224,9 @@ public class LightningDrone : WeaponGeneral
     [Range(0f, 30f)]
     public float delayDivide = 0.5f;
     public Vector3 endDroneScale = new(1.3f, 1.3f, 1f);
+    [Range(-2000f, 2000f)]
     public Vector2 leftRayRoot = new(-60f, -30f), rightRayRoot = new(60f, -30f);
+    [ChildTemplate, Required, JsonPropertyName("fallWeapon"), Description("the ray the drone sends down")]
     public WeaponGeneral? fallWeaponShapri;
     public int spawnObjectsCount;
     public SteppedTweenPosition? tweenPosition;
@@ -233,41 +237,29 @@ public class LightningDrone : WeaponGeneral
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(LightningDrone), fields);
-        ReadLevelStepAngles(fields);
-        if (fields.Has("endDroneScale"))
-        {
-            var s = fields.Numbers("endDroneScale", 0.01f, 20f);
-            if (s.Length != 2) throw fields.Fail("endDroneScale", "needs two numbers (x, y)");
-            endDroneScale = new Vector3(s[0], s[1], 1f);
-        }
-        leftRayRoot = Offset(fields, "leftRayRoot", leftRayRoot);
-        rightRayRoot = Offset(fields, "rightRayRoot", rightRayRoot);
-        fallWeaponShapri = fields.Child("fallWeapon") ?? throw fields.Fail("fallWeapon", "is missing: the drone needs its ray");
+        var own = fields.Read(new DroneFields());
+        // Each level row's fan step makes the drone's own rows; without them every level keeps the one step angle.
+        if (own.stepAngles.Length > 0 && fields.Shell.GetComponent<WeaponLevelUpgradeSettings>()?.WeaponLevelSettings is { } rows)
+            UseLevelUpgradeSettings<LightningDroneUpgradeSettings>().customWeaponLevelSettings =
+                rows.Select((row, i) => new LightningDroneLevelSettings(row.weaponSpawnObjects, row.damageMultiplier, own.stepAngles[i])).ToArray();
+        endDroneScale = new Vector3(own.endDroneScale, 1f);
         tweenPosition = fields.Shell.AddComponent<SteppedTweenPosition>();
         var scale = tweenScale = fields.Shell.AddComponent<SteppedTweenScale>();
-        var grow = fields.Numbers("sinkScale", 0.01f, 20f);
         scale.beginScale = Vector3.One;
-        scale.endScale = grow.Length == 2 ? new Vector3(grow[0], grow[1], 1f) : Vector3.One;
+        scale.endScale = new Vector3(own.sinkScale, 1f);
     }
 
-    /// <summary>"stepAngles": each level row's fan step, which make the drone's own rows; without it every level keeps <see cref="stepAngle"/>.</summary>
-    private void ReadLevelStepAngles(WeaponTemplateFields fields)
+    /// <summary>The drone's template fields that set its level rows and its tweens.</summary>
+    public sealed class DroneFields
     {
-        if (!fields.Has("stepAngles")) return;
-        var rows = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>()?.WeaponLevelSettings
-            ?? throw fields.Fail("stepAngles", "need level rows to go with: the drone has none");
-        var angles = fields.Numbers("stepAngles", -90f, 90f);
-        if (angles.Length != rows.Count) throw fields.Fail("stepAngles", $"has {angles.Length} entries for {rows.Count} level rows");
-        UseLevelUpgradeSettings<LightningDroneUpgradeSettings>().customWeaponLevelSettings =
-            rows.Select((row, i) => new LightningDroneLevelSettings(row.weaponSpawnObjects, row.damageMultiplier, angles[i])).ToArray();
-    }
+        [PerLevel(Optional = true), Range(-90f, 90f), Description("each level row's fan step; left out, every level keeps stepAngle")]
+        public float[] stepAngles = [];
 
-    private static Vector2 Offset(WeaponTemplateFields fields, string name, Vector2 fallback)
-    {
-        if (!fields.Has(name)) return fallback;
-        var v = fields.Numbers(name, -2000f, 2000f);
-        if (v.Length != 2) throw fields.Fail(name, "needs two numbers (x, y)");
-        return new Vector2(v[0], v[1]);
+        [Range(0.01f, 20f), Description("the scale (x, y) the drone takes while it rises back")]
+        public Vector2 endDroneScale = new(1.3f, 1.3f);
+
+        [Range(0.01f, 20f), Description("the scale (x, y) the drone grows to while it sinks")]
+        public Vector2 sinkScale = Vector2.One;
     }
 
     private SteppedTweenPosition? PositionTween => tweenPosition ??= GetComponent<SteppedTweenPosition>();

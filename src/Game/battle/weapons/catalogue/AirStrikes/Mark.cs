@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
@@ -64,13 +65,29 @@ public class Mark : Bounce, IMark
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        if (fields.Has("fallWeapon"))
+        if (fields.Has("fallWeapon") && WeaponLevelUpgradeManager.IsAirStrikeWeapon(weaponType)) throw fields.Fail("fallWeapon", $"{weaponType} takes its items from its level rows");
+        var fall = fields.Read(new FallFields());
+        if (fall.fallWeapon != null)
         {
-            if (WeaponLevelUpgradeManager.IsAirStrikeWeapon(weaponType)) throw fields.Fail("fallWeapon", $"{weaponType} takes its items from its level rows");
-            fallWeaponShapri = fields.Child("fallWeapon");
-            fallItemCount = fields.Integer("fallItemCount", 1, 1, 50);
+            fallWeaponShapri = fall.fallWeapon;
+            fallItemCount = fall.fallItemCount ?? 1;
         }
         CatalogueFields.ReadOwn(this, typeof(Mark), fields);
+    }
+
+    /// <summary>The items of a marker that is no strike kind.</summary>
+    public sealed class FallFields : IDefinitionCheck
+    {
+        [ChildTemplate, Description("the item the marker drops; a strike kind takes its items from its level rows")]
+        public WeaponGeneral? fallWeapon;
+
+        [Range(1, 50), Description("how many of the item; 1 when left out")]
+        public int? fallItemCount;
+
+        public IEnumerable<(string Field, string Problem)> Check()
+        {
+            if (fallWeapon == null && fallItemCount != null) yield return (nameof(fallItemCount), "is given without a fallWeapon");
+        }
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)

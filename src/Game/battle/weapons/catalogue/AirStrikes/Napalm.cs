@@ -60,6 +60,7 @@ public class Frostblast : Napalm
 {
     [Range(0f, 5000f)]
     public float distanceeBetweenAdditionalEffect = 150f;
+    [TemplateField]
     public WeaponEffectType firstLevelExplosionEffect, secondLevelExplosionEffect, fourthLevelExplosionEffect;
     [Range(0f, 20f)]
     public float firstLevelTerrainDestroyRadius = 2.5f, secondLevelTerrainDestroyRadius = 3f, fourthLevelTerrainDestroyRadius = 3.5f;
@@ -72,13 +73,6 @@ public class Frostblast : Napalm
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(Frostblast), fields);
-        firstLevelExplosionEffect = fields.Effect("firstLevelExplosionEffect", firstLevelExplosionEffect);
-        secondLevelExplosionEffect = fields.Effect("secondLevelExplosionEffect", secondLevelExplosionEffect);
-        fourthLevelExplosionEffect = fields.Effect("fourthLevelExplosionEffect", fourthLevelExplosionEffect);
-        secondLevelTerrainDestroyRadius = fields.Number("secondLevelTerrainDestroyRadius", secondLevelTerrainDestroyRadius, 0f, 20f);
-        fourthLevelTerrainDestroyRadius = fields.Number("fourthLevelTerrainDestroyRadius", fourthLevelTerrainDestroyRadius, 0f, 20f);
-        secondLevelAdditionalEffectCount = fields.Integer("secondLevelAdditionalEffectCount", secondLevelAdditionalEffectCount, 0, 40);
-        fourthLevelAdditionalEffectCount = fields.Integer("fourthLevelAdditionalEffectCount", fourthLevelAdditionalEffectCount, 0, 40);
     }
 
     public override void StartMovingAction()

@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Modules.General;
@@ -20,7 +21,21 @@ public class Portal : WeaponGeneral
     /// <summary>One row: a label, the height between the portals and the duration of each fall.</summary>
     public readonly record struct LevelSettings(int level, float betweenPortalHeight, IReadOnlyList<float> portalPhasesDurations);
 
+    /// <summary>The template's level lists of the portal pair.</summary>
+    public sealed class LevelFields
+    {
+        [PerLevel, Required, Range(50f, 5000f)]
+        public float[] betweenPortalHeights = [];
+
+        [PerLevel, Required, Range(1, 10), Description("the falls through the pair")]
+        public int[] phaseCounts = [];
+
+        [Required, Range(0.05f, 10f), Description("the seconds of each fall, at every level")]
+        public float phaseDuration;
+    }
+
     public LevelSettings[] levelSettings = [];
+    [Required, Range(1f, 20000f), Description("how near an enemy the shell must strike to open the portals")]
     public float portalActivityRadius = 600f;
     [TemplateField]
     public WeaponEffectType hidePortalEffectType = WeaponEffectType.AdditionalEffect;
@@ -61,11 +76,9 @@ public class Portal : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        var heights = LateWeaponKit.PerLevel(fields, "betweenPortalHeights", 50f, 5000f);
-        var phases = LateWeaponKit.PerLevel(fields, "phaseCounts", 1f, 10f);
-        var duration = fields.Required("phaseDuration", 0.05f, 10f);
-        levelSettings = heights.Select((h, i) => new LevelSettings(i + 1, h, Enumerable.Repeat(duration, (int)phases[i]).ToArray())).ToArray();
-        portalActivityRadius = fields.Required("portalActivityRadius", 1f, 20000f);
+        var levels = fields.Read(new LevelFields());
+        levelSettings = levels.betweenPortalHeights.Zip(levels.phaseCounts)
+            .Select((row, i) => new LevelSettings(i + 1, row.First, Enumerable.Repeat(levels.phaseDuration, row.Second).ToArray())).ToArray();
         CatalogueFields.ReadOwn(this, typeof(Portal), fields);
         LateLook.Attach(fields, LateFigure.Portal, "#70FF90", 40f);
     }
