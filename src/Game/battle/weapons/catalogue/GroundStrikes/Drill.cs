@@ -57,7 +57,7 @@ public class Drill : WeaponGeneral
     /// <summary>The drill's ray roots and its bore by level.</summary>
     public sealed class DrillFields : IDefinitionCheck
     {
-        [Range(-2000f, 2000f), Description("the ray roots, x, y pairs in one list, in the drill's own space")]
+        [Required, MinLength(2), Range(-2000f, 2000f), Description("the ray roots, x, y pairs in one list, in the drill's own space")]
         public float[] rayCastRoots = [];
 
         [PerLevel, Required, Range(1f, 20000f), Description("how far the drill bores at each level")]
@@ -65,7 +65,7 @@ public class Drill : WeaponGeneral
 
         public IEnumerable<(string Field, string Problem)> Check()
         {
-            if (rayCastRoots.Length % 2 != 0 || rayCastRoots.Length == 0) yield return (nameof(rayCastRoots), "must list x, y pairs");
+            if (rayCastRoots.Length % 2 != 0) yield return (nameof(rayCastRoots), "must list x, y pairs");
         }
     }
 
