@@ -25,6 +25,7 @@ public class LandExploder : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
+        if (fields.LevelRowCount == 0) throw fields.Fail(nameof(borderOffsetByLevel), "needs one value per level row, but the weapon has no level rows");
         CatalogueFields.ReadOwn(this, typeof(LandExploder), fields);
         LateLook.Attach(fields, LateFigure.Charge, "#FFE070", 36f);
     }
