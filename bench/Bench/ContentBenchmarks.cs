@@ -130,6 +130,10 @@ public class ContentBenchmarks
     [Benchmark]
     public object SoundLibrary() => SoundLibraryLoader.Parse(sound, "sound/sound-library.json");
 
+    /// <summary>The sound library's keys, which the weapon templates' sounds are checked against (from disk).</summary>
+    [Benchmark]
+    public object SoundKeys() => Game.Battle.Weapons.WeaponTemplateLoader.SoundKeysOf(Path.Combine(Root, "sound/sound-library.json"));
+
     [Benchmark]
     public object Garage() => Game.UI.Menu.GarageContentLoader.Parse(garage);
 

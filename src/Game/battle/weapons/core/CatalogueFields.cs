@@ -89,19 +89,20 @@ internal static class CatalogueFields
 
     /// <summary>
     /// The template fields <paramref name="declaring"/> declares: its public fields that carry a mark of the
-    /// template (<see cref="System.ComponentModel.DataAnnotations.RangeAttribute"/>,
-    /// <see cref="System.ComponentModel.DataAnnotations.RequiredAttribute"/>, <see cref="TemplateFieldAttribute"/>,
+    /// template (<see cref="RangeAttribute"/>, <see cref="RequiredAttribute"/>, <see cref="TemplateFieldAttribute"/>,
     /// <see cref="System.Text.Json.Serialization.JsonPropertyNameAttribute"/>,
-    /// <see cref="System.ComponentModel.DescriptionAttribute"/>). A value is a number, a whole number, a flag, a
-    /// text, any enumeration (an effect kind must be among the template's effects), a colour, a pair, or a list of
-    /// these. A marked field of another type is a fault of the class, refused when the record is first made.
+    /// <see cref="System.ComponentModel.DescriptionAttribute"/>, <see cref="PerLevelAttribute"/>,
+    /// <see cref="ChildTemplateAttribute"/>, <see cref="SoundKeyAttribute"/>). A value is a number, a whole number, a
+    /// flag, a text, any enumeration (an effect kind must be among the template's effects), a colour, a pair, a list
+    /// of these, or a child template. A marked field of another type is a fault of the class, refused when the
+    /// record is first made.
     /// </summary>
     internal static DefinitionField[] OwnRecord(Type declaring) => declared.GetOrAdd(declaring, static t => DefinitionReader.FieldsOf(
         t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).Where(IsMarked).Select(Checked), DefaultRange));
 
     private static bool IsMarked(FieldInfo f) =>
-        f.IsDefined(typeof(System.ComponentModel.DataAnnotations.RangeAttribute)) || f.IsDefined(typeof(TemplateFieldAttribute))
-        || f.IsDefined(typeof(System.ComponentModel.DataAnnotations.RequiredAttribute)) || f.IsDefined(typeof(System.Text.Json.Serialization.JsonPropertyNameAttribute))
+        f.IsDefined(typeof(RangeAttribute)) || f.IsDefined(typeof(TemplateFieldAttribute))
+        || f.IsDefined(typeof(RequiredAttribute)) || f.IsDefined(typeof(System.Text.Json.Serialization.JsonPropertyNameAttribute))
         || f.IsDefined(typeof(System.ComponentModel.DescriptionAttribute)) || f.IsDefined(typeof(PerLevelAttribute))
         || f.IsDefined(typeof(ChildTemplateAttribute)) || f.IsDefined(typeof(SoundKeyAttribute));
 

@@ -541,19 +541,26 @@ public static class WeaponTemplateLoader
     }
 
     /// <summary>
-    /// The keys of a sound library (its items' names), read through the library's own record without rendering any
-    /// clip. A library that is missing or no JSON is refused; the faults of its fields are its own loader's to
-    /// report, here they only leave out what they spoil.
+    /// The keys of a sound library (its items' names), read through the library's own category record without
+    /// rendering or copying any clip's recipe. A library that is missing or no JSON is refused; the faults of its
+    /// fields are its own loader's to report, here they only leave out what they spoil.
     /// </summary>
     public static HashSet<string> SoundKeysOf(string libraryPath)
     {
         using var document = ContentFile.ParseJson(ContentFile.ReadText(libraryPath, libraryPath), libraryPath);
         var keys = new HashSet<string>(StringComparer.Ordinal);
+        const string Categories = nameof(Game.Audio.Legacy.SoundLibraryRecipesAsText.categories);
+        if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty(Categories, out var categories)
+            || categories.ValueKind != JsonValueKind.Array) return keys;
         ContentFile.Gather(() =>
         {
-            foreach (var category in DefinitionReader.Read<Game.Audio.Legacy.SoundLibraryRecipesAsText>(document.RootElement, libraryPath).categories)
-                foreach (var item in category.items)
+            var i = 0;
+            foreach (var category in categories.EnumerateArray())
+            {
+                foreach (var item in DefinitionReader.Read<Game.Audio.Legacy.SoundCategoryDefinition>(category, libraryPath, $"{Categories}[{i}]").items)
                     if (item.name.Length > 0) keys.Add(item.name);
+                i++;
+            }
         });
         return keys;
     }
