@@ -16,9 +16,22 @@ public sealed class GroundStrikeTemplateTests
     [InlineData("children/TombSlab.json", "triggers", null, "triggers")]
     [InlineData("children/SpeakerWall.json", "triggers", null, "triggers")]
     [InlineData("templates/Zapper.json", "levels", "[{\"children\": [{\"child\": \"AugerScrew\", \"count\": 2}]}]", "levels[0]")]
-    public void Ground_strike_templates_that_could_not_end_or_show_are_refused_naming_the_field(string file, string path, string? value, string field)
+    public void Ground_strike_templates_that_could_not_end_or_show_are_refused_naming_the_field(string file, string path, string? value, string field) =>
+        Assert.Equal(field, FaultOf(file, path, value).Field);
+
+    [Theory]
+    [InlineData("templates/Equalizer.json", "fields.maxScaleY", "20", "fields.maxScaleY")]
+    [InlineData("templates/SoundWave.json", "fields.maxMultiplier", "50", "fields.maxMultiplier")]
+    [InlineData("templates/RainbowBlast.json", "fields.secondTrailFromLevel", "9", "fields.secondTrailFromLevel")]
+    [InlineData("templates/Drill.json", "fields.rayCastRoots", "[40, 0, 40]", "fields.rayCastRoots")]
+    [InlineData("templates/Subwoofer.json", "fields.borderOffsets", "[30.5]", "fields.borderOffsets[0]")]
+    [InlineData("templates/LandExploder.json", "fields.borderOffsetByLevel", "[1.5]", "fields.borderOffsetByLevel[0]")]
+    public void A_field_bounded_by_another_or_a_broken_whole_number_is_refused_naming_the_field(string file, string path, string value, string field) =>
+        Assert.Equal(field, FaultOf(file, path, value).Field);
+
+    // A shipped template (or child) with one field of its JSON set anew (null removes it), beside its kind's template.
+    private static ContentFileException FaultOf(string file, string path, string? value)
     {
-        // A shipped template (or child) with one field of its JSON set anew (null removes it), beside its kind's template.
         using var root = new TempFolder("ground-strikes");
         var templates = Directory.CreateDirectory(Path.Combine(root.Path, WeaponTemplateLoader.Folder)).FullName;
         var children = Path.Combine(root.Path, WeaponTemplateLoader.ChildFolder);
@@ -41,7 +54,6 @@ public sealed class GroundStrikeTemplateTests
         else holder[parts[^1]] = JsonNode.Parse(value);
         File.WriteAllText(target, json.ToJsonString());
         var sounds = WeaponTemplateLoader.SoundKeysOf(Path.Combine(Root, "sound", "sound-library.json"));
-        var e = Assert.ThrowsAny<ContentFileException>(() => WeaponTemplateLoader.LoadFolder(root.Path, sounds, null));
-        Assert.Equal(field, e.Field);
+        return Assert.ThrowsAny<ContentFileException>(() => WeaponTemplateLoader.LoadFolder(root.Path, sounds, null));
     }
 }

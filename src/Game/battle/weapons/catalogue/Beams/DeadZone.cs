@@ -1,6 +1,8 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Units;
 using Vantor;
+using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 
 namespace Game.Battle.Weapons;
 
@@ -10,10 +12,14 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class DeadZoneEmpty : WeaponGeneral
 {
+    [Range(0f, 10f), Description("seconds the beam takes per degree of its sweep")]
     public float speedPerAngle = 0.1f;
+    [Range(-360f, 360f), Description("the beam's angle when the sweep begins, in degrees")]
     public float startRotationAngle;
+    [Range(-360f, 360f), Description("the beam's angle at the end of the sweep, in degrees")]
     public float rotationAngle = 180f;
     public bool isReversed = true;
+    [Range(1f, 20000f)]
     public float beamLength = 2400f;
     public SceneObject? idleEffect;
     public bool isNeedCheckRaycast;
@@ -37,10 +43,7 @@ public class DeadZoneEmpty : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);
-        speedPerAngle = fields.Number(nameof(speedPerAngle), speedPerAngle, 0f, 10f);
-        startRotationAngle = fields.Number(nameof(startRotationAngle), startRotationAngle, -360f, 360f);
-        rotationAngle = fields.Number(nameof(rotationAngle), rotationAngle, -360f, 360f);
-        beamLength = fields.Number(nameof(beamLength), beamLength, 1f, 20000f);
+        CatalogueFields.ReadOwn(this, typeof(DeadZoneEmpty), fields);
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)

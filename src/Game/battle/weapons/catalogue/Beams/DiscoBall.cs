@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
@@ -10,7 +11,7 @@ namespace Game.Battle.Weapons;
 /// <summary>The disco ball's shell: where it lands it releases the ball and is gone a moment later.</summary>
 public class DiscoBall : WeaponGeneral, IEndsItsOwnSplits
 {
-    [Range(0f, 30f)]
+    [Range(0f, 30f), Description("seconds the shell stays after it releases the ball")]
     public float destroyDelay = 0.2f;
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
@@ -45,22 +46,23 @@ public class DiscoBallDivide : WeaponGeneral, IEndsItsOwnSplits
     public float beforeDeathDelay = 0.6f;
     public SceneObject? shell;
     public Transform? propellerRoot;
-    [Range(0f, 500f)]
+    [Range(0f, 500f), Description("how fast the ball rises")]
     public float riseSpeed = 20f;
     public int disabledChildsCount;
     public SceneObject? soundParent;
     private bool rising;
 
-    /// <summary>"shellColor" and "lightColor": the mirror ball's body, drawn on a child object that turns over as it rises.</summary>
+    /// <summary>The mirror ball's body (<see cref="MirrorBallLookFields"/>), drawn on a child object that turns over as it rises.</summary>
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(DiscoBallDivide), fields);
         var body = new SceneObject(ShellName, fields.Shell.Transform);
         var look = body.AddComponent<MirrorBallLook>();
-        look.color = ToColor32(fields.Colour("shellColor", new Color(0.8f, 0.85f, 0.9f, 1f)));
-        look.light = ToColor32(fields.Colour("lightColor", new Color(1f, 0.4f, 0.9f, 1f)));
-        look.size = fields.Number("size", look.size, 1f, 1000f);
+        var read = fields.Read(new MirrorBallLookFields { size = look.size });
+        look.color = ToColor32(read.shellColor);
+        look.light = ToColor32(read.lightColor);
+        look.size = read.size;
         look.SortingOrder = 35;
     }
 
@@ -137,11 +139,11 @@ public class DiscoBallEmpty : RailGun
     public static bool HasDeathSubscribers => OnDeathOccurred != null;
 
     public TweenRotation? tweenRotation;
-    [Range(0f, 30f)]
+    [Range(0f, 30f), Description("seconds the laser's last ray shows before it is gone")]
     public float laserDisableDelay = 0.3f;
-    [Range(0f, 89f)]
+    [Range(0f, 89f), Description("how far off its heading the sweep begins, in degrees")]
     public float startAngleOffset = 10f;
-    [Range(0f, 30f)]
+    [Range(0f, 30f), Description("seconds before the laser switches on")]
     public float laserEnableDelay = 0.3f;
     public int turnsCount = 2;
     public readonly List<Vector3> collidePositions = new();
@@ -154,24 +156,20 @@ public class DiscoBallEmpty : RailGun
     /// <summary>How many sweeps the laser has finished.</summary>
     public int Sweeps => sweeps;
 
-    /// <summary>"sweepDuration": the seconds of one sweep, on a rotation tween the laser steps in battle time.</summary>
+    /// <summary>The laser's turns by level and its sweep (<see cref="DiscoBallLaserFields"/>), on a rotation tween the laser steps in battle time.</summary>
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(DiscoBallEmpty), fields);
         var settings = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>() ?? throw fields.Fail("turnsCounts", "need level rows to go with: the laser has none");
-        var turns = fields.Numbers("turnsCounts", 0f, 20f);
+        var read = fields.Read(new DiscoBallLaserFields());
         var rows = settings.WeaponLevelSettings;
-        if (turns.Length != rows.Count) throw fields.Fail("turnsCounts", $"has {turns.Length} entries for {rows.Count} level rows");
         var custom = new DiscoBallLevelSettings[rows.Count];
         for (int i = 0; i < rows.Count; i++)
-        {
-            if (turns[i] != MathF.Floor(turns[i])) throw fields.Fail($"turnsCounts[{i}]", "must be a whole number");
-            custom[i] = new DiscoBallLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, (int)turns[i]);
-        }
+            custom[i] = new DiscoBallLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, i < read.turnsCounts.Length ? read.turnsCounts[i] : 0);
         UseLevelUpgradeSettings<DiscoBallUpgradeSettings>().customWeaponLevelSettings = custom;
         var tween = fields.Shell.AddComponent<TweenRotation>();
-        tween.duration = fields.Number("sweepDuration", 1.2f, 0.05f, 30f);
+        tween.duration = read.sweepDuration;
         tween.ignoreTimeScale = false;
         tween.steppedByOwner = true;
         tween.style = Style.Once;
@@ -272,6 +270,29 @@ public class DiscoBallEmpty : RailGun
         if (IsStartMoving) OnDeathOccurred?.Invoke();
     }
 
+}
+
+/// <summary>The look fields of the disco ball's rising ball.</summary>
+public sealed class MirrorBallLookFields
+{
+    [Description("the colour of the ball's facets")]
+    public Color shellColor = new(0.8f, 0.85f, 0.9f, 1f);
+
+    [Description("the colour of the ball's light and ring")]
+    public Color lightColor = new(1f, 0.4f, 0.9f, 1f);
+
+    [Range(1f, 1000f)]
+    public float size = 80f;
+}
+
+/// <summary>The disco ball laser's own template fields.</summary>
+public sealed class DiscoBallLaserFields
+{
+    [PerLevel, Range(0, 20), Description("the laser's sweeps at each level")]
+    public int[] turnsCounts = [];
+
+    [Range(0.05f, 30f), Description("seconds of one sweep")]
+    public float sweepDuration = 1.2f;
 }
 
 /// <summary>The mirror ball's body: a disc of facets in two colours, with a ring of light.</summary>

@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
@@ -28,9 +29,11 @@ public class Probe : RailGun
     /// <summary>The second idle effect shows this long before the end.</summary>
     public const float EndWarning = 0.3f;
 
-    [Range(0.01f, 2f)]
+    [Range(0.01f, 2f), Description("the saucer's speed in its level flight")]
     public float afterActivateSpeed = 0.5f;
+    [Range(EndWarning, 60f), Description("seconds the saucer flies at level 1")]
     public float flyingTimeFirstLevel = 1f;
+    [Range(EndWarning, 60f), Description("seconds the saucer flies at levels 2 to 6")]
     public float flyingTimeSecondLevelAndHigher = 2f;
     public bool isActivated;
     public float flyingTime;
@@ -43,8 +46,6 @@ public class Probe : RailGun
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(Probe), fields);
-        flyingTimeFirstLevel = fields.Number("flyingTimeFirstLevel", flyingTimeFirstLevel, EndWarning, 60f);
-        flyingTimeSecondLevelAndHigher = fields.Number("flyingTimeSecondLevelAndHigher", flyingTimeSecondLevelAndHigher, EndWarning, 60f);
     }
 
     public override void WeaponLevelActivity()
@@ -147,11 +148,11 @@ public class StaticLink : Probe
     /// <summary>Hops and the final pause wait their configured seconds times this.</summary>
     public const float WaitScale = 0.4f;
 
-    [Range(0f, 50000f)]
+    [Range(0f, 50000f), Description("how near a tank must be for the link to catch it")]
     public float staticLinkActivationRadius = 1000f;
     [Range(0f, 50000f)]
     public float staticLinkDistanceHit = 3000f;
-    [Range(0f, 60f)]
+    [Range(0f, 60f), Description("seconds between two shocks")]
     public float delayBetweenShocks = 1f;
     public IWeaponTank? hitedTank;
     public readonly List<IWeaponTank> tanksForHit = new();

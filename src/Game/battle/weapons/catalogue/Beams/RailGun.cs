@@ -4,6 +4,7 @@ using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Vantor;
+using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 
 namespace Game.Battle.Weapons;
 
@@ -27,7 +28,7 @@ public class RailGun : WeaponGeneral
 
     static RailGun() => Engine.Resetting += () => OnRailgunCollision = null;
 
-    [Range(0f, 60f)]
+    [Range(0f, 60f), Description("the shot stays 0.4 times this many seconds after its hits")]
     public float railGunTime;
 
     /// <summary>Whether the template must fire the line from a trigger of action Physic; a ray of its own (the probe's) need not.</summary>

@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Modules.General;
@@ -19,7 +20,7 @@ public class RainbowBlast : WeaponGeneral
     public float lifeTime = 1f;
     [Range(1f, 5000f)]
     public float rayLength = 200f;
-    [Range(0.01f, 10f)]
+    [Range(0.01f, 10f), Description("seconds between two hits on a tank in the beams")]
     public float hitDelta = 0.1f;
     /// <summary>The beam roots in the shell's own space.</summary>
     public Vector2[] rayPoints = [new(0f, 20f), new(0f, 0f), new(0f, -20f)];
@@ -31,12 +32,35 @@ public class RainbowBlast : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        var times = LateWeaponKit.PerLevel(fields, "lifeTimes", 0.05f, 60f);
-        // Levels from this one on wear the second trail, the rest the first.
-        var second = fields.Integer("secondTrailFromLevel", times.Length + 1, 1, times.Length + 1);
-        levelSettings = times.Select((t, i) => new LevelSettings(i + 1, t, i + 1 >= second ? WeaponEffectType.SecondTrail : WeaponEffectType.Trail)).ToArray();
+        var rows = fields.LevelRowCount;
+        if (rows == 0) throw fields.Fail("lifeTimes", "needs one value per level row, but the weapon has no level rows");
+        var read = fields.Read(new RainbowBlastFields(rows));
+        levelSettings = read.lifeTimes.Select((t, i) => new LevelSettings(i + 1, t, i + 1 >= read.secondTrailFromLevel ? WeaponEffectType.SecondTrail : WeaponEffectType.Trail)).ToArray();
         CatalogueFields.ReadOwn(this, typeof(RainbowBlast), fields);
         LateLook.Attach(fields, LateFigure.Rainbow, "#FFFFFF", 38f);
+    }
+
+    /// <summary>The rainbow's own template fields: the beams' life by level and the level its second trail begins at.</summary>
+    public sealed class RainbowBlastFields : IDefinitionCheck
+    {
+        private readonly int rows;
+
+        public RainbowBlastFields(int rows)
+        {
+            this.rows = rows;
+            secondTrailFromLevel = rows + 1;
+        }
+
+        [PerLevel, Required, Range(0.05f, 60f), Description("seconds the beams last at each level")]
+        public float[] lifeTimes = [];
+
+        [Range(1, 1000), Description("the first level that wears the second trail (one past the last level: none)")]
+        public int secondTrailFromLevel;
+
+        public IEnumerable<(string Field, string Problem)> Check()
+        {
+            if (secondTrailFromLevel > rows + 1) yield return (nameof(secondTrailFromLevel), $"is {secondTrailFromLevel}, above the {rows} level rows and one");
+        }
     }
 
     private LevelSettings? Row => levelSettings.Length > 0 ? LateWeaponKit.AtLevel(levelSettings, weaponLevel) : null;

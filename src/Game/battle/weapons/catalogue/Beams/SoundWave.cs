@@ -1,5 +1,7 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
+using Modules.General;
 using Vantor;
 
 namespace Game.Battle.Weapons;
@@ -9,7 +11,7 @@ namespace Game.Battle.Weapons;
 /// a beam touches is caught once and hit for the level's time, whatever becomes of the shell; its impact is the
 /// ordinary one.
 /// </summary>
-public class SoundWave : WeaponGeneralCollision
+public class SoundWave : WeaponGeneralCollision, IDefinitionCheck
 {
     public const float POSITION_Z_OFFSET = 100f;
     public const string WaveObjectName = "Wave";
@@ -20,15 +22,17 @@ public class SoundWave : WeaponGeneralCollision
     public LevelSettings[] levelSettings = [];
     [Range(1f, 5000f)]
     public float rayLength = 200f;
-    [Range(0.01f, 10f)]
+    [Range(0.01f, 10f), Description("seconds between two hits on a tank the wave touches")]
     public float hitDelta = 0.1f;
     /// <summary>The three beam roots in the shell's own space: left, right, centre.</summary>
     public Vector2 leftRayPoint = new(0f, 30f), rightRayPoint = new(0f, -30f), centerRayPoint = Vector2.Zero;
     public Transform? sinusoidalTransform;
+    [TemplateField, Description("whether the swinging wave is drawn")]
     public bool hasWave = true;
     public float angleStep = 90f;
-    [Range(0f, 10000f)]
+    [Range(0f, 10000f), Description("the wave's smallest swing height")]
     public float minMultiplier = 100f;
+    [Range(0f, 10000f), Description("the wave's largest swing height, at least minMultiplier; each swing picks one between them")]
     public float maxMultiplier = 2000f;
     public readonly List<IWeaponTank> affectedTanks = new();
     public int layerMask;
@@ -41,11 +45,22 @@ public class SoundWave : WeaponGeneralCollision
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        levelSettings = LateWeaponKit.PerLevel(fields, "trailsLifeTimes", 0.05f, 60f).Select((t, i) => new LevelSettings(i + 1, t)).ToArray();
+        if (fields.LevelRowCount == 0) throw fields.Fail("trailsLifeTimes", "needs one value per level row, but the weapon has no level rows");
+        levelSettings = fields.Read(new SoundWaveFields()).trailsLifeTimes.Select((t, i) => new LevelSettings(i + 1, t)).ToArray();
         CatalogueFields.ReadOwn(this, typeof(SoundWave), fields);
-        hasWave = !fields.Has("hasWave") || fields.Bool("hasWave");
-        maxMultiplier = fields.Number("maxMultiplier", maxMultiplier, minMultiplier, 10000f);
         LateLook.Attach(fields, LateFigure.Wave, "#FFB070", 44f);
+    }
+
+    public IEnumerable<(string Field, string Problem)> Check()
+    {
+        if (maxMultiplier < minMultiplier) yield return (nameof(maxMultiplier), $"is {maxMultiplier}, below minMultiplier {minMultiplier}");
+    }
+
+    /// <summary>The sound wave's life by level.</summary>
+    public sealed class SoundWaveFields
+    {
+        [PerLevel, Required, Range(0.05f, 60f), Description("seconds the wave's trails last at each level")]
+        public float[] trailsLifeTimes = [];
     }
 
     public override void StartMovingAction()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
@@ -18,13 +19,13 @@ public class CrystalShot : WeaponGeneral
     public const float NormalRayLength = 20000f;
 
     public List<CrystalShotEmpty> crystalShotComponents = new();
-    [Range(0f, 5000f)]
+    [Range(0f, 5000f), Description("how far from the impact the first crystal grows, away from the shooter")]
     public float startSpawningOffset = 100f;
-    [Range(0f, 5000f)]
+    [Range(0f, 5000f), Description("the gap between two crystals")]
     public float offsetBetweenElements = 20f;
-    [Range(0f, 10f)]
+    [Range(0f, 10f), Description("seconds between two crystals growing")]
     public float delayBetweenElements = 0.1f;
-    [Range(0.1f, 120f)]
+    [Range(0.1f, 120f), Description("seconds the crystals stand before they break")]
     public float crystalShotLifeTime = 10f;
     public readonly List<CrystalShotEmpty> emittedWeapons = new();
     public bool isCrystalShotComponentsWorking;
@@ -33,11 +34,20 @@ public class CrystalShot : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        var count = fields.Integer("crystalCount", 3, 1, 20);
-        var crystal = fields.Child("crystal") as CrystalShotEmpty ?? throw fields.Fail("crystal", "must name a child template of class CrystalShotEmpty");
-        crystalShotComponents = Enumerable.Repeat(crystal, count).ToList();
+        var read = fields.Read(new CrystalShotFields());
+        crystalShotComponents = read.crystal is { } crystal ? Enumerable.Repeat(crystal, read.crystalCount).ToList() : [];
         CatalogueFields.ReadOwn(this, typeof(CrystalShot), fields);
         LateLook.Attach(fields, LateFigure.Crystal, "#80FFC0", 40f);
+    }
+
+    /// <summary>The crystal shot's row: its crystal and how many of it grow.</summary>
+    public sealed class CrystalShotFields
+    {
+        [ChildTemplate, Required, Description("the crystal that grows in the row")]
+        public CrystalShotEmpty? crystal;
+
+        [Range(1, 20), Description("how many crystals grow in the row")]
+        public int crystalCount = 3;
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)
@@ -111,11 +121,11 @@ public class CrystalShotEmpty : WeaponGeneral
 
     public string showAnimationName = "show";
     public string hideAnimationName = "hide";
-    [Range(0f, 10f)]
+    [Range(0f, 10f), Description("seconds of the crystal's growing animation")]
     public float showAnimationTime = 0.3f;
-    [Range(0f, 10f)]
+    [Range(0f, 10f), Description("seconds of the crystal's breaking animation (0: it ends as it is hidden)")]
     public float hideAnimationTime = 0.4f;
-    [Range(1f, 5000f)]
+    [Range(1f, 5000f), Description("the crystal's length along the row; its rays spread across it")]
     public float crystalShotLength = 200f;
     public List<RayCastRootsSettings> rayCastsettings = new();
     public readonly List<IWeaponTank> effectedTanks = new();
@@ -133,12 +143,22 @@ public class CrystalShotEmpty : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         CatalogueFields.ReadOwn(this, typeof(CrystalShotEmpty), fields);
-        var rayLength = fields.Number("rayCastLength", 260f, 1f, 5000f);
-        var roots = fields.Integer("rayCount", 3, 1, 10);
+        var rays = fields.Read(new CrystalRayFields());
+        var roots = rays.rayCount;
         // Rays spread evenly across the crystal's length, from its root upwards.
         rayCastsettings = Enumerable.Range(0, roots)
-            .Select(i => new RayCastRootsSettings(new Vector2(roots == 1 ? 0f : crystalShotLength * (i / (roots - 1f) - 0.5f), 0f), rayLength)).ToList();
+            .Select(i => new RayCastRootsSettings(new Vector2(roots == 1 ? 0f : crystalShotLength * (i / (roots - 1f) - 0.5f), 0f), rays.rayCastLength)).ToList();
         LateLook.Attach(fields, LateFigure.Crystal, "#80FFC0", crystalShotLength);
+    }
+
+    /// <summary>The crystal's rays: how many spread across its length, and how far each reaches.</summary>
+    public sealed class CrystalRayFields
+    {
+        [Range(1f, 5000f), Description("how far each ray reaches up from the crystal's root")]
+        public float rayCastLength = 260f;
+
+        [Range(1, 10), Description("how many rays spread across the crystal's length")]
+        public int rayCount = 3;
     }
 
     public void Initialize()

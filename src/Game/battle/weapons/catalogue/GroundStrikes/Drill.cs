@@ -1,6 +1,8 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
+using Modules.General;
 using Vantor;
 
 namespace Game.Battle.Weapons;
@@ -16,11 +18,14 @@ public class Drill : WeaponGeneral
 
     /// <summary>The ray roots and the point they aim at, in the drill's own space (x along its heading).</summary>
     public Vector2[] rayCastRoots = [new(40f, -30f), new(40f, 0f), new(40f, 30f)];
+    [Required, Range(-2000f, 2000f), Description("the point the rays aim at, [x, y] in the drill's own space")]
     public Vector2 rayCastCenterPoint = new(120f, 0f);
-    [Range(1f, 5000f)]
+    [Range(1f, 5000f), Description("how far each ray reaches from its root toward the centre point")]
     public float rayLength = 120f;
+    [Required, Range(0.01f, 60f), Description("seconds between two hits on a tank the drill head touches")]
     public float hitTimeDelta = 0.5f;
     public float tweenPathLength;
+    [Required, Range(0.01f, 100f), Description("the boring speed, in hundreds of world units a second")]
     public float movingSpeed = 0.5f;
     public int animationTrackIndex = 1;
     public readonly List<IWeaponTank> affectedTanks = new();
@@ -38,22 +43,30 @@ public class Drill : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        var roots = fields.Numbers("rayCastRoots", -2000f, 2000f);
-        if (roots.Length % 2 != 0 || roots.Length == 0) throw fields.Fail("rayCastRoots", "must list x, y pairs");
+        var read = fields.Read(new DrillFields());
+        var roots = read.rayCastRoots;
         rayCastRoots = Enumerable.Range(0, roots.Length / 2).Select(i => new Vector2(roots[2 * i], roots[2 * i + 1])).ToArray();
-        var centre = fields.Numbers("rayCastCenterPoint", -2000f, 2000f);
-        if (centre.Length != 2) throw fields.Fail("rayCastCenterPoint", "must be one x, y pair");
-        rayCastCenterPoint = new Vector2(centre[0], centre[1]);
         CatalogueFields.ReadOwn(this, typeof(Drill), fields);
-        hitTimeDelta = fields.Required("hitTimeDelta", 0.01f, 60f);
-        movingSpeed = fields.Required("movingSpeed", 0.01f, 100f);
-        var distances = fields.Numbers("movingDistances", 1f, 20000f);
-        var rows = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>();
-        if (rows == null || distances.Length != rows.WeaponLevelSettings.Count)
-            throw fields.Fail("movingDistances", $"needs one distance per level row ({rows?.WeaponLevelSettings.Count ?? 0})");
-        var custom = rows.WeaponLevelSettings.Select((row, i) => new DrillLevelSettings(row.weaponSpawnObjects, row.damageMultiplier, distances[i])).ToArray();
+        var rows = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>() ?? throw fields.Fail("movingDistances", "need level rows to go with: the drill has none");
+        var distances = read.movingDistances;
+        var custom = rows.WeaponLevelSettings.Select((row, i) => new DrillLevelSettings(row.weaponSpawnObjects, row.damageMultiplier, i < distances.Length ? distances[i] : 0f)).ToArray();
         UseLevelUpgradeSettings<DrillUpgradeSettings>().customWeaponLevelSettings = custom;
         LateLook.Attach(fields, LateFigure.Drill, "#B8B8C8", 46f);
+    }
+
+    /// <summary>The drill's ray roots and its bore by level.</summary>
+    public sealed class DrillFields : IDefinitionCheck
+    {
+        [Required, MinLength(2), Range(-2000f, 2000f), Description("the ray roots, x, y pairs in one list, in the drill's own space")]
+        public float[] rayCastRoots = [];
+
+        [PerLevel, Required, Range(1f, 20000f), Description("how far the drill bores at each level")]
+        public float[] movingDistances = [];
+
+        public IEnumerable<(string Field, string Problem)> Check()
+        {
+            if (rayCastRoots.Length % 2 != 0) yield return (nameof(rayCastRoots), "must list x, y pairs");
+        }
     }
 
     public override void WeaponLevelActivity()

@@ -1,7 +1,10 @@
 using System.Collections;
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Game.Battle.Terrain;
+using Modules.General;
 using Vantor;
 
 namespace Game.Battle.Weapons;
@@ -27,10 +30,11 @@ public class EarthTomb : GeyserStrike
     public const float START_DESTROY_TERRAIN_OFFSET = 50f;
     public const int BORDERS_INCREASE_COEFFICIENT = 2;
 
-    [Range(1, 200)]
+    [Range(1, 200), Description("outline points between two stones of the row")]
     public int indexesBetweenStones = 10;
-    [Range(0f, 30f)]
+    [Range(0f, 30f), Description("seconds before the big stone drops after the row")]
     public float lastStoneFallDelay = 0.5f;
+    [ChildTemplate, JsonPropertyName("bigStone"), Description("the big stone that ends the strike (an earth tomb stone marked isLast)")]
     public WeaponGeneral? bigStoneShapri;
     public readonly List<WeaponGeneral> stonesOnTerrain = new();
     public int startIndex;
@@ -41,7 +45,6 @@ public class EarthTomb : GeyserStrike
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(EarthTomb), fields);
         GroundStrikeParts.CheckItems<EarthTombEmpty>(fields, this);
-        bigStoneShapri = fields.Child("bigStone");
         if (bigStoneShapri is not EarthTombEmpty { isLast: true })
             throw fields.Fail("bigStone", "must be an earth tomb stone marked isLast: only it ends the strike");
     }
@@ -158,15 +161,15 @@ public class EarthTombEmpty : WeaponGeneral
     /// <summary>A big stone's scale and crater by level.</summary>
     public readonly record struct LevelSettings(int level, float bigStoneScale, float terrainDestroyRadius);
 
-    [TemplateField]
+    [TemplateField, Description("the big stone, whose second blast ends the strike, rather than a row slab")]
     public bool isLast;
-    [Range(0f, 30f)]
+    [Range(0f, 30f), Description("seconds between the big stone's two blasts")]
     public float beforeLastExplosionDelay = 0.6f;
-    [Range(0f, 100f)]
+    [Range(0f, 100f), Description("the factor of the damage of the big stone's second blast")]
     public float lastExplosionDamageCoeff = 1f;
-    [Range(1f, 1000000f)]
+    [Range(1f, 1000000f), Description("how fast the stone falls, in units a second")]
     public float fallingSpeed = 10000f;
-    [Range(-5000f, 5000f)]
+    [Range(-5000f, 5000f), Description("how much deeper than its pit a slab sinks")]
     public float yStoneOffset = 100f;
     public Vector3 effectPositionOffset;
     public LevelSettings[] levelSettings = [];
@@ -187,16 +190,35 @@ public class EarthTombEmpty : WeaponGeneral
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(EarthTombEmpty), fields);
-        var offset = fields.Numbers("effectPositionOffset", -5000f, 5000f);
-        if (offset.Length is not (0 or 2)) throw fields.Fail("effectPositionOffset", "must be two numbers, x and y");
-        if (offset.Length == 2) effectPositionOffset = new Vector3(offset[0], offset[1], 0f);
-        var scales = fields.Numbers("bigStoneScales", 0.1f, 10f);
-        var radii = fields.Numbers("bigStoneRadii", 0f, 20f);
-        if (scales.Length != radii.Length) throw fields.Fail("bigStoneRadii", $"has {radii.Length} rows, the scales {scales.Length}");
-        if (isLast && scales.Length == 0) throw fields.Fail("bigStoneScales", "are missing: the big stone takes its scale and crater by level");
-        levelSettings = scales.Select((s, i) => new LevelSettings(i + 1, s, radii[i])).ToArray();
+        var read = fields.Read(new StoneFields(isLast));
+        effectPositionOffset = new Vector3(read.effectPositionOffset, 0f);
+        var (scales, radii) = (read.bigStoneScales, read.bigStoneRadii);
+        levelSettings = scales.Zip(radii, (s, r) => (s, r)).Select((row, i) => new LevelSettings(i + 1, row.s, row.r)).ToArray();
         GroundPieceLook.Attach(fields, isLast ? GroundPieceFigure.Boulder : GroundPieceFigure.Slab);
         GroundStrikeParts.CheckPhysicLanding(fields, this);
+    }
+
+    /// <summary>A stone's effect place and, for the big stone, its scale and crater by level.</summary>
+    public sealed class StoneFields : IDefinitionCheck
+    {
+        private readonly bool isLast;
+
+        public StoneFields(bool isLast) => this.isLast = isLast;
+
+        [Range(-5000f, 5000f), Description("where the stone's landing effect plays, [x, y] from the stone")]
+        public Vector2 effectPositionOffset;
+
+        [Range(0.1f, 10f), Description("the big stone's scale at each level")]
+        public float[] bigStoneScales = [];
+
+        [Range(0f, 20f), Description("the big stone's crater radius at each level, as many as the scales")]
+        public float[] bigStoneRadii = [];
+
+        public IEnumerable<(string Field, string Problem)> Check()
+        {
+            if (bigStoneScales.Length != bigStoneRadii.Length) yield return (nameof(bigStoneRadii), $"has {bigStoneRadii.Length} rows, the scales {bigStoneScales.Length}");
+            if (isLast && bigStoneScales.Length == 0) yield return (nameof(bigStoneScales), "are missing: the big stone takes its scale and crater by level");
+        }
     }
 
     public override void StartMovingAction()

@@ -1,5 +1,8 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Modules.General;
 using Vantor;
 
 namespace Game.Battle.Weapons;
@@ -13,11 +16,12 @@ public sealed record EqualizerComponentInfo(float MinScaleY = 30f, float MaxScal
 /// </summary>
 public class Equalizer : WeaponGeneral
 {
+    [ChildTemplate, Required, JsonPropertyName("bar"), Description("the bar that grows in the row")]
     public EqualizerEmpty? equalizerEmptyShapri;
     public List<EqualizerComponentInfo> equalizerComponents = new();
-    [Range(0f, 2000f)]
+    [Range(0f, 2000f), Description("the gap between two bars")]
     public float offsetBetweenElements = 10f;
-    [Range(0.1f, 120f)]
+    [Range(0.1f, 120f), Description("seconds the bars work before they sink")]
     public float equalizerWorkingTime = 10f;
     public readonly List<EqualizerEmpty> emittedWeapons = new();
     public bool isEqualizerComponentsWorking;
@@ -25,16 +29,35 @@ public class Equalizer : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        equalizerEmptyShapri = fields.Child("bar") as EqualizerEmpty ?? throw fields.Fail("bar", "must name a child template of class EqualizerEmpty");
-        var grow = fields.Numbers("initializeTimes", 0f, 30f);
-        var legs = fields.Numbers("movingTimes", 0.01f, 30f);
-        if (grow.Length == 0 || grow.Length != legs.Length) throw fields.Fail("movingTimes", "needs one entry per bar, as many as initializeTimes");
-        var min = fields.Number("minScaleY", 30f, 0f, 1000f);
-        var max = fields.Number("maxScaleY", 70f, min, 1000f);
-        var hide = fields.Number("hidingTime", 0.5f, 0f, 30f);
-        equalizerComponents = grow.Select((g, i) => new EqualizerComponentInfo(min, max, g, legs[i], hide)).ToList();
+        var read = fields.Read(new EqualizerFields());
+        equalizerComponents = read.initializeTimes.Zip(read.movingTimes, (g, m) => new EqualizerComponentInfo(read.minScaleY, read.maxScaleY, g, m, read.hidingTime)).ToList();
         CatalogueFields.ReadOwn(this, typeof(Equalizer), fields);
         LateLook.Attach(fields, LateFigure.Bar, "#70A0FF", 36f);
+    }
+
+    /// <summary>The bars' motion: one growing time and one leg time per bar, their bounce between two heights and their sinking.</summary>
+    public sealed class EqualizerFields : IDefinitionCheck
+    {
+        [Range(0f, 30f), Description("each bar's seconds of growing, one entry per bar")]
+        public float[] initializeTimes = [];
+
+        [Range(0.01f, 30f), Description("each bar's seconds of one leg of its bounce, as many as initializeTimes")]
+        public float[] movingTimes = [];
+
+        [Range(0f, 1000f), Description("the bars' lowest height")]
+        public float minScaleY = 30f;
+
+        [Range(0f, 1000f), Description("the bars' highest height, at least minScaleY")]
+        public float maxScaleY = 70f;
+
+        [Range(0f, 30f), Description("the bars' seconds of sinking")]
+        public float hidingTime = 0.5f;
+
+        public IEnumerable<(string Field, string Problem)> Check()
+        {
+            if (initializeTimes.Length == 0 || initializeTimes.Length != movingTimes.Length) yield return (nameof(movingTimes), "needs one entry per bar, as many as initializeTimes");
+            if (maxScaleY < minScaleY) yield return (nameof(maxScaleY), $"is {maxScaleY}, below minScaleY {minScaleY}");
+        }
     }
 
     protected override void OnEnable()
@@ -124,7 +147,7 @@ public class EqualizerEmpty : WeaponGeneral
     public float height = 20f;
     /// <summary>The ray roots across the bar's top, as fractions of its width from its middle.</summary>
     public float[] rayCastRoots = [-0.35f, 0f, 0.35f];
-    [Range(1f, 2000f)]
+    [Range(1f, 2000f), Description("how far each ray reaches up from the bar's top")]
     public float rayLength = 40f;
     public EqualizerComponentInfo? currentEqualizerComponentInfo;
     public readonly List<IWeaponTank> effectedTanks = new();

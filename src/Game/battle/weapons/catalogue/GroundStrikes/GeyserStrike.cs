@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
@@ -17,11 +18,11 @@ public class GeyserStrike : OutlineMark
     /// <summary>Items are placed this far right of their outline point.</summary>
     public const float ItemShiftX = 5f;
 
-    [Range(1, 500)]
+    [Range(1, 500), Description("outline points between two falling items at level 1")]
     public int indexMultiplier = 20;
-    [Range(1, 500)]
+    [Range(1, 500), Description("outline points between two falling items at levels 2 and 3")]
     public int indexMultiplierSecondLevel = 8;
-    [Range(1, 500)]
+    [Range(1, 500), Description("outline points between two falling items at levels 4 to 6")]
     public int indexMultiplierFourthLevel = 7;
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {

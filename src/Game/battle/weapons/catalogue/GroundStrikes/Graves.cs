@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Modules.General;
@@ -16,9 +17,9 @@ public class Graves : GeyserStrike
     public const float RAYCAST_Y_OFFSET = 100f;
     public const float RAY_LENGTH = 1000f;
 
-    [Range(1, 200)]
+    [Range(1, 200), Description("outline points between two gravestones")]
     public int distanceBetweenGraves = 10;
-    [Range(1, 200)]
+    [Range(1, 200), Description("outline points between two puffs of mist over the row")]
     public int distanceBetweenEffects = 2;
     public SceneObject? onTerrainEffect;
     public readonly List<EffectHolder> effectsOnTerrain = new();
@@ -26,7 +27,7 @@ public class Graves : GeyserStrike
     public int startIndex;
     public int spawnObjectsCount;
     public int gravesCollisionEventsCount;
-    [Range(0f, 30f)]
+    [Range(0f, 30f), Description("seconds before the strike ends once every stone has landed (0: the stones' beforeDestroyDelay)")]
     public float removeEffectDelay;
     public bool isSpreadingFromLeft = true;
 
@@ -40,11 +41,22 @@ public class Graves : GeyserStrike
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(Graves), fields);
         GroundStrikeParts.CheckItems<GravesEmpty>(fields, this);
-        if (!fields.Has("mistColor")) return;
-        var c = fields.Colour("mistColor", Color.White);
-        var look = new EffectLook(EffectFigure.Ring, GroundPieceLook.ToColor32(c), fields.Number("mistSize", 90f, 1f, 2000f), 60f);
+        // Without a mist colour the stones raise no mist (and take no mist size).
+        if (!fields.Has(nameof(MistFields.mistColor))) return;
+        var mist = fields.Read(new MistFields());
+        var look = new EffectLook(EffectFigure.Ring, GroundPieceLook.ToColor32(mist.mistColor), mist.mistSize, 60f);
         onTerrainEffect = SceneObject.CreateTemplate("Grave mist");
         onTerrainEffect.AddComponent<EffectHolder>().effectShapri = WeaponEffectTemplates.MakeTemplate(look);
+    }
+
+    /// <summary>The mist the graves raise where they land.</summary>
+    public sealed class MistFields
+    {
+        [Description("the colour of the mist the stones raise; without it there is none")]
+        public Color mistColor = Color.White;
+
+        [Range(1f, 2000f)]
+        public float mistSize = 90f;
     }
 
     public override void StartMovingAction()
@@ -193,16 +205,17 @@ public class Graves : GeyserStrike
 /// </summary>
 public class GravesEmpty : WeaponGeneral
 {
-    [Range(0f, 30f)]
+    [Range(0f, 30f), Description("seconds from the row's landing to each stone's blast")]
     public float beforeDestroyDelay = 1f;
-    [Range(-2000f, 2000f)]
+    [Range(-2000f, 2000f), Description("the stone's height at the end of its drop")]
     public float yGraveOffset;
     [Range(1f, 100000f)]
     public float fallingSpeed = 2000f;
-    [Range(-5000f, 5000f)]
+    [Range(-5000f, 5000f), Description("the height a stone drops from")]
     public float dropHeight = 700f;
-    [Range(0f, 10f)]
+    [Range(0f, 10f), Description("seconds a stone takes to grow to full size")]
     public float growTime = 0.3f;
+    [Range(-90f, 90f), Description("the leanings a stone picks from at random, in degrees (none: upright)")]
     public float[] rotationAngles = [];
     private bool reported;
 
@@ -217,7 +230,6 @@ public class GravesEmpty : WeaponGeneral
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(GravesEmpty), fields);
-        rotationAngles = fields.Numbers("rotationAngles", -90f, 90f);
         GroundPieceLook.Attach(fields, GroundPieceFigure.Headstone);
     }
 

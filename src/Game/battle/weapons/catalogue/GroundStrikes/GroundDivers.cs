@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Modules.General;
@@ -41,9 +43,19 @@ public class InverseBouncer : WeaponGeneral
         SteeringLook.Read(fields);
         if (fields.Shell.GetComponent<MovementsPhysics>() is not MovementsPhysicsInverseBouncer)
             throw new WeaponContentException(fields.FileName, "flight.variant", "must be GroundArc: the inverse bouncer dives along the ground arc");
-        var counts = fields.Has("bounceCounts") ? fields.Numbers("bounceCounts", 0f, 20f) : [];
-        if (counts.Length == 0) throw fields.Fail("bounceCounts", "needs one dive count per level");
-        levelSettings = counts.Select((c, i) => new LevelSettings(i + 1, (int)c)).ToList();
+        levelSettings = fields.Read(new InverseBouncerFields()).bounceCounts.Select((c, i) => new LevelSettings(i + 1, c)).ToList();
+    }
+
+    /// <summary>The dives by level.</summary>
+    public sealed class InverseBouncerFields : IDefinitionCheck
+    {
+        [Range(0, 20), Description("the dives after the first at each level")]
+        public int[] bounceCounts = [];
+
+        public IEnumerable<(string Field, string Problem)> Check()
+        {
+            if (bounceCounts.Length == 0) yield return (nameof(bounceCounts), "needs one dive count per level");
+        }
     }
 
     public override void StartMovingAction()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Vantor;
@@ -75,14 +76,15 @@ public sealed class GroundPieceLook : Renderer
         list.FillConvexPolygon(points, c);
     }
 
-    /// <summary>Puts a piece's body on a template from its "piece" fields (figure, colour, size) as a child it can move.</summary>
+    /// <summary>Puts a piece's body on a template from its piece fields (<see cref="GroundPieceLookFields"/>) as a child it can move.</summary>
     public static Transform Attach(WeaponTemplateFields fields, GroundPieceFigure fallback)
     {
         var body = new SceneObject("Piece", fields.Shell.Transform);
         var look = body.AddComponent<GroundPieceLook>();
-        look.figure = fields.Enum("pieceFigure", fallback);
-        look.color = ToColor32(fields.Colour("pieceColor", new Color(0.6f, 0.6f, 0.65f, 1f)));
-        look.size = fields.Number("pieceSize", 60f, 1f, 1000f);
+        var read = fields.Read(new GroundPieceLookFields { pieceFigure = fallback });
+        look.figure = read.pieceFigure;
+        look.color = ToColor32(read.pieceColor);
+        look.size = read.pieceSize;
         look.SortingOrder = 33;
         return body.Transform;
     }
@@ -90,13 +92,13 @@ public sealed class GroundPieceLook : Renderer
     public static Color32 ToColor32(Color c) => new((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
 
     /// <summary>
-    /// Scenery rows written "Scenery: value", one per location (every kind of <see cref="BackgroundType"/> but None),
-    /// so no battlefield goes without its entry.
+    /// Scenery rows written "Scenery: value" (the texts of the template's field <paramref name="name"/>), one per
+    /// location (every kind of <see cref="BackgroundType"/> but None), so no battlefield goes without its entry.
     /// </summary>
-    public static Dictionary<BackgroundType, string> SceneryRows(WeaponTemplateFields fields, string name)
+    public static Dictionary<BackgroundType, string> SceneryRows(WeaponTemplateFields fields, string name, IEnumerable<string> texts)
     {
         var rows = new Dictionary<BackgroundType, string>();
-        foreach (var text in fields.Texts(name))
+        foreach (var text in texts)
         {
             var parts = text.Split(':', 2, StringSplitOptions.TrimEntries);
             if (parts.Length != 2 || !System.Enum.TryParse<BackgroundType>(parts[0], out var scenery) || parts[1].Length == 0)
@@ -188,4 +190,15 @@ public static class GroundStrikeParts
         if (made != null) made.Context = maker.Context;
         return made;
     }
+}
+
+/// <summary>The look of a ground strike's piece: its figure (the kind gives the default), colour and size.</summary>
+public sealed class GroundPieceLookFields
+{
+    public GroundPieceFigure pieceFigure;
+
+    public Color pieceColor = new(0.6f, 0.6f, 0.65f, 1f);
+
+    [Range(1f, 1000f)]
+    public float pieceSize = 60f;
 }

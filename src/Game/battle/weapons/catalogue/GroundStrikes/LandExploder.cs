@@ -1,6 +1,7 @@
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Vantor;
+using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 
 namespace Game.Battle.Weapons;
 
@@ -13,6 +14,7 @@ public class LandExploder : WeaponGeneral
 {
     public const int BorderMargin = 5;
 
+    [PerLevel, Required, Range(1, 500), Description("the charges' distance from the shell at each level")]
     public int[] borderOffsetByLevel = [];
     public LandExploderBorder? leftExploderBorder, rightExploderBorder;
     public int leftBorderIndex, rightBorderIndex;
@@ -23,7 +25,8 @@ public class LandExploder : WeaponGeneral
 
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
-        borderOffsetByLevel = LateWeaponKit.PerLevel(fields, "borderOffsetByLevel", 1f, 500f).Select(v => (int)v).ToArray();
+        if (fields.LevelRowCount == 0) throw fields.Fail(nameof(borderOffsetByLevel), "needs one value per level row, but the weapon has no level rows");
+        CatalogueFields.ReadOwn(this, typeof(LandExploder), fields);
         LateLook.Attach(fields, LateFigure.Charge, "#FFE070", 36f);
     }
 
@@ -85,7 +88,7 @@ public class LandExploder : WeaponGeneral
 /// <summary>A charge of the land exploder: it sits on the ground and goes off at its pair's time.</summary>
 public class LandExploderEmpty : WeaponGeneral
 {
-    [Range(0.1f, 100f)]
+    [Range(0.1f, 100f), Description("how many charges go off a second (they go in pairs)")]
     public float explosionFrequencyCoeff = 10f;
     public float timeSinceEnable;
     private bool exploded;

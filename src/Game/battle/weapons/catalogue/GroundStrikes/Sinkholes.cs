@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Vantor;
 
@@ -10,7 +12,9 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public class Sinkhole : WeaponGeneral
 {
+    [Range(0f, 60f), Description("the wait between two pairs is 0.4 times this, in seconds")]
     public float delayDivide = 5f;
+    [Range(0f, 10000f), Description("the distance between two children along the row")]
     public float distanceBetweenEmittedWeapons = 500f;
 
     /// <summary>The children laid so far, in the order they were laid.</summary>
@@ -19,8 +23,7 @@ public class Sinkhole : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         SteeringLook.Read(fields);
-        delayDivide = fields.Number(nameof(delayDivide), delayDivide, 0f, 60f);
-        distanceBetweenEmittedWeapons = fields.Number(nameof(distanceBetweenEmittedWeapons), distanceBetweenEmittedWeapons, 0f, 10000f);
+        CatalogueFields.ReadOwn(this, typeof(Sinkhole), fields);
     }
 
     /// <summary>The highest level with a row of its own; a level above it lays the last row.</summary>
@@ -128,11 +131,17 @@ public class Sinkhole : WeaponGeneral
 /// </summary>
 public class FlamePillar : Sinkhole
 {
+    [Range(0f, 60f), Description("seconds before the row starts")]
     public float divideStartDelay = 1f;
+    [Range(0f, 60f), Description("seconds before the flame shows")]
     public float effectStartDelay = 0.5f;
-    public WeaponGeneral? dronShapri;
+    [ChildTemplate, Required, Description("the cannon drone called above the sinkhole")]
+    public CannonDrone? dronShapri;
+    [TemplateField, Description("the blast's effect at level 1")]
     public WeaponEffectType firstLevelExplosionEffect = WeaponEffectType.OnExplosion;
+    [TemplateField, Description("the blast's effect at levels 2 and 3")]
     public WeaponEffectType thirdLevelExplosionEffect = WeaponEffectType.OnExplosion;
+    [TemplateField, Description("the blast's effect at levels 4 to 6")]
     public WeaponEffectType fivesLevelExplosionEffect = WeaponEffectType.OnExplosion;
     public WeaponEffectType onExplosionEffect = WeaponEffectType.OnExplosion;
     public WeaponGeneral? dron;
@@ -144,13 +153,7 @@ public class FlamePillar : Sinkhole
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        divideStartDelay = fields.Number(nameof(divideStartDelay), divideStartDelay, 0f, 60f);
-        effectStartDelay = fields.Number(nameof(effectStartDelay), effectStartDelay, 0f, 60f);
-        dronShapri = fields.Child(nameof(dronShapri));
-        if (dronShapri is not CannonDrone) throw fields.Fail(nameof(dronShapri), "must name a cannon drone");
-        firstLevelExplosionEffect = fields.Effect(nameof(firstLevelExplosionEffect), firstLevelExplosionEffect);
-        thirdLevelExplosionEffect = fields.Effect(nameof(thirdLevelExplosionEffect), thirdLevelExplosionEffect);
-        fivesLevelExplosionEffect = fields.Effect(nameof(fivesLevelExplosionEffect), fivesLevelExplosionEffect);
+        CatalogueFields.ReadOwn(this, typeof(FlamePillar), fields);
     }
 
     public override void StartMovingAction()

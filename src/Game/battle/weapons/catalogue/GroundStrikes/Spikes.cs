@@ -3,6 +3,7 @@ using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Vantor;
+using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 
 namespace Game.Battle.Weapons;
 
@@ -30,12 +31,20 @@ public class Spikes : GeyserStrike
     {
         base.ReadTemplateFields(fields);
         GroundStrikeParts.CheckItems<SpikesEmpty>(fields, this);
-        if (!fields.Has("explosionEffectSettings")) return;
-        foreach (var (scenery, text) in GroundPieceLook.SceneryRows(fields, "explosionEffectSettings"))
+        if (!fields.Has(nameof(SpikesFields.explosionEffectSettings))) return;
+        var read = fields.Read(new SpikesFields());
+        foreach (var (scenery, text) in GroundPieceLook.SceneryRows(fields, nameof(SpikesFields.explosionEffectSettings), read.explosionEffectSettings))
         {
             if (!System.Enum.TryParse<WeaponEffectType>(text, out var type)) throw fields.Fail("explosionEffectSettings", $"{text} is no effect kind");
             explosionEffectSettings[scenery] = type;
         }
+    }
+
+    /// <summary>The marker's blast by scenery.</summary>
+    public sealed class SpikesFields
+    {
+        [Description("the blast's effect kind by scenery, rows \"Scenery: effect kind\", one for every scenery")]
+        public string[] explosionEffectSettings = [];
     }
 
     public override void StartMovingAction()
@@ -133,15 +142,15 @@ public class SpikesEmpty : WeaponGeneral
 
     public Dictionary<BackgroundType, string> spikesTerrainSettings = new();
     public bool isRotatedLeft;
-    [Range(1f, 5000f)]
+    [Range(1f, 5000f), Description("how far the spike thrusts out of the ground")]
     public float pathLength = 200f;
-    [Range(0.01f, 1000f)]
+    [Range(0.01f, 1000f), Description("the thrust's speed, in hundreds of units a second")]
     public float movingSpeed = 1.5f;
     [Range(0f, 30f)]
     public float explosionDelay = 1.5f;
     [Range(1f, 5000f)]
     public float rayLength = 220f;
-    [Range(-90f, 90f)]
+    [Range(-90f, 90f), Description("the spike's lean off the ground's normal, in degrees")]
     public float terrainRelativeAngle = 15f;
     [Range(0f, 30f)]
     public float destroyDelay = 0.2f;
@@ -162,7 +171,8 @@ public class SpikesEmpty : WeaponGeneral
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(SpikesEmpty), fields);
-        if (fields.Has("spikesTerrainSettings")) spikesTerrainSettings = GroundPieceLook.SceneryRows(fields, "spikesTerrainSettings");
+        if (fields.Has(nameof(SpikeFields.spikesTerrainSettings)))
+            spikesTerrainSettings = GroundPieceLook.SceneryRows(fields, nameof(SpikeFields.spikesTerrainSettings), fields.Read(new SpikeFields()).spikesTerrainSettings);
         var piece = GroundPieceLook.Attach(fields, GroundPieceFigure.Spike);
         // Two rays along the body, from near its base to its tip.
         var roots = new SceneObject("RayRoots", piece).Transform;
@@ -170,6 +180,13 @@ public class SpikesEmpty : WeaponGeneral
         new SceneObject("Root0", roots).Transform.LocalPosition = new Vector3(-pathLength, half, 0f);
         new SceneObject("Root1", roots).Transform.LocalPosition = new Vector3(-pathLength, -half, 0f);
         new SceneObject("RayCentre", piece).Transform.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>The spike's material by scenery.</summary>
+    public sealed class SpikeFields
+    {
+        [Description("the spike's material by scenery, rows \"Scenery: material\", one for every scenery")]
+        public string[] spikesTerrainSettings = [];
     }
 
     /// <summary>The scenery's material: the left or right sprite, and the ray roots mirrored for a right spike.</summary>

@@ -1,9 +1,11 @@
 using System.Collections;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Vantor;
+using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 
 namespace Game.Battle.Weapons;
 
@@ -23,12 +25,13 @@ public class Subwoofer : GeyserStrike
     public readonly record struct LevelSettings(int level, int borderOffset);
 
     public LevelSettings[] levelSettings = [];
+    [ChildTemplate, Required, JsonPropertyName("border"), Description("the speaker wall raised on each side")]
     public SubwooferBorder? borderShapri;
-    [Range(-2000f, 5000f)]
+    [Range(-2000f, 5000f), Description("how high above the ground a wave starts")]
     public float effectHeight = 120f;
-    [Range(0f, 10000f)]
+    [Range(0f, 10000f), Description("how high above its place a wall appears before it falls")]
     public float borderSpawnHeight = 900f;
-    [Range(-10f, 10f)]
+    [Range(-10f, 10f), Description("the walls' falling speed factor")]
     public float borderVelocityRatio = 0.5f;
     public int borderOffset = 40;
     public int leftBorderIndex;
@@ -40,10 +43,16 @@ public class Subwoofer : GeyserStrike
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        levelSettings = fields.Numbers("borderOffsets", 1f, 500f).Select((o, i) => new LevelSettings(i + 1, (int)o)).ToArray();
+        levelSettings = fields.Read(new SubwooferFields()).borderOffsets.Select((o, i) => new LevelSettings(i + 1, o)).ToArray();
         CatalogueFields.ReadOwn(this, typeof(Subwoofer), fields);
         GroundStrikeParts.CheckItems<SubwooferEmpty>(fields, this);
-        borderShapri = fields.Child("border") as SubwooferBorder ?? throw fields.Fail("border", "must name a speaker wall (class SubwooferBorder)");
+    }
+
+    /// <summary>The walls' distance by level.</summary>
+    public sealed class SubwooferFields
+    {
+        [Range(1, 500), Description("the walls' distance from the shell at each level")]
+        public int[] borderOffsets = [];
     }
 
     public override void WeaponLevelActivity()
@@ -128,11 +137,11 @@ public class Subwoofer : GeyserStrike
 /// <summary>A speaker wall: it drops, lands with a blast and a rectangular crater, grows, and goes with a last blast.</summary>
 public class SubwooferBorder : WeaponGeneral
 {
-    [Range(0f, 10f)]
+    [Range(0f, 10f), Description("seconds a landed wall takes to grow to full height")]
     public float tweenScaleTime = 0.4f;
-    [Range(0f, 5000f)]
+    [Range(0f, 5000f), Description("the depth of the crater a landing wall cuts")]
     public float collisionExplosionCraterDepth = 100f;
-    [Range(0f, 20f)]
+    [Range(0f, 20f), Description("the width of the crater a landing wall cuts")]
     public float collisionExplosionCraterWidth = 1.5f;
     private readonly List<WeaponGeneral> activeWeapons = new();
     private bool landed;
@@ -226,15 +235,15 @@ public class SubwooferBorder : WeaponGeneral
 /// </summary>
 public class SubwooferEmpty : WeaponGeneral
 {
-    [Range(0f, 10000f)]
+    [Range(0f, 10000f), Description("how far past the far wall a wave goes before it is gone")]
     public float destroyOffset = 150f;
     [Range(0f, 10000f)]
     public float backLength = 300f;
-    [Range(-5000f, 5000f)]
+    [Range(-5000f, 5000f), Description("how far above the wave its downward tank ray starts")]
     public float rayYOffset = 400f;
     [Range(1f, 20000f)]
     public float rayLength = 900f;
-    [Range(0.02f, 30f)]
+    [Range(0.02f, 30f), Description("seconds between two hits of a wave on a tank")]
     public float damageTimeDelta = 0.3f;
     private readonly List<SubwooferBorder> subwooferBorders = new();
     public readonly List<IWeaponTank> affectedTanks = new();

@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
@@ -21,7 +22,7 @@ public class Zapper : GeyserStrike
     public const int PostMargin = 5;
 
     public SceneObject? zapperBorderShapri;
-    [Range(0, 50)]
+    [Range(0, 50), Description("the ball's runs between the posts; it blasts and ends at the last turn")]
     public int movingCount = 2;
     public ZapperBorder? leftZapperBorder;
     public ZapperBorder? rightZapperBorder;
@@ -34,10 +35,19 @@ public class Zapper : GeyserStrike
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(Zapper), fields);
         GroundStrikeParts.CheckItems<ZapperEmpty>(fields, this);
-        var coil = GroundPieceLook.ToColor32(fields.Colour("postColor", new Color(0.4f, 0.7f, 1f, 1f)));
-        var arc = GroundPieceLook.ToColor32(fields.Colour("arcColor", new Color(0.6f, 0.85f, 1f, 0.9f)));
-        var size = fields.Number("postSize", 70f, 1f, 1000f);
-        zapperBorderShapri = ZapperBorder.MakeTemplate(coil, arc, size);
+        var look = fields.Read(new ZapperPostFields());
+        zapperBorderShapri = ZapperBorder.MakeTemplate(GroundPieceLook.ToColor32(look.postColor), GroundPieceLook.ToColor32(look.arcColor), look.postSize);
+    }
+
+    /// <summary>The look of the zapper's two posts and the arc between them.</summary>
+    public sealed class ZapperPostFields
+    {
+        public Color postColor = new(0.4f, 0.7f, 1f, 1f);
+
+        public Color arcColor = new(0.6f, 0.85f, 1f, 0.9f);
+
+        [Range(1f, 1000f)]
+        public float postSize = 70f;
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)
@@ -171,7 +181,7 @@ public sealed class ZapperBorder : Behaviour
 /// </summary>
 public class ZapperEmpty : HeavyRoller
 {
-    [Range(0f, 30f)]
+    [Range(0f, 30f), Description("seconds between two zaps of one tank")]
     public float damagePeriod = 0.5f;
     private readonly List<ZapperBorder> zapperBorders = new();
     public int currentMovengCount;

@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Terrain;
@@ -31,24 +32,32 @@ public class BloodSaw : HeavyRoller
 
     public override bool EndsWithoutPositionTrigger => true;
 
-    /// <summary>"turnsCounts" and "movingDistances": each level row's turns and travel, which make the saw's own rows.</summary>
+    /// <summary>Each level row's turns and travel (<see cref="BloodSawFields"/>), which make the saw's own rows.</summary>
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(BloodSaw), fields);
         var settings = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>() ?? throw fields.Fail("turnsCounts", "need level rows to go with: the blood saw has none");
-        var turns = fields.Numbers("turnsCounts", 0f, 50f);
-        var distances = fields.Numbers("movingDistances", 0f, 50000f);
+        var read = fields.Read(new BloodSawFields());
         var rows = settings.WeaponLevelSettings;
-        if (turns.Length != rows.Count) throw fields.Fail("turnsCounts", $"has {turns.Length} entries for {rows.Count} level rows");
-        if (distances.Length != rows.Count) throw fields.Fail("movingDistances", $"has {distances.Length} entries for {rows.Count} level rows");
         var custom = new BloodSawLevelSettings[rows.Count];
         for (int i = 0; i < rows.Count; i++)
         {
-            if (turns[i] != MathF.Floor(turns[i])) throw fields.Fail($"turnsCounts[{i}]", "must be a whole number");
-            custom[i] = new BloodSawLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, (int)turns[i], distances[i]);
+            var turns = i < read.turnsCounts.Length ? read.turnsCounts[i] : 0;
+            var distance = i < read.movingDistances.Length ? read.movingDistances[i] : 0f;
+            custom[i] = new BloodSawLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, turns, distance);
         }
         UseLevelUpgradeSettings<BloodSawUpgradeSettings>().customWeaponLevelSettings = custom;
+    }
+
+    /// <summary>The saw's turns and travel by level.</summary>
+    public sealed class BloodSawFields
+    {
+        [PerLevel, Range(0, 50), Description("the saw's turns at each level")]
+        public int[] turnsCounts = [];
+
+        [PerLevel, Range(0f, 50000f), Description("the saw's travel at each level")]
+        public float[] movingDistances = [];
     }
 
     public override bool IsMoveLeft

@@ -4,6 +4,7 @@ using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.UI.Toolkit;
 using Vantor;
+using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 
 namespace Game.Battle.Weapons;
 
@@ -27,7 +28,7 @@ public class HeavyRoller : WeaponGeneral
     public const float RollDepth = 20f;
 
     public float movingDistance;
-    [TemplateField]
+    [TemplateField, Description("rolls toward its owner instead of away")]
     public bool isBackRoller;
     [Range(1f, 1e6f)]
     public float speed = 10000f;
@@ -40,9 +41,9 @@ public class HeavyRoller : WeaponGeneral
     private TweenPosition? tweenPosition;
     private bool clearOfOwner;
     private int steps;
-    [Range(0f, 50000f)]
+    [Range(0f, 50000f), Description("the travel at level 1")]
     public float firstLevelMovingDistance = 1000f;
-    [Range(0f, 50000f)]
+    [Range(0f, 50000f), Description("the travel at levels 2 to 6")]
     public float secondLevelMovingDistance = 3000f;
 
     public float MovingDistance { get => movingDistance; set => movingDistance = value; }
@@ -236,7 +237,7 @@ public class HeavyRoller : WeaponGeneral
 /// <summary>A light roller that throws its children as the roll begins and digs deeper at levels 4 to 6.</summary>
 public class FlameBall : HeavyRoller
 {
-    [Range(-20f, 20f)]
+    [Range(-20f, 20f), Description("the crater radius at levels 4 to 6")]
     public float fourthLevelTerrainDestriyRadius = 2.5f;
 
     public FlameBall()
@@ -271,18 +272,24 @@ public class LightningBall : HeavyRoller
 {
     public const float EFFECT_Z_OFFSET = -20f;
 
-    /// <summary>"movingDistances": the travel of each level row, which make the ball's own rows.</summary>
+    /// <summary>The travel of each level row (<see cref="LightningBallFields"/>), which make the ball's own rows.</summary>
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
         var settings = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>();
         if (settings == null) throw fields.Fail("movingDistances", "need level rows to go with: the lightning ball has none");
-        var distances = fields.Numbers("movingDistances", 0f, 50000f);
+        var distances = fields.Read(new LightningBallFields()).movingDistances;
         var rows = settings.WeaponLevelSettings;
-        if (distances.Length != rows.Count) throw fields.Fail("movingDistances", $"has {distances.Length} entries for {rows.Count} level rows");
         var custom = new LightningBallLevelSettings[rows.Count];
-        for (int i = 0; i < rows.Count; i++) custom[i] = new LightningBallLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, distances[i]);
+        for (int i = 0; i < rows.Count; i++) custom[i] = new LightningBallLevelSettings(rows[i].weaponSpawnObjects, rows[i].damageMultiplier, i < distances.Length ? distances[i] : 0f);
         UseLevelUpgradeSettings<LightningBallUpgradeSettings>().customWeaponLevelSettings = custom;
+    }
+
+    /// <summary>The ball's travel by level.</summary>
+    public sealed class LightningBallFields
+    {
+        [PerLevel, Range(0f, 50000f), Description("the ball's travel at each level")]
+        public float[] movingDistances = [];
     }
 
     public override void StartMovingAction()

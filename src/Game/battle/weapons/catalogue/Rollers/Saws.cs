@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -19,11 +20,18 @@ public class BuzzSaw : HeavyRoller
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         base.ReadTemplateFields(fields);
-        var part = fields.Text("additionalEffect");
+        var part = fields.Read(new BuzzSawFields()).additionalEffect;
         if (part == null) return;
         var holder = new SceneObject(part, fields.Shell.Transform);
         holder.AddComponent<AutoReturnToPoolEffect>();
         additionalEffect = holder;
+    }
+
+    /// <summary>The saw's visual part.</summary>
+    public sealed class BuzzSawFields
+    {
+        [Description("the name of the saw's visual part, a child object turned as it rolls left")]
+        public string? additionalEffect;
     }
 
     /// <summary>The saw keeps rolling where it is: it is not snapped onto the reported point.</summary>

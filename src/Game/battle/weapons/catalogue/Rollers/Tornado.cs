@@ -5,6 +5,7 @@ using Game.Audio;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Vantor;
+using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 
 namespace Game.Battle.Weapons;
 
@@ -19,8 +20,9 @@ public class Tornado : WeaponGeneral
     /// <summary>Outline points kept between the tornado and either end of the outline.</summary>
     public const int EndMargin = 5;
 
+    [ChildTemplate, Required, Description("the tornado raised where the shell lands")]
     public TornadoEmpty? tornadoShapri;
-    [Range(-500, 500)]
+    [Range(-500, 500), Description("outline points from the landing, away from the owner, where the tornado stands")]
     public int startSpawnOffset;
     private float offsetX;
     private float offsetY;
@@ -35,8 +37,6 @@ public class Tornado : WeaponGeneral
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(Tornado), fields);
-        tornadoShapri = fields.Child("tornadoShapri") as TornadoEmpty
-            ?? throw fields.Fail("tornadoShapri", "must name a child template of class TornadoEmpty");
     }
 
     public int GetRoutIndex(Vector3 position) => Level?.CurrentTerrain?.GetRoutIndex(position) ?? 0;
@@ -92,15 +92,15 @@ public class TornadoEmpty : HeavyRoller
     public new const float RAYCAST_Y_OFFSET = 100f;
     public const string LoopSoundKey = "WeaponAdditionalSound_TORNADO_LOOP";
 
-    [Range(0f, 50000f)]
+    [Range(0f, 50000f), Description("the travel at levels 4 to 6")]
     public float thirdLevelMovingDistance = 5000f;
-    [Range(0f, 50000f)]
+    [Range(0f, 50000f), Description("how far across from the tornado a tank is caught")]
     public float tankAffectDistance = 1500f;
     [Range(0.02f, 60f)]
     public float damageApplyDelay = 0.5f;
-    [Range(0.02f, 60f)]
+    [Range(0.02f, 60f), Description("seconds between two patches the tornado lays on the ground")]
     public float placeRadiationTimeDelay = 0.5f;
-    [Range(0f, 5000f)]
+    [Range(0f, 5000f), Description("how far above the tornado its downward ray starts")]
     public float yRayOffset = 300f;
     public bool isDead;
     public readonly List<IWeaponTank> affectedTanks = new();
