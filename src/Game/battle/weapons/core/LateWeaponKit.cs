@@ -82,15 +82,6 @@ public static class LateWeaponKit
         effected.Clear();
     }
 
-    /// <summary>A list of the template's "fields" with one value per level row, refused when the counts differ.</summary>
-    public static float[] PerLevel(WeaponTemplateFields fields, string name, float min, float max)
-    {
-        var values = fields.Numbers(name, min, max);
-        var rows = fields.Shell.GetComponent<WeaponLevelUpgradeSettings>()?.weaponLevelSettings.Length ?? 0;
-        if (rows == 0 || values.Length != rows) throw fields.Fail(name, $"needs one value per level row ({rows}), not {values.Length}");
-        return values;
-    }
-
     /// <summary>The entry of a per-level list for a level (by position); the last entry past the end, the first below it.</summary>
     public static T AtLevel<T>(IReadOnlyList<T> values, int level) => values[Math.Clamp(level - 1, 0, values.Count - 1)];
 

@@ -56,9 +56,10 @@ internal readonly record struct TemplateFile(string FileName)
 
 /// <summary>
 /// A weapon class's own fields of one template (its "fields" object), for <see cref="WeaponGeneral.ReadTemplateFields"/>.
-/// The values go through the content reader: a kind's public fields are read as its record (<see cref="Record"/>),
-/// a field read by hand gives its name and range. Every fault names the file and the field's path; once the class
-/// has read its fields, any field it did not read is refused, so a misspelt one does not pass silently.
+/// The values go through the content reader as records: a kind's marked public fields
+/// (<see cref="CatalogueFields.ReadOwn"/>) and the small records it reads beside them (<see cref="Read{T}"/>).
+/// Every fault names the file and the field's path; once the class has read its fields, any field it did not read
+/// is refused, so a misspelt one does not pass silently.
 /// </summary>
 public sealed class WeaponTemplateFields
 {
@@ -201,70 +202,6 @@ public sealed class WeaponTemplateFields
     [ThreadStatic]
     internal static TemplateFieldListing? Listing;
 
-    public float Number(string name, float fallback, float min, float max) => Read(name, fallback, min, max);
-
-    public float Required(string name, float min, float max)
-    {
-        if (!Has(name)) throw Fail(name, "is missing");
-        return Number(name, 0f, min, max);
-    }
-
-    public int Integer(string name, int fallback, int min, int max)
-    {
-        var v = Number(name, fallback, min, max);
-        if (v != MathF.Floor(v)) throw Fail(name, "must be a whole number");
-        return (int)v;
-    }
-
-    // A missing field keeps the class's own default.
-    public bool Bool(string name, bool fallback = false) => Read(name, fallback);
-
-    public string? Text(string name) => Read<string?>(name, null, nullIsMissing: true);
-
-    public T Enum<T>(string name, T fallback) where T : struct, System.Enum => Read(name, fallback, nullIsMissing: true);
-
-    public Color Colour(string name, Color fallback) => Read(name, fallback);
-
-    /// <summary>An effect kind the template lists among its "effects".</summary>
-    public WeaponEffectType Effect(string name, WeaponEffectType fallback)
-    {
-        var type = Enum(name, fallback);
-        if (Has(name) && !effects.Contains(type)) throw Fail(name, $"{type} is not among the template's effects");
-        return type;
-    }
-
-    /// <summary>A key of the sound library.</summary>
-    public string? SoundKey(string name)
-    {
-        var key = Text(name);
-        if (key != null && !soundKeys.Contains(key)) throw Fail(name, $"\"{key}\" is no key of the sound library");
-        return key;
-    }
-
-    /// <summary>A child template of content/weapons/children by its file name.</summary>
-    public WeaponGeneral? Child(string name)
-    {
-        var childName = Text(name);
-        if (childName == null) return null;
-        if (childOf == null) throw Fail(name, "no child templates are known here");
-        return childOf(childName, file, $"{Section}.{name}");
-    }
-
-    /// <summary>A list of texts.</summary>
-    public string[] Texts(string name) => Read<string[]>(name, []);
-
-    /// <summary>A list of numbers.</summary>
-    public float[] Numbers(string name, float min, float max) => Read<float[]>(name, [], min, max);
-
-    /// <summary>A list of effect kinds, each among the template's "effects".</summary>
-    public WeaponEffectType[] Effects(string name)
-    {
-        var list = Read<WeaponEffectType[]>(name, []);
-        for (var i = 0; i < list.Length; i++)
-            if (!effects.Contains(list[i])) throw file.Fail($"{Section}.{name}[{i}]", $"{list[i]} is not among the template's effects");
-        return list;
-    }
-
     public ContentFileException Fail(string name, string problem) => file.Fail($"{Section}.{name}", problem);
 
     /// <summary>A fault of another section of the template (its triggers or level rows), named by its own path.</summary>
@@ -276,16 +213,6 @@ public sealed class WeaponTemplateFields
         if (fields.ValueKind != JsonValueKind.Object) return;
         foreach (var p in fields.EnumerateObject())
             if (!read.Contains(p.Name)) throw Fail(p.Name, $"is not a field of class {className}");
-    }
-
-    // One value through the content reader; a field the template leaves out (or, for a text, gives as null) keeps
-    // the fallback, and so does one at fault while the content check reads on.
-    private T Read<T>(string name, T fallback, double? min = null, double? max = null, bool nullIsMissing = false)
-    {
-        read.Add(name);
-        Listing?.AddByHand(className, DefinitionField.Named(name, typeof(T), min, max), fallback);
-        if (fields.ValueKind != JsonValueKind.Object || !fields.TryGetProperty(name, out var v) || nullIsMissing && v.ValueKind == JsonValueKind.Null) return fallback;
-        return DefinitionReader.TryRead<T>(v, DefinitionField.Named(name, typeof(T), min, max), FileName, Section, out var value) ? value : fallback;
     }
 }
 
@@ -351,7 +278,7 @@ internal sealed class TemplateMarks
 /// </summary>
 internal sealed class TemplateFieldListing
 {
-    public sealed record Entry(DefinitionField Field, object? Default, string Marks, bool ByHand);
+    public sealed record Entry(DefinitionField Field, object? Default, string Marks);
 
     private readonly Dictionary<string, List<Entry>> byClass = new(StringComparer.Ordinal);
 
@@ -360,10 +287,8 @@ internal sealed class TemplateFieldListing
 
     internal void Add(string className, IReadOnlyList<DefinitionField> record, TemplateMarks marks, object target)
     {
-        for (var i = 0; i < record.Count; i++) Note(className, new Entry(record[i], record[i].Get(target), marks.Marks[i].Text(record[i].Type), false));
+        for (var i = 0; i < record.Count; i++) Note(className, new Entry(record[i], record[i].Get(target), marks.Marks[i].Text(record[i].Type)));
     }
-
-    internal void AddByHand(string className, DefinitionField field, object? fallback) => Note(className, new Entry(field, fallback, "", true));
 
     private void Note(string className, Entry entry)
     {
