@@ -71,6 +71,28 @@ public class AudioManager : SingletonSkiron<AudioManager>
 
     private static bool MusicOn => CustomPlayerPrefs.GetInt(MusicKey, 1) == 1;
 
+    // The music switch as the frame's keep-alive reads it: read from the preferences again only once they changed.
+    private static IPreferencesStore? musicReadFrom;
+    private static long musicReadAt;
+    private static bool musicOnAsRead;
+
+    private static bool MusicOnThisFrame
+    {
+        get
+        {
+            var store = CustomPlayerPrefs.Store;
+            if (store is not InMemoryPreferences counted) return MusicOn;
+            var changes = counted.Changes;
+            if (!ReferenceEquals(store, musicReadFrom) || changes != musicReadAt)
+            {
+                musicOnAsRead = MusicOn;
+                musicReadFrom = store;
+                musicReadAt = changes;
+            }
+            return musicOnAsRead;
+        }
+    }
+
     private static bool SoundsOn => CustomPlayerPrefs.GetInt(SoundsKey, 1) == 1;
 
     protected override void OnCreate()
@@ -127,7 +149,7 @@ public class AudioManager : SingletonSkiron<AudioManager>
     protected override void OnLateUpdate()
     {
         if (!isEnableManager) return;
-        if (MusicOn)
+        if (MusicOnThisFrame)
         {
             KeepAlive(ref musicObjetc, musicKey);
             KeepAlive(ref radioMusicObject, radioMusicKey);

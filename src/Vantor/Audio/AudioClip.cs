@@ -279,6 +279,8 @@ public static class AudioClipCache
     /// <summary>Runs a pass when over budget; <paramref name="inUse"/> tells the clips a voice plays. Main thread.</summary>
     public static void Trim(Func<AudioClip, bool> inUse)
     {
+        // Every frame asks; within the budget (the usual answer) without the gate.
+        if (Interlocked.Read(ref renderedBytes) <= BudgetBytes) return;
         AudioClip[] candidates;
         lock (Gate)
         {

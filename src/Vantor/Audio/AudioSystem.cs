@@ -182,11 +182,22 @@ public static class AudioSystem
         foreach (var v in Scratch) v.Advance(unscaledDelta);
         if (Waiting.Count > 0) StartReadyVoices();
 
-        // Voice limit: the most important (lowest priority number) and then the loudest are heard.
-        var ordered = Playing.Where(v => !v.IsPaused).OrderBy(v => v.Priority).ThenByDescending(v => v.EffectiveVolume).ToList();
+        // Voice limit: the most important (lowest priority number) and then the loudest are heard; voices alike
+        // keep the order they play in.
+        var ordered = Ordered;
+        ordered.Clear();
+        foreach (var v in Playing)
+            if (!v.IsPaused) ordered.Add((v, v.Priority, v.EffectiveVolume));
+        for (var i = 1; i < ordered.Count; i++)
+        {
+            var item = ordered[i];
+            var j = i - 1;
+            for (; j >= 0 && Before(item, ordered[j]); j--) ordered[j + 1] = ordered[j];
+            ordered[j + 1] = item;
+        }
         for (var i = 0; i < ordered.Count; i++)
         {
-            var v = ordered[i];
+            var v = ordered[i].Voice;
             var audible = i < MaxAudibleVoices;
             if (audible != v.IsAudible)
             {
@@ -196,7 +207,13 @@ public static class AudioSystem
             if (audible) device.Apply(v, v.EffectiveVolume);
             v.Changed = false;
         }
+        ordered.Clear();
     }
+
+    private static readonly List<(AudioVoice Voice, int Priority, float Volume)> Ordered = new();
+
+    private static bool Before((AudioVoice Voice, int Priority, float Volume) a, (AudioVoice Voice, int Priority, float Volume) b) =>
+        a.Priority != b.Priority ? a.Priority < b.Priority : a.Volume.CompareTo(b.Volume) > 0;
 
     /// <summary>Stops everything and starts over with a fresh mixer and listener (scene tests, a new session).</summary>
     public static void Reset()

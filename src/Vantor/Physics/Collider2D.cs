@@ -141,7 +141,12 @@ public abstract class Collider2D : Behaviour
         // Nothing on the way from this collider (or its body) to the root has moved since the shape was last found
         // to fit: the placement would come out the same, and the shape still fits.
         if (!dirty && fitsAt >= 0 && Transform.UnchangedSince(fitsAt) && (rigidbody == null || rigidbody.Transform.UnchangedSince(fitsAt))) return;
-        if (dirty || !NearlyEqual(LocalToBody(), builtFor)) Rebuild();
+        if (dirty) Rebuild();
+        else
+        {
+            var placement = LocalToBody();
+            if (!NearlyEqual(placement, builtFor)) Rebuild(placement);
+        }
         fitsAt = NearlyEqual(builtFor, builtFor) ? Transform.Changes : -1;
     }
 
@@ -156,16 +161,26 @@ public abstract class Collider2D : Behaviour
     {
         dirty = false;
         if (shape == null) return;
-        var m = LocalToBody();
-        builtFor = m;
-        BuildShape(shape, p => Vector2.Transform(p + offset, m), ScaleOf(m));
+        Rebuild(LocalToBody());
     }
+
+    /// <summary>Builds the shape for the placement <paramref name="m"/> (<see cref="LocalToBody"/> as it is now).</summary>
+    private void Rebuild(Matrix3x2 m)
+    {
+        dirty = false;
+        if (shape == null) return;
+        builtFor = m;
+        BuildShape(shape, m, ScaleOf(m));
+    }
+
+    /// <summary>A collider-local point (offset not yet added) in the body, under the placement <paramref name="m"/>.</summary>
+    private protected Vector2 ToBody(Vector2 p, Matrix3x2 m) => Vector2.Transform(p + offset, m);
 
     private static float ScaleOf(Matrix3x2 m) =>
         MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
 
-    /// <summary>Gives the shape its geometry, mapping collider-local points (offset not yet added) into the body.</summary>
-    private protected abstract void BuildShape(PhysicsShape target, Func<Vector2, Vector2> toBody, float scale);
+    /// <summary>Gives the shape its geometry, mapping collider-local points into the body by <see cref="ToBody"/>.</summary>
+    private protected abstract void BuildShape(PhysicsShape target, Matrix3x2 toBody, float scale);
 
     /// <summary>Whether a world point lies inside this collider.</summary>
     public bool OverlapPoint(Vector2 point)
@@ -198,10 +213,10 @@ public sealed class BoxCollider2D : Collider2D
         set { size = value; MarkDirty(); }
     }
 
-    private protected override void BuildShape(PhysicsShape target, Func<Vector2, Vector2> toBody, float scale)
+    private protected override void BuildShape(PhysicsShape target, Matrix3x2 toBody, float scale)
     {
         var h = size / 2;
-        target.SetPath(new[] { toBody(new(-h.X, -h.Y)), toBody(new(h.X, -h.Y)), toBody(new(h.X, h.Y)), toBody(new(-h.X, h.Y)) });
+        target.SetQuad(ToBody(new(-h.X, -h.Y), toBody), ToBody(new(h.X, -h.Y), toBody), ToBody(new(h.X, h.Y), toBody), ToBody(new(-h.X, h.Y), toBody));
     }
 }
 
@@ -217,8 +232,8 @@ public sealed class CircleCollider2D : Collider2D
         set { radius = value; MarkDirty(); }
     }
 
-    private protected override void BuildShape(PhysicsShape target, Func<Vector2, Vector2> toBody, float scale) =>
-        target.SetCircle(radius * scale, toBody(Vector2.Zero));
+    private protected override void BuildShape(PhysicsShape target, Matrix3x2 toBody, float scale) =>
+        target.SetCircle(radius * scale, ToBody(Vector2.Zero, toBody));
 }
 
 /// <summary>Closed outlines: a tank's hull, or the whole battlefield ground with hundreds of points.</summary>
@@ -260,8 +275,8 @@ public sealed class PolygonCollider2D : Collider2D
         MarkDirty();
     }
 
-    private protected override void BuildShape(PhysicsShape target, Func<Vector2, Vector2> toBody, float scale) =>
-        target.SetPaths(paths.Select(p => (IReadOnlyList<Vector2>)p.Select(toBody).ToArray()));
+    private protected override void BuildShape(PhysicsShape target, Matrix3x2 toBody, float scale) =>
+        target.SetPaths(paths.Select(p => (IReadOnlyList<Vector2>)Array.ConvertAll(p, q => ToBody(q, toBody))));
 }
 
 /// <summary>An open line of segments: ledges, borders.</summary>
@@ -277,6 +292,6 @@ public sealed class EdgeCollider2D : Collider2D
         set { points = value.ToArray(); MarkDirty(); }
     }
 
-    private protected override void BuildShape(PhysicsShape target, Func<Vector2, Vector2> toBody, float scale) =>
-        target.SetPath(points.Select(toBody).ToArray());
+    private protected override void BuildShape(PhysicsShape target, Matrix3x2 toBody, float scale) =>
+        target.SetPath(Array.ConvertAll(points, q => ToBody(q, toBody)));
 }

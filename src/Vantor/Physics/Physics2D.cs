@@ -27,13 +27,22 @@ public readonly struct RaycastHit2D
     public static implicit operator bool(RaycastHit2D hit) => hit.Collider != null;
 }
 
-/// <summary>What one collider learns of a contact: the other collider, how fast they met and where.</summary>
+/// <summary>
+/// What one collider learns of a contact: the other collider, how fast they met and where. The report of a lasting
+/// contact (<see cref="ICollisionHandler2D.OnCollisionStay2D"/>) is one object refreshed at each step: a handler
+/// that keeps its values past the call copies them.
+/// </summary>
 public sealed class Collision2D
 {
     internal Collision2D(Collider2D collider, Collider2D otherCollider, Vector2 relativeVelocity, Vector2 normal, IReadOnlyList<Vector2> points, int contactCount)
     {
         Collider = collider;
         OtherCollider = otherCollider;
+        Refresh(relativeVelocity, normal, points, contactCount);
+    }
+
+    internal void Refresh(Vector2 relativeVelocity, Vector2 normal, IReadOnlyList<Vector2> points, int contactCount)
+    {
         RelativeVelocity = relativeVelocity;
         Normal = normal;
         Points = points;
@@ -48,12 +57,12 @@ public sealed class Collision2D
     public SceneObject SceneObject => Collider.SceneObject;
     public Transform Transform => Collider.Transform;
     /// <summary>The other's velocity minus the receiver's, just before they met.</summary>
-    public Vector2 RelativeVelocity { get; }
+    public Vector2 RelativeVelocity { get; private set; }
     /// <summary>Contact normal, pointing from the other collider toward the receiver.</summary>
-    public Vector2 Normal { get; }
-    public IReadOnlyList<Vector2> Points { get; }
+    public Vector2 Normal { get; private set; }
+    public IReadOnlyList<Vector2> Points { get; private set; } = [];
     /// <summary>Touching contacts in the pair (a ground outline counts one per segment).</summary>
-    public int ContactCount { get; }
+    public int ContactCount { get; private set; }
 }
 
 /// <summary>Receives contacts of the colliders of its scene object (or of the rigid body's).</summary>
@@ -220,11 +229,14 @@ public static class Physics2D
         }
     }
 
-    private static readonly List<Component> Scratch = new();
+    // The component lists a dispatch walks, one per depth (a handler may step the world and so dispatch again).
+    private static readonly List<List<Component>> Scratch = new();
+    private static int scratchDepth;
 
     /// <summary>
     /// Hands a report to the handlers on the collider's object and, when different, its rigid body's. A collision
-    /// report is made once, when the first handler is found, and shared by both objects' handlers.
+    /// report is made once, when the first handler is found, and shared by both objects' handlers; a lasting
+    /// contact keeps its report from step to step.
     /// </summary>
     private static void Send(Collider2D receiver, Collider2D other, ContactEvent e, bool first)
     {
@@ -239,33 +251,54 @@ public static class Physics2D
     private static void SendTo(SceneObject obj, Collider2D receiver, Collider2D other, ContactEvent e, bool first, int hook, ref Collision2D? report)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
-        // A hook a class leaves to the interface does nothing: an object whose components write none of this
-        // contact's hook is passed over without the copy of its component list.
-        if (!ContactHooks.AnyOn(obj.components, hook)) return;
-        Scratch.Clear();
-        Scratch.AddRange(obj.Components);
-        foreach (var c in Scratch)
+        // A hook a class leaves to the interface does nothing: only the components that write this contact's hook
+        // are called, from a copy of them made before the first call (a handler may add or remove components).
+        if (scratchDepth == Scratch.Count) Scratch.Add(new List<Component>());
+        var list = Scratch[scratchDepth];
+        var components = obj.components;
+        for (var i = 0; i < components.Count; i++)
+            if ((ContactHooks.Of(components[i]) & hook) != 0) list.Add(components[i]);
+        if (list.Count == 0) return;
+        scratchDepth++;
+        try
         {
-            if (c.IsDestroyed) continue;
-            if ((ContactHooks.Of(c) & hook) == 0) continue;
-            if (c is Behaviour b && !b.IsActiveAndEnabled) continue;
-            try
+            foreach (var c in list)
             {
-                if (e.IsTrigger) Trigger((ITriggerHandler2D)c, e.Phase, other);
-                else
+                if (c.IsDestroyed) continue;
+                if (c is Behaviour b && !b.IsActiveAndEnabled) continue;
+                try
                 {
-                    report ??= first
-                        ? new Collision2D(other, receiver, e.RelativeVelocity, -e.Normal, e.Points, e.ContactCount)
-                        : new Collision2D(other, receiver, -e.RelativeVelocity, e.Normal, e.Points, e.ContactCount);
-                    Collide((ICollisionHandler2D)c, e.Phase, report);
+                    if (e.IsTrigger) Trigger((ITriggerHandler2D)c, e.Phase, other);
+                    else Collide((ICollisionHandler2D)c, e.Phase, report ??= Report(receiver, other, e, first));
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"Contact handler {c.GetType().Name} on '{obj.Name}' failed: {ex}");
                 }
             }
-            catch (Exception ex)
-            {
-                Log.Error($"Contact handler {c.GetType().Name} on '{obj.Name}' failed: {ex}");
-            }
         }
-        Scratch.Clear();
+        finally
+        {
+            list.Clear();
+            scratchDepth--;
+        }
+    }
+
+    /// <summary>The receiver's report of a contact: a lasting contact's is the pair's own, refreshed.</summary>
+    private static Collision2D Report(Collider2D receiver, Collider2D other, ContactEvent e, bool first)
+    {
+        var velocity = first ? e.RelativeVelocity : -e.RelativeVelocity;
+        var normal = first ? -e.Normal : e.Normal;
+        if (e.Phase != ContactPhase.Stay || e.Pair is not { } pair) return new Collision2D(other, receiver, velocity, normal, e.Points, e.ContactCount);
+        ref var kept = ref first ? ref pair.ReportOfA : ref pair.ReportOfB;
+        if (kept is Collision2D lasting && lasting.Collider == other && lasting.OtherCollider == receiver)
+        {
+            lasting.Refresh(velocity, normal, e.Points, e.ContactCount);
+            return lasting;
+        }
+        var made = new Collision2D(other, receiver, velocity, normal, e.Points, e.ContactCount);
+        kept = made;
+        return made;
     }
 
     private static Collider2D? ColliderOf(PhysicsShape s) => s.Owner as Collider2D;
@@ -354,13 +387,6 @@ internal static class ContactHooks
         var hooks = c.contactHooks;
         if (hooks < 0) c.contactHooks = hooks = OfType(c.GetType());
         return hooks;
-    }
-
-    public static bool AnyOn(List<Component> components, int hook)
-    {
-        for (var i = 0; i < components.Count; i++)
-            if ((Of(components[i]) & hook) != 0) return true;
-        return false;
     }
 
     private static int OfType(Type type)

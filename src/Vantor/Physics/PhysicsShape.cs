@@ -22,6 +22,15 @@ public sealed class PhysicsShape
     private bool enabled = true;
     private float friction = 0.4f;
     private float bounciness;
+    private IReadOnlyList<Vector2[]> paths = Array.Empty<Vector2[]>();
+    // Whether the paths are arrays this shape made for itself (its quad), which it may write over.
+    private bool ownsPaths;
+    // Scratch of a rebuild on this thread: the outline with near-duplicate points dropped, and a small outline in
+    // the solver's units (a polygon copies the points it is given).
+    [ThreadStatic] private static List<Vector2>? kept;
+    [ThreadStatic] private static Vertices? convex;
+    private static List<Vector2> Kept => kept ??= new List<Vector2>();
+    private static Vertices Convex => convex ??= new Vertices(nkast.Aether.Physics2D.Settings.MaxPolygonVertices);
 
     internal PhysicsShape(PhysicsBody body, ShapeKind kind)
     {
@@ -40,7 +49,15 @@ public sealed class PhysicsShape
     public float Radius { get; private set; }
     public Vector2 Size { get; private set; }
     /// <summary>The closed outlines of a polygon, or the one open line of an edge.</summary>
-    public IReadOnlyList<Vector2[]> Paths { get; private set; } = Array.Empty<Vector2[]>();
+    public IReadOnlyList<Vector2[]> Paths
+    {
+        get => paths;
+        private set
+        {
+            paths = value;
+            ownsPaths = false;
+        }
+    }
     public bool IsDestroyed { get; private set; }
 
     public int Layer
@@ -112,7 +129,37 @@ public sealed class PhysicsShape
         Rebuild();
     }
 
-    public void SetPath(IReadOnlyList<Vector2> path, Vector2 offset = default) => SetPaths(new[] { path }, offset);
+    public void SetPath(IReadOnlyList<Vector2> path, Vector2 offset = default)
+    {
+        if (Kind is not (ShapeKind.Polygon or ShapeKind.Edge)) throw new InvalidOperationException($"A {Kind} shape has no paths.");
+        var copy = new Vector2[path.Count];
+        for (var i = 0; i < copy.Length; i++) copy[i] = path[i];
+        Paths = [copy];
+        Offset = offset;
+        Rebuild();
+    }
+
+    /// <summary>
+    /// Replaces the geometry with one closed outline of four points (a collider's box as its body sees it). The
+    /// shape keeps the points in an array of its own, written over when it held one outline of four before.
+    /// </summary>
+    internal void SetQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        if (Kind is not (ShapeKind.Polygon or ShapeKind.Edge)) throw new InvalidOperationException($"A {Kind} shape has no paths.");
+        if (Paths is not Vector2[][] { Length: 1 } held || held[0].Length != 4 || !ownsPaths)
+        {
+            held = [new Vector2[4]];
+            Paths = held;
+        }
+        var quad = held[0];
+        quad[0] = a;
+        quad[1] = b;
+        quad[2] = c;
+        quad[3] = d;
+        ownsPaths = true;
+        Offset = default;
+        Rebuild();
+    }
 
     private void Require(ShapeKind kind)
     {
@@ -149,35 +196,39 @@ public sealed class PhysicsShape
         if (IsDestroyed || !enabled) { Body.OnShapesChanged(); return; }
         RebuildCount++;
         var s = Body.World.UnitsPerMeter;
-        AVector2 A(Vector2 v) => new((v.X + Offset.X) / s, (v.Y + Offset.Y) / s);
         switch (Kind)
         {
             case ShapeKind.Circle:
-                Add(new CircleShape(Radius / s, 1f) { Position = A(Vector2.Zero) });
+                Add(new CircleShape(Radius / s, 1f) { Position = ToSolver(Vector2.Zero, s) });
                 break;
             case ShapeKind.Box:
                 var h = Size / 2;
-                Add(new PolygonShape(new Vertices(new[] { A(new(-h.X, -h.Y)), A(new(h.X, -h.Y)), A(new(h.X, h.Y)), A(new(-h.X, h.Y)) }), 1f));
+                Add(new PolygonShape(new Vertices(new[] { ToSolver(new(-h.X, -h.Y), s), ToSolver(new(h.X, -h.Y), s), ToSolver(new(h.X, h.Y), s), ToSolver(new(-h.X, h.Y), s) }), 1f));
                 break;
             case ShapeKind.Edge:
                 foreach (var path in Paths)
                 {
-                    var line = Dedupe(path, closed: false).Select(A).ToList();
-                    if (line.Count >= 2) Add(new ChainShape(new Vertices(line), false));
+                    Dedupe(path, closed: false);
+                    if (Kept.Count >= 2) Add(new ChainShape(SolverVertices(new Vertices(Kept.Count), s), false));
                 }
                 break;
             case ShapeKind.Polygon:
                 foreach (var path in Paths)
                 {
                     if (path.Length < 3) continue;
-                    var verts = new Vertices(Dedupe(path, closed: true).Select(A));
-                    if (verts.Count < 3) continue;
+                    Dedupe(path, closed: true);
+                    if (Kept.Count < 3) continue;
+                    // A small outline is tried as one convex piece in the scratch list (the polygon copies its
+                    // points); a long one gets a list of its own, which a loop keeps.
+                    var small = Kept.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices;
+                    var verts = SolverVertices(small ? Convex : new Vertices(Kept.Count), s);
                     if (!verts.IsCounterClockWise()) verts.Reverse();
-                    if (verts.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && verts.IsConvex())
+                    if (small && verts.IsConvex())
                     {
                         Add(new PolygonShape(verts, 1f));
                         continue;
                     }
+                    if (small) verts = new Vertices(verts);
                     // Long or concave outlines: a loop on a static body (the ground), convex pieces on a moving one.
                     if (Body.BodyType == RigidbodyType2D.Static || isTrigger)
                     {
@@ -192,16 +243,31 @@ public sealed class PhysicsShape
         Body.OnShapesChanged();
     }
 
-    /// <summary>Drops points closer to the next than the solver can tell apart (a centimetre), which would make degenerate edges.</summary>
-    private List<Vector2> Dedupe(Vector2[] path, bool closed)
+    /// <summary>A body-local point in the solver's units, the shape's offset added.</summary>
+    private AVector2 ToSolver(Vector2 v, float s) => new((v.X + Offset.X) / s, (v.Y + Offset.Y) / s);
+
+    /// <summary>The kept points in the solver's units, into <paramref name="into"/> (emptied first).</summary>
+    private Vertices SolverVertices(Vertices into, float s)
+    {
+        var list = Kept;
+        into.Clear();
+        for (var i = 0; i < list.Count; i++) into.Add(ToSolver(list[i], s));
+        return into;
+    }
+
+    /// <summary>
+    /// Keeps (in <see cref="Kept"/>) the points of a path that lie farther from the one kept before them than the
+    /// solver can tell apart (a centimetre): closer ones would make degenerate edges.
+    /// </summary>
+    private void Dedupe(Vector2[] path, bool closed)
     {
         var min = 0.01f * Body.World.UnitsPerMeter;
         var min2 = min * min;
-        var kept = new List<Vector2>(path.Length);
+        var list = Kept;
+        list.Clear();
         foreach (var p in path)
-            if (kept.Count == 0 || Vector2.DistanceSquared(kept[^1], p) > min2) kept.Add(p);
-        while (closed && kept.Count > 1 && Vector2.DistanceSquared(kept[^1], kept[0]) <= min2) kept.RemoveAt(kept.Count - 1);
-        return kept;
+            if (list.Count == 0 || Vector2.DistanceSquared(list[^1], p) > min2) list.Add(p);
+        while (closed && list.Count > 1 && Vector2.DistanceSquared(list[^1], list[0]) <= min2) list.RemoveAt(list.Count - 1);
     }
 
     private void Add(Shape shape)

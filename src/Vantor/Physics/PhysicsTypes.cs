@@ -53,9 +53,10 @@ public readonly record struct ShapeHit(PhysicsShape Shape, Vector2 Point, Vector
 
 /// <summary>
 /// One change of touching between two shapes in a physics step. <see cref="RelativeVelocity"/> is B's
-/// velocity minus A's just before they met; <see cref="Normal"/> points from A to B.
+/// velocity minus A's just before they met; <see cref="Normal"/> points from A to B. The points of a lasting
+/// contact that did not move are the same array as the step before (it is never written to).
 /// </summary>
-public sealed record ContactEvent(
+public readonly record struct ContactEvent(
     ContactPhase Phase,
     bool IsTrigger,
     PhysicsShape A,
@@ -63,4 +64,8 @@ public sealed record ContactEvent(
     Vector2 RelativeVelocity,
     Vector2 Normal,
     IReadOnlyList<Vector2> Points,
-    int ContactCount);
+    int ContactCount)
+{
+    /// <summary>The world's record of the pair (none for an exit), where the reports of a lasting contact are kept.</summary>
+    internal PhysicsWorld.Pair? Pair { get; init; }
+}

@@ -17,29 +17,60 @@ namespace Vantor;
 public sealed class PhysicsWorld : IDisposable
 {
     private readonly List<PhysicsBody> bodies = new();
-    private readonly Dictionary<(int, int), Pair> pairs = new();
+    private readonly Dictionary<long, Pair> pairs = new();
     private readonly List<Pair> pairOrder = new();
-    private readonly Dictionary<(int, int), Vector2> approachVelocity = new();
+    private readonly Dictionary<long, Vector2> approachVelocity = new();
     private readonly List<ContactEvent> events = new();
-    // Kept between steps: the contact pass runs every physics step.
-    private readonly List<(int, int)> ended = new();
     private long pairSequence;
     // The events a raise hands out, copied so that a handler may change the world; a raise within a raise copies anew.
     private ContactEvent[] raising = [];
     private bool isRaising;
 
-    private sealed class Pair
+    /// <summary>Two shapes in touch, from their first touching step to the step after their last.</summary>
+    internal sealed class Pair
     {
         public required PhysicsShape A;
         public required PhysicsShape B;
-        public (int, int) Key;
+        public long Key;
         public long Sequence;
         public Vector2 RelativeVelocity;
         public Vector2 Normal;
-        public List<Vector2> Points = new();
+        // This step's contact points, gathered here and handed out as an array that is never written again: a
+        // step that finds the same points hands out the same array.
+        public Vector2[] Gathered = new Vector2[4];
+        public int GatheredCount;
+        public Vector2[] Points = [];
         public int Count;
         public bool SeenThisStep;
         public bool WasReported;
+        // The reports of a lasting contact, one for each side's handlers, refreshed at each step (see Physics2D).
+        public object? ReportOfA, ReportOfB;
+
+        public void Gather(Vector2 point)
+        {
+            if (GatheredCount == Gathered.Length) Array.Resize(ref Gathered, Gathered.Length * 2);
+            Gathered[GatheredCount++] = point;
+        }
+
+        /// <summary>This step's points as an array: the last one handed out while the points are the same.</summary>
+        public Vector2[] TakePoints()
+        {
+            var n = GatheredCount;
+            if (n == 0) return Points = [];
+            if (Points.Length == n && Same(Points, Gathered, n)) return Points;
+            var fresh = new Vector2[n];
+            Array.Copy(Gathered, fresh, n);
+            return Points = fresh;
+        }
+
+        private static bool Same(Vector2[] a, Vector2[] b, int n)
+        {
+            for (var i = 0; i < n; i++)
+                if (BitConverter.SingleToInt32Bits(a[i].X) != BitConverter.SingleToInt32Bits(b[i].X)
+                    || BitConverter.SingleToInt32Bits(a[i].Y) != BitConverter.SingleToInt32Bits(b[i].Y))
+                    return false;
+            return true;
+        }
     }
 
     /// <param name="unitsPerMeter">World units per solver metre; the solver is tuned for objects of about 0.1 to 10 metres.</param>
@@ -121,10 +152,12 @@ public sealed class PhysicsWorld : IDisposable
         return true;
     }
 
-    private static (int, int) Key(PhysicsShape a, PhysicsShape b, out bool swapped)
+    /// <summary>A pair's key: the two shape ids, the older (lower) first.</summary>
+    private static long Key(PhysicsShape a, PhysicsShape b, out bool swapped)
     {
         swapped = a.Id > b.Id;
-        return swapped ? (b.Id, a.Id) : (a.Id, b.Id);
+        var (low, high) = swapped ? (b.Id, a.Id) : (a.Id, b.Id);
+        return ((long)low << 32) | (uint)high;
     }
 
     /// <summary>Stops listening to the layer matrix; the world is not used afterwards.</summary>
@@ -134,7 +167,7 @@ public sealed class PhysicsWorld : IDisposable
     public void RaiseContactEvents()
     {
         var count = events.Count;
-        if (count == 0) return;
+        if (count == 0 || Contact == null) return;
         if (isRaising)
         {
             foreach (var e in events.ToArray()) Contact?.Invoke(e);
@@ -174,7 +207,7 @@ public sealed class PhysicsWorld : IDisposable
     private void CollectContacts()
     {
         events.Clear();
-        foreach (var p in pairs.Values) { p.SeenThisStep = false; p.Count = 0; p.Points.Clear(); }
+        foreach (var p in pairOrder) { p.SeenThisStep = false; p.Count = 0; p.GatheredCount = 0; }
 
         for (var c = Native.ContactList.Next; c != null && c != Native.ContactList; c = c.Next)
         {
@@ -199,26 +232,25 @@ public sealed class PhysicsWorld : IDisposable
             var n = ToUnitsDirection(normal);
             pair.Normal = swapped ? -n : n;
             var count = c.Manifold.PointCount;
-            for (var i = 0; i < count; i++) pair.Points.Add(ToUnits(points[i]));
+            for (var i = 0; i < count; i++) pair.Gather(ToUnits(points[i]));
         }
 
-        ended.Clear();
+        var ended = 0;
         foreach (var p in pairOrder)
         {
             var trigger = p.A.IsTrigger || p.B.IsTrigger;
             if (!p.SeenThisStep)
             {
                 events.Add(new ContactEvent(ContactPhase.Exit, trigger, p.A, p.B, p.RelativeVelocity, p.Normal, Array.Empty<Vector2>(), 0));
-                ended.Add(p.Key);
+                pairs.Remove(p.Key);
+                ended++;
                 continue;
             }
             var phase = p.WasReported ? ContactPhase.Stay : ContactPhase.Enter;
             p.WasReported = true;
-            events.Add(new ContactEvent(phase, trigger, p.A, p.B, p.RelativeVelocity, p.Normal, p.Points.ToArray(), p.Count));
+            events.Add(new ContactEvent(phase, trigger, p.A, p.B, p.RelativeVelocity, p.Normal, p.TakePoints(), p.Count) { Pair = p });
         }
-        if (ended.Count == 0) return;
-        foreach (var key in ended) pairs.Remove(key);
-        pairOrder.RemoveAll(p => !p.SeenThisStep);
+        if (ended > 0) pairOrder.RemoveAll(static p => !p.SeenThisStep);
     }
 
     private static Vector2 ToUnitsDirection(AVector2 v) => new(v.X, v.Y);

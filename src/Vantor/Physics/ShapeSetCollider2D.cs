@@ -68,5 +68,5 @@ public sealed class ShapeSetCollider2D : Collider2D
             if (s.Layer != layer) s.Layer = layer;
     }
 
-    private protected override void BuildShape(PhysicsShape target, Func<Vector2, Vector2> toBody, float scale) { }
+    private protected override void BuildShape(PhysicsShape target, Matrix3x2 toBody, float scale) { }
 }

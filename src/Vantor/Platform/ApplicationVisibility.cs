@@ -7,7 +7,8 @@ namespace Vantor.Platform;
 public static class ApplicationVisibility
 {
     private static readonly object Gate = new();
-    private static bool isVisible = true;
+    // Written under the gate; the report of every frame reads it first without it (a frame that changes nothing).
+    private static volatile bool isVisible = true;
 
     /// <summary>Raised with true when the game became visible again, false when it went to the background.</summary>
     public static event Action<bool>? VisibilityChanged;
@@ -20,6 +21,7 @@ public static class ApplicationVisibility
     public static void Report(bool hasFocus, bool isMinimized)
     {
         var visible = hasFocus && !isMinimized;
+        if (visible == isVisible) return;
         lock (Gate)
         {
             if (visible == isVisible) return;

@@ -47,14 +47,15 @@ public static class NativeDialogs
 {
     private static readonly object Gate = new();
     private static readonly List<NativeDialog> shown = new();
-    private static NativeDialog? current;
+    // Written under the gate; read without it, as input reads it every frame.
+    private static volatile NativeDialog? current;
 
     /// <summary>Raised with the dialog now on screen, or null when it closed.</summary>
     public static event Action<NativeDialog?>? Changed;
 
     public static NativeDialog? Current
     {
-        get { lock (Gate) return current; }
+        get => current;
     }
 
     public static bool IsShowing => Current != null;

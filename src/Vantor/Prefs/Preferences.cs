@@ -76,20 +76,28 @@ public class InMemoryPreferences : IPreferencesStore
     protected readonly object Gate = new();
     protected readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
 
-    private bool heldAfterFailure;
+    // Written under the gate; read without it by the loop's check after every frame.
+    private volatile bool heldAfterFailure;
+    private volatile bool hasUnsavedChanges;
+    private long changes;
 
     /// <summary>True after a change that no save has written yet.</summary>
-    public bool HasUnsavedChanges { get; protected set; }
+    public bool HasUnsavedChanges
+    {
+        get => hasUnsavedChanges;
+        protected set => hasUnsavedChanges = value;
+    }
 
     /// <summary>True when the unsaved changes should be saved on the loop's schedule: after a failed save, only
-    /// once something has changed again.</summary>
-    public bool SaveDue
-    {
-        get
-        {
-            lock (Gate) return HasUnsavedChanges && !heldAfterFailure;
-        }
-    }
+    /// once something has changed again. Read after every frame, so without the gate: a change made on another
+    /// thread at that moment is found by the next frame's check.</summary>
+    public bool SaveDue => hasUnsavedChanges && !heldAfterFailure;
+
+    /// <summary>
+    /// How many changes the store has taken (any key, counted once its value is stored): a value read at one count
+    /// is still the stored one while the count stays, so a reader that looks every frame reads again only then.
+    /// </summary>
+    public long Changes => Interlocked.Read(ref changes);
 
     /// <summary>How many saves of this store have failed.</summary>
     public int FailedSaves { get; private set; }
@@ -148,6 +156,7 @@ public class InMemoryPreferences : IPreferencesStore
             Values[key] = entry;
             HasUnsavedChanges = true;
             heldAfterFailure = false;
+            Interlocked.Increment(ref changes);
         }
     }
 
@@ -163,6 +172,7 @@ public class InMemoryPreferences : IPreferencesStore
             if (!Values.Remove(key)) return;
             HasUnsavedChanges = true;
             heldAfterFailure = false;
+            Interlocked.Increment(ref changes);
         }
     }
 
@@ -174,6 +184,7 @@ public class InMemoryPreferences : IPreferencesStore
             HasUnsavedChanges = true;
             heldAfterFailure = false;
             Values.Clear();
+            Interlocked.Increment(ref changes);
         }
     }
 

@@ -19,6 +19,33 @@ public sealed class SoundsManagerTests : AudioTestBase
     }
 
     [Fact]
+    public void A_lookup_follows_a_replaced_item_list_item_or_name_and_reports_a_duplicate_at_each_lookup()
+    {
+        var click = Item("click", Sub("c"));
+        var ui = Category("UI", 1f, click);
+        var manager = MakeManager(ui);
+        Assert.Same(click, manager.GetAudioItem("click"));
+        Assert.Null(manager.GetAudioItem("beep"));
+
+        var beep = Item("beep", Sub("b"));
+        ui.AudioItems = [click, beep];
+        Assert.Same(beep, manager.GetAudioItem("beep"));
+        var other = Item("beep", Sub("b2"));
+        ui.AudioItems[1] = other;
+        Assert.Same(other, manager.GetAudioItem("beep"));
+        other.Name = "boop";
+        Assert.Null(manager.GetAudioItem("beep"));
+        Assert.Same(other, manager.GetAudioItem("boop"));
+
+        // A name met twice keeps its first item and is an error at every lookup, as when the table was built each time.
+        manager.AudioCategories = [ui, Category("InGame", 1f, Item("click", Sub("d")))];
+        var errors = Log.ErrorCount;
+        Assert.Same(click, manager.GetAudioItem("click"));
+        Assert.Same(click, manager.GetAudioItem("click"));
+        Assert.Equal(errors + 2, Log.ErrorCount);
+    }
+
+    [Fact]
     public void The_first_plays_before_the_clock_ran_are_not_gated()
     {
         MakeManager(Category("UI", 1f, Item("click", Sub("c"))));

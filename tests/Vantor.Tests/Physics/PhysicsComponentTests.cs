@@ -216,6 +216,48 @@ public class PhysicsComponentTests
         Assert.True(stays.Stays > 10, $"{stays.Stays} stays");
     }
 
+    private sealed class StayReports : Behaviour, ICollisionHandler2D
+    {
+        public Collision2D? Enter;
+        public readonly List<Collision2D> Reports = new();
+        public readonly List<IReadOnlyList<Vector2>> Points = new();
+        public readonly List<Vector2[]> PointsAtCall = new();
+        public readonly List<Vector2> Velocities = new();
+
+        public void OnCollisionEnter2D(Collision2D c) => Enter = c;
+
+        public void OnCollisionStay2D(Collision2D c)
+        {
+            Reports.Add(c);
+            Points.Add(c.Points);
+            PointsAtCall.Add(c.Points.ToArray());
+            Velocities.Add(c.RelativeVelocity);
+        }
+    }
+
+    [Fact]
+    public void A_lasting_contact_refreshes_one_report_and_hands_out_its_points_unchanged_while_they_do_not_move()
+    {
+        var host = new HeadlessHost();
+        Ground();
+        var crate = Crate(new Vector2(0, 200));
+        crate.FreezeRotation = true;
+        var log = crate.SceneObject.AddComponent<StayReports>();
+        host.StepSeconds(4f);
+
+        Assert.True(log.Reports.Count > 50, $"{log.Reports.Count} stays");
+        Assert.Single(log.Reports.Distinct());
+        Assert.NotSame(log.Enter, log.Reports[0]);
+        // The one report carried each step's values at its call: the crate settled, so they changed on the way.
+        Assert.True(log.Velocities.Distinct().Count() > 1);
+        Assert.Equal(log.Velocities[^1], log.Reports[0].RelativeVelocity);
+        // An array of points once handed out is never written again; a resting crate's step hands out the last one.
+        for (var i = 0; i < log.Points.Count; i++) Assert.Equal(log.PointsAtCall[i], log.Points[i]);
+        Assert.True(log.Points.Distinct().Count() > 1, "the points moved while the crate settled");
+        Assert.Same(log.Points[^2], log.Points[^1]);
+        Assert.NotEmpty(log.Points[^1]);
+    }
+
     [Theory]
     [InlineData("part")]
     [InlineData("middle")]

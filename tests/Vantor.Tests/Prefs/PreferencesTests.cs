@@ -58,6 +58,29 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void The_change_count_moves_with_every_stored_change_and_with_nothing_else()
+    {
+        var store = new InMemoryPreferences();
+        var counts = new List<long> { store.Changes };
+        void Then(Action act)
+        {
+            act();
+            counts.Add(store.Changes);
+        }
+        Then(() => store.SetInt("music", 1));
+        Then(() => store.GetInt("music"));
+        Then(() => store.SetInt("music", 1));
+        Then(() => store.DeleteKey("missing"));
+        Then(() => store.DeleteKey("music"));
+        Then(store.Save);
+        Then(store.DeleteAll);
+        Then(() => store.SetString("nick", "a"));
+        Then(store.DeleteAll);
+        // Set, (read), set again, (no such key), delete, (save), (nothing to clear), set, clear.
+        Assert.Equal(new long[] { 0, 1, 1, 2, 2, 3, 3, 3, 4, 5 }, counts);
+    }
+
+    [Fact]
     public void Values_reach_the_file_only_on_save_and_the_save_leaves_no_temporary_file()
     {
         using var dir = new TempFolder();

@@ -350,20 +350,30 @@ public class SoundsManager : SingletonSkiron<SoundsManager>
     public SoundItem? GetAudioItem(string audioID)
     {
         ValidateSounds();
-        AllSoundItems();
+        CurrentSoundItems();
         return audioID != null && items.TryGetValue(audioID, out var item) ? item : null;
     }
 
     public Dictionary<string, SoundItem> AllSoundItems()
     {
         items.Clear();
+        builtFrom.Clear();
+        duplicates.Clear();
+        builtFrom.Add(AudioCategories);
         foreach (var category in AudioCategories)
         {
+            builtFrom.Add(category);
+            builtFrom.Add(category.Name);
+            builtFrom.Add(category.AudioItems);
             foreach (var item in category.AudioItems)
             {
+                builtFrom.Add(item);
+                builtFrom.Add(item.Name);
                 if (items.ContainsKey(item.Name))
                 {
-                    CustomDebug.LogError(item.Name + " " + category.Name);
+                    var duplicate = item.Name + " " + category.Name;
+                    duplicates.Add(duplicate);
+                    CustomDebug.LogError(duplicate);
                     continue;
                 }
 
@@ -372,6 +382,42 @@ public class SoundsManager : SingletonSkiron<SoundsManager>
         }
 
         return items;
+    }
+
+    // What the table of items was last built from, in the order it was walked (the category list; each category,
+    // its name and its item list; each item and its name) and the duplicates it met then: a lookup builds the table
+    // again only once one of them was replaced, and reports the same duplicates as a build would.
+    private readonly List<object?> builtFrom = new();
+    private readonly List<string> duplicates = new();
+
+    private void CurrentSoundItems()
+    {
+        if (!StillBuiltFrom())
+        {
+            AllSoundItems();
+            return;
+        }
+        foreach (var duplicate in duplicates) CustomDebug.LogError(duplicate);
+    }
+
+    private bool StillBuiltFrom()
+    {
+        var from = builtFrom;
+        var k = 0;
+        if (from.Count == 0 || !ReferenceEquals(from[k++], AudioCategories)) return false;
+        foreach (var category in AudioCategories)
+        {
+            if (k + 3 > from.Count || !ReferenceEquals(from[k], category) || !ReferenceEquals(from[k + 1], category.Name)
+                || !ReferenceEquals(from[k + 2], category.AudioItems))
+                return false;
+            k += 3;
+            foreach (var item in category.AudioItems)
+            {
+                if (k + 2 > from.Count || !ReferenceEquals(from[k], item) || !ReferenceEquals(from[k + 1], item.Name)) return false;
+                k += 2;
+            }
+        }
+        return k == from.Count;
     }
 
     public SoundsCategory? GetCategory(string categoryName)

@@ -54,9 +54,24 @@ public static class CheatManager
 /// </summary>
 public static class CheatMenuInitializer
 {
-    // Looking through every loaded type takes a tenth of a second: start-up begins it on a worker thread.
-    private static readonly Preloaded<List<Type>> Pages = new(() =>
-        AppDomain.CurrentDomain.GetAssemblies().SelectMany(LoadableTypes).Where(t => !t.IsInterface && typeof(ICheatMenu).IsAssignableFrom(t)).ToList());
+    // Looking through every loaded type takes a tenth of a second: start-up begins it on a worker thread, and an
+    // assembly is looked through once in a process (a run of many battles registers the pages for each).
+    private static readonly Preloaded<List<Type>> Pages = new(FindPages);
+    private static readonly object ScanGate = new();
+    private static readonly HashSet<Assembly> Scanned = new();
+    private static readonly List<Type> Found = new();
+
+    /// <summary>The cheat pages of every loaded assembly, in the order the assemblies loaded.</summary>
+    private static List<Type> FindPages()
+    {
+        lock (ScanGate)
+        {
+            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+                if (Scanned.Add(assembly))
+                    Found.AddRange(LoadableTypes(assembly).Where(t => !t.IsInterface && typeof(ICheatMenu).IsAssignableFrom(t)));
+            return Found.ToList();
+        }
+    }
 
     /// <summary>Begins looking for the cheat pages on a worker thread, for <see cref="RegisterMenus()"/> to take.</summary>
     public static void PreloadPages() => Pages.Start();
