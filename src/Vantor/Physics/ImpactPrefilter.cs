@@ -39,6 +39,11 @@ internal sealed class ImpactPrefilter
     private readonly HashSet<Body> judged = new();
     private int impactSearchesAtStep;
     private bool active;
+    // The moving core placed at the step's start: its points, the box of its whole sweep, and how far a turn moves them.
+    private double[] xs = new double[8], ys = new double[8];
+    private int count;
+    private double dx, dy, wobble, movingRadius;
+    private double mminX, mminY, mmaxX, mmaxY;
 
     public ImpactPrefilter(AWorld world)
     {
@@ -89,35 +94,79 @@ internal sealed class ImpactPrefilter
         for (var e = body.ContactList; e != null; e = e.Next) edges++;
         if (edges >= IslandContactRoom - 1) return;
         ref var sweep = ref SweepOf(body);
+        // The moving core at the start's angle, swept along the straight line from the start's centre to the end's;
+        // a turn during the step moves no point of it farther from that line than the turn times its reach.
+        dx = (double)sweep.C.X - sweep.C0.X;
+        dy = (double)sweep.C.Y - sweep.C0.Y;
+        double turn = Math.Abs((double)sweep.A - sweep.A0);
+        if (!double.IsFinite(turn) || !double.IsFinite(dx) || !double.IsFinite(dy)) return;
+        Shape? placed = null;
         for (var e = body.ContactList; e != null; e = e.Next)
         {
             var c = e.Contact;
             var other = e.Other;
             if (!c.Enabled || other.BodyType != BodyType.Static || !other.Enabled || c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
             bool mineIsA = c.FixtureA.Body == body;
-            var mine = mineIsA ? c.FixtureA : c.FixtureB;
+            var mine = (mineIsA ? c.FixtureA : c.FixtureB).Shape;
             var theirs = mineIsA ? c.FixtureB : c.FixtureA;
-            int theirChild = mineIsA ? c.ChildIndexB : c.ChildIndexA;
-            if (!StaysApart(mine.Shape, ref sweep, theirs.Shape, theirChild, other)) continue;
+            if (mine != placed)
+            {
+                if (!Place(mine, ref sweep, turn)) continue;
+                placed = mine;
+            }
+            if (!StaysApart(theirs.Shape, mineIsA ? c.ChildIndexB : c.ChildIndexA, other)) continue;
             c.Enabled = false;
             left.Add(c);
             Skipped++;
         }
     }
 
+    private bool Place(Shape moving, ref Sweep sweep, double turn)
+    {
+        Vertices? verts = null;
+        AVector2 centre = default;
+        switch (moving)
+        {
+            case PolygonShape p: verts = p.Vertices; count = verts.Count; break;
+            case CircleShape circle: centre = circle.Position; count = 1; break;
+            default: return false;
+        }
+        if (xs.Length < count)
+        {
+            xs = new double[count];
+            ys = new double[count];
+        }
+        movingRadius = moving.Radius;
+        double cos = Math.Cos(sweep.A0), sin = Math.Sin(sweep.A0);
+        var lc = sweep.LocalCenter;
+        double reach = 0;
+        mminX = mminY = double.MaxValue;
+        mmaxX = mmaxY = double.MinValue;
+        for (int i = 0; i < count; i++)
+        {
+            var v = verts != null ? verts[i] : centre;
+            double rx = (double)v.X - lc.X, ry = (double)v.Y - lc.Y;
+            reach = Math.Max(reach, Math.Sqrt(rx * rx + ry * ry));
+            double wx = cos * rx - sin * ry + sweep.C0.X, wy = sin * rx + cos * ry + sweep.C0.Y;
+            xs[i] = wx;
+            ys[i] = wy;
+            Grow(wx, wy, ref mminX, ref mminY, ref mmaxX, ref mmaxY);
+            Grow(wx + dx, wy + dy, ref mminX, ref mminY, ref mmaxX, ref mmaxY);
+        }
+        wobble = turn * reach;
+        return true;
+    }
+
     /// <summary>
-    /// Whether the moving shape's core keeps, all through its sweep, farther from the static shape's core than the
+    /// Whether the placed moving core keeps, all through its sweep, farther from the static shape's core than the
     /// impact search's touching distance (plus a margin for rounding).
     /// </summary>
-    private static bool StaysApart(Shape moving, ref Sweep sweep, Shape still, int stillChild, Body stillBody)
+    private bool StaysApart(Shape still, int stillChild, Body stillBody)
     {
-        float touching = Math.Max(LinearSlop, moving.Radius + still.Radius - 3f * LinearSlop) + Tolerance + Margin;
-
-        // The still shape's core: an edge of a chain or an edge, or a polygon's outline.
+        float touching = Math.Max(LinearSlop, (float)movingRadius + still.Radius - 3f * LinearSlop) + Tolerance + Margin;
         stillBody.GetTransform(out var sxf);
         AVector2 e1, e2;
-        bool isEdge = true;
-        double sminX, sminY, smaxX, smaxY;
+        double sminX = double.MaxValue, sminY = double.MaxValue, smaxX = double.MinValue, smaxY = double.MinValue;
         switch (still)
         {
             case ChainShape chain:
@@ -129,80 +178,44 @@ internal sealed class ImpactPrefilter
                 e2 = ATransform.Multiply(edge.Vertex2, ref sxf);
                 break;
             case PolygonShape polygon:
-                isEdge = false;
-                e1 = e2 = default;
-                sminX = sminY = double.MaxValue;
-                smaxX = smaxY = double.MinValue;
                 foreach (var v in polygon.Vertices)
                 {
                     var w = ATransform.Multiply(v, ref sxf);
                     Grow(w.X, w.Y, ref sminX, ref sminY, ref smaxX, ref smaxY);
                 }
-                goto Moving;
+                return BoxGap(sminX, sminY, smaxX, smaxY) - wobble > touching;
             default:
                 return false;
         }
-        sminX = Math.Min(e1.X, e2.X);
-        sminY = Math.Min(e1.Y, e2.Y);
-        smaxX = Math.Max(e1.X, e2.X);
-        smaxY = Math.Max(e1.Y, e2.Y);
-
-    Moving:
-        // The moving core at the start's angle, swept along the straight line from the start's centre to the end's;
-        // a turn during the step moves no point of it farther from that line than the turn times its reach.
-        double cos = Math.Cos(sweep.A0), sin = Math.Sin(sweep.A0);
-        double dx = (double)sweep.C.X - sweep.C0.X, dy = (double)sweep.C.Y - sweep.C0.Y;
-        double turn = Math.Abs((double)sweep.A - sweep.A0);
-        if (!double.IsFinite(turn) || !double.IsFinite(dx) || !double.IsFinite(dy)) return false;
-        var lc = sweep.LocalCenter;
-        double mminX = double.MaxValue, mminY = double.MaxValue, mmaxX = double.MinValue, mmaxY = double.MinValue, reach = 0;
-        double nx = 0, ny = 0, sepMin = double.MaxValue, sepMax = double.MinValue;
-        if (isEdge)
-        {
-            double ex = (double)e2.X - e1.X, ey = (double)e2.Y - e1.Y;
-            double len = Math.Sqrt(ex * ex + ey * ey);
-            if (len > 1e-9) { nx = -ey / len; ny = ex / len; }
-        }
-        int count;
-        Vertices? verts = null;
-        AVector2 centre = default;
-        switch (moving)
-        {
-            case PolygonShape p: verts = p.Vertices; count = verts.Count; break;
-            case CircleShape circle: centre = circle.Position; count = 1; break;
-            default: return false;
-        }
-        for (int i = 0; i < count; i++)
-        {
-            var v = verts != null ? verts[i] : centre;
-            double rx = (double)v.X - lc.X, ry = (double)v.Y - lc.Y;
-            reach = Math.Max(reach, Math.Sqrt(rx * rx + ry * ry));
-            double wx = cos * rx - sin * ry + sweep.C0.X, wy = sin * rx + cos * ry + sweep.C0.Y;
-            Grow(wx, wy, ref mminX, ref mminY, ref mmaxX, ref mmaxY);
-            Grow(wx + dx, wy + dy, ref mminX, ref mminY, ref mmaxX, ref mmaxY);
-            if (isEdge)
-            {
-                double s = (wx - e1.X) * nx + (wy - e1.Y) * ny;
-                sepMin = Math.Min(sepMin, s);
-                sepMax = Math.Max(sepMax, s);
-            }
-        }
-        double wobble = turn * reach;
-
-        // Apart by their boxes.
-        double gx = Math.Max(0, Math.Max(sminX - mmaxX, mminX - smaxX));
-        double gy = Math.Max(0, Math.Max(sminY - mmaxY, mminY - smaxY));
-        double apart = Math.Sqrt(gx * gx + gy * gy) - wobble;
+        Grow(e1.X, e1.Y, ref sminX, ref sminY, ref smaxX, ref smaxY);
+        Grow(e2.X, e2.Y, ref sminX, ref sminY, ref smaxX, ref smaxY);
+        double apart = BoxGap(sminX, sminY, smaxX, smaxY);
+        if (apart - wobble > touching) return true;
 
         // Apart across the edge's line: wholly on one side of it all through the sweep.
-        if (isEdge && (nx != 0 || ny != 0))
+        double ex = (double)e2.X - e1.X, ey = (double)e2.Y - e1.Y;
+        double len = Math.Sqrt(ex * ex + ey * ey);
+        if (!(len > 1e-9)) return false;
+        double nx = -ey / len, ny = ex / len;
+        double sepMin = double.MaxValue, sepMax = double.MinValue;
+        for (int i = 0; i < count; i++)
         {
-            double along = dx * nx + dy * ny;
-            double front = sepMin + Math.Min(0, along);
-            double back = -(sepMax + Math.Max(0, along));
-            apart = Math.Max(apart, Math.Max(front, back) - wobble);
+            double sep = (xs[i] - e1.X) * nx + (ys[i] - e1.Y) * ny;
+            sepMin = Math.Min(sepMin, sep);
+            sepMax = Math.Max(sepMax, sep);
         }
-        return apart > touching;
+        double along = dx * nx + dy * ny;
+        double front = sepMin + Math.Min(0, along);
+        double back = -(sepMax + Math.Max(0, along));
+        return Math.Max(front, back) - wobble > touching;
+    }
+
+    /// <summary>The distance between the moving core's swept box and a still box.</summary>
+    private double BoxGap(double sminX, double sminY, double smaxX, double smaxY)
+    {
+        double gx = Math.Max(0, Math.Max(sminX - mmaxX, mminX - smaxX));
+        double gy = Math.Max(0, Math.Max(sminY - mmaxY, mminY - smaxY));
+        return Math.Sqrt(gx * gx + gy * gy);
     }
 
     private static void Grow(double x, double y, ref double minX, ref double minY, ref double maxX, ref double maxY)
