@@ -36,7 +36,7 @@ internal sealed class ImpactPrefilter
 
     private readonly AWorld world;
     private readonly List<Contact> left = new();
-    private readonly HashSet<Body> judged = new();
+    private long step;
     private int impactSearchesAtStep;
     private bool active;
     // The moving core placed at the step's start: its points, the box of its whole sweep, and how far a turn moves them.
@@ -67,6 +67,7 @@ internal sealed class ImpactPrefilter
     {
         active = Enabled && nkast.Aether.Physics2D.Settings.ContinuousPhysics;
         impactSearchesAtStep = TimeOfImpact.TOICalls;
+        step++;
     }
 
     /// <summary>Turns the contacts left out on again, except one the pass itself found an impact on and settled.</summary>
@@ -76,7 +77,6 @@ internal sealed class ImpactPrefilter
         foreach (var c in left)
             if (ImpactsOf(c) == 0) c.Enabled = true;
         left.Clear();
-        judged.Clear();
     }
 
     private void OnPostSolve(Contact contact, ContactVelocityConstraint impulse)
@@ -89,7 +89,9 @@ internal sealed class ImpactPrefilter
 
     private void Judge(Body body)
     {
-        if (body.BodyType != BodyType.Dynamic || body.IsBullet || !body.Awake || !body.Enabled || !judged.Add(body)) return;
+        if (body.BodyType != BodyType.Dynamic || body.IsBullet || !body.Awake || !body.Enabled) return;
+        if (body.Tag is not PhysicsBody owner || owner.ImpactsJudgedAt == step) return;
+        owner.ImpactsJudgedAt = step;
         int edges = 0;
         for (var e = body.ContactList; e != null; e = e.Next) edges++;
         if (edges >= IslandContactRoom - 1) return;
