@@ -34,6 +34,9 @@ public sealed class PhysicsBody
     /// <summary>The component this body stands for (a rigid body), for results.</summary>
     public object? Owner { get; set; }
     public IReadOnlyList<PhysicsShape> Shapes => shapes;
+
+    /// <summary>The step at which the world last judged this body's impact searches.</summary>
+    internal long ImpactsJudgedAt { get; set; } = -1;
     public bool IsDestroyed { get; private set; }
 
     public RigidbodyType2D BodyType

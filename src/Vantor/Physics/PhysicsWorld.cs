@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : IDisposable
     // The events a raise hands out, copied so that a handler may change the world; a raise within a raise copies anew.
     private ContactEvent[] raising = [];
     private bool isRaising;
+    private readonly ImpactPrefilter impacts;
 
     /// <summary>Two shapes in touch, from their first touching step to the step after their last.</summary>
     internal sealed class Pair
@@ -80,12 +81,24 @@ public sealed class PhysicsWorld : IDisposable
         UnitsPerMeter = unitsPerMeter;
         Native = new AWorld(AVector2.Zero);
         Native.ContactManager.BeginContact += OnBeginContact;
+        impacts = new ImpactPrefilter(Native);
         PhysicsLayers.MatrixChanged += RefilterAll;
         Gravity = new Vector2(0, -9.81f * unitsPerMeter);
     }
 
     public float UnitsPerMeter { get; }
     internal AWorld Native { get; }
+
+    /// <summary>Whether the step leaves out impact searches that cannot find an impact (see <see cref="ImpactPrefilter"/>).</summary>
+    internal bool SkipsImpossibleImpacts
+    {
+        get => impacts.Enabled;
+        set => impacts.Enabled = value;
+    }
+
+    /// <summary>Impact searches left out so far.</summary>
+    internal long ImpactSearchesSkipped => impacts.Skipped;
+
     public IReadOnlyList<PhysicsBody> Bodies => bodies;
 
     /// <summary>Units per second squared.</summary>
@@ -196,7 +209,15 @@ public sealed class PhysicsWorld : IDisposable
         if (dt <= 0f) return;
         var g = Native.Gravity;
         foreach (var b in bodies) b.PreStep(g);
-        Native.Step(dt);
+        impacts.BeforeStep();
+        try
+        {
+            Native.Step(dt);
+        }
+        finally
+        {
+            impacts.AfterStep();
+        }
         foreach (var b in bodies) b.PostStep();
         StepCount++;
         CollectContacts();
