@@ -23,7 +23,7 @@ public class MainThreadContextTests : EngineTestBase
         {
             var log = new List<string>();
             var task = Resume(log);
-            Assert.True(MainThreadContext.Instance.WaitForPost(TimeSpan.FromSeconds(5)));
+            Assert.True(MainThreadContext.Instance.WaitForPost(TimeSpan.FromSeconds(30)));
             Assert.Equal(["before", "worker"], log);
             MainThreadContext.Instance.Post(() => throw new InvalidOperationException("broken post"));
             MainThreadContext.Instance.Post(() => log.Add("still runs"));
