@@ -291,7 +291,7 @@ public static class Physics2D
         var normal = first ? -e.Normal : e.Normal;
         if (e.Phase != ContactPhase.Stay || e.Pair is not { } pair) return new Collision2D(other, receiver, velocity, normal, e.Points, e.ContactCount);
         ref var kept = ref first ? ref pair.ReportOfA : ref pair.ReportOfB;
-        if (kept is Collision2D lasting && lasting.Collider == other && lasting.OtherCollider == receiver)
+        if (kept is { } lasting && lasting.Collider == other && lasting.OtherCollider == receiver)
         {
             lasting.Refresh(velocity, normal, e.Points, e.ContactCount);
             return lasting;

@@ -45,7 +45,7 @@ public sealed class PhysicsWorld : IDisposable
         public bool SeenThisStep;
         public bool WasReported;
         // The reports of a lasting contact, one for each side's handlers, refreshed at each step (see Physics2D).
-        public object? ReportOfA, ReportOfB;
+        public Collision2D? ReportOfA, ReportOfB;
 
         public void Gather(Vector2 point)
         {
