@@ -72,7 +72,9 @@ public sealed class RetentionDialogsTests : StartupKit
     public void Settings_count_every_opening_switch_the_reminders_without_events_and_close_with_their_own_placement_and_no_banner()
     {
         StartAtMenu(online: false);
+        // The start-up builds the settings popups without opening them: nothing is counted before a tap.
         var views = Progress.SettinsViewCount;
+        Assert.Equal(0, views);
         NotificationManager.Instance.DisableNotifications();
         var menu = Assert.IsType<Game.UI.Menu.MainMenuScreen>(GUIScreenManager.Instance.ActiveScreen);
         TapOnScreen(menu.settingsButton!);

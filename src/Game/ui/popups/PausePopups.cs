@@ -263,7 +263,14 @@ public class SettingsPopup : PausePopup
     {
         base.OnEnable();
         SwitchButton(NotificationsOn, menuSprite, menuLabel);
+    }
+
+    /// <summary>Counts the openings: the popup manager also switches the popup on and off while it builds it at
+    /// start-up, which is no opening.</summary>
+    public override void Show(Action<GUIControl>? onFinished, bool immediately, float delay, bool callInvokes)
+    {
         if (ProgressManager.InstanceIfExist is { } progress) progress.SettinsViewCount++;
+        base.Show(onFinished, immediately, delay, callInvokes);
     }
 
     public override void LocalizeSpecifiedTitles()
