@@ -111,7 +111,7 @@ public static class Program
         Game.RunSeed.Apply(options.Seed);
         Application.PersistentDataPath = dataFolder;
         Input.LogTaps = options.LogTaps;
-        Preferences.Store = FilePreferences.InFolder(dataFolder);
+        Preferences.Store = FilePreferences.InFolder(dataFolder, Modules.General.SavedTextBounds.MaxLength);
         // The account backend: its URL (none headless unless asked for), the tokens in a file of their own on the
         // desktop (in memory headless), and the main thread's context that every answer comes back through.
         Game.Util.MainThreadContext.InstallOnCurrentThread();

@@ -206,7 +206,10 @@ public class InMemoryPreferences : IPreferencesStore
 
 /// <summary>
 /// Preferences in one JSON file in the per-user data folder. Saving writes a temporary file, flushes it to disk
-/// and renames it over the old one, so a crash mid-save leaves the last good file. A file that cannot be read, or
+/// and renames it over the old one, so a crash mid-save leaves the last good file. The file is read key by key: a
+/// key whose value cannot be read (a number where a whole one belongs, a text too long for its key, a key written
+/// twice, a type this game does not know) is left out with a warning naming it, so it reads as its default, every
+/// other key keeps its value, and the file as it was is copied aside. A file that is no JSON object of values, or
 /// one written by a newer game in a shape this one does not know, is moved aside (kept for inspection or for that
 /// newer game), the error is logged, and the store starts empty.
 /// </summary>
@@ -217,11 +220,24 @@ public sealed class FilePreferences : InMemoryPreferences
     /// <summary>The shape of the file this code writes; a file without a version is of the first shape.</summary>
     public const int FormatVersion = 1;
 
-    public FilePreferences(string filePath)
+    /// <summary>The longest text a key may hold when the owner gives no bound of its own: far above any value the
+    /// game writes, far below what would weigh on memory at every save.</summary>
+    public const int DefaultMaxTextLength = 1 << 20;
+
+    /// <param name="maxTextLength">The longest text each key may hold when read; a longer one is left out.</param>
+    public FilePreferences(string filePath, Func<string, int>? maxTextLength = null)
     {
         FilePath = Path.GetFullPath(filePath);
+        this.maxTextLength = maxTextLength ?? (_ => DefaultMaxTextLength);
         Load();
     }
+
+    private readonly Func<string, int> maxTextLength;
+
+    /// <summary>The keys left out at load because their values could not be read, with the reason of each.</summary>
+    public IReadOnlyList<string> DroppedKeys => droppedKeys;
+
+    private readonly List<string> droppedKeys = new();
 
     public string FilePath { get; }
 
@@ -236,7 +252,8 @@ public sealed class FilePreferences : InMemoryPreferences
     public int? NewerVersionKept { get; private set; }
 
     /// <summary>The store of the data folder's preferences file.</summary>
-    public static FilePreferences InFolder(string folder) => new(Path.Combine(folder, DefaultFileName));
+    public static FilePreferences InFolder(string folder, Func<string, int>? maxTextLength = null) =>
+        new(Path.Combine(folder, DefaultFileName), maxTextLength);
 
     private void Load()
     {
@@ -259,6 +276,7 @@ public sealed class FilePreferences : InMemoryPreferences
                 return;
             }
             if (fault is not null) throw new FormatException(fault);
+            if (droppedKeys.Count > 0) KeepDamagedCopy();
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException
             or UnauthorizedAccessException)
@@ -278,6 +296,22 @@ public sealed class FilePreferences : InMemoryPreferences
             Values.Clear();
             Values.TrimExcess();
         }
+        droppedKeys.Clear();
+    }
+
+    /// <summary>Some keys were left out: the file as it was is copied aside, and the store is saved soon without them.</summary>
+    private void KeepDamagedCopy()
+    {
+        MovedAsidePath = CopyAside("damaged");
+        HasUnsavedChanges = true;
+        Log.Warning($"Preferences file {FilePath}: {droppedKeys.Count} key(s) could not be read and read as their defaults; "
+            + (MovedAsidePath is null ? "the file could not be copied aside" : $"the file as it was is kept as {MovedAsidePath}"));
+    }
+
+    private void Drop(string key, string reason)
+    {
+        droppedKeys.Add(key);
+        Log.Warning($"Preferences file {FilePath}: \"{key}\" {reason}; it reads as its default.");
     }
 
     /// <summary>
@@ -317,7 +351,7 @@ public sealed class FilePreferences : InMemoryPreferences
                     }
                     else
                     {
-                        fault = ReadValues(ref reader);
+                        ReadValues(ref reader);
                     }
                     break;
                 default:
@@ -334,36 +368,50 @@ public sealed class FilePreferences : InMemoryPreferences
     private static JsonTokenType Next(ref Utf8JsonReader reader) =>
         reader.Read() ? reader.TokenType : throw new FormatException("the file ends early");
 
-    /// <summary>Reads the values object into the store; after the first fault the rest is only stepped over.</summary>
-    private string? ReadValues(ref Utf8JsonReader reader)
+    /// <summary>
+    /// Reads the values object into the store key by key; a key whose value cannot be read is left out (see
+    /// <see cref="Drop"/>). Only a fault of the JSON itself stops the read.
+    /// </summary>
+    private void ReadValues(ref Utf8JsonReader reader)
     {
-        string? fault = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        HashSet<string>? twice = null;
         lock (Gate)
         {
             while (Next(ref reader) == JsonTokenType.PropertyName)
             {
                 var key = reader.GetString()!;
                 Next(ref reader);
-                if (fault is not null)
-                {
-                    reader.Skip();
-                    continue;
-                }
+                string? fault;
+                Entry entry = default;
                 if (reader.TokenType != JsonTokenType.StartObject)
                 {
-                    fault = $"value of \"{key}\" is not an object";
+                    fault = "is not an object of a type and a value";
                     reader.Skip();
+                }
+                else
+                {
+                    entry = ReadEntry(ref reader, maxTextLength(key), out fault);
+                }
+                if (!seen.Add(key))
+                {
+                    // Which of the two is the player's cannot be told: neither is kept.
+                    if ((twice ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
+                    {
+                        Values.Remove(key);
+                        droppedKeys.Remove(key);
+                        Drop(key, "is written twice");
+                    }
                     continue;
                 }
-                var entry = ReadEntry(ref reader, key, out fault);
-                if (fault is null && !Values.TryAdd(key, entry)) fault = $"\"{key}\" is written twice";
+                if (fault is not null) Drop(key, fault);
+                else Values[key] = entry;
             }
         }
-        return fault;
     }
 
     /// <summary>Reads one <c>{"type": ..., "value": ...}</c> object; its fields may come in either order.</summary>
-    private static Entry ReadEntry(ref Utf8JsonReader reader, string key, out string? fault)
+    private static Entry ReadEntry(ref Utf8JsonReader reader, int maxText, out string? fault)
     {
         string? type = null;
         bool sawType = false, sawValue = false;
@@ -378,14 +426,14 @@ public sealed class FilePreferences : InMemoryPreferences
             Next(ref reader);
             if (field == 1)
             {
-                if (sawType) fault ??= $"\"{key}\" has two types";
+                if (sawType) fault ??= "has two types";
                 sawType = true;
                 if (reader.TokenType == JsonTokenType.String) type = reader.GetString();
-                else if (reader.TokenType != JsonTokenType.Null) fault ??= $"\"{key}\" has a type that is not a text";
+                else if (reader.TokenType != JsonTokenType.Null) fault ??= "has a type that is not a text";
             }
             else if (field == 2)
             {
-                if (sawValue) fault ??= $"\"{key}\" has two values";
+                if (sawValue) fault ??= "has two values";
                 sawValue = true;
                 valueToken = reader.TokenType;
                 if (valueToken == JsonTokenType.Number)
@@ -395,7 +443,16 @@ public sealed class FilePreferences : InMemoryPreferences
                 }
                 else if (valueToken == JsonTokenType.String)
                 {
-                    text = reader.GetString();
+                    // A text far too long is refused before it is decoded (an escaped character takes at most
+                    // six bytes, so the encoded length bounds the decoded one).
+                    var encoded = reader.HasValueSequence ? reader.ValueSequence.Length : reader.ValueSpan.Length;
+                    if (encoded > 6L * maxText) fault ??= $"holds a text of over {maxText} characters, longer than this game writes there";
+                    else text = reader.GetString();
+                    if (text is not null && text.Length > maxText)
+                    {
+                        fault ??= $"holds a text of {text.Length} characters, longer than the {maxText} this game writes there";
+                        text = null;
+                    }
                 }
             }
             reader.Skip();
@@ -403,12 +460,12 @@ public sealed class FilePreferences : InMemoryPreferences
         if (fault is not null) return default;
         if (type is null)
         {
-            fault = $"\"{key}\" has no type";
+            fault = "has no type";
             return default;
         }
         if (valueToken is JsonTokenType.None or JsonTokenType.Null)
         {
-            fault = $"\"{key}\" has no value";
+            fault = "has no value";
             return default;
         }
         switch (type)
@@ -423,15 +480,19 @@ public sealed class FilePreferences : InMemoryPreferences
             case "string" when valueToken == JsonTokenType.String:
                 return new Entry(PreferenceKind.String, 0, 0f, text);
             case "int" or "float" or "string":
-                fault = $"\"{key}\" holds no {type}";
+                fault = $"holds no {type}";
                 return default;
             default:
-                fault = $"\"{key}\" has the unknown type \"{type}\"";
+                fault = $"has the unknown type \"{type}\"";
                 return default;
         }
     }
 
-    private string? MoveAside(string reason)
+    private string? MoveAside(string reason) => SetAside(reason, copy: false);
+
+    private string? CopyAside(string reason) => SetAside(reason, copy: true);
+
+    private string? SetAside(string reason, bool copy)
     {
         try
         {
@@ -440,12 +501,13 @@ public sealed class FilePreferences : InMemoryPreferences
 #pragma warning restore RS0030
             var target = $"{FilePath}.{reason}-{stamp}";
             for (var n = 1; File.Exists(target); n++) target = $"{FilePath}.{reason}-{stamp}-{n}";
-            File.Move(FilePath, target);
+            if (copy) File.Copy(FilePath, target);
+            else File.Move(FilePath, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Moving the preferences file aside failed: {e.Message}");
+            Log.Error($"{(copy ? "Copying" : "Moving")} the preferences file aside failed: {e.Message}");
             return null;
         }
     }

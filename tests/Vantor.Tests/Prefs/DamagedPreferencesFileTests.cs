@@ -1,24 +1,16 @@
 namespace Vantor.Tests.Prefs;
 
 /// <summary>
-/// Damaged preference files of the kinds a crash, a disk fault or a hand edit leave behind: each one must be moved
-/// aside with one logged error and an empty store, never stop the game from starting.
+/// Damaged preference files of the kinds a crash, a disk fault or a hand edit leave behind: a file that is no JSON
+/// object of values is moved aside with one logged error and an empty store; a single unreadable value costs only
+/// that value. Neither stops the game from starting.
 /// </summary>
 public class DamagedPreferencesFileTests
 {
     public static TheoryData<string> DamagedFiles => new()
     {
-        "{\"values\": {\"coins\": {\"type\": \"int\", \"value\": 1}, \"coins\": {\"type\": \"int\", \"value\": 2}}}",
         "{\"values\": null}",
         "{\"values\": [1, 2]}",
-        "{\"values\": {\"coins\": null}}",
-        "{\"values\": {\"coins\": {\"type\": 5, \"value\": 1}}}",
-        "{\"values\": {\"coins\": {\"type\": \"int\", \"value\": 99999999999}}}",
-        "{\"values\": {\"coins\": {\"type\": \"int\", \"value\": 1.5}}}",
-        "{\"values\": {\"coins\": {\"type\": \"int\", \"value\": null}}}",
-        "{\"values\": {\"volume\": {\"type\": \"float\", \"value\": \"loud\"}}}",
-        "{\"values\": {\"volume\": {\"type\": \"float\", \"value\": true}}}",
-        "{\"values\": {\"name\": {\"type\": \"string\", \"value\": 7}}}",
         "{\"values\": {\"coins\": {\"type\": \"int\", \"value\": 1}}",
         "{\"values\": {}} trailing",
         new string('[', 5000) + new string(']', 5000),
@@ -64,6 +56,83 @@ public class DamagedPreferencesFileTests
         Assert.NotNull(store.MovedAsidePath);
         Assert.Equal(content, File.ReadAllText(store.MovedAsidePath!));
         Assert.False(File.Exists(path));
+    }
+
+    private const string Around = "\"gems\": {\"type\": \"int\", \"value\": 40}, \"volume\": {\"type\": \"float\", \"value\": \"0.5\"}, "
+        + "\"name\": {\"type\": \"string\", \"value\": \"Ann\"}";
+
+    public static TheoryData<string> DamagedCoins => new()
+    {
+        "{\"type\": \"int\", \"value\": 195.5}",
+        "{\"type\": \"int\", \"value\": \"lots\"}",
+        "{\"type\": \"int\", \"value\": null}",
+        "{\"type\": \"int\", \"value\": 1e30}",
+        "{\"type\": \"int\", \"value\": 99999999999}",
+        "{\"type\": \"int\"}",
+        "{\"type\": \"wallet\", \"value\": 7}",
+        "{\"type\": 5, \"value\": 7}",
+        "{\"value\": 7}",
+        "{\"type\": \"int\", \"value\": 1, \"value\": 2}",
+        "{\"type\": \"float\", \"value\": true}",
+        "{\"type\": \"string\", \"value\": 7}",
+        "{\"type\": \"string\", \"value\": \"" + new string('x', FilePreferences.DefaultMaxTextLength + 1) + "\"}",
+        "null",
+        "[1, 2]",
+        // Written twice: which of the two is the player's cannot be told.
+        "{\"type\": \"int\", \"value\": 1}, \"coins\": {\"type\": \"int\", \"value\": 2}",
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedCoins))]
+    public void One_unreadable_value_reads_as_its_default_and_every_other_key_keeps_its_own(string coins)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(FilePreferences.DefaultFileName);
+        var content = "{\"version\": 1, \"values\": {" + Around + ", \"coins\": " + coins + ", \"after\": {\"type\": \"int\", \"value\": 9}}}";
+        File.WriteAllText(path, content);
+        var warnings = new List<string>();
+        void Sink(LogSeverity s, string m) { if (s == LogSeverity.Warning) warnings.Add(m); }
+        Log.AddSink(Sink);
+
+        (FilePreferences store, List<string> errors) opened;
+        try
+        {
+            opened = Open(path);
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+        }
+        var (store, errors) = opened;
+
+        Assert.Empty(errors);
+        Assert.Equal(["coins"], store.DroppedKeys);
+        Assert.Contains(warnings, w => w.Contains("\"coins\"", StringComparison.Ordinal));
+        Assert.False(store.HasKey("coins"));
+        Assert.Equal((40, 0.5f, "Ann", 9), (store.GetInt("gems"), store.GetFloat("volume"), store.GetString("name"), store.GetInt("after")));
+        // The file as it was is kept beside the save, and the save itself stays until the store writes it again.
+        Assert.Contains(".damaged-", store.MovedAsidePath);
+        Assert.Equal(content, File.ReadAllText(store.MovedAsidePath!));
+        Assert.True(store.HasUnsavedChanges);
+        store.Save();
+        var (again, none) = Open(path);
+        Assert.Empty(none);
+        Assert.Empty(again.DroppedKeys);
+        Assert.Equal(["gems", "volume", "name", "after"], again.Keys);
+    }
+
+    [Fact]
+    public void A_text_longer_than_its_key_takes_is_dropped_by_the_bound_the_owner_gives()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(FilePreferences.DefaultFileName);
+        File.WriteAllText(path, "{\"values\": {\"date\": {\"type\": \"string\", \"value\": \"" + new string('7', 65) + "\"}, "
+            + "\"list\": {\"type\": \"string\", \"value\": \"" + new string('7', 65) + "\"}}}");
+
+        var store = new FilePreferences(path, key => key == "date" ? 64 : 1000);
+
+        Assert.Equal(["date"], store.DroppedKeys);
+        Assert.Equal(65, store.GetString("list").Length);
     }
 
     [Fact]

@@ -180,8 +180,7 @@ public class PreferencesTests
 
     [Theory]
     [InlineData("not json at all")]
-    [InlineData("{\"values\": {\"coins\": {\"type\": \"int\", \"value\": \"many\"}}}")]
-    [InlineData("{\"values\": {\"coins\": {\"type\": \"money\", \"value\": 1}}}")]
+    [InlineData("{\"values\": {\"coins\": {\"type\": \"int\", \"value\": 3}")]
     [InlineData("[1, 2]")]
     [InlineData("")]
     public void An_unreadable_file_is_moved_aside_logged_and_the_store_starts_empty(string content)
