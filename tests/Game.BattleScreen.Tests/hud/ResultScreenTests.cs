@@ -81,6 +81,25 @@ public sealed class ResultScreenTests : MetaKit
     }
 
     [Fact]
+    public void A_reward_credited_to_a_balance_near_the_top_stops_there_and_the_next_start_reads_it_whole()
+    {
+        SetLevel(ResultScreenType.Win);
+        P.Coins = 2_147_483_600;
+        ShowScreen(battles: 1, configure: s =>
+        {
+            s.showRewardDelay = 1f;
+            s.rewardForWin = 195;
+        });
+        RunTo(2.55f);
+
+        Assert.Equal(int.MaxValue, P.Coins);
+        Assert.Single(Warnings, w => w.Contains("\"coins\"", StringComparison.Ordinal));
+        // The save holds the balance the game keeps: a new start reads it without resetting anything.
+        Assert.Equal(int.MaxValue, new Game.Tests.Meta.ProgressFixture(F.Store).Progress.Coins);
+        Assert.DoesNotContain(Warnings, w => w.Contains("below 0", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void While_an_event_runs_the_reward_is_its_currency_shown_with_its_icon_at_its_result_scale()
     {
         Add<NotificationManager>();

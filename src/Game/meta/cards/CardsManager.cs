@@ -313,12 +313,12 @@ public sealed partial class CardsManager : SingletonSkiron<CardsManager>
         if (ClaimedUpgradeCardInfo is not { } info) return;
         if (info.upgradeType == UpgradeLevelType.UpgradeTank)
         {
-            Progress.SetTankCardsCount(info.tankType, Progress.GetTankCardsCount(info.tankType) + settings.tankUpgradeCardsCount);
+            Progress.AddTankCards(info.tankType, settings.tankUpgradeCardsCount);
             Progress.SetTankUpgradeNotification(true, info.tankType);
         }
         else
         {
-            Progress.SetWeaponCardsCount(info.weaponType, Progress.GetWeaponCardsCount(info.weaponType) + settings.weaponUpgradeCardsCount);
+            Progress.AddWeaponCards(info.weaponType, settings.weaponUpgradeCardsCount);
             Progress.SetTankUpgradeNotification(true, CachedManagers.ContentManager.GetTankTypeByWeaponType(info.weaponType));
         }
     }

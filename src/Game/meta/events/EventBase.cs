@@ -135,11 +135,18 @@ public class EventBase : Component
     public bool IsStartNotificationRegistered { get => CustomPlayerPrefs.GetBool(PrefsKey(EventPrefsKeyType.StartNotification), false); set => CustomPlayerPrefs.SetBool(PrefsKey(EventPrefsKeyType.StartNotification), value, false); }
     public int TotalEventRewardCount { get => CustomPlayerPrefs.GetInt("_reward_count", 0); set => CustomPlayerPrefs.SetInt("_reward_count", value, false); }
 
-    /// <summary>Adds currency up to the cap; what goes beyond it is paid in coins.</summary>
-    public virtual void AddCurency(int addCount, string activityType)
+    /// <summary>Adds currency up to the cap; what goes beyond it is paid in coins. Taking more than is held is
+    /// refused (false) and changes nothing.</summary>
+    public virtual bool AddCurency(int addCount, string activityType)
     {
         var held = EventCurrency;
         var total = (long)held + addCount;
+        if (total < 0)
+        {
+            // Taking more than is held is refused, as for coins and gems.
+            HeldAmount.TryChange(PrefsKey(EventPrefsKeyType.Currency), held, addCount, out _);
+            return false;
+        }
         if (total < TargetTotalCurrencyCount)
         {
             EventCurrency = (int)total;
@@ -152,11 +159,12 @@ public class EventBase : Component
             CachedManagers.ProgressManager.AddCoins(coins, activityType);
         }
         OnEventCurrencyUpdated?.Invoke(EventCurrency);
+        return true;
     }
 
     public virtual void CompleteEvent() => IsEventCompleted = true;
 
-    public void CompleteIntermediateEvent() => CompletedIntermediateEventsCount += 1;
+    public void CompleteIntermediateEvent() => CompletedIntermediateEventsCount = HeldAmount.Step(CompletedIntermediateEventsCount, 1);
 
     /// <summary>Resets the shared values; the start-reminder flag stays, so that reminder is asked for once per installation.</summary>
     public void ClearPrefs()
@@ -182,9 +190,9 @@ public sealed class HalloweenEvent : EventBase
     {
     }
 
-    public override void AddCurency(int addCount, string activityType)
+    public override bool AddCurency(int addCount, string activityType)
     {
-        base.AddCurency(addCount, activityType);
+        if (!base.AddCurency(addCount, activityType)) return false;
         var analytics = CachedManagers.ProgressManager.Progress.Analytics;
         analytics.SendEvent("earn_ingame_currency", new Dictionary<string, object>
         {
@@ -192,8 +200,9 @@ public sealed class HalloweenEvent : EventBase
             ["currency_amount"] = addCount,
             ["activity_type"] = activityType,
         }, AnalyticsProcessors.Firebase);
-        TotalEventRewardCount += 1;
+        TotalEventRewardCount = HeldAmount.Step(TotalEventRewardCount, 1);
         analytics.SetUserProperty("halloween_reward_count", TotalEventRewardCount.ToString(CultureInfo.InvariantCulture));
+        return true;
     }
 
     public override void CompleteEvent()

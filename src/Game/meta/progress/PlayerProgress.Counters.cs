@@ -48,16 +48,16 @@ public sealed partial class PlayerProgress
     /// <summary>Records a finished battle; a win counts only in the modes that count wins.</summary>
     public void BattleFinish(LevelType levelType, bool isWinner)
     {
-        BattleCount = BattleCount + 1;
-        BattlesCountBetweenOffset -= 1;
+        BattleCount = HeldAmount.Step(BattleCount, 1);
+        BattlesCountBetweenOffset = HeldAmount.Step(BattlesCountBetweenOffset, -1);
         prefs.SaveAtEndOfFrame();
         ProgressManager.RaiseMatchEnded(BattleCount);
         if (!isWinner) return;
-        BattleCountWithSubscribtion += 1;
+        BattleCountWithSubscribtion = HeldAmount.Step(BattleCountWithSubscribtion, 1);
         var counted = levelType is LevelType.VsAILevel or LevelType.Multiplayer
             || (levelType == LevelType.LevelTournament && InGameAbTestData.isNewMissionsAchievementsAllowed);
         if (!counted || !ProgressManager.HasMatchWinSubscribers) return;
-        BattleWinCount += 1;
+        BattleWinCount = HeldAmount.Step(BattleWinCount, 1);
         ProgressManager.RaiseMatchWin(BattleWinCount, levelType);
     }
 
@@ -79,7 +79,7 @@ public sealed partial class PlayerProgress
 
     public float TotalGameMinutes => SavedGameMinutes + MinutesInCurrentSession;
 
-    public void IncSessionCount() => TotalSessionsCount = TotalSessionsCount + 1;
+    public void IncSessionCount() => TotalSessionsCount = HeldAmount.Step(TotalSessionsCount, 1);
 
     public DateTime FirstLaunchTime { get => Date("first_launch_time"); set => Date("first_launch_time", value); }
 
@@ -138,7 +138,7 @@ public sealed partial class PlayerProgress
 
     public void IncTankWins(TankType tank)
     {
-        SetTankWins(tank, GetTankWins(tank) + 1);
+        SetTankWins(tank, HeldAmount.Step(GetTankWins(tank), 1));
         ProgressManager.RaiseAchievementProgress();
     }
 
@@ -148,7 +148,7 @@ public sealed partial class PlayerProgress
 
     public void IncTankDestroys(TankType tank)
     {
-        SetTankDestroys(tank, GetTankDestroys(tank) + 1);
+        SetTankDestroys(tank, HeldAmount.Step(GetTankDestroys(tank), 1));
         ProgressManager.RaiseAchievementProgress();
     }
 

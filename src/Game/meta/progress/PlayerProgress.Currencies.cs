@@ -39,11 +39,16 @@ public sealed partial class PlayerProgress
     /// <summary>
     /// Adds coins (a negative amount spends them). <paramref name="activityName"/> names where a
     /// gain came from and <paramref name="purchaseType"/> what a spending paid for; a null one only
-    /// suppresses the analytics event. <paramref name="contentType"/> is not used.
+    /// suppresses the analytics event. <paramref name="contentType"/> is not used. A gain stops at the
+    /// largest balance and counts only what was added; spending more than is held is refused and changes
+    /// nothing (callers check the price first).
     /// </summary>
     public void AddCoins(int addedCoins, string? activityName = null, string? contentType = null, string? purchaseType = null)
     {
-        Coins = Int(COINS_KEY) + addedCoins;
+        var held = Int(COINS_KEY);
+        if (!HeldAmount.TryChange(COINS_KEY, held, addedCoins, out var balance)) return;
+        addedCoins = (int)((long)balance - held);
+        Coins = balance;
         prefs.SaveAtEndOfFrame();
         ProgressManager.RaiseCoinsUpdate(addedCoins > 0);
         if (addedCoins < 0)
@@ -63,7 +68,10 @@ public sealed partial class PlayerProgress
     /// <summary>The twin of <see cref="AddCoins"/> for gems; its event carries the new balance.</summary>
     public void AddGems(int addedGems, string? activityName = null, string? contentType = null, string? purchaseType = null)
     {
-        Gems = Int(GEMS_KEY) + addedGems;
+        var held = Int(GEMS_KEY);
+        if (!HeldAmount.TryChange(GEMS_KEY, held, addedGems, out var balance)) return;
+        addedGems = (int)((long)balance - held);
+        Gems = balance;
         prefs.SaveAtEndOfFrame();
         ProgressManager.RaiseGemsUpdate(Int(GEMS_KEY));
         if (addedGems < 0)
@@ -114,9 +122,12 @@ public sealed partial class PlayerProgress
 
     public void SetChestsCountByType(ChestsType type, int count) => Int(ChestKey(type), count);
 
+    /// <summary>Adds chests of a kind (a negative count takes them); taking more than are held is refused.</summary>
     public void AddChestsCountByType(ChestsType type, int count)
     {
-        Int(ChestKey(type), Int(ChestKey(type)) + count);
+        var key = ChestKey(type);
+        if (!HeldAmount.TryChange(key, Int(key), count, out var held)) return;
+        Int(key, held);
         prefs.SaveAtEndOfFrame();
     }
 

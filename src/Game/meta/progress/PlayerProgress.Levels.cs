@@ -174,6 +174,14 @@ public sealed partial class PlayerProgress
         ProgressManager.RaiseWeaponCardsChanged();
     }
 
+    /// <summary>Adds cards of a weapon, stopping at the largest count.</summary>
+    public void AddWeaponCards(WeaponType type, int cards) =>
+        SetWeaponCardsCount(type, HeldAmount.Credit(GetWeaponLevelPrefsString(type), GetWeaponCardsCount(type), cards));
+
+    /// <summary>Adds cards of a tank, stopping at the largest count.</summary>
+    public void AddTankCards(TankType type, int cards) =>
+        SetTankCardsCount(type, HeldAmount.Credit(GetTankLevelPrefsString(type), GetTankCardsCount(type), cards));
+
     public void SetTankCardsCount(TankType type, int cardsCount)
     {
         var parts = TankRecord(type);
@@ -248,7 +256,7 @@ public sealed partial class PlayerProgress
         if (unlockTankType != DIAMOND_MEMBERSHIP_UNLOCK)
         {
             SendUnlockTankEvent(type, unlockTankType);
-            TotalUnlockedTanksCount += 1;
+            TotalUnlockedTanksCount = HeldAmount.Step(TotalUnlockedTanksCount, 1);
             Text(OPEN_TANKS_KEY, newTanksText);
         }
         SetTankInfo(type, 0, 0);

@@ -221,6 +221,8 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>, 
     public void SetWeaponLevel(WeaponType type, int newLevel) => Progress.SetWeaponLevel(type, newLevel);
     public void SetWeaponCardsCount(WeaponType type, int cardsCount) => Progress.SetWeaponCardsCount(type, cardsCount);
     public void SetTankCardsCount(TankType type, int cardsCount) => Progress.SetTankCardsCount(type, cardsCount);
+    public void AddWeaponCards(WeaponType type, int cards) => Progress.AddWeaponCards(type, cards);
+    public void AddTankCards(TankType type, int cards) => Progress.AddTankCards(type, cards);
     public void AddNewWeapon(WeaponType type) => Progress.AddNewWeapon(type);
     public void AppendWeaponLevel(WeaponType type, int appendLevelValue) => Progress.AppendWeaponLevel(type, appendLevelValue);
     public void AddWeaponByType(WeaponType type, bool isNewNotPlayedWeapon) => Progress.AddWeaponByType(type, isNewNotPlayedWeapon);

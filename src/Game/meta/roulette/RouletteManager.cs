@@ -331,21 +331,21 @@ public sealed class RouletteManager : SingletonSkiron<RouletteManager>, IRoulett
             case RouletteRewardType.TankUpgrade2:
                 if (reward.tank is { } tank)
                 {
-                    progress.SetTankCardsCount(tank.type, progress.GetTankCardsCount(tank.type) + reward.cardsCount);
+                    progress.AddTankCards(tank.type, reward.cardsCount);
                     progress.SetTankUpgradeNotification(true, tank.type);
                 }
                 break;
             default:
                 if (reward.weapon is { } weapon)
                 {
-                    progress.SetWeaponCardsCount(weapon.type, progress.GetWeaponCardsCount(weapon.type) + reward.cardsCount);
+                    progress.AddWeaponCards(weapon.type, reward.cardsCount);
                     progress.SetTankUpgradeNotification(true, Content.GetTankTypeByWeaponType(weapon.type));
                 }
                 else Log.Error("Roulette: a " + reward.type + " reward names no weapon; nothing was credited");
                 break;
         }
         callback?.Invoke(reward.type);
-        if (chestType == RouletteChestType.Ad) progress.NumberOfResultChest += 1;
+        if (chestType == RouletteChestType.Ad) progress.NumberOfResultChest = HeldAmount.Step(progress.NumberOfResultChest, 1);
         ClearTanksAndWeaponsLists();
     }
 

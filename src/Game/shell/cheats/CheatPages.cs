@@ -120,7 +120,7 @@ public sealed class ProgressCheatsMenu : ICheatMenu
         foreach (var tank in CachedManagers.ContentManager.AllTanks)
         {
             if (!tank.Bought) continue;
-            progress.SetTankCardsCount(tank.type, progress.GetTankCardsCount(tank.type) + cards);
+            progress.AddTankCards(tank.type, cards);
             progress.SetTankUpgradeNotification(true, tank.type);
         }
     }
@@ -133,7 +133,7 @@ public sealed class ProgressCheatsMenu : ICheatMenu
         {
             var owner = content.GetTankTypeByWeaponType(weapon.type);
             if (owner == TankType.None || content.GetTankByType(owner) is not { Bought: true }) continue;
-            progress.SetWeaponCardsCount(weapon.type, progress.GetWeaponCardsCount(weapon.type) + cards);
+            progress.AddWeaponCards(weapon.type, cards);
             progress.SetTankUpgradeNotification(true, owner);
         }
     }

@@ -269,7 +269,7 @@ public class SettingsPopup : PausePopup
     /// start-up, which is no opening.</summary>
     public override void Show(Action<GUIControl>? onFinished, bool immediately, float delay, bool callInvokes)
     {
-        if (ProgressManager.InstanceIfExist is { } progress) progress.SettinsViewCount++;
+        if (ProgressManager.InstanceIfExist is { } progress) progress.SettinsViewCount = HeldAmount.Step(progress.SettinsViewCount, 1);
         base.Show(onFinished, immediately, delay, callInvokes);
     }
 

@@ -278,7 +278,7 @@ public sealed class SocialPopup : GUIPopup, ISocialPopup
                 CachedManagers.ProgressManager.AddCoins(coins);
             }, RewardDelay, true);
             var progress = CachedManagers.ProgressManager;
-            progress.InvitesCount++;
+            progress.InvitesCount = HeldAmount.Step(progress.InvitesCount, 1);
             progress.LastInviteDate = Clock;
             Send("social_popup_completed", "invite", ("invites_count", progress.InvitesCount));
             Hide();

@@ -186,7 +186,7 @@ public sealed class FreeChestScrollItem : ChestShopScrollItem
     {
         if (ProposalManager.InstanceIfExist is not { } proposals || Progress is not { } progress) return;
         progress.LastTimerChestDate = proposals.DateTimeNowWithOffSet;
-        progress.LastTimerChestNumber += 1;
+        progress.LastTimerChestNumber = HeldAmount.Step(progress.LastTimerChestNumber, 1);
         progress.IsFreeChestAdded = false;
     }
 

@@ -72,7 +72,7 @@ public sealed class ArsenalScreen : GUIScreen
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (ProgressManager.InstanceIfExist is { } progress) progress.ArsenalViewCount += 1;
+        if (ProgressManager.InstanceIfExist is { } progress) progress.ArsenalViewCount = HeldAmount.Step(progress.ArsenalViewCount, 1);
         if (backButton != null) backButton.OnClick += BackButton_OnClick;
     }
 

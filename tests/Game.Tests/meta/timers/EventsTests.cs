@@ -97,6 +97,27 @@ public sealed class EventsTests : MetaKit
     }
 
     [Fact]
+    public void Taking_more_currency_than_is_held_is_refused_and_changes_nothing()
+    {
+        Decide("1_221018_291018", new DateTime(2018, 10, 25));
+        var halloween = events.CurrentGameEvent;
+        halloween.EventCurrency = 30;
+        var updates = new List<int>();
+        EventBase.OnEventCurrencyUpdated += updates.Add;
+        var warnings = Warnings.Count();
+
+        Assert.False(halloween.AddCurency(-31, "match"));
+        Assert.False(halloween.AddCurency(int.MinValue, "match"));
+
+        Assert.Equal(30, halloween.EventCurrency);
+        Assert.Empty(updates);
+        Assert.Equal(0, halloween.TotalEventRewardCount);
+        Assert.Equal(2, Warnings.Count() - warnings);
+        Assert.True(halloween.AddCurency(-30, "match"));
+        Assert.Equal(0, halloween.EventCurrency);
+    }
+
+    [Fact]
     public void Each_kind_has_an_event_component_of_its_own_under_the_manager_whose_editor_fields_drive_its_rules()
     {
         Assert.Equal(Enum.GetValues<GameEventType>(), events.eventsShapris.Select(e => e.type).Order());
