@@ -257,6 +257,11 @@ public sealed class FilePreferences : InMemoryPreferences
 
     private void Load()
     {
+        if (Directory.Exists(FilePath))
+        {
+            Log.Error($"Preferences file {FilePath} is a folder: nothing is read, and nothing can be saved until it is removed");
+            return;
+        }
         if (!File.Exists(FilePath)) return;
         try
         {

@@ -55,6 +55,8 @@ public sealed class SaveFailureNotice
     {
         lastNoticeAt = now;
         show(textKey);
+        // A run without a window shows it in the log too.
+        Log.Info($"save: the player was told {textKey}");
         return true;
     }
 }
