@@ -22,10 +22,14 @@ public class DamagedPreferencesFileTests
         "{\"version\": 1.5, \"values\": {}}",
     };
 
-    private static (FilePreferences Store, List<string> Errors) Open(string path)
+    private static (FilePreferences Store, List<string> Errors) Open(string path, List<string>? warnings = null)
     {
         var errors = new List<string>();
-        void Sink(LogSeverity s, string m) { if (s == LogSeverity.Error) errors.Add(m); }
+        void Sink(LogSeverity s, string m)
+        {
+            if (s == LogSeverity.Error) errors.Add(m);
+            else if (s == LogSeverity.Warning) warnings?.Add(m);
+        }
         Log.AddSink(Sink);
         Log.WriteToConsole = false;
         try
@@ -91,19 +95,8 @@ public class DamagedPreferencesFileTests
         var content = "{\"version\": 1, \"values\": {" + Around + ", \"coins\": " + coins + ", \"after\": {\"type\": \"int\", \"value\": 9}}}";
         File.WriteAllText(path, content);
         var warnings = new List<string>();
-        void Sink(LogSeverity s, string m) { if (s == LogSeverity.Warning) warnings.Add(m); }
-        Log.AddSink(Sink);
 
-        (FilePreferences store, List<string> errors) opened;
-        try
-        {
-            opened = Open(path);
-        }
-        finally
-        {
-            Log.RemoveSink(Sink);
-        }
-        var (store, errors) = opened;
+        var (store, errors) = Open(path, warnings);
 
         Assert.Empty(errors);
         Assert.Equal(["coins"], store.DroppedKeys);
