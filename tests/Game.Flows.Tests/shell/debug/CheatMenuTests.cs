@@ -98,10 +98,12 @@ public sealed class CheatMenuTests() : EngineTestBase(debugBuild: true)
         Click(ui._firstLayerMenuTransform!, "Bank");
         var second = ui._secondLayerMenuTransform!;
 
+        // Taking more than is held is refused, even by the cheats: a balance never goes below 0.
         Click(second, "- 1000 coins");
-        Assert.Equal(-700, progress.Coins);
+        Assert.Equal(300, progress.Coins);
         Click(second, "+ 1000 coins");
         Click(second, "+ 1000 coins");
+        Click(second, "- 1000 coins");
         Assert.Equal(1300, progress.Coins);
         Click(second, "- 1000 gems");
         Click(second, "+ 1000 gems");
