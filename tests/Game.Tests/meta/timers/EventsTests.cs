@@ -97,7 +97,7 @@ public sealed class EventsTests : MetaKit
     }
 
     [Fact]
-    public void Taking_more_currency_than_is_held_is_refused_and_changes_nothing()
+    public void Taking_more_currency_than_is_held_is_refused_and_the_largest_credit_stops_at_the_largest_values()
     {
         Decide("1_221018_291018", new DateTime(2018, 10, 25));
         var halloween = events.CurrentGameEvent;
@@ -115,6 +115,12 @@ public sealed class EventsTests : MetaKit
         Assert.Equal(2, Warnings.Count() - warnings);
         Assert.True(halloween.AddCurency(-30, "match"));
         Assert.Equal(0, halloween.EventCurrency);
+
+        // The largest credit fills the cap and pays the rest in coins, which stop at the largest balance.
+        halloween.EventCurrency = 9990;
+        P.Coins = 5;
+        Assert.True(halloween.AddCurency(int.MaxValue, "match"));
+        Assert.Equal((10000, int.MaxValue), (halloween.EventCurrency, P.Coins));
     }
 
     [Fact]
