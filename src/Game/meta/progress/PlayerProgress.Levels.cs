@@ -192,11 +192,15 @@ public sealed partial class PlayerProgress
 
     // ---- unlocks ---------------------------------------------------------------------------
 
-    /// <summary>Appends the weapon to the opened list and gives it level 1; callers check and reset caches.</summary>
+    /// <summary>
+    /// Appends the weapon to the opened list and gives it level 1; callers check and reset caches. A record already
+    /// upgraded past level 1 can only belong to a weapon that was open before, so it is kept: the opened list was lost
+    /// (a damaged save), not the weapon's level.
+    /// </summary>
     public void AddNewWeapon(WeaponType type)
     {
         Text(OPEN_WEAPONS_KEY, AppendId(Text(OPEN_WEAPONS_KEY), (int)type));
-        Text(GetWeaponLevelPrefsString(type), WEAPON_LEVEL_DEFAULT);
+        if (GetWeaponLevel(type) <= 1) Text(GetWeaponLevelPrefsString(type), WEAPON_LEVEL_DEFAULT);
         prefs.SaveAtEndOfFrame();
     }
 
@@ -259,7 +263,8 @@ public sealed partial class PlayerProgress
             TotalUnlockedTanksCount = HeldAmount.Step(TotalUnlockedTanksCount, 1);
             Text(OPEN_TANKS_KEY, newTanksText);
         }
-        SetTankInfo(type, 0, 0);
+        // As with a weapon, a tank already upgraded was open before and keeps its record.
+        if (GetTankLevel(type) <= 0) SetTankInfo(type, 0, 0);
         ProgressManager.RaiseTankAdded(type);
     }
 

@@ -56,4 +56,27 @@ public sealed class DamagedSaveStartupTests : StartupKit
         Assert.False(saved.HasKey("note"));
         Assert.Empty(Errors);
     }
+    [Fact]
+    public void A_save_whose_opened_lists_are_damaged_keeps_the_levels_of_the_starting_weapons_and_tank()
+    {
+        // The start-up opens the starting weapons and tank again; the levels they were upgraded to stay.
+        var bigShot = PlayerProgress.GetWeaponLevelPrefsString(WeaponType.BigShot);
+        var abrams = PlayerProgress.GetTankLevelPrefsString(TankType.Abrams);
+        File.WriteAllText(SavePath, "{\"version\": 1, \"values\": {"
+            + "\"Battles\": {\"type\": \"int\", \"value\": 5}, "
+            + "\"open_weapon_64\": {\"type\": \"string\", \"value\": null}, \"open_tanks_64\": {\"type\": \"int\", \"value\": \"x\"}, "
+            + "\"" + bigShot + "\": {\"type\": \"string\", \"value\": \"4;9\"}, \"" + abrams + "\": {\"type\": \"string\", \"value\": \"2;5\"}, "
+            + "\"first_instagram_subscribed\": {\"type\": \"int\", \"value\": 1}, \"second_instagram_subscribed\": {\"type\": \"int\", \"value\": 1}}}");
+        Preferences.Store = FilePreferences.InFolder(folder, SavedTextBounds.MaxLength);
+
+        LoadGame(online: false, tutorialAvailable: true);
+        RunToMenu();
+
+        var progress = ProgressManager.Instance;
+        Assert.Contains(WeaponType.BigShot, progress.OpenedWeapons);
+        Assert.Contains(TankType.Abrams, progress.OpenedTanks);
+        Assert.Equal((4, 9), (progress.GetWeaponLevel(WeaponType.BigShot), progress.GetWeaponCardsCount(WeaponType.BigShot)));
+        Assert.Equal((2, 5), (progress.GetTankLevel(TankType.Abrams), progress.GetTankCardsCount(TankType.Abrams)));
+        Assert.Empty(Errors);
+    }
 }
