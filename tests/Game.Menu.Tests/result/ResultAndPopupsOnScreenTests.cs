@@ -26,6 +26,8 @@ public sealed partial class ResultAndPopupsOnScreenTests : StartupKit
         { 640, 1136, ResultScreenType.Win, "VICTORY" },
         { 1136, 640, ResultScreenType.Defeat, "DEFEAT" },
         { 640, 1136, ResultScreenType.Defeat, "DEFEAT" },
+        // No logo plays for a draw against the computer: its title alone says the result.
+        { 1136, 640, ResultScreenType.Draw, "DRAW" },
     };
 
     // A text key as the tables name them: words joined by dots, such as tank.abrams.name.
@@ -68,9 +70,12 @@ public sealed partial class ResultAndPopupsOnScreenTests : StartupKit
         var frame = Frame();
         var texts = FrameReading.Texts(frame);
         Assert.Contains(title, texts);
-        var logo = FrameReading.Drawn(frame, Host.Backend, FrameReading.RenderersOf(result.logoAnimation!.SceneObject))!.Value;
         var written = FrameReading.Drawn(frame, Host.Backend, new HashSet<Renderer> { result.logoTitle! })!.Value;
-        Assert.True(logo.Contains(new Vector2(written.x + written.width / 2f, written.y + written.height / 2f)), $"the title at {written} is not on the logo at {logo}");
+        if (outcome != ResultScreenType.Draw)
+        {
+            var logo = FrameReading.Drawn(frame, Host.Backend, FrameReading.RenderersOf(result.logoAnimation!.SceneObject))!.Value;
+            Assert.True(logo.Contains(new Vector2(written.x + written.width / 2f, written.y + written.height / 2f)), $"the title at {written} is not on the logo at {logo}");
+        }
         // The sign shows on a win only, and says what it is.
         Assert.Equal(outcome == ResultScreenType.Win, texts.Contains("WINNER'S REWARD"));
         AssertNoKeysShown(frame, "result");
