@@ -46,6 +46,9 @@ public sealed class GUITank
 
     public TankType TankType => type;
     public string TankName => tankName;
+
+    /// <summary>The tank's name in the current language (its key when the table has no text for it).</summary>
+    public string TankNameLocalization => Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource(tankName);
     public string TankSmallIconSpriteName => tankSpriteName;
     public string TankBackgroundSpriteName => tankBackgroundSpriteName;
 

@@ -109,6 +109,7 @@ public sealed class ChestDebug : Behaviour
                 if (takeAll) offer.SkipMultipleButton_OnClick();
                 else offer.ClaimMultipleButton_OnClick();
             }
+            if (GUIManager.ActivePopup is RoulettePopup { IsSingleClaimShown: true } single) single.ClaimSingleButton_OnClick();
             if (GUIManager.ActivePopup is RoulettePopup { IsListWaitingForClaim: true } list) list.ScrollClaimButton_OnClick();
             if (roulette.CurrentForGetRewards.Count > 0) handed = roulette.CurrentForGetRewards.ToList();
             yield return null;

@@ -258,9 +258,18 @@ public static class StartupScene
         (gui.backScreen, gui.centerScreenAnimation) = BackScreenLook.Build(guiObject, Game.UI.Menu.GaragePanelContentLoader.Shipped.centerAnimations);
         gui.switchScreen = BuildCurtain(guiObject);
         gui.splashLoader = BuildSplash(guiObject, guiCamera);
-        Child(guiObject, "Toast", new Vector3(0f, -480f, -95f)).AddComponent<ToastView>();
+        var toast = Child(guiObject, "Toast", new Vector3(0f, -480f, -95f));
+        toast.AddComponent<ToastView>();
         // In front of every screen and popup; it removes itself in a release build.
-        Child(guiObject, "CheatMenu", new Vector3(0f, 0f, -97f)).AddComponent<Game.Cheats.CheatMenuBehaviour>();
+        var cheats = Child(guiObject, "CheatMenu", new Vector3(0f, 0f, -97f));
+        cheats.AddComponent<Game.Cheats.CheatMenuBehaviour>();
+        InterfaceGroups.Put(gui.backScreen.SceneObject, InterfaceGroups.BackScreen);
+        InterfaceGroups.Put(gui.shadeScreen.SceneObject, InterfaceGroups.Shade);
+        InterfaceGroups.Put(gui.centerScreenAnimation.SceneObject, InterfaceGroups.CentreNotices);
+        InterfaceGroups.Put(gui.switchScreen.SceneObject, InterfaceGroups.Curtain);
+        InterfaceGroups.Put(gui.splashLoader.SceneObject, InterfaceGroups.Splash);
+        InterfaceGroups.Put(toast, InterfaceGroups.Toast);
+        InterfaceGroups.Put(cheats, InterfaceGroups.CheatMenu);
         guiObject.SetActive(true);
         return screens;
     }

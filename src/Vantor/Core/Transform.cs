@@ -23,6 +23,15 @@ public sealed class Transform : Component
 
     internal long changedAt;
 
+    /// <summary>
+    /// The count of changes that can move a renderer into another sorting group: a parent changed, or a group
+    /// came, went or took another order. A renderer's nearest group, found at count C, still holds at count C.
+    /// </summary>
+    internal static long Regroupings;
+
+    /// <summary>The live sorting group on this transform's object, if any.</summary>
+    internal SortingGroup? sortingGroup;
+
     private void Changed() => changedAt = ++Changes;
 
     private static bool Same(Vector3 a, Vector3 b) =>
@@ -307,6 +316,7 @@ public sealed class Transform : Component
     {
         child.parent = this;
         child.Changed();
+        Regroupings++;
         children.Insert(Math.Clamp(index, 0, children.Count), child);
     }
 
@@ -317,6 +327,7 @@ public sealed class Transform : Component
             parent.children.Remove(this);
             parent = null;
             Changed();
+            Regroupings++;
         }
         else
         {

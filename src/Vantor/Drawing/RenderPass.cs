@@ -4,13 +4,14 @@ namespace Vantor;
 
 /// <summary>
 /// Draws a frame: every live camera in depth order, each with the live renderers of its culling mask ordered by
-/// sorting layer, sorting order and depth; then the immediate pass (<see cref="Behaviour.OnGui"/>) in window pixels.
+/// sorting group, sorting layer, sorting order and depth; then the immediate pass (<see cref="Behaviour.OnGui"/>) in window pixels.
 /// The scratch buffers are kept between frames.
 /// </summary>
 public static class RenderPass
 {
     private struct Entry
     {
+        public int Group;
         public int Layer;
         public int Order;
         public int Queue;
@@ -23,6 +24,7 @@ public static class RenderPass
     {
         public int Compare(Entry x, Entry y)
         {
+            if (x.Group != y.Group) return x.Group.CompareTo(y.Group);
             if (x.Layer != y.Layer) return x.Layer.CompareTo(y.Layer);
             if (x.Order != y.Order) return x.Order.CompareTo(y.Order);
             if (x.Queue != y.Queue) return x.Queue.CompareTo(y.Queue);
@@ -114,7 +116,7 @@ public static class RenderPass
         {
             var rd = renderers[i];
             if (!rd.live || (camera.CullingMask & (1 << rd.sceneObject.layerIndex)) == 0) continue;
-            entries[n++] = new Entry { Layer = rd.sortingLayerId, Order = rd.SortingOrder, Queue = rd.QueueForSorting, Z = rd.Transform.Position.Z, Sequence = i, Renderer = rd };
+            entries[n++] = new Entry { Group = rd.GroupOrder, Layer = rd.sortingLayerId, Order = rd.SortingOrder, Queue = rd.QueueForSorting, Z = rd.Transform.Position.Z, Sequence = i, Renderer = rd };
         }
         entries.AsSpan(0, n).Sort(ByOrder);
         for (var i = 0; i < n; i++)

@@ -26,6 +26,27 @@ public abstract class Renderer : Behaviour
 
     public int SortingOrder;
 
+    private long groupStamp = -1;
+    private int groupOrder;
+
+    /// <summary>The order of the nearest live <see cref="Vantor.SortingGroup"/> on this object or above it; 0 outside any.</summary>
+    public int GroupOrder
+    {
+        get
+        {
+            if (groupStamp == Transform.Regroupings) return groupOrder;
+            groupOrder = 0;
+            for (var t = Transform; t is not null; t = t.parent)
+            {
+                if (t.sortingGroup is not { } group) continue;
+                groupOrder = group.Order;
+                break;
+            }
+            groupStamp = Transform.Regroupings;
+            return groupOrder;
+        }
+    }
+
     /// <summary>Tint of everything the renderer draws.</summary>
     public Color Color = Color.White;
 

@@ -148,7 +148,10 @@ public sealed class BattleOverlaysFlowTests : StartupKit
         Assert.Equal(new Vector2(Screen.Width, Screen.Height) / 2f, (panel.Min + panel.Max) / 2f, new Vector2EqualityWithin(1f));
         Assert.Contains(drawn.Values, d => d.Renderer is TextRenderer or mzwTextMeshRenderer);
         DrawnOverTheBattle(drawn.Values);
-        Assert.All(drawn.Values, d => Assert.True(d.Min.X >= panel.Min.X - 1f && d.Max.X <= panel.Max.X + 1f && d.Min.Y >= panel.Min.Y - 1f && d.Max.Y <= panel.Max.Y + 1f,
+        // Its dark back covers the whole window under it; every other part stays on the panel.
+        var back = drawn.Values.Single(d => d.Renderer.SceneObject.GetComponent<PopupBack>() != null);
+        Assert.True(back.Min.X <= 0f && back.Min.Y <= 0f && back.Max.X >= Screen.Width && back.Max.Y >= Screen.Height, $"the back at {back.Min}..{back.Max} leaves the window undimmed");
+        Assert.All(drawn.Values.Where(d => d != back), d => Assert.True(d.Min.X >= panel.Min.X - 1f && d.Max.X <= panel.Max.X + 1f && d.Min.Y >= panel.Min.Y - 1f && d.Max.Y <= panel.Max.Y + 1f,
             $"{d.Renderer.SceneObject.Name} sticks out of the panel"));
         Assert.Equal("10", popup.coinsLabels[0].text);
     }

@@ -93,8 +93,7 @@ public sealed class ScreenFitTests : StartupKit
         var window = new Rect(-1f, -1f, width + 2f, height + 2f);
         foreach (var part in parts)
         {
-            var renderers = part.GetComponentsInChildren<Renderer>().ToHashSet();
-            var drawn = Drawn(frame, renderers);
+            var drawn = FrameReading.Drawn(frame, Host.Backend, FrameReading.RenderersOf(part));
             Assert.True(drawn.HasValue, $"{screen}: {part.Name} drew nothing");
             Assert.True(Contains(window, drawn!.Value), $"{screen} at {width}x{height}: {part.Name} drawn at {drawn} leaves the window");
             foreach (var box in part.GetComponentsInChildren<BoxCollider>())
@@ -103,32 +102,6 @@ public sealed class ScreenFitTests : StartupKit
                 Assert.True(Contains(window, touch), $"{screen} at {width}x{height}: the touch area of {part.Name} at {touch} leaves the window");
             }
         }
-    }
-
-    /// <summary>The union, in window pixels, of the commands the renderers issued in the frame; none when they drew nothing.</summary>
-    private Rect? Drawn(DrawList frame, HashSet<Renderer> renderers)
-    {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        void Add(Vector2 p)
-        {
-            (x0, y0) = (MathF.Min(x0, p.X), MathF.Min(y0, p.Y));
-            (x1, y1) = (MathF.Max(x1, p.X), MathF.Max(y1, p.Y));
-        }
-        foreach (var c in frame.Commands)
-        {
-            if (c.Source is not Renderer r || !renderers.Contains(r)) continue;
-            if (c.Kind == DrawKind.Text)
-            {
-                var at = frame.Positions[c.First];
-                var size = Host.Backend.MeasureText(c.Text!, c.Size);
-                var left = c.Align switch { TextAlign.Center => at.X - size.X / 2f, TextAlign.Right => at.X - size.X, _ => at.X };
-                Add(new Vector2(left, at.Y - size.Y / 2f));
-                Add(new Vector2(left + size.X, at.Y + size.Y / 2f));
-                continue;
-            }
-            for (var i = c.First; i < c.First + c.Count; i++) Add(frame.Positions[i]);
-        }
-        return x0 <= x1 ? new Rect(x0, y0, x1 - x0, y1 - y0) : null;
     }
 
     private static Rect TouchArea(BoxCollider box)

@@ -24,6 +24,7 @@ public static class RouletteFlow
                 if (openAll) offer.SkipMultipleButton_OnClick();
                 else offer.ClaimMultipleButton_OnClick();
             }
+            if (GUIManager.ActivePopup is RoulettePopup { IsSingleClaimShown: true } single) single.ClaimSingleButton_OnClick();
             if (GUIManager.ActivePopup is RoulettePopup { IsListWaitingForClaim: true } list) list.ScrollClaimButton_OnClick();
             return ended && GUIManager.ActivePopup is not (RoulettePopup or GetWeaponPopup);
         }, maxFrames);

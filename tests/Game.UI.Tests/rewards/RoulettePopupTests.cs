@@ -44,8 +44,15 @@ public sealed class RoulettePopupTests : StartupKit
 
     private bool SpinToEnd(RoulettePopup popup) => Host.StepUntil(() => popup.IsSpinEnded, 900);
 
+    /// <summary>Steps until the lone spin's claim button shows, then taps it at its pixel, as a player does.</summary>
+    private void Claim(RoulettePopup popup)
+    {
+        Assert.True(Host.StepUntil(() => popup.IsSingleClaimShown, 900), "the claim button never showed");
+        TapOnScreen(popup.ClaimButton!);
+    }
+
     [Fact]
-    public void A_single_coin_reward_with_one_chest_owned_is_credited_at_the_stop_and_the_popup_closes_after_a_moment()
+    public void A_single_coin_reward_stays_shown_until_its_claim_then_is_credited_and_the_popup_closes_after_a_moment()
     {
         StartAtMenu();
         Progress.SetChestsCountByType(ChestsType.Simple, 1);
@@ -56,6 +63,15 @@ public sealed class RoulettePopupTests : StartupKit
         var winner = popup.Wheel!.Skeleton!.Bones[RouletteManager.WINNER_SLOR_NUMBER + 2].WorldPosition;
         Assert.True(Vector2.Distance(new Vector2(0f, RouletteLook.Radius), winner) < 0.5f, $"the winner stopped at {winner}");
         Assert.False(popup.IsMultipleOfferShown);
+        // The win is drawn large in the wheel's middle, and nothing is taken or closed while the player looks at it.
+        Assert.True(popup.IsSingleClaimShown);
+        Assert.Equal("x " + Roulette.Coins4, popup.WonCell!.LabelText);
+        Host.StepSeconds(10f);
+        Assert.Same(popup, GUIManager.ActivePopup);
+        Assert.Equal(coins, Progress.Coins);
+        Assert.Equal(1, Progress.GetChestsCountByType(ChestsType.Simple));
+
+        TapOnScreen(popup.ClaimButton!);
         Assert.False(popup.IsSingleClaimShown);
         Assert.Equal(coins + Roulette.Coins4, Progress.Coins);
         Assert.Equal(0, Progress.GetChestsCountByType(ChestsType.Simple));
@@ -101,7 +117,7 @@ public sealed class RoulettePopupTests : StartupKit
     }
 
     [Fact]
-    public void An_opening_no_chest_kind_opens_into_claims_at_once_and_takes_no_chest()
+    public void An_opening_no_chest_kind_opens_into_takes_no_chest_at_its_claim()
     {
         StartAtMenu();
         Progress.SetChestsCountByType(ChestsType.Simple, 5);
@@ -109,6 +125,7 @@ public sealed class RoulettePopupTests : StartupKit
         var popup = Open(RouletteChestType.Ad, RouletteRewardType.Coins1);
         Assert.True(SpinToEnd(popup));
         Assert.False(popup.IsMultipleOfferShown);
+        Claim(popup);
         Assert.Equal(coins + Roulette.Coins1, Progress.Coins);
         Assert.All(ContentManager.Instance.AllChestsInfo.Where(c => c.type != ChestsType.Simple), c => Assert.Equal(0, c.CountAvailable));
         Assert.Equal(5, Progress.GetChestsCountByType(ChestsType.Simple));
@@ -155,6 +172,7 @@ public sealed class RoulettePopupTests : StartupKit
         var reward = Roulette.CurrentReward!;
         Assert.NotNull(reward.tank);
         var before = Progress.GetTankCardsCount(reward.tank!.type);
+        Claim(popup);
         Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is GetWeaponPopup, 900), "the reveal never showed");
         var reveal = (GetWeaponPopup)GUIManager.ActivePopup!;
         Assert.Equal(UpgradeLevelType.UpgradeTank, reveal.Type);
@@ -204,7 +222,9 @@ public sealed class RoulettePopupTests : StartupKit
         Assert.Equal(("x 3", true, tank.tank!.tankBigIconSpriteName), (slot.LabelText, slot.IsCardFrameShown, slot.RewardSprite!.SpriteName));
         Assert.Equal(0.35f, slot.RewardSprite.Transform.LocalScale.X, 3);
         Assert.True(slot.RewardBackgroundSprite!.SceneObject.ActiveSelf);
-        Assert.Equal(tank.tank.tankName, slot.CardName);
+        // The card shows the tank's name in words, not its text key.
+        Assert.Equal(tank.tank.TankNameLocalization, slot.CardName);
+        Assert.DoesNotContain(".name", slot.CardName);
 
         slot.InitSlot(new RouletteReward(RouletteRewardType.Coins4, null, 0, null));
         Assert.Equal(("x " + Roulette.Coins4, false, RouletteManager.ROULETTE_COINS_SPRITE_NAME_4), (slot.LabelText, slot.IsCardFrameShown, slot.RewardSprite.SpriteName));

@@ -32,6 +32,37 @@ public class RenderPassTests
     }
 
     [Fact]
+    public void A_sorting_group_draws_its_subtree_over_everything_of_a_lower_group_whatever_their_orders()
+    {
+        var host = new HeadlessHost();
+        SortingLayers.Define("Hud");
+        new SceneObject("camera").AddComponent<Camera>();
+        var popup = new SceneObject("popup");
+        var group = popup.AddComponent<SortingGroup>();
+        group.Order = 10;
+        var panel = Text("popup panel", "Default", -50, 0);
+        panel.Transform.SetParent(popup.Transform);
+        var deep = new SceneObject("deep", popup.Transform);
+        Text("popup text", "Default", -40, 0).Transform.SetParent(deep.Transform);
+        Text("screen button", "Hud", 99, -20);
+        var curtain = Text("curtain", "Default", -100, 0);
+        curtain.SceneObject.AddComponent<SortingGroup>().Order = 20;
+        host.Step();
+        Assert.Equal(["screen button", "popup panel", "popup text", "curtain"], host.Backend.Texts());
+
+        // The group follows the tree: a renderer moved out leaves it, a group switched off or lowered lets go.
+        panel.Transform.SetParent(null);
+        host.Step();
+        Assert.Equal(["popup panel", "screen button", "popup text", "curtain"], host.Backend.Texts());
+        group.Order = 30;
+        host.Step();
+        Assert.Equal(["popup panel", "screen button", "curtain", "popup text"], host.Backend.Texts());
+        group.Enabled = false;
+        host.Step();
+        Assert.Equal(["popup panel", "popup text", "screen button", "curtain"], host.Backend.Texts());
+    }
+
+    [Fact]
     public void Cameras_draw_in_depth_order_and_cull_by_layer()
     {
         var host = new HeadlessHost();

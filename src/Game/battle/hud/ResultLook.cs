@@ -15,6 +15,9 @@ public static class ResultLook
     public const float AppearDuration = 0.6f;
     public const float OpenEventTime = 0.3f;
 
+    /// <summary>Where the logos' ribbon runs across, from the logo's centre (design units).</summary>
+    public const float RibbonY = -110f;
+
     private static readonly Dictionary<string, SkeletonData> Cache = new();
 
     static ResultLook() => Engine.Resetting += () =>
@@ -84,28 +87,40 @@ public static class ResultLook
 
     private static RgbaImage PaintStar()
     {
-        var image = new RgbaImage(360, 300);
+        // The star over a ribbon wide enough for the title, which the screen writes across it.
+        var image = new RgbaImage(440, 360);
         var p = new Painter(image);
-        p.FillRoundedRect(10f, 180f, 340f, 70f, 20f, new Color32(200, 40, 50));
         var star = new List<Vector2>();
         for (var i = 0; i < 10; i++)
         {
             var angle = -MathF.PI / 2f + i * MathF.PI / 5f;
-            var radius = i % 2 == 0 ? 130f : 56f;
-            star.Add(new Vector2(180f + radius * MathF.Cos(angle), 140f + radius * MathF.Sin(angle)));
+            var radius = i % 2 == 0 ? 125f : 54f;
+            star.Add(new Vector2(220f + radius * MathF.Cos(angle), 130f + radius * MathF.Sin(angle)));
         }
-        p.FillPolygon(star, new RadialGradientBrush(new Vector2(160f, 110f), 140f, new Color32(255, 240, 150), new Color32(230, 160, 20)));
+        p.FillPolygon(star, new RadialGradientBrush(new Vector2(200f, 100f), 140f, new Color32(255, 240, 150), new Color32(230, 160, 20)));
+        Ribbon(p, new Color32(200, 40, 50), new Color32(140, 20, 30));
         return Painter.Outlined(image, 4, new Color32(90, 50, 10));
     }
 
     private static RgbaImage PaintShield()
     {
-        var image = new RgbaImage(280, 320);
+        // The cracked shield over a grey ribbon for the title, as the victory's star stands over its red one.
+        var image = new RgbaImage(440, 360);
         var p = new Painter(image);
-        p.FillPolygon([new(20f, 20f), new(260f, 20f), new(250f, 180f), new(140f, 300f), new(30f, 180f)],
-            LinearGradientBrush.Vertical(20f, 300f, new Color32(150, 150, 160), new Color32(70, 70, 80)));
-        p.StrokePolyline([new(150f, 24f), new(120f, 110f), new(160f, 170f), new(130f, 290f)], 8f, new Color32(30, 30, 35));
+        p.FillPolygon([new(100f, 10f), new(340f, 10f), new(330f, 150f), new(220f, 250f), new(110f, 150f)],
+            LinearGradientBrush.Vertical(10f, 250f, new Color32(150, 150, 160), new Color32(70, 70, 80)));
+        p.StrokePolyline([new(230f, 14f), new(200f, 90f), new(240f, 150f), new(215f, 240f)], 8f, new Color32(30, 30, 35));
+        Ribbon(p, new Color32(90, 90, 105), new Color32(55, 55, 65));
         return Painter.Outlined(image, 4, new Color32(30, 20, 20));
+    }
+
+    // The ribbon across the lower part of a logo's picture (440 x 360): its band centred RibbonY below the picture's centre.
+    private static void Ribbon(Painter p, Color32 face, Color32 ends)
+    {
+        var middle = 180f - RibbonY;
+        p.FillPolygon([new(0f, middle - 30f), new(40f, middle - 30f), new(40f, middle + 40f), new(0f, middle + 40f), new(18f, middle + 5f)], ends);
+        p.FillPolygon([new(440f, middle - 30f), new(400f, middle - 30f), new(400f, middle + 40f), new(440f, middle + 40f), new(422f, middle + 5f)], ends);
+        p.FillRoundedRect(24f, middle - 42f, 392f, 84f, 16f, face);
     }
 
 

@@ -21,6 +21,10 @@ public sealed partial class ResultScreen : GUIScreen
 {
     public const string PLAYER_1_KEY = "ui.screen.result.player1.text";
     public const string PLAYER_2_KEY = "ui.screen.result.player2.text";
+    public const string VICTORY_TITLE_KEY = "ui.screen.result.title.victory";
+    public const string DEFEAT_TITLE_KEY = "ui.screen.result.title.defeat";
+    public const string DRAW_TITLE_KEY = "ui.screen.result.title.draw";
+    public const string SIGN_KEY = "ui.screen.result.sign.text";
     public const string BUTTON_EFFECT_EVENT_NAME = "effect";
     public const string VICTORY_ANIMATION_APPEAR_NAME = "victory_appear";
     public const string VICTORY_ANIMATION_IDLE_NAME = "victory_idle";
@@ -75,6 +79,9 @@ public sealed partial class ResultScreen : GUIScreen
     public SkeletonAnimation? logoAnimation;
     public Transform? logoFxTransform;
     public TextRenderer? playerWinLabel;
+
+    /// <summary>The logo's title on its ribbon: the outcome in words.</summary>
+    public TextRenderer? logoTitle;
     public ScreenButton? freechestButton;
     public TextRenderer? freechestButtonText;
     public SceneObject? freechestButtonIconCell;
@@ -286,6 +293,8 @@ public sealed partial class ResultScreen : GUIScreen
         ResetSessionTanks();
         PlaySplash(EffectType.ResultVictorySplash);
         PlayLogo(VICTORY_ANIMATION_APPEAR_NAME, VICTORY_ANIMATION_IDLE_NAME);
+        // A draw of the duel keeps the victory logo, but its title says what happened.
+        SetTitle(ResultScreenType == ResultScreenType.Draw ? DRAW_TITLE_KEY : VICTORY_TITLE_KEY);
     }
 
     private void ShowLogoAnimation()
@@ -300,13 +309,24 @@ public sealed partial class ResultScreen : GUIScreen
                 }
                 PlaySplash(EffectType.ResultDefeatSplash);
                 PlayLogo(DEFEAT_ANIMATION_APPEAR_NAME, DEFEAT_ANIMATION_IDLE_NAME);
+                SetTitle(DEFEAT_TITLE_KEY);
                 break;
             case ResultScreenType.Win:
                 PlaySplash(EffectType.ResultVictorySplash);
                 PlayLogo(VICTORY_ANIMATION_APPEAR_NAME, VICTORY_ANIMATION_IDLE_NAME);
+                SetTitle(VICTORY_TITLE_KEY);
+                break;
+            default:
+                // No logo plays for a draw; its title alone says the result.
+                SetTitle(DRAW_TITLE_KEY);
                 break;
         }
         ResetSessionTanks();
+    }
+
+    private void SetTitle(string key)
+    {
+        if (logoTitle != null) logoTitle.Text = LocalisationManager.LocalizedStringOrSource(key);
     }
 
     private void SetWinLabel(string key)

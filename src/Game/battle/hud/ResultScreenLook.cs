@@ -33,11 +33,15 @@ public static class ResultScreenLook
         logo.Transform.LocalPosition = new Vector3(LogoHalfX, 260f, 0f);
         s.logoAnimation = SkeletonAnimation.AddTo(logo, ResultLook.Logo(), null, false);
         s.logoAnimation.SortingOrder = 12;
+        // The title stands on the logo's ribbon, under the star or the shield.
+        s.logoTitle = ResultLook.Label(logo.Transform, "Title", "", 64f, new Vector3(0f, ResultLook.RibbonY, -1f), Color.White, 13);
         s.playerWinLabel = ResultLook.Label(logoHalf, "Winner", "", 72f, new Vector3(LogoHalfX, 480f, 0f), Gold, 13);
-        var sign = ResultLook.Panel(logoHalf, "Sign", 420f, 16f, new Vector3(LogoHalfX, 90f, 0f), Gold, Gold, 11);
+        var sign = ResultLook.Panel(logoHalf, "Sign", 460f, 64f, new Vector3(LogoHalfX, 40f, 0f), new Color(0.75f, 0.55f, 0.12f), Gold, 11);
+        ResultLook.Label(sign.Transform, "Caption", LocalisationManager.LocalizedStringOrSource(ResultScreen.SIGN_KEY), 38f, new Vector3(0f, 0f, -1f), new Color(0.2f, 0.12f, 0.02f), 12);
         s.signCell = sign.SceneObject;
 
-        var reward = ResultLook.Panel(logoHalf, "Reward", 520f, 150f, new Vector3(LogoHalfX, -80f, 0f), new Color(0.08f, 0.1f, 0.16f, 0.85f), new Color(0.16f, 0.2f, 0.3f, 0.85f), 10);
+        // Opaque: the garage tank and the cat stand behind the panels, not through them.
+        var reward = ResultLook.Panel(logoHalf, "Reward", 520f, 150f, new Vector3(LogoHalfX, -100f, 0f), new Color(0.08f, 0.1f, 0.16f), new Color(0.16f, 0.2f, 0.3f), 10);
         s.rewardCell = reward.SceneObject;
         s.rewardCellTweenScale = PopTween(s.rewardCell);
         s.labelCoinsReward = ResultLook.Label(reward.Transform, "Amount", "0", 84f, new Vector3(-50f, 0f, -1f), Color.White, 14);
@@ -50,7 +54,7 @@ public static class ResultScreenLook
         tank.AddComponent<BoxCollider>().Size = new Vector3(600f, 300f, 1f);
         s.tankCollider = tank.AddComponent<ScreenButton>();
 
-        var menu = ResultLook.Panel(root, "Right menu", 490f, 1400f, Vector3.Zero, new Color(0.06f, 0.08f, 0.12f, 0.92f), new Color(0.12f, 0.15f, 0.22f, 0.92f), 8);
+        var menu = ResultLook.Panel(root, "Right menu", 490f, 1400f, Vector3.Zero, new Color(0.06f, 0.08f, 0.12f), new Color(0.12f, 0.15f, 0.22f), 8);
         s.rightMenuBackgroundZentro = menu.SceneObject;
         menu.SceneObject.AddComponent<GUIScreenAnchor>();
         var coins = new SceneObject("Coins total", menu.Transform).Transform;

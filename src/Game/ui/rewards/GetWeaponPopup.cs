@@ -197,7 +197,7 @@ public sealed class GetWeaponPopup : GUIPopup
             return;
         }
 
-        if (tankName != null) tankName.Text = tank.tankName;
+        if (tankName != null) tankName.Text = tank.TankNameLocalization;
         AddGarageFigure(tankType);
         for (var i = 0; i < table.Length; i++)
         {
@@ -222,7 +222,7 @@ public sealed class GetWeaponPopup : GUIPopup
             : Type == UpgradeLevelType.UpgradeTank ? CardsManager.InstanceIfExist?.TankUpgradeCardsCount ?? 0 : CardsManager.InstanceIfExist?.WeaponUpgradeCardsCount ?? 0;
         var isTank = Type == UpgradeLevelType.UpgradeTank;
         var iconName = isTank ? tank.tankBigIconSpriteName : weapon?.weaponIconName ?? "";
-        var name = isTank ? tank.tankName : weapon?.WeaponNameLocalization ?? "";
+        var name = isTank ? tank.TankNameLocalization : weapon?.WeaponNameLocalization ?? "";
         var background = isTank ? tank.tankBackgroundSpriteName : "";
         newWeaponCell = new SceneObject("NewCard", tankNewWeaponRoot!).AddComponent<GUITankNewWeaponCell>();
         newWeaponCell.Initialize(iconName, name, count, tankNewWeaponRoot!.InverseTransformPoint(startCardPosition), isTank, background);

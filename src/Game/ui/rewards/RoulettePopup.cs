@@ -45,6 +45,7 @@ public sealed class RoulettePopup : GUIPopup
     private readonly List<Transform> slotBones = new();
     private readonly List<GUIRouletteScrollCell> cachedScrollCells = new();
     private SceneObject? hideControl;
+    private GUIRouletteScrollCell? wonCell;
     private SceneObject? claimLayouter;
     private SceneObject? multipleClaimLayouter;
     private TextRenderer? skipMultipleLabel;
@@ -86,6 +87,15 @@ public sealed class RoulettePopup : GUIPopup
 
     /// <summary>The spin has stopped on the winner (the end event was heard) since the last show.</summary>
     public bool IsSpinEnded { get; private set; }
+
+    /// <summary>How much larger than a slot the won reward is drawn in the wheel's middle.</summary>
+    public const float WonScale = 2f;
+
+    /// <summary>The reward drawn in the wheel's middle once it has stopped; null before.</summary>
+    public GUIRouletteScrollCell? WonCell => hideControl?.ActiveSelf == true ? wonCell : null;
+
+    /// <summary>The single claim button, shown once a lone spin has stopped.</summary>
+    public mzwUIItem? ClaimButton => claimLayouter?.Transform.Find("Claim")?.SceneObject.GetComponent<mzwUIItem>();
 
     public RoulettePopup()
     {
@@ -134,6 +144,15 @@ public sealed class RoulettePopup : GUIPopup
         glow.SetRegularPolygon(24, 110f, new Color(1f, 0.9f, 0.4f, 0.25f));
         glow.Transform.LocalPosition = new Vector3(0f, RouletteLook.Radius, -1.5f);
         glow.SortingOrder = 20;
+        // What the wheel stopped on, drawn large in its middle: the picture, the amount or card count, the card's name.
+        // (The stop's glow stands on the control itself, at the winner's place: the middle lies a radius below it.)
+        var wonGlow = new SceneObject("Won glow", hideControl.Transform).AddComponent<ShapeRenderer>();
+        wonGlow.SetRegularPolygon(32, 190f, new Color(1f, 0.9f, 0.4f, 0.18f));
+        wonGlow.Transform.LocalPosition = new Vector3(0f, 20f - RouletteLook.Radius, 0f);
+        wonGlow.SortingOrder = 20;
+        wonCell = new SceneObject("Won", hideControl.Transform).AddComponent<GUIRouletteScrollCell>();
+        wonCell.Transform.LocalPosition = new Vector3(0f, -RouletteLook.Radius, -0.5f);
+        wonCell.Transform.LocalScale = new Vector3(WonScale, WonScale, 1f);
 
         claimLayouter = new SceneObject("Claim", Transform);
         Button(claimLayouter.Transform, "Claim", LocalisationManager.LocalizedStringOrSource("ui.popup.roulette.button.claim"), new Vector3(0f, -440f, -3f), ClaimSingleButton_OnClick);
@@ -297,7 +316,7 @@ public sealed class RoulettePopup : GUIPopup
                 Scheduler.Instance.CallMethodWithDelay(this, () =>
                 {
                     if (IsDestroyed) return;
-                    hideControl?.SetActive(true);
+                    ShowWon();
                     foreach (var slot in cachedSlots) slot.PrepareSlot();
                 }, 0.5f);
                 break;
@@ -305,6 +324,14 @@ public sealed class RoulettePopup : GUIPopup
                 EndAction();
                 break;
         }
+    }
+
+    // The losing slots fade, and the win stands in the wheel's middle until the player claims it.
+    private void ShowWon()
+    {
+        hideControl?.SetActive(true);
+        // What the claim hands out: the winner slot's reward, as the queue holds it.
+        if (wonCell != null && Roulette.CurrentReward is { } reward) wonCell.Init(reward, null);
     }
 
     /// <summary>The sound and haptic of a won reward kind.</summary>
@@ -366,12 +393,22 @@ public sealed class RoulettePopup : GUIPopup
                 skipMultipleLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}", n, LocalisationManager.LocalizedStringOrSource(MultipleClaimKey));
             multipleClaimLayouter?.SetActive(true);
         }
-        else ClaimSingleButton_OnClick();
+        else
+        {
+            // The win stays shown until the player takes it: the wheel does not close under a player still looking.
+            ShowWon();
+            claimLayouter?.SetActive(true);
+        }
     }
 
     // ---- claims ----------------------------------------------------------------------------
 
-    public void ClaimSingleButton_OnClick() => ClaimWonReward();
+    public void ClaimSingleButton_OnClick()
+    {
+        if (claimLayouter?.ActiveSelf != true) return;
+        claimLayouter.SetActive(false);
+        ClaimWonReward();
+    }
 
     public void ClaimMultipleButton_OnClick() => ClaimWonReward();
 

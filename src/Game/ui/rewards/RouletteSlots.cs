@@ -26,9 +26,9 @@ public readonly record struct RouletteRewardDrawing(string Sprite, RouletteSprit
             RouletteRewardType.Gems1 => Coins(RouletteManager.ROULETTE_GEMS_SPRITE_NAME_1, 25f * m, roulette.Gems1),
             RouletteRewardType.Gems2 => Coins(RouletteManager.ROULETTE_GEMS_SPRITE_NAME_2, 25f * m, roulette.Gems2),
             RouletteRewardType.TankUpgrade1 or RouletteRewardType.TankUpgrade2 => new(reward.tank?.tankBigIconSpriteName ?? "", RouletteSpriteKind.Tanks, 0f,
-                Amount(reward.cardsCount), TANK_ICON_COEFFICENT * 0.5f, true, false, reward.tank?.tankName ?? "", reward.tank?.tankBackgroundSpriteName ?? ""),
+                Amount(reward.cardsCount), TANK_ICON_COEFFICENT * 0.5f, true, false, reward.tank?.TankNameLocalization ?? "", reward.tank?.tankBackgroundSpriteName ?? ""),
             >= RouletteRewardType.Weapon5 and <= RouletteRewardType.WeaponBigShot10 => new(reward.weapon?.weaponIconName ?? "", RouletteSpriteKind.Weapons, 0f,
-                Amount(reward.cardsCount), 1f, false, true, reward.weapon?.weaponName ?? "", ""),
+                Amount(reward.cardsCount), 1f, false, true, reward.weapon?.WeaponNameLocalization ?? "", ""),
             // A kind the table does not know keeps the picture and label it had.
             _ => new("", RouletteSpriteKind.None, 0f, "", 1f, false, false, "", ""),
         };
@@ -66,6 +66,10 @@ public class GUIRouletteScrollCell : Behaviour
 {
     public const float TANK_ICON_COEFFICENT = RouletteRewardDrawing.TANK_ICON_COEFFICENT;
 
+    /// <summary>Design sizes of the amount and of the card's name: digits some 14 and 10 window pixels tall at 1136 x 640.</summary>
+    public const float LabelFontSize = 40f;
+    public const float NameFontSize = 30f;
+
     public Vector3 spritePosition = new(0f, 20f, -1f);
     protected RewardPicture? rewardSprite;
     protected ShapeRenderer? rewardBackgroundSprite;
@@ -92,7 +96,7 @@ public class GUIRouletteScrollCell : Behaviour
         cardBackground.SetRectangle(44f * m, 56f * m, cardColorWeapon, cardColorWeapon);
         cardBackground.SortingOrder = 21;
         weaponName = new SceneObject("Name", weaponRootObject.Transform).AddComponent<TextRenderer>();
-        weaponName.FontSize = 12f;
+        weaponName.FontSize = NameFontSize;
         weaponName.SortingOrder = 24;
         weaponName.Transform.LocalPosition = new Vector3(0f, -24f, -1f) * m;
         rewardBackgroundSprite = new SceneObject("Background", Transform).AddComponent<ShapeRenderer>();
@@ -102,7 +106,7 @@ public class GUIRouletteScrollCell : Behaviour
         rewardSprite = new SceneObject("Reward", Transform).AddComponent<RewardPicture>();
         rewardSprite.SortingOrder = 23;
         rewardLabel = new SceneObject("Label", Transform).AddComponent<TextRenderer>();
-        rewardLabel.FontSize = 20f;
+        rewardLabel.FontSize = LabelFontSize;
         rewardLabel.SortingOrder = 24;
         rewardLabel.Transform.LocalPosition = new Vector3(0f, -40f, -1f);
         // The template is laid out for the smaller displays; retina doubles its places once, at creation.
@@ -134,7 +138,7 @@ public class GUIRouletteScrollCell : Behaviour
         if (drawing.IsTankCard || drawing.IsWeaponCard)
         {
             weaponRootObject?.SetActive(true);
-            if (weaponName != null) weaponName.Text = drawing.IsWeaponCard ? LocalisationManager.LocalizedStringOrSource(drawing.CardName) : drawing.CardName;
+            if (weaponName != null) weaponName.Text = drawing.CardName;
             cardBackground?.SetRectangle(44f * ToolkitSystemSettings.RetinaMultiplier, 56f * ToolkitSystemSettings.RetinaMultiplier,
                 drawing.IsTankCard ? cardColorTank : cardColorWeapon, drawing.IsTankCard ? cardColorTank : cardColorWeapon);
             rewardSprite.Transform.LocalScale = new Vector3(drawing.IconScale, drawing.IconScale, 1f);

@@ -55,6 +55,9 @@ public static class BackScreenLook
     /// <summary>Under the chest figures (sorting orders 15 and 20), over every screen's own parts.</summary>
     public const int BackScreenOrder = 14;
     public const int NoticeOrder = 60;
+
+    /// <summary>The back screen's dark, shared by every popup's own back.</summary>
+    public static readonly Color Dark = new(0.02f, 0.03f, 0.05f, 0.7f);
     public const float NoticeDuration = 1.6f;
 
     public static (GUIBackScreen Back, GUICenterScreenAnimation Centre) Build(SceneObject gui, Game.UI.Menu.CenterAnimationNames names)
@@ -64,7 +67,7 @@ public static class BackScreenLook
         var layer = new SceneObject("Back Screen Control", holder.Transform) { Layer = gui.Layer };
         var shape = layer.AddComponent<ShapeRenderer>();
         shape.SetRectangle(ScreenDimensions.Width + 200f, ScreenDimensions.Height + 200f, Color.White, Color.White);
-        shape.Color = new Color(0.02f, 0.03f, 0.05f, 0.7f);
+        shape.Color = Dark;
         shape.SortingOrder = BackScreenOrder;
         var back = holder.AddComponent<GUIBackScreen>();
         back.control = layer.AddComponent<GUIControl>();

@@ -101,6 +101,9 @@ public class GUIPopupManager : SingletonSkiron<GUIPopupManager>
     public void AddPopup(GUIPopup popup)
     {
         popupByType[popup.typePopup] = popup;
+        // Drawn over every screen below, on a dark back of its own, whatever orders its parts use.
+        InterfaceGroups.Put(popup.SceneObject, InterfaceGroups.ActivePopup);
+        PopupBack.AddTo(popup);
         popup.SceneObject.SetActive(false);
         popup.OnHide += Popup_OnHide;
     }
@@ -146,12 +149,14 @@ public class GUIPopupManager : SingletonSkiron<GUIPopupManager>
     public void ShowNextPopup(GUIPopup showPopup)
     {
         activePopup = showPopup;
+        InterfaceGroups.Put(showPopup.SceneObject, InterfaceGroups.ActivePopup);
         showPopup.Show();
     }
 
     public void ShowNextAdditionalPopup(GUIPopup showPopup)
     {
         additionalPopup = showPopup;
+        InterfaceGroups.Put(showPopup.SceneObject, InterfaceGroups.AdditionalPopup);
         showPopup.Show();
     }
 
