@@ -94,6 +94,8 @@ public sealed class AccountStore : IDisposable
         {
             if (System.IO.File.Exists(full + suffix)) System.IO.File.Move(full + suffix, aside + suffix, overwrite: true);
         }
+        reason = string.Join("; ", reason.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
+        if (reason.Length > 200) reason = reason[..200] + "...";
         log?.WriteLine($"accounts: {full} is damaged ({reason}); moved aside to {aside}, starting with no accounts");
         if (!TryOpen(connection, out opened, out reason)) throw new IOException($"accounts: cannot create {full}: {reason}");
         return new AccountStore(opened!, connection) { File = full };
