@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -22,14 +24,19 @@ public sealed class AccountStore : IDisposable
 
     private const int SchemaVersion = 1;
 
+    // Each index a registration or a login touches is a page more in every commit: the optional ids are indexed only
+    // where set, and the token tables are keyed by the token's hash itself.
     private const string Schema = """
         CREATE TABLE IF NOT EXISTS accounts(
           id TEXT PRIMARY KEY,
           anonymous_id TEXT NOT NULL UNIQUE,
-          game_center_id TEXT UNIQUE,
-          facebook_id TEXT UNIQUE,
-          nickname_key TEXT UNIQUE,
+          game_center_id TEXT,
+          facebook_id TEXT,
+          nickname_key TEXT,
           user TEXT NOT NULL);
+        CREATE UNIQUE INDEX IF NOT EXISTS accounts_game_center ON accounts(game_center_id) WHERE game_center_id IS NOT NULL;
+        CREATE UNIQUE INDEX IF NOT EXISTS accounts_facebook ON accounts(facebook_id) WHERE facebook_id IS NOT NULL;
+        CREATE UNIQUE INDEX IF NOT EXISTS accounts_nickname ON accounts(nickname_key) WHERE nickname_key IS NOT NULL;
         CREATE TABLE IF NOT EXISTS friends(
           account_id TEXT NOT NULL,
           friend_id TEXT NOT NULL,
@@ -44,29 +51,64 @@ public sealed class AccountStore : IDisposable
           refresh_hash BLOB NOT NULL UNIQUE,
           account_id TEXT NOT NULL,
           access_expires INTEGER NOT NULL,
-          refresh_expires INTEGER NOT NULL);
+          refresh_expires INTEGER NOT NULL) WITHOUT ROWID;
         CREATE INDEX IF NOT EXISTS sessions_account ON sessions(account_id);
-        CREATE INDEX IF NOT EXISTS sessions_expiry ON sessions(refresh_expires);
         CREATE TABLE IF NOT EXISTS retired(
           access_hash BLOB PRIMARY KEY,
           account_id TEXT NOT NULL,
-          until INTEGER NOT NULL);
+          until INTEGER NOT NULL) WITHOUT ROWID;
         CREATE INDEX IF NOT EXISTS retired_account ON retired(account_id);
-        CREATE INDEX IF NOT EXISTS retired_expiry ON retired(until);
         """;
 
     private readonly SqliteConnection writer;
-    private readonly SemaphoreSlim writeGate = new(1, 1);
     private readonly string? readerConnection;
+    private readonly BlockingCollection<PendingWrite> writes = new();
+    private long writeCount;
+    private long writeTicks;
+    private readonly Thread writerThread;
+    private readonly Timer? checkpoints;
 
-    private AccountStore(SqliteConnection writer, string? readerConnection)
+    /// <summary>Reads at once: as many as the cores, so the pool keeps a few warm connections instead of opening hundreds.</summary>
+    private readonly SemaphoreSlim readGate = new(Environment.ProcessorCount, Environment.ProcessorCount);
+
+    /// <summary>The writer's prepared statements, kept across its transactions (only the writer's thread uses them).</summary>
+    private readonly Dictionary<string, SqliteCommand> statements = new(StringComparer.Ordinal);
+
+    private AccountStore(SqliteConnection writer, string? readerConnection, string? file = null)
     {
+        File = file;
         this.writer = writer;
         this.readerConnection = readerConnection;
+        // One thread runs the writes in turn: a write waiting for the one before takes no lock hand-over of its own.
+        writerThread = new Thread(RunWrites) { IsBackground = true, Name = "account store writer" };
+        writerThread.Start();
+        if (readerConnection is null) return;
+        // The log is copied into the file beside the writer, not by the commit that fills it.
+        Exec(writer, "PRAGMA wal_autocheckpoint=0;");
+        checkpoints = new Timer(_ => Checkpoint(), null, TimeSpan.FromMilliseconds(500), TimeSpan.FromMilliseconds(500));
     }
 
+    private void Checkpoint()
+    {
+        try
+        {
+            using var connection = new SqliteConnection(readerConnection);
+            connection.Open();
+            // Passive: it never waits for the writer or a reader; a log that grew past 64 MB is restarted.
+            var grown = new FileInfo(File + "-wal") is { Exists: true, Length: > 64L * 1024 * 1024 };
+            Exec(connection, grown ? "PRAGMA wal_checkpoint(RESTART);" : "PRAGMA wal_checkpoint(PASSIVE);");
+        }
+        catch (SqliteException)
+        {
+            // Busy now: the next tick tries again.
+        }
+    }
+
+    /// <summary>Writes run, and the time they held the writer (for the benchmarks).</summary>
+    public (long Count, TimeSpan Held) Writes => (Interlocked.Read(ref writeCount), TimeSpan.FromTicks(Interlocked.Read(ref writeTicks)));
+
     /// <summary>The database file, or null in memory.</summary>
-    public string? File { get; private init; }
+    public string? File { get; }
 
     /// <summary>
     /// Opens the store at <paramref name="file"/> (<see cref="InMemory"/> or null: a private in-memory one). A file
@@ -80,13 +122,13 @@ public sealed class AccountStore : IDisposable
         {
             var memory = new SqliteConnection("Data Source=:memory:");
             memory.Open();
-            Prepare(memory);
+            Prepare(memory, clock);
             return new AccountStore(memory, null);
         }
         var full = Path.GetFullPath(file);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var connection = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true }.ToString();
-        if (TryOpen(connection, out var opened, out var reason)) return new AccountStore(opened!, connection) { File = full };
+        if (TryOpen(connection, clock, out var opened, out var reason)) return new AccountStore(opened!, connection, full);
 
         var aside = full + ".damaged-" + clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         SqliteConnection.ClearAllPools();
@@ -97,11 +139,11 @@ public sealed class AccountStore : IDisposable
         reason = string.Join("; ", reason.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
         if (reason.Length > 200) reason = reason[..200] + "...";
         log?.WriteLine($"accounts: {full} is damaged ({reason}); moved aside to {aside}, starting with no accounts");
-        if (!TryOpen(connection, out opened, out reason)) throw new IOException($"accounts: cannot create {full}: {reason}");
-        return new AccountStore(opened!, connection) { File = full };
+        if (!TryOpen(connection, clock, out opened, out reason)) throw new IOException($"accounts: cannot create {full}: {reason}");
+        return new AccountStore(opened!, connection, full);
     }
 
-    private static bool TryOpen(string connectionString, out SqliteConnection? connection, out string reason)
+    private static bool TryOpen(string connectionString, TimeProvider clock, out SqliteConnection? connection, out string reason)
     {
         connection = new SqliteConnection(connectionString);
         try
@@ -124,7 +166,7 @@ public sealed class AccountStore : IDisposable
                 connection = null;
                 return false;
             }
-            Prepare(connection);
+            Prepare(connection, clock);
             reason = string.Empty;
             return true;
         }
@@ -137,13 +179,16 @@ public sealed class AccountStore : IDisposable
         }
     }
 
-    private static void Prepare(SqliteConnection connection)
+    private static void Prepare(SqliteConnection connection, TimeProvider clock)
     {
         // NORMAL: a commit reaches the log (the system's cache) before it is acknowledged, which a killed process
         // cannot undo; only a power cut may take the last commits, never the file's consistency.
         Exec(connection, "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000; PRAGMA foreign_keys=OFF;");
         using var tx = connection.BeginTransaction();
         Exec(connection, Schema, tx);
+        // What ran out while the server was down; later, each account's own at its next login.
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
+        Exec(connection, $"DELETE FROM sessions WHERE refresh_expires <= {now}; DELETE FROM retired WHERE until <= {now};", tx);
         Exec(connection, string.Create(CultureInfo.InvariantCulture, $"PRAGMA user_version={SchemaVersion};"), tx);
         tx.Commit();
     }
@@ -163,22 +208,59 @@ public sealed class AccountStore : IDisposable
         return command.ExecuteScalar();
     }
 
-    /// <summary>Runs <paramref name="work"/> as one write transaction (after every earlier write); committed unless it throws.</summary>
-    public async Task<T> WriteAsync<T>(Func<StoreTransaction, T> work)
+    /// <summary>
+    /// Runs <paramref name="work"/> as one write transaction (after every earlier write), committed unless it throws;
+    /// the task ends once the commit is in the log, so nothing is acknowledged that a killed process could lose.
+    /// </summary>
+    public Task<T> WriteAsync<T>(Func<StoreTransaction, T> work)
     {
         ArgumentNullException.ThrowIfNull(work);
-        await writeGate.WaitAsync().ConfigureAwait(false);
-        try
+        var write = new PendingWrite<T>(work);
+        writes.Add(write);
+        return write.Done.Task;
+    }
+
+    private void RunWrites()
+    {
+        foreach (var write in writes.GetConsumingEnumerable())
         {
-            using var tx = writer.BeginTransaction();
-            var result = work(new StoreTransaction(writer, tx));
-            tx.Commit();
-            return result;
+            var start = Stopwatch.GetTimestamp();
+            try
+            {
+                using var tx = writer.BeginTransaction();
+                write.Run(new StoreTransaction(writer, tx, statements));
+                tx.Commit();
+                write.Complete();
+            }
+            catch (Exception e)
+            {
+                write.Fail(e);
+            }
+            Interlocked.Increment(ref writeCount);
+            Interlocked.Add(ref writeTicks, Stopwatch.GetElapsedTime(start).Ticks);
         }
-        finally
-        {
-            writeGate.Release();
-        }
+    }
+
+    private abstract class PendingWrite
+    {
+        public abstract void Run(StoreTransaction tx);
+
+        public abstract void Complete();
+
+        public abstract void Fail(Exception e);
+    }
+
+    private sealed class PendingWrite<T>(Func<StoreTransaction, T> work) : PendingWrite
+    {
+        private T? result;
+
+        public TaskCompletionSource<T> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public override void Run(StoreTransaction tx) => result = work(tx);
+
+        public override void Complete() => Done.TrySetResult(result!);
+
+        public override void Fail(Exception e) => Done.TrySetException(e);
     }
 
     /// <summary>Runs <paramref name="work"/> as one read transaction: a snapshot that later writes do not change.</summary>
@@ -186,19 +268,35 @@ public sealed class AccountStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(work);
         if (readerConnection is null) return await WriteAsync(work).ConfigureAwait(false);
-        using var connection = new SqliteConnection(readerConnection);
-        connection.Open();
-        using var tx = connection.BeginTransaction(deferred: true);
-        var result = work(new StoreTransaction(connection, tx));
-        tx.Commit();
-        return result;
+        await readGate.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            using var connection = new SqliteConnection(readerConnection);
+            connection.Open();
+            using var tx = connection.BeginTransaction(deferred: true);
+            var result = work(new StoreTransaction(connection, tx, null));
+            tx.Commit();
+            return result;
+        }
+        finally
+        {
+            readGate.Release();
+        }
     }
 
     public void Dispose()
     {
-        writeGate.Wait();
+        if (checkpoints is not null)
+        {
+            using var stopped = new ManualResetEvent(false);
+            checkpoints.Dispose(stopped);
+            stopped.WaitOne();
+        }
+        writes.CompleteAdding();
+        writerThread.Join();
+        writes.Dispose();
         writer.Dispose();
-        writeGate.Dispose();
+        readGate.Dispose();
         if (readerConnection is not null) SqliteConnection.ClearPool(new SqliteConnection(readerConnection));
     }
 }
@@ -208,25 +306,33 @@ public readonly struct StoreTransaction
 {
     private readonly SqliteConnection connection;
     private readonly SqliteTransaction transaction;
+    private readonly Dictionary<string, SqliteCommand>? statements;
 
-    internal StoreTransaction(SqliteConnection connection, SqliteTransaction transaction)
+    internal StoreTransaction(SqliteConnection connection, SqliteTransaction transaction, Dictionary<string, SqliteCommand>? statements)
     {
         this.connection = connection;
         this.transaction = transaction;
+        this.statements = statements;
     }
 
+    /// <summary>A command of this transaction: the writer's prepared one for this text, else a new one that closes with its connection.</summary>
     private SqliteCommand Command(string sql, params (string Name, object? Value)[] values)
     {
-        var command = connection.CreateCommand();
+        if (statements is null || !statements.TryGetValue(sql, out var command))
+        {
+            command = connection.CreateCommand();
+            command.CommandText = sql;
+            statements?.Add(sql, command);
+        }
+        command.Parameters.Clear();
         command.Transaction = transaction;
-        command.CommandText = sql;
         foreach (var (name, value) in values) command.Parameters.AddWithValue(name, value ?? DBNull.Value);
         return command;
     }
 
     private int Run(string sql, params (string Name, object? Value)[] values)
     {
-        using var command = Command(sql, values);
+        var command = Command(sql, values);
         return command.ExecuteNonQuery();
     }
 
@@ -250,7 +356,7 @@ public readonly struct StoreTransaction
             Lookup.FacebookId => "facebook_id",
             _ => "id",
         };
-        using var command = Command($"SELECT id, anonymous_id, game_center_id, facebook_id, user FROM accounts WHERE {column} = $v", ("$v", value));
+        var command = Command($"SELECT id, anonymous_id, game_center_id, facebook_id, user FROM accounts WHERE {column} = $v", ("$v", value));
         using var reader = command.ExecuteReader();
         return reader.Read() ? ReadAccount(reader) : null;
     }
@@ -284,7 +390,7 @@ public readonly struct StoreTransaction
     /// <summary>Whether an account other than <paramref name="exceptId"/> goes by this nickname (case aside).</summary>
     public bool NicknameTaken(string nickname, string exceptId)
     {
-        using var command = Command("SELECT 1 FROM accounts WHERE nickname_key = $k AND id <> $id", ("$k", NicknameKey(nickname)), ("$id", exceptId));
+        var command = Command("SELECT 1 FROM accounts WHERE nickname_key = $k AND id <> $id", ("$k", NicknameKey(nickname)), ("$id", exceptId));
         return command.ExecuteScalar() is not null;
     }
 
@@ -292,7 +398,7 @@ public readonly struct StoreTransaction
 
     public long AccountCount()
     {
-        using var command = Command("SELECT COUNT(*) FROM accounts");
+        var command = Command("SELECT COUNT(*) FROM accounts");
         return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
@@ -300,7 +406,7 @@ public readonly struct StoreTransaction
 
     public List<MultiplayerUser> FriendsOf(string id)
     {
-        using var command = Command("SELECT a.user FROM friends f JOIN accounts a ON a.id = f.friend_id WHERE f.account_id = $id ORDER BY f.rowid", ("$id", id));
+        var command = Command("SELECT a.user FROM friends f JOIN accounts a ON a.id = f.friend_id WHERE f.account_id = $id ORDER BY f.rowid", ("$id", id));
         using var reader = command.ExecuteReader();
         var list = new List<MultiplayerUser>();
         while (reader.Read()) list.Add(JsonSerializer.Deserialize<MultiplayerUser>(reader.GetString(0), AccountState.Json) ?? new MultiplayerUser());
@@ -309,7 +415,7 @@ public readonly struct StoreTransaction
 
     public bool AreFriends(string id, string other)
     {
-        using var command = Command("SELECT 1 FROM friends WHERE account_id = $a AND friend_id = $b", ("$a", id), ("$b", other));
+        var command = Command("SELECT 1 FROM friends WHERE account_id = $a AND friend_id = $b", ("$a", id), ("$b", other));
         return command.ExecuteScalar() is not null;
     }
 
@@ -323,14 +429,14 @@ public readonly struct StoreTransaction
     public string Invite(string toId, string fromId)
     {
         Run("INSERT OR IGNORE INTO invites(id, to_id, from_id) VALUES($id, $to, $from)", ("$id", AccountState.NewId()), ("$to", toId), ("$from", fromId));
-        using var command = Command("SELECT id FROM invites WHERE to_id = $to AND from_id = $from", ("$to", toId), ("$from", fromId));
+        var command = Command("SELECT id FROM invites WHERE to_id = $to AND from_id = $from", ("$to", toId), ("$from", fromId));
         return (string)command.ExecuteScalar()!;
     }
 
     /// <summary>The invitations an account received, in order, with the sender's user when it still exists.</summary>
     public List<(string Id, string FromId, MultiplayerUser? From)> InvitesTo(string id)
     {
-        using var command = Command("SELECT i.id, i.from_id, a.user FROM invites i LEFT JOIN accounts a ON a.id = i.from_id WHERE i.to_id = $id ORDER BY i.rowid", ("$id", id));
+        var command = Command("SELECT i.id, i.from_id, a.user FROM invites i LEFT JOIN accounts a ON a.id = i.from_id WHERE i.to_id = $id ORDER BY i.rowid", ("$id", id));
         using var reader = command.ExecuteReader();
         var list = new List<(string, string, MultiplayerUser?)>();
         while (reader.Read())
@@ -341,7 +447,7 @@ public readonly struct StoreTransaction
     /// <summary>Removes an invitation to <paramref name="toId"/> and answers its sender, or null when there is none.</summary>
     public string? TakeInvite(string toId, string inviteId)
     {
-        using var command = Command("DELETE FROM invites WHERE id = $id AND to_id = $to RETURNING from_id", ("$id", inviteId), ("$to", toId));
+        var command = Command("DELETE FROM invites WHERE id = $id AND to_id = $to RETURNING from_id", ("$id", inviteId), ("$to", toId));
         return command.ExecuteScalar() as string;
     }
 
@@ -355,13 +461,16 @@ public readonly struct StoreTransaction
         var access = AccountState.NewToken();
         var refresh = AccountState.NewToken();
         var ms = now.ToUnixTimeMilliseconds();
-        Run("DELETE FROM sessions WHERE refresh_expires <= $now", ("$now", ms));
-        Run("DELETE FROM retired WHERE until <= $now", ("$now", ms));
+        var hash = Hash(access);
+        Run("DELETE FROM sessions WHERE account_id = $id AND refresh_expires <= $now", ("$id", accountId), ("$now", ms));
+        Run("DELETE FROM retired WHERE account_id = $id AND until <= $now", ("$id", accountId), ("$now", ms));
         Run("INSERT INTO sessions(access_hash, refresh_hash, account_id, access_expires, refresh_expires) VALUES($a, $r, $id, $ae, $re)",
-            ("$a", Hash(access)), ("$r", Hash(refresh)), ("$id", accountId),
+            ("$a", hash), ("$r", Hash(refresh)), ("$id", accountId),
             ("$ae", (now + accessLife).ToUnixTimeMilliseconds()), ("$re", (now + refreshLife).ToUnixTimeMilliseconds()));
-        Run("DELETE FROM sessions WHERE account_id = $id AND rowid NOT IN (SELECT rowid FROM sessions WHERE account_id = $id ORDER BY rowid DESC LIMIT $keep)",
-            ("$id", accountId), ("$keep", AccountStore.MaxSessionsPerAccount));
+        Run("""
+            DELETE FROM sessions WHERE account_id = $id AND access_hash <> $a AND access_hash NOT IN
+              (SELECT access_hash FROM sessions WHERE account_id = $id AND access_hash <> $a ORDER BY access_expires DESC LIMIT $keep)
+            """, ("$id", accountId), ("$a", hash), ("$keep", AccountStore.MaxSessionsPerAccount - 1));
         return (access, refresh);
     }
 
@@ -375,12 +484,12 @@ public readonly struct StoreTransaction
         if (string.IsNullOrEmpty(access)) return null;
         var hash = Hash(access);
         var ms = now.ToUnixTimeMilliseconds();
-        using (var command = Command("SELECT account_id, access_expires, refresh_expires FROM sessions WHERE access_hash = $a", ("$a", hash)))
+        var command = Command("SELECT account_id, access_expires, refresh_expires FROM sessions WHERE access_hash = $a", ("$a", hash));
         using (var reader = command.ExecuteReader())
         {
             if (reader.Read()) return reader.GetInt64(2) <= ms ? null : (reader.GetString(0), reader.GetInt64(1) <= ms);
         }
-        using var retired = Command("SELECT account_id FROM retired WHERE access_hash = $a AND until > $now", ("$a", hash), ("$now", ms));
+        var retired = Command("SELECT account_id FROM retired WHERE access_hash = $a AND until > $now", ("$a", hash), ("$now", ms));
         return retired.ExecuteScalar() is string id ? (id, true) : null;
     }
 
@@ -390,7 +499,7 @@ public readonly struct StoreTransaction
         if (string.IsNullOrEmpty(refresh)) return null;
         string id;
         byte[] access;
-        using (var command = Command("DELETE FROM sessions WHERE refresh_hash = $r RETURNING account_id, refresh_expires, access_hash", ("$r", Hash(refresh))))
+        var command = Command("DELETE FROM sessions WHERE refresh_hash = $r RETURNING account_id, refresh_expires, access_hash", ("$r", Hash(refresh)));
         using (var reader = command.ExecuteReader())
         {
             if (!reader.Read() || reader.GetInt64(1) <= now.ToUnixTimeMilliseconds()) return null;
@@ -399,14 +508,16 @@ public readonly struct StoreTransaction
         }
         Run("INSERT OR REPLACE INTO retired(access_hash, account_id, until) VALUES($a, $id, $until)",
             ("$a", access), ("$id", id), ("$until", (now + accessLife).ToUnixTimeMilliseconds()));
-        Run("DELETE FROM retired WHERE account_id = $id AND rowid NOT IN (SELECT rowid FROM retired WHERE account_id = $id ORDER BY rowid DESC LIMIT $keep)",
-            ("$id", id), ("$keep", AccountStore.MaxSessionsPerAccount));
+        Run("""
+            DELETE FROM retired WHERE account_id = $id AND access_hash <> $a AND access_hash NOT IN
+              (SELECT access_hash FROM retired WHERE account_id = $id AND access_hash <> $a ORDER BY until DESC LIMIT $keep)
+            """, ("$id", id), ("$a", access), ("$keep", AccountStore.MaxSessionsPerAccount - 1));
         return id;
     }
 
     public long SessionCount(string accountId)
     {
-        using var command = Command("SELECT COUNT(*) FROM sessions WHERE account_id = $id", ("$id", accountId));
+        var command = Command("SELECT COUNT(*) FROM sessions WHERE account_id = $id", ("$id", accountId));
         return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 }
