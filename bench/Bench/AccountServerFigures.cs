@@ -8,7 +8,7 @@ using LocalServer;
 namespace Bench;
 
 /// <summary>
-/// <c>--accounts</c>: the account server over a database file in a temporary folder, as plain lines: 500 requests sent
+/// <c>--accounts</c>: the account server's process over a database file in a temporary folder, as plain lines: 500 requests sent
 /// at once (registrations, then authorised user reads), and the cost of one write (a user update, a nickname, a
 /// registration) with 500, 5,000 and 50,000 accounts stored.
 /// </summary>
@@ -23,36 +23,86 @@ public static class AccountServerFigures
         var folder = Directory.CreateTempSubdirectory("account-bench-").FullName;
         try
         {
-            await using var server = await AccountServer.StartAsync(new AccountServerOptions { Port = 0, Log = null, Database = Path.Combine(folder, "accounts.db") });
+            // The server runs as its own process, as a player's client meets it; its log lines give its own timings.
+            using var server = new ServerProcess(Path.Combine(folder, "accounts.db"));
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1000 }) { BaseAddress = new Uri(server.Url), Timeout = TimeSpan.FromMinutes(2) };
             for (var i = 0; i < 50; i++) await Register(http);
+            var stored = 50;
 
             var players = new Player[500];
-            var before = server.Store.Writes;
-            var times = await Burst(500, async i => players[i] = await Register(http));
-            Print(output, "500 registrations sent at once", times);
-            var after = server.Store.Writes;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"accounts: the writer held {(after.Held - before.Held).TotalMilliseconds / (after.Count - before.Count):F3} ms a registration"));
-            Print(output, "500 registrations sent at once, as the server timed them", server.RequestLog.Select(r => r.Milliseconds).TakeLast(500).ToArray());
-            times = await Burst(500, async i => await UserRead(http, players[i]));
-            Print(output, "500 authorised user reads sent at once", times);
-            Print(output, "500 authorised user reads sent at once, as the server timed them", server.RequestLog.Select(r => r.Milliseconds).TakeLast(500).ToArray());
+            server.Timings.Clear();
+            Print(output, "500 registrations sent at once", await Burst(500, async i => players[i] = await Register(http)));
+            stored += 500;
+            Print(output, "500 registrations sent at once, as the server timed them", await server.TakeTimings(500));
+            Print(output, "500 authorised user reads sent at once", await Burst(500, async i => await UserRead(http, players[i])));
+            Print(output, "500 authorised user reads sent at once, as the server timed them", await server.TakeTimings(500));
 
             foreach (var size in new[] { 500, 5_000, 50_000 })
             {
-                var stored = await server.Store.ReadAsync(tx => tx.AccountCount());
-                await Fill(http, size - (int)stored);
+                await Fill(http, size - stored);
+                stored = Math.Max(stored, size);
                 var writer = players[0];
                 var level = 1;
                 Print(output, $"user update (level) with {size:N0} accounts", await Sequence(500, async _ => await Put(http, writer, "{\"level\":" + (level = level % 900 + 2) + "}")));
                 Print(output, $"nickname with {size:N0} accounts", await Sequence(500, async i => await Nickname(http, players[1 + i % 400], string.Create(CultureInfo.InvariantCulture, $"N{size}x{i}"))));
                 Print(output, $"registration with {size:N0} accounts", await Sequence(500, async _ => await Register(http)));
+                stored += 500;
             }
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The account server's own process on a free port over a database file, its request timings read from its log.</summary>
+    private sealed class ServerProcess : IDisposable
+    {
+        private readonly Process process;
+
+        public ServerProcess(string database)
+        {
+            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LocalServer.dll"), "--port", "0", "--db", database, "--no-realtime" }) start.ArgumentList.Add(a);
+            process = Process.Start(start)!;
+            var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is not { } line) return;
+                if (line.StartsWith("rest: listening on ", StringComparison.Ordinal)) listening.TrySetResult(line["rest: listening on ".Length..]);
+                else if (line.EndsWith(" ms", StringComparison.Ordinal)
+                    && double.TryParse(line.Split(' ')[^2], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms)) Timings.Enqueue(ms);
+            };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            Url = listening.Task.WaitAsync(TimeSpan.FromSeconds(120)).GetAwaiter().GetResult();
+        }
+
+        public string Url { get; }
+
+        public System.Collections.Concurrent.ConcurrentQueue<double> Timings { get; } = new();
+
+        /// <summary>The next <paramref name="count"/> timings the server logged, waiting for its log to catch up.</summary>
+        public async Task<double[]> TakeTimings(int count)
+        {
+            var watch = Stopwatch.StartNew();
+            while (Timings.Count < count && watch.Elapsed < TimeSpan.FromSeconds(60)) await Task.Delay(20);
+            var list = new List<double>();
+            while (list.Count < count && Timings.TryDequeue(out var ms)) list.Add(ms);
+            return list.ToArray();
+        }
+
+        public void Dispose()
+        {
+            process.Kill();
+            process.WaitForExit();
+            process.Dispose();
         }
     }
 

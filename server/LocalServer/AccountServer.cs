@@ -336,7 +336,7 @@ public sealed partial class AccountServer : IAsyncDisposable
 
     private JsonObject LoginAnswer(StoreTransaction tx, Account account, bool registration)
     {
-        var (access, refresh) = tx.IssueTokens(account.Id, Now, options.TokenTtl, options.RefreshTtl);
+        var (access, refresh) = tx.IssueTokens(account.Id, Now, options.TokenTtl, options.RefreshTtl, newAccount: registration);
         return new JsonObject
         {
             ["tokenAccess"] = access,
@@ -368,8 +368,9 @@ public sealed partial class AccountServer : IAsyncDisposable
 
     // ---- logins ----
 
-    private Task Register(HttpContext ctx) => Answer(ctx, Store.WriteAsync(tx =>
+    private Task Register(HttpContext ctx)
     {
+        // The new record is made and written out before the writer's turn, which only stores it.
         var account = new Account { Id = AccountState.NewId(), AnonymousId = AccountState.NewId() };
         var now = Now;
         var silver = catalogue.Chests[1];
@@ -391,9 +392,13 @@ public sealed partial class AccountServer : IAsyncDisposable
                 new ChestUserInfo { _id = AccountState.NewId(), type = catalogue.Chests[3].name, kind = "IMMEDIATE" },
             ],
         };
-        tx.Insert(account);
-        return Ok(LoginAnswer(tx, account, registration: true));
-    }));
+        var json = JsonSerializer.Serialize(account.User, AccountState.Json);
+        return Answer(ctx, Store.WriteAsync(tx =>
+        {
+            tx.Insert(account, json);
+            return Ok(LoginAnswer(tx, account, registration: true));
+        }));
+    }
 
     private async Task AnonymousLogin(HttpContext ctx)
     {

@@ -370,12 +370,13 @@ public readonly struct StoreTransaction
         User = JsonSerializer.Deserialize<MultiplayerUser>(reader.GetString(4), AccountState.Json) ?? new MultiplayerUser(),
     };
 
-    public void Insert(Account account)
+    /// <summary>Adds a new account; <paramref name="userJson"/> is its user record written already, outside the writer.</summary>
+    public void Insert(Account account, string? userJson = null)
     {
         ArgumentNullException.ThrowIfNull(account);
         Run("INSERT INTO accounts(id, anonymous_id, game_center_id, facebook_id, nickname_key, user) VALUES($id, $anon, $gc, $fb, $nick, $user)",
             ("$id", account.Id), ("$anon", account.AnonymousId), ("$gc", account.GameCenterId), ("$fb", account.FacebookId),
-            ("$nick", NicknameKey(account.User.nickname_VELDRA)), ("$user", JsonSerializer.Serialize(account.User, AccountState.Json)));
+            ("$nick", NicknameKey(account.User.nickname_VELDRA)), ("$user", userJson ?? JsonSerializer.Serialize(account.User, AccountState.Json)));
     }
 
     /// <summary>Writes the account's user record and linked ids back.</summary>
@@ -455,13 +456,23 @@ public readonly struct StoreTransaction
 
     private static byte[] Hash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
 
-    /// <summary>A new token pair for the account; its sessions whose refresh token ran out, and its oldest beyond the limit, end.</summary>
-    public (string Access, string Refresh) IssueTokens(string accountId, DateTimeOffset now, TimeSpan accessLife, TimeSpan refreshLife)
+    /// <summary>
+    /// A new token pair for the account; its sessions whose refresh token ran out, and its oldest beyond the limit, end
+    /// (a <paramref name="newAccount"/> has none to end).
+    /// </summary>
+    public (string Access, string Refresh) IssueTokens(string accountId, DateTimeOffset now, TimeSpan accessLife, TimeSpan refreshLife, bool newAccount = false)
     {
         var access = AccountState.NewToken();
         var refresh = AccountState.NewToken();
         var ms = now.ToUnixTimeMilliseconds();
         var hash = Hash(access);
+        if (newAccount)
+        {
+            Run("INSERT INTO sessions(access_hash, refresh_hash, account_id, access_expires, refresh_expires) VALUES($a, $r, $id, $ae, $re)",
+                ("$a", hash), ("$r", Hash(refresh)), ("$id", accountId),
+                ("$ae", (now + accessLife).ToUnixTimeMilliseconds()), ("$re", (now + refreshLife).ToUnixTimeMilliseconds()));
+            return (access, refresh);
+        }
         Run("DELETE FROM sessions WHERE account_id = $id AND refresh_expires <= $now", ("$id", accountId), ("$now", ms));
         Run("DELETE FROM retired WHERE account_id = $id AND until <= $now", ("$id", accountId), ("$now", ms));
         Run("INSERT INTO sessions(access_hash, refresh_hash, account_id, access_expires, refresh_expires) VALUES($a, $r, $id, $ae, $re)",
