@@ -45,7 +45,7 @@ public sealed class AccountServerOptions
 
 /// <summary>
 /// A small account backend of our own on 127.0.0.1: registration, logins, token pairs, users, friends, the shop and
-/// the chest timers, all under "v1/". The accounts live in an <see cref="AccountStore"/>, one transaction per request;
+/// the chest timers, all under "v1/". The accounts live in an <see cref="AccountStore"/>, one read or write per request;
 /// every body is bounded while it is read; every write checks what its own route checks; every answer that fails is a
 /// record, never a stack trace.
 /// </summary>

@@ -12,8 +12,9 @@ namespace LocalServer;
 /// <summary>
 /// The accounts in SQLite: a file in write-ahead-log mode (readers never wait for the writer; a commit is in the log
 /// before it is acknowledged, so a killed process loses nothing it answered) or a private in-memory database.
-/// Each request runs as one transaction: writes one at a time on the writer connection, reads side by side on pooled
-/// connections of their own (in memory, everything on the one connection). Tokens are kept only as hashes.
+/// Each request is one read transaction, or one write that stands or falls whole: writes one at a time on the writer's
+/// thread, reads side by side on pooled connections of their own (in memory, everything on the writer). Tokens are
+/// kept only as hashes.
 /// </summary>
 public sealed class AccountStore : IDisposable
 {
@@ -209,8 +210,10 @@ public sealed class AccountStore : IDisposable
     }
 
     /// <summary>
-    /// Runs <paramref name="work"/> as one write transaction (after every earlier write), committed unless it throws;
-    /// the task ends once the commit is in the log, so nothing is acknowledged that a killed process could lose.
+    /// Runs <paramref name="work"/> as one write of its own (after every earlier write), undone whole when it throws.
+    /// Writes that queued up meanwhile share one commit, each in a savepoint of its own, so a burst pays for one log
+    /// write instead of hundreds; the task ends only once that commit is in the log, so nothing is acknowledged that a
+    /// killed process could lose. A write with none queued behind it is a transaction of its own.
     /// </summary>
     public Task<T> WriteAsync<T>(Func<StoreTransaction, T> work)
     {
@@ -220,23 +223,49 @@ public sealed class AccountStore : IDisposable
         return write.Done.Task;
     }
 
+    private const int MaxWritesPerCommit = 256;
+
     private void RunWrites()
     {
-        foreach (var write in writes.GetConsumingEnumerable())
+        var batch = new List<PendingWrite>(MaxWritesPerCommit);
+        foreach (var first in writes.GetConsumingEnumerable())
         {
+            batch.Clear();
+            batch.Add(first);
+            while (batch.Count < MaxWritesPerCommit && writes.TryTake(out var more)) batch.Add(more);
             var start = Stopwatch.GetTimestamp();
+            var failed = new Exception?[batch.Count];
             try
             {
                 using var tx = writer.BeginTransaction();
-                write.Run(new StoreTransaction(writer, tx, statements));
+                var store = new StoreTransaction(writer, tx, statements);
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    tx.Save("request");
+                    try
+                    {
+                        batch[i].Run(store);
+                    }
+                    catch (Exception e)
+                    {
+                        // This write's changes are undone, the others' stand; a failure of the store itself fails them all below.
+                        tx.Rollback("request");
+                        failed[i] = e;
+                    }
+                    tx.Release("request");
+                }
                 tx.Commit();
-                write.Complete();
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    if (failed[i] is { } e) batch[i].Fail(e);
+                    else batch[i].Complete();
+                }
             }
             catch (Exception e)
             {
-                write.Fail(e);
+                foreach (var write in batch) write.Fail(e);
             }
-            Interlocked.Increment(ref writeCount);
+            Interlocked.Add(ref writeCount, batch.Count);
             Interlocked.Add(ref writeTicks, Stopwatch.GetElapsedTime(start).Ticks);
         }
     }

@@ -87,4 +87,46 @@ public sealed class AccountStoreTests
             Assert.NotNull(fresh.UserOf(player.Id));
         }
     }
+
+    [Fact]
+    public async Task Writes_that_share_a_commit_stand_or_fall_each_on_its_own()
+    {
+        using var store = AccountStore.Open(AccountStore.InMemory, null, TimeProvider.System);
+        using var hold = new ManualResetEventSlim();
+        static Account New(string id) => new() { Id = id, AnonymousId = "anon-" + id };
+        // The first write holds the writer while the others queue behind it, so they meet in one commit.
+        var first = store.WriteAsync(tx =>
+        {
+            tx.Insert(New("a"));
+            hold.Wait(TimeSpan.FromSeconds(30));
+            return 0;
+        });
+        var second = store.WriteAsync(tx =>
+        {
+            tx.Insert(New("b"));
+            return 0;
+        });
+        var failing = store.WriteAsync<int>(tx =>
+        {
+            tx.Insert(New("c"));
+            throw new InvalidOperationException("this write fails after its insert");
+        });
+        var clash = store.WriteAsync(tx =>
+        {
+            tx.Insert(New("d"));
+            tx.Insert(New("b"));
+            return 0;
+        });
+        var last = store.WriteAsync(tx =>
+        {
+            tx.Insert(New("e"));
+            return 0;
+        });
+        hold.Set();
+        await Task.WhenAll(first, second, last);
+        await Assert.ThrowsAsync<InvalidOperationException>(() => failing);
+        await Assert.ThrowsAnyAsync<Microsoft.Data.Sqlite.SqliteException>(() => clash);
+        var kept = await store.ReadAsync(tx => new[] { "a", "b", "c", "d", "e" }.Where(id => tx.Find(StoreTransaction.Lookup.Id, id) is not null).ToArray());
+        Assert.Equal(["a", "b", "e"], kept);
+    }
 }
