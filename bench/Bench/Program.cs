@@ -18,6 +18,11 @@ public static class Program
             RestFigures.Run(Console.Out);
             return;
         }
+        if (args.Contains("--accounts"))
+        {
+            AccountServerFigures.Run(Console.Out);
+            return;
+        }
         if (args.Contains("--framework"))
         {
             FrameworkFigures.Run(Console.Out);

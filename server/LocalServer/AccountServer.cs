@@ -1,7 +1,9 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.Catalog;
@@ -14,50 +16,66 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Lookup = LocalServer.StoreTransaction.Lookup;
 
 namespace LocalServer;
 
-/// <summary>How one server runs: its port (0 for a free one), token life, state file, clock and log.</summary>
+/// <summary>How one server runs: its port (0 for a free one), token lives, database, clock and log.</summary>
 public sealed class AccountServerOptions
 {
     public int Port { get; set; } = 5080;
     public TimeSpan TokenTtl { get; set; } = TimeSpan.FromHours(1);
-    public string? StateFile { get; set; }
+
+    /// <summary>How long a refresh token (and so a session) lives.</summary>
+    public TimeSpan RefreshTtl { get; set; } = TimeSpan.FromDays(30);
+
+    /// <summary>The SQLite file of the accounts; null (or <see cref="AccountStore.InMemory"/>) keeps them in memory.</summary>
+    public string? Database { get; set; }
+
     public TimeProvider Clock { get; set; } = TimeProvider.System;
     public TextWriter? Log { get; set; } = Console.Out;
     public string ContentRoot { get; set; } = Vantor.Content.RootFolder;
 
     /// <summary>Serves the framework checks' routes under "test/" as well (<see cref="LocalServer.TestRoutes"/>).</summary>
     public bool TestRoutes { get; set; }
+
+    /// <summary>Serves the debug routes under "debug/" (a server started for tests and debug scenes only).</summary>
+    public bool DebugRoutes { get; set; }
 }
 
 /// <summary>
 /// A small account backend of our own on 127.0.0.1: registration, logins, token pairs, users, friends, the shop and
-/// the chest timers, all under "v1/". State lives in memory (and in a state file when asked); every answer that
-/// fails is a record, never a stack trace.
+/// the chest timers, all under "v1/". The accounts live in an <see cref="AccountStore"/>, one read or write per request;
+/// every body is bounded while it is read; every write checks what its own route checks; every answer that fails is a
+/// record, never a stack trace.
 /// </summary>
 public sealed partial class AccountServer : IAsyncDisposable
 {
     public const string App = "VELDRA";
     public const int MaxBody = 64 * 1024;
     public const int MaxField = 4 * 1024;
+    public const int MinNickname = 3;
+    public const int MaxNickname = 16;
+    public const int MaxLevel = 1000;
+    public const int MaxExperience = 100_000_000;
+    public const int MaxRating = 1_000_000;
     private static readonly string[] Profanity = ["damn", "idiot", "stupid", "crap"];
 
     private readonly WebApplication app;
     private readonly AccountServerOptions options;
-    private readonly AccountState state;
     private readonly ServerCatalogue catalogue;
-    private readonly object gate = new();
 
     private AccountServer(WebApplication app, AccountServerOptions options)
     {
         this.app = app;
         this.options = options;
-        state = AccountState.Load(options.StateFile);
         catalogue = ServerCatalogue.Load(options.ContentRoot);
+        Store = AccountStore.Open(options.Database, options.Log, options.Clock);
     }
 
     public string Url { get; private set; } = string.Empty;
+
+    public AccountStore Store { get; }
 
     public ScriptedAnswers Script { get; } = new();
 
@@ -68,6 +86,8 @@ public sealed partial class AccountServer : IAsyncDisposable
 
     public TimeProvider Clock => options.Clock;
 
+    private DateTimeOffset Now => Clock.GetUtcNow();
+
     public static async Task<AccountServer> StartAsync(AccountServerOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -76,12 +96,21 @@ public sealed partial class AccountServer : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Listen(IPAddress.Loopback, options.Port);
-            k.Limits.MaxRequestBodySize = null;
+            // Kestrel stops every body, chunked or not, past this while it is read (and while it is drained).
+            k.Limits.MaxRequestBodySize = MaxBody;
         });
         var app = builder.Build();
         var server = new AccountServer(app, options);
-        server.Map();
-        await app.StartAsync().ConfigureAwait(false);
+        try
+        {
+            server.Map();
+            await app.StartAsync().ConfigureAwait(false);
+        }
+        catch
+        {
+            server.Store.Dispose();
+            throw;
+        }
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var port = new Uri(address).Port;
         server.Url = string.Create(CultureInfo.InvariantCulture, $"http://127.0.0.1:{port}/");
@@ -92,15 +121,13 @@ public sealed partial class AccountServer : IAsyncDisposable
     {
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+        Store.Dispose();
     }
 
     public Task WaitForShutdown() => app.WaitForShutdownAsync();
 
     /// <summary>An account's user record as the server holds it (tests read it).</summary>
-    public MultiplayerUser? UserOf(string id)
-    {
-        lock (gate) return state.Accounts.TryGetValue(id, out var a) ? a.User : null;
-    }
+    public MultiplayerUser? UserOf(string id) => Store.ReadAsync(tx => tx.Find(Lookup.Id, id)?.User).GetAwaiter().GetResult();
 
     // ---- plumbing ----
 
@@ -110,7 +137,7 @@ public sealed partial class AccountServer : IAsyncDisposable
         {
             var watch = Stopwatch.StartNew();
             var path = ctx.Request.Path.Value ?? "/";
-            var masked = RestLogMask.Mask(path + (ctx.Request.QueryString.HasValue ? ctx.Request.QueryString.Value : string.Empty));
+            var masked = Printable(RestLogMask.Mask(path + (ctx.Request.QueryString.HasValue ? ctx.Request.QueryString.Value : string.Empty)));
             try
             {
                 await next(ctx).ConfigureAwait(false);
@@ -152,7 +179,7 @@ public sealed partial class AccountServer : IAsyncDisposable
             }
             if (ctx.Request.ContentLength > MaxBody)
             {
-                await Write(ctx, 400, Rest("request body over 64 KB")).ConfigureAwait(false);
+                await Write(ctx, 413, Rest("request body over 64 KB")).ConfigureAwait(false);
                 return;
             }
             await next(ctx).ConfigureAwait(false);
@@ -167,25 +194,39 @@ public sealed partial class AccountServer : IAsyncDisposable
         login.MapGet("/facebook/login", ctx => Facebook(ctx, join: false));
         login.MapGet("/facebook/join", ctx => Facebook(ctx, join: true));
         v1.MapGet("/get-new-tokens/{refresh}/" + App, NewTokens);
-        v1.MapGet("/ws-token", ctx => Authorised(ctx, (_, _) => Write(ctx, 200, new JsonObject { ["tokenAccess"] = AccountState.NewToken() })));
+        v1.MapGet("/ws-token", ctx => Authorised(ctx, write: false, (_, _) => Ok(new JsonObject { ["tokenAccess"] = AccountState.NewToken() })));
         v1.MapPut("/users/nickname", Nickname);
-        v1.MapGet("/users/{id}", ctx => Own(ctx, a => Write(ctx, 200, new JsonObject { ["user"] = UserNode(a) })));
+        v1.MapGet("/users/{id}", ctx => Own(ctx, write: false, (_, a) => Ok(new JsonObject { ["user"] = UserNode(a) })));
         v1.MapPut("/users/{id}", PutUser);
-        v1.MapGet("/users/{id}/friends", ctx => Own(ctx, a => Write(ctx, 200, new JsonObject { ["friends"] = FriendsNode(a) })));
-        v1.MapGet("/users/{id}/friends-invites", ctx => Own(ctx, a => Write(ctx, 200, InvitesNode(a))));
+        v1.MapGet("/users/{id}/friends", ctx => Own(ctx, write: false, (tx, a) => Ok(new JsonObject { ["friends"] = FriendsNode(tx, a) })));
+        v1.MapGet("/users/{id}/friends-invites", ctx => Own(ctx, write: false, (tx, a) => Ok(InvitesNode(tx, a))));
         v1.MapPost("/users/{id}/friends-invites", Invite);
         v1.MapPost("/users/{id}/friends-invites/{invite}/approve", Approve);
-        v1.MapGet("/purchase/shop/chests", ctx => Authorised(ctx, (_, _) => Write(ctx, 200, ToNode(catalogue.Chests))));
-        v1.MapGet("/purchase/shop/tanks", ctx => Authorised(ctx, (_, _) => Write(ctx, 200, ToNode(catalogue.Tanks))));
-        v1.MapGet("/purchase/shop/weapons", ctx => Authorised(ctx, (_, _) => Write(ctx, 200, ToNode(catalogue.Weapons))));
+        v1.MapGet("/purchase/shop/chests", ctx => Authorised(ctx, write: false, (_, _) => Ok(ToNode(catalogue.Chests))));
+        v1.MapGet("/purchase/shop/tanks", ctx => Authorised(ctx, write: false, (_, _) => Ok(ToNode(catalogue.Tanks))));
+        v1.MapGet("/purchase/shop/weapons", ctx => Authorised(ctx, write: false, (_, _) => Ok(ToNode(catalogue.Weapons))));
         v1.MapGet("/purchase/tank/{name}/{payment}", Purchase);
         v1.MapGet("/" + App + "/chest/timer/{id}", ctx => Chest(ctx, ChestAction.Timer));
         v1.MapGet("/" + App + "/chest/reduction/ad/{id}", ctx => Chest(ctx, ChestAction.Ad));
         v1.MapGet("/" + App + "/chest/reduction/pay/{id}", ctx => Chest(ctx, ChestAction.Pay));
         if (options.TestRoutes) (Tests = new TestRoutes()).Map(app);
-        MapScriptRoute();
+        if (options.DebugRoutes) MapScriptRoute();
         app.MapFallback(ctx => Write(ctx, 404, Rest("no such path")));
     }
+
+    /// <summary>Text a client sent, fit for one log line: control characters escaped.</summary>
+    private static string Printable(string text)
+    {
+        if (!text.Any(char.IsControl)) return text;
+        var b = new StringBuilder(text.Length + 8);
+        foreach (var c in text) b.Append(char.IsControl(c) ? string.Create(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}") : c);
+        return b.ToString();
+    }
+
+    /// <summary>One answer: its status and body.</summary>
+    private readonly record struct Reply(int Status, JsonNode Body);
+
+    private static Reply Ok(JsonNode body) => new(200, body);
 
     private static JsonObject Rest(string message) => new() { ["message"] = message, ["stack"] = string.Empty };
 
@@ -199,9 +240,17 @@ public sealed partial class AccountServer : IAsyncDisposable
         await ctx.Response.WriteAsync(body.ToJsonString()).ConfigureAwait(false);
     }
 
+    private static async Task Answer(HttpContext ctx, Task<Reply> reply)
+    {
+        var r = await reply.ConfigureAwait(false);
+        await Write(ctx, r.Status, r.Body).ConfigureAwait(false);
+    }
+
     private static JsonNode ToNode<T>(T value) => JsonSerializer.SerializeToNode(value, AccountState.Json)!;
 
-    /// <summary>The form's fields, or null after a 400 for an oversized field or body.</summary>
+    private static bool TooLarge(BadHttpRequestException e) => e.StatusCode == StatusCodes.Status413PayloadTooLarge;
+
+    /// <summary>The form's fields, or null after a refusal of an oversized field or body.</summary>
     private static async Task<Dictionary<string, string>?> Form(HttpContext ctx)
     {
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -209,11 +258,16 @@ public sealed partial class AccountServer : IAsyncDisposable
         IFormCollection form;
         try
         {
-            form = await ctx.Request.ReadFormAsync(new FormOptions { ValueLengthLimit = MaxField, KeyLengthLimit = MaxField, MultipartBodyLengthLimit = MaxBody }).ConfigureAwait(false);
+            form = await ctx.Request.ReadFormAsync(new FormOptions { ValueLengthLimit = MaxField, KeyLengthLimit = MaxField, MultipartBodyLengthLimit = MaxBody }, ctx.RequestAborted).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or BadHttpRequestException)
+        catch (BadHttpRequestException e) when (TooLarge(e))
         {
-            await Write(ctx, 400, Rest("form field over 4 KB")).ConfigureAwait(false);
+            await Write(ctx, 413, Rest("request body over 64 KB")).ConfigureAwait(false);
+            return null;
+        }
+        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException)
+        {
+            await Write(ctx, 400, Rest("form field over 4 KB or a malformed form")).ConfigureAwait(false);
             return null;
         }
         foreach (var (k, v) in form) fields[k] = v.ToString();
@@ -221,45 +275,68 @@ public sealed partial class AccountServer : IAsyncDisposable
         return fields;
     }
 
-    /// <summary>The account of a live access token, or a 401 written.</summary>
-    private async Task<Account?> Caller(HttpContext ctx)
+    /// <summary>The body's bytes, read at most <see cref="MaxBody"/> at a time; null after a refusal.</summary>
+    private static async Task<byte[]?> Body(HttpContext ctx)
     {
-        var token = ctx.Request.Headers["x-auth-token"].ToString();
-        string? problem = null;
-        Account? account = null;
-        lock (gate)
+        using var buffer = new MemoryStream();
+        var chunk = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
         {
-            if (string.IsNullOrEmpty(token) || !state.AccessTokens.TryGetValue(token, out var entry) || !state.Accounts.TryGetValue(entry.AccountId, out account))
-                problem = "UNAUTHORIZED";
-            else if (entry.Expires <= Clock.GetUtcNow()) problem = "TOKEN_EXPIRED";
+            while (true)
+            {
+                var n = await ctx.Request.Body.ReadAsync(chunk, ctx.RequestAborted).ConfigureAwait(false);
+                if (n == 0) return buffer.ToArray();
+                if (buffer.Length + n > MaxBody) break;
+                buffer.Write(chunk, 0, n);
+            }
         }
-        if (problem is null) return account;
-        await Write(ctx, 401, Error("AuthError", problem, problem == "UNAUTHORIZED" ? "no valid access token" : "the access token expired")).ConfigureAwait(false);
+        catch (BadHttpRequestException e) when (TooLarge(e))
+        {
+        }
+        catch (BadHttpRequestException)
+        {
+            await Write(ctx, 400, Rest("a malformed body")).ConfigureAwait(false);
+            return null;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
+        await Write(ctx, 413, Rest("request body over 64 KB")).ConfigureAwait(false);
         return null;
     }
 
-    private async Task Authorised(HttpContext ctx, Func<HttpContext, Account, Task> then)
+    /// <summary>The account of a live access token in this transaction, or the 401 that refuses the caller.</summary>
+    private (Account? Account, Reply Refusal) Caller(StoreTransaction tx, string token)
     {
-        if (await Caller(ctx).ConfigureAwait(false) is { } account) await then(ctx, account).ConfigureAwait(false);
+        var session = tx.Session(token, Now);
+        var account = session is { Expired: false } s ? tx.Find(Lookup.Id, s.AccountId) : null;
+        if (account is not null) return (account, default);
+        var expired = session is { Expired: true };
+        return (null, new Reply(401, Error("AuthError", expired ? "TOKEN_EXPIRED" : "UNAUTHORIZED", expired ? "the access token expired" : "no valid access token")));
     }
 
-    private Task Own(HttpContext ctx, Func<Account, Task> then) => Authorised(ctx, async (c, account) =>
+    /// <summary>Runs <paramref name="work"/> for the caller's account, in one read or write transaction with the token's check.</summary>
+    private Task Authorised(HttpContext ctx, bool write, Func<StoreTransaction, Account, Reply> work, bool own = false)
     {
-        if ((string?)c.Request.RouteValues["id"] != account.Id)
+        var token = ctx.Request.Headers["x-auth-token"].ToString();
+        var routeId = (string?)ctx.Request.RouteValues["id"];
+        Reply Run(StoreTransaction tx)
         {
-            await Write(c, 403, Rest("not your account")).ConfigureAwait(false);
-            return;
+            var (account, refusal) = Caller(tx, token);
+            if (account is null) return refusal;
+            if (own && routeId != account.Id) return new Reply(403, Rest("not your account"));
+            return work(tx, account);
         }
-        await then(account).ConfigureAwait(false);
-    });
+        return Answer(ctx, write ? Store.WriteAsync(Run) : Store.ReadAsync(Run));
+    }
 
-    private JsonObject LoginAnswer(Account account, bool registration)
+    /// <summary>As <see cref="Authorised"/>, for a path naming the caller's own account.</summary>
+    private Task Own(HttpContext ctx, bool write, Func<StoreTransaction, Account, Reply> work) => Authorised(ctx, write, work, own: true);
+
+    private JsonObject LoginAnswer(StoreTransaction tx, Account account, bool registration)
     {
-        var access = AccountState.NewToken();
-        var refresh = AccountState.NewToken();
-        state.AccessTokens[access] = new TokenEntry { AccountId = account.Id, Expires = Clock.GetUtcNow() + options.TokenTtl };
-        state.RefreshTokens[refresh] = account.Id;
-        state.Save(options.StateFile);
+        var (access, refresh) = tx.IssueTokens(account.Id, Now, options.TokenTtl, options.RefreshTtl, newAccount: registration);
         return new JsonObject
         {
             ["tokenAccess"] = access,
@@ -270,76 +347,66 @@ public sealed partial class AccountServer : IAsyncDisposable
         };
     }
 
-    private JsonNode UserNode(Account account)
+    private JsonNode UserNode(Account account) => UserNode(account.User);
+
+    private JsonNode UserNode(MultiplayerUser user)
     {
-        account.User.serverTime = AccountState.Iso(Clock.GetUtcNow());
-        return ToNode(account.User);
+        user.serverTime = AccountState.Iso(Now);
+        return ToNode(user);
     }
 
-    private JsonArray FriendsNode(Account account)
-    {
-        lock (gate)
-            return new JsonArray(account.Friends.Where(state.Accounts.ContainsKey).Select(f => (JsonNode?)ToNode(state.Accounts[f].User)).ToArray());
-    }
+    private JsonArray FriendsNode(StoreTransaction tx, Account account) =>
+        new(tx.FriendsOf(account.Id).Select(f => (JsonNode?)ToNode(f)).ToArray());
 
-    private JsonArray InvitesNode(Account account)
-    {
-        lock (gate)
+    private static JsonArray InvitesNode(StoreTransaction tx, Account account) =>
+        new(tx.InvitesTo(account.Id).Select(i => (JsonNode?)new JsonObject
         {
-            return new JsonArray(account.Invites.Select(i => (JsonNode?)new JsonObject
-            {
-                ["_id"] = i.Id,
-                ["userId"] = i.FromId,
-                ["friend"] = state.Accounts.TryGetValue(i.FromId, out var from) ? ToNode(from.User) : null,
-            }).ToArray());
-        }
-    }
+            ["_id"] = i.Id,
+            ["userId"] = i.FromId,
+            ["friend"] = i.From is null ? null : ToNode(i.From),
+        }).ToArray());
 
     // ---- logins ----
 
     private Task Register(HttpContext ctx)
     {
-        JsonObject answer;
-        lock (gate)
+        // The new record is made and written out before the writer's turn, which only stores it.
+        var account = new Account { Id = AccountState.NewId(), AnonymousId = AccountState.NewId() };
+        var now = Now;
+        var silver = catalogue.Chests[1];
+        account.User = new MultiplayerUser
         {
-            var account = new Account { Id = AccountState.NewId(), AnonymousId = AccountState.NewId() };
-            var now = Clock.GetUtcNow();
-            var silver = catalogue.Chests[1];
-            account.User = new MultiplayerUser
-            {
-                _id = account.Id,
-                nickname_VELDRA = string.Empty,
-                tanks = [new AccountInfoTank { type = TankType.Abrams }],
-                weapons = catalogue.StarterWeapons.Select(w => new AccountInfoWeapon { type = w, owner = TankType.Abrams, _id = AccountState.NewId(), level = 1 }).ToArray(),
-                level = 1,
-                living = true,
-                lastEntry_VELDRA = AccountState.Iso(now),
-                coins_VELDRA = 5000,
-                gems_VELDRA = 100,
-                chests =
-                [
-                    new ChestUserInfo { _id = AccountState.NewId(), type = catalogue.Chests[0].name, kind = "TEMPORARY" },
-                    new ChestUserInfo { _id = AccountState.NewId(), type = silver.name, kind = "TEMPORARY", finishTime = AccountState.Iso(now.AddMilliseconds(silver.openTime)) },
-                    new ChestUserInfo { _id = AccountState.NewId(), type = catalogue.Chests[3].name, kind = "IMMEDIATE" },
-                ],
-            };
-            state.Accounts[account.Id] = account;
-            answer = LoginAnswer(account, registration: true);
-        }
-        return Write(ctx, 200, answer);
+            _id = account.Id,
+            nickname_VELDRA = string.Empty,
+            tanks = [new AccountInfoTank { type = TankType.Abrams }],
+            weapons = catalogue.StarterWeapons.Select(w => new AccountInfoWeapon { type = w, owner = TankType.Abrams, _id = AccountState.NewId(), level = 1 }).ToArray(),
+            level = 1,
+            living = true,
+            lastEntry_VELDRA = AccountState.Iso(now),
+            coins_VELDRA = 5000,
+            gems_VELDRA = 100,
+            chests =
+            [
+                new ChestUserInfo { _id = AccountState.NewId(), type = catalogue.Chests[0].name, kind = "TEMPORARY" },
+                new ChestUserInfo { _id = AccountState.NewId(), type = silver.name, kind = "TEMPORARY", finishTime = AccountState.Iso(now.AddMilliseconds(silver.openTime)) },
+                new ChestUserInfo { _id = AccountState.NewId(), type = catalogue.Chests[3].name, kind = "IMMEDIATE" },
+            ],
+        };
+        var json = JsonSerializer.Serialize(account.User, AccountState.Json);
+        return Answer(ctx, Store.WriteAsync(tx =>
+        {
+            tx.Insert(account, json);
+            return Ok(LoginAnswer(tx, account, registration: true));
+        }));
     }
 
     private async Task AnonymousLogin(HttpContext ctx)
     {
         if (await Form(ctx).ConfigureAwait(false) is not { } form) return;
         var id = form.GetValueOrDefault("anonymousId", string.Empty);
-        JsonObject? answer = null;
-        lock (gate)
-        {
-            var account = id.Length == 0 ? null : state.Accounts.Values.FirstOrDefault(a => a.AnonymousId == id);
-            if (account != null) answer = LoginAnswer(account, registration: false);
-        }
-        await Write(ctx, answer is null ? 404 : 200, answer ?? Rest("no account with this anonymous id")).ConfigureAwait(false);
+        await Answer(ctx, Store.WriteAsync(tx => tx.Find(Lookup.AnonymousId, id) is { } account
+            ? Ok(LoginAnswer(tx, account, registration: false))
+            : new Reply(404, Rest("no account with this anonymous id")))).ConfigureAwait(false);
     }
 
     private async Task GameCenter(HttpContext ctx, bool join)
@@ -359,32 +426,19 @@ public sealed partial class AccountServer : IAsyncDisposable
         }
         if (!join)
         {
-            JsonObject? answer = null;
-            lock (gate)
-            {
-                var account = gameCenterId.Length == 0 ? null : state.Accounts.Values.FirstOrDefault(a => a.GameCenterId == gameCenterId);
-                if (account != null) answer = LoginAnswer(account, registration: false);
-            }
-            await Write(ctx, answer is null ? 404 : 200, answer ?? Error("NotFound", "NOT_FOUND", "no account linked to this game account")).ConfigureAwait(false);
+            await Answer(ctx, Store.WriteAsync(tx => tx.Find(Lookup.GameCenterId, gameCenterId) is { } account
+                ? Ok(LoginAnswer(tx, account, registration: false))
+                : new Reply(404, Error("NotFound", "NOT_FOUND", "no account linked to this game account")))).ConfigureAwait(false);
             return;
         }
-        await Authorised(ctx, async (c, account) =>
+        await Authorised(ctx, write: true, (tx, account) =>
         {
-            JsonObject answer;
-            lock (gate)
-            {
-                if (gameCenterId.Length == 0 || state.Accounts.Values.Any(a => a.GameCenterId == gameCenterId && a.Id != account.Id))
-                {
-                    answer = Error("Conflict", "CONFLICT", "game account linked elsewhere");
-                }
-                else
-                {
-                    account.GameCenterId = gameCenterId;
-                    account.User.socialInfo.VELDRA.gameCenterId = gameCenterId;
-                    answer = LoginAnswer(account, registration: false);
-                }
-            }
-            await Write(c, answer.ContainsKey("tokenAccess") ? 200 : 409, answer).ConfigureAwait(false);
+            if (gameCenterId.Length == 0 || tx.Find(Lookup.GameCenterId, gameCenterId) is { } other && other.Id != account.Id)
+                return new Reply(409, Error("Conflict", "CONFLICT", "game account linked elsewhere"));
+            account.GameCenterId = gameCenterId;
+            account.User.socialInfo.VELDRA.gameCenterId = gameCenterId;
+            tx.Save(account);
+            return Ok(LoginAnswer(tx, account, registration: false));
         }).ConfigureAwait(false);
     }
 
@@ -400,46 +454,28 @@ public sealed partial class AccountServer : IAsyncDisposable
         var facebookId = "fb-" + token;
         if (!join)
         {
-            JsonObject? answer = null;
-            lock (gate)
-            {
-                var account = state.Accounts.Values.FirstOrDefault(a => a.FacebookId == facebookId);
-                if (account != null) answer = LoginAnswer(account, registration: false);
-            }
-            await Write(ctx, answer is null ? 404 : 200, answer ?? Error("NotFound", "NOT_FOUND", "no account linked to this Facebook account")).ConfigureAwait(false);
+            await Answer(ctx, Store.WriteAsync(tx => tx.Find(Lookup.FacebookId, facebookId) is { } account
+                ? Ok(LoginAnswer(tx, account, registration: false))
+                : new Reply(404, Error("NotFound", "NOT_FOUND", "no account linked to this Facebook account")))).ConfigureAwait(false);
             return;
         }
-        await Authorised(ctx, async (c, account) =>
+        await Authorised(ctx, write: true, (tx, account) =>
         {
-            JsonObject answer;
-            lock (gate)
-            {
-                if (state.Accounts.Values.Any(a => a.FacebookId == facebookId && a.Id != account.Id))
-                {
-                    answer = Error("Conflict", "CONFLICT", ErrorMessages.USER_HAVE_FB_ACCOUNT);
-                }
-                else
-                {
-                    account.FacebookId = facebookId;
-                    account.User.socialInfo.VELDRA.facebookId = facebookId;
-                    answer = LoginAnswer(account, registration: false);
-                }
-            }
-            await Write(c, answer.ContainsKey("tokenAccess") ? 200 : 409, answer).ConfigureAwait(false);
+            if (tx.Find(Lookup.FacebookId, facebookId) is { } other && other.Id != account.Id)
+                return new Reply(409, Error("Conflict", "CONFLICT", ErrorMessages.USER_HAVE_FB_ACCOUNT));
+            account.FacebookId = facebookId;
+            account.User.socialInfo.VELDRA.facebookId = facebookId;
+            tx.Save(account);
+            return Ok(LoginAnswer(tx, account, registration: false));
         }).ConfigureAwait(false);
     }
 
     private Task NewTokens(HttpContext ctx)
     {
         var refresh = (string?)ctx.Request.RouteValues["refresh"] ?? string.Empty;
-        JsonObject? answer = null;
-        lock (gate)
-        {
-            if (state.RefreshTokens.Remove(refresh, out var id) && state.Accounts.TryGetValue(id, out var account))
-                answer = LoginAnswer(account, registration: false);
-            else state.Save(options.StateFile);
-        }
-        return Write(ctx, answer is null ? 401 : 200, answer ?? Error("AuthError", "INVALID_REFRESH_TOKEN", "the refresh token is spent or unknown"));
+        return Answer(ctx, Store.WriteAsync(tx => tx.SpendRefresh(refresh, Now, options.TokenTtl) is { } id && tx.Find(Lookup.Id, id) is { } account
+            ? Ok(LoginAnswer(tx, account, registration: false))
+            : new Reply(401, Error("AuthError", "INVALID_REFRESH_TOKEN", "the refresh token is spent or unknown"))));
     }
 
     // ---- users and friends ----
@@ -447,51 +483,44 @@ public sealed partial class AccountServer : IAsyncDisposable
     private async Task Nickname(HttpContext ctx)
     {
         if (await Form(ctx).ConfigureAwait(false) is not { } form) return;
-        await Authorised(ctx, async (c, account) =>
+        var nickname = form.GetValueOrDefault("nickname", string.Empty).Trim();
+        await Authorised(ctx, write: true, (tx, account) =>
         {
-            var nickname = form.GetValueOrDefault("nickname", string.Empty).Trim();
-            int status;
-            JsonNode body;
-            lock (gate)
-            {
-                if (nickname.Length is < 3 or > 16) (status, body) = (400, Validation("INVALID_LENGHTH", nickname));
-                else if (Profanity.Any(w => nickname.Contains(w, StringComparison.OrdinalIgnoreCase))) (status, body) = (400, Validation("PROFANITY", nickname));
-                else if (state.Accounts.Values.Any(a => a.Id != account.Id && string.Equals(a.User.nickname_VELDRA, nickname, StringComparison.OrdinalIgnoreCase)))
-                    (status, body) = (422, Rest("nickname taken"));
-                else
-                {
-                    account.User.nickname_VELDRA = nickname;
-                    state.Save(options.StateFile);
-                    (status, body) = (200, new JsonObject { ["message"] = UserNode(account) });
-                }
-            }
-            await Write(c, status, body).ConfigureAwait(false);
+            if (NicknameRefusal(tx, account, nickname) is { } refusal) return refusal;
+            account.User.nickname_VELDRA = nickname;
+            tx.Save(account);
+            return Ok(new JsonObject { ["message"] = UserNode(account) });
         }).ConfigureAwait(false);
     }
 
+    /// <summary>Why a nickname (already trimmed) may not be this account's, or null when it may.</summary>
+    private static Reply? NicknameRefusal(StoreTransaction tx, Account account, string nickname)
+    {
+        if (nickname.Length is < MinNickname or > MaxNickname) return new Reply(400, Validation("nickname", "INVALID_LENGHTH", nickname));
+        // Letters as a player types them: no control or format characters and no markup.
+        if (Profanity.Any(w => nickname.Contains(w, StringComparison.OrdinalIgnoreCase))
+            || nickname.Any(c => char.IsControl(c) || char.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.Surrogate || c is '<' or '>'))
+            return new Reply(400, Validation("nickname", "PROFANITY", nickname));
+        if (tx.NicknameTaken(nickname, account.Id)) return new Reply(422, Rest("nickname taken"));
+        return null;
+    }
+
     /// <summary>A refused field as the validation answer gives it: one result naming the field, the code and the value.</summary>
-    private static JsonObject Validation(string code, string value) => new()
+    private static JsonObject Validation(string field, string code, string value) => new()
     {
         ["name"] = "ValidationError",
-        ["validationResult"] = new JsonArray(new JsonObject { ["param"] = "nickname", ["msg"] = code, ["value"] = value }),
+        ["validationResult"] = new JsonArray(new JsonObject { ["param"] = field, ["msg"] = code, ["value"] = value.Length <= 64 ? value : value[..64] }),
         ["failureId"] = AccountState.NewId(),
         ["message"] = code,
     };
 
-    private Task PutUser(HttpContext ctx) => Own(ctx, async account =>
+    private async Task PutUser(HttpContext ctx)
     {
+        if (await Body(ctx).ConfigureAwait(false) is not { } bytes) return;
         JsonObject? body = null;
         try
         {
-            using var capped = new MemoryStream();
-            await ctx.Request.Body.CopyToAsync(capped, ctx.RequestAborted).ConfigureAwait(false);
-            if (capped.Length > MaxBody)
-            {
-                await Write(ctx, 400, Rest("request body over 64 KB")).ConfigureAwait(false);
-                return;
-            }
-            capped.Position = 0;
-            body = JsonNode.Parse(capped) as JsonObject;
+            body = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { MaxDepth = 16 }) as JsonObject;
         }
         catch (JsonException)
         {
@@ -501,90 +530,75 @@ public sealed partial class AccountServer : IAsyncDisposable
             await Write(ctx, 400, Rest("the body must be one JSON object")).ConfigureAwait(false);
             return;
         }
-        lock (gate)
+        await Own(ctx, write: true, (tx, account) =>
         {
+            // Every field is checked before any is stored: a refused body changes nothing.
             var u = account.User;
-            if ((Text(body, "nickname_VELDRA") ?? Text(body, "nickname")) is { } nick) u.nickname_VELDRA = nick;
-            if (Number(body, "level") is { } level) u.level = level;
-            if (Number(body, "experience") is { } xp) u.experience = xp;
-            if (Number(body, "rating") is { } rating) u.rating = rating;
-            state.Save(options.StateFile);
-        }
-        await Write(ctx, 200, new JsonObject { ["message"] = UserNode(account) }).ConfigureAwait(false);
-    });
-
-    private static string? Text(JsonObject o, string key) => o[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
-
-    private static int? Number(JsonObject o, string key) => o[key] is JsonValue v && v.TryGetValue<int>(out var n) ? n : null;
-
-    private Task Invite(HttpContext ctx) => Authorised(ctx, async (c, account) =>
-    {
-        var target = (string?)c.Request.RouteValues["id"] ?? string.Empty;
-        int status;
-        JsonNode body;
-        lock (gate)
-        {
-            if (target == account.Id) (status, body) = (400, Rest("cannot invite oneself"));
-            else if (!state.Accounts.TryGetValue(target, out var other)) (status, body) = (404, Rest("no such user"));
-            else
+            var nick = body.ContainsKey("nickname_VELDRA") ? "nickname_VELDRA" : body.ContainsKey("nickname") ? "nickname" : null;
+            if (nick is not null)
             {
-                var invite = new Invite { Id = AccountState.NewId(), FromId = account.Id };
-                other.Invites.Add(invite);
-                state.Save(options.StateFile);
-                (status, body) = (200, new JsonObject { ["_id"] = invite.Id, ["userId"] = target, ["friend"] = UserNode(account) });
+                if (body[nick] is not JsonValue v || !v.TryGetValue<string>(out var text)) return new Reply(400, Validation(nick, "INVALID_TYPE", body[nick]?.ToJsonString() ?? "null"));
+                text = text.Trim();
+                if (!string.Equals(text, u.nickname_VELDRA, StringComparison.Ordinal) && NicknameRefusal(tx, account, text) is { } refusal) return refusal;
             }
-        }
-        await Write(c, status, body).ConfigureAwait(false);
+            var numbers = new List<(string Key, int Value)>();
+            foreach (var (key, min, max) in new[] { ("level", 1, MaxLevel), ("experience", 0, MaxExperience), ("rating", 0, MaxRating) })
+            {
+                if (!body.ContainsKey(key)) continue;
+                if (body[key] is not JsonValue v || v.GetValueKind() != JsonValueKind.Number || !v.TryGetValue<int>(out var n))
+                    return new Reply(400, Validation(key, "INVALID_TYPE", body[key]?.ToJsonString() ?? "null"));
+                if (n < min || n > max) return new Reply(400, Validation(key, "OUT_OF_RANGE", n.ToString(CultureInfo.InvariantCulture)));
+                numbers.Add((key, n));
+            }
+            if (nick is not null) u.nickname_VELDRA = ((string)body[nick]!).Trim();
+            foreach (var (key, n) in numbers)
+            {
+                if (key == "level") u.level = n;
+                else if (key == "experience") u.experience = n;
+                else u.rating = n;
+            }
+            tx.Save(account);
+            return Ok(new JsonObject { ["message"] = UserNode(account) });
+        }).ConfigureAwait(false);
+    }
+
+    private Task Invite(HttpContext ctx) => Authorised(ctx, write: true, (tx, account) =>
+    {
+        var target = (string?)ctx.Request.RouteValues["id"] ?? string.Empty;
+        if (target == account.Id) return new Reply(400, Rest("cannot invite oneself"));
+        if (tx.Find(Lookup.Id, target) is null) return new Reply(404, Rest("no such user"));
+        if (tx.AreFriends(account.Id, target)) return new Reply(409, Rest("already friends"));
+        // One open invitation per pair: a repeated one answers the same.
+        var invite = tx.Invite(target, account.Id);
+        return Ok(new JsonObject { ["_id"] = invite, ["userId"] = target, ["friend"] = UserNode(account) });
     });
 
-    private Task Approve(HttpContext ctx) => Own(ctx, async account =>
+    private Task Approve(HttpContext ctx) => Own(ctx, write: true, (tx, account) =>
     {
         var id = (string?)ctx.Request.RouteValues["invite"] ?? string.Empty;
-        int status;
-        JsonNode body;
-        lock (gate)
-        {
-            var invite = account.Invites.FirstOrDefault(i => i.Id == id);
-            if (invite is null || !state.Accounts.TryGetValue(invite.FromId, out var from)) (status, body) = (404, Rest("no such invitation"));
-            else
-            {
-                account.Invites.Remove(invite);
-                if (!account.Friends.Contains(from.Id)) account.Friends.Add(from.Id);
-                if (!from.Friends.Contains(account.Id)) from.Friends.Add(account.Id);
-                state.Save(options.StateFile);
-                (status, body) = (200, new JsonObject { ["friends"] = FriendsNode(account) });
-            }
-        }
-        await Write(ctx, status, body).ConfigureAwait(false);
+        if (tx.TakeInvite(account.Id, id) is not { } fromId || tx.Find(Lookup.Id, fromId) is null) return new Reply(404, Rest("no such invitation"));
+        tx.MakeFriends(account.Id, fromId);
+        return Ok(new JsonObject { ["friends"] = FriendsNode(tx, account) });
     });
 
     // ---- shop and chests ----
 
-    private Task Purchase(HttpContext ctx) => Authorised(ctx, async (c, account) =>
+    private Task Purchase(HttpContext ctx) => Authorised(ctx, write: true, (tx, account) =>
     {
-        var name = (string?)c.Request.RouteValues["name"] ?? string.Empty;
-        var payment = (string?)c.Request.RouteValues["payment"] ?? string.Empty;
-        int status;
-        JsonNode body;
-        lock (gate)
-        {
-            var entry = Enum.TryParse<TankType>(name, ignoreCase: false, out var type) && !int.TryParse(name, out _)
-                ? catalogue.Tanks.FirstOrDefault(t => t.name == type) : null;
-            var u = account.User;
-            if (entry?.cost is null) (status, body) = (404, Rest("no such tank in the shop"));
-            else if (payment is not ("gems" or "coins")) (status, body) = (400, Rest("payment must be gems or coins"));
-            else if (u.tanks?.Any(t => t.type == type) == true) (status, body) = (409, Rest("tank already owned"));
-            else if (payment == "gems" ? u.gems_VELDRA < entry.cost.gems : u.coins_VELDRA < entry.cost.coins) (status, body) = (400, Rest("not enough " + payment));
-            else
-            {
-                if (payment == "gems") u.gems_VELDRA -= entry.cost.gems;
-                else u.coins_VELDRA -= entry.cost.coins;
-                u.tanks = [.. u.tanks ?? [], new AccountInfoTank { type = type }];
-                state.Save(options.StateFile);
-                (status, body) = (200, UserNode(account));
-            }
-        }
-        await Write(c, status, body).ConfigureAwait(false);
+        var name = (string?)ctx.Request.RouteValues["name"] ?? string.Empty;
+        var payment = (string?)ctx.Request.RouteValues["payment"] ?? string.Empty;
+        var entry = Enum.TryParse<TankType>(name, ignoreCase: false, out var type) && !int.TryParse(name, out _)
+            ? catalogue.Tanks.FirstOrDefault(t => t.name == type) : null;
+        var u = account.User;
+        if (entry?.cost is null) return new Reply(404, Rest("no such tank in the shop"));
+        if (payment is not ("gems" or "coins")) return new Reply(400, Rest("payment must be gems or coins"));
+        if (u.tanks?.Any(t => t.type == type) == true) return new Reply(409, Rest("tank already owned"));
+        if (payment == "gems" ? u.gems_VELDRA < entry.cost.gems : u.coins_VELDRA < entry.cost.coins) return new Reply(400, Rest("not enough " + payment));
+        if (payment == "gems") u.gems_VELDRA -= entry.cost.gems;
+        else u.coins_VELDRA -= entry.cost.coins;
+        u.tanks = [.. u.tanks ?? [], new AccountInfoTank { type = type }];
+        tx.Save(account);
+        return Ok(UserNode(account));
     });
 
     private enum ChestAction
@@ -594,34 +608,35 @@ public sealed partial class AccountServer : IAsyncDisposable
         Pay,
     }
 
-    private Task Chest(HttpContext ctx, ChestAction action) => Authorised(ctx, async (c, account) =>
+    private Task Chest(HttpContext ctx, ChestAction action) => Authorised(ctx, write: true, (tx, account) =>
     {
-        var id = (string?)c.Request.RouteValues["id"] ?? string.Empty;
-        int status;
-        JsonNode body;
-        lock (gate)
+        var id = (string?)ctx.Request.RouteValues["id"] ?? string.Empty;
+        var now = Now;
+        var chest = account.User.chests?.FirstOrDefault(ch => ch._id == id);
+        var kind = chest is null ? null : catalogue.Chests.FirstOrDefault(k => k.name == chest.type);
+        if (chest is null || kind is null) return new Reply(404, Rest("no such chest of yours"));
+        DateTimeOffset? finish = chest.finishTime is { } f && DateTimeOffset.TryParse(f, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var parsed) ? parsed : null;
+        var answer = () => Ok(new JsonObject { ["chest"] = ToNode(chest), ["serverTime"] = AccountState.Iso(now) });
+        switch (action)
         {
-            var now = Clock.GetUtcNow();
-            var chest = account.User.chests?.FirstOrDefault(ch => ch._id == id);
-            var kind = chest is null ? null : catalogue.Chests.FirstOrDefault(k => k.name == chest.type);
-            DateTimeOffset? finish = chest?.finishTime is { } f ? DateTimeOffset.Parse(f, CultureInfo.InvariantCulture) : null;
-            if (chest is null || kind is null) (status, body) = (404, Rest("no such chest of yours"));
-            else if (action == ChestAction.Timer && finish is not null) (status, body) = (409, Rest("the chest's timer is running"));
-            else if (action == ChestAction.Ad && (finish is null || finish <= now)) (status, body) = (400, Rest("the chest's timer is not running"));
-            else if (action == ChestAction.Pay && account.User.gems_VELDRA < kind.costReduction) (status, body) = (400, Rest("not enough gems"));
-            else
-            {
-                chest.finishTime = action switch
-                {
-                    ChestAction.Timer => AccountState.Iso(now.AddMilliseconds(kind.openTime)),
-                    ChestAction.Ad => AccountState.Iso(finish!.Value.AddMilliseconds(-kind.adReductionTime)),
-                    _ => AccountState.Iso(now),
-                };
-                if (action == ChestAction.Pay) account.User.gems_VELDRA -= kind.costReduction;
-                state.Save(options.StateFile);
-                (status, body) = (200, new JsonObject { ["chest"] = ToNode(chest), ["serverTime"] = AccountState.Iso(now) });
-            }
+            case ChestAction.Timer when finish is not null:
+                return new Reply(409, Rest("the chest's timer is running"));
+            case ChestAction.Ad when finish is null || finish <= now:
+                return new Reply(400, Rest("the chest's timer is not running"));
+            case ChestAction.Pay when finish <= now:
+                // Already open: a repeated payment (a retry of a lost answer) takes nothing.
+                return answer();
+            case ChestAction.Pay when account.User.gems_VELDRA < kind.costReduction:
+                return new Reply(400, Rest("not enough gems"));
         }
-        await Write(c, status, body).ConfigureAwait(false);
+        chest.finishTime = action switch
+        {
+            ChestAction.Timer => AccountState.Iso(now.AddMilliseconds(kind.openTime)),
+            ChestAction.Ad => AccountState.Iso(finish!.Value.AddMilliseconds(-kind.adReductionTime)),
+            _ => AccountState.Iso(now),
+        };
+        if (action == ChestAction.Pay) account.User.gems_VELDRA -= kind.costReduction;
+        tx.Save(account);
+        return answer();
     });
 }

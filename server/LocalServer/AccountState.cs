@@ -7,7 +7,7 @@ using Game.Online.Rest;
 
 namespace LocalServer;
 
-/// <summary>One account on the server: its ids, user record, friends and the invitations it received.</summary>
+/// <summary>One account on the server: its ids and user record (friends and invitations are rows of their own).</summary>
 public sealed class Account
 {
     public string Id { get; set; } = string.Empty;
@@ -15,29 +15,11 @@ public sealed class Account
     public string? GameCenterId { get; set; }
     public string? FacebookId { get; set; }
     public MultiplayerUser User { get; set; } = new();
-    public List<string> Friends { get; set; } = new();
-    public List<Invite> Invites { get; set; } = new();
 }
 
-public sealed class Invite
+/// <summary>How the server writes its records: the user record's JSON, fresh ids and tokens, times.</summary>
+public static class AccountState
 {
-    public string Id { get; set; } = string.Empty;
-    public string FromId { get; set; } = string.Empty;
-}
-
-public sealed class TokenEntry
-{
-    public string AccountId { get; set; } = string.Empty;
-    public DateTimeOffset Expires { get; set; }
-}
-
-/// <summary>Everything the server keeps: accounts and tokens. One lock guards it; a state file is written whole.</summary>
-public sealed class AccountState
-{
-    public Dictionary<string, Account> Accounts { get; set; } = new(StringComparer.Ordinal);
-    public Dictionary<string, TokenEntry> AccessTokens { get; set; } = new(StringComparer.Ordinal);
-    public Dictionary<string, string> RefreshTokens { get; set; } = new(StringComparer.Ordinal);
-
     public static readonly JsonSerializerOptions Json = new()
     {
         IncludeFields = true,
@@ -50,20 +32,6 @@ public sealed class AccountState
     public static string NewToken() => RandomNumberGenerator.GetHexString(48, lowercase: true);
 
     public static string Iso(DateTimeOffset time) => time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-
-    public static AccountState Load(string? file)
-    {
-        if (file is null || !File.Exists(file)) return new AccountState();
-        return JsonSerializer.Deserialize<AccountState>(File.ReadAllText(file), Json) ?? new AccountState();
-    }
-
-    public void Save(string? file)
-    {
-        if (file is null) return;
-        var temp = file + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
-        File.Move(temp, file, overwrite: true);
-    }
 }
 
 /// <summary>The shop the server sells from, priced from the game's own catalogue files.</summary>

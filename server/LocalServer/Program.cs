@@ -1,15 +1,18 @@
 using System.Globalization;
 using LocalServer;
 
-// The local account server: `dotnet run --project server/LocalServer [-- --port N] [--token-ttl SECONDS] [--state FILE]`
-// serves on 127.0.0.1 only; `-- --check account` plays the game's headless account run against a server of its own
-// on a free port and exits with the run's code. The realtime match server (server/realtime, Node) runs beside it as a
-// child on port 4000; `-- --check realtime` checks the game's realtime connection against one on a free port;
+// The local account server: `dotnet run --project server/LocalServer [-- --port N] [--token-ttl SECONDS]
+// [--refresh-ttl SECONDS] [--db FILE|:memory:] [--debug-routes] [--no-realtime]` serves on 127.0.0.1 only, its
+// accounts in SQLite (by default accounts.db in the local-server folder of the game's data folder); `-- --check
+// account` plays the game's headless account run against a server of its own on a free port and exits with the run's
+// code. The realtime match server (server/realtime, Node) runs beside it as a child on port 4000 (not with
+// --no-realtime); `-- --check realtime` checks the game's realtime connection against one on a free port;
 // `-- --check duel` plays two headless game clients against each other through one and compares their traces.
 // `--test-routes` adds the framework checks' routes under "test/"; `-- --check framework` plays the game's headless
 // FrameworkRun (HTTP client, retries, download queue, pipelines, wrappers) against a server of its own with them.
 var options = new AccountServerOptions();
 string? check = null;
+var noRealtime = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -22,8 +25,19 @@ for (var i = 0; i < args.Length; i++)
             options.TokenTtl = TimeSpan.FromSeconds(ttl);
             i++;
             break;
-        case "--state" when i + 1 < args.Length:
-            options.StateFile = Path.GetFullPath(args[++i]);
+        case "--refresh-ttl" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var refreshTtl) && refreshTtl > 0:
+            options.RefreshTtl = TimeSpan.FromSeconds(refreshTtl);
+            i++;
+            break;
+        case "--db" when i + 1 < args.Length:
+            options.Database = args[i + 1] == AccountStore.InMemory ? AccountStore.InMemory : Path.GetFullPath(args[i + 1]);
+            i++;
+            break;
+        case "--debug-routes":
+            options.DebugRoutes = true;
+            break;
+        case "--no-realtime":
+            noRealtime = true;
             break;
         case "--test-routes":
             options.TestRoutes = true;
@@ -38,7 +52,7 @@ for (var i = 0; i < args.Length; i++)
             break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
-            Console.Error.WriteLine("usage: LocalServer [--port N (0: a free one)] [--token-ttl SECONDS] [--state FILE] [--test-routes] [--check account|realtime|framework|duel [--seed N] [--pace K] [--leave-at-round R] [--kill-server-at-round R] [--rogue]]");
+            Console.Error.WriteLine("usage: LocalServer [--port N (0: a free one)] [--token-ttl SECONDS] [--refresh-ttl SECONDS] [--db FILE|:memory:] [--debug-routes] [--no-realtime] [--test-routes] [--check account|realtime|framework|duel [--seed N] [--pace K] [--leave-at-round R] [--kill-server-at-round R] [--rogue]]");
             return 2;
     }
 }
@@ -78,8 +92,14 @@ if (check is not null)
     return Game.Debug.AccountRunScene.RunHeadless(checkServer.Url, Console.Out, clock.Advance);
 }
 
+options.Database ??= Path.Combine(Vantor.DataFolder.Resolve([], "TankDuels"), "local-server", "accounts.db");
 await using var server = await AccountServer.StartAsync(options).ConfigureAwait(false);
 Console.WriteLine($"rest: listening on {server.Url}");
+if (noRealtime)
+{
+    await server.WaitForShutdown().ConfigureAwait(false);
+    return 0;
+}
 using var realtimeServer = RealtimeServerProcess.Start(["--port", "4000"], log: null);
 Console.WriteLine($"realtime: listening on 127.0.0.1:{realtimeServer.Port}");
 realtimeServer.LinePrinted += line =>

@@ -56,7 +56,7 @@ public abstract class RestTestBase : EngineTestBase
 
     protected RestTestBase(ICredentialStore? credentials = null) : base(debugBuild: true)
     {
-        Server = AccountServer.StartAsync(new AccountServerOptions { Port = 0, Clock = Clock, Log = TextWriter.Synchronized(ServerLog) }).GetAwaiter().GetResult();
+        Server = AccountServer.StartAsync(new AccountServerOptions { Port = 0, Clock = Clock, Log = TextWriter.Synchronized(ServerLog), DebugRoutes = true }).GetAwaiter().GetResult();
         RestEnvironment.BaseUrl = Server.Url;
         RestEnvironment.Credentials = credentials ?? new MemoryCredentialStore();
         RestEnvironment.Host = Popup;
