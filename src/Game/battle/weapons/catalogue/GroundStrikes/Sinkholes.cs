@@ -29,6 +29,8 @@ public class Sinkhole : WeaponGeneral
     /// <summary>The highest level with a row of its own; a level above it lays the last row.</summary>
     public const int LastRowLevel = 6;
 
+    public override int HighestOwnRowLevel => LastRowLevel;
+
     /// <summary>The level whose row the shell lays: its own, or the last row for a level beyond the rows.</summary>
     public int RowLevel => Math.Clamp(weaponLevel, 1, LastRowLevel);
 
@@ -155,6 +157,9 @@ public class FlamePillar : Sinkhole
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(FlamePillar), fields);
     }
+
+    /// <summary>The pillar lays its row outward at every level.</summary>
+    public override int HighestOwnRowLevel => int.MaxValue;
 
     public override void StartMovingAction()
     {
