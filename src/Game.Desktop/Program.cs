@@ -162,7 +162,7 @@ public static class Program
         host.Quit();
         var commands = host.Backend.LastFrame?.CommandCount ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"headless: {host.FramesRun} frames in {started.Elapsed.TotalSeconds:F2} s, {commands} draw commands in the last frame, errors: {Log.ErrorCount}"));
+            $"headless: {host.FramesRun} frames in {started.Elapsed.TotalSeconds:F2} s, {commands} draw commands in the last frame, errors: {Log.ErrorCount}{(Log.ExpectedErrorCount > 0 ? $" ({Log.ExpectedErrorCount} expected, not counted)" : "")}"));
         return ExitCode();
     }
 

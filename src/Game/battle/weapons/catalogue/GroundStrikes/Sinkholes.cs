@@ -32,12 +32,13 @@ public class Sinkhole : WeaponGeneral
     public override int HighestOwnRowLevel => LastRowLevel;
 
     /// <summary>The level whose row the shell lays: its own, or the last row for a level beyond the rows.</summary>
-    public int RowLevel => Math.Clamp(weaponLevel, 1, LastRowLevel);
+    public int RowLevel => Math.Clamp(weaponLevel, 1, HighestOwnRowLevel);
 
     public override void WeaponLevelActivity()
     {
         base.WeaponLevelActivity();
-        if (RowLevel != weaponLevel) Log.Warning($"Sinkhole level {weaponLevel} has no row of its own (rows 1 to {LastRowLevel}); the row of level {RowLevel} is used");
+        // The content check refuses a catalogue that offers such a level; a save from other content may still hold one.
+        if (RowLevel != weaponLevel) Log.Warning($"{weaponType} level {weaponLevel} has no row of its own (rows 1 to {HighestOwnRowLevel}); the row of level {RowLevel} is used");
     }
 
     public override void PhysicActivity()
