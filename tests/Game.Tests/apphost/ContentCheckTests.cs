@@ -22,21 +22,12 @@ public sealed class ContentCheckTests
     [Fact]
     public void Every_fault_of_a_broken_copy_is_reported_with_its_file_and_field()
     {
-        using var copy = new TempFolder("content-check");
-        foreach (var file in Directory.EnumerateFiles(Shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(copy.Path, Path.GetRelativePath(Shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
+        using var copy = CopyOfShipped();
         Break(copy.File("locations/canyon.json"), ("\"texturePixelHeight\": 70,", "\"texturePixelHeight\": -70,"), ("\"stepPerPoint\": 4,", "\"stepPerPoint\": 0,"));
         Break(copy.File("effects/effects.json"), ("\"gravity\": -100, \"duration\": 1.0}", "\"gravity\": -100, \"duration\": 99}"));
         Break(copy.File("catalog/tank-shop.json"), ("\"priceCoins\": 4000 }", "\"priceCoins\": 4000, \"shopItemID\": \"tank_store_koalitsia\" }"));
 
-        var output = new StringWriter();
-        Assert.Equal(1, ContentCheck.RunAndPrint(output, copy.Path));
-        var lines = output.ToString().TrimEnd().Split(Environment.NewLine).Where(l => !l.StartsWith("note: ", StringComparison.Ordinal)).ToArray();
+        var lines = FaultLines(copy.Path);
         Assert.Equal(
             new[]
             {
@@ -58,9 +49,7 @@ public sealed class ContentCheckTests
         File.WriteAllText(copy.File("levels/extra-kinds.json"), """{ "kinds": [ { "levelType": "Conquest" } ] }""");
         Break(copy.File(ContentManifest.FileName), ("\n  \"files\": [\n", "\n  \"files\": [\n    { \"name\": \"extra kinds\", \"path\": \"levels/extra-kinds.json\", \"definition\": \"Game.LevelKindsFile\" },\n"));
 
-        var output = new StringWriter();
-        Assert.Equal(1, ContentCheck.RunAndPrint(output, copy.Path));
-        var lines = output.ToString().TrimEnd().Split(Environment.NewLine).Where(l => !l.StartsWith("note: ", StringComparison.Ordinal)).ToArray();
+        var lines = FaultLines(copy.Path);
         Assert.Equal(
             new[]
             {
@@ -98,9 +87,7 @@ public sealed class ContentCheckTests
         ];
         foreach (var (file, from, to, _) in faults) Break(copy.File(file), (from, to));
 
-        var output = new StringWriter();
-        Assert.Equal(1, ContentCheck.RunAndPrint(output, ContentCheck.RequestedFolder([ContentCheck.Option, copy.Path])));
-        var lines = output.ToString().TrimEnd().Split(Environment.NewLine).Where(l => !l.StartsWith("note: ", StringComparison.Ordinal)).ToArray();
+        var lines = FaultLines(ContentCheck.RequestedFolder([ContentCheck.Option, copy.Path]));
         Assert.Equal(faults.Select(f => $"{f.File}: {f.Line}").Order(StringComparer.Ordinal), lines[..^1].Order(StringComparer.Ordinal));
         Assert.Equal($"content: {ContentCheck.Run(Shipped).Files} files, 10 errors", lines[^1]);
     }
@@ -113,17 +100,13 @@ public sealed class ContentCheckTests
         Break(copy.File("catalog/weapon-upgrades.json"), ("{ \"weapon\": \"Sinkhole\", \"curve\": \"common-6\" }", "{ \"weapon\": \"Sinkhole\", \"curve\": \"common\" }"));
         Break(copy.File("weapons/templates/Sinkhole.json"), ("\n  ]\n}", ",\n    { \"damageMultiplier\": 1.3, \"children\": [ { \"child\": \"SinkholeStrike\", \"count\": 12 } ] }\n  ]\n}"));
 
-        var output = new StringWriter();
-        Assert.Equal(1, ContentCheck.RunAndPrint(output, copy.Path));
-        var lines = output.ToString().TrimEnd().Split(Environment.NewLine).Where(l => !l.StartsWith("note: ", StringComparison.Ordinal)).ToArray();
+        var lines = FaultLines(copy.Path);
         Assert.Equal(
             ["weapons/templates/Sinkhole.json: levels: Sinkhole has 7 upgrade levels in the catalogue, but a Sinkhole lays rows of its own for levels 1 to 6 only"],
             lines[..^1]);
 
         var missing = Path.Combine(copy.Path, "no-such-folder");
-        output = new StringWriter();
-        Assert.Equal(1, ContentCheck.RunAndPrint(output, missing));
-        Assert.Equal($"{missing}: (folder): is no folder{Environment.NewLine}content: 0 files, 1 errors{Environment.NewLine}", output.ToString());
+        Assert.Equal([$"{missing}: (folder): is no folder", "content: 0 files, 1 errors"], FaultLines(missing));
     }
 
     [Fact]
@@ -170,9 +153,7 @@ public sealed class ContentCheckTests
         Break(copy.File("ui/weapon-grid.json"), ("[[0, 0, 0, 1], [1, 1, 1, 0]]", "[[0, 0, 0, 1], [0, 1, 1, 0]]"));
         Break(copy.File("online/online.json"), ("\"cardsInRow\": 4", "\"cardsInRow\": 3"));
 
-        var output = new StringWriter();
-        Assert.Equal(1, ContentCheck.RunAndPrint(output, copy.Path));
-        var lines = output.ToString().TrimEnd().Split(Environment.NewLine).Where(l => !l.StartsWith("note: ", StringComparison.Ordinal)).ToArray();
+        var lines = FaultLines(copy.Path);
         Assert.Equal(
             new[]
             {
@@ -185,6 +166,14 @@ public sealed class ContentCheckTests
             },
             lines[..^1]);
         Assert.Equal($"content: {ContentCheck.Run(Shipped).Files} files, 6 errors", lines[^1]);
+    }
+
+    /// <summary>The check's lines over a folder that must fail, notes left out; the summary last.</summary>
+    private static string[] FaultLines(string? folder)
+    {
+        var output = new StringWriter();
+        Assert.Equal(1, ContentCheck.RunAndPrint(output, folder));
+        return output.ToString().TrimEnd().Split(Environment.NewLine).Where(l => !l.StartsWith("note: ", StringComparison.Ordinal)).ToArray();
     }
 
     private static TempFolder CopyOfShipped()
