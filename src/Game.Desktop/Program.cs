@@ -45,7 +45,7 @@ public static class Program
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int Run(string[] args)
     {
-        if (args.Contains(Game.ContentCheck.Option)) return Game.ContentCheck.RunAndPrint(Console.Out);
+        if (args.Contains(Game.ContentCheck.Option)) return Game.ContentCheck.RunAndPrint(Console.Out, Game.ContentCheck.RequestedFolder(args));
         if (args.Contains(Game.ContentDescription.Option)) return Game.ContentDescription.Print(Console.Out);
         ProcessClock.ApplyTraceSwitch(args, Environment.GetEnvironmentVariable(ProcessClock.TraceVariable));
         ProcessClock.Trace("main");
@@ -63,7 +63,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game.Desktop [--check-content] [--describe-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--seeds A..B] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE] [--auto] [--save-loop] [--tank NAME] [--battles N] [--pace K] [--rest-url URL] [--realtime-url URL]");
+            Console.Error.WriteLine("usage: Game.Desktop [--check-content [DIR]] [--describe-content] [--headless] [--frames N] [--fps N] [--screenshot FILE] [--scene NAME] [--seed N] [--seeds A..B] [--data-dir DIR] [--debug] [--debug-build] [--offline] [--log-taps] [--trace-startup] [--portrait] [--input-script FILE] [--auto] [--save-loop] [--tank NAME] [--battles N] [--pace K] [--rest-url URL] [--realtime-url URL]");
             return 2;
         }
         if (options.Debug) Modules.General.BuildInfo.UseDebugBuild();
@@ -162,7 +162,7 @@ public static class Program
         host.Quit();
         var commands = host.Backend.LastFrame?.CommandCount ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"headless: {host.FramesRun} frames in {started.Elapsed.TotalSeconds:F2} s, {commands} draw commands in the last frame, errors: {Log.ErrorCount}"));
+            $"headless: {host.FramesRun} frames in {started.Elapsed.TotalSeconds:F2} s, {commands} draw commands in the last frame, errors: {Log.ErrorCount}{(Log.ExpectedErrorCount > 0 ? $" ({Log.ExpectedErrorCount} expected, not counted)" : "")}"));
         return ExitCode();
     }
 

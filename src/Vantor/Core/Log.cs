@@ -18,6 +18,8 @@ public static class Log
     private static readonly object Gate = new();
     private static readonly List<Action<LogSeverity, string>> Sinks = new();
     private static int errorCount;
+    private static int expectedErrorCount;
+    private static readonly List<Expectation> Expected = new();
 
     /// <summary>Whether lines are written to standard error as well as to the sinks.</summary>
     public static bool WriteToConsole { get; set; } = true;
@@ -35,7 +37,40 @@ public static class Log
         lock (Gate) Sinks.Remove(sink);
     }
 
-    public static void ResetCounters() => Interlocked.Exchange(ref errorCount, 0);
+    /// <summary>How many errors were logged while a run expected them (<see cref="Expect"/>); not in <see cref="ErrorCount"/>.</summary>
+    public static int ExpectedErrorCount => Volatile.Read(ref expectedErrorCount);
+
+    public static void ResetCounters()
+    {
+        Interlocked.Exchange(ref errorCount, 0);
+        Interlocked.Exchange(ref expectedErrorCount, 0);
+    }
+
+    /// <summary>
+    /// Until disposed, an error with exactly this message is one a run provokes on purpose (a harness firing with no
+    /// enemy alive): it is still logged as the error it is in play, but counted apart from <see cref="ErrorCount"/>.
+    /// </summary>
+    public static Expectation Expect(string message)
+    {
+        var expectation = new Expectation(message);
+        lock (Gate) Expected.Add(expectation);
+        return expectation;
+    }
+
+    /// <summary>An expected error message; <see cref="Count"/> is how often it was logged while expected.</summary>
+    public sealed class Expectation : IDisposable
+    {
+        internal Expectation(string message) => Message = message;
+
+        public string Message { get; }
+
+        public int Count { get; internal set; }
+
+        public void Dispose()
+        {
+            lock (Gate) Expected.Remove(this);
+        }
+    }
 
     public static void Info(string message) => Write(LogSeverity.Info, message);
 
@@ -45,9 +80,17 @@ public static class Log
 
     public static void Write(LogSeverity severity, string message)
     {
-        if (severity == LogSeverity.Error) Interlocked.Increment(ref errorCount);
         Action<LogSeverity, string>[] sinks;
-        lock (Gate) sinks = Sinks.ToArray();
+        lock (Gate)
+        {
+            sinks = Sinks.ToArray();
+            if (severity == LogSeverity.Error)
+            {
+                var expectation = Expected.Find(e => e.Message == message);
+                if (expectation != null) expectation.Count++;
+                Interlocked.Increment(ref expectation != null ? ref expectedErrorCount : ref errorCount);
+            }
+        }
         if (WriteToConsole)
         {
             var tag = severity switch { LogSeverity.Warning => "warning", LogSeverity.Error => "error", _ => "info" };

@@ -53,6 +53,10 @@ public sealed class ChestShopFlowTests : StartupKit
         var m = GameManager.RetinaMultiplier;
         var kinds = ContentManager.Instance.AllChestsInfo.Count;
         Assert.Equal(kinds, shop.ChestScrollItemList.Count);
+        // Each cell's header shows its chest's name from the English table, never the name's key.
+        var headers = shop.ChestScrollItemList.Select(c => c.headerTextMesh!.text).ToList();
+        Assert.Contains("GOLD CHEST", headers);
+        Assert.All(headers, h => Assert.DoesNotContain(".name", h, StringComparison.Ordinal));
         for (var p = 0; p < shop.ChestScrollList.Count; p++)
             Assert.Equal(new System.Numerics.Vector3(310f * m * p, 0f, -10f), shop.ChestScrollList[p].Transform.LocalPosition);
 

@@ -22,21 +22,12 @@ public sealed class ContentCheckTests
     [Fact]
     public void Every_fault_of_a_broken_copy_is_reported_with_its_file_and_field()
     {
-        using var copy = new TempFolder("content-check");
-        foreach (var file in Directory.EnumerateFiles(Shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(copy.Path, Path.GetRelativePath(Shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
+        using var copy = CopyOfShipped();
         Break(copy.File("locations/canyon.json"), ("\"texturePixelHeight\": 70,", "\"texturePixelHeight\": -70,"), ("\"stepPerPoint\": 4,", "\"stepPerPoint\": 0,"));
         Break(copy.File("effects/effects.json"), ("\"gravity\": -100, \"duration\": 1.0}", "\"gravity\": -100, \"duration\": 99}"));
         Break(copy.File("catalog/tank-shop.json"), ("\"priceCoins\": 4000 }", "\"priceCoins\": 4000, \"shopItemID\": \"tank_store_koalitsia\" }"));
 
-        var output = new StringWriter();
-        Assert.Equal(1, ContentCheck.RunAndPrint(output, copy.Path));
-        var lines = output.ToString().TrimEnd().Split(Environment.NewLine).Where(l => !l.StartsWith("note: ", StringComparison.Ordinal)).ToArray();
+        var lines = FaultLines(copy.Path);
         Assert.Equal(
             new[]
             {
@@ -58,9 +49,7 @@ public sealed class ContentCheckTests
         File.WriteAllText(copy.File("levels/extra-kinds.json"), """{ "kinds": [ { "levelType": "Conquest" } ] }""");
         Break(copy.File(ContentManifest.FileName), ("\n  \"files\": [\n", "\n  \"files\": [\n    { \"name\": \"extra kinds\", \"path\": \"levels/extra-kinds.json\", \"definition\": \"Game.LevelKindsFile\" },\n"));
 
-        var output = new StringWriter();
-        Assert.Equal(1, ContentCheck.RunAndPrint(output, copy.Path));
-        var lines = output.ToString().TrimEnd().Split(Environment.NewLine).Where(l => !l.StartsWith("note: ", StringComparison.Ordinal)).ToArray();
+        var lines = FaultLines(copy.Path);
         Assert.Equal(
             new[]
             {
@@ -75,6 +64,49 @@ public sealed class ContentCheckTests
             },
             lines[..^1]);
         Assert.Equal($"content: {ContentCheck.Run(Shipped).Files + 1} files, 8 errors", lines[^1]);
+    }
+
+    [Fact]
+    public void Ten_faults_in_ten_files_are_each_listed_once_whatever_the_catalogue_holds()
+    {
+        using var copy = CopyOfShipped();
+        (string File, string From, string To, string Line)[] faults =
+        [
+            // A catalogue fault once stopped the catalogue and, with it, every weapon template's check.
+            ("catalog/tank-weapons.json", "{ \"tank\": \"Koalitsia\", \"weapons\"", "{ \"tank\": \"Abrams\", \"weapons\"", "tanks[2].tank: Abrams is listed twice"),
+            ("catalog/weapons.json", "\"weapon.splitter.name\"", "\"weapon.spliter.name\"", "weapons[0].weaponName: names the text \"weapon.spliter.name\", which lang/English.csv does not define"),
+            // A value the reader refuses is not faulted again for what a loader makes of its default.
+            ("weapons/templates/BigShot.json", "\"radius\": 650", "\"radius\": \"wide\"", "damage.radius: must be a number"),
+            ("levels/arena.json", "\"tankType\": \"Buratino\"", "\"tankType\": \"Tiger9000\"", "difficultyLevels[0].rounds[1].tanks[0].tankType: \"Tiger9000\" is no TankType"),
+            ("effects/effects.json", "\"duration\": 1.0}", "\"duration\": 99}", "effects.TankDust.duration: is 99, outside 0.05..30"),
+            ("meta/gift.json", "\"rewardValue\": 200", "\"rewardValue\": \"lots\"", "calendars[0].cells[0].rewardValue: must be a whole number"),
+            ("locations/canyon.json", "\"stepPerPoint\": 4,", "\"stepPerPoint\": 0,", "field 'outline.stepPerPoint': must be above 0"),
+            ("ui/tank_hud.json", "\"#FFD23FFF\"", "\"gold\"", "pointerColor: \"gold\" is no colour of the form #RRGGBB or #RRGGBBAA"),
+            ("tournaments/tournaments.json", "\"cleverness\": 3,", "\"cleverness\": 30,", "tournaments[0].waves[0].tanks[0].ai.cleverness: is 30, outside 0..10"),
+            ("meta/missions.json", "\"ui.dailymission.damage.first\"", "\"ui.dailymission.damage.frist\"", "classic[0].firstKey: names the text \"ui.dailymission.damage.frist\", which lang/English.csv does not define"),
+        ];
+        foreach (var (file, from, to, _) in faults) Break(copy.File(file), (from, to));
+
+        var lines = FaultLines(ContentCheck.RequestedFolder([ContentCheck.Option, copy.Path]));
+        Assert.Equal(faults.Select(f => $"{f.File}: {f.Line}").Order(StringComparer.Ordinal), lines[..^1].Order(StringComparer.Ordinal));
+        Assert.Equal($"content: {ContentCheck.Run(Shipped).Files} files, 10 errors", lines[^1]);
+    }
+
+    [Fact]
+    public void An_upgrade_level_a_weapon_lays_no_row_of_its_own_for_is_refused_and_a_missing_folder_is_one_fault()
+    {
+        using var copy = CopyOfShipped();
+        // The sinkhole lays rows of its own for levels 1 to 6: a seventh upgrade would lay the sixth row again.
+        Break(copy.File("catalog/weapon-upgrades.json"), ("{ \"weapon\": \"Sinkhole\", \"curve\": \"common-6\" }", "{ \"weapon\": \"Sinkhole\", \"curve\": \"common\" }"));
+        Break(copy.File("weapons/templates/Sinkhole.json"), ("\n  ]\n}", ",\n    { \"damageMultiplier\": 1.3, \"children\": [ { \"child\": \"SinkholeStrike\", \"count\": 12 } ] }\n  ]\n}"));
+
+        var lines = FaultLines(copy.Path);
+        Assert.Equal(
+            ["weapons/templates/Sinkhole.json: levels: Sinkhole has 7 upgrade levels in the catalogue, but a Sinkhole lays rows of its own for levels 1 to 6 only"],
+            lines[..^1]);
+
+        var missing = Path.Combine(copy.Path, "no-such-folder");
+        Assert.Equal([$"{missing}: (folder): is no folder", "content: 0 files, 1 errors"], FaultLines(missing));
     }
 
     [Fact]
@@ -121,9 +153,7 @@ public sealed class ContentCheckTests
         Break(copy.File("ui/weapon-grid.json"), ("[[0, 0, 0, 1], [1, 1, 1, 0]]", "[[0, 0, 0, 1], [0, 1, 1, 0]]"));
         Break(copy.File("online/online.json"), ("\"cardsInRow\": 4", "\"cardsInRow\": 3"));
 
-        var output = new StringWriter();
-        Assert.Equal(1, ContentCheck.RunAndPrint(output, copy.Path));
-        var lines = output.ToString().TrimEnd().Split(Environment.NewLine).Where(l => !l.StartsWith("note: ", StringComparison.Ordinal)).ToArray();
+        var lines = FaultLines(copy.Path);
         Assert.Equal(
             new[]
             {
@@ -136,6 +166,14 @@ public sealed class ContentCheckTests
             },
             lines[..^1]);
         Assert.Equal($"content: {ContentCheck.Run(Shipped).Files} files, 6 errors", lines[^1]);
+    }
+
+    /// <summary>The check's lines over a folder that must fail, notes left out; the summary last.</summary>
+    private static string[] FaultLines(string? folder)
+    {
+        var output = new StringWriter();
+        Assert.Equal(1, ContentCheck.RunAndPrint(output, folder));
+        return output.ToString().TrimEnd().Split(Environment.NewLine).Where(l => !l.StartsWith("note: ", StringComparison.Ordinal)).ToArray();
     }
 
     private static TempFolder CopyOfShipped()

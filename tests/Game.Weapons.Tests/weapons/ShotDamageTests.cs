@@ -90,15 +90,17 @@ public sealed class ShotDamageTests : WeaponTestBase
         Assert.False(shell.IsNeedDestroy);
     }
 
-    [Fact]
-    public void A_tank_contact_without_damage_is_logged_and_still_cuts_its_crater()
+    [Theory]
+    [InlineData(WeaponActionType.Explosion, true)]
+    [InlineData(WeaponActionType.Divided, false)]   // a carrier that splits there has no damage of its own by design
+    public void A_tank_contact_without_damage_is_logged_and_still_cuts_its_crater(WeaponActionType action, bool warned)
     {
         BuildHarness();
         var target = Harness.Right;
-        var shell = Shell<WeaponGeneralCollision>(target.CenterPointPosition, WeaponActionType.Explosion, withDamage: false);
+        var shell = Shell<WeaponGeneralCollision>(target.CenterPointPosition, action, withDamage: false);
         var before = Craters;
         shell.StartCollision(Contact(target.CenterPointPosition, target));
-        Assert.Contains(Warnings, w => w.StartsWith(WeaponGeneralCollision.MissingDamageWarning + ": ", StringComparison.Ordinal) && w.Contains("no damage component", StringComparison.Ordinal));
+        Assert.Equal(warned, Warnings.Any(w => w.StartsWith(WeaponGeneralCollision.MissingDamageWarning + ": ", StringComparison.Ordinal) && w.Contains("no damage component", StringComparison.Ordinal)));
         Assert.Equal(1, Craters - before);
         Assert.True(shell.IsNeedDestroy);
     }

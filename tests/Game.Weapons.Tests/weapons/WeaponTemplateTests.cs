@@ -14,6 +14,9 @@ public sealed class WeaponTemplateTests : WeaponTestBase
 
     private static HashSet<string> Sounds => WeaponTemplateLoader.SoundKeysOf(Path.Combine(Root, "sound", "sound-library.json"));
 
+    /// <summary>Each kind's upgrade rows as the shipped catalogue gives them (most kinds have seven, the sinkhole six).</summary>
+    private static GUIWeapon? Catalogued(WeaponType t) => Game.Meta.CatalogLoader.LoadShipped().allWeapons.FirstOrDefault(w => w.type == t);
+
     private static GUIWeapon Sevens(WeaponType t) => new() { type = t, enoughCardsForLevel = Enumerable.Range(1, 7).Select(l => new WeaponUpgradeInfo(l, l, l)).ToArray() };
 
     [Fact]
@@ -152,7 +155,7 @@ public sealed class WeaponTemplateTests : WeaponTestBase
         var text = File.ReadAllText(path);
         Assert.Contains(find, text);
         File.WriteAllText(path, text.Replace(find, replace));
-        var e = Assert.Throws<ContentFileException>(() => WeaponTemplateLoader.LoadFolder(root.Path, Sounds, Sevens));
+        var e = Assert.Throws<ContentFileException>(() => WeaponTemplateLoader.LoadFolder(root.Path, Sounds, Catalogued));
         Assert.Equal((faultFile, field), (e.FileName, e.Field));
     }
 

@@ -32,6 +32,14 @@ public static class ContentCheck
 {
     public const string Option = "--check-content";
 
+    /// <summary>The content folder given after the option (a copy a designer edits), or null for the shipped one.</summary>
+    public static string? RequestedFolder(IReadOnlyList<string> args)
+    {
+        for (var i = 0; i + 1 < args.Count; i++)
+            if (args[i] == Option && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[i + 1];
+        return null;
+    }
+
     /// <summary>What the loaders produced, for the checks across files; a loader that failed leaves its part empty.</summary>
     public sealed class Loaded
     {
@@ -99,11 +107,8 @@ public static class ContentCheck
                 DebugSwitches.Parse(ContentFile.ReadText(Path.Combine(root, DebugSwitches.FilePath), DebugSwitches.FilePath), DebugSwitches.FilePath, debugBuild: true)),
             ("weapon shot rules", (root, _) =>
                 WeaponShotRules.Load(Path.Combine(root, WeaponShotRules.Folder, WeaponShotRules.File))),
-            // The templates are checked against the catalogue; a catalogue fault is reported once, by its own loader.
-            ("weapon templates", (root, loaded) =>
-            {
-                if (loaded.Catalog != null) loaded.Weapons = WeaponTemplateLoader.LoadShipped(root);
-            }),
+            // The templates are checked against the catalogue just read (its faults are its own loader's), or alone.
+            ("weapon templates", (root, loaded) => loaded.Weapons = WeaponTemplateLoader.LoadChecked(root, loaded.Catalog)),
             ("meta-game tables", (root, loaded) =>
             {
                 ContentFile.Part(() => RouletteTablesLoader.LoadFolder(Path.Combine(root, ContentManifest.PathOf("meta-game tables"))));
@@ -138,24 +143,29 @@ public static class ContentCheck
     public static ContentCheckReport Run(string? root = null)
     {
         root ??= Content.RootFolder;
+        if (!Directory.Exists(root)) return new ContentCheckReport(0, [new ContentFileException(root, "(folder)", "is no folder")]);
         var loaded = new Loaded();
         var errors = new List<ContentFileException>();
         var files = 0;
         ContentManifest? manifest = null;
         errors.AddRange(ContentFile.Gather(() => manifest = File.Exists(Path.Combine(root, ContentManifest.FileName)) ? ContentManifest.Load(root) : ContentManifest.Shipped));
         var loaders = Loaders.ToDictionary(l => l.Name, l => l.Load, StringComparer.Ordinal);
-        foreach (var entry in manifest?.Entries ?? [])
+        var shownKeys = ContentFile.CollectTextKeys(() =>
         {
-            if (entry.within != null) continue;
-            files += CountFiles(Path.Combine(root, entry.path));
-            if (loaders.Remove(entry.name, out var load)) errors.AddRange(ContentFile.Gather(() => load(root, loaded)));
-            else if (entry.definition is { } definition && ContentManifest.DefinitionType(definition) is { } type)
-                errors.AddRange(ContentFile.Gather(() => ReadDefinitions(root, entry.path, type)));
-            else errors.Add(new ContentFileException(ContentManifest.FileName, entry.name, "has neither a loader nor a definition record"));
-        }
+            foreach (var entry in manifest?.Entries ?? [])
+            {
+                if (entry.within != null) continue;
+                files += CountFiles(Path.Combine(root, entry.path));
+                if (loaders.Remove(entry.name, out var load)) errors.AddRange(ContentFile.Gather(() => load(root, loaded)));
+                else if (entry.definition is { } definition && ContentManifest.DefinitionType(definition) is { } type)
+                    errors.AddRange(ContentFile.Gather(() => ReadDefinitions(root, entry.path, type)));
+                else errors.Add(new ContentFileException(ContentManifest.FileName, entry.name, "has neither a loader nor a definition record"));
+            }
+        });
         foreach (var name in loaders.Keys)
             errors.Add(new ContentFileException(ContentManifest.FileName, name, "is a loader of the content check without an entry"));
 
+        errors.AddRange(CheckShownKeys(shownKeys, loaded.English));
         errors.AddRange(ContentFile.Gather(() => CheckReferences(loaded)));
         errors.AddRange(ContentFile.Gather(() => CheckMetaReferences(loaded)));
         errors.AddRange(ContentFile.Gather(() => CheckGarageReferences(loaded)));
@@ -164,7 +174,17 @@ public static class ContentCheck
         var notes = loaded.Weapons is { Missing.Count: > 0 } w
             ? new[] { $"weapon kinds without a template yet ({w.Missing.Count}): {string.Join(", ", w.Missing)}" }
             : [];
-        return new ContentCheckReport(files, errors, notes);
+        return new ContentCheckReport(files, Once(errors), notes);
+    }
+
+    /// <summary>
+    /// Each field at fault once, with its first reason: what a loader finds after a value it could not read (a kind
+    /// left unset, a number left at 0) follows from that value and is no fault of its own.
+    /// </summary>
+    private static List<ContentFileException> Once(List<ContentFileException> errors)
+    {
+        var seen = new HashSet<(string, string)>();
+        return errors.Where(e => seen.Add((e.FileName, e.Field))).ToList();
     }
 
     /// <summary>Reads every JSON file of an entry that has no loader of its own into its definition record.</summary>
@@ -188,6 +208,15 @@ public static class ContentCheck
                 }
             });
         }
+    }
+
+    /// <summary>Every shown text's key the files give must have its text in the English table (the game's own language).</summary>
+    private static IEnumerable<ContentFileException> CheckShownKeys(IReadOnlyList<(string File, string Field, string Key)> keys, Dictionary<string, string>? english)
+    {
+        if (english is null) yield break;
+        foreach (var (file, field, key) in keys)
+            if (!english.ContainsKey(key))
+                yield return new ContentFileException(file, field, $"names the text \"{key}\", which {LanguageTables.EnglishPath} does not define");
     }
 
     /// <summary>Prints every fault and the summary last; answers the process's exit code.</summary>
@@ -233,25 +262,14 @@ public static class ContentCheck
                 var tank = catalog.allTanks[i];
                 if (tanks[tank.type] is null)
                     ContentFile.Report(new ContentFileException(shopFile, $"tanks[{i}].tank", $"{tank.type} has no definition in catalog/{TankDefinitionLoader.FileName}"));
-                if (loaded.English is { } english && tank.tankName.Contains('.', StringComparison.Ordinal) && !english.ContainsKey(tank.tankName))
-                    ContentFile.Report(new ContentFileException(TankDefinitionLoader.FilePath, $"{tank.type}.tankName", $"names the text \"{tank.tankName}\", which {LanguageTables.EnglishPath} does not define"));
             }
         }
     }
 
     private static void CheckMetaReferences(Loaded loaded)
     {
-        if (loaded.Meta is not { } meta || loaded.English is not { } english) return;
+        if (loaded.Meta is not { } meta) return;
         var missionsFile = ContentManifest.PathOf("missions");
-        foreach (var (variant, templates) in new[] { ("classic", meta.MissionBases), ("plus", meta.MissionPlusBases) })
-        {
-            for (var i = 0; i < templates.Count; i++)
-            {
-                foreach (var (field, key) in new[] { ("firstKey", templates[i].firstKey), ("secondKey", templates[i].secondKey) })
-                    if (key.Length > 0 && !english.ContainsKey(key))
-                        ContentFile.Report(new ContentFileException(missionsFile, $"{variant}[{i}].{field}", $"names the text \"{key}\", which {LanguageTables.EnglishPath} does not define"));
-            }
-        }
         // The achievement rows' chests and the daily map's chests open from the chest catalogue.
         if (loaded.Catalog is { } catalog)
         {

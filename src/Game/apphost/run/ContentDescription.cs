@@ -105,6 +105,7 @@ public static class ContentDescription
         if (field.RangeText.Length > 0) parts.Add("range " + field.RangeText);
         if (field.MinCount >= 0 || field.MaxCount >= 0)
             parts.Add(field.MaxCount < 0 ? $"at least {field.MinCount} entries" : $"{field.MinCount} to {field.MaxCount} entries");
+        if (field.IsTextKey) parts.Add("a key of the English table");
         if (marks.Length > 0) parts.Add(marks);
         if (field.Description.Length > 0) parts.Add("— " + field.Description);
         return string.Join("  ", parts);

@@ -187,14 +187,9 @@ public sealed class WeaponSweep
         if (held != null) extra?.place?.Invoke(held);
         var leftovers = SweepLeftovers.Take(harness);
         var errorsBefore = Log.ErrorCount;
-        // With no enemy alive the level answers a weapon's enemy query with none and logs it, as it should.
-        var noEnemy = h.EnemyTeam.All(t => !t.IsAlive);
-        var answeredNone = 0;
-        void CountNone(LogSeverity severity, string text)
-        {
-            if (noEnemy && severity == LogSeverity.Error && text == EnemyPick.NoAliveEnemyMessage) answeredNone++;
-        }
-        Log.AddSink(CountNone);
+        // With no enemy alive the level answers a weapon's enemy query with none and logs the error it logs in play;
+        // here it is provoked on purpose, so it is no fault of the shot and not counted among the run's errors.
+        var answeredNone = h.EnemyTeam.All(t => !t.IsAlive) ? Log.Expect(EnemyPick.NoAliveEnemyMessage) : null;
         var cutBefore = h.CutShots;
         // Each shot starts one physics step after the last one's end, whatever the frame rate.
         yield return new WaitForNextPhysicsStep();
@@ -208,7 +203,7 @@ public sealed class WeaponSweep
         if (h.Tanks.Any(harness.IsInTheAir)) Vantor.Time.TimeScale = LandingTimeScale;
         while (h.Tanks.Any(harness.IsInTheAir) && landing-- > 0) yield return new WaitForNextPhysicsStep();
         Vantor.Time.TimeScale = 1f;
-        Log.RemoveSink(CountNone);
+        answeredNone?.Dispose();
         var label = extra?.label ?? $"level {level} {(left ? "left" : "right")}";
         // Each physics step of a shot is one fixed step of game time.
         if (extra?.check?.Invoke(h.ShotSteps * Vantor.Time.FixedDeltaTime) is { } fault) faults.Add($"{label}: {fault}");
@@ -217,7 +212,7 @@ public sealed class WeaponSweep
         if (h.weapons.Count > 0 || h.WeaponsAddQueue.Count > 0) faults.Add($"{label}: weapons are left listed or queued");
         if (!h.IsWeaponCanceled()) faults.Add($"{label}: the shot is not cancelled");
         if (DiscoBallEmpty.HasDeathSubscribers) faults.Add($"{label}: a disco ball still listens for its lasers");
-        if (Log.ErrorCount - answeredNone != errorsBefore) faults.Add($"{label}: {Log.ErrorCount - answeredNone - errorsBefore} errors logged");
+        if (Log.ErrorCount != errorsBefore) faults.Add($"{label}: {Log.ErrorCount - errorsBefore} errors logged");
         CheckGround(label, faults);
         leftovers.Check(label, faults);
         foreach (var t in h.Tanks)

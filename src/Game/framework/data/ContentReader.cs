@@ -122,6 +122,30 @@ public static class ContentFile
     [ThreadStatic]
     private static List<ContentFileException>? gathered;
 
+    [ThreadStatic]
+    private static List<(string File, string Field, string Key)>? textKeys;
+
+    /// <summary>Notes a shown text's key as a file gives it, while <see cref="CollectTextKeys"/> runs (else nothing).</summary>
+    public static void NoteTextKey(string fileName, string field, string key) => textKeys?.Add((fileName, field, key));
+
+    /// <summary>Runs a load and answers every shown text's key its files gave, with the file and field.</summary>
+    public static IReadOnlyList<(string File, string Field, string Key)> CollectTextKeys(Action load)
+    {
+        var outer = textKeys;
+        var keys = new List<(string File, string Field, string Key)>();
+        textKeys = keys;
+        try
+        {
+            load();
+        }
+        finally
+        {
+            textKeys = outer;
+        }
+        outer?.AddRange(keys);
+        return keys;
+    }
+
     /// <summary>The faults gathered so far on this thread (0 outside a gathering run, where the first one throws).</summary>
     public static int GatheredCount => gathered?.Count ?? 0;
 

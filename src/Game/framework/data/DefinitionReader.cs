@@ -26,6 +26,13 @@ public interface IDefinitionCheck
 public sealed class NotContentAttribute : Attribute;
 
 /// <summary>
+/// Marks a text field whose value is the key of a text the game shows the player (an empty value names none); the
+/// content check refuses a key the English table does not define, so no raw key reaches the screen.
+/// </summary>
+[AttributeUsage(AttributeTargets.Property | AttributeTargets.Field)]
+public sealed class TextKeyAttribute : Attribute;
+
+/// <summary>
 /// Marks a definition record whose file writes enumeration values as their numbers (and points as objects
 /// <c>{"X": x, "Y": y}</c>), as a platform's own saved records and the settings assets do; the names stay readable
 /// too. It holds for every record below it in the file.
@@ -64,6 +71,7 @@ public sealed class DefinitionField
         if (length != null) (MinCount, MaxCount) = (length.MinimumLength, length.MaximumLength);
         else if (member.GetCustomAttribute<MinLengthAttribute>() is { } minLength) MinCount = minLength.Length;
         Description = member.GetCustomAttribute<DescriptionAttribute>()?.Description ?? "";
+        IsTextKey = member.GetCustomAttribute<TextKeyAttribute>() != null;
     }
 
     /// <summary>A field a loader reads by hand, by its name, type and range (no member of a record stands for it).</summary>
@@ -97,6 +105,9 @@ public sealed class DefinitionField
 
     /// <summary>The file must give the field.</summary>
     public bool IsRequired { get; }
+
+    /// <summary>The value is the key of a text the game shows (<see cref="TextKeyAttribute"/>).</summary>
+    public bool IsTextKey { get; }
 
     /// <summary>A required text may be empty (or blank).</summary>
     public bool AllowEmpty { get; }
@@ -444,6 +455,7 @@ public static class DefinitionReader
                     if (v.ValueKind != JsonValueKind.String) return Refuse(fileName, at, "must be a text");
                     var text = v.GetString()!;
                     if (field is { IsRequired: true, AllowEmpty: false } && string.IsNullOrWhiteSpace(text)) return Refuse(fileName, at, "must not be empty");
+                    if (field is { IsTextKey: true } && text.Length > 0) ContentFile.NoteTextKey(fileName, at.ToString(), text);
                     value = text;
                     return true;
                 }

@@ -21,7 +21,7 @@ public sealed class WeaponNamesEntry : IDefinitionCheck
     [Required, Description("the weapon kind")]
     public WeaponType weapon;
 
-    [Description("the weapon's name, or the key of its text (default: the kind's name)")]
+    [TextKey, Description("the key of the weapon's name in the language tables (default: the kind's name)")]
     public string? weaponName;
 
     [Description("the weapon's icon sprite (default: weapon_<kind>)")]
@@ -183,7 +183,7 @@ public sealed class ChestsFile
 /// <summary>One chest kind: its shop values and its figure.</summary>
 public sealed class ChestEntry : IDefinitionCheck
 {
-    [Required, Description("the chest's name")]
+    [Required(AllowEmptyStrings = false), TextKey, Description("the key of the chest's name in the language tables, the chest shop's header")]
     public string name = "";
 
     [Required, Description("whether the chest costs nothing")]

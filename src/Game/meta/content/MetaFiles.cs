@@ -331,10 +331,10 @@ public sealed class MissionTemplateDefinition : IDefinitionCheck
 
     public DailyMissionReward rewardType = DailyMissionReward.Random;
 
-    [Required, Description("the text key before the goal")]
+    [Required, TextKey, Description("the text key before the goal")]
     public string firstKey = "";
 
-    [Description("the text key after the goal")]
+    [TextKey, Description("the text key after the goal")]
     public string secondKey = "";
 
     IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()

@@ -79,7 +79,7 @@ public sealed class ProposalWidgetFile
     [Description("the chest figure's style for the chest kinds")]
     public Game.ChestFigureStyle style = Game.ChestFigureStyle.Plain;
 
-    [Description("the caption's text key under the widget; empty for none")]
+    [TextKey, Description("the caption's text key under the widget; empty for none")]
     public string? caption;
 }
 

@@ -200,7 +200,7 @@ public sealed class TankEntryDefinition : IDefinitionCheck
     [Required, Description("the tank kind")]
     public TankType tank;
 
-    [Required(AllowEmptyStrings = false), Description("the kind's name, or the key of its text in the language table")]
+    [Required(AllowEmptyStrings = false), TextKey, Description("the key of the kind's name in the language tables")]
     public string tankName = "";
 
     [Required(AllowEmptyStrings = false), Description("the menu's sprite of the kind")]

@@ -125,6 +125,12 @@ public partial class WeaponGeneral
         }
     }
 
+    /// <summary>
+    /// The highest level the class's own rules lay a row for (a level above it would borrow another level's); the
+    /// content check refuses a catalogue that offers upgrades beyond it.
+    /// </summary>
+    public virtual int HighestOwnRowLevel => int.MaxValue;
+
     public void SetMaxAvaliableLevel() => WeaponLevel = LevelRows?.Count ?? 1;
 
     /// <summary>The level's damage factor on the start damages (never compounding; a factor of 0 leaves them).</summary>

@@ -34,8 +34,10 @@ public class WeaponGeneralCollision : WeaponGeneral
             if (collisionInfo.Tank != null)
             {
                 if (WeaponDamage != null) WeaponDamage.Hit(Level, collisionInfo.Tank);
-                else Log.Warning($"{MissingDamageWarning}: {weaponType} ({GetType().Name}) hit {collisionInfo.Tank.DriverID} with no damage component, so the hit itself deals nothing"
-                    + (actionType == WeaponActionType.Divided ? " (it splits there: its pieces deal the damage)" : ""));
+                // A carrier that splits at its contact has no damage of its own by design (its pieces deal it): no fault.
+                else if (actionType == WeaponActionType.Divided)
+                    Log.Info($"{weaponType} ({GetType().Name}) hit {collisionInfo.Tank.DriverID} and splits there: its pieces deal the damage");
+                else Log.Warning($"{MissingDamageWarning}: {weaponType} ({GetType().Name}) hit {collisionInfo.Tank.DriverID} with no damage component, so the hit itself deals nothing");
             }
             IncreaseDecreaseTerrain();
             ExplosionActions();

@@ -101,6 +101,8 @@ public static class WeaponTemplateLoader
         var effects = ApplyEffects(r, t.effects, shell);
         ApplySounds(r, t.sounds, t.announcerKey, shell, soundKeys);
         var rowChildren = t.levels is { } levels && ApplyLevels(r, levels, shell, kind, isChild ? null : definitionOf?.Invoke(kind), childOf);
+        if (!isChild && definitionOf?.Invoke(kind) is { } upgrades && upgrades.MaxAvailableLevel > weapon.HighestOwnRowLevel)
+            ContentFile.Report(r.Fail("levels", $"{kind} has {upgrades.MaxAvailableLevel} upgrade levels in the catalogue, but a {className} lays rows of its own for levels 1 to {weapon.HighestOwnRowLevel} only"));
         ApplyEmission(r, t.emission, shell, weapon, rowChildren && !FamilyTemplates.RowsFeedMarker(weapon), childOf);
         if (t.fields.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Object)) throw r.Fail("fields", "must be an object");
         var fields = new WeaponTemplateFields(r, t.fields, shell, soundKeys, effects, childOf, className);
@@ -569,10 +571,18 @@ public static class WeaponTemplateLoader
     public static WeaponTemplateSet LoadShipped(string? contentRoot = null)
     {
         var root = contentRoot ?? DefaultRoot;
+        return LoadChecked(root, Game.Meta.CatalogLoader.LoadFolder(Path.Combine(root, ContentManifest.PathOf("catalog"))));
+    }
+
+    /// <summary>
+    /// The templates under <paramref name="root"/> against a catalogue already read; without one (its files at fault)
+    /// each template is still read and checked on its own, with no upgrade rows to match.
+    /// </summary>
+    public static WeaponTemplateSet LoadChecked(string root, Game.Meta.CatalogData? catalog)
+    {
         var sounds = SoundKeysOf(Path.Combine(root, Game.Audio.Legacy.SoundLibraryLoader.LibraryFile));
-        var catalog = Game.Meta.CatalogLoader.LoadFolder(Path.Combine(root, ContentManifest.PathOf("catalog")));
-        var set = LoadFolder(root, sounds, t => catalog.allWeapons.FirstOrDefault(w => w.type == t));
-        set.NoteMissing(catalog.allWeapons.Select(w => w.type));
+        var set = LoadFolder(root, sounds, catalog is null ? null : t => catalog.allWeapons.FirstOrDefault(w => w.type == t));
+        if (catalog != null) set.NoteMissing(catalog.allWeapons.Select(w => w.type));
         return set;
     }
 }

@@ -29,13 +29,16 @@ public class Sinkhole : WeaponGeneral
     /// <summary>The highest level with a row of its own; a level above it lays the last row.</summary>
     public const int LastRowLevel = 6;
 
+    public override int HighestOwnRowLevel => LastRowLevel;
+
     /// <summary>The level whose row the shell lays: its own, or the last row for a level beyond the rows.</summary>
-    public int RowLevel => Math.Clamp(weaponLevel, 1, LastRowLevel);
+    public int RowLevel => Math.Clamp(weaponLevel, 1, HighestOwnRowLevel);
 
     public override void WeaponLevelActivity()
     {
         base.WeaponLevelActivity();
-        if (RowLevel != weaponLevel) Log.Warning($"Sinkhole level {weaponLevel} has no row of its own (rows 1 to {LastRowLevel}); the row of level {RowLevel} is used");
+        // The content check refuses a catalogue that offers such a level; a save from other content may still hold one.
+        if (RowLevel != weaponLevel) Log.Warning($"{weaponType} level {weaponLevel} has no row of its own (rows 1 to {HighestOwnRowLevel}); the row of level {RowLevel} is used");
     }
 
     public override void PhysicActivity()
@@ -155,6 +158,9 @@ public class FlamePillar : Sinkhole
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(FlamePillar), fields);
     }
+
+    /// <summary>The pillar lays its row outward at every level.</summary>
+    public override int HighestOwnRowLevel => int.MaxValue;
 
     public override void StartMovingAction()
     {
