@@ -470,9 +470,10 @@ public class MatrixWeaponCell : Behaviour
 
     private string NameToShow()
     {
+        // The grid hands over the catalogue's name key; the cell shows its text.
         if (weaponName.Length == 0)
-            weaponName = ContentManager.InstanceIfExist?.GetWeaponByType(currentWeaponType)?.WeaponNameLocalization ?? "";
-        return weaponName;
+            weaponName = ContentManager.InstanceIfExist?.GetWeaponByType(currentWeaponType)?.weaponName ?? "";
+        return LocalisationManager.LocalizedStringOrSource(weaponName);
     }
 
     public void PlayFading()
