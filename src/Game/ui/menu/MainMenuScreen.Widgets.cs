@@ -93,6 +93,11 @@ public sealed partial class MainMenuScreen
     /// <summary>The column's per-frame work: the mission bounce, badge and glow, and the root layout's pending frames.</summary>
     public void UpdateWidgets()
     {
+        // An overlay screen (the chest shop, the arsenal) covers the menu: the column's widgets shrink out of its way
+        // (they stay active, so a widget builds nothing again when the overlay goes).
+        var covered = GUIScreenManager.InstanceIfExist?.LayeredScreen != null;
+        if (rootLayouter != null && (rootLayouter.Transform.LocalScale.X == 0f) != covered)
+            rootLayouter.Transform.LocalScale = covered ? new Vector3(0f, 0f, 1f) : Vector3.One;
         SwitchDailyMissionBounce();
         SwitchDailyMissionEffect();
         if (updateNextFrames <= 0) return;
@@ -243,6 +248,12 @@ public sealed partial class MainMenuScreen
 
     public void SwitchDailyMissionEffect()
     {
+        // The glow sits behind the button: with the button hidden it would be a lone shape that answers no tap.
+        if (dailyMissionButton == null || !dailyMissionButton.SceneObject.ActiveInHierarchy)
+        {
+            DestroyDailyMissionGlow();
+            return;
+        }
         var missions = AchivementsManager.InstanceIfExist;
         var shouldView = missions?.DailyMissionPopupShouldView ?? false;
         var notification = missions?.ShouldMissionNotification ?? false;
@@ -266,11 +277,14 @@ public sealed partial class MainMenuScreen
             CreateDailyMissionButtonBackgroundEffect(dailyMissionBounce?.Transform, DailyMissionGlowScale);
             return;
         }
-        if (dailyMussionButtonBackgroundEffect != null)
-        {
-            EngineObject.Destroy(dailyMussionButtonBackgroundEffect);
-            dailyMussionButtonBackgroundEffect = null;
-        }
+        DestroyDailyMissionGlow();
+    }
+
+    private void DestroyDailyMissionGlow()
+    {
+        if (dailyMussionButtonBackgroundEffect == null) return;
+        EngineObject.Destroy(dailyMussionButtonBackgroundEffect);
+        dailyMussionButtonBackgroundEffect = null;
     }
 
     public void SwitchMissionNotification()

@@ -179,7 +179,7 @@ public sealed partial class MainMenuScreen : GUIScreen
             logoLayouterControl?.Show();
         }
         // 3
-        upgradeTankButton?.SceneObject.SetActive(ProposalManager.InstanceIfExist?.IsUpgradeButtonAvailable ?? false);
+        upgradeTankButton?.SceneObject.SetActive(IsUpgradeEntryShown);
         settingsButton?.SceneObject.SetActive(s == MainMenuState.SelectGameMode);
         arsenalButton?.SceneObject.SetActive(s != MainMenuState.SelectGameMode);
         ApplyStateToColumnButtons(s);
