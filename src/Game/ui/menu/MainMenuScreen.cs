@@ -153,6 +153,7 @@ public sealed partial class MainMenuScreen : GUIScreen
 
     public void ChangeState(MainMenuState s)
     {
+        Log.Info("menu: " + s);
         // 1
         mainMenuState = s;
         tournamentPanelZentro?.SetActive(false);
