@@ -98,6 +98,7 @@ public sealed partial class MainMenuScreen
         var covered = GUIScreenManager.InstanceIfExist?.LayeredScreen != null;
         if (rootLayouter != null && (rootLayouter.Transform.LocalScale.X == 0f) != covered)
             rootLayouter.Transform.LocalScale = covered ? new Vector3(0f, 0f, 1f) : Vector3.One;
+        PlaceProposal();
         SwitchDailyMissionBounce();
         SwitchDailyMissionEffect();
         if (updateNextFrames <= 0) return;
@@ -130,6 +131,29 @@ public sealed partial class MainMenuScreen
     }
 
     // ---- proposal host -----------------------------------------------------------------------------
+
+    /// <summary>Upright, the proposal's centre above the design screen's lower edge, clear of the pick's buttons and of the banner.</summary>
+    public const float PortraitProposalHeight = 370f;
+
+    /// <summary>
+    /// Lying, the proposal sits in the right-hand column under its buttons. Upright the column stands beside the
+    /// mode buttons, where the pick's arrow and the third tournament cell also are, so the proposal moves to the
+    /// free middle of the lower edge.
+    /// </summary>
+    private void PlaceProposal()
+    {
+        if (proposalShowControl == null) return;
+        var show = proposalShowControl.Transform;
+        float width = ScreenDimensions.Width, height = ScreenDimensions.Height;
+        if (!GUIScreenAnchor.IsPortrait(width, height))
+        {
+            if (show.LocalPosition != Vector3.Zero) show.LocalPosition = Vector3.Zero;
+            return;
+        }
+        var at = Transform.TransformPoint(new Vector3(0f, -height / 2f + PortraitProposalHeight, 0f));
+        var now = show.Position;
+        if (MathF.Abs(now.X - at.X) > 0.01f || MathF.Abs(now.Y - at.Y) > 0.01f) show.Position = new Vector3(at.X, at.Y, now.Z);
+    }
 
     public void InitializeProposalWithType(ProposalType type, bool isForce)
     {
