@@ -28,6 +28,9 @@ public sealed partial class MainMenuScreen
     /// <summary>The widest parts of the mode column (the mode buttons) and of the pick panel (the carousel between its arrows).</summary>
     public const float ModeColumnWidth = 560f;
 
+    /// <summary>The height of the pick's row of buttons under the garage, above the banner's strip along the lower edge.</summary>
+    public const float PadRowY = -430f;
+
     /// <summary>
     /// Upright, the mode column stands left of the middle and high enough that its last button clears the garage
     /// tank's turret, and the right-hand column (settings, missions, the proposal) sits beside it under the counters.
@@ -84,7 +87,7 @@ public sealed partial class MainMenuScreen
         switchTankTweenScale = playerOneChooseLabel.SceneObject.AddComponent<TweenScale>();
         switchTankTweenScale.duration = 0.4f;
         switchTankTweenScale.Enabled = false;
-        var (battle, battleLabel) = Button(selectTankControl.Transform, "Battle", "btn_green", "ui.screen.mainmenu.label.battle", new Vector2(0f, -520f), new Vector2(460f, 120f));
+        var (battle, battleLabel) = Button(selectTankControl.Transform, "Battle", "btn_green", "ui.screen.mainmenu.label.battle", new Vector2(0f, PadRowY), new Vector2(460f, 120f));
         battleButton = battle;
         battleButtonLabel = battleLabel;
         selectTankButton = battle;

@@ -676,17 +676,17 @@ public sealed partial class MainMenuScreen
         battleButton?.Transform.SetParent(chooseTankLayouterZentro.Transform, false);
         buySimpleTankLayouterZentro = Pad("Buy Pad", out var buy);
         buySimpleTankButtonsControl = buy;
-        var (buyButton, _) = Button(buySimpleTankLayouterZentro.Transform, "Buy", "btn_yellow", "", new Vector2(0f, -520f), new Vector2(460f, 120f));
+        var (buyButton, _) = Button(buySimpleTankLayouterZentro.Transform, "Buy", "btn_yellow", "", new Vector2(0f, PadRowY), new Vector2(460f, 120f));
         GarageParts.Sprite<mzwSprite>(buyButton.Transform, "Coin", icons, "coin_stroke", new Vector2(-90f, 0f), 9, 0.7f);
         buyTankByCoinsButtons = [buyButton];
         buyTankByCoinsLabels = [GarageParts.Label(buyButton.Transform, "Price", "0", new Vector2(40f, 0f), 0.55f, Color.White, 9)];
         tankUsedPadZentro = Pad("Used Pad", out var used);
         tankUsedPadControl = used;
-        GarageParts.Label(tankUsedPadZentro.Transform, "Used", "ui.screen.garagemenu.tank.used", new Vector2(0f, -520f), 0.55f, colours.titleColor);
-        (upgradeTankButton, _) = Button(pick, "Upgrade", "btn_blue", "ui.screen.garagemenu.upgrade", new Vector2(360f, -520f), new Vector2(240f, 100f));
+        GarageParts.Label(tankUsedPadZentro.Transform, "Used", "ui.screen.garagemenu.tank.used", new Vector2(0f, PadRowY), 0.55f, colours.titleColor);
+        (upgradeTankButton, _) = Button(pick, "Upgrade", "btn_blue", "ui.screen.garagemenu.upgrade", new Vector2(360f, PadRowY), new Vector2(240f, 100f));
         upgradeTankNotificationZentro = GarageParts.Sprite<mzwSprite>(upgradeTankButton.Transform, "Badge", icons, "arrows_up", new Vector2(110f, 40f), 9, 0.5f).SceneObject;
         upgradeTankButton.SceneObject.SetActive(false);
-        (weaponsButton, _) = Button(pick, "Weapons", "btn_blue", "ui.screen.garagemenu.weapons", new Vector2(-360f, -520f), new Vector2(240f, 100f));
+        (weaponsButton, _) = Button(pick, "Weapons", "btn_blue", "ui.screen.garagemenu.weapons", new Vector2(-360f, PadRowY), new Vector2(240f, 100f));
 
         var info = tankInfoLayouterControl!.Transform;
         tankNameLabel = GarageParts.Label(info, "Tank Name", "", new Vector2(0f, 560f), 0.8f, colours.titleColor);

@@ -446,7 +446,9 @@ public sealed partial class MainMenuScreen
     {
         var settings = TournamentTable.ShippedMenu();
         resetByGemPrice = settings.resetByGemPrice;
-        var middle = Anchored("Tournament Middle", new ScreenPlace(ScreenPlace.Centre, Vector2.Zero), null, new Vector2(3f * TournamentLook.CellSpacing, 0f));
+        // Lying, the cells stand a little left of the middle, clear of the proposal in the right-hand column.
+        var middle = Anchored("Tournament Middle", new ScreenPlace(ScreenPlace.Centre, new Vector2(-60f, 0f)), new ScreenPlace(ScreenPlace.Centre, Vector2.Zero),
+            new Vector2(3f * TournamentLook.CellSpacing, 0f));
         tournamentLayouterZentro = new SceneObject("Tournaments", middle) { Layer = SceneObject.Layer };
         tournamentControl = Panel(tournamentLayouterZentro, "Tournament Control");
         var slots = new Transform[3];

@@ -133,7 +133,7 @@ public sealed partial class MainMenuScreen
     // ---- proposal host -----------------------------------------------------------------------------
 
     /// <summary>Upright, the proposal's centre above the design screen's lower edge, clear of the pick's buttons and of the banner.</summary>
-    public const float PortraitProposalHeight = 370f;
+    public const float PortraitProposalHeight = 450f;
 
     /// <summary>
     /// Lying, the proposal sits in the right-hand column under its buttons. Upright the column stands beside the
