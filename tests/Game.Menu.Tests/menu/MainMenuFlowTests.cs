@@ -193,4 +193,56 @@ public sealed class MainMenuFlowTests : StartupKit
         Assert.Equal(MainMenuState.SelectGameMode, Menu.CurrentMainState);
         Assert.Contains(Errors, e => e.Contains("AbramsEnemy", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void From_the_pick_weapons_opens_the_weapon_grid_over_the_menu_and_a_price_beyond_the_coins_says_so_and_takes_nothing()
+    {
+        StartAtMenu();
+        var menu = Menu;
+        TapOnScreen(menu.playVsComputerButton!);
+        Settle();
+        // WEAPONS beside the battle button: the arsenal's grid over the menu; its back button closes it, the pick stays.
+        TapOnScreen(menu.weaponsButton!);
+        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.LayeredScreen is global::Game.UI.Weapons.ArsenalScreen { IsOpen: true }, 300), "the weapon grid did not open");
+        var arsenal = (global::Game.UI.Weapons.ArsenalScreen)GUIScreenManager.Instance.LayeredScreen!;
+        Host.StepSeconds(1f);
+        Assert.NotEmpty(arsenal.weaponMatrix!.AllWeapons);
+        TapOnScreen(arsenal.backButton!);
+        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.LayeredScreen == null, 300), "the weapon grid did not close");
+        Assert.Equal(MainMenuState.SelectTank, menu.CurrentMainState);
+        Assert.Equal(GameState.Menu, Game.CurrentGameState);
+
+        // A tank for coins the player lacks: its price button answers with the notice, and nothing is paid.
+        Host.StepSeconds(1f);
+        var toasts = new List<string>();
+        GUIScreenManager.ShowToast = toasts.Add;
+        TapOnScreen(menu.rightScrollUIItem!);
+        Settle();
+        Assert.Equal(SelectTankBottomButtonsState.BuySimpleTank, menu.CurrentSelectTankButtomButtonsState);
+        ProgressManager.Instance.AddCoins(-ProgressManager.Instance.Coins);
+        TapOnScreen(menu.buyTankByCoinsButtons[0]);
+        Settle();
+        Assert.Equal(["Not enough coins"], toasts);
+        Assert.Equal(0, ProgressManager.Instance.Coins);
+        Assert.False(menu.CurrentGUITank!.Bought);
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void The_missions_glow_shows_only_with_its_button_and_the_upgrade_button_comes_with_the_missions(int sessions, bool missions)
+    {
+        // Three battles: the missions wait for the third launch, the upgrade button of its own for the fifth.
+        CustomPlayerPrefs.SetInt(GameManager.TotalSessionsKey, sessions - 1, false);
+        StartAtMenu(battles: 3);
+        var menu = Menu;
+        Host.StepSeconds(0.5f);
+        Assert.Equal(missions, menu.dailyMissionButton!.SceneObject.ActiveInHierarchy);
+        if (!missions) Assert.Null(menu.DailyMissionGlow);
+        TapOnScreen(menu.playVsComputerButton!);
+        Settle();
+        Assert.Equal(missions, menu.upgradeTankButton!.SceneObject.ActiveInHierarchy);
+        Assert.Empty(Errors);
+    }
 }

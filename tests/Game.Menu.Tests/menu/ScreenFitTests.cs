@@ -104,7 +104,7 @@ public sealed class ScreenFitTests : StartupKit
         }
     }
 
-    private static Rect TouchArea(BoxCollider box)
+    internal static Rect TouchArea(BoxCollider box)
     {
         var camera = GUIManager.Instance.guiCamera!;
         var half = new Vector2(box.Size.X, box.Size.Y) / 2f;
@@ -115,6 +115,6 @@ public sealed class ScreenFitTests : StartupKit
         return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
-    private static bool Contains(Rect outer, Rect inner) =>
+    internal static bool Contains(Rect outer, Rect inner) =>
         inner.x >= outer.x && inner.y >= outer.y && inner.x + inner.width <= outer.x + outer.width && inner.y + inner.height <= outer.y + outer.height;
 }

@@ -49,7 +49,8 @@ public sealed class TournamentMenuTests : StartupKit
     {
         for (var i = 0; i < 40 && Menu.CurrentScrollTankType != type; i++)
         {
-            TapOnScreen(Menu.rightScrollUIItem!);
+            var target = Menu.ScrollContentItems.ToList().FindIndex(item => item.TankType == type);
+            TapOnScreen(target < Menu.CurrentIndex ? Menu.leftScrollUIItem! : Menu.rightScrollUIItem!);
             Settle();
         }
         Assert.Equal(type, Menu.CurrentScrollTankType);
@@ -180,11 +181,19 @@ public sealed class TournamentMenuTests : StartupKit
         var b = owned[1];
 
         ScrollTo(a);
-        menu.BattleButton_OnClick();
+        Assert.Equal("CHOOSE TANK", menu.battleButtonLabel!.text);
+        TapOnScreen(menu.battleButton!);
         Settle();
         Assert.Equal(ChooseTankVSFriendState.PlayerRightChoose, menu.ChooseState);
-        Assert.True(menu.IsChoosingSecondTankInTutorial);
         Assert.Equal(TournamentPanel.STROKE_TANK_SPRITE_NAME, menu.tournamentPanel!.second.IconName);
+        // The second pick needs another tank: the carousel has glided on to the next one the player can take.
+        Host.StepSeconds(1f);
+        Assert.Equal(b, menu.CurrentScrollTankType);
+        Assert.False(menu.IsChoosingSecondTankInTutorial);
+        // Brought back to the first pick's tank, the button says it cancels that pick.
+        ScrollTo(a);
+        Assert.True(menu.IsChoosingSecondTankInTutorial);
+        Assert.Equal("CANCEL", menu.battleButtonLabel.text);
         menu.BattleButton_OnClick();
         Host.Step(2);
         Assert.Equal(ChooseTankVSFriendState.PlayerLeftChoose, menu.ChooseState);

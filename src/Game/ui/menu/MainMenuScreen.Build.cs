@@ -27,6 +27,16 @@ public sealed partial class MainMenuScreen
 
     /// <summary>The widest parts of the mode column (the mode buttons) and of the pick panel (the carousel between its arrows).</summary>
     public const float ModeColumnWidth = 560f;
+
+    /// <summary>The height of the pick's row of buttons under the garage, above the banner's strip along the lower edge.</summary>
+    public const float PadRowY = -430f;
+
+    /// <summary>
+    /// Upright, the mode column stands left of the middle and high enough that its last button clears the garage
+    /// tank's turret, and the right-hand column (settings, missions, the proposal) sits beside it under the counters.
+    /// </summary>
+    public static readonly Vector2 PortraitModeColumn = new(-150f, 500f);
+    public const float PortraitColumnHeight = 245f;
     public const float PickPanelWidth = 1100f;
 
     public GUICoinsCurrency? Coins { get; private set; }
@@ -44,7 +54,7 @@ public sealed partial class MainMenuScreen
         Coins = CurrencyCounterView.Build<GUICoinsCurrency>(counters, "Coins", "coin_stroke", Vector3.Zero);
         Gems = CurrencyCounterView.Build<GUIGemsCurrency>(counters, "Gems", "gem_icon", new Vector3(0f, -90f, 0f));
         BuildColumn();
-        var column = Anchored("Mode Column", new ScreenPlace(ScreenPlace.Left, new Vector2(536f, 0f)), new ScreenPlace(ScreenPlace.Centre, new Vector2(0f, 260f)), new Vector2(ModeColumnWidth, 0f));
+        var column = Anchored("Mode Column", new ScreenPlace(ScreenPlace.Left, new Vector2(536f, 0f)), new ScreenPlace(ScreenPlace.Centre, PortraitModeColumn), new Vector2(ModeColumnWidth, 0f));
 
         logoLayouter = new SceneObject("Logo", column) { Layer = SceneObject.Layer };
         logoLayouterControl = Panel(logoLayouter, "Logo Control");
@@ -77,7 +87,7 @@ public sealed partial class MainMenuScreen
         switchTankTweenScale = playerOneChooseLabel.SceneObject.AddComponent<TweenScale>();
         switchTankTweenScale.duration = 0.4f;
         switchTankTweenScale.Enabled = false;
-        var (battle, battleLabel) = Button(selectTankControl.Transform, "Battle", "btn_green", "ui.screen.mainmenu.label.battle", new Vector2(0f, -520f), new Vector2(460f, 120f));
+        var (battle, battleLabel) = Button(selectTankControl.Transform, "Battle", "btn_green", "ui.screen.mainmenu.label.battle", new Vector2(0f, PadRowY), new Vector2(460f, 120f));
         battleButton = battle;
         battleButtonLabel = battleLabel;
         selectTankButton = battle;
@@ -131,7 +141,8 @@ public sealed partial class MainMenuScreen
     /// </summary>
     private void BuildColumn()
     {
-        var column = Anchored("Right Column", new ScreenPlace(ScreenPlace.Right, new Vector2(-rightMenuWidth / 2f, -200f)), null, new Vector2(ColumnWidth, 0f));
+        var column = Anchored("Right Column", new ScreenPlace(ScreenPlace.Right, new Vector2(-rightMenuWidth / 2f, -200f)),
+            new ScreenPlace(ScreenPlace.Right, new Vector2(-rightMenuWidth / 2f, PortraitColumnHeight)), new Vector2(ColumnWidth, 0f));
         rightMenuBackgroundZentro = column.SceneObject;
         var root = new SceneObject("Root Layouter", column) { Layer = SceneObject.Layer };
         root.Transform.LocalPosition = new Vector3(0f, -(ColumnButtonsHeight + ProposalCellHeight) / 2f, 0f);

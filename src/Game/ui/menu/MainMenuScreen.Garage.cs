@@ -34,6 +34,16 @@ public sealed partial class MainMenuScreen
     public mzwTextMesh? tankNameLabel, tankHPLabel;
     public mzwSprite? tankIconSprite;
     public mzwUIItem? upgradeTankButton, upgradeTankByMoneyButton, upgradeTankBarObject, upgradeTankMaxLvlObject;
+
+    /// <summary>The button beside the pick that opens the weapon grid of the arsenal over the menu.</summary>
+    public mzwUIItem? weaponsButton;
+
+    /// <summary>
+    /// The upgrade button shows once enough sessions and battles were played, and also as soon as the daily missions
+    /// show, since they ask for upgrades.
+    /// </summary>
+    public static bool IsUpgradeEntryShown => ProposalManager.InstanceIfExist is { } proposals
+        && (proposals.IsUpgradeButtonAvailable || proposals.ShouldDailyMissionButtonShow);
     public SceneObject? upgradeTankNotificationZentro, upgradeTankByMoneyButtonDisableObject, upgradeTankByMoneyButtonSpriteObject;
     public TweenPosition? upgradeTankBarTween, upgradeTankByMoneyButtonTween, upgradeTankMaxLvlTween, upgradeTankBarShakeTween, upgradeTankMaxLvlShakeTween;
     public mzwTextMesh? upgradeTankBarLabel, upgradePriceLabel;
@@ -172,7 +182,7 @@ public sealed partial class MainMenuScreen
         SetCurrentTankParameters();
         var progress = Progress;
         var canUpgrade = CachedManagers.ContentManager.IsAvailableTankForPlay(tank.type) && progress.IsWeaponUpgradeAvailableAtTank(tank.type, true)
-            && (ProposalManager.InstanceIfExist?.IsUpgradeButtonAvailable ?? false);
+            && IsUpgradeEntryShown;
         upgradeTankByMoneyButtonSpriteObject?.SetActive(canUpgrade);
         upgradeTankByMoneyButtonDisableObject?.SetActive(!canUpgrade);
         upgradeTankNotificationZentro?.SetActive(progress.GetTankUpgradeNotification(tank.type));
@@ -333,8 +343,18 @@ public sealed partial class MainMenuScreen
                 TankButtonProcessing(item);
                 CachedManagers.RouletteManager.ClearTanksAndWeaponsLists();
             }
+            else NotEnoughCoins();
             Later(PurchaseInputDelay, () => mzwUIManager.Instance.InputEnabled = true);
         });
+    }
+
+    public const string NotEnoughCoinsKey = "ui.screen.garagemenu.notenough.coins";
+
+    /// <summary>A price the coins do not cover: the no-money click and a notice saying so; nothing is paid.</summary>
+    public static void NotEnoughCoins()
+    {
+        AudioManager.InstanceIfExist?.PlayAudioWithKey(AudioKeys.UI.NO_MONEY_CLICK);
+        GUIScreenManager.ShowToast(LocalisationManager.LocalizedStringOrSource(NotEnoughCoinsKey));
     }
 
     public void TankButtonProcessing(ShopItem item)
@@ -350,6 +370,13 @@ public sealed partial class MainMenuScreen
     }
 
     // ---- the upgrade panel ----------------------------------------------------------------------------
+
+    /// <summary>The weapon grid of every weapon, opened ones in colour, over the menu.</summary>
+    public void WeaponsButton_OnClick()
+    {
+        Haptic(HapticTypes.Selection);
+        GUIScreenManager.Instance.ShowOverlayerScreen(ScreenType.Arsenal);
+    }
 
     public void UpgradeTankButton_OnClick() => Interstitial("Tank_Upgrade_Menu", () =>
     {
@@ -595,6 +622,7 @@ public sealed partial class MainMenuScreen
     {
         foreach (var button in buyTankByCoinsButtons) wire(button, BuyTankByCoinsButton_OnClick, true);
         wire(upgradeTankButton, UpgradeTankButton_OnClick, true);
+        wire(weaponsButton, WeaponsButton_OnClick, true);
         wire(upgradeTankByMoneyButton, UpgradeTankByMoneyButton_OnClick, true);
         wire(upgradeTankBarObject, UpgradeTankBarObject_OnClick, true);
         wire(upgradeTankMaxLvlObject, UpgradeTankMaxLvlObject_OnClick, true);
@@ -648,16 +676,17 @@ public sealed partial class MainMenuScreen
         battleButton?.Transform.SetParent(chooseTankLayouterZentro.Transform, false);
         buySimpleTankLayouterZentro = Pad("Buy Pad", out var buy);
         buySimpleTankButtonsControl = buy;
-        var (buyButton, _) = Button(buySimpleTankLayouterZentro.Transform, "Buy", "btn_yellow", "", new Vector2(0f, -520f), new Vector2(460f, 120f));
+        var (buyButton, _) = Button(buySimpleTankLayouterZentro.Transform, "Buy", "btn_yellow", "", new Vector2(0f, PadRowY), new Vector2(460f, 120f));
         GarageParts.Sprite<mzwSprite>(buyButton.Transform, "Coin", icons, "coin_stroke", new Vector2(-90f, 0f), 9, 0.7f);
         buyTankByCoinsButtons = [buyButton];
         buyTankByCoinsLabels = [GarageParts.Label(buyButton.Transform, "Price", "0", new Vector2(40f, 0f), 0.55f, Color.White, 9)];
         tankUsedPadZentro = Pad("Used Pad", out var used);
         tankUsedPadControl = used;
-        GarageParts.Label(tankUsedPadZentro.Transform, "Used", "ui.screen.garagemenu.tank.used", new Vector2(0f, -520f), 0.55f, colours.titleColor);
-        (upgradeTankButton, _) = Button(pick, "Upgrade", "btn_blue", "ui.screen.garagemenu.upgrade", new Vector2(360f, -520f), new Vector2(240f, 100f));
+        GarageParts.Label(tankUsedPadZentro.Transform, "Used", "ui.screen.garagemenu.tank.used", new Vector2(0f, PadRowY), 0.55f, colours.titleColor);
+        (upgradeTankButton, _) = Button(pick, "Upgrade", "btn_blue", "ui.screen.garagemenu.upgrade", new Vector2(360f, PadRowY), new Vector2(240f, 100f));
         upgradeTankNotificationZentro = GarageParts.Sprite<mzwSprite>(upgradeTankButton.Transform, "Badge", icons, "arrows_up", new Vector2(110f, 40f), 9, 0.5f).SceneObject;
         upgradeTankButton.SceneObject.SetActive(false);
+        (weaponsButton, _) = Button(pick, "Weapons", "btn_blue", "ui.screen.garagemenu.weapons", new Vector2(-360f, PadRowY), new Vector2(240f, 100f));
 
         var info = tankInfoLayouterControl!.Transform;
         tankNameLabel = GarageParts.Label(info, "Tank Name", "", new Vector2(0f, 560f), 0.8f, colours.titleColor);

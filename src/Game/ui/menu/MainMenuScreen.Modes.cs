@@ -277,7 +277,8 @@ public sealed partial class MainMenuScreen
     private void SetBattleButtonTexts()
     {
         var twoPicks = currentSelectedLevelType is LevelType.OneVsOneLevel or LevelType.LevelTournament;
-        var key = twoPicks ? "ui.screen.mainmenu.label.choose.tank" : "ui.screen.mainmenu.label.battle";
+        var key = IsChoosingSecondTankInTutorial ? "ui.screen.mainmenu.label.cancelchoose.tank"
+            : twoPicks ? "ui.screen.mainmenu.label.choose.tank" : "ui.screen.mainmenu.label.battle";
         if (battleButtonLabel != null) battleButtonLabel.text = LocalisationManager.LocalizedStringOrSource(key);
     }
 }

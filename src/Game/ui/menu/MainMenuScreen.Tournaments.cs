@@ -295,6 +295,9 @@ public sealed partial class MainMenuScreen
                     item.Circle?.SetActive(true);
                 }
                 tournamentPanel?.SetTank(Levels.CurrentSessionTankTypeLeftPlayer, true);
+                SetBattleButtonTexts();
+                // The second pick needs another tank: the carousel glides to the nearest one the player can take.
+                if (NearestOtherPlayableTank() is { } next) ScrollToItem(next);
                 break;
             case ChooseTankVSFriendState.PlayerRightChoose when CurrentScrollTankType == Levels.CurrentSessionTankTypeLeftPlayer:
                 StartRoutine(ChooseLabelSteplet(false, true));
@@ -308,6 +311,7 @@ public sealed partial class MainMenuScreen
                     item.Circle?.SetActive(true);
                 }
                 tournamentPanel?.ClearTanks();
+                SetBattleButtonTexts();
                 break;
             case ChooseTankVSFriendState.PlayerRightChoose:
                 Levels.CurrentSessionTankTypeRightPlayer = CurrentScrollTankType;
@@ -315,6 +319,23 @@ public sealed partial class MainMenuScreen
                 PlayGame();
                 break;
         }
+    }
+
+    /// <summary>
+    /// The carousel index of the playable tank, not used in a running tournament, nearest to the current one (the
+    /// right-hand one first at equal distance); none when the current tank is the only one.
+    /// </summary>
+    public int? NearestOtherPlayableTank()
+    {
+        var content = CachedManagers.ContentManager;
+        bool Takes(int i) => i >= 0 && i < scrollContentItems.Count
+            && content.IsAvailableTankForPlay(scrollContentItems[i].TankType) && !content.IsUsedInTournamentTank(scrollContentItems[i].TankType);
+        for (var d = 1; d < scrollContentItems.Count; d++)
+        {
+            if (Takes(currentIndex + d)) return currentIndex + d;
+            if (Takes(currentIndex - d)) return currentIndex - d;
+        }
+        return null;
     }
 
     // ---- the outcome and the result chest ------------------------------------------------------------------
@@ -425,7 +446,9 @@ public sealed partial class MainMenuScreen
     {
         var settings = TournamentTable.ShippedMenu();
         resetByGemPrice = settings.resetByGemPrice;
-        var middle = Anchored("Tournament Middle", new ScreenPlace(ScreenPlace.Centre, Vector2.Zero), null, new Vector2(3f * TournamentLook.CellSpacing, 0f));
+        // Lying, the cells stand a little left of the middle, clear of the proposal in the right-hand column.
+        var middle = Anchored("Tournament Middle", new ScreenPlace(ScreenPlace.Centre, new Vector2(-60f, 0f)), new ScreenPlace(ScreenPlace.Centre, Vector2.Zero),
+            new Vector2(3f * TournamentLook.CellSpacing, 0f));
         tournamentLayouterZentro = new SceneObject("Tournaments", middle) { Layer = SceneObject.Layer };
         tournamentControl = Panel(tournamentLayouterZentro, "Tournament Control");
         var slots = new Transform[3];

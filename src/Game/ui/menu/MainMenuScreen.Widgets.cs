@@ -93,6 +93,12 @@ public sealed partial class MainMenuScreen
     /// <summary>The column's per-frame work: the mission bounce, badge and glow, and the root layout's pending frames.</summary>
     public void UpdateWidgets()
     {
+        // An overlay screen (the chest shop, the arsenal) covers the menu: the column's widgets shrink out of its way
+        // (they stay active, so a widget builds nothing again when the overlay goes).
+        var covered = GUIScreenManager.InstanceIfExist?.LayeredScreen != null;
+        if (rootLayouter != null && (rootLayouter.Transform.LocalScale.X == 0f) != covered)
+            rootLayouter.Transform.LocalScale = covered ? new Vector3(0f, 0f, 1f) : Vector3.One;
+        PlaceProposal();
         SwitchDailyMissionBounce();
         SwitchDailyMissionEffect();
         if (updateNextFrames <= 0) return;
@@ -125,6 +131,29 @@ public sealed partial class MainMenuScreen
     }
 
     // ---- proposal host -----------------------------------------------------------------------------
+
+    /// <summary>Upright, the proposal's centre above the design screen's lower edge, clear of the pick's buttons and of the banner.</summary>
+    public const float PortraitProposalHeight = 450f;
+
+    /// <summary>
+    /// Lying, the proposal sits in the right-hand column under its buttons. Upright the column stands beside the
+    /// mode buttons, where the pick's arrow and the third tournament cell also are, so the proposal moves to the
+    /// free middle of the lower edge.
+    /// </summary>
+    private void PlaceProposal()
+    {
+        if (proposalShowControl == null) return;
+        var show = proposalShowControl.Transform;
+        float width = ScreenDimensions.Width, height = ScreenDimensions.Height;
+        if (!GUIScreenAnchor.IsPortrait(width, height))
+        {
+            if (show.LocalPosition != Vector3.Zero) show.LocalPosition = Vector3.Zero;
+            return;
+        }
+        var at = Transform.TransformPoint(new Vector3(0f, -height / 2f + PortraitProposalHeight, 0f));
+        var now = show.Position;
+        if (MathF.Abs(now.X - at.X) > 0.01f || MathF.Abs(now.Y - at.Y) > 0.01f) show.Position = new Vector3(at.X, at.Y, now.Z);
+    }
 
     public void InitializeProposalWithType(ProposalType type, bool isForce)
     {
@@ -243,6 +272,12 @@ public sealed partial class MainMenuScreen
 
     public void SwitchDailyMissionEffect()
     {
+        // The glow sits behind the button: with the button hidden it would be a lone shape that answers no tap.
+        if (dailyMissionButton == null || !dailyMissionButton.SceneObject.ActiveInHierarchy)
+        {
+            DestroyDailyMissionGlow();
+            return;
+        }
         var missions = AchivementsManager.InstanceIfExist;
         var shouldView = missions?.DailyMissionPopupShouldView ?? false;
         var notification = missions?.ShouldMissionNotification ?? false;
@@ -266,11 +301,14 @@ public sealed partial class MainMenuScreen
             CreateDailyMissionButtonBackgroundEffect(dailyMissionBounce?.Transform, DailyMissionGlowScale);
             return;
         }
-        if (dailyMussionButtonBackgroundEffect != null)
-        {
-            EngineObject.Destroy(dailyMussionButtonBackgroundEffect);
-            dailyMussionButtonBackgroundEffect = null;
-        }
+        DestroyDailyMissionGlow();
+    }
+
+    private void DestroyDailyMissionGlow()
+    {
+        if (dailyMussionButtonBackgroundEffect == null) return;
+        EngineObject.Destroy(dailyMussionButtonBackgroundEffect);
+        dailyMussionButtonBackgroundEffect = null;
     }
 
     public void SwitchMissionNotification()

@@ -153,6 +153,7 @@ public sealed partial class MainMenuScreen : GUIScreen
 
     public void ChangeState(MainMenuState s)
     {
+        Log.Info("menu: " + s);
         // 1
         mainMenuState = s;
         tournamentPanelZentro?.SetActive(false);
@@ -179,7 +180,7 @@ public sealed partial class MainMenuScreen : GUIScreen
             logoLayouterControl?.Show();
         }
         // 3
-        upgradeTankButton?.SceneObject.SetActive(ProposalManager.InstanceIfExist?.IsUpgradeButtonAvailable ?? false);
+        upgradeTankButton?.SceneObject.SetActive(IsUpgradeEntryShown);
         settingsButton?.SceneObject.SetActive(s == MainMenuState.SelectGameMode);
         arsenalButton?.SceneObject.SetActive(s != MainMenuState.SelectGameMode);
         ApplyStateToColumnButtons(s);

@@ -18,6 +18,9 @@ public static class TournamentLook
     public static readonly Vector2 CellSize = new(500f, 720f);
     public const float CellSpacing = 560f;
 
+    /// <summary>How far below its laid-out place the condition's text is drawn.</summary>
+    public const float ConditionDrop = -190f;
+
     /// <summary>A new cell under a slot, hidden by its control until the cell panel shows.</summary>
     public static TournamentCell BuildCell(Transform slot)
     {
@@ -88,7 +91,9 @@ public static class TournamentLook
         var conditionCell = condition.AddComponent<GUILayoutCell>();
         cell.conditionCells = [conditionCell];
         cell.conditionsCellsSize = TournamentTable.ShippedMenu().conditionsCellsSize;
-        cell.conditionLabels = [GarageParts.Label(condition.Transform, "Need", "ui.screen.mainmenu.tournamentcell.tanks.need", Vector2.Zero, 0.4f, new Color(1f, 0.55f, 0.45f), 10)];
+        // The cell's layouter puts the condition at the pad's middle: its text sits lower, between the chest and the
+        // start button, clear of both.
+        cell.conditionLabels = [GarageParts.Label(condition.Transform, "Need", "ui.screen.mainmenu.tournamentcell.tanks.need", new Vector2(0f, ConditionDrop), 0.5f, new Color(1f, 0.55f, 0.45f), 10)];
         cell.timerLabel = GarageParts.Label(t, "Timer", "", new Vector2(0f, -335f), 0.4f, new Color(0.8f, 0.85f, 0.95f));
         root.SetActive(true);
         cell.GUIControl?.HideImmediately();

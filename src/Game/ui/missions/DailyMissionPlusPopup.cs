@@ -261,6 +261,9 @@ public sealed class DailyMissionPlusPopup : GUIPopup
     private bool hasCompleteAchievements;
     private int cellsUpdateFrames;
 
+    /// <summary>The panel's size, its close cross inside it.</summary>
+    public static readonly Vector2 PanelSize = new(1700f, 1000f);
+
     public DailyMissionPlusPopup() => typePopup = PopupType.DailyMissionPlus;
 
     public bool HasCompleteAchievements => hasCompleteAchievements;
@@ -291,7 +294,7 @@ public sealed class DailyMissionPlusPopup : GUIPopup
 
     protected override void OnCreate()
     {
-        PopupDressing.Panel(Transform, 1700f, 1000f, new Color(0.3f, 0.55f, 0.95f));
+        PopupDressing.Panel(Transform, PanelSize.X, PanelSize.Y, new Color(0.3f, 0.55f, 0.95f));
         headerLabel = PopupDressing.Text(Transform, "Title", "", 56f, new Vector3(0f, 445f, -1f));
         (dailyMissionBookmark, _) = PopupDressing.Button(Transform, "Missions Tab", Toolkit.LocalisationManager.LocalizedStringOrSource("ui.dailymission.battlemissions"), new Vector3(-300f, 340f, -1f), new Color(0.3f, 0.5f, 0.8f), 480f, 80f);
         (achievementsBookmark, _) = PopupDressing.Button(Transform, "Achievements Tab", Toolkit.LocalisationManager.LocalizedStringOrSource("ui.dailymission.achievements"), new Vector3(300f, 340f, -1f), new Color(0.5f, 0.4f, 0.8f), 480f, 80f);
@@ -354,6 +357,7 @@ public sealed class DailyMissionPlusPopup : GUIPopup
 
     protected override void OnEnable()
     {
+        PopupDressing.FitToWindow(this, PanelSize);
         base.OnEnable();
         multiplier = ToolkitSystemSettings.RetinaMultiplier;
         DailyMissionPlusCell.OnClaim += Cell_OnClaim;

@@ -209,11 +209,14 @@ public sealed class DailyMissionPopup : GUIPopup
     /// <summary>The bar's fill, 0 to 1.</summary>
     public float BarFill { get; private set; }
 
+    /// <summary>The panel's size, its close cross inside it.</summary>
+    public static readonly Vector2 PanelSize = new(1700f, 1000f);
+
     public DailyMissionPopup() => typePopup = PopupType.DailyMission;
 
     protected override void OnCreate()
     {
-        PopupDressing.Panel(Transform, 1700f, 1000f, new Color(0.3f, 0.55f, 0.95f));
+        PopupDressing.Panel(Transform, PanelSize.X, PanelSize.Y, new Color(0.3f, 0.55f, 0.95f));
         PopupDressing.Text(Transform, "Title", Toolkit.LocalisationManager.LocalizedStringOrSource("ui.dailymission.battlemissions"), 56f, new Vector3(0f, 445f, -1f));
         progressBarObject = new SceneObject("Bar", Transform);
         var back = new SceneObject("Back", progressBarObject.Transform).AddComponent<ShapeRenderer>();
@@ -257,6 +260,7 @@ public sealed class DailyMissionPopup : GUIPopup
 
     protected override void OnEnable()
     {
+        PopupDressing.FitToWindow(this, PanelSize);
         base.OnEnable();
         SetBar();
         DailyMissionCell.OnClaim += SetBar;

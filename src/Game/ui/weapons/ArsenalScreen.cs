@@ -93,7 +93,12 @@ public sealed class ArsenalScreen : GUIScreen
     public override void Hide(Action<GUIControl>? onFinished, bool immediately, float delay, bool callInvokes) =>
         base.Hide(onFinished, immediately, delay, callInvokes);
 
-    public void BackButton_OnClick() => Services.SetGameState(GameState.Menu);
+    /// <summary>Opened over the menu, back closes the overlay; opened as a screen of its own, back leads to the menu.</summary>
+    public void BackButton_OnClick()
+    {
+        if (GUIScreenManager.InstanceIfExist is { LayeredScreen: { } layered } screens && layered == this) screens.HideLayeredScreen(type, true);
+        else Services.SetGameState(GameState.Menu);
+    }
 }
 
 /// <summary>A grid cell of the arsenal: the grid's cell with a row of stars for the opened weapon's level.</summary>

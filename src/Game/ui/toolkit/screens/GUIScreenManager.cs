@@ -251,6 +251,7 @@ public class GUIScreenManager : SingletonSkiron<GUIScreenManager>
                 return;
             }
             layeredScreen = overlay;
+            Log.Info("screen: " + t + " opens over " + (ActiveScreen?.Type.ToString() ?? "nothing"));
             overlay.OpenAnimationStart();
             GUIManager.OpenAnimation(() => overlay.Show(_ => overlay.OpenAnimationEnd()), false);
         }, false);

@@ -23,6 +23,17 @@ public static class PopupDressing
         popup.tweensData.Add(new GUIControl.TweenData { tween = scale });
     }
 
+    /// <summary>
+    /// Makes the show tween end at the scale at which a panel of this size fits the window's design screen (1 when
+    /// it fits): upright windows are narrow, and a wide popup would lose its sides and its close cross.
+    /// </summary>
+    public static void FitToWindow(GUIPopup popup, Vector2 extent)
+    {
+        var scale = GUIScreenAnchor.FitFor(extent, GUIScreenAnchor.DefaultMargin, ScreenDimensions.Width, ScreenDimensions.Height);
+        foreach (var data in popup.tweensData)
+            if (data.tween is TweenScale tween) tween.endScale = new Vector3(scale, scale, 1f);
+    }
+
     /// <summary>A plain panel behind a popup's parts, with a coloured header band when a colour is given.</summary>
     public static ShapeRenderer Panel(Transform parent, float width, float height, Color? header = null)
     {

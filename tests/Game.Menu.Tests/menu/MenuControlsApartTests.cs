@@ -1,0 +1,86 @@
+using Game.Tests.Shell;
+using Game.UI.Menu;
+using Game.UI.Toolkit;
+using Modules.General;
+using Modules.Max;
+using Vantor;
+
+namespace Game.Tests.UI.Menu;
+
+/// <summary>
+/// A returning player's menu at each window shape, walked by taps from the mode panel to the tank pick and the
+/// tournaments: every control the panel shows has its own touch area, inside the window and above the banner's
+/// strip along the lower edge, and the missions popup opened from its button keeps its close cross in the window.
+/// </summary>
+// The window's size is process-wide: these take turns with the other flows that change it.
+[Collection("Terrain")]
+public sealed class MenuControlsApartTests : StartupKit
+{
+    public static TheoryData<int, int> Windows => new() { { 1136, 640 }, { 640, 1136 }, { 768, 1024 } };
+
+    private MainMenuScreen Menu => Assert.IsType<MainMenuScreen>(GUIScreenManager.Instance.ActiveScreen);
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_panel_keeps_its_controls_apart_inside_the_window_and_clear_of_the_banner(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        // Past the first launches: the missions, the proposal and the upgrade button all show.
+        CustomPlayerPrefs.SetInt(GameManager.TotalSessionsKey, 4, false);
+        LoadGame(online: false, battles: 5, tutorialAvailable: false);
+        RunToMenu();
+        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600), "the mode panel never showed");
+        var menu = Menu;
+        // The day's missions open by themselves: their close cross is in the window and closes them.
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup != null, 120), "the missions did not open");
+        Host.StepSeconds(0.6f);
+        var popup = GUIManager.ActivePopup!;
+        var cross = popup.closeButton!;
+        AssertApart("missions popup", width, height, [cross]);
+        TapOnScreen(cross);
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup == null, 120), "the close cross did not close the missions");
+        Host.StepSeconds(0.6f);
+
+        AssertApart("modes", width, height,
+            [menu.playVsComputerButton!, menu.vsFriendButton.button!, menu.tournamentsButton.button!, menu.settingsButton!, menu.dailyMissionButton!, menu.proposalButton!]);
+
+        TapOnScreen(menu.playVsComputerButton!);
+        Host.StepSeconds(1f);
+        Assert.Equal(MainMenuState.SelectTank, menu.CurrentMainState);
+        AssertApart("tank pick", width, height,
+            [menu.arsenalButton!, menu.leftScrollUIItem!, menu.rightScrollUIItem!, menu.battleButton!, menu.weaponsButton!, menu.upgradeTankButton!, menu.dailyMissionButton!, menu.proposalButton!]);
+
+        TapOnScreen(menu.arsenalButton!);
+        Host.StepSeconds(1f);
+        TapOnScreen(menu.tournamentsButton.button!);
+        Host.StepSeconds(1f);
+        Assert.Equal(MainMenuState.Tournament, menu.CurrentMainState);
+        var resets = new[] { menu.lockedResetButton, menu.lockedResetButtonDiamond }.Where(o => o is { ActiveInHierarchy: true })
+            .Select(o => (Component)o!.GetComponent<BoxCollider>()!);
+        AssertApart("tournaments", width, height,
+            menu.tournamentCells.Select(c => (Component)c.startButton!).Concat(resets).Concat([menu.arsenalButton!, menu.dailyMissionButton!, menu.proposalButton!]).ToArray());
+        Assert.Empty(Errors);
+    }
+
+    /// <summary>The shown controls' touch areas: each inside the window above the banner's strip, no two overlapping.</summary>
+    private void AssertApart(string panel, int width, int height, Component[] controls)
+    {
+        Host.Step(1);
+        var banner = MaxSdkOverlay.BannerRect(MaxBannerPosition.BottomCenter, 320, width, height);
+        var usable = new Rect(-1f, -1f, width + 2f, banner.y + 1f);
+        var areas = controls.Where(c => c.SceneObject.ActiveInHierarchy && c.Transform.LossyScale.X > 0.01f)
+            .Select(c => (c.SceneObject.Name, Area: FromTop(ScreenFitTests.TouchArea(c.SceneObject.GetComponent<BoxCollider>()!), height)))
+            .ToList();
+        Assert.True(areas.Count >= Math.Min(3, controls.Length), $"{panel}: only {areas.Count} controls show");
+        foreach (var (name, area) in areas)
+            Assert.True(ScreenFitTests.Contains(usable, area), $"{panel} at {width}x{height}: {name} at {area} leaves the window or reaches the banner from y {banner.y}");
+        for (var i = 0; i < areas.Count; i++)
+            for (var j = i + 1; j < areas.Count; j++)
+                Assert.False(Overlap(areas[i].Area, areas[j].Area), $"{panel} at {width}x{height}: {areas[i].Name} at {areas[i].Area} overlaps {areas[j].Name} at {areas[j].Area}");
+    }
+
+    /// <summary>The camera counts pixels up from the lower edge; the banner's strip is given from the top.</summary>
+    private static Rect FromTop(Rect r, int height) => new(r.x, height - r.y - r.height, r.width, r.height);
+
+    private static bool Overlap(Rect a, Rect b) => a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+}
