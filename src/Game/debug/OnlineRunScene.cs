@@ -191,6 +191,7 @@ public sealed class OnlineRunDriver : Behaviour
         // The request's seeds come from the engine's generator: seeded from the run's seed here, they do not depend on
         // how many frames the menu spent waiting for the connection, so a run started again brings the same seeds.
         EngineRandom.InitState(RunSeed.Value + played);
+        if (connection.Match is not MatchStartReseeding) connection.Match = new MatchStartReseeding(connection.Match, () => RunSeed.Value + played);
         connection.SendMatchEvent();
     }
 
@@ -339,6 +340,38 @@ public sealed class OnlineRunDriver : Behaviour
         }
         Application.Quit();
     }
+}
+
+/// <summary>
+/// The match manager behind the run's connection, with the engine's generator seeded from the run's seed just before
+/// a start notice is taken: the master's draws for the battle (its background, then its ground) then follow the run's
+/// seed and the game time since the notice, not the frames the menu spent waiting for the other player.
+/// </summary>
+internal sealed class MatchStartReseeding(IMultiplayerMatch inner, Func<int> seed) : IMultiplayerMatch
+{
+    public void HandleStartMatchMessage(MultiplayerEventMessageStartingMatch message)
+    {
+        EngineRandom.InitState(seed());
+        inner.HandleStartMatchMessage(message);
+    }
+
+    public void HandleLeaveMatchMessage(MultiplayerEventMessageLeavingMatch message) => inner.HandleLeaveMatchMessage(message);
+
+    public void HandleDiconnectMatchMessage() => inner.HandleDiconnectMatchMessage();
+
+    public IReadOnlyList<MultiplayerEventPlayer> AllPlayers => inner.AllPlayers;
+
+    public MultiplayerEventPlayer? Player => inner.Player;
+
+    public MultiplayerEventPlayer? MasterPlayer => inner.MasterPlayer;
+
+    public bool AmIMasterPlayer => inner.AmIMasterPlayer;
+
+    public Battle.Terrain.BackgroundType MatchBackground => inner.MatchBackground;
+
+    public IReadOnlyList<System.Numerics.Vector2> MatchKeyFrames => inner.MatchKeyFrames;
+
+    public bool IsBattleBehind => inner.IsBattleBehind;
 }
 
 /// <summary>
