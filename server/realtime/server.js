@@ -185,8 +185,8 @@ function main() {
     connectTimeout: options.connectTimeoutMs,
     // The transport itself: far more than the namespace allows, so a flood of bare connections is stopped early.
     allowRequest: (req, callback) => {
+      // A barred address still reaches the namespace, which tells it why it is refused.
       const address = (req.socket && req.socket.remoteAddress) || '';
-      if (isBarred(address)) return callback(REFUSAL.barred, false);
       if (engineCount >= options.maxSockets * 2) return callback(REFUSAL.full, false);
       if ((engineByAddress.get(address) || 0) >= options.maxPerAddress * 2) return callback(REFUSAL.address, false);
       return callback(null, true);
@@ -370,26 +370,32 @@ function main() {
     let bytesAt = Date.now();
     let cutting = false;
     const cuts = [];
+    let closed = false;
+    const closeAndBar = (why) => {
+      if (closed) return;
+      closed = true;
+      cutting = true;
+      barred.set(address, Date.now() + options.barMs);
+      log(`refusal: ${clean(id)} ${why}; disconnected, address barred for ${options.barMs} ms`);
+      socket.disconnect(true);
+    };
     const cut = (why) => {
       if (cutting) return;
       cutting = true;
       const now = Date.now();
       cuts.push(now);
       while (cuts.length > 0 && now - cuts[0] > CUT_WINDOW_MS) cuts.shift();
-      if (cuts.length >= CUTS_TO_CLOSE) {
-        barred.set(address, now + options.barMs);
-        log(`refusal: ${clean(id)} cut ${cuts.length} times (${why}); disconnected, address barred for ${options.barMs} ms`);
-        socket.disconnect(true);
-      } else {
-        log(`refusal: ${clean(id)} ${why}; its events are dropped for now`);
-      }
+      if (cuts.length >= CUTS_TO_CLOSE) closeAndBar(`cut ${cuts.length} times (${why})`);
+      else log(`refusal: ${clean(id)} ${why}; its events are dropped for now`);
     };
     const onData = (data) => guard('the byte count', () => {
       const now = Date.now();
       bytes = Math.min(BYTE_BURST, bytes + ((now - bytesAt) * BYTES_PER_SECOND) / 1000);
       bytesAt = now;
       bytes -= typeof data === 'string' ? Buffer.byteLength(data) : (data && data.length) || 0;
-      if (bytes < 0) cut(`sent over ${BYTES_PER_SECOND} bytes a second`);
+      // Twice the burst in one go is no blip: the socket goes at once.
+      if (bytes < -BYTE_BURST) closeAndBar(`sent over ${2 * BYTE_BURST} bytes at once`);
+      else if (bytes < 0) cut(`sent over ${BYTES_PER_SECOND} bytes a second`);
     });
     if (typeof socket.conn.prependListener === 'function') socket.conn.prependListener('data', onData);
     else socket.conn.on('data', onData);
