@@ -283,8 +283,10 @@ public sealed class OnlineRunDriver : Behaviour
         // The turn's time ran out (the master's timer reached this device late): its shot went with the aim it had and
         // the fire controls are off, as they are for a player.
         if (!level.IsTimerActive) return;
-        // Aimed from where the tanks come to rest: a tank still thrown by the last blast lands first, a barrel ends its turn.
-        if (!level.IsFieldSettled || level.Tanks.Any(t => !t.IsDestroyed && t.IsBarrelRotate))
+        // Aimed from where the tanks come to rest: a tank still thrown by the last blast lands first, a barrel ends its
+        // turn; on a device that is not the master, once the master's state of this turn is applied, whenever it came.
+        var synced = MultiplayerManager.InstanceIfExist is not { AmIMasterPlayer: false } match || match.LastAppliedSyncRound >= round;
+        if (!synced || !level.IsFieldSettled || level.Tanks.Any(t => !t.IsDestroyed && t.IsBarrelRotate))
         {
             Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () => Shoot(level, tank, round), SettleCheckDelay);
             return;

@@ -40,6 +40,9 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
 
     public SyncMessage? LastSyncMessage { get; private set; }
 
+    /// <summary>The round of the last sync this device applied in the current match (0: none yet).</summary>
+    public int LastAppliedSyncRound { get; private set; }
+
     public bool WasReturnInMultiplayerGame { get; set; }
 
     public bool isNeedSync;
@@ -206,6 +209,7 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
             return;
         }
         CurrentMatch = message.match;
+        LastAppliedSyncRound = 0;
         allPlayers = players!.Where(p => p != null).ToArray();
         foreach (var p in allPlayers)
         {
@@ -435,6 +439,7 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
         if (WasReturnInMultiplayerGame)
             foreach (var effect in sync.EffectOnTerrainInfos ?? []) CreateEffectOnTerrain(effect, parent);
         WasReturnInMultiplayerGame = false;
+        LastAppliedSyncRound = sync.RoundNumber;
     }
 
     /// <summary>Re-creates one ground effect under the parent and registers it with its owner.</summary>
