@@ -501,13 +501,14 @@ function main() {
       });
     }
 
-    socket.on('disconnect', (reason) => guard(`the disconnect of ${clean(id)}`, () => {
+    socket.on('disconnect', (reason, description) => guard(`the disconnect of ${clean(id)}`, () => {
       socketCount--;
       const left = (socketsByAddress.get(address) || 1) - 1;
       if (left <= 0) socketsByAddress.delete(address);
       else socketsByAddress.set(address, left);
       if (socket.data.replaced || player.socket !== socket) return;
-      log(`disconnect ${socket.id} of ${clean(id)} (${clean(reason)})`);
+      const detail = description && description.message ? `: ${clean(description.message)}` : '';
+      log(`disconnect ${socket.id} of ${clean(id)} (${clean(reason)}${detail})`);
       player.socket = null;
       leaveQueue(player);
       if (!player.matchId || !matches.has(player.matchId)) {

@@ -339,6 +339,28 @@ public sealed class RealtimeServerTests : EngineTestBase
     }
 
     [Fact]
+    public void A_refused_connection_keeps_the_servers_reason_until_the_client_gets_in()
+    {
+        // Another connection holds this device's id: the client is refused with a reason it keeps for the player.
+        var holder = new ScriptedPeer(server.Url, "me");
+        Assert.True(Pump(() => holder.Socket.Connected));
+        var manager = WebsocketsManager.Instance;
+        Host.StepSeconds(RealtimeEnvironment.StartDelay + 0.1f);
+        Assert.True(Pump(() => manager.LastConnectRefusal != null), "the refusal was not taken");
+        Assert.Equal("this device id is connected already", manager.LastConnectRefusal);
+        manager.SendMatchEvent();
+        Assert.False(manager.IsConnecting);
+        Assert.Contains(Lines, l => l.Severity == LogSeverity.Warning && l.Text.Contains("the server refused the connection: this device id is connected already", StringComparison.Ordinal));
+
+        // The other connection goes: the client's own retries get in and the reason is gone.
+        holder.Dispose();
+        Assert.True(Pump(() => manager.IsConnecting, 20), "the client did not get in once the id was free");
+        Assert.Null(manager.LastConnectRefusal);
+        // The refusal also came as the socket's "error" (logged as a server error in this debug build), and as nothing else.
+        Assert.All(Errors, e => Assert.True(e is "Server error!" or "this device id is connected already", e));
+    }
+
+    [Fact]
     public void After_a_blip_the_seat_waits_for_its_own_run_and_a_search_at_the_menu_frees_it_at_once()
     {
         using var graced = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", "10000"]);
