@@ -112,6 +112,31 @@ public sealed class RealtimeServerTests : EngineTestBase
         return (manager, peer);
     }
 
+    /// <summary>The game state the match manager reads and writes in these tests.</summary>
+    private sealed class StateBox
+    {
+        public GameState Value = GameState.Game;
+    }
+
+    /// <summary>This device in an online battle as the peer of a scripted master that queued first on the server.</summary>
+    private (WebsocketsManager Manager, MultiplayerManager Match, ScriptedPeer Master, StateBox State) MatchedAsPeerOf(RealtimeServerProcess graced)
+    {
+        var manager = ConnectedManager();
+        var match = Assert.IsType<MultiplayerManager>(manager.Match);
+        var state = new StateBox();
+        match.ReadGameState = () => state.Value;
+        match.WriteGameState = s => state.Value = s;
+        match.ReadLevelType = () => LevelType.Multiplayer;
+        match.LevelSource = () => null;
+        var master = new ScriptedPeer(graced.Url, "peer");
+        Assert.True(Pump(() => master.Socket.Connected));
+        master.Emit("match", MatchRequest("Peer"));
+        Assert.True(graced.WaitForLine("queued peer", TimeSpan.FromSeconds(10)));
+        manager.SendMatchEvent();
+        Assert.True(Pump(() => match.AllPlayers.Count == 2 && master.Frames("startMatch").Length == 1), "no match was formed");
+        return (manager, match, master, state);
+    }
+
     [Fact]
     public void Two_players_are_paired_in_queue_order_and_the_first_is_master()
     {
@@ -248,22 +273,12 @@ public sealed class RealtimeServerTests : EngineTestBase
         // A server that waits 10 s for a dropped player before the match hears that it left.
         using var graced = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", "10000"]);
         RealtimeEnvironment.Endpoint = graced.Url;
-        var manager = ConnectedManager();
-        var match = Assert.IsType<MultiplayerManager>(manager.Match);
-        var state = GameState.Game;
-        match.ReadGameState = () => state;
-        match.WriteGameState = s => state = s;
-        match.LevelSource = () => null;
-        using var master = new ScriptedPeer(graced.Url, "peer");
-        Assert.True(Pump(() => master.Socket.Connected));
-        master.Emit("match", MatchRequest("Peer"));
-        Assert.True(graced.WaitForLine("queued peer", TimeSpan.FromSeconds(10)));
-        manager.SendMatchEvent();
-        Assert.True(Pump(() => match.AllPlayers.Count == 2 && master.Frames("startMatch").Length == 1), "no match was formed");
+        var (manager, match, master, state) = MatchedAsPeerOf(graced);
+        using var _ = master;
         Assert.False(match.AmIMasterPlayer);
 
         // The device drops out of its battle and comes back within the grace: the match never hears that it left.
-        state = GameState.Menu;
+        state.Value = GameState.Menu;
         manager.Disconnect(false);
         Assert.True(Pump(() => !manager.IsConnecting));
         manager.Connect();
@@ -286,7 +301,7 @@ public sealed class RealtimeServerTests : EngineTestBase
             MapInfo = new MapInfoMessage { key = MultiplayerEventCodes.Map, BackgroundType = 2, KeyFramePropertiesForCurve = new List<ActVector2>() },
             playerId = "me",
         });
-        Assert.True(Pump(() => state == GameState.Game), "the sync did not take the device back into its battle");
+        Assert.True(Pump(() => state.Value == GameState.Game), "the sync did not take the device back into its battle");
         Assert.True(match.WasReturnInMultiplayerGame);
         Assert.Equal(Game.Battle.Terrain.BackgroundType.Chinatown, match.MatchBackground);
         Assert.Equal(4, match.LastSyncMessage!.RoundNumber);
@@ -366,19 +381,8 @@ public sealed class RealtimeServerTests : EngineTestBase
         using var graced = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", "10000"]);
         using var proxy = new BlipProxy(graced.Port);
         RealtimeEnvironment.Endpoint = proxy.Url;
-        var manager = ConnectedManager();
-        var match = Assert.IsType<MultiplayerManager>(manager.Match);
-        var state = GameState.Game;
-        match.ReadGameState = () => state;
-        match.WriteGameState = s => state = s;
-        match.ReadLevelType = () => LevelType.Multiplayer;
-        match.LevelSource = () => null;
-        using var master = new ScriptedPeer(graced.Url, "peer");
-        Assert.True(Pump(() => master.Socket.Connected));
-        master.Emit("match", MatchRequest("Peer"));
-        Assert.True(graced.WaitForLine("queued peer", TimeSpan.FromSeconds(10)));
-        manager.SendMatchEvent();
-        Assert.True(Pump(() => match.AllPlayers.Count == 2 && master.Frames("startMatch").Length == 1), "no match was formed");
+        var (manager, match, master, state) = MatchedAsPeerOf(graced);
+        using var _ = master;
 
         // The network goes for a moment: the battle hears a lost connection, the server keeps the seat.
         proxy.Drop();
@@ -399,7 +403,7 @@ public sealed class RealtimeServerTests : EngineTestBase
 
         // At the menu the player searches again at once: the seat is given up (the master hears it left) and the
         // search is queued, not refused; a second search is refused, and the player is told.
-        state = GameState.Menu;
+        state.Value = GameState.Menu;
         manager.SendMatchEvent();
         Assert.True(graced.WaitForLine("queued me", TimeSpan.FromSeconds(10)), string.Join(" | ", graced.Lines.TakeLast(5)));
         Assert.True(Pump(() => master.Frames("leaveMatch").Length == 1), "the master did not hear that the seat was given up");
