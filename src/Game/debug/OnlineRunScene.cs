@@ -291,11 +291,15 @@ public sealed class OnlineRunDriver : Behaviour
             Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () => Shoot(level, tank, round), SettleCheckDelay);
             return;
         }
-        var from = tank.WeaponSpawnPoint;
-        var target = level.Tanks.Where(t => t.IsAlive && !level.CurrentTeam.Contains(t)).OrderBy(t => MathF.Abs(t.CachedTransform.Position.X - from.X)).FirstOrDefault();
+        var own = tank.CachedTransform.Position;
+        var target = level.Tanks.Where(t => t.IsAlive && !level.CurrentTeam.Contains(t)).OrderBy(t => MathF.Abs(t.CachedTransform.Position.X - own.X)).FirstOrDefault();
         if (target == null) return;
+        var angle = target.CachedTransform.Position.X >= own.X ? AimingDriver.LaunchAngle : 180f - AimingDriver.LaunchAngle;
+        // The barrel is pointed first, as a player's drag points it: the muzzle the range is measured from then does
+        // not depend on where the barrel had turned to with the tank's tilt, which follows when the master's state came.
+        tank.BarrelAngle = angle;
+        var from = tank.WeaponSpawnPoint;
         var dx = target.CachedTransform.Position.X - from.X;
-        var angle = dx >= 0 ? AimingDriver.LaunchAngle : 180f - AimingDriver.LaunchAngle;
         var maxSpeed = Ballistics.ToWorld(tank.Weapons.Count > 0 ? tank.Weapons[0].MaxVelocity : 20f);
         var speed = Ballistics.SpeedForFlatRange(dx, AimingDriver.LaunchAngle * Mathf.Deg2Rad);
         var ratio = Math.Clamp(speed / maxSpeed, 0.05f, 1f);
