@@ -284,8 +284,10 @@ public sealed class OnlineRunDriver : Behaviour
         // the fire controls are off, as they are for a player.
         if (!level.IsTimerActive) return;
         // Aimed from where the tanks come to rest: a tank still thrown by the last blast lands first, a barrel ends its
-        // turn; on a device that is not the master, once the master's state of this turn is applied, whenever it came.
-        var synced = MultiplayerManager.InstanceIfExist is not { AmIMasterPlayer: false } match || match.LastAppliedSyncRound >= round;
+        // turn; on a device that is not the master, once the master's state of this turn is applied, whenever it came
+        // (a device so far behind that half its turn went by without it aims all the same, rather than miss the turn).
+        var synced = MultiplayerManager.InstanceIfExist is not { AmIMasterPlayer: false } match || match.LastAppliedSyncRound >= round
+            || level.CurrentTimerTime >= level.TimerDuration / 2f;
         if (!synced || !level.IsFieldSettled || level.Tanks.Any(t => !t.IsDestroyed && t.IsBarrelRotate))
         {
             Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () => Shoot(level, tank, round), SettleCheckDelay);
