@@ -395,20 +395,24 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
     /// <summary>The level a sync waits on for its field to come to rest.</summary>
     private LevelMultiplayer? syncWaitsOn;
 
-    public void Sync()
+    public void Sync() => Sync(waitForRest: true);
+
+    private void Sync(bool waitForRest)
     {
         var sync = LastSyncMessage;
         var level = LevelMultiplayer;
         if (sync == null || Player == null || AmIMasterPlayer || level == null) return;
-        // Tanks are placed where the master had them at rest: a tank still thrown by a blast here lands first.
-        if (!level.IsFieldSettled || level.WaitingForField > 0)
+        // Tanks are placed where the master had them at rest: a tank still thrown by a blast here lands first. Once the
+        // level hands the waiting work on (the field at rest, or its bound on waiting passed) the sync is applied as it
+        // stands; asking to wait again there would hand it on again at once, without end.
+        if (waitForRest && (!level.IsFieldSettled || level.WaitingForField > 0))
         {
             if (ReferenceEquals(syncWaitsOn, level)) return;
             syncWaitsOn = level;
             level.WhenFieldSettled(() =>
             {
                 syncWaitsOn = null;
-                if (!IsDestroyed) Sync();
+                if (!IsDestroyed) Sync(waitForRest: false);
             });
             return;
         }
