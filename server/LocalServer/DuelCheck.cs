@@ -151,7 +151,7 @@ public static class DuelCheck
         var wallBound = TimeSpan.FromSeconds(options.GameSeconds / options.Pace + 60);
         var wall = Stopwatch.StartNew();
         var root = Directory.CreateTempSubdirectory("duel-");
-        var server = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", options.LeaveGraceMs.ToString(CultureInfo.InvariantCulture)], log: null);
+        var server = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", options.LeaveGraceMs.ToString(CultureInfo.InvariantCulture)], log: echo);
         var port = server.Port;
         DuelClient? first = null, second = null;
         try
@@ -183,7 +183,7 @@ public static class DuelCheck
                 if (killedAt > 0 && !restarted && wall.Elapsed - killTime >= TimeSpan.FromSeconds(5))
                 {
                     restarted = true;
-                    server = RealtimeServerProcess.Start(["--port", port.ToString(CultureInfo.InvariantCulture), "--leave-grace-ms", options.LeaveGraceMs.ToString(CultureInfo.InvariantCulture)], log: null);
+                    server = RealtimeServerProcess.Start(["--port", port.ToString(CultureInfo.InvariantCulture), "--leave-grace-ms", options.LeaveGraceMs.ToString(CultureInfo.InvariantCulture)], log: echo);
                 }
             }
             var timedOut = !(first.HasExited && second.HasExited);

@@ -17,6 +17,11 @@ public sealed partial class RealtimeServerProcess : IDisposable
 
     public int Port { get; private set; }
 
+    /// <summary>The server process's id (its memory is read from /proc by the hostile-client tests).</summary>
+    public int ProcessId => process.Id;
+
+    public bool HasExited => process.HasExited;
+
     public string Url => $"http://127.0.0.1:{Port}/socket.io/";
 
     /// <summary>Every line the server printed so far.</summary>

@@ -22,7 +22,7 @@ public static class RogueDuel
         var wall = Stopwatch.StartNew();
         var wallBound = TimeSpan.FromSeconds(options.GameSeconds / options.Pace + 60);
         var root = Directory.CreateTempSubdirectory("duel-rogue-");
-        using var server = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", options.LeaveGraceMs.ToString(CultureInfo.InvariantCulture)], log: null);
+        using var server = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", options.LeaveGraceMs.ToString(CultureInfo.InvariantCulture)], log: echo);
         var dataDir = Path.Combine(root.FullName, "first");
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(Path.Combine(dataDir, "device-id.txt"), $"duel-first-{options.Seed}");

@@ -191,6 +191,7 @@ public sealed class OnlineRunDriver : Behaviour
         // The request's seeds come from the engine's generator: seeded from the run's seed here, they do not depend on
         // how many frames the menu spent waiting for the connection, so a run started again brings the same seeds.
         EngineRandom.InitState(RunSeed.Value + played);
+        if (connection.Match is not MatchStartReseeding) connection.Match = new MatchStartReseeding(connection.Match, () => RunSeed.Value + played);
         connection.SendMatchEvent();
     }
 
@@ -282,17 +283,25 @@ public sealed class OnlineRunDriver : Behaviour
         // The turn's time ran out (the master's timer reached this device late): its shot went with the aim it had and
         // the fire controls are off, as they are for a player.
         if (!level.IsTimerActive) return;
-        // Aimed from where the tanks come to rest: a tank still thrown by the last blast lands first, a barrel ends its turn.
-        if (!level.IsFieldSettled || level.Tanks.Any(t => !t.IsDestroyed && t.IsBarrelRotate))
+        // Aimed from where the tanks come to rest: a tank still thrown by the last blast lands first, a barrel ends its
+        // turn; on a device that is not the master, once the master's state of this turn is applied, whenever it came
+        // (a device so far behind that half its turn went by without it aims all the same, rather than miss the turn).
+        var synced = MultiplayerManager.InstanceIfExist is not { AmIMasterPlayer: false } match || match.LastAppliedSyncRound >= round
+            || level.CurrentTimerTime >= level.TimerDuration / 2f;
+        if (!synced || !level.IsFieldSettled || level.Tanks.Any(t => !t.IsDestroyed && t.IsBarrelRotate))
         {
             Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () => Shoot(level, tank, round), SettleCheckDelay);
             return;
         }
-        var from = tank.WeaponSpawnPoint;
-        var target = level.Tanks.Where(t => t.IsAlive && !level.CurrentTeam.Contains(t)).OrderBy(t => MathF.Abs(t.CachedTransform.Position.X - from.X)).FirstOrDefault();
+        var own = tank.CachedTransform.Position;
+        var target = level.Tanks.Where(t => t.IsAlive && !level.CurrentTeam.Contains(t)).OrderBy(t => MathF.Abs(t.CachedTransform.Position.X - own.X)).FirstOrDefault();
         if (target == null) return;
+        var angle = target.CachedTransform.Position.X >= own.X ? AimingDriver.LaunchAngle : 180f - AimingDriver.LaunchAngle;
+        // The barrel is pointed first, as a player's drag points it: the muzzle the range is measured from then does
+        // not depend on where the barrel had turned to with the tank's tilt, which follows when the master's state came.
+        tank.BarrelAngle = angle;
+        var from = tank.WeaponSpawnPoint;
         var dx = target.CachedTransform.Position.X - from.X;
-        var angle = dx >= 0 ? AimingDriver.LaunchAngle : 180f - AimingDriver.LaunchAngle;
         var maxSpeed = Ballistics.ToWorld(tank.Weapons.Count > 0 ? tank.Weapons[0].MaxVelocity : 20f);
         var speed = Ballistics.SpeedForFlatRange(dx, AimingDriver.LaunchAngle * Mathf.Deg2Rad);
         var ratio = Math.Clamp(speed / maxSpeed, 0.05f, 1f);
@@ -339,6 +348,38 @@ public sealed class OnlineRunDriver : Behaviour
         }
         Application.Quit();
     }
+}
+
+/// <summary>
+/// The match manager behind the run's connection, with the engine's generator seeded from the run's seed just before
+/// a start notice is taken: the master's draws for the battle (its background, then its ground) then follow the run's
+/// seed and the game time since the notice, not the frames the menu spent waiting for the other player.
+/// </summary>
+internal sealed class MatchStartReseeding(IMultiplayerMatch inner, Func<int> seed) : IMultiplayerMatch
+{
+    public void HandleStartMatchMessage(MultiplayerEventMessageStartingMatch message)
+    {
+        EngineRandom.InitState(seed());
+        inner.HandleStartMatchMessage(message);
+    }
+
+    public void HandleLeaveMatchMessage(MultiplayerEventMessageLeavingMatch message) => inner.HandleLeaveMatchMessage(message);
+
+    public void HandleDiconnectMatchMessage() => inner.HandleDiconnectMatchMessage();
+
+    public IReadOnlyList<MultiplayerEventPlayer> AllPlayers => inner.AllPlayers;
+
+    public MultiplayerEventPlayer? Player => inner.Player;
+
+    public MultiplayerEventPlayer? MasterPlayer => inner.MasterPlayer;
+
+    public bool AmIMasterPlayer => inner.AmIMasterPlayer;
+
+    public Battle.Terrain.BackgroundType MatchBackground => inner.MatchBackground;
+
+    public IReadOnlyList<System.Numerics.Vector2> MatchKeyFrames => inner.MatchKeyFrames;
+
+    public bool IsBattleBehind => inner.IsBattleBehind;
 }
 
 /// <summary>

@@ -206,6 +206,27 @@ public sealed class MultiplayerManagerTests : EngineTestBase
     }
 
     [Fact]
+    public void A_sync_that_waits_on_a_field_that_never_rests_is_applied_once_at_the_bound()
+    {
+        now = GameState.Game;
+        var m = Manager("b");
+        m.HandleStartMatchMessage(Start("m1", ("a", 1), ("b", 2)));
+        BuildLevel(m);
+        level!.fieldSettleBound = 0.5f;
+        ((TankEngine)level.SecondTeamTanks[0].Engine!).Jump(200f, 3f);
+        Assert.False(level.IsFieldSettled);
+        m.HandleSync(Sync(33, round: 1));
+        Assert.NotEqual(33, level.CounterID);
+        Assert.Equal(0, m.LastAppliedSyncRound);
+
+        // The level hands the waiting sync on at its bound, still in motion: applied there, not handed on again.
+        Host.StepSeconds(0.7f);
+        Assert.False(level.IsFieldSettled);
+        Assert.Equal(33, level.CounterID);
+        Assert.Equal(1, m.LastAppliedSyncRound);
+    }
+
+    [Fact]
     public void Focus_regained_sends_the_online_notice_only_after_a_match_and_then_every_time()
     {
         var m = Manager("b");

@@ -40,6 +40,9 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
 
     public SyncMessage? LastSyncMessage { get; private set; }
 
+    /// <summary>The round of the last sync this device applied in the current match (0: none yet).</summary>
+    public int LastAppliedSyncRound { get; private set; }
+
     public bool WasReturnInMultiplayerGame { get; set; }
 
     public bool isNeedSync;
@@ -206,6 +209,7 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
             return;
         }
         CurrentMatch = message.match;
+        LastAppliedSyncRound = 0;
         allPlayers = players!.Where(p => p != null).ToArray();
         foreach (var p in allPlayers)
         {
@@ -391,20 +395,24 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
     /// <summary>The level a sync waits on for its field to come to rest.</summary>
     private LevelMultiplayer? syncWaitsOn;
 
-    public void Sync()
+    public void Sync() => Sync(waitForRest: true);
+
+    private void Sync(bool waitForRest)
     {
         var sync = LastSyncMessage;
         var level = LevelMultiplayer;
         if (sync == null || Player == null || AmIMasterPlayer || level == null) return;
-        // Tanks are placed where the master had them at rest: a tank still thrown by a blast here lands first.
-        if (!level.IsFieldSettled || level.WaitingForField > 0)
+        // Tanks are placed where the master had them at rest: a tank still thrown by a blast here lands first. Once the
+        // level hands the waiting work on (the field at rest, or its bound on waiting passed) the sync is applied as it
+        // stands; asking to wait again there would hand it on again at once, without end.
+        if (waitForRest && (!level.IsFieldSettled || level.WaitingForField > 0))
         {
             if (ReferenceEquals(syncWaitsOn, level)) return;
             syncWaitsOn = level;
             level.WhenFieldSettled(() =>
             {
                 syncWaitsOn = null;
-                if (!IsDestroyed) Sync();
+                if (!IsDestroyed) Sync(waitForRest: false);
             });
             return;
         }
@@ -435,6 +443,7 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
         if (WasReturnInMultiplayerGame)
             foreach (var effect in sync.EffectOnTerrainInfos ?? []) CreateEffectOnTerrain(effect, parent);
         WasReturnInMultiplayerGame = false;
+        LastAppliedSyncRound = sync.RoundNumber;
     }
 
     /// <summary>Re-creates one ground effect under the parent and registers it with its owner.</summary>

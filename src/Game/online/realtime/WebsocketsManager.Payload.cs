@@ -44,16 +44,69 @@ public sealed class RateLimitedLog
 
     public void Error(string kind, string line)
     {
+        if (Allowed(kind)) Log.Error(line);
+    }
+
+    public void Warning(string kind, string line)
+    {
+        if (Allowed(kind)) Log.Warning(line);
+    }
+
+    private bool Allowed(string kind)
+    {
         var now = System.Diagnostics.Stopwatch.GetTimestamp() * 1000 / System.Diagnostics.Stopwatch.Frequency;
         lock (gate)
         {
             if (lastByKind.TryGetValue(kind, out var last) && now - last < 1000)
             {
                 Suppressed++;
-                return;
+                return false;
             }
             lastByKind[kind] = now;
         }
-        Log.Error(line);
+        return true;
+    }
+}
+
+/// <summary>What the realtime server answers when it refuses: a connection (by its error text) or a match request (by its code).</summary>
+public static class RealtimeRefusals
+{
+    /// <summary>The prefix of the code the error popup shows for a refusal of the realtime server.</summary>
+    public const string CodePrefix = "MATCH CODE: ";
+
+    /// <summary>The texts with which the server refuses a connection at its handshake.</summary>
+    public static readonly IReadOnlyList<string> ConnectionRefusals =
+    [
+        "server full",
+        "too many connections from this address",
+        "too much traffic from this address; try again later",
+        "this device id is connected already",
+        "this device id has a seat kept for another connection",
+        "bad deviceId",
+        "bad secret",
+    ];
+
+    /// <summary>The server's refusal that a connection error carries, or null (a server not there, a time-out).</summary>
+    public static string? Known(string? error) =>
+        error == null ? null : ConnectionRefusals.FirstOrDefault(r => error.Contains(r, StringComparison.Ordinal));
+
+    /// <summary>The refusal in a match request's answer ({"code":N,"message":"..."}, bare or as the ack's array), or null when it was queued or is unreadable.</summary>
+    public static (int Code, string Message)? MatchAnswer(string? ack)
+    {
+        if (string.IsNullOrEmpty(ack)) return null;
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(ack, new System.Text.Json.JsonDocumentOptions { MaxDepth = 8 });
+            var root = document.RootElement;
+            if (root.ValueKind == System.Text.Json.JsonValueKind.Array) root = root.GetArrayLength() > 0 ? root[0] : default;
+            if (root.ValueKind != System.Text.Json.JsonValueKind.Object
+                || !root.TryGetProperty("code", out var code) || !code.TryGetInt32(out var value) || value == 0) return null;
+            var message = root.TryGetProperty("message", out var m) && m.ValueKind == System.Text.Json.JsonValueKind.String ? m.GetString() ?? "" : "";
+            return (value, message.Length > 200 ? message[..200] : message);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
     }
 }

@@ -21,6 +21,14 @@ public static class RealtimeEnvironment
     /// <summary>The platform's unique device identifier.</summary>
     public static Func<string> DeviceId { get; set; } = () => DeviceHardware.DeviceId(Application.PersistentDataPath);
 
+    private static readonly Lazy<string> ProcessSecret = new(() => Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24)).Replace('+', '-').Replace('/', '_'));
+
+    /// <summary>
+    /// A random secret made once per run and sent beside the device id at every handshake: the server keeps a dropped
+    /// player's seat only for the connection that brings it, so the id alone takes over no one's seat.
+    /// </summary>
+    public static Func<string> RunSecret { get; set; } = () => ProcessSecret.Value;
+
     /// <summary>The user name of the platform game service's local user, or null (also when the service gives an empty one).</summary>
     public static Func<string?> LocalUserName { get; set; } = ServiceUserName;
 
@@ -70,6 +78,7 @@ public static class RealtimeEnvironment
         Endpoint = string.Empty;
         SocketFactory = o => new SocketIORealtimeSocket(o);
         DeviceId = () => DeviceHardware.DeviceId(Application.PersistentDataPath);
+        RunSecret = () => ProcessSecret.Value;
         LocalUserName = ServiceUserName;
         ContentVersion = null;
     }
@@ -246,6 +255,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         {
             new("deviceId", GeneratedDeviceID),
             new("device", DeviceInfoMultiplayer.GetDeviceKey()),
+            new("secret", RealtimeEnvironment.RunSecret()),
         };
         socketManager?.Dispose();
         socketManager = RealtimeEnvironment.SocketFactory(new RealtimeClientOptions(uri, query));
@@ -284,7 +294,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         On(s, "reconnect_attempt", p => CustomDebug.Log(p.Length > 0 ? "RECONNECT ATTEMPT: " + p : "====== RECONNECT ATTEMPT"));
         On(s, "reconnect_failed", p => CustomDebug.Log(p.Length > 0 ? "RECONNECT FAILED: " + p : "====== RECONNECT FAILED"));
         On(s, "error", OnError);
-        On(s, "connect_error", p => CustomDebug.Log(p.Length > 0 ? "OnConnectionError: " + p : "OnConnectionError"));
+        On(s, "connect_error", OnConnectionError);
         On(s, "startMatch", OnStartMatch);
         On(s, "leaveMatch", OnLeaveMatch);
         On(s, "act", OnAct);
@@ -297,9 +307,27 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         handler(payload);
     });
 
+    private void OnConnectionError(string payload)
+    {
+        CustomDebug.Log(payload.Length > 0 ? "OnConnectionError: " + payload : "OnConnectionError");
+        // The server's own refusal (full, too many from this address, the id connected already ...) is kept for the
+        // player, who is shown it when they look for a match; a server that is not there is no refusal.
+        var refusal = RealtimeRefusals.Known(payload);
+        if (refusal == null) return;
+        LastConnectRefusal = refusal;
+        refusalLog.Warning("connect:" + refusal, $"Realtime: the server refused the connection: {refusal}");
+    }
+
+    /// <summary>The server's last refusal of a connection, until a connection is made; null when there is none.</summary>
+    public string? LastConnectRefusal { get; private set; }
+
+    /// <summary>The server's last refusal of a matchmaking request (its code and message), or null.</summary>
+    public string? LastMatchRefusal { get; private set; }
+
     private void OnConnectToSocket(string payload)
     {
         IsConnecting = true;
+        LastConnectRefusal = null;
         CustomDebug.Log(payload.Length > 0 ? "OnConnectToSocket: " + payload : "====== OnConnectToSocket");
     }
 
@@ -463,7 +491,13 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     /// <summary>The matchmaking request with this player's tank, weapons and seeds.</summary>
     public void SendMatchEvent()
     {
-        if (!IsConnecting || socket == null) return;
+        if (!IsConnecting || socket == null)
+        {
+            // Not silent when the server said why: the player sees the refusal rather than a search that never starts.
+            if (LastConnectRefusal is { } refused) ShowRefusal(0, refused);
+            return;
+        }
+        LastMatchRefusal = null;
         if (GUIManager.InstanceIfExist != null && GUIManager.ShowPopup(PopupType.MatchSearch) is MatchSearchPopup search) search.Connection = this;
         var info = BuildPregameInfo();
         Emit("match", [new Dictionary<string, object> { ["playerInfo"] = info }], OnMatchCallBack);
@@ -491,7 +525,25 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     /// <summary>50 seeds from the engine's generator, each from −10000 to 9999.</summary>
     public static int[] GenerateRandomSeeds() => LevelMultiplayer.GenerateRandomSeeds();
 
-    private void OnMatchCallBack(string payload) => CustomDebug.Log("MatchCallBack: " + payload);
+    private void OnMatchCallBack(string payload)
+    {
+        CustomDebug.Log("MatchCallBack: " + payload);
+        if (RealtimeRefusals.MatchAnswer(payload) is not { } refusal) return;
+        // A refused request is no search: the search popup goes and the player reads why.
+        LastMatchRefusal = $"{refusal.Code}: {refusal.Message}";
+        Log.Warning($"Realtime: the match request was refused ({refusal.Code}): {refusal.Message}");
+        if (GUIManager.ActivePopup is MatchSearchPopup search) search.Hide();
+        ShowRefusal(refusal.Code, refusal.Message);
+    }
+
+    /// <summary>The server's refusal shown to the player in the error popup (a code of 0: the connection's own).</summary>
+    private static void ShowRefusal(int code, string message)
+    {
+        if (GUIManager.InstanceIfExist == null || GUIPopupManager.InstanceIfExist?.ReturnPopupWithId<ErrorMessagePopup>(PopupType.ServerError) is not { } popup) return;
+        popup.ErrorCode = RealtimeRefusals.CodePrefix + code.ToString(CultureInfo.InvariantCulture);
+        popup.ErrorMassage = message;
+        GUIManager.ShowPopup(PopupType.ServerError);
+    }
 
     /// <summary>The master's end of the match.</summary>
     public void SendMatchFinishEvent()

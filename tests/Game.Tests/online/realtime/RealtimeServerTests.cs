@@ -15,11 +15,13 @@ internal sealed class ScriptedPeer : IDisposable
     public readonly List<(string Event, string Frame)> Heard = new();
     public readonly List<string> Acks = new();
 
-    public ScriptedPeer(string url, string id)
+    public ScriptedPeer(string url, string id, string? secret = null)
     {
         // The peer's events are taken on its own threads, apart from the game's main-thread queue.
-        Socket = new SocketIORealtimeSocket(new RealtimeClientOptions(new Uri(url), [new("deviceId", id), new("device", "iPhone8")]), a => a());
-        foreach (var name in new[] { "connect", "disconnect", "startMatch", "leaveMatch", "act", "enter" })
+        var query = new List<KeyValuePair<string, string>> { new("deviceId", id), new("device", "iPhone8") };
+        if (secret != null) query.Add(new("secret", secret));
+        Socket = new SocketIORealtimeSocket(new RealtimeClientOptions(new Uri(url), query), a => a());
+        foreach (var name in new[] { "connect", "connect_error", "disconnect", "startMatch", "leaveMatch", "act", "enter" })
             Socket.On(name, frame => { lock (Heard) Heard.Add((name, frame)); });
         Socket.Connect();
     }
@@ -40,6 +42,7 @@ public sealed class RealtimeServerTests : EngineTestBase
     private readonly RealtimeServerProcess server;
     private readonly List<(int Key, string Frame)> delivered = new();
     private readonly Action<int, object, object> subscriber;
+    private const string Secret = "this-runs-secret-0123456789";
 
     public RealtimeServerTests() : base(debugBuild: true)
     {
@@ -47,6 +50,7 @@ public sealed class RealtimeServerTests : EngineTestBase
         MainThreadContext.InstallOnCurrentThread();
         RealtimeEnvironment.Endpoint = server.Url;
         RealtimeEnvironment.DeviceId = () => "me";
+        RealtimeEnvironment.RunSecret = () => Secret;
         subscriber = (key, _, packet) => delivered.Add((key, (string)packet));
         WebsocketsManager.OnEventCall += subscriber;
     }
@@ -106,6 +110,31 @@ public sealed class RealtimeServerTests : EngineTestBase
         peer.Emit("match", MatchRequest("Peer"));
         Assert.True(Pump(() => manager.Match.AllPlayers.Count == 2 && peer.Frames("startMatch").Length == 1), "no match was formed");
         return (manager, peer);
+    }
+
+    /// <summary>The game state the match manager reads and writes in these tests.</summary>
+    private sealed class StateBox
+    {
+        public GameState Value = GameState.Game;
+    }
+
+    /// <summary>This device in an online battle as the peer of a scripted master that queued first on the server.</summary>
+    private (WebsocketsManager Manager, MultiplayerManager Match, ScriptedPeer Master, StateBox State) MatchedAsPeerOf(RealtimeServerProcess graced)
+    {
+        var manager = ConnectedManager();
+        var match = Assert.IsType<MultiplayerManager>(manager.Match);
+        var state = new StateBox();
+        match.ReadGameState = () => state.Value;
+        match.WriteGameState = s => state.Value = s;
+        match.ReadLevelType = () => LevelType.Multiplayer;
+        match.LevelSource = () => null;
+        var master = new ScriptedPeer(graced.Url, "peer");
+        Assert.True(Pump(() => master.Socket.Connected));
+        master.Emit("match", MatchRequest("Peer"));
+        Assert.True(graced.WaitForLine("queued peer", TimeSpan.FromSeconds(10)));
+        manager.SendMatchEvent();
+        Assert.True(Pump(() => match.AllPlayers.Count == 2 && master.Frames("startMatch").Length == 1), "no match was formed");
+        return (manager, match, master, state);
     }
 
     [Fact]
@@ -244,22 +273,12 @@ public sealed class RealtimeServerTests : EngineTestBase
         // A server that waits 10 s for a dropped player before the match hears that it left.
         using var graced = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", "10000"]);
         RealtimeEnvironment.Endpoint = graced.Url;
-        var manager = ConnectedManager();
-        var match = Assert.IsType<MultiplayerManager>(manager.Match);
-        var state = GameState.Game;
-        match.ReadGameState = () => state;
-        match.WriteGameState = s => state = s;
-        match.LevelSource = () => null;
-        using var master = new ScriptedPeer(graced.Url, "peer");
-        Assert.True(Pump(() => master.Socket.Connected));
-        master.Emit("match", MatchRequest("Peer"));
-        Assert.True(graced.WaitForLine("queued peer", TimeSpan.FromSeconds(10)));
-        manager.SendMatchEvent();
-        Assert.True(Pump(() => match.AllPlayers.Count == 2 && master.Frames("startMatch").Length == 1), "no match was formed");
+        var (manager, match, master, state) = MatchedAsPeerOf(graced);
+        using var _ = master;
         Assert.False(match.AmIMasterPlayer);
 
         // The device drops out of its battle and comes back within the grace: the match never hears that it left.
-        state = GameState.Menu;
+        state.Value = GameState.Menu;
         manager.Disconnect(false);
         Assert.True(Pump(() => !manager.IsConnecting));
         manager.Connect();
@@ -282,7 +301,7 @@ public sealed class RealtimeServerTests : EngineTestBase
             MapInfo = new MapInfoMessage { key = MultiplayerEventCodes.Map, BackgroundType = 2, KeyFramePropertiesForCurve = new List<ActVector2>() },
             playerId = "me",
         });
-        Assert.True(Pump(() => state == GameState.Game), "the sync did not take the device back into its battle");
+        Assert.True(Pump(() => state.Value == GameState.Game), "the sync did not take the device back into its battle");
         Assert.True(match.WasReturnInMultiplayerGame);
         Assert.Equal(Game.Battle.Terrain.BackgroundType.Chinatown, match.MatchBackground);
         Assert.Equal(4, match.LastSyncMessage!.RoundNumber);
@@ -300,13 +319,23 @@ public sealed class RealtimeServerTests : EngineTestBase
     }
 
     [Fact]
-    public void The_servers_own_disconnect_ends_the_connection_until_the_game_connects_again()
+    public void The_device_id_alone_replaces_no_one_and_the_servers_own_disconnect_ends_the_connection_until_the_game_connects_again()
     {
         var manager = ConnectedManager();
         var seam = new CountingMatch(manager.Match);
         manager.Match = seam;
-        // A second connection under this device's id makes the server drop the first with disconnect(true).
+        // A second connection under this device's id without the run's secret is refused; the first stays.
         using (var usurper = new ScriptedPeer(server.Url, "me"))
+        {
+            Assert.True(Pump(() => usurper.Frames("connect_error").Length >= 1), "the usurper was not refused");
+            Assert.Equal("this device id is connected already", RealtimeRefusals.Known(usurper.Frames("connect_error")[0]));
+            Assert.False(usurper.Socket.Connected);
+        }
+        Assert.True(manager.IsConnecting);
+        Assert.Equal(0, seam.Disconnections);
+
+        // A connection of the same run (its secret) takes the id over with the server's own disconnect of the first.
+        using (var same = new ScriptedPeer(server.Url, "me", Secret))
         {
             Assert.True(server.WaitForLine("replaces", TimeSpan.FromSeconds(10)));
             Assert.True(Pump(() => !manager.IsConnecting), "the dropped client still reads as connected");
@@ -322,6 +351,68 @@ public sealed class RealtimeServerTests : EngineTestBase
         Assert.True(Pump(() => manager.IsConnecting), "the client did not connect again");
         Assert.Equal(1, seam.Disconnections);
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_refused_connection_keeps_the_servers_reason_until_the_client_gets_in()
+    {
+        // Another connection holds this device's id: the client is refused with a reason it keeps for the player.
+        var holder = new ScriptedPeer(server.Url, "me");
+        Assert.True(Pump(() => holder.Socket.Connected));
+        var manager = WebsocketsManager.Instance;
+        Host.StepSeconds(RealtimeEnvironment.StartDelay + 0.1f);
+        Assert.True(Pump(() => manager.LastConnectRefusal != null), "the refusal was not taken");
+        Assert.Equal("this device id is connected already", manager.LastConnectRefusal);
+        manager.SendMatchEvent();
+        Assert.False(manager.IsConnecting);
+        Assert.Contains(Lines, l => l.Severity == LogSeverity.Warning && l.Text.Contains("the server refused the connection: this device id is connected already", StringComparison.Ordinal));
+
+        // The other connection goes: the client's own retries get in and the reason is gone.
+        holder.Dispose();
+        Assert.True(Pump(() => manager.IsConnecting, 20), "the client did not get in once the id was free");
+        Assert.Null(manager.LastConnectRefusal);
+        // The refusal also came as the socket's "error" (logged as a server error in this debug build), and as nothing else.
+        Assert.All(Errors, e => Assert.True(e is "Server error!" or "this device id is connected already", e));
+    }
+
+    [Fact]
+    public void After_a_blip_the_seat_waits_for_its_own_run_and_a_search_at_the_menu_frees_it_at_once()
+    {
+        using var graced = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", "10000"]);
+        using var proxy = new BlipProxy(graced.Port);
+        RealtimeEnvironment.Endpoint = proxy.Url;
+        var (manager, match, master, state) = MatchedAsPeerOf(graced);
+        using var _ = master;
+
+        // The network goes for a moment: the battle hears a lost connection, the server keeps the seat.
+        proxy.Drop();
+        Assert.True(Pump(() => !manager.IsConnecting), "the blip did not reach the client");
+        Assert.Equal(1, match.LostConnections);
+        Assert.True(graced.WaitForLine("disconnect", TimeSpan.FromSeconds(10)));
+        // Meanwhile the id alone does not get the kept seat.
+        using (var impostor = new ScriptedPeer(graced.Url, "me"))
+        {
+            Assert.True(Pump(() => impostor.Frames("connect_error").Length >= 1), "the impostor was not refused");
+            Assert.Equal("this device id has a seat kept for another connection", RealtimeRefusals.Known(impostor.Frames("connect_error")[0]));
+        }
+        // Back after the blip, the client retries by itself and its run's secret takes its seat again.
+        proxy.Resume();
+        Assert.True(Pump(() => manager.IsConnecting, 20), "the client did not come back after the blip");
+        Assert.True(graced.WaitForLine("rejoins match", TimeSpan.FromSeconds(10)));
+        Assert.Empty(master.Frames("leaveMatch"));
+
+        // At the menu the player searches again at once: the seat is given up (the master hears it left) and the
+        // search is queued, not refused; a second search is refused, and the player is told.
+        state.Value = GameState.Menu;
+        manager.SendMatchEvent();
+        Assert.True(graced.WaitForLine("queued me", TimeSpan.FromSeconds(10)), string.Join(" | ", graced.Lines.TakeLast(5)));
+        Assert.True(Pump(() => master.Frames("leaveMatch").Length == 1), "the master did not hear that the seat was given up");
+        Assert.Contains("\"deserterId\":\"me\"", master.Frames("leaveMatch")[0], StringComparison.Ordinal);
+        Assert.Null(manager.LastMatchRefusal);
+        manager.SendMatchEvent();
+        Assert.True(Pump(() => manager.LastMatchRefusal != null), "the second search's refusal was not taken");
+        Assert.Equal("2: already queued", manager.LastMatchRefusal);
+        Assert.Contains(Lines, l => l.Severity == LogSeverity.Warning && l.Text.Contains("the match request was refused (2): already queued", StringComparison.Ordinal));
     }
 
     [Fact]
