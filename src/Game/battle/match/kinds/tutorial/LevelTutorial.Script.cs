@@ -227,6 +227,7 @@ public partial class LevelTutorial
         if (PlayerTank is not { IsDestroyed: false } player || Preview is not { } preview) return;
         if (preview.ParentTankWeaponFlyType != WeaponFlyType.PhysicalArc) preview.ParentTankWeaponFlyType = WeaponFlyType.PhysicalArc;
         preview.SetTutorialTrajectory(angle * DegreesToRadians, Ballistics.LaunchSpeed(FirstWeaponMaxVelocity(player), ratio), ratio);
+        Log.Info(FormattableString.Invariant($"tutorial: target shown, angle {angle:0.#}, power {ratio * 100f:0.#}"));
     }
 
     /// <summary>The player's preview set straight to an aim (degrees, drag ratio), as its own update sets it.</summary>

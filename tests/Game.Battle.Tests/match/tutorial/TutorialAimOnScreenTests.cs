@@ -1,0 +1,150 @@
+using System.Numerics;
+using Game.Battle.Hud;
+using Game.Tests.Shell;
+using Game.UI.Toolkit;
+using Vantor;
+
+namespace Game.Tests.Battle.Match.Tutorial;
+
+/// <summary>
+/// The tutorial's guided aims as a finger meets them, landscape and portrait: the aim stick is dragged pixel by
+/// pixel across the target, and the target is matched (its fire hint up) over a stretch of at least 12 pixels both
+/// along the stick's radius (power) and across it (angle); a matched shot flies the shown path and hits. Off the
+/// target the preview shows the aim held: no match lights stay on the target row.
+/// </summary>
+[Collection("Terrain")]
+public sealed class TutorialAimOnScreenTests : StartupKit
+{
+    /// <summary>The least stick travel, in window pixels, across which an aim matches the target.</summary>
+    private const int LeastWindow = 12;
+
+    public static TheoryData<int, int> Windows => new() { { 1136, 640 }, { 640, 1136 } };
+
+    private LevelTutorial level = null!;
+    private GameScreen screen = null!;
+
+    private static Camera Gui => GUIManager.Instance.guiCamera!;
+
+    private Vector2 Pixel(Vector3 world)
+    {
+        var s = Gui.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private void Tap(Component button)
+    {
+        var at = Pixel(button.Transform.Position);
+        Host.Input.Tap(at.X, at.Y);
+        Host.Step(3);
+    }
+
+    private void StartFirstTutorialBattle(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        LoadGame(online: false, battles: 0);
+        RunToMenu();
+        Assert.True(Host.StepUntil(() => Game.CurrentGameState == GameState.Game && LevelManager.Instance.Level is LevelTutorial, 1800), Game.CurrentGameState.ToString());
+        level = (LevelTutorial)LevelManager.Instance.Level!;
+        screen = Assert.IsType<GameScreen>(level.GameScreen);
+        screen.guiCamera ??= GUIManager.Instance.guiCamera;
+        global::Game.Effects.PresentationManagers.Install();
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is TutorialPopup { IsShown: true }, 1200), level.CurrentTutorialState.ToString());
+        var popup = (TutorialPopup)GUIManager.ActivePopup!;
+        Host.StepSeconds(0.6f);
+        Tap(popup.closeButton!);
+        Assert.True(Host.StepUntil(() => level.CurrentTutorialState == TutorialState.FirstTutorialFirstTargeting && level.Preview!.tutorialDragRatio > 0f, 300));
+        Host.StepSeconds(0.5f);
+    }
+
+    /// <summary>The window pixel, from the stick's middle at the drag's start, where the finger holds the target's aim.</summary>
+    private Vector2 TargetOffset(Vector2 held)
+    {
+        var p = level.Preview!;
+        var target = new Vector2(MathF.Cos(p.prevAngle), MathF.Sin(p.prevAngle)) * p.tutorialDragRatio * screen.maxStretch;
+        // Interface units to pixels; the screen's pixels grow upwards like its units.
+        return (target - held) * Gui.PixelsPerUnit;
+    }
+
+    /// <summary>
+    /// With the finger down on the stick, moves it in whole pixels along <paramref name="direction"/> through the
+    /// target and returns the longest run of pixels over which the tutorial showed the match.
+    /// </summary>
+    private int MatchedRun(Vector2 start, Vector2 target, Vector2 direction)
+    {
+        int best = 0, run = 0;
+        for (var i = -40; i <= 40; i++)
+        {
+            var at = start + target + direction * i;
+            Host.Input.MoveTo(MathF.Round(at.X), MathF.Round(at.Y));
+            Host.Step(2);
+            run = level.isFireActive ? run + 1 : 0;
+            best = Math.Max(best, run);
+        }
+        return best;
+    }
+
+    /// <summary>Measures the guided aim's window along the stick's radius and across it, then lets go on the target.</summary>
+    private void MeasureAndAim(string which)
+    {
+        var start = Pixel(screen.ControlWeaponSprite!.Transform.Position);
+        Host.Input.PointerDown(start.X, start.Y);
+        Host.Step(2);
+        Assert.Equal(TouchType.Target, screen.touchType);
+        var held = new Vector2(screen.lastStretchVector.X, screen.lastStretchVector.Y);
+        var target = TargetOffset(held);
+        var p = level.Preview!;
+        var radial = new Vector2(MathF.Cos(p.prevAngle), MathF.Sin(p.prevAngle));
+        var across = new Vector2(-radial.Y, radial.X);
+        var power = MatchedRun(start, target, radial);
+        var angle = MatchedRun(start, target, across);
+        Assert.True(power >= LeastWindow, $"{which}: the power matches over {power} px of the stick");
+        Assert.True(angle >= LeastWindow, $"{which}: the angle matches over {angle} px of the stick");
+        // A finger 5 pixels off the target on a diagonal still matches, and the aim is the target's.
+        var near = start + target + new Vector2(5f, 5f) * 0.7071f;
+        Host.Input.MoveTo(MathF.Round(near.X), MathF.Round(near.Y));
+        Host.StepSeconds(0.4f);
+        Host.Input.PointerUp();
+        Host.StepSeconds(0.3f);
+        Assert.True(level.isFireActive, which + ": a finger 5 px off the target does not match");
+        var tank = level.PlayerTank!;
+        Assert.Equal(p.prevAngle / LevelTutorial.DegreesToRadians, tank.WeaponAngle, 0.01f);
+        Assert.Equal(p.tutorialDragRatio, tank.WeaponDragRatio, 0.001f);
+        Assert.Contains(Lines, l => l.Text.Contains(FormattableString.Invariant($"tutorial: target matched, angle {tank.WeaponAngle:0}, power {tank.WeaponDragRatio * 100f:0}")));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Both_guided_aims_of_the_first_battle_match_over_an_ordinary_drag_and_a_matched_shot_hits(int width, int height)
+    {
+        StartFirstTutorialBattle(width, height);
+        MeasureAndAim("the first aim");
+        var enemy = level.EnemyTank!;
+        Tap(screen.fireButton!);
+        Assert.True(Host.StepUntil(() => level.CurrentTutorialState == TutorialState.FirstTutorialSecondTargeting, 60 * 40), level.CurrentTutorialState.ToString());
+        Assert.True(enemy.HealthPoints < enemy.MaxHealthPoints, "the matched shot missed the enemy");
+        Assert.True(Host.StepUntil(() => level.Preview!.prevAngle / LevelTutorial.DegreesToRadians > 55f, 60), "the second target never showed");
+        Host.StepSeconds(0.5f);
+
+        // Off the target the preview shows the aim held: the aim's row along the barrel, no lights on the target row.
+        var p = level.Preview!;
+        var start = Pixel(screen.ControlWeaponSprite!.Transform.Position);
+        Host.Input.PointerDown(start.X, start.Y);
+        Host.Step(2);
+        Assert.Equal(TouchType.Target, screen.touchType);
+        Host.Input.MoveTo(start.X - 20f, start.Y + 30f);
+        Host.StepSeconds(0.4f);
+        Host.Input.PointerUp();
+        Host.StepSeconds(0.3f);
+        Assert.False(level.isFireActive);
+        var tank = level.PlayerTank!;
+        Assert.True(tank.WeaponAngle > 70f, tank.WeaponAngle.ToString());
+        Assert.Equal(tank.WeaponAngle, p.angle / LevelTutorial.DegreesToRadians, 0.01f);
+        Assert.Contains(p.dots, d => d.Visible);
+        Assert.True(p.TutorialEffects.Count == 0, $"{p.TutorialEffects.Count} lights on the target row, matched {p.AimEqualTutorial}");
+
+        MeasureAndAim("the second aim");
+        Tap(screen.fireButton!);
+        Assert.True(Host.StepUntil(() => Game.CurrentGameState == GameState.Result || !enemy.IsAlive, 60 * 20), level.CurrentTutorialState.ToString());
+        Assert.False(enemy.IsAlive);
+    }
+}
