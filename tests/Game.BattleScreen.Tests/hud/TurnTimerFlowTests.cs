@@ -85,8 +85,16 @@ public sealed class TurnTimerFlowTests : StartupKit
         var camera = level.CameraController!;
         // The player fires; the next player's turn (after the computer's, against the computer) begins while the
         // camera still shows the last shot.
+        var next0 = (duel ? level.SecondTeamTanks[0] : level.PlayerTank!).CachedTransform.Position;
         TapOnScreen(screen.fireButton!);
         Assert.True(Host.StepUntil(() => !level.IsTargeting, 60), level.CurrentLevelState.ToString());
+        // While the shot ends the player swipes the view far off to the side, as a player looking around does.
+        Assert.True(Host.StepUntil(() => level.CurrentLevelState is LevelState.EffectDelay or LevelState.BonusTime or LevelState.ShowingDamage, 60 * 30), level.CurrentLevelState.ToString());
+        Host.Input.PointerDown(width * 0.5f, height * 0.6f);
+        Host.Step(2);
+        Host.Input.MoveTo(width * 0.5f + (next0.X > 0f ? width * 0.45f : -width * 0.45f), height * 0.6f);
+        Host.Step(6);
+        Host.Input.PointerUp();
         Assert.True(Host.StepUntil(() => level.IsTargeting && (duel || level.CurrentLevelState == level.PlayerTargetingState), 60 * 60), level.CurrentLevelState.ToString());
         var next = level.CurrentTank!;
         var waited = 0;

@@ -112,6 +112,42 @@ public sealed class TutorialAimOnScreenTests : StartupKit
         Assert.Contains(Lines, l => l.Text.Contains(FormattableString.Invariant($"tutorial: target matched, angle {tank.WeaponAngle:0}, power {tank.WeaponDragRatio * 100f:0}")));
     }
 
+    /// <summary>The window pixels (y down) of what the renderers on or under <paramref name="part"/> drew in the last frame.</summary>
+    private (Vector2 Min, Vector2 Max)? Drawn(SceneObject part)
+    {
+        var frame = Host.Backend.LastFrame!;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var c in frame.Commands)
+        {
+            if (c.Source is not Component r || r.IsDestroyed || !(r.SceneObject == part || r.Transform.IsChildOf(part.Transform)) || c.Count == 0) continue;
+            if (c.Kind == DrawKind.Text)
+            {
+                var at = frame.Positions[c.First];
+                var half = Host.Backend.MeasureText(c.Text!, c.Size) / 2f;
+                (min, max) = (Vector2.Min(min, at - half), Vector2.Max(max, at + half));
+            }
+            else
+                for (var i = c.First; i < c.First + c.Count; i++) (min, max) = (Vector2.Min(min, frame.Positions[i]), Vector2.Max(max, frame.Positions[i]));
+        }
+        return min.X <= max.X ? (min, max) : null;
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_aim_readout_stands_whole_inside_the_window_beside_a_tank_at_its_edge(int width, int height)
+    {
+        StartFirstTutorialBattle(width, height);
+        var tank = level.PlayerTank!;
+        // Turned towards the window's edge the tank stands by, the labels still show whole.
+        foreach (var angle in new[] { 45f, 90f, 135f })
+        {
+            level.OnDragWeapon(0.5f, angle);
+            Host.Step(3);
+            Assert.True(Drawn(tank.targetInfo!) is { } r && r.Min.X >= 0f && r.Min.Y >= 0f && r.Max.X <= width && r.Max.Y <= height,
+                $"the readout at {angle}° is drawn at {Drawn(tank.targetInfo!)} in the {width}x{height} window");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Windows))]
     public void Both_guided_aims_of_the_first_battle_match_over_an_ordinary_drag_and_a_matched_shot_hits(int width, int height)
