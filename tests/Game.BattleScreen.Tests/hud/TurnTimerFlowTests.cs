@@ -34,6 +34,8 @@ public sealed class TurnTimerFlowTests : StartupKit
         Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is Game.UI.Menu.MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600),
             "the mode panel never showed");
         var menu = Assert.IsType<Game.UI.Menu.MainMenuScreen>(GUIScreenManager.Instance.ActiveScreen);
+        // One battlefield every run, whatever ran before.
+        RunSeed.Apply(1);
         TapOnScreen(duel ? menu.vsFriendButton.button! : menu.playVsComputerButton!);
         Host.StepSeconds(0.6f);
         TapOnScreen(menu.battleButton!);
@@ -83,29 +85,28 @@ public sealed class TurnTimerFlowTests : StartupKit
     {
         PlayToTheBattle(width, height, duel);
         var camera = level.CameraController!;
-        // The player fires; the next player's turn (after the computer's, against the computer) begins while the
-        // camera still shows the last shot.
+        // The player fires; the other player's turn begins while the camera still shows the last shot.
         var next0 = (duel ? level.SecondTeamTanks[0] : level.PlayerTank!).CachedTransform.Position;
         TapOnScreen(screen.fireButton!);
         Assert.True(Host.StepUntil(() => !level.IsTargeting, 60), level.CurrentLevelState.ToString());
-        // While the shot ends the player swipes the view far off to the side, as a player looking around does.
+        // While the shot ends the player holds the view far off to the side, as a player looking around does, and
+        // lets go only once the next turn has begun.
         Assert.True(Host.StepUntil(() => level.CurrentLevelState is LevelState.EffectDelay or LevelState.BonusTime or LevelState.ShowingDamage, 60 * 30), level.CurrentLevelState.ToString());
         Host.Input.PointerDown(width * 0.5f, height * 0.6f);
         Host.Step(2);
         Host.Input.MoveTo(width * 0.5f + (next0.X > 0f ? width * 0.45f : -width * 0.45f), height * 0.6f);
-        Host.Step(6);
-        Host.Input.PointerUp();
-        Assert.True(Host.StepUntil(() => level.IsTargeting && (duel || level.CurrentLevelState == level.PlayerTargetingState), 60 * 60), level.CurrentLevelState.ToString());
+        Assert.True(Host.StepUntil(() => level.IsTargeting, 60 * 30), level.CurrentLevelState.ToString());
         var next = level.CurrentTank!;
         var waited = 0;
         while (!camera.IsVisibleObject(next.CenterPointPosition) && waited < 60 * 10)
         {
-            Assert.Equal(0f, level.CurrentTimerTime);
+            Assert.True(level.CurrentTimerTime == 0f || waited >= 60 * Level.TurnTimerViewWait, $"the timer ran at {level.CurrentTimerTime} with the tank on turn out of view");
             Host.Step();
-            waited++;
+            if (++waited == 3) Host.Input.PointerUp();
         }
-        Assert.True(camera.IsVisibleObject(next.CenterPointPosition), "the camera never showed the tank on turn");
-        Assert.True(waited > 10, $"the camera showed the tank on turn after {waited} steps: nothing was held");
+        if (waited < 3) Host.Input.PointerUp();
+        // On a field narrow enough for the window both tanks stay in view and the wait is nil.
+        Assert.True(camera.IsVisibleObject(next.CenterPointPosition), $"the camera never showed the tank on turn ({waited} steps)");
         Host.StepSeconds(1f);
         Assert.True(level.CurrentTimerTime > 0.5f, level.CurrentTimerTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

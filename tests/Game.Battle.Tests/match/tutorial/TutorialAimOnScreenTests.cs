@@ -156,7 +156,16 @@ public sealed class TutorialAimOnScreenTests : StartupKit
         MeasureAndAim("the first aim");
         var enemy = level.EnemyTank!;
         Tap(screen.fireButton!);
-        Assert.True(Host.StepUntil(() => level.CurrentTutorialState == TutorialState.FirstTutorialSecondTargeting, 60 * 40), level.CurrentTutorialState.ToString());
+        // The hit's number bursts out of the enemy and stays by it (within a few tank heights), never up in the sky.
+        var numbers = Assert.IsType<TankHudWidgets>(enemy.Widgets).Numbers!;
+        var farthest = -1f;
+        Assert.True(Host.StepUntil(() =>
+        {
+            foreach (var label in numbers.Labels)
+                if (label.Kind == FloatingLabelKind.Hit) farthest = MathF.Max(farthest, Vector2.Distance(new Vector2(label.Position.X, label.Position.Y), new Vector2(enemy.CachedTransform.Position.X, enemy.CachedTransform.Position.Y)));
+            return level.CurrentTutorialState == TutorialState.FirstTutorialSecondTargeting;
+        }, 60 * 40), level.CurrentTutorialState.ToString());
+        Assert.InRange(farthest, 0f, 900f);
         Assert.True(enemy.HealthPoints < enemy.MaxHealthPoints, "the matched shot missed the enemy");
         Assert.True(Host.StepUntil(() => level.Preview!.prevAngle / LevelTutorial.DegreesToRadians > 55f, 60), "the second target never showed");
         Host.StepSeconds(0.5f);

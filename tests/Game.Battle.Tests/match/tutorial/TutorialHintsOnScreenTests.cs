@@ -118,7 +118,7 @@ public sealed class TutorialHintsOnScreenTests : StartupKit
         var at = Control(control);
         AssertStandsBy($"\"{text}\"", drawn, at);
         // Nor does it cover any control the screen shows.
-        foreach (var other in level.HudControls)
+        foreach (var other in level.HudControls.Append(level.PlayerTank?.targetInfo))
             if (other is { ActiveInHierarchy: true } && Drawn(other, withoutHands: true) is { width: > 0f, height: > 0f } shown)
                 Assert.False(drawn!.Value.Overlaps(shown), $"\"{text}\" {drawn} covers {other.Name} {shown}");
     }
