@@ -13,45 +13,15 @@ namespace Game.Tests.Battle.Match.Tutorial;
 /// target the preview shows the aim held: no match lights stay on the target row.
 /// </summary>
 [Collection("Terrain")]
-public sealed class TutorialAimOnScreenTests : StartupKit
+public sealed class TutorialAimOnScreenTests : TutorialScreenKit
 {
     /// <summary>The least stick travel, in window pixels, across which an aim matches the target.</summary>
     private const int LeastWindow = 12;
 
-    public static TheoryData<int, int> Windows => new() { { 1136, 640 }, { 640, 1136 } };
-
-    private LevelTutorial level = null!;
-    private GameScreen screen = null!;
-
-    private static Camera Gui => GUIManager.Instance.guiCamera!;
-
-    private Vector2 Pixel(Vector3 world)
-    {
-        var s = Gui.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    private void Tap(Component button)
-    {
-        var at = Pixel(button.Transform.Position);
-        Host.Input.Tap(at.X, at.Y);
-        Host.Step(3);
-    }
-
     private void StartFirstTutorialBattle(int width, int height)
     {
-        Screen.SetSize(width, height);
-        LoadGame(online: false, battles: 0);
-        RunToMenu();
-        Assert.True(Host.StepUntil(() => Game.CurrentGameState == GameState.Game && LevelManager.Instance.Level is LevelTutorial, 1800), Game.CurrentGameState.ToString());
-        level = (LevelTutorial)LevelManager.Instance.Level!;
-        screen = Assert.IsType<GameScreen>(level.GameScreen);
-        screen.guiCamera ??= GUIManager.Instance.guiCamera;
+        StartTutorialBattle(width, height, battles: 0);
         global::Game.Effects.PresentationManagers.Install();
-        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is TutorialPopup { IsShown: true }, 1200), level.CurrentTutorialState.ToString());
-        var popup = (TutorialPopup)GUIManager.ActivePopup!;
-        Host.StepSeconds(0.6f);
-        Tap(popup.closeButton!);
         Assert.True(Host.StepUntil(() => level.CurrentTutorialState == TutorialState.FirstTutorialFirstTargeting && level.Preview!.tutorialDragRatio > 0f, 300));
         Host.StepSeconds(0.5f);
     }
