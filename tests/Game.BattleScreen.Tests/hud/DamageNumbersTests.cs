@@ -36,7 +36,7 @@ public class DamageNumbersTests : TankTestBase
 
         numbers.Step(t.burstDuration);
         var burst = numbers.Labels[0];
-        Assert.Equal(burst.Origin + burst.End * 2.5f, burst.Position);
+        Assert.Equal(burst.Origin + burst.End, burst.Position);
         Assert.Equal(1f, burst.Alpha);
         numbers.Step(t.fadeDuration / 2f);
         Assert.InRange(numbers.Labels[0].Alpha, 0.4f, 0.6f);

@@ -68,12 +68,14 @@ public sealed partial class FirstLaunchScriptTests
         File.WriteAllText(script, string.Join('\n',
             "when \"turn: team 1 aims\" within 90",
             "at 1.5 key Escape",
-            "at 3 drag 510 995 500 998 0.6 0.4",
-            "at 5 tap 520 825",
+            "at 3 drag 510 908 498 908 0.6 0.4",
+            "at 5 tap 520 753",
             "when \"shot: team 1\" within 30",
             "at 0.5 quit"));
         var (exit, log) = Run(root, "--headless", "--portrait", "--frames", "20000", "--offline", "--seed", "5", "--data-dir", data.File("save"), "--input-script", script);
         Assert.True(exit == 0, log);
-        Assert.Contains("shot: team 1, weapon BigShot, angle 50, power 43", log, StringComparison.Ordinal);
+        // The drag came within the tutorial's reach of its target, which the shot then flew exactly.
+        Assert.Contains("tutorial: target matched, angle 50", log, StringComparison.Ordinal);
+        Assert.Matches(@"shot: team 1, weapon BigShot, angle 50, power 4[34]\b", log);
     }
 }

@@ -24,21 +24,32 @@ public static class GameScreenBuilder
     {
         // A portrait screen has the room above the sticks: the top row keeps the bars, the timer drops below them.
         public bool Portrait => H > W;
-        public Vector3 Drive => new(-W / 2f + 250f, -H / 2f + (Portrait ? 260f : 210f), 0f);
-        public Vector3 Aim => new(W / 2f - 260f, -H / 2f + (Portrait ? 280f : 230f), 0f);
-        public Vector3 Fire => new(W / 2f - 240f, -H / 2f + (Portrait ? 620f : 520f), -1f);
-        public Vector3 Choose => Portrait ? new(0f, -H / 2f + 250f, -1f) : new(0f, -H / 2f + 160f, -1f);
-        public Vector3 Fuel => new(-W / 2f + 250f, -H / 2f + (Portrait ? 450f : 390f), 0f);
+
+        /// <summary>
+        /// The ad banner's strip along the bottom edge, in design units: as tall as the network's banner (its
+        /// density points at the window's height), as wide as the whole window in portrait and a middle part of it
+        /// in landscape. The controls stand above it where it reaches them.
+        /// </summary>
+        public float Banner => Modules.Max.MaxSdkOverlay.BannerHeightPoints * Modules.Max.MaxSdkOverlay.PointsScale * H;
+
+        // In portrait the banner spans the window: the whole bottom row stands on it. In landscape it reaches only
+        // the weapon choice in the middle.
+        private float Lift => Portrait ? Banner : 0f;
+        public Vector3 Drive => new(-W / 2f + 250f, -H / 2f + Lift + (Portrait ? 170f : 210f), 0f);
+        public Vector3 Aim => new(W / 2f - 260f, -H / 2f + Lift + (Portrait ? 190f : 230f), 0f);
+        public Vector3 Fire => new(W / 2f - 240f, -H / 2f + Lift + (Portrait ? 500f : 520f), -1f);
+        public Vector3 Choose => Portrait ? new(0f, -H / 2f + Lift + 160f, -1f) : new(0f, -H / 2f + Banner + 95f, -1f);
+        public Vector3 Fuel => new(-W / 2f + 250f, -H / 2f + Lift + (Portrait ? 360f : 390f), 0f);
         public Vector3 Timer => new(0f, H / 2f - (Portrait ? 260f : 110f), 0f);
         public Vector3 LeftBar => Portrait ? new(-W / 4f, H / 2f - 80f, 0f) : new(-W / 2f + 420f, H / 2f - 80f, 0f);
         public Vector3 RightBar => LeftBar with { X = -LeftBar.X };
         public Vector3 Menu => new(-W / 2f + 90f, H / 2f - (Portrait ? 260f : 200f), -1f);
-        public Vector3 Location => new(-W / 2f + 90f, -H / 2f + (Portrait ? 620f : 420f), -1f);
+        public Vector3 Location => new(-W / 2f + 90f, -H / 2f + Lift + (Portrait ? 500f : 420f), -1f);
 
         // The open weapons bar stands below the top row (the pause button is its lowest part on the left) and
         // ends a margin above the bottom edge, so it covers neither the health bars nor the menu nor the timer.
         public float BarTop => Menu.Y - MenuButtonSize / 2f - BarMargin;
-        public float BarBottom => -H / 2f + BarMargin;
+        public float BarBottom => -H / 2f + Lift + BarMargin;
     }
 
     private const float MenuButtonSize = 110f;

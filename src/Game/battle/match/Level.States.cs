@@ -78,6 +78,7 @@ public partial class Level
             case LevelState.SecondTeamTargeting:
                 var first = modeState == LevelState.FirstTeamTargeting;
                 if (isTimerEnable && levelType != LevelType.Multiplayer) IsTimerActive = true;
+                ResetTurnTimerView();
                 if (first) firstTeamTurnsAmount++;
                 else secondTeamTurnsAmount++;
                 SetTeamLayers(first);

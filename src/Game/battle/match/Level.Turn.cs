@@ -189,9 +189,60 @@ public partial class Level
         if (!tank.IsDestroyed) GameScreen?.UpdateFuelProgresBarVolume(tank, true);
     }
 
-    /// <summary>Each physics step: the turn timer, while it runs in a kind that has one.</summary>
+    /// <summary>The longest a turn's timer waits for the camera to show the tank on turn, seconds.</summary>
+    public const float TurnTimerViewWait = 4f;
+
+    // How long this turn's timer has waited for the tank on turn to come into view (the wait ends once it has).
+    private float turnTimerViewWaited;
+    private bool turnTankSeen;
+
+    /// <summary>How long after the pause (or its question) went the time stays held, seconds: the switch between them.</summary>
+    public const float PauseSwitchGrace = 0.1f;
+
+    private float sincePause = PauseSwitchGrace;
+
+    /// <summary>Each physics step: the turn timer, while it runs in a kind that has one and nothing holds it.</summary>
     protected virtual void StepTurnTimer(float step)
     {
-        if (IsTimerActive && isTimerEnable) UpdateTimer(step);
+        if (IsTimerActive && isTimerEnable && !IsTurnTimerHeld(step)) UpdateTimer(step);
+    }
+
+    private static bool IsPauseOpen(PopupType type) =>
+        GUIPopupManager.InstanceIfExist?.PopupByType.GetValueOrDefault(type) is { IsDestroyed: false, IsHidden: false };
+
+    /// <summary>A new turn's timer waits for its tank to come into view.</summary>
+    protected void ResetTurnTimerView()
+    {
+        turnTankSeen = false;
+        turnTimerViewWaited = 0f;
+    }
+
+    /// <summary>
+    /// Whether the turn's time stands still: behind the pause (or its exit question), and until the camera, still
+    /// showing the last shot, has brought the tank on turn into view (at most <see cref="TurnTimerViewWait"/>).
+    /// </summary>
+    protected bool IsTurnTimerHeld(float step)
+    {
+        if (IsPauseOpen(PopupType.PausePopup) || IsPauseOpen(PopupType.Confirmation))
+        {
+            sincePause = 0f;
+            return true;
+        }
+        // Between the pause and its question no popup is up for a step or two: the time stays held over it.
+        if (sincePause < PauseSwitchGrace)
+        {
+            sincePause += step;
+            return true;
+        }
+        if (turnTankSeen) return false;
+        var camera = CameraController;
+        if (camera == null || CurrentTank is not { IsDestroyed: false } tank || camera.IsVisibleObject(tank.CenterPointPosition)
+            || turnTimerViewWaited >= TurnTimerViewWait)
+        {
+            turnTankSeen = true;
+            return false;
+        }
+        turnTimerViewWaited += step;
+        return true;
     }
 }

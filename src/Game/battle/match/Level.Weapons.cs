@@ -33,7 +33,7 @@ public partial class Level
     /// <summary>(tank, damage dealt) after every hit or blast that reached a tank.</summary>
     public event Action<Tank, int>? TankDamaged;
 
-    public void OnDragWeapon(float inputDragRatio, float inputAngle)
+    public virtual void OnDragWeapon(float inputDragRatio, float inputAngle)
     {
         var tank = CurrentTank;
         if (tank == null || (!tank.IsPlayerTank && levelType != LevelType.OneVsOneLevel) || !IsTargeting) return;

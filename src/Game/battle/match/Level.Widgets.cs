@@ -105,12 +105,36 @@ public partial class Level
                 aim.Transform.Position = CalculatePositionFromGameToGUI(battle, gui, tank.Barrel?.Transform.Position ?? at, 0f, 0f, 0f, 0f);
             if (tank.Widgets is not TankHudWidgets hud) continue;
             if (Live(tank.targetInfo) is { } labels)
-                labels.Transform.Position = CalculatePositionFromGameToGUI(battle, gui, at, hud.TargetInfo.OffSetY, 0f, tank.BarrelAngle, hud.TargetInfo.SlideX);
+            {
+                var place = CalculatePositionFromGameToGUI(battle, gui, at, hud.TargetInfo.OffSetY, 0f, tank.BarrelAngle, hud.TargetInfo.SlideX);
+                var scale = labels.Transform.LossyScale;
+                var half = TargetInfoView.HalfSize(hud.TargetInfo) * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+                labels.Transform.Position = KeepInView(gui, place, half);
+            }
             if (Live(tank.tankInfo) is { } info)
                 info.Transform.Position = CalculatePositionFromGameToGUI(battle, gui, at, hud.Info.OffSetY, 0f, 0f, 0f);
             hud.TrajectoryAnchor = CalculatePositionFromGameToGUI(battle, gui, at, 0f, 0f, 0f, 0f);
         }
     }
+
+    /// <summary>
+    /// A widget's place moved just enough that a box of <paramref name="half"/> around it stays inside the
+    /// interface camera's view, a small margin from its edges (a tank at the window's edge keeps its labels whole).
+    /// </summary>
+    public static Vector3 KeepInView(Camera guiCamera, Vector3 place, Vector2 half)
+    {
+        var min = guiCamera.ScreenToWorldPoint(Vector3.Zero);
+        var max = guiCamera.ScreenToWorldPoint(new Vector3(guiCamera.PixelRect.width, guiCamera.PixelRect.height, 0f));
+        var margin = ViewMargin / MathF.Max(1e-6f, guiCamera.PixelsPerUnit);
+        float left = MathF.Min(min.X, max.X) + half.X + margin, right = MathF.Max(min.X, max.X) - half.X - margin;
+        float bottom = MathF.Min(min.Y, max.Y) + half.Y + margin, top = MathF.Max(min.Y, max.Y) - half.Y - margin;
+        var x = left <= right ? Math.Clamp(place.X, left, right) : place.X;
+        var y = bottom <= top ? Math.Clamp(place.Y, bottom, top) : place.Y;
+        return new Vector3(x, y, place.Z);
+    }
+
+    /// <summary>The margin <see cref="KeepInView"/> keeps from the window's edges, in window pixels.</summary>
+    public const float ViewMargin = 6f;
 
     private static SceneObject? Live(SceneObject? widget) => widget is { IsDestroyed: false } ? widget : null;
 

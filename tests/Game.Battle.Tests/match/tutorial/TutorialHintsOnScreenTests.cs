@@ -14,33 +14,10 @@ namespace Game.Tests.Battle.Match.Tutorial;
 /// camera), and the player does what the hints say with the mouse: drags the sticks, taps the buttons.
 /// </summary>
 [Collection("Terrain")]
-public sealed class TutorialHintsOnScreenTests : StartupKit
+public sealed class TutorialHintsOnScreenTests : TutorialScreenKit
 {
     /// <summary>How far (window pixels, at the window's 0.5 pixels per design unit) a hint may stand from its control.</summary>
     private const float Near = 200f;
-
-    public static TheoryData<int, int> Windows => new() { { 1136, 640 }, { 640, 1136 } };
-
-    private LevelTutorial level = null!;
-    private GameScreen screen = null!;
-
-    private void StartTutorialBattle(int width, int height, int battles)
-    {
-        Screen.SetSize(width, height);
-        LoadGame(online: false, battles: battles);
-        RunToMenu();
-        Assert.True(Host.StepUntil(() => Game.CurrentGameState == GameState.Game && LevelManager.Instance.Level is LevelTutorial, 1800), Game.CurrentGameState.ToString());
-        level = (LevelTutorial)LevelManager.Instance.Level!;
-        screen = Assert.IsType<GameScreen>(level.GameScreen);
-        // The sticks read touches through the interface camera; the battle screen made by the screen manager is
-        // not handed it yet (that hook-up belongs to the battle screen's touch handling), so the test hands it.
-        screen.guiCamera ??= GUIManager.Instance.guiCamera;
-        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is TutorialPopup { IsShown: true }, 1200), level.CurrentTutorialState.ToString());
-        var popup = (TutorialPopup)GUIManager.ActivePopup!;
-        Host.StepSeconds(0.6f);
-        Tap(popup.closeButton!);
-        Assert.True(Host.StepUntil(() => popup.IsHidden, 120), "the tutorial popup did not close");
-    }
 
     // ---- what the last frame drew, in window pixels (y down) ----------------------------------------------------
 
@@ -118,27 +95,12 @@ public sealed class TutorialHintsOnScreenTests : StartupKit
         var at = Control(control);
         AssertStandsBy($"\"{text}\"", drawn, at);
         // Nor does it cover any control the screen shows.
-        foreach (var other in level.HudControls)
+        foreach (var other in level.HudControls.Append(level.PlayerTank?.targetInfo))
             if (other is { ActiveInHierarchy: true } && Drawn(other, withoutHands: true) is { width: > 0f, height: > 0f } shown)
                 Assert.False(drawn!.Value.Overlaps(shown), $"\"{text}\" {drawn} covers {other.Name} {shown}");
     }
 
     // ---- the player's mouse ---------------------------------------------------------------------------------
-
-    private static Camera Gui => GUIManager.Instance.guiCamera!;
-
-    private Vector2 Pixel(Vector3 world)
-    {
-        var s = Gui.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    private void Tap(Component button)
-    {
-        var at = Pixel(button.Transform.Position);
-        Host.Input.Tap(at.X, at.Y);
-        Host.Step(3);
-    }
 
     /// <summary>Drags the aim stick from its middle to the aim the target trajectory asks for, and lets go.</summary>
     private void AimAlongTheTarget()

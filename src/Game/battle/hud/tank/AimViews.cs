@@ -50,13 +50,23 @@ public sealed class TargetInfoView : HudRenderer
     private static readonly Color32 AngleColor = new(255, 236, 150, 255);
     private static readonly Color32 PowerColor = new(160, 230, 255, 255);
 
+    // A plate's width and height and the gap beside the middle, in font sizes.
+    private const float PlateWidth = 2.2f, PlateHeight = 1.2f, PlateGap = 0.25f;
+
     public TargetInfo? Model { get; set; }
+
+    /// <summary>Half the width and height of both plates together, in the view's own units.</summary>
+    public static Vector2 HalfSize(TargetInfo model)
+    {
+        var size = FontSize * model.LabelScale;
+        return new Vector2(size * (PlateWidth + PlateGap), size * PlateHeight / 2f);
+    }
 
     public override void Draw(IDrawList list)
     {
         var m = Model;
         if (m == null || !Drawn) return;
-        float size = FontSize * m.LabelScale, w = size * 2.2f, h = size * 1.2f, gap = size * 0.25f;
+        float size = FontSize * m.LabelScale, w = size * PlateWidth, h = size * PlateHeight, gap = size * PlateGap;
         TankInfo.Bar(list, -w - gap, -h / 2f, w, h, Plate);
         TankInfo.Bar(list, gap, -h / 2f, w, h, Plate);
         list.DrawText(m.AngleText, new Vector2(-w / 2f - gap, 0f), size, AngleColor, TextAlign.Center);

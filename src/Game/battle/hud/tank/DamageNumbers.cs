@@ -186,14 +186,16 @@ public sealed class DamageNumbers(DamageNumbersTemplate template)
                 case FloatingLabelKind.Hit:
                     float burst = MathF.Min(1f, l.Time / t.burstDuration);
                     float eased = 1f - (1f - burst) * (1f - burst);
-                    l.Position = l.Origin + l.End * eased * l.Scale;
+                    // The burst and the rise are in the battle's units: a label's scale sizes its text only (scaled
+                    // with it, a hit's number flew a dozen tank heights up into the sky).
+                    l.Position = l.Origin + l.End * eased;
                     l.Rotation = t.spinDegrees * MathF.Min(1f, l.Time / l.SpinDuration);
                     l.Alpha = 1f - Math.Clamp((l.Time - t.burstDuration) / t.fadeDuration, 0f, 1f);
                     done = l.Time >= t.burstDuration + t.fadeDuration;
                     break;
                 case FloatingLabelKind.OverTank:
                     float rise = MathF.Min(1f, l.Time / t.riseDuration);
-                    l.Position = l.Origin + l.End * rise * l.Scale;
+                    l.Position = l.Origin + l.End * rise;
                     done = rise >= 1f;
                     if (done) OnDamagedOverTankShowed?.Invoke();
                     break;

@@ -201,6 +201,8 @@ public sealed class TrajectoryDrawer
 
     public void SetTutorialTrajectory(float angleRadians, float launchStrength, float ratio)
     {
+        // A new target: the lights of the last one's match go with it.
+        StopTutorialEffects();
         prevAngle = angleRadians;
         prevStrength = launchStrength;
         Active = true;
@@ -210,6 +212,7 @@ public sealed class TrajectoryDrawer
 
     public void SetTutorialTrajectoryActive(bool active)
     {
+        if (!active) StopTutorialEffects();
         for (int i = 0; i < prevDotsCount && i < prevDots.Length; i++) prevDots[i].Visible = active;
     }
 
@@ -238,7 +241,8 @@ public sealed class TrajectoryDrawer
         {
             var effect = tutorialEffects[k];
             int i = tutorialEffectDots[k];
-            if (!effect.IsNull() && i < prevDots.Length) effect.Transform.Position = prevDots[i].Position;
+            if (!effect.IsNull() && effect.GetComponent<PoolableObjectInfo>() is not { inPool: true } && i < prevDots.Length)
+                effect.Transform.Position = prevDots[i].Position;
         }
     }
 
@@ -287,6 +291,8 @@ public sealed class TrajectoryDrawer
             {
                 wasDeactivateTutorialDots = true;
                 color = colorForPrevDots;
+                // The lights show the match only while it lasts: left on the target row they read as the aim's dots.
+                StopTutorialEffects();
             }
             for (int i = 0; i < prevDots.Length; i++) prevDots[i].Color = color;
             SetActiveDots(!match);
@@ -311,10 +317,7 @@ public sealed class TrajectoryDrawer
     /// </summary>
     public void PlayTutorialEffect(Transform parent, Func<Transform, Vector3, SceneObject?> play)
     {
-        foreach (var effect in tutorialEffects)
-            if (!effect.IsNull() && effect.GetComponent<PoolableObjectInfo>() is not { inPool: true }) ObjectPoolHelper.ReturnToPool(effect);
-        tutorialEffects.Clear();
-        tutorialEffectDots.Clear();
+        StopTutorialEffects();
         for (int i = 0; i < prevDots.Length; i++)
         {
             if (!prevDots[i].Visible) continue;
@@ -324,6 +327,16 @@ public sealed class TrajectoryDrawer
             tutorialEffects.Add(effect);
             tutorialEffectDots.Add(i);
         }
+    }
+
+    /// <summary>The match effects go back to their pool (those already back stay there).</summary>
+    public void StopTutorialEffects()
+    {
+        if (tutorialEffects.Count == 0) return;
+        foreach (var effect in tutorialEffects)
+            if (!effect.IsNull() && effect.GetComponent<PoolableObjectInfo>() is not { inPool: true }) ObjectPoolHelper.ReturnToPool(effect);
+        tutorialEffects.Clear();
+        tutorialEffectDots.Clear();
     }
 
     private void SetActiveDots(bool active)

@@ -227,6 +227,7 @@ public partial class LevelTutorial
         if (PlayerTank is not { IsDestroyed: false } player || Preview is not { } preview) return;
         if (preview.ParentTankWeaponFlyType != WeaponFlyType.PhysicalArc) preview.ParentTankWeaponFlyType = WeaponFlyType.PhysicalArc;
         preview.SetTutorialTrajectory(angle * DegreesToRadians, Ballistics.LaunchSpeed(FirstWeaponMaxVelocity(player), ratio), ratio);
+        Log.Info(FormattableString.Invariant($"tutorial: target shown, angle {angle:0.#}, power {ratio * 100f:0.#}"));
     }
 
     /// <summary>The player's preview set straight to an aim (degrees, drag ratio), as its own update sets it.</summary>
@@ -378,9 +379,23 @@ public partial class LevelTutorial
         foreach (var other in HudControls)
             if (other != control && other is { IsDestroyed: false, ActiveInHierarchy: true } && other.Transform.LossyScale.X > 0f
                 && TutorialHintPlacement.ScreenRect(other, gui) is { width: > 0f, height: > 0f } r) others.Add(r);
+        // Nor over the aim's readout it may be explaining beside (the Nuke's hint stood across it).
+        if (AimReadoutRect(gui) is { } readout) others.Add(readout);
         var centre = TutorialHintPlacement.TextCentre(at, size, new System.Numerics.Vector2(gui.PixelRect.width, gui.PixelRect.height), others);
         var world = gui.ScreenToWorldPoint(new System.Numerics.Vector3(centre, 0f));
         banner.Transform.Position = new System.Numerics.Vector3(world.X, world.Y - look.textOffsetY * scale, banner.Transform.Position.Z);
+    }
+
+    /// <summary>The screen rectangle of the player's angle and power labels while they show.</summary>
+    public Rect? AimReadoutRect(Camera gui)
+    {
+        if (PlayerTank is not { Widgets: TankHudWidgets hud, targetInfo: { IsDestroyed: false, ActiveInHierarchy: true } labels }) return null;
+        var scale = labels.Transform.LossyScale;
+        var half = TargetInfoView.HalfSize(hud.TargetInfo) * new System.Numerics.Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var p = labels.Transform.Position;
+        var a = gui.WorldToScreenPoint(p - new System.Numerics.Vector3(half, 0f));
+        var b = gui.WorldToScreenPoint(p + new System.Numerics.Vector3(half, 0f));
+        return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
     /// <summary>The battle screen's controls a hint text must leave uncovered.</summary>

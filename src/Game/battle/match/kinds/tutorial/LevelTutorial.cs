@@ -144,6 +144,9 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
         {
             if (value == currentTutorialState) return;
             currentTutorialState = value;
+            // A match counts once the aim has been off the new step's target: its first steps may still compare
+            // the last step's aim with the last target.
+            aimMatched = true;
             ChangeTutorialState(value);
         }
     }
@@ -426,10 +429,41 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
     {
         base.OnPhysicsStep();
         if (IsDestroyed || PlayerTank is not { IsDestroyed: false } player) return;
-        if (currentTutorialState is TutorialState.FirstTutorialFirstTargeting or TutorialState.FirstTutorialSecondTargeting
-            or TutorialState.SecondTutorialWeaponBeforeFire or TutorialState.SecondTutorialTargetingAgain)
-            CheckAimMatch();
+        if (IsGuidedAim) CheckAimMatch();
         if (currentTutorialState == TutorialState.SecondTutorialTargeting && player.MovingState == MovingState.MoveLeft) player.MovingState = MovingState.None;
+    }
+
+    /// <summary>
+    /// How close to the target an aim must come on the aim stick to be taken as the target: a distance between the
+    /// two aims as stick vectors, in shares of the stick's largest stretch. The preview's own match (0.03 of power
+    /// and 2°) is a spot 3 to 4 pixels wide on a stick of 125 pixels, found only by scanning pixel by pixel; this is
+    /// a disc of 20 pixels there, and an aim inside it holds the target exactly, so the shot flies the shown path.
+    /// </summary>
+    public const float AimCatchReach = 0.08f;
+
+    private bool aimMatched;
+
+    /// <summary>Whether the script is in one of its guided aims, where the aim is matched against the target.</summary>
+    public bool IsGuidedAim => currentTutorialState is TutorialState.FirstTutorialFirstTargeting or TutorialState.FirstTutorialSecondTargeting
+        or TutorialState.SecondTutorialWeaponBeforeFire or TutorialState.SecondTutorialTargetingAgain;
+
+    /// <summary>During a guided aim an aim near the target (<see cref="AimCatchReach"/>) becomes the target itself.</summary>
+    public override void OnDragWeapon(float inputDragRatio, float inputAngle)
+    {
+        if (IsGuidedAim && Preview is { } preview && CatchesTarget(inputDragRatio, inputAngle, preview.tutorialDragRatio, preview.prevAngle / DegreesToRadians))
+        {
+            inputDragRatio = preview.tutorialDragRatio;
+            inputAngle = preview.prevAngle / DegreesToRadians;
+        }
+        base.OnDragWeapon(inputDragRatio, inputAngle);
+    }
+
+    /// <summary>Whether an aim (power share, degrees) lies within the catch reach of the target's, as stick vectors.</summary>
+    public static bool CatchesTarget(float ratio, float angle, float targetRatio, float targetAngle)
+    {
+        var aim = new Vector2(MathF.Cos(angle * DegreesToRadians), MathF.Sin(angle * DegreesToRadians)) * ratio;
+        var target = new Vector2(MathF.Cos(targetAngle * DegreesToRadians), MathF.Sin(targetAngle * DegreesToRadians)) * targetRatio;
+        return Vector2.Distance(aim, target) <= AimCatchReach;
     }
 
     /// <summary>The fire hint while the aim matches the target trajectory, the adjust-aim hint while it does not.</summary>
@@ -437,7 +471,11 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
     {
         var preview = Preview;
         if (preview == null) return;
-        if (preview.AimEqualTutorial)
+        var matched = preview.AimEqualTutorial;
+        if (matched && !aimMatched && PlayerTank is { } tank)
+            Log.Info(FormattableString.Invariant($"tutorial: target matched, angle {tank.WeaponAngle:0}, power {tank.WeaponDragRatio * 100f:0}"));
+        aimMatched = matched;
+        if (matched)
         {
             fireLightEffect ??= CreateHighlight(fireLightLink, FireButtonTransform, false);
             Hide(targetStickLightEffect);
