@@ -133,8 +133,10 @@ public sealed class AccountServerHostileTests : IAsyncLifetime
         })
         {
             var (_, sent) = await Endless(method, path, player, type);
-            // The answer may be lost to the reset of a connection still sending; the server's own record is not.
-            Assert.Contains(server.RequestLog, r => r.Path == "/" + path && r.Status == 413);
+            // The answer may be lost to the reset of a connection still sending; the server's own record is not. A form
+            // is refused at whichever limit its reader meets first: the body's 64 KB (413) or a field's 4 KB (400).
+            var refusals = type == "application/json" ? new[] { 413 } : [413, 400];
+            Assert.Contains(server.RequestLog, r => r.Path == "/" + path && refusals.Contains(r.Status));
             Assert.True(sent < 64L * 1024 * 1024, $"{path}: {sent} bytes went out");
             await AssertUp();
         }
