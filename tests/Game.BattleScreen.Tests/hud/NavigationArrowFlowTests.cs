@@ -1,5 +1,4 @@
 using Game.Battle.Hud;
-using Game.Tests.Shell;
 using Game.UI.Toolkit;
 using Vantor;
 
@@ -11,22 +10,13 @@ namespace Game.Tests.Battle.Hud;
 /// button, and the arrow is drawn over none of the battle screen's controls.
 /// </summary>
 [Collection("Terrain")]
-public sealed class NavigationArrowFlowTests : StartupKit
+public sealed class NavigationArrowFlowTests : BattleScreenFlowKit
 {
-    public static TheoryData<int, int> Windows => new() { { 1136, 640 }, { 640, 1136 } };
-
     [Theory]
     [MemberData(nameof(Windows))]
     public void The_enemys_edge_arrow_is_drawn_over_no_control(int width, int height)
     {
-        Screen.SetSize(width, height);
-        LoadGame(online: false, battles: 5, tutorialAvailable: false);
-        RunToMenu();
-        TapVsComputerAndBattle();
-        Assert.True(Host.StepUntil(() => LevelManager.Instance.Level is { } l && l.CurrentLevelState == l.PlayerTargetingState
-            && GUIScreenManager.Instance.GameScreen is GameScreen, 1800), "the player's aim never came");
-        var screen = (GameScreen)GUIScreenManager.Instance.GameScreen!;
-        screen.guiCamera ??= GUIManager.Instance.guiCamera;
+        var screen = StartBattleVsComputer(width, height);
         var level = LevelManager.Instance.Level!;
         var enemy = level.SecondTeamTanks[0];
         var arrow = screen.TankNavigationArrows.Single(a => a.ParentTank == enemy);
