@@ -1,6 +1,5 @@
 using Game.Battle.Hud;
 using Game.Battle.Units;
-using Game.Tests.Shell;
 using Game.UI.Toolkit;
 using Modules.Max;
 using Vantor;
@@ -14,22 +13,13 @@ namespace Game.Tests.Battle.Hud;
 /// still opens the weapons bar.
 /// </summary>
 [Collection("Terrain")]
-public sealed class BannerRoomFlowTests : StartupKit
+public sealed class BannerRoomFlowTests : BattleScreenFlowKit
 {
-    public static TheoryData<int, int> Windows => new() { { 1136, 640 }, { 640, 1136 } };
-
     [Theory]
     [MemberData(nameof(Windows))]
     public void No_battle_control_is_drawn_under_the_banner(int width, int height)
     {
-        Screen.SetSize(width, height);
-        LoadGame(online: false, battles: 5, tutorialAvailable: false);
-        RunToMenu();
-        TapVsComputerAndBattle();
-        Assert.True(Host.StepUntil(() => LevelManager.Instance.Level is { } l && l.CurrentLevelState == l.PlayerTargetingState
-            && GUIScreenManager.Instance.GameScreen is GameScreen, 1800), "the player's aim never came");
-        var screen = (GameScreen)GUIScreenManager.Instance.GameScreen!;
-        screen.guiCamera ??= GUIManager.Instance.guiCamera;
+        var screen = StartBattleVsComputer(width, height);
         Host.StepSeconds(1f);
         // The battle asked for its banner; the tests' ads are recorded, so the strip is where the network draws it.
         var level = LevelManager.Instance.Level!;

@@ -270,8 +270,19 @@ public sealed partial class GameScreen
         arrow.cachedCameraController = CameraController;
         arrow.Context = Context;
         arrow.ParentTank = tank;
+        var frame = copy.Transform.Parent;
+        arrow.controlAreas = () => ControlAreasIn(frame);
         tankNavigationArrows.Add(arrow);
         foreach (var a in tankNavigationArrows) a.SetArrows(tankNavigationArrows);
+    }
+
+    /// <summary>Where the shown controls of the layout on screen stand, in <paramref name="frame"/>'s coordinates.</summary>
+    public List<Rect> ControlAreasIn(Transform? frame)
+    {
+        var areas = new List<Rect>();
+        foreach (var element in AllHudElements)
+            if (element is { ActiveInHierarchy: true }) TankNavigationArrow.AddAreas(element, frame, areas);
+        return areas;
     }
 
     private void Level_OnTankDeathEvent(Tank tank)

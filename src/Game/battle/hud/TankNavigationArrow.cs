@@ -46,6 +46,8 @@ public sealed class TankNavigationArrow : Behaviour
     public SceneObject? rightPosition;
     public Color enemyColor = new(0.9f, 0.25f, 0.2f, 1f);
     public Color playerColor = new(0.3f, 0.8f, 0.35f, 1f);
+    /// <summary>The screen's shown controls as boxes in the arrow's frame; the arrow keeps above those it would touch.</summary>
+    public Func<IReadOnlyList<Rect>>? controlAreas;
     private Tank? parentTank;
     private ArrowState currentArrowState;
     private float multiplier = 1f;
@@ -209,9 +211,54 @@ public sealed class TankNavigationArrow : Behaviour
         var high = ScreenDimensions.Height - clampYTopOffset - OffsetYTop;
         // An empty range gives the lower bound.
         var y = MathF.Max(low, MathF.Min(tankOnScreen.Y, high));
+        y = MathF.Min(ClearOfControls(x, y), MathF.Max(y, high));
         Transform.LocalPosition = new Vector3(x, y, zPosition);
         if (IsLeft && currentArrowState != ArrowState.Left) Turn(ArrowState.Left);
         else if (!IsLeft && currentArrowState != ArrowState.Right) Turn(ArrowState.Right);
+    }
+
+    /// <summary>The height nearest <paramref name="y"/> at or above it where the arrow touches no control (a fire button, a stick).</summary>
+    private float ClearOfControls(float x, float y)
+    {
+        if (controlAreas?.Invoke() is not { Count: > 0 } areas) return y;
+        // The arrow's own pictures and touch box around its place; the template's half height when it has none.
+        var own = new List<Rect>();
+        AddAreas(SceneObject, Transform.Parent, own);
+        var at = Transform.LocalPosition;
+        var half = HALF_OF_HEIGHT * multiplier;
+        var (left, bottom, right, top) = (-half, -half, half, half);
+        foreach (var r in own)
+            (left, bottom, right, top) = (MathF.Min(left, r.XMin - at.X), MathF.Min(bottom, r.YMin - at.Y), MathF.Max(right, r.XMax - at.X), MathF.Max(top, r.YMax - at.Y));
+        var gap = OFFSET_BY_CENTER * multiplier;
+        // Each pass lifts the arrow over one control it touches; controls stacked above are met in the next pass.
+        for (var pass = 0; pass < areas.Count; pass++)
+        {
+            var moved = false;
+            foreach (var area in areas)
+            {
+                if (x + right <= area.XMin || x + left >= area.XMax || y + top <= area.YMin || y + bottom >= area.YMax) continue;
+                y = area.YMax - bottom + gap;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return y;
+    }
+
+    /// <summary>Adds where the shown pictures and touch boxes under <paramref name="root"/> stand, in <paramref name="frame"/>'s coordinates.</summary>
+    public static void AddAreas(SceneObject root, Transform? frame, List<Rect> areas)
+    {
+        void Add(Transform at, Vector3 centre, Vector3 size)
+        {
+            var a = at.TransformPoint(centre - size / 2f);
+            var b = at.TransformPoint(centre + size / 2f);
+            if (frame != null) (a, b) = (frame.InverseTransformPoint(a), frame.InverseTransformPoint(b));
+            areas.Add(Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+        }
+        foreach (var box in root.GetComponentsInChildren<BoxCollider>())
+            if (box.IsActiveAndEnabled) Add(box.Transform, box.Center, box.Size);
+        foreach (var sprite in root.GetComponentsInChildren<mzwBaseSprite>())
+            if (sprite.IsActiveAndEnabled && sprite.GetBounds() is { Size: { X: > 0f, Y: > 0f } } bounds) Add(sprite.Transform, bounds.Center, bounds.Size);
     }
 
     private void Turn(ArrowState state)

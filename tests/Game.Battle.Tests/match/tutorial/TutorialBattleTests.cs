@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
 using Game.Tests.Framework.Util;
@@ -91,6 +92,20 @@ public sealed class TutorialBattleTests : EngineTestBase
         }, StepNames());
         Assert.Equal("2", events.Of(LevelTutorial.TutorialStartEvent)["tutorial_id"]);
         Assert.DoesNotContain(Lines, l => l.Severity == LogSeverity.Error);
+
+        // The enemy fell through the Nuke's crater while dying; its grave still stands on the crater's floor.
+        Assert.True(Host.StepUntil(() => level.Graves.Count == 1, 600), "no grave landed");
+        var grave = level.Graves[0];
+        var stone = grave.AllGravesTransforms.Single(t => t.SceneObject.ActiveSelf).Position;
+        var top = float.NaN;
+        foreach (var hit in Physics2D.RaycastAll(new Vector2(stone.X, stone.Y + 5000f), -Vector2.UnitY, 20000f))
+            if (hit.Collider?.GetComponent<LevelObject>() is { CollideObjectType: CollideObjectType.Terrain })
+            {
+                top = hit.Point.Y;
+                break;
+            }
+        // The stone's foot sits a little into the ground, as on any ground; never under it.
+        Assert.InRange(stone.Y, top - 40f, top + 5f);
     }
 
     [Fact]

@@ -156,6 +156,27 @@ public sealed class TutorialHintsOnScreenTests : TutorialScreenKit
         Assert.Equal(LevelState.FirstTeamShoot, level.CurrentLevelState);
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_crates_arrow_keeps_off_the_second_battles_popup_and_points_at_the_crate_once_it_closes(int width, int height)
+    {
+        StartTutorialBattle(width, height, battles: 1, closePopup: false);
+        var text = LocalisationManager.LocalizedStringOrSource(TutorialPopup.MoveTitleKey);
+        var arrowSeen = false;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            Host.Step();
+            var title = Drawn(popup.SceneObject, text: text);
+            Assert.True(title.HasValue, "the popup's text is not drawn");
+            if (level.boxArrow is not { IsDestroyed: false } arrow || Drawn(arrow) is not { } drawn) continue;
+            arrowSeen = true;
+            Assert.False(drawn.Overlaps(title.Value), $"the crate's arrow {drawn} is drawn over the popup's text {title}");
+        }
+        Tap(popup.closeButton!);
+        Assert.True(Host.StepUntil(() => popup.IsHidden, 120), "the tutorial popup did not close");
+        Assert.True(Host.StepUntil(() => level.boxArrow is { IsDestroyed: false } a && Drawn(a) != null, 600), $"no arrow over the crate (seen under the popup: {arrowSeen})");
+    }
+
     [Trait("Category", "Slow")]
     [Theory]
     [MemberData(nameof(Windows))]

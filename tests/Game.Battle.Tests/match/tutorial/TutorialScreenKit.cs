@@ -16,7 +16,9 @@ public abstract class TutorialScreenKit : StartupKit
 
     protected static Camera Gui => GUIManager.Instance.guiCamera!;
 
-    protected void StartTutorialBattle(int width, int height, int battles)
+    protected TutorialPopup popup = null!;
+
+    protected void StartTutorialBattle(int width, int height, int battles, bool closePopup = true)
     {
         Screen.SetSize(width, height);
         LoadGame(online: false, battles: battles);
@@ -28,7 +30,8 @@ public abstract class TutorialScreenKit : StartupKit
         // not handed it yet (that hook-up belongs to the battle screen's touch handling), so the test hands it.
         screen.guiCamera ??= GUIManager.Instance.guiCamera;
         Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is TutorialPopup { IsShown: true }, 1200), level.CurrentTutorialState.ToString());
-        var popup = (TutorialPopup)GUIManager.ActivePopup!;
+        popup = (TutorialPopup)GUIManager.ActivePopup!;
+        if (!closePopup) return;
         Host.StepSeconds(0.6f);
         Tap(popup.closeButton!);
         Assert.True(Host.StepUntil(() => popup.IsHidden, 120), "the tutorial popup did not close");

@@ -72,6 +72,7 @@ public sealed class Grave : Behaviour
         var audio = tank.Context.Audio;
         audio?.PlaySingleAudioWithKey(FlySound, null);
         audio?.PlaySingleAudioWithKey(DeathSequenceSound, null);
+        StandOnGround();
         Transform.Position += new Vector3(0f, slideYOnStart, 0f);
         stoneTweenPosition?.SetBeginStateImmediately();
         stoneTweenRotation?.SetBeginStateImmediately();
@@ -112,6 +113,30 @@ public sealed class Grave : Behaviour
             return true;
         }
         return false;
+    }
+
+    /// <summary>How far above a buried grave the ground's top is looked for.</summary>
+    public const float GroundSearchHeight = 20000f;
+
+    /// <summary>
+    /// Puts the grave on the top of the ground at its x before it sinks in. A dying tank drops through the ground
+    /// once its collider is off (over a fresh crater it falls through the crater's floor), so the grave made at
+    /// its place can start inside the ground; it then rises to the surface above it instead of standing in the
+    /// ground. A grave in the air keeps its place: the ray down finds the ground under it as before.
+    /// </summary>
+    private void StandOnGround()
+    {
+        var p = Transform.Position;
+        var at = new Vector2(p.X, p.Y);
+        var buried = false;
+        var top = float.MaxValue;
+        foreach (var hit in Physics2D.RaycastAll(at + new Vector2(0f, GroundSearchHeight), -Vector2.UnitY, GroundSearchHeight * 2f))
+        {
+            if (hit.Collider?.GetComponent<LevelObject>() is not { CollideObjectType: CollideObjectType.Terrain }) continue;
+            if (hit.Point.Y >= p.Y && hit.Point.Y < top) top = hit.Point.Y;
+            buried |= hit.Collider.OverlapPoint(at);
+        }
+        if (buried && top < float.MaxValue) Transform.Position = p with { Y = top };
     }
 
     private void Land(bool isPlayerTank, Tank tank)

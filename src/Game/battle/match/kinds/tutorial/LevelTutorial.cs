@@ -504,6 +504,9 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
         var battle = CameraController?.CachedCamera;
         var gui = GuiCamera;
         if (battle == null || gui == null) return;
+        // The arrow points at the crate over the field, never over a popup's text: it waits while one is open.
+        var popupOpen = GUIPopupManager.InstanceIfExist?.ActivePopup is { IsDestroyed: false, IsHidden: false };
+        if (arrow.ActiveSelf == popupOpen) arrow.SetActive(!popupOpen);
         arrow.Transform.Position = CalculatePositionFromGameToGUI(battle, gui, crate.Transform.Position, CrateArrowOffsetY, 0f, 0f, 0f);
     }
 
