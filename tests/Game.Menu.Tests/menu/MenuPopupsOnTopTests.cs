@@ -9,7 +9,8 @@ namespace Game.Tests.UI.Menu;
 
 /// <summary>
 /// The menu of a returning player at both window shapes, read back from the frames: the day's missions (and the
-/// newer missions popup) draw over the whole menu, the proposal widget's caption included, on a dark back.
+/// newer missions popup) draw over the whole menu, the proposal widget's caption included, on a dark back; the
+/// daily gift's title keeps clear of the money bars and its cells' texts are readable inside their cells.
 /// </summary>
 // The window's size is process-wide: these take turns with the other flows that change it.
 [Collection("Terrain")]
@@ -48,5 +49,54 @@ public sealed class MenuPopupsOnTopTests : StartupKit
         Host.StepSeconds(1f);
         PopupsOver.AssertDrawnOver(Frame(), Host.Backend, GUIManager.ActivePopup!, menu.SceneObject, "the newer missions");
         Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_daily_gift_from_the_proposal_shows_its_cells_texts_at_a_readable_size_inside_their_cells(int width, int height)
+    {
+        _ = ToMenuPastTheMissions(width, height);
+        // The window tour reaches it by the proposal's tap; here the day's gift is not due, so the game state leads there.
+        Game.CurrentGameState = GameState.Gift;
+        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is Game.UI.Rewards.GiftScreen { IsOpen: true }, 600), "the daily gift never opened");
+        Host.StepSeconds(1f);
+        var gift = Assert.IsType<Game.UI.Rewards.GiftScreen>(GUIScreenManager.Instance.ActiveScreen);
+        var frame = Frame();
+        var title = FrameReading.Drawn(frame, Host.Backend, FrameReading.RenderersOf(gift.Transform.Find("Title")!.SceneObject))!.Value;
+        foreach (var bar in new[] { gift.coinsRoot!, gift.gemsRoot! })
+        {
+            var drawn = FrameReading.Drawn(frame, Host.Backend, FrameReading.RenderersOf(bar.SceneObject))!.Value;
+            Assert.False(title.x < drawn.x + drawn.width && drawn.x < title.x + title.width && title.y < drawn.y + drawn.height && drawn.y < title.y + title.height,
+                $"{width}x{height}: the title at {title} runs into {bar.SceneObject.Name} at {drawn}");
+        }
+        foreach (var cell in gift.Cells.OfType<Game.UI.Rewards.GiftCell>())
+        {
+            var box = FrameReading.Drawn(frame, Host.Backend, new HashSet<Renderer> { cell.background!.CachedRenderer })!.Value;
+            foreach (var label in new[] { cell.headerLabel!, cell.giftRewardLabel! })
+            {
+                if (string.IsNullOrWhiteSpace(label.text)) continue;
+                var own = new HashSet<Renderer> { label.CachedRenderer };
+                var command = frame.Commands[Assert.Single(FrameReading.CommandsOf(frame, own))];
+                var drawn = FrameReading.Drawn(frame, Host.Backend, own)!.Value;
+                Assert.True(command.Size >= 12f, $"{width}x{height}: \"{label.text}\" is drawn at {command.Size} px");
+                Assert.True(drawn.x >= box.x && drawn.x + drawn.width <= box.x + box.width, $"{width}x{height}: \"{label.text}\" at {drawn} leaves its cell at {box}");
+            }
+        }
+        Assert.Empty(Errors);
+    }
+
+    private MainMenuScreen ToMenuPastTheMissions(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        CustomPlayerPrefs.SetInt(GameManager.TotalSessionsKey, 4, false);
+        LoadGame(online: false, battles: 5, tutorialAvailable: false);
+        RunToMenu();
+        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } && mzwUIManager.Instance.InputEnabled, 600), "the menu never opened");
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is Game.UI.Missions.DailyMissionPopup, 120), "the missions did not open");
+        Host.StepSeconds(1f);
+        TapOnScreen(GUIManager.ActivePopup!.closeButton!);
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup == null, 120), "the close cross did not close the missions");
+        Host.StepSeconds(0.6f);
+        return Assert.IsType<MainMenuScreen>(GUIScreenManager.Instance.ActiveScreen);
     }
 }
