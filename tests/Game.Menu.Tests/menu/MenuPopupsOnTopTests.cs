@@ -10,7 +10,8 @@ namespace Game.Tests.UI.Menu;
 /// <summary>
 /// The menu of a returning player at both window shapes, read back from the frames: the day's missions (and the
 /// newer missions popup) draw over the whole menu, the proposal widget's caption included, on a dark back; the
-/// daily gift's title keeps clear of the money bars and its cells' texts are readable inside their cells.
+/// daily gift's title keeps clear of the money bars and its cells' texts are readable inside their cells; the
+/// tournaments' reset buttons keep clear of the garage tank.
 /// </summary>
 // The window's size is process-wide: these take turns with the other flows that change it.
 [Collection("Terrain")]
@@ -81,6 +82,29 @@ public sealed class MenuPopupsOnTopTests : StartupKit
                 Assert.True(command.Size >= 12f, $"{width}x{height}: \"{label.text}\" is drawn at {command.Size} px");
                 Assert.True(drawn.x >= box.x && drawn.x + drawn.width <= box.x + box.width, $"{width}x{height}: \"{label.text}\" at {drawn} leaves its cell at {box}");
             }
+        }
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_tournaments_reset_buttons_keep_clear_of_the_garage_tank(int width, int height)
+    {
+        var menu = ToMenuPastTheMissions(width, height);
+        TapOnScreen(menu.tournamentsButton.button!);
+        Host.StepSeconds(1f);
+        Assert.Equal(MainMenuState.Tournament, menu.CurrentMainState);
+        var frame = Frame();
+        var tank = Assert.Single(LevelManager.Instance.GarageBackground!.Tanks, t => t.IsShown);
+        var tankRect = FrameReading.Drawn(frame, Host.Backend, FrameReading.RenderersOf(tank.SceneObject))!.Value;
+        var resets = new[] { menu.resetTournamentButton?.SceneObject, menu.timerObject, menu.lockedResetButton, menu.resetTournamentByDiamondButton?.SceneObject, menu.lockedResetButtonDiamondTimer, menu.lockedResetButtonDiamond }
+            .Where(o => o is { ActiveInHierarchy: true }).ToList();
+        Assert.NotEmpty(resets);
+        foreach (var reset in resets)
+        {
+            var drawn = FrameReading.Drawn(frame, Host.Backend, FrameReading.RenderersOf(reset!))!.Value;
+            Assert.False(tankRect.x < drawn.x + drawn.width && drawn.x < tankRect.x + tankRect.width && tankRect.y < drawn.y + drawn.height && drawn.y < tankRect.y + tankRect.height,
+                $"{width}x{height}: {reset!.Name} at {drawn} is drawn over the garage tank at {tankRect}");
         }
         Assert.Empty(Errors);
     }
