@@ -29,14 +29,7 @@ public sealed class MenuPopupsOnTopTests : StartupKit
     [MemberData(nameof(Windows))]
     public void The_missions_popups_draw_over_the_whole_menu_on_a_dark_back(int width, int height)
     {
-        Screen.SetSize(width, height);
-        CustomPlayerPrefs.SetInt(GameManager.TotalSessionsKey, 4, false);
-        LoadGame(online: false, battles: 5, tutorialAvailable: false);
-        RunToMenu();
-        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } && mzwUIManager.Instance.InputEnabled, 600), "the menu never opened");
-        var menu = Assert.IsType<MainMenuScreen>(GUIScreenManager.Instance.ActiveScreen);
-        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is Game.UI.Missions.DailyMissionPopup, 120), "the missions did not open");
-        Host.StepSeconds(1f);
+        var menu = ToMenuWithTheMissions(width, height);
         // The day's gift on the proposal widget, its caption under the popup.
         menu.InitializeProposalWithType(ProposalType.DailyGift, true);
         Host.Step(2);
@@ -67,7 +60,7 @@ public sealed class MenuPopupsOnTopTests : StartupKit
         foreach (var bar in new[] { gift.coinsRoot!, gift.gemsRoot! })
         {
             var drawn = FrameReading.Drawn(frame, Host.Backend, FrameReading.RenderersOf(bar.SceneObject))!.Value;
-            Assert.False(title.x < drawn.x + drawn.width && drawn.x < title.x + title.width && title.y < drawn.y + drawn.height && drawn.y < title.y + title.height,
+            Assert.False(Overlap(title, drawn),
                 $"{width}x{height}: the title at {title} runs into {bar.SceneObject.Name} at {drawn}");
         }
         foreach (var cell in gift.Cells.OfType<Game.UI.Rewards.GiftCell>())
@@ -103,13 +96,14 @@ public sealed class MenuPopupsOnTopTests : StartupKit
         foreach (var reset in resets)
         {
             var drawn = FrameReading.Drawn(frame, Host.Backend, FrameReading.RenderersOf(reset!))!.Value;
-            Assert.False(tankRect.x < drawn.x + drawn.width && drawn.x < tankRect.x + tankRect.width && tankRect.y < drawn.y + drawn.height && drawn.y < tankRect.y + tankRect.height,
+            Assert.False(Overlap(tankRect, drawn),
                 $"{width}x{height}: {reset!.Name} at {drawn} is drawn over the garage tank at {tankRect}");
         }
         Assert.Empty(Errors);
     }
 
-    private MainMenuScreen ToMenuPastTheMissions(int width, int height)
+    /// <summary>A returning player's menu with the day's missions it opens by itself.</summary>
+    private MainMenuScreen ToMenuWithTheMissions(int width, int height)
     {
         Screen.SetSize(width, height);
         CustomPlayerPrefs.SetInt(GameManager.TotalSessionsKey, 4, false);
@@ -118,9 +112,17 @@ public sealed class MenuPopupsOnTopTests : StartupKit
         Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } && mzwUIManager.Instance.InputEnabled, 600), "the menu never opened");
         Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is Game.UI.Missions.DailyMissionPopup, 120), "the missions did not open");
         Host.StepSeconds(1f);
+        return Assert.IsType<MainMenuScreen>(GUIScreenManager.Instance.ActiveScreen);
+    }
+
+    private MainMenuScreen ToMenuPastTheMissions(int width, int height)
+    {
+        _ = ToMenuWithTheMissions(width, height);
         TapOnScreen(GUIManager.ActivePopup!.closeButton!);
         Assert.True(Host.StepUntil(() => GUIManager.ActivePopup == null, 120), "the close cross did not close the missions");
         Host.StepSeconds(0.6f);
         return Assert.IsType<MainMenuScreen>(GUIScreenManager.Instance.ActiveScreen);
     }
+
+    private static bool Overlap(Rect a, Rect b) => a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
 }
