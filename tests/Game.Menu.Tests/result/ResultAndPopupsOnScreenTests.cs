@@ -141,22 +141,6 @@ public sealed partial class ResultAndPopupsOnScreenTests : StartupKit
         Assert.Empty(Errors);
     }
 
-    /// <summary>Every command of the popup comes after every command of the screen, and its dark back covers the window between them.</summary>
-    private void AssertDrawnOver(GUIPopup popup, GUIScreen screen, string what)
-    {
-        var frame = Frame();
-        var back = popup.Transform.Find("Popup back")!.SceneObject.GetComponent<PopupBack>()!;
-        var own = FrameReading.RenderersOf(popup.SceneObject);
-        own.Remove(back.Shape!);
-        var popupCommands = FrameReading.CommandsOf(frame, own);
-        var screenCommands = FrameReading.CommandsOf(frame, FrameReading.RenderersOf(screen.SceneObject));
-        var backCommands = FrameReading.CommandsOf(frame, new HashSet<Renderer> { back.Shape! });
-        Assert.NotEmpty(popupCommands);
-        Assert.NotEmpty(screenCommands);
-        Assert.Single(backCommands);
-        Assert.True(screenCommands.Max() < backCommands[0] && backCommands[0] < popupCommands.Min(), $"{what} is not drawn over the screen on its back");
-        var dark = FrameReading.Drawn(frame, Host.Backend, new HashSet<Renderer> { back.Shape! })!.Value;
-        Assert.True(dark.x <= 0f && dark.y <= 0f && dark.x + dark.width >= Screen.Width && dark.y + dark.height >= Screen.Height, $"{what}'s back at {dark} leaves part of the window undimmed");
-        Assert.True(frame.Commands[backCommands[0]].Color.a > 100 || frame.Colors[frame.Commands[backCommands[0]].First].a > 100, $"{what}'s back is not dark");
-    }
+    private void AssertDrawnOver(GUIPopup popup, GUIScreen screen, string what) =>
+        PopupsOver.AssertDrawnOver(Frame(), Host.Backend, popup, screen.SceneObject, what);
 }

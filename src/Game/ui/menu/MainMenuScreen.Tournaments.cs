@@ -427,6 +427,36 @@ public sealed partial class MainMenuScreen
 
     public void TournamentCell_OnChestArrive() => BounceProposalWidget();
 
+    /// <summary>
+    /// The reset buttons' height under the cells: lying, just below them, under the garage tank; upright, lower, on
+    /// the floor below the tank, though never down into the proposal under them.
+    /// </summary>
+    public const float LyingResetsHeight = -420f;
+    public const float PortraitResetsHeight = -590f;
+
+    /// <summary>Half a reset button's height and the gap it keeps above the proposal, in the buttons' own units.</summary>
+    private const float ResetsClearance = 50f + 20f;
+
+    private Transform? tournamentResets;
+
+    private void PlaceResets()
+    {
+        if (tournamentResets?.Parent is not { } parent) return;
+        var y = LyingResetsHeight;
+        if (GUIScreenAnchor.IsPortrait(ScreenDimensions.Width, ScreenDimensions.Height))
+        {
+            y = PortraitResetsHeight;
+            if (proposalButton is { } press && press.SceneObject.ActiveInHierarchy && press.SceneObject.GetComponent<BoxCollider>() is { } box)
+            {
+                var top = press.Transform.Position.Y + box.Size.Y / 2f * press.Transform.LossyScale.Y;
+                var lowest = parent.InverseTransformPoint(new Vector3(0f, top, 0f)).Y + ResetsClearance;
+                if (float.IsFinite(lowest)) y = MathF.Max(y, MathF.Min(lowest, LyingResetsHeight));
+            }
+        }
+        var now = tournamentResets.LocalPosition;
+        if (MathF.Abs(now.Y - y) > 0.01f) tournamentResets.LocalPosition = now with { Y = y };
+    }
+
     private void BounceProposalWidget()
     {
         if (TournamentProposalBounce is { } bounce)
@@ -461,7 +491,8 @@ public sealed partial class MainMenuScreen
         tournamentCellParents = slots;
 
         var resets = new SceneObject("Resets", tournamentControl.Transform) { Layer = SceneObject.Layer };
-        resets.Transform.LocalPosition = new Vector3(0f, -400f, 0f);
+        resets.Transform.LocalPosition = new Vector3(0f, LyingResetsHeight, 0f);
+        tournamentResets = resets.Transform;
         timerObjectLayout = resets.AddComponent<GUILayouter>();
         timerObjectLayout.type = GUILayouterType.Horizontal;
         (resetTournamentButton, _) = Button(resets.Transform, "Reset Free", "btn_green", "ui.screen.mainmenu.tournament.reset.free", new Vector2(-260f, 0f), new Vector2(440f, 100f));

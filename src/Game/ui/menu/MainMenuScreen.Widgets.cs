@@ -99,6 +99,7 @@ public sealed partial class MainMenuScreen
         if (rootLayouter != null && (rootLayouter.Transform.LocalScale.X == 0f) != covered)
             rootLayouter.Transform.LocalScale = covered ? new Vector3(0f, 0f, 1f) : Vector3.One;
         PlaceProposal();
+        PlaceResets();
         SwitchDailyMissionBounce();
         SwitchDailyMissionEffect();
         if (updateNextFrames <= 0) return;

@@ -46,6 +46,9 @@ public sealed class GiftScreen : GUIScreen
 
     private static float M => ToolkitSystemSettings.RetinaMultiplier;
 
+    /// <summary>The scale of a cell's day, amount and claim texts: about 12 px or more once the calendar is fitted to a phone's window.</summary>
+    public const float CellTextScale = 0.64f;
+
     // ---- building ----------------------------------------------------------------------------------
 
     protected override void OnCreate()
@@ -63,8 +66,10 @@ public sealed class GiftScreen : GUIScreen
         var top = height / 2f;
         ShopLook.Label(Transform, "Title", LocalisationManager.LocalizedStringOrSource("ui.daily.gift.title"), new Vector3(-width / 2f + 190f * M, top - 45f * M, -2f), 0.9f,
             new Color(1f, 0.88f, 0.45f));
-        (coinsRoot, coinsCell, rootCoinsCell, coinsLayouter, coinsLabel, coinsIconSprite) = Bar("Coins", "coin_stroke", new Vector3(width / 2f - 330f * M, top - 45f * M, -2f));
-        (gemsRoot, gemsCell, rootGemsCell, gemsLayouter, gemsLabel, gemsIconSprite) = Bar("Gems", "gem_icon", new Vector3(width / 2f - 130f * M, top - 45f * M, -2f));
+        // In a narrow (upright) window the bars take a row below the title rather than run into it.
+        var barsY = width < 760f * M ? top - 115f * M : top - 45f * M;
+        (coinsRoot, coinsCell, rootCoinsCell, coinsLayouter, coinsLabel, coinsIconSprite) = Bar("Coins", "coin_stroke", new Vector3(width / 2f - 330f * M, barsY, -2f));
+        (gemsRoot, gemsCell, rootGemsCell, gemsLayouter, gemsLabel, gemsIconSprite) = Bar("Gems", "gem_icon", new Vector3(width / 2f - 130f * M, barsY, -2f));
 
         // The calendar fits below the bars whatever the sequence's size.
         rootLayout = ShopLook.Child(Transform, "Root Layout", new Vector3(0f, -45f * M, 0f)).Transform;
@@ -167,7 +172,7 @@ public sealed class GiftScreen : GUIScreen
         cell.headerFlex = ShopLook.Cell(cell.content, "Header Flex", 0f);
         cell.headerSprite = ShopLook.Face(holder.Transform, "Header", GiftCell.BLUE_HEADER_SPRITE_NAME, new Vector2(sizes.defaultBorderDimentions.X * m, 34f * m),
             new Vector3(0f, sizes.defaultBorderDimentions.Y * m / 2f - 18f * m, -0.5f), 16);
-        cell.headerLabel = ShopLook.Label(cell.headerSprite.Transform, "Header Label", "", new Vector3(0f, 0f, -0.5f), 0.32f, Color.White, 19);
+        cell.headerLabel = ShopLook.Label(cell.headerSprite.Transform, "Header Label", "", new Vector3(0f, 0f, -0.5f), CellTextScale, Color.White, 19);
         cell.spriteCell = ShopLook.Cell(cell.content, "Sprite Cell", GiftCell.CURRENCY_SPRITE_CELL_SIZE);
         cell.currencySpriteCell = cell.spriteCell;
         cell.chestSpriteCell = ShopLook.Cell(cell.content, "Chest Sprite Cell", GiftCell.CHEST_SPRITE_CELL_SIZE);
@@ -175,12 +180,12 @@ public sealed class GiftScreen : GUIScreen
         cell.chestSprite = ShopLook.Icon(holder.Transform, "Chest Picture", "chest_gold", new Vector3(0f, 0f, -1f), 0.9f, 17);
         cell.chestAnimationRoot = ShopLook.Child(holder.Transform, "Chest Root", new Vector3(0f, 0f, -2f)).Transform;
         cell.giftRewardLabelCell = ShopLook.Cell(cell.content, "Reward Label Cell", GiftCell.REWARD_LABEL_HEIGHT);
-        cell.giftRewardLabel = ShopLook.Label(holder.Transform, "Reward Label", "", new Vector3(0f, -52f * m, -2f), 0.42f, new Color(0.45f, 0.25f, 0.1f), 19);
+        cell.giftRewardLabel = ShopLook.Label(holder.Transform, "Reward Label", "", new Vector3(0f, -52f * m, -2f), CellTextScale, new Color(0.45f, 0.25f, 0.1f), 19);
         cell.footerFlex = ShopLook.Cell(cell.content, "Footer Flex", 0f);
         cell.footerCell = ShopLook.Cell(holder.Transform, "Footer", GiftCell.FOOTER_SIZE);
         cell.footerCell.Transform.LocalPosition = new Vector3(0f, -sizes.activeSize.Y * m / 2f + 6f * m, -3f);
         cell.claimButton = ShopLook.Button(cell.footerCell.Transform, "Claim", "btn_green", new Vector2(150f * m, 56f * m), Vector3.Zero, 20);
-        ShopLook.Label(cell.claimButton.Transform, "Text", LocalisationManager.LocalizedStringOrSource("ui.daily.gift.claim"), new Vector3(0f, 0f, -1f), 0.42f, Color.White, 22);
+        ShopLook.Label(cell.claimButton.Transform, "Text", LocalisationManager.LocalizedStringOrSource("ui.daily.gift.claim"), new Vector3(0f, 0f, -1f), CellTextScale, Color.White, 22);
         cell.touchCollider = holder.AddComponent<BoxCollider>();
         cell.touchCollider.Size = new Vector3(sizes.activeSize * m, 1f);
         holder.SetActive(true);

@@ -51,9 +51,20 @@ public sealed class PopupBack : Behaviour
             shape.SetRectangle(now.Width + 200f, now.Height + 200f, Color.White, Color.White);
         }
         var parent = Transform.Parent?.LocalScale ?? Vector3.One;
-        var shown = Math.Clamp(MathF.Min(parent.X, parent.Y), 0f, 1f);
+        // How far the popup has grown towards its shown size (a popup fitted to a small window is shown below 1).
+        var full = FullScale();
+        var shown = Math.Clamp(MathF.Min(parent.X / full.X, parent.Y / full.Y), 0f, 1f);
         Transform.LocalScale = new Vector3(1f / MathF.Max(parent.X, 0.001f), 1f / MathF.Max(parent.Y, 0.001f), 1f);
         var backScreenUp = GUIManager.InstanceIfExist?.backScreen?.IsShown == true;
         shape.Color = Dark with { a = backScreenUp ? 0f : Dark.a * shown };
+    }
+
+    /// <summary>The scale its popup's showing tween ends at: 1 unless the popup is fitted to the window.</summary>
+    private Vector3 FullScale()
+    {
+        if (Transform.Parent is { } parent && parent.SceneObject.GetComponent<GUIPopup>() is { } popup)
+            foreach (var data in popup.tweensData)
+                if (data.tween is TweenScale { endScale: var end } tween && tween.TargetTransform == parent && end.X > 0.001f && end.Y > 0.001f) return end;
+        return Vector3.One;
     }
 }
