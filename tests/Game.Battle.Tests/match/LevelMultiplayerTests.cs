@@ -255,6 +255,27 @@ public sealed class LevelMultiplayerTests : EngineTestBase
         Assert.Empty(Sent<GeneralFireMessage>());
     }
 
+    [Theory]
+    [InlineData(-1, -1, true)]
+    [InlineData(-1, 0, true)]
+    [InlineData(-1, 1, false)]
+    [InlineData(1, 1, true)]
+    [InlineData(0, 0, true)]
+    public void A_shot_from_off_the_field_is_sound_only_while_the_tank_is_off_it_on_that_side(int tankSide, int shotSide, bool approved)
+    {
+        Start("a", "b", "a");
+        match.Players[1].masterId = 0;
+        var peer = Level.FirstTeamTanks[0];
+        var terrain = Level.CurrentTerrain!;
+        // A blast threw the tank beyond a border (or left it standing): the shot names a place beyond one, or on the field.
+        float At(int side) => side < 0 ? terrain.LeftBorder - 5000f : side > 0 ? terrain.RightBorder + 5000f : peer.CachedTransform.Position.X;
+        var shotX = At(shotSide);
+        peer.CachedTransform.Position = peer.CachedTransform.Position with { X = At(tankSide) };
+        Level.ReceiveFire(With(Shot(peer, 1), s => s.Position = new ActVector3(peer.CachedTransform.Position with { X = shotX })));
+        Assert.Equal(approved ? 0 : 1, Level.RefusedActs);
+        Assert.Equal(approved ? 1 : 0, Sent<GeneralFireMessage>().Count);
+    }
+
     [Fact]
     public void The_master_approves_a_sound_shot_clamped_to_the_tanks_level_and_power()
     {

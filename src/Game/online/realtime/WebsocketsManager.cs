@@ -336,6 +336,8 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
 
     private void OnDisconnectToSocket(string payload)
     {
+        // A loss the frame watch took already: the late event is the same loss.
+        if (!IsConnecting) return;
         IsConnecting = false;
         CustomDebug.Log(payload.Length > 0 ? "OnDisconnectToSocket: " + payload : "====== OnDisconnectToSocket");
         if (isNeedShowNoNetworkPopup) Match.HandleDiconnectMatchMessage();
@@ -442,6 +444,33 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     protected override void OnUpdate()
     {
         if (waitingActs.Count > 0) DeliverWaitingActs();
+        WatchTransport();
+    }
+
+    /// <summary>Frames in a row a connection that was made can read closed before it is taken as lost.</summary>
+    public const int LostTransportFrames = 30;
+
+    private int closedFrames;
+
+    /// <summary>
+    /// A transport can close with no "disconnect" ever reaching the game (and with it no retry): once the socket has
+    /// read closed for <see cref="LostTransportFrames"/> frames in a row, the loss is handled as a "disconnect" would
+    /// be (the battle's no-network popup and the way back to the menu), and the connection is opened again.
+    /// </summary>
+    private void WatchTransport()
+    {
+        // A connection this device dropped itself (its "disconnect" still on the way) is not watched.
+        if (!IsConnecting || !isNeedShowNoNetworkPopup || socket == null || socket.Connected)
+        {
+            closedFrames = 0;
+            return;
+        }
+        if (++closedFrames < LostTransportFrames) return;
+        closedFrames = 0;
+        Log.Warning("Realtime: the connection closed without a disconnect notice; it is taken as lost and opened again");
+        OnDisconnectToSocket("");
+        Disconnect(false);
+        Connect();
     }
 
     /// <summary>Takes a received "act" frame as the socket would hand it (frames the server never relays, in checks).</summary>

@@ -650,9 +650,17 @@ public class LevelMultiplayer : Level
         if (MathF.Abs(shot.WeaponAngle) > 360f || MathF.Abs(shot.BarrelAngle) > 360f) return "its angle is out of range";
         if (!shot.Position.IsFinite || !float.IsFinite(shot.Rotation.x) || !float.IsFinite(shot.Rotation.y) || !float.IsFinite(shot.Rotation.z) || !float.IsFinite(shot.Rotation.w))
             return "its position or rotation is not finite";
-        if (CurrentTerrain is { } terrain && (shot.Position.x < terrain.LeftBorder || shot.Position.x > terrain.RightBorder)) return "its position is off the field";
+        if (CurrentTerrain is { } terrain && OffField(terrain, shot.Position.x) is { } side && OffField(terrain, tank.CachedTransform.Position.X) != side)
+            return "its position is off the field";
         return null;
     }
+
+    /// <summary>
+    /// The side of the field a position lies beyond (−1 left, 1 right), or null on the field. A blast can throw a tank
+    /// over a border, and it shoots from there on every device alike: a shot from off the field is sound only while
+    /// this device's tank is off the field on that side too, so no shot moves a tank standing on the field out of it.
+    /// </summary>
+    private static int? OffField(TerrainBase terrain, float x) => x < terrain.LeftBorder ? -1 : x > terrain.RightBorder ? 1 : null;
 
     private readonly Dictionary<string, HashSet<WeaponType>> heldInBattle = new(StringComparer.Ordinal);
 
