@@ -163,4 +163,41 @@ public sealed class LevelDamageTests : LevelTestBase
         Assert.True(Level.First[0].IsAlive);   // only the team on turn is hit before its turn
         Assert.Equal(LevelState.SecondTeamTargeting, Level.CurrentLevelState);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tank_a_blast_throws_past_a_side_border_stops_at_the_field_s_wall_lands_inside_and_can_still_be_beaten(bool left)
+    {
+        Ready();
+        var tank = left ? Level.First[0] : Enemy;
+        var terrain = Game.Battle.Terrain.TerrainManager.Instance!.CurrentTerrain!;
+        var (low, high) = (TankEngine.StandingLeft(terrain) + 100f, TankEngine.StandingRight(terrain) - 100f);
+        // A blast beside the tank, on the field's side, hard enough to carry it far past the ground's end.
+        var throwing = Blast(tank, left ? 300f : -300f, 1f, radius: 2000f, maxForce: 1f) with { disableFlyingForTank = false, tankFlyForce = 12f };
+        Level.Explode(throwing, null, null, null);
+        Assert.True(tank.IsFlyAfterExplode);
+
+        var (least, most) = (float.MaxValue, float.MinValue);
+        var landed = Host.StepUntil(() =>
+        {
+            var x = tank.CachedTransform.Position.X;
+            (least, most) = (MathF.Min(least, x), MathF.Max(most, x));
+            return !tank.IsFlyAfterExplode;
+        }, 1800);
+
+        Assert.True(landed, $"still flying at {tank.CachedTransform.Position}");
+        // It lands on the ground's last point a tank may stand on, at most a point or two inside the wall.
+        Assert.InRange(least, low - 150f, high + 150f);
+        Assert.InRange(most, low - 150f, high + 150f);
+        Assert.Equal(left ? low : high, tank.CachedTransform.Position.X, 150f);
+        var ground = Game.Battle.Terrain.TerrainManager.Instance!.GetTerrainPositionForCurrentXPosition(tank.CachedTransform.Position.X).Y;
+        Assert.InRange(tank.CachedTransform.Position.Y - ground, -300f, 300f);
+
+        // Standing on the field again, the tank is within reach of a shot: the battle ends with a winner.
+        Level.Explode(Blast(tank, 0f, 100000f), null, null, null);
+        Assert.False(tank.IsAlive);
+        StepTo(LevelState.Finish);
+        Assert.Equal(left ? ResultScreenType.Defeat : ResultScreenType.Win, Level.ResultType);
+    }
 }

@@ -319,6 +319,7 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
         tweenPosition?.Advance(dt);
         tweenRotation?.Advance(dt);
         if (CachedTerrain == null || StartTerrainPoints.Length == 0) return;
+        if (Tank.IsFlyAfterExplode) StopAtSideWalls(dt);
         if (isFlight)
         {
             UpdateFlightPosition(dt, false);
@@ -342,6 +343,32 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
                 Tank.MovingState = MovingState.None;
         }
         if (Tank.IsNeedUpdateTankPoint && !IsFlyAfterExplode) UpdateTankCenterPoint(TankZ, dt);
+    }
+
+    /// <summary>
+    /// The field's side walls for a body a blast throws: it reaches no further than a tank may stand (the limits the
+    /// position setters keep), loses its speed towards the wall there and falls onto the ground inside the field.
+    /// Without them a tank thrown past a border would fall beside the ground for ever and the battle would not end.
+    /// </summary>
+    private void StopAtSideWalls(float dt)
+    {
+        var body = Tank.CachedRigidbody;
+        var terrain = CachedTerrain;
+        if (body == null || terrain == null || !(dt > 0f)) return;
+        var low = StandingLeft(terrain) + 100f;
+        var high = StandingRight(terrain) - 100f;
+        var p = body.Position;
+        var v = body.Velocity;
+        if (p.X < low || p.X > high)
+        {
+            body.Position = p with { X = Math.Clamp(p.X, low, high) };
+            if (p.X < low ? v.X < 0f : v.X > 0f) body.Velocity = v with { X = 0f };
+            return;
+        }
+        // This step would carry it through: it stops at the wall instead.
+        var next = p.X + v.X * dt;
+        if (next < low) body.Velocity = v with { X = (low - p.X) / dt };
+        else if (next > high) body.Velocity = v with { X = (high - p.X) / dt };
     }
 
     /// <summary>One driving step of <paramref name="tankSpeed"/> over <paramref name="deltaTime"/> along the surface points.</summary>
