@@ -357,11 +357,14 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
         if (body == null || terrain == null || !(dt > 0f)) return;
         var low = StandingLeft(terrain) + 100f;
         var high = StandingRight(terrain) - 100f;
-        var p = body.Position;
+        // The transform, not the body: the body takes up what game code moved (a lift off the ground) only as the
+        // solver steps, after this.
+        var transform = Tank.CachedTransform;
+        var p = transform.Position;
         var v = body.Velocity;
         if (p.X < low || p.X > high)
         {
-            body.Position = p with { X = Math.Clamp(p.X, low, high) };
+            transform.Position = p with { X = Math.Clamp(p.X, low, high) };
             if (p.X < low ? v.X < 0f : v.X > 0f) body.Velocity = v with { X = 0f };
             return;
         }
