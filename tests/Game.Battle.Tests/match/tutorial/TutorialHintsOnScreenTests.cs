@@ -4,6 +4,7 @@ using Game.Battle.Units;
 using Game.StandIns;
 using Game.Tests.Shell;
 using Game.UI.Toolkit;
+using Modules.Max;
 using Vantor;
 
 namespace Game.Tests.Battle.Match.Tutorial;
@@ -94,10 +95,13 @@ public sealed class TutorialHintsOnScreenTests : TutorialScreenKit
         var drawn = Drawn(banner.SceneObject, text: text);
         var at = Control(control);
         AssertStandsBy($"\"{text}\"", drawn, at);
-        // Nor does it cover any control the screen shows.
-        foreach (var other in level.HudControls.Append(level.PlayerTank?.targetInfo))
+        // Nor does it cover any control the screen shows, nor the open weapons bar.
+        foreach (var other in level.HudControls.Append(level.PlayerTank?.targetInfo).Append(level.OpenWeaponsBar))
             if (other is { ActiveInHierarchy: true } && Drawn(other, withoutHands: true) is { width: > 0f, height: > 0f } shown)
                 Assert.False(drawn!.Value.Overlaps(shown), $"\"{text}\" {drawn} covers {other.Name} {shown}");
+        // Nor does it go under the ad banner's strip.
+        var strip = MaxSdkOverlay.BottomStrip(Screen.Width, Screen.Height);
+        Assert.False(drawn!.Value.Overlaps(strip), $"\"{text}\" {drawn} is under the banner's strip {strip}");
     }
 
     // ---- the player's mouse ---------------------------------------------------------------------------------
