@@ -104,6 +104,15 @@ public sealed class TutorialHintsOnScreenTests : TutorialScreenKit
         Assert.False(drawn!.Value.Overlaps(strip), $"\"{text}\" {drawn} is under the banner's strip {strip}");
     }
 
+    /// <summary>The camera does not follow a tank in the tutorial, nor does a let-go stick zoom it: both sides stand in its view.</summary>
+    private void AssertBothSidesInView(string when)
+    {
+        Host.StepSeconds(0.8f);
+        var camera = level.CameraController!;
+        foreach (var tank in level.FirstTeamTanks.Concat(level.SecondTeamTanks))
+            Assert.True(camera.IsVisibleObject(tank.CachedTransform.Position), $"the tank at {tank.CachedTransform.Position} is out of view {when}");
+    }
+
     // ---- the player's mouse ---------------------------------------------------------------------------------
 
     /// <summary>Drags the aim stick from its middle to the aim the target trajectory asks for, and lets go.</summary>
@@ -139,12 +148,10 @@ public sealed class TutorialHintsOnScreenTests : TutorialScreenKit
         AssertHint("the aim stick's hand", screen.ControlWeaponTutorialAnimation?.SceneObject, aimStick);
         AssertHint("the aim stick's highlight", level.targetStickLightEffect, aimStick);
         AssertHintText(LevelTutorial.ADJUST_YOUR_AIM_KEY, aimStick);
-        // The camera does not follow a tank in the tutorial: both sides stand in its view, lying or upright.
-        var camera = level.CameraController!;
-        foreach (var tank in level.FirstTeamTanks.Concat(level.SecondTeamTanks))
-            Assert.True(camera.IsVisibleObject(tank.CachedTransform.Position), $"the tank at {tank.CachedTransform.Position} is out of view");
+        AssertBothSidesInView("as the aim begins");
 
         AimAlongTheTarget();
+        AssertBothSidesInView("after the aim stick is let go");
         var p = level.Preview!;
         Assert.True(p.AimEqualTutorial, $"aim {p.angle * 57.3f} {p.CurrentDragRatio} target {p.prevAngle * 57.3f} {p.tutorialDragRatio} stretch {screen.stretchVector} {screen.touchType}");
         // The match lit the target row: one effect on each of its shown dots.
@@ -211,7 +218,7 @@ public sealed class TutorialHintsOnScreenTests : TutorialScreenKit
         AssertHint("the fuel's highlight", level.fuelLightEffect, level.FuelTransform!.SceneObject);
         Assert.True(Host.StepUntil(() => level.CurrentTutorialState == TutorialState.SecondTutorialChooseWeapon, 60 * 40), level.CurrentTutorialState.ToString());
         Host.Input.PointerUp();
-        Host.StepSeconds(0.7f);
+        AssertBothSidesInView("after the drive stick is let go");
         var choose = level.WeaponChooseCell;
         AssertHint("the weapon button's hand", screen.WeaponChooseTutorialAnimation?.SceneObject, choose);
         AssertHint("the weapon button's highlight", level.weaponChooseLightEffect, choose);
