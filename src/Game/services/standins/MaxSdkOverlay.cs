@@ -69,6 +69,12 @@ namespace Modules.Max
             return new Rect(x, y, w, h);
         }
 
+        /// <summary>
+        /// The strip along the window's bottom edge that a bottom banner may take, in window pixels (origin top-left):
+        /// the window's whole width and the banner's height, whether a banner shows there yet or not.
+        /// </summary>
+        public static Rect BottomStrip(int width, int height) => BannerRect(MaxBannerPosition.BottomCenter, int.MaxValue, width, height);
+
         /// <summary>The close button's press: before the run is over the ad ends without its reward.</summary>
         public static void PressClose()
         {

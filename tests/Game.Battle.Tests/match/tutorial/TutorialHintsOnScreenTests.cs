@@ -4,6 +4,7 @@ using Game.Battle.Units;
 using Game.StandIns;
 using Game.Tests.Shell;
 using Game.UI.Toolkit;
+using Modules.Max;
 using Vantor;
 
 namespace Game.Tests.Battle.Match.Tutorial;
@@ -94,10 +95,22 @@ public sealed class TutorialHintsOnScreenTests : TutorialScreenKit
         var drawn = Drawn(banner.SceneObject, text: text);
         var at = Control(control);
         AssertStandsBy($"\"{text}\"", drawn, at);
-        // Nor does it cover any control the screen shows.
-        foreach (var other in level.HudControls.Append(level.PlayerTank?.targetInfo))
+        // Nor does it cover any control the screen shows, nor the open weapons bar.
+        foreach (var other in level.HudControls.Append(level.PlayerTank?.targetInfo).Append(level.OpenWeaponsBar))
             if (other is { ActiveInHierarchy: true } && Drawn(other, withoutHands: true) is { width: > 0f, height: > 0f } shown)
                 Assert.False(drawn!.Value.Overlaps(shown), $"\"{text}\" {drawn} covers {other.Name} {shown}");
+        // Nor does it go under the ad banner's strip.
+        var strip = MaxSdkOverlay.BottomStrip(Screen.Width, Screen.Height);
+        Assert.False(drawn!.Value.Overlaps(strip), $"\"{text}\" {drawn} is under the banner's strip {strip}");
+    }
+
+    /// <summary>The camera does not follow a tank in the tutorial, nor does a let-go stick zoom it: both sides stand in its view.</summary>
+    private void AssertBothSidesInView(string when)
+    {
+        Host.StepSeconds(0.8f);
+        var camera = level.CameraController!;
+        foreach (var tank in level.FirstTeamTanks.Concat(level.SecondTeamTanks))
+            Assert.True(camera.IsVisibleObject(tank.CachedTransform.Position), $"the tank at {tank.CachedTransform.Position} is out of view {when}");
     }
 
     // ---- the player's mouse ---------------------------------------------------------------------------------
@@ -135,12 +148,10 @@ public sealed class TutorialHintsOnScreenTests : TutorialScreenKit
         AssertHint("the aim stick's hand", screen.ControlWeaponTutorialAnimation?.SceneObject, aimStick);
         AssertHint("the aim stick's highlight", level.targetStickLightEffect, aimStick);
         AssertHintText(LevelTutorial.ADJUST_YOUR_AIM_KEY, aimStick);
-        // The camera does not follow a tank in the tutorial: both sides stand in its view, lying or upright.
-        var camera = level.CameraController!;
-        foreach (var tank in level.FirstTeamTanks.Concat(level.SecondTeamTanks))
-            Assert.True(camera.IsVisibleObject(tank.CachedTransform.Position), $"the tank at {tank.CachedTransform.Position} is out of view");
+        AssertBothSidesInView("as the aim begins");
 
         AimAlongTheTarget();
+        AssertBothSidesInView("after the aim stick is let go");
         var p = level.Preview!;
         Assert.True(p.AimEqualTutorial, $"aim {p.angle * 57.3f} {p.CurrentDragRatio} target {p.prevAngle * 57.3f} {p.tutorialDragRatio} stretch {screen.stretchVector} {screen.touchType}");
         // The match lit the target row: one effect on each of its shown dots.
@@ -207,7 +218,7 @@ public sealed class TutorialHintsOnScreenTests : TutorialScreenKit
         AssertHint("the fuel's highlight", level.fuelLightEffect, level.FuelTransform!.SceneObject);
         Assert.True(Host.StepUntil(() => level.CurrentTutorialState == TutorialState.SecondTutorialChooseWeapon, 60 * 40), level.CurrentTutorialState.ToString());
         Host.Input.PointerUp();
-        Host.StepSeconds(0.7f);
+        AssertBothSidesInView("after the drive stick is let go");
         var choose = level.WeaponChooseCell;
         AssertHint("the weapon button's hand", screen.WeaponChooseTutorialAnimation?.SceneObject, choose);
         AssertHint("the weapon button's highlight", level.weaponChooseLightEffect, choose);

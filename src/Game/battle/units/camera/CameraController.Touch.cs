@@ -122,7 +122,10 @@ public sealed partial class CameraController
             previousState = CameraState.FollowMoveByTank;
             cameraState = CameraState.FollowTank;
         }
-        if (!isEnableBounceOnZoom) return;
+        // The bounce brings a person's pinch back into its range. In the tutorial nobody pinches and the level
+        // frames both sides wider than that range (an upright window most of all): a release of a stick there
+        // would zoom in until both tanks left the view.
+        if (!isEnableBounceOnZoom || Level?.levelType == LevelType.LevelTutorial) return;
         ref var a = ref Active;
         float? back = scale > a.minScale ? a.minScale : scale < a.maxUserZoomScale ? a.maxUserZoomScale : null;
         if (back is { } target)

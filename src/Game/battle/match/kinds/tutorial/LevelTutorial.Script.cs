@@ -381,9 +381,24 @@ public partial class LevelTutorial
                 && TutorialHintPlacement.ScreenRect(other, gui) is { width: > 0f, height: > 0f } r) others.Add(r);
         // Nor over the aim's readout it may be explaining beside (the Nuke's hint stood across it).
         if (AimReadoutRect(gui) is { } readout) others.Add(readout);
-        var centre = TutorialHintPlacement.TextCentre(at, size, new System.Numerics.Vector2(gui.PixelRect.width, gui.PixelRect.height), others);
+        // Nor on the open weapons bar, whose slots it names, nor under the ad banner's strip.
+        if (OpenWeaponsBar is { } bar && TutorialHintPlacement.ScreenRect(bar, gui) is { width: > 0f, height: > 0f } barRect) others.Add(barRect);
+        var window = new System.Numerics.Vector2(gui.PixelRect.width, gui.PixelRect.height);
+        others.Add(BannerStrip(window));
+        var centre = TutorialHintPlacement.TextCentre(at, size, window, others);
         var world = gui.ScreenToWorldPoint(new System.Numerics.Vector3(centre, 0f));
         banner.Transform.Position = new System.Numerics.Vector3(world.X, world.Y - look.textOffsetY * scale, banner.Transform.Position.Z);
+    }
+
+    /// <summary>The frame of the weapons bar while it is open.</summary>
+    public SceneObject? OpenWeaponsBar =>
+        GameScreen is Game.Battle.Hud.GameScreen { isNeedShowWeaponsBar: true, WeaponsBarFadeTween: { } frame } ? frame.SceneObject : null;
+
+    /// <summary>The ad banner's strip along the window's bottom edge, in screen pixels (origin bottom left).</summary>
+    public static Rect BannerStrip(System.Numerics.Vector2 window)
+    {
+        var strip = Modules.Max.MaxSdkOverlay.BottomStrip((int)window.X, (int)window.Y);
+        return new Rect(strip.x, window.Y - strip.YMax, strip.width, strip.height);
     }
 
     /// <summary>The screen rectangle of the player's angle and power labels while they show.</summary>

@@ -56,9 +56,9 @@ public static class TutorialHintPlacement
 
     /// <summary>
     /// The centre of a text of <paramref name="text"/> pixels that names the control at <paramref name="control"/>:
-    /// beside it toward the middle of the screen, else above it, else below it, the first spot inside the window
-    /// that covers none of the <paramref name="others"/> (the screen's other controls); when none is clear, above
-    /// the control and above whatever stands in the way there.
+    /// beside it toward the middle of the screen (level with it, or a step higher or lower), else above it, else
+    /// below it, the first spot inside the window that covers none of the <paramref name="others"/> (the screen's
+    /// other controls); when none is clear, above the control and above whatever stands in the way there.
     /// </summary>
     public static Vector2 TextCentre(Rect control, Vector2 text, Vector2 window, IReadOnlyList<Rect>? others = null)
     {
@@ -78,7 +78,18 @@ public static class TutorialHintPlacement
             && besideX - halfW >= MarginPixels && besideX + halfW <= window.X - MarginPixels;
         var above = Clamped(new Vector2(control.Center.X, control.YMax + GapPixels + halfH));
         var below = Clamped(new Vector2(control.Center.X, control.YMin - GapPixels - halfH));
-        if (fitsBeside && Clear(beside)) return beside;
+        if (fitsBeside)
+        {
+            // Beside it still while the text stays level with the control: a little higher or lower where
+            // something small (the aim's readout) stands in the way.
+            var step = (text.Y + GapPixels) / 2f;
+            var reach = MathF.Max(0f, (control.height - text.Y) / 2f);
+            for (var k = 0; k * step <= reach; k++)
+            {
+                if (Clear(beside with { Y = beside.Y - k * step })) return beside with { Y = beside.Y - k * step };
+                if (Clear(beside with { Y = beside.Y + k * step })) return beside with { Y = beside.Y + k * step };
+            }
+        }
         if (Clear(above)) return above;
         if (Clear(below)) return below;
         var climb = above;
