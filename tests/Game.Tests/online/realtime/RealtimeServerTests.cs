@@ -379,7 +379,7 @@ public sealed class RealtimeServerTests : EngineTestBase
     public void After_a_blip_the_seat_waits_for_its_own_run_and_a_search_at_the_menu_frees_it_at_once()
     {
         using var graced = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", "10000"]);
-        using var proxy = new BlipProxy(graced.Port);
+        using var proxy = new LinkRelay(graced.Port);
         RealtimeEnvironment.Endpoint = proxy.Url;
         var (manager, match, master, state) = MatchedAsPeerOf(graced);
         using var _ = master;
@@ -464,6 +464,8 @@ internal sealed class CountingMatch(IMultiplayerMatch inner) : IMultiplayerMatch
     public MultiplayerEventPlayer? MasterPlayer => inner.MasterPlayer;
 
     public bool AmIMasterPlayer => inner.AmIMasterPlayer;
+
+    public bool IsInRunningBattle => inner.IsInRunningBattle;
 
     public void HandleStartMatchMessage(MultiplayerEventMessageStartingMatch message) => inner.HandleStartMatchMessage(message);
 
