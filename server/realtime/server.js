@@ -11,7 +11,8 @@
 // A client that asks for it at the handshake (query resume=1) keeps its match across a dropped link: the acts relayed
 // to it carry a number of its own (linkSeq) and are kept for a while, its own acts carry theirs (a second argument of
 // "act"), and once its seat is taken again its "resume" replays what it missed and answers what it had sent that
-// arrived, so it sends the rest again and no act is lost or made twice.
+// arrived, so it sends the rest again and no act is lost or made twice; a "resume" that names no last act (the
+// client is back without its battle) only lets the match's acts reach it again from then on.
 
 const http = require('http');
 const crypto = require('crypto');
@@ -523,12 +524,22 @@ function main() {
       const answer = typeof ack === 'function' ? ack : () => {};
       if (player.socket !== socket) return undefined;
       const entry = matches.get(player.matchId);
+      const last = isPlainObject(argument) && isInt(argument.last) && argument.last >= 0 ? argument.last : null;
+      if (last === null) {
+        // Back without its battle (at its menu, say): it hears the match's acts from now on, none it missed.
+        player.awaitingResume = false;
+        return answer({ code: 0, message: 'live', received: player.lastInSeq, replayed: 0 });
+      }
       if (!entry || !player.resume) {
         player.awaitingResume = false;
         log(`refusal: resume of ${clean(id)}, who has no seat in a running match`);
         return answer({ code: 3, message: 'no seat in a running match' });
       }
-      const last = isPlainObject(argument) && isInt(argument.last) && argument.last >= 0 ? argument.last : 0;
+      // What was missed is replayed once per return to the seat, so a resume is no way to make the server send more.
+      if (!player.awaitingResume) {
+        log(`refusal: resume of ${clean(id)}, who did not come back to its seat`);
+        return answer({ code: 5, message: 'not back from a dropped link' });
+      }
       const oldest = player.backlog.length > 0 ? player.backlog[0].seq : player.outSeq + 1;
       if (last + 1 < oldest) {
         // What it missed is no longer kept: it cannot go on in step, so it leaves the match.

@@ -322,6 +322,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     public const int KeptActs = 4096;
 
     private bool linkActive;
+    private bool hadMatch;
     private int outSeq;
     private int lastReceivedSeq;
     private readonly List<(int Seq, ActMessage Act)> unconfirmed = new();
@@ -340,6 +341,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     private void StartLink()
     {
         linkActive = true;
+        hadMatch = true;
         outSeq = 0;
         lastReceivedSeq = 0;
         unconfirmed.Clear();
@@ -442,6 +444,9 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         LastConnectRefusal = null;
         CustomDebug.Log(payload.Length > 0 ? "OnConnectToSocket: " + payload : "====== OnConnectToSocket");
         if (heldSince != null) Resume();
+        // Back without its battle after a match: the seat's acts reach this device again from now on (a sync of its
+        // master's may bring it back into its match), none it missed.
+        else if (hadMatch) Emit("resume", [new Dictionary<string, object>()], null);
     }
 
     private void OnConnectingToSocket(string payload) =>
