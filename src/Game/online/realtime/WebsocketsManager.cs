@@ -635,8 +635,8 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
 
     /// <summary>Emits "act" with the record, only while connected; otherwise the act is lost, not queued.</summary>
     /// <remarks>
-    /// In a match each act is numbered and kept until a resume confirms it; while the battle waits for its dropped
-    /// link, its acts are kept for that link, not lost.
+    /// In a match's battle each act is numbered and kept until a resume confirms it; while the battle waits for its
+    /// dropped link, its acts are kept for that link, not lost.
     /// </remarks>
     public void SendAct(ActMessage message)
     {
@@ -647,9 +647,11 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         var sent = JsonConvert.SerializeObject(message);
         Remember($"sent {message.key}: {sent}");
         Recorder?.Invoke("sent", sent);
-        if (!linkActive)
+        // Numbered only in the battle of the match whose link this is: an act from before its start or after its end
+        // carries no number the server could take for one of the next match's.
+        if (!linkActive || !Match.IsInRunningBattle)
         {
-            Emit("act", [message], null);
+            if (IsConnecting) Emit("act", [message], null);
             return;
         }
         var seq = ++outSeq;
