@@ -14,6 +14,16 @@ public sealed class DuelOptions
     public int? KillServerAtRound { get; set; }
     public bool Rogue { get; set; }
 
+    /// <summary>The round at which one client's link is cut (both ways, the server up), and for how long, and whose.</summary>
+    public int? CutAtRound { get; set; }
+
+    public int CutMs { get; set; } = 1000;
+
+    public string CutSide { get; set; } = "second";
+
+    /// <summary>The server's and the client's default wait for a dropped player, used when a link is cut.</summary>
+    public const int SeatGraceMs = 10000;
+
     /// <summary>Game seconds a client may play before the check gives up.</summary>
     public double GameSeconds { get; set; } = 600;
 
@@ -44,8 +54,18 @@ public sealed class DuelOptions
                 case "--rogue":
                     o.Rogue = true;
                     break;
+                case "--blip" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var cut) && cut > 0:
+                    o.CutAtRound = cut;
+                    o.LeaveGraceMs = SeatGraceMs;
+                    break;
+                case "--blip-ms" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var ms) && ms > 0:
+                    o.CutMs = ms;
+                    break;
+                case "--blip-side" when Next() is "first" or "second":
+                    o.CutSide = args[i];
+                    break;
                 default:
-                    error.WriteLine($"duel: unknown or bad option {args[i]} (known: --seed N, --pace K (0 < K <= 8), --leave-at-round R, --kill-server-at-round R, --rogue)");
+                    error.WriteLine($"duel: unknown or bad option {args[i]} (known: --seed N, --pace K (0 < K <= 8), --leave-at-round R, --kill-server-at-round R, --rogue, --blip R [--blip-ms MS] [--blip-side first|second])");
                     return null;
             }
         }
@@ -154,14 +174,21 @@ public static class DuelCheck
         var server = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", options.LeaveGraceMs.ToString(CultureInfo.InvariantCulture)], log: echo);
         var port = server.Port;
         DuelClient? first = null, second = null;
+        // The cut client reaches the server through a relay that the check cuts and restores.
+        using var relay = options.CutAtRound != null ? new LinkRelay(port) : null;
+        string UrlOf(string side) => relay != null && side == options.CutSide ? relay.Url : server.Url;
         try
         {
             // The first client queues first, so it is the match's first player and its master on every run: the
             // second starts once the server has queued the first (its own line saying it searches is not enough on
             // a loaded machine, where its request can still be on the way when the second has connected).
-            first = StartClient("first", executable, options, server.Url, Path.Combine(root.FullName, "first"), echo);
+            first = StartClient("first", executable, options, UrlOf("first"), Path.Combine(root.FullName, "first"), echo);
             while (!first.HasExited && !server.Lines.Any(l => l.Contains("queued ", StringComparison.Ordinal)) && wall.Elapsed < wallBound) Pause();
-            second = StartClient("second", executable, options, server.Url, Path.Combine(root.FullName, "second"), echo);
+            second = StartClient("second", executable, options, UrlOf("second"), Path.Combine(root.FullName, "second"), echo);
+            var cutClient = options.CutSide == "first" ? first : second;
+            var cutAt = 0;
+            var cutStart = TimeSpan.Zero;
+            var restored = false;
             var killedAt = 0;
             var leftAt = 0;
             var restarted = false;
@@ -169,6 +196,21 @@ public static class DuelCheck
             while (!(first.HasExited && second.HasExited) && wall.Elapsed < wallBound)
             {
                 Pause();
+                if (options.CutAtRound is { } round && relay != null)
+                {
+                    if (cutAt == 0 && cutClient.Round >= round)
+                    {
+                        cutAt = cutClient.Round;
+                        relay.Drop();
+                        cutStart = wall.Elapsed;
+                    }
+                    // The cut's length is what the check plays: the wall clock measures it.
+                    if (cutAt > 0 && !restored && wall.Elapsed - cutStart >= TimeSpan.FromMilliseconds(options.CutMs))
+                    {
+                        restored = true;
+                        relay.Resume();
+                    }
+                }
                 if (options.LeaveAtRound is { } leave && leftAt == 0 && second.Round >= leave)
                 {
                     leftAt = second.Round;
@@ -198,6 +240,18 @@ public static class DuelCheck
                 if (trace.Errors.Count > 0) problems.Add($"{client.Name} logged {trace.Errors.Count} error(s), first: {trace.Errors[0]}");
                 if (trace.Summary == null && !(client == second && leftAt > 0)) problems.Add($"{client.Name} printed no summary");
             }
+            if (options.CutAtRound != null)
+            {
+                var cut = options.CutSide == "first" ? a : b;
+                var other = options.CutSide == "first" ? b : a;
+                if (cutAt == 0) problems.Add($"the battle never reached round {options.CutAtRound} on the {options.CutSide} client");
+                else if (!cut.LinkDropped) problems.Add($"the {options.CutSide} client did not see its link drop");
+                if (options.CutMs >= options.LeaveGraceMs)
+                    return ReportDeserted(output, options, cutAt, cut, other, problems);
+                if (!cut.Rejoined) problems.Add($"the {options.CutSide} client did not rejoin its match");
+                if (cut.BackAtMenu || other.BackAtMenu) problems.Add("a client left the battle for the menu");
+                if (!server.Lines.Any(l => l.Contains("rejoins match", StringComparison.Ordinal))) problems.Add("the server gave the seat to no one");
+            }
             if (options.KillServerAtRound != null)
                 return ReportServerKilled(output, killedAt, a, b, problems);
             if (options.LeaveAtRound != null)
@@ -217,8 +271,9 @@ public static class DuelCheck
             foreach (var p in problems) output.WriteLine("duel: " + p);
             // The rounds are the master's (the first client's): the other device may already have begun the turn
             // after the last one when the master's final act reaches it, and count one round more.
+            var cutNote = options.CutAtRound != null ? $", {options.CutSide} cut at round {cutAt} for {options.CutMs} ms and rejoined" : "";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"duel: seed {options.Seed}, winner {winner ?? "none"}, rounds {a.Rounds}, shots {Math.Max(a.Shots.Count, b.Shots.Count)}, acts {a.ActsSent + b.ActsSent}, refused {refused}, mismatches {mismatches.Count}, {Math.Max(a.GameSeconds, b.GameSeconds):0} s of game in {wall.Elapsed.TotalSeconds:0} s"));
+                $"duel: seed {options.Seed}{cutNote}, winner {winner ?? "none"}, rounds {a.Rounds}, shots {Math.Max(a.Shots.Count, b.Shots.Count)}, acts {a.ActsSent + b.ActsSent}, refused {refused}, mismatches {mismatches.Count}, {Math.Max(a.GameSeconds, b.GameSeconds):0} s of game in {wall.Elapsed.TotalSeconds:0} s"));
             return problems.Count == 0 ? 0 : 1;
         }
         finally
@@ -253,6 +308,18 @@ public static class DuelCheck
         output.WriteLine(problems.Count == 0
             ? $"duel: seed {options.Seed}, second left at round {leftAt}, first won"
             : $"duel: seed {options.Seed}, second left at round {leftAt}, first {first.Result ?? "had no result"}");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>A cut longer than the seat's grace: the cut client is back at its menu without a result, the other won.</summary>
+    private static int ReportDeserted(TextWriter output, DuelOptions options, int cutAt, DuelTrace cut, DuelTrace other, List<string> problems)
+    {
+        if (!cut.BackAtMenu) problems.Add($"the {options.CutSide} client did not go back to the menu");
+        if (cut.Result is not (null or "none")) problems.Add($"the {options.CutSide} client booked a result {cut.Result} for the lost battle");
+        if (other.Result != "win") problems.Add($"the other client's result is {other.Result ?? "none"}, not a win");
+        foreach (var p in problems) output.WriteLine("duel: " + p);
+        var head = string.Create(CultureInfo.InvariantCulture, $"duel: seed {options.Seed}, {options.CutSide} cut at round {cutAt} for {options.CutMs} ms, ");
+        output.WriteLine(head + (problems.Count == 0 ? "left the match, the other won" : string.Create(CultureInfo.InvariantCulture, $"{problems.Count} problem(s)")));
         return problems.Count == 0 ? 0 : 1;
     }
 
@@ -327,6 +394,8 @@ public sealed partial class DuelTrace
     public bool BackAtMenu { get; private set; }
     public bool Reconnected { get; private set; }
     public int NoNetworkPopups { get; private set; }
+    public bool LinkDropped { get; private set; }
+    public bool Rejoined { get; private set; }
 
     /// <summary>The battle counts and currencies as the run began and as it ended.</summary>
     public string? HoldingsBefore { get; private set; }
@@ -355,6 +424,8 @@ public sealed partial class DuelTrace
             }
             else if (line == "online: back at the menu without a result") t.BackAtMenu = true;
             else if (line == "online: reconnected") t.Reconnected = true;
+            else if (line.StartsWith("[info] online: the link dropped", StringComparison.Ordinal)) t.LinkDropped = true;
+            else if (line.StartsWith("[info] online: rejoined the match", StringComparison.Ordinal)) t.Rejoined = true;
             else if (line.StartsWith("online: acts dropped ", StringComparison.Ordinal)
                 && int.TryParse(line["online: acts dropped ".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var dropped))
                 t.Dropped = dropped;

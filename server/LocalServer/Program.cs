@@ -52,7 +52,7 @@ for (var i = 0; i < args.Length; i++)
             break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
-            Console.Error.WriteLine("usage: LocalServer [--port N (0: a free one)] [--token-ttl SECONDS] [--refresh-ttl SECONDS] [--db FILE|:memory:] [--debug-routes] [--no-realtime] [--test-routes] [--check account|realtime|framework|duel [--seed N] [--pace K] [--leave-at-round R] [--kill-server-at-round R] [--rogue]]");
+            Console.Error.WriteLine("usage: LocalServer [--port N (0: a free one)] [--token-ttl SECONDS] [--refresh-ttl SECONDS] [--db FILE|:memory:] [--debug-routes] [--no-realtime] [--test-routes] [--check account|realtime|framework|duel [--seed N] [--pace K] [--leave-at-round R] [--kill-server-at-round R] [--rogue] [--blip R [--blip-ms MS] [--blip-side first|second]]]");
             return 2;
     }
 }

@@ -7,6 +7,12 @@
 // keeps only its checked fields, acts are bounded in depth, size and rate, and client text is escaped in the log.
 // A device id is no credential: a live connection is never replaced by another holding only the id, and a seat kept
 // for a reconnect goes only to the connection that brings the per-run secret the seat's first connection sent.
+//
+// A client that asks for it at the handshake (query resume=1) keeps its match across a dropped link: the acts relayed
+// to it carry a number of its own (linkSeq) and are kept for a while, its own acts carry theirs (a second argument of
+// "act"), and once its seat is taken again its "resume" replays what it missed and answers what it had sent that
+// arrived, so it sends the rest again and no act is lost or made twice; a "resume" that names no last act (the
+// client is back without its battle) only lets the match's acts reach it again from then on.
 
 const http = require('http');
 const crypto = require('crypto');
@@ -35,6 +41,9 @@ const CUTS_TO_CLOSE = 3;
 const CUT_WINDOW_MS = 60000;
 const DROP_LOG_INTERVAL_MS = 10000;
 const SWEEP_INTERVAL_MS = 10000;
+/** Acts kept per player for a resume: at most this many, and none older than the seat's grace and this margin. */
+const BACKLOG_ACTS = 4096;
+const BACKLOG_MARGIN_MS = 30000;
 const LOBBY_EVENTS = ['lobby', 'enter', 'create', 'createP', 'inviteP', 'revokeP', 'confirmP', 'leaveP'];
 
 /** Refusals a client is told at the handshake (its connect_error carries the text). */
@@ -205,7 +214,10 @@ function main() {
     }));
   }));
 
-  /** player id -> { id, secret, socket, matchId, queued, info, leaveTimer, dropped, lastDropLog } */
+  /**
+   * player id -> { id, secret, socket, matchId, queued, info, leaveTimer, dropped, lastDropLog, resume, outSeq, backlog,
+   * lastInSeq, awaitingResume }
+   */
   const players = new Map();
   /** content version -> [player id, ...] in arrival order; a version without waiting players has no key */
   const queues = new Map();
@@ -250,6 +262,7 @@ function main() {
           const p = players.get(pid);
           p.queued = null;
           p.matchId = id;
+          startLink(p);
           return { id: pid, socket: p.socket.id, team: String(i % 2), fake: false, info: p.info, masterId: i + 1 };
         }),
       };
@@ -258,6 +271,28 @@ function main() {
       for (const pid of ids) players.get(pid).socket.emit('startMatch', { match });
     }
     if (queue && queue.length === 0) queues.delete(version);
+  }
+
+  /** A match's link of acts starts empty both ways. */
+  function startLink(player) {
+    player.outSeq = 0;
+    player.backlog = [];
+    player.lastInSeq = 0;
+    player.awaitingResume = false;
+  }
+
+  /** An act to one other player of the match: numbered and kept for a player that resumes, sent while it is here. */
+  function relayTo(other, act) {
+    if (!other.resume) {
+      if (other.socket && other.socket.connected) other.socket.emit('act', act);
+      return;
+    }
+    const numbered = { ...act, linkSeq: ++other.outSeq };
+    const now = Date.now();
+    other.backlog.push({ seq: numbered.linkSeq, at: now, act: numbered });
+    const keepMs = options.leaveGraceMs + BACKLOG_MARGIN_MS;
+    while (other.backlog.length > BACKLOG_ACTS || (other.backlog.length > 0 && now - other.backlog[0].at > keepMs)) other.backlog.shift();
+    if (other.socket && other.socket.connected && !other.awaitingResume) other.socket.emit('act', numbered);
   }
 
   function leaveMatch(player, reason) {
@@ -358,9 +393,13 @@ function main() {
       log(`connection ${socket.id} as ${clean(id)} (${clean(device)}) rejoins match ${player.matchId}`);
     } else {
       player = { id, secret, socket, matchId: null, queued: null, info: null, leaveTimer: null, dropped: 0, lastDropLog: 0 };
+      startLink(player);
       players.set(id, player);
       log(`connection ${socket.id} as ${clean(id)} (${clean(device)})`);
     }
+    player.resume = query.resume === '1';
+    // Back in its seat, a player that resumes hears the match's acts again only once it said what it missed.
+    player.awaitingResume = player.resume && player.matchId !== null && matches.has(player.matchId);
 
     // Limits: events per second and inbound bytes (a token bucket); running out of either is a cut, and repeated
     // cuts close the socket and bar its address for a while.
@@ -461,9 +500,14 @@ function main() {
       return undefined;
     });
 
-    guarded('act', (act) => {
+    guarded('act', (act, seq) => {
       const entry = matches.get(player.matchId);
       if (!entry || player.socket !== socket) return dropAct('not in a running match');
+      if (player.resume && isInt(seq) && seq > 0) {
+        // Sent again after a resume, or twice: an act arrives once.
+        if (seq <= player.lastInSeq) return dropAct(`act number ${seq} arrived already`);
+        player.lastInSeq = seq;
+      }
       if (!isPlainObject(act)) return dropAct('not an object');
       if (!isInt(act.key) || !ACT_CODES.has(act.key)) return dropAct(`unknown key ${clean(JSON.stringify(act.key) || 'none')}`);
       if (!withinShape(act, MAX_ACT_DEPTH, MAX_ACT_NODES)) return dropAct(`act ${act.key} nests too deep or holds too much`);
@@ -471,9 +515,47 @@ function main() {
       for (const p of entry.match.players) {
         if (p.id === id || entry.leftIds.has(p.id)) continue;
         const other = players.get(p.id);
-        if (other && other.socket && other.socket.connected) other.socket.emit('act', act);
+        if (other) relayTo(other, act);
       }
       return undefined;
+    });
+
+    guarded('resume', (argument, ack) => {
+      const answer = typeof ack === 'function' ? ack : () => {};
+      if (player.socket !== socket) return undefined;
+      const entry = matches.get(player.matchId);
+      const last = isPlainObject(argument) && isInt(argument.last) && argument.last >= 0 ? argument.last : null;
+      if (last === null) {
+        // Back without its battle (at its menu, say): it hears the match's acts from now on, none it missed.
+        player.awaitingResume = false;
+        return answer({ code: 0, message: 'live', received: player.lastInSeq, replayed: 0 });
+      }
+      if (!entry || !player.resume) {
+        player.awaitingResume = false;
+        log(`refusal: resume of ${clean(id)}, who has no seat in a running match`);
+        return answer({ code: 3, message: 'no seat in a running match' });
+      }
+      // What was missed is replayed once per return to the seat, so a resume is no way to make the server send more.
+      if (!player.awaitingResume) {
+        log(`refusal: resume of ${clean(id)}, who did not come back to its seat`);
+        return answer({ code: 5, message: 'not back from a dropped link' });
+      }
+      const oldest = player.backlog.length > 0 ? player.backlog[0].seq : player.outSeq + 1;
+      if (last + 1 < oldest) {
+        // What it missed is no longer kept: it cannot go on in step, so it leaves the match.
+        player.awaitingResume = false;
+        leaveMatch(player, `missed acts from ${last + 1}, kept only from ${oldest}`);
+        return answer({ code: 4, message: 'too far behind to resume' });
+      }
+      let replayed = 0;
+      for (const item of player.backlog) {
+        if (item.seq <= last) continue;
+        socket.emit('act', item.act);
+        replayed++;
+      }
+      player.awaitingResume = false;
+      log(`resume of ${clean(id)} in match ${entry.match.id}: ${replayed} act(s) replayed after ${last}, ${player.lastInSeq} had arrived from it`);
+      return answer({ code: 0, message: 'resumed', received: player.lastInSeq, replayed });
     });
 
     guarded('finish', (argument) => {

@@ -380,6 +380,8 @@ internal sealed class MatchStartReseeding(IMultiplayerMatch inner, Func<int> see
     public IReadOnlyList<System.Numerics.Vector2> MatchKeyFrames => inner.MatchKeyFrames;
 
     public bool IsBattleBehind => inner.IsBattleBehind;
+
+    public bool IsInRunningBattle => inner.IsInRunningBattle;
 }
 
 /// <summary>

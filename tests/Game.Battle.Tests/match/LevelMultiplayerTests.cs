@@ -51,6 +51,7 @@ public sealed class ScriptedConnection(ScriptedMatch match) : ITankOnline
     public string PlayerId => match.LocalId ?? "";
     public string MasterPlayerId => match.MasterPlayer?.id ?? "";
     public bool IsConnected => true;
+    public bool IsLinkHeld { get; set; }
 
     public event Action<int, object, object>? OnEventCall;
 
@@ -137,6 +138,38 @@ public sealed class LevelMultiplayerTests : EngineTestBase
         Assert.Equal(LevelState.SecondTeamTargeting, Level.CurrentLevelState);
         connection.Receive(new GeneralFireMessage { key = MultiplayerEventCodes.GeneralFire, FireMessage = own }, "b");
         Assert.Equal(LevelState.SecondTeamShoot, Level.CurrentLevelState);
+    }
+
+    [Fact]
+    public void A_shot_that_waits_for_its_approval_is_not_sent_again_when_the_turn_runs_out()
+    {
+        Start("a", "b", "a");
+        connection.Receive(Shot(Level.FirstTeamTanks[0], 1), "b");
+        Assert.True(Host.StepUntil(() => Level.CurrentLevelState == LevelState.SecondTeamTargeting, 60 * 60));
+        var own = Level.PlayerTank!;
+        own.IsReadyForShot = true;
+        Level.MultiplayerFire(own);
+        // The master's approval is late (its link is down, say): the turn's end sends nothing more.
+        Host.StepSeconds(22f);
+        Assert.Equal(2, Assert.Single(Sent<FireMessage>()).RoundNumber);
+        Assert.Equal(LevelState.SecondTeamTargeting, Level.CurrentLevelState);
+    }
+
+    [Fact]
+    public void The_master_takes_no_turn_as_stalled_while_its_own_link_is_down()
+    {
+        Start("a", "a", "b");
+        Assert.True(Host.StepUntil(() => Level.CurrentLevelState == LevelState.SecondTeamTargeting, 60 * 60));
+        Assert.True(Host.StepUntil(() => Level.CurrentLevelState == LevelState.MasterWaitAllCancelRound, 60 * 30));
+        var other = Level.SecondTeamTanks[0];
+        connection.IsLinkHeld = true;
+        Host.StepSeconds(Level.stalledTurnBound + 5f);
+        Assert.True(other.IsAlive);
+        Assert.Equal(LevelState.MasterWaitAllCancelRound, Level.CurrentLevelState);
+        // The link is given up (or back without the shot): the bound runs again and ends the turn.
+        connection.IsLinkHeld = false;
+        Host.StepSeconds(Level.stalledTurnBound + 1f);
+        Assert.False(other.IsAlive);
     }
 
     private static FireMessage Shot(Tank tank, int round, WeaponType weapon = WeaponType.BigShot) => new()

@@ -34,4 +34,7 @@ public interface IMultiplayerMatch
     /// wait, in the order they came, until it has been made.
     /// </summary>
     bool IsBattleBehind => false;
+
+    /// <summary>An online battle of the current match runs on this device (its versus screen or the battle itself).</summary>
+    bool IsInRunningBattle => false;
 }

@@ -134,6 +134,8 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
     public bool IsBattleBehind => !AmIMasterPlayer && LevelMultiplayer is { ShotsToReplay: > 0 } level
         && level.CurrentLevelState is not (LevelState.PreFinish or LevelState.Finish);
 
+    public bool IsInRunningBattle => CurrentMatch != null && ReadLevelType() == LevelType.Multiplayer && ReadGameState() is GameState.Game or GameState.Versus;
+
     /// <summary>The first player, in server order, with the smallest election number.</summary>
     public static MultiplayerEventPlayer? Elect(IReadOnlyList<MultiplayerEventPlayer> players)
     {

@@ -23,6 +23,8 @@ public sealed class RealtimeTankOnline : ITankOnline
 
     public bool IsConnected => manager.IsConnecting;
 
+    public bool IsLinkHeld => manager.IsHoldingMatch;
+
     public void SendAct(ActMessage message) => manager.SendAct(message);
 
     public event Action<int, object, object>? OnEventCall

@@ -90,8 +90,14 @@ public static class RealtimeRefusals
     public static string? Known(string? error) =>
         error == null ? null : ConnectionRefusals.FirstOrDefault(r => error.Contains(r, StringComparison.Ordinal));
 
+    /// <summary>The server's answer to a resume: its code (0: resumed), message, and the acts of this device it had and it replayed.</summary>
+    public static (int Code, string Message, int Received, int Replayed)? ResumeAnswer(string? ack) => Answer(ack);
+
     /// <summary>The refusal in a match request's answer ({"code":N,"message":"..."}, bare or as the ack's array), or null when it was queued or is unreadable.</summary>
-    public static (int Code, string Message)? MatchAnswer(string? ack)
+    public static (int Code, string Message)? MatchAnswer(string? ack) => Answer(ack) is { Code: not 0 } a ? (a.Code, a.Message) : null;
+
+    /// <summary>An acknowledgement's record: its code, message (at most 200 characters) and counts; null when unreadable.</summary>
+    private static (int Code, string Message, int Received, int Replayed)? Answer(string? ack)
     {
         if (string.IsNullOrEmpty(ack)) return null;
         try
@@ -99,10 +105,10 @@ public static class RealtimeRefusals
             using var document = System.Text.Json.JsonDocument.Parse(ack, new System.Text.Json.JsonDocumentOptions { MaxDepth = 8 });
             var root = document.RootElement;
             if (root.ValueKind == System.Text.Json.JsonValueKind.Array) root = root.GetArrayLength() > 0 ? root[0] : default;
-            if (root.ValueKind != System.Text.Json.JsonValueKind.Object
-                || !root.TryGetProperty("code", out var code) || !code.TryGetInt32(out var value) || value == 0) return null;
+            if (root.ValueKind != System.Text.Json.JsonValueKind.Object || !root.TryGetProperty("code", out var code) || !code.TryGetInt32(out var value)) return null;
+            int Whole(string name) => root.TryGetProperty(name, out var v) && v.ValueKind == System.Text.Json.JsonValueKind.Number && v.TryGetInt32(out var n) && n >= 0 ? n : 0;
             var message = root.TryGetProperty("message", out var m) && m.ValueKind == System.Text.Json.JsonValueKind.String ? m.GetString() ?? "" : "";
-            return (value, message.Length > 200 ? message[..200] : message);
+            return (value, message.Length > 200 ? message[..200] : message, Whole("received"), Whole("replayed"));
         }
         catch (System.Text.Json.JsonException)
         {

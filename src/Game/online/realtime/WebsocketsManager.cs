@@ -73,6 +73,19 @@ public static class RealtimeEnvironment
     /// <summary>Delay of the first connection after the manager starts, in scaled seconds.</summary>
     public const float StartDelay = 2f;
 
+    /// <summary>
+    /// How long a battle waits for a dropped link to come back before it is taken as lost: the server's default for
+    /// keeping the seat.
+    /// </summary>
+    public static TimeSpan RejoinGrace { get; set; } = DefaultRejoinGrace;
+
+    public static TimeSpan DefaultRejoinGrace => TimeSpan.FromSeconds(10);
+
+    /// <summary>The time the wait for a dropped link is measured by: the machine's steady clock, whatever the game's pace.</summary>
+    public static Func<TimeSpan> LinkClock { get; set; } = SteadyClock;
+
+    private static TimeSpan SteadyClock() => System.Diagnostics.Stopwatch.GetElapsedTime(0);
+
     public static void Reset()
     {
         Endpoint = string.Empty;
@@ -81,6 +94,8 @@ public static class RealtimeEnvironment
         RunSecret = () => ProcessSecret.Value;
         LocalUserName = ServiceUserName;
         ContentVersion = null;
+        RejoinGrace = DefaultRejoinGrace;
+        LinkClock = SteadyClock;
     }
 
     /// <summary>The endpoint a client may use: plain http or ws only on a loopback host, else its secure form.</summary>
@@ -256,6 +271,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
             new("deviceId", GeneratedDeviceID),
             new("device", DeviceInfoMultiplayer.GetDeviceKey()),
             new("secret", RealtimeEnvironment.RunSecret()),
+            new("resume", "1"),
         };
         socketManager?.Dispose();
         socketManager = RealtimeEnvironment.SocketFactory(new RealtimeClientOptions(uri, query));
@@ -300,6 +316,104 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         On(s, "act", OnAct);
     }
 
+    // --- the match's link across a dropped connection ---
+
+    /// <summary>Acts kept for sending again after a dropped link, at most.</summary>
+    public const int KeptActs = 4096;
+
+    private bool linkActive;
+    private bool hadMatch;
+    private int outSeq;
+    private int lastReceivedSeq;
+    private readonly List<(int Seq, ActMessage Act)> unconfirmed = new();
+    private TimeSpan? heldSince;
+    private bool resuming;
+
+    /// <summary>The battle waits for its dropped link to come back (its seat on the server is kept meanwhile).</summary>
+    public bool IsHoldingMatch => heldSince != null;
+
+    /// <summary>Links that came back into their battle, and acts received twice (after a resume) that were dropped.</summary>
+    public int Rejoins { get; private set; }
+
+    public int ActsRepeated { get; private set; }
+
+    /// <summary>A new match: its acts are numbered from 1 both ways.</summary>
+    private void StartLink()
+    {
+        linkActive = true;
+        hadMatch = true;
+        outSeq = 0;
+        lastReceivedSeq = 0;
+        unconfirmed.Clear();
+        heldSince = null;
+        resuming = false;
+    }
+
+    /// <summary>The link dropped in a running battle: the battle goes on and its acts wait for the link.</summary>
+    private void HoldMatch()
+    {
+        heldSince = RealtimeEnvironment.LinkClock();
+        resuming = false;
+        Log.Info($"online: the link dropped; the battle waits up to {RealtimeEnvironment.RejoinGrace.TotalSeconds:0.#} s for it to come back");
+    }
+
+    /// <summary>Back on the server: asks for the seat's missed acts, naming the last one that arrived here.</summary>
+    private void Resume()
+    {
+        resuming = true;
+        Emit("resume", [new Dictionary<string, object> { ["last"] = lastReceivedSeq }], OnResumeAnswer);
+    }
+
+    private void OnResumeAnswer(string payload)
+    {
+        if (heldSince == null) return;
+        var answer = RealtimeRefusals.ResumeAnswer(payload);
+        heldSince = null;
+        resuming = false;
+        if (answer is not { Code: 0 } resumed)
+        {
+            Log.Warning($"online: the match could not be rejoined ({answer?.Code.ToString(CultureInfo.InvariantCulture) ?? "no answer"}): {answer?.Message ?? payload}");
+            LoseHeldMatch();
+            return;
+        }
+        unconfirmed.RemoveAll(u => u.Seq <= resumed.Received);
+        foreach (var (seq, act) in unconfirmed) Emit("act", [act, seq], null);
+        Rejoins++;
+        Log.Info($"online: rejoined the match; {resumed.Replayed} act(s) came again, {unconfirmed.Count} sent again");
+    }
+
+    /// <summary>The battle's link is gone for good: the lost connection as a battle hears it.</summary>
+    private void LoseHeldMatch()
+    {
+        heldSince = null;
+        resuming = false;
+        linkActive = false;
+        unconfirmed.Clear();
+        if (isNeedShowNoNetworkPopup) Match.HandleDiconnectMatchMessage();
+    }
+
+    private void WatchHeldMatch()
+    {
+        if (heldSince is not { } since || RealtimeEnvironment.LinkClock() - since <= RealtimeEnvironment.RejoinGrace) return;
+        Log.Warning($"online: the link did not come back within {RealtimeEnvironment.RejoinGrace.TotalSeconds:0.#} s; the battle is lost");
+        LoseHeldMatch();
+    }
+
+    /// <summary>Whether a received act came before: the server numbers each act it relays to a device that resumes.</summary>
+    private bool IsRepeated(string json)
+    {
+        if (ReadStrict<LinkNumber>(json) is not { linkSeq: > 0 } numbered) return false;
+        if (numbered.linkSeq <= lastReceivedSeq) return true;
+        lastReceivedSeq = numbered.linkSeq;
+        return false;
+    }
+
+    /// <summary>The number the server adds to each act it relays to a device that resumes.</summary>
+    public sealed class LinkNumber
+    {
+        public int linkSeq;
+    }
+
     private void On(IRealtimeSocket s, string eventName, Action<string> handler) => s.On(eventName, payload =>
     {
         HandlerRuns[eventName] = HandlerRuns.GetValueOrDefault(eventName) + 1;
@@ -329,6 +443,10 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         IsConnecting = true;
         LastConnectRefusal = null;
         CustomDebug.Log(payload.Length > 0 ? "OnConnectToSocket: " + payload : "====== OnConnectToSocket");
+        if (heldSince != null) Resume();
+        // Back without its battle after a match: the seat's acts reach this device again from now on (a sync of its
+        // master's may bring it back into its match), none it missed.
+        else if (hadMatch) Emit("resume", [new Dictionary<string, object>()], null);
     }
 
     private void OnConnectingToSocket(string payload) =>
@@ -340,7 +458,10 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         if (!IsConnecting) return;
         IsConnecting = false;
         CustomDebug.Log(payload.Length > 0 ? "OnDisconnectToSocket: " + payload : "====== OnDisconnectToSocket");
-        if (isNeedShowNoNetworkPopup) Match.HandleDiconnectMatchMessage();
+        if (!isNeedShowNoNetworkPopup) return;
+        // A dropped link in a running battle is waited for, as the server keeps the seat; anything else is lost.
+        if (linkActive && Match.IsInRunningBattle && RealtimeEnvironment.RejoinGrace > TimeSpan.Zero) HoldMatch();
+        else Match.HandleDiconnectMatchMessage();
     }
 
     private void OnError(string payload)
@@ -363,6 +484,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         CustomDebug.Log("OnStartMatch: " + payload);
         var message = ReadRecord<MultiplayerEventMessageStartingMatch>(payload, "startMatch");
         if (message == null) return;
+        StartLink();
         Match.HandleStartMatchMessage(message);
         SendMatchmakingAnalyticsEvent("matched");
     }
@@ -382,6 +504,11 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
 
     private void OnAct(string payload)
     {
+        if (IsRepeated(PayloadToJson(payload, "act")))
+        {
+            ActsRepeated++;
+            return;
+        }
         ActsReceived++;
         var message = ReadRecord<ActMessage>(payload, "act");
         if (message == null)
@@ -445,6 +572,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     {
         if (waitingActs.Count > 0) DeliverWaitingActs();
         WatchTransport();
+        WatchHeldMatch();
     }
 
     /// <summary>Frames in a row a connection that was made can read closed before it is taken as lost.</summary>
@@ -506,15 +634,30 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     }
 
     /// <summary>Emits "act" with the record, only while connected; otherwise the act is lost, not queued.</summary>
+    /// <remarks>
+    /// In a match's battle each act is numbered and kept until a resume confirms it; while the battle waits for its
+    /// dropped link, its acts are kept for that link, not lost.
+    /// </remarks>
     public void SendAct(ActMessage message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (!IsConnecting || socket == null) return;
+        var held = heldSince != null && linkActive;
+        if (socket == null || (!IsConnecting && !held)) return;
         ActsSent++;
         var sent = JsonConvert.SerializeObject(message);
         Remember($"sent {message.key}: {sent}");
         Recorder?.Invoke("sent", sent);
-        Emit("act", [message], null);
+        // Numbered only in the battle of the match whose link this is: an act from before its start or after its end
+        // carries no number the server could take for one of the next match's.
+        if (!linkActive || !Match.IsInRunningBattle)
+        {
+            if (IsConnecting) Emit("act", [message], null);
+            return;
+        }
+        var seq = ++outSeq;
+        unconfirmed.Add((seq, message));
+        if (unconfirmed.Count > KeptActs) unconfirmed.RemoveAt(0);
+        if (IsConnecting && !held && !resuming) Emit("act", [message, seq], null);
     }
 
     /// <summary>The matchmaking request with this player's tank, weapons and seeds.</summary>
@@ -620,8 +763,10 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     {
         if (next == GameState.Menu && previous is GameState.Game or GameState.Result)
         {
-            // What the left battle still owed is no act of the next one.
+            // What the left battle still owed is no act of the next one; the acts it still has to send go on numbered
+            // only while its link waits to come back.
             waitingActs.Clear();
+            if (heldSince == null) linkActive = false;
             Disconnect(false);
             Connect();
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using LocalServer;
 
@@ -27,6 +28,25 @@ public sealed partial class LiveDuelTests
         var outcome = Outcome().Match(first.ToString());
         Assert.True(outcome.Success, first.ToString());
         Assert.Equal(outcome.Value, Outcome().Match(second.ToString()).Value);
+    }
+
+    /// <summary>
+    /// One client's link is cut both ways mid-battle while the server stays up: a blip (in the master's turn and in
+    /// the other device's own) is waited for and the battle goes on to one end on both devices; a cut longer than the
+    /// server keeps the seat ends in the cut client's leaving, and the other wins.
+    /// </summary>
+    [Theory]
+    [InlineData("second", 4, 1000, "second cut at round 4 for 1000 ms and rejoined")]
+    [InlineData("first", 3, 1000, "first cut at round 3 for 1000 ms and rejoined")]
+    [InlineData("first", 3, 15000, "first cut at round 3 for 15000 ms, left the match, the other won")]
+    public void A_cut_link_rejoins_the_running_battle_within_the_grace_and_deserts_it_after(string side, int round, int ms, string expected)
+    {
+        var executable = Path.ChangeExtension(BuiltGame.Dll(BuiltGame.RepositoryRoot()), null);
+        var output = new StringWriter();
+        var options = DuelOptions.Parse(["--seed", "1", "--pace", "8", "--blip", round.ToString(CultureInfo.InvariantCulture), "--blip-ms", ms.ToString(CultureInfo.InvariantCulture), "--blip-side", side], output)!;
+        Assert.True(DuelCheck.Run(options, output, executable) == 0, output.ToString());
+        Assert.Contains(expected, output.ToString(), StringComparison.Ordinal);
+        if (ms < DuelOptions.SeatGraceMs) Assert.Contains("mismatches 0", output.ToString(), StringComparison.Ordinal);
     }
 
     [GeneratedRegex(@"winner \w+, rounds \d+, shots \d+")]

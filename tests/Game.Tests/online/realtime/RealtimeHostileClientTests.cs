@@ -303,6 +303,54 @@ public sealed class RealtimeHostileClientTests : IDisposable
         PlaysOn(beside, "beside");
     }
 
+    [Fact]
+    public void A_resume_replays_what_was_missed_once_per_return_and_an_act_sent_again_is_relayed_once()
+    {
+        var server = Server("--leave-grace-ms", "10000");
+        const string Secret = "resume-secret-0123456789";
+        var resumeQuery = Query("resume-1", Secret) + "&resume=1";
+        var first = Client(server, resumeQuery);
+        var second = Client(server, Query("resume-2"));
+        Assert.Equal(0, Search(first, MatchRequest("First", "resume")));
+        Assert.Equal(0, Search(second, MatchRequest("Second", "resume")));
+        Assert.True(first.WaitFor(f => f.StartsWith("42[\"startMatch\"", StringComparison.Ordinal), Bound), "no match was formed");
+        string Emoji(int type) => $"{{\"DriverID\":\"D\",\"EmojiType\":{type},\"key\":8}}";
+        int[] Types(HostileClient c) => c.Events("act").Select(a => a[(a.IndexOf("\"EmojiType\":", StringComparison.Ordinal) + 12)..]).Select(t => int.Parse(t[..t.IndexOfAny([',', '}'])], CultureInfo.InvariantCulture)).ToArray();
+
+        // Acts numbered by their sender: one sent again under its number is relayed once, and the other player hears
+        // neither number; the acts to the resuming player carry numbers of their own.
+        first.Send($"42[\"act\",{Emoji(1)},1]");
+        first.Send($"42[\"act\",{Emoji(1)},1]");
+        first.Send($"42[\"act\",{Emoji(2)},2]");
+        Assert.True(second.WaitFor(_ => Types(second).Contains(2), Bound), "the numbered acts were not relayed");
+        Assert.Equal([1, 2], Types(second));
+        Assert.DoesNotContain(second.Events("act"), a => a.Contains("linkSeq", StringComparison.Ordinal));
+        second.Emit("act", Emoji(3));
+        Assert.True(first.WaitFor(_ => Types(first).Contains(3), Bound));
+        Assert.Contains("\"linkSeq\":1", first.Events("act")[0], StringComparison.Ordinal);
+
+        // A resume while still in the seat replays nothing.
+        Assert.Contains("\"code\":5", first.Ack(first.EmitWithAck("resume", "{\"last\":0}"), Bound), StringComparison.Ordinal);
+
+        // Gone and back with the run's secret: what the other player sent meanwhile waits for the resume, comes once,
+        // and the answer says which of this player's acts had arrived; a second resume is refused.
+        first.Dispose();
+        Assert.True(server.WaitForLine("disconnect", Bound));
+        second.Emit("act", Emoji(4));
+        second.Emit("act", Emoji(5));
+        var back = Client(server, resumeQuery);
+        Assert.True(server.WaitForLine("rejoins match", Bound));
+        Assert.Empty(back.Events("act"));
+        var answer = back.Ack(back.EmitWithAck("resume", "{\"last\":1}"), Bound);
+        Assert.Contains("\"code\":0", answer, StringComparison.Ordinal);
+        Assert.Contains("\"received\":2", answer, StringComparison.Ordinal);
+        Assert.Contains("\"replayed\":2", answer, StringComparison.Ordinal);
+        Assert.Equal([4, 5], Types(back));
+        Assert.Contains("\"code\":5", back.Ack(back.EmitWithAck("resume", "{\"last\":0}"), Bound), StringComparison.Ordinal);
+        Assert.Equal([4, 5], Types(back));
+        AssertUp(server);
+    }
+
     /// <summary>
     /// Match requests each with a different content version: a 200 KB one (refused) and a short one (queued, then
     /// left by its disconnect), from connections spread over loopback addresses as many clients would come.

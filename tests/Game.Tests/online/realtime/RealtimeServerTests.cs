@@ -307,6 +307,40 @@ public sealed class RealtimeServerTests : EngineTestBase
         Assert.Equal(4, match.LastSyncMessage!.RoundNumber);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_link_not_back_in_time_or_back_without_its_seat_ends_in_the_lost_connection(bool seatGone)
+    {
+        using var graced = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", seatGone ? "200" : "10000"]);
+        using var relay = new LinkRelay(graced.Port);
+        RealtimeEnvironment.Endpoint = relay.Url;
+        var clock = TimeSpan.Zero;
+        RealtimeEnvironment.LinkClock = () => clock;
+        var (manager, match, master, _) = MatchedAsPeerOf(graced);
+        using var __ = master;
+        relay.Drop();
+        Assert.True(Pump(() => manager.IsHoldingMatch), "the battle did not wait for its link");
+        Assert.Equal(0, match.LostConnections);
+        if (seatGone)
+        {
+            // The server's grace ran out first: the master hears that this device left, and the device, back, that
+            // its seat is gone.
+            Assert.True(graced.WaitForLine("leave me from match", TimeSpan.FromSeconds(10)));
+            Assert.True(Pump(() => master.Frames("leaveMatch").Length == 1), "the master did not hear that the seat was given up");
+            relay.Resume();
+            Assert.True(Pump(() => !manager.IsHoldingMatch, 20), "the client did not hear that its seat was gone");
+            Assert.Contains(Warnings, w => w.Contains("the match could not be rejoined (3): no seat in a running match", StringComparison.Ordinal));
+        }
+        else
+        {
+            clock += RealtimeEnvironment.RejoinGrace + TimeSpan.FromSeconds(1);
+            Assert.True(Pump(() => !manager.IsHoldingMatch), "the wait did not end");
+            Assert.Contains(Warnings, w => w.Contains("did not come back within 10 s", StringComparison.Ordinal));
+        }
+        Assert.Equal(1, match.LostConnections);
+    }
+
     /// <summary>Steps frames for <paramref name="seconds"/> of the wall clock, taking the posts as they come.</summary>
     private void PumpFor(double seconds)
     {
@@ -375,19 +409,33 @@ public sealed class RealtimeServerTests : EngineTestBase
         Assert.All(Errors, e => Assert.True(e is "Server error!" or "this device id is connected already", e));
     }
 
+    private static EmojiMessage Emoji(string driver, int type) => new() { key = MultiplayerEventCodes.Emoji, DriverID = driver, EmojiType = type };
+
+    /// <summary>The emoji types of the acts in the frames, in order, from the given driver.</summary>
+    private static List<int> EmojisOf(IEnumerable<string> frames, string driver) => frames
+        .Select(f => JsonDocument.Parse(WebsocketsManager.PayloadToJson(f, "act")).RootElement)
+        .Where(a => a.GetProperty("key").GetInt32() == MultiplayerEventCodes.Emoji && a.GetProperty("DriverID").GetString() == driver)
+        .Select(a => a.GetProperty("EmojiType").GetInt32())
+        .ToList();
+
     [Fact]
-    public void After_a_blip_the_seat_waits_for_its_own_run_and_a_search_at_the_menu_frees_it_at_once()
+    public void After_a_blip_the_battle_takes_its_seat_again_with_every_act_of_both_sides_once_and_a_search_at_the_menu_frees_it()
     {
         using var graced = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", "10000"]);
-        using var proxy = new BlipProxy(graced.Port);
-        RealtimeEnvironment.Endpoint = proxy.Url;
+        using var relay = new LinkRelay(graced.Port);
+        RealtimeEnvironment.Endpoint = relay.Url;
         var (manager, match, master, state) = MatchedAsPeerOf(graced);
         using var _ = master;
+        List<int> Heard() => EmojisOf(delivered.Select(d => d.Frame), "peer");
+        List<int> MasterHeard() => EmojisOf(master.Frames("act"), "me");
+        master.Emit("act", Emoji("peer", 1));
+        Assert.True(Pump(() => Heard().Count == 1), "the first act did not come through the relay");
 
-        // The network goes for a moment: the battle hears a lost connection, the server keeps the seat.
-        proxy.Drop();
+        // The network goes for a moment: the battle waits for it instead of hearing a lost connection, and the server
+        // keeps the seat.
+        relay.Drop();
         Assert.True(Pump(() => !manager.IsConnecting), "the blip did not reach the client");
-        Assert.Equal(1, match.LostConnections);
+        Assert.True(manager.IsHoldingMatch);
         Assert.True(graced.WaitForLine("disconnect", TimeSpan.FromSeconds(10)));
         // Meanwhile the id alone does not get the kept seat.
         using (var impostor = new ScriptedPeer(graced.Url, "me"))
@@ -395,10 +443,22 @@ public sealed class RealtimeServerTests : EngineTestBase
             Assert.True(Pump(() => impostor.Frames("connect_error").Length >= 1), "the impostor was not refused");
             Assert.Equal("this device id has a seat kept for another connection", RealtimeRefusals.Known(impostor.Frames("connect_error")[0]));
         }
-        // Back after the blip, the client retries by itself and its run's secret takes its seat again.
-        proxy.Resume();
-        Assert.True(Pump(() => manager.IsConnecting, 20), "the client did not come back after the blip");
+        // Both sides go on: the master's acts wait on the server, this device's own on the device.
+        master.Emit("act", Emoji("peer", 2));
+        master.Emit("act", Emoji("peer", 3));
+        manager.SendAct(Emoji("me", 4));
+
+        // Back after the blip, the client retries by itself, its run's secret takes its seat again, and the resume
+        // brings each side what it missed, once and in order, before what follows.
+        relay.Resume();
+        Assert.True(Pump(() => manager.Rejoins == 1, 20), "the client did not rejoin its match after the blip");
         Assert.True(graced.WaitForLine("rejoins match", TimeSpan.FromSeconds(10)));
+        master.Emit("act", Emoji("peer", 5));
+        manager.SendAct(Emoji("me", 6));
+        Assert.True(Pump(() => Heard().Contains(5) && MasterHeard().Contains(6)), "the acts after the rejoin did not arrive");
+        Assert.Equal([1, 2, 3, 5], Heard());
+        Assert.Equal([4, 6], MasterHeard());
+        Assert.Equal(0, match.LostConnections);
         Assert.Empty(master.Frames("leaveMatch"));
 
         // At the menu the player searches again at once: the seat is given up (the master hears it left) and the
@@ -464,6 +524,8 @@ internal sealed class CountingMatch(IMultiplayerMatch inner) : IMultiplayerMatch
     public MultiplayerEventPlayer? MasterPlayer => inner.MasterPlayer;
 
     public bool AmIMasterPlayer => inner.AmIMasterPlayer;
+
+    public bool IsInRunningBattle => inner.IsInRunningBattle;
 
     public void HandleStartMatchMessage(MultiplayerEventMessageStartingMatch message) => inner.HandleStartMatchMessage(message);
 

@@ -409,7 +409,8 @@ public class LevelMultiplayer : Level
     {
         RunSettledWork(step);
         if (IsTimerActive) UpdateTimer(step);
-        if (currentState == LevelState.MasterWaitAllCancelRound && IsMaster)
+        // A turn is not taken as stalled while this device's own link is down: the shot may be on its way.
+        if (currentState == LevelState.MasterWaitAllCancelRound && IsMaster && Online is not { IsLinkHeld: true })
         {
             stalledFor += step;
             if (stalledFor >= stalledTurnBound) EndStalledTurn();
@@ -442,8 +443,10 @@ public class LevelMultiplayer : Level
                 CurrentLevelState = LevelState.MasterWaitAllCancelRound;
             }
         }
-        else if (own != null)
+        else if (own != null && ownShotRound != RoundNumber)
         {
+            // The turn's time ran out before this device shot: its shot goes with the aim it has. One that went
+            // already waits for the master's approval, which comes late rather than never.
             MultiplayerFire(own);
         }
         IsTimerActive = false;
@@ -578,6 +581,9 @@ public class LevelMultiplayer : Level
 
     private readonly HashSet<Tank> pendingOwnShots = new();
 
+    /// <summary>The round of this device's last shot sent (0: none yet).</summary>
+    private int ownShotRound;
+
     private void MultiplayerFireNow(Tank tank)
     {
         CustomDebug.Log("MultiplayerFire");
@@ -598,6 +604,7 @@ public class LevelMultiplayer : Level
             RoundNumber = RoundNumber,
         };
         LevelMultiplayerDebug?.AddFireMessage(message.WeaponAngle, message.WeaponDragRatio, tank.Nickname, true, RoundNumber);
+        ownShotRound = RoundNumber;
         Send(message);
         if (IsMaster) Fire();
     }

@@ -24,6 +24,9 @@ public interface ITankOnline
     /// <summary>Acts go out only while connected.</summary>
     bool IsConnected => false;
 
+    /// <summary>The link dropped in a running battle and is waited for: what the other side sends meanwhile comes late, not never.</summary>
+    bool IsLinkHeld => false;
+
     /// <summary>Emits the act as the event "act" while connected; nothing otherwise.</summary>
     void SendAct(ActMessage message) { }
 

@@ -1,14 +1,14 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Game.Tests.online.realtime;
+namespace LocalServer;
 
 /// <summary>
 /// A TCP relay between a client and the realtime server on a free loopback port: <see cref="Drop"/> cuts every
 /// connection through it and refuses new ones until <see cref="Resume"/>, as a network that goes away for a moment
 /// while the server stays up.
 /// </summary>
-internal sealed class BlipProxy : IDisposable
+public sealed class LinkRelay : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly int target;
@@ -16,7 +16,7 @@ internal sealed class BlipProxy : IDisposable
     private readonly CancellationTokenSource stop = new();
     private volatile bool refusing;
 
-    public BlipProxy(int targetPort)
+    public LinkRelay(int targetPort)
     {
         target = targetPort;
         listener.Start();
