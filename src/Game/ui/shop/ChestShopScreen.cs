@@ -122,7 +122,7 @@ public sealed class ChestShopScreen : GUIScreen
 
         rootLayouter = ShopLook.Layouter(Transform, "Root Layouter", GUILayouterType.Vertical);
         var back = ShopLook.Child(Transform, "Backdrop", new Vector3(0f, 0f, 20f)).AddComponent<ShapeRenderer>();
-        back.SetRectangle(width + 40f, height + 40f, new Color(0.07f, 0.09f, 0.16f, 0.97f), new Color(0.16f, 0.2f, 0.32f, 0.97f));
+        back.SetRectangle(width + 40f, height + 40f, new Color(0.07f, 0.09f, 0.16f), new Color(0.16f, 0.2f, 0.32f));
         // Over the menu's own pictures, under the shop's.
         back.SortingOrder = 11;
         var blocker = ShopLook.Child(Transform, "Blocker", new Vector3(0f, 0f, 18f));
