@@ -51,7 +51,7 @@ public sealed class ChestShopFlowTests : StartupKit
         Assert.Equal(new[] { true }, showing);
         // The free chest cell, then one cell per kind of the catalogue, 310 × multiplier apart and in front of the list.
         var m = GameManager.RetinaMultiplier;
-        var kinds = ContentManager.Instance.AllChestsInfo.Count;
+        var kinds = ContentManager.Instance.AllChestsInfo.Count(c => !c.isFree);
         Assert.Equal(kinds, shop.ChestScrollItemList.Count);
         // Each cell's header shows its chest's name from the English table, never the name's key.
         var headers = shop.ChestScrollItemList.Select(c => c.headerTextMesh!.text).ToList();
@@ -154,34 +154,18 @@ public sealed class ChestShopFlowTests : StartupKit
     }
 
     [Fact]
-    public void A_free_kind_is_never_sold_nor_opened_on_its_catalogue_cell()
+    public void A_free_kind_has_no_catalogue_cell_beside_the_free_chest_cell_and_every_chest_cell_offers_something()
     {
         StartAtMenu();
         var progress = ProgressManager.Instance;
-        progress.Gems = 500;
-        var shop = OpenShop();
-        var cell = Cell(shop, ChestsType.Free);
-        // The timer chest of a fresh save may have been credited on opening: start from none owned.
-        progress.SetChestsCountByType(ChestsType.Free, 0);
-        cell.RefreshCountOfAvailableChests();
-        Assert.False(cell.IsBuyingShown);
-        Assert.False(cell.IsOpeningShown);
-
-        cell.BuyOneByGemsButton_OnClick();
-        cell.BuyManyByGemsButton_OnClick();
-        cell.GetButton_OnClick();
-        Assert.Equal(0, progress.GetChestsCountByType(ChestsType.Free));
-        Assert.Equal(500, progress.Gems);
-        Assert.False(shop.IsChestOpening);
-
-        // Owned free chests are opened on the free chest cell, which takes each off; this one offers none.
         progress.SetChestsCountByType(ChestsType.Free, 1);
-        cell.RefreshCountOfAvailableChests();
-        Assert.False(cell.IsOpeningShown);
-        Assert.False(cell.IsBuyingShown);
-        cell.GetButton_OnClick();
-        Assert.False(shop.IsChestOpening);
-        Assert.Equal(1, progress.GetChestsCountByType(ChestsType.Free));
+        var shop = OpenShop();
+        Assert.Contains(ContentManager.Instance.AllChestsInfo, c => c.isFree);
+        Assert.DoesNotContain(shop.ChestScrollItemList, c => c.CurrentChest!.isFree);
+        var free = Assert.Single(shop.ChestScrollList.OfType<FreeChestScrollItem>());
+        Assert.Single(shop.ChestScrollList, c => c.headerTextMesh?.text == free.headerTextMesh?.text);
+        // Each chest cell shows a purchase or an opening, never neither.
+        Assert.All(shop.ChestScrollItemList, c => Assert.True(c.IsBuyingShown || c.IsOpeningShown, $"{c.CurrentChest!.type} offers nothing"));
         Assert.Empty(Errors);
     }
 

@@ -289,7 +289,9 @@ public sealed class ChestShopScreen : GUIScreen
         var free = Place<FreeChestScrollItem>(ChestsContent, "Free Chest Cell");
         free.Init(Slot(chestCurrentPosition++), chestsRootLayoutCell);
         chestScrollList.Add(free);
-        foreach (var chest in chestsArray)
+        // A free kind is given, never sold, and its chests open on the free chest cell: a cell of its own would stand
+        // beside that one under the same name with nothing to buy or open.
+        foreach (var chest in chestsArray.Where(c => !c.isFree))
         {
             var cell = Place<ChestScrollItem>(ChestsContent, "Chest Cell " + chest.type);
             cell.Init(chest, Slot(chestCurrentPosition++), chestsRootLayoutCell);
