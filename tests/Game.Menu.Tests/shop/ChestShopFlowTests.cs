@@ -1,4 +1,5 @@
 using Game.Meta;
+using Game.StandIns;
 using Game.Tests.Shell;
 using Game.UI.Menu;
 using Game.UI.Popups;
@@ -167,6 +168,43 @@ public sealed class ChestShopFlowTests : StartupKit
         // Each chest cell shows a purchase or an opening, never neither.
         Assert.All(shop.ChestScrollItemList, c => Assert.True(c.IsBuyingShown || c.IsOpeningShown, $"{c.CurrentChest!.type} offers nothing"));
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_gem_offer_tapped_without_gems_shows_the_gem_shop_by_its_name_and_every_stand_in_popup_has_a_title()
+    {
+        StartAtMenu();
+        var cards = CardsManager.Instance;
+        var offers = cards.UpgradeCardInfos;
+        offers[0].cardState = CardState.ByGems;
+        CustomPlayerPrefs.SetString(CardsManager.ListKey, Modules.Lumetra.Json.Serialize(offers), true);
+        ProgressManager.Instance.Gems = 0;
+        var shop = OpenShop();
+        TapOnScreen(shop.cardsButton!);
+        Host.StepSeconds(0.6f);
+        TapOnScreen(shop.CardScrollItemList[0].getButton!);
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is PlaceholderPopup { IsShown: true }, 120), "no gem shop showed");
+        var gems = (PlaceholderPopup)GUIManager.ActivePopup!;
+        Assert.Equal(PopupType.ShopGemsPopup, gems.typePopup);
+        Assert.Equal("GEM SHOP", gems.Title);
+        Assert.Equal("Not in this version yet", gems.Note);
+        GUIManager.ClearPopups();
+        Host.StepSeconds(0.6f);
+
+        // Every popup the game does not have yet names what it stands for in words, never its key or its type.
+        var standIns = GUIPopupManager.Instance.PopupByType.Where(p => p.Value is PlaceholderPopup).Select(p => p.Key).ToList();
+        Assert.Contains(PopupType.ShopCoinsPopup, standIns);
+        foreach (var type in standIns)
+        {
+            var placeholder = Assert.IsType<PlaceholderPopup>(GUIManager.ShowPopup(type));
+            Host.Step(2);
+            Assert.NotEqual(PlaceholderPopup.TitleKey(type), placeholder.Title);
+            Assert.DoesNotContain(type.ToString(), placeholder.Title, StringComparison.Ordinal);
+            Assert.False(string.IsNullOrWhiteSpace(placeholder.Title), $"{type} shows no title");
+            GUIManager.ClearPopups();
+            Host.Step(2);
+        }
+        Assert.True(!Errors.Any(), string.Join(" | ", Errors));
     }
 
     [Fact]
