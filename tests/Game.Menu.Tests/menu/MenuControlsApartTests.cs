@@ -26,12 +26,7 @@ public sealed class MenuControlsApartTests : StartupKit
     [MemberData(nameof(Windows))]
     public void Every_panel_keeps_its_controls_apart_inside_the_window_and_clear_of_the_banner(int width, int height)
     {
-        Screen.SetSize(width, height);
-        // Past the first launches: the missions, the proposal and the upgrade button all show.
-        CustomPlayerPrefs.SetInt(GameManager.TotalSessionsKey, 4, false);
-        LoadGame(online: false, battles: 5, tutorialAvailable: false);
-        RunToMenu();
-        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600), "the mode panel never showed");
+        ToModePanel(width, height);
         var menu = Menu;
         // The day's missions open by themselves: their close cross is in the window and closes them.
         Assert.True(Host.StepUntil(() => GUIManager.ActivePopup != null, 120), "the missions did not open");
@@ -68,11 +63,7 @@ public sealed class MenuControlsApartTests : StartupKit
     [MemberData(nameof(Windows))]
     public void The_tournament_panel_over_the_picks_is_whole_in_the_window_and_clear_of_the_choose_label_and_carousel(int width, int height)
     {
-        Screen.SetSize(width, height);
-        CustomPlayerPrefs.SetInt(GameManager.TotalSessionsKey, 4, false);
-        LoadGame(online: false, battles: 5, tutorialAvailable: false);
-        RunToMenu();
-        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600), "the mode panel never showed");
+        ToModePanel(width, height);
         if (Host.StepUntil(() => GUIManager.ActivePopup != null, 120))
         {
             Host.StepSeconds(0.6f);
@@ -113,6 +104,17 @@ public sealed class MenuControlsApartTests : StartupKit
         Assert.Equal(MainMenuState.SelectTank, menu.CurrentMainState);
         Assert.Equal(MainMenuScreen.ChooseLabelHeight, menu.playerOneChooseLabel.Transform.LocalPosition.Y, 0.01f);
         Assert.Empty(Errors);
+    }
+
+    /// <summary>A returning player's mode panel in a window of the given shape.</summary>
+    private void ToModePanel(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        // Past the first launches: the missions, the proposal and the upgrade button all show.
+        CustomPlayerPrefs.SetInt(GameManager.TotalSessionsKey, 4, false);
+        LoadGame(online: false, battles: 5, tutorialAvailable: false);
+        RunToMenu();
+        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600), "the mode panel never showed");
     }
 
     /// <summary>The window pixels, counted up from the lower edge, of a rectangle of a part's own units.</summary>
