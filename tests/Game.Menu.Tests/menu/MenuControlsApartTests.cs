@@ -1,3 +1,5 @@
+using System.Numerics;
+using Game.Meta;
 using Game.Tests.Shell;
 using Game.UI.Menu;
 using Game.UI.Toolkit;
@@ -24,12 +26,7 @@ public sealed class MenuControlsApartTests : StartupKit
     [MemberData(nameof(Windows))]
     public void Every_panel_keeps_its_controls_apart_inside_the_window_and_clear_of_the_banner(int width, int height)
     {
-        Screen.SetSize(width, height);
-        // Past the first launches: the missions, the proposal and the upgrade button all show.
-        CustomPlayerPrefs.SetInt(GameManager.TotalSessionsKey, 4, false);
-        LoadGame(online: false, battles: 5, tutorialAvailable: false);
-        RunToMenu();
-        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600), "the mode panel never showed");
+        ToModePanel(width, height);
         var menu = Menu;
         // The day's missions open by themselves: their close cross is in the window and closes them.
         Assert.True(Host.StepUntil(() => GUIManager.ActivePopup != null, 120), "the missions did not open");
@@ -60,6 +57,75 @@ public sealed class MenuControlsApartTests : StartupKit
         AssertApart("tournaments", width, height,
             menu.tournamentCells.Select(c => (Component)c.startButton!).Concat(resets).Concat([menu.arsenalButton!, menu.dailyMissionButton!, menu.proposalButton!]).ToArray());
         Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_tournament_panel_over_the_picks_is_whole_in_the_window_and_clear_of_the_choose_label_and_carousel(int width, int height)
+    {
+        ToModePanel(width, height);
+        if (Host.StepUntil(() => GUIManager.ActivePopup != null, 120))
+        {
+            Host.StepSeconds(0.6f);
+            TapOnScreen(GUIManager.ActivePopup!.closeButton!);
+            Assert.True(Host.StepUntil(() => GUIManager.ActivePopup == null, 120), "the missions did not close");
+            Host.StepSeconds(0.6f);
+        }
+        var menu = Menu;
+        TapOnScreen(menu.tournamentsButton.button!);
+        Host.StepSeconds(1f);
+        Assert.Equal(MainMenuState.Tournament, menu.CurrentMainState);
+        TapOnScreen(menu.tournamentCells[0].startButton!);
+        Host.StepSeconds(1f);
+        Assert.True(menu.CurrentMainState == MainMenuState.SelectTank, $"tournament 1's PLAY led to {menu.CurrentMainState} with {ProgressManager.Instance.AvailableTanksForPlay.Count} tanks");
+        Host.Step(1);
+
+        // The panel's pad, 1000 x 220 of its own units, with its name, medal and the enemies' counts inside it.
+        var pad = FromTop(Area(menu.tournamentPanel!.Transform, Vector3.Zero, new Vector2(1000f, 220f)), height);
+        Assert.True(ScreenFitTests.Contains(new Rect(0f, 0f, width, height), pad), $"at {width}x{height} the tournament panel at {pad} leaves the window");
+        var text = menu.playerOneChooseLabel!.CurrentMeshBounds;
+        var label = FromTop(Area(menu.playerOneChooseLabel.Transform, text.Center, new Vector2(text.Size.X, text.Size.Y)), height);
+        Assert.Contains("first", menu.playerOneChooseLabel.text, StringComparison.Ordinal);
+        Assert.False(Overlap(pad, label), $"at {width}x{height} the panel at {pad} covers the choose label at {label}");
+        foreach (var part in new Component[] { menu.scrollUIItem!, menu.leftScrollUIItem!, menu.rightScrollUIItem! })
+        {
+            var area = FromTop(ScreenFitTests.TouchArea(part.SceneObject.GetComponent<BoxCollider>()!), height);
+            Assert.False(Overlap(pad, area), $"at {width}x{height} the panel at {pad} covers {part.SceneObject.Name} at {area}");
+            Assert.False(Overlap(label, area) && part != menu.scrollUIItem, $"at {width}x{height} the choose label at {label} covers {part.SceneObject.Name} at {area}");
+        }
+
+        // Back to the modes and into the plain pick: the label is back over the carousel.
+        TapOnScreen(menu.arsenalButton!);
+        Host.StepSeconds(1f);
+        TapOnScreen(menu.arsenalButton!);
+        Host.StepSeconds(1f);
+        TapOnScreen(menu.playVsComputerButton!);
+        Host.StepSeconds(1f);
+        Assert.Equal(MainMenuState.SelectTank, menu.CurrentMainState);
+        Assert.Equal(MainMenuScreen.ChooseLabelHeight, menu.playerOneChooseLabel.Transform.LocalPosition.Y, 0.01f);
+        Assert.Empty(Errors);
+    }
+
+    /// <summary>A returning player's mode panel in a window of the given shape.</summary>
+    private void ToModePanel(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        // Past the first launches: the missions, the proposal and the upgrade button all show.
+        CustomPlayerPrefs.SetInt(GameManager.TotalSessionsKey, 4, false);
+        LoadGame(online: false, battles: 5, tutorialAvailable: false);
+        RunToMenu();
+        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600), "the mode panel never showed");
+    }
+
+    /// <summary>The window pixels, counted up from the lower edge, of a rectangle of a part's own units.</summary>
+    private static Rect Area(Transform part, Vector3 centre, Vector2 size)
+    {
+        var camera = GUIManager.Instance.guiCamera!;
+        var corners = new[] { new Vector2(-1f, -1f), new Vector2(1f, -1f), new Vector2(1f, 1f), new Vector2(-1f, 1f) }
+            .Select(k => camera.WorldToScreenPoint(part.TransformPoint(centre + new Vector3(k * size / 2f, 0f))))
+            .ToList();
+        float x0 = corners.Min(p => p.X), x1 = corners.Max(p => p.X), y0 = corners.Min(p => p.Y), y1 = corners.Max(p => p.Y);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>The shown controls' touch areas: each inside the window above the banner's strip, no two overlapping.</summary>

@@ -102,6 +102,34 @@ public sealed class MenuPopupsOnTopTests : StartupKit
         Assert.Empty(Errors);
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_chest_shop_from_the_proposal_hides_the_whole_menu_behind_its_solid_back(int width, int height)
+    {
+        var menu = ToMenuPastTheMissions(width, height);
+        menu.InitializeProposalWithType(ProposalType.ChestShop, true);
+        Host.Step(2);
+        TapOnScreen(menu.proposalButton!);
+        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.LayeredScreen is Game.UI.Shop.ChestShopScreen { IsSetUp: true, IsOpen: true }, 300), "the proposal did not open the chest shop");
+        Host.StepSeconds(1f);
+        var shop = GUIScreenManager.Instance.LayeredScreen!;
+        var frame = Frame();
+        var back = shop.Transform.Find("Backdrop")!.SceneObject.GetComponent<ShapeRenderer>()!;
+        var backCommands = FrameReading.CommandsOf(frame, new HashSet<Renderer> { back });
+        var command = frame.Commands[Assert.Single(backCommands)];
+        var drawn = FrameReading.Drawn(frame, Host.Backend, new HashSet<Renderer> { back })!.Value;
+        Assert.True(drawn.x <= 0f && drawn.y <= 0f && drawn.x + drawn.width >= width && drawn.y + drawn.height >= height, $"{width}x{height}: the shop's back at {drawn} leaves part of the menu bare");
+        // Solid: no title, counter or button of the menu shows through it.
+        for (var i = command.First; i < command.First + Math.Max(command.Count, 1); i++)
+            Assert.Equal(255, frame.Colors.Length > i ? frame.Colors[i].a : command.Color.a);
+        var menuCommands = FrameReading.CommandsOf(frame, FrameReading.RenderersOf(menu.SceneObject));
+        Assert.NotEmpty(menuCommands);
+        // A part shrunk to nothing out of the shop's way draws nothing a player sees.
+        var over = menuCommands.Where(c => c > backCommands[0] && frame.Commands[c].Source is Component { Transform.LossyScale.X: > 0.01f }).Select(c => frame.Commands[c].Text ?? (frame.Commands[c].Source as Component)?.SceneObject.Name).ToList();
+        Assert.True(over.Count == 0, $"{width}x{height}: parts of the menu are drawn over the shop's back: {string.Join(", ", over.Distinct().Take(8))}");
+        Assert.Empty(Errors);
+    }
+
     /// <summary>A returning player's menu with the day's missions it opens by itself.</summary>
     private MainMenuScreen ToMenuWithTheMissions(int width, int height)
     {

@@ -1,4 +1,5 @@
 using Game.Meta;
+using Game.StandIns;
 using Game.Tests.Shell;
 using Game.UI.Menu;
 using Game.UI.Popups;
@@ -51,7 +52,7 @@ public sealed class ChestShopFlowTests : StartupKit
         Assert.Equal(new[] { true }, showing);
         // The free chest cell, then one cell per kind of the catalogue, 310 × multiplier apart and in front of the list.
         var m = GameManager.RetinaMultiplier;
-        var kinds = ContentManager.Instance.AllChestsInfo.Count;
+        var kinds = ContentManager.Instance.AllChestsInfo.Count(c => !c.isFree);
         Assert.Equal(kinds, shop.ChestScrollItemList.Count);
         // Each cell's header shows its chest's name from the English table, never the name's key.
         var headers = shop.ChestScrollItemList.Select(c => c.headerTextMesh!.text).ToList();
@@ -154,35 +155,56 @@ public sealed class ChestShopFlowTests : StartupKit
     }
 
     [Fact]
-    public void A_free_kind_is_never_sold_nor_opened_on_its_catalogue_cell()
+    public void A_free_kind_has_no_catalogue_cell_beside_the_free_chest_cell_and_every_chest_cell_offers_something()
     {
         StartAtMenu();
         var progress = ProgressManager.Instance;
-        progress.Gems = 500;
-        var shop = OpenShop();
-        var cell = Cell(shop, ChestsType.Free);
-        // The timer chest of a fresh save may have been credited on opening: start from none owned.
-        progress.SetChestsCountByType(ChestsType.Free, 0);
-        cell.RefreshCountOfAvailableChests();
-        Assert.False(cell.IsBuyingShown);
-        Assert.False(cell.IsOpeningShown);
-
-        cell.BuyOneByGemsButton_OnClick();
-        cell.BuyManyByGemsButton_OnClick();
-        cell.GetButton_OnClick();
-        Assert.Equal(0, progress.GetChestsCountByType(ChestsType.Free));
-        Assert.Equal(500, progress.Gems);
-        Assert.False(shop.IsChestOpening);
-
-        // Owned free chests are opened on the free chest cell, which takes each off; this one offers none.
         progress.SetChestsCountByType(ChestsType.Free, 1);
-        cell.RefreshCountOfAvailableChests();
-        Assert.False(cell.IsOpeningShown);
-        Assert.False(cell.IsBuyingShown);
-        cell.GetButton_OnClick();
-        Assert.False(shop.IsChestOpening);
-        Assert.Equal(1, progress.GetChestsCountByType(ChestsType.Free));
+        var shop = OpenShop();
+        Assert.Contains(ContentManager.Instance.AllChestsInfo, c => c.isFree);
+        Assert.DoesNotContain(shop.ChestScrollItemList, c => c.CurrentChest!.isFree);
+        var free = Assert.Single(shop.ChestScrollList.OfType<FreeChestScrollItem>());
+        Assert.Single(shop.ChestScrollList, c => c.headerTextMesh?.text == free.headerTextMesh?.text);
+        // Each chest cell shows a purchase or an opening, never neither.
+        Assert.All(shop.ChestScrollItemList, c => Assert.True(c.IsBuyingShown || c.IsOpeningShown, $"{c.CurrentChest!.type} offers nothing"));
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_gem_offer_tapped_without_gems_shows_the_gem_shop_by_its_name_and_every_stand_in_popup_has_a_title()
+    {
+        StartAtMenu();
+        var cards = CardsManager.Instance;
+        var offers = cards.UpgradeCardInfos;
+        offers[0].cardState = CardState.ByGems;
+        CustomPlayerPrefs.SetString(CardsManager.ListKey, Modules.Lumetra.Json.Serialize(offers), true);
+        ProgressManager.Instance.Gems = 0;
+        var shop = OpenShop();
+        TapOnScreen(shop.cardsButton!);
+        Host.StepSeconds(0.6f);
+        TapOnScreen(shop.CardScrollItemList[0].getButton!);
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is PlaceholderPopup { IsShown: true }, 120), "no gem shop showed");
+        var gems = (PlaceholderPopup)GUIManager.ActivePopup!;
+        Assert.Equal(PopupType.ShopGemsPopup, gems.typePopup);
+        Assert.Equal("GEM SHOP", gems.Title);
+        Assert.Equal("Not in this version yet", gems.Note);
+        GUIManager.ClearPopups();
+        Host.StepSeconds(0.6f);
+
+        // Every popup the game does not have yet names what it stands for in words, never its key or its type.
+        var standIns = GUIPopupManager.Instance.PopupByType.Where(p => p.Value is PlaceholderPopup).Select(p => p.Key).ToList();
+        Assert.Contains(PopupType.ShopCoinsPopup, standIns);
+        foreach (var type in standIns)
+        {
+            var placeholder = Assert.IsType<PlaceholderPopup>(GUIManager.ShowPopup(type));
+            Host.Step(2);
+            Assert.NotEqual(PlaceholderPopup.TitleKey(type), placeholder.Title);
+            Assert.DoesNotContain(type.ToString(), placeholder.Title, StringComparison.Ordinal);
+            Assert.False(string.IsNullOrWhiteSpace(placeholder.Title), $"{type} shows no title");
+            GUIManager.ClearPopups();
+            Host.Step(2);
+        }
+        Assert.True(!Errors.Any(), string.Join(" | ", Errors));
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public sealed partial class MainMenuScreen
         var middle = Anchored("Pick Middle", new ScreenPlace(ScreenPlace.Centre, Vector2.Zero), null, new Vector2(PickPanelWidth, 0f));
         var pick = new SceneObject("Select Tank", middle) { Layer = SceneObject.Layer };
         selectTankControl = Panel(pick, "Pick Control");
-        playerOneChooseLabel = Label(selectTankControl.Transform, "Choose Label", "ui.screen.garagemenu.playerchoose.label", new Vector2(0f, 470f), 0.7f, colours.titleColor);
+        playerOneChooseLabel = Label(selectTankControl.Transform, "Choose Label", "ui.screen.garagemenu.playerchoose.label", new Vector2(0f, ChooseLabelHeight), 0.7f, colours.titleColor);
         idleChoosePlayerTween = playerOneChooseLabel.SceneObject.AddComponent<TweenScale>();
         idleChoosePlayerTween.beginScale = Vector3.One;
         idleChoosePlayerTween.endScale = new Vector3(1.05f, 1.05f, 1f);

@@ -457,6 +457,45 @@ public sealed partial class MainMenuScreen
         if (MathF.Abs(now.Y - y) > 0.01f) tournamentResets.LocalPosition = now with { Y = y };
     }
 
+    /// <summary>The tournament panel's height in its own units, and the gap it keeps below the window's top edge.</summary>
+    private const float TournamentPanelHeight = 220f, TournamentPanelMargin = 10f;
+
+    /// <summary>The panel's place over the picks when it fits there (upright windows have the room).</summary>
+    public const float TournamentPanelHeightOverPicks = 620f;
+
+    /// <summary>Where the pick label goes under the carousel while a lying window's panel takes the label's room.</summary>
+    public const float LyingTournamentLabelHeight = 110f;
+
+    /// <summary>Scale of the panel in a lying window, where it stands between the window's top edge and the carousel.</summary>
+    public const float LyingTournamentPanelScale = 0.9f;
+
+    /// <summary>The choose label's place over the carousel.</summary>
+    public const float ChooseLabelHeight = 470f;
+
+    /// <summary>
+    /// Keeps the tournament panel whole inside the window: upright it stands over the choose label; a lying window is
+    /// too low for both above the carousel, so the panel (a little smaller) hangs from the top edge and the choose label
+    /// moves under the carousel while the tournament's picks are shown.
+    /// </summary>
+    private void PlaceTournamentPanel()
+    {
+        if (tournamentPanelZentro?.Transform is not { } holder || holder.Parent is not { } parent || playerOneChooseLabel == null) return;
+        var lying = SelectedTournamentNumber > 0 && tournamentPanelZentro.ActiveSelf && !GUIScreenAnchor.IsPortrait(ScreenDimensions.Width, ScreenDimensions.Height);
+        var scale = lying ? LyingTournamentPanelScale : 1f;
+        var y = TournamentPanelHeightOverPicks;
+        // The anchors place the menu's parts in the screen's own space, centred on the window.
+        var top = parent.InverseTransformPoint(Transform.TransformPoint(new Vector3(0f, ScreenDimensions.Height / 2f, 0f))).Y;
+        if (float.IsFinite(top)) y = MathF.Min(y, top - TournamentPanelMargin - TournamentPanelHeight / 2f * scale);
+        var labelY = lying ? LyingTournamentLabelHeight : ChooseLabelHeight;
+        if (MathF.Abs(holder.LocalPosition.Y - y) > 0.01f || MathF.Abs(holder.LocalScale.X - scale) > 0.001f)
+        {
+            holder.LocalPosition = holder.LocalPosition with { Y = y };
+            holder.LocalScale = new Vector3(scale, scale, 1f);
+        }
+        var label = playerOneChooseLabel.Transform;
+        if (MathF.Abs(label.LocalPosition.Y - labelY) > 0.01f) label.LocalPosition = label.LocalPosition with { Y = labelY };
+    }
+
     private void BounceProposalWidget()
     {
         if (TournamentProposalBounce is { } bounce)
@@ -507,7 +546,7 @@ public sealed partial class MainMenuScreen
             GarageParts.Sprite<mzwSprite>(icon, "Gem", ToolkitSprites.Icons, "gem_icon", new Vector2(110f, 0f), 9, 0.5f);
 
         tournamentPanelZentro = new SceneObject("Tournament Panel Holder", pickPanel) { Layer = SceneObject.Layer };
-        tournamentPanelZentro.Transform.LocalPosition = new Vector3(0f, 620f, -4f);
+        tournamentPanelZentro.Transform.LocalPosition = new Vector3(0f, TournamentPanelHeightOverPicks, -4f);
         tournamentPanel = TournamentLook.BuildPanel(tournamentPanelZentro.Transform);
         tournamentPanelZentro.SetActive(false);
 

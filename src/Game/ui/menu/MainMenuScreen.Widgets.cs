@@ -100,6 +100,7 @@ public sealed partial class MainMenuScreen
             rootLayouter.Transform.LocalScale = covered ? new Vector3(0f, 0f, 1f) : Vector3.One;
         PlaceProposal();
         PlaceResets();
+        PlaceTournamentPanel();
         SwitchDailyMissionBounce();
         SwitchDailyMissionEffect();
         if (updateNextFrames <= 0) return;

@@ -122,7 +122,7 @@ public sealed class ChestShopScreen : GUIScreen
 
         rootLayouter = ShopLook.Layouter(Transform, "Root Layouter", GUILayouterType.Vertical);
         var back = ShopLook.Child(Transform, "Backdrop", new Vector3(0f, 0f, 20f)).AddComponent<ShapeRenderer>();
-        back.SetRectangle(width + 40f, height + 40f, new Color(0.07f, 0.09f, 0.16f, 0.97f), new Color(0.16f, 0.2f, 0.32f, 0.97f));
+        back.SetRectangle(width + 40f, height + 40f, new Color(0.07f, 0.09f, 0.16f), new Color(0.16f, 0.2f, 0.32f));
         // Over the menu's own pictures, under the shop's.
         back.SortingOrder = 11;
         var blocker = ShopLook.Child(Transform, "Blocker", new Vector3(0f, 0f, 18f));
@@ -289,7 +289,9 @@ public sealed class ChestShopScreen : GUIScreen
         var free = Place<FreeChestScrollItem>(ChestsContent, "Free Chest Cell");
         free.Init(Slot(chestCurrentPosition++), chestsRootLayoutCell);
         chestScrollList.Add(free);
-        foreach (var chest in chestsArray)
+        // A free kind is given, never sold, and its chests open on the free chest cell: a cell of its own would stand
+        // beside that one under the same name with nothing to buy or open.
+        foreach (var chest in chestsArray.Where(c => !c.isFree))
         {
             var cell = Place<ChestScrollItem>(ChestsContent, "Chest Cell " + chest.type);
             cell.Init(chest, Slot(chestCurrentPosition++), chestsRootLayoutCell);
