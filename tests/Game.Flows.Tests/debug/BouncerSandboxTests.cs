@@ -37,6 +37,9 @@ public sealed class BouncerSandboxTests : EngineTestBase
             }
             Assert.False(sandbox.Harness.Level.IsShooting, $"{kind} did not end");
             Assert.True(weapons.Any(child), $"{kind} made none of its children");
+            // A tank the shot threw lands (beside the field's wall, if it went that way) before the next shot.
+            for (int i = 0; i < 3000 && sandbox.Harness.Level.Tanks.Any(sandbox.Harness.IsInTheAir); i++) Host.Step();
+            Assert.False(sandbox.Harness.Level.Tanks.Any(sandbox.Harness.IsInTheAir), $"a tank {kind} threw did not land");
         }
         Assert.Empty(Errors);
     }
