@@ -198,6 +198,9 @@ public class GUIEventDailyGiftPopupBase : GUIPopup
 
     public GUILayouter? giftsRootLayout, rootLayouter;
     public float beforeClosePopupDelay = 1f;
+
+    /// <summary>The panel the row of days and the close cross stand on.</summary>
+    public static readonly Vector2 PanelSize = new(1700f, 700f);
     public readonly List<GUILayoutCell> giftsList = new();
 
     /// <summary>Asks for a placement's interstitial without a continuation; a test puts in its own.</summary>
@@ -212,7 +215,7 @@ public class GUIEventDailyGiftPopupBase : GUIPopup
 
     protected override void OnCreate()
     {
-        PopupDressing.Panel(Transform, 1700f, 700f, EventPopupLook.Orange);
+        PopupDressing.Panel(Transform, PanelSize.X, PanelSize.Y, EventPopupLook.Orange);
         PopupDressing.Text(Transform, "Title", LocalisationManager.LocalizedStringOrSource("ui.daily.gift.title"), 56f, new Vector3(0f, 295f, -1f));
         rootLayouter = SceneObject.AddComponent<GUILayouter>();
         var row = new SceneObject("Gifts", Transform);
@@ -237,6 +240,7 @@ public class GUIEventDailyGiftPopupBase : GUIPopup
 
     protected override void OnEnable()
     {
+        PopupDressing.FitToWindow(this, PanelSize);
         base.OnEnable();
         DailyGiftCellBase.OnGiftClaimed += DailyGiftCellBase_OnGiftClaimed;
         InitializeGiftSequence();

@@ -16,10 +16,13 @@ public static class EventPopupLook
 {
     public static readonly Color Orange = new(0.98f, 0.55f, 0.15f);
 
+    /// <summary>The event popup's panel, the final reward's tank and the close cross within it.</summary>
+    public static readonly Vector2 PanelSize = new(1700f, 1100f);
+
     public static void Build(GUIEventPopupBase popup)
     {
         var t = popup.Transform;
-        PopupDressing.Panel(t, 1700f, 1100f, Orange);
+        PopupDressing.Panel(t, PanelSize.X, PanelSize.Y, Orange);
         PopupDressing.Text(t, "Title", LocalisationManager.LocalizedStringOrSource("ui.event.halloween.name"), 56f, new Vector3(0f, 495f, -1f));
         var bar = new SceneObject("Bar", t);
         bar.Transform.LocalPosition = new Vector3(0f, 330f, -1f);
@@ -96,7 +99,7 @@ public static class EventPopupLook
             picture.Transform.LocalPosition = new Vector3(0f, 10f, -0.5f);
             picture.SortingOrder = 25;
             reward.rewardSprites = [picture];
-            reward.rewardText = PopupDressing.Text(reward.rewardRootWithText.Transform, "Amount", "", 28f, new Vector3(0f, -34f, -1f));
+            reward.rewardText = PopupDressing.Text(reward.rewardRootWithText.Transform, "Amount", "", 34f, new Vector3(0f, -36f, -1f));
             reward.rewardText.SortingOrder = 26;
             var cover = new SceneObject("Taken", holder.Transform);
             // Taken: a green tick over the dimmed picture.
