@@ -53,6 +53,9 @@ public sealed class DailyGiftCellBase : Behaviour
     public SceneObject? buttonCell;
     public TextRenderer? rewardText;
     public ShapeRenderer? rewardSprite;
+
+    /// <summary>The gift's picture on the reward's disc.</summary>
+    public mzwSprite? rewardPicture;
     public Color normalColor = Color.White;
     public Color disabledColor = new(0.55f, 0.55f, 0.6f, 0.8f);
     public TextRenderer? headerText;
@@ -128,12 +131,14 @@ public sealed class DailyGiftCellBase : Behaviour
             if (cellGiftInfo.IsVisibleRewardText) rewardText.Text = "x" + cellGiftInfo.RewardValue.ToString(CultureInfo.InvariantCulture);
         }
         RewardPictureName = cellGiftInfo.SpriteName;
+        rewardPicture?.SetSprite(GiftCell.RewardPictureOf(cellGiftInfo));
         ChangeRewardSpriteColor();
     }
 
     public void ChangeRewardSpriteColor()
     {
         if (rewardSprite != null) rewardSprite.Color = isActive ? normalColor : disabledColor;
+        if (rewardPicture != null) rewardPicture.color = isActive ? normalColor : disabledColor;
     }
 
     public void InitializeEffects(bool isCurrentCell)
@@ -340,9 +345,10 @@ public class GUIEventDailyGiftPopupBase : GUIPopup
         cell.headerText = PopupDressing.Text(holder.Transform, "Header Text", "", 30f, new Vector3(0f, 155f, -1f));
         cell.headerText.SortingOrder = 24;
         cell.rewardSprite = new SceneObject("Reward", holder.Transform).AddComponent<ShapeRenderer>();
-        cell.rewardSprite.SetRegularPolygon(20, 60f, new Color(1f, 0.6f, 0.15f));
+        cell.rewardSprite.SetRegularPolygon(24, 62f, new Color(0.24f, 0.18f, 0.32f));
         cell.rewardSprite.Transform.LocalPosition = new Vector3(0f, 30f, -1f);
         cell.rewardSprite.SortingOrder = 24;
+        cell.rewardPicture = Game.UI.Shop.ShopLook.Icon(cell.rewardSprite.Transform, "Picture", "icon_pumpkin_day1", new Vector3(0f, 0f, -0.5f), 1.2f, 25);
         cell.rewardText = PopupDressing.Text(holder.Transform, "Reward Text", "", 36f, new Vector3(0f, -60f, -1f));
         cell.rewardText.SortingOrder = 25;
         cell.borderSprite = new SceneObject("Border", holder.Transform);

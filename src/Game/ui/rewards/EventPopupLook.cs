@@ -98,9 +98,17 @@ public static class EventPopupLook
             else picture.SetRegularPolygon(type == EventMissionRewardType.Gems ? 6 : 18, 30f, colour);
             picture.Transform.LocalPosition = new Vector3(0f, 10f, -0.5f);
             picture.SortingOrder = 25;
+            // The reward's own picture over its shape, as the shop and the daily gift show it.
+            var icon = type switch
+            {
+                EventMissionRewardType.Coins => "icon_coins_pile",
+                EventMissionRewardType.Gems => "gems_5",
+                _ => "chest_gold",
+            };
+            Game.UI.Shop.ShopLook.Icon(picture.Transform, "Icon", icon, new Vector3(0f, 8f, -0.5f), 0.55f, 26);
             reward.rewardSprites = [picture];
             reward.rewardText = PopupDressing.Text(reward.rewardRootWithText.Transform, "Amount", "", 34f, new Vector3(0f, -36f, -1f));
-            reward.rewardText.SortingOrder = 26;
+            reward.rewardText.SortingOrder = 27;
             var cover = new SceneObject("Taken", holder.Transform);
             // Taken: a green tick over the dimmed picture.
             var tick = new SceneObject("Tick", cover.Transform).AddComponent<ShapeRenderer>();
