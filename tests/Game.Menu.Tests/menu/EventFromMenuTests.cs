@@ -41,6 +41,7 @@ public sealed partial class EventFromMenuTests : StartupKit
         var definition = GUIEventPopupBase.DefinitionOf(running)!;
         Assert.Equal(definition.intermediateMissionsRewards.Count, popup.intermediateRewardsList.Count);
         AssertLooksFinished(popup, menu, $"{width}x{height}: the event popup", popup.intermediateRewardsList.Select(r => r.SceneObject));
+        AssertAmountsClearOfPictures(popup, $"{width}x{height}: the event popup");
         Close(popup);
 
         // MISSIONS opens it again.
@@ -79,6 +80,20 @@ public sealed partial class EventFromMenuTests : StartupKit
         TapOnScreen(popup.closeButton!);
         Assert.True(Host.StepUntil(() => GUIManager.ActivePopup == null, 120), $"the close cross did not close {popup.typePopup}");
         Host.StepSeconds(0.6f);
+    }
+
+    /// <summary>Each reward on the bar shows its amount clear of its picture.</summary>
+    private void AssertAmountsClearOfPictures(GUIEventPopupBase popup, string what)
+    {
+        var frame = Host.Backend.LastFrame!;
+        foreach (var reward in popup.intermediateRewardsList.OfType<GUIMissionIntermediateReward>())
+        {
+            // A reward shown by its picture alone draws no amount.
+            if (FrameReading.Drawn(frame, Host.Backend, new HashSet<Renderer> { reward.rewardText! }) is not { } amount) continue;
+            var picture = FrameReading.Drawn(frame, Host.Backend, FrameReading.RenderersOf(reward.Transform.Find("Picture")!.SceneObject))!.Value;
+            var apart = amount.y >= picture.y + picture.height || picture.y >= amount.y + amount.height;
+            Assert.True(apart, $"{what}: the amount \"{reward.rewardText!.Text}\" at {amount} runs into its picture at {picture}");
+        }
     }
 
     /// <summary>Drawn over the menu on its dark back, every text a shown text at a readable size, every part inside the window.</summary>

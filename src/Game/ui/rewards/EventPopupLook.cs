@@ -94,9 +94,9 @@ public static class EventPopupLook
                 EventMissionRewardType.Gems => new Color(0.25f, 0.88f, 0.63f),
                 _ => new Color(0.36f, 0.78f, 0.91f),
             };
-            if (type == EventMissionRewardType.GoldChest) picture.SetRectangle(70f, 54f, new Color(colour.r * 0.6f, colour.g * 0.6f, colour.b * 0.6f), colour);
-            else picture.SetRegularPolygon(type == EventMissionRewardType.Gems ? 6 : 18, 30f, colour);
-            picture.Transform.LocalPosition = new Vector3(0f, 10f, -0.5f);
+            if (type == EventMissionRewardType.GoldChest) picture.SetRectangle(56f, 44f, new Color(colour.r * 0.6f, colour.g * 0.6f, colour.b * 0.6f), colour);
+            else picture.SetRegularPolygon(type == EventMissionRewardType.Gems ? 6 : 18, 24f, colour);
+            picture.Transform.LocalPosition = new Vector3(0f, 16f, -0.5f);
             picture.SortingOrder = 25;
             // The reward's own picture over its shape, as the shop and the daily gift show it.
             var icon = type switch
@@ -105,7 +105,7 @@ public static class EventPopupLook
                 EventMissionRewardType.Gems => "gems_5",
                 _ => "chest_gold",
             };
-            Game.UI.Shop.ShopLook.Icon(picture.Transform, "Icon", icon, new Vector3(0f, 8f, -0.5f), 0.55f, 26);
+            Game.UI.Shop.ShopLook.Icon(picture.Transform, "Icon", icon, new Vector3(0f, 4f, -0.5f), 0.55f, 26);
             reward.rewardSprites = [picture];
             reward.rewardText = PopupDressing.Text(reward.rewardRootWithText.Transform, "Amount", "", 34f, new Vector3(0f, -36f, -1f));
             reward.rewardText.SortingOrder = 27;
