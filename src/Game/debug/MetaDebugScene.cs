@@ -44,7 +44,11 @@ public static class MetaDebugScene
         progressObject.SetActive(false);
         var progress = progressObject.AddComponent<ProgressManager>();
         progress.Attach(new PlayerProgress(new CustomPlayerPrefsStore(), ContentManager.Instance.Catalog, AnalyticsManager.Instance.Analytics, clock,
-            new ProgressHooks { CurrentEventGiftKeys = () => EventsManager.InstanceIfExist?.CurrentEventGiftKeys }));
+            new ProgressHooks
+            {
+                CurrentEventGiftKeys = () => EventsManager.InstanceIfExist?.CurrentEventGiftKeys,
+                DeliverRemoteSettings = RemoteSettingsStandIn.DeliverShipped,
+            }));
         progressObject.SetActive(true);
 
         var root = new SceneObject("Meta managers");
@@ -130,10 +134,6 @@ public sealed class MetaDebugController : Behaviour
 
     protected override void OnStart()
     {
-        // An event running this week, so its calendar, currency and countdown show.
-        var today = (Clock?.Now ?? DateTime.MinValue.AddDays(1)).Date;
-        var ab = Progress.InGameAbTestData;
-        ab.gameEventKeyAndroid = ab.gameEventKeyTestAndroid = string.Create(CultureInfo.InvariantCulture, $"1_{today.AddDays(-1):ddMMyy}_{today.AddDays(7):ddMMyy}");
         // What the game's start-up does for these managers: the A/B settings, the loaded game, the sign-in attempt.
         Progress.GameManager_OnInstantiatePostLoaded();
         CachedManagers.CardsManager.GameManager_OnGameLoaded();

@@ -3,13 +3,13 @@ namespace Game.Tests.Shell;
 /// <summary>
 /// A returning player's tour of the meta-game, as <c>.ci/run</c> plays it in the window: the built executable,
 /// headless, on a copy of the save past the tutorial, driven by the meta-tour script's taps alone from the menu to
-/// the daily gift, the chest shop, the upgrade panel, the weapon grid, the tournaments and a tournament battle.
+/// the week's event popup (by itself and from MISSIONS), the event's daily gift, the chest shop, the upgrade panel, the weapon grid, the tournaments and a tournament battle.
 /// </summary>
 [Trait("Category", "Slow")]
 public sealed class MetaTourScriptTests
 {
     [Fact]
-    public void Taps_from_the_menu_reach_the_gift_the_chest_shop_the_upgrade_panel_the_weapon_grid_and_a_tournament_battle()
+    public void Taps_from_the_menu_reach_the_event_popup_its_gift_the_chest_shop_the_upgrade_panel_the_weapon_grid_and_a_tournament_battle()
     {
         var root = FirstLaunchScriptTests.RepositoryRoot();
         using var data = new TempFolder("meta-tour");
@@ -23,7 +23,8 @@ public sealed class MetaTourScriptTests
         // Each screen in the order the taps reach it.
         var order = new[]
         {
-            "game state: Menu -> Gift", "game state: Gift -> Menu", "screen: ChestShop opens over MainMenu", "menu: UpgradeWeapons",
+            "event: Halloween runs from", "popup: HelloweenDailyMission opens", "popup: HelloweenDailyMission closes", "popup: HelloweenDailyMission opens",
+            "popup: HelloweenDailyGift opens", "popup: HelloweenDailyGift closes", "screen: ChestShop opens over MainMenu", "menu: UpgradeWeapons",
             "screen: Arsenal opens over MainMenu", "menu: Tournament", "Tournament 1: wave 1 of", "turn: team 1 aims",
         };
         var at = 0;

@@ -1,3 +1,4 @@
+using Game.Meta;
 using Game.Tests.Framework.Util;
 using Game.UI.Toolkit;
 using Modules.General;
@@ -26,9 +27,12 @@ public abstract class StartupKit : EngineTestBase
     /// <summary>Loads the start scene; nothing has run yet (the game manager starts on the first frame).</summary>
     /// <param name="quietMenu">The player already answered the social popups, so none opens on the menu by itself.</param>
     /// <param name="scene">The scene to open: the game's own, or a registered scene built on it.</param>
+    /// <param name="withEvent">The shipped event calendar runs its event (else no event runs).</param>
     protected void LoadGame(bool online, int battles = -1, bool skipTutorial = false, bool withAudio = false, bool tutorialAvailable = true, bool quietMenu = true,
-        string scene = StartupScene.SceneName)
+        string scene = StartupScene.SceneName, bool withEvent = false)
     {
+        // The shipped calendar runs its event every week; the menu's own popups show unless a test asks for the event's.
+        if (!withEvent) RemoteSettingsStandIn.Calendar = () => EventCalendar.None;
         // The services' starts run in place: a frame that waits for them waits for their continuations too.
         ServicesInitializer.DefaultWorkerRunner = work =>
         {

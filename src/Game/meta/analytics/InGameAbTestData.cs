@@ -5,7 +5,8 @@ namespace Game.Meta;
 /// <summary>
 /// The game's A/B settings: the switches and thresholds by which the game may vary between groups of players
 /// (which interstitials show, when the membership offer may show, the event key, the tank-offer group, the newer
-/// missions, the offer-wall rate). Every value is a built-in default; nothing replaces them at run time.
+/// missions, the offer-wall rate). Every value starts as a built-in default; the event keys then take what the remote
+/// settings deliver (<see cref="RemoteSettingsStandIn"/>).
 /// </summary>
 public sealed class InGameAbTestData : IAbTestData
 {

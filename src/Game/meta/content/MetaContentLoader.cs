@@ -4,7 +4,7 @@ namespace Game.Meta;
 
 /// <summary>
 /// Reads the meta-game's editor tables from content/meta: the offer priority lists (proposals.json), the gift
-/// calendars (gift.json), the timed events (events.json), the card offers (cards.json), the mission templates
+/// calendars (gift.json), the timed events (events.json) and their calendar (remote-settings.json), the card offers (cards.json), the mission templates
 /// of both variants (missions.json) and the achievements table (achievements.csv). Every value is checked; a
 /// fault names the file and the field.
 /// </summary>
@@ -13,6 +13,7 @@ public static class MetaContentLoader
     public static string ProposalsFile => ContentManifest.PathWithin("proposals");
     public static string GiftFile => ContentManifest.PathWithin("gift");
     public static string EventsFile => ContentManifest.PathWithin("events");
+    public static string RemoteSettingsFile => ContentManifest.PathWithin("remote settings");
     public static string CardsFile => ContentManifest.PathWithin("cards");
     public static string MissionsFile => ContentManifest.PathWithin("missions");
     public static string AchievementsFile => ContentManifest.PathWithin("achievements");
@@ -43,6 +44,7 @@ public static class MetaContentLoader
         var proposals = Read<ProposalsFile>(readFile, ProposalsFile);
         var gift = Read<GiftFile>(readFile, GiftFile);
         var events = Read<EventsFile>(readFile, EventsFile);
+        var remote = Read<RemoteSettingsFile>(readFile, RemoteSettingsFile);
         var cards = Read<CardsFile>(readFile, CardsFile);
         var missions = Read<MissionsFile>(readFile, MissionsFile);
         var csv = readFile(AchievementsFile) ?? throw Fail(AchievementsFile, "(file)", "is missing");
@@ -79,6 +81,9 @@ public static class MetaContentLoader
             if (type != GameEventType.None && eventDefinitions.All(e => e.type != type))
                 ContentFile.Report(Fail(GiftFile, $"calendars[{i}].gameEventType", $"{type} has no event in {EventsFile}"));
         }
+        var calendarEvent = remote.eventCalendar.eventType;
+        if (calendarEvent != GameEventType.None && eventDefinitions.All(e => e.type != calendarEvent))
+            ContentFile.Report(Fail(RemoteSettingsFile, "eventCalendar.eventType", $"{calendarEvent} has no event in {EventsFile}"));
         return new MetaData
         {
             Proposals = new ProposalSettings(proposals.proposalsPriority, proposals.proposalPopupMenuPriority, proposals.proposalPopupResultPriority, proposals.minutesFirstTimerChest),
@@ -87,6 +92,7 @@ public static class MetaContentLoader
                 (RowsOrColumns3)c.rows, (RowsOrColumns5)c.columns, c.gameEventType)).ToList(),
             GiftSpriteCollections = gift.spriteCollections.Select(s => new SpriteCollectionDataType(s.giftType, s.collection)).ToList(),
             Events = eventDefinitions,
+            EventCalendar = remote.eventCalendar.ToCalendar(),
             Cards = cards.ToSettings(),
             MissionBases = Templates(missions.classic),
             MissionPlusBases = Templates(missions.plus),

@@ -189,6 +189,9 @@ public sealed record MetaData
     public required IReadOnlyList<SequenceFields> GiftSequence { get; init; }
     public IReadOnlyList<SpriteCollectionDataType> GiftSpriteCollections { get; init; } = [];
     public required IReadOnlyList<EventDefinition> Events { get; init; }
+
+    /// <summary>The timed event's calendar the remote settings deliver; none runs by default.</summary>
+    public EventCalendar EventCalendar { get; init; } = EventCalendar.None;
     public required CardOfferSettings Cards { get; init; }
     public required IReadOnlyList<MissionTemplate> MissionBases { get; init; }
     public required IReadOnlyList<MissionTemplate> MissionPlusBases { get; init; }

@@ -406,3 +406,34 @@ public sealed class DailyMapDefinition : IDefinitionCheck
         if (tiles is { } t && t != points.Count - 1) yield return (nameof(tiles), $"is {t}; {points.Count} points are joined by {points.Count - 1} tiles");
     }
 }
+
+/// <summary>
+/// remote-settings.json: what the game's remote settings deliver while no remote service answers: the timed event's
+/// calendar, from which the event key of the A/B settings is built at each launch.
+/// </summary>
+public sealed class RemoteSettingsFile
+{
+    [Required, Description("the timed event's calendar")]
+    public EventCalendarDefinition eventCalendar = new();
+}
+
+/// <summary>The timed event's calendar: which event runs, and in weeks of what length.</summary>
+public sealed class EventCalendarDefinition : IDefinitionCheck
+{
+    [Description("the event that runs in every week (None: no event)")]
+    public GameEventType eventType;
+
+    [Required, Description("the first day of the calendar's first week (yyyy-MM-dd); its weeks follow one another from there")]
+    public string firstWeekStart = "";
+
+    [Required, Range(1, 366), Description("the days of one week of the event")]
+    public int weekLengthDays = 7;
+
+    IEnumerable<(string Field, string Problem)> IDefinitionCheck.Check()
+    {
+        if (EventCalendar.ParseDate(firstWeekStart) == null)
+            yield return (nameof(firstWeekStart), $"\"{firstWeekStart}\" is no date of the form {EventCalendar.DateFormat}");
+    }
+
+    public EventCalendar ToCalendar() => new(eventType, EventCalendar.ParseDate(firstWeekStart) ?? DateTime.MinValue, weekLengthDays);
+}

@@ -143,6 +143,10 @@ public sealed class EventsManager : SingletonSkiron<EventsManager>
         OnEventTypeInitialize?.Invoke(currentGameEvent);
     }
 
+    /// <summary>The key of an event of a kind from one midnight to another ("kind_DDMMYY_DDMMYY"), as the parser reads it.</summary>
+    public static string FormatKey(GameEventType kind, DateTime start, DateTime end) =>
+        string.Create(CultureInfo.InvariantCulture, $"{(int)kind}_{start:ddMMyy}_{end:ddMMyy}");
+
     public static bool IsStringContainsOnlyDigits(string str) => str.All(c => c is >= '0' and <= '9');
 
     /// <summary>Parses DDMMYY into the date; a text that is no date of the calendar leaves the date as it was.</summary>
@@ -198,7 +202,10 @@ public sealed class EventsManager : SingletonSkiron<EventsManager>
             LastEventType = (int)currentGameEventType;
         }
         if (currentGameEventType != GameEventType.None)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"event: {currentGameEventType} runs from {eventStartDate:yyyy-MM-dd} to {eventEndDate:yyyy-MM-dd}"));
             eventEndTimer.InitializeTimer((float)(eventEndDate - Clock.DateTimeNowWithOffSet).TotalSeconds, true);
+        }
         if (keyKind != GameEventType.None && !EventByType(keyKind).IsStartNotificationRegistered && eventStartDate > now)
         {
             EventByType(keyKind).IsStartNotificationRegistered = true;

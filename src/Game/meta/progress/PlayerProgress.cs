@@ -127,6 +127,7 @@ public sealed partial class PlayerProgress : IPlayTimeSource, ITankOwnership, IC
     {
         RunServerTimeCheck(null);
         inGameAbTestData = new InGameAbTestData();
+        hooks.DeliverRemoteSettings(inGameAbTestData, clock);
         isAbTestsInitialized = true;
     }
 

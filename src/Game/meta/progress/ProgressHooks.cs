@@ -27,6 +27,9 @@ public sealed class ProgressHooks
     /// <summary>Whether a full-screen ad is showing.</summary>
     public Func<bool> IsFullScreenAdShowing { get; set; } = () => false;
 
+    /// <summary>Writes what the remote settings deliver into the fresh A/B record (given the game clock); nothing by default.</summary>
+    public Action<InGameAbTestData, IGameClock> DeliverRemoteSettings { get; set; } = (_, _) => { };
+
     /// <summary>Advances the start-up loading bar.</summary>
     public Action<float>? ChangeLoaderProgress { get; set; }
 }

@@ -40,6 +40,7 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>, 
                 UnlockAllWeaponsOnLaunch = () => DebugManager.InstanceIfExist?.IsNeedUnlockAllWeaponsOnLaunch ?? false,
                 CreateInactivityTimer = Modules.Advertising.AdvertisingManager.CreateInactivityTimerWhenStarted,
                 IsFullScreenAdShowing = () => Modules.Advertising.AdvertisingManager.IsRegisteredFullScreenAdShowing,
+                DeliverRemoteSettings = RemoteSettingsStandIn.DeliverShipped,
             });
     }
 

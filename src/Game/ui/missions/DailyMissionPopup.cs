@@ -99,8 +99,13 @@ public class DailyMissionCell : Behaviour
             mission.RealRewardValue = events.CurrentGameEvent.RewardForMission;
             RewardSpriteName = events.CurrentGameEvent.OwnCurrencyIconName;
         }
-        rewardSprite?.SetRegularPolygon(RewardSpriteName == GEM_SPRITE_NAME ? 4 : 20, 34f,
-            RewardSpriteName == GEM_SPRITE_NAME ? new Color(0.35f, 0.85f, 0.95f) : new Color(0.98f, 0.8f, 0.2f));
+        // Gems cyan, coins gold, an event's currency in the event's orange.
+        rewardSprite?.SetRegularPolygon(RewardSpriteName == GEM_SPRITE_NAME ? 4 : 20, 34f, RewardSpriteName switch
+        {
+            GEM_SPRITE_NAME => new Color(0.35f, 0.85f, 0.95f),
+            COIN_SPRITE_NAME => new Color(0.98f, 0.8f, 0.2f),
+            _ => Game.UI.Rewards.EventPopupLook.Orange,
+        });
         if (rewardLabel != null) rewardLabel.Text = mission.RealRewardValue.ToString(CultureInfo.InvariantCulture);
         if (descriptionLabel != null) descriptionLabel.Text = mission.Description;
         if (complete)

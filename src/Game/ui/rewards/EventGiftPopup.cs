@@ -53,6 +53,9 @@ public sealed class DailyGiftCellBase : Behaviour
     public SceneObject? buttonCell;
     public TextRenderer? rewardText;
     public ShapeRenderer? rewardSprite;
+
+    /// <summary>The gift's picture on the reward's disc.</summary>
+    public mzwSprite? rewardPicture;
     public Color normalColor = Color.White;
     public Color disabledColor = new(0.55f, 0.55f, 0.6f, 0.8f);
     public TextRenderer? headerText;
@@ -128,12 +131,14 @@ public sealed class DailyGiftCellBase : Behaviour
             if (cellGiftInfo.IsVisibleRewardText) rewardText.Text = "x" + cellGiftInfo.RewardValue.ToString(CultureInfo.InvariantCulture);
         }
         RewardPictureName = cellGiftInfo.SpriteName;
+        rewardPicture?.SetSprite(GiftCell.RewardPictureOf(cellGiftInfo));
         ChangeRewardSpriteColor();
     }
 
     public void ChangeRewardSpriteColor()
     {
         if (rewardSprite != null) rewardSprite.Color = isActive ? normalColor : disabledColor;
+        if (rewardPicture != null) rewardPicture.color = isActive ? normalColor : disabledColor;
     }
 
     public void InitializeEffects(bool isCurrentCell)
@@ -198,6 +203,9 @@ public class GUIEventDailyGiftPopupBase : GUIPopup
 
     public GUILayouter? giftsRootLayout, rootLayouter;
     public float beforeClosePopupDelay = 1f;
+
+    /// <summary>The panel the row of days and the close cross stand on.</summary>
+    public static readonly Vector2 PanelSize = new(1700f, 700f);
     public readonly List<GUILayoutCell> giftsList = new();
 
     /// <summary>Asks for a placement's interstitial without a continuation; a test puts in its own.</summary>
@@ -212,7 +220,7 @@ public class GUIEventDailyGiftPopupBase : GUIPopup
 
     protected override void OnCreate()
     {
-        PopupDressing.Panel(Transform, 1700f, 700f, EventPopupLook.Orange);
+        PopupDressing.Panel(Transform, PanelSize.X, PanelSize.Y, EventPopupLook.Orange);
         PopupDressing.Text(Transform, "Title", LocalisationManager.LocalizedStringOrSource("ui.daily.gift.title"), 56f, new Vector3(0f, 295f, -1f));
         rootLayouter = SceneObject.AddComponent<GUILayouter>();
         var row = new SceneObject("Gifts", Transform);
@@ -237,6 +245,7 @@ public class GUIEventDailyGiftPopupBase : GUIPopup
 
     protected override void OnEnable()
     {
+        PopupDressing.FitToWindow(this, PanelSize);
         base.OnEnable();
         DailyGiftCellBase.OnGiftClaimed += DailyGiftCellBase_OnGiftClaimed;
         InitializeGiftSequence();
@@ -336,9 +345,10 @@ public class GUIEventDailyGiftPopupBase : GUIPopup
         cell.headerText = PopupDressing.Text(holder.Transform, "Header Text", "", 30f, new Vector3(0f, 155f, -1f));
         cell.headerText.SortingOrder = 24;
         cell.rewardSprite = new SceneObject("Reward", holder.Transform).AddComponent<ShapeRenderer>();
-        cell.rewardSprite.SetRegularPolygon(20, 60f, new Color(1f, 0.6f, 0.15f));
+        cell.rewardSprite.SetRegularPolygon(24, 62f, new Color(0.24f, 0.18f, 0.32f));
         cell.rewardSprite.Transform.LocalPosition = new Vector3(0f, 30f, -1f);
         cell.rewardSprite.SortingOrder = 24;
+        cell.rewardPicture = Game.UI.Shop.ShopLook.Icon(cell.rewardSprite.Transform, "Picture", "icon_pumpkin_day1", new Vector3(0f, 0f, -0.5f), 1.2f, 25);
         cell.rewardText = PopupDressing.Text(holder.Transform, "Reward Text", "", 36f, new Vector3(0f, -60f, -1f));
         cell.rewardText.SortingOrder = 25;
         cell.borderSprite = new SceneObject("Border", holder.Transform);

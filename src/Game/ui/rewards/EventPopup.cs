@@ -94,6 +94,7 @@ public class GUIEventPopupBase : GUIPopup, IMissionClaimEffectPlayer
 
     protected override void OnEnable()
     {
+        PopupDressing.FitToWindow(this, EventPopupLook.PanelSize);
         base.OnEnable();
         if (!started)
         {

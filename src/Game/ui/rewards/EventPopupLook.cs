@@ -16,10 +16,13 @@ public static class EventPopupLook
 {
     public static readonly Color Orange = new(0.98f, 0.55f, 0.15f);
 
+    /// <summary>The event popup's panel, the final reward's tank and the close cross within it.</summary>
+    public static readonly Vector2 PanelSize = new(1700f, 1100f);
+
     public static void Build(GUIEventPopupBase popup)
     {
         var t = popup.Transform;
-        PopupDressing.Panel(t, 1700f, 1100f, Orange);
+        PopupDressing.Panel(t, PanelSize.X, PanelSize.Y, Orange);
         PopupDressing.Text(t, "Title", LocalisationManager.LocalizedStringOrSource("ui.event.halloween.name"), 56f, new Vector3(0f, 495f, -1f));
         var bar = new SceneObject("Bar", t);
         bar.Transform.LocalPosition = new Vector3(0f, 330f, -1f);
@@ -91,13 +94,21 @@ public static class EventPopupLook
                 EventMissionRewardType.Gems => new Color(0.25f, 0.88f, 0.63f),
                 _ => new Color(0.36f, 0.78f, 0.91f),
             };
-            if (type == EventMissionRewardType.GoldChest) picture.SetRectangle(70f, 54f, new Color(colour.r * 0.6f, colour.g * 0.6f, colour.b * 0.6f), colour);
-            else picture.SetRegularPolygon(type == EventMissionRewardType.Gems ? 6 : 18, 30f, colour);
-            picture.Transform.LocalPosition = new Vector3(0f, 10f, -0.5f);
+            if (type == EventMissionRewardType.GoldChest) picture.SetRectangle(56f, 44f, new Color(colour.r * 0.6f, colour.g * 0.6f, colour.b * 0.6f), colour);
+            else picture.SetRegularPolygon(type == EventMissionRewardType.Gems ? 6 : 18, 24f, colour);
+            picture.Transform.LocalPosition = new Vector3(0f, 16f, -0.5f);
             picture.SortingOrder = 25;
+            // The reward's own picture over its shape, as the shop and the daily gift show it.
+            var icon = type switch
+            {
+                EventMissionRewardType.Coins => "icon_coins_pile",
+                EventMissionRewardType.Gems => "gems_5",
+                _ => "chest_gold",
+            };
+            Game.UI.Shop.ShopLook.Icon(picture.Transform, "Icon", icon, new Vector3(0f, 4f, -0.5f), 0.55f, 26);
             reward.rewardSprites = [picture];
-            reward.rewardText = PopupDressing.Text(reward.rewardRootWithText.Transform, "Amount", "", 28f, new Vector3(0f, -34f, -1f));
-            reward.rewardText.SortingOrder = 26;
+            reward.rewardText = PopupDressing.Text(reward.rewardRootWithText.Transform, "Amount", "", 34f, new Vector3(0f, -36f, -1f));
+            reward.rewardText.SortingOrder = 27;
             var cover = new SceneObject("Taken", holder.Transform);
             // Taken: a green tick over the dimmed picture.
             var tick = new SceneObject("Tick", cover.Transform).AddComponent<ShapeRenderer>();

@@ -38,6 +38,43 @@ public sealed class EventsTests : MetaKit
         Assert.Equal(expected, Decide(key, DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture)));
     }
 
+    private static DateTime At(string text) => DateTime.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+
+    // The shipped calendar: weeks of seven days from Monday 22 October 2018.
+    [Theory]
+    [InlineData("2026-03-09 00:00:00", "2026-03-09 00:00:00", "1_090326_160326")]
+    [InlineData("2026-03-15 23:59:59", "2026-03-15 23:59:59", "1_090326_160326")]
+    [InlineData("2026-03-16 00:00:00", "2026-03-16 00:00:00", "1_160326_230326")]
+    [InlineData("2099-12-20 12:00:00", "2099-12-20 12:00:00", "1_141299_211299")]
+    [InlineData("2018-10-21 12:00:00", "2018-10-21 12:00:00", "1_151018_221018")]
+    // A universal clock behind the game's at the week's first hours: the key holds both weeks.
+    [InlineData("2026-03-16 01:00:00", "2026-03-15 22:00:00", "1_090326_230326")]
+    public void The_calendar_keys_the_week_holding_the_day_and_the_manager_runs_its_event_then(string gameNow, string utcNow, string key)
+    {
+        var calendar = MetaContentLoader.Shipped.EventCalendar;
+        Assert.Equal(key, calendar.KeyAt(At(gameNow), At(utcNow)));
+        Assert.Equal(GameEventType.Halloween, Decide(key, At(gameNow)));
+        Assert.Equal(GameEventType.Halloween, Decide(key, At(utcNow)));
+    }
+
+    [Fact]
+    public void The_stand_in_serves_the_calendar_key_unless_the_remote_configuration_has_one_or_the_calendar_has_no_event()
+    {
+        Clock.Now = At("2026-03-10 08:00:00");
+        var calendar = MetaContentLoader.Shipped.EventCalendar;
+        var served = new InGameAbTestData();
+        RemoteSettingsStandIn.Deliver(served, calendar, Clock, _ => null);
+        Assert.Equal(("1_090326_160326", "1_090326_160326"), (served.gameEventKeyAndroid, served.gameEventKeyTestAndroid));
+
+        var remote = new InGameAbTestData();
+        RemoteSettingsStandIn.Deliver(remote, calendar, Clock, name => name == nameof(InGameAbTestData.gameEventKeyAndroid) ? "1_010120_080120" : null);
+        Assert.Equal(("1_010120_080120", "1_090326_160326"), (remote.gameEventKeyAndroid, remote.gameEventKeyTestAndroid));
+
+        var none = new InGameAbTestData();
+        RemoteSettingsStandIn.Deliver(none, EventCalendar.None, Clock, _ => null);
+        Assert.Equal((new InGameAbTestData().gameEventKeyAndroid, new InGameAbTestData().gameEventKeyTestAndroid), (none.gameEventKeyAndroid, none.gameEventKeyTestAndroid));
+    }
+
     [Theory]
     [InlineData("1_310218_050318", "Can't parse event date. Incorrect day")]
     [InlineData("1_011318_050318", "Can't parse event date. Incorrect date format")]

@@ -15,7 +15,7 @@ public sealed class MetaContentTests
 
     private static string Edit(string file, Action<JsonNode> edit)
     {
-        var node = JsonNode.Parse(Text(file))!;
+        var node = JsonNode.Parse(Text(file), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
         edit(node);
         return node.ToJsonString();
     }
@@ -65,6 +65,10 @@ public sealed class MetaContentTests
             "meta/missions.json: battleMasterLeaderboard is empty" },
         { MetaContentLoader.MissionsFile, () => Edit(MetaContentLoader.MissionsFile, n => n["dailyMap"]!["tiles"] = 10),
             "meta/missions.json: dailyMap.tiles is 10; 10 points are joined by 9 tiles" },
+        { MetaContentLoader.RemoteSettingsFile, () => Edit(MetaContentLoader.RemoteSettingsFile, n => n["eventCalendar"]!["firstWeekStart"] = "2018-02-30"),
+            "meta/remote-settings.json: eventCalendar.firstWeekStart \"2018-02-30\" is no date of the form yyyy-MM-dd" },
+        { MetaContentLoader.RemoteSettingsFile, () => Edit(MetaContentLoader.RemoteSettingsFile, n => n["eventCalendar"]!["weekLengthDays"] = 0),
+            "meta/remote-settings.json: eventCalendar.weekLengthDays" },
     };
 
     [Theory]

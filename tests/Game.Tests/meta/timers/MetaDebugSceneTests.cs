@@ -22,7 +22,8 @@ public sealed class MetaDebugSceneTests : EngineTestBase
         // A new event's own calendar starts claimable at once.
         Assert.Equal("Gift: next #1 Halloween 100  ready (G claims)", Line("Gift:"));
         Assert.Equal("Proposal: DailyGift  AVAILABLE!", Line("Proposal:"));
-        Assert.StartsWith("Event: Halloween  2026-03-09 00:00:00 .. 2026-03-17 00:00:00", Line("Event:"));
+        // The shipped calendar's week holding the clock's Tuesday: Monday to the next Monday's midnight.
+        Assert.StartsWith("Event: Halloween  2026-03-09 00:00:00 .. 2026-03-16 00:00:00", Line("Event:"));
         Assert.Contains("ByVideo", Line("Offers"));
         Assert.Equal(3, controller.Lines.Count(l => l.StartsWith("  #", StringComparison.Ordinal)));
         Assert.Contains(controller.Lines, l => l.StartsWith("Reminder \"Daily notification\": 14 from 2026-03-11 13:45:00", StringComparison.Ordinal));

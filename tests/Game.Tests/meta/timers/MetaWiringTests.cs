@@ -25,7 +25,7 @@ public sealed class MetaWiringTests : StartupKit
         StartAtMenu();
         Assert.All(new object?[] { ProposalManager.InstanceIfExist, GiftManager.InstanceIfExist, EventsManager.InstanceIfExist,
             CardsManager.InstanceIfExist, AchivementsManager.InstanceIfExist, SubscriptionManager.InstanceIfExist, NotificationManager.InstanceIfExist }, Assert.NotNull);
-        // The shipped event key lies in the past: no event runs.
+        // The kit serves a calendar without an event: no event runs.
         Assert.True(CachedManagers.EventsManager.IsDefaultEvent);
         Assert.NotEmpty(CachedManagers.CardsManager.UpgradeCardInfos);
         Assert.Equal(3, CachedManagers.AchivementsManager.CurrentMission.Count);

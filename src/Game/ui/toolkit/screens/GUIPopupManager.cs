@@ -110,6 +110,7 @@ public class GUIPopupManager : SingletonSkiron<GUIPopupManager>
 
     private void Popup_OnHide(GUIPopup popup)
     {
+        Log.Info("popup: " + popup.typePopup + " closes");
         if (ReferenceEquals(activePopup, popup)) activePopup = null;
         if (ReferenceEquals(additionalPopup, popup)) additionalPopup = null;
     }
@@ -150,6 +151,7 @@ public class GUIPopupManager : SingletonSkiron<GUIPopupManager>
     {
         activePopup = showPopup;
         InterfaceGroups.Put(showPopup.SceneObject, InterfaceGroups.ActivePopup);
+        Log.Info("popup: " + showPopup.typePopup + " opens");
         showPopup.Show();
     }
 
@@ -157,6 +159,7 @@ public class GUIPopupManager : SingletonSkiron<GUIPopupManager>
     {
         additionalPopup = showPopup;
         InterfaceGroups.Put(showPopup.SceneObject, InterfaceGroups.AdditionalPopup);
+        Log.Info("popup: " + showPopup.typePopup + " opens");
         showPopup.Show();
     }
 
