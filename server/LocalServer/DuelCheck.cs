@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.RegularExpressions;
 
 namespace LocalServer;
@@ -273,7 +275,7 @@ public static class DuelCheck
             // after the last one when the master's final act reaches it, and count one round more.
             var cutNote = options.CutAtRound != null ? $", {options.CutSide} cut at round {cutAt} for {options.CutMs} ms and rejoined" : "";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"duel: seed {options.Seed}{cutNote}, winner {winner ?? "none"}, rounds {a.Rounds}, shots {Math.Max(a.Shots.Count, b.Shots.Count)}, acts {a.ActsSent + b.ActsSent}, refused {refused}, mismatches {mismatches.Count}, {Math.Max(a.GameSeconds, b.GameSeconds):0} s of game in {wall.Elapsed.TotalSeconds:0} s"));
+                $"duel: seed {options.Seed}{cutNote}, winner {winner ?? "none"}, rounds {a.Rounds}, shots {Math.Max(a.Shots.Count, b.Shots.Count)}, acts {a.ActsSent + b.ActsSent}, refused {refused}, mismatches {mismatches.Count}, trace {a.Digest()}, {Math.Max(a.GameSeconds, b.GameSeconds):0} s of game in {wall.Elapsed.TotalSeconds:0} s"));
             return problems.Count == 0 ? 0 : 1;
         }
         finally
@@ -446,6 +448,17 @@ public sealed partial class DuelTrace
             }
         }
         return t;
+    }
+
+    /// <summary>
+    /// A short digest of what the check compares (the winds, the shots and every tank's health changes, in order), so
+    /// that two runs of a seed, at any paces, can be told to have played alike from their summary lines.
+    /// </summary>
+    public string Digest()
+    {
+        var lines = Winds.Concat(Shots)
+            .Concat(Health.OrderBy(h => h.Key, StringComparer.Ordinal).SelectMany(h => h.Value.Select(v => $"hp {h.Key} {v}")));
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join('\n', lines))))[..12];
     }
 
     [GeneratedRegex(@"^online: result (?<result>\w+), master (?<master>yes|no), rounds (?<rounds>\d+), shots (?<shots>\d+), acts sent (?<sent>\d+), received (?<received>\d+), refused (?<refused>\d+)$")]

@@ -212,6 +212,9 @@ public static class Program
     }
 
     /// <summary>Runs the frames as fast as the machine allows, or paced to the wall clock K times faster.</summary>
+    /// <summary>Wall seconds a paced run may fall behind its pace and still catch up.</summary>
+    private const double MaxPaceLag = 0.1;
+
     private static void StepFrames(HeadlessHost host, int frames, double? pace, System.Diagnostics.Stopwatch wall, Game.LowMemoryWatch memory)
     {
         var gameSeconds = 0d;
@@ -221,6 +224,9 @@ public static class Program
             if (memory.Check()) host.Loop.SendLowMemory();
             if (pace is not { } k) continue;
             gameSeconds += host.FrameDelta;
+            // A run that fell behind (a long frame, a loaded machine) goes on at its pace from where it is rather than
+            // race to catch up: a burst of frames would stretch every wait for the other device in game time.
+            gameSeconds = Math.Max(gameSeconds, (wall.Elapsed.TotalSeconds - MaxPaceLag) * k);
             var ahead = gameSeconds / k - wall.Elapsed.TotalSeconds;
             // The host's own pacing against the wall clock, outside every rule of the game.
 #pragma warning disable RS0030

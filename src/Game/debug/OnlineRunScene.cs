@@ -282,12 +282,14 @@ public sealed class OnlineRunDriver : Behaviour
         if (level.CurrentTeam == null || !level.CurrentTeam.Contains(tank) || tank.IsReadyForShot) return;
         // The turn's time ran out (the master's timer reached this device late): its shot went with the aim it had and
         // the fire controls are off, as they are for a player.
-        if (!level.IsTimerActive) return;
+        if (!level.IsTimerActive)
+        {
+            Trace(string.Create(CultureInfo.InvariantCulture, $"round {round} no aim: the turn's time ran out at {level.CurrentTimerTime:0.##} s"));
+            return;
+        }
         // Aimed from where the tanks come to rest: a tank still thrown by the last blast lands first, a barrel ends its
-        // turn; on a device that is not the master, once the master's state of this turn is applied, whenever it came
-        // (a device so far behind that half its turn went by without it aims all the same, rather than miss the turn).
-        var synced = MultiplayerManager.InstanceIfExist is not { AmIMasterPlayer: false } match || match.LastAppliedSyncRound >= round
-            || level.CurrentTimerTime >= level.TimerDuration / 2f;
+        // turn; on a device that is not the master, once the master's state of this turn is applied, whenever it came.
+        var synced = MultiplayerManager.InstanceIfExist is not { AmIMasterPlayer: false } match || match.LastAppliedSyncRound >= round;
         if (!synced || !level.IsFieldSettled || level.Tanks.Any(t => !t.IsDestroyed && t.IsBarrelRotate))
         {
             Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () => Shoot(level, tank, round), SettleCheckDelay);

@@ -17,17 +17,21 @@ public sealed class LiveDuelCollection
 public sealed partial class LiveDuelTests
 {
     [Fact]
-    public void Two_game_processes_play_a_seed_alike_and_a_second_run_of_it_ends_the_same_way()
+    public void Two_game_processes_play_a_seed_alike_and_a_second_run_of_it_at_another_pace_plays_the_same_trace()
     {
         var executable = Path.ChangeExtension(BuiltGame.Dll(BuiltGame.RepositoryRoot()), null);
         Assert.True(File.Exists(executable), "no executable beside " + executable + ".dll");
         var first = new StringWriter();
         var second = new StringWriter();
         Assert.True(DuelCheck.Run(new DuelOptions { Seed = 1, Pace = 8 }, first, executable) == 0, first.ToString());
-        Assert.True(DuelCheck.Run(new DuelOptions { Seed = 1, Pace = 8 }, second, executable) == 0, second.ToString());
+        Assert.True(DuelCheck.Run(new DuelOptions { Seed = 1, Pace = 4 }, second, executable) == 0, second.ToString());
+        // The acts and the game time may differ with the pace (how long a device waited for the other); what was
+        // played may not.
         var outcome = Outcome().Match(first.ToString());
-        Assert.True(outcome.Success, first.ToString());
-        Assert.Equal(outcome.Value, Outcome().Match(second.ToString()).Value);
+        var again = Outcome().Match(second.ToString());
+        Assert.True(outcome.Success && again.Success, first.ToString() + second);
+        Assert.Equal(outcome.Groups["played"].Value, again.Groups["played"].Value);
+        Assert.Equal(outcome.Groups["trace"].Value, again.Groups["trace"].Value);
     }
 
     /// <summary>
@@ -49,6 +53,6 @@ public sealed partial class LiveDuelTests
         if (ms < DuelOptions.SeatGraceMs) Assert.Contains("mismatches 0", output.ToString(), StringComparison.Ordinal);
     }
 
-    [GeneratedRegex(@"winner \w+, rounds \d+, shots \d+")]
+    [GeneratedRegex(@"(?<played>winner \w+, rounds \d+, shots \d+), .*, trace (?<trace>\w+),")]
     private static partial Regex Outcome();
 }
