@@ -21,7 +21,7 @@ public sealed partial class CameraController
     private static Vector2[] BuildShifts()
     {
         var shifts = new List<Vector2> { Vector2.Zero };
-        for (var k = 1; k <= 4; k++)
+        for (var k = 1; k <= 8; k++)
         {
             var d = k * 0.03f;
             shifts.AddRange([new(d, 0f), new(-d, 0f), new(0f, d), new(0f, -d)]);
@@ -32,7 +32,7 @@ public sealed partial class CameraController
     /// <summary>
     /// The framing nearest the asked one (the same centre and scale when it already does) at which no living tank
     /// of the battle lies under a control and every tank the asked framing shows stays in view: first a small
-    /// shift, then a wider view, step by step up to the widest scale. With <paramref name="mayWiden"/> false only
+    /// shift, then a wider view, step by step up to the widest scale the camera allows. With <paramref name="mayWiden"/> false only
     /// the shift is tried (a follow keeps the player's chosen zoom). The asked framing when none clears.
     /// </summary>
     private (Vector3 Target, float Scale) ClearOfControls(Vector3 target, float asked, bool mayWiden)
@@ -45,7 +45,7 @@ public sealed partial class CameraController
         if (boxes.Count == 0) return (target, asked);
         var shown = new bool[boxes.Count];
         for (var i = 0; i < boxes.Count; i++) shown[i] = InsideWindow(OnScreen(boxes[i], target, asked));
-        var widest = mayWiden ? MathF.Max(asked, Active.minScale) : asked;
+        var widest = mayWiden ? MathF.Max(asked, MinCameraScale) : asked;
         for (var s = asked; ; s = MathF.Min(widest, s * WidenStep))
         {
             var view = StartScreenRect.Size * (s / MinCameraScale);
