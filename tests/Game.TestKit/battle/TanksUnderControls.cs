@@ -16,7 +16,7 @@ public static class TanksUnderControls
         {
             if (element is not { ActiveInHierarchy: true }) continue;
             foreach (var r in FrameReading.RenderersOf(element))
-                if (FrameReading.Drawn(frame, backend, new HashSet<Renderer> { r }) is { } area) controls.Add((element.Name + "/" + r.SceneObject.Name, area));
+                if (FrameReading.Drawn(frame, backend, new HashSet<Renderer> { r }) is { width: > 0f, height: > 0f } area) controls.Add((element.Name + "/" + r.SceneObject.Name, area));
         }
         controls.Add(("banner strip", Modules.Max.MaxSdkOverlay.BottomStrip(Screen.Width, Screen.Height)));
         var found = new List<string>();
