@@ -192,6 +192,34 @@ public static class Gui
         list.DrawText(text, new Vector2(r.x + 4, r.y + r.height / 2), FontSize, TextColor);
     }
 
+    /// <summary>
+    /// Draws a label at the font size, or smaller where the text would run out of the rectangle: the size is
+    /// shrunk until the text's width fits inside the label's insets and its height inside the rectangle.
+    /// </summary>
+    public static void FittedLabel(Rect r, string text)
+    {
+        if (list is null) return;
+        list.DrawText(text, new Vector2(r.x + 4, r.y + r.height / 2), FittedFontSize(text, r.width - 8f, r.height, FontSize), TextColor);
+    }
+
+    /// <summary>The largest font size, at most <paramref name="size"/>, at which the text fits a box of the given width and height.</summary>
+    public static float FittedFontSize(string text, float width, float height, float size)
+    {
+        var backend = RenderPass.Backend;
+        if (backend is null || string.IsNullOrEmpty(text) || width <= 0f || height <= 0f) return size;
+        bool Fits(float s)
+        {
+            var m = backend.MeasureText(text, s);
+            return m.X <= width && m.Y <= height;
+        }
+        if (Fits(size)) return size;
+        var first = backend.MeasureText(text, size);
+        // Text grows about in step with its size, so the ratio lands close; spacing that does not scale is taken in small steps.
+        var fitted = size * MathF.Min(width / MathF.Max(first.X, 1f), height / MathF.Max(first.Y, 1f));
+        while (fitted > 1f && !Fits(fitted)) fitted *= 0.96f;
+        return MathF.Max(1f, fitted);
+    }
+
     /// <summary>Draws a button; true in the frame the pointer is released over it.</summary>
     public static bool Button(Rect r, string text)
     {

@@ -285,6 +285,24 @@ public sealed partial class GameScreen
         return areas;
     }
 
+    /// <summary>
+    /// Where the shown controls and the banner's strip stand in window pixels (origin at the bottom left): the
+    /// battle camera keeps the tanks it frames out of them. None before the screen has its camera.
+    /// </summary>
+    public IReadOnlyList<Rect> ControlAreasOnScreen()
+    {
+        if (GuiCamera is not { } gui) return [];
+        var areas = ControlAreasIn(null);
+        for (var i = 0; i < areas.Count; i++)
+        {
+            var (a, b) = (gui.WorldToScreenPoint(new Vector3(areas[i].XMin, areas[i].YMin, 0f)), gui.WorldToScreenPoint(new Vector3(areas[i].XMax, areas[i].YMax, 0f)));
+            areas[i] = Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        }
+        var strip = Modules.Max.MaxSdkOverlay.BottomStrip(Screen.Width, Screen.Height);
+        areas.Add(new Rect(strip.x, Screen.Height - strip.YMax, strip.width, strip.height));
+        return areas;
+    }
+
     private void Level_OnTankDeathEvent(Tank tank)
     {
         var index = tankNavigationArrows.FindIndex(a => a.ParentTank == tank);

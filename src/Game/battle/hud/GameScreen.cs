@@ -222,7 +222,11 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
     public static void HandOver(Battle.BattleContext battle, Battle.Units.CameraController? camera, IGameScreen? screen)
     {
         if (camera != null) camera.Context = battle;
-        if (screen is GameScreen shown) shown.Context = battle;
+        if (screen is GameScreen shown)
+        {
+            shown.Context = battle;
+            if (camera != null) camera.ControlAreas = shown.ControlAreasOnScreen;
+        }
     }
 
     public IHudCamera? CameraController => cameraController ??= GameManager.InstanceIfExist?.GameCameraController as IHudCamera;

@@ -34,10 +34,10 @@ namespace Modules.Advertising
             try
             {
                 Gui.FontSize = height * 0.09f;
-                Gui.Label(new Rect(panel.x + panel.width * 0.06f, panel.y + panel.height * 0.18f, panel.width * 0.9f, height * 0.12f), kind.ToUpperInvariant() + " AD");
+                Gui.FittedLabel(new Rect(panel.x + panel.width * 0.06f, panel.y + panel.height * 0.18f, panel.width * 0.9f, height * 0.12f), kind.ToUpperInvariant() + " AD");
                 Gui.FontSize = height * 0.05f;
-                Gui.Label(new Rect(panel.x + panel.width * 0.06f, panel.y + panel.height * 0.45f, panel.width * 0.9f, height * 0.08f), "placement: " + placement);
-                Gui.Label(new Rect(panel.x + panel.width * 0.06f, panel.y + panel.height * 0.62f, panel.width * 0.9f, height * 0.08f), "stand-in network, no real ad");
+                Gui.FittedLabel(new Rect(panel.x + panel.width * 0.06f, panel.y + panel.height * 0.45f, panel.width * 0.9f, height * 0.08f), "placement: " + placement);
+                Gui.FittedLabel(new Rect(panel.x + panel.width * 0.06f, panel.y + panel.height * 0.62f, panel.width * 0.9f, height * 0.08f), "stand-in network, no real ad");
                 Gui.FontSize = height * 0.06f;
                 Gui.Label(new Rect(height * 0.04f, height * 0.04f, height * 0.3f, height * 0.09f), countdown);
                 if (!closeButtonShown) return false;

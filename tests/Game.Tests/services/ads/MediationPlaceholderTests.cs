@@ -126,4 +126,33 @@ public sealed class MediationPlaceholderTests : EngineTestBase
         var faults = ContentFile.Gather(() => MaxSdkScript.Load(folder.Path));
         Assert.Equal("RewardedLoadSeconds", Assert.Single(faults).Field);
     }
+
+    // The placement names a game might give run long; upright windows are narrow.
+    [Theory]
+    [InlineData(640, 1136)]
+    [InlineData(768, 1024)]
+    [InlineData(1136, 640)]
+    public void The_interstitials_texts_stay_inside_its_panel(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var service = Service();
+        Host.StepUntil(() => service.InterstitialModule!.IsInterstitialAvailable, 600);
+        service.InterstitialModule!.ShowInterstitial("Before_Fight_After_Defeat");
+        Host.Step(2);
+        Assert.Equal("Interstitial", MaxSdk.FullScreenShown?.Kind);
+
+        var panel = new Rect(width * 0.12f, height * 0.14f, width * 0.76f, height * 0.72f);
+        var frame = Host.Backend.LastFrame!;
+        var texts = new List<string>();
+        foreach (var c in frame.Commands)
+        {
+            if (c.Kind != DrawKind.Text || c.Text is not ("INTERSTITIAL AD" or "placement: Before_Fight_After_Defeat" or "stand-in network, no real ad")) continue;
+            texts.Add(c.Text);
+            var at = frame.Positions[c.First];
+            var size = Host.Backend.MeasureText(c.Text, c.Size);
+            Assert.True(at.X >= panel.x && at.X + size.X <= panel.XMax && at.Y - size.Y / 2f >= panel.y && at.Y + size.Y / 2f <= panel.YMax,
+                $"\"{c.Text}\" at {c.Size:0} px runs from x {at.X:0} to {at.X + size.X:0}, the panel from {panel.x:0} to {panel.XMax:0}");
+        }
+        Assert.Equal(3, texts.Count);
+    }
 }

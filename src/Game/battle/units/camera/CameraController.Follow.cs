@@ -39,12 +39,19 @@ public sealed partial class CameraController
             if (TweenScale.endScale != Active.minScale)
                 ChangeCameraTweenScaleIgnoreRules(CameraInfo.SetCamera(2f, Vector3.Zero, Active.minScale, 0f, null,
                     CameraTweenType.Default, CameraTweenType.Default, cameraState, 0f, false));
-            if (count > 0) SmoothStep(sum / count, Time.FixedDeltaTime);
+            if (count > 0) SmoothStep(FollowedClearOfControls(sum / count, Active.minScale), Time.FixedDeltaTime);
             return;
         }
         if (tank == null || PlayerScale != Active.startScale) return;
         var at = tank.CachedTransform.Position;
-        SmoothStep(new Vector2(at.X, at.Y + lift), Time.FixedDeltaTime / SMOOTH_FACTOR_FOLLOW_TANK);
+        SmoothStep(FollowedClearOfControls(new Vector2(at.X, at.Y + lift), scale), Time.FixedDeltaTime / SMOOTH_FACTOR_FOLLOW_TANK);
+    }
+
+    // The follow keeps its zoom: only a shift clears the tanks of the controls.
+    private Vector2 FollowedClearOfControls(Vector2 target, float at)
+    {
+        var cleared = ClearOfControls(new Vector3(target, 0f), at, false).Target;
+        return new Vector2(cleared.X, cleared.Y);
     }
 
     private void CameraFollowWeapons(IReadOnlyList<ICameraWeapon> weapons, Tank? tank)

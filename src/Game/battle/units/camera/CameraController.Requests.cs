@@ -79,6 +79,11 @@ public sealed partial class CameraController
             var second = cameraInfo;
             second.NewScale = closeIn ? Active.startScale : Active.minScale;
             second.Duration = half;
+            if (cameraInfo.Tanks != null)
+            {
+                (var at, second.NewScale) = ClearOfControls(cameraInfo.Position, second.NewScale, true);
+                if (at != cameraInfo.Position) StartPositionTween(at, half, CameraTweenType.Default);
+            }
             SetScale(second, false);
         }, half, false);
     }
@@ -112,6 +117,7 @@ public sealed partial class CameraController
         info.Position = target;
         // The tutorial's camera never follows a tank: its framing of both sides must show both, and the target's arc.
         if (count > 1 && level?.levelType == LevelType.LevelTutorial) info.NewScale = MathF.Max(info.NewScale, ScaleToFrame(tanks, target));
+        if (info.CameraTweenScaleType != CameraTweenType.TankSwitcherCurve) (info.Position, info.NewScale) = ClearOfControls(target, info.NewScale, true);
         SetPositionScale(info);
     }
 
