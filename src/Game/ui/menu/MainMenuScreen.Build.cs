@@ -200,7 +200,8 @@ public sealed partial class MainMenuScreen
         Label(badge.Transform, "Mark", "!", Vector2.Zero, 0.5f, Color.White);
         badge.SetActive(false);
         dailyMissionNotificationZentro = badge;
-        dailyMussionButtonBackgroundEffectShapri = ProposalLook.GlowTemplate("Daily Mission Glow", new Color(0.4f, 0.8f, 1f));
+        // Behind the button's face and caption, and wide enough at the glow's scale to show around the button.
+        dailyMussionButtonBackgroundEffectShapri = ProposalLook.GlowTemplate("Daily Mission Glow", new Color(0.4f, 0.8f, 1f), 320f, 2);
         dailyMissionSpriteEventInfos.AddRange(MenuWidgetsContentLoader.Shipped.dailyMissionSpriteEventInfos);
 
         rootLayouter.OccupiedPixels = new Rect(0f, 0f, ColumnWidth, ColumnButtonsHeight + ProposalCellHeight);
