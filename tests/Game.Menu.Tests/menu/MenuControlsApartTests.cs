@@ -40,6 +40,14 @@ public sealed class MenuControlsApartTests : StartupKit
 
         AssertApart("modes", width, height,
             [menu.playVsComputerButton!, menu.vsFriendButton.button!, menu.tournamentsButton.button!, menu.settingsButton!, menu.dailyMissionButton!, menu.proposalButton!]);
+        // The garage tank stands beside the mode buttons, not under them.
+        var tank = Assert.Single(LevelManager.Instance.GarageBackground!.Tanks, t => t.IsShown);
+        var tankDrawn = GarageFramingTests.Drawn(Host.Backend.LastFrame!, tank.SceneObject)!.Value;
+        foreach (var mode in new Component[] { menu.playVsComputerButton!, menu.vsFriendButton.button!, menu.tournamentsButton.button! })
+        {
+            var area = FromTop(ScreenFitTests.TouchArea(mode.SceneObject.GetComponent<BoxCollider>()!), height);
+            Assert.False(Overlap(area, tankDrawn), $"at {width}x{height} {mode.SceneObject.Name} at {area} overlaps the garage tank drawn at {tankDrawn}");
+        }
 
         TapOnScreen(menu.playVsComputerButton!);
         Host.StepSeconds(1f);
