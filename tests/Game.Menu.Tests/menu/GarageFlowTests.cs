@@ -143,11 +143,16 @@ public sealed class GarageFlowTests : StartupKit
         var weapon = entry.WeaponType;
         var next = ContentManager.Instance.GetWeaponByType(weapon)!.WeaponUpgradeInfoByLevel(Progress.GetWeaponLevel(weapon) + 1);
         Assert.Equal(GUIWeaponUpgradeInfoState.UpgradeIsNotAvailable, entry.CurrentState);
+        Assert.True(Menu.upgradeTankBarCaption!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("TANK CARDS", Menu.upgradeTankBarCaption.text);
+        // No up-arrow promises an upgrade on any card while its cards are missing.
+        Assert.All(Menu.WeaponUpgradeInfos, e => Assert.False(e.arrowFont!.SceneObject.ActiveInHierarchy, $"{e.WeaponType} shows its up-arrow at {e.CurrentState}"));
 
         Progress.Coins = next.EnoughMoney - 1;
         Progress.SetWeaponCardsCount(weapon, next.EnoughCardCount);
         entry.PlayEffects();
         Assert.Equal(GUIWeaponUpgradeInfoState.UpgradeButtonEnable, entry.CurrentState);
+        Assert.True(entry.arrowFont!.SceneObject.ActiveInHierarchy && entry.arrowBack!.SceneObject.ActiveInHierarchy);
         Assert.Equal(next.EnoughMoney.ToString(System.Globalization.CultureInfo.InvariantCulture), entry.upgradePrice!.text);
         var level = Progress.GetWeaponLevel(weapon);
         entry.UpgradeButton_OnClick();

@@ -64,7 +64,7 @@ public sealed class GarageFramingTests : StartupKit
     private static bool Inside(Rect r, int width, int height) => r.x >= -1f && r.y >= -1f && r.x + r.width <= width + 1f && r.y + r.height <= height + 1f;
 
     /// <summary>The union, in window pixels, of what the object's renderers drew in the frame; none when they drew nothing.</summary>
-    private static Rect? Drawn(DrawList frame, SceneObject part)
+    internal static Rect? Drawn(DrawList frame, SceneObject part)
     {
         var renderers = part.GetComponentsInChildren<Renderer>().ToHashSet();
         var min = new Vector2(float.MaxValue);

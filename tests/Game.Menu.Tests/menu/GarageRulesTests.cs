@@ -90,6 +90,25 @@ public sealed class GarageRulesTests : EngineTestBase
         Assert.Equal(1f, item.tweenIconColor.endColor.a, 4);
     }
 
+    [Fact]
+    public void Every_kind_in_the_tank_pick_wears_the_paint_of_the_tank_the_garage_shows()
+    {
+        var content = new SceneObject("Content");
+        var items = GaragePictures.Definitions.All
+            .Select(d => (d, Item: TankScrollItemLook.Build(content.Transform, new GUITank { type = d.tankType, tankName = d.tankName, tankBigIconSpriteName = d.tankBigIconSpriteName }, Color.White)))
+            .ToList();
+        Host.Step();
+        foreach (var (d, item) in items)
+        {
+            var icon = item.tankSpriteUnlocked!.CurrentMaterial!.MainTexture!;
+            // The hull's upper edge, left of the turret, is the body's colour.
+            var hull = icon.GetPixel(44, 66);
+            var body = d.look.body;
+            Assert.True(Math.Abs(hull.r - body.r) <= 16 && Math.Abs(hull.g - body.g) <= 16 && Math.Abs(hull.b - body.b) <= 16,
+                $"{d.tankType}'s icon hull is {hull}, its tank's body {body}");
+        }
+    }
+
     private static float ToolkitSystemSettingsRetina => global::Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier;
 
     [Theory]

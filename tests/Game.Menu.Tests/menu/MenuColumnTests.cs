@@ -81,6 +81,9 @@ public sealed class MenuColumnTests : StartupKit
         Assert.True(menu.dailyMissionNotificationZentro.ActiveSelf);
         var glow = Assert.IsType<SceneObject>(menu.DailyMissionGlow);
         Assert.Equal(MainMenuScreen.DailyMissionGlowScale, glow.Transform.LocalScale.X);
+        // The glow is drawn behind the button, so its caption stays readable.
+        var lowestOfButton = menu.dailyMissionButton!.SceneObject.GetComponentsInChildren<Renderer>().Min(r => r.SortingOrder);
+        Assert.All(glow.GetComponentsInChildren<Renderer>(), r => Assert.True(r.SortingOrder < lowestOfButton, $"{r.Name} sorts {r.SortingOrder}"));
         Assert.True(menu.dailyMissionBounce!.Enabled);
         missions.DailyMissionPopupShouldView = false;
         Host.Step(6);

@@ -40,6 +40,14 @@ public sealed class MenuControlsApartTests : StartupKit
 
         AssertApart("modes", width, height,
             [menu.playVsComputerButton!, menu.vsFriendButton.button!, menu.tournamentsButton.button!, menu.settingsButton!, menu.dailyMissionButton!, menu.proposalButton!]);
+        // The garage tank stands beside the mode buttons, not under them.
+        var tank = Assert.Single(LevelManager.Instance.GarageBackground!.Tanks, t => t.IsShown);
+        var tankDrawn = GarageFramingTests.Drawn(Host.Backend.LastFrame!, tank.SceneObject)!.Value;
+        foreach (var mode in new Component[] { menu.playVsComputerButton!, menu.vsFriendButton.button!, menu.tournamentsButton.button! })
+        {
+            var area = FromTop(ScreenFitTests.TouchArea(mode.SceneObject.GetComponent<BoxCollider>()!), height);
+            Assert.False(Overlap(area, tankDrawn), $"at {width}x{height} {mode.SceneObject.Name} at {area} overlaps the garage tank drawn at {tankDrawn}");
+        }
 
         TapOnScreen(menu.playVsComputerButton!);
         Host.StepSeconds(1f);
@@ -56,6 +64,20 @@ public sealed class MenuControlsApartTests : StartupKit
             .Select(o => (Component)o!.GetComponent<BoxCollider>()!);
         AssertApart("tournaments", width, height,
             menu.tournamentCells.Select(c => (Component)c.startButton!).Concat(resets).Concat([menu.arsenalButton!, menu.dailyMissionButton!, menu.proposalButton!]).ToArray());
+        // Each cell's reset countdown has its caption, and both lines sit inside the pad, clear of the start button.
+        foreach (var cell in menu.tournamentCells)
+        {
+            var pad = FromTop(Area(cell.Transform, Vector3.Zero, TournamentLook.CellSize), height);
+            var start = FromTop(ScreenFitTests.TouchArea(cell.startButton!.SceneObject.GetComponent<BoxCollider>()!), height);
+            Assert.Equal("Free reset in", cell.timerCaption!.text);
+            foreach (var line in new[] { cell.timerCaption, cell.timerLabel! })
+            {
+                var text = line.CurrentMeshBounds;
+                var drawn = FromTop(Area(line.Transform, text.Center, new Vector2(text.Size.X, text.Size.Y)), height);
+                Assert.True(drawn.height > 1f && ScreenFitTests.Contains(Inset(pad, 2f), drawn), $"at {width}x{height} {line.SceneObject.Name} '{line.text}' at {drawn} is not inside its pad at {pad}");
+                Assert.False(Overlap(drawn, Inset(start, -1f)), $"at {width}x{height} {line.SceneObject.Name} at {drawn} touches the start button at {start}");
+            }
+        }
         Assert.Empty(Errors);
     }
 
@@ -147,6 +169,8 @@ public sealed class MenuControlsApartTests : StartupKit
 
     /// <summary>The camera counts pixels up from the lower edge; the banner's strip is given from the top.</summary>
     private static Rect FromTop(Rect r, int height) => new(r.x, height - r.y - r.height, r.width, r.height);
+
+    private static Rect Inset(Rect r, float by) => new(r.x + by, r.y + by, r.width - 2f * by, r.height - 2f * by);
 
     private static bool Overlap(Rect a, Rect b) => a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
 }

@@ -205,6 +205,9 @@ public sealed partial class GUIWeaponUpgradeInfo : Behaviour
         greenProgressBarRoot?.SetActive(state == GUIWeaponUpgradeInfoState.UpgradeIsAvailable);
         upgradeButtonRoot?.SetActive(state == GUIWeaponUpgradeInfoState.UpgradeButtonEnable);
         maxLevelObject?.SetActive(state == GUIWeaponUpgradeInfoState.MaxLevel);
+        // The up-arrow on the card promises an upgrade: it shows only while the cards for the next level are complete.
+        var upgradable = state is GUIWeaponUpgradeInfoState.UpgradeIsAvailable or GUIWeaponUpgradeInfoState.UpgradeButtonEnable;
+        foreach (var arrow in new[] { arrowFont, arrowBack, arrowBackShadow }) arrow?.SceneObject.SetActive(upgradable);
     }
 
     /// <summary>Locks the entry under its mask, or opens it (with the mask's animation when it was locked).</summary>

@@ -60,12 +60,18 @@ public static class GarageIcons
         return new Color32(Channel(0f), Channel(-2.09f), Channel(2.09f), 255);
     }
 
+    /// <summary>The look of the tank kind whose big icon has this name (or "tank_" and the kind); none for other names.</summary>
+    private static Game.Battle.Units.TankLook? LookOf(string name) =>
+        GaragePictures.Definitions.All.FirstOrDefault(d => d.tankBigIconSpriteName == name || "tank_" + d.tankType == name)?.look;
+
     private static RgbaImage PaintTank(string name)
     {
         var image = new RgbaImage(220, 140);
         var p = new Painter(image);
-        var body = Tint(name, 0.6f);
-        var dark = Tint(name, 0.3f);
+        // A kind's icon wears the kind's own paint, so it matches the tank the garage shows; other names get a tint.
+        var look = LookOf(name);
+        var body = look?.body ?? Tint(name, 0.6f);
+        var dark = look?.dark ?? Tint(name, 0.3f);
         p.FillRoundedRect(150f, 40f, 66f, 14f, 6f, dark);
         p.FillRoundedRect(70f, 26f, 86f, 42f, 14f, LinearGradientBrush.Vertical(26f, 68f, body, dark));
         p.FillRoundedRect(14f, 60f, 190f, 44f, 16f, LinearGradientBrush.Vertical(60f, 104f, body, dark));

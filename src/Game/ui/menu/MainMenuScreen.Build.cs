@@ -54,7 +54,8 @@ public sealed partial class MainMenuScreen
         Coins = CurrencyCounterView.Build<GUICoinsCurrency>(counters, "Coins", "coin_stroke", Vector3.Zero);
         Gems = CurrencyCounterView.Build<GUIGemsCurrency>(counters, "Gems", "gem_icon", new Vector3(0f, -90f, 0f));
         BuildColumn();
-        var column = Anchored("Mode Column", new ScreenPlace(ScreenPlace.Left, new Vector2(536f, 0f)), new ScreenPlace(ScreenPlace.Centre, PortraitModeColumn), new Vector2(ModeColumnWidth, 0f));
+        // In landscape the column keeps left of the garage tank, whose wheels reach down to the last button's row.
+        var column = Anchored("Mode Column", new ScreenPlace(ScreenPlace.Left, new Vector2(390f, 0f)), new ScreenPlace(ScreenPlace.Centre, PortraitModeColumn), new Vector2(ModeColumnWidth, 0f));
 
         logoLayouter = new SceneObject("Logo", column) { Layer = SceneObject.Layer };
         logoLayouterControl = Panel(logoLayouter, "Logo Control");
@@ -200,7 +201,8 @@ public sealed partial class MainMenuScreen
         Label(badge.Transform, "Mark", "!", Vector2.Zero, 0.5f, Color.White);
         badge.SetActive(false);
         dailyMissionNotificationZentro = badge;
-        dailyMussionButtonBackgroundEffectShapri = ProposalLook.GlowTemplate("Daily Mission Glow", new Color(0.4f, 0.8f, 1f));
+        // Behind the button's face and caption, and wide enough at the glow's scale to show around the button.
+        dailyMussionButtonBackgroundEffectShapri = ProposalLook.GlowTemplate("Daily Mission Glow", new Color(0.4f, 0.8f, 1f), 320f, 2);
         dailyMissionSpriteEventInfos.AddRange(MenuWidgetsContentLoader.Shipped.dailyMissionSpriteEventInfos);
 
         rootLayouter.OccupiedPixels = new Rect(0f, 0f, ColumnWidth, ColumnButtonsHeight + ProposalCellHeight);

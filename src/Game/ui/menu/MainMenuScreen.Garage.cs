@@ -47,6 +47,9 @@ public sealed partial class MainMenuScreen
     public SceneObject? upgradeTankNotificationZentro, upgradeTankByMoneyButtonDisableObject, upgradeTankByMoneyButtonSpriteObject;
     public TweenPosition? upgradeTankBarTween, upgradeTankByMoneyButtonTween, upgradeTankMaxLvlTween, upgradeTankBarShakeTween, upgradeTankMaxLvlShakeTween;
     public mzwTextMesh? upgradeTankBarLabel, upgradePriceLabel;
+
+    /// <summary>The words over the tank's cards bar, saying what its count is.</summary>
+    public mzwTextMesh? upgradeTankBarCaption;
     public mzwProgressBar? upgradeTankBar;
     public SceneObject[] weaponUpgradeInfoCells = [];
     public SceneObject? tutorialSelectTankEffectShapri, tutorialButtonEffectShapri;
@@ -701,6 +704,7 @@ public sealed partial class MainMenuScreen
         upgradeTankBarObject = bar;
         upgradeTankBar = GarageParts.Bar(bar.Transform, "Fill", "bar_fill_blue", Vector2.Zero, 290f, 7);
         upgradeTankBarLabel = GarageParts.Label(bar.Transform, "Cards", "0/0", Vector2.Zero, 0.4f, Color.White, 9);
+        upgradeTankBarCaption = GarageParts.Label(bar.Transform, "Caption", LocalisationManager.LocalizedStringOrSource("ui.screen.garagemenu.tank.cards"), new Vector2(0f, 62f), 0.4f, colours.titleColor, 9);
         upgradeTankBarTween = Appear(bar.SceneObject);
         upgradeTankBarShakeTween = GarageParts.Shake(bar.SceneObject);
         var (money, _) = Button(place.Transform, "Upgrade Tank", "btn_green", "", Vector2.Zero, new Vector2(300f, 100f));

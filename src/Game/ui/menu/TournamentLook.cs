@@ -21,6 +21,9 @@ public static class TournamentLook
     /// <summary>How far below its laid-out place the condition's text is drawn.</summary>
     public const float ConditionDrop = -190f;
 
+    /// <summary>The start buttons' row and the reset countdown's two lines under it, in the cell's units.</summary>
+    public const float StartButtonsY = -222f, TimerCaptionY = -298f, TimerY = -330f;
+
     /// <summary>A new cell under a slot, hidden by its control until the cell panel shows.</summary>
     public static TournamentCell BuildCell(Transform slot)
     {
@@ -67,7 +70,7 @@ public static class TournamentLook
 
         // The start buttons: the start button with its enabled and disabled looks, and the claim button.
         var buttons = new SceneObject("Start Buttons", t) { Layer = root.Layer };
-        buttons.Transform.LocalPosition = new Vector3(0f, -270f, 0f);
+        buttons.Transform.LocalPosition = new Vector3(0f, StartButtonsY, 0f);
         cell.startButtonsGroup = buttons;
         cell.startButton = GarageParts.Touchable(buttons.Transform, "Start", Vector2.Zero, new Vector2(380f, 110f));
         cell.enabledLook = GarageParts.Sliced(cell.startButton.Transform, "Enabled", "btn_green", Vector2.Zero, new Vector2(380f, 110f), 4).SceneObject;
@@ -79,7 +82,7 @@ public static class TournamentLook
         cell.claimButtonControl = GarageParts.PopControl(cell.claimButton.SceneObject);
 
         var completed = new SceneObject("Completed", t) { Layer = root.Layer };
-        completed.Transform.LocalPosition = new Vector3(0f, -270f, 0f);
+        completed.Transform.LocalPosition = new Vector3(0f, StartButtonsY, 0f);
         cell.completedGroup = completed;
         var mark = new SceneObject("Completed Mark", completed.Transform) { Layer = root.Layer };
         GarageParts.Sprite<mzwSprite>(mark.Transform, "Check", icons, "icon_check", Vector2.Zero, 5, 1.4f);
@@ -94,7 +97,10 @@ public static class TournamentLook
         // The cell's layouter puts the condition at the pad's middle: its text sits lower, between the chest and the
         // start button, clear of both.
         cell.conditionLabels = [GarageParts.Label(condition.Transform, "Need", "ui.screen.mainmenu.tournamentcell.tanks.need", new Vector2(0f, ConditionDrop), 0.5f, new Color(1f, 0.55f, 0.45f), 10)];
-        cell.timerLabel = GarageParts.Label(t, "Timer", "", new Vector2(0f, -335f), 0.4f, new Color(0.8f, 0.85f, 0.95f));
+        // The countdown to the next free reset, under its caption, between the start button and the pad's lower edge.
+        var timerColour = new Color(0.8f, 0.85f, 0.95f);
+        cell.timerCaption = GarageParts.Label(t, "Timer Caption", LocalisationManager.LocalizedStringOrSource("ui.screen.mainmenu.tournamentcell.reset.in"), new Vector2(0f, TimerCaptionY), 0.4f, timerColour);
+        cell.timerLabel = GarageParts.Label(t, "Timer", "", new Vector2(0f, TimerY), 0.4f, timerColour);
         root.SetActive(true);
         cell.GUIControl?.HideImmediately();
         return cell;

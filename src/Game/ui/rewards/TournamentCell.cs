@@ -41,6 +41,9 @@ public sealed class TournamentCell : Behaviour
     public mzwTextMesh[] nameLabels = [];
     public mzwSprite[] medalSprites = [];
     public mzwTextMesh? timerLabel;
+
+    /// <summary>The words over the countdown, saying what it counts down to.</summary>
+    public mzwTextMesh? timerCaption;
     public GUILayoutCell[] conditionCells = [];
     public mzwTextMesh[] conditionLabels = [];
     public float conditionsCellsSize = 60f;

@@ -136,15 +136,15 @@ public static class ProposalLook
     }
 
     /// <summary>The soft rays behind a widget's figure.</summary>
-    public static SceneObject GlowTemplate(string name, Color colour)
+    public static SceneObject GlowTemplate(string name, Color colour, float radius = 150f, int sortingOrder = 12)
     {
         var glow = SceneObject.CreateTemplate(name);
         glow.Layer = Game.StartupScene.GuiLayer;
         for (var i = 0; i < 2; i++)
         {
             var ray = Child(glow.Transform, "Rays " + i, new Vector3(0f, 0f, 1f + i * 0.1f)).AddComponent<ShapeRenderer>();
-            ray.SetRegularPolygon(i == 0 ? 14 : 7, i == 0 ? 150f : 115f, colour with { a = i == 0 ? 0.3f : 0.45f });
-            ray.SortingOrder = 12;
+            ray.SetRegularPolygon(i == 0 ? 14 : 7, i == 0 ? radius : radius * 0.77f, colour with { a = i == 0 ? 0.3f : 0.45f });
+            ray.SortingOrder = sortingOrder;
             ray.Transform.LocalRotation = i * 12f;
         }
         var spin = glow.AddComponent<TweenRotation>();
