@@ -34,6 +34,9 @@ public sealed partial class ResultAndPopupsOnScreenTests : StartupKit
     [GeneratedRegex(@"^(?=.*[a-z])[a-z0-9_]+(\.[a-z0-9_]+)+$")]
     private static partial Regex KeyPattern();
 
+    /// <summary>How far below the reward panel's top edge the garage tank's top must stay, in window pixels.</summary>
+    private const float TopCover = 8f;
+
     private ResultScreen ToResult(int width, int height, ResultScreenType outcome)
     {
         Screen.SetSize(width, height);
@@ -90,6 +93,12 @@ public sealed partial class ResultAndPopupsOnScreenTests : StartupKit
             Assert.True(FrameReading.CommandsOf(frame, own).Min() > lastFigure, $"{panel.Name} is drawn under the garage");
             Assert.All(((ShapeRenderer)own.First()).Colors, c => Assert.Equal(255, c.a));
         }
+        // Nor does any of the tank, its raised barrel's tip included, stand out above the reward panel over it.
+        var tank = Assert.Single(garage.Tanks, t => t.CachedTankType == LevelManager.Instance.GarageSelectedTankType && t.tankAnimation != null);
+        var drawnTank = FrameReading.Drawn(frame, Host.Backend, new HashSet<Renderer> { tank.tankAnimation! })!.Value;
+        var panelAt = FrameReading.Drawn(frame, Host.Backend, new HashSet<Renderer> { result.rewardCell!.GetComponent<ShapeRenderer>()! })!.Value;
+        Assert.True(drawnTank.y >= panelAt.y + TopCover || drawnTank.x >= panelAt.x + panelAt.width || drawnTank.x + drawnTank.width <= panelAt.x,
+            $"the tank drawn at {drawnTank} stands out above the reward panel at {panelAt} in the {width}x{height} window");
         Assert.Empty(Errors);
     }
 

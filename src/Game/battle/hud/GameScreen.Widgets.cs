@@ -280,8 +280,7 @@ public sealed partial class GameScreen
     public List<Rect> ControlAreasIn(Transform? frame)
     {
         var areas = new List<Rect>();
-        foreach (var element in AllHudElements)
-            if (element is { ActiveInHierarchy: true }) TankNavigationArrow.AddAreas(element, frame, areas);
+        AddShown(AllHudElements, frame, areas);
         return areas;
     }
 
@@ -298,9 +297,34 @@ public sealed partial class GameScreen
             var (a, b) = (gui.WorldToScreenPoint(new Vector3(areas[i].XMin, areas[i].YMin, 0f)), gui.WorldToScreenPoint(new Vector3(areas[i].XMax, areas[i].YMax, 0f)));
             areas[i] = Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
         }
-        var strip = Modules.Max.MaxSdkOverlay.BottomStrip(Screen.Width, Screen.Height);
-        areas.Add(new Rect(strip.x, Screen.Height - strip.YMax, strip.width, strip.height));
+        areas.Add(LevelTutorial.BannerStrip(new Vector2(Screen.Width, Screen.Height)));
         return areas;
+    }
+
+    private readonly List<Rect> hudAreas = new();
+
+    /// <summary>
+    /// Where everything the screen shows stands, in the interface camera's world: the layout's controls, the top
+    /// row (pause button, timer, health bars, waves bar), the tank-location button and the ad banner's strip along
+    /// the bottom edge. The list is the screen's own and is refilled at every call.
+    /// </summary>
+    public IReadOnlyList<Rect> HudAreas(Camera gui)
+    {
+        hudAreas.Clear();
+        AddShown(AllHudElements, null, hudAreas);
+        AddShown([menuRoot, leftTankProgressBarTweenPosition?.SceneObject, rightTankProgressBarTweenPosition?.SceneObject, wavesBar?.SceneObject, TankLocationLayouters], null, hudAreas);
+        AddShown(timerLayouters, null, hudAreas);
+        var strip = LevelTutorial.BannerStrip(new Vector2(gui.PixelRect.width, gui.PixelRect.height));
+        var a = gui.ScreenToWorldPoint(new Vector3(strip.XMin, strip.YMin, 0f));
+        var b = gui.ScreenToWorldPoint(new Vector3(strip.XMax, strip.YMax, 0f));
+        hudAreas.Add(Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+        return hudAreas;
+    }
+
+    private static void AddShown(IEnumerable<SceneObject?> elements, Transform? frame, List<Rect> areas)
+    {
+        foreach (var element in elements)
+            if (element is { IsDestroyed: false, ActiveInHierarchy: true }) TankNavigationArrow.AddAreas(element, frame, areas);
     }
 
     private void Level_OnTankDeathEvent(Tank tank)

@@ -14,6 +14,9 @@ public interface IGameScreen
 {
     SceneObject? ParentForTankUI => null;
 
+    /// <summary>Where the shown HUD stands in the interface camera's world (a widget that follows a tank keeps clear of it).</summary>
+    IReadOnlyList<Rect> HudAreas(Camera gui) => [];
+
     ISharingDamageInfo? SharingDamageInfo => null;
 
     GUILayoutCell? ControlWeaponStickCell => null;

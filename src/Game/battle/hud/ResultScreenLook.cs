@@ -19,12 +19,18 @@ public static class ResultScreenLook
     /// <summary>Upright, how far the logo half's centre sits below the top and the right menu's above the bottom.</summary>
     public const float PortraitInset = 620f;
 
+    /// <summary>
+    /// In landscape, how far the logo half stands above the screen's centre: its reward panel then covers the
+    /// garage tank's top, the raised barrel's tip included, instead of leaving it between the panel and the sign.
+    /// </summary>
+    public const float LandscapeLift = 60f;
+
     public static void Build(ResultScreen s)
     {
         var root = s.Transform;
         // Upright, the logo half stands over the right menu: centred at the top, the menu at the bottom.
         var logoHalf = new SceneObject("Logo half", root).Transform;
-        logoHalf.SceneObject.AddComponent<GUIScreenAnchor>().Set(new ScreenPlace(ScreenPlace.Centre, Vector2.Zero), new ScreenPlace(ScreenPlace.Top, new Vector2(-LogoHalfX, -PortraitInset)));
+        logoHalf.SceneObject.AddComponent<GUIScreenAnchor>().Set(new ScreenPlace(ScreenPlace.Centre, new Vector2(0f, LandscapeLift)), new ScreenPlace(ScreenPlace.Top, new Vector2(-LogoHalfX, -PortraitInset)));
         s.logoFxTransform = new SceneObject("Logo fx", logoHalf).Transform;
         s.logoFxTransform.LocalPosition = new Vector3(LogoHalfX, 260f, -2f);
         s.fireEffect = new SceneObject("Fire", logoHalf).Transform;

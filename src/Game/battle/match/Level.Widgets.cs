@@ -106,10 +106,14 @@ public partial class Level
             if (tank.Widgets is not TankHudWidgets hud) continue;
             if (Live(tank.targetInfo) is { } labels)
             {
-                var place = CalculatePositionFromGameToGUI(battle, gui, at, hud.TargetInfo.OffSetY, 0f, tank.BarrelAngle, hud.TargetInfo.SlideX);
                 var scale = labels.Transform.LossyScale;
                 var half = TargetInfoView.HalfSize(hud.TargetInfo) * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-                labels.Transform.Position = KeepInView(gui, place, half);
+                // The labels slide away from the barrel's side, but never farther than to stand beside the tank:
+                // the full slide left them far off a small or distant tank.
+                var place = CalculatePositionFromGameToGUI(battle, gui, at, hud.TargetInfo.OffSetY, 0f, 0f, 0f);
+                var reach = half.X + HalfWidthOnInterface(battle, gui, tank);
+                place.X += Math.Clamp(SlideOffset(tank.BarrelAngle, hud.TargetInfo.SlideX), -reach, reach);
+                labels.Transform.Position = KeepClear(gui, place, half, GameScreen?.HudAreas(gui) ?? []);
             }
             if (Live(tank.tankInfo) is { } info)
                 info.Transform.Position = CalculatePositionFromGameToGUI(battle, gui, at, hud.Info.OffSetY, 0f, 0f, 0f);
@@ -131,6 +135,62 @@ public partial class Level
         var x = left <= right ? Math.Clamp(place.X, left, right) : place.X;
         var y = bottom <= top ? Math.Clamp(place.Y, bottom, top) : place.Y;
         return new Vector3(x, y, place.Z);
+    }
+
+    /// <summary>
+    /// A widget's place inside the interface camera's view (as <see cref="KeepInView"/>) and clear of every one of
+    /// <paramref name="areas"/> (the HUD's controls), a margin from them: the nearest such place to where it would
+    /// stand, found among the spots just beside each area it would cover; where none is clear, the place in view.
+    /// </summary>
+    public static Vector3 KeepClear(Camera guiCamera, Vector3 place, Vector2 half, IReadOnlyList<Rect> areas)
+    {
+        var inView = KeepInView(guiCamera, place, half);
+        var margin = ViewMargin / MathF.Max(1e-6f, guiCamera.PixelsPerUnit);
+        bool Covers(Rect a, Vector3 c) => c.X + half.X + margin > a.XMin && c.X - half.X - margin < a.XMax && c.Y + half.Y + margin > a.YMin && c.Y - half.Y - margin < a.YMax;
+        bool Clear(Vector3 c)
+        {
+            foreach (var a in areas)
+                if (Covers(a, c)) return false;
+            return true;
+        }
+        if (Clear(inView)) return inView;
+        // Each spot beside an area is taken into view again; a spot by two areas (a corner) is met from the first.
+        var best = inView;
+        var bestDistance = float.MaxValue;
+        void Try(Vector3 c)
+        {
+            c = KeepInView(guiCamera, c, half);
+            var d = Vector2.DistanceSquared(new Vector2(c.X, c.Y), new Vector2(place.X, place.Y));
+            if (d < bestDistance && Clear(c)) (best, bestDistance) = (c, d);
+        }
+        foreach (var first in Beside(inView))
+        {
+            Try(first);
+            foreach (var second in Beside(KeepInView(guiCamera, first, half))) Try(second);
+        }
+        return best;
+
+        IEnumerable<Vector3> Beside(Vector3 c)
+        {
+            foreach (var a in areas)
+            {
+                if (!Covers(a, c)) continue;
+                yield return c with { X = a.XMin - half.X - margin };
+                yield return c with { X = a.XMax + half.X + margin };
+                yield return c with { Y = a.YMin - half.Y - margin };
+                yield return c with { Y = a.YMax + half.Y + margin };
+            }
+        }
+    }
+
+    /// <summary>Half the tank's body width as the interface shows it, in the interface camera's units.</summary>
+    private static float HalfWidthOnInterface(Camera battle, Camera gui, Tank tank)
+    {
+        if (tank.CachedCollider is not { } body) return 0f;
+        var at = tank.CachedTransform.Position;
+        var halfWorld = body.Size.X * MathF.Abs(body.Transform.LossyScale.X) / 2f;
+        var pixels = MathF.Abs(battle.WorldToScreenPoint(at + new Vector3(halfWorld, 0f, 0f)).X - battle.WorldToScreenPoint(at).X);
+        return pixels / MathF.Max(1e-6f, gui.PixelsPerUnit);
     }
 
     /// <summary>The margin <see cref="KeepInView"/> keeps from the window's edges, in window pixels.</summary>

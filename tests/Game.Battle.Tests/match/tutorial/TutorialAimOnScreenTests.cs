@@ -18,6 +18,9 @@ public sealed class TutorialAimOnScreenTests : TutorialScreenKit
     /// <summary>The least stick travel, in window pixels, across which an aim matches the target.</summary>
     private const int LeastWindow = 12;
 
+    /// <summary>The most room, in window pixels, between the aim readout and the side of its tank.</summary>
+    private const float BesideGap = 12f;
+
     private void StartFirstTutorialBattle(int width, int height)
     {
         StartTutorialBattle(width, height, battles: 0);
@@ -108,14 +111,53 @@ public sealed class TutorialAimOnScreenTests : TutorialScreenKit
     {
         StartFirstTutorialBattle(width, height);
         var tank = level.PlayerTank!;
-        // Turned towards the window's edge the tank stands by, the labels still show whole.
+        var gui = GUIManager.Instance.guiCamera!;
+        var battle = level.CameraController!.CachedCamera!;
+        void AssertClearOfControls(string what, (Vector2 Min, Vector2 Max) drawn)
+        {
+            var (min, max) = drawn;
+            foreach (var area in screen.HudAreas(gui))
+            {
+                var a = gui.WorldToScreenPoint(new Vector3(area.XMin, area.YMax, 0f));
+                var b = gui.WorldToScreenPoint(new Vector3(area.XMax, area.YMin, 0f));
+                // Window pixels, y down.
+                (float x0, float y0, float x1, float y1) = (MathF.Min(a.X, b.X), height - MathF.Max(a.Y, b.Y), MathF.Max(a.X, b.X), height - MathF.Min(a.Y, b.Y));
+                Assert.False(min.X < x1 && max.X > x0 && min.Y < y1 && max.Y > y0, $"the readout {what} at {drawn} covers a control at ({x0}, {y0})-({x1}, {y1})");
+            }
+        }
+        // Turned towards the window's edge the tank stands by, the labels still show whole, beside the tank and
+        // clear of every control, the pause button and health bars along the top and the banner's strip included.
         foreach (var angle in new[] { 45f, 90f, 135f })
         {
             level.OnDragWeapon(0.5f, angle);
             Host.Step(3);
-            Assert.True(Drawn(tank.targetInfo!) is { } r && r.Min.X >= 0f && r.Min.Y >= 0f && r.Max.X <= width && r.Max.Y <= height,
-                $"the readout at {angle}° is drawn at {Drawn(tank.targetInfo!)} in the {width}x{height} window");
+            var drawn = Drawn(tank.targetInfo!);
+            Assert.True(drawn is { } r && r.Min.X >= 0f && r.Min.Y >= 0f && r.Max.X <= width && r.Max.Y <= height,
+                $"the readout at {angle}° is drawn at {drawn} in the {width}x{height} window");
+            AssertClearOfControls($"at {angle}°", drawn!.Value);
+            var (min, max) = drawn.Value;
+            var body = tank.CachedCollider!;
+            var centre = battle.WorldToScreenPoint(tank.CachedTransform.Position).X;
+            var halfBody = MathF.Abs(battle.WorldToScreenPoint(tank.CachedTransform.Position + new Vector3(body.Size.X * MathF.Abs(body.Transform.LossyScale.X) / 2f, 0f, 0f)).X - centre);
+            var gap = MathF.Max(min.X - (centre + halfBody), centre - halfBody - max.X);
+            Assert.True(gap <= BesideGap, $"the readout at {angle}° at {drawn} stands {gap} px off the tank's side at {centre} ± {halfBody}");
         }
+
+        // The camera flown on (as an edge arrow flies it) until the tank stands off the window's top left: the
+        // readout, kept in the window, stays clear of the pause button and the health bars there.
+        level.OnDragWeapon(0.5f, 90f);
+        var camera = level.CameraController!;
+        var view = battle.ScreenToWorldPoint(new Vector3(width, height, 0f)) - battle.ScreenToWorldPoint(Vector3.Zero);
+        camera.IsSwipe = true;
+        camera.SetPosition(global::Game.Battle.Units.CameraInfo.SetCamera(0.1f, tank.CachedTransform.Position + new Vector3(view.X * 0.6f, -view.Y * 0.4f, 0f), float.MaxValue, 0f, null,
+            global::Game.Battle.Units.CameraTweenType.ToTankFly, global::Game.Battle.Units.CameraTweenType.Default, global::Game.Battle.Units.CameraState.TweenPosition, 0f, true), false);
+        Host.StepSeconds(0.4f);
+        var off = battle.WorldToScreenPoint(tank.CachedTransform.Position).X;
+        var off3 = battle.WorldToScreenPoint(tank.CachedTransform.Position);
+        Assert.True(off < 0f, $"the camera left the tank at {off3}");
+        var edge = Drawn(tank.targetInfo!);
+        Assert.True(edge is { } e && e.Min.X >= 0f && e.Min.Y >= 0f && e.Max.X <= width && e.Max.Y <= height, $"the readout is drawn at {edge}");
+        AssertClearOfControls("by a tank off the edge", edge!.Value);
     }
 
     [Theory]
