@@ -212,6 +212,8 @@ public sealed class RetentionDialogsTests : StartupKit
         Settle();
         Assert.Null(Popups.ActivePopup);
 
+        // The machine's reachability is read again from time to time: it reads no network from now on.
+        Vantor.Platform.Network.Source = () => NetworkReachability.NotReachable;
         Application.InternetReachability = NetworkReachability.NotReachable;
         social = ShowSocial(SocialPopupType.Invite);
         var tries = Sent("social_popup_try").Count;
