@@ -55,4 +55,43 @@ public sealed partial class ResultAndPopupsOnScreenTests
         Assert.True(looked > 10, "the wheel stopped before it was looked at");
         Assert.Empty(Errors);
     }
+
+    public static TheoryData<int, int, RouletteRewardType> CardRewards => new()
+    {
+        { 1136, 640, RouletteRewardType.WeaponBigShot5 },
+        { 640, 1136, RouletteRewardType.WeaponBigShot5 },
+        { 1136, 640, RouletteRewardType.TankUpgrade2 },
+        { 640, 1136, RouletteRewardType.TankUpgrade2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CardRewards))]
+    public void The_card_reveals_count_of_cards_held_reads_at_the_windows_size_and_ends_on_the_cards_now_held(int width, int height, RouletteRewardType type)
+    {
+        ToResult(width, height, ResultScreenType.Win);
+        ProgressManager.Instance.IsNotificationsPurchased = true;
+        var roulette = RouletteManager.Instance;
+        roulette.OpenChest(RouletteChestType.Gold, () => { });
+        var reward = roulette.GetReward(type);
+        roulette.CurrentRewards![RouletteManager.WINNER_SLOR_NUMBER] = reward;
+        roulette.CurrentForGetRewards[0] = reward;
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is RoulettePopup { IsSingleClaimShown: true }, 900), "the roulette never offered its claim");
+        TapOnScreen(((RoulettePopup)GUIManager.ActivePopup!).ClaimButton!);
+        Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is GetWeaponPopup, 600), "the card reveal never showed");
+        var reveal = (GetWeaponPopup)GUIManager.ActivePopup!;
+        var progress = ProgressManager.Instance;
+        var held = reward.tank != null ? progress.GetTankCardsCount(reward.tank.type) : progress.GetWeaponCardsCount(reward.weapon!.type);
+
+        // Every card has flown (the new card's counter has gone); the popup closes 0.6 s later.
+        Assert.True(Host.StepUntil(() => reveal.NewWeaponCell?.Transform.Find("Count")?.SceneObject.ActiveSelf == false, 600), "the cards never finished flying");
+        Host.StepSeconds(0.1f);
+        var frame = Frame();
+        var count = reward.tank != null
+            ? reveal.Transform.Find("TankBar")!.Find("Count")!.SceneObject.GetComponent<TextRenderer>()!
+            : reveal.RewardCell!.Transform.Find("Bar")!.Find("Text")!.SceneObject.GetComponent<TextRenderer>()!;
+        Assert.Equal(held.ToString(System.Globalization.CultureInfo.InvariantCulture), count.Text.Split('/')[0].Trim());
+        var drawn = DrawnOf(frame, Host.Backend, count);
+        Assert.True(drawn.height >= 15f, $"the count \"{count.Text}\" at {width}x{height} is drawn {drawn.height} px high");
+        Assert.Empty(Errors);
+    }
 }
