@@ -15,6 +15,11 @@ namespace Game.Tests.UI.Menu;
 /// </summary>
 public sealed partial class ResultAndPopupsOnScreenTests
 {
+    private sealed class CardRule(bool none) : IRouletteCardRule
+    {
+        public bool IsNoWeaponsForUpgrade => none;
+    }
+
     private static Rect DrawnOf(DrawList frame, RecordingBackend backend, Renderer renderer) =>
         FrameReading.Drawn(frame, backend, new HashSet<Renderer> { renderer }) ?? throw new Xunit.Sdk.XunitException($"{renderer.SceneObject.Name} drew nothing");
 
@@ -92,6 +97,55 @@ public sealed partial class ResultAndPopupsOnScreenTests
         Assert.Equal(held.ToString(System.Globalization.CultureInfo.InvariantCulture), count.Text.Split('/')[0].Trim());
         var drawn = DrawnOf(frame, Host.Backend, count);
         Assert.True(drawn.height >= 15f, $"the count \"{count.Text}\" at {width}x{height} is drawn {drawn.height} px high");
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void A_claimed_day_of_the_daily_gift_shows_claimed_over_the_calendar_until_the_menu_returns(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        LoadGame(online: false, battles: 5, tutorialAvailable: false);
+        RunToMenu();
+        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600));
+        ProgressManager.Instance.IsNotificationsPurchased = true;
+        var gifts = GiftManager.Instance;
+        gifts.Roulette = new CardRule(false);
+        gifts.CurrentGiftNumber = 1;
+        ProgressManager.Instance.Progress.LastGiftDate = gifts.Clock.Now - TimeSpan.FromDays(2);
+        var menu = Assert.IsType<MainMenuScreen>(GUIScreenManager.Instance.ActiveScreen);
+        Host.StepSeconds(1.2f);
+        TapOnScreen(menu.proposalButton!);
+        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is GiftScreen { IsOpen: true } && mzwUIManager.Instance.InputEnabled, 300), "the calendar never opened");
+        var screen = (GiftScreen)GUIScreenManager.Instance.ActiveScreen!;
+        var today = screen.Cells[1]!;
+        Assert.Equal(GiftType.Coins, today.CurrentInfo.GiftType);
+        TapOnScreen(today.claimButton!);
+
+        // Until the menu is back, every day stands over the backdrop, today's now as claimed: its faded pad over its
+        // picture, as the day claimed before it.
+        var backdrop = screen.Transform.Find("Backdrop")!.SceneObject.GetComponent<ShapeRenderer>()!;
+        for (var looked = 0; looked < 3; looked++)
+        {
+            Host.StepSeconds(0.25f);
+            Assert.IsType<GiftScreen>(GUIScreenManager.Instance.ActiveScreen);
+            var frame = Frame();
+            var back = FrameReading.CommandsOf(frame, new HashSet<Renderer> { backdrop }).Max();
+            foreach (var cell in screen.Cells)
+            {
+                var pad = FrameReading.CommandsOf(frame, FrameReading.RenderersOf(cell!.background!.SceneObject));
+                Assert.True(pad.Count > 0 && pad.Min() > back, $"day {cell.GiftIndex + 1} at {width}x{height} is drawn under the backdrop");
+            }
+            foreach (var claimed in new[] { screen.Cells[0]!, today })
+            {
+                Assert.True(claimed.IsClaimed);
+                Assert.Equal(LocalisationManager.LocalizedStringOrSource(GiftCell.HEADER_CLAIMED_TEXT), claimed.HeaderText);
+                var picture = FrameReading.CommandsOf(frame, FrameReading.RenderersOf(claimed.currencySprite!.SceneObject));
+                var pad = FrameReading.CommandsOf(frame, FrameReading.RenderersOf(claimed.background!.SceneObject));
+                Assert.True(picture.Count > 0 && picture.Min() > back && picture.Max() < pad.Min(), $"day {claimed.GiftIndex + 1}'s picture is not under its faded pad over the backdrop");
+            }
+        }
+        Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen, 300), "never back at the menu");
         Assert.Empty(Errors);
     }
 }
