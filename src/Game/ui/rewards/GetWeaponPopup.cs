@@ -120,10 +120,10 @@ public sealed class GetWeaponPopup : GUIPopup
         upgradeTankBar = upgradeTankObjectBlue.AddComponent<ShapeRenderer>();
         upgradeTankBar.SortingOrder = 31;
         upgradeTankObjectGreen = new SceneObject("Green", upgradeTankObject.Transform);
-        upgradeTankObjectGreen.AddComponent<ShapeRenderer>().SetRectangle(300f, 26f, new Color(0.2f, 0.8f, 0.3f), new Color(0.4f, 0.95f, 0.45f));
+        upgradeTankObjectGreen.AddComponent<ShapeRenderer>().SetRectangle(300f, GUITankWeaponCell.BarHeight * Retina, new Color(0.2f, 0.8f, 0.3f), new Color(0.4f, 0.95f, 0.45f));
         upgradeTankObjectGreen.GetComponent<ShapeRenderer>()!.SortingOrder = 31;
         var label = new SceneObject("Count", upgradeTankObject.Transform).AddComponent<TextRenderer>();
-        label.FontSize = 24f;
+        label.FontSize = GUITankWeaponCell.BarTextSize * Retina;
         label.SortingOrder = 32;
         label.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
         cardsCountLabels = [label];
@@ -269,7 +269,7 @@ public sealed class GetWeaponPopup : GUIPopup
         var text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", current, needed);
         foreach (var label in cardsCountLabels) label.Text = text;
         TankBarFill = GUITankWeaponCell.FillOf(current, needed);
-        upgradeTankBar?.SetRectangle(MathF.Max(1f, 300f * TankBarFill), 26f, new Color(0.25f, 0.5f, 0.95f), new Color(0.4f, 0.65f, 1f));
+        upgradeTankBar?.SetRectangle(MathF.Max(1f, 300f * TankBarFill), GUITankWeaponCell.BarHeight * Retina, new Color(0.25f, 0.5f, 0.95f), new Color(0.4f, 0.65f, 1f));
     }
 
     /// <summary>Credits the reward; during a several-chests hand-out the queue then moves on to the next one.</summary>

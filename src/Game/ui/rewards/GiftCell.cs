@@ -36,6 +36,13 @@ public sealed class GiftCell : Behaviour
     public const float ClaimedAlpha = 0.59f;
     public const float CoinsEffectSeconds = 3f;
 
+    /// <summary>
+    /// A claimed day's picture lies under its see-through pad, which dims it; both stay above the screen's backdrop,
+    /// so a claimed day still reads as a pad with its gift, only faded.
+    /// </summary>
+    public const int ClaimedPictureOrder = GiftScreen.BackdropOrder + 1;
+    public const int ClaimedBackgroundOrder = GiftScreen.BackdropOrder + 2;
+
     /// <summary>A gift was claimed; every cell, the screen and the gift manager listen.</summary>
     public static event Action<GiftInfo>? GiftClaimed;
 
@@ -196,13 +203,13 @@ public sealed class GiftCell : Behaviour
             if (background != null)
             {
                 background.color = background.color with { a = ClaimedAlpha };
-                background.SortingOrder = 5;
+                background.SortingOrder = ClaimedBackgroundOrder;
             }
             var picture = chest ? chestSprite : currencySprite;
             if (picture != null)
             {
                 picture.color = new Color(0.45f, 0.45f, 0.5f, 0.8f);
-                picture.SortingOrder = 3;
+                picture.SortingOrder = ClaimedPictureOrder;
             }
         }
         layouter?.ResetLayouter();

@@ -49,6 +49,9 @@ public sealed class GiftScreen : GUIScreen
     /// <summary>The scale of a cell's day, amount and claim texts: about 12 px or more once the calendar is fitted to a phone's window.</summary>
     public const float CellTextScale = 0.64f;
 
+    /// <summary>The screen's backdrop is drawn at this order; every part of a cell lies above it.</summary>
+    public const int BackdropOrder = 11;
+
     // ---- building ----------------------------------------------------------------------------------
 
     protected override void OnCreate()
@@ -59,7 +62,7 @@ public sealed class GiftScreen : GUIScreen
         blockSize = sizes.blockSize;
         var back = ShopLook.Child(Transform, "Backdrop", new Vector3(0f, 0f, 20f)).AddComponent<ShapeRenderer>();
         back.SetRectangle(width + 40f, height + 40f, new Color(0.1f, 0.07f, 0.2f, 0.97f), new Color(0.3f, 0.18f, 0.45f, 0.97f));
-        back.SortingOrder = 11;
+        back.SortingOrder = BackdropOrder;
         var blocker = ShopLook.Child(Transform, "Blocker", new Vector3(0f, 0f, 18f));
         blocker.AddComponent<BoxCollider>().Size = new Vector3(width + 40f, height + 40f, 1f);
         blocker.AddComponent<mzwUIItem>().soundType = UISoundType.None;

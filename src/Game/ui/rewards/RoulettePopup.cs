@@ -130,6 +130,7 @@ public sealed class RoulettePopup : GUIPopup
             slot.Transform.LocalRotation = 180f;
             slot.Transform.LocalScale = Vector3.One;
             slot.IsWinnerSlot = i == RouletteManager.WINNER_SLOR_NUMBER;
+            slot.NameRow = i % 2;
             cachedSlots.Add(slot);
         }
         FollowBones();
@@ -220,6 +221,7 @@ public sealed class RoulettePopup : GUIPopup
             slotBones[i].LocalPosition = new Vector3(at.X, at.Y, -1f);
             slotBones[i].LocalRotation = bone.WorldRotation;
         }
+        foreach (var slot in cachedSlots) slot.PlaceLabels();
     }
 
     protected override void OnLateUpdate() => FollowBones();

@@ -70,6 +70,11 @@ public class GUIRouletteScrollCell : Behaviour
     public const float LabelFontSize = 40f;
     public const float NameFontSize = 30f;
 
+    /// <summary>The card frame's size in design units before the retina multiplier, and the room between it and its labels.</summary>
+    public const float CardWidth = 44f;
+    public const float CardHeight = 56f;
+    public const float LabelGap = 4f;
+
     public Vector3 spritePosition = new(0f, 20f, -1f);
     protected RewardPicture? rewardSprite;
     protected ShapeRenderer? rewardBackgroundSprite;
@@ -93,7 +98,7 @@ public class GUIRouletteScrollCell : Behaviour
         var m = ToolkitSystemSettings.RetinaMultiplier;
         weaponRootObject = new SceneObject("Card", Transform);
         cardBackground = weaponRootObject.AddComponent<ShapeRenderer>();
-        cardBackground.SetRectangle(44f * m, 56f * m, cardColorWeapon, cardColorWeapon);
+        cardBackground.SetRectangle(CardWidth * m, CardHeight * m, cardColorWeapon, cardColorWeapon);
         cardBackground.SortingOrder = 21;
         weaponName = new SceneObject("Name", weaponRootObject.Transform).AddComponent<TextRenderer>();
         weaponName.FontSize = NameFontSize;
@@ -139,7 +144,7 @@ public class GUIRouletteScrollCell : Behaviour
         {
             weaponRootObject?.SetActive(true);
             if (weaponName != null) weaponName.Text = drawing.CardName;
-            cardBackground?.SetRectangle(44f * ToolkitSystemSettings.RetinaMultiplier, 56f * ToolkitSystemSettings.RetinaMultiplier,
+            cardBackground?.SetRectangle(CardWidth * ToolkitSystemSettings.RetinaMultiplier, CardHeight * ToolkitSystemSettings.RetinaMultiplier,
                 drawing.IsTankCard ? cardColorTank : cardColorWeapon, drawing.IsTankCard ? cardColorTank : cardColorWeapon);
             rewardSprite.Transform.LocalScale = new Vector3(drawing.IconScale, drawing.IconScale, 1f);
         }
@@ -155,6 +160,11 @@ public sealed class GUIRouletteSlot : GUIRouletteScrollCell
     private SceneObject? effect;
 
     public bool IsWinnerSlot { get; set; }
+
+    /// <summary>0 or 1: the row inside the ring where the card's name stands (set by the popup, alternating round the wheel).</summary>
+    public int NameRow { get; set; }
+
+    private const float LineHeightRatio = 1.2f;
 
     public Transform CachedTransform => Transform;
 
@@ -187,6 +197,38 @@ public sealed class GUIRouletteSlot : GUIRouletteScrollCell
         if (effect != null) EngineObject.Destroy(effect);
         effect = CachedManagers.EffectManager.PlayEffectWith(type, rewardSprite.Transform, false);
         if (effect != null) effect.Transform.LocalScale *= ToolkitSystemSettings.RetinaMultiplier;
+    }
+
+    /// <summary>
+    /// Text is drawn upright while the slot turns with the wheel, so the card's name and the amount are placed off
+    /// the card along the slot's own line through the wheel's middle, each as far as its upright box reaches along
+    /// that line: the name on the middle's side, the amount outside. Neither then lies on the other or on the card,
+    /// at the wheel's sides as at its top.
+    /// </summary>
+    public void PlaceLabels()
+    {
+        if (rewardLabel == null || weaponName == null) return;
+        var outward3 = Transform.TransformDirection(-Vector3.UnitY);
+        var outward = Vector2.Normalize(new Vector2(outward3.X, outward3.Y));
+        if (!float.IsFinite(outward.X)) return;
+        var m = ToolkitSystemSettings.RetinaMultiplier;
+        var scale = Transform.LossyScale.Y;
+        var centre = Transform.Position;
+        var standOff = (CardHeight / 2f + LabelGap) * m * scale;
+        Place(rewardLabel, outward, standOff, scale);
+        // Inside the ring the slots stand closer: every second slot's name stands a line further in, so the names of
+        // neighbours at the wheel's top and bottom take two rows instead of running into each other.
+        var row = NameRow * (weaponName.FontSize * LineHeightRatio + LabelGap * m) * scale;
+        if (weaponName.SceneObject.ActiveInHierarchy) Place(weaponName, -outward, standOff + row, scale);
+
+        void Place(TextRenderer label, Vector2 along, float from, float s)
+        {
+            var box = TutorialHintPlacement.TextSize(label.Text, label.FontSize) * s;
+            var reach = MathF.Abs(along.X) * box.X / 2f + MathF.Abs(along.Y) * box.Y / 2f;
+            var at = centre + new Vector3(along * (from + reach), 0f);
+            var local = label.Transform.Parent!.InverseTransformPoint(at);
+            label.Transform.LocalPosition = new Vector3(local.X, local.Y, label.Transform.LocalPosition.Z);
+        }
     }
 
     public void DeinitSlot()

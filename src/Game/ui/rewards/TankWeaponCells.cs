@@ -16,6 +16,10 @@ namespace Game.UI.Rewards;
 public sealed class GUITankWeaponCell : Behaviour
 {
     public const float CellSize = 70f;
+
+    /// <summary>The card bar's height and the size of its count, before the retina multiplier: digits some 11 window pixels tall at 1136 x 640.</summary>
+    public const float BarHeight = 20f;
+    public const float BarTextSize = 16f;
     private RewardPicture? icon;
     private SceneObject? barRoot;
     private ShapeRenderer? blueBar;
@@ -50,10 +54,10 @@ public sealed class GUITankWeaponCell : Behaviour
         blueBar = new SceneObject("Blue", barRoot.Transform).AddComponent<ShapeRenderer>();
         blueBar.SortingOrder = 32;
         greenBar = new SceneObject("Green", barRoot.Transform).AddComponent<ShapeRenderer>();
-        greenBar.SetRectangle(CellSize * m, 14f * m, new Color(0.2f, 0.8f, 0.3f), new Color(0.4f, 0.95f, 0.45f));
+        greenBar.SetRectangle(CellSize * m, BarHeight * m, new Color(0.2f, 0.8f, 0.3f), new Color(0.4f, 0.95f, 0.45f));
         greenBar.SortingOrder = 33;
         barText = new SceneObject("Text", barRoot.Transform).AddComponent<TextRenderer>();
-        barText.FontSize = 18f;
+        barText.FontSize = BarTextSize * m;
         barText.SortingOrder = 34;
         barText.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
         greenBar.SceneObject.SetActive(false);
@@ -87,7 +91,7 @@ public sealed class GUITankWeaponCell : Behaviour
     {
         Fill = FillOf(currentCardsCount, needCardsCount);
         var m = ToolkitSystemSettings.RetinaMultiplier;
-        blueBar?.SetRectangle(MathF.Max(1f, CellSize * m * Fill), 14f * m, new Color(0.25f, 0.5f, 0.95f), new Color(0.4f, 0.65f, 1f));
+        blueBar?.SetRectangle(MathF.Max(1f, CellSize * m * Fill), BarHeight * m, new Color(0.25f, 0.5f, 0.95f), new Color(0.4f, 0.65f, 1f));
         if (barText != null) barText.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", currentCardsCount, needCardsCount);
     }
 
