@@ -78,6 +78,34 @@ public sealed class MenuControlsApartTests : StartupKit
                 Assert.False(Overlap(drawn, Inset(start, -1f)), $"at {width}x{height} {line.SceneObject.Name} at {drawn} touches the start button at {start}");
             }
         }
+        // Every text a cell shows reads at the window's size: its font is at least 11 px, its line inside the cell's pad;
+        // the pads stay inside the window, apart, and upright clear of the menu's buttons.
+        var pads = menu.tournamentCells.Select(c => FromTop(Area(c.Transform, Vector3.Zero, TournamentLook.CellSize), height)).ToArray();
+        var buttons = new Component[] { menu.arsenalButton!, menu.dailyMissionButton!, menu.proposalButton! }.Concat(resets)
+            .Select(b => (b.SceneObject.Name, Area: FromTop(ScreenFitTests.TouchArea(b.SceneObject.GetComponent<BoxCollider>()!), height))).ToArray();
+        foreach (var (cell, pad) in menu.tournamentCells.Zip(pads))
+        {
+            var where = $"at {width}x{height} tournament {cell.TournamentNumber}";
+            Assert.True(ScreenFitTests.Contains(new Rect(0f, 0f, width, height), pad), $"{where}'s pad at {pad} leaves the window");
+            foreach (var other in pads.Where(o => o != pad)) Assert.False(Overlap(pad, other), $"{where}'s pad at {pad} overlaps another at {other}");
+            if (height > width)
+                foreach (var (name, area) in buttons) Assert.False(Overlap(pad, area), $"{where}'s pad at {pad} covers {name} at {area}");
+            var shown = cell.SceneObject.GetComponentsInChildren<mzwTextMesh>().Where(l => l.SceneObject.ActiveInHierarchy && l.text.Length > 0).ToList();
+            Assert.Contains(cell.timerCaption!, shown);
+            foreach (var line in shown)
+            {
+                var text = line.CurrentMeshBounds;
+                var drawn = FromTop(Area(line.Transform, text.Center, new Vector2(text.Size.X, text.Size.Y)), height);
+                // A part shrunk to nothing is not shown.
+                if (drawn.height < 0.5f) continue;
+                var font = drawn.height / (line.data.font ?? mzwFontData.Default).Metrics.LineHeight(1f);
+                Assert.True(font >= 11f, $"{where}: {line.SceneObject.Name} '{line.text}' is drawn at {font:0.#} px");
+                Assert.True(ScreenFitTests.Contains(pad, drawn), $"{where}: {line.SceneObject.Name} '{line.text}' at {drawn} leaves its pad at {pad}");
+            }
+            var caption = FromTop(Area(cell.timerCaption!.Transform, cell.timerCaption.CurrentMeshBounds.Center, new Vector2(cell.timerCaption.CurrentMeshBounds.Size.X, cell.timerCaption.CurrentMeshBounds.Size.Y)), height);
+            var timer = FromTop(Area(cell.timerLabel!.Transform, cell.timerLabel.CurrentMeshBounds.Center, new Vector2(cell.timerLabel.CurrentMeshBounds.Size.X, cell.timerLabel.CurrentMeshBounds.Size.Y)), height);
+            Assert.False(Overlap(caption, timer), $"{where}: the countdown's caption at {caption} overlaps its time at {timer}");
+        }
         Assert.Empty(Errors);
     }
 
