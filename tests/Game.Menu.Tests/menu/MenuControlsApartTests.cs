@@ -72,8 +72,7 @@ public sealed class MenuControlsApartTests : StartupKit
             Assert.Equal("Free reset in", cell.timerCaption!.text);
             foreach (var line in new[] { cell.timerCaption, cell.timerLabel! })
             {
-                var text = line.CurrentMeshBounds;
-                var drawn = FromTop(Area(line.Transform, text.Center, new Vector2(text.Size.X, text.Size.Y)), height);
+                var drawn = Drawn(line, height);
                 Assert.True(drawn.height > 1f && ScreenFitTests.Contains(Inset(pad, 2f), drawn), $"at {width}x{height} {line.SceneObject.Name} '{line.text}' at {drawn} is not inside its pad at {pad}");
                 Assert.False(Overlap(drawn, Inset(start, -1f)), $"at {width}x{height} {line.SceneObject.Name} at {drawn} touches the start button at {start}");
             }
@@ -94,16 +93,14 @@ public sealed class MenuControlsApartTests : StartupKit
             Assert.Contains(cell.timerCaption!, shown);
             foreach (var line in shown)
             {
-                var text = line.CurrentMeshBounds;
-                var drawn = FromTop(Area(line.Transform, text.Center, new Vector2(text.Size.X, text.Size.Y)), height);
+                var drawn = Drawn(line, height);
                 // A part shrunk to nothing is not shown.
                 if (drawn.height < 0.5f) continue;
                 var font = drawn.height / (line.data.font ?? mzwFontData.Default).Metrics.LineHeight(1f);
                 Assert.True(font >= 11f, $"{where}: {line.SceneObject.Name} '{line.text}' is drawn at {font:0.#} px");
                 Assert.True(ScreenFitTests.Contains(pad, drawn), $"{where}: {line.SceneObject.Name} '{line.text}' at {drawn} leaves its pad at {pad}");
             }
-            var caption = FromTop(Area(cell.timerCaption!.Transform, cell.timerCaption.CurrentMeshBounds.Center, new Vector2(cell.timerCaption.CurrentMeshBounds.Size.X, cell.timerCaption.CurrentMeshBounds.Size.Y)), height);
-            var timer = FromTop(Area(cell.timerLabel!.Transform, cell.timerLabel.CurrentMeshBounds.Center, new Vector2(cell.timerLabel.CurrentMeshBounds.Size.X, cell.timerLabel.CurrentMeshBounds.Size.Y)), height);
+            var (caption, timer) = (Drawn(cell.timerCaption!, height), Drawn(cell.timerLabel!, height));
             Assert.False(Overlap(caption, timer), $"{where}: the countdown's caption at {caption} overlaps its time at {timer}");
         }
         Assert.Empty(Errors);
@@ -133,9 +130,8 @@ public sealed class MenuControlsApartTests : StartupKit
         // The panel's pad, 1000 x 220 of its own units, with its name, medal and the enemies' counts inside it.
         var pad = FromTop(Area(menu.tournamentPanel!.Transform, Vector3.Zero, new Vector2(1000f, 220f)), height);
         Assert.True(ScreenFitTests.Contains(new Rect(0f, 0f, width, height), pad), $"at {width}x{height} the tournament panel at {pad} leaves the window");
-        var text = menu.playerOneChooseLabel!.CurrentMeshBounds;
-        var label = FromTop(Area(menu.playerOneChooseLabel.Transform, text.Center, new Vector2(text.Size.X, text.Size.Y)), height);
-        Assert.Contains("first", menu.playerOneChooseLabel.text, StringComparison.Ordinal);
+        var label = Drawn(menu.playerOneChooseLabel!, height);
+        Assert.Contains("first", menu.playerOneChooseLabel!.text, StringComparison.Ordinal);
         Assert.False(Overlap(pad, label), $"at {width}x{height} the panel at {pad} covers the choose label at {label}");
         foreach (var part in new Component[] { menu.scrollUIItem!, menu.leftScrollUIItem!, menu.rightScrollUIItem! })
         {
@@ -196,6 +192,13 @@ public sealed class MenuControlsApartTests : StartupKit
     }
 
     /// <summary>The camera counts pixels up from the lower edge; the banner's strip is given from the top.</summary>
+    /// <summary>Where a text line is drawn, in window pixels from the top-left corner.</summary>
+    private static Rect Drawn(mzwTextMesh line, int height)
+    {
+        var text = line.CurrentMeshBounds;
+        return FromTop(Area(line.Transform, text.Center, new Vector2(text.Size.X, text.Size.Y)), height);
+    }
+
     private static Rect FromTop(Rect r, int height) => new(r.x, height - r.y - r.height, r.width, r.height);
 
     private static Rect Inset(Rect r, float by) => new(r.x + by, r.y + by, r.width - 2f * by, r.height - 2f * by);
