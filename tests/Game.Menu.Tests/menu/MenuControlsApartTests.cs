@@ -72,11 +72,36 @@ public sealed class MenuControlsApartTests : StartupKit
             Assert.Equal("Free reset in", cell.timerCaption!.text);
             foreach (var line in new[] { cell.timerCaption, cell.timerLabel! })
             {
-                var text = line.CurrentMeshBounds;
-                var drawn = FromTop(Area(line.Transform, text.Center, new Vector2(text.Size.X, text.Size.Y)), height);
+                var drawn = Drawn(line, height);
                 Assert.True(drawn.height > 1f && ScreenFitTests.Contains(Inset(pad, 2f), drawn), $"at {width}x{height} {line.SceneObject.Name} '{line.text}' at {drawn} is not inside its pad at {pad}");
                 Assert.False(Overlap(drawn, Inset(start, -1f)), $"at {width}x{height} {line.SceneObject.Name} at {drawn} touches the start button at {start}");
             }
+        }
+        // Every text a cell shows reads at the window's size: its font is at least 11 px, its line inside the cell's pad;
+        // the pads stay inside the window, apart, and upright clear of the menu's buttons.
+        var pads = menu.tournamentCells.Select(c => FromTop(Area(c.Transform, Vector3.Zero, TournamentLook.CellSize), height)).ToArray();
+        var buttons = new Component[] { menu.arsenalButton!, menu.dailyMissionButton!, menu.proposalButton! }.Concat(resets)
+            .Select(b => (b.SceneObject.Name, Area: FromTop(ScreenFitTests.TouchArea(b.SceneObject.GetComponent<BoxCollider>()!), height))).ToArray();
+        foreach (var (cell, pad) in menu.tournamentCells.Zip(pads))
+        {
+            var where = $"at {width}x{height} tournament {cell.TournamentNumber}";
+            Assert.True(ScreenFitTests.Contains(new Rect(0f, 0f, width, height), pad), $"{where}'s pad at {pad} leaves the window");
+            foreach (var other in pads.Where(o => o != pad)) Assert.False(Overlap(pad, other), $"{where}'s pad at {pad} overlaps another at {other}");
+            if (height > width)
+                foreach (var (name, area) in buttons) Assert.False(Overlap(pad, area), $"{where}'s pad at {pad} covers {name} at {area}");
+            var shown = cell.SceneObject.GetComponentsInChildren<mzwTextMesh>().Where(l => l.SceneObject.ActiveInHierarchy && l.text.Length > 0).ToList();
+            Assert.Contains(cell.timerCaption!, shown);
+            foreach (var line in shown)
+            {
+                var drawn = Drawn(line, height);
+                // A part shrunk to nothing is not shown.
+                if (drawn.height < 0.5f) continue;
+                var font = drawn.height / (line.data.font ?? mzwFontData.Default).Metrics.LineHeight(1f);
+                Assert.True(font >= 11f, $"{where}: {line.SceneObject.Name} '{line.text}' is drawn at {font:0.#} px");
+                Assert.True(ScreenFitTests.Contains(pad, drawn), $"{where}: {line.SceneObject.Name} '{line.text}' at {drawn} leaves its pad at {pad}");
+            }
+            var (caption, timer) = (Drawn(cell.timerCaption!, height), Drawn(cell.timerLabel!, height));
+            Assert.False(Overlap(caption, timer), $"{where}: the countdown's caption at {caption} overlaps its time at {timer}");
         }
         Assert.Empty(Errors);
     }
@@ -105,9 +130,8 @@ public sealed class MenuControlsApartTests : StartupKit
         // The panel's pad, 1000 x 220 of its own units, with its name, medal and the enemies' counts inside it.
         var pad = FromTop(Area(menu.tournamentPanel!.Transform, Vector3.Zero, new Vector2(1000f, 220f)), height);
         Assert.True(ScreenFitTests.Contains(new Rect(0f, 0f, width, height), pad), $"at {width}x{height} the tournament panel at {pad} leaves the window");
-        var text = menu.playerOneChooseLabel!.CurrentMeshBounds;
-        var label = FromTop(Area(menu.playerOneChooseLabel.Transform, text.Center, new Vector2(text.Size.X, text.Size.Y)), height);
-        Assert.Contains("first", menu.playerOneChooseLabel.text, StringComparison.Ordinal);
+        var label = Drawn(menu.playerOneChooseLabel!, height);
+        Assert.Contains("first", menu.playerOneChooseLabel!.text, StringComparison.Ordinal);
         Assert.False(Overlap(pad, label), $"at {width}x{height} the panel at {pad} covers the choose label at {label}");
         foreach (var part in new Component[] { menu.scrollUIItem!, menu.leftScrollUIItem!, menu.rightScrollUIItem! })
         {
@@ -168,6 +192,13 @@ public sealed class MenuControlsApartTests : StartupKit
     }
 
     /// <summary>The camera counts pixels up from the lower edge; the banner's strip is given from the top.</summary>
+    /// <summary>Where a text line is drawn, in window pixels from the top-left corner.</summary>
+    private static Rect Drawn(mzwTextMesh line, int height)
+    {
+        var text = line.CurrentMeshBounds;
+        return FromTop(Area(line.Transform, text.Center, new Vector2(text.Size.X, text.Size.Y)), height);
+    }
+
     private static Rect FromTop(Rect r, int height) => new(r.x, height - r.y - r.height, r.width, r.height);
 
     private static Rect Inset(Rect r, float by) => new(r.x + by, r.y + by, r.width - 2f * by, r.height - 2f * by);

@@ -24,6 +24,9 @@ public static class TournamentLook
     /// <summary>The start buttons' row and the reset countdown's two lines under it, in the cell's units.</summary>
     public const float StartButtonsY = -222f, TimerCaptionY = -298f, TimerY = -330f;
 
+    /// <summary>The countdown's text size lying, and upright, where both lines share one row at this height with this gap.</summary>
+    public const float TimerScale = 0.4f, UprightTimerScale = 0.5f, UprightTimerY = -318f, UprightTimerGap = 32f;
+
     /// <summary>A new cell under a slot, hidden by its control until the cell panel shows.</summary>
     public static TournamentCell BuildCell(Transform slot)
     {
@@ -99,8 +102,8 @@ public static class TournamentLook
         cell.conditionLabels = [GarageParts.Label(condition.Transform, "Need", "ui.screen.mainmenu.tournamentcell.tanks.need", new Vector2(0f, ConditionDrop), 0.5f, new Color(1f, 0.55f, 0.45f), 10)];
         // The countdown to the next free reset, under its caption, between the start button and the pad's lower edge.
         var timerColour = new Color(0.8f, 0.85f, 0.95f);
-        cell.timerCaption = GarageParts.Label(t, "Timer Caption", LocalisationManager.LocalizedStringOrSource("ui.screen.mainmenu.tournamentcell.reset.in"), new Vector2(0f, TimerCaptionY), 0.4f, timerColour);
-        cell.timerLabel = GarageParts.Label(t, "Timer", "", new Vector2(0f, TimerY), 0.4f, timerColour);
+        cell.timerCaption = GarageParts.Label(t, "Timer Caption", LocalisationManager.LocalizedStringOrSource("ui.screen.mainmenu.tournamentcell.reset.in"), new Vector2(0f, TimerCaptionY), TimerScale, timerColour);
+        cell.timerLabel = GarageParts.Label(t, "Timer", "", new Vector2(0f, TimerY), TimerScale, timerColour);
         root.SetActive(true);
         cell.GUIControl?.HideImmediately();
         return cell;

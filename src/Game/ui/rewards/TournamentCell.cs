@@ -135,6 +135,37 @@ public sealed class TournamentCell : Behaviour
                 timerLabel.text = proposals.GetProposalTimeString(left);
             }
         }
+        PlaceTimer();
+    }
+
+    /// <summary>
+    /// The reset countdown's place in the pad: lying, its caption over it at the small size; upright, where the cells
+    /// stand smaller side by side, both lines grow and share one row under the start button so they stay readable.
+    /// </summary>
+    private void PlaceTimer()
+    {
+        if (timerCaption == null || timerLabel == null) return;
+        var upright = GUIScreenAnchor.IsPortrait(ScreenDimensions.Width, ScreenDimensions.Height);
+        var size = upright ? TournamentLook.UprightTimerScale : TournamentLook.TimerScale;
+        foreach (var line in new[] { timerCaption, timerLabel })
+            if (MathF.Abs(line.scale.X - size) > 0.0001f) line.scale = new Vector3(size, size, 1f);
+        if (!upright)
+        {
+            Move(timerCaption, 0f, TournamentLook.TimerCaptionY);
+            Move(timerLabel, 0f, TournamentLook.TimerY);
+            return;
+        }
+        var caption = timerCaption.CurrentMeshBounds;
+        var timer = timerLabel.CurrentMeshBounds;
+        var left = -(caption.Size.X + TournamentLook.UprightTimerGap + timer.Size.X) / 2f;
+        Move(timerCaption, left + caption.Size.X / 2f - caption.Center.X, TournamentLook.UprightTimerY);
+        Move(timerLabel, left + caption.Size.X + TournamentLook.UprightTimerGap + timer.Size.X / 2f - timer.Center.X, TournamentLook.UprightTimerY);
+    }
+
+    private static void Move(mzwTextMesh line, float x, float y)
+    {
+        var at = line.Transform.LocalPosition;
+        if (MathF.Abs(at.X - x) > 0.01f || MathF.Abs(at.Y - y) > 0.01f) line.Transform.LocalPosition = at with { X = x, Y = y };
     }
 
     // ---- tables ---------------------------------------------------------------------------------------
