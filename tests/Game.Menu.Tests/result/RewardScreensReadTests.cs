@@ -33,30 +33,53 @@ public sealed partial class ResultAndPopupsOnScreenTests
         TapOnScreen(result.freechestButton!);
         Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is RoulettePopup, 300), "the roulette never showed");
         var roulette = (RoulettePopup)GUIManager.ActivePopup!;
-        // Every slot holds a card with a long name, so the wheel's sides, where the fault showed, carry names too.
+        // Three slots in four hold a card with a long name, the fourth the longest amount of coins, so names crowd the
+        // ring's inside all round and amounts its outside.
         var content = ContentManager.Instance;
         var weapon = content.AllWeapons.MaxBy(w => w.WeaponNameLocalization.Length)!;
         var tank = content.GetTankByType(TankType.Abrams)!;
         for (var i = 0; i < roulette.Slots.Count; i++)
-            roulette.Slots[i].InitSlot(i % 2 == 0 ? new RouletteReward(RouletteRewardType.Weapon10, weapon, 10, null) : new RouletteReward(RouletteRewardType.TankUpgrade2, null, 3, tank));
+            roulette.Slots[i].InitSlot((i % 4) switch
+            {
+                0 or 2 => new RouletteReward(RouletteRewardType.Weapon10, weapon, 10, null),
+                1 => new RouletteReward(RouletteRewardType.TankUpgrade2, null, 3, tank),
+                _ => new RouletteReward(RouletteRewardType.Coins4, null, 0, null),
+            });
 
         var looked = 0;
+        var fewestNames = int.MaxValue;
         while (!roulette.IsSpinEnded && looked < 40)
         {
             Host.Step(4);
             var frame = Host.Backend.LastFrame!;
+            var labels = new List<(string What, Rect Box)>();
+            var middles = new List<(string What, Vector2 At)>();
             foreach (var slot in roulette.Slots)
             {
-                if (!slot.IsLabelShown || !slot.IsCardFrameShown) continue;
-                var amount = DrawnOf(frame, Host.Backend, slot.Transform.Find("Label")!.SceneObject.GetComponent<TextRenderer>()!);
-                var name = DrawnOf(frame, Host.Backend, slot.Transform.Find("Card")!.Find("Name")!.SceneObject.GetComponent<TextRenderer>()!);
+                if (!slot.IsLabelShown) continue;
                 var picture = FrameReading.Drawn(frame, Host.Backend, FrameReading.RenderersOf(slot.RewardSprite!.SceneObject))!.Value;
-                var middle = new Vector2(picture.x + picture.width / 2f, picture.y + picture.height / 2f);
-                Assert.False(Overlap(amount, name), $"{slot.Name} at {width}x{height}: its amount at {amount} lies on its name at {name}");
-                Assert.False(amount.Contains(middle) || name.Contains(middle), $"{slot.Name} at {width}x{height}: a label lies on its picture at {middle}");
+                middles.Add(($"{slot.Name}'s picture", new Vector2(picture.x + picture.width / 2f, picture.y + picture.height / 2f)));
+                labels.Add(($"{slot.Name}'s amount", DrawnOf(frame, Host.Backend, slot.Transform.Find("Label")!.SceneObject.GetComponent<TextRenderer>()!)));
+                if (!slot.IsCardFrameShown) continue;
+                var name = FrameReading.Drawn(frame, Host.Backend, new HashSet<Renderer> { slot.Transform.Find("Card")!.Find("Name")!.SceneObject.GetComponent<TextRenderer>()! });
+                Assert.Equal(slot.IsNameDrawn, name != null);
+                if (name is { } drawn) labels.Add(($"{slot.Name}'s name", drawn));
             }
+            // No label of any slot lies on another label, on any slot's picture or on the wheel's marker.
+            var marker = DrawnOf(frame, Host.Backend, roulette.Transform.Find("Wheel")!.Find("Marker")!.SceneObject.GetComponent<ShapeRenderer>()!);
+            for (var i = 0; i < labels.Count; i++)
+            {
+                Assert.False(Overlap(labels[i].Box, marker), $"{width}x{height}: {labels[i].What} at {labels[i].Box} lies on the marker at {marker}");
+                for (var j = i + 1; j < labels.Count; j++)
+                    Assert.False(Overlap(labels[i].Box, labels[j].Box), $"{width}x{height}: {labels[i].What} at {labels[i].Box} lies on {labels[j].What} at {labels[j].Box}");
+                foreach (var (what, at) in middles)
+                    Assert.False(labels[i].Box.Contains(at), $"{width}x{height}: {labels[i].What} at {labels[i].Box} lies on {what} at {at}");
+            }
+            fewestNames = Math.Min(fewestNames, labels.Count(l => l.What.EndsWith("name", StringComparison.Ordinal)));
             looked++;
         }
+        // Names left out are those with no room; the wheel's sides still carry a few at every moment.
+        Assert.True(fewestNames >= 4, $"{width}x{height}: only {fewestNames} names were drawn at some moment of the spin");
         Assert.True(looked > 10, "the wheel stopped before it was looked at");
         Assert.Empty(Errors);
     }

@@ -136,7 +136,8 @@ public sealed class RoulettePopup : GUIPopup
         FollowBones();
         var marker = new SceneObject("Marker", wheelObject.Transform).AddComponent<ShapeRenderer>();
         marker.SetRegularPolygon(3, 28f, new Color(1f, 0.85f, 0.25f));
-        marker.Transform.LocalPosition = new Vector3(0f, RouletteLook.Radius + 120f, -2f);
+        // Above the winner's amount, pointing down at it and its card.
+        marker.Transform.LocalPosition = new Vector3(0f, RouletteLook.Radius + 165f, -2f);
         marker.Transform.LocalRotation = 180f;
         marker.SortingOrder = 26;
 
@@ -222,6 +223,10 @@ public sealed class RoulettePopup : GUIPopup
             slotBones[i].LocalRotation = bone.WorldRotation;
         }
         foreach (var slot in cachedSlots) slot.PlaceLabels();
+        // The winner's place, where the stop's glow stands.
+        if (hideControl == null) return;
+        var top = hideControl.Transform.TransformPoint(new Vector3(0f, RouletteLook.Radius, 0f));
+        GUIRouletteSlot.KeepNamesApart(cachedSlots, new Vector2(top.X, top.Y));
     }
 
     protected override void OnLateUpdate() => FollowBones();

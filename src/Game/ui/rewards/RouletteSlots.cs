@@ -231,6 +231,61 @@ public sealed class GUIRouletteSlot : GUIRouletteScrollCell
         }
     }
 
+    /// <summary>Whether the card's name is drawn this frame: it is left out where it would lie on another slot's label or picture.</summary>
+    public bool IsNameDrawn => weaponName is { Enabled: true } name && name.SceneObject.ActiveInHierarchy && rewardLabel?.SceneObject.ActiveSelf == true;
+
+    /// <summary>
+    /// Twenty names of up to a dozen letters cannot all stand inside the ring: the amounts are always drawn, and each
+    /// card's name is drawn only where its upright box keeps clear of every amount, every name already drawn and every
+    /// slot's picture. The slots nearest the wheel's winning place (<paramref name="winningPlace"/>) are served first,
+    /// so the names a player watches as the wheel slows are the ones shown; the others' pictures carry them.
+    /// </summary>
+    public static void KeepNamesApart(IReadOnlyList<GUIRouletteSlot> slots, Vector2 winningPlace)
+    {
+        // Reused from frame to frame: the wheel places its labels every frame on the main thread.
+        Taken.Clear();
+        Pictures.Clear();
+        Order.Clear();
+        foreach (var slot in slots)
+        {
+            if (slot.IsIconShown && slot.rewardSprite != null)
+                Pictures.Add((Flat(slot.rewardSprite.Transform.Position), CardWidth / 2f * ToolkitSystemSettings.RetinaMultiplier * slot.Transform.LossyScale.Y));
+            if (slot.IsLabelShown && slot.rewardLabel is { } amount) Taken.Add(BoxOf(amount));
+            Order.Add((Vector2.DistanceSquared(Flat(slot.Transform.Position), winningPlace), slot));
+        }
+        Order.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (_, slot) in Order)
+        {
+            if (slot.weaponName is not { } name) continue;
+            var box = BoxOf(name);
+            var fits = slot.IsLabelShown && name.SceneObject.ActiveInHierarchy && IsClear(box);
+            name.Enabled = fits;
+            if (fits) Taken.Add(box);
+        }
+
+        static bool IsClear((Vector2 Min, Vector2 Max) box)
+        {
+            foreach (var t in Taken)
+                if (box.Min.X < t.Max.X && t.Min.X < box.Max.X && box.Min.Y < t.Max.Y && t.Min.Y < box.Max.Y) return false;
+            foreach (var (middle, radius) in Pictures)
+                if (Vector2.DistanceSquared(Vector2.Clamp(middle, box.Min, box.Max), middle) < radius * radius) return false;
+            return true;
+        }
+
+        static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+        static (Vector2 Min, Vector2 Max) BoxOf(TextRenderer label)
+        {
+            var half = TutorialHintPlacement.TextSize(label.Text, label.FontSize) * label.Transform.LossyScale.Y / 2f;
+            var at = Flat(label.Transform.Position);
+            return (at - half, at + half);
+        }
+    }
+
+    private static readonly List<(Vector2 Min, Vector2 Max)> Taken = [];
+    private static readonly List<(Vector2 Middle, float Radius)> Pictures = [];
+    private static readonly List<(float Distance, GUIRouletteSlot Slot)> Order = [];
+
     public void DeinitSlot()
     {
         if (!IsWinnerSlot) return;
