@@ -328,6 +328,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     private readonly List<(int Seq, ActMessage Act)> unconfirmed = new();
     private TimeSpan? heldSince;
     private bool resuming;
+    private bool finishKept;
 
     /// <summary>The battle waits for its dropped link to come back (its seat on the server is kept meanwhile).</summary>
     public bool IsHoldingMatch => heldSince != null;
@@ -347,6 +348,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         unconfirmed.Clear();
         heldSince = null;
         resuming = false;
+        finishKept = false;
     }
 
     /// <summary>The link dropped in a running battle: the battle goes on and its acts wait for the link.</summary>
@@ -380,6 +382,11 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         foreach (var (seq, act) in unconfirmed) Emit("act", [act, seq], null);
         Rejoins++;
         Log.Info($"online: rejoined the match; {resumed.Replayed} act(s) came again, {unconfirmed.Count} sent again");
+        if (!finishKept) return;
+        // The battle ended while its link was down: its end goes after its last acts, so the server closes the match.
+        finishKept = false;
+        Log.Info("online: the match's end, kept while the link was down, is sent");
+        EmitFinish();
     }
 
     /// <summary>The battle's link is gone for good: the lost connection as a battle hears it.</summary>
@@ -389,6 +396,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         resuming = false;
         linkActive = false;
         unconfirmed.Clear();
+        finishKept = false;
         if (isNeedShowNoNetworkPopup) Match.HandleDiconnectMatchMessage();
     }
 
@@ -717,12 +725,21 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         GUIManager.ShowPopup(PopupType.ServerError);
     }
 
-    /// <summary>The master's end of the match.</summary>
+    /// <summary>The master's end of the match; while the battle waits for its dropped link, it is kept and sent once the seat is back.</summary>
     public void SendMatchFinishEvent()
     {
-        if (!IsConnecting || socket == null) return;
-        Emit("finish", [new Dictionary<string, object> { ["result"] = new MuliplayerEventMessageResult() }], null);
+        if (socket == null) return;
+        if (heldSince != null && linkActive)
+        {
+            finishKept = true;
+            Log.Info("online: the match ended while the link was down; its end waits for the link");
+            return;
+        }
+        if (!IsConnecting) return;
+        EmitFinish();
     }
+
+    private void EmitFinish() => Emit("finish", [new Dictionary<string, object> { ["result"] = new MuliplayerEventMessageResult() }], null);
 
     /// <summary>The analytics event "matchmaking" with the seconds since the first connection of the run.</summary>
     public void SendMatchmakingAnalyticsEvent(string message)

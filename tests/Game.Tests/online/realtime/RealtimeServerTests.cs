@@ -118,8 +118,8 @@ public sealed class RealtimeServerTests : EngineTestBase
         public GameState Value = GameState.Game;
     }
 
-    /// <summary>This device in an online battle as the peer of a scripted master that queued first on the server.</summary>
-    private (WebsocketsManager Manager, MultiplayerManager Match, ScriptedPeer Master, StateBox State) MatchedAsPeerOf(RealtimeServerProcess graced)
+    /// <summary>This device in an online battle as the peer of a scripted master that queued first on the server (or, asked, as the master of a scripted peer).</summary>
+    private (WebsocketsManager Manager, MultiplayerManager Match, ScriptedPeer Master, StateBox State) MatchedAsPeerOf(RealtimeServerProcess graced, bool asMaster = false)
     {
         var manager = ConnectedManager();
         var match = Assert.IsType<MultiplayerManager>(manager.Match);
@@ -130,11 +130,46 @@ public sealed class RealtimeServerTests : EngineTestBase
         match.LevelSource = () => null;
         var master = new ScriptedPeer(graced.Url, "peer");
         Assert.True(Pump(() => master.Socket.Connected));
+        if (asMaster)
+        {
+            manager.SendMatchEvent();
+            Assert.True(graced.WaitForLine("queued me", TimeSpan.FromSeconds(10)));
+        }
         master.Emit("match", MatchRequest("Peer"));
-        Assert.True(graced.WaitForLine("queued peer", TimeSpan.FromSeconds(10)));
-        manager.SendMatchEvent();
+        if (!asMaster)
+        {
+            Assert.True(graced.WaitForLine("queued peer", TimeSpan.FromSeconds(10)));
+            manager.SendMatchEvent();
+        }
         Assert.True(Pump(() => match.AllPlayers.Count == 2 && master.Frames("startMatch").Length == 1), "no match was formed");
+        Assert.Equal(asMaster, match.AmIMasterPlayer);
         return (manager, match, master, state);
+    }
+
+    [Fact]
+    public void The_masters_end_of_the_battle_made_while_its_link_is_down_closes_the_match_once_the_link_is_back()
+    {
+        using var graced = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", "10000"]);
+        using var relay = new LinkRelay(graced.Port);
+        RealtimeEnvironment.Endpoint = relay.Url;
+        var (manager, match, peer, _) = MatchedAsPeerOf(graced, asMaster: true);
+        using var __ = peer;
+        relay.Drop();
+        Assert.True(Pump(() => manager.IsHoldingMatch), "the battle did not wait for its link");
+
+        // The last shot lands while the link is down: its act and the match's end wait on the device.
+        manager.SendAct(Emoji("me", 7));
+        manager.SendMatchFinishEvent();
+        Assert.True(Pump(() => Lines.Any(l => l.Text.Contains("its end waits for the link", StringComparison.Ordinal))), "the end was not kept");
+
+        relay.Resume();
+        Assert.True(Pump(() => manager.Rejoins == 1, 20), "the client did not rejoin its match");
+        Assert.True(graced.WaitForLine("finish of match", TimeSpan.FromSeconds(10)), "the kept end did not reach the server");
+        Assert.True(Pump(() => EmojisOf(peer.Frames("act"), "me").Contains(7)), "the last act did not reach the peer");
+        // The match is closed at once, not kept until the players leave.
+        Assert.True(graced.WaitForLine("finish of match", TimeSpan.FromSeconds(1)));
+        Assert.Contains(graced.Lines, l => l.Contains("finish of match", StringComparison.Ordinal) && l.Contains("by me", StringComparison.Ordinal));
+        Assert.Equal(0, match.LostConnections);
     }
 
     [Fact]
