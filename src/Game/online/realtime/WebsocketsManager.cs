@@ -313,6 +313,8 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         On(s, "connect_error", OnConnectionError);
         On(s, "startMatch", OnStartMatch);
         On(s, "leaveMatch", OnLeaveMatch);
+        On(s, "peerLinkDown", p => OnPeerLink(p, "peerLinkDown", true));
+        On(s, "peerLinkUp", p => OnPeerLink(p, "peerLinkUp", false));
         On(s, "act", OnAct);
     }
 
@@ -333,6 +335,11 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     /// <summary>The battle waits for its dropped link to come back (its seat on the server is kept meanwhile).</summary>
     public bool IsHoldingMatch => heldSince != null;
 
+    /// <summary>Another player of the match lost its link and the server keeps its seat: its acts come late, not never.</summary>
+    public bool IsPeerLinkDown => peersDown.Count > 0;
+
+    private readonly HashSet<string> peersDown = new(StringComparer.Ordinal);
+
     /// <summary>Links that came back into their battle, and acts received twice (after a resume) that were dropped.</summary>
     public int Rejoins { get; private set; }
 
@@ -349,6 +356,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         heldSince = null;
         resuming = false;
         finishKept = false;
+        peersDown.Clear();
     }
 
     /// <summary>The link dropped in a running battle: the battle goes on and its acts wait for the link.</summary>
@@ -356,6 +364,8 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     {
         heldSince = RealtimeEnvironment.LinkClock();
         resuming = false;
+        // While this device is cut off it hears nothing of the others' links; the server tells it again once back.
+        peersDown.Clear();
         Log.Info($"online: the link dropped; the battle waits up to {RealtimeEnvironment.RejoinGrace.TotalSeconds:0.#} s for it to come back");
     }
 
@@ -397,6 +407,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         linkActive = false;
         unconfirmed.Clear();
         finishKept = false;
+        peersDown.Clear();
         if (isNeedShowNoNetworkPopup) Match.HandleDiconnectMatchMessage();
     }
 
@@ -507,7 +518,22 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         }
         CustomDebug.LogWarning("OnLeaveMatch!!!: " + payload);
         var message = ReadRecord<MultiplayerEventMessageLeavingMatch>(payload, "leaveMatch");
-        if (message != null) Match.HandleLeaveMatchMessage(message);
+        if (message == null) return;
+        if (message.deserterId != null) peersDown.Remove(message.deserterId);
+        Match.HandleLeaveMatchMessage(message);
+    }
+
+    /// <summary>The server's word that another player's link dropped (its seat kept) or came back.</summary>
+    private void OnPeerLink(string payload, string eventName, bool down)
+    {
+        if (!linkActive || ReadRecord<PeerLink>(payload, eventName) is not { playerId: { Length: > 0 } id }) return;
+        if (down ? peersDown.Add(id) : peersDown.Remove(id)) Log.Info($"online: the link of another player {(down ? "dropped; its seat is kept" : "is back")}");
+    }
+
+    /// <summary>The player whose link a "peerLinkDown" or "peerLinkUp" names.</summary>
+    public sealed class PeerLink
+    {
+        public string? playerId;
     }
 
     private void OnAct(string payload)

@@ -21,7 +21,7 @@ internal sealed class ScriptedPeer : IDisposable
         var query = new List<KeyValuePair<string, string>> { new("deviceId", id), new("device", "iPhone8") };
         if (secret != null) query.Add(new("secret", secret));
         Socket = new SocketIORealtimeSocket(new RealtimeClientOptions(new Uri(url), query), a => a());
-        foreach (var name in new[] { "connect", "connect_error", "disconnect", "startMatch", "leaveMatch", "act", "enter" })
+        foreach (var name in new[] { "connect", "connect_error", "disconnect", "startMatch", "leaveMatch", "act", "enter", "peerLinkDown", "peerLinkUp" })
             Socket.On(name, frame => { lock (Heard) Heard.Add((name, frame)); });
         Socket.Connect();
     }
@@ -43,6 +43,7 @@ public sealed class RealtimeServerTests : EngineTestBase
     private readonly List<(int Key, string Frame)> delivered = new();
     private readonly Action<int, object, object> subscriber;
     private const string Secret = "this-runs-secret-0123456789";
+    private const string PeerSecret = "the-peers-secret-0123456789";
 
     public RealtimeServerTests() : base(debugBuild: true)
     {
@@ -128,7 +129,7 @@ public sealed class RealtimeServerTests : EngineTestBase
         match.WriteGameState = s => state.Value = s;
         match.ReadLevelType = () => LevelType.Multiplayer;
         match.LevelSource = () => null;
-        var master = new ScriptedPeer(graced.Url, "peer");
+        var master = new ScriptedPeer(graced.Url, "peer", PeerSecret);
         Assert.True(Pump(() => master.Socket.Connected));
         if (asMaster)
         {
@@ -144,6 +145,24 @@ public sealed class RealtimeServerTests : EngineTestBase
         Assert.True(Pump(() => match.AllPlayers.Count == 2 && master.Frames("startMatch").Length == 1), "no match was formed");
         Assert.Equal(asMaster, match.AmIMasterPlayer);
         return (manager, match, master, state);
+    }
+
+    [Fact]
+    public void The_other_players_dropped_link_is_heard_while_its_seat_is_kept_until_it_is_back()
+    {
+        using var graced = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", "10000"]);
+        RealtimeEnvironment.Endpoint = graced.Url;
+        var (manager, match, master, _) = MatchedAsPeerOf(graced);
+        master.Dispose();
+        Assert.True(Pump(() => manager.IsPeerLinkDown), "the device did not hear that the master's link dropped");
+        Assert.False(manager.IsHoldingMatch);
+
+        // The master's run takes its seat again: the device hears it is back, and no one left the match.
+        using var back = new ScriptedPeer(graced.Url, "peer", PeerSecret);
+        Assert.True(graced.WaitForLine("as peer (iPhone8) rejoins match", TimeSpan.FromSeconds(10)));
+        Assert.True(Pump(() => !manager.IsPeerLinkDown), "the device did not hear that the master's link is back");
+        Assert.Equal(0, match.LostConnections);
+        Assert.DoesNotContain(graced.Lines, l => l.Contains("leave peer", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -472,6 +491,9 @@ public sealed class RealtimeServerTests : EngineTestBase
         Assert.True(Pump(() => !manager.IsConnecting), "the blip did not reach the client");
         Assert.True(manager.IsHoldingMatch);
         Assert.True(graced.WaitForLine("disconnect", TimeSpan.FromSeconds(10)));
+        // The master hears that this device's link is down, with its id, and (further down) that it is back.
+        Assert.True(Pump(() => master.Frames("peerLinkDown").Length == 1), "the master did not hear that the link dropped");
+        Assert.Contains("\"playerId\":\"me\"", master.Frames("peerLinkDown")[0], StringComparison.Ordinal);
         // Meanwhile the id alone does not get the kept seat.
         using (var impostor = new ScriptedPeer(graced.Url, "me"))
         {
@@ -488,6 +510,7 @@ public sealed class RealtimeServerTests : EngineTestBase
         relay.Resume();
         Assert.True(Pump(() => manager.Rejoins == 1, 20), "the client did not rejoin its match after the blip");
         Assert.True(graced.WaitForLine("rejoins match", TimeSpan.FromSeconds(10)));
+        Assert.True(Pump(() => master.Frames("peerLinkUp").Length == 1), "the master did not hear that the link is back");
         master.Emit("act", Emoji("peer", 5));
         manager.SendAct(Emoji("me", 6));
         Assert.True(Pump(() => Heard().Contains(5) && MasterHeard().Contains(6)), "the acts after the rejoin did not arrive");
