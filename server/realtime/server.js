@@ -12,7 +12,9 @@
 // to it carry a number of its own (linkSeq) and are kept for a while, its own acts carry theirs (a second argument of
 // "act"), and once its seat is taken again its "resume" replays what it missed and answers what it had sent that
 // arrived, so it sends the rest again and no act is lost or made twice; a "resume" that names no last act (the
-// client is back without its battle) only lets the match's acts reach it again from then on.
+// client is back without its battle) only lets the match's acts reach it again from then on. While a seat is kept,
+// the other players of its match hear "peerLinkDown" (and "peerLinkUp" once it is back), naming its player id; a
+// client that does not know these events ignores them.
 
 const http = require('http');
 const crypto = require('crypto');
@@ -295,6 +297,30 @@ function main() {
     if (other.socket && other.socket.connected && !other.awaitingResume) other.socket.emit('act', numbered);
   }
 
+  /** The other players still in the player's match that are here, told that its link dropped or came back. */
+  function tellLink(player, down) {
+    const entry = matches.get(player.matchId);
+    if (!entry) return;
+    for (const p of entry.match.players) {
+      if (p.id === player.id || entry.leftIds.has(p.id)) continue;
+      const other = players.get(p.id);
+      if (other && other.socket && other.socket.connected) {
+        guard('a link notice', () => other.socket.emit(down ? 'peerLinkDown' : 'peerLinkUp', { playerId: player.id }));
+      }
+    }
+  }
+
+  /** A player back in its seat hears which of the others' links are still down (it heard nothing while away). */
+  function tellLinksDown(player) {
+    const entry = matches.get(player.matchId);
+    if (!entry) return;
+    for (const p of entry.match.players) {
+      if (p.id === player.id || entry.leftIds.has(p.id)) continue;
+      const other = players.get(p.id);
+      if (other && !other.socket) guard('a link notice', () => player.socket.emit('peerLinkDown', { playerId: p.id }));
+    }
+  }
+
   function leaveMatch(player, reason) {
     const entry = matches.get(player.matchId);
     player.matchId = null;
@@ -391,6 +417,8 @@ function main() {
         player.leaveTimer = null;
       }
       log(`connection ${socket.id} as ${clean(id)} (${clean(device)}) rejoins match ${player.matchId}`);
+      tellLink(player, false);
+      tellLinksDown(player);
     } else {
       player = { id, secret, socket, matchId: null, queued: null, info: null, leaveTimer: null, dropped: 0, lastDropLog: 0 };
       startLink(player);
@@ -602,6 +630,7 @@ function main() {
         forget(player);
         return;
       }
+      tellLink(player, true);
       player.leaveTimer = setTimeout(() => guard(`the grace of ${clean(id)}`, () => {
         player.leaveTimer = null;
         if (player.socket) return;

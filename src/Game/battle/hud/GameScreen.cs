@@ -115,6 +115,8 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
     public TweenColor? weaponsBarFadeTweenHorizontal;
     public SceneObject? weaponSlotLayouterHorizontal;
     public HudEffect? hudEffect;
+    /// <summary>The notice shown while an online battle waits for a dropped link.</summary>
+    public LinkNotice? linkNotice;
     public ISharingDamageInfo? sharingDamageInfo;
     public GUILayoutCell? damageLayoutCell;
     public mzwProgressBar? leftTankProgressBar;

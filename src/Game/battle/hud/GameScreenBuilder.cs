@@ -261,6 +261,9 @@ public static class GameScreenBuilder
         screen.weaponsBarFadeTweenVertical = tallFrame;
         screen.weaponSlotLayouterVertical = tallFrame.SceneObject;
         screen.hudEffect = effect;
+        var linkNotice = LinkNotice.Create(t, at.Timer);
+        linkNotice.Online = () => screen.Context.Online;
+        screen.linkNotice = linkNotice;
         screen.damageLayoutCell = damageCell;
         screen.sharingDamageInfo = SharingDamageInfo.Create(t, TankHudContent.Shipped.Panel);
         screen.leftTankProgressBar = leftBar;

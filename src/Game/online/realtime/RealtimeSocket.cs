@@ -95,7 +95,7 @@ public sealed class SocketIORealtimeSocket : IRealtimeSocket
     /// <summary>Every event whose handler the game may register; the library hears each once.</summary>
     public static readonly IReadOnlyList<string> KnownEvents =
     [
-        "startMatch", "leaveMatch", "act", "lobby", "invite", "enter", "create", "inviteP", "revokeP", "joinedP", "leaveP", "createP", "confirmP",
+        "startMatch", "leaveMatch", "act", "peerLinkDown", "peerLinkUp", "lobby", "invite", "enter", "create", "inviteP", "revokeP", "joinedP", "leaveP", "createP", "confirmP",
     ];
 
     private readonly SocketIO client;

@@ -25,6 +25,8 @@ public sealed class RealtimeTankOnline : ITankOnline
 
     public bool IsLinkHeld => manager.IsHoldingMatch;
 
+    public bool IsPeerLinkDown => manager.IsPeerLinkDown;
+
     public void SendAct(ActMessage message) => manager.SendAct(message);
 
     public event Action<int, object, object>? OnEventCall

@@ -313,6 +313,8 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         On(s, "connect_error", OnConnectionError);
         On(s, "startMatch", OnStartMatch);
         On(s, "leaveMatch", OnLeaveMatch);
+        On(s, "peerLinkDown", p => OnPeerLink(p, "peerLinkDown", true));
+        On(s, "peerLinkUp", p => OnPeerLink(p, "peerLinkUp", false));
         On(s, "act", OnAct);
     }
 
@@ -328,9 +330,15 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     private readonly List<(int Seq, ActMessage Act)> unconfirmed = new();
     private TimeSpan? heldSince;
     private bool resuming;
+    private bool finishKept;
 
     /// <summary>The battle waits for its dropped link to come back (its seat on the server is kept meanwhile).</summary>
     public bool IsHoldingMatch => heldSince != null;
+
+    /// <summary>Another player of the match lost its link and the server keeps its seat: its acts come late, not never.</summary>
+    public bool IsPeerLinkDown => peersDown.Count > 0;
+
+    private readonly HashSet<string> peersDown = new(StringComparer.Ordinal);
 
     /// <summary>Links that came back into their battle, and acts received twice (after a resume) that were dropped.</summary>
     public int Rejoins { get; private set; }
@@ -347,6 +355,8 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         unconfirmed.Clear();
         heldSince = null;
         resuming = false;
+        finishKept = false;
+        peersDown.Clear();
     }
 
     /// <summary>The link dropped in a running battle: the battle goes on and its acts wait for the link.</summary>
@@ -354,6 +364,8 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     {
         heldSince = RealtimeEnvironment.LinkClock();
         resuming = false;
+        // While this device is cut off it hears nothing of the others' links; the server tells it again once back.
+        peersDown.Clear();
         Log.Info($"online: the link dropped; the battle waits up to {RealtimeEnvironment.RejoinGrace.TotalSeconds:0.#} s for it to come back");
     }
 
@@ -380,6 +392,11 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         foreach (var (seq, act) in unconfirmed) Emit("act", [act, seq], null);
         Rejoins++;
         Log.Info($"online: rejoined the match; {resumed.Replayed} act(s) came again, {unconfirmed.Count} sent again");
+        if (!finishKept) return;
+        // The battle ended while its link was down: its end goes after its last acts, so the server closes the match.
+        finishKept = false;
+        Log.Info("online: the match's end, kept while the link was down, is sent");
+        EmitFinish();
     }
 
     /// <summary>The battle's link is gone for good: the lost connection as a battle hears it.</summary>
@@ -389,6 +406,8 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         resuming = false;
         linkActive = false;
         unconfirmed.Clear();
+        finishKept = false;
+        peersDown.Clear();
         if (isNeedShowNoNetworkPopup) Match.HandleDiconnectMatchMessage();
     }
 
@@ -499,7 +518,22 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         }
         CustomDebug.LogWarning("OnLeaveMatch!!!: " + payload);
         var message = ReadRecord<MultiplayerEventMessageLeavingMatch>(payload, "leaveMatch");
-        if (message != null) Match.HandleLeaveMatchMessage(message);
+        if (message == null) return;
+        if (message.deserterId != null) peersDown.Remove(message.deserterId);
+        Match.HandleLeaveMatchMessage(message);
+    }
+
+    /// <summary>The server's word that another player's link dropped (its seat kept) or came back.</summary>
+    private void OnPeerLink(string payload, string eventName, bool down)
+    {
+        if (!linkActive || ReadRecord<PeerLink>(payload, eventName) is not { playerId: { Length: > 0 } id }) return;
+        if (down ? peersDown.Add(id) : peersDown.Remove(id)) Log.Info($"online: the link of another player {(down ? "dropped; its seat is kept" : "is back")}");
+    }
+
+    /// <summary>The player whose link a "peerLinkDown" or "peerLinkUp" names.</summary>
+    public sealed class PeerLink
+    {
+        public string? playerId;
     }
 
     private void OnAct(string payload)
@@ -717,12 +751,21 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         GUIManager.ShowPopup(PopupType.ServerError);
     }
 
-    /// <summary>The master's end of the match.</summary>
+    /// <summary>The master's end of the match; while the battle waits for its dropped link, it is kept and sent once the seat is back.</summary>
     public void SendMatchFinishEvent()
     {
-        if (!IsConnecting || socket == null) return;
-        Emit("finish", [new Dictionary<string, object> { ["result"] = new MuliplayerEventMessageResult() }], null);
+        if (socket == null) return;
+        if (heldSince != null && linkActive)
+        {
+            finishKept = true;
+            Log.Info("online: the match ended while the link was down; its end waits for the link");
+            return;
+        }
+        if (!IsConnecting) return;
+        EmitFinish();
     }
+
+    private void EmitFinish() => Emit("finish", [new Dictionary<string, object> { ["result"] = new MuliplayerEventMessageResult() }], null);
 
     /// <summary>The analytics event "matchmaking" with the seconds since the first connection of the run.</summary>
     public void SendMatchmakingAnalyticsEvent(string message)

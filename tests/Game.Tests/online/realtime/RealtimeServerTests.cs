@@ -21,7 +21,7 @@ internal sealed class ScriptedPeer : IDisposable
         var query = new List<KeyValuePair<string, string>> { new("deviceId", id), new("device", "iPhone8") };
         if (secret != null) query.Add(new("secret", secret));
         Socket = new SocketIORealtimeSocket(new RealtimeClientOptions(new Uri(url), query), a => a());
-        foreach (var name in new[] { "connect", "connect_error", "disconnect", "startMatch", "leaveMatch", "act", "enter" })
+        foreach (var name in new[] { "connect", "connect_error", "disconnect", "startMatch", "leaveMatch", "act", "enter", "peerLinkDown", "peerLinkUp" })
             Socket.On(name, frame => { lock (Heard) Heard.Add((name, frame)); });
         Socket.Connect();
     }
@@ -43,6 +43,7 @@ public sealed class RealtimeServerTests : EngineTestBase
     private readonly List<(int Key, string Frame)> delivered = new();
     private readonly Action<int, object, object> subscriber;
     private const string Secret = "this-runs-secret-0123456789";
+    private const string PeerSecret = "the-peers-secret-0123456789";
 
     public RealtimeServerTests() : base(debugBuild: true)
     {
@@ -118,8 +119,8 @@ public sealed class RealtimeServerTests : EngineTestBase
         public GameState Value = GameState.Game;
     }
 
-    /// <summary>This device in an online battle as the peer of a scripted master that queued first on the server.</summary>
-    private (WebsocketsManager Manager, MultiplayerManager Match, ScriptedPeer Master, StateBox State) MatchedAsPeerOf(RealtimeServerProcess graced)
+    /// <summary>This device in an online battle as the peer of a scripted master that queued first on the server (or, asked, as the master of a scripted peer).</summary>
+    private (WebsocketsManager Manager, MultiplayerManager Match, ScriptedPeer Master, StateBox State) MatchedAsPeerOf(RealtimeServerProcess graced, bool asMaster = false)
     {
         var manager = ConnectedManager();
         var match = Assert.IsType<MultiplayerManager>(manager.Match);
@@ -128,13 +129,66 @@ public sealed class RealtimeServerTests : EngineTestBase
         match.WriteGameState = s => state.Value = s;
         match.ReadLevelType = () => LevelType.Multiplayer;
         match.LevelSource = () => null;
-        var master = new ScriptedPeer(graced.Url, "peer");
+        var master = new ScriptedPeer(graced.Url, "peer", PeerSecret);
         Assert.True(Pump(() => master.Socket.Connected));
+        if (asMaster)
+        {
+            manager.SendMatchEvent();
+            Assert.True(graced.WaitForLine("queued me", TimeSpan.FromSeconds(10)));
+        }
         master.Emit("match", MatchRequest("Peer"));
-        Assert.True(graced.WaitForLine("queued peer", TimeSpan.FromSeconds(10)));
-        manager.SendMatchEvent();
+        if (!asMaster)
+        {
+            Assert.True(graced.WaitForLine("queued peer", TimeSpan.FromSeconds(10)));
+            manager.SendMatchEvent();
+        }
         Assert.True(Pump(() => match.AllPlayers.Count == 2 && master.Frames("startMatch").Length == 1), "no match was formed");
+        Assert.Equal(asMaster, match.AmIMasterPlayer);
         return (manager, match, master, state);
+    }
+
+    [Fact]
+    public void The_other_players_dropped_link_is_heard_while_its_seat_is_kept_until_it_is_back()
+    {
+        using var graced = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", "10000"]);
+        RealtimeEnvironment.Endpoint = graced.Url;
+        var (manager, match, master, _) = MatchedAsPeerOf(graced);
+        master.Dispose();
+        Assert.True(Pump(() => manager.IsPeerLinkDown), "the device did not hear that the master's link dropped");
+        Assert.False(manager.IsHoldingMatch);
+
+        // The master's run takes its seat again: the device hears it is back, and no one left the match.
+        using var back = new ScriptedPeer(graced.Url, "peer", PeerSecret);
+        Assert.True(graced.WaitForLine("as peer (iPhone8) rejoins match", TimeSpan.FromSeconds(10)));
+        Assert.True(Pump(() => !manager.IsPeerLinkDown), "the device did not hear that the master's link is back");
+        Assert.Equal(0, match.LostConnections);
+        Assert.DoesNotContain(graced.Lines, l => l.Contains("leave peer", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_masters_end_of_the_battle_made_while_its_link_is_down_closes_the_match_once_the_link_is_back()
+    {
+        using var graced = RealtimeServerProcess.Start(["--port", "0", "--leave-grace-ms", "10000"]);
+        using var relay = new LinkRelay(graced.Port);
+        RealtimeEnvironment.Endpoint = relay.Url;
+        var (manager, match, peer, _) = MatchedAsPeerOf(graced, asMaster: true);
+        using var __ = peer;
+        relay.Drop();
+        Assert.True(Pump(() => manager.IsHoldingMatch), "the battle did not wait for its link");
+
+        // The last shot lands while the link is down: its act and the match's end wait on the device.
+        manager.SendAct(Emoji("me", 7));
+        manager.SendMatchFinishEvent();
+        Assert.True(Pump(() => Lines.Any(l => l.Text.Contains("its end waits for the link", StringComparison.Ordinal))), "the end was not kept");
+
+        relay.Resume();
+        Assert.True(Pump(() => manager.Rejoins == 1, 20), "the client did not rejoin its match");
+        Assert.True(graced.WaitForLine("finish of match", TimeSpan.FromSeconds(10)), "the kept end did not reach the server");
+        Assert.True(Pump(() => EmojisOf(peer.Frames("act"), "me").Contains(7)), "the last act did not reach the peer");
+        // The match is closed at once, not kept until the players leave.
+        Assert.True(graced.WaitForLine("finish of match", TimeSpan.FromSeconds(1)));
+        Assert.Contains(graced.Lines, l => l.Contains("finish of match", StringComparison.Ordinal) && l.Contains("by me", StringComparison.Ordinal));
+        Assert.Equal(0, match.LostConnections);
     }
 
     [Fact]
@@ -437,6 +491,9 @@ public sealed class RealtimeServerTests : EngineTestBase
         Assert.True(Pump(() => !manager.IsConnecting), "the blip did not reach the client");
         Assert.True(manager.IsHoldingMatch);
         Assert.True(graced.WaitForLine("disconnect", TimeSpan.FromSeconds(10)));
+        // The master hears that this device's link is down, with its id, and (further down) that it is back.
+        Assert.True(Pump(() => master.Frames("peerLinkDown").Length == 1), "the master did not hear that the link dropped");
+        Assert.Contains("\"playerId\":\"me\"", master.Frames("peerLinkDown")[0], StringComparison.Ordinal);
         // Meanwhile the id alone does not get the kept seat.
         using (var impostor = new ScriptedPeer(graced.Url, "me"))
         {
@@ -453,6 +510,7 @@ public sealed class RealtimeServerTests : EngineTestBase
         relay.Resume();
         Assert.True(Pump(() => manager.Rejoins == 1, 20), "the client did not rejoin its match after the blip");
         Assert.True(graced.WaitForLine("rejoins match", TimeSpan.FromSeconds(10)));
+        Assert.True(Pump(() => master.Frames("peerLinkUp").Length == 1), "the master did not hear that the link is back");
         master.Emit("act", Emoji("peer", 5));
         manager.SendAct(Emoji("me", 6));
         Assert.True(Pump(() => Heard().Contains(5) && MasterHeard().Contains(6)), "the acts after the rejoin did not arrive");

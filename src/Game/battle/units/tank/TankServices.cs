@@ -27,6 +27,9 @@ public interface ITankOnline
     /// <summary>The link dropped in a running battle and is waited for: what the other side sends meanwhile comes late, not never.</summary>
     bool IsLinkHeld => false;
 
+    /// <summary>Another player's link dropped and the server keeps its seat: its acts are waited for.</summary>
+    bool IsPeerLinkDown => false;
+
     /// <summary>Emits the act as the event "act" while connected; nothing otherwise.</summary>
     void SendAct(ActMessage message) { }
 
