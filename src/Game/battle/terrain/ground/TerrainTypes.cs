@@ -13,15 +13,6 @@ public enum BackgroundType
     Sidney = 5,
 }
 
-/// <summary>What a flying weapon collides with when its hit test meets an object's collider.</summary>
-public enum CollideObjectType
-{
-    None = 0,
-    Tank = 1,
-    Terrain = 2,
-    All = 3,
-}
-
 /// <summary>The kinds of lasting ground effects a weapon can leave on the battlefield.</summary>
 public enum WeaponOnTerrainType
 {

@@ -10,25 +10,6 @@ namespace Game.Battle.Units;
 // and the sound services through the small seams below, each holding only what the tank uses. The subsystems
 // behind them implement them (or replace these stand-in records with their own) as they land.
 
-/// <summary>The turn states of a battle.</summary>
-public enum LevelState
-{
-    None = 0,
-    Prepare = 1,
-    ShowingDamage = 2,
-    FirstTeamTargeting = 3,
-    FirstTeamShoot = 4,
-    SecondTeamTargeting = 5,
-    SecondTeamShoot = 6,
-    EffectDelay = 7,
-    BonusTime = 8,
-    WaitSync = 9,
-    MasterWaitAllCancelRound = 10,
-    WaitMasterApprove = 11,
-    PreFinish = 12,
-    Finish = 13,
-}
-
 /// <summary>How a tank is frozen: unable to move, or slowed.</summary>
 public enum FreezeType
 {
