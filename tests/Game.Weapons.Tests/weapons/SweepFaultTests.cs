@@ -43,7 +43,7 @@ public sealed class SweepFaultTests : WeaponTestBase
     {
         BuildHarness();
         var tank = Harness.Right;
-        var leftovers = SweepLeftovers.Take(Harness);
+        var leftovers = ShotCleanupCheck.Take(Harness);
         var x = tank.CachedTransform.Position.X;
         Harness.StandAt(tank, x);
         tank.CachedTransform.Position -= new Vector3(0f, sunkBy, 0f);

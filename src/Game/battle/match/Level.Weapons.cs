@@ -87,28 +87,8 @@ public partial class Level
     }
 
     /// <summary>The team on turn launches its held weapons (a computer's was launched by its aim, offline) and they join the flight.</summary>
-    public void SetActiveWeapons()
-    {
-        if (currentTeam != null)
-        {
-            var current = CurrentTank;
-            foreach (var tank in currentTeam)
-            {
-                if (tank == current) tank.Widgets?.KeepAimAsPrevious();
-                if (tank.Weapons.Count == 0 || tank.Weapons[0] is not WeaponGeneral weapon || !tank.IsAlive) continue;
-                tank.LastWeaponType = weapon.weaponType;
-                if (!tank.IsAI || LevelManager.InstanceIfExist?.CurrentLevelType == LevelType.Multiplayer)
-                    weapon.SetStartMoveParametrs(tank.WeaponAngle, windVelocity, 0f, tank.WeaponDragRatio);
-                tank.BarrelAngle = tank.WeaponAngle;
-                LogShot(tank, weapon);
-                if (!weapon.MusntPlayShotTankAnimation) tank.Fire();
-                weapons.Add(weapon);
-                tank.ReleaseWeapons();
-            }
-        }
-        ShotLoop.BeginShot();
-        foreach (var weapon in weapons) weapon.PrepareBeforeShoot();
-    }
+    public void SetActiveWeapons() =>
+        ShotLaunch.Launch(ShotLoop, weapons, currentTeam ?? [], currentTeam != null ? CurrentTank : null, windVelocity, levelType == LevelType.Multiplayer, LogShot);
 
     // One line a shot, so that a player's report or a scripted run can tell what was fired.
     private void LogShot(Tank tank, WeaponGeneral weapon)
@@ -191,16 +171,6 @@ public partial class Level
     }
 
     /// <summary>The computer's chosen shot: the barrel to the angle, the drag ratio from the speed, and offline the launch itself.</summary>
-    public void AIShoot(Tank tank, float speed, float angle)
-    {
-        var weapon = tank.Weapons.Count > 0 ? tank.Weapons[0] : null;
-        tank.TargetBarrelAngle = angle;
-        tank.WeaponAngle = angle;
-        tank.BarrelAngle = angle;
-        var max = Ballistics.ToWorld(weapon?.MaxVelocity ?? 0f);
-        tank.WeaponDragRatio = max > 0f && float.IsFinite(speed) ? Math.Clamp(speed / max, 0f, 1f) : 0f;
-        tank.Widgets?.HideWaitAnimation();
-        if (weapon is WeaponGeneral general) tank.CreateShootingInfo(general.WeaponName, false, true);
-        if (weapon != null && levelType != LevelType.Multiplayer) weapon.SetStartMoveParametrs(angle, windVelocity, speed, 0f);
-    }
+    public void AIShoot(Tank tank, float speed, float angle) =>
+        ShotLaunch.AimComputer(tank, speed, angle, windVelocity, levelType == LevelType.Multiplayer);
 }

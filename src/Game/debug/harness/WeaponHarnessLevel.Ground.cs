@@ -11,12 +11,13 @@ public partial class WeaponHarnessLevel : ITankLevel
     private readonly List<Tank> secondUnits = new();
     private EffectsOnTerrainManager? groundManager;
 
-    /// <summary>The ground-effects manager of this battle (made at set-up; its kinds all clear one another).</summary>
+    /// <summary>The ground-effects manager of this battle (made at set-up and handed its battle; its kinds all clear one another).</summary>
     public EffectsOnTerrainManager GroundManager => groundManager ??= MakeGroundManager();
 
     private EffectsOnTerrainManager MakeGroundManager()
     {
         var manager = EffectsOnTerrainManager.Standalone();
+        manager.Context = Context;
         manager.weaponOnTerrainTypes.AddRange([WeaponOnTerrainType.Acid, WeaponOnTerrainType.Radiation, WeaponOnTerrainType.Smoke, WeaponOnTerrainType.RepairZone, WeaponOnTerrainType.IceAndFlame]);
         manager.Level = () => this;
         manager.Terrain = () => CurrentTerrain;

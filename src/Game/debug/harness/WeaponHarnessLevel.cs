@@ -13,8 +13,14 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
 {
-    /// <summary>This scene's battle: what its tanks and weapons are handed as they are built (set before its tanks are).</summary>
-    public Game.Battle.BattleContext Context { get; set; } = new();
+    private BattleContext? context;
+
+    /// <summary>This scene's battle: what its tanks, weapons and ground effects are handed as they are built (handed before its tanks are).</summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set => context = value;
+    }
 
     public const float BorderReserve = ShotLoop.BorderReserve;
     public const string NoAliveEnemyMessage = EnemyPick.NoAliveEnemyMessage;
@@ -87,7 +93,6 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
 
     public IReadOnlyList<IWeaponTank> TeamOnTurn => FirstOnTurn ? firstTeam : secondTeam;
 
-    /// <summary>A fresh battle: the ground, the two teams and the one seeded generator of its draws.</summary>
     /// <summary>One more tank for a team, after the battle is set up (a test's second enemy).</summary>
     public void JoinTeam(IWeaponTank tank, bool first)
     {
@@ -97,6 +102,7 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
         tank.Unit.LastHealthPoints = tank.Unit.HealthPoints;
     }
 
+    /// <summary>A fresh battle: the ground, the two teams and the one seeded generator of its draws.</summary>
     public void Setup(TerrainManager? manager, TerrainBase? terrain, IEnumerable<IWeaponTank> first, IEnumerable<IWeaponTank> second, int seed)
     {
         TerrainManager = manager;
@@ -122,7 +128,7 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
 
     protected override void OnDestroyed()
     {
-        Context.Detach(this);
+        context?.Detach(this);
         if (IsShooting) Vantor.Time.TimeScale = 1f;
     }
 
@@ -152,36 +158,12 @@ public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
 
     public IWeaponTank? GetNearestAliveEnemy(Vector3 currentPosition) => EnemyPick.Nearest(LivingEnemies(), currentPosition, static t => t.CachedTransform.Position);
 
-    public void SetActiveWeapons()
-    {
-        foreach (var tank in TeamOnTurn)
-        {
-            if (!tank.IsAlive || tank.HeldWeapons.Count == 0) continue;
-            var held = tank.HeldWeapons.ToArray();
-            foreach (var held1 in held)
-            {
-                if (held1 is not WeaponGeneral weapon) continue;
-                // A computer's aim has launched its weapon already, with an absolute speed (online it sends a ratio).
-                if (!tank.IsAI || IsOnline) weapon.SetStartMoveParametrs(tank.WeaponAngle, windVelocity, 0f, tank.WeaponDragRatio);
-                tank.TurnBarrel(tank.WeaponAngle);
-                if (!weapon.MusntPlayShotTankAnimation) tank.Unit.Fire();
-                weapons.Add(weapon);
-            }
-            tank.ReleaseHeldWeapons();
-        }
-        ShotLoop.BeginShot();
-        foreach (var weapon in weapons) weapon.PrepareBeforeShoot();
-    }
+    /// <summary>The team on turn launches its held weapons, as in a battle (<see cref="ShotLaunch.Launch"/>).</summary>
+    public void SetActiveWeapons() =>
+        ShotLaunch.Launch(ShotLoop, weapons, TeamOnTurn.Select(t => t.Unit), CurrentTank?.Unit, windVelocity, IsOnline);
 
-    public void AIShoot(IWeaponTank tank, float speed, float angle)
-    {
-        tank.TurnBarrel(angle);
-        tank.Unit.WeaponAngle = angle;
-        var held = tank.HeldWeapons.Count > 0 ? tank.HeldWeapons[0] as WeaponGeneral : null;
-        var max = Ballistics.ToWorld(held?.MovementsPhysics?.MaxVelocity ?? 20f);
-        tank.Unit.WeaponDragRatio = Math.Clamp(speed / max, 0f, 1f);
-        if (!IsOnline) held?.SetStartMoveParametrs(angle, windVelocity, speed, 0f);
-    }
+    /// <summary>A computer's chosen shot, as in a battle (<see cref="ShotLaunch.AimComputer"/>).</summary>
+    public void AIShoot(IWeaponTank tank, float speed, float angle) => ShotLaunch.AimComputer(tank.Unit, speed, angle, windVelocity, IsOnline);
 
     protected override void OnPhysicsStep()
     {

@@ -21,7 +21,7 @@ public sealed record SweepKindResult(WeaponType kind, int shots, int finished, L
 /// seed, then at an enemy in reach and with no enemy alive, and checks that each shot ends by itself within the
 /// shot's bound and leaves the level ready: nothing flying or queued, the shot's state left, no error logged, the
 /// ground within its limits, health within its range, no position that is not a number, and nothing left over
-/// (<see cref="SweepLeftovers"/>). Each kind's result carries the ground it left, so two runs of one seed compare
+/// (<see cref="ShotCleanupCheck"/>). Each kind's result carries the ground it left, so two runs of one seed compare
 /// kind by kind. The headless tests and the command line run it alike.
 /// </summary>
 public sealed class WeaponSweep
@@ -67,14 +67,17 @@ public sealed class WeaponSweep
         // Some kinds draw from the engine's generator (the poison's bubbles): a run of one seed starts it alike.
         EngineRandom.InitState(seed);
         harness.Level.TankDamaged += (_, dealt, _) => damage += dealt;
-        // The leftovers' first look reads every static event, which runs type initialisers; it happens here, before
+        // The cleanup check's first look reads every static event, which runs type initialisers; it happens here, before
         // the first shot, so the first shot of every run of one seed starts from the same state.
-        SweepLeftovers.Take(harness);
+        ShotCleanupCheck.Take(harness);
     }
 
     public static WeaponSweep Create(TerrainContent content, TankDefinitions definitions, WeaponTemplateSet templates, int seed)
     {
-        var battle = new BattleContext { Weapons = templates };
+        // The game's context with its seed left at 0: the hits' balancing draws from the context's own generator of
+        // that seed, and the sweep's logs of every seed were recorded with it (the battle's draws follow the seed).
+        var battle = GameBattleContext.Make();
+        battle.Weapons = templates;
         return new WeaponSweep(WeaponHarness.Create(content, definitions, seed, battle: battle), templates, seed);
     }
 
@@ -185,7 +188,7 @@ public sealed class WeaponSweep
         WeaponHarness.Aim(tank, extra?.angle ?? (left ? angle : 180f - angle), extra?.power ?? power);
         var held = WeaponHarness.Load(tank, template, level);
         if (held != null) extra?.place?.Invoke(held);
-        var leftovers = SweepLeftovers.Take(harness);
+        var leftovers = ShotCleanupCheck.Take(harness);
         var errorsBefore = Log.ErrorCount;
         // With no enemy alive the level answers a weapon's enemy query with none and logs the error it logs in play;
         // here it is provoked on purpose, so it is no fault of the shot and not counted among the run's errors.

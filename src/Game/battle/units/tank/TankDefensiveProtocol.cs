@@ -60,7 +60,7 @@ public sealed class TankDefensiveProtocol : TankRoundPart
 
     /// <summary>A hit of <paramref name="damage"/> lowered by the percentage, rounded half to even.</summary>
     public int Decrease(float damage) =>
-        (int)MathF.Round(damage * (100f - DamageDecreasePercent) / 100f, MidpointRounding.ToEven);
+        TankHitRouting.RoundHalfEven(damage * (100f - DamageDecreasePercent) / 100f);
 
     // The effect stays upright while the tank tilts.
     protected override void OnLateUpdate()

@@ -9,6 +9,10 @@ namespace Game.Battle.Units;
 /// </summary>
 public static class TankHitRouting
 {
+    /// <summary>
+    /// The one rounding of a hit's damage, half to even. The float widens to a double exactly, so rounding it there
+    /// gives the integral value the float's own rounding gives, and both convert to the same whole number.
+    /// </summary>
     public static int RoundHalfEven(float value) => (int)Math.Round((double)value, MidpointRounding.ToEven);
 
     /// <summary>A hit from a damage record (a direct hit or a ground effect). Returns what the tank itself lost.</summary>

@@ -12,7 +12,7 @@ namespace Game.Battle.Weapons;
 /// handler on a static event of the game or the engine that belongs to an object already gone (a weapon that
 /// subscribed there and never left).
 /// </summary>
-public sealed class SweepLeftovers
+public sealed class ShotCleanupCheck
 {
     private static readonly Lazy<FieldInfo[]> StaticEvents = new(FindStaticEvents);
 
@@ -20,7 +20,7 @@ public sealed class SweepLeftovers
     private readonly Dictionary<IWeaponTank, Dictionary<SceneObject, HashSet<Component>>> parts = new();
     private readonly int[] handlers;
 
-    private SweepLeftovers(WeaponHarness harness)
+    private ShotCleanupCheck(WeaponHarness harness)
     {
         this.harness = harness;
         foreach (var tank in harness.Level.Tanks)
@@ -29,7 +29,7 @@ public sealed class SweepLeftovers
     }
 
     /// <summary>The state before a shot.</summary>
-    public static SweepLeftovers Take(WeaponHarness harness) => new(harness);
+    public static ShotCleanupCheck Take(WeaponHarness harness) => new(harness);
 
     /// <summary>Adds one fault per leftover found after the shot, each starting with <paramref name="label"/>.</summary>
     public void Check(string label, List<string> faults)
