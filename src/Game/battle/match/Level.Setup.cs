@@ -21,7 +21,6 @@ public partial class Level
     public const float ReviewOverviewScale = 10f;
     public static readonly Vector3 ReviewOverviewPosition = new(0f, 4000f, 0f);
 
-    private static int battlesInRun;
     private BattleServices? services;
     private Random? setupRandom;
     private Random? balancingRandom;
@@ -94,14 +93,13 @@ public partial class Level
 
     protected override void OnStart()
     {
-        if (Services == null && buildsFromGame) Services = BattleServices.ForGame();
         // A level without a battle set-up (a kind that builds its own battle, or a template of the flow before the
         // battle screen exists) starts nothing of its own.
         if (Services == null) return;
-        BattleSeed = Services?.Seed ?? unchecked(RunSeed.Value * 7919 + ++battlesInRun);
+        BattleSeed = Services.Seed ?? Services.NextSeed?.Invoke()
+            ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject?.Name}' was set up without a battle seed.");
         // The battle's context, made now that its seed is known; every part built from here on is handed it.
-        context = null;
-        var battle = Context;
+        var battle = TakeContext(Services.MakeContext?.Invoke(BattleSeed) ?? throw Battle.BattleContext.Missing(this));
         hudView = new Battle.Hud.LevelHudView(this);
         battle.HudLevel = hudView;
         Battle.Hud.GameScreen.HandOver(battle, CameraController, GameScreen);
