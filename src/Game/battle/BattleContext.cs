@@ -18,10 +18,7 @@ namespace Game.Battle;
 /// </summary>
 public sealed partial class BattleContext
 {
-    private ITankLevel? level;
-    private IWeaponLevel? weaponLevel;
-    private ICameraLevel? cameraLevel;
-    private IHudLevel? hudLevel;
+    private object? running;
     private Random? play;
     private Random? look;
 
@@ -30,56 +27,45 @@ public sealed partial class BattleContext
     /// <summary>The seed both generators start from (the battle's seed).</summary>
     public int Seed { get; }
 
-    // --- the level, in the views its parts read (one object: the battle's level, the weapons' test level, a test's stand-in) ---
+    // --- the running level, one object (the battle's level, the weapons' test level, a test's stand-in), read in the views its parts need ---
+
+    /// <summary>The running level; none before a battle takes it and after it ends.</summary>
+    public object? Running => running;
 
     /// <summary>The running battle as the tanks, the ground effects and the crates read it.</summary>
     public ITankLevel? Level
     {
-        get => level;
-        set => level = value;
+        get => running as ITankLevel;
+        set => running = value;
     }
 
     /// <summary>The running battle as the weapons read it.</summary>
-    public IWeaponLevel? WeaponLevel
-    {
-        get => weaponLevel;
-        set => weaponLevel = value;
-    }
+    public IWeaponLevel? WeaponLevel => running as IWeaponLevel;
 
     /// <summary>The running battle as the camera reads it.</summary>
     public ICameraLevel? CameraLevel
     {
-        get => cameraLevel;
-        set => cameraLevel = value;
+        get => running as ICameraLevel;
+        set => running = value;
     }
 
     /// <summary>The running battle as the computer opponent plays it.</summary>
-    public IAILevel? AILevel => Level as IAILevel;
+    public IAILevel? AILevel => running as IAILevel;
 
     /// <summary>The running battle as the battle screen reads it.</summary>
-    public IHudLevel? HudLevel
-    {
-        get => hudLevel ?? Level as IHudLevel;
-        set => hudLevel = value;
-    }
+    public IHudLevel? HudLevel => running as IHudLevel;
 
-    /// <summary>Takes the level in every view it implements.</summary>
+    /// <summary>Takes the running level.</summary>
     public BattleContext Attach(object battleLevel)
     {
-        if (battleLevel is ITankLevel tanks) level = tanks;
-        if (battleLevel is IWeaponLevel weapons) weaponLevel = weapons;
-        if (battleLevel is ICameraLevel camera) cameraLevel = camera;
-        if (battleLevel is IHudLevel hud) hudLevel = hud;
+        running = battleLevel;
         return this;
     }
 
-    /// <summary>Lets go of a level that ends (each view it still holds).</summary>
+    /// <summary>Lets go of a level that ends (when it is still the running one).</summary>
     public void Detach(object battleLevel)
     {
-        if (ReferenceEquals(level, battleLevel)) level = null;
-        if (ReferenceEquals(weaponLevel, battleLevel)) weaponLevel = null;
-        if (ReferenceEquals(cameraLevel, battleLevel)) cameraLevel = null;
-        if (ReferenceEquals(hudLevel, battleLevel)) hudLevel = null;
+        if (ReferenceEquals(running, battleLevel)) running = null;
     }
 
     // --- the two generators, by purpose ---

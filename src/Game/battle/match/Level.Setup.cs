@@ -24,8 +24,8 @@ public partial class Level
     private BattleServices? services;
     private Random? setupRandom;
     private Random? balancingRandom;
-    private Battle.Hud.LevelHudView? hudView;
     private CameraController? activatedCamera;
+    private bool emojiHeard;
     private float? previousLockstep;
     private bool lockstepSet;
 
@@ -100,8 +100,8 @@ public partial class Level
             ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject?.Name}' was set up without a battle seed.");
         // The battle's context, made now that its seed is known; every part built from here on is handed it.
         var battle = TakeContext(Services.MakeContext?.Invoke(BattleSeed) ?? throw Battle.BattleContext.Missing(this));
-        hudView = new Battle.Hud.LevelHudView(this);
-        battle.HudLevel = hudView;
+        emojiHeard = true;
+        Battle.Hud.GameScreen.OnEmojiButtonPressed += GameScreen_OnEmojiButtonPressed;
         Battle.Hud.GameScreen.HandOver(battle, CameraController, GameScreen);
         if (Services?.Weapons is { } templates)
         {
@@ -165,9 +165,8 @@ public partial class Level
     protected override void OnDestroyed()
     {
         Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
-        hudView?.Detach();
+        if (emojiHeard) Battle.Hud.GameScreen.OnEmojiButtonPressed -= GameScreen_OnEmojiButtonPressed;
         context?.Detach(this);
-        if (hudView != null) context?.Detach(hudView);
         if (lockstepSet) Time.LockstepFrameDelta = previousLockstep;
         if (activatedCamera != null && !activatedCamera.IsNull()) activatedCamera.SceneObject.SetActive(false);
         GroundEffectsManager?.Deactivate();

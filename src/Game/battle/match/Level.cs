@@ -18,9 +18,9 @@ public enum ReviveType
 /// The running battle: one object of the battle scene, alive for one match. It builds the ground and both teams,
 /// runs the turn states, sets up, times and refuels each turn, fires and steps the weapons and hears the tanks'
 /// deaths. Level kinds derive from it and override its virtual operations; the base holds the common behaviour.
-/// The tanks, the computer opponents, the weapons and the camera read it through their own seams.
+/// The tanks, the computer opponents, the weapons, the camera and the battle screen read it in their own views.
 /// </summary>
-public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
+public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Battle.Hud.IHudLevel
 {
     public const string GAME_IN_PROGRESS = "GAME_IN_PROGRESS";
     public const string GAME_MODE = "GAME_MODE";
