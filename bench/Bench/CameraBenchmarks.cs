@@ -42,7 +42,7 @@ public class CameraBenchmarks
     {
         host = new HeadlessHost();
         level = new BenchLevel();
-        var battle = new Game.Battle.BattleContext().Attach(level);
+        var battle = GameBattleContext.Make().Attach(level);
         var definitions = TankDefinitionLoader.LoadDefault();
         float[] xs = [-6000f, -3000f, 3000f, 6000f];
         for (var i = 0; i < xs.Length; i++)

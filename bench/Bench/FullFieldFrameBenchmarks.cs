@@ -29,7 +29,7 @@ public class FullFieldFrameBenchmark
         var (screen, camera) = BattleScreenFixture.Build();
         level = new SceneObject("Level").AddComponent<Level>();
         level.levelType = LevelType.PlayerAndTwoAIVsThreeAI;
-        level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = 5, Kind = LevelType.PlayerAndTwoAIVsThreeAI }, screen, camera);
+        level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = 5, Context = GameBattleContext.Make(5), Kind = LevelType.PlayerAndTwoAIVsThreeAI }, screen, camera);
         host.StepUntil(() => level.CurrentLevelState == LevelState.FirstTeamTargeting, 5000);
         if (level.Tanks.Count != 6 || !level.IsGameScreenActive) throw new InvalidOperationException("the battle did not reach its first turn on the battle screen");
         level.isTimerEnable = false;

@@ -59,7 +59,7 @@ public class GroundEffectsBenchmark
         var terrain = terrains.CreateTerrain(BackgroundType.Canyon, 0)!;
         terrain.StartTerrain();
         var level = new BenchLevel();
-        var battle = new Game.Battle.BattleContext().Attach(level);
+        var battle = GameBattleContext.Make().Attach(level);
         var definitions = TankDefinitionLoader.LoadDefault();
         int top = terrain.StartTerrainPoints.Length / 2;
         for (int i = 0; i < 6; i++)

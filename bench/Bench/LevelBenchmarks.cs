@@ -16,7 +16,7 @@ public class LevelBenchmarks
     {
         Vantor.Engine.Reset();
         var host = new HeadlessHost();
-        var runner = BattleRunner.Create(new BattleRunOptions { Seed = 7, Kind = LevelType.VsAILevel, MaxSeconds = 600f });
+        var runner = BattleRunner.Create(new BattleRunOptions { Seed = 7, Context = GameBattleContext.Make(7), Kind = LevelType.VsAILevel, MaxSeconds = 600f });
         runner.Run(host);
         var frames = host.FramesRun;
         host.Dispose();

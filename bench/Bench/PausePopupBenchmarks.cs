@@ -29,7 +29,7 @@ public class PausePopupBenchmark
         var (screen, camera) = BattleScreenFixture.Build();
         var level = new SceneObject("Level").AddComponent<Level>();
         level.levelType = LevelType.VsAILevel;
-        level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = 5, Kind = LevelType.VsAILevel }, screen, camera);
+        level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = 5, Context = GameBattleContext.Make(5), Kind = LevelType.VsAILevel }, screen, camera);
         host.StepUntil(() => level.CurrentLevelState == LevelState.FirstTeamTargeting, 5000);
         if (!level.IsGameScreenActive) throw new InvalidOperationException("the battle did not reach its first turn on the battle screen");
         level.isTimerEnable = false;

@@ -23,8 +23,9 @@ public class LateWeaponBenchmarks
     {
         host = new HeadlessHost();
         var templates = WeaponTemplateLoader.LoadShipped();
-        harness = WeaponHarness.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), seed: 4,
-            battle: new Game.Battle.BattleContext(4) { Weapons = templates });
+        var battle = GameBattleContext.Make(4);
+        battle.Weapons = templates;
+        harness = WeaponHarness.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), seed: 4, battle: battle);
         harness.FlushGround();
         harness.Level.SetTargeting(true);
         WeaponHarness.Aim(harness.Left, 60f, 0.5f);

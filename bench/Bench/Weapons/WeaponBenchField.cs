@@ -18,8 +18,9 @@ internal sealed class WeaponBenchField : IDisposable
     {
         host = new HeadlessHost();
         if (shippedWeapons) Weapons = WeaponTemplateLoader.LoadShipped();
-        Harness = WeaponHarness.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), seed,
-            battle: new Game.Battle.BattleContext(seed) { Weapons = Weapons });
+        var battle = GameBattleContext.Make(seed);
+        battle.Weapons = Weapons;
+        Harness = WeaponHarness.Create(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), seed, battle: battle);
     }
 
     /// <summary>The engine the field runs in, for benchmarks that step whole frames.</summary>

@@ -13,14 +13,12 @@ namespace Game.Battle;
 /// generators (play and look), the sound, effect and camera ports, what the battle reads of the meta-game, and the
 /// battle's events. The level makes one as it starts and hands it to each tank, weapon, camera, opponent and screen
 /// part as it builds them; a test builds a battle the same way, by building a context, with no static to set.
-/// A part built without one gets a fresh context of its own, whose ports are the game's managers.
+/// Whoever builds the battle hands the context its ports (the game's flow hands the game's managers); a port a
+/// battle cannot go without throws, naming it, when it was not handed.
 /// </summary>
 public sealed partial class BattleContext
 {
-    private ITankLevel? level;
-    private IWeaponLevel? weaponLevel;
-    private ICameraLevel? cameraLevel;
-    private IHudLevel? hudLevel;
+    private object? running;
     private Random? play;
     private Random? look;
 
@@ -29,56 +27,45 @@ public sealed partial class BattleContext
     /// <summary>The seed both generators start from (the battle's seed).</summary>
     public int Seed { get; }
 
-    // --- the level, in the views its parts read (one object: the battle's level, the weapons' test level, a test's stand-in) ---
+    // --- the running level, one object (the battle's level, the weapons' test level, a test's stand-in), read in the views its parts need ---
+
+    /// <summary>The running level; none before a battle takes it and after it ends.</summary>
+    public object? Running => running;
 
     /// <summary>The running battle as the tanks, the ground effects and the crates read it.</summary>
     public ITankLevel? Level
     {
-        get => level;
-        set => level = value;
+        get => running as ITankLevel;
+        set => running = value;
     }
 
     /// <summary>The running battle as the weapons read it.</summary>
-    public IWeaponLevel? WeaponLevel
-    {
-        get => weaponLevel;
-        set => weaponLevel = value;
-    }
+    public IWeaponLevel? WeaponLevel => running as IWeaponLevel;
 
     /// <summary>The running battle as the camera reads it.</summary>
     public ICameraLevel? CameraLevel
     {
-        get => cameraLevel;
-        set => cameraLevel = value;
+        get => running as ICameraLevel;
+        set => running = value;
     }
 
     /// <summary>The running battle as the computer opponent plays it.</summary>
-    public IAILevel? AILevel => Level as IAILevel;
+    public IAILevel? AILevel => running as IAILevel;
 
     /// <summary>The running battle as the battle screen reads it.</summary>
-    public IHudLevel? HudLevel
-    {
-        get => hudLevel ?? Level as IHudLevel;
-        set => hudLevel = value;
-    }
+    public IHudLevel? HudLevel => running as IHudLevel;
 
-    /// <summary>Takes the level in every view it implements.</summary>
+    /// <summary>Takes the running level.</summary>
     public BattleContext Attach(object battleLevel)
     {
-        if (battleLevel is ITankLevel tanks) level = tanks;
-        if (battleLevel is IWeaponLevel weapons) weaponLevel = weapons;
-        if (battleLevel is ICameraLevel camera) cameraLevel = camera;
-        if (battleLevel is IHudLevel hud) hudLevel = hud;
+        running = battleLevel;
         return this;
     }
 
-    /// <summary>Lets go of a level that ends (each view it still holds).</summary>
+    /// <summary>Lets go of a level that ends (when it is still the running one).</summary>
     public void Detach(object battleLevel)
     {
-        if (ReferenceEquals(level, battleLevel)) level = null;
-        if (ReferenceEquals(weaponLevel, battleLevel)) weaponLevel = null;
-        if (ReferenceEquals(cameraLevel, battleLevel)) cameraLevel = null;
-        if (ReferenceEquals(hudLevel, battleLevel)) hudLevel = null;
+        if (ReferenceEquals(running, battleLevel)) running = null;
     }
 
     // --- the two generators, by purpose ---
@@ -107,46 +94,43 @@ public sealed partial class BattleContext
     private Func<float>? balancingDraw;
     private Random? balancing;
 
-    /// <summary>Stored levels, the catalogue, analytics and texts.</summary>
+    /// <summary>Stored levels, the catalogue, analytics and texts; a battle always has them.</summary>
     public ITankMeta Meta
     {
-        get => meta ??= new ManagersTankMeta();
+        get => meta ?? throw MissingMember(nameof(Meta));
         set => meta = value;
     }
 
     /// <summary>The tanks' sounds and haptics; none is silent.</summary>
-    public ITankAudio? Audio { get; set; } = new ManagersTankAudio();
+    public ITankAudio? Audio { get; set; }
 
-    /// <summary>The field's shield barriers (the ground-effects manager's list while it runs).</summary>
+    /// <summary>The field's shield barriers (the ground-effects manager's list while it runs); a battle always has a list.</summary>
     public IShieldBarrierList ShieldBarriers
     {
-        get => shieldBarriers ??= Terrain.EffectsOnTerrainManager.Standalone();
+        get => shieldBarriers ?? throw MissingMember(nameof(ShieldBarriers));
         set => shieldBarriers = value;
     }
 
     /// <summary>The weapon templates the battle was set up with; none means the tank registry's.</summary>
     public IWeaponTemplates? Weapons { get; set; }
 
+    /// <summary>The tank registry's weapon templates, when the game runs one.</summary>
+    public IWeaponTemplates? RegistryWeapons { get; set; }
+
     /// <summary>The weapon templates: the battle's, else the tank registry's.</summary>
-    public IWeaponTemplates? WeaponTemplates => Weapons ?? CharacterManager.InstanceIfExist;
+    public IWeaponTemplates? WeaponTemplates => Weapons ?? RegistryWeapons;
 
-    /// <summary>The realtime connection: the one given to the battle, else the game's own (none without it).</summary>
-    public ITankOnline? Online
-    {
-        get => online ?? Game.Online.RealtimeTankOnline.Current;
-        set => online = value;
-    }
-
-    private ITankOnline? online;
+    /// <summary>The realtime connection of the battle; none without one.</summary>
+    public ITankOnline? Online { get; set; }
 
     /// <summary>The battle camera as the tanks move it; none in runs without one.</summary>
     public ITankCamera? Camera { get; set; }
 
-    /// <summary>The tanks' effects (dust, sparks, the hard-landing puff).</summary>
-    public ITankEffects? Effects { get; set; } = new ManagersTankEffects();
+    /// <summary>The tanks' effects (dust, sparks, the hard-landing puff); none shows nothing.</summary>
+    public ITankEffects? Effects { get; set; }
 
-    /// <summary>The named interface curves; null for an unknown name.</summary>
-    public Func<string, AnimationCurve?> Curves { get; set; } = name => GUIManager.InstanceIfExist?.GetCurve(name) ?? GuiCurveTable.GetShipped(name);
+    /// <summary>The named interface curves; null for an unknown name. The shipped table unless handed the interface's own.</summary>
+    public Func<string, AnimationCurve?> Curves { get; set; } = GuiCurveTable.GetShipped;
 
     /// <summary>The play draw behind the balancing of hits: a generator of its own from the seed unless set (the level sets its own).</summary>
     public Func<float> BalancingDraw
@@ -158,12 +142,17 @@ public sealed partial class BattleContext
     // --- what the weapons reach beyond the level ---
 
     private Func<int>? announcerDraw;
+    private IWeaponAudio? weaponAudio;
 
-    /// <summary>The weapons' sounds, by key.</summary>
-    public IWeaponAudio WeaponAudio { get; set; } = new ManagersWeaponAudio();
+    /// <summary>The weapons' sounds, by key; a battle always has them.</summary>
+    public IWeaponAudio WeaponAudio
+    {
+        get => weaponAudio ?? throw MissingMember(nameof(WeaponAudio));
+        set => weaponAudio = value;
+    }
 
-    /// <summary>The battles the player has played (pooled effects linger only from the third on).</summary>
-    public Func<int> BattleCount { get; set; } = () => Game.Meta.ProgressManager.InstanceIfExist?.BattleCount ?? 0;
+    /// <summary>The battles the player has played (pooled effects linger only from the third on); none without stored progress.</summary>
+    public Func<int> BattleCount { get; set; } = static () => 0;
 
     /// <summary>Installs a weapon's level row.</summary>
     public WeaponLevelUpgradeManager LevelUpgrades { get; set; } = new();
@@ -175,8 +164,8 @@ public sealed partial class BattleContext
         set => announcerDraw = value;
     }
 
-    /// <summary>The blasts' haptics.</summary>
-    public Action<HapticTypes> Vibrate { get; set; } = kind => VibrationManager.InstanceIfExist?.PlayVibration(kind);
+    /// <summary>The blasts' haptics; none without a device that vibrates.</summary>
+    public Action<HapticTypes> Vibrate { get; set; } = static _ => { };
 
     // --- what the computer opponent reads of the field and the weapons ---
 

@@ -23,6 +23,7 @@ public static class AutoBattleScene
         BattleRunner.Create<AutoBattleLevel>(new BattleRunOptions
         {
             Seed = seed,
+            Context = GameBattleContext.Make(seed),
             Kind = LevelType.VsAILevel,
             Left = new IdleDriver(),
             Right = new IdleDriver(),

@@ -23,7 +23,7 @@ public sealed class BattleRunWatcher : BattleWatcher
     protected override float MaxSeconds => BattleRunScene.MaxSeconds;
 
     protected override BattleRunner CreateRunner() =>
-        BattleRunner.Create(new BattleRunOptions { Seed = RunSeed.Value, Kind = LevelType.VsAILevel, MaxSeconds = BattleRunScene.MaxSeconds }, Transform);
+        BattleRunner.Create(new BattleRunOptions { Seed = RunSeed.Value, Context = GameBattleContext.Make(RunSeed.Value), Kind = LevelType.VsAILevel, MaxSeconds = BattleRunScene.MaxSeconds }, Transform);
 
     protected override void Report(BattleRunner battle, bool finished, double simulatedSeconds)
     {

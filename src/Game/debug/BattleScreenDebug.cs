@@ -53,7 +53,7 @@ public sealed class BattleScreenDebug : Behaviour
         level.levelType = kind;
         // No ad network here: every revive video counts as watched, so the offer can be tried in the window.
         level.Advertising.Manager = ScriptedAdvertising.StartManager(new Modules.Advertising.ScriptedAdService { RewardedAnswer = Modules.General.Abstraction.AdActionResultType.Watched });
-        level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = seed, Kind = kind, MaxSeconds = float.MaxValue, DrawsField = true }, screen, camera);
+        level.Services = BattleRunner.ShippedServices(new BattleRunOptions { Seed = seed, Context = GameBattleContext.Make(seed), Kind = kind, MaxSeconds = float.MaxValue, DrawsField = true }, screen, camera);
         debug.Level = level;
         debug.Screen = screen;
         debug.Camera = camera;

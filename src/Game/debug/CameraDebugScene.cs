@@ -69,7 +69,7 @@ public sealed class DebugShell : ICameraWeapon
 public sealed class CameraDebugController : Behaviour, ICameraLevel
 {
     /// <summary>This scene's battle: what its tanks and the camera are handed as they are built.</summary>
-    public Game.Battle.BattleContext Context { get; } = new();
+    public Game.Battle.BattleContext Context { get; } = GameBattleContext.Make();
 
     private const float DriveSpeed = 900f;
     private const float ShotTimeScale = 2f;

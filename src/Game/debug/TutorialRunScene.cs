@@ -41,6 +41,7 @@ public sealed class TutorialRunner : Behaviour
             var runner = BattleRunner.Create<LevelTutorial>(new BattleRunOptions
             {
                 Seed = RunSeed.Value + battle,
+                Context = GameBattleContext.Make(RunSeed.Value + battle),
                 Kind = LevelType.LevelTutorial,
                 BattleCount = battle,
                 Left = driver,

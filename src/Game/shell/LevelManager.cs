@@ -217,6 +217,8 @@ public sealed class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
             {
                 if (template == null || template.levelType != currentLevelType) continue;
                 level = EngineObject.Instantiate(template.SceneObject, Transform).GetComponent<Level>();
+                // A level of the game's flow builds its battle from the game's content, managers and menus.
+                if (level is { buildsFromGame: true, Services: null }) level.Services = GameBattleContext.Services();
             }
         }
         OnRestartLevel?.Invoke();

@@ -45,7 +45,8 @@ public sealed class ActOrderTests : EngineTestBase
         });
         Assert.False(manager.AmIMasterPlayer);
 
-        var context = new Game.Battle.BattleContext(3) { Online = new RealtimeTankOnline(connection) };
+        var context = GameBattleContext.Make(3);
+        context.Online = new RealtimeTankOnline(connection);
         var runner = BattleRunner.Create<LevelMultiplayer>(new BattleRunOptions { Seed = 3, Kind = LevelType.Multiplayer, Left = new IdleDriver(), Right = new IdleDriver(), WithCamera = false, Context = context });
         level = made = (LevelMultiplayer)runner.Level;
         level.Match = manager;

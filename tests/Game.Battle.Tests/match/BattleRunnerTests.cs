@@ -10,7 +10,7 @@ public sealed class BattleRunnerTests : EngineTestBase
     {
         Engine.Reset();
         var host = new HeadlessHost();
-        var runner = BattleRunner.Create(new BattleRunOptions { Seed = seed, Kind = kind, MaxSeconds = maxSeconds });
+        var runner = BattleRunner.Create(new BattleRunOptions { Seed = seed, Context = GameBattleContext.Make(seed), Kind = kind, MaxSeconds = maxSeconds });
         runner.Run(host);
         host.Dispose();
         return runner.Trace;
@@ -35,12 +35,12 @@ public sealed class BattleRunnerTests : EngineTestBase
     [Fact]
     public void A_battle_played_again_later_in_the_same_run_repeats_its_trace()
     {
-        var first = BattleRunner.Create(new BattleRunOptions { Seed = 3, MaxSeconds = 150f });
+        var first = BattleRunner.Create(new BattleRunOptions { Seed = 3, Context = GameBattleContext.Make(3), MaxSeconds = 150f });
         first.Run(Host);
         EngineObject.Destroy(first.Level.SceneObject);
         // A frame and a step off the run's rhythm, as a battle after a menu would start.
         Host.Step(7);
-        var again = BattleRunner.Create(new BattleRunOptions { Seed = 3, MaxSeconds = 150f });
+        var again = BattleRunner.Create(new BattleRunOptions { Seed = 3, Context = GameBattleContext.Make(3), MaxSeconds = 150f });
         again.Run(Host);
 
         Assert.True(first.Trace.Shots >= 4, first.Trace.ToString());
@@ -50,7 +50,7 @@ public sealed class BattleRunnerTests : EngineTestBase
     [Fact]
     public void Two_battles_built_from_one_context_and_one_seed_end_equal_and_its_listeners_hear_each_battle_alike()
     {
-        var battle = new Game.Battle.BattleContext(3);
+        var battle = GameBattleContext.Make(3);
         var heard = new List<string>();
         battle.OnLevelStateChanged += (next, previous) => heard.Add($"{previous} -> {next}");
         battle.OnApplyHit += info => heard.Add($"hit {info.damagedTank?.DriverID} {info.damageHealthPoints}");
@@ -85,7 +85,7 @@ public sealed class BattleRunnerTests : EngineTestBase
     [Fact]
     public void A_duel_that_runs_past_its_bound_stops_there_and_says_so()
     {
-        var runner = BattleRunner.Create(new BattleRunOptions { Seed = 2, Kind = LevelType.OneVsOneLevel, Left = new IdleDriver(), Right = new IdleDriver(), MaxSeconds = 40f });
+        var runner = BattleRunner.Create(new BattleRunOptions { Seed = 2, Context = GameBattleContext.Make(2), Kind = LevelType.OneVsOneLevel, Left = new IdleDriver(), Right = new IdleDriver(), MaxSeconds = 40f });
         Assert.False(runner.Run(Host));
         Assert.Equal("bound reached at round 1 in SecondTeamTargeting", runner.Trace.Lines[^1]);
         Assert.Equal(0, runner.Trace.Shots);

@@ -29,11 +29,12 @@ public sealed class LevelDecalAgeingTests : EngineTestBase
     [Fact]
     public void A_sixteen_round_battle_keeps_marks_of_different_rounds_and_retires_the_faded_ones()
     {
-        var runner = BattleRunner.Create(new BattleRunOptions { Seed = 5, Left = new MidfieldDriver(), Right = new MidfieldDriver(), MaxSeconds = 900f });
+        var battle = GameBattleContext.Make(5);
+        var runner = BattleRunner.Create(new BattleRunOptions { Seed = 5, Context = battle, Left = new MidfieldDriver(), Right = new MidfieldDriver(), MaxSeconds = 900f });
         var level = runner.Level;
         var laid = new HashSet<DecalRoot>();
         // Both sides live on: the battle is about its ground, not its winner.
-        level.Context.OnRoundChanged += _ =>
+        battle.OnRoundChanged += _ =>
         {
             foreach (var tank in level.Tanks) tank.HealthPoints = tank.MaxHealthPoints;
         };

@@ -12,7 +12,7 @@ public sealed class LevelKindClassTests : EngineTestBase
 
     private void Start(LevelType kind, IBattleDriver? left = null, Game.Battle.BattleContext? context = null)
     {
-        runner = BattleRunner.Create(new BattleRunOptions { Seed = 5, Kind = kind, Left = left ?? new IdleDriver(), Right = new IdleDriver(), WithCamera = false, Context = context });
+        runner = BattleRunner.Create(new BattleRunOptions { Seed = 5, Kind = kind, Left = left ?? new IdleDriver(), Right = new IdleDriver(), WithCamera = false, Context = context ?? GameBattleContext.Make(5) });
         Assert.True(Host.StepUntil(() => Level.CurrentLevelState == LevelState.FirstTeamTargeting, 3600));
     }
 
@@ -56,7 +56,9 @@ public sealed class LevelKindClassTests : EngineTestBase
     [InlineData(LevelType.VsAILevel, 4)]
     public void The_right_sides_weapons_take_the_left_kinds_average_level_except_in_the_duel(LevelType kind, int level)
     {
-        Start(kind, context: new Game.Battle.BattleContext(5) { Meta = new AverageFour() });
+        var context = GameBattleContext.Make(5);
+        context.Meta = new AverageFour();
+        Start(kind, context: context);
         Assert.NotEmpty(Level.SecondTeamTanks[0].AvailableWeapons);
         Assert.All(Level.SecondTeamTanks[0].AvailableWeapons, w => Assert.Equal(level, w.level));
     }

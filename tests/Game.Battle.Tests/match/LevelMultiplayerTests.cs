@@ -81,7 +81,8 @@ public sealed class LevelMultiplayerTests : EngineTestBase
     {
         match = ScriptedMatch.Of(local, ids);
         connection = new ScriptedConnection(match);
-        var context = new Game.Battle.BattleContext(3) { Online = connection };
+        var context = GameBattleContext.Make(3);
+        context.Online = connection;
         runner = BattleRunner.Create<LevelMultiplayer>(new BattleRunOptions { Seed = 3, Kind = LevelType.Multiplayer, Left = new IdleDriver(), Right = new IdleDriver(), WithCamera = false, Context = context });
         Level.Match = match;
         Level.timerDuration = 20f;

@@ -43,6 +43,7 @@ public abstract class LevelTestBase : EngineTestBase
         Runner = BattleRunner.Create<OpenLevel>(new BattleRunOptions
         {
             Seed = seed,
+            Context = GameBattleContext.Make(seed),
             Kind = kind,
             BattleCount = battleCount,
             Left = left ?? new IdleDriver(),

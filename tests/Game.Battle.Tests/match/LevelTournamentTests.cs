@@ -78,6 +78,7 @@ public sealed class LevelTournamentTests : EngineTestBase
         runner = BattleRunner.Create<OpenTournament>(new BattleRunOptions
         {
             Seed = seed,
+            Context = GameBattleContext.Make(seed),
             Kind = LevelType.LevelTournament,
             Left = left ?? new IdleDriver(),
             Right = new IdleDriver(),

@@ -136,7 +136,7 @@ public abstract class HudTestBase : TankTestBase
     protected readonly FakeHudServices Services = new();
 
     /// <summary>The battle on the screen: the fake level attached, the screen and the tanks handed it.</summary>
-    protected readonly Game.Battle.BattleContext HudBattle = new();
+    protected readonly Game.Battle.BattleContext HudBattle = GameBattleContext.Make();
     protected GameScreen Screen = null!;
 
     protected HudTestBase()

@@ -12,7 +12,7 @@ public sealed class SharingDamageInfoTests : TankTestBase
 {
     private readonly Tank left, right, third;
     private readonly SharingDamageInfo panel;
-    private readonly Game.Battle.BattleContext battle = new();
+    private readonly Game.Battle.BattleContext battle = GameBattleContext.Make();
 
     public SharingDamageInfoTests()
     {

@@ -15,7 +15,8 @@ public sealed class TankBattleContextTests : TankTestBase
     private (BattleContext battle, FakeLevel level) OtherBattle()
     {
         var level = new FakeLevel();
-        var battle = new BattleContext { ShieldBarriers = EffectsOnTerrainManager.Standalone(), Weapons = WeaponTemplates };
+        var battle = GameBattleContext.Make();
+        battle.Weapons = WeaponTemplates;
         level.Context = battle;
         battle.Attach(level);
         return (battle, level);

@@ -29,7 +29,7 @@ public sealed class BattleFlowTests : StartupKit
         Assert.Equal(LevelType.VsAILevel, level.levelType);
         Assert.IsType<GameScreen>(level.GameScreen);
         Assert.Same(level, level.Context.Level);
-        Assert.IsType<LevelHudView>(level.Context.HudLevel);
+        Assert.Same(level, level.Context.HudLevel);
         Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.FirstTeamTargeting, 1200), level.CurrentLevelState.ToString());
         Assert.NotNull(level.CurrentTerrain);
         Assert.NotNull(level.CrateManager);

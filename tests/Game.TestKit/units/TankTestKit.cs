@@ -31,7 +31,7 @@ public sealed class FakeLevel : ITankLevel
     public List<(Tank tank, DamageInfo? info)> Hits { get; } = new();
 
     /// <summary>The battle this level raises its turns on.</summary>
-    public BattleContext Context { get; set; } = new();
+    public BattleContext Context { get; set; } = GameBattleContext.Make();
 
     public void TankDeathFinish(Tank tank) => Deaths.Add(tank);
 
@@ -239,7 +239,7 @@ public abstract class TankTestBase : EngineTestBase
     protected float Draw;
 
     /// <summary>The battle every made tank is handed; the fake level joins it with the first tank made in it.</summary>
-    protected readonly BattleContext Context = new();
+    protected readonly BattleContext Context = GameBattleContext.Make();
 
     protected TankTestBase()
     {

@@ -85,7 +85,7 @@ public sealed class BattleRunOptions
     public bool DrawsField { get; init; }
     public string? ContentRoot { get; init; }
 
-    /// <summary>The battle's context to run in (a test's stand-ins on it); none lets the level make its own.</summary>
+    /// <summary>The battle's context to run in (the game's, with a test's stand-ins on it); a run needs one.</summary>
     public Battle.BattleContext? Context { get; init; }
 }
 
@@ -126,6 +126,8 @@ public sealed class BattleRunner
     public static BattleServices ShippedServices(BattleRunOptions options, IGameScreen screen, CameraController? camera)
     {
         var root = options.ContentRoot;
+        var context = options.Context
+            ?? throw new InvalidOperationException($"The battle run (seed {options.Seed}, {options.Kind}) was given no battle context: hand it one in its options.");
         return new BattleServices
         {
             Terrain = TerrainContentLoader.LoadFromFolder(root),
@@ -137,7 +139,7 @@ public sealed class BattleRunner
             Kinds = LevelKinds.LoadShipped(),
             Screen = screen,
             Seed = options.Seed,
-            Context = options.Context,
+            MakeContext = _ => context,
             BattleCount = options.BattleCount,
             IsFirstMatchBySession = false,
             Location = options.Location,

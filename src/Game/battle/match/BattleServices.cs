@@ -7,7 +7,7 @@ namespace Game;
 /// <summary>
 /// What a level builds its battle from: the locations, the tank kinds, the weapon templates, the camera, the
 /// opponent's tables and the level kinds' values, the battle screen, the seed and the two sides' tanks and weapon
-/// slots. Whatever is left unset comes from the game's managers when they run.
+/// slots. Whoever builds the battle hands them: the game's flow its own content and managers, a run or a test theirs.
 /// </summary>
 public sealed class BattleServices
 {
@@ -19,14 +19,17 @@ public sealed class BattleServices
     public LevelKinds? Kinds { get; init; }
     public IGameScreen? Screen { get; init; }
 
-    /// <summary>The battle's context, when the caller builds it (a test's recorders and stand-ins); else the level makes one.</summary>
-    public Battle.BattleContext? Context { get; init; }
+    /// <summary>Makes the battle's context from its seed (the game's flow hands the game's own; a run or a test its stand-ins).</summary>
+    public Func<int, Battle.BattleContext>? MakeContext { get; init; }
 
     /// <summary>The field's props, stones, lasting ground effects and crates; without it the battle has none.</summary>
     public BattlefieldContent? Battlefield { get; init; }
 
-    /// <summary>The battle's seed; without one it derives from the run's seed (itself time-based unless asked for).</summary>
+    /// <summary>The battle's seed; without one it is drawn by <see cref="NextSeed"/>.</summary>
     public int? Seed { get; set; }
+
+    /// <summary>The seed of a battle that brings none: the game's flow derives it from the run's seed.</summary>
+    public Func<int>? NextSeed { get; init; }
 
     /// <summary>Battles the player has played, in place of the progress manager's count.</summary>
     public int? BattleCount { get; init; }
@@ -46,23 +49,6 @@ public sealed class BattleServices
 
     /// <summary>The level draws its field for the battle camera (a headless run that shows nothing leaves it out).</summary>
     public bool DrawsField { get; init; } = true;
-
-    /// <summary>
-    /// A battle of the game's own flow: the shipped content, the game's battle camera, the battle screen the screen
-    /// manager shows (found when asked, since it opens after the level), and the seed, battle count and both sides'
-    /// tanks and weapon slots from the menus through the level manager.
-    /// </summary>
-    public static BattleServices ForGame(string? contentRoot = null) => new()
-    {
-        Terrain = TerrainContentLoader.LoadFromFolder(contentRoot),
-        Battlefield = BattlefieldContentLoader.LoadFromFolder(contentRoot),
-        Tanks = TankDefinitionLoader.LoadDefault(),
-        Weapons = WeaponTemplateLoader.LoadShipped(contentRoot),
-        Camera = GameManager.InstanceIfExist?.gameCameraController as CameraController,
-        Opponent = OpponentTables.LoadShipped(),
-        Kinds = LevelKinds.LoadShipped(),
-        ShotRules = WeaponShotRules.Load(contentRoot == null ? null : Path.Combine(contentRoot, WeaponShotRules.Folder, WeaponShotRules.File)),
-    };
 }
 
 /// <summary>The match analytics a level sends at its first turn and at its end.</summary>

@@ -21,12 +21,11 @@ public partial class Level
     public const float ReviewOverviewScale = 10f;
     public static readonly Vector3 ReviewOverviewPosition = new(0f, 4000f, 0f);
 
-    private static int battlesInRun;
     private BattleServices? services;
     private Random? setupRandom;
     private Random? balancingRandom;
-    private Battle.Hud.LevelHudView? hudView;
     private CameraController? activatedCamera;
+    private bool emojiHeard;
     private float? previousLockstep;
     private bool lockstepSet;
 
@@ -94,16 +93,15 @@ public partial class Level
 
     protected override void OnStart()
     {
-        if (Services == null && buildsFromGame) Services = BattleServices.ForGame();
         // A level without a battle set-up (a kind that builds its own battle, or a template of the flow before the
         // battle screen exists) starts nothing of its own.
         if (Services == null) return;
-        BattleSeed = Services?.Seed ?? unchecked(RunSeed.Value * 7919 + ++battlesInRun);
+        BattleSeed = Services.Seed ?? Services.NextSeed?.Invoke()
+            ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject?.Name}' was set up without a battle seed.");
         // The battle's context, made now that its seed is known; every part built from here on is handed it.
-        context = null;
-        var battle = Context;
-        hudView = new Battle.Hud.LevelHudView(this);
-        battle.HudLevel = hudView;
+        var battle = TakeContext(Services.MakeContext?.Invoke(BattleSeed) ?? throw Battle.BattleContext.Missing(this));
+        emojiHeard = true;
+        Battle.Hud.GameScreen.OnEmojiButtonPressed += GameScreen_OnEmojiButtonPressed;
         Battle.Hud.GameScreen.HandOver(battle, CameraController, GameScreen);
         if (Services?.Weapons is { } templates)
         {
@@ -167,9 +165,8 @@ public partial class Level
     protected override void OnDestroyed()
     {
         Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
-        hudView?.Detach();
+        if (emojiHeard) Battle.Hud.GameScreen.OnEmojiButtonPressed -= GameScreen_OnEmojiButtonPressed;
         context?.Detach(this);
-        if (hudView != null) context?.Detach(hudView);
         if (lockstepSet) Time.LockstepFrameDelta = previousLockstep;
         if (activatedCamera != null && !activatedCamera.IsNull()) activatedCamera.SceneObject.SetActive(false);
         GroundEffectsManager?.Deactivate();

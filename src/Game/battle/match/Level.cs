@@ -18,9 +18,9 @@ public enum ReviveType
 /// The running battle: one object of the battle scene, alive for one match. It builds the ground and both teams,
 /// runs the turn states, sets up, times and refuels each turn, fires and steps the weapons and hears the tanks'
 /// deaths. Level kinds derive from it and override its virtual operations; the base holds the common behaviour.
-/// The tanks, the computer opponents, the weapons and the camera read it through their own seams.
+/// The tanks, the computer opponents, the weapons, the camera and the battle screen read it in their own views.
 /// </summary>
-public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
+public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Battle.Hud.IHudLevel
 {
     public const string GAME_IN_PROGRESS = "GAME_IN_PROGRESS";
     public const string GAME_MODE = "GAME_MODE";
@@ -295,15 +295,17 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
 
     private Battle.BattleContext? context;
 
-    /// <summary>This battle's context: the set-up's when it brings one, else the level's own, made as the battle starts.</summary>
-    public Battle.BattleContext Context => context ??= MakeContext();
+    /// <summary>This battle's context, made by the set-up as the battle starts; using it before throws, naming the level.</summary>
+    public Battle.BattleContext Context => context ?? throw Battle.BattleContext.Missing(this);
 
-    private Battle.BattleContext MakeContext()
+    /// <summary>Whether the battle has started with its context.</summary>
+    public bool HasContext => context != null;
+
+    private Battle.BattleContext TakeContext(Battle.BattleContext made)
     {
-        var made = Services?.Context ?? new Battle.BattleContext(BattleSeed);
         made.Attach(this);
         made.Play = Random;
-        return made;
+        return context = made;
     }
 
     // Each battle event goes first to the level's static listeners (the rest of the game: missions, analytics, the

@@ -20,6 +20,7 @@ public sealed class TutorialBattleTests : EngineTestBase
         var runner = BattleRunner.Create<LevelTutorial>(new BattleRunOptions
         {
             Seed = 5,
+            Context = GameBattleContext.Make(5),
             Kind = LevelType.LevelTutorial,
             BattleCount = battleCount,
             Left = left ?? driver,

@@ -27,7 +27,7 @@ public sealed class OpponentReplayTests : TankTestBase
         var ground = new SceneObject("Ground");
         ground.AddComponent<TerrainBehaviour>().SetupInScenePhysics(terrain);
 
-        var battle = new Game.Battle.BattleContext(seed);
+        var battle = GameBattleContext.Make(seed);
 
         Tank Driver(float x)
         {

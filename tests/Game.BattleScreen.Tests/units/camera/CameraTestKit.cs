@@ -65,7 +65,7 @@ public abstract class CameraTestBase : TankTestBase
     protected readonly FakeCameraLevel Battle = new();
 
     /// <summary>The battle the camera shows: the fake level attached, the camera and the tanks handed it.</summary>
-    protected readonly Game.Battle.BattleContext CameraBattle = new();
+    protected readonly Game.Battle.BattleContext CameraBattle = GameBattleContext.Make();
     protected readonly List<HapticTypes> Haptics = new();
     protected CameraController Cam = null!;
 

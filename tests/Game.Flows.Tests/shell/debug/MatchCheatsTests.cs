@@ -94,7 +94,7 @@ public sealed class SpawnDropCheatTests : EngineTestBase
     [Fact]
     public void In_a_battle_the_drop_falls_from_the_battles_own_crate_manager_over_the_player()
     {
-        var runner = BattleRunner.Create(new BattleRunOptions { Seed = 3, Left = new IdleDriver(), MaxSeconds = 60f });
+        var runner = BattleRunner.Create(new BattleRunOptions { Seed = 3, Context = GameBattleContext.Make(3), Left = new IdleDriver(), MaxSeconds = 60f });
         var level = runner.Level;
         Assert.True(Host.StepUntil(() => level.CurrentLevelState == LevelState.FirstTeamTargeting, 60 * 30));
         var before = level.CrateManager!.BonusBoxes.Count;

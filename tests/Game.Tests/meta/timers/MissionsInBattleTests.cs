@@ -54,7 +54,7 @@ public sealed class MissionsInBattleTests : MetaKit
         Level.OnPlayerFire += () => fires++;
         TankEngine.OnMoveSomeDistance += d => driven += d;
 
-        runner = BattleRunner.Create(new BattleRunOptions { Seed = seed, MaxSeconds = 150f });
+        runner = BattleRunner.Create(new BattleRunOptions { Seed = seed, Context = GameBattleContext.Make(seed), MaxSeconds = 150f });
         runner.Run(Host);
 
         var byKind = missions.CurrentMission.Values.ToDictionary(m => m!.type, m => m!.currentValue);

@@ -91,7 +91,6 @@ public class LevelMultiplayer : Level
     protected override void OnStart()
     {
         if (buildsFromGame) stalledTurnBound = ShippedStalledTurnBound();
-        if (Services == null && buildsFromGame) Services = BattleServices.ForGame();
         if (Services != null)
         {
             // Every device builds the same battle: its set-up draws come from the master's seeds, its location from
@@ -118,9 +117,10 @@ public class LevelMultiplayer : Level
         }
     }
 
+    /// <summary>Hears the battle's connection; a level enabled before its battle starts hears it once it starts.</summary>
     private void SubscribeOnline()
     {
-        var now = Online;
+        var now = HasContext ? Online : null;
         if (ReferenceEquals(now, subscribedOnline)) return;
         if (subscribedOnline != null) subscribedOnline.OnEventCall -= OnAct;
         subscribedOnline = now;

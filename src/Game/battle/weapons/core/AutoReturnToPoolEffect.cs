@@ -93,7 +93,7 @@ public sealed class AutoReturnToPoolEffect : Behaviour
         yield return new WaitForSeconds(lifeTime);
         foreach (var s in systems) s.Stop(particleSystemStopBehavior);
         foreach (var f in figures) f.Stop();
-        yield return new WaitForSeconds((Context ?? new BattleContext()).BattleCount() >= 2 ? beforeMoveToPoolDelay : 0f);
+        yield return new WaitForSeconds((Context ?? OwnContext.Bare()).BattleCount() >= 2 ? beforeMoveToPoolDelay : 0f);
         returning = null;
         if (!SceneObject.IsDestroyed) ObjectPoolHelper.ReturnToPool(SceneObject);
     }

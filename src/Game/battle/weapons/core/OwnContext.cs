@@ -1,3 +1,4 @@
+using Game.Battle.Units;
 using Vantor;
 
 namespace Game.Battle.Weapons;
@@ -9,5 +10,13 @@ internal static class OwnContext
     /// The part's own fresh context, made on first use; a template keeps none, since every copy of it would share it.
     /// </summary>
     public static BattleContext Of(Component part, ref BattleContext? own) =>
-        part.SceneObject.IsTemplate ? new BattleContext() : own ??= new BattleContext();
+        part.SceneObject.IsTemplate ? Bare() : own ??= Bare();
+
+    /// <summary>A context of no battle: the weapons' ports are the game's managers.</summary>
+    public static BattleContext Bare() => new()
+    {
+        Meta = new ManagersTankMeta(),
+        WeaponAudio = new ManagersWeaponAudio(),
+        BattleCount = static () => Game.Meta.ProgressManager.InstanceIfExist?.BattleCount ?? 0,
+    };
 }

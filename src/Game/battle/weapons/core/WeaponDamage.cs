@@ -102,7 +102,7 @@ public class WeaponDamage : DamageBase
         if (sound != null)
         {
             var key = sound.SoundKeyForWeaponSoundType(WeaponSoundType.OnExplosion);
-            if (key != null) (Weapon?.Context ?? new BattleContext()).WeaponAudio.PlayAudioWithKey(key, damageInfo.position);
+            if (key != null) (Weapon?.Context ?? OwnContext.Bare()).WeaponAudio.PlayAudioWithKey(key, damageInfo.position);
         }
         else
         {

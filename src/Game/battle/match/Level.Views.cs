@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Game.Battle.Hud;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
@@ -8,7 +9,7 @@ using Vantor;
 
 namespace Game;
 
-// The level as the weapons, the camera and the tanks read it: the same battle through each one's own seam.
+// The level as the tanks, the weapons, the camera and the battle screen read it: the same battle in each one's view.
 public partial class Level
 {
     private readonly List<IWeaponTank> weaponFirstTeam = new();
@@ -56,7 +57,16 @@ public partial class Level
         Audio.AudioManager.InstanceIfExist?.PlayAudioWithKey(key);
     }
 
-    // --- the weapons' port ---
+    // --- the battle screen's view ---
+
+    IReadOnlyList<Tank>? IHudLevel.currentTeam => currentTeam;
+    float IHudLevel.timerDuration => timerDuration;
+    bool IHudLevel.IsDisableTankControl => this is ITutorialHudControls { IsDisableTankControl: true };
+    bool IHudLevel.IsDisableWeaponControl => this is ITutorialHudControls { IsDisableWeaponControl: true };
+    void IHudLevel.WeaponSelectOpen() => (this as ITutorialHudControls)?.WeaponSelectOpen();
+    void IHudLevel.WeaponChoosen(WeaponType type) => (this as ITutorialHudControls)?.WeaponChoosen(type);
+
+    // --- the weapons' view ---
 
     Transform IWeaponLevel.Transform => Transform;
     List<WeaponGeneral> IWeaponLevel.weapons => weapons;
