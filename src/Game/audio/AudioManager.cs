@@ -50,6 +50,8 @@ public class AudioManager : SingletonSkiron<AudioManager>
             OnSoundChanged = null;
             ChangeLoaderProgress = null;
         };
+        GUISplashLoader.LoadSounds = () => Instance.LoadeSounds();
+        GUISwitchScreen.PlaySound = key => Instance.PlayAudioWithKey(key);
     }
 
     private static readonly string[] MusicCategories = { AudioKeys.Category.MUSIC, AudioKeys.Category.RADIO_MUSIC };
@@ -98,10 +100,10 @@ public class AudioManager : SingletonSkiron<AudioManager>
     protected override void OnCreate()
     {
         base.OnCreate();
-        GameManager.OnGameLoaded += GameManager_OnGameLoaded;
-        GameManager.OnGameMemoryWarning += GameManager_OnGameMemoryWarning;
+        Game.UI.Toolkit.GameLoading.Loaded += GameManager_OnGameLoaded;
+        GameFlow.MemoryWarning += GameManager_OnGameMemoryWarning;
         mzwUIItem.OnStaticClick += MzwUIItem_OnStaticClick;
-        AttachAdvertising((IAdvertisingManager?)CachedManagers.AdvertisingManager ?? Services.AdvertisingManager);
+        AttachAdvertising(Services.AdvertisingManager);
     }
 
     /// <summary>Listens to the ad manager's before-show, show and hide reports (replacing an earlier one).</summary>
@@ -109,7 +111,7 @@ public class AudioManager : SingletonSkiron<AudioManager>
     {
         if (advertisingManager != null)
         {
-            if (advertisingManager is Modules.Advertising.BaseAdvertisingManager before) before.OnAdBeforeShow -= OnAdBeforeShow;
+            if (advertisingManager is IAdvertisingBeforeShow before) before.OnAdBeforeShow -= OnAdBeforeShow;
             advertisingManager.OnAdShow -= OnAdShow;
             advertisingManager.OnAdHide -= OnAdHide;
         }
@@ -117,7 +119,7 @@ public class AudioManager : SingletonSkiron<AudioManager>
         advertisingManager = ads;
         if (ads == null) return;
         // The manager's own before-show report mutes ahead of a full-screen ad (the contract has no such event).
-        if (ads is Modules.Advertising.BaseAdvertisingManager manager) manager.OnAdBeforeShow += OnAdBeforeShow;
+        if (ads is IAdvertisingBeforeShow manager) manager.OnAdBeforeShow += OnAdBeforeShow;
         ads.OnAdShow += OnAdShow;
         ads.OnAdHide += OnAdHide;
     }
@@ -125,22 +127,22 @@ public class AudioManager : SingletonSkiron<AudioManager>
     protected override void OnEnable()
     {
         isEnableManager = true;
-        GameManager.OnGameLoaded += GameManager_OnGameLoaded;
-        GameManager.OnGameMemoryWarning += GameManager_OnGameMemoryWarning;
+        Game.UI.Toolkit.GameLoading.Loaded += GameManager_OnGameLoaded;
+        GameFlow.MemoryWarning += GameManager_OnGameMemoryWarning;
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnGameLoaded -= GameManager_OnGameLoaded;
-        GameManager.OnGameMemoryWarning -= GameManager_OnGameMemoryWarning;
+        Game.UI.Toolkit.GameLoading.Loaded -= GameManager_OnGameLoaded;
+        GameFlow.MemoryWarning -= GameManager_OnGameMemoryWarning;
         SoundsManager.StopAllSounds(0f);
         isEnableManager = false;
     }
 
     protected override void OnDestroyed()
     {
-        GameManager.OnGameLoaded -= GameManager_OnGameLoaded;
-        GameManager.OnGameMemoryWarning -= GameManager_OnGameMemoryWarning;
+        Game.UI.Toolkit.GameLoading.Loaded -= GameManager_OnGameLoaded;
+        GameFlow.MemoryWarning -= GameManager_OnGameMemoryWarning;
         mzwUIItem.OnStaticClick -= MzwUIItem_OnStaticClick;
         AttachAdvertising(null);
         base.OnDestroyed();

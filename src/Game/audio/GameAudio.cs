@@ -40,10 +40,10 @@ public static class GameAudio
         root.SetActive(true);
         sounds.PrepareClips(AudioKeys.Music.MUSIC_MENU_0, AudioKeys.RadioMusic.MUSIC_MENU_0_RADIO, AudioKeys.UI.BUTTON_CLICK, AudioKeys.UI.BUTTON_CLICK_BACK);
 
-        if (!GameManager.InstanceIfExist.IsNull())
+        if (GameFlow.IsRunning)
         {
-            GameManager.OnGameLoaded -= AfterGameLoaded;
-            GameManager.OnGameLoaded += AfterGameLoaded;
+            Game.UI.Toolkit.GameLoading.Loaded -= AfterGameLoaded;
+            Game.UI.Toolkit.GameLoading.Loaded += AfterGameLoaded;
             return audio;
         }
 
@@ -58,7 +58,7 @@ public static class GameAudio
 
     private static void AfterGameLoaded()
     {
-        GameManager.OnGameLoaded -= AfterGameLoaded;
+        Game.UI.Toolkit.GameLoading.Loaded -= AfterGameLoaded;
         var audio = AudioManager.InstanceIfExist;
         // In the game the main menu starts its own music when it opens; start-up only loads the sounds.
         if (!audio.IsNull()) Start(audio!, false);

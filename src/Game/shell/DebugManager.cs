@@ -15,7 +15,7 @@ namespace Game;
 /// explosion hit. In a debug build it also draws the overlay's "Is Debug" button, which turns on a lasting flag that
 /// grants test resources and skips the tutorial from then on. The switches are scene data (<see cref="DebugSwitches"/>).
 /// </summary>
-public class DebugManager : SingletonSkiron<DebugManager>
+public class DebugManager : SingletonSkiron<DebugManager>, IDebugOptions
 {
     public const string IsDebugFeatureActivatedKey = "is_debug_feature_activated";
     public const int DebugButtonHalfWidth = 250;
@@ -28,6 +28,7 @@ public class DebugManager : SingletonSkiron<DebugManager>
     static DebugManager()
     {
         Engine.Resetting += () => OnDebugFeatureActivated = null;
+        DebugOptions.Hand(() => InstanceIfExist);
     }
 
     /// <summary>Raised with the stored flag (true) when the debug button turns the debug feature on.</summary>

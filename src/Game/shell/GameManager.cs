@@ -37,19 +37,52 @@ public sealed class GameManager : SingletonSkiron<GameManager>
         remove => GameLoading.Loaded -= value;
     }
 
-    public static event Action<GameState, GameState>? OnGameStateChanged;
-    public static event Action<bool>? OnGamePause;
-    public static event Action<bool>? OnGameFocus;
-    public static event Action? OnGameMemoryWarning;
-    public static event Action? OnGameUnload;
-    public static event Action? OnGameReturned;
+    public static event Action<GameState, GameState>? OnGameStateChanged
+    {
+        add => GameFlow.StateChanged += value;
+        remove => GameFlow.StateChanged -= value;
+    }
+
+    public static event Action<bool>? OnGamePause
+    {
+        add => GameFlow.Paused += value;
+        remove => GameFlow.Paused -= value;
+    }
+
+    public static event Action<bool>? OnGameFocus
+    {
+        add => GameFlow.Focused += value;
+        remove => GameFlow.Focused -= value;
+    }
+
+    public static event Action? OnGameMemoryWarning
+    {
+        add => GameFlow.MemoryWarning += value;
+        remove => GameFlow.MemoryWarning -= value;
+    }
+
+    public static event Action? OnGameUnload
+    {
+        add => GameFlow.Unloading += value;
+        remove => GameFlow.Unloading -= value;
+    }
+
+    public static event Action? OnGameReturned
+    {
+        add => GameFlow.Returned += value;
+        remove => GameFlow.Returned -= value;
+    }
     public static event Action<float, bool>? OnLoadProgressChanged
     {
         add => GameLoading.ProgressChanged += value;
         remove => GameLoading.ProgressChanged -= value;
     }
 
-    public static event Action? OnInstantiatePostLoaded;
+    public static event Action? OnInstantiatePostLoaded
+    {
+        add => GameFlow.PostLoadedMade += value;
+        remove => GameFlow.PostLoadedMade -= value;
+    }
 
     public List<SceneObject> preLoadedManagers = new();
     public List<SceneObject> postLoadedManagers = new();
@@ -67,16 +100,10 @@ public sealed class GameManager : SingletonSkiron<GameManager>
 
     static GameManager()
     {
-        Engine.Resetting += () =>
+        GameFlow.Hand(() => InstanceIfExist?.CurrentGameState, state =>
         {
-            OnGameStateChanged = null;
-            OnGamePause = null;
-            OnGameFocus = null;
-            OnGameMemoryWarning = null;
-            OnGameUnload = null;
-            OnGameReturned = null;
-            OnInstantiatePostLoaded = null;
-        };
+            if (InstanceIfExist is { } game) game.CurrentGameState = state;
+        }, () => !InstanceIfExist.IsNull(), () => InstanceIfExist?.GameCameraController);
     }
 
     public GameState CurrentGameState
@@ -89,7 +116,7 @@ public sealed class GameManager : SingletonSkiron<GameManager>
             currentGameState = value;
             // One line a change: a player's report or a scripted run reads where the game went.
             Log.Info($"game state: {previous} -> {value}");
-            OnGameStateChanged?.Invoke(previous, value);
+            GameFlow.RaiseStateChanged(previous, value);
         }
     }
 
@@ -101,7 +128,7 @@ public sealed class GameManager : SingletonSkiron<GameManager>
             if (value == isGamePaused) return;
             isGamePaused = value;
             if (value) CustomPlayerPrefs.Save();
-            OnGamePause?.Invoke(value);
+            GameFlow.RaisePaused(value);
         }
     }
 
@@ -229,7 +256,7 @@ public sealed class GameManager : SingletonSkiron<GameManager>
         wasApplicationStarted = true;
         InstantiateManagers(postLoadedManagers);
         ProcessClock.Trace("later managers made");
-        OnInstantiatePostLoaded?.Invoke();
+        GameFlow.RaisePostLoadedMade();
         mzwBaseMesh.globalDisableRoundShift = true;
         Time.TimeScale = DEFAULF_TIMESCALE;
         Vantor.Input.MultiTouchEnabled = true;
@@ -280,17 +307,17 @@ public sealed class GameManager : SingletonSkiron<GameManager>
         else AppMetricaServiceImplementor.ResumeSession();
     }
 
-    protected override void OnApplicationFocus(bool focused) => OnGameFocus?.Invoke(focused);
+    protected override void OnApplicationFocus(bool focused) => GameFlow.RaiseFocused(focused);
 
     protected override void OnApplicationQuit()
     {
-        OnGameUnload?.Invoke();
+        GameFlow.RaiseUnloading();
         CustomPlayerPrefs.Save();
     }
 
     private void MemoryWarningCallback()
     {
-        OnGameMemoryWarning?.Invoke();
+        GameFlow.RaiseMemoryWarning();
         CustomPlayerPrefs.Save();
     }
 
@@ -298,7 +325,7 @@ public sealed class GameManager : SingletonSkiron<GameManager>
     {
         if (!ReferenceEquals(InstanceIfExist, this)) return;
         if (!isPrivacyCallbackReturned || entered || IsPersonalDataDeleted) return;
-        OnGameReturned?.Invoke();
+        GameFlow.RaiseReturned();
     }
 
     private void DrawDebugGui()

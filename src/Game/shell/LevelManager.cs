@@ -8,20 +8,13 @@ using Vantor;
 
 namespace Game;
 
-/// <summary>One tournament: its enemy waves and its number (1 to 3).</summary>
-public struct TournamentInfo
-{
-    public List<TournamentWaveInfo> tournamentWaveInfo;
-    public int number;
-}
-
 /// <summary>
 /// Holds what the menus decide before a battle and what the battle needs from outside: the kind of match, the
 /// running level, the garage stage behind the main menu, the tanks and weapon slots of both sides, the tournaments
 /// and the last battle's result. It creates the level of the current kind, swaps the garage stage and the level as
 /// the game state changes, starts the tutorial and resets the tournaments.
 /// </summary>
-public sealed class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
+public sealed partial class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
 {
     /// <summary>Whether the build has the tutorial battle; without it a first launch starts no tutorial.</summary>
     public bool tutorialAvailable = true;
@@ -47,6 +40,7 @@ public sealed class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
     static LevelManager()
     {
         Engine.Resetting += () => OnRestartLevel = null;
+        HandSession();
     }
 
     /// <summary>The game clock the tournament reset compares with: the game's one clock.</summary>

@@ -7,79 +7,129 @@ using System.Text.RegularExpressions;
 namespace Game.Tests.Architecture;
 
 /// <summary>
-/// The interface toolkit, the framework, the utilities and the catalogue of tank and weapon kinds sit below the
-/// game: they name no type of the battle, the meta game or the shell. Read from the compiled game (every type,
-/// member signature and instruction of the lower layers) with its debug file telling which source file each type
-/// and method comes from, plus the source files' using lines.
+/// The game's folders stand in one order, bottom to top: a file names types of its own folder and of folders below
+/// it, never of one above (an upper folder hands the lower one a port instead). Read from the compiled game (every
+/// type, member signature and instruction) with its debug file telling which source file each type and method comes
+/// from, plus the source files' using lines; a type belongs to the folder of its source files.
 /// </summary>
 public sealed partial class LayerTests
 {
-    private static readonly string[] LowerFolders = ["src/Game/ui/toolkit/", "src/Game/framework/", "src/Game/catalog/", "src/Game/util/"];
-    private static readonly string[] UpperFolders = ["src/Game/battle/", "src/Game/meta/", "src/Game/shell/"];
+    // Bottom to top; a folder's place is the longest path that matches (the toolkit in ui, the shared words in
+    // battle). The catalogue of tank and weapon kinds names the toolkit's texts and the effects' kinds and is named
+    // only from the battle up, so it sits above the services.
+    private static readonly string[] Layers =
+    [
+        "util", "framework", "ui/toolkit", "audio", "effects", "services", "catalog", "battle/common", "meta",
+        "online", "battle", "ui", "shell", "debug", "apphost",
+    ];
 
     // The kind of debug record that names the source files of a type that has no method bodies (enums, interfaces).
     private static readonly Guid TypeDefinitionDocuments = new("932E74BC-DBA9-4478-8D46-0F32A7BAB3D3");
 
     [Fact]
-    public void The_toolkit_the_framework_the_utilities_and_the_catalogue_name_no_battle_meta_or_shell_type()
+    public void Every_folder_names_only_its_own_folder_and_the_folders_below_it()
     {
         var map = SourceMap.Read(typeof(Game.UI.Toolkit.LocalisationManager).Assembly);
-        var found = new SortedSet<string>(StringComparer.Ordinal);
+        var named = new SortedSet<(int From, int To, string File, string Type)>();
+
+        void Add(string file, int from, Type type)
+        {
+            foreach (var t in Unwrap(type))
+            {
+                if (t.Assembly != map.Assembly) continue;
+                var to = LayerOfType(t, map);
+                if (to >= 0 && to != from) named.Add((from, to, Relative(file), t.FullName ?? t.Name));
+            }
+        }
 
         foreach (var type in map.Assembly.GetTypes())
         {
-            var files = map.FilesOf(type).Where(IsLower).ToList();
+            var files = map.FilesOf(type).Where(f => LayerOf(f) >= 0).ToList();
             if (files.Count == 0) continue;
-            foreach (var named in TypesNamedBySignatures(type))
-                foreach (var upper in UpperTypes(named, map))
-                    foreach (var file in files) found.Add(file + " names " + upper);
+            foreach (var t in TypesNamedBySignatures(type))
+                foreach (var file in files) Add(file, LayerOf(file), t);
             foreach (var method in type.GetMethods(Everything).Cast<MethodBase>().Concat(type.GetConstructors(Everything)))
             {
                 if (method.DeclaringType != type) continue;
                 var file = map.FileOf(method) ?? files[0];
-                if (!IsLower(file)) continue;
-                foreach (var named in TypesNamedByBody(method))
-                    foreach (var upper in UpperTypes(named, map)) found.Add(file + " names " + upper);
+                if (LayerOf(file) < 0) continue;
+                foreach (var t in TypesNamedByBody(method)) Add(file, LayerOf(file), t);
             }
         }
 
-        foreach (var file in map.AllFiles.Where(IsLower).Where(File.Exists))
+        var namespaces = new Dictionary<string, int>(StringComparer.Ordinal);
+        var typesByName = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var type in map.Assembly.GetTypes())
+        {
+            var layer = LayerOfType(type, map);
+            if (layer < 0) continue;
+            typesByName[type.FullName ?? type.Name] = layer;
+            var ns = type.Namespace ?? "";
+            namespaces[ns] = namespaces.TryGetValue(ns, out var lowest) ? Math.Min(lowest, layer) : layer;
+        }
+        foreach (var file in map.AllFiles.Where(f => LayerOf(f) >= 0).Where(File.Exists))
             foreach (var line in File.ReadLines(file))
             {
-                var m = UpperNamespaceLine().Match(line);
-                if (m.Success) found.Add(file + " names " + m.Groups[1].Value);
+                var m = UsingLine().Match(line);
+                if (!m.Success) continue;
+                var name = m.Groups[1].Value;
+                if (typesByName.TryGetValue(name, out var to) || namespaces.TryGetValue(name, out to))
+                    if (to != LayerOf(file)) named.Add((LayerOf(file), to, Relative(file), "using " + name));
             }
 
-        Assert.True(found.Count == 0, "The lower layers name upper types:\n" + string.Join("\n", found));
+        var upward = named.Where(n => n.To > n.From).ToList();
+        Assert.True(upward.Count == 0, Report(named, upward));
     }
 
-    [GeneratedRegex(@"^\s*(?:global\s+)?(?:using|namespace)\s+(?:static\s+)?(?:\w+\s*=\s*)?(Game\.(?:Battle|Meta|Shell|Cheats)\b[\w.]*)")]
-    private static partial Regex UpperNamespaceLine();
+    // The folder pairs that name each other both ways, then every upward name grouped by pair and file.
+    private static string Report(SortedSet<(int From, int To, string File, string Type)> named,
+        List<(int From, int To, string File, string Type)> upward)
+    {
+        var pairs = named.Select(n => (n.From, n.To)).ToHashSet();
+        var both = pairs.Where(p => p.From < p.To && pairs.Contains((p.To, p.From))).OrderBy(p => p).ToList();
+        var text = new System.Text.StringBuilder();
+        text.AppendLine($"{both.Count} folder pairs name each other both ways:");
+        foreach (var (low, high) in both) text.AppendLine($"  {Layers[low]} <-> {Layers[high]}");
+        text.AppendLine("Names of an upper folder, by pair and file:");
+        foreach (var pair in upward.GroupBy(n => (n.From, n.To)))
+        {
+            text.AppendLine($"{Layers[pair.Key.From]} -> {Layers[pair.Key.To]}");
+            foreach (var file in pair.GroupBy(n => n.File))
+                text.AppendLine($"  {file.Key}: {string.Join(", ", file.Select(n => n.Type))}");
+        }
+        return text.ToString();
+    }
+
+    [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(Game\.[\w.]+)\s*;")]
+    private static partial Regex UsingLine();
 
     private const BindingFlags Everything = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance
         | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    private static bool IsLower(string file) => LowerFolders.Any(f => Relative(file).StartsWith(f, StringComparison.Ordinal));
+    // The folder of a source file, as its place in the order; -1 outside the game's folders.
+    private static int LayerOf(string file)
+    {
+        var path = Relative(file);
+        var best = -1;
+        for (var i = 0; i < Layers.Length; i++)
+            if (path.StartsWith("src/Game/" + Layers[i] + "/", StringComparison.Ordinal)
+                && (best < 0 || Layers[i].Length > Layers[best].Length))
+                best = i;
+        return best;
+    }
+
+    // A type belongs to the lowest folder among its source files (a partial type may be declared in several).
+    private static int LayerOfType(Type type, SourceMap map)
+    {
+        var layers = map.FilesOf(type).Select(LayerOf).Where(l => l >= 0).ToList();
+        return layers.Count == 0 ? -1 : layers.Min();
+    }
 
     private static string Relative(string file)
     {
         var path = file.Replace('\\', '/');
         var at = path.LastIndexOf("src/Game/", StringComparison.Ordinal);
         return at < 0 ? path : path[at..];
-    }
-
-    // The upper types inside a named type (its elements and generic arguments included), by full name.
-    private static IEnumerable<string> UpperTypes(Type named, SourceMap map)
-    {
-        foreach (var t in Unwrap(named))
-        {
-            if (t.Assembly != map.Assembly || t.IsGenericParameter) continue;
-            var ns = t.Namespace ?? "";
-            var upper = ns is "Game.Cheats" || ns.StartsWith("Game.Battle", StringComparison.Ordinal)
-                || ns.StartsWith("Game.Meta", StringComparison.Ordinal) || ns.StartsWith("Game.Shell", StringComparison.Ordinal)
-                || map.FilesOf(t).Any(f => UpperFolders.Any(u => Relative(f).StartsWith(u, StringComparison.Ordinal)));
-            if (upper) yield return t.FullName ?? t.Name;
-        }
     }
 
     private static IEnumerable<Type> Unwrap(Type type)

@@ -41,7 +41,7 @@ public sealed class AnalyticsManager : SingletonSkiron<AnalyticsManager>
                 FirebaseService = FirebaseService,
                 AppMetricaFlush = AppMetricaFlush,
                 RequestDeviceId = DeviceInfo.RequestDeviceId,
-                ChangeLoaderProgress = GameManager.ChangeLoaderProgress,
+                ChangeLoaderProgress = Game.UI.Toolkit.GameLoading.ChangeLoaderProgress,
             };
             analytics = new GameAnalytics(backends, new CustomPlayerPrefsStore());
         }
@@ -62,16 +62,16 @@ public sealed class AnalyticsManager : SingletonSkiron<AnalyticsManager>
 
     protected override void OnEnable()
     {
-        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
-        GameManager.OnGameFocus += GameManager_OnGameFocus;
-        GameManager.OnGameUnload += GameManager_OnGameUnload;
+        GameFlow.StateChanged += GameManager_OnGameStateChanged;
+        GameFlow.Focused += GameManager_OnGameFocus;
+        GameFlow.Unloading += GameManager_OnGameUnload;
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
-        GameManager.OnGameFocus -= GameManager_OnGameFocus;
-        GameManager.OnGameUnload -= GameManager_OnGameUnload;
+        GameFlow.StateChanged -= GameManager_OnGameStateChanged;
+        GameFlow.Focused -= GameManager_OnGameFocus;
+        GameFlow.Unloading -= GameManager_OnGameUnload;
         Analytics.OnBecameInactive();
     }
 

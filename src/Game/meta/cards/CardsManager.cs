@@ -94,7 +94,7 @@ public sealed partial class CardsManager : SingletonSkiron<CardsManager>
     public float TankUpgradePercent => tankUpgradePercent;
     public float WeaponUpgradePercent => weaponUpgradePercent;
 
-    private static ProgressManager Progress => CachedManagers.ProgressManager;
+    private static ProgressManager Progress => Game.Meta.ProgressManager.Instance;
 
     /// <summary>The saved offers; an empty, missing or unreadable list reads as none.</summary>
     public List<UpgradeCardInfo> UpgradeCardInfos
@@ -134,7 +134,7 @@ public sealed partial class CardsManager : SingletonSkiron<CardsManager>
 
     protected override void OnEnable()
     {
-        GameManager.OnGameLoaded += GameManager_OnGameLoaded;
+        Game.UI.Toolkit.GameLoading.Loaded += GameManager_OnGameLoaded;
         ProgressManager.OnTankUpgraded += ProgressManager_OnUpgraded;
         ProgressManager.OnWeaponUpgraded += ProgressManager_OnUpgraded;
         cardsTimer.OnTimerChanged += CardsTimer_OnTimerChanged;
@@ -142,7 +142,7 @@ public sealed partial class CardsManager : SingletonSkiron<CardsManager>
 
     protected override void OnDisable()
     {
-        GameManager.OnGameLoaded -= GameManager_OnGameLoaded;
+        Game.UI.Toolkit.GameLoading.Loaded -= GameManager_OnGameLoaded;
         ProgressManager.OnTankUpgraded -= ProgressManager_OnUpgraded;
         ProgressManager.OnWeaponUpgraded -= ProgressManager_OnUpgraded;
         cardsTimer.OnTimerChanged -= CardsTimer_OnTimerChanged;
@@ -172,7 +172,7 @@ public sealed partial class CardsManager : SingletonSkiron<CardsManager>
 
     public void GenerateNewCards()
     {
-        var content = CachedManagers.ContentManager;
+        var content = Game.Meta.ContentManager.Instance;
         var levels = Progress.TankLevels;
         var tanks = new List<TankType>();
         var weapons = new List<WeaponType>();
@@ -235,7 +235,7 @@ public sealed partial class CardsManager : SingletonSkiron<CardsManager>
     public void CheckCardsStates()
     {
         var changed = false;
-        var content = CachedManagers.ContentManager;
+        var content = Game.Meta.ContentManager.Instance;
         foreach (var offer in UpgradeCardInfos)
         {
             if (offer.cardState == CardState.Claimed) continue;
@@ -297,10 +297,10 @@ public sealed partial class CardsManager : SingletonSkiron<CardsManager>
         Save();
         callback?.Invoke(CardState.Claimed);
         Progress.IsWeaponOpenPopupShowedFromRoulette = false;
-        if (GUIPopupManager.InstanceIfExist?.ReturnPopupWithId(PopupType.OpenWeapon) is Game.UI.Rewards.GetWeaponPopup popup)
+        if (GUIPopupManager.InstanceIfExist?.ReturnPopupWithId(PopupType.OpenWeapon) is { } popup && popup is ICardRevealPopup reveal)
         {
-            popup.Type = info.upgradeType;
-            popup.StartCardPosition = popup.Transform.Position
+            reveal.Type = info.upgradeType;
+            reveal.StartCardPosition = popup.Transform.Position
                 + new Vector3(ScreenDimensions.Width / 2, ScreenDimensions.Height / 2, 0f);
         }
         ClaimedUpgradeCardInfo = new UpgradeCardInfo(info.upgradeType, CardState.Claimed, info.tankType, info.weaponType);
@@ -319,7 +319,7 @@ public sealed partial class CardsManager : SingletonSkiron<CardsManager>
         else
         {
             Progress.AddWeaponCards(info.weaponType, settings.weaponUpgradeCardsCount);
-            Progress.SetTankUpgradeNotification(true, CachedManagers.ContentManager.GetTankTypeByWeaponType(info.weaponType));
+            Progress.SetTankUpgradeNotification(true, Game.Meta.ContentManager.Instance.GetTankTypeByWeaponType(info.weaponType));
         }
     }
 }

@@ -39,9 +39,9 @@ public sealed class ContentManager : SingletonSkiron<ContentManager>
 
     protected override void OnStart() => Catalog.Build();
 
-    protected override void OnEnable() => Game.UI.Menu.MainMenuScreen.OnPlayButtonClick += MainMenuScreen_OnPlayButtonClick;
+    protected override void OnEnable() => InterfaceEvents.PlayButtonClicked += MainMenuScreen_OnPlayButtonClick;
 
-    protected override void OnDisable() => Game.UI.Menu.MainMenuScreen.OnPlayButtonClick -= MainMenuScreen_OnPlayButtonClick;
+    protected override void OnDisable() => InterfaceEvents.PlayButtonClicked -= MainMenuScreen_OnPlayButtonClick;
 
     /// <summary>A battle enters its preparation.</summary>
     public void Level_OnPrepare() => Catalog.OnBattlePrepare();

@@ -155,8 +155,8 @@ public class EventBase : Component
         {
             EventCurrency = TargetTotalCurrencyCount;
             var excess = (int)Math.Min(int.MaxValue, total - TargetTotalCurrencyCount);
-            var coins = CachedManagers.CurrencyConverterManager.ConvertEventCurrencyToCoins(excess);
-            CachedManagers.ProgressManager.AddCoins(coins, activityType);
+            var coins = Game.Meta.CurrencyConverterManager.Instance.ConvertEventCurrencyToCoins(excess);
+            Game.Meta.ProgressManager.Instance.AddCoins(coins, activityType);
         }
         OnEventCurrencyUpdated?.Invoke(EventCurrency);
         return true;
@@ -193,7 +193,7 @@ public sealed class HalloweenEvent : EventBase
     public override bool AddCurency(int addCount, string activityType)
     {
         if (!base.AddCurency(addCount, activityType)) return false;
-        var analytics = CachedManagers.ProgressManager.Progress.Analytics;
+        var analytics = Game.Meta.ProgressManager.Instance.Progress.Analytics;
         analytics.SendEvent("earn_ingame_currency", new Dictionary<string, object>
         {
             ["currency_type"] = "pumpkins",
@@ -208,6 +208,6 @@ public sealed class HalloweenEvent : EventBase
     public override void CompleteEvent()
     {
         base.CompleteEvent();
-        CachedManagers.ProgressManager.Progress.Analytics.SendEvent("halloween_quest_completed", AnalyticsProcessors.Firebase);
+        Game.Meta.ProgressManager.Instance.Progress.Analytics.SendEvent("halloween_quest_completed", AnalyticsProcessors.Firebase);
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Game.UI.Rewards;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
@@ -89,7 +88,7 @@ public sealed class EventsManager : SingletonSkiron<EventsManager>
     {
         eventEndTimer.OnTimerChanged += EventEndTimer_OnTimerChanged;
         ProgressManager.OnAbTestInitialized += ProgressManager_OnAbTestInitialized;
-        GUIEventPopupBase.OnEventCompleted += GUIEventPopupBase_OnEventCompleted;
+        InterfaceEvents.EventCompleted += GUIEventPopupBase_OnEventCompleted;
         GUIPopupManager.CurrentEventPopups = CurrentEventPopups;
     }
 
@@ -97,7 +96,7 @@ public sealed class EventsManager : SingletonSkiron<EventsManager>
     {
         eventEndTimer.OnTimerChanged -= EventEndTimer_OnTimerChanged;
         ProgressManager.OnAbTestInitialized -= ProgressManager_OnAbTestInitialized;
-        GUIEventPopupBase.OnEventCompleted -= GUIEventPopupBase_OnEventCompleted;
+        InterfaceEvents.EventCompleted -= GUIEventPopupBase_OnEventCompleted;
         GUIPopupManager.CurrentEventPopups = () => null;
     }
 
@@ -111,7 +110,7 @@ public sealed class EventsManager : SingletonSkiron<EventsManager>
 
     private void ProgressManager_OnAbTestInitialized()
     {
-        var ab = CachedManagers.ProgressManager.InGameAbTestData;
+        var ab = Game.Meta.ProgressManager.Instance.InGameAbTestData;
         StartEventsWithKey(CustomDebug.Enable ? ab.gameEventKeyTestAndroid : ab.gameEventKeyAndroid);
     }
 
@@ -187,13 +186,13 @@ public sealed class EventsManager : SingletonSkiron<EventsManager>
         currentGameEventType = keyKind;
         SetDateParameters(parts[DATE_FROM_START_INDEX], ref eventStartDate);
         SetDateParameters(parts[DATE_TO_START_INDEX], ref eventEndDate);
-        var check = CachedManagers.ProgressManager.CheckServerTime((_, _) => Decide(keyKind));
+        var check = Game.Meta.ProgressManager.Instance.CheckServerTime((_, _) => Decide(keyKind));
         while (check.MoveNext()) { }
     }
 
     private void Decide(GameEventType keyKind)
     {
-        var now = IsInternetReachable() ? CachedManagers.ProgressManager.LastServerTime : Clock.DateTimeNowWithOffSet;
+        var now = IsInternetReachable() ? Game.Meta.ProgressManager.Instance.LastServerTime : Clock.DateTimeNowWithOffSet;
         if (eventStartDate > now || eventEndDate < now) currentGameEventType = GameEventType.None;
         if ((int)currentGameEventType != LastEventType)
         {

@@ -1,6 +1,5 @@
 using Game.Audio;
 using Game.StandIns;
-using Game.UI.Rewards;
 using Modules.General;
 using Vantor;
 
@@ -30,7 +29,7 @@ public sealed class GiftManager : SingletonSkiron<GiftManager>
     public SequenceFields[] giftSequence = [];
 
     /// <summary>The chest proposal a chest gift opens on today's cell; the gift screen makes it when no template is set.</summary>
-    public Game.UI.Shop.AnimationProposalBase? ChestAnimationShapri { get; set; }
+    public IProposalTemplate? ChestAnimationShapri { get; set; }
     public List<SpriteCollectionDataType> spriteCollectionDataTypes = new();
     private IGameClock? clock;
     private IRouletteCardRule? roulette;
@@ -38,9 +37,9 @@ public sealed class GiftManager : SingletonSkiron<GiftManager>
     public IGameClock Clock { get => clock ??= GameClocks.Current; set => clock = value; }
 
     /// <summary>The roulette's card rule: the roulette manager unless a test puts in its own.</summary>
-    public IRouletteCardRule Roulette { get => roulette ??= CachedManagers.RouletteManager; set => roulette = value; }
+    public IRouletteCardRule Roulette { get => roulette ??= Game.Meta.RouletteManager.Instance; set => roulette = value; }
 
-    private static ProgressManager Progress => CachedManagers.ProgressManager;
+    private static ProgressManager Progress => Game.Meta.ProgressManager.Instance;
 
     public void Configure(IReadOnlyList<SequenceFields> calendars, IReadOnlyList<SpriteCollectionDataType> collections)
     {
@@ -59,14 +58,14 @@ public sealed class GiftManager : SingletonSkiron<GiftManager>
 
     protected override void OnEnable()
     {
-        GiftCell.GiftClaimed += GiftCell_OnGiftClaimed;
-        DailyGiftCellBase.OnGiftClaimed += GiftCell_OnGiftClaimed;
+        InterfaceEvents.GiftCellClaimed += GiftCell_OnGiftClaimed;
+        InterfaceEvents.DailyGiftClaimed += GiftCell_OnGiftClaimed;
     }
 
     protected override void OnDisable()
     {
-        GiftCell.GiftClaimed -= GiftCell_OnGiftClaimed;
-        DailyGiftCellBase.OnGiftClaimed -= GiftCell_OnGiftClaimed;
+        InterfaceEvents.GiftCellClaimed -= GiftCell_OnGiftClaimed;
+        InterfaceEvents.DailyGiftClaimed -= GiftCell_OnGiftClaimed;
     }
 
     protected override void OnDestroyed()
@@ -161,8 +160,7 @@ public sealed class GiftManager : SingletonSkiron<GiftManager>
         Scheduler.Instance.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed) return;
-            var game = GameManager.InstanceIfExist;
-            if (game != null && game.CurrentGameState != GameState.Menu) game.CurrentGameState = GameState.Menu;
+            GameFlow.ChangeState(GameState.Menu);
         }, ReturnToMenuDelay, false);
     }
 }

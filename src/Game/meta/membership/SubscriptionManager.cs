@@ -47,7 +47,7 @@ public sealed class SubscriptionManager : SingletonSkiron<SubscriptionManager>
     public int ChestsForDay => chestsForDay;
     public ChestsType TypeOfRewardChest => typeOfRewardChest;
 
-    private static PlayerProgress Progress => CachedManagers.ProgressManager.Progress;
+    private static PlayerProgress Progress => Game.Meta.ProgressManager.Instance.Progress;
 
     public DateTime LastSubscriptionRewardDate { get => Progress.LastSubscriptionRewardDate; set => Progress.LastSubscriptionRewardDate = value; }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Game.Battle.Units;
-using Game.UI.Shop;
 using Modules.General;
 using Vantor;
 
@@ -46,7 +45,10 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
     public Func<bool> IsMultiplayerAvailable { get; set; } = () => false;
 
     /// <summary>The player's own tank in the running battle.</summary>
-    public Func<Tank?> PlayerTank { get; set; } = () => LevelManager.InstanceIfExist?.Level?.PlayerTank;
+    public Func<Tank?> PlayerTank { get; set; } = () => RunningPlayerTank();
+
+    /// <summary>The running battle's player tank; the level manager hands it when its type is first used (none before).</summary>
+    public static Func<Tank?> RunningPlayerTank { get; set; } = () => null;
 
     /// <summary>An index below a count, from the engine's general generator.</summary>
     public Func<int, int, int> RandomRange { get; set; } = EngineRandom.Range;
@@ -70,7 +72,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
     /// <summary>The daily map's points: the chest kind each carries, or None.</summary>
     public ChestsType[] dailyMapPoints = DailyMapData.DefaultPoints();
 
-    private static ProgressManager Progress => CachedManagers.ProgressManager;
+    private static ProgressManager Progress => Game.Meta.ProgressManager.Instance;
 
     private static bool IsPlus => Progress.InGameAbTestData.isNewMissionsAchievementsAllowed;
 
@@ -159,9 +161,9 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         ProgressManager.OnMatchWin += ProgressManager_OnMatchWin;
         ProgressManager.OnWeaponUpgraded += ProgressManager_OnWeaponUpgraded;
         ProgressManager.OnTankUpgraded += ProgressManager_OnTankUpgraded;
-        AnimationProposalBase.OnChestOpened += AnimationProposalBase_OnChestOpened;
-        GameManager.OnGameUnload += GameManager_OnGameUnload;
-        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
+        InterfaceEvents.ChestOpened += AnimationProposalBase_OnChestOpened;
+        GameFlow.Unloading += GameManager_OnGameUnload;
+        GameFlow.StateChanged += GameManager_OnGameStateChanged;
         if (!IsPlus) return;
         ProgressManager.OnMatchEnded += ProgressManager_OnMatchEnded;
         ProgressManager.OnTankAdded += ProgressManager_OnTankAdded;
@@ -169,7 +171,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         for (var cell = 0; cell < togetherMissionCount; cell++)
         {
             var loaded = LoadCurrentMissions(cell);
-            if (loaded is DailyMissionBaseTankType tankMission && CachedManagers.ContentManager.GetTankByType(tankMission.targetTank) == null) loaded = null;
+            if (loaded is DailyMissionBaseTankType tankMission && Game.Meta.ContentManager.Instance.GetTankByType(tankMission.targetTank) == null) loaded = null;
             currentMission[cell] = loaded;
         }
     }
@@ -182,9 +184,9 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         ProgressManager.OnMatchWin -= ProgressManager_OnMatchWin;
         ProgressManager.OnWeaponUpgraded -= ProgressManager_OnWeaponUpgraded;
         ProgressManager.OnTankUpgraded -= ProgressManager_OnTankUpgraded;
-        AnimationProposalBase.OnChestOpened -= AnimationProposalBase_OnChestOpened;
-        GameManager.OnGameUnload -= GameManager_OnGameUnload;
-        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
+        InterfaceEvents.ChestOpened -= AnimationProposalBase_OnChestOpened;
+        GameFlow.Unloading -= GameManager_OnGameUnload;
+        GameFlow.StateChanged -= GameManager_OnGameStateChanged;
         ProgressManager.OnMatchEnded -= ProgressManager_OnMatchEnded;
         ProgressManager.OnTankAdded -= ProgressManager_OnTankAdded;
         ProgressManager.OnCoinsEarned -= ProgressManager_OnCoinsEarned;

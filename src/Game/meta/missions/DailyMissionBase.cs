@@ -99,7 +99,7 @@ public class DailyMissionBase
         if (newValue >= NecessaryValue && !IsMissionComplete)
         {
             IsMissionComplete = true;
-            var analytics = CachedManagers.ProgressManager.Progress.Analytics;
+            var analytics = Game.Meta.ProgressManager.Instance.Progress.Analytics;
             analytics.SendEvent("daily_mission_complete", new Dictionary<string, object>
             {
                 ["slot_number"] = missionNumber + 1,
@@ -230,7 +230,7 @@ public sealed class DailyMissionBaseTankType : DailyMissionBase
 
     protected override string BuildDescription()
     {
-        var name = targetTank == TankType.None ? "" : Localised(CachedManagers.ContentManager.GetTankByType(targetTank)?.tankName ?? "");
+        var name = targetTank == TankType.None ? "" : Localised(Game.Meta.ContentManager.Instance.GetTankByType(targetTank)?.tankName ?? "");
         return Localised(firstKey) + " " + name + " " + Localised(secondKey);
     }
 
@@ -243,7 +243,7 @@ public sealed class DailyMissionBaseTankType : DailyMissionBase
     private void DrawTarget()
     {
         NecessaryValue = 1f;
-        var tanks = CachedManagers.ContentManager.AllTanks;
+        var tanks = Game.Meta.ContentManager.Instance.AllTanks;
         targetTank = tanks.Count > 0 ? tanks[Vantor.EngineRandom.Range(0, tanks.Count)].type : TankType.None;
     }
 

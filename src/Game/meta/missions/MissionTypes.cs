@@ -44,8 +44,8 @@ public static class DailyMissionTypeExtension
     public static bool CanBeCompleted(this DailyMissionType missionType)
     {
         if (missionType != DailyMissionType.BuyTanks) return true;
-        var progress = CachedManagers.ProgressManager;
-        return CachedManagers.ContentManager.AllTanks.Any(t => !progress.OpenedTanks.Contains(t.type)
-            && (t.buyType == TankShopType.Usual || CachedManagers.ContentManager.IsAvailableTankForPlay(t.type)));
+        var progress = Game.Meta.ProgressManager.Instance;
+        return Game.Meta.ContentManager.Instance.AllTanks.Any(t => !progress.OpenedTanks.Contains(t.type)
+            && (t.buyType == TankShopType.Usual || Game.Meta.ContentManager.Instance.IsAvailableTankForPlay(t.type)));
     }
 }

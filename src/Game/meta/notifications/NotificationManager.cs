@@ -56,11 +56,11 @@ public sealed class NotificationManager : SingletonSkiron<NotificationManager>
 
     protected override void OnEnable()
     {
-        GameManager.OnGameFocus += GameManager_OnGameFocus;
+        GameFlow.Focused += GameManager_OnGameFocus;
         QzNotificationManager.Init();
     }
 
-    protected override void OnDisable() => GameManager.OnGameFocus -= GameManager_OnGameFocus;
+    protected override void OnDisable() => GameFlow.Focused -= GameManager_OnGameFocus;
 
     private void GameManager_OnGameFocus(bool focused)
     {
@@ -104,7 +104,7 @@ public sealed class NotificationManager : SingletonSkiron<NotificationManager>
 
     public void RegisterDailyGift()
     {
-        var last = CachedManagers.ProgressManager.LastGiftDate;
+        var last = Game.Meta.ProgressManager.Instance.LastGiftDate;
         RegisterNotification(RidesNotificationType.DailyGift, new DateTime(last.Ticks - last.Ticks % TimeSpan.TicksPerMinute, last.Kind), 1, true);
     }
 

@@ -27,6 +27,7 @@ public sealed partial class ProgressManager
     static ProgressManager()
     {
         CatalogProgress.Find = () => InstanceIfExist;
+        VibrationManager.FindSetting = () => Modules.General.ObjectExtension.IsNull(InstanceIfExist) ? null : InstanceIfExist;
         Vantor.Engine.Resetting += ResetStaticEvents;
     }
 

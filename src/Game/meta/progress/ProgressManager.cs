@@ -9,7 +9,7 @@ namespace Game.Meta;
 /// object's life-cycle hooks onto them and carries the progress's static events; every member
 /// below answers exactly as the rules do.
 /// </summary>
-public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>, ICatalogProgress
+public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>, ICatalogProgress, IVibrationSetting
 {
     private PlayerProgress? progress;
 
@@ -34,10 +34,10 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>, 
             {
                 Localize = Game.UI.Toolkit.LocalisationManager.LocalizedStringOrSource,
                 GoldChestPriceCoins = () => ContentManager.InstanceIfExist?.GetShopItem(ShopItems.GoldChestId)?.PriceCoins,
-                ChangeLoaderProgress = GameManager.ChangeLoaderProgress,
+                ChangeLoaderProgress = Game.UI.Toolkit.GameLoading.ChangeLoaderProgress,
                 CurrentEventGiftKeys = () => EventsManager.InstanceIfExist?.CurrentEventGiftKeys,
-                StartCoinsCount = coins => DebugManager.InstanceIfExist?.StartCoinsCount ?? coins,
-                UnlockAllWeaponsOnLaunch = () => DebugManager.InstanceIfExist?.IsNeedUnlockAllWeaponsOnLaunch ?? false,
+                StartCoinsCount = coins => DebugOptions.Current?.StartCoinsCount ?? coins,
+                UnlockAllWeaponsOnLaunch = () => DebugOptions.Current?.IsNeedUnlockAllWeaponsOnLaunch ?? false,
                 CreateInactivityTimer = Modules.Advertising.AdvertisingManager.CreateInactivityTimerWhenStarted,
                 IsFullScreenAdShowing = () => Modules.Advertising.AdvertisingManager.IsRegisteredFullScreenAdShowing,
                 DeliverRemoteSettings = RemoteSettingsStandIn.DeliverShipped,
@@ -47,22 +47,22 @@ public sealed partial class ProgressManager : SingletonSkiron<ProgressManager>, 
     protected override void OnEnable()
     {
         Progress.OnBecameActive();
-        GameManager.OnGameLoaded += GameManager_OnGameLoaded;
-        GameManager.OnGamePause += GameManager_OnGamePause;
-        GameManager.OnGameUnload += GameManager_OnGameUnload;
-        GameManager.OnGameMemoryWarning += GameManager_OnGameMemoryWarning;
-        GameManager.OnGameReturned += GameManager_OnGameReturned;
-        GameManager.OnInstantiatePostLoaded += GameManager_OnInstantiatePostLoaded;
+        Game.UI.Toolkit.GameLoading.Loaded += GameManager_OnGameLoaded;
+        GameFlow.Paused += GameManager_OnGamePause;
+        GameFlow.Unloading += GameManager_OnGameUnload;
+        GameFlow.MemoryWarning += GameManager_OnGameMemoryWarning;
+        GameFlow.Returned += GameManager_OnGameReturned;
+        GameFlow.PostLoadedMade += GameManager_OnInstantiatePostLoaded;
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnGameLoaded -= GameManager_OnGameLoaded;
-        GameManager.OnGamePause -= GameManager_OnGamePause;
-        GameManager.OnGameUnload -= GameManager_OnGameUnload;
-        GameManager.OnGameMemoryWarning -= GameManager_OnGameMemoryWarning;
-        GameManager.OnGameReturned -= GameManager_OnGameReturned;
-        GameManager.OnInstantiatePostLoaded -= GameManager_OnInstantiatePostLoaded;
+        Game.UI.Toolkit.GameLoading.Loaded -= GameManager_OnGameLoaded;
+        GameFlow.Paused -= GameManager_OnGamePause;
+        GameFlow.Unloading -= GameManager_OnGameUnload;
+        GameFlow.MemoryWarning -= GameManager_OnGameMemoryWarning;
+        GameFlow.Returned -= GameManager_OnGameReturned;
+        GameFlow.PostLoadedMade -= GameManager_OnInstantiatePostLoaded;
     }
 
     protected override void OnStart() => Progress.OnFirstFrame();

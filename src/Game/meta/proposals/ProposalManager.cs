@@ -1,5 +1,4 @@
 using System.Globalization;
-using Game.UI.Shop;
 using Game.UI.Toolkit;
 using Modules.General;
 using Vantor;
@@ -18,12 +17,16 @@ public sealed class ProposalManager : SingletonSkiron<ProposalManager>
     /// <summary>The main menu's proposal countdown text and its kind, at most once a second.</summary>
     public static event Action<string, ProposalType>? ProposalTimeChange;
 
-    static ProposalManager() => Engine.Resetting += () => ProposalTimeChange = null;
+    static ProposalManager()
+    {
+        Engine.Resetting += () => ProposalTimeChange = null;
+        DeviceGameClock.Offset = () => CurrentTimeSpanOffset;
+    }
 
-    public List<ProposalBase> proposalsShapris = new();
+    public List<IProposalTemplate> proposalsShapris = new();
 
     /// <summary>Makes the widget templates when the manager is made (after the first frame), unless the scene gave them.</summary>
-    public Func<IEnumerable<ProposalBase>>? proposalsShaprisSource;
+    public Func<IEnumerable<IProposalTemplate>>? proposalsShaprisSource;
     public List<ProposalType>? proposalsPriority;
     public List<ProposalPopupType>? proposalPopupMenuPriority;
     public List<ProposalPopupType>? proposalPopupResultPriority;
@@ -61,7 +64,7 @@ public sealed class ProposalManager : SingletonSkiron<ProposalManager>
     public bool IsNotificationPopupNeedShow { get; set; }
 
     /// <summary>The game's state, which picks the popup list; the game manager's unless a test gives another.</summary>
-    public Func<GameState> CurrentGameState { get; set; } = () => GameManager.InstanceIfExist?.CurrentGameState ?? GameState.None;
+    public Func<GameState> CurrentGameState { get; set; } = () => GameFlow.State ?? GameState.None;
 
     /// <summary>The clock this manager reads; the game's one clock unless a test gives another.</summary>
     public IGameClock Clock { get => clock ??= GameClocks.Current; set => clock = value; }
@@ -85,7 +88,7 @@ public sealed class ProposalManager : SingletonSkiron<ProposalManager>
         minutesFirstTimerChest = settings.minutesFirstTimerChest;
     }
 
-    private static PlayerProgress Progress => CachedManagers.ProgressManager.Progress;
+    private static PlayerProgress Progress => Game.Meta.ProgressManager.Instance.Progress;
 
     // ---- clock -------------------------------------------------------------------------------
 
@@ -103,7 +106,7 @@ public sealed class ProposalManager : SingletonSkiron<ProposalManager>
     // ---- thresholds --------------------------------------------------------------------------
 
     /// <summary>Whether the offer wall can be opened now: the ad interface's answer; no while no ad interface runs.</summary>
-    public bool IsOfferWallAvailable => CachedManagers.AdvertisingManager?.IsOfferwallAvailable ?? false;
+    public bool IsOfferWallAvailable => Game.CustomAdvertisingManager.Current?.IsOfferwallAvailable ?? false;
 
     public bool IsChestShopButtonAvailable => Progress.BattleCount >= battlesForChestShopButton;
 
@@ -138,7 +141,7 @@ public sealed class ProposalManager : SingletonSkiron<ProposalManager>
     public bool IsVideoChestAvailable => Progress.IsNeedShowVideoChest;
 
     public bool IsOwnedChestsAvailable =>
-        CachedManagers.ContentManager.AllChestsInfo.Any(c => Progress.GetChestsCountByType(c.type) > 0) && !IsTimerChestAvailable;
+        Game.Meta.ContentManager.Instance.AllChestsInfo.Any(c => Progress.GetChestsCountByType(c.type) > 0) && !IsTimerChestAvailable;
 
     public bool IsChestShopProposalAvailable => !IsTimerChestAvailable && !IsVideoChestAvailable && !IsOwnedChestsAvailable;
 
@@ -207,10 +210,10 @@ public sealed class ProposalManager : SingletonSkiron<ProposalManager>
         _ => TimeSpan.Zero,
     };
 
-    public ProposalBase? GetProposalShapriWithType(ProposalType type)
+    public IProposalTemplate? GetProposalShapriWithType(ProposalType type)
     {
         if (type == ProposalType.DailyGift && EventsManager.InstanceIfExist is { IsDefaultEvent: false }) type = ProposalType.DailyGiftHalloween;
-        return proposalsShapris.FirstOrDefault(p => !p.IsNull() && p.type == type);
+        return proposalsShapris.FirstOrDefault(p => !p.IsNull() && p.Kind == type);
     }
 
     public string GetProposalTimeString(TimeSpan span)
@@ -255,13 +258,13 @@ public sealed class ProposalManager : SingletonSkiron<ProposalManager>
 
     protected override void OnEnable()
     {
-        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
+        GameFlow.StateChanged += GameManager_OnGameStateChanged;
         CustomGUI.OnDebugGUI += DrawDebugGui;
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
+        GameFlow.StateChanged -= GameManager_OnGameStateChanged;
         CustomGUI.OnDebugGUI -= DrawDebugGui;
     }
 
@@ -272,7 +275,7 @@ public sealed class ProposalManager : SingletonSkiron<ProposalManager>
         for (var i = 0; i < labels.Length; i++)
         {
             if (!Gui.Button(new Rect(10, 90 + i * 60, 260, 50), labels[i])) continue;
-            var progress = CachedManagers.ProgressManager;
+            var progress = Game.Meta.ProgressManager.Instance;
             var match = AnalyticsKeys.ParametersKeys.ActivityType.MATCH;
             switch (i)
             {

@@ -71,8 +71,8 @@ public sealed class RouletteManager : SingletonSkiron<RouletteManager>, IRoulett
         ? currentRewards?[WINNER_SLOR_NUMBER]
         : CurrentRewardIndex >= 0 && CurrentRewardIndex < currentForGetRewards.Count ? currentForGetRewards[CurrentRewardIndex] : null;
 
-    private static ProgressManager Progress => CachedManagers.ProgressManager;
-    private static ContentManager Content => CachedManagers.ContentManager;
+    private static ProgressManager Progress => Game.Meta.ProgressManager.Instance;
+    private static ContentManager Content => Game.Meta.ContentManager.Instance;
 
     public static bool IsCrystalKind(RouletteChestType type) => type is RouletteChestType.Crystal or RouletteChestType.CrystalFake;
     public static bool IsCoins(RouletteRewardType t) => t is >= RouletteRewardType.Coins1 and <= RouletteRewardType.Coins4;

@@ -94,27 +94,30 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
     public LevelMultiplayer? LevelMultiplayer => LevelSource() is { IsDestroyed: false } l ? l : null;
 
     // What the manager reads and moves of the game around it: the game's own managers unless a test sets its own.
-    public Func<LevelMultiplayer?> LevelSource { get; set; } = () => LevelManager.InstanceIfExist?.Level as LevelMultiplayer;
+    public Func<LevelMultiplayer?> LevelSource { get; set; } = () => RunningLevel();
 
-    public Func<GameState?> ReadGameState { get; set; } = () => GameManager.InstanceIfExist?.CurrentGameState;
+    /// <summary>The running online battle; the level manager hands it when its type is first used (none before).</summary>
+    public static Func<LevelMultiplayer?> RunningLevel { get; set; } = () => null;
+
+    public Func<GameState?> ReadGameState { get; set; } = () => GameFlow.State;
 
     public Action<GameState> WriteGameState { get; set; } = s =>
     {
-        if (GameManager.InstanceIfExist is { } g) g.CurrentGameState = s;
+        GameFlow.ChangeState(s);
     };
 
-    public Func<LevelType?> ReadLevelType { get; set; } = () => LevelManager.InstanceIfExist?.CurrentLevelType;
+    public Func<LevelType?> ReadLevelType { get; set; } = () => Game.Meta.LevelSession.Current?.CurrentLevelType;
 
     public Action<LevelType> WriteLevelType { get; set; } = t =>
     {
-        if (LevelManager.InstanceIfExist is { } l) l.CurrentLevelType = t;
+        if (Game.Meta.LevelSession.Current is { } l) l.CurrentLevelType = t;
     };
 
     /// <summary>Shows the no-network popup over the battle with the action its closing runs.</summary>
     public Action<Action> ShowNoNetworkPopup { get; set; } = onClose =>
     {
         if (GUIManager.InstanceIfExist == null) return;
-        if (GUIManager.ShowAdditionalPopup(PopupType.NoNetwork) is NoNetworkPopup popup) popup.Callback = onClose;
+        if (GUIManager.ShowAdditionalPopup(PopupType.NoNetwork) is INoNetworkNotice popup) popup.Callback = onClose;
     };
 
     /// <summary>Hides the active popup when it is the match search.</summary>
@@ -151,14 +154,14 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
     protected override void OnEnable()
     {
         Subscribe();
-        GameManager.OnGameFocus += GameManager_OnGameFocus;
+        GameFlow.Focused += GameManager_OnGameFocus;
         Level.OnLevelStateChanged += Level_OnLevelStateChanged;
     }
 
     protected override void OnDisable()
     {
         Unsubscribe();
-        GameManager.OnGameFocus -= GameManager_OnGameFocus;
+        GameFlow.Focused -= GameManager_OnGameFocus;
         Level.OnLevelStateChanged -= Level_OnLevelStateChanged;
     }
 

@@ -221,7 +221,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     {
         if (subscribed) return;
         subscribed = true;
-        GameManager.OnGameStateChanged += OnGameStateChanged;
+        GameFlow.StateChanged += OnGameStateChanged;
         CustomGUI.OnDebugGUI += CustomGUI_OnDebugGUI;
     }
 
@@ -230,7 +230,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         if (subscribed)
         {
             subscribed = false;
-            GameManager.OnGameStateChanged -= OnGameStateChanged;
+            GameFlow.StateChanged -= OnGameStateChanged;
             CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;
         }
         socket?.Disconnect();
@@ -704,7 +704,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
             return;
         }
         LastMatchRefusal = null;
-        if (GUIManager.InstanceIfExist != null && GUIManager.ShowPopup(PopupType.MatchSearch) is MatchSearchPopup search) search.Connection = this;
+        if (GUIManager.InstanceIfExist != null && GUIManager.ShowPopup(PopupType.MatchSearch) is IMatchSearchNotice search) search.Connection = this;
         var info = BuildPregameInfo();
         Emit("match", [new Dictionary<string, object> { ["playerInfo"] = info }], OnMatchCallBack);
     }
@@ -712,10 +712,10 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     /// <summary>The player's matchmaking record from the level and progress managers.</summary>
     public static PregameInfoMessage BuildPregameInfo()
     {
-        var level = LevelManager.InstanceIfExist;
+        IMatchSession? level = LevelSession.Current;
         var progress = ProgressManager.InstanceIfExist;
-        var weapons = level?.CurrentSessionWeaponLeftPlayer ?? new List<Catalog.WeaponBarInfo>();
-        var tank = level?.CurrentSessionTankTypeLeftPlayer ?? default;
+        var weapons = level?.currentSessionWeaponLeftPlayer ?? new List<Catalog.WeaponBarInfo>();
+        var tank = level?.currentSessionTankTypeLeftPlayer ?? default;
         return new PregameInfoMessage
         {
             RandomSeeds = GenerateRandomSeeds(),
@@ -738,14 +738,14 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
         // A refused request is no search: the search popup goes and the player reads why.
         LastMatchRefusal = $"{refusal.Code}: {refusal.Message}";
         Log.Warning($"Realtime: the match request was refused ({refusal.Code}): {refusal.Message}");
-        if (GUIManager.ActivePopup is MatchSearchPopup search) search.Hide();
+        if (GUIManager.ActivePopup is { } search && search is IMatchSearchNotice) search.Hide();
         ShowRefusal(refusal.Code, refusal.Message);
     }
 
     /// <summary>The server's refusal shown to the player in the error popup (a code of 0: the connection's own).</summary>
     private static void ShowRefusal(int code, string message)
     {
-        if (GUIManager.InstanceIfExist == null || GUIPopupManager.InstanceIfExist?.ReturnPopupWithId<ErrorMessagePopup>(PopupType.ServerError) is not { } popup) return;
+        if (GUIManager.InstanceIfExist == null || GUIPopupManager.InstanceIfExist?.ReturnPopupWithId(PopupType.ServerError) is not Game.Online.Rest.IServerErrorPopup popup) return;
         popup.ErrorCode = RealtimeRefusals.CodePrefix + code.ToString(CultureInfo.InvariantCulture);
         popup.ErrorMassage = message;
         GUIManager.ShowPopup(PopupType.ServerError);

@@ -13,7 +13,7 @@ public sealed class GameRestClientHost : IRestClientHost
         GUIManager.InstanceIfExist is null ? null : GUIManager.ShowPopup(PopupType.ServerError) as IServerErrorPopup;
 
     public bool IsInOfflineBattle =>
-        GameManager.InstanceIfExist?.CurrentGameState == GameState.Game && LevelManager.InstanceIfExist?.CurrentLevelType != LevelType.Multiplayer;
+        GameFlow.State == GameState.Game && Game.Meta.LevelSession.Current?.CurrentLevelType != LevelType.Multiplayer;
 
     public bool IsGameServiceAuthenticated => Modules.Social.SocialManager.InstanceIfExist is { IsAuthenticated: true };
 

@@ -114,7 +114,7 @@ public class GarageBoxManager : SingletonSkiron<GarageBoxManager>
 
     private void FillFromServerUser()
     {
-        if (DebugManager.InstanceIfExist is { PlayWithoutNetwork: true } || isboxesInitialized) return;
+        if (DebugOptions.Current is { PlayWithoutNetwork: true } || isboxesInitialized) return;
         MakeSlots();
         foreach (var entry in ServerMapManager.Instance.Chests)
         {

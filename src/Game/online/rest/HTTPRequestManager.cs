@@ -332,7 +332,7 @@ public class HTTPRequestManager : SingletonSkiron<HTTPRequestManager>
     /// <summary>Registers a new account when none is stored; the game does not call it.</summary>
     public void Initialize()
     {
-        if (DebugManager.InstanceIfExist is { PlayWithoutNetwork: true }) return;
+        if (DebugOptions.Current is { PlayWithoutNetwork: true }) return;
         if (string.IsNullOrEmpty(XAuthToken)) TryRegisterNewUser(null);
     }
 

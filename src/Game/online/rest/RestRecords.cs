@@ -110,18 +110,6 @@ public class ChestInfoMessage
     public int AdReductionTimeInSeconds => adReductionTime / 1000;
 }
 
-public class TankInfoMessage
-{
-    public TankType name;
-    public TankCostMessage? cost;
-}
-
-public class TankCostMessage
-{
-    public int gems;
-    public int coins;
-}
-
 public class WeaponInfoMessage
 {
     public string? type;

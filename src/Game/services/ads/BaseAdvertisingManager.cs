@@ -9,7 +9,7 @@ namespace Modules.Advertising;
 /// library and the placement registry, lock reasons per kind, the banner wish, the show path and the events before,
 /// during and after every ad. <see cref="AdvertisingManager"/> adds the game-facing rules on top.
 /// </summary>
-public class BaseAdvertisingManager : ServicesInitializer
+public class BaseAdvertisingManager : ServicesInitializer, IAdvertisingBeforeShow
 {
     protected readonly AdAvailabilityParametersLib availabilityParametersLib = new();
     protected readonly AdPlacementsController adPlacementsController = new();

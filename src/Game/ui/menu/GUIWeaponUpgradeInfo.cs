@@ -106,7 +106,7 @@ public sealed partial class GUIWeaponUpgradeInfo : Behaviour
     public Func<EffectType, Transform, float, SceneObject?> Effects { get; set; } = (type, root, lifetime) =>
         EffectManager.InstanceIfExist?.PlayEffectWith(type, root, lifetime, true);
 
-    private static ProgressManager Progress => CachedManagers.ProgressManager;
+    private static ProgressManager Progress => Game.Meta.ProgressManager.Instance;
 
     protected override void OnCreate()
     {
@@ -313,7 +313,7 @@ public sealed partial class GUIWeaponUpgradeInfo : Behaviour
 
     public void PlayTutorialEffects(GUIWeaponUpgradeInfoState state)
     {
-        var r = GameManager.RetinaMultiplier;
+        var r = Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier;
         var progress = Progress;
         if (progress.IsPassedTutorialUpgradeWeapon || !progress.IsAvailableTutorialUpgradeWeapon)
         {
@@ -394,7 +394,7 @@ public sealed partial class GUIWeaponUpgradeInfo : Behaviour
 
     private static void Interstitial(string placement, Action next)
     {
-        if (CachedManagers.AdvertisingManager is { } ads) ads.ShowInterstitial(placement, _ => next());
+        if (Game.CustomAdvertisingManager.Current is { } ads) ads.ShowInterstitial(placement, _ => next());
         else next();
     }
 

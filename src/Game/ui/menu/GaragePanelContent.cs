@@ -18,9 +18,6 @@ public sealed record UpgradeEntryColours(Color colorStarEnable, Color colorStarD
     Color weaponIconLockedColor, Color unlockedArrowFontColor, Color lockedArrowFontColor, Color unlockedArrowBackColor, Color lockedArrowBackColor,
     Color unlockedArrowBackShadowColor, Color lockedArrowBackShadowColor, float greenArrowTweenPositionDuration);
 
-/// <summary>The names of the three centre-screen notices' animations.</summary>
-public sealed record CenterAnimationNames(string notEnoughAnimationName, string notEnoughTankAnimationNameX4, string notEnoughTankAnimationNameX6);
-
 /// <summary>The garage panel's editor data: the upgrade popup's timings, the entry colours and the centre notices' names.</summary>
 public sealed record GaragePanelContent(UpgradePopupTimings popup, UpgradeEntryColours entry, CenterAnimationNames centerAnimations);
 

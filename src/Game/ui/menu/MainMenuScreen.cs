@@ -61,13 +61,17 @@ public sealed partial class MainMenuScreen : GUIScreen
     private MainMenuState currentMainState;
     private readonly Stack<MainMenuState> menuStateStack = new();
 
-    public static event Action<LevelType>? OnPlayButtonClick;
+    public static event Action<LevelType>? OnPlayButtonClick
+    {
+        add => Game.Meta.InterfaceEvents.PlayButtonClicked += value;
+        remove => Game.Meta.InterfaceEvents.PlayButtonClicked -= value;
+    }
+
     public static event Action<bool>? OnIsHideTanks;
     public static event Action? TankColliderClick;
 
     static MainMenuScreen() => Engine.Resetting += () =>
     {
-        OnPlayButtonClick = null;
         OnIsHideTanks = null;
         TankColliderClick = null;
     };
@@ -384,5 +388,5 @@ public sealed partial class MainMenuScreen : GUIScreen
 
     private void TankCollider_OnClick() => TankColliderClick?.Invoke();
 
-    private static void RaisePlay(LevelType levelType) => OnPlayButtonClick?.Invoke(levelType);
+    private static void RaisePlay(LevelType levelType) => Game.Meta.InterfaceEvents.RaisePlayButtonClicked(levelType);
 }

@@ -4,21 +4,12 @@ using Vantor;
 
 namespace Game;
 
-/// <summary>The kinds of notice the no-network popup shows.</summary>
-public enum NoPopupType
-{
-    NoNetwork = 0,
-    NoServerConnect = 1,
-    NoVideo = 2,
-    NoResponce = 3,
-}
-
 /// <summary>
 /// The no-network notice (a rewarded video that could not be had, the offer wall or a request without a
 /// connection), with a header and a text by kind. Whoever opened it may leave one action that runs when it is
 /// next switched off, once: the offer-wall popups come back through it.
 /// </summary>
-public sealed class NoNetworkPopup : GUIPopup
+public sealed class NoNetworkPopup : GUIPopup, INoNetworkNotice
 {
     private Action? callback;
     private TextRenderer? header;

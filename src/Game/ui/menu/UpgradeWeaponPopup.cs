@@ -191,7 +191,7 @@ public sealed partial class UpgradeWeaponPopup : GUIPopup
         garageTank.InitTankOnGetWeaponPopup(tankType, true);
         garageTank.SetAnimationLayer(Layers.NameToLayer("UI"));
         garageTank.SetAnimationOrder(GarageModelOrder);
-        var scale = GarageModelScale * GameManager.RetinaMultiplier;
+        var scale = GarageModelScale * Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier;
         garageTank.Transform.LocalScale = new Vector3(scale, scale, scale);
         garageTank.Transform.LocalPosition = Vector3.Zero;
     }

@@ -128,7 +128,7 @@ public class AchievementScrollItem : Behaviour
         return tween;
     }
 
-    private static ProgressManager Progress => CachedManagers.ProgressManager;
+    private static ProgressManager Progress => Game.Meta.ProgressManager.Instance;
 
     // A row made under a hidden tab is set up before the engine first wakes it: its parts are made on first need.
     protected override void OnCreate() => Build();
@@ -330,7 +330,7 @@ public class AchievementScrollItem : Behaviour
             if (reward.type == TankAchievementRewardType.Chest)
             {
                 chestRewardLayouter?.SetActive(true);
-                var info = CachedManagers.ContentManager.GetChestByType(reward.chest);
+                var info = Game.Meta.ContentManager.Instance.GetChestByType(reward.chest);
                 chestSprite?.SetRectangle(90f, 66f, ChestAnimation.TintOf(reward.chest) * 0.6f, ChestAnimation.TintOf(reward.chest));
                 if (chestSprite != null) chestSprite.SceneObject.Name = "Chest " + (info?.iconName ?? reward.chest.ToString());
             }
@@ -423,7 +423,7 @@ public class AchievementScrollItem : Behaviour
                 PaidAndFade(EffectType.DailyChooseCoins);
                 break;
             default:
-                if (CachedManagers.ContentManager.GetChestByType(reward.chest) == null || chestAnimation == null)
+                if (Game.Meta.ContentManager.Instance.GetChestByType(reward.chest) == null || chestAnimation == null)
                 {
                     // A chest the catalogue has no entry for cannot be opened: it goes to the player's stock, and the input is not held.
                     Progress.AddChestsCountByType(reward.chest, 1);

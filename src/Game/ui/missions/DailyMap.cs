@@ -150,7 +150,7 @@ public sealed class DailyMap : Behaviour
 
     protected override void OnEnable()
     {
-        var missions = CachedManagers.AchivementsManager;
+        var missions = Game.Meta.AchivementsManager.Instance;
         var count = points.Length > 0 ? missions.DailyMissionsClaimCount % points.Length : 0;
         missions.DailyMissionsClaimCount = count;
         SetMissionsClaimCount(count, true);

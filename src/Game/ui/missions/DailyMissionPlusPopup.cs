@@ -120,7 +120,7 @@ public class DailyMissionPlusCell : Behaviour
         else DailyMissionBase.OnValueChange -= UpdateCell;
     }
 
-    private static AchivementsManager Missions => CachedManagers.AchivementsManager;
+    private static AchivementsManager Missions => Game.Meta.AchivementsManager.Instance;
 
     /// <summary>Places the cell under its layout cell's parent.</summary>
     public void Init(Vector3 position, Transform parentCell)
@@ -198,12 +198,12 @@ public class DailyMissionPlusCell : Behaviour
         }
         if (mission.DailyMissionReward == DailyMissionReward.Gems)
         {
-            CachedManagers.ProgressManager.AddGems(mission.RealRewardValue, "mission");
+            Game.Meta.ProgressManager.Instance.AddGems(mission.RealRewardValue, "mission");
             PlayClaimEffect(EffectType.BuyGems);
         }
         else
         {
-            CachedManagers.ProgressManager.AddCoins(mission.RealRewardValue, "mission");
+            Game.Meta.ProgressManager.Instance.AddCoins(mission.RealRewardValue, "mission");
             PlayClaimEffect(EffectType.DailyChooseCoins);
         }
         OnClaim?.Invoke(missionNumber);
@@ -353,7 +353,7 @@ public sealed class DailyMissionPlusPopup : GUIPopup
         return badge.SceneObject;
     }
 
-    private static AchivementsManager Missions => CachedManagers.AchivementsManager;
+    private static AchivementsManager Missions => Game.Meta.AchivementsManager.Instance;
 
     protected override void OnEnable()
     {
@@ -405,7 +405,7 @@ public sealed class DailyMissionPlusPopup : GUIPopup
     {
         InitializeDailyMissionPlusCells();
         Missions.DailyMissionPopupShouldView = false;
-        CachedManagers.ProgressManager.Progress.Analytics.SendEvent("daily_mission_popup_show", AnalyticsProcessors.Firebase);
+        Game.Meta.ProgressManager.Instance.Progress.Analytics.SendEvent("daily_mission_popup_show", AnalyticsProcessors.Firebase);
     }
 
     public void InitializeDailyMissionPlusCells()
@@ -433,7 +433,7 @@ public sealed class DailyMissionPlusPopup : GUIPopup
     {
         if (slot >= 0 && slot < dailyMissionCells.Length) dailyMissionCells[slot] = null;
         Missions.SetClaimedMission(true, slot);
-        CachedManagers.ProgressManager.Progress.Analytics.SendEvent("daily_mission_claimed", AnalyticsProcessors.Firebase);
+        Game.Meta.ProgressManager.Instance.Progress.Analytics.SendEvent("daily_mission_claimed", AnalyticsProcessors.Firebase);
         UpdateNotifiers();
         // The manager replaces the claimed mission after a frame; the cells are compared after two.
         cellsUpdateFrames = 2;
@@ -464,7 +464,7 @@ public sealed class DailyMissionPlusPopup : GUIPopup
         if (achievementItems.Count == 0 && achievementsScrollContentRoot != null)
         {
             var a = 0;
-            foreach (var tank in CachedManagers.ContentManager.AllTanks)
+            foreach (var tank in Game.Meta.ContentManager.Instance.AllTanks)
                 foreach (var kind in new[] { TankAchievementType.Win, TankAchievementType.Upgrade, TankAchievementType.Destroy })
                 {
                     var row = new SceneObject("Achievement " + a.ToString(CultureInfo.InvariantCulture), achievementsScrollContentRoot).AddComponent<AchievementScrollItem>();
@@ -568,7 +568,7 @@ public sealed class DailyMissionPlusPopup : GUIPopup
         base.OnUpdate();
         if (nextMissionsLabel != null && state == DailyMissionPopupState.DailyMissions)
         {
-            var remaining = MissionCountdown.Remaining(CachedManagers.ProposalManager.DateTimeNowWithOffSet, Missions.LastMissionGenerateDateTime);
+            var remaining = MissionCountdown.Remaining(Game.Meta.ProposalManager.Instance.DateTimeNowWithOffSet, Missions.LastMissionGenerateDateTime);
             nextMissionsLabel.Text = Toolkit.LocalisationManager.LocalizedStringOrSource("ui.dailymission.newmissions") + MissionCountdown.Text(remaining);
         }
     }

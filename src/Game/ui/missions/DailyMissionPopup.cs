@@ -71,7 +71,7 @@ public class DailyMissionCell : Behaviour
         if (claimButton != null) claimButton.OnClick -= ClaimButton_OnClick;
     }
 
-    private static AchivementsManager Missions => CachedManagers.AchivementsManager;
+    private static AchivementsManager Missions => Game.Meta.AchivementsManager.Instance;
 
     public void SetCell() => SetCell(DailyMissionBase, CurrentNumber);
 
@@ -152,7 +152,7 @@ public class DailyMissionCell : Behaviour
     protected override void OnUpdate()
     {
         if (timerLabel == null || nextMissionZentro is not { ActiveSelf: true }) return;
-        timerLabel.Text = CachedManagers.ProposalManager.GetProposalTimeString(Missions.GetResetTournamentTimeNeed(CurrentNumber, lastGenerate));
+        timerLabel.Text = Game.Meta.ProposalManager.Instance.GetProposalTimeString(Missions.GetResetTournamentTimeNeed(CurrentNumber, lastGenerate));
     }
 
     public void ClaimButton_OnClick()
@@ -160,11 +160,11 @@ public class DailyMissionCell : Behaviour
         if (DailyMissionBase is not { } mission) return;
         GUIManager.InputDisable(claimButton);
         Missions.SetClaimedMission(true, CurrentNumber);
-        CachedManagers.ProgressManager.Progress.Analytics.SendEvent("daily_mission_claimed", AnalyticsProcessors.Firebase);
+        Game.Meta.ProgressManager.Instance.Progress.Analytics.SendEvent("daily_mission_claimed", AnalyticsProcessors.Firebase);
         var events = EventsManager.InstanceIfExist;
         if (events != null && !events.IsDefaultEvent) UniqueClaimSequence();
-        else if (mission.DailyMissionReward == DailyMissionReward.Gems) CachedManagers.ProgressManager.AddGems(mission.RealRewardValue, "mission");
-        else CachedManagers.ProgressManager.AddCoins(mission.RealRewardValue, "mission");
+        else if (mission.DailyMissionReward == DailyMissionReward.Gems) Game.Meta.ProgressManager.Instance.AddGems(mission.RealRewardValue, "mission");
+        else Game.Meta.ProgressManager.Instance.AddCoins(mission.RealRewardValue, "mission");
         Scheduler.Instance.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed) return;
@@ -279,7 +279,7 @@ public sealed class DailyMissionPopup : GUIPopup
         base.OnDisable();
     }
 
-    private static AchivementsManager Missions => CachedManagers.AchivementsManager;
+    private static AchivementsManager Missions => Game.Meta.AchivementsManager.Instance;
 
     public override void Show(Action<GUIControl>? onFinished, bool immediately, float delay, bool callInvokes)
     {
@@ -291,7 +291,7 @@ public sealed class DailyMissionPopup : GUIPopup
             idleEffect = EffectManager.InstanceIfExist?.PlayEffectWith(EffectType.DailyMissionChestIdle, chestParent, false);
             if (idleEffect != null) idleEffect.Transform.LocalScale = Vector3.One;
         }
-        CachedManagers.ProgressManager.Progress.Analytics.SendEvent("daily_mission_popup_show", AnalyticsProcessors.Firebase);
+        Game.Meta.ProgressManager.Instance.Progress.Analytics.SendEvent("daily_mission_popup_show", AnalyticsProcessors.Firebase);
         (Modules.Advertising.AdvertisingManager.Instance as CustomAdvertisingManager)?.ShowInterstitial("Quests_Open", null);
     }
 
@@ -340,10 +340,10 @@ public sealed class DailyMissionPopup : GUIPopup
     {
         var missions = Missions;
         missions.IsClaimedChest = true;
-        CachedManagers.ProgressManager.Progress.Analytics.SendEvent("daily_chest_claimed", AnalyticsProcessors.Firebase);
+        Game.Meta.ProgressManager.Instance.Progress.Analytics.SendEvent("daily_chest_claimed", AnalyticsProcessors.Firebase);
         SetBar();
         InitializeDailyMissionCells();
-        CachedManagers.ProgressManager.AddChestsCountByType(ChestsType.Gold, 1);
+        Game.Meta.ProgressManager.Instance.AddChestsCountByType(ChestsType.Gold, 1);
         OnClaim?.Invoke();
         if (chestSprite == null || chestPosition == null) return;
         chestFlight = 0f;

@@ -250,7 +250,7 @@ public sealed class PopupBox : Behaviour
         {
             fxIdle = glow;
             glow.Transform.LocalScale = Vector3.One;
-            glow.Transform.LocalPosition = new Vector3(0f, -IdleGlowDrop * GameManager.RetinaMultiplier, 0f);
+            glow.Transform.LocalPosition = new Vector3(0f, -IdleGlowDrop * Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier, 0f);
         }
     }
 
@@ -452,7 +452,7 @@ public sealed class ChestWeaponCard : Behaviour
     {
         if (retinaApplied) return;
         retinaApplied = true;
-        var m = GameManager.RetinaMultiplier;
+        var m = Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier;
         foreach (var pad in SceneObject.GetComponentsInChildren<PaintedPad>(true))
         {
             pad.Transform.LocalPosition *= m;
@@ -534,8 +534,8 @@ public sealed class ChestWeaponCard : Behaviour
     // A name wider than the label's limit is drawn smaller until it fits.
     private void FitName(TextRenderer label)
     {
-        var limit = MaxTextLength * GameManager.RetinaMultiplier;
-        var size = 22f * GameManager.RetinaMultiplier;
+        var limit = MaxTextLength * Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier;
+        var size = 22f * Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier;
         var width = label.Text.Length * size * 0.55f;
         label.FontSize = width > limit && label.Text.Length > 0 ? limit / (label.Text.Length * 0.55f) : size;
     }

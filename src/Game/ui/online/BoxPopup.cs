@@ -124,7 +124,7 @@ public sealed class BoxPopup : GUIPopup
     {
         if (firstFrameDone) return;
         firstFrameDone = true;
-        var m = GameManager.RetinaMultiplier;
+        var m = Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier;
         foreach (var label in timerLabels) label.Transform.LocalPosition *= m;
         foreach (var icon in timerIcons) icon.Transform.LocalPosition *= m;
         if (cardsCountLabel != null) cardsCountLabel.Transform.LocalPosition *= m;

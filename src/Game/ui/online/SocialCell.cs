@@ -110,7 +110,7 @@ public sealed class SocialCell : Behaviour
 
     protected override void OnCreate()
     {
-        var m = GameManager.RetinaMultiplier;
+        var m = Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier;
         // Every drawn part among the children moves out by the retina factor, each object once.
         var moved = new HashSet<SceneObject>();
         foreach (var renderer in SceneObject.GetComponentsInChildren<Renderer>(true))

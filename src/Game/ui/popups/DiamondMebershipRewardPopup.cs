@@ -93,7 +93,7 @@ public sealed class DiamondMebershipRewardPopup : GUIPopup
 
     public void ClaimButton_OnClick()
     {
-        var progress = CachedManagers.ProgressManager;
+        var progress = Game.Meta.ProgressManager.Instance;
         progress.AddCoins(coinsReward, "diamond_membership");
         progress.AddGems(gemsReward, "diamond_membership");
         progress.AddChestsCountByType(typeOfRewardChest, chestsReward);

@@ -53,9 +53,9 @@ public class ConfirmationPopup : GUIPopup
 
     public virtual void ExitButton_OnClick()
     {
-        var levels = LevelManager.InstanceIfExist;
+        var levels = Game.Meta.LevelSession.Current;
         // Sound form: the battle's start is read before the menu takes its place, so the finish event carries the battle's seconds.
-        var startLevelTime = levels?.Level?.StartLevelTime ?? GameClocks.Current.Now;
+        var startLevelTime = levels?.RunningLevelStartTime ?? GameClocks.Current.Now;
         if (levels != null)
         {
             levels.LastLevelType = levels.CurrentLevelType;
@@ -66,7 +66,7 @@ public class ConfirmationPopup : GUIPopup
                 realtime.Connect();
             }
         }
-        if (GameManager.InstanceIfExist is { } game) game.CurrentGameState = GameState.Menu;
+        GameFlow.ChangeState(GameState.Menu);
         Level.SendLevelFinishEvent("leave", startLevelTime, false, ReviveType.None);
         var seconds = (int)(GameClocks.Current.Now - startLevelTime).TotalSeconds;
         Modules.Analytics.CommonEvents.SendLevelFinish(ProgressManager.InstanceIfExist?.BattleCount ?? 0, seconds,
@@ -180,17 +180,8 @@ public sealed class ErrorMessagePopup : GUIPopup, Game.Online.Rest.IServerErrorP
     }
 }
 
-/// <summary>The realtime connection as the match search sees it: a user's disconnect and a new connect.</summary>
-public interface IMatchSearchConnection
-{
-    /// <summary>Drops the connection; by the player's own hand when <paramref name="byUser"/> (the search counts as left).</summary>
-    void Disconnect(bool byUser);
-
-    void Connect();
-}
-
 /// <summary>While an online match is searched: cancelling (or closing) drops the connection as the player's act and connects again.</summary>
-public sealed class MatchSearchPopup : GUIPopup
+public sealed class MatchSearchPopup : GUIPopup, IMatchSearchNotice
 {
     private mzwUIItem? cancelButton;
 

@@ -72,7 +72,7 @@ public sealed class OfferWallProposalPopup : GUIPopup
             });
             return;
         }
-        CachedManagers.AdvertisingManager?.ShowOfferwall();
+        Game.CustomAdvertisingManager.Current?.ShowOfferwall();
         if (ProgressManager.InstanceIfExist is { } progress) progress.LastOfferwallEnter = GameClocks.Current.Now;
         Hide();
     }
@@ -186,7 +186,7 @@ public sealed class OfferWallRewardPopup : GUIPopup
             });
             return;
         }
-        CachedManagers.AdvertisingManager?.SpendOfferwallCurrency(rewardAmount);
+        Game.CustomAdvertisingManager.Current?.SpendOfferwallCurrency(rewardAmount);
         // Sound form: an answer that never comes would leave no way out; after a while the close button comes back.
         Scheduler.Instance.CallMethodWithDelay(this, () =>
         {

@@ -81,7 +81,7 @@ public class PausePopup : GUIPopup
     public SwitchSprite? MenuButtonSprite => menuSprite;
 
     /// <summary>Where the popup's placements are requested; the game's ad manager unless replaced.</summary>
-    public Action<string> Interstitials { get; set; } = placement => CachedManagers.AdvertisingManager?.ShowInterstitial(placement, null);
+    public Action<string> Interstitials { get; set; } = placement => Game.CustomAdvertisingManager.Current?.ShowInterstitial(placement, null);
 
     /// <summary>The settings roles request their own placements and bring no banner back.</summary>
     protected virtual bool IsSettings => false;
@@ -150,7 +150,7 @@ public class PausePopup : GUIPopup
         var audio = AudioManager.InstanceIfExist;
         isSoundOn = audio?.IsSoundsEnabled ?? true;
         isMusicOn = audio?.IsMusicEnabled ?? true;
-        isVibrationOn = CachedManagers.VibrationManager.IsEnabledVibration;
+        isVibrationOn = Game.VibrationManager.Instance.IsEnabledVibration;
         SwitchButton(isSoundOn, soundSprite, soundLabel);
         SwitchButton(isMusicOn, musicSprite, musicLabel);
         SwitchButton(isVibrationOn, vibrationSprite, vibrationLabel);
@@ -222,7 +222,7 @@ public class PausePopup : GUIPopup
     public virtual void VibrationButton_OnClick()
     {
         isVibrationOn = !isVibrationOn;
-        CachedManagers.VibrationManager.IsEnabledVibration = isVibrationOn;
+        Game.VibrationManager.Instance.IsEnabledVibration = isVibrationOn;
         SwitchButton(isVibrationOn, vibrationSprite, vibrationLabel);
         if (vibrationLabel != null) vibrationLabel.Text = SwitchLabel(VibrationKey, isVibrationOn);
         SendSettingsSwitchEvent("taptic", isVibrationOn);
@@ -235,7 +235,7 @@ public class PausePopup : GUIPopup
     private void CloseAndResume()
     {
         Hide();
-        if (typePopup == PopupType.PausePopup) LevelManager.InstanceIfExist?.Level?.ShowBanner();
+        if (typePopup == PopupType.PausePopup) Game.Meta.LevelSession.Current?.ShowRunningLevelBanner();
     }
 
     public virtual void MenuButton_OnClick() => GUIManager.ShowPopup(PopupType.Confirmation);

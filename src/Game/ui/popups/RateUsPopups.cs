@@ -266,7 +266,7 @@ public sealed class RateUsPopupAndroid : GUIPopup
         {
             if (IsDestroyed) return;
             GUIManager.InputEnable(this);
-            CachedManagers.ProgressManager.AddGems(gemsCount, "rate_us");
+            Game.Meta.ProgressManager.Instance.AddGems(gemsCount, "rate_us");
             if (GUIManager.ActiveScreen is Game.UI.Menu.MainMenuScreen { Gems: { } gems } menu) RateUs.Burst(gems.Transform, menu.Transform);
             AudioManager.InstanceIfExist?.PlayAudioWithKey(AudioKeys.UI.COIN_COUNTER);
             Hide();

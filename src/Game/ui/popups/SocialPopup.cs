@@ -253,7 +253,7 @@ public sealed class SocialPopup : GUIPopup, ISocialPopup
         if (currentPopuptType == SocialPopupType.InstagramFirst && progress != null) progress.IsSubscribedFirstInstagram = true;
         Scheduler.Instance.CallMethodWithDelay(this, () =>
         {
-            if (!IsDestroyed) CachedManagers.RouletteManager.OpenChest(RouletteChestType.Simple, null);
+            if (!IsDestroyed) Game.Meta.RouletteManager.Instance.OpenChest(RouletteChestType.Simple, null);
         }, RewardDelay, true);
         Send("social_popup_completed", "instagram", ("instagram_type", path));
         if (effect != null) EngineObject.Destroy(effect);
@@ -274,10 +274,10 @@ public sealed class SocialPopup : GUIPopup, ISocialPopup
             Scheduler.Instance.CallMethodWithDelay(this, () =>
             {
                 if (IsDestroyed) return;
-                CachedManagers.ProgressManager.AddGems(gems);
-                CachedManagers.ProgressManager.AddCoins(coins);
+                Game.Meta.ProgressManager.Instance.AddGems(gems);
+                Game.Meta.ProgressManager.Instance.AddCoins(coins);
             }, RewardDelay, true);
-            var progress = CachedManagers.ProgressManager;
+            var progress = Game.Meta.ProgressManager.Instance;
             progress.InvitesCount = HeldAmount.Step(progress.InvitesCount, 1);
             progress.LastInviteDate = Clock;
             Send("social_popup_completed", "invite", ("invites_count", progress.InvitesCount));

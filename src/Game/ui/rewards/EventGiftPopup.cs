@@ -43,9 +43,11 @@ public sealed class DailyGiftCellBase : Behaviour
     public const string HeaderKey = "ui.daily.gift.header.label.available";
 
     /// <summary>A day's gift was claimed; the gift manager and the popup listen.</summary>
-    public static event Action<GiftInfo>? OnGiftClaimed;
-
-    static DailyGiftCellBase() => Engine.Resetting += () => OnGiftClaimed = null;
+    public static event Action<GiftInfo>? OnGiftClaimed
+    {
+        add => Game.Meta.InterfaceEvents.DailyGiftClaimed += value;
+        remove => Game.Meta.InterfaceEvents.DailyGiftClaimed -= value;
+    }
 
     public GUILayoutCell? rootLayouter;
     public SceneObject? disableSprite, borderSprite;
@@ -74,7 +76,7 @@ public sealed class DailyGiftCellBase : Behaviour
     public Color HeaderColour { get; private set; }
     public string RewardPictureName { get; private set; } = "";
 
-    protected override void OnCreate() => retinaMultiplier = GameManager.RetinaMultiplier;
+    protected override void OnCreate() => retinaMultiplier = Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier;
 
     protected override void OnEnable()
     {
@@ -167,7 +169,7 @@ public sealed class DailyGiftCellBase : Behaviour
     public void ClaimButton_OnClick()
     {
         if (!isActive) return;
-        OnGiftClaimed?.Invoke(cellGiftInfo);
+        Game.Meta.InterfaceEvents.RaiseDailyGiftClaimed(cellGiftInfo);
         if (buttonCell?.Transform.Parent is { } parent) EffectManager.InstanceIfExist?.PlayEffectWith(claimEffectType, parent, buttonCell.Transform.LocalPosition);
         DisableCell();
     }
@@ -209,7 +211,7 @@ public class GUIEventDailyGiftPopupBase : GUIPopup
     public readonly List<GUILayoutCell> giftsList = new();
 
     /// <summary>Asks for a placement's interstitial without a continuation; a test puts in its own.</summary>
-    public Action<string> Interstitial { get; set; } = placement => CachedManagers.AdvertisingManager?.ShowInterstitial(placement, null);
+    public Action<string> Interstitial { get; set; } = placement => Game.CustomAdvertisingManager.Current?.ShowInterstitial(placement, null);
 
     public GUIEventDailyGiftPopupBase()
     {
@@ -322,7 +324,7 @@ public class GUIEventDailyGiftPopupBase : GUIPopup
             if (IsDestroyed) return;
             // The lock is released before either way out, so input never stays locked behind a hidden popup.
             GUIManager.InputEnable(this);
-            if (CachedManagers.ProgressManager.IsNotificationsPurchased) Hide();
+            if (Game.Meta.ProgressManager.Instance.IsNotificationsPurchased) Hide();
             else GUIManager.ShowPopup(PopupType.Notifications);
         }, beforeClosePopupDelay);
     }

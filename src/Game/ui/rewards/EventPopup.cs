@@ -31,9 +31,11 @@ public class GUIEventPopupBase : GUIPopup, IMissionClaimEffectPlayer
     public const float BarWidth = 1300f;
 
     /// <summary>An event's final reward was handed out.</summary>
-    public static event Action<GameEventType>? OnEventCompleted;
-
-    static GUIEventPopupBase() => Engine.Resetting += () => OnEventCompleted = null;
+    public static event Action<GameEventType>? OnEventCompleted
+    {
+        add => Game.Meta.InterfaceEvents.EventCompleted += value;
+        remove => Game.Meta.InterfaceEvents.EventCompleted -= value;
+    }
 
     /// <summary>The parent of the reward widgets of one reward kind.</summary>
     public sealed class EventMissionRewardTransform
@@ -89,7 +91,7 @@ public class GUIEventPopupBase : GUIPopup, IMissionClaimEffectPlayer
 
     protected virtual void StartHook()
     {
-        if (effectOnChangeProgress.effectRoot is { } root) root.LocalPosition *= GameManager.RetinaMultiplier;
+        if (effectOnChangeProgress.effectRoot is { } root) root.LocalPosition *= Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier;
     }
 
     protected override void OnEnable()
@@ -250,7 +252,7 @@ public class GUIEventPopupBase : GUIPopup, IMissionClaimEffectPlayer
         if (effectOnChangeProgress.effectType != EffectType.None && effectChange == null && effectOnChangeProgress.effectRoot is { } root)
         {
             effectChange = effects.PlayEffectWith(effectOnChangeProgress.effectType, root, false);
-            if (effectChange != null) effectChange.Transform.LocalScale = new Vector3(1.5f * GameManager.RetinaMultiplier);
+            if (effectChange != null) effectChange.Transform.LocalScale = new Vector3(1.5f * Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier);
         }
         if (effectOnChangeProgressMoving.effectType != EffectType.None && effectChangeMoving == null && effectOnChangeProgressMoving.effectRoot is { } moving)
             effectChangeMoving = effects.PlayEffectWith(effectOnChangeProgressMoving.effectType, moving, false);
@@ -287,7 +289,7 @@ public class GUIEventPopupBase : GUIPopup, IMissionClaimEffectPlayer
         }
         if (widget.Info?.rewardType == EventMissionRewardType.Final)
         {
-            OnEventCompleted?.Invoke(eventType);
+            Game.Meta.InterfaceEvents.RaiseEventCompleted(eventType);
             StartRoutine(CompleteActions());
         }
     }
@@ -331,7 +333,7 @@ public sealed class GUIHalloweenPopup : GUIEventPopupBase
     }
 
     /// <summary>Asks for a placement's interstitial without a continuation; a test puts in its own.</summary>
-    public Action<string> Interstitial { get; set; } = placement => CachedManagers.AdvertisingManager?.ShowInterstitial(placement, null);
+    public Action<string> Interstitial { get; set; } = placement => Game.CustomAdvertisingManager.Current?.ShowInterstitial(placement, null);
 
     protected override void StartHook() => base.StartHook();
 

@@ -31,7 +31,7 @@ public class GUIMissionReward : Behaviour
 
     protected override void OnCreate()
     {
-        foreach (var t in objectsTransforms) t.LocalPosition *= GameManager.RetinaMultiplier;
+        foreach (var t in objectsTransforms) t.LocalPosition *= Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier;
     }
 
     protected override void OnDestroyed() => Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);

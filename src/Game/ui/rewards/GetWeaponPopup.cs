@@ -15,7 +15,7 @@ namespace Game.UI.Rewards;
 /// credited as the popup shows, so skipping changes nothing. After a roulette reward it hands back to the roulette
 /// while queued rewards remain, else it reports the opening handed out.
 /// </summary>
-public sealed class GetWeaponPopup : GUIPopup
+public sealed class GetWeaponPopup : GUIPopup, ICardRevealPopup
 {
     public const string CardsBuyPlacement = "Cards_Buy";
 
@@ -154,15 +154,15 @@ public sealed class GetWeaponPopup : GUIPopup
     {
         base.Show(onFinished, immediately, delay, callInvokes);
         IsSequenceEnded = false;
-        var progress = CachedManagers.ProgressManager;
-        var content = CachedManagers.ContentManager;
+        var progress = Game.Meta.ProgressManager.Instance;
+        var content = Game.Meta.ContentManager.Instance;
         fromRoulette = progress.IsWeaponOpenPopupShowedFromRoulette;
         GUIWeapon? weapon;
         reward = null;
         upgradeCardInfo = null;
         if (fromRoulette)
         {
-            reward = CachedManagers.RouletteManager.CurrentReward;
+            reward = Game.Meta.RouletteManager.Instance.CurrentReward;
             weapon = reward?.weapon;
         }
         else
@@ -277,7 +277,7 @@ public sealed class GetWeaponPopup : GUIPopup
     {
         if (fromRoulette)
         {
-            var roulette = CachedManagers.RouletteManager;
+            var roulette = Game.Meta.RouletteManager.Instance;
             roulette.GetReward(null);
             RoulettePopup.DeductChestOfOpening();
             if (roulette.CurrentForGetRewards.Count > 1) roulette.CurrentRewardIndex += 1;
@@ -326,8 +326,8 @@ public sealed class GetWeaponPopup : GUIPopup
                 Scheduler.Instance.CallMethodWithDelay(this, () =>
                 {
                     if (IsDestroyed) return;
-                    CachedManagers.VibrationManager.PlayVibration(HapticTypes.HeavyImpact);
-                    CachedManagers.AudioManager.PlayAudioWithKey(AudioKeys.UI.FLY_CARD_IN_ROULETTE);
+                    Game.VibrationManager.Instance.PlayVibration(HapticTypes.HeavyImpact);
+                    Game.Audio.AudioManager.Instance.PlayAudioWithKey(AudioKeys.UI.FLY_CARD_IN_ROULETTE);
                     DrawTankBar(startCountCard + k, needCountCard);
                 }, 0.3f);
             }
@@ -335,7 +335,7 @@ public sealed class GetWeaponPopup : GUIPopup
             if (startCountCard + k >= needCountCard)
             {
                 yield return new WaitForSeconds(0.1f);
-                CachedManagers.AudioManager.PlayAudioWithKey(AudioKeys.UI.ROULETTE_CARD_READY_TO_UP);
+                Game.Audio.AudioManager.Instance.PlayAudioWithKey(AudioKeys.UI.ROULETTE_CARD_READY_TO_UP);
                 if (animationRoot != null) TweenScale.SetScale(animationRoot.SceneObject, new Vector3(1.15f, 1.15f, 1f), 0.3f);
             }
         }
@@ -353,7 +353,7 @@ public sealed class GetWeaponPopup : GUIPopup
                     {
                         if (IsDestroyed || cell.IsDestroyed) return;
                         cell.PlayIdleEffect();
-                        CachedManagers.AudioManager.PlayAudioWithKey(AudioKeys.UI.FLY_CARD_IN_ROULETTE);
+                        Game.Audio.AudioManager.Instance.PlayAudioWithKey(AudioKeys.UI.FLY_CARD_IN_ROULETTE);
                     }, 0.3f);
                 }
             }
@@ -367,7 +367,7 @@ public sealed class GetWeaponPopup : GUIPopup
         yield return new WaitForSeconds(0.6f);
         IsSequenceEnded = true;
         ClosePopup();
-        CachedManagers.VibrationManager.PlayVibration(HapticTypes.HeavyImpact);
+        Game.VibrationManager.Instance.PlayVibration(HapticTypes.HeavyImpact);
         yield return Wait.EndOfFrame;
     }
 
@@ -391,7 +391,7 @@ public sealed class GetWeaponPopup : GUIPopup
 
     public override void Hide(Action<GUIControl>? onFinished, bool immediately, float delay, bool callInvokes)
     {
-        var roulette = CachedManagers.RouletteManager;
+        var roulette = Game.Meta.RouletteManager.Instance;
         if (fromRoulette && roulette.CallBackAfterScrollEnd is { } callback)
         {
             callback();
@@ -405,11 +405,11 @@ public sealed class GetWeaponPopup : GUIPopup
             if (roulette.CurrentForGetRewards.Count > 1 && roulette.CurrentRewardIndex < roulette.CurrentForGetRewards.Count)
             {
                 GUIManager.ShowPopup(PopupType.Roulette);
-                CachedManagers.AdvertisingManager?.ShowInterstitial(CardsBuyPlacement, null);
+                Game.CustomAdvertisingManager.Current?.ShowInterstitial(CardsBuyPlacement, null);
                 return;
             }
             OnMultipleChestsOpened?.Invoke();
         }
-        CachedManagers.AdvertisingManager?.ShowInterstitial(CardsBuyPlacement, null);
+        Game.CustomAdvertisingManager.Current?.ShowInterstitial(CardsBuyPlacement, null);
     }
 }

@@ -44,11 +44,13 @@ public sealed class GiftCell : Behaviour
     public const int ClaimedBackgroundOrder = GiftScreen.BackdropOrder + 2;
 
     /// <summary>A gift was claimed; every cell, the screen and the gift manager listen.</summary>
-    public static event Action<GiftInfo>? GiftClaimed;
+    public static event Action<GiftInfo>? GiftClaimed
+    {
+        add => Game.Meta.InterfaceEvents.GiftCellClaimed += value;
+        remove => Game.Meta.InterfaceEvents.GiftCellClaimed -= value;
+    }
 
-    static GiftCell() => Engine.Resetting += () => GiftClaimed = null;
-
-    public static void RaiseGiftClaimed(GiftInfo info) => GiftClaimed?.Invoke(info);
+    public static void RaiseGiftClaimed(GiftInfo info) => Game.Meta.InterfaceEvents.RaiseGiftCellClaimed(info);
 
     public mzwTextMesh? headerLabel, giftRewardLabel;
     public mzwSlicedSprite? headerSprite, border, background, shine;
@@ -82,7 +84,7 @@ public sealed class GiftCell : Behaviour
     /// <summary>Whether the cell shows anything of itself (a chest claim hides every cell but the opening chest).</summary>
     public bool IsFrameShown => SceneObject.ActiveSelf && (background == null || background.SceneObject.ActiveSelf);
 
-    protected override void OnCreate() => retinaMultiplier = GameManager.RetinaMultiplier;
+    protected override void OnCreate() => retinaMultiplier = Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier;
 
     protected override void OnEnable()
     {
@@ -99,7 +101,7 @@ public sealed class GiftCell : Behaviour
     /// <summary>Builds the cell for gift <paramref name="giftNumber"/> when <paramref name="currentDay"/> is the next gift's index.</summary>
     public void InitWithOptions(int giftNumber, int currentDay, bool isLastColumn)
     {
-        var gifts = CachedManagers.GiftManager;
+        var gifts = Game.Meta.GiftManager.Instance;
         giftIndex = giftNumber;
         isAvailable = giftNumber >= currentDay;
         isActive = giftNumber == currentDay;
@@ -253,7 +255,7 @@ public sealed class GiftCell : Behaviour
             layouter?.ResetLayouter();
             layouter?.Initialize();
         }
-        else if (!CachedManagers.GiftManager.Roulette.IsNoWeaponsForUpgrade)
+        else if (!Game.Meta.GiftManager.Instance.Roulette.IsNoWeaponsForUpgrade)
         {
             chestAnimation?.OpenProposal();
         }
@@ -262,14 +264,14 @@ public sealed class GiftCell : Behaviour
             EngineObject.Destroy(effect);
             effect = null;
         }
-        if (!CachedManagers.ProgressManager.IsNotificationsPurchased) GUIManager.ShowPopup(PopupType.Notifications);
+        if (!Game.Meta.ProgressManager.Instance.IsNotificationsPurchased) GUIManager.ShowPopup(PopupType.Notifications);
         claimButton.Enabled = false;
         RaiseGiftClaimed(currentInfo);
         SendClaimDailyGiftEvent();
     }
 
     public void SendClaimDailyGiftEvent() =>
-        CachedManagers.ProgressManager.Progress.Analytics.SendEvent("daily_gift_claimed",
+        Game.Meta.ProgressManager.Instance.Progress.Analytics.SendEvent("daily_gift_claimed",
             new Dictionary<string, object> { ["day"] = giftIndex }, AnalyticsProcessors.Firebase);
 
     private void GiftCell_GiftClaimed(GiftInfo info)

@@ -38,7 +38,7 @@ public sealed class GiftScreen : GUIScreen
 
     public GiftScreen() => type = ScreenType.Gift;
 
-    public SequenceFields Sequence => CachedManagers.GiftManager.GiftSequence;
+    public SequenceFields Sequence => Game.Meta.GiftManager.Instance.GiftSequence;
 
     public IReadOnlyList<GiftCell?> Cells => giftCellsArray;
 
@@ -100,7 +100,7 @@ public sealed class GiftScreen : GUIScreen
     public void BuildGrid(GiftCellSizes sizes)
     {
         var sequence = Sequence;
-        var gifts = CachedManagers.GiftManager;
+        var gifts = Game.Meta.GiftManager.Instance;
         gifts.ChestAnimationShapri ??= ProposalLook.Template(new ProposalWidgetInfo(ProposalType.DailyChest, new Color(1f, 0.78f, 0.2f), Game.ChestFigureStyle.Gilded, null))
             as AnimationProposalBase;
         var count = sequence.Info.Length;
@@ -109,7 +109,7 @@ public sealed class GiftScreen : GUIScreen
         giftCellsArray = new GiftCell?[count];
         rowsArray = new Transform?[rows];
         RowContents.Clear();
-        if (coinsLabel != null) coinsLabel.text = Number(CachedManagers.ProgressManager.Coins);
+        if (coinsLabel != null) coinsLabel.text = Number(Game.Meta.ProgressManager.Instance.Coins);
         if (GUIManager.IsIphone12Mini && rootContentCell != null) rootContentCell.SizeValue = IPHONE_12_MINI_CONTENT_SIZE;
         var parent = rootContentCell != null ? rootContentCell.Transform : Transform;
         var gridTop = (rows - 1) * blockSize.Y * M / 2f;
@@ -208,10 +208,10 @@ public sealed class GiftScreen : GUIScreen
     public static float BarWidth(int characters, float rootWidth) => MathF.Min(100f + 15f * Math.Max(4, characters), rootWidth);
 
     public void InitializeCoinsBar() =>
-        InitializeGemsAndCoinsBar(Number(CachedManagers.ProgressManager.Coins), coinsLabel, coinsCell, coinsLayouter, rootCoinsCell);
+        InitializeGemsAndCoinsBar(Number(Game.Meta.ProgressManager.Instance.Coins), coinsLabel, coinsCell, coinsLayouter, rootCoinsCell);
 
     public void InitializeGemsBar() =>
-        InitializeGemsAndCoinsBar(Number(CachedManagers.ProgressManager.Gems), gemsLabel, gemsCell, gemsLayouter, rootGemsCell);
+        InitializeGemsAndCoinsBar(Number(Game.Meta.ProgressManager.Instance.Gems), gemsLabel, gemsCell, gemsLayouter, rootGemsCell);
 
     // ---- lifecycle ---------------------------------------------------------------------------------
 
@@ -243,14 +243,14 @@ public sealed class GiftScreen : GUIScreen
 
     public override void OpenAnimationEnd()
     {
-        CachedManagers.AdvertisingManager?.ShowInterstitial("Daily_Gift_Open", null);
+        Game.CustomAdvertisingManager.Current?.ShowInterstitial("Daily_Gift_Open", null);
         base.OpenAnimationEnd();
     }
 
     public override void CloseAnimationEnd()
     {
         if (AudioManager.InstanceIfExist is { } audio) audio.IsMusicEnabledCustom = true;
-        CachedManagers.AdvertisingManager?.ShowInterstitial("Daily_Gift_Close", null);
+        Game.CustomAdvertisingManager.Current?.ShowInterstitial("Daily_Gift_Close", null);
         base.CloseAnimationEnd();
     }
 

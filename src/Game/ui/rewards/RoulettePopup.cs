@@ -102,7 +102,7 @@ public sealed class RoulettePopup : GUIPopup
         typePopup = PopupType.Roulette;
     }
 
-    private static RouletteManager Roulette => CachedManagers.RouletteManager;
+    private static RouletteManager Roulette => Game.Meta.RouletteManager.Instance;
 
     private static float Retina => ToolkitSystemSettings.RetinaMultiplier;
 
@@ -294,7 +294,7 @@ public sealed class RoulettePopup : GUIPopup
                 rouletteAnimation?.AnimationState?.SetAnimation(0, SPIN_ANIMATION_NAME, false);
             };
         }
-        CachedManagers.AdvertisingManager?.ShowInterstitial(OpenPlacement, null);
+        Game.CustomAdvertisingManager.Current?.ShowInterstitial(OpenPlacement, null);
         base.Show(onFinished, immediately, delay, callInvokes);
         // Back from a card reveal: the hand-out goes on at once, on the popup now shown.
         if (handOutOnShow)
@@ -311,8 +311,8 @@ public sealed class RoulettePopup : GUIPopup
         switch (e.Data.Name)
         {
             case SPIN_EVENT_SWITCH_SOUND:
-                CachedManagers.AudioManager.PlayAudioWithKey(AudioKeys.UI.ROULETTE_SPIN);
-                CachedManagers.VibrationManager.PlayVibration(HapticTypes.LightImpact);
+                Game.Audio.AudioManager.Instance.PlayAudioWithKey(AudioKeys.UI.ROULETTE_SPIN);
+                Game.VibrationManager.Instance.PlayVibration(HapticTypes.LightImpact);
                 break;
             case SPIN_EVENT_EFFECTS_START:
                 var winner = cachedSlots.Count > RouletteManager.WINNER_SLOR_NUMBER ? cachedSlots[RouletteManager.WINNER_SLOR_NUMBER] : null;
@@ -354,8 +354,8 @@ public sealed class RoulettePopup : GUIPopup
     public static void PlayRouletteFeedback(RouletteRewardType type)
     {
         var (sound, haptic) = RouletteFeedback(type);
-        if (sound != null) CachedManagers.AudioManager.PlayAudioWithKey(sound);
-        CachedManagers.VibrationManager.PlayVibration(haptic);
+        if (sound != null) Game.Audio.AudioManager.Instance.PlayAudioWithKey(sound);
+        Game.VibrationManager.Instance.PlayVibration(haptic);
     }
 
     // ---- end of the spin -------------------------------------------------------------------
@@ -475,7 +475,7 @@ public sealed class RoulettePopup : GUIPopup
         if (n < 1) return;
         multipleClaimLayouter?.SetActive(false);
         Roulette.OpenChest(Roulette.ChestType, n, null);
-        if (GUIManager.ChestTransform is { } anchor) CachedManagers.EffectManager.PlayEffectWith(EffectType.FullSplash, anchor, 2f, true);
+        if (GUIManager.ChestTransform is { } anchor) Game.Effects.EffectManager.Instance.PlayEffectWith(EffectType.FullSplash, anchor, 2f, true);
         GUIManager.InputDisable(this);
         Scheduler.Instance.CallMethodWithDelay(this, () =>
         {
@@ -603,7 +603,7 @@ public sealed class RoulettePopup : GUIPopup
             callback();
             MusicOn();
         }
-        CachedManagers.AdvertisingManager?.ShowInterstitial(ClosePlacement, null);
+        Game.CustomAdvertisingManager.Current?.ShowInterstitial(ClosePlacement, null);
         base.Hide(onFinished, immediately, delay, callInvokes);
     }
 
@@ -625,15 +625,15 @@ public sealed class RoulettePopup : GUIPopup
         if (currentCoinsLabel == null || ProgressManager.InstanceIfExist is not { } progress) return;
         currentCoinsLabel.Text = progress.Coins.ToString(CultureInfo.InvariantCulture);
         CoinsCellSize = CoinsCellWidth(currentCoinsLabel.Text.Length, rootCoinsCellWidth);
-        if (withEffect && coinsTransforms != null) CachedManagers.EffectManager.PlayEffectWith(EffectType.DailyChooseCoins, coinsTransforms, 2f, true);
+        if (withEffect && coinsTransforms != null) Game.Effects.EffectManager.Instance.PlayEffectWith(EffectType.DailyChooseCoins, coinsTransforms, 2f, true);
     }
 
     private void UpdateGems(bool withEffect)
     {
         if (currentGemsLabel == null || ProgressManager.InstanceIfExist is not { } progress) return;
-        if (withEffect) CachedManagers.AudioManager.PlayAudioWithKey("coinCounter");
+        if (withEffect) Game.Audio.AudioManager.Instance.PlayAudioWithKey("coinCounter");
         currentGemsLabel.Text = progress.Gems.ToString(CultureInfo.InvariantCulture);
         GemsCellSize = GemsCellWidth(rootGemsCellWidth);
-        if (withEffect && gemsTransforms != null) CachedManagers.EffectManager.PlayEffectWith(EffectType.RouletteWinGems, gemsTransforms, 2f, true);
+        if (withEffect && gemsTransforms != null) Game.Effects.EffectManager.Instance.PlayEffectWith(EffectType.RouletteWinGems, gemsTransforms, 2f, true);
     }
 }

@@ -15,7 +15,7 @@ public readonly record struct RouletteRewardDrawing(string Sprite, RouletteSprit
     /// <summary>The drawing of a reward; amounts of coins and gems come from the chest kind the roulette drew last.</summary>
     public static RouletteRewardDrawing Of(RouletteReward reward)
     {
-        var roulette = CachedManagers.RouletteManager;
+        var roulette = Game.Meta.RouletteManager.Instance;
         var m = ToolkitSystemSettings.RetinaMultiplier;
         return reward.type switch
         {
@@ -195,7 +195,7 @@ public sealed class GUIRouletteSlot : GUIRouletteScrollCell
     {
         if (currentReward == null || rewardSprite == null || RouletteRewardDrawing.WinnerEffect(currentReward.type) is not { } type) return;
         if (effect != null) EngineObject.Destroy(effect);
-        effect = CachedManagers.EffectManager.PlayEffectWith(type, rewardSprite.Transform, false);
+        effect = Game.Effects.EffectManager.Instance.PlayEffectWith(type, rewardSprite.Transform, false);
         if (effect != null) effect.Transform.LocalScale *= ToolkitSystemSettings.RetinaMultiplier;
     }
 

@@ -74,7 +74,7 @@ public sealed class ShopChestAnimation : Behaviour
         {
             if (IsDestroyed) return;
             mzwUIManager.Instance.InputEnabled = true;
-            CachedManagers.RouletteManager.OpenChest(RouletteChestType.Ad, null);
+            Game.Meta.RouletteManager.Instance.OpenChest(RouletteChestType.Ad, null);
             chestAnimation?.SceneObject.SetActive(false);
         }, RouletteDelay);
         Scheduler.Instance.CallMethodWithDelay(this, () =>

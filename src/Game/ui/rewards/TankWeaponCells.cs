@@ -111,9 +111,9 @@ public sealed class GUITankWeaponCell : Behaviour
 
     public void ShowGreenBar(float duration)
     {
-        if (icon != null) CachedManagers.EffectManager.PlayEffectWith(EffectType.WeaponCardUnlock, icon.Transform, false);
-        CachedManagers.VibrationManager.PlayVibration(HapticTypes.HeavyImpact);
-        CachedManagers.AudioManager.PlayAudioWithKey(AudioKeys.UI.ROULETTE_CARD_READY_TO_UP);
+        if (icon != null) Game.Effects.EffectManager.Instance.PlayEffectWith(EffectType.WeaponCardUnlock, icon.Transform, false);
+        Game.VibrationManager.Instance.PlayVibration(HapticTypes.HeavyImpact);
+        Game.Audio.AudioManager.Instance.PlayAudioWithKey(AudioKeys.UI.ROULETTE_CARD_READY_TO_UP);
         greenBar?.SceneObject.SetActive(true);
         Scheduler.Instance.CallMethodWithDelay(this, () =>
         {
@@ -124,8 +124,8 @@ public sealed class GUITankWeaponCell : Behaviour
     public void PlayIdleEffect()
     {
         if (icon == null) return;
-        CachedManagers.EffectManager.PlayEffectWith(EffectType.ArsenalIdle, icon.Transform, 2f, true);
-        CachedManagers.VibrationManager.PlayVibration(HapticTypes.HeavyImpact);
+        Game.Effects.EffectManager.Instance.PlayEffectWith(EffectType.ArsenalIdle, icon.Transform, 2f, true);
+        Game.VibrationManager.Instance.PlayVibration(HapticTypes.HeavyImpact);
     }
 
     protected override void OnDestroyed() => Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
@@ -184,7 +184,7 @@ public sealed class GUITankNewWeaponCell : Behaviour
         weaponCountText.Text = string.Format(CultureInfo.InvariantCulture, "x {0}", cardsCount);
         if (icon != null)
         {
-            Effect = CachedManagers.EffectManager.PlayEffectWith(EffectType.ChooseWeaponRoulette, icon.Transform, new Vector3(0f, 0f, 4f));
+            Effect = Game.Effects.EffectManager.Instance.PlayEffectWith(EffectType.ChooseWeaponRoulette, icon.Transform, new Vector3(0f, 0f, 4f));
             if (Effect != null) Effect.Transform.LocalScale = Vector3.One * 0.4f * ToolkitSystemSettings.RetinaMultiplier;
         }
         mainStartPosition = position;

@@ -99,7 +99,7 @@ public sealed class TournamentCell : Behaviour
         _ => crystalChest,
     };
 
-    private static ProgressManager Progress => CachedManagers.ProgressManager;
+    private static ProgressManager Progress => Game.Meta.ProgressManager.Instance;
 
     protected override void OnEnable()
     {

@@ -244,7 +244,7 @@ public sealed class ChestAnimation : Behaviour
     {
         if (IsDestroyed) return;
         mzwUIManager.Instance.InputEnabled = true;
-        CachedManagers.RouletteManager.OpenChest(rouletteType, RouletteClosed);
+        Game.Meta.RouletteManager.Instance.OpenChest(rouletteType, RouletteClosed);
         SceneObject.SetActive(false);
     }
 
@@ -290,7 +290,7 @@ public sealed class ChestAnimation : Behaviour
                  && EffectManager.InstanceIfExist?.PlayEffectWith(EffectType.ChestCrystalShineIdle, shineRoot, false) is { } shine)
         {
             var scale = GUIManager.InstanceIfExist != null ? GUIManager.GuiScale : 1f;
-            shine.Transform.LocalPosition += copyChestAnimation.idleEffectPositionOffset * GameManager.RetinaMultiplier / (scale > 0f ? scale : 1f);
+            shine.Transform.LocalPosition += copyChestAnimation.idleEffectPositionOffset * Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier / (scale > 0f ? scale : 1f);
         }
     }
 

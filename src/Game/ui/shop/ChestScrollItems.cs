@@ -245,7 +245,7 @@ public sealed class ChestScrollItem : ChestShopScrollItem
     }
 
     private bool IsCrystalLocked => chestAnimation?.ChestType == ChestsType.Crystal
-        && CachedManagers.RouletteManager is { IsNoTanksForUpgrade: true, IsNoWeaponsForUpgrade: true };
+        && Game.Meta.RouletteManager.Instance is { IsNoTanksForUpgrade: true, IsNoWeaponsForUpgrade: true };
 
     private void ApplyCrystalLock()
     {
@@ -300,12 +300,12 @@ public sealed class ChestScrollItem : ChestShopScrollItem
 
     private void Buy(int price, int count, mzwUIItem? pressed)
     {
-        CachedManagers.VibrationManager.PlayVibration(HapticTypes.Selection);
+        Game.VibrationManager.Instance.PlayVibration(HapticTypes.Selection);
         if (currentChest == null || currentChest.isFree || ProgressManager.InstanceIfExist is not { } progress || progress.Gems < price) return;
         OnPlayGemEffect?.Invoke(0);
         AudioManagerPlay("buyChestByGemsFirst");
         if (activeBuyChestEffect != null && !activeBuyChestEffect.IsDestroyed) EngineObject.Destroy(activeBuyChestEffect);
-        activeBuyChestEffect = CachedManagers.EffectManager.PlayEffectWith(EffectType.BuyGems, Transform, TIME_TO_DESTROY_EFFECT, true);
+        activeBuyChestEffect = Game.Effects.EffectManager.Instance.PlayEffectWith(EffectType.BuyGems, Transform, TIME_TO_DESTROY_EFFECT, true);
         if (activeBuyChestEffect != null && pressed != null) activeBuyChestEffect.Transform.Position = pressed.Transform.Position;
 
         mzwUIManager.Instance.InputEnabled = false;

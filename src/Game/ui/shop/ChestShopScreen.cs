@@ -73,7 +73,7 @@ public sealed class ChestShopScreen : GUIScreen
     }
 
     /// <summary>The ad interface the shop asks for its interstitials; the game's unless a test hands another.</summary>
-    public Func<CustomAdvertisingManager?> Advertising { get; set; } = () => CachedManagers.AdvertisingManager;
+    public Func<CustomAdvertisingManager?> Advertising { get; set; } = () => Game.CustomAdvertisingManager.Current;
 
     public IReadOnlyList<ChestShopScrollItem> ChestScrollList => chestScrollList;
 
@@ -208,7 +208,7 @@ public sealed class ChestShopScreen : GUIScreen
         if (backButton != null) backButton.OnClick += BackButton_OnClick;
         ProgressManager.CoinsUpdate += ProgressManager_CoinsUpdate;
         ProgressManager.GemsUpdate += ProgressManager_GemsUpdate;
-        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
+        GameFlow.StateChanged += GameManager_OnGameStateChanged;
         ChestAnimation.OnChestOpening += ChestAnimation_OnChestOpening;
         ChestScrollItem.OnPlayGemEffect += ChestScrollItem_OnPlayGemEffect;
         CustomAdvertisingManager.OnOfferwallRewardReady += AdvertisingManager_OnOfferwallRewardReady;
@@ -227,7 +227,7 @@ public sealed class ChestShopScreen : GUIScreen
         if (backButton != null) backButton.OnClick -= BackButton_OnClick;
         ProgressManager.CoinsUpdate -= ProgressManager_CoinsUpdate;
         ProgressManager.GemsUpdate -= ProgressManager_GemsUpdate;
-        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
+        GameFlow.StateChanged -= GameManager_OnGameStateChanged;
         ChestAnimation.OnChestOpening -= ChestAnimation_OnChestOpening;
         ChestScrollItem.OnPlayGemEffect -= ChestScrollItem_OnPlayGemEffect;
         CustomAdvertisingManager.OnOfferwallRewardReady -= AdvertisingManager_OnOfferwallRewardReady;
@@ -236,7 +236,7 @@ public sealed class ChestShopScreen : GUIScreen
         CardsManager.OnNewCardsGenerated -= CardsManager_OnNewCardsGenerated;
         CardsManager.OnCardsStatesChanged -= CardsManager_OnCardsStatesChanged;
         CardShopScrollItem.OnCardClaimed -= CardShopScrollItem_OnCardClaimed;
-        if (Game.Audio.AudioManager.InstanceIfExist is { } audio && CachedManagers.AdvertisingManager is not { IsFullScreenAdShowing: true })
+        if (Game.Audio.AudioManager.InstanceIfExist is { } audio && Game.CustomAdvertisingManager.Current is not { IsFullScreenAdShowing: true })
             audio.IsMusicEnabledCustom = true;
         if (isChestOpening) GUIManager.InputEnable(this);
         OnChestShopShowing?.Invoke(false);
@@ -253,7 +253,7 @@ public sealed class ChestShopScreen : GUIScreen
         if (isSetUp) return;
         isSetUp = true;
         chestCurrentPosition = cardCurrentPosition = 0;
-        multiplier = GameManager.RetinaMultiplier;
+        multiplier = Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier;
         chestsArray = ContentManager.InstanceIfExist?.AllChestsInfo ?? new List<ChestInfo>();
         BuildChests();
         BuildCards();
@@ -405,7 +405,7 @@ public sealed class ChestShopScreen : GUIScreen
 
     private void TabSwitched()
     {
-        CachedManagers.VibrationManager.PlayVibration(HapticTypes.Selection);
+        Game.VibrationManager.Instance.PlayVibration(HapticTypes.Selection);
         Advertising()?.ShowInterstitial(TabSwitchPlacement, null);
     }
 
@@ -437,7 +437,7 @@ public sealed class ChestShopScreen : GUIScreen
 
     private void ChestScrollItem_OnPlayGemEffect(int _)
     {
-        if (gemsPictureCell != null) CachedManagers.EffectManager.PlayEffectWith(EffectType.RouletteWinGems, gemsPictureCell.Transform, 2f, true);
+        if (gemsPictureCell != null) Game.Effects.EffectManager.Instance.PlayEffectWith(EffectType.RouletteWinGems, gemsPictureCell.Transform, 2f, true);
     }
 
     private void AdvertisingManager_OnOfferwallRewardReady(int amount)

@@ -13,10 +13,11 @@ namespace Game.UI.Shop;
 /// the day's cards). The proposal manager finds a template by its <see cref="type"/>; the host keeps one instance
 /// and passes it the countdown text, which no widget shows.
 /// </summary>
-public class ProposalBase : Behaviour
+public class ProposalBase : Behaviour, IProposalTemplate
 {
     public ProposalType type;
     public GUILayoutCell? proposalRootCell;
+    ProposalType IProposalTemplate.Kind => type;
     public SceneObject? notificationZentro;
     public bool isAvailableForClick = true;
 
@@ -100,18 +101,21 @@ public class AnimationProposalBase : ProposalBase
     private AnimationState? subscribed;
 
     /// <summary>A chest of the timer, coins, daily or video kind started to open; listeners combine into it directly.</summary>
-    public static Action? OnChestOpened;
+    public static Action? OnChestOpened
+    {
+        get => Game.Meta.InterfaceEvents.ChestOpened;
+        set => Game.Meta.InterfaceEvents.ChestOpened = value;
+    }
 
     /// <summary>1.5 s after a chest's "Open" event: its back screen and input lock are released.</summary>
     public static event Action? ChestOpeningFinished;
 
     static AnimationProposalBase() => Engine.Resetting += () =>
     {
-        OnChestOpened = null;
         ChestOpeningFinished = null;
     };
 
-    public static void RaiseChestOpened() => OnChestOpened?.Invoke();
+    public static void RaiseChestOpened() => Game.Meta.InterfaceEvents.RaiseChestOpened();
 
     public GameState ReturnGameState { get => returnGameState; set => returnGameState = value; }
 
@@ -164,7 +168,7 @@ public class AnimationProposalBase : ProposalBase
             fxChest = EngineObject.Instantiate(backEffectsShapris, chestFxTransform);
             fxChest.SetActive(true);
             fxChest.Transform.LocalScale = Vector3.One;
-            fxChest.Transform.LocalPosition = new Vector3(0f, -40f * GameManager.RetinaMultiplier, 0f);
+            fxChest.Transform.LocalPosition = new Vector3(0f, -40f * Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier, 0f);
         }
     }
 
@@ -201,7 +205,7 @@ public class AnimationProposalBase : ProposalBase
         if (chestAnimation == null) return;
         if (Proposals is { } proposals) proposals.CurrentState = ProposalState.Open;
         if (type is ProposalType.TimerChest or ProposalType.ChestOfCoins or ProposalType.DailyChest or ProposalType.VideoChest)
-            OnChestOpened?.Invoke();
+            Game.Meta.InterfaceEvents.RaiseChestOpened();
         fxChest?.SetActive(false);
         GUIManager.ShowBackScreen();
         GUIManager.InputDisable(this);
@@ -240,12 +244,12 @@ public class AnimationProposalBase : ProposalBase
             case ProposalType.TimerChest or ProposalType.VideoChest:
                 Later(delayForGoToRoulette, () =>
                 {
-                    CachedManagers.RouletteManager.OpenChest(RouletteChestType.Free, () =>
+                    Game.Meta.RouletteManager.Instance.OpenChest(RouletteChestType.Free, () =>
                     {
                         if (IsDestroyed) return;
                         SetStartParameters();
                         chestAnimation?.SceneObject.SetActive(true);
-                        CachedManagers.ProgressManager.IsNeedShowVideoChest = type == ProposalType.TimerChest;
+                        Game.Meta.ProgressManager.Instance.IsNeedShowVideoChest = type == ProposalType.TimerChest;
                     });
                     chestAnimation?.SceneObject.SetActive(false);
                 });
@@ -256,11 +260,11 @@ public class AnimationProposalBase : ProposalBase
                 Effect(EffectType.ChestOpenSilver, Anchor);
                 Later(delayForGoToRoulette, () =>
                 {
-                    CachedManagers.RouletteManager.OpenChest(RouletteChestType.Ad, () =>
+                    Game.Meta.RouletteManager.Instance.OpenChest(RouletteChestType.Ad, () =>
                     {
                         if (IsDestroyed) return;
                         SetStartParameters();
-                        if (GameManager.InstanceIfExist is { } game) game.CurrentGameState = returnGameState;
+                        GameFlow.ChangeState(returnGameState);
                     });
                     chestAnimation?.SceneObject.SetActive(false);
                 });

@@ -35,7 +35,7 @@ public class ProposalDailyGift : ProposalBase
     public override void OpenProposal()
     {
         if (!(ProposalManager.InstanceIfExist?.IsGiftAvailable ?? false)) return;
-        if (GameManager.InstanceIfExist is { } game) game.CurrentGameState = GameState.Gift;
+        GameFlow.ChangeState(GameState.Gift);
         PlaySound(AudioKeys.UI.BOX_TAP);
     }
 }
@@ -122,7 +122,7 @@ public class ProposalVideoChest : AnimationProposalBase
     /// <summary>Plays the rewarded video; the game's ad manager unless a test puts in its own.</summary>
     public Action<string, Action<AdActionResultType>> ShowVideo { get; set; } = (placement, answer) =>
     {
-        if (CachedManagers.AdvertisingManager is { } ads) ads.ShowVideo(placement, answer);
+        if (Game.CustomAdvertisingManager.Current is { } ads) ads.ShowVideo(placement, answer);
         else answer(AdActionResultType.Not_Available);
     };
 
@@ -190,7 +190,7 @@ public class ProposalChestOfCoins : AnimationProposalBase
         var chest = CachedGoldChest;
         if (chest == null) return;
         SceneObject.SetActive(true);
-        var progress = CachedManagers.ProgressManager;
+        var progress = Game.Meta.ProgressManager.Instance;
         if (progress.NumberOfGoldChestsPurchased < 1)
         {
             chest.BuyForCoins(bought =>
@@ -278,7 +278,7 @@ public class ProposalCards : ProposalBase
     protected override void OnStart()
     {
         SetBadge();
-        if (cardsAnimation != null) cardsAnimation.LocalPosition *= GameManager.RetinaMultiplier;
+        if (cardsAnimation != null) cardsAnimation.LocalPosition *= Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier;
     }
 
     public override void OpenProposal() => OpenChestShop();

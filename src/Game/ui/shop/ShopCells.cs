@@ -164,7 +164,7 @@ public sealed class FreeChestScrollItem : ChestShopScrollItem
 
     public override void GetButton_OnClick()
     {
-        CachedManagers.VibrationManager.PlayVibration(HapticTypes.Selection);
+        Game.VibrationManager.Instance.PlayVibration(HapticTypes.Selection);
         chestAnimation?.PlayChestAnimation();
         Progress?.AddChestsCountByType(currentChest.type, -1);
         if (openChestTextMesh != null) openChestTextMesh.text = Localised(Owned == 1 ? "ui.screen.chestshop.item.chest.one" : "ui.screen.chestshop.item.chests.many");
@@ -225,7 +225,7 @@ public sealed class OfferWallScrollItem : ChestShopScrollItem
             GUIManager.ShowAdditionalPopup(PopupType.NoNetwork);
             return;
         }
-        CachedManagers.AdvertisingManager?.ShowOfferwall();
+        Game.CustomAdvertisingManager.Current?.ShowOfferwall();
         if (ProgressManager.InstanceIfExist is { } progress) progress.LastOfferwallEnter = GameClocks.Current.Now;
     }
 }

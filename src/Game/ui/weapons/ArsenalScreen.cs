@@ -193,7 +193,7 @@ public sealed class ArsenalSlot : Behaviour
 
     protected override void OnCreate()
     {
-        var tank = LevelManager.InstanceIfExist?.CurrentTankType ?? TankType.None;
+        var tank = Game.Meta.LevelSession.Current?.CurrentTankType ?? TankType.None;
         tankCards = ContentManager.InstanceIfExist?.GetTankByType(tank)?.WeaponTypes.Count ?? 0;
         tankPanel ??= new SceneObject("Tank panel", Transform);
         tankNameLabel ??= PopupDressing.Text(tankPanel.Transform, "Tank name", "", 36f, new Vector3(0f, 120f, -1f));

@@ -76,7 +76,7 @@ public sealed class MenuScreen : GUIScreen
     /// <summary>Where a chosen mode's level type goes; the level manager's unless a caller puts in its own.</summary>
     public Action<LevelType> SetLevelType { get; set; } = t =>
     {
-        if (LevelManager.InstanceIfExist is { } levels) levels.CurrentLevelType = t;
+        if (Game.Meta.LevelSession.Current is { } levels) levels.CurrentLevelType = t;
     };
 
     protected override void OnCreate()

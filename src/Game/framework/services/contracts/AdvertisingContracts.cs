@@ -24,6 +24,12 @@ public interface IAdvertisingManager : IInitializationResultNotifier
     void CreateInactivityTimer(Func<bool> checkCondition);
 }
 
+/// <summary>An ad manager that reports a full-screen ad just before it shows (the sound mutes ahead of it).</summary>
+public interface IAdvertisingBeforeShow
+{
+    event Action<AdModule>? OnAdBeforeShow;
+}
+
 /// <summary>What the game hands the ad manager at start-up.</summary>
 public interface IAdvertisingManagerSettings
 {

@@ -44,7 +44,7 @@ public class GarageBackground : Behaviour
 
     public CatAnimation? Cat { get; private set; }
 
-    private static LevelManager Levels => CachedManagers.LevelManager;
+    private static ILevelSession Levels => LevelSession.Made;
 
     private GarageContent Content => content ??= GarageContentLoader.Shipped;
 
@@ -77,7 +77,7 @@ public class GarageBackground : Behaviour
             tanksPreviewAnchor = anchor.Transform;
         }
         cameraDefaultZoomFactor = Content.cameraZoom;
-        GarageContentLoader.ApplyAvailability(Content, CachedManagers.ContentManager.AllTanks);
+        GarageContentLoader.ApplyAvailability(Content, Game.Meta.ContentManager.Instance.AllTanks);
         Cat = GarageFigures.CreateCat(Transform, Content, new Vector3(520f, -360f, 0f));
     }
 
@@ -118,8 +118,8 @@ public class GarageBackground : Behaviour
     /// </summary>
     private void FrameCamera(bool place)
     {
-        if (GameManager.InstanceIfExist is { } game && game.CurrentGameState == GameState.Game) return;
-        if (GameManager.InstanceIfExist?.GameCameraController is not CameraController camera) return;
+        if (GameFlow.State == GameState.Game) return;
+        if (GameFlow.GameCameraController is not CameraController camera) return;
         var view = camera.MzwCamera;
         var aspect = view.Camera?.Aspect ?? Screen.Width / (float)Screen.Height;
         camera.ForceSetCameraZoom(FrameZoom(cameraDefaultZoomFactor, view.TargetResolution.Y, aspect));
@@ -212,7 +212,7 @@ public class GarageBackground : Behaviour
     /// <summary>The catalogue entry of a kind; a kind the catalogue lacks falls back to the first entry, logged.</summary>
     private static GUITank? CatalogueEntry(TankType type)
     {
-        var all = CachedManagers.ContentManager.AllTanks;
+        var all = Game.Meta.ContentManager.Instance.AllTanks;
         if (all.Count == 0) return null;
         var entry = all.FirstOrDefault(t => t.type == type);
         if (entry != null || type == TankType.None) return entry ?? all[0];

@@ -95,7 +95,7 @@ public sealed class TankAnimation : Behaviour
     protected override void OnStart()
     {
         if (tankAnimation == null) return;
-        var retina = GameManager.RetinaMultiplier;
+        var retina = Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier;
         tankAnimation.Transform.LocalScale *= retina;
         Transform.LocalPosition *= retina;
         audioEffectDictionary[inAnimationSetting.animationName] = inAnimationSetting.audioKey;

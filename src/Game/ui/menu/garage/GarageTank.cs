@@ -119,7 +119,7 @@ public class GarageTank : Behaviour
     /// <summary>What the figure's random draws come from (the engine's cosmetic generator).</summary>
     public static Func<int, int> RandomIndex { get; set; } = count => EngineRandom.Range(0, count);
 
-    private static GameState DefaultGameState() => GameManager.InstanceIfExist is { } game ? game.CurrentGameState : GameState.None;
+    private static GameState DefaultGameState() => GameFlow.State ?? GameState.None;
 
     public TankType CachedTankType => cachedTankType;
     public string IdleAnimationName => idleAnimationName;
@@ -152,7 +152,7 @@ public class GarageTank : Behaviour
         Subscribe();
         GUIPopup.OnShow += GUIPopup_OnShow;
         GarageBackground.OnSelectedTankChanged += GarageBackground_OnSelectedTankChanged;
-        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
+        GameFlow.StateChanged += GameManager_OnGameStateChanged;
         MainMenuScreen.TankColliderClick += MainMenuScreen_TankColliderClick;
         Game.Battle.Hud.ResultScreen.TankColliderClick += MainMenuScreen_TankColliderClick;
         Game.Battle.Hud.ResultScreen.OnOpenChest += ResultScreen_OnOpenChest;
@@ -166,7 +166,7 @@ public class GarageTank : Behaviour
         Unsubscribe();
         GUIPopup.OnShow -= GUIPopup_OnShow;
         GarageBackground.OnSelectedTankChanged -= GarageBackground_OnSelectedTankChanged;
-        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
+        GameFlow.StateChanged -= GameManager_OnGameStateChanged;
         MainMenuScreen.TankColliderClick -= MainMenuScreen_TankColliderClick;
         Game.Battle.Hud.ResultScreen.TankColliderClick -= MainMenuScreen_TankColliderClick;
         Game.Battle.Hud.ResultScreen.OnOpenChest -= ResultScreen_OnOpenChest;
@@ -219,7 +219,7 @@ public class GarageTank : Behaviour
             Play(RandomIdle());
             Freeze(true);
         }
-        if (LevelManager.InstanceIfExist is { } levels && tankType == levels.CurrentTankType) EnableIdleAnimation(tankType);
+        if (Game.Meta.LevelSession.Current is { } levels && tankType == levels.CurrentTankType) EnableIdleAnimation(tankType);
     }
 
     public void InitTankOnGetWeaponPopup(TankType tankType, bool isSelectedTank)
@@ -465,7 +465,7 @@ public class GarageTank : Behaviour
         if (string.IsNullOrEmpty(settings.audioKey) || tankAnimation == null || tankAnimation.TimeScale == 0f) return;
         if (GUIPopupManager.InstanceIfExist?.ActivePopup != null) return;
         if (tankAnimation.AnimationName != settings.animationName) return;
-        if (LevelManager.InstanceIfExist is not { } levels || cachedTankType != levels.GarageSelectedTankType) return;
+        if (Game.Meta.LevelSession.Current is not { } levels || cachedTankType != levels.GarageSelectedTankType) return;
         if (GameStateSource() is not (GameState.Menu or GameState.Result)) return;
         if (isOpenedResultChest || isChestShopShowing) return;
         AudioManager.InstanceIfExist?.PlayAudioWithKey(settings.audioKey);

@@ -1,5 +1,4 @@
 using System.Collections;
-using Game.Audio;
 using Vantor;
 
 namespace Game.UI.Toolkit;
@@ -11,6 +10,12 @@ namespace Game.UI.Toolkit;
 public class GUISplashLoader : Behaviour
 {
     public const string AfterLoaderPlacement = "After_Loader";
+
+    /// <summary>Applies the stored sound switches once the splash has gone; the sound hands it when its type is first used.</summary>
+    public static Action? LoadSounds { get; set; }
+
+    /// <summary>Asks the game's ad manager for the interstitial of a placement; the ad manager hands it when its type is first used.</summary>
+    public static Action<string>? ShowInterstitial { get; set; }
 
     public float delayFade = 2.0f;
     public bool useLandscapeOrientation;
@@ -55,7 +60,7 @@ public class GUISplashLoader : Behaviour
         {
             // As a popup's end: the switch comes back only when no requester still holds the lock.
             mzwUIManager.Instance.InputEnabled = GUIManager.IsInputEnableNow;
-            AudioManager.Instance.LoadeSounds();
+            LoadSounds?.Invoke();
             loaderScreen!.Hide();
             callback?.Invoke();
             SceneObject.SetActive(false);
@@ -63,8 +68,7 @@ public class GUISplashLoader : Behaviour
         RequestAfterLoaderInterstitial();
     }
 
-    public static void RequestAfterLoaderInterstitial() =>
-        (Modules.Advertising.AdvertisingManager.Instance as CustomAdvertisingManager)?.ShowInterstitial(AfterLoaderPlacement, null);
+    public static void RequestAfterLoaderInterstitial() => ShowInterstitial?.Invoke(AfterLoaderPlacement);
 }
 
 /// <summary>The splash picture over a black back, faded out when the splash goes.</summary>
@@ -178,6 +182,9 @@ public class GUISwitchScreen : Behaviour
 {
     public const string SwitchScreenSound = "SWITCH_SCREEN";
 
+    /// <summary>Plays an interface sound by its key; the sound hands it when its type is first used.</summary>
+    public static Action<string>? PlaySound { get; set; }
+
     public GUIControl? swicthAnimation;
     private bool isClosing;
     private bool wasOpened;
@@ -223,7 +230,7 @@ public class GUISwitchScreen : Behaviour
             callback?.Invoke();
             return;
         }
-        if (wasOpened) AudioManager.Instance.PlayAudioWithKey(SwitchScreenSound);
+        if (wasOpened) PlaySound?.Invoke(SwitchScreenSound);
         wasOpened = true;
         IsClosing = true;
         if (swicthAnimation == null) callback?.Invoke();

@@ -28,6 +28,9 @@ public class CustomAdvertisingManager : AdvertisingManager, IInitializableServic
     private static Action<int>? onOfferwallRewardSpend;
 
     private string _cachedPlacement = string.Empty;
+
+    /// <summary>The game's ad manager; null while none is registered.</summary>
+    public static CustomAdvertisingManager? Current => Instance as CustomAdvertisingManager;
     private InputLockOwner? inputLockOwner;
     private IOfferwall offerwall = NoOfferwall.Instance;
 
@@ -38,6 +41,7 @@ public class CustomAdvertisingManager : AdvertisingManager, IInitializableServic
             onOfferwallRewardReady = null;
             onOfferwallRewardSpend = null;
         };
+        GUISplashLoader.ShowInterstitial = placement => Current?.ShowInterstitial(placement, null);
     }
 
     /// <summary>The offer wall closed with a reward to collect.</summary>
@@ -108,7 +112,7 @@ public class CustomAdvertisingManager : AdvertisingManager, IInitializableServic
         List<AdPlacementModel> advertisingPlacements)
     {
         base.Initialize(adServices, advertisingInfo, abTestData, adAvailabilityParameters, advertisingPlacements);
-        GameManager.OnGameLoaded += GameManager_OnGameLoad;
+        Game.UI.Toolkit.GameLoading.Loaded += GameManager_OnGameLoad;
     }
 
     /// <summary>Started by the game's service queue: the platform's offer wall joins unless one was set before.</summary>
@@ -119,20 +123,20 @@ public class CustomAdvertisingManager : AdvertisingManager, IInitializableServic
         InitializeService(container, onCompleteCallback, onErrorCallback);
     }
 
-    private void GameManager_OnGameLoad() => GameManager.ChangeLoaderProgress(GameLoadedProgress);
+    private void GameManager_OnGameLoad() => Game.UI.Toolkit.GameLoading.ChangeLoaderProgress(GameLoadedProgress);
 
     public void ShowVideo(string placement, Action<AdActionResultType>? callback)
     {
-        CachedManagers.AnalyticsManager.SendEvent(AnalyticsKeys.VIDEO_TIME, AnalyticsProcessors.Firebase);
+        Game.Meta.AnalyticsManager.Instance.SendEvent(AnalyticsKeys.VIDEO_TIME, AnalyticsProcessors.Firebase);
         TryShowAdByModule(AdModule.Rewarded, placement, result =>
         {
             SendVideoAdsAvailableEvent(result, placement, AdModule.Rewarded);
             if (result == AdActionResultType.NoInternet) GUIManager.ShowAdditionalPopup(PopupType.NoNetwork);
             else
             {
-                CachedManagers.AnalyticsManager.SendEvent(AnalyticsKeys.VIDEO_REQUEST, AnalyticsProcessors.Firebase);
+                Game.Meta.AnalyticsManager.Instance.SendEvent(AnalyticsKeys.VIDEO_REQUEST, AnalyticsProcessors.Firebase);
                 // No video to be had: the no-network notice in its no-video form.
-                if (result == AdActionResultType.Not_Available && GUIManager.ShowAdditionalPopup(PopupType.NoNetwork) is NoNetworkPopup notice)
+                if (result == AdActionResultType.Not_Available && GUIManager.ShowAdditionalPopup(PopupType.NoNetwork) is INoNetworkNotice notice)
                     notice.UpdateLabels(NoPopupType.NoVideo);
             }
             callback?.Invoke(result);
@@ -141,13 +145,13 @@ public class CustomAdvertisingManager : AdvertisingManager, IInitializableServic
 
     public void ShowInterstitial(string placement, Action<AdActionResultType>? callback)
     {
-        CachedManagers.AnalyticsManager.SendEvent(AnalyticsKeys.INTERSTITIAL_TIME, AnalyticsProcessors.Firebase);
+        Game.Meta.AnalyticsManager.Instance.SendEvent(AnalyticsKeys.INTERSTITIAL_TIME, AnalyticsProcessors.Firebase);
         if (Application.InternetReachability == NetworkReachability.NotReachable)
         {
             callback?.Invoke(AdActionResultType.NoInternet);
             return;
         }
-        CachedManagers.AnalyticsManager.SendEvent(AnalyticsKeys.INTERSTITIAL_REQUEST, AnalyticsProcessors.Firebase);
+        Game.Meta.AnalyticsManager.Instance.SendEvent(AnalyticsKeys.INTERSTITIAL_REQUEST, AnalyticsProcessors.Firebase);
         TryShowAdByModule(AdModule.Interstitial, placement, result =>
         {
             callback?.Invoke(result);
@@ -162,7 +166,7 @@ public class CustomAdvertisingManager : AdvertisingManager, IInitializableServic
     /// <summary>(1 − coefficient / 100) × gems / nominal value, from the progress manager's A/B settings.</summary>
     public float GetTapJoyRevenueOfferwall(int gemsCount)
     {
-        var ab = CachedManagers.ProgressManager.InGameAbTestData;
+        var ab = Game.Meta.ProgressManager.Instance.InGameAbTestData;
         return (1f - ab.tapJoyOfferWallCoefficient / 100f) * gemsCount / ab.tapJoyOfferWallNominalValue;
     }
 
@@ -170,14 +174,14 @@ public class CustomAdvertisingManager : AdvertisingManager, IInitializableServic
     {
         if (!IsOfferwallAvailable) return;
         offerwall.ShowOfferwall();
-        CachedManagers.AnalyticsManager.SendEvent(AnalyticsKeys.OFFERWALL_ENTER, AnalyticsProcessors.None);
+        Game.Meta.AnalyticsManager.Instance.SendEvent(AnalyticsKeys.OFFERWALL_ENTER, AnalyticsProcessors.None);
     }
 
     public void SpendOfferwallCurrency(int currencyAmount)
     {
         if (!IsOfferwallAvailable) return;
         offerwall.SpendCurrency(currencyAmount);
-        CachedManagers.AnalyticsManager.SendEvent(AnalyticsKeys.OFFERWALL_GET_REWARD,
+        Game.Meta.AnalyticsManager.Instance.SendEvent(AnalyticsKeys.OFFERWALL_GET_REWARD,
             new Dictionary<string, object> { ["value"] = currencyAmount }, AnalyticsProcessors.All);
     }
 
@@ -190,7 +194,7 @@ public class CustomAdvertisingManager : AdvertisingManager, IInitializableServic
     /// <summary>The offer wall spent currency: that many gems are credited, whatever amount was asked.</summary>
     public void OnTapjoySpendCurrency(int currencyAmount)
     {
-        CachedManagers.ProgressManager.AddGems(currencyAmount, OfferwallActivity);
+        Game.Meta.ProgressManager.Instance.AddGems(currencyAmount, OfferwallActivity);
         onOfferwallRewardSpend?.Invoke(currencyAmount);
     }
 
@@ -208,7 +212,7 @@ public class CustomAdvertisingManager : AdvertisingManager, IInitializableServic
     public Func<bool> IsBattleScreenActive { get; set; } = () => GUIScreenManager.InstanceIfExist?.ActiveScreen?.Type == ScreenType.Game;
 
     /// <summary>Whether the level being played is an online match; replaceable for tests.</summary>
-    public Func<bool> IsOnlineMatch { get; set; } = () => LevelManager.InstanceIfExist?.CurrentLevelType == LevelType.Multiplayer;
+    public Func<bool> IsOnlineMatch { get; set; } = () => LevelSession.Current?.CurrentLevelType == LevelType.Multiplayer;
 
     public override void Controller_OnAdShow(AdModule module, AdActionResultType result, int delay, string errorDescription, string adIdentifier,
         string advertisingPlacement)
@@ -243,12 +247,12 @@ public class CustomAdvertisingManager : AdvertisingManager, IInitializableServic
             count = InterstitialWatchCount = InterstitialWatchCount + 1;
             property = UserPropertyKeys.INTERSTITIAL_WATCH_COUNT;
         }
-        CachedManagers.AnalyticsManager.SetUserProperty(property, count.ToString(CultureInfo.InvariantCulture));
+        Game.Meta.AnalyticsManager.Instance.SetUserProperty(property, count.ToString(CultureInfo.InvariantCulture));
         GUIManager.InputEnable(AdInputLockOwner);
     }
 
     private void SendAdEvent(string eventName, AdModule module, string resultText) =>
-        CachedManagers.AnalyticsManager.SendEvent(eventName, new Dictionary<string, object>
+        Game.Meta.AnalyticsManager.Instance.SendEvent(eventName, new Dictionary<string, object>
         {
             [AnalyticsKeys.AD_TYPE] = module.ToString().ToLowerInvariant(),
             [AnalyticsKeys.PLACEMENT] = _cachedPlacement,
@@ -275,7 +279,7 @@ public class CustomAdvertisingManager : AdvertisingManager, IInitializableServic
                 text = result.ToString().ToLowerInvariant();
                 break;
         }
-        CachedManagers.AnalyticsManager.SendEvent(VideoAdsAvailable, new Dictionary<string, object>
+        Game.Meta.AnalyticsManager.Instance.SendEvent(VideoAdsAvailable, new Dictionary<string, object>
         {
             [AnalyticsKeys.AD_TYPE] = module.ToString().ToLowerInvariant(),
             [AnalyticsKeys.PLACEMENT] = placement.ToLowerInvariant(),
@@ -288,45 +292,4 @@ public class CustomAdvertisingManager : AdvertisingManager, IInitializableServic
 /// <summary>A scene component that stands for a non-scene party holding an input lock.</summary>
 public sealed class InputLockOwner : Behaviour
 {
-}
-
-/// <summary>
-/// The offer wall as the ad glue sees it: whether it can open, opening it, spending its currency, and its reports
-/// of a finished visit (the reward waiting) and of spent currency (the amount actually spent).
-/// </summary>
-public interface IOfferwall
-{
-    bool IsOfferwallAvailable { get; }
-    void ShowOfferwall();
-    void SpendCurrency(int currencyAmount);
-    event Action<int> OnOfferwallFinished;
-    event Action<int> OnCurrencySpent;
-}
-
-/// <summary>No offer wall: never available, never reports.</summary>
-public sealed class NoOfferwall : IOfferwall
-{
-    public static readonly NoOfferwall Instance = new();
-
-    public bool IsOfferwallAvailable => false;
-
-    public void ShowOfferwall()
-    {
-    }
-
-    public void SpendCurrency(int currencyAmount)
-    {
-    }
-
-    public event Action<int> OnOfferwallFinished
-    {
-        add { }
-        remove { }
-    }
-
-    public event Action<int> OnCurrencySpent
-    {
-        add { }
-        remove { }
-    }
 }

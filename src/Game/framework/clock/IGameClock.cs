@@ -18,11 +18,17 @@ public interface IGameClock
 /// <summary>The device clocks; the game clock adds the offset the offer manager holds.</summary>
 public sealed class DeviceGameClock : IGameClock
 {
+    /// <summary>
+    /// The offer manager's offset (zero while none runs); the offer manager hands it when its type is first used,
+    /// before any offer manager exists.
+    /// </summary>
+    public static Func<TimeSpan> Offset { get; set; } = () => TimeSpan.Zero;
+
 #pragma warning disable RS0030 // The one place the game reads the wall clock; everything else asks this clock.
     public DateTime Now => DateTime.Now;
     public DateTime UtcNow => DateTime.UtcNow;
 #pragma warning restore RS0030
-    public DateTime DateTimeNowWithOffSet => Now + ProposalManager.CurrentTimeSpanOffset;
+    public DateTime DateTimeNowWithOffSet => Now + Offset();
 }
 
 /// <summary>
