@@ -54,7 +54,7 @@ public class BattleScreenBenchmarks
         level.TimerDuration = float.MaxValue;
         host.Step(3);
         foreach (var arrow in screen.TankNavigationArrows) arrow.cachedCameraController = new FarCamera(screen.CameraController!);
-        screen.pointer = pointer;
+        screen.Context.HudPointer = pointer;
         var aim = screen.guiCamera!.WorldToScreenPoint(screen.ControlWeaponSprite!.Transform.Position);
         pointer.Position = new Vector2(aim.X, aim.Y);
         screen.BackgroundButton_OnDown();

@@ -33,7 +33,7 @@ public class HudFrameBenchmark
         session = new BattlefieldDebugSession(TerrainContentLoader.LoadFromFolder());
         field = new SceneObject("Field").AddComponent<BattlefieldRenderer>();
         field.Picture = session.Picture;
-        preview = new TrajectoryDrawer(TrajectoryTemplate.Load(Ui(TrajectoryTemplate.FileName)))
+        preview = new TrajectoryDrawer(TrajectoryTemplate.Load(Ui(TrajectoryTemplate.FileName)), Game.GameBattleContext.Make(3))
         {
             SpawnPoint = () => new Vector3(-3000f, 1800f, 0f),
             Active = true,

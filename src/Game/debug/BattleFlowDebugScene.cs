@@ -126,6 +126,14 @@ public sealed class BattleFlowDebugLevel : Level
         }, LeftTeamShowTime);
     }
 
+    protected override void OnStart()
+    {
+        base.OnStart();
+        // The game's battle screen shows over the debug battle, which is not its level: it is handed a battle of the
+        // game's managers without a level.
+        if (GameScreen is Game.Battle.Hud.GameScreen screen && !screen.HasContext) screen.Context = GameBattleContext.Make(RunSeed.Value);
+    }
+
     protected override void OnDestroyed()
     {
         Modules.General.Scheduler.Instance.UnscheduleAllMethodForTarget(this);

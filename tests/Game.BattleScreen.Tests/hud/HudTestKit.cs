@@ -136,13 +136,23 @@ public abstract class HudTestBase : TankTestBase
     protected readonly FakeHudServices Services = new();
 
     /// <summary>The battle on the screen: the fake level attached, the screen and the tanks handed it.</summary>
-    protected readonly Game.Battle.BattleContext HudBattle = GameBattleContext.Make();
+    protected readonly Game.Battle.BattleContext HudBattle;
     protected GameScreen Screen = null!;
 
     protected HudTestBase()
     {
+        HudBattle = NextBattle();
         Hud = new FakeHudLevel(Level) { Context = HudBattle };
         HudBattle.Attach(Hud);
+    }
+
+    /// <summary>A battle of the game's managers with the fake touches and services, the fake level's next battle once attached.</summary>
+    protected Game.Battle.BattleContext NextBattle()
+    {
+        var battle = GameBattleContext.Make();
+        battle.HudPointer = Pointer;
+        battle.HudServices = Services;
+        return battle;
     }
 
     protected GameScreen MakeScreen(bool portrait = false, bool withCamera = true)
@@ -150,11 +160,8 @@ public abstract class HudTestBase : TankTestBase
         var content = new BattleScreenContent();
         Screen = GameScreenBuilder.Build(content, portrait: portrait);
         Screen.Context = HudBattle;
-        Screen.pointer = Pointer;
         if (withCamera) Screen.guiCamera = PixelCamera();
         Screen.cameraController = Cam;
-        Screen.services = Services;
-        Screen.hudEffect!.services = Services;
         Screen.StartScreen(portrait, false, 1f);
         return Screen;
     }

@@ -8,7 +8,7 @@ public sealed class PositiveFeedbackTests : EngineTestBase
 {
     private PositiveFeedback Banner()
     {
-        var banner = PositiveFeedback.Create(null, TankHudContent.Shipped.Feedback);
+        var banner = PositiveFeedback.Create(null, TankHudContent.Shipped.Feedback, GameBattleContext.Make());
         Host.Step();
         return banner;
     }

@@ -13,7 +13,7 @@ public sealed class ScreenBattleTests : HudTestBase
     {
         MakeScreen();
         var tank = TeamTank(player: true);
-        var next = GameBattleContext.Make().Attach(new FakeHudLevel(Level));
+        var next = NextBattle().Attach(new FakeHudLevel(Level));
         Screen.Context = next;
         Assert.Same(next, ((SharingDamageInfo)Screen.sharingDamageInfo!).Context);
 

@@ -12,10 +12,11 @@ public sealed class SharingDamageInfoTests : TankTestBase
 {
     private readonly Tank left, right, third;
     private readonly SharingDamageInfo panel;
-    private readonly Game.Battle.BattleContext battle = GameBattleContext.Make();
+    private readonly Game.Battle.BattleContext battle;
 
     public SharingDamageInfoTests()
     {
+        battle = GameBattleContext.Make();
         battle.Attach(Level);
         left = Shooter("driverId10", "Ann", true);
         right = Shooter("driverId20", "Bob", false);

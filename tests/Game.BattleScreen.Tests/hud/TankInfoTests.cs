@@ -7,6 +7,9 @@ namespace Game.Tests.Battle.Hud;
 
 public sealed class TankInfoTests : TankTestBase
 {
+    // The tanks' widgets run their waits on the battle's scheduler.
+    public TankInfoTests() => Context.Scheduler = Modules.General.Scheduler.Instance;
+
     private static TankInfo Bar() => TankInfo.Create(null, TankHudContent.Shipped.Tank, 1f, null);
 
     [Fact]

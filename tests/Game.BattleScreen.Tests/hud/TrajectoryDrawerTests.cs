@@ -28,7 +28,7 @@ public class TrajectoryDrawerTests : TankTestBase
 
     private static TrajectoryDrawer Drawer(int min = 4, int max = 12)
     {
-        var d = new TrajectoryDrawer(Template(min, max)) { SpawnPoint = () => new Vector3(100f, 200f, 0f), Active = true };
+        var d = new TrajectoryDrawer(Template(min, max), GameBattleContext.Make()) { SpawnPoint = () => new Vector3(100f, 200f, 0f), Active = true };
         d.Init();
         return d;
     }
@@ -94,7 +94,7 @@ public class TrajectoryDrawerTests : TankTestBase
         d.Active = false;
         d.CustomUpdate(0.3f);
         Assert.Equal(1.2f, d.moveTimeOffset, 4);
-        var none = new TrajectoryDrawer(Template(0, 0)) { Active = true };
+        var none = new TrajectoryDrawer(Template(0, 0), GameBattleContext.Make()) { Active = true };
         none.Init();
         none.CustomUpdate(0.1f);
         Assert.Empty(none.dots);

@@ -100,7 +100,7 @@ public sealed class BattleScreenWavesBarTests : HudTestBase
         Assert.Equal(2, bar.currentIndicator);
 
         Services.GeneralWaveCountInTournament = 4;
-        Screen.Context = GameBattleContext.Make().Attach(new FakeHudLevel(Level));
+        Screen.Context = NextBattle().Attach(new FakeHudLevel(Level));
         Screen.InitHUDWithNicknames("Abrams", "");
         Assert.Equal((4, 1), (bar.IndicatorsCount, bar.currentIndicator));
 

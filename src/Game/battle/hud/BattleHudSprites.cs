@@ -15,9 +15,9 @@ public static class BattleHudSprites
     public const string CollectionName = "BattleHud";
 
     private static readonly PaintedCollection Painting = new(CollectionName, Paint);
-    private static mzwSpriteCollectionData? collection;
+    private static readonly Lazy<mzwSpriteCollectionData> collection = new(Painting.Take);
 
-    public static mzwSpriteCollectionData Collection => collection ??= Painting.Take();
+    public static mzwSpriteCollectionData Collection => collection.Value;
 
     /// <summary>Begins painting on a worker thread; start-up calls it while the window opens.</summary>
     public static void PreloadPainting() => Painting.Start();

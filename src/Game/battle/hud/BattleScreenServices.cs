@@ -13,9 +13,8 @@ namespace Game.Battle.Hud;
 /// </summary>
 public class BattleScreenServices
 {
-    public static BattleScreenServices Default { get; set; } = new();
-
-    static BattleScreenServices() => Engine.Resetting += () => Default = new();
+    /// <summary>The game's own answers (the screens share it: it keeps no state).</summary>
+    public static BattleScreenServices Default { get; } = new();
 
     public virtual void ShowInterstitial(string placement) => CachedManagers.AdvertisingManager?.ShowInterstitial(placement, null);
 

@@ -87,10 +87,11 @@ public static class BattleScreensContent
 {
     public static string FilePath => ContentManifest.PathOf("battle screens");
 
-    private static (ResultScreenSettings, VersusScreenSettings)? shipped;
+    // The shipped file is read once, when first asked for.
+    private static readonly Lazy<(ResultScreenSettings Result, VersusScreenSettings Versus)> shipped =
+        new(() => LoadFolder(Path.Combine(AppContext.BaseDirectory, "content")));
 
-    public static (ResultScreenSettings Result, VersusScreenSettings Versus) Shipped =>
-        shipped ??= LoadFolder(Path.Combine(AppContext.BaseDirectory, "content"));
+    public static (ResultScreenSettings Result, VersusScreenSettings Versus) Shipped => shipped.Value;
 
     public static (ResultScreenSettings Result, VersusScreenSettings Versus) LoadFolder(string contentRoot) =>
         Load(ContentFile.ReadText(Path.Combine(contentRoot, FilePath), FilePath));

@@ -25,7 +25,7 @@ public sealed partial class GameScreen
     /// <summary>The distance between two slots: a slot's height and the gap.</summary>
     public float SlotPitch => (parentCell?.ReceivedRect.height ?? 0f) + SCROLL_VIEW_CELLS_INTERVAL * multiplier * GuiScaleNow;
 
-    private static float GuiScaleNow => GUIManager.InstanceIfExist?.GUIScale() ?? RetinaScale.GuiScale();
+    private float GuiScaleNow => Context.Gui?.GUIScale() ?? RetinaScale.GuiScale();
 
     public void InitializeWeaponSlots(List<WeaponBarInfo> weaponTypes)
     {
@@ -49,6 +49,7 @@ public sealed partial class GameScreen
             else if (weaponSlotShapri != null)
             {
                 slot = EngineObject.Instantiate(weaponSlotShapri.SceneObject, content ?? CachedTransform).GetComponent<WeaponSlot>()!;
+                slot.Context = Context;
                 weaponSlotsHorizontal.Add(slot);
             }
             else break;
@@ -57,8 +58,6 @@ public sealed partial class GameScreen
             slot.Transform.LocalScale = Vector3.One;
             slot.SceneObject.SetActive(true);
             var entry = shownWeapons[i];
-            slot.services = services;
-            slot.Context = Context;
             slot.Init(entry.type, entry.availableShootsCount, i * NEXT_CELL_SHOWING_DELAY, entry.level - 1, parentCell);
         }
         if (weaponScrollView != null)

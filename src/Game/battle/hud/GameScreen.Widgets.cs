@@ -252,7 +252,7 @@ public sealed partial class GameScreen
         tween.Play(true);
         if (border == null) return;
         border.SetEndStateImmediately();
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed && !border.IsDestroyed) border.SetBeginState();
         }, shakDuration, false);
@@ -265,10 +265,10 @@ public sealed partial class GameScreen
         if (tankNavigationArrowShapri == null) return;
         // Arrows lie in the template's frame, whose origin is the screen's bottom left.
         var copy = EngineObject.Instantiate(tankNavigationArrowShapri.SceneObject, tankNavigationArrowShapri.Transform.Parent ?? CachedTransform);
-        copy.SetActive(true);
         var arrow = copy.GetComponent<TankNavigationArrow>()!;
         arrow.cachedCameraController = CameraController;
         arrow.Context = Context;
+        copy.SetActive(true);
         arrow.ParentTank = tank;
         var frame = copy.Transform.Parent;
         arrow.controlAreas = () => ControlAreasIn(frame);

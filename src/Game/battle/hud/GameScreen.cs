@@ -179,65 +179,78 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
     public Vector3 shakAmpl = new(10f, 0f, 0f);
     public float shakDuration = 0.3f;
 
-    /// <summary>The sounds, ads, analytics, popups, progress and catalogue (the game's managers unless a test swaps them).</summary>
-    public IHudServices services = GameHudServices.Instance;
-
-    /// <summary>The touches (the engine's unless a test swaps them).</summary>
-    public IHudPointer pointer = EngineHudPointer.Instance;
-
     /// <summary>The camera that draws the interface: given by whoever builds the screen, else the interface's own.</summary>
     public Camera? guiCamera;
 
-    /// <summary>The battle camera; the game manager's when none was given.</summary>
+    /// <summary>The battle camera: given by whoever builds the screen, else the battle's as it hands itself over.</summary>
     public IHudCamera? cameraController;
 
     /// <summary>Tutorial hints and the like stay untouched without the level kind that needs them.</summary>
     private bool wasStarted;
 
+    /// <summary>The screen came to its start before its battle handed itself over: it starts as the battle does.</summary>
+    private bool startsWithBattle;
+
     public bool IsPlayerTankVisible { get; set; }
 
-    private Battle.BattleContext? context;
-    private Battle.BattleContext? heard;
-    private Battle.BattleContext? ownContext;
+    private HeardContext? battleSlot;
+
+    private HeardContext BattleSlot => battleSlot ??= new HeardContext(this, Listen);
 
     /// <summary>
-    /// The battle on screen: the level hands its context over as the battle starts (a screen shown later takes the
-    /// battle camera's). A new context takes the screen's subscriptions with it; without a battle the screen has a
-    /// fresh context of its own.
+    /// The battle on screen. The screen manager makes the screen before its battle starts: the level hands its
+    /// context over as the battle starts (<see cref="HandOver"/>), and until then the screen shows and hears no
+    /// battle. A new context takes the screen's subscriptions with it.
     /// </summary>
     public Battle.BattleContext Context
     {
-        get => context ?? (CameraController as Battle.Units.CameraController)?.Context ?? (ownContext ??= new Battle.BattleContext());
+        get => BattleSlot.Context;
         set
         {
-            if (ReferenceEquals(context, value)) return;
-            var listening = heard != null;
-            if (listening) Listen(false);
-            context = value;
-            if (listening) Listen(true);
+            BattleSlot.Context = value;
+            // The screen's own parts show the battle the screen shows.
+            if (sharingDamageInfo is SharingDamageInfo panel) panel.Context = value;
+            if (hudEffect != null) hudEffect.Context = value;
+            if (linkNotice != null) linkNotice.Online = () => value.Online;
+            foreach (var arrow in tankNavigationArrows) arrow.Context = value;
+            foreach (var slot in weaponSlotsVertical) slot.Context = value;
+            foreach (var slot in weaponSlotsHorizontal) slot.Context = value;
+            if (startsWithBattle) StartScreen(GUIOrientationManager.CurrentRotationType == GUILayouterRotationType.Portrait, ToolkitSystemSettings.IsRetina, GuiScaleNow);
         }
     }
 
-    public IHudLevel? Level => Context.HudLevel;
+    /// <summary>Whether the battle has handed itself over to the screen yet.</summary>
+    public bool HasContext => BattleSlot.HasContext;
 
-    /// <summary>A battle starts: its camera and its screen (the ones that outlive it) take its context.</summary>
+    /// <summary>The running battle as the screen drives it; none before the battle hands itself over.</summary>
+    public IHudLevel? Level => HasContext ? Context.HudLevel : null;
+
+    /// <summary>The battle's sounds, ads, analytics, popups, progress and catalogue.</summary>
+    private IHudServices services => Context.HudServices;
+
+    /// <summary>The battle's touches.</summary>
+    private IHudPointer pointer => Context.HudPointer;
+
+    /// <summary>A battle starts: its camera and its screens (the ones that outlive it) take its context.</summary>
     public static void HandOver(Battle.BattleContext battle, Battle.Units.CameraController? camera, IGameScreen? screen)
     {
         if (camera != null) camera.Context = battle;
         if (screen is GameScreen shown)
         {
+            shown.cameraController ??= camera;
             shown.Context = battle;
             if (camera != null) camera.ControlAreas = shown.ControlAreasOnScreen;
         }
+        if (battle.Gui?.screenManager?.VersusScreen is VersusScreen versus) versus.Context = battle;
     }
 
-    public IHudCamera? CameraController => cameraController ??= GameManager.InstanceIfExist?.GameCameraController as IHudCamera;
+    public IHudCamera? CameraController => cameraController;
 
     /// <summary>
     /// The camera the screen is drawn with, which turns touches in pixels into interface units: the one given, else
-    /// the one the screen manager draws every screen with. A screen with neither takes no touch on its controls.
+    /// the one the battle's screen manager draws every screen with. A screen with neither takes no touch on its controls.
     /// </summary>
-    public Camera? GuiCamera => guiCamera ??= GUIManager.InstanceIfExist?.guiCamera;
+    public Camera? GuiCamera => guiCamera ??= Context.Gui?.guiCamera;
 
     public IReadOnlyList<TankNavigationArrow> TankNavigationArrows => tankNavigationArrows;
 
@@ -336,8 +349,6 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
     {
         base.OnCreate();
         type = ScreenType.Game;
-        // The game's services read the weapon templates and the online match of this screen's battle.
-        if (services is GameHudServices) services = new GameHudServices(() => Context);
         isMultiplayer = Level?.levelType == LevelType.Multiplayer;
         foreach (var tween in fadeTweenColors) SetUpFadeTween(tween);
         if (menuRoot != null) menuRoot.Transform.LocalScale = Vector3.Zero;
@@ -374,19 +385,18 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
 
     protected override void OnDestroyed()
     {
-        Scheduler.Instance.UnscheduleAllMethodForTarget(this);
+        if (HasContext) Context.Scheduler.UnscheduleAllMethodForTarget(this);
         base.OnDestroyed();
     }
 
-    // Subscriptions are made in the order the screen hears them and removed together.
+    // The screen's buttons are its own from the start; the game's and the battle's events are heard once the battle
+    // has handed itself over (they reach the battle's services).
     private void Subscribe(bool on)
     {
         foreach (var b in backgroundButtons) Bind(b, BackgroundButton_OnDown, BackgroundButton_OnUp, null, on);
         foreach (var b in menuButtons) Bind(b, null, null, MenuButton_OnClick, on);
         Bind(fireButton, FireButton_OnDown, FireButton_OnUp, null, on);
         Bind(weaponSelectButton, null, null, WeaponSelectButton_OnClick, on);
-        if (on) TankEngine.OnMovingStateChanged += TankEngine_OnMovingStateChanged;
-        else TankEngine.OnMovingStateChanged -= TankEngine_OnMovingStateChanged;
         foreach (var b in tankLocationButtons) Bind(b, null, null, TankLocationButton_OnClick, on);
         Bind(emojiButton, null, null, EmojiButton_OnClick, on);
         Bind(angryEmojiButton, null, null, AngryEmoji_OnClick, on);
@@ -394,41 +404,24 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
         Bind(funEmojiButton, null, null, FunEmoji_OnClick, on);
         Bind(sadEmojiButton, null, null, SadEmoji_OnClick, on);
         foreach (var b in weaponsBarBackButtons) Bind(b, null, null, WeaponsBarBackButton_OnClick, on);
+        if (on) BattleSlot.Enable();
+        else BattleSlot.Disable();
+    }
+
+    // The game's events and the battle's, heard while the screen is on with its battle (and let go of on that same one).
+    private void Listen(Battle.BattleContext battle, bool on)
+    {
         if (on)
         {
+            TankEngine.OnMovingStateChanged += TankEngine_OnMovingStateChanged;
             TankNavigationArrow.OnTankNavigationArrowPressed += TankNavigationArrow_OnTankNavigationArrowPressed;
             WeaponSlot.OnWeaponSlotClick += WeaponSlot_OnWeaponSlotClick;
             Tank.OnHealthChanged += Tank_OnHealthChanged;
-            LevelManager.OnRestartLevel += LevelManager_OnRestartLevel;
+            if (battle.Shell is { } shell) shell.LevelCreated += LevelManager_OnRestartLevel;
             GUIPopup.OnShow += GUIPopup_OnShow;
             GUIPopup.OnHideActivePopup += GUIPopup_OnHideActivePopup;
             if (BuildInfo.IsDebugBuild) CustomGUI.OnDebugGUI += CustomGUI_OnDebugGUI;
             BonusBox.OnBonusReceived += BonusBox_OnBonusReceived;
-            Listen(true);
-        }
-        else
-        {
-            TankNavigationArrow.OnTankNavigationArrowPressed -= TankNavigationArrow_OnTankNavigationArrowPressed;
-            WeaponSlot.OnWeaponSlotClick -= WeaponSlot_OnWeaponSlotClick;
-            Tank.OnHealthChanged -= Tank_OnHealthChanged;
-            LevelManager.OnRestartLevel -= LevelManager_OnRestartLevel;
-            GUIPopup.OnShow -= GUIPopup_OnShow;
-            GUIPopup.OnHideActivePopup -= GUIPopup_OnHideActivePopup;
-            CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;
-            BonusBox.OnBonusReceived -= BonusBox_OnBonusReceived;
-            Listen(false);
-        }
-    }
-
-    // The battle's events, heard on the context the screen holds (and let go of on that same one).
-    private void Listen(bool on)
-    {
-        if (on)
-        {
-            var battle = heard = Context;
-            // The screen's own parts hear the battle the screen shows.
-            if (sharingDamageInfo is SharingDamageInfo panel) panel.Context = battle;
-            foreach (var arrow in tankNavigationArrows) arrow.Context = battle;
             battle.OnTimerChanged += Level_OnTimerChanged;
             battle.OnLevelStateChanged += Level_OnLevelStateChanged;
             battle.OnTankCreate += Level_OnTankCreate;
@@ -436,15 +429,23 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
             battle.OnGeneralTankHealthChange += LevelTournamentWave_OnGeneralTankHealthChange;
             battle.OnPlayerTankCreate += LevelTournamentWave_OnPlayerTankCreate;
         }
-        else if (heard is { } battle)
+        else
         {
+            TankEngine.OnMovingStateChanged -= TankEngine_OnMovingStateChanged;
+            TankNavigationArrow.OnTankNavigationArrowPressed -= TankNavigationArrow_OnTankNavigationArrowPressed;
+            WeaponSlot.OnWeaponSlotClick -= WeaponSlot_OnWeaponSlotClick;
+            Tank.OnHealthChanged -= Tank_OnHealthChanged;
+            if (battle.Shell is { } shell) shell.LevelCreated -= LevelManager_OnRestartLevel;
+            GUIPopup.OnShow -= GUIPopup_OnShow;
+            GUIPopup.OnHideActivePopup -= GUIPopup_OnHideActivePopup;
+            CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;
+            BonusBox.OnBonusReceived -= BonusBox_OnBonusReceived;
             battle.OnTimerChanged -= Level_OnTimerChanged;
             battle.OnLevelStateChanged -= Level_OnLevelStateChanged;
             battle.OnTankCreate -= Level_OnTankCreate;
             battle.OnTankDeathEvent -= Level_OnTankDeathEvent;
             battle.OnGeneralTankHealthChange -= LevelTournamentWave_OnGeneralTankHealthChange;
             battle.OnPlayerTankCreate -= LevelTournamentWave_OnPlayerTankCreate;
-            heard = null;
         }
     }
 
@@ -468,8 +469,12 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
     protected override void OnStart()
     {
         base.OnStart();
-        StartScreen(GUIOrientationManager.CurrentRotationType == GUILayouterRotationType.Portrait, ToolkitSystemSettings.IsRetina,
-            GUIManager.InstanceIfExist?.GUIScale() ?? RetinaScale.GuiScale());
+        if (!HasContext)
+        {
+            startsWithBattle = true;
+            return;
+        }
+        StartScreen(GUIOrientationManager.CurrentRotationType == GUILayouterRotationType.Portrait, ToolkitSystemSettings.IsRetina, GuiScaleNow);
     }
 
     /// <summary>The screen's start: orientation, density and GUI scale fix the touch areas and the layout.</summary>
@@ -477,6 +482,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
     {
         if (wasStarted) return;
         wasStarted = true;
+        startsWithBattle = false;
         // Without the camera the sticks' places cannot be compared with a touch's pixels.
         if (GuiCamera == null) Log.Error("The battle screen started without an interface camera: its sticks and buttons take no touch");
         var level = Level;
@@ -510,7 +516,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
             if (weapon != WeaponType.None) startAvailableWeapon.Add(new WeaponBarInfo { type = weapon, availableShootsCount = 1 });
         InitializeWeaponSlots(startAvailableWeapon);
         weaponsBarTweenHorizontal?.SceneObject.SetActive(false);
-        Scheduler.Instance.CallMethodWithDelay(this, AfterStart, 0.5f, false);
+        Context.Scheduler.CallMethodWithDelay(this, AfterStart, 0.5f, false);
         EmojiesControl(true);
         PlayMusicWithKey(musicKeys.Length > 1 ? CosmeticIndex(musicKeys.Length) : 0);
         if (turnShowTween != null) turnShowTween.endPosition *= multiplier;

@@ -262,7 +262,6 @@ public static class GameScreenBuilder
         screen.weaponSlotLayouterVertical = tallFrame.SceneObject;
         screen.hudEffect = effect;
         var linkNotice = LinkNotice.Create(t, at.Timer);
-        linkNotice.Online = () => screen.Context.Online;
         screen.linkNotice = linkNotice;
         screen.damageLayoutCell = damageCell;
         screen.sharingDamageInfo = SharingDamageInfo.Create(t, TankHudContent.Shipped.Panel);

@@ -67,8 +67,17 @@ public sealed class HudEffect : Behaviour
     private readonly List<SceneObject> fading = new();
     private bool wasActivated;
 
-    /// <summary>The loop and start sounds (the game's audio unless a test swaps it).</summary>
-    public IHudServices services = GameHudServices.Instance;
+    private BattleContext? context;
+
+    /// <summary>The battle on screen, handed by the screen as it takes its battle; using it before throws.</summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set => context = value;
+    }
+
+    /// <summary>The battle's loop and start sounds.</summary>
+    private IHudServices services => Context.HudServices;
 
     public SceneObject? ButtomEffect
     {

@@ -34,7 +34,7 @@ public sealed class LinkNotice : Behaviour
     private SceneObject? plate;
     private TextRenderer? label;
 
-    /// <summary>The connection whose link it reads; the screen's battle's by default.</summary>
+    /// <summary>The connection whose link it reads: the screen's battle's, handed as the screen takes its battle.</summary>
     public Func<ITankOnline?> Online { get; set; } = () => null;
 
     public LinkNoticeKind Shown { get; private set; }

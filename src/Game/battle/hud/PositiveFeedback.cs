@@ -104,6 +104,15 @@ public sealed class FeedbackTemplate : IDefinitionCheck
 /// </summary>
 public sealed class PositiveFeedback : Renderer
 {
+    private BattleContext? context;
+
+    /// <summary>The battle the banner shows, handed as the banner is made; using it before throws.</summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set => context = value;
+    }
+
     public const string NO_FUEL_KEY = "ui.game.feedback.nofuel";
     public const string HIT_DAMAGE_KEY = "ui.game.feedback.hitdamage";
     public const string COMBO_KEY = "ui.game.feedback.combo";
@@ -148,11 +157,12 @@ public sealed class PositiveFeedback : Renderer
     public BannerPlate TweenPosition => TweenScale;
 
     /// <summary>The banner of a battle under the battle screen's damage cell (or alone in a headless run).</summary>
-    public static PositiveFeedback Create(Transform? parent, FeedbackTemplate template)
+    public static PositiveFeedback Create(Transform? parent, FeedbackTemplate template, BattleContext battle)
     {
         var obj = new SceneObject("Positive feedback", parent);
         if (parent != null) obj.Layer = parent.SceneObject.Layer;
         var feedback = obj.AddComponent<PositiveFeedback>();
+        feedback.Context = battle;
         feedback.Setup(template);
         return feedback;
     }
@@ -179,7 +189,7 @@ public sealed class PositiveFeedback : Renderer
     {
         if (started) return;
         started = true;
-        float m = GameManager.RetinaMultiplier;
+        float m = ToolkitSystemSettings.RetinaMultiplier;
         TextBanner.Shown = ComboPlate.Shown = false;
         foreach (var a in animations) a?.SceneObject.SetActive(false);
         Place(PositiveFeedbackType.ToughNut, toughNutPosition * m);
@@ -277,7 +287,7 @@ public sealed class PositiveFeedback : Renderer
         if (!autoHideAfterPop) return;
         autoHideAfterPop = false;
         var plate = TweenScale;
-        hitDamageOffTask = Scheduler.Instance.CallMethodWithDelay(this, () =>
+        hitDamageOffTask = Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed) return;
             plate.MoveAway();
@@ -328,7 +338,7 @@ public sealed class PositiveFeedback : Renderer
             };
             if (disappear != null) state.AddAnimation(0, disappear, false, viewGeneralDuration - DisappearLead);
         }
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed) return;
             foreach (var a in animations) a?.SceneObject.SetActive(false);
@@ -337,7 +347,7 @@ public sealed class PositiveFeedback : Renderer
 
     private void CancelHide()
     {
-        if (hitDamageOffTask != null) Scheduler.InstanceIfExist?.UnscheduleTask(hitDamageOffTask);
+        if (hitDamageOffTask != null) Context.Scheduler.UnscheduleTask(hitDamageOffTask);
         hitDamageOffTask = null;
     }
 
@@ -352,7 +362,10 @@ public sealed class PositiveFeedback : Renderer
         if (wasPopping && TweenScale.PopFinished) PopFinished();
     }
 
-    protected override void OnDestroyed() => Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+    protected override void OnDestroyed()
+    {
+        if (context != null) Context.Scheduler.UnscheduleAllMethodForTarget(this);
+    }
 
     public override void Draw(IDrawList list)
     {

@@ -178,7 +178,7 @@ public sealed partial class ResultScreen : GUIScreen
         if (rightMenuBackgroundZentro != null)
         {
             // Against the right edge of the design screen; upright it sits at the bottom, under the logo half.
-            var landscape = new ScreenPlace(ScreenPlace.Right, new Vector2(-settings.rightMenuWidth * GameManager.RetinaMultiplier / 2f, 0f));
+            var landscape = new ScreenPlace(ScreenPlace.Right, new Vector2(-settings.rightMenuWidth * ToolkitSystemSettings.RetinaMultiplier / 2f, 0f));
             var portrait = new ScreenPlace(ScreenPlace.Bottom, new Vector2(0f, ResultScreenLook.PortraitInset));
             var anchor = rightMenuBackgroundZentro.GetComponent<GUIScreenAnchor>() ?? rightMenuBackgroundZentro.AddComponent<GUIScreenAnchor>();
             anchor.Set(landscape, portrait);
@@ -304,8 +304,8 @@ public sealed partial class ResultScreen : GUIScreen
             case ResultScreenType.Defeat:
                 if (fireEffect != null && Services.PlayEffect(EffectType.TankHudFire, fireEffect, float.MaxValue) is { } fire)
                 {
-                    fire.Transform.LocalPosition = fireHudEffectPosition * GameManager.RetinaMultiplier;
-                    fire.Transform.LocalScale *= GameManager.RetinaMultiplier;
+                    fire.Transform.LocalPosition = fireHudEffectPosition * ToolkitSystemSettings.RetinaMultiplier;
+                    fire.Transform.LocalScale *= ToolkitSystemSettings.RetinaMultiplier;
                 }
                 PlaySplash(EffectType.ResultDefeatSplash);
                 PlayLogo(DEFEAT_ANIMATION_APPEAR_NAME, DEFEAT_ANIMATION_IDLE_NAME);

@@ -109,7 +109,7 @@ public sealed class ResultSlot : ResultSlotBase
     {
         if (prepared) return;
         prepared = true;
-        var m = GameManager.RetinaMultiplier;
+        var m = ToolkitSystemSettings.RetinaMultiplier;
         ScaleChildren(Transform, m);
         backSpriteStartDimensions *= m;
         backSpriteEndDimensions *= m;
@@ -218,7 +218,7 @@ public sealed class ResultSlotPortrait : ResultSlotBase
 
     protected override void OnCreate()
     {
-        var m = GameManager.RetinaMultiplier;
+        var m = ToolkitSystemSettings.RetinaMultiplier;
         ScaleChildren(Transform, m);
         if (barSprite != null) barSprite.dimensions *= m;
         if (progressBarSprite != null) progressBarSprite.dimensions *= m;

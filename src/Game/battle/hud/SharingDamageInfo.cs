@@ -137,51 +137,46 @@ public sealed class SharingDamageInfo : Behaviour, ISharingDamageInfo
         return fade;
     }
 
-    private BattleContext? context;
-    private BattleContext? heard;
+    private HeardContext? battleSlot;
+
+    private HeardContext BattleSlot => battleSlot ??= new HeardContext(this, Listen);
 
     /// <summary>
-    /// The battle on screen: the screen hands its own over (and a new one takes the panel's subscriptions with it);
-    /// a fresh one of its own for a panel alone.
+    /// The battle on screen, handed by the screen as it takes its battle (a new one takes the panel's subscriptions
+    /// with it); using it before throws.
     /// </summary>
     public BattleContext Context
     {
-        get => context ??= new BattleContext();
-        set
-        {
-            if (ReferenceEquals(context, value)) return;
-            var listening = heard != null;
-            if (listening) Listen(false);
-            context = value;
-            if (listening) Listen(true);
-        }
+        get => BattleSlot.Context;
+        set => BattleSlot.Context = value;
     }
 
     protected override void OnEnable()
     {
-        Listen(true);
+        BattleSlot.Enable();
         HideRows();
     }
 
-    protected override void OnDisable() => Listen(false);
+    protected override void OnDisable() => BattleSlot.Disable();
 
-    private void Listen(bool on)
+    private void Listen(BattleContext battle, bool on)
     {
         if (on)
         {
-            var battle = heard = Context;
             battle.OnApplyHit += Level_OnApplyHit;
             battle.OnLevelStateChanged += Level_OnLevelStateChanged;
         }
-        else if (heard is { } battle)
+        else
         {
             battle.OnApplyHit -= Level_OnApplyHit;
             battle.OnLevelStateChanged -= Level_OnLevelStateChanged;
-            heard = null;
         }
     }
 
-    protected override void OnDestroyed() => Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+    protected override void OnDestroyed()
+    {
+        if (BattleSlot.HasContext) Context.Scheduler.UnscheduleAllMethodForTarget(this);
+    }
 
     /// <summary>A hit of the shot: counted for its shooter; the first hit of a shooter gives the row its icon.</summary>
     public void Level_OnApplyHit(AchivementInfo info)
@@ -247,7 +242,7 @@ public sealed class SharingDamageInfo : Behaviour, ISharingDamageInfo
         control.Show(_ =>
         {
             SwapColors(control);
-            Scheduler.Instance.CallMethodWithDelay(this, () =>
+            Context.Scheduler.CallMethodWithDelay(this, () =>
             {
                 if (IsDestroyed || control.IsDestroyed) return;
                 control.Show(_ => SwapColors(control));

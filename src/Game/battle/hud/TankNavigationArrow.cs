@@ -57,14 +57,14 @@ public sealed class TankNavigationArrow : Behaviour
 
     private BattleContext? context;
 
-    /// <summary>The battle on screen (the screen hands its own over); a fresh one of its own for an arrow alone.</summary>
+    /// <summary>The battle on screen, handed by the screen as it makes the arrow or takes its battle; using it before throws.</summary>
     public BattleContext Context
     {
-        get => context ??= new BattleContext();
+        get => context ?? throw BattleContext.Missing(this);
         set => context = value;
     }
 
-    /// <summary>The battle camera (the game manager's unless given).</summary>
+    /// <summary>The battle camera, given by the screen as it makes the arrow.</summary>
     public IHudCamera? cachedCameraController;
 
     /// <summary>Whether the device has a notched screen.</summary>
@@ -84,7 +84,7 @@ public sealed class TankNavigationArrow : Behaviour
 
     public bool IsLeft => Transform.LocalPosition.X < ScreenDimensions.Width * 0.5f;
 
-    private IHudCamera? CameraController => cachedCameraController ??= GameManager.InstanceIfExist?.GameCameraController as IHudCamera;
+    private IHudCamera? CameraController => cachedCameraController;
 
     public Tank? ParentTank
     {

@@ -73,20 +73,22 @@ public sealed class VersusScreen : GUIScreen
     private static LevelType CurrentLevelType => Levels?.CurrentLevelType ?? LevelType.VsAILevel;
 
     private BattleContext? context;
-    private BattleContext? ownContext;
 
     /// <summary>
-    /// The battle about to be played: handed over by whoever shows the screen, else the battle camera's (the level
-    /// hands the camera its context as it starts), else a fresh one of its own.
+    /// The battle about to be played. The screen manager makes the screen before the battle starts; the level hands
+    /// its context over as it starts, and until then the screen shows the sides the menus chose.
     /// </summary>
     public BattleContext Context
     {
-        get => context ?? (GameManager.InstanceIfExist?.GameCameraController as CameraController)?.Context ?? (ownContext ??= new BattleContext());
+        get => context ?? throw BattleContext.Missing(this);
         set => context = value;
     }
 
-    /// <summary>The battle's teams as the tanks see them.</summary>
-    public ITankLevel? CurrentLevel => Context.Level;
+    /// <summary>Whether the battle has handed itself over to the screen yet.</summary>
+    public bool HasContext => context != null;
+
+    /// <summary>The battle's teams as the tanks see them; none before the battle hands itself over.</summary>
+    public ITankLevel? CurrentLevel => HasContext ? Context.Level : null;
 
     protected override void OnCreate()
     {
@@ -317,7 +319,7 @@ public sealed class VersusScreen : GUIScreen
             var card = holder.AddComponent<MatrixWeaponCell>();
             card.Services = Services;
             card.Initialize(weapon.weaponIconName, true, weapon.type, i, isOne ? 0 : 1, 1, 1, LocalisationManager.LocalizedStringOrSource(weapon.weaponName));
-            holder.Transform.LocalPosition = new Vector3(0f, (isOne ? 1f : -1f) * CardWaitOffset * GameManager.RetinaMultiplier, -60f);
+            holder.Transform.LocalPosition = new Vector3(0f, (isOne ? 1f : -1f) * CardWaitOffset * ToolkitSystemSettings.RetinaMultiplier, -60f);
             // A waiting card is not seen: its flight grows it from nothing.
             holder.Transform.LocalScale = Vector3.Zero;
             card.FadingObject?.SetActive(false);
@@ -443,7 +445,7 @@ public sealed class VersusScreen : GUIScreen
         {
             TransformCell(card);
             var effect = SelectedWeaponEffect(target);
-            effect.Transform.LocalPosition += new Vector3(0f, 0f, 40f * (GameManager.RetinaMultiplier - 1f));
+            effect.Transform.LocalPosition += new Vector3(0f, 0f, 40f * (ToolkitSystemSettings.RetinaMultiplier - 1f));
             Services.Vibrate(HapticTypes.HeavyImpact);
             if (!isTwoRows && generatedPlayer1Weapon.Count > 0 && card == generatedPlayer1Weapon[^1])
                 After(LastNameHideDelay, () => HideName(tweenNamePlayer1Scale));

@@ -38,17 +38,17 @@ public sealed class WeaponSlot : Behaviour
     private bool wasInitilized;
     private WeaponType type;
 
-    /// <summary>The catalogue and haptics (the game's unless a test swaps them).</summary>
-    public IHudServices services = GameHudServices.Instance;
-
     private BattleContext? context;
 
-    /// <summary>The battle on screen (the screen hands its own over); a fresh one of its own for a slot alone.</summary>
+    /// <summary>The battle on screen, handed by the screen as it makes the slot or takes its battle; using it before throws.</summary>
     public BattleContext Context
     {
-        get => context ??= new BattleContext();
+        get => context ?? throw BattleContext.Missing(this);
         set => context = value;
     }
+
+    /// <summary>The battle's catalogue and haptics.</summary>
+    private IHudServices services => Context.HudServices;
 
     public SkeletonAnimation? TutorialSkeltonAnimation => tutorialSkeltonAnimation;
 

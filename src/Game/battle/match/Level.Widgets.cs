@@ -36,7 +36,7 @@ public partial class Level
         {
             if (!currentPositiveFeedback.IsNull()) return currentPositiveFeedback!;
             var screen = GameScreen;
-            currentPositiveFeedback = PositiveFeedback.Create(screen?.CachedTransform ?? Transform, HudContent.Feedback);
+            currentPositiveFeedback = PositiveFeedback.Create(screen?.CachedTransform ?? Transform, HudContent.Feedback, Context);
             if (screen?.DamageLayoutCell is { IsDestroyed: false } cell) currentPositiveFeedback.Transform.Position = cell.Transform.Position;
             return currentPositiveFeedback;
         }

@@ -35,7 +35,7 @@ public sealed class TankHudWidgets : ITankWidgets
         labels.SceneObject.SetActive(false);
         tank.targetInfo = labels.SceneObject;
 
-        Info = TankInfo.Create(parent, content.Tank, GameManager.RetinaMultiplier, tank.Nickname);
+        Info = TankInfo.Create(parent, content.Tank, Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier, tank.Nickname);
         Info.Drawn = drawn;
         Layer(Info.SceneObject, parent);
         tank.tankInfo = Info.SceneObject;
@@ -51,6 +51,7 @@ public sealed class TankHudWidgets : ITankWidgets
         tank.tankPointer = Pointer.SceneObject;
 
         Wait = Widget<WaitAnimation>("Wait animation", parent, drawn);
+        Wait.Context = tank.Context;
         Wait.Tank = tank;
         var spinner = Widget<WaitSpinner>("Spinner", Wait.Transform, drawn);
         spinner.template = content.Tank;
@@ -60,7 +61,7 @@ public sealed class TankHudWidgets : ITankWidgets
         Wait.SceneObject.SetActive(false);
         tank.waitAnimation = Wait.SceneObject;
 
-        Trajectory = new TrajectoryDrawer(content.Trajectory) { ParentTank = tank };
+        Trajectory = new TrajectoryDrawer(content.Trajectory, tank.Context) { ParentTank = tank };
         Trajectory.Init();
         // The dots take world positions: their renderer stands beside the tank, under the battle's own object.
         var dots = new SceneObject("Trajectory preview", tank.Transform.Parent) { Layer = tank.SceneObject.Layer };
@@ -137,13 +138,13 @@ public sealed class TankHudWidgets : ITankWidgets
     public void ShowDamage(DamageInfo? damageInfo, float damage, bool isDecreaseDamage, Vector3 position, float scale)
     {
         plain.ShowDamage(damageInfo, damage, isDecreaseDamage, position, scale);
-        Numbers?.ShowDamage(damage, isDecreaseDamage, position, scale, GameManager.RetinaMultiplier);
+        Numbers?.ShowDamage(damage, isDecreaseDamage, position, scale, Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier);
     }
 
     public void ShowWeaponName(string text)
     {
         plain.ShowWeaponName(text);
-        Numbers?.ShowWeaponName(text, tank.WeaponSpawnPoint, GameManager.RetinaMultiplier);
+        Numbers?.ShowWeaponName(text, tank.WeaponSpawnPoint, Game.UI.Toolkit.ToolkitSystemSettings.RetinaMultiplier);
     }
 
     public void SetAim(float angle, float dragRatio)

@@ -190,6 +190,15 @@ public class TankPointer : HudRenderer
 /// <summary>The turning indicator over the other tanks while they take their turn.</summary>
 public sealed class WaitAnimation : TankPointer
 {
+    private BattleContext? context;
+
+    /// <summary>The battle of the spinner's tank, handed as the spinner is made; using it before throws.</summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set => context = value;
+    }
+
     public SceneObject? animation;
     private bool placed;
 
@@ -197,17 +206,20 @@ public sealed class WaitAnimation : TankPointer
     {
         if (placed || animation == null) return;
         placed = true;
-        animation.Transform.LocalPosition *= GameManager.RetinaMultiplier;
+        animation.Transform.LocalPosition *= ToolkitSystemSettings.RetinaMultiplier;
     }
 
     /// <summary>Shows the indicator after <paramref name="delay"/> seconds of game time, if it still exists then.</summary>
     public void ShowWithDelay(float delay) =>
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed && !SceneObject.IsDestroyed) SceneObject.SetActive(true);
         }, delay);
 
-    protected override void OnDestroyed() => Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+    protected override void OnDestroyed()
+    {
+        if (context != null) Context.Scheduler.UnscheduleAllMethodForTarget(this);
+    }
 }
 
 /// <summary>The wait indicator's turning ring of dots.</summary>

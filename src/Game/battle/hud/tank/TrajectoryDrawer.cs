@@ -104,9 +104,10 @@ public sealed class TrajectoryDrawer
     public bool isActiveDots = true;
     public bool wasDeactivateTutorialDots = true;
 
-    public TrajectoryDrawer(TrajectoryTemplate template)
+    public TrajectoryDrawer(TrajectoryTemplate template, BattleContext battle)
     {
         this.template = template;
+        Battle = battle;
         minDotsCount = template.minDotsCount;
         maxDotsCount = template.maxDotsCount;
         constantPercent = template.constantPercent;
@@ -121,10 +122,8 @@ public sealed class TrajectoryDrawer
 
     public TrajectoryTemplate Template => template;
 
-    private BattleContext? ownContext;
-
-    /// <summary>The battle of the preview's tank; a fresh one of its own for a preview without a tank.</summary>
-    private BattleContext Battle => parentTank?.Context ?? (ownContext ??= new BattleContext());
+    /// <summary>The battle of the preview's tank, handed as the preview is made.</summary>
+    public BattleContext Battle { get; }
 
     /// <summary>The first tank set stays: a preview belongs to one tank for its life.</summary>
     public Tank? ParentTank
@@ -356,12 +355,12 @@ public sealed class TrajectoryDrawer
             DotsParentActive = false;
             return;
         }
-        enableTask = Scheduler.Instance.CallMethodWithDelay(this, () =>
+        enableTask = Battle.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed) return;
             SetAim(MathF.Atan2(lastStretchVector.Y, lastStretchVector.X));
             Cancel(ref enableTaskSlideFrame);
-            enableTaskSlideFrame = Scheduler.Instance.CallMethodWithDelay(this, () =>
+            enableTaskSlideFrame = Battle.Scheduler.CallMethodWithDelay(this, () =>
             {
                 if (!IsDestroyed) DotsParentActive = true;
             }, 0f);
@@ -390,12 +389,12 @@ public sealed class TrajectoryDrawer
     {
         IsDestroyed = true;
         Subscribe(false);
-        Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        Battle.Scheduler.UnscheduleAllMethodForTarget(this);
     }
 
-    private static void Cancel(ref SchedulerTask? task)
+    private void Cancel(ref SchedulerTask? task)
     {
-        if (task != null) Scheduler.InstanceIfExist?.UnscheduleTask(task);
+        if (task != null) Battle.Scheduler.UnscheduleTask(task);
         task = null;
     }
 }

@@ -6,64 +6,53 @@ namespace Game.Battle.Hud;
 
 /// <summary>
 /// A marker tied to one tank's team turn: shown while its team aims, handed back to its pool when its team shoots
-/// or the game goes back to the menu. Whoever places one gives it its owner; the battle flow itself places none.
+/// or the game goes back to the menu. Whoever places one gives it its owner and its battle; the battle flow itself places none.
 /// </summary>
 public sealed class TrajectoryDrawerQuad : Behaviour
 {
     public SceneObject? quad;
     private Level? currentLevel;
+    private HeardContext? battleSlot;
 
     public Tank? TankOwner { get; set; }
 
-    /// <summary>The running level, found through the level manager on first use and kept (whoever places the marker may give it).</summary>
+    /// <summary>The running level: the one given by whoever places the marker, else its battle's.</summary>
     public Level? CurrentLevel
     {
-        get => currentLevel ??= LevelManager.InstanceIfExist?.Level;
+        get => currentLevel ?? Context.Level as Level;
         set => currentLevel = value;
     }
 
     /// <summary>Whether the marker went back to its pool (or was hidden, when it came from none).</summary>
     public bool Returned { get; private set; }
 
-    private BattleContext? context;
-    private BattleContext? heard;
+    private HeardContext BattleSlot => battleSlot ??= new HeardContext(this, Listen);
 
     /// <summary>
-    /// The battle whose turns the marker follows: whoever places it hands it over (a new one takes the marker's
-    /// subscription with it); else its owner's, else a fresh one of its own.
+    /// The battle whose turns the marker follows, handed by whoever places it (a new one takes the marker's
+    /// subscriptions with it); using it before throws.
     /// </summary>
     public BattleContext Context
     {
-        get => context ??= TankOwner?.Context ?? new BattleContext();
-        set
+        get => BattleSlot.Context;
+        set => BattleSlot.Context = value;
+    }
+
+    protected override void OnEnable() => BattleSlot.Enable();
+
+    protected override void OnDisable() => BattleSlot.Disable();
+
+    private void Listen(BattleContext battle, bool on)
+    {
+        if (on)
         {
-            if (ReferenceEquals(context, value)) return;
-            var listening = heard != null;
-            if (listening) Listen(false);
-            context = value;
-            if (listening) Listen(true);
+            battle.OnLevelStateChanged += Level_OnLevelStateChanged;
+            if (battle.Shell is { } shell) shell.ReturnedToMenu += ReturnToPool;
         }
-    }
-
-    protected override void OnEnable()
-    {
-        Listen(true);
-        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
-    }
-
-    protected override void OnDisable()
-    {
-        Listen(false);
-        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
-    }
-
-    private void Listen(bool on)
-    {
-        if (on) (heard = Context).OnLevelStateChanged += Level_OnLevelStateChanged;
-        else if (heard is { } battle)
+        else
         {
             battle.OnLevelStateChanged -= Level_OnLevelStateChanged;
-            heard = null;
+            if (battle.Shell is { } shell) shell.ReturnedToMenu -= ReturnToPool;
         }
     }
 
@@ -85,14 +74,9 @@ public sealed class TrajectoryDrawerQuad : Behaviour
         }
     }
 
-    public void GameManager_OnGameStateChanged(GameState previous, GameState next)
-    {
-        if (next == GameState.Menu) ReturnToPool();
-    }
-
     private void ReturnToPool()
     {
         Returned = true;
-        if (!PoolManager.Instance.Pool.Restore(SceneObject)) SceneObject.SetActive(false);
+        if (!Context.Pools.Pool.Restore(SceneObject)) SceneObject.SetActive(false);
     }
 }

@@ -341,7 +341,7 @@ public partial class LevelTutorial
         get
         {
             if (hintBanner is { IsDestroyed: false } banner) return banner;
-            hintBanner = PositiveFeedback.Create(GameScreen?.CachedTransform ?? Transform, HudContent.Feedback);
+            hintBanner = PositiveFeedback.Create(GameScreen?.CachedTransform ?? Transform, HudContent.Feedback, Context);
             hintBanner.SceneObject.Name = "Tutorial hint";
             return hintBanner;
         }
