@@ -229,6 +229,21 @@ public sealed partial class BattleContext
     /// <summary>A damage the level applied to a tank.</summary>
     public event Action<AchivementInfo>? OnApplyHit;
 
+    /// <summary>A lasting ground effect hurt a tank of the team on turn, or a death is shown.</summary>
+    public event Action? OnApplyHitBeforeTargeting;
+
+    /// <summary>The opening review reaches the right team.</summary>
+    public event Action? OnRightTeamShow;
+
+    /// <summary>The opening review reaches the left team.</summary>
+    public event Action? OnLeftTeamShow;
+
+    /// <summary>The player's team fired.</summary>
+    public event Action? OnPlayerFire;
+
+    /// <summary>The player's tank came back to life.</summary>
+    public event Action? OnReanimateTank;
+
     public void RaiseRoundChanged(int round) => OnRoundChanged?.Invoke(round);
 
     public void RaiseLevelStateChanged(LevelState next, LevelState previous) => OnLevelStateChanged?.Invoke(next, previous);
@@ -252,4 +267,14 @@ public sealed partial class BattleContext
     public void RaisePlayerTankCreate() => OnPlayerTankCreate?.Invoke();
 
     public void RaiseApplyHit(AchivementInfo info) => OnApplyHit?.Invoke(info);
+
+    public void RaiseApplyHitBeforeTargeting() => OnApplyHitBeforeTargeting?.Invoke();
+
+    public void RaiseRightTeamShow() => OnRightTeamShow?.Invoke();
+
+    public void RaiseLeftTeamShow() => OnLeftTeamShow?.Invoke();
+
+    public void RaisePlayerFire() => OnPlayerFire?.Invoke();
+
+    public void RaiseReanimateTank() => OnReanimateTank?.Invoke();
 }

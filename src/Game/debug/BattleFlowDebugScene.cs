@@ -118,11 +118,11 @@ public sealed class BattleFlowDebugLevel : Level
         battle.Setup(TerrainContentLoader.LoadFromFolder(), TankDefinitionLoader.LoadDefault(), camera, BattlefieldContentLoader.LoadFromFolder());
         Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () =>
         {
-            if (!IsDestroyed) RaiseRightTeamShow();
+            if (!IsDestroyed) RaiseTeamShow(rightTeam: true);
         }, RightTeamShowTime);
         Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () =>
         {
-            if (!IsDestroyed) RaiseLeftTeamShow();
+            if (!IsDestroyed) RaiseTeamShow(rightTeam: false);
         }, LeftTeamShowTime);
     }
 

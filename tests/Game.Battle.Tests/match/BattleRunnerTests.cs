@@ -1,3 +1,4 @@
+using Game.Battle.Units;
 using Game.Tests.Framework.Util;
 using Vantor;
 
@@ -70,6 +71,49 @@ public sealed class BattleRunnerTests : EngineTestBase
         Assert.Equal(first.Trace.Lines, again.Trace.Lines);
         Assert.Contains(firstHeard, l => l.StartsWith("hit ", StringComparison.Ordinal));
         Assert.Equal(firstHeard, heard);
+    }
+
+    [Fact]
+    public void The_rest_of_the_game_and_the_battles_parts_hear_each_happening_once_and_alike()
+    {
+        var battle = GameBattleContext.Make(3);
+        var game = new List<string>();
+        var parts = new List<string>();
+        Action<LevelState, LevelState> gameStates = (next, _) => game.Add("state " + next);
+        Action<int> gameRounds = round => game.Add("round " + round);
+        Action<AchivementInfo> gameHits = info => game.Add("hit " + info.damageHealthPoints);
+        Action<Tank> gameTanks = tank => game.Add("tank " + tank.DriverID);
+        Action gameShows = () => game.Add("show");
+        Level.OnLevelStateChanged += gameStates;
+        Level.OnRoundChanged += gameRounds;
+        Level.OnApplyHit += gameHits;
+        Level.OnTankCreate += gameTanks;
+        Level.OnRightTeamShow += gameShows;
+        Level.OnLeftTeamShow += gameShows;
+        battle.OnLevelStateChanged += (next, _) => parts.Add("state " + next);
+        battle.OnRoundChanged += round => parts.Add("round " + round);
+        battle.OnApplyHit += info => parts.Add("hit " + info.damageHealthPoints);
+        battle.OnTankCreate += tank => parts.Add("tank " + tank.DriverID);
+        battle.OnRightTeamShow += () => parts.Add("show");
+        battle.OnLeftTeamShow += () => parts.Add("show");
+        try
+        {
+            BattleRunner.Create(new BattleRunOptions { Seed = 3, MaxSeconds = 150f, Context = battle }).Run(Host);
+        }
+        finally
+        {
+            Level.OnLevelStateChanged -= gameStates;
+            Level.OnRoundChanged -= gameRounds;
+            Level.OnApplyHit -= gameHits;
+            Level.OnTankCreate -= gameTanks;
+            Level.OnRightTeamShow -= gameShows;
+            Level.OnLeftTeamShow -= gameShows;
+        }
+
+        Assert.Contains("hit", string.Join(",", game), StringComparison.Ordinal);
+        Assert.Equal(2, game.Count(l => l == "show"));
+        Assert.Single(game, l => l == "round 1");
+        Assert.Equal(game, parts);
     }
 
     [Fact]

@@ -97,16 +97,18 @@ public sealed class BattleRunner
 {
     private readonly BattleRunOptions options;
     private readonly IBattleDriver left, right;
+    private readonly Battle.BattleContext battle;
 
-    private BattleRunner(BattleRunOptions options, Level level, BareGameScreen screen)
+    private BattleRunner(BattleRunOptions options, Battle.BattleContext battle, Level level, BareGameScreen screen)
     {
         this.options = options;
+        this.battle = battle;
         Level = level;
         Screen = screen;
         left = options.Left ?? new AimingDriver(options.Seed);
         right = options.Right ?? new AimingDriver(options.Seed + 1);
-        Level.OnLevelStateChanged += OnStateChanged;
-        Level.OnRoundChanged += OnRoundChanged;
+        battle.OnLevelStateChanged += OnStateChanged;
+        battle.OnRoundChanged += OnRoundChanged;
         Level.Finished += r => Trace.Add("result " + r);
     }
 
@@ -188,7 +190,7 @@ public sealed class BattleRunner
         var level = addLevel(holder);
         level.levelType = options.Kind;
         level.Services = ShippedServices(options, screen, camera);
-        return new BattleRunner(options, level, screen);
+        return new BattleRunner(options, options.Context!, level, screen);
     }
 
     /// <summary>Steps the host until the battle is over or the bound; true when it reached Finish.</summary>
@@ -200,12 +202,12 @@ public sealed class BattleRunner
         return finished;
     }
 
-    /// <summary>The level's events are static: a run stops listening once its level is gone, so a later battle is not traced here.</summary>
+    /// <summary>A run stops listening once its level is gone, so a later battle on the same context is not traced here.</summary>
     private bool Detached()
     {
         if (!Level.IsDestroyed) return false;
-        Level.OnLevelStateChanged -= OnStateChanged;
-        Level.OnRoundChanged -= OnRoundChanged;
+        battle.OnLevelStateChanged -= OnStateChanged;
+        battle.OnRoundChanged -= OnRoundChanged;
         return true;
     }
 

@@ -120,7 +120,7 @@ public partial class Level
         CallWhileAlive(() =>
         {
             ApplyHit(damagedTank, hitDamageInfo, weapon, terrainWeaponInfo);
-            OnApplyHitBeforeTargeting?.Invoke();
+            RaiseApplyHitBeforeTargeting();
         }, TweenOnFlyToCurrentTeamTargeting);
     }
 

@@ -63,7 +63,7 @@ public partial class Level
     {
         if (deathsShown.Add(tank))
         {
-            OnApplyHitBeforeTargeting?.Invoke();
+            RaiseApplyHitBeforeTargeting();
             if (currentState != LevelState.Prepare && !tank.IsDestroyed)
             {
                 tank.StartShake();

@@ -410,12 +410,12 @@ public partial class Level
             yield return new WaitForSeconds(levelType == LevelType.OneVsOneLevel ? 3.7f : 3f);
         camera?.SetPositionTank(CameraInfo.SetCamera(startTankReviewSlideDuration, Vector3.Zero, StartCameraScale, 0f, secondTeamTanks,
             CameraTweenType.Default, CameraTweenType.Default, CameraState.TweenPosition, 0f, true));
-        RaiseRightTeamShow();
+        RaiseTeamShow(rightTeam: true);
         var extra = levelType == LevelType.OneVsOneLevel || (levelType == LevelType.Multiplayer && ReferenceEquals(PlayerTeam, secondTeamTanks)) ? 1f : 0f;
         yield return new WaitForSeconds(startTankReviewSlideDuration + extra);
         camera?.SetPositionTank(CameraInfo.SetCamera(startTankReviewSlideDuration, Vector3.Zero, StartCameraScale, 0f, firstTeamTanks,
             CameraTweenType.Default, CameraTweenType.Default, CameraState.TweenPosition, 0f, true));
-        RaiseLeftTeamShow();
+        RaiseTeamShow(rightTeam: false);
         yield return new WaitForSeconds(startTankReviewSlideDuration);
         GUIManager.InputEnable(this);
         CurrentLevelState = LevelState.BonusTime;

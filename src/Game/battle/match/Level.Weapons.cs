@@ -53,7 +53,7 @@ public partial class Level
         if (currentTeam == null || !IsTeamReady(currentTeam)) return;
         var team = currentTeam;
         CurrentLevelState = ReferenceEquals(team, firstTeamTanks) ? LevelState.FirstTeamShoot : LevelState.SecondTeamShoot;
-        if (ReferenceEquals(team, PlayerTeam)) OnPlayerFire?.Invoke();
+        if (ReferenceEquals(team, PlayerTeam)) RaisePlayerFire();
         foreach (var tank in team) RemoveUsedWeapon(tank);
         if (IsMyShoot && CurrentTank?.LastSelectedWeaponInfo is { } chosen) lastFireWeaponType = chosen.type;
     }

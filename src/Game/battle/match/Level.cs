@@ -139,13 +139,10 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
     public static event Action? OnPlayerFire;
     public static event Action? OnReanimateTank;
 
-    /// <summary>The player's tank came back to life (the revive raises it).</summary>
-    protected static void RaiseReanimateTank() => OnReanimateTank?.Invoke();
-
-    /// <summary>The camera's review reaches the right team (a level kind with its own review raises it too).</summary>
+    /// <summary>The rest of the game hears the camera's review reach the right team (a screen shown before a battle, its tests).</summary>
     public static void RaiseRightTeamShow() => OnRightTeamShow?.Invoke();
 
-    /// <summary>The camera's review reaches the left team.</summary>
+    /// <summary>The rest of the game hears the camera's review reach the left team.</summary>
     public static void RaiseLeftTeamShow() => OnLeftTeamShow?.Invoke();
 
     static Level() => Engine.Resetting += () =>
@@ -308,8 +305,43 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
         return context = made;
     }
 
-    // Each battle event goes first to the level's static listeners (the rest of the game: missions, analytics, the
-    // menus), then to the battle's context, where its own tanks, weapons, camera, opponents and screen hear it.
+    // Each battle event is raised here, once: first to the level's static listeners (the rest of the game: missions,
+    // analytics, the menus), then to the battle's context, where its own tanks, weapons, camera, opponents and screen
+    // hear it. A level that has not started its battle has no context: only the rest of the game hears it.
+
+    /// <summary>The camera's review reaches a team (a level kind with its own review raises it too).</summary>
+    protected void RaiseTeamShow(bool rightTeam)
+    {
+        if (rightTeam)
+        {
+            RaiseRightTeamShow();
+            context?.RaiseRightTeamShow();
+        }
+        else
+        {
+            RaiseLeftTeamShow();
+            context?.RaiseLeftTeamShow();
+        }
+    }
+
+    /// <summary>The player's tank came back to life (the revive raises it).</summary>
+    protected void RaiseReanimateTank()
+    {
+        OnReanimateTank?.Invoke();
+        Context.RaiseReanimateTank();
+    }
+
+    protected void RaiseApplyHitBeforeTargeting()
+    {
+        OnApplyHitBeforeTargeting?.Invoke();
+        Context.RaiseApplyHitBeforeTargeting();
+    }
+
+    protected void RaisePlayerFire()
+    {
+        OnPlayerFire?.Invoke();
+        Context.RaisePlayerFire();
+    }
 
     protected void RaiseLevelStateChanged(LevelState next, LevelState previous)
     {
