@@ -27,7 +27,7 @@ public class DebugManager : SingletonSkiron<DebugManager>
 
     static DebugManager()
     {
-        Engine.Resetting += () => OnDebugFeatureActivated = null;
+        StaticState.Of(typeof(DebugManager)).Resetting += () => OnDebugFeatureActivated = null;
     }
 
     /// <summary>Raised with the stored flag (true) when the debug button turns the debug feature on.</summary>

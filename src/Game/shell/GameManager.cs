@@ -67,7 +67,7 @@ public sealed class GameManager : SingletonSkiron<GameManager>
 
     static GameManager()
     {
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(GameManager)).Resetting += () =>
         {
             OnGameStateChanged = null;
             OnGamePause = null;

@@ -46,7 +46,7 @@ public sealed class LevelManager : SingletonSkiron<LevelManager>, IMatchSession
 
     static LevelManager()
     {
-        Engine.Resetting += () => OnRestartLevel = null;
+        StaticState.Of(typeof(LevelManager)).Resetting += () => OnRestartLevel = null;
     }
 
     /// <summary>The game clock the tournament reset compares with: the game's one clock.</summary>

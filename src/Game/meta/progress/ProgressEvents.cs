@@ -27,7 +27,7 @@ public sealed partial class ProgressManager
     static ProgressManager()
     {
         CatalogProgress.Find = () => InstanceIfExist;
-        Vantor.Engine.Resetting += ResetStaticEvents;
+        StaticState.Of(typeof(ProgressManager)).Resetting += ResetStaticEvents;
     }
 
     private static void ResetStaticEvents()

@@ -18,7 +18,7 @@ public sealed class ProposalManager : SingletonSkiron<ProposalManager>
     /// <summary>The main menu's proposal countdown text and its kind, at most once a second.</summary>
     public static event Action<string, ProposalType>? ProposalTimeChange;
 
-    static ProposalManager() => Engine.Resetting += () => ProposalTimeChange = null;
+    static ProposalManager() => StaticState.Of(typeof(ProposalManager)).Resetting += () => ProposalTimeChange = null;
 
     public List<ProposalBase> proposalsShapris = new();
 

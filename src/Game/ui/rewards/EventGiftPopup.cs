@@ -45,7 +45,7 @@ public sealed class DailyGiftCellBase : Behaviour
     /// <summary>A day's gift was claimed; the gift manager and the popup listen.</summary>
     public static event Action<GiftInfo>? OnGiftClaimed;
 
-    static DailyGiftCellBase() => Engine.Resetting += () => OnGiftClaimed = null;
+    static DailyGiftCellBase() => StaticState.Of(typeof(DailyGiftCellBase)).Resetting += () => OnGiftClaimed = null;
 
     public GUILayoutCell? rootLayouter;
     public SceneObject? disableSprite, borderSprite;

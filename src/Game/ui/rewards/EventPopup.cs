@@ -33,7 +33,7 @@ public class GUIEventPopupBase : GUIPopup, IMissionClaimEffectPlayer
     /// <summary>An event's final reward was handed out.</summary>
     public static event Action<GameEventType>? OnEventCompleted;
 
-    static GUIEventPopupBase() => Engine.Resetting += () => OnEventCompleted = null;
+    static GUIEventPopupBase() => StaticState.Of(typeof(GUIEventPopupBase)).Resetting += () => OnEventCompleted = null;
 
     /// <summary>The parent of the reward widgets of one reward kind.</summary>
     public sealed class EventMissionRewardTransform

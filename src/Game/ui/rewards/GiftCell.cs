@@ -46,7 +46,7 @@ public sealed class GiftCell : Behaviour
     /// <summary>A gift was claimed; every cell, the screen and the gift manager listen.</summary>
     public static event Action<GiftInfo>? GiftClaimed;
 
-    static GiftCell() => Engine.Resetting += () => GiftClaimed = null;
+    static GiftCell() => StaticState.Of(typeof(GiftCell)).Resetting += () => GiftClaimed = null;
 
     public static void RaiseGiftClaimed(GiftInfo info) => GiftClaimed?.Invoke(info);
 
