@@ -44,7 +44,7 @@ public class AudioManager : SingletonSkiron<AudioManager>
 
     static AudioManager()
     {
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(AudioManager)).Resetting += () =>
         {
             OnMusicChanged = null;
             OnSoundChanged = null;

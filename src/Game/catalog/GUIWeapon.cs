@@ -19,7 +19,7 @@ public sealed class GUIWeapon
     /// <summary>The player's saved level and cards of a kind (the progress manager's, by default).</summary>
     public static Func<WeaponType, (int level, int cards)> SavedProgress { get; set; } = DefaultSavedProgress;
 
-    static GUIWeapon() => Vantor.Engine.Resetting += () => SavedProgress = DefaultSavedProgress;
+    static GUIWeapon() => StaticState.Of(typeof(GUIWeapon)).Resetting += () => SavedProgress = DefaultSavedProgress;
 
     private static (int level, int cards) DefaultSavedProgress(WeaponType type) => CatalogProgress.Find()?.SavedWeaponProgress(type) ?? (1, 0);
 

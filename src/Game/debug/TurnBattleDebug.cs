@@ -35,7 +35,7 @@ public sealed class TurnBattleDebug : Behaviour
     /// <summary>The kind the scene builds next (a kind key reloads the scene with its kind).</summary>
     public static LevelType SceneKind { get; set; } = LevelType.OneVsOneLevel;
 
-    static TurnBattleDebug() => Engine.Resetting += () => SceneKind = LevelType.OneVsOneLevel;
+    static TurnBattleDebug() => StaticState.Of(typeof(TurnBattleDebug)).Resetting += () => SceneKind = LevelType.OneVsOneLevel;
 
     public static TurnBattleDebug Build(int seed, LevelType kind = LevelType.OneVsOneLevel)
     {

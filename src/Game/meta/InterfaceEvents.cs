@@ -19,7 +19,7 @@ public static class InterfaceEvents
 
     static InterfaceEvents()
     {
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(InterfaceEvents)).Resetting += () =>
         {
             PlayButtonClicked = null;
             EventCompleted = null;

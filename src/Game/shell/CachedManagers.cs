@@ -44,7 +44,7 @@ public static class CachedManagers
 
     static CachedManagers()
     {
-        Engine.Resetting += Clear;
+        StaticState.Of(typeof(CachedManagers)).Resetting += Clear;
     }
 
     public static AudioManager AudioManager => Find(ref audioManager);

@@ -27,7 +27,7 @@ public class DebugManager : SingletonSkiron<DebugManager>, IDebugOptions
 
     static DebugManager()
     {
-        Engine.Resetting += () => OnDebugFeatureActivated = null;
+        StaticState.Of(typeof(DebugManager)).Resetting += () => OnDebugFeatureActivated = null;
         DebugOptions.Hand(() => InstanceIfExist);
     }
 

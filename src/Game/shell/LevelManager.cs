@@ -39,7 +39,7 @@ public sealed partial class LevelManager : SingletonSkiron<LevelManager>, IMatch
 
     static LevelManager()
     {
-        Engine.Resetting += () => OnRestartLevel = null;
+        StaticState.Of(typeof(LevelManager)).Resetting += () => OnRestartLevel = null;
         HandSession();
     }
 

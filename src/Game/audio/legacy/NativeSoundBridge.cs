@@ -116,7 +116,7 @@ public class NativeSoundObject : SoundObject
     {
         QzSoundManager.OnStoppedSound -= QzCallback;
         QzSoundManager.OnStoppedSound += QzCallback;
-        Engine.Resetting += playingSounds.Clear;
+        StaticState.Of(typeof(NativeSoundObject)).Resetting += playingSounds.Clear;
     }
 
     public string UniqueID => uniqueID;

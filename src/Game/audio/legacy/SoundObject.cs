@@ -107,7 +107,7 @@ public class SoundObject : Behaviour, IVoiceSettingsTarget
 
     static SoundObject()
     {
-        Engine.Resetting += registry.Clear;
+        StaticState.Of(typeof(SoundObject)).Resetting += registry.Clear;
     }
 
     public bool Mute { get => mute; set { if (mute == value) return; isDirty = true; mute = value; ApplyMuteChange(); } }

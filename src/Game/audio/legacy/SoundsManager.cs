@@ -47,7 +47,7 @@ public class SoundsManager : SingletonSkiron<SoundsManager>
 
     static SoundsManager()
     {
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(SoundsManager)).Resetting += () =>
         {
             lastSystemTime = systemDeltaTime = systemTime = -1;
             matchesList.Clear();

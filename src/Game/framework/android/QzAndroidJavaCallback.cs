@@ -65,7 +65,7 @@ public static class QzAndroidJavaCallback
 
         static AndroidJavaProxyCallback()
         {
-            Engine.Resetting += () =>
+            StaticState.Of(typeof(AndroidJavaProxyCallback)).Resetting += () =>
             {
                 lock (DummyGate) dummyObject = null;
             };

@@ -107,7 +107,7 @@ public static class QzMemoryWarningManager
     static QzMemoryWarningManager()
     {
         // Handlers belong to one engine world's managers.
-        Vantor.Engine.Resetting += () =>
+        StaticState.Of(typeof(QzMemoryWarningManager)).Resetting += () =>
         {
             OnMemoryWarning = null;
             initialized = false;

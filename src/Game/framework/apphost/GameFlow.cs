@@ -25,7 +25,7 @@ public static class GameFlow
 
     static GameFlow()
     {
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(GameFlow)).Resetting += () =>
         {
             StateChanged = null;
             Paused = null;

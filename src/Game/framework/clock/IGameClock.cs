@@ -41,7 +41,7 @@ public static class GameClocks
 
     static GameClocks()
     {
-        Engine.Resetting += () => current = new DeviceGameClock();
+        StaticState.Of(typeof(GameClocks)).Resetting += () => current = new DeviceGameClock();
     }
 
     public static IGameClock Current

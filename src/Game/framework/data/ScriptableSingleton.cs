@@ -14,7 +14,7 @@ public abstract class ScriptableSingleton<T> where T : ScriptableSingleton<T>, n
 
     static ScriptableSingleton()
     {
-        Engine.Resetting += ResetForTests;
+        StaticState.Of(typeof(ScriptableSingleton<T>)).Resetting += ResetForTests;
     }
 
     /// <summary>The folder of the shipped settings files, with its trailing slash.</summary>

@@ -169,7 +169,7 @@ public class PipelineExecutor : IPipelineExecutor<PipelineBase>
     static PipelineExecutor()
     {
         // A fresh engine world is a fresh run: the shared executor is made again on first read.
-        Engine.Resetting += () => instance = null;
+        StaticState.Of(typeof(PipelineExecutor)).Resetting += () => instance = null;
     }
 
     public static PipelineExecutor Instance => instance ??= new PipelineExecutor();

@@ -17,7 +17,7 @@ public partial class Scheduler : Behaviour
     static Scheduler()
     {
         // A fresh engine world has no scheduler object; the next use makes or finds one again.
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(Scheduler)).Resetting += () =>
         {
             instance = null;
             earlyPosts.Clear();

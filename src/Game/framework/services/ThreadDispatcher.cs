@@ -14,7 +14,7 @@ public class ThreadDispatcher : Behaviour
 
     static ThreadDispatcher()
     {
-        Engine.Resetting += ResetForTests;
+        StaticState.Of(typeof(ThreadDispatcher)).Resetting += ResetForTests;
     }
 
     /// <summary>Start-up hook: the host calls it once on the main thread before the first scene loads.</summary>

@@ -36,7 +36,7 @@ public class CustomAdvertisingManager : AdvertisingManager, IInitializableServic
 
     static CustomAdvertisingManager()
     {
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(CustomAdvertisingManager)).Resetting += () =>
         {
             onOfferwallRewardReady = null;
             onOfferwallRewardSpend = null;

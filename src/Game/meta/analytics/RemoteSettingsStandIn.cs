@@ -9,7 +9,7 @@ namespace Game.Meta;
 /// </summary>
 public static class RemoteSettingsStandIn
 {
-    static RemoteSettingsStandIn() => Vantor.Engine.Resetting += () => Calendar = ShippedCalendar;
+    static RemoteSettingsStandIn() => StaticState.Of(typeof(RemoteSettingsStandIn)).Resetting += () => Calendar = ShippedCalendar;
 
     private static EventCalendar ShippedCalendar() => MetaContentLoader.Shipped.EventCalendar;
 

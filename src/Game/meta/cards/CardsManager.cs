@@ -56,7 +56,7 @@ public sealed partial class CardsManager : SingletonSkiron<CardsManager>
     public static event Action? OnNewCardsGenerated;
     public static event Action? OnCardsStatesChanged;
 
-    static CardsManager() => Engine.Resetting += () =>
+    static CardsManager() => StaticState.Of(typeof(CardsManager)).Resetting += () =>
     {
         OnNewCardsGenerated = null;
         OnCardsStatesChanged = null;

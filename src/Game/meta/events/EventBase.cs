@@ -28,7 +28,7 @@ public class EventBase : Component
     /// <summary>The new currency total after every change.</summary>
     public static event Action<int>? OnEventCurrencyUpdated;
 
-    static EventBase() => Engine.Resetting += () => OnEventCurrencyUpdated = null;
+    static EventBase() => StaticState.Of(typeof(EventBase)).Resetting += () => OnEventCurrencyUpdated = null;
 
     private EventDefinition definition;
     private readonly Dictionary<EventPrefsKeyType, string> prefsKeys = new();

@@ -20,7 +20,7 @@ public sealed class EventsManager : SingletonSkiron<EventsManager>
     public static event Action<GameEventType, GameEventType>? OnEventTypeChanged;
     public static event Action<int>? OnEventTimerUpdated;
 
-    static EventsManager() => Engine.Resetting += () =>
+    static EventsManager() => StaticState.Of(typeof(EventsManager)).Resetting += () =>
     {
         OnEventTypeInitialize = null;
         OnEventTypeChanged = null;

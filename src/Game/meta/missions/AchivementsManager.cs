@@ -19,7 +19,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
     /// <summary>The mission mark may have changed.</summary>
     public static event Action? OnMissionNotificationUpdated;
 
-    static AchivementsManager() => Engine.Resetting += () =>
+    static AchivementsManager() => StaticState.Of(typeof(AchivementsManager)).Resetting += () =>
     {
         OnMissionNotificationUpdated = null;
         LeaderboardId = LEADERBOARD_ID;

@@ -19,7 +19,7 @@ public class DailyMissionBase
     /// <summary>The progress of some mission changed.</summary>
     public static event Action? OnValueChange;
 
-    static DailyMissionBase() => Vantor.Engine.Resetting += () => OnValueChange = null;
+    static DailyMissionBase() => StaticState.Of(typeof(DailyMissionBase)).Resetting += () => OnValueChange = null;
 
     public DailyMissionType type;
     public DailyMissionReward rewardType;

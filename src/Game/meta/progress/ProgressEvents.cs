@@ -28,7 +28,7 @@ public sealed partial class ProgressManager
     {
         CatalogProgress.Find = () => InstanceIfExist;
         VibrationManager.FindSetting = () => Modules.General.ObjectExtension.IsNull(InstanceIfExist) ? null : InstanceIfExist;
-        Vantor.Engine.Resetting += ResetStaticEvents;
+        StaticState.Of(typeof(ProgressManager)).Resetting += ResetStaticEvents;
     }
 
     private static void ResetStaticEvents()

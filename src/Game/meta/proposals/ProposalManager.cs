@@ -19,7 +19,7 @@ public sealed class ProposalManager : SingletonSkiron<ProposalManager>
 
     static ProposalManager()
     {
-        Engine.Resetting += () => ProposalTimeChange = null;
+        StaticState.Of(typeof(ProposalManager)).Resetting += () => ProposalTimeChange = null;
         DeviceGameClock.Offset = () => CurrentTimeSpanOffset;
     }
 

@@ -492,7 +492,7 @@ public static class OnlineRefusals
     public const int PerKind = 3;
     private static readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
 
-    static OnlineRefusals() => Engine.Resetting += () => counts.Clear();
+    static OnlineRefusals() => StaticState.Of(typeof(OnlineRefusals)).Resetting += () => counts.Clear();
 
     public static void Warn(string kind, string line)
     {

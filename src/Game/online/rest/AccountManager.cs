@@ -19,7 +19,7 @@ public class AccountManager : SingletonSkiron<AccountManager>
 
     static AccountManager()
     {
-        Engine.Resetting += () => OnMultiplayerUserInitialized = null;
+        StaticState.Of(typeof(AccountManager)).Resetting += () => OnMultiplayerUserInitialized = null;
     }
 
     private MultiplayerUser user = new();

@@ -60,7 +60,7 @@ public class GarageBoxManager : SingletonSkiron<GarageBoxManager>
 
     static GarageBoxManager()
     {
-        Engine.Resetting += () => OnBoxAdded = null;
+        StaticState.Of(typeof(GarageBoxManager)).Resetting += () => OnBoxAdded = null;
     }
 
     public List<GarageBoxInfo> availableBoxInfos = DefaultBoxInfos();

@@ -39,7 +39,7 @@ public class HTTPRequestManager : SingletonSkiron<HTTPRequestManager>
 
     static HTTPRequestManager()
     {
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(HTTPRequestManager)).Resetting += () =>
         {
             OnSuccessfulLogin = null;
             OnResponseError = null;

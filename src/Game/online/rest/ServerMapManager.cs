@@ -11,7 +11,7 @@ public class ServerMapManager : SingletonSkiron<ServerMapManager>
 
     static ServerMapManager()
     {
-        Engine.Resetting += () => OnServerMapsInitialized = null;
+        StaticState.Of(typeof(ServerMapManager)).Resetting += () => OnServerMapsInitialized = null;
     }
 
     private List<TankInfoMessage> tanks = new();

@@ -33,7 +33,7 @@ public class AdvertisingManager : BaseAdvertisingManager, IAdvertisingManager, I
 
     static AdvertisingManager()
     {
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(AdvertisingManager)).Resetting += () =>
         {
             instance = null;
             pendingInactivityCondition = null;

@@ -54,7 +54,7 @@ public class BaseAdvertisingManager : ServicesInitializer, IAdvertisingBeforeSho
 
     private static BaseAdvertisingManager? instance;
 
-    static BaseAdvertisingManager() => Vantor.Engine.Resetting += () => instance = null;
+    static BaseAdvertisingManager() => StaticState.Of(typeof(BaseAdvertisingManager)).Resetting += () => instance = null;
 
     /// <summary>A plain base manager made on first use, separate from the ad manager the services register.</summary>
     public static BaseAdvertisingManager Instance => instance ??= new BaseAdvertisingManager();

@@ -28,7 +28,7 @@ public class AnalyticsManager : IAnalyticsManager, IInitializableService
 
     static AnalyticsManager()
     {
-        Vantor.Engine.Resetting += () => instance = null;
+        StaticState.Of(typeof(AnalyticsManager)).Resetting += () => instance = null;
     }
 
     public AnalyticsManager()

@@ -12,7 +12,7 @@ public sealed class GpgsManager
 {
     private static GpgsManager? instance;
 
-    static GpgsManager() => Vantor.Engine.Resetting += () => instance = null;
+    static GpgsManager() => StaticState.Of(typeof(GpgsManager)).Resetting += () => instance = null;
 
     private GpgsManager(AndroidTarget target)
     {

@@ -230,7 +230,7 @@ public sealed class LocalUserGpgs : UserProfileGpgs, ILocalUserGpgs
 
     public static IJavaClass LocalUserClass => localUserClass ??= JavaInterop.Runtime.FindClass(LocalUserClassName);
 
-    static LocalUserGpgs() => Vantor.Engine.Resetting += () => localUserClass = null;
+    static LocalUserGpgs() => StaticState.Of(typeof(LocalUserGpgs)).Resetting += () => localUserClass = null;
 
     public void Authenticate(Action<bool>? callback) =>
         LocalUserClass.CallStatic(MethodAuthenticate, new object?[]

@@ -70,7 +70,7 @@ namespace Modules.Notification
 
         private static NotificationManager? instance;
 
-        static NotificationManager() => Vantor.Engine.Resetting += () => instance = null;
+        static NotificationManager() => StaticState.Of(typeof(NotificationManager)).Resetting += () => instance = null;
 
         // The background handler runs on the library's thread while registration runs on the main thread: one lock
         // keeps the three lists whole.

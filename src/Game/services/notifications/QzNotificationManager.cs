@@ -86,7 +86,7 @@ public sealed class QzNotificationManager
     private static int titleColor;
     private static int descriptionColor;
 
-    static QzNotificationManager() => Engine.Resetting += () =>
+    static QzNotificationManager() => StaticState.Of(typeof(QzNotificationManager)).Resetting += () =>
     {
         notificationIconTextureName = viewIconTextureName = viewBackgroundTextureName = null;
         titleColor = descriptionColor = 0;

@@ -92,7 +92,7 @@ public static class QzPromoFetchManager
     private static IPromoFetchUnitsProvider? unitsProvider;
     private static QzPromoFetcherUnit activePromo = QzPromoFetcherUnit.Empty;
 
-    static QzPromoFetchManager() => Engine.Resetting += () =>
+    static QzPromoFetchManager() => StaticState.Of(typeof(QzPromoFetchManager)).Resetting += () =>
     {
         unitsProvider = null;
         activePromo = QzPromoFetcherUnit.Empty;

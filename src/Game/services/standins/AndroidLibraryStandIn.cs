@@ -102,7 +102,7 @@ public sealed class AndroidLibraryStandIn : IJavaRuntime
     private AndroidLibraryStandIn()
     {
         RegisterDefaults();
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(AndroidLibraryStandIn)).Resetting += () =>
         {
             hooksInstalled = false;
             RegisterPlatformServices();

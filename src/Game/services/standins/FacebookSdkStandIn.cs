@@ -11,7 +11,7 @@ public static class FacebookSdk
     private static readonly object Gate = new();
     private static readonly List<string> calls = new();
 
-    static FacebookSdk() => Vantor.Engine.Resetting += () =>
+    static FacebookSdk() => StaticState.Of(typeof(FacebookSdk)).Resetting += () =>
     {
         lock (Gate) calls.Clear();
         IsInitialized = false;

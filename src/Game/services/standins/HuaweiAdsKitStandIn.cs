@@ -55,7 +55,7 @@ namespace Modules.Huawei.AdsKit
 
         static AdsKit()
         {
-            Vantor.Engine.Resetting += Reset;
+            StaticState.Of(typeof(AdsKit)).Resetting += Reset;
         }
 
         public static IReadOnlyList<string> Calls => calls.ToArray();

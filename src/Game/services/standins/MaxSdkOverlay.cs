@@ -20,7 +20,7 @@ namespace Modules.Max
 
         static MaxSdkOverlay()
         {
-            Engine.Resetting += () => instance = null;
+            StaticState.Of(typeof(MaxSdkOverlay)).Resetting += () => instance = null;
         }
 
         public static MaxSdkOverlay? Instance => instance is { IsDestroyed: false } ? instance : null;

@@ -125,7 +125,7 @@ namespace Modules.Max
 
         static MaxSdk()
         {
-            Engine.Resetting += Reset;
+            StaticState.Of(typeof(MaxSdk)).Resetting += Reset;
         }
 
         /// <summary>The SDK's initialised notification; may arrive on any thread.</summary>

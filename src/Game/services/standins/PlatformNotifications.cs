@@ -21,7 +21,7 @@ public static class PlatformNotifications
     private static int nextId;
     private static int cancelAllCount;
 
-    static PlatformNotifications() => Vantor.Engine.Resetting += () =>
+    static PlatformNotifications() => StaticState.Of(typeof(PlatformNotifications)).Resetting += () =>
     {
         lock (Gate)
         {

@@ -24,7 +24,7 @@ public static class CheatManager
     static CheatManager()
     {
         RegisteredMenus = new HashSet<ICheatMenu>();
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(CheatManager)).Resetting += () =>
         {
             RegisteredMenus.Clear();
             OnMenuListChanged = null;

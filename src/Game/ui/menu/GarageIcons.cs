@@ -13,7 +13,7 @@ public static class GarageIcons
 {
     private static readonly Dictionary<string, mzwSpriteCollectionData> Cache = new(StringComparer.Ordinal);
 
-    static GarageIcons() => Engine.Resetting += () =>
+    static GarageIcons() => StaticState.Of(typeof(GarageIcons)).Resetting += () =>
     {
         lock (Cache) Cache.Clear();
     };

@@ -28,7 +28,7 @@ public static class GaragePanelContentLoader
 
     private static GaragePanelContent? shipped;
 
-    static GaragePanelContentLoader() => Engine.Resetting += () => shipped = null;
+    static GaragePanelContentLoader() => StaticState.Of(typeof(GaragePanelContentLoader)).Resetting += () => shipped = null;
 
     public static GaragePanelContent Shipped => shipped ??= LoadFromFolder(Content.RootFolder);
 

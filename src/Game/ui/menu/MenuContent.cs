@@ -19,7 +19,7 @@ public static class MenuContentLoader
 
     private static MenuContent? shipped;
 
-    static MenuContentLoader() => Engine.Resetting += () => shipped = null;
+    static MenuContentLoader() => StaticState.Of(typeof(MenuContentLoader)).Resetting += () => shipped = null;
 
     public static MenuContent Shipped => shipped ??= LoadFromFolder(Content.RootFolder);
 

@@ -23,7 +23,7 @@ public static class MenuWidgetsContentLoader
 
     private static MenuWidgetsContent? shipped;
 
-    static MenuWidgetsContentLoader() => Engine.Resetting += () => shipped = null;
+    static MenuWidgetsContentLoader() => StaticState.Of(typeof(MenuWidgetsContentLoader)).Resetting += () => shipped = null;
 
     public static MenuWidgetsContent Shipped => shipped ??= LoadFromFolder(Content.RootFolder);
 

@@ -31,7 +31,7 @@ public class AchievementScrollItem : Behaviour
     /// <summary>A chest reward was claimed.</summary>
     public static event Action? OnClaimChest;
 
-    static AchievementScrollItem() => Engine.Resetting += () =>
+    static AchievementScrollItem() => StaticState.Of(typeof(AchievementScrollItem)).Resetting += () =>
     {
         OnStateChange = null;
         OnClaimChest = null;

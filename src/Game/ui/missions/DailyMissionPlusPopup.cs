@@ -30,7 +30,7 @@ public class DailyMissionPlusCell : Behaviour
     /// <summary>A mission was claimed: its slot.</summary>
     public static event Action<int>? OnClaim;
 
-    static DailyMissionPlusCell() => Engine.Resetting += () => OnClaim = null;
+    static DailyMissionPlusCell() => StaticState.Of(typeof(DailyMissionPlusCell)).Resetting += () => OnClaim = null;
 
     public TextRenderer? descriptionLabel, rewardLabel, missionProgressBarLabel;
     public ShapeRenderer? rewardSprite, missionProgressBar, missionProgressBarBackground;

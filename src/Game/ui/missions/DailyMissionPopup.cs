@@ -21,7 +21,7 @@ public class DailyMissionCell : Behaviour
     /// <summary>A mission was claimed and its row shows the claimed state.</summary>
     public static event Action? OnClaim;
 
-    static DailyMissionCell() => Engine.Resetting += () => OnClaim = null;
+    static DailyMissionCell() => StaticState.Of(typeof(DailyMissionCell)).Resetting += () => OnClaim = null;
 
     public TextRenderer? descriptionLabel, rewardLabel, missionProgressBarLabel, timerLabel;
     public ShapeRenderer? rewardSprite, missionProgressBar, missionProgressBarBackground;
@@ -195,7 +195,7 @@ public sealed class DailyMissionPopup : GUIPopup
     /// <summary>The day's chest was claimed.</summary>
     public static event Action? OnClaim;
 
-    static DailyMissionPopup() => Engine.Resetting += () => OnClaim = null;
+    static DailyMissionPopup() => StaticState.Of(typeof(DailyMissionPopup)).Resetting += () => OnClaim = null;
 
     public SceneObject[] cellObjects = [];
     public ShapeRenderer? progressBar, chestSprite;

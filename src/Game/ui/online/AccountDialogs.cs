@@ -54,7 +54,7 @@ public sealed class EnterNicknamePopup : GUIPopup
     /// <summary>Raised each time the dialog is shown.</summary>
     public static event Action? OnNeedToEnterNickname;
 
-    static EnterNicknamePopup() => Engine.Resetting += () => OnNeedToEnterNickname = null;
+    static EnterNicknamePopup() => StaticState.Of(typeof(EnterNicknamePopup)).Resetting += () => OnNeedToEnterNickname = null;
 
     public EnterNicknamePopup()
     {

@@ -91,7 +91,7 @@ public static class BoxLook
 {
     private static readonly Dictionary<GarageBoxType, SkeletonData> Cache = new();
 
-    static BoxLook() => Engine.Resetting += () =>
+    static BoxLook() => StaticState.Of(typeof(BoxLook)).Resetting += () =>
     {
         lock (Cache) Cache.Clear();
     };

@@ -29,7 +29,7 @@ public sealed class BoxPopup : GUIPopup
     /// <summary>Raised after the timer was started, after a paid skip and after a claim.</summary>
     public static event Action? OnBoxAdded;
 
-    static BoxPopup() => Engine.Resetting += () => OnBoxAdded = null;
+    static BoxPopup() => StaticState.Of(typeof(BoxPopup)).Resetting += () => OnBoxAdded = null;
 
     public Transform? popupBoxTransform;
     public Transform? fxTransform;

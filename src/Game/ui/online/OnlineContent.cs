@@ -35,7 +35,7 @@ public static class OnlineContentLoader
 
     private static OnlineContent? shipped;
 
-    static OnlineContentLoader() => Engine.Resetting += () => shipped = null;
+    static OnlineContentLoader() => StaticState.Of(typeof(OnlineContentLoader)).Resetting += () => shipped = null;
 
     public static OnlineContent Shipped => shipped ??= LoadFromFolder(Content.RootFolder);
 

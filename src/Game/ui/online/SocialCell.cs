@@ -75,7 +75,7 @@ public sealed class SocialCell : Behaviour
 
     public static event Action<string>? OnPartyEvent;
 
-    static SocialCell() => Engine.Resetting += () =>
+    static SocialCell() => StaticState.Of(typeof(SocialCell)).Resetting += () =>
     {
         OnInviteSend = null;
         OnInviteApproved = null;

@@ -24,7 +24,7 @@ public static class DialogsContentLoader
 
     private static DialogsContent? shipped;
 
-    static DialogsContentLoader() => Engine.Resetting += () => shipped = null;
+    static DialogsContentLoader() => StaticState.Of(typeof(DialogsContentLoader)).Resetting += () => shipped = null;
 
     public static DialogsContent Shipped => shipped ??= LoadFromFolder(Content.RootFolder);
 

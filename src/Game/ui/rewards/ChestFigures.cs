@@ -19,7 +19,7 @@ public static class ChestFigures
     private static readonly ConditionalWeakTable<ChestFigureInfo, SkeletonData> Cache = new();
     private static int built;
 
-    static ChestFigures() => Engine.Resetting += () =>
+    static ChestFigures() => StaticState.Of(typeof(ChestFigures)).Resetting += () =>
     {
         lock (Cache) Cache.Clear();
     };

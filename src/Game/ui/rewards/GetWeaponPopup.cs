@@ -22,7 +22,7 @@ public sealed class GetWeaponPopup : GUIPopup, ICardRevealPopup
     /// <summary>The cards it showed ended an opening (the chest shop counts its chests again).</summary>
     public static event Action? OnMultipleChestsOpened;
 
-    static GetWeaponPopup() => Engine.Resetting += () => OnMultipleChestsOpened = null;
+    static GetWeaponPopup() => StaticState.Of(typeof(GetWeaponPopup)).Resetting += () => OnMultipleChestsOpened = null;
 
     public int wiponInLine = Layout.PerRow;
     public float weaponCellOffsetX = Layout.CellOffsetX;

@@ -18,7 +18,7 @@ public static class GiftCellContentLoader
 
     private static GiftCellSizes? shipped;
 
-    static GiftCellContentLoader() => Engine.Resetting += () => shipped = null;
+    static GiftCellContentLoader() => StaticState.Of(typeof(GiftCellContentLoader)).Resetting += () => shipped = null;
 
     public static GiftCellSizes Shipped => shipped ??= LoadFromFolder(Content.RootFolder);
 

@@ -22,7 +22,7 @@ public static class RouletteLook
 
     private static SkeletonData? wheel;
 
-    static RouletteLook() => Engine.Resetting += () => wheel = null;
+    static RouletteLook() => StaticState.Of(typeof(RouletteLook)).Resetting += () => wheel = null;
 
     /// <summary>Where slot i rests, in degrees from the right: slot 0 on top, the others following anticlockwise.</summary>
     public static float RestAngle(int i) => 90f + i * SlotAngle;

@@ -34,7 +34,7 @@ public sealed class RoulettePopup : GUIPopup
     /// <summary>An opening's rewards were handed out here (the chest shop counts its chests again).</summary>
     public static event Action? OnMultipleChestsOpened;
 
-    static RoulettePopup() => Engine.Resetting += () => OnMultipleChestsOpened = null;
+    static RoulettePopup() => StaticState.Of(typeof(RoulettePopup)).Resetting += () => OnMultipleChestsOpened = null;
 
     public float getRewardCreateCoinsEffectDelay = 0.5f;
     public float timeCloseDelay = 1f;

@@ -24,7 +24,7 @@ public sealed class ShopChestAnimation : Behaviour
     /// <summary>False once an opening's back screen has gone.</summary>
     public static event Action<bool>? OnOpenChest;
 
-    static ShopChestAnimation() => Engine.Resetting += () => OnOpenChest = null;
+    static ShopChestAnimation() => StaticState.Of(typeof(ShopChestAnimation)).Resetting += () => OnOpenChest = null;
 
     protected override void OnEnable() => Subscribe();
 

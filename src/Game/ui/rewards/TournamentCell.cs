@@ -68,7 +68,7 @@ public sealed class TournamentCell : Behaviour
     /// <summary>Raised when a claimed chest has reached the menu's proposal widget.</summary>
     public static event Action? OnChestArrive;
 
-    static TournamentCell() => Engine.Resetting += () =>
+    static TournamentCell() => StaticState.Of(typeof(TournamentCell)).Resetting += () =>
     {
         Choose = null;
         OnChestArrive = null;

@@ -55,7 +55,7 @@ public sealed class ChestAnimation : Behaviour
     /// <summary>The opening is over: 0.1 s after the roulette's reward reveal closed.</summary>
     public static event Action<ChestsType>? OnChestEnd;
 
-    static ChestAnimation() => Engine.Resetting += () =>
+    static ChestAnimation() => StaticState.Of(typeof(ChestAnimation)).Resetting += () =>
     {
         OnChestOpening = null;
         OnOpenChest = null;

@@ -94,7 +94,7 @@ public sealed class ChestScrollItem : ChestShopScrollItem
     /// <summary>A gem purchase was accepted (the shop plays its gem effect).</summary>
     public static event Action<int>? OnPlayGemEffect;
 
-    static ChestScrollItem() => Engine.Resetting += () => OnPlayGemEffect = null;
+    static ChestScrollItem() => StaticState.Of(typeof(ChestScrollItem)).Resetting += () => OnPlayGemEffect = null;
 
     public GUILayoutCell? chestCell;
     public Vector3 chestScale = new(0.8f, 0.8f, 1f);

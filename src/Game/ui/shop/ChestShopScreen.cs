@@ -36,7 +36,7 @@ public sealed class ChestShopScreen : GUIScreen
     /// <summary>True when the shop becomes enabled, false when it becomes disabled.</summary>
     public static event Action<bool>? OnChestShopShowing;
 
-    static ChestShopScreen() => Engine.Resetting += () => OnChestShopShowing = null;
+    static ChestShopScreen() => StaticState.Of(typeof(ChestShopScreen)).Resetting += () => OnChestShopShowing = null;
 
     public GUILayouter? rootLayouter;
     public GUILayouter? chestsScrollLayouter, cardsScrollLayouter;

@@ -27,7 +27,7 @@ public class ProposalBase : Behaviour, IProposalTemplate
     /// <summary>A chest opening in place started; the garage tanks stop their sounds.</summary>
     public static event Action? OnProposalOpen;
 
-    static ProposalBase() => Engine.Resetting += () =>
+    static ProposalBase() => StaticState.Of(typeof(ProposalBase)).Resetting += () =>
     {
         OnProposalReload = null;
         OnProposalOpen = null;
@@ -110,7 +110,7 @@ public class AnimationProposalBase : ProposalBase
     /// <summary>1.5 s after a chest's "Open" event: its back screen and input lock are released.</summary>
     public static event Action? ChestOpeningFinished;
 
-    static AnimationProposalBase() => Engine.Resetting += () =>
+    static AnimationProposalBase() => StaticState.Of(typeof(AnimationProposalBase)).Resetting += () =>
     {
         ChestOpeningFinished = null;
     };

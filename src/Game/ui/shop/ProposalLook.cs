@@ -20,7 +20,7 @@ public static class ProposalLook
 
     private static readonly Dictionary<string, Texture> Pictures = new();
 
-    static ProposalLook() => Engine.Resetting += () =>
+    static ProposalLook() => StaticState.Of(typeof(ProposalLook)).Resetting += () =>
     {
         lock (Pictures) Pictures.Clear();
         lock (EventBoxLock) eventBox = null;

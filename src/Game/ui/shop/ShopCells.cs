@@ -238,7 +238,7 @@ public sealed class CardShopScrollItem : Behaviour
     /// <summary>A cell applied the state Claimed.</summary>
     public static event Action? OnCardClaimed;
 
-    static CardShopScrollItem() => Engine.Resetting += () => OnCardClaimed = null;
+    static CardShopScrollItem() => StaticState.Of(typeof(CardShopScrollItem)).Resetting += () => OnCardClaimed = null;
 
     public GUILayouter? rootLayouter;
     public mzwUIItem? getButton;

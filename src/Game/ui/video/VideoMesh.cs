@@ -187,7 +187,7 @@ public static class VideoSoundHold
 
     static VideoSoundHold()
     {
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(VideoSoundHold)).Resetting += () =>
         {
             holders = 0;
             held = null;

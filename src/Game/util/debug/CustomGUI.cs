@@ -17,7 +17,7 @@ public class CustomGUI : SingletonSkiron<CustomGUI>
 
     static CustomGUI()
     {
-        Engine.Resetting += ResetForTests;
+        StaticState.Of(typeof(CustomGUI)).Resetting += ResetForTests;
     }
 
     public bool shouldStopTouches = true;

@@ -18,7 +18,7 @@ public static class AsyncOperationExtension
 
     static AsyncOperationExtension()
     {
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(AsyncOperationExtension)).Resetting += () =>
         {
             asyncOperationBehaviour = null;
             allSteplets.Clear();

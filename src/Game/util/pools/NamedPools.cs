@@ -35,7 +35,7 @@ public sealed class PoolManager
 
     static PoolManager()
     {
-        Engine.Resetting += () => instance = null;
+        StaticState.Of(typeof(PoolManager)).Resetting += () => instance = null;
     }
 
     private PoolManager()

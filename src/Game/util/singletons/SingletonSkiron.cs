@@ -51,7 +51,7 @@ public static class VantorSingleton<T> where T : Component
     static VantorSingleton()
     {
         // A fresh engine world (a new headless run) starts without instances of any class.
-        Engine.Resetting += ResetForTests;
+        StaticState.Of(typeof(VantorSingleton<T>)).Resetting += ResetForTests;
     }
 
     public static Transform AutocreateRoot

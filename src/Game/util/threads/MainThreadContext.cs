@@ -22,7 +22,7 @@ public sealed class MainThreadContext : SynchronizationContext
     static MainThreadContext()
     {
         // A fresh engine world drops its systems: the pump joins the new one and the old world's posts go.
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(MainThreadContext)).Resetting += () =>
         {
             Shared.queue.Clear();
             EngineSystems.Register(Pump);

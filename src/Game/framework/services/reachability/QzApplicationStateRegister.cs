@@ -16,7 +16,7 @@ public static class QzApplicationStateRegister
     {
         eventSubscriberLock = new object();
         // A fresh engine world starts without subscribers and registers with the activity again at the first one.
-        Vantor.Engine.Resetting += Reset;
+        StaticState.Of(typeof(QzApplicationStateRegister)).Resetting += Reset;
     }
 
     /// <summary>Drops every subscriber and the registration with the activity.</summary>

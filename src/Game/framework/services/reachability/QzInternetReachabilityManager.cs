@@ -17,7 +17,7 @@ public class QzInternetReachabilityManager : SingletonSkiron<QzInternetReachabil
 
     static QzInternetReachabilityManager()
     {
-        Engine.Resetting += () => OnInternetReachabilityChanged = null;
+        StaticState.Of(typeof(QzInternetReachabilityManager)).Resetting += () => OnInternetReachabilityChanged = null;
     }
 
     /// <summary>Where the platform's reachability is read; the engine's network reading by default.</summary>

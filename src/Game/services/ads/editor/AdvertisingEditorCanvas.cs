@@ -162,7 +162,7 @@ namespace Modules.Advertising
 
         static AdvertisingEditorCanvas()
         {
-            Engine.Resetting += () =>
+            StaticState.Of(typeof(AdvertisingEditorCanvas)).Resetting += () =>
             {
                 OnEditorAdHide = null;
                 Shapri.Forget();

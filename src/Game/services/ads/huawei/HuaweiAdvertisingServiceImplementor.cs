@@ -179,7 +179,7 @@ namespace Modules.Huawei
 
         static HuaweiAdsKitManager()
         {
-            Engine.Resetting += () => instance = null;
+            StaticState.Of(typeof(HuaweiAdsKitManager)).Resetting += () => instance = null;
         }
 
         public static HuaweiAdsKitManager Instance => instance ??= new HuaweiAdsKitManager();

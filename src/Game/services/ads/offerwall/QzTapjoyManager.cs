@@ -46,7 +46,7 @@ namespace Modules.Tapjoy
 
         static QzTapjoyManager()
         {
-            Engine.Resetting += () =>
+            StaticState.Of(typeof(QzTapjoyManager)).Resetting += () =>
             {
                 isConsentSpecified = false;
                 OnTapjoyInitialized = null;

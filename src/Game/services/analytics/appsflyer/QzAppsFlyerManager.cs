@@ -82,7 +82,7 @@ public sealed class QzAppsFlyerManager
     static QzAppsFlyerManager()
     {
         // A fresh engine world is a fresh run of the game.
-        Vantor.Engine.Resetting += ResetForTests;
+        StaticState.Of(typeof(QzAppsFlyerManager)).Resetting += ResetForTests;
     }
 
     public static event Action<InitializationStatus>? OnAppsFlyerInit;

@@ -73,7 +73,7 @@ public static class FirebaseManager
     static FirebaseManager()
     {
         // A fresh engine world is a fresh run of the game.
-        Vantor.Engine.Resetting += ResetForTests;
+        StaticState.Of(typeof(FirebaseManager)).Resetting += ResetForTests;
     }
 
     public static event Action? OnInitialize;

@@ -35,7 +35,7 @@ public class GarageBackground : Behaviour
 
     public static event Action<TankType>? OnSelectedTankChanged;
 
-    static GarageBackground() => Engine.Resetting += () => OnSelectedTankChanged = null;
+    static GarageBackground() => StaticState.Of(typeof(GarageBackground)).Resetting += () => OnSelectedTankChanged = null;
 
     public GarageBackground()
     {

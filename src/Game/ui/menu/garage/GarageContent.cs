@@ -93,7 +93,7 @@ public static class GarageContentLoader
 
     private static GarageContent? shipped;
 
-    static GarageContentLoader() => Engine.Resetting += () => shipped = null;
+    static GarageContentLoader() => StaticState.Of(typeof(GarageContentLoader)).Resetting += () => shipped = null;
 
     /// <summary>The shipped file, read once per run.</summary>
     public static GarageContent Shipped => shipped ??= LoadFromFolder(Content.RootFolder);

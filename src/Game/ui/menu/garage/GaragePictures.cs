@@ -40,7 +40,7 @@ public static class GaragePictures
 
     // A reset forgets the table taken, not an early read still to be taken: the host resets the engine after the
     // program has begun its preloads, and the shipped table read is the same either side of it.
-    static GaragePictures() => Engine.Resetting += () => definitions = null;
+    static GaragePictures() => StaticState.Of(typeof(GaragePictures)).Resetting += () => definitions = null;
 
     /// <summary>Begins reading the tank table and painting the cat on a worker thread (called before the window opens).</summary>
     public static void Preload()

@@ -111,7 +111,7 @@ public class GarageTank : Behaviour
     private readonly Dictionary<string, EventData?> eventData = new(StringComparer.Ordinal);
     private AnimationState? subscribed;
 
-    static GarageTank() => Engine.Resetting += () => GameStateSource = DefaultGameState;
+    static GarageTank() => StaticState.Of(typeof(GarageTank)).Resetting += () => GameStateSource = DefaultGameState;
 
     /// <summary>The game state the sound rule reads; scenes without a game manager put in their own.</summary>
     public static Func<GameState> GameStateSource { get; set; } = DefaultGameState;

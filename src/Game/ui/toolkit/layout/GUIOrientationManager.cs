@@ -13,7 +13,7 @@ public class GUIOrientationManager : SingletonSkiron<GUIOrientationManager>
 
     // A fresh engine (a new run, a test) has not seen any orientation yet.
     // Nor has anything of an earlier engine (a camera, a layout) any orientation left to hear.
-    static GUIOrientationManager() => Engine.Resetting += () =>
+    static GUIOrientationManager() => StaticState.Of(typeof(GUIOrientationManager)).Resetting += () =>
     {
         currentRotationType = GUILayouterRotationType.Both;
         OnDeviceOrientationChanged = null;

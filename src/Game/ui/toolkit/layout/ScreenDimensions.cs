@@ -13,7 +13,7 @@ public static class ToolkitSystemSettings
 
     static ToolkitSystemSettings()
     {
-        Engine.Resetting += () => retinaMultiplier = null;
+        StaticState.Of(typeof(ToolkitSystemSettings)).Resetting += () => retinaMultiplier = null;
     }
 
     /// <summary>High-density display. The desktop window lays out at full design size.</summary>

@@ -51,7 +51,7 @@ public static class SizeHelper
     private static float factor = -1f, heightFactor = -1f, widthFactor = -1f, maxFactor = -1f, minFactor = -1f;
 
     // A fresh engine is a new run of the program, possibly on another screen.
-    static SizeHelper() => Vantor.Engine.Resetting += ResetFactors;
+    static SizeHelper() => StaticState.Of(typeof(SizeHelper)).Resetting += ResetFactors;
 
     public static float HeightFactor
     {

@@ -32,7 +32,7 @@ public class GUIManager : SingletonSkiron<GUIManager>
 
     static GUIManager()
     {
-        Engine.Resetting += () => isTablet = null;
+        StaticState.Of(typeof(GUIManager)).Resetting += () => isTablet = null;
     }
 
     public static event Action? OnNativeAndroidBackButtonPressed;

@@ -369,7 +369,7 @@ public static class GUIToast
 
     static GUIToast()
     {
-        Engine.Resetting += () => Text = null;
+        StaticState.Of(typeof(GUIToast)).Resetting += () => Text = null;
     }
 }
 

@@ -16,7 +16,7 @@ public static class GameLoading
 
     static GameLoading()
     {
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(GameLoading)).Resetting += () =>
         {
             Loaded = null;
             ProgressChanged = null;

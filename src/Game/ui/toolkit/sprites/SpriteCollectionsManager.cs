@@ -39,7 +39,7 @@ public static class SpriteCollectionEvents
 
     static SpriteCollectionEvents()
     {
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(SpriteCollectionEvents)).Resetting += () =>
         {
             OnSpriteCollectionInitialize = null;
             OnSpriteCollectionReset = null;

@@ -39,7 +39,7 @@ public sealed class BoxCollider : Behaviour
 
     static BoxCollider()
     {
-        Engine.Resetting += live.Clear;
+        StaticState.Of(typeof(BoxCollider)).Resetting += live.Clear;
     }
 
     public Vector3 Center;
@@ -94,7 +94,7 @@ public class mzwUIItem : Behaviour
     public static event Action<UISoundType>? OnStaticClick;
 
     // A fresh engine's sound managers listen anew; an earlier engine's stop hearing the clicks.
-    static mzwUIItem() => Engine.Resetting += () => OnStaticClick = null;
+    static mzwUIItem() => StaticState.Of(typeof(mzwUIItem)).Resetting += () => OnStaticClick = null;
 
     public event Action? OnDown;
     public event Action? OnUp;

@@ -15,7 +15,7 @@ public static class mzwUITime
 
     static mzwUITime()
     {
-        Engine.Resetting += () => _deltaTime = 0f;
+        StaticState.Of(typeof(mzwUITime)).Resetting += () => _deltaTime = 0f;
     }
 
     public static float deltaTime => _deltaTime;
@@ -57,7 +57,7 @@ public sealed class mzwUIManager : Behaviour
 
     static mzwUIManager()
     {
-        Engine.Resetting += () =>
+        StaticState.Of(typeof(mzwUIManager)).Resetting += () =>
         {
             instance = null;
             allCameras.Clear();

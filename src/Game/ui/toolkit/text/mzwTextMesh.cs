@@ -468,7 +468,7 @@ public sealed class mzwUpdateManager : SingletonSkiron<mzwUpdateManager>
     private static readonly List<mzwTextMesh> queued = new();
 
     // Labels of a world that was reset are never committed.
-    static mzwUpdateManager() => Vantor.Engine.Resetting += queued.Clear;
+    static mzwUpdateManager() => StaticState.Of(typeof(mzwUpdateManager)).Resetting += queued.Clear;
 
     public static int QueuedCount => queued.Count;
 

@@ -146,7 +146,7 @@ public sealed class tmBatchingManager
     private static tmBatchingManager? instance;
 
     // Batches belong to the world they were made in.
-    static tmBatchingManager() => Vantor.Engine.Resetting += () => instance = null;
+    static tmBatchingManager() => StaticState.Of(typeof(tmBatchingManager)).Resetting += () => instance = null;
 
     private readonly Dictionary<string, List<CombinedBatch>> batches = new(StringComparer.Ordinal);
     private readonly HashSet<tmBatchObject> modifiedMembers = new();
