@@ -69,7 +69,7 @@ public sealed class DebugShell : ICameraWeapon
 public sealed class CameraDebugController : Behaviour, ICameraLevel
 {
     /// <summary>This scene's battle: what its tanks and the camera are handed as they are built.</summary>
-    public Game.Battle.BattleContext Context { get; } = new();
+    public Game.Battle.BattleContext Context { get; } = GameBattleContext.Make();
 
     private const float DriveSpeed = 900f;
     private const float ShotTimeScale = 2f;
@@ -134,6 +134,7 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
         renderer = SceneObject.AddComponent<BattlefieldRenderer>();
         session = new BattlefieldDebugSession(terrain);
         session.Build();
+        Context.Terrain = session.Manager;
         renderer.Picture = session.Picture;
         var kinds = definitions.All;
         float[] xs = [-6500f, -3800f, 3800f, 6500f];

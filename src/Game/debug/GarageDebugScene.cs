@@ -43,7 +43,7 @@ public sealed class GarageDebugController : Behaviour
     private int shownLevel;
 
     /// <summary>The garage's own stand-in battle: its tanks read the shown level and send nothing.</summary>
-    private readonly Game.Battle.BattleContext showroom = new();
+    private readonly Game.Battle.BattleContext showroom = GameBattleContext.Make();
 
     public IReadOnlyList<Tank> Tanks => tanks;
 

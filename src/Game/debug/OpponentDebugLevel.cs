@@ -15,7 +15,7 @@ namespace Game.Debug;
 public sealed class OpponentDebugLevel : Behaviour, IAILevel
 {
     /// <summary>This scene's battle: what its tanks and the opponent are handed as they are built.</summary>
-    public Game.Battle.BattleContext Context { get; set; } = new();
+    public Game.Battle.BattleContext Context { get; set; } = GameBattleContext.Make();
 
     /// <summary>The pause after a shot before the next turn.</summary>
     public const float TurnGap = 1f;

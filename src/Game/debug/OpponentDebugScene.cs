@@ -52,7 +52,7 @@ public sealed class OpponentDebugController : Behaviour
     public OpponentDebugLevel? Level { get; private set; }
 
     /// <summary>The scene's battle, made before its tanks so they are handed it.</summary>
-    private readonly Game.Battle.BattleContext battle = new();
+    private readonly Game.Battle.BattleContext battle = GameBattleContext.Make();
 
     /// <summary>The scene's battle: its level, tanks and weapon templates.</summary>
     public Game.Battle.BattleContext Context => battle;
@@ -62,6 +62,7 @@ public sealed class OpponentDebugController : Behaviour
         this.camera = camera;
         renderer = SceneObject.AddComponent<BattlefieldRenderer>();
         session = new BattlefieldDebugSession(content);
+        battle.Terrain = session.Manager;
         new SceneObject("Terrain " + session.Terrain.Type).AddComponent<TerrainBehaviour>().SetupInScenePhysics(session.Terrain);
         renderer.Picture = session.Picture;
 

@@ -79,8 +79,15 @@ public abstract class WeaponTestBase : TankTestBase
     /// </summary>
     protected BattleContext HarnessBattle { get; }
 
-    protected WeaponTestBase() =>
-        HarnessBattle = new BattleContext { Meta = Meta, Audio = Audio, Weapons = WeaponTemplates, Camera = Camera, BalancingDraw = () => Draw };
+    protected WeaponTestBase()
+    {
+        HarnessBattle = GameBattleContext.Make();
+        HarnessBattle.Meta = Meta;
+        HarnessBattle.Audio = Audio;
+        HarnessBattle.Weapons = WeaponTemplates;
+        HarnessBattle.Camera = Camera;
+        HarnessBattle.BalancingDraw = () => Draw;
+    }
 
     protected void BuildHarness(int seed = 5, float? flatHeight = 1500f)
     {

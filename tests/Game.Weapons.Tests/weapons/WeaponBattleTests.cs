@@ -61,7 +61,7 @@ public sealed class WeaponBattleTests : WeaponTestBase
     public void Beside_another_battle_a_laid_mine_and_a_splits_children_join_the_battle_of_the_weapon_that_made_them()
     {
         BuildHarness();
-        using var second = CreateHarness(6, new BattleContext());
+        using var second = CreateHarness(6, GameBattleContext.Make());
         var o = new SceneObject("layer");
         var layer = o.AddComponent<WeaponGeneral>();
         layer.weaponType = WeaponType.Cannonball;

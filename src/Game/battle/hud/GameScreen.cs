@@ -207,7 +207,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
     /// </summary>
     public Battle.BattleContext Context
     {
-        get => context ?? (CameraController as Battle.Units.CameraController)?.Context ?? (ownContext ??= new Battle.BattleContext());
+        get => context ?? (CameraController is Battle.Units.CameraController { HasContext: true } camera ? camera.Context : null) ?? (ownContext ??= new Battle.BattleContext());
         set
         {
             if (ReferenceEquals(context, value)) return;

@@ -81,7 +81,7 @@ public sealed class VersusScreen : GUIScreen
     /// </summary>
     public BattleContext Context
     {
-        get => context ?? (GameManager.InstanceIfExist?.GameCameraController as CameraController)?.Context ?? (ownContext ??= new BattleContext());
+        get => context ?? (GameManager.InstanceIfExist?.GameCameraController is CameraController { HasContext: true } camera ? camera.Context : null) ?? (ownContext ??= new BattleContext());
         set => context = value;
     }
 

@@ -14,7 +14,7 @@ namespace Game.Battle.Weapons;
 public partial class WeaponHarnessLevel : Behaviour, IWeaponLevel
 {
     /// <summary>This scene's battle: what its tanks and weapons are handed as they are built (set before its tanks are).</summary>
-    public Game.Battle.BattleContext Context { get; set; } = new();
+    public Game.Battle.BattleContext Context { get; set; } = GameBattleContext.Make();
 
     public const float BorderReserve = ShotLoop.BorderReserve;
     public const string NoAliveEnemyMessage = EnemyPick.NoAliveEnemyMessage;

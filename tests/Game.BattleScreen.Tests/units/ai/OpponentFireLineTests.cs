@@ -32,10 +32,12 @@ public sealed class OpponentFireLineTests : DrivingTestBase
         for (int i = 46; i <= 50; i++) heights[i] += hill;
         MakeGround(heights);
         var battle = new ScriptedAILevel();
-        battle.Context = new Game.Battle.BattleContext().Attach(battle);
+        battle.Context = GameBattleContext.Make().Attach(battle);
+        battle.Context.Terrain = Context.Terrain;
         Tagged(3300f, true, battle);
         var opponent = Tagged(4400f, false, battle);
         var ai = opponent.SceneObject.AddComponent<AI>();
+        ai.Context = battle.Context;
         Host.Step();
         Assert.Equal(expected, ai.IsEnemyTankOnFireLine());
     }

@@ -27,13 +27,15 @@ public sealed class OpponentReplayTests : TankTestBase
         var ground = new SceneObject("Ground");
         ground.AddComponent<TerrainBehaviour>().SetupInScenePhysics(terrain);
 
-        var battle = new Game.Battle.BattleContext(seed);
+        var battle = GameBattleContext.Make(seed);
+        battle.Terrain = manager;
 
         Tank Driver(float x)
         {
             var tank = MakeTank(inLevel: false);
             tank.Context = battle;
             var engine = tank.AddComponent<TankEngine>();
+            engine.Context = battle;
             tank.Engine = engine;
             tank.CachedTransform.Position = new Vector3(x, terrain.Surface.InterpolatedHeightAt(x), 0f);
             engine.SetUp();

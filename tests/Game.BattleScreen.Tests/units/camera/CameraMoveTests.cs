@@ -200,7 +200,7 @@ public sealed class CameraMoveTests : CameraTestBase
         var player = TankAt(-2000f, 0f);
         var enemy = TankAt(2000f, 0f, firstTeam: false);
         Battle.PlayerTank = player;
-        var next = new Game.Battle.BattleContext().Attach(Battle);
+        var next = GameBattleContext.Make().Attach(Battle);
         Cam.Context = next;
         Assert.Same(Cam, next.Camera);
         Assert.Null(CameraBattle.Camera);

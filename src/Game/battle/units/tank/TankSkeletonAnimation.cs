@@ -47,6 +47,15 @@ public sealed class TankSkeletonAnimation : Behaviour
     private Tank? tank;
     private TrackEntry? tr1;
 
+    private BattleContext? context;
+
+    /// <summary>The battle of the tank it animates, handed on by its tank.</summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set => context = value;
+    }
+
     public SkeletonAnimation? TankAnimation => tankAnimation ??= GetComponent<SkeletonAnimation>();
     public Tank? Tank => tank ??= GetComponentInParent<Tank>();
 
@@ -158,7 +167,7 @@ public sealed class TankSkeletonAnimation : Behaviour
 
     /// <summary>Poses the barrel on the next frame.</summary>
     public void SetStartBarrelAngle(float angle) =>
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) RotateBarrelBone = angle;
         }, 0f, false);
@@ -167,10 +176,10 @@ public sealed class TankSkeletonAnimation : Behaviour
 
     protected override void OnStart() =>
         // The angle is applied again once the skeleton has settled.
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) RotateBarrelBone = rotateBarrelBone;
         }, 0.5f, false);
 
-    protected override void OnDestroyed() => Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+    protected override void OnDestroyed() => context?.Scheduler.UnscheduleAllMethodForTarget(this);
 }
