@@ -28,8 +28,8 @@ public sealed class TankSkeletonAnimation : Behaviour
     public const int BodyTrack = 1;
     public const int AimTrack = 0;
 
-    /// <summary>The animation name of each kind in the skeleton data.</summary>
-    public static readonly IReadOnlyDictionary<AnimationType, string> AnimationNames = new Dictionary<AnimationType, string>
+    /// <summary>The clip name of each body animation kind in the skeleton data.</summary>
+    public static readonly IReadOnlyDictionary<AnimationType, string> ClipNames = new Dictionary<AnimationType, string>
     {
         [AnimationType.TankIdle] = "idle",
         [AnimationType.TankMove] = "move",
@@ -87,7 +87,7 @@ public sealed class TankSkeletonAnimation : Behaviour
     {
         var data = TankAnimation?.SkeletonData;
         if (data == null || animationByType.Count > 0) return;
-        foreach (var (type, name) in AnimationNames) animationByType[(int)type] = data.FindAnimation(name);
+        foreach (var (type, name) in ClipNames) animationByType[(int)type] = data.FindAnimation(name);
     }
 
     /// <summary>Plays the kind's animation on the body track, looping when asked.</summary>
