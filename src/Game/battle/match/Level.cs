@@ -300,7 +300,14 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
 
     private Battle.BattleContext MakeContext()
     {
-        var made = Services?.Context ?? new Battle.BattleContext(BattleSeed) { Scheduler = Modules.General.Scheduler.Instance, Orientation = () => Game.UI.Toolkit.GUIOrientationManager.Instance };
+        var made = Services?.Context ?? new Battle.BattleContext(BattleSeed)
+        {
+            // What the tanks, the opponent and the camera need of the game until the game's flow hands the level its context.
+            Scheduler = Modules.General.Scheduler.Instance,
+            Orientation = () => Game.UI.Toolkit.GUIOrientationManager.Instance,
+            Gui = Game.UI.Toolkit.GUIManager.InstanceIfExist,
+            Vibration = VibrationManager.InstanceIfExist,
+        };
         made.Attach(this);
         made.Play = Random;
         return made;
