@@ -99,6 +99,7 @@ public sealed class BattleDebugLevel : Behaviour, ITankLevel
 
         Context.Attach(this);
         Context.Online = Online;
+        Context.Terrain = session.Manager;
         var terrain = session.Terrain;
         var width = terrain.RightBorder - terrain.LeftBorder;
         first.Add(MakeTank(definitions[TankType.Abrams]!, "driverId10", terrain.LeftBorder + 0.35f * width, false));

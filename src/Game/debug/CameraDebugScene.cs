@@ -134,6 +134,7 @@ public sealed class CameraDebugController : Behaviour, ICameraLevel
         renderer = SceneObject.AddComponent<BattlefieldRenderer>();
         session = new BattlefieldDebugSession(terrain);
         session.Build();
+        Context.Terrain = session.Manager;
         renderer.Picture = session.Picture;
         var kinds = definitions.All;
         float[] xs = [-6500f, -3800f, 3800f, 6500f];

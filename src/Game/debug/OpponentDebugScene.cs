@@ -62,6 +62,7 @@ public sealed class OpponentDebugController : Behaviour
         this.camera = camera;
         renderer = SceneObject.AddComponent<BattlefieldRenderer>();
         session = new BattlefieldDebugSession(content);
+        battle.Terrain = session.Manager;
         new SceneObject("Terrain " + session.Terrain.Type).AddComponent<TerrainBehaviour>().SetupInScenePhysics(session.Terrain);
         renderer.Picture = session.Picture;
 

@@ -132,7 +132,7 @@ public static class StartupScene
         // pictures are painted on a worker while the managers start.
         _ = GaragePictures.PaintTankEarly(CustomPlayerPrefs.GetEnumValue(LevelManager.CURRENT_TANK_TYPE_KEY, TankType.None));
         // The world camera is the battle camera too; the game manager keeps it for the levels.
-        gameManager.gameCameraController = Game.Battle.Units.CameraController.AddTo(worldCameraObject, CameraContent.Take());
+        gameManager.gameCameraController = Game.Battle.Units.CameraController.AddTo(worldCameraObject, CameraContent.Take(), new GameBattleShell());
         ProcessClock.Trace("scene: battle camera");
         root.SetActive(true);
         ProcessClock.Trace("scene: first managers");

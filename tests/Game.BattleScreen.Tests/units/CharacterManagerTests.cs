@@ -50,7 +50,7 @@ public sealed class CharacterManagerTests : EngineTestBase
     public void The_shipped_definitions_fill_the_registry_and_skins_fail_loudly()
     {
         var registry = Registry();
-        TankFactory.FillRegistry(registry, TankDefinitionLoader.LoadDefault());
+        TankFactory.FillRegistry(registry, TankDefinitionLoader.LoadDefault(), Game.UI.Toolkit.GuiCurveTable.GetShipped);
         Assert.Equal(20, registry.characters.Length);
         var tiger = registry.TankByType(TankType.Tiger)!;
         Assert.Equal(TankType.Tiger, tiger.TankType);

@@ -42,7 +42,7 @@ public sealed class TankDefinitionTests : EngineTestBase
     {
         var definitions = TankDefinitionLoader.LoadDefault();
         var tiger = definitions[TankType.Tiger]!;
-        var tank = TankFactory.CreateLive(tiger, null);
+        var tank = TankFactory.CreateLive(tiger, null, Game.GameBattleContext.Make());
         var meta = new FakeMeta();
         tank.Context.Meta = meta;
         for (var level = 0; level < tiger.LevelCount; level++)

@@ -29,6 +29,7 @@ public abstract class DrivingTestBase : TankTestBase
     protected TerrainBase MakeGround(float[] heights)
     {
         var (manager, _) = TerrainFixture.Manager(TerrainFixture.Location(BackgroundType.Canyon, heights.Length));
+        Context.Terrain = manager;
         var terrain = manager.CreateTerrain(BackgroundType.Canyon, 0)!;
         terrain.StartTerrain();
         terrain.StartTerrainPoints = TerrainFixture.Ring(heights.Select((_, i) => i * Spacing).ToArray(), heights);
@@ -46,6 +47,7 @@ public abstract class DrivingTestBase : TankTestBase
         var tank = MakeTank();
         if (player) Level.PlayerTank = tank;
         var engine = tank.AddComponent<TankEngine>();
+        engine.Context = tank.Context;
         tank.Engine = engine;
         tank.CachedTransform.Position = new Vector3(x, y ?? Ground - 15f, 0f);
         engine.SetUp();

@@ -46,7 +46,9 @@ public sealed class TankMotionTests : DrivingTestBase
         }
         var body = tank.tankBodyView!.SceneObject;
         SkeletonAnimation.AddTo(body, data);
-        return body.AddComponent<TankSkeletonAnimation>();
+        var skeleton = body.AddComponent<TankSkeletonAnimation>();
+        skeleton.Context = tank.Context;
+        return skeleton;
     }
 
     private static string? BodyAnimation(TankSkeletonAnimation skeleton) => skeleton.TankAnimation!.AnimationState!.GetCurrent(TankSkeletonAnimation.BodyTrack)?.Animation.Name;
@@ -144,7 +146,7 @@ public sealed class TankMotionTests : DrivingTestBase
     public void A_built_tank_marks_its_box_corners_in_order_and_keeps_its_box_on_the_weapons_layer()
     {
         var definition = TankDefinitionLoader.LoadDefault()[TankType.Abrams]!;
-        var tank = TankFactory.CreateLive(definition, null);
+        var tank = TankFactory.CreateLive(definition, null, Game.GameBattleContext.Make());
         Host.Step();
         Assert.Equal(Tank.BorderMarkerNames, tank.TankBorderPositions.Select(m => m!.Name));
         var g = definition.geometry;
@@ -161,8 +163,8 @@ public sealed class TankMotionTests : DrivingTestBase
     {
         var definition = TankDefinitionLoader.LoadDefault()[TankType.Abrams]!;
         var bigger = definition with { look = definition.look with { size = 1.5f, hull = HullShape.Heavy } };
-        var a = TankFactory.CreateLive(definition, null);
-        var b = TankFactory.CreateLive(bigger, null);
+        var a = TankFactory.CreateLive(definition, null, Game.GameBattleContext.Make());
+        var b = TankFactory.CreateLive(bigger, null, Game.GameBattleContext.Make());
         Assert.Equal(a.CachedCollider!.Size, b.CachedCollider!.Size);
         Assert.Equal(definition.geometry.barrelMount, new Vector2(b.defaultBarrelPoint!.Transform.LocalPosition.X, b.defaultBarrelPoint.Transform.LocalPosition.Y));
     }
@@ -379,6 +381,7 @@ public sealed class TankMotionTests : DrivingTestBase
         var grave = EngineObject.Instantiate(GraveFactory.Template(TankMotionLoader.Shipped).SceneObject);
         grave.Transform.Position = new Vector3(x, 1000f, 0f);
         var component = grave.GetComponent<Grave>()!;
+        component.Context = dead.Context;
         Host.Step();
         component.StartGrave(dead == Level.PlayerTank, dead);
         Host.StepSeconds(1f);

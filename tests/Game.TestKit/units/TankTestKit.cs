@@ -238,11 +238,13 @@ public abstract class TankTestBase : EngineTestBase
     protected readonly FakeCamera Camera = new();
     protected float Draw;
 
-    /// <summary>The battle every made tank is handed; the fake level joins it with the first tank made in it.</summary>
-    protected readonly BattleContext Context = GameBattleContext.Make();
+    /// <summary>The battle every made tank is handed (the game's, with recorders for its ports); the fake level joins it with the first tank made in it.</summary>
+    protected readonly BattleContext Context;
 
     protected TankTestBase()
     {
+        // Made in the fresh engine: the battle's scheduler is this engine's.
+        Context = GameBattleContext.Make();
         Level.Context = Context;
         Context.Meta = Meta;
         Context.Audio = Audio;

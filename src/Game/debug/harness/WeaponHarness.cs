@@ -45,6 +45,7 @@ public sealed class WeaponHarness : IDisposable
         var levelObject = new SceneObject("Weapon harness level", parent);
         var level = levelObject.AddComponent<WeaponHarnessLevel>();
         level.Context = battle;
+        level.Context.Terrain = manager;
         var terrainObject = new SceneObject("Terrain " + terrain.Type, levelObject.Transform);
         var ground = terrainObject.AddComponent<TerrainBehaviour>();
         TerrainRandom.Seeded(seed, () =>

@@ -33,9 +33,11 @@ public sealed class OpponentFireLineTests : DrivingTestBase
         MakeGround(heights);
         var battle = new ScriptedAILevel();
         battle.Context = GameBattleContext.Make().Attach(battle);
+        battle.Context.Terrain = Context.Terrain;
         Tagged(3300f, true, battle);
         var opponent = Tagged(4400f, false, battle);
         var ai = opponent.SceneObject.AddComponent<AI>();
+        ai.Context = battle.Context;
         Host.Step();
         Assert.Equal(expected, ai.IsEnemyTankOnFireLine());
     }

@@ -28,12 +28,14 @@ public sealed class OpponentReplayTests : TankTestBase
         ground.AddComponent<TerrainBehaviour>().SetupInScenePhysics(terrain);
 
         var battle = GameBattleContext.Make(seed);
+        battle.Terrain = manager;
 
         Tank Driver(float x)
         {
             var tank = MakeTank(inLevel: false);
             tank.Context = battle;
             var engine = tank.AddComponent<TankEngine>();
+            engine.Context = battle;
             tank.Engine = engine;
             tank.CachedTransform.Position = new Vector3(x, terrain.Surface.InterpolatedHeightAt(x), 0f);
             engine.SetUp();

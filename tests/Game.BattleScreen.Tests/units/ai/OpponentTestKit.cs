@@ -121,6 +121,7 @@ public abstract class OpponentTestBase : TankTestBase
     protected OpponentTestBase()
     {
         var (manager, _) = TerrainFixture.Manager();
+        Context.Terrain = manager;
         Terrain = manager.CreateTerrain(BackgroundType.Canyon, 0)!;
         Terrain.StartTerrain();
         Battle.Context = OpponentBattle;

@@ -11,7 +11,7 @@ public sealed class BattleCameraStartupTests : StartupKit
         LoadGame(online: false, battles: 5);
         RunToMenu();
         var camera = Assert.IsType<CameraController>(Game.gameCameraController);
-        Assert.Same(camera, camera.Context.Camera);
+        Assert.False(camera.HasContext);
         Assert.Same(camera.CachedCamera, Vantor.Camera.Main);
         Assert.Equal(CameraState.Nothing, camera.CameraState);
         Assert.True(camera.IsCameraChangeDisabled);

@@ -224,7 +224,7 @@ public sealed class CameraFollowTests : CameraTestBase
         MakeCamera();
         Place(100f, 200f);
         Cam.ChangeCameraTweenPositionIgnoreRules(Move(new Vector3(900f, 0f, 0f), 1f, CameraState.TweenPosition));
-        Cam.GameManager_OnGameStateChanged(GameState.Game, GameState.Result);
+        Cam.GameFlow_OnStageChanged(Game.Battle.GameFlowStage.Result);
         Assert.Equal(CameraState.Nothing, Cam.CameraState);
         Assert.False(Cam.TweenPosition.IsRun);
         Assert.Equal(new Vector3(100f, 200f, -500f), Cam.CachedTransform.Position);
@@ -239,7 +239,7 @@ public sealed class CameraFollowTests : CameraTestBase
         Assert.Equal(6f, Cam.Scale);
 
         // The next battle frees the camera again.
-        Cam.GameManager_OnGameStateChanged(GameState.Result, GameState.Game);
+        Cam.GameFlow_OnStageChanged(Game.Battle.GameFlowStage.Play);
         Battle.SetState(LevelState.Prepare);
         Cam.Position = new Vector2(0f, 0f);
         Assert.Equal(Vector3.Zero, Cam.CachedTransform.Position);

@@ -65,12 +65,13 @@ public abstract class CameraTestBase : TankTestBase
     protected readonly FakeCameraLevel Battle = new();
 
     /// <summary>The battle the camera shows: the fake level attached, the camera and the tanks handed it.</summary>
-    protected readonly Game.Battle.BattleContext CameraBattle = GameBattleContext.Make();
+    protected readonly Game.Battle.BattleContext CameraBattle;
     protected readonly List<HapticTypes> Haptics = new();
     protected CameraController Cam = null!;
 
     protected CameraTestBase()
     {
+        CameraBattle = GameBattleContext.Make();
         Host.FrameDelta = Step;
         Battle.Context = CameraBattle;
         CameraBattle.Attach(Battle);

@@ -142,7 +142,11 @@ public sealed class MissionsTests : MetaKit
         missions.IsMultiplayerAvailable = () => true;
         Activate();
         Assert.Equal([DailyMissionType.DamageTanks, DailyMissionType.KillTanks, DailyMissionType.Fires], Cells());
-        var enemy = new Vantor.SceneObject("Enemy").AddComponent<Game.Battle.Units.Tank>();
+        var holder = new Vantor.SceneObject("Enemy");
+        holder.SetActive(false);
+        var enemy = holder.AddComponent<Game.Battle.Units.Tank>();
+        enemy.Context = GameBattleContext.Make();
+        holder.SetActive(true);
         enemy.tankType = TankType.Koalitsia;
         missions.Level_OnApplyHit(new Game.Battle.Units.AchivementInfo { type = AchivementType.TankHealthPointsChanged, damagedTank = enemy, damageHealthPoints = 40 });
         missions.Level_OnApplyHit(new Game.Battle.Units.AchivementInfo { type = AchivementType.TankDeath, damagedTank = enemy });

@@ -201,6 +201,7 @@ public class TerrainManager
         if (ReferenceEquals(heardBattle, battle)) return;
         Deactivate();
         heardBattle = battle;
+        battle.Terrain = this;
         battle.OnRoundChanged += Level_OnRoundChanged;
         GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
     }

@@ -13,11 +13,11 @@ public sealed partial class AI
     /// <summary>Starts the aiming phase: after a drive 2 s later, else on the next frame.</summary>
     public void OnTargetingState(bool isMoving, bool isManualTargeting)
     {
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (this.IsNull() || Level is not { } level) return;
             float pause = level.RandomFloat(CurrentAISettings.minTimeForTargeting, CurrentAISettings.maxTimeForTargeting);
-            Scheduler.Instance.CallMethodWithDelay(this, MarkReady, pause);
+            Context.Scheduler.CallMethodWithDelay(this, MarkReady, pause);
             Targeting(isManualTargeting);
         }, isMoving ? 2f : 0f);
     }

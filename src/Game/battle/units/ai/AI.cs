@@ -41,6 +41,7 @@ public sealed partial class AI : Behaviour, ITankAI
     private Tank? tank;
     private IAILevel? currentLevel;
     private BattleContext? heard;
+    private IDisposable? gameFlow;
 
     public AI()
     {
@@ -92,13 +93,29 @@ public sealed partial class AI : Behaviour, ITankAI
 
     public Tank Tank => tank ??= GetComponent<Tank>() ?? throw new InvalidOperationException("The computer opponent sits on an object without a tank");
 
-    /// <summary>The battle the opponent plays in: its tank's.</summary>
-    public BattleContext Context => Tank.Context;
+    private BattleContext? context;
+
+    /// <summary>
+    /// The battle the opponent plays in: its tank's, handed over as the tank takes the opponent (or its tank is
+    /// handed another). Enabled before it is handed one, it hears the battle from then on.
+    /// </summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set
+        {
+            if (ReferenceEquals(context, value)) return;
+            context = value;
+            currentLevel = null;
+            if (heard != null) Hear(false);
+            if (IsActiveAndEnabled) Hear(true);
+        }
+    }
 
     /// <summary>The running battle, found once in the tank's context.</summary>
     public IAILevel? Level => currentLevel ??= Context.AILevel;
 
-    public TerrainBase? CachedTerrain => cachedTerrain ??= TerrainManager.Instance?.CurrentTerrain;
+    public TerrainBase? CachedTerrain => cachedTerrain ??= Context.Terrain?.CurrentTerrain;
 
     public float BordersOffset
     {
@@ -148,26 +165,37 @@ public sealed partial class AI : Behaviour, ITankAI
 
     protected override void OnEnable()
     {
-        var battle = heard = Context;
-        battle.OnLevelStateChanged += Level_OnLevelStateChanged;
-        battle.OnApplyHit += Level_OnApplyHit;
+        if (context != null) Hear(true);
         TankEngine.OnMovingStateChanged += TankEngine_OnMovingStateChanged;
-        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
     }
 
     protected override void OnDisable()
     {
-        if (heard is { } battle)
+        Hear(false);
+        TankEngine.OnMovingStateChanged -= TankEngine_OnMovingStateChanged;
+    }
+
+    // The battle's events and the game's flow, heard through the battle the opponent holds (and let go of on that same one).
+    private void Hear(bool on)
+    {
+        if (on)
+        {
+            var battle = heard = Context;
+            battle.OnLevelStateChanged += Level_OnLevelStateChanged;
+            battle.OnApplyHit += Level_OnApplyHit;
+            gameFlow = battle.Shell?.HearGameFlow(GameFlow_OnStageChanged);
+        }
+        else if (heard is { } battle)
         {
             battle.OnLevelStateChanged -= Level_OnLevelStateChanged;
             battle.OnApplyHit -= Level_OnApplyHit;
+            gameFlow?.Dispose();
+            gameFlow = null;
             heard = null;
         }
-        TankEngine.OnMovingStateChanged -= TankEngine_OnMovingStateChanged;
-        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
     }
 
-    protected override void OnDestroyed() => Scheduler.Instance.UnscheduleAllMethodForTarget(this);
+    protected override void OnDestroyed() => context?.Scheduler.UnscheduleAllMethodForTarget(this);
 
     /// <summary>Starts a turn; ignored while one runs.</summary>
     public void Activate()
@@ -367,7 +395,7 @@ public sealed partial class AI : Behaviour, ITankAI
     {
         if (newState == CheckingState && IsPlayingOnThisDevice && Tank.IsAlive)
         {
-            Scheduler.Instance.CallMethodWithDelay(this, ActivateIfAlive, ActivationDelay);
+            Context.Scheduler.CallMethodWithDelay(this, ActivateIfAlive, ActivationDelay);
             adjustMoveTimer = CurrentAISettings.maxAdjustTime;
         }
         if (newState == LevelState.EffectDelay && oldState is LevelState.FirstTeamShoot or LevelState.SecondTeamShoot && !isEmojiActite)
@@ -385,9 +413,9 @@ public sealed partial class AI : Behaviour, ITankAI
         }
     }
 
-    public void GameManager_OnGameStateChanged(GameState oldState, GameState newState)
+    public void GameFlow_OnStageChanged(GameFlowStage stage)
     {
-        if (newState == GameState.Game) isEmojiActite = false;
+        if (stage == GameFlowStage.Play) isEmojiActite = false;
     }
 
     // The emoji roll is kept only for its place in the battle's draw sequence, which both ends of a match share.
@@ -404,7 +432,7 @@ public sealed partial class AI : Behaviour, ITankAI
     {
         get
         {
-            var type = LevelManager.InstanceIfExist?.CurrentLevelType ?? Level?.levelType ?? LevelType.None;
+            var type = Context.Shell?.CurrentLevelType ?? Level?.levelType ?? LevelType.None;
             return type != LevelType.Multiplayer || Context.Online?.AmIMasterPlayer != false;
         }
     }

@@ -16,21 +16,21 @@ public sealed partial class CameraController
         verticalLevelSettings = vertCameraSettings;
         horizontalLevelSettings = horCameraSettings;
         isStartVertical = GUIOrientationManager.CurrentRotationType == GUILayouterRotationType.Portrait;
-        var orientation = GUIOrientationManager.Instance;
-        orientation.RotateToLandscape();
+        var orientation = Context.Orientation?.Invoke();
+        orientation?.RotateToLandscape();
         Scale = MinCameraScale;
         zoom.RefreshProjection();
         var r = zoom.VisibleWorldRect;
         horizontalStartScreenRect = isStartVertical ? ChangeHeightWidth(r) : r;
-        orientation.RotateToPortrait();
+        orientation?.RotateToPortrait();
         zoom.RefreshProjection();
         r = zoom.VisibleWorldRect;
         verticalStartScreenRect = isStartVertical ? r : ChangeHeightWidth(r);
         var ratio = zoom.TargetResolution.X / zoom.TargetResolution.Y;
         ref var other = ref isStartVertical ? ref horizontalStartScreenRect : ref verticalStartScreenRect;
         other = new Rect(other.x, other.y, other.width * ratio, other.height * ratio);
-        if (isStartVertical) orientation.RotateToPortrait();
-        else orientation.RotateToLandscape();
+        if (isStartVertical) orientation?.RotateToPortrait();
+        else orientation?.RotateToLandscape();
         isVertical = false;
         Scale = horizontalLevelSettings.startScale;
     }

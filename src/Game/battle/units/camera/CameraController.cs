@@ -93,22 +93,20 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
 
     private readonly TweenCallback onStartPositionTweenFinished;
 
-    public CameraController() => onStartPositionTweenFinished = _ => isWasStartPositionTween = true;
+    public CameraController()
+    {
+        onStartPositionTweenFinished = _ => isWasStartPositionTween = true;
+        PlayVibration = type => context?.Vibration?.PlayVibration(type);
+    }
 
     /// <summary>The tank knocked flying by the current shot.</summary>
     public Tank? DamagedTank { get; set; }
 
-    /// <summary>Plays a haptic pulse; the vibration manager's (which honours the player's setting) unless replaced.</summary>
-    public Action<HapticTypes> PlayVibration { get; set; } = type => VibrationManager.InstanceIfExist?.PlayVibration(type);
+    /// <summary>Plays a haptic pulse; the battle's haptics (which honour the player's setting) unless replaced.</summary>
+    public Action<HapticTypes> PlayVibration { get; set; }
 
-    /// <summary>The scheduler of the delayed steps (hand-backs, second zooms, bounce ends).</summary>
-    public IScheduler Scheduler
-    {
-        get => scheduler ??= Modules.General.Scheduler.Instance;
-        set => scheduler = value;
-    }
-
-    private IScheduler? scheduler;
+    /// <summary>The scheduler of the delayed steps (hand-backs, second zooms, bounce ends): the battle's.</summary>
+    public IScheduler Scheduler => Context.Scheduler;
 
     public ZoomCamera2D MzwCamera => mzwCamera.IsNull() ? mzwCamera = GetComponent<ZoomCamera2D>() ?? AddComponent<ZoomCamera2D>() : mzwCamera;
 
@@ -130,35 +128,44 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
 
     private BattleContext? context;
     private BattleContext? heard;
+    private IDisposable? gameFlow;
 
     /// <summary>
     /// The battle the camera shows: the level hands its context over as the battle starts, and the context takes the
     /// camera as the tanks' camera. The camera outlives a battle, so a new context takes the camera's subscriptions
-    /// with it. Before any battle the camera has a fresh context of its own.
+    /// with it. Before its first battle the camera shows none and hears none.
     /// </summary>
     public BattleContext Context
     {
-        get => context ??= new BattleContext();
+        get => context ?? throw BattleContext.Missing(this);
         set
         {
             if (ReferenceEquals(context, value)) return;
-            var listening = heard != null;
-            if (listening)
+            if (heard != null)
             {
                 Listen(false);
                 context?.LetGoOfCamera(this);
             }
             context = value;
-            if (!listening) return;
+            if (!IsActiveAndEnabled) return;
             value.TakeCamera(this);
             Listen(true);
         }
     }
 
-    /// <summary>The running level, as the battle's context holds it (setting it hands the context another level).</summary>
+    /// <summary>The camera was handed a battle.</summary>
+    public bool HasContext => context != null;
+
+    /// <summary>
+    /// The game around the battles, handed by the camera's maker: the camera outlives the battles and hears the game's
+    /// flow (the versus screen and the play free it, the result and the menus still it) while it is enabled.
+    /// </summary>
+    public IBattleShell? Shell { get; set; }
+
+    /// <summary>The running level, as the battle's context holds it (setting it hands the context another level); none before a battle.</summary>
     public ICameraLevel? level
     {
-        get => Context.CameraLevel;
+        get => context?.CameraLevel;
         set => Context.CameraLevel = value;
     }
 
@@ -434,22 +441,26 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
     // ---- Life cycle ----
 
     /// <summary>The battle camera's object: engine camera, 2D zoom, the two tweens and the controller, with its editor data.</summary>
-    public static CameraController CreateCamera(CameraContent? content, Transform? parent = null)
+    public static CameraController CreateCamera(CameraContent? content, Transform? parent = null, IBattleShell? shell = null)
     {
         var holder = new SceneObject("Battle camera", parent) { Tag = "MainCamera" };
         holder.SetActive(false);
         holder.AddComponent<Camera>();
-        return AddTo(holder, content);
+        return AddTo(holder, content, shell);
     }
 
-    /// <summary>Makes the (inactive) camera object <paramref name="holder"/> the battle camera, then activates it.</summary>
-    public static CameraController AddTo(SceneObject holder, CameraContent? content)
+    /// <summary>
+    /// Makes the (inactive) camera object <paramref name="holder"/> the battle camera hearing the game's flow through
+    /// <paramref name="shell"/> (none in a run without the game around it), then activates it.
+    /// </summary>
+    public static CameraController AddTo(SceneObject holder, CameraContent? content, IBattleShell? shell = null)
     {
         if (holder.GetComponent<Camera>() == null) holder.AddComponent<Camera>();
         holder.AddComponent<ZoomCamera2D>();
         holder.AddComponent<CameraTweenPosition>();
         holder.AddComponent<CameraTweenScale>();
         var controller = holder.AddComponent<CameraController>();
+        controller.Shell = shell;
         holder.SetActive(true);
         content?.ApplyTo(controller);
         return controller;
@@ -459,24 +470,26 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
     {
         base.OnCreate();
         CachedTransform.Position = new Vector3(0f, 0f, -CAMERA_START_POSITION_Z);
-        var game = GameManager.InstanceIfExist;
-        if (game != null && game.gameCameraController.IsNull()) game.gameCameraController = this;
     }
 
     protected override void OnEnable()
     {
         isVertical = false;
-        Context.TakeCamera(this);
-        Listen(true);
-        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
+        if (context != null)
+        {
+            context.TakeCamera(this);
+            Listen(true);
+        }
+        gameFlow = Shell?.HearGameFlow(GameFlow_OnStageChanged);
         GUIOrientationManager.OnDeviceOrientationChanged += GUIOrientationManager_OnDeviceOrientationChanged;
     }
 
     protected override void OnDisable()
     {
-        Context.LetGoOfCamera(this);
+        context?.LetGoOfCamera(this);
         Listen(false);
-        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
+        gameFlow?.Dispose();
+        gameFlow = null;
         GUIOrientationManager.OnDeviceOrientationChanged -= GUIOrientationManager_OnDeviceOrientationChanged;
     }
 
@@ -503,7 +516,7 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
 
     protected override void OnDestroyed()
     {
-        Scheduler.UnscheduleAllMethodForTarget(this);
+        context?.Scheduler.UnscheduleAllMethodForTarget(this);
         base.OnDestroyed();
     }
 
@@ -588,16 +601,16 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
         }
     }
 
-    internal void GameManager_OnGameStateChanged(GameState prevGameState, GameState state)
+    internal void GameFlow_OnStageChanged(GameFlowStage stage)
     {
-        switch (state)
+        switch (stage)
         {
-            case GameState.Game:
-            case GameState.Versus:
+            case GameFlowStage.Play:
+            case GameFlowStage.Versus:
                 isCameraChangeDisabled = false;
                 break;
-            case GameState.Result:
-            case GameState.Menu:
+            case GameFlowStage.Result:
+            case GameFlowStage.Menu:
                 shouldDisablePositionSet = true;
                 ChangeCameraStateIgnorePriority(CameraState.Nothing);
                 TweenPosition.Enabled = false;

@@ -41,6 +41,7 @@ public static class EmojiLook
         bubble.sadAsset = Asset(EmojiAnimationType.Sad);
         bubble.angryAsset = Asset(EmojiAnimationType.Angry);
         bubble.Tank = tank;
+        bubble.Context = tank.Context;
         holder.SetActive(true);
         holder.Transform.LocalScale = Vector3.Zero;
         holder.SetActive(false);

@@ -92,22 +92,26 @@ public class EmojiSkeletonAnimation : Behaviour
         set => emojiAnimation = value;
     }
 
-    private BattleContext? ownContext;
+    private BattleContext? context;
 
-    /// <summary>The battle of the bubble's tank; a fresh one of its own for a bubble without a tank.</summary>
-    public BattleContext Context => Tank?.Context ?? (ownContext ??= new BattleContext());
+    /// <summary>The battle of the bubble's tank, handed over as the bubble is made for it.</summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set => context = value;
+    }
 
     public ITankCamera? CameraController => cameraController ??= Context.Camera;
 
     private IEmojiSlots? EdgeSlots => Slots ?? Context.Level?.GameScreen as IEmojiSlots;
 
-    private Camera? Gui => GuiCamera ?? GUIManager.InstanceIfExist?.GUICamera;
+    private Camera? Gui => GuiCamera ?? Context.Gui?.GUICamera;
 
     private Camera? Battle => BattleCamera ?? (CameraController as CameraController)?.CachedCamera;
 
     protected override void OnCreate()
     {
-        multiplier = GameManager.RetinaMultiplier;
+        multiplier = ToolkitSystemSettings.RetinaMultiplier;
         CurrentAnimationType = EmojiAnimationType.None;
         var tween = tweenScale ??= GetComponent<TweenScale>() ?? AddComponent<TweenScale>();
         tween.beginScale = Vector3.Zero;
@@ -115,7 +119,7 @@ public class EmojiSkeletonAnimation : Behaviour
         tween.SetOnFinishedDelegate(_ => SceneObject.SetActive(false));
     }
 
-    protected override void OnDestroyed() => Scheduler.Instance.UnscheduleAllMethodForTarget(this);
+    protected override void OnDestroyed() => context?.Scheduler.UnscheduleAllMethodForTarget(this);
 
     public void EmojiButtonPressed(EmojiAnimationType animationType, string driverID)
     {
@@ -127,7 +131,7 @@ public class EmojiSkeletonAnimation : Behaviour
         tween.SetEndState(0f, null);
         EnableAnimation(false, animationType);
         IsEmojiShowing = true;
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (this.IsNull()) return;
             if (currentEmojiCellInfo != null) currentEmojiCellInfo.isFree = true;

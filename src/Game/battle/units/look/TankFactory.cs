@@ -43,23 +43,25 @@ public static class TankFactory
     private static Lazy<TankPictures> Entry(TankLook look) =>
         PictureCache.GetOrAdd(look, l => new Lazy<TankPictures>(() => TankPainter.Paint(l), LazyThreadSafetyMode.ExecutionAndPublication));
 
-    /// <summary>A template (outside every scene; its hooks never run) of the kind's battle tank.</summary>
-    public static Tank CreateTemplate(TankDefinition definition) => Build(SceneObject.CreateTemplate("Tank " + definition.tankType), definition, null);
+    /// <summary>
+    /// A template (outside every scene; its hooks never run) of the kind's battle tank, its motion curves taken from
+    /// <paramref name="curves"/>. A template keeps no battle: each copy is handed its own.
+    /// </summary>
+    public static Tank CreateTemplate(TankDefinition definition, Func<string, AnimationCurve?> curves) =>
+        Build(SceneObject.CreateTemplate("Tank " + definition.tankType), definition, null, curves);
 
-    /// <summary>A live tank of the kind under <paramref name="parent"/> (the garage's showroom).</summary>
-    public static Tank CreateLive(TankDefinition definition, Transform? parent, BattleContext? context = null)
+    /// <summary>A live tank of the kind under <paramref name="parent"/>, part of the battle <paramref name="context"/> from its first frame.</summary>
+    public static Tank CreateLive(TankDefinition definition, Transform? parent, BattleContext context)
     {
         var holder = new SceneObject("Tank " + definition.tankType, parent);
         holder.SetActive(false);
-        var tank = Build(holder, definition, context);
+        var tank = Build(holder, definition, context, context.Curves);
         holder.SetActive(true);
         return tank;
     }
 
-    private static Tank Build(SceneObject root, TankDefinition d, BattleContext? context)
+    private static Tank Build(SceneObject root, TankDefinition d, BattleContext? context, Func<string, AnimationCurve?> curves)
     {
-        // A template keeps no battle of its own: each copy finds its own.
-        var battle = context ?? new BattleContext();
         root.Tag = Tank.TANK_TAG;
         var motion = TankMotionLoader.Shipped;
         var g = d.geometry;
@@ -115,8 +117,8 @@ public static class TankFactory
 
         var engine = root.AddComponent<TankEngine>();
         engine.rotationSettings = motion.rotation;
-        engine.TweenPosition.animationCurve = battle.Curves(motion.firstFallCurve);
-        engine.TweenRotation.animationCurve = battle.Curves(motion.rotationCurve);
+        engine.TweenPosition.animationCurve = curves(motion.firstFallCurve);
+        engine.TweenRotation.animationCurve = curves(motion.rotationCurve);
         var bounce = TankEngine.AddBattleTween<TweenScale>(bodyView);
         bounce.beginScale = Vector3.One;
         bounce.endScale = new Vector3(motion.bounceScale, 1f);
@@ -124,7 +126,7 @@ public static class TankFactory
         var offsetTween = TankEngine.AddBattleTween<TweenPosition>(offset);
 
         var tank = root.AddComponent<Tank>();
-        // Handed its battle before it wakes: it hears the battle's events from its first frame.
+        // Handed its battle before it wakes (and handing it on to its parts): it hears the battle's events from its first frame.
         if (context != null) tank.Context = context;
         tank.tankType = d.tankType;
         tank.healthPointsByLevel = (int[])d.healthPointsByLevel.Clone();
@@ -149,9 +151,9 @@ public static class TankFactory
         tank.tankBody = wreck;
         tank.tankTower = tower;
         tank.bounceAnimationTweenScale = bounce;
-        tank.flyTankBounceCurve = battle.Curves(motion.flyBounceCurve);
-        tank.weaponFlyInTankBounceCurve = battle.Curves(motion.weaponFlyInBounceCurve);
-        tank.beforeDeathTankShakeCurve = battle.Curves(motion.beforeDeathShakeCurve);
+        tank.flyTankBounceCurve = curves(motion.flyBounceCurve);
+        tank.weaponFlyInTankBounceCurve = curves(motion.weaponFlyInBounceCurve);
+        tank.beforeDeathTankShakeCurve = curves(motion.beforeDeathShakeCurve);
         tank.graveShapri = GraveFactory.Template(motion);
         var b = d.balancing;
         tank.chanceATLPlayerTank = b.chanceATLPlayerTank;
@@ -192,12 +194,12 @@ public static class TankFactory
     }
 
     /// <summary>Fills a registry with one template per defined kind, in the definitions' order (the first is the fallback).</summary>
-    public static void FillRegistry(CharacterManager registry, TankDefinitions definitions)
+    public static void FillRegistry(CharacterManager registry, TankDefinitions definitions, Func<string, AnimationCurve?> curves)
     {
         var characters = new List<Character>();
         foreach (var d in definitions.All)
         {
-            var template = CreateTemplate(d);
+            var template = CreateTemplate(d, curves);
             var character = template.AddComponent<Character>();
             character.tankType = d.tankType;
             character.tank = template;

@@ -43,6 +43,14 @@ public sealed class Grave : Behaviour
     private readonly Dictionary<int, Transform> allGraveInfos = new();
     private readonly List<Transform> allGravesTransforms = new();
     private bool isSetUp;
+    private BattleContext? context;
+
+    /// <summary>The battle of the dead tank, handed as the tank makes its grave from the template (which holds none).</summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set => context = value;
+    }
 
     public IReadOnlyDictionary<int, Transform> AllGraveInfos => allGraveInfos;
     public IReadOnlyList<Transform> AllGravesTransforms => allGravesTransforms;
@@ -69,7 +77,7 @@ public sealed class Grave : Behaviour
     public void StartGrave(bool isPlayerTank, Tank tank)
     {
         SetUp();
-        var audio = tank.Context.Audio;
+        var audio = Context.Audio;
         audio?.PlaySingleAudioWithKey(FlySound, null);
         audio?.PlaySingleAudioWithKey(DeathSequenceSound, null);
         StandOnGround();
@@ -141,7 +149,7 @@ public sealed class Grave : Behaviour
 
     private void Land(bool isPlayerTank, Tank tank)
     {
-        var battle = tank.Context;
+        var battle = Context;
         var audio = battle.Audio;
         audio?.PlayVibration(HapticTypes.MediumImpact);
         if (effectShapri != null)
@@ -152,7 +160,7 @@ public sealed class Grave : Behaviour
         }
         stoneTweenScale?.Play(true);
         stoneTweenRotation?.Play(true);
-        TerrainManager.Instance?.DecreaseTerrain(Transform.Position, 1.5f, DecalType.Explosion_1, 1f, BezierPlatformType.MediumExplodeCrater, 0f, false);
+        battle.Terrain?.DecreaseTerrain(Transform.Position, 1.5f, DecalType.Explosion_1, 1f, BezierPlatformType.MediumExplodeCrater, 0f, false);
 
         var level = tank.CurrentLevel;
         var list = level?.graves;
@@ -178,12 +186,12 @@ public sealed class Grave : Behaviour
         audio?.PlaySingleAudioWithKey(ImpactSound, null);
         if (cameraMoves && !isPlayerTank)
         {
-            Scheduler.Instance.CallMethodWithDelay(this, () =>
+            battle.Scheduler.CallMethodWithDelay(this, () =>
             {
                 if (!IsDestroyed) battle.Audio?.PlaySingleAudioWithKey(ApplauseSound, null);
             }, 0.2f, false);
         }
     }
 
-    protected override void OnDestroyed() => Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+    protected override void OnDestroyed() => context?.Scheduler.UnscheduleAllMethodForTarget(this);
 }

@@ -136,7 +136,7 @@ public sealed partial class Tank
         var level = CurrentLevel;
         if (level == null) return;
         var info = onTankEffectWeaponInfo;
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (this.IsNull() || CurrentLevel == null) return;
             for (var i = 0; i < acidEffects.Length; i++) CurrentLevel.ApplyHit(this, info.weaponOnTankDamageInfo, null, info);

@@ -20,6 +20,7 @@ public sealed partial class Tank
             {
                 bubble = EngineObject.Instantiate(template);
                 bubble.Tank = this;
+                bubble.Context = Context;
                 bubble.SceneObject.SetActive(false);
             }
             else bubble = EmojiLook.CreateBubble(this, null);

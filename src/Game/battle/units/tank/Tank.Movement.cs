@@ -168,7 +168,7 @@ public sealed partial class Tank : ICollisionHandler2D
             if (value)
             {
                 LiftClearOfGround();
-                Scheduler.Instance.CallMethodWithDelay(this, () =>
+                Context.Scheduler.CallMethodWithDelay(this, () =>
                 {
                     if (!IsDestroyed) isNeedCheckCollision = true;
                 }, timeForCheckCollision, false);
@@ -187,7 +187,7 @@ public sealed partial class Tank : ICollisionHandler2D
     /// </summary>
     private void LiftClearOfGround()
     {
-        var ground = TerrainManager.Instance;
+        var ground = Context.Terrain;
         if (ground?.CurrentTerrain == null) return;
         var depth = 0f;
         foreach (var marker in tankBorderPositions)

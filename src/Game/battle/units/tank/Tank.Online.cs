@@ -38,7 +38,7 @@ public sealed partial class Tank
     {
         var online = Context.Online;
         if (!IsOnlineMatch || online == null || online.PlayerId != DriverID) return;
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed && IsActiveAndEnabled) StartRoutine(SyncTank());
         }, BarrelSyncStartDelay, false);

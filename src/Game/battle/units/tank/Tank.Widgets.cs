@@ -99,7 +99,7 @@ public sealed partial class Tank
             if (effect == null) continue;
             PlayEffectOnTank(effect);
             if (i == 0) continue;
-            Scheduler.Instance.CallMethodWithDelay(this, () =>
+            Context.Scheduler.CallMethodWithDelay(this, () =>
             {
                 if (!IsDestroyed) StopEffectOnTank(effect);
             }, i * decayTime, false);

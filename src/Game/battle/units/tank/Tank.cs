@@ -36,23 +36,39 @@ public sealed partial class Tank : Behaviour
     private BattleContext? context, heard;
 
     /// <summary>
-    /// The battle this tank is part of (the level hands it over as it builds the tank); a fresh one of its own when
-    /// built alone. Handed a new one while active, the tank hears the new battle's turns from then on.
+    /// The battle this tank is part of: its maker hands it over as it builds the tank, before the tank wakes, and the
+    /// tank hands it on to its parts (engine, body animation, opponent, bubble, barrier, protocol). Handed a new one
+    /// while active, the tank hears the new battle's turns from then on.
     /// </summary>
     public BattleContext Context
     {
-        get => context ??= new BattleContext();
+        get => context ?? throw BattleContext.Missing(this);
         set
         {
             if (ReferenceEquals(context, value)) return;
             context = value;
             currentLevel = null;
+            HandParts(value);
             if (heard == null) return;
             HearBattle(false);
             UnsubscribeOnline();
             HearBattle(true);
             SubscribeOnline();
         }
+    }
+
+    /// <summary>The tank was handed its battle.</summary>
+    public bool HasContext => context != null;
+
+    // The tank's own parts follow the battle of their tank.
+    private void HandParts(BattleContext battle)
+    {
+        if (GetComponent<TankEngine>() is { } ownEngine) ownEngine.Context = battle;
+        if (TankSkeletonAnimation is { } body) body.Context = battle;
+        if (ai is AI opponent) opponent.Context = battle;
+        if (!tankEmoji.IsNull() && tankEmoji!.GetComponent<EmojiSkeletonAnimation>() is { } bubble) bubble.Context = battle;
+        if (CurrentShieldBarrier is { } barrier) barrier.Context = battle;
+        if (CurrentDefensiveProtocol is { } protocol) protocol.Context = battle;
     }
 
     private void HearBattle(bool hear)
@@ -251,7 +267,16 @@ public sealed partial class Tank : Behaviour
     public TankType TankType => tankType;
     public ITankEngine? Engine { get => engine; set => tankEngine = value; }
     private ITankEngine? engine => tankEngine ??= GetComponent<ITankEngine>();
-    public ITankAI? AI { get => ai; set => ai = value; }
+    /// <summary>The computer opponent driving the tank; handed the tank's battle as it takes the tank.</summary>
+    public ITankAI? AI
+    {
+        get => ai;
+        set
+        {
+            ai = value;
+            if (value is AI opponent && context != null) opponent.Context = context;
+        }
+    }
     public bool IsAI => ai != null;
     /// <summary>The running level, found once (while none runs it is looked for again).</summary>
     public ITankLevel? CurrentLevel => currentLevel ??= Context.Level;
@@ -269,7 +294,7 @@ public sealed partial class Tank : Behaviour
     }
 
     /// <summary>The registry entry of the kind, found once.</summary>
-    public Character? Character => character ??= CharacterManager.InstanceIfExist?.CharacterByTankType(tankType);
+    public Character? Character => character ??= Context.Characters?.CharacterByTankType(tankType);
     public Transform CachedTransform => cachedTransform ??= Transform;
 
     /// <summary>The first box collider among the tank's children, found once.</summary>
@@ -552,7 +577,7 @@ public sealed partial class Tank : Behaviour
 
     protected override void OnCreate()
     {
-        multiplier = Game.UI.Toolkit.ToolkitSystemSettings.IsRetina ? 2f : 1f;
+        multiplier = ToolkitSystemSettings.IsRetina ? 2f : 1f;
         AddEffectsOnTank();
         onTankEffectWeaponInfo = new WeaponOnTerrainInfo();
         var bigShot = Context.WeaponTemplates?.WeaponByType(WeaponType.BigShot);
@@ -604,7 +629,8 @@ public sealed partial class Tank : Behaviour
 
     protected override void OnDestroyed()
     {
-        Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        // A tank never handed a battle (a template) scheduled nothing.
+        context?.Scheduler.UnscheduleAllMethodForTarget(this);
         StopAllRoutines();
     }
 

@@ -114,14 +114,20 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
 
     public Tank Tank => tank ??= GetComponent<Tank>() ?? throw new InvalidOperationException("A tank engine sits on a tank.");
 
-    /// <summary>The battle of the tank this engine drives.</summary>
-    private Game.Battle.BattleContext Context => Tank.Context;
+    private BattleContext? context;
+
+    /// <summary>The battle of the tank this engine drives, handed on by its tank.</summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set => context = value;
+    }
     public Transform CachedTransform { get => cachedTransform ??= Transform; set => cachedTransform = value; }
 
     /// <summary>The battle's current ground, looked up on first use.</summary>
     public TerrainBase? CachedTerrain
     {
-        get => cachedTerrain ??= TerrainManager.Instance?.CurrentTerrain;
+        get => cachedTerrain ??= Context.Terrain?.CurrentTerrain;
         set => cachedTerrain = value;
     }
 
@@ -530,7 +536,7 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
         tween.scaleDuration = 1f;
         tween.shouldSetBeginStateAtStart = true;
         tween.Enabled = true;
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) UpdateBarrelAngleWhenMove();
         }, duration, false);
@@ -697,5 +703,5 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
         dust.Transform.LocalRotation = rotation;
     }
 
-    protected override void OnDestroyed() => Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+    protected override void OnDestroyed() => context?.Scheduler.UnscheduleAllMethodForTarget(this);
 }

@@ -4,36 +4,44 @@ namespace Game.Battle.Units;
 
 /// <summary>
 /// A part a weapon places on a tank that counts the battle's rounds: it hears its battle's round changes while enabled,
-/// and follows the battle it is handed (its tank's until then).
+/// from the moment it is handed its battle (right as the weapon places it).
 /// </summary>
 public abstract class TankRoundPart : Behaviour
 {
     private BattleContext? context, heard;
 
-    /// <summary>The battle of the tank it sits on (handed over as the weapon places it); the tank's above it until then.</summary>
+    /// <summary>The battle of the tank it sits on, handed over as the weapon places it.</summary>
     public BattleContext Context
     {
-        get => context ??= GetComponentInParent<Tank>()?.Context ?? new BattleContext();
+        get => context ?? throw BattleContext.Missing(this);
         set
         {
             context = value;
-            if (heard == null || ReferenceEquals(heard, value)) return;
-            heard.OnRoundChanged -= Level_OnRoundChanged;
-            heard = value;
-            heard.OnRoundChanged += Level_OnRoundChanged;
+            if (ReferenceEquals(heard, value)) return;
+            if (heard != null) Hear(false);
+            if (IsActiveAndEnabled) Hear(true);
         }
     }
 
     protected override void OnEnable()
     {
-        heard = Context;
-        heard.OnRoundChanged += Level_OnRoundChanged;
+        if (context != null) Hear(true);
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => Hear(false);
+
+    private void Hear(bool on)
     {
-        if (heard != null) heard.OnRoundChanged -= Level_OnRoundChanged;
-        heard = null;
+        if (on)
+        {
+            heard = Context;
+            heard.OnRoundChanged += Level_OnRoundChanged;
+        }
+        else if (heard != null)
+        {
+            heard.OnRoundChanged -= Level_OnRoundChanged;
+            heard = null;
+        }
     }
 
     /// <summary>A new round of the battle began.</summary>

@@ -128,51 +128,23 @@ public interface ITankEffects
     SceneObject? CreateEffect(EffectType type, Transform parent, Vector3 localPosition);
 }
 
-/// <summary>The tank's effects through the game's effect manager, when it exists.</summary>
-public sealed class ManagersTankEffects : ITankEffects
+/// <summary>Sounds and haptics the tank asks for.</summary>
+public interface ITankAudio
 {
-    public SceneObject? PlayEffect(EffectType type, Transform parent, float destroyAfter) =>
-        EffectManager.InstanceIfExist?.PlayEffectWith(type, parent, destroyAfter, true);
-
-    public SceneObject? CreateEffect(EffectType type, Transform parent, Vector3 localPosition) =>
-        EffectManager.InstanceIfExist?.PlayEffectWith(type, parent, localPosition);
+    void PlaySingleAudioWithKey(string key, SceneObject? parent);
+    void StopAudioWithKey(string key, SceneObject? parent);
+    void PlayVibration(HapticTypes type);
 }
 
-/// <summary>The meta-game through the game's managers; without them the answers are those of a fresh player.</summary>
-public sealed class ManagersTankMeta : ITankMeta
+/// <summary>The meta-game as a tank reads it: stored levels, the catalogue, analytics and texts.</summary>
+public interface ITankMeta
 {
-    public int GetTankLevel(TankType type) => ProgressManager.InstanceIfExist?.GetTankLevel(type) ?? 0;
+    int GetTankLevel(TankType type);
+    int GetWeaponLevel(WeaponType type);
 
-    public int GetWeaponLevel(WeaponType type) => ProgressManager.InstanceIfExist?.GetWeaponLevel(type) ?? 1;
-
-    public GUIWeapon? GetWeaponByType(WeaponType type) => ContentManager.InstanceIfExist?.GetWeaponByType(type);
-
-    public int AverageWeaponLevelForTank(TankType type) => ContentManager.InstanceIfExist?.AverageWeaponLevelForTank(type) ?? 1;
-
-    public void SendEvent(string eventName, Dictionary<string, object>? eventData) =>
-        AnalyticsManager.InstanceIfExist?.SendEvent(eventName, eventData, Game.Meta.AnalyticsProcessors.Firebase);
-
-    public string Localize(string key) => LocalisationManager.LocalizedStringOrSource(key);
-}
-
-/// <summary>The tank's sounds and haptics through the game's audio and vibration managers, when they exist.</summary>
-public sealed class ManagersTankAudio : ITankAudio
-{
-    public void PlaySingleAudioWithKey(string key, SceneObject? parent)
-    {
-        var audio = AudioManager.InstanceIfExist;
-        if (audio is null) return;
-        if (parent is null) audio.PlaySingleAudioWithKey(key);
-        else audio.PlaySingleAudioWithKey(key, parent);
-    }
-
-    public void StopAudioWithKey(string key, SceneObject? parent)
-    {
-        var audio = AudioManager.InstanceIfExist;
-        if (audio is null) return;
-        if (parent is null) audio.StopAudioWithKey(key);
-        else audio.StopAudioWithKey(key, parent);
-    }
-
-    public void PlayVibration(HapticTypes type) => VibrationManager.InstanceIfExist?.PlayVibration(type);
+    /// <summary>The catalogue entry of a weapon, or none.</summary>
+    GUIWeapon? GetWeaponByType(WeaponType type);
+    int AverageWeaponLevelForTank(TankType type);
+    void SendEvent(string eventName, Dictionary<string, object>? eventData);
+    string Localize(string key);
 }

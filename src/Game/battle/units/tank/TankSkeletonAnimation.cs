@@ -28,8 +28,8 @@ public sealed class TankSkeletonAnimation : Behaviour
     public const int BodyTrack = 1;
     public const int AimTrack = 0;
 
-    /// <summary>The animation name of each kind in the skeleton data.</summary>
-    public static readonly IReadOnlyDictionary<AnimationType, string> AnimationNames = new Dictionary<AnimationType, string>
+    /// <summary>The clip name of each body animation kind in the skeleton data.</summary>
+    public static readonly IReadOnlyDictionary<AnimationType, string> ClipNames = new Dictionary<AnimationType, string>
     {
         [AnimationType.TankIdle] = "idle",
         [AnimationType.TankMove] = "move",
@@ -46,6 +46,15 @@ public sealed class TankSkeletonAnimation : Behaviour
     private float rotateBarrelBone;
     private Tank? tank;
     private TrackEntry? tr1;
+
+    private BattleContext? context;
+
+    /// <summary>The battle of the tank it animates, handed on by its tank.</summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set => context = value;
+    }
 
     public SkeletonAnimation? TankAnimation => tankAnimation ??= GetComponent<SkeletonAnimation>();
     public Tank? Tank => tank ??= GetComponentInParent<Tank>();
@@ -78,7 +87,7 @@ public sealed class TankSkeletonAnimation : Behaviour
     {
         var data = TankAnimation?.SkeletonData;
         if (data == null || animationByType.Count > 0) return;
-        foreach (var (type, name) in AnimationNames) animationByType[(int)type] = data.FindAnimation(name);
+        foreach (var (type, name) in ClipNames) animationByType[(int)type] = data.FindAnimation(name);
     }
 
     /// <summary>Plays the kind's animation on the body track, looping when asked.</summary>
@@ -158,7 +167,7 @@ public sealed class TankSkeletonAnimation : Behaviour
 
     /// <summary>Poses the barrel on the next frame.</summary>
     public void SetStartBarrelAngle(float angle) =>
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) RotateBarrelBone = angle;
         }, 0f, false);
@@ -167,10 +176,10 @@ public sealed class TankSkeletonAnimation : Behaviour
 
     protected override void OnStart() =>
         // The angle is applied again once the skeleton has settled.
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) RotateBarrelBone = rotateBarrelBone;
         }, 0.5f, false);
 
-    protected override void OnDestroyed() => Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+    protected override void OnDestroyed() => context?.Scheduler.UnscheduleAllMethodForTarget(this);
 }

@@ -2,7 +2,6 @@ using System.ComponentModel;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Game.Battle.Weapons;
-using Vantor;
 
 namespace Game.Battle.Units;
 
@@ -56,16 +55,4 @@ public interface IMineOnTerrain
 {
     Vector3 Position { get; }
     float radius { get; }
-}
-
-/// <summary>One damage applied to a tank in a battle, as the level reports it.</summary>
-public sealed class AchivementInfo
-{
-    public Game.Meta.AchivementType type;
-    public Tank? damagedTank;
-    public int damageHealthPoints;
-    public DamageInfo? damageInfo;
-    public ITankWeapon? weapon;
-    public WeaponOnTerrainInfo? terrainWeaponInfo;
-    public SceneObject? mine;
 }
