@@ -120,7 +120,7 @@ public sealed partial class BattleContext
     /// <summary>The field's shield barriers (the ground-effects manager's list while it runs).</summary>
     public IShieldBarrierList ShieldBarriers
     {
-        get => shieldBarriers ??= Terrain.EffectsOnTerrainManager.Standalone();
+        get => shieldBarriers ??= Game.Battle.Terrain.EffectsOnTerrainManager.Standalone();
         set => shieldBarriers = value;
     }
 

@@ -48,7 +48,7 @@ public static class BattleDebugScene
 public sealed class BattleDebugLevel : Behaviour, ITankLevel
 {
     /// <summary>This scene's battle: what its tanks are handed as they are built.</summary>
-    public Game.Battle.BattleContext Context { get; } = new();
+    public Game.Battle.BattleContext Context { get; } = GameBattleContext.Make();
 
     public const float Zoom = 3400f;
     public const float TankDeathViewDelay = 1f;

@@ -80,7 +80,7 @@ public abstract class WeaponTestBase : TankTestBase
     protected BattleContext HarnessBattle { get; }
 
     protected WeaponTestBase() =>
-        HarnessBattle = new BattleContext { Meta = Meta, Audio = Audio, Weapons = WeaponTemplates, Camera = Camera, BalancingDraw = () => Draw };
+        HarnessBattle = new BattleContext { Scheduler = Modules.General.Scheduler.Instance, Meta = Meta, Audio = Audio, Weapons = WeaponTemplates, Camera = Camera, BalancingDraw = () => Draw };
 
     protected void BuildHarness(int seed = 5, float? flatHeight = 1500f)
     {

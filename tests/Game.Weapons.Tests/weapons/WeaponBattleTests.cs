@@ -33,7 +33,7 @@ public sealed class WeaponBattleTests : WeaponTestBase
         var owned = new SceneObject("owned").AddComponent<WeaponGeneral>();
         owned.TankOwner = Harness.Right;
         Assert.Same(HarnessLevel, owned.Level);
-        var other = new BattleContext();
+        var other = new BattleContext { Scheduler = Modules.General.Scheduler.Instance };
         owned.Context = other;
         Assert.Same(other, owned.Context);
 
@@ -61,7 +61,7 @@ public sealed class WeaponBattleTests : WeaponTestBase
     public void Beside_another_battle_a_laid_mine_and_a_splits_children_join_the_battle_of_the_weapon_that_made_them()
     {
         BuildHarness();
-        using var second = CreateHarness(6, new BattleContext());
+        using var second = CreateHarness(6, new BattleContext { Scheduler = Modules.General.Scheduler.Instance });
         var o = new SceneObject("layer");
         var layer = o.AddComponent<WeaponGeneral>();
         layer.weaponType = WeaponType.Cannonball;

@@ -44,7 +44,8 @@ public sealed class WeaponHarness : IDisposable
 
         var levelObject = new SceneObject("Weapon harness level", parent);
         var level = levelObject.AddComponent<WeaponHarnessLevel>();
-        if (battle != null) level.Context = battle;
+        level.Context = battle ?? GameBattleContext.Make();
+        level.Context.Terrain = manager;
         var terrainObject = new SceneObject("Terrain " + terrain.Type, levelObject.Transform);
         var ground = terrainObject.AddComponent<TerrainBehaviour>();
         TerrainRandom.Seeded(seed, () =>

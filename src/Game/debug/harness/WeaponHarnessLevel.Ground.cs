@@ -17,6 +17,7 @@ public partial class WeaponHarnessLevel : ITankLevel
     private EffectsOnTerrainManager MakeGroundManager()
     {
         var manager = EffectsOnTerrainManager.Standalone();
+        manager.Context = Context;
         manager.weaponOnTerrainTypes.AddRange([WeaponOnTerrainType.Acid, WeaponOnTerrainType.Radiation, WeaponOnTerrainType.Smoke, WeaponOnTerrainType.RepairZone, WeaponOnTerrainType.IceAndFlame]);
         manager.Level = () => this;
         manager.Terrain = () => CurrentTerrain;

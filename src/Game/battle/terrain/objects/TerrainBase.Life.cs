@@ -87,10 +87,10 @@ public partial class TerrainBase
         }
     }
 
-    /// <summary>Props within their blast radius are destroyed, farther ones within their jump radius jump.</summary>
-    public static void ExplodeDestructibleObjects(DamageInfo info)
+    /// <summary>The battle's props within their blast radius are destroyed, farther ones within their jump radius jump.</summary>
+    public static void ExplodeDestructibleObjects(BattleContext battle, DamageInfo info)
     {
-        var list = ObjectsOnTerrainManager.Instance?.ObjectsOnTerrainList;
+        var list = battle.Props?.ObjectsOnTerrainList;
         if (list == null) return;
         var at = Flat(info.position);
         for (int i = list.Count - 1; i >= 0; i--)
@@ -109,7 +109,8 @@ public partial class TerrainBase
         }
     }
 
-    public static void ExplodeBonusBoxes(DamageInfo info) => BonusManager.Instance?.ExplodeBonusBoxes(info.position);
+    /// <summary>The battle's crates within their break radius break.</summary>
+    public static void ExplodeBonusBoxes(BattleContext battle, DamageInfo info) => battle.Crates?.ExplodeBonusBoxes(info.position);
 
     /// <summary>Drops destroyed stones from the lists, and destroys those that fell out of the field.</summary>
     public void UpdateStones()
@@ -141,8 +142,13 @@ public partial class TerrainBase
         return 0;
     }
 
-    /// <summary>The field's cosmetic generator, which picks and sizes the stones as it places the props.</summary>
-    public Random StoneDraws => ObjectsManager?.Random ?? ObjectsOnTerrainManager.FieldDraws;
+    private Random? ownStoneDraws;
+
+    /// <summary>
+    /// The field's cosmetic generator, which picks and sizes the stones as it places the props; a generator of the
+    /// ground's own while no props manager populates it, never the engine's general one.
+    /// </summary>
+    public Random StoneDraws => ObjectsManager?.Random ?? (ownStoneDraws ??= new Random(EngineRandom.DefaultSeed));
 
     private static float Range(Random draws, float min, float max) => min + (max - min) * (float)draws.NextDouble();
 
