@@ -4,6 +4,7 @@ using Game.Battle.Units;
 using Game.Debug;
 using Game.Online;
 using Game.Tests.Battle.Units;
+using Vantor;
 
 namespace Game.Tests.Battle.Terrain;
 
@@ -137,6 +138,29 @@ public sealed class BonusCrateTests : BattlefieldLifeTestBase
         bonus.GameManager_OnGameStateChanged(FieldScreen.Game, FieldScreen.Menu);
         Assert.Empty(bonus.BonusBoxes);
         Assert.Equal(0, bonus.CreateBonusBox(0f, 3000f, false, "").ID);
+    }
+
+    [Fact]
+    public void Through_the_games_shell_the_crates_go_when_the_game_returns_to_the_menu_and_only_while_the_manager_is_active()
+    {
+        bonus.Deactivate();
+        Context.Shell = new GameBattleShell();
+        bonus.Activate();
+        var holder = new SceneObject("Game");
+        holder.SetActive(false);
+        var game = holder.AddComponent<GameManager>();
+        bonus.CreateBonusBox(0f, 3000f, false, "");
+        game.CurrentGameState = GameState.Game;
+        Assert.Single(bonus.BonusBoxes);
+        game.CurrentGameState = GameState.Menu;
+        Assert.Empty(bonus.BonusBoxes);
+        Assert.Equal(0, bonus.CreateBonusBox(0f, 3000f, false, "").ID);
+
+        bonus.Deactivate();
+        Assert.Null(Context.Crates);
+        game.CurrentGameState = GameState.Game;
+        game.CurrentGameState = GameState.Menu;
+        Assert.Single(bonus.BonusBoxes);
     }
 
     [Fact]

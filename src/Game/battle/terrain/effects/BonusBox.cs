@@ -279,14 +279,14 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D, ITriggerHandler2D
         EngineObject.Destroy(SceneObject);
     }
 
-    public void PlayGetUpEffect() => BattlefieldLifeEffects.Puff(Transform.Position, ObjectOnTerrainType.None);
+    public void PlayGetUpEffect() => Context.Terrain?.CurrentTerrain?.LifeEffects.Puff(Transform.Position, ObjectOnTerrainType.None);
 
     /// <summary>Breaks the crate with no bonus for anyone.</summary>
     public void ExplodeBonusBox()
     {
         if (gone || IsDestroyed) return;
         gone = true;
-        BattlefieldLifeEffects.Puff(Transform.Position, ObjectOnTerrainType.Brick_0);
+        Context.Terrain?.CurrentTerrain?.LifeEffects.Puff(Transform.Position, ObjectOnTerrainType.Brick_0);
         LeaveCrates();
         EngineObject.Destroy(SceneObject);
     }

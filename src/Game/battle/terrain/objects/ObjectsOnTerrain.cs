@@ -182,7 +182,7 @@ public class DestructibleObject : ObjectOnTerrain, ITriggerHandler2D, ICollision
     public virtual void PlayDecomposeEffect()
     {
         DecomposeEffects++;
-        BattlefieldLifeEffects.Puff(Transform.Position, type);
+        Terrain?.LifeEffects.Puff(Transform.Position, type);
     }
 
     public void PlayDecomposeSound()
@@ -190,7 +190,7 @@ public class DestructibleObject : ObjectOnTerrain, ITriggerHandler2D, ICollision
         if (!string.IsNullOrEmpty(destroySoundKey)) Context.Audio?.PlaySingleAudioWithKey(destroySoundKey, null);
     }
 
-    public void AddDecalOnTerrain() => BattlefieldLifeEffects.Mark(Transform.Position, type);
+    public void AddDecalOnTerrain() => Terrain?.LifeEffects.Mark(Transform.Position, type);
 
     /// <summary>A blast at the given share of the jump radius makes the object jump, the nearer the higher.</summary>
     public void Jump(float distanceRatio)
@@ -633,6 +633,9 @@ public class Stone : Behaviour, ICollisionHandler2D, ITriggerHandler2D
 
     public bool IsStartStone { get; set; }
 
+    /// <summary>The ground that laid or threw the stone (its looks show the stone's burst).</summary>
+    public TerrainBase? Ground { get; set; }
+
     /// <summary>The stone's radius and colour before its scale (its procedural look).</summary>
     public float Radius { get; set; } = 25f;
 
@@ -686,7 +689,7 @@ public class Stone : Behaviour, ICollisionHandler2D, ITriggerHandler2D
 
     public void PlayDecomposeEffect()
     {
-        BattlefieldLifeEffects.Puff(Transform.Position, ObjectOnTerrainType.Stone_0);
+        Ground?.LifeEffects.Puff(Transform.Position, ObjectOnTerrainType.Stone_0);
         EngineObject.Destroy(SceneObject);
     }
 }

@@ -21,6 +21,9 @@ public partial class TerrainBase
     public readonly List<Stone> temporaryStones = new();
 
     public List<Stone> StonesOnScene => stonesOnScene;
+
+    /// <summary>The short-lived looks of this ground's life (puffs, marks, dust).</summary>
+    public BattlefieldLifeEffects LifeEffects { get; } = new();
     public List<Stone> TemporaryStones => temporaryStones;
 
     /// <summary>The parent of every stone; none lays them at the root.</summary>
@@ -186,6 +189,7 @@ public partial class TerrainBase
         o.Transform.LocalPosition = localPosition;
         o.Transform.LocalScale = new Vector3(scale, scale, scale);
         var stone = o.AddComponent<Stone>();
+        stone.Ground = this;
         stone.IsStartStone = isStartStone;
         stone.Radius = kind.radius;
         stone.Color = BattlefieldObjectFactory.Color(kind.color);
@@ -226,7 +230,7 @@ public sealed class DestroyTerrainEffect
         var origin = new Vector2(terrain.Position.X, terrain.Position.Y);
         var centre = (first + last) / 2f + origin;
         for (int d = 0; d < 6; d++)
-            BattlefieldLifeEffects.Dust(centre + new Vector2((d - 2.5f) * a * 0.4f, h * 0.3f), new Vector2((d - 2.5f) * 40f, 120f + 30f * d));
+            terrain.LifeEffects.Dust(centre + new Vector2((d - 2.5f) * a * 0.4f, h * 0.3f), new Vector2((d - 2.5f) * 40f, 120f + 30f * d));
         for (int m = 0; m < n / (2f * cellScale); m++)
         {
             for (int r = 0; r < h / a; r++)

@@ -138,7 +138,7 @@ public sealed class BattlefieldLifeSession
         if (level.CurrentLevelState is LevelState.FirstTeamTargeting or LevelState.SecondTeamTargeting) Effects.CustomUpdate(RoundActivationType.DuringRound);
         session.Manager.AdvanceDecals(deltaTime);
         session.Terrain.UpdateStones();
-        BattlefieldLifeEffects.Advance(deltaTime);
+        session.Terrain.LifeEffects.Advance(deltaTime);
         Picture.Paint(session.Terrain, Effects, Objects, Bonus, Time.GameTime);
     }
 
