@@ -4,6 +4,7 @@ using Game.Battle.Units;
 using Game.Debug;
 using Game.Online;
 using Game.Tests.Battle.Units;
+using Vantor;
 
 namespace Game.Tests.Battle.Terrain;
 
@@ -18,8 +19,9 @@ public sealed class BonusCrateTests : BattlefieldLifeTestBase
     public BonusCrateTests()
     {
         bonus = new Game.Battle.Terrain.BonusManager(new CrateSettingsData { maxBoxCount = 3, boxDropRoundsNumbers = [2], fallingSpeed = 1000f, explosionRadius = 300f }) { Context = Context };
-        BonusBox.Rewards = rewards;
+        Context.CrateRewards = rewards;
         bonus.RandomRange = (min, max) => draws.Count > 0 ? draws.Dequeue() : min;
+        bonus.Activate();
         Game.Battle.Terrain.BonusManager.OnAllBoxDropped += () => allDropped++;
     }
 
@@ -61,8 +63,7 @@ public sealed class BonusCrateTests : BattlefieldLifeTestBase
         Assert.Null(bonus.DrawDropX(Level));
         Level.levelType = LevelType.OneVsOneLevel;
         Level.RoundNumber = 0;
-        Level.SetState(LevelState.BonusTime);
-        bonus.BonusPhase();
+        Level.SetState(LevelState.BonusTime); // the active manager runs the bonus phase
         Assert.Contains(Warnings, w => w.Contains("No random crate"));
         Assert.Empty(bonus.BonusBoxes);
         Assert.Equal(1, allDropped);
@@ -134,9 +135,32 @@ public sealed class BonusCrateTests : BattlefieldLifeTestBase
         Assert.Equal([edge], bonus.BonusBoxes);
         Assert.Equal(0, received);
 
-        bonus.GameManager_OnGameStateChanged(GameState.Game, GameState.Menu);
+        bonus.GameManager_OnGameStateChanged(FieldScreen.Game, FieldScreen.Menu);
         Assert.Empty(bonus.BonusBoxes);
         Assert.Equal(0, bonus.CreateBonusBox(0f, 3000f, false, "").ID);
+    }
+
+    [Fact]
+    public void Through_the_games_shell_the_crates_go_when_the_game_returns_to_the_menu_and_only_while_the_manager_is_active()
+    {
+        bonus.Deactivate();
+        Context.Shell = new GameBattleShell();
+        bonus.Activate();
+        var holder = new SceneObject("Game");
+        holder.SetActive(false);
+        var game = holder.AddComponent<GameManager>();
+        bonus.CreateBonusBox(0f, 3000f, false, "");
+        game.CurrentGameState = GameState.Game;
+        Assert.Single(bonus.BonusBoxes);
+        game.CurrentGameState = GameState.Menu;
+        Assert.Empty(bonus.BonusBoxes);
+        Assert.Equal(0, bonus.CreateBonusBox(0f, 3000f, false, "").ID);
+
+        bonus.Deactivate();
+        Assert.Null(Context.Crates);
+        game.CurrentGameState = GameState.Game;
+        game.CurrentGameState = GameState.Menu;
+        Assert.Single(bonus.BonusBoxes);
     }
 
     [Fact]
@@ -182,6 +206,8 @@ public sealed class BonusCrateTests : BattlefieldLifeTestBase
     {
         TankAt(20);
         var online = new MirrorConnection { PlayerId = "peer", MasterPlayerId = "master", AmIMasterPlayer = false };
+        // The manager hears the connection its battle has as it is activated.
+        bonus.Deactivate();
         Context.Online = online;
         Level.levelType = LevelType.Multiplayer;
         bonus.Activate();

@@ -138,7 +138,10 @@ public sealed class DormantFormatsTests : EngineTestBase
         var terrain = manager.CreateTerrain(BackgroundType.Canyon, 0)!;
         terrain.StartTerrain();
         var points = terrain.StartTerrainPoints;
+        var battle = new Game.Battle.BattleContext { Scheduler = Modules.General.Scheduler.Instance };
+        manager.Activate(battle);
         var effect = new SceneObject("Mine").AddComponent<FallingEffect>();
+        effect.Context = battle;
         effect.fallingSpeed = 600f;
         effect.Transform.LocalPosition = new Vector3(points[20].X + 10f, points[20].Y + 300f, 0f);
         int landings = 0;

@@ -237,7 +237,7 @@ public sealed class GroundEffectsTests : BattlefieldLifeTestBase
         var large = manager.CreateTerrain(BackgroundType.Port, 0)!;
         large.StartTerrain();
         effects.Terrain = () => large;
-        effects.GameManager_OnGameStateChanged(GameState.Versus, GameState.Game);
+        effects.GameManager_OnGameStateChanged(FieldScreen.Other, FieldScreen.Game);
         var acid = Effect(WeaponOnTerrainType.Acid, 1);
         effects.AddWeapon(new Vector3(XOf(100), 0f, 0f), acid);
         Assert.Equal([100, 101, 102], Covered(effects.elementsOnTerrain[(int)WeaponOnTerrainType.Acid], acid));

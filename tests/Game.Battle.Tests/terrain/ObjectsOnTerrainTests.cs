@@ -25,6 +25,7 @@ public sealed class ObjectsOnTerrainTests : BattlefieldLifeTestBase
     public ObjectsOnTerrainTests()
     {
         objects = new ObjectsOnTerrainManager(Kinds) { Terrain = () => Field, Level = () => Level, Context = Context };
+        objects.Activate();
     }
 
     [Fact]

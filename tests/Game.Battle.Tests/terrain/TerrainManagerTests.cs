@@ -222,10 +222,10 @@ public class TerrainManagerTests
         Assert.True(first.IsDestroyed);
         Assert.Single(manager.bezierOutlinesCraters);
 
-        manager.GameManager_OnGameStateChanged(GameState.Game, GameState.Result);
-        manager.GameManager_OnGameStateChanged(GameState.Result, GameState.Menu);
+        manager.GameManager_OnGameStateChanged(FieldScreen.Game, FieldScreen.Result);
+        manager.GameManager_OnGameStateChanged(FieldScreen.Result, FieldScreen.Menu);
         Assert.Single(manager.bezierOutlinesCraters);
-        manager.GameManager_OnGameStateChanged(GameState.Game, GameState.Menu);
+        manager.GameManager_OnGameStateChanged(FieldScreen.Game, FieldScreen.Menu);
         Assert.Empty(manager.bezierOutlinesCraters);
     }
 

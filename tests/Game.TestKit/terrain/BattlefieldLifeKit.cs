@@ -34,6 +34,9 @@ public abstract class BattlefieldLifeTestBase : TankTestBase
         (Terrains, _) = TerrainFixture.Manager(TerrainFixture.Location(BackgroundType.Canyon, surfacePoints));
         Field = Terrains.CreateTerrain(BackgroundType.Canyon, 0)!;
         Field.StartTerrain();
+        // The battle's ground and scheduler, as the game hands them to a battle.
+        Context.Scheduler = Modules.General.Scheduler.Instance;
+        Terrains.Activate(Context);
     }
 
     protected int TopPoints => Field.StartTerrainPoints.Length / 2;

@@ -37,8 +37,8 @@ public partial class Level
         if (CurrentTerrain is { } terrain)
         {
             terrain.ExplodeStones(damageInfo);
-            TerrainBase.ExplodeDestructibleObjects(damageInfo);
-            TerrainBase.ExplodeBonusBoxes(damageInfo);
+            TerrainBase.ExplodeDestructibleObjects(Context, damageInfo);
+            TerrainBase.ExplodeBonusBoxes(Context, damageInfo);
         }
         RaiseExplode(damageInfo);
     }

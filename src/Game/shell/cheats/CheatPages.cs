@@ -56,10 +56,13 @@ public sealed class MatchChearsMenu : ICheatMenu
         uiParent.CreateCheatButton("Spawn Drop", () =>
         {
             var tank = PlayerTank();
-            var crates = EngineObject.FindObjectOfType<ICheatCrateDrop>();
-            if (tank == null || crates == null) return;
+            // The battle's crates, or a stand-in of the drop placed in the scene.
+            Action<Vector3>? drop = null;
+            if (EngineObject.FindObjectOfType<ICheatCrateDrop>() is { } crates) drop = crates.CreateTutorialBonusBox;
+            else if (EngineObject.FindObjectOfType<Game.Battle.Terrain.BonusCratesCheat>() is { } battle) drop = battle.CreateTutorialBonusBox;
+            if (tank == null || drop == null) return;
             var right = EngineRandom.Range(-1000, 1000);
-            crates.CreateTutorialBonusBox(tank.Transform.Position + Vector3.UnitY * DropHeight + Vector3.UnitX * right);
+            drop(tank.Transform.Position + Vector3.UnitY * DropHeight + Vector3.UnitX * right);
         });
         uiParent.CreateCheatButton("Disable AI", () =>
         {

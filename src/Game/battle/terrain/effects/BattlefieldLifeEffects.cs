@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantor;
 
 namespace Game.Battle.Terrain;
 
@@ -23,35 +22,34 @@ public struct LifeEffect
 }
 
 /// <summary>
-/// The short-lived looks of the battlefield's life: the puff of a broken prop or burst stone, the mark a prop
-/// leaves on the ground and the dust of a cut. They are cosmetic, age with game time and are capped in number.
+/// The short-lived looks of one ground's life: the puff of a broken prop or burst stone, the mark a prop leaves on
+/// the ground and the dust of a cut. They are cosmetic, age with game time and are capped in number; each ground
+/// keeps its own, so they go with it.
 /// </summary>
-public static class BattlefieldLifeEffects
+public sealed class BattlefieldLifeEffects
 {
     public const int Capacity = 256;
     public const float PuffLifetime = 1.5f;
     public const float MarkLifetime = 20f;
     public const float DustLifetime = 1.2f;
 
-    private static readonly List<LifeEffect> effects = new(Capacity);
+    private readonly List<LifeEffect> effects = new(Capacity);
 
-    static BattlefieldLifeEffects() => Engine.Resetting += effects.Clear;
+    public IReadOnlyList<LifeEffect> Effects => effects;
 
-    public static IReadOnlyList<LifeEffect> Effects => effects;
+    public void Puff(Vector3 at, ObjectOnTerrainType source) => Add(new LifeEffect { position = new(at.X, at.Y), kind = LifeEffectKind.Puff, source = source, lifetime = PuffLifetime });
 
-    public static void Puff(Vector3 at, ObjectOnTerrainType source) => Add(new LifeEffect { position = new(at.X, at.Y), kind = LifeEffectKind.Puff, source = source, lifetime = PuffLifetime });
+    public void Mark(Vector3 at, ObjectOnTerrainType source) => Add(new LifeEffect { position = new(at.X, at.Y), kind = LifeEffectKind.Mark, source = source, lifetime = MarkLifetime });
 
-    public static void Mark(Vector3 at, ObjectOnTerrainType source) => Add(new LifeEffect { position = new(at.X, at.Y), kind = LifeEffectKind.Mark, source = source, lifetime = MarkLifetime });
+    public void Dust(Vector2 at, Vector2 velocity) => Add(new LifeEffect { position = at, velocity = velocity, kind = LifeEffectKind.Dust, lifetime = DustLifetime });
 
-    public static void Dust(Vector2 at, Vector2 velocity) => Add(new LifeEffect { position = at, velocity = velocity, kind = LifeEffectKind.Dust, lifetime = DustLifetime });
-
-    private static void Add(LifeEffect effect)
+    private void Add(LifeEffect effect)
     {
         if (effects.Count >= Capacity) effects.RemoveAt(0);
         effects.Add(effect);
     }
 
-    public static void Advance(float deltaTime)
+    public void Advance(float deltaTime)
     {
         for (int i = effects.Count - 1; i >= 0; i--)
         {

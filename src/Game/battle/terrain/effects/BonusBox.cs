@@ -16,19 +16,19 @@ public interface ICrateRewards
     List<WeaponBarInfo> NonRegularWeapons(string driverId);
 }
 
-/// <summary>The crates' rewards through the content manager, finding tanks in the running battle; nothing without a catalogue.</summary>
-public sealed class CatalogCrateRewards : ICrateRewards
+/// <summary>The crates' rewards through the battle's catalogue, finding tanks in the running battle; nothing without a catalogue.</summary>
+public sealed class CatalogCrateRewards(BattleContext battle) : ICrateRewards
 {
-    public int WeaponCountWhenBoxFall => ContentManager.InstanceIfExist?.Catalog.WeaponCountWhenBoxFall ?? 0;
+    public int WeaponCountWhenBoxFall => battle.Content?.Catalog.WeaponCountWhenBoxFall ?? 0;
 
     public List<WeaponBarInfo> RegularWeapons(string driverId, ITankLevel? level)
     {
-        var content = ContentManager.InstanceIfExist;
+        var content = battle.Content;
         if (content == null) return new();
         return content.GetRegularWeaponForTank(new LevelTankLookup(level), driverId, content.Catalog.WeaponCountAddWhenBoxFall);
     }
 
-    public List<WeaponBarInfo> NonRegularWeapons(string driverId) => ContentManager.InstanceIfExist?.GetNonRegularWeaponForTank(driverId) ?? new();
+    public List<WeaponBarInfo> NonRegularWeapons(string driverId) => battle.Content?.GetNonRegularWeaponForTank(driverId) ?? new();
 
     private sealed class LevelTankLookup(ITankLevel? level) : IBattleTankLookup
     {
@@ -65,13 +65,7 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D, ITriggerHandler2D
     /// <summary>A crate was taken: (receiver's driver id, weapons granted, the crate's kind).</summary>
     public static event Action<string, List<WeaponBarInfo>, BonusType>? OnBonusReceived;
 
-    static BonusBox() => Engine.Resetting += () =>
-    {
-        OnBonusReceived = null;
-        Rewards = new CatalogCrateRewards();
-    };
-
-    public static ICrateRewards Rewards { get; set; } = new CatalogCrateRewards();
+    static BonusBox() => Engine.Resetting += () => OnBonusReceived = null;
 
     /// <summary>Raises the take event as a crate does (for callers that hand out a crate's weapons themselves).</summary>
     public static void RaiseBonusReceived(string driverId, List<WeaponBarInfo> weapons, BonusType type) => OnBonusReceived?.Invoke(driverId, weapons, type);
@@ -83,8 +77,23 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D, ITriggerHandler2D
     public bool IsFirstFall { get; private set; }
     public string OwnerID { get; set; } = "";
 
+    private BattleContext? context;
+
     /// <summary>The battle the crate fell in (the crate manager hands its own over before the crate wakes).</summary>
-    public BattleContext Context { get; set; } = new();
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set => context = value;
+    }
+
+    /// <summary>Whether the crate was handed its battle (the template never is).</summary>
+    public bool HasContext => context != null;
+
+    /// <summary>The crate leaves its battle's list (a template belongs to none).</summary>
+    private void LeaveCrates()
+    {
+        if (HasContext) Context.Crates?.BonusBoxes.Remove(this);
+    }
 
     /// <summary>The parachute shows until the first landing.</summary>
     public bool IsParachuteShown { get; private set; } = true;
@@ -124,13 +133,13 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D, ITriggerHandler2D
     protected override void OnDisable()
     {
         Unsubscribe();
-        BonusManager.Instance?.BonusBoxes.Remove(this);
+        LeaveCrates();
     }
 
     protected override void OnDestroyed()
     {
         Unsubscribe();
-        BonusManager.Instance?.BonusBoxes.Remove(this);
+        LeaveCrates();
     }
 
     private void Unsubscribe()
@@ -154,7 +163,7 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D, ITriggerHandler2D
     /// <summary>(Re)starts the fall onto the ground point after the one under the crate.</summary>
     public void FallDown()
     {
-        var terrain = TerrainManager.Instance?.CurrentTerrain;
+        var terrain = Context.Terrain?.CurrentTerrain;
         if (terrain == null) return;
         var points = terrain.StartTerrainPoints;
         int upper = points.Length / 2 - 1;
@@ -253,32 +262,32 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D, ITriggerHandler2D
         {
             if (hasSubscribers && !IsUsed)
             {
-                if (level?.levelType != LevelType.LevelTutorial) OnBonusReceived?.Invoke(driverID, Rewards.RegularWeapons(driverID, level), BonusType.WeaponRegular);
+                if (level?.levelType != LevelType.LevelTutorial) OnBonusReceived?.Invoke(driverID, Context.CrateRewards.RegularWeapons(driverID, level), BonusType.WeaponRegular);
                 IsUsed = true;
             }
         }
         else if (hasSubscribers && !IsUsed)
         {
-            OnBonusReceived?.Invoke(driverID, Rewards.NonRegularWeapons(driverID), BonusType.Weapon);
+            OnBonusReceived?.Invoke(driverID, Context.CrateRewards.NonRegularWeapons(driverID), BonusType.Weapon);
             IsUsed = true;
         }
         var receiver = FindTank(level, driverID);
         if (receiver != null && level?.PlayerTank == receiver)
             Context.Audio?.PlaySingleAudioWithKey(bonusType == BonusType.WeaponRegular ? PickedUpRegularSound : PickedUpSound, null);
         PlayGetUpEffect();
-        BonusManager.Instance?.BonusBoxes.Remove(this);
+        LeaveCrates();
         EngineObject.Destroy(SceneObject);
     }
 
-    public void PlayGetUpEffect() => BattlefieldLifeEffects.Puff(Transform.Position, ObjectOnTerrainType.None);
+    public void PlayGetUpEffect() => Context.Terrain?.CurrentTerrain?.LifeEffects.Puff(Transform.Position, ObjectOnTerrainType.None);
 
     /// <summary>Breaks the crate with no bonus for anyone.</summary>
     public void ExplodeBonusBox()
     {
         if (gone || IsDestroyed) return;
         gone = true;
-        BattlefieldLifeEffects.Puff(Transform.Position, ObjectOnTerrainType.Brick_0);
-        BonusManager.Instance?.BonusBoxes.Remove(this);
+        Context.Terrain?.CurrentTerrain?.LifeEffects.Puff(Transform.Position, ObjectOnTerrainType.Brick_0);
+        LeaveCrates();
         EngineObject.Destroy(SceneObject);
     }
 }

@@ -12,7 +12,7 @@ namespace Game.Battle.Terrain;
 /// Decides in each bonus phase whether and where crates fall, creates them, keeps the crates on the field and
 /// announces when the drop is complete; online only the master decides and tells the other device.
 /// </summary>
-public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
+public sealed class BonusManager
 {
     public const float BONUS_BOX_DELAY = 0.2f;
     public const float BONUS_OFFSET_BY_TANK = 700f;
@@ -129,8 +129,9 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
     /// <summary>The scene object under which crates lie; none lays them at the root.</summary>
     public Transform? BonusesRoot { get; set; }
 
-    private BattleContext context = new();
+    private BattleContext? context;
     private ITankOnline? subscribedOnline;
+    private IBattleShell? subscribedShell;
 
     /// <summary>
     /// The battle the crates fall in (the level hands its own over as it builds the manager); each crate is handed it.
@@ -138,7 +139,7 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
     /// </summary>
     public BattleContext Context
     {
-        get => context;
+        get => context ?? throw BattleContext.Missing(this);
         set
         {
             if (ReferenceEquals(context, value)) return;
@@ -151,7 +152,7 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
 
     private ITankLevel? Level => level;
 
-    private TerrainBase? CachedTerrain => cachedTerrain = TerrainManager.Instance?.CurrentTerrain ?? cachedTerrain;
+    private TerrainBase? CachedTerrain => cachedTerrain = Context.Terrain?.CurrentTerrain ?? cachedTerrain;
 
     /// <summary>The manager runs the bonus phases (between <see cref="Activate"/> and <see cref="Deactivate"/>).</summary>
     public bool IsActive => subscribed;
@@ -161,10 +162,12 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
         if (subscribed) return;
         subscribed = true;
         Context.OnLevelStateChanged += Level_OnLevelStateChanged;
-        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
+        subscribedShell = Context.Shell;
+        if (subscribedShell != null) subscribedShell.FieldScreenChanged += GameManager_OnGameStateChanged;
         subscribedOnline = Context.Online;
         if (subscribedOnline != null) subscribedOnline.OnEventCall += WebsocketsManager_OnEventCall;
         Context.BonusBoxes = CrateTransforms;
+        Context.Crates = this;
     }
 
     public void Deactivate()
@@ -172,9 +175,11 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
         if (!subscribed) return;
         subscribed = false;
         Context.OnLevelStateChanged -= Level_OnLevelStateChanged;
-        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
+        if (subscribedShell != null) subscribedShell.FieldScreenChanged -= GameManager_OnGameStateChanged;
+        subscribedShell = null;
         if (subscribedOnline != null) subscribedOnline.OnEventCall -= WebsocketsManager_OnEventCall;
         subscribedOnline = null;
+        if (ReferenceEquals(Context.Crates, this)) Context.Crates = null;
     }
 
     private readonly List<Transform> crateTransforms = new();
@@ -187,9 +192,9 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
         return crateTransforms;
     }
 
-    public void GameManager_OnGameStateChanged(GameState previous, GameState current)
+    public void GameManager_OnGameStateChanged(FieldScreen previous, FieldScreen current)
     {
-        if (current != GameState.Menu) return;
+        if (current != FieldScreen.Menu) return;
         CounterID = 0;
         bonusBoxes.Clear();
     }
@@ -220,7 +225,7 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
         if (bonusBoxes.Count < maxBoxCount && ShouldDrop(r)) randomCrate = DropRandomCrate(level, r);
         DropRegularCrates(level);
         if (randomCrate)
-            EventBoxDroppedTask = Scheduler.Instance.CallMethodWithDelay(this, () => OnAllBoxDropped?.Invoke(), BONUS_BOX_DELAY, false);
+            EventBoxDroppedTask = Context.Scheduler.CallMethodWithDelay(this, () => OnAllBoxDropped?.Invoke(), BONUS_BOX_DELAY, false);
         else
             OnAllBoxDropped?.Invoke();
     }
@@ -282,7 +287,7 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
 
     private void DropRegularCrates(ITankLevel level)
     {
-        int limit = BonusBox.Rewards.WeaponCountWhenBoxFall;
+        int limit = Context.CrateRewards.WeaponCountWhenBoxFall;
         DropRegularCrates(level.firstTeamTanks, limit);
         if (level.levelType != LevelType.LevelTournament) DropRegularCrates(level.secondTeamTanks, limit);
     }
@@ -387,8 +392,6 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
         return box;
     }
 
-    void Game.Cheats.ICheatCrateDrop.CreateTutorialBonusBox(Vector3 position) => CreateTutorialBonusBox(position);
-
     /// <summary>Act 11 on the other device: the crate the master created, taken only from the master and with a finite place.</summary>
     public void WebsocketsManager_OnEventCall(int eventcode, object content, object packet)
     {
@@ -422,9 +425,10 @@ public sealed class BonusManager : Game.Cheats.ICheatCrateDrop
 }
 
 /// <summary>The running battle's crates as the cheat menu finds them in the scene: its drop goes to the battle's bonus manager.</summary>
-public sealed class BonusCratesCheat : Behaviour, Game.Cheats.ICheatCrateDrop
+public sealed class BonusCratesCheat : Behaviour
 {
     public BonusManager? Manager { get; set; }
 
-    public void CreateTutorialBonusBox(Vector3 position) => ((Game.Cheats.ICheatCrateDrop?)Manager)?.CreateTutorialBonusBox(position);
+    /// <summary>Drops the tutorial's crate at the position through the battle's manager; nothing without one.</summary>
+    public void CreateTutorialBonusBox(Vector3 position) => Manager?.CreateTutorialBonusBox(position);
 }

@@ -63,6 +63,8 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
         for (int k = 0; k < arrays.Length; k++) arrays[k] = Array.Empty<WeaponOnTerrainInfo?>();
         if (register) Instance = this;
         Level = () => Context.Level;
+        Terrain = () => Context.Terrain?.CurrentTerrain;
+        Objects = () => Context.Props?.ObjectsOnTerrainList;
     }
 
     /// <summary>A manager that is not the running one: the tanks' barrier list while no battlefield manager runs.</summary>
@@ -73,10 +75,11 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
 
     public static EffectsOnTerrainManager? Instance { get; private set; }
 
-    /// <summary>The ground the route indices refer to; the terrain manager's current terrain unless set.</summary>
-    public Func<TerrainBase?> Terrain { get; set; } = () => TerrainManager.Instance?.CurrentTerrain;
+    /// <summary>The ground the route indices refer to; the battle's current terrain unless set.</summary>
+    public Func<TerrainBase?> Terrain { get; set; }
 
-    private BattleContext context = new();
+    private BattleContext? context;
+    private IBattleShell? subscribedShell;
 
     /// <summary>
     /// The battle whose ground this manager keeps (the level hands its own over as it builds the manager). While
@@ -85,7 +88,7 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
     /// </summary>
     public BattleContext Context
     {
-        get => context;
+        get => context ?? throw BattleContext.Missing(this);
         set
         {
             if (ReferenceEquals(context, value)) return;
@@ -99,8 +102,8 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
     /// <summary>The running battle; the context's level unless set.</summary>
     public Func<ITankLevel?> Level { get; set; }
 
-    /// <summary>The live animals; the objects manager's unless set.</summary>
-    public Func<IReadOnlyList<ObjectOnTerrain>?> Objects { get; set; } = () => ObjectsOnTerrainManager.Instance?.ObjectsOnTerrainList;
+    /// <summary>The live animals; the battle's props manager's unless set.</summary>
+    public Func<IReadOnlyList<ObjectOnTerrain>?> Objects { get; set; }
 
     public List<ITerrainMine> MinesOnTerrain => minesOnTerrain;
 
@@ -185,8 +188,12 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
         Context.OnRoundChanged += Level_OnRoundChanged;
         Context.OnLevelStateChanged += Level_OnLevelStateChanged;
         Context.OnExplode += Level_OnExplode;
-        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
-        LevelManager.OnRestartLevel += LevelManager_OnRestartLevel;
+        subscribedShell = Context.Shell;
+        if (subscribedShell != null)
+        {
+            subscribedShell.FieldScreenChanged += GameManager_OnGameStateChanged;
+            subscribedShell.FieldRestarted += LevelManager_OnRestartLevel;
+        }
         Context.ShieldBarriers = this;
         Context.MinesOnTerrain = () => minesOnTerrain;
     }
@@ -198,8 +205,12 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
         Context.OnRoundChanged -= Level_OnRoundChanged;
         Context.OnLevelStateChanged -= Level_OnLevelStateChanged;
         Context.OnExplode -= Level_OnExplode;
-        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
-        LevelManager.OnRestartLevel -= LevelManager_OnRestartLevel;
+        if (subscribedShell != null)
+        {
+            subscribedShell.FieldScreenChanged -= GameManager_OnGameStateChanged;
+            subscribedShell.FieldRestarted -= LevelManager_OnRestartLevel;
+        }
+        subscribedShell = null;
         if (Context.ShieldBarriers == this) Context.ShieldBarriers = Standalone();
     }
 
@@ -636,14 +647,14 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
         }
     }
 
-    public void GameManager_OnGameStateChanged(GameState previous, GameState current)
+    public void GameManager_OnGameStateChanged(FieldScreen previous, FieldScreen current)
     {
-        if (previous == GameState.Game || current == GameState.Game)
+        if (previous == FieldScreen.Game || current == FieldScreen.Game)
         {
             ClearArrays();
             tankShieldBarriers.Clear();
         }
-        if (current is GameState.Menu or GameState.Result)
+        if (current is FieldScreen.Menu or FieldScreen.Result)
         {
             var audio = Context.Audio;
             audio?.StopAudioWithKey(FireLoopSound, null);

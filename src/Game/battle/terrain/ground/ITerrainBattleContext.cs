@@ -85,20 +85,3 @@ public interface IEffectOnTerrain
 
     void DeactivateAction();
 }
-
-/// <summary>
-/// The battle context of the running game: battles played come from the player's progress; the level kind, the
-/// online role and the round are set by the level until it answers them itself; map infos go to the sender the
-/// online match installs (none outside online matches).
-/// </summary>
-public sealed class GameTerrainBattleContext : ITerrainBattleContext
-{
-    public int BattleCount => Game.Meta.ProgressManager.Instance.BattleCount;
-    public LevelType CurrentLevelType { get; set; } = LevelType.VsAILevel;
-    public bool AmIMasterPlayer { get; set; }
-    public int RoundNumber { get; set; } = 1;
-    public Action<BackgroundType, IReadOnlyList<Vector2>>? MapInfoSender { get; set; }
-
-    public void SendMapInfo(BackgroundType backgroundType, IReadOnlyList<Vector2> keyFramePropertiesForCurve) =>
-        MapInfoSender?.Invoke(backgroundType, keyFramePropertiesForCurve);
-}

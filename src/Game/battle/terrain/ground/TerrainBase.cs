@@ -117,10 +117,10 @@ public partial class TerrainBase
 
     /// <summary>Where the effects that belong to the ground live (mines, lasting patches, blasts at ground level): a child of the ground's own object, in its local space.</summary>
     public Transform? EffectsRoot { get; set; }
-    /// <summary>The manager that populates the ground with props and animals; the running one unless set.</summary>
+    /// <summary>The manager that populates the ground with props and animals; the props of the battle its ground manager serves unless set.</summary>
     public ObjectsOnTerrainManager? ObjectsManager
     {
-        get => objectsManager ?? ObjectsOnTerrainManager.Instance;
+        get => objectsManager ?? TerrainManager.Battle?.Props;
         set => objectsManager = value;
     }
 

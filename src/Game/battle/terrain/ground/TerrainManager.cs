@@ -45,9 +45,6 @@ public class TerrainManager
 
     public TerrainManager(TerrainContent content, ITerrainBattleContext context)
     {
-        // One forwarder for every manager made: the menu's play notice reaches the current one.
-        Game.UI.Menu.MainMenuScreen.OnPlayButtonClick -= ForwardPlayButtonClick;
-        Game.UI.Menu.MainMenuScreen.OnPlayButtonClick += ForwardPlayButtonClick;
         this.content = content;
         Context = context;
         var m = content.Manager;
@@ -180,8 +177,6 @@ public class TerrainManager
         return terrainCurves[0];
     }
 
-    private static void ForwardPlayButtonClick(LevelType levelType) => Instance?.MainMenuScreen_OnPlayButtonClick(levelType);
-
     public void MainMenuScreen_OnPlayButtonClick(LevelType levelType)
     {
         if (!shouldRandomBackgroundType) return;
@@ -190,34 +185,41 @@ public class TerrainManager
         if (picked != currentBackgroundType) CurrentBackgroundType = picked;
     }
 
-    private Game.Battle.BattleContext? heardBattle;
+    private BattleContext? heardBattle;
+    private IBattleShell? heardShell;
+
+    /// <summary>The battle this manager serves (from its activation to its end), or none.</summary>
+    public BattleContext? Battle => heardBattle;
 
     /// <summary>
-    /// Hears a battle while it lasts: each new round ages the laid decals and drops the rims no longer seen; the way
-    /// from the battle straight back to the menu takes the rims away.
+    /// Serves a battle while it lasts: the battle reaches its ground here; each new round ages the laid decals and
+    /// drops the rims no longer seen; the way from the battle straight back to the menu takes the rims away.
     /// </summary>
-    public void Activate(Game.Battle.BattleContext battle)
+    public void Activate(BattleContext battle)
     {
         if (ReferenceEquals(heardBattle, battle)) return;
         Deactivate();
         heardBattle = battle;
         battle.Terrain = this;
         battle.OnRoundChanged += Level_OnRoundChanged;
-        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
+        heardShell = battle.Shell;
+        if (heardShell != null) heardShell.FieldScreenChanged += GameManager_OnGameStateChanged;
     }
 
     public void Deactivate()
     {
         if (heardBattle == null) return;
         heardBattle.OnRoundChanged -= Level_OnRoundChanged;
-        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
+        if (heardShell != null) heardShell.FieldScreenChanged -= GameManager_OnGameStateChanged;
+        if (ReferenceEquals(heardBattle.Terrain, this)) heardBattle.Terrain = null;
+        heardShell = null;
         heardBattle = null;
     }
 
     /// <summary>Only the change from Game straight to Menu removes the crater rims.</summary>
-    public void GameManager_OnGameStateChanged(GameState previous, GameState next)
+    public void GameManager_OnGameStateChanged(FieldScreen previous, FieldScreen next)
     {
-        if (previous != GameState.Game || next != GameState.Menu) return;
+        if (previous != FieldScreen.Game || next != FieldScreen.Menu) return;
         DestroyCraterRims();
     }
 

@@ -14,7 +14,8 @@ public sealed class ObjectLook : Component
 /// <summary>Makes the objects of the battlefield from their editor kinds: the component by role, the rules, the look and the pieces.</summary>
 public static class BattlefieldObjectFactory
 {
-    public static ObjectOnTerrain Create(ObjectKindData kind, Transform? parent, Vector3 localPosition)
+    /// <summary>An object of a kind at a local position under the parent, in the battle <paramref name="battle"/> (its pieces too).</summary>
+    public static ObjectOnTerrain Create(ObjectKindData kind, Transform? parent, Vector3 localPosition, BattleContext battle)
     {
         var o = new SceneObject(kind.name, parent);
         o.Transform.LocalPosition = localPosition;
@@ -24,6 +25,7 @@ public static class BattlefieldObjectFactory
             ObjectRole.Breakable => o.AddComponent<BreakableObject>(),
             _ => o.AddComponent<DestructibleObject>(),
         };
+        d.Context = battle;
         d.type = kind.type;
         d.isNeedDestroyAtOnce = kind.isNeedDestroyAtOnce;
         d.isNeedJumping = kind.isNeedJumping;
@@ -37,14 +39,14 @@ public static class BattlefieldObjectFactory
         look.height = kind.height;
         look.color = Color(kind.color);
         if (d is AnimalObject animal) animal.animalMoveState = AnimalMoveState.Move;
-        if (d is BreakableObject breakable) breakable.segments = MakePieces(kind, o, look);
+        if (d is BreakableObject breakable) breakable.segments = MakePieces(kind, o, look, battle);
         // An animal stands turned over (180) on the ground, so its box hangs from its origin.
         ObjectBodies.AddPropBody(o, kind.width, kind.height, upsideDown: kind.role == ObjectRole.Animal);
         return d;
     }
 
     /// <summary>The pieces of a breakable prop: inactive children stacked where the prop stands, each a small prop.</summary>
-    private static SceneObject[] MakePieces(ObjectKindData kind, SceneObject prop, ObjectLook whole)
+    private static SceneObject[] MakePieces(ObjectKindData kind, SceneObject prop, ObjectLook whole, BattleContext battle)
     {
         var pieces = new SceneObject[kind.pieces];
         float h = kind.height / kind.pieces;
@@ -53,6 +55,7 @@ public static class BattlefieldObjectFactory
             var piece = new SceneObject(kind.name + " piece " + p, prop.Transform);
             piece.Transform.LocalPosition = new Vector3(0f, h * (p + 0.5f), 0f);
             var d = piece.AddComponent<DestructibleObject>();
+            d.Context = battle;
             d.type = kind.type;
             d.destroySoundKey = kind.destroySoundKey;
             var look = piece.AddComponent<ObjectLook>();

@@ -61,16 +61,39 @@ public sealed class FallingEffect : Behaviour, Game.Battle.Weapons.IFallingEffec
     private int currentRoutIndex;
     private PositionMove move;
     private bool subscribed;
+    private BattleContext? context;
+    private bool fallPending;
+    private Modules.General.IScheduler? scheduledOn;
 
     public event Action? OnAfterFall;
 
     public bool IsFalling => move.IsRunning;
 
+    /// <summary>
+    /// The battle the effect lies in, handed by whoever lays it (a pooled copy is handed it again as it is laid).
+    /// Woken before it has one, the effect makes its first fall as it is handed one.
+    /// </summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set
+        {
+            context = value;
+            if (!fallPending) return;
+            fallPending = false;
+            ScheduleFirstFall();
+        }
+    }
+
+    public bool HasContext => context != null;
+
+    private TerrainBase? Terrain => Context.Terrain?.CurrentTerrain;
+
     public int CurrentRoutIndex
     {
         get
         {
-            if (currentRoutIndex == 0 && TerrainManager.Instance?.CurrentTerrain is { } terrain) currentRoutIndex = SurfaceIndex.Of(terrain, Transform.Position.X);
+            if (currentRoutIndex == 0 && Terrain is { } terrain) currentRoutIndex = SurfaceIndex.Of(terrain, Transform.Position.X);
             return currentRoutIndex;
         }
         set => currentRoutIndex = value;
@@ -83,18 +106,29 @@ public sealed class FallingEffect : Behaviour, Game.Battle.Weapons.IFallingEffec
             subscribed = true;
             TerrainManager.OnTerrainChanged += TerrainManager_OnTerrainChanged;
         }
-        Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () =>
+        if (HasContext) ScheduleFirstFall();
+        else fallPending = true;
+    }
+
+    private void ScheduleFirstFall()
+    {
+        scheduledOn = Context.Scheduler;
+        scheduledOn.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) FallDown(true);
         }, 0f);
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable()
+    {
+        fallPending = false;
+        Unsubscribe();
+    }
 
     protected override void OnDestroyed()
     {
         Unsubscribe();
-        Modules.General.Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        scheduledOn?.UnscheduleAllMethodForTarget(this);
     }
 
     private void Unsubscribe()
@@ -108,7 +142,7 @@ public sealed class FallingEffect : Behaviour, Game.Battle.Weapons.IFallingEffec
 
     public void FallDown(bool isOnStart)
     {
-        var terrain = TerrainManager.Instance?.CurrentTerrain;
+        var terrain = Terrain;
         if (terrain == null) return;
         var points = terrain.StartTerrainPoints;
         int i = SurfaceIndex.Of(terrain, Transform.Position.X);
@@ -144,15 +178,23 @@ public sealed class FallingObject : Behaviour
     public bool isOnAverageDistance;
     private float startDistanceForTerrain;
     private PositionMove move;
+    private BattleContext? context;
 
     public bool IsFalling => move.IsRunning;
 
-    private static TerrainBase? Terrain => TerrainManager.Instance?.CurrentTerrain;
+    /// <summary>The battle whose ground the object keeps to, handed by whoever places it.</summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set => context = value;
+    }
+
+    private TerrainBase? Terrain => Context.Terrain?.CurrentTerrain;
 
     protected override void OnStart() => startDistanceForTerrain = DistanceForTerrain(Transform.Position);
 
     /// <summary>How far a world point stands above the surface point under it (in the terrain's local space).</summary>
-    public static float DistanceForTerrain(Vector3 world)
+    public float DistanceForTerrain(Vector3 world)
     {
         var terrain = Terrain;
         if (terrain == null) return 0f;

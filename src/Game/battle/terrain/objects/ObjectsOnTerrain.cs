@@ -42,8 +42,24 @@ public class ObjectOnTerrain : Behaviour
 
     public ObjectOnTerrainType Type => type;
 
+    private BattleContext? context;
+    private Random? ownDraws;
+
     /// <summary>The battle the object stands in (the objects' manager hands its own over as it places the object).</summary>
-    public BattleContext Context { get; set; } = new();
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set => context = value;
+    }
+
+    /// <summary>The ground the object stands on: its battle's current terrain.</summary>
+    protected TerrainBase? Terrain => Context.Terrain?.CurrentTerrain;
+
+    /// <summary>
+    /// The field's cosmetic generator, for the object's own draws: its battle's props manager's; a generator of its
+    /// own while the battle has none, never the engine's general one.
+    /// </summary>
+    protected Random FieldDraws => Context.Props?.Random ?? (ownDraws ??= new Random(EngineRandom.DefaultSeed));
 
     /// <summary>An object fallen below this world height has left the field.</summary>
     public const float FallOutHeight = -5000f;
@@ -115,7 +131,7 @@ public class DestructibleObject : ObjectOnTerrain, ITriggerHandler2D, ICollision
     }
 
     /// <summary>The draws of contacts and breaks: the field's cosmetic generator, 0..99.</summary>
-    protected static int Draw100() => ObjectsOnTerrainManager.FieldDraws.Next(0, 100);
+    protected int Draw100() => FieldDraws.Next(0, 100);
 
     public void OnTriggerEnter2D(Collider2D other)
     {
@@ -166,7 +182,7 @@ public class DestructibleObject : ObjectOnTerrain, ITriggerHandler2D, ICollision
     public virtual void PlayDecomposeEffect()
     {
         DecomposeEffects++;
-        BattlefieldLifeEffects.Puff(Transform.Position, type);
+        Terrain?.LifeEffects.Puff(Transform.Position, type);
     }
 
     public void PlayDecomposeSound()
@@ -174,7 +190,7 @@ public class DestructibleObject : ObjectOnTerrain, ITriggerHandler2D, ICollision
         if (!string.IsNullOrEmpty(destroySoundKey)) Context.Audio?.PlaySingleAudioWithKey(destroySoundKey, null);
     }
 
-    public void AddDecalOnTerrain() => BattlefieldLifeEffects.Mark(Transform.Position, type);
+    public void AddDecalOnTerrain() => Terrain?.LifeEffects.Mark(Transform.Position, type);
 
     /// <summary>A blast at the given share of the jump radius makes the object jump, the nearer the higher.</summary>
     public void Jump(float distanceRatio)
@@ -268,7 +284,8 @@ public class BreakableObject : DestructibleObject
 
     private void SpawnSegments(float speed, float angle)
     {
-        var parent = ObjectsOnTerrainManager.Instance?.ObjectsParent;
+        var props = Context.Props;
+        var parent = props?.ObjectsParent;
         float a = angle * Mathf.Deg2Rad;
         foreach (var piece in segments)
         {
@@ -277,7 +294,7 @@ public class BreakableObject : DestructibleObject
             if (destructible != null)
             {
                 destructible.IsNeedDestroyWithCollidTerrain = Draw100() < PieceBreakChance;
-                ObjectsOnTerrainManager.Instance?.ObjectsOnTerrainList.Add(destructible);
+                props?.ObjectsOnTerrainList.Add(destructible);
             }
             var world = piece.Transform.Position;
             piece.Transform.SetParent(parent ?? Transform.Parent);
@@ -362,9 +379,7 @@ public class AnimalObject : DestructibleObject
         }
     }
 
-    private static TerrainBase? Terrain => TerrainManager.Instance?.CurrentTerrain;
-
-    private static int TopPointCount => (Terrain?.StartTerrainPoints.Length ?? 0) / 2;
+    private int TopPointCount => (Terrain?.StartTerrainPoints.Length ?? 0) / 2;
 
     public int CurrentRoutIndex
     {
@@ -384,7 +399,7 @@ public class AnimalObject : DestructibleObject
         if (activated) return;
         activated = true;
         CalculateMovingDistance();
-        OnRight = ObjectsOnTerrainManager.FieldDraws.Next(0, 2) == 0;
+        OnRight = FieldDraws.Next(0, 2) == 0;
         Transform.LocalRotation = 180f;
         var state = animalMoveState;
         animalMoveState = AnimalMoveState.None;
@@ -618,6 +633,9 @@ public class Stone : Behaviour, ICollisionHandler2D, ITriggerHandler2D
 
     public bool IsStartStone { get; set; }
 
+    /// <summary>The ground that laid or threw the stone (its looks show the stone's burst).</summary>
+    public TerrainBase? Ground { get; set; }
+
     /// <summary>The stone's radius and colour before its scale (its procedural look).</summary>
     public float Radius { get; set; } = 25f;
 
@@ -671,7 +689,7 @@ public class Stone : Behaviour, ICollisionHandler2D, ITriggerHandler2D
 
     public void PlayDecomposeEffect()
     {
-        BattlefieldLifeEffects.Puff(Transform.Position, ObjectOnTerrainType.Stone_0);
+        Ground?.LifeEffects.Puff(Transform.Position, ObjectOnTerrainType.Stone_0);
         EngineObject.Destroy(SceneObject);
     }
 }

@@ -32,13 +32,10 @@ public sealed class ObjectsOnTerrainManager
         Random = new Random(EngineRandom.DefaultSeed);
         Instance = this;
         Level = () => Context.Level;
+        Terrain = () => Context.Terrain?.CurrentTerrain;
     }
 
-    static ObjectsOnTerrainManager() => Engine.Resetting += () =>
-    {
-        Instance = null;
-        fallbackDraws = null;
-    };
+    static ObjectsOnTerrainManager() => Engine.Resetting += () => Instance = null;
 
     public static ObjectsOnTerrainManager? Instance { get; private set; }
 
@@ -57,21 +54,20 @@ public sealed class ObjectsOnTerrainManager
     /// <summary>A float from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public float Range(float min, float max) => min + (max - min) * (float)Random.NextDouble();
 
-    private static Random? fallbackDraws;
-
-    /// <summary>
-    /// The cosmetic generator of the running field, for its objects' own draws; a generator of its own when no
-    /// field runs (an object made on its own), never the engine's general one.
-    /// </summary>
-    public static Random FieldDraws => Instance?.Random ?? (fallbackDraws ??= new Random(EngineRandom.DefaultSeed));
-
-    /// <summary>The ground the objects stand on; the terrain manager's current terrain unless set.</summary>
-    public Func<TerrainBase?> Terrain { get; set; } = () => TerrainManager.Instance?.CurrentTerrain;
+    /// <summary>The ground the objects stand on; the battle's current terrain unless set.</summary>
+    public Func<TerrainBase?> Terrain { get; set; }
 
     public TerrainBase? CurrentTerrain => Terrain();
 
+    private BattleContext? context;
+    private IBattleShell? subscribedShell;
+
     /// <summary>The battle the objects stand in (the level hands its own over as it builds the manager); each object is handed it.</summary>
-    public BattleContext Context { get; set; } = new();
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set => context = value;
+    }
 
     /// <summary>The tanks a new animal keeps clear of; the battle's level unless set.</summary>
     public Func<ITankLevel?> Level { get; set; }
@@ -90,19 +86,23 @@ public sealed class ObjectsOnTerrainManager
     {
         if (subscribed) return;
         subscribed = true;
-        GameManager.OnGameStateChanged += GameManager_OnGameStateChanged;
+        Context.Props = this;
+        subscribedShell = Context.Shell;
+        if (subscribedShell != null) subscribedShell.FieldScreenChanged += GameManager_OnGameStateChanged;
     }
 
     public void Deactivate()
     {
         if (!subscribed) return;
         subscribed = false;
-        GameManager.OnGameStateChanged -= GameManager_OnGameStateChanged;
+        if (subscribedShell != null) subscribedShell.FieldScreenChanged -= GameManager_OnGameStateChanged;
+        subscribedShell = null;
+        if (ReferenceEquals(Context.Props, this)) Context.Props = null;
     }
 
-    public void GameManager_OnGameStateChanged(GameState previous, GameState current)
+    public void GameManager_OnGameStateChanged(FieldScreen previous, FieldScreen current)
     {
-        if (current == GameState.Menu) objectsOnTerrainList.Clear();
+        if (current == FieldScreen.Menu) objectsOnTerrainList.Clear();
     }
 
     public ObjectKindData? GetObjectOnTerrainByType(string type) => content.Kind(type);
@@ -225,8 +225,7 @@ public sealed class ObjectsOnTerrainManager
     /// <summary>Makes one object of a kind at a local position under the objects' parent and lists it.</summary>
     public ObjectOnTerrain CreateObject(ObjectKindData kind, Vector3 position)
     {
-        var o = BattlefieldObjectFactory.Create(kind, ObjectsParent, position);
-        o.Context = Context;
+        var o = BattlefieldObjectFactory.Create(kind, ObjectsParent, position, Context);
         if (o.Enabled) objectsOnTerrainList.Add(o);
         return o;
     }
@@ -237,10 +236,10 @@ public sealed class ObjectsOnTerrainManager
         if (!o.IsNull()) EngineObject.Destroy(o.SceneObject);
     }
 
-    /// <summary>Removes an object through the running manager, or destroys it when there is none.</summary>
+    /// <summary>Removes an object through its battle's manager, or destroys it when the battle has none.</summary>
     public static void Remove(ObjectOnTerrain o)
     {
-        if (Instance != null) Instance.RemoveObject(o);
+        if (o.Context.Props is { } manager) manager.RemoveObject(o);
         else if (!o.IsNull()) EngineObject.Destroy(o.SceneObject);
     }
 }

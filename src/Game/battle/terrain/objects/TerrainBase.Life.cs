@@ -21,6 +21,9 @@ public partial class TerrainBase
     public readonly List<Stone> temporaryStones = new();
 
     public List<Stone> StonesOnScene => stonesOnScene;
+
+    /// <summary>The short-lived looks of this ground's life (puffs, marks, dust).</summary>
+    public BattlefieldLifeEffects LifeEffects { get; } = new();
     public List<Stone> TemporaryStones => temporaryStones;
 
     /// <summary>The parent of every stone; none lays them at the root.</summary>
@@ -87,10 +90,10 @@ public partial class TerrainBase
         }
     }
 
-    /// <summary>Props within their blast radius are destroyed, farther ones within their jump radius jump.</summary>
-    public static void ExplodeDestructibleObjects(DamageInfo info)
+    /// <summary>The battle's props within their blast radius are destroyed, farther ones within their jump radius jump.</summary>
+    public static void ExplodeDestructibleObjects(BattleContext battle, DamageInfo info)
     {
-        var list = ObjectsOnTerrainManager.Instance?.ObjectsOnTerrainList;
+        var list = battle.Props?.ObjectsOnTerrainList;
         if (list == null) return;
         var at = Flat(info.position);
         for (int i = list.Count - 1; i >= 0; i--)
@@ -109,7 +112,8 @@ public partial class TerrainBase
         }
     }
 
-    public static void ExplodeBonusBoxes(DamageInfo info) => BonusManager.Instance?.ExplodeBonusBoxes(info.position);
+    /// <summary>The battle's crates within their break radius break.</summary>
+    public static void ExplodeBonusBoxes(BattleContext battle, DamageInfo info) => battle.Crates?.ExplodeBonusBoxes(info.position);
 
     /// <summary>Drops destroyed stones from the lists, and destroys those that fell out of the field.</summary>
     public void UpdateStones()
@@ -141,8 +145,13 @@ public partial class TerrainBase
         return 0;
     }
 
-    /// <summary>The field's cosmetic generator, which picks and sizes the stones as it places the props.</summary>
-    public Random StoneDraws => ObjectsManager?.Random ?? ObjectsOnTerrainManager.FieldDraws;
+    private Random? ownStoneDraws;
+
+    /// <summary>
+    /// The field's cosmetic generator, which picks and sizes the stones as it places the props; a generator of the
+    /// ground's own while no props manager populates it, never the engine's general one.
+    /// </summary>
+    public Random StoneDraws => ObjectsManager?.Random ?? (ownStoneDraws ??= new Random(EngineRandom.DefaultSeed));
 
     private static float Range(Random draws, float min, float max) => min + (max - min) * (float)draws.NextDouble();
 
@@ -180,6 +189,7 @@ public partial class TerrainBase
         o.Transform.LocalPosition = localPosition;
         o.Transform.LocalScale = new Vector3(scale, scale, scale);
         var stone = o.AddComponent<Stone>();
+        stone.Ground = this;
         stone.IsStartStone = isStartStone;
         stone.Radius = kind.radius;
         stone.Color = BattlefieldObjectFactory.Color(kind.color);
@@ -220,7 +230,7 @@ public sealed class DestroyTerrainEffect
         var origin = new Vector2(terrain.Position.X, terrain.Position.Y);
         var centre = (first + last) / 2f + origin;
         for (int d = 0; d < 6; d++)
-            BattlefieldLifeEffects.Dust(centre + new Vector2((d - 2.5f) * a * 0.4f, h * 0.3f), new Vector2((d - 2.5f) * 40f, 120f + 30f * d));
+            terrain.LifeEffects.Dust(centre + new Vector2((d - 2.5f) * a * 0.4f, h * 0.3f), new Vector2((d - 2.5f) * 40f, 120f + 30f * d));
         for (int m = 0; m < n / (2f * cellScale); m++)
         {
             for (int r = 0; r < h / a; r++)

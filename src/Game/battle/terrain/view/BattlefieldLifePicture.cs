@@ -57,7 +57,7 @@ public sealed class BattlefieldLifePicture
         if (bonus != null)
             foreach (var box in bonus.BonusBoxes)
                 if (!box.IsNull()) PaintCrate(box);
-        foreach (var e in BattlefieldLifeEffects.Effects) PaintEffect(e);
+        foreach (var e in terrain.LifeEffects.Effects) PaintEffect(e);
     }
 
     private void PaintGroundEffects(TerrainBase terrain, EffectsOnTerrainManager effects, Vector2 origin, float time)

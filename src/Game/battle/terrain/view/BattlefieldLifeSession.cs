@@ -27,12 +27,13 @@ public sealed class BattlefieldLifeSession
     private readonly BattlefieldDebugSession session;
     private readonly List<StandInMine> mines = new();
 
-    /// <summary>The field's life in the battle <paramref name="context"/> (a fresh one of its own when none is handed).</summary>
-    public BattlefieldLifeSession(BattlefieldDebugSession session, BattlefieldContent content, SceneObject root, BattleContext? context = null)
+    /// <summary>The field's life in the battle <paramref name="context"/>: its ground, props and crates serve that battle until <see cref="Deactivate"/>.</summary>
+    public BattlefieldLifeSession(BattlefieldDebugSession session, BattlefieldContent content, SceneObject root, BattleContext context)
     {
         this.session = session;
         Content = content;
-        Context = context ?? new BattleContext();
+        Context = context;
+        Context.Terrain = session.Manager;
         Effects = new EffectsOnTerrainManager(content.excludingKinds) { Context = Context };
         Objects = new ObjectsOnTerrainManager(content) { Context = Context };
         Bonus = new BonusManager(content.crates) { Context = Context };
@@ -47,6 +48,7 @@ public sealed class BattlefieldLifeSession
         stonesRoot.Transform.Position = terrain.Position;
         terrain.StonesRoot = stonesRoot.Transform;
         content.ApplyTo(terrain);
+        terrain.ObjectsManager = Objects;
         // The terrain built itself before the managers existed: populate it now, as it would at its start.
         terrain.SpawnObjectsOnTerrain();
         terrain.SpawnStones(Vector3.Zero, DecalType.None, true);
@@ -74,6 +76,7 @@ public sealed class BattlefieldLifeSession
         Effects.Deactivate();
         Objects.Deactivate();
         Bonus.Deactivate();
+        if (ReferenceEquals(Context.Terrain, session.Manager)) Context.Terrain = null;
     }
 
     /// <summary>Lays the current kind of ground effect at a world x, as its weapon would, for three rounds.</summary>
@@ -102,7 +105,7 @@ public sealed class BattlefieldLifeSession
         var ground = session.Manager.GetTerrainPositionForCurrentXPosition(x).Y;
         var body = new SceneObject("Mine", session.Terrain.EffectsRoot ?? session.Terrain.TerrainTransform);
         body.Transform.Position = new Vector3(x, ground + 30f, 0f);
-        body.AddComponent<FallingEffect>();
+        body.AddComponent<FallingEffect>().Context = Context;
         var mine = new StandInMine(this, body);
         mines.Add(mine);
         Effects.MinesOnTerrain.Add(mine);
@@ -118,8 +121,8 @@ public sealed class BattlefieldLifeSession
         var at = new Vector3(world.X, MathF.Min(world.Y, ground), 0f);
         var info = new DamageInfo { position = at, radius = b.radius * session.Terrain.TerrainScale, terrainDestroyRadius = b.radius, force = 500f };
         session.Terrain.ExplodeStones(info);
-        TerrainBase.ExplodeDestructibleObjects(info);
-        TerrainBase.ExplodeBonusBoxes(info);
+        TerrainBase.ExplodeDestructibleObjects(Context, info);
+        TerrainBase.ExplodeBonusBoxes(Context, info);
         foreach (var tank in tanks.ToArray())
         {
             if (tank.IsNull()) continue;
@@ -135,7 +138,7 @@ public sealed class BattlefieldLifeSession
         if (level.CurrentLevelState is LevelState.FirstTeamTargeting or LevelState.SecondTeamTargeting) Effects.CustomUpdate(RoundActivationType.DuringRound);
         session.Manager.AdvanceDecals(deltaTime);
         session.Terrain.UpdateStones();
-        BattlefieldLifeEffects.Advance(deltaTime);
+        session.Terrain.LifeEffects.Advance(deltaTime);
         Picture.Paint(session.Terrain, Effects, Objects, Bonus, Time.GameTime);
     }
 
@@ -159,8 +162,8 @@ public sealed class BattlefieldLifeSession
             Exists = false;
             life.session.Manager.DecreaseTerrain(Position, 1.2f, DecalType.Explosion_1, 1f, BezierPlatformType.SmallExplodeCrater, 0f, false);
             var info = new DamageInfo { position = Position, radius = 500f, terrainDestroyRadius = 1.2f, force = 500f };
-            TerrainBase.ExplodeDestructibleObjects(info);
-            TerrainBase.ExplodeBonusBoxes(info);
+            TerrainBase.ExplodeDestructibleObjects(life.Context, info);
+            TerrainBase.ExplodeBonusBoxes(life.Context, info);
             life.Context.RaiseExplode(info);
         }
     }

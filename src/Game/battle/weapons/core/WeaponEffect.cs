@@ -206,6 +206,7 @@ public sealed class WeaponEffect : Behaviour, IWeaponEffectPlayer
     {
         var copy = CreateWeaponOnTerrainFromPool(parent, position);
         if (copy == null) return;
+        if (copy.GetComponent<Game.Battle.Terrain.FallingEffect>() is { } falling) falling.Context = weapon.Context;
         var owner = GetComponent<WeaponGeneral>()?.TankOwner ?? weapon.TankOwner;
         var icon = weapon.IconSpriteName;
         if (copy.GetComponent<WeaponEffect>() is { } effects) effects.Context = weapon.Context;

@@ -154,7 +154,7 @@ public class VulcanoFirstDivide : AugerStrikeEmpty
     {
         if (isActivated) return;
         isActivated = true;
-        if (GetComponent<FallingEffect>() == null) AddComponent<FallingEffect>();
+        if (GetComponent<FallingEffect>() == null) AddComponent<FallingEffect>().Context = Context;
         IsDisablePhysic = true;
         WeaponEffect?.PlayWeaponEffect(WeaponEffectType.AdditionalEffect, EffectsRoot, CachedTransform.Position);
         Level?.CameraController.ApplyShakeWithDuration(0.5f, 5f, true, CameraShakeType.MediumShake, true);

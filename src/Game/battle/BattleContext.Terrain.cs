@@ -1,0 +1,29 @@
+using Game.Battle.Terrain;
+
+namespace Game.Battle;
+
+/// <summary>
+/// The battlefield's managers as one battle reaches them: each sets itself here as it starts to serve the battle
+/// (the ground's manager as it is activated for it, the props' and the crates' managers as they are) and leaves as
+/// it ends. A battle without ground, props or crates has none.
+/// </summary>
+public sealed partial class BattleContext
+{
+    private ICrateRewards? crateRewards;
+
+    /// <summary>The ground of the battle: its cuts, heights, decals, rims and lasting effect lists.</summary>
+    public TerrainManager? Terrain { get; set; }
+
+    /// <summary>The props and animals of the field.</summary>
+    public ObjectsOnTerrainManager? Props { get; set; }
+
+    /// <summary>The bonus phase's crates.</summary>
+    public BonusManager? Crates { get; set; }
+
+    /// <summary>What the crates give: the battle's catalogue unless set.</summary>
+    public ICrateRewards CrateRewards
+    {
+        get => crateRewards ??= new CatalogCrateRewards(this);
+        set => crateRewards = value;
+    }
+}
