@@ -1,4 +1,3 @@
-using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.UI.Toolkit;
 
@@ -7,9 +6,6 @@ namespace Game.Battle;
 /// <summary>What the tanks, the opponent and the camera reach of the game beyond the running level.</summary>
 public sealed partial class BattleContext
 {
-    /// <summary>The battle's ground (the terrain manager the level built); none in a run without ground.</summary>
-    public TerrainManager? Terrain { get; set; }
-
     /// <summary>The registry of the tank kinds (each kind's entry); none without it.</summary>
     public CharacterManager? Characters { get; set; }
 

@@ -29,7 +29,6 @@ public static class AutoBattleScene
             Right = new IdleDriver(),
             MaxSeconds = MaxSeconds,
             WithCamera = withCamera,
-            Context = GameBattleContext.Make(seed),
         }, parent);
 
     /// <summary>The option of a run of many seeds in one process: <c>--seeds A..B</c>.</summary>

@@ -27,12 +27,15 @@ public class DebugManager : SingletonSkiron<DebugManager>, IDebugOptions
 
     static DebugManager()
     {
-        StaticState.Of(typeof(DebugManager)).Resetting += () => OnDebugFeatureActivated = null;
         DebugOptions.Hand(() => InstanceIfExist);
     }
 
     /// <summary>Raised with the stored flag (true) when the debug button turns the debug feature on.</summary>
-    public static event Action<bool>? OnDebugFeatureActivated;
+    public static event Action<bool>? OnDebugFeatureActivated
+    {
+        add => DebugOptions.FeatureActivated += value;
+        remove => DebugOptions.FeatureActivated -= value;
+    }
 
     public bool startResetPrefs;
     public bool skipTutorial;
@@ -131,6 +134,6 @@ public class DebugManager : SingletonSkiron<DebugManager>, IDebugOptions
         var progress = CachedManagers.ProgressManager;
         progress.BattleCount += DebugFeatureBattles;
         progress.AddCoins(DebugFeatureCoins, AnalyticsKeys.ParametersKeys.ActivityType.SHOP, null, null);
-        OnDebugFeatureActivated?.Invoke(IsDebugFeatureActivated);
+        DebugOptions.RaiseFeatureActivated(IsDebugFeatureActivated);
     }
 }

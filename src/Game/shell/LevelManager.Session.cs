@@ -1,10 +1,13 @@
 using Game.Meta;
+using Game.UI.Menu;
 
 namespace Game;
 
 /// <summary>The level manager's face for the menus, the meta game and online play.</summary>
-public sealed partial class LevelManager : ILevelSession
+public sealed partial class LevelManager : IMenuLevels
 {
+    List<TournamentInfo> IMenuLevels.tournamentInfo => tournamentInfo;
+
     DateTime? ILevelSession.RunningLevelStartTime => Level?.StartLevelTime;
 
     void ILevelSession.ShowRunningLevelBanner() => Level?.ShowBanner();

@@ -20,6 +20,13 @@ public static class DebugOptions
 {
     private static Func<IDebugOptions?> find = () => null;
 
+    /// <summary>The debug feature was switched on or off (the debug manager's own event of that name is this one).</summary>
+    public static event Action<bool>? FeatureActivated;
+
+    static DebugOptions() => StaticState.Of(typeof(DebugOptions)).Resetting += () => FeatureActivated = null;
+
+    public static void RaiseFeatureActivated(bool activated) => FeatureActivated?.Invoke(activated);
+
     public static IDebugOptions? Current => find();
 
     public static void Hand(Func<IDebugOptions?> current) => find = current;

@@ -77,7 +77,7 @@ public sealed partial class MainMenuScreen
     public void InitializeTanksScrollView()
     {
         if (selectTankScrollView != null) selectTankScrollView.contentLength = -ScrollItemSize;
-        var content = CachedManagers.ContentManager;
+        var content = Game.Meta.ContentManager.Instance;
         foreach (var tank in Tanks)
         {
             var playable = content.IsAvailableTankForPlay(tank.type);
@@ -105,7 +105,7 @@ public sealed partial class MainMenuScreen
 
     private void ProgressManager_OnTankAdded(TankType type)
     {
-        var tank = CachedManagers.ContentManager.GetTankByType(type);
+        var tank = Game.Meta.ContentManager.Instance.GetTankByType(type);
         if (tank == null || tank.buyType != TankShopType.Unique || scrollContentItems.Any(i => i.TankType == type)) return;
         AddTankToScroll(tank, true);
     }
@@ -139,7 +139,7 @@ public sealed partial class MainMenuScreen
     /// <summary>A tank shows as owned when it can be played and, in a tournament, no running tournament has used it.</summary>
     private bool IsOwnedLook(TankType type)
     {
-        var content = CachedManagers.ContentManager;
+        var content = Game.Meta.ContentManager.Instance;
         return content.IsAvailableTankForPlay(type) && !(IsTournamentMode && content.IsUsedInTournamentTank(type));
     }
 
@@ -184,7 +184,7 @@ public sealed partial class MainMenuScreen
         CheckPriceLabels();
         SetCurrentTankParameters();
         var progress = Progress;
-        var canUpgrade = CachedManagers.ContentManager.IsAvailableTankForPlay(tank.type) && progress.IsWeaponUpgradeAvailableAtTank(tank.type, true)
+        var canUpgrade = Game.Meta.ContentManager.Instance.IsAvailableTankForPlay(tank.type) && progress.IsWeaponUpgradeAvailableAtTank(tank.type, true)
             && IsUpgradeEntryShown;
         upgradeTankByMoneyButtonSpriteObject?.SetActive(canUpgrade);
         upgradeTankByMoneyButtonDisableObject?.SetActive(!canUpgrade);
@@ -232,7 +232,7 @@ public sealed partial class MainMenuScreen
     public void InitScrollItems()
     {
         var duel = currentSelectedLevelType == LevelType.OneVsOneLevel;
-        var content = CachedManagers.ContentManager;
+        var content = Game.Meta.ContentManager.Instance;
         for (var i = 0; i < scrollContentItems.Count; i++)
         {
             var item = scrollContentItems[i];
@@ -270,9 +270,9 @@ public sealed partial class MainMenuScreen
     {
         var state = currentSelectTankButtomButtonsState;
         // The start tanks are opened without a purchase: an opened tank counts as owned.
-        var owned = tank.Bought || CachedManagers.ContentManager.IsAvailableTankForPlay(tank.type);
+        var owned = tank.Bought || Game.Meta.ContentManager.Instance.IsAvailableTankForPlay(tank.type);
         if (owned || tank.buyType == TankShopType.DiamondMembership)
-            state = IsTournamentMode && CachedManagers.ContentManager.IsUsedInTournamentTank(tank.type) ? SelectTankBottomButtonsState.IsBouthAndUsed : SelectTankBottomButtonsState.IsBouth;
+            state = IsTournamentMode && Game.Meta.ContentManager.Instance.IsUsedInTournamentTank(tank.type) ? SelectTankBottomButtonsState.IsBouthAndUsed : SelectTankBottomButtonsState.IsBouth;
         else if (tank.buyType == TankShopType.Usual) state = SelectTankBottomButtonsState.BuySimpleTank;
         else if (tank.buyType == TankShopType.Premium) state = SelectTankBottomButtonsState.None;
         SelectTankBottomButtonsChangeState(state);
@@ -302,7 +302,7 @@ public sealed partial class MainMenuScreen
     /// <summary>The coin price of the garage's tank on every price label.</summary>
     public void CheckPriceLabels()
     {
-        var tank = CachedManagers.ContentManager.GetTankByType(Levels.GarageSelectedTankType);
+        var tank = Game.Meta.ContentManager.Instance.GetTankByType(Levels.GarageSelectedTankType);
         if (tank?.TankStoreItem is not { } item) return;
         foreach (var label in buyTankByCoinsLabels) label.text = item.PriceCoinsString;
     }
@@ -320,7 +320,7 @@ public sealed partial class MainMenuScreen
                 tankHPLabel.text = table[Math.Clamp(Progress.GetTankLevel(type), 0, table.Length - 1)].ToString(CultureInfo.InvariantCulture);
         }
         if (tankIconSprite != null && CurrentGUITank is { } current
-            && CachedManagers.ContentManager.AllTankLevelsDictionary is { Count: > 0 } badges)
+            && Game.Meta.ContentManager.Instance.AllTankLevelsDictionary is { Count: > 0 } badges)
             GarageIcons.Show(tankIconSprite, GarageIcons.Badge(BadgeFor(badges, Progress.GetTankLevel(current.type))));
     }
 
@@ -344,7 +344,7 @@ public sealed partial class MainMenuScreen
             if (bought)
             {
                 TankButtonProcessing(item);
-                CachedManagers.RouletteManager.ClearTanksAndWeaponsLists();
+                Game.Meta.RouletteManager.Instance.ClearTanksAndWeaponsLists();
             }
             else NotEnoughCoins();
             Later(PurchaseInputDelay, () => mzwUIManager.Instance.InputEnabled = true);
@@ -394,7 +394,7 @@ public sealed partial class MainMenuScreen
     {
         if (currentIndex < scrollContentItems.Count) scrollContentItems[currentIndex].ShowUpgradeCotrlol();
         var type = Levels.GarageSelectedTankType;
-        if (CachedManagers.ContentManager.WeaponInfosForTankType(type) is { } table)
+        if (Game.Meta.ContentManager.Instance.WeaponInfosForTankType(type) is { } table)
         {
             // A table shorter than the cells leaves the surplus entries hidden rather than reading past it.
             for (var i = 0; i < weaponUpgradeInfos.Count; i++)
@@ -526,8 +526,8 @@ public sealed partial class MainMenuScreen
     /// <summary>Entry i is open when the tank's level reaches its weapon's minimum; a closed one shows that level's badge.</summary>
     public void RecalculateWeaponInfoAvailability(int tankLevel)
     {
-        if (CachedManagers.ContentManager.WeaponInfosForTankType(Levels.GarageSelectedTankType) is not { } table) return;
-        var badges = CachedManagers.ContentManager.AllTankLevelsDictionary;
+        if (Game.Meta.ContentManager.Instance.WeaponInfosForTankType(Levels.GarageSelectedTankType) is not { } table) return;
+        var badges = Game.Meta.ContentManager.Instance.AllTankLevelsDictionary;
         for (var i = 0; i < weaponUpgradeInfos.Count && i < table.Length; i++)
         {
             var row = table[i];
@@ -555,7 +555,7 @@ public sealed partial class MainMenuScreen
         var progress = Progress;
         TankType target;
         if (!progress.IsPassedTutorialUpgradeWeapon && progress.IsAvailableTutorialUpgradeWeapon) target = progress.AvailableTutorialTankType;
-        else if (!progress.IsPassedTutorialByuTank && progress.IsAvailableTutorialBuyTank) target = CachedManagers.ContentManager.GetExpensiveTank(progress.Coins);
+        else if (!progress.IsPassedTutorialByuTank && progress.IsAvailableTutorialBuyTank) target = Game.Meta.ContentManager.Instance.GetExpensiveTank(progress.Coins);
         else return;
         if (target == TankType.None) return;
         var index = Tanks.FindIndex(t => t.type == target);
@@ -609,7 +609,7 @@ public sealed partial class MainMenuScreen
     {
         var effect = EngineObject.Instantiate(template, parent);
         effect.Transform.LocalPosition = Vector3.Zero;
-        effect.Transform.LocalScale = scale * GameManager.RetinaMultiplier;
+        effect.Transform.LocalScale = scale * ToolkitSystemSettings.RetinaMultiplier;
         return effect;
     }
 

@@ -263,7 +263,7 @@ public sealed partial class MainMenuScreen
             mzwUIManager.Instance.InputEnabled = false;
             Later(playButtonDelay, () =>
             {
-                CachedManagers.GameManager.CurrentGameState = GameState.Versus;
+                GameFlow.ChangeState(GameState.Versus);
                 Later(ToolkitInputAfterVersusDelay, () => mzwUIManager.Instance.InputEnabled = true);
             });
         });

@@ -152,7 +152,7 @@ public sealed partial class MainMenuScreen
 
     public void TournamentStart(MainMenuState state)
     {
-        CachedManagers.ContentManager.FillUsedInTournamentTanks(Levels.tournamentInfo.Select(t => t.number));
+        Game.Meta.ContentManager.Instance.FillUsedInTournamentTanks(Levels.tournamentInfo.Select(t => t.number));
         currentSelectedLevelType = LevelType.LevelTournament;
         chooseTankVSFriendState = ChooseTankVSFriendState.PlayerLeftChoose;
         SetChooseLabel("ui.screen.garagemenu.tornament.tank.first.label");
@@ -221,7 +221,7 @@ public sealed partial class MainMenuScreen
     public void ResetTournaments()
     {
         Levels.ResetTournaments();
-        CachedManagers.ContentManager.FillUsedInTournamentTanks(Levels.tournamentInfo.Select(t => t.number));
+        Game.Meta.ContentManager.Instance.FillUsedInTournamentTanks(Levels.tournamentInfo.Select(t => t.number));
         InitScrollItems();
         var progress = Progress;
         if (progress.IsTournamentResetAvailable) progress.LastTournamentReset = ProposalManager.Instance.DateTimeNowWithOffSet;
@@ -327,7 +327,7 @@ public sealed partial class MainMenuScreen
     /// </summary>
     public int? NearestOtherPlayableTank()
     {
-        var content = CachedManagers.ContentManager;
+        var content = Game.Meta.ContentManager.Instance;
         bool Takes(int i) => i >= 0 && i < scrollContentItems.Count
             && content.IsAvailableTankForPlay(scrollContentItems[i].TankType) && !content.IsUsedInTournamentTank(scrollContentItems[i].TankType);
         for (var d = 1; d < scrollContentItems.Count; d++)

@@ -63,7 +63,7 @@ public sealed partial class MainMenuScreen
             DailyMissionCell.OnClaim += DailyMissionCell_OnClaim;
             DailyMissionPopup.OnClaim += DailyMissionPopup_OnClaim;
             CustomAdvertisingManager.OnOfferwallRewardReady += AdvertisingManager_OnOfferwallRewardReady;
-            DebugManager.OnDebugFeatureActivated += DebugManager_OnDebugFeatureActivated;
+            DebugOptions.FeatureActivated += DebugManager_OnDebugFeatureActivated;
             CustomGUI.OnDebugGUI += CustomGUI_OnDebugGUI;
         }
         else
@@ -78,7 +78,7 @@ public sealed partial class MainMenuScreen
             DailyMissionCell.OnClaim -= DailyMissionCell_OnClaim;
             DailyMissionPopup.OnClaim -= DailyMissionPopup_OnClaim;
             CustomAdvertisingManager.OnOfferwallRewardReady -= AdvertisingManager_OnOfferwallRewardReady;
-            DebugManager.OnDebugFeatureActivated -= DebugManager_OnDebugFeatureActivated;
+            DebugOptions.FeatureActivated -= DebugManager_OnDebugFeatureActivated;
             CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;
         }
     }
@@ -254,7 +254,7 @@ public sealed partial class MainMenuScreen
         }
         GUIManager.ShowPopup(PopupType.DailyMission);
         if (EventsManager.InstanceIfExist?.CurrentGameEvent?.Type == GameEventType.Halloween)
-            CachedManagers.ProgressManager.Progress.Analytics.SendEvent("halloween_menu_enter", AnalyticsProcessors.Firebase);
+            Game.Meta.ProgressManager.Instance.Progress.Analytics.SendEvent("halloween_menu_enter", AnalyticsProcessors.Firebase);
     }
 
     public void SwitchDailyMissionBounce()
@@ -378,7 +378,7 @@ public sealed partial class MainMenuScreen
             });
             if (!bought) item.Bought = true;
         }
-        var roulette = CachedManagers.RouletteManager;
+        var roulette = Game.Meta.RouletteManager.Instance;
         var weapons = roulette.WeaponsWithAvailableUpgrade;
         while (weapons.Count > 0)
         {
@@ -415,7 +415,7 @@ public sealed partial class MainMenuScreen
         foreach (var (x, y, caption) in DebugButtons(ab.isNewMissionsAchievementsAllowed))
         {
             if (!Gui.Button(new Rect(x, y, 200f, 100f), caption)) continue;
-            var ads = CachedManagers.AdvertisingManager;
+            var ads = Game.CustomAdvertisingManager.Current;
             switch (caption)
             {
                 case "ShowOfferwall": ads?.ShowOfferwall(); break;

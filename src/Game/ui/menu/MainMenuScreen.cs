@@ -87,7 +87,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     public IReadOnlyCollection<MainMenuState> MenuStateStack => menuStateStack;
     public LevelType CurrentSelectedLevelType => currentSelectedLevelType;
     public ChooseTankVSFriendState ChooseState => chooseTankVSFriendState;
-    public float ScrollItemSize => SCROLL_ITEM_SIZE * GameManager.RetinaMultiplier;
+    public float ScrollItemSize => SCROLL_ITEM_SIZE * ToolkitSystemSettings.RetinaMultiplier;
     public IReadOnlyList<TankScrollItem> ScrollContentItems => scrollContentItems;
     public GUITank? CurrentGUITank => currentIndex >= 0 && currentIndex < Tanks.Count ? Tanks[currentIndex] : null;
     public TankType CurrentScrollTankType => CurrentGUITank?.type ?? TankType.None;
@@ -98,9 +98,9 @@ public sealed partial class MainMenuScreen : GUIScreen
         currentSelectedLevelType == LevelType.LevelTournament && chooseTankVSFriendState == ChooseTankVSFriendState.PlayerRightChoose
         && CurrentScrollTankType == Levels.CurrentSessionTankTypeLeftPlayer;
 
-    private static List<GUITank> Tanks => CachedManagers.ContentManager.AllTanks;
-    private static LevelManager Levels => CachedManagers.LevelManager;
-    private static ProgressManager Progress => CachedManagers.ProgressManager;
+    private static List<GUITank> Tanks => Game.Meta.ContentManager.Instance.AllTanks;
+    private static IMenuLevels Levels => (IMenuLevels)LevelSession.Made;
+    private static ProgressManager Progress => Game.Meta.ProgressManager.Instance;
     private static IScheduler Steps => Scheduler.Instance;
 
     // ---- lifecycle ---------------------------------------------------------------------------------
@@ -377,7 +377,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     /// </summary>
     public Action<string, Action?> Interstitials { get; set; } = (placement, next) =>
     {
-        if (CachedManagers.AdvertisingManager is { } ads) ads.ShowInterstitial(placement, next == null ? null : _ => next());
+        if (Game.CustomAdvertisingManager.Current is { } ads) ads.ShowInterstitial(placement, next == null ? null : _ => next());
         else next?.Invoke();
     };
 
