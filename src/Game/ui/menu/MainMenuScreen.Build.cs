@@ -17,7 +17,6 @@ public sealed partial class MainMenuScreen
     public SceneObject? logoLayouter, tankInfoLayouter;
     public GUIControl? logoLayouterControl, tankInfoLayouterControl;
     public GUIControl? selectGameModeControl, selectTankControl, upgradeTankControl, switchTankControl;
-    public mzwUIItem? settingsButton;
     public mzwUIItem? arsenalButton, selectTankButton, battleButton, leftScrollUIItem, rightScrollUIItem, scrollUIItem, tankCollider;
     public mzwTextMesh? playerOneChooseLabel, battleButtonLabel;
     public TweenScale? switchTankTweenScale, idleChoosePlayerTween;
@@ -36,7 +35,6 @@ public sealed partial class MainMenuScreen
     /// tank's turret, and the right-hand column (settings, missions, the proposal) sits beside it under the counters.
     /// </summary>
     public static readonly Vector2 PortraitModeColumn = new(-150f, 500f);
-    public const float PortraitColumnHeight = 245f;
     public const float PickPanelWidth = 1100f;
 
     public GUICoinsCurrency? Coins { get; private set; }
@@ -53,7 +51,7 @@ public sealed partial class MainMenuScreen
         var counters = Anchored("Counters", new ScreenPlace(ScreenPlace.TopRight, new Vector2(-516f, -80f)), new ScreenPlace(ScreenPlace.TopRight, new Vector2(-330f, -80f)));
         Coins = CurrencyCounterView.Build<GUICoinsCurrency>(counters, "Coins", "coin_stroke", Vector3.Zero);
         Gems = CurrencyCounterView.Build<GUIGemsCurrency>(counters, "Gems", "gem_icon", new Vector3(0f, -90f, 0f));
-        BuildColumn();
+        Column.Build(Parts);
         // In landscape the column keeps left of the garage tank, whose wheels reach down to the last button's row.
         var column = Anchored("Mode Column", new ScreenPlace(ScreenPlace.Left, new Vector2(390f, 0f)), new ScreenPlace(ScreenPlace.Centre, PortraitModeColumn), new Vector2(ModeColumnWidth, 0f));
 
@@ -131,122 +129,14 @@ public sealed partial class MainMenuScreen
         LoadingBarView.SetLayer(SceneObject);
     }
 
-    /// <summary>The widest part of the right-hand column (the proposal widget and the two buttons beside each other).</summary>
-    public const float ColumnWidth = 460f;
-    public const float ColumnButtonsHeight = 120f;
-    public const float ProposalCellHeight = 330f;
-
-    /// <summary>
-    /// The right-hand column under the counters: the settings and daily-mission buttons in a row, and below them
-    /// the proposal host (its chest layouter, the widget's layouter and the press area with its scaling).
-    /// </summary>
-    private void BuildColumn()
-    {
-        var column = Anchored("Right Column", new ScreenPlace(ScreenPlace.Right, new Vector2(-rightMenuWidth / 2f, -200f)),
-            new ScreenPlace(ScreenPlace.Right, new Vector2(-rightMenuWidth / 2f, PortraitColumnHeight)), new Vector2(ColumnWidth, 0f));
-        rightMenuBackgroundZentro = column.SceneObject;
-        var root = new SceneObject("Root Layouter", column) { Layer = SceneObject.Layer };
-        root.Transform.LocalPosition = new Vector3(0f, -(ColumnButtonsHeight + ProposalCellHeight) / 2f, 0f);
-        rootLayouter = root.AddComponent<GUILayouter>();
-        rootLayouter.type = GUILayouterType.Vertical;
-
-        // Bottom up: the proposal's cell, then the buttons' row.
-        rootChestLayoutCell = ColumnCell(root.Transform, "Root Chest Cell", ProposalCellHeight);
-        var chestHolder = new SceneObject("Root Chest", rootChestLayoutCell.Transform) { Layer = SceneObject.Layer };
-        rootChest = chestHolder.AddComponent<GUILayouter>();
-        rootChest.type = GUILayouterType.Vertical;
-        rootChestLayoutCell.AddHandlerObject(chestHolder);
-        var proposalCell = ColumnCell(chestHolder.Transform, "Proposal Cell", ProposalCellHeight);
-        var show = new SceneObject("Proposal Show", proposalCell.Transform) { Layer = SceneObject.Layer };
-        proposalShowControl = Panel(show, "Proposal Show Control");
-        proposalBounceTween = show.AddComponent<TweenScale>();
-        proposalBounceTween.beginScale = Vector3.One;
-        proposalBounceTween.endScale = new Vector3(1.12f, 1.12f, 1f);
-        proposalBounceTween.duration = 0.25f;
-        proposalBounceTween.style = Style.Once;
-        proposalBounceTween.Enabled = false;
-        var press = new SceneObject("Proposal Button", show.Transform) { Layer = SceneObject.Layer };
-        press.AddComponent<BoxCollider>().Size = new Vector3(ProposalLook.WidgetSize, ProposalLook.WidgetSize, 1f);
-        proposalButton = press.AddComponent<mzwUIItem>();
-        proposalButton.soundType = UISoundType.None;
-        var widgets = new SceneObject("Proposal Layouter", press.Transform) { Layer = SceneObject.Layer };
-        // The layouter stacks its one cell from its own origin up (a fixed cell doubles on retina screens): half a
-        // widget lower, the widget sits on the press area.
-        widgets.Transform.LocalPosition = new Vector3(0f, -ProposalLook.WidgetSize * ToolkitSystemSettings.RetinaMultiplier / 2f, 0f);
-        proposalRootLayouter = widgets.AddComponent<GUILayouter>();
-        proposalRootLayouter.type = GUILayouterType.Vertical;
-        proposalButtonScaler = press.AddComponent<UIButtonScaler>();
-        proposalButtonScaler.item = proposalButton;
-        proposalButtonScaler.target = press.Transform;
-
-        var buttons = ColumnCell(root.Transform, "Buttons Cell", ColumnButtonsHeight);
-        settingsButton = Button(buttons.Transform, "Settings", "btn_blue", "ui.screen.mainmenu.label.settings", new Vector2(-115f, 0f), new Vector2(210f, 100f)).Item;
-        var bounceHolder = new SceneObject("Daily Mission Bounce", buttons.Transform) { Layer = SceneObject.Layer };
-        bounceHolder.Transform.LocalPosition = new Vector3(115f, 0f, 0f);
-        dailyMissionBounce = bounceHolder.AddComponent<TweenScale>();
-        dailyMissionBounce.beginScale = Vector3.One;
-        dailyMissionBounce.endScale = new Vector3(1.1f, 1.1f, 1f);
-        dailyMissionBounce.duration = 0.45f;
-        dailyMissionBounce.style = Style.PingPong;
-        dailyMissionBounce.method = Method.EaseInOut;
-        dailyMissionBounce.Enabled = false;
-        var (missions, _) = Button(bounceHolder.Transform, "Daily Mission", "btn_blue", "ui.screen.mainmenu.label.missions", Vector2.Zero, new Vector2(210f, 100f));
-        dailyMissionButton = missions;
-        dailyMissionSprite = missions.Transform.Find("Face")?.SceneObject.GetComponent<mzwSlicedSprite>();
-        var badge = new SceneObject("Badge", missions.Transform) { Layer = SceneObject.Layer };
-        badge.Transform.LocalPosition = new Vector3(95f, 42f, -6f);
-        var disc = new SceneObject("Disc", badge.Transform) { Layer = SceneObject.Layer }.AddComponent<ShapeRenderer>();
-        disc.SetRegularPolygon(20, 22f, new Color(0.9f, 0.15f, 0.12f));
-        disc.SortingOrder = 30;
-        Label(badge.Transform, "Mark", "!", Vector2.Zero, 0.5f, Color.White);
-        badge.SetActive(false);
-        dailyMissionNotificationZentro = badge;
-        // Behind the button's face and caption, and wide enough at the glow's scale to show around the button.
-        dailyMussionButtonBackgroundEffectShapri = ProposalLook.GlowTemplate("Daily Mission Glow", new Color(0.4f, 0.8f, 1f), 320f, 2);
-        dailyMissionSpriteEventInfos.AddRange(MenuWidgetsContentLoader.Shipped.dailyMissionSpriteEventInfos);
-
-        rootLayouter.OccupiedPixels = new Rect(0f, 0f, ColumnWidth, ColumnButtonsHeight + ProposalCellHeight);
-        proposalShowControl.HideImmediately();
-    }
-
-    private static GUILayoutCell ColumnCell(Transform parent, string name, float size)
-    {
-        var holder = new SceneObject(name, parent) { Layer = parent.SceneObject.Layer };
-        holder.SetActive(false);
-        var cell = holder.AddComponent<GUILayoutCell>();
-        cell.type = GUILayoutCellType.FixedSize;
-        cell.FixedSizeValue = size;
-        // The cell's contents keep to its centre: a nested layouter is placed by the cell's lower edge.
-        cell.cellContentAnchor = AnchorType.Bottom;
-        holder.SetActive(true);
-        return cell;
-    }
-
-    /// <summary>The settings with the privacy button when the consent service offers one, else the plain settings.</summary>
-    public void SettingsButton_OnClick()
-    {
-        GUIManager.ShowPopup(Modules.General.Services.PrivacyManager?.IsPrivacyButtonAvailable ?? true ? PopupType.SettingsGDPRPopup : PopupType.SettingsPopup);
-        ProgressManager.InstanceIfExist?.Progress.Analytics.SendEvent("settings_enter", AnalyticsProcessors.Firebase);
-    }
-
     private void WireButtons(bool on)
     {
-        void Wire(mzwUIItem? item, Action handler, bool click = true)
-        {
-            if (item == null) return;
-            if (on)
-            {
-                if (click) item.OnClick += handler;
-                else item.OnDown += handler;
-            }
-            else if (click) item.OnClick -= handler;
-            else item.OnDown -= handler;
-        }
+        void Wire(mzwUIItem? item, Action handler, bool click = true) => MenuParts.Wire(on, item, handler, click);
         Wire(playVsComputerButton, PlayVsComputerButton_OnClick);
         Wire(vsFriendButton.button, PlayVsFriendButton_OnClick);
         Wire(battleButton, BattleButton_OnClick);
         Wire(arsenalButton, ArsenalButton_OnClick);
-        Wire(settingsButton, SettingsButton_OnClick);
+        Wire(settingsButton, MenuColumn.SettingsButton_OnClick);
         Wire(leftScrollUIItem, LeftScrollUIItem_OnClick);
         Wire(rightScrollUIItem, RightScrollUIItem_OnClick);
         Wire(tankCollider, TankCollider_OnClick, click: false);
@@ -265,29 +155,9 @@ public sealed partial class MainMenuScreen
         }
     }
 
-    /// <summary>A holder of screen parts kept at its place on the design screen (see <see cref="GUIScreenAnchor"/>).</summary>
-    private Transform Anchored(string name, ScreenPlace landscape, ScreenPlace? portrait, Vector2 extent = default)
-    {
-        var holder = new SceneObject(name, Transform) { Layer = SceneObject.Layer };
-        holder.AddComponent<GUIScreenAnchor>().Set(landscape, portrait, extent);
-        return holder.Transform;
-    }
+    private Transform Anchored(string name, ScreenPlace landscape, ScreenPlace? portrait, Vector2 extent = default) => Parts.Anchored(name, landscape, portrait, extent);
 
-    private GUIControl Panel(SceneObject holder, string name)
-    {
-        holder.Layer = SceneObject.Layer;
-        // A hidden panel shrinks to nothing, which also takes it out of the scene and out of reach of touches.
-        var control = holder.AddComponent<GUIControl>();
-        var scale = holder.AddComponent<TweenScale>();
-        scale.beginScale = new Vector3(0.001f, 0.001f, 1f);
-        scale.endScale = Vector3.One;
-        scale.method = Method.EaseOut;
-        scale.duration = 0.2f;
-        scale.Enabled = false;
-        control.tweensData.Add(new GUIControl.TweenData { tween = scale });
-        holder.Name = name;
-        return control;
-    }
+    private GUIControl Panel(SceneObject holder, string name) => Parts.Panel(holder, name);
 
     private PlayButtonInfo ModeButton(Transform parent, string name, Vector2 at)
     {
@@ -319,46 +189,7 @@ public sealed partial class MainMenuScreen
         };
     }
 
-    private (mzwUIItem Item, mzwTextMesh Label) Button(Transform parent, string name, string face, string key, Vector2 at, Vector2 size)
-    {
-        var holder = new SceneObject(name, parent) { Layer = SceneObject.Layer };
-        holder.Transform.LocalPosition = new Vector3(at, -2f);
-        holder.SetActive(false);
-        var common = ToolkitSprites.Common;
-        var sprite = new SceneObject("Face", holder.Transform) { Layer = SceneObject.Layer }.AddComponent<mzwSlicedSprite>();
-        sprite.collection = common;
-        sprite._spriteId = common.GetSpriteIdByName(face);
-        sprite._dimensions = size;
-        sprite.renderLayer = 4;
-        var label = Label(holder.Transform, "Text", key, Vector2.Zero, 0.5f, Color.White);
-        holder.AddComponent<BoxCollider>().Size = new Vector3(size, 1f);
-        var item = holder.AddComponent<mzwUIItem>();
-        holder.SetActive(true);
-        return (item, label);
-    }
+    private (mzwUIItem Item, mzwTextMesh Label) Button(Transform parent, string name, string face, string key, Vector2 at, Vector2 size) => Parts.Button(parent, name, face, key, at, size);
 
-    private mzwSprite Sprite(Transform parent, string name, string sprite, int layer)
-    {
-        var common = ToolkitSprites.Common;
-        var s = new SceneObject(name, parent) { Layer = SceneObject.Layer }.AddComponent<mzwSprite>();
-        s.collection = common;
-        s._spriteId = common.GetSpriteIdByName(sprite);
-        s._scale = new Vector3(1.2f, 1.2f, 1f);
-        s.renderLayer = layer + 4;
-        return s;
-    }
-
-    private mzwTextMesh Label(Transform parent, string name, string key, Vector2 at, float scale, Color colour)
-    {
-        var holder = new SceneObject(name, parent) { Layer = SceneObject.Layer };
-        holder.SetActive(false);
-        var text = holder.AddComponent<mzwTextMesh>();
-        text.data.text = key;
-        text.data.scale = new Vector3(scale, scale, 1f);
-        text.data.renderLayer = 8;
-        text.data.color = colour;
-        holder.Transform.LocalPosition = new Vector3(at, -3f);
-        holder.SetActive(true);
-        return text;
-    }
+    private mzwTextMesh Label(Transform parent, string name, string key, Vector2 at, float scale, Color colour) => Parts.Label(parent, name, key, at, scale, colour);
 }

@@ -55,7 +55,7 @@ public sealed partial class MainMenuScreen
     }
 
     /// <summary>The widget's bounce when a chest arrives.</summary>
-    public Tweener? TournamentProposalBounce => proposalBounceTween;
+    public Tweener? TournamentProposalBounce => Column.Proposal.proposalBounceTween;
 
     /// <summary>How often the outcome figure has played its appear clip (a check reads it).</summary>
     public int TournamentOutcomeShows { get; private set; }

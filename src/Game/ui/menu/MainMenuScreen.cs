@@ -47,11 +47,6 @@ public sealed partial class MainMenuScreen : GUIScreen
     public const string MODE_LOCKED_SPRITE_NAME = "btn_mode_disable";
     public const string MODE_UNLOCKED_SPRITE_NAME = "btn_mode";
 
-    public readonly string[] musicKeys = [AudioKeys.Music.MUSIC_MENU_0];
-    public readonly string[] musicRadioKeys = [AudioKeys.RadioMusic.MUSIC_MENU_0_RADIO];
-    public int curentMusicIndex = -1;
-    public float rightMenuWidth = 490f;
-
     private int currentIndex;
     private readonly List<TankScrollItem> scrollContentItems = new();
     private LevelType currentSelectedLevelType = LevelType.None;
@@ -75,7 +70,21 @@ public sealed partial class MainMenuScreen : GUIScreen
     public MainMenuScreen()
     {
         type = ScreenType.MainMenu;
+        Parts = new MenuParts(this);
+        Column = new MenuColumn(this);
+        Debug = new MenuDebugTools(this);
     }
+
+    /// <summary>The menu's music while it is open.</summary>
+    public MenuMusic Music { get; } = new();
+
+    /// <summary>The right-hand column: the settings and daily-mission buttons and the proposal host.</summary>
+    public MenuColumn Column { get; }
+
+    /// <summary>The debug feature's grant and the debug overlay's buttons.</summary>
+    public MenuDebugTools Debug { get; }
+
+    internal MenuParts Parts { get; }
 
     public int SelectedTournamentNumber { get; set; }
     public MainMenuState CurrentMainState => currentMainState;
@@ -98,6 +107,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     private static LevelManager Levels => CachedManagers.LevelManager;
     private static ProgressManager Progress => CachedManagers.ProgressManager;
     private static IScheduler Steps => Scheduler.Instance;
+    private static ProposalManager? Proposals => ProposalManager.InstanceIfExist is { } m && !m.IsNull() ? m : null;
 
     // ---- lifecycle ---------------------------------------------------------------------------------
 
@@ -105,10 +115,8 @@ public sealed partial class MainMenuScreen : GUIScreen
     {
         WireButtons(true);
         WireWidgets(true);
-        GUIPopup.OnShow += GUIPopup_OnShow;
         GUIPopup.OnHideActivePopup += GUIPopup_OnHide;
-        AudioManager.OnMusicChanged += AudioManager_OnMusicChanged;
-        if (AudioManager.InstanceIfExist is { } audio && audio.IsMusicEnabledCustom) PlayMusicWithKey(0);
+        Music.Wire(true);
         InitializeUpgradeInfo();
         InitializeTournamentCellInfo();
         Later(TournamentReturnDelay, ReturnAfterTournamentBattle);
@@ -119,10 +127,8 @@ public sealed partial class MainMenuScreen : GUIScreen
     {
         WireButtons(false);
         WireWidgets(false);
-        GUIPopup.OnShow -= GUIPopup_OnShow;
         GUIPopup.OnHideActivePopup -= GUIPopup_OnHide;
-        AudioManager.OnMusicChanged -= AudioManager_OnMusicChanged;
-        StopMusicWithKey(curentMusicIndex);
+        Music.Wire(false);
         DestroyTutorialEffects();
     }
 
@@ -183,11 +189,12 @@ public sealed partial class MainMenuScreen : GUIScreen
         upgradeTankButton?.SceneObject.SetActive(IsUpgradeEntryShown);
         settingsButton?.SceneObject.SetActive(s == MainMenuState.SelectGameMode);
         arsenalButton?.SceneObject.SetActive(s != MainMenuState.SelectGameMode);
-        ApplyStateToColumnButtons(s);
+        // Step 1 has just put the tournament panel away, so only TournamentResult hides the mission button here.
+        Column.Missions.ApplyState(s, Proposals?.ShouldDailyMissionButtonShow ?? false);
         tournamentLayouterZentro?.SetActive(s == MainMenuState.Tournament);
         tournamentResultLayouter?.SetActive(s == MainMenuState.TournamentResult);
         // 4
-        ApplyStateToProposal(s);
+        Column.Proposal.ApplyState(s, SelectedTournamentNumber);
         // 5
         if (arsenalButton != null) arsenalButton.Transform.LocalPosition = arsenalButtonPosition;
         mzwUIManager.Instance.InputEnabled = false;
@@ -299,49 +306,13 @@ public sealed partial class MainMenuScreen : GUIScreen
         });
     }
 
-    // ---- music ---------------------------------------------------------------------------------------
-
-    public void PlayMusicWithKey(int index)
-    {
-        if (index == curentMusicIndex || index >= musicKeys.Length || index < 0) return;
-        StopMusicWithKey(curentMusicIndex);
-        var audio = AudioManager.InstanceIfExist;
-        if (audio != null)
-        {
-            audio.PlayMusicWithKey(musicKeys[index]);
-            audio.PlayRadioMusicWithKey(musicRadioKeys[index]);
-            audio.IsEnableRadioMusic = false;
-        }
-        curentMusicIndex = index;
-    }
-
-    public void StopMusicWithKey(int index)
-    {
-        if (index < 0 || index >= musicKeys.Length || !SoundsManager.IsPlaying(musicKeys[index])) return;
-        var audio = AudioManager.InstanceIfExist;
-        if (audio == null) return;
-        audio.StopMusicWithKey(musicKeys[index]);
-        audio.StopRadioMusicWithKey(musicRadioKeys[index]);
-        audio.IsEnableRadioMusic = true;
-    }
-
-    private void AudioManager_OnMusicChanged(bool on)
-    {
-        if (on) PlayMusicWithKey(0);
-    }
-
-    private void GUIPopup_OnShow(GUIPopup popup)
-    {
-        var active = GUIPopupManager.InstanceIfExist?.ActivePopup;
-        if ((active == null || active.TypePopup == popup.TypePopup) && AudioManager.InstanceIfExist is { } audio) audio.IsEnableRadioMusic = true;
-    }
+    // ---- popups ---------------------------------------------------------------------------------------
 
     private void GUIPopup_OnHide(GUIPopup popup)
     {
-        var active = GUIPopupManager.InstanceIfExist?.ActivePopup;
-        if ((active == null || active.TypePopup == popup.TypePopup) && AudioManager.InstanceIfExist is { } audio) audio.IsEnableRadioMusic = false;
+        MenuMusic.RadioAfterPopup(popup, false);
         AfterUpgradePopupHidden(popup);
-        AfterWidgetPopupHidden(popup);
+        Column.Missions.AfterPopupHidden(popup);
     }
 
     // ---- helpers ---------------------------------------------------------------------------------------
@@ -380,7 +351,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     /// <summary>Continues after the placement's interstitial whatever its result, so an ad never blocks the menu.</summary>
     private void Interstitial(string placement, Action next) => Interstitials(placement, next);
 
-    private static void Haptic(HapticTypes kind) => VibrationManager.InstanceIfExist?.PlayVibration(kind);
+    internal static void Haptic(HapticTypes kind) => VibrationManager.InstanceIfExist?.PlayVibration(kind);
 
     private void TankCollider_OnClick() => TankColliderClick?.Invoke();
 
