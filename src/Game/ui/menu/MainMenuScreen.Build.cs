@@ -108,7 +108,7 @@ public sealed partial class MainMenuScreen
         var upgrade = new SceneObject("Upgrade Tank", Transform) { Layer = SceneObject.Layer };
         upgradeTankControl = Panel(upgrade, "Upgrade Control");
         BuildGarage(selectTankControl.Transform, upgrade.Transform);
-        BuildTournaments(pick.Transform);
+        Tournaments.Build(Parts, pick.Transform);
         tutorialSelectTankEffectShapri ??= TutorialMarksLook.SelectTankMark();
         tutorialButtonEffectShapri ??= TutorialMarksLook.ButtonMark();
 

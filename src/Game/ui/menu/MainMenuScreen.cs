@@ -73,6 +73,7 @@ public sealed partial class MainMenuScreen : GUIScreen
         Parts = new MenuParts(this);
         Column = new MenuColumn(this);
         Debug = new MenuDebugTools(this);
+        Tournaments = new MenuTournaments(this);
     }
 
     /// <summary>The menu's music while it is open.</summary>
@@ -83,6 +84,9 @@ public sealed partial class MainMenuScreen : GUIScreen
 
     /// <summary>The debug feature's grant and the debug overlay's buttons.</summary>
     public MenuDebugTools Debug { get; }
+
+    /// <summary>The tournament cells with their resets, the panel over the picks, the outcome and the claim.</summary>
+    public MenuTournaments Tournaments { get; }
 
     internal MenuParts Parts { get; }
 
@@ -135,7 +139,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     protected override void OnUpdate()
     {
         UpdateWidgets();
-        UpdateTournaments();
+        Tournaments.Update();
     }
 
     protected override void OnDestroyed()
@@ -147,7 +151,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     protected override void OnStart()
     {
         GUIManager.InputEnable(this);
-        tournamentSuccesLayouter?.SetActive(false);
+        Tournaments.tournamentSuccesLayouter?.SetActive(false);
         SelectedTournamentNumber = Levels.CurrentChoosedTournament.number;
         StartWidgets();
         InitializePlayModes();
@@ -162,7 +166,7 @@ public sealed partial class MainMenuScreen : GUIScreen
         Log.Info("menu: " + s);
         // 1
         mainMenuState = s;
-        tournamentPanelZentro?.SetActive(false);
+        Tournaments.tournamentPanelZentro?.SetActive(false);
         // 2
         if (s != MainMenuState.SelectGameMode)
         {
@@ -172,15 +176,15 @@ public sealed partial class MainMenuScreen : GUIScreen
             else
             {
                 tankInfoLayouterControl?.Hide();
-                tournamentSuccesLayouter?.SetActive(false);
-                if (s == MainMenuState.SelectTank) CreateTournamentMenu(SelectedTournamentNumber);
+                Tournaments.tournamentSuccesLayouter?.SetActive(false);
+                if (s == MainMenuState.SelectTank) Tournaments.CreateTournamentMenu(SelectedTournamentNumber);
             }
             logoLayouterControl?.Hide(_ => logoLayouter?.SetActive(false));
         }
         else
         {
             ResetChoosedTanks();
-            tournamentSuccesLayouter?.SetActive(false);
+            Tournaments.tournamentSuccesLayouter?.SetActive(false);
             tankInfoLayouterControl?.Hide(_ => tankInfoLayouter?.SetActive(false));
             logoLayouter?.SetActive(true);
             logoLayouterControl?.Show();
@@ -191,8 +195,8 @@ public sealed partial class MainMenuScreen : GUIScreen
         arsenalButton?.SceneObject.SetActive(s != MainMenuState.SelectGameMode);
         // Step 1 has just put the tournament panel away, so only TournamentResult hides the mission button here.
         Column.Missions.ApplyState(s, Proposals?.ShouldDailyMissionButtonShow ?? false);
-        tournamentLayouterZentro?.SetActive(s == MainMenuState.Tournament);
-        tournamentResultLayouter?.SetActive(s == MainMenuState.TournamentResult);
+        Tournaments.tournamentLayouterZentro?.SetActive(s == MainMenuState.Tournament);
+        Tournaments.tournamentResultLayouter?.SetActive(s == MainMenuState.TournamentResult);
         // 4
         Column.Proposal.ApplyState(s, SelectedTournamentNumber);
         // 5
@@ -241,7 +245,7 @@ public sealed partial class MainMenuScreen : GUIScreen
                 ShowBottomButtonsControl();
                 break;
             case MainMenuState.TournamentResult:
-                tournamentControl?.HideImmediately();
+                Tournaments.tournamentControl?.HideImmediately();
                 selectGameModeControl?.HideImmediately();
                 selectTankControl?.HideImmediately();
                 mzwUIManager.Instance.InputEnabled = true;
@@ -318,7 +322,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     // ---- helpers ---------------------------------------------------------------------------------------
 
     /// <summary>A step after a delay of scaled time, dropped with the screen.</summary>
-    private SchedulerTask Later(float delay, Action step) => Steps.CallMethodWithDelay(this, () =>
+    internal SchedulerTask Later(float delay, Action step) => Steps.CallMethodWithDelay(this, () =>
     {
         if (!IsDestroyed) step();
     }, delay);
@@ -356,4 +360,6 @@ public sealed partial class MainMenuScreen : GUIScreen
     private void TankCollider_OnClick() => TankColliderClick?.Invoke();
 
     private static void RaisePlay(LevelType levelType) => OnPlayButtonClick?.Invoke(levelType);
+
+    internal static void RaiseHideTanks(bool hide) => OnIsHideTanks?.Invoke(hide);
 }
