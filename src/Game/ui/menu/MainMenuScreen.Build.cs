@@ -9,14 +9,9 @@ namespace Game.UI.Menu;
 
 public sealed partial class MainMenuScreen
 {
-    public Color buttonLockedColor = new(0.75f, 0.75f, 0.78f);
-    public Color buttonUnlockedColor = Color.White;
-    public GUILayouter? playButtonsLayouter;
-    public mzwUIItem? playVsComputerButton;
-    public PlayButtonInfo vsFriendButton = new(), onlinePvpButton = new(), tournamentsButton = new();
-    public SceneObject? logoLayouter, tankInfoLayouter;
-    public GUIControl? logoLayouterControl, tankInfoLayouterControl;
-    public GUIControl? selectGameModeControl, selectTankControl, upgradeTankControl, switchTankControl;
+    public SceneObject? tankInfoLayouter;
+    public GUIControl? tankInfoLayouterControl;
+    public GUIControl? selectTankControl, upgradeTankControl, switchTankControl;
     public mzwUIItem? arsenalButton, selectTankButton, battleButton, leftScrollUIItem, rightScrollUIItem, scrollUIItem, tankCollider;
     public mzwTextMesh? playerOneChooseLabel, battleButtonLabel;
     public TweenScale? switchTankTweenScale, idleChoosePlayerTween;
@@ -24,18 +19,12 @@ public sealed partial class MainMenuScreen
     public Transform? carouselContent;
     private Vector3 arsenalButtonPosition;
 
-    /// <summary>The widest parts of the mode column (the mode buttons) and of the pick panel (the carousel between its arrows).</summary>
-    public const float ModeColumnWidth = 560f;
+    /// <summary>The widest part of the pick panel (the carousel between its arrows).</summary>
+    public const float PickPanelWidth = 1100f;
 
     /// <summary>The height of the pick's row of buttons under the garage, above the banner's strip along the lower edge.</summary>
     public const float PadRowY = -430f;
 
-    /// <summary>
-    /// Upright, the mode column stands left of the middle and high enough that its last button clears the garage
-    /// tank's turret, and the right-hand column (settings, missions, the proposal) sits beside it under the counters.
-    /// </summary>
-    public static readonly Vector2 PortraitModeColumn = new(-150f, 500f);
-    public const float PickPanelWidth = 1100f;
 
     public GUICoinsCurrency? Coins { get; private set; }
     public GUIGemsCurrency? Gems { get; private set; }
@@ -43,8 +32,6 @@ public sealed partial class MainMenuScreen
     protected override void OnCreate()
     {
         var colours = MenuContentLoader.Shipped;
-        buttonLockedColor = colours.buttonLockedColor;
-        buttonUnlockedColor = colours.buttonUnlockedColor;
         // The parts keep to the edges of the design screen, so they stay in the window when it stands upright:
         // the counters in the top-right corner, the back button in the top-left one, the title over the mode
         // column on the left (centred when upright) and the pick panel in the middle.
@@ -52,25 +39,10 @@ public sealed partial class MainMenuScreen
         Coins = CurrencyCounterView.Build<GUICoinsCurrency>(counters, "Coins", "coin_stroke", Vector3.Zero);
         Gems = CurrencyCounterView.Build<GUIGemsCurrency>(counters, "Gems", "gem_icon", new Vector3(0f, -90f, 0f));
         Column.Build(Parts);
-        // In landscape the column keeps left of the garage tank, whose wheels reach down to the last button's row.
-        var column = Anchored("Mode Column", new ScreenPlace(ScreenPlace.Left, new Vector2(390f, 0f)), new ScreenPlace(ScreenPlace.Centre, PortraitModeColumn), new Vector2(ModeColumnWidth, 0f));
-
-        logoLayouter = new SceneObject("Logo", column) { Layer = SceneObject.Layer };
-        logoLayouterControl = Panel(logoLayouter, "Logo Control");
-        Label(logoLayouterControl.Transform, "Title", "ui.menu.title", new Vector2(0f, 430f), 1.1f, colours.titleColor);
+        Modes.Build(Parts, colours);
 
         tankInfoLayouter = new SceneObject("Tank Info", Transform) { Layer = SceneObject.Layer };
         tankInfoLayouterControl = Panel(tankInfoLayouter, "Tank Info Control");
-
-        // The mode panel: a column of mode buttons, the online and tournament ones taken out of it.
-        var modes = new SceneObject("Select Game Mode", column) { Layer = SceneObject.Layer };
-        selectGameModeControl = Panel(modes, "Mode Control");
-        playButtonsLayouter = modes.AddComponent<GUILayouter>();
-        playButtonsLayouter.type = GUILayouterType.Vertical;
-        playVsComputerButton = Button(selectGameModeControl.Transform, "Vs Computer", "btn_mode", "ui.screen.mainmenu.label.vscomputer", new Vector2(0f, 120f), new Vector2(520f, 130f)).Item;
-        vsFriendButton = ModeButton(selectGameModeControl.Transform, "Vs Friend", new Vector2(0f, -40f));
-        onlinePvpButton = ModeButton(selectGameModeControl.Transform, "Online", new Vector2(0f, -200f));
-        tournamentsButton = ModeButton(selectGameModeControl.Transform, "Tournaments", new Vector2(0f, -360f));
 
         // The pick panel: the carousel with its arrows, the choose label and the battle button.
         var middle = Anchored("Pick Middle", new ScreenPlace(ScreenPlace.Centre, Vector2.Zero), null, new Vector2(PickPanelWidth, 0f));
@@ -124,16 +96,16 @@ public sealed partial class MainMenuScreen
         tankCollider = colliderObject.AddComponent<mzwUIItem>();
         tankCollider.soundType = UISoundType.None;
         // Every panel starts hidden; the first state shows its own.
-        foreach (var panel in new[] { selectGameModeControl, selectTankControl, upgradeTankControl, tankInfoLayouterControl })
-            panel.HideImmediately();
+        foreach (var panel in new[] { Modes.selectGameModeControl, selectTankControl, upgradeTankControl, tankInfoLayouterControl })
+            panel?.HideImmediately();
         LoadingBarView.SetLayer(SceneObject);
     }
 
     private void WireButtons(bool on)
     {
         void Wire(mzwUIItem? item, Action handler, bool click = true) => MenuParts.Wire(on, item, handler, click);
-        Wire(playVsComputerButton, PlayVsComputerButton_OnClick);
-        Wire(vsFriendButton.button, PlayVsFriendButton_OnClick);
+        Wire(Modes.playVsComputerButton, PlayVsComputerButton_OnClick);
+        Wire(Modes.vsFriendButton.button, PlayVsFriendButton_OnClick);
         Wire(battleButton, BattleButton_OnClick);
         Wire(arsenalButton, ArsenalButton_OnClick);
         Wire(settingsButton, MenuColumn.SettingsButton_OnClick);
@@ -158,36 +130,6 @@ public sealed partial class MainMenuScreen
     private Transform Anchored(string name, ScreenPlace landscape, ScreenPlace? portrait, Vector2 extent = default) => Parts.Anchored(name, landscape, portrait, extent);
 
     private GUIControl Panel(SceneObject holder, string name) => Parts.Panel(holder, name);
-
-    private PlayButtonInfo ModeButton(Transform parent, string name, Vector2 at)
-    {
-        var cell = new SceneObject(name + " Cell", parent) { Layer = SceneObject.Layer }.AddComponent<GUILayoutCell>();
-        var spacer = new SceneObject(name + " Spacer", parent) { Layer = SceneObject.Layer }.AddComponent<GUILayoutCell>();
-        var (item, label) = Button(cell.Transform, name, MODE_LOCKED_SPRITE_NAME, "", at, new Vector2(520f, 130f));
-        var shake = item.SceneObject.AddComponent<TweenPosition>();
-        shake.beginPosition = item.Transform.LocalPosition + new Vector3(-12f, 0f, 0f);
-        shake.endPosition = item.Transform.LocalPosition;
-        shake.duration = 0.25f;
-        shake.Enabled = false;
-        var locked = new SceneObject("Lock", item.Transform) { Layer = SceneObject.Layer };
-        var badge = new SceneObject("Badge", item.Transform) { Layer = SceneObject.Layer };
-        badge.SetActive(false);
-        var scaler = item.SceneObject.AddComponent<UIButtonScaler>();
-        scaler.item = item;
-        scaler.target = item.Transform.Find("Face");
-        return new PlayButtonInfo
-        {
-            button = item,
-            scaler = scaler,
-            sprite = item.Transform.Find("Face")?.SceneObject.GetComponent<mzwSlicedSprite>(),
-            label = label,
-            tweenPosition = shake,
-            lockLayout = locked,
-            notification = badge,
-            root = cell,
-            spacer = spacer,
-        };
-    }
 
     private (mzwUIItem Item, mzwTextMesh Label) Button(Transform parent, string name, string face, string key, Vector2 at, Vector2 size) => Parts.Button(parent, name, face, key, at, size);
 

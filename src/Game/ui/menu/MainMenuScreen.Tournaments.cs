@@ -59,7 +59,7 @@ public sealed partial class MainMenuScreen
 
     private void WireTournaments(bool on, Action<mzwUIItem?, Action, bool> wire)
     {
-        wire(tournamentsButton.button, PlayTournamentsButton_OnClick, true);
+        wire(Modes.tournamentsButton.button, PlayTournamentsButton_OnClick, true);
         Tournaments.Wire(on);
         if (on) TournamentCell.Choose += TournamentCell_Choose;
         else TournamentCell.Choose -= TournamentCell_Choose;
@@ -78,27 +78,17 @@ public sealed partial class MainMenuScreen
 
     // ---- the tournaments button ------------------------------------------------------------------------
 
-    public void InitializePlayTournamentsButton()
-    {
-        var p = Progress;
-        var first = p.IsTournamentModeUnlockedInFirst;
-        InitializePlayButton(new PlayButtonInitializeInfo(first, p.IsTournamentModeUnlocked, p.TanksNeedToUnlockTournamentMode, p.OpenedTanks.Count, tournamentsButton,
-            "ui.screen.mainmenu.label.tanks.need", "ui.screen.mainmenu.label.tournaments", p.ShouldViewPlayTournamentNotification));
-        if (tournamentsButton.notification is { ActiveSelf: false } badge) badge.SetActive(p.ShouldViewResetTournamentNotification && p.IsTournamentModeUnlocked);
-    }
-
     public void PlayTournamentsButton_OnClick() => Interstitial("Mode_Select", () =>
     {
         if (!Progress.IsTournamentModeUnlocked)
         {
             Haptic(HapticTypes.Failure);
-            tournamentsButton.tweenPosition?.SetBeginStateImmediately();
-            tournamentsButton.tweenPosition?.SetEndState(0f, null);
+            Modes.tournamentsButton.Shake();
             return;
         }
         Haptic(HapticTypes.Selection);
         Progress.ShouldViewPlayTournamentNotification = false;
-        InitializeModeNotification();
+        Modes.InitializeModeNotification();
         TournamentStart(MainMenuState.Tournament);
     });
 

@@ -36,16 +36,12 @@ public sealed partial class MainMenuScreen : GUIScreen
     public const float timeWaitForSetCurrentIremActive = 0.4f;
     public const float scrollDelay = 0.4f;
     public const float playButtonDelay = 0.5f;
-    public const float modeUnlockDelay = 0.7f;
-    public const float modeUnlockLookDelay = 0.22f;
     public const float PanelShowDelay = 0.1f;
     public const float ItemsShowDelay = 0.2f;
     public const float ToolkitInputAfterVersusDelay = 0.7f;
     public const float TournamentReturnDelay = 0.3f;
     public const float SCROLL_ITEM_SIZE = 132f;
     public const float PickScrollVelocity = 20f;
-    public const string MODE_LOCKED_SPRITE_NAME = "btn_mode_disable";
-    public const string MODE_UNLOCKED_SPRITE_NAME = "btn_mode";
 
     private int currentIndex;
     private readonly List<TankScrollItem> scrollContentItems = new();
@@ -74,6 +70,7 @@ public sealed partial class MainMenuScreen : GUIScreen
         Column = new MenuColumn(this);
         Debug = new MenuDebugTools(this);
         Tournaments = new MenuTournaments(this);
+        Modes = new MenuModeButtons(this);
     }
 
     /// <summary>The menu's music while it is open.</summary>
@@ -87,6 +84,9 @@ public sealed partial class MainMenuScreen : GUIScreen
 
     /// <summary>The tournament cells with their resets, the panel over the picks, the outcome and the claim.</summary>
     public MenuTournaments Tournaments { get; }
+
+    /// <summary>The title and the mode buttons.</summary>
+    public MenuModeButtons Modes { get; }
 
     internal MenuParts Parts { get; }
 
@@ -179,15 +179,15 @@ public sealed partial class MainMenuScreen : GUIScreen
                 Tournaments.tournamentSuccesLayouter?.SetActive(false);
                 if (s == MainMenuState.SelectTank) Tournaments.CreateTournamentMenu(SelectedTournamentNumber);
             }
-            logoLayouterControl?.Hide(_ => logoLayouter?.SetActive(false));
+            Modes.logoLayouterControl?.Hide(_ => Modes.logoLayouter?.SetActive(false));
         }
         else
         {
             ResetChoosedTanks();
             Tournaments.tournamentSuccesLayouter?.SetActive(false);
             tankInfoLayouterControl?.Hide(_ => tankInfoLayouter?.SetActive(false));
-            logoLayouter?.SetActive(true);
-            logoLayouterControl?.Show();
+            Modes.logoLayouter?.SetActive(true);
+            Modes.logoLayouterControl?.Show();
         }
         // 3
         upgradeTankButton?.SceneObject.SetActive(IsUpgradeEntryShown);
@@ -209,14 +209,14 @@ public sealed partial class MainMenuScreen : GUIScreen
         {
             case MainMenuState.SelectGameMode:
                 chooseTankVSFriendState = ChooseTankVSFriendState.None;
-                Later(PanelShowDelay, () => ShowPanel(selectGameModeControl));
+                Later(PanelShowDelay, () => ShowPanel(Modes.selectGameModeControl));
                 selectTankControl?.Hide();
                 upgradeTankControl?.Hide();
                 Later(0f, () => scrollContentItems.ForEach(i => i.Hide()));
                 HideBottomButtonsControl();
                 break;
             case MainMenuState.SelectTank:
-                selectGameModeControl?.Hide();
+                Modes.selectGameModeControl?.Hide();
                 Later(PanelShowDelay, () =>
                 {
                     ShowPanel(selectTankControl);
@@ -232,7 +232,7 @@ public sealed partial class MainMenuScreen : GUIScreen
                 OnContentPositionChange();
                 break;
             case MainMenuState.UpgradeWeapons:
-                selectGameModeControl?.Hide();
+                Modes.selectGameModeControl?.Hide();
                 selectTankControl?.Hide();
                 Later(PanelShowDelay, () => ShowPanel(upgradeTankControl, () => AudioManager.InstanceIfExist?.PlayAudioWithKey(AudioKeys.UI.FLY_CARD_IN_UPGRADE)));
                 scrollContentItems.ForEach(i => i.Hide());
@@ -246,7 +246,7 @@ public sealed partial class MainMenuScreen : GUIScreen
                 break;
             case MainMenuState.TournamentResult:
                 Tournaments.tournamentControl?.HideImmediately();
-                selectGameModeControl?.HideImmediately();
+                Modes.selectGameModeControl?.HideImmediately();
                 selectTankControl?.HideImmediately();
                 mzwUIManager.Instance.InputEnabled = true;
                 SetTournamentSuccess();
