@@ -12,11 +12,9 @@ public sealed partial class MainMenuScreen
     public SceneObject? tankInfoLayouter;
     public GUIControl? tankInfoLayouterControl;
     public GUIControl? selectTankControl, upgradeTankControl, switchTankControl;
-    public mzwUIItem? arsenalButton, selectTankButton, battleButton, leftScrollUIItem, rightScrollUIItem, scrollUIItem, tankCollider;
+    public mzwUIItem? arsenalButton, selectTankButton, battleButton, tankCollider;
     public mzwTextMesh? playerOneChooseLabel, battleButtonLabel;
     public TweenScale? switchTankTweenScale, idleChoosePlayerTween;
-    public mzwUIScrollView? selectTankScrollView;
-    public Transform? carouselContent;
     private Vector3 arsenalButtonPosition;
 
     /// <summary>The widest part of the pick panel (the carousel between its arrows).</summary>
@@ -62,27 +60,14 @@ public sealed partial class MainMenuScreen
         battleButton = battle;
         battleButtonLabel = battleLabel;
         selectTankButton = battle;
-        leftScrollUIItem = Button(selectTankControl.Transform, "Left Arrow", "btn_blue", "\u00ab", new Vector2(-480f, 330f), new Vector2(110f, 110f)).Item;
-        rightScrollUIItem = Button(selectTankControl.Transform, "Right Arrow", "btn_blue", "\u00bb", new Vector2(480f, 330f), new Vector2(110f, 110f)).Item;
-        var view = new SceneObject("Carousel", selectTankControl.Transform) { Layer = SceneObject.Layer };
-        view.Transform.LocalPosition = new Vector3(0f, 330f, 0f);
-        view.SetActive(false);
-        carouselContent = new SceneObject("Content", view.Transform) { Layer = SceneObject.Layer }.Transform;
-        selectTankScrollView = view.AddComponent<mzwUIScrollView>();
-        selectTankScrollView.scrollDirection = ScrollDirection.Horizontal;
-        selectTankScrollView.contentContainer = carouselContent;
-        view.AddComponent<BoxCollider>().Size = new Vector3(700f, 200f, 1f);
-        scrollUIItem = view.AddComponent<mzwUIItem>();
-        scrollUIItem.soundType = UISoundType.None;
-        selectTankScrollView.backgroundBtn = scrollUIItem;
-        view.SetActive(true);
+        Carousel.Build(Parts, selectTankControl.Transform);
 
         var upgrade = new SceneObject("Upgrade Tank", Transform) { Layer = SceneObject.Layer };
         upgradeTankControl = Panel(upgrade, "Upgrade Control");
-        BuildGarage(selectTankControl.Transform, upgrade.Transform);
+        Pad.Build(Parts, selectTankControl.Transform, tankInfoLayouterControl.Transform, battleButton, colours);
+        Upgrade.Build(Parts, upgrade.Transform, colours);
         Tournaments.Build(Parts, pick.Transform);
-        tutorialSelectTankEffectShapri ??= TutorialMarksLook.SelectTankMark();
-        tutorialButtonEffectShapri ??= TutorialMarksLook.ButtonMark();
+        Marks.Build();
 
         var corner = Anchored("Back Corner", new ScreenPlace(ScreenPlace.TopLeft, new Vector2(206f, -100f)), null);
         var (back, _) = Button(corner, "Back", "btn_yellow", "ui.screen.mainmenu.label.back", Vector2.Zero, new Vector2(200f, 100f));
@@ -109,22 +94,9 @@ public sealed partial class MainMenuScreen
         Wire(battleButton, BattleButton_OnClick);
         Wire(arsenalButton, ArsenalButton_OnClick);
         Wire(settingsButton, MenuColumn.SettingsButton_OnClick);
-        Wire(leftScrollUIItem, LeftScrollUIItem_OnClick);
-        Wire(rightScrollUIItem, RightScrollUIItem_OnClick);
         Wire(tankCollider, TankCollider_OnClick, click: false);
         WireGarage(on, Wire);
         WireTournaments(on, (item, handler, click) => Wire(item, handler, click));
-        if (scrollUIItem == null) return;
-        if (on)
-        {
-            scrollUIItem.OnUp += ScrollUIItem_OnUp;
-            scrollUIItem.OnDown += ScrollUIItem_OnDown;
-        }
-        else
-        {
-            scrollUIItem.OnUp -= ScrollUIItem_OnUp;
-            scrollUIItem.OnDown -= ScrollUIItem_OnDown;
-        }
     }
 
     private Transform Anchored(string name, ScreenPlace landscape, ScreenPlace? portrait, Vector2 extent = default) => Parts.Anchored(name, landscape, portrait, extent);

@@ -56,8 +56,8 @@ public sealed partial class MainMenuScreen
     {
         PlaySound(Game.Audio.AudioKeys.UI.COIN_COUNTER);
         if (currentMainState != MainMenuState.SelectTank) return;
-        if (gained) SelectTutorialBuyTank();
-        else DestroyTutorialEffects();
+        if (gained) Marks.SelectTutorialBuyTank();
+        else Marks.DestroyTutorialEffects();
     }
 
     public void ProgressManager_GemsUpdate(int gems) => PlaySound(Game.Audio.AudioKeys.UI.COIN_COUNTER);

@@ -65,14 +65,13 @@ public sealed partial class MainMenuScreen
     private void Pick(bool withHaptic)
     {
         GUIManager.InputDisable(this);
-        if (CurrentGUITank != null && currentIndex < scrollContentItems.Count) selectTankScrollView?.ScrollTo(scrollContentItems[currentIndex].Transform, PickScrollVelocity);
+        var snapPending = Carousel.GlideForPick();
         if (withHaptic) Haptic(HapticTypes.Selection);
         var type = currentSelectedLevelType;
         if (type == LevelType.VsAILevel
             || (type is LevelType.OneVsOneLevel or LevelType.LevelTournament && chooseTankVSFriendState == ChooseTankVSFriendState.PlayerRightChoose))
             AudioManager.InstanceIfExist?.PlayAudioWithKey(AudioKeys.UI.BUTTON_BATTLE);
-        var delay = scrollToCurrentItemScheduler != null ? scrollDelay : 0f;
-        scrollToCurrentItemScheduler = null;
+        var delay = snapPending ? scrollDelay : 0f;
         Later(delay, () =>
         {
             GUIManager.InputEnable(this);
@@ -106,10 +105,10 @@ public sealed partial class MainMenuScreen
                 StartRoutine(ChooseLabelSteplet(true, false));
                 if (mainMenuState == MainMenuState.UpgradeWeapons) ChangeStateForward(MainMenuState.SelectTank);
                 chooseTankVSFriendState = ChooseTankVSFriendState.PlayerRightChoose;
-                for (var i = 0; i < scrollContentItems.Count; i++)
+                for (var i = 0; i < Carousel.scrollContentItems.Count; i++)
                 {
-                    var item = scrollContentItems[i];
-                    var current = i == currentIndex;
+                    var item = Carousel.scrollContentItems[i];
+                    var current = i == Carousel.currentIndex;
                     item.IsFirstPlayerChoosed = true;
                     item.FirstPlayer?.SetActive(current);
                     item.SetFirstPlayerDefaultScale();
@@ -169,7 +168,7 @@ public sealed partial class MainMenuScreen
         if (playerOneChooseLabel != null) playerOneChooseLabel.text = LocalisationManager.LocalizedStringOrSource(key);
     }
 
-    private void SetBattleButtonTexts()
+    internal void SetBattleButtonTexts()
     {
         var twoPicks = currentSelectedLevelType is LevelType.OneVsOneLevel or LevelType.LevelTournament;
         var key = IsChoosingSecondTankInTutorial ? "ui.screen.mainmenu.label.cancelchoose.tank"

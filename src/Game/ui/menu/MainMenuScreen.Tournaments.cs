@@ -110,13 +110,13 @@ public sealed partial class MainMenuScreen
         Tournaments.SetResetTournamentButton();
         // 2
         Tournaments.tournamentControl?.HideImmediately();
-        SetCurrentTankParameters();
+        Pad.SetCurrentTankParameters();
         // 3
         selectGameModeControl?.Hide(_ => mzwUIManager.Instance.InputEnabled = true);
         selectTankControl?.Hide();
         // 4
-        Later(0f, () => scrollContentItems.ForEach(i => i.Hide()));
-        HideBottomButtonsControl();
+        Later(0f, () => Carousel.scrollContentItems.ForEach(i => i.Hide()));
+        Pad.HideBottomButtonsControl();
         // 5
         Later(delayForStartShowControl, () => Tournaments.tournamentControl?.Show());
         // 6
@@ -149,24 +149,24 @@ public sealed partial class MainMenuScreen
                 StartRoutine(ChooseLabelSteplet(true, true));
                 if (mainMenuState == MainMenuState.UpgradeWeapons) ChangeStateForward(MainMenuState.SelectTank);
                 chooseTankVSFriendState = ChooseTankVSFriendState.PlayerRightChoose;
-                for (var i = 0; i < scrollContentItems.Count; i++)
+                for (var i = 0; i < Carousel.scrollContentItems.Count; i++)
                 {
-                    var item = scrollContentItems[i];
+                    var item = Carousel.scrollContentItems[i];
                     item.IsFirstPlayerChoosed = true;
                     item.IsChoosedTournament = true;
-                    item.FirstPlayerTournament?.SetActive(i == currentIndex);
-                    item.SecondPlayerTournament?.SetActive(i != currentIndex);
+                    item.FirstPlayerTournament?.SetActive(i == Carousel.currentIndex);
+                    item.SecondPlayerTournament?.SetActive(i != Carousel.currentIndex);
                     item.Circle?.SetActive(true);
                 }
                 panel?.SetTank(Levels.CurrentSessionTankTypeLeftPlayer, true);
                 SetBattleButtonTexts();
                 // The second pick needs another tank: the carousel glides to the nearest one the player can take.
-                if (NearestOtherPlayableTank() is { } next) ScrollToItem(next);
+                if (Carousel.NearestOtherPlayableTank() is { } next) Carousel.ScrollToItem(next);
                 break;
             case ChooseTankVSFriendState.PlayerRightChoose when CurrentScrollTankType == Levels.CurrentSessionTankTypeLeftPlayer:
                 StartRoutine(ChooseLabelSteplet(false, true));
                 chooseTankVSFriendState = ChooseTankVSFriendState.PlayerLeftChoose;
-                foreach (var item in scrollContentItems)
+                foreach (var item in Carousel.scrollContentItems)
                 {
                     item.IsFirstPlayerChoosed = false;
                     item.IsChoosedTournament = true;
@@ -183,22 +183,5 @@ public sealed partial class MainMenuScreen
                 PlayGame();
                 break;
         }
-    }
-
-    /// <summary>
-    /// The carousel index of the playable tank, not used in a running tournament, nearest to the current one (the
-    /// right-hand one first at equal distance); none when the current tank is the only one.
-    /// </summary>
-    public int? NearestOtherPlayableTank()
-    {
-        var content = CachedManagers.ContentManager;
-        bool Takes(int i) => i >= 0 && i < scrollContentItems.Count
-            && content.IsAvailableTankForPlay(scrollContentItems[i].TankType) && !content.IsUsedInTournamentTank(scrollContentItems[i].TankType);
-        for (var d = 1; d < scrollContentItems.Count; d++)
-        {
-            if (Takes(currentIndex + d)) return currentIndex + d;
-            if (Takes(currentIndex - d)) return currentIndex - d;
-        }
-        return null;
     }
 }

@@ -33,22 +33,16 @@ public enum ChooseTankVSFriendState
 public sealed partial class MainMenuScreen : GUIScreen
 {
     public const float ipadScaleCoefficent = 0.8f;
-    public const float timeWaitForSetCurrentIremActive = 0.4f;
     public const float scrollDelay = 0.4f;
     public const float playButtonDelay = 0.5f;
     public const float PanelShowDelay = 0.1f;
     public const float ItemsShowDelay = 0.2f;
     public const float ToolkitInputAfterVersusDelay = 0.7f;
     public const float TournamentReturnDelay = 0.3f;
-    public const float SCROLL_ITEM_SIZE = 132f;
-    public const float PickScrollVelocity = 20f;
 
-    private int currentIndex;
-    private readonly List<TankScrollItem> scrollContentItems = new();
     private LevelType currentSelectedLevelType = LevelType.None;
     private ChooseTankVSFriendState chooseTankVSFriendState = ChooseTankVSFriendState.None;
     private MainMenuState mainMenuState;
-    private SchedulerTask? scrollToCurrentItemScheduler;
     private MainMenuState currentMainState;
     private readonly Stack<MainMenuState> menuStateStack = new();
 
@@ -71,6 +65,10 @@ public sealed partial class MainMenuScreen : GUIScreen
         Debug = new MenuDebugTools(this);
         Tournaments = new MenuTournaments(this);
         Modes = new MenuModeButtons(this);
+        Carousel = new GarageCarousel(this);
+        Pad = new GarageTankPad(this);
+        Upgrade = new GarageUpgradePanel(this);
+        Marks = new GarageTutorialMarks(this);
     }
 
     /// <summary>The menu's music while it is open.</summary>
@@ -88,6 +86,18 @@ public sealed partial class MainMenuScreen : GUIScreen
     /// <summary>The title and the mode buttons.</summary>
     public MenuModeButtons Modes { get; }
 
+    /// <summary>The garage's carousel of tanks.</summary>
+    public GarageCarousel Carousel { get; }
+
+    /// <summary>The pad under the carousel, the weapons and upgrade buttons and the tank's info.</summary>
+    public GarageTankPad Pad { get; }
+
+    /// <summary>The upgrade panel: the tank's upgrade place and the weapon entries.</summary>
+    public GarageUpgradePanel Upgrade { get; }
+
+    /// <summary>The garage's tutorial marks.</summary>
+    public GarageTutorialMarks Marks { get; }
+
     internal MenuParts Parts { get; }
 
     public int SelectedTournamentNumber { get; set; }
@@ -96,11 +106,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     public IReadOnlyCollection<MainMenuState> MenuStateStack => menuStateStack;
     public LevelType CurrentSelectedLevelType => currentSelectedLevelType;
     public ChooseTankVSFriendState ChooseState => chooseTankVSFriendState;
-    public float ScrollItemSize => SCROLL_ITEM_SIZE * GameManager.RetinaMultiplier;
-    public IReadOnlyList<TankScrollItem> ScrollContentItems => scrollContentItems;
-    public GUITank? CurrentGUITank => currentIndex >= 0 && currentIndex < Tanks.Count ? Tanks[currentIndex] : null;
-    public TankType CurrentScrollTankType => CurrentGUITank?.type ?? TankType.None;
-    public bool IsScrollSnapPending => scrollToCurrentItemScheduler != null;
+    public bool IsScrollSnapPending => Carousel.IsScrollSnapPending;
 
     /// <summary>The second tournament pick is awaited and the carousel shows the first pick's tank.</summary>
     public bool IsChoosingSecondTankInTutorial =>
@@ -121,7 +127,7 @@ public sealed partial class MainMenuScreen : GUIScreen
         WireWidgets(true);
         GUIPopup.OnHideActivePopup += GUIPopup_OnHide;
         Music.Wire(true);
-        InitializeUpgradeInfo();
+        Upgrade.InitializeUpgradeInfo(upgradeTankControl);
         InitializeTournamentCellInfo();
         Later(TournamentReturnDelay, ReturnAfterTournamentBattle);
         if (ProgressManager.InstanceIfExist is { } progress) progress.LevelNumber = progress.BattleCount + 1;
@@ -133,7 +139,7 @@ public sealed partial class MainMenuScreen : GUIScreen
         WireWidgets(false);
         GUIPopup.OnHideActivePopup -= GUIPopup_OnHide;
         Music.Wire(false);
-        DestroyTutorialEffects();
+        Marks.DestroyTutorialEffects();
     }
 
     protected override void OnUpdate()
@@ -156,7 +162,7 @@ public sealed partial class MainMenuScreen : GUIScreen
         StartWidgets();
         InitializePlayModes();
         ChangeState(MainMenuState.SelectGameMode);
-        InitializeTanksScrollView();
+        Carousel.InitializeTanksScrollView();
     }
 
     // ---- states -------------------------------------------------------------------------------------
@@ -203,7 +209,7 @@ public sealed partial class MainMenuScreen : GUIScreen
         if (arsenalButton != null) arsenalButton.Transform.LocalPosition = arsenalButtonPosition;
         mzwUIManager.Instance.InputEnabled = false;
         currentMainState = s;
-        foreach (var entry in weaponUpgradeInfos) entry.DestroyTutorialEffects();
+        Upgrade.DestroyEntryTutorialEffects();
         // 6
         switch (s)
         {
@@ -212,37 +218,37 @@ public sealed partial class MainMenuScreen : GUIScreen
                 Later(PanelShowDelay, () => ShowPanel(Modes.selectGameModeControl));
                 selectTankControl?.Hide();
                 upgradeTankControl?.Hide();
-                Later(0f, () => scrollContentItems.ForEach(i => i.Hide()));
-                HideBottomButtonsControl();
+                Later(0f, () => Carousel.scrollContentItems.ForEach(i => i.Hide()));
+                Pad.HideBottomButtonsControl();
                 break;
             case MainMenuState.SelectTank:
                 Modes.selectGameModeControl?.Hide();
                 Later(PanelShowDelay, () =>
                 {
                     ShowPanel(selectTankControl);
-                    ShowBottomButtonsControl();
+                    Pad.ShowBottomButtonsControl();
                 });
                 upgradeTankControl?.Hide();
-                HideTankScrollItemsUpgradeControlImmediately();
-                PlayTankScrollItemsTweens(false, ItemsShowDelay);
+                Carousel.HideTankScrollItemsUpgradeControlImmediately();
+                Carousel.PlayTankScrollItemsTweens(false, ItemsShowDelay);
                 if (idleChoosePlayerTween != null) idleChoosePlayerTween.Enabled = true;
                 SetBattleButtonTexts();
-                if (chooseTankVSFriendState != ChooseTankVSFriendState.PlayerRightChoose) InitScrollItems();
-                SelectTutorialBuyTank();
+                if (chooseTankVSFriendState != ChooseTankVSFriendState.PlayerRightChoose) Carousel.InitScrollItems();
+                Marks.SelectTutorialBuyTank();
                 OnContentPositionChange();
                 break;
             case MainMenuState.UpgradeWeapons:
                 Modes.selectGameModeControl?.Hide();
                 selectTankControl?.Hide();
                 Later(PanelShowDelay, () => ShowPanel(upgradeTankControl, () => AudioManager.InstanceIfExist?.PlayAudioWithKey(AudioKeys.UI.FLY_CARD_IN_UPGRADE)));
-                scrollContentItems.ForEach(i => i.Hide());
-                HideBottomButtonsControl();
-                EnterUpgradePanel();
+                Carousel.scrollContentItems.ForEach(i => i.Hide());
+                Pad.HideBottomButtonsControl();
+                Upgrade.Enter();
                 break;
             case MainMenuState.Tournament:
                 Progress.ShouldViewResetTournamentNotification = false;
                 PrepareTournamentsMenu(PanelShowDelay);
-                ShowBottomButtonsControl();
+                Pad.ShowBottomButtonsControl();
                 break;
             case MainMenuState.TournamentResult:
                 Tournaments.tournamentControl?.HideImmediately();
@@ -300,11 +306,10 @@ public sealed partial class MainMenuScreen : GUIScreen
         GUIManager.InputDisable(this);
         Later(0.2f, () =>
         {
-            if (carouselContent != null && index < scrollContentItems.Count)
-                carouselContent.LocalPosition = carouselContent.LocalPosition with { X = -scrollContentItems[index].Transform.LocalPosition.X };
+            Carousel.CentreOn(index);
             Levels.GarageBackground?.ChangeSelectedTank(tankType);
             CurrentIndex = index;
-            SetCurrentTankParameters();
+            Pad.SetCurrentTankParameters();
             ChangeState(MainMenuState.UpgradeWeapons);
             GUIManager.InputEnable(this);
         });
@@ -315,7 +320,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     private void GUIPopup_OnHide(GUIPopup popup)
     {
         MenuMusic.RadioAfterPopup(popup, false);
-        AfterUpgradePopupHidden(popup);
+        Upgrade.AfterPopupHidden(popup);
         Column.Missions.AfterPopupHidden(popup);
     }
 

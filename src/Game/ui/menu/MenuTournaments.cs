@@ -177,7 +177,7 @@ public sealed class MenuTournaments
     {
         Levels.ResetTournaments();
         CachedManagers.ContentManager.FillUsedInTournamentTanks(Levels.tournamentInfo.Select(t => t.number));
-        menu.InitScrollItems();
+        menu.Carousel.InitScrollItems();
         var progress = Progress;
         if (progress.IsTournamentResetAvailable) progress.LastTournamentReset = ProposalManager.Instance.DateTimeNowWithOffSet;
         progress.IsTournamentResetTriggerFree = false;
