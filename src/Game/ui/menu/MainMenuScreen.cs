@@ -27,8 +27,10 @@ public enum ChooseTankVSFriendState
 
 /// <summary>
 /// The screen of the game state Menu: a state machine over its panels with a stack of earlier states for the back
-/// action, the menu music, the mode buttons, the tank picks and the hand-off of a battle to the level manager.
-/// Its objects are built when the screen is made (see MainMenuScreen.Build.cs).
+/// action, the tank picks and the hand-off of a battle to the level manager. It composes the panels that hold the
+/// parts: the music, the mode buttons, the right-hand column, the garage's carousel, pad, upgrade panel and tutorial
+/// marks, the tournaments and the debug hooks; each panel's parts are built when the screen is made (see
+/// MainMenuScreen.Build.cs), and the parts the rest of the game reaches stay reachable through the screen.
 /// </summary>
 public sealed partial class MainMenuScreen : GUIScreen
 {

@@ -7,7 +7,7 @@ namespace Game.UI.Menu;
 
 /// <summary>
 /// Makes the main menu's parts on its layer: anchored holders, panels that shrink in and out, buttons with a sliced
-/// face and a caption, sprites, labels and the fixed cells of a layouter.
+/// face and a caption, labels and the fixed cells of a layouter.
 /// </summary>
 [Serializable]
 internal sealed class MenuParts(Component owner)
@@ -59,17 +59,6 @@ internal sealed class MenuParts(Component owner)
         var item = holder.AddComponent<mzwUIItem>();
         holder.SetActive(true);
         return (item, label);
-    }
-
-    public mzwSprite Sprite(Transform parent, string name, string sprite, int layer)
-    {
-        var common = ToolkitSprites.Common;
-        var s = new SceneObject(name, parent) { Layer = Layer }.AddComponent<mzwSprite>();
-        s.collection = common;
-        s._spriteId = common.GetSpriteIdByName(sprite);
-        s._scale = new Vector3(1.2f, 1.2f, 1f);
-        s.renderLayer = layer + 4;
-        return s;
     }
 
     public mzwTextMesh Label(Transform parent, string name, string key, Vector2 at, float scale, Color colour)
