@@ -90,7 +90,7 @@ public sealed class WeaponGridDebug : Behaviour
         var holder = new SceneObject("Debug grid", GUIManager.Instance.Transform) { Layer = StartupScene.GuiLayer };
         holder.Transform.LocalPosition = new Vector3(0f, -30f, -60f);
         grid = holder.AddComponent<MatrixWeapon>();
-        Game.UI.Weapons.OlderScreenLook.SetLayer(holder);
+        Game.UI.Weapons.PlainScreenLook.SetLayer(holder);
         grid.SetupWeapons();
         grid.ShowWeapons();
         Cells = grid.AllWeapons.Count;

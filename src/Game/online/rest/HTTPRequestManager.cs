@@ -349,7 +349,7 @@ public class HTTPRequestManager : SingletonSkiron<HTTPRequestManager>
     private static void RaiseResponseError(RestResponse? response)
     {
         if (response == null) return;
-        if (RestJson.TryReadQuiet<ErrorResponseMessage>(response.DataAsText) is { } error) OnResponseError?.Invoke(error);
+        if (response.Error is { } error) OnResponseError?.Invoke(error);
     }
 
     // ---- the answer check ----
@@ -389,7 +389,7 @@ public class HTTPRequestManager : SingletonSkiron<HTTPRequestManager>
                 break;
         }
 
-        if (response is { StatusCode: 401 } && RestJson.TryReadQuiet<ErrorResponseMessage>(response.DataAsText) is { } error
+        if (response is { StatusCode: 401, Error: { } error }
             && error.code == ErrorMessages.TOKEN_EXPRIED && !request.IsTokenRefresh && !request.IsResent)
         {
             RefreshAndResend(request);
@@ -443,7 +443,8 @@ public class HTTPRequestManager : SingletonSkiron<HTTPRequestManager>
         var popup = Host.ShowServerErrorPopup();
         if (popup == null || response == null || Host.IsInOfflineBattle) return;
         popup.ErrorCode = "REST CODE: " + response.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var parsed = RestJson.TryReadQuiet<RestResponseErrorMessage>(response.DataAsText);
+        // The answer's error record, read once for all its readers: its message is the one the popup shows.
+        var parsed = response.Error;
         string text;
         if (parsed != null)
         {

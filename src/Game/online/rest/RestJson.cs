@@ -16,8 +16,7 @@ public static class RestJson
     {
         record = null!;
         var wantsList = typeof(T).IsArray || (typeof(T).IsGenericType && typeof(T).GetGenericTypeDefinition() == typeof(List<>));
-        if (!HasRootKind(body, wantsList ? JsonValueKind.Array : JsonValueKind.Object) || !EnumNamesAreMembers(body!, typeof(T))
-            || JsonConvert.DeserializeObject<T>(body) is not { } read)
+        if (!IsRecordText(body, wantsList ? JsonValueKind.Array : JsonValueKind.Object, typeof(T)) || JsonConvert.DeserializeObject<T>(body) is not { } read)
         {
             Log.Warning($"rest: the answer to {logPath} is no {RecordName(typeof(T))}");
             return false;
@@ -31,13 +30,14 @@ public static class RestJson
         HasRootKind(body, JsonValueKind.Object) ? JsonConvert.DeserializeObject<T>(body) : null;
 
     /// <summary>
-    /// Whether every JSON string that lands in an enum field names a member exactly: one that does not makes the whole
-    /// body unreadable, and is found here so that the converter is not asked (and logs nothing of its own).
+    /// Whether the body is JSON of the root kind asked for and every JSON string that lands in an enum field names a
+    /// member exactly (one that does not makes the whole body unreadable, and is found here so that the converter is
+    /// not asked and logs nothing of its own). One parse answers both.
     /// </summary>
-    private static bool EnumNamesAreMembers(string body, Type type)
+    private static bool IsRecordText(string? body, JsonValueKind kind, Type type)
     {
-        using var doc = JsonInput.Parse(body, "the response's body");
-        return Check(doc.RootElement, type, 0);
+        using var doc = JsonInput.TryParse(body, "the response's body", JsonInput.Quiet);
+        return doc != null && doc.RootElement.ValueKind == kind && Check(doc.RootElement, type, 0);
     }
 
     private static bool Check(JsonElement value, Type type, int depth)

@@ -33,6 +33,23 @@ public sealed class RestResponse
     public string DataAsText { get; }
 
     public bool IsSuccess => StatusCode is >= 200 and <= 299;
+
+    private ErrorResponseMessage? error;
+    private bool errorRead;
+
+    /// <summary>
+    /// The body read as the backend's error record, once for every reader of this answer (the token-expiry check,
+    /// the error event and the error popup); null when the body is no JSON object.
+    /// </summary>
+    public ErrorResponseMessage? Error
+    {
+        get
+        {
+            if (errorRead) return error;
+            errorRead = true;
+            return error = RestJson.TryReadQuiet<ErrorResponseMessage>(DataAsText);
+        }
+    }
 }
 
 /// <summary>

@@ -9,35 +9,20 @@ namespace Game.UI.Menu;
 
 public sealed partial class MainMenuScreen
 {
-    public Color buttonLockedColor = new(0.75f, 0.75f, 0.78f);
-    public Color buttonUnlockedColor = Color.White;
-    public GUILayouter? playButtonsLayouter;
-    public mzwUIItem? playVsComputerButton;
-    public PlayButtonInfo vsFriendButton = new(), onlinePvpButton = new(), tournamentsButton = new();
-    public SceneObject? logoLayouter, tankInfoLayouter;
-    public GUIControl? logoLayouterControl, tankInfoLayouterControl;
-    public GUIControl? selectGameModeControl, selectTankControl, upgradeTankControl, switchTankControl;
-    public mzwUIItem? settingsButton;
-    public mzwUIItem? arsenalButton, selectTankButton, battleButton, leftScrollUIItem, rightScrollUIItem, scrollUIItem, tankCollider;
+    public SceneObject? tankInfoLayouter;
+    public GUIControl? tankInfoLayouterControl;
+    public GUIControl? selectTankControl, upgradeTankControl, switchTankControl;
+    public mzwUIItem? arsenalButton, selectTankButton, battleButton, tankCollider;
     public mzwTextMesh? playerOneChooseLabel, battleButtonLabel;
     public TweenScale? switchTankTweenScale, idleChoosePlayerTween;
-    public mzwUIScrollView? selectTankScrollView;
-    public Transform? carouselContent;
     private Vector3 arsenalButtonPosition;
 
-    /// <summary>The widest parts of the mode column (the mode buttons) and of the pick panel (the carousel between its arrows).</summary>
-    public const float ModeColumnWidth = 560f;
+    /// <summary>The widest part of the pick panel (the carousel between its arrows).</summary>
+    public const float PickPanelWidth = 1100f;
 
     /// <summary>The height of the pick's row of buttons under the garage, above the banner's strip along the lower edge.</summary>
     public const float PadRowY = -430f;
 
-    /// <summary>
-    /// Upright, the mode column stands left of the middle and high enough that its last button clears the garage
-    /// tank's turret, and the right-hand column (settings, missions, the proposal) sits beside it under the counters.
-    /// </summary>
-    public static readonly Vector2 PortraitModeColumn = new(-150f, 500f);
-    public const float PortraitColumnHeight = 245f;
-    public const float PickPanelWidth = 1100f;
 
     public GUICoinsCurrency? Coins { get; private set; }
     public GUIGemsCurrency? Gems { get; private set; }
@@ -45,34 +30,17 @@ public sealed partial class MainMenuScreen
     protected override void OnCreate()
     {
         var colours = MenuContentLoader.Shipped;
-        buttonLockedColor = colours.buttonLockedColor;
-        buttonUnlockedColor = colours.buttonUnlockedColor;
         // The parts keep to the edges of the design screen, so they stay in the window when it stands upright:
         // the counters in the top-right corner, the back button in the top-left one, the title over the mode
         // column on the left (centred when upright) and the pick panel in the middle.
         var counters = Anchored("Counters", new ScreenPlace(ScreenPlace.TopRight, new Vector2(-516f, -80f)), new ScreenPlace(ScreenPlace.TopRight, new Vector2(-330f, -80f)));
         Coins = CurrencyCounterView.Build<GUICoinsCurrency>(counters, "Coins", "coin_stroke", Vector3.Zero);
         Gems = CurrencyCounterView.Build<GUIGemsCurrency>(counters, "Gems", "gem_icon", new Vector3(0f, -90f, 0f));
-        BuildColumn();
-        // In landscape the column keeps left of the garage tank, whose wheels reach down to the last button's row.
-        var column = Anchored("Mode Column", new ScreenPlace(ScreenPlace.Left, new Vector2(390f, 0f)), new ScreenPlace(ScreenPlace.Centre, PortraitModeColumn), new Vector2(ModeColumnWidth, 0f));
-
-        logoLayouter = new SceneObject("Logo", column) { Layer = SceneObject.Layer };
-        logoLayouterControl = Panel(logoLayouter, "Logo Control");
-        Label(logoLayouterControl.Transform, "Title", "ui.menu.title", new Vector2(0f, 430f), 1.1f, colours.titleColor);
+        Column.Build(Parts);
+        Modes.Build(Parts, colours);
 
         tankInfoLayouter = new SceneObject("Tank Info", Transform) { Layer = SceneObject.Layer };
         tankInfoLayouterControl = Panel(tankInfoLayouter, "Tank Info Control");
-
-        // The mode panel: a column of mode buttons, the online and tournament ones taken out of it.
-        var modes = new SceneObject("Select Game Mode", column) { Layer = SceneObject.Layer };
-        selectGameModeControl = Panel(modes, "Mode Control");
-        playButtonsLayouter = modes.AddComponent<GUILayouter>();
-        playButtonsLayouter.type = GUILayouterType.Vertical;
-        playVsComputerButton = Button(selectGameModeControl.Transform, "Vs Computer", "btn_mode", "ui.screen.mainmenu.label.vscomputer", new Vector2(0f, 120f), new Vector2(520f, 130f)).Item;
-        vsFriendButton = ModeButton(selectGameModeControl.Transform, "Vs Friend", new Vector2(0f, -40f));
-        onlinePvpButton = ModeButton(selectGameModeControl.Transform, "Online", new Vector2(0f, -200f));
-        tournamentsButton = ModeButton(selectGameModeControl.Transform, "Tournaments", new Vector2(0f, -360f));
 
         // The pick panel: the carousel with its arrows, the choose label and the battle button.
         var middle = Anchored("Pick Middle", new ScreenPlace(ScreenPlace.Centre, Vector2.Zero), null, new Vector2(PickPanelWidth, 0f));
@@ -92,27 +60,14 @@ public sealed partial class MainMenuScreen
         battleButton = battle;
         battleButtonLabel = battleLabel;
         selectTankButton = battle;
-        leftScrollUIItem = Button(selectTankControl.Transform, "Left Arrow", "btn_blue", "\u00ab", new Vector2(-480f, 330f), new Vector2(110f, 110f)).Item;
-        rightScrollUIItem = Button(selectTankControl.Transform, "Right Arrow", "btn_blue", "\u00bb", new Vector2(480f, 330f), new Vector2(110f, 110f)).Item;
-        var view = new SceneObject("Carousel", selectTankControl.Transform) { Layer = SceneObject.Layer };
-        view.Transform.LocalPosition = new Vector3(0f, 330f, 0f);
-        view.SetActive(false);
-        carouselContent = new SceneObject("Content", view.Transform) { Layer = SceneObject.Layer }.Transform;
-        selectTankScrollView = view.AddComponent<mzwUIScrollView>();
-        selectTankScrollView.scrollDirection = ScrollDirection.Horizontal;
-        selectTankScrollView.contentContainer = carouselContent;
-        view.AddComponent<BoxCollider>().Size = new Vector3(700f, 200f, 1f);
-        scrollUIItem = view.AddComponent<mzwUIItem>();
-        scrollUIItem.soundType = UISoundType.None;
-        selectTankScrollView.backgroundBtn = scrollUIItem;
-        view.SetActive(true);
+        Carousel.Build(Parts, selectTankControl.Transform);
 
         var upgrade = new SceneObject("Upgrade Tank", Transform) { Layer = SceneObject.Layer };
         upgradeTankControl = Panel(upgrade, "Upgrade Control");
-        BuildGarage(selectTankControl.Transform, upgrade.Transform);
-        BuildTournaments(pick.Transform);
-        tutorialSelectTankEffectShapri ??= TutorialMarksLook.SelectTankMark();
-        tutorialButtonEffectShapri ??= TutorialMarksLook.ButtonMark();
+        Pad.Build(Parts, selectTankControl.Transform, tankInfoLayouterControl.Transform, battleButton, colours);
+        Upgrade.Build(Parts, upgrade.Transform, colours);
+        Tournaments.Build(Parts, pick.Transform);
+        Marks.Build();
 
         var corner = Anchored("Back Corner", new ScreenPlace(ScreenPlace.TopLeft, new Vector2(206f, -100f)), null);
         var (back, _) = Button(corner, "Back", "btn_yellow", "ui.screen.mainmenu.label.back", Vector2.Zero, new Vector2(200f, 100f));
@@ -126,239 +81,29 @@ public sealed partial class MainMenuScreen
         tankCollider = colliderObject.AddComponent<mzwUIItem>();
         tankCollider.soundType = UISoundType.None;
         // Every panel starts hidden; the first state shows its own.
-        foreach (var panel in new[] { selectGameModeControl, selectTankControl, upgradeTankControl, tankInfoLayouterControl })
-            panel.HideImmediately();
+        foreach (var panel in new[] { Modes.selectGameModeControl, selectTankControl, upgradeTankControl, tankInfoLayouterControl })
+            panel?.HideImmediately();
         LoadingBarView.SetLayer(SceneObject);
-    }
-
-    /// <summary>The widest part of the right-hand column (the proposal widget and the two buttons beside each other).</summary>
-    public const float ColumnWidth = 460f;
-    public const float ColumnButtonsHeight = 120f;
-    public const float ProposalCellHeight = 330f;
-
-    /// <summary>
-    /// The right-hand column under the counters: the settings and daily-mission buttons in a row, and below them
-    /// the proposal host (its chest layouter, the widget's layouter and the press area with its scaling).
-    /// </summary>
-    private void BuildColumn()
-    {
-        var column = Anchored("Right Column", new ScreenPlace(ScreenPlace.Right, new Vector2(-rightMenuWidth / 2f, -200f)),
-            new ScreenPlace(ScreenPlace.Right, new Vector2(-rightMenuWidth / 2f, PortraitColumnHeight)), new Vector2(ColumnWidth, 0f));
-        rightMenuBackgroundZentro = column.SceneObject;
-        var root = new SceneObject("Root Layouter", column) { Layer = SceneObject.Layer };
-        root.Transform.LocalPosition = new Vector3(0f, -(ColumnButtonsHeight + ProposalCellHeight) / 2f, 0f);
-        rootLayouter = root.AddComponent<GUILayouter>();
-        rootLayouter.type = GUILayouterType.Vertical;
-
-        // Bottom up: the proposal's cell, then the buttons' row.
-        rootChestLayoutCell = ColumnCell(root.Transform, "Root Chest Cell", ProposalCellHeight);
-        var chestHolder = new SceneObject("Root Chest", rootChestLayoutCell.Transform) { Layer = SceneObject.Layer };
-        rootChest = chestHolder.AddComponent<GUILayouter>();
-        rootChest.type = GUILayouterType.Vertical;
-        rootChestLayoutCell.AddHandlerObject(chestHolder);
-        var proposalCell = ColumnCell(chestHolder.Transform, "Proposal Cell", ProposalCellHeight);
-        var show = new SceneObject("Proposal Show", proposalCell.Transform) { Layer = SceneObject.Layer };
-        proposalShowControl = Panel(show, "Proposal Show Control");
-        proposalBounceTween = show.AddComponent<TweenScale>();
-        proposalBounceTween.beginScale = Vector3.One;
-        proposalBounceTween.endScale = new Vector3(1.12f, 1.12f, 1f);
-        proposalBounceTween.duration = 0.25f;
-        proposalBounceTween.style = Style.Once;
-        proposalBounceTween.Enabled = false;
-        var press = new SceneObject("Proposal Button", show.Transform) { Layer = SceneObject.Layer };
-        press.AddComponent<BoxCollider>().Size = new Vector3(ProposalLook.WidgetSize, ProposalLook.WidgetSize, 1f);
-        proposalButton = press.AddComponent<mzwUIItem>();
-        proposalButton.soundType = UISoundType.None;
-        var widgets = new SceneObject("Proposal Layouter", press.Transform) { Layer = SceneObject.Layer };
-        // The layouter stacks its one cell from its own origin up (a fixed cell doubles on retina screens): half a
-        // widget lower, the widget sits on the press area.
-        widgets.Transform.LocalPosition = new Vector3(0f, -ProposalLook.WidgetSize * ToolkitSystemSettings.RetinaMultiplier / 2f, 0f);
-        proposalRootLayouter = widgets.AddComponent<GUILayouter>();
-        proposalRootLayouter.type = GUILayouterType.Vertical;
-        proposalButtonScaler = press.AddComponent<UIButtonScaler>();
-        proposalButtonScaler.item = proposalButton;
-        proposalButtonScaler.target = press.Transform;
-
-        var buttons = ColumnCell(root.Transform, "Buttons Cell", ColumnButtonsHeight);
-        settingsButton = Button(buttons.Transform, "Settings", "btn_blue", "ui.screen.mainmenu.label.settings", new Vector2(-115f, 0f), new Vector2(210f, 100f)).Item;
-        var bounceHolder = new SceneObject("Daily Mission Bounce", buttons.Transform) { Layer = SceneObject.Layer };
-        bounceHolder.Transform.LocalPosition = new Vector3(115f, 0f, 0f);
-        dailyMissionBounce = bounceHolder.AddComponent<TweenScale>();
-        dailyMissionBounce.beginScale = Vector3.One;
-        dailyMissionBounce.endScale = new Vector3(1.1f, 1.1f, 1f);
-        dailyMissionBounce.duration = 0.45f;
-        dailyMissionBounce.style = Style.PingPong;
-        dailyMissionBounce.method = Method.EaseInOut;
-        dailyMissionBounce.Enabled = false;
-        var (missions, _) = Button(bounceHolder.Transform, "Daily Mission", "btn_blue", "ui.screen.mainmenu.label.missions", Vector2.Zero, new Vector2(210f, 100f));
-        dailyMissionButton = missions;
-        dailyMissionSprite = missions.Transform.Find("Face")?.SceneObject.GetComponent<mzwSlicedSprite>();
-        var badge = new SceneObject("Badge", missions.Transform) { Layer = SceneObject.Layer };
-        badge.Transform.LocalPosition = new Vector3(95f, 42f, -6f);
-        var disc = new SceneObject("Disc", badge.Transform) { Layer = SceneObject.Layer }.AddComponent<ShapeRenderer>();
-        disc.SetRegularPolygon(20, 22f, new Color(0.9f, 0.15f, 0.12f));
-        disc.SortingOrder = 30;
-        Label(badge.Transform, "Mark", "!", Vector2.Zero, 0.5f, Color.White);
-        badge.SetActive(false);
-        dailyMissionNotificationZentro = badge;
-        // Behind the button's face and caption, and wide enough at the glow's scale to show around the button.
-        dailyMussionButtonBackgroundEffectShapri = ProposalLook.GlowTemplate("Daily Mission Glow", new Color(0.4f, 0.8f, 1f), 320f, 2);
-        dailyMissionSpriteEventInfos.AddRange(MenuWidgetsContentLoader.Shipped.dailyMissionSpriteEventInfos);
-
-        rootLayouter.OccupiedPixels = new Rect(0f, 0f, ColumnWidth, ColumnButtonsHeight + ProposalCellHeight);
-        proposalShowControl.HideImmediately();
-    }
-
-    private static GUILayoutCell ColumnCell(Transform parent, string name, float size)
-    {
-        var holder = new SceneObject(name, parent) { Layer = parent.SceneObject.Layer };
-        holder.SetActive(false);
-        var cell = holder.AddComponent<GUILayoutCell>();
-        cell.type = GUILayoutCellType.FixedSize;
-        cell.FixedSizeValue = size;
-        // The cell's contents keep to its centre: a nested layouter is placed by the cell's lower edge.
-        cell.cellContentAnchor = AnchorType.Bottom;
-        holder.SetActive(true);
-        return cell;
-    }
-
-    /// <summary>The settings with the privacy button when the consent service offers one, else the plain settings.</summary>
-    public void SettingsButton_OnClick()
-    {
-        GUIManager.ShowPopup(Modules.General.Services.PrivacyManager?.IsPrivacyButtonAvailable ?? true ? PopupType.SettingsGDPRPopup : PopupType.SettingsPopup);
-        ProgressManager.InstanceIfExist?.Progress.Analytics.SendEvent("settings_enter", AnalyticsProcessors.Firebase);
     }
 
     private void WireButtons(bool on)
     {
-        void Wire(mzwUIItem? item, Action handler, bool click = true)
-        {
-            if (item == null) return;
-            if (on)
-            {
-                if (click) item.OnClick += handler;
-                else item.OnDown += handler;
-            }
-            else if (click) item.OnClick -= handler;
-            else item.OnDown -= handler;
-        }
-        Wire(playVsComputerButton, PlayVsComputerButton_OnClick);
-        Wire(vsFriendButton.button, PlayVsFriendButton_OnClick);
+        void Wire(mzwUIItem? item, Action handler, bool click = true) => MenuParts.Wire(on, item, handler, click);
+        Wire(Modes.playVsComputerButton, PlayVsComputerButton_OnClick);
+        Wire(Modes.vsFriendButton.button, PlayVsFriendButton_OnClick);
         Wire(battleButton, BattleButton_OnClick);
         Wire(arsenalButton, ArsenalButton_OnClick);
-        Wire(settingsButton, SettingsButton_OnClick);
-        Wire(leftScrollUIItem, LeftScrollUIItem_OnClick);
-        Wire(rightScrollUIItem, RightScrollUIItem_OnClick);
+        Wire(settingsButton, MenuColumn.SettingsButton_OnClick);
         Wire(tankCollider, TankCollider_OnClick, click: false);
         WireGarage(on, Wire);
         WireTournaments(on, (item, handler, click) => Wire(item, handler, click));
-        if (scrollUIItem == null) return;
-        if (on)
-        {
-            scrollUIItem.OnUp += ScrollUIItem_OnUp;
-            scrollUIItem.OnDown += ScrollUIItem_OnDown;
-        }
-        else
-        {
-            scrollUIItem.OnUp -= ScrollUIItem_OnUp;
-            scrollUIItem.OnDown -= ScrollUIItem_OnDown;
-        }
     }
 
-    /// <summary>A holder of screen parts kept at its place on the design screen (see <see cref="GUIScreenAnchor"/>).</summary>
-    private Transform Anchored(string name, ScreenPlace landscape, ScreenPlace? portrait, Vector2 extent = default)
-    {
-        var holder = new SceneObject(name, Transform) { Layer = SceneObject.Layer };
-        holder.AddComponent<GUIScreenAnchor>().Set(landscape, portrait, extent);
-        return holder.Transform;
-    }
+    private Transform Anchored(string name, ScreenPlace landscape, ScreenPlace? portrait, Vector2 extent = default) => Parts.Anchored(name, landscape, portrait, extent);
 
-    private GUIControl Panel(SceneObject holder, string name)
-    {
-        holder.Layer = SceneObject.Layer;
-        // A hidden panel shrinks to nothing, which also takes it out of the scene and out of reach of touches.
-        var control = holder.AddComponent<GUIControl>();
-        var scale = holder.AddComponent<TweenScale>();
-        scale.beginScale = new Vector3(0.001f, 0.001f, 1f);
-        scale.endScale = Vector3.One;
-        scale.method = Method.EaseOut;
-        scale.duration = 0.2f;
-        scale.Enabled = false;
-        control.tweensData.Add(new GUIControl.TweenData { tween = scale });
-        holder.Name = name;
-        return control;
-    }
+    private GUIControl Panel(SceneObject holder, string name) => Parts.Panel(holder, name);
 
-    private PlayButtonInfo ModeButton(Transform parent, string name, Vector2 at)
-    {
-        var cell = new SceneObject(name + " Cell", parent) { Layer = SceneObject.Layer }.AddComponent<GUILayoutCell>();
-        var spacer = new SceneObject(name + " Spacer", parent) { Layer = SceneObject.Layer }.AddComponent<GUILayoutCell>();
-        var (item, label) = Button(cell.Transform, name, MODE_LOCKED_SPRITE_NAME, "", at, new Vector2(520f, 130f));
-        var shake = item.SceneObject.AddComponent<TweenPosition>();
-        shake.beginPosition = item.Transform.LocalPosition + new Vector3(-12f, 0f, 0f);
-        shake.endPosition = item.Transform.LocalPosition;
-        shake.duration = 0.25f;
-        shake.Enabled = false;
-        var locked = new SceneObject("Lock", item.Transform) { Layer = SceneObject.Layer };
-        var badge = new SceneObject("Badge", item.Transform) { Layer = SceneObject.Layer };
-        badge.SetActive(false);
-        var scaler = item.SceneObject.AddComponent<UIButtonScaler>();
-        scaler.item = item;
-        scaler.target = item.Transform.Find("Face");
-        return new PlayButtonInfo
-        {
-            button = item,
-            scaler = scaler,
-            sprite = item.Transform.Find("Face")?.SceneObject.GetComponent<mzwSlicedSprite>(),
-            label = label,
-            tweenPosition = shake,
-            lockLayout = locked,
-            notification = badge,
-            root = cell,
-            spacer = spacer,
-        };
-    }
+    private (mzwUIItem Item, mzwTextMesh Label) Button(Transform parent, string name, string face, string key, Vector2 at, Vector2 size) => Parts.Button(parent, name, face, key, at, size);
 
-    private (mzwUIItem Item, mzwTextMesh Label) Button(Transform parent, string name, string face, string key, Vector2 at, Vector2 size)
-    {
-        var holder = new SceneObject(name, parent) { Layer = SceneObject.Layer };
-        holder.Transform.LocalPosition = new Vector3(at, -2f);
-        holder.SetActive(false);
-        var common = ToolkitSprites.Common;
-        var sprite = new SceneObject("Face", holder.Transform) { Layer = SceneObject.Layer }.AddComponent<mzwSlicedSprite>();
-        sprite.collection = common;
-        sprite._spriteId = common.GetSpriteIdByName(face);
-        sprite._dimensions = size;
-        sprite.renderLayer = 4;
-        var label = Label(holder.Transform, "Text", key, Vector2.Zero, 0.5f, Color.White);
-        holder.AddComponent<BoxCollider>().Size = new Vector3(size, 1f);
-        var item = holder.AddComponent<mzwUIItem>();
-        holder.SetActive(true);
-        return (item, label);
-    }
-
-    private mzwSprite Sprite(Transform parent, string name, string sprite, int layer)
-    {
-        var common = ToolkitSprites.Common;
-        var s = new SceneObject(name, parent) { Layer = SceneObject.Layer }.AddComponent<mzwSprite>();
-        s.collection = common;
-        s._spriteId = common.GetSpriteIdByName(sprite);
-        s._scale = new Vector3(1.2f, 1.2f, 1f);
-        s.renderLayer = layer + 4;
-        return s;
-    }
-
-    private mzwTextMesh Label(Transform parent, string name, string key, Vector2 at, float scale, Color colour)
-    {
-        var holder = new SceneObject(name, parent) { Layer = SceneObject.Layer };
-        holder.SetActive(false);
-        var text = holder.AddComponent<mzwTextMesh>();
-        text.data.text = key;
-        text.data.scale = new Vector3(scale, scale, 1f);
-        text.data.renderLayer = 8;
-        text.data.color = colour;
-        holder.Transform.LocalPosition = new Vector3(at, -3f);
-        holder.SetActive(true);
-        return text;
-    }
+    private mzwTextMesh Label(Transform parent, string name, string key, Vector2 at, float scale, Color colour) => Parts.Label(parent, name, key, at, scale, colour);
 }

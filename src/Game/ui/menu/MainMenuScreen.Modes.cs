@@ -10,126 +10,22 @@ namespace Game.UI.Menu;
 
 public sealed partial class MainMenuScreen
 {
-    /// <summary>A lockable mode button as the menu's template holds it.</summary>
-    public sealed class PlayButtonInfo
-    {
-        public mzwUIItem? button;
-        public mzwSlicedSprite? sprite;
-        public mzwTextMesh? label;
-        public mzwSprite? icon;
-        public UIButtonScaler? scaler;
-        public TweenPosition? tweenPosition;
-        public SceneObject? lockLayout;
-        public SceneObject? notification;
-        public GUILayoutCell? root;
-        public GUILayoutCell? spacer;
+    // ---- the mode column's parts the rest of the game and its checks reach ------------------------------
 
-        /// <summary>Takes the button and its gap out of the mode layout.</summary>
-        public void RemoveFromLayout()
-        {
-            foreach (var cell in new[] { root, spacer })
-            {
-                if (cell == null) continue;
-                cell.SizeValue = 0f;
-                cell.SceneObject.SetActive(false);
-            }
-            if (root?.Transform.Parent?.SceneObject.GetComponent<GUILayouter>() is { } layouter)
-            {
-                layouter.ResetLayouter();
-                layouter.Initialize();
-            }
-        }
-    }
+    public const string MODE_LOCKED_SPRITE_NAME = MenuModeButtons.MODE_LOCKED_SPRITE_NAME;
+    public const string MODE_UNLOCKED_SPRITE_NAME = MenuModeButtons.MODE_UNLOCKED_SPRITE_NAME;
 
-    /// <summary>What one mode button shows: its unlock state, its criteria and its texts.</summary>
-    public readonly record struct PlayButtonInitializeInfo(
-        bool isModeUnlockedInFirst, bool isModeUnlocked, int neededCriteria, int currentCriteria, PlayButtonInfo buttonInfo,
-        string disableKey, string enableKey, bool shouldNotificationView);
+    public Color buttonLockedColor => Modes.buttonLockedColor;
+    public mzwUIItem? playVsComputerButton => Modes.playVsComputerButton;
+    public PlayButtonInfo vsFriendButton => Modes.vsFriendButton;
+    public PlayButtonInfo onlinePvpButton => Modes.onlinePvpButton;
+    public PlayButtonInfo tournamentsButton => Modes.tournamentsButton;
+    public GUIControl? logoLayouterControl => Modes.logoLayouterControl;
+    public GUIControl? selectGameModeControl => Modes.selectGameModeControl;
 
-    public void InitializePlayModes()
-    {
-        InitializePlayVsFriendButton();
-        InitializePlayOnlinePvpButton();
-        InitializePlayTournamentsButton();
-    }
+    public void InitializePlayModes() => Modes.InitializePlayModes();
 
-    public void InitializePlayVsFriendButton()
-    {
-        var p = Progress;
-        // The first-time getter is read first: it stores that the unlock was shown.
-        var first = p.IsFriendModeUnlockedInFirst;
-        InitializePlayButton(new PlayButtonInitializeInfo(first, p.IsFriendModeUnlocked, p.MatchesToUnlockFriendMode, p.BattleCount, vsFriendButton,
-            "ui.screen.mainmenu.label.battle.need", "ui.screen.mainmenu.label.vsfriend", p.ShouldViewPlayVSFriendNotification));
-    }
-
-    /// <summary>Online play is not available in this build: its button takes no room.</summary>
-    public void InitializePlayOnlinePvpButton()
-    {
-        if (!MultiplayerManager.IsAvaliable) onlinePvpButton.RemoveFromLayout();
-    }
-
-    public void InitializePlayButton(PlayButtonInitializeInfo info)
-    {
-        var b = info.buttonInfo;
-        if (info.isModeUnlockedInFirst)
-        {
-            Later(modeUnlockDelay, () =>
-            {
-                if (b.sprite != null)
-                {
-                    var effect = EffectManager.InstanceIfExist?.PlayEffectWith(EffectType.ModeOpening, b.sprite.Transform, 2f, true);
-                    if (effect != null) effect.Transform.LocalScale = b.sprite.Transform.LocalScale;
-                }
-                Later(modeUnlockLookDelay, () =>
-                {
-                    ApplyUnlockedLook(info);
-                    playButtonsLayouter?.UpdateLayout();
-                });
-            });
-            return;
-        }
-        if (info.isModeUnlocked)
-        {
-            ApplyUnlockedLook(info);
-            playButtonsLayouter?.UpdateLayout();
-            return;
-        }
-        b.notification?.SetActive(false);
-        // A locked mode shakes instead of answering the press.
-        if (b.scaler != null) b.scaler.Enabled = false;
-        b.sprite?.SetSprite(MODE_LOCKED_SPRITE_NAME);
-        if (b.label != null) b.label.color = buttonLockedColor;
-        if (b.icon != null) b.icon.color = buttonLockedColor;
-        playButtonsLayouter?.UpdateLayout();
-        if (b.button != null) b.button.soundType = UISoundType.CancelButton;
-        b.lockLayout?.SetActive(true);
-        if (b.label != null) InitializeButtonText(info.currentCriteria, info.neededCriteria, info.disableKey, b.label);
-    }
-
-    private void ApplyUnlockedLook(PlayButtonInitializeInfo info)
-    {
-        var b = info.buttonInfo;
-        b.sprite?.SetSprite(MODE_UNLOCKED_SPRITE_NAME);
-        if (b.scaler != null) b.scaler.Enabled = true;
-        if (b.label != null) b.label.color = buttonUnlockedColor;
-        if (b.icon != null) b.icon.color = buttonUnlockedColor;
-        playButtonsLayouter?.UpdateLayout();
-        b.notification?.SetActive(info.shouldNotificationView);
-        b.lockLayout?.SetActive(false);
-        if (b.label != null) b.label.text = LocalisationManager.LocalizedStringOrSource(info.enableKey);
-        if (b.button != null) b.button.soundType = UISoundType.OkButton;
-    }
-
-    public static void InitializeButtonText(int currentCriteria, int neededCriteria, string key, mzwTextMesh label) =>
-        label.text = ButtonText(currentCriteria, neededCriteria, key);
-
-    /// <summary>The locked label: current, "/", needed, a blank and the localised text.</summary>
-    public static string ButtonText(int currentCriteria, int neededCriteria, string key) => string.Concat(
-        currentCriteria.ToString(CultureInfo.InvariantCulture), "/", neededCriteria.ToString(CultureInfo.InvariantCulture), " ",
-        LocalisationManager.LocalizedStringOrSource(key));
-
-    public void InitializeModeNotification() =>
-        vsFriendButton.notification?.SetActive(Progress.ShouldViewPlayVSFriendNotification && Progress.IsFriendModeUnlocked);
+    public void InitializePlayVsFriendButton() => Modes.InitializePlayVsFriendButton();
 
     // ---- mode clicks -----------------------------------------------------------------------------------
 
@@ -148,13 +44,12 @@ public sealed partial class MainMenuScreen
         if (!Progress.IsFriendModeUnlocked)
         {
             Haptic(HapticTypes.Failure);
-            vsFriendButton.tweenPosition?.SetBeginStateImmediately();
-            vsFriendButton.tweenPosition?.SetEndState(0f, null);
+            Modes.vsFriendButton.Shake();
             return;
         }
         Haptic(HapticTypes.Selection);
         Progress.ShouldViewPlayVSFriendNotification = false;
-        InitializeModeNotification();
+        Modes.InitializeModeNotification();
         currentSelectedLevelType = LevelType.OneVsOneLevel;
         chooseTankVSFriendState = ChooseTankVSFriendState.PlayerLeftChoose;
         SetChooseLabel("ui.screen.garagemenu.playeronechoose.label");
@@ -170,14 +65,13 @@ public sealed partial class MainMenuScreen
     private void Pick(bool withHaptic)
     {
         GUIManager.InputDisable(this);
-        if (CurrentGUITank != null && currentIndex < scrollContentItems.Count) selectTankScrollView?.ScrollTo(scrollContentItems[currentIndex].Transform, PickScrollVelocity);
+        var snapPending = Carousel.GlideForPick();
         if (withHaptic) Haptic(HapticTypes.Selection);
         var type = currentSelectedLevelType;
         if (type == LevelType.VsAILevel
             || (type is LevelType.OneVsOneLevel or LevelType.LevelTournament && chooseTankVSFriendState == ChooseTankVSFriendState.PlayerRightChoose))
             AudioManager.InstanceIfExist?.PlayAudioWithKey(AudioKeys.UI.BUTTON_BATTLE);
-        var delay = scrollToCurrentItemScheduler != null ? scrollDelay : 0f;
-        scrollToCurrentItemScheduler = null;
+        var delay = snapPending ? scrollDelay : 0f;
         Later(delay, () =>
         {
             GUIManager.InputEnable(this);
@@ -211,10 +105,10 @@ public sealed partial class MainMenuScreen
                 StartRoutine(ChooseLabelSteplet(true, false));
                 if (mainMenuState == MainMenuState.UpgradeWeapons) ChangeStateForward(MainMenuState.SelectTank);
                 chooseTankVSFriendState = ChooseTankVSFriendState.PlayerRightChoose;
-                for (var i = 0; i < scrollContentItems.Count; i++)
+                for (var i = 0; i < Carousel.scrollContentItems.Count; i++)
                 {
-                    var item = scrollContentItems[i];
-                    var current = i == currentIndex;
+                    var item = Carousel.scrollContentItems[i];
+                    var current = i == Carousel.currentIndex;
                     item.IsFirstPlayerChoosed = true;
                     item.FirstPlayer?.SetActive(current);
                     item.SetFirstPlayerDefaultScale();
@@ -274,7 +168,7 @@ public sealed partial class MainMenuScreen
         if (playerOneChooseLabel != null) playerOneChooseLabel.text = LocalisationManager.LocalizedStringOrSource(key);
     }
 
-    private void SetBattleButtonTexts()
+    internal void SetBattleButtonTexts()
     {
         var twoPicks = currentSelectedLevelType is LevelType.OneVsOneLevel or LevelType.LevelTournament;
         var key = IsChoosingSecondTankInTutorial ? "ui.screen.mainmenu.label.cancelchoose.tank"

@@ -27,37 +27,24 @@ public enum ChooseTankVSFriendState
 
 /// <summary>
 /// The screen of the game state Menu: a state machine over its panels with a stack of earlier states for the back
-/// action, the menu music, the mode buttons, the tank picks and the hand-off of a battle to the level manager.
-/// Its objects are built when the screen is made (see MainMenuScreen.Build.cs).
+/// action, the tank picks and the hand-off of a battle to the level manager. It composes the panels that hold the
+/// parts: the music, the mode buttons, the right-hand column, the garage's carousel, pad, upgrade panel and tutorial
+/// marks, the tournaments and the debug hooks; each panel's parts are built when the screen is made (see
+/// MainMenuScreen.Build.cs), and the parts the rest of the game reaches stay reachable through the screen.
 /// </summary>
 public sealed partial class MainMenuScreen : GUIScreen
 {
     public const float ipadScaleCoefficent = 0.8f;
-    public const float timeWaitForSetCurrentIremActive = 0.4f;
     public const float scrollDelay = 0.4f;
     public const float playButtonDelay = 0.5f;
-    public const float modeUnlockDelay = 0.7f;
-    public const float modeUnlockLookDelay = 0.22f;
     public const float PanelShowDelay = 0.1f;
     public const float ItemsShowDelay = 0.2f;
     public const float ToolkitInputAfterVersusDelay = 0.7f;
     public const float TournamentReturnDelay = 0.3f;
-    public const float SCROLL_ITEM_SIZE = 132f;
-    public const float PickScrollVelocity = 20f;
-    public const string MODE_LOCKED_SPRITE_NAME = "btn_mode_disable";
-    public const string MODE_UNLOCKED_SPRITE_NAME = "btn_mode";
 
-    public readonly string[] musicKeys = [AudioKeys.Music.MUSIC_MENU_0];
-    public readonly string[] musicRadioKeys = [AudioKeys.RadioMusic.MUSIC_MENU_0_RADIO];
-    public int curentMusicIndex = -1;
-    public float rightMenuWidth = 490f;
-
-    private int currentIndex;
-    private readonly List<TankScrollItem> scrollContentItems = new();
     private LevelType currentSelectedLevelType = LevelType.None;
     private ChooseTankVSFriendState chooseTankVSFriendState = ChooseTankVSFriendState.None;
     private MainMenuState mainMenuState;
-    private SchedulerTask? scrollToCurrentItemScheduler;
     private MainMenuState currentMainState;
     private readonly Stack<MainMenuState> menuStateStack = new();
 
@@ -66,11 +53,10 @@ public sealed partial class MainMenuScreen : GUIScreen
         add => Game.Meta.InterfaceEvents.PlayButtonClicked += value;
         remove => Game.Meta.InterfaceEvents.PlayButtonClicked -= value;
     }
-
     public static event Action<bool>? OnIsHideTanks;
     public static event Action? TankColliderClick;
 
-    static MainMenuScreen() => StaticState.Of(typeof(MainMenuScreen)).Resetting += () =>
+    static MainMenuScreen() => Engine.Resetting += () =>
     {
         OnIsHideTanks = null;
         TankColliderClick = null;
@@ -79,7 +65,45 @@ public sealed partial class MainMenuScreen : GUIScreen
     public MainMenuScreen()
     {
         type = ScreenType.MainMenu;
+        Parts = new MenuParts(this);
+        Column = new MenuColumn(this);
+        Debug = new MenuDebugTools(this);
+        Tournaments = new MenuTournaments(this);
+        Modes = new MenuModeButtons(this);
+        Carousel = new GarageCarousel(this);
+        Pad = new GarageTankPad(this);
+        Upgrade = new GarageUpgradePanel(this);
+        Marks = new GarageTutorialMarks(this);
     }
+
+    /// <summary>The menu's music while it is open.</summary>
+    public MenuMusic Music { get; } = new();
+
+    /// <summary>The right-hand column: the settings and daily-mission buttons and the proposal host.</summary>
+    public MenuColumn Column { get; }
+
+    /// <summary>The debug feature's grant and the debug overlay's buttons.</summary>
+    public MenuDebugTools Debug { get; }
+
+    /// <summary>The tournament cells with their resets, the panel over the picks, the outcome and the claim.</summary>
+    public MenuTournaments Tournaments { get; }
+
+    /// <summary>The title and the mode buttons.</summary>
+    public MenuModeButtons Modes { get; }
+
+    /// <summary>The garage's carousel of tanks.</summary>
+    public GarageCarousel Carousel { get; }
+
+    /// <summary>The pad under the carousel, the weapons and upgrade buttons and the tank's info.</summary>
+    public GarageTankPad Pad { get; }
+
+    /// <summary>The upgrade panel: the tank's upgrade place and the weapon entries.</summary>
+    public GarageUpgradePanel Upgrade { get; }
+
+    /// <summary>The garage's tutorial marks.</summary>
+    public GarageTutorialMarks Marks { get; }
+
+    internal MenuParts Parts { get; }
 
     public int SelectedTournamentNumber { get; set; }
     public MainMenuState CurrentMainState => currentMainState;
@@ -87,11 +111,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     public IReadOnlyCollection<MainMenuState> MenuStateStack => menuStateStack;
     public LevelType CurrentSelectedLevelType => currentSelectedLevelType;
     public ChooseTankVSFriendState ChooseState => chooseTankVSFriendState;
-    public float ScrollItemSize => SCROLL_ITEM_SIZE * ToolkitSystemSettings.RetinaMultiplier;
-    public IReadOnlyList<TankScrollItem> ScrollContentItems => scrollContentItems;
-    public GUITank? CurrentGUITank => currentIndex >= 0 && currentIndex < Tanks.Count ? Tanks[currentIndex] : null;
-    public TankType CurrentScrollTankType => CurrentGUITank?.type ?? TankType.None;
-    public bool IsScrollSnapPending => scrollToCurrentItemScheduler != null;
+    public bool IsScrollSnapPending => Carousel.IsScrollSnapPending;
 
     /// <summary>The second tournament pick is awaited and the carousel shows the first pick's tank.</summary>
     public bool IsChoosingSecondTankInTutorial =>
@@ -102,6 +122,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     private static IMenuLevels Levels => (IMenuLevels)LevelSession.Made;
     private static ProgressManager Progress => Game.Meta.ProgressManager.Instance;
     private static IScheduler Steps => Scheduler.Instance;
+    private static ProposalManager? Proposals => ProposalManager.InstanceIfExist is { } m && !m.IsNull() ? m : null;
 
     // ---- lifecycle ---------------------------------------------------------------------------------
 
@@ -109,11 +130,9 @@ public sealed partial class MainMenuScreen : GUIScreen
     {
         WireButtons(true);
         WireWidgets(true);
-        GUIPopup.OnShow += GUIPopup_OnShow;
         GUIPopup.OnHideActivePopup += GUIPopup_OnHide;
-        AudioManager.OnMusicChanged += AudioManager_OnMusicChanged;
-        if (AudioManager.InstanceIfExist is { } audio && audio.IsMusicEnabledCustom) PlayMusicWithKey(0);
-        InitializeUpgradeInfo();
+        Music.Wire(true);
+        Upgrade.InitializeUpgradeInfo(upgradeTankControl);
         InitializeTournamentCellInfo();
         Later(TournamentReturnDelay, ReturnAfterTournamentBattle);
         if (ProgressManager.InstanceIfExist is { } progress) progress.LevelNumber = progress.BattleCount + 1;
@@ -123,17 +142,15 @@ public sealed partial class MainMenuScreen : GUIScreen
     {
         WireButtons(false);
         WireWidgets(false);
-        GUIPopup.OnShow -= GUIPopup_OnShow;
         GUIPopup.OnHideActivePopup -= GUIPopup_OnHide;
-        AudioManager.OnMusicChanged -= AudioManager_OnMusicChanged;
-        StopMusicWithKey(curentMusicIndex);
-        DestroyTutorialEffects();
+        Music.Wire(false);
+        Marks.DestroyTutorialEffects();
     }
 
     protected override void OnUpdate()
     {
         UpdateWidgets();
-        UpdateTournaments();
+        Tournaments.Update();
     }
 
     protected override void OnDestroyed()
@@ -145,12 +162,12 @@ public sealed partial class MainMenuScreen : GUIScreen
     protected override void OnStart()
     {
         GUIManager.InputEnable(this);
-        tournamentSuccesLayouter?.SetActive(false);
+        Tournaments.tournamentSuccesLayouter?.SetActive(false);
         SelectedTournamentNumber = Levels.CurrentChoosedTournament.number;
         StartWidgets();
         InitializePlayModes();
         ChangeState(MainMenuState.SelectGameMode);
-        InitializeTanksScrollView();
+        Carousel.InitializeTanksScrollView();
     }
 
     // ---- states -------------------------------------------------------------------------------------
@@ -160,7 +177,7 @@ public sealed partial class MainMenuScreen : GUIScreen
         Log.Info("menu: " + s);
         // 1
         mainMenuState = s;
-        tournamentPanelZentro?.SetActive(false);
+        Tournaments.tournamentPanelZentro?.SetActive(false);
         // 2
         if (s != MainMenuState.SelectGameMode)
         {
@@ -170,76 +187,77 @@ public sealed partial class MainMenuScreen : GUIScreen
             else
             {
                 tankInfoLayouterControl?.Hide();
-                tournamentSuccesLayouter?.SetActive(false);
-                if (s == MainMenuState.SelectTank) CreateTournamentMenu(SelectedTournamentNumber);
+                Tournaments.tournamentSuccesLayouter?.SetActive(false);
+                if (s == MainMenuState.SelectTank) Tournaments.CreateTournamentMenu(SelectedTournamentNumber);
             }
-            logoLayouterControl?.Hide(_ => logoLayouter?.SetActive(false));
+            Modes.logoLayouterControl?.Hide(_ => Modes.logoLayouter?.SetActive(false));
         }
         else
         {
             ResetChoosedTanks();
-            tournamentSuccesLayouter?.SetActive(false);
+            Tournaments.tournamentSuccesLayouter?.SetActive(false);
             tankInfoLayouterControl?.Hide(_ => tankInfoLayouter?.SetActive(false));
-            logoLayouter?.SetActive(true);
-            logoLayouterControl?.Show();
+            Modes.logoLayouter?.SetActive(true);
+            Modes.logoLayouterControl?.Show();
         }
         // 3
         upgradeTankButton?.SceneObject.SetActive(IsUpgradeEntryShown);
         settingsButton?.SceneObject.SetActive(s == MainMenuState.SelectGameMode);
         arsenalButton?.SceneObject.SetActive(s != MainMenuState.SelectGameMode);
-        ApplyStateToColumnButtons(s);
-        tournamentLayouterZentro?.SetActive(s == MainMenuState.Tournament);
-        tournamentResultLayouter?.SetActive(s == MainMenuState.TournamentResult);
+        // Step 1 has just put the tournament panel away, so only TournamentResult hides the mission button here.
+        Column.Missions.ApplyState(s, Proposals?.ShouldDailyMissionButtonShow ?? false);
+        Tournaments.tournamentLayouterZentro?.SetActive(s == MainMenuState.Tournament);
+        Tournaments.tournamentResultLayouter?.SetActive(s == MainMenuState.TournamentResult);
         // 4
-        ApplyStateToProposal(s);
+        Column.Proposal.ApplyState(s, SelectedTournamentNumber);
         // 5
         if (arsenalButton != null) arsenalButton.Transform.LocalPosition = arsenalButtonPosition;
         mzwUIManager.Instance.InputEnabled = false;
         currentMainState = s;
-        foreach (var entry in weaponUpgradeInfos) entry.DestroyTutorialEffects();
+        Upgrade.DestroyEntryTutorialEffects();
         // 6
         switch (s)
         {
             case MainMenuState.SelectGameMode:
                 chooseTankVSFriendState = ChooseTankVSFriendState.None;
-                Later(PanelShowDelay, () => ShowPanel(selectGameModeControl));
+                Later(PanelShowDelay, () => ShowPanel(Modes.selectGameModeControl));
                 selectTankControl?.Hide();
                 upgradeTankControl?.Hide();
-                Later(0f, () => scrollContentItems.ForEach(i => i.Hide()));
-                HideBottomButtonsControl();
+                Later(0f, () => Carousel.scrollContentItems.ForEach(i => i.Hide()));
+                Pad.HideBottomButtonsControl();
                 break;
             case MainMenuState.SelectTank:
-                selectGameModeControl?.Hide();
+                Modes.selectGameModeControl?.Hide();
                 Later(PanelShowDelay, () =>
                 {
                     ShowPanel(selectTankControl);
-                    ShowBottomButtonsControl();
+                    Pad.ShowBottomButtonsControl();
                 });
                 upgradeTankControl?.Hide();
-                HideTankScrollItemsUpgradeControlImmediately();
-                PlayTankScrollItemsTweens(false, ItemsShowDelay);
+                Carousel.HideTankScrollItemsUpgradeControlImmediately();
+                Carousel.PlayTankScrollItemsTweens(false, ItemsShowDelay);
                 if (idleChoosePlayerTween != null) idleChoosePlayerTween.Enabled = true;
                 SetBattleButtonTexts();
-                if (chooseTankVSFriendState != ChooseTankVSFriendState.PlayerRightChoose) InitScrollItems();
-                SelectTutorialBuyTank();
+                if (chooseTankVSFriendState != ChooseTankVSFriendState.PlayerRightChoose) Carousel.InitScrollItems();
+                Marks.SelectTutorialBuyTank();
                 OnContentPositionChange();
                 break;
             case MainMenuState.UpgradeWeapons:
-                selectGameModeControl?.Hide();
+                Modes.selectGameModeControl?.Hide();
                 selectTankControl?.Hide();
                 Later(PanelShowDelay, () => ShowPanel(upgradeTankControl, () => AudioManager.InstanceIfExist?.PlayAudioWithKey(AudioKeys.UI.FLY_CARD_IN_UPGRADE)));
-                scrollContentItems.ForEach(i => i.Hide());
-                HideBottomButtonsControl();
-                EnterUpgradePanel();
+                Carousel.scrollContentItems.ForEach(i => i.Hide());
+                Pad.HideBottomButtonsControl();
+                Upgrade.Enter();
                 break;
             case MainMenuState.Tournament:
                 Progress.ShouldViewResetTournamentNotification = false;
                 PrepareTournamentsMenu(PanelShowDelay);
-                ShowBottomButtonsControl();
+                Pad.ShowBottomButtonsControl();
                 break;
             case MainMenuState.TournamentResult:
-                tournamentControl?.HideImmediately();
-                selectGameModeControl?.HideImmediately();
+                Tournaments.tournamentControl?.HideImmediately();
+                Modes.selectGameModeControl?.HideImmediately();
                 selectTankControl?.HideImmediately();
                 mzwUIManager.Instance.InputEnabled = true;
                 SetTournamentSuccess();
@@ -293,65 +311,28 @@ public sealed partial class MainMenuScreen : GUIScreen
         GUIManager.InputDisable(this);
         Later(0.2f, () =>
         {
-            if (carouselContent != null && index < scrollContentItems.Count)
-                carouselContent.LocalPosition = carouselContent.LocalPosition with { X = -scrollContentItems[index].Transform.LocalPosition.X };
+            Carousel.CentreOn(index);
             Levels.GarageBackground?.ChangeSelectedTank(tankType);
             CurrentIndex = index;
-            SetCurrentTankParameters();
+            Pad.SetCurrentTankParameters();
             ChangeState(MainMenuState.UpgradeWeapons);
             GUIManager.InputEnable(this);
         });
     }
 
-    // ---- music ---------------------------------------------------------------------------------------
-
-    public void PlayMusicWithKey(int index)
-    {
-        if (index == curentMusicIndex || index >= musicKeys.Length || index < 0) return;
-        StopMusicWithKey(curentMusicIndex);
-        var audio = AudioManager.InstanceIfExist;
-        if (audio != null)
-        {
-            audio.PlayMusicWithKey(musicKeys[index]);
-            audio.PlayRadioMusicWithKey(musicRadioKeys[index]);
-            audio.IsEnableRadioMusic = false;
-        }
-        curentMusicIndex = index;
-    }
-
-    public void StopMusicWithKey(int index)
-    {
-        if (index < 0 || index >= musicKeys.Length || !SoundsManager.IsPlaying(musicKeys[index])) return;
-        var audio = AudioManager.InstanceIfExist;
-        if (audio == null) return;
-        audio.StopMusicWithKey(musicKeys[index]);
-        audio.StopRadioMusicWithKey(musicRadioKeys[index]);
-        audio.IsEnableRadioMusic = true;
-    }
-
-    private void AudioManager_OnMusicChanged(bool on)
-    {
-        if (on) PlayMusicWithKey(0);
-    }
-
-    private void GUIPopup_OnShow(GUIPopup popup)
-    {
-        var active = GUIPopupManager.InstanceIfExist?.ActivePopup;
-        if ((active == null || active.TypePopup == popup.TypePopup) && AudioManager.InstanceIfExist is { } audio) audio.IsEnableRadioMusic = true;
-    }
+    // ---- popups ---------------------------------------------------------------------------------------
 
     private void GUIPopup_OnHide(GUIPopup popup)
     {
-        var active = GUIPopupManager.InstanceIfExist?.ActivePopup;
-        if ((active == null || active.TypePopup == popup.TypePopup) && AudioManager.InstanceIfExist is { } audio) audio.IsEnableRadioMusic = false;
-        AfterUpgradePopupHidden(popup);
-        AfterWidgetPopupHidden(popup);
+        MenuMusic.RadioAfterPopup(popup, false);
+        Upgrade.AfterPopupHidden(popup);
+        Column.Missions.AfterPopupHidden(popup);
     }
 
     // ---- helpers ---------------------------------------------------------------------------------------
 
     /// <summary>A step after a delay of scaled time, dropped with the screen.</summary>
-    private SchedulerTask Later(float delay, Action step) => Steps.CallMethodWithDelay(this, () =>
+    internal SchedulerTask Later(float delay, Action step) => Steps.CallMethodWithDelay(this, () =>
     {
         if (!IsDestroyed) step();
     }, delay);
@@ -384,9 +365,11 @@ public sealed partial class MainMenuScreen : GUIScreen
     /// <summary>Continues after the placement's interstitial whatever its result, so an ad never blocks the menu.</summary>
     private void Interstitial(string placement, Action next) => Interstitials(placement, next);
 
-    private static void Haptic(HapticTypes kind) => VibrationManager.InstanceIfExist?.PlayVibration(kind);
+    internal static void Haptic(HapticTypes kind) => VibrationManager.InstanceIfExist?.PlayVibration(kind);
 
     private void TankCollider_OnClick() => TankColliderClick?.Invoke();
 
     private static void RaisePlay(LevelType levelType) => Game.Meta.InterfaceEvents.RaisePlayButtonClicked(levelType);
+
+    internal static void RaiseHideTanks(bool hide) => OnIsHideTanks?.Invoke(hide);
 }

@@ -34,7 +34,7 @@ public sealed class ArsenalScreen : GUIScreen
     protected override void OnCreate()
     {
         base.OnCreate();
-        OlderScreenLook.Backdrop(Transform, new Color(0.05f, 0.07f, 0.12f), new Color(0.1f, 0.13f, 0.2f));
+        PlainScreenLook.Backdrop(Transform, new Color(0.05f, 0.07f, 0.12f), new Color(0.1f, 0.13f, 0.2f));
         var holder = new SceneObject("Grid", Transform) { Layer = SceneObject.Layer };
         holder.SetActive(false);
         weaponMatrix = holder.AddComponent<MatrixWeapon>();
@@ -46,7 +46,7 @@ public sealed class ArsenalScreen : GUIScreen
             new Color(0.35f, 0.6f, 0.95f), 140f, 110f);
         backButton = item;
         RefreshProgress();
-        OlderScreenLook.SetLayer(SceneObject);
+        PlainScreenLook.SetLayer(SceneObject);
     }
 
     /// <summary>The collection's progress: each opened weapon counts its level up to 3 against three levels of every usable weapon.</summary>

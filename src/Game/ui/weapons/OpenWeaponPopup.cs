@@ -108,7 +108,7 @@ public sealed class OpenWeaponPopup : GUIPopup
         if (veil != null) veil.Transform.LocalPosition = new Vector3(0f, 0f, -3f);
         BuildLook();
         IsShowStartTween = true;
-        OlderScreenLook.SetLayer(SceneObject);
+        PlainScreenLook.SetLayer(SceneObject);
     }
 
     private void BuildLook()

@@ -17,13 +17,6 @@ public interface IEngineAnalytics
     bool TryGetRemoteInt(string key, out int value);
 }
 
-/// <summary>The play time the analytics entry point reports with every event.</summary>
-public interface IPlayTimeSource
-{
-    float MinutesInCurrentSession { get; }
-    float TotalGameMinutes { get; }
-}
-
 /// <summary>
 /// What the game's analytics entry point talks to. Every member may be absent: a missing service
 /// is the neutral case, as while the analytics services are still starting.

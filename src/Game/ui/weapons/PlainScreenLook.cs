@@ -4,8 +4,8 @@ using Vantor;
 
 namespace Game.UI.Weapons;
 
-/// <summary>The plain pieces the older screens are drawn with: a backdrop over the whole screen and the interface layer.</summary>
-public static class OlderScreenLook
+/// <summary>The plain pieces the weapon screens are drawn with: a backdrop over the whole screen and the interface layer.</summary>
+public static class PlainScreenLook
 {
     public static ShapeRenderer Backdrop(Transform parent, Color bottom, Color top)
     {

@@ -1,13 +1,5 @@
 namespace Game.Online.Rest;
 
-/// <summary>The server-error popup as the account client fills it: its code label and its message label.</summary>
-public interface IServerErrorPopup
-{
-    string? ErrorCode { set; }
-
-    string? ErrorMassage { set; }
-}
-
 /// <summary>
 /// The game's side of the account client: opening the server-error popup, the platform game account, and whether
 /// a battle other than an online one is running. The screens install the real one; alone it opens no popup and
