@@ -181,7 +181,7 @@ public partial class Level
         // The end is decided once: a later death or a second pass for the same death changes nothing.
         if (currentState is LevelState.PreFinish or LevelState.Finish) return;
         resultType = levelType == LevelType.OneVsOneLevel ? GetResultTypeForOneVSOneLevel() : GetResultType();
-        if (LevelManager.InstanceIfExist is { } levels) levels.LastLevelResultType = resultType;
+        Context.Shell?.KeepResult(resultType);
         CurrentLevelState = LevelState.PreFinish;
         RoundNumber += 1;
         CallWhileAlive(() => CurrentLevelState = LevelState.Finish, delay);

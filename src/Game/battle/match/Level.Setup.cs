@@ -406,7 +406,7 @@ public partial class Level
         camera?.ChangeCameraStateIgnorePriority(CameraState.TweenPosition);
         camera?.SetPositionScale(CameraInfo.SetCamera(ReviewOverviewDuration, ReviewOverviewPosition, ReviewOverviewScale, 0f, null,
             CameraTweenType.Linear, CameraTweenType.Default, CameraState.TweenPosition, 0f, true));
-        if (LevelManager.InstanceIfExist?.ShouldViewWeaponIconSequence == true)
+        if (Context.Shell?.ShowsWeaponIconSequence == true)
             yield return new WaitForSeconds(levelType == LevelType.OneVsOneLevel ? 3.7f : 3f);
         camera?.SetPositionTank(CameraInfo.SetCamera(startTankReviewSlideDuration, Vector3.Zero, StartCameraScale, 0f, secondTeamTanks,
             CameraTweenType.Default, CameraTweenType.Default, CameraState.TweenPosition, 0f, true));

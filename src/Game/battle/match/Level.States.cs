@@ -112,7 +112,7 @@ public partial class Level
                 GUIManager.InputDisable(this);
                 break;
             case LevelState.Finish:
-                if (LevelManager.InstanceIfExist is { } levels) levels.LastLevelType = levelType;
+                Context.Shell?.KeepLevelType(levelType);
                 if (PlayerTank != null) Context.Progress?.RemoveNewPlayedWeapon(PlayerTank.PlayedWeapons);
                 GUIManager.InputEnable(this);
                 FinishActions();

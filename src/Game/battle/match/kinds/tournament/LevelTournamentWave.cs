@@ -428,7 +428,7 @@ public class LevelTournamentWave : Level, ITankLevel
     private void EndWith(ResultScreenType result, float delay)
     {
         resultType = result;
-        if (LevelManager.InstanceIfExist is { } levels) levels.LastLevelResultType = result;
+        Context.Shell?.KeepResult(result);
         CurrentLevelState = LevelState.PreFinish;
         CallWhileAlive(() =>
         {
