@@ -100,8 +100,10 @@ public sealed class LevelAnalyticsTests : LevelTestBase
     public void A_new_session_needs_an_hour_past_the_whole_days_since_the_last(double hours, bool expected)
     {
         GameClocks.Current = clock;
-        ProgressManager.Instance.LastSession = clock.Now - TimeSpan.FromHours(hours);
+        ProgressManager.Instance.LastSession = clock.Now;
         Build(LevelType.VsAILevel);
+        Assert.True(Host.StepUntil(() => Level.HasContext, 10));
+        ProgressManager.Instance.LastSession = clock.Now - TimeSpan.FromHours(hours);
         Assert.Equal(expected, Level.IsFirstMatchBySession);
     }
 }

@@ -31,7 +31,7 @@ public sealed class AimingDriver(int seed, float aimDelay = 1f, float powerError
     public void TakeTurn(Level level, Tank tank)
     {
         var error = (float)(random.NextDouble() * 2 - 1) * powerError;
-        Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () => Shoot(level, tank, error), aimDelay);
+        level.Context.Scheduler.CallMethodWithDelay(this, () => Shoot(level, tank, error), aimDelay);
     }
 
     private static void Shoot(Level level, Tank tank, float error)

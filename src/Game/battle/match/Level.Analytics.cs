@@ -69,7 +69,7 @@ public partial class Level
     {
         get
         {
-            var last = ProgressManager.InstanceIfExist?.LastSession ?? DateTime.MinValue;
+            var last = Context.Progress?.LastSession ?? DateTime.MinValue;
             return (GameClocks.Current.DateTimeNowWithOffSet - last).Hours > 0;
         }
     }
@@ -114,7 +114,7 @@ public partial class Level
     /// <summary>A tank kind's name in the current language, as analytics send it.</summary>
     protected string TankTypeName(TankType type)
     {
-        var name = ContentManager.InstanceIfExist?.GetTankByType(type)?.tankName ?? Services?.Tanks?[type]?.tankName ?? type.ToString();
+        var name = Context.Content?.GetTankByType(type)?.tankName ?? Services?.Tanks?[type]?.tankName ?? type.ToString();
         return LocalisationManager.LocalizedStringOrSource(name);
     }
 
@@ -145,7 +145,7 @@ public partial class Level
         var matchType = GetCurrentMatchTypeForEventString();
         Events.SendEvent("match_start", SidesData(new Dictionary<string, object> { ["location_id"] = location, ["match_type"] = matchType }), AnalyticsProcessors.Firebase);
         MarkBattleRunning(matchType, location);
-        var progress = ProgressManager.InstanceIfExist;
+        var progress = Context.Progress;
         Events.SendEvent("level_start", SidesData(new Dictionary<string, object>
         {
             ["level_count"] = progress?.BattleCount ?? 0,

@@ -81,7 +81,7 @@ public partial class Level
             var at = grave.Transform.Position;
             if (!(Vector3.Distance(at, damageInfo.position) < damageInfo.radius)) continue;
             var root = newTerrain?.Transform ?? Transform;
-            EffectManager.InstanceIfExist?.PlayEffectWith(EffectType.DestroyGrave, root, root.InverseTransformPoint(at));
+            Context.VisualEffects?.PlayEffectWith(EffectType.DestroyGrave, root, root.InverseTransformPoint(at));
             EngineObject.Destroy(grave.SceneObject);
             graveList.RemoveAt(i);
         }
@@ -151,7 +151,7 @@ public partial class Level
     /// <summary>The hit sound, the enemy's damage mark, the round's hit count and the player's hitting weapons.</summary>
     private void CountHit(Tank tank, int applied, DamageInfo? info, WeaponGeneral? weapon)
     {
-        if (applied >= 1 && wasHitDamageInRound == 0 && AudioManager.InstanceIfExist is { IsSoundsEnabledCustom: true } audio && IsMyShoot
+        if (applied >= 1 && wasHitDamageInRound == 0 && Context.Sound is { IsSoundsEnabledCustom: true } audio && IsMyShoot
             && tank != PlayerTank && info?.weaponType != WeaponType.Nuke)
             audio.PlaySingleAudioWithKey(HitSound);
         if (applied >= 1 && levelType is LevelType.LevelTournament or LevelType.VsAILevel && tank.IsPlayerTank && !IsMyShoot) wasDamageApplied = true;

@@ -102,7 +102,7 @@ public partial class Level
         }
         popup.SetCoinsCount(tankReanimateGemsCount);
         popup.Timer.InitializeTimer(ReviveCountdown, true);
-        var enoughGems = (ProgressManager.InstanceIfExist?.Gems ?? 0) >= tankReanimateGemsCount;
+        var enoughGems = (Context.Progress?.Gems ?? 0) >= tankReanimateGemsCount;
         popup.SetButtonsEnabled(withVideo, enoughGems, true, true);
         popup.SetCoinsCallback(() =>
         {
@@ -112,7 +112,7 @@ public partial class Level
             ReanimateTank(player);
             isPlayerDieByAI = false;
             GUIManager.ClearPopups();
-            ProgressManager.InstanceIfExist?.AddGems(-tankReanimateGemsCount, null, null, ReviveGemsPurchase);
+            Context.Progress?.AddGems(-tankReanimateGemsCount, null, null, ReviveGemsPurchase);
             CheckOnLevelEnd(showFinishDelay * 0.5f);
             wasRevived = true;
             reviveType = ReviveType.Gems;
@@ -181,7 +181,7 @@ public partial class Level
         // The end is decided once: a later death or a second pass for the same death changes nothing.
         if (currentState is LevelState.PreFinish or LevelState.Finish) return;
         resultType = levelType == LevelType.OneVsOneLevel ? GetResultTypeForOneVSOneLevel() : GetResultType();
-        if (LevelManager.InstanceIfExist is { } levels) levels.LastLevelResultType = resultType;
+        Context.Shell?.KeepResult(resultType);
         CurrentLevelState = LevelState.PreFinish;
         RoundNumber += 1;
         CallWhileAlive(() => CurrentLevelState = LevelState.Finish, delay);
@@ -200,7 +200,7 @@ public partial class Level
     /// <summary>Books the battle, leaves for the result screen (the menu after a tournament) once no popup is open, and plays the outcome.</summary>
     protected virtual void FinishActions()
     {
-        ProgressManager.InstanceIfExist?.BattleFinish(levelType, resultType == ResultScreenType.Win);
+        Context.Progress?.BattleFinish(levelType, resultType == ResultScreenType.Win);
         Log.Info($"Battle over: {resultType} after round {RoundNumber}");
         if (GUIManager.ActivePopup == null) LeaveBattle();
         else
@@ -208,7 +208,7 @@ public partial class Level
             GUIPopup.OnHideActivePopup += Popup_OnHide;
             GUIManager.ClearPopups();
         }
-        if (AudioManager.InstanceIfExist is { IsSoundsEnabledCustom: true } audio)
+        if (Context.Sound is { IsSoundsEnabledCustom: true } audio)
             audio.PlaySingleAudioWithKey(resultType == ResultScreenType.Win ? VictorySound : DefeatSound);
         RaiseFinished(resultType);
         ShowResultScreen();

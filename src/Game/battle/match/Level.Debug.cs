@@ -47,7 +47,7 @@ public partial class Level
             DebugStyle(DebugFontSize);
             Gui.Label(DebugWindRect, DebugWindText(windVelocity));
             (Gui.TextColor, Gui.FontSize) = (color, size);
-            var common = ContentManager.InstanceIfExist?.AllCommonWeapons;
+            var common = Context.Content?.AllCommonWeapons;
             if (common is { Count: > 0 }) Gui.Label(DebugWeaponNameRect, common[Math.Clamp(weaponTypeNumber, 0, common.Count - 1)].type.ToString());
             if (Gui.Button(DebugZoomOutRect, "Zoom -")) DebugZoom(true);
             if (Gui.Button(DebugZoomInRect, "Zoom +")) DebugZoom(false);
@@ -99,7 +99,7 @@ public partial class Level
     /// <summary>Steps through the catalogue's common weapons (wrapping at both ends) and the player's tank takes the one reached.</summary>
     public void DebugSwitchWeapon(int step)
     {
-        var common = ContentManager.InstanceIfExist?.AllCommonWeapons;
+        var common = Context.Content?.AllCommonWeapons;
         if (common is not { Count: > 0 }) return;
         weaponTypeNumber = ((weaponTypeNumber + step) % common.Count + common.Count) % common.Count;
         if (PlayerTank is { } tank) ArmTank(tank, common[weaponTypeNumber].type);

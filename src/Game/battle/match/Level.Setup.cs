@@ -59,7 +59,7 @@ public partial class Level
     /// <summary>The generator of set-up and cosmetic draws (the player's tank in its team, the camera's first enemy, rare-weapon picks).</summary>
     public Random SetupRandom => setupRandom ??= new Random(unchecked(BattleSeed * 31 + 7));
 
-    public int BattleCount => Services?.BattleCount ?? ProgressManager.InstanceIfExist?.BattleCount ?? 0;
+    public int BattleCount => Services?.BattleCount ?? Context.Progress?.BattleCount ?? 0;
 
     /// <summary>Takes a kind's editor values: timer and time-scale switches, wind, team sizes and nicknames.</summary>
     public void ApplyKind(LevelKindSettings kind)
@@ -164,7 +164,7 @@ public partial class Level
 
     protected override void OnDestroyed()
     {
-        Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        context?.Scheduler.UnscheduleAllMethodForTarget(this);
         if (emojiHeard) Battle.Hud.GameScreen.OnEmojiButtonPressed -= GameScreen_OnEmojiButtonPressed;
         context?.Detach(this);
         if (lockstepSet) Time.LockstepFrameDelta = previousLockstep;
@@ -310,7 +310,7 @@ public partial class Level
             var tank = CreateTank(definition, driverId, isSecondTeam, team, GetTankPosition(!isSecondTeam), shouldAddAi);
             tank.Nickname = nickname ?? NoNickname;
             SetAvailableWeapons(tank, isSecondTeam, weaponSlots.Select(CopySlot).ToList());
-            if (!isSecondTeam && ProgressManager.InstanceIfExist is { } progress) tank.NewWeaponTypes = progress.NewOpenNotPlayedWeapons.ToList();
+            if (!isSecondTeam && Context.Progress is { } progress) tank.NewWeaponTypes = progress.NewOpenNotPlayedWeapons.ToList();
         }
     }
 
@@ -406,7 +406,7 @@ public partial class Level
         camera?.ChangeCameraStateIgnorePriority(CameraState.TweenPosition);
         camera?.SetPositionScale(CameraInfo.SetCamera(ReviewOverviewDuration, ReviewOverviewPosition, ReviewOverviewScale, 0f, null,
             CameraTweenType.Linear, CameraTweenType.Default, CameraState.TweenPosition, 0f, true));
-        if (LevelManager.InstanceIfExist?.ShouldViewWeaponIconSequence == true)
+        if (Context.Shell?.ShowsWeaponIconSequence == true)
             yield return new WaitForSeconds(levelType == LevelType.OneVsOneLevel ? 3.7f : 3f);
         camera?.SetPositionTank(CameraInfo.SetCamera(startTankReviewSlideDuration, Vector3.Zero, StartCameraScale, 0f, secondTeamTanks,
             CameraTweenType.Default, CameraTweenType.Default, CameraState.TweenPosition, 0f, true));
@@ -458,7 +458,7 @@ public partial class Level
                 screen.InitHUDWithNicknames("PLAYER 1", "PLAYER 2");
                 break;
             case LevelType.LevelTournament:
-                var kind = PlayerTank != null ? ContentManager.InstanceIfExist?.GetTankByType(PlayerTank.TankType)?.tankName : null;
+                var kind = PlayerTank != null ? Context.Content?.GetTankByType(PlayerTank.TankType)?.tankName : null;
                 screen.InitHUDWithNicknames(kind ?? "", "");
                 break;
             case LevelType.Multiplayer:

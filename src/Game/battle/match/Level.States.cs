@@ -57,7 +57,7 @@ public partial class Level
         {
             case LevelState.Prepare:
                 isFirstMatchBySession = Services?.IsFirstMatchBySession ?? MatchAnalytics.IsFirstMatchBySession();
-                if (isFirstMatchBySession && ProgressManager.InstanceIfExist is { } progress) progress.LastSession = GameClocks.Current.DateTimeNowWithOffSet;
+                if (isFirstMatchBySession && Context.Progress is { } progress) progress.LastSession = GameClocks.Current.DateTimeNowWithOffSet;
                 GUIManager.InputDisable(this);
                 CreateTerrain();
                 FillListTankTypes();
@@ -100,10 +100,10 @@ public partial class Level
                 break;
             case LevelState.EffectDelay:
                 var shooters = previousState == LevelState.SecondTeamShoot ? secondTeamTanks : firstTeamTanks;
-                if (wasHitDamageInRound == 0 && AudioManager.InstanceIfExist?.IsSoundsEnabledCustom == true
+                if (wasHitDamageInRound == 0 && Context.Sound?.IsSoundsEnabledCustom == true
                     && previousState is LevelState.FirstTeamShoot or LevelState.SecondTeamShoot
                     && ReferenceEquals(shooters, PlayerTeam) && lastFireWeaponType != WeaponType.Nuke)
-                    AudioManager.InstanceIfExist.PlaySingleAudioWithKey(MissSound);
+                    Context.Sound.PlaySingleAudioWithKey(MissSound);
                 GUIManager.InputEnable(this);
                 CallWhileAlive(() => CurrentLevelState = LevelState.BonusTime, effectViewDelay);
                 break;
@@ -112,8 +112,8 @@ public partial class Level
                 GUIManager.InputDisable(this);
                 break;
             case LevelState.Finish:
-                if (LevelManager.InstanceIfExist is { } levels) levels.LastLevelType = levelType;
-                if (PlayerTank != null) ProgressManager.InstanceIfExist?.RemoveNewPlayedWeapon(PlayerTank.PlayedWeapons);
+                Context.Shell?.KeepLevelType(levelType);
+                if (PlayerTank != null) Context.Progress?.RemoveNewPlayedWeapon(PlayerTank.PlayedWeapons);
                 GUIManager.InputEnable(this);
                 FinishActions();
                 break;
@@ -163,7 +163,7 @@ public partial class Level
 
     /// <summary>A scheduler call aimed at the level that runs only while the level exists.</summary>
     protected void CallWhileAlive(Action action, float delay) =>
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) action();
         }, delay);

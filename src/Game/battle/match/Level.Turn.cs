@@ -146,7 +146,7 @@ public partial class Level
     }
 
     /// <summary>The template of a weapon kind: the battle's templates, else the character manager's.</summary>
-    protected ITankWeapon? WeaponTemplate(WeaponType type) => Context.Weapons?.WeaponByType(type) ?? CharacterManager.InstanceIfExist?.WeaponByType(type);
+    protected ITankWeapon? WeaponTemplate(WeaponType type) => Context.Weapons?.WeaponByType(type) ?? Context.RegistryWeapons?.WeaponByType(type);
 
     /// <summary>Refuels the team on turn: a player's tank over 30 steps after a pause, any other tank at once.</summary>
     protected void IncreaseTanksFuelVoulume(List<Tank> team)

@@ -54,7 +54,7 @@ public partial class Level
     {
         var key = bellsArray[Math.Min(currentBellIndex, bellsArray.Length - 1)];
         currentBellIndex++;
-        Audio.AudioManager.InstanceIfExist?.PlayAudioWithKey(key);
+        Context.Sound?.PlayAudioWithKey(key);
     }
 
     // --- the battle screen's view ---

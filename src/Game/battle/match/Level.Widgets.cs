@@ -27,7 +27,7 @@ public partial class Level
     public void UseHudContent(TankHudContent content) => hudContent = content;
 
     /// <summary>The interface camera the widgets live in: the battle screen's, else the interface manager's.</summary>
-    public Camera? GuiCamera => (GameScreen as GameScreen)?.GuiCamera ?? GUIManager.InstanceIfExist?.guiCamera;
+    public Camera? GuiCamera => (GameScreen as GameScreen)?.GuiCamera ?? Context.Gui?.guiCamera;
 
     /// <summary>The battle's banner, made on first use under the battle screen's root where its damage cell stands.</summary>
     public PositiveFeedback CurrentPositiveFeedback
@@ -74,7 +74,7 @@ public partial class Level
 
     /// <summary>Whether the battle screen is the screen shown: by the screen manager when one runs, else by the level's own screen.</summary>
     public bool IsGameScreenActive =>
-        GUIManager.InstanceIfExist?.screenManager?.ActiveScreen is { } active
+        Context.Gui?.screenManager?.ActiveScreen is { } active
             ? active.type == ScreenType.Game
             : GameScreen is GameScreen { IsDestroyed: false } screen && screen.SceneObject.ActiveInHierarchy;
 
@@ -93,7 +93,7 @@ public partial class Level
     /// <summary>Every tank's widgets to where their tank stands on the screen; nothing moves while another screen shows.</summary>
     protected virtual void UpdateGUIObjects()
     {
-        if (!IsGameScreenActive) return;
+        if (!HasContext || !IsGameScreenActive) return;
         var battle = CameraController?.CachedCamera;
         var gui = GuiCamera;
         if (battle == null || gui == null) return;
@@ -265,7 +265,7 @@ public partial class Level
 
     /// <summary>Over every tank that lost health this turn, its loss (the level enters ShowingDamage).</summary>
     protected void ShowRoundDamageInfoOnTank() =>
-        DamageNumbers.ShowRoundDamageInfoOnTank(tanks, PlayerTank, GUIManager.InstanceIfExist is { } gui ? gui.GUIScale() : 1f);
+        DamageNumbers.ShowRoundDamageInfoOnTank(tanks, PlayerTank, Context.Gui is { } gui ? gui.GUIScale() : 1f);
 
     /// <summary>Drops the banner with the level (it lives under the battle screen, which outlives the battle).</summary>
     private void DestroyFeedback()

@@ -146,7 +146,7 @@ public class LevelMultiplayer : Level
 
     protected override void OnDestroyed()
     {
-        Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        if (HasContext) Context.Scheduler.UnscheduleAllMethodForTarget(this);
         base.OnDestroyed();
     }
 
@@ -186,7 +186,7 @@ public class LevelMultiplayer : Level
             Log.Warning("The online level has no tank kinds to build its teams from");
             return;
         }
-        var newWeapons = ProgressManager.InstanceIfExist?.NewOpenNotPlayedWeapons.ToList() ?? new List<WeaponType>();
+        var newWeapons = Context.Progress?.NewOpenNotPlayedWeapons.ToList() ?? new List<WeaponType>();
         for (var i = 0; i < players.Count; i++)
         {
             var player = players[i];

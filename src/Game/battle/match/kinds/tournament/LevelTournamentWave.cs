@@ -139,7 +139,7 @@ public class LevelTournamentWave : Level, ITankLevel
     /// <summary>A won tournament keeps its date and tanks; the garage shows the first tank when it survived alone, else the second.</summary>
     private void StoreTournamentResult()
     {
-        if (GetResultType() == ResultScreenType.Win && ProgressManager.InstanceIfExist is { } progress)
+        if (GetResultType() == ResultScreenType.Win && Context.Progress is { } progress)
         {
             progress.SetLastDateTournament(GameClocks.Current.DateTimeNowWithOffSet, tournamentInfo.number);
             progress.SetUsedTank(playerTankTypes.ToArray(), tournamentInfo.number);
@@ -187,7 +187,7 @@ public class LevelTournamentWave : Level, ITankLevel
         // A tank arriving between two turns is known alive, so its death before the next turn is heard.
         tank.LastHealthPoints = tank.HealthPoints;
         tank.SetAvailableWeapons(PlayerWeapons(tank.TankType), Tank.DefaultWeaponLevel);
-        if (ProgressManager.InstanceIfExist is { } progress) tank.NewWeaponTypes = progress.NewOpenNotPlayedWeapons.ToList();
+        if (Context.Progress is { } progress) tank.NewWeaponTypes = progress.NewOpenNotPlayedWeapons.ToList();
         Appear(tank, EffectType.TournamentPlayerTankAppear);
         PlayerTank = tank;
         (tank.Widgets as TankHudWidgets)?.Info.SetHealthBarColor(true);
@@ -209,12 +209,12 @@ public class LevelTournamentWave : Level, ITankLevel
 
     /// <summary>The kind's standard weapons at the player's levels; a battle without the catalogue takes its set-up's slots.</summary>
     private List<WeaponBarInfo> PlayerWeapons(TankType type) =>
-        ContentManager.InstanceIfExist is { } content
+        Context.Content is { } content
             ? content.GetStartWeaponForTank(type, false)
             : (Services?.LeftWeapons ?? []).Select(CopySlot).ToList();
 
-    private static List<WeaponBarInfo> WaveWeapons(WeaponType[] types, bool isRare) =>
-        ContentManager.InstanceIfExist is { } content
+    private List<WeaponBarInfo> WaveWeapons(WeaponType[] types, bool isRare) =>
+        Context.Content is { } content
             ? content.Catalog.WeaponTypesFromWeaponBarInfos(types, isRare)
             : types.Select(t => new WeaponBarInfo { type = t, isRare = isRare, level = 1 }).ToList();
 
@@ -241,7 +241,7 @@ public class LevelTournamentWave : Level, ITankLevel
                     if (!ai.IsNull()) ActivateWaveAI(ai);
                 }, WaveAIActivationDelay);
             tank.SetAvailableWeapons(WaveWeapons(info.weaponTypes, true), 0);
-            if (ProgressManager.InstanceIfExist is { } progress) tank.NewWeaponTypes = progress.NewOpenNotPlayedWeapons.ToList();
+            if (Context.Progress is { } progress) tank.NewWeaponTypes = progress.NewOpenNotPlayedWeapons.ToList();
             tank.damageMultiplier = info.damageMultiplier;
             tank.HPMultiplier *= info.hpMultiplier;
             tank.HealthPoints = tank.MaxHealthPoints;
@@ -261,10 +261,10 @@ public class LevelTournamentWave : Level, ITankLevel
     /// <summary>The computer opponent of a new wave starts its turn.</summary>
     protected virtual void ActivateWaveAI(AI ai) => ai.Activate();
 
-    private static void Appear(Tank tank, EffectType effect)
+    private void Appear(Tank tank, EffectType effect)
     {
         tank.TankSkeletonAnimation?.EnableAnimation(false, AnimationType.TankStop);
-        EffectManager.InstanceIfExist?.PlayEffectWith(effect, tank.Transform, true);
+        Context.VisualEffects?.PlayEffectWith(effect, tank.Transform, true);
     }
 
     /// <summary>Every tank's engine puts it where it stands at once.</summary>
@@ -428,7 +428,7 @@ public class LevelTournamentWave : Level, ITankLevel
     private void EndWith(ResultScreenType result, float delay)
     {
         resultType = result;
-        if (LevelManager.InstanceIfExist is { } levels) levels.LastLevelResultType = result;
+        Context.Shell?.KeepResult(result);
         CurrentLevelState = LevelState.PreFinish;
         CallWhileAlive(() =>
         {
@@ -474,7 +474,7 @@ public class LevelTournamentWave : Level, ITankLevel
     private (TankType First, TankType Second) PlayerTypes =>
         (playerTankTypes.Count > 0 ? playerTankTypes[0] : TankType.None, playerTankTypes.Count > 1 ? playerTankTypes[1] : TankType.None);
 
-    private static int AnalyticsLevel(TankType type) => (ProgressManager.InstanceIfExist?.GetTankLevel(type) ?? 0) + 1;
+    private int AnalyticsLevel(TankType type) => (Context.Progress?.GetTankLevel(type) ?? 0) + 1;
 
     /// <summary>The tournament's own part of its events: its level, the wave and both of the player's tanks.</summary>
     private Dictionary<string, object> TournamentData()
@@ -496,7 +496,7 @@ public class LevelTournamentWave : Level, ITankLevel
     {
         Events.SendEvent("match_alternative_start", TournamentData(), AnalyticsProcessors.Firebase);
         var (first, second) = PlayerTypes;
-        var progress = ProgressManager.InstanceIfExist;
+        var progress = Context.Progress;
         var location = LocationString;
         Events.SendEvent("level_start", new Dictionary<string, object>
         {

@@ -248,7 +248,7 @@ public partial class LevelTutorial
         if (targetStickLightEffect != null)
         {
             var scale = targetStickLightEffect.Transform.LocalScale;
-            var gui = GUIManager.InstanceIfExist?.GUIScale() ?? 1f;
+            var gui = Context.Gui?.GUIScale() ?? 1f;
             targetStickLightEffect.Transform.LocalScale = scale with { Z = scale.Z / gui };
         }
         wasTargetStickEffect = true;
@@ -433,7 +433,7 @@ public partial class LevelTutorial
 
     private Dictionary<string, object> TutorialParameters() => new()
     {
-        ["minutes_in_game"] = ProgressManager.InstanceIfExist?.TotalGameMinutes ?? 0f,
+        ["minutes_in_game"] = Context.Progress?.TotalGameMinutes ?? 0f,
         ["tutorial_id"] = IsFirstTutorialMatch ? "1" : "2",
     };
 

@@ -215,7 +215,7 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
 
     protected override void OnDestroyed()
     {
-        Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        if (HasContext) Context.Scheduler.UnscheduleAllMethodForTarget(this);
         if (hintBanner is { IsDestroyed: false } banner) EngineObject.Destroy(banner.SceneObject);
         base.OnDestroyed();
     }
@@ -337,11 +337,11 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
         var won = resultType == ResultScreenType.Win;
         // Which battle this was, read before booking it moves the count on.
         var battle = IsFirstTutorialMatch ? 1 : 2;
-        if (won) Meta.ProgressManager.InstanceIfExist?.BattleFinish(LevelType.LevelTutorial, true);
+        if (won) Context.Progress?.BattleFinish(LevelType.LevelTutorial, true);
         Log.Info($"Tutorial battle {battle} over: {resultType}");
         if (IsFirstTeamAlive) ShowResultScreen();
         else LevelManager.InstanceIfExist?.StartTutorial(LevelManager.TutorialRestartDelay, true);
-        if (Audio.AudioManager.InstanceIfExist is { IsSoundsEnabledCustom: true } audio) audio.PlaySingleAudioWithKey(won ? VictorySound : DefeatSound);
+        if (Context.Sound is { IsSoundsEnabledCustom: true } audio) audio.PlaySingleAudioWithKey(won ? VictorySound : DefeatSound);
         RaiseFinished(resultType);
     }
 

@@ -23,7 +23,7 @@ public sealed class TutorialPlayerDriver(float aimDelay = 0.5f, float ratioError
 
     private void Poll(LevelTutorial level, Tank tank, float aimedFor)
     {
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        level.Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (level.IsDestroyed || tank.IsDestroyed || !tank.IsAlive || !level.IsTargeting || !ReferenceEquals(level.CurrentTeam, level.FirstTeamTanks)) return;
             var waited = aimedFor;
