@@ -45,11 +45,6 @@ public class EffectOnTerrain : Behaviour, IEffectOnTerrain, ITerrainEffectObject
     public int ID;
     public string IconSpriteName = "";
 
-    /// <summary>The cosmetic pick of a visual; the engine's generator.</summary>
-    public static Func<int, int> VisualDraw { get; set; } = n => EngineRandom.Range(0, n);
-
-    static EffectOnTerrain() => Engine.Resetting += () => VisualDraw = n => EngineRandom.Range(0, n);
-
     public int RoundCount => roundCount;
     public RoundActivationType RoundActivationType => roundActivationType;
     public WeaponOnTerrainType WeaponOnTerrainType => weaponOnTerrainType;
@@ -157,7 +152,8 @@ public class EffectOnTerrain : Behaviour, IEffectOnTerrain, ITerrainEffectObject
             subscribedTo = Context;
             subscribedTo.OnRoundChanged += Level_OnRoundChanged;
         }
-        var template = idleEffects.Length > 0 ? idleEffects[VisualDraw(idleEffects.Length)] : null;
+        // The visual is a cosmetic pick: the engine's generator, never the battle's.
+        var template = idleEffects.Length > 0 ? idleEffects[EngineRandom.Range(0, idleEffects.Length)] : null;
         var level = Level;
         var terrain = level?.TerrainManager;
         var needed = terrain == null || (IceOrFlameKinds.Contains(weaponType)

@@ -13,7 +13,7 @@ public class DamageBase : Behaviour
     public const float DAMAGE_SCALE = 3_000_000f;
     public const float TANK_FLY_SCALE = 10_000f;
 
-    public static float SCALE { get; set; } = 10f;
+    public const float SCALE = 10f;
 
     public DamageInfo damageInfo;
     private bool wasInitStartDamageInfo;

@@ -87,7 +87,7 @@ public class Portal : WeaponGeneral
     {
         base.StartMovingAction();
         if (levelSettings.Length == 0) return;
-        var row = LateWeaponKit.AtLevel(levelSettings, weaponLevel);
+        var row = WeaponGeometry.AtLevel(levelSettings, weaponLevel);
         betweenPortalHeight = row.betweenPortalHeight;
         portalPhasesDurations = row.portalPhasesDurations;
     }

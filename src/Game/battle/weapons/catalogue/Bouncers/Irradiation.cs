@@ -130,7 +130,7 @@ public class IrradiationEmpty : WeaponGeneral
         CatalogueFields.ReadOwn(this, typeof(IrradiationEmpty), fields);
         var beam = fields.Read(new IrradiationBeamFields());
         var (angles, speeds, lengths) = (beam.angle, beam.speedPerAngle, beam.rayLength);
-        if (angles.Length < WeaponSweep.Levels) throw fields.Fail("angle", $"needs a row per level ({WeaponSweep.Levels})");
+        if (angles.Length < LevelTiers.Levels) throw fields.Fail("angle", $"needs a row per level ({LevelTiers.Levels})");
         if (speeds.Length != angles.Length || lengths.Length != angles.Length) throw fields.Fail("speedPerAngle", "speedPerAngle and rayLength need one entry per angle");
         levelSettings = angles.Select((a, i) => (a, speeds[i], lengths[i])).ToArray();
     }

@@ -1,0 +1,12 @@
+using Game.Battle;
+
+namespace Game;
+
+public static partial class GameBattleContext
+{
+    /// <summary>The weapons' ports: their sounds through the game's audio manager.</summary>
+    static partial void HandWeapons(BattleContext battle)
+    {
+        battle.WeaponAudio = new ManagersWeaponAudio();
+    }
+}
