@@ -66,7 +66,7 @@ public sealed class WeaponsSandbox
     public WeaponsSandbox(TerrainContent content, TankDefinitions definitions, int seed, WeaponTemplateSet? templates = null)
     {
         this.templates = templates;
-        var battle = new Game.Battle.BattleContext();
+        var battle = GameBattleContext.Make();
         if (templates != null) battle.Weapons = templates;
         Harness = WeaponHarness.Create(content, definitions, seed, battle: battle);
         Harness.Level.CameraController = Shaker;

@@ -79,8 +79,15 @@ public abstract class WeaponTestBase : TankTestBase
     /// </summary>
     protected BattleContext HarnessBattle { get; }
 
-    protected WeaponTestBase() =>
-        HarnessBattle = new BattleContext { Meta = Meta, Audio = Audio, Weapons = WeaponTemplates, Camera = Camera, BalancingDraw = () => Draw };
+    protected WeaponTestBase()
+    {
+        HarnessBattle = GameBattleContext.Make();
+        HarnessBattle.Meta = Meta;
+        HarnessBattle.Audio = Audio;
+        HarnessBattle.Weapons = WeaponTemplates;
+        HarnessBattle.Camera = Camera;
+        HarnessBattle.BalancingDraw = () => Draw;
+    }
 
     protected void BuildHarness(int seed = 5, float? flatHeight = 1500f)
     {
@@ -103,10 +110,10 @@ public abstract class WeaponTestBase : TankTestBase
         var o = new SceneObject(typeof(T).Name);
         o.SetActive(false);
         var weapon = o.AddComponent<T>();
-        weapon.Context = HarnessBattle;
         var flight = o.AddComponent<TFlight>();
         flight.isCheckingFromTank = false;
         setup?.Invoke(flight);
+        weapon.Context = HarnessBattle;
         o.Transform.Position = at;
         o.SetActive(true);
         return weapon;

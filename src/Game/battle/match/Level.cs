@@ -300,7 +300,7 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel
 
     private Battle.BattleContext MakeContext()
     {
-        var made = Services?.Context ?? new Battle.BattleContext(BattleSeed);
+        var made = Services?.Context ?? GameBattleContext.Make(BattleSeed);
         made.Attach(this);
         made.Play = Random;
         return made;

@@ -33,7 +33,7 @@ public sealed class WeaponHarness : IDisposable
     /// <summary>
     /// A battle on the location (the first when none is named) with two tanks of the first two defined kinds; the
     /// seed drives the battle's draws and the generated landscape alike. The level runs <paramref name="battle"/>
-    /// (a fresh context when none is handed) and hands it to its tanks and weapons.
+    /// (the game's own when none is handed) and hands it to its tanks and weapons.
     /// </summary>
     public static WeaponHarness Create(TerrainContent content, TankDefinitions definitions, int seed, BackgroundType location = BackgroundType.None, Transform? parent = null, BattleContext? battle = null)
     {
@@ -44,7 +44,7 @@ public sealed class WeaponHarness : IDisposable
 
         var levelObject = new SceneObject("Weapon harness level", parent);
         var level = levelObject.AddComponent<WeaponHarnessLevel>();
-        if (battle != null) level.Context = battle;
+        level.Context = battle ?? GameBattleContext.Make();
         var terrainObject = new SceneObject("Terrain " + terrain.Type, levelObject.Transform);
         var ground = terrainObject.AddComponent<TerrainBehaviour>();
         TerrainRandom.Seeded(seed, () =>

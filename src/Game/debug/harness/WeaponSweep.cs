@@ -74,7 +74,8 @@ public sealed class WeaponSweep
 
     public static WeaponSweep Create(TerrainContent content, TankDefinitions definitions, WeaponTemplateSet templates, int seed)
     {
-        var battle = new BattleContext { Weapons = templates };
+        var battle = GameBattleContext.Make();
+        battle.Weapons = templates;
         return new WeaponSweep(WeaponHarness.Create(content, definitions, seed, battle: battle), templates, seed);
     }
 

@@ -98,7 +98,7 @@ public class RainbowBlast : WeaponGeneral
         IsDisablePhysic = true;
         CastRays();
         StartRoutine(HitSeries.Volleys(affectedTanks, hitDelta, tank => WeaponDamage?.Hit(Level, tank)));
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed) return;
             IsNeedDestroy = true;

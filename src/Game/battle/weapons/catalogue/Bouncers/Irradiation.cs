@@ -167,7 +167,7 @@ public class IrradiationEmpty : WeaponGeneral
         isNeedCheckRaycast = true;
         GetAffectedPoints();
         isRotatingLeft = DivideNumber % 2 == 0;
-        Modules.General.Scheduler.Instance.CallMethodWithDelay(this, StartRotation, startRotationDelay);
+        Context.Scheduler.CallMethodWithDelay(this, StartRotation, startRotationDelay);
     }
 
     /// <summary>The outline points strictly closer to the emitter than the beam's length.</summary>
@@ -257,7 +257,7 @@ public class IrradiationEmpty : WeaponGeneral
 
     public void OnDeadZoneEnd()
     {
-        Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed) return;
             IsNeedDestroy = true;

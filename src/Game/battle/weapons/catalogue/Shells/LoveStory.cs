@@ -177,7 +177,7 @@ public class LoveStoryEmpty : WeaponGeneral
     public override void StartMovingAction()
     {
         base.StartMovingAction();
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) isDamagingTank = true;
         }, doNotDestroyTankDelay);
