@@ -50,7 +50,7 @@ public sealed class BattleRunnerTests : EngineTestBase
     [Fact]
     public void Two_battles_built_from_one_context_and_one_seed_end_equal_and_its_listeners_hear_each_battle_alike()
     {
-        var battle = new Game.Battle.BattleContext(3);
+        var battle = GameBattleContext.Make(3);
         var heard = new List<string>();
         battle.OnLevelStateChanged += (next, previous) => heard.Add($"{previous} -> {next}");
         battle.OnApplyHit += info => heard.Add($"hit {info.damagedTank?.DriverID} {info.damageHealthPoints}");

@@ -165,7 +165,8 @@ public sealed class MultiplayerManagerTests : EngineTestBase
 
     private void BuildLevel(MultiplayerManager m)
     {
-        var context = new Game.Battle.BattleContext(3) { Online = connection };
+        var context = GameBattleContext.Make(3);
+        context.Online = connection;
         var runner = BattleRunner.Create<LevelMultiplayer>(new BattleRunOptions { Seed = 3, Kind = LevelType.Multiplayer, Left = new IdleDriver(), Right = new IdleDriver(), WithCamera = false, Context = context });
         level = (LevelMultiplayer)runner.Level;
         level.Match = m;

@@ -112,7 +112,8 @@ public sealed class RecordedDuelTests : EngineTestBase
             // What came before the battle began: the master's ground and background, heard by the manager.
             foreach (var line in recorded.Where(l => l.Kind == "act" && l.Frame < anchor.Frame)) Deliver(line.Text);
             now = GameState.Game;
-            var context = new Game.Battle.BattleContext(3) { Online = connection };
+            var context = GameBattleContext.Make(3);
+            context.Online = connection;
             var runner = BattleRunner.Create<LevelMultiplayer>(new BattleRunOptions { Seed = 3, Kind = LevelType.Multiplayer, Left = new IdleDriver(), Right = new IdleDriver(), WithCamera = false, Context = context });
             level = (LevelMultiplayer)runner.Level;
             level.Match = manager;
