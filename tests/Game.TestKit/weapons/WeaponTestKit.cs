@@ -110,10 +110,10 @@ public abstract class WeaponTestBase : TankTestBase
         var o = new SceneObject(typeof(T).Name);
         o.SetActive(false);
         var weapon = o.AddComponent<T>();
-        weapon.Context = HarnessBattle;
         var flight = o.AddComponent<TFlight>();
         flight.isCheckingFromTank = false;
         setup?.Invoke(flight);
+        weapon.Context = HarnessBattle;
         o.Transform.Position = at;
         o.SetActive(true);
         return weapon;

@@ -13,6 +13,7 @@ public abstract class GroundStrikeTestBase : WeaponTestBase
     {
         HarnessBattle.Weapons = Shipped;
         var marker = EngineObject.Instantiate(Shipped.Template(kind)!.SceneObject, HarnessLevel.Transform).GetComponent<T>()!;
+        marker.Context = HarnessBattle;
         marker.TankOwner = Harness.Left;
         marker.WeaponLevel = 1;
         marker.WeaponLevelActivity();

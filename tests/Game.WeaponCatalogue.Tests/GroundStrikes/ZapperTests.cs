@@ -59,6 +59,7 @@ public sealed class ZapperTests : GroundStrikeTestBase
         HarnessBattle.Weapons = Shipped;
         var template = (WeaponGeneral)Shipped.Template(WeaponType.Zapper)!.LevelRows![0].weaponSpawnObjects[0].spawnWeapon;
         var ball = EngineObject.Instantiate(template.SceneObject, HarnessLevel.Transform).GetComponent<ZapperEmpty>()!;
+        ball.Context = HarnessBattle;
         var tank = Harness.Right;
         ball.TankOwner = Harness.Left;
         ball.WeaponLevel = 1;

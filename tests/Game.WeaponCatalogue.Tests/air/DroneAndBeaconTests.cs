@@ -175,6 +175,7 @@ public sealed class DroneAndBeaconTests : AirTestBase
         var child = o.AddComponent<LeveledBeaconChild>();
         o.AddComponent<MovementsPhysics>().isCheckingFromTank = false;
         for (int i = 0; i < triggers; i++) o.AddComponent<WeaponActivation>().activationType = WeaponActivationType.Position;
+        child.Context = HarnessBattle;
         child.SetLevel(level);
         o.Transform.Position = at;
         o.SetActive(true);

@@ -227,6 +227,7 @@ public sealed class BlastRowTests : BlastTestBase
         var ground = new ListedGroundEffects();
         HarnessLevel.GroundEffects = ground;
         var weapon = EngineObject.Instantiate(template.SceneObject, HarnessLevel.Transform).GetComponent<WeaponGeneral>()!;
+        weapon.Context = HarnessBattle;
         weapon.TankOwner = Harness.Left;
         weapon.WeaponLevel = 1;
         var point = new Vector3(200f, 1500f, 0f);

@@ -30,6 +30,7 @@ public abstract class BlastTestBase : WeaponTestBase
         o.AddComponent<MovementsPhysics>().isCheckingFromTank = false;
         if (damage) o.AddComponent<WeaponDamage>().damageInfo = new DamageInfo { radius = 300f, maxForce = 0.35f, explosionDamage = 1f, hitDamage = 1f };
         if (withEffects) o.AddComponent<WeaponEffect>();
+        weapon.Context = HarnessBattle;
         o.Transform.Position = at;
         o.SetActive(true);
         weapon.TankOwner = Harness.Left;

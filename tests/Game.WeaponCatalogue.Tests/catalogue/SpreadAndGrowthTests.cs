@@ -77,6 +77,7 @@ public sealed class SpreadAndGrowthTests : BlastTestBase
     {
         var template = (WeaponGeneral)WeaponTemplateLoader.LoadShipped().Template(WeaponType.SweetBomb)!.LevelRows![0].weaponSpawnObjects[0].spawnWeapon;
         var child = EngineObject.Instantiate(template.SceneObject, HarnessLevel.Transform).GetComponent<SweetBombEmpty>()!;
+        child.Context = HarnessBattle;
         child.TankOwner = Harness.Left;
         child.CachedTransform.Position = Spot;
         child.DivideNumber = number;

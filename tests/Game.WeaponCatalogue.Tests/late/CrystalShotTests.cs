@@ -47,6 +47,7 @@ public sealed class CrystalShotTests : LateWeaponTestBase
         var shot = FireFromLeft<CrystalShot>(WeaponType.CrystalShot);
         var crystal = shot.crystalShotComponents[0];
         var copy = Vantor.EngineObject.Instantiate(crystal.SceneObject, HarnessLevel.Transform).GetComponent<CrystalShotEmpty>()!;
+        copy.Context = HarnessBattle;
         copy.hideAnimationTime = 0f;
         copy.Initialize();
         copy.Hide();

@@ -47,6 +47,7 @@ public sealed class EmissionTests : WeaponTestBase
         o.AddComponent<MovementsPhysics>().maxVelocity = 1000f;
         var emission = o.AddComponent<Emission>();
         setup(emission);
+        parent.Context = HarnessBattle;
         o.Transform.Position = new Vector3(100f, 2000f, 0f);
         o.SetActive(true);
         parent.weaponType = WeaponType.Splitter;

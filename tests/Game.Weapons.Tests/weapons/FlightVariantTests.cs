@@ -11,8 +11,9 @@ public sealed class FlightVariantTests : WeaponTestBase
     private T Flight<T>(Vector3 at) where T : MovementsPhysics, new()
     {
         var o = new SceneObject(typeof(T).Name);
-        o.AddComponent<RecordingWeapon>().Context = HarnessBattle;
+        var weapon = o.AddComponent<RecordingWeapon>();
         var f = o.AddComponent<T>();
+        weapon.Context = HarnessBattle;
         f.isCheckingFromTank = false;
         o.Transform.Position = at;
         return f;

@@ -21,6 +21,7 @@ public sealed class GroundEffectTests : WeaponTestBase
         weapon.TankOwner = Harness.Left;
         var effect = o.AddComponent<WeaponEffect>();
         effect.weaponOnTerrainShapri = Shipped.Value.Laid[laid];
+        weapon.Context = HarnessBattle;
         return effect;
     }
 

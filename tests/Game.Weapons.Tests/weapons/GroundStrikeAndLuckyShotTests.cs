@@ -144,13 +144,15 @@ public sealed class GroundStrikeAndLuckyShotTests : WeaponTestBase
     {
         var drawn = new HashSet<WeaponType>();
         var bySeed = new Dictionary<int, WeaponType>();
+        foreach (var kind in ((LuckyShot)Shipped().Template(WeaponType.LuckyShot)!).possibleWeapons)
+            Meta.Weapons[kind] = new GUIWeapon { type = kind, weaponName = "weapon." + kind };
         for (int seed = 1; seed <= 30; seed++)
         {
             BuildHarness(seed);
             var shot = Loaded(1);
             drawn.Add(shot.weaponType);
             bySeed[seed] = shot.weaponType;
-            Assert.Equal(shipped!.Template(shot.weaponType)!.WeaponName, shot.WeaponName);
+            Assert.Equal("weapon." + shot.weaponType, shot.WeaponName);
         }
         Assert.Equal(shipped!.Template(WeaponType.LuckyShot) is LuckyShot l ? l.possibleWeapons.ToHashSet() : null, drawn);
         foreach (var seed in new[] { 4, 17 })
@@ -183,6 +185,7 @@ public sealed class GroundStrikeAndLuckyShotTests : WeaponTestBase
         var set = Shipped();
         var copy = EngineObject.Instantiate(set.Template(WeaponType.LuckyShot)!.SceneObject);
         var shot = copy.GetComponent<LuckyShot>()!;
+        shot.Context = HarnessBattle;
         Assert.Equal(WeaponType.None, shot.currentWeaponType);
         Assert.Equal(WeaponType.LuckyShot, shot.weaponType);
     }

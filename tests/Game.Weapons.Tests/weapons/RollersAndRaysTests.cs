@@ -34,6 +34,7 @@ public sealed class RollersAndRaysTests : WeaponTestBase
     private T Copy<T>(T template, Vector3 at, IWeaponTank? owner, int level = 1) where T : WeaponGeneral
     {
         var copy = EngineObject.Instantiate(template.SceneObject, HarnessLevel.Transform).GetComponent<T>()!;
+        copy.Context = HarnessBattle;
         copy.CachedTransform.Position = at;
         copy.TankOwner = owner;
         copy.WeaponLevel = level;

@@ -17,7 +17,6 @@ public sealed class ShotDamageTests : WeaponTestBase
         var o = new SceneObject(typeof(T).Name);
         o.SetActive(false);
         var w = o.AddComponent<T>();
-        w.Context = HarnessBattle;
         w.actionType = action;
         w.weaponType = WeaponType.BigShot;
         o.AddComponent<MovementsPhysics>().isCheckingFromTank = false;
@@ -33,6 +32,7 @@ public sealed class ShotDamageTests : WeaponTestBase
         ];
         var look = new EffectLook(EffectFigure.Blast, new Color32(255, 0, 0, 255), 100f, 0.5f);
         o.AddComponent<WeaponEffect>().weaponEffects = [new(WeaponEffectType.OnExplosion, look), new(WeaponEffectType.OnHit, look)];
+        w.Context = HarnessBattle;
         o.Transform.Position = at;
         o.SetActive(true);
         return w;
@@ -164,6 +164,7 @@ public sealed class ShotDamageTests : WeaponTestBase
         d.damageInfo = new DamageInfo { radius = reach, maxForce = 0.5f, explosionDamage = 1f };
         var look = new EffectLook(EffectFigure.Flash, new Color32(255, 255, 255, 255), 50f, 1f);
         o.AddComponent<WeaponEffect>().weaponEffects = [new(WeaponEffectType.OnExplosion, look)];
+        WeaponCompanions.Hand(o, HarnessBattle);
         List<Vector3> Shown() => HarnessLevel.GetComponentsInChildren<ProceduralEffect>().Select(e => e.Transform.Position).ToList();
         d.Explode(HarnessLevel, DecalType.Lightning, false, false);
         // The right tank stands exactly at the reach: only the left one (at the centre) is marked.
@@ -199,9 +200,9 @@ public sealed class ShotDamageTests : WeaponTestBase
         var target = Harness.Right;
         var o = new SceneObject("big");
         var big = o.AddComponent<BigShot>();
-        big.Context = HarnessBattle;
         o.AddComponent<WeaponDamage>().damageInfo = new DamageInfo { radius = 600f, maxForce = 0.5f, explosionDamage = 4f, hitDamage = 2f };
         o.AddComponent<WeaponEffect>().weaponEffects = [new(WeaponEffectType.OnExplosion, new EffectLook(EffectFigure.Blast, new Color32(1, 2, 3, 255), 10f, 0.1f))];
+        big.Context = HarnessBattle;
         var order = new List<string>();
         TerrainManager.OnTerrainChanged += (_, _) => order.Add("crater");
         HarnessLevel.TankDamaged += (_, _, info) => order.Add(info.hitDamage > 0f && info.explosionDamage > 0f && order.Count < 2 ? "hit" : "blast");

@@ -5,44 +5,65 @@ using Vantor;
 
 namespace Game.Tests.Battle.Weapons;
 
-/// <summary>A weapon that notes the level it sees while it is being made, before anyone hands it anything.</summary>
-public sealed class LevelAtCreation : WeaponGeneral
-{
-    public IWeaponLevel? Seen { get; private set; }
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        Seen = Level;
-    }
-}
-
 public sealed class WeaponBattleTests : WeaponTestBase
 {
     private static readonly Lazy<WeaponTemplateSet> Shipped = new(() => WeaponTemplateLoader.LoadShipped());
 
+    public static TheoryData<string, Func<SceneObject, Component>, Action<Component>> PartsWithoutABattle => new()
+    {
+        { "WeaponGeneral", o => o.AddComponent<WeaponGeneral>(), p => _ = ((WeaponGeneral)p).Level },
+        { "Portal", o => o.AddComponent<Portal>(), p => _ = ((WeaponGeneral)p).GUIWeapon },
+        { "WeaponEffect", o => o.AddComponent<WeaponEffect>(), p => _ = ((WeaponEffect)p).EffectsRoot },
+        { "WeaponDamage", o => o.AddComponent<WeaponDamage>(), p => _ = ((WeaponDamage)p).Context },
+        { "MovementsPhysicsPereodic", o => o.AddComponent<MovementsPhysicsPereodic>(), p => ((MovementsPhysics)p).MovementStart(Vector3.Zero, Vector3.One) },
+        { "EmissionTile", o => o.AddComponent<EmissionTile>(), p => _ = ((EmissionTile)p).Level },
+        { "Mine", o => o.AddComponent<Mine>(), p => _ = ((Mine)p).Level },
+        { "EffectOnTerrain", o => o.AddComponent<EffectOnTerrain>(), p => _ = ((EffectOnTerrain)p).Level },
+        { "AutoReturnToPoolEffect", o => o.AddComponent<AutoReturnToPoolEffect>(), p => _ = ((AutoReturnToPoolEffect)p).Context },
+        { "EffectHolder", o => o.AddComponent<EffectHolder>(), p => _ = ((EffectHolder)p).Context },
+        { "ZapperBorder", o => o.AddComponent<ZapperBorder>(), p => _ = ((ZapperBorder)p).Context },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartsWithoutABattle))]
+    public void A_weapon_part_used_before_it_is_handed_a_battle_throws_naming_itself(string part, Func<SceneObject, Component> make, Action<Component> use)
+    {
+        var o = new SceneObject("unhanded");
+        o.SetActive(false);
+        var made = make(o);
+        var error = Assert.Throws<InvalidOperationException>(() => use(made));
+        Assert.StartsWith($"{part} on 'unhanded'", error.Message);
+    }
+
     [Fact]
-    public void A_weapon_flies_in_the_battle_it_was_handed_else_its_owners_else_the_one_it_was_made_in_else_one_of_its_own()
+    public void A_weapon_handed_a_battle_hands_it_to_its_companions_and_the_pooled_parts_it_carries()
     {
         BuildHarness();
-        var alone = new SceneObject("alone").AddComponent<WeaponGeneral>();
-        Assert.NotSame(HarnessBattle, alone.Context);
-        Assert.Same(alone.Context, alone.Context);
-        Assert.Null(alone.Level);
+        var o = new SceneObject("handed");
+        o.SetActive(false);
+        var weapon = o.AddComponent<WeaponGeneral>();
+        var effect = o.AddComponent<WeaponEffect>();
+        var damage = o.AddComponent<WeaponDamage>();
+        var flight = o.AddComponent<MovementsPhysics>();
+        var carried = new SceneObject("part", o.Transform).AddComponent<AutoReturnToPoolEffect>();
+        Assert.False(weapon.HasContext);
+        weapon.Context = HarnessBattle;
+        Assert.Same(HarnessLevel, weapon.Level);
+        Assert.All(new BattleContext[] { effect.Context, damage.Context, flight.Context, carried.Context }, c => Assert.Same(HarnessBattle, c));
 
-        var owned = new SceneObject("owned").AddComponent<WeaponGeneral>();
-        owned.TankOwner = Harness.Right;
-        Assert.Same(HarnessLevel, owned.Level);
-        var other = GameBattleContext.Make();
-        owned.Context = other;
-        Assert.Same(other, owned.Context);
+        // Handed another battle, the weapon and all it carries move to it.
+        var other = GameBattleContext.Make(3);
+        weapon.Context = other;
+        Assert.All(new BattleContext[] { weapon.Context, effect.Context, damage.Context, flight.Context, carried.Context }, c => Assert.Same(other, c));
+    }
 
-        // A copy made in a barrel or on the field reads its battle as it wakes, before it is handed an owner.
-        var template = SceneObject.CreateTemplate("template").AddComponent<LevelAtCreation>();
-        var inBarrel = EngineObject.Instantiate(template, Harness.Left.Unit.Transform);
-        var onField = EngineObject.Instantiate(template, HarnessLevel.Transform);
-        Assert.Equal((HarnessLevel, HarnessLevel), (inBarrel.Seen, onField.Seen));
-        Assert.Same(HarnessBattle, inBarrel.Context);
+    [Fact]
+    public void A_weapon_a_tank_takes_up_is_handed_the_tanks_battle_before_it_reads_its_level_row()
+    {
+        BuildHarness();
+        var held = WeaponHarness.Load(Harness.Left, Shipped.Value.Template(WeaponType.Bazooka)!, 3)!;
+        Assert.Same(HarnessBattle, held.Context);
+        Assert.Equal(3, held.WeaponLevel);
     }
 
     [Fact]
@@ -61,13 +82,14 @@ public sealed class WeaponBattleTests : WeaponTestBase
     public void Beside_another_battle_a_laid_mine_and_a_splits_children_join_the_battle_of_the_weapon_that_made_them()
     {
         BuildHarness();
-        using var second = CreateHarness(6, GameBattleContext.Make());
+        using var second = CreateHarness(6, GameBattleContext.Make(6));
         var o = new SceneObject("layer");
         var layer = o.AddComponent<WeaponGeneral>();
         layer.weaponType = WeaponType.Cannonball;
         layer.TankOwner = second.Left;
         var effect = o.AddComponent<WeaponEffect>();
         effect.weaponOnTerrainShapri = Shipped.Value.Laid[WeaponType.MineOnTerrain];
+        layer.Context = second.Level.Context;
         effect.CreateWeaponOnTerrain(second.Level.Transform, new Vector3(0f, 1500f, 0f), layer);
         Assert.Single(second.Level.GroundEffects.MinesOnTerrain);
         Assert.Empty(HarnessLevel.GroundEffects.MinesOnTerrain);

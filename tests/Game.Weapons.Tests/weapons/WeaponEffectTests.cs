@@ -22,8 +22,8 @@ public sealed class WeaponEffectTests : WeaponTestBase
     {
         var o = new SceneObject("weapon");
         var weapon = o.AddComponent<WeaponGeneral>();
-        weapon.Context = HarnessBattle;
         var effect = o.AddComponent<WeaponEffect>();
+        weapon.Context = HarnessBattle;
         effect.weaponEffects = entries.Select(e =>
         {
             var path = "Effects/Test/" + e.template.InstanceId;

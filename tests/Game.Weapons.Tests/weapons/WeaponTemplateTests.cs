@@ -96,6 +96,7 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     {
         var template = WeaponTemplateLoader.Parse(Shipped("Bazooka").Replace("{ \"level\": 7, \"explosionEffect\": \"SecondAdditionalEffect\" }", "").Replace("\"SecondAdditionalEffect\" },\n", "\"SecondAdditionalEffect\" }\n"), "b", Sounds, Sevens);
         var bazooka = (Bazooka)EngineObject.Instantiate(template.SceneObject).GetComponent<Bazooka>()!;
+        bazooka.Context = HarnessBattle;
         Assert.Equal(6, bazooka.levelSettings.Length);
         bazooka.WeaponLevel = 7;
         bazooka.WeaponLevelActivity();
@@ -174,6 +175,7 @@ public sealed class WeaponTemplateTests : WeaponTestBase
     {
         var set = WeaponTemplateLoader.LoadShipped();
         var splitter = EngineObject.Instantiate(set.Template(WeaponType.Splitter)!.SceneObject).GetComponent<WeaponGeneral>()!;
+        splitter.Context = HarnessBattle;
         splitter.WeaponLevel = 7;
         Assert.Equal(5, splitter.Emission!.EmittedObjects.Count);
         splitter.WeaponLevel = 1;

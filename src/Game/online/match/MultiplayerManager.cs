@@ -463,6 +463,7 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
         }
         var copy = EngineObject.Instantiate(template.SceneObject, parent).GetComponent<EffectOnTerrain>();
         if (copy == null) return null;
+        if (LevelMultiplayer is { } battle) copy.Lay(battle.Context);
         copy.Transform.Position = info.Position.ToVector3();
         copy.StartRound = info.StartRound;
         if (LevelMultiplayer is { } level && info.OwnerDriverID != null && level.GetTankByID(info.OwnerDriverID) is { } owner)

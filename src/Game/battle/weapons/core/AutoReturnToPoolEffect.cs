@@ -44,7 +44,7 @@ public static class GroundAlignment
 /// Hands a pooled effect back to its pool once it has played: its particles stop after its life time and the
 /// object goes back after a further delay (a player's first two battles skip that delay).
 /// </summary>
-public sealed class AutoReturnToPoolEffect : Behaviour
+public sealed class AutoReturnToPoolEffect : Behaviour, IWeaponCompanion
 {
     public const float HitRayBack = 100f;
     public const float HitRayLength = 10000f;
@@ -60,8 +60,14 @@ public sealed class AutoReturnToPoolEffect : Behaviour
     public float LifeTime => lifeTime;
     public float BeforeMoveToPoolDelay => beforeMoveToPoolDelay;
 
-    /// <summary>The battle the effect last played in (the weapon that showed it hands it on); none before that.</summary>
-    public BattleContext? Context { get; set; }
+    private BattleContext? context;
+
+    /// <summary>The battle the effect plays in, handed by the part that takes it out of its pool or carries it.</summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set => context = value;
+    }
 
     protected override void OnEnable()
     {
@@ -93,7 +99,7 @@ public sealed class AutoReturnToPoolEffect : Behaviour
         yield return new WaitForSeconds(lifeTime);
         foreach (var s in systems) s.Stop(particleSystemStopBehavior);
         foreach (var f in figures) f.Stop();
-        yield return new WaitForSeconds((Context ?? OwnContext.Bare()).BattleCount() >= 2 ? beforeMoveToPoolDelay : 0f);
+        yield return new WaitForSeconds(Context.BattleCount() >= 2 ? beforeMoveToPoolDelay : 0f);
         returning = null;
         if (!SceneObject.IsDestroyed) ObjectPoolHelper.ReturnToPool(SceneObject);
     }
@@ -121,13 +127,19 @@ public sealed class EffectHolder : Behaviour
 
     public SceneObject? IdleEffect => idleEffect;
 
-    /// <summary>The battle the piece stands in (its weapon hands it on); none for a piece built alone.</summary>
-    public BattleContext? Context { get; set; }
+    private BattleContext? context;
+
+    /// <summary>The battle the piece stands in, handed by the weapon that sets it up.</summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set => context = value;
+    }
 
     public void PlayEffect()
     {
         if (effectShapri == null) return;
-        idleEffect = PoolManager.Instance.PoolForObject(effectShapri).Pop();
+        idleEffect = Context.EffectPools().PoolForObject(effectShapri).Pop();
         if (idleEffect == null) return;
         if (idleEffect.GetComponent<AutoReturnToPoolEffect>() is { } timing) timing.Context = Context;
         idleEffect.Transform.SetParent(Transform, true);

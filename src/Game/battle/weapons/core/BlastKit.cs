@@ -27,7 +27,7 @@ public static class BlastKit
 
     /// <summary>A one-shot scheduler call with the weapon as target that runs only while the weapon still exists.</summary>
     public static void After(this WeaponGeneral weapon, float seconds, Action action) =>
-        Scheduler.Instance.CallMethodWithDelay(weapon, () =>
+        weapon.Context.Scheduler.CallMethodWithDelay(weapon, () =>
         {
             if (!weapon.IsDestroyed) action();
         }, seconds);

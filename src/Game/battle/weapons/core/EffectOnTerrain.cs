@@ -45,11 +45,6 @@ public class EffectOnTerrain : Behaviour, IEffectOnTerrain, ITerrainEffectObject
     public int ID;
     public string IconSpriteName = "";
 
-    /// <summary>The cosmetic pick of a visual; the engine's generator.</summary>
-    public static Func<int, int> VisualDraw { get; set; } = n => EngineRandom.Range(0, n);
-
-    static EffectOnTerrain() => Engine.Resetting += () => VisualDraw = n => EngineRandom.Range(0, n);
-
     public int RoundCount => roundCount;
     public RoundActivationType RoundActivationType => roundActivationType;
     public WeaponOnTerrainType WeaponOnTerrainType => weaponOnTerrainType;
@@ -60,14 +55,17 @@ public class EffectOnTerrain : Behaviour, IEffectOnTerrain, ITerrainEffectObject
     public WeaponDamage? WeaponDamage => weaponDamage ??= GetComponent<WeaponDamage>();
     public WeaponEffect? WeaponEffect => weaponEffect ??= GetComponent<WeaponEffect>();
     private BattleContext? context;
-    private BattleContext? ownContext;
     private BattleContext? subscribedTo;
 
-    /// <summary>The battle the patch lies in: the one it was laid in, else its owner tank's, else a fresh one.</summary>
+    /// <summary>The battle the patch lies in, handed as it is laid (<see cref="Lay"/>).</summary>
     public BattleContext Context
     {
-        get => context ?? ownerTank?.Unit.Context ?? OwnContext.Of(this, ref ownContext);
-        set => context = value;
+        get => context ?? throw BattleContext.Missing(this);
+        set
+        {
+            context = value;
+            WeaponCompanions.Hand(SceneObject, value);
+        }
     }
 
     /// <summary>The running battle, as the patch's context has it.</summary>
@@ -136,17 +134,21 @@ public class EffectOnTerrain : Behaviour, IEffectOnTerrain, ITerrainEffectObject
         level?.GroundEffects.AddWeapon(Transform.Position, BuildInfo(owner, IconSpriteName, StartRound, indexLength));
     }
 
-    protected override void OnEnable()
+    /// <summary>
+    /// The patch, just out of its pool, lies in a battle: its level and owner are set right after, so its visual
+    /// waits for the battle's next frame.
+    /// </summary>
+    public void Lay(BattleContext battle)
     {
-        // Its level and owner are set right after it leaves the pool: the visual waits for the next frame.
-        Scheduler.Instance.CallMethodWithDelay(this, SetUp, 0f);
+        Context = battle;
+        if (IsActiveAndEnabled) battle.Scheduler.CallMethodWithDelay(this, SetUp, 0f);
     }
 
     protected override void OnDisable()
     {
         if (subscribedTo != null) subscribedTo.OnRoundChanged -= Level_OnRoundChanged;
         subscribedTo = null;
-        Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        context?.UnscheduleAll(this);
     }
 
     private void SetUp()
@@ -157,13 +159,14 @@ public class EffectOnTerrain : Behaviour, IEffectOnTerrain, ITerrainEffectObject
             subscribedTo = Context;
             subscribedTo.OnRoundChanged += Level_OnRoundChanged;
         }
-        var template = idleEffects.Length > 0 ? idleEffects[VisualDraw(idleEffects.Length)] : null;
+        // The visual is a cosmetic pick: the engine's generator, never the battle's.
+        var template = idleEffects.Length > 0 ? idleEffects[EngineRandom.Range(0, idleEffects.Length)] : null;
         var level = Level;
         var terrain = level?.TerrainManager;
         var needed = terrain == null || (IceOrFlameKinds.Contains(weaponType)
             ? terrain.IsNeedInstantiateIceOrFlameEffectOnTerrain(weaponOnTerrainType, weaponType, Transform.Position)
             : terrain.IsNeedInstantiateEffectOnTerrain(weaponOnTerrainType, Transform.Position));
-        var visual = needed && template != null ? PoolManager.Instance.PoolForObject(template).Pop() : null;
+        var visual = needed && template != null ? Context.EffectPools().PoolForObject(template).Pop() : null;
         if (visual == null)
         {
             // Its damage stays with the manager: a patch beside an equal one renews the stretch without a second visual.

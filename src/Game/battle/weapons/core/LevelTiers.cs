@@ -6,6 +6,9 @@ namespace Game.Battle.Weapons;
 /// </summary>
 public static class LevelTiers
 {
+    /// <summary>The weapon levels a weapon kind has: a per-level list of a template holds a row for each.</summary>
+    public const int Levels = 7;
+
     public static T Pick<T>(int level, T first, T second, T fourth, T kept) => level switch
     {
         1 => first,

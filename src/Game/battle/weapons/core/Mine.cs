@@ -37,13 +37,16 @@ public class Mine : Behaviour, ITerrainMine
     public IWeaponTank? TankOwner { get => tankOwner; set => tankOwner = value; }
     public Transform CachedTransform => Transform;
     private BattleContext? context;
-    private BattleContext? ownContext;
 
-    /// <summary>The battle the mine lies in: the one it was laid in, else its owner tank's, else a fresh one.</summary>
+    /// <summary>The battle the mine lies in, handed as it is laid (<see cref="Lay"/>).</summary>
     public BattleContext Context
     {
-        get => context ?? tankOwner?.Unit.Context ?? OwnContext.Of(this, ref ownContext);
-        set => context = value;
+        get => context ?? throw BattleContext.Missing(this);
+        set
+        {
+            context = value;
+            WeaponCompanions.Hand(SceneObject, value);
+        }
     }
 
     /// <summary>The running battle, as the mine's context has it.</summary>
@@ -59,7 +62,7 @@ public class Mine : Behaviour, ITerrainMine
     /// <summary>The mine, laid in a battle, joins that battle's mines (a template is no mine of the field).</summary>
     public void Lay(BattleContext battle)
     {
-        context = battle;
+        Context = battle;
         if (!SceneObject.IsTemplate) Level?.GroundEffects.MinesOnTerrain.Add(SceneObject);
     }
 
@@ -91,7 +94,7 @@ public class Mine : Behaviour, ITerrainMine
             damage.Explode(Level, DecalType.None, true, true);
         }
         WeaponEffect?.PlayWeaponEffect(WeaponEffectType.OnExplosion, EffectsRoot, Transform.Position);
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) EngineObject.Destroy(SceneObject);
         }, BEFORE_REMOVE_SPRITE_DELAY);

@@ -10,7 +10,7 @@ namespace Game.Battle.Weapons;
 /// finds contacts by exact segment tests of the step's path against the ground outline and the tanks' outlines.
 /// A contact is snapped to a 10-unit grid and delivered to the weapon and to three static events.
 /// </summary>
-public class MovementsPhysics : Behaviour
+public class MovementsPhysics : Behaviour, IWeaponCompanion
 {
     public const int SnapGrid = 10;
     public const int TerrainWindow = 5;
@@ -68,6 +68,20 @@ public class MovementsPhysics : Behaviour
     public float StartVelocityAngle { get; set; }
 
     public WeaponGeneral? Weapon => weapon ??= GetComponent<WeaponGeneral>();
+
+    private BattleContext? context;
+
+    /// <summary>The battle the flight runs in, handed by the weapon on its object; a flight under way takes the battle's ground then.</summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set
+        {
+            context = value;
+            if (IsActiveAndEnabled) TakeTerrain();
+        }
+    }
+
     public IWeaponLevel? CurrentLevel => currentLevel ??= Weapon?.Level;
     public Transform CachedTransform => cachedTransform ??= Transform;
     public bool IsCheckingFromTank => isCheckingFromTank;
@@ -141,7 +155,8 @@ public class MovementsPhysics : Behaviour
     {
         intersectionPoint = Vector2.Zero;
         currentTrajectoryPosition = CachedTransform.Position;
-        TakeTerrain();
+        // A copy just made is enabled before its weapon is handed its battle: it takes the ground as it is handed one.
+        if (context != null) TakeTerrain();
     }
 
     private void TakeTerrain()

@@ -25,7 +25,7 @@ public class MovementsPhysicsPereodic : MovementsPhysics
     public override void MovementStart(Vector3 inMovementPointA, Vector3 inMovementPointB)
     {
         flyPosition = CachedTransform.Position;
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) isPereodicEnabled = true;
         }, pereodicEnableDelay, false);

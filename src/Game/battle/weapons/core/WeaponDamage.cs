@@ -8,17 +8,26 @@ namespace Game.Battle.Weapons;
 /// The damage a weapon, a ground effect or a mine carries: the editor's record, scaled once when the component is
 /// created (force × 3,000,000, damages × 10), kept as the start record the level multipliers are taken from.
 /// </summary>
-public class DamageBase : Behaviour
+public class DamageBase : Behaviour, IWeaponCompanion
 {
     public const float DAMAGE_SCALE = 3_000_000f;
     public const float TANK_FLY_SCALE = 10_000f;
 
-    public static float SCALE { get; set; } = 10f;
+    public const float SCALE = 10f;
 
     public DamageInfo damageInfo;
     private bool wasInitStartDamageInfo;
 
     public DamageInfo StartDamageInfo { get; set; }
+
+    private BattleContext? context;
+
+    /// <summary>The battle the damage is dealt in, handed by the weapon, mine or ground patch on its object.</summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set => context = value;
+    }
 
     /// <summary>The current record, scaled first if it has not been; a copy.</summary>
     public DamageInfo DamageInfo
@@ -102,7 +111,7 @@ public class WeaponDamage : DamageBase
         if (sound != null)
         {
             var key = sound.SoundKeyForWeaponSoundType(WeaponSoundType.OnExplosion);
-            if (key != null) (Weapon?.Context ?? OwnContext.Bare()).WeaponAudio.PlayAudioWithKey(key, damageInfo.position);
+            if (key != null) Context.WeaponAudio.PlayAudioWithKey(key, damageInfo.position);
         }
         else
         {

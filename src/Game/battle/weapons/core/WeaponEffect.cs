@@ -35,7 +35,7 @@ public sealed record WeaponEffectInfo(WeaponEffectType weaponEffectType, AssetLi
 /// A weapon's effects by moment. It takes them from their pools, remembers the trail and the idle effect it
 /// attached and lets them go when the weapon is cleared; it also lays the weapon's lasting ground effect or mine.
 /// </summary>
-public sealed class WeaponEffect : Behaviour, IWeaponEffectPlayer
+public sealed class WeaponEffect : Behaviour, IWeaponEffectPlayer, IWeaponCompanion
 {
     public const string TRAIL_ROOT_NAME = "TrailRoot";
     public const float ShotWaitScale = 0.4f;
@@ -102,7 +102,7 @@ public sealed class WeaponEffect : Behaviour, IWeaponEffectPlayer
     {
         var template = TemplateOf(weaponEffectType);
         if (template == null) return null;
-        var effect = PoolManager.Instance.PoolForObject(template).Pop();
+        var effect = Context.EffectPools().PoolForObject(template).Pop();
         if (effect == null) return null;
         if (effect.GetComponent<AutoReturnToPoolEffect>() is { } timing) timing.Context = Context;
         effect.Transform.Position = position;
@@ -178,15 +178,11 @@ public sealed class WeaponEffect : Behaviour, IWeaponEffectPlayer
     public Transform? EffectsRoot => Context.WeaponLevel.GroundEffectsRoot();
 
     private BattleContext? context;
-    private BattleContext? ownContext;
 
-    /// <summary>
-    /// The battle these effects play in: the one handed, else that of the weapon, mine or ground patch on the same
-    /// object, else a fresh one.
-    /// </summary>
+    /// <summary>The battle these effects play in, handed by the weapon, mine or ground patch on the same object.</summary>
     public BattleContext Context
     {
-        get => context ?? GetComponent<WeaponGeneral>()?.Context ?? GetComponent<Mine>()?.Context ?? GetComponent<EffectOnTerrain>()?.Context ?? OwnContext.Of(this, ref ownContext);
+        get => context ?? throw BattleContext.Missing(this);
         set => context = value;
     }
 
@@ -194,7 +190,7 @@ public sealed class WeaponEffect : Behaviour, IWeaponEffectPlayer
     public SceneObject? CreateWeaponOnTerrainFromPool(Transform? parent, Vector3 position)
     {
         if (weaponOnTerrainShapri == null) return null;
-        var copy = PoolManager.Instance.PoolForObject(weaponOnTerrainShapri).Pop();
+        var copy = Context.EffectPools().PoolForObject(weaponOnTerrainShapri).Pop();
         if (copy == null) return null;
         copy.Transform.Position = position;
         copy.Transform.SetParent(parent, true);
@@ -209,10 +205,10 @@ public sealed class WeaponEffect : Behaviour, IWeaponEffectPlayer
         if (copy.GetComponent<Game.Battle.Terrain.FallingEffect>() is { } falling) falling.Context = weapon.Context;
         var owner = GetComponent<WeaponGeneral>()?.TankOwner ?? weapon.TankOwner;
         var icon = weapon.IconSpriteName;
-        if (copy.GetComponent<WeaponEffect>() is { } effects) effects.Context = weapon.Context;
+        WeaponCompanions.Hand(copy, weapon.Context);
         if (copy.GetComponent<EffectOnTerrain>() is { } patch)
         {
-            patch.Context = weapon.Context;
+            patch.Lay(weapon.Context);
             patch.IconSpriteName = icon;
             patch.EffectOnTerrainLevel = weapon.WeaponLevel;
             patch.AddWeaponsOnTerrain(owner);

@@ -88,21 +88,34 @@ public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWea
     public List<IWeaponTank> TanksForCheckingCollide => tanksForCheckingColide;
 
     private BattleContext? context;
-    private BattleContext? ownContext;
 
     /// <summary>
-    /// The battle this weapon flies in: the one it was handed, else its owner tank's, else that of the tank or level
-    /// it was made under (a copy is made in place before it is handed anything), else (a weapon built alone) a fresh
-    /// one of its own whose ports are the game's managers.
+    /// The battle this weapon flies in, handed where it is made: by the tank that holds it, the weapon that splits
+    /// or launches it, the level that takes it into flight. Its companions (effects, damage, flight, beam) take it
+    /// with it. A template holds none.
     /// </summary>
     public BattleContext Context
     {
-        get => context ?? tankOwner?.Unit.Context ?? (context = ContextAbove()) ?? OwnContext.Of(this, ref ownContext);
-        set => context = value;
+        get => context ?? throw BattleContext.Missing(this);
+        set
+        {
+            var first = context == null;
+            context = value;
+            WeaponCompanions.Hand(SceneObject, value);
+            if (first) OnHanded();
+        }
     }
 
-    private BattleContext? ContextAbove() =>
-        GetComponentInParent<Tank>(true)?.Context ?? GetComponentInParent<IWeaponLevel>(true)?.Context;
+    /// <summary>The weapon was handed its first battle (a copy, just after it was made).</summary>
+    protected virtual void OnHanded()
+    {
+    }
+
+    /// <summary>Whether the weapon has been handed its battle yet.</summary>
+    public bool HasContext => context != null;
+
+    /// <summary>Drops the delayed calls this weapon made on its battle's scheduler (none before it was handed a battle).</summary>
+    protected void UnscheduleAll() => context?.UnscheduleAll(this);
 
     /// <summary>The running battle, as this weapon's context has it.</summary>
     public IWeaponLevel? Level => Context.WeaponLevel;
@@ -252,9 +265,9 @@ public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWea
 
     public virtual void SetEmittedWeaponInfo(WeaponGeneral weapon)
     {
+        weapon.Context = Context;
         weapon.WeaponLevel = WeaponLevel;
         weapon.tankOwner = tankOwner;
-        weapon.Context = Context;
         weapon.weaponType = weaponType;
         weapon.ParentWeapon = this;
     }

@@ -99,7 +99,7 @@ public class LightningRay : WeaponGeneral
         IsDisablePhysic = true;
         WeaponDamage?.Explode(Level, decalType, true, true);
         Level?.TerrainManager?.AddDecalWithType(CachedTransform.Position, decalType, decalScale);
-        Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) IsNeedDestroy = true;
         }, duration);
@@ -230,7 +230,7 @@ public class CloudsWrathDevide : WeaponGeneral
             }
         }
         // An empty list still ends on the timer: nothing else would.
-        Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed) return;
             IsNeedDestroy = true;

@@ -58,7 +58,7 @@ public class Bats : WeaponGeneral
     public override void WeaponLevelActivity()
     {
         base.WeaponLevelActivity();
-        if (levelSettings.Length > 0) batsHitDelta = LateWeaponKit.AtLevel(levelSettings, weaponLevel).hitDelta;
+        if (levelSettings.Length > 0) batsHitDelta = WeaponGeometry.AtLevel(levelSettings, weaponLevel).hitDelta;
     }
 
     public override void CollisionActivity(CollisionInfo collisionInfo)
@@ -88,7 +88,7 @@ public class Bats : WeaponGeneral
 
     public void CreateBats()
     {
-        var n = levelSettings.Length > 0 ? LateWeaponKit.AtLevel(levelSettings, weaponLevel).numberOfBats : 0;
+        var n = levelSettings.Length > 0 ? WeaponGeometry.AtLevel(levelSettings, weaponLevel).numberOfBats : 0;
         var b = collisionPosition + new Vector3(0f, batsSpawnOffset.Y, 0f);
         foreach (var k in SwarmOffsets(n)) CreateBatsPack(b + new Vector3(k * batsSpawnOffset.X, 0f, 0f));
         PlayAudio(WeaponSoundType.AdditionalSound, SceneObject);
@@ -124,7 +124,7 @@ public class Bats : WeaponGeneral
 
     public void StartDamage()
     {
-        var colliders = Physics2D.OverlapCircleAll(LateWeaponKit.Flat(collisionPosition), batsHitRadius, LateWeaponKit.CheckingLayer);
+        var colliders = Physics2D.OverlapCircleAll(WeaponGeometry.Flat(collisionPosition), batsHitRadius, TankRays.CheckingLayer);
         CheckRaycast(colliders);
         if (affectedTanks.Count == 0) BatsFlyAway();
     }
@@ -133,10 +133,10 @@ public class Bats : WeaponGeneral
     {
         foreach (var collider in colliders)
         {
-            var tank = LateWeaponKit.TankOf(collider);
+            var tank = TankRays.TankOf(collider);
             if (tank == null || affectedTanks.Contains(tank)) continue;
             affectedTanks.Add(tank);
-            StartRoutine(LateWeaponKit.HitSeries(tank, batsFlyAwayDelay, batsHitDelta, Bite, OneTankBitten));
+            StartRoutine(HitSeries.OnTank(tank, batsFlyAwayDelay, batsHitDelta, Bite, OneTankBitten));
         }
     }
 

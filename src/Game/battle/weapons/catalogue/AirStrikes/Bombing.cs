@@ -237,7 +237,7 @@ public class AirshipDivide : PlaneBombingDivide
     public override void AfterDivideAction()
     {
         base.AfterDivideAction();
-        Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed || IsNeedDestroy) return;
             IsDisablePhysic = true;

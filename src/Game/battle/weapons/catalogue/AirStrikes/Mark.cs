@@ -53,7 +53,7 @@ public class Mark : Bounce, IMark
     int IMark.fallItemCount { get => fallItemCount; set => fallItemCount = value; }
 
     /// <summary>The battle's scheduler, where the marker's delays run.</summary>
-    protected static IScheduler Scheduler => Modules.General.Scheduler.Instance;
+    protected IScheduler Scheduler => Context.Scheduler;
 
     /// <summary>Whether the marker is gone or finished, so its delayed steps must do nothing.</summary>
     protected bool IsGone => IsDestroyed || IsNeedDestroy;

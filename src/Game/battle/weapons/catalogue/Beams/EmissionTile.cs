@@ -111,7 +111,7 @@ public sealed class TileInfo
 /// after its own start delay and goes after its own end delay (decals stay with the ground); a strip may run its
 /// colour tween between. Every delay is a plain scheduler call, dropped when the component goes.
 /// </summary>
-public class EmissionTile : Behaviour
+public class EmissionTile : Behaviour, IWeaponCompanion
 {
     public Vector3 slide;
     public TileInfo[] tileInfos = [];
@@ -119,17 +119,16 @@ public class EmissionTile : Behaviour
     public readonly List<TiledBeamSprite> tiledSprites = new();
     public readonly List<TiledBeamSprite> tiledInUpdateSprites = new();
 
-    private static IScheduler Scheduler => Modules.General.Scheduler.Instance;
-
     private BattleContext? context;
-    private BattleContext? ownContext;
 
-    /// <summary>The battle the beam shows in: the one handed, else its weapon's (on this object or above it), else a fresh one.</summary>
+    /// <summary>The battle the beam shows in, handed by the weapon on its object.</summary>
     public BattleContext Context
     {
-        get => context ?? GetComponentInParent<WeaponGeneral>()?.Context ?? OwnContext.Of(this, ref ownContext);
+        get => context ?? throw BattleContext.Missing(this);
         set => context = value;
     }
+
+    private IScheduler Scheduler => Context.Scheduler;
 
     /// <summary>The running battle, as the beam's context has it.</summary>
     public IWeaponLevel? Level => Context.WeaponLevel;
@@ -273,5 +272,5 @@ public class EmissionTile : Behaviour
         foreach (var sprite in tiledSprites) sprite.dimensions = new Vector2(length, sprite.dimensions.Y);
     }
 
-    protected override void OnDestroyed() => Modules.General.Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+    protected override void OnDestroyed() => context?.UnscheduleAll(this);
 }

@@ -63,11 +63,11 @@ public class RainbowBlast : WeaponGeneral
         }
     }
 
-    private LevelSettings? Row => levelSettings.Length > 0 ? LateWeaponKit.AtLevel(levelSettings, weaponLevel) : null;
+    private LevelSettings? Row => levelSettings.Length > 0 ? WeaponGeometry.AtLevel(levelSettings, weaponLevel) : null;
 
     public override void StartMovingAction()
     {
-        layerMask = LateWeaponKit.CheckingLayer;
+        layerMask = TankRays.CheckingLayer;
         base.StartMovingAction();
         var effect = WeaponEffect;
         if (effect == null || Row is not { effectType: var trail } || trail == WeaponEffectType.Trail) return;
@@ -97,8 +97,8 @@ public class RainbowBlast : WeaponGeneral
     {
         IsDisablePhysic = true;
         CastRays();
-        StartRoutine(LateWeaponKit.Volleys(affectedTanks, hitDelta, tank => WeaponDamage?.Hit(Level, tank)));
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        StartRoutine(HitSeries.Volleys(affectedTanks, hitDelta, tank => WeaponDamage?.Hit(Level, tank)));
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed) return;
             IsNeedDestroy = true;
@@ -108,10 +108,10 @@ public class RainbowBlast : WeaponGeneral
 
     public void CastRays()
     {
-        var d = LateWeaponKit.Flat(CachedTransform.Position - previousPosition);
+        var d = WeaponGeometry.Flat(CachedTransform.Position - previousPosition);
         foreach (var point in rayPoints)
         {
-            LateWeaponKit.CastForTanks(LateWeaponKit.ToWorld(CachedTransform, point), d, rayLength, layerMask, rayTanks);
+            TankRays.CastForTanks(WeaponGeometry.ToWorld(CachedTransform, point), d, rayLength, layerMask, rayTanks);
             foreach (var tank in rayTanks)
                 if (tank != null && !affectedTanks.Contains(tank)) affectedTanks.Add(tank);
         }

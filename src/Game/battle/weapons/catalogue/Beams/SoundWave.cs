@@ -67,10 +67,10 @@ public class SoundWave : WeaponGeneralCollision, IDefinitionCheck
     {
         base.StartMovingAction();
         PlayAudio(WeaponSoundType.AdditionalSound, SceneObject);
-        layerMask = LateWeaponKit.CheckingLayer;
+        layerMask = TankRays.CheckingLayer;
         if (hasWave && sinusoidalTransform == null) sinusoidalTransform = new SceneObject(WaveObjectName, CachedTransform).Transform;
         if (sinusoidalTransform != null) WeaponEffect?.PlayWeaponEffect(WeaponEffectType.AdditionalEffect, sinusoidalTransform, sinusoidalTransform.Position);
-        if (levelSettings.Length > 0) lifeTime = LateWeaponKit.AtLevel(levelSettings, weaponLevel).trailsLifeTime;
+        if (levelSettings.Length > 0) lifeTime = WeaponGeometry.AtLevel(levelSettings, weaponLevel).trailsLifeTime;
     }
 
     public override void UpdateWeapon(float deltaTime)
@@ -101,10 +101,10 @@ public class SoundWave : WeaponGeneralCollision, IDefinitionCheck
 
     public void CastRays()
     {
-        var d = LateWeaponKit.Flat(CachedTransform.Position - previousPosition);
+        var d = WeaponGeometry.Flat(CachedTransform.Position - previousPosition);
         foreach (var root in new[] { leftRayPoint, rightRayPoint, centerRayPoint })
         {
-            LateWeaponKit.CastForTanks(LateWeaponKit.ToWorld(CachedTransform, root), d, rayLength, layerMask, rayTanks);
+            TankRays.CastForTanks(WeaponGeometry.ToWorld(CachedTransform, root), d, rayLength, layerMask, rayTanks);
             CheckRaycast(rayTanks);
         }
     }
@@ -115,7 +115,7 @@ public class SoundWave : WeaponGeneralCollision, IDefinitionCheck
         {
             if (tank == null || affectedTanks.Contains(tank)) continue;
             affectedTanks.Add(tank);
-            StartRoutine(LateWeaponKit.HitSeries(tank, lifeTime, hitDelta, HitTank));
+            StartRoutine(HitSeries.OnTank(tank, lifeTime, hitDelta, HitTank));
         }
     }
 

@@ -87,7 +87,7 @@ public class Portal : WeaponGeneral
     {
         base.StartMovingAction();
         if (levelSettings.Length == 0) return;
-        var row = LateWeaponKit.AtLevel(levelSettings, weaponLevel);
+        var row = WeaponGeometry.AtLevel(levelSettings, weaponLevel);
         betweenPortalHeight = row.betweenPortalHeight;
         portalPhasesDurations = row.portalPhasesDurations;
     }
@@ -132,7 +132,7 @@ public class Portal : WeaponGeneral
 
     public void MoveTankToBottomPortal(CollisionInfo collisionInfo)
     {
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed || stage == Stage.Landed) return;
             bottomPortalGO = WeaponEffect?.PlayWeaponEffect(bottomPortalEffectType, EffectsRoot, BottomPortalPosition);
@@ -140,7 +140,7 @@ public class Portal : WeaponGeneral
             if (bottomPortalGO != null) bottomPortalGO.Transform.Rotation = 180f;
             if (topPortalGO != null) topPortalGO.Transform.Rotation = 180f;
         }, portalsCreationDelay);
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed || stage != Stage.Waiting || enemyTank == null) return;
             HoldTank(true);

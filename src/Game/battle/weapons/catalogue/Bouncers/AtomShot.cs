@@ -56,7 +56,7 @@ public class AtomShot : RestingEmitter
         spawnAngleDelta = n > 0 ? 180f / n : 0f;
         EmittParticles();
         WeaponEffect?.PlayWeaponEffect(WeaponEffectType.IdleEffect, CachedTransform, CachedTransform.Position);
-        var scheduler = Modules.General.Scheduler.Instance;
+        var scheduler = Context.Scheduler;
         scheduler.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed) return;

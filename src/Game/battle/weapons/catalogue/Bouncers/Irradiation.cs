@@ -130,7 +130,7 @@ public class IrradiationEmpty : WeaponGeneral
         CatalogueFields.ReadOwn(this, typeof(IrradiationEmpty), fields);
         var beam = fields.Read(new IrradiationBeamFields());
         var (angles, speeds, lengths) = (beam.angle, beam.speedPerAngle, beam.rayLength);
-        if (angles.Length < WeaponSweep.Levels) throw fields.Fail("angle", $"needs a row per level ({WeaponSweep.Levels})");
+        if (angles.Length < LevelTiers.Levels) throw fields.Fail("angle", $"needs a row per level ({LevelTiers.Levels})");
         if (speeds.Length != angles.Length || lengths.Length != angles.Length) throw fields.Fail("speedPerAngle", "speedPerAngle and rayLength need one entry per angle");
         levelSettings = angles.Select((a, i) => (a, speeds[i], lengths[i])).ToArray();
     }
@@ -167,7 +167,7 @@ public class IrradiationEmpty : WeaponGeneral
         isNeedCheckRaycast = true;
         GetAffectedPoints();
         isRotatingLeft = DivideNumber % 2 == 0;
-        Modules.General.Scheduler.Instance.CallMethodWithDelay(this, StartRotation, startRotationDelay);
+        Context.Scheduler.CallMethodWithDelay(this, StartRotation, startRotationDelay);
     }
 
     /// <summary>The outline points strictly closer to the emitter than the beam's length.</summary>
@@ -257,7 +257,7 @@ public class IrradiationEmpty : WeaponGeneral
 
     public void OnDeadZoneEnd()
     {
-        Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed) return;
             IsNeedDestroy = true;

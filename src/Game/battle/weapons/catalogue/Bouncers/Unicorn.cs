@@ -31,7 +31,7 @@ public class Unicorn : WeaponGeneral
     {
         base.ReadTemplateFields(fields);
         CatalogueFields.ReadOwn(this, typeof(Unicorn), fields);
-        if (levelSettings.Length < WeaponSweep.Levels) throw fields.Fail("levelBounceCount", $"needs a row per level ({WeaponSweep.Levels})");
+        if (levelSettings.Length < LevelTiers.Levels) throw fields.Fail("levelBounceCount", $"needs a row per level ({LevelTiers.Levels})");
     }
 
     // A contact reported through both the start and the handle callbacks counts once: only the handle reacts.

@@ -232,6 +232,6 @@ public class CrystalShotEmpty : WeaponGeneral
     {
         var (sin, cos) = MathF.SinCos(CachedTransform.Rotation * Mathf.Deg2Rad);
         var up = new Vector2(-sin, cos);
-        LateWeaponKit.BlastTouchedTanks(this, rayCastsettings.Select(r => (LateWeaponKit.ToWorld(CachedTransform, r.rayCastRootTransform), up, r.rayCastLength)), effectedTanks);
+        TankRays.BlastTouchedTanks(this, rayCastsettings.Select(r => (WeaponGeometry.ToWorld(CachedTransform, r.rayCastRootTransform), up, r.rayCastLength)), effectedTanks);
     }
 }

@@ -92,7 +92,7 @@ public class Drill : WeaponGeneral
             effect.Trail = null;
         }
         CastRaycast();
-        StartRoutine(LateWeaponKit.Volleys(affectedTanks, hitTimeDelta, tank => WeaponDamage?.Hit(Level, tank)));
+        StartRoutine(HitSeries.Volleys(affectedTanks, hitTimeDelta, tank => WeaponDamage?.Hit(Level, tank)));
         EnableAnimation(true, DRILL_ANIMATION_NAME);
         StartMoving();
         if (effect != null)
@@ -128,12 +128,12 @@ public class Drill : WeaponGeneral
 
     public void CastRaycast()
     {
-        var mask = LateWeaponKit.TankLayers;
+        var mask = TankRays.TankLayers;
         var centre = ToWorld(rayCastCenterPoint);
         foreach (var root in rayCastRoots)
         {
             var from = ToWorld(root);
-            LateWeaponKit.CastForTanks(from, centre - from, rayLength, mask, rayTanks);
+            TankRays.CastForTanks(from, centre - from, rayLength, mask, rayTanks);
             if (rayTanks.Count == 0) continue;
             foreach (var tank in rayTanks)
                 if (tank != null && !affectedTanks.Contains(tank)) affectedTanks.Add(tank);
@@ -141,7 +141,7 @@ public class Drill : WeaponGeneral
         }
     }
 
-    private Vector2 ToWorld(Vector2 local) => LateWeaponKit.ToWorld(CachedTransform, local);
+    private Vector2 ToWorld(Vector2 local) => WeaponGeometry.ToWorld(CachedTransform, local);
 
     public override void ExplosionActions()
     {

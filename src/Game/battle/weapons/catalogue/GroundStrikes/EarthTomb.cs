@@ -254,7 +254,7 @@ public class EarthTombEmpty : WeaponGeneral
         ExplosionActions();
         if (isLast)
         {
-            Modules.General.Scheduler.Instance.CallMethodWithDelay(this, LastExplosion, beforeLastExplosionDelay);
+            Context.Scheduler.CallMethodWithDelay(this, LastExplosion, beforeLastExplosionDelay);
             return;
         }
         var point = collidePosition.LengthSquared() < ZeroPointEpsilon ? CachedTransform.Position : collidePosition;
@@ -300,7 +300,7 @@ public class EarthTombEmpty : WeaponGeneral
     // A big stone gone before its last blast still ends the strike, or the marker would wait for ever.
     protected override void OnDestroyed()
     {
-        Modules.General.Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        UnscheduleAll();
         if (isLast) RaiseLast();
     }
 }

@@ -231,6 +231,6 @@ public class EqualizerEmpty : WeaponGeneral
     public void CastRaycast()
     {
         var p = CachedTransform.Position;
-        LateWeaponKit.BlastTouchedTanks(this, rayCastRoots.Select(root => (new Vector2(p.X + root * width, TopY), Vector2.UnitY, rayLength)), effectedTanks);
+        TankRays.BlastTouchedTanks(this, rayCastRoots.Select(root => (new Vector2(p.X + root * width, TopY), Vector2.UnitY, rayLength)), effectedTanks);
     }
 }

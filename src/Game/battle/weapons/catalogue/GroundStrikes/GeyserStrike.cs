@@ -89,7 +89,7 @@ public class GeyserStrike : OutlineMark
     }
 
     // Items not yet made are never made once the strike is gone.
-    protected override void OnDestroyed() => Modules.General.Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+    protected override void OnDestroyed() => UnscheduleAll();
 }
 
 /// <summary>

@@ -265,7 +265,7 @@ public class GravesEmpty : WeaponGeneral
     /// <summary>Only the blast of its damage: the stone plays no explosion effect of its own here.</summary>
     public override void ExplosionActions() => WeaponDamage?.Explode(Level, decalType, true, true);
 
-    public void Death() => Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () =>
+    public void Death() => Context.Scheduler.CallMethodWithDelay(this, () =>
     {
         if (IsDestroyed || IsNeedDestroy) return;
         ExplosionActions();
@@ -277,7 +277,7 @@ public class GravesEmpty : WeaponGeneral
     // strike would wait for it for ever.
     protected override void OnDestroyed()
     {
-        Modules.General.Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        UnscheduleAll();
         Report();
     }
 }

@@ -33,7 +33,7 @@ public class LandExploder : WeaponGeneral
     public override void WeaponLevelActivity()
     {
         base.WeaponLevelActivity();
-        if (borderOffsetByLevel.Length > 0) borderOffset = LateWeaponKit.AtLevel(borderOffsetByLevel, weaponLevel);
+        if (borderOffsetByLevel.Length > 0) borderOffset = WeaponGeometry.AtLevel(borderOffsetByLevel, weaponLevel);
     }
 
     public int GetRoutIndex(Vector3 position) => Level?.CurrentTerrain?.GetRoutIndex(position) ?? 0;

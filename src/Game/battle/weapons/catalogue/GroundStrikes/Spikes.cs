@@ -235,7 +235,7 @@ public class SpikesEmpty : WeaponGeneral
     private void Thrusted()
     {
         CastRaycast();
-        var scheduler = Modules.General.Scheduler.Instance;
+        var scheduler = Context.Scheduler;
         scheduler.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed) return;
@@ -269,7 +269,7 @@ public class SpikesEmpty : WeaponGeneral
     // A spike removed early still counts as finished, or its marker would wait for it for ever.
     protected override void OnDestroyed()
     {
-        Modules.General.Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        UnscheduleAll();
         OnDestroy?.Invoke(this);
         OnDestroy = null;
     }

@@ -75,7 +75,7 @@ public class Zapper : GeyserStrike
     {
         if (zapperBorderShapri == null) return null;
         var post = EngineObject.Instantiate(zapperBorderShapri, EffectsRoot).GetComponent<ZapperBorder>()!;
-        if (post.weaponEffect != null) post.weaponEffect.Context = Context;
+        post.Stand(Context);
         post.Transform.Position = GetPositionForTerrainIndex(index);
         post.Transform.Rotation = 0f;
         return post;
@@ -118,6 +118,19 @@ public sealed class ZapperBorder : Behaviour
 
     public List<WeaponGeneral> ActiveWeapons => activeWeapons;
 
+    private BattleContext? context;
+
+    /// <summary>The battle the post stands in, handed by the zapper that puts it up (<see cref="Stand"/>).</summary>
+    public BattleContext Context
+    {
+        get => context ?? throw BattleContext.Missing(this);
+        set
+        {
+            context = value;
+            WeaponCompanions.Hand(SceneObject, value);
+        }
+    }
+
     /// <summary>How many times the post has pulsed.</summary>
     public int Pulses { get; private set; }
 
@@ -145,11 +158,24 @@ public sealed class ZapperBorder : Behaviour
         return template;
     }
 
+    /// <summary>The post, just made, stands in a battle: its arcs show a moment later.</summary>
+    public void Stand(BattleContext battle)
+    {
+        Context = battle;
+        if (IsActiveAndEnabled) ShowArcs();
+    }
+
     protected override void OnEnable()
+    {
+        // A post made a moment ago shows its arcs once it stands in a battle; one enabled again shows them at once.
+        if (context != null) ShowArcs();
+    }
+
+    private void ShowArcs()
     {
         weaponEffect ??= GetComponent<WeaponEffect>();
         effectRoot = Transform.Find("EffectRoot") ?? Transform;
-        Modules.General.Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (SceneObject.IsDestroyed || effectRoot == null) return;
             idleEffect = weaponEffect?.PlayWeaponEffect(WeaponEffectType.IdleEffect, effectRoot, effectRoot.Position);
@@ -158,7 +184,7 @@ public sealed class ZapperBorder : Behaviour
 
     protected override void OnDisable()
     {
-        Modules.General.Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        context?.UnscheduleAll(this);
         weaponEffect?.MoveEffectAndDestroy(idleEffect);
         idleEffect = null;
         weaponEffect?.PlayWeaponEffect(WeaponEffectType.OnExplosion, weaponEffect.EffectsRoot, Transform.Position);

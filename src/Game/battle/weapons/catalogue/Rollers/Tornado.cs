@@ -119,7 +119,7 @@ public class TornadoEmpty : HeavyRoller
         started = true;
         StartRoutine(TankDamage());
         StartRoutine(PlaceRadiation());
-        AudioManager.InstanceIfExist?.PlayAudioWithKey(LoopSoundKey, CachedTransform.Position);
+        Context.Sound?.PlayAudioWithKey(LoopSoundKey, CachedTransform.Position);
     }
 
     public override void WeaponLevelActivity()
@@ -225,6 +225,6 @@ public class TornadoEmpty : HeavyRoller
                 tank.IsNeedReduceFuel = true;
             }
         }
-        AudioManager.InstanceIfExist?.StopAudioWithKey(LoopSoundKey);
+        Context.Sound?.StopAudioWithKey(LoopSoundKey);
     }
 }

@@ -50,7 +50,7 @@ public class LoveStory : WeaponGeneral
     public override void WeaponLevelActivity()
     {
         base.WeaponLevelActivity();
-        if (levelSettings.Length > 0) onExplosionEffect = LateWeaponKit.AtLevel(levelSettings, weaponLevel).effectType;
+        if (levelSettings.Length > 0) onExplosionEffect = WeaponGeometry.AtLevel(levelSettings, weaponLevel).effectType;
     }
 
     public override void StartMovingAction()
@@ -177,7 +177,7 @@ public class LoveStoryEmpty : WeaponGeneral
     public override void StartMovingAction()
     {
         base.StartMovingAction();
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) isDamagingTank = true;
         }, doNotDestroyTankDelay);
@@ -187,7 +187,7 @@ public class LoveStoryEmpty : WeaponGeneral
     public override void WeaponLevelActivity()
     {
         base.WeaponLevelActivity();
-        if (terrainDestroyRadiusByNumber.Length > 0) terrainDestroyRadius = LateWeaponKit.AtLevel(terrainDestroyRadiusByNumber, DivideNumber + 1);
+        if (terrainDestroyRadiusByNumber.Length > 0) terrainDestroyRadius = WeaponGeometry.AtLevel(terrainDestroyRadiusByNumber, DivideNumber + 1);
     }
 
     public override void PhysicActivity() => isDrawingCurve = true;

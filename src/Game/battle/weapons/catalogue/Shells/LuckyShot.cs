@@ -28,19 +28,35 @@ public class LuckyShot : WeaponGeneral
                 throw fields.Fail($"possibleWeapons[{i}]", $"\"{possibleWeapons[i]}\" is no weapon kind a lucky shot can draw");
     }
 
+    private bool created;
+
     /// <summary>
-    /// One draw from the battle's generator. A copy made without a running battle (a template, the garage)
-    /// draws nothing, so no battle's sequence of draws is touched by it.
+    /// One draw from the battle's generator, once the copy is made and in its battle (a copy is handed its battle
+    /// just after it is made). A copy made without a running battle (a template, the garage) draws nothing, so no
+    /// battle's sequence of draws is touched by it.
     /// </summary>
     protected override void OnCreate()
     {
         base.OnCreate();
+        created = true;
+        if (HasContext) Draw();
+    }
+
+    protected override void OnHanded()
+    {
+        base.OnHanded();
+        if (created) Draw();
+    }
+
+    private void Draw()
+    {
         var level = Level;
         if (SceneObject.IsTemplate || level == null || possibleWeapons.Length == 0) return;
         currentWeaponType = possibleWeapons[level.Random.Next(0, possibleWeapons.Length)];
         var drawn = TemplateOf(currentWeaponType);
         if (drawn == null) return;
-        WeaponName = drawn.WeaponName;
+        // The drawn kind's name from this battle's catalogue: a template holds no battle to read it from.
+        WeaponName = Context.Meta.GetWeaponByType(drawn.weaponType)?.weaponName ?? "";
         RewriteRows(drawn);
     }
 

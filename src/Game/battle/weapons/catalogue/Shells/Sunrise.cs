@@ -147,7 +147,7 @@ public class SunriseCrater : WeaponGeneral
         ending = true;
         WeaponEffect?.MoveEffectAndDestroy(currentCraterEffect);
         currentCraterEffect = null;
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed) return;
             IncreaseDecreaseTerrain();

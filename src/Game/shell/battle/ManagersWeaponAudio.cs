@@ -1,22 +1,9 @@
 using System.Numerics;
 using Game.Audio;
+using Game.Battle.Weapons;
 using Vantor;
 
-namespace Game.Battle.Weapons;
-
-/// <summary>The sounds weapons ask for, by key.</summary>
-public interface IWeaponAudio
-{
-    void PlayAudioWithKey(string key, Vector3 position);
-    void PlayAudioWithKey(string key, SceneObject parent);
-    void PlaySingleAudioWithKey(string key);
-    void StopAudioWithKey(string key, SceneObject parent);
-
-    /// <summary>Stops every playing instance of a key.</summary>
-    void StopAudioWithKey(string key)
-    {
-    }
-}
+namespace Game;
 
 /// <summary>The weapons' sounds through the game's audio manager, when it exists (silent otherwise).</summary>
 public sealed class ManagersWeaponAudio : IWeaponAudio
