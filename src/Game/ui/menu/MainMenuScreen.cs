@@ -56,7 +56,7 @@ public sealed partial class MainMenuScreen : GUIScreen
     public static event Action<bool>? OnIsHideTanks;
     public static event Action? TankColliderClick;
 
-    static MainMenuScreen() => Engine.Resetting += () =>
+    static MainMenuScreen() => StaticState.Of(typeof(MainMenuScreen)).Resetting += () =>
     {
         OnIsHideTanks = null;
         TankColliderClick = null;
