@@ -120,8 +120,20 @@ public sealed partial class BattleContext
     /// <summary>The weapon templates: the battle's, else the tank registry's.</summary>
     public IWeaponTemplates? WeaponTemplates => Weapons ?? RegistryWeapons;
 
-    /// <summary>The realtime connection of the battle; none without one.</summary>
-    public ITankOnline? Online { get; set; }
+    private ITankOnline? online;
+
+    /// <summary>
+    /// The realtime connection of the battle: the one handed to it, else the one <see cref="FindOnline"/> finds when
+    /// asked (the game's connection may come up after the battle's context is made); none without one.
+    /// </summary>
+    public ITankOnline? Online
+    {
+        get => online ?? FindOnline?.Invoke();
+        set => online = value;
+    }
+
+    /// <summary>Finds the game's realtime connection when the battle asks for it (handed by the game's flow).</summary>
+    public Func<ITankOnline?>? FindOnline { get; set; }
 
     /// <summary>The battle camera as the tanks move it; none in runs without one.</summary>
     public ITankCamera? Camera { get; set; }

@@ -22,6 +22,13 @@ public sealed class BattleServices
     /// <summary>Makes the battle's context from its seed (the game's flow hands the game's own; a run or a test its stand-ins).</summary>
     public Func<int, Battle.BattleContext>? MakeContext { get; init; }
 
+    /// <summary>
+    /// Finds the game's realtime connection: an online level hears it from the moment it is handed its set-up, before
+    /// its battle (and the battle's context) starts, so no act of the other side sent while it still shows the versus
+    /// screen is lost.
+    /// </summary>
+    public Func<ITankOnline?>? FindOnline { get; init; }
+
     /// <summary>The field's props, stones, lasting ground effects and crates; without it the battle has none.</summary>
     public BattlefieldContent? Battlefield { get; init; }
 

@@ -48,7 +48,13 @@ public partial class Level
                 ShotRules = rules;
                 weaponTimeScale = rules.weaponTimeScale;
             }
+            OnServicesHanded();
         }
+    }
+
+    /// <summary>Called when the level is handed its set-up (before it starts).</summary>
+    protected virtual void OnServicesHanded()
+    {
     }
 
     public BattleAdvertising Advertising => advertising;

@@ -29,19 +29,16 @@ public static partial class GameBattleContext
         Kinds = LevelKinds.LoadShipped(),
         ShotRules = WeaponShotRules.Load(contentRoot == null ? null : Path.Combine(contentRoot, WeaponShotRules.Folder, WeaponShotRules.File)),
         MakeContext = Make,
+        FindOnline = static () => RealtimeTankOnline.Current,
         NextSeed = static () => unchecked(RunSeed.Value * 7919 + Interlocked.Increment(ref battlesInRun)),
     };
 
-    /// <summary>The context's own ports: the tanks' and weapons' managers, the curves, the haptics, the stored battles and the realtime connection.</summary>
+    /// <summary>The context's own ports: the shield list, the tank registry's templates, the curves, the haptics, the stored battles and the realtime connection.</summary>
     static partial void HandContext(BattleContext battle)
     {
-        battle.Meta = new ManagersTankMeta();
-        battle.Audio = new ManagersTankAudio();
-        battle.Effects = new ManagersTankEffects();
-        battle.WeaponAudio = new ManagersWeaponAudio();
         battle.ShieldBarriers = EffectsOnTerrainManager.Standalone();
         battle.RegistryWeapons = CharacterManager.InstanceIfExist;
-        battle.Online = RealtimeTankOnline.Current;
+        battle.FindOnline = static () => RealtimeTankOnline.Current;
         battle.Curves = static name => GUIManager.InstanceIfExist?.GetCurve(name) ?? GuiCurveTable.GetShipped(name);
         battle.BattleCount = static () => ProgressManager.InstanceIfExist?.BattleCount ?? 0;
         battle.Vibrate = static kind => VibrationManager.InstanceIfExist?.PlayVibration(kind);

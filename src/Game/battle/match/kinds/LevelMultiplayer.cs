@@ -117,10 +117,15 @@ public class LevelMultiplayer : Level
         }
     }
 
-    /// <summary>Hears the battle's connection; a level enabled before its battle starts hears it once it starts.</summary>
+    protected override void OnServicesHanded() => SubscribeOnline();
+
+    /// <summary>
+    /// Hears the battle's connection; before its battle starts, the connection its set-up finds (the acts the other
+    /// side sends while this device still shows the versus screen are held until the battle plays them).
+    /// </summary>
     private void SubscribeOnline()
     {
-        var now = HasContext ? Online : null;
+        var now = HasContext ? Online : Services?.FindOnline?.Invoke();
         if (ReferenceEquals(now, subscribedOnline)) return;
         if (subscribedOnline != null) subscribedOnline.OnEventCall -= OnAct;
         subscribedOnline = now;
