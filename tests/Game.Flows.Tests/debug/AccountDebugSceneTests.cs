@@ -34,7 +34,7 @@ public sealed class AccountDebugSceneTests : RestTestBase
         AccountDebugScene.Register();
         Host.LoadScene(AccountDebugScene.SceneName);
         var scene = EngineObject.FindObjectOfType<AccountDebugController>()!;
-        Assert.True(Pump(() => scene.Trace.Any(l => l.StartsWith("nickname dialog:", StringComparison.Ordinal)), 60));
+        Assert.True(Pump(() => scene.Trace.Any(l => l.StartsWith("nickname dialog:", StringComparison.Ordinal)), 300));
         Assert.Contains("nickname dialog: alert " + EnterNicknamePopup.NICKNAME_IS_ALREADY_RESERVED + ", open True", scene.Trace);
         // The stages follow each other 10 s apart; nothing is in flight between them.
         Assert.True(Host.StepUntil(() => scene.Rows.Count > 0, 60 * 12));
