@@ -60,16 +60,16 @@ public interface IMatchAnalytics
 }
 
 /// <summary>The interstitial and banner requests of a battle; the game's ad manager when it runs, else a record.</summary>
-public sealed class BattleAdvertising
+public sealed class BattleAdvertising(Func<CustomAdvertisingManager?> found)
 {
     private CustomAdvertisingManager? manager;
 
     public List<string> Requests { get; } = new();
 
-    /// <summary>The game's ad manager; found among the services unless a test hands one in.</summary>
+    /// <summary>The game's ad manager; found through the game around the battle unless a test hands one in.</summary>
     public CustomAdvertisingManager? Manager
     {
-        get => manager ?? CachedManagers.AdvertisingManager;
+        get => manager ?? found();
         set => manager = value;
     }
 

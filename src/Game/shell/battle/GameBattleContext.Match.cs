@@ -46,4 +46,7 @@ public static partial class GameBattleContext
         battle.BattleCount = static () => ProgressManager.InstanceIfExist?.BattleCount ?? 0;
         battle.Vibrate = static kind => VibrationManager.InstanceIfExist?.PlayVibration(kind);
     }
+
+    /// <summary>The match's own managers: the realtime connection.</summary>
+    static partial void HandMatch(BattleContext battle) => battle.Websockets = WebsocketsManager.InstanceIfExist;
 }

@@ -132,7 +132,7 @@ public class LevelMultiplayer : Level
         base.OnEnable();
         SubscribeOnline();
         Battle.Hud.GameScreen.OnEmojiButtonPressed += GameScreen_OnEmojiButtonPressed;
-        GameManager.OnGamePause += GameManager_OnGamePause;
+        GameFlow.Paused += GameManager_OnGamePause;
     }
 
     protected override void OnDisable()
@@ -141,7 +141,7 @@ public class LevelMultiplayer : Level
         if (subscribedOnline != null) subscribedOnline.OnEventCall -= OnAct;
         subscribedOnline = null;
         Battle.Hud.GameScreen.OnEmojiButtonPressed -= GameScreen_OnEmojiButtonPressed;
-        GameManager.OnGamePause -= GameManager_OnGamePause;
+        GameFlow.Paused -= GameManager_OnGamePause;
     }
 
     protected override void OnDestroyed()
@@ -285,7 +285,7 @@ public class LevelMultiplayer : Level
                 IsTimerActive = false;
                 break;
             case LevelState.Finish:
-                if (IsMaster) WebsocketsManager.InstanceIfExist?.SendMatchFinishEvent();
+                if (IsMaster) Context.Websockets?.SendMatchFinishEvent();
                 break;
         }
         IsWasPauseOnCurrentTargeting = false;
@@ -473,7 +473,7 @@ public class LevelMultiplayer : Level
     {
         key = MultiplayerEventCodes.StartTimer,
         currentTimerTime = currentTimerTime,
-        time = WebsocketsManager.InstanceIfExist?.ServerTime ?? 0,
+        time = Context.Websockets?.ServerTime ?? 0,
         roundNumber = RoundNumber,
         playerId = playerId,
     };
@@ -490,7 +490,7 @@ public class LevelMultiplayer : Level
     private void SendSyncNow(string? playerID)
     {
         CustomDebug.Log("SendSync");
-        var serverTime = WebsocketsManager.InstanceIfExist?.ServerTime ?? 0;
+        var serverTime = Context.Websockets?.ServerTime ?? 0;
         var sync = new SyncMessage
         {
             key = MultiplayerEventCodes.Sync,
