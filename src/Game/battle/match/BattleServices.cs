@@ -19,6 +19,9 @@ public sealed class BattleServices
     public LevelKinds? Kinds { get; init; }
     public IGameScreen? Screen { get; init; }
 
+    /// <summary>Finds the online match the game runs (the game's flow hands its match manager; a test sets the level's own).</summary>
+    public Func<Game.Online.IMultiplayerMatch?>? FindOnlineMatch { get; init; }
+
     /// <summary>Makes the battle's context from its seed (the game's flow hands the game's own; a run or a test its stand-ins).</summary>
     public Func<int, Battle.BattleContext>? MakeContext { get; init; }
 

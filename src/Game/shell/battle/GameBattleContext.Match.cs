@@ -28,6 +28,7 @@ public static partial class GameBattleContext
         Opponent = OpponentTables.LoadShipped(),
         Kinds = LevelKinds.LoadShipped(),
         ShotRules = WeaponShotRules.Load(contentRoot == null ? null : Path.Combine(contentRoot, WeaponShotRules.Folder, WeaponShotRules.File)),
+        FindOnlineMatch = static () => MultiplayerManager.InstanceIfExist,
         MakeContext = Make,
         NextSeed = static () => unchecked(RunSeed.Value * 7919 + Interlocked.Increment(ref battlesInRun)),
     };

@@ -44,10 +44,10 @@ public class LevelMultiplayer : Level
 
     public LevelMultiplayer() => levelType = LevelType.Multiplayer;
 
-    /// <summary>The match: the game's match manager unless a test sets its own.</summary>
+    /// <summary>The match: the one the set-up finds (the game's match manager) unless a test sets its own.</summary>
     public IMultiplayerMatch? Match
     {
-        get => match ?? MultiplayerManager.InstanceIfExist;
+        get => match ?? Services?.FindOnlineMatch?.Invoke();
         set => match = value;
     }
 
