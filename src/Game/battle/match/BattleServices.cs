@@ -19,6 +19,9 @@ public sealed class BattleServices
     public LevelKinds? Kinds { get; init; }
     public IGameScreen? Screen { get; init; }
 
+    /// <summary>Finds the online match the game runs (the game's flow hands its match manager; a test sets the level's own).</summary>
+    public Func<Game.Online.IMultiplayerMatch?>? FindOnlineMatch { get; init; }
+
     /// <summary>Makes the battle's context from its seed (the game's flow hands the game's own; a run or a test its stand-ins).</summary>
     public Func<int, Battle.BattleContext>? MakeContext { get; init; }
 
@@ -67,16 +70,16 @@ public interface IMatchAnalytics
 }
 
 /// <summary>The interstitial and banner requests of a battle; the game's ad manager when it runs, else a record.</summary>
-public sealed class BattleAdvertising
+public sealed class BattleAdvertising(Func<CustomAdvertisingManager?> found)
 {
     private CustomAdvertisingManager? manager;
 
     public List<string> Requests { get; } = new();
 
-    /// <summary>The game's ad manager; found among the services unless a test hands one in.</summary>
+    /// <summary>The game's ad manager; found through the game around the battle unless a test hands one in.</summary>
     public CustomAdvertisingManager? Manager
     {
-        get => manager ?? CachedManagers.AdvertisingManager;
+        get => manager ?? found();
         set => manager = value;
     }
 

@@ -30,7 +30,7 @@ public partial class Level
     /// <summary>The blast on both teams, the graves, then the ground's stones, props and crates.</summary>
     public virtual void Explode(DamageInfo damageInfo, WeaponGeneral? weapon, WeaponOnTerrainInfo? terrainWeaponInfo, SceneObject? mine)
     {
-        DebugManager.InstanceIfExist?.DrawDamageCircle(damageInfo);
+        Context.Shell?.DrawDamageCircle(damageInfo);
         ExplodeOnTeam(firstTeamTanks, damageInfo, weapon, terrainWeaponInfo, mine);
         ExplodeOnTeam(secondTeamTanks, damageInfo, weapon, terrainWeaponInfo, mine);
         ExplodeOnGraves(graves, damageInfo);

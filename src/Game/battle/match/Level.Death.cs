@@ -93,7 +93,7 @@ public partial class Level
     {
         GUIManager.ShowPopup(PopupType.YouDied);
         GUIManager.InputEnable(this);
-        var popup = GUIManager.Instance.popupManager?.ReturnPopupWithId<YouDiedPopup>(PopupType.YouDied);
+        var popup = Context.Gui?.popupManager?.ReturnPopupWithId<YouDiedPopup>(PopupType.YouDied);
         var player = PlayerTank;
         if (popup == null || player == null)
         {
@@ -122,8 +122,8 @@ public partial class Level
         {
             if (IsDestroyed) return;
             popup.Timer.IsTimerActive = false;
-            advertising.HideBanner();
-            advertising.ShowVideo(videoPlacement, result => OnReviveVideo(popup, result, enoughGems));
+            Advertising.HideBanner();
+            Advertising.ShowVideo(videoPlacement, result => OnReviveVideo(popup, result, enoughGems));
             SendUseReviveEvent(false);
         });
         popup.SetCloseCallback(() =>
@@ -147,7 +147,7 @@ public partial class Level
             ShowBanner();
             return;
         }
-        if (GUIManager.Instance.popupManager?.ReturnPopupWithId<NoNetworkPopup>(PopupType.NoNetwork) is { } noNetwork)
+        if (Context.Gui?.popupManager?.ReturnPopupWithId(PopupType.NoNetwork) is INoNetworkNotice noNetwork)
         {
             noNetwork.Callback = () =>
             {
@@ -226,8 +226,5 @@ public partial class Level
     private void LeaveBattle() => ChangeGameState(levelType == LevelType.LevelTournament ? GameState.Menu : GameState.Result);
 
     /// <summary>The game's state after the battle, through the game manager where it runs.</summary>
-    protected virtual void ChangeGameState(GameState state)
-    {
-        if (GameManager.InstanceIfExist is { } game) game.CurrentGameState = state;
-    }
+    protected virtual void ChangeGameState(GameState state) => GameFlow.ChangeState(state);
 }

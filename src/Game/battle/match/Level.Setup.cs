@@ -31,7 +31,7 @@ public partial class Level
 
     /// <summary>The length of the battle's frames, in the window as in a headless run.</summary>
     public const float BattleFrameDelta = 1f / 60f;
-    private readonly BattleAdvertising advertising = new();
+    private BattleAdvertising? advertising;
 
     /// <summary>What the battle is built from; set before the level starts.</summary>
     public BattleServices? Services
@@ -57,7 +57,7 @@ public partial class Level
     {
     }
 
-    public BattleAdvertising Advertising => advertising;
+    public BattleAdvertising Advertising => advertising ??= new BattleAdvertising(() => Shell?.Advertising);
 
     /// <summary>The seed of this battle's draws.</summary>
     public int BattleSeed { get; private set; }
@@ -94,7 +94,7 @@ public partial class Level
     protected override void OnCreate()
     {
         currentTimerTime = 0f;
-        multiplier = GameManager.RetinaMultiplier;
+        multiplier = ToolkitSystemSettings.RetinaMultiplier;
     }
 
     protected override void OnStart()
@@ -269,7 +269,7 @@ public partial class Level
             var objects = new ObjectsOnTerrainManager(battlefield)
             {
                 Context = Context,
-                RetinaMultiplier = GameManager.RetinaMultiplier,
+                RetinaMultiplier = ToolkitSystemSettings.RetinaMultiplier,
                 Random = new Random(unchecked(BattleSeed * 53 + 29)),
             };
             objects.Terrain = () => CurrentTerrain;
@@ -290,11 +290,11 @@ public partial class Level
     {
         tankNumbrer = firstTeamTanksTypeShapri.Length > 0 ? SetupRandom.Next(0, firstTeamTanksTypeShapri.Length) : 0;
         var nicknames = placeholderTankNicknames.ToList();
-        var levels = LevelManager.InstanceIfExist;
-        FillTeam(false, SideTanks?.Left ?? Services?.LeftTank ?? levels?.CurrentSessionTankTypeLeftPlayer ?? TankType.None, firstTeamTanksTypeShapri.Length, nicknames,
-            Services?.LeftWeapons ?? levels?.CurrentSessionWeaponLeftPlayer ?? new List<WeaponBarInfo>());
-        FillTeam(true, SideTanks?.Right ?? Services?.RightTank ?? levels?.CurrentSessionTankTypeRightPlayer ?? TankType.None, secondTeamTanksTypeShapri.Length, nicknames,
-            Services?.RightWeapons ?? levels?.CurrentSessionWeaponRightPlayer ?? new List<WeaponBarInfo>());
+        var sides = Shell?.SessionSides;
+        FillTeam(false, SideTanks?.Left ?? Services?.LeftTank ?? sides?.LeftTank ?? TankType.None, firstTeamTanksTypeShapri.Length, nicknames,
+            Services?.LeftWeapons ?? sides?.LeftWeapons ?? new List<WeaponBarInfo>());
+        FillTeam(true, SideTanks?.Right ?? Services?.RightTank ?? sides?.RightTank ?? TankType.None, secondTeamTanksTypeShapri.Length, nicknames,
+            Services?.RightWeapons ?? sides?.RightWeapons ?? new List<WeaponBarInfo>());
     }
 
     private void FillTeam(bool isSecondTeam, TankType type, int count, List<string> nicknames, List<WeaponBarInfo> weaponSlots)
@@ -478,6 +478,6 @@ public partial class Level
 
     public virtual void ShowBanner()
     {
-        if (BannerAvaliable) advertising.ShowBanner();
+        if (BannerAvaliable) Advertising.ShowBanner();
     }
 }

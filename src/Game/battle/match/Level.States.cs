@@ -157,8 +157,7 @@ public partial class Level
     /// </summary>
     protected virtual void ShowResultScreen()
     {
-        if (GameManager.InstanceIfExist is not { } game || !ReferenceEquals(LevelManager.InstanceIfExist?.Level, this)) return;
-        game.CurrentGameState = GameState.Result;
+        Shell?.ShowResultScreenOf(this);
     }
 
     /// <summary>A scheduler call aimed at the level that runs only while the level exists.</summary>

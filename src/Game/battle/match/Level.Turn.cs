@@ -207,8 +207,8 @@ public partial class Level
         if (IsTimerActive && isTimerEnable && !IsTurnTimerHeld(step)) UpdateTimer(step);
     }
 
-    private static bool IsPauseOpen(PopupType type) =>
-        GUIPopupManager.InstanceIfExist?.PopupByType.GetValueOrDefault(type) is { IsDestroyed: false, IsHidden: false };
+    private bool IsPauseOpen(PopupType type) =>
+        Shell?.Popups?.PopupByType.GetValueOrDefault(type) is { IsDestroyed: false, IsHidden: false };
 
     /// <summary>A new turn's timer waits for its tank to come into view.</summary>
     protected void ResetTurnTimerView()

@@ -19,7 +19,7 @@ public partial class Level
     private IWeaponCamera? weaponCamera;
 
     /// <summary>The battle screen: the set-up's, else the one the screen manager shows; none in headless runs without a screen double.</summary>
-    public IGameScreen? GameScreen => Services?.Screen ?? GUIScreenManager.InstanceIfExist?.GameScreen as IGameScreen;
+    public IGameScreen? GameScreen => Services?.Screen ?? Shell?.GameScreen;
 
     public float TweenOnFlyToCurrentTeamTargeting => CameraController?.tweenOnFlyToCurrentTeamTargeting ?? 0f;
     public Transform? LevelTransform => Transform;

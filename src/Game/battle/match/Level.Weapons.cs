@@ -70,7 +70,7 @@ public partial class Level
             tank.LastSelectedWeaponInfo = new AccountInfoWeapon
             {
                 type = slots[0].type,
-                level = LevelManager.InstanceIfExist?.GetLevelWeaponByType(slots[0].type) ?? 1,
+                level = Shell?.WeaponLevel(slots[0].type) ?? 1,
             };
         }
         var selected = tank.LastSelectedWeaponInfo;

@@ -209,7 +209,7 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
         get
         {
             if (cameraController.IsNull()) cameraController = null;
-            return cameraController ??= Services?.Camera ?? GameManager.InstanceIfExist?.gameCameraController as CameraController;
+            return cameraController ??= Services?.Camera ?? GameFlow.GameCameraController as CameraController;
         }
     }
 
@@ -294,6 +294,9 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
 
     /// <summary>This battle's context, made by the set-up as the battle starts; using it before throws, naming the level.</summary>
     public Battle.BattleContext Context => context ?? throw Battle.BattleContext.Missing(this);
+
+    /// <summary>What the battle asks of the game around it; none before the battle starts or in a run without the menus.</summary>
+    protected Battle.IBattleShell? Shell => context?.Shell;
 
     /// <summary>Whether the battle has started with its context.</summary>
     public bool HasContext => context != null;

@@ -28,6 +28,7 @@ public static partial class GameBattleContext
         Opponent = OpponentTables.LoadShipped(),
         Kinds = LevelKinds.LoadShipped(),
         ShotRules = WeaponShotRules.Load(contentRoot == null ? null : Path.Combine(contentRoot, WeaponShotRules.Folder, WeaponShotRules.File)),
+        FindOnlineMatch = static () => MultiplayerManager.InstanceIfExist,
         MakeContext = Make,
         FindOnline = static () => RealtimeTankOnline.Current,
         NextSeed = static () => unchecked(RunSeed.Value * 7919 + Interlocked.Increment(ref battlesInRun)),
@@ -43,4 +44,7 @@ public static partial class GameBattleContext
         battle.BattleCount = static () => ProgressManager.InstanceIfExist?.BattleCount ?? 0;
         battle.Vibrate = static kind => VibrationManager.InstanceIfExist?.PlayVibration(kind);
     }
+
+    /// <summary>The match's own managers: the realtime connection.</summary>
+    static partial void HandMatch(BattleContext battle) => battle.Websockets = WebsocketsManager.InstanceIfExist;
 }

@@ -44,10 +44,10 @@ public class LevelMultiplayer : Level
 
     public LevelMultiplayer() => levelType = LevelType.Multiplayer;
 
-    /// <summary>The match: the game's match manager unless a test sets its own.</summary>
+    /// <summary>The match: the one the set-up finds (the game's match manager) unless a test sets its own.</summary>
     public IMultiplayerMatch? Match
     {
-        get => match ?? MultiplayerManager.InstanceIfExist;
+        get => match ?? Services?.FindOnlineMatch?.Invoke();
         set => match = value;
     }
 
@@ -137,7 +137,7 @@ public class LevelMultiplayer : Level
         base.OnEnable();
         SubscribeOnline();
         Battle.Hud.GameScreen.OnEmojiButtonPressed += GameScreen_OnEmojiButtonPressed;
-        GameManager.OnGamePause += GameManager_OnGamePause;
+        GameFlow.Paused += GameManager_OnGamePause;
     }
 
     protected override void OnDisable()
@@ -146,7 +146,7 @@ public class LevelMultiplayer : Level
         if (subscribedOnline != null) subscribedOnline.OnEventCall -= OnAct;
         subscribedOnline = null;
         Battle.Hud.GameScreen.OnEmojiButtonPressed -= GameScreen_OnEmojiButtonPressed;
-        GameManager.OnGamePause -= GameManager_OnGamePause;
+        GameFlow.Paused -= GameManager_OnGamePause;
     }
 
     protected override void OnDestroyed()
@@ -290,7 +290,7 @@ public class LevelMultiplayer : Level
                 IsTimerActive = false;
                 break;
             case LevelState.Finish:
-                if (IsMaster) WebsocketsManager.InstanceIfExist?.SendMatchFinishEvent();
+                if (IsMaster) Context.Websockets?.SendMatchFinishEvent();
                 break;
         }
         IsWasPauseOnCurrentTargeting = false;
@@ -478,7 +478,7 @@ public class LevelMultiplayer : Level
     {
         key = MultiplayerEventCodes.StartTimer,
         currentTimerTime = currentTimerTime,
-        time = WebsocketsManager.InstanceIfExist?.ServerTime ?? 0,
+        time = Context.Websockets?.ServerTime ?? 0,
         roundNumber = RoundNumber,
         playerId = playerId,
     };
@@ -495,7 +495,7 @@ public class LevelMultiplayer : Level
     private void SendSyncNow(string? playerID)
     {
         CustomDebug.Log("SendSync");
-        var serverTime = WebsocketsManager.InstanceIfExist?.ServerTime ?? 0;
+        var serverTime = Context.Websockets?.ServerTime ?? 0;
         var sync = new SyncMessage
         {
             key = MultiplayerEventCodes.Sync,

@@ -116,9 +116,9 @@ public class LevelTournamentWave : Level, ITankLevel
         switch (modeState)
         {
             case LevelState.Prepare:
-                var levels = LevelManager.InstanceIfExist;
-                playerTankTypes.Add(Chosen(levels?.CurrentSessionTankTypeLeftPlayer, Services?.LeftTank));
-                playerTankTypes.Add(Chosen(levels?.CurrentSessionTankTypeRightPlayer, Services?.RightTank));
+                var sides = Shell?.SessionSides;
+                playerTankTypes.Add(Chosen(sides?.LeftTank, Services?.LeftTank));
+                playerTankTypes.Add(Chosen(sides?.RightTank, Services?.RightTank));
                 base.ChangeLevelStateOldNew(previousState, modeState);
                 SendTournamentStart();
                 return;
@@ -144,15 +144,15 @@ public class LevelTournamentWave : Level, ITankLevel
             progress.SetLastDateTournament(GameClocks.Current.DateTimeNowWithOffSet, tournamentInfo.number);
             progress.SetUsedTank(playerTankTypes.ToArray(), tournamentInfo.number);
         }
-        if (playerTankTypes.Count == 0 || LevelManager.InstanceIfExist is not { } levels) return;
-        levels.CurrentTankType = IsFirstTeamAlive && firstTeamTanks.Count == 1 ? playerTankTypes[0] : playerTankTypes[Math.Min(1, playerTankTypes.Count - 1)];
+        if (playerTankTypes.Count == 0 || Shell is not { } shell) return;
+        shell.KeepGarageTank(IsFirstTeamAlive && firstTeamTanks.Count == 1 ? playerTankTypes[0] : playerTankTypes[Math.Min(1, playerTankTypes.Count - 1)]);
     }
 
     /// <summary>The chosen tournament, the player's first tank and the first wave.</summary>
     protected override void FillListTankTypes()
     {
         tankNumbrer = 0;
-        if (LevelManager.InstanceIfExist?.CurrentChoosedTournament is { tournamentWaveInfo.Count: > 0 } chosen) tournamentInfo = chosen;
+        if (Shell?.ChosenTournament is { tournamentWaveInfo.Count: > 0 } chosen) tournamentInfo = chosen;
         if (Waves.Count == 0)
         {
             Log.Error("The tournament has no waves; the first shipped tournament is played");

@@ -259,7 +259,7 @@ public partial class LevelTutorial
     /// <summary>The aiming popup, after the popup open beside the battle (if any) has closed.</summary>
     private void ShowTutorialPopupAfterOthers(bool shoot)
     {
-        if (GUIPopupManager.InstanceIfExist?.AdditionalPopup is { IsDestroyed: false } other)
+        if (Shell?.Popups?.AdditionalPopup is { IsDestroyed: false } other)
         {
             void Shown(GUIPopup hidden)
             {
@@ -278,7 +278,7 @@ public partial class LevelTutorial
     /// </summary>
     private void ShowTutorialPopup(bool shoot)
     {
-        var popup = GUIPopupManager.InstanceIfExist?.ReturnPopupWithId<TutorialPopup>(PopupType.TutorialPopup);
+        var popup = Shell?.Popups?.ReturnPopupWithId<TutorialPopup>(PopupType.TutorialPopup);
         if (popup == null)
         {
             NextFrame(TutorialPopup_OnTutorialClose);

@@ -223,11 +223,7 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
     /// <summary>The player drives an Abrams against a Koalitsia.</summary>
     protected override void FillListTankTypes()
     {
-        if (LevelManager.InstanceIfExist is { } levels)
-        {
-            levels.CurrentSessionTankTypeLeftPlayer = TankType.Abrams;
-            levels.CurrentSessionTankTypeRightPlayer = TankType.Koalitsia;
-        }
+        Shell?.KeepSessionTanks(TankType.Abrams, TankType.Koalitsia);
         SideTanks = (TankType.Abrams, TankType.Koalitsia);
         placeholderTankNicknames = tutorialNicknames.ToList();
         base.FillListTankTypes();
@@ -340,7 +336,7 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
         if (won) Context.Progress?.BattleFinish(LevelType.LevelTutorial, true);
         Log.Info($"Tutorial battle {battle} over: {resultType}");
         if (IsFirstTeamAlive) ShowResultScreen();
-        else LevelManager.InstanceIfExist?.StartTutorial(LevelManager.TutorialRestartDelay, true);
+        else Shell?.RestartTutorial();
         if (Context.Sound is { IsSoundsEnabledCustom: true } audio) audio.PlaySingleAudioWithKey(won ? VictorySound : DefeatSound);
         RaiseFinished(resultType);
     }
@@ -505,7 +501,7 @@ public partial class LevelTutorial : Level, ITutorialHudControls, Cheats.ICheatT
         var gui = GuiCamera;
         if (battle == null || gui == null) return;
         // The arrow points at the crate over the field, never over a popup's text: it waits while one is open.
-        var popupOpen = GUIPopupManager.InstanceIfExist?.ActivePopup is { IsDestroyed: false, IsHidden: false };
+        var popupOpen = Shell?.Popups?.ActivePopup is { IsDestroyed: false, IsHidden: false };
         if (arrow.ActiveSelf == popupOpen) arrow.SetActive(!popupOpen);
         arrow.Transform.Position = CalculatePositionFromGameToGUI(battle, gui, crate.Transform.Position, CrateArrowOffsetY, 0f, 0f, 0f);
     }
