@@ -10,6 +10,7 @@ public static class BattleScreenSession
     private static Func<Level?> level = () => null;
     private static Action<TankType> chooseTank = _ => { };
     private static Func<bool> flyCards = () => false;
+    private static Func<Action?> chestOfCoinsOffer = () => null;
 
     /// <summary>The running battle's level; null while none runs.</summary>
     public static Level? RunningLevel => level();
@@ -20,8 +21,12 @@ public static class BattleScreenSession
     /// <summary>Whether the versus screen flies in the weapon cards; false while no level manager runs.</summary>
     public static bool ShouldViewWeaponIconSequence => flyCards();
 
-    public static void Hand(Func<Level?> running, Action<TankType> choose, Func<bool> flyWeaponCards)
+    /// <summary>Makes the shop's chest-of-coins offer that returns to the result screen; answers how it opens.</summary>
+    public static Action? MakeChestOfCoinsOffer() => chestOfCoinsOffer();
+
+    public static void Hand(Func<Level?> running, Action<TankType> choose, Func<bool> flyWeaponCards, Func<Action?> makeChestOfCoinsOffer)
     {
+        chestOfCoinsOffer = makeChestOfCoinsOffer;
         level = running;
         chooseTank = choose;
         flyCards = flyWeaponCards;

@@ -129,7 +129,7 @@ public sealed partial class ResultScreen : GUIScreen
     private OpenButtonType currentOpenButtonType = OpenButtonType.FreeChest;
     private SceneObject? fxChestEffect;
     private SceneObject? fxChest;
-    private object? currentChestOfCoins;
+    private Action? openChestOfCoins;
     private int curentMusicIndex = -1;
     private int? cachedGoldChestPrice;
     private bool skipButtonEnabled;
@@ -672,16 +672,12 @@ public sealed partial class ResultScreen : GUIScreen
     public int CurrentChestCount => Progress.NumberOfGoldChestsPurchased;
 
     /// <summary>Places the chest-of-coins offer on the gold-chest panel; its return state is the result screen.</summary>
-    public void InitializeProposalChestOfCoins()
-    {
-        var offer = new Game.UI.Shop.AnimationProposalBase { returnGameState = GameState.Result };
-        currentChestOfCoins = offer;
-    }
+    public void InitializeProposalChestOfCoins() => openChestOfCoins = BattleScreenSession.MakeChestOfCoinsOffer();
 
     public void GoldchestButton_OnClick()
     {
-        if (currentChestOfCoins is not Game.UI.Shop.ProposalBase offer) return;
-        offer.OpenProposal();
+        if (openChestOfCoins is not { } open) return;
+        open();
         InitializeGoldchest();
         Services.PlaySound(AudioKeys.UI.COIN_COUNTER);
         if (goldchestProgressBar is { } bar && bar.SceneObject.ActiveInHierarchy && cachedGoldChestPrice is > 0 and var price)
