@@ -16,12 +16,12 @@ public class BattleScreenServices
     /// <summary>The game's own answers (the screens share it: it keeps no state).</summary>
     public static BattleScreenServices Default { get; } = new();
 
-    public virtual void ShowInterstitial(string placement) => CachedManagers.AdvertisingManager?.ShowInterstitial(placement, null);
+    public virtual void ShowInterstitial(string placement) => CustomAdvertisingManager.Current?.ShowInterstitial(placement, null);
 
     /// <summary>A rewarded video; without an ad manager the answer is that none was available.</summary>
     public virtual void ShowVideo(string placement, Action<AdActionResultType> callback)
     {
-        if (CachedManagers.AdvertisingManager is { } ads) ads.ShowVideo(placement, callback);
+        if (CustomAdvertisingManager.Current is { } ads) ads.ShowVideo(placement, callback);
         else callback(AdActionResultType.Not_Available);
     }
 
@@ -45,8 +45,5 @@ public class BattleScreenServices
 
     public virtual void Vibrate(HapticTypes type) => VibrationManager.InstanceIfExist?.PlayVibration(type);
 
-    public virtual void SetGameState(GameState state)
-    {
-        if (GameManager.InstanceIfExist is { } game) game.CurrentGameState = state;
-    }
+    public virtual void SetGameState(GameState state) => GameFlow.ChangeState(state);
 }

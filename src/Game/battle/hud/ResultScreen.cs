@@ -129,7 +129,7 @@ public sealed partial class ResultScreen : GUIScreen
     private OpenButtonType currentOpenButtonType = OpenButtonType.FreeChest;
     private SceneObject? fxChestEffect;
     private SceneObject? fxChest;
-    private object? currentChestOfCoins;
+    private Action? openChestOfCoins;
     private int curentMusicIndex = -1;
     private int? cachedGoldChestPrice;
     private bool skipButtonEnabled;
@@ -165,8 +165,8 @@ public sealed partial class ResultScreen : GUIScreen
     public int Reward { get; private set; }
     public int CurrentMusicIndex => curentMusicIndex;
 
-    private static ProgressManager Progress => CachedManagers.ProgressManager;
-    private static Level? CurrentLevel => LevelManager.InstanceIfExist?.Level;
+    private static ProgressManager Progress => ProgressManager.Instance;
+    private static Level? CurrentLevel => BattleScreenSession.RunningLevel;
 
     private static bool IsEventRunning => EventsManager.InstanceIfExist is { } events && !events.IsDefaultEvent;
 
@@ -203,7 +203,7 @@ public sealed partial class ResultScreen : GUIScreen
         var level = CurrentLevel;
         // The screen manager lays out the garage (removing the level) before this screen shows, so the level
         // manager's record of the battle just ended stands in for a level that is gone.
-        var levels = LevelManager.InstanceIfExist;
+        var levels = LevelSession.Current;
         var recorded = level == null && levels is { LastLevelResultType: not ResultScreenType.None };
         resultType = level?.resultType ?? (recorded ? levels!.LastLevelResultType : ResultScreenType.Win);
         var levelType = level?.levelType ?? (recorded ? levels!.LastLevelType : LevelType.OneVsOneLevel);
@@ -275,16 +275,16 @@ public sealed partial class ResultScreen : GUIScreen
 
     private void ShowLogoAnimationForOneVSOneLevel()
     {
-        var levels = LevelManager.InstanceIfExist;
+        var levels = LevelSession.Current;
         switch (ResultScreenType)
         {
             case ResultScreenType.Win:
                 SetWinLabel(PLAYER_1_KEY);
-                if (levels != null) levels.CurrentTankType = levels.CurrentSessionTankTypeLeftPlayer;
+                if (levels != null) BattleScreenSession.ChooseTank(levels.currentSessionTankTypeLeftPlayer);
                 break;
             case ResultScreenType.Defeat:
                 SetWinLabel(PLAYER_2_KEY);
-                if (levels != null) levels.CurrentTankType = levels.CurrentSessionTankTypeRightPlayer;
+                if (levels != null) BattleScreenSession.ChooseTank(levels.currentSessionTankTypeRightPlayer);
                 break;
             default:
                 playerWinLabel?.SceneObject.SetActive(false);
@@ -336,9 +336,9 @@ public sealed partial class ResultScreen : GUIScreen
 
     private static void ResetSessionTanks()
     {
-        if (LevelManager.InstanceIfExist is not { } levels) return;
-        levels.CurrentSessionTankTypeLeftPlayer = TankType.None;
-        levels.CurrentSessionTankTypeRightPlayer = TankType.None;
+        if (LevelSession.Current is not { } levels) return;
+        levels.currentSessionTankTypeLeftPlayer = TankType.None;
+        levels.currentSessionTankTypeRightPlayer = TankType.None;
     }
 
     private void PlaySplash(EffectType type)
@@ -637,7 +637,7 @@ public sealed partial class ResultScreen : GUIScreen
                 After(RouletteDelay, () =>
                 {
                     mzwUIManager.Instance.InputEnabled = GUIManager.IsInputEnableNow;
-                    CachedManagers.RouletteManager.OpenChest(RouletteChestType.Ad, AfterRoulette);
+                    RouletteManager.Instance.OpenChest(RouletteChestType.Ad, AfterRoulette);
                     chest?.SceneObject.SetActive(false);
                 });
                 After(ShadeOffDelay, () =>
@@ -672,16 +672,12 @@ public sealed partial class ResultScreen : GUIScreen
     public int CurrentChestCount => Progress.NumberOfGoldChestsPurchased;
 
     /// <summary>Places the chest-of-coins offer on the gold-chest panel; its return state is the result screen.</summary>
-    public void InitializeProposalChestOfCoins()
-    {
-        var offer = new Game.UI.Shop.AnimationProposalBase { returnGameState = GameState.Result };
-        currentChestOfCoins = offer;
-    }
+    public void InitializeProposalChestOfCoins() => openChestOfCoins = BattleScreenSession.MakeChestOfCoinsOffer();
 
     public void GoldchestButton_OnClick()
     {
-        if (currentChestOfCoins is not Game.UI.Shop.ProposalBase offer) return;
-        offer.OpenProposal();
+        if (openChestOfCoins is not { } open) return;
+        open();
         InitializeGoldchest();
         Services.PlaySound(AudioKeys.UI.COIN_COUNTER);
         if (goldchestProgressBar is { } bar && bar.SceneObject.ActiveInHierarchy && cachedGoldChestPrice is > 0 and var price)

@@ -64,11 +64,11 @@ public sealed class VersusScreen : GUIScreen
     public BattleScreenServices Services { get; set; } = BattleScreenServices.Default;
 
     /// <summary>The A/B flag of the card sequence; the level manager's unless a test puts in its own.</summary>
-    public Func<bool> ShouldViewWeaponIconSequence { get; set; } = () => LevelManager.InstanceIfExist?.ShouldViewWeaponIconSequence ?? false;
+    public Func<bool> ShouldViewWeaponIconSequence { get; set; } = () => BattleScreenSession.ShouldViewWeaponIconSequence;
 
     public bool IsTwoRows => isTwoRows;
 
-    private static LevelManager? Levels => LevelManager.InstanceIfExist;
+    private static ILevelSession? Levels => LevelSession.Current;
 
     private static LevelType CurrentLevelType => Levels?.CurrentLevelType ?? LevelType.VsAILevel;
 
@@ -100,8 +100,8 @@ public sealed class VersusScreen : GUIScreen
             return;
         }
         isTwoRows = CurrentLevelType == LevelType.OneVsOneLevel;
-        var left = Levels?.CurrentSessionWeaponLeftPlayer ?? new List<WeaponBarInfo>();
-        var right = Levels?.CurrentSessionWeaponRightPlayer ?? new List<WeaponBarInfo>();
+        var left = Levels?.currentSessionWeaponLeftPlayer ?? new List<WeaponBarInfo>();
+        var right = Levels?.currentSessionWeaponRightPlayer ?? new List<WeaponBarInfo>();
         PlaceRows(left.Count, isTwoRows ? right.Count : 0);
         GeneratedWeaponCell(left, generatedPlayer1Weapon, weaponSelectTransformPlayer1, true);
         if (isTwoRows) GeneratedWeaponCell(right, generatedPlayer2Weapon, weaponSelectTransformPlayer2, false);
@@ -221,8 +221,8 @@ public sealed class VersusScreen : GUIScreen
         if (Banner == null) return;
         var level = CurrentLevel;
         var levels = Levels;
-        Fill(leftNickname, leftTankName, FirstTank(level?.firstTeamTanks), levels?.CurrentSessionTankTypeLeftPlayer ?? TankType.None);
-        Fill(rightNickname, rightTankName, FirstTank(level?.secondTeamTanks), levels?.CurrentSessionTankTypeRightPlayer ?? TankType.None);
+        Fill(leftNickname, leftTankName, FirstTank(level?.firstTeamTanks), levels?.currentSessionTankTypeLeftPlayer ?? TankType.None);
+        Fill(rightNickname, rightTankName, FirstTank(level?.secondTeamTanks), levels?.currentSessionTankTypeRightPlayer ?? TankType.None);
     }
 
     private static void Fill(TextRenderer? nickname, TextRenderer? tankName, Tank? tank, TankType planned)
