@@ -81,14 +81,14 @@ public partial class StaticStateTests
     }
 
     [Fact]
-    public void Outside_the_battle_only_the_registry_listens_to_the_engine_reset()
+    public void Only_the_registry_listens_to_the_engine_reset()
     {
         var root = Path.Combine(BuiltGame.RepositoryRoot(), "src", "Game");
         var hooks = new List<string>();
         foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
-            if (relative.StartsWith("battle/", StringComparison.Ordinal) || relative.StartsWith("obj/", StringComparison.Ordinal)
+            if (relative.StartsWith("obj/", StringComparison.Ordinal)
                 || relative.StartsWith("bin/", StringComparison.Ordinal) || relative == "util/StaticState.cs") continue;
             var lines = File.ReadAllLines(file);
             for (var i = 0; i < lines.Length; i++)

@@ -20,7 +20,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
     public const float NEXT_CELL_SHOWING_DELAY = 0.07f;
     public const float HUD_FADING_DURATION = 0.66f;
 
-    static GameScreen() => Engine.Resetting += () =>
+    static GameScreen() => StaticState.Of(typeof(GameScreen)).Resetting += () =>
     {
         OnMenuButtonPressed = null;
         OnTankControl = null;

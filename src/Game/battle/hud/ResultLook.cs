@@ -20,7 +20,7 @@ public static class ResultLook
 
     private static readonly Dictionary<string, SkeletonData> Cache = new();
 
-    static ResultLook() => Engine.Resetting += () =>
+    static ResultLook() => StaticState.Of(typeof(ResultLook)).Resetting += () =>
     {
         lock (Cache) Cache.Clear();
     };

@@ -63,7 +63,7 @@ public sealed partial class ResultScreen : GUIScreen
     /// <summary>Announces a chest opening as this screen does; for tools that stand in for the screen.</summary>
     internal static void RaiseOpenChest(bool opening) => OnOpenChest?.Invoke(opening);
 
-    static ResultScreen() => Engine.Resetting += () =>
+    static ResultScreen() => StaticState.Of(typeof(ResultScreen)).Resetting += () =>
     {
         TankColliderClick = null;
         OnOpenChest = null;

@@ -27,7 +27,7 @@ public sealed class TankNavigationArrow : Behaviour
     public const string LEFT_TANK_SPRITE_NAME = "tank";
     public const float NotchInset = 40f;
 
-    static TankNavigationArrow() => Engine.Resetting += () => OnTankNavigationArrowPressed = null;
+    static TankNavigationArrow() => StaticState.Of(typeof(TankNavigationArrow)).Resetting += () => OnTankNavigationArrowPressed = null;
 
     /// <summary>An arrow was tapped (its tank).</summary>
     public static event Action<Tank>? OnTankNavigationArrowPressed;

@@ -15,7 +15,7 @@ public sealed class WeaponSlot : Behaviour
     public const string SHOOTS_COUNT_PREFIX = "X";
     public const int MaxLevelMarks = 6;
 
-    static WeaponSlot() => Engine.Resetting += () => OnWeaponSlotClick = null;
+    static WeaponSlot() => StaticState.Of(typeof(WeaponSlot)).Resetting += () => OnWeaponSlotClick = null;
 
     /// <summary>A slot was tapped (its weapon).</summary>
     public static event Action<WeaponType>? OnWeaponSlotClick;

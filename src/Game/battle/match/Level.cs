@@ -145,7 +145,7 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
     /// <summary>The rest of the game hears the camera's review reach the left team.</summary>
     public static void RaiseLeftTeamShow() => OnLeftTeamShow?.Invoke();
 
-    static Level() => Engine.Resetting += () =>
+    static Level() => StaticState.Of(typeof(Level)).Resetting += () =>
     {
         OnTankIsFlyAfterExplode = null;
         OnLevelStateChanged = null;

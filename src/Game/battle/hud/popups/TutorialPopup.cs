@@ -17,7 +17,7 @@ public sealed class TutorialPopup : GUIPopup
     public const string ShootTitleKey = "ui.tutorial.popup.shoot";
     public const string MoveTitleKey = "ui.tutorial.popup.move";
 
-    static TutorialPopup() => Engine.Resetting += () => OnTutorialClose = null;
+    static TutorialPopup() => StaticState.Of(typeof(TutorialPopup)).Resetting += () => OnTutorialClose = null;
 
     /// <summary>Raised after every completed hide.</summary>
     public static event Action? OnTutorialClose;

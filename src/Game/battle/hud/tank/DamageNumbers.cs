@@ -102,7 +102,7 @@ public sealed class DamageNumbers(DamageNumbersTemplate template)
     /// <summary>Raised when an over-tank label finishes its rise.</summary>
     public static event Action? OnDamagedOverTankShowed;
 
-    static DamageNumbers() => Engine.Resetting += () => OnDamagedOverTankShowed = null;
+    static DamageNumbers() => StaticState.Of(typeof(DamageNumbers)).Resetting += () => OnDamagedOverTankShowed = null;
 
     // Hits are small numbers: their texts are made once, so a battle's labels stop allocating once seen.
     private static readonly string?[] SmallNumbers = new string?[1000];

@@ -65,7 +65,7 @@ public sealed class BonusBox : Behaviour, ICollisionHandler2D, ITriggerHandler2D
     /// <summary>A crate was taken: (receiver's driver id, weapons granted, the crate's kind).</summary>
     public static event Action<string, List<WeaponBarInfo>, BonusType>? OnBonusReceived;
 
-    static BonusBox() => Engine.Resetting += () => OnBonusReceived = null;
+    static BonusBox() => StaticState.Of(typeof(BonusBox)).Resetting += () => OnBonusReceived = null;
 
     /// <summary>Raises the take event as a crate does (for callers that hand out a crate's weapons themselves).</summary>
     public static void RaiseBonusReceived(string driverId, List<WeaponBarInfo> weapons, BonusType type) => OnBonusReceived?.Invoke(driverId, weapons, type);

@@ -99,7 +99,7 @@ public sealed class BonusManager
     /// <summary>The bonus phase's drop is complete (the level waits for it).</summary>
     public static event Action? OnAllBoxDropped;
 
-    static BonusManager() => Engine.Resetting += () =>
+    static BonusManager() => StaticState.Of(typeof(BonusManager)).Resetting += () =>
     {
         OnBoxWasDropped = null;
         OnAllBoxDropped = null;

@@ -71,7 +71,7 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
     public static EffectsOnTerrainManager Standalone() => new([], false);
 
     /// <summary>The manager of the running game (the last one made).</summary>
-    static EffectsOnTerrainManager() => Engine.Resetting += () => Instance = null;
+    static EffectsOnTerrainManager() => StaticState.Of(typeof(EffectsOnTerrainManager)).Resetting += () => Instance = null;
 
     public static EffectsOnTerrainManager? Instance { get; private set; }
 

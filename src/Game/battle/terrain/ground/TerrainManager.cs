@@ -37,7 +37,7 @@ public class TerrainManager
 
     // A manager of an earlier engine run must not hand its ground to the next run's objects.
     // A fresh engine has no battle: the tanks and crates of an earlier one stop hearing the ground.
-    static TerrainManager() => Vantor.Engine.Resetting += () =>
+    static TerrainManager() => StaticState.Of(typeof(TerrainManager)).Resetting += () =>
     {
         Instance = null;
         OnTerrainChanged = null;

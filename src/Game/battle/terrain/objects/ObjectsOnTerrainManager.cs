@@ -35,7 +35,7 @@ public sealed class ObjectsOnTerrainManager
         Terrain = () => Context.Terrain?.CurrentTerrain;
     }
 
-    static ObjectsOnTerrainManager() => Engine.Resetting += () => Instance = null;
+    static ObjectsOnTerrainManager() => StaticState.Of(typeof(ObjectsOnTerrainManager)).Resetting += () => Instance = null;
 
     public static ObjectsOnTerrainManager? Instance { get; private set; }
 

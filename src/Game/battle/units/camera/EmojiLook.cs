@@ -17,7 +17,7 @@ public static class EmojiLook
     private static readonly Color32 Outline = new(60, 40, 20);
     private static readonly Dictionary<EmojiAnimationType, SkeletonData> Cache = new();
 
-    static EmojiLook() => Engine.Resetting += Cache.Clear;
+    static EmojiLook() => StaticState.Of(typeof(EmojiLook)).Resetting += Cache.Clear;
 
     /// <summary>The figure of an emoji kind (Fun for every other kind), made once per engine.</summary>
     public static SkeletonData Asset(EmojiAnimationType type)

@@ -15,7 +15,7 @@ public static class GraveFactory
 
     private static Grave? template;
 
-    static GraveFactory() => Vantor.Engine.Resetting += () => template = null;
+    static GraveFactory() => StaticState.Of(typeof(GraveFactory)).Resetting += () => template = null;
 
     /// <summary>The one grave template, made on first use.</summary>
     public static Grave Template(TankMotionSettings motion) => template.IsNull() ? template = Build(motion) : template!;

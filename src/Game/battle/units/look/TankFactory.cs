@@ -23,7 +23,7 @@ public static class TankFactory
     // The pictures are pixels alone, no engine object: an engine reset (a run of many battles in one process starts
     // each anew) keeps every look painted so far and forgets only the paintings not finished or failed, so a later
     // start paints those again, as a first start would.
-    static TankFactory() => Vantor.Engine.Resetting += ForgetUnfinishedPictures;
+    static TankFactory() => StaticState.Of(typeof(TankFactory)).Resetting += ForgetUnfinishedPictures;
 
     private static void ForgetUnfinishedPictures()
     {

@@ -27,7 +27,7 @@ public sealed partial class Tank : Behaviour
     /// <summary>The body touched the ground.</summary>
     public event Action? OnTankCollidedWithTerrain;
 
-    static Tank() => Vantor.Engine.Resetting += () =>
+    static Tank() => StaticState.Of(typeof(Tank)).Resetting += () =>
     {
         OnHealthChanged = null;
         OnEnemyDamaged = null;

@@ -40,7 +40,7 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
     /// <summary>(distance): every driving step, with the distance it covered.</summary>
     public static event Action<float>? OnMoveSomeDistance;
 
-    static TankEngine() => Vantor.Engine.Resetting += () =>
+    static TankEngine() => StaticState.Of(typeof(TankEngine)).Resetting += () =>
     {
         OnMovingStateChanged = null;
         OnMoveSomeDistance = null;

@@ -22,7 +22,7 @@ public class MovementsPhysics : Behaviour, IWeaponCompanion
     public static event Action<CollisionInfo, SceneObject>? OnCollisionEnd;
     public static event Action<CollisionInfo, SceneObject>? OnAnyCollision;
 
-    static MovementsPhysics() => Engine.Resetting += () =>
+    static MovementsPhysics() => StaticState.Of(typeof(MovementsPhysics)).Resetting += () =>
     {
         OnCollisionStart = null;
         OnCollisionEnd = null;

@@ -79,7 +79,7 @@ public class WeaponDamage : DamageBase
     /// <summary>Raised after every explosion.</summary>
     public static event Action? OnExplosion;
 
-    static WeaponDamage() => Engine.Resetting += () => OnExplosion = null;
+    static WeaponDamage() => StaticState.Of(typeof(WeaponDamage)).Resetting += () => OnExplosion = null;
 
     public bool isExplosion = true;
     public bool isHit = true;

@@ -240,7 +240,7 @@ public static class WeaponEffectTemplates
     private static readonly Dictionary<object, AssetLink> Links = new();
     private static readonly List<string> Paths = new();
 
-    static WeaponEffectTemplates() => Engine.Resetting += () =>
+    static WeaponEffectTemplates() => StaticState.Of(typeof(WeaponEffectTemplates)).Resetting += () =>
     {
         foreach (var path in Paths) Resources.Unregister(path);
         Paths.Clear();

@@ -47,7 +47,7 @@ public class LevelTournamentWave : Level, ITankLevel
     private int lostPlayerTank;
     private bool finishEventSent;
 
-    static LevelTournamentWave() => Engine.Resetting += () =>
+    static LevelTournamentWave() => StaticState.Of(typeof(LevelTournamentWave)).Resetting += () =>
     {
         OnWaveCreate = null;
         OnPlayerTankCreate = null;

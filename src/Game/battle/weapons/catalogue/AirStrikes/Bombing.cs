@@ -40,7 +40,7 @@ public class PlaneBombingEmpty : WeaponGeneralCollision
 {
     public static event Action? OnFirstBombExplosion;
 
-    static PlaneBombingEmpty() => Engine.Resetting += () => OnFirstBombExplosion = null;
+    static PlaneBombingEmpty() => StaticState.Of(typeof(PlaneBombingEmpty)).Resetting += () => OnFirstBombExplosion = null;
 
     public override void BeforeDestroyActions()
     {
@@ -162,7 +162,7 @@ public class AirshipEmpty : WeaponGeneralCollision
 {
     public static event Action? OnDeathOccured;
 
-    static AirshipEmpty() => Engine.Resetting += () => OnDeathOccured = null;
+    static AirshipEmpty() => StaticState.Of(typeof(AirshipEmpty)).Resetting += () => OnDeathOccured = null;
 
     public override void BeforeDestroyActions()
     {

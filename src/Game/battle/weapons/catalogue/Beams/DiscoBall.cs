@@ -133,7 +133,7 @@ public class DiscoBallEmpty : RailGun
     /// <summary>Raised whenever a laser is disabled.</summary>
     public static event Action? OnDeathOccurred;
 
-    static DiscoBallEmpty() => Engine.Resetting += () => OnDeathOccurred = null;
+    static DiscoBallEmpty() => StaticState.Of(typeof(DiscoBallEmpty)).Resetting += () => OnDeathOccurred = null;
 
     /// <summary>Whether any ball still listens (none must once a shot has ended).</summary>
     public static bool HasDeathSubscribers => OnDeathOccurred != null;

@@ -26,7 +26,7 @@ public class RailGun : WeaponGeneral
     /// <summary>(points met, tanks met) when a shot has found something on its line, before any damage.</summary>
     public static event Action<List<Vector3>, List<IWeaponTank>>? OnRailgunCollision;
 
-    static RailGun() => Engine.Resetting += () => OnRailgunCollision = null;
+    static RailGun() => StaticState.Of(typeof(RailGun)).Resetting += () => OnRailgunCollision = null;
 
     [Range(0f, 60f), Description("the shot stays 0.4 times this many seconds after its hits")]
     public float railGunTime;
