@@ -14,7 +14,7 @@ public record struct DamageInfo
     public WeaponType weaponType;
 
     /// <summary>The shooter's battle unit: the level applies its damage multiplier and tells the player's shots by it.</summary>
-    public Tank? ownerTank;
+    public IDamageOwner? ownerTank;
     public float terrainDestroyRadius;
     public float force;
     public float maxForce;
@@ -28,6 +28,13 @@ public record struct DamageInfo
     public float generalDamageTime;
     public int damageInfoCount;
     public PositiveFeedbackType positiveFeedbackType;
+}
+
+/// <summary>What a hit needs of its shooter: its damage factor and its driver; the shooter itself tells the player's shots.</summary>
+public interface IDamageOwner
+{
+    float DamageMultiplier { get; }
+    string DriverID { get; }
 }
 
 /// <summary>The keys of a weapon's effects by moment. The numbers are stored in templates.</summary>

@@ -20,18 +20,6 @@ public enum CameraState
     FollowMoveByTank = 11,
 }
 
-/// <summary>The kinds of camera shake: a random jitter (Default) or a row of the shake table.</summary>
-public enum CameraShakeType
-{
-    Default = 0,
-    MediumShake = 1,
-    HardShake = 2,
-    EasyShake = 3,
-    None = 4,
-    TankDeathShake = 5,
-    StoneFall = 6,
-}
-
 /// <summary>The shaping curve of one camera tween; Default means none (ease in and out).</summary>
 public enum CameraTweenType
 {
