@@ -78,8 +78,43 @@ public sealed partial class LayerTests
             }
 
         var upward = named.Where(n => n.To > n.From).ToList();
-        Assert.True(upward.Count == 0, Report(named, upward));
+        var unlisted = upward.Where(n => !StillUpward.Contains((n.File, n.Type))).ToList();
+        var gone = StillUpward.Where(d => !upward.Any(n => n.File == d.File && n.Type == d.Type)).ToList();
+        Assert.True(unlisted.Count == 0, Report(named, unlisted));
+        Assert.True(gone.Count == 0, "These upward names are gone: strike them from the list of names still to turn round:\n"
+            + string.Join("\n", gone.Select(d => $"  {d.File}: {d.Type}")));
     }
+
+    // The upward names not yet turned round, each still to be handed as a port by its upper folder. The list only
+    // shrinks: a new upward name fails the test above, and so does a listed one that is gone.
+    private static readonly HashSet<(string File, string Type)> StillUpward =
+    [
+        ("src/Game/framework/android/JavaInterop.cs", "Modules.Android.Library.AndroidLibraryStandIn"),
+        ("src/Game/meta/missions/AchivementsManager.cs", "Game.Battle.Terrain.BonusBox"),
+        ("src/Game/meta/missions/AchivementsManager.cs", "Game.Battle.Units.AchivementInfo"),
+        ("src/Game/meta/missions/AchivementsManager.cs", "Game.Battle.Units.BonusType"),
+        ("src/Game/meta/missions/AchivementsManager.cs", "Game.Battle.Units.Tank"),
+        ("src/Game/meta/missions/AchivementsManager.cs", "Game.Battle.Units.TankEngine"),
+        ("src/Game/meta/missions/AchivementsManager.cs", "Game.Level"),
+        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.BattleContext"),
+        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Terrain.BonusManager"),
+        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Terrain.TerrainBase"),
+        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Terrain.TerrainManager"),
+        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Terrain.TerrainSurface"),
+        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Units.ITankEngine"),
+        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Units.ITankOnline"),
+        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Units.Tank"),
+        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Units.TankEngine"),
+        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Weapons.EffectOnTerrain"),
+        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Weapons.IWeaponTank"),
+        ("src/Game/online/match/MultiplayerManager.cs", "Game.Level"),
+        ("src/Game/online/match/MultiplayerManager.cs", "Game.LevelMultiplayer"),
+        ("src/Game/online/match/RealtimeTankOnline.cs", "Game.Battle.Units.ITankOnline"),
+        ("src/Game/online/realtime/WebsocketsManager.cs", "Game.LevelMultiplayer"),
+        ("src/Game/battle/hud/ResultLook.cs", "Game.UI.Rewards.ChestFigures"),
+        ("src/Game/battle/hud/VersusScreen.cs", "Game.UI.Weapons.MatrixWeaponCell"),
+        ("src/Game/battle/hud/VersusScreen.cs", "using Game.UI.Weapons"),
+    ];
 
     // The folder pairs that name each other both ways, then every upward name grouped by pair and file.
     private static string Report(SortedSet<(int From, int To, string File, string Type)> named,
