@@ -79,7 +79,10 @@ public sealed partial class LayerTests
 
         var upward = named.Where(n => n.To > n.From).ToList();
         var unlisted = upward.Where(n => !StillUpward.Contains((n.File, n.Type))).ToList();
-        var gone = StillUpward.Where(d => !upward.Any(n => n.File == d.File && n.Type == d.Type)).ToList();
+        // A using line is read from the source file, which a build with mapped paths does not point to: such a name
+        // can only be found, never shown gone.
+        var gone = StillUpward.Where(d => !d.Type.StartsWith("using ", StringComparison.Ordinal))
+            .Where(d => !upward.Any(n => n.File == d.File && n.Type == d.Type)).ToList();
         Assert.True(unlisted.Count == 0, Report(named, unlisted));
         Assert.True(gone.Count == 0, "These upward names are gone: strike them from the list of names still to turn round:\n"
             + string.Join("\n", gone.Select(d => $"  {d.File}: {d.Type}")));
