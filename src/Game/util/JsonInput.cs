@@ -4,7 +4,7 @@ using Vantor;
 namespace Modules.General;
 
 /// <summary>
-/// The one parse of JSON that is not a content file: realtime and account messages, the analytics cache, saved
+/// The one parse of JSON that is not a content file: realtime messages, the stored credentials, the analytics cache, saved
 /// games, saved ground descriptions, the conversion data and the framework scene's echoed answers. The text is read
 /// as strict JSON, as those formats were always written. A malformed text is a clear fault naming what was read:
 /// <see cref="Parse"/> throws it as a <see cref="JsonException"/>, <see cref="TryParse"/> logs it and answers none,

@@ -89,7 +89,7 @@ public class AccountManager : SingletonSkiron<AccountManager>
     public void GetMultiplayerUserInfo(Action<RestRequest, RestResponse?>? callback) =>
         Request(HttpMethod.Get, "v1/users/" + OwnId, (req, resp) =>
         {
-            if (!RestJson.TryRead<GetMultiplayerUserMessage>(resp.DataAsText, req.LogPath, out var message) || message.user == null) return;
+            if (!resp.TryRead<GetMultiplayerUserMessage>(req.LogPath, out var message) || message.user == null) return;
             FacebookId = message.user.socialInfo.VELDRA.facebookId ?? string.Empty;
             GamecenterId = message.user.socialInfo.VELDRA.gameCenterId ?? string.Empty;
             User = message.user;
@@ -98,7 +98,7 @@ public class AccountManager : SingletonSkiron<AccountManager>
     public void PutMultiplayerUserInfo(Dictionary<string, object?> requestDictionary, Action<RestRequest, RestResponse?>? callback) =>
         Request(HttpMethod.Put, "v1/users/" + OwnId, (req, resp) =>
         {
-            if (RestJson.TryRead<GetMultiplayerUserMessage>(resp.DataAsText, req.LogPath, out var message) && message.message != null)
+            if (resp.TryRead<GetMultiplayerUserMessage>(req.LogPath, out var message) && message.message != null)
                 User = message.message;
         }, callback, req =>
         {
@@ -119,7 +119,7 @@ public class AccountManager : SingletonSkiron<AccountManager>
     public void GetFriendsList(Action<RestRequest, RestResponse?>? callback) =>
         Request(HttpMethod.Get, "v1/users/" + OwnId + "/friends", (req, resp) =>
         {
-            if (RestJson.TryRead<GetMultiplayerUserFriendsMessage>(resp.DataAsText, req.LogPath, out var message))
+            if (resp.TryRead<GetMultiplayerUserFriendsMessage>(req.LogPath, out var message))
                 Friends = message.friends ?? [];
         }, callback);
 
@@ -141,7 +141,7 @@ public class AccountManager : SingletonSkiron<AccountManager>
     public void MakeTankPurchase(TankType tankName, string paymentType, Action<RestRequest, RestResponse?>? callback) =>
         Request(HttpMethod.Get, "v1/purchase/tank/" + tankName.ToString() + "/" + paymentType, (req, resp) =>
         {
-            if (RestJson.TryRead<MultiplayerUser>(resp.DataAsText, req.LogPath, out var bought)) User = bought;
+            if (resp.TryRead<MultiplayerUser>(req.LogPath, out var bought)) User = bought;
         }, callback);
 
     public void StartChestTimer(string chestId, Action<RestRequest, RestResponse?>? callback) =>

@@ -311,7 +311,7 @@ public class HTTPRequestManager : SingletonSkiron<HTTPRequestManager>
         var request = CreateRequest(HttpMethod.Get, "v1/ws-token", (req, resp) =>
         {
             if (!CheckStates(req, resp, true)) return;
-            if (!RestJson.TryRead<Dictionary<string, object>>(resp!.DataAsText, req.LogPath, out var values)) return;
+            if (!resp!.TryRead<Dictionary<string, object>>(req.LogPath, out var values)) return;
             if (!values.TryGetValue("tokenAccess", out var token) || token is not string text) return;
             WebSocketToken = text;
             OnSuccessfulLogin?.Invoke();
@@ -337,7 +337,7 @@ public class HTTPRequestManager : SingletonSkiron<HTTPRequestManager>
     }
 
     private static bool ReadLogin(RestRequest request, RestResponse response, out LoginResponseMessage login) =>
-        RestJson.TryRead(response.DataAsText, request.LogPath, out login);
+        response.TryRead(request.LogPath, out login);
 
     private void StoreLogin(LoginResponseMessage login)
     {

@@ -34,21 +34,38 @@ public sealed class RestResponse
 
     public bool IsSuccess => StatusCode is >= 200 and <= 299;
 
-    private ErrorResponseMessage? error;
-    private bool errorRead;
+    private Dictionary<Type, object?>? records;
 
     /// <summary>
-    /// The body read as the backend's error record, once for every reader of this answer (the token-expiry check,
-    /// the error event and the error popup); null when the body is no JSON object.
+    /// The body read as the backend's error record, for every reader of this answer (the token-expiry check, the
+    /// error event and the error popup); null when the body is no such record. Nothing is logged for a body that is
+    /// none: an error body may be anything.
     /// </summary>
-    public ErrorResponseMessage? Error
+    public ErrorResponseMessage? Error => Record<ErrorResponseMessage>(logPath: null);
+
+    /// <summary>
+    /// The body read as <typeparamref name="T"/>: the body is read once for each kind of record, and every reader of
+    /// this answer asking for that kind gets the one record. A body that is none gives false, and its first reader
+    /// one log line naming the record and <paramref name="logPath"/>.
+    /// </summary>
+    public bool TryRead<T>(string logPath, out T value) where T : class
     {
-        get
+        ArgumentNullException.ThrowIfNull(logPath);
+        value = Record<T>(logPath)!;
+        return value != null;
+    }
+
+    /// <summary>The body read once as <typeparamref name="T"/>; a null <paramref name="logPath"/> reads without a log line.</summary>
+    private T? Record<T>(string? logPath) where T : class
+    {
+        records ??= new();
+        if (!records.TryGetValue(typeof(T), out var read))
         {
-            if (errorRead) return error;
-            errorRead = true;
-            return error = RestJson.TryReadQuiet<ErrorResponseMessage>(DataAsText);
+            read = logPath == null ? RestJson.TryReadQuiet<T>(DataAsText)
+                : RestJson.TryRead<T>(DataAsText, logPath, out var record) ? record : null;
+            records[typeof(T)] = read;
         }
+        return read as T;
     }
 }
 

@@ -51,7 +51,7 @@ public class ServerMapManager : SingletonSkiron<ServerMapManager>
 
     private static void Read<T>(RestRequest request, RestResponse? response, Action<List<T>> store)
     {
-        if (response != null && RestJson.TryRead<List<T>>(response.DataAsText, request.LogPath, out var list)) store(list);
+        if (response != null && response.TryRead<List<T>>(request.LogPath, out var list)) store(list);
     }
 
     private void Store<T>(ref List<T> list, List<T> value)

@@ -118,6 +118,16 @@ public class JsonReaderTests
         Assert.Equal(Colour.Blue, Json.Deserialize<Colours>("{\"colour\":\"Blue\"}")!.colour);
     }
 
+    [Theory]
+    [InlineData("3")]
+    [InlineData("blue")]
+    [InlineData(" Blue")]
+    [InlineData("Red, Blue")]
+    public void A_text_that_is_not_exactly_a_member_name_fails_the_whole_read(string text)
+    {
+        Assert.Null(Json.Deserialize<Colours>("{\"colour\":\"" + text + "\"}"));
+    }
+
     [Fact]
     public void Dates_read_back_as_the_same_instant_in_lists_and_plain_objects()
     {

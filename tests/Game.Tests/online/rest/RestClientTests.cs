@@ -153,6 +153,54 @@ public class RestClientTests : RestTestBase
     }
 
     [Fact]
+    public void A_malformed_login_answer_is_one_warning_naming_the_path_and_stores_nothing()
+    {
+        // Cut short, text after the record, a bare word, another root kind, a tank name in a field typed by tanks.
+        string[] bodies =
+        [
+            """{"tokenAccess":"secret-t1","userId":"u1""",
+            """{"tokenAccess":"secret-t1","userId":"u1"} and more""",
+            """{"tokenAccess":secret-t1}""",
+            """[{"tokenAccess":"secret-t1"}]""",
+        ];
+        foreach (var body in bodies) Server.Script.Add("login/VELDRA/anonymous/register", new ScriptedAnswer(200, body));
+        foreach (var body in bodies)
+        {
+            bool? ok = null;
+            Client.AnonymousRegisterRequest(null, null, r => ok = r);
+            Assert.True(Pump(() => ok != null), body);
+            Assert.False(ok, body);
+        }
+        Assert.Equal(("", "", "", 0), (Client.XAuthToken, Client.OwnerPlayerAccountID, Client.AnonymousID, Popup.Opened));
+        Assert.Equal(bodies.Length, Lines.Count(l => l.Text.Contains("anonymous/register is no LoginResponseMessage", StringComparison.Ordinal)));
+        Assert.DoesNotContain(Lines, l => l.Text.Contains("secret-t1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_error_answer_reaches_the_event_and_the_popup_and_a_cut_one_shows_as_it_came()
+    {
+        Popup.SignedIn = true;
+        const string cut = """{"code":"NO_GAME_ACCOUNT","message":"cut""";
+        Server.Script.Add("login/VELDRA/game-center/login", new ScriptedAnswer(403, """{"name":"Refused","code":"NO_GAME_ACCOUNT","message":"not here"}"""));
+        Server.Script.Add("login/VELDRA/game-center/login", new ScriptedAnswer(403, cut));
+        var errors = new List<ErrorResponseMessage>();
+        HTTPRequestManager.OnResponseError += errors.Add;
+        var popups = new List<(string?, string?)>();
+        for (var i = 0; i < 2; i++)
+        {
+            bool? ok = null;
+            Client.LoginOrJoinWithGamecenterRequest(r => ok = r, isJoin: false);
+            Assert.True(Pump(() => ok != null));
+            Assert.False(ok);
+            popups.Add((Popup.Code, Popup.Message));
+        }
+        var error = Assert.Single(errors);
+        Assert.Equal(("NO_GAME_ACCOUNT", "Refused", "not here"), (error.code, error.name, error.message));
+        Assert.Equal([("REST CODE: 403", "not here\n MESSAGE: Forbidden"), ("REST CODE: 403", cut)], popups);
+        Assert.Contains(Lines, l => l.Severity == Vantor.LogSeverity.Error && l.Text.Contains("ERROR MESSAGE: " + cut, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_dropped_or_silent_server_reports_false_and_stores_nothing()
     {
         Server.Script.Add("login/VELDRA/anonymous/register", new ScriptedAnswer(Drop: true));

@@ -56,12 +56,17 @@ public sealed class JSONParser : IDisposable
         return parser.ParseValue(type);
     }
 
-    /// <summary>As <see cref="Parse"/>, also telling whether the text was malformed.</summary>
-    internal static object? Parse(string jsonString, Type type, out bool malformed)
+    /// <summary>
+    /// As <see cref="Parse"/>, also telling whether the text was malformed and whether anything but white space
+    /// follows the value read (which <see cref="Parse"/> ignores).
+    /// </summary>
+    internal static object? Parse(string jsonString, Type type, out bool malformed, out bool textAfterValue)
     {
         using var parser = new JSONParser(jsonString);
         var result = parser.ParseValue(type);
         malformed = parser.IsMalformed;
+        while (!parser.AtEnd && char.IsWhiteSpace(parser.PeekChar)) parser.position++;
+        textAfterValue = !parser.AtEnd;
         return result;
     }
 
@@ -327,9 +332,19 @@ public sealed class JSONParser : IDisposable
     private object ParseString(Type type)
     {
         var text = ParseString();
-        if (type.IsEnum) return Enum.Parse(type, text, false);
+        if (type.IsEnum) return EnumMember(type, text);
         if (type == typeof(Guid)) return Guid.Parse(text);
         return text;
+    }
+
+    /// <summary>The member of exactly that name; any other text (a number, a list of names, other case) is no member.</summary>
+    private static object EnumMember(Type type, string text)
+    {
+        if (Array.IndexOf(Enum.GetNames(type), text) < 0)
+        {
+            throw new ArgumentException($"Lumetra: a text that names no member of {type.Name} was given for it.");
+        }
+        return Enum.Parse(type, text, false);
     }
 
     private string ParseString()

@@ -32,19 +32,35 @@ public static class Json
     {
         ArgumentNullException.ThrowIfNull(type);
         if (json == null) return null;
+        var read = Read(json, type);
+        if (read.Error is { } e)
+        {
+            DataLog.Error($"Lumetra: JSON for {type.FullName} could not be read ({json.Length} characters): {e.GetType().Name}: {e.Message}");
+        }
+        else if (read.Malformed)
+        {
+            DataLog.Error($"Lumetra: malformed JSON for {type.FullName} ({json.Length} characters); unreadable parts were left out.");
+        }
+        return read.Value;
+    }
+
+    /// <summary>
+    /// One read of the text as <paramref name="type"/> that logs nothing and says what went wrong, for a caller that
+    /// reports a fault in its own words: a text that cannot be read gives no value and its error; a malformed one
+    /// what could be read. A target type JSON can never be read into still throws.
+    /// </summary>
+    internal static JsonRead Read(string json, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(type);
         try
         {
-            var result = JSONParser.Parse(json, type, out var malformed);
-            if (malformed)
-            {
-                DataLog.Error($"Lumetra: malformed JSON for {type.FullName} ({json.Length} characters); unreadable parts were left out.");
-            }
-            return result;
+            var value = JSONParser.Parse(json, type, out var malformed, out var textAfterValue);
+            return new JsonRead(value, malformed, textAfterValue, null);
         }
         catch (Exception e) when (e is not JsonTargetTypeException and not System.Reflection.TargetInvocationException)
         {
-            DataLog.Error($"Lumetra: JSON for {type.FullName} could not be read ({json.Length} characters): {e.GetType().Name}: {e.Message}");
-            return null;
+            return new JsonRead(null, true, false, e);
         }
     }
 
@@ -58,6 +74,16 @@ public static class Json
             "Lumetra: JSON gave a {0} where a {1} was asked for.", result.GetType().FullName, typeof(T).FullName));
         return default;
     }
+}
+
+/// <summary>
+/// What one read gave: the value, whether the text was malformed (cut short or broken: the value then holds nulls
+/// there), whether text follows the value, and the error of a text that could not be read at all.
+/// </summary>
+internal readonly record struct JsonRead(object? Value, bool Malformed, bool TextAfterValue, Exception? Error)
+{
+    /// <summary>A whole, well-formed value and nothing after it.</summary>
+    public bool IsWhole => Error == null && !Malformed && !TextAfterValue;
 }
 
 /// <summary>The same converter under the names the online and meta-game code use.</summary>
