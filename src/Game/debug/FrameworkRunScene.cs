@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using Game.Online.Rest;
 using Game.Util;
 using Modules.Android.Library;
@@ -183,7 +182,9 @@ public sealed class FrameworkRunner : Behaviour
         }
     }
 
-    private static JsonElement Echoed(IHttpGetResponse response, string part) => JsonInput.Parse(response.Body ?? "{}", "the echoed answer").RootElement.GetProperty(part);
+    /// <summary>One part of the echo route's answer, a JSON object of texts; empty when the answer holds none.</summary>
+    private static Dictionary<string, string> Echoed(IHttpGetResponse response, string part) =>
+        Modules.Lumetra.Json.Deserialize<Dictionary<string, Dictionary<string, string>>>(response.Body ?? "{}")?.GetValueOrDefault(part) ?? new();
 
     private async Task HttpCases(VantorHttpClient client, string folder, string key)
     {
@@ -191,12 +192,12 @@ public sealed class FrameworkRunner : Behaviour
         var get = await Bounded(client.Get("/test/echo").SetParameter("q", value).SetParameter("n", 7).SendAsync(CancellationToken.None));
         var query = Echoed(get, "query");
         Case("GET with an escaped query and the default headers", get.ResponseCode == 200
-            && query.GetProperty("q").GetString() == value && query.GetProperty("n").GetString() == "7"
-            && Echoed(get, "headers").TryGetProperty("x-framework-check", out var header) && header.GetString() == "default",
-            $"status {get.ResponseCode}, q {query.GetProperty("q")}");
+            && query.GetValueOrDefault("q") == value && query.GetValueOrDefault("n") == "7"
+            && Echoed(get, "headers").GetValueOrDefault("x-framework-check") == "default",
+            $"status {get.ResponseCode}, q {query.GetValueOrDefault("q")}");
 
         var absolute = await Bounded(client.Get(client.Endpoint + "/test/echo").SendAsync(CancellationToken.None));
-        Case("GET of an absolute URL without the default headers", absolute.ResponseCode == 200 && !Echoed(absolute, "headers").TryGetProperty("x-framework-check", out _));
+        Case("GET of an absolute URL without the default headers", absolute.ResponseCode == 200 && !Echoed(absolute, "headers").ContainsKey("x-framework-check"));
 
         var copy = Path.Combine(folder, "alpha.bin");
         var download = await Bounded(client.DownloadFile("/test/file/alpha", copy).SendAsync(CancellationToken.None));

@@ -4,9 +4,9 @@ using Vantor;
 namespace Modules.General;
 
 /// <summary>
-/// The one parse of JSON that is not a content file: realtime messages, the stored credentials, the analytics cache, saved
-/// games, saved ground descriptions, the conversion data and the framework scene's echoed answers. The text is read
-/// as strict JSON, as those formats were always written. A malformed text is a clear fault naming what was read:
+/// The one parse of JSON that is not a content file and not read by the framework's converter: realtime messages,
+/// the stored credentials, the analytics cache, saved games, saved ground descriptions and the conversion data. The
+/// text is read as strict JSON, as those formats were always written. A malformed text is a clear fault naming what was read:
 /// <see cref="Parse"/> throws it as a <see cref="JsonException"/>, <see cref="TryParse"/> logs it and answers none,
 /// and neither changes the text, so a stored file that cannot be read is still there to look at.
 /// </summary>

@@ -81,6 +81,29 @@ public class TextureTests : EngineTest
         Assert.Null(TextureHelper.LoadImageToTexture(temp.File("none.png"), false, TextureFormat.RGBA32));
     }
 
+    [Theory]
+    [InlineData("""{"texturePtr":5,"width":2,"height":2,"loadKey":"k"}""", false)]
+    [InlineData("""{"texturePtr":5,"loadKey":"k""", true)]
+    [InlineData("not json", true)]
+    public void A_native_load_answer_that_cannot_be_read_is_a_logged_error(string answer, bool logged)
+    {
+        var errors = new List<string>();
+        void Sink(LogSeverity severity, string text)
+        {
+            if (severity == LogSeverity.Error) lock (errors) errors.Add(text);
+        }
+        Log.AddSink(Sink);
+        try
+        {
+            TextureHelper.Instance.Native_AsyncLoadCallback(answer);
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+        }
+        Assert.Equal(logged, errors.Any(e => e.Contains("AsyncResult", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Texture_manager_never_returns_null_and_unloading_a_placeholder_leaves_it_unfilled()
     {

@@ -20,8 +20,6 @@ public enum TextureFormat
 /// </summary>
 public class TextureHelper : SingletonSkiron<TextureHelper>
 {
-    private static readonly System.Text.Json.JsonSerializerOptions LoadResultOptions = new() { IncludeFields = true };
-
     public enum Format
     {
         Format_RGBA32 = 0,
@@ -106,16 +104,8 @@ public class TextureHelper : SingletonSkiron<TextureHelper>
     /// <summary>The answer of a native loader; the callback learns that its texture did not come through this route.</summary>
     public void Native_AsyncLoadCallback(string JSON_loadResult)
     {
-        AsyncResult result;
-        try
-        {
-            result = System.Text.Json.JsonSerializer.Deserialize<AsyncResult>(JSON_loadResult, LoadResultOptions);
-        }
-        catch (System.Text.Json.JsonException e)
-        {
-            Vantor.Log.Error($"Native texture load answer is not valid: {e.Message}");
-            return;
-        }
+        // The framework's converter logs an answer it cannot read and gives an empty result, which matches no request.
+        var result = Modules.Lumetra.Json.Deserialize<AsyncResult>(JSON_loadResult);
         if (result.texturePtr != 0 && result.loadKey != null && requests.Remove(result.loadKey, out var request))
             request.callback?.Invoke(null);
     }
