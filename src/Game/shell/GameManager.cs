@@ -297,7 +297,7 @@ public sealed class GameManager : SingletonSkiron<GameManager>
         if (!CustomPlayerPrefs.GetBool(AppsflyerIdSentKey, false))
             Scheduler.Instance.CallMethodWithDelay(this, () => CustomPlayerPrefs.SetBool(AppsflyerIdSentKey, true, false), AttributionIdMarkDelay);
         GameLoading.RaiseProgressChanged(1.0f, false);
-        Level.SendLevelFinishEvent("game_closed", GameClocks.Current.Now, false, ReviveType.None);
+        Level.SendLevelFinishEvent(new GameBattleEvents(Game.Meta.AnalyticsManager.InstanceIfExist), ProgressManager.InstanceIfExist, "game_closed", GameClocks.Current.Now, false, ReviveType.None);
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -14,8 +14,7 @@ public sealed class LevelAnalyticsTests : LevelTestBase
     private void Ready(LevelType kind, BackgroundType location = BackgroundType.Canyon)
     {
         GameClocks.Current = clock;
-        Game.Level.Events = events;
-        Build(kind, location: location);
+        Build(kind, location: location, events: events);
         StepTo(LevelState.FirstTeamTargeting);
     }
 
@@ -72,11 +71,19 @@ public sealed class LevelAnalyticsTests : LevelTestBase
     }
 
     [Fact]
+    public void A_started_battle_counts_one_match_of_the_session_through_its_context()
+    {
+        var before = ProgressManager.Instance.CurrentSessionMatchesCount;
+        Ready(LevelType.VsAILevel);
+        Assert.Equal(before + 1, ProgressManager.Instance.CurrentSessionMatchesCount);
+    }
+
+    [Fact]
     public void Leaving_a_running_battle_reports_leave_once_and_clears_the_marker()
     {
         Ready(LevelType.VsAILevel);
-        Game.Level.SendLevelFinishEvent("leave", clock.Now, false, ReviveType.None);
-        Game.Level.SendLevelFinishEvent("leave", clock.Now, false, ReviveType.None);
+        Game.Level.SendLevelFinishEvent(events, Level.Context.Progress, "leave", clock.Now, false, ReviveType.None);
+        Game.Level.SendLevelFinishEvent(events, Level.Context.Progress, "leave", clock.Now, false, ReviveType.None);
 
         var leave = events.Of("level_finish");
         Assert.Equal(new object[] { "leave", 0, 0, "none" }, new[] { leave["result"], leave["time"], leave["revive"], leave["revive_type"] });

@@ -30,8 +30,7 @@ public sealed class LevelReviveTests : LevelTestBase
         manager.AddPopup(noNetwork);
         ProgressManager.Instance.Gems = gems;
         events = new RecordedBattleEvents();
-        Game.Level.Events = events;
-        Build(kind);
+        Build(kind, events: events);
         StepTo(LevelState.FirstTeamTargeting);
     }
 

@@ -16,9 +16,8 @@ public sealed class LevelStateTests : LevelTestBase
     [Fact]
     public void The_opening_counts_round_one_after_prepare_and_hands_the_first_turn_over_with_the_match_start_once()
     {
-        Build(LevelType.VsAILevel);
         var events = new RecordedBattleEvents();
-        Game.Level.Events = events;
+        Build(LevelType.VsAILevel, events: events);
         Record();
         StepTo(LevelState.FirstTeamTargeting);
 

@@ -38,12 +38,14 @@ public abstract class LevelTestBase : EngineTestBase
     protected OpenLevel Level => (OpenLevel)Runner.Level;
 
     protected void Build(LevelType kind = LevelType.OneVsOneLevel, int seed = 4, int battleCount = 12, IBattleDriver? left = null, IBattleDriver? right = null,
-        Game.Battle.Terrain.BackgroundType location = Game.Battle.Terrain.BackgroundType.None)
+        Game.Battle.Terrain.BackgroundType location = Game.Battle.Terrain.BackgroundType.None, IBattleEvents? events = null)
     {
+        var context = GameBattleContext.Make(seed);
+        if (events != null) context.Events = events;
         Runner = BattleRunner.Create<OpenLevel>(new BattleRunOptions
         {
             Seed = seed,
-            Context = GameBattleContext.Make(seed),
+            Context = context,
             Kind = kind,
             BattleCount = battleCount,
             Left = left ?? new IdleDriver(),

@@ -65,7 +65,6 @@ public sealed class LevelTournamentTests : EngineTestBase
     private void Start(TournamentInfo tournament, IBattleDriver? left = null, bool popups = false, int gems = 100, string[]? nicknames = null, int seed = 3)
     {
         GameClocks.Current = clock;
-        Game.Level.Events = events;
         ProgressManager.Instance.Gems = gems;
         if (popups)
         {
@@ -75,10 +74,12 @@ public sealed class LevelTournamentTests : EngineTestBase
             died.typePopup = PopupType.YouDied;
             manager.AddPopup(died);
         }
+        var context = GameBattleContext.Make(seed);
+        context.Events = events;
         runner = BattleRunner.Create<OpenTournament>(new BattleRunOptions
         {
             Seed = seed,
-            Context = GameBattleContext.Make(seed),
+            Context = context,
             Kind = LevelType.LevelTournament,
             Left = left ?? new IdleDriver(),
             Right = new IdleDriver(),

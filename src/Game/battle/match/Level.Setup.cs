@@ -28,6 +28,7 @@ public partial class Level
     private bool emojiHeard;
     private float? previousLockstep;
     private bool lockstepSet;
+    private bool sessionMatchPending;
 
     /// <summary>The length of the battle's frames, in the window as in a headless run.</summary>
     public const float BattleFrameDelta = 1f / 60f;
@@ -106,6 +107,7 @@ public partial class Level
             ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject?.Name}' was set up without a battle seed.");
         // The battle's context, made now that its seed is known; every part built from here on is handed it.
         var battle = TakeContext(Services.MakeContext?.Invoke(BattleSeed) ?? throw Battle.BattleContext.Missing(this));
+        if (sessionMatchPending) CountSessionMatch();
         emojiHeard = true;
         Battle.Hud.GameScreen.OnEmojiButtonPressed += GameScreen_OnEmojiButtonPressed;
         Battle.Hud.GameScreen.HandOver(battle, CameraController, GameScreen);
@@ -149,7 +151,15 @@ public partial class Level
         CustomGUI.OnDebugGUI += CustomGUI_OnDebugGUI;
         Tank.OnHealthChanged += Tank_OnHealthChanged;
         MovementsPhysics.OnCollisionStart += MovementsPhysics_OnCollisionStart;
-        if (ProgressManager.InstanceIfExist is { } progress) progress.CurrentSessionMatchesCount++;
+        // The session's match count grows with each activation; the first is counted as the battle takes its context.
+        if (context != null) CountSessionMatch();
+        else sessionMatchPending = true;
+    }
+
+    private void CountSessionMatch()
+    {
+        sessionMatchPending = false;
+        if (Context.Progress is { } progress) progress.CurrentSessionMatchesCount++;
     }
 
     protected override void OnDisable()

@@ -107,8 +107,6 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
     protected bool wasStartEventSent;
     protected bool wasRevived;
     protected ReviveType reviveType;
-    protected DateTime startLevelTime = DateTime.MinValue;
-    protected int currentLevel;
     public bool CameraFollow { get; set; }
     public int CounterID { get; set; }
     public int LastRandomSeed { get; set; }
@@ -160,13 +158,11 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
         OnLeftTeamShow = null;
         OnPlayerFire = null;
         OnReanimateTank = null;
-        Events = new GameBattleEvents();
     };
 
     // --- plain accessors ---
 
     public virtual bool BannerAvaliable => true;
-    public DateTime StartLevelTime => startLevelTime;
     public List<WeaponGeneral> Weapons => weapons;
     public IReadOnlyList<WeaponType> DisabledForAIWeapons => disabledForAIWeapons;
     public List<object> WeaponsOnTerrain => weaponsOnTerrain;

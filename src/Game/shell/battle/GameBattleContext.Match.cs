@@ -45,6 +45,10 @@ public static partial class GameBattleContext
         battle.Vibrate = static kind => VibrationManager.InstanceIfExist?.PlayVibration(kind);
     }
 
-    /// <summary>The match's own managers: the realtime connection.</summary>
-    static partial void HandMatch(BattleContext battle) => battle.Websockets = WebsocketsManager.InstanceIfExist;
+    /// <summary>The match's own managers and ports: the realtime connection and the game's analytics.</summary>
+    static partial void HandMatch(BattleContext battle)
+    {
+        battle.Websockets = WebsocketsManager.InstanceIfExist;
+        battle.Events = new GameBattleEvents(battle.Analytics);
+    }
 }

@@ -67,7 +67,7 @@ public class ConfirmationPopup : GUIPopup
             }
         }
         GameFlow.ChangeState(GameState.Menu);
-        Level.SendLevelFinishEvent("leave", startLevelTime, false, ReviveType.None);
+        Level.SendLevelFinishEvent(new GameBattleEvents(Game.Meta.AnalyticsManager.InstanceIfExist), ProgressManager.InstanceIfExist, "leave", startLevelTime, false, ReviveType.None);
         var seconds = (int)(GameClocks.Current.Now - startLevelTime).TotalSeconds;
         Modules.Analytics.CommonEvents.SendLevelFinish(ProgressManager.InstanceIfExist?.BattleCount ?? 0, seconds,
             Modules.Analytics.CommonEvents.LevelResult.Exit, "", null);

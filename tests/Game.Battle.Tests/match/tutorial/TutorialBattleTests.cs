@@ -12,15 +12,15 @@ public sealed class TutorialBattleTests : EngineTestBase
 {
     private readonly RecordedBattleEvents events = new();
 
-    public TutorialBattleTests() => Level.Events = events;
-
     private (BattleRunner Runner, TutorialPlayerDriver Driver) Start(int battleCount, IBattleDriver? left = null, float ratioError = 0f, float maxSeconds = 240f)
     {
         var driver = new TutorialPlayerDriver(ratioError: ratioError);
+        var context = GameBattleContext.Make(5);
+        context.Events = events;
         var runner = BattleRunner.Create<LevelTutorial>(new BattleRunOptions
         {
             Seed = 5,
-            Context = GameBattleContext.Make(5),
+            Context = context,
             Kind = LevelType.LevelTutorial,
             BattleCount = battleCount,
             Left = left ?? driver,

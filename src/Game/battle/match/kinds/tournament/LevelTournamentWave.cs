@@ -359,14 +359,14 @@ public class LevelTournamentWave : Level, ITankLevel
     protected override void ShowPostDeathPopup() => OfferRevive(TournamentRevivePlacement, currentTankDeathPopupCount == 0);
 
     public override void SendUseReviveEvent(bool withGems) =>
-        Events.SendEvent("tournament_revive_accept", new Dictionary<string, object>
+        Events?.SendEvent("tournament_revive_accept", new Dictionary<string, object>
         {
             ["revive_type"] = withGems ? AnalyticsKeys.ParametersKeys.CurrencyType.GEMS : AnalyticsKeys.ParametersKeys.VIDEO,
             ["tournament_lvl"] = LevelName,
         }, AnalyticsProcessors.Firebase);
 
     public override void SendCloseReviveEvent() =>
-        Events.SendEvent("tournament_revive_decline", new Dictionary<string, object> { ["tournament_lvl"] = LevelName }, AnalyticsProcessors.Firebase);
+        Events?.SendEvent("tournament_revive_decline", new Dictionary<string, object> { ["tournament_lvl"] = LevelName }, AnalyticsProcessors.Firebase);
 
     /// <summary>
     /// After a shown death or a revive: a lost own tank brings the next one (or loses the match), a destroyed wave
@@ -494,11 +494,11 @@ public class LevelTournamentWave : Level, ITankLevel
 
     private void SendTournamentStart()
     {
-        Events.SendEvent("match_alternative_start", TournamentData(), AnalyticsProcessors.Firebase);
+        Events?.SendEvent("match_alternative_start", TournamentData(), AnalyticsProcessors.Firebase);
         var (first, second) = PlayerTypes;
         var progress = Context.Progress;
         var location = LocationString;
-        Events.SendEvent("level_start", new Dictionary<string, object>
+        Events?.SendEvent("level_start", new Dictionary<string, object>
         {
             ["level_count"] = progress?.BattleCount ?? 0,
             ["level_number"] = progress?.BattleWinCount ?? 0,
@@ -510,14 +510,14 @@ public class LevelTournamentWave : Level, ITankLevel
             ["enemy_tank_lvl"] = AnalyticsLevel(second),
             ["first_step"] = IsPlayerStartLeftSide ? 1 : 0,
         }, AnalyticsProcessors.Appmetrica);
-        Events.SendPendingEvents();
+        Events?.SendPendingEvents();
         MarkBattleRunning(TournamentGameMode, location);
     }
 
     private void SendWaveCleared()
     {
         var (first, second) = PlayerTypes;
-        Events.SendEvent("tournament_" + LevelName, new Dictionary<string, object>
+        Events?.SendEvent("tournament_" + LevelName, new Dictionary<string, object>
         {
             ["wave_lvl"] = currentWave.ToString(CultureInfo.InvariantCulture),
             ["tank1"] = TankTypeName(first),
@@ -539,8 +539,8 @@ public class LevelTournamentWave : Level, ITankLevel
         data["turns"] = firstTeamTurnsAmount;
         data["revive"] = wasRevived ? 1 : 0;
         data["revive_type"] = reviveType.ToString().ToLowerInvariant();
-        Events.SendEvent("match_alternative_finish", data, AnalyticsProcessors.Firebase);
+        Events?.SendEvent("match_alternative_finish", data, AnalyticsProcessors.Firebase);
         SendLevelFinishEvent(result.PascalToSnakeCase(), startLevelTime, wasRevived, reviveType);
-        Events.SendPendingEvents();
+        Events?.SendPendingEvents();
     }
 }

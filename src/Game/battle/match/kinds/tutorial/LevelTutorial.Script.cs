@@ -437,9 +437,9 @@ public partial class LevelTutorial
         ["tutorial_id"] = IsFirstTutorialMatch ? "1" : "2",
     };
 
-    public void SendStartTutorialEvent() => Events.SendEvent(TutorialStartEvent, TutorialParameters(), AnalyticsProcessors.Firebase);
+    public void SendStartTutorialEvent() => Events?.SendEvent(TutorialStartEvent, TutorialParameters(), AnalyticsProcessors.Firebase);
 
-    public void SendFinishTutorialEvent() => Events.SendEvent(TutorialFinishEvent, TutorialParameters(), AnalyticsProcessors.Firebase);
+    public void SendFinishTutorialEvent() => Events?.SendEvent(TutorialFinishEvent, TutorialParameters(), AnalyticsProcessors.Firebase);
 
     /// <summary>The step's number as two digits and its state's name in snake case: 01_first_tutorial_popup.</summary>
     public string StepName(TutorialState state) => stepNumber.ToString("00", CultureInfo.InvariantCulture) + "_" + state.ToString().PascalToSnakeCase();
@@ -447,13 +447,13 @@ public partial class LevelTutorial
     public void SendTutorialStepEvent(TutorialState state)
     {
         var name = StepName(state);
-        Events.SendEvent(TutorialStepEvent, new Dictionary<string, object>
+        Events?.SendEvent(TutorialStepEvent, new Dictionary<string, object>
         {
             ["step_name"] = name,
             ["step_number"] = stepNumber,
             ["turns"] = firstTeamTurnsAmount,
         }, AnalyticsProcessors.Firebase);
-        Events.SendEvent(TutorialAppMetricaEvent, new Dictionary<string, object> { ["step_name"] = name }, AnalyticsProcessors.Appmetrica);
-        Events.SendPendingEvents();
+        Events?.SendEvent(TutorialAppMetricaEvent, new Dictionary<string, object> { ["step_name"] = name }, AnalyticsProcessors.Appmetrica);
+        Events?.SendPendingEvents();
     }
 }
