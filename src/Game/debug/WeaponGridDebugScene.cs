@@ -196,6 +196,7 @@ public sealed class WeaponGridDebug : Behaviour
         holder.SetActive(false);
         holder.Transform.LocalPosition = new Vector3(0f, 0f, -70f);
         reveal = holder.AddComponent<OpenWeaponPopup>();
+        reveal.Services = new GameScreenServices();
         // The scene stands in for the roulette that would come back for the second reward.
         reveal.ShowRoulette = () => Log.Info("weapon grid debug: the roulette would show the next reward");
         holder.SetActive(true);

@@ -15,11 +15,6 @@ public sealed partial class LevelManager : IMenuLevels
     private static void HandSession()
     {
         LevelSession.Hand(() => InstanceIfExist, () => Instance);
-        Game.Battle.Hud.BattleScreenSession.Hand(() => InstanceIfExist?.Level, type =>
-        {
-            if (InstanceIfExist is { } levels) levels.CurrentTankType = type;
-        }, () => InstanceIfExist?.ShouldViewWeaponIconSequence ?? false,
-            () => new Game.UI.Shop.AnimationProposalBase { returnGameState = GameState.Result }.OpenProposal);
         AchivementsManager.RunningPlayerTank = () => InstanceIfExist?.Level?.PlayerTank;
         MultiplayerManager.RunningLevel = () => InstanceIfExist?.Level as LevelMultiplayer;
     }

@@ -153,7 +153,9 @@ public static class StartupScene
     {
         var template = SceneObject.CreateTemplate(name);
         template.Layer = GuiLayer;
-        return template.AddComponent<T>();
+        var screen = template.AddComponent<T>();
+        GameScreenServices.Hand(screen);
+        return screen;
     }
 
     /// <summary>The language tables, kept across scene loads.</summary>

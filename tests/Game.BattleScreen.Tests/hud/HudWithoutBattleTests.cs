@@ -32,6 +32,29 @@ public sealed class HudWithoutBattleTests : EngineTestBase
         Assert.Contains("without a battle context", error.Message);
     }
 
+    private static T Unshown<T>() where T : Component, new()
+    {
+        var holder = new SceneObject(typeof(T).Name);
+        holder.SetActive(false);
+        return holder.AddComponent<T>();
+    }
+
+    // The result and versus screens are made before any battle: the game hands them its services instead.
+    public static TheoryData<string, string, Action> UsesWithoutServices => new()
+    {
+        { nameof(ResultScreen), "Progress", () => _ = Unshown<ResultScreen>().IsAvailableGoldChest },
+        { nameof(ResultSlotPortrait), "Scheduler", () => Part<ResultSlotPortrait>().Init(new ResultInfo { playerNickname = "Ace" }, 100f, false) },
+        { nameof(VersusScreen), "Scheduler", () => Unshown<VersusScreen>().Show(null, true, 0f, true) },
+    };
+
+    [Theory]
+    [MemberData(nameof(UsesWithoutServices))]
+    public void A_battle_screen_used_without_the_game_s_services_throws_naming_itself_and_what_it_asked(string screen, string member, Action use)
+    {
+        var error = Assert.Throws<InvalidOperationException>(use);
+        Assert.StartsWith($"{screen} asked for the {member} of its services", error.Message);
+    }
+
     [Fact]
     public void A_screen_made_before_its_battle_waits_for_it_and_starts_with_it()
     {

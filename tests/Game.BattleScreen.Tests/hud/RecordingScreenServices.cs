@@ -5,8 +5,11 @@ using Vantor;
 
 namespace Game.Tests.Battle.Hud;
 
-/// <summary>The screens' ads, sounds, effects, haptics and state changes, recorded in order with the game time.</summary>
-public sealed class RecordingScreenServices : BattleScreenServices
+/// <summary>
+/// The screens' ads, sounds, effects, haptics and state changes, recorded in order with the game time; the managers and
+/// the running battle are the game's.
+/// </summary>
+public sealed class RecordingScreenServices : GameScreenServices
 {
     public List<(string What, float Time)> Calls { get; } = new();
 

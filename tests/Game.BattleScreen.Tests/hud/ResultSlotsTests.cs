@@ -58,6 +58,7 @@ public sealed class ResultSlotsTests : EngineTestBase
     {
         var holder = new SceneObject("Row");
         var row = holder.AddComponent<ResultSlot>();
+        row.Services = new GameScreenServices();
         row.progressBarSprite = new SceneObject("Cover", holder.Transform).AddComponent<mzwSlicedSprite>();
         row.progressBarSprite.dimensions = new Vector2(40f, 200f);
         row.pointsValueLabel = new SceneObject("Points", holder.Transform).AddComponent<mzwTextMesh>();

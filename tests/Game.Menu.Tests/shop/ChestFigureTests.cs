@@ -159,13 +159,13 @@ public sealed class ShopChestFigureTests : StartupKit
         var kind = ContentManager.Instance.AllChestsInfo.First(c => c.type == ChestsType.Simple);
         var holder = new SceneObject("Old chest", GUIScreenManager.Instance.ActiveScreen!.Transform);
         var old = holder.AddComponent<ShopChestAnimation>();
-        old.chestAnimation = SkeletonAnimation.AddTo(new SceneObject("Figure", holder.Transform), ChestFigures.Skeleton(kind.figure, kind.name), ChestFigures.JumpName, false);
+        old.chestAnimation = SkeletonAnimation.AddTo(new SceneObject("Figure", holder.Transform), global::Game.Battle.Hud.ChestFigures.Skeleton(kind.figure, kind.name), global::Game.Battle.Hud.ChestFigures.JumpName, false);
         var ended = new List<(bool Open, double At)>();
         ShopChestAnimation.OnOpenChest += open => ended.Add((open, Time.TimeAsDouble));
         Host.Step(2);
         Haptics.Clear();
         var opened = Time.TimeAsDouble + kind.figure.OpenTime;
-        old.chestAnimation.AnimationState!.SetAnimation(0, ChestFigures.OpeningName, false);
+        old.chestAnimation.AnimationState!.SetAnimation(0, global::Game.Battle.Hud.ChestFigures.OpeningName, false);
         Assert.True(Host.StepUntil(() => GUIManager.ActivePopup is RoulettePopup, 120), "the roulette never showed");
         Assert.Single(Haptics.Played, p => p.Kind == (int)HapticTypes.HeavyImpact);
         Assert.False(old.chestAnimation.SceneObject.ActiveSelf);

@@ -114,9 +114,6 @@ public sealed partial class LayerTests
         ("src/Game/online/match/MultiplayerManager.cs", "Game.LevelMultiplayer"),
         ("src/Game/online/match/RealtimeTankOnline.cs", "Game.Battle.Units.ITankOnline"),
         ("src/Game/online/realtime/WebsocketsManager.cs", "Game.LevelMultiplayer"),
-        ("src/Game/battle/hud/ResultLook.cs", "Game.UI.Rewards.ChestFigures"),
-        ("src/Game/battle/hud/VersusScreen.cs", "Game.UI.Weapons.MatrixWeaponCell"),
-        ("src/Game/battle/hud/VersusScreen.cs", "using Game.UI.Weapons"),
     ];
 
     // The folder pairs that name each other both ways, then every upward name grouped by pair and file.

@@ -52,12 +52,13 @@ public static class ResultLook
 
     /// <summary>
     /// The reward chest with its appear, opening, idle and jump clips and the lock and lid events: the chest
-    /// figures' own skeleton, in the look of the catalogue's Simple kind (the chest whose sound it plays).
+    /// figures' own skeleton, in the look of the catalogue's Simple kind (the chest whose sound it plays), or the
+    /// default chest's without the catalogue.
     /// </summary>
-    public static SkeletonData Chest()
+    public static SkeletonData Chest(Game.Meta.ContentManager? content)
     {
-        var simple = Game.Meta.ContentManager.InstanceIfExist?.AllChestsInfo.FirstOrDefault(c => c.type == ChestsType.Simple)?.figure;
-        return Game.UI.Rewards.ChestFigures.Skeleton(simple ?? DefaultChest, "result");
+        var simple = content?.AllChestsInfo.FirstOrDefault(c => c.type == ChestsType.Simple)?.figure;
+        return ChestFigures.Skeleton(simple ?? DefaultChest, "result");
     }
 
     private static readonly ChestFigureInfo DefaultChest = new()

@@ -165,10 +165,13 @@ public sealed partial class ResultScreen : GUIScreen
     public int Reward { get; private set; }
     public int CurrentMusicIndex => curentMusicIndex;
 
-    private static ProgressManager Progress => ProgressManager.Instance;
-    private static Level? CurrentLevel => BattleScreenSession.RunningLevel;
+    private ProgressManager Progress => BattleScreenServices.Needed(Services.Progress, this, nameof(Services.Progress));
+    private Level? CurrentLevel => Services.RunningLevel;
 
-    private static bool IsEventRunning => EventsManager.InstanceIfExist is { } events && !events.IsDefaultEvent;
+    /// <summary>The running event other than the default one; none while no event runs.</summary>
+    private EventBase? RunningEvent => Services.Events is { IsDefaultEvent: false } events ? events.CurrentGameEvent : null;
+
+    private bool IsEventRunning => Services.Events is { IsDefaultEvent: false };
 
     // ---- creation ----------------------------------------------------------------------------
 
@@ -183,7 +186,7 @@ public sealed partial class ResultScreen : GUIScreen
             var anchor = rightMenuBackgroundZentro.GetComponent<GUIScreenAnchor>() ?? rightMenuBackgroundZentro.AddComponent<GUIScreenAnchor>();
             anchor.Set(landscape, portrait);
         }
-        if (IsEventRunning && EventsManager.InstanceIfExist!.CurrentGameEvent is { HasOwnCurrency: true } gameEvent) SetResultCurrencySprite(gameEvent);
+        if (RunningEvent is { HasOwnCurrency: true } gameEvent) SetResultCurrencySprite(gameEvent);
     }
 
     private void SetResultCurrencySprite(EventBase gameEvent)
@@ -229,7 +232,7 @@ public sealed partial class ResultScreen : GUIScreen
 
     protected override void OnDestroyed()
     {
-        Scheduler.Instance.UnscheduleAllMethodForTarget(this);
+        Services.Scheduler?.UnscheduleAllMethodForTarget(this);
         base.OnDestroyed();
     }
 
@@ -280,11 +283,11 @@ public sealed partial class ResultScreen : GUIScreen
         {
             case ResultScreenType.Win:
                 SetWinLabel(PLAYER_1_KEY);
-                if (levels != null) BattleScreenSession.ChooseTank(levels.currentSessionTankTypeLeftPlayer);
+                if (levels != null) Services.ChooseTank(levels.currentSessionTankTypeLeftPlayer);
                 break;
             case ResultScreenType.Defeat:
                 SetWinLabel(PLAYER_2_KEY);
-                if (levels != null) BattleScreenSession.ChooseTank(levels.currentSessionTankTypeRightPlayer);
+                if (levels != null) Services.ChooseTank(levels.currentSessionTankTypeRightPlayer);
                 break;
             default:
                 playerWinLabel?.SceneObject.SetActive(false);
@@ -405,7 +408,7 @@ public sealed partial class ResultScreen : GUIScreen
         SetResultScreenState(isMembership);
         rewardCell?.SetActive(false);
         rewardCellTweenScale?.SetBeginStateImmediately();
-        if (ProposalManager.InstanceIfExist is { } proposals) proposals.SetResultType(ResultScreenType);
+        Services.Proposals?.SetResultType(ResultScreenType);
         if (isMembership) InitializeResultWithSubscribe();
         else InitiaizeOrdinaryResult();
         StartScoring(isMembership);
@@ -419,7 +422,7 @@ public sealed partial class ResultScreen : GUIScreen
 
     private void InitiaizeOrdinaryResult()
     {
-        currentOpenButtonType = ProposalManager.InstanceIfExist?.GetResultOpenButtonType(ResultScreenType) ?? OpenButtonType.FreeChest;
+        currentOpenButtonType = Services.Proposals?.GetResultOpenButtonType(ResultScreenType) ?? OpenButtonType.FreeChest;
         if (currentOpenButtonType == OpenButtonType.Video)
         {
             if (freechestButtonText != null) freechestButtonText.Text = LocalisationManager.LocalizedStringOrSource("ui.screen.result.open.button.text.video");
@@ -462,7 +465,7 @@ public sealed partial class ResultScreen : GUIScreen
     private void StartScoring(bool isMembership)
     {
         var s = settings;
-        var gameEvent = IsEventRunning ? EventsManager.InstanceIfExist!.CurrentGameEvent : null;
+        var gameEvent = RunningEvent;
         var win = ResultScreenType == ResultScreenType.Win;
         Reward = gameEvent == null ? (win ? s.rewardForWin : s.rewardForDefeat) : (win ? gameEvent.RewardForWin : gameEvent.RewardForDefeat);
 
@@ -477,7 +480,7 @@ public sealed partial class ResultScreen : GUIScreen
 
     /// <summary>A call after a delay of game time, dropped when the screen has gone.</summary>
     private void After(float delay, Action action) =>
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        BattleScreenServices.Needed(Services.Scheduler, this, nameof(Services.Scheduler)).CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) action();
         }, delay);
@@ -579,19 +582,21 @@ public sealed partial class ResultScreen : GUIScreen
         After(OpenButtonLockTime, () => GUIManager.InputEnable(this));
     }
 
+    private mzwUIManager Touches => BattleScreenServices.Needed(Services.Touches, this, nameof(Services.Touches));
+
     public void SubscribeOpenChestButton_OnClick()
     {
-        mzwUIManager.Instance.InputEnabled = false;
+        Touches.InputEnabled = false;
         RequestNotificationsAfterFirstChest();
         Progress.BattleCountWithSubscribtion = 0;
-        if (!OpenChest(subscribeChestAnimation)) mzwUIManager.Instance.InputEnabled = GUIManager.IsInputEnableNow;
+        if (!OpenChest(subscribeChestAnimation)) Touches.InputEnabled = GUIManager.IsInputEnableNow;
         // A chest whose "Open" never comes would leave every button dead.
-        else After(MembershipInputSafetyDelay, () => mzwUIManager.Instance.InputEnabled = GUIManager.IsInputEnableNow);
+        else After(MembershipInputSafetyDelay, () => Touches.InputEnabled = GUIManager.IsInputEnableNow);
     }
 
-    private static void RequestNotificationsAfterFirstChest()
+    private void RequestNotificationsAfterFirstChest()
     {
-        if (Progress.NumberOfResultChest == 1 && ProposalManager.InstanceIfExist is { } proposals) proposals.IsNotificationPopupNeedShow = true;
+        if (Progress.NumberOfResultChest == 1 && Services.Proposals is { } proposals) proposals.IsNotificationPopupNeedShow = true;
     }
 
     public void OpenFreechest() => OpenChest(freechestAnimation);
@@ -607,7 +612,7 @@ public sealed partial class ResultScreen : GUIScreen
             fxChestEffect = null;
         }
         if (chest?.AnimationState is not { } state || freechestSprite == null) return false;
-        if (GUIManager.InstanceIfExist != null && GUIManager.ChestTransform is { } anchor) chest.Transform.SetParent(anchor, true);
+        if (Services.Gui != null && GUIManager.ChestTransform is { } anchor) chest.Transform.SetParent(anchor, true);
         state.SetAnimation(0, CHEST_ANIMATION_APPEAR_NAME, false);
         state.AddAnimation(0, CHEST_ANIMATION_OPEN_NAME, false);
         if (!Services.IsPlaying(AudioKeys.UI.GOLD_CHEST)) Services.PlaySingleSound(AudioKeys.UI.GOLD_CHEST);
@@ -632,12 +637,12 @@ public sealed partial class ResultScreen : GUIScreen
                 break;
             case CHEST_EVENT_OPEN_NAME:
                 Services.Vibrate(HapticTypes.HeavyImpact);
-                if (GUIManager.InstanceIfExist != null && GUIManager.ChestTransform is { } anchor) Services.PlayEffect(EffectType.ChestOpenSilver, anchor, 2f);
+                if (Services.Gui != null && GUIManager.ChestTransform is { } anchor) Services.PlayEffect(EffectType.ChestOpenSilver, anchor, 2f);
                 var chest = track == freechestAnimation?.AnimationState?.GetCurrent(0) ? freechestAnimation : subscribeChestAnimation;
                 After(RouletteDelay, () =>
                 {
-                    mzwUIManager.Instance.InputEnabled = GUIManager.IsInputEnableNow;
-                    RouletteManager.Instance.OpenChest(RouletteChestType.Ad, AfterRoulette);
+                    Touches.InputEnabled = GUIManager.IsInputEnableNow;
+                    BattleScreenServices.Needed(Services.Roulette, this, nameof(Services.Roulette)).OpenChest(RouletteChestType.Ad, AfterRoulette);
                     chest?.SceneObject.SetActive(false);
                 });
                 After(ShadeOffDelay, () =>
@@ -665,14 +670,14 @@ public sealed partial class ResultScreen : GUIScreen
     // ---- the gold-chest panel (its operations stand ready; the sequence never shows it) --------
 
     /// <summary>The coin price of the shop's "gold.chest" entry; none without the catalogue.</summary>
-    public Func<int?> GoldChestPriceCoins { get; set; } = () => ContentManager.InstanceIfExist?.GetShopItem(ShopItems.GoldChestId)?.PriceCoins;
+    public int? GoldChestPriceCoins => Services.Content?.GetShopItem(ShopItems.GoldChestId)?.PriceCoins;
 
     public bool IsAvailableGoldChest => Progress.IsEnoughCoinsForGoldChest || Progress.NumberOfGoldChestsPurchased > 0;
 
     public int CurrentChestCount => Progress.NumberOfGoldChestsPurchased;
 
     /// <summary>Places the chest-of-coins offer on the gold-chest panel; its return state is the result screen.</summary>
-    public void InitializeProposalChestOfCoins() => openChestOfCoins = BattleScreenSession.MakeChestOfCoinsOffer();
+    public void InitializeProposalChestOfCoins() => openChestOfCoins = Services.MakeChestOfCoinsOffer();
 
     public void GoldchestButton_OnClick()
     {
@@ -686,7 +691,7 @@ public sealed partial class ResultScreen : GUIScreen
 
     public void InitializeGoldchest()
     {
-        cachedGoldChestPrice = GoldChestPriceCoins();
+        cachedGoldChestPrice = GoldChestPriceCoins;
         var priceText = cachedGoldChestPrice?.ToString(CultureInfo.InvariantCulture);
         if (IsAvailableGoldChest)
         {

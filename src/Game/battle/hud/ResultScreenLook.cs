@@ -81,7 +81,7 @@ public static class ResultScreenLook
         cell.Transform.LocalPosition = new Vector3(0f, 160f, -2f);
         s.freechestCell = cell;
         s.freechestCellTweenScale = PopTween(cell);
-        (s.freechestAnimation, s.freechestSprite) = Chest(cell.Transform);
+        (s.freechestAnimation, s.freechestSprite) = Chest(s, cell.Transform);
         s.freechestFxTransform = new SceneObject("Chest fx", cell.Transform).Transform;
         s.freechestLeftSparksFxTransform = Anchor(cell.Transform, "Left sparks", new Vector3(-90f, 20f, -3f));
         s.freechestRightSparksFxTransform = Anchor(cell.Transform, "Right sparks", new Vector3(90f, 20f, -3f));
@@ -108,7 +108,7 @@ public static class ResultScreenLook
         cell.Transform.LocalPosition = new Vector3(0f, 220f, -2f);
         s.subscribeChestCell = cell;
         s.subscribeChestCellTweenScale = PopTween(cell);
-        (s.subscribeChestAnimation, _) = Chest(cell.Transform);
+        (s.subscribeChestAnimation, _) = Chest(s, cell.Transform);
         s.subscribeChestEffectTransform = new SceneObject("Membership fx", cell.Transform).Transform;
         var bar = new SceneObject("Wins bar", layout.Transform);
         bar.Transform.LocalPosition = new Vector3(0f, -20f, -2f);
@@ -140,10 +140,10 @@ public static class ResultScreenLook
         cell.SetActive(false);
     }
 
-    private static (SkeletonAnimation chest, SceneObject picture) Chest(Transform parent)
+    private static (SkeletonAnimation chest, SceneObject picture) Chest(ResultScreen s, Transform parent)
     {
         var holder = new SceneObject("Chest", parent);
-        var chest = SkeletonAnimation.AddTo(holder, ResultLook.Chest(), ResultScreen.CHEST_ANIMATION_IDLE_NAME, false);
+        var chest = SkeletonAnimation.AddTo(holder, ResultLook.Chest(s.Services.Content), ResultScreen.CHEST_ANIMATION_IDLE_NAME, false);
         chest.SortingOrder = 20;
         return (chest, holder);
     }

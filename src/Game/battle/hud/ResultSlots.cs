@@ -55,7 +55,7 @@ public abstract class ResultSlotBase : Behaviour
         cachedMaxPointsValue = maxPointsValue;
         if (pointsValueLabel != null)
             pointsValueLabel.text = Math.Clamp(info.gamePointsValue, 0f, Math.Max(0f, maxPointsValue)).ToString(CultureInfo.InvariantCulture);
-        if (tankSprite != null && ContentManager.InstanceIfExist?.GetTankByType(info.tankType) is { } tank) tankSprite.SetSprite(tank.tankBigIconSpriteName);
+        if (tankSprite != null && Services.Content?.GetTankByType(info.tankType) is { } tank) tankSprite.SetSprite(tank.tankBigIconSpriteName);
     }
 
     /// <summary>The cover's size for a fill progress k: its height shrinks by k times the unclamped share of the points.</summary>
@@ -230,7 +230,7 @@ public sealed class ResultSlotPortrait : ResultSlotBase
         isMVP = isMostValuablePlayer;
         barSprite?.SceneObject.SetActive(false);
         mostValuablePlayerTween?.SetBeginStateImmediately();
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        BattleScreenServices.Needed(Services.Scheduler, this, nameof(Services.Scheduler)).CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) Activate();
         }, progressBarActivationTime);
@@ -272,7 +272,7 @@ public sealed class ResultSlotPortrait : ResultSlotBase
         if (progressBarSprite != null) progressBarSprite.dimensions = CoverAt(startDimensions, 1f);
     }
 
-    protected override void OnDestroyed() => Scheduler.Instance.UnscheduleAllMethodForTarget(this);
+    protected override void OnDestroyed() => Services.Scheduler?.UnscheduleAllMethodForTarget(this);
 }
 
 /// <summary>A bar that hovers 300 units above its tank and fills toward a target at a fixed speed.</summary>

@@ -4,7 +4,6 @@ using Game.Audio;
 using Game.Battle.Units;
 using Game.Meta;
 using Game.UI.Toolkit;
-using Game.UI.Weapons;
 using Modules.General;
 using Vantor;
 
@@ -50,8 +49,8 @@ public sealed class VersusScreen : GUIScreen
     public TweenScale? tweenNamePlayer2Scale;
     public TextRenderer? weaponNamePlayer1Text;
     public TextRenderer? weaponNamePlayer2Text;
-    public List<MatrixWeaponCell> generatedPlayer1Weapon = new();
-    public List<MatrixWeaponCell> generatedPlayer2Weapon = new();
+    public List<IVersusWeaponCard> generatedPlayer1Weapon = new();
+    public List<IVersusWeaponCard> generatedPlayer2Weapon = new();
     private bool isTwoRows;
     private bool isSequence;
     private Transform? rowsRoot;
@@ -63,8 +62,8 @@ public sealed class VersusScreen : GUIScreen
 
     public BattleScreenServices Services { get; set; } = BattleScreenServices.Default;
 
-    /// <summary>The A/B flag of the card sequence; the level manager's unless a test puts in its own.</summary>
-    public Func<bool> ShouldViewWeaponIconSequence { get; set; } = () => BattleScreenSession.ShouldViewWeaponIconSequence;
+    /// <summary>The A/B flag of the card sequence; the services' (the level manager's) unless a test puts in its own.</summary>
+    public Func<bool>? ShouldViewWeaponIconSequence { get; set; }
 
     public bool IsTwoRows => isTwoRows;
 
@@ -93,7 +92,7 @@ public sealed class VersusScreen : GUIScreen
     protected override void OnCreate()
     {
         BuildLook();
-        isSequence = ShouldViewWeaponIconSequence();
+        isSequence = ShouldViewWeaponIconSequence?.Invoke() ?? Services.ShouldViewWeaponIconSequence;
         if (!isSequence)
         {
             BuildBanner();
@@ -124,9 +123,9 @@ public sealed class VersusScreen : GUIScreen
 
     protected override void OnDestroyed()
     {
-        Scheduler.Instance.UnscheduleAllMethodForTarget(this);
+        Services.Scheduler?.UnscheduleAllMethodForTarget(this);
         // A screen destroyed mid-sequence never leaves the interface locked.
-        if (GUIManager.InstanceIfExist != null) GUIManager.InputEnable(this);
+        if (Services.Gui != null) GUIManager.InputEnable(this);
         base.OnDestroyed();
     }
 
@@ -225,11 +224,11 @@ public sealed class VersusScreen : GUIScreen
         Fill(rightNickname, rightTankName, FirstTank(level?.secondTeamTanks), levels?.currentSessionTankTypeRightPlayer ?? TankType.None);
     }
 
-    private static void Fill(TextRenderer? nickname, TextRenderer? tankName, Tank? tank, TankType planned)
+    private void Fill(TextRenderer? nickname, TextRenderer? tankName, Tank? tank, TankType planned)
     {
         var type = tank != null && !tank.IsDestroyed ? tank.TankType : planned;
         var nick = tank != null && !tank.IsDestroyed ? tank.Nickname : "";
-        var catalogue = type == TankType.None ? null : ContentManager.InstanceIfExist?.GetTankByType(type);
+        var catalogue = type == TankType.None ? null : Services.Content?.GetTankByType(type);
         var name = catalogue == null ? "" : LocalisationManager.LocalizedStringOrSource(catalogue.tankName);
         if (nickname != null && nickname.Text != nick) nickname.Text = nick;
         if (tankName != null && tankName.Text != name) tankName.Text = name;
@@ -303,10 +302,10 @@ public sealed class VersusScreen : GUIScreen
         return row > room ? room / row : 1f;
     }
 
-    public void GeneratedWeaponCell(List<WeaponBarInfo> weapons, List<MatrixWeaponCell> cards, List<Transform> anchors, bool isOne)
+    public void GeneratedWeaponCell(List<WeaponBarInfo> weapons, List<IVersusWeaponCard> cards, List<Transform> anchors, bool isOne)
     {
         cards.Clear();
-        var content = ContentManager.InstanceIfExist;
+        var content = Services.Content;
         for (var i = 0; i < weapons.Count; i++)
         {
             var weapon = content?.GetWeaponByType(weapons[i].type);
@@ -316,8 +315,11 @@ public sealed class VersusScreen : GUIScreen
                 continue;
             }
             var holder = new SceneObject("Card " + weapon.type, anchors[i]);
-            var card = holder.AddComponent<MatrixWeaponCell>();
-            card.Services = Services;
+            if (Services.MakeWeaponCard(holder) is not { } card)
+            {
+                EngineObject.Destroy(holder);
+                continue;
+            }
             card.Initialize(weapon.weaponIconName, true, weapon.type, i, isOne ? 0 : 1, 1, 1, LocalisationManager.LocalizedStringOrSource(weapon.weaponName));
             holder.Transform.LocalPosition = new Vector3(0f, (isOne ? 1f : -1f) * CardWaitOffset * ToolkitSystemSettings.RetinaMultiplier, -60f);
             // A waiting card is not seen: its flight grows it from nothing.
@@ -373,7 +375,7 @@ public sealed class VersusScreen : GUIScreen
     }
 
     private void After(float delay, Action action) =>
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        BattleScreenServices.Needed(Services.Scheduler, this, nameof(Services.Scheduler)).CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) action();
         }, delay);
@@ -383,7 +385,7 @@ public sealed class VersusScreen : GUIScreen
     private IEnumerator GenerateWeaponsForPlayer()
     {
         var row1 = generatedPlayer1Weapon;
-        var row2 = isTwoRows ? generatedPlayer2Weapon : new List<MatrixWeaponCell>();
+        var row2 = isTwoRows ? generatedPlayer2Weapon : new List<IVersusWeaponCard>();
         foreach (var card in row1.Concat(row2)) card.ShowCell(false);
         // Each row is stepped by its own count: tank weapon sets differ in size.
         var launches = Math.Max(row1.Count, row2.Count);
@@ -436,7 +438,7 @@ public sealed class VersusScreen : GUIScreen
 
     public void HideName2() => HideName(tweenNamePlayer2Scale);
 
-    public void StartTransformForCell(MatrixWeaponCell card, Transform target, bool isShow)
+    public void StartTransformForCell(IVersusWeaponCard card, Transform target, bool isShow)
     {
         card.CachedTransform.Position += new Vector3(0f, 0f, -10f);
         card.Move(target, settings.weaponSelectScale, true, isShow);
@@ -459,14 +461,14 @@ public sealed class VersusScreen : GUIScreen
         flash.SetRegularPolygon(16, 150f, new Color(1f, 0.95f, 0.6f, 0.45f));
         flash.SortingOrder = 37;
         flash.SceneObject.Layer = SceneObject.Layer;
-        Scheduler.Instance.CallMethodWithDelay(flash, () =>
+        BattleScreenServices.Needed(Services.Scheduler, this, nameof(Services.Scheduler)).CallMethodWithDelay(flash, () =>
         {
             if (!flash.IsDestroyed) EngineObject.Destroy(flash.SceneObject);
         }, 0.4f);
         return flash.SceneObject;
     }
 
-    public void TransformCell(MatrixWeaponCell card)
+    public void TransformCell(IVersusWeaponCard card)
     {
         if (isTwoRows)
         {
@@ -512,7 +514,7 @@ public sealed class VersusScreen : GUIScreen
 
     private static Tank? FirstTank(IReadOnlyList<Tank>? team) => team is { Count: > 0 } ? team[0] : null;
 
-    public IEnumerator EndWeaponsTransform(List<MatrixWeaponCell> cards, Tank? tank, bool isRightTank, bool isSwitchToGame)
+    public IEnumerator EndWeaponsTransform(List<IVersusWeaponCard> cards, Tank? tank, bool isRightTank, bool isSwitchToGame)
     {
         yield return new WaitForSeconds(TeamFlightDelay);
         var start = isRightTank ? weapons2FinishTransform : weapons1FinishTransform;
@@ -527,10 +529,10 @@ public sealed class VersusScreen : GUIScreen
     }
 
     /// <summary>The tank's weapon point seen through the battle camera, in the interface's space.</summary>
-    private static Vector3 TankPointOnScreen(Tank tank, Transform fallback)
+    private Vector3 TankPointOnScreen(Tank tank, Transform fallback)
     {
         var world = Camera.Main;
-        var gui = GUIManager.InstanceIfExist?.GUICamera;
+        var gui = Services.Gui?.GUICamera;
         if (world == null || gui == null || tank.IsDestroyed) return fallback.Position;
         var screen = world.WorldToScreenPoint(tank.WeaponSpawnPoint);
         var point = gui.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f));

@@ -244,7 +244,7 @@ public sealed class DailyMissionPopup : GUIPopup
         {
             var holder = new SceneObject("Chest Figure", chestSprite.Transform);
             holder.Transform.LocalPosition = new Vector3(0f, -60f, -0.5f);
-            chestAnimation = SkeletonAnimation.AddTo(holder, Game.UI.Rewards.ChestFigures.Skeleton(figure, "missions"), CHEST_ANIMATION_IDLE_NAME, true);
+            chestAnimation = SkeletonAnimation.AddTo(holder, Game.Battle.Hud.ChestFigures.Skeleton(figure, "missions"), CHEST_ANIMATION_IDLE_NAME, true);
             chestAnimation.SortingOrder = 22;
             chestSprite.Enabled = false;
         }

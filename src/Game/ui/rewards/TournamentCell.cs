@@ -299,7 +299,7 @@ public sealed class TournamentCell : Behaviour
         var state = ChestSkeletonAnimation?.AnimationState;
         if (state == null) return;
         state.ClearTracks();
-        state.SetAnimation(0, ChestFigures.JumpName, false);
+        state.SetAnimation(0, Game.Battle.Hud.ChestFigures.JumpName, false);
     }
 
     /// <summary>"Shown" is a local scale of one, "hidden" of zero; the object stays active.</summary>

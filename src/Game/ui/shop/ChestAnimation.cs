@@ -107,7 +107,7 @@ public sealed class ChestAnimation : Behaviour
         chest.openEffect = info.openEffect;
         chest.ChestType = kind.type;
         var picture = new SceneObject("Figure", holder.Transform) { Layer = holder.Layer };
-        var skeleton = ChestFigures.Skeleton(info, kind.name);
+        var skeleton = Game.Battle.Hud.ChestFigures.Skeleton(info, kind.name);
         var figure = SkeletonAnimation.AddTo(picture, skeleton, CHEST_ANIMATION_IDLE_NAME, true);
         figure.SortingOrder = 15;
         chest.freeChestAnimation = figure;

@@ -316,7 +316,7 @@ public static class ProposalLook
                 ChestInfos[key] = figure;
             }
         }
-        return ChestFigures.Skeleton(figure, "proposal_" + info.type.ToString().ToLowerInvariant());
+        return Game.Battle.Hud.ChestFigures.Skeleton(figure, "proposal_" + info.type.ToString().ToLowerInvariant());
     }
 
     private static SkeletonData? eventBox;

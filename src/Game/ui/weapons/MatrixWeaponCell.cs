@@ -21,7 +21,7 @@ namespace Game.UI.Weapons;
 /// moved by the flights), "Main" (the assembly), "Wave", "Fly" and "Bounce", under which the sprites sit.
 /// Every tween runs on game time.
 /// </remarks>
-public class MatrixWeaponCell : Behaviour
+public class MatrixWeaponCell : Behaviour, IVersusWeaponCard
 {
     public const float INITIAL_ROTATION = 30f;
     public const float INITIAL_POSITION_FIRST_COEFFICIENT = 20f;

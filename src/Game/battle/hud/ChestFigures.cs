@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Vantor;
 
-namespace Game.UI.Rewards;
+namespace Game.Battle.Hud;
 
 /// <summary>
 /// Builds the chest figures' skeletons from their catalogue entries: the bones every chest has (body, lid, lock
