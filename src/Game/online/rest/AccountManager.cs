@@ -103,7 +103,7 @@ public class AccountManager : SingletonSkiron<AccountManager>
         }, callback, req =>
         {
             req.SetHeader("Content-Type", "application/json");
-            req.JsonBody = System.Text.Json.JsonSerializer.Serialize(requestDictionary);
+            req.SetJsonBody(requestDictionary);
         });
 
     /// <summary>The nickname: every answer, a failed or missing one too, goes to the callback unchecked.</summary>

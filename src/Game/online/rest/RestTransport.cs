@@ -96,6 +96,12 @@ public sealed class RestRequest
     /// <summary>A JSON body (sent as "application/json", UTF-8) in place of form fields.</summary>
     public string? JsonBody { get; set; }
 
+    /// <summary>
+    /// The body as one JSON object of the caller's keys and values, written by the HTTP client's own JSON writer
+    /// (not the framework's converter): the bytes the backend has always been sent for it.
+    /// </summary>
+    public void SetJsonBody(Dictionary<string, object?> values) => JsonBody = System.Text.Json.JsonSerializer.Serialize(values);
+
     public IReadOnlyDictionary<string, string> Headers => headers;
 
     /// <summary>The token refresh itself: its expiry starts no further refresh.</summary>

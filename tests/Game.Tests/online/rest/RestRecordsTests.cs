@@ -49,4 +49,19 @@ public class RestRecordsTests
         Assert.Equal((WeaponType.Bazooka, TankType.Abrams, 3), (user.weapons![0].type, user.weapons[0].owner, user.weapons[0].level));
         Assert.Null(user.chests);
     }
+
+    [Fact]
+    public void A_user_update_body_keeps_the_bytes_the_backend_was_always_sent()
+    {
+        var request = new RestRequest(HttpMethod.Put, "http://localhost/v1/users/u1", null);
+        request.SetJsonBody(new Dictionary<string, object?>
+        {
+            ["level"] = 3,
+            ["nickname"] = "Zoë <&> + \"q\"",
+            ["rate"] = 0.1f,
+            ["flags"] = new object?[] { true, null },
+            ["nested"] = new Dictionary<string, object?> { ["x"] = 1.5 },
+        });
+        Assert.Equal("""{"level":3,"nickname":"Zo\u00EB \u003C\u0026\u003E \u002B \u0022q\u0022","rate":0.1,"flags":[true,null],"nested":{"x":1.5}}""", request.JsonBody);
+    }
 }
