@@ -17,7 +17,7 @@ public sealed class OpenLevel : Level
 
     public void SetFirstMatchOfSession(bool value) => isFirstMatchBySession = value;
 
-    public int HitsInRound => wasHitDamageInRound;
+    public int HitsInRound => Damage.HitsInRound;
 
     public void StoreState(LevelState state) => currentState = state;
 

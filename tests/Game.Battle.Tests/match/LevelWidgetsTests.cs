@@ -61,9 +61,9 @@ public sealed class LevelWidgetsTests : LevelTestBase
         StepTo(LevelState.FirstTeamTargeting);
         Assert.All(Level.Tanks, t => Assert.False(t.tankInfo!.ActiveSelf));
         var player = Level.PlayerTank!;
-        Assert.Equal(Game.Level.PlayerInfoScale, player.tankInfo!.Transform.LocalScale);
-        Assert.Equal(Game.Level.PlayerTargetInfoScale, player.targetInfo!.Transform.LocalScale);
-        Assert.All(Level.Second, t => Assert.Equal(Game.Level.OtherInfoScale, t.tankInfo!.Transform.LocalScale));
+        Assert.Equal(LevelWidgets.PlayerInfoScale, player.tankInfo!.Transform.LocalScale);
+        Assert.Equal(LevelWidgets.PlayerTargetInfoScale, player.targetInfo!.Transform.LocalScale);
+        Assert.All(Level.Second, t => Assert.Equal(LevelWidgets.OtherInfoScale, t.tankInfo!.Transform.LocalScale));
 
         Level.levelType = LevelType.LevelTournament;
         var enemy = Level.Second[0];

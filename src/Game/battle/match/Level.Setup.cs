@@ -169,7 +169,7 @@ public partial class Level
         CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;
         Tank.OnHealthChanged -= Tank_OnHealthChanged;
         MovementsPhysics.OnCollisionStart -= MovementsPhysics_OnCollisionStart;
-        DestroyFeedback();
+        widgets?.DestroyFeedback();
     }
 
     /// <summary>A flying weapon met something: the camera hears it (its collision view).</summary>
@@ -348,7 +348,7 @@ public partial class Level
     protected Tank CreateTank(TankDefinition tankShapri, string driverId, bool isSecondTeam, List<Tank> team, float xSpawnPos, bool shouldAddAi)
     {
         var tank = TankFactory.CreateLive(tankShapri, Transform, Context);
-        tank.Widgets ??= CreateTankWidgets(tank);
+        tank.Widgets ??= Widgets.CreateTankWidgets(tank);
         tank.DriverID = driverId;
         if (isSecondTeam) tank.FlipTank(true);
         var s = isSecondTeam ? -1f : 1f;

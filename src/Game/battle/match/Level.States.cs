@@ -72,7 +72,7 @@ public partial class Level
                 LastPrepare();
                 break;
             case LevelState.ShowingDamage:
-                ShowRoundDamageInfoOnTank();
+                Widgets.ShowRoundDamageInfoOnTank();
                 break;
             case LevelState.FirstTeamTargeting:
             case LevelState.SecondTeamTargeting:
@@ -86,21 +86,19 @@ public partial class Level
                 ChangeOnTargetState(team, modeState);
                 IncreaseTanksFuelVoulume(team);
                 ResetTargetingOnTanks();
-                if (!first) wasHitDamageInRound = 0;
+                if (!first) Damage.HitsInRound = 0;
                 if (isNeedChangeTimeScale && Time.TimeScale != defaultTimeScale) Time.TimeScale = defaultTimeScale;
                 break;
             case LevelState.FirstTeamShoot:
             case LevelState.SecondTeamShoot:
-                wasHitDamageInRound = 0;
-                hitDamagedWeaponsInRound.Clear();
-                currentBellIndex = 0;
+                Damage.NewShot();
                 if (isNeedChangeTimeScale && Time.TimeScale != accelerationTimeScale) Time.TimeScale = accelerationTimeScale;
                 if (isTimerEnable) IsTimerActive = false;
                 SetActiveWeapons();
                 break;
             case LevelState.EffectDelay:
                 var shooters = previousState == LevelState.SecondTeamShoot ? secondTeamTanks : firstTeamTanks;
-                if (wasHitDamageInRound == 0 && Context.Sound?.IsSoundsEnabledCustom == true
+                if (Damage.HitsInRound == 0 && Context.Sound?.IsSoundsEnabledCustom == true
                     && previousState is LevelState.FirstTeamShoot or LevelState.SecondTeamShoot
                     && ReferenceEquals(shooters, PlayerTeam) && lastFireWeaponType != WeaponType.Nuke)
                     Context.Sound.PlaySingleAudioWithKey(MissSound);
@@ -133,12 +131,7 @@ public partial class Level
     public virtual void EnableTargeting()
     {
         CurrentLevelState = ReferenceEquals(currentTeam, firstTeamTanks) ? LevelState.SecondTeamTargeting : LevelState.FirstTeamTargeting;
-        if (CurrentLevelState == LevelState.FirstTeamTargeting && PlayerTank is { IsPlayerTankToughNut: true } && wasDamageApplied && !wasToughNutShowed)
-        {
-            wasToughNutShowed = true;
-            StartFeedback(PositiveFeedbackType.ToughNut, 0);
-        }
-        wasDamageApplied = false;
+        Damage.TurnPassed(CurrentLevelState == LevelState.FirstTeamTargeting);
     }
 
     protected void BonusManager_OnAllBoxDropped()
@@ -161,7 +154,7 @@ public partial class Level
     }
 
     /// <summary>A scheduler call aimed at the level that runs only while the level exists.</summary>
-    protected void CallWhileAlive(Action action, float delay) =>
+    protected internal void CallWhileAlive(Action action, float delay) =>
         Context.Scheduler.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) action();

@@ -50,13 +50,6 @@ public partial class Level
     float IAILevel.minAICurrencyWhenMustMiss => minAICurrencyWhenMustMiss;
     IReadOnlyList<WeaponType> IAILevel.disabledForAIWeapons => disabledForAIWeapons;
 
-    public void PlayBell()
-    {
-        var key = bellsArray[Math.Min(currentBellIndex, bellsArray.Length - 1)];
-        currentBellIndex++;
-        Context.Sound?.PlayAudioWithKey(key);
-    }
-
     // --- the battle screen's view ---
 
     IReadOnlyList<Tank>? IHudLevel.currentTeam => currentTeam;

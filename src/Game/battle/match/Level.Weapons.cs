@@ -33,6 +33,8 @@ public partial class Level
     /// <summary>(tank, damage dealt) after every hit or blast that reached a tank.</summary>
     public event Action<Tank, int>? TankDamaged;
 
+    internal void RaiseTankDamaged(Tank tank, int applied) => TankDamaged?.Invoke(tank, applied);
+
     public virtual void OnDragWeapon(float inputDragRatio, float inputAngle)
     {
         var tank = CurrentTank;
@@ -138,7 +140,7 @@ public partial class Level
         }
         TerrainManager?.AdvanceDecals(step);
         camera?.CustomUpdate(step);
-        StepTrajectoryPreview(step);
+        Widgets.StepTrajectoryPreview(step);
     }
 
     /// <summary>Steps every weapon from the last to the first and removes those outside the field or done; a shot past its bound is cut.</summary>

@@ -95,14 +95,8 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
     private ISharingDamageInfo? multiplayerDamageInfo;
     protected SceneObject? newTerrain;
     protected int weaponTypeNumber;
-    protected int wasHitDamageInRound;
-    protected readonly List<WeaponGeneral> hitDamagedWeaponsInRound = new();
     protected WeaponType lastFireWeaponType = WeaponType.None;
     protected bool isFirstMatchBySession;
-    protected readonly string[] bellsArray = Enumerable.Range(1, 8).Select(i => "DAMAGE_BELL" + i).ToArray();
-    protected int currentBellIndex;
-    protected bool wasToughNutShowed;
-    protected bool wasDamageApplied;
     protected int firstTeamTurnsAmount, secondTeamTurnsAmount;
     protected bool wasStartEventSent;
     protected bool wasRevived;
@@ -330,7 +324,7 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
         Context.RaiseReanimateTank();
     }
 
-    protected void RaiseApplyHitBeforeTargeting()
+    protected internal void RaiseApplyHitBeforeTargeting()
     {
         OnApplyHitBeforeTargeting?.Invoke();
         Context.RaiseApplyHitBeforeTargeting();
@@ -360,13 +354,13 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
         Context.RaiseExplode(damageInfo);
     }
 
-    protected void RaiseApplyHit(AchivementInfo info)
+    protected internal void RaiseApplyHit(AchivementInfo info)
     {
         OnApplyHit?.Invoke(info);
         Context.RaiseApplyHit(info);
     }
 
-    protected void RaiseTankIsFlyAfterExplode(Tank tank)
+    protected internal void RaiseTankIsFlyAfterExplode(Tank tank)
     {
         OnTankIsFlyAfterExplode?.Invoke(tank);
         Context.RaiseTankIsFlyAfterExplode(tank);
