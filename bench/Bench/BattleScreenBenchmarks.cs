@@ -46,7 +46,7 @@ public class BattleScreenBenchmarks
     public void Setup()
     {
         host = new HeadlessHost();
-        TerrainRandom.Shared = new Random(21);
+        TerrainRandom.Generator.Value = new Random(21);
         var debug = BattleScreenDebug.Build(21, LevelType.PlayerAndTwoAIVsThreeAI);
         screen = debug.Screen!;
         var level = debug.Level!;

@@ -29,7 +29,7 @@ public class HudFrameBenchmark
     public void Setup()
     {
         host = new HeadlessHost();
-        TerrainRandom.Shared = new Random(3);
+        TerrainRandom.Generator.Value = new Random(3);
         session = new BattlefieldDebugSession(TerrainContentLoader.LoadFromFolder());
         field = new SceneObject("Field").AddComponent<BattlefieldRenderer>();
         field.Picture = session.Picture;

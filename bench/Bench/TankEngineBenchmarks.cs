@@ -23,7 +23,7 @@ public class TankEngineStepBenchmark
     public void Setup()
     {
         host = new HeadlessHost();
-        TerrainRandom.Shared = new Random(42);
+        TerrainRandom.Generator.Value = new Random(42);
         var manager = new TerrainManager(TerrainContentLoader.LoadFromFolder(), new TerrainBattleContext { BattleCount = 12 });
         var terrain = manager.CreateTerrain(BackgroundType.Canyon, 0)!;
         terrain.TerrainCollider = new RecordedTerrainCollider();

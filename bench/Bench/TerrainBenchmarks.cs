@@ -38,7 +38,7 @@ public class TerrainCraterBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        TerrainRandom.Shared = new Random(42);
+        TerrainRandom.Generator.Value = new Random(42);
         var content = TerrainContentLoader.LoadFromFolder();
         manager = new TerrainManager(content, new TerrainBattleContext { BattleCount = 12 });
         terrain = manager.CreateTerrain(BackgroundType.Canyon, 0)!;

@@ -26,7 +26,7 @@ public class CraterStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        TerrainRandom.Shared = new Random(42);
+        TerrainRandom.Generator.Value = new Random(42);
         manager = new TerrainManager(TerrainContentLoader.LoadFromFolder(), new TerrainBattleContext { BattleCount = 12 });
         terrain = manager.CreateTerrain(BackgroundType.Canyon, 0)!;
         world = new PhysicsWorld(160f);

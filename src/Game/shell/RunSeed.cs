@@ -38,7 +38,7 @@ public static class RunSeed
     {
         Value = seed;
         EngineRandom.InitState(seed);
-        TerrainRandom.Shared = new Random(seed);
+        TerrainRandom.Generator.Value = new Random(seed);
         Log.Info("seed: " + seed.ToString(CultureInfo.InvariantCulture));
     }
 

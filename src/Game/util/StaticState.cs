@@ -7,7 +7,9 @@ namespace Game.Util;
 /// The game's static state that outlives a battle or a run, in one place: each owner registers its reset here once,
 /// under its name, as its static constructor runs (<c>StaticState.Of(typeof(Owner)).Resetting += ...</c>). A reset of
 /// the engine (a new run, a test's fresh world) runs every registered reset once, in the order they were registered;
-/// the registry alone listens to the engine's reset.
+/// the registry alone listens to the engine's reset. A value of static state kept here rather than by its owner sits in
+/// a <see cref="Slot{T}"/> (<c>StaticState.Of(typeof(Owner)).Keep(() => start)</c>): the registry puts it back at its
+/// start at every reset, and the owner reads it through a get-only property.
 /// </summary>
 public static class StaticState
 {
@@ -59,10 +61,45 @@ public static class StaticState
     {
         public string Name => name;
 
+        /// <summary>
+        /// A slot of the owner's static state, at <paramref name="start"/>'s value now. At every reset it takes what
+        /// <paramref name="reset"/> makes of the value it holds (what a reset keeps of it, or a new start), or, with no
+        /// <paramref name="reset"/>, the start value anew.
+        /// </summary>
+        public Slot<T> Keep<T>(Func<T> start, Func<T, T>? reset = null)
+        {
+            ArgumentNullException.ThrowIfNull(start);
+            var slot = new Slot<T>(start, reset);
+            Register(name, slot.Reset);
+            return slot;
+        }
+
         public event Action Resetting
         {
             add => Register(name, value);
             remove => Unregister(name, value);
         }
+    }
+
+    /// <summary>
+    /// One value of the game's static state, kept by <see cref="StaticState"/>: it holds its start value until it is set,
+    /// and every engine reset puts the start value back (made anew, so a reset never hands on what the slot held),
+    /// unless its owner says what a reset keeps.
+    /// </summary>
+    public sealed class Slot<T>
+    {
+        private readonly Func<T> start;
+        private readonly Func<T, T>? reset;
+
+        internal Slot(Func<T> start, Func<T, T>? reset)
+        {
+            this.start = start;
+            this.reset = reset;
+            Value = start();
+        }
+
+        public T Value { get; set; }
+
+        internal void Reset() => Value = reset is null ? start() : reset(Value);
     }
 }

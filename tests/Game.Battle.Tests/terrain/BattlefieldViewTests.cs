@@ -9,7 +9,7 @@ public class BattlefieldViewTests
     [Fact]
     public void Debug_battlefield_cuts_raises_and_switches_locations()
     {
-        TerrainRandom.Shared = new Random(8);
+        TerrainRandom.Generator.Value = new Random(8);
         var session = new BattlefieldDebugSession(TerrainFixture.Shipped.Value);
         var layers = session.Picture.Layers.ToDictionary(l => l.name);
         Assert.All(new[] { "walls", "ground", "outline", "grass" }, n => Assert.True(layers[n].TriangleCount > 0, n));
@@ -45,7 +45,7 @@ public class BattlefieldViewTests
     [Fact]
     public void Every_location_paints_its_own_colours()
     {
-        TerrainRandom.Shared = new Random(9);
+        TerrainRandom.Generator.Value = new Random(9);
         var session = new BattlefieldDebugSession(TerrainFixture.Shipped.Value);
         var grounds = new HashSet<TerrainColor>();
         for (int i = 0; i < TerrainFixture.Shipped.Value.Locations.Count; i++)

@@ -17,7 +17,7 @@ public class TerrainContentTests
         {
             foreach (var location in content.Locations)
             {
-                TerrainRandom.Shared = new Random(battles * 31 + (int)location.type);
+                TerrainRandom.Generator.Value = new Random(battles * 31 + (int)location.type);
                 var manager = new TerrainManager(content, new TerrainBattleContext { BattleCount = battles });
                 manager.CurrentBackgroundType = location.type;
                 var terrain = manager.CreateTerrain(location.type, 0)!;

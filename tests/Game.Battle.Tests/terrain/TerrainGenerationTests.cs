@@ -59,7 +59,7 @@ public class TerrainGenerationTests
     [InlineData(10, true, 1560f, 3000f)]
     public void Battles_played_choose_the_curve_and_the_height_limits(int battles, bool generated, float min, float max)
     {
-        TerrainRandom.Shared = new Random(battles + 3);
+        TerrainRandom.Generator.Value = new Random(battles + 3);
         var (manager, context) = TerrainFixture.Manager();
         context.BattleCount = battles;
         var terrain = manager.CreateTerrain(BackgroundType.Canyon, 0)!;
@@ -75,7 +75,7 @@ public class TerrainGenerationTests
     [Fact]
     public void Generated_surface_samples_the_curve_from_0_to_h_minus_1_over_h()
     {
-        TerrainRandom.Shared = new Random(5);
+        TerrainRandom.Generator.Value = new Random(5);
         var (manager, context) = TerrainFixture.Manager();
         context.BattleCount = 4;
         var terrain = manager.CreateTerrain(BackgroundType.Canyon, 0)!;
@@ -90,7 +90,7 @@ public class TerrainGenerationTests
     [Fact]
     public void Online_master_sends_its_key_frames_and_the_other_side_draws_none()
     {
-        TerrainRandom.Shared = new Random(11);
+        TerrainRandom.Generator.Value = new Random(11);
         var (master, masterContext) = TerrainFixture.Manager();
         masterContext.BattleCount = 5;
         masterContext.CurrentLevelType = LevelType.Multiplayer;
@@ -104,7 +104,7 @@ public class TerrainGenerationTests
         peerContext.BattleCount = 5;
         peerContext.CurrentLevelType = LevelType.Multiplayer;
         peer.KeyFramePropertiesForGeneratingCurve = sent.keyFrames;
-        TerrainRandom.Shared = new Random(999); // a different generator must not matter
+        TerrainRandom.Generator.Value = new Random(999); // a different generator must not matter
         var peerTerrain = peer.CreateTerrain(BackgroundType.Canyon, 0)!;
         peerTerrain.StartTerrain();
         Assert.Empty(peerContext.SentMapInfos);

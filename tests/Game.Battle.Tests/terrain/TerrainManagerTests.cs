@@ -8,7 +8,7 @@ public class TerrainManagerTests
 {
     private static (TerrainManager manager, TerrainBattleContext context, TerrainBase terrain) Battle(params LocationData[] locations)
     {
-        TerrainRandom.Shared = new Random(3);
+        TerrainRandom.Generator.Value = new Random(3);
         var (manager, context) = TerrainFixture.Manager(locations);
         var terrain = manager.CreateTerrain(manager.CurrentBackgroundType, 0)!;
         terrain.StartTerrain();

@@ -17,11 +17,11 @@ public abstract class DrivingTestBase : TankTestBase
     // Grounds are built with the shared landscape generator: a seeded one here, the one found put back after.
     private readonly Random kept = TerrainRandom.Shared;
 
-    protected DrivingTestBase() => TerrainRandom.Shared = new Random(11);
+    protected DrivingTestBase() => TerrainRandom.Generator.Value = new Random(11);
 
     public override void Dispose()
     {
-        TerrainRandom.Shared = kept;
+        TerrainRandom.Generator.Value = kept;
         base.Dispose();
     }
 

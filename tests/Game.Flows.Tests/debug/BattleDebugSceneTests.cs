@@ -14,7 +14,7 @@ public sealed class BattleDebugSceneTests : BattlefieldTestBase
 
     private BattleDebugLevel Start()
     {
-        TerrainRandom.Shared = new Random(21);
+        TerrainRandom.Generator.Value = new Random(21);
         BattleDebugScene.RegisterTanks();
         Host.LoadScene(BattleDebugScene.TankSceneName);
         Host.Step(2);

@@ -20,7 +20,7 @@ public sealed class BattleFlowDebugSceneTests : StartupKit
     /// <summary>The scene as the window opens it (<c>--scene BattleFlowDebug</c>) on the given save, up to its first battle.</summary>
     private void OpenScene(int battles = -1)
     {
-        global::Game.Battle.Terrain.TerrainRandom.Shared = new Random(21);
+        global::Game.Battle.Terrain.TerrainRandom.Generator.Value = new Random(21);
         BattleFlowDebugScene.Register();
         // The switch a first launch has: the scene itself keeps the tutorial out.
         LoadGame(online: false, battles: battles, tutorialAvailable: true, scene: BattleFlowDebugScene.SceneName);

@@ -11,7 +11,7 @@ public class BattlefieldSceneTests
     public void Debug_battlefield_scene_draws_and_a_click_cuts_a_crater()
     {
         using var host = new HeadlessHost();
-        TerrainRandom.Shared = new Random(21);
+        TerrainRandom.Generator.Value = new Random(21);
         BattlefieldDebugScene.Register();
         host.LoadScene(BattlefieldDebugScene.SceneName);
         host.Step(2);

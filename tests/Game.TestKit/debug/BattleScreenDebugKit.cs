@@ -9,7 +9,7 @@ public static class BattleScreenDebugKit
 {
     public static BattleScreenDebug Load(HeadlessHost host, int seed = 21)
     {
-        TerrainRandom.Shared = new Random(seed);
+        TerrainRandom.Generator.Value = new Random(seed);
         BattleScreenDebug.Register();
         host.LoadScene(BattleScreenDebug.SceneName);
         host.Step(2);

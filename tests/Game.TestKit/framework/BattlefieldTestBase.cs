@@ -16,7 +16,7 @@ public abstract class BattlefieldTestBase : EngineTestBase
 
     public override void Dispose()
     {
-        TerrainRandom.Shared = kept;
+        TerrainRandom.Generator.Value = kept;
         base.Dispose();
     }
 }

@@ -39,7 +39,7 @@ public sealed class RunSeedTests
         }
         finally
         {
-            TerrainRandom.Shared = saved;
+            TerrainRandom.Generator.Value = saved;
         }
     }
 

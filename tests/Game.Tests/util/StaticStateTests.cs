@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Game.Battle.Terrain;
 using Game.Debug;
 using Game.Meta;
 using Game.Tests.Meta;
@@ -56,6 +57,27 @@ public partial class StaticStateTests
         Assert.DoesNotContain("FirstOwner", StaticState.Registered);
     }
 
+    private sealed class SlotOwner;
+
+    [Fact]
+    public void A_slot_holds_its_start_until_set_and_an_engine_reset_puts_a_new_start_back_or_what_its_reset_keeps()
+    {
+        var starts = 0;
+        var fresh = StaticState.Of(typeof(SlotOwner)).Keep(() => new List<int> { ++starts });
+        var kept = StaticState.Of(typeof(SlotOwner)).Keep(() => new List<int>(), held => held.Where(n => n > 1).ToList());
+        Assert.Equal([1], fresh.Value);
+        Assert.Equal(["SlotOwner", "SlotOwner"], StaticState.Registered.Where(n => n == "SlotOwner"));
+
+        var before = fresh.Value;
+        before.Add(7);
+        kept.Value.AddRange([1, 2, 3]);
+        Engine.Reset();
+
+        Assert.Equal([2], fresh.Value);
+        Assert.NotSame(before, fresh.Value);
+        Assert.Equal([2, 3], kept.Value);
+    }
+
     [Fact]
     public void The_game_static_state_of_every_layer_is_back_at_its_start_after_an_engine_reset()
     {
@@ -69,6 +91,7 @@ public partial class StaticStateTests
             ("AchivementsManager", () => AchivementsManager.LeaderboardId = "changed", () => AchivementsManager.LeaderboardId == AchivementsManager.LEADERBOARD_ID),
             ("GarageTank", () => GarageTank.GameStateSource = gameState, () => GarageTank.GameStateSource != gameState),
             ("TurnBattleDebug", () => TurnBattleDebug.SceneKind = LevelType.Conquest, () => TurnBattleDebug.SceneKind == LevelType.OneVsOneLevel),
+            ("TerrainRandom", () => TerrainRandom.Generator.Value = new Random(5), () => TerrainRandom.Shared is EngineRandomSource),
         ];
 
         foreach (var row in rows) row.Change();

@@ -52,20 +52,14 @@ public static class ContentDescription
     public static int PrintWeaponClasses(TextWriter output, string? contentRoot = null)
     {
         var listing = new Game.Battle.Weapons.TemplateFieldListing();
-        var outer = Game.Battle.Weapons.WeaponTemplateFields.Listing;
-        Game.Battle.Weapons.WeaponTemplateFields.Listing = listing;
         try
         {
-            Game.Battle.Weapons.WeaponTemplateLoader.LoadShipped(contentRoot);
+            Game.Battle.Weapons.WeaponTemplateLoader.LoadListed(contentRoot, listing);
         }
         catch (ContentFileException fault)
         {
             output.WriteLine($"weapon classes: not listed, the templates do not load: {fault.Message}");
             return 1;
-        }
-        finally
-        {
-            Game.Battle.Weapons.WeaponTemplateFields.Listing = outer;
         }
         output.WriteLine("weapon templates' \"fields\", by the class their \"class\" names:");
         var classes = 0;

@@ -155,7 +155,9 @@ public sealed class BattleRunner
         };
     }
 
-    private static readonly Dictionary<string, WeaponTemplateSet> TemplatesByRoot = new();
+    // Read once per process: an engine reset (the next battle of a run of many) keeps them.
+    private static readonly StaticState.Slot<Dictionary<string, WeaponTemplateSet>> TemplatesByRoot =
+        StaticState.Of(typeof(BattleRunner)).Keep(() => new Dictionary<string, WeaponTemplateSet>(), read => read);
 
     /// <summary>
     /// The weapon templates of a content folder, read once per process: every battle of a run instantiates its
@@ -165,12 +167,13 @@ public sealed class BattleRunner
     public static WeaponTemplateSet ShippedWeaponTemplates(string? root)
     {
         var key = root ?? "";
-        lock (TemplatesByRoot)
+        var read = TemplatesByRoot.Value;
+        lock (read)
         {
-            if (TemplatesByRoot.TryGetValue(key, out var cached)) return cached;
+            if (read.TryGetValue(key, out var cached)) return cached;
         }
         var loaded = WeaponTemplateLoader.LoadShipped(root);
-        lock (TemplatesByRoot) return TemplatesByRoot.TryAdd(key, loaded) ? loaded : TemplatesByRoot[key];
+        lock (read) return read.TryAdd(key, loaded) ? loaded : read[key];
     }
 
     /// <summary>Builds the level of the kind's own class (it starts at the next frame).</summary>

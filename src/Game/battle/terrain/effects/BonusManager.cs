@@ -52,7 +52,7 @@ public sealed class BonusManager
         boxDropRoundsNumbers = settings.boxDropRoundsNumbers.ToArray();
         fallingSpeed = settings.fallingSpeed;
         explosionRadius = settings.explosionRadius;
-        Instance = this;
+        Running.Value = this;
     }
 
     /// <summary>The template's fall speed, in world units per second.</summary>
@@ -91,7 +91,10 @@ public sealed class BonusManager
         shape.IsTrigger = true;
     }
 
-    public static BonusManager? Instance { get; private set; }
+    private static readonly StaticState.Slot<BonusManager?> Running = StaticState.Of(typeof(BonusManager)).Keep<BonusManager?>(() => null);
+
+    /// <summary>The manager of the running game (the last one made; none after an engine reset).</summary>
+    public static BonusManager? Instance => Running.Value;
 
     /// <summary>After every created crate, with the crate's object.</summary>
     public static event Action<SceneObject>? OnBoxWasDropped;
@@ -103,7 +106,6 @@ public sealed class BonusManager
     {
         OnBoxWasDropped = null;
         OnAllBoxDropped = null;
-        Instance = null;
     };
 
     public List<BonusBox> BonusBoxes => bonusBoxes;

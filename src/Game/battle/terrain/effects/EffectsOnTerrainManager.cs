@@ -61,7 +61,7 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
     {
         weaponOnTerrainTypes = excludingKinds.ToList();
         for (int k = 0; k < arrays.Length; k++) arrays[k] = Array.Empty<WeaponOnTerrainInfo?>();
-        if (register) Instance = this;
+        if (register) Running.Value = this;
         Level = () => Context.Level;
         Terrain = () => Context.Terrain?.CurrentTerrain;
         Objects = () => Context.Props?.ObjectsOnTerrainList;
@@ -70,10 +70,10 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
     /// <summary>A manager that is not the running one: the tanks' barrier list while no battlefield manager runs.</summary>
     public static EffectsOnTerrainManager Standalone() => new([], false);
 
-    /// <summary>The manager of the running game (the last one made).</summary>
-    static EffectsOnTerrainManager() => StaticState.Of(typeof(EffectsOnTerrainManager)).Resetting += () => Instance = null;
+    private static readonly StaticState.Slot<EffectsOnTerrainManager?> Running = StaticState.Of(typeof(EffectsOnTerrainManager)).Keep<EffectsOnTerrainManager?>(() => null);
 
-    public static EffectsOnTerrainManager? Instance { get; private set; }
+    /// <summary>The manager of the running game (the last one made; none after an engine reset).</summary>
+    public static EffectsOnTerrainManager? Instance => Running.Value;
 
     /// <summary>The ground the route indices refer to; the battle's current terrain unless set.</summary>
     public Func<TerrainBase?> Terrain { get; set; }

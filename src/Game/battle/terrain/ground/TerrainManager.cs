@@ -32,16 +32,14 @@ public class TerrainManager
     /// <summary>Raised after each cut or raise with the blast position and its radius in terrain units.</summary>
     public static event Action<Vector3, float>? OnTerrainChanged;
 
-    /// <summary>The manager of the running game (set when one is made; the scene singleton once the kernel's base lands).</summary>
-    public static TerrainManager? Instance { get; private set; }
+    // A manager of an earlier engine run must not hand its ground to the next run's objects: the registry forgets it.
+    private static readonly StaticState.Slot<TerrainManager?> Running = StaticState.Of(typeof(TerrainManager)).Keep<TerrainManager?>(() => null);
 
-    // A manager of an earlier engine run must not hand its ground to the next run's objects.
+    /// <summary>The manager of the running game (the last one made; none after an engine reset).</summary>
+    public static TerrainManager? Instance => Running.Value;
+
     // A fresh engine has no battle: the tanks and crates of an earlier one stop hearing the ground.
-    static TerrainManager() => StaticState.Of(typeof(TerrainManager)).Resetting += () =>
-    {
-        Instance = null;
-        OnTerrainChanged = null;
-    };
+    static TerrainManager() => StaticState.Of(typeof(TerrainManager)).Resetting += () => OnTerrainChanged = null;
 
     public TerrainManager(TerrainContent content, ITerrainBattleContext context)
     {
@@ -59,7 +57,7 @@ public class TerrainManager
         countGameForGeneralCurves = m.countGameForGeneralCurves;
         minEffectDistance = m.minEffectDistance;
         selfDestroyedWeaponOnTerrainTypes = m.selfDestroyedWeaponOnTerrainTypes.ToList();
-        Instance = this;
+        Running.Value = this;
         Start();
     }
 

@@ -4,12 +4,16 @@ namespace Game.Battle.Terrain;
 
 /// <summary>
 /// The general generator of the battlefield's cosmetic draws (generated landscapes, grass, decal turns), apart
-/// from the battle's seeded generator. It draws from the engine's general generator by default; tests and
-/// benchmarks may put a seeded generator of their own in its place.
+/// from the battle's seeded generator. It draws from the engine's general generator unless the run puts its seeded
+/// one in its place (tests and benchmarks put their own); it is kept with the game's static state, so an engine
+/// reset puts the engine's general generator back.
 /// </summary>
 public static class TerrainRandom
 {
-    public static Random Shared { get; set; } = new EngineRandomSource();
+    /// <summary>Where the shared generator is kept: set its value to put a seeded generator in place.</summary>
+    public static StaticState.Slot<Random> Generator { get; } = StaticState.Of(typeof(TerrainRandom)).Keep<Random>(() => new EngineRandomSource());
+
+    public static Random Shared => Generator.Value;
 
     /// <summary>
     /// Runs <paramref name="build"/> with a generator seeded from <paramref name="seed"/> in the shared one's place and
@@ -18,14 +22,14 @@ public static class TerrainRandom
     public static void Seeded(int seed, Action build)
     {
         var shared = Shared;
-        Shared = new Random(seed); // seeded from the battle's seed, never the clock
+        Generator.Value = new Random(seed); // seeded from the battle's seed, never the clock
         try
         {
             build();
         }
         finally
         {
-            Shared = shared;
+            Generator.Value = shared;
         }
     }
 }

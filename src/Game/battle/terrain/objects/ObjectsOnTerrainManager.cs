@@ -30,14 +30,15 @@ public sealed class ObjectsOnTerrainManager
     {
         this.content = content;
         Random = new Random(EngineRandom.DefaultSeed);
-        Instance = this;
+        Running.Value = this;
         Level = () => Context.Level;
         Terrain = () => Context.Terrain?.CurrentTerrain;
     }
 
-    static ObjectsOnTerrainManager() => StaticState.Of(typeof(ObjectsOnTerrainManager)).Resetting += () => Instance = null;
+    private static readonly StaticState.Slot<ObjectsOnTerrainManager?> Running = StaticState.Of(typeof(ObjectsOnTerrainManager)).Keep<ObjectsOnTerrainManager?>(() => null);
 
-    public static ObjectsOnTerrainManager? Instance { get; private set; }
+    /// <summary>The manager of the running game (the last one made; none after an engine reset).</summary>
+    public static ObjectsOnTerrainManager? Instance => Running.Value;
 
     public List<ObjectOnTerrain> ObjectsOnTerrainList => objectsOnTerrainList;
 

@@ -15,15 +15,16 @@ public static class EmojiLook
     // Painted at twice the size they show at scale 1, so the density-scaled bubble stays sharp.
     private const float PixelsPerUnit = 2f;
     private static readonly Color32 Outline = new(60, 40, 20);
-    private static readonly Dictionary<EmojiAnimationType, SkeletonData> Cache = new();
-
-    static EmojiLook() => StaticState.Of(typeof(EmojiLook)).Resetting += Cache.Clear;
+    // Made once per engine: a reset starts the figures anew.
+    private static readonly StaticState.Slot<Dictionary<EmojiAnimationType, SkeletonData>> Made =
+        StaticState.Of(typeof(EmojiLook)).Keep(() => new Dictionary<EmojiAnimationType, SkeletonData>());
 
     /// <summary>The figure of an emoji kind (Fun for every other kind), made once per engine.</summary>
     public static SkeletonData Asset(EmojiAnimationType type)
     {
         if (type is not (EmojiAnimationType.GG or EmojiAnimationType.Sad or EmojiAnimationType.Angry)) type = EmojiAnimationType.Fun;
-        if (!Cache.TryGetValue(type, out var data)) Cache[type] = data = Build(type);
+        var made = Made.Value;
+        if (!made.TryGetValue(type, out var data)) made[type] = data = Build(type);
         return data;
     }
 

@@ -13,12 +13,11 @@ public static class GraveFactory
     /// <summary>Tombstone pictures are drawn larger than their pixels: a stone about as high as a tank.</summary>
     private const float PixelsPerUnit = 0.6f;
 
-    private static Grave? template;
-
-    static GraveFactory() => StaticState.Of(typeof(GraveFactory)).Resetting += () => template = null;
+    // A template is an object of its engine's world: a reset forgets it, and the next battle makes it anew.
+    private static readonly StaticState.Slot<Grave?> Made = StaticState.Of(typeof(GraveFactory)).Keep<Grave?>(() => null);
 
     /// <summary>The one grave template, made on first use.</summary>
-    public static Grave Template(TankMotionSettings motion) => template.IsNull() ? template = Build(motion) : template!;
+    public static Grave Template(TankMotionSettings motion) => Made.Value.IsNull() ? Made.Value = Build(motion) : Made.Value!;
 
     private static Grave Build(TankMotionSettings motion)
     {
@@ -31,7 +30,7 @@ public static class GraveFactory
         {
             var look = new SceneObject("Tombstone " + variant.look, stone.Transform);
             look.Transform.LocalPosition = new Vector3(0f, sunk - grave.stoneTweenEndY - 20f, 0f);
-            look.AddSprite(Sprite.FromTexture(Tombstones.GetOrAdd(variant.look, PaintTombstone).ToTexture("tombstone_" + variant.look), new Vector2(0.5f, 0f), PixelsPerUnit), 4);
+            look.AddSprite(Sprite.FromTexture(Tombstones.Value.GetOrAdd(variant.look, PaintTombstone).ToTexture("tombstone_" + variant.look), new Vector2(0.5f, 0f), PixelsPerUnit), 4);
             grave.graveInfos.Add(new GraveInfo { spriteTranform = look.Transform, levels = variant.levels.ToList() });
         }
         var grass = new SceneObject("Grass", root.Transform);
@@ -68,8 +67,9 @@ public static class GraveFactory
         return tween;
     }
 
-    /// <summary>The pictures follow from the look alone: painted once per process, made into textures per world.</summary>
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<GraveLook, RgbaImage> Tombstones = new();
+    /// <summary>The pictures follow from the look alone: painted once per process (an engine reset keeps them), made into textures per world.</summary>
+    private static readonly StaticState.Slot<System.Collections.Concurrent.ConcurrentDictionary<GraveLook, RgbaImage>> Tombstones =
+        StaticState.Of(typeof(GraveFactory)).Keep(() => new System.Collections.Concurrent.ConcurrentDictionary<GraveLook, RgbaImage>(), painted => painted);
 
     private static readonly Lazy<RgbaImage> Grass = new(PaintGrass);
 

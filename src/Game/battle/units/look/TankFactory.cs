@@ -18,17 +18,17 @@ public static class TankFactory
     // Keyed by the look itself: two tables with different looks for one kind never share a picture. Painting
     // may begin on a worker (the garage's first tank during start-up); one look is painted once, and a caller
     // asking while it is being painted waits for that painting, or gets its fault as its own.
-    private static readonly ConcurrentDictionary<TankLook, Lazy<TankPictures>> PictureCache = new();
-
     // The pictures are pixels alone, no engine object: an engine reset (a run of many battles in one process starts
     // each anew) keeps every look painted so far and forgets only the paintings not finished or failed, so a later
     // start paints those again, as a first start would.
-    static TankFactory() => StaticState.Of(typeof(TankFactory)).Resetting += ForgetUnfinishedPictures;
+    private static readonly StaticState.Slot<ConcurrentDictionary<TankLook, Lazy<TankPictures>>> PictureCache =
+        StaticState.Of(typeof(TankFactory)).Keep(() => new ConcurrentDictionary<TankLook, Lazy<TankPictures>>(), ForgetUnfinishedPictures);
 
-    private static void ForgetUnfinishedPictures()
+    private static ConcurrentDictionary<TankLook, Lazy<TankPictures>> ForgetUnfinishedPictures(ConcurrentDictionary<TankLook, Lazy<TankPictures>> pictures)
     {
-        foreach (var (look, entry) in PictureCache)
-            if (!entry.IsValueCreated) PictureCache.TryRemove(look, out _);
+        foreach (var (look, entry) in pictures)
+            if (!entry.IsValueCreated) pictures.TryRemove(look, out _);
+        return pictures;
     }
 
     public static TankPictures PicturesOf(TankDefinition definition) => Entry(definition.look).Value;
@@ -41,7 +41,7 @@ public static class TankFactory
     }
 
     private static Lazy<TankPictures> Entry(TankLook look) =>
-        PictureCache.GetOrAdd(look, l => new Lazy<TankPictures>(() => TankPainter.Paint(l), LazyThreadSafetyMode.ExecutionAndPublication));
+        PictureCache.Value.GetOrAdd(look, l => new Lazy<TankPictures>(() => TankPainter.Paint(l), LazyThreadSafetyMode.ExecutionAndPublication));
 
     /// <summary>
     /// A template (outside every scene; its hooks never run) of the kind's battle tank, its motion curves taken from

@@ -13,7 +13,7 @@ public sealed class ProceduralWeaponEffects : IWeaponEffectPlayer
     public static ProceduralWeaponEffects Shared { get; } = new();
 
     /// <summary>The bubble's radius in world units, by the barrier's effect kind (its number).</summary>
-    public float BubbleRadius { get; set; } = 260f;
+    public float BubbleRadius { get; init; } = 260f;
 
     public SceneObject? PlayWeaponEffect(WeaponEffectType type, Transform parent, Vector3 position)
     {

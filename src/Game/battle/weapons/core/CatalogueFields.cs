@@ -69,16 +69,19 @@ internal static class CatalogueFields
         public int[] numberOfQueues = [];
     }
 
-    private static readonly ConcurrentDictionary<Type, DefinitionField[]> records = new();
+    // The records follow from the classes alone: worked out once per process, an engine reset keeps them.
+    private static readonly StaticState.Slot<ConcurrentDictionary<Type, DefinitionField[]>> records =
+        StaticState.Of(typeof(CatalogueFields)).Keep(() => new ConcurrentDictionary<Type, DefinitionField[]>(), known => known);
 
     /// <summary>
     /// A kind's record: its own public fields of the kinds a template gives (numbers, whole numbers, flags, effect
     /// kinds, lists of numbers), their initialisers the defaults; a number without a range of its own is bounded
     /// by the catalogue's limits. The weapon base's values have their own sections of the template.
     /// </summary>
-    internal static DefinitionField[] RecordOf(Type type) => records.GetOrAdd(type, static t => DefinitionReader.FieldsOf(OwnFields(t), DefaultRange));
+    internal static DefinitionField[] RecordOf(Type type) => records.Value.GetOrAdd(type, static t => DefinitionReader.FieldsOf(OwnFields(t), DefaultRange));
 
-    private static readonly ConcurrentDictionary<Type, DefinitionField[]> declared = new();
+    private static readonly StaticState.Slot<ConcurrentDictionary<Type, DefinitionField[]>> declared =
+        StaticState.Of(typeof(CatalogueFields)).Keep(() => new ConcurrentDictionary<Type, DefinitionField[]>(), known => known);
 
     /// <summary>
     /// Reads the fields <paramref name="declaring"/> declares itself and marks as its template's, each by its own
@@ -97,7 +100,7 @@ internal static class CatalogueFields
     /// of these, or a child template. A marked field of another type is a fault of the class, refused when the
     /// record is first made.
     /// </summary>
-    internal static DefinitionField[] OwnRecord(Type declaring) => declared.GetOrAdd(declaring, static t => DefinitionReader.FieldsOf(
+    internal static DefinitionField[] OwnRecord(Type declaring) => declared.Value.GetOrAdd(declaring, static t => DefinitionReader.FieldsOf(
         t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).Where(IsMarked).Select(Checked), DefaultRange));
 
     private static bool IsMarked(FieldInfo f) =>

@@ -71,11 +71,18 @@ public sealed class WeaponTemplateFields
     private readonly IReadOnlySet<string> soundKeys;
     private readonly IReadOnlySet<WeaponEffectType> effects;
     private readonly string className;
+    private readonly TemplateFieldListing? listing;
 
+    /// <summary>
+    /// <paramref name="listing"/>, when given, notes every field the class reads: the field list for content authors
+    /// is made from the records the classes read.
+    /// </summary>
     internal WeaponTemplateFields(TemplateFile file, JsonElement fields, SceneObject shell, IReadOnlySet<string> soundKeys,
-        IReadOnlySet<WeaponEffectType> effects, Func<string, TemplateFile, string, WeaponGeneral>? childOf, string className = "")
+        IReadOnlySet<WeaponEffectType> effects, Func<string, TemplateFile, string, WeaponGeneral>? childOf, string className = "",
+        TemplateFieldListing? listing = null)
     {
         this.className = className;
+        this.listing = listing;
         this.file = file;
         this.fields = fields;
         Shell = shell;
@@ -101,7 +108,7 @@ public sealed class WeaponTemplateFields
     internal void Record(object target, IReadOnlyList<DefinitionField> record)
     {
         var marks = TemplateMarks.Of(record);
-        Listing?.Add(className, record, marks, target);
+        listing?.Add(className, record, marks, target);
         for (var f = 0; f < record.Count; f++)
         {
             var field = record[f];
@@ -195,13 +202,6 @@ public sealed class WeaponTemplateFields
         else ContentFile.Report(Fail(field.Name, $"must name a child template of class {field.Type.Name}, not {child.GetType().Name}"));
     }
 
-    /// <summary>
-    /// While set (on this thread), every field a weapon class reads is noted by its class: the field list for
-    /// content authors is made from the records the classes read.
-    /// </summary>
-    [ThreadStatic]
-    internal static TemplateFieldListing? Listing;
-
     public ContentFileException Fail(string name, string problem) => file.Fail($"{Section}.{name}", problem);
 
     /// <summary>A fault of another section of the template (its triggers or level rows), named by its own path.</summary>
@@ -252,7 +252,9 @@ internal sealed class TemplateMarks
         }.Where(t => t != null));
     }
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<DefinitionField>, TemplateMarks> known = new();
+    // Worked out once per record and process: an engine reset keeps them.
+    private static readonly StaticState.Slot<System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<DefinitionField>, TemplateMarks>> known =
+        StaticState.Of(typeof(TemplateMarks)).Keep(() => new System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<DefinitionField>, TemplateMarks>(), marks => marks);
 
     private TemplateMarks(IReadOnlyList<DefinitionField> record)
     {
@@ -268,12 +270,12 @@ internal sealed class TemplateMarks
     /// <summary>Each field alone, for the content reader (a child template is resolved by the loader).</summary>
     public DefinitionField[][] Single { get; }
 
-    public static TemplateMarks Of(IReadOnlyList<DefinitionField> record) => known.GetValue(record, static r => new TemplateMarks(r));
+    public static TemplateMarks Of(IReadOnlyList<DefinitionField> record) => known.Value.GetValue(record, static r => new TemplateMarks(r));
 }
 
 /// <summary>
 /// The fields each weapon class reads from its templates' "fields" object, noted while templates are read (see
-/// <see cref="WeaponTemplateFields.Listing"/>): each field once per class, in the order the class reads them,
+/// <see cref="WeaponTemplateLoader.LoadListed"/>): each field once per class, in the order the class reads them,
 /// with its default as the class holds it before reading.
 /// </summary>
 internal sealed class TemplateFieldListing

@@ -237,15 +237,19 @@ public sealed class WeaponEffect : Behaviour, IWeaponEffectPlayer, IWeaponCompan
 public static class WeaponEffectTemplates
 {
     public const string ResourceFolder = "Effects/Weapons/";
-    private static readonly Dictionary<object, AssetLink> Links = new();
-    private static readonly List<string> Paths = new();
+    // The links made in this engine run and the resource paths behind them: a reset takes the paths back.
+    private static readonly StaticState.Slot<Registered> Made = StaticState.Of(typeof(WeaponEffectTemplates)).Keep(
+        Registered.None,
+        made =>
+        {
+            foreach (var path in made.Paths) Resources.Unregister(path);
+            return Registered.None();
+        });
 
-    static WeaponEffectTemplates() => StaticState.Of(typeof(WeaponEffectTemplates)).Resetting += () =>
+    private sealed record Registered(Dictionary<object, AssetLink> Links, List<string> Paths)
     {
-        foreach (var path in Paths) Resources.Unregister(path);
-        Paths.Clear();
-        Links.Clear();
-    };
+        public static Registered None() => new(new Dictionary<object, AssetLink>(), new List<string>());
+    }
 
     /// <summary>The link to the template of a drawn figure.</summary>
     public static AssetLink Link(EffectLook look) => LinkTo(look, () => MakeTemplate(look));
@@ -255,12 +259,13 @@ public static class WeaponEffectTemplates
 
     private static AssetLink LinkTo(object key, Func<SceneObject> make)
     {
-        if (Links.TryGetValue(key, out var link)) return link;
-        var path = ResourceFolder + Paths.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var (links, paths) = Made.Value;
+        if (links.TryGetValue(key, out var link)) return link;
+        var path = ResourceFolder + paths.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Resources.RegisterFactory(path, make);
-        Paths.Add(path);
+        paths.Add(path);
         link = new EffectTemplateLink("Assets/Resources/" + path + ".prefab", key);
-        Links[key] = link;
+        links[key] = link;
         return link;
     }
 

@@ -26,7 +26,8 @@ public sealed class WeaponShotRules
     [Range(1, int.MaxValue), Description("the physics steps after which an unfinished shot is cut")]
     public int maxShotSteps { get; set; } = 3000;
 
-    public static WeaponShotRules Default { get; } = new();
+    /// <summary>The rules when none are read: a set of its own for each caller, so no caller's change reaches another.</summary>
+    public static WeaponShotRules Default => new();
 
     /// <summary>The file, relative to the content folder.</summary>
     public static string FilePath => ContentManifest.PathOf(ManifestName);

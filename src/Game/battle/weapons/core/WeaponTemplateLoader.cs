@@ -33,18 +33,22 @@ public static class WeaponTemplateLoader
     /// Every template file of the folder. <paramref name="soundKeys"/> are the sound library's keys;
     /// <paramref name="definitionOf"/> gives a kind's catalogue definition (its upgrade rows), when known.
     /// </summary>
-    public static WeaponTemplateSet LoadFolder(string? contentRoot, IReadOnlySet<string> soundKeys, Func<WeaponType, GUIWeapon?>? definitionOf)
+    public static WeaponTemplateSet LoadFolder(string? contentRoot, IReadOnlySet<string> soundKeys, Func<WeaponType, GUIWeapon?>? definitionOf) =>
+        LoadFolder(contentRoot, soundKeys, definitionOf, null);
+
+    private static WeaponTemplateSet LoadFolder(string? contentRoot, IReadOnlySet<string> soundKeys, Func<WeaponType, GUIWeapon?>? definitionOf,
+        TemplateFieldListing? listing)
     {
         var folder = Path.Combine(contentRoot ?? DefaultRoot, Folder);
         var set = new WeaponTemplateSet();
         if (!Directory.Exists(folder)) throw new WeaponContentException(Folder, "(folder)", "is missing");
         var ground = new GroundTemplates(Path.Combine(contentRoot ?? DefaultRoot, GroundFolder), soundKeys);
-        var children = new ChildTemplates(Path.Combine(contentRoot ?? DefaultRoot, ChildFolder), soundKeys, ground.Resolve);
+        var children = new ChildTemplates(Path.Combine(contentRoot ?? DefaultRoot, ChildFolder), soundKeys, ground.Resolve, listing);
         var files = new Dictionary<WeaponGeneral, string>();
         foreach (var path in Directory.GetFiles(folder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
         {
             var name = $"{Folder}/{Path.GetFileName(path)}";
-            var template = Parse(File.ReadAllText(path), name, soundKeys, definitionOf, children.Resolve, groundOf: ground.Resolve);
+            var template = Parse(File.ReadAllText(path), name, soundKeys, definitionOf, children.Resolve, groundOf: ground.Resolve, listing: listing);
             if (set.Templates.ContainsKey(template.weaponType))
                 throw new WeaponContentException(name, "weaponType", $"{template.weaponType} has a template already");
             set.Add(template);
@@ -79,7 +83,8 @@ public static class WeaponTemplateLoader
         Parse(json, file, soundKeys, definitionOf, null);
 
     internal static WeaponGeneral Parse(string json, string file, IReadOnlySet<string> soundKeys, Func<WeaponType, GUIWeapon?>? definitionOf,
-        Func<string, TemplateFile, string, WeaponGeneral>? childOf, bool isChild = false, Func<string, TemplateFile, string, SceneObject>? groundOf = null)
+        Func<string, TemplateFile, string, WeaponGeneral>? childOf, bool isChild = false, Func<string, TemplateFile, string, SceneObject>? groundOf = null,
+        TemplateFieldListing? listing = null)
     {
         var r = new TemplateFile(file);
         var t = DefinitionReader.Parse<WeaponTemplateFile>(json, file);
@@ -105,7 +110,7 @@ public static class WeaponTemplateLoader
             ContentFile.Report(r.Fail("levels", $"{kind} has {upgrades.MaxAvailableLevel} upgrade levels in the catalogue, but a {className} lays rows of its own for levels 1 to {weapon.HighestOwnRowLevel} only"));
         ApplyEmission(r, t.emission, shell, weapon, rowChildren && !FamilyTemplates.RowsFeedMarker(weapon), childOf);
         if (t.fields.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Object)) throw r.Fail("fields", "must be an object");
-        var fields = new WeaponTemplateFields(r, t.fields, shell, soundKeys, effects, childOf, className);
+        var fields = new WeaponTemplateFields(r, t.fields, shell, soundKeys, effects, childOf, className, listing);
         weapon.ReadTemplateFields(fields);
         fields.CheckAcross(weapon);
         fields.RefuseUnread(className);
@@ -381,7 +386,8 @@ public static class WeaponTemplateLoader
     /// The child templates of content/weapons/children, each read on first use by its file name; a child naming
     /// itself through its own children is refused.
     /// </summary>
-    internal sealed class ChildTemplates(string folder, IReadOnlySet<string> soundKeys, Func<string, TemplateFile, string, SceneObject>? groundOf = null)
+    internal sealed class ChildTemplates(string folder, IReadOnlySet<string> soundKeys, Func<string, TemplateFile, string, SceneObject>? groundOf = null,
+        TemplateFieldListing? listing = null)
     {
         private readonly Dictionary<string, WeaponGeneral> read = new(StringComparer.Ordinal);
         private readonly HashSet<string> reading = new(StringComparer.Ordinal);
@@ -393,7 +399,7 @@ public static class WeaponTemplateLoader
             if (name.Length == 0 || name.IndexOfAny(['/', '\\', '.']) >= 0 || !File.Exists(path))
                 throw r.Fail(field, $"\"{name}\" is no child template of {ChildFolder}");
             if (!reading.Add(name)) throw r.Fail(field, $"\"{name}\" splits into itself");
-            var template = Parse(File.ReadAllText(path), $"{ChildFolder}/{name}.json", soundKeys, null, Resolve, isChild: true, groundOf: groundOf);
+            var template = Parse(File.ReadAllText(path), $"{ChildFolder}/{name}.json", soundKeys, null, Resolve, isChild: true, groundOf: groundOf, listing: listing);
             reading.Remove(name);
             read[name] = template;
             return template;
@@ -568,20 +574,27 @@ public static class WeaponTemplateLoader
     }
 
     /// <summary>The shipped templates, checked against the shipped sound library and catalogue.</summary>
-    public static WeaponTemplateSet LoadShipped(string? contentRoot = null)
+    public static WeaponTemplateSet LoadShipped(string? contentRoot = null) => LoadShipped(contentRoot, null);
+
+    /// <summary>The shipped templates, as <see cref="LoadShipped(string?)"/> reads them, noting every field each class reads in <paramref name="listing"/>.</summary>
+    internal static WeaponTemplateSet LoadListed(string? contentRoot, TemplateFieldListing listing) => LoadShipped(contentRoot, listing);
+
+    private static WeaponTemplateSet LoadShipped(string? contentRoot, TemplateFieldListing? listing)
     {
         var root = contentRoot ?? DefaultRoot;
-        return LoadChecked(root, Game.Meta.CatalogLoader.LoadFolder(Path.Combine(root, ContentManifest.PathOf("catalog"))));
+        return LoadChecked(root, Game.Meta.CatalogLoader.LoadFolder(Path.Combine(root, ContentManifest.PathOf("catalog"))), listing);
     }
 
     /// <summary>
     /// The templates under <paramref name="root"/> against a catalogue already read; without one (its files at fault)
     /// each template is still read and checked on its own, with no upgrade rows to match.
     /// </summary>
-    public static WeaponTemplateSet LoadChecked(string root, Game.Meta.CatalogData? catalog)
+    public static WeaponTemplateSet LoadChecked(string root, Game.Meta.CatalogData? catalog) => LoadChecked(root, catalog, null);
+
+    private static WeaponTemplateSet LoadChecked(string root, Game.Meta.CatalogData? catalog, TemplateFieldListing? listing)
     {
         var sounds = SoundKeysOf(Path.Combine(root, Game.Audio.Legacy.SoundLibraryLoader.LibraryFile));
-        var set = LoadFolder(root, sounds, catalog is null ? null : t => catalog.allWeapons.FirstOrDefault(w => w.type == t));
+        var set = LoadFolder(root, sounds, catalog is null ? null : t => catalog.allWeapons.FirstOrDefault(w => w.type == t), listing);
         if (catalog != null) set.NoteMissing(catalog.allWeapons.Select(w => w.type));
         return set;
     }

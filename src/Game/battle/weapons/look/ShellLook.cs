@@ -29,7 +29,7 @@ public enum ShellFigure
 /// <summary>
 /// The painted shell of a weapon object, turned with its heading: a figure of a template's "look", a shape of the
 /// steering family (<see cref="shape"/>, read by <see cref="SteeringLook"/>) or a figure of the single weapons
-/// (<see cref="lateFigure"/>, put on by <see cref="LateLook"/>), in the given colour and size.
+/// (<see cref="singleWeaponFigure"/>, put on by <see cref="SingleWeaponLook"/>), in the given colour and size.
 /// </summary>
 public sealed partial class ShellLook : Renderer
 {
@@ -41,16 +41,16 @@ public sealed partial class ShellLook : Renderer
     public SteeringShape? shape;
 
     /// <summary>The single weapon's figure painted in place of <see cref="figure"/>, when set.</summary>
-    public LateFigure? lateFigure;
+    public SingleWeaponFigure? singleWeaponFigure;
 
     /// <summary>Whether this is the plain look of a template's "look", neither a steering shape nor a single weapon's figure.</summary>
-    public bool IsPlain => shape == null && lateFigure == null;
+    public bool IsPlain => shape == null && singleWeaponFigure == null;
 
     public override void Draw(IDrawList list)
     {
         var dark = new Color32((byte)(color.r / 3), (byte)(color.g / 3), (byte)(color.b / 3), color.a);
         if (shape is { } steering) DrawSteering(list, steering, dark);
-        else if (lateFigure is { } late) DrawLate(list, late, dark);
+        else if (singleWeaponFigure is { } single) DrawSingleWeapon(list, single, dark);
         else DrawFigure(list, dark);
     }
 

@@ -30,7 +30,9 @@ public static class TutorialLook
         Tap,
     }
 
-    private static readonly Dictionary<string, SkeletonData> Hands = new();
+    // Made once per process (pixels and clips alone): an engine reset keeps them.
+    private static readonly StaticState.Slot<Dictionary<string, SkeletonData>> Made =
+        StaticState.Of(typeof(TutorialLook)).Keep(() => new Dictionary<string, SkeletonData>(), made => made);
 
     /// <summary>The link text of a registered figure, as the content writes it.</summary>
     public static string LinkOf(string resourcePath) => "Assets/Resources/" + resourcePath + ".prefab";
@@ -110,9 +112,10 @@ public static class TutorialLook
     public static SkeletonData Hand(HandKind kind, string animation)
     {
         var key = kind + ":" + animation;
-        lock (Hands)
+        var hands = Made.Value;
+        lock (hands)
         {
-            if (Hands.TryGetValue(key, out var cached)) return cached;
+            if (hands.TryGetValue(key, out var cached)) return cached;
             var data = new SkeletonData("tutorial_hand_" + kind.ToString().ToLowerInvariant());
             data.AddBone("root");
             data.AddBone("track", "root");
@@ -141,7 +144,7 @@ public static class TutorialLook
                 clip.Scale("hand", (0f, Vector2.One), (0.2f, new Vector2(0.9f)), (1.2f, new Vector2(0.9f)), (1.35f, Vector2.One), (HandLoop, Vector2.One));
             }
             data.AddAnimation(clip);
-            Hands[key] = data;
+            hands[key] = data;
             return data;
         }
     }

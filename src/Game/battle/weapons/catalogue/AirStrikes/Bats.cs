@@ -52,7 +52,7 @@ public class Bats : WeaponGeneral
         var levels = fields.Read(new LevelFields());
         levelSettings = levels.hitDeltas.Zip(levels.numberOfBats).Select((row, i) => new LevelSettings(i + 1, row.First, row.Second)).ToArray();
         CatalogueFields.ReadOwn(this, typeof(Bats), fields);
-        LateLook.Attach(fields, LateFigure.Bat, "#5A3A70", 40f);
+        SingleWeaponLook.Attach(fields, SingleWeaponFigure.Bat, "#5A3A70", 40f);
     }
 
     public override void WeaponLevelActivity()

@@ -37,7 +37,7 @@ public class RainbowBlast : WeaponGeneral
         var read = fields.Read(new RainbowBlastFields(rows));
         levelSettings = read.lifeTimes.Select((t, i) => new LevelSettings(i + 1, t, i + 1 >= read.secondTrailFromLevel ? WeaponEffectType.SecondTrail : WeaponEffectType.Trail)).ToArray();
         CatalogueFields.ReadOwn(this, typeof(RainbowBlast), fields);
-        LateLook.Attach(fields, LateFigure.Rainbow, "#FFFFFF", 38f);
+        SingleWeaponLook.Attach(fields, SingleWeaponFigure.Rainbow, "#FFFFFF", 38f);
     }
 
     /// <summary>The rainbow's own template fields: the beams' life by level and the level its second trail begins at.</summary>

@@ -48,7 +48,7 @@ public class SoundWave : WeaponGeneralCollision, IDefinitionCheck
         if (fields.LevelRowCount == 0) throw fields.Fail("trailsLifeTimes", "needs one value per level row, but the weapon has no level rows");
         levelSettings = fields.Read(new SoundWaveFields()).trailsLifeTimes.Select((t, i) => new LevelSettings(i + 1, t)).ToArray();
         CatalogueFields.ReadOwn(this, typeof(SoundWave), fields);
-        LateLook.Attach(fields, LateFigure.Wave, "#FFB070", 44f);
+        SingleWeaponLook.Attach(fields, SingleWeaponFigure.Wave, "#FFB070", 44f);
     }
 
     public IEnumerable<(string Field, string Problem)> Check()

@@ -80,7 +80,7 @@ public class Portal : WeaponGeneral
         levelSettings = levels.betweenPortalHeights.Zip(levels.phaseCounts)
             .Select((row, i) => new LevelSettings(i + 1, row.First, Enumerable.Repeat(levels.phaseDuration, row.Second).ToArray())).ToArray();
         CatalogueFields.ReadOwn(this, typeof(Portal), fields);
-        LateLook.Attach(fields, LateFigure.Portal, "#70FF90", 40f);
+        SingleWeaponLook.Attach(fields, SingleWeaponFigure.Portal, "#70FF90", 40f);
     }
 
     public override void StartMovingAction()

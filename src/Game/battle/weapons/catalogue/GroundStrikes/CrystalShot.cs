@@ -37,7 +37,7 @@ public class CrystalShot : WeaponGeneral
         var read = fields.Read(new CrystalShotFields());
         crystalShotComponents = read.crystal is { } crystal ? Enumerable.Repeat(crystal, read.crystalCount).ToList() : [];
         CatalogueFields.ReadOwn(this, typeof(CrystalShot), fields);
-        LateLook.Attach(fields, LateFigure.Crystal, "#80FFC0", 40f);
+        SingleWeaponLook.Attach(fields, SingleWeaponFigure.Crystal, "#80FFC0", 40f);
     }
 
     /// <summary>The crystal shot's row: its crystal and how many of it grow.</summary>
@@ -148,7 +148,7 @@ public class CrystalShotEmpty : WeaponGeneral
         // Rays spread evenly across the crystal's length, from its root upwards.
         rayCastsettings = Enumerable.Range(0, roots)
             .Select(i => new RayCastRootsSettings(new Vector2(roots == 1 ? 0f : crystalShotLength * (i / (roots - 1f) - 0.5f), 0f), rays.rayCastLength)).ToList();
-        LateLook.Attach(fields, LateFigure.Crystal, "#80FFC0", crystalShotLength);
+        SingleWeaponLook.Attach(fields, SingleWeaponFigure.Crystal, "#80FFC0", crystalShotLength);
     }
 
     /// <summary>The crystal's rays: how many spread across its length, and how far each reaches.</summary>

@@ -51,7 +51,7 @@ public class Drill : WeaponGeneral
         var distances = read.movingDistances;
         var custom = rows.WeaponLevelSettings.Select((row, i) => new DrillLevelSettings(row.weaponSpawnObjects, row.damageMultiplier, i < distances.Length ? distances[i] : 0f)).ToArray();
         UseLevelUpgradeSettings<DrillUpgradeSettings>().customWeaponLevelSettings = custom;
-        LateLook.Attach(fields, LateFigure.Drill, "#B8B8C8", 46f);
+        SingleWeaponLook.Attach(fields, SingleWeaponFigure.Drill, "#B8B8C8", 46f);
     }
 
     /// <summary>The drill's ray roots and its bore by level.</summary>

@@ -32,7 +32,7 @@ public class Equalizer : WeaponGeneral
         var read = fields.Read(new EqualizerFields());
         equalizerComponents = read.initializeTimes.Zip(read.movingTimes, (g, m) => new EqualizerComponentInfo(read.minScaleY, read.maxScaleY, g, m, read.hidingTime)).ToList();
         CatalogueFields.ReadOwn(this, typeof(Equalizer), fields);
-        LateLook.Attach(fields, LateFigure.Bar, "#70A0FF", 36f);
+        SingleWeaponLook.Attach(fields, SingleWeaponFigure.Bar, "#70A0FF", 36f);
     }
 
     /// <summary>The bars' motion: one growing time and one leg time per bar, their bounce between two heights and their sinking.</summary>
@@ -165,7 +165,7 @@ public class EqualizerEmpty : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         CatalogueFields.ReadOwn(this, typeof(EqualizerEmpty), fields);
-        LateLook.Attach(fields, LateFigure.Bar, "#70A0FF", width);
+        SingleWeaponLook.Attach(fields, SingleWeaponFigure.Bar, "#70A0FF", width);
     }
 
     public void Initialize(EqualizerComponentInfo info)

@@ -27,7 +27,7 @@ public class LandExploder : WeaponGeneral
     {
         if (fields.LevelRowCount == 0) throw fields.Fail(nameof(borderOffsetByLevel), "needs one value per level row, but the weapon has no level rows");
         CatalogueFields.ReadOwn(this, typeof(LandExploder), fields);
-        LateLook.Attach(fields, LateFigure.Charge, "#FFE070", 36f);
+        SingleWeaponLook.Attach(fields, SingleWeaponFigure.Charge, "#FFE070", 36f);
     }
 
     public override void WeaponLevelActivity()
@@ -101,7 +101,7 @@ public class LandExploderEmpty : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         CatalogueFields.ReadOwn(this, typeof(LandExploderEmpty), fields);
-        LateLook.Attach(fields, LateFigure.Charge, "#E0C050", 30f);
+        SingleWeaponLook.Attach(fields, SingleWeaponFigure.Charge, "#E0C050", 30f);
     }
 
     public override void UpdateWeapon(float deltaTime)
@@ -147,7 +147,7 @@ public sealed class LandExploderBorder : Component
         marker.Transform.SetParent(parent, false);
         marker.Transform.Position = position;
         var look = marker.AddComponent<ShellLook>();
-        look.lateFigure = LateFigure.Charge;
+        look.singleWeaponFigure = SingleWeaponFigure.Charge;
         look.color = new Color32(255, 120, 60, 255);
         look.size = 34f;
         look.SortingOrder = 34;

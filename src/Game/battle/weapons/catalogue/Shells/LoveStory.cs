@@ -44,7 +44,7 @@ public class LoveStory : WeaponGeneral
             if (rows[i].weaponSpawnObjects.Sum(s => s.spawnWeaponCount) < 2) throw fields.Fail("delayDivide", $"level {i + 1} names fewer than two heart children");
         var second = fields.Read(new LoveStoryEffectFields(rows.Length)).secondEffectFromLevel;
         levelSettings = rows.Select((_, i) => new LevelSettings(i + 1, i + 1 >= second ? WeaponEffectType.SecondAdditionalEffect : WeaponEffectType.OnExplosion)).ToArray();
-        LateLook.Attach(fields, LateFigure.Heart, "#FF6090", 40f);
+        SingleWeaponLook.Attach(fields, SingleWeaponFigure.Heart, "#FF6090", 40f);
     }
 
     public override void WeaponLevelActivity()
@@ -171,7 +171,7 @@ public class LoveStoryEmpty : WeaponGeneral
     {
         CatalogueFields.ReadOwn(this, typeof(LoveStoryEmpty), fields);
         if (terrainDestroyRadiusByNumber.Length == 0) throw fields.Fail("terrainDestroyRadiusByNumber", "needs one radius per pair");
-        LateLook.Attach(fields, LateFigure.Heart, "#FF4080", 26f);
+        SingleWeaponLook.Attach(fields, SingleWeaponFigure.Heart, "#FF4080", 26f);
     }
 
     public override void StartMovingAction()

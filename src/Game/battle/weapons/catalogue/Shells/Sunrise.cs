@@ -18,7 +18,7 @@ public class Sunrise : WeaponGeneral
             if (spawns.Count != 2 || spawns[0].spawnWeapon is not SunriseCrater || spawns[0].spawnWeaponCount != 1 || spawns[1].spawnWeapon is not SunriseSlice)
                 throw fields.Fail("levels", $"row {i + 1} must name one crater child and then the slice children");
         }
-        LateLook.Attach(fields, LateFigure.Sun, "#FFC040", 40f);
+        SingleWeaponLook.Attach(fields, SingleWeaponFigure.Sun, "#FFC040", 40f);
     }
 
     public override void ChildEmitAction(WeaponGeneral child)
@@ -81,7 +81,7 @@ public class SunriseCrater : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         CatalogueFields.ReadOwn(this, typeof(SunriseCrater), fields);
-        LateLook.Attach(fields, LateFigure.Sun, "#FFA020", 34f);
+        SingleWeaponLook.Attach(fields, SingleWeaponFigure.Sun, "#FFA020", 34f);
     }
 
     public static bool IsZero(Vector3 v) => v.LengthSquared() < ZeroEpsilon;
@@ -190,7 +190,7 @@ public class SunriseSlice : WeaponGeneral
     public override void ReadTemplateFields(WeaponTemplateFields fields)
     {
         CatalogueFields.ReadOwn(this, typeof(SunriseSlice), fields);
-        LateLook.Attach(fields, LateFigure.Sun, "#FFD060", 22f);
+        SingleWeaponLook.Attach(fields, SingleWeaponFigure.Sun, "#FFD060", 22f);
     }
 
     public override void StartMovingAction()

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Game.Battle.Weapons;
 
-namespace Game.Tests.Battle.Weapons.Late;
+namespace Game.Tests.Battle.Weapons.Singles;
 
-public sealed class EqualizerTests : LateWeaponTestBase
+public sealed class EqualizerTests : SingleWeaponTestBase
 {
     [Fact]
     public void Three_bars_of_40_with_a_gap_of_10_stand_at_minus_50_0_and_50_half_sunk_into_the_ground()

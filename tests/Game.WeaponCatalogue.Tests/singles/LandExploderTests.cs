@@ -1,9 +1,9 @@
 using Game.Battle.Weapons;
 using Vantor;
 
-namespace Game.Tests.Battle.Weapons.Late;
+namespace Game.Tests.Battle.Weapons.Singles;
 
-public sealed class LandExploderTests : LateWeaponTestBase
+public sealed class LandExploderTests : SingleWeaponTestBase
 {
     [Theory]
     [InlineData(2, 200, 5)]

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Game.Battle.Weapons;
 
-namespace Game.Tests.Battle.Weapons.Late;
+namespace Game.Tests.Battle.Weapons.Singles;
 
-public sealed class DrillTests : LateWeaponTestBase
+public sealed class DrillTests : SingleWeaponTestBase
 {
     [Fact]
     public void A_bore_of_300_at_half_speed_lasts_6_s_hits_every_interval_from_the_first_and_blasts_where_it_entered()

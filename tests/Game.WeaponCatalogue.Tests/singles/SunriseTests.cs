@@ -1,9 +1,9 @@
 using System.Numerics;
 using Game.Battle.Weapons;
 
-namespace Game.Tests.Battle.Weapons.Late;
+namespace Game.Tests.Battle.Weapons.Singles;
 
-public sealed class SunriseTests : LateWeaponTestBase
+public sealed class SunriseTests : SingleWeaponTestBase
 {
     [Fact]
     public void Each_returned_slice_grows_the_crater_by_half_and_blasts_and_a_fourth_shows_no_effect()

@@ -8,11 +8,12 @@ using Vantor;
 namespace Bench.Weapons;
 
 /// <summary>
-/// The heaviest step of the late single weapons: the equalizer's five bars standing under a tank, each casting its
-/// three upward rays and blasting the tank through the level once (five blasts with their damage and shake).
+/// The heaviest step of the single weapons (each of a kind of its own): the equalizer's five bars standing under a
+/// tank, each casting its three upward rays and blasting the tank through the level once (five blasts with their
+/// damage and shake).
 /// </summary>
 [MemoryDiagnoser]
-public class LateWeaponBenchmarks
+public class EqualizerBenchmarks
 {
     private HeadlessHost host = null!;
     private WeaponHarness harness = null!;

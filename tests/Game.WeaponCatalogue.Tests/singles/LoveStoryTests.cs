@@ -1,8 +1,8 @@
 using Game.Battle.Weapons;
 
-namespace Game.Tests.Battle.Weapons.Late;
+namespace Game.Tests.Battle.Weapons.Singles;
 
-public sealed class LoveStoryTests : LateWeaponTestBase
+public sealed class LoveStoryTests : SingleWeaponTestBase
 {
     [Fact]
     public void Pairs_turn_at_540_420_and_300_degrees_a_second_and_lean_mirrored_off_the_vertical()

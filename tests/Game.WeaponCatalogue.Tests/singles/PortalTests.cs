@@ -1,9 +1,9 @@
 using System.Numerics;
 using Game.Battle.Weapons;
 
-namespace Game.Tests.Battle.Weapons.Late;
+namespace Game.Tests.Battle.Weapons.Singles;
 
-public sealed class PortalTests : LateWeaponTestBase
+public sealed class PortalTests : SingleWeaponTestBase
 {
     private readonly List<string> sounds = new();
 

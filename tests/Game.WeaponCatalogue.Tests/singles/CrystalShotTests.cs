@@ -1,9 +1,9 @@
 using System.Numerics;
 using Game.Battle.Weapons;
 
-namespace Game.Tests.Battle.Weapons.Late;
+namespace Game.Tests.Battle.Weapons.Singles;
 
-public sealed class CrystalShotTests : LateWeaponTestBase
+public sealed class CrystalShotTests : SingleWeaponTestBase
 {
     [Theory]
     [InlineData(-10f, new[] { -100f, -320f, -540f })]

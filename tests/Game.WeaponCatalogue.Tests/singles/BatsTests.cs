@@ -1,9 +1,9 @@
 using System.Numerics;
 using Game.Battle.Weapons;
 
-namespace Game.Tests.Battle.Weapons.Late;
+namespace Game.Tests.Battle.Weapons.Singles;
 
-public sealed class BatsTests : LateWeaponTestBase
+public sealed class BatsTests : SingleWeaponTestBase
 {
     [Theory]
     [InlineData(1, new[] { 0 })]

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Game.Battle.Weapons;
 
-namespace Game.Tests.Battle.Weapons.Late;
+namespace Game.Tests.Battle.Weapons.Singles;
 
-public sealed class SoundWaveTests : LateWeaponTestBase
+public sealed class SoundWaveTests : SingleWeaponTestBase
 {
     [Fact]
     public void The_wobble_runs_90_180_270_360_then_wraps_to_90_with_a_new_amplitude_past_180_and_past_360()

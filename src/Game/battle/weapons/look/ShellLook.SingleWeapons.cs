@@ -4,8 +4,8 @@ using Vantor;
 
 namespace Game.Battle.Weapons;
 
-/// <summary>The painted figures of the late single weapons.</summary>
-public enum LateFigure
+/// <summary>The painted figures of the single weapons, each a weapon of a kind of its own.</summary>
+public enum SingleWeaponFigure
 {
     Drill = 0,
     Portal = 1,
@@ -20,21 +20,21 @@ public enum LateFigure
 }
 
 /// <summary>
-/// The look of a late weapon object, drawn in its own space and turned with it: a drill bit with its grooves, a
+/// The look of a single weapon object, drawn in its own space and turned with it: a drill bit with its grooves, a
 /// ringed portal, a rayed sun, a banded arc, a winged bat, a heart, a wave line, an equalizer bar, a charge with
 /// its fuse, a faceted crystal; a <see cref="ShellLook"/> of that figure.
 /// </summary>
-public static class LateLook
+public static class SingleWeaponLook
 {
-    /// <summary>Corners of a late figure's discs.</summary>
+    /// <summary>Corners of a single weapon figure's discs.</summary>
     internal const int DiscSegments = 14;
 
-    /// <summary>Reads the look of a template's "fields" (<see cref="LateLookFields"/>) and puts it on the template.</summary>
-    public static ShellLook Attach(WeaponTemplateFields fields, LateFigure figure, string defaultColor, float defaultSize)
+    /// <summary>Reads the look of a template's "fields" (<see cref="SingleWeaponLookFields"/>) and puts it on the template.</summary>
+    public static ShellLook Attach(WeaponTemplateFields fields, SingleWeaponFigure figure, string defaultColor, float defaultSize)
     {
-        var look = fields.Shell.GetComponents<ShellLook>().FirstOrDefault(l => l.lateFigure != null) ?? fields.Shell.AddComponent<ShellLook>();
-        look.lateFigure = figure;
-        var read = fields.Read(new LateLookFields { lookColor = ParseHex(defaultColor), lookSize = defaultSize });
+        var look = fields.Shell.GetComponents<ShellLook>().FirstOrDefault(l => l.singleWeaponFigure != null) ?? fields.Shell.AddComponent<ShellLook>();
+        look.singleWeaponFigure = figure;
+        var read = fields.Read(new SingleWeaponLookFields { lookColor = ParseHex(defaultColor), lookSize = defaultSize });
         var c = read.lookColor;
         look.color = new Color32((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(c.a * 255f));
         look.size = read.lookSize;
@@ -49,8 +49,8 @@ public static class LateLook
     }
 }
 
-/// <summary>The look fields of a late weapon's template; the kind gives the defaults of its figure.</summary>
-public sealed class LateLookFields
+/// <summary>The look fields of a single weapon's template; the kind gives the defaults of its figure.</summary>
+public sealed class SingleWeaponLookFields
 {
     public Color lookColor = new(1f, 1f, 1f, 1f);
 
@@ -60,13 +60,13 @@ public sealed class LateLookFields
 
 public sealed partial class ShellLook
 {
-    private void DrawLate(IDrawList list, LateFigure late, Color32 dark)
+    private void DrawSingleWeapon(IDrawList list, SingleWeaponFigure single, Color32 dark)
     {
         var s = size;
         var light = new Color32(255, 255, 255, 220);
-        switch (late)
+        switch (single)
         {
-            case LateFigure.Drill:
+            case SingleWeaponFigure.Drill:
                 list.FillConvexPolygon([new(-s, -s * 0.4f), new(0f, -s * 0.4f), new(s, 0f), new(0f, s * 0.4f), new(-s, s * 0.4f)], color);
                 for (int i = 0; i < 3; i++)
                 {
@@ -74,57 +74,57 @@ public sealed partial class ShellLook
                     list.DrawLine(new(x, -s * 0.35f * (1f - i * 0.3f)), new(x + s * 0.15f, s * 0.35f * (1f - i * 0.3f)), s * 0.06f, dark);
                 }
                 break;
-            case LateFigure.Portal:
-                LateDisc(list, s, s * 0.45f, color);
-                LateDisc(list, s * 0.75f, s * 0.3f, dark);
-                LateDisc(list, s * 0.4f, s * 0.15f, light);
+            case SingleWeaponFigure.Portal:
+                FigureDisc(list, s, s * 0.45f, color);
+                FigureDisc(list, s * 0.75f, s * 0.3f, dark);
+                FigureDisc(list, s * 0.4f, s * 0.15f, light);
                 break;
-            case LateFigure.Sun:
+            case SingleWeaponFigure.Sun:
                 for (int i = 0; i < 8; i++)
                 {
                     var a = i * MathF.PI / 4f;
                     list.DrawLine(Vector2.Zero, new Vector2(MathF.Cos(a), MathF.Sin(a)) * s, s * 0.1f, color);
                 }
-                LateDisc(list, s * 0.55f, s * 0.55f, color);
-                LateDisc(list, s * 0.35f, s * 0.35f, light);
+                FigureDisc(list, s * 0.55f, s * 0.55f, color);
+                FigureDisc(list, s * 0.35f, s * 0.35f, light);
                 break;
-            case LateFigure.Rainbow:
+            case SingleWeaponFigure.Rainbow:
                 Color32[] bands = [new(240, 60, 60, 255), new(250, 170, 40, 255), new(250, 240, 60, 255), new(70, 200, 90, 255), new(60, 120, 240, 255), new(150, 80, 220, 255)];
-                for (int i = 0; i < bands.Length; i++) LateDisc(list, s * (1f - i * 0.13f), s * (1f - i * 0.13f), bands[i]);
+                for (int i = 0; i < bands.Length; i++) FigureDisc(list, s * (1f - i * 0.13f), s * (1f - i * 0.13f), bands[i]);
                 break;
-            case LateFigure.Bat:
+            case SingleWeaponFigure.Bat:
                 list.FillConvexPolygon([new(0f, -s * 0.2f), new(s, s * 0.3f), new(s * 0.6f, 0f), new(s * 0.3f, s * 0.1f)], color);
                 list.FillConvexPolygon([new(0f, -s * 0.2f), new(-s * 0.3f, s * 0.1f), new(-s * 0.6f, 0f), new(-s, s * 0.3f)], color);
-                LateDisc(list, s * 0.25f, s * 0.3f, dark);
+                FigureDisc(list, s * 0.25f, s * 0.3f, dark);
                 break;
-            case LateFigure.Heart:
-                LateDisc(list, s * 0.45f, s * 0.45f, color, new Vector2(-s * 0.35f, s * 0.2f));
-                LateDisc(list, s * 0.45f, s * 0.45f, color, new Vector2(s * 0.35f, s * 0.2f));
+            case SingleWeaponFigure.Heart:
+                FigureDisc(list, s * 0.45f, s * 0.45f, color, new Vector2(-s * 0.35f, s * 0.2f));
+                FigureDisc(list, s * 0.45f, s * 0.45f, color, new Vector2(s * 0.35f, s * 0.2f));
                 list.FillConvexPolygon([new(-s * 0.78f, s * 0.05f), new(s * 0.78f, s * 0.05f), new(0f, -s * 0.8f)], color);
                 break;
-            case LateFigure.Wave:
+            case SingleWeaponFigure.Wave:
                 for (int i = 0; i < 8; i++)
                 {
                     float x0 = -s + i * s / 4f, x1 = x0 + s / 4f;
                     list.DrawLine(new(x0, MathF.Sin(i * 1.6f) * s * 0.4f), new(x1, MathF.Sin((i + 1) * 1.6f) * s * 0.4f), s * 0.12f, color);
                 }
                 break;
-            case LateFigure.Bar:
+            case SingleWeaponFigure.Bar:
                 list.FillConvexPolygon([new(-s * 0.5f, -s * 0.5f), new(s * 0.5f, -s * 0.5f), new(s * 0.5f, s * 0.5f), new(-s * 0.5f, s * 0.5f)], color);
                 for (int i = 1; i < 5; i++) list.DrawLine(new(-s * 0.5f, -s * 0.5f + i * s * 0.2f), new(s * 0.5f, -s * 0.5f + i * s * 0.2f), s * 0.03f, dark);
                 break;
-            case LateFigure.Charge:
+            case SingleWeaponFigure.Charge:
                 list.FillConvexPolygon([new(-s * 0.4f, -s * 0.5f), new(s * 0.4f, -s * 0.5f), new(s * 0.4f, s * 0.3f), new(-s * 0.4f, s * 0.3f)], color);
                 list.DrawLine(new(0f, s * 0.3f), new(s * 0.2f, s * 0.7f), s * 0.08f, dark);
-                LateDisc(list, s * 0.12f, s * 0.12f, new Color32(255, 220, 80, 255), new Vector2(s * 0.2f, s * 0.75f));
+                FigureDisc(list, s * 0.12f, s * 0.12f, new Color32(255, 220, 80, 255), new Vector2(s * 0.2f, s * 0.75f));
                 break;
-            case LateFigure.Crystal:
+            case SingleWeaponFigure.Crystal:
                 list.FillConvexPolygon([new(-s * 0.25f, -s * 0.5f), new(s * 0.25f, -s * 0.5f), new(s * 0.3f, s * 0.3f), new(0f, s * 0.5f), new(-s * 0.3f, s * 0.3f)], color);
                 list.FillConvexPolygon([new(0f, -s * 0.5f), new(s * 0.25f, -s * 0.5f), new(s * 0.3f, s * 0.3f), new(0f, s * 0.5f)], light with { a = 90 });
                 break;
         }
     }
 
-    private static void LateDisc(IDrawList list, float rx, float ry, Color32 c, Vector2 centre = default) =>
-        LookDiscs.Fill(list, centre, rx, ry, c, LateLook.DiscSegments);
+    private static void FigureDisc(IDrawList list, float rx, float ry, Color32 c, Vector2 centre = default) =>
+        LookDiscs.Fill(list, centre, rx, ry, c, SingleWeaponLook.DiscSegments);
 }

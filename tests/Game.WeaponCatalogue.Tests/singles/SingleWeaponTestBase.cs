@@ -1,10 +1,10 @@
 using System.Numerics;
 using Game.Battle.Weapons;
 
-namespace Game.Tests.Battle.Weapons.Late;
+namespace Game.Tests.Battle.Weapons.Singles;
 
-/// <summary>The late weapons from their shipped templates, fired and then placed where a test wants them.</summary>
-public abstract class LateWeaponTestBase : WeaponTestBase
+/// <summary>The single weapons (each of a kind of its own) from their shipped templates, fired and then placed where a test wants them.</summary>
+public abstract class SingleWeaponTestBase : WeaponTestBase
 {
     // Templates are scene objects: each test's engine makes its own.
     private WeaponTemplateSet? shipped;

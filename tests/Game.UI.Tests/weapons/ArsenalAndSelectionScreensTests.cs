@@ -10,11 +10,11 @@ using Vantor;
 
 namespace Game.Tests.UI.Weapons;
 
-/// <summary>The arsenal screen and its cells and cards, the older unlock reveal and the three older menu screens.</summary>
+/// <summary>The arsenal screen and its cells and cards, the weapon unlock reveal, and the tank, mode and room selection screens.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class OlderWeaponViewsTests : MetaKit
+public sealed class ArsenalAndSelectionScreensTests : MetaKit
 {
-    public OlderWeaponViewsTests() : base(debugBuild: true) => StartupScene.CreateLocalisation();
+    public ArsenalAndSelectionScreensTests() : base(debugBuild: true) => StartupScene.CreateLocalisation();
 
     private static T Make<T>(Action<T>? setup = null) where T : Behaviour, new()
     {
@@ -207,7 +207,7 @@ public sealed class OlderWeaponViewsTests : MetaKit
         Assert.True(popup.IsShowStartTween);
     }
 
-    // ---- the older menu screens ----------------------------------------------------------------
+    // ---- the tank, mode and room selection screens ---------------------------------------------
 
     [Fact]
     public void The_tank_list_centres_by_the_content_position_and_fades_items_beyond_one_place()

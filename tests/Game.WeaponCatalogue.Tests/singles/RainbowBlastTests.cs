@@ -1,9 +1,9 @@
 using System.Numerics;
 using Game.Battle.Weapons;
 
-namespace Game.Tests.Battle.Weapons.Late;
+namespace Game.Tests.Battle.Weapons.Singles;
 
-public sealed class RainbowBlastTests : LateWeaponTestBase
+public sealed class RainbowBlastTests : SingleWeaponTestBase
 {
     private RainbowBlast StopBefore(Func<Vector3> place)
     {
