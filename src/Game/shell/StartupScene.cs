@@ -119,7 +119,7 @@ public static class StartupScene
             Template<GiftManager>(),
             Template<CardsManager>(),
             Template<RouletteManager>(),
-            Template<AchivementsManager>(),
+            Template<AchivementsManager>(m => m.BattleEvents = new MissionsBattleEvents()),
             Template<SubscriptionManager>(),
             Template<Modules.Social.GameCenterManager>(),
             Template<Game.Online.WebsocketsManager>(),

@@ -1,5 +1,7 @@
 using Game.Battle.Hud;
 using Game.Battle.Units;
+using Game.Battle.Weapons;
+using Game.Meta;
 using Game.StandIns;
 using Game.UI.Menu;
 using Game.UI.Toolkit;
@@ -19,6 +21,26 @@ public sealed class BattleFlowTests : StartupKit
         RunToMenu();
         Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ActiveScreen is MainMenuScreen { IsOpen: true } m && m.selectGameModeControl!.IsShown && mzwUIManager.Instance.InputEnabled, 600));
         var menu = (MainMenuScreen)GUIScreenManager.Instance.ActiveScreen!;
+        // The missions and achievements the battle feeds, and what the battle itself reports of the same damage.
+        var missions = CachedManagers.AchivementsManager;
+        CachedManagers.ProgressManager.TotalSessionsCount = 5;
+        Assert.True(CachedManagers.ProposalManager.ShouldDailyMissionButtonShow);
+        missions.missionBases =
+        [
+            new(DailyMissionType.DamageTanks, 1e6f, DailyMissionReward.Coins, 100),
+            new(DailyMissionType.Fires, 1e6f, DailyMissionReward.Coins, 100),
+            new(DailyMissionType.DriveMiles, 1e6f, DailyMissionReward.Coins, 100),
+        ];
+        missions.CheckMissionGenerator(true);
+        missions.InitializeAchievements(null);
+        var dealt = missions.Achievements[AchivementType.DamageDealer].Progress;
+        float enemyDamage = 0f;
+        var hitsOnOthers = 0;
+        Tank.OnEnemyDamaged += (damage, _) => enemyDamage += damage;
+        Level.OnApplyHit += info =>
+        {
+            if (info.damagedTank != LevelManager.Instance.Level?.PlayerTank) hitsOnOthers += info.damageHealthPoints;
+        };
         menu.PlayVsComputerButton_OnClick();
         Host.StepSeconds(0.6f);
         menu.BattleButton_OnClick();
@@ -49,10 +71,17 @@ public sealed class BattleFlowTests : StartupKit
         // Each side holds a shell on its turn, also when its slot is of a kind this build cannot fire yet.
         Assert.NotEmpty(level.SecondTeamTanks[0].Weapons);
 
+        // A blast of the player's hits the computer's tank, which then falls.
+        level.ApplyHit(level.SecondTeamTanks[0], new DamageInfo { hitDamage = 10f, ownerTank = tank }, null, null);
         level.SecondTeamTanks[0].ChangeForciblyHealthPoints(0);
         Assert.True(Host.StepUntil(() => GUIScreenManager.Instance.ResultScreen is ResultScreen { IsOpen: true }, 1200));
         Assert.Equal(ResultScreenType.Win, ((ResultScreen)GUIScreenManager.Instance.ResultScreen!).ResultScreenType);
         Assert.Equal(6, CachedManagers.ProgressManager.BattleCount);
+        // The player's damage reached the achievement once, at the battle's end, and its count started again.
+        Assert.True(enemyDamage > 0f);
+        Assert.Equal(dealt + (int)enemyDamage, missions.Achievements[AchivementType.DamageDealer].Progress);
+        Assert.Equal(0f, tank.DamageCount);
+        Assert.Equal(hitsOnOthers, missions.CurrentMission.Values.Single(m => m?.type == DailyMissionType.DamageTanks)!.currentValue);
 
         var result = (ResultScreen)GUIScreenManager.Instance.ResultScreen!;
         Host.StepSeconds(4f);

@@ -92,13 +92,6 @@ public sealed partial class LayerTests
     // shrinks: a new upward name fails the test above, and so does a listed one that is gone.
     private static readonly HashSet<(string File, string Type)> StillUpward =
     [
-        ("src/Game/framework/android/JavaInterop.cs", "Modules.Android.Library.AndroidLibraryStandIn"),
-        ("src/Game/meta/missions/AchivementsManager.cs", "Game.Battle.Terrain.BonusBox"),
-        ("src/Game/meta/missions/AchivementsManager.cs", "Game.Battle.Units.AchivementInfo"),
-        ("src/Game/meta/missions/AchivementsManager.cs", "Game.Battle.Units.BonusType"),
-        ("src/Game/meta/missions/AchivementsManager.cs", "Game.Battle.Units.Tank"),
-        ("src/Game/meta/missions/AchivementsManager.cs", "Game.Battle.Units.TankEngine"),
-        ("src/Game/meta/missions/AchivementsManager.cs", "Game.Level"),
         ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.BattleContext"),
         ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Terrain.BonusManager"),
         ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Terrain.TerrainBase"),

@@ -25,14 +25,21 @@ public interface IJavaClass
     M? CallStatic<M>(string methodName, object?[] args);
 }
 
-/// <summary>Where the bridge finds the Java runtime.</summary>
+/// <summary>
+/// Where the bridge finds the Java runtime: the one set for this process, else the platform library the game hands
+/// once as it starts (on the desktop the in-process stand-in).
+/// </summary>
 public static class JavaInterop
 {
     private static IJavaRuntime? runtime;
+    private static Func<IJavaRuntime>? library;
 
     public static IJavaRuntime Runtime
     {
-        get => runtime ?? Library.AndroidLibraryStandIn.Instance;
+        get => runtime ?? library?.Invoke() ?? throw new InvalidOperationException("JavaInterop: no Java runtime is set and no platform library was handed");
         set => runtime = value;
     }
+
+    /// <summary>Hands the platform library the bridge uses while no runtime is set.</summary>
+    public static void HandLibrary(Func<IJavaRuntime> make) => library = make;
 }

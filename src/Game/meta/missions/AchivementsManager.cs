@@ -45,10 +45,13 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
     public Func<bool> IsMultiplayerAvailable { get; set; } = () => false;
 
     /// <summary>The player's own tank in the running battle.</summary>
-    public Func<Tank?> PlayerTank { get; set; } = () => RunningPlayerTank();
+    public Func<IMissionTank?> PlayerTank { get; set; } = () => RunningPlayerTank();
 
     /// <summary>The running battle's player tank; the level manager hands it when its type is first used (none before).</summary>
-    public static Func<Tank?> RunningPlayerTank { get; set; } = () => null;
+    public static Func<IMissionTank?> RunningPlayerTank { get; set; } = () => null;
+
+    /// <summary>The battle's events this manager hears; the game hands them as it makes the manager (none: no battle reaches it).</summary>
+    public IMissionsBattleEvents? BattleEvents { get; set; }
 
     /// <summary>An index below a count, from the engine's general generator.</summary>
     public Func<int, int, int> RandomRange { get; set; } = EngineRandom.Range;
@@ -155,9 +158,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
 
     protected override void OnEnable()
     {
-        Level.OnLevelStateChanged += Level_OnLevelStateChanged;
-        Game.Battle.Terrain.BonusBox.OnBonusReceived += BonusBox_OnBonusReceived;
-        Tank.OnEnemyDamaged += Tank_OnEnemyDamaged;
+        BattleEvents?.Listen(this, true);
         ProgressManager.OnMatchWin += ProgressManager_OnMatchWin;
         ProgressManager.OnWeaponUpgraded += ProgressManager_OnWeaponUpgraded;
         ProgressManager.OnTankUpgraded += ProgressManager_OnTankUpgraded;
@@ -178,9 +179,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
 
     protected override void OnDisable()
     {
-        Level.OnLevelStateChanged -= Level_OnLevelStateChanged;
-        Game.Battle.Terrain.BonusBox.OnBonusReceived -= BonusBox_OnBonusReceived;
-        Tank.OnEnemyDamaged -= Tank_OnEnemyDamaged;
+        BattleEvents?.Listen(this, false);
         ProgressManager.OnMatchWin -= ProgressManager_OnMatchWin;
         ProgressManager.OnWeaponUpgraded -= ProgressManager_OnWeaponUpgraded;
         ProgressManager.OnTankUpgraded -= ProgressManager_OnTankUpgraded;
@@ -202,18 +201,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
     {
         if (hearsBattle == on) return;
         hearsBattle = on;
-        if (on)
-        {
-            Level.OnApplyHit += Level_OnApplyHit;
-            Level.OnPlayerFire += Level_OnPlayerFire;
-            TankEngine.OnMoveSomeDistance += TankEngine_OnMoveSomeDistance;
-        }
-        else
-        {
-            Level.OnApplyHit -= Level_OnApplyHit;
-            Level.OnPlayerFire -= Level_OnPlayerFire;
-            TankEngine.OnMoveSomeDistance -= TankEngine_OnMoveSomeDistance;
-        }
+        BattleEvents?.Hear(this, on);
     }
 
     protected override void OnLateUpdate()
@@ -340,12 +328,11 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
         }
     }
 
-    /// <summary>A hit of the battle; the level raises it for every hit it applies.</summary>
-    public void Level_OnApplyHit(AchivementInfo info)
+    /// <summary>A hit of the battle (its kind, the tank it damaged, the health it took); the level raises one for every hit it applies.</summary>
+    public void Level_OnApplyHit(AchivementType type, IMissionTank? damaged, int damageHealthPoints)
     {
-        var damaged = info.damagedTank;
         if (damaged != null && (PlayerTank() is { } player ? ReferenceEquals(damaged, player) : damaged.IsPlayerTank)) return;
-        if (info.type == AchivementType.TankDeath)
+        if (type == AchivementType.TankDeath)
         {
             var kind = damaged?.TankType ?? TankType.None;
             UpdateMission(DailyMissionType.KillTanks, 1f, true);
@@ -353,7 +340,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
             Progress.Progress.IncTankDestroys(kind);
         }
         // The killing blow's damage counts as damage too.
-        UpdateMission(DailyMissionType.DamageTanks, info.damageHealthPoints, true);
+        UpdateMission(DailyMissionType.DamageTanks, damageHealthPoints, true);
     }
 
     /// <summary>The player fired; the level raises it for each of the player's shots.</summary>
@@ -372,7 +359,7 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
 
     private void ProgressManager_OnMatchEnded(int battles) => UpdateMission(DailyMissionType.PlayBattles, 1f, true);
 
-    private void Tank_OnEnemyDamaged(float damage, bool isFirstRound)
+    public void Tank_OnEnemyDamaged(float damage, bool isFirstRound)
     {
         if (isFirstRound) Add(AchivementType.DeadEye, 1, "Can't find achievement 'Deadeye'!^^^^");
     }
@@ -391,12 +378,12 @@ public sealed class AchivementsManager : SingletonSkiron<AchivementsManager>
 
     private void ProgressManager_OnCoinsEarned(float amount) => UpdateMission(DailyMissionType.EarnCoins, amount, true);
 
-    private void BonusBox_OnBonusReceived(string driverId, List<WeaponBarInfo> weapons, BonusType type)
+    public void BonusBox_OnBonusReceived(string driverId, List<WeaponBarInfo> weapons, BonusType type)
     {
         if (PlayerTank() is { } player && player.DriverID == driverId) UpdateMission(DailyMissionType.PickUpBoxes, 1f, true);
     }
 
-    private void Level_OnLevelStateChanged(LevelState next, LevelState previous)
+    public void Level_OnLevelStateChanged(LevelState next, LevelState previous)
     {
         if (next == LevelState.Prepare)
         {

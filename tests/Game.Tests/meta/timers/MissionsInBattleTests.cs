@@ -14,7 +14,7 @@ public sealed class MissionsInBattleTests : MetaKit
     public MissionsInBattleTests() : base(debugBuild: true)
     {
         Add<ProposalManager>();
-        missions = Add<AchivementsManager>();
+        missions = Add<AchivementsManager>(m => m.BattleEvents = new MissionsBattleEvents());
         P.BattleCount = 12;
         P.TotalSessionsCount = 5;
         missions.missionBases =
@@ -53,6 +53,9 @@ public sealed class MissionsInBattleTests : MetaKit
         };
         Level.OnPlayerFire += () => fires++;
         TankEngine.OnMoveSomeDistance += d => driven += d;
+        int[] Heard() => [Handlers(typeof(Level), nameof(Level.OnApplyHit)).Count(), Handlers(typeof(Level), nameof(Level.OnPlayerFire)).Count(),
+            Handlers(typeof(TankEngine), nameof(TankEngine.OnMoveSomeDistance)).Count()];
+        var before = Heard();
 
         runner = BattleRunner.Create(new BattleRunOptions { Seed = seed, Context = GameBattleContext.Make(seed), MaxSeconds = 150f });
         runner.Run(Host);
@@ -66,8 +69,6 @@ public sealed class MissionsInBattleTests : MetaKit
         foreach (var (kind, count) in kills) Assert.Equal(count, P.GetTankDestroys(kind));
 
         Assert.False(missions.HearsBattle);
-        Assert.DoesNotContain(Handlers(typeof(Level), nameof(Level.OnApplyHit)), h => h.Target == missions);
-        Assert.DoesNotContain(Handlers(typeof(Level), nameof(Level.OnPlayerFire)), h => h.Target == missions);
-        Assert.DoesNotContain(Handlers(typeof(TankEngine), nameof(TankEngine.OnMoveSomeDistance)), h => h.Target == missions);
+        Assert.Equal(before, Heard());
     }
 }

@@ -148,8 +148,8 @@ public sealed class MissionsTests : MetaKit
         enemy.Context = GameBattleContext.Make();
         holder.SetActive(true);
         enemy.tankType = TankType.Koalitsia;
-        missions.Level_OnApplyHit(new Game.Battle.Units.AchivementInfo { type = AchivementType.TankHealthPointsChanged, damagedTank = enemy, damageHealthPoints = 40 });
-        missions.Level_OnApplyHit(new Game.Battle.Units.AchivementInfo { type = AchivementType.TankDeath, damagedTank = enemy });
+        missions.Level_OnApplyHit(AchivementType.TankHealthPointsChanged, enemy, 40);
+        missions.Level_OnApplyHit(AchivementType.TankDeath, enemy, 0);
         missions.Level_OnPlayerFire();
         Assert.Equal([40f, 1f, 1f], missions.CurrentMission.Values.Select(m => m!.currentValue));
         Assert.Equal(1, P.GetTankDestroys(TankType.Koalitsia));
@@ -175,7 +175,7 @@ public sealed class MissionsTests : MetaKit
         Assert.Equal(["ws 40"], service.Reports);
 
         AnimationProposalBase.RaiseChestOpened();
-        missions.Level_OnApplyHit(new Game.Battle.Units.AchivementInfo { type = AchivementType.TankHealthPointsChanged, damageHealthPoints = 1 });
+        missions.Level_OnApplyHit(AchivementType.TankHealthPointsChanged, null, 1);
         Assert.Contains("Can't find achievement 'Chest master'!^^^^", Errors);
     }
 

@@ -13,7 +13,7 @@ namespace Game.Battle.Units;
 /// It holds the tank's identity, its health by tank level, the weapons it carries, its barrel angle and status
 /// effects, and it is the one place where damage and repair change a tank's health.
 /// </summary>
-public sealed partial class Tank : Behaviour, IDamageOwner
+public sealed partial class Tank : Behaviour, IDamageOwner, IMissionTank
 {
     public const string TANK_TAG = "Tank";
     public const int DefaultWeaponLevel = -1;

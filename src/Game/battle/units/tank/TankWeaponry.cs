@@ -5,14 +5,6 @@ using Vantor;
 
 namespace Game.Battle.Units;
 
-/// <summary>What a crate held.</summary>
-public enum BonusType
-{
-    Weapon = 0,
-    Health = 1,
-    WeaponRegular = 2,
-}
-
 /// <summary>
 /// One laid ground effect, shared by every route index it covers: its kind, life in rounds, half-width in route
 /// indices, when it acts, its damage (a repair zone's healing) and, when it sticks to a tank, its hit there.
