@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Modules.General;
 
 namespace Game;
@@ -87,19 +88,19 @@ public interface ILevelUpgradableEffectOnTerrain
 /// </summary>
 public class WeaponLevelUpgradeManager
 {
-    private static readonly HashSet<WeaponType> AirStrikeWeapons = new()
+    private static readonly FrozenSet<WeaponType> AirStrikeWeapons = new[]
     {
         WeaponType.MineStrike, WeaponType.AirStrike, WeaponType.SmokeScreen, WeaponType.Vulcano, WeaponType.RepairZone,
         WeaponType.Blizzard, WeaponType.CactusStrike, WeaponType.Lightning, WeaponType.NapalmStrike, WeaponType.AugerStrike,
         WeaponType.AcidStrike,
-    };
+    }.ToFrozenSet();
 
-    private static readonly HashSet<WeaponType> UniqueLevelUpgradeWeapons = new()
+    private static readonly FrozenSet<WeaponType> UniqueLevelUpgradeWeapons = new[]
     {
         WeaponType.FlamePillar, WeaponType.Kamikaze, WeaponType.Railgun, WeaponType.Armagedon, WeaponType.Nuke,
         WeaponType.RocketSwarm, WeaponType.Beacon, WeaponType.FlameBeacon, WeaponType.DiscoBall, WeaponType.Wildfire,
         WeaponType.AssaultDrones, WeaponType.MinigunTurret, WeaponType.CircleShot, WeaponType.Rain,
-    };
+    }.ToFrozenSet();
 
     /// <summary>The strike family: a shell that drops its level's item from the sky.</summary>
     public static bool IsAirStrikeWeapon(WeaponType weaponType) => AirStrikeWeapons.Contains(weaponType);

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
@@ -23,7 +24,7 @@ public sealed class EffectOnTerrainUpgradeSettings : Behaviour
 public class EffectOnTerrain : Behaviour, IEffectOnTerrain, ITerrainEffectObject, ILevelUpgradableEffectOnTerrain
 {
     /// <summary>The kinds whose visuals end a visual of another kind of their family nearby, by weapon kind.</summary>
-    private static readonly HashSet<WeaponType> IceOrFlameKinds = [WeaponType.FlameOnTerrain, WeaponType.IceOnTerrain, WeaponType.AcidOnTerrain, WeaponType.RadiationOnTerrain];
+    private static readonly FrozenSet<WeaponType> IceOrFlameKinds = new[] { WeaponType.FlameOnTerrain, WeaponType.IceOnTerrain, WeaponType.AcidOnTerrain, WeaponType.RadiationOnTerrain }.ToFrozenSet();
 
     public int roundCount = 1;
     public RoundActivationType roundActivationType = RoundActivationType.InEndRound;

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Reflection;
 using System.Text.Json;
 using Modules.General;
@@ -32,9 +33,9 @@ namespace Game.Battle.Weapons;
 /// </remarks>
 public static class WeaponClasses
 {
-    private static readonly Dictionary<string, Type> ByName = typeof(WeaponGeneral).Assembly.GetTypes()
+    private static readonly FrozenDictionary<string, Type> ByName = typeof(WeaponGeneral).Assembly.GetTypes()
         .Where(t => typeof(WeaponGeneral).IsAssignableFrom(t) && !t.IsAbstract && !t.IsGenericTypeDefinition && t.GetConstructor(Type.EmptyTypes) != null)
-        .ToDictionary(t => t.Name, StringComparer.Ordinal);
+        .ToFrozenDictionary(t => t.Name, StringComparer.Ordinal);
 
     /// <summary>The names of every class a template may use, in name order.</summary>
     public static IReadOnlyList<string> Names { get; } = ByName.Keys.OrderBy(n => n, StringComparer.Ordinal).ToArray();
