@@ -72,8 +72,6 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
     protected readonly List<Tank> tanks = new();
     protected Tank? currentTank, playerTank;
     protected List<Tank>? currentTeam;
-    protected float currentTimerTime;
-    protected bool isTimerActive;
     public float tankXInterval = 1500f;
     public float tankYPositon = 5000f;
     public float tankZPositon = 210f;
@@ -96,8 +94,6 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
     protected SceneObject? newTerrain;
     protected int weaponTypeNumber;
     protected WeaponType lastFireWeaponType = WeaponType.None;
-    protected bool isFirstMatchBySession;
-    protected int firstTeamTurnsAmount, secondTeamTurnsAmount;
     protected bool wasStartEventSent;
     protected bool wasRevived;
     protected ReviveType reviveType;
