@@ -92,7 +92,6 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
     protected readonly List<object> weaponsOnTerrain = new();
     private ISharingDamageInfo? multiplayerDamageInfo;
     protected SceneObject? newTerrain;
-    protected int weaponTypeNumber;
     protected WeaponType lastFireWeaponType = WeaponType.None;
     protected bool wasStartEventSent;
     protected bool wasRevived;
