@@ -94,8 +94,6 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
     protected SceneObject? newTerrain;
     protected WeaponType lastFireWeaponType = WeaponType.None;
     protected bool wasStartEventSent;
-    protected bool wasRevived;
-    protected ReviveType reviveType;
     public bool CameraFollow { get; set; }
     public int CounterID { get; set; }
     public int LastRandomSeed { get; set; }
@@ -172,8 +170,8 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
     public int FirstTeamTurnsAmount => firstTeamTurnsAmount;
     public int SecondTeamTurnsAmount => secondTeamTurnsAmount;
     public bool WasStartEventSent => wasStartEventSent;
-    public ReviveType ReviveType => reviveType;
-    public bool WasRevived => wasRevived;
+    public ReviveType ReviveType => Revive.ReviveType;
+    public bool WasRevived => Revive.WasRevived;
     public float Multiplier => multiplier;
 
     /// <summary>The team on turn; the very list of one team. Storing the other team's list is the only change.</summary>
@@ -313,7 +311,7 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
     }
 
     /// <summary>The player's tank came back to life (the revive raises it).</summary>
-    protected void RaiseReanimateTank()
+    protected internal void RaiseReanimateTank()
     {
         OnReanimateTank?.Invoke();
         Context.RaiseReanimateTank();
