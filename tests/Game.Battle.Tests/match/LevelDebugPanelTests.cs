@@ -18,7 +18,7 @@ public sealed class LevelDebugPanelTests : LevelTestBase
     [InlineData(false, 25f, 20f, null)]
     public void The_zoom_buttons_step_half_a_scale_within_the_bounce_margin_and_bounce_back_to_the_user_limit(bool zoomOut, float scale, float expected, float? bounce)
     {
-        var (next, back) = Game.Level.DebugZoomScale(scale, Zooms, zoomOut);
+        var (next, back) = LevelDebugPanel.DebugZoomScale(scale, Zooms, zoomOut);
         Assert.Equal(expected, next, 3);
         Assert.Equal(bounce, back);
     }
@@ -26,8 +26,8 @@ public sealed class LevelDebugPanelTests : LevelTestBase
     [Fact]
     public void The_labels_show_whole_numbers()
     {
-        Assert.Equal(("13 wind", "-3 wind"), (Game.Level.DebugWindText(12.6f), Game.Level.DebugWindText(-3.4f)));
-        Assert.Equal(("3 level", "2 tank level"), (Game.Level.DebugWeaponLevelText(3), Game.Level.DebugTankLevelText(2)));
+        Assert.Equal(("13 wind", "-3 wind"), (LevelDebugPanel.DebugWindText(12.6f), LevelDebugPanel.DebugWindText(-3.4f)));
+        Assert.Equal(("3 level", "2 tank level"), (LevelDebugPanel.DebugWeaponLevelText(3), LevelDebugPanel.DebugTankLevelText(2)));
     }
 
     [Fact]

@@ -9,6 +9,10 @@ public sealed class MissingContextTests : EngineTestBase
     public static TheoryData<string, Action, string> Cases => new()
     {
         { "a level before its battle starts", () => _ = new SceneObject("Duel").AddComponent<OneVsOneLevel>().Context, "OneVsOneLevel on 'Duel'" },
+        { "a level's turn cycle before its battle starts", () => _ = new SceneObject("Turns").AddComponent<OneVsOneLevel>().Turn.WeaponTemplate(WeaponType.BigShot), "OneVsOneLevel on 'Turns'" },
+        { "a level's damage before its battle starts", () => new SceneObject("Bells").AddComponent<LevelVsAI>().Damage.PlayBell(), "LevelVsAI on 'Bells'" },
+        { "a level's widgets before its battle starts", () => _ = new SceneObject("Labels").AddComponent<OneVsOneLevel>().Widgets.GuiCamera, "OneVsOneLevel on 'Labels'" },
+        { "a level's analytics before its battle starts", () => _ = new SceneObject("Report").AddComponent<OneVsOneLevel>().Analytics.IsFirstMatchBySession, "OneVsOneLevel on 'Report'" },
         { "a run without a context", () => BattleRunner.Create(new BattleRunOptions { Seed = 9, Kind = LevelType.OneVsOneLevel }), "battle run (seed 9, OneVsOneLevel)" },
         { "the debug opponent's level", () => _ = new SceneObject("Watch").AddComponent<Game.Debug.OpponentDebugLevel>().Context, "OpponentDebugLevel on 'Watch'" },
         { "a context without the tanks' meta", () => _ = new Game.Battle.BattleContext(4).Meta, "(seed 4) was not handed its Meta" },

@@ -1,9 +1,7 @@
 using Game.Audio;
-using Game.Battle.Hud;
 using Game.Battle.Units;
 using Game.Meta;
 using Game.UI.Toolkit;
-using Modules.General.Abstraction;
 using Vantor;
 
 namespace Game;
@@ -14,10 +12,8 @@ namespace Game;
 public partial class Level
 {
     public const string RevivePlacement = "Revive_Popup";
-    public const string ReviveGemsPurchase = "revive";
     public const string VictorySound = "victory";
     public const string DefeatSound = "defeat";
-    public const float ReviveCountdown = 10f;
 
     /// <summary>The match ended (its result); the debug scenes and the runner hear it.</summary>
     public event Action<ResultScreenType>? Finished;
@@ -27,8 +23,30 @@ public partial class Level
     private readonly HashSet<Tank> deathsHandled = new();
     private readonly HashSet<Tank> deathsShown = new();
 
+    private LevelRevive? revive;
+
+    /// <summary>This battle's revive: its offer, its answers and how the player's tank came back.</summary>
+    public LevelRevive Revive => revive ??= new LevelRevive(this);
+
     /// <summary>The revive offer is pending (the player's tank died and the popup is not answered yet).</summary>
     public bool IsPlayerDieByAI => isPlayerDieByAI;
+
+    protected bool wasRevived => Revive.WasRevived;
+
+    protected ReviveType reviveType => Revive.ReviveType;
+
+    /// <summary>The revive offer was answered with a revive: the player's death no longer holds the end.</summary>
+    internal void EndPlayerDeathWait() => isPlayerDieByAI = false;
+
+    /// <summary>The end check after a revive.</summary>
+    internal void CheckEnd(float delay) => CheckOnLevelEnd(delay);
+
+    /// <summary>A revived tank's death may be handled and shown again.</summary>
+    internal void ForgetDeath(Tank tank)
+    {
+        deathsHandled.Remove(tank);
+        deathsShown.Remove(tank);
+    }
 
     private void Tank_OnHealthChanged(Tank tank, bool isRight, float healthRatio)
     {
@@ -89,90 +107,10 @@ public partial class Level
     /// The death popup with its price and a 10 s countdown: gems revive at once, the video of the placement revives
     /// once watched (its button shown only when <paramref name="withVideo"/>), closing or running out declines.
     /// </summary>
-    protected void OfferRevive(string videoPlacement, bool withVideo)
-    {
-        GUIManager.ShowPopup(PopupType.YouDied);
-        GUIManager.InputEnable(this);
-        var popup = Context.Gui?.popupManager?.ReturnPopupWithId<YouDiedPopup>(PopupType.YouDied);
-        var player = PlayerTank;
-        if (popup == null || player == null)
-        {
-            if (player != null) TankDeathFinish(player);
-            return;
-        }
-        popup.SetCoinsCount(tankReanimateGemsCount);
-        popup.Timer.InitializeTimer(ReviveCountdown, true);
-        var enoughGems = (Context.Progress?.Gems ?? 0) >= tankReanimateGemsCount;
-        popup.SetButtonsEnabled(withVideo, enoughGems, true, true);
-        popup.SetCoinsCallback(() =>
-        {
-            if (IsDestroyed) return;
-            // A revive ends the countdown: the popup's hiding must not run out and decline a revive already taken.
-            popup.Timer.IsTimerActive = false;
-            ReanimateTank(player);
-            isPlayerDieByAI = false;
-            GUIManager.ClearPopups();
-            Context.Progress?.AddGems(-tankReanimateGemsCount, null, null, ReviveGemsPurchase);
-            CheckOnLevelEnd(showFinishDelay * 0.5f);
-            wasRevived = true;
-            reviveType = ReviveType.Gems;
-            SendUseReviveEvent(true);
-        });
-        popup.SetAdCallback(() =>
-        {
-            if (IsDestroyed) return;
-            popup.Timer.IsTimerActive = false;
-            Advertising.HideBanner();
-            Advertising.ShowVideo(videoPlacement, result => OnReviveVideo(popup, result, enoughGems));
-            SendUseReviveEvent(false);
-        });
-        popup.SetCloseCallback(() =>
-        {
-            if (IsDestroyed) return;
-            TankDeathFinish(player);
-            SendCloseReviveEvent();
-        });
-    }
-
-    private void OnReviveVideo(YouDiedPopup popup, AdActionResultType result, bool enoughGems)
-    {
-        if (IsDestroyed) return;
-        if (result == AdActionResultType.Watched)
-        {
-            GUIManager.ClearPopups();
-            if (PlayerTank is { } player) ReanimateTank(player);
-            CheckOnLevelEnd(showFinishDelay * 0.5f);
-            wasRevived = true;
-            reviveType = ReviveType.Video;
-            ShowBanner();
-            return;
-        }
-        if (Context.Gui?.popupManager?.ReturnPopupWithId(PopupType.NoNetwork) is INoNetworkNotice noNetwork)
-        {
-            noNetwork.Callback = () =>
-            {
-                if (IsDestroyed) return;
-                popup.Timer.IsTimerActive = true;
-                popup.SetButtonsEnabled(false, enoughGems, true, true);
-            };
-        }
-        ShowBanner();
-        popup.Timer.IsTimerActive = true;
-    }
+    protected void OfferRevive(string videoPlacement, bool withVideo) => Revive.OfferRevive(videoPlacement, withVideo);
 
     /// <summary>The player's tank comes back with 30 % of its health; the turn passes on and the opponents miss from now on.</summary>
-    public void ReanimateTank(Tank tank)
-    {
-        deathsHandled.Remove(tank);
-        deathsShown.Remove(tank);
-        tank.HealthPoints = (int)(tank.MaxHealthPoints * TANK_REANIMATE_PERCENT);
-        tank.IsReadyForShot = false;
-        if (!tank.IsDeadByTerrainEffect && IsSecondTeamAlive) EnableTargeting();
-        var enemies = ReferenceEquals(PlayerTeam, firstTeamTanks) ? secondTeamTanks : firstTeamTanks;
-        foreach (var enemy in enemies)
-            if (enemy.IsAI && enemy.GetComponent<AI>() is { } ai) ai.IsMustMiss = true;
-        RaiseReanimateTank();
-    }
+    public void ReanimateTank(Tank tank) => Revive.ReanimateTank(tank);
 
     /// <summary>When a team is out: the result, a silent PreFinish, one more round, and Finish after the delay.</summary>
     protected virtual void CheckOnLevelEnd(float delay)

@@ -68,7 +68,7 @@ public partial class Level
                     CurrentTank = firstTeamTanks[0];
                     currentTeam = firstTeamTanks;
                 }
-                SetTeamLayers(firstOnTurn: true);
+                Turn.SetTeamLayers(firstOnTurn: true);
                 LastPrepare();
                 break;
             case LevelState.ShowingDamage:
@@ -78,10 +78,10 @@ public partial class Level
             case LevelState.SecondTeamTargeting:
                 var first = modeState == LevelState.FirstTeamTargeting;
                 if (isTimerEnable && levelType != LevelType.Multiplayer) IsTimerActive = true;
-                ResetTurnTimerView();
+                Turn.ResetTurnTimerView();
                 if (first) firstTeamTurnsAmount++;
                 else secondTeamTurnsAmount++;
-                SetTeamLayers(first);
+                Turn.SetTeamLayers(first);
                 var team = first ? firstTeamTanks : secondTeamTanks;
                 ChangeOnTargetState(team, modeState);
                 IncreaseTanksFuelVoulume(team);
@@ -117,14 +117,6 @@ public partial class Level
                 break;
         }
         SetActiveGUIObjects(modeState);
-    }
-
-    private void SetTeamLayers(bool firstOnTurn)
-    {
-        var current = Layers.NameToLayer(PhysicsLayers.CurrentTank);
-        var other = Layers.NameToLayer(PhysicsLayers.Tank);
-        SetTankLayer(firstTeamTanks, firstOnTurn ? current : other);
-        SetTankLayer(secondTeamTanks, firstOnTurn ? other : current);
     }
 
     /// <summary>Hands the turn to the team not on turn; the ToughNut praise once a match after the enemy hurt the player.</summary>

@@ -72,8 +72,6 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
     protected readonly List<Tank> tanks = new();
     protected Tank? currentTank, playerTank;
     protected List<Tank>? currentTeam;
-    protected float currentTimerTime;
-    protected bool isTimerActive;
     public float tankXInterval = 1500f;
     public float tankYPositon = 5000f;
     public float tankZPositon = 210f;
@@ -94,13 +92,8 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
     protected readonly List<object> weaponsOnTerrain = new();
     private ISharingDamageInfo? multiplayerDamageInfo;
     protected SceneObject? newTerrain;
-    protected int weaponTypeNumber;
     protected WeaponType lastFireWeaponType = WeaponType.None;
-    protected bool isFirstMatchBySession;
-    protected int firstTeamTurnsAmount, secondTeamTurnsAmount;
     protected bool wasStartEventSent;
-    protected bool wasRevived;
-    protected ReviveType reviveType;
     public bool CameraFollow { get; set; }
     public int CounterID { get; set; }
     public int LastRandomSeed { get; set; }
@@ -177,8 +170,8 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
     public int FirstTeamTurnsAmount => firstTeamTurnsAmount;
     public int SecondTeamTurnsAmount => secondTeamTurnsAmount;
     public bool WasStartEventSent => wasStartEventSent;
-    public ReviveType ReviveType => reviveType;
-    public bool WasRevived => wasRevived;
+    public ReviveType ReviveType => Revive.ReviveType;
+    public bool WasRevived => Revive.WasRevived;
     public float Multiplier => multiplier;
 
     /// <summary>The team on turn; the very list of one team. Storing the other team's list is the only change.</summary>
@@ -318,7 +311,7 @@ public partial class Level : Behaviour, IAILevel, IWeaponLevel, ICameraLevel, Ba
     }
 
     /// <summary>The player's tank came back to life (the revive raises it).</summary>
-    protected void RaiseReanimateTank()
+    protected internal void RaiseReanimateTank()
     {
         OnReanimateTank?.Invoke();
         Context.RaiseReanimateTank();
