@@ -27,6 +27,8 @@ public sealed class StartupSequenceTests : StartupKit
         Assert.Equal(1f, Time.TimeScale);
         // A first launch (no sessions counted) asks for the retention events.
         Assert.True(CustomPlayerPrefs.GetBool(GameManager.RetentionEventsKey, false));
+        // The connection is made with the game's match manager behind it.
+        Assert.Same(global::Game.MultiplayerManager.InstanceIfExist, global::Game.Online.WebsocketsManager.InstanceIfExist!.Match);
     }
 
     [Fact]

@@ -92,21 +92,6 @@ public sealed partial class LayerTests
     // shrinks: a new upward name fails the test above, and so does a listed one that is gone.
     private static readonly HashSet<(string File, string Type)> StillUpward =
     [
-        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.BattleContext"),
-        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Terrain.BonusManager"),
-        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Terrain.TerrainBase"),
-        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Terrain.TerrainManager"),
-        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Terrain.TerrainSurface"),
-        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Units.ITankEngine"),
-        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Units.ITankOnline"),
-        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Units.Tank"),
-        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Units.TankEngine"),
-        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Weapons.EffectOnTerrain"),
-        ("src/Game/online/match/MultiplayerManager.cs", "Game.Battle.Weapons.IWeaponTank"),
-        ("src/Game/online/match/MultiplayerManager.cs", "Game.Level"),
-        ("src/Game/online/match/MultiplayerManager.cs", "Game.LevelMultiplayer"),
-        ("src/Game/online/match/RealtimeTankOnline.cs", "Game.Battle.Units.ITankOnline"),
-        ("src/Game/online/realtime/WebsocketsManager.cs", "Game.LevelMultiplayer"),
     ];
 
     // The folder pairs that name each other both ways, then every upward name grouped by pair and file.

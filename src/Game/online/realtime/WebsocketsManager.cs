@@ -140,8 +140,17 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
 
     public string GeneratedDeviceID { get; private set; } = string.Empty;
 
-    /// <summary>The match manager behind the connection's three calls: the game's, unless a check sets its own.</summary>
-    public IMultiplayerMatch Match { get; set; } = null!;
+    private IMultiplayerMatch? match;
+
+    /// <summary>Makes the match manager as the connection is made; the game hands its own as it builds its managers.</summary>
+    public Func<IMultiplayerMatch>? MakeMatch { get; set; }
+
+    /// <summary>The match manager behind the connection's three calls: the one made with the connection, or one a check sets.</summary>
+    public IMultiplayerMatch Match
+    {
+        get => match ?? throw new InvalidOperationException("WebsocketsManager: no match manager was handed to the connection");
+        set => match = value;
+    }
 
     /// <summary>Acts received, accepted by the gate, refused by it, and dropped as unreadable.</summary>
     public int ActsReceived { get; private set; }
@@ -199,7 +208,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     protected override void OnCreate()
     {
         base.OnCreate();
-        Match ??= MultiplayerManager.Instance;
+        if (match == null && MakeMatch != null) match = MakeMatch();
         if (!string.IsNullOrEmpty(RealtimeEnvironment.Endpoint))
         {
             serverUriDebug = RealtimeEnvironment.Endpoint;
@@ -729,7 +738,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     }
 
     /// <summary>50 seeds from the engine's generator, each from −10000 to 9999.</summary>
-    public static int[] GenerateRandomSeeds() => LevelMultiplayer.GenerateRandomSeeds();
+    public static int[] GenerateRandomSeeds() => MatchSeeds.Draw();
 
     private void OnMatchCallBack(string payload)
     {

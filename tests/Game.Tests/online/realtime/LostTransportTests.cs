@@ -58,6 +58,13 @@ public sealed class LostTransportTests : EngineTestBase
     }
 
     [Fact]
+    public void A_connection_made_without_a_match_manager_names_itself_when_one_is_asked_for()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => WebsocketsManager.Instance.Match);
+        Assert.Contains(nameof(WebsocketsManager), error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_transport_that_closes_without_a_disconnect_is_taken_as_lost_once_and_opened_again()
     {
         var manager = WebsocketsManager.Instance;

@@ -88,9 +88,17 @@ public sealed class RealtimeServerTests : EngineTestBase
         },
     };
 
-    private WebsocketsManager ConnectedManager()
+    // The connection with the game's match manager behind it, as the game builds the two.
+    private static WebsocketsManager Connection()
     {
         var manager = WebsocketsManager.Instance;
+        manager.Match = MultiplayerManager.Instance;
+        return manager;
+    }
+
+    private WebsocketsManager ConnectedManager()
+    {
+        var manager = Connection();
         Host.Step();
         manager.SendAct(new EmojiMessage { key = 8, DriverID = "me", EmojiType = 1 });
         Assert.Null(manager.socket);
@@ -447,7 +455,7 @@ public sealed class RealtimeServerTests : EngineTestBase
         // Another connection holds this device's id: the client is refused with a reason it keeps for the player.
         var holder = new ScriptedPeer(server.Url, "me");
         Assert.True(Pump(() => holder.Socket.Connected));
-        var manager = WebsocketsManager.Instance;
+        var manager = Connection();
         Host.StepSeconds(RealtimeEnvironment.StartDelay + 0.1f);
         Assert.True(Pump(() => manager.LastConnectRefusal != null), "the refusal was not taken");
         Assert.Equal("this device id is connected already", manager.LastConnectRefusal);
@@ -539,7 +547,7 @@ public sealed class RealtimeServerTests : EngineTestBase
         var port = server.Port;
         server.Dispose();
         RealtimeEnvironment.Endpoint = $"http://127.0.0.1:{port}/socket.io/";
-        var manager = WebsocketsManager.Instance;
+        var manager = Connection();
         Host.StepSeconds(RealtimeEnvironment.StartDelay + 0.1f);
         Assert.NotNull(manager.socket);
         var before = Lines.Count;

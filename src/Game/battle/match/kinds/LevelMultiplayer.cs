@@ -19,7 +19,7 @@ namespace Game;
 /// </summary>
 public class LevelMultiplayer : Level
 {
-    public const int START_RANDOM_SEED_COUNT = 50;
+    public const int START_RANDOM_SEED_COUNT = MatchSeeds.Count;
 
     /// <summary>The seed that seeds the battle's set-up on every device (never one a shot uses).</summary>
     public const int SetupSeedIndex = START_RANDOM_SEED_COUNT - 1;
@@ -636,12 +636,7 @@ public class LevelMultiplayer : Level
     }
 
     /// <summary>50 seeds from the engine's generator, each from −10000 to 9999.</summary>
-    public static int[] GenerateRandomSeeds()
-    {
-        var seeds = new int[START_RANDOM_SEED_COUNT];
-        for (var i = 0; i < seeds.Length; i++) seeds[i] = EngineRandom.Range(-10000, 10000);
-        return seeds;
-    }
+    public static int[] GenerateRandomSeeds() => MatchSeeds.Draw();
 
     /// <summary>Why a received shot cannot be made, or null: stale or ahead, out of turn, a weapon the tank lacks, unsound numbers.</summary>
     public string? ShotProblem(FireMessage shot, out Tank? tank)
