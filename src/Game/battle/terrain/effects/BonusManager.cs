@@ -131,7 +131,7 @@ public sealed class BonusManager
 
     private BattleContext? context;
     private ITankOnline? subscribedOnline;
-    private IBattleShell? subscribedShell;
+    private ITerrainShell? subscribedShell;
 
     /// <summary>
     /// The battle the crates fall in (the level hands its own over as it builds the manager); each crate is handed it.
@@ -162,7 +162,7 @@ public sealed class BonusManager
         if (subscribed) return;
         subscribed = true;
         Context.OnLevelStateChanged += Level_OnLevelStateChanged;
-        subscribedShell = Context.Shell;
+        subscribedShell = Context.TerrainShell;
         if (subscribedShell != null) subscribedShell.FieldScreenChanged += GameManager_OnGameStateChanged;
         subscribedOnline = Context.Online;
         if (subscribedOnline != null) subscribedOnline.OnEventCall += WebsocketsManager_OnEventCall;

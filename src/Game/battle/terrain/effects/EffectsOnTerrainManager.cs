@@ -79,7 +79,7 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
     public Func<TerrainBase?> Terrain { get; set; }
 
     private BattleContext? context;
-    private IBattleShell? subscribedShell;
+    private ITerrainShell? subscribedShell;
 
     /// <summary>
     /// The battle whose ground this manager keeps (the level hands its own over as it builds the manager). While
@@ -188,7 +188,7 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
         Context.OnRoundChanged += Level_OnRoundChanged;
         Context.OnLevelStateChanged += Level_OnLevelStateChanged;
         Context.OnExplode += Level_OnExplode;
-        subscribedShell = Context.Shell;
+        subscribedShell = Context.TerrainShell;
         if (subscribedShell != null)
         {
             subscribedShell.FieldScreenChanged += GameManager_OnGameStateChanged;

@@ -186,7 +186,7 @@ public class TerrainManager
     }
 
     private BattleContext? heardBattle;
-    private IBattleShell? heardShell;
+    private ITerrainShell? heardShell;
 
     /// <summary>The battle this manager serves (from its activation to its end), or none.</summary>
     public BattleContext? Battle => heardBattle;
@@ -202,7 +202,7 @@ public class TerrainManager
         heardBattle = battle;
         battle.Terrain = this;
         battle.OnRoundChanged += Level_OnRoundChanged;
-        heardShell = battle.Shell;
+        heardShell = battle.TerrainShell;
         if (heardShell != null) heardShell.FieldScreenChanged += GameManager_OnGameStateChanged;
     }
 

@@ -183,7 +183,7 @@ public sealed partial class AI : Behaviour, ITankAI
             var battle = heard = Context;
             battle.OnLevelStateChanged += Level_OnLevelStateChanged;
             battle.OnApplyHit += Level_OnApplyHit;
-            gameFlow = battle.Shell?.HearGameFlow(GameFlow_OnStageChanged);
+            gameFlow = battle.UnitsShell?.HearGameFlow(GameFlow_OnStageChanged);
         }
         else if (heard is { } battle)
         {
@@ -432,7 +432,7 @@ public sealed partial class AI : Behaviour, ITankAI
     {
         get
         {
-            var type = Context.Shell?.CurrentLevelType ?? Level?.levelType ?? LevelType.None;
+            var type = Context.UnitsShell?.CurrentLevelType ?? Level?.levelType ?? LevelType.None;
             return type != LevelType.Multiplayer || Context.Online?.AmIMasterPlayer != false;
         }
     }

@@ -11,6 +11,9 @@ public sealed partial class BattleContext
 {
     private ICrateRewards? crateRewards;
 
+    /// <summary>What the battlefield asks of the game around it; none in a run without it.</summary>
+    public ITerrainShell? TerrainShell { get; private set; }
+
     /// <summary>The ground of the battle: its cuts, heights, decals, rims and lasting effect lists.</summary>
     public TerrainManager? Terrain { get; set; }
 
