@@ -123,7 +123,7 @@ public sealed class BonusManager
     public void DrawFrom(Func<Random> draws)
     {
         RandomRange = (min, max) => max <= min ? min : draws().Next(min, max);
-        RandomFloat = (min, max) => TerrainKeyFrames.Range(draws(), min, max);
+        RandomFloat = (min, max) => UniformDraw.Between(draws(), min, max);
     }
 
     /// <summary>The scene object under which crates lie; none lays them at the root.</summary>

@@ -5,14 +5,6 @@ using Vantor;
 
 namespace Game.Battle.Terrain;
 
-/// <summary>When a lasting ground effect acts: once as a team starts aiming, or at every step while it aims.</summary>
-public enum RoundActivationType
-{
-    None = 0,
-    InEndRound = 1,
-    DuringRound = 2,
-}
-
 /// <summary>A mine lying on the field as the ground-effects manager sets it off.</summary>
 public interface ITerrainMine : IMineOnTerrain
 {

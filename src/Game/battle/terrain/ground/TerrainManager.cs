@@ -410,7 +410,7 @@ public class TerrainManager
             Scale = decalScale,
             CurrentRound = () => Context.RoundNumber,
             StartRound = Context.RoundNumber,
-            Rotation = type is DecalType.RailGun or DecalType.Auger ? 0f : TerrainKeyFrames.Range(Random, -180f, 180f),
+            Rotation = type is DecalType.RailGun or DecalType.Auger ? 0f : UniformDraw.Between(Random, -180f, 180f),
         };
         terrain.decalsOnTerrain.Add(root);
         return root;

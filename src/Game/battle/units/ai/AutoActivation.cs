@@ -50,7 +50,7 @@ public class AutoActivation : Behaviour
     protected Random PlayDraws => (weapon ??= GetComponent<WeaponGeneral>())?.Level?.Random ?? (unboundDraws ??= new Random(EngineRandom.DefaultSeed));
 
     /// <summary>A play draw from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    protected float DrawBetween(float min, float max) => TerrainKeyFrames.Range(PlayDraws, min, max);
+    protected float DrawBetween(float min, float max) => UniformDraw.Between(PlayDraws, min, max);
 
     /// <summary>Clears the result of the last roll, so this trigger stays silent for the rest of the shot.</summary>
     public void DisableActivation() => isActivationEnabled = false;

@@ -12,7 +12,7 @@ namespace Game.Battle.Units;
 /// camera of its object (zoom factor 1 / <see cref="Scale"/>); a larger scale shows more of the world. Every
 /// placement passes <see cref="Position"/> and its limits; which state may replace which is the priority list's.
 /// </summary>
-public sealed partial class CameraController : SingletonSkiron<CameraController>, ITankCamera, Game.Battle.Terrain.IBackgroundCamera
+public sealed partial class CameraController : SingletonSkiron<CameraController>, ITankCamera, IBackgroundCamera
 {
     public const float SMOOTH_FACTOR_FOLLOW_TANK = 2.5f;
     public const float SMOOTH_DAMP_TIME_WEAPONS = 0.02f;

@@ -120,7 +120,7 @@ public sealed partial class Tank
         var body = tankTower?.GetComponent<Rigidbody2D>();
         if (body == null) return;
         var draws = CurrentLevel?.Random;
-        float Draw(float min, float max) => draws == null ? EngineRandom.Range(min, max) : TerrainKeyFrames.Range(draws, min, max);
+        float Draw(float min, float max) => draws == null ? EngineRandom.Range(min, max) : UniformDraw.Between(draws, min, max);
         var f = Draw(forceRandomMin, forceRandomMax);
         var torque = Draw(torqueRandomMin, torqueRandomMax);
         var side = Draw(0f, 1f) < 0.5f ? 1f : -1f;
