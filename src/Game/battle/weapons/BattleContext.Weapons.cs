@@ -33,7 +33,7 @@ public sealed partial class BattleContext
     }
 
     /// <summary>The auto-activations of a held weapon.</summary>
-    public Func<ITankWeapon, IReadOnlyList<AutoActivation>> AutoActivations { get; set; } =
+    public Func<ITankWeapon, IReadOnlyList<IAutoActivation>> AutoActivations { get; set; } =
         weapon => (weapon as WeaponGeneral)?.AutoActivations ?? NoActivations;
 
     /// <summary>

@@ -8,7 +8,7 @@ namespace Game.Battle.Terrain;
 /// templates, designed curves, decal spacing), creates the ground of each battle, cuts and raises it, answers
 /// ground heights, keeps the lists of lasting ground effects and applies the ground received in an online match.
 /// </summary>
-public class TerrainManager
+public partial class TerrainManager
 {
     private readonly TerrainContent content;
     private BackgroundType currentBackgroundType;

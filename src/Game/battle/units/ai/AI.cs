@@ -37,7 +37,7 @@ public sealed partial class AI : Behaviour, ITankAI
     private bool isBrakeAI;
     private readonly AIAgent<AI, AIState> agent;
     private AISettings? currentAISettings;
-    private TerrainBase? cachedTerrain;
+    private ITankGroundShape? cachedTerrain;
     private Tank? tank;
     private IAILevel? currentLevel;
     private BattleContext? heard;
@@ -115,7 +115,7 @@ public sealed partial class AI : Behaviour, ITankAI
     /// <summary>The running battle, found once in the tank's context.</summary>
     public IAILevel? Level => currentLevel ??= Context.AILevel;
 
-    public TerrainBase? CachedTerrain => cachedTerrain ??= Context.Terrain?.CurrentTerrain;
+    public ITankGroundShape? CachedTerrain => cachedTerrain ??= Context.Ground?.Shape;
 
     public float BordersOffset
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Battle.Terrain;
 using Game.Battle.Weapons;
 using Vantor;
 
@@ -10,7 +9,7 @@ namespace Game.Battle.Units;
 /// flight and when the trigger is met). Whether and where a shell splits is play: the rolls and the triggers' draws
 /// come from the battle's play generator, so no look drawn meanwhile moves them.
 /// </summary>
-public class AutoActivation : Behaviour
+public class AutoActivation : Behaviour, IAutoActivation
 {
     public float activatePossibility = 50f;
 
