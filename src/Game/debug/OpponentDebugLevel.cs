@@ -123,7 +123,7 @@ public sealed class OpponentDebugLevel : Behaviour, IAILevel
     private string? AutoActivationAlongPath(Tank tank, float speed, float angle)
     {
         if (tank.Weapons.Count == 0 || tank.Weapons[0] is not WeaponGeneral weapon || Target is not { } target || LastPath.Count < 2) return null;
-        var autos = Context.AutoActivations(weapon);
+        var autos = Context.AutoActivations(weapon).OfType<AutoActivation>().ToList();
         if (autos.Count == 0) return null;
         weapon.Velocity = speed;
         weapon.VelocityAngle = angle;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Battle.Terrain;
+using Game.Battle.Units;
 
 namespace Game.Tests.Battle.Terrain;
 

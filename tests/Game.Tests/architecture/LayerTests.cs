@@ -10,17 +10,20 @@ namespace Game.Tests.Architecture;
 /// The game's folders stand in one order, bottom to top: a file names types of its own folder and of folders below
 /// it, never of one above (an upper folder hands the lower one a port instead). Read from the compiled game (every
 /// type, member signature and instruction) with its debug file telling which source file each type and method comes
-/// from, plus the source files' using lines; a type belongs to the folder of its source files.
+/// from, plus the source files' using lines; a type belongs to the lowest folder of its source files, and the names
+/// of a member belong to the file that declares it (a partial type may stand in several folders).
 /// </summary>
 public sealed partial class LayerTests
 {
     // Bottom to top; a folder's place is the longest path that matches (the toolkit in ui, the shared words in
     // battle). The catalogue of tank and weapon kinds names the toolkit's texts and the effects' kinds and is named
-    // only from the battle up, so it sits above the services.
+    // only from the battle up, so it sits above the services. Battle's rooms: the tanks (with their camera and the
+    // opponent), the ground they stand on, the weapons that fly over both, the battle screen, the match that runs
+    // them all; the battle's context has its core in the shared words and each room's members in that room.
     private static readonly string[] Layers =
     [
         "util", "framework", "ui/toolkit", "audio", "effects", "services", "catalog", "battle/common", "meta",
-        "online", "battle", "ui", "shell", "debug", "apphost",
+        "online", "battle/units", "battle/terrain", "battle/weapons", "battle/hud", "battle/match", "battle", "ui", "shell", "debug", "apphost",
     ];
 
     // The kind of debug record that names the source files of a type that has no method bodies (enums, interfaces).
@@ -42,18 +45,30 @@ public sealed partial class LayerTests
             }
         }
 
+        var bodies = map.Assembly.GetTypes().SelectMany(MethodsOf).ToDictionary(m => m, MembersNamedByBody);
+        var fieldFiles = new Dictionary<FieldInfo, HashSet<string>>();
+        foreach (var (method, members) in bodies)
+            foreach (var (offset, member) in members)
+                if (member is FieldInfo field && field.DeclaringType?.Assembly == map.Assembly && map.FileAt(method, offset) is { } file)
+                    (fieldFiles.TryGetValue(field, out var at) ? at : fieldFiles[field] = []).Add(file);
+
         foreach (var type in map.Assembly.GetTypes())
         {
             var files = map.FilesOf(type).Where(f => LayerOf(f) >= 0).ToList();
             if (files.Count == 0) continue;
-            foreach (var t in TypesNamedBySignatures(type))
-                foreach (var file in files) Add(file, LayerOf(file), t);
-            foreach (var method in type.GetMethods(Everything).Cast<MethodBase>().Concat(type.GetConstructors(Everything)))
+            foreach (var (t, member) in TypesNamedBySignatures(type))
+                foreach (var file in FilesOfMember(member, files, map, fieldFiles)) Add(file, LayerOf(file), t);
+            // A body's names belong to the file of the code that names them (a constructor holds the field
+            // initialisers of every file of a partial type).
+            foreach (var method in MethodsOf(type))
             {
-                if (method.DeclaringType != type) continue;
-                var file = map.FileOf(method) ?? files[0];
-                if (LayerOf(file) < 0) continue;
-                foreach (var t in TypesNamedByBody(method)) Add(file, LayerOf(file), t);
+                var own = FilesOfMember(method, files, map, fieldFiles).ToList();
+                foreach (var local in method.GetMethodBody()?.LocalVariables ?? [])
+                    foreach (var file in own) Add(file, LayerOf(file), local.LocalType);
+                foreach (var (offset, member) in bodies[method])
+                    foreach (var file in map.FileAt(method, offset) is { } at ? [at] : own)
+                        if (LayerOf(file) >= 0)
+                            foreach (var t in TypesOf(member)) Add(file, LayerOf(file), t);
             }
         }
 
@@ -92,6 +107,19 @@ public sealed partial class LayerTests
     // shrinks: a new upward name fails the test above, and so does a listed one that is gone.
     private static readonly HashSet<(string File, string Type)> StillUpward =
     [
+        ("src/Game/battle/hud/BattleScreenSession.cs", "Game.Level"),
+        ("src/Game/battle/hud/GameScreen.Widgets.cs", "Game.LevelTutorial"),
+        ("src/Game/battle/hud/GameScreenBuilder.cs", "Game.TutorialLook"),
+        ("src/Game/battle/hud/GameScreenBuilder.cs", "Game.TutorialLook+HandKind"),
+        ("src/Game/battle/hud/ResultScreen.cs", "Game.Level"),
+        ("src/Game/battle/hud/VersusScreen.cs", "Game.Level"),
+        ("src/Game/battle/hud/WavesBar.cs", "Game.LevelTournamentWave"),
+        ("src/Game/battle/hud/popups/TutorialPopup.cs", "Game.TutorialLook"),
+        ("src/Game/battle/hud/popups/TutorialPopup.cs", "Game.TutorialLook+HandKind"),
+        ("src/Game/battle/hud/tank/TrajectoryDrawerQuad.cs", "Game.Level"),
+        ("src/Game/battle/units/tank/Tank.cs", "Game.Battle.Terrain.BonusBox"),
+        ("src/Game/battle/units/tank/Tank.cs", "Game.Battle.Terrain.TerrainManager"),
+        ("src/Game/battle/weapons/catalogue/GroundStrikes/Equalizer.cs", "Game.Level"),
     ];
 
     // The folder pairs that name each other both ways, then every upward name grouped by pair and file.
@@ -155,50 +183,89 @@ public sealed partial class LayerTests
                 foreach (var t in Unwrap(arg)) yield return t;
     }
 
-    private static IEnumerable<Type> TypesNamedBySignatures(Type type)
+    private static IEnumerable<MethodBase> MethodsOf(Type type) =>
+        type.GetMethods(Everything).Cast<MethodBase>().Concat(type.GetConstructors(Everything)).Where(m => m.DeclaringType == type);
+
+    // The types a type's declarations name, each with the member that names it (none for the type's own header).
+    private static IEnumerable<(Type Type, MemberInfo? Member)> TypesNamedBySignatures(Type type)
     {
-        if (type.BaseType != null) yield return type.BaseType;
-        foreach (var i in type.GetInterfaces()) yield return i;
-        foreach (var a in type.CustomAttributes) yield return a.AttributeType;
+        if (type.BaseType != null) yield return (type.BaseType, null);
+        foreach (var i in type.GetInterfaces()) yield return (i, null);
+        foreach (var a in type.CustomAttributes) yield return (a.AttributeType, null);
         foreach (var g in type.IsGenericTypeDefinition ? type.GetGenericArguments() : [])
-            foreach (var c in g.GetGenericParameterConstraints()) yield return c;
-        foreach (var f in type.GetFields(Everything)) yield return f.FieldType;
-        foreach (var p in type.GetProperties(Everything)) yield return p.PropertyType;
-        foreach (var e in type.GetEvents(Everything)) if (e.EventHandlerType != null) yield return e.EventHandlerType;
+            foreach (var c in g.GetGenericParameterConstraints()) yield return (c, null);
+        foreach (var f in type.GetFields(Everything)) yield return (f.FieldType, f);
+        foreach (var p in type.GetProperties(Everything)) yield return (p.PropertyType, p);
+        foreach (var e in type.GetEvents(Everything)) if (e.EventHandlerType != null) yield return (e.EventHandlerType, e);
         foreach (var m in type.GetMethods(Everything))
         {
-            yield return m.ReturnType;
+            yield return (m.ReturnType, m);
             foreach (var g in m.IsGenericMethodDefinition ? m.GetGenericArguments() : [])
-                foreach (var c in g.GetGenericParameterConstraints()) yield return c;
+                foreach (var c in g.GetGenericParameterConstraints()) yield return (c, m);
         }
         foreach (var m in type.GetMethods(Everything).Cast<MethodBase>().Concat(type.GetConstructors(Everything)))
-            foreach (var p in m.GetParameters()) yield return p.ParameterType;
+            foreach (var p in m.GetParameters()) yield return (p.ParameterType, m);
     }
+
+    // The source files a member is declared in: a method's own file, a property's or event's accessors' file, else
+    // the files whose code reads or writes the field (or the field behind it); a member none of these place (the
+    // type's header, a member without a body) belongs to every file of its type.
+    private static IEnumerable<string> FilesOfMember(MemberInfo? member, List<string> typeFiles, SourceMap map,
+        Dictionary<FieldInfo, HashSet<string>> fieldFiles)
+    {
+        var type = member?.DeclaringType;
+        if (type == null) return typeFiles;
+        IEnumerable<MethodBase> methods = member switch
+        {
+            MethodBase m => [m],
+            PropertyInfo p => p.GetAccessors(true),
+            EventInfo e => new[] { e.AddMethod, e.RemoveMethod, e.RaiseMethod }.OfType<MethodInfo>(),
+            _ => [],
+        };
+        var own = methods.Select(map.FileOf).OfType<string>().ToHashSet();
+        if (own.Count > 0) return own.Where(typeFiles.Contains);
+        var fieldName = member switch
+        {
+            FieldInfo f => f.Name,
+            PropertyInfo p => $"<{p.Name}>k__BackingField",
+            EventInfo e => e.Name,
+            MethodInfo { IsSpecialName: true } m when m.Name.IndexOf('_') is > 0 and var at => Behind(type, m.Name[(at + 1)..]),
+            _ => null,
+        };
+        var field = fieldName == null ? null : type.GetField(fieldName, Everything);
+        var used = field != null && fieldFiles.TryGetValue(field, out var at2) ? at2.Where(typeFiles.Contains).ToList() : [];
+        return used.Count > 0 ? used : typeFiles;
+    }
+
+    // The field behind an accessor's property or event, by name.
+    private static string Behind(Type type, string name) =>
+        type.GetProperty(name, Everything) != null ? $"<{name}>k__BackingField" : name;
 
     private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value);
 
-    // The locals of a method body and every type, field and method its instructions refer to.
-    private static IEnumerable<Type> TypesNamedByBody(MethodBase method)
+    // Every type, field and method the instructions of a method body refer to, by the offset of the instruction.
+    private static List<(int Offset, MemberInfo Member)> MembersNamedByBody(MethodBase method) => [.. ReadMembers(method)];
+
+    private static IEnumerable<(int Offset, MemberInfo Member)> ReadMembers(MethodBase method)
     {
         var body = method.GetMethodBody();
         if (body == null) yield break;
-        foreach (var local in body.LocalVariables) yield return local.LocalType;
         var il = body.GetILAsByteArray() ?? [];
         var typeArgs = method.DeclaringType!.IsGenericType ? method.DeclaringType.GetGenericArguments() : null;
         var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
         for (var at = 0; at < il.Length;)
         {
+            var start = at;
             short value = il[at] == 0xFE ? (short)(0xFE00 | il[at + 1]) : il[at];
             at += il[at] == 0xFE ? 2 : 1;
             var op = OpCodesByValue[value];
             switch (op.OperandType)
             {
                 case OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineType or OperandType.InlineTok:
-                    var member = method.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArgs, methodArgs)!;
-                    foreach (var t in TypesOf(member)) yield return t;
+                    yield return (start, method.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArgs, methodArgs)!);
                     at += 4;
                     break;
                 case OperandType.InlineSwitch:
@@ -246,6 +313,7 @@ public sealed partial class LayerTests
     {
         private readonly Dictionary<int, HashSet<string>> filesByType = [];
         private readonly Dictionary<int, string> fileByMethod = [];
+        private readonly Dictionary<int, List<(int Offset, string File)>> filesByOffset = [];
 
         public required Assembly Assembly { get; init; }
         public List<string> AllFiles { get; } = [];
@@ -277,6 +345,9 @@ public sealed partial class LayerTests
                     if (file == null) continue;
                     files.Add(file);
                     map.fileByMethod[MetadataTokens.GetToken(methodHandle)] = file;
+                    if (info.Document.IsNil)
+                        map.filesByOffset[MetadataTokens.GetToken(methodHandle)] = [.. info.GetSequencePoints()
+                            .Select(s => (s.Offset, pdb.GetString(pdb.GetDocument(s.Document).Name)))];
                 }
             }
             foreach (var cdiHandle in pdb.CustomDebugInformation)
@@ -301,5 +372,11 @@ public sealed partial class LayerTests
         }
 
         public string? FileOf(MethodBase method) => fileByMethod.GetValueOrDefault(method.MetadataToken);
+
+        // The file of the code at an offset of a method's body (a body may hold code of several files).
+        public string? FileAt(MethodBase method, int offset) =>
+            filesByOffset.TryGetValue(method.MetadataToken, out var points) && points.Count > 0
+                ? points.LastOrDefault(p => p.Offset <= offset, points[0]).File
+                : FileOf(method);
     }
 }

@@ -417,7 +417,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
             TankNavigationArrow.OnTankNavigationArrowPressed += TankNavigationArrow_OnTankNavigationArrowPressed;
             WeaponSlot.OnWeaponSlotClick += WeaponSlot_OnWeaponSlotClick;
             Tank.OnHealthChanged += Tank_OnHealthChanged;
-            if (battle.Shell is { } shell) shell.LevelCreated += LevelManager_OnRestartLevel;
+            if (battle.HudShell is { } shell) shell.LevelCreated += LevelManager_OnRestartLevel;
             GUIPopup.OnShow += GUIPopup_OnShow;
             GUIPopup.OnHideActivePopup += GUIPopup_OnHideActivePopup;
             if (BuildInfo.IsDebugBuild) CustomGUI.OnDebugGUI += CustomGUI_OnDebugGUI;
@@ -435,7 +435,7 @@ public sealed partial class GameScreen : GUIScreen, IGameScreen, IEmojiSlots
             TankNavigationArrow.OnTankNavigationArrowPressed -= TankNavigationArrow_OnTankNavigationArrowPressed;
             WeaponSlot.OnWeaponSlotClick -= WeaponSlot_OnWeaponSlotClick;
             Tank.OnHealthChanged -= Tank_OnHealthChanged;
-            if (battle.Shell is { } shell) shell.LevelCreated -= LevelManager_OnRestartLevel;
+            if (battle.HudShell is { } shell) shell.LevelCreated -= LevelManager_OnRestartLevel;
             GUIPopup.OnShow -= GUIPopup_OnShow;
             GUIPopup.OnHideActivePopup -= GUIPopup_OnHideActivePopup;
             CustomGUI.OnDebugGUI -= CustomGUI_OnDebugGUI;

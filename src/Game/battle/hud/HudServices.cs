@@ -98,9 +98,9 @@ public sealed class BattleHudServices(BattleContext battle) : IHudServices
         }
     }
 
-    public void ShowInterstitial(string placement) => battle.Shell?.ShowInterstitial(placement);
+    public void ShowInterstitial(string placement) => battle.HudShell?.ShowInterstitial(placement);
 
-    public void HideBanner() => battle.Shell?.HideBanner();
+    public void HideBanner() => battle.HudShell?.HideBanner();
 
     public void SendEvent(string eventName, Dictionary<string, object> eventData, AnalyticsProcessors sendTo) =>
         battle.Analytics?.SendEvent(eventName, eventData, sendTo);
@@ -137,9 +137,9 @@ public sealed class BattleHudServices(BattleContext battle) : IHudServices
 
     public IReadOnlyList<string> TournamentIcons => battle.Content?.Catalog.AllTournmaentIcons ?? [];
 
-    public int CurrentChoosedTournament => battle.Shell?.CurrentChoosedTournament ?? 1;
+    public int CurrentChoosedTournament => battle.HudShell?.CurrentChoosedTournament ?? 1;
 
-    public int GeneralWaveCountInTournament => battle.Shell?.GeneralWaveCountInTournament ?? 0;
+    public int GeneralWaveCountInTournament => battle.HudShell?.GeneralWaveCountInTournament ?? 0;
 
-    public IReadOnlyList<WeaponType>? DebugWeaponTypes => battle.Shell?.DebugWeaponTypes;
+    public IReadOnlyList<WeaponType>? DebugWeaponTypes => battle.HudShell?.DebugWeaponTypes;
 }

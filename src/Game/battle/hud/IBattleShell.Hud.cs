@@ -1,7 +1,7 @@
 namespace Game.Battle;
 
 /// <summary>What the battle screen asks of the game around the battle.</summary>
-public partial interface IBattleShell
+public interface IHudShell
 {
     /// <summary>Shows an interstitial ad for the placement, when the game has ads.</summary>
     void ShowInterstitial(string placement);

@@ -5,8 +5,12 @@ using Game.UI.Toolkit;
 
 namespace Game.Battle;
 
-/// <summary>What a match asks of the game's flow: where it keeps the last battle's kind and result, and what the versus screen shows.</summary>
-public partial interface IBattleShell
+/// <summary>
+/// What a battle asks of the game around it, handed by the game's flow: each room's part (declared beside its own
+/// code), and what a match asks of the game's flow: where it keeps the last battle's kind and result, and what the
+/// versus screen shows.
+/// </summary>
+public partial interface IBattleShell : IUnitsShell, ITerrainShell, IHudShell
 {
     /// <summary>The match's result is known: the flow keeps it for the result screen and the menus.</summary>
     void KeepResult(ResultScreenType result);

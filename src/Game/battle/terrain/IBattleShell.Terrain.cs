@@ -3,7 +3,7 @@ using Game.Battle.Terrain;
 namespace Game.Battle;
 
 /// <summary>What the battlefield asks of the game around it.</summary>
-public partial interface IBattleShell
+public interface ITerrainShell
 {
     /// <summary>The game moved from one of its screens to another (previous, next).</summary>
     event Action<FieldScreen, FieldScreen>? FieldScreenChanged;

@@ -11,7 +11,7 @@ public enum GameFlowStage
 }
 
 /// <summary>What the tanks, the opponent and the camera ask of the game around the battle.</summary>
-public partial interface IBattleShell
+public interface IUnitsShell
 {
     /// <summary>The kind of battle the game runs now; none while the game runs none.</summary>
     LevelType? CurrentLevelType { get; }

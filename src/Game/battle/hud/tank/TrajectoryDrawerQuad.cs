@@ -47,12 +47,12 @@ public sealed class TrajectoryDrawerQuad : Behaviour
         if (on)
         {
             battle.OnLevelStateChanged += Level_OnLevelStateChanged;
-            if (battle.Shell is { } shell) shell.ReturnedToMenu += ReturnToPool;
+            if (battle.HudShell is { } shell) shell.ReturnedToMenu += ReturnToPool;
         }
         else
         {
             battle.OnLevelStateChanged -= Level_OnLevelStateChanged;
-            if (battle.Shell is { } shell) shell.ReturnedToMenu -= ReturnToPool;
+            if (battle.HudShell is { } shell) shell.ReturnedToMenu -= ReturnToPool;
         }
     }
 

@@ -125,7 +125,7 @@ public sealed class BonusManager
     public void DrawFrom(Func<Random> draws)
     {
         RandomRange = (min, max) => max <= min ? min : draws().Next(min, max);
-        RandomFloat = (min, max) => TerrainKeyFrames.Range(draws(), min, max);
+        RandomFloat = (min, max) => UniformDraw.Between(draws(), min, max);
     }
 
     /// <summary>The scene object under which crates lie; none lays them at the root.</summary>
@@ -133,7 +133,7 @@ public sealed class BonusManager
 
     private BattleContext? context;
     private ITankOnline? subscribedOnline;
-    private IBattleShell? subscribedShell;
+    private ITerrainShell? subscribedShell;
 
     /// <summary>
     /// The battle the crates fall in (the level hands its own over as it builds the manager); each crate is handed it.
@@ -164,7 +164,7 @@ public sealed class BonusManager
         if (subscribed) return;
         subscribed = true;
         Context.OnLevelStateChanged += Level_OnLevelStateChanged;
-        subscribedShell = Context.Shell;
+        subscribedShell = Context.TerrainShell;
         if (subscribedShell != null) subscribedShell.FieldScreenChanged += GameManager_OnGameStateChanged;
         subscribedOnline = Context.Online;
         if (subscribedOnline != null) subscribedOnline.OnEventCall += WebsocketsManager_OnEventCall;

@@ -5,14 +5,6 @@ using Vantor;
 
 namespace Game.Battle.Terrain;
 
-/// <summary>When a lasting ground effect acts: once as a team starts aiming, or at every step while it aims.</summary>
-public enum RoundActivationType
-{
-    None = 0,
-    InEndRound = 1,
-    DuringRound = 2,
-}
-
 /// <summary>A mine lying on the field as the ground-effects manager sets it off.</summary>
 public interface ITerrainMine : IMineOnTerrain
 {
@@ -79,7 +71,7 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
     public Func<TerrainBase?> Terrain { get; set; }
 
     private BattleContext? context;
-    private IBattleShell? subscribedShell;
+    private ITerrainShell? subscribedShell;
 
     /// <summary>
     /// The battle whose ground this manager keeps (the level hands its own over as it builds the manager). While
@@ -188,7 +180,7 @@ public sealed class EffectsOnTerrainManager : IShieldBarrierList, IWeaponGroundE
         Context.OnRoundChanged += Level_OnRoundChanged;
         Context.OnLevelStateChanged += Level_OnLevelStateChanged;
         Context.OnExplode += Level_OnExplode;
-        subscribedShell = Context.Shell;
+        subscribedShell = Context.TerrainShell;
         if (subscribedShell != null)
         {
             subscribedShell.FieldScreenChanged += GameManager_OnGameStateChanged;

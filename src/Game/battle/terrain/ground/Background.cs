@@ -1,13 +1,7 @@
 using System.Numerics;
+using Game.Battle.Units;
 
 namespace Game.Battle.Terrain;
-
-/// <summary>What a backdrop layer needs of the battle camera: its current scale and the start scale of its settings.</summary>
-public interface IBackgroundCamera
-{
-    float Scale { get; }
-    float StartCameraScale { get; }
-}
 
 /// <summary>How a backdrop layer is painted.</summary>
 public enum BackgroundLayerShape

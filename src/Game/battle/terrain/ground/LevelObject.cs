@@ -2,18 +2,6 @@ using Vantor;
 
 namespace Game.Battle.Terrain;
 
-/// <summary>Tags an object with what a flying weapon collides with when its hit test meets the object's collider.</summary>
-public class LevelObject : Component
-{
-    public CollideObjectType collideObjectType;
-
-    public CollideObjectType CollideObjectType
-    {
-        get => collideObjectType;
-        set => collideObjectType = value;
-    }
-}
-
 /// <summary>One decal material and the queue it is drawn in.</summary>
 public sealed record DecalMaterialInfo(Material material, int renderQueue);
 

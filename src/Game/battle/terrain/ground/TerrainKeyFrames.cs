@@ -8,21 +8,18 @@ namespace Game.Battle.Terrain;
 /// </summary>
 public static class TerrainKeyFrames
 {
-    /// <summary>Uniform float in [min, max] from the generator.</summary>
-    public static float Range(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
-
     public static List<Vector2> Generate(Random random, float minOffsetX, float maxOffsetX, float segmentDegreesAngle, bool changeOnEveryStep)
     {
         var keys = new List<Vector2>();
         int count = (int)Math.Round(1.0 / minOffsetX, MidpointRounding.ToEven);
-        float y = Range(random, 0.4f, 1f);
+        float y = UniformDraw.Between(random, 0.4f, 1f);
         float x = 0f;
         float slope = MathF.Tan(segmentDegreesAngle * (MathF.PI / 180f)) * 4f;
         for (int i = 0; i <= count; i++)
         {
             keys.Add(new Vector2(x, y));
             if (x > 1f) break;
-            float dx = Range(random, minOffsetX, maxOffsetX);
+            float dx = UniformDraw.Between(random, minOffsetX, maxOffsetX);
             bool mayChange = changeOnEveryStep || (i & 1) == 1;
             if (mayChange)
             {

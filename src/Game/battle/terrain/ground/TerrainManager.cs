@@ -8,7 +8,7 @@ namespace Game.Battle.Terrain;
 /// templates, designed curves, decal spacing), creates the ground of each battle, cuts and raises it, answers
 /// ground heights, keeps the lists of lasting ground effects and applies the ground received in an online match.
 /// </summary>
-public class TerrainManager
+public partial class TerrainManager
 {
     private readonly TerrainContent content;
     private BackgroundType currentBackgroundType;
@@ -184,7 +184,7 @@ public class TerrainManager
     }
 
     private BattleContext? heardBattle;
-    private IBattleShell? heardShell;
+    private ITerrainShell? heardShell;
 
     /// <summary>The battle this manager serves (from its activation to its end), or none.</summary>
     public BattleContext? Battle => heardBattle;
@@ -200,7 +200,7 @@ public class TerrainManager
         heardBattle = battle;
         battle.Terrain = this;
         battle.OnRoundChanged += Level_OnRoundChanged;
-        heardShell = battle.Shell;
+        heardShell = battle.TerrainShell;
         if (heardShell != null) heardShell.FieldScreenChanged += GameManager_OnGameStateChanged;
     }
 
@@ -408,7 +408,7 @@ public class TerrainManager
             Scale = decalScale,
             CurrentRound = () => Context.RoundNumber,
             StartRound = Context.RoundNumber,
-            Rotation = type is DecalType.RailGun or DecalType.Auger ? 0f : TerrainKeyFrames.Range(Random, -180f, 180f),
+            Rotation = type is DecalType.RailGun or DecalType.Auger ? 0f : UniformDraw.Between(Random, -180f, 180f),
         };
         terrain.decalsOnTerrain.Add(root);
         return root;

@@ -61,7 +61,7 @@ public sealed class ObjectsOnTerrainManager
     public TerrainBase? CurrentTerrain => Terrain();
 
     private BattleContext? context;
-    private IBattleShell? subscribedShell;
+    private ITerrainShell? subscribedShell;
 
     /// <summary>The battle the objects stand in (the level hands its own over as it builds the manager); each object is handed it.</summary>
     public BattleContext Context
@@ -88,7 +88,7 @@ public sealed class ObjectsOnTerrainManager
         if (subscribed) return;
         subscribed = true;
         Context.Props = this;
-        subscribedShell = Context.Shell;
+        subscribedShell = Context.TerrainShell;
         if (subscribedShell != null) subscribedShell.FieldScreenChanged += GameManager_OnGameStateChanged;
     }
 

@@ -153,8 +153,6 @@ public partial class TerrainBase
     /// </summary>
     public Random StoneDraws => ObjectsManager?.Random ?? (ownStoneDraws ??= new Random(EngineRandom.DefaultSeed));
 
-    private static float Range(Random draws, float min, float max) => min + (max - min) * (float)draws.NextDouble();
-
     /// <summary>Lays the field's start stones, or throws the stones of a blast's decal kind (start stones first while the field lacks them).</summary>
     public void SpawnStones(Vector3 position, DecalType decalType, bool startSpawn)
     {
@@ -170,14 +168,14 @@ public partial class TerrainBase
             {
                 int e = draws.Next(2, Math.Max(2, ring.Length / 2 - 2));
                 var at = new Vector3(ring[e].X, ring[e].Y + 100f, 0f);
-                var stone = CreateStone(kind, at, Range(draws, 4f, 5f), true);
+                var stone = CreateStone(kind, at, UniformDraw.Between(draws, 4f, 5f), true);
                 stonesOnScene.Add(stone);
             }
             else
             {
                 var world = position + new Vector3(50f * (2 - k), 50f * k, 0f);
                 var local = StonesRoot?.InverseTransformPoint(world) ?? world;
-                temporaryStones.Add(CreateStone(kind, local, Range(draws, 3f, 3.5f), false));
+                temporaryStones.Add(CreateStone(kind, local, UniformDraw.Between(draws, 3f, 3.5f), false));
             }
         }
     }

@@ -410,9 +410,9 @@ public class BezierPlatform : ObstacleBase
         nextGrassIndex = i + k;
         var template = grassItems[Random.Next(0, grassItems.Count)];
         bool tinted = platformType != BezierPlatformType.Grass;
-        float s = tinted ? TerrainKeyFrames.Range(Random, 0.7f, 1.2f) : 1f;
+        float s = tinted ? UniformDraw.Between(Random, 0.7f, 1.2f) : 1f;
         var position = p - s * n * height * 0.5f;
-        var scale = new Vector2(TerrainKeyFrames.Range(Random, itemsScale.X, maxItemsScale.X), TerrainKeyFrames.Range(Random, itemsScale.Y, maxItemsScale.Y));
+        var scale = new Vector2(UniformDraw.Between(Random, itemsScale.X, maxItemsScale.X), UniformDraw.Between(Random, itemsScale.Y, maxItemsScale.Y));
         if (place) items.Add(new PlatformItem(template, position, scale, SlopeRotation(n), false, tinted));
     }
 
@@ -424,7 +424,7 @@ public class BezierPlatform : ObstacleBase
         nextGradientIndex = i + k;
         if (nextGradientIndex == nextGrassIndex) nextGradientIndex += 1;
         var template = gradientItems[Random.Next(0, gradientItems.Count)];
-        var scale = new Vector2(TerrainKeyFrames.Range(Random, gradientScale.X, maxGradientScale.X), TerrainKeyFrames.Range(Random, gradientScale.Y, maxGradientScale.Y));
+        var scale = new Vector2(UniformDraw.Between(Random, gradientScale.X, maxGradientScale.X), UniformDraw.Between(Random, gradientScale.Y, maxGradientScale.Y));
         var position = p - n * height * gradientPositionCoef;
         if (place) gradients.Add(new PlatformItem(template, position, scale, SlopeRotation(n), true, false));
     }

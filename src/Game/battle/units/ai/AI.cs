@@ -37,7 +37,7 @@ public sealed partial class AI : Behaviour, ITankAI
     private bool isBrakeAI;
     private readonly AIAgent<AI, AIState> agent;
     private AISettings? currentAISettings;
-    private TerrainBase? cachedTerrain;
+    private ITankGroundShape? cachedTerrain;
     private Tank? tank;
     private IAILevel? currentLevel;
     private BattleContext? heard;
@@ -115,7 +115,7 @@ public sealed partial class AI : Behaviour, ITankAI
     /// <summary>The running battle, found once in the tank's context.</summary>
     public IAILevel? Level => currentLevel ??= Context.AILevel;
 
-    public TerrainBase? CachedTerrain => cachedTerrain ??= Context.Terrain?.CurrentTerrain;
+    public ITankGroundShape? CachedTerrain => cachedTerrain ??= Context.Ground?.Shape;
 
     public float BordersOffset
     {
@@ -183,7 +183,7 @@ public sealed partial class AI : Behaviour, ITankAI
             var battle = heard = Context;
             battle.OnLevelStateChanged += Level_OnLevelStateChanged;
             battle.OnApplyHit += Level_OnApplyHit;
-            gameFlow = battle.Shell?.HearGameFlow(GameFlow_OnStageChanged);
+            gameFlow = battle.UnitsShell?.HearGameFlow(GameFlow_OnStageChanged);
         }
         else if (heard is { } battle)
         {
@@ -432,7 +432,7 @@ public sealed partial class AI : Behaviour, ITankAI
     {
         get
         {
-            var type = Context.Shell?.CurrentLevelType ?? Level?.levelType ?? LevelType.None;
+            var type = Context.UnitsShell?.CurrentLevelType ?? Level?.levelType ?? LevelType.None;
             return type != LevelType.Multiplayer || Context.Online?.AmIMasterPlayer != false;
         }
     }

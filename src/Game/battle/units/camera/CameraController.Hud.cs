@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Battle.Hud;
 
 namespace Game.Battle.Units;
 

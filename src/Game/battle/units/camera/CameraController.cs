@@ -12,7 +12,7 @@ namespace Game.Battle.Units;
 /// camera of its object (zoom factor 1 / <see cref="Scale"/>); a larger scale shows more of the world. Every
 /// placement passes <see cref="Position"/> and its limits; which state may replace which is the priority list's.
 /// </summary>
-public sealed partial class CameraController : SingletonSkiron<CameraController>, ITankCamera, Game.Battle.Terrain.IBackgroundCamera
+public sealed partial class CameraController : SingletonSkiron<CameraController>, ITankCamera, IBackgroundCamera
 {
     public const float SMOOTH_FACTOR_FOLLOW_TANK = 2.5f;
     public const float SMOOTH_DAMP_TIME_WEAPONS = 0.02f;
@@ -160,7 +160,7 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
     /// The game around the battles, handed by the camera's maker: the camera outlives the battles and hears the game's
     /// flow (the versus screen and the play free it, the result and the menus still it) while it is enabled.
     /// </summary>
-    public IBattleShell? Shell { get; set; }
+    public IUnitsShell? Shell { get; set; }
 
     /// <summary>The running level, as the battle's context holds it (setting it hands the context another level); none before a battle.</summary>
     public ICameraLevel? level
@@ -441,7 +441,7 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
     // ---- Life cycle ----
 
     /// <summary>The battle camera's object: engine camera, 2D zoom, the two tweens and the controller, with its editor data.</summary>
-    public static CameraController CreateCamera(CameraContent? content, Transform? parent = null, IBattleShell? shell = null)
+    public static CameraController CreateCamera(CameraContent? content, Transform? parent = null, IUnitsShell? shell = null)
     {
         var holder = new SceneObject("Battle camera", parent) { Tag = "MainCamera" };
         holder.SetActive(false);
@@ -453,7 +453,7 @@ public sealed partial class CameraController : SingletonSkiron<CameraController>
     /// Makes the (inactive) camera object <paramref name="holder"/> the battle camera hearing the game's flow through
     /// <paramref name="shell"/> (none in a run without the game around it), then activates it.
     /// </summary>
-    public static CameraController AddTo(SceneObject holder, CameraContent? content, IBattleShell? shell = null)
+    public static CameraController AddTo(SceneObject holder, CameraContent? content, IUnitsShell? shell = null)
     {
         if (holder.GetComponent<Camera>() == null) holder.AddComponent<Camera>();
         holder.AddComponent<ZoomCamera2D>();

@@ -160,7 +160,7 @@ public sealed class Grave : Behaviour
         }
         stoneTweenScale?.Play(true);
         stoneTweenRotation?.Play(true);
-        battle.Terrain?.DecreaseTerrain(Transform.Position, 1.5f, DecalType.Explosion_1, 1f, BezierPlatformType.MediumExplodeCrater, 0f, false);
+        battle.Ground?.DecreaseTerrain(Transform.Position, 1.5f, DecalType.Explosion_1, 1f, BezierPlatformType.MediumExplodeCrater, 0f, false);
 
         var level = tank.CurrentLevel;
         var list = level?.graves;

@@ -66,7 +66,7 @@ public sealed partial class Tank
         if (CachedCollider != null) CachedCollider.Size = Vector2.Zero;
         tankDieSmokeEffect = effects?.PlayEffect(EffectType.TankDieSmoke, parent, 5f);
         if (tankDieSmokeEffect != null) tankDieSmokeEffect.Transform.Position = CachedTransform.Position + new Vector3(0f, 10f, 0f);
-        var ground = Context.Terrain?.CurrentTerrain?.TerrainTransform;
+        var ground = Context.Ground?.Shape?.TerrainTransform;
         SetDeathObjectsActive(true);
         if (tankTower != null && ground != null) tankTower.Transform.SetParent(ground, true);
         effects?.CreateEffect(EffectType.TankDieBurning, parent, CachedTransform.LocalPosition);
@@ -77,7 +77,7 @@ public sealed partial class Tank
         StopEffectsOnTank(fireEffects);
         StopEffectsOnTank(smokeEffects);
         StopEffectsOnTank(acidEffects);
-        Context.Terrain?.DecreaseTerrain(CachedTransform.Position, 2.5f, DecalType.Explosion_1, 6f, BezierPlatformType.MediumExplodeCrater, 0f, false);
+        Context.Ground?.DecreaseTerrain(CachedTransform.Position, 2.5f, DecalType.Explosion_1, 6f, BezierPlatformType.MediumExplodeCrater, 0f, false);
         if (CachedRigidbody != null)
         {
             CachedRigidbody.Constraints = RigidbodyConstraints2D.None;
@@ -102,7 +102,7 @@ public sealed partial class Tank
     private Grave? MakeGrave()
     {
         if (graveShapri == null) return null;
-        var ground = Context.Terrain?.CurrentTerrain?.TerrainTransform;
+        var ground = Context.Ground?.Shape?.TerrainTransform;
         var copy = EngineObject.Instantiate(graveShapri.SceneObject, ground);
         copy.Transform.Position = CachedTransform.Position;
         copy.Transform.Rotation = 0f;
@@ -120,7 +120,7 @@ public sealed partial class Tank
         var body = tankTower?.GetComponent<Rigidbody2D>();
         if (body == null) return;
         var draws = CurrentLevel?.Random;
-        float Draw(float min, float max) => draws == null ? EngineRandom.Range(min, max) : TerrainKeyFrames.Range(draws, min, max);
+        float Draw(float min, float max) => draws == null ? EngineRandom.Range(min, max) : UniformDraw.Between(draws, min, max);
         var f = Draw(forceRandomMin, forceRandomMax);
         var torque = Draw(torqueRandomMin, torqueRandomMax);
         var side = Draw(0f, 1f) < 0.5f ? 1f : -1f;

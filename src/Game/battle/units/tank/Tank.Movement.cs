@@ -187,8 +187,8 @@ public sealed partial class Tank : ICollisionHandler2D
     /// </summary>
     private void LiftClearOfGround()
     {
-        var ground = Context.Terrain;
-        if (ground?.CurrentTerrain == null) return;
+        var ground = Context.Ground;
+        if (ground?.Shape == null) return;
         var depth = 0f;
         foreach (var marker in tankBorderPositions)
         {

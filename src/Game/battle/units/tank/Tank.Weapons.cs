@@ -42,7 +42,7 @@ public sealed partial class Tank
             EngineObject.Destroy(copy);
             return;
         }
-        if (weapon is Weapons.WeaponGeneral held) held.Context = Context;
+        weapon.TakeBattle(Context);
         weapon.WeaponLevel = Context.Meta.GetWeaponLevel(weapon.weaponType);
         weapon.tankOwner = this;
         copy.Transform.LocalPosition = weaponSpawnPoint?.Transform.LocalPosition ?? System.Numerics.Vector3.Zero;

@@ -149,7 +149,7 @@ public sealed partial class TankEngine
         var high = rightPositionBorder - 100f;
         if (CachedTerrain is not { } terrain || !(low < high) || (point.X >= low && point.X <= high)) return point;
         var x = Math.Clamp(point.X, low, high);
-        return new Vector2(x, terrain.Surface.InterpolatedHeightAt(x) - tankPositionOffsetForYAxis);
+        return new Vector2(x, terrain.InterpolatedHeightAt(x) - tankPositionOffsetForYAxis);
     }
 
     /// <summary>Whether a ground change at <paramref name="position"/> of <paramref name="radius"/> reaches the tank.</summary>

@@ -63,7 +63,7 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
     public float jumpTime = 3f;
     public bool isFall;
     public bool isNeedReduceFuel = true;
-    private TerrainBase? cachedTerrain;
+    private ITankGroundShape? cachedTerrain;
     private MovingState state;
     private int currentRoutIndex;
     public int movingRestrictionFromTerrainBorderInTerrainPoints = 10;
@@ -125,9 +125,9 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
     public Transform CachedTransform { get => cachedTransform ??= Transform; set => cachedTransform = value; }
 
     /// <summary>The battle's current ground, looked up on first use.</summary>
-    public TerrainBase? CachedTerrain
+    public ITankGroundShape? CachedTerrain
     {
-        get => cachedTerrain ??= Context.Terrain?.CurrentTerrain;
+        get => cachedTerrain ??= Context.Ground?.Shape;
         set => cachedTerrain = value;
     }
 
@@ -254,10 +254,10 @@ public sealed partial class TankEngine : Behaviour, ITankEngine
     /// The ends of the ground a tank may stand on: the field's, drawn in to the weapons' side borders where those are
     /// narrower, since a tank beyond them could neither fire (its shell leaves the field at the muzzle) nor be hit.
     /// </summary>
-    public static float StandingLeft(TerrainBase terrain) => MathF.Max(terrain.LeftBorder, terrain.LeftWeaponBorder);
+    public static float StandingLeft(ITankGroundShape terrain) => MathF.Max(terrain.LeftBorder, terrain.LeftWeaponBorder);
 
     /// <inheritdoc cref="StandingLeft"/>
-    public static float StandingRight(TerrainBase terrain) => MathF.Min(terrain.RightBorder, terrain.RightWeaponBorder);
+    public static float StandingRight(ITankGroundShape terrain) => MathF.Min(terrain.RightBorder, terrain.RightWeaponBorder);
 
     private static float RoundTenth(float v) => MathF.Round(v, 1, MidpointRounding.ToEven);
 

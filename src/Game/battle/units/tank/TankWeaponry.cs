@@ -40,6 +40,9 @@ public interface ITankWeapon
 
     /// <summary>The shot's start: angle, wind, launch speed and drag ratio.</summary>
     void SetStartMoveParametrs(float angle, float wind, float velocity, float ratio) { }
+
+    /// <summary>Hands a held copy the battle it flies in, as the tank takes it (a stand-in that flies in none ignores it).</summary>
+    void TakeBattle(BattleContext battle) { }
 }
 
 /// <summary>The weapon templates by kind (the registry's weapon list).</summary>

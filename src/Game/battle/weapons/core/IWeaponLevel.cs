@@ -77,15 +77,6 @@ public static class GroundEffectsRoots
     public static Transform? GroundEffectsRoot(this IWeaponLevel? level) => level == null ? null : level.CurrentTerrain?.EffectsRoot ?? level.Transform;
 }
 
-/// <summary>The lasting ground effects, mines and shield barriers of the field, as weapons add to them.</summary>
-public interface IWeaponGroundEffects
-{
-    void AddWeapon(Vector3 position, WeaponOnTerrainInfo weaponOnTerrainInfo);
-
-    /// <summary>The field's mines (objects that lie on the ground until a tank comes near).</summary>
-    IList<SceneObject> MinesOnTerrain { get; }
-}
-
 /// <summary>Ground effects that keep only their lists until the ground-effects manager lands.</summary>
 public sealed class ListedGroundEffects : IWeaponGroundEffects
 {
@@ -93,10 +84,4 @@ public sealed class ListedGroundEffects : IWeaponGroundEffects
     public IList<SceneObject> MinesOnTerrain { get; } = new List<SceneObject>();
 
     public void AddWeapon(Vector3 position, WeaponOnTerrainInfo weaponOnTerrainInfo) => Added.Add((position, weaponOnTerrainInfo));
-}
-
-/// <summary>An object that settles onto the ground below it after each change of the ground.</summary>
-public interface IFallingEffect
-{
-    event Action? OnAfterFall;
 }

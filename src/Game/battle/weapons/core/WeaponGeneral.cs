@@ -18,10 +18,10 @@ public sealed record TapActivationMessage(string DriverID, Vector3 WeaponPositio
 /// </summary>
 public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWeapon, ILevelUpgradableWeapon
 {
-    public const float SCALE = 470f;
+    public const float SCALE = Ballistics.WorldScale;
     public const float MAX_VELOCITY_SCALE = 1f;
     public const float MOVEMENT_PHYSIC_ENABLE_COLLIDE_DISTANCE = 500f;
-    public const double GRAVITY_ACCELERATION = 9.81;
+    public const double GRAVITY_ACCELERATION = Ballistics.GravityAcceleration;
 
     public WeaponType weaponType;
     public WeaponActionType actionType;
@@ -105,6 +105,8 @@ public partial class WeaponGeneral : Behaviour, ICustomMovementPhysics, ITankWea
             if (first) OnHanded();
         }
     }
+
+    void ITankWeapon.TakeBattle(BattleContext battle) => Context = battle;
 
     /// <summary>The weapon was handed its first battle (a copy, just after it was made).</summary>
     protected virtual void OnHanded()

@@ -1,4 +1,5 @@
 using Game.Battle.Terrain;
+using Game.Battle.Units;
 
 namespace Game.Battle;
 
@@ -11,8 +12,14 @@ public sealed partial class BattleContext
 {
     private ICrateRewards? crateRewards;
 
+    /// <summary>What the battlefield asks of the game around it; none in a run without it.</summary>
+    public ITerrainShell? TerrainShell { get; private set; }
+
     /// <summary>The ground of the battle: its cuts, heights, decals, rims and lasting effect lists.</summary>
     public TerrainManager? Terrain { get; set; }
+
+    /// <summary>The ground as the tanks, their graves and the opponent read and cut it (the ground's manager).</summary>
+    public ITankGround? Ground => Terrain;
 
     /// <summary>The props and animals of the field.</summary>
     public ObjectsOnTerrainManager? Props { get; set; }

@@ -52,26 +52,4 @@ public sealed partial class BattleContext
 
     /// <summary>The haptics.</summary>
     public VibrationManager? Vibration { get; set; }
-
-    /// <summary>What the battle asks of the game around it (the flow, the menus, the level manager); none in a run without them.</summary>
-    public IBattleShell? Shell { get; set; }
-
-    private InvalidOperationException MissingMember(string member) =>
-        new($"The battle context (seed {Seed}) was not handed its {member}: hand it when the battle is built.");
-
-    /// <summary>The error of a battle part used before it was handed its context: it names the part.</summary>
-    public static InvalidOperationException Missing(object part) =>
-        new($"{Describe(part)} was used without a battle context: hand it one when it is made.");
-
-    private static string Describe(object part) => part switch
-    {
-        Vantor.Component c => $"{part.GetType().Name} on '{c.SceneObject?.Name}'",
-        _ => part.GetType().Name,
-    };
 }
-
-/// <summary>
-/// What a battle asks of the game around it, handed by the game's flow. Each room of the battle declares the part it
-/// needs in a part of this interface beside its own code.
-/// </summary>
-public partial interface IBattleShell;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Game.Battle.Units;
 
-namespace Game.Battle.Hud;
+namespace Game.Battle.Units;
 
 /// <summary>The battle camera as the screen moves it.</summary>
 public interface IHudCamera

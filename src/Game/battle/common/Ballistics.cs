@@ -8,10 +8,13 @@ namespace Game.Battle.Weapons;
 public static class Ballistics
 {
     /// <summary>World units per physics unit: the tables give speeds and accelerations in physics units.</summary>
-    public const float WorldScale = WeaponGeneral.SCALE;
+    public const float WorldScale = 470f;
+
+    /// <summary>The fall of a shell in physics units per second squared.</summary>
+    public const double GravityAcceleration = 9.81;
 
     /// <summary>The fall of a shell in world units per second squared: 9.81 × 470 = 4610.7.</summary>
-    public const float Gravity = (float)(WeaponGeneral.GRAVITY_ACCELERATION * WeaponGeneral.SCALE);
+    public const float Gravity = (float)(GravityAcceleration * WorldScale);
 
     /// <summary>Half the gravity, the factor of t² in the height of an arc.</summary>
     public const float HalfGravity = Gravity / 2f;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Battle.Terrain;
 using Game.Battle.Weapons;
 using Vantor;
 
@@ -10,7 +9,7 @@ namespace Game.Battle.Units;
 /// flight and when the trigger is met). Whether and where a shell splits is play: the rolls and the triggers' draws
 /// come from the battle's play generator, so no look drawn meanwhile moves them.
 /// </summary>
-public class AutoActivation : Behaviour
+public class AutoActivation : Behaviour, IAutoActivation
 {
     public float activatePossibility = 50f;
 
@@ -50,7 +49,7 @@ public class AutoActivation : Behaviour
     protected Random PlayDraws => (weapon ??= GetComponent<WeaponGeneral>())?.Level?.Random ?? (unboundDraws ??= new Random(EngineRandom.DefaultSeed));
 
     /// <summary>A play draw from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    protected float DrawBetween(float min, float max) => TerrainKeyFrames.Range(PlayDraws, min, max);
+    protected float DrawBetween(float min, float max) => UniformDraw.Between(PlayDraws, min, max);
 
     /// <summary>Clears the result of the last roll, so this trigger stays silent for the rest of the shot.</summary>
     public void DisableActivation() => isActivationEnabled = false;

@@ -8,6 +8,12 @@ public sealed partial class BattleContext
 {
     private IHudServices? hudServices;
 
+    /// <summary>The running battle as the battle screen reads it.</summary>
+    public IHudLevel? HudLevel => running as IHudLevel;
+
+    /// <summary>What the battle screen asks of the game around the battle; none in a run without it.</summary>
+    public IHudShell? HudShell { get; private set; }
+
     /// <summary>The sounds, ads, analytics, popups, progress and catalogue of the battle screen: over this context unless a test hands its own.</summary>
     public IHudServices HudServices
     {
