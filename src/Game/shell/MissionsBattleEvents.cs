@@ -5,7 +5,7 @@ using Game.Meta;
 
 namespace Game;
 
-/// <summary>The battle's static events handed on to the missions' handlers.</summary>
+/// <summary>The events of the level, the tanks and the crates handed on to the missions' handlers.</summary>
 public sealed class MissionsBattleEvents : IMissionsBattleEvents
 {
     // One forwarder of hits per manager, so the one added is the one removed.
