@@ -108,15 +108,9 @@ public sealed partial class LayerTests
     private static readonly HashSet<(string File, string Type)> StillUpward =
     [
         ("src/Game/battle/hud/BattleScreenServices.cs", "Game.Level"),
-        ("src/Game/battle/hud/GameScreen.Widgets.cs", "Game.LevelTutorial"),
-        ("src/Game/battle/hud/GameScreenBuilder.cs", "Game.TutorialLook"),
-        ("src/Game/battle/hud/GameScreenBuilder.cs", "Game.TutorialLook+HandKind"),
         ("src/Game/battle/hud/ResultScreen.cs", "Game.Level"),
         ("src/Game/battle/hud/VersusScreen.cs", "Game.Level"),
         ("src/Game/battle/hud/WavesBar.cs", "Game.LevelTournamentWave"),
-        ("src/Game/battle/hud/popups/TutorialPopup.cs", "Game.TutorialLook"),
-        ("src/Game/battle/hud/popups/TutorialPopup.cs", "Game.TutorialLook+HandKind"),
-        ("src/Game/battle/hud/tank/TrajectoryDrawerQuad.cs", "Game.Level"),
         ("src/Game/battle/match/kinds/LevelMultiplayer.cs", "Game.MultiplayerManager"),
         ("src/Game/battle/units/tank/Tank.cs", "Game.Battle.Terrain.BonusBox"),
         ("src/Game/battle/units/tank/Tank.cs", "Game.Battle.Terrain.TerrainManager"),

@@ -297,7 +297,7 @@ public sealed partial class GameScreen
             var (a, b) = (gui.WorldToScreenPoint(new Vector3(areas[i].XMin, areas[i].YMin, 0f)), gui.WorldToScreenPoint(new Vector3(areas[i].XMax, areas[i].YMax, 0f)));
             areas[i] = Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
         }
-        areas.Add(LevelTutorial.BannerStrip(new Vector2(Screen.Width, Screen.Height)));
+        areas.Add(TutorialLook.BannerStrip(new Vector2(Screen.Width, Screen.Height)));
         return areas;
     }
 
@@ -314,7 +314,7 @@ public sealed partial class GameScreen
         AddShown(AllHudElements, null, hudAreas);
         AddShown([menuRoot, leftTankProgressBarTweenPosition?.SceneObject, rightTankProgressBarTweenPosition?.SceneObject, wavesBar?.SceneObject, TankLocationLayouters], null, hudAreas);
         AddShown(timerLayouters, null, hudAreas);
-        var strip = LevelTutorial.BannerStrip(new Vector2(gui.PixelRect.width, gui.PixelRect.height));
+        var strip = TutorialLook.BannerStrip(new Vector2(gui.PixelRect.width, gui.PixelRect.height));
         var a = gui.ScreenToWorldPoint(new Vector3(strip.XMin, strip.YMin, 0f));
         var b = gui.ScreenToWorldPoint(new Vector3(strip.XMax, strip.YMax, 0f));
         hudAreas.Add(Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));

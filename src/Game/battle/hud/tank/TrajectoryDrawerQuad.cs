@@ -11,15 +11,15 @@ namespace Game.Battle.Hud;
 public sealed class TrajectoryDrawerQuad : Behaviour
 {
     public SceneObject? quad;
-    private Level? currentLevel;
+    private IHudLevel? currentLevel;
     private HeardContext? battleSlot;
 
     public Tank? TankOwner { get; set; }
 
     /// <summary>The running level: the one given by whoever places the marker, else its battle's.</summary>
-    public Level? CurrentLevel
+    public IHudLevel? CurrentLevel
     {
-        get => currentLevel ?? Context.Level as Level;
+        get => currentLevel ?? Context.HudLevel;
         set => currentLevel = value;
     }
 
@@ -60,7 +60,7 @@ public sealed class TrajectoryDrawerQuad : Behaviour
     {
         var owner = TankOwner;
         if (owner == null) return;
-        var onTurn = CurrentLevel?.CurrentTeam?.Contains(owner) == true;
+        var onTurn = CurrentLevel?.currentTeam?.Contains(owner) == true;
         switch (next)
         {
             case LevelState.FirstTeamTargeting:

@@ -384,7 +384,7 @@ public partial class LevelTutorial
         // Nor on the open weapons bar, whose slots it names, nor under the ad banner's strip.
         if (OpenWeaponsBar is { } bar && TutorialHintPlacement.ScreenRect(bar, gui) is { width: > 0f, height: > 0f } barRect) others.Add(barRect);
         var window = new System.Numerics.Vector2(gui.PixelRect.width, gui.PixelRect.height);
-        others.Add(BannerStrip(window));
+        others.Add(TutorialLook.BannerStrip(window));
         var centre = TutorialHintPlacement.TextCentre(at, size, window, others);
         var world = gui.ScreenToWorldPoint(new System.Numerics.Vector3(centre, 0f));
         banner.Transform.Position = new System.Numerics.Vector3(world.X, world.Y - look.textOffsetY * scale, banner.Transform.Position.Z);
@@ -393,13 +393,6 @@ public partial class LevelTutorial
     /// <summary>The frame of the weapons bar while it is open.</summary>
     public SceneObject? OpenWeaponsBar =>
         GameScreen is Game.Battle.Hud.GameScreen { isNeedShowWeaponsBar: true, WeaponsBarFadeTween: { } frame } ? frame.SceneObject : null;
-
-    /// <summary>The ad banner's strip along the window's bottom edge, in screen pixels (origin bottom left).</summary>
-    public static Rect BannerStrip(System.Numerics.Vector2 window)
-    {
-        var strip = Modules.Max.MaxSdkOverlay.BottomStrip((int)window.X, (int)window.Y);
-        return new Rect(strip.x, window.Y - strip.YMax, strip.width, strip.height);
-    }
 
     /// <summary>The screen rectangle of the player's angle and power labels while they show.</summary>
     public Rect? AimReadoutRect(Camera gui)

@@ -34,6 +34,13 @@ public static class TutorialLook
     private static readonly StaticState.Slot<Dictionary<string, SkeletonData>> Made =
         StaticState.Of(typeof(TutorialLook)).Keep(() => new Dictionary<string, SkeletonData>(), made => made);
 
+    /// <summary>The ad banner's strip along the window's bottom edge, in screen pixels (origin bottom left).</summary>
+    public static Rect BannerStrip(System.Numerics.Vector2 window)
+    {
+        var strip = Modules.Max.MaxSdkOverlay.BottomStrip((int)window.X, (int)window.Y);
+        return new Rect(strip.x, window.Y - strip.YMax, strip.width, strip.height);
+    }
+
     /// <summary>The link text of a registered figure, as the content writes it.</summary>
     public static string LinkOf(string resourcePath) => "Assets/Resources/" + resourcePath + ".prefab";
 
