@@ -16,6 +16,6 @@ public sealed partial class LevelManager : IMenuLevels
     {
         LevelSession.Hand(() => InstanceIfExist, () => Instance);
         AchivementsManager.RunningPlayerTank = () => InstanceIfExist?.Level?.PlayerTank;
-        MultiplayerManager.RunningLevel = () => InstanceIfExist?.Level as LevelMultiplayer;
+        MultiplayerManager.HandRunningLevel(() => InstanceIfExist?.Level as LevelMultiplayer);
     }
 }

@@ -16,23 +16,22 @@ public static class ChestFigures
     public const string AppearName = "appear";
     public const string OpeningName = "opening";
 
-    private static readonly ConditionalWeakTable<ChestFigureInfo, SkeletonData> Cache = new();
-    private static int built;
+    private static readonly object Gate = new();
+    private static readonly StaticState.Slot<ConditionalWeakTable<ChestFigureInfo, SkeletonData>> Made =
+        StaticState.Of(typeof(ChestFigures)).Keep(() => new ConditionalWeakTable<ChestFigureInfo, SkeletonData>());
 
-    static ChestFigures() => StaticState.Of(typeof(ChestFigures)).Resetting += () =>
-    {
-        lock (Cache) Cache.Clear();
-    };
+    // How many figures the process has built: it numbers each skeleton's name, so a name never comes back after a reset.
+    private static readonly StaticState.Slot<int> Built = StaticState.Of(typeof(ChestFigures)).Keep(() => 0, count => count);
 
     /// <summary>The skeleton of a figure, built once per catalogue entry.</summary>
     public static SkeletonData Skeleton(ChestFigureInfo info, string name)
     {
-        lock (Cache)
+        lock (Gate)
         {
-            if (!Cache.TryGetValue(info, out var data))
+            if (!Made.Value.TryGetValue(info, out var data))
             {
-                data = Build(info, name + "_" + Interlocked.Increment(ref built));
-                Cache.Add(info, data);
+                data = Build(info, name + "_" + ++Built.Value);
+                Made.Value.Add(info, data);
             }
             return data;
         }

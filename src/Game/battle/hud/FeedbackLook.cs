@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Util;
 using Vantor;
 
 namespace Game.Battle.Hud;
@@ -12,14 +13,16 @@ public static class FeedbackLook
     public const string Disappear = "disappear";
     public const string CriticalDisappear = "critical_hit_disappear";
     public const float AppearDuration = 0.35f, DisappearDuration = 0.3f;
-    private static readonly Dictionary<string, SkeletonData> Cache = new();
+    private static readonly object Gate = new();
+    private static readonly StaticState.Slot<Dictionary<string, SkeletonData>> Made =
+        StaticState.Of(typeof(FeedbackLook)).Keep(() => new Dictionary<string, SkeletonData>());
 
     public static SkeletonData Banner(string name, Color32 color)
     {
         var key = name + "#" + color.r + "," + color.g + "," + color.b;
-        lock (Cache)
+        lock (Gate)
         {
-            if (Cache.TryGetValue(key, out var cached)) return cached;
+            if (Made.Value.TryGetValue(key, out var cached)) return cached;
             var data = new SkeletonData("feedback_" + name);
             data.AddBone("root");
             data.AddBone("plate", "root");
@@ -30,7 +33,7 @@ public static class FeedbackLook
             data.AddAnimation(new SkeletonAnimationClip(Disappear, DisappearDuration).Scale("plate", shrink));
             data.AddAnimation(new SkeletonAnimationClip(CriticalDisappear, DisappearDuration)
                 .Scale("plate", shrink).Rotate("plate", (0f, 0f), (DisappearDuration, -25f)));
-            Cache[key] = data;
+            Made.Value[key] = data;
             return data;
         }
     }

@@ -18,12 +18,9 @@ public static class ResultLook
     /// <summary>Where the logos' ribbon runs across, from the logo's centre (design units).</summary>
     public const float RibbonY = -110f;
 
-    private static readonly Dictionary<string, SkeletonData> Cache = new();
-
-    static ResultLook() => StaticState.Of(typeof(ResultLook)).Resetting += () =>
-    {
-        lock (Cache) Cache.Clear();
-    };
+    private static readonly object Gate = new();
+    private static readonly StaticState.Slot<Dictionary<string, SkeletonData>> Made =
+        StaticState.Of(typeof(ResultLook)).Keep(() => new Dictionary<string, SkeletonData>());
 
     /// <summary>The logo: a gold star on a ribbon with the victory clips, a cracked grey shield with the defeat clips.</summary>
     public static SkeletonData Logo() => Cached("result_logo", () =>
@@ -74,9 +71,9 @@ public static class ResultLook
 
     private static SkeletonData Cached(string name, Func<SkeletonData> build)
     {
-        lock (Cache)
+        lock (Gate)
         {
-            if (!Cache.TryGetValue(name, out var data)) Cache[name] = data = build();
+            if (!Made.Value.TryGetValue(name, out var data)) Made.Value[name] = data = build();
             return data;
         }
     }

@@ -6,6 +6,7 @@ using Game.Battle.Weapons;
 using Game.Online;
 using Game.UI.Popups;
 using Game.UI.Toolkit;
+using Game.Util;
 using Modules.General;
 using Modules.Lumetra;
 using Vantor;
@@ -97,7 +98,14 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
     public Func<LevelMultiplayer?> LevelSource { get; set; } = () => RunningLevel();
 
     /// <summary>The running online battle; the level manager hands it when its type is first used (none before).</summary>
-    public static Func<LevelMultiplayer?> RunningLevel { get; set; } = () => null;
+    public static Func<LevelMultiplayer?> RunningLevel => RunningLevelSource.Value;
+
+    // Handed once for the process, so a reset keeps it.
+    private static readonly StaticState.Slot<Func<LevelMultiplayer?>> RunningLevelSource =
+        StaticState.Of(typeof(MultiplayerManager)).Keep<Func<LevelMultiplayer?>>(() => () => null, handed => handed);
+
+    /// <summary>How the running online battle is found, handed by the level manager.</summary>
+    public static void HandRunningLevel(Func<LevelMultiplayer?> running) => RunningLevelSource.Value = running;
 
     public Func<GameState?> ReadGameState { get; set; } = () => GameFlow.State;
 

@@ -1,4 +1,5 @@
 using Game.Battle.Units;
+using Game.Util;
 
 namespace Game.Online;
 
@@ -35,11 +36,11 @@ public sealed class RealtimeTankOnline : ITankOnline
         {
             if (value == null) return;
             Action<int, object, object> forward;
-            lock (forwards)
+            lock (Gate)
             {
-                if (forwards.ContainsKey(value)) return;
+                if (Forwards.Value.ContainsKey(value)) return;
                 forward = (key, _, packet) => value(key, packet, packet);
-                forwards[value] = forward;
+                Forwards.Value[value] = forward;
             }
             WebsocketsManager.OnEventCall += forward;
         }
@@ -47,17 +48,20 @@ public sealed class RealtimeTankOnline : ITankOnline
         {
             if (value == null) return;
             Action<int, object, object>? forward;
-            lock (forwards)
+            lock (Gate)
             {
-                if (!forwards.Remove(value, out forward)) return;
+                if (!Forwards.Value.Remove(value, out forward)) return;
             }
             WebsocketsManager.OnEventCall -= forward;
         }
     }
 
     // Tanks read the raw frame; the manager hands (key, record, frame), so the frame goes in the content's place.
-    // Keyed by delegate equality: a handler added and removed as a method group is two equal delegates.
-    private static readonly Dictionary<Action<int, object, object>, Action<int, object, object>> forwards = new();
+    // Keyed by delegate equality: a handler added and removed as a method group is two equal delegates. Kept as
+    // long as the manager's event they were added to, which no reset clears.
+    private static readonly object Gate = new();
+    private static readonly StaticState.Slot<Dictionary<Action<int, object, object>, Action<int, object, object>>> Forwards =
+        StaticState.Of(typeof(RealtimeTankOnline)).Keep(() => new Dictionary<Action<int, object, object>, Action<int, object, object>>(), kept => kept);
 
     public string PayloadToJson(string payload, string eventName) => WebsocketsManager.PayloadToJson(payload, eventName);
 }

@@ -430,7 +430,7 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     /// <summary>Whether a received act came before: the server numbers each act it relays to a device that resumes.</summary>
     private bool IsRepeated(string json)
     {
-        if (ReadStrict<LinkNumber>(json) is not { linkSeq: > 0 } numbered) return false;
+        if (Json.ReadWhole<LinkNumber>(json) is not { linkSeq: > 0 } numbered) return false;
         if (numbered.linkSeq <= lastReceivedSeq) return true;
         lastReceivedSeq = numbered.linkSeq;
         return false;
@@ -652,22 +652,13 @@ public sealed partial class WebsocketsManager : SingletonSkiron<WebsocketsManage
     {
         var json = PayloadToJson(payload, eventName);
         if (json.Length == 0) return null;
-        var record = ReadStrict<T>(json);
+        // A message that is no whole JSON object is dropped without a fault of its own: the caller reports what it expected.
+        var record = Json.ReadWhole<T>(json);
         if (record == null)
         {
             refusalLog.Error("record:" + eventName, $"Realtime: a \"{eventName}\" record that cannot be read was dropped ({json.Length} characters).");
         }
         return record;
-    }
-
-    /// <summary>The record, or null when the text is no JSON object of it.</summary>
-    private static T? ReadStrict<T>(string json) where T : class
-    {
-        var start = 0;
-        while (start < json.Length && char.IsWhiteSpace(json[start])) start++;
-        if (start >= json.Length || json[start] != '{') return null;
-        // A message that is no JSON object is dropped without a fault of its own: the caller reports what it expected.
-        return JsonInput.HasRootKind(json, System.Text.Json.JsonValueKind.Object) ? JsonConvert.DeserializeObject<T>(json) : null;
     }
 
     private void Remember(string line)

@@ -26,23 +26,7 @@ public static class RestJson
     /// <summary>Reads without a log line: for error bodies, which may be anything.</summary>
     public static T? TryReadQuiet<T>(string? body) where T : class => Read<T>(body);
 
-    private static T? Read<T>(string? body) where T : class
-    {
-        var wantsList = typeof(T).IsArray || (typeof(T).IsGenericType && typeof(T).GetGenericTypeDefinition() == typeof(List<>));
-        // The converter would make an empty list of an object, so the root's kind is told by its first character.
-        if (body == null || FirstCharacter(body) != (wantsList ? '[' : '{')) return null;
-        var read = Json.Read(body, typeof(T));
-        return read.IsWhole ? read.Value as T : null;
-    }
-
-    private static char FirstCharacter(string text)
-    {
-        foreach (var c in text)
-        {
-            if (!char.IsWhiteSpace(c)) return c;
-        }
-        return '\0';
-    }
+    private static T? Read<T>(string? body) where T : class => Json.ReadWhole<T>(body);
 
     private static string RecordName(Type type) =>
         type.IsArray ? $"list of {type.GetElementType()!.Name}"

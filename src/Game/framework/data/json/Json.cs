@@ -64,6 +64,29 @@ public static class Json
         }
     }
 
+    /// <summary>
+    /// The text as one whole record of <typeparamref name="T"/> (a JSON array for a list or array type, an object for
+    /// any other), read once and logging nothing; null when it is no such record: not JSON, cut short or broken,
+    /// another root kind, or text after the record.
+    /// </summary>
+    internal static T? ReadWhole<T>(string? json) where T : class
+    {
+        var wantsList = typeof(T).IsArray || (typeof(T).IsGenericType && typeof(T).GetGenericTypeDefinition() == typeof(List<>));
+        // The converter would make an empty list of an object, so the root's kind is told by its first character.
+        if (json == null || FirstCharacter(json) != (wantsList ? '[' : '{')) return null;
+        var read = Read(json, typeof(T));
+        return read.IsWhole ? read.Value as T : null;
+    }
+
+    private static char FirstCharacter(string text)
+    {
+        foreach (var c in text)
+        {
+            if (!char.IsWhiteSpace(c)) return c;
+        }
+        return '\0';
+    }
+
     /// <summary>The text read as <typeparamref name="T"/>; the type's default when it is unreadable or of another type.</summary>
     public static T? Deserialize<T>(string? json)
     {
