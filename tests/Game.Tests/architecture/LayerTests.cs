@@ -135,8 +135,6 @@ public sealed partial class LayerTests
         ("src/Game/battle/hud/VersusScreen.cs", "Game.UI.Weapons.MatrixWeaponCell"),
         ("src/Game/battle/hud/VersusScreen.cs", "using Game.UI.Weapons"),
         ("src/Game/battle/hud/WavesBar.cs", "Game.LevelTournamentWave"),
-        ("src/Game/battle/units/tank/Tank.cs", "Game.Battle.Terrain.BonusBox"),
-        ("src/Game/battle/units/tank/Tank.cs", "Game.Battle.Terrain.TerrainManager"),
     ];
 
     // The folder pairs that name each other both ways, then every upward name grouped by pair and file.
