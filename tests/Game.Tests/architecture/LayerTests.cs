@@ -112,9 +112,6 @@ public sealed partial class LayerTests
         ("src/Game/battle/hud/VersusScreen.cs", "Game.Level"),
         ("src/Game/battle/hud/WavesBar.cs", "Game.LevelTournamentWave"),
         ("src/Game/battle/match/kinds/LevelMultiplayer.cs", "Game.MultiplayerManager"),
-        ("src/Game/battle/units/tank/Tank.cs", "Game.Battle.Terrain.BonusBox"),
-        ("src/Game/battle/units/tank/Tank.cs", "Game.Battle.Terrain.TerrainManager"),
-        ("src/Game/battle/weapons/catalogue/GroundStrikes/Equalizer.cs", "Game.Level"),
     ];
 
     // The folder pairs that name each other both ways, then every upward name grouped by pair and file.

@@ -29,7 +29,7 @@ public sealed class EqualizerTests : SingleWeaponTestBase
         Assert.Contains(Damage, d => d.tank == Harness.Right);
         Assert.False(equalizer.IsNeedDestroy);
 
-        equalizer.Level_OnReanimateTank();
+        equalizer.Context.RaiseReanimateTank();
         Assert.True(equalizer.IsNeedDestroy);
         Assert.All(equalizer.emittedWeapons, bar => Assert.False(bar.isHitsEnabled));
         var sunk = Vantor.Time.GameTime;

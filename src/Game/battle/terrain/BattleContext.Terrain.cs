@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Battle.Terrain;
 using Game.Battle.Units;
 
@@ -26,6 +27,23 @@ public sealed partial class BattleContext
 
     /// <summary>The bonus phase's crates.</summary>
     public BonusManager? Crates { get; set; }
+
+    /// <summary>
+    /// The ground changed (a cut or a raise: its centre and reach), as the ground's manager announces it to every
+    /// part that stands on the ground: the battle's parts hear the game's one announcement here.
+    /// </summary>
+    public event Action<Vector3, float>? TerrainChanged
+    {
+        add => TerrainManager.OnTerrainChanged += value;
+        remove => TerrainManager.OnTerrainChanged -= value;
+    }
+
+    /// <summary>A tank took a crate (its driver, the weapons, the kind): the battle's parts hear the crates' one announcement here.</summary>
+    public event Action<string, List<WeaponBarInfo>, BonusType>? BonusReceived
+    {
+        add => BonusBox.OnBonusReceived += value;
+        remove => BonusBox.OnBonusReceived -= value;
+    }
 
     /// <summary>What the crates give: the battle's catalogue unless set.</summary>
     public ICrateRewards CrateRewards

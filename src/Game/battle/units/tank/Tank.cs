@@ -78,11 +78,15 @@ public sealed partial class Tank : Behaviour, IDamageOwner, IMissionTank
             heard = Context;
             heard.OnRoundChanged += Level_OnRoundChanged;
             heard.OnLevelStateChanged += Level_OnLevelStateChanged;
+            heard.BonusReceived += BonusBox_OnBonusReceived;
+            heard.TerrainChanged += TerrainManager_OnTerrainChanged;
         }
         else if (heard != null)
         {
             heard.OnRoundChanged -= Level_OnRoundChanged;
             heard.OnLevelStateChanged -= Level_OnLevelStateChanged;
+            heard.BonusReceived -= BonusBox_OnBonusReceived;
+            heard.TerrainChanged -= TerrainManager_OnTerrainChanged;
             heard = null;
         }
     }
@@ -587,8 +591,6 @@ public sealed partial class Tank : Behaviour, IDamageOwner, IMissionTank
     protected override void OnEnable()
     {
         HearBattle(true);
-        Game.Battle.Terrain.BonusBox.OnBonusReceived += BonusBox_OnBonusReceived;
-        TerrainManager.OnTerrainChanged += TerrainManager_OnTerrainChanged;
         SubscribeOnline();
     }
 
@@ -619,8 +621,6 @@ public sealed partial class Tank : Behaviour, IDamageOwner, IMissionTank
     protected override void OnDisable()
     {
         HearBattle(false);
-        Game.Battle.Terrain.BonusBox.OnBonusReceived -= BonusBox_OnBonusReceived;
-        TerrainManager.OnTerrainChanged -= TerrainManager_OnTerrainChanged;
         UnsubscribeOnline();
         StopAllRoutines();
         Widgets?.HideWaitAnimation();

@@ -60,16 +60,34 @@ public class Equalizer : WeaponGeneral
         }
     }
 
+    private BattleContext? heardBattle;
+
     protected override void OnEnable()
     {
         base.OnEnable();
-        global::Game.Level.OnReanimateTank += Level_OnReanimateTank;
+        HearBattle();
+    }
+
+    // A copy enabled before it is handed its battle hears it from when it is handed.
+    protected override void OnHanded()
+    {
+        base.OnHanded();
+        if (IsActiveAndEnabled) HearBattle();
     }
 
     protected override void OnDisable()
     {
-        global::Game.Level.OnReanimateTank -= Level_OnReanimateTank;
+        if (heardBattle != null) heardBattle.OnReanimateTank -= Level_OnReanimateTank;
+        heardBattle = null;
         base.OnDisable();
+    }
+
+    // The bars sink when the player's tank comes back to life in the battle this copy flies in.
+    private void HearBattle()
+    {
+        if (heardBattle != null || !HasContext) return;
+        heardBattle = Context;
+        heardBattle.OnReanimateTank += Level_OnReanimateTank;
     }
 
     public void Level_OnReanimateTank() => HideEqualizer();
