@@ -42,6 +42,7 @@ public sealed class BattleScreenDebug : Behaviour
         camera.CachedCamera.CullingMask = ~Layers.MaskOf(GuiLayer);
         var screen = GameScreenBuilder.Build(BattleScreenContent.LoadFromFolder(), guiObject.Transform);
         GameScreenBuilder.SetLayer(screen.SceneObject, GuiLayer);
+        GameScreenServices.Hand(screen);
         screen.guiCamera = guiCamera;
         screen.cameraController = camera;
 

@@ -146,6 +146,7 @@ public static class StartupScene
     {
         var battleScreen = Game.Battle.Hud.GameScreenBuilder.Build(BattleScreenContent.Take(), null, asTemplate: true);
         Game.Battle.Hud.GameScreenBuilder.SetLayer(battleScreen.SceneObject, GuiLayer);
+        GameScreenServices.Hand(battleScreen);
         return battleScreen;
     }
 

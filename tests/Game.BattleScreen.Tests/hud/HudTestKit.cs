@@ -39,6 +39,7 @@ public sealed class FakeHudLevel(FakeLevel inner) : IHudLevel
     public IReadOnlyList<Tank>? currentTeam { get; set; }
     public bool PlayerTankShoot => ReferenceEquals(currentTeam, PlayerTeam) && PlayerTank is { IsReadyForShot: false };
     public float timerDuration { get; set; } = 30f;
+    public ResultScreenType ResultType { get; set; }
     public bool IsDisableTankControl { get; set; }
     public bool IsDisableWeaponControl { get; set; }
     public void OnDownTap() => Calls.Add("tap");

@@ -107,10 +107,6 @@ public sealed partial class LayerTests
     // shrinks: a new upward name fails the test above, and so does a listed one that is gone.
     private static readonly HashSet<(string File, string Type)> StillUpward =
     [
-        ("src/Game/battle/hud/BattleScreenServices.cs", "Game.Level"),
-        ("src/Game/battle/hud/ResultScreen.cs", "Game.Level"),
-        ("src/Game/battle/hud/VersusScreen.cs", "Game.Level"),
-        ("src/Game/battle/hud/WavesBar.cs", "Game.LevelTournamentWave"),
         ("src/Game/battle/match/kinds/LevelMultiplayer.cs", "Game.MultiplayerManager"),
     ];
 

@@ -9,10 +9,11 @@ namespace Game.Battle.Hud;
 
 /// <summary>
 /// What the result and versus screens ask of the rest of the game: ads, sounds, effects, haptics, the game state,
-/// the managers they read and the running battle. The screen manager makes these screens before any battle can
-/// hand them a context, so the game hands them this instead when it makes their templates (its answers come from
-/// the running managers); a headless test hands its own. This base is the game with nothing running: no ad, sound,
-/// effect or haptic, no manager and no level. It keeps no state.
+/// the managers they read, the running battle and the battle's announcements they wait for. The screen manager makes
+/// these screens (and the battle screen's waves bar) before any battle can hand them a context, so the game hands
+/// them this instead when it makes their templates (its answers come from the running managers); a headless test
+/// hands its own. This base is the game with nothing running: no ad, sound, effect or haptic, no manager, no level
+/// and no announcement. It keeps no state.
 /// </summary>
 public class BattleScreenServices
 {
@@ -69,7 +70,28 @@ public class BattleScreenServices
     // ---- the running battle -----------------------------------------------------------------------
 
     /// <summary>The running battle's level; null while none runs.</summary>
-    public virtual Level? RunningLevel => null;
+    public virtual IHudLevel? RunningLevel => null;
+
+    /// <summary>The camera's review of a battle reached its left team (the versus screen's cards fly into it).</summary>
+    public virtual event Action? LeftTeamShown
+    {
+        add { }
+        remove { }
+    }
+
+    /// <summary>The camera's review of a battle reached its right team.</summary>
+    public virtual event Action? RightTeamShown
+    {
+        add { }
+        remove { }
+    }
+
+    /// <summary>A wave of a tournament battle arrived (its number, from 1).</summary>
+    public virtual event Action<int>? WaveCreated
+    {
+        add { }
+        remove { }
+    }
 
     /// <summary>Makes a tank the player's chosen one; nothing while no level manager runs.</summary>
     public virtual void ChooseTank(TankType type) { }

@@ -17,6 +17,9 @@ public interface IHudLevel : ITankLevel
     /// <summary>The turn's length in seconds.</summary>
     float timerDuration { get; }
 
+    /// <summary>How the battle ended for the player; None while it runs.</summary>
+    ResultScreenType ResultType { get; }
+
     /// <summary>A touch went down: during a shot it acts on the flying weapons.</summary>
     void OnDownTap();
 

@@ -166,7 +166,7 @@ public sealed partial class ResultScreen : GUIScreen
     public int CurrentMusicIndex => curentMusicIndex;
 
     private ProgressManager Progress => BattleScreenServices.Needed(Services.Progress, this, nameof(Services.Progress));
-    private Level? CurrentLevel => Services.RunningLevel;
+    private IHudLevel? CurrentLevel => Services.RunningLevel;
 
     /// <summary>The running event other than the default one; none while no event runs.</summary>
     private EventBase? RunningEvent => Services.Events is { IsDefaultEvent: false } events ? events.CurrentGameEvent : null;
@@ -208,7 +208,7 @@ public sealed partial class ResultScreen : GUIScreen
         // manager's record of the battle just ended stands in for a level that is gone.
         var levels = LevelSession.Current;
         var recorded = level == null && levels is { LastLevelResultType: not ResultScreenType.None };
-        resultType = level?.resultType ?? (recorded ? levels!.LastLevelResultType : ResultScreenType.Win);
+        resultType = level?.ResultType ?? (recorded ? levels!.LastLevelResultType : ResultScreenType.Win);
         var levelType = level?.levelType ?? (recorded ? levels!.LastLevelType : LevelType.OneVsOneLevel);
         if ((level == null && !recorded) || levelType == LevelType.OneVsOneLevel)
         {

@@ -110,14 +110,14 @@ public sealed class VersusScreen : GUIScreen
     protected override void OnEnable()
     {
         base.OnEnable();
-        Level.OnLeftTeamShow += Level_OnLeftShow;
-        Level.OnRightTeamShow += Level_OnRightShow;
+        Services.LeftTeamShown += Level_OnLeftShow;
+        Services.RightTeamShown += Level_OnRightShow;
     }
 
     protected override void OnDisable()
     {
-        Level.OnLeftTeamShow -= Level_OnLeftShow;
-        Level.OnRightTeamShow -= Level_OnRightShow;
+        Services.LeftTeamShown -= Level_OnLeftShow;
+        Services.RightTeamShown -= Level_OnRightShow;
         base.OnDisable();
     }
 

@@ -27,7 +27,8 @@ public sealed class WavesBarIndicator : Behaviour
 
 /// <summary>
 /// The row of the tournament's waves on the battle screen: one indicator per wave, the waves that have arrived lit.
-/// Building the row lights the first indicator (wave 1 arrives before the bar exists); every later wave lights the next.
+/// Building the row lights the first indicator (wave 1 arrives before the bar exists); every later wave lights the next,
+/// heard through the services the game hands the battle screen's template.
 /// </summary>
 public sealed class WavesBar : Behaviour
 {
@@ -47,9 +48,12 @@ public sealed class WavesBar : Behaviour
 
     public int IndicatorsCount => indicators.Count;
 
-    protected override void OnEnable() => LevelTournamentWave.OnWaveCreate += LevelTournamentWave_OnWaveCreate;
+    /// <summary>Where the bar hears the tournament's waves; every copy of the screen shares its template's.</summary>
+    public BattleScreenServices Services { get; set; } = BattleScreenServices.Default;
 
-    protected override void OnDisable() => LevelTournamentWave.OnWaveCreate -= LevelTournamentWave_OnWaveCreate;
+    protected override void OnEnable() => Services.WaveCreated += LevelTournamentWave_OnWaveCreate;
+
+    protected override void OnDisable() => Services.WaveCreated -= LevelTournamentWave_OnWaveCreate;
 
     public void LevelTournamentWave_OnWaveCreate(int waveNumber) => OpenIndicator();
 

@@ -15,8 +15,9 @@ namespace Game;
 /// <summary>
 /// The result and versus screens' services as the game answers them: each call reaches the manager running at that
 /// moment (the ones the game makes on demand are made as the screens ask), the level manager's running battle and
-/// tank choice, the shop's chest-of-coins offer and the weapon grid's cells as the versus screen's cards. Without a
-/// manager a call answers as the base does. It keeps no state: one serves every screen.
+/// tank choice, the level's announcements of the camera's review and the tournament's waves, the shop's
+/// chest-of-coins offer and the weapon grid's cells as the versus screen's cards. Without a manager a call answers
+/// as the base does. It keeps no state: one serves every screen.
 /// </summary>
 public class GameScreenServices : BattleScreenServices
 {
@@ -30,6 +31,9 @@ public class GameScreenServices : BattleScreenServices
                 break;
             case VersusScreen versus:
                 versus.Services = Shared;
+                break;
+            case GameScreen { wavesBar: { } bar }:
+                bar.Services = Shared;
                 break;
         }
     }
@@ -80,7 +84,26 @@ public class GameScreenServices : BattleScreenServices
 
     public override RouletteManager Roulette => RouletteManager.Instance;
 
-    public override Level? RunningLevel => LevelManager.InstanceIfExist?.Level;
+    public override IHudLevel? RunningLevel => LevelManager.InstanceIfExist?.Level;
+
+    // The level's own announcements: each listener joins them where it would have by itself.
+    public override event Action? LeftTeamShown
+    {
+        add => Level.OnLeftTeamShow += value;
+        remove => Level.OnLeftTeamShow -= value;
+    }
+
+    public override event Action? RightTeamShown
+    {
+        add => Level.OnRightTeamShow += value;
+        remove => Level.OnRightTeamShow -= value;
+    }
+
+    public override event Action<int>? WaveCreated
+    {
+        add => LevelTournamentWave.OnWaveCreate += value;
+        remove => LevelTournamentWave.OnWaveCreate -= value;
+    }
 
     public override void ChooseTank(TankType type)
     {
