@@ -109,3 +109,28 @@ public sealed class BattleScreenWavesBarTests : HudTestBase
         Assert.False(Screen.wavesBarParrentCell.ActiveSelf);
     }
 }
+
+/// <summary>The waves bar of the whole game started as in the window: the game hands the battle screen's template its services.</summary>
+[Collection("Terrain")]
+public sealed class TournamentWavesBarFlowTests : Game.Tests.Shell.StartupKit
+{
+    [Fact]
+    public void The_next_wave_of_a_tournament_started_from_the_menu_lights_the_next_indicator_of_the_battle_screen_s_bar()
+    {
+        LoadGame(online: false, battles: 5, tutorialAvailable: false);
+        // The tournament starts from the menu as in its debug scene; W there destroys the wave on the field.
+        new SceneObject("Tournament flow").AddComponent<Game.Debug.TournamentDebug>();
+        RunToMenu();
+        Assert.True(Host.StepUntil(() => Game.CurrentGameState == GameState.Game && LevelManager.Instance.Level is LevelTournamentWave, 900));
+        var level = (LevelTournamentWave)LevelManager.Instance.Level!;
+        var bar = Assert.IsType<GameScreen>(GUIScreenManager.Instance.GameScreen).wavesBar!;
+        Assert.True(Host.StepUntil(() => bar.IndicatorsCount > 0, 300), "the waves bar was never built");
+        Assert.Equal(1, bar.currentIndicator);
+
+        Host.StepSeconds(1f);
+        Host.Input.PressKey(Key.W);
+        Assert.True(Host.StepUntil(() => level.CurrentWave == 2, 1800), "the second wave never came");
+        Assert.Equal(2, bar.currentIndicator);
+        Assert.Empty(Errors);
+    }
+}
