@@ -23,7 +23,7 @@ public sealed partial class LayerTests
     private static readonly string[] Layers =
     [
         "util", "framework", "ui/toolkit", "audio", "effects", "services", "catalog", "battle/common", "meta",
-        "online", "battle/units", "battle/terrain", "battle/weapons", "battle/hud", "battle/match", "battle", "ui", "shell", "debug", "apphost",
+        "online", "battle/units", "battle/terrain", "battle/weapons", "battle/hud", "battle/match", "battle/online", "battle", "ui", "shell", "debug", "apphost",
     ];
 
     // The kind of debug record that names the source files of a type that has no method bodies (enums, interfaces).
@@ -111,7 +111,6 @@ public sealed partial class LayerTests
         ("src/Game/battle/hud/ResultScreen.cs", "Game.Level"),
         ("src/Game/battle/hud/VersusScreen.cs", "Game.Level"),
         ("src/Game/battle/hud/WavesBar.cs", "Game.LevelTournamentWave"),
-        ("src/Game/battle/match/kinds/LevelMultiplayer.cs", "Game.MultiplayerManager"),
         ("src/Game/battle/units/tank/Tank.cs", "Game.Battle.Terrain.BonusBox"),
         ("src/Game/battle/units/tank/Tank.cs", "Game.Battle.Terrain.TerrainManager"),
         ("src/Game/battle/weapons/catalogue/GroundStrikes/Equalizer.cs", "Game.Level"),
