@@ -3,6 +3,7 @@ using Game.Battle.Units;
 using Game.Online;
 using Game.Tests.Framework.Util;
 using Modules.General;
+using Modules.Lumetra;
 
 namespace Game.Tests.Battle.Match;
 
@@ -279,18 +280,36 @@ public sealed class MultiplayerManagerTests : EngineTestBase
         Assert.Null(bare.LevelMultiplayer);
         bare.HideSearchPopup();
         bare.ShowNoNetworkPopup(() => Assert.Fail("the popup's close ran"));
-        var map = new MapInfoMessage { key = MultiplayerEventCodes.Map, BackgroundType = (int)BackgroundType.Port };
+        var map = new MapInfoMessage { key = MultiplayerEventCodes.Map, BackgroundType = (int)BackgroundType.Canyon };
         var thrown = Assert.Throws<InvalidOperationException>(() => bare.HandleMapInfo(map));
         Assert.Contains(nameof(MultiplayerManager), thrown.Message);
 
-        var game = GameOnlineMatch.Make();
-        Assert.Same(bare, game);
-        Assert.Same(Scheduler.Instance, game.Scheduler);
-        Assert.Null(game.Connection);
+        // Made by the shell, the same manager reaches the game's scheduler, device id and connection, and hears it.
         RealtimeEnvironment.DeviceId = () => "device-7";
-        WebsocketsManager.Instance.StartConnecting();
-        Assert.Equal("device-7", game.LocalId());
-        Assert.IsType<RealtimeTankOnline>(game.Connection);
+        try
+        {
+            var link = WebsocketsManager.Instance;
+            link.StartConnecting();
+            var game = GameOnlineMatch.Make();
+            link.Match = game;
+            Assert.Same(bare, game);
+            Assert.Same(Scheduler.Instance, game.Scheduler);
+            Assert.Equal("device-7", game.LocalId());
+            Assert.IsType<RealtimeTankOnline>(game.Connection);
+            game.ReadGameState = () => now;
+            game.WriteGameState = s => now = s;
+            game.ReadLevelType = () => LevelType.Multiplayer;
+            game.WriteLevelType = _ => { };
+            game.HandleStartMatchMessage(Start("m1", ("master", 1), ("device-7", 2)));
+            Assert.False(game.AmIMasterPlayer);
+            var act = new MapInfoMessage { key = MultiplayerEventCodes.Map, playerId = "master", BackgroundType = (int)BackgroundType.Port };
+            link.ReceiveActFrame("[\"act\"," + JsonConvert.SerializeObject(act) + "]");
+            Assert.Equal(BackgroundType.Port, game.MatchBackground);
+        }
+        finally
+        {
+            RealtimeEnvironment.Reset();
+        }
     }
 
     [Fact]

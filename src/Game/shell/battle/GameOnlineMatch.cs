@@ -30,6 +30,8 @@ public static class GameOnlineMatch
             if (GUIManager.InstanceIfExist == null) return;
             if (GUIManager.ActivePopup is { TypePopup: PopupType.MatchSearch } popup) popup.Hide();
         };
+        // The manager came to life before it knew the game's connection: it hears it from now on.
+        match.EnsureSubscribed();
         return match;
     }
 
