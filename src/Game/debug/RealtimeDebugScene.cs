@@ -31,7 +31,7 @@ public static class RealtimeDebugScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.10f, 0.13f, 0.16f);
         cameraObject.Transform.Position = new Vector3(0f, 0f, -1000f);
-        WebsocketsManager.Instance.Match = MultiplayerManager.Instance;
+        WebsocketsManager.Instance.Match = GameOnlineMatch.Make();
         var controller = new SceneObject("Realtime debug").AddComponent<RealtimeDebugController>();
         controller.IsAuto = auto;
         return controller;

@@ -16,6 +16,5 @@ public sealed partial class LevelManager : IMenuLevels
     {
         LevelSession.Hand(() => InstanceIfExist, () => Instance);
         AchivementsManager.RunningPlayerTank = () => InstanceIfExist?.Level?.PlayerTank;
-        MultiplayerManager.HandRunningLevel(() => InstanceIfExist?.Level as LevelMultiplayer);
     }
 }

@@ -122,7 +122,7 @@ public static class StartupScene
             Template<AchivementsManager>(m => m.BattleEvents = new MissionsBattleEvents()),
             Template<SubscriptionManager>(),
             Template<Modules.Social.GameCenterManager>(),
-            Template<Game.Online.WebsocketsManager>(w => w.MakeMatch = () => MultiplayerManager.Instance),
+            Template<Game.Online.WebsocketsManager>(w => w.MakeMatch = GameOnlineMatch.Make),
         });
 
         // The splash is on screen once the interface is active; what only a battle needs is made after it.

@@ -28,6 +28,7 @@ public sealed class ActOrderTests : EngineTestBase
         manager = MultiplayerManager.Instance;
         var now = GameState.Game;
         manager.LocalId = () => Local;
+        manager.Scheduler = Modules.General.Scheduler.Instance;
         manager.ReadGameState = () => now;
         manager.WriteGameState = s => now = s;
         manager.ReadLevelType = () => LevelType.Multiplayer;

@@ -3,6 +3,7 @@ using Game.Battle.Units;
 using Game.Online;
 using Game.Tests.Framework.Util;
 using Modules.General;
+using Modules.Lumetra;
 
 namespace Game.Tests.Battle.Match;
 
@@ -20,6 +21,7 @@ public sealed class MultiplayerManagerTests : EngineTestBase
     {
         var m = MultiplayerManager.Instance;
         m.LocalId = () => localId;
+        m.Scheduler = Scheduler.Instance;
         m.ReadGameState = () => now;
         m.WriteGameState = s =>
         {
@@ -270,12 +272,53 @@ public sealed class MultiplayerManagerTests : EngineTestBase
     }
 
     [Fact]
+    public void A_manager_handed_nothing_knows_no_device_link_or_level_and_a_map_without_a_scheduler_fails_by_name()
+    {
+        var bare = MultiplayerManager.Instance;
+        Assert.Null(bare.LocalId());
+        Assert.Null(bare.Connection);
+        Assert.Null(bare.LevelMultiplayer);
+        bare.HideSearchPopup();
+        bare.ShowNoNetworkPopup(() => Assert.Fail("the popup's close ran"));
+        var map = new MapInfoMessage { key = MultiplayerEventCodes.Map, BackgroundType = (int)BackgroundType.Canyon };
+        var thrown = Assert.Throws<InvalidOperationException>(() => bare.HandleMapInfo(map));
+        Assert.Contains(nameof(MultiplayerManager), thrown.Message);
+
+        // Made by the shell, the same manager reaches the game's scheduler, device id and connection, and hears it.
+        RealtimeEnvironment.DeviceId = () => "device-7";
+        try
+        {
+            var link = WebsocketsManager.Instance;
+            link.StartConnecting();
+            var game = GameOnlineMatch.Make();
+            link.Match = game;
+            Assert.Same(bare, game);
+            Assert.Same(Scheduler.Instance, game.Scheduler);
+            Assert.Equal("device-7", game.LocalId());
+            Assert.IsType<RealtimeTankOnline>(game.Connection);
+            game.ReadGameState = () => now;
+            game.WriteGameState = s => now = s;
+            game.ReadLevelType = () => LevelType.Multiplayer;
+            game.WriteLevelType = _ => { };
+            game.HandleStartMatchMessage(Start("m1", ("master", 1), ("device-7", 2)));
+            Assert.False(game.AmIMasterPlayer);
+            var act = new MapInfoMessage { key = MultiplayerEventCodes.Map, playerId = "master", BackgroundType = (int)BackgroundType.Port };
+            link.ReceiveActFrame("[\"act\"," + JsonConvert.SerializeObject(act) + "]");
+            Assert.Equal(BackgroundType.Port, game.MatchBackground);
+        }
+        finally
+        {
+            RealtimeEnvironment.Reset();
+        }
+    }
+
+    [Fact]
     public void Nicknames_from_the_server_are_plain_text_of_at_most_24_characters()
     {
-        Assert.Equal("Player", MultiplayerManager.PlainNickname(null));
-        Assert.Equal("ui.key", MultiplayerManager.PlainNickname("ui.key"));
-        Assert.Equal(24, MultiplayerManager.PlainNickname(new string('x', 40)).Length);
-        Assert.Equal("ab", MultiplayerManager.PlainNickname("a\nb"));
+        Assert.Equal("Player", LevelMultiplayer.PlainNickname(null));
+        Assert.Equal("ui.key", LevelMultiplayer.PlainNickname("ui.key"));
+        Assert.Equal(24, LevelMultiplayer.PlainNickname(new string('x', 40)).Length);
+        Assert.Equal("ab", LevelMultiplayer.PlainNickname("a\nb"));
     }
 
     [Fact]

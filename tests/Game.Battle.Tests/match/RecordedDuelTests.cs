@@ -78,6 +78,7 @@ public sealed class RecordedDuelTests : EngineTestBase
         var manager = MultiplayerManager.Instance;
         var now = GameState.Menu;
         manager.LocalId = () => local;
+        manager.Scheduler = Modules.General.Scheduler.Instance;
         manager.ReadGameState = () => now;
         manager.WriteGameState = s => now = s;
         manager.ReadLevelType = () => LevelType.Multiplayer;

@@ -19,11 +19,13 @@ public sealed partial class LayerTests
     // battle). The catalogue of tank and weapon kinds names the toolkit's texts and the effects' kinds and is named
     // only from the battle up, so it sits above the services. Battle's rooms: the tanks (with their camera and the
     // opponent), the ground they stand on, the weapons that fly over both, the battle screen, the match that runs
-    // them all; the battle's context has its core in the shared words and each room's members in that room.
+    // them all, the online match between the link and the tanks; the battle's context has its core in the shared
+    // words and each room's members in that room.
     private static readonly string[] Layers =
     [
         "util", "framework", "ui/toolkit", "audio", "effects", "services", "catalog", "battle/common", "meta",
-        "online", "battle/units", "battle/terrain", "battle/weapons", "battle/hud", "battle/match", "battle", "ui", "shell", "debug", "apphost",
+        "online", "battle/units", "battle/terrain", "battle/weapons", "battle/hud", "battle/match", "battle/online",
+        "battle", "ui", "shell", "debug", "apphost",
     ];
 
     // The kind of debug record that names the source files of a type that has no method bodies (enums, interfaces).
@@ -93,22 +95,8 @@ public sealed partial class LayerTests
             }
 
         var upward = named.Where(n => n.To > n.From).ToList();
-        var unlisted = upward.Where(n => !StillUpward.Contains((n.File, n.Type))).ToList();
-        // A using line is read from the source file, which a build with mapped paths does not point to: such a name
-        // can only be found, never shown gone.
-        var gone = StillUpward.Where(d => !d.Type.StartsWith("using ", StringComparison.Ordinal))
-            .Where(d => !upward.Any(n => n.File == d.File && n.Type == d.Type)).ToList();
-        Assert.True(unlisted.Count == 0, Report(named, unlisted));
-        Assert.True(gone.Count == 0, "These upward names are gone: strike them from the list of names still to turn round:\n"
-            + string.Join("\n", gone.Select(d => $"  {d.File}: {d.Type}")));
+        Assert.True(upward.Count == 0, Report(named, upward));
     }
-
-    // The upward names not yet turned round, each still to be handed as a port by its upper folder. The list only
-    // shrinks: a new upward name fails the test above, and so does a listed one that is gone.
-    private static readonly HashSet<(string File, string Type)> StillUpward =
-    [
-        ("src/Game/battle/match/kinds/LevelMultiplayer.cs", "Game.MultiplayerManager"),
-    ];
 
     // The folder pairs that name each other both ways, then every upward name grouped by pair and file.
     private static string Report(SortedSet<(int From, int To, string File, string Type)> named,

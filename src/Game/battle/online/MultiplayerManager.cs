@@ -4,8 +4,6 @@ using Game.Battle.Terrain;
 using Game.Battle.Units;
 using Game.Battle.Weapons;
 using Game.Online;
-using Game.UI.Popups;
-using Game.UI.Toolkit;
 using Game.Util;
 using Modules.General;
 using Modules.Lumetra;
@@ -63,13 +61,24 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
     /// <summary>Records refused as unsound (bad seeds, a bad sync), counted for the runs' summaries.</summary>
     public int RefusedRecords { get; private set; }
 
-    /// <summary>The device's id on the server; the connection's by default.</summary>
-    public Func<string?> LocalId { get; set; } = () => WebsocketsManager.InstanceIfExist is { GeneratedDeviceID.Length: > 0 } m ? m.GeneratedDeviceID : null;
+    // What the manager reaches of the game around it is handed by the shell when it makes the manager (a headless
+    // test sets its own); where nothing is handed, the answer is the one of a game without that part.
 
-    /// <summary>The connection the acts go through and come from: the game's, unless a test sets its own.</summary>
+    /// <summary>The device's id on the server: the connection's, handed by the shell; none by default.</summary>
+    public Func<string?> LocalId { get; set; } = () => null;
+
+    /// <summary>Finds the game's connection when none is set (it may come after the manager); none by default.</summary>
+    public Func<Battle.Units.ITankOnline?> FindConnection { get; set; } = () => null;
+
+    /// <summary>The timer the map's start, the deferred sync and the crate drop's cancelling go through.</summary>
+    public IScheduler? Scheduler { get; set; }
+
+    private IScheduler Delays => Scheduler ?? throw new InvalidOperationException("MultiplayerManager: no scheduler was handed to the match manager");
+
+    /// <summary>The connection the acts go through and come from: the one set, else the game's as found.</summary>
     public Battle.Units.ITankOnline? Connection
     {
-        get => online ?? RealtimeTankOnline.Current;
+        get => online ?? FindConnection();
         set
         {
             var active = subscribed;
@@ -94,18 +103,8 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
     /// <summary>The level manager's level when it is an online level that still exists.</summary>
     public LevelMultiplayer? LevelMultiplayer => LevelSource() is { IsDestroyed: false } l ? l : null;
 
-    // What the manager reads and moves of the game around it: the game's own managers unless a test sets its own.
-    public Func<LevelMultiplayer?> LevelSource { get; set; } = () => RunningLevel();
-
-    /// <summary>The running online battle; the level manager hands it when its type is first used (none before).</summary>
-    public static Func<LevelMultiplayer?> RunningLevel => RunningLevelSource.Value;
-
-    // Handed once for the process, so a reset keeps it.
-    private static readonly StaticState.Slot<Func<LevelMultiplayer?>> RunningLevelSource =
-        StaticState.Of(typeof(MultiplayerManager)).Keep<Func<LevelMultiplayer?>>(() => () => null, handed => handed);
-
-    /// <summary>How the running online battle is found, handed by the level manager.</summary>
-    public static void HandRunningLevel(Func<LevelMultiplayer?> running) => RunningLevelSource.Value = running;
+    /// <summary>The running online battle: the level manager's, handed by the shell; none by default.</summary>
+    public Func<LevelMultiplayer?> LevelSource { get; set; } = () => null;
 
     public Func<GameState?> ReadGameState { get; set; } = () => GameFlow.State;
 
@@ -121,19 +120,11 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
         if (Game.Meta.LevelSession.Current is { } l) l.CurrentLevelType = t;
     };
 
-    /// <summary>Shows the no-network popup over the battle with the action its closing runs.</summary>
-    public Action<Action> ShowNoNetworkPopup { get; set; } = onClose =>
-    {
-        if (GUIManager.InstanceIfExist == null) return;
-        if (GUIManager.ShowAdditionalPopup(PopupType.NoNetwork) is INoNetworkNotice popup) popup.Callback = onClose;
-    };
+    /// <summary>Shows the no-network popup over the battle with the action its closing runs: the interface's, handed by the shell; nothing by default.</summary>
+    public Action<Action> ShowNoNetworkPopup { get; set; } = _ => { };
 
-    /// <summary>Hides the active popup when it is the match search.</summary>
-    public Action HideSearchPopup { get; set; } = () =>
-    {
-        if (GUIManager.InstanceIfExist == null) return;
-        if (GUIManager.ActivePopup is { TypePopup: PopupType.MatchSearch } popup) popup.Hide();
-    };
+    /// <summary>Hides the active popup when it is the match search: the interface's, handed by the shell; nothing by default.</summary>
+    public Action HideSearchPopup { get; set; } = () => { };
 
     // --- election ---
 
@@ -175,7 +166,7 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
 
     protected override void OnDestroyed()
     {
-        Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
+        Scheduler?.UnscheduleAllMethodForTarget(this);
         base.OnDestroyed();
     }
 
@@ -227,7 +218,7 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
         foreach (var p in allPlayers)
         {
             p.isInGame = true;
-            if (p.info != null) p.info.nickname = PlainNickname(p.info.nickname);
+            if (p.info != null) p.info.nickname = LevelMultiplayer.PlainNickname(p.info.nickname);
         }
         var id = LocalId();
         Player = id == null ? null : allPlayers.FirstOrDefault(p => p.id == id);
@@ -252,14 +243,6 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
         var seeds = master.info?.RandomSeeds?.Length ?? 0;
         if (seeds < RequiredSeeds) return $"the master brings {seeds} seeds, fewer than {RequiredSeeds}";
         return null;
-    }
-
-    /// <summary>A name from the server shown as it is: no lookup, no markup, at most 24 characters.</summary>
-    public static string PlainNickname(string? name)
-    {
-        if (string.IsNullOrEmpty(name)) return "Player";
-        var plain = new string(name.Where(c => !char.IsControl(c)).ToArray());
-        return plain.Length > 24 ? plain[..24] : plain;
     }
 
     // --- leave and lost connection ---
@@ -375,7 +358,7 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
     {
         ArgumentNullException.ThrowIfNull(map);
         TakeMap(map);
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Delays.CallMethodWithDelay(this, () =>
         {
             if (IsDestroyed) return;
             WriteLevelType(LevelType.Multiplayer);
@@ -396,7 +379,7 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
         if (previous is not (LevelState.FirstTeamShoot or LevelState.SecondTeamShoot) || !isNeedSync) return;
         isNeedSync = false;
         // The level stores its new state after its listeners hear it: the sync runs once that is done.
-        Scheduler.Instance.CallMethodWithDelay(this, () =>
+        Delays.CallMethodWithDelay(this, () =>
         {
             if (!IsDestroyed) Sync();
         }, 0f, false);
@@ -450,7 +433,7 @@ public sealed class MultiplayerManager : SingletonSkiron<MultiplayerManager>, IM
             level.CurrentLevelState = (LevelState)sync.LevelState;
             level.IsTimerActive = true;
             level.CurrentTimerTime = (float)(sync.TimeMessage?.currentTimerTime ?? 0);
-            if (level.CrateManager?.EventBoxDroppedTask is { } dropped) Scheduler.Instance.UnscheduleTask(dropped);
+            if (level.CrateManager?.EventBoxDroppedTask is { } dropped) level.Context.Scheduler.UnscheduleTask(dropped);
         }
         if (!level.IsTimerActive) level.IsTimerActive = true;
         if (WasReturnInMultiplayerGame)

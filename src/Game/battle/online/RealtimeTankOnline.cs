@@ -13,9 +13,6 @@ public sealed class RealtimeTankOnline : ITankOnline
 
     public RealtimeTankOnline(WebsocketsManager manager) => this.manager = manager;
 
-    /// <summary>The game's connection, or none when its manager does not exist.</summary>
-    public static RealtimeTankOnline? Current => WebsocketsManager.InstanceIfExist is { } m ? new RealtimeTankOnline(m) : null;
-
     public bool AmIMasterPlayer => manager.Match.AmIMasterPlayer;
 
     public string PlayerId => manager.GeneratedDeviceID;

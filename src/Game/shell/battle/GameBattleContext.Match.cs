@@ -30,7 +30,7 @@ public static partial class GameBattleContext
         ShotRules = WeaponShotRules.Load(contentRoot == null ? null : Path.Combine(contentRoot, WeaponShotRules.Folder, WeaponShotRules.File)),
         FindOnlineMatch = static () => MultiplayerManager.InstanceIfExist,
         MakeContext = Make,
-        FindOnline = static () => RealtimeTankOnline.Current,
+        FindOnline = GameOnlineMatch.Link,
         NextSeed = static () => unchecked(RunSeed.Value * 7919 + Interlocked.Increment(ref battlesInRun)),
     };
 
@@ -39,7 +39,7 @@ public static partial class GameBattleContext
     {
         battle.ShieldBarriers = EffectsOnTerrainManager.Standalone();
         battle.RegistryWeapons = CharacterManager.InstanceIfExist;
-        battle.FindOnline = static () => RealtimeTankOnline.Current;
+        battle.FindOnline = GameOnlineMatch.Link;
         battle.Curves = static name => GUIManager.InstanceIfExist?.GetCurve(name) ?? GuiCurveTable.GetShipped(name);
         battle.BattleCount = static () => ProgressManager.InstanceIfExist?.BattleCount ?? 0;
         battle.Vibrate = static kind => VibrationManager.InstanceIfExist?.PlayVibration(kind);

@@ -92,7 +92,7 @@ public sealed class RealtimeServerTests : EngineTestBase
     private static WebsocketsManager Connection()
     {
         var manager = WebsocketsManager.Instance;
-        manager.Match = MultiplayerManager.Instance;
+        manager.Match = GameOnlineMatch.Make();
         return manager;
     }
 

@@ -24,6 +24,14 @@ public class LevelMultiplayer : Level
     /// <summary>The seed that seeds the battle's set-up on every device (never one a shot uses).</summary>
     public const int SetupSeedIndex = START_RANDOM_SEED_COUNT - 1;
 
+    /// <summary>A name from the server shown as it is: no lookup, no markup, at most 24 characters.</summary>
+    public static string PlainNickname(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return "Player";
+        var plain = new string(name.Where(c => !char.IsControl(c)).ToArray());
+        return plain.Length > 24 ? plain[..24] : plain;
+    }
+
     public float timerEndDelay = 1f;
     public float timerSyncPeriod = 5f;
 
@@ -205,7 +213,7 @@ public class LevelMultiplayer : Level
             var second = i % 2 == 1;
             var team = second ? secondTeamTanks : firstTeamTanks;
             var tank = CreateTank(definition, player.id ?? $"player{i}", second, team, GetTankPosition(!second), false);
-            tank.Nickname = MultiplayerManager.PlainNickname(info.nickname);
+            tank.Nickname = PlainNickname(info.nickname);
             var weapons = new List<WeaponBarInfo>();
             var types = info.WeaponTypes ?? [];
             for (var k = 0; k < types.Length; k++)
