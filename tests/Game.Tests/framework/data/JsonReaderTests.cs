@@ -175,6 +175,33 @@ public class JsonReaderTests
         if (json.Trim().Length > 0) Assert.NotEmpty(log.Errors);
     }
 
+    [Theory]
+    [InlineData("{\"x\":8,}")]            // trailing comma in an object
+    [InlineData("{,\"x\":8}")]            // leading comma
+    [InlineData("{\"x\":8,,\"y\":2}")]  // doubled comma
+    [InlineData("{\"x\":8 \"y\":2}")]   // two members with no comma between
+    [InlineData("{\"list\":[1,2,]}")]     // trailing comma in a list
+    [InlineData("{\"list\":[1 2]}")]      // two items with no comma between
+    [InlineData("{\"byId\":{\"1\":\"a\",}}")]
+    public void A_comma_out_of_place_makes_the_text_no_whole_record(string json)
+    {
+        Assert.Null(Json.ReadWhole<Target>(json));
+        using var log = new LogRecorder();
+        Assert.NotNull(Json.Deserialize<Target>(json));
+        Assert.NotEmpty(log.Errors);
+    }
+
+    [Fact]
+    public void A_whole_record_reads_whole()
+    {
+        var read = Json.ReadWhole<Target>(" {\"x\":8,\"list\":[1,2],\"byId\":{\"1\":\"a\",\"2\":\"b\"},\"array\":[]} ")!;
+        Assert.Equal(8, read.x);
+        Assert.Equal(new[] { 1, 2 }, read.list);
+        Assert.Equal("b", read.byId![2]);
+        Assert.Null(Json.ReadWhole<Target>("[]"));
+        Assert.NotNull(Json.ReadWhole<List<int>>("[1,2]"));
+    }
+
     [Fact]
     public void Null_text_answers_null_and_hostile_nesting_is_refused()
     {

@@ -169,6 +169,7 @@ public sealed class JSONParser : IDisposable
     private object? ParseClass(Type type)
     {
         var instance = CreateInstance(type);
+        var items = new Separators();
         Enter();
         try
         {
@@ -183,11 +184,14 @@ public sealed class JSONParser : IDisposable
                         ReadChar();
                         continue;
                     case TOKEN.CURLY_CLOSE:
+                        if (!items.Close()) IsMalformed = true;
                         return instance;
                     case TOKEN.COMMA:
+                        if (!items.Comma()) IsMalformed = true;
                         continue;
                 }
 
+                if (!items.Item()) IsMalformed = true;
                 var name = ParseString();
                 if (NextToken() != TOKEN.COLON)
                 {
@@ -232,6 +236,7 @@ public sealed class JSONParser : IDisposable
     private object? ParseDictionary(Type keyType, Type valueType)
     {
         var dictionary = (IDictionary)Activator.CreateInstance(dictionaryType.MakeGenericType(keyType, valueType))!;
+        var items = new Separators();
         Enter();
         try
         {
@@ -242,14 +247,17 @@ public sealed class JSONParser : IDisposable
                 switch (token)
                 {
                     case TOKEN.COMMA:
+                        if (!items.Comma()) IsMalformed = true;
                         continue;
                     case TOKEN.NONE:
                         IsMalformed = true;
                         return null;
                     case TOKEN.CURLY_CLOSE:
+                        if (!items.Close()) IsMalformed = true;
                         return FinishDictionary(dictionary);
                 }
 
+                if (!items.Item()) IsMalformed = true;
                 var key = ParseByToken(token, keyType);
                 if (key == null)
                 {
@@ -295,6 +303,7 @@ public sealed class JSONParser : IDisposable
         else elementType = objectType;
 
         var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
+        var items = new Separators();
         Enter();
         try
         {
@@ -305,17 +314,20 @@ public sealed class JSONParser : IDisposable
                 switch (token)
                 {
                     case TOKEN.COMMA:
+                        if (!items.Comma()) IsMalformed = true;
                         continue;
                     case TOKEN.NONE:
                         IsMalformed = true;
                         return null;
                     case TOKEN.SQUARED_CLOSE:
+                        if (!items.Close()) IsMalformed = true;
                         if (type.IsGenericType) return list;
                         var array = Array.CreateInstance(elementType, list.Count);
                         list.CopyTo(array, 0);
                         return array;
                 }
 
+                if (!items.Item()) IsMalformed = true;
                 // Tagged elements (a list of dates) are read through their converter like fields are.
                 var item = Json.JsonConverters.TryGetValue(elementType, out var converter) && token == TOKEN.CURLY_OPEN
                     ? ParseConverted(converter)
@@ -326,6 +338,32 @@ public sealed class JSONParser : IDisposable
         finally
         {
             depth--;
+        }
+    }
+
+    /// <summary>
+    /// The commas of one list or object: a comma stands only between two items, so a leading, doubled or trailing
+    /// comma, or two items with none between them, make the text malformed (what was read is still given).
+    /// </summary>
+    private struct Separators
+    {
+        private bool any, afterComma;
+
+        public bool Comma()
+        {
+            var between = any && !afterComma;
+            afterComma = true;
+            return between;
+        }
+
+        public readonly bool Close() => !afterComma;
+
+        public bool Item()
+        {
+            var separated = !any || afterComma;
+            any = true;
+            afterComma = false;
+            return separated;
         }
     }
 
