@@ -12,6 +12,11 @@ public sealed class PopupAndInputTests : StartupKit
     private void StartAtMenu()
     {
         LoadGame(online: false, battles: 5);
+        SettleAtMenu();
+    }
+
+    private void SettleAtMenu()
+    {
         RunToMenu();
         Host.StepUntil(() => GUIManager.Instance.InputLockers.Count == 0 && !GUIManager.Instance.splashLoader!.SceneObject.ActiveSelf);
     }
@@ -22,10 +27,18 @@ public sealed class PopupAndInputTests : StartupKit
     [Fact]
     public void Every_popup_type_is_created_hidden_when_the_game_has_loaded_the_battle_ones_after_the_menu_opened()
     {
-        StartAtMenu();
+        LoadGame(online: false, battles: 5);
+        // Read in the frame the game finished loading: how many frames the menu then takes to settle depends on how
+        // fast the machine paints, and the battle ones come a fixed time after the load.
+        Assert.True(Host.StepUntil(() =>
+        {
+            AwaitStartWorkers();
+            return GUIPopupManager.InstanceIfExist is { PopupByType.Count: > 0 };
+        }, 15 * 60));
         var types = Enum.GetValues<PopupType>().Where(t => t != PopupType.None).ToList();
         PopupType[] later = [PopupType.YouDied, PopupType.TutorialPopup];
         Assert.Equal(types.Except(later).Order(), Popups.PopupByType.Keys.Order());
+        SettleAtMenu();
         Host.StepSeconds(GUIPopupManager.PopupsMadeLaterDelay);
         Assert.Equal(types.Count, Popups.PopupByType.Count);
         Assert.All(Popups.PopupByType.Values, p => Assert.False(p.SceneObject.ActiveSelf));
